@@ -1,0 +1,1 @@
+Console.WriteLine("Lurkwood desktop: not built yet");

@@ -1,0 +1,1 @@
+Console.WriteLine("Lurkwood server: not built yet");
