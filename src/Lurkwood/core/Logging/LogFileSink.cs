@@ -1,0 +1,183 @@
+using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Lurkwood;
+
+/// <summary>
+/// Buffers log messages and appends them to rotating files "game_logs_yyyyMMdd_HHmmss.log" in one folder:
+/// a new file after <see cref="MaxLogLines"/> messages, and at most two files kept.
+/// </summary>
+public sealed partial class LogFileSink
+{
+    public const int MaxLogLines = 1000;
+    public const int MaxLogFiles = 2;
+    public const int BufferSize = 50;
+    public const int MaxLineLength = 1000;
+    public const string NoLogs = "No logs available";
+
+    const string FilePattern = "game_logs_*.log";
+
+    readonly string folder;
+    readonly Func<DateTime> now;
+    readonly Action<string> reportError;
+    readonly object lockObject = new();
+    readonly List<string> logBuffer = [];
+    string currentLogFilePath;
+    int currentLogLines;
+    bool reportingFailure;
+
+    /// <param name="folder">Folder of the log files; created when missing.</param>
+    /// <param name="now">Local clock for line stamps and file names.</param>
+    /// <param name="reportError">Where write failures are reported (the engine's error log in the game).</param>
+    public LogFileSink(string folder, Func<DateTime> now, Action<string> reportError)
+    {
+        this.folder = folder;
+        this.now = now;
+        this.reportError = reportError;
+        Directory.CreateDirectory(folder);
+        var existing = ListFilesOldestFirst();
+        if (existing.Count == 0)
+        {
+            currentLogFilePath = NewFilePath();
+        }
+        else
+        {
+            currentLogFilePath = existing[^1];
+            currentLogLines = CountLines(currentLogFilePath);
+        }
+    }
+
+    public string CurrentLogFilePath => currentLogFilePath;
+
+    public int CurrentLogLines => currentLogLines;
+
+    public int BufferedEntries
+    {
+        get { lock (lockObject) return logBuffer.Count; }
+    }
+
+    public void HandleLog(string? message, string? stackTrace, string levelName)
+    {
+        lock (lockObject)
+        {
+            try
+            {
+                var stamp = now().ToString("dd.MM.yyyy HH:mm:ss", CultureInfo.InvariantCulture);
+                logBuffer.Add($"[{stamp}] [{levelName}] {TruncateString(Redact(message), MaxLineLength)}");
+                if (levelName == "Exception")
+                    logBuffer.Add(TruncateString(Redact(stackTrace), MaxLineLength) ?? "");
+                // A failure report comes back here; it is kept but must not start another flush or rotation.
+                if (reportingFailure) return;
+                if (logBuffer.Count >= BufferSize) Flush();
+                currentLogLines++;
+                if (currentLogLines >= MaxLogLines) Rotate();
+            }
+            catch (Exception e) when (!reportingFailure)
+            {
+                Report("Failed to write log: " + e.Message);
+            }
+        }
+    }
+
+    public void Flush()
+    {
+        lock (lockObject)
+        {
+            if (logBuffer.Count == 0) return;
+            try
+            {
+                var text = new StringBuilder();
+                foreach (var entry in logBuffer) text.Append(entry).Append('\n');
+                File.AppendAllText(currentLogFilePath, text.ToString(), Encoding.UTF8);
+                logBuffer.Clear();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Report("Failed to flush log buffer: " + e.Message);
+            }
+        }
+    }
+
+    /// <summary>The newest two files, rich-text tags removed, for the support form.</summary>
+    public string ReadSessionLogs()
+    {
+        lock (lockObject)
+        {
+            Flush();
+            var text = new StringBuilder();
+            foreach (var path in ListFilesOldestFirst().AsEnumerable().Reverse().Take(MaxLogFiles))
+                text.Append(RichTextTag().Replace(ReadShared(path), "")).Append('\n');
+            return text.Length == 0 ? NoLogs : text.ToString();
+        }
+    }
+
+    /// <summary>Cuts a text to <paramref name="maxLength"/> characters, the last three being "...".</summary>
+    public static string? TruncateString(string? text, int maxLength)
+    {
+        if (string.IsNullOrEmpty(text) || text.Length <= maxLength) return text;
+        return string.Concat(text.AsSpan(0, maxLength - 3), "...");
+    }
+
+    /// <summary>Bearer tokens never reach a log file, whoever logged them.</summary>
+    static string? Redact(string? text) =>
+        text is null || !text.Contains("Bearer", StringComparison.OrdinalIgnoreCase) ? text : BearerToken().Replace(text, "Bearer ***");
+
+    void Rotate()
+    {
+        Flush();
+        var files = ListFilesOldestFirst();
+        if (files.Count >= MaxLogFiles) File.Delete(files[0]);
+        currentLogFilePath = NewFilePath();
+        currentLogLines = 0;
+    }
+
+    void Report(string text)
+    {
+        reportingFailure = true;
+        try
+        {
+            reportError(text);
+        }
+        finally
+        {
+            reportingFailure = false;
+        }
+    }
+
+    List<string> ListFilesOldestFirst() =>
+        Directory.GetFiles(folder, FilePattern)
+            .OrderBy(File.GetCreationTimeUtc)
+            .ThenBy(path => path, StringComparer.Ordinal)
+            .ToList();
+
+    string NewFilePath() =>
+        Path.Combine(folder, string.Format(CultureInfo.InvariantCulture, "game_logs_{0:yyyyMMdd_HHmmss}.log", now()));
+
+    static int CountLines(string path)
+    {
+        try
+        {
+            using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+            var lines = 0;
+            while (reader.ReadLine() is not null) lines++;
+            return lines;
+        }
+        catch (Exception)
+        {
+            return 0;
+        }
+    }
+
+    static string ReadShared(string path)
+    {
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite), Encoding.UTF8);
+        return reader.ReadToEnd();
+    }
+
+    [GeneratedRegex("<.*?>")]
+    private static partial Regex RichTextTag();
+
+    [GeneratedRegex(@"Bearer\s+[^\s""',;]+", RegexOptions.IgnoreCase)]
+    private static partial Regex BearerToken();
+}

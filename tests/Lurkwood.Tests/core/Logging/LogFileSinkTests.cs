@@ -1,0 +1,149 @@
+using Lurkwood.Tests.Core.Support;
+
+namespace Lurkwood.Tests.Core.Logging;
+
+public class LogFileSinkTests : IDisposable
+{
+    readonly TempFolder folder = new();
+    readonly List<string> reports = [];
+    DateTime clock = new(2024, 3, 5, 14, 7, 9);
+
+    LogFileSink NewSink() => new(folder.Path, () => clock, reports.Add);
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void Lines_carry_stamp_level_and_message_and_are_flushed_at_fifty()
+    {
+        var sink = NewSink();
+        for (var i = 0; i < 49; i++) sink.HandleLog("m" + i, null, "Log");
+        Assert.Equal(49, sink.BufferedEntries);
+        Assert.False(File.Exists(sink.CurrentLogFilePath));
+        sink.HandleLog("last", null, "Warning");
+        Assert.Equal(0, sink.BufferedEntries);
+        var lines = File.ReadAllLines(Path.Combine(folder.Path, "game_logs_20240305_140709.log"));
+        Assert.Equal(50, lines.Length);
+        Assert.Equal("[05.03.2024 14:07:09] [Log] m0", lines[0]);
+        Assert.Equal("[05.03.2024 14:07:09] [Warning] last", lines[49]);
+    }
+
+    [Fact]
+    public void Long_messages_and_stack_traces_are_cut_to_a_thousand()
+    {
+        var sink = NewSink();
+        sink.HandleLog(new string('x', 1500), new string('s', 1200), "Exception");
+        Assert.Equal(2, sink.BufferedEntries);
+        Assert.Equal(1, sink.CurrentLogLines);
+        sink.Flush();
+        var lines = File.ReadAllLines(sink.CurrentLogFilePath);
+        Assert.Equal("[05.03.2024 14:07:09] [Exception] " + new string('x', 997) + "...", lines[0]);
+        Assert.Equal(new string('s', 997) + "...", lines[1]);
+    }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("", "")]
+    [InlineData("abc", "abc")]
+    [InlineData("abcdef", "abcdef")]
+    [InlineData("abcdefg", "abc...")]
+    public void Truncation(string? text, string? expected) => Assert.Equal(expected, LogFileSink.TruncateString(text, 6));
+
+    [Fact]
+    public void Rotation_after_a_thousand_messages_keeps_two_files()
+    {
+        var sink = NewSink();
+        var names = new List<string>();
+        for (var file = 0; file < 3; file++)
+        {
+            names.Add(Path.GetFileName(sink.CurrentLogFilePath));
+            for (var i = 0; i < LogFileSink.MaxLogLines; i++)
+            {
+                if (i == LogFileSink.MaxLogLines - 1) clock = clock.AddMinutes(1);
+                sink.HandleLog($"f{file} m{i}", null, "Log");
+            }
+        }
+        Assert.Equal(0, sink.CurrentLogLines);
+        names.Add(Path.GetFileName(sink.CurrentLogFilePath));
+        Assert.Equal(4, names.Distinct().Count());
+        sink.HandleLog("next", null, "Log");
+        sink.Flush();
+        Assert.Equal(names.Skip(2), folder.Files("game_logs_*.log").Select(Path.GetFileName));
+        var finished = File.ReadAllLines(Path.Combine(folder.Path, names[2]));
+        Assert.Equal(1000, finished.Length);
+        Assert.EndsWith("f2 m999", finished[^1]);
+        Assert.Empty(reports);
+    }
+
+    [Fact]
+    public void Rotation_within_the_same_second_goes_on_in_the_same_file()
+    {
+        var sink = NewSink();
+        for (var i = 0; i < 1001; i++) sink.HandleLog("m", null, "Log");
+        sink.Flush();
+        Assert.Single(folder.Files("game_logs_*.log"));
+        Assert.Equal(1001, File.ReadAllLines(sink.CurrentLogFilePath).Length);
+    }
+
+    [Fact]
+    public void A_new_sink_continues_the_newest_file_with_its_line_count()
+    {
+        var first = NewSink();
+        for (var i = 0; i < 50; i++) first.HandleLog("line\nwith break", null, "Log");
+        clock = clock.AddHours(1);
+        var second = NewSink();
+        Assert.Equal(first.CurrentLogFilePath, second.CurrentLogFilePath);
+        Assert.Equal(100, second.CurrentLogLines);
+    }
+
+    [Fact]
+    public void Session_logs_join_the_newest_two_files_without_rich_text()
+    {
+        var sink = NewSink();
+        Assert.Equal(LogFileSink.NoLogs, sink.ReadSessionLogs());
+        sink.HandleLog("<color=red>word</color> <b>x</b>", null, "Error");
+        Assert.Equal("[05.03.2024 14:07:09] [Error] word x\n\n", sink.ReadSessionLogs());
+    }
+
+    [Fact]
+    public void An_empty_log_file_gives_one_line_break()
+    {
+        File.WriteAllText(Path.Combine(folder.Path, "game_logs_20240101_000000.log"), "");
+        Assert.Equal("\n", NewSink().ReadSessionLogs());
+    }
+
+    [Fact]
+    public void Bearer_tokens_never_reach_the_file()
+    {
+        var sink = NewSink();
+        sink.HandleLog("headers: authorization=Bearer abc.DEF-123 uid=5", null, "Log");
+        sink.HandleLog("failed", "at Send(Bearer s3cr3t)", "Exception");
+        var text = sink.ReadSessionLogs();
+        Assert.DoesNotContain("abc.DEF-123", text);
+        Assert.DoesNotContain("s3cr3t", text);
+        Assert.Contains("Bearer *** uid=5", text);
+    }
+
+    [Fact]
+    public void Flush_failure_is_reported_once_per_attempt_and_keeps_the_lines()
+    {
+        LogFileSink? sink = null;
+        // The report comes back into the sink, as the engine's log would deliver it.
+        var reportsSeen = 0;
+        sink = new LogFileSink(folder.Path, () => clock, text =>
+        {
+            reportsSeen++;
+            reports.Add(text);
+            sink!.HandleLog(text, null, "Error");
+        });
+        Directory.CreateDirectory(sink.CurrentLogFilePath);
+        for (var i = 0; i < 52; i++) sink.HandleLog("m" + i, null, "Log");
+        Assert.Equal(3, reportsSeen);
+        Assert.All(reports, r => Assert.StartsWith("Failed to flush log buffer: ", r));
+        Assert.Equal(55, sink.BufferedEntries);
+        Directory.Delete(sink.CurrentLogFilePath);
+        sink.Flush();
+        var lines = File.ReadAllLines(sink.CurrentLogFilePath);
+        Assert.Equal(55, lines.Length);
+        Assert.EndsWith("m0", lines[0]);
+    }
+}
