@@ -1,0 +1,257 @@
+namespace Lurkwood.Engine;
+
+/// <summary>A node of the scene graph: a transform plus the components attached to it.</summary>
+public sealed class GameObject : EngineObject
+{
+    internal readonly List<Component> components = new(4);
+    bool selfActive = true;
+    string objectTag = "Untagged";
+    int objectLayer;
+
+    public GameObject() : this("GameObject") { }
+
+    public GameObject(string name) : this(name, World.SceneForNewObjects) { }
+
+    internal GameObject(string name, Scene scene, bool attachToScene = true)
+    {
+        this.name = name;
+        transform = new Transform();
+        transform.Attach(this);
+        components.Add(transform);
+        this.scene = scene;
+        if (attachToScene) scene.AddRoot(this);
+    }
+
+    public Transform transform { get; }
+
+    public Scene scene { get; internal set; }
+
+    public GameObject gameObject => this;
+
+    public string tag
+    {
+        get => objectTag;
+        set => objectTag = string.IsNullOrEmpty(value) ? "Untagged" : value;
+    }
+
+    public int layer
+    {
+        get => objectLayer;
+        set
+        {
+            if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), "Layers are 0 to 31.");
+            objectLayer = value;
+        }
+    }
+
+    public bool activeSelf => selfActive;
+
+    public bool activeInHierarchy
+    {
+        get
+        {
+            for (var t = transform; t is not null; t = t.parent)
+                if (!t.gameObject.activeSelf) return false;
+            return !IsDestroyed;
+        }
+    }
+
+    public bool CompareTag(string value) => objectTag == value;
+
+    public void SetActive(bool value)
+    {
+        if (selfActive == value || IsDestroyed) return;
+        bool wasActive = activeInHierarchy;
+        selfActive = value;
+        bool isActive = activeInHierarchy;
+        if (wasActive != isActive) World.OnHierarchyActiveChanged(this, isActive);
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        if (typeof(T) == typeof(Transform)) throw new InvalidOperationException("A game object has exactly one transform.");
+        var component = new T();
+        AttachComponent(component);
+        return component;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Transform) || type.IsAbstract)
+            throw new ArgumentException($"{type.Name} is not a component type that can be added.", nameof(type));
+        var component = (Component)Activator.CreateInstance(type)!;
+        AttachComponent(component);
+        return component;
+    }
+
+    internal void AttachComponent(Component component)
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{name}'.");
+        component.Attach(this);
+        components.Add(component);
+        component.OnAttached();
+        if (component is Behaviour behaviour && activeInHierarchy) World.Activate(behaviour);
+    }
+
+    internal void DetachComponent(Component component) => components.Remove(component);
+
+    public T? GetComponent<T>() where T : class
+    {
+        var list = components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is T found && !list[i].IsDestroyed) return found;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in components)
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed) return c;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var result = new List<T>();
+        GetComponents(result);
+        return result.ToArray();
+    }
+
+    public void GetComponents<T>(List<T> result) where T : class
+    {
+        foreach (var c in components)
+            if (c is T found && !c.IsDestroyed) result.Add(found);
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in transform.children)
+        {
+            var found = child.gameObject.GetComponentInChildrenUnchecked<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    T? GetComponentInChildrenUnchecked<T>(bool includeInactive) where T : class
+    {
+        if (!includeInactive && !activeSelf) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in transform.children)
+        {
+            var found = child.gameObject.GetComponentInChildrenUnchecked<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        CollectComponentsInChildren(result, includeInactive);
+        return result.ToArray();
+    }
+
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> result) where T : class
+    {
+        result.Clear();
+        CollectComponentsInChildren(result, includeInactive);
+    }
+
+    internal void CollectComponentsInChildren<T>(List<T> result, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return;
+        CollectUnchecked(result, includeInactive);
+    }
+
+    void CollectUnchecked<T>(List<T> result, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !activeSelf) return;
+        GetComponents(result);
+        foreach (var child in transform.children) child.gameObject.CollectUnchecked(result, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    {
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            if (!includeInactive && !t.gameObject.activeInHierarchy) continue;
+            var found = t.gameObject.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInParent<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        for (var t = transform; t is not null; t = t.parent)
+            if (includeInactive || t.gameObject.activeInHierarchy) t.gameObject.GetComponents(result);
+        return result.ToArray();
+    }
+
+    public static GameObject? Find(string name)
+    {
+        foreach (var scene in World.Scenes)
+            foreach (var root in scene.Roots)
+            {
+                var found = FindActiveByName(root, name);
+                if (found is not null) return found;
+            }
+        return null;
+    }
+
+    static GameObject? FindActiveByName(GameObject go, string name)
+    {
+        if (!go.activeSelf) return null;
+        if (go.name == name) return go;
+        foreach (var child in go.transform.children)
+        {
+            var found = FindActiveByName(child.gameObject, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public static GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in AllActive())
+            if (go.CompareTag(tag)) return go;
+        return null;
+    }
+
+    public static GameObject[] FindGameObjectsWithTag(string tag)
+    {
+        var result = new List<GameObject>();
+        foreach (var go in AllActive())
+            if (go.CompareTag(tag)) result.Add(go);
+        return result.ToArray();
+    }
+
+    static IEnumerable<GameObject> AllActive()
+    {
+        foreach (var scene in World.Scenes)
+            foreach (var root in scene.Roots.ToArray())
+                foreach (var go in Walk(root))
+                    yield return go;
+    }
+
+    static IEnumerable<GameObject> Walk(GameObject go)
+    {
+        if (!go.activeSelf) yield break;
+        yield return go;
+        foreach (var child in go.transform.children)
+            foreach (var inner in Walk(child.gameObject))
+                yield return inner;
+    }
+}

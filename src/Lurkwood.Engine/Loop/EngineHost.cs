@@ -1,0 +1,191 @@
+using System.Diagnostics;
+
+namespace Lurkwood.Engine;
+
+/// <summary>
+/// Owns the engine loop. One host at a time: creating it resets the engine's scenes, clock and registries,
+/// installs the main-thread context and makes the engine's R3 providers the defaults.
+/// </summary>
+public sealed class EngineHost : IDisposable
+{
+    readonly List<IEngineSystem> systems = new();
+    readonly MainThreadContext context;
+    readonly SynchronizationContext? previousContext;
+    float fixedAccumulator;
+    bool disposed;
+
+    EngineHost()
+    {
+        if (Current is not null) throw new InvalidOperationException("An engine host is already running; dispose it first.");
+        ResetStatics();
+        context = new MainThreadContext(Environment.CurrentManagedThreadId);
+        previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(context);
+        MainThread.Context = context;
+        EngineProviders.Install();
+        Current = this;
+    }
+
+    public static EngineHost? Current { get; private set; }
+
+    /// <summary>A host with no window: tests and servers step it by hand.</summary>
+    public static EngineHost CreateHeadless() => new();
+
+    /// <summary>A host for a window backend that adds its own systems (drawing, input, audio).</summary>
+    public static EngineHost Create() => new();
+
+    public MainThreadContext MainThreadContext => context;
+
+    public bool QuitRequested { get; private set; }
+
+    public IReadOnlyList<IEngineSystem> Systems => systems;
+
+    public T AddSystem<T>(T system) where T : IEngineSystem
+    {
+        systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        foreach (var s in systems)
+            if (s is T found) return found;
+        return null;
+    }
+
+    public T GetOrAddSystem<T>() where T : class, IEngineSystem, new() => GetSystem<T>() ?? AddSystem(new T());
+
+    /// <summary>Runs one frame that took <paramref name="realDeltaTime"/> seconds of real time.</summary>
+    public void Step(float realDeltaTime)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (realDeltaTime < 0f || float.IsNaN(realDeltaTime)) realDeltaTime = 0f;
+
+        float scaledDelta = Math.Min(realDeltaTime, Time.maximumDeltaTime) * Time.timeScale;
+        Time.frameCount++;
+        Time.unscaledDeltaTime = realDeltaTime;
+        Time.unscaledTimeAsDouble += realDeltaTime;
+        Time.unscaledTime = (float)Time.unscaledTimeAsDouble;
+        Time.deltaTime = scaledDelta;
+        Time.timeAsDouble += scaledDelta;
+        Time.time = (float)Time.timeAsDouble;
+        Time.smoothDeltaTime = Time.smoothDeltaTime <= 0f ? scaledDelta : Mathf.Lerp(Time.smoothDeltaTime, scaledDelta, 0.2f);
+
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.OnFrameStart());
+
+        SceneManager.Tick();
+        RunFixedSteps(scaledDelta);
+
+        World.FlushStarts();
+        World.RunUpdate();
+        EngineProviders.Update.Run();
+
+        World.Coroutines.RunFrame();
+        World.Invokes.Run();
+        EngineProviders.ScaledTime.Run();
+        EngineProviders.UnscaledTime.Run();
+
+        World.FlushStarts();
+        World.RunLateUpdate();
+        EngineProviders.LateUpdate.Run();
+
+        context.RunPending();
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.OnFrameEnd());
+
+        World.Coroutines.RunEndOfFrame();
+        World.ProcessDestroys();
+
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.OnRender());
+    }
+
+    void RunFixedSteps(float scaledDelta)
+    {
+        float step = Time.fixedDeltaTime;
+        fixedAccumulator += scaledDelta;
+        if (fixedAccumulator < step) return;
+        float frameDelta = Time.deltaTime;
+        Time.inFixedTimeStep = true;
+        Time.deltaTime = step;
+        try
+        {
+            while (fixedAccumulator >= step)
+            {
+                fixedAccumulator -= step;
+                Time.fixedTime += step;
+                Time.fixedUnscaledTime += Time.timeScale > 0 ? step / Time.timeScale : 0f;
+                World.FlushStarts();
+                World.RunFixedUpdate();
+                EngineProviders.FixedUpdate.Run();
+                for (int i = 0; i < systems.Count; i++) systems[i].OnFixedStep(step);
+                World.Coroutines.RunFixed();
+            }
+        }
+        finally
+        {
+            Time.inFixedTimeStep = false;
+            Time.deltaTime = frameDelta;
+        }
+    }
+
+    public void StepFrames(int frames, float deltaTime = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Step(deltaTime);
+    }
+
+    /// <summary>Steps frames until the condition holds, letting background work (sockets, HTTP) progress.</summary>
+    public bool RunUntil(Func<bool> condition, TimeSpan timeout, float deltaTime = 1f / 60f)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > timeout) return false;
+            Step(deltaTime);
+            if (!condition()) Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    /// <summary>Tells every behaviour the application lost or regained focus.</summary>
+    public void SetFocus(bool focused) => World.Broadcast(b => b.OnApplicationFocus(focused));
+
+    /// <summary>Tells every behaviour the application was paused or resumed.</summary>
+    public void SetPaused(bool paused) => World.Broadcast(b => b.OnApplicationPause(paused));
+
+    /// <summary>Sends the quit message to every behaviour; the window loop stops on <see cref="QuitRequested"/>.</summary>
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        World.Broadcast(static b => b.OnApplicationQuit());
+    }
+
+    static void Guard(IEngineSystem s, Action<IEngineSystem> call)
+    {
+        try { call(s); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    static void ResetStatics()
+    {
+        Time.Reset();
+        EngineProviders.Reset();
+        SceneManager.Reset();
+        SceneRegistry.Clear();
+        PrefabRegistry.Clear();
+        World.Reset();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        foreach (var s in systems)
+            if (s is IDisposable d) d.Dispose();
+        systems.Clear();
+        World.Reset();
+        EngineProviders.Reset();
+        MainThread.Context = null;
+        if (SynchronizationContext.Current == context) SynchronizationContext.SetSynchronizationContext(previousContext);
+        Current = null;
+    }
+}

@@ -1,0 +1,4 @@
+namespace Lurkwood.Engine;
+
+/// <summary>Resumes after the next fixed step.</summary>
+public sealed class WaitForFixedUpdate : YieldInstruction { }

@@ -1,0 +1,149 @@
+namespace Lurkwood.Engine.Tests.Core;
+
+public sealed class LifecycleTests : IDisposable
+{
+    readonly EngineHost host = EngineHost.CreateHeadless();
+    static readonly List<string> log = new();
+
+    public LifecycleTests() => log.Clear();
+
+    public void Dispose() => host.Dispose();
+
+    sealed class Probe : MonoBehaviour
+    {
+        public string Label = "";
+        public Action<Probe>? OnUpdate;
+        protected override void Awake() => log.Add($"{Label}:Awake");
+        protected override void OnEnable() => log.Add($"{Label}:OnEnable");
+        protected override void Start() => log.Add($"{Label}:Start");
+        protected override void Update() { log.Add($"{Label}:Update"); OnUpdate?.Invoke(this); }
+        protected override void LateUpdate() => log.Add($"{Label}:LateUpdate");
+        protected override void OnDisable() => log.Add($"{Label}:OnDisable");
+        protected override void OnDestroy() => log.Add($"{Label}:OnDestroy");
+    }
+
+    static Probe Make(string label, bool active = true)
+    {
+        var go = new GameObject(label);
+        if (!active) go.SetActive(false);
+        var probe = go.AddComponent<Probe>();
+        probe.Label = label;
+        // Awake ran inside AddComponent before the label was set; name it now for the rest of the log.
+        log.RemoveAll(l => l.StartsWith(":"));
+        return probe;
+    }
+
+    [Fact]
+    public void Runs_messages_in_frame_order()
+    {
+        var a = Make("a");
+        host.Step(0.016f);
+        host.Step(0.016f);
+        EngineObject.Destroy(a.gameObject);
+        host.Step(0.016f);
+
+        Assert.Equal(new[]
+        {
+            "a:Start", "a:Update", "a:LateUpdate",
+            "a:Update", "a:LateUpdate",
+            "a:Update", "a:LateUpdate", "a:OnDisable", "a:OnDestroy",
+        }, log);
+        Assert.False(a);
+        Assert.False(a.gameObject);
+    }
+
+    [Fact]
+    public void Object_created_during_update_starts_next_frame_and_destroyed_one_stops_updating()
+    {
+        var spawner = Make("s");
+        Probe? victim = Make("v");
+        Probe? spawned = null;
+        spawner.OnUpdate = self =>
+        {
+            if (spawned is null)
+            {
+                spawned = self.gameObject.AddComponent<Probe>();
+                spawned.Label = "n";
+                EngineObject.DestroyImmediate(victim!.gameObject);
+            }
+        };
+        host.Step(0.016f);
+        host.Step(0.016f);
+
+        // The victim updates after the spawner in the list; destroyed mid-iteration, it never updates.
+        Assert.DoesNotContain("v:Update", log);
+        Assert.Contains("v:OnDestroy", log);
+        int firstSpawnedUpdate = log.IndexOf("n:Update");
+        Assert.True(log.IndexOf("n:Start") < firstSpawnedUpdate);
+        Assert.Equal(1, log.Count(l => l == "n:Start"));
+        Assert.Equal(1, log.Count(l => l == "n:Update"));
+    }
+
+    [Fact]
+    public void Inactive_object_wakes_on_first_activation_and_disabling_stops_updates()
+    {
+        var p = Make("p", active: false);
+        host.Step(0.016f);
+        Assert.Empty(log);
+
+        p.gameObject.SetActive(true);
+        host.Step(0.016f);
+        Assert.Equal(new[] { "p:Awake", "p:OnEnable", "p:Start", "p:Update", "p:LateUpdate" }, log);
+
+        log.Clear();
+        p.enabled = false;
+        host.Step(0.016f);
+        Assert.Equal(new[] { "p:OnDisable" }, log);
+    }
+
+    [Fact]
+    public void Destroy_is_deferred_to_the_end_of_the_frame()
+    {
+        var p = Make("p");
+        bool aliveAfterDestroyCall = false;
+        p.OnUpdate = self =>
+        {
+            EngineObject.Destroy(self.gameObject);
+            aliveAfterDestroyCall = self.gameObject.IsAlive() && self.gameObject.IsDestroyPending;
+        };
+        host.Step(0.016f);
+
+        Assert.True(aliveAfterDestroyCall);
+        Assert.Contains("p:LateUpdate", log);
+        Assert.False(p.gameObject);
+        Assert.Null(GameObject.Find("p"));
+    }
+
+    [Fact]
+    public void Delayed_destroy_waits_its_time()
+    {
+        var p = Make("p");
+        EngineObject.Destroy(p.gameObject, 0.5f);
+        host.StepFrames(20, 0.02f);
+        Assert.True(p.gameObject);
+        host.StepFrames(6, 0.02f);
+        Assert.False(p.gameObject);
+    }
+
+    [Fact]
+    public void Destroying_a_parent_destroys_children()
+    {
+        var parent = Make("parent");
+        var child = Make("child");
+        child.transform.SetParent(parent.transform);
+        EngineObject.Destroy(parent.gameObject);
+        host.Step(0.016f);
+        Assert.False(child.gameObject);
+        Assert.Contains("child:OnDestroy", log);
+    }
+
+    [Fact]
+    public void Exception_in_one_behaviour_does_not_stop_the_others()
+    {
+        var bad = Make("bad");
+        var good = Make("good");
+        bad.OnUpdate = _ => throw new InvalidOperationException("boom");
+        host.Step(0.016f);
+        Assert.Contains("good:Update", log);
+    }
+}

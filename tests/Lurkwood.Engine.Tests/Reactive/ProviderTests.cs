@@ -1,0 +1,43 @@
+using R3;
+
+namespace Lurkwood.Engine.Tests.Reactive;
+
+public sealed class ProviderTests : IDisposable
+{
+    readonly EngineHost host = EngineHost.CreateHeadless();
+
+    public void Dispose() => host.Dispose();
+
+    sealed class Holder : MonoBehaviour { }
+
+    [Fact]
+    public void EveryUpdate_runs_per_frame_and_AddTo_disposes_with_the_component()
+    {
+        var holder = new GameObject("h").AddComponent<Holder>();
+        int frames = 0;
+        Observable.EveryUpdate().Subscribe(_ => frames++).AddTo(holder);
+        host.StepFrames(3);
+        Assert.Equal(3, frames);
+
+        EngineObject.Destroy(holder.gameObject);
+        host.StepFrames(3);
+        Assert.Equal(4, frames); // the frame of the destroy still ran
+    }
+
+    [Fact]
+    public void Timers_follow_scaled_and_unscaled_engine_time()
+    {
+        Time.timeScale = 0f;
+        bool scaledFired = false, unscaledFired = false;
+        Observable.Timer(TimeSpan.FromSeconds(1)).Subscribe(_ => scaledFired = true);
+        Observable.Timer(TimeSpan.FromSeconds(1), EngineProviders.UnscaledTime).Subscribe(_ => unscaledFired = true);
+
+        host.StepFrames(70, 1f / 60f);
+        Assert.True(unscaledFired);
+        Assert.False(scaledFired);
+
+        Time.timeScale = 1f;
+        host.StepFrames(70, 1f / 60f);
+        Assert.True(scaledFired);
+    }
+}
