@@ -30,7 +30,9 @@ public sealed class MainThreadTests : IDisposable
     public void Posts_from_background_threads_run_in_the_next_frame()
     {
         int ranOn = -1;
-        Task.Run(() => MainThread.Post(() => ranOn = Environment.CurrentManagedThreadId)).Wait();
+        var worker = new Thread(() => MainThread.Post(() => ranOn = Environment.CurrentManagedThreadId));
+        worker.Start();
+        worker.Join();
         Assert.Equal(-1, ranOn);
         host.Step(0.016f);
         Assert.Equal(Environment.CurrentManagedThreadId, ranOn);
