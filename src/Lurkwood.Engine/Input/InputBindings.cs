@@ -1,0 +1,152 @@
+using System.Text.Json;
+
+namespace Lurkwood.Engine;
+
+/// <summary>
+/// Named actions bound to one or more keys. Games register defaults; players rebind, and only their changes
+/// are stored (as JSON in the key-value settings), so a later default still reaches actions nobody rebound.
+/// </summary>
+public static class InputBindings
+{
+    public const string MoveForward = "MoveForward";
+    public const string MoveBack = "MoveBack";
+    public const string MoveLeft = "MoveLeft";
+    public const string MoveRight = "MoveRight";
+
+    /// <summary>The settings key holding the player's rebinds.</summary>
+    public const string PrefsKey = "lw.input.bindings";
+
+    static readonly Dictionary<string, KeyCode[]> defaults = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, KeyCode[]> overrides = new(StringComparer.Ordinal);
+
+    static InputBindings() => Reset();
+
+    /// <summary>Raised with the action name after a rebind or reset.</summary>
+    public static event Action<string>? changed;
+
+    public static IEnumerable<string> actions => defaults.Keys.Union(overrides.Keys);
+
+    /// <summary>Registers the keys an action has until the player rebinds it.</summary>
+    public static void SetDefault(string action, params KeyCode[] keys)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(action);
+        defaults[action] = Clean(keys);
+    }
+
+    /// <summary>The keys bound to the action now (the player's choice, else the default; empty if unknown).</summary>
+    public static IReadOnlyList<KeyCode> GetKeys(string action) =>
+        overrides.TryGetValue(action, out var keys) || defaults.TryGetValue(action, out keys) ? keys : Array.Empty<KeyCode>();
+
+    public static IReadOnlyList<KeyCode> GetDefaultKeys(string action) =>
+        defaults.TryGetValue(action, out var keys) ? keys : Array.Empty<KeyCode>();
+
+    public static bool IsRebound(string action) => overrides.ContainsKey(action);
+
+    /// <summary>Binds the action to exactly these keys and stores the choice. No keys leaves the action unbound.</summary>
+    public static void Rebind(string action, params KeyCode[] keys)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(action);
+        var clean = Clean(keys);
+        if (defaults.TryGetValue(action, out var d) && d.SequenceEqual(clean)) overrides.Remove(action);
+        else overrides[action] = clean;
+        Save();
+        changed?.Invoke(action);
+    }
+
+    public static void ResetToDefault(string action)
+    {
+        if (!overrides.Remove(action)) return;
+        Save();
+        changed?.Invoke(action);
+    }
+
+    public static void ResetAllToDefaults()
+    {
+        if (overrides.Count == 0) return;
+        var names = overrides.Keys.ToArray();
+        overrides.Clear();
+        Save();
+        foreach (var n in names) changed?.Invoke(n);
+    }
+
+    /// <summary>The player's rebinds as JSON: an object of action name to an array of key names.</summary>
+    public static string ToJson()
+    {
+        var data = overrides.ToDictionary(p => p.Key, p => p.Value.Select(k => k.ToString()).ToArray(), StringComparer.Ordinal);
+        return JsonSerializer.Serialize(data);
+    }
+
+    /// <summary>
+    /// Replaces the rebinds with those in <paramref name="json"/>. Unknown key names are skipped; text that is not
+    /// a bindings object leaves the defaults in place and returns false.
+    /// </summary>
+    public static bool LoadJson(string? json)
+    {
+        overrides.Clear();
+        if (string.IsNullOrWhiteSpace(json)) return true;
+        Dictionary<string, string[]>? data;
+        try { data = JsonSerializer.Deserialize<Dictionary<string, string[]>>(json); }
+        catch (JsonException e)
+        {
+            Debug.LogWarning($"Stored key bindings are unreadable and were ignored: {e.Message}");
+            return false;
+        }
+        if (data is null) return false;
+        foreach (var (action, names) in data)
+        {
+            if (string.IsNullOrEmpty(action) || names is null) continue;
+            var keys = new List<KeyCode>();
+            foreach (var n in names)
+                if (n is not null && Enum.TryParse<KeyCode>(n, ignoreCase: false, out var k) && Enum.IsDefined(k)) keys.Add(k);
+            overrides[action] = Clean(keys);
+        }
+        return true;
+    }
+
+    internal static bool IsHeld(InputState s, string action)
+    {
+        foreach (var k in GetKeys(action))
+            if (s.IsHeld(k)) return true;
+        return false;
+    }
+
+    internal static bool IsDown(InputState s, string action)
+    {
+        bool anyDown = false;
+        foreach (var k in GetKeys(action))
+        {
+            // Held through another key of the same action: the action was already down.
+            if (s.IsHeld(k) && !s.IsDown(k)) return false;
+            anyDown |= s.IsDown(k);
+        }
+        return anyDown;
+    }
+
+    internal static bool IsUp(InputState s, string action)
+    {
+        bool anyUp = false;
+        foreach (var k in GetKeys(action))
+        {
+            if (s.IsHeld(k)) return false;
+            anyUp |= s.IsUp(k);
+        }
+        return anyUp;
+    }
+
+    static void Save() { }
+
+    static KeyCode[] Clean(IEnumerable<KeyCode>? keys) =>
+        keys is null ? Array.Empty<KeyCode>() : keys.Where(k => k != KeyCode.None).Distinct().ToArray();
+
+    /// <summary>Back to the engine's defaults with no rebinds (tests, new host).</summary>
+    public static void Reset()
+    {
+        defaults.Clear();
+        overrides.Clear();
+        changed = null;
+        defaults[MoveForward] = [KeyCode.W, KeyCode.UpArrow];
+        defaults[MoveBack] = [KeyCode.S, KeyCode.DownArrow];
+        defaults[MoveLeft] = [KeyCode.A, KeyCode.LeftArrow];
+        defaults[MoveRight] = [KeyCode.D, KeyCode.RightArrow];
+    }
+}

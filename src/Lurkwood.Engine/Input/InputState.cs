@@ -1,0 +1,119 @@
+using System.Numerics;
+
+namespace Lurkwood.Engine;
+
+/// <summary>The input of the current frame, built from successive polls of an <see cref="IInputSource"/>.</summary>
+internal sealed class InputState
+{
+    // Keyboard axes as the usual engine defaults: 3 units/s towards the target, snap through zero on reversal.
+    const float AxisSensitivity = 3f;
+    const float AxisGravity = 3f;
+    const float MouseAxisScale = 0.1f;
+
+    readonly InputFrame frame = new();
+    HashSet<KeyCode> held = new();
+    HashSet<KeyCode> previous = new();
+    readonly HashSet<KeyCode> down = new();
+    readonly HashSet<KeyCode> up = new();
+    readonly Dictionary<string, float> smoothed = new(StringComparer.Ordinal) { ["Horizontal"] = 0f, ["Vertical"] = 0f };
+    readonly HashSet<string> reportedUnknown = new(StringComparer.Ordinal);
+
+    public Vector2 MousePosition { get; private set; }
+    public Vector2 MouseDelta { get; private set; }
+    public Vector2 ScrollDelta { get; private set; }
+    public string Text { get; private set; } = "";
+    public bool HasFocus { get; private set; } = true;
+    public bool AnyHeld => held.Count > 0;
+    public bool AnyDown => down.Count > 0;
+
+    public void Advance(IInputSource? source, float unscaledDeltaTime)
+    {
+        (previous, held) = (held, previous);
+        held.Clear();
+        down.Clear();
+        up.Clear();
+        frame.Clear();
+        frame.mousePosition = MousePosition;
+        if (source is not null)
+        {
+            try { source.Poll(frame); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+
+        HasFocus = frame.hasFocus;
+        // Keys held when the window loses focus are released: their up events would go to another window.
+        if (HasFocus) held.UnionWith(frame.held);
+        foreach (var k in held)
+            if (!previous.Contains(k)) down.Add(k);
+        foreach (var k in previous)
+            if (!held.Contains(k)) up.Add(k);
+        foreach (var k in frame.tapped)
+        {
+            if (!HasFocus || held.Contains(k) || previous.Contains(k)) continue;
+            down.Add(k);
+            up.Add(k);
+        }
+
+        MousePosition = frame.mousePosition;
+        MouseDelta = HasFocus ? frame.mouseDelta : Vector2.Zero;
+        ScrollDelta = HasFocus ? frame.scrollDelta : Vector2.Zero;
+        Text = HasFocus ? frame.text.ToString() : "";
+        UpdateSmoothedAxes(unscaledDeltaTime);
+    }
+
+    public bool IsHeld(KeyCode key) => held.Contains(key);
+    public bool IsDown(KeyCode key) => down.Contains(key);
+    public bool IsUp(KeyCode key) => up.Contains(key);
+
+    public bool TryGetFirstDown(out KeyCode key)
+    {
+        key = KeyCode.None;
+        foreach (var k in down)
+            if (key == KeyCode.None || k < key) key = k;
+        return key != KeyCode.None;
+    }
+
+    public float GetAxisRaw(string axis) => axis switch
+    {
+        "Horizontal" => KeyAxis(InputBindings.MoveLeft, InputBindings.MoveRight),
+        "Vertical" => KeyAxis(InputBindings.MoveBack, InputBindings.MoveForward),
+        "Mouse X" => MouseDelta.X * MouseAxisScale,
+        "Mouse Y" => MouseDelta.Y * MouseAxisScale,
+        "Mouse ScrollWheel" => ScrollDelta.Y * MouseAxisScale,
+        _ => Unknown(axis),
+    };
+
+    public float GetAxis(string axis) => smoothed.TryGetValue(axis, out var v) ? v : GetAxisRaw(axis);
+
+    float KeyAxis(string negative, string positive)
+    {
+        float v = 0f;
+        if (InputBindings.IsHeld(this, positive)) v += 1f;
+        if (InputBindings.IsHeld(this, negative)) v -= 1f;
+        return v;
+    }
+
+    void UpdateSmoothedAxes(float dt)
+    {
+        Smooth("Horizontal", dt);
+        Smooth("Vertical", dt);
+    }
+
+    void Smooth(string axis, float dt)
+    {
+        float value = smoothed[axis];
+        float target = GetAxisRaw(axis);
+        if (target != 0f && value != 0f && MathF.Sign(target) != MathF.Sign(value)) value = 0f;
+        float rate = target != 0f ? AxisSensitivity : AxisGravity;
+        smoothed[axis] = MoveTowards(value, target, rate * dt);
+    }
+
+    static float MoveTowards(float current, float target, float maxDelta) =>
+        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
+
+    float Unknown(string axis)
+    {
+        if (reportedUnknown.Add(axis)) Debug.LogError($"Input axis '{axis}' is not set up.");
+        return 0f;
+    }
+}
