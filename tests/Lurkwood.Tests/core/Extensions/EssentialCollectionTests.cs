@@ -1,3 +1,5 @@
+using Lurkwood.Tests.Core.Support;
+
 namespace Lurkwood.Tests.Core.Extensions;
 
 public class EssentialCollectionTests
@@ -23,6 +25,20 @@ public class EssentialCollectionTests
         Assert.Equal(3, EssentialExtensions.EachNullLogs);
         Assert.Equal("", ((int[]?)null).ToStringPlayerPrefs());
         Assert.Equal(4, EssentialExtensions.EachNullLogs);
+    }
+
+    [Fact]
+    public void Each_on_an_absent_sequence_reports_the_first_and_every_fiftieth_call()
+    {
+        EssentialExtensions.ResetEachNullLogs();
+        using var log = new LogCapture();
+        for (var i = 0; i < 100; i++) ((int[]?)null).Each(_ => { });
+        var reports = log.Errors.Select(m => m.Message).Where(m => m.StartsWith("[EssentialExtensions.Each]")).ToList();
+        Assert.Equal(3, reports.Count);
+        Assert.StartsWith("[EssentialExtensions.Each] Collection is null (1 times). Caller: ", reports[0]);
+        Assert.Contains("(50 times)", reports[1]);
+        Assert.Contains("(100 times)", reports[2]);
+        Assert.Contains(nameof(Each_on_an_absent_sequence_reports_the_first_and_every_fiftieth_call), reports[0]);
     }
 
     [Fact]

@@ -1,0 +1,33 @@
+using R3;
+
+namespace Lurkwood;
+
+public static partial class ObservableExtensions
+{
+    /// <summary>
+    /// A stream of a task's value: the value then completion, or the failure as the stream's error.
+    /// The task is watched at once, so subscribe before it can settle.
+    /// </summary>
+    public static Observable<T> AsObservable<T>(this Task<T> promise)
+    {
+        var subject = new Subject<T>();
+        _ = Forward(promise, subject);
+        return subject.AsObservable();
+    }
+
+    static async Task Forward<T>(Task<T> promise, Subject<T> subject)
+    {
+        T value;
+        try
+        {
+            value = await promise;
+        }
+        catch (Exception e)
+        {
+            subject.OnCompleted(Result.Failure(e));
+            return;
+        }
+        subject.OnNext(value);
+        subject.OnCompleted();
+    }
+}

@@ -1,0 +1,14 @@
+namespace Lurkwood;
+
+/// <summary>Holds the first registered component of exactly <typeparamref name="T"/>; bound to its scene.</summary>
+public sealed class SharedInstance<T> where T : Component
+{
+    static readonly RegisteredInstances<T> _instances = new();
+
+    public T? value => _instances.Value;
+
+    public void SetInstance(T instance)
+    {
+        if (!_instances.Add(instance)) EngineObject.Destroy(instance.gameObject);
+    }
+}
