@@ -1,0 +1,218 @@
+using System.Text;
+
+namespace Lurkwood.Engine.Tests.Storage;
+
+public class SaveFilesTests : StorageTestBase
+{
+    public sealed class OfferState
+    {
+        public int offerId;
+        public long timeStart;
+        public bool isAdded;
+        public List<string> Tags { get; set; } = new();
+    }
+
+    static readonly OfferState Sample = new() { offerId = 18, timeStart = 2000, isAdded = true, Tags = ["a", "b"] };
+
+    // A low iteration count keeps the tests quick; the layout is the same.
+    static readonly AesGcmSaveFileEncoder Aes = new(iterations: 1000);
+
+    public static TheoryData<string> Encoders => new() { "plain", "base64", "aes" };
+
+    static void Use(string encoder, string? password = "pa55")
+    {
+        SaveFiles.Settings = new SaveFileSettings
+        {
+            Encoder = encoder switch
+            {
+                "plain" => PlainSaveFileEncoder.Instance,
+                "base64" => Base64SaveFileEncoder.Instance,
+                _ => Aes,
+            },
+            Password = password,
+        };
+    }
+
+    string FileOf(string name) => Path.Combine(Root, name);
+
+    [Theory]
+    [MemberData(nameof(Encoders))]
+    public void Objects_round_trip_with_every_encoder(string encoder)
+    {
+        Use(encoder);
+        SaveFiles.Save("lw.offers.ts", new List<OfferState> { Sample });
+        var loaded = Assert.Single(SaveFiles.Load<List<OfferState>>("lw.offers.ts"));
+        Assert.Equal((18, 2000L, true), (loaded.offerId, loaded.timeStart, loaded.isAdded));
+        Assert.Equal(["a", "b"], loaded.Tags);
+
+        var text = File.ReadAllText(FileOf("lw.offers.ts"));
+        Assert.Equal(encoder == "plain", text.Contains("\"offerId\":18"));
+        if (encoder == "base64") Assert.Contains("\"offerId\":18", Encoding.UTF8.GetString(Convert.FromBase64String(text)));
+        Assert.Empty(Log.Messages);
+    }
+
+    [Fact]
+    public void Keys_share_a_file_and_are_deleted_one_by_one()
+    {
+        SaveFiles.Save("count", 3, "state");
+        SaveFiles.Save("name", "lurker", "state");
+        Assert.True(SaveFiles.Exists("state"));
+        Assert.True(SaveFiles.KeyExists("count", "state"));
+
+        SaveFiles.DeleteKey("count", "state");
+        Assert.False(SaveFiles.KeyExists("count", "state"));
+        Assert.Equal("lurker", SaveFiles.Load<string>("name", "state"));
+
+        SaveFiles.DeleteFile("state");
+        Assert.False(SaveFiles.Exists("state"));
+        Assert.False(SaveFiles.KeyExists("name", "state"));
+        SaveFiles.DeleteFile("state");
+        SaveFiles.DeleteKey("name", "state");
+    }
+
+    [Fact]
+    public void Missing_file_or_key_throws_or_gives_the_default_without_logging()
+    {
+        Assert.Throws<FileNotFoundException>(() => SaveFiles.Load<int>("nothing"));
+        SaveFiles.Save("a", 1, "f");
+        Assert.Throws<KeyNotFoundException>(() => SaveFiles.Load<int>("b", "f"));
+        Assert.Equal(9, SaveFiles.Load("b", "f", 9));
+        Assert.Equal(9, SaveFiles.Load("b", "nothing", 9));
+        Assert.Empty(Log.Messages);
+    }
+
+    public static TheoryData<string, byte[]> CorruptFiles => new()
+    {
+        { "plain", "{\"a\": [1, 2"u8.ToArray() },
+        { "plain", "[1, 2]"u8.ToArray() },
+        { "base64", "@@not base64@@"u8.ToArray() },
+        { "base64", Encoding.ASCII.GetBytes(Convert.ToBase64String("not json"u8)) },
+        { "aes", "LWG1 but far too short"u8.ToArray() },
+        { "aes", "{\"a\": 1}"u8.ToArray() },
+        { "aes", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(CorruptFiles))]
+    public void A_corrupt_file_throws_a_clear_error_or_gives_the_logged_default(string encoder, byte[] content)
+    {
+        Use(encoder);
+        Directory.CreateDirectory(Root);
+        File.WriteAllBytes(FileOf("f"), content);
+
+        var error = Assert.Throws<SaveFileCorruptException>(() => SaveFiles.Load<int>("a", "f"));
+        Assert.Equal(FileOf("f"), error.FilePath);
+        Assert.Throws<SaveFileCorruptException>(() => SaveFiles.KeyExists("a", "f"));
+        Assert.Empty(Log.Messages);
+
+        Assert.Equal(-1, SaveFiles.Load("a", "f", -1));
+        Assert.Single(Log.Of(LogType.Error));
+        Assert.Equal(content, File.ReadAllBytes(FileOf("f")));
+    }
+
+    [Fact]
+    public void A_wrong_password_cannot_read_and_a_save_keeps_the_old_file_aside()
+    {
+        Use("aes", "right");
+        SaveFiles.Save("progress", new[] { 17, 18 });
+        var good = File.ReadAllBytes(FileOf("progress"));
+        Assert.DoesNotContain("[17,18]", Encoding.Latin1.GetString(good));
+
+        Use("aes", "wrong");
+        Assert.Throws<SaveFileCorruptException>(() => SaveFiles.Load<int[]>("progress"));
+
+        SaveFiles.Save("progress", new[] { 1 });
+        Assert.Equal(good, File.ReadAllBytes(FileOf("progress") + ".corrupt"));
+        Assert.Contains(Log.Of(LogType.Error), m => m.Message.Contains(".corrupt"));
+        Assert.Equal([1], SaveFiles.Load<int[]>("progress"));
+
+        Use("aes", "right");
+        File.Move(FileOf("progress") + ".corrupt", FileOf("old"));
+        Assert.Equal([17, 18], SaveFiles.Load<int[]>("progress", "old"));
+    }
+
+    [Fact]
+    public void Flipping_one_encrypted_byte_is_detected()
+    {
+        Use("aes");
+        SaveFiles.Save("k", "value");
+        var bytes = File.ReadAllBytes(FileOf("k"));
+        bytes[^1] ^= 0x01;
+        File.WriteAllBytes(FileOf("k"), bytes);
+        Assert.Throws<SaveFileCorruptException>(() => SaveFiles.Load<string>("k"));
+    }
+
+    [Fact]
+    public void Aes_needs_a_password()
+    {
+        Use("aes", password: null);
+        Assert.Throws<InvalidOperationException>(() => SaveFiles.Save("k", 1));
+        Assert.False(SaveFiles.Exists("k"));
+    }
+
+    [Fact]
+    public void A_value_of_another_type_is_reported_as_unreadable()
+    {
+        SaveFiles.Save("k", "text");
+        Assert.Throws<SaveFileCorruptException>(() => SaveFiles.Load<List<int>>("k"));
+        Assert.Null(SaveFiles.Load<List<int>?>("k", "k", null));
+        Assert.Single(Log.Of(LogType.Error));
+    }
+
+    [Theory]
+    [MemberData(nameof(Encoders))]
+    public void A_crash_mid_write_leaves_the_old_file_intact(string encoder)
+    {
+        Use(encoder);
+        SaveFiles.Save("lw.api.queue", new List<OfferState> { Sample });
+        var before = File.ReadAllBytes(FileOf("lw.api.queue"));
+
+        FailWritesAfter(10);
+        Assert.Throws<IOException>(() => SaveFiles.Save("lw.api.queue", new List<OfferState>()));
+        StopFailingWrites();
+
+        Assert.Equal(before, File.ReadAllBytes(FileOf("lw.api.queue")));
+        Assert.Empty(LeftoverTempFiles());
+        Assert.Single(SaveFiles.Load<List<OfferState>>("lw.api.queue"));
+    }
+
+    [Fact]
+    public void Files_are_owner_only()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        SaveFiles.Save("k", 1);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(FileOf("k")));
+    }
+
+    [Theory]
+    [InlineData("../outside")]
+    [InlineData("sub/file")]
+    [InlineData("..")]
+    [InlineData("")]
+    public void File_names_cannot_leave_the_folder(string file)
+    {
+        Assert.Throws<ArgumentException>(() => SaveFiles.Save("k", 1, file));
+        Assert.Throws<ArgumentException>(() => SaveFiles.Exists(file));
+        Assert.Throws<ArgumentException>(() => SaveFiles.DeleteFile(file));
+    }
+
+    [Fact]
+    public void File_system_failures_surface_as_io_errors()
+    {
+        Directory.CreateDirectory(Root);
+        var blocker = Path.Combine(Root, "blocker");
+        File.WriteAllText(blocker, "a file where a folder should be");
+        SaveFiles.Settings = new SaveFileSettings { Folder = Path.Combine(blocker, "saves") };
+        Assert.ThrowsAny<IOException>(() => SaveFiles.Save("k", 1));
+    }
+
+    [Fact]
+    public void Folder_setting_moves_the_files()
+    {
+        var folder = Path.Combine(Root, "elsewhere");
+        SaveFiles.Settings = new SaveFileSettings { Folder = folder };
+        SaveFiles.Save("k", 5);
+        Assert.True(File.Exists(Path.Combine(folder, "k")));
+        Assert.Equal(5, SaveFiles.Load<int>("k"));
+    }
+}
