@@ -1,0 +1,80 @@
+using System.Text;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Logging;
+
+namespace Lurkwood.Backend.Api;
+
+/// <summary>
+/// Maps the request table onto endpoints: fields come from the query and the form alike (the client sends a request
+/// without fields as a GET whatever its method), answers are envelopes, failures never escape as exceptions.
+/// </summary>
+public sealed class ApiRouter(IEndpointRouteBuilder routes, BackendApp app, ILogger log)
+{
+    static readonly string[] AnyMethod = ["GET", "POST"];
+
+    public BackendApp App { get; } = app;
+
+    /// <summary>An endpoint whose handler builds a reply.</summary>
+    public void Map(string path, bool auth, Func<ApiCall, Reply> handler, string[]? methods = null) =>
+        MapJson(path, auth, call => handler(call).ToJson(), methods);
+
+    /// <summary>An endpoint whose handler returns the envelope text itself (stored answers of retried requests).</summary>
+    public void MapJson(string path, bool auth, Func<ApiCall, string> handler, string[]? methods = null) =>
+        routes.MapMethods(path, methods ?? AnyMethod, ctx => Handle(ctx, auth, handler));
+
+    async Task Handle(HttpContext ctx, bool auth, Func<ApiCall, string> handler)
+    {
+        string body;
+        var status = 200;
+        ApiCall? call = null;
+        try
+        {
+            if (!App.Limits.AllowAddress(ctx.Connection.RemoteIpAddress?.ToString() ?? "unknown"))
+                throw new LimitException();
+            var fields = await RequestFields.ReadAsync(ctx);
+            call = new ApiCall(ctx, fields, App);
+            if (auth)
+            {
+                App.Authenticate(call);
+                if (!App.Limits.AllowUser(call.Uid)) throw new LimitException();
+            }
+            body = handler(call);
+        }
+        catch (ApiException e)
+        {
+            status = e.Code is ApiErrorCode.Authorization ? 401 : e.Code is ApiErrorCode.UserBanned ? 403 : 200;
+            var reply = Reply.Error(e.Code, e.RawData);
+            if (call != null && call.Fields.TryGetValue("reqhash", out var hash) && hash.Length is > 0 and <= 128) reply.RequestHash = hash;
+            body = reply.ToJson();
+        }
+        catch (LimitException)
+        {
+            status = 429;
+            body = Reply.Error(ApiErrorCode.TooManyRequests).ToJson();
+        }
+        catch (BadHttpRequestException e)
+        {
+            status = e.StatusCode;
+            body = Reply.Error(ApiErrorCode.NoNeededParameters).ToJson();
+        }
+        catch (InvalidDataException)
+        {
+            status = 400;
+            body = Reply.Error(ApiErrorCode.NoNeededParameters).ToJson();
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // Only the path and the exception type: fields and headers may hold secrets.
+            log.LogError("Request {Path} failed: {Error}", ctx.Request.Path.Value, e.GetType().Name + ": " + e.Message);
+            status = 500;
+            body = Reply.Error(ApiErrorCode.Database).ToJson();
+        }
+        ctx.Response.StatusCode = status;
+        ctx.Response.ContentType = "application/json; charset=utf-8";
+        await ctx.Response.WriteAsync(body, Encoding.UTF8);
+    }
+
+    sealed class LimitException : Exception;
+}

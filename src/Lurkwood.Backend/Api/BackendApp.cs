@@ -1,0 +1,132 @@
+using Lurkwood.Backend.Content;
+using Lurkwood.Backend.Game;
+using Lurkwood.Backend.Model;
+using Lurkwood.Backend.Security;
+using Lurkwood.Backend.Store;
+
+namespace Lurkwood.Backend.Api;
+
+/// <summary>The services every endpoint works with, made once per host.</summary>
+public sealed class BackendApp
+{
+    public BackendApp(BackendOptions options, IBackendStore store, GameContent content)
+    {
+        Options = options;
+        Store = store;
+        Content = content;
+        Clock = new ServerClock(options.Time, options.ServerEpoch);
+        Levels = new LevelTable(content.Levels);
+        Awards = new AwardGranter(Clock);
+        Signer = new IdTokenSigner(SigningKey(options, store), options.Time);
+        Configs = new ConfigJson(content, Clock);
+        Limits = new RequestLimits(options);
+    }
+
+    public BackendOptions Options { get; }
+    public IBackendStore Store { get; }
+    public GameContent Content { get; }
+    public ServerClock Clock { get; }
+    public LevelTable Levels { get; }
+    public AwardGranter Awards { get; }
+    public IdTokenSigner Signer { get; }
+    public ConfigJson Configs { get; }
+    public RequestLimits Limits { get; }
+
+    static byte[] SigningKey(BackendOptions options, IBackendStore store)
+    {
+        if (!string.IsNullOrEmpty(options.SigningKey)) return System.Text.Encoding.UTF8.GetBytes(options.SigningKey);
+        // No key configured: make one once and keep it, so issued tokens survive restarts.
+        var stored = store.Write(s =>
+        {
+            var k = s.GetMeta("identity_signing_key");
+            if (k != null) return k;
+            k = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+            s.SetMeta("identity_signing_key", k);
+            return k;
+        });
+        return Convert.FromBase64String(stored);
+    }
+
+    /// <summary>A new player with the start values of the economy.</summary>
+    public UserState NewState()
+    {
+        var e = Content.Economy;
+        var s = new UserState { Money = e.StartMoney, Resurrections = e.StartResurrections };
+        s.St.Hs = e.DefaultSkin;
+        AwardGranter.AddSorted(s.Skins, e.DefaultSkin);
+        AwardGranter.AddSorted(s.Teases, e.DefaultTease);
+        foreach (var free in Content.Shop.W.Where(w => w.C < 1 && w.Id != ProfileJson.DefaultHunterWeapon)) s.Weapons.Add(free.Id);
+        foreach (var perk in Content.PerkExtras.Values.Where(p => p.Lo <= 1)) s.Perks[perk.Id] = 1;
+        return s;
+    }
+
+    /// <summary>Issues a new bearer token for the account; only its hash is stored.</summary>
+    public string IssueToken(IStoreSession s, int uid)
+    {
+        var token = Secrets.NewToken();
+        s.AddToken(Secrets.Hash(token), uid, Clock.Now);
+        return token;
+    }
+
+    /// <summary>Checks the caller's "uid" and bearer token, and refuses banned accounts.</summary>
+    public void Authenticate(ApiCall call)
+    {
+        var headers = call.Http.Request.Headers;
+        var auth = headers.Authorization.ToString();
+        if (!int.TryParse(headers["uid"].ToString(), out var uid) || uid <= 0 || auth.Length > 512 ||
+            !auth.StartsWith("Bearer ", StringComparison.Ordinal))
+            throw new ApiException(ApiErrorCode.Authorization);
+        var hash = Secrets.Hash(auth[7..].Trim());
+        var now = Clock.Now;
+        var (owner, ban) = Store.Read(s => (s.FindTokenOwner(hash), s.GetBan(uid)));
+        if (owner != uid) throw new ApiException(ApiErrorCode.Authorization);
+        if (ban != null && ban.IsActive(now)) throw new ApiException(ApiErrorCode.UserBanned, BanData(ban));
+        call.Uid = uid;
+    }
+
+    /// <summary>The raw data of error 100: reason and end as decimal text.</summary>
+    public static string BanData(BanRecord ban) =>
+        System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["reason"] = ban.Reason, ["expires_at"] = ban.ExpiresAt.ToString() });
+
+    /// <summary>
+    /// Changes one player's data in a single transaction. A request with "reqhash" is applied once: a repeat
+    /// gets the stored first answer and changes nothing.
+    /// </summary>
+    public string Mutate(ApiCall call, Func<MutationContext, Reply> work)
+    {
+        var hash = call.RequestHash;
+        if (hash is { Length: 0 }) hash = null;
+        try
+        {
+            return Store.Write(s =>
+            {
+                if (hash != null && s.FindReply(call.Uid, hash) is { } stored) return stored;
+                var state = s.LoadState(call.Uid) ?? NewState();
+                var now = Clock.Now;
+                state.Expire(now);
+                var ctx = new MutationContext(s, call.Uid, state, now);
+                var reply = work(ctx);
+                if (!ctx.Awards.IsEmpty) reply.Awards ??= ctx.Awards;
+                reply.RequestHash = hash;
+                s.SaveState(call.Uid, state);
+                var json = reply.ToJson();
+                if (hash != null) s.SaveReply(call.Uid, hash, json, now);
+                return json;
+            });
+        }
+        catch (ApiException e)
+        {
+            return new Reply { Status = "error", Code = e.Code, ErrorData = e.RawData, RequestHash = hash }.ToJson();
+        }
+    }
+
+    /// <summary>Reads one player's data without changing it.</summary>
+    public T ReadState<T>(int uid, Func<IStoreSession, UserState, T> work) => Store.Read(s =>
+    {
+        var state = s.LoadState(uid) ?? NewState();
+        state.Expire(Clock.Now);
+        return work(s, state);
+    });
+
+    public (int Lvl, int Exp) ExpOf(UserState s) => (Levels.LevelOf(s.Exp), s.Exp);
+}

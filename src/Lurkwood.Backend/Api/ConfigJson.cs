@@ -1,0 +1,78 @@
+using System.Text.Json.Nodes;
+using Lurkwood.Backend.Content;
+
+namespace Lurkwood.Backend.Api;
+
+/// <summary>The configuration records as JSON text, rendered once: every answer that carries them splices the text in.</summary>
+public sealed class ConfigJson
+{
+    public ConfigJson(GameContent c, ServerClock clock)
+    {
+        Gameplay = c.Gameplay.ToJsonString();
+        Prices = c.PricesJson.ToJsonString();
+        Adverts = c.Adverts.ToJsonString();
+        MoneyRewards = c.MoneyRewards.ToJsonString();
+        GameShop = new JsonObject
+        {
+            ["sk"] = Entries(c.Shop.Sk), ["w"] = Entries(c.Shop.W), ["b"] = Entries(c.Shop.B),
+        }.ToJsonString();
+        var experience = JsonNode.Parse(System.Text.Json.JsonSerializer.Serialize(c.Experience, JsonOptions))!;
+        ExperienceActions = experience.ToJsonString();
+        Achievements = c.AchievementsJson.ToJsonString();
+        Offers = c.OffersJson.ToJsonString();
+        RateApp = c.RateApp.ToJsonString();
+        Levels = JsonNode.Parse(System.Text.Json.JsonSerializer.Serialize(c.Levels, JsonOptions))!.ToJsonString();
+        LevelRewards = c.LevelRewardsJson.ToJsonString();
+        Boxes = JsonNode.Parse(System.Text.Json.JsonSerializer.Serialize(c.Boxes, JsonOptions))!.ToJsonString();
+
+        var min = (JsonObject)c.Versions["min"]!.DeepClone();
+        var actual = (JsonObject)c.Versions["actual"]!.DeepClone();
+        min["pcc"] = c.Regions.DeepClone();
+        actual["pcc"] = c.Regions.DeepClone();
+        Version = min.ToJsonString();
+        var av = new JsonObject
+        {
+            ["major"] = min["major"]?.DeepClone(), ["minor"] = min["minor"]?.DeepClone(), ["patch"] = min["patch"]?.DeepClone(),
+            ["min"] = min.DeepClone(), ["actual"] = actual,
+            ["changelog"] = c.Versions["changelog"]?.DeepClone() ?? "", ["update_notice"] = c.Versions["update_notice"]?.DeepClone() ?? "",
+            ["pcc"] = c.Regions.DeepClone(),
+        };
+        Complete = $"{{\"gameplay\":{Gameplay},\"prices\":{Prices}}}";
+        AppRunStatic = string.Join(",",
+            $"\"av\":{av.ToJsonString()}", $"\"el\":{Levels}", $"\"cp\":{c.Perks["cp"]!.ToJsonString()}",
+            $"\"cpe\":{c.Perks["cpe"]!.ToJsonString()}", $"\"bc\":{Boxes}", $"\"gcs\":{Gameplay}", $"\"pc\":{Prices}",
+            $"\"ac\":{Adverts}", $"\"gsc\":{GameShop}", $"\"mrc\":{MoneyRewards}", $"\"apc\":{Achievements}",
+            $"\"eac\":{ExperienceActions}", $"\"lvc\":{LevelRewards}", $"\"rac\":{RateApp}", $"\"oi\":{Offers}");
+        _ = clock;
+    }
+
+    static readonly System.Text.Json.JsonSerializerOptions JsonOptions = new() { PropertyNamingPolicy = LowerFirst.Instance };
+
+    static JsonArray Entries(IEnumerable<ShopEntry> entries) =>
+        new(entries.Select(e => (JsonNode)new JsonObject { ["id"] = e.Id, ["c"] = e.C, ["hiding"] = e.Hiding }).ToArray());
+
+    public string Gameplay { get; }
+    public string Prices { get; }
+    public string Adverts { get; }
+    public string MoneyRewards { get; }
+    public string GameShop { get; }
+    public string ExperienceActions { get; }
+    public string Achievements { get; }
+    public string Offers { get; }
+    public string RateApp { get; }
+    public string Levels { get; }
+    public string LevelRewards { get; }
+    public string Boxes { get; }
+    public string Version { get; }
+    public string Complete { get; }
+
+    /// <summary>The app-run keys that are the same for every player, without braces.</summary>
+    public string AppRunStatic { get; }
+
+    /// <summary>Names such as "L" or "AwardInfos" written as "l" and "awardInfos".</summary>
+    sealed class LowerFirst : System.Text.Json.JsonNamingPolicy
+    {
+        public static readonly LowerFirst Instance = new();
+        public override string ConvertName(string name) => char.ToLowerInvariant(name[0]) + name[1..];
+    }
+}

@@ -1,0 +1,91 @@
+using Lurkwood.Backend.Api;
+using Lurkwood.Backend.Content;
+using Lurkwood.Backend.Relay;
+using Lurkwood.Backend.Routes;
+using Lurkwood.Backend.Store;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Lurkwood.Backend;
+
+/// <summary>Runs the backend service on Kestrel with its database until stopped.</summary>
+public sealed class BackendHost : IAsyncDisposable
+{
+    readonly WebApplication _web;
+    readonly IBackendStore _store;
+
+    BackendHost(WebApplication web, IBackendStore store, BackendApp app, Uri address)
+    {
+        _web = web;
+        _store = store;
+        App = app;
+        Address = address;
+        RelayAuthenticator = new RelayAuthChecker(app);
+    }
+
+    /// <summary>The bound address, for example http://127.0.0.1:43117 (no trailing slash).</summary>
+    public Uri Address { get; }
+
+    /// <summary>Checks the relay's custom authentication values in process.</summary>
+    public RelayAuthChecker RelayAuthenticator { get; }
+
+    internal BackendApp App { get; }
+
+    public static async Task<BackendHost> StartAsync(BackendOptions options, CancellationToken cancel = default)
+    {
+        var content = GameContent.Load(options.ContentPath);
+        var store = new SqliteBackendStore(options.DatabasePath);
+        try
+        {
+            var app = new BackendApp(options, store, content);
+            var builder = WebApplication.CreateSlimBuilder();
+            builder.Logging.ClearProviders();
+            builder.Logging.AddSimpleConsole(c => c.SingleLine = true).SetMinimumLevel(LogLevel.Warning);
+            builder.WebHost.UseUrls(options.Url);
+            builder.WebHost.ConfigureKestrel(k =>
+            {
+                k.Limits.MaxRequestBodySize = options.MaxBodyBytes;
+                k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+                k.Limits.MaxRequestLineSize = 8 * 1024;
+                k.AddServerHeader = false;
+            });
+            builder.Services.Configure<FormOptions>(f =>
+            {
+                f.ValueCountLimit = 32;
+                f.KeyLengthLimit = 64;
+                f.ValueLengthLimit = (int)Math.Min(int.MaxValue, options.MaxBodyBytes);
+                f.MultipartBodyLengthLimit = options.MaxBodyBytes;
+            });
+            var web = builder.Build();
+            var log = web.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Lurkwood.Backend");
+            var router = new ApiRouter(web, app, log);
+            BackendRoutes.MapAll(router, web);
+            await web.StartAsync(cancel);
+            var bound = web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            return new BackendHost(web, store, app, new Uri(bound.Replace("[::]", "127.0.0.1").Replace("0.0.0.0", "127.0.0.1")));
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
+    }
+
+    public async Task StopAsync()
+    {
+        await _web.StopAsync();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await _web.StopAsync();
+        await _web.DisposeAsync();
+        App.Limits.Dispose();
+        _store.Dispose();
+    }
+}

@@ -1,0 +1,44 @@
+namespace Lurkwood.Backend;
+
+/// <summary>Settings of one backend instance. Secrets are settings, never logged.</summary>
+public sealed class BackendOptions
+{
+    /// <summary>Loopback URL to listen on; port 0 picks a free port.</summary>
+    public string Url { get; set; } = "http://127.0.0.1:0";
+
+    /// <summary>SQLite database file; created with its schema on first start.</summary>
+    public string DatabasePath { get; set; } = "lurkwood-backend.db";
+
+    /// <summary>Folder of the game configuration files; defaults to the copy next to the assembly.</summary>
+    public string? ContentPath { get; set; }
+
+    /// <summary>Folder where verification and password-reset mails are written.</summary>
+    public string? OutboxPath { get; set; }
+
+    /// <summary>Key that signs identity tokens. Empty: a random key is made once and kept in the database.</summary>
+    public string SigningKey { get; set; } = "";
+
+    /// <summary>Key the relay sends to the internal endpoints. Empty: internal endpoints accept loopback callers only.</summary>
+    public string InternalKey { get; set; } = "";
+
+    /// <summary>Epoch of the compact time stamps shared with the client (award end times, offer starts, ad claims).</summary>
+    public long ServerEpoch { get; set; } = ServerClock.DefaultEpoch;
+
+    /// <summary>Requests per second allowed per user id (token bucket refill); 0 disables the limit.</summary>
+    public int UserRequestsPerSecond { get; set; } = 30;
+
+    /// <summary>Burst size of the per-user bucket.</summary>
+    public int UserBurst { get; set; } = 120;
+
+    /// <summary>Requests per second allowed per remote address; 0 disables the limit.</summary>
+    public int AddressRequestsPerSecond { get; set; } = 400;
+
+    /// <summary>Burst size of the per-address bucket.</summary>
+    public int AddressBurst { get; set; } = 800;
+
+    /// <summary>Largest request body accepted, in bytes (client logs included).</summary>
+    public long MaxBodyBytes { get; set; } = 512 * 1024;
+
+    /// <summary>Clock used for every time rule; replaceable in tests.</summary>
+    public TimeProvider Time { get; set; } = TimeProvider.System;
+}

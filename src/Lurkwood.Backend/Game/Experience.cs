@@ -1,0 +1,31 @@
+using Lurkwood.Backend.Api;
+using Lurkwood.Backend.Content;
+
+namespace Lurkwood.Backend.Game;
+
+/// <summary>Experience per action by team, and level-up rewards.</summary>
+public static class Experience
+{
+    public const int TeamDelta = 1;
+    public const int TeamRecon = 2;
+
+    /// <summary>The experience of one action for a team (props 1, hunters 2, anything else the default table).</summary>
+    public static int ValueOf(ExperienceTables t, int team, int action)
+    {
+        var own = team == TeamDelta ? t.Pr : team == TeamRecon ? t.Hn : null;
+        var hit = own?.FirstOrDefault(a => a.Id == action) ?? t.Df.FirstOrDefault(a => a.Id == action);
+        return Math.Max(0, hit?.Exp ?? 0);
+    }
+
+    /// <summary>Adds experience and grants the rewards of every level reached for the first time.</summary>
+    public static void Add(BackendApp app, MutationContext m, int amount)
+    {
+        if (amount <= 0) return;
+        var s = m.State;
+        s.Exp = (int)Math.Min(int.MaxValue, (long)s.Exp + amount);
+        var level = app.Levels.LevelOf(s.Exp);
+        for (var l = s.RewardedLevel + 1; l <= level; l++)
+            if (app.Content.LevelRewards.TryGetValue(l, out var awards)) app.Awards.Grant(s, awards, m.Awards);
+        s.RewardedLevel = Math.Max(s.RewardedLevel, level);
+    }
+}

@@ -1,0 +1,40 @@
+namespace Lurkwood.Backend.Model;
+
+/// <summary>Everything the server keeps about one player's progress, stored as one document.</summary>
+public sealed class UserState
+{
+    public int Money { get; set; }
+    public int Exp { get; set; }
+    public bool NameChanged { get; set; }
+    public List<int> Skins { get; set; } = [];
+    public List<int> Teases { get; set; } = [];
+    public List<int> Weapons { get; set; } = [];
+    public SortedDictionary<int, int> Perks { get; set; } = [];
+    public int Resurrections { get; set; }
+    public SortedDictionary<int, int> Boxes { get; set; } = [];
+    public SortedDictionary<int, int> Cards { get; set; } = [];
+    public List<int> AchievementsEnded { get; set; } = [];
+    public List<int> AchievementsRewarded { get; set; } = [];
+    public List<TimedAward> Factors { get; set; } = [];
+    public List<TimedAward> OpenShops { get; set; } = [];
+    public Statistics St { get; set; } = new();
+    public int CurrentWeapon { get; set; }
+    public SortedDictionary<int, OfferState> Offers { get; set; } = [];
+    public int RewardedLevel { get; set; } = 1;
+    public bool AppRunSeen { get; set; }
+    public long LastRoundAt { get; set; }
+    public long LastActionsAt { get; set; }
+    public long AdRewardDay { get; set; }
+    public int AdRewardsToday { get; set; }
+    public Dictionary<int, long> FreeRewardAt { get; set; } = [];
+
+    /// <summary>Drops timed awards that ended before <paramref name="now"/>.</summary>
+    public void Expire(long now)
+    {
+        Factors.RemoveAll(f => f.EndsAt <= now);
+        OpenShops.RemoveAll(o => o.EndsAt <= now);
+    }
+
+    /// <summary>Largest reward multiplier in force, 1 without any.</summary>
+    public int Multiplier(long now) => Factors.Where(f => f.EndsAt > now).Select(f => f.Kind).DefaultIfEmpty(1).Max();
+}

@@ -1,0 +1,28 @@
+using Lurkwood.Backend.Api;
+using Lurkwood.Backend.Security;
+
+namespace Lurkwood.Backend.Relay;
+
+/// <summary>
+/// Checks the custom authentication values a relay receives (user id and bearer token) against the backend.
+/// A banned account is refused with "BANNED:" followed by the end time, "|" and the reason.
+/// </summary>
+public sealed class RelayAuthChecker
+{
+    readonly BackendApp _app;
+
+    internal RelayAuthChecker(BackendApp app) => _app = app;
+
+    public RelayAuthDecision Check(string? userId, string? token)
+    {
+        if (!int.TryParse(userId, out var uid) || uid <= 0 || string.IsNullOrEmpty(token) || token.Length > 512)
+            return new RelayAuthDecision(false, 0, RelayAuthDecision.Invalid);
+        if (token.StartsWith("Bearer ", StringComparison.Ordinal)) token = token[7..];
+        var hash = Secrets.Hash(token.Trim());
+        var (owner, ban) = _app.Store.Read(s => (s.FindTokenOwner(hash), s.GetBan(uid)));
+        if (owner != uid) return new RelayAuthDecision(false, uid, RelayAuthDecision.Invalid);
+        if (ban != null && ban.IsActive(_app.Clock.Now))
+            return new RelayAuthDecision(false, uid, ban.ExpiresAt > 0 ? $"BANNED:{ban.ExpiresAt}|{ban.Reason}" : $"BANNED:{ban.Reason}");
+        return new RelayAuthDecision(true, uid, "");
+    }
+}

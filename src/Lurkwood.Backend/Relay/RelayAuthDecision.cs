@@ -1,0 +1,7 @@
+namespace Lurkwood.Backend.Relay;
+
+/// <summary>The answer to a relay's authentication check: allowed, or the refusal text the client understands.</summary>
+public sealed record RelayAuthDecision(bool Allowed, int UserId, string Refusal)
+{
+    public const string Invalid = "INVALID_TOKEN";
+}

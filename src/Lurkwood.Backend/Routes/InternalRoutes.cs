@@ -1,0 +1,58 @@
+using System.Net;
+using Lurkwood.Backend.Api;
+using Lurkwood.Backend.Model;
+using Lurkwood.Backend.Relay;
+using Lurkwood.Backend.Security;
+
+namespace Lurkwood.Backend.Routes;
+
+/// <summary>Server-to-server endpoints: the relay's authentication check and ban administration.</summary>
+static class InternalRoutes
+{
+    public static void Map(ApiRouter r)
+    {
+        var checker = new RelayAuthChecker(r.App);
+        r.Map("/internal/relay/auth", false, c =>
+        {
+            Guard(c);
+            var decision = checker.Check(c.Optional("uid", 16), c.Optional("token", 512));
+            return Reply.Ok(w =>
+            {
+                w.WriteStartObject();
+                w.WriteBoolean("allowed", decision.Allowed);
+                w.WriteString("reason", decision.Refusal);
+                w.WriteEndObject();
+            });
+        }, ["POST"]);
+        r.Map("/internal/ban", false, c =>
+        {
+            Guard(c);
+            var ban = new BanRecord(c.RequiredInt("uid"), c.Optional("reason", 256) ?? "", long.TryParse(c.Optional("expires_at", 20), out var e) ? Math.Max(0, e) : 0,
+                c.Optional("ban_type", 32) ?? "manual");
+            c.App.Store.Write(s =>
+            {
+                if (s.GetAccount(ban.Uid) == null) throw new ApiException(ApiErrorCode.UserNotFound);
+                s.PutBan(ban, c.App.Clock.Now);
+                return 0;
+            });
+            return Reply.Ok();
+        }, ["POST"]);
+        r.Map("/internal/unban", false, c =>
+        {
+            Guard(c);
+            var uid = c.RequiredInt("uid");
+            c.App.Store.Write(s => { s.RemoveBan(uid); return 0; });
+            return Reply.Ok();
+        }, ["POST"]);
+    }
+
+    /// <summary>With an internal key set the caller must send it; without one only loopback callers are served.</summary>
+    static void Guard(ApiCall c)
+    {
+        var key = c.App.Options.InternalKey;
+        var allowed = string.IsNullOrEmpty(key)
+            ? c.Http.Connection.RemoteIpAddress is { } ip && IPAddress.IsLoopback(ip)
+            : Secrets.SameText(c.Http.Request.Headers["x-internal-key"].ToString(), key);
+        if (!allowed) throw new ApiException(ApiErrorCode.Authorization);
+    }
+}

@@ -1,0 +1,176 @@
+using System.Text.Json;
+using Lurkwood.Backend.Api;
+using Lurkwood.Backend.Game;
+
+namespace Lurkwood.Backend.Routes;
+
+/// <summary>Rewards the server computes: round end, experience actions, achievements, gifts and promotion codes.</summary>
+static class ProgressionRoutes
+{
+    public static void Map(ApiRouter r)
+    {
+        r.MapJson("/event/gameend", true, GameEnd);
+        r.MapJson("/event/expacts", true, ExperienceActions);
+        r.MapJson("/event/achievementend", true, AchievementEnd);
+        r.MapJson("/event/achievementreward", true, AchievementReward);
+        r.Map("/config/achievementsstatus", true, c => c.App.ReadState(c.Uid, (_, s) =>
+            new Reply { AchievementsEnded = s.AchievementsEnded, AchievementsRewarded = s.AchievementsRewarded }));
+        r.MapJson("/event/freereward", true, FreeReward);
+        r.MapJson("/event/cdkey", true, CdKey);
+    }
+
+    static string GameEnd(ApiCall c)
+    {
+        var team = c.RequiredInt("team");
+        if (team is not (0 or 1)) throw new ApiException(ApiErrorCode.NoNeededParameters);
+        var win = c.Flag("win");
+        var alive = c.Flag("alive");
+        var noDamage = c.Flag("nodamage");
+        // A round cannot have more kills than the other players of a full room.
+        var kills = Math.Clamp(c.OptionalInt("kills") ?? 0, 0, c.App.Content.MaxRoomPlayers - 1);
+        var rules = c.App.Content.Economy.Round;
+        return c.App.Mutate(c, m =>
+        {
+            var s = m.State;
+            var lines = new List<(string Label, int Value)>();
+            // Rounds closer together than a round can last earn nothing: the report cannot be a real round.
+            if (m.Now - s.LastRoundAt >= rules.MinSecondsBetweenRounds)
+            {
+                s.LastRoundAt = m.Now;
+                var mult = s.Multiplier(m.Now);
+                lines.Add((win ? "win" : "lose", (win ? rules.Win : rules.Lose) * mult));
+                if (kills > 0) lines.Add(("kills", rules.PerKill * kills * mult));
+                if (alive) lines.Add(("alive", rules.Alive * mult));
+                if (noDamage) lines.Add(("nodamage", rules.NoDamage * mult));
+                s.Money = checked(s.Money + lines.Sum(l => l.Value));
+
+                var expTeam = team == 0 ? Experience.TeamDelta : Experience.TeamRecon;
+                var baseAction = team == 0 ? 150 : 250;
+                var exp = Experience.ValueOf(c.App.Content.Experience, expTeam, baseAction + (win ? 0 : 1))
+                          + Experience.ValueOf(c.App.Content.Experience, expTeam, baseAction + (alive ? 2 : 3))
+                          + (noDamage ? Experience.ValueOf(c.App.Content.Experience, expTeam, baseAction + 4) : 0);
+                Experience.Add(c.App, m, exp * mult);
+                Count(s.St, team, win, alive, kills);
+                RankRoutes.AddScore(c.App, m, win, kills);
+            }
+            var reply = Reply.Ok(w => WriteRewards(w, lines));
+            reply.AmountMoney = s.Money;
+            reply.Exp = c.App.ExpOf(s);
+            reply.St = s.St;
+            return reply;
+        });
+    }
+
+    static void Count(Model.Statistics st, int team, bool win, bool alive, int kills)
+    {
+        if (team == 0)
+        {
+            st.Pg++; if (win) st.Pw++; if (alive) st.Pa++; else st.Pd++; st.Pk += kills;
+        }
+        else
+        {
+            st.Hg++; if (win) st.Hw++; if (alive) st.Ha++; else st.Hd++; st.Hk += kills;
+        }
+    }
+
+    static void WriteRewards(Utf8JsonWriter w, List<(string Label, int Value)> lines)
+    {
+        w.WriteStartArray();
+        foreach (var (label, value) in lines)
+        {
+            w.WriteStartObject();
+            w.WriteString("label", label); w.WriteBoolean("increase", true); w.WriteNumber("value", value);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+    }
+
+    static string ExperienceActions(ApiCall c)
+    {
+        var actions = UserRoutes.ReadIntMap(c.Required("actions", 2048));
+        var team = c.OptionalInt("team") ?? 0;
+        _ = c.OptionalInt("lleagueId");
+        var limits = c.App.Content.Economy.ExperienceActions;
+        return c.App.Mutate(c, m =>
+        {
+            var s = m.State;
+            // The elapsed time bounds how many actions a batch may count.
+            var cap = limits.ActionsPerSecond * limits.MaxBurstSeconds;
+            var allowance = s.LastActionsAt == 0 ? cap : Math.Min(cap, (m.Now - s.LastActionsAt) * limits.ActionsPerSecond);
+            var left = (int)Math.Max(0, allowance);
+            var exp = 0;
+            foreach (var (action, count) in actions)
+            {
+                var take = Math.Min(Math.Max(0, count), left);
+                left -= take;
+                exp += Experience.ValueOf(c.App.Content.Experience, team, action) * take;
+            }
+            s.LastActionsAt = m.Now;
+            Experience.Add(c.App, m, exp * s.Multiplier(m.Now));
+            return new Reply { Exp = c.App.ExpOf(s) };
+        });
+    }
+
+    static int Achievement(ApiCall c)
+    {
+        _ = c.Optional("id", 128);
+        var type = c.RequiredInt("productid");
+        if (!c.App.Content.Achievements.ContainsKey(type)) throw new ApiException(ApiErrorCode.NoNeededParameters);
+        return type;
+    }
+
+    static string AchievementEnd(ApiCall c)
+    {
+        var type = Achievement(c);
+        return c.App.Mutate(c, m =>
+        {
+            if (!AwardGranter.AddSorted(m.State.AchievementsEnded, type)) throw new ApiException(ApiErrorCode.AchievementAlreadyEnded);
+            return new Reply { AchievementsEnded = m.State.AchievementsEnded };
+        });
+    }
+
+    static string AchievementReward(ApiCall c)
+    {
+        var type = Achievement(c);
+        return c.App.Mutate(c, m =>
+        {
+            var s = m.State;
+            if (!s.AchievementsEnded.Contains(type)) throw new ApiException(ApiErrorCode.NoNeededParameters);
+            if (!AwardGranter.AddSorted(s.AchievementsRewarded, type)) throw new ApiException(ApiErrorCode.AchievementAlreadyRewarded);
+            c.App.Awards.Grant(s, c.App.Content.Achievements[type], m.Awards);
+            var reply = Reply.Text(type.ToString());
+            reply.AchievementsEnded = s.AchievementsEnded;
+            reply.AchievementsRewarded = s.AchievementsRewarded;
+            return reply;
+        });
+    }
+
+    static string FreeReward(ApiCall c)
+    {
+        var id = c.RequiredInt("id");
+        var rule = c.App.Content.Economy.FreeRewards.FirstOrDefault(f => f.Id == id) ?? throw new ApiException(ApiErrorCode.NoNeededParameters);
+        var amount = c.App.Content.Prices.GetValueOrDefault(id);
+        return c.App.Mutate(c, m =>
+        {
+            if (m.State.FreeRewardAt.TryGetValue(id, out var last) && m.Now - last < rule.CooldownMinutes * 60L)
+                throw new ApiException(ApiErrorCode.AlreadyBought);
+            m.State.FreeRewardAt[id] = m.Now;
+            AwardGranter.GrantMoney(m.State, amount, m.Awards);
+            var reply = Reply.Text(amount.ToString());
+            reply.AmountMoney = m.State.Money;
+            return reply;
+        });
+    }
+
+    static string CdKey(ApiCall c)
+    {
+        var code = c.Required("id", 64).Trim().ToUpperInvariant();
+        var promo = c.App.Content.PromoCodes.GetValueOrDefault(code) ?? throw new ApiException(ApiErrorCode.NoNeededParameters);
+        return c.App.Mutate(c, m =>
+        {
+            if (!m.Session.TryRedeemCode(code, m.Uid, m.Now)) throw new ApiException(ApiErrorCode.AlreadyBought);
+            c.App.Awards.Grant(m.State, promo.Awards, m.Awards);
+            return new Reply { CdKey = promo.Code };
+        });
+    }
+}

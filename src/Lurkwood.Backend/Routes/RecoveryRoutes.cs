@@ -1,0 +1,53 @@
+using Lurkwood.Backend.Api;
+using Lurkwood.Backend.Security;
+
+namespace Lurkwood.Backend.Routes;
+
+/// <summary>Recovery codes: one per account, stored hashed; issuing one rotates the account's token.</summary>
+static class RecoveryRoutes
+{
+    public static void Map(ApiRouter r)
+    {
+        r.Map("/user/recovery/generate", true, c => Issue(c, replace: false));
+        r.Map("/user/recovery/regenerate", true, c => Issue(c, replace: true));
+        r.Map("/user/recovery/restore", true, Restore);
+        r.Map("/user/recovery/status", true, Status);
+    }
+
+    static string Normalise(string code) => code.Trim().ToUpperInvariant();
+
+    static Reply Issue(ApiCall c, bool replace) => c.App.Store.Write(s =>
+    {
+        if (!replace && s.GetRecovery(c.Uid) != null) throw new ApiException(ApiErrorCode.AlreadyBought);
+        var code = Secrets.NewRecoveryCode();
+        s.PutRecovery(c.Uid, Secrets.Hash("recovery:" + code), c.App.Clock.Now);
+        s.DeleteTokens(c.Uid);
+        var token = c.App.IssueToken(s, c.Uid);
+        return Reply.Ok(w => { w.WriteStartObject(); w.WriteString("code", code); w.WriteString("token", token); w.WriteEndObject(); });
+    });
+
+    static Reply Restore(ApiCall c)
+    {
+        var code = Normalise(c.Required("recoveryCode", 64));
+        return c.App.Store.Write(s =>
+        {
+            var owner = s.FindRecoveryOwner(Secrets.Hash("recovery:" + code)) ?? throw new ApiException(ApiErrorCode.UserNotFound);
+            if (s.GetBan(owner) is { } ban && ban.IsActive(c.App.Clock.Now)) throw new ApiException(ApiErrorCode.UserBanned, BackendApp.BanData(ban));
+            var token = c.App.IssueToken(s, owner);
+            var state = s.LoadState(owner) ?? c.App.NewState();
+            return Reply.Ok(UserRoutes.ProfileResult(c.App, s.GetAccount(owner)!, state, token));
+        });
+    }
+
+    static Reply Status(ApiCall c) => c.App.Store.Read(s =>
+    {
+        var rec = s.GetRecovery(c.Uid);
+        return Reply.Ok(w =>
+        {
+            w.WriteStartObject();
+            w.WriteBoolean("has", rec != null);
+            w.WriteString("created_at", rec is { } r ? DateTimeOffset.FromUnixTimeSeconds(r.CreatedAt).ToString("yyyy-MM-dd'T'HH:mm:ss'Z'") : "");
+            w.WriteEndObject();
+        });
+    });
+}

@@ -1,0 +1,225 @@
+using System.Text.Json;
+using Lurkwood.Backend.Api;
+using Lurkwood.Backend.Game;
+using Lurkwood.Backend.Model;
+
+namespace Lurkwood.Backend.Routes;
+
+/// <summary>Accounts and profile: ping, names, register, app-run, profile, login, money, levels, public profiles.</summary>
+static class UserRoutes
+{
+    public static void Map(ApiRouter r)
+    {
+        r.Map("/ping", false, _ => Reply.Ok());
+        r.Map("/name/getnew", false, _ => Reply.Text(Nicknames.Propose()));
+        r.MapJson("/name/change", true, ChangeName);
+        r.Map("/user/register", false, Register);
+        r.MapJson("/config/apprun", true, AppRun);
+        r.Map("/user/my", true, Profile);
+        r.Map("/user/login", true, Login);
+        r.Map("/user/getmymoney", true, c => c.App.ReadState(c.Uid, (_, s) => new Reply { AmountMoney = s.Money }));
+        r.Map("/user/levelinfo", false, LevelInfo);
+        r.Map("/event/extplayerinfo", true, External);
+        r.MapJson("/event/currentitem", true, CurrentItem);
+        r.Map("/event/playerstats", true, c => c.App.ReadState(c.Uid, (_, s) => new Reply { St = s.St }));
+    }
+
+    /// <summary>The profile record with a freshly issued token when <paramref name="token"/> is given.</summary>
+    public static Action<Utf8JsonWriter> ProfileResult(BackendApp app, Account a, UserState s, string? token) =>
+        w => ProfileJson.WriteProfile(w, a, s, token, app.Levels.LevelOf(s.Exp), app.Clock);
+
+    static Reply Register(ApiCall c)
+    {
+        var rules = c.App.Content.Economy.Nickname;
+        var name = Nicknames.Clean(c.Optional("name", 256), rules.MinLength, rules.MaxLength) ?? throw new ApiException(ApiErrorCode.NoNeededParameters);
+        var device = c.Optional("deviceId", 256)?.Trim();
+        var deviceHash = string.IsNullOrEmpty(device) || device == "n/a" ? null : Security.Secrets.Hash("device:" + device);
+        return c.App.Store.Write(s =>
+        {
+            var uid = deviceHash != null ? s.FindAccountByDevice(deviceHash) : null;
+            if (uid == null)
+            {
+                uid = s.CreateAccount(name, deviceHash, c.App.Clock.Now);
+                s.SaveState(uid.Value, c.App.NewState());
+            }
+            else if (s.GetBan(uid.Value) is { } ban && ban.IsActive(c.App.Clock.Now))
+                throw new ApiException(ApiErrorCode.UserBanned, BackendApp.BanData(ban));
+            var token = c.App.IssueToken(s, uid.Value);
+            var state = s.LoadState(uid.Value) ?? c.App.NewState();
+            return Reply.Ok(ProfileResult(c.App, s.GetAccount(uid.Value)!, state, token));
+        });
+    }
+
+    static string AppRun(ApiCall c)
+    {
+        _ = c.Optional("deviceId", 256);
+        var account = c.Account;
+        var (state, isNew) = c.App.ReadState(c.Uid, (_, s) => (s, !s.AppRunSeen));
+        if (isNew) c.App.Mutate(c, m => { m.State.AppRunSeen = true; return Reply.Ok(); });
+        return Reply.Ok(w => WriteAppRun(w, c.App, account, state, isNew)).ToJson();
+    }
+
+    // The configuration part is the same for everyone and is spliced in as rendered text.
+    static void WriteAppRun(Utf8JsonWriter w, BackendApp app, Account account, UserState state, bool isNew)
+    {
+        var profile = new System.Buffers.ArrayBufferWriter<byte>(2048);
+        using (var pw = new Utf8JsonWriter(profile)) ProfileJson.WriteProfile(pw, account, state, null, app.Levels.LevelOf(state.Exp), app.Clock);
+        var offers = new System.Buffers.ArrayBufferWriter<byte>(256);
+        using (var ow = new Utf8JsonWriter(offers))
+        {
+            ow.WriteStartObject();
+            OfferRoutes.WriteStatuses(ow, state, "eo", "po");
+            ow.WriteEndObject();
+        }
+        var offerText = System.Text.Encoding.UTF8.GetString(offers.WrittenSpan);
+        var text = "{" + app.Configs.AppRunStatic +
+                   ",\"pi\":" + System.Text.Encoding.UTF8.GetString(profile.WrittenSpan) +
+                   ",\"np\":" + (isNew ? 1 : 0) + "," + offerText[1..^1] +
+                   ",\"reason\":\"\",\"expires_at\":\"\"}";
+        w.WriteRawValue(text, skipInputValidation: true);
+    }
+
+    static Reply Profile(ApiCall c)
+    {
+        var account = c.Account;
+        return c.App.ReadState(c.Uid, (_, s) => Reply.Ok(ProfileResult(c.App, account, s, null)));
+    }
+
+    static string ChangeName(ApiCall c)
+    {
+        var rules = c.App.Content.Economy.Nickname;
+        var name = Nicknames.Clean(c.Optional("newname", 256), rules.MinLength, rules.MaxLength) ?? throw new ApiException(ApiErrorCode.NoNeededParameters);
+        return c.App.Mutate(c, m =>
+        {
+            var price = c.App.Content.Prices.GetValueOrDefault(m.State.NameChanged ? 2 : 1);
+            if (m.State.Money < price) throw new ApiException(ApiErrorCode.NotEnoughMoney);
+            m.State.Money -= Math.Max(0, price);
+            m.State.NameChanged = true;
+            m.Session.SetName(m.Uid, name);
+            return new Reply { AmountMoney = m.State.Money };
+        });
+    }
+
+    static Reply Login(ApiCall c)
+    {
+        var authType = c.Required("authType", 8);
+        var authId = c.Required("authId", 128).Trim();
+        var idToken = c.Optional("idToken", 4096);
+        string mainKind;
+        string? providerKind = null, providerId = null;
+        switch (authType)
+        {
+            case "fb": mainKind = "fb"; break;
+            case "frb":
+                mainKind = "firebase";
+                foreach (var (field, kind) in new[] { ("googleId", "google"), ("appleId", "apple"), ("emailId", "email") })
+                    if (c.Optional(field, 128) is { Length: > 0 } v) { providerKind = kind; providerId = v.Trim(); }
+                break;
+            default: throw new ApiException(ApiErrorCode.NoNeededParameters);
+        }
+        Security.IdTokenClaims? claims = null;
+        if (!string.IsNullOrEmpty(idToken))
+        {
+            claims = c.App.Signer.Verify(idToken);
+            if (claims == null || claims.Subject != authId || (claims.Provider == "password" && !claims.EmailVerified))
+                throw new ApiException(ApiErrorCode.Authorization);
+        }
+        return c.App.Store.Write(s =>
+        {
+            var owner = s.FindAccountBySocial(mainKind, authId);
+            if (owner == null && providerKind != null) owner = s.FindAccountBySocial(providerKind, providerId!);
+            int target;
+            if (owner == null || owner == c.Uid)
+            {
+                // Link the sign-in to the account making the request.
+                target = c.Uid;
+                s.SetSocial(target, mainKind, authId);
+                if (providerKind != null) s.SetSocial(target, providerKind, providerId);
+            }
+            else
+            {
+                // Switching to another account needs proof that the caller owns that sign-in.
+                if (claims == null) throw new ApiException(ApiErrorCode.Authorization);
+                target = owner.Value;
+                if (s.GetBan(target) is { } ban && ban.IsActive(c.App.Clock.Now))
+                    throw new ApiException(ApiErrorCode.UserBanned, BackendApp.BanData(ban));
+            }
+            var token = c.App.IssueToken(s, target);
+            var state = s.LoadState(target) ?? c.App.NewState();
+            return Reply.Ok(ProfileResult(c.App, s.GetAccount(target)!, state, token));
+        });
+    }
+
+    static Reply LevelInfo(ApiCall c)
+    {
+        var level = c.RequiredInt("id");
+        const int delta = 15;
+        var levels = c.App.Content.Levels.Where(l => Math.Abs(l.L - level) <= delta).ToList();
+        var rewards = c.App.Content.LevelRewards.Where(l => Math.Abs(l.Key - level) <= delta).OrderBy(l => l.Key).ToList();
+        return Reply.Ok(w =>
+        {
+            w.WriteStartObject();
+            w.WriteStartArray("el");
+            foreach (var l in levels) { w.WriteStartObject(); w.WriteNumber("l", l.L); w.WriteNumber("u", l.U); w.WriteNumber("t", l.T); w.WriteEndObject(); }
+            w.WriteEndArray();
+            w.WriteStartArray("lvc");
+            foreach (var (lvl, awards) in rewards) { w.WriteStartObject(); w.WriteNumber("level", lvl); ConfigRoutes.WriteAwards(w, "awardInfos", awards); w.WriteEndObject(); }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        });
+    }
+
+    static Reply External(ApiCall c)
+    {
+        var id = c.RequiredInt("id");
+        return c.App.Store.Read(s =>
+        {
+            var account = s.GetAccount(id) ?? throw new ApiException(ApiErrorCode.UserNotFound);
+            var state = s.LoadState(id) ?? c.App.NewState();
+            return Reply.Ok(w => ProfileJson.WriteExternal(w, account, state, c.App.Levels.LevelOf(state.Exp)));
+        });
+    }
+
+    static string CurrentItem(ApiCall c)
+    {
+        var items = ReadIntMap(c.Required("actions", 512));
+        return c.App.Mutate(c, m =>
+        {
+            foreach (var (type, id) in items)
+            {
+                if (type == 0)
+                {
+                    if (!m.State.Skins.Contains(id)) throw new ApiException(ApiErrorCode.NoNeededParameters);
+                    m.State.St.Hs = id;
+                }
+                else if (type == 1)
+                {
+                    var free = c.App.Content.Shop.W.Any(w => w.Id == id && w.C < 1);
+                    if (id != ProfileJson.DefaultHunterWeapon && !free && !m.State.Weapons.Contains(id)) throw new ApiException(ApiErrorCode.NoNeededParameters);
+                    m.State.CurrentWeapon = id;
+                }
+                else throw new ApiException(ApiErrorCode.NoNeededParameters);
+            }
+            return Reply.Ok();
+        });
+    }
+
+    /// <summary>Reads a JSON object of decimal keys and integer values, such as {"201":3}.</summary>
+    public static List<(int Key, int Value)> ReadIntMap(string json)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 2 });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new ApiException(ApiErrorCode.NoNeededParameters);
+            var list = new List<(int, int)>();
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (!int.TryParse(p.Name, out var key) || p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var value) || list.Count >= 64)
+                    throw new ApiException(ApiErrorCode.NoNeededParameters);
+                list.Add((key, value));
+            }
+            return list;
+        }
+        catch (JsonException) { throw new ApiException(ApiErrorCode.NoNeededParameters); }
+    }
+}

@@ -1,0 +1,100 @@
+using System.Net.Http.Headers;
+using System.Text.Json;
+
+namespace Lurkwood.Backend.Tests;
+
+/// <summary>A backend on a free loopback port with a temporary database, and a client that speaks its protocol.</summary>
+public sealed class BackendFixture : IAsyncDisposable
+{
+    public string Folder { get; } = Path.Combine(Path.GetTempPath(), "lw-backend-" + Guid.NewGuid().ToString("N"));
+    public BackendHost Host { get; private set; } = null!;
+    public HttpClient Http { get; private set; } = null!;
+    public BackendOptions Options { get; private set; } = null!;
+
+    public static async Task<BackendFixture> StartAsync(Action<BackendOptions>? configure = null)
+    {
+        var f = new BackendFixture();
+        await f.RestartAsync(configure);
+        return f;
+    }
+
+    public async Task RestartAsync(Action<BackendOptions>? configure = null)
+    {
+        if (Host != null) await Host.DisposeAsync();
+        Http?.Dispose();
+        Directory.CreateDirectory(Folder);
+        Options = new BackendOptions
+        {
+            Url = "http://127.0.0.1:0",
+            DatabasePath = Path.Combine(Folder, "backend.db"),
+            OutboxPath = Path.Combine(Folder, "outbox"),
+            UserRequestsPerSecond = 0,
+            AddressRequestsPerSecond = 0,
+        };
+        configure?.Invoke(Options);
+        Host = await BackendHost.StartAsync(Options);
+        Http = new HttpClient { BaseAddress = Host.Address, Timeout = TimeSpan.FromSeconds(30) };
+    }
+
+    /// <summary>Sends a request the way the game's client does: fields as a form for POST, as a query for GET, none as a GET.</summary>
+    public async Task<Answer> Send(string path, string method = "POST", Dictionary<string, string>? fields = null, Player? as_ = null)
+    {
+        HttpRequestMessage req;
+        if (fields == null || fields.Count == 0) req = new HttpRequestMessage(HttpMethod.Get, path);
+        else if (method == "POST") req = new HttpRequestMessage(HttpMethod.Post, path) { Content = new FormUrlEncodedContent(fields) };
+        else req = new HttpRequestMessage(HttpMethod.Get, path + "?" + string.Join("&", fields.Select(kv => kv.Key + "=" + kv.Value)));
+        if (as_ != null)
+        {
+            req.Headers.Add("uid", as_.Uid.ToString());
+            req.Headers.Authorization = new AuthenticationHeaderValue("Bearer", as_.Token);
+        }
+        req.Headers.Add("os", "a");
+        req.Headers.Add("ver", "0.1.0");
+        using var res = await Http.SendAsync(req);
+        var body = await res.Content.ReadAsStringAsync();
+        return new Answer((int)res.StatusCode, body, JsonDocument.Parse(body).RootElement.Clone());
+    }
+
+    public Task<Answer> Post(string path, Player? as_, params (string Key, string Value)[] fields) =>
+        Send(path, "POST", fields.ToDictionary(f => f.Key, f => f.Value), as_);
+
+    public Task<Answer> Get(string path, Player? as_, params (string Key, string Value)[] fields) =>
+        Send(path, "GET", fields.ToDictionary(f => f.Key, f => f.Value), as_);
+
+    public async Task<Player> Register(string name = "Tester", string? device = null)
+    {
+        var a = await Post("/user/register", null, ("name", name), ("deviceId", device ?? Guid.NewGuid().ToString()));
+        Assert.True(a.Ok, a.Body);
+        return new Player(a.Result.GetProperty("uid").GetInt32(), a.Result.GetProperty("token").GetString()!);
+    }
+
+    /// <summary>Changes a player's stored data directly, for setting up a case.</summary>
+    public void Edit(Player p, Action<Model.UserState> change) => Host.App.Store.Write(s =>
+    {
+        var state = s.LoadState(p.Uid)!;
+        change(state);
+        s.SaveState(p.Uid, state);
+        return 0;
+    });
+
+    public Model.UserState State(Player p) => Host.App.Store.Read(s => s.LoadState(p.Uid)!);
+
+    public async ValueTask DisposeAsync()
+    {
+        await Host.DisposeAsync();
+        Http.Dispose();
+        try { Directory.Delete(Folder, true); } catch (IOException) { }
+    }
+}
+
+public sealed record Player(int Uid, string Token);
+
+public sealed record Answer(int HttpStatus, string Body, JsonElement Root)
+{
+    public string Status => Root.GetProperty("status").GetString()!;
+    public bool Ok => Status == "success";
+    public string? Message => Root.TryGetProperty("message", out var m) ? m.GetString() : null;
+    public JsonElement Result => Root.GetProperty("result");
+    public int Money => Root.GetProperty("amountMoney").GetInt32();
+    public bool Has(string key) => Root.TryGetProperty(key, out _);
+}
