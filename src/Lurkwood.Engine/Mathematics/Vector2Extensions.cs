@@ -37,6 +37,10 @@ public static class Vector2Extensions
             To2(Vector3.ClampMagnitude(To3(vector), maxLength));
 
         public static Vector2 SmoothDamp(Vector2 current, Vector2 target, ref Vector2 currentVelocity, float smoothTime,
+            float maxSpeed = float.PositiveInfinity) =>
+            Vector2.SmoothDamp(current, target, ref currentVelocity, smoothTime, maxSpeed, Time.deltaTime);
+
+        public static Vector2 SmoothDamp(Vector2 current, Vector2 target, ref Vector2 currentVelocity, float smoothTime,
             float maxSpeed, float deltaTime)
         {
             var velocity = To3(currentVelocity);

@@ -74,6 +74,10 @@ public static class Vector3Extensions
         }
 
         public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 currentVelocity, float smoothTime,
+            float maxSpeed = float.PositiveInfinity) =>
+            Vector3.SmoothDamp(current, target, ref currentVelocity, smoothTime, maxSpeed, Time.deltaTime);
+
+        public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 currentVelocity, float smoothTime,
             float maxSpeed, float deltaTime)
         {
             var exp = Mathf.DampingFactor(ref smoothTime, deltaTime, out var omega);
