@@ -36,7 +36,10 @@ public sealed class EngineHost : IDisposable
 
     public MainThreadContext MainThreadContext => context;
 
-    public bool QuitRequested { get; private set; }
+    /// <summary>True once the game or the window asked to end; the window loop stops on it.</summary>
+    public bool QuitRequested => quitDone || Application.isQuitRequested;
+
+    bool quitDone;
 
     public IReadOnlyList<IEngineSystem> Systems => systems;
 
@@ -146,17 +149,28 @@ public sealed class EngineHost : IDisposable
     }
 
     /// <summary>Tells every behaviour the application lost or regained focus.</summary>
-    public void SetFocus(bool focused) => World.Broadcast(b => b.OnApplicationFocus(focused));
+    public void SetFocus(bool focused)
+    {
+        if (Application.isFocused == focused) return;
+        World.Broadcast(b => b.OnApplicationFocus(focused));
+        Application.RaiseFocusChanged(focused);
+    }
 
     /// <summary>Tells every behaviour the application was paused or resumed.</summary>
-    public void SetPaused(bool paused) => World.Broadcast(b => b.OnApplicationPause(paused));
+    public void SetPaused(bool paused)
+    {
+        if (Application.isPaused == paused) return;
+        World.Broadcast(b => b.OnApplicationPause(paused));
+        Application.RaisePauseChanged(paused);
+    }
 
-    /// <summary>Sends the quit message to every behaviour; the window loop stops on <see cref="QuitRequested"/>.</summary>
+    /// <summary>Sends the quit message to every behaviour and the quitting listeners, then saves settings.</summary>
     public void Quit()
     {
-        if (QuitRequested) return;
-        QuitRequested = true;
+        if (quitDone) return;
+        quitDone = true;
         World.Broadcast(static b => b.OnApplicationQuit());
+        Application.RaiseQuitting();
     }
 
     static void Guard(IEngineSystem s, Action<IEngineSystem> call)
@@ -167,6 +181,7 @@ public sealed class EngineHost : IDisposable
 
     static void ResetStatics()
     {
+        Application.Reset();
         Time.Reset();
         EngineProviders.Reset();
         SceneManager.Reset();
