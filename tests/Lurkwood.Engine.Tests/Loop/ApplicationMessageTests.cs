@@ -1,3 +1,5 @@
+using App = Lurkwood.Engine.Application;
+
 namespace Lurkwood.Engine.Tests.Loop;
 
 public sealed class ApplicationMessageTests : IDisposable
@@ -19,8 +21,8 @@ public sealed class ApplicationMessageTests : IDisposable
     {
         var listener = new GameObject("l").AddComponent<Listener>();
         var appEvents = new List<string>();
-        Application.focusChanged += f => appEvents.Add($"focus:{f}");
-        Application.quitting += () => appEvents.Add("quitting");
+        App.focusChanged += f => appEvents.Add($"focus:{f}");
+        App.quitting += () => appEvents.Add("quitting");
 
         host.SetFocus(false);
         host.SetFocus(false); // no change, no message
@@ -37,7 +39,7 @@ public sealed class ApplicationMessageTests : IDisposable
     public void Application_quit_from_game_code_asks_the_loop_to_stop()
     {
         Assert.False(host.QuitRequested);
-        Application.Quit();
+        App.Quit();
         Assert.True(host.QuitRequested);
     }
 }
