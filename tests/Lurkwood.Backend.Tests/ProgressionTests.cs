@@ -1,0 +1,121 @@
+namespace Lurkwood.Backend.Tests;
+
+public sealed class ProgressionTests : IAsyncLifetime
+{
+    readonly ManualClock _clock = new(new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero));
+    BackendFixture _b = null!;
+    Player _p = null!;
+    public async Task InitializeAsync()
+    {
+        _b = await BackendFixture.StartAsync(o => o.Time = _clock);
+        _p = await _b.Register();
+    }
+    public async Task DisposeAsync() => await _b.DisposeAsync();
+
+    Task<Answer> GameEnd(string hash, params (string, string)[] fields) =>
+        _b.Post("/event/gameend", _p, fields.Append(("reqhash", hash)).ToArray());
+
+    [Fact]
+    public async Task A_retried_round_end_is_applied_once()
+    {
+        var first = await GameEnd("round-1", ("team", "1"), ("win", "1"), ("alive", "1"), ("kills", "3"));
+        Assert.True(first.Ok, first.Body);
+        var repeat = await GameEnd("round-1", ("team", "1"), ("win", "1"), ("alive", "1"), ("kills", "3"));
+        Assert.Equal(first.Body, repeat.Body);
+        var s = _b.State(_p);
+        // 60 for the win, 3 kills of 10, 15 for surviving.
+        Assert.Equal(300 + 60 + 30 + 15, s.Money);
+        Assert.Equal(first.Money, s.Money);
+        Assert.Equal((1, 1, 1, 3), (s.St.Hg, s.St.Hw, s.St.Ha, s.St.Hk));
+        Assert.Equal(40 + 20, s.Exp);
+        Assert.Equal(3, first.Result.GetArrayLength());
+        Assert.Equal("round-1", first.Root.GetProperty("reqhash").GetString());
+    }
+
+    [Fact]
+    public async Task Rounds_closer_than_a_round_can_last_earn_nothing_and_kills_are_bounded()
+    {
+        await GameEnd("a", ("team", "0"), ("win", "0"));
+        var tooSoon = await GameEnd("b", ("team", "0"), ("win", "1"), ("kills", "9"));
+        Assert.True(tooSoon.Ok);
+        Assert.Equal(0, tooSoon.Result.GetArrayLength());
+        Assert.Equal(320, _b.State(_p).Money);
+        _clock.Advance(TimeSpan.FromMinutes(2));
+        await GameEnd("c", ("team", "0"), ("win", "1"), ("kills", "500"), ("nodamage", "1"));
+        var s = _b.State(_p);
+        Assert.Equal(9, s.St.Pk);
+        Assert.Equal(320 + 60 + 90 + 10, s.Money);
+        Assert.Equal((2, 1, 2), (s.St.Pg, s.St.Pw, s.St.Pd));
+    }
+
+    [Fact]
+    public async Task Experience_actions_are_bounded_by_elapsed_time()
+    {
+        var first = await _b.Post("/event/expacts", _p, ("actions", "{\"200\":3,\"201\":2}"), ("team", "2"));
+        Assert.Equal(3 * 12 + 2 * 1, first.Root.GetProperty("exp").GetProperty("exp").GetInt32());
+        _clock.Advance(TimeSpan.FromSeconds(5));
+        // Five seconds allow ten actions: ten hunter kills count, the rest do not.
+        var second = await _b.Post("/event/expacts", _p, ("actions", "{\"200\":1000}"), ("team", "2"));
+        Assert.Equal(38 + 10 * 12, second.Root.GetProperty("exp").GetProperty("exp").GetInt32());
+    }
+
+    [Fact]
+    public async Task Reaching_a_level_grants_its_rewards_once()
+    {
+        _b.Edit(_p, s => s.Exp = 95);
+        var a = await _b.Post("/event/expacts", _p, ("actions", "{\"200\":1}"), ("team", "2"));
+        Assert.Equal(2, a.Root.GetProperty("exp").GetProperty("lvl").GetInt32());
+        Assert.Equal(70, a.Root.GetProperty("awards").GetProperty("awardMoney").GetProperty("added").GetInt32());
+        Assert.Equal(370, _b.State(_p).Money);
+        _clock.Advance(TimeSpan.FromSeconds(10));
+        var b = await _b.Post("/event/expacts", _p, ("actions", "{\"201\":1}"), ("team", "2"));
+        Assert.False(b.Has("awards"));
+    }
+
+    [Fact]
+    public async Task An_achievement_completes_once_and_pays_once()
+    {
+        Assert.Equal("1", (await _b.Post("/event/achievementreward", _p, ("id", "legacy"), ("productid", "3"))).Message);
+        var end = await _b.Post("/event/achievementend", _p, ("id", "legacy"), ("productid", "3"), ("reqhash", "e3"));
+        Assert.Equal(3, end.Root.GetProperty("achivs_ended")[0].GetInt32());
+        Assert.Equal("9", (await _b.Post("/event/achievementend", _p, ("id", "legacy"), ("productid", "3"))).Message);
+        var reward = await _b.Post("/event/achievementreward", _p, ("id", "legacy"), ("productid", "3"));
+        Assert.Equal("3", reward.Result.GetString());
+        Assert.Equal(3, reward.Root.GetProperty("achivs_geted")[0].GetInt32());
+        Assert.Equal("10", (await _b.Post("/event/achievementreward", _p, ("id", "legacy"), ("productid", "3"))).Message);
+        var s = _b.State(_p);
+        Assert.Equal(300 + 175, s.Money);
+        Assert.Equal(1, s.Boxes[1]);
+        var status = await _b.Post("/config/achievementsstatus", _p, ("id", "legacy"));
+        Assert.Equal(3, status.Root.GetProperty("achivs_geted")[0].GetInt32());
+    }
+
+    [Fact]
+    public async Task The_free_gift_waits_for_its_cooldown()
+    {
+        var a = await _b.Post("/event/freereward", _p, ("id", "10500"));
+        Assert.Equal(("50", 350), (a.Result.GetString(), a.Money));
+        Assert.Equal("12", (await _b.Post("/event/freereward", _p, ("id", "10500"))).Message);
+        _clock.Advance(TimeSpan.FromHours(6));
+        Assert.True((await _b.Post("/event/freereward", _p, ("id", "10500"))).Ok);
+    }
+
+    [Fact]
+    public async Task A_promotion_code_is_redeemed_once_per_player()
+    {
+        var a = await _b.Post("/event/cdkey", _p, ("id", " welcome "));
+        Assert.Equal("WELCOME", a.Root.GetProperty("cdkey").GetString());
+        Assert.Equal(800, a.Root.GetProperty("awards").GetProperty("awardMoney").GetProperty("money").GetInt32());
+        Assert.Equal("12", (await _b.Post("/event/cdkey", _p, ("id", "WELCOME"))).Message);
+        var other = await _b.Register("Other");
+        Assert.True((await _b.Post("/event/cdkey", other, ("id", "WELCOME"))).Ok);
+    }
+
+    [Fact]
+    public async Task Reward_multipliers_scale_round_money()
+    {
+        Assert.True((await _b.Post("/event/cdkey", _p, ("id", "LURKWOOD"))).Ok);
+        var a = await GameEnd("x", ("team", "1"), ("win", "1"));
+        Assert.Equal(120, a.Result[0].GetProperty("value").GetInt32());
+    }
+}
