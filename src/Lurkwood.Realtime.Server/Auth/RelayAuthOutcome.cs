@@ -1,0 +1,8 @@
+namespace Lurkwood.Realtime.Server;
+
+public enum RelayAuthOutcome
+{
+    Allowed,
+    Rejected,
+    Banned,
+}

@@ -1,0 +1,136 @@
+using System.Collections.Concurrent;
+
+namespace Lurkwood.Realtime.Server;
+
+/// <summary>Authentication, the region list, time sync and find-friends.</summary>
+internal sealed class ConnectionHandler(RelayContext ctx, IRelayAuthenticator authenticator, LobbyHandler lobby, CancellationToken stopping)
+{
+    private readonly ConcurrentQueue<(ServerPeer Peer, RelayAuthResult Result)> _completed = new();
+
+    public void Authenticate(ServerPeer peer, ref WireReader r)
+    {
+        r.ReadByte(); // authentication type: only custom values are understood
+        var userId = r.ReadString();
+        var nickName = r.ReadString();
+        var count = r.ReadItemCount();
+        var parameters = new Dictionary<string, string>(count, StringComparer.Ordinal);
+        for (var i = 0; i < count; i++)
+        {
+            var key = r.ReadString();
+            parameters[key] = r.ReadString();
+        }
+        var postData = new ValueCodec().Deserialize(r.ReadRawValue()) switch
+        {
+            Dictionary<string, object?> map => map,
+            _ => new Dictionary<string, object?>(),
+        };
+        if (peer.Authenticated || peer.Authenticating)
+        {
+            ctx.Fail(peer, OpCode.Authenticate, ErrorCode.OperationNotAllowedInCurrentState, "already authenticated");
+            return;
+        }
+        peer.Authenticating = true;
+        peer.NickName = nickName;
+        var request = new RelayAuthRequest(userId, parameters, postData, peer.Net.Address.ToString());
+        _ = RunAsync(peer, request);
+    }
+
+    private async Task RunAsync(ServerPeer peer, RelayAuthRequest request)
+    {
+        RelayAuthResult result;
+        try
+        {
+            result = await authenticator.AuthenticateAsync(request, stopping).ConfigureAwait(false);
+            if (result.Outcome == RelayAuthOutcome.Allowed && string.IsNullOrEmpty(result.UserId))
+                result = result with { UserId = request.UserId };
+        }
+        catch (Exception e)
+        {
+            ctx.Log($"authentication failed with an error: {e.Message}");
+            result = RelayAuthResult.Reject("authentication service unavailable");
+        }
+        _completed.Enqueue((peer, result));
+    }
+
+    /// <summary>Applies finished authentications on the relay thread and drops peers that never authenticated.</summary>
+    public void Tick()
+    {
+        while (_completed.TryDequeue(out var done))
+        {
+            var (peer, result) = done;
+            peer.Authenticating = false;
+            if (peer.Closing || !ctx.Peers.ContainsKey(peer.Net.Id))
+                continue;
+            if (result.Outcome != RelayAuthOutcome.Allowed)
+            {
+                var w = ctx.Begin(OpCode.AuthResult);
+                w.WriteInt16(ErrorCode.InvalidAuthentication);
+                w.WriteString(result.FailureText);
+                ctx.SendOut(peer);
+                ctx.Disconnect(peer, DisconnectCause.CustomAuthenticationFailed, result.FailureText);
+                continue;
+            }
+            peer.Authenticated = true;
+            peer.UserId = result.UserId ?? "";
+            var ok = ctx.Begin(OpCode.AuthResult);
+            ok.WriteInt16(ErrorCode.Ok);
+            ok.WriteString("");
+            ok.WriteString(peer.UserId);
+            ok.WriteInt32(ctx.ServerTimestamp);
+            ctx.SendOut(peer);
+            lobby.WriteStats();
+            ctx.SendOut(peer);
+        }
+        var now = ctx.NowMs;
+        foreach (var peer in ctx.Peers.Values)
+            if (!peer.Authenticated && !peer.Closing && now - peer.ConnectedAtMs > ctx.Options.AuthTimeoutMs)
+                ctx.Disconnect(peer, DisconnectCause.InvalidAuthentication, "authentication timed out");
+    }
+
+    public void Regions(ServerPeer peer)
+    {
+        var regions = ctx.Options.Regions.Count > 0
+            ? ctx.Options.Regions
+            : [new RegionEndpoint("local", $"{ctx.Options.PublicHost}:{ctx.Net.LocalPort}")];
+        var w = ctx.Begin(OpCode.RegionList);
+        w.WriteVarUInt((ulong)regions.Count);
+        foreach (var region in regions)
+        {
+            w.WriteString(region.Code);
+            w.WriteString(region.HostAndPort);
+        }
+        ctx.SendOut(peer);
+    }
+
+    public void TimeSync(ServerPeer peer, ref WireReader r)
+    {
+        var clientTime = r.ReadInt32();
+        var w = ctx.Begin(OpCode.TimeSyncReply);
+        w.WriteInt32(clientTime);
+        w.WriteInt32(ctx.ServerTimestamp);
+        ctx.SendOut(peer);
+    }
+
+    public void FindFriends(ServerPeer peer, ref WireReader r)
+    {
+        var count = r.ReadItemCount();
+        if (count > 512)
+            throw new ProtocolException("too many friends asked for");
+        var ids = new string[count];
+        for (var i = 0; i < count; i++)
+            ids[i] = r.ReadString();
+        var online = new Dictionary<string, ServerPeer>(StringComparer.Ordinal);
+        foreach (var other in ctx.Peers.Values)
+            if (other.Authenticated && other.UserId.Length > 0 && (!online.TryGetValue(other.UserId, out var seen) || seen.Room is null))
+                online[other.UserId] = other;
+        var w = ctx.Begin(OpCode.FriendList);
+        w.WriteVarUInt((ulong)count);
+        foreach (var id in ids)
+        {
+            var found = online.TryGetValue(id, out var friend);
+            w.WriteBool(found);
+            w.WriteString(found ? friend!.Room?.Name ?? "" : "");
+        }
+        ctx.SendOut(peer);
+    }
+}

@@ -1,0 +1,153 @@
+namespace Lurkwood.Realtime.Server;
+
+/// <summary>Networked objects: instantiation in one's own (or, for the master, another's) name, destroy and ownership.</summary>
+internal sealed class ObjectHandler(RelayContext ctx, RoomMembership membership)
+{
+    private const int MaxViewsPerObject = 64;
+
+    public void Instantiate(ServerPeer peer, ServerRoom room, ServerPlayer sender, ref WireReader r)
+    {
+        var body = r.Rest;
+        r.ReadStringBytes();
+        r.ReadBytes(7 * 4);
+        r.ReadByte();
+        var option = (OwnershipOption)r.ReadByte();
+        var creator = r.ReadInt32Var();
+        var count = r.ReadItemCount();
+        if (count is 0 or > MaxViewsPerObject || option > OwnershipOption.Request)
+            throw new ProtocolException("bad instantiation");
+        Span<int> ids = stackalloc int[count];
+        for (var i = 0; i < count; i++)
+            ids[i] = r.ReadInt32Var();
+        r.ReadRawValue();
+        if (!r.IsAtEnd)
+            throw new ProtocolException("trailing bytes after instantiation");
+
+        var isMaster = room.MasterActor == sender.ActorNumber;
+        // Only the master may create objects in another player's name or for the room.
+        if (creator != sender.ActorNumber && !(isMaster && (creator == 0 || room.Find(creator) is not null)))
+        {
+            Refuse(peer, OpCode.Instantiate, "only the master client may instantiate in another's name");
+            return;
+        }
+        foreach (var id in ids)
+        {
+            if (id <= 0 || RelayProtocol.ActorOfViewId(id) != creator || room.Views.ContainsKey(id))
+            {
+                Refuse(peer, OpCode.Instantiate, "view ids must be free and in the creator's range");
+                return;
+            }
+        }
+        foreach (var id in ids)
+            room.Views[id] = new ViewRecord(id, ids[0], creator, creator, option);
+
+        var w = ctx.Begin(OpCode.Instantiated);
+        w.WriteVarInt(sender.ActorNumber);
+        w.WriteInt32(ctx.ServerTimestamp);
+        w.WriteBytes(body);
+        room.Cache.Add(new CacheEntry
+        {
+            Kind = CacheKind.Instantiation,
+            OwnerActor = creator,
+            Message = w.ToArray(),
+            ViewId = ids[0],
+        });
+        ctx.Broadcast(room, w.WrittenSpan, peer);
+    }
+
+    public void Destroy(ServerPeer peer, ServerRoom room, ServerPlayer sender, ref WireReader r)
+    {
+        var viewId = r.ReadInt32Var();
+        if (!room.Views.TryGetValue(viewId, out var view))
+            return;
+        var root = room.Views.TryGetValue(view.InstantiationId, out var rootView) ? rootView : view;
+        var actor = sender.ActorNumber;
+        if (room.MasterActor != actor && root.Owner != actor && root.Creator != actor)
+        {
+            Refuse(peer, OpCode.Destroy, "only the owner or the master client may destroy this object");
+            return;
+        }
+        membership.DestroyObject(room, root.InstantiationId, actor, peer);
+    }
+
+    public void TransferOwnership(ServerPeer peer, ServerRoom room, ServerPlayer sender, ref WireReader r)
+    {
+        var viewId = r.ReadInt32Var();
+        var newOwner = r.ReadInt32Var();
+        var view = FindOrTrack(room, viewId);
+        if (view is null || (newOwner != 0 && room.Find(newOwner) is null))
+        {
+            Refuse(peer, OpCode.TransferOwnership, "no such view or player");
+            return;
+        }
+        var actor = sender.ActorNumber;
+        var allowed = room.MasterActor == actor || view.Owner == actor
+            || (newOwner == actor && (view.Option == OwnershipOption.Takeover || view.Owner == 0));
+        if (!allowed)
+        {
+            Refuse(peer, OpCode.TransferOwnership, "not allowed to transfer this view");
+            return;
+        }
+        Transfer(room, view, newOwner, actor);
+    }
+
+    public void RequestOwnership(ServerPeer peer, ServerRoom room, ServerPlayer sender, ref WireReader r)
+    {
+        var viewId = r.ReadInt32Var();
+        var view = FindOrTrack(room, viewId);
+        if (view is null || view.Owner == sender.ActorNumber)
+            return;
+        switch (view.Option)
+        {
+            case OwnershipOption.Takeover:
+                Transfer(room, view, sender.ActorNumber, sender.ActorNumber);
+                return;
+            case OwnershipOption.Request:
+            {
+                var controller = room.Find(view.Owner) is { IsInactive: false } owner ? owner : room.Find(room.MasterActor);
+                if (controller?.Peer is not { } target)
+                    return;
+                var w = ctx.Begin(OpCode.OwnershipRequested);
+                w.WriteVarInt(viewId);
+                w.WriteVarInt(sender.ActorNumber);
+                ctx.SendOut(target);
+                return;
+            }
+            default:
+                Refuse(peer, OpCode.RequestOwnership, "this view's ownership is fixed");
+                return;
+        }
+    }
+
+    /// <summary>Scene views and views the server never saw created get a record on first transfer.</summary>
+    private static ViewRecord? FindOrTrack(ServerRoom room, int viewId)
+    {
+        if (room.Views.TryGetValue(viewId, out var view))
+            return view;
+        if (viewId <= 0)
+            return null;
+        var creator = RelayProtocol.ActorOfViewId(viewId);
+        // Scene views belong to the room and may be taken by anyone, as the game does with scene props.
+        view = new ViewRecord(viewId, viewId, creator, creator, creator == 0 ? OwnershipOption.Takeover : OwnershipOption.Fixed);
+        room.Views[viewId] = view;
+        return view;
+    }
+
+    private void Transfer(ServerRoom room, ViewRecord view, int newOwner, int sender)
+    {
+        var old = view.Owner;
+        view.Owner = newOwner;
+        var w = ctx.Begin(OpCode.OwnershipChanged);
+        w.WriteVarInt(sender);
+        w.WriteVarInt(view.ViewId);
+        w.WriteVarInt(newOwner);
+        w.WriteVarInt(old);
+        ctx.Broadcast(room, w.WrittenSpan);
+    }
+
+    private void Refuse(ServerPeer peer, OpCode op, string message)
+    {
+        ctx.Stats.Drop();
+        ctx.Fail(peer, op, ErrorCode.NotAllowed, message);
+    }
+}

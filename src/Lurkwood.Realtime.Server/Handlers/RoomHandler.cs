@@ -1,0 +1,125 @@
+namespace Lurkwood.Realtime.Server;
+
+/// <summary>In-room operations on properties, the master role, room state and interest groups.</summary>
+internal sealed class RoomHandler(RelayContext ctx, RoomMembership membership)
+{
+    public void SetProperties(ServerPeer peer, ServerRoom room, ServerPlayer sender, ref WireReader r)
+    {
+        var target = r.ReadInt32Var();
+        var rawProps = r.ReadRawValue();
+        var expected = EncodedProperties.Read(r.ReadRawValue());
+        var changes = EncodedProperties.Read(rawProps);
+        if (changes is null || changes.Count == 0)
+            return;
+
+        Dictionary<string, byte[]> store;
+        if (target == 0)
+            store = room.Properties;
+        else
+        {
+            // Players write their own properties; only the master may write another's.
+            if (target != sender.ActorNumber && room.MasterActor != sender.ActorNumber)
+            {
+                ctx.Stats.Drop();
+                ctx.Fail(peer, OpCode.SetProperties, ErrorCode.NotAllowed, "only the owner or the master may write these properties");
+                return;
+            }
+            if (room.Find(target) is not { } targetPlayer)
+            {
+                ctx.Fail(peer, OpCode.SetProperties, ErrorCode.InvalidArguments, "no such player");
+                return;
+            }
+            store = targetPlayer.Properties;
+        }
+        if (expected is not null && !EncodedProperties.Matches(store, expected))
+        {
+            ctx.Fail(peer, OpCode.SetProperties, ErrorCode.PropertyCheckFailed, "expected values do not match");
+            return;
+        }
+        if (EncodedProperties.CountAfter(store, changes) > ctx.Options.MaxPropertiesPerTarget)
+        {
+            ctx.Fail(peer, OpCode.SetProperties, ErrorCode.InvalidArguments, "too many properties");
+            return;
+        }
+        EncodedProperties.Apply(store, changes);
+        if (target == 0)
+            room.LobbyDirty = true;
+
+        var w = ctx.Begin(OpCode.PropertiesChanged);
+        w.WriteVarInt(sender.ActorNumber);
+        w.WriteVarInt(target);
+        w.WriteBytes(rawProps);
+        ctx.Broadcast(room, w.WrittenSpan);
+    }
+
+    public void SetMaster(ServerPeer peer, ServerRoom room, ServerPlayer sender, ref WireReader r)
+    {
+        var actor = r.ReadInt32Var();
+        var isMaster = room.MasterActor == sender.ActorNumber;
+        var master = room.Find(room.MasterActor);
+        // A player may claim the role for itself only from a master that has gone quiet.
+        var masterSilent = master is null || master.IsInactive
+            || ctx.NowMs - master.LastHeardMs >= ctx.Options.MasterClaimSilenceMs;
+        if (!isMaster && !(actor == sender.ActorNumber && masterSilent))
+        {
+            ctx.Fail(peer, OpCode.SetMasterClient, ErrorCode.NotAllowed, "only the master client may hand over the role");
+            return;
+        }
+        if (room.Find(actor) is not { IsInactive: false })
+        {
+            ctx.Fail(peer, OpCode.SetMasterClient, ErrorCode.InvalidArguments, "no such active player");
+            return;
+        }
+        if (room.MasterActor == actor)
+            return;
+        room.SetMaster(actor);
+        membership.AnnounceMaster(room);
+    }
+
+    public void CloseConnection(ServerPeer peer, ServerRoom room, ServerPlayer sender, ref WireReader r)
+    {
+        var actor = r.ReadInt32Var();
+        if (room.MasterActor != sender.ActorNumber)
+        {
+            ctx.Fail(peer, OpCode.CloseConnection, ErrorCode.NotAllowed, "only the master client may close connections");
+            return;
+        }
+        if (actor == sender.ActorNumber || room.Find(actor) is not { Peer: { } targetPeer })
+            return;
+        membership.Leave(targetPeer, becomeInactive: false, notifySelf: false);
+        ctx.Disconnect(targetPeer, DisconnectCause.ClosedByMasterClient, "closed by the master client");
+    }
+
+    public void SetRoomState(ServerPeer peer, ServerRoom room, ServerPlayer sender, ref WireReader r)
+    {
+        var mask = r.ReadByte();
+        var open = r.ReadBool();
+        var visible = r.ReadBool();
+        var maxPlayers = r.ReadByte();
+        if (room.MasterActor != sender.ActorNumber)
+        {
+            ctx.Fail(peer, OpCode.SetRoomState, ErrorCode.NotAllowed, "only the master client may change the room state");
+            return;
+        }
+        var s = room.Settings;
+        if ((mask & 1) != 0) s.IsOpen = open;
+        if ((mask & 2) != 0) s.IsVisible = visible;
+        if ((mask & 4) != 0) s.MaxPlayers = maxPlayers;
+        room.LobbyDirty = true;
+        var w = ctx.Begin(OpCode.RoomStateChanged);
+        w.WriteBool(s.IsOpen);
+        w.WriteBool(s.IsVisible);
+        w.WriteByte(s.MaxPlayers);
+        ctx.Broadcast(room, w.WrittenSpan);
+    }
+
+    public static void SetInterestGroups(ServerPeer peer, ref WireReader r)
+    {
+        var disable = r.ReadBlock();
+        var enable = r.ReadBlock();
+        foreach (var group in disable)
+            peer.Groups.Set(group, false);
+        foreach (var group in enable)
+            peer.Groups.Set(group, true);
+    }
+}

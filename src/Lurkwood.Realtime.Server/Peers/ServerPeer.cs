@@ -1,0 +1,21 @@
+using LiteNetLib;
+
+namespace Lurkwood.Realtime.Server;
+
+/// <summary>One connection and what the relay knows about it.</summary>
+internal sealed class ServerPeer(NetPeer peer, long nowMs, RelayServerOptions options)
+{
+    public NetPeer Net { get; } = peer;
+    public long ConnectedAtMs { get; } = nowMs;
+    public bool Authenticated { get; set; }
+    public bool Authenticating { get; set; }
+    public bool Closing { get; set; }
+    public string UserId { get; set; } = "";
+    public string NickName { get; set; } = "";
+    public bool InLobby { get; set; }
+    public ServerRoom? Room { get; set; }
+    public ServerPlayer? Player { get; set; }
+    public InterestGroups Groups { get; } = new();
+    public RateLimiter Rate = new(options.MessagesPerSecond, options.MessageBurst, nowMs);
+    public int Strikes { get; set; }
+}

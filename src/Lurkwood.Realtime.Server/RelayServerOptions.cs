@@ -1,0 +1,28 @@
+namespace Lurkwood.Realtime.Server;
+
+public sealed class RelayServerOptions
+{
+    /// <summary>UDP port; 0 picks a free one (see <see cref="RelayServer.Port"/>).</summary>
+    public int Port { get; set; } = RelayProtocol.DefaultPort;
+    public string BindAddress { get; set; } = "0.0.0.0";
+    /// <summary>Host that clients reach this process on; used for the default region entry.</summary>
+    public string PublicHost { get; set; } = "127.0.0.1";
+    /// <summary>Regions of the name server; empty lists this process as region "local".</summary>
+    public List<RegionEndpoint> Regions { get; set; } = [];
+    public int MaxPeers { get; set; } = 10_000;
+    /// <summary>Largest accepted message body; larger ones end the connection.</summary>
+    public int MaxMessageSize { get; set; } = 32 * 1024;
+    /// <summary>Sustained messages per second and burst a peer may send before it is cut off.</summary>
+    public int MessagesPerSecond { get; set; } = 400;
+    public int MessageBurst { get; set; } = 800;
+    /// <summary>Malformed packets tolerated per peer before it is dropped.</summary>
+    public int MalformedStrikes { get; set; } = 8;
+    public int AuthTimeoutMs { get; set; } = 10_000;
+    public int DisconnectTimeoutMs { get; set; } = 10_000;
+    /// <summary>A player may claim the master role when the master has sent nothing for this long.</summary>
+    public int MasterClaimSilenceMs { get; set; } = 3_000;
+    public int LobbyUpdateIntervalMs { get; set; } = 200;
+    public int AppStatsIntervalMs { get; set; } = 5_000;
+    public int MaxPropertiesPerTarget { get; set; } = 256;
+    public int MaxRoomCacheEntries { get; set; } = 4_096;
+}

@@ -1,0 +1,8 @@
+namespace Lurkwood.Realtime.Server;
+
+internal enum CacheKind : byte
+{
+    Event,
+    Rpc,
+    Instantiation,
+}

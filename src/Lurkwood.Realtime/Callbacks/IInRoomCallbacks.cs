@@ -1,0 +1,12 @@
+namespace Lurkwood.Realtime;
+
+public interface IInRoomCallbacks
+{
+    /// <summary>A new player, or one who rejoined (<see cref="Player.HasRejoined"/>).</summary>
+    void OnPlayerEnteredRoom(Player newPlayer) { }
+    /// <summary>A player left; <see cref="Player.IsInactive"/> tells whether it may still rejoin.</summary>
+    void OnPlayerLeftRoom(Player otherPlayer) { }
+    void OnRoomPropertiesUpdate(IReadOnlyDictionary<string, object?> propertiesThatChanged) { }
+    void OnPlayerPropertiesUpdate(Player targetPlayer, IReadOnlyDictionary<string, object?> changedProps) { }
+    void OnMasterClientSwitched(Player newMasterClient) { }
+}

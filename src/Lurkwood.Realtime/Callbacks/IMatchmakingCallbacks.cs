@@ -1,0 +1,12 @@
+namespace Lurkwood.Realtime;
+
+public interface IMatchmakingCallbacks
+{
+    void OnFriendListUpdate(IReadOnlyList<FriendInfo> friendList) { }
+    void OnCreatedRoom() { }
+    void OnCreateRoomFailed(short returnCode, string message) { }
+    void OnJoinedRoom() { }
+    void OnJoinRoomFailed(short returnCode, string message) { }
+    void OnJoinRandomFailed(short returnCode, string message) { }
+    void OnLeftRoom() { }
+}

@@ -1,0 +1,6 @@
+namespace Lurkwood.Realtime;
+
+public interface IOnEventCallback
+{
+    void OnEvent(EventData eventData);
+}

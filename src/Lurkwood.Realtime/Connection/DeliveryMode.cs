@@ -1,0 +1,8 @@
+namespace Lurkwood.Realtime;
+
+internal enum DeliveryMode
+{
+    Reliable,
+    Unreliable,
+    Stream,
+}

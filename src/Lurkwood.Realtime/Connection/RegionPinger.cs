@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Net;
+using LiteNetLib;
+
+namespace Lurkwood.Realtime;
+
+/// <summary>Pings regions over UDP (a few unconnected round trips each) and keeps the best time per region.</summary>
+public sealed class RegionPinger
+{
+    private const int Attempts = 3;
+
+    /// <summary>Sets each region's <see cref="Region.Ping"/>; regions that never answer keep int.MaxValue.</summary>
+    public static async Task PingAsync(IReadOnlyList<Region> regions, int timeoutMs = 2000, CancellationToken cancellationToken = default)
+    {
+        var clock = Stopwatch.StartNew();
+        var targets = new Dictionary<IPEndPoint, Region>();
+        foreach (var region in regions)
+        {
+            if (!region.TryGetEndpoint(out var host, out var port))
+                continue;
+            try
+            {
+                var address = IPAddress.TryParse(host, out var ip) ? ip
+                    : (await Dns.GetHostAddressesAsync(host, cancellationToken).ConfigureAwait(false))
+                        .FirstOrDefault(a => a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork);
+                if (address is not null)
+                    targets[new IPEndPoint(address, port)] = region;
+            }
+            catch (System.Net.Sockets.SocketException)
+            {
+                // An unresolvable region simply stays unpinged.
+            }
+        }
+        if (targets.Count == 0)
+            return;
+
+        var listener = new EventBasedNetListener();
+        var pending = new HashSet<Region>(targets.Values);
+        var gate = new object();
+        listener.NetworkReceiveUnconnectedEvent += (endPoint, reader, _) =>
+        {
+            var data = reader.GetRemainingBytesSpan();
+            if (data.Length != 12 || !data[..4].SequenceEqual("LWPO"u8))
+                return;
+            var sent = BitConverter.ToInt64(data[4..]);
+            var rtt = (int)Math.Max(0, clock.ElapsedMilliseconds - sent);
+            lock (gate)
+            {
+                if (targets.TryGetValue(endPoint, out var region))
+                {
+                    region.Ping = Math.Min(region.Ping, rtt);
+                    pending.Remove(region);
+                }
+            }
+        };
+        var net = new NetManager(listener) { UnconnectedMessagesEnabled = true, UnsyncedEvents = true, IPv6Enabled = false };
+        if (!net.Start())
+            return;
+        try
+        {
+            var packet = new byte[12];
+            "LWPI"u8.CopyTo(packet);
+            for (var attempt = 0; attempt < Attempts && clock.ElapsedMilliseconds < timeoutMs; attempt++)
+            {
+                BitConverter.TryWriteBytes(packet.AsSpan(4), clock.ElapsedMilliseconds);
+                foreach (var endPoint in targets.Keys)
+                    net.SendUnconnectedMessage(packet, endPoint);
+                await Task.Delay(attempt == 0 ? 50 : 100, cancellationToken).ConfigureAwait(false);
+            }
+            while (clock.ElapsedMilliseconds < timeoutMs)
+            {
+                lock (gate)
+                    if (pending.Count == 0)
+                        break;
+                await Task.Delay(20, cancellationToken).ConfigureAwait(false);
+            }
+        }
+        finally
+        {
+            net.Stop();
+        }
+    }
+}

@@ -1,0 +1,288 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Lurkwood.Realtime;
+
+/// <summary>
+/// The one binary codec for every value the game sends: a type tag, then a compact body
+/// (zig-zag varints for integers, length-prefixed strings and collections).
+/// </summary>
+public sealed class ValueCodec
+{
+    public const int MaxDepth = 16;
+
+    public CustomTypeRegistry CustomTypes { get; } = new();
+
+    public byte[] Serialize(object? value)
+    {
+        var writer = new WireWriter();
+        Write(writer, value);
+        return writer.ToArray();
+    }
+
+    public object? Deserialize(ReadOnlySpan<byte> data)
+    {
+        var reader = new WireReader(data);
+        var value = Read(ref reader);
+        if (!reader.IsAtEnd)
+            throw new ProtocolException("trailing bytes after value");
+        return value;
+    }
+
+    public void Write(WireWriter writer, object? value) => Write(writer, value, 0);
+
+    private void Write(WireWriter w, object? value, int depth)
+    {
+        if (depth > MaxDepth)
+            throw new ArgumentException("value nests too deeply for the relay codec");
+        switch (value)
+        {
+            case null: w.WriteByte((byte)ValueTag.Null); return;
+            case bool b: w.WriteByte((byte)(b ? ValueTag.True : ValueTag.False)); return;
+            case byte v: w.WriteByte((byte)ValueTag.Byte); w.WriteByte(v); return;
+            case short v: w.WriteByte((byte)ValueTag.Short); w.WriteInt16(v); return;
+            case int v: w.WriteByte((byte)ValueTag.Int); w.WriteVarInt(v); return;
+            case long v: w.WriteByte((byte)ValueTag.Long); w.WriteVarInt(v); return;
+            case float v: w.WriteByte((byte)ValueTag.Float); w.WriteSingle(v); return;
+            case double v: w.WriteByte((byte)ValueTag.Double); w.WriteDouble(v); return;
+            case string v: w.WriteByte((byte)ValueTag.String); w.WriteString(v); return;
+            case byte[] v: w.WriteByte((byte)ValueTag.ByteArray); w.WriteBlock(v); return;
+            case int[] v:
+                w.WriteByte((byte)ValueTag.IntArray);
+                w.WriteVarUInt((ulong)v.Length);
+                foreach (var item in v) w.WriteVarInt(item);
+                return;
+            case float[] v:
+                w.WriteByte((byte)ValueTag.FloatArray);
+                w.WriteVarUInt((ulong)v.Length);
+                foreach (var item in v) w.WriteSingle(item);
+                return;
+            case string?[] v:
+                w.WriteByte((byte)ValueTag.StringArray);
+                w.WriteVarUInt((ulong)v.Length);
+                foreach (var item in v) WriteNullableString(w, item);
+                return;
+            case object?[] v:
+                w.WriteByte((byte)ValueTag.ObjectArray);
+                w.WriteVarUInt((ulong)v.Length);
+                foreach (var item in v) Write(w, item, depth + 1);
+                return;
+            case Vector2 v: w.WriteByte((byte)ValueTag.Vector2); w.WriteSingle(v.X); w.WriteSingle(v.Y); return;
+            case Vector3 v:
+                w.WriteByte((byte)ValueTag.Vector3); w.WriteSingle(v.X); w.WriteSingle(v.Y); w.WriteSingle(v.Z);
+                return;
+            case Quaternion v:
+                w.WriteByte((byte)ValueTag.Quaternion);
+                w.WriteSingle(v.X); w.WriteSingle(v.Y); w.WriteSingle(v.Z); w.WriteSingle(v.W);
+                return;
+            case IDictionary map: WriteMap(w, map, depth); return;
+            case Enum e: Write(w, Convert.ChangeType(e, Enum.GetUnderlyingType(e.GetType())), depth); return;
+        }
+        if (!CustomTypes.TryWrite(w, value))
+            throw new ArgumentException($"type {value.GetType().Name} is not supported by the relay codec");
+    }
+
+    private static void WriteNullableString(WireWriter w, string? item)
+    {
+        if (item is null)
+        {
+            w.WriteVarUInt(0);
+            return;
+        }
+        // Length + 1 so that zero can mean null.
+        var count = System.Text.Encoding.UTF8.GetByteCount(item);
+        w.WriteVarUInt((ulong)count + 1);
+        w.WriteBytes(System.Text.Encoding.UTF8.GetBytes(item));
+    }
+
+    private void WriteMap(WireWriter w, IDictionary map, int depth)
+    {
+        bool allBytes = true, allStrings = true;
+        foreach (var key in map.Keys)
+        {
+            allBytes &= key is byte;
+            allStrings &= key is string;
+        }
+        var tag = map.Count == 0 ? ValueTag.StringKeyMap
+            : allBytes ? ValueTag.ByteKeyMap
+            : allStrings ? ValueTag.StringKeyMap
+            : ValueTag.ObjectKeyMap;
+        w.WriteByte((byte)tag);
+        w.WriteVarUInt((ulong)map.Count);
+        foreach (DictionaryEntry entry in map)
+        {
+            switch (tag)
+            {
+                case ValueTag.ByteKeyMap: w.WriteByte((byte)entry.Key); break;
+                case ValueTag.StringKeyMap: w.WriteString((string)entry.Key); break;
+                default: Write(w, entry.Key, depth + 1); break;
+            }
+            Write(w, entry.Value, depth + 1);
+        }
+    }
+
+    public object? Read(ref WireReader reader) => Read(ref reader, 0);
+
+    private object? Read(ref WireReader r, int depth)
+    {
+        if (depth > MaxDepth)
+            throw new ProtocolException("value nests too deeply");
+        var tag = (ValueTag)r.ReadByte();
+        switch (tag)
+        {
+            case ValueTag.Null: return null;
+            case ValueTag.False: return false;
+            case ValueTag.True: return true;
+            case ValueTag.Byte: return r.ReadByte();
+            case ValueTag.Short: return r.ReadInt16();
+            case ValueTag.Int: return r.ReadInt32Var();
+            case ValueTag.Long: return r.ReadVarInt();
+            case ValueTag.Float: return r.ReadSingle();
+            case ValueTag.Double: return r.ReadDouble();
+            case ValueTag.String: return r.ReadString();
+            case ValueTag.ByteArray: return r.ReadBlock().ToArray();
+            case ValueTag.IntArray:
+            {
+                var result = new int[r.ReadItemCount()];
+                for (var i = 0; i < result.Length; i++) result[i] = r.ReadInt32Var();
+                return result;
+            }
+            case ValueTag.FloatArray:
+            {
+                var count = r.ReadCount();
+                if ((long)count * 4 > r.Remaining) throw new ProtocolException("count exceeds packet");
+                var result = new float[count];
+                for (var i = 0; i < result.Length; i++) result[i] = r.ReadSingle();
+                return result;
+            }
+            case ValueTag.StringArray:
+            {
+                var result = new string?[r.ReadItemCount()];
+                for (var i = 0; i < result.Length; i++)
+                {
+                    var length = r.ReadCount();
+                    result[i] = length == 0 ? null : System.Text.Encoding.UTF8.GetString(r.ReadBytes(length - 1));
+                }
+                return result;
+            }
+            case ValueTag.ObjectArray:
+            {
+                var result = new object?[r.ReadItemCount()];
+                for (var i = 0; i < result.Length; i++) result[i] = Read(ref r, depth + 1);
+                return result;
+            }
+            case ValueTag.Vector2: return new Vector2(r.ReadSingle(), r.ReadSingle());
+            case ValueTag.Vector3: return new Vector3(r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+            case ValueTag.Quaternion: return new Quaternion(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+            case ValueTag.ByteKeyMap:
+            {
+                var count = r.ReadItemCount();
+                var map = new Dictionary<byte, object?>(count);
+                for (var i = 0; i < count; i++)
+                {
+                    var key = r.ReadByte();
+                    map[key] = Read(ref r, depth + 1);
+                }
+                return map;
+            }
+            case ValueTag.StringKeyMap:
+            {
+                var count = r.ReadItemCount();
+                var map = new Dictionary<string, object?>(count);
+                for (var i = 0; i < count; i++)
+                {
+                    var key = r.ReadString();
+                    map[key] = Read(ref r, depth + 1);
+                }
+                return map;
+            }
+            case ValueTag.ObjectKeyMap:
+            {
+                var count = r.ReadItemCount();
+                var map = new Dictionary<object, object?>(count);
+                for (var i = 0; i < count; i++)
+                {
+                    var key = Read(ref r, depth + 1) ?? throw new ProtocolException("null map key");
+                    map[key] = Read(ref r, depth + 1);
+                }
+                return map;
+            }
+            case ValueTag.Custom:
+            {
+                var code = r.ReadByte();
+                return CustomTypes.Read(code, r.ReadBlock());
+            }
+            default:
+                throw new ProtocolException($"unknown value tag {(byte)tag}");
+        }
+    }
+
+    /// <summary>Validates and skips one value without building it; the server uses this to relay values it never reads.</summary>
+    public static void Skip(ref WireReader r) => Skip(ref r, 0);
+
+    private static void Skip(ref WireReader r, int depth)
+    {
+        if (depth > MaxDepth)
+            throw new ProtocolException("value nests too deeply");
+        var tag = (ValueTag)r.ReadByte();
+        switch (tag)
+        {
+            case ValueTag.Null or ValueTag.False or ValueTag.True: return;
+            case ValueTag.Byte: r.ReadBytes(1); return;
+            case ValueTag.Short: r.ReadBytes(2); return;
+            case ValueTag.Int: r.ReadInt32Var(); return;
+            case ValueTag.Long: r.ReadVarInt(); return;
+            case ValueTag.Float: r.ReadBytes(4); return;
+            case ValueTag.Double: r.ReadBytes(8); return;
+            case ValueTag.String or ValueTag.ByteArray: r.ReadBlock(); return;
+            case ValueTag.IntArray:
+            {
+                var count = r.ReadItemCount();
+                for (var i = 0; i < count; i++) r.ReadInt32Var();
+                return;
+            }
+            case ValueTag.FloatArray:
+            {
+                var count = r.ReadCount();
+                if ((long)count * 4 > r.Remaining) throw new ProtocolException("count exceeds packet");
+                r.ReadBytes(count * 4);
+                return;
+            }
+            case ValueTag.StringArray:
+            {
+                var count = r.ReadItemCount();
+                for (var i = 0; i < count; i++)
+                {
+                    var length = r.ReadCount();
+                    if (length > 0) r.ReadBytes(length - 1);
+                }
+                return;
+            }
+            case ValueTag.ObjectArray:
+            {
+                var count = r.ReadItemCount();
+                for (var i = 0; i < count; i++) Skip(ref r, depth + 1);
+                return;
+            }
+            case ValueTag.Vector2: r.ReadBytes(8); return;
+            case ValueTag.Vector3: r.ReadBytes(12); return;
+            case ValueTag.Quaternion: r.ReadBytes(16); return;
+            case ValueTag.ByteKeyMap:
+            case ValueTag.StringKeyMap:
+            case ValueTag.ObjectKeyMap:
+            {
+                var count = r.ReadItemCount();
+                for (var i = 0; i < count; i++)
+                {
+                    if (tag == ValueTag.ByteKeyMap) r.ReadBytes(1);
+                    else if (tag == ValueTag.StringKeyMap) r.ReadBlock();
+                    else Skip(ref r, depth + 1);
+                    Skip(ref r, depth + 1);
+                }
+                return;
+            }
+            case ValueTag.Custom: r.ReadByte(); r.ReadBlock(); return;
+            default: throw new ProtocolException($"unknown value tag {(byte)tag}");
+        }
+    }
+}

@@ -1,0 +1,68 @@
+namespace Lurkwood.Realtime;
+
+/// <summary>
+/// A networked view: an id, an owner, remote calls by method name and the components it streams.
+/// Ids of actor n lie in [n*1000, n*1000+999]; ids below 1000 are scene views owned by the room.
+/// </summary>
+public sealed class RealtimeView
+{
+    private readonly Dictionary<string, RpcHandler> _rpcs = new(StringComparer.Ordinal);
+
+    public int ViewId { get; internal set; }
+    public int OwnerActorNr { get; internal set; }
+    /// <summary>Actor whose id range holds the view (0 for scene and room views).</summary>
+    public int CreatorActorNr => RelayProtocol.ActorOfViewId(ViewId);
+    public OwnershipOption OwnershipTransfer { get; set; } = OwnershipOption.Fixed;
+    public ViewSynchronization Synchronization { get; set; } = ViewSynchronization.Unreliable;
+    public byte Group { get; set; }
+    public List<IStreamObserver> ObservedComponents { get; } = [];
+    public NetworkObject? NetworkObject { get; internal set; }
+    public int InstantiationId => NetworkObject?.RootView.ViewId ?? 0;
+    public object?[]? InstantiationData => NetworkObject?.InstantiationData;
+    public RealtimeClient? Client { get; internal set; }
+    /// <summary>The game's own object behind this view.</summary>
+    public object? Tag { get; set; }
+
+    /// <summary>The owner while active; the master client for room views and views of absent owners.</summary>
+    public int ControllerActorNr
+    {
+        get
+        {
+            var room = Client?.CurrentRoom;
+            if (room is null)
+                return OwnerActorNr;
+            return room.GetPlayer(OwnerActorNr) is { IsInactive: false } ? OwnerActorNr : room.MasterClientId;
+        }
+    }
+
+    public bool IsMine => Client?.LocalPlayer is { } local && ControllerActorNr == local.ActorNumber;
+    public bool IsOwnerActive => Client?.CurrentRoom?.GetPlayer(OwnerActorNr) is { IsInactive: false };
+    public bool IsRoomView => CreatorActorNr == 0;
+    public Player? Owner => Client?.CurrentRoom?.GetPlayer(OwnerActorNr);
+    public Player? Controller => Client?.CurrentRoom?.GetPlayer(ControllerActorNr);
+
+    internal byte[]? LastSent { get; set; }
+
+    /// <summary>Ownership changed: new owner, previous owner.</summary>
+    public event Action<RealtimeView, Player?, Player?>? OwnerChanged;
+
+    public void RegisterRpc(string methodName, RpcHandler handler) => _rpcs[methodName] = handler;
+
+    public void UnregisterRpc(string methodName) => _rpcs.Remove(methodName);
+
+    internal bool TryGetRpc(string methodName, out RpcHandler handler) => _rpcs.TryGetValue(methodName, out handler!);
+
+    public void Rpc(string methodName, RpcTarget target, params object?[] args) => Client?.Rpc(this, methodName, target, args);
+
+    public void Rpc(string methodName, Player target, params object?[] args) => Client?.Rpc(this, methodName, target, args);
+
+    public void TransferOwnership(int newOwnerActorNr) => Client?.TransferOwnership(this, newOwnerActorNr);
+
+    public void TransferOwnership(Player newOwner) => TransferOwnership(newOwner.ActorNumber);
+
+    public void RequestOwnership() => Client?.RequestOwnership(this);
+
+    internal void RaiseOwnerChanged(Player? newOwner, Player? previous) => OwnerChanged?.Invoke(this, newOwner, previous);
+
+    public override string ToString() => $"view {ViewId} owner {OwnerActorNr}";
+}

@@ -1,0 +1,148 @@
+namespace Lurkwood.Realtime;
+
+/// <summary>The client's views by id, the room's ownership changes, id allocation and the stream batches.</summary>
+internal sealed class ViewRegistry
+{
+    private readonly Dictionary<int, RealtimeView> _views = [];
+    private readonly Dictionary<int, int> _owners = [];
+    private readonly Dictionary<byte, (WireWriter Writer, int Count)> _batches = [];
+    private readonly WireWriter _scratch = new(256);
+    private readonly RealtimeStream _stream = new();
+    private readonly object?[] _noValues = [];
+
+    public IEnumerable<RealtimeView> All => _views.Values;
+    public int Count => _views.Count;
+
+    public RealtimeView? Get(int viewId) => _views.GetValueOrDefault(viewId);
+
+    public bool Register(RealtimeView view, int viewId, int defaultOwner, RealtimeClient client)
+    {
+        if (viewId <= 0 || (_views.TryGetValue(viewId, out var existing) && existing != view))
+            return false;
+        view.ViewId = viewId;
+        view.OwnerActorNr = _owners.TryGetValue(viewId, out var owner) ? owner : defaultOwner;
+        view.Client = client;
+        _views[viewId] = view;
+        return true;
+    }
+
+    public void Unregister(RealtimeView view)
+    {
+        if (_views.TryGetValue(view.ViewId, out var registered) && registered == view)
+            _views.Remove(view.ViewId);
+    }
+
+    /// <summary>The lowest free id in the actor's range.</summary>
+    public int Allocate(int actor)
+    {
+        var start = actor * RelayProtocol.MaxViewIds + 1;
+        for (var id = start; id < start + RelayProtocol.MaxViewIds - 1; id++)
+            if (!_views.ContainsKey(id))
+                return id;
+        throw new InvalidOperationException($"actor {actor} has no free view id left");
+    }
+
+    public int[] Allocate(int actor, int count)
+    {
+        var ids = new int[count];
+        var start = actor * RelayProtocol.MaxViewIds + 1;
+        var found = 0;
+        for (var id = start; id < start + RelayProtocol.MaxViewIds - 1 && found < count; id++)
+            if (!_views.ContainsKey(id))
+                ids[found++] = id;
+        if (found < count)
+            throw new InvalidOperationException($"actor {actor} has no free view id left");
+        return ids;
+    }
+
+    /// <summary>Records an ownership change; returns the view when this client has it.</summary>
+    public RealtimeView? SetOwner(int viewId, int owner)
+    {
+        _owners[viewId] = owner;
+        if (!_views.TryGetValue(viewId, out var view))
+            return null;
+        view.OwnerActorNr = owner;
+        return view;
+    }
+
+    /// <summary>Leaving a room: network objects go, scene views stay with their default owner.</summary>
+    public List<NetworkObject> ResetForRoomChange()
+    {
+        _owners.Clear();
+        var objects = new List<NetworkObject>();
+        foreach (var view in _views.Values.ToArray())
+        {
+            if (view.NetworkObject is { } obj)
+            {
+                _views.Remove(view.ViewId);
+                if (!objects.Contains(obj))
+                    objects.Add(obj);
+            }
+            else
+                view.OwnerActorNr = view.CreatorActorNr;
+        }
+        return objects;
+    }
+
+    /// <summary>Serialises every stream this client controls and hands one batch per interest group to <paramref name="send"/>.</summary>
+    public void WriteStreams(int localActor, Room room, HashSet<byte> mutedGroups, ValueCodec codec, int timestamp, Player local, Action<byte, WireWriter> send)
+    {
+        foreach (var (_, batch) in _batches)
+            batch.Writer.Reset();
+        foreach (var key in _batches.Keys.ToArray())
+            _batches[key] = (_batches[key].Writer, 0);
+
+        foreach (var view in _views.Values)
+        {
+            if (view.Synchronization == ViewSynchronization.Off || view.ObservedComponents.Count == 0 || mutedGroups.Contains(view.Group))
+                continue;
+            var owner = room.GetPlayer(view.OwnerActorNr);
+            var controller = owner is { IsInactive: false } ? view.OwnerActorNr : room.MasterClientId;
+            if (controller != localActor)
+                continue;
+            _stream.BeginWrite();
+            var info = new MessageInfo(local, localActor, timestamp, view);
+            foreach (var observer in view.ObservedComponents)
+                observer.OnSerializeView(_stream, info);
+            if (_stream.Count == 0)
+                continue;
+            _scratch.Reset();
+            codec.Write(_scratch, _stream.Values.ToArray());
+            if (view.Synchronization == ViewSynchronization.UnreliableOnChange)
+            {
+                if (view.LastSent is { } last && last.AsSpan().SequenceEqual(_scratch.WrittenSpan))
+                    continue;
+                view.LastSent = _scratch.ToArray();
+            }
+            if (!_batches.TryGetValue(view.Group, out var entry))
+                entry = (new WireWriter(512), 0);
+            entry.Writer.WriteVarInt(view.ViewId);
+            entry.Writer.WriteBlock(_scratch.WrittenSpan);
+            _batches[view.Group] = (entry.Writer, entry.Count + 1);
+        }
+        foreach (var (group, batch) in _batches)
+            if (batch.Count > 0)
+                send(group, batch.Writer);
+    }
+
+    /// <summary>Applies one received batch; entries for views the sender does not control are ignored.</summary>
+    public void ReadStreams(ref WireReader r, int senderActor, Room room, ValueCodec codec, MessageInfo baseInfo)
+    {
+        while (!r.IsAtEnd)
+        {
+            var viewId = r.ReadInt32Var();
+            var block = r.ReadBlock();
+            if (!_views.TryGetValue(viewId, out var view) || view.ObservedComponents.Count == 0)
+                continue;
+            var owner = room.GetPlayer(view.OwnerActorNr);
+            var controller = owner is { IsInactive: false } ? view.OwnerActorNr : room.MasterClientId;
+            if (controller != senderActor)
+                continue;
+            var values = codec.Deserialize(block) as object?[] ?? _noValues;
+            _stream.BeginRead(values);
+            var info = baseInfo with { View = view };
+            foreach (var observer in view.ObservedComponents)
+                observer.OnSerializeView(_stream, info);
+        }
+    }
+}
