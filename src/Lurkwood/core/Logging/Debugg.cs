@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Lurkwood;
 
 /// <summary>
@@ -6,6 +8,10 @@ namespace Lurkwood;
 /// </summary>
 public static class Debugg
 {
+    /// <summary>Seconds since start, as "0.000".</summary>
+    public static string time =>
+        Application.isPlaying ? Time.realtimeSinceStartup.ToString("0.000", CultureInfo.InvariantCulture) : "0.0";
+
     public static void Log(params ReadOnlySpan<object?> parts) { }
     public static void LogWarning(params ReadOnlySpan<object?> parts) { }
     public static void LogError(params ReadOnlySpan<object?> parts) { }

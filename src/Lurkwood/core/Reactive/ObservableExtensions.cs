@@ -4,6 +4,12 @@ namespace Lurkwood;
 
 public static partial class ObservableExtensions
 {
+    static Observable<Unit>? _onceApplicationQuit;
+
+    /// <summary>One notification when the application quits, then completion; one shared subscription underneath.</summary>
+    public static Observable<Unit> OnceApplicationQuit => _onceApplicationQuit ??=
+        Observable.FromEvent(h => Application.quitting += h, h => Application.quitting -= h).Take(1).Share();
+
     /// <summary>
     /// A stream of a task's value: the value then completion, or the failure as the stream's error.
     /// The task is watched at once, so subscribe before it can settle.

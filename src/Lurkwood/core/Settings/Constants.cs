@@ -23,4 +23,7 @@ public static class Constants
     public static readonly Vector3 VECTOR3_HALF = new(0.5f, 0.5f, 0.5f);
     public static readonly Quaternion UI_ROTATE_90 = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
     public static readonly Quaternion UI_ROTATE_270 = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+
+    public static readonly Color BLACK_COLOR_TR = new(0f, 0f, 0f, 0f);
+    public static readonly Color BLACK_COLOR_V = new(0f, 0f, 0f, 0f);
 }
