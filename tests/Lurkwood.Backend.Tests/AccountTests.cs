@@ -1,0 +1,110 @@
+namespace Lurkwood.Backend.Tests;
+
+public sealed class AccountTests : IAsyncLifetime
+{
+    BackendFixture _b = null!;
+    public async Task InitializeAsync() => _b = await BackendFixture.StartAsync();
+    public async Task DisposeAsync() => await _b.DisposeAsync();
+
+    [Fact]
+    public async Task A_restart_keeps_accounts_tokens_money_and_items()
+    {
+        var p = await _b.Register("Keeper");
+        _b.Edit(p, s => s.Money = 5000);
+        await _b.Post("/unlock/shopitem", p, ("weaponId", "5105"));
+        await _b.Post("/event/gameend", p, ("team", "1"), ("win", "1"), ("reqhash", "keep-1"));
+        var before = await _b.Get("/user/my", p);
+        await _b.RestartAsync();
+        var after = await _b.Get("/user/my", p);
+        Assert.True(after.Ok, after.Body);
+        Assert.Equal(before.Result.GetProperty("money").GetInt32(), after.Result.GetProperty("money").GetInt32());
+        Assert.Contains(5105, after.Result.GetProperty("unlocks").GetProperty("w").EnumerateArray().Select(e => e.GetInt32()));
+        var repeat = await _b.Post("/event/gameend", p, ("team", "1"), ("win", "1"), ("reqhash", "keep-1"));
+        Assert.Equal(before.Result.GetProperty("money").GetInt32(), repeat.Money);
+    }
+
+    [Fact]
+    public async Task Friends_request_accept_list_and_remove()
+    {
+        var a = await _b.Register("Alice");
+        var b = await _b.Register("Bobby");
+        var sent = await _b.Post("/friends/request", a, ("friend_id", b.Uid.ToString()));
+        Assert.Equal(b.Uid, sent.Result.GetProperty("or")[0].GetProperty("id").GetInt32());
+        Assert.Equal("41", (await _b.Post("/friends/request", a, ("friend_id", b.Uid.ToString()))).Message);
+        var incoming = await _b.Get("/friends/list", b);
+        Assert.Equal("Alice", incoming.Result.GetProperty("ir")[0].GetProperty("name").GetString());
+        var accepted = await _b.Post("/friends/accept", b, ("friend_id", a.Uid.ToString()));
+        Assert.Equal(a.Uid, accepted.Result.GetProperty("fl")[0].GetProperty("id").GetInt32());
+        Assert.Equal(0, accepted.Result.GetProperty("ir").GetArrayLength());
+        Assert.Equal("40", (await _b.Post("/friends/request", a, ("friend_id", b.Uid.ToString()))).Message);
+        Assert.True((await _b.Post("/friends/remove", a, ("friend_id", b.Uid.ToString()))).Ok);
+        Assert.Equal(0, (await _b.Get("/friends/list", b)).Result.GetProperty("fl").GetArrayLength());
+    }
+
+    [Theory]
+    [InlineData("/friends/request", "self", "42")]
+    [InlineData("/friends/request", "missing", "6")]
+    [InlineData("/friends/accept", "other", "43")]
+    [InlineData("/friends/reject", "other", "43")]
+    [InlineData("/friends/remove", "other", "43")]
+    public async Task Friend_errors(string path, string who, string code)
+    {
+        var a = await _b.Register("Alice");
+        var b = await _b.Register("Bobby");
+        var id = who switch { "self" => a.Uid, "missing" => 99999, _ => b.Uid };
+        Assert.Equal(code, (await _b.Post(path, a, ("friend_id", id.ToString()))).Message);
+    }
+
+    [Fact]
+    public async Task Friend_request_limits_hold()
+    {
+        await _b.RestartAsync();
+        var a = await _b.Register("Alice");
+        Answer? last = null;
+        for (var i = 0; i < 31; i++)
+        {
+            var other = await _b.Register("Other" + i);
+            last = await _b.Post("/friends/request", a, ("friend_id", other.Uid.ToString()));
+        }
+        Assert.Equal("46", last!.Message);
+    }
+
+    [Fact]
+    public async Task A_recovery_code_moves_the_account_and_rotates_the_token()
+    {
+        var p = await _b.Register("Mover");
+        Assert.False((await _b.Get("/user/recovery/status", p)).Result.GetProperty("has").GetBoolean());
+        var issued = await _b.Get("/user/recovery/generate", p);
+        var code = issued.Result.GetProperty("code").GetString()!;
+        var rotated = p with { Token = issued.Result.GetProperty("token").GetString()! };
+        Assert.Matches("^[A-Z0-9]{4}-[A-Z0-9]{4}-[A-Z0-9]{4}$", code);
+        Assert.Equal("5", (await _b.Get("/user/my", p)).Message);
+        Assert.True((await _b.Get("/user/recovery/status", rotated)).Result.GetProperty("has").GetBoolean());
+        Assert.Equal("12", (await _b.Get("/user/recovery/generate", rotated)).Message);
+
+        var newDevice = await _b.Register("Fresh");
+        var restored = await _b.Post("/user/recovery/restore", newDevice, ("recoveryCode", code.ToLowerInvariant()));
+        Assert.Equal(p.Uid, restored.Result.GetProperty("uid").GetInt32());
+        Assert.True((await _b.Get("/user/my", p with { Token = restored.Result.GetProperty("token").GetString()! })).Ok);
+    }
+
+    [Fact]
+    public async Task Public_profile_and_levels_are_readable()
+    {
+        var p = await _b.Register("Viewer");
+        var other = await _b.Register("Target");
+        var ext = await _b.Post("/event/extplayerinfo", p, ("id", other.Uid.ToString()));
+        Assert.Equal(("Target", 1), (ext.Result.GetProperty("un").GetString(), ext.Result.GetProperty("exp").GetProperty("lvl").GetInt32()));
+        var levels = await _b.Get("/user/levelinfo", null, ("id", "20"));
+        Assert.Equal(31, levels.Result.GetProperty("el").GetArrayLength());
+        Assert.True(levels.Result.GetProperty("lvc").GetArrayLength() > 0);
+    }
+
+    [Fact]
+    public async Task Client_logs_are_stored_within_bounds()
+    {
+        Assert.True((await _b.Post("/clientlogs", null, ("logData", "line one\nline two"))).Ok);
+        Assert.Equal("1", (await _b.Post("/clientlogs", null, ("logData", new string('x', 300_000)))).Message);
+        Assert.Equal(1, _b.Host.App.Store.Read(s => s.CountClientLogs()));
+    }
+}

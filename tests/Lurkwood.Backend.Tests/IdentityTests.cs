@@ -1,0 +1,64 @@
+namespace Lurkwood.Backend.Tests;
+
+public sealed class IdentityTests : IAsyncLifetime
+{
+    BackendFixture _b = null!;
+    public async Task InitializeAsync() => _b = await BackendFixture.StartAsync();
+    public async Task DisposeAsync() => await _b.DisposeAsync();
+
+    string MailCode()
+    {
+        var mail = Directory.GetFiles(_b.Options.OutboxPath!).OrderBy(f => f).Last();
+        return File.ReadAllLines(mail).Single(l => l.StartsWith("Code: ", StringComparison.Ordinal))[6..];
+    }
+
+    [Fact]
+    public async Task E_mail_sign_in_needs_a_verified_address_then_links_the_account()
+    {
+        var up = await _b.Post("/identity/signup", null, ("email", "Hunter@Example.org"), ("password", "secret1"));
+        Assert.True(up.Ok, up.Body);
+        Assert.Equal("EMAIL_EXISTS", (await _b.Post("/identity/signup", null, ("email", "hunter@example.org"), ("password", "secret1"))).Message);
+        Assert.Equal("WRONG_PASSWORD", (await _b.Post("/identity/signin", null, ("email", "hunter@example.org"), ("password", "nope"))).Message);
+        var localId = up.Result.GetProperty("localId").GetString()!;
+        var p = await _b.Register("Guest");
+
+        Task<Answer> Login(string token) => _b.Post("/user/login", p, ("authType", "frb"), ("authId", localId), ("emailId", "hunter@example.org"), ("idToken", token));
+        Assert.Equal("5", (await Login(up.Result.GetProperty("idToken").GetString()!)).Message);
+
+        Assert.True((await _b.Get("/identity/verify", null, ("code", MailCode()))).Ok);
+        var signIn = await _b.Post("/identity/signin", null, ("email", "hunter@example.org"), ("password", "secret1"));
+        Assert.True(signIn.Result.GetProperty("emailVerified").GetBoolean());
+        var login = await Login(signIn.Result.GetProperty("idToken").GetString()!);
+        Assert.True(login.Ok, login.Body);
+        Assert.Equal((p.Uid, "hunter@example.org"), (login.Result.GetProperty("uid").GetInt32(), login.Result.GetProperty("emailId").GetString()));
+    }
+
+    [Fact]
+    public async Task Switching_to_another_account_needs_its_token()
+    {
+        var token = (await _b.Post("/identity/provider", null, ("provider", "google"), ("account", "Player One"))).Result;
+        var localId = token.GetProperty("localId").GetString()!;
+        var owner = await _b.Register("Owner");
+        Assert.True((await _b.Post("/user/login", owner, ("authType", "frb"), ("authId", localId), ("googleId", "g1"))).Ok);
+
+        var intruder = await _b.Register("Intruder");
+        Assert.Equal("5", (await _b.Post("/user/login", intruder, ("authType", "frb"), ("authId", localId), ("googleId", "g1"))).Message);
+        var forged = token.GetProperty("idToken").GetString()![..^4] + "AAAA";
+        Assert.Equal("5", (await _b.Post("/user/login", intruder, ("authType", "frb"), ("authId", localId), ("idToken", forged))).Message);
+
+        var device2 = await _b.Register("Second device");
+        var switched = await _b.Post("/user/login", device2, ("authType", "frb"), ("authId", localId), ("googleId", "g1"), ("idToken", token.GetProperty("idToken").GetString()!));
+        Assert.Equal(owner.Uid, switched.Result.GetProperty("uid").GetInt32());
+        Assert.False(string.IsNullOrEmpty(switched.Result.GetProperty("token").GetString()));
+    }
+
+    [Fact]
+    public async Task Password_reset_through_the_outbox()
+    {
+        await _b.Post("/identity/signup", null, ("email", "p@example.org"), ("password", "first-pw"));
+        Assert.True((await _b.Post("/identity/reset/send", null, ("email", "p@example.org"))).Ok);
+        Assert.True((await _b.Post("/identity/reset", null, ("code", MailCode()), ("password", "second-pw"))).Ok);
+        Assert.True((await _b.Post("/identity/signin", null, ("email", "p@example.org"), ("password", "second-pw"))).Ok);
+        Assert.Equal("INVALID_CODE", (await _b.Post("/identity/reset", null, ("code", "used"), ("password", "third-pw"))).Message);
+    }
+}

@@ -1,0 +1,104 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Lurkwood.Backend.Tests;
+
+public sealed class OfferAndRankTests : IAsyncLifetime
+{
+    readonly ManualClock _clock = new(new DateTimeOffset(2026, 6, 3, 12, 0, 0, TimeSpan.Zero));
+    BackendFixture _b = null!;
+    Player _p = null!;
+    public async Task InitializeAsync()
+    {
+        _b = await BackendFixture.StartAsync(o => o.Time = _clock);
+        _p = await _b.Register("Watcher");
+    }
+    public async Task DisposeAsync() => await _b.DisposeAsync();
+
+    string Digest(string data, long offset = 0)
+    {
+        var seconds = _clock.Now.ToUnixTimeSeconds() - ServerClock.DefaultEpoch + offset;
+        return Convert.ToHexStringLower(SHA1.HashData(Encoding.UTF8.GetBytes(data + seconds)));
+    }
+
+    Task<Answer> Claim(string data, string digest) =>
+        _b.Get("/event/aplvawardfake", null, ("user", _p.Uid.ToString()), ("event", digest), ("data", data));
+
+    [Fact]
+    public async Task An_ad_offer_advances_by_verified_claims_and_pays_at_its_count()
+    {
+        const string data = "0.1.0*Offer*58";
+        Assert.True((await Claim(data, Digest(data, -30))).Ok);
+        var progress = await _b.Post("/event/checkoffer", _p, ("id", "58"));
+        Assert.Equal((58, 1), (progress.Root.GetProperty("progressed_offers")[0].GetProperty("id").GetInt32(), progress.Root.GetProperty("progressed_offers")[0].GetProperty("ac").GetInt32()));
+
+        _clock.Advance(TimeSpan.FromSeconds(5));
+        Assert.True((await Claim(data, Digest(data))).Ok);
+        var ended = await _b.Post("/event/checkoffer", _p, ("id", "58"), ("reqhash", "c2"));
+        Assert.Equal(("58", 1), (ended.Root.GetProperty("id").GetString(), ended.Root.GetProperty("ended_offers")[0].GetProperty("rs").GetInt32()));
+        Assert.Equal(700, ended.Money);
+        var status = await _b.Get("/config/offersstatus", _p);
+        Assert.Equal(58, status.Root.GetProperty("ended_offers")[0].GetProperty("id").GetInt32());
+    }
+
+    [Fact]
+    public async Task Ad_claims_must_be_genuine_fresh_and_single()
+    {
+        const string data = "0.1.0*Offer*56";
+        Assert.Equal("5", (await Claim(data, Digest("other data"))).Message);
+        Assert.Equal("5", (await Claim(data, Digest(data, -3600))).Message);
+        Assert.Equal("5", (await Claim(data, "zz" + new string('0', 38))).Message);
+        var digest = Digest(data);
+        Assert.True((await Claim(data, digest)).Ok);
+        Assert.Equal("12", (await Claim(data, digest)).Message);
+    }
+
+    [Fact]
+    public async Task Ad_rewards_are_capped_per_day()
+    {
+        Answer? last = null;
+        for (var i = 0; i < 21; i++)
+        {
+            var data = "0.1.0*Gift*" + i + "x";
+            last = await Claim(data, Digest(data, i));
+        }
+        Assert.Equal("12", last!.Message);
+        Assert.Equal(300 + 20 * 150, _b.State(_p).Money);
+    }
+
+    [Fact]
+    public async Task A_skipped_offer_is_ended_and_a_repeatable_one_opens_again()
+    {
+        var skipped = await _b.Post("/event/skipoffer", _p, ("id", "0"));
+        Assert.Equal(0, skipped.Root.GetProperty("ended_offers")[0].GetProperty("rs").GetInt32());
+        Assert.Equal("11", (await _b.Post("/event/skipoffer", _p, ("id", "0"))).Message);
+        await _b.Post("/event/skipoffer", _p, ("id", "57"));
+        Assert.True((await _b.Post("/event/checkoffer", _p, ("id", "57"))).Ok);
+    }
+
+    [Fact]
+    public async Task Rank_stage_record_score_and_award_claim()
+    {
+        Assert.Equal("30", (await _b.Get("/config/ranksbase", _p)).Message);
+        var created = await _b.Post("/config/ranksbase", _p, ("createNew", "True"));
+        var stage = created.Result.GetProperty("scounter").GetInt32();
+        Assert.Equal(0, created.Result.GetProperty("ltype").GetInt32());
+        Assert.Equal("33", (await _b.Post("/config/ranksbase", _p, ("createNew", "True"))).Message);
+        await _b.Post("/event/gameend", _p, ("team", "1"), ("win", "1"), ("kills", "2"));
+        var league = await _b.Post("/config/ranksbase", _p, ("localLeagueID", created.Result.GetProperty("lleague").GetInt32().ToString()));
+        Assert.Equal(5, league.Result.GetProperty("league")[0].GetProperty("lscore").GetInt32());
+        Assert.Equal("32", (await _b.Get("/config/ranksclaimreward", _p)).Message);
+
+        var time = await _b.Get("/config/ranksstagetime", null);
+        Assert.Equal(stage, time.Result.GetProperty("stage").GetInt32());
+        _clock.Advance(TimeSpan.FromSeconds(time.Result.GetProperty("stageDuration").GetInt64()));
+        var claim = await _b.Get("/config/ranksclaimreward", _p);
+        Assert.Equal(1000, claim.Root.GetProperty("awards").GetProperty("awardMoney").GetProperty("added").GetInt32());
+        Assert.Equal("31", (await _b.Get("/config/ranksclaimreward", _p)).Message);
+        var next = await _b.Post("/config/ranksbase", _p, ("createNew", "True"));
+        Assert.Equal((stage + 1, 1), (next.Result.GetProperty("scounter").GetInt32(), next.Result.GetProperty("ltype").GetInt32()));
+        var info = await _b.Get("/config/rankscurrentinfo", _p);
+        Assert.Equal(stage + 1, info.Result.GetProperty("timeStage").GetProperty("stage").GetInt32());
+        Assert.Equal(5, (await _b.Get("/config/ranksallrewards", null, ("stageCounter", "1"))).Result.GetArrayLength());
+    }
+}
