@@ -1,0 +1,202 @@
+using System.Numerics;
+using Lurkwood.Realtime.Tests.Support;
+
+namespace Lurkwood.Realtime.Tests.Server;
+
+public sealed class ObjectTests : IDisposable
+{
+    private readonly RelayHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private TestClient Join(string user, string room, bool cleanup = true)
+    {
+        var client = _host.InRoom(user, room, new RoomOptions { MaxPlayers = 10, CleanupCacheOnLeave = cleanup });
+        client.Prefabs.Register("Hunter", viewCount: 2);
+        client.Prefabs.Register("Crate", viewCount: 1, OwnershipOption.Takeover);
+        return client;
+    }
+
+    private TestClient LateJoiner(string user, string room)
+    {
+        var late = _host.Connected(user);
+        late.Prefabs.Register("Hunter", viewCount: 2);
+        late.Prefabs.Register("Crate", viewCount: 1, OwnershipOption.Takeover);
+        Assert.True(late.Client.JoinRoom(room));
+        _host.PumpUntil(() => late.Client.InRoom, "late joiner in");
+        return late;
+    }
+
+    [Fact]
+    public void Instantiate_reaches_everyone_and_late_joiners_with_ids_in_the_creators_range()
+    {
+        var a = Join("a", "OBJ");
+        var b = Join("b", "OBJ");
+        _host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2, "both in");
+
+        var obj = b.Client.Instantiate("Hunter", new Vector3(1, 2, 3), Quaternion.Identity, 0, [17])!;
+        Assert.Equal([2001, 2002], obj.Views.Select(v => v.ViewId));
+        _host.PumpUntil(() => a.Created.Count == 1, "remote copy");
+        var copy = a.Created[0];
+        Assert.Equal((new Vector3(1, 2, 3), 2, 17), (copy.Position, copy.CreatorActorNr, copy.InstantiationData![0]));
+        Assert.False(copy.RootView.IsMine);
+        Assert.True(obj.RootView.IsMine);
+
+        var late = LateJoiner("late", "OBJ");
+        _host.PumpUntil(() => late.Created.Count == 1, "cached creation");
+        Assert.Equal(2001, late.Created[0].RootView.ViewId);
+    }
+
+    [Fact]
+    public void Destroy_cleans_the_cache_so_late_joiners_never_see_the_object()
+    {
+        var a = Join("a", "DES");
+        var b = Join("b", "DES");
+        _host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2, "both in");
+        var obj = a.Client.Instantiate("Hunter", Vector3.Zero, Quaternion.Identity)!;
+        var keep = a.Client.Instantiate("Crate", Vector3.One, Quaternion.Identity)!;
+        obj.RootView.RegisterRpc("Die", (_, _) => { });
+        obj.RootView.Rpc("Die", RpcTarget.AllBuffered);
+        _host.PumpUntil(() => b.Created.Count == 2, "copies");
+
+        Assert.True(a.Client.Destroy(obj));
+        _host.PumpUntil(() => b.Destroyed.Count == 1, "remote destroy");
+        Assert.Null(b.Client.GetView(obj.RootView.ViewId));
+
+        var late = LateJoiner("late", "DES");
+        var dieCalls = 0;
+        _host.PumpUntil(() => late.Created.Count == 1, "only the kept object");
+        late.Client.GetView(keep.RootView.ViewId)!.RegisterRpc("Die", (_, _) => dieCalls++);
+        _host.Settle();
+        Assert.Equal("Crate", Assert.Single(late.Created).PrefabName);
+        Assert.Equal(0, dieCalls);
+    }
+
+    [Fact]
+    public void Leaving_player_objects_are_removed_when_the_room_cleans_up_and_kept_otherwise()
+    {
+        var a = Join("a", "CL", cleanup: true);
+        var b = Join("b", "CL", cleanup: true);
+        var c = Join("c", "KEEP", cleanup: false);
+        var d = Join("d", "KEEP", cleanup: false);
+        _host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2 && c.Client.CurrentRoom!.PlayerCount == 2, "rooms ready");
+        b.Client.Instantiate("Hunter", Vector3.Zero, Quaternion.Identity);
+        d.Client.Instantiate("Hunter", Vector3.Zero, Quaternion.Identity);
+        _host.PumpUntil(() => a.Created.Count == 1 && c.Created.Count == 1, "copies");
+
+        b.Client.LeaveRoom(false);
+        d.Client.LeaveRoom(false);
+        _host.PumpUntil(() => a.Destroyed.Count == 1 && c.Client.CurrentRoom!.PlayerCount == 1, "leaves processed");
+        _host.Settle();
+        Assert.Empty(c.Destroyed);
+        Assert.True(c.Created[0].RootView.IsMine);
+    }
+
+    [Fact]
+    public void Only_the_master_may_instantiate_in_another_name_and_only_owner_or_master_may_destroy()
+    {
+        var master = Join("m", "AUTH");
+        var a = Join("a", "AUTH");
+        var b = Join("b", "AUTH");
+        _host.PumpUntil(() => b.Client.CurrentRoom!.PlayerCount == 3, "all in");
+
+        a.Client.InstantiateFor(b.Client.CurrentRoom!.GetPlayer(3)!, "Hunter", Vector3.Zero, Quaternion.Identity);
+        _host.PumpUntil(() => a.Failures.Count == 1, "forged creation refused");
+        Assert.Equal((OpCode.Instantiate, ErrorCode.NotAllowed), a.Failures[0]);
+
+        var forB = master.Client.InstantiateFor(master.Client.CurrentRoom!.GetPlayer(3)!, "Hunter", Vector3.Zero, Quaternion.Identity)!;
+        _host.PumpUntil(() => b.Created.Count == 1 && a.Created.Count == 1, "master spawn for b");
+        Assert.True(b.Created[0].RootView.IsMine);
+        Assert.Equal(3001, forB.RootView.ViewId);
+
+        var aCopy = a.Created[0];
+        Assert.False(a.Client.Destroy(aCopy));
+        Assert.True(master.Client.Destroy(forB));
+        _host.PumpUntil(() => b.Destroyed.Count == 1, "master destroy");
+    }
+
+    [Fact]
+    public void Ownership_moves_by_transfer_and_by_takeover_request_and_late_joiners_see_the_owner()
+    {
+        var a = Join("a", "OWN");
+        var b = Join("b", "OWN");
+        _host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2, "both in");
+        var hunter = a.Client.Instantiate("Hunter", Vector3.Zero, Quaternion.Identity)!;
+        var crate = a.Client.Instantiate("Crate", Vector3.Zero, Quaternion.Identity)!;
+        _host.PumpUntil(() => b.Created.Count == 2, "copies");
+
+        var bCrate = b.Client.GetView(crate.RootView.ViewId)!;
+        bCrate.RequestOwnership();
+        _host.PumpUntil(() => a.Transfers.Count == 1 && b.Transfers.Count == 1, "takeover");
+        Assert.True(bCrate.IsMine);
+        Assert.False(crate.RootView.IsMine);
+        Assert.Equal(1, b.Transfers[0].Previous!.ActorNumber);
+
+        b.Client.GetView(hunter.RootView.ViewId)!.TransferOwnership(2);
+        _host.PumpUntil(() => b.Failures.Count == 1, "stealing a fixed view refused");
+        hunter.RootView.TransferOwnership(2);
+        _host.PumpUntil(() => b.Client.GetView(hunter.RootView.ViewId)!.IsMine, "given away");
+
+        var late = LateJoiner("late", "OWN");
+        _host.PumpUntil(() => late.Created.Count == 2, "late copies");
+        Assert.Equal(2, late.Client.GetView(hunter.RootView.ViewId)!.OwnerActorNr);
+        Assert.Equal(2, late.Client.GetView(crate.RootView.ViewId)!.OwnerActorNr);
+    }
+
+    [Fact]
+    public void Scene_views_belong_to_the_room_and_any_player_may_take_them()
+    {
+        var a = Join("a", "SCENE");
+        var b = Join("b", "SCENE");
+        _host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2, "both in");
+        var propA = new RealtimeView();
+        var propB = new RealtimeView();
+        a.Client.RegisterSceneView(propA, 42);
+        b.Client.RegisterSceneView(propB, 42);
+        Assert.True(propA.IsMine);
+        Assert.False(propB.IsMine);
+
+        propB.TransferOwnership(2);
+        _host.PumpUntil(() => propA.OwnerActorNr == 2 && propB.OwnerActorNr == 2, "taken");
+        Assert.True(propB.IsMine);
+    }
+
+    private sealed class Position : IStreamObserver
+    {
+        public Vector3 Value;
+        public int Reads;
+
+        public void OnSerializeView(RealtimeStream stream, MessageInfo info)
+        {
+            if (stream.IsWriting)
+            {
+                stream.SendNext(Value);
+                stream.SendNext((byte)3);
+            }
+            else
+            {
+                Value = stream.ReceiveNext<Vector3>();
+                Assert.Equal((byte)3, stream.ReceiveNext());
+                Reads++;
+            }
+        }
+    }
+
+    [Fact]
+    public void Streams_flow_from_the_controller_to_the_others()
+    {
+        var a = Join("a", "STREAM");
+        var b = Join("b", "STREAM");
+        _host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2, "both in");
+        var sent = new Position { Value = new Vector3(4, 5, 6) };
+        var got = new Position();
+        a.Prefabs.Register("Mover", obj => [new RealtimeView { ObservedComponents = { sent } }]);
+        b.Prefabs.Register("Mover", obj => [new RealtimeView { ObservedComponents = { got } }]);
+        a.Client.SerializationRate = 50;
+        a.Client.Instantiate("Mover", Vector3.Zero, Quaternion.Identity);
+
+        _host.PumpUntil(() => got.Reads >= 2, "stream updates");
+        Assert.Equal(new Vector3(4, 5, 6), got.Value);
+        Assert.Equal(0, sent.Reads);
+    }
+}
