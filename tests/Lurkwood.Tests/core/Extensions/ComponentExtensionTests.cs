@@ -1,0 +1,148 @@
+using System.Numerics;
+
+namespace Lurkwood.Tests.Core.Extensions;
+
+public sealed class ComponentExtensionTests : IDisposable
+{
+    readonly EngineHost host = EngineHost.CreateHeadless();
+
+    public void Dispose() => host.Dispose();
+
+    sealed class Probe : MonoBehaviour
+    {
+        public int Setting;
+        public int SettingSeenInAwake = -1;
+        protected override void Awake() => SettingSeenInAwake = Setting;
+    }
+
+    [Fact]
+    public void GetOrAddComponent_reuses_an_existing_component()
+    {
+        var go = new GameObject("g");
+        var added = go.GetOrAddComponent<Probe>();
+        Assert.Same(added, go.GetOrAddComponent<Probe>());
+        Assert.Same(added, added.GetOrAddComponent<Probe>());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AddComponent_runs_the_set_up_before_awake_and_restores_the_active_flag(bool active)
+    {
+        var go = new GameObject("g");
+        go.SetActive(active);
+        var probe = go.AddComponent<Probe>(p => p.Setting = 7);
+        Assert.Equal(active, go.activeSelf);
+        if (active) Assert.Equal(7, probe.SettingSeenInAwake);
+        else Assert.Equal(-1, probe.SettingSeenInAwake);
+    }
+
+    [Fact]
+    public void AddComponent_restores_the_flag_when_the_set_up_fails()
+    {
+        var go = new GameObject("g");
+        Assert.Throws<InvalidOperationException>(() => go.AddComponent<Probe>(_ => throw new InvalidOperationException()));
+        Assert.True(go.activeSelf);
+    }
+
+    [Fact]
+    public void Shuffle_keeps_the_elements_and_handles_tiny_lists()
+    {
+        var list = Enumerable.Range(0, 50).ToList();
+        FyShuffle.Shuffle(new System.Random(3), list);
+        Assert.Equal(Enumerable.Range(0, 50), list.Order());
+        Assert.NotEqual(Enumerable.Range(0, 50), list);
+        var one = new List<string> { "a" };
+        one.Shuffle();
+        Assert.Equal(["a"], one);
+        FyShuffle.Shuffle(new System.Random(1), new List<int>());
+    }
+
+    [Fact]
+    public void Array_helpers()
+    {
+        var parent = new GameObject("p").transform;
+        var a = new GameObject("a").transform;
+        var b = new GameObject("b").transform;
+        a.SetParent(parent);
+        b.SetParent(parent);
+        Assert.Equal([a, b], parent.Childs());
+        Assert.True(new[] { null, "x" }.Contains("x"));
+        Assert.False(new string?[] { null, "x" }.Contains(null));
+        var source = new[] { 1, 2, 3 };
+        Assert.Equal([1, 2, 3], source.RandomArray(3, false).Order());
+        Assert.Equal(6, source.RandomArray(6).Length);
+        Assert.Equal(4, new[] { 5, 5 }.RandomArray(4, false).Length);
+    }
+
+    [Theory]
+    [InlineData(370f, 10f)]
+    [InlineData(-10f, 350f)]
+    [InlineData(360f, 360f)]
+    [InlineData(0f, 0f)]
+    [InlineData(725f, 365f)]
+    [InlineData(-400f, -40f)]
+    [InlineData(float.NaN, 0f)]
+    public void ClampAngle_takes_one_step(float angle, float expected)
+    {
+        AnglesExtension.ClampAngle(ref angle);
+        Assert.Equal(expected, angle);
+    }
+
+    [Theory]
+    [InlineData(120f, 90f)]
+    [InlineData(-120f, -90f)]
+    [InlineData(45f, 45f)]
+    public void Pitch_is_clamped_about_x(float degrees, float expected)
+    {
+        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);
+        var clamped = ClampRotation.ClampRotationAroundXAxis(q, -90f, 90f);
+        Assert.Equal(1f, clamped.W);
+        var angle = 2f * MathF.Atan(clamped.X) * 180f / MathF.PI;
+        Assert.Equal(expected, angle, 3);
+        Assert.Equal(clamped, ClampRotation.ClampRotationAroundXAxis(q, 90f));
+    }
+
+    [Fact]
+    public void SmoothDamp_moves_toward_the_target_and_keeps_unit_length()
+    {
+        host.Step(0.02f);
+        var target = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        var rot = Quaternion.Identity;
+        var deriv = default(Quaternion);
+        for (var i = 0; i < 200; i++) rot = ClampRotation.SmoothDamp(rot, target, ref deriv, 0.1f);
+        Assert.True(Quaternion.Dot(rot, target) > 0.9999f);
+        Assert.Equal(1f, rot.Length(), 4);
+    }
+
+    [Fact]
+    public void RotateVec2OnAngle_turns_counter_clockwise()
+    {
+        var turned = ClampRotation.RotateVec2OnAngle(Vector2.UnitX, 90f);
+        Assert.Equal(0f, turned.X, 5);
+        Assert.Equal(1f, turned.Y, 5);
+    }
+
+    [Fact]
+    public void CalcAngleParams_signs_by_side_and_measures_missing_distances()
+    {
+        var from = new GameObject("eye").transform;
+        var (right, distance) = from.CalcAngleParams(new Vector3(1, 5, 1), float.NaN);
+        var (left, given) = from.CalcAngleParams(new Vector3(-1, 0, 1), 2f);
+        Assert.Equal(45f, MathF.Abs(right), 3);
+        Assert.Equal(-right, left, 3);
+        Assert.Equal(MathF.Sqrt(27f), distance, 4);
+        Assert.Equal(2f, given);
+    }
+
+    [Fact]
+    public void Deactivate_scope_restores_the_own_flag()
+    {
+        var go = new GameObject("g");
+        using (go.Deactivate()) Assert.False(go.activeSelf);
+        Assert.True(go.activeSelf);
+        go.SetActive(false);
+        using (go.Deactivate()) { }
+        Assert.False(go.activeSelf);
+    }
+}
