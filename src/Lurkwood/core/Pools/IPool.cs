@@ -1,0 +1,6 @@
+namespace Lurkwood;
+
+public interface IPool
+{
+    void ReturnObject(Poolable used);
+}
