@@ -1,0 +1,110 @@
+namespace Lurkwood.Engine;
+
+/// <summary>Runs the live tweens once per frame, after LateUpdate. Added to the host on first use.</summary>
+public sealed class TweenSystem : IEngineSystem
+{
+    readonly List<Tween> active = new(64);
+
+    internal static TweenSystem? Current => EngineHost.Current?.GetOrAddSystem<TweenSystem>();
+
+    internal List<Tween> Active => active;
+
+    internal void Add(Tween tween) => active.Add(tween);
+
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in active)
+                if (!t.killed && t.parentSequence is null) n++;
+            return n;
+        }
+    }
+
+    public void OnFrameEnd() => Tick(Time.deltaTime, Time.unscaledDeltaTime, Time.frameCount);
+
+    internal void Tick(float scaledDelta, float unscaledDelta, int frame)
+    {
+        // Tweens made during the loop are appended and run too; the ones made this frame wait for the next.
+        for (int i = 0; i < active.Count; i++)
+        {
+            var tween = active[i];
+            if (tween.killed || tween.parentSequence is not null || tween.createdFrame == frame) continue;
+            if (!CheckLink(tween)) continue;
+            if (tween.target is EngineObject target && target.IsDestroyed)
+            {
+                tween.Kill();
+                continue;
+            }
+            try { tween.Advance(tween.isUnscaled ? unscaledDelta : scaledDelta); }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+                tween.KillSilently();
+            }
+        }
+        Compact();
+    }
+
+    // False when the link stopped the tween this frame.
+    static bool CheckLink(Tween tween)
+    {
+        var go = tween.link;
+        if (go is null) return true;
+        if (go.IsDestroyed)
+        {
+            tween.Kill();
+            return false;
+        }
+        if (tween.linkBehaviour == LinkBehaviour.KillOnDestroy) return true;
+        bool active = go.activeInHierarchy;
+        switch (tween.linkBehaviour)
+        {
+            case LinkBehaviour.KillOnDisable when !active:
+                tween.Kill();
+                return false;
+            case LinkBehaviour.PauseOnDisable or LinkBehaviour.PauseOnDisablePlayOnEnable when !active:
+                if (tween.IsPlaying()) { tween.Pause(); tween.pausedByLink = true; }
+                return false;
+            case LinkBehaviour.PauseOnDisablePlayOnEnable when tween.pausedByLink:
+                tween.Play();
+                return true;
+        }
+        return true;
+    }
+
+    void Compact()
+    {
+        int write = 0;
+        for (int read = 0; read < active.Count; read++)
+        {
+            var t = active[read];
+            if (t.killed || t.parentSequence is not null) continue;
+            active[write++] = t;
+        }
+        if (write < active.Count) active.RemoveRange(write, active.Count - write);
+    }
+
+    internal int ForEachMatch(object idOrTarget, Action<Tween> action)
+    {
+        int n = 0;
+        int count = active.Count;
+        for (int i = 0; i < count && i < active.Count; i++)
+        {
+            var t = active[i];
+            if (t.killed || t.parentSequence is not null) continue;
+            if (!ReferenceEquals(t.target, idOrTarget) && !Equals(t.id, idOrTarget)) continue;
+            action(t);
+            n++;
+        }
+        return n;
+    }
+
+    internal void KillAll(bool complete)
+    {
+        for (int i = 0; i < active.Count; i++)
+            if (!active[i].killed && active[i].parentSequence is null) active[i].Kill(complete);
+        Compact();
+    }
+}

@@ -1,0 +1,103 @@
+namespace Lurkwood.Engine;
+
+/// <summary>Tweens one value through a getter and a setter.</summary>
+public sealed class Tweener<T> : Tween
+{
+    readonly Func<T> getter;
+    readonly Action<T> setter;
+    readonly ITweenPlugin<T> plugin;
+    T startValue = default!;
+    T endValue;
+    T? fromValue;
+    bool hasFromValue;
+    bool isFrom;
+    bool fromIsRelative;
+    bool hasExplicitStart;
+    internal bool isRelative;
+
+    internal Tweener(Func<T> getter, Action<T> setter, T endValue, float duration, ITweenPlugin<T> plugin)
+        : base(Tweens.defaultEase)
+    {
+        this.getter = getter;
+        this.setter = setter;
+        this.endValue = endValue;
+        this.plugin = plugin;
+        loopDuration = Math.Max(0f, duration);
+        autoKill = Tweens.defaultAutoKill;
+    }
+
+    public T StartValue => startValue;
+    public T EndValue => endValue;
+
+    /// <summary>Plays from <paramref name="value"/> (or from the end value when not given) to the current value.</summary>
+    public Tweener<T> From(bool relative = false)
+    {
+        isFrom = true;
+        fromIsRelative = relative;
+        ApplyFromNow();
+        return this;
+    }
+
+    public Tweener<T> From(T value, bool relative = false)
+    {
+        isFrom = true;
+        fromIsRelative = relative;
+        fromValue = value;
+        hasFromValue = true;
+        ApplyFromNow();
+        return this;
+    }
+
+    /// <summary>Fixes the start value instead of reading it when the tween starts.</summary>
+    public Tweener<T> ChangeStartValue(T value)
+    {
+        startValue = value;
+        hasExplicitStart = true;
+        return this;
+    }
+
+    public Tweener<T> ChangeEndValue(T value)
+    {
+        endValue = value;
+        return this;
+    }
+
+    // A from-tween shows its start at once, as authors expect when they build it paused.
+    void ApplyFromNow()
+    {
+        var current = getter();
+        var from = hasFromValue ? fromValue! : endValue;
+        if (fromIsRelative) from = plugin.Add(current, from);
+        startValue = from;
+        endValue = current;
+        hasExplicitStart = true;
+        isRelative = false;
+        setter(startValue);
+    }
+
+    protected override void Startup()
+    {
+        if (hasExplicitStart) return;
+        startValue = getter();
+        if (isRelative) endValue = plugin.Add(startValue, endValue);
+    }
+
+    internal override void ApplyProgress(float from, float to, bool fire)
+    {
+        Locate(to, out int loopIndex, out float loopTime);
+        var value = plugin.Lerp(startValue, endValue, EasedTime(loopIndex, loopTime));
+        if (loopType == LoopType.Incremental && loopIndex > 0)
+        {
+            // value + loopIndex × change, by doubling so long-running loops stay cheap
+            var change = plugin.Subtract(endValue, startValue);
+            for (int k = loopIndex; k > 0; k >>= 1)
+            {
+                if ((k & 1) == 1) value = plugin.Add(value, change);
+                change = plugin.Add(change, change);
+            }
+        }
+        setter(value);
+    }
+
+    internal bool IsFrom => isFrom;
+}

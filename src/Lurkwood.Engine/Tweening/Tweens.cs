@@ -1,0 +1,85 @@
+namespace Lurkwood.Engine;
+
+/// <summary>Creates and controls tweens. Tweens play at once and update once per frame.</summary>
+public static class Tweens
+{
+    public static Ease defaultEase = Ease.OutQuad;
+    public static bool defaultAutoKill = true;
+
+    public static Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration)
+        => Register(new Tweener<float>(getter, setter, endValue, duration, TweenPlugins.Float));
+
+    public static Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration)
+        => Register(new Tweener<Vector2>(getter, setter, endValue, duration, TweenPlugins.Vector2));
+
+    public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration)
+        => Register(new Tweener<Vector3>(getter, setter, endValue, duration, TweenPlugins.Vector3));
+
+    public static Tweener<Vector4> To(Func<Vector4> getter, Action<Vector4> setter, Vector4 endValue, float duration)
+        => Register(new Tweener<Vector4>(getter, setter, endValue, duration, TweenPlugins.Vector4));
+
+    public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration)
+        => Register(new Tweener<Color>(getter, setter, endValue, duration, TweenPlugins.Color));
+
+    public static Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration)
+        => Register(new Tweener<Quaternion>(getter, setter, endValue, duration, TweenPlugins.Quaternion));
+
+    public static Tweener<T> To<T>(Func<T> getter, Action<T> setter, T endValue, float duration, ITweenPlugin<T> plugin)
+        => Register(new Tweener<T>(getter, setter, endValue, duration, plugin));
+
+    /// <summary>Tweens only the alpha of a colour.</summary>
+    public static Tweener<float> ToAlpha(Func<Color> getter, Action<Color> setter, float endAlpha, float duration)
+        => To(() => getter().a, a => { var c = getter(); c.a = a; setter(c); }, endAlpha, duration);
+
+    /// <summary>Tweens a plain value from 0 to 1 and hands each step to <paramref name="onValue"/>.</summary>
+    public static Tweener<float> Virtual(float from, float to, float duration, Action<float> onValue)
+    {
+        float value = from;
+        return To(() => value, v => { value = v; onValue(v); }, to, duration);
+    }
+
+    /// <summary>An empty sequence; it starts playing in the next frame.</summary>
+    public static Sequence Sequence() => Register(new Sequence());
+
+    /// <summary>Kills every live tween whose id equals, or whose target is, <paramref name="idOrTarget"/>.</summary>
+    public static int Kill(object idOrTarget, bool complete = false)
+        => TweenSystem.Current?.ForEachMatch(idOrTarget, complete ? KillCompleting : KillPlain) ?? 0;
+
+    public static void KillAll(bool complete = false) => TweenSystem.Current?.KillAll(complete);
+
+    public static int Complete(object idOrTarget) => TweenSystem.Current?.ForEachMatch(idOrTarget, static t => t.Complete()) ?? 0;
+
+    public static int Pause(object idOrTarget) => TweenSystem.Current?.ForEachMatch(idOrTarget, static t => t.Pause()) ?? 0;
+
+    public static int Play(object idOrTarget) => TweenSystem.Current?.ForEachMatch(idOrTarget, static t => t.Play()) ?? 0;
+
+    public static int Restart(object idOrTarget) => TweenSystem.Current?.ForEachMatch(idOrTarget, static t => t.Restart()) ?? 0;
+
+    public static int Rewind(object idOrTarget) => TweenSystem.Current?.ForEachMatch(idOrTarget, static t => t.Rewind()) ?? 0;
+
+    /// <summary>True when a live tween with that id or target is playing (or, with <paramref name="alsoPaused"/>, exists).</summary>
+    public static bool IsTweening(object idOrTarget, bool alsoPaused = false)
+    {
+        bool found = false;
+        TweenSystem.Current?.ForEachMatch(idOrTarget, t => found |= alsoPaused || t.IsPlaying());
+        return found;
+    }
+
+    public static int TotalActiveTweens() => TweenSystem.Current?.Count ?? 0;
+
+    static readonly Action<Tween> KillPlain = static t => t.Kill();
+    static readonly Action<Tween> KillCompleting = static t => t.Kill(true);
+
+    static T Register<T>(T tween) where T : Tween
+    {
+        TweenSystem.Current?.Add(tween);
+        return tween;
+    }
+
+    /// <summary>Back to the defaults; the engine host's reset calls this through tests.</summary>
+    public static void ResetDefaults()
+    {
+        defaultEase = Ease.OutQuad;
+        defaultAutoKill = true;
+    }
+}
