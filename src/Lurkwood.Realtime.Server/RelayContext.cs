@@ -12,7 +12,8 @@ internal sealed class RelayContext(RelayServerOptions options, RelayStatistics s
     public RelayStatistics Stats { get; } = stats;
     public Action<string> Log { get; } = log;
     public NetManager Net { get; set; } = null!;
-    public Dictionary<int, ServerPeer> Peers { get; } = [];
+    /// <summary>Connected peers; the library recycles peer ids, so state hangs on the peer object itself.</summary>
+    public HashSet<ServerPeer> Peers { get; } = [];
     public Dictionary<string, ServerRoom> Rooms { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The one scratch writer of the relay thread; every outgoing message is built here.</summary>

@@ -143,11 +143,16 @@ public sealed class RelayServer : IDisposable
             return w.ToArray();
         }
 
-        public void OnPeerConnected(NetPeer peer) => Ctx.Peers[peer.Id] = new ServerPeer(peer, Ctx.NowMs, server._options);
+        public void OnPeerConnected(NetPeer peer)
+        {
+            var state = new ServerPeer(peer, Ctx.NowMs, server._options);
+            peer.Tag = state;
+            Ctx.Peers.Add(state);
+        }
 
         public void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
         {
-            if (!Ctx.Peers.Remove(peer.Id, out var state))
+            if (peer.Tag is not ServerPeer state || !Ctx.Peers.Remove(state))
                 return;
             state.Closing = true;
             // A dropped connection leaves the player inactive when the room keeps players for a while.
@@ -156,7 +161,7 @@ public sealed class RelayServer : IDisposable
 
         public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
         {
-            if (Ctx.Peers.TryGetValue(peer.Id, out var state))
+            if (peer.Tag is ServerPeer state)
                 Router!.Handle(state, reader.GetRemainingBytesSpan(), deliveryMethod);
         }
 

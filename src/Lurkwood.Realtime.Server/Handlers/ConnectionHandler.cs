@@ -59,7 +59,7 @@ internal sealed class ConnectionHandler(RelayContext ctx, IRelayAuthenticator au
         {
             var (peer, result) = done;
             peer.Authenticating = false;
-            if (peer.Closing || !ctx.Peers.ContainsKey(peer.Net.Id))
+            if (peer.Closing || !ctx.Peers.Contains(peer))
                 continue;
             if (result.Outcome != RelayAuthOutcome.Allowed)
             {
@@ -82,7 +82,7 @@ internal sealed class ConnectionHandler(RelayContext ctx, IRelayAuthenticator au
             ctx.SendOut(peer);
         }
         var now = ctx.NowMs;
-        foreach (var peer in ctx.Peers.Values)
+        foreach (var peer in ctx.Peers)
             if (!peer.Authenticated && !peer.Closing && now - peer.ConnectedAtMs > ctx.Options.AuthTimeoutMs)
                 ctx.Disconnect(peer, DisconnectCause.InvalidAuthentication, "authentication timed out");
     }
@@ -120,7 +120,7 @@ internal sealed class ConnectionHandler(RelayContext ctx, IRelayAuthenticator au
         for (var i = 0; i < count; i++)
             ids[i] = r.ReadString();
         var online = new Dictionary<string, ServerPeer>(StringComparer.Ordinal);
-        foreach (var other in ctx.Peers.Values)
+        foreach (var other in ctx.Peers)
             if (other.Authenticated && other.UserId.Length > 0 && (!online.TryGetValue(other.UserId, out var seen) || seen.Room is null))
                 online[other.UserId] = other;
         var w = ctx.Begin(OpCode.FriendList);

@@ -78,7 +78,7 @@ internal sealed class LobbyHandler(RelayContext ctx, RoomMembership membership)
             return;
         WriteList(full: false, changed, removed);
         removed.Clear();
-        foreach (var peer in ctx.Peers.Values)
+        foreach (var peer in ctx.Peers)
             if (peer.InLobby)
                 ctx.SendOut(peer);
     }
@@ -97,7 +97,7 @@ internal sealed class LobbyHandler(RelayContext ctx, RoomMembership membership)
     public int CountOnline()
     {
         var online = 0;
-        foreach (var peer in ctx.Peers.Values)
+        foreach (var peer in ctx.Peers)
             if (peer.Authenticated)
                 online++;
         return online;
@@ -106,7 +106,7 @@ internal sealed class LobbyHandler(RelayContext ctx, RoomMembership membership)
     private void SendStats()
     {
         WriteStats();
-        foreach (var peer in ctx.Peers.Values)
+        foreach (var peer in ctx.Peers)
             if (peer.Authenticated && peer.Room is null)
                 ctx.SendOut(peer);
     }

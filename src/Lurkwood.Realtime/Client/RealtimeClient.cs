@@ -679,6 +679,12 @@ public sealed class RealtimeClient : ILinkListener, IDisposable
             _targets.Each<IMatchmakingCallbacks>(t => t.OnLeftRoom());
         }
         _pingTask = null;
+        // The refusal text may only arrive with the disconnect itself.
+        if (cause == DisconnectCause.CustomAuthenticationFailed && DisconnectCause != DisconnectCause.CustomAuthenticationFailed)
+        {
+            DisconnectCause = cause;
+            _targets.Each<IConnectionCallbacks>(t => t.OnCustomAuthenticationFailed(message));
+        }
         if (DisconnectCause is not (DisconnectCause.CustomAuthenticationFailed or DisconnectCause.InvalidRegion))
             DisconnectCause = cause;
         DisconnectMessage = message;

@@ -1,0 +1,113 @@
+using System.Buffers.Binary;
+using System.Numerics;
+
+namespace Lurkwood.Realtime.Tests.Protocol;
+
+public sealed class ValueCodecTests
+{
+    private readonly record struct IntPair(int X, int Y);
+
+    private static ValueCodec CodecWithPair()
+    {
+        var codec = new ValueCodec();
+        codec.CustomTypes.Register<IntPair>(0x49, 8,
+            (v, span) =>
+            {
+                BinaryPrimitives.WriteInt32BigEndian(span, v.X);
+                BinaryPrimitives.WriteInt32BigEndian(span[4..], v.Y);
+            },
+            span => new IntPair(BinaryPrimitives.ReadInt32BigEndian(span), BinaryPrimitives.ReadInt32BigEndian(span[4..])));
+        return codec;
+    }
+
+    public static TheoryData<object?> Values() => new()
+    {
+        null, true, false, (byte)200, (short)-300, 0, -1, int.MinValue, int.MaxValue, long.MinValue, 1L << 40,
+        1.5f, float.NaN, -2.25, "", "Привет ROOM_42", new byte[] { 0, 255 }, new[] { -5, 0, 70000 }, new[] { 0.5f, -1f },
+        new[] { "a", null, "" }, new Vector2(1, -2), new Vector3(1, 2, 3), new Quaternion(0.1f, 0.2f, 0.3f, 0.9f),
+        new object?[] { 1, "two", null, new object?[] { 3.0 } },
+        new Dictionary<byte, object?> { [0] = 5, [4] = new Vector3(1, 1, 1) },
+        new Dictionary<string, object?> { ["currentState"] = (byte)2, ["timeStart"] = 12.5, ["epoch"] = 1 },
+        new Dictionary<object, object?> { [1001] = new IntPair(10000, 3), [1002] = null },
+        new IntPair(1, -2),
+    };
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void Every_supported_value_round_trips(object? value)
+    {
+        var codec = CodecWithPair();
+        var back = codec.Deserialize(codec.Serialize(value));
+        Assert.Equal(value, back);
+    }
+
+    [Fact]
+    public void Typed_maps_arrive_as_maps_of_their_key_kind()
+    {
+        var codec = new ValueCodec();
+        var back = codec.Deserialize(codec.Serialize(new Dictionary<string, float> { ["speed"] = 1.5f }));
+        Assert.Equal(new Dictionary<string, object?> { ["speed"] = 1.5f }, back);
+    }
+
+    [Fact]
+    public void The_integer_vector_is_eight_big_endian_bytes_after_its_code()
+    {
+        var bytes = CodecWithPair().Serialize(new IntPair(1, -2));
+        Assert.Equal(new byte[] { (byte)ValueTag.Custom, 0x49, 8, 0, 0, 0, 1, 0xFF, 0xFF, 0xFF, 0xFE }, bytes);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { (byte)ValueTag.Custom, 0x49, 7, 0, 0, 0, 1, 0xFF, 0xFF, 0xFF })]
+    [InlineData(new byte[] { (byte)ValueTag.Custom, 0x50, 1, 0 })]
+    [InlineData(new byte[] { (byte)ValueTag.String, 10, 65 })]
+    [InlineData(new byte[] { (byte)ValueTag.IntArray, 0xFF, 0xFF, 0xFF, 0xFF, 0x07 })]
+    [InlineData(new byte[] { (byte)ValueTag.FloatArray, 0x80, 0x80, 0x80, 0x80, 0x08 })]
+    [InlineData(new byte[] { 99 })]
+    [InlineData(new byte[] { (byte)ValueTag.True, 0 })]
+    [InlineData(new byte[] { })]
+    public void Malformed_input_is_a_protocol_error_not_a_crash(byte[] data)
+    {
+        Assert.Throws<ProtocolException>(() => CodecWithPair().Deserialize(data));
+        Assert.ThrowsAny<ProtocolException>(() =>
+        {
+            var r = new WireReader(data);
+            ValueCodec.Skip(ref r);
+            if (!r.IsAtEnd) throw new ProtocolException("trailing");
+            CodecWithPair().Deserialize(data);
+        });
+    }
+
+    [Fact]
+    public void Nesting_beyond_the_limit_is_refused_both_ways()
+    {
+        object? deep = 1;
+        for (var i = 0; i < ValueCodec.MaxDepth + 2; i++)
+            deep = new object?[] { deep };
+        Assert.Throws<ArgumentException>(() => new ValueCodec().Serialize(deep));
+
+        var bytes = Enumerable.Repeat(new byte[] { (byte)ValueTag.ObjectArray, 1 }, 40).SelectMany(b => b).Append((byte)ValueTag.Null).ToArray();
+        Assert.Throws<ProtocolException>(() => new ValueCodec().Deserialize(bytes));
+    }
+
+    [Fact]
+    public void Unsupported_types_are_refused_when_sending()
+    {
+        var error = Assert.Throws<ArgumentException>(() => new ValueCodec().Serialize(new List<int> { 1 }));
+        Assert.Contains("List", error.Message);
+    }
+
+    [Theory]
+    [InlineData(0L, 1)]
+    [InlineData(-1L, 1)]
+    [InlineData(63L, 1)]
+    [InlineData(64L, 2)]
+    [InlineData(long.MaxValue, 10)]
+    public void Integers_are_zigzag_varints(long value, int expectedLength)
+    {
+        var w = new WireWriter();
+        w.WriteVarInt(value);
+        Assert.Equal(expectedLength, w.Length);
+        var r = new WireReader(w.WrittenSpan);
+        Assert.Equal(value, r.ReadVarInt());
+    }
+}
