@@ -1,0 +1,12 @@
+namespace Lurkwood;
+
+/// <summary>
+/// The switch of the developer components: off in what players get; on with the environment variable
+/// LURKWOOD_DEV_TOOLS=1 or when a test or tool sets it.
+/// </summary>
+public static class DeveloperTools
+{
+    public const string EnvironmentVariable = "LURKWOOD_DEV_TOOLS";
+
+    public static bool Enabled { get; set; } = Environment.GetEnvironmentVariable(EnvironmentVariable) == "1";
+}

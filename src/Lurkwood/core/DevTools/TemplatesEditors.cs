@@ -1,0 +1,3 @@
+namespace Lurkwood;
+
+public sealed class TemplatesEditors : SelfRemovingTool { }
