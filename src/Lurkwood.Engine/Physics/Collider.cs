@@ -1,0 +1,120 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Lurkwood.Engine;
+
+/// <summary>
+/// A shape in its scene's physics world. Enabled colliders take part in contacts and queries; a collider joins the
+/// nearest enabled <see cref="Rigidbody"/> up its hierarchy (compound bodies from child objects), otherwise it is static.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    bool trigger;
+    PhysicsMaterial? surface;
+
+    // World membership, owned by PhysicsWorld.
+    internal PhysicsWorld? world;
+    internal Rigidbody? attached;
+    internal JRigidBody? body;
+    internal List<RigidBodyShape> shapes = new(1);
+    internal bool ownsBody;
+    internal Vector3 syncedPosition;
+    internal Quaternion syncedRotation;
+    internal Vector3 syncedScale;
+    internal Vector3 bodyOffset;
+    internal Quaternion bodyRotation = Quaternion.Identity;
+
+    public bool isTrigger
+    {
+        get => trigger;
+        set
+        {
+            if (trigger == value) return;
+            trigger = value;
+            world?.Rebuild(this);
+        }
+    }
+
+    public Rigidbody? attachedRigidbody => attached;
+
+    /// <summary>Friction and bounce; null is the default surface.</summary>
+    public PhysicsMaterial? sharedMaterial
+    {
+        get => surface;
+        set
+        {
+            surface = value;
+            world?.RefreshMaterial(this);
+        }
+    }
+
+    public PhysicsMaterial? material
+    {
+        get => sharedMaterial;
+        set => sharedMaterial = value;
+    }
+
+    /// <summary>World-space box around the collider; empty at the object's position while it is not in a world.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            if (shapes.Count == 0) return new Bounds(transform.position, Vector3.Zero);
+            var box = shapes[0].WorldBoundingBox;
+            for (int i = 1; i < shapes.Count; i++) box = JBoundingBox.CreateMerged(box, shapes[i].WorldBoundingBox);
+            return box.ToBounds();
+        }
+    }
+
+    /// <summary>Casts a ray against this collider only.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance)
+    {
+        hitInfo = default;
+        bool found = false;
+        var origin = ray.origin.ToJ();
+        var direction = ray.direction.ToJ();
+        foreach (var shape in shapes)
+        {
+            if (!shape.RayCast(origin, direction, out var normal, out float lambda) || lambda <= 0f || lambda > maxDistance) continue;
+            if (found && lambda >= hitInfo.distance) continue;
+            found = true;
+            hitInfo = new RaycastHit { point = ray.GetPoint(lambda), normal = normal.ToNumerics(), distance = lambda, collider = this };
+        }
+        return found;
+    }
+
+    internal int layer => gameObject.layer;
+
+    internal bool isStaticBody => attached is null && this is not CharacterController;
+
+    /// <summary>Builds the physics shapes for the current size, placed by the given offset and rotation in the body frame.</summary>
+    internal abstract void CreateShapes(Vector3 scale, JVector offset, JMatrix rotation, List<RigidBodyShape> into);
+
+    /// <summary>The collider as a convex primitive in its own frame (centre and axis included); false for meshes.</summary>
+    internal abstract bool TryGetPrimitive(Vector3 scale, out PrimitiveSupport support, out Vector3 center, out Quaternion axis);
+
+    /// <summary>Call when a size property changes.</summary>
+    private protected void OnShapeChanged() => world?.Rebuild(this);
+
+    internal sealed override void InvokeOnEnable() => PhysicsWorld.For(gameObject.scene).Register(this);
+
+    internal sealed override void InvokeOnDisable() => world?.Unregister(this);
+
+    internal override void OnDestroyedByEngine()
+    {
+        world?.Unregister(this);
+        base.OnDestroyedByEngine();
+    }
+
+    internal override void ResetForClone()
+    {
+        base.ResetForClone();
+        world = null;
+        attached = null;
+        body = null;
+        shapes = new List<RigidBodyShape>(1);
+        ownsBody = false;
+    }
+}

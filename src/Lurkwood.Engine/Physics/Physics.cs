@@ -1,0 +1,424 @@
+using System.Numerics;
+
+namespace Lurkwood.Engine;
+
+/// <summary>
+/// Global physics settings and scene queries. Queries look at the worlds of all loaded scenes; every query takes
+/// a layer mask and a trigger mode, and the NonAlloc forms write into the caller's array without allocating.
+/// </summary>
+public static class Physics
+{
+    public const int IgnoreRaycastLayer = 1 << 2;
+    public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
+    public const int AllLayers = -1;
+
+    static readonly int[] layerCollisions = new int[32];
+    static readonly HashSet<long> ignoredPairs = new();
+    static readonly List<PhysicsWorld> worldBuffer = new();
+    static readonly List<RaycastHit> hitBuffer = new();
+
+    static Physics() => ResetSettings();
+
+    public static Vector3 gravity { get; set; }
+
+    /// <summary>Whether queries with <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers.</summary>
+    public static bool queriesHitTriggers { get; set; }
+
+    /// <summary>When false the fixed step leaves physics alone and the game calls <see cref="Simulate"/>.</summary>
+    public static bool autoSimulation { get; set; }
+
+    /// <summary>Back to the defaults: standard gravity, every layer colliding, no ignored pairs.</summary>
+    public static void ResetSettings()
+    {
+        gravity = new Vector3(0f, -9.81f, 0f);
+        queriesHitTriggers = true;
+        autoSimulation = true;
+        Array.Fill(layerCollisions, AllLayers);
+        ignoredPairs.Clear();
+    }
+
+    // Collision matrix
+
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        CheckLayer(layer1);
+        CheckLayer(layer2);
+        if (ignore)
+        {
+            layerCollisions[layer1] &= ~(1 << layer2);
+            layerCollisions[layer2] &= ~(1 << layer1);
+        }
+        else
+        {
+            layerCollisions[layer1] |= 1 << layer2;
+            layerCollisions[layer2] |= 1 << layer1;
+        }
+    }
+
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2)
+    {
+        CheckLayer(layer1);
+        CheckLayer(layer2);
+        return (layerCollisions[layer1] & (1 << layer2)) == 0;
+    }
+
+    /// <summary>The layers that <paramref name="layer"/> collides with.</summary>
+    public static int GetLayerCollisionMask(int layer)
+    {
+        CheckLayer(layer);
+        return layerCollisions[layer];
+    }
+
+    /// <summary>Makes two colliders pass through each other (or collide again).</summary>
+    public static void IgnoreCollision(Collider collider1, Collider collider2, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(collider1);
+        ArgumentNullException.ThrowIfNull(collider2);
+        long key = PairKey(collider1, collider2);
+        if (ignore)
+        {
+            if (!ignoredPairs.Add(key)) return;
+            if (collider1.world is { } w && collider1.world == collider2.world) w.RemoveContacts(collider1, collider2);
+        }
+        else ignoredPairs.Remove(key);
+    }
+
+    public static bool GetIgnoreCollision(Collider collider1, Collider collider2) => ignoredPairs.Contains(PairKey(collider1, collider2));
+
+    internal static bool CanCollide(Collider a, Collider b) =>
+        (layerCollisions[a.layer] & (1 << b.layer)) != 0 && (ignoredPairs.Count == 0 || !ignoredPairs.Contains(PairKey(a, b)));
+
+    static long PairKey(Collider a, Collider b)
+    {
+        int x = a.GetInstanceID(), y = b.GetInstanceID();
+        if (x > y) (x, y) = (y, x);
+        return ((long)x << 32) | (uint)y;
+    }
+
+    static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), "Layers are 0 to 31.");
+    }
+
+    // Stepping
+
+    /// <summary>Advances every loaded scene's physics by <paramref name="step"/> seconds.</summary>
+    public static void Simulate(float step)
+    {
+        if (!(step > 0f)) return;
+        foreach (var w in Worlds()) w.Step(step);
+    }
+
+    /// <summary>Applies transform changes made since the last step to the physics worlds now, for queries.</summary>
+    public static void SyncTransforms()
+    {
+        foreach (var w in Worlds()) w.SyncTransforms();
+    }
+
+    static List<PhysicsWorld> Worlds()
+    {
+        worldBuffer.Clear();
+        foreach (var scene in World.Scenes)
+            if (scene.isLoaded && scene.FindService<PhysicsWorld>() is { } w) worldBuffer.Add(w);
+        return worldBuffer;
+    }
+
+    static bool HitsTriggers(QueryTriggerInteraction q) =>
+        q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && queriesHitTriggers);
+
+    static bool Normalize(ref Vector3 direction, ref float maxDistance)
+    {
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance >= 0f)) return false;
+        direction /= length;
+        if (float.IsPositiveInfinity(maxDistance) || maxDistance > float.MaxValue) maxDistance = float.MaxValue;
+        return true;
+    }
+
+    static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    // Rays
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        Raycast(origin, direction, out _, maxDistance, layerMask, queryTriggerInteraction);
+
+    /// <summary>The nearest hit along the ray; colliders containing the origin are not hit.</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        hitInfo = default;
+        if (!IsFinite(origin) || !Normalize(ref direction, ref maxDistance)) return false;
+        bool triggers = HitsTriggers(queryTriggerInteraction);
+        bool found = false;
+        foreach (var w in Worlds())
+        {
+            if (!w.Raycast(origin, direction, maxDistance, layerMask, triggers, out var hit)) continue;
+            if (found && hit.distance >= hitInfo.distance) continue;
+            hitInfo = hit;
+            found = true;
+        }
+        return found;
+    }
+
+    public static bool Raycast(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        Raycast(ray.origin, ray.direction, out _, maxDistance, layerMask, queryTriggerInteraction);
+
+    public static bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        Raycast(ray.origin, ray.direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
+
+    public static bool Linecast(Vector3 start, Vector3 end, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        Linecast(start, end, out _, layerMask, queryTriggerInteraction);
+
+    /// <summary>The first collider between two points.</summary>
+    public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hitInfo, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        var delta = end - start;
+        return Raycast(start, delta, out hitInfo, delta.Length(), layerMask, queryTriggerInteraction);
+    }
+
+    /// <summary>Every collider along the ray, nearest first.</summary>
+    public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        GatherRayHits(origin, direction, maxDistance, layerMask, queryTriggerInteraction);
+        var result = hitBuffer.ToArray();
+        hitBuffer.Clear();
+        return result;
+    }
+
+    public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        RaycastAll(ray.origin, ray.direction, maxDistance, layerMask, queryTriggerInteraction);
+
+    /// <summary>Writes the hits along the ray, nearest first, into <paramref name="results"/>; returns how many fit.</summary>
+    public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        GatherRayHits(origin, direction, maxDistance, layerMask, queryTriggerInteraction);
+        int count = Math.Min(results.Length, hitBuffer.Count);
+        for (int i = 0; i < count; i++) results[i] = hitBuffer[i];
+        hitBuffer.Clear();
+        return count;
+    }
+
+    public static int RaycastNonAlloc(Ray ray, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        RaycastNonAlloc(ray.origin, ray.direction, results, maxDistance, layerMask, queryTriggerInteraction);
+
+    static void GatherRayHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction q)
+    {
+        hitBuffer.Clear();
+        if (!IsFinite(origin) || !Normalize(ref direction, ref maxDistance)) return;
+        bool triggers = HitsTriggers(q);
+        foreach (var w in Worlds()) w.RaycastAll(origin, direction, maxDistance, layerMask, triggers, hitBuffer);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(hitBuffer).Sort(static (a, b) => a.distance.CompareTo(b.distance));
+    }
+
+    // Shape casts
+
+    /// <summary>Sweeps a sphere; colliders it overlaps at the start are not hits.</summary>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        hitInfo = default;
+        if (!(radius > 0f) || !IsFinite(origin) || !Normalize(ref direction, ref maxDistance)) return false;
+        bool triggers = HitsTriggers(queryTriggerInteraction);
+        bool found = false;
+        foreach (var w in Worlds())
+        {
+            if (!w.SphereCast(origin, radius, direction, maxDistance, layerMask, triggers, out var hit)) continue;
+            if (found && hit.distance >= hitInfo.distance) continue;
+            hitInfo = hit;
+            found = true;
+        }
+        return found;
+    }
+
+    public static bool SphereCast(Ray ray, float radius, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        SphereCast(ray.origin, radius, ray.direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
+
+    public static bool SphereCast(Ray ray, float radius, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        SphereCast(ray.origin, radius, ray.direction, out _, maxDistance, layerMask, queryTriggerInteraction);
+
+    public static bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion orientation, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        BoxCast(center, halfExtents, direction, out _, orientation, maxDistance, layerMask, queryTriggerInteraction);
+
+    /// <summary>Sweeps an oriented box.</summary>
+    public static bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, out RaycastHit hitInfo, Quaternion orientation,
+        float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        hitInfo = default;
+        if (!IsFinite(center) || !IsFinite(halfExtents) || !Normalize(ref direction, ref maxDistance)) return false;
+        var half = Vector3.Max(Vector3.Abs(halfExtents), new Vector3(PrimitiveSupport.MinimumSize));
+        var q = SafeRotation(orientation);
+        bool triggers = HitsTriggers(queryTriggerInteraction);
+        bool found = false;
+        foreach (var w in Worlds())
+        {
+            if (!w.BoxCast(center, half, q, direction, maxDistance, layerMask, triggers, out var hit)) continue;
+            if (found && hit.distance >= hitInfo.distance) continue;
+            hitInfo = hit;
+            found = true;
+        }
+        return found;
+    }
+
+    public static bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        CapsuleCast(point1, point2, radius, direction, out _, maxDistance, layerMask, queryTriggerInteraction);
+
+    /// <summary>Sweeps a capsule whose cap centres are <paramref name="point1"/> and <paramref name="point2"/>.</summary>
+    public static bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hitInfo,
+        float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        hitInfo = default;
+        if (!(radius > 0f) || !IsFinite(point1) || !IsFinite(point2) || !Normalize(ref direction, ref maxDistance)) return false;
+        CapsulePose(point1, point2, out var center, out var q, out float halfLength);
+        bool triggers = HitsTriggers(queryTriggerInteraction);
+        bool found = false;
+        foreach (var w in Worlds())
+        {
+            if (!w.CapsuleCast(center, q, radius, halfLength, direction, maxDistance, layerMask, triggers, out var hit)) continue;
+            if (found && hit.distance >= hitInfo.distance) continue;
+            hitInfo = hit;
+            found = true;
+        }
+        return found;
+    }
+
+    static void CapsulePose(Vector3 point1, Vector3 point2, out Vector3 center, out Quaternion rotation, out float halfLength)
+    {
+        center = (point1 + point2) * 0.5f;
+        var axis = point2 - point1;
+        halfLength = axis.Length() * 0.5f;
+        rotation = halfLength > 1e-6f ? FromTo(Vector3.UnitY, axis / (halfLength * 2f)) : Quaternion.Identity;
+    }
+
+    static Quaternion FromTo(Vector3 from, Vector3 to)
+    {
+        float d = Vector3.Dot(from, to);
+        if (d > 0.999999f) return Quaternion.Identity;
+        if (d < -0.999999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        var c = Vector3.Cross(from, to);
+        return Quaternion.Normalize(new Quaternion(c, 1f + d));
+    }
+
+    static Quaternion SafeRotation(Quaternion q)
+    {
+        float l = q.LengthSquared();
+        return l > 1e-12f && float.IsFinite(l) ? Quaternion.Normalize(q) : Quaternion.Identity;
+    }
+
+    // Overlaps
+
+    /// <summary>Writes the colliders touching the sphere into <paramref name="results"/>; returns how many.</summary>
+    public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!(radius > 0f) || !IsFinite(position)) return 0;
+        return Overlap(PrimitiveSupport.Sphere(radius), Quaternion.Identity, position, layerMask, queryTriggerInteraction, results);
+    }
+
+    public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        Collect(results => OverlapSphereNonAlloc(position, radius, results, layerMask, queryTriggerInteraction));
+
+    /// <summary>Writes the colliders touching the oriented box into <paramref name="results"/>; returns how many.</summary>
+    public static int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, Quaternion orientation,
+        int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!IsFinite(center) || !IsFinite(halfExtents)) return 0;
+        return Overlap(PrimitiveSupport.Box(halfExtents.ToJ()), SafeRotation(orientation), center, layerMask, queryTriggerInteraction, results);
+    }
+
+    public static int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results) =>
+        OverlapBoxNonAlloc(center, halfExtents, results, Quaternion.Identity);
+
+    public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = AllLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        Collect(results => OverlapBoxNonAlloc(center, halfExtents, results, orientation, layerMask, queryTriggerInteraction));
+
+    public static int OverlapCapsuleNonAlloc(Vector3 point0, Vector3 point1, float radius, Collider[] results, int layerMask = AllLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!(radius > 0f) || !IsFinite(point0) || !IsFinite(point1)) return 0;
+        CapsulePose(point0, point1, out var center, out var q, out float half);
+        return Overlap(PrimitiveSupport.Capsule(radius, half), q, center, layerMask, queryTriggerInteraction, results);
+    }
+
+    /// <summary>True when the oriented box touches any collider.</summary>
+    public static bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        if (!IsFinite(center) || !IsFinite(halfExtents)) return false;
+        return Overlap(PrimitiveSupport.Box(halfExtents.ToJ()), SafeRotation(orientation), center, layerMask, queryTriggerInteraction, null) > 0;
+    }
+
+    public static bool CheckBox(Vector3 center, Vector3 halfExtents) => CheckBox(center, halfExtents, Quaternion.Identity);
+
+    public static bool CheckSphere(Vector3 position, float radius, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        if (!(radius > 0f) || !IsFinite(position)) return false;
+        return Overlap(PrimitiveSupport.Sphere(radius), Quaternion.Identity, position, layerMask, queryTriggerInteraction, null) > 0;
+    }
+
+    public static bool CheckCapsule(Vector3 start, Vector3 end, float radius, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        if (!(radius > 0f) || !IsFinite(start) || !IsFinite(end)) return false;
+        CapsulePose(start, end, out var center, out var q, out float half);
+        return Overlap(PrimitiveSupport.Capsule(radius, half), q, center, layerMask, queryTriggerInteraction, null) > 0;
+    }
+
+    static int Overlap(PrimitiveSupport support, Quaternion q, Vector3 position, int mask, QueryTriggerInteraction qti, Collider[]? results)
+    {
+        bool triggers = HitsTriggers(qti);
+        int count = 0;
+        foreach (var w in Worlds())
+        {
+            count = w.Overlap(support, q, position, mask, triggers, results, count);
+            if (results is null ? count > 0 : count >= results.Length) break;
+        }
+        return count;
+    }
+
+    static Collider[] Collect(Func<Collider[], int> query)
+    {
+        var buffer = new Collider[64];
+        int n = query(buffer);
+        while (n == buffer.Length)
+        {
+            buffer = new Collider[buffer.Length * 2];
+            n = query(buffer);
+        }
+        return buffer.AsSpan(0, n).ToArray();
+    }
+
+    /// <summary>
+    /// How to move <paramref name="colliderA"/>, placed at the given pose, out of <paramref name="colliderB"/> at its
+    /// pose: the direction to push A and the distance. False when they do not overlap. Sizes, centres and scales
+    /// are the colliders' own; at least one of them must be convex (not a mesh).
+    /// </summary>
+    public static bool ComputePenetration(Collider colliderA, Vector3 positionA, Quaternion rotationA,
+        Collider colliderB, Vector3 positionB, Quaternion rotationB, out Vector3 direction, out float distance)
+    {
+        ArgumentNullException.ThrowIfNull(colliderA);
+        ArgumentNullException.ThrowIfNull(colliderB);
+        return Penetration.Compute(colliderA, positionA, SafeRotation(rotationA), colliderB, positionB, SafeRotation(rotationB), out direction, out distance);
+    }
+}

@@ -1,0 +1,11 @@
+namespace Lurkwood.Engine;
+
+internal enum PhysicsMessage : byte
+{
+    TriggerEnter,
+    TriggerStay,
+    TriggerExit,
+    CollisionEnter,
+    CollisionStay,
+    CollisionExit,
+}

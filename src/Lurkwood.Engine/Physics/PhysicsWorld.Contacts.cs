@@ -1,0 +1,270 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Lurkwood.Engine;
+
+// Contact and trigger reports. Events are gathered during the step and sent after it, so scripts may change
+// the world from their callbacks; pair bookkeeping reuses its objects to keep the step free of allocations.
+internal sealed partial class PhysicsWorld
+{
+    sealed class ContactPair
+    {
+        public Arbiter arbiter = null!;
+        public Collider a = null!;
+        public Collider b = null!;
+        public readonly Collision forA = new();
+        public readonly Collision forB = new();
+        public bool isNew;
+    }
+
+    struct TriggerPair
+    {
+        public Collider trigger;
+        public Collider other;
+        public int stamp;
+        public bool entered;
+    }
+
+    // In order: the library may reuse an arbiter for a new pair within one step.
+    readonly List<(Arbiter arbiter, bool begin)> contactEvents = new();
+    readonly Dictionary<Arbiter, ContactPair> contacts = new(ReferenceEqualityComparer.Instance);
+    readonly List<ContactPair> contactDispatch = new();
+    readonly List<ContactPair> endedPairs = new();
+    readonly Stack<ContactPair> pairPool = new();
+
+    readonly Dictionary<long, TriggerPair> triggerPairs = new();
+    readonly List<TriggerPair> triggerDispatch = new();
+    readonly List<long> triggerRemovals = new();
+    readonly List<TriggerPair> pendingTriggerExits = new();
+    readonly List<IDynamicTreeProxy> candidates = new();
+    int triggerStamp;
+
+    void OnBeginCollide(Arbiter arbiter) => contactEvents.Add((arbiter, true));
+    void OnEndCollide(Arbiter arbiter) => contactEvents.Add((arbiter, false));
+
+    void DispatchContacts()
+    {
+        foreach (var (arbiter, begin) in contactEvents)
+        {
+            if (!begin)
+            {
+                if (contacts.Remove(arbiter, out var gone)) endedPairs.Add(gone);
+                continue;
+            }
+            if (contacts.ContainsKey(arbiter)) continue;
+            ref var data = ref arbiter.Handle.Data;
+            if (!shapeOwners.TryGetValue(data.Key.Key1, out var a) || !shapeOwners.TryGetValue(data.Key.Key2, out var b)) continue;
+            var pair = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
+            pair.arbiter = arbiter;
+            pair.a = a;
+            pair.b = b;
+            pair.isNew = true;
+            contacts[arbiter] = pair;
+        }
+        contactEvents.Clear();
+
+        foreach (var pair in endedPairs)
+        {
+            if (!pair.isNew) SendExit(pair);
+            pairPool.Push(pair);
+        }
+        endedPairs.Clear();
+
+        contactDispatch.Clear();
+        contactDispatch.AddRange(contacts.Values);
+        foreach (var pair in contactDispatch)
+        {
+            if (pair.a.world != this || pair.b.world != this) continue;
+            Fill(pair);
+            var message = pair.isNew ? PhysicsMessage.CollisionEnter : PhysicsMessage.CollisionStay;
+            pair.isNew = false;
+            Send(pair.a, pair.b, pair.forA, message);
+            Send(pair.b, pair.a, pair.forB, message);
+        }
+        contactDispatch.Clear();
+    }
+
+    void SendExit(ContactPair pair)
+    {
+        pair.forA.collider = pair.b;
+        pair.forB.collider = pair.a;
+        pair.forA.contactCount = pair.forB.contactCount = 0;
+        if (pair.a.world == this) Send(pair.a, pair.b, pair.forA, PhysicsMessage.CollisionExit);
+        if (pair.b.world == this) Send(pair.b, pair.a, pair.forB, PhysicsMessage.CollisionExit);
+    }
+
+    void Fill(ContactPair pair)
+    {
+        ref var data = ref pair.arbiter.Handle.Data;
+        var body1 = pair.arbiter.Body1;
+        var body2 = pair.arbiter.Body2;
+        var p1 = body1.Position.ToNumerics();
+        var p2 = body2.Position.ToNumerics();
+        int count = 0;
+        var impulse = Vector3.Zero;
+        for (int i = 0; i < 4; i++)
+        {
+            if ((data.UsageMask & (1u << i)) == 0) continue;
+            ref var contact = ref ContactAt(ref data, i);
+            var normal = contact.Normal.ToNumerics(); // from body 2 towards body 1
+            var onA = p1 + contact.RelativePosition1.ToNumerics();
+            var onB = p2 + contact.RelativePosition2.ToNumerics();
+            float separation = Vector3.Dot(onA - onB, normal);
+            pair.forA.contactBuffer[count] = new ContactPoint { point = onA, normal = normal, separation = separation, thisCollider = pair.a, otherCollider = pair.b };
+            pair.forB.contactBuffer[count] = new ContactPoint { point = onB, normal = -normal, separation = separation, thisCollider = pair.b, otherCollider = pair.a };
+            impulse += normal * contact.Impulse;
+            count++;
+        }
+        var va = pair.a.attached?.preStepVelocity ?? Vector3.Zero;
+        var vb = pair.b.attached?.preStepVelocity ?? Vector3.Zero;
+        pair.forA.collider = pair.b;
+        pair.forA.contactCount = count;
+        pair.forA.impulse = impulse;
+        pair.forA.relativeVelocity = vb - va;
+        pair.forB.collider = pair.a;
+        pair.forB.contactCount = count;
+        pair.forB.impulse = -impulse;
+        pair.forB.relativeVelocity = va - vb;
+    }
+
+    static ref ContactData.Contact ContactAt(ref ContactData data, int i)
+    {
+        switch (i)
+        {
+            case 0: return ref data.Contact0;
+            case 1: return ref data.Contact1;
+            case 2: return ref data.Contact2;
+            default: return ref data.Contact3;
+        }
+    }
+
+    void EndContactsOf(Collider c)
+    {
+        if (contacts.Count == 0) return;
+        foreach (var pair in contacts.Values)
+            if (pair.a == c || pair.b == c) endedPairs.Add(pair);
+        foreach (var pair in endedPairs) contacts.Remove(pair.arbiter);
+        // Reported at the next dispatch to whichever side is still in the world.
+    }
+
+    // Triggers: overlap tests of each trigger against the shapes near it, after the step.
+
+    void UpdateTriggers()
+    {
+        triggerStamp++;
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var t = triggers[i];
+            foreach (var shape in t.shapes)
+            {
+                candidates.Clear();
+                var box = shape.WorldBoundingBox;
+                world.DynamicTree.Query(candidates, box);
+                foreach (var proxy in candidates)
+                {
+                    if (proxy is not IColliderShape { Owner: var other } || other == t || proxy is not RigidBodyShape otherShape) continue;
+                    if (other.attached is not null && other.attached == t.attached) continue;
+                    if (t.isStaticBody && other.isStaticBody) continue;
+                    if (!Physics.CanCollide(t, other)) continue;
+                    long key = PairKey(t, other);
+                    ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(triggerPairs, key, out bool exists);
+                    if (exists && entry.stamp == triggerStamp) continue;
+                    if (!Overlaps(shape, otherShape))
+                    {
+                        if (!exists) triggerPairs.Remove(key);
+                        continue;
+                    }
+                    if (!exists) entry = new TriggerPair { trigger = t, other = other };
+                    entry.stamp = triggerStamp;
+                }
+            }
+        }
+
+        triggerDispatch.Clear();
+        triggerRemovals.Clear();
+        foreach (var (key, pair) in triggerPairs)
+        {
+            if (pair.stamp != triggerStamp) triggerRemovals.Add(key);
+            triggerDispatch.Add(pair);
+        }
+        foreach (var key in triggerRemovals) triggerPairs.Remove(key);
+        foreach (var key in triggerPairs.Keys) CollectionsMarshal.GetValueRefOrNullRef(triggerPairs, key).entered = true;
+
+        foreach (var pair in pendingTriggerExits) SendTrigger(pair, PhysicsMessage.TriggerExit);
+        pendingTriggerExits.Clear();
+        foreach (var pair in triggerDispatch)
+        {
+            var message = pair.stamp != triggerStamp ? PhysicsMessage.TriggerExit
+                : pair.entered ? PhysicsMessage.TriggerStay : PhysicsMessage.TriggerEnter;
+            SendTrigger(pair, message);
+        }
+        triggerDispatch.Clear();
+    }
+
+    void SendTrigger(TriggerPair pair, PhysicsMessage message)
+    {
+        if (pair.trigger.world == this) Send(pair.trigger, pair.other, null, message);
+        if (pair.other.world == this) Send(pair.other, pair.trigger, null, message);
+    }
+
+    void EndTriggersOf(Collider c)
+    {
+        if (triggerPairs.Count == 0) return;
+        triggerRemovals.Clear();
+        foreach (var (key, pair) in triggerPairs)
+            if (pair.trigger == c || pair.other == c)
+            {
+                triggerRemovals.Add(key);
+                if (pair.entered) pendingTriggerExits.Add(pair);
+            }
+        foreach (var key in triggerRemovals) triggerPairs.Remove(key);
+        triggerRemovals.Clear();
+    }
+
+    static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        return NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);
+    }
+
+    static long PairKey(Collider a, Collider b)
+    {
+        int x = a.GetInstanceID(), y = b.GetInstanceID();
+        if (x > y) (x, y) = (y, x);
+        return ((long)x << 32) | (uint)y;
+    }
+
+    static void Send(Collider receiver, Collider other, Collision? collision, PhysicsMessage message)
+    {
+        var go = receiver.gameObject;
+        SendTo(go, other, collision, message);
+        if (receiver.attached is { } rb && rb.gameObject != go) SendTo(rb.gameObject, other, collision, message);
+    }
+
+    static void SendTo(GameObject go, Collider other, Collision? collision, PhysicsMessage message)
+    {
+        if (go.IsDestroyed) return;
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not MonoBehaviour { awoken: true, IsDestroyed: false } mb) continue;
+            try
+            {
+                switch (message)
+                {
+                    case PhysicsMessage.TriggerEnter: mb.OnTriggerEnter(other); break;
+                    case PhysicsMessage.TriggerStay: mb.OnTriggerStay(other); break;
+                    case PhysicsMessage.TriggerExit: mb.OnTriggerExit(other); break;
+                    case PhysicsMessage.CollisionEnter: mb.OnCollisionEnter(collision!); break;
+                    case PhysicsMessage.CollisionStay: mb.OnCollisionStay(collision!); break;
+                    case PhysicsMessage.CollisionExit: mb.OnCollisionExit(collision!); break;
+                }
+            }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+}

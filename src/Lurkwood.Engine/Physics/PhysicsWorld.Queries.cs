@@ -1,0 +1,194 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Lurkwood.Engine;
+
+// Queries against this world. The filters are cached delegates reading per-query fields, so a query allocates
+// nothing; queries run on the main thread only.
+internal sealed partial class PhysicsWorld
+{
+    int filterMask;
+    bool filterTriggers;
+    Collider? filterSelf;
+    DynamicTree.RayCastFilterPre rayPre = null!;
+    DynamicTree.RayCastFilterPost rayPost = null!;
+    DynamicTree.SweepCastFilterPre sweepPre = null!;
+    DynamicTree.SweepCastFilterPost sweepPost = null!;
+    readonly List<IDynamicTreeProxy> queryCandidates = new();
+
+    void InitQueries()
+    {
+        rayPre = Accept;
+        sweepPre = Accept;
+        // Shapes containing the start are not hits, as casts from inside a collider do not see it.
+        rayPost = static r => r.Lambda > 0f;
+        sweepPost = static r => r.Lambda > 0f;
+    }
+
+    void SetFilter(int mask, bool hitTriggers, Collider? self = null)
+    {
+        filterMask = mask;
+        filterTriggers = hitTriggers;
+        filterSelf = self;
+    }
+
+    bool Accept(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IColliderShape { Owner: var c }) return false;
+        if (c.isTrigger && !filterTriggers) return false;
+        if ((filterMask & (1 << c.layer)) == 0) return false;
+        if (filterSelf is not null && (c == filterSelf || !Physics.CanCollide(filterSelf, c))) return false;
+        return true;
+    }
+
+    static Collider OwnerOf(IDynamicTreeProxy proxy) => ((IColliderShape)proxy).Owner;
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, bool hitTriggers, out RaycastHit hit)
+    {
+        SetFilter(mask, hitTriggers);
+        if (!world.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), maxDistance, rayPre, rayPost, out var proxy, out var normal, out float lambda) || proxy is null)
+        {
+            hit = default;
+            return false;
+        }
+        hit = new RaycastHit { point = origin + direction * lambda, normal = normal.ToNumerics(), distance = lambda, collider = OwnerOf(proxy) };
+        return true;
+    }
+
+    /// <summary>Appends every collider the ray crosses (nearest hit per collider) to <paramref name="hits"/>.</summary>
+    public void RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, bool hitTriggers, List<RaycastHit> hits)
+    {
+        SetFilter(mask, hitTriggers);
+        queryCandidates.Clear();
+        var o = origin.ToJ();
+        var d = direction.ToJ();
+        world.DynamicTree.Query(queryCandidates, o, d);
+        int first = hits.Count;
+        foreach (var proxy in queryCandidates)
+        {
+            if (!Accept(proxy) || proxy is not RigidBodyShape shape) continue;
+            if (!shape.RayCast(o, d, out var normal, out float lambda) || lambda <= 0f || lambda > maxDistance) continue;
+            var hit = new RaycastHit { point = origin + direction * lambda, normal = normal.ToNumerics(), distance = lambda, collider = OwnerOf(proxy) };
+            int existing = IndexOf(hits, first, hit.collider);
+            if (existing < 0) hits.Add(hit);
+            else if (hits[existing].distance > lambda) hits[existing] = hit;
+        }
+        queryCandidates.Clear();
+    }
+
+    static int IndexOf(List<RaycastHit> hits, int from, Collider? c)
+    {
+        for (int i = from; i < hits.Count; i++)
+            if (hits[i].collider == c) return i;
+        return -1;
+    }
+
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int mask, bool hitTriggers, out RaycastHit hit, Collider? self = null)
+    {
+        SetFilter(mask, hitTriggers, self);
+        var p = origin.ToJ();
+        var d = direction.ToJ();
+        bool found = world.DynamicTree.SweepCastSphere(radius, p, d, maxDistance, sweepPre, sweepPost,
+            out var proxy, out _, out var pointB, out var normal, out float lambda);
+        return SweepResult(found, proxy, pointB, normal, lambda, out hit);
+    }
+
+    public bool BoxCast(Vector3 center, Vector3 halfExtents, Quaternion orientation, Vector3 direction, float maxDistance, int mask, bool hitTriggers, out RaycastHit hit)
+    {
+        SetFilter(mask, hitTriggers);
+        var h = halfExtents.ToJ();
+        var q = orientation.ToJ();
+        var p = center.ToJ();
+        var d = direction.ToJ();
+        bool found = world.DynamicTree.SweepCastBox(h, q, p, d, maxDistance, sweepPre, sweepPost,
+            out var proxy, out _, out var pointB, out var normal, out float lambda);
+        return SweepResult(found, proxy, pointB, normal, lambda, out hit);
+    }
+
+    /// <summary>Sweeps a capsule given by its centre, Y-axis orientation, radius and half cylinder length.</summary>
+    public bool CapsuleCast(Vector3 center, Quaternion orientation, float radius, float halfLength, Vector3 direction, float maxDistance, int mask, bool hitTriggers, out RaycastHit hit, Collider? self = null)
+    {
+        SetFilter(mask, hitTriggers, self);
+        var q = orientation.ToJ();
+        var p = center.ToJ();
+        var d = direction.ToJ();
+        bool found = world.DynamicTree.SweepCastCapsule(radius, halfLength, q, p, d, maxDistance, sweepPre, sweepPost,
+            out var proxy, out _, out var pointB, out var normal, out float lambda);
+        return SweepResult(found, proxy, pointB, normal, lambda, out hit);
+    }
+
+    static bool SweepResult(bool found, IDynamicTreeProxy? proxy, JVector pointB, JVector normal, float lambda, out RaycastHit hit)
+    {
+        if (!found || proxy is null)
+        {
+            hit = default;
+            return false;
+        }
+        // The library's normal points from the cast shape into the hit; ours faces the caster.
+        hit = new RaycastHit { point = pointB.ToNumerics(), normal = Vector3.Normalize(-normal.ToNumerics()), distance = lambda, collider = OwnerOf(proxy) };
+        return true;
+    }
+
+    /// <summary>
+    /// Writes the colliders overlapping the shape into <paramref name="results"/> from <paramref name="start"/> on,
+    /// each once, and returns the new count; with no results array it stops at the first overlap.
+    /// </summary>
+    public int Overlap(in PrimitiveSupport support, Quaternion orientation, Vector3 position, int mask, bool hitTriggers, Collider[]? results, int start, Collider? self = null)
+    {
+        SetFilter(mask, hitTriggers, self);
+        var q = orientation.ToJ();
+        var p = position.ToJ();
+        ShapeHelper.CalculateBoundingBox(support, q, p, out var box);
+        queryCandidates.Clear();
+        world.DynamicTree.Query(queryCandidates, box);
+        int count = start;
+        foreach (var proxy in queryCandidates)
+        {
+            if (!Accept(proxy) || proxy is not RigidBodyShape shape || shape.RigidBody is not { } body) continue;
+            var c = OwnerOf(proxy);
+            if (results is not null && Array.IndexOf(results, c, start, count - start) >= 0) continue;
+            if (!NarrowPhase.Overlap(support, shape, q, body.Orientation, p, body.Position)) continue;
+            if (results is null) { count++; break; }
+            if (count >= results.Length) break;
+            results[count++] = c;
+        }
+        queryCandidates.Clear();
+        return count;
+    }
+
+    /// <summary>Deepest penetration of a convex primitive into the colliders near it (for controller recovery).</summary>
+    public bool DeepestPenetration(in PrimitiveSupport support, Quaternion orientation, Vector3 position, int mask, Collider self, out Vector3 pushOut, out float depth)
+    {
+        SetFilter(mask, hitTriggers: false, self);
+        var q = orientation.ToJ();
+        var p = position.ToJ();
+        ShapeHelper.CalculateBoundingBox(support, q, p, out var box);
+        queryCandidates.Clear();
+        world.DynamicTree.Query(queryCandidates, box);
+        pushOut = Vector3.Zero;
+        depth = 0f;
+        foreach (var proxy in queryCandidates)
+        {
+            if (!Accept(proxy) || proxy is not RigidBodyShape shape || shape.RigidBody is not { } body) continue;
+            if (!NarrowPhase.MprEpa(support, shape, q, body.Orientation, p, body.Position, out _, out _, out var normal, out float d)) continue;
+            if (d <= depth) continue;
+            depth = d;
+            pushOut = -normal.ToNumerics();
+        }
+        queryCandidates.Clear();
+        return depth > 0f;
+    }
+
+    /// <summary>Removes live contacts between two colliders (after they were set to ignore each other).</summary>
+    public void RemoveContacts(Collider a, Collider b)
+    {
+        foreach (var sa in a.shapes)
+            foreach (var sb in b.shapes)
+            {
+                if (world.GetArbiter(sa.ShapeId, sb.ShapeId, out var arbiter)) world.Remove(arbiter);
+                if (world.GetArbiter(sb.ShapeId, sa.ShapeId, out arbiter)) world.Remove(arbiter);
+            }
+    }
+}

@@ -1,0 +1,454 @@
+using System.Numerics;
+using JWorld = Jitter2.World;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Lurkwood.Engine;
+
+/// <summary>
+/// The physics of one scene: keeps the library's world in step with the scene's colliders and bodies, steps it,
+/// writes poses back and reports contacts and triggers.
+/// </summary>
+internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
+{
+    const float DefaultFriction = 0.6f;
+
+    readonly JWorld world = new();
+    readonly List<Collider> colliders = new(256);
+    readonly List<Rigidbody> bodies = new(64);
+    readonly List<Collider> triggers = new();
+    readonly Dictionary<ulong, Collider> shapeOwners = new(256);
+    readonly List<Collider> sceneLeavers = new();
+    readonly List<RigidBodyShape> shapeBuffer = new();
+    bool disposed;
+
+    PhysicsWorld(Scene scene)
+    {
+        Scene = scene;
+        world.BroadPhaseFilter = this;
+        world.Gravity = Physics.gravity.ToJ();
+        InitQueries();
+    }
+
+    public Scene Scene { get; }
+
+    internal JWorld Library => world;
+
+    public int ColliderCount => colliders.Count;
+    public int BodyCount => bodies.Count;
+
+    /// <summary>The world of a scene, created with the scene's first collider; the fixed step is hooked up on the way.</summary>
+    public static PhysicsWorld For(Scene scene)
+    {
+        EngineHost.Current?.GetOrAddSystem<PhysicsSystem>();
+        return scene.GetService(static s => new PhysicsWorld(s));
+    }
+
+    // Colliders
+
+    public void Register(Collider c)
+    {
+        if (disposed || c.world is not null) return;
+        c.world = this;
+        colliders.Add(c);
+        if (c.isTrigger) triggers.Add(c);
+        Attach(c);
+    }
+
+    public void Unregister(Collider c)
+    {
+        if (c.world != this) return;
+        Detach(c);
+        colliders.Remove(c);
+        triggers.Remove(c);
+        c.world = null;
+    }
+
+    /// <summary>Rebuilds the shapes after a size, trigger or scale change.</summary>
+    public void Rebuild(Collider c)
+    {
+        if (c.world != this) return;
+        Detach(c);
+        triggers.Remove(c);
+        if (c.isTrigger) triggers.Add(c);
+        Attach(c);
+    }
+
+    void Attach(Collider c)
+    {
+        var t = c.transform;
+        c.syncedPosition = t.position;
+        c.syncedRotation = t.rotation;
+        c.syncedScale = t.lossyScale;
+        shapeBuffer.Clear();
+
+        var rb = c is CharacterController or MeshCollider ? null : FindRigidbody(c);
+        if (rb?.body is { } rbBody)
+        {
+            var inverse = Quaternion.Inverse(rb.syncedRotation);
+            var offset = Vector3.Transform(c.syncedPosition - rb.syncedPosition, inverse);
+            var relative = Quaternion.Normalize(inverse * c.syncedRotation);
+            c.bodyOffset = offset;
+            c.bodyRotation = relative;
+            c.CreateShapes(c.syncedScale, offset.ToJ(), relative.ToJMatrix(), shapeBuffer);
+            c.attached = rb;
+            c.body = rbBody;
+            c.ownsBody = false;
+            rb.colliders.Add(c);
+            AddShapes(c, rbBody);
+            RefreshMass(rb);
+        }
+        else
+        {
+            var body = world.CreateRigidBody();
+            body.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
+            body.Position = c.syncedPosition.ToJ();
+            body.Orientation = c.syncedRotation.ToJ();
+            body.Tag = c;
+            c.CreateShapes(c.syncedScale, JVector.Zero, JMatrix.Identity, shapeBuffer);
+            c.attached = null;
+            c.body = body;
+            c.ownsBody = true;
+            AddShapes(c, body);
+        }
+        shapeBuffer.Clear();
+        RefreshMaterial(c);
+    }
+
+    void AddShapes(Collider c, JRigidBody body)
+    {
+        foreach (var shape in shapeBuffer)
+        {
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.shapes.Add(shape);
+            shapeOwners[shape.ShapeId] = c;
+        }
+    }
+
+    void Detach(Collider c)
+    {
+        EndContactsOf(c);
+        EndTriggersOf(c);
+        var body = c.body;
+        foreach (var shape in c.shapes)
+        {
+            shapeOwners.Remove(shape.ShapeId);
+            if (!c.ownsBody && body is not null && shape.RigidBody == body) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        c.shapes.Clear();
+        if (c.ownsBody && body is not null) world.Remove(body);
+        if (c.attached is { } rb)
+        {
+            rb.colliders.Remove(c);
+            RefreshMass(rb);
+        }
+        c.attached = null;
+        c.body = null;
+        c.ownsBody = false;
+    }
+
+    Rigidbody? FindRigidbody(Collider c)
+    {
+        for (var t = c.transform; t is not null; t = t.parent)
+        {
+            var rb = t.gameObject.GetComponent<Rigidbody>();
+            if (rb is not null && rb.world == this && rb.body is not null) return rb;
+        }
+        return null;
+    }
+
+    public void RefreshMaterial(Collider c)
+    {
+        if (c.body is null) return;
+        var m = c.sharedMaterial;
+        c.body.Friction = Math.Max(0f, m?.dynamicFriction ?? DefaultFriction);
+        c.body.Restitution = Math.Clamp(m?.bounciness ?? 0f, 0f, 1f);
+    }
+
+    // Rigid bodies
+
+    public void Register(Rigidbody rb)
+    {
+        if (disposed || rb.world is not null) return;
+        var t = rb.transform;
+        var body = world.CreateRigidBody();
+        rb.world = this;
+        rb.body = body;
+        rb.syncedPosition = t.position;
+        rb.syncedRotation = t.rotation;
+        body.Tag = rb;
+        body.Position = rb.syncedPosition.ToJ();
+        body.Orientation = rb.syncedRotation.ToJ();
+        bodies.Add(rb);
+        RefreshBodySettings(rb);
+        if (!rb.isKinematic)
+        {
+            body.Velocity = rb.StoredVelocity.ToJ();
+            body.AngularVelocity = rb.StoredAngularVelocity.ToJ();
+        }
+        body.BeginCollide += OnBeginCollide;
+        body.EndCollide += OnEndCollide;
+
+        // Colliders already in the world under this body now belong to it.
+        foreach (var c in rb.GetComponentsInChildren<Collider>())
+            if (c.world == this && c is not (CharacterController or MeshCollider) && FindRigidbody(c) == rb)
+            {
+                Detach(c);
+                Attach(c);
+            }
+        RefreshMass(rb);
+    }
+
+    public void Unregister(Rigidbody rb)
+    {
+        if (rb.world != this || rb.body is null) return;
+        rb.KeepVelocityOnRemoval();
+        var members = rb.colliders.ToArray();
+        foreach (var c in members) Detach(c);
+        rb.body.BeginCollide -= OnBeginCollide;
+        rb.body.EndCollide -= OnEndCollide;
+        world.Remove(rb.body);
+        bodies.Remove(rb);
+        rb.body = null;
+        rb.world = null;
+        rb.colliders.Clear();
+        foreach (var c in members)
+            if (c.world == this && !c.IsDestroyed) Attach(c);
+    }
+
+    public void RefreshMass(Rigidbody rb)
+    {
+        var body = rb.body;
+        if (body is null || rb.isKinematic) return;
+        try { body.SetMassInertia(rb.mass); }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            // Flat or degenerate shapes have no usable inertia; a unit tensor keeps the body simulating.
+            var inertia = JSymmetricMatrix.Identity;
+            body.SetMassInertia(inertia, rb.mass);
+        }
+    }
+
+    public void RefreshBodySettings(Rigidbody rb)
+    {
+        var body = rb.body;
+        if (body is null) return;
+        var wanted = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (body.MotionType != wanted)
+        {
+            body.MotionType = wanted;
+            if (wanted == MotionType.Kinematic)
+            {
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
+            else RefreshMass(rb);
+        }
+        body.AffectedByGravity = rb.useGravity;
+        float dt = Time.fixedDeltaTime;
+        body.Damping = (Math.Clamp(rb.drag * dt, 0f, 1f), Math.Clamp(rb.angularDrag * dt, 0f, 1f));
+        body.AllowedMotion = ToMotionAxes(rb.constraints);
+        body.EnableCcd = rb.collisionDetectionMode != CollisionDetectionMode.Discrete;
+    }
+
+    static MotionAxes ToMotionAxes(RigidbodyConstraints c)
+    {
+        var axes = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        return axes;
+    }
+
+    /// <summary>Teleports a body to its transform right away (position or rotation set from script).</summary>
+    public void SyncBodyFromTransform(Rigidbody rb)
+    {
+        if (rb.body is null) return;
+        var t = rb.transform;
+        rb.syncedPosition = t.position;
+        rb.syncedRotation = t.rotation;
+        rb.body.Position = rb.syncedPosition.ToJ();
+        rb.body.Orientation = rb.syncedRotation.ToJ();
+        rb.body.SetActivationState(true);
+    }
+
+    /// <summary>Moves a collider's own body to its transform right away (character controllers after a move).</summary>
+    public void SyncColliderFromTransform(Collider c)
+    {
+        if (c.body is null || !c.ownsBody) return;
+        var t = c.transform;
+        c.syncedPosition = t.position;
+        c.syncedRotation = t.rotation;
+        c.body.Position = c.syncedPosition.ToJ();
+        c.body.Orientation = c.syncedRotation.ToJ();
+    }
+
+    // Stepping
+
+    /// <summary>Picks up poses changed by scripts: moved static colliders, teleported bodies, rescaled objects.</summary>
+    public void SyncTransforms()
+    {
+        sceneLeavers.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.gameObject.scene != Scene) { sceneLeavers.Add(c); continue; }
+            var t = c.transform;
+            var scale = t.lossyScale;
+            if (scale != c.syncedScale) { Rebuild(c); continue; }
+            if (c.ownsBody)
+            {
+                var p = t.position;
+                var r = t.rotation;
+                if (p == c.syncedPosition && r == c.syncedRotation) continue;
+                c.syncedPosition = p;
+                c.syncedRotation = r;
+                c.body!.Position = p.ToJ();
+                c.body.Orientation = r.ToJ();
+            }
+            else if (c.attached is { } rb && c.transform != rb.transform && RelativePoseChanged(c, rb))
+                Rebuild(c);
+        }
+        foreach (var c in sceneLeavers)
+        {
+            Unregister(c);
+            PhysicsWorld.For(c.gameObject.scene).Register(c);
+        }
+
+        for (int i = bodies.Count - 1; i >= 0; i--)
+        {
+            var rb = bodies[i];
+            if (rb.gameObject.scene != Scene)
+            {
+                Unregister(rb);
+                PhysicsWorld.For(rb.gameObject.scene).Register(rb);
+                continue;
+            }
+            var t = rb.transform;
+            if (t.position != rb.syncedPosition || t.rotation != rb.syncedRotation) SyncBodyFromTransform(rb);
+        }
+    }
+
+    // A child collider moved relative to its body (scripted local moves); float noise from write-back is not a move.
+    static bool RelativePoseChanged(Collider c, Rigidbody rb)
+    {
+        var t = c.transform;
+        var bodyT = rb.transform;
+        var inverse = Quaternion.Inverse(bodyT.rotation);
+        var offset = Vector3.Transform(t.position - bodyT.position, inverse);
+        var relative = inverse * t.rotation;
+        return Vector3.DistanceSquared(offset, c.bodyOffset) > 1e-8f || MathF.Abs(Quaternion.Dot(relative, c.bodyRotation)) < 0.99999f;
+    }
+
+    public void Step(float dt)
+    {
+        if (disposed || dt <= 0f) return;
+        SyncTransforms();
+        PrepareBodies(dt);
+        world.Gravity = Physics.gravity.ToJ();
+        world.Step(dt, multiThread: false);
+        WriteBack();
+        DispatchContacts();
+        UpdateTriggers();
+    }
+
+    void PrepareBodies(float dt)
+    {
+        foreach (var rb in bodies)
+        {
+            var body = rb.body!;
+            rb.preStepVelocity = body.Velocity.ToNumerics();
+            if (rb.isKinematic)
+            {
+                body.Velocity = rb.movePositionTarget is { } target ? ((target - body.Position.ToNumerics()) / dt).ToJ() : JVector.Zero;
+                body.AngularVelocity = rb.moveRotationTarget is { } q ? AngularVelocityTowards(body.Orientation.ToNumerics(), q, dt).ToJ() : JVector.Zero;
+            }
+            else ClampVelocity(rb, body);
+        }
+    }
+
+    static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0f) delta = Quaternion.Negate(delta);
+        float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+        float s = MathF.Sqrt(MathF.Max(0f, 1f - delta.W * delta.W));
+        if (s < 1e-6f || angle < 1e-6f) return Vector3.Zero;
+        return new Vector3(delta.X, delta.Y, delta.Z) / s * (angle / dt);
+    }
+
+    static void ClampVelocity(Rigidbody rb, JRigidBody body)
+    {
+        var v = body.Velocity;
+        float max = rb.maxLinearVelocity;
+        if (v.LengthSquared() > max * max) body.Velocity = v * (max / v.Length());
+        var w = body.AngularVelocity;
+        float maxW = rb.maxAngularVelocity;
+        if (w.LengthSquared() > maxW * maxW) body.AngularVelocity = w * (maxW / w.Length());
+    }
+
+    void WriteBack()
+    {
+        foreach (var rb in bodies)
+        {
+            var body = rb.body!;
+            if (rb.isKinematic)
+            {
+                if (rb.movePositionTarget is { } target) body.Position = target.ToJ();
+                if (rb.moveRotationTarget is { } q) body.Orientation = q.ToJ();
+                bool moved = rb.movePositionTarget.HasValue || rb.moveRotationTarget.HasValue;
+                rb.movePositionTarget = null;
+                rb.moveRotationTarget = null;
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+                if (!moved) continue;
+            }
+            else
+            {
+                if (!body.IsActive) continue;
+                ClampVelocity(rb, body);
+            }
+            var t = rb.transform;
+            t.SetPositionAndRotation(body.Position.ToNumerics(), body.Orientation.ToNumerics());
+            rb.syncedPosition = t.position;
+            rb.syncedRotation = t.rotation;
+        }
+    }
+
+    // Pair filter for the broad phase: triggers never make contacts, layers and ignored pairs are skipped.
+
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
+        var a = sa.Owner;
+        var b = sb.Owner;
+        if (a.isTrigger || b.isTrigger) return false;
+        if (a.attached is { detectCollisions: false } || b.attached is { detectCollisions: false }) return false;
+        bool aController = a is CharacterController, bController = b is CharacterController;
+        if (aController || bController)
+        {
+            // Controllers move by sweeps; only dynamic bodies get contacts with them (to be pushed).
+            var other = aController ? b : a;
+            if (other.attached is not { isKinematic: false }) return false;
+        }
+        return Physics.CanCollide(a, b);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        foreach (var c in colliders.ToArray()) { c.world = null; c.body = null; c.attached = null; c.shapes.Clear(); c.ownsBody = false; }
+        foreach (var rb in bodies.ToArray()) { rb.world = null; rb.body = null; rb.colliders.Clear(); }
+        colliders.Clear();
+        bodies.Clear();
+        triggers.Clear();
+        world.Dispose();
+    }
+}

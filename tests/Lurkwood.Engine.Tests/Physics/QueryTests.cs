@@ -1,0 +1,189 @@
+using System.Numerics;
+
+namespace Lurkwood.Engine.Tests.Physics;
+
+using Physics = Lurkwood.Engine.Physics;
+
+public sealed class QueryTests : PhysicsScene
+{
+    static readonly Vector3 Down = -Vector3.UnitY;
+
+    // Three plates stacked under the ray: a trigger on top, a layer-8 plate, then a default-layer floor.
+    void Stack()
+    {
+        Box(new Vector3(0, 3, 0), new Vector3(2, 0.2f, 2), "zone", trigger: true);
+        Box(new Vector3(0, 2, 0), new Vector3(2, 0.2f, 2), "glass", layer: 8);
+        Box(new Vector3(0, 1, 0), new Vector3(2, 0.2f, 2), "floor");
+    }
+
+    [Theory]
+    [InlineData(Physics.DefaultRaycastLayers, QueryTriggerInteraction.Collide, "zone", 1.9f)]
+    [InlineData(Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, "glass", 2.9f)]
+    [InlineData(~(1 << 8), QueryTriggerInteraction.Ignore, "floor", 3.9f)]
+    [InlineData(1 << 8, QueryTriggerInteraction.Collide, "glass", 2.9f)]
+    public void Raycast_returns_the_nearest_hit_that_passes_the_mask_and_trigger_mode(int mask, QueryTriggerInteraction q, string expected, float distance)
+    {
+        Stack();
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), Down, out var hit, 100f, mask, q));
+        Assert.Equal(expected, hit.collider!.name);
+        Assert.Equal(distance, hit.distance, 3);
+        Assert.True(Vector3.Distance(new Vector3(0, 5 - distance, 0), hit.point) < 1e-3f);
+        Assert.True(Vector3.Distance(Vector3.UnitY, hit.normal) < 1e-3f);
+    }
+
+    [Fact]
+    public void Global_trigger_setting_decides_for_use_global_queries()
+    {
+        Stack();
+        Physics.queriesHitTriggers = false;
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), Down, out var hit));
+        Assert.Equal("glass", hit.collider!.name);
+    }
+
+    [Theory]
+    [InlineData(1.5f, false)]
+    [InlineData(3.5f, true)]
+    public void Raycast_stops_at_its_maximum_distance(float maxDistance, bool hits)
+    {
+        Box(new Vector3(0, 0, 3), Vector3.One);
+        Assert.Equal(hits, Physics.Raycast(Vector3.Zero, Vector3.UnitZ, maxDistance));
+        Assert.Equal(hits, Physics.Linecast(Vector3.Zero, new Vector3(0, 0, maxDistance)));
+    }
+
+    [Fact]
+    public void Rays_from_inside_a_collider_do_not_hit_it()
+    {
+        Box(Vector3.Zero, Vector3.One, "around");
+        Box(new Vector3(0, 0, 3), Vector3.One, "ahead");
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal("ahead", hit.collider!.name);
+    }
+
+    [Fact]
+    public void RaycastNonAlloc_reports_every_hit_nearest_first_without_allocating()
+    {
+        Stack();
+        var results = new RaycastHit[8];
+        Physics.RaycastNonAlloc(new Vector3(0, 5, 0), Down, results, 100f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int n = Physics.RaycastNonAlloc(new Vector3(0, 5, 0), Down, results, 100f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(3, n);
+        Assert.Equal(new[] { "zone", "glass", "floor" }, results.Take(n).Select(h => h.collider!.name));
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, Physics.RaycastNonAlloc(new Vector3(0, 5, 0), Down, results, 3.5f));
+        Assert.Equal(2, Physics.RaycastAll(new Vector3(0, 5, 0), Down, 100f, ~(1 << 8)).Length);
+    }
+
+    [Fact]
+    public void A_sphere_cast_finds_a_ledge_a_ray_misses()
+    {
+        // The ledge's edge is 0.3 m beside the ray's path.
+        Box(new Vector3(-1.3f, 1, 0), new Vector3(2, 0.2f, 2), "ledge");
+        var origin = new Vector3(0, 5, 0);
+        Assert.False(Physics.Raycast(origin, Down, 10f));
+        Assert.True(Physics.SphereCast(origin, 0.5f, Down, out var hit, 10f));
+        Assert.Equal("ledge", hit.collider!.name);
+        Assert.InRange(hit.distance, 3.4f, 4.0f);
+        Assert.InRange(hit.point.Y, 1.09f, 1.11f);
+        Assert.False(Physics.SphereCast(origin, 0.2f, Down, out _, 10f));
+    }
+
+    [Fact]
+    public void Box_and_capsule_casts_hit_what_is_ahead()
+    {
+        Box(new Vector3(0, 0, 5), new Vector3(4, 4, 1), "wall");
+        Assert.True(Physics.BoxCast(Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), Vector3.UnitZ, out var boxHit, Quaternion.Identity, 10f));
+        Assert.Equal(4f, boxHit.distance, 2);
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, boxHit.normal) < 1e-2f);
+
+        Assert.True(Physics.CapsuleCast(new Vector3(0, -0.5f, 0), new Vector3(0, 0.5f, 0), 0.5f, Vector3.UnitZ, out var capsuleHit, 10f));
+        Assert.Equal(4f, capsuleHit.distance, 2);
+        Assert.False(Physics.CapsuleCast(new Vector3(3, -0.5f, 0), new Vector3(3, 0.5f, 0), 0.5f, Vector3.UnitZ, 10f));
+    }
+
+    [Fact]
+    public void Overlap_queries_honour_orientation_masks_and_array_size()
+    {
+        Box(new Vector3(0, 0, 0), Vector3.One, "a");
+        Box(new Vector3(1.5f, 0, 0), Vector3.One, "b", layer: 9);
+        Box(new Vector3(0, 0, 3), Vector3.One, "far");
+        var results = new Collider[4];
+
+        Assert.Equal(2, Physics.OverlapSphereNonAlloc(new Vector3(0.75f, 0, 0), 0.5f, results));
+        Assert.Equal(1, Physics.OverlapSphereNonAlloc(new Vector3(0.75f, 0, 0), 0.5f, results, 1 << 9));
+        Assert.Equal("b", results[0].name);
+        Assert.Equal(1, Physics.OverlapSphereNonAlloc(new Vector3(0.75f, 0, 0), 0.5f, new Collider[1]));
+
+        // A long thin box along X touches a and b; turned 90 degrees it reaches "far" instead of b.
+        var half = new Vector3(1.6f, 0.1f, 0.1f);
+        Assert.Equal(2, Physics.OverlapBoxNonAlloc(Vector3.Zero, half, results, Quaternion.Identity));
+        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        int n = Physics.OverlapBoxNonAlloc(new Vector3(0, 0, 1.5f), half, results, turned);
+        Assert.Equal(new[] { "a", "far" }, results.Take(n).Select(c => c.name).Order());
+
+        Assert.True(Physics.CheckBox(new Vector3(0, 0, 3), new Vector3(0.2f, 0.2f, 0.2f)));
+        Assert.False(Physics.CheckBox(new Vector3(0, 5, 0), new Vector3(0.2f, 0.2f, 0.2f)));
+        Assert.True(Physics.CheckSphere(new Vector3(0, 0.9f, 0), 0.5f));
+    }
+
+    [Fact]
+    public void Colliders_follow_their_transforms_and_leave_queries_when_disabled()
+    {
+        var box = Box(new Vector3(0, 0, 3), Vector3.One);
+        box.transform.position = new Vector3(10, 0, 3);
+        Steps(1);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 10f));
+        Assert.True(Physics.Raycast(new Vector3(10, 0, 0), Vector3.UnitZ, 10f));
+
+        box.enabled = false;
+        Assert.False(Physics.Raycast(new Vector3(10, 0, 0), Vector3.UnitZ, 10f));
+        box.enabled = true;
+        Assert.True(Physics.Raycast(new Vector3(10, 0, 0), Vector3.UnitZ, 10f));
+        box.gameObject.SetActive(false);
+        Assert.False(Physics.Raycast(new Vector3(10, 0, 0), Vector3.UnitZ, 10f));
+    }
+
+    [Fact]
+    public void Scaled_and_resized_colliders_change_their_extent()
+    {
+        var box = Box(Vector3.Zero, Vector3.One);
+        box.transform.localScale = new Vector3(1, 1, 6);
+        Steps(1);
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 2.9f), -Vector3.UnitY, out var hit));
+        Assert.Equal(4.5f, hit.distance, 3);
+        box.size = new Vector3(1, 3, 1);
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 2.9f), -Vector3.UnitY, out hit));
+        Assert.Equal(3.5f, hit.distance, 3);
+        Assert.Equal(new Vector3(1, 3, 6), box.bounds.size);
+    }
+
+    [Fact]
+    public void A_mesh_collider_is_hit_by_rays_and_stops_bodies()
+    {
+        var go = new GameObject("ramp");
+        var mesh = go.AddComponent<MeshCollider>();
+        mesh.SetTriangles([new(-5, 0, -5), new(5, 0, -5), new(5, 0, 5), new(-5, 0, 5)], [0, 2, 1, 0, 3, 2]);
+        Assert.True(Physics.Raycast(new Vector3(2, 3, -1), -Vector3.UnitY, out var hit));
+        Assert.Same(mesh, hit.collider);
+        Assert.Equal(3f, hit.distance, 3);
+        Assert.False(Physics.Raycast(new Vector3(2, -3, -1), Vector3.UnitY), "back faces are not hit");
+
+        var crate = DynamicBox(new Vector3(0, 2, 0), Vector3.One);
+        Steps(150);
+        Assert.InRange(crate.transform.position.Y, 0.4f, 0.6f);
+        Assert.Throws<ArgumentException>(() => mesh.SetTriangles([Vector3.Zero], [0, 0, 1]));
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(0f, 0f)]
+    public void Degenerate_query_input_finds_nothing(float originX, float directionZ)
+    {
+        Box(new Vector3(0, 0, 3), Vector3.One);
+        Assert.False(Physics.Raycast(new Vector3(originX, 0, 0), new Vector3(0, 0, directionZ), 10f));
+        Assert.False(Physics.SphereCast(new Vector3(originX, 0, 0), 0.5f, new Vector3(0, 0, directionZ), out _, 10f));
+        Assert.Equal(0, Physics.OverlapSphereNonAlloc(new Vector3(0, 0, 3), -1f, new Collider[2]));
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+
+namespace Lurkwood.Engine.Tests.Physics;
+
+using Physics = Lurkwood.Engine.Physics;
+
+public sealed class RigidbodyTests : PhysicsScene
+{
+    [Fact]
+    public void The_first_collider_hooks_physics_into_the_loop()
+    {
+        Assert.Null(host.GetSystem<PhysicsSystem>());
+        Floor();
+        Assert.NotNull(host.GetSystem<PhysicsSystem>());
+    }
+
+    [Fact]
+    public void A_body_falls_and_comes_to_rest_on_the_floor()
+    {
+        Floor();
+        var crate = DynamicBox(new Vector3(0, 3, 0), Vector3.One);
+        Steps(5);
+        Assert.True(crate.transform.position.Y < 3f);
+        Assert.True(crate.velocity.Y < 0f);
+
+        Steps(300);
+        Assert.InRange(crate.transform.position.Y, 0.47f, 0.52f);
+        Assert.True(crate.velocity.Length() < 0.05f);
+        Assert.True(crate.IsSleeping());
+    }
+
+    [Fact]
+    public void A_fast_body_does_not_tunnel_through_a_thin_wall()
+    {
+        Box(new Vector3(0, 1, 0), new Vector3(0.2f, 4, 4), "wall");
+        var prop = DynamicBox(new Vector3(-3, 1, 0), new Vector3(0.3f, 0.3f, 0.3f));
+        prop.useGravity = false;
+        prop.collisionDetectionMode = CollisionDetectionMode.Continuous;
+        prop.velocity = new Vector3(30, 0, 0);
+        Steps(30);
+        Assert.True(prop.transform.position.X < -0.2f, $"prop went through to x={prop.transform.position.X}");
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Impulse, 2f, 1f)]
+    [InlineData(ForceMode.VelocityChange, 2f, 2f)]
+    public void Instant_force_modes_change_velocity_by_mass_or_not(ForceMode mode, float mass, float expectedSpeed)
+    {
+        var rb = DynamicBox(new Vector3(0, 10, 0), Vector3.One, mass: mass);
+        rb.useGravity = false;
+        rb.AddForce(new Vector3(2, 0, 0), mode);
+        Assert.Equal(expectedSpeed, rb.velocity.X, 4);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 2f, 0.5f)]
+    [InlineData(ForceMode.Acceleration, 2f, 1f)]
+    public void Continuous_force_modes_act_over_one_second(ForceMode mode, float mass, float expectedSpeed)
+    {
+        var rb = DynamicBox(new Vector3(0, 10, 0), Vector3.One, mass: mass);
+        rb.useGravity = false;
+        rb.drag = 0f;
+        var probe = rb.gameObject.AddComponent<Pusher>();
+        probe.force = new Vector3(1, 0, 0);
+        probe.mode = mode;
+        Steps(50);
+        Assert.Equal(expectedSpeed, rb.velocity.X, 1);
+    }
+
+    sealed class Pusher : MonoBehaviour
+    {
+        public Vector3 force;
+        public ForceMode mode;
+        protected override void FixedUpdate() => GetComponent<Rigidbody>()!.AddForce(force, mode);
+    }
+
+    [Fact]
+    public void Max_linear_velocity_caps_the_speed()
+    {
+        var rb = DynamicBox(new Vector3(0, 100, 0), Vector3.One);
+        rb.maxLinearVelocity = 3f;
+        Steps(100);
+        Assert.InRange(rb.velocity.Length(), 2.9f, 3.01f);
+    }
+
+    [Fact]
+    public void Frozen_rotation_keeps_a_pushed_body_upright()
+    {
+        Floor();
+        var rb = DynamicBox(new Vector3(0, 0.5f, 0), new Vector3(0.5f, 1f, 0.5f));
+        rb.freezeRotation = true;
+        rb.AddForceAtPosition(new Vector3(0, 0, 5), rb.position + new Vector3(0, 0.5f, 0), ForceMode.Impulse);
+        Steps(20);
+        Assert.True(Quaternion.Dot(rb.rotation, Quaternion.Identity) > 0.9999f);
+        Assert.True(rb.transform.position.Z > 0.1f);
+    }
+
+    [Fact]
+    public void Kinematic_bodies_ignore_gravity_and_move_where_told()
+    {
+        var rb = DynamicBox(new Vector3(0, 5, 0), Vector3.One);
+        rb.isKinematic = true;
+        Steps(10);
+        Assert.Equal(5f, rb.transform.position.Y, 4);
+        rb.MovePosition(new Vector3(1, 5, 0));
+        Steps(1);
+        Assert.Equal(new Vector3(1, 5, 0), rb.transform.position);
+    }
+
+    [Fact]
+    public void Setting_the_transform_teleports_the_body()
+    {
+        Floor();
+        var rb = DynamicBox(new Vector3(0, 0.5f, 0), Vector3.One);
+        Steps(100);
+        rb.transform.position = new Vector3(5, 4, 0);
+        Steps(1);
+        Assert.True(rb.transform.position.Y is < 4f and > 3.9f);
+        Assert.Equal(5f, rb.transform.position.X, 3);
+    }
+
+    [Fact]
+    public void Child_colliders_form_one_compound_body()
+    {
+        Floor();
+        var root = new GameObject("table");
+        root.transform.position = new Vector3(0, 3, 0);
+        var rb = root.AddComponent<Rigidbody>();
+        foreach (var x in new[] { -1f, 1f })
+        {
+            var leg = new GameObject("leg");
+            leg.transform.SetParent(root.transform, false);
+            leg.transform.localPosition = new Vector3(x, 0, 0);
+            leg.AddComponent<BoxCollider>().size = new Vector3(0.2f, 1f, 0.2f);
+        }
+        Steps(300);
+        Assert.All(root.GetComponentsInChildren<BoxCollider>(), c => Assert.Same(rb, c.attachedRigidbody));
+        Assert.InRange(root.transform.position.Y, 0.46f, 0.52f);
+        Assert.True(Quaternion.Dot(root.transform.rotation, Quaternion.Identity) > 0.999f);
+        Assert.True(Physics.Raycast(new Vector3(1, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(rb, hit.rigidbody);
+        Assert.Same(root.transform, hit.transform);
+    }
+
+    [Fact]
+    public void Removing_the_rigidbody_leaves_its_colliders_static()
+    {
+        var rb = DynamicBox(new Vector3(0, 5, 0), Vector3.One);
+        var box = rb.GetComponent<BoxCollider>()!;
+        EngineObject.DestroyImmediate(rb);
+        Steps(20);
+        Assert.Null(box.attachedRigidbody);
+        Assert.Equal(5f, box.transform.position.Y, 4);
+        Assert.True(Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(box, hit.collider);
+    }
+
+    [Fact]
+    public void Bad_force_values_are_ignored()
+    {
+        var rb = DynamicBox(new Vector3(0, 5, 0), Vector3.One);
+        rb.AddForce(new Vector3(float.NaN, 0, 0), ForceMode.Impulse);
+        rb.MovePosition(new Vector3(float.PositiveInfinity, 0, 0));
+        Steps(2);
+        Assert.True(float.IsFinite(rb.transform.position.X));
+        Assert.Throws<ArgumentOutOfRangeException>(() => rb.mass = 0f);
+    }
+}
