@@ -188,6 +188,9 @@ public sealed class EngineHost : IDisposable
         SceneRegistry.Clear();
         PrefabRegistry.Clear();
         World.Reset();
+        RenderRegistry.Clear();
+        RenderSettings.Reset();
+        ScreenCapture.Reset();
     }
 
     public void Dispose()

@@ -1,0 +1,145 @@
+namespace Lurkwood.Engine.Raylib;
+
+/// <summary>The one lit shader: a directional light, up to four point lights, ambient light, fog and emission.</summary>
+public sealed class LitShader : IDisposable
+{
+    public const int MaxPointLights = 4;
+
+    const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec3 emissionColor;
+        uniform int pointCount;
+        uniform vec3 pointPosition[4];
+        uniform vec3 pointColor[4];
+        uniform float pointRange[4];
+        uniform int fogMode;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            vec3 light = ambientColor + lightColor * max(dot(n, -lightDirection), 0.0);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 toLight = pointPosition[i] - fragPosition;
+                float d = length(toLight);
+                float fade = clamp(1.0 - d / max(pointRange[i], 0.0001), 0.0, 1.0);
+                light += pointColor[i] * max(dot(n, toLight / max(d, 0.0001)), 0.0) * fade * fade;
+            }
+            vec3 color = base.rgb * light + emissionColor;
+            float f = 1.0;
+            float dist = length(viewPosition - fragPosition);
+            if (fogMode == 1) f = (fogParams.z - dist) / max(fogParams.z - fogParams.y, 0.0001);
+            else if (fogMode == 2) f = exp(-fogParams.x * dist);
+            else if (fogMode == 3) f = exp(-(fogParams.x * dist) * (fogParams.x * dist));
+            color = mix(fogColor, color, clamp(f, 0.0, 1.0));
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    readonly int lightDirectionLoc, lightColorLoc, ambientLoc, viewLoc, emissionLoc;
+    readonly int pointCountLoc, pointPositionLoc, pointColorLoc, pointRangeLoc;
+    readonly int fogModeLoc, fogColorLoc, fogParamsLoc;
+    readonly Vector3[] pointPositions = new Vector3[MaxPointLights];
+    readonly Vector3[] pointColors = new Vector3[MaxPointLights];
+    readonly float[] pointRanges = new float[MaxPointLights];
+
+    public LitShader()
+    {
+        Shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Rl.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile on this GPU driver.");
+        lightDirectionLoc = Rl.GetShaderLocation(Shader, "lightDirection");
+        lightColorLoc = Rl.GetShaderLocation(Shader, "lightColor");
+        ambientLoc = Rl.GetShaderLocation(Shader, "ambientColor");
+        viewLoc = Rl.GetShaderLocation(Shader, "viewPosition");
+        emissionLoc = Rl.GetShaderLocation(Shader, "emissionColor");
+        pointCountLoc = Rl.GetShaderLocation(Shader, "pointCount");
+        pointPositionLoc = Rl.GetShaderLocation(Shader, "pointPosition");
+        pointColorLoc = Rl.GetShaderLocation(Shader, "pointColor");
+        pointRangeLoc = Rl.GetShaderLocation(Shader, "pointRange");
+        fogModeLoc = Rl.GetShaderLocation(Shader, "fogMode");
+        fogColorLoc = Rl.GetShaderLocation(Shader, "fogColor");
+        fogParamsLoc = Rl.GetShaderLocation(Shader, "fogParams");
+    }
+
+    public RlShader Shader { get; }
+
+    /// <summary>Sets the scene values for one camera's pass: lights, ambient and fog, all in Raylib space.</summary>
+    public void SetScene(Vector3 cameraPosition, int cullingMask)
+    {
+        Light? sun = null;
+        int points = 0;
+        foreach (var light in Light.activeLights)
+        {
+            if ((light.cullingMask & cullingMask) == 0 || light.intensity <= 0f) continue;
+            if (light.type == LightType.Directional)
+            {
+                if (sun is null || light.intensity > sun.intensity) sun = light;
+            }
+            else if (points < MaxPointLights)
+            {
+                pointPositions[points] = RaylibSpace.ToRaylib(light.transform.position);
+                pointColors[points] = Rgb(light.color) * light.intensity;
+                pointRanges[points] = light.range;
+                points++;
+            }
+        }
+        var direction = sun is null ? Vector3.UnitY : RaylibSpace.ToRaylib(sun.direction.normalized);
+        var sunColor = sun is null ? Vector3.Zero : Rgb(sun.color) * sun.intensity;
+        Set(lightDirectionLoc, direction);
+        Set(lightColorLoc, sunColor);
+        Set(ambientLoc, Rgb(RenderSettings.ambientLight) * RenderSettings.ambientIntensity);
+        Set(viewLoc, RaylibSpace.ToRaylib(cameraPosition));
+        Rl.SetShaderValue(Shader, pointCountLoc, points, ShaderUniformDataType.Int);
+        if (points > 0)
+        {
+            Rl.SetShaderValueV(Shader, pointPositionLoc, pointPositions, ShaderUniformDataType.Vec3, points);
+            Rl.SetShaderValueV(Shader, pointColorLoc, pointColors, ShaderUniformDataType.Vec3, points);
+            Rl.SetShaderValueV(Shader, pointRangeLoc, pointRanges, ShaderUniformDataType.Float, points);
+        }
+        int fogMode = RenderSettings.fog ? (int)RenderSettings.fogMode : 0;
+        Rl.SetShaderValue(Shader, fogModeLoc, fogMode, ShaderUniformDataType.Int);
+        Set(fogColorLoc, Rgb(RenderSettings.fogColor));
+        Set(fogParamsLoc, new Vector3(RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
+        SetEmission(Vector3.Zero);
+    }
+
+    public void SetEmission(Vector3 emission) => Set(emissionLoc, emission);
+
+    void Set(int location, Vector3 value) => Rl.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+
+    static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+
+    public void Dispose() => Rl.UnloadShader(Shader);
+}

@@ -1,0 +1,8 @@
+namespace Lurkwood.Engine;
+
+public enum FilterMode
+{
+    Point,
+    Bilinear,
+    Trilinear,
+}

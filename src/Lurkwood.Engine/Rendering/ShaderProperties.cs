@@ -1,0 +1,10 @@
+namespace Lurkwood.Engine;
+
+/// <summary>Ids of the properties the lit shader reads.</summary>
+public static class ShaderProperties
+{
+    public static readonly int Color = Shader.PropertyToID("_Color");
+    public static readonly int MainTex = Shader.PropertyToID("_MainTex");
+    public static readonly int EmissionColor = Shader.PropertyToID("_EmissionColor");
+    public static readonly int Opacity = Shader.PropertyToID("_Opacity");
+}
