@@ -1,1 +1,80 @@
-Console.WriteLine("Lurkwood desktop: not built yet");
+using Lurkwood.Engine.Raylib;
+
+namespace Lurkwood.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        DesktopOptions options;
+        try { options = DesktopOptions.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+        foreach (var flag in options.Unknown) Console.Error.WriteLine($"Ignoring unknown argument \"{flag}\".");
+        if (options.CheckImagePath is { } imagePath) return CheckImage(imagePath);
+        return Play(options);
+    }
+
+    static int CheckImage(string path)
+    {
+        var result = ImageCheck.Check(path);
+        (result.Passed ? Console.Out : Console.Error).WriteLine(result.Message);
+        return result.Passed ? 0 : 1;
+    }
+
+    static int Play(DesktopOptions options)
+    {
+        if (options.Profile is { } profile) UserData.Profile = profile;
+        Debug.MessageLogged += PrintLog;
+        try
+        {
+            using var host = EngineHost.Create();
+            RaylibBackend backend;
+            try { backend = RaylibBackend.Start(host, new WindowSettings { Title = "Lurkwood" }); }
+            catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 1;
+            }
+            using (backend)
+            {
+                StartScene.Register();
+                SceneManager.LoadScene(StartScene.Name);
+                string? saved = null;
+                backend.Renderer.ScreenshotSaved += path => saved = path;
+                int frames = backend.Run(options.Frames, options.ScreenshotPath);
+                host.Dispose();
+                Console.WriteLine($"Ran {frames} frames.");
+                if (options.ScreenshotPath is not null)
+                {
+                    if (saved is null)
+                    {
+                        Console.Error.WriteLine($"The screenshot {options.ScreenshotPath} was not saved.");
+                        return 1;
+                    }
+                    Console.WriteLine($"Saved {saved}.");
+                }
+            }
+            return 0;
+        }
+        finally
+        {
+            Debug.MessageLogged -= PrintLog;
+        }
+    }
+
+    static void PrintLog(LogMessage message)
+    {
+        if (message.Type is LogType.Log) return;
+        Console.Error.WriteLine(message.Exception is { } e ? $"[{message.Type}] {e}" : $"[{message.Type}] {message.Message}");
+    }
+}

@@ -56,43 +56,25 @@ public sealed class MeshCache : IDisposable
         evictBuffer.Clear();
     }
 
-    static unsafe bool Upload(Mesh mesh, out RlMesh gpu)
+    static bool Upload(Mesh mesh, out RlMesh gpu)
     {
         gpu = default;
-        var positions = mesh.GetVertexSpan();
-        var triangles = mesh.GetTriangleSpan();
-        if (positions.Length == 0 || triangles.Length < 3) return false;
-        if (positions.Length > ushort.MaxValue + 1)
+        var data = RaylibMeshData.From(mesh);
+        if (data is null)
         {
-            Debug.LogError($"Mesh '{mesh.name}' has {positions.Length} vertices; split it to draw it (at most 65536).");
+            if (mesh.vertexCount > RaylibMeshData.MaxVertices)
+                Debug.LogError($"Mesh '{mesh.name}' has {mesh.vertexCount} vertices; split it to draw it (at most {RaylibMeshData.MaxVertices}).");
             return false;
         }
-        var normals = mesh.GetNormalSpan();
-        var uvs = mesh.GetUvSpan();
-
-        gpu = new RlMesh(positions.Length, triangles.Length / 3);
+        gpu = new RlMesh(data.Positions.Length, data.Indices.Length / 3);
         gpu.AllocVertices();
         gpu.AllocNormals();
         gpu.AllocTexCoords();
         gpu.AllocIndices();
-        var v = gpu.VerticesAs<Vector3>();
-        var n = gpu.NormalsAs<Vector3>();
-        var t = gpu.TexCoordsAs<Vector2>();
-        var idx = gpu.IndicesAs<ushort>();
-        for (int i = 0; i < positions.Length; i++)
-        {
-            v[i] = RaylibSpace.ToRaylib(positions[i]);
-            n[i] = i < normals.Length ? RaylibSpace.ToRaylib(normals[i]) : Vector3.UnitY;
-            t[i] = i < uvs.Length ? RaylibSpace.ToRaylibUv(uvs[i]) : Vector2.Zero;
-        }
-        for (int i = 0; i + 2 < triangles.Length; i += 3)
-        {
-            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
-            RaylibSpace.MirrorTriangle(ref b, ref c);
-            idx[i] = (ushort)a;
-            idx[i + 1] = (ushort)b;
-            idx[i + 2] = (ushort)c;
-        }
+        data.Positions.CopyTo(gpu.VerticesAs<Vector3>());
+        data.Normals.CopyTo(gpu.NormalsAs<Vector3>());
+        data.Uvs.CopyTo(gpu.TexCoordsAs<Vector2>());
+        data.Indices.CopyTo(gpu.IndicesAs<ushort>());
         Rl.UploadMesh(ref gpu, false);
         return true;
     }

@@ -51,8 +51,6 @@ public abstract class Renderer : Behaviour
 
     public int sortingOrder { get; set; }
 
-    public bool isVisible { get; internal set; }
-
     /// <summary>World-space box around what this renderer draws.</summary>
     public abstract Bounds bounds { get; }
 

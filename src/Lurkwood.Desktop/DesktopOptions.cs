@@ -1,0 +1,75 @@
+using System.Globalization;
+
+namespace Lurkwood.Desktop;
+
+/// <summary>The command line: automation flags and the profile. Flags this build does not know are reported and ignored.</summary>
+public sealed record DesktopOptions
+{
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string? Profile { get; init; }
+    public string? CheckImagePath { get; init; }
+    public bool ShowHelp { get; init; }
+    public IReadOnlyList<string> Unknown { get; init; } = [];
+
+    public const string Usage = """
+        Usage: Lurkwood.Desktop [options]
+          --frames N           quit after N frames
+          --screenshot PATH    save the last frame as a PNG
+          --profile NAME       play as another local profile (its own settings and saves)
+          --check-image PATH   check that a PNG exists and is not one flat colour, then exit
+          --help               show this text
+        """;
+
+    /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a message for the user on bad values.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        var unknown = new List<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var (flag, inline) = Split(args[i]);
+            string Value()
+            {
+                if (inline is not null) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new ArgumentException($"{flag} needs a value.");
+                return args[++i];
+            }
+            switch (flag)
+            {
+                case "--frames":
+                    var text = Value();
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                        throw new ArgumentException($"--frames needs a positive whole number, not \"{text}\".");
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    options = options with { ScreenshotPath = Value() };
+                    break;
+                case "--profile":
+                    var profile = Value();
+                    if (!UserData.IsValidProfileName(profile))
+                        throw new ArgumentException($"Profile name \"{profile}\" is not allowed: use letters, digits, '.', '_' or '-'.");
+                    options = options with { Profile = profile };
+                    break;
+                case "--check-image":
+                    options = options with { CheckImagePath = Value() };
+                    break;
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                default:
+                    unknown.Add(args[i]);
+                    break;
+            }
+        }
+        return options with { Unknown = unknown };
+    }
+
+    static (string flag, string? inline) Split(string arg)
+    {
+        int eq = arg.IndexOf('=');
+        return arg.StartsWith("--", StringComparison.Ordinal) && eq > 2 ? (arg[..eq], arg[(eq + 1)..]) : (arg, null);
+    }
+}

@@ -1,0 +1,53 @@
+namespace Lurkwood.Engine.Raylib;
+
+/// <summary>Everything the desktop needs from Raylib, plugged into an engine host: window, renderer, clipboard.</summary>
+public sealed class RaylibBackend : IDisposable
+{
+    readonly EngineHost host;
+    bool disposed;
+
+    RaylibBackend(EngineHost host, RaylibWindow window, RaylibRenderer renderer)
+    {
+        this.host = host;
+        Window = window;
+        Renderer = renderer;
+    }
+
+    public RaylibWindow Window { get; }
+    public RaylibRenderer Renderer { get; }
+
+    /// <summary>Opens the window and adds the drawing system to the host.</summary>
+    public static RaylibBackend Start(EngineHost host, WindowSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var window = RaylibWindow.Open(settings);
+        try
+        {
+            var renderer = host.AddSystem(new RaylibRenderer(TextDrawer.FromContent()));
+            Application.clipboard = new RaylibClipboard();
+            return new RaylibBackend(host, window, renderer);
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or <paramref name="maxFrames"/> have run.</summary>
+    public int Run(int? maxFrames = null, string? screenshotPath = null)
+    {
+        var loop = new RaylibFrameLoop(host, Window) { MaxFrames = maxFrames, ScreenshotPath = screenshotPath };
+        loop.Run();
+        return loop.FramesRun;
+    }
+
+    /// <summary>Frees GPU resources while the window still exists, then closes it. Dispose the host first.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Renderer.Dispose();
+        Window.Dispose();
+    }
+}

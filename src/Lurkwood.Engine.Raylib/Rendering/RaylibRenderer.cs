@@ -1,0 +1,207 @@
+namespace Lurkwood.Engine.Raylib;
+
+/// <summary>
+/// Draws each frame: every enabled camera's view of the mesh renderers in depth order, then the screen overlays
+/// (UI), then saves any screenshot asked for. Added to the host by the window backend.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
+{
+    static readonly Material FallbackMaterial = new() { name = "Default" };
+
+    readonly List<Camera> cameras = new();
+    readonly List<DrawItem> opaque = new(1024);
+    readonly List<DrawItem> transparent = new(128);
+    readonly List<IScreenOverlay> overlays = new();
+    readonly LitShader lit;
+    RlMaterial drawMaterial;
+    RlTexture whiteTexture;
+    bool disposed;
+
+    public RaylibRenderer(TextDrawer text)
+    {
+        Text = text;
+        lit = new LitShader();
+        drawMaterial = Rl.LoadMaterialDefault();
+        drawMaterial.Shader = lit.Shader;
+        whiteTexture = drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
+    }
+
+    public TextDrawer Text { get; }
+    public MeshCache Meshes { get; } = new();
+    public TextureCache Textures { get; } = new();
+
+    /// <summary>Renderers drawn last frame (after layer masks), for tests and the frame benchmark.</summary>
+    public int LastDrawCount { get; private set; }
+
+    /// <summary>Raised with the path of each screenshot written.</summary>
+    public event Action<string>? ScreenshotSaved;
+
+    public void AddOverlay(IScreenOverlay overlay)
+    {
+        if (overlays.Contains(overlay)) return;
+        overlays.Add(overlay);
+        overlays.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public void RemoveOverlay(IScreenOverlay overlay) => overlays.Remove(overlay);
+
+    public void OnRender()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Rl.BeginDrawing();
+        Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+        LastDrawCount = 0;
+        Camera.GetAllCamerasInDrawOrder(cameras);
+        foreach (var camera in cameras)
+        {
+            try { DrawCamera(camera); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+        cameras.Clear();
+        for (int i = 0; i < overlays.Count; i++)
+        {
+            try { overlays[i].Draw(this); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+        SaveScreenshots();
+        Rl.EndDrawing();
+        Meshes.EndFrame();
+    }
+
+    void DrawCamera(Camera camera)
+    {
+        var target = camera.targetTexture;
+        if (target is { isCreated: false }) return;
+        int fbWidth = target?.width ?? Rl.GetRenderWidth();
+        int fbHeight = target?.height ?? Rl.GetRenderHeight();
+        var r = camera.pixelRect;
+        int x = (int)MathF.Round(r.x), y = (int)MathF.Round(r.y);
+        int w = (int)MathF.Round(r.width), h = (int)MathF.Round(r.height);
+        if (w <= 0 || h <= 0) return;
+
+        if (target is not null) Rl.BeginTextureMode(Textures.GetTarget(target));
+        bool partial = x > 0 || y > 0 || w < fbWidth || h < fbHeight;
+        // Scissor takes top-left coordinates; camera rectangles are bottom-left.
+        if (partial) Rl.BeginScissorMode(x, fbHeight - (y + h), w, h);
+        Clear(camera, x, fbHeight - (y + h), w, h);
+
+        Rl.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.fieldOfView, CameraProjection.Perspective));
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.SetMatrixProjection(RaylibSpace.ProjectionMatrix(camera.projectionMatrix));
+        Rlgl.SetMatrixModelView(RaylibSpace.ViewMatrix(camera.worldToCameraMatrix));
+        var cameraPosition = camera.transform.position;
+        lit.SetScene(cameraPosition, camera.cullingMask);
+        DrawRenderers(camera, cameraPosition);
+        Rl.EndMode3D();
+        Rlgl.Viewport(0, 0, fbWidth, fbHeight);
+
+        if (partial) Rl.EndScissorMode();
+        if (target is not null) Rl.EndTextureMode();
+    }
+
+    static void Clear(Camera camera, int left, int top, int width, int height)
+    {
+        var background = camera.backgroundColor;
+        switch (camera.clearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Rl.ClearBackground(RaylibSpace.ToRaylib(background));
+                break;
+            case CameraClearFlags.Skybox:
+                // No sky textures: a gradient from the background colour up high to a pale horizon.
+                Rl.ClearBackground(RaylibSpace.ToRaylib(background));
+                var horizon = Color.Lerp(background, Color.white, 0.45f);
+                Rl.DrawRectangleGradientV(left, top, width, height, RaylibSpace.ToRaylib(background), RaylibSpace.ToRaylib(horizon));
+                break;
+            case CameraClearFlags.Depth:
+                DepthBuffer.Clear();
+                break;
+        }
+    }
+
+    void DrawRenderers(Camera camera, Vector3 cameraPosition)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        var renderers = Renderer.enabledRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer renderer) continue;
+            if (!camera.DrawsLayer(renderer.gameObject.layer)) continue;
+            var mesh = renderer.mesh;
+            if (mesh is null) continue;
+            var material = renderer.sharedMaterial ?? FallbackMaterial;
+            var color = renderer.GetEffectiveColor(material);
+            float opacity = renderer.GetEffectiveFloat(material, ShaderProperties.Opacity, 1f);
+            color.a *= Mathf.Clamp01(opacity);
+            if (color.a <= 0f) continue;
+            var item = new DrawItem
+            {
+                Renderer = renderer,
+                Mesh = mesh,
+                Material = material,
+                Color = color,
+                DistanceSquared = Vector3.DistanceSquared(renderer.transform.position, cameraPosition),
+            };
+            if (material.renderQueue >= 3000 || color.a < 0.999f) transparent.Add(item);
+            else opaque.Add(item);
+        }
+        foreach (var item in opaque) Draw(item);
+        if (transparent.Count == 0) return;
+        transparent.Sort(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var item in transparent) Draw(item);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    void Draw(in DrawItem item)
+    {
+        if (!Meshes.TryGet(item.Mesh, out var gpu)) return;
+        var map = &drawMaterial.Maps[(int)MaterialMapIndex.Albedo];
+        var texture = item.Material.mainTexture;
+        map->Texture = texture is null ? whiteTexture : Textures.Get(texture);
+        map->Color = RaylibSpace.ToRaylib(item.Color);
+        var emission = item.Material.HasProperty(ShaderProperties.EmissionColor)
+            ? item.Material.GetColor(ShaderProperties.EmissionColor) : Color.black;
+        lit.SetEmission(new Vector3(emission.r, emission.g, emission.b));
+        Rl.DrawMesh(gpu, drawMaterial, RaylibSpace.ModelMatrix(item.Renderer.transform.localToWorldMatrix));
+        LastDrawCount++;
+    }
+
+    void SaveScreenshots()
+    {
+        while (ScreenCapture.TryTakeRequest(out var path))
+        {
+            try
+            {
+                Rlgl.DrawRenderBatchActive();
+                var full = Path.GetFullPath(path);
+                var folder = Path.GetDirectoryName(full);
+                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+                var image = Rl.LoadImageFromScreen();
+                bool saved = Rl.ExportImage(image, full);
+                Rl.UnloadImage(image);
+                if (!saved) { Debug.LogError($"Screenshot could not be written to {full}."); continue; }
+                ScreenshotSaved?.Invoke(full);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Debug.LogError($"Screenshot could not be written to {path}: {e.Message}");
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Meshes.Dispose();
+        Textures.Dispose();
+        Text.Dispose();
+        lit.Dispose();
+        // The shader and textures were freed above; free only the material's map array.
+        Rl.MemFree(drawMaterial.Maps);
+    }
+}
