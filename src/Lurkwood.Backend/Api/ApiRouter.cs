@@ -1,4 +1,3 @@
-using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -22,11 +21,21 @@ public sealed class ApiRouter(IEndpointRouteBuilder routes, BackendApp app, ILog
 
     /// <summary>An endpoint whose handler returns the envelope text itself (stored answers of retried requests).</summary>
     public void MapJson(string path, bool auth, Func<ApiCall, string> handler, string[]? methods = null) =>
+        routes.MapMethods(path, methods ?? AnyMethod, ctx => Handle(ctx, auth, call => new ReplyBody(handler(call))));
+
+    /// <summary>An endpoint whose handler waits for the store (changes of a player's data).</summary>
+    public void MapAsync(string path, bool auth, Func<ApiCall, Task<string>> handler, string[]? methods = null) =>
+        routes.MapMethods(path, methods ?? AnyMethod, ctx => Handle(ctx, auth, async call => new ReplyBody(await handler(call))));
+
+    /// <summary>An endpoint whose answer is written from pre-encoded pieces (large, mostly cached answers).</summary>
+    public void MapBody(string path, bool auth, Func<ApiCall, Task<ReplyBody>> handler, string[]? methods = null) =>
         routes.MapMethods(path, methods ?? AnyMethod, ctx => Handle(ctx, auth, handler));
 
-    async Task Handle(HttpContext ctx, bool auth, Func<ApiCall, string> handler)
+    Task Handle(HttpContext ctx, bool auth, Func<ApiCall, ReplyBody> handler) => Handle(ctx, auth, call => Task.FromResult(handler(call)));
+
+    async Task Handle(HttpContext ctx, bool auth, Func<ApiCall, Task<ReplyBody>> handler)
     {
-        string body;
+        ReplyBody body;
         var status = 200;
         ApiCall? call = null;
         try
@@ -40,40 +49,40 @@ public sealed class ApiRouter(IEndpointRouteBuilder routes, BackendApp app, ILog
                 App.Authenticate(call);
                 if (!App.Limits.AllowUser(call.Uid)) throw new LimitException();
             }
-            body = handler(call);
+            body = await handler(call);
         }
         catch (ApiException e)
         {
             status = e.Code is ApiErrorCode.Authorization ? 401 : e.Code is ApiErrorCode.UserBanned ? 403 : 200;
             var reply = Reply.Error(e.Code, e.RawData);
             if (call != null && call.Fields.TryGetValue("reqhash", out var hash) && hash.Length is > 0 and <= 128) reply.RequestHash = hash;
-            body = reply.ToJson();
+            body = new ReplyBody(reply.ToJson());
         }
         catch (LimitException)
         {
             status = 429;
-            body = Reply.Error(ApiErrorCode.TooManyRequests).ToJson();
+            body = new ReplyBody(Reply.Error(ApiErrorCode.TooManyRequests).ToJson());
         }
         catch (BadHttpRequestException e)
         {
             status = e.StatusCode;
-            body = Reply.Error(ApiErrorCode.NoNeededParameters).ToJson();
+            body = new ReplyBody(Reply.Error(ApiErrorCode.NoNeededParameters).ToJson());
         }
         catch (InvalidDataException)
         {
             status = 400;
-            body = Reply.Error(ApiErrorCode.NoNeededParameters).ToJson();
+            body = new ReplyBody(Reply.Error(ApiErrorCode.NoNeededParameters).ToJson());
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
             // Only the path and the exception type: fields and headers may hold secrets.
             log.LogError("Request {Path} failed: {Error}", ctx.Request.Path.Value, e.GetType().Name + ": " + e.Message);
             status = 500;
-            body = Reply.Error(ApiErrorCode.Database).ToJson();
+            body = new ReplyBody(Reply.Error(ApiErrorCode.Database).ToJson());
         }
         ctx.Response.StatusCode = status;
         ctx.Response.ContentType = "application/json; charset=utf-8";
-        await ctx.Response.WriteAsync(body, Encoding.UTF8);
+        await body.WriteAsync(ctx.Response);
     }
 
     sealed class LimitException : Exception;

@@ -92,13 +92,13 @@ public sealed class BackendApp
     /// Changes one player's data in a single transaction. A request with "reqhash" is applied once: a repeat
     /// gets the stored first answer and changes nothing.
     /// </summary>
-    public string Mutate(ApiCall call, Func<MutationContext, Reply> work)
+    public async Task<string> Mutate(ApiCall call, Func<MutationContext, Reply> work)
     {
         var hash = call.RequestHash;
         if (hash is { Length: 0 }) hash = null;
         try
         {
-            return Store.Write(s =>
+            return await Store.WriteAsync(s =>
             {
                 if (hash != null && s.FindReply(call.Uid, hash) is { } stored) return stored;
                 var state = s.LoadState(call.Uid) ?? NewState();

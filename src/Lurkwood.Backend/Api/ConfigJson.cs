@@ -43,8 +43,12 @@ public sealed class ConfigJson
             $"\"cpe\":{c.Perks["cpe"]!.ToJsonString()}", $"\"bc\":{Boxes}", $"\"gcs\":{Gameplay}", $"\"pc\":{Prices}",
             $"\"ac\":{Adverts}", $"\"gsc\":{GameShop}", $"\"mrc\":{MoneyRewards}", $"\"apc\":{Achievements}",
             $"\"eac\":{ExperienceActions}", $"\"lvc\":{LevelRewards}", $"\"rac\":{RateApp}", $"\"oi\":{Offers}");
+        AppRunPrefix = System.Text.Encoding.UTF8.GetBytes("{\"status\":\"success\",\"result\":{" + AppRunStatic + ",\"pi\":");
         _ = clock;
     }
+
+    /// <summary>The start of every app-run answer up to the player's profile, as UTF-8.</summary>
+    public byte[] AppRunPrefix { get; }
 
     static readonly System.Text.Json.JsonSerializerOptions JsonOptions = new() { PropertyNamingPolicy = LowerFirst.Instance };
 

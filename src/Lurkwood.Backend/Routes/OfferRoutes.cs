@@ -19,9 +19,9 @@ static class OfferRoutes
     public static void Map(ApiRouter r)
     {
         r.Map("/config/offersstatus", true, c => c.App.ReadState(c.Uid, (_, s) => Statuses(s)));
-        r.MapJson("/event/skipoffer", true, Skip);
-        r.MapJson("/event/checkoffer", true, Check);
-        r.MapJson("/event/aplvawardfake", false, AdAward, ["GET", "POST"]);
+        r.MapAsync("/event/skipoffer", true, Skip);
+        r.MapAsync("/event/checkoffer", true, Check);
+        r.MapAsync("/event/aplvawardfake", false, AdAward, ["GET", "POST"]);
     }
 
     static Reply Statuses(UserState s) => new()
@@ -30,21 +30,24 @@ static class OfferRoutes
         ProgressedOffers = s.Offers.Where(o => o.Value.Result < 0 && o.Value.Progress > 0).Select(o => (o.Key, o.Value.Progress)).ToList(),
     };
 
-    public static void WriteStatuses(Utf8JsonWriter w, UserState s, string ended, string progressed)
+    public static void WriteEnded(Utf8JsonWriter w, UserState s)
     {
-        var r = Statuses(s);
-        w.WriteStartArray(ended);
-        foreach (var (id, rs) in r.EndedOffers!) { w.WriteStartObject(); w.WriteNumber("id", id); w.WriteNumber("rs", rs); w.WriteEndObject(); }
+        w.WriteStartArray();
+        foreach (var (id, rs) in Statuses(s).EndedOffers!) { w.WriteStartObject(); w.WriteNumber("id", id); w.WriteNumber("rs", rs); w.WriteEndObject(); }
         w.WriteEndArray();
-        w.WriteStartArray(progressed);
-        foreach (var (id, ac) in r.ProgressedOffers!) { w.WriteStartObject(); w.WriteNumber("id", id); w.WriteNumber("ac", ac); w.WriteEndObject(); }
+    }
+
+    public static void WriteProgressed(Utf8JsonWriter w, UserState s)
+    {
+        w.WriteStartArray();
+        foreach (var (id, ac) in Statuses(s).ProgressedOffers!) { w.WriteStartObject(); w.WriteNumber("id", id); w.WriteNumber("ac", ac); w.WriteEndObject(); }
         w.WriteEndArray();
     }
 
     static OfferConfig Offer(ApiCall c) =>
         c.App.Content.Offers.GetValueOrDefault(c.RequiredInt("id")) ?? throw new ApiException(ApiErrorCode.NoNeededParameters);
 
-    static string Skip(ApiCall c)
+    static Task<string> Skip(ApiCall c)
     {
         var offer = Offer(c);
         return c.App.Mutate(c, m =>
@@ -57,7 +60,7 @@ static class OfferRoutes
         });
     }
 
-    static string Check(ApiCall c)
+    static Task<string> Check(ApiCall c)
     {
         var offer = Offer(c);
         return c.App.Mutate(c, m =>
@@ -98,7 +101,7 @@ static class OfferRoutes
     /// The reward claim after a watched ad: "event" must be the SHA-1 of "data" followed by the claim's time in seconds
     /// after the shared epoch, within a window around the server's time; each claim counts once and the day is capped.
     /// </summary>
-    static string AdAward(ApiCall c)
+    static Task<string> AdAward(ApiCall c)
     {
         var uid = c.RequiredInt("user");
         var digest = c.Required("event", 64).Trim().ToLowerInvariant();

@@ -9,17 +9,17 @@ static class ProgressionRoutes
 {
     public static void Map(ApiRouter r)
     {
-        r.MapJson("/event/gameend", true, GameEnd);
-        r.MapJson("/event/expacts", true, ExperienceActions);
-        r.MapJson("/event/achievementend", true, AchievementEnd);
-        r.MapJson("/event/achievementreward", true, AchievementReward);
+        r.MapAsync("/event/gameend", true, GameEnd);
+        r.MapAsync("/event/expacts", true, ExperienceActions);
+        r.MapAsync("/event/achievementend", true, AchievementEnd);
+        r.MapAsync("/event/achievementreward", true, AchievementReward);
         r.Map("/config/achievementsstatus", true, c => c.App.ReadState(c.Uid, (_, s) =>
             new Reply { AchievementsEnded = s.AchievementsEnded, AchievementsRewarded = s.AchievementsRewarded }));
-        r.MapJson("/event/freereward", true, FreeReward);
-        r.MapJson("/event/cdkey", true, CdKey);
+        r.MapAsync("/event/freereward", true, FreeReward);
+        r.MapAsync("/event/cdkey", true, CdKey);
     }
 
-    static string GameEnd(ApiCall c)
+    static Task<string> GameEnd(ApiCall c)
     {
         var team = c.RequiredInt("team");
         if (team is not (0 or 1)) throw new ApiException(ApiErrorCode.NoNeededParameters);
@@ -85,7 +85,7 @@ static class ProgressionRoutes
         w.WriteEndArray();
     }
 
-    static string ExperienceActions(ApiCall c)
+    static Task<string> ExperienceActions(ApiCall c)
     {
         var actions = UserRoutes.ReadIntMap(c.Required("actions", 2048));
         var team = c.OptionalInt("team") ?? 0;
@@ -119,7 +119,7 @@ static class ProgressionRoutes
         return type;
     }
 
-    static string AchievementEnd(ApiCall c)
+    static Task<string> AchievementEnd(ApiCall c)
     {
         var type = Achievement(c);
         return c.App.Mutate(c, m =>
@@ -129,7 +129,7 @@ static class ProgressionRoutes
         });
     }
 
-    static string AchievementReward(ApiCall c)
+    static Task<string> AchievementReward(ApiCall c)
     {
         var type = Achievement(c);
         return c.App.Mutate(c, m =>
@@ -145,7 +145,7 @@ static class ProgressionRoutes
         });
     }
 
-    static string FreeReward(ApiCall c)
+    static Task<string> FreeReward(ApiCall c)
     {
         var id = c.RequiredInt("id");
         var rule = c.App.Content.Economy.FreeRewards.FirstOrDefault(f => f.Id == id) ?? throw new ApiException(ApiErrorCode.NoNeededParameters);
@@ -162,7 +162,7 @@ static class ProgressionRoutes
         });
     }
 
-    static string CdKey(ApiCall c)
+    static Task<string> CdKey(ApiCall c)
     {
         var code = c.Required("id", 64).Trim().ToUpperInvariant();
         var promo = c.App.Content.PromoCodes.GetValueOrDefault(code) ?? throw new ApiException(ApiErrorCode.NoNeededParameters);

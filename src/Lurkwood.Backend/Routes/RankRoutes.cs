@@ -14,7 +14,7 @@ static class RankRoutes
     public static void Map(ApiRouter r)
     {
         r.Map("/config/ranksbase", true, Ranks);
-        r.MapJson("/config/ranksclaimreward", true, Claim);
+        r.MapAsync("/config/ranksclaimreward", true, Claim);
         r.Map("/config/ranksallrewards", false, AllRewards);
         r.Map("/config/ranksstagetime", false, c => Reply.Ok(w => WriteStage(w, c.App)));
         r.Map("/config/rankscurrentinfo", true, CurrentInfo);
@@ -123,7 +123,7 @@ static class RankRoutes
         return (rows.FindIndex(r => r.Row.Uid == row.Uid) + 1, rows.Count);
     }
 
-    static string Claim(ApiCall c)
+    static Task<string> Claim(ApiCall c)
     {
         var app = c.App;
         return app.Mutate(c, m =>

@@ -12,15 +12,15 @@ static class ShopRoutes
 
     public static void Map(ApiRouter r)
     {
-        r.MapJson("/unlock/shopitem", true, Unlock);
-        r.MapJson("/event/takeskin", true, TakeSkin);
-        r.MapJson("/config/perksup", true, PerksUp);
-        r.MapJson("/config/perksopen", true, PerksOpen);
-        r.MapJson("/consumables/consumelb", true, ConsumeBox);
-        r.MapJson("/consumables/useres", true, UseResurrection);
+        r.MapAsync("/unlock/shopitem", true, Unlock);
+        r.MapAsync("/event/takeskin", true, TakeSkin);
+        r.MapAsync("/config/perksup", true, PerksUp);
+        r.MapAsync("/config/perksopen", true, PerksOpen);
+        r.MapAsync("/consumables/consumelb", true, ConsumeBox);
+        r.MapAsync("/consumables/useres", true, UseResurrection);
     }
 
-    static string Unlock(ApiCall c)
+    static Task<string> Unlock(ApiCall c)
     {
         (int kind, int itemType, string field)? pick = null;
         foreach (var option in new[] { (AwardKind.ItemSkin, 0, "skinId"), (AwardKind.ItemWeapon, 1, "weaponId"), (AwardKind.ItemTease, 2, "bonusId") })
@@ -52,7 +52,7 @@ static class ShopRoutes
         });
     }
 
-    static string TakeSkin(ApiCall c)
+    static Task<string> TakeSkin(ApiCall c)
     {
         var id = c.RequiredInt("id");
         if (id is < 5000 or > 5009 || !c.App.Content.Prices.TryGetValue(id, out var price)) throw new ApiException(ApiErrorCode.NoNeededParameters);
@@ -66,7 +66,7 @@ static class ShopRoutes
         });
     }
 
-    static string PerksUp(ApiCall c)
+    static Task<string> PerksUp(ApiCall c)
     {
         var id = c.RequiredInt("id");
         var level = c.RequiredInt("lvl");
@@ -96,7 +96,7 @@ static class ShopRoutes
         });
     }
 
-    static string PerksOpen(ApiCall c)
+    static Task<string> PerksOpen(ApiCall c)
     {
         var id = c.RequiredInt("id");
         return c.App.Mutate(c, m =>
@@ -109,7 +109,7 @@ static class ShopRoutes
         });
     }
 
-    static string ConsumeBox(ApiCall c)
+    static Task<string> ConsumeBox(ApiCall c)
     {
         if (c.Required("constype", 8).Trim() != LootBox) throw new ApiException(ApiErrorCode.ConsumablesCannotUse);
         var boxId = c.RequiredInt("lbId");
@@ -125,7 +125,7 @@ static class ShopRoutes
         });
     }
 
-    static string UseResurrection(ApiCall c)
+    static Task<string> UseResurrection(ApiCall c)
     {
         if (c.Required("constype", 8).Trim() != Revival) throw new ApiException(ApiErrorCode.ConsumablesCannotUse);
         return c.App.Mutate(c, m =>

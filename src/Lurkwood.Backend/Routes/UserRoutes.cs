@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using Lurkwood.Backend.Api;
 using Lurkwood.Backend.Game;
@@ -12,15 +13,15 @@ static class UserRoutes
     {
         r.Map("/ping", false, _ => Reply.Ok());
         r.Map("/name/getnew", false, _ => Reply.Text(Nicknames.Propose()));
-        r.MapJson("/name/change", true, ChangeName);
+        r.MapAsync("/name/change", true, ChangeName);
         r.Map("/user/register", false, Register);
-        r.MapJson("/config/apprun", true, AppRun);
+        r.MapBody("/config/apprun", true, AppRun);
         r.Map("/user/my", true, Profile);
         r.Map("/user/login", true, Login);
         r.Map("/user/getmymoney", true, c => c.App.ReadState(c.Uid, (_, s) => new Reply { AmountMoney = s.Money }));
         r.Map("/user/levelinfo", false, LevelInfo);
         r.Map("/event/extplayerinfo", true, External);
-        r.MapJson("/event/currentitem", true, CurrentItem);
+        r.MapAsync("/event/currentitem", true, CurrentItem);
         r.Map("/event/playerstats", true, c => c.App.ReadState(c.Uid, (_, s) => new Reply { St = s.St }));
     }
 
@@ -50,34 +51,31 @@ static class UserRoutes
         });
     }
 
-    static string AppRun(ApiCall c)
+    static async Task<ReplyBody> AppRun(ApiCall c)
     {
         _ = c.Optional("deviceId", 256);
+        var app = c.App;
         var account = c.Account;
-        var (state, isNew) = c.App.ReadState(c.Uid, (_, s) => (s, !s.AppRunSeen));
-        if (isNew) c.App.Mutate(c, m => { m.State.AppRunSeen = true; return Reply.Ok(); });
-        return Reply.Ok(w => WriteAppRun(w, c.App, account, state, isNew)).ToJson();
+        var (state, isNew) = app.ReadState(c.Uid, (_, s) => (s, !s.AppRunSeen));
+        if (isNew) await app.Mutate(c, m => { m.State.AppRunSeen = true; return Reply.Ok(); });
+        // The configuration part is the same for everyone and was encoded once; only the player's part is written here.
+        var player = new ArrayBufferWriter<byte>(4096);
+        Json(player, w => ProfileJson.WriteProfile(w, account, state, null, app.Levels.LevelOf(state.Exp), app.Clock));
+        Raw(player, ",\"np\":" + (isNew ? 1 : 0) + ",\"eo\":");
+        Json(player, w => OfferRoutes.WriteEnded(w, state));
+        Raw(player, ",\"po\":");
+        Json(player, w => OfferRoutes.WriteProgressed(w, state));
+        Raw(player, ",\"reason\":\"\",\"expires_at\":\"\"}}");
+        return new ReplyBody(app.Configs.AppRunPrefix, player.WrittenMemory);
     }
 
-    // The configuration part is the same for everyone and is spliced in as rendered text.
-    static void WriteAppRun(Utf8JsonWriter w, BackendApp app, Account account, UserState state, bool isNew)
+    static void Json(ArrayBufferWriter<byte> buffer, Action<Utf8JsonWriter> write)
     {
-        var profile = new System.Buffers.ArrayBufferWriter<byte>(2048);
-        using (var pw = new Utf8JsonWriter(profile)) ProfileJson.WriteProfile(pw, account, state, null, app.Levels.LevelOf(state.Exp), app.Clock);
-        var offers = new System.Buffers.ArrayBufferWriter<byte>(256);
-        using (var ow = new Utf8JsonWriter(offers))
-        {
-            ow.WriteStartObject();
-            OfferRoutes.WriteStatuses(ow, state, "eo", "po");
-            ow.WriteEndObject();
-        }
-        var offerText = System.Text.Encoding.UTF8.GetString(offers.WrittenSpan);
-        var text = "{" + app.Configs.AppRunStatic +
-                   ",\"pi\":" + System.Text.Encoding.UTF8.GetString(profile.WrittenSpan) +
-                   ",\"np\":" + (isNew ? 1 : 0) + "," + offerText[1..^1] +
-                   ",\"reason\":\"\",\"expires_at\":\"\"}";
-        w.WriteRawValue(text, skipInputValidation: true);
+        using var w = new Utf8JsonWriter(buffer);
+        write(w);
     }
+
+    static void Raw(ArrayBufferWriter<byte> buffer, string text) => System.Text.EncodingExtensions.GetBytes(System.Text.Encoding.UTF8, text.AsSpan(), buffer);
 
     static Reply Profile(ApiCall c)
     {
@@ -85,7 +83,7 @@ static class UserRoutes
         return c.App.ReadState(c.Uid, (_, s) => Reply.Ok(ProfileResult(c.App, account, s, null)));
     }
 
-    static string ChangeName(ApiCall c)
+    static Task<string> ChangeName(ApiCall c)
     {
         var rules = c.App.Content.Economy.Nickname;
         var name = Nicknames.Clean(c.Optional("newname", 256), rules.MinLength, rules.MaxLength) ?? throw new ApiException(ApiErrorCode.NoNeededParameters);
@@ -180,7 +178,7 @@ static class UserRoutes
         });
     }
 
-    static string CurrentItem(ApiCall c)
+    static Task<string> CurrentItem(ApiCall c)
     {
         var items = ReadIntMap(c.Required("actions", 512));
         return c.App.Mutate(c, m =>

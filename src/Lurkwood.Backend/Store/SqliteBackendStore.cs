@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Lurkwood.Backend.Store;
@@ -7,7 +8,13 @@ namespace Lurkwood.Backend.Store;
 public sealed class SqliteBackendStore : IBackendStore
 {
     readonly string _connectionString;
+    const int MaxBatch = 256;
     readonly object _writeLock = new();
+    readonly Channel<WriteJob> _queue = Channel.CreateUnbounded<WriteJob>(new UnboundedChannelOptions { SingleReader = true });
+    readonly Thread _writerThread;
+    readonly SqliteStoreSession _checkpointer;
+    readonly Timer _checkpointTimer;
+    bool _checkpointerClosed;
     readonly SqliteStoreSession _writer;
     readonly ConcurrentBag<SqliteStoreSession> _readers = [];
     bool _disposed;
@@ -18,8 +25,12 @@ public sealed class SqliteBackendStore : IBackendStore
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         _connectionString = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
         _writer = Open();
-        using (var c = _writer.Connection.CreateCommand()) { c.CommandText = "PRAGMA journal_mode=WAL;"; c.ExecuteNonQuery(); }
+        using (var c = _writer.Connection.CreateCommand()) { c.CommandText = "PRAGMA journal_mode=WAL; PRAGMA wal_autocheckpoint=0;"; c.ExecuteNonQuery(); }
         Migrate();
+        _writerThread = new Thread(WriterLoop) { IsBackground = true, Name = "backend-store-writer" };
+        _writerThread.Start();
+        _checkpointer = Open();
+        _checkpointTimer = new Timer(_ => Checkpoint(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
     }
 
     SqliteStoreSession Open()
@@ -71,26 +82,90 @@ public sealed class SqliteBackendStore : IBackendStore
         }
     }
 
-    public T Write<T>(Func<IStoreSession, T> work)
+    /// <summary>
+    /// Writes are combined: the writer thread runs every queued piece of work in one transaction, each inside its
+    /// own savepoint, so one failing piece rolls back alone and one commit serves many requests.
+    /// </summary>
+    public Task<T> WriteAsync<T>(Func<IStoreSession, T> work)
     {
-        lock (_writeLock)
+        var job = new WriteJob(s => work(s));
+        if (!_queue.Writer.TryWrite(job)) throw new ObjectDisposedException(nameof(SqliteBackendStore));
+        return Finish<T>(job.Completion.Task);
+    }
+
+    static async Task<T> Finish<T>(Task<object?> task) => (T)(await task)!;
+
+    void WriterLoop()
+    {
+        var batch = new List<WriteJob>(MaxBatch);
+        while (_queue.Reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
         {
-            ObjectDisposedException.ThrowIf(_disposed, this);
+            while (batch.Count < MaxBatch && _queue.Reader.TryRead(out var job)) batch.Add(job);
+            RunBatch(batch);
+            batch.Clear();
+        }
+    }
+
+    void RunBatch(List<WriteJob> batch)
+    {
+        var results = new (object? Result, Exception? Error)[batch.Count];
+        try
+        {
             using var tx = _writer.Connection.BeginTransaction(deferred: false);
             _writer.Transaction = tx;
-            try
+            for (var i = 0; i < batch.Count; i++)
             {
-                var result = work(_writer);
-                tx.Commit();
-                return result;
+                tx.Save("w");
+                try
+                {
+                    results[i] = (batch[i].Work(_writer), null);
+                    tx.Release("w");
+                }
+                catch (Exception e)
+                {
+                    tx.Rollback("w");
+                    tx.Release("w");
+                    results[i] = (null, e);
+                }
             }
-            catch
-            {
-                tx.Rollback();
-                throw;
-            }
-            finally { _writer.Transaction = null; }
+            tx.Commit();
         }
+        catch (Exception e)
+        {
+            // The transaction itself failed: nothing of the batch was kept.
+            for (var i = 0; i < results.Length; i++) results[i] = (null, e);
+        }
+        finally { _writer.Transaction = null; }
+        for (var i = 0; i < batch.Count; i++)
+        {
+            if (results[i].Error is { } error) batch[i].Completion.SetException(error);
+            else batch[i].Completion.SetResult(results[i].Result);
+        }
+    }
+
+    // Automatic checkpoints would stall a commit now and then; a passive one runs beside the writer instead.
+    void Checkpoint()
+    {
+        try
+        {
+            lock (_checkpointer)
+            {
+                if (_checkpointerClosed) return;
+                using var c = _checkpointer.Connection.CreateCommand();
+                c.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
+                c.ExecuteNonQuery();
+            }
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            // Busy: the next round catches up.
+        }
+    }
+
+    sealed class WriteJob(Func<IStoreSession, object?> work)
+    {
+        public Func<IStoreSession, object?> Work { get; } = work;
+        public TaskCompletionSource<object?> Completion { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }
 
     public void Dispose()
@@ -99,8 +174,17 @@ public sealed class SqliteBackendStore : IBackendStore
         {
             if (_disposed) return;
             _disposed = true;
-            _writer.Dispose();
-            while (_readers.TryTake(out var r)) r.Dispose();
         }
+        _queue.Writer.TryComplete();
+        _writerThread.Join();
+        _checkpointTimer.Dispose();
+        Checkpoint();
+        lock (_checkpointer)
+        {
+            _checkpointerClosed = true;
+            _checkpointer.Dispose();
+        }
+        _writer.Dispose();
+        while (_readers.TryTake(out var r)) r.Dispose();
     }
 }
