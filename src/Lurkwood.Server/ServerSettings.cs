@@ -1,31 +1,36 @@
 using Lurkwood.Backend;
+using Lurkwood.Realtime.Server;
 
 namespace Lurkwood.Server;
 
-/// <summary>Reads the server's settings from the command line; secrets come from the environment only.</summary>
-public static class ServerSettings
+/// <summary>The server's settings from the command line; secrets come from the environment only.</summary>
+public sealed record ServerSettings(BackendOptions Backend, RelayServerOptions Relay)
 {
-    public const string Usage = "usage: Lurkwood.Server [--url http://0.0.0.0:8080] [--db PATH] [--content DIR] [--outbox DIR]\n" +
-                                "environment: LURKWOOD_SIGNING_KEY, LURKWOOD_INTERNAL_KEY";
+    public const string Usage =
+        "usage: Lurkwood.Server [--url http://0.0.0.0:8080] [--db PATH] [--content DIR] [--outbox DIR] [--relay-port 5055] [--public-host HOST]\n" +
+        "environment: LURKWOOD_SIGNING_KEY, LURKWOOD_INTERNAL_KEY";
 
-    public static BackendOptions? FromArgs(string[] args, Func<string, string?> env)
+    public static ServerSettings? FromArgs(string[] args, Func<string, string?> env)
     {
-        var o = new BackendOptions { Url = "http://127.0.0.1:8080" };
-        for (var i = 0; i < args.Length; i++)
+        var backend = new BackendOptions { Url = "http://127.0.0.1:8080" };
+        var relay = new RelayServerOptions();
+        for (var i = 0; i + 1 < args.Length; i += 2)
         {
-            if (i + 1 >= args.Length) return null;
-            var value = args[++i];
-            switch (args[i - 1])
+            var value = args[i + 1];
+            switch (args[i])
             {
-                case "--url": o.Url = value; break;
-                case "--db": o.DatabasePath = value; break;
-                case "--content": o.ContentPath = value; break;
-                case "--outbox": o.OutboxPath = value; break;
+                case "--url": backend.Url = value; break;
+                case "--db": backend.DatabasePath = value; break;
+                case "--content": backend.ContentPath = value; break;
+                case "--outbox": backend.OutboxPath = value; break;
+                case "--relay-port" when int.TryParse(value, out var port) && port is >= 0 and <= 65535: relay.Port = port; break;
+                case "--public-host": relay.PublicHost = value; break;
                 default: return null;
             }
         }
-        o.SigningKey = env("LURKWOOD_SIGNING_KEY") ?? "";
-        o.InternalKey = env("LURKWOOD_INTERNAL_KEY") ?? "";
-        return o;
+        if (args.Length % 2 != 0) return null;
+        backend.SigningKey = env("LURKWOOD_SIGNING_KEY") ?? "";
+        backend.InternalKey = env("LURKWOOD_INTERNAL_KEY") ?? "";
+        return new ServerSettings(backend, relay);
     }
 }

@@ -4,4 +4,5 @@ namespace Lurkwood.Backend.Relay;
 public sealed record RelayAuthDecision(bool Allowed, int UserId, string Refusal)
 {
     public const string Invalid = "INVALID_TOKEN";
+    public const string VersionTooOld = "VERSION_TOO_OLD";
 }
