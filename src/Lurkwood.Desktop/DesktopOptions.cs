@@ -60,7 +60,11 @@ public sealed record DesktopOptions
                     options = options with { ShowHelp = true };
                     break;
                 default:
-                    unknown.Add(args[i]);
+                    // Options of later builds take a value too; keep it with its flag.
+                    if (inline is null && flag.StartsWith("--", StringComparison.Ordinal) && i + 1 < args.Count
+                        && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        unknown.Add($"{args[i]} {args[++i]}");
+                    else unknown.Add(args[i]);
                     break;
             }
         }

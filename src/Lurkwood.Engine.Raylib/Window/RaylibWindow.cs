@@ -6,6 +6,8 @@ public sealed class RaylibWindow : IDisposable
     public const int MinWidth = 640;
     public const int MinHeight = 360;
 
+    const string NoDisplay = "The game window could not be opened: no display (set DISPLAY, or run under xvfb-run -a).";
+
     int frameCap;
     bool closed;
 
@@ -18,6 +20,7 @@ public sealed class RaylibWindow : IDisposable
     public static RaylibWindow Open(WindowSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        if (!DisplayProbe.CanOpenWindow()) throw new InvalidOperationException(NoDisplay);
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = 0;
         if (settings.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -26,7 +29,7 @@ public sealed class RaylibWindow : IDisposable
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(Math.Max(MinWidth, settings.Width), Math.Max(MinHeight, settings.Height), settings.Title);
         if (!Rl.IsWindowReady())
-            throw new InvalidOperationException("The game window could not be opened: no display (set DISPLAY or run under xvfb-run).");
+            throw new InvalidOperationException(NoDisplay);
         // Escape belongs to the game's menus, not to closing the window.
         Rl.SetExitKey(KeyboardKey.Null);
         if (settings.Resizable) Rl.SetWindowMinSize(MinWidth, MinHeight);
