@@ -21,6 +21,7 @@ public sealed class CharacterController : Collider
     List<ControllerColliderHit> hitPool = new();
     int hitCount;
     CollisionFlags flags;
+    float feetY;
 
     public Vector3 center
     {
@@ -91,6 +92,7 @@ public sealed class CharacterController : Collider
 
         GetCapsule(out var support, out var centerOffset);
         var pos = start;
+        feetY = start.Y + centerOffset.Y - support.halfLength - support.radius;
         if (enableOverlapRecovery) pos = Recover(pos, support, centerOffset);
 
         if (motion.LengthSquared() >= minMoveDistance * minMoveDistance)
@@ -168,7 +170,7 @@ public sealed class CharacterController : Collider
 
             var n = hit.normal;
             bool walkable = n.Y >= cosLimit;
-            if (vertical && dir.Y < 0f && walkable)
+            if (vertical && dir.Y < 0f && (walkable || IsStepEdge(hit, pos + centerOffset)))
             {
                 landedWalkable = true;
                 return;
@@ -183,6 +185,18 @@ public sealed class CharacterController : Collider
             motion = remaining - n * Vector3.Dot(remaining, n);
             if (vertical && motion.Y > 0f && dir.Y < 0f) motion.Y = 0f;
         }
+    }
+
+    // A steep contact low enough to step onto counts as ground when the surface right under it is walkable:
+    // the edge of a stair, not the face of a steep ramp.
+    bool IsStepEdge(RaycastHit hit, Vector3 capsuleCenter)
+    {
+        if (hit.point.Y - feetY > step + skin) return false;
+        var outward = new Vector3(hit.point.X - capsuleCenter.X, 0f, hit.point.Z - capsuleCenter.Z);
+        if (outward.LengthSquared() < 1e-10f) return false;
+        var origin = hit.point + Vector3.Normalize(outward) * 0.02f + new Vector3(0f, 0.05f, 0f);
+        if (!world!.Raycast(origin, -Vector3.UnitY, 0.1f, Physics.AllLayers, hitTriggers: false, out var below, self: this)) return false;
+        return below.normal.Y >= MathF.Cos(slope * (MathF.PI / 180f));
     }
 
     bool Sweep(Vector3 pos, Vector3 dir, float distance, PrimitiveSupport support, Vector3 centerOffset, out RaycastHit hit) =>

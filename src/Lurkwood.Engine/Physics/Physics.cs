@@ -15,6 +15,7 @@ public static class Physics
     static readonly int[] layerCollisions = new int[32];
     static readonly HashSet<long> ignoredPairs = new();
     static readonly List<PhysicsWorld> worldBuffer = new();
+    static readonly List<PhysicsWorld> stepBuffer = new();
     static readonly List<RaycastHit> hitBuffer = new();
 
     static Physics() => ResetSettings();
@@ -23,6 +24,12 @@ public static class Physics
 
     /// <summary>Whether queries with <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers.</summary>
     public static bool queriesHitTriggers { get; set; }
+
+    /// <summary>
+    /// When true every query first applies transform changes (costly with many colliders); otherwise they are
+    /// applied at each step and by <see cref="SyncTransforms"/>.
+    /// </summary>
+    public static bool autoSyncTransforms { get; set; }
 
     /// <summary>When false the fixed step leaves physics alone and the game calls <see cref="Simulate"/>.</summary>
     public static bool autoSimulation { get; set; }
@@ -33,6 +40,7 @@ public static class Physics
         gravity = new Vector3(0f, -9.81f, 0f);
         queriesHitTriggers = true;
         autoSimulation = true;
+        autoSyncTransforms = false;
         Array.Fill(layerCollisions, AllLayers);
         ignoredPairs.Clear();
     }
@@ -106,7 +114,11 @@ public static class Physics
     public static void Simulate(float step)
     {
         if (!(step > 0f)) return;
-        foreach (var w in Worlds()) w.Step(step);
+        // Own buffer: contact callbacks may run queries, which reuse the query buffer.
+        stepBuffer.Clear();
+        stepBuffer.AddRange(Worlds());
+        for (int i = 0; i < stepBuffer.Count; i++) stepBuffer[i].Step(step);
+        stepBuffer.Clear();
     }
 
     /// <summary>Applies transform changes made since the last step to the physics worlds now, for queries.</summary>
@@ -121,6 +133,14 @@ public static class Physics
         foreach (var scene in World.Scenes)
             if (scene.isLoaded && scene.FindService<PhysicsWorld>() is { } w) worldBuffer.Add(w);
         return worldBuffer;
+    }
+
+    static List<PhysicsWorld> QueryWorlds()
+    {
+        var worlds = Worlds();
+        if (autoSyncTransforms)
+            foreach (var w in worlds) w.SyncTransforms();
+        return worlds;
     }
 
     static bool HitsTriggers(QueryTriggerInteraction q) =>
@@ -151,7 +171,7 @@ public static class Physics
         if (!IsFinite(origin) || !Normalize(ref direction, ref maxDistance)) return false;
         bool triggers = HitsTriggers(queryTriggerInteraction);
         bool found = false;
-        foreach (var w in Worlds())
+        foreach (var w in QueryWorlds())
         {
             if (!w.Raycast(origin, direction, maxDistance, layerMask, triggers, out var hit)) continue;
             if (found && hit.distance >= hitInfo.distance) continue;
@@ -216,7 +236,7 @@ public static class Physics
         hitBuffer.Clear();
         if (!IsFinite(origin) || !Normalize(ref direction, ref maxDistance)) return;
         bool triggers = HitsTriggers(q);
-        foreach (var w in Worlds()) w.RaycastAll(origin, direction, maxDistance, layerMask, triggers, hitBuffer);
+        foreach (var w in QueryWorlds()) w.RaycastAll(origin, direction, maxDistance, layerMask, triggers, hitBuffer);
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(hitBuffer).Sort(static (a, b) => a.distance.CompareTo(b.distance));
     }
 
@@ -230,7 +250,7 @@ public static class Physics
         if (!(radius > 0f) || !IsFinite(origin) || !Normalize(ref direction, ref maxDistance)) return false;
         bool triggers = HitsTriggers(queryTriggerInteraction);
         bool found = false;
-        foreach (var w in Worlds())
+        foreach (var w in QueryWorlds())
         {
             if (!w.SphereCast(origin, radius, direction, maxDistance, layerMask, triggers, out var hit)) continue;
             if (found && hit.distance >= hitInfo.distance) continue;
@@ -263,7 +283,7 @@ public static class Physics
         var q = SafeRotation(orientation);
         bool triggers = HitsTriggers(queryTriggerInteraction);
         bool found = false;
-        foreach (var w in Worlds())
+        foreach (var w in QueryWorlds())
         {
             if (!w.BoxCast(center, half, q, direction, maxDistance, layerMask, triggers, out var hit)) continue;
             if (found && hit.distance >= hitInfo.distance) continue;
@@ -287,7 +307,7 @@ public static class Physics
         CapsulePose(point1, point2, out var center, out var q, out float halfLength);
         bool triggers = HitsTriggers(queryTriggerInteraction);
         bool found = false;
-        foreach (var w in Worlds())
+        foreach (var w in QueryWorlds())
         {
             if (!w.CapsuleCast(center, q, radius, halfLength, direction, maxDistance, layerMask, triggers, out var hit)) continue;
             if (found && hit.distance >= hitInfo.distance) continue;
@@ -389,7 +409,7 @@ public static class Physics
     {
         bool triggers = HitsTriggers(qti);
         int count = 0;
-        foreach (var w in Worlds())
+        foreach (var w in QueryWorlds())
         {
             count = w.Overlap(support, q, position, mask, triggers, results, count);
             if (results is null ? count > 0 : count >= results.Length) break;

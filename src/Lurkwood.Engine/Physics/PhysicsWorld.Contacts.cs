@@ -15,6 +15,7 @@ internal sealed partial class PhysicsWorld
         public Arbiter arbiter = null!;
         public Collider a = null!;
         public Collider b = null!;
+        public ulong key1, key2;
         public readonly Collision forA = new();
         public readonly Collision forB = new();
         public bool isNew;
@@ -61,6 +62,8 @@ internal sealed partial class PhysicsWorld
             pair.arbiter = arbiter;
             pair.a = a;
             pair.b = b;
+            pair.key1 = data.Key.Key1;
+            pair.key2 = data.Key.Key2;
             pair.isNew = true;
             contacts[arbiter] = pair;
         }
@@ -78,6 +81,14 @@ internal sealed partial class PhysicsWorld
         foreach (var pair in contactDispatch)
         {
             if (pair.a.world != this || pair.b.world != this) continue;
+            if (pair.arbiter.Handle.IsZero || pair.arbiter.Handle.Data.Key.Key1 != pair.key1 || pair.arbiter.Handle.Data.Key.Key2 != pair.key2)
+            {
+                // Removed (or recycled) by the library without an end event: the pair was ignored or a body left.
+                contacts.Remove(pair.arbiter);
+                if (!pair.isNew) SendExit(pair);
+                pairPool.Push(pair);
+                continue;
+            }
             Fill(pair);
             var message = pair.isNew ? PhysicsMessage.CollisionEnter : PhysicsMessage.CollisionStay;
             pair.isNew = false;
@@ -109,13 +120,13 @@ internal sealed partial class PhysicsWorld
         {
             if ((data.UsageMask & (1u << i)) == 0) continue;
             ref var contact = ref ContactAt(ref data, i);
-            var normal = contact.Normal.ToNumerics(); // from body 2 towards body 1
+            var normal = contact.Normal.ToNumerics(); // from body 1 towards body 2
             var onA = p1 + contact.RelativePosition1.ToNumerics();
             var onB = p2 + contact.RelativePosition2.ToNumerics();
-            float separation = Vector3.Dot(onA - onB, normal);
-            pair.forA.contactBuffer[count] = new ContactPoint { point = onA, normal = normal, separation = separation, thisCollider = pair.a, otherCollider = pair.b };
-            pair.forB.contactBuffer[count] = new ContactPoint { point = onB, normal = -normal, separation = separation, thisCollider = pair.b, otherCollider = pair.a };
-            impulse += normal * contact.Impulse;
+            float separation = Vector3.Dot(onB - onA, normal);
+            pair.forA.contactBuffer[count] = new ContactPoint { point = onA, normal = -normal, separation = separation, thisCollider = pair.a, otherCollider = pair.b };
+            pair.forB.contactBuffer[count] = new ContactPoint { point = onB, normal = normal, separation = separation, thisCollider = pair.b, otherCollider = pair.a };
+            impulse -= normal * contact.Impulse;
             count++;
         }
         var va = pair.a.attached?.preStepVelocity ?? Vector3.Zero;

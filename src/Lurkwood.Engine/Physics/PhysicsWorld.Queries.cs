@@ -45,9 +45,9 @@ internal sealed partial class PhysicsWorld
 
     static Collider OwnerOf(IDynamicTreeProxy proxy) => ((IColliderShape)proxy).Owner;
 
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, bool hitTriggers, out RaycastHit hit)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, bool hitTriggers, out RaycastHit hit, Collider? self = null)
     {
-        SetFilter(mask, hitTriggers);
+        SetFilter(mask, hitTriggers, self);
         if (!world.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), maxDistance, rayPre, rayPost, out var proxy, out var normal, out float lambda) || proxy is null)
         {
             hit = default;
@@ -184,6 +184,9 @@ internal sealed partial class PhysicsWorld
     /// <summary>Removes live contacts between two colliders (after they were set to ignore each other).</summary>
     public void RemoveContacts(Collider a, Collider b)
     {
+        foreach (var pair in contacts.Values)
+            if ((pair.a == a && pair.b == b) || (pair.a == b && pair.b == a)) endedPairs.Add(pair);
+        foreach (var pair in endedPairs) contacts.Remove(pair.arbiter);
         foreach (var sa in a.shapes)
             foreach (var sb in b.shapes)
             {

@@ -287,6 +287,8 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         c.syncedRotation = t.rotation;
         c.body.Position = c.syncedPosition.ToJ();
         c.body.Orientation = c.syncedRotation.ToJ();
+        // Resting kinematic bodies are not refreshed by the step; keep their boxes current for queries and triggers.
+        foreach (var shape in c.shapes) world.DynamicTree.Update(shape);
     }
 
     // Stepping

@@ -1,0 +1,161 @@
+using System.Numerics;
+
+namespace Lurkwood.Engine.Tests.Physics;
+
+using Physics = Lurkwood.Engine.Physics;
+
+public sealed class CharacterControllerTests : PhysicsScene
+{
+    readonly CharacterController player;
+
+    public CharacterControllerTests()
+    {
+        Floor();
+        var go = new GameObject("player");
+        go.transform.position = new Vector3(0, 0.2f, 0);
+        player = go.AddComponent<CharacterController>();
+        player.center = new Vector3(0, 1, 0);
+        player.Move(new Vector3(0, -0.5f, 0));
+    }
+
+    /// <summary>Walks with a small downward push each frame, as game code applies gravity.</summary>
+    void Walk(Vector3 perFrame, int frames)
+    {
+        for (int i = 0; i < frames; i++) player.Move(perFrame + new Vector3(0, -0.05f, 0));
+    }
+
+    static void Ramp(float degrees)
+    {
+        float a = degrees * MathF.PI / 180f;
+        var ramp = Box(Vector3.Zero, new Vector3(10, 0.2f, 6), "ramp");
+        ramp.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
+        ramp.transform.position = new Vector3(2 + 5 * MathF.Cos(a), 5 * MathF.Sin(a) - 0.1f, 0);
+        Physics.SyncTransforms();
+    }
+
+    [Fact]
+    public void It_lands_and_walks_on_flat_ground()
+    {
+        Assert.True(player.isGrounded);
+        Assert.InRange(player.transform.position.Y, 0f, player.skinWidth + 0.01f);
+        Walk(new Vector3(0.05f, 0, 0), 40);
+        Assert.True(player.isGrounded);
+        Assert.Equal(2f, player.transform.position.X, 2);
+        Assert.Equal(CollisionFlags.Below, player.collisionFlags);
+    }
+
+    [Theory]
+    [InlineData(0.25f, true)]
+    [InlineData(0.3f, true)]
+    [InlineData(0.5f, false)]
+    public void It_climbs_a_step_up_to_its_step_offset(float stepHeight, bool climbs)
+    {
+        Box(new Vector3(2.75f, stepHeight / 2f, 0), new Vector3(2.5f, stepHeight, 4), "step");
+        Walk(new Vector3(0.05f, 0, 0), 60);
+        var p = player.transform.position;
+        if (climbs)
+        {
+            Assert.InRange(p.X, 2.9f, 3.1f);
+            Assert.InRange(p.Y, stepHeight, stepHeight + player.skinWidth + 0.01f);
+            Assert.True(player.isGrounded);
+        }
+        else
+        {
+            Assert.InRange(p.X, 0.8f, 1.0f);
+            Assert.True(p.Y < 0.1f);
+        }
+    }
+
+    [Fact]
+    public void It_stops_at_a_wall_and_slides_along_it()
+    {
+        Box(new Vector3(2, 1.5f, 0), new Vector3(0.5f, 3, 20), "wall");
+        Walk(new Vector3(0.05f, 0, 0), 60);
+        Assert.InRange(player.transform.position.X, 1.1f, 1.25f);
+        Assert.True((player.collisionFlags & CollisionFlags.Sides) != 0);
+
+        float z = player.transform.position.Z;
+        Walk(new Vector3(0.05f, 0, 0.05f), 20);
+        Assert.InRange(player.transform.position.Z - z, 0.9f, 1.01f);
+        Assert.InRange(player.transform.position.X, 1.1f, 1.25f);
+    }
+
+    [Theory]
+    [InlineData(30f, true)]
+    [InlineData(60f, false)]
+    public void It_walks_up_slopes_within_its_limit_and_not_steeper_ones(float degrees, bool climbs)
+    {
+        Ramp(degrees);
+        Walk(new Vector3(0.05f, 0, 0), 100);
+        var p = player.transform.position;
+        if (climbs) Assert.True(p.Y > 1f, $"stayed at {p}");
+        else Assert.True(p.Y < player.stepOffset + 0.05f && p.X < 2.5f, $"climbed to {p}");
+    }
+
+    [Fact]
+    public void A_ceiling_stops_upward_moves()
+    {
+        Box(new Vector3(0, 3, 0), new Vector3(4, 0.2f, 4), "ceiling");
+        var flags = player.Move(new Vector3(0, 2, 0));
+        Assert.True((flags & CollisionFlags.Above) != 0);
+        Assert.InRange(player.transform.position.Y, 0.7f, 0.9f);
+    }
+
+    sealed class HitLog : MonoBehaviour
+    {
+        public readonly List<(string name, Rigidbody? body, Vector3 normal)> hits = new();
+        protected override void OnControllerColliderHit(ControllerColliderHit hit) => hits.Add((hit.collider.name, hit.rigidbody, hit.normal));
+    }
+
+    [Fact]
+    public void Hits_report_the_collider_its_rigidbody_and_the_normal()
+    {
+        var crate = DynamicBox(new Vector3(1.5f, 0.5f, 0), Vector3.One, "crate");
+        var log = player.gameObject.AddComponent<HitLog>();
+        Walk(new Vector3(0.05f, 0, 0), 10);
+        Assert.Contains(log.hits, h => h.name == "crate" && h.body == crate && h.normal.X < -0.9f);
+        Assert.Contains(log.hits, h => h.name == "floor" && h.body is null && h.normal.Y > 0.9f);
+    }
+
+    [Fact]
+    public void It_recovers_when_something_overlaps_it()
+    {
+        Box(new Vector3(0.6f, 1, 0), new Vector3(0.5f, 2, 2), "pushed-in", layer: 8);
+        player.Move(new Vector3(0, -0.01f, 0));
+        Assert.True(player.transform.position.X < -0.1f);
+        Assert.False(Physics.CheckCapsule(player.transform.position + new Vector3(0, 0.5f, 0), player.transform.position + new Vector3(0, 1.5f, 0),
+            0.49f, 1 << 8), "still overlapping after recovery");
+    }
+
+    [Fact]
+    public void Ignored_layers_do_not_block_it_and_triggers_notice_it()
+    {
+        Box(new Vector3(2, 1.5f, 0), new Vector3(0.5f, 3, 20), "glass", layer: 9);
+        var zone = Box(new Vector3(4, 1, 0), new Vector3(1, 2, 2), "zone", trigger: true);
+        var log = zone.gameObject.AddComponent<ZoneLog>();
+        Physics.IgnoreLayerCollision(0, 9);
+        for (int i = 0; i < 120; i++)
+        {
+            player.Move(new Vector3(0.05f, -0.05f, 0));
+            Steps(1);
+        }
+        Assert.True(player.transform.position.X > 5.9f);
+        Assert.Equal(1, log.entered);
+        Assert.Equal(1, log.exited);
+    }
+
+    sealed class ZoneLog : MonoBehaviour
+    {
+        public int entered, exited;
+        protected override void OnTriggerEnter(Collider other) { if (other is CharacterController) entered++; }
+        protected override void OnTriggerExit(Collider other) { if (other is CharacterController) exited++; }
+    }
+
+    [Fact]
+    public void Bad_moves_are_ignored()
+    {
+        var before = player.transform.position;
+        player.Move(new Vector3(float.NaN, 1, 0));
+        Assert.Equal(before, player.transform.position);
+    }
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+
+namespace Lurkwood.Engine.Tests.Physics;
+
+using Physics = Lurkwood.Engine.Physics;
+
+public sealed class ContactTests : PhysicsScene
+{
+    sealed class Recorder : MonoBehaviour
+    {
+        public readonly List<string> events = new();
+        public Vector3 enterNormal;
+        public int enterContacts;
+        public Collider? lastOther;
+        protected override void OnTriggerEnter(Collider other) { events.Add("trigger-enter:" + other.name); lastOther = other; }
+        protected override void OnTriggerStay(Collider other) => events.Add("trigger-stay");
+        protected override void OnTriggerExit(Collider other) => events.Add("trigger-exit:" + other.name);
+        protected override void OnCollisionEnter(Collision c)
+        {
+            events.Add("collision-enter:" + c.collider.name);
+            enterContacts = c.contactCount;
+            enterNormal = c.contactCount > 0 ? c.GetContact(0).normal : Vector3.Zero;
+        }
+        protected override void OnCollisionStay(Collision c) => events.Add("collision-stay");
+        protected override void OnCollisionExit(Collision c) => events.Add("collision-exit:" + c.collider.name);
+    }
+
+    static int Count(Recorder r, string prefix) => r.events.Count(e => e.StartsWith(prefix, StringComparison.Ordinal));
+
+    [Fact]
+    public void Trigger_enter_and_exit_each_fire_once_on_both_objects()
+    {
+        var zone = Box(new Vector3(0, 0, 0), new Vector3(2, 2, 2), "zone", trigger: true);
+        var zoneLog = zone.gameObject.AddComponent<Recorder>();
+        var mover = DynamicBox(new Vector3(-3, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), "mover");
+        mover.isKinematic = true;
+        var moverLog = mover.gameObject.AddComponent<Recorder>();
+
+        for (int i = 0; i <= 60; i++)
+        {
+            mover.MovePosition(new Vector3(-3 + i * 0.1f, 0, 0));
+            Steps(1);
+        }
+
+        Assert.Equal(1, Count(zoneLog, "trigger-enter:mover"));
+        Assert.Equal(1, Count(zoneLog, "trigger-exit:mover"));
+        Assert.Equal(1, Count(moverLog, "trigger-enter:zone"));
+        Assert.Equal(1, Count(moverLog, "trigger-exit:zone"));
+        Assert.InRange(Count(zoneLog, "trigger-stay"), 20, 30);
+        Assert.DoesNotContain(zoneLog.events, e => e.StartsWith("collision", StringComparison.Ordinal));
+        int enter = zoneLog.events.IndexOf("trigger-enter:mover"), exit = zoneLog.events.IndexOf("trigger-exit:mover");
+        Assert.True(enter < exit);
+    }
+
+    [Fact]
+    public void A_trigger_and_static_geometry_report_nothing()
+    {
+        var zone = Box(Vector3.Zero, new Vector3(2, 2, 2), "zone", trigger: true);
+        var log = zone.gameObject.AddComponent<Recorder>();
+        Box(Vector3.Zero, Vector3.One, "wall");
+        Steps(5);
+        Assert.Empty(log.events);
+    }
+
+    [Fact]
+    public void Disabling_an_object_inside_a_trigger_ends_the_overlap_once()
+    {
+        var zone = Box(Vector3.Zero, new Vector3(2, 2, 2), "zone", trigger: true);
+        var log = zone.gameObject.AddComponent<Recorder>();
+        var body = DynamicBox(Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), "visitor");
+        body.useGravity = false;
+        Steps(2);
+        body.gameObject.SetActive(false);
+        Steps(3);
+        Assert.Equal(1, Count(log, "trigger-enter:visitor"));
+        Assert.Equal(1, Count(log, "trigger-exit:visitor"));
+    }
+
+    [Fact]
+    public void Landing_reports_collision_enter_with_contacts_and_an_upward_normal_then_exit_on_lift_off()
+    {
+        var floor = Floor();
+        var floorLog = floor.gameObject.AddComponent<Recorder>();
+        var crate = DynamicBox(new Vector3(0, 1.5f, 0), Vector3.One, "crate");
+        var crateLog = crate.gameObject.AddComponent<Recorder>();
+        Steps(60);
+
+        Assert.Equal(1, Count(crateLog, "collision-enter:floor"));
+        Assert.Equal(1, Count(floorLog, "collision-enter:crate"));
+        Assert.InRange(crateLog.enterContacts, 1, 4);
+        Assert.True(crateLog.enterNormal.Y > 0.99f, $"crate normal {crateLog.enterNormal}");
+        Assert.True(floorLog.enterNormal.Y < -0.99f, $"floor normal {floorLog.enterNormal}");
+        Assert.True(Count(crateLog, "collision-stay") > 5);
+
+        crate.transform.position = new Vector3(0, 10, 0);
+        Steps(3);
+        Assert.Equal(1, Count(crateLog, "collision-exit:floor"));
+    }
+
+    [Fact]
+    public void An_ignored_pair_passes_through_while_others_still_collide()
+    {
+        var floor = Floor();
+        var ghost = DynamicBox(new Vector3(0, 1, 0), Vector3.One, "ghost");
+        var crate = DynamicBox(new Vector3(3, 1, 0), Vector3.One, "crate");
+        Physics.IgnoreCollision(ghost.GetComponent<Collider>()!, floor);
+        Assert.True(Physics.GetIgnoreCollision(floor, ghost.GetComponent<Collider>()!));
+        Steps(50);
+        Assert.True(ghost.transform.position.Y < -1f);
+        Assert.InRange(crate.transform.position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void Ignored_layers_pass_through_and_can_collide_again()
+    {
+        Floor();
+        var crate = DynamicBox(new Vector3(0, 1, 0), Vector3.One, "crate");
+        crate.gameObject.layer = 9;
+        Physics.IgnoreLayerCollision(0, 9);
+        Assert.True(Physics.GetIgnoreLayerCollision(9, 0));
+        Steps(30);
+        Assert.True(crate.transform.position.Y < 0f);
+
+        Physics.IgnoreLayerCollision(0, 9, false);
+        crate.transform.position = new Vector3(0, 1, 0);
+        crate.velocity = Vector3.Zero;
+        Steps(60);
+        Assert.InRange(crate.transform.position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void Ignoring_a_touching_pair_releases_the_resting_body()
+    {
+        var floor = Floor();
+        var crate = DynamicBox(new Vector3(0, 0.5f, 0), Vector3.One, "crate");
+        var log = crate.gameObject.AddComponent<Recorder>();
+        Steps(20);
+        Physics.IgnoreCollision(crate.GetComponent<Collider>()!, floor);
+        crate.WakeUp();
+        Steps(20);
+        Assert.True(crate.transform.position.Y < 0f);
+        Assert.Equal(1, Count(log, "collision-exit:floor"));
+    }
+
+    [Fact]
+    public void Compound_children_report_to_the_rigidbody_object_too()
+    {
+        Floor();
+        var root = new GameObject("cart");
+        root.transform.position = new Vector3(0, 1, 0);
+        root.AddComponent<Rigidbody>();
+        var rootLog = root.AddComponent<Recorder>();
+        var child = new GameObject("wheel");
+        child.transform.SetParent(root.transform, false);
+        child.AddComponent<SphereCollider>().radius = 0.3f;
+        var childLog = child.AddComponent<Recorder>();
+        Steps(60);
+        Assert.Equal(1, Count(rootLog, "collision-enter:floor"));
+        Assert.Equal(1, Count(childLog, "collision-enter:floor"));
+    }
+
+    [Fact]
+    public void A_throwing_callback_does_not_stop_the_others()
+    {
+        Floor();
+        var crate = DynamicBox(new Vector3(0, 1, 0), Vector3.One, "crate");
+        crate.gameObject.AddComponent<Thrower>();
+        var log = crate.gameObject.AddComponent<Recorder>();
+        Steps(60);
+        Assert.Equal(1, Count(log, "collision-enter:floor"));
+    }
+
+    sealed class Thrower : MonoBehaviour
+    {
+        protected override void OnCollisionEnter(Collision collision) => throw new InvalidOperationException("script fault");
+    }
+
+    [Theory]
+    [InlineData(0.6f, 0f, 0.4f)]
+    [InlineData(0f, 0.8f, 0.2f)]
+    public void Penetration_of_overlapping_boxes_gives_depth_and_direction(float dx, float dy, float depth)
+    {
+        var a = Box(new Vector3(50, 0, 0), Vector3.One, "a");
+        var b = Box(new Vector3(80, 0, 0), Vector3.One, "b");
+        Assert.True(Physics.ComputePenetration(a, new Vector3(dx, dy, 0), Quaternion.Identity, b, Vector3.Zero, Quaternion.Identity, out var dir, out float dist));
+        Assert.Equal(depth, dist, 3);
+        var expected = Vector3.Normalize(new Vector3(dx, dy, 0));
+        Assert.True(Vector3.Distance(expected, dir) < 1e-3f, $"direction {dir}");
+    }
+
+    [Fact]
+    public void Penetration_uses_size_centre_and_rotation_and_is_false_when_apart()
+    {
+        var a = Box(Vector3.Zero, Vector3.One, "a");
+        var b = Box(new Vector3(30, 0, 0), Vector3.One, "b");
+        Assert.False(Physics.ComputePenetration(a, new Vector3(1.2f, 0, 0), Quaternion.Identity, b, Vector3.Zero, Quaternion.Identity, out _, out _));
+        // Turned 45 degrees, a's corner reaches 0.707 instead of 0.5.
+        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        Assert.True(Physics.ComputePenetration(a, new Vector3(1.1f, 0, 0), turned, b, Vector3.Zero, Quaternion.Identity, out var dir, out float dist));
+        Assert.Equal(0.5f + 0.7071f - 1.1f, dist, 2);
+        Assert.True(dir.X > 0.99f);
+        b.center = new Vector3(0, 5, 0);
+        Assert.False(Physics.ComputePenetration(a, Vector3.Zero, Quaternion.Identity, b, Vector3.Zero, Quaternion.Identity, out _, out _));
+    }
+}
