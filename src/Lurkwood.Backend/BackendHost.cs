@@ -26,6 +26,19 @@ public sealed class BackendHost : IAsyncDisposable
         App = app;
         Address = address;
         RelayAuthenticator = new RelayAuthChecker(app);
+        _prune = new Timer(_ => Prune(), null, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(10));
+    }
+
+    /// <summary>How long the answers of retried requests are kept; the client gives up on a request long before.</summary>
+    public static readonly TimeSpan LedgerRetention = TimeSpan.FromDays(14);
+
+    readonly Timer _prune;
+
+    void Prune()
+    {
+        var now = App.Clock.Now;
+        _ = App.Store.WriteAsync(s => s.PruneExpired(now - (long)LedgerRetention.TotalSeconds, now - 2 * 86400, now))
+            .ContinueWith(t => _ = t.Exception, TaskContinuationOptions.OnlyOnFaulted);
     }
 
     /// <summary>The bound address, for example http://127.0.0.1:43117 (no trailing slash).</summary>
@@ -83,6 +96,7 @@ public sealed class BackendHost : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        await _prune.DisposeAsync();
         await _web.StopAsync();
         await _web.DisposeAsync();
         App.Limits.Dispose();

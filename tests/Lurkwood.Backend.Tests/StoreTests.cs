@@ -45,4 +45,20 @@ public sealed class StoreTests : IDisposable
         store.Dispose();
         Assert.Throws<ObjectDisposedException>(() => store.Write(s => 0));
     }
+
+    [Fact]
+    public void Pruning_drops_only_old_ledger_answers_and_claims()
+    {
+        using IBackendStore store = new SqliteBackendStore(Db);
+        store.Write(s =>
+        {
+            s.SaveReply(1, "old", "{}", 100);
+            s.SaveReply(1, "new", "{}", 900);
+            s.TryRecordAdClaim("old-claim", 1, 100);
+            return 0;
+        });
+        Assert.Equal(2, store.Write(s => s.PruneExpired(500, 500, 1000)));
+        Assert.Equal((null, "{}"), store.Read(s => (s.FindReply(1, "old"), s.FindReply(1, "new"))));
+        Assert.True(store.Write(s => s.TryRecordAdClaim("old-claim", 1, 1000)));
+    }
 }

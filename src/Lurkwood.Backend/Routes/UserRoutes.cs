@@ -55,8 +55,8 @@ static class UserRoutes
     {
         _ = c.Optional("deviceId", 256);
         var app = c.App;
-        var account = c.Account;
-        var (state, isNew) = app.ReadState(c.Uid, (_, s) => (s, !s.AppRunSeen));
+        var (account, state, isNew) = app.ReadState(c.Uid, (s, st) =>
+            (s.GetAccount(c.Uid) ?? throw new ApiException(ApiErrorCode.UserNotFound), st, !st.AppRunSeen));
         if (isNew) await app.Mutate(c, m => { m.State.AppRunSeen = true; return Reply.Ok(); });
         // The configuration part is the same for everyone and was encoded once; only the player's part is written here.
         var player = new ArrayBufferWriter<byte>(4096);

@@ -66,4 +66,7 @@ public interface IStoreSession
     void PutIdentity(IdentityUser user, long now);
     void PutIdentityCode(string codeHash, string localId, string kind, long expires);
     string? TakeIdentityCode(string codeHash, string kind, long now);
+
+    /// <summary>Drops answers of retried requests older than <paramref name="ledgerBefore"/>, old ad claims and spent codes.</summary>
+    int PruneExpired(long ledgerBefore, long claimsBefore, long now);
 }

@@ -179,6 +179,11 @@ sealed class SqliteStoreSession(SqliteConnection connection) : IStoreSession, ID
         return owner;
     }
 
+    public int PruneExpired(long ledgerBefore, long claimsBefore, long now) =>
+        Exec("DELETE FROM ledger WHERE created < $0", ledgerBefore)
+        + Exec("DELETE FROM ad_claims WHERE created < $0", claimsBefore)
+        + Exec("DELETE FROM identity_codes WHERE expires <= $0", now);
+
     public void Dispose()
     {
         foreach (var c in _commands.Values) c.Dispose();
