@@ -12,6 +12,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     readonly List<DrawItem> opaque = new(1024);
     readonly List<DrawItem> transparent = new(128);
     readonly List<IScreenOverlay> overlays = new();
+    readonly Plane[] frustum = new Plane[6];
     readonly LitShader lit;
     RlMaterial drawMaterial;
     RlTexture whiteTexture;
@@ -30,8 +31,11 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     public MeshCache Meshes { get; } = new();
     public TextureCache Textures { get; } = new();
 
-    /// <summary>Renderers drawn last frame (after layer masks), for tests and the frame benchmark.</summary>
+    /// <summary>Meshes drawn last frame (after layer masks and view culling), for the frame benchmark.</summary>
     public int LastDrawCount { get; private set; }
+
+    /// <summary>Renderers left out last frame because they were outside every camera's view.</summary>
+    public int LastCulledCount { get; private set; }
 
     /// <summary>Raised with the path of each screenshot written.</summary>
     public event Action<string>? ScreenshotSaved;
@@ -51,6 +55,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         Rl.BeginDrawing();
         Rl.ClearBackground(new RlColor(0, 0, 0, 255));
         LastDrawCount = 0;
+        LastCulledCount = 0;
         Camera.GetAllCamerasInDrawOrder(cameras);
         foreach (var camera in cameras)
         {
@@ -96,7 +101,11 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         Rlgl.Viewport(0, 0, fbWidth, fbHeight);
 
         if (partial) Rl.EndScissorMode();
-        if (target is not null) Rl.EndTextureMode();
+        if (target is not null)
+        {
+            Rl.EndTextureMode();
+            target.MarkRendered();
+        }
     }
 
     static void Clear(Camera camera, int left, int top, int width, int height)
@@ -123,6 +132,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     {
         opaque.Clear();
         transparent.Clear();
+        GeometryUtility.CalculateFrustumPlanes(camera, frustum);
         var renderers = Renderer.enabledRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -130,6 +140,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             if (!camera.DrawsLayer(renderer.gameObject.layer)) continue;
             var mesh = renderer.mesh;
             if (mesh is null) continue;
+            if (!GeometryUtility.TestPlanesAABB(frustum, renderer.bounds)) { LastCulledCount++; continue; }
             var material = renderer.sharedMaterial ?? FallbackMaterial;
             var color = renderer.GetEffectiveColor(material);
             float opacity = renderer.GetEffectiveFloat(material, ShaderProperties.Opacity, 1f);

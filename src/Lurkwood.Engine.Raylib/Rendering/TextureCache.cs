@@ -38,11 +38,11 @@ public sealed class TextureCache : IDisposable
     unsafe RlTexture GetImage(Texture2D texture)
     {
         if (entries.TryGetValue(texture, out var entry) && entry.Version == texture.version) return entry.Texture;
-        var pixels = texture.GetPixels32();
+        var pixels = texture.Pixels;
         // Engine rows start at the bottom; Raylib's at the top.
         var flipped = new Color32[pixels.Length];
         int w = texture.width, h = texture.height;
-        for (int y = 0; y < h; y++) Array.Copy(pixels, (h - 1 - y) * w, flipped, y * w, w);
+        for (int y = 0; y < h; y++) pixels.Slice((h - 1 - y) * w, w).CopyTo(flipped.AsSpan(y * w, w));
         if (entry is not null && !entry.IsTarget && entry.Texture.Width == w && entry.Texture.Height == h)
         {
             fixed (Color32* p = flipped) Rl.UpdateTexture(entry.Texture, p);

@@ -1,13 +1,22 @@
 namespace Lurkwood.Engine;
 
-/// <summary>Base of images the renderer can sample or draw into.</summary>
+/// <summary>Base of images the backend uploads and draws; <see cref="version"/> tells it when to upload again.</summary>
 public abstract class Texture : EngineObject
 {
-    public abstract int width { get; }
-    public abstract int height { get; }
+    protected Texture(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Textures are at least 1 × 1.");
+        this.width = width;
+        this.height = height;
+    }
+
+    public int width { get; protected set; }
+    public int height { get; protected set; }
 
     public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
 
-    /// <summary>Bumped whenever the pixels change, so a backend knows to upload them again.</summary>
+    /// <summary>Bumped whenever the pixels or size change, so a backend knows to upload them again.</summary>
     public int version { get; protected set; }
+
+    public Vector2 texelSize => new(1f / width, 1f / height);
 }

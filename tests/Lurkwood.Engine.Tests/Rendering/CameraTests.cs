@@ -163,4 +163,19 @@ public sealed class CameraTests : IDisposable
         Assert.True(camera.DrawsLayer(8));
         Assert.False(camera.DrawsLayer(9));
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 10f, true)]
+    [InlineData(0f, 0f, -10f, false)]   // behind
+    [InlineData(0f, 0f, -0.55f, false)] // ends just before the near plane at 0.5
+    [InlineData(0f, 0f, 2000f, false)]  // beyond the far plane
+    [InlineData(21.5f, 0f, 10f, true)]  // just overlapping the right edge (x up to 20 at depth 10)
+    [InlineData(25f, 0f, 10f, false)] // right of x = 22 at depth 11
+    [InlineData(0f, -14f, 10f, false)]  // below y = -11 at depth 11
+    public void Frustum_keeps_boxes_in_view_and_drops_the_rest(float x, float y, float z, bool visible)
+    {
+        var camera = MakeCamera(Vector3.Zero, Vector3.Zero);
+        var planes = GeometryUtility.CalculateFrustumPlanes(camera);
+        Assert.Equal(visible, GeometryUtility.TestPlanesAABB(planes, new Bounds(new Vector3(x, y, z), Vector3.One * 2f)));
+    }
 }
