@@ -1,0 +1,4 @@
+namespace NorqTools;
+
+/// <summary>Base of trait tags.</summary>
+public abstract class Trait { }

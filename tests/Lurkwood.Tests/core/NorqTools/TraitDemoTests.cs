@@ -1,0 +1,16 @@
+using global::NorqTools;
+using Lurkwood.Tests.Core.Support;
+
+namespace Lurkwood.Tests.Core.NorqTools;
+
+public class TraitDemoTests
+{
+    [Fact]
+    public void Trait_operations_log_in_order()
+    {
+        using var log = new LogCapture();
+        using (var test = new TraitDemo.TraitTest()) test.StartTest();
+        Assert.Equal(["ClassA Method1", "ClassA Method2", "Item ClassA Dispose"],
+            log.Messages.Select(m => m.Message).Where(m => m.Contains("ClassA")));
+    }
+}
