@@ -55,8 +55,11 @@ public sealed class RelayServer : IDisposable
             AutoRecycle = true,
             UnconnectedMessagesEnabled = true,
             DisconnectTimeout = _options.DisconnectTimeoutMs,
-            UpdateTime = 5,
+            UpdateTime = _options.FlushIntervalMs,
             IPv6Enabled = false,
+            // Relaying keeps many packets in flight; a small pool would allocate on every send under load.
+            PacketPoolSize = _options.PacketPoolSize,
+            UseNativeSockets = _options.UseNativeSockets,
         };
         _ctx.Net = net;
         if (!net.Start(IPAddress.Parse(_options.BindAddress), IPAddress.IPv6Any, _options.Port))
@@ -70,8 +73,11 @@ public sealed class RelayServer : IDisposable
     private void Run()
     {
         var net = _ctx.Net;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long lastFlush = 0;
         while (_running)
         {
+            var handled = _listener.Handled;
             try
             {
                 net.PollEvents();
@@ -86,9 +92,16 @@ public sealed class RelayServer : IDisposable
                 // A fault in one message must never take the relay down.
                 _ctx.Log($"relay loop error: {e}");
             }
-            net.TriggerUpdate();
+            // Flushing on a short interval lets the library merge messages for one peer into one datagram.
+            var now = clock.ElapsedMilliseconds;
+            if (now - lastFlush >= _options.FlushIntervalMs)
+            {
+                lastFlush = now;
+                net.TriggerUpdate();
+            }
             Statistics.SampleAllocations(GC.GetAllocatedBytesForCurrentThread());
-            Thread.Sleep(1);
+            if (_listener.Handled == handled)
+                Thread.Sleep(1);
         }
     }
 
@@ -159,8 +172,11 @@ public sealed class RelayServer : IDisposable
             Membership!.Leave(state, becomeInactive: true, notifySelf: false);
         }
 
+        public long Handled { get; private set; }
+
         public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
         {
+            Handled++;
             if (peer.Tag is ServerPeer state)
                 Router!.Handle(state, reader.GetRemainingBytesSpan(), deliveryMethod);
         }

@@ -25,4 +25,10 @@ public sealed class RelayServerOptions
     public int AppStatsIntervalMs { get; set; } = 5_000;
     public int MaxPropertiesPerTarget { get; set; } = 256;
     public int MaxRoomCacheEntries { get; set; } = 4_096;
+    /// <summary>How often queued messages go out; longer merges more messages per datagram.</summary>
+    public int FlushIntervalMs { get; set; } = 2;
+    /// <summary>Packets the network library keeps for reuse.</summary>
+    public int PacketPoolSize { get; set; } = 65_536;
+    /// <summary>Direct socket calls of the network library: cheaper sends where the platform supports them.</summary>
+    public bool UseNativeSockets { get; set; }
 }

@@ -3,6 +3,7 @@ namespace Lurkwood.Realtime.Server;
 /// <summary>The lobby: its members get the room list and its changes, with lobby-visible properties only.</summary>
 internal sealed class LobbyHandler(RelayContext ctx, RoomMembership membership)
 {
+    private readonly List<ServerRoom> _changed = [];
     private long _nextUpdateMs;
     private long _nextStatsMs;
 
@@ -64,7 +65,8 @@ internal sealed class LobbyHandler(RelayContext ctx, RoomMembership membership)
         if (now < _nextUpdateMs)
             return;
         _nextUpdateMs = now + ctx.Options.LobbyUpdateIntervalMs;
-        var changed = new List<ServerRoom>();
+        var changed = _changed;
+        changed.Clear();
         var removed = membership.RemovedRooms;
         foreach (var room in ctx.Rooms.Values)
         {

@@ -1,0 +1,53 @@
+using System.Diagnostics;
+
+namespace Lurkwood.Bench.Relay;
+
+/// <summary>The child process running the relay, and its counters.</summary>
+internal sealed class ServerHandle : IDisposable
+{
+    private readonly Process _process;
+
+    public ServerHandle()
+    {
+        var self = Environment.ProcessPath!;
+        var info = Path.GetFileNameWithoutExtension(self) == "dotnet"
+            ? new ProcessStartInfo(self, [typeof(ServerHandle).Assembly.Location, "server"])
+            : new ProcessStartInfo(self, ["server"]);
+        info.RedirectStandardInput = true;
+        info.RedirectStandardOutput = true;
+        info.UseShellExecute = false;
+        _process = Process.Start(info)!;
+        var line = _process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("relay process did not start");
+        Port = int.Parse(line.Split(' ')[1]);
+    }
+
+    public int Port { get; }
+
+    public ServerSample Sample()
+    {
+        _process.StandardInput.WriteLine("stats");
+        _process.StandardInput.Flush();
+        var parts = _process.StandardOutput.ReadLine()!.Split(' ');
+        _process.Refresh();
+        return new ServerSample(
+            long.Parse(parts[1]), long.Parse(parts[2]), long.Parse(parts[3]), long.Parse(parts[4]),
+            int.Parse(parts[5]), int.Parse(parts[6]), long.Parse(parts[7]), int.Parse(parts[8]),
+            _process.TotalProcessorTime, Stopwatch.GetTimestamp());
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            _process.StandardInput.WriteLine("quit");
+            _process.StandardInput.Flush();
+            if (!_process.WaitForExit(5000))
+                _process.Kill();
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+        _process.Dispose();
+    }
+}

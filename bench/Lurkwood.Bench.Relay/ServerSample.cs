@@ -1,0 +1,5 @@
+namespace Lurkwood.Bench.Relay;
+
+internal sealed record ServerSample(
+    long MessagesIn, long Deliveries, long RelayThreadAllocated, long ProcessAllocated,
+    int Peers, int Rooms, long Dropped, int Gen0, TimeSpan Cpu, long Timestamp);
