@@ -32,6 +32,7 @@ public sealed class LitShader : IDisposable
         in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform int flipV;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -47,7 +48,8 @@ public sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec2 uv = flipV == 1 ? vec2(fragTexCoord.x, 1.0 - fragTexCoord.y) : fragTexCoord;
+            vec4 base = texture(texture0, uv) * colDiffuse;
             vec3 n = normalize(fragNormal);
             vec3 light = ambientColor + lightColor * max(dot(n, -lightDirection), 0.0);
             for (int i = 0; i < pointCount; i++)
@@ -70,7 +72,7 @@ public sealed class LitShader : IDisposable
 
     readonly int lightDirectionLoc, lightColorLoc, ambientLoc, viewLoc, emissionLoc;
     readonly int pointCountLoc, pointPositionLoc, pointColorLoc, pointRangeLoc;
-    readonly int fogModeLoc, fogColorLoc, fogParamsLoc;
+    readonly int fogModeLoc, fogColorLoc, fogParamsLoc, flipLoc;
     readonly Vector3[] pointPositions = new Vector3[MaxPointLights];
     readonly Vector3[] pointColors = new Vector3[MaxPointLights];
     readonly float[] pointRanges = new float[MaxPointLights];
@@ -91,6 +93,7 @@ public sealed class LitShader : IDisposable
         fogModeLoc = Rl.GetShaderLocation(Shader, "fogMode");
         fogColorLoc = Rl.GetShaderLocation(Shader, "fogColor");
         fogParamsLoc = Rl.GetShaderLocation(Shader, "fogParams");
+        flipLoc = Rl.GetShaderLocation(Shader, "flipV");
     }
 
     public RlShader Shader { get; }
@@ -136,6 +139,9 @@ public sealed class LitShader : IDisposable
     }
 
     public void SetEmission(Vector3 emission) => Set(emissionLoc, emission);
+
+    /// <summary>Render targets store their rows bottom-up, unlike uploaded images; sampling them needs v flipped.</summary>
+    public void SetFlipV(bool flip) => Rl.SetShaderValue(Shader, flipLoc, flip ? 1 : 0, ShaderUniformDataType.Int);
 
     void Set(int location, Vector3 value) => Rl.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
 

@@ -173,6 +173,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         var map = &drawMaterial.Maps[(int)MaterialMapIndex.Albedo];
         var texture = item.Material.mainTexture;
         map->Texture = texture is null ? whiteTexture : Textures.Get(texture);
+        lit.SetFlipV(texture is RenderTexture);
         map->Color = RaylibSpace.ToRaylib(item.Color);
         var emission = item.Material.HasProperty(ShaderProperties.EmissionColor)
             ? item.Material.GetColor(ShaderProperties.EmissionColor) : Color.black;
