@@ -22,6 +22,7 @@ public sealed class AuthAndInputTests : IAsyncLifetime
         "/config/rankscurrentinfo", "/consumables/get", "/consumables/useres", "/consumables/consumelb", "/config/perksup",
         "/friends/request", "/friends/accept", "/friends/remove", "/friends/list", "/friends/reject",
         "/user/recovery/generate", "/user/recovery/regenerate", "/user/recovery/restore", "/user/recovery/status",
+        "/action", "/event/moneyrewardver", "/config/perksopen",
     };
 
     [Theory]
@@ -58,6 +59,8 @@ public sealed class AuthAndInputTests : IAsyncLifetime
     [InlineData("/user/recovery/restore", "recoveryCode", "")]
     [InlineData("/user/login", "authType", "zz")]
     [InlineData("/config/getobjectstate", "idObject", "")]
+    [InlineData("/action", "id", "1")]
+    [InlineData("/event/moneyrewardver", "id", "1")]
     public async Task Bad_input_gets_the_missing_parameter_error(string path, string field, string value)
     {
         var a = await _b.Post(path, _p, (field, value));

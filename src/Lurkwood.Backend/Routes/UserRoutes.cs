@@ -22,6 +22,9 @@ static class UserRoutes
         r.Map("/user/levelinfo", false, LevelInfo);
         r.Map("/event/extplayerinfo", true, External);
         r.MapAsync("/event/currentitem", true, CurrentItem);
+        // In the table but sent by no part of the game: answered, never acted on.
+        r.Map("/action", true, _ => throw new ApiException(ApiErrorCode.NoNeededParameters));
+        r.Map("/event/moneyrewardver", true, _ => throw new ApiException(ApiErrorCode.NoNeededParameters));
         r.Map("/event/playerstats", true, c => c.App.ReadState(c.Uid, (_, s) => new Reply { St = s.St }));
     }
 
