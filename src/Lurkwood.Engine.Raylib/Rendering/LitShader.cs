@@ -103,8 +103,10 @@ public sealed class LitShader : IDisposable
     {
         Light? sun = null;
         int points = 0;
-        foreach (var light in Light.activeLights)
+        var lights = Light.activeLights;
+        for (int i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if ((light.cullingMask & cullingMask) == 0 || light.intensity <= 0f) continue;
             if (light.type == LightType.Directional)
             {

@@ -8,12 +8,14 @@ public sealed class RaylibFrameLoop
 {
     readonly EngineHost host;
     readonly RaylibWindow window;
+    readonly int defaultFrameCap;
     int appliedFrameRate = int.MinValue;
 
     public RaylibFrameLoop(EngineHost host, RaylibWindow window)
     {
         this.host = host;
         this.window = window;
+        defaultFrameCap = window.FrameCap;
     }
 
     /// <summary>Stop after this many frames (automation); null runs until the window closes.</summary>
@@ -60,8 +62,8 @@ public sealed class RaylibFrameLoop
         if (wanted != appliedFrameRate)
         {
             appliedFrameRate = wanted;
-            // The game's -1 means the platform default; the window was opened with ours.
-            if (wanted > 0) window.FrameCap = wanted;
+            // The game's -1 means the platform default: the cap the window was opened with.
+            window.FrameCap = wanted > 0 ? wanted : defaultFrameCap;
         }
         host.SetFocus(window.IsFocused);
         host.SetPaused(window.IsMinimized);
