@@ -147,4 +147,29 @@ public sealed class RelayTests : IDisposable
         Assert.Equal((byte)1, b.Events.Single().Code);
         Assert.Empty(c.Events);
     }
+
+    [Fact]
+    public void Interest_groups_filter_what_a_client_receives_and_the_send_switch_mutes_a_group()
+    {
+        var a = Join("a", "IG");
+        var b = Join("b", "IG");
+        _host.PumpUntil(() => a.Client.Client.CurrentRoom!.PlayerCount == 2, "both in");
+        var inGroup = new RaiseEventOptions { InterestGroup = 2 };
+
+        a.Client.Client.RaiseEvent(1, "unsubscribed", inGroup, SendOptions.SendReliable);
+        _host.Settle();
+        Assert.True(b.Client.Client.SetInterestGroups([], [2]));
+        _host.Settle();
+        a.Client.Client.RaiseEvent(2, "subscribed", inGroup, SendOptions.SendReliable);
+        a.View.Group = 2;
+        a.Client.Client.SetSendingEnabled(2, false);
+        a.View.Rpc("Ping", RpcTarget.Others, "muted");
+        a.Client.Client.SetSendingEnabled(2, true);
+        a.View.Rpc("Ping", RpcTarget.Others, "sent");
+        _host.PumpUntil(() => b.Client.Events.Count == 1 && b.Received.Count == 1, "group traffic");
+        _host.Settle();
+
+        Assert.Equal("subscribed", b.Client.Events.Single().CustomData);
+        Assert.Equal("sent", b.Received.Single().Args[0]);
+    }
 }
