@@ -41,6 +41,17 @@ public sealed class AccountTests : IAsyncLifetime
         Assert.Equal(0, (await _b.Get("/friends/list", b)).Result.GetProperty("fl").GetArrayLength());
     }
 
+    [Fact]
+    public async Task A_rejected_request_leaves_both_lists_empty()
+    {
+        var a = await _b.Register("Alice");
+        var b = await _b.Register("Bobby");
+        await _b.Post("/friends/request", a, ("friend_id", b.Uid.ToString()));
+        var rejected = await _b.Post("/friends/reject", b, ("friend_id", a.Uid.ToString()));
+        Assert.Equal(0, rejected.Result.GetProperty("ir").GetArrayLength());
+        Assert.Equal(0, (await _b.Get("/friends/list", a)).Result.GetProperty("or").GetArrayLength());
+    }
+
     [Theory]
     [InlineData("/friends/request", "self", "42")]
     [InlineData("/friends/request", "missing", "6")]
@@ -82,7 +93,11 @@ public sealed class AccountTests : IAsyncLifetime
         Assert.True((await _b.Get("/user/recovery/status", rotated)).Result.GetProperty("has").GetBoolean());
         Assert.Equal("12", (await _b.Get("/user/recovery/generate", rotated)).Message);
 
+        var regenerated = await _b.Get("/user/recovery/regenerate", rotated);
+        Assert.NotEqual(code, regenerated.Result.GetProperty("code").GetString());
         var newDevice = await _b.Register("Fresh");
+        Assert.Equal("6", (await _b.Post("/user/recovery/restore", newDevice, ("recoveryCode", code))).Message);
+        code = regenerated.Result.GetProperty("code").GetString()!;
         var restored = await _b.Post("/user/recovery/restore", newDevice, ("recoveryCode", code.ToLowerInvariant()));
         Assert.Equal(p.Uid, restored.Result.GetProperty("uid").GetInt32());
         Assert.True((await _b.Get("/user/my", p with { Token = restored.Result.GetProperty("token").GetString()! })).Ok);

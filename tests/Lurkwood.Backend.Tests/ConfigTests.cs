@@ -44,6 +44,7 @@ public sealed class ConfigTests : IAsyncLifetime
     public async Task Requests_without_authorisation_answer()
     {
         Assert.True((await _b.Get("/ping", null)).Ok);
+        Assert.Equal(100, (await _b.Get("/config/explvls", null)).Result.GetArrayLength());
         var version = await _b.Get("/config/version", null);
         Assert.Equal(1, version.Result.GetProperty("minor").GetInt32());
         Assert.True(version.Result.TryGetProperty("pcc", out _));

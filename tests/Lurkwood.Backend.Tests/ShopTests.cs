@@ -141,4 +141,14 @@ public sealed class ShopTests : IAsyncLifetime
         Assert.Equal(4, _b.State(_p).St.Hs);
         Assert.Equal("1", (await _b.Post("/event/currentitem", _p, ("actions", "{\"0\":5}"))).Message);
     }
+
+    [Fact]
+    public async Task A_perk_opens_once_at_its_level()
+    {
+        Assert.Equal("23", (await _b.Post("/config/perksopen", _p, ("id", "163"))).Message);
+        _b.Edit(_p, s => s.Exp = 100_000);
+        Assert.True((await _b.Post("/config/perksopen", _p, ("id", "163"))).Ok);
+        Assert.Equal(1, _b.State(_p).Perks[163]);
+        Assert.Equal("8", (await _b.Post("/config/perksopen", _p, ("id", "163"))).Message);
+    }
 }

@@ -27,6 +27,10 @@ public sealed class ApiRouter(IEndpointRouteBuilder routes, BackendApp app, ILog
     public void MapAsync(string path, bool auth, Func<ApiCall, Task<string>> handler, string[]? methods = null) =>
         routes.MapMethods(path, methods ?? AnyMethod, ctx => Handle(ctx, auth, async call => new ReplyBody(await handler(call))));
 
+    /// <summary>An endpoint whose handler builds a reply after waiting for the store.</summary>
+    public void MapReplyAsync(string path, bool auth, Func<ApiCall, Task<Reply>> handler, string[]? methods = null) =>
+        routes.MapMethods(path, methods ?? AnyMethod, ctx => Handle(ctx, auth, async call => new ReplyBody((await handler(call)).ToJson())));
+
     /// <summary>An endpoint whose answer is written from pre-encoded pieces (large, mostly cached answers).</summary>
     public void MapBody(string path, bool auth, Func<ApiCall, Task<ReplyBody>> handler, string[]? methods = null) =>
         routes.MapMethods(path, methods ?? AnyMethod, ctx => Handle(ctx, auth, handler));

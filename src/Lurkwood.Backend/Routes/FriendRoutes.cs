@@ -10,17 +10,17 @@ static class FriendRoutes
 {
     public static void Map(ApiRouter r)
     {
-        r.Map("/friends/request", true, c => Change(c, Request));
-        r.Map("/friends/accept", true, c => Change(c, Accept));
-        r.Map("/friends/remove", true, c => Change(c, Remove));
-        r.Map("/friends/reject", true, c => Change(c, Reject));
+        r.MapReplyAsync("/friends/request", true, c => Change(c, Request));
+        r.MapReplyAsync("/friends/accept", true, c => Change(c, Accept));
+        r.MapReplyAsync("/friends/remove", true, c => Change(c, Remove));
+        r.MapReplyAsync("/friends/reject", true, c => Change(c, Reject));
         r.Map("/friends/list", true, c => c.App.Store.Read(s => Lists(s, c.Uid)));
     }
 
-    static Reply Change(ApiCall c, Action<ApiCall, IStoreSession, int> change)
+    static Task<Reply> Change(ApiCall c, Action<ApiCall, IStoreSession, int> change)
     {
         var friend = c.RequiredInt("friend_id");
-        return c.App.Store.Write(s =>
+        return c.App.Store.WriteAsync(s =>
         {
             change(c, s, friend);
             return Lists(s, c.Uid);

@@ -5,14 +5,14 @@ namespace Lurkwood.Backend.Routes;
 /// <summary>Uploaded client logs, bounded in size and in how many are kept.</summary>
 static class LogRoutes
 {
-    public static void Map(ApiRouter r) => r.Map("/clientlogs", false, Upload);
+    public static void Map(ApiRouter r) => r.MapReplyAsync("/clientlogs", false, Upload);
 
-    static Reply Upload(ApiCall c)
+    static async Task<Reply> Upload(ApiCall c)
     {
         var rules = c.App.Content.Economy.ClientLogs;
         var data = c.Required("logData", rules.MaxBytes);
         int? uid = int.TryParse(c.Http.Request.Headers["uid"].ToString(), out var u) && u > 0 ? u : null;
-        c.App.Store.Write(s =>
+        await c.App.Store.WriteAsync(s =>
         {
             s.AddClientLog(uid, c.RemoteAddress, c.App.Clock.Now, data, rules.MaxStored);
             return 0;

@@ -13,7 +13,7 @@ static class RankRoutes
 {
     public static void Map(ApiRouter r)
     {
-        r.Map("/config/ranksbase", true, Ranks);
+        r.MapReplyAsync("/config/ranksbase", true, Ranks);
         r.MapAsync("/config/ranksclaimreward", true, Claim);
         r.Map("/config/ranksallrewards", false, AllRewards);
         r.Map("/config/ranksstagetime", false, c => Reply.Ok(w => WriteStage(w, c.App)));
@@ -65,13 +65,13 @@ static class RankRoutes
         w.WriteEndArray();
     }
 
-    static Reply Ranks(ApiCall c)
+    static Task<Reply> Ranks(ApiCall c)
     {
         var app = c.App;
         if (c.Optional("createNew", 8) is { } create && create.Trim().Equals("true", StringComparison.OrdinalIgnoreCase))
-            return app.Store.Write(s => CreateRecord(c, s));
+            return app.Store.WriteAsync(s => CreateRecord(c, s));
         if (c.OptionalInt("localLeagueID") is { } league)
-            return app.Store.Read(s =>
+            return Task.FromResult(app.Store.Read(s =>
             {
                 var rows = s.ListLeague(league);
                 var stage = rows.Count > 0 ? rows[0].Row.Stage : Stage(app, app.Clock.Now);
@@ -83,13 +83,13 @@ static class RankRoutes
                     WriteRows(w, "best", app, best);
                     w.WriteEndObject();
                 });
-            });
-        return app.Store.Read(s =>
+            }));
+        return Task.FromResult(app.Store.Read(s =>
         {
             var row = s.LatestRank(c.Uid) ?? throw new ApiException(ApiErrorCode.RanksUserNotFound);
             var (name, level) = NameAndLevel(app, s, c.Uid);
             return Reply.Ok(w => WritePlayer(w, row, name, level));
-        });
+        }));
     }
 
     static (string, int) NameAndLevel(BackendApp app, IStoreSession s, int uid) =>

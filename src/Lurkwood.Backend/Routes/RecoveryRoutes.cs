@@ -8,15 +8,15 @@ static class RecoveryRoutes
 {
     public static void Map(ApiRouter r)
     {
-        r.Map("/user/recovery/generate", true, c => Issue(c, replace: false));
-        r.Map("/user/recovery/regenerate", true, c => Issue(c, replace: true));
-        r.Map("/user/recovery/restore", true, Restore);
+        r.MapReplyAsync("/user/recovery/generate", true, c => Issue(c, replace: false));
+        r.MapReplyAsync("/user/recovery/regenerate", true, c => Issue(c, replace: true));
+        r.MapReplyAsync("/user/recovery/restore", true, Restore);
         r.Map("/user/recovery/status", true, Status);
     }
 
     static string Normalise(string code) => code.Trim().ToUpperInvariant();
 
-    static Reply Issue(ApiCall c, bool replace) => c.App.Store.Write(s =>
+    static Task<Reply> Issue(ApiCall c, bool replace) => c.App.Store.WriteAsync(s =>
     {
         if (!replace && s.GetRecovery(c.Uid) != null) throw new ApiException(ApiErrorCode.AlreadyBought);
         var code = Secrets.NewRecoveryCode();
@@ -26,10 +26,10 @@ static class RecoveryRoutes
         return Reply.Ok(w => { w.WriteStartObject(); w.WriteString("code", code); w.WriteString("token", token); w.WriteEndObject(); });
     });
 
-    static Reply Restore(ApiCall c)
+    static Task<Reply> Restore(ApiCall c)
     {
         var code = Normalise(c.Required("recoveryCode", 64));
-        return c.App.Store.Write(s =>
+        return c.App.Store.WriteAsync(s =>
         {
             var owner = s.FindRecoveryOwner(Secrets.Hash("recovery:" + code)) ?? throw new ApiException(ApiErrorCode.UserNotFound);
             if (s.GetBan(owner) is { } ban && ban.IsActive(c.App.Clock.Now)) throw new ApiException(ApiErrorCode.UserBanned, BackendApp.BanData(ban));

@@ -14,10 +14,10 @@ static class UserRoutes
         r.Map("/ping", false, _ => Reply.Ok());
         r.Map("/name/getnew", false, _ => Reply.Text(Nicknames.Propose()));
         r.MapAsync("/name/change", true, ChangeName);
-        r.Map("/user/register", false, Register);
+        r.MapReplyAsync("/user/register", false, Register);
         r.MapBody("/config/apprun", true, AppRun);
         r.Map("/user/my", true, Profile);
-        r.Map("/user/login", true, Login);
+        r.MapReplyAsync("/user/login", true, Login);
         r.Map("/user/getmymoney", true, c => c.App.ReadState(c.Uid, (_, s) => new Reply { AmountMoney = s.Money }));
         r.Map("/user/levelinfo", false, LevelInfo);
         r.Map("/event/extplayerinfo", true, External);
@@ -32,13 +32,13 @@ static class UserRoutes
     public static Action<Utf8JsonWriter> ProfileResult(BackendApp app, Account a, UserState s, string? token) =>
         w => ProfileJson.WriteProfile(w, a, s, token, app.Levels.LevelOf(s.Exp), app.Clock);
 
-    static Reply Register(ApiCall c)
+    static Task<Reply> Register(ApiCall c)
     {
         var rules = c.App.Content.Economy.Nickname;
         var name = Nicknames.Clean(c.Optional("name", 256), rules.MinLength, rules.MaxLength) ?? throw new ApiException(ApiErrorCode.NoNeededParameters);
         var device = c.Optional("deviceId", 256)?.Trim();
         var deviceHash = string.IsNullOrEmpty(device) || device == "n/a" ? null : Security.Secrets.Hash("device:" + device);
-        return c.App.Store.Write(s =>
+        return c.App.Store.WriteAsync(s =>
         {
             var uid = deviceHash != null ? s.FindAccountByDevice(deviceHash) : null;
             if (uid == null)
@@ -101,7 +101,7 @@ static class UserRoutes
         });
     }
 
-    static Reply Login(ApiCall c)
+    static Task<Reply> Login(ApiCall c)
     {
         var authType = c.Required("authType", 8);
         var authId = c.Required("authId", 128).Trim();
@@ -125,7 +125,7 @@ static class UserRoutes
             if (claims == null || claims.Subject != authId || (claims.Provider == "password" && !claims.EmailVerified))
                 throw new ApiException(ApiErrorCode.Authorization);
         }
-        return c.App.Store.Write(s =>
+        return c.App.Store.WriteAsync(s =>
         {
             var owner = s.FindAccountBySocial(mainKind, authId);
             if (owner == null && providerKind != null) owner = s.FindAccountBySocial(providerKind, providerId!);
