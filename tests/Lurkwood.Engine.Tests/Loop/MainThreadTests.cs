@@ -14,7 +14,12 @@ public sealed class MainThreadTests : IDisposable
 
         async Task Work()
         {
-            backgroundThread = await Task.Run(() => Environment.CurrentManagedThreadId);
+            // The delay keeps the task pending past the await, so the continuation must be posted.
+            backgroundThread = await Task.Run(async () =>
+            {
+                await Task.Delay(20);
+                return Environment.CurrentManagedThreadId;
+            });
             resumedThread = Environment.CurrentManagedThreadId;
             resumedFrame = Time.frameCount;
         }
