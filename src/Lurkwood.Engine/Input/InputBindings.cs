@@ -18,13 +18,21 @@ public static class InputBindings
 
     static readonly Dictionary<string, KeyCode[]> defaults = new(StringComparer.Ordinal);
     static readonly Dictionary<string, KeyCode[]> overrides = new(StringComparer.Ordinal);
+    static bool loaded;
 
     static InputBindings() => Reset();
 
     /// <summary>Raised with the action name after a rebind or reset.</summary>
     public static event Action<string>? changed;
 
-    public static IEnumerable<string> actions => defaults.Keys.Union(overrides.Keys);
+    public static IEnumerable<string> actions
+    {
+        get
+        {
+            EnsureLoaded();
+            return defaults.Keys.Union(overrides.Keys);
+        }
+    }
 
     /// <summary>Registers the keys an action has until the player rebinds it.</summary>
     public static void SetDefault(string action, params KeyCode[] keys)
@@ -34,18 +42,26 @@ public static class InputBindings
     }
 
     /// <summary>The keys bound to the action now (the player's choice, else the default; empty if unknown).</summary>
-    public static IReadOnlyList<KeyCode> GetKeys(string action) =>
-        overrides.TryGetValue(action, out var keys) || defaults.TryGetValue(action, out keys) ? keys : Array.Empty<KeyCode>();
+    public static IReadOnlyList<KeyCode> GetKeys(string action)
+    {
+        EnsureLoaded();
+        return overrides.TryGetValue(action, out var keys) || defaults.TryGetValue(action, out keys) ? keys : Array.Empty<KeyCode>();
+    }
 
     public static IReadOnlyList<KeyCode> GetDefaultKeys(string action) =>
         defaults.TryGetValue(action, out var keys) ? keys : Array.Empty<KeyCode>();
 
-    public static bool IsRebound(string action) => overrides.ContainsKey(action);
+    public static bool IsRebound(string action)
+    {
+        EnsureLoaded();
+        return overrides.ContainsKey(action);
+    }
 
     /// <summary>Binds the action to exactly these keys and stores the choice. No keys leaves the action unbound.</summary>
     public static void Rebind(string action, params KeyCode[] keys)
     {
         ArgumentException.ThrowIfNullOrEmpty(action);
+        EnsureLoaded();
         var clean = Clean(keys);
         if (defaults.TryGetValue(action, out var d) && d.SequenceEqual(clean)) overrides.Remove(action);
         else overrides[action] = clean;
@@ -55,6 +71,7 @@ public static class InputBindings
 
     public static void ResetToDefault(string action)
     {
+        EnsureLoaded();
         if (!overrides.Remove(action)) return;
         Save();
         changed?.Invoke(action);
@@ -62,6 +79,7 @@ public static class InputBindings
 
     public static void ResetAllToDefaults()
     {
+        EnsureLoaded();
         if (overrides.Count == 0) return;
         var names = overrides.Keys.ToArray();
         overrides.Clear();
@@ -72,6 +90,7 @@ public static class InputBindings
     /// <summary>The player's rebinds as JSON: an object of action name to an array of key names.</summary>
     public static string ToJson()
     {
+        EnsureLoaded();
         var data = overrides.ToDictionary(p => p.Key, p => p.Value.Select(k => k.ToString()).ToArray(), StringComparer.Ordinal);
         return JsonSerializer.Serialize(data);
     }
@@ -82,6 +101,7 @@ public static class InputBindings
     /// </summary>
     public static bool LoadJson(string? json)
     {
+        loaded = true;
         overrides.Clear();
         if (string.IsNullOrWhiteSpace(json)) return true;
         Dictionary<string, string[]>? data;
@@ -133,16 +153,29 @@ public static class InputBindings
         return anyUp;
     }
 
-    static void Save() { }
+    // Read the player's rebinds from the settings on first use.
+    static void EnsureLoaded()
+    {
+        if (loaded) return;
+        LoadJson(PlayerPrefs.GetString(PrefsKey, ""));
+    }
+
+    static void Save()
+    {
+        if (overrides.Count == 0) PlayerPrefs.DeleteKey(PrefsKey);
+        else PlayerPrefs.SetString(PrefsKey, ToJson());
+        PlayerPrefs.Save();
+    }
 
     static KeyCode[] Clean(IEnumerable<KeyCode>? keys) =>
         keys is null ? Array.Empty<KeyCode>() : keys.Where(k => k != KeyCode.None).Distinct().ToArray();
 
-    /// <summary>Back to the engine's defaults with no rebinds (tests, new host).</summary>
+    /// <summary>Back to the engine's defaults; the stored rebinds are read again on next use.</summary>
     public static void Reset()
     {
         defaults.Clear();
         overrides.Clear();
+        loaded = false;
         changed = null;
         defaults[MoveForward] = [KeyCode.W, KeyCode.UpArrow];
         defaults[MoveBack] = [KeyCode.S, KeyCode.DownArrow];

@@ -262,7 +262,7 @@ public sealed class CharacterController : Collider
     internal override void CreateShapes(Vector3 scale, Jitter2.LinearMath.JVector offset, Jitter2.LinearMath.JMatrix rotation, List<Jitter2.Collision.Shapes.RigidBodyShape> into)
     {
         TryGetPrimitive(scale, out var support, out var localCenter, out _);
-        into.Add(new ColliderShape(this, support.CreateShape(), offset + localCenter.ToJ(), rotation));
+        into.Add(support.CreatePlacedShape(this, offset + localCenter.ToJ(), rotation));
     }
 
     internal override bool TryGetPrimitive(Vector3 scale, out PrimitiveSupport support, out Vector3 localCenter, out Quaternion axis)

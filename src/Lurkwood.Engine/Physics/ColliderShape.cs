@@ -3,11 +3,22 @@ using Jitter2.LinearMath;
 
 namespace Lurkwood.Engine;
 
-/// <summary>A collider's primitive placed in its body's frame; knows its collider so queries map hits back cheaply.</summary>
+/// <summary>A collider's primitive placed off its body's origin; knows its collider so queries map hits back cheaply.</summary>
 internal sealed class ColliderShape : TransformedShape, IColliderShape
 {
     public ColliderShape(Collider owner, RigidBodyShape primitive, JVector translation, JMatrix rotation)
         : base(primitive, translation, rotation) => Owner = owner;
 
     public Collider Owner { get; }
+
+    // The placement is a pure rotation, so the primitive's own (exact, fast) ray test can run in its frame.
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var m = Transformation;
+        var o = JVector.TransposedTransform(origin - Translation, m);
+        var d = JVector.TransposedTransform(direction, m);
+        bool hit = OriginalShape.LocalRayCast(o, d, out var n, out lambda);
+        normal = JVector.Transform(n, m);
+        return hit;
+    }
 }

@@ -12,18 +12,16 @@ internal sealed partial class PhysicsWorld
     int filterMask;
     bool filterTriggers;
     Collider? filterSelf;
-    DynamicTree.RayCastFilterPre rayPre = null!;
-    DynamicTree.RayCastFilterPost rayPost = null!;
+    Func<IDynamicTreeProxy, bool> accept = null!;
     DynamicTree.SweepCastFilterPre sweepPre = null!;
     DynamicTree.SweepCastFilterPost sweepPost = null!;
     readonly List<IDynamicTreeProxy> queryCandidates = new();
 
     void InitQueries()
     {
-        rayPre = Accept;
+        accept = Accept;
         sweepPre = Accept;
         // Shapes containing the start are not hits, as casts from inside a collider do not see it.
-        rayPost = static r => r.Lambda > 0f;
         sweepPost = static r => r.Lambda > 0f;
     }
 
@@ -48,7 +46,7 @@ internal sealed partial class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, bool hitTriggers, out RaycastHit hit, Collider? self = null)
     {
         SetFilter(mask, hitTriggers, self);
-        if (!world.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), maxDistance, rayPre, rayPost, out var proxy, out var normal, out float lambda) || proxy is null)
+        if (!RayTraversal.Nearest(world.DynamicTree, origin, direction, maxDistance, accept, out var proxy, out var normal, out float lambda) || proxy is null)
         {
             hit = default;
             return false;

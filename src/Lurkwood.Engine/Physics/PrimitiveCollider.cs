@@ -12,7 +12,7 @@ public abstract class PrimitiveCollider : Collider
         TryGetPrimitive(scale, out var support, out var center, out var axis);
         var placedRotation = rotation * axis.ToJMatrix();
         var placedOffset = offset + JVector.Transform(center.ToJ(), rotation);
-        into.Add(new ColliderShape(this, support.CreateShape(), placedOffset, placedRotation));
+        into.Add(support.CreatePlacedShape(this, placedOffset, placedRotation));
     }
 
     internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));

@@ -62,4 +62,24 @@ internal readonly struct PrimitiveSupport : ISupportMappable
         Kind.Sphere => new SphereShape(radius),
         _ => new CapsuleShape(radius, halfLength * 2f),
     };
+
+    /// <summary>The shape for a collider placed at its body's origin, unrotated.</summary>
+    public RigidBodyShape CreateShape(Collider owner) => kind switch
+    {
+        Kind.Box => new ColliderBox(owner, halfExtents * 2f),
+        Kind.Sphere => new ColliderSphere(owner, radius),
+        _ => new ColliderCapsule(owner, radius, halfLength * 2f),
+    };
+
+    /// <summary>The shape for a collider at <paramref name="offset"/> and <paramref name="rotation"/> in its body.</summary>
+    public RigidBodyShape CreatePlacedShape(Collider owner, JVector offset, JMatrix rotation)
+    {
+        bool identity = offset.LengthSquared() < 1e-12f && IsIdentity(rotation);
+        return identity ? CreateShape(owner) : new ColliderShape(owner, CreateShape(), offset, rotation);
+    }
+
+    static bool IsIdentity(in JMatrix m) =>
+        MathF.Abs(m.M11 - 1f) < 1e-6f && MathF.Abs(m.M22 - 1f) < 1e-6f && MathF.Abs(m.M33 - 1f) < 1e-6f
+        && MathF.Abs(m.M12) < 1e-6f && MathF.Abs(m.M13) < 1e-6f && MathF.Abs(m.M21) < 1e-6f
+        && MathF.Abs(m.M23) < 1e-6f && MathF.Abs(m.M31) < 1e-6f && MathF.Abs(m.M32) < 1e-6f;
 }

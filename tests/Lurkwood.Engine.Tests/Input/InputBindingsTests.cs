@@ -2,23 +2,9 @@ namespace Lurkwood.Engine.Tests.Input;
 
 using Input = Lurkwood.Engine.Input;
 
-public sealed class InputBindingsTests : IDisposable
+public sealed class InputBindingsTests : InputScene
 {
-    readonly EngineHost host = EngineHost.CreateHeadless();
-    readonly ScriptedInputSource source = new();
-
-    public InputBindingsTests()
-    {
-        InputBindings.Reset();
-        host.GetOrAddSystem<InputSystem>().source = source;
-        InputBindings.SetDefault("Jump", KeyCode.Space);
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        InputBindings.Reset();
-    }
+    public InputBindingsTests() => InputBindings.SetDefault("Jump", KeyCode.Space);
 
     [Fact]
     public void A_button_is_down_once_even_when_a_second_key_of_it_joins()
@@ -78,6 +64,34 @@ public sealed class InputBindingsTests : IDisposable
 
         InputBindings.ResetToDefault("Jump");
         Assert.Equal(new[] { KeyCode.Space }, InputBindings.GetKeys("Jump"));
+    }
+
+    [Fact]
+    public void Rebinds_are_stored_in_the_settings_and_survive_a_restart()
+    {
+        InputBindings.Rebind("Jump", KeyCode.J);
+        Assert.Contains("\"J\"", PlayerPrefs.GetString(InputBindings.PrefsKey));
+
+        Restart();
+        InputBindings.SetDefault("Jump", KeyCode.Space);
+        Assert.Equal(new[] { KeyCode.J }, InputBindings.GetKeys("Jump"));
+
+        InputBindings.ResetAllToDefaults();
+        Restart();
+        Assert.False(PlayerPrefs.HasKey(InputBindings.PrefsKey));
+        InputBindings.SetDefault("Jump", KeyCode.Space);
+        Assert.Equal(new[] { KeyCode.Space }, InputBindings.GetKeys("Jump"));
+    }
+
+    [Fact]
+    public void A_broken_stored_value_falls_back_to_the_defaults()
+    {
+        PlayerPrefs.SetString(InputBindings.PrefsKey, "{broken");
+        PlayerPrefs.Save();
+        Restart();
+        InputBindings.SetDefault("Jump", KeyCode.Space);
+        Assert.Equal(new[] { KeyCode.Space }, InputBindings.GetKeys("Jump"));
+        Assert.Equal("{broken", PlayerPrefs.GetString(InputBindings.PrefsKey));
     }
 
     [Theory]

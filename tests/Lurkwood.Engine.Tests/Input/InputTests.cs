@@ -4,23 +4,8 @@ namespace Lurkwood.Engine.Tests.Input;
 
 using Input = Lurkwood.Engine.Input;
 
-public sealed class InputTests : IDisposable
+public sealed class InputTests : InputScene
 {
-    readonly EngineHost host = EngineHost.CreateHeadless();
-    readonly ScriptedInputSource source = new();
-
-    public InputTests()
-    {
-        InputBindings.Reset();
-        host.GetOrAddSystem<InputSystem>().source = source;
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        InputBindings.Reset();
-    }
-
     sealed class KeyProbe : MonoBehaviour
     {
         public readonly List<string> seen = new();

@@ -159,6 +159,39 @@ public sealed class QueryTests : PhysicsScene
         Assert.Equal(new Vector3(1, 3, 6), box.bounds.size);
     }
 
+    // A 0.4 x 1 x 2 box centred 2.5 m along the object's X, the object turned so its X points along world Z:
+    // the box then covers x in [-1, 1] and z in [2.3, 2.7].
+    [Theory]
+    [InlineData(0f, 2.5f, true)]
+    [InlineData(0.9f, 2.5f, true)]
+    [InlineData(0f, 0f, false)]
+    [InlineData(0f, 2.0f, false)]
+    [InlineData(1.2f, 2.5f, false)]
+    public void Offset_and_turned_boxes_are_hit_where_they_are(float x, float z, bool hits)
+    {
+        var box = Box(Vector3.Zero, new Vector3(0.4f, 1, 2), "offset");
+        box.center = new Vector3(2.5f, 0, 0);
+        box.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f);
+        Physics.SyncTransforms();
+        Assert.True(Vector3.Distance(new Vector3(0, 0, 2.5f), box.bounds.center) < 1e-3f);
+        Assert.Equal(hits, Physics.Raycast(new Vector3(x, 5, z), -Vector3.UnitY, out var hit));
+        if (hits) Assert.Equal(4.5f, hit.distance, 3);
+    }
+
+    [Fact]
+    public void A_sideways_capsule_is_hit_along_its_length()
+    {
+        var go = new GameObject("log");
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.direction = 0;
+        capsule.radius = 0.25f;
+        capsule.height = 3f;
+        Assert.True(Physics.Raycast(new Vector3(1.2f, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal(4.75f, hit.distance, 2);
+        Assert.False(Physics.Raycast(new Vector3(0, 5, 0.4f), -Vector3.UnitY));
+        Assert.False(Physics.Raycast(new Vector3(1.6f, 5, 0), -Vector3.UnitY));
+    }
+
     [Fact]
     public void A_mesh_collider_is_hit_by_rays_and_stops_bodies()
     {
