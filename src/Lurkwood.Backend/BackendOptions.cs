@@ -15,8 +15,11 @@ public sealed class BackendOptions
     /// <summary>Folder where verification and password-reset mails are written.</summary>
     public string? OutboxPath { get; set; }
 
-    /// <summary>Key that signs identity tokens. Empty: a random key is made once and kept in the database.</summary>
+    /// <summary>Key that signs identity tokens. Empty: a random key is made once and kept in <see cref="SigningKeyPath"/>.</summary>
     public string SigningKey { get; set; } = "";
+
+    /// <summary>File of the generated signing key (owner-only); defaults to "identity-signing.key" beside the database.</summary>
+    public string? SigningKeyPath { get; set; }
 
     /// <summary>Key the relay sends to the internal endpoints. Empty: internal endpoints accept loopback callers only.</summary>
     public string InternalKey { get; set; } = "";

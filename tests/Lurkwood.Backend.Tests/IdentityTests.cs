@@ -61,4 +61,15 @@ public sealed class IdentityTests : IAsyncLifetime
         Assert.True((await _b.Post("/identity/signin", null, ("email", "p@example.org"), ("password", "second-pw"))).Ok);
         Assert.Equal("INVALID_CODE", (await _b.Post("/identity/reset", null, ("code", "used"), ("password", "third-pw"))).Message);
     }
+
+    [Fact]
+    public async Task Tokens_survive_a_restart_and_the_generated_key_is_owner_only()
+    {
+        var token = (await _b.Post("/identity/provider", null, ("provider", "apple"), ("account", "kept"))).Result.GetProperty("idToken").GetString()!;
+        await _b.RestartAsync();
+        Assert.True((await _b.Post("/identity/token", null, ("idToken", token))).Ok);
+        var key = Path.Combine(_b.Folder, "identity-signing.key");
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(key));
+        Assert.DoesNotContain(Convert.ToBase64String(File.ReadAllBytes(key)), await File.ReadAllTextAsync(Path.Combine(_b.Folder, "backend.db")));
+    }
 }

@@ -17,7 +17,7 @@ public sealed class BackendApp
         Clock = new ServerClock(options.Time, options.ServerEpoch);
         Levels = new LevelTable(content.Levels);
         Awards = new AwardGranter(Clock);
-        Signer = new IdTokenSigner(SigningKey(options, store), options.Time);
+        Signer = new IdTokenSigner(SigningKey(options), options.Time);
         Configs = new ConfigJson(content, Clock);
         Limits = new RequestLimits(options);
     }
@@ -32,19 +32,24 @@ public sealed class BackendApp
     public ConfigJson Configs { get; }
     public RequestLimits Limits { get; }
 
-    static byte[] SigningKey(BackendOptions options, IBackendStore store)
+    static byte[] SigningKey(BackendOptions options)
     {
         if (!string.IsNullOrEmpty(options.SigningKey)) return System.Text.Encoding.UTF8.GetBytes(options.SigningKey);
-        // No key configured: make one once and keep it, so issued tokens survive restarts.
-        var stored = store.Write(s =>
+        // No key configured: make one once and keep it in a file only the owner may read, so tokens survive restarts.
+        var path = options.SigningKeyPath ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.DatabasePath)) ?? ".", "identity-signing.key");
+        if (File.Exists(path))
         {
-            var k = s.GetMeta("identity_signing_key");
-            if (k != null) return k;
-            k = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
-            s.SetMeta("identity_signing_key", k);
-            return k;
-        });
-        return Convert.FromBase64String(stored);
+            var stored = File.ReadAllBytes(path);
+            if (stored.Length >= 32) return stored;
+        }
+        var key = System.Security.Cryptography.RandomNumberGenerator.GetBytes(32);
+        var temp = path + ".tmp";
+        using (var f = OperatingSystem.IsWindows()
+                   ? new FileStream(temp, FileMode.Create, FileAccess.Write)
+                   : new FileStream(temp, new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite }))
+            f.Write(key);
+        File.Move(temp, path, overwrite: true);
+        return key;
     }
 
     /// <summary>A new player with the start values of the economy.</summary>

@@ -15,7 +15,7 @@ static class InternalRoutes
         r.Map("/internal/relay/auth", false, c =>
         {
             Guard(c);
-            var decision = checker.Check(c.Optional("uid", 16), c.Optional("token", 512));
+            var decision = checker.Check(c.Optional("uid", 16), c.Optional("token", 512), c.Optional("ver", 32));
             return Reply.Ok(w =>
             {
                 w.WriteStartObject();
