@@ -1,0 +1,7 @@
+namespace Lurkwood.Engine;
+
+public enum FilterMode
+{
+    Point,
+    Bilinear,
+}

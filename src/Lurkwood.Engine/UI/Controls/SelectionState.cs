@@ -1,0 +1,10 @@
+namespace Lurkwood.Engine;
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Selected,
+    Disabled,
+}

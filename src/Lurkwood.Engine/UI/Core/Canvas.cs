@@ -1,0 +1,66 @@
+namespace Lurkwood.Engine;
+
+/// <summary>
+/// The root of an interface tree (or a nested canvas inside one). Root overlay canvases cover the screen and
+/// are drawn by sort order; a nested canvas with <see cref="overrideSorting"/> is sorted on its own; disabling
+/// a nested canvas hides its subtree.
+/// </summary>
+public sealed class Canvas : UIBehaviour
+{
+    int order;
+    float scale = 1f;
+
+    public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
+
+    /// <summary>The camera of a world-space canvas, used to project it and to hit-test pointers.</summary>
+    public IUiCamera? worldCamera;
+
+    /// <summary>Nested canvases sort themselves instead of drawing in place.</summary>
+    public bool overrideSorting;
+
+    public float referencePixelsPerUnit = 100f;
+
+    internal int registrationOrder;
+
+    public int sortingOrder
+    {
+        get => order;
+        set => order = value;
+    }
+
+    /// <summary>Pixels per canvas unit; set by the <see cref="CanvasScaler"/> of a root canvas.</summary>
+    public float scaleFactor
+    {
+        get => scale;
+        set => scale = value > 0f && float.IsFinite(value) ? value : 1f;
+    }
+
+    public bool isRootCanvas => ParentCanvas() is null;
+
+    public Canvas rootCanvas
+    {
+        get
+        {
+            var c = this;
+            for (var p = c.ParentCanvas(); p is not null; p = p.ParentCanvas()) c = p;
+            return c;
+        }
+    }
+
+    internal Canvas? ParentCanvas()
+    {
+        for (var t = transform.parent; t is not null; t = t.parent)
+        {
+            var c = t.gameObject.GetComponent<Canvas>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    protected override void OnEnable() => UISystem.Current?.Register(this);
+
+    protected override void OnDisable() => UISystem.Current?.Unregister(this);
+
+    /// <summary>Runs layout on every canvas now, as the frame's pass would.</summary>
+    public static void ForceUpdateCanvases() => UISystem.Current?.UpdateCanvases();
+}

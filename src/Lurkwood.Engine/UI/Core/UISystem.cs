@@ -1,0 +1,269 @@
+namespace Lurkwood.Engine;
+
+/// <summary>
+/// Runs the interface each frame: pointer and keyboard events after LateUpdate (against what was drawn),
+/// then, before drawing, canvas scaling, layout and the walk that orders graphics for drawing and hit tests.
+/// Added to the engine host by the first canvas.
+/// </summary>
+public sealed class UISystem : IEngineSystem
+{
+    readonly List<Canvas> canvases = new();
+    readonly List<UIVisual> visuals = new(256);
+    readonly List<Segment> segments = new();
+    readonly List<int> segmentOrder = new();
+    readonly Queue<PendingRoot> pendingRoots = new();
+    readonly List<RaycastResult> raycastScratch = new();
+    int registrations;
+    int drawnFrame = -1;
+    readonly UIDrawList drawList = new();
+
+    record struct Segment(int sortingOrder, int sequence, int start, int count);
+    record struct PendingRoot(Canvas canvas, float alpha, bool clipped, Rect clip, bool raycastable, bool blocks, IUiCamera? camera, int sequence);
+
+    readonly Comparison<int> compareSegments;
+
+    public UISystem()
+    {
+        compareSegments = (a, b) =>
+        {
+            var sa = segments[a];
+            var sb = segments[b];
+            return sa.sortingOrder != sb.sortingOrder ? sa.sortingOrder.CompareTo(sb.sortingOrder) : sa.sequence.CompareTo(sb.sequence);
+        };
+    }
+
+    public static UISystem? Current => EngineHost.Current?.GetOrAddSystem<UISystem>();
+
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    internal void Register(Canvas canvas)
+    {
+        if (canvases.Contains(canvas)) return;
+        canvas.registrationOrder = registrations++;
+        canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    readonly List<Selectable> selectables = new();
+
+    internal IReadOnlyList<Selectable> Selectables => selectables;
+
+    internal void Register(Selectable selectable)
+    {
+        if (!selectables.Contains(selectable)) selectables.Add(selectable);
+    }
+
+    internal void Unregister(Selectable selectable) => selectables.Remove(selectable);
+
+    public void OnFrameEnd()
+    {
+        if (canvases.Count == 0) return;
+        if (EventSystem.current is null) EventSystem.CreateDefault();
+        EventSystem.current?.Process();
+        for (int i = 0; i < selectables.Count; i++) selectables[i].RefreshState();
+    }
+
+    public void OnRender() => UpdateCanvases();
+
+    /// <summary>Scales the root canvases, runs layout and orders the graphics; the frame's pass, callable at any time.</summary>
+    public void UpdateCanvases()
+    {
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.IsDestroyed || !c.isRootCanvas) continue;
+            if (c.renderMode == RenderMode.ScreenSpaceOverlay) FitToScreen(c);
+            LayoutRebuilder.Rebuild(c.rectTransform);
+        }
+        Collect();
+    }
+
+    static void FitToScreen(Canvas canvas)
+    {
+        var scaler = canvas.GetComponent<CanvasScaler>();
+        if (scaler is not null && scaler.isActiveAndEnabled) canvas.scaleFactor = scaler.ComputeScale(Screen.width, Screen.height);
+        float scale = canvas.scaleFactor;
+        var rt = canvas.rectTransform;
+        var t = canvas.transform;
+        var wanted = new Vector3(scale, scale, 1f);
+        if (t.localScale != wanted) t.localScale = wanted;
+        if (t.localRotation != Quaternion.Identity) t.localRotation = Quaternion.Identity;
+        var center = new Vector3(Screen.width * 0.5f, Screen.height * 0.5f, 0f);
+        if (t.position != center) t.position = center;
+        rt.anchorMin = new Vector2(0.5f, 0.5f);
+        rt.anchorMax = new Vector2(0.5f, 0.5f);
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = new Vector2(Screen.width / scale, Screen.height / scale);
+    }
+
+    void Collect()
+    {
+        visuals.Clear();
+        segments.Clear();
+        int sequence = 0;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.IsDestroyed || !c.isActiveAndEnabled || !c.isRootCanvas) continue;
+            pendingRoots.Enqueue(new PendingRoot(c, 1f, false, default, false, true, c.renderMode == RenderMode.WorldSpace ? c.worldCamera : null, sequence++));
+        }
+        while (pendingRoots.Count > 0)
+        {
+            var root = pendingRoots.Dequeue();
+            int start = visuals.Count;
+            Walk(root.canvas.transform, root.canvas, root.alpha, root.clipped, root.clip, root.raycastable, root.blocks, root.camera, ref sequence);
+            segments.Add(new Segment(root.canvas.sortingOrder, root.sequence, start, visuals.Count - start));
+        }
+        segmentOrder.Clear();
+        for (int i = 0; i < segments.Count; i++) segmentOrder.Add(i);
+        segmentOrder.Sort(compareSegments);
+    }
+
+    void Walk(Transform t, Canvas sortRoot, float alpha, bool clipped, Rect clip, bool raycastable, bool blocks, IUiCamera? camera, ref int sequence)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf) return;
+        var components = go.components;
+        Graphic? graphic = null;
+        RectTransform? rect = null;
+        bool masks = false, hideGraphic = false;
+        Vector4 maskPadding = default;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case RectTransform r:
+                    rect = r;
+                    break;
+                case Canvas nested when nested != sortRoot:
+                    if (!nested.enabled) return;
+                    if (nested.overrideSorting)
+                    {
+                        pendingRoots.Enqueue(new PendingRoot(nested, alpha, clipped, clip, raycastable, blocks, camera, sequence++));
+                        return;
+                    }
+                    break;
+                case CanvasGroup g when g.enabled:
+                    alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
+                    blocks = g.ignoreParentGroups ? g.blocksRaycasts : blocks && g.blocksRaycasts;
+                    break;
+                case GraphicRaycaster r when r.enabled:
+                    raycastable = true;
+                    break;
+                case Graphic gr when gr.enabled && graphic is null:
+                    graphic = gr;
+                    break;
+                case RectMask2D m when m.enabled:
+                    masks = true;
+                    maskPadding = m.padding;
+                    break;
+                case Mask m when m.enabled:
+                    masks = true;
+                    hideGraphic = !m.showMaskGraphic;
+                    break;
+            }
+        }
+        if (graphic is not null)
+        {
+            visuals.Add(new UIVisual
+            {
+                graphic = graphic, alpha = alpha, clipped = clipped && graphic.maskable, clip = clip,
+                raycastable = raycastable, blocksRaycasts = blocks, hidden = hideGraphic, camera = camera,
+            });
+        }
+        if (masks && rect is not null)
+        {
+            var bounds = RectTransformUtility.ScreenBounds(rect, camera);
+            var scale = ScreenScale(rect, camera);
+            bounds = Rect.MinMaxRect(bounds.xMin + maskPadding.X * scale, bounds.yMin + maskPadding.Y * scale,
+                bounds.xMax - maskPadding.Z * scale, bounds.yMax - maskPadding.W * scale);
+            clip = clipped ? Intersect(clip, bounds) : bounds;
+            clipped = true;
+        }
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++)
+            Walk(children[i], sortRoot, alpha, clipped, clip, raycastable, blocks, camera, ref sequence);
+    }
+
+    static float ScreenScale(RectTransform rect, IUiCamera? camera)
+    {
+        var m = rect.transform.localToWorldMatrix;
+        var a = RectTransformUtility.WorldToScreenPoint(camera, m.Translation);
+        var b = RectTransformUtility.WorldToScreenPoint(camera, Vector3.Transform(Vector3.UnitX, m));
+        return Vector2.Distance(a, b);
+    }
+
+    static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return Rect.MinMaxRect(x0, y0, MathF.Max(x0, x1), MathF.Max(y0, y1));
+    }
+
+    /// <summary>
+    /// Every hit-testable graphic under a screen point, topmost first: later canvases (by sort order) over
+    /// earlier ones, later siblings over earlier ones. Masks clip the hits; a group that does not block
+    /// raycasts lets the pointer through.
+    /// </summary>
+    public void Raycast(Vector2 screenPoint, List<RaycastResult> results)
+    {
+        results.Clear();
+        int depth = 0;
+        for (int s = segmentOrder.Count - 1; s >= 0; s--)
+        {
+            var seg = segments[segmentOrder[s]];
+            for (int i = seg.start + seg.count - 1; i >= seg.start; i--)
+            {
+                var v = visuals[i];
+                depth++;
+                var g = v.graphic;
+                if (!v.raycastable || !v.blocksRaycasts || !g.raycastTarget || g.IsDestroyed || !g.isActiveAndEnabled) continue;
+                if (v.clipped && !v.clip.Contains(screenPoint)) continue;
+                if (!g.Raycast(screenPoint, v.camera)) continue;
+                results.Add(new RaycastResult(g.gameObject, g, screenPoint, depth));
+            }
+        }
+    }
+
+    /// <summary>The topmost hit under a screen point, or null.</summary>
+    public GameObject? RaycastTop(Vector2 screenPoint)
+    {
+        Raycast(screenPoint, raycastScratch);
+        return raycastScratch.Count > 0 ? raycastScratch[0].gameObject : null;
+    }
+
+    /// <summary>The interface of this frame as drawing steps, built at most once a frame.</summary>
+    public UIDrawList GetDrawList()
+    {
+        if (drawnFrame == Time.frameCount) return drawList;
+        drawnFrame = Time.frameCount;
+        BuildDrawList(drawList);
+        return drawList;
+    }
+
+    /// <summary>Writes the drawing steps of the current walk into <paramref name="list"/>.</summary>
+    public void BuildDrawList(UIDrawList list)
+    {
+        list.Clear();
+        for (int s = 0; s < segmentOrder.Count; s++)
+        {
+            var seg = segments[segmentOrder[s]];
+            for (int i = seg.start; i < seg.start + seg.count; i++)
+            {
+                var v = visuals[i];
+                var g = v.graphic;
+                if (v.hidden || v.alpha <= 0f || g.IsDestroyed || !g.isActiveAndEnabled) continue;
+                list.SetClip(v.clipped, v.clip);
+                var m = g.transform.localToWorldMatrix;
+                float pixelScale = ScreenScale(g.rectTransform, v.camera);
+                var ctx = new UIDrawContext(m, v.camera, v.alpha, pixelScale);
+                try { g.Draw(list, ctx); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+        }
+        list.SetClip(false, default);
+    }
+
+    internal int VisualCount => visuals.Count;
+}

@@ -1,0 +1,6 @@
+namespace Lurkwood.Engine;
+
+public interface IBeginDragHandler : IEventSystemHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Lurkwood.Engine;
+
+public interface ICancelHandler : IEventSystemHandler
+{
+    void OnCancel(BaseEventData eventData);
+}

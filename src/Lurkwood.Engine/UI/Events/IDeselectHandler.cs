@@ -1,0 +1,6 @@
+namespace Lurkwood.Engine;
+
+public interface IDeselectHandler : IEventSystemHandler
+{
+    void OnDeselect(BaseEventData eventData);
+}

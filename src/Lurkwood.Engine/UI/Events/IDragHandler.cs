@@ -1,0 +1,6 @@
+namespace Lurkwood.Engine;
+
+public interface IDragHandler : IEventSystemHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

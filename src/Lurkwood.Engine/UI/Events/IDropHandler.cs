@@ -1,0 +1,6 @@
+namespace Lurkwood.Engine;
+
+public interface IDropHandler : IEventSystemHandler
+{
+    void OnDrop(PointerEventData eventData);
+}

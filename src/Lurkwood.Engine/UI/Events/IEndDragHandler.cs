@@ -1,0 +1,6 @@
+namespace Lurkwood.Engine;
+
+public interface IEndDragHandler : IEventSystemHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Lurkwood.Engine;
+
+public interface IPointerClickHandler : IEventSystemHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Lurkwood.Engine;
+
+public interface IPointerDownHandler : IEventSystemHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Lurkwood.Engine;
+
+public interface IPointerEnterHandler : IEventSystemHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}

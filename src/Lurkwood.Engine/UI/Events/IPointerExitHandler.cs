@@ -1,0 +1,6 @@
+namespace Lurkwood.Engine;
+
+public interface IPointerExitHandler : IEventSystemHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Lurkwood.Engine;
+
+public interface IPointerUpHandler : IEventSystemHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

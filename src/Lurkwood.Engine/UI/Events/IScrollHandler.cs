@@ -1,0 +1,6 @@
+namespace Lurkwood.Engine;
+
+public interface IScrollHandler : IEventSystemHandler
+{
+    void OnScroll(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Lurkwood.Engine;
+
+public interface ISelectHandler : IEventSystemHandler
+{
+    void OnSelect(BaseEventData eventData);
+}

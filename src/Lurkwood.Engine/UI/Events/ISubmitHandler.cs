@@ -1,0 +1,6 @@
+namespace Lurkwood.Engine;
+
+public interface ISubmitHandler : IEventSystemHandler
+{
+    void OnSubmit(BaseEventData eventData);
+}

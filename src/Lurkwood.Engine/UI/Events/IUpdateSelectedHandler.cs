@@ -1,0 +1,6 @@
+namespace Lurkwood.Engine;
+
+public interface IUpdateSelectedHandler : IEventSystemHandler
+{
+    void OnUpdateSelected(BaseEventData eventData);
+}

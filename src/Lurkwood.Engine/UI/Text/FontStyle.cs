@@ -1,0 +1,9 @@
+namespace Lurkwood.Engine;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+    Italic,
+    BoldAndItalic,
+}

@@ -1,0 +1,7 @@
+namespace Lurkwood.Engine;
+
+public enum HorizontalWrapMode
+{
+    Wrap,
+    Overflow,
+}
