@@ -185,7 +185,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
         if (!focused) ActivateInputField();
     }
 
-    int IndexAt(Vector2 screen, IUiCamera? camera)
+    int IndexAt(Vector2 screen, Camera? camera)
     {
         if (textComponent is null) return textValue.Length;
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(textComponent.rectTransform, screen, camera, out var local)) return caret;

@@ -13,7 +13,7 @@ public sealed class Canvas : UIBehaviour
     public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
 
     /// <summary>The camera of a world-space canvas, used to project it and to hit-test pointers.</summary>
-    public IUiCamera? worldCamera;
+    public Camera? worldCamera;
 
     /// <summary>Nested canvases sort themselves instead of drawing in place.</summary>
     public bool overrideSorting;

@@ -18,7 +18,7 @@ public sealed class UISystem : IEngineSystem
     readonly UIDrawList drawList = new();
 
     record struct Segment(int sortingOrder, int sequence, int start, int count);
-    record struct PendingRoot(Canvas canvas, float alpha, bool clipped, Rect clip, bool raycastable, bool blocks, IUiCamera? camera, int sequence);
+    record struct PendingRoot(Canvas canvas, float alpha, bool clipped, Rect clip, bool raycastable, bool blocks, Camera? camera, int sequence);
 
     readonly Comparison<int> compareSegments;
 
@@ -120,7 +120,7 @@ public sealed class UISystem : IEngineSystem
         segmentOrder.Sort(compareSegments);
     }
 
-    void Walk(Transform t, Canvas sortRoot, float alpha, bool clipped, Rect clip, bool raycastable, bool blocks, IUiCamera? camera, ref int sequence)
+    void Walk(Transform t, Canvas sortRoot, float alpha, bool clipped, Rect clip, bool raycastable, bool blocks, Camera? camera, ref int sequence)
     {
         var go = t.gameObject;
         if (!go.activeSelf) return;
@@ -186,7 +186,7 @@ public sealed class UISystem : IEngineSystem
             Walk(children[i], sortRoot, alpha, clipped, clip, raycastable, blocks, camera, ref sequence);
     }
 
-    static float ScreenScale(RectTransform rect, IUiCamera? camera)
+    static float ScreenScale(RectTransform rect, Camera? camera)
     {
         var m = rect.transform.localToWorldMatrix;
         var a = RectTransformUtility.WorldToScreenPoint(camera, m.Translation);

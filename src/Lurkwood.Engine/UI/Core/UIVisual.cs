@@ -10,5 +10,5 @@ internal struct UIVisual
     public bool raycastable;
     public bool blocksRaycasts;
     public bool hidden;
-    public IUiCamera? camera;
+    public Camera? camera;
 }

@@ -4,9 +4,9 @@ namespace Lurkwood.Engine;
 public readonly struct UIDrawContext
 {
     readonly Matrix4x4 localToWorld;
-    readonly IUiCamera? camera;
+    readonly Camera? camera;
 
-    public UIDrawContext(Matrix4x4 localToWorld, IUiCamera? camera, float alpha, float pixelScale)
+    public UIDrawContext(Matrix4x4 localToWorld, Camera? camera, float alpha, float pixelScale)
     {
         this.localToWorld = localToWorld;
         this.camera = camera;

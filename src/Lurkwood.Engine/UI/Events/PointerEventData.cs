@@ -31,8 +31,8 @@ public class PointerEventData : BaseEventData
     public List<GameObject> hovered { get; } = new();
 
     /// <summary>The camera the pressed graphic was hit through (null on overlay canvases).</summary>
-    public IUiCamera? pressEventCamera { get; set; }
-    public IUiCamera? enterEventCamera { get; set; }
+    public Camera? pressEventCamera { get; set; }
+    public Camera? enterEventCamera { get; set; }
 
     public bool IsPointerMoving() => delta.LengthSquared() > 0f;
 

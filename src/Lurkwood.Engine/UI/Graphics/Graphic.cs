@@ -61,7 +61,7 @@ public abstract class Graphic : UIBehaviour
     }
 
     /// <summary>Whether a screen point lies on this graphic (inside its rectangle, less the padding).</summary>
-    public virtual bool Raycast(Vector2 screenPoint, IUiCamera? eventCamera)
+    public virtual bool Raycast(Vector2 screenPoint, Camera? eventCamera)
         => RectTransformUtility.RectangleContainsScreenPoint(rectTransform, screenPoint, eventCamera, raycastPadding);
 
     /// <summary>Sizes the rectangle to the graphic's own size (sprite pixels and the like).</summary>

@@ -4,7 +4,7 @@ namespace Lurkwood.Engine;
 public static class RectTransformUtility
 {
     /// <summary>The point of the rectangle's plane under a screen point, in world space.</summary>
-    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, IUiCamera? camera, out Vector3 worldPoint)
+    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector3 worldPoint)
     {
         var ray = camera?.ScreenPointToRay(new Vector3(screenPoint, 0f))
                   ?? new Ray(new Vector3(screenPoint.X, screenPoint.Y, -100000f), Vector3.UnitZ);
@@ -23,7 +23,7 @@ public static class RectTransformUtility
     }
 
     /// <summary>The screen point in the rectangle's local space (relative to its pivot).</summary>
-    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, IUiCamera? camera, out Vector2 localPoint)
+    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector2 localPoint)
     {
         if (!ScreenPointToWorldPointInRectangle(rect, screenPoint, camera, out var world))
         {
@@ -40,11 +40,11 @@ public static class RectTransformUtility
         return true;
     }
 
-    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, IUiCamera? camera = null)
+    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera = null)
         => RectangleContainsScreenPoint(rect, screenPoint, camera, Vector4.Zero);
 
     /// <summary><paramref name="padding"/> shrinks the rectangle: left, bottom, right, top.</summary>
-    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, IUiCamera? camera, Vector4 padding)
+    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera, Vector4 padding)
     {
         if (!ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out var local)) return false;
         var r = rect.rect;
@@ -52,7 +52,7 @@ public static class RectTransformUtility
             && local.Y >= r.yMin + padding.Y && local.Y <= r.yMax - padding.W;
     }
 
-    public static Vector2 WorldToScreenPoint(IUiCamera? camera, Vector3 worldPoint)
+    public static Vector2 WorldToScreenPoint(Camera? camera, Vector3 worldPoint)
     {
         if (camera is null) return new Vector2(worldPoint.X, worldPoint.Y);
         var s = camera.WorldToScreenPoint(worldPoint);
@@ -60,7 +60,7 @@ public static class RectTransformUtility
     }
 
     /// <summary>The axis-aligned screen rectangle covering a rectangle's corners.</summary>
-    public static Rect ScreenBounds(RectTransform rect, IUiCamera? camera)
+    public static Rect ScreenBounds(RectTransform rect, Camera? camera)
     {
         Span<Vector3> corners = stackalloc Vector3[4];
         rect.GetWorldCorners(corners);

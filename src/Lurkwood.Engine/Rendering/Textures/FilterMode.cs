@@ -1,7 +1,0 @@
-namespace Lurkwood.Engine;
-
-public enum FilterMode
-{
-    Point,
-    Bilinear,
-}
