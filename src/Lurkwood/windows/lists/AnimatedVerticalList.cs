@@ -1,0 +1,364 @@
+namespace Lurkwood;
+
+/// <summary>
+/// A vertical layout whose elements glide to their places: new ones slide in and fade in, removed ones slide away
+/// and fade out before they go, and the others move into the freed space.
+/// </summary>
+public sealed class AnimatedVerticalList : VerticalLayoutGroup
+{
+    const float MinLockableWidth = 30f;
+    const float MinContainerWidth = 30f;
+    const float TargetTolerance = 0.001f;
+    const float HiddenAlpha = 0.01f;
+
+    AnimatedVerticalListSettings? _settings;
+    readonly Dictionary<RectTransform, float> _activeTargets = [];
+    readonly HashSet<RectTransform> _removingElements = [];
+    float _lockedWidth = -1f;
+
+    AnimatedVerticalListSettings? Settings => _settings ??= GetComponent<AnimatedVerticalListSettings>();
+
+    public float AnimationDuration => Settings?.AnimationDuration ?? 0.3f;
+    public Ease MoveEase => Settings?.MoveEase ?? Ease.OutQuad;
+    public float RemoveSlideOffset => Settings?.RemoveSlideOffset ?? 20f;
+    public bool LockWidthOnFirstElement => Settings?.LockWidthOnFirstElement ?? false;
+    public bool AlignFromBottom => Settings?.AlignFromBottom ?? false;
+    public bool CenterContent => Settings?.CenterContent ?? false;
+    public bool UseHeightOverride => Settings?.UseHeightOverride ?? false;
+    public float ForcedChildHeight => Settings?.ForcedChildHeight ?? 50f;
+    public bool AnimateVisibilityToggle => Settings?.AnimateVisibilityToggle ?? false;
+
+    public float LockedWidth => _lockedWidth;
+
+    public bool IsRemoving(RectTransform element) => _removingElements.Contains(element);
+
+    public bool IsTracked(RectTransform element) => _activeTargets.ContainsKey(element);
+
+    public float MaxChildWidth
+    {
+        get
+        {
+            var container = float.PositiveInfinity;
+            var parent = transform.parent?.GetComponent<RectTransform>();
+            if (parent is not null && parent.rect.width > MinContainerWidth) container = parent.rect.width - padding.horizontal;
+            var settings = Settings;
+            if (settings is null) return container;
+            var own = settings.UseWidthLimit ? settings.MaxChildWidth : float.PositiveInfinity;
+            return float.IsFinite(container) && settings.LimitByContainerWidth ? MathF.Min(container, own) : own;
+        }
+    }
+
+    public void AddElement(RectTransform? element, bool atHead)
+    {
+        if (element is null || !element) return;
+        if (_removingElements.Remove(element)) Tweens.Kill(element);
+        _activeTargets.Remove(element);
+        Tweens.Kill(element);
+        RestoreCanvasGroup(element);
+        element.transform.SetParent(transform, true);
+        if (LockWidthOnFirstElement && _lockedWidth < 0f)
+        {
+            LayoutRebuilder.ForceRebuildLayoutImmediate(element);
+            var max = MaxChildWidth;
+            var width = MathF.Min(LayoutUtility.GetPreferredWidth(element), max);
+            if (childForceExpandWidth) _lockedWidth = float.IsFinite(max) ? max : width;
+            else _lockedWidth = width > MinLockableWidth ? width : -1f;
+        }
+        if (atHead) element.transform.SetAsFirstSibling();
+        else element.transform.SetAsLastSibling();
+        RebuildLayout();
+    }
+
+    public void RemoveElement(RectTransform? element, Action? onComplete = null, bool immediate = false)
+    {
+        if (element is null || !element) return;
+        if (immediate)
+        {
+            _removingElements.Remove(element);
+            _activeTargets.Remove(element);
+            Tweens.Kill(element);
+            Finish(element, onComplete);
+            RebuildLayout();
+            return;
+        }
+        if (_removingElements.Contains(element)) return;
+        _removingElements.Add(element);
+        _activeTargets.Remove(element);
+        var group = element.gameObject.GetOrAddComponent<CanvasGroup>();
+        group.alpha = 1f;
+        var startY = element.anchoredPosition.Y;
+        var endY = startY + (AlignFromBottom ? -RemoveSlideOffset : RemoveSlideOffset);
+        Tweens.Sequence()
+            .Append(Tweens.To(() => group.alpha, a => group.alpha = a, 0f, AnimationDuration).SetEase(MoveEase))
+            .Join(Tweens.To(() => element.anchoredPosition.Y, y => element.anchoredPosition = element.anchoredPosition with { Y = y }, endY, AnimationDuration).SetEase(MoveEase))
+            .SetId(element)
+            .OnComplete(() =>
+            {
+                if (!element) return;
+                _removingElements.Remove(element);
+                _activeTargets.Remove(element);
+                Finish(element, onComplete);
+            })
+            .OnKill(() =>
+            {
+                if (element) _removingElements.Remove(element);
+            });
+        CalculateLayoutInputVertical();
+        SetLayoutVertical();
+    }
+
+    static void Finish(RectTransform element, Action? onComplete)
+    {
+        if (onComplete is not null)
+        {
+            onComplete();
+            return;
+        }
+        element.transform.SetParent(null);
+        Destroy(element.gameObject);
+    }
+
+    public void SetElementVisible(RectTransform? element, bool visible, bool atHead)
+    {
+        if (element is null || !element) return;
+        var go = element.gameObject;
+        if (visible)
+        {
+            if (go.activeSelf && !_removingElements.Contains(element)) return;
+            var index = element.transform.GetSiblingIndex();
+            go.SetActive(true);
+            AddElement(element, atHead);
+            element.transform.SetSiblingIndex(index);
+            return;
+        }
+        if (!go.activeSelf) return;
+        if (AnimateVisibilityToggle)
+        {
+            RemoveElement(element, () =>
+            {
+                if (element) go.SetActive(false);
+            });
+            return;
+        }
+        _activeTargets.Remove(element);
+        _removingElements.Remove(element);
+        Tweens.Kill(element);
+        go.SetActive(false);
+    }
+
+    public void Clear(Action<RectTransform>? returnToPoolAction = null)
+    {
+        base.CalculateLayoutInputHorizontal();
+        var copy = rectChildren.ToList();
+        foreach (var child in copy) Tweens.Kill(child);
+        _lockedWidth = -1f;
+        _activeTargets.Clear();
+        _removingElements.Clear();
+        foreach (var child in copy)
+        {
+            if (!child) continue;
+            RestoreCanvasGroup(child);
+            if (returnToPoolAction is not null) returnToPoolAction(child);
+            else
+            {
+                child.transform.SetParent(null);
+                Destroy(child.gameObject);
+            }
+        }
+        RebuildLayout();
+    }
+
+    public void PrepareForPool(RectTransform? element)
+    {
+        if (element is null || !element) return;
+        Tweens.Kill(element);
+        _activeTargets.Remove(element);
+        _removingElements.Remove(element);
+        RestoreCanvasGroup(element);
+    }
+
+    public void ForceResetState()
+    {
+        _lockedWidth = -1f;
+        foreach (var element in _activeTargets.Keys)
+        {
+            if (!element) continue;
+            Tweens.Kill(element);
+            RestoreCanvasGroup(element);
+        }
+        base.CalculateLayoutInputHorizontal();
+        foreach (var child in rectChildren)
+        {
+            if (!child || _activeTargets.ContainsKey(child)) continue;
+            Tweens.Kill(child);
+            var group = child.GetComponent<CanvasGroup>();
+            if (group is not null && group.alpha < HiddenAlpha) RestoreCanvasGroup(child);
+        }
+        _activeTargets.Clear();
+        _removingElements.Clear();
+        CalculateLayoutInputVertical();
+        SetLayoutVertical();
+    }
+
+    public void RebuildLayout()
+    {
+        CalculateLayoutInputHorizontal();
+        CalculateLayoutInputVertical();
+        SetLayoutHorizontal();
+        SetLayoutVertical();
+    }
+
+    IEnumerable<RectTransform> Placed => rectChildren.Where(c => c && !_removingElements.Contains(c));
+
+    public override void CalculateLayoutInputHorizontal()
+    {
+        base.CalculateLayoutInputHorizontal();
+        var max = MaxChildWidth;
+        float preferred = 0f, min = 0f;
+        foreach (var child in Placed)
+        {
+            var childPreferred = childForceExpandWidth && float.IsFinite(max) ? max : MathF.Min(LayoutUtility.GetPreferredWidth(child), max);
+            var childMin = MathF.Min(LayoutUtility.GetMinWidth(child), max);
+            preferred = MathF.Max(preferred, childPreferred);
+            min = MathF.Max(min, childMin);
+        }
+        preferred += padding.horizontal;
+        min += padding.horizontal;
+        if (LockWidthOnFirstElement && _lockedWidth > 0f) preferred = min = _lockedWidth + padding.horizontal;
+        SetLayoutInputForAxis(min, preferred, -1f, 0);
+    }
+
+    public override void CalculateLayoutInputVertical()
+    {
+        var placed = Placed.ToList();
+        var total = placed.Sum(c => UseHeightOverride ? ForcedChildHeight : LayoutUtility.GetPreferredHeight(c));
+        if (placed.Count > 1) total += spacing * (placed.Count - 1);
+        total += padding.vertical;
+        SetLayoutInputForAxis(total, total, -1f, 1);
+    }
+
+    public override void SetLayoutHorizontal()
+    {
+        if (!childControlWidth) return;
+        var inner = rectTransform.rect.width - padding.horizontal;
+        var max = MaxChildWidth;
+        foreach (var child in Placed)
+        {
+            var width = LayoutUtility.GetPreferredWidth(child);
+            if (childForceExpandWidth || _lockedWidth > 0f) width = MathF.Max(width, inner);
+            child.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, MathF.Min(width, max));
+        }
+    }
+
+    public override void SetLayoutVertical()
+    {
+        var placed = Placed.ToList();
+        if (placed.Count == 0)
+        {
+            _activeTargets.Clear();
+            _lockedWidth = -1f;
+            return;
+        }
+        var heights = placed.Select(c => UseHeightOverride ? ForcedChildHeight
+            : childControlHeight ? LayoutUtility.GetPreferredHeight(c) : c.rect.height).ToList();
+        var content = heights.Sum() + spacing * (placed.Count - 1);
+        var offset = AlignFromBottom ? padding.bottom : (float)padding.top;
+        if (CenterContent) offset = MathF.Max(offset, (rectTransform.rect.height - content) / 2f);
+        var (anchorX, x) = ((int)childAlignment % 3) switch
+        {
+            0 => (0f, (float)padding.left),
+            2 => (1f, -(float)padding.right),
+            _ => (0.5f, (padding.left - padding.right) / 2f),
+        };
+        var anchor = new Vector2(anchorX, AlignFromBottom ? 0f : 1f);
+        for (var i = 0; i < placed.Count; i++)
+        {
+            var child = placed[i];
+            child.anchorMin = anchor;
+            child.anchorMax = anchor;
+            child.pivot = anchor;
+            LayoutRebuilder.ForceRebuildLayoutImmediate(child);
+            // Recovers an element left invisible; one whose entrance is still running keeps its animation.
+            var group = child.GetComponent<CanvasGroup>();
+            if (group is not null && group.alpha < HiddenAlpha && !Tweens.IsTweening(child))
+            {
+                RestoreCanvasGroup(child);
+                Tweens.Kill(child);
+            }
+            if (childControlHeight) child.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, heights[i]);
+            var targetY = AlignFromBottom ? offset : -offset;
+            Place(child, x, targetY);
+            offset += spacing + heights[i];
+        }
+        foreach (var stale in _activeTargets.Keys.Where(k => !k || k.transform.parent != transform || _removingElements.Contains(k) || !k.gameObject.activeInHierarchy).ToList())
+            _activeTargets.Remove(stale);
+    }
+
+    void Place(RectTransform child, float x, float targetY)
+    {
+        var tracked = _activeTargets.TryGetValue(child, out var previous);
+        if (tracked && MathF.Abs(previous - targetY) <= TargetTolerance) return;
+        _activeTargets[child] = targetY;
+        var duration = AnimationDuration;
+        if (tracked)
+        {
+            Tweens.To(() => child.anchoredPosition, p => child.anchoredPosition = p, new Vector2(x, targetY), duration)
+                .SetEase(MoveEase).SetId(child);
+            return;
+        }
+        var group = child.gameObject.GetOrAddComponent<CanvasGroup>();
+        Tweens.Kill(child);
+        group.alpha = 0f;
+        Tweens.To(() => group.alpha, a => group.alpha = a, 1f, duration).SetEase(MoveEase).SetId(child);
+        child.anchoredPosition = new Vector2(x, targetY);
+        if (duration <= 0f) return;
+        var from = AlignFromBottom ? targetY + RemoveSlideOffset : targetY - RemoveSlideOffset;
+        Tweens.Sequence().AppendCallback(() =>
+        {
+            if (!child || !_activeTargets.ContainsKey(child) || _removingElements.Contains(child)) return;
+            child.anchoredPosition = new Vector2(x, from);
+            Tweens.To(() => child.anchoredPosition.Y, y => child.anchoredPosition = child.anchoredPosition with { Y = y }, targetY, duration)
+                .SetEase(MoveEase).SetId(child);
+        }).SetId(child);
+    }
+
+    static void RestoreCanvasGroup(RectTransform element)
+    {
+        var group = element.GetComponent<CanvasGroup>();
+        if (group is null) return;
+        group.alpha = 1f;
+        group.blocksRaycasts = true;
+        group.interactable = true;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        base.CalculateLayoutInputHorizontal();
+        foreach (var child in rectChildren)
+        {
+            if (!child) continue;
+            Tweens.Kill(child);
+            RestoreCanvasGroup(child);
+        }
+        Tweens.Kill(this);
+        _removingElements.Clear();
+        _activeTargets.Clear();
+        _lockedWidth = -1f;
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var child in rectChildren)
+        {
+            if (!child) continue;
+            Tweens.Kill(child);
+            var group = child.GetComponent<CanvasGroup>();
+            if (group is not null) group.alpha = 1f;
+        }
+        _removingElements.Clear();
+        _activeTargets.Clear();
+        _lockedWidth = -1f;
+        base.OnDestroy();
+    }
+}

@@ -1,0 +1,34 @@
+using R3;
+
+namespace Lurkwood.PopupWindows;
+
+public sealed partial class PWManager
+{
+    /// <summary>
+    /// Shows the award window after backend answers that carried awards: box awards only fill it, others fill it
+    /// and open it after twice the window animation time (as set when subscribing).
+    /// </summary>
+    public IDisposable SubscribeAwards<TReward>(Observable<AwardNotice<TReward>> awards, Func<IAwardWindow<TReward>?> awardWindow)
+    {
+        var delay = TimeSpan.FromSeconds(2 * Settings.durationShowHide);
+        var withRewards = awards.Where(a => a.Rewards is { Count: > 0 });
+        var shown = withRewards.Where(a => a.RequestKind != AwardNotice<TReward>.ConsumeBox)
+            .Delay(delay, EngineProviders.UnscaledTime)
+            .Subscribe(a =>
+            {
+                var place = a.RequestKind switch
+                {
+                    AwardNotice<TReward>.RanksClaimReward => AwardMultiplierPlace.Rank,
+                    AwardNotice<TReward>.AchievementReward => AwardMultiplierPlace.Achievement,
+                    _ => AwardMultiplierPlace.None,
+                };
+                awardWindow()?.ConfigurateRewards(a.Rewards!, true, !string.IsNullOrWhiteSpace(a.ResponseId), place);
+                ShowByUser(PWType.AchievementReward);
+            });
+        var boxes = withRewards.Where(a => a.RequestKind == AwardNotice<TReward>.ConsumeBox)
+            .Subscribe(a => awardWindow()?.ConfigurateBoxAwards(a.Rewards!));
+        var both = Disposable.Combine(shown, boxes);
+        both.AddTo(this);
+        return both;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Lurkwood.PopupWindows;
+
+/// <summary>
+/// How one window type is made: a builder that returns the window's root object, built inactive so that the
+/// window's own set-up runs when the registry puts it in place and activates it.
+/// </summary>
+public sealed record WindowTemplate(PWType Type, Func<GameObject> Build);

@@ -1,0 +1,82 @@
+namespace Lurkwood.PopupWindows;
+
+/// <summary>Builds the object trees of window templates: root, panel, static part, texts and buttons.</summary>
+public static class WindowTemplateKit
+{
+    public static readonly Color PanelColor = new(0.09f, 0.16f, 0.24f, 0.97f);
+    public static readonly Color FrameColor = new(0.16f, 0.27f, 0.38f, 1f);
+    public static readonly Color TextColor = new(0.94f, 0.96f, 1f, 1f);
+    public static readonly Color ConfirmColor = new(0.22f, 0.62f, 0.32f, 1f);
+    public static readonly Color CancelColor = new(0.62f, 0.24f, 0.22f, 1f);
+    public static readonly Color NeutralColor = new(0.25f, 0.42f, 0.62f, 1f);
+
+    /// <summary>An inactive root with its alpha group and the window component; the registry activates it.</summary>
+    public static T Root<T>(string name) where T : PWAbstract, new()
+    {
+        var root = new GameObject(name);
+        root.SetActive(false);
+        root.Rect().StretchOverParent();
+        root.AddComponent<CanvasGroup>();
+        return root.AddComponent<T>();
+    }
+
+    /// <summary>The animated panel, centred, of the given size.</summary>
+    public static CanvasGroup Panel(PWAbstract window, Vector2 size)
+    {
+        var panel = Node("Panel", window.transform, Vector2.Zero, size);
+        var image = panel.AddComponent<Image>();
+        image.color = PanelColor;
+        var group = panel.AddComponent<CanvasGroup>();
+        window.dynamicContent = group;
+        return group;
+    }
+
+    /// <summary>A static part over the panel's rectangle; it fades in after the panel.</summary>
+    public static CanvasGroup StaticPart(PWAbstract window, Vector2 size)
+    {
+        var part = Node("Static", window.transform, Vector2.Zero, size);
+        var group = part.AddComponent<CanvasGroup>();
+        window.staticContents.Add(group);
+        return group;
+    }
+
+    public static Text Label(Transform parent, string name, Vector2 position, Vector2 size, int fontSize, string text = "")
+    {
+        var node = Node(name, parent, position, size);
+        var label = node.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = fontSize;
+        label.color = TextColor;
+        label.alignment = TextAnchor.MiddleCenter;
+        return label;
+    }
+
+    /// <summary>A title line along the top of a panel of the given size.</summary>
+    public static Text Title(Transform panel, Vector2 panelSize) =>
+        Label(panel, "Title", new Vector2(0f, panelSize.Y / 2f - 60f), new Vector2(panelSize.X - 160f, 80f), 44);
+
+    public static Button Button(Transform parent, string name, Vector2 position, Vector2 size, Color color, string label = "")
+    {
+        var node = Node(name, parent, position, size);
+        var image = node.AddComponent<Image>();
+        image.color = color;
+        var button = node.AddComponent<Button>();
+        button.targetGraphic = image;
+        Label(node.transform, "Text", Vector2.Zero, size, 34, label);
+        return button;
+    }
+
+    /// <summary>The round close button in the top-right corner of a panel of the given size.</summary>
+    public static Button CloseButton(Transform parent, Vector2 panelSize) =>
+        Button(parent, "Close", new Vector2(panelSize.X / 2f - 50f, panelSize.Y / 2f - 50f), new Vector2(72f, 72f), CancelColor, "X");
+
+    public static GameObject Node(string name, Transform parent, Vector2 position, Vector2 size)
+    {
+        var node = new GameObject(name);
+        node.transform.SetParent(parent, false);
+        var rect = node.Rect();
+        rect.sizeDelta = size;
+        rect.anchoredPosition = position;
+        return node;
+    }
+}

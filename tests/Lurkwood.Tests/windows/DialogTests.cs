@@ -1,0 +1,147 @@
+using Lurkwood.PopupWindows;
+using Lurkwood.Tests.Windows.Support;
+
+namespace Lurkwood.Tests.Windows;
+
+public sealed class DialogTests : IDisposable
+{
+    readonly WindowTestBed bed = new();
+
+    public DialogTests()
+    {
+        var settings = WindowTemplates.CreateSettings();
+        WindowTemplates.Replace(settings, TestWindow.Template(PWType.Shop));
+        bed.Manager.Settings = settings;
+    }
+
+    public void Dispose() => bed.Dispose();
+
+    static LocalizationService Texts => LocalizationService.Instance;
+
+    [Fact]
+    public void Confirm_with_empty_labels_uses_yes_and_no_and_a_click_closes_before_its_callback()
+    {
+        var dialog = PWManager.WindowsCache.ConfirmWindow!;
+        var seenOpen = new List<bool>();
+        dialog.InitAndShow("Sure?", "Title", "", "", onConfirm: () => seenOpen.Add(dialog.IsActive && !dialog.GetComponent<CanvasGroup>()!.blocksRaycasts));
+        bed.Settle();
+        Assert.Equal(PWType.ConfirmWindow, bed.Current);
+        Assert.Equal(Texts["dialog_answer_yes"], dialog.ConfirmLabel);
+        Assert.Equal(Texts["dialog_answer_no"], dialog.CancelLabel);
+        Assert.Equal("Sure?", dialog.txtMessage!.text);
+        Assert.Equal("Title", dialog.title!.text);
+        Assert.True(dialog.btnCancel!.gameObject.activeSelf);
+
+        dialog.btnConfirm!.onClick.Invoke();
+        Assert.Equal([true], seenOpen);
+        bed.Settle();
+        Assert.Equal(PWType.None, bed.Current);
+        Assert.Contains("click", bed.Sounds);
+    }
+
+    [Fact]
+    public void Only_ok_hides_the_cancel_button_and_the_callbacks_are_forgotten_after_closing()
+    {
+        var dialog = PWManager.WindowsCache.ConfirmWindow!;
+        var confirmed = 0;
+        dialog.InitAndShowOnlyOK("Done", null, "Fine", () => confirmed++);
+        bed.Settle();
+        Assert.False(dialog.btnCancel!.gameObject.activeSelf);
+        Assert.Equal("Fine", dialog.ConfirmLabel);
+        dialog.btnConfirm!.onClick.Invoke();
+        bed.Settle();
+        Assert.Equal(1, confirmed);
+
+        PWManager.ShowByUser(PWType.ConfirmWindow);
+        bed.Settle();
+        dialog.btnConfirm.onClick.Invoke();
+        bed.Settle();
+        Assert.Equal(1, confirmed);
+    }
+
+    [Fact]
+    public void Cancel_runs_its_own_callback_and_a_callback_opening_a_window_opens_it_over_the_closing_dialog()
+    {
+        var dialog = PWManager.WindowsCache.ConfirmWindow!;
+        dialog.InitAndShow("Leave?", onConfirm: () => throw new InvalidOperationException("not this one"),
+            onCancel: () => PWManager.ShowByUser(PWType.Shop));
+        bed.Settle();
+        dialog.btnCancel!.onClick.Invoke();
+        bed.Settle();
+        Assert.Equal(PWType.Shop, bed.Current);
+        Assert.False(dialog.IsActive);
+    }
+
+    [Fact]
+    public void Info_window_fits_its_panel_to_the_message_within_limits()
+    {
+        var info = PWManager.WindowsCache.InfoWindow!;
+        info.InitAndShow("Hi");
+        Assert.Equal(new Vector2(865f, 600f), info.RectTransform.sizeDelta);
+        Assert.Equal(Texts["dialog_answer_ok"], info.CloseLabel);
+        info.InitAndShow(string.Join(" ", Enumerable.Repeat("a very long message that keeps going", 200)), "News", "Got it");
+        Assert.Equal(new Vector2(1200f, 1000f), info.RectTransform.sizeDelta);
+        Assert.Equal("News", info.txtTitle!.text);
+        Assert.Equal("Got it", info.CloseLabel);
+    }
+
+    [Fact]
+    public void Info_close_runs_its_callback_after_closing_starts()
+    {
+        var info = PWManager.WindowsCache.InfoWindow!;
+        var closed = 0;
+        info.InitAndShow("Hi", onClose: () => closed++);
+        bed.Settle();
+        info.btnClose!.onClick.Invoke();
+        bed.Settle();
+        Assert.Equal(1, closed);
+        Assert.Equal(PWType.None, bed.Current);
+    }
+
+    [Theory]
+    [InlineData(false, 1, 0, PWType.Shop)]
+    [InlineData(true, 0, 1, PWType.None)]
+    public void Exit_apply_quits_in_the_menu_or_leaves_the_room_once_for_two_quick_clicks(bool inGame, int quits, int leaves, PWType after)
+    {
+        var environment = bed.Manager.Environment;
+        int quit = 0, left = 0;
+        environment.IsGameScene = () => inGame;
+        environment.QuitGame = () => quit++;
+        environment.LeaveRoom = () => left++;
+        var exit = PWManager.WindowsCache.ExitGame!;
+        PWManager.ShowByUser(PWType.Shop);
+        bed.Settle();
+        exit.ShowAsExitRoom();
+        bed.Settle();
+        Assert.Equal(Texts["dialog_leaveroom"], exit.txtTitle!.text);
+        exit._applyButton!.onClick.Invoke();
+        exit._applyButton.onClick.Invoke();
+        bed.Settle();
+        Assert.Equal(quits, quit);
+        Assert.Equal(leaves, left);
+        // Leaving a match empties the stacks, so nothing comes back; in the menu the window below returns.
+        Assert.Equal(after, bed.Current);
+    }
+
+    [Fact]
+    public void Exit_clicks_while_closed_are_ignored()
+    {
+        var quit = 0;
+        bed.Manager.Environment.QuitGame = () => quit++;
+        var exit = PWManager.WindowsCache.ExitGame!;
+        exit._applyButton!.onClick.Invoke();
+        bed.Settle();
+        Assert.Equal(0, quit);
+    }
+
+    [Fact]
+    public void Types_of_later_features_open_as_empty_titled_windows()
+    {
+        PWManager.ShowByUser(PWType.FriendList);
+        bed.Settle();
+        Assert.Equal(PWType.FriendList, bed.Current);
+        var blank = bed.Manager.GetWindowObject<PWBlankWindow>(PWType.FriendList)!;
+        Assert.Equal("FriendList", blank.txtTitle!.text);
+        Assert.Equal(PWType.FriendList, blank.MyType);
+    }
+}
