@@ -1,3 +1,6 @@
+using System.Collections;
+using System.Numerics;
+
 namespace Lurkwood;
 
 /// <summary>Finding, adding and configuring components, and shuffling lists.</summary>
@@ -24,6 +27,18 @@ public static class Extension
             initAction.SafeInvoke(component);
             return component;
         }
+    }
+
+    /// <summary>Two frames later (once the layout is rebuilt), scrolls to the top.</summary>
+    public static void ScrollToTop(this ScrollRect scrollRect) => scrollRect.StartCoroutine(ScrollLater(scrollRect, new Vector2(0f, 1f)));
+
+    public static void ScrollToBottom(this ScrollRect scrollRect) => scrollRect.StartCoroutine(ScrollLater(scrollRect, Vector2.Zero));
+
+    static IEnumerator ScrollLater(ScrollRect scrollRect, Vector2 position)
+    {
+        yield return null;
+        yield return null;
+        scrollRect.normalizedPosition = position;
     }
 
     public static void Shuffle<T>(this IList<T> list) => FyShuffle.Shuffle(new System.Random(), list);
