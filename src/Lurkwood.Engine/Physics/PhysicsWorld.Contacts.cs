@@ -43,7 +43,17 @@ internal sealed partial class PhysicsWorld
     readonly List<IDynamicTreeProxy> candidates = new();
     int triggerStamp;
 
-    void OnBeginCollide(Arbiter arbiter) => contactEvents.Add((arbiter, true));
+    void OnBeginCollide(Arbiter arbiter)
+    {
+        contactEvents.Add((arbiter, true));
+        // The library mixes surfaces by taking the larger friction; apply the materials' own rule instead.
+        ref var data = ref arbiter.Handle.Data;
+        if (!shapeOwners.TryGetValue(data.Key.Key1, out var a) || !shapeOwners.TryGetValue(data.Key.Key2, out var b)) return;
+        var ma = a.sharedMaterial ?? PhysicsMaterial.Default;
+        var mb = b.sharedMaterial ?? PhysicsMaterial.Default;
+        data.Friction = Math.Max(0f, PhysicsMaterial.Combine(ma.dynamicFriction, mb.dynamicFriction, ma.frictionCombine, mb.frictionCombine));
+        data.Restitution = Math.Clamp(PhysicsMaterial.Combine(ma.bounciness, mb.bounciness, ma.bounceCombine, mb.bounceCombine), 0f, 1f);
+    }
     void OnEndCollide(Arbiter arbiter) => contactEvents.Add((arbiter, false));
 
     void DispatchContacts()

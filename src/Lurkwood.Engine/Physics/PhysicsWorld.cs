@@ -14,8 +14,6 @@ namespace Lurkwood.Engine;
 /// </summary>
 internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
 {
-    const float DefaultFriction = 0.6f;
-
     readonly JWorld world = new();
     readonly List<Collider> colliders = new(256);
     readonly List<Rigidbody> bodies = new(64);
@@ -163,9 +161,9 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     public void RefreshMaterial(Collider c)
     {
         if (c.body is null) return;
-        var m = c.sharedMaterial;
-        c.body.Friction = Math.Max(0f, m?.dynamicFriction ?? DefaultFriction);
-        c.body.Restitution = Math.Clamp(m?.bounciness ?? 0f, 0f, 1f);
+        var m = c.sharedMaterial ?? PhysicsMaterial.Default;
+        c.body.Friction = Math.Max(0f, m.dynamicFriction);
+        c.body.Restitution = Math.Clamp(m.bounciness, 0f, 1f);
     }
 
     // Rigid bodies

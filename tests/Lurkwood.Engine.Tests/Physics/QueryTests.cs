@@ -115,6 +115,11 @@ public sealed class QueryTests : PhysicsScene
         Assert.Equal(1, Physics.OverlapSphereNonAlloc(new Vector3(0.75f, 0, 0), 0.5f, results, 1 << 9));
         Assert.Equal("b", results[0].name);
         Assert.Equal(1, Physics.OverlapSphereNonAlloc(new Vector3(0.75f, 0, 0), 0.5f, new Collider[1]));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Physics.OverlapSphereNonAlloc(new Vector3(0.75f, 0, 0), 0.5f, results);
+        Physics.OverlapBoxNonAlloc(Vector3.Zero, Vector3.One, results, Quaternion.Identity);
+        Physics.CheckBox(Vector3.Zero, Vector3.One);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
         // A long thin box along X touches a and b; turned 90 degrees it reaches "far" instead of b.
         var half = new Vector3(1.6f, 0.1f, 0.1f);

@@ -74,6 +74,21 @@ public sealed class RigidbodyTests : PhysicsScene
         protected override void FixedUpdate() => GetComponent<Rigidbody>()!.AddForce(force, mode);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void The_zero_friction_material_slides_on_an_ordinary_floor(bool zeroFriction, bool keepsSpeed)
+    {
+        Floor();
+        var rb = DynamicBox(new Vector3(0, 0.5f, 0), Vector3.One);
+        if (zeroFriction) rb.GetComponent<Collider>()!.sharedMaterial = PhysicsMaterial.ZeroFriction;
+        Steps(10);
+        rb.velocity = new Vector3(5, 0, 0);
+        Steps(25);
+        Assert.Equal(keepsSpeed, rb.velocity.X > 4.9f);
+        Assert.True(rb.velocity.X > 0.5f);
+    }
+
     [Fact]
     public void Max_linear_velocity_caps_the_speed()
     {
