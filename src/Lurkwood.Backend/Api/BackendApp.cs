@@ -18,7 +18,7 @@ public sealed class BackendApp
         Levels = new LevelTable(content.Levels);
         Awards = new AwardGranter(Clock);
         Signer = new IdTokenSigner(SigningKey(options), options.Time);
-        Configs = new ConfigJson(content, Clock);
+        Configs = new ConfigJson(content);
         Limits = new RequestLimits(options);
     }
 

@@ -6,7 +6,7 @@ namespace Lurkwood.Backend.Api;
 /// <summary>The configuration records as JSON text, rendered once: every answer that carries them splices the text in.</summary>
 public sealed class ConfigJson
 {
-    public ConfigJson(GameContent c, ServerClock clock)
+    public ConfigJson(GameContent c)
     {
         Gameplay = c.Gameplay.ToJsonString();
         Prices = c.PricesJson.ToJsonString();
@@ -44,7 +44,6 @@ public sealed class ConfigJson
             $"\"ac\":{Adverts}", $"\"gsc\":{GameShop}", $"\"mrc\":{MoneyRewards}", $"\"apc\":{Achievements}",
             $"\"eac\":{ExperienceActions}", $"\"lvc\":{LevelRewards}", $"\"rac\":{RateApp}", $"\"oi\":{Offers}");
         AppRunPrefix = System.Text.Encoding.UTF8.GetBytes("{\"status\":\"success\",\"result\":{" + AppRunStatic + ",\"pi\":");
-        _ = clock;
     }
 
     /// <summary>The start of every app-run answer up to the player's profile, as UTF-8.</summary>

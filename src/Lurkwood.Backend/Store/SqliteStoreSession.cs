@@ -7,7 +7,7 @@ namespace Lurkwood.Backend.Store;
 /// <summary>One SQLite connection with prepared commands; every statement is parameterised.</summary>
 sealed class SqliteStoreSession(SqliteConnection connection) : IStoreSession, IDisposable
 {
-    static readonly JsonSerializerOptions StateJson = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
+    static readonly System.Text.Json.Serialization.Metadata.JsonTypeInfo<UserState> StateJson = StateJsonContext.Default.UserState;
     static readonly Dictionary<string, string> SocialColumns = new()
     {
         ["fb"] = "fb_id", ["google"] = "google_id", ["apple"] = "apple_id", ["email"] = "email_id", ["firebase"] = "firebase_id",
