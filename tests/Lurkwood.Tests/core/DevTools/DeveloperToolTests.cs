@@ -59,6 +59,7 @@ public sealed class DeveloperToolTests : IDisposable
             new GameObject("b").AddComponent<MathTest>().gameObject,
             new GameObject("c").AddComponent<TemplatesEditors>().gameObject,
             new GameObject("d").AddComponent<PropTemplateFixer>().gameObject,
+            new GameObject("e").AddComponent<CanvasDebugInfo>().gameObject,
         };
         host.Step(0.02f);
         Assert.All(objects, o => Assert.False(o));

@@ -1,0 +1,4 @@
+namespace NorqTools;
+
+/// <summary>A placeholder kept on test objects; it has no behaviour.</summary>
+public sealed class TestForceShieldFx : MonoBehaviour { }
