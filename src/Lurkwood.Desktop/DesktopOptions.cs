@@ -9,6 +9,7 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
     public string? Profile { get; init; }
     public string? CheckImagePath { get; init; }
+    public string? Demo { get; init; }
     public bool ShowHelp { get; init; }
     public IReadOnlyList<string> Unknown { get; init; } = [];
 
@@ -18,6 +19,7 @@ public sealed record DesktopOptions
           --screenshot PATH    save the last frame as a PNG
           --profile NAME       play as another local profile (its own settings and saves)
           --check-image PATH   check that a PNG exists and is not one flat colour, then exit
+          --demo windows       show the window system instead of the game
           --help               show this text
         """;
 
@@ -55,6 +57,11 @@ public sealed record DesktopOptions
                     break;
                 case "--check-image":
                     options = options with { CheckImagePath = Value() };
+                    break;
+                case "--demo":
+                    var demo = Value();
+                    if (demo != "windows") throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\".");
+                    options = options with { Demo = demo };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };

@@ -47,8 +47,16 @@ public static class Program
             }
             using (backend)
             {
-                StartScene.Register();
-                SceneManager.LoadScene(StartScene.Name);
+                if (options.Demo == "windows")
+                {
+                    WindowsDemo.Register();
+                    SceneManager.LoadScene(WindowsDemo.SceneName);
+                }
+                else
+                {
+                    StartScene.Register();
+                    SceneManager.LoadScene(StartScene.Name);
+                }
                 string? saved = null;
                 backend.Renderer.ScreenshotSaved += path => saved = path;
                 int frames = backend.Run(options.Frames, options.ScreenshotPath);

@@ -134,14 +134,18 @@ public sealed class DialogTests : IDisposable
         Assert.Equal(0, quit);
     }
 
-    [Fact]
-    public void Types_of_later_features_open_as_empty_titled_windows()
+    [Theory]
+    [InlineData(PWType.FriendList, "FriendList")]
+    [InlineData(PWType.ChangeNickname, "Change nickname")]
+    [InlineData(PWType.RoomList, "title_window_roomlist")]
+    public void Types_of_later_features_open_as_empty_titled_windows(PWType type, string title)
     {
-        PWManager.ShowByUser(PWType.FriendList);
+        PWManager.ShowByUser(type);
         bed.Settle();
-        Assert.Equal(PWType.FriendList, bed.Current);
-        var blank = bed.Manager.GetWindowObject<PWBlankWindow>(PWType.FriendList)!;
-        Assert.Equal("FriendList", blank.txtTitle!.text);
-        Assert.Equal(PWType.FriendList, blank.MyType);
+        Assert.Equal(type, bed.Current);
+        var blank = bed.Manager.GetWindowObject<PWBlankWindow>(type)!;
+        var expected = title.StartsWith("title_") ? Texts[title] : title;
+        Assert.Equal(expected, blank.txtTitle!.text);
+        Assert.Equal(type, blank.MyType);
     }
 }

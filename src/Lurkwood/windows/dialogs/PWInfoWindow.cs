@@ -26,6 +26,13 @@ public sealed class PWInfoWindow : PWAbstract
 
     public void InitAndShow(string message, string? titleText = null, string? closeText = null, Action? onClose = null)
     {
+        Init(message, titleText, closeText, onClose);
+        PWManager.ShowByUser(PWType.PWInfoWindow);
+    }
+
+    /// <summary>Fills the window and fits its panel to the message without showing it.</summary>
+    public void Init(string message, string? titleText = null, string? closeText = null, Action? onClose = null)
+    {
         _onClose = onClose;
         if (txtMessage is not null) txtMessage.text = message;
         if (txtTitle is not null) txtTitle.text = titleText ?? "";
@@ -39,7 +46,6 @@ public sealed class PWInfoWindow : PWAbstract
             RectTransform.sizeDelta = new Vector2(width, height);
         }
         if (scrollRect is not null) scrollRect.verticalNormalizedPosition = 1f;
-        PWManager.ShowByUser(PWType.PWInfoWindow);
     }
 
     // Replaces the base's close handling: the callback runs after the window starts closing.
