@@ -93,6 +93,8 @@ public static class Physics
 
     public static bool GetIgnoreCollision(Collider collider1, Collider collider2) => ignoredPairs.Contains(PairKey(collider1, collider2));
 
+    internal static void ForgetIgnoredPairs() => ignoredPairs.Clear();
+
     internal static bool CanCollide(Collider a, Collider b) =>
         (layerCollisions[a.layer] & (1 << b.layer)) != 0 && (ignoredPairs.Count == 0 || !ignoredPairs.Contains(PairKey(a, b)));
 
