@@ -1,0 +1,120 @@
+namespace Lurkwood.Engine.Tests.UI;
+
+public sealed class EventTests : UiFixture
+{
+    [Fact]
+    public void A_click_reaches_only_the_topmost_target()
+    {
+        var log = new List<string>();
+        var below = MakeButton("below", canvas.transform, 200, 100, 0, 0, () => log.Add("below"));
+        var above = MakeButton("above", canvas.transform, 200, 100, 50, 0, () => log.Add("above"));
+        Frame();
+        Click(new Vector2(640 + 20, 360));   // both overlap here; "above" is the later sibling
+        Click(new Vector2(640 - 80, 360));   // only "below"
+        Assert.Equal(["above", "below"], log);
+        Assert.Equal(below.gameObject, EventSystem.current!.currentSelectedGameObject);
+        Assert.NotEqual(below.gameObject, above.gameObject);
+    }
+
+    [Fact]
+    public void A_blocking_group_hides_what_is_under_it_and_a_see_through_group_does_not()
+    {
+        int clicks = 0;
+        MakeButton("button", canvas.transform, 200, 100, 0, 0, () => clicks++);
+        var cover = Centered("cover", canvas.transform, 400, 400);
+        cover.gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0.5f);
+        var group = cover.gameObject.AddComponent<CanvasGroup>();
+        Frame();
+        Click(new Vector2(640, 360));
+        Assert.Equal(0, clicks);
+        group.blocksRaycasts = false;
+        Click(new Vector2(640, 360));
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void Higher_sorting_canvas_wins_and_non_interactable_groups_do_not_click()
+    {
+        int low = 0, high = 0;
+        MakeButton("low", canvas.transform, 200, 100, 0, 0, () => low++);
+        var top = new GameObject("Top");
+        top.AddComponent<RectTransform>();
+        var topCanvas = top.AddComponent<Canvas>();
+        top.AddComponent<GraphicRaycaster>();
+        topCanvas.sortingOrder = 5;
+        var highButton = MakeButton("high", top.transform, 200, 100, 0, 0, () => high++);
+        canvas.sortingOrder = 10;
+        Frame();
+        Click(new Vector2(640, 360));
+        Assert.Equal((1, 0), (low, high));
+        canvas.sortingOrder = 0;
+        Click(new Vector2(640, 360));
+        Assert.Equal((1, 1), (low, high));
+        highButton.gameObject.AddComponent<CanvasGroup>().interactable = false;
+        Click(new Vector2(640, 360));
+        Assert.Equal((1, 1), (low, high));
+    }
+
+    [Fact]
+    public void Pointer_events_arrive_in_order_with_positions()
+    {
+        var rect = Centered("probe", canvas.transform, 100, 100);
+        rect.gameObject.AddComponent<Image>();
+        var probe = rect.gameObject.AddComponent<Probe>();
+        Frame();
+        input.MoveMouseTo(new Vector2(900, 600));
+        Frame();
+        Drag(new Vector2(630, 350), new Vector2(680, 360));
+        input.MoveMouseTo(new Vector2(10, 10));
+        Frame();
+        // The same object handles the drag and the click, so the click still comes after the drag.
+        Assert.Equal(["enter", "down", "potential", "begin", "drag", "up", "click", "end", "exit"], probe.log.Distinct().ToList());
+        Assert.Equal(new Vector2(630, 350), probe.pressPosition);
+    }
+
+    [Fact]
+    public void Press_without_moving_clicks_and_scroll_goes_to_the_handler()
+    {
+        var rect = Centered("probe", canvas.transform, 100, 100);
+        rect.gameObject.AddComponent<Image>();
+        var probe = rect.gameObject.AddComponent<Probe>();
+        Frame();
+        Click(new Vector2(640, 360));
+        input.Scroll(new Vector2(0, 2));
+        Frame();
+        Assert.Contains("click", probe.log);
+        Assert.Contains("scroll:2", probe.log);
+        Assert.DoesNotContain("begin", probe.log);
+    }
+
+    [Fact]
+    public void Masks_clip_hits_outside_them()
+    {
+        int clicks = 0;
+        var mask = Centered("mask", canvas.transform, 100, 100);
+        mask.gameObject.AddComponent<RectMask2D>();
+        MakeButton("wide", mask, 400, 50, 0, 0, () => clicks++);
+        Frame();
+        Click(new Vector2(640 + 150, 360));
+        Assert.Equal(0, clicks);
+        Click(new Vector2(640 + 40, 360));
+        Assert.Equal(1, clicks);
+    }
+
+    sealed class Probe : MonoBehaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler,
+        IPointerClickHandler, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+    {
+        public readonly List<string> log = new();
+        public Vector2 pressPosition;
+        public void OnPointerEnter(PointerEventData e) => log.Add("enter");
+        public void OnPointerExit(PointerEventData e) => log.Add("exit");
+        public void OnPointerDown(PointerEventData e) { log.Add("down"); pressPosition = e.pressPosition; }
+        public void OnPointerUp(PointerEventData e) => log.Add("up");
+        public void OnPointerClick(PointerEventData e) => log.Add("click");
+        public void OnInitializePotentialDrag(PointerEventData e) => log.Add("potential");
+        public void OnBeginDrag(PointerEventData e) => log.Add("begin");
+        public void OnDrag(PointerEventData e) => log.Add("drag");
+        public void OnEndDrag(PointerEventData e) => log.Add("end");
+        public void OnScroll(PointerEventData e) => log.Add($"scroll:{e.scrollDelta.Y}");
+    }
+}
