@@ -24,6 +24,9 @@ try
         players.Add((result.GetProperty("uid").GetInt32(), result.GetProperty("token").GetString()!));
     }
 
+    // Other processes on the machine change the figures a lot; the load is printed with them.
+    var load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "n/a";
+    Console.WriteLine($"cores={Environment.ProcessorCount} load-average={load}");
     foreach (var kind in new[] { "apprun", "gameend", "mixed" })
     {
         await Run(kind, Math.Min(2, seconds), record: false);
