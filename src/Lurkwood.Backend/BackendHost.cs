@@ -41,8 +41,11 @@ public sealed class BackendHost : IAsyncDisposable
             .ContinueWith(t => _ = t.Exception, TaskContinuationOptions.OnlyOnFaulted);
     }
 
-    /// <summary>The bound address, for example http://127.0.0.1:43117 (no trailing slash).</summary>
+    /// <summary>The bound address, for example http://127.0.0.1:43117/.</summary>
     public Uri Address { get; }
+
+    /// <summary>The bound origin without a trailing slash, as the game's client joins paths to it.</summary>
+    public string BaseUrl => Address.GetLeftPart(UriPartial.Authority);
 
     /// <summary>Checks the relay's custom authentication values in process.</summary>
     public RelayAuthChecker RelayAuthenticator { get; }

@@ -44,6 +44,8 @@ public sealed class ConfigTests : IAsyncLifetime
     public async Task Requests_without_authorisation_answer()
     {
         Assert.True((await _b.Get("/ping", null)).Ok);
+        Assert.Matches(@"^http://127\.0\.0\.1:\d+$", _b.Host.BaseUrl);
+        Assert.NotEqual(0, _b.Host.Address.Port);
         Assert.Equal(100, (await _b.Get("/config/explvls", null)).Result.GetArrayLength());
         var version = await _b.Get("/config/version", null);
         Assert.Equal(1, version.Result.GetProperty("minor").GetInt32());
