@@ -114,6 +114,7 @@ public sealed class DialogTests : IDisposable
         exit.ShowAsExitRoom();
         bed.Settle();
         Assert.Equal(Texts["dialog_leaveroom"], exit.txtTitle!.text);
+        Assert.Equal(Texts["dialog_answer_yes"], exit._applyButton!.GetComponentInChildren<Text>()!.text);
         exit._applyButton!.onClick.Invoke();
         exit._applyButton.onClick.Invoke();
         bed.Settle();

@@ -42,6 +42,19 @@ public sealed class PWExitGame : PWAbstract
         if (!environment.IsGameScene() || PWManager.Current == PWType.ExitGame) PWManager.HideCurrentOpened();
     }
 
+    protected override void OnChangeLocalization()
+    {
+        base.OnChangeLocalization();
+        Label(_applyButton, "dialog_answer_yes");
+        Label(_cancelButton, "dialog_answer_no");
+    }
+
+    static void Label(Button? button, string key)
+    {
+        var text = button?.GetComponentInChildren<Text>(true);
+        if (text is not null) text.text = Localization[key];
+    }
+
     public void ShowAsExitGame() => ShowAs("dialog_leave");
 
     public void ShowAsExitRoom() => ShowAs("dialog_leaveroom");
