@@ -55,6 +55,7 @@ public sealed class BackendHost : IAsyncDisposable
     public static async Task<BackendHost> StartAsync(BackendOptions options, CancellationToken cancel = default)
     {
         var content = GameContent.Load(options.ContentPath);
+        if (!string.IsNullOrWhiteSpace(options.RelayHost)) content.UseRelayHost(options.RelayHost.Trim());
         var store = new SqliteBackendStore(options.DatabasePath);
         try
         {

@@ -12,6 +12,9 @@ public sealed class BackendOptions
     /// <summary>Folder of the game configuration files; defaults to the copy next to the assembly.</summary>
     public string? ContentPath { get; set; }
 
+    /// <summary>When set, the relay address every region of the served connection configuration points to.</summary>
+    public string? RelayHost { get; set; }
+
     /// <summary>Folder where verification and password-reset mails are written.</summary>
     public string? OutboxPath { get; set; }
 

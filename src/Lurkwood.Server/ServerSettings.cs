@@ -24,7 +24,7 @@ public sealed record ServerSettings(BackendOptions Backend, RelayServerOptions R
                 case "--content": backend.ContentPath = value; break;
                 case "--outbox": backend.OutboxPath = value; break;
                 case "--relay-port" when int.TryParse(value, out var port) && port is >= 0 and <= 65535: relay.Port = port; break;
-                case "--public-host": relay.PublicHost = value; break;
+                case "--public-host": relay.PublicHost = backend.RelayHost = value; break;
                 default: return null;
             }
         }

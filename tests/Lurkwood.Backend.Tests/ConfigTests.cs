@@ -65,4 +65,12 @@ public sealed class ConfigTests : IAsyncLifetime
         var e = await Assert.ThrowsAsync<InvalidDataException>(() => BackendHost.StartAsync(new BackendOptions { ContentPath = folder, DatabasePath = Path.Combine(_b.Folder, "x.db") }));
         Assert.Contains("shop.json", e.Message);
     }
+
+    [Fact]
+    public async Task The_relay_host_setting_points_every_region_at_it()
+    {
+        await _b.RestartAsync(o => o.RelayHost = "10.1.2.3");
+        var regions = (await _b.Get("/config/version", null)).Result.GetProperty("pcc").GetProperty("rs");
+        Assert.All(regions.EnumerateArray(), r => Assert.Equal("10.1.2.3", r.GetProperty("sa").GetString()));
+    }
 }

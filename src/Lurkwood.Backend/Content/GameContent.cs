@@ -89,6 +89,12 @@ public sealed class GameContent
         };
     }
 
+    /// <summary>Points every region of the connection configuration at one relay address.</summary>
+    public void UseRelayHost(string host)
+    {
+        foreach (var region in Regions["rs"]?.AsArray() ?? []) if (region is JsonObject r) r["sa"] = host;
+    }
+
     public ShopEntry? FindShopEntry(int awardKind, int id) => awardKind switch
     {
         AwardKind.ItemSkin => Shop.Sk.FirstOrDefault(e => e.Id == id),
