@@ -373,6 +373,19 @@ public sealed class RealtimeClient : ILinkListener, IDisposable
     /// <summary>Properties of the local player outside a room; they are sent with the next join.</summary>
     public IReadOnlyDictionary<string, object?> LocalPlayerProperties => _pendingLocalProperties;
 
+    /// <summary>The local player's properties: in a room as <see cref="Player.SetCustomProperties"/>; outside one they travel with the next join.</summary>
+    public bool SetLocalPlayerProperties(IDictionary<string, object?> properties)
+    {
+        if (InRoom)
+            return SetPlayerProperties(LocalPlayer!, properties, null);
+        foreach (var (key, value) in properties)
+        {
+            if (value is null) _pendingLocalProperties.Remove(key);
+            else _pendingLocalProperties[key] = value;
+        }
+        return true;
+    }
+
     // ---------------------------------------------------------------- in-room operations
 
     internal bool SetPlayerProperties(Player player, IDictionary<string, object?> properties, IDictionary<string, object?>? expected)

@@ -1,0 +1,7 @@
+namespace Lurkwood;
+
+public interface IRoomScore
+{
+    int ScoreProps { get; }
+    int ScoreHunters { get; }
+}

@@ -1,0 +1,3 @@
+namespace Lurkwood;
+
+public readonly record struct RoomScore(int ScoreProps, int ScoreHunters) : IRoomScore;

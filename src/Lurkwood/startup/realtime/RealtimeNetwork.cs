@@ -1,0 +1,38 @@
+using Lurkwood.Realtime;
+
+namespace Lurkwood;
+
+/// <summary>The game's one relay client. Pumped once per frame on the main thread by <see cref="RealtimeServiceSystem"/>.</summary>
+public static class RealtimeNetwork
+{
+    static RealtimeClient? _client;
+    static ClientOptions? _options;
+
+    public static RealtimeClient Client
+    {
+        get
+        {
+            if (_client is null)
+            {
+                _client = new RealtimeClient(_options);
+                IntVectorType.Register(_client.Codec);
+            }
+            return _client;
+        }
+    }
+
+    /// <summary>The connection settings the game connects with (name server, direct address, region).</summary>
+    public static AppSettings Settings { get; set; } = new();
+
+    /// <summary>Makes the engine host pump the client every frame.</summary>
+    public static void Attach(EngineHost host) => host.GetOrAddSystem<RealtimeServiceSystem>();
+
+    /// <summary>Drops the client (closing its link); the next use makes a new one with these options.</summary>
+    public static void Reset(ClientOptions? options = null)
+    {
+        _client?.Dispose();
+        _client = null;
+        _options = options;
+        Settings = new AppSettings();
+    }
+}
