@@ -1,0 +1,7 @@
+namespace Lurkwood;
+
+public enum RequireType
+{
+    oneOf = 0,
+    only = 1,
+}

@@ -1,0 +1,7 @@
+namespace Lurkwood;
+
+public enum ConsumableType : ushort
+{
+    Resurrection = 10,
+    Lootbox = 20,
+}

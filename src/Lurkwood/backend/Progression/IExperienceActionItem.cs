@@ -1,0 +1,7 @@
+namespace Lurkwood;
+
+public interface IExperienceActionItem
+{
+    ExperienceActionType Type { get; }
+    uint ExperienceValue { get; }
+}

@@ -1,0 +1,61 @@
+using R3;
+
+namespace Lurkwood.Offers;
+
+/// <summary>Runs the offers; until it exists, offer states from the backend wait for it.</summary>
+public sealed partial class OfferWizard
+{
+    private static EndedOfferStatus[]? _pendingEnded;
+    private static ProgressedOfferStatus[]? _pendingProgressed;
+
+    private readonly Subject<OfferId[]> _dropedOffers = new();
+    private readonly Subject<EndedOfferStatus[]> _endedOffers = new();
+    private readonly Subject<ProgressedOfferStatus[]> _progressedOffers = new();
+
+    public static OfferWizard? Instance { get; private set; }
+
+    /// <summary>Makes the running wizard and hands it what arrived before it.</summary>
+    public static OfferWizard Create()
+    {
+        Instance = new OfferWizard();
+        return Instance;
+    }
+
+    internal static void ResetForTests()
+    {
+        Instance = null;
+        _pendingEnded = null;
+        _pendingProgressed = null;
+    }
+
+    public Observable<OfferId[]> DropedOffersStream => _dropedOffers;
+    public Observable<EndedOfferStatus[]> EndedOffersStream => _endedOffers;
+    public Observable<ProgressedOfferStatus[]> ProgressedOffersStream => _progressedOffers;
+
+    /// <summary>Offers the backend dropped.</summary>
+    public IEnumerable<int> DropedOffers
+    {
+        set => _dropedOffers.OnNext(value.Select(v => (OfferId)v).ToArray());
+    }
+
+    /// <summary>Offers waiting for the wizard; taking them empties the waiting list.</summary>
+    public (EndedOfferStatus[]? Ended, ProgressedOfferStatus[]? Progressed) TakePending()
+    {
+        var pending = (_pendingEnded, _pendingProgressed);
+        _pendingEnded = null;
+        _pendingProgressed = null;
+        return pending;
+    }
+
+    public static void SetEndedOffers(EndedOfferStatus[] endedOffers)
+    {
+        if (Instance is null) _pendingEnded = endedOffers;
+        else Instance._endedOffers.OnNext(endedOffers);
+    }
+
+    public static void SetProgressedOffers(ProgressedOfferStatus[] progressedOffers)
+    {
+        if (Instance is null) _pendingProgressed = progressedOffers;
+        else Instance._progressedOffers.OnNext(progressedOffers);
+    }
+}

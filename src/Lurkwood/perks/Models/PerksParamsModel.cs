@@ -1,0 +1,19 @@
+using System.Text.Json.Serialization;
+
+namespace Lurkwood;
+
+/// <summary>One parameter of a perk level.</summary>
+public sealed class PerksParamsModel : IJsonOnDeserialized
+{
+    private static PerksParamsModel? _empty;
+
+    public int id;
+    public float p;
+
+    public static PerksParamsModel Empty => _empty ??= new PerksParamsModel();
+
+    [JsonIgnore] public PerkParamId ParamId { get; private set; }
+    [JsonIgnore] public float ParamValue => p;
+
+    void IJsonOnDeserialized.OnDeserialized() => ParamId = PerkParamIdExtension.Get(id);
+}

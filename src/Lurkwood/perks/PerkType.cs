@@ -1,0 +1,38 @@
+namespace Lurkwood;
+
+/// <summary>Perk identifiers: 1-49 props passive, 50-99 props active, 101-149 hunters passive, 150-199 hunters active.</summary>
+public enum PerkType : byte
+{
+    PRunner = 1,
+    AntiFreeze = 2,
+    AdrenalineKick = 3,
+    Silent = 4,
+    Regenerate = 5,
+    PVitality = 6,
+    SphereGravity = 50,
+    SphereFlash = 51,
+    Shield = 60,
+    Flash = 61,
+    RemoteTaunt = 62,
+    Invisible = 63,
+    Healer = 64,
+    PRadar = 65,
+    Teleport = 66,
+    HRunner = 101,
+    WeaponMaster = 102,
+    Ammunition = 103,
+    VisionRecovery = 104,
+    DeadlyZone = 105,
+    HVitality = 106,
+    GrenadeExplosion = 150,
+    GrenadeFreeze = 151,
+    GrenadeSearch = 152,
+    GrenadeFire = 153,
+    GrenadeHeal = 154,
+    StationaryBeacon = 160,
+    Glasses = 161,
+    Adrenalin = 162,
+    Mine = 163,
+    Tease = 254,
+    None = 255,
+}
