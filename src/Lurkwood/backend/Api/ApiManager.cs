@@ -1,3 +1,4 @@
+using Lurkwood.Api.Models;
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
@@ -37,7 +38,7 @@ public sealed partial class ApiManager : IDisposable
     public static ApiManager Instance => _instance ??= new ApiManager();
 
     /// <summary>The backend's origin, kept Base64-encoded in the settings.</summary>
-    public static string BaseUrl => EssentialExtensions.Decode(GameData.Instance.Api.baseUrl);
+    public static string BaseUrl => EssentialExtensions.Decode(GameData.Instance.ApiConfig.baseUrl);
 
     /// <summary>Fires with the request type after each request that succeeded.</summary>
     public static Observable<Request> SuccessResponse => _successResponse;
@@ -85,7 +86,7 @@ public sealed partial class ApiManager : IDisposable
             message.Headers.TryAddWithoutValidation(ApiRequestHeaderKeys.USER_TOKEN, "Bearer " + credentials.token);
         }
         message.Headers.TryAddWithoutValidation(ApiRequestHeaderKeys.OS, "a");
-        message.Headers.TryAddWithoutValidation(ApiRequestHeaderKeys.VERSION, BuildInfo.Version);
+        message.Headers.TryAddWithoutValidation(ApiRequestHeaderKeys.VERSION, Application.version);
         return message;
     }
 

@@ -1,7 +1,7 @@
 namespace Lurkwood;
 
 /// <summary>Path, method and header rules of every backend request.</summary>
-public static class RequestExtension
+public static partial class RequestExtension
 {
     public const int GET = 0;
     public const int POST = 1;

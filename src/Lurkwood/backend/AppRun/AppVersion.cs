@@ -22,7 +22,7 @@ public sealed class AppVersion : ResponseObject, IComparable<AppVersion>
     private bool _parsedEmpty;
 
     /// <summary>The running application's version.</summary>
-    public static AppVersion Version => _version ??= FromString(BuildInfo.Version);
+    public static AppVersion Version => _version ??= FromString(Application.version);
 
     [JsonIgnore]
     public PhotonConnectionConfig? PhotonConnectionConfig
@@ -33,7 +33,7 @@ public sealed class AppVersion : ResponseObject, IComparable<AppVersion>
 
     [JsonIgnore] public string FullString => _fullString ??= Build($"{major}.{minor}.{patch}");
     [JsonIgnore] public string MinorString => _minorString ??= Build($"{major}.{minor}");
-    [JsonIgnore] public string FullStringWithPlatform => _fullStringWithPlatform ??= Build($"{FullString}-{BuildInfo.Platform}");
+    [JsonIgnore] public string FullStringWithPlatform => _fullStringWithPlatform ??= Build($"{FullString}-{Application.platform}");
 
     public int this[int position]
     {

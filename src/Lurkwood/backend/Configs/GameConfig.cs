@@ -165,7 +165,7 @@ public class GameConfig : ResponseObject, IDisposable
     {
         base.OnAfterDeserialize();
         _rawJsonSubscription?.Dispose();
-        _rawJsonSubscription = ApiManager.AppRunConfigRawJson
+        _rawJsonSubscription = ApiManager.Instance.AppRunConfigRawJson
             .Where(json => !string.IsNullOrEmpty(json))
             .Subscribe(json => ParseConfig(json!));
     }

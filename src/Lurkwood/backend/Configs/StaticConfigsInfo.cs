@@ -20,6 +20,8 @@ public sealed class StaticConfigsInfo : IDisposable
         AchievementPriceConfig = 7,
     }
 
+    private static readonly Subject<IReadOnlyList<ExperienceLevel>> _levelTableArrived = new();
+
     private bool isDisposed;
     private readonly Subject<Unit> _onConfigUpdated = new();
 
@@ -41,7 +43,17 @@ public sealed class StaticConfigsInfo : IDisposable
     public GameShopConfig? GameShopConfig;
     public RateAdviceConfig? RateAdviceConfig;
 
-    public IReadOnlyList<ExperienceLevel>? ExperienceLevels { get; private set; }
+    public IReadOnlyList<ExperienceLevel>? ExperienceLevels
+    {
+        get => _experienceLevels;
+        private set
+        {
+            _experienceLevels = value;
+            if (value is not null && ReferenceEquals(Instance, this)) _levelTableArrived.OnNext(value);
+        }
+    }
+
+    private IReadOnlyList<ExperienceLevel>? _experienceLevels;
     public IReadOnlyList<LevelingConfig>? LevelingInfo { get; private set; }
     public HashSet<PerksConfigModel> ShopPerksConfig { get; private set; } = new(ReferenceEqualityComparer.Instance);
     public HashSet<PerksConfigModel> PerksConfig { get; private set; } = new(ReferenceEqualityComparer.Instance);
@@ -49,6 +61,9 @@ public sealed class StaticConfigsInfo : IDisposable
     public IReadOnlyList<BoxConfig>? BoxConfig { get; private set; }
 
     public Observable<Unit> OnConfigUpdated => _onConfigUpdated;
+
+    /// <summary>Every level table the cache takes in, for records that waited for one.</summary>
+    public static Observable<IReadOnlyList<ExperienceLevel>> LevelTableArrived => _levelTableArrived;
 
     /// <summary>The product 12000 carries the skin id new players start with, in its price.</summary>
     public Product? MagicDefaultSkin => PriceConfig?[12000];

@@ -15,7 +15,7 @@ public sealed class PlayerConsumables : IJsonOnDeserialized, IDisposable
     private static readonly Subject<(ConsumableType Type, int Code)> onError = new();
 
     private StringBuilder? stringBuilder;
-    private ReadOnlyReactiveProperty<int>? resurrection;
+    private ReactiveProperty<int>? resurrection;
     private readonly SerialDisposable resurrectionDisposable = new();
     private readonly SerialDisposable boxDisposable = new();
 
@@ -24,6 +24,12 @@ public sealed class PlayerConsumables : IJsonOnDeserialized, IDisposable
     public List<SeparationDataModel>? pc;
 
     [JsonIgnore] public int Resurrection => res;
+
+    private void SetRes(int value)
+    {
+        res = value;
+        if (resurrection is not null) resurrection.Value = value;
+    }
     [JsonIgnore] public IReadOnlyList<SeparationDataModel> BoxInfo => bx ?? [];
     [JsonIgnore] public IReadOnlyList<SeparationDataModel> PerksCards => pc ?? [];
     [JsonIgnore] public ReadOnlyReactiveProperty<int>? ResurrectionObserve => resurrection;
@@ -35,7 +41,7 @@ public sealed class PlayerConsumables : IJsonOnDeserialized, IDisposable
 
     void IJsonOnDeserialized.OnDeserialized()
     {
-        resurrection = Observable.EveryUpdate().Select(_ => res).Prepend(() => res).ToReadOnlyReactiveProperty(res);
+        resurrection = new ReactiveProperty<int>(res);
         IsInited = true;
     }
 
@@ -44,7 +50,7 @@ public sealed class PlayerConsumables : IJsonOnDeserialized, IDisposable
     public bool Use(ConsumableType type)
     {
         if (type != ConsumableType.Resurrection || res <= 0) return false;
-        res--;
+        SetRes(res - 1);
         resurrectionDisposable.Disposable = ApiManager.OnRequestOfGuarant
             .Where(r => r.Type == Request.useResurrection)
             .Take(1)
@@ -102,7 +108,7 @@ public sealed class PlayerConsumables : IJsonOnDeserialized, IDisposable
 
     public void Copy(PlayerConsumables toCopy)
     {
-        res = toCopy.res;
+        SetRes(toCopy.res);
         var notifier = ShopManager.Instance.NotifierController;
         foreach (var entry in toCopy.bx ?? [])
             if (IsNewOrMore(bx, entry)) notifier.OnBoxNotify(entry, false);
@@ -138,7 +144,7 @@ public sealed class PlayerConsumables : IJsonOnDeserialized, IDisposable
 
     internal void ChangeResurrections(int resurrections)
     {
-        if (resurrections >= 0) res = resurrections;
+        if (resurrections >= 0) SetRes(resurrections);
     }
 
     public void ChangeBoxCount(SeparationDataModel boxInfo)

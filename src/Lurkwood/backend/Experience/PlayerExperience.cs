@@ -104,13 +104,9 @@ public sealed class PlayerExperience : IJsonOnDeserialized
             Compute(table);
             return;
         }
-        // The level table arrives with the configuration; compute on the first frame that has it.
+        // The level table arrives with the configuration; compute as soon as it is there.
         _tableWatch?.Dispose();
-        _tableWatch = Observable.EveryUpdate()
-            .Select(_ => StaticConfigsInfo.Instance?.ExperienceLevels)
-            .Where(levels => levels is not null)
-            .Take(1)
-            .Subscribe(levels => Compute(levels!));
+        _tableWatch = StaticConfigsInfo.LevelTableArrived.Take(1).Subscribe(Compute);
     }
 
     /// <summary>Turns the total experience into level, in-level experience and progress.</summary>

@@ -40,7 +40,7 @@ public sealed class EventAdverts : ResponseObject
         }
     }
 
-    [JsonIgnore] public bool IsRandomShow => PercentEnabled > 0 && Random.Range(0, 1_000_001) / 1_000_000f <= PercentEnabled /* ENGINE-PENDING float range */;
+    [JsonIgnore] public bool IsRandomShow => PercentEnabled > 0 && Random.Range(0f, 1f) <= PercentEnabled;
 
     public static implicit operator bool(EventAdverts? entry) => entry is not null;
 }

@@ -104,15 +104,10 @@ public sealed partial class PlayerInfo : ResponseObject, IExternalPlayerInfo, ID
     /// <summary>Drops timed awards on the first clock tick at or after their end, once the clock runs.</summary>
     private void WatchExpiry()
     {
-        if (GlobalTime.IsInited && ConnectionWizard.GlobalTime is not null)
-        {
-            SubscribeOnTickTime(ConnectionWizard.GlobalTime.ServerTime);
-            return;
-        }
-        disposableTickTime.Add(Observable.EveryUpdate()
-            .Where(_ => GlobalTime.IsInited && ConnectionWizard.GlobalTime is not null)
+        disposableTickTime.Add(ConnectionWizard.GlobalTimeObservable
+            .Where(clock => clock is not null && GlobalTime.IsInited)
             .Take(1)
-            .Subscribe(_ => SubscribeOnTickTime(ConnectionWizard.GlobalTime!.ServerTime)));
+            .Subscribe(clock => SubscribeOnTickTime(clock!.ServerTime)));
     }
 
     internal void SubscribeOnTickTime(Observable<long> serverTime)

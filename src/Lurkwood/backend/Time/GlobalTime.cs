@@ -17,7 +17,7 @@ public sealed class GlobalTime
     public static bool IsInited { get; private set; }
 
     /// <summary>Epoch of the backend's compact time stamps; a setting that client and backend share.</summary>
-    public static long ServerEpoch => GameData.Instance?.Api.ServerEpoch ?? DefaultServerEpoch;
+    public static long ServerEpoch => GameData.Instance?.ApiConfig.ServerEpoch ?? DefaultServerEpoch;
 
     /// <summary>The device's clock in whole Unix seconds.</summary>
     public static long DebugNowTime => DateTimeOffset.UtcNow.ToUnixTimeSeconds();

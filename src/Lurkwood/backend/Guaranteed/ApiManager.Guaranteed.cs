@@ -1,0 +1,78 @@
+using Lurkwood.Api;
+using R3;
+
+namespace Lurkwood;
+
+public sealed partial class ApiManager
+{
+    private static GuaranteedRequestDataSaver? _saver;
+    private static readonly Subject<IRequestOfGuarant> _onRequestOfGuarant = new();
+
+    private readonly CompositeDisposable _guaranteedSubscriptions = new();
+
+    /// <summary>The queue of requests that must arrive, loaded on first use.</summary>
+    public static GuaranteedRequestDataSaver Saver => _saver ??= new GuaranteedRequestDataSaver();
+
+    public static Observable<IRequestOfGuarant> OnRequestOfGuarant => _onRequestOfGuarant;
+
+    /// <summary>Queues a request that must arrive; without retry settings for it nothing happens.</summary>
+    public static void SendGuaranteedRequest(Request requestType, ApiParameters? parameters, ResponseObjectType responseObjectType, string? additionalInfo)
+    {
+        var config = GameData.Instance.ApiConfig.GetConfigGuaranteedRequest(requestType);
+        if (config is null || config.TotalAttempt == 0 || config.LifeTime == 0) return;
+        Saver.Push(requestType.ToGuaranteedRequest(config, parameters, responseObjectType, additionalInfo));
+    }
+
+    /// <summary>Starts sending queued requests on the server clock's ticks and dropping echoed ones.</summary>
+    private void Initialize()
+    {
+        if (ConnectionWizard.GlobalTime is { } clock) StartQueue(clock.ServerTime);
+        else Debug.LogWarning("The start-up finished without a server clock; requests that must arrive wait in their file");
+    }
+
+    /// <summary>One attempt at most per value of the clock; echoed hashes drop their records.</summary>
+    internal void StartQueue(Observable<long> serverTime)
+    {
+        _guaranteedSubscriptions.Clear();
+        _guaranteedSubscriptions.Add(serverTime.Subscribe(OnProcessGuaranteed));
+        var errorHashes = _onRequestOfGuarant.Select(r => r.Error?.RequestHash);
+        _guaranteedSubscriptions.Add(_getedHash.Select(h => (string?)h).Merge(errorHashes)
+            .Where(h => !string.IsNullOrEmpty(h))
+            .Subscribe(h => OnHasHashInResponse(h!)));
+    }
+
+    internal void OnProcessGuaranteed(long nowTime)
+    {
+        var record = Saver.Pull(nowTime);
+        if (record is null) return;
+        Debugg.Log("<color=magenta>Send GuaranteedRequest</color>");
+        switch (record.ResponseObjectType)
+        {
+            case ResponseObjectType.String: SendStored<string>(record); break;
+            case ResponseObjectType.BoxInfo: SendStored<SeparationDataModel>(record); break;
+            case ResponseObjectType.Reward: SendStored<Reward[]>(record); break;
+            default: SendStored<object>(record); break;
+        }
+    }
+
+    private async void SendStored<T>(IGuaranteedRequestData record)
+    {
+        try
+        {
+            var result = await SendRequest<T>(record.RequestType, record.Parameters);
+            _onRequestOfGuarant.OnNext(new RequestOfGuarant(record.RequestType, record.ResponseObjectType, result, record.AdditionalInfo, null));
+        }
+        catch (Exception e)
+        {
+            _onRequestOfGuarant.OnNext(new RequestOfGuarant(record.RequestType, record.ResponseObjectType, null, record.AdditionalInfo, e as IApiResponseException));
+        }
+    }
+
+    internal static void OnHasHashInResponse(string requestHash)
+    {
+        var dropped = Saver.TryDrop(requestHash);
+        Debugg.Log("<color=magenta>Request", requestHash, dropped ? "DROPPED" : "NOT DROPPED", "</color>");
+    }
+
+    internal static void ResetQueueForTests() => _saver = null;
+}

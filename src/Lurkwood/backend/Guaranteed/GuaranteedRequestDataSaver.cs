@@ -1,0 +1,104 @@
+namespace Lurkwood.Api;
+
+/// <summary>The queue of requests that must arrive, kept in a save file between runs.</summary>
+public sealed class GuaranteedRequestDataSaver
+{
+    public const string Identifier = "bHcuYXBpLmd1YXJhbnRlZWRyZXF1ZXN0cw==";
+
+    private readonly List<GuaranteedRequestData> _guaranteedRequests;
+    private readonly List<GuaranteedRequestData> _guaranteedRequestsForKill = [];
+
+    public GuaranteedRequestDataSaver()
+    {
+        _guaranteedRequests = Load();
+        ResetAttemptsOnAppRestart();
+    }
+
+    private static string FileName => EssentialExtensions.Decode(Identifier);
+
+    public IReadOnlyList<GuaranteedRequestData> Requests => _guaranteedRequests;
+
+    public void Push(GuaranteedRequestData record)
+    {
+        _guaranteedRequests.Add(record);
+        Save();
+    }
+
+    public GuaranteedRequestData? Pull(long nowTime)
+    {
+        if (_guaranteedRequests.Count == 0) return null;
+        _guaranteedRequestsForKill.AddRange(_guaranteedRequests.Where(r => nowTime >= r._timeOfDeath));
+        var changed = _guaranteedRequestsForKill.Count > 0;
+        foreach (var dead in _guaranteedRequestsForKill) _guaranteedRequests.Remove(dead);
+        _guaranteedRequestsForKill.Clear();
+
+        var due = _guaranteedRequests.FirstOrDefault(r => nowTime >= r._timeSendRequest);
+        if (due is not null)
+        {
+            _guaranteedRequests.Remove(due);
+            // The record stays queued until an answer echoes its hash or its lifetime ends, also after its
+            // counted attempts: a sent attempt is not an arrived one.
+            due.Process(nowTime);
+            _guaranteedRequests.Add(due);
+            changed = true;
+        }
+        if (changed) Save();
+        return due;
+    }
+
+    public bool TryDrop(string requestHash)
+    {
+        var index = _guaranteedRequests.FindIndex(r => r._requestHash == requestHash);
+        if (index < 0) return false;
+        _guaranteedRequests.RemoveAt(index);
+        Save();
+        return true;
+    }
+
+    public void Save()
+    {
+        GameData.SetSaveGameSettings();
+        SaverLogic.Save(FileName, _guaranteedRequests);
+    }
+
+    public List<GuaranteedRequestData> Load()
+    {
+        GameData.SetSaveGameSettings();
+        try
+        {
+            return SaveFiles.Exists(FileName) ? SaveFiles.Load<List<GuaranteedRequestData>>(FileName) ?? [] : [];
+        }
+        catch (Exception e) when (e is SaveFileCorruptException or KeyNotFoundException or IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("The queue of requests that must arrive could not be read and starts empty: " + e.Message);
+            ClearSavedData();
+            return [];
+        }
+    }
+
+    public void ClearSavedData()
+    {
+        try
+        {
+            SaveFiles.DeleteFile(FileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("The queue's save file could not be deleted: " + e.Message);
+        }
+    }
+
+    private void ResetAttemptsOnAppRestart()
+    {
+        var now = GlobalTime.DebugNowTime;
+        var changed = false;
+        foreach (var record in _guaranteedRequests) changed |= record.ResetAttemptsOnRestart(now);
+        if (changed) Save();
+    }
+
+    public void LogGuaranteedRequest()
+    {
+        if (_guaranteedRequests.Count == 0) Debugg.Log("GuaranteedRequests is empty");
+        foreach (var record in _guaranteedRequests) Debugg.Log(record.ToString());
+    }
+}

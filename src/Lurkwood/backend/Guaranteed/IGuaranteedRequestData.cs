@@ -1,0 +1,9 @@
+namespace Lurkwood.Api;
+
+public interface IGuaranteedRequestData
+{
+    Request RequestType { get; }
+    ApiManager.ResponseObjectType ResponseObjectType { get; }
+    ApiParameters? Parameters { get; }
+    string? AdditionalInfo { get; }
+}

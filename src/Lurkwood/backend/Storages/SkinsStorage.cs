@@ -1,0 +1,23 @@
+namespace Lurkwood;
+
+/// <summary>The hunter skins by shop id; the first skin is the fallback.</summary>
+public sealed class SkinsStorage
+{
+    public List<Skin> _skins = [];
+
+    public Skin? GetSkin(int id) => _skins.FirstOrDefault(s => s._id == id) ?? _skins.FirstOrDefault();
+
+    public bool IsExist(int id) => _skins.Any(s => s._id == id);
+
+    public sealed class Skin
+    {
+        public string _name = "";
+        public int _id;
+        /// <summary>Content key of the skin's picture.</summary>
+        public string? _skinSprite;
+
+        public int Id => _id;
+        public string LocalizeKey => _name;
+        public string? SkinSprite => _skinSprite;
+    }
+}

@@ -1,0 +1,30 @@
+namespace Lurkwood;
+
+/// <summary>The weapons' shop entries.</summary>
+public sealed class WeaponsStorage
+{
+    public List<WeaponInfo> _weapons = [];
+
+    public int CountWeapons => _weapons.Count;
+
+    public WeaponInfo? GetWeaponByShopId(int id) => _weapons.FirstOrDefault(w => w._id == id);
+
+    public WeaponInfo? GetWeaponByGunId(int id) => _weapons.FirstOrDefault(w => w._gunId == id);
+
+    public sealed class WeaponInfo
+    {
+        public string _name = "";
+        public string _titleKey = "";
+        public string _descriptionKey = "";
+        public int _id;
+        public int _gunId;
+        public string? _sprite;
+
+        public string Name => _name;
+        public string TitleKey => _titleKey;
+        public string DescriptionKey => _descriptionKey;
+        public int Id => _id;
+        public int GunId => _gunId;
+        public string? Sprite => _sprite;
+    }
+}

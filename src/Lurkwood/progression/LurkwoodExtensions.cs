@@ -1,0 +1,15 @@
+namespace Lurkwood;
+
+public static class LurkwoodExtensions
+{
+    /// <summary>The currency word; the localised "currency" while the game runs (set by the start-up), else "QN".</summary>
+    public static Func<string>? CurrencyWord { get; set; }
+
+    public static string ToStringQN(string strMoney, int fontSize)
+    {
+        var unit = CurrencyWord?.Invoke() ?? "QN";
+        return fontSize < 1
+            ? strMoney + " " + unit
+            : strMoney + " <size=" + (int)Math.Round(0.7 * fontSize, MidpointRounding.ToEven) + ">" + unit + "</size>";
+    }
+}

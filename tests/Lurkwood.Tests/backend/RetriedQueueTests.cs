@@ -1,0 +1,147 @@
+using System.Web;
+using Lurkwood.Tests.Backend.Support;
+using R3;
+
+namespace Lurkwood.Tests.Backend;
+
+public sealed class RetriedQueueTests : IDisposable
+{
+    private readonly LoopbackBackend _server = LoopbackBackend.Start();
+    private readonly BackendScope _scope;
+    private readonly ReactiveProperty<double> _realtime = new(0);
+    private readonly GlobalTime _clock;
+
+    public RetriedQueueTests()
+    {
+        _scope = new BackendScope(_server.Url);
+        _scope.Data.ApiConfig.guaranteedRequests.rows =
+        [
+            new() { _type = Request.gameEnd, _totalAttempt = 3, _lifeTime = 600 },
+            new() { _type = Request.checkOffer, _totalAttempt = 0, _lifeTime = 600 },
+        ];
+        GlobalTime.ResetForTests();
+        _clock = new GlobalTime();
+        _clock.Init(1000, _realtime);
+        ConnectionWizard.GlobalTime = _clock;
+    }
+
+    public void Dispose()
+    {
+        ConnectionWizard.GlobalTime = null;
+        GlobalTime.ResetForTests();
+        _scope.Dispose();
+        _server.Dispose();
+    }
+
+    private void Tick(long serverSecond) => _scope.OnMain(() => _realtime.Value = serverSecond - 1000);
+
+    private static string HashOf(LoopbackBackend.Received request) =>
+        HttpUtility.ParseQueryString(request.Method == "GET" ? request.Query : request.Body)["reqhash"] ?? "";
+
+    private static void QueueGameEnd() =>
+        ApiManager.SendGuaranteedRequest(Request.gameEnd, new() { ["team"] = "1", ["win"] = "1" }, ApiManager.ResponseObjectType.Reward, "round 1");
+
+    [Fact]
+    public void A_never_answered_request_is_retried_until_its_lifetime_ends()
+    {
+        _scope.Api.StartQueue(_clock.ServerTime);
+        QueueGameEnd();
+
+        foreach (var (second, sent) in new[] { (1001L, 1), (1003L, 1), (1006L, 2), (1011L, 3), (1016L, 4) })
+        {
+            Tick(second);
+            _scope.Until(() => _server.Requests.Count == sent, $"{sent} sends by second {second}");
+        }
+        Assert.Single(ApiManager.Saver.Requests);
+        Assert.All(_server.Requests, r => Assert.Equal(HashOf(_server.Requests.First()), HashOf(r)));
+
+        Tick(1600);
+        Assert.Empty(ApiManager.Saver.Requests);
+        Tick(1605);
+        _scope.Settle();
+        Assert.Equal(4, _server.Requests.Count);
+    }
+
+    [Fact]
+    public void An_answer_echoing_the_hash_drops_the_record_and_publishes_the_outcome()
+    {
+        _server.Respond = r => Task.FromResult((200, "{\"status\":\"success\",\"result\":[],\"reqhash\":\"" + HashOf(r) + "\"}"));
+        var outcomes = new List<ApiManager.IRequestOfGuarant>();
+        using var subscription = ApiManager.OnRequestOfGuarant.Subscribe(outcomes.Add);
+        _scope.Api.StartQueue(_clock.ServerTime);
+        QueueGameEnd();
+
+        Tick(1001);
+        _scope.Until(() => ApiManager.Saver.Requests.Count == 0, "the echo drops the record");
+
+        var outcome = Assert.Single(outcomes);
+        Assert.Equal(Request.gameEnd, outcome.Type);
+        Assert.Equal("round 1", outcome.SavedData);
+        Assert.Null(outcome.Error);
+        Assert.Equal("team=1&win=1&reqhash=" + HashOf(_server.Requests.First()), _server.Requests.First().Body);
+    }
+
+    [Fact]
+    public void An_error_answer_with_the_hash_drops_the_record_too()
+    {
+        _server.Respond = r => Task.FromResult((200, "{\"status\":\"error\",\"message\":\"9\",\"reqhash\":\"" + HashOf(r) + "\"}"));
+        _scope.Api.StartQueue(_clock.ServerTime);
+        QueueGameEnd();
+
+        Tick(1001);
+
+        _scope.Until(() => ApiManager.Saver.Requests.Count == 0, "the error's echo drops the record");
+    }
+
+    [Fact]
+    public void The_queue_survives_a_restart_and_an_echo_after_it_drops_the_record()
+    {
+        QueueGameEnd();
+        var hash = ApiManager.Saver.Requests.Single().RequestHash;
+
+        ApiManager.ResetQueueForTests(); // a new run reads the save file
+        Assert.Equal(hash, ApiManager.Saver.Requests.Single().RequestHash);
+        Assert.Equal("round 1", ApiManager.Saver.Requests.Single().AdditionalInfo);
+
+        _server.Respond = r => Task.FromResult((200, "{\"status\":\"success\",\"reqhash\":\"" + HashOf(r) + "\"}"));
+        _scope.Api.StartQueue(_clock.ServerTime);
+        Tick(1001);
+        _scope.Until(() => ApiManager.Saver.Requests.Count == 0, "the echo after the restart");
+        Assert.Equal(hash, HashOf(_server.Requests.Single()));
+    }
+
+    [Fact]
+    public void A_request_without_usable_settings_is_neither_queued_nor_sent()
+    {
+        ApiManager.SendGuaranteedRequest(Request.checkOffer, new() { ["id"] = "3" }, ApiManager.ResponseObjectType.None, null);
+        ApiManager.SendGuaranteedRequest(Request.achievementEnd, null, ApiManager.ResponseObjectType.None, null);
+
+        Assert.Empty(ApiManager.Saver.Requests);
+    }
+
+    [Fact]
+    public void An_unreadable_save_file_is_deleted_and_the_queue_starts_empty()
+    {
+        GameData.SetSaveGameSettings();
+        var path = SaveFiles.PathOf(EssentialExtensions.Decode(Lurkwood.Api.GuaranteedRequestDataSaver.Identifier));
+        File.WriteAllText(path, "%%% not base64 %%%");
+
+        Assert.Empty(ApiManager.Saver.Requests);
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void A_get_request_queued_without_fields_carries_only_its_hash()
+    {
+        _scope.Data.ApiConfig.guaranteedRequests.rows.Add(new() { _type = Request.applovinadsaward, _totalAttempt = 1, _lifeTime = 60 });
+        _scope.Api.StartQueue(_clock.ServerTime);
+        ApiManager.SendGuaranteedRequest(Request.applovinadsaward, null, ApiManager.ResponseObjectType.None, null);
+
+        Tick(1001);
+        _scope.Until(() => _server.Requests.Count == 1, "the send");
+
+        var request = _server.Requests.Single();
+        Assert.Equal("GET", request.Method);
+        Assert.Matches("^\\?reqhash=[0-9a-f]{40}$", request.Query);
+    }
+}
