@@ -43,11 +43,13 @@ public sealed class RecordTests
     [InlineData("/eu", "")]
     [InlineData("Asia", "asia")]
     [InlineData("mars", "")]
-    [InlineData("mars", "")]
     [InlineData("  ", "")]
     [InlineData(null, "")]
-    public void Region_codes_parse_from_cluster_texts(string? text, string code) =>
+    public void Region_codes_parse_from_cluster_texts(string? text, string code)
+    {
         Assert.Equal(code, PhotonConnectionConfig.Parse(text));
+        Assert.Equal(code, PhotonConnectionConfig.Parse(text)); // a repeated call answers the same
+    }
 
     [Fact]
     public void Regions_keep_the_first_of_each_known_code()
