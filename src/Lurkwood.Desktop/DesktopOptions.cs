@@ -20,6 +20,7 @@ public sealed record DesktopOptions
           --profile NAME       play as another local profile (its own settings and saves)
           --check-image PATH   check that a PNG exists and is not one flat colour, then exit
           --demo windows       show the window system instead of the game
+          --demo ui            show the interface toolkit's sampler
           --help               show this text
         """;
 
@@ -60,7 +61,7 @@ public sealed record DesktopOptions
                     break;
                 case "--demo":
                     var demo = Value();
-                    if (demo != "windows") throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\".");
+                    if (demo is not ("windows" or "ui")) throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\" or \"ui\".");
                     options = options with { Demo = demo };
                     break;
                 case "--help" or "-h":

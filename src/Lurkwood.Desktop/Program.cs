@@ -47,7 +47,12 @@ public static class Program
             }
             using (backend)
             {
-                if (options.Demo == "windows")
+                if (options.Demo == "ui")
+                {
+                    UiDemoScene.Register();
+                    SceneManager.LoadScene(UiDemoScene.Name);
+                }
+                else if (options.Demo == "windows")
                 {
                     WindowsDemo.Register();
                     SceneManager.LoadScene(WindowsDemo.SceneName);

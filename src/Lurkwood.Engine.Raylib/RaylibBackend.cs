@@ -24,6 +24,7 @@ public sealed class RaylibBackend : IDisposable
         try
         {
             var renderer = host.AddSystem(new RaylibRenderer(TextDrawer.FromContent()));
+            RaylibUiRenderer.Attach(renderer);
             Application.clipboard = new RaylibClipboard();
             var input = host.GetSystem<InputSystem>() ?? host.AddSystem(new InputSystem());
             input.source = new RaylibInputSource();

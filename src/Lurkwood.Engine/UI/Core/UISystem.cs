@@ -41,6 +41,8 @@ public sealed class UISystem : IEngineSystem
         if (canvases.Contains(canvas)) return;
         canvas.registrationOrder = registrations++;
         canvases.Add(canvas);
+        // Interfaces need an event system from their first frame (selection, input fields).
+        if (EventSystem.current is null) EventSystem.CreateDefault();
     }
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
@@ -59,16 +61,25 @@ public sealed class UISystem : IEngineSystem
     public void OnFrameEnd()
     {
         if (canvases.Count == 0) return;
-        if (EventSystem.current is null) EventSystem.CreateDefault();
         EventSystem.current?.Process();
         for (int i = 0; i < selectables.Count; i++) selectables[i].RefreshState();
     }
 
-    public void OnRender() => UpdateCanvases();
+    int updatedFrame = -1;
+
+    public void OnRender() => EnsureUpdated();
+
+    /// <summary>Runs the frame's pass unless it already ran this frame (drawing may come before or after this system).</summary>
+    public void EnsureUpdated()
+    {
+        if (updatedFrame == Time.frameCount) return;
+        UpdateCanvases();
+    }
 
     /// <summary>Scales the root canvases, runs layout and orders the graphics; the frame's pass, callable at any time.</summary>
     public void UpdateCanvases()
     {
+        updatedFrame = Time.frameCount;
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
