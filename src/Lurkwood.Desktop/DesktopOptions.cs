@@ -9,6 +9,10 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
     public string? Profile { get; init; }
     public string? CheckImagePath { get; init; }
+    /// <summary>A backend elsewhere; none hosts or reuses one on loopback.</summary>
+    public Uri? BackendUrl { get; init; }
+    /// <summary>A relay elsewhere as host and port; none hosts or reuses one on loopback.</summary>
+    public (string Host, int Port)? Relay { get; init; }
     public string? Demo { get; init; }
     public bool ShowHelp { get; init; }
     public IReadOnlyList<string> Unknown { get; init; } = [];
@@ -18,6 +22,8 @@ public sealed record DesktopOptions
           --frames N           quit after N frames
           --screenshot PATH    save the last frame as a PNG
           --profile NAME       play as another local profile (its own settings and saves)
+          --backend URL        use the backend at URL instead of hosting one
+          --relay HOST:PORT    use the relay at HOST:PORT instead of hosting one
           --check-image PATH   check that a PNG exists and is not one flat colour, then exit
           --demo windows       show the window system instead of the game
           --demo ui            show the interface toolkit's sampler
@@ -56,6 +62,16 @@ public sealed record DesktopOptions
                         throw new ArgumentException($"Profile name \"{profile}\" is not allowed: use letters, digits, '.', '_' or '-'.");
                     options = options with { Profile = profile };
                     break;
+                case "--backend":
+                    var url = Value();
+                    if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+                        throw new ArgumentException($"--backend needs an http or https address, not \"{url}\".");
+                    options = options with { BackendUrl = uri };
+                    break;
+                case "--relay":
+                    var endpoint = Value();
+                    options = options with { Relay = ParseEndpoint(endpoint) ?? throw new ArgumentException($"--relay needs HOST:PORT, not \"{endpoint}\".") };
+                    break;
                 case "--check-image":
                     options = options with { CheckImagePath = Value() };
                     break;
@@ -77,6 +93,16 @@ public sealed record DesktopOptions
             }
         }
         return options with { Unknown = unknown };
+    }
+
+    static (string Host, int Port)? ParseEndpoint(string text)
+    {
+        int colon = text.LastIndexOf(':');
+        if (colon <= 0) return null;
+        var host = text[..colon].Trim('[', ']');
+        return int.TryParse(text[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port is > 0 and < 65536 && host.Length > 0
+            ? (host, port)
+            : null;
     }
 
     static (string flag, string? inline) Split(string arg)

@@ -37,7 +37,9 @@ public static class Program
         Debug.MessageLogged += PrintLog;
         try
         {
+            using var services = LocalServices.Start(options);
             using var host = EngineHost.Create();
+            services.ConfigureGame(host);
             RaylibBackend backend;
             try { backend = RaylibBackend.Start(host, new WindowSettings { Title = "Lurkwood" }); }
             catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
