@@ -21,8 +21,10 @@ public sealed class WindowsDemo : MonoBehaviour
         root.transform.SetParent(manager.transform, false);
         root.SetActive(true);
         var info = root.GetComponent<PWInfoWindow>()!;
-        info.Init(texts["info_description_lw"], texts["title_window_warning"]);
+        info.Init(texts["dialog_disconnected_check"], texts["title_window_warning"]);
         info.ShowImmediate();
+        // Set off to the upper left so that it shows beside the dialog over it.
+        root.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(-300f, 170f);
 
         var confirm = PWManager.WindowsCache.ConfirmWindow!;
         // Once the dialog is up, the copy goes behind the dimmed background, as a window below the current one would.

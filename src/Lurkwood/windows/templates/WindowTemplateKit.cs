@@ -3,8 +3,10 @@ namespace Lurkwood.PopupWindows;
 /// <summary>Builds the object trees of window templates: root, panel, static part, texts and buttons.</summary>
 public static class WindowTemplateKit
 {
+    const float FrameWidth = 6f;
+
     public static readonly Color PanelColor = new(0.09f, 0.16f, 0.24f, 0.97f);
-    public static readonly Color FrameColor = new(0.16f, 0.27f, 0.38f, 1f);
+    public static readonly Color FrameColor = new(0.36f, 0.55f, 0.74f, 1f);
     public static readonly Color TextColor = new(0.94f, 0.96f, 1f, 1f);
     public static readonly Color ConfirmColor = new(0.22f, 0.62f, 0.32f, 1f);
     public static readonly Color CancelColor = new(0.62f, 0.24f, 0.22f, 1f);
@@ -24,8 +26,14 @@ public static class WindowTemplateKit
     public static CanvasGroup Panel(PWAbstract window, Vector2 size)
     {
         var panel = Node("Panel", window.transform, Vector2.Zero, size);
-        var image = panel.AddComponent<Image>();
-        image.color = PanelColor;
+        panel.AddComponent<Image>().color = FrameColor;
+        var fill = Node("Fill", panel.transform, Vector2.Zero, Vector2.Zero);
+        var fillRect = fill.Rect();
+        fillRect.anchorMin = Vector2.Zero;
+        fillRect.anchorMax = Vector2.One;
+        fillRect.offsetMin = new Vector2(FrameWidth, FrameWidth);
+        fillRect.offsetMax = new Vector2(-FrameWidth, -FrameWidth);
+        fill.AddComponent<Image>().color = PanelColor;
         var group = panel.AddComponent<CanvasGroup>();
         window.dynamicContent = group;
         return group;
