@@ -232,6 +232,10 @@ internal static class World
                 DestroyComponent(c);
                 c.gameObject.DetachComponent(c);
                 break;
+            default:
+                // Assets (materials, meshes, textures) have no lifecycle; they only count as absent from now on.
+                obj.IsDestroyed = true;
+                break;
         }
     }
 

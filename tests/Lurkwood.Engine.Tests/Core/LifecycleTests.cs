@@ -146,4 +146,16 @@ public sealed class LifecycleTests : IDisposable
         host.Step(0.016f);
         Assert.Contains("good:Update", log);
     }
+
+    sealed class Asset : EngineObject { }
+
+    [Fact]
+    public void Destroying_an_asset_makes_it_absent()
+    {
+        var asset = new Asset();
+        EngineObject.Destroy(asset);
+        Assert.True(asset);
+        host.Step(0.016f);
+        Assert.False(asset);
+    }
 }
