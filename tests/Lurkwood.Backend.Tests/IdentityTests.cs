@@ -22,7 +22,8 @@ public sealed class IdentityTests : IAsyncLifetime
         var localId = up.Result.GetProperty("localId").GetString()!;
         var p = await _b.Register("Guest");
 
-        Task<Answer> Login(string token) => _b.Post("/user/login", p, ("authType", "frb"), ("authId", localId), ("emailId", "hunter@example.org"), ("idToken", token));
+        Task<Answer> Login(string token) => _b.Post("/user/login", p, ("authType", "frb"), ("authId", localId), ("emailId", "someone-else@example.org"), ("idToken", token));
+        Assert.Equal("5", (await _b.Post("/user/login", p, ("authType", "frb"), ("authId", localId), ("emailId", "hunter@example.org"))).Message);
         Assert.Equal("5", (await Login(up.Result.GetProperty("idToken").GetString()!)).Message);
 
         Assert.True((await _b.Get("/identity/verify", null, ("code", MailCode()))).Ok);

@@ -125,6 +125,9 @@ static class UserRoutes
             if (claims == null || claims.Subject != authId || (claims.Provider == "password" && !claims.EmailVerified))
                 throw new ApiException(ApiErrorCode.Authorization);
         }
+        // An e-mail address is linked only as the verified token names it.
+        if (providerKind == "email")
+            providerId = claims?.Email is { Length: > 0 } verified ? verified : throw new ApiException(ApiErrorCode.Authorization);
         return c.App.Store.WriteAsync(s =>
         {
             var owner = s.FindAccountBySocial(mainKind, authId);
