@@ -42,6 +42,12 @@ public sealed class BackendOptions
     /// <summary>Burst size of the per-address bucket.</summary>
     public int AddressBurst { get; set; } = 800;
 
+    /// <summary>Identity-service requests per second allowed per remote address; 0 disables the limit.</summary>
+    public int IdentityRequestsPerSecond { get; set; } = 2;
+
+    /// <summary>Burst size of the identity bucket.</summary>
+    public int IdentityBurst { get; set; } = 20;
+
     /// <summary>Largest request body accepted, in bytes (client logs included).</summary>
     public long MaxBodyBytes { get; set; } = 512 * 1024;
 

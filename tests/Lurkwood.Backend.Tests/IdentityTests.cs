@@ -73,4 +73,14 @@ public sealed class IdentityTests : IAsyncLifetime
         if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(key));
         Assert.DoesNotContain(Convert.ToBase64String(File.ReadAllBytes(key)), await File.ReadAllTextAsync(Path.Combine(_b.Folder, "backend.db")));
     }
+
+    [Fact]
+    public async Task Password_guessing_is_slowed_per_address()
+    {
+        await _b.RestartAsync(o => { o.IdentityRequestsPerSecond = 1; o.IdentityBurst = 3; });
+        var answers = new List<string?>();
+        for (var i = 0; i < 6; i++) answers.Add((await _b.Post("/identity/signin", null, ("email", "x@example.org"), ("password", "guess" + i))).Message);
+        Assert.Equal("USER_NOT_FOUND", answers[0]);
+        Assert.Contains("TOO_MANY_REQUESTS", answers);
+    }
 }

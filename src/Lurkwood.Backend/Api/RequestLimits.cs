@@ -7,6 +7,7 @@ public sealed class RequestLimits : IDisposable
 {
     readonly PartitionedRateLimiter<string>? _byAddress;
     readonly PartitionedRateLimiter<int>? _byUser;
+    readonly PartitionedRateLimiter<string>? _identity;
 
     public RequestLimits(BackendOptions o)
     {
@@ -14,6 +15,16 @@ public sealed class RequestLimits : IDisposable
             _byAddress = PartitionedRateLimiter.Create<string, string>(a => RateLimitPartition.GetTokenBucketLimiter(a, _ => Bucket(o.AddressRequestsPerSecond, o.AddressBurst)));
         if (o.UserRequestsPerSecond > 0)
             _byUser = PartitionedRateLimiter.Create<int, int>(u => RateLimitPartition.GetTokenBucketLimiter(u, _ => Bucket(o.UserRequestsPerSecond, o.UserBurst)));
+        if (o.IdentityRequestsPerSecond > 0)
+            _identity = PartitionedRateLimiter.Create<string, string>(a => RateLimitPartition.GetTokenBucketLimiter(a, _ => Bucket(o.IdentityRequestsPerSecond, o.IdentityBurst)));
+    }
+
+    /// <summary>Sign-in, sign-up and mail requests per address: slow enough to make password guessing useless.</summary>
+    public bool AllowIdentity(string address)
+    {
+        if (_identity == null) return true;
+        using var lease = _identity.AttemptAcquire(address);
+        return lease.IsAcquired;
     }
 
     static TokenBucketRateLimiterOptions Bucket(int perSecond, int burst) => new()
@@ -40,5 +51,6 @@ public sealed class RequestLimits : IDisposable
     {
         _byAddress?.Dispose();
         _byUser?.Dispose();
+        _identity?.Dispose();
     }
 }

@@ -40,6 +40,7 @@ static class IdentityRoutes
 
     static string Run(ApiCall c, Func<string> work)
     {
+        if (!c.App.Limits.AllowIdentity(c.RemoteAddress)) return JsonSerializer.Serialize(new Dictionary<string, string> { ["status"] = "error", ["message"] = "TOO_MANY_REQUESTS" });
         try { return work(); }
         catch (IdentityError e) { return JsonSerializer.Serialize(new Dictionary<string, string> { ["status"] = "error", ["message"] = e.Code }); }
     }
