@@ -86,15 +86,3 @@ public sealed class BackendFixture : IAsyncDisposable
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }
-
-public sealed record Player(int Uid, string Token);
-
-public sealed record Answer(int HttpStatus, string Body, JsonElement Root)
-{
-    public string Status => Root.GetProperty("status").GetString()!;
-    public bool Ok => Status == "success";
-    public string? Message => Root.TryGetProperty("message", out var m) ? m.GetString() : null;
-    public JsonElement Result => Root.GetProperty("result");
-    public int Money => Root.GetProperty("amountMoney").GetInt32();
-    public bool Has(string key) => Root.TryGetProperty(key, out _);
-}
