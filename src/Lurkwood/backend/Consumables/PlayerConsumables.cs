@@ -51,8 +51,21 @@ public sealed class PlayerConsumables : IJsonOnDeserialized, IDisposable
     {
         if (type != ConsumableType.Resurrection || res <= 0) return false;
         SetRes(res - 1);
+        var hash = ApiManager.SendGuaranteedRequest(Request.useResurrection,
+            new() { [ApiRequestParameterKeys.CONSUMABLE_TYPE] = ConsumableType.Resurrection.ToServerString() },
+            ApiManager.ResponseObjectType.String, null);
+        if (hash is null)
+        {
+            // Nothing will reach the backend: the revival is not spent.
+            Debug.LogError("A revival could not be queued: no retry settings for useResurrection");
+            SetRes(res + 1);
+            resurrectionDisposable.Disposable = null;
+            return false;
+        }
+        // Outcomes arrive on later frames; only this request's own outcome answers this use (an earlier use's
+        // late outcome is not taken for it).
         resurrectionDisposable.Disposable = ApiManager.OnRequestOfGuarant
-            .Where(r => r.Type == Request.useResurrection)
+            .Where(r => r.Type == Request.useResurrection && r.RequestHash == hash)
             .Take(1)
             .Subscribe(result =>
             {
@@ -64,9 +77,6 @@ public sealed class PlayerConsumables : IJsonOnDeserialized, IDisposable
                 onSuccess.OnNext((ConsumableType.Resurrection, new SeparationDataModel(-1, 0)));
                 Metrica.ConsumablesOut(Awards.AwardConsumable.Type.Resurrection, 0, Metrica.ConsumablePlaces.Gameplay, null, 1);
             });
-        ApiManager.SendGuaranteedRequest(Request.useResurrection,
-            new() { [ApiRequestParameterKeys.CONSUMABLE_TYPE] = ConsumableType.Resurrection.ToServerString() },
-            ApiManager.ResponseObjectType.String, null);
         return true;
     }
 

@@ -15,12 +15,17 @@ public sealed partial class ApiManager
 
     public static Observable<IRequestOfGuarant> OnRequestOfGuarant => _onRequestOfGuarant;
 
-    /// <summary>Queues a request that must arrive; without retry settings for it nothing happens.</summary>
-    public static void SendGuaranteedRequest(Request requestType, ApiParameters? parameters, ResponseObjectType responseObjectType, string? additionalInfo)
+    /// <summary>
+    /// Queues a request that must arrive and gives the hash its outcomes carry; without retry settings for it nothing
+    /// is queued and the hash is null.
+    /// </summary>
+    public static string? SendGuaranteedRequest(Request requestType, ApiParameters? parameters, ResponseObjectType responseObjectType, string? additionalInfo)
     {
         var config = GameData.Instance.ApiConfig.GetConfigGuaranteedRequest(requestType);
-        if (config is null || config.TotalAttempt == 0 || config.LifeTime == 0) return;
-        Saver.Push(requestType.ToGuaranteedRequest(config, parameters, responseObjectType, additionalInfo));
+        if (config is null || config.TotalAttempt == 0 || config.LifeTime == 0) return null;
+        var record = requestType.ToGuaranteedRequest(config, parameters, responseObjectType, additionalInfo);
+        Saver.Push(record);
+        return record.RequestHash;
     }
 
     /// <summary>Starts sending queued requests on the server clock's ticks and dropping echoed ones.</summary>
@@ -60,11 +65,12 @@ public sealed partial class ApiManager
         try
         {
             var result = await SendRequest<T>(record.RequestType, record.Parameters);
-            _onRequestOfGuarant.OnNext(new RequestOfGuarant(record.RequestType, record.ResponseObjectType, result, record.AdditionalInfo, null));
+            _onRequestOfGuarant.OnNext(new RequestOfGuarant(record.RequestType, record.ResponseObjectType, result, record.AdditionalInfo, null, record.RequestHash));
         }
         catch (Exception e)
         {
-            _onRequestOfGuarant.OnNext(new RequestOfGuarant(record.RequestType, record.ResponseObjectType, null, record.AdditionalInfo, e as IApiResponseException));
+            _onRequestOfGuarant.OnNext(new RequestOfGuarant(record.RequestType, record.ResponseObjectType, null, record.AdditionalInfo, e as IApiResponseException,
+                record.RequestHash));
         }
     }
 

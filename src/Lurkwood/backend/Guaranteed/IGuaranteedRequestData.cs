@@ -6,4 +6,5 @@ public interface IGuaranteedRequestData
     ApiManager.ResponseObjectType ResponseObjectType { get; }
     ApiParameters? Parameters { get; }
     string? AdditionalInfo { get; }
+    string? RequestHash { get; }
 }
