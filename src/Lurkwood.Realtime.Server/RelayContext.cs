@@ -1,15 +1,18 @@
-using System.Diagnostics;
 using LiteNetLib;
 
 namespace Lurkwood.Realtime.Server;
 
-/// <summary>State every handler of the relay thread shares: peers, rooms, the clock and the reused send buffer.</summary>
-internal sealed class RelayContext(RelayServerOptions options, RelayStatistics stats, Action<string> log)
+/// <summary>State every handler of one game server's relay thread shares: peers, rooms, the clock and the reused send buffer.</summary>
+internal sealed class RelayContext(RelayServerOptions options, RelayCounters stats, Action<string> log, GameServerCluster cluster, int serverIndex)
 {
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly System.Diagnostics.Stopwatch _clock = cluster.Clock;
 
     public RelayServerOptions Options { get; } = options;
-    public RelayStatistics Stats { get; } = stats;
+    public RelayCounters Stats { get; } = stats;
+    public GameServerCluster Cluster { get; } = cluster;
+    public int ServerIndex { get; } = serverIndex;
+    /// <summary>The master server also routes rooms, runs the lobby and answers for the name server.</summary>
+    public bool IsMaster => ServerIndex == 0;
     public Action<string> Log { get; } = log;
     public NetManager Net { get; set; } = null!;
     /// <summary>Connected peers; the library recycles peer ids, so state hangs on the peer object itself.</summary>

@@ -5,6 +5,14 @@ public sealed class RelayServerOptions
     /// <summary>UDP port; 0 picks a free one (see <see cref="RelayServer.Port"/>).</summary>
     public int Port { get; set; } = RelayProtocol.DefaultPort;
     public string BindAddress { get; set; } = "0.0.0.0";
+    /// <summary>
+    /// Game servers in this process, each with its own port and relay thread. With 1 the master holds the rooms;
+    /// with more, the master (on <see cref="Port"/>) only places rooms and the game servers follow on the next ports.
+    /// </summary>
+    public int GameServers { get; set; } = 1;
+    public const int MaxGameServers = 64;
+    /// <summary>Port of the second game server, the others following it; 0 puts them right after <see cref="Port"/> (or on free ports when that is 0).</summary>
+    public int GameServerBasePort { get; set; }
     /// <summary>Host that clients reach this process on; used for the default region entry.</summary>
     public string PublicHost { get; set; } = "127.0.0.1";
     /// <summary>Regions of the name server; empty lists this process as region "local".</summary>

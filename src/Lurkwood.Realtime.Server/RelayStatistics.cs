@@ -1,41 +1,33 @@
 namespace Lurkwood.Realtime.Server;
 
-/// <summary>Counters of the relay thread; safe to read from any thread.</summary>
+/// <summary>Counters of the relay summed over its game servers; safe to read from any thread.</summary>
 public sealed class RelayStatistics
 {
-    private long _messagesIn;
-    private long _deliveries;
-    private long _bytesIn;
-    private long _bytesOut;
-    private long _dropped;
-    private long _allocated;
+    private readonly RelayCounters[] _servers;
+
+    internal RelayStatistics(RelayCounters[] servers) => _servers = servers;
 
     /// <summary>Messages received from clients.</summary>
-    public long MessagesIn => Interlocked.Read(ref _messagesIn);
+    public long MessagesIn => Sum(c => c.MessagesIn);
     /// <summary>Messages sent to clients (one per receiver).</summary>
-    public long Deliveries => Interlocked.Read(ref _deliveries);
-    public long BytesIn => Interlocked.Read(ref _bytesIn);
-    public long BytesOut => Interlocked.Read(ref _bytesOut);
+    public long Deliveries => Sum(c => c.Deliveries);
+    public long BytesIn => Sum(c => c.BytesIn);
+    public long BytesOut => Sum(c => c.BytesOut);
     /// <summary>Packets dropped as malformed, forbidden or oversized.</summary>
-    public long Dropped => Interlocked.Read(ref _dropped);
-    /// <summary>Bytes the relay thread has allocated since start.</summary>
-    public long RelayThreadAllocatedBytes => Interlocked.Read(ref _allocated);
-    public int ConnectedPeers { get; internal set; }
-    public int Rooms { get; internal set; }
+    public long Dropped => Sum(c => c.Dropped);
+    /// <summary>Bytes the relay threads have allocated since start.</summary>
+    public long RelayThreadAllocatedBytes => Sum(c => c.Allocated);
+    public int ConnectedPeers => (int)Sum(c => c.ConnectedPeers);
+    public int Rooms => (int)Sum(c => c.Rooms);
 
-    internal void Received(int bytes)
+    /// <summary>Rooms on each game server, the master first.</summary>
+    public IReadOnlyList<int> RoomsPerServer => [.. _servers.Select(c => c.Rooms)];
+
+    private long Sum(Func<RelayCounters, long> part)
     {
-        _messagesIn++;
-        _bytesIn += bytes;
+        long total = 0;
+        foreach (var counters in _servers)
+            total += part(counters);
+        return total;
     }
-
-    internal void Delivered(int bytes)
-    {
-        _deliveries++;
-        _bytesOut += bytes;
-    }
-
-    internal void Drop() => Interlocked.Increment(ref _dropped);
-
-    internal void SampleAllocations(long threadBytes) => Interlocked.Exchange(ref _allocated, threadBytes);
 }

@@ -12,7 +12,8 @@ if (settings == null)
 await using var backend = await BackendHost.StartAsync(settings.Backend);
 using var relay = new RelayServer(settings.Relay, new BackendRelayAuthenticator(backend.RelayAuthenticator), Console.WriteLine);
 relay.Start();
-Console.WriteLine($"Lurkwood backend listening on {backend.BaseUrl}, relay on UDP port {relay.Port}");
+Console.WriteLine($"Lurkwood backend listening on {backend.BaseUrl}, relay on UDP port {relay.Port}"
+    + (relay.GameServerPorts.Count > 1 ? $", game servers on UDP ports {string.Join(", ", relay.GameServerPorts.Skip(1))}" : ""));
 var stop = new TaskCompletionSource();
 Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
 AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();

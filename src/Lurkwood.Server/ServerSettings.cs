@@ -7,13 +7,14 @@ namespace Lurkwood.Server;
 public sealed record ServerSettings(BackendOptions Backend, RelayServerOptions Relay)
 {
     public const string Usage =
-        "usage: Lurkwood.Server [--url http://0.0.0.0:8080] [--db PATH] [--content DIR] [--outbox DIR] [--relay-port 5055] [--public-host HOST]\n" +
+        "usage: Lurkwood.Server [--url http://0.0.0.0:8080] [--db PATH] [--content DIR] [--outbox DIR] [--relay-port 5055] [--public-host HOST] [--game-servers N]\n" +
         "environment: LURKWOOD_SIGNING_KEY, LURKWOOD_INTERNAL_KEY";
 
     public static ServerSettings? FromArgs(string[] args, Func<string, string?> env)
     {
         var backend = new BackendOptions { Url = "http://127.0.0.1:8080" };
-        var relay = new RelayServerOptions();
+        // A few game servers, each with its own relay thread and port after the relay port.
+        var relay = new RelayServerOptions { GameServers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             var value = args[i + 1];
@@ -25,6 +26,7 @@ public sealed record ServerSettings(BackendOptions Backend, RelayServerOptions R
                 case "--outbox": backend.OutboxPath = value; break;
                 case "--relay-port" when int.TryParse(value, out var port) && port is >= 0 and <= 65535: relay.Port = port; break;
                 case "--public-host": relay.PublicHost = backend.RelayHost = value; break;
+                case "--game-servers" when int.TryParse(value, out var count) && count is >= 1 and <= RelayServerOptions.MaxGameServers: relay.GameServers = count; break;
                 default: return null;
             }
         }

@@ -70,16 +70,7 @@ internal sealed class ConnectionHandler(RelayContext ctx, IRelayAuthenticator au
                 ctx.Disconnect(peer, DisconnectCause.CustomAuthenticationFailed, result.FailureText);
                 continue;
             }
-            peer.Authenticated = true;
-            peer.UserId = result.UserId ?? "";
-            var ok = ctx.Begin(OpCode.AuthResult);
-            ok.WriteInt16(ErrorCode.Ok);
-            ok.WriteString("");
-            ok.WriteString(peer.UserId);
-            ok.WriteInt32(ctx.ServerTimestamp);
-            ctx.SendOut(peer);
-            lobby.WriteStats();
-            ctx.SendOut(peer);
+            Accept(peer, result.UserId ?? "");
         }
         var now = ctx.NowMs;
         foreach (var peer in ctx.Peers)
@@ -87,11 +78,50 @@ internal sealed class ConnectionHandler(RelayContext ctx, IRelayAuthenticator au
                 ctx.Disconnect(peer, DisconnectCause.InvalidAuthentication, "authentication timed out");
     }
 
+    private void Accept(ServerPeer peer, string userId)
+    {
+        peer.Authenticated = true;
+        peer.UserId = userId;
+        ctx.Cluster.Presence.Connected(userId);
+        var ok = ctx.Begin(OpCode.AuthResult);
+        ok.WriteInt16(ErrorCode.Ok);
+        ok.WriteString("");
+        ok.WriteString(peer.UserId);
+        ok.WriteInt32(ctx.ServerTimestamp);
+        ctx.SendOut(peer);
+        lobby.WriteStats();
+        ctx.SendOut(peer);
+    }
+
+    /// <summary>A player the master sent here: the ticket stands for the authentication the master already did.</summary>
+    public void RedeemTicket(ServerPeer peer, ref WireReader r)
+    {
+        var key = r.ReadString();
+        if (peer.Authenticated || peer.Authenticating)
+        {
+            ctx.Fail(peer, OpCode.AuthenticateTicket, ErrorCode.OperationNotAllowedInCurrentState, "already authenticated");
+            return;
+        }
+        if (ctx.Cluster.Tickets.Redeem(key, ctx.ServerIndex, ctx.NowMs) is not { } ticket)
+        {
+            const string text = "join ticket is unknown, used or expired";
+            var w = ctx.Begin(OpCode.AuthResult);
+            w.WriteInt16(ErrorCode.InvalidAuthentication);
+            w.WriteString(text);
+            ctx.SendOut(peer);
+            ctx.Disconnect(peer, DisconnectCause.InvalidAuthentication, text);
+            return;
+        }
+        peer.NickName = ticket.NickName;
+        peer.AssignedRoom = ticket.Room;
+        Accept(peer, ticket.UserId);
+    }
+
     public void Regions(ServerPeer peer)
     {
         var regions = ctx.Options.Regions.Count > 0
             ? ctx.Options.Regions
-            : [new RegionEndpoint("local", $"{ctx.Options.PublicHost}:{ctx.Net.LocalPort}")];
+            : [new RegionEndpoint("local", $"{ctx.Cluster.Endpoint(0).Host}:{ctx.Cluster.Endpoint(0).Port}")];
         var w = ctx.Begin(OpCode.RegionList);
         w.WriteVarUInt((ulong)regions.Count);
         foreach (var region in regions)
@@ -119,17 +149,14 @@ internal sealed class ConnectionHandler(RelayContext ctx, IRelayAuthenticator au
         var ids = new string[count];
         for (var i = 0; i < count; i++)
             ids[i] = r.ReadString();
-        var online = new Dictionary<string, ServerPeer>(StringComparer.Ordinal);
-        foreach (var other in ctx.Peers)
-            if (other.Authenticated && other.UserId.Length > 0 && (!online.TryGetValue(other.UserId, out var seen) || seen.Room is null))
-                online[other.UserId] = other;
         var w = ctx.Begin(OpCode.FriendList);
         w.WriteVarUInt((ulong)count);
         foreach (var id in ids)
         {
-            var found = online.TryGetValue(id, out var friend);
-            w.WriteBool(found);
-            w.WriteString(found ? friend!.Room?.Name ?? "" : "");
+            // Friends may sit on any game server: presence covers them all.
+            var (online, room) = ctx.Cluster.Presence.Find(id);
+            w.WriteBool(online);
+            w.WriteString(room);
         }
         ctx.SendOut(peer);
     }

@@ -1,27 +1,34 @@
 namespace Lurkwood.Realtime.Server;
 
-/// <summary>The lobby: its members get the room list and its changes, with lobby-visible properties only.</summary>
-internal sealed class LobbyHandler(RelayContext ctx, RoomMembership membership)
+/// <summary>
+/// The master's lobby: its members get the room list of every game server and its changes, with lobby-visible
+/// properties only. Also the players-online statistics.
+/// </summary>
+internal sealed class LobbyHandler(RelayContext ctx)
 {
-    private readonly List<ServerRoom> _changed = [];
+    private readonly List<RoomListing> _changed = [];
+    private readonly List<RoomListing> _visible = [];
+    private readonly List<string> _removed = [];
     private long _nextUpdateMs;
     private long _nextStatsMs;
 
     public void Join(ServerPeer peer)
     {
-        if (peer.Room is not null)
+        if (peer.Room is not null || !ctx.IsMaster)
         {
-            ctx.Fail(peer, OpCode.JoinLobby, ErrorCode.OperationNotAllowedInCurrentState, "already in a room");
+            ctx.Fail(peer, OpCode.JoinLobby, ErrorCode.OperationNotAllowedInCurrentState,
+                peer.Room is not null ? "already in a room" : "the lobby is on the master server");
             return;
         }
         peer.InLobby = true;
         ctx.Begin(OpCode.JoinedLobby);
         ctx.SendOut(peer);
-        var rooms = new List<ServerRoom>();
-        foreach (var room in ctx.Rooms.Values)
-            if (room.Settings.IsVisible)
-                rooms.Add(room);
-        WriteList(full: true, rooms, []);
+        _visible.Clear();
+        foreach (var room in ctx.Cluster.Rooms.Snapshot())
+            if (room.IsVisible)
+                _visible.Add(room);
+        _removed.Clear();
+        WriteList(full: true, _visible, _removed);
         ctx.SendOut(peer);
     }
 
@@ -32,7 +39,7 @@ internal sealed class LobbyHandler(RelayContext ctx, RoomMembership membership)
         ctx.SendOut(peer);
     }
 
-    private void WriteList(bool full, List<ServerRoom> rooms, List<string> removed)
+    private void WriteList(bool full, List<RoomListing> rooms, List<string> removed)
     {
         var w = ctx.Begin(OpCode.RoomList);
         w.WriteBool(full);
@@ -41,11 +48,11 @@ internal sealed class LobbyHandler(RelayContext ctx, RoomMembership membership)
         {
             w.WriteString(room.Name);
             w.WriteBool(false);
-            w.WriteByte((byte)Math.Min(255, room.Players.Count));
-            w.WriteByte(room.Settings.MaxPlayers);
+            w.WriteByte((byte)Math.Min(255, room.PlayerCount));
+            w.WriteByte(room.MaxPlayers);
             // The password itself never leaves the server; the row only says whether there is one.
-            w.WriteByte((byte)((room.Settings.IsOpen ? 1 : 0) | (room.HasPassword ? 2 : 0)));
-            EncodedProperties.Write(w, room.Properties, room.Settings.LobbyKeys);
+            w.WriteByte((byte)((room.IsOpen ? 1 : 0) | (room.HasPassword ? 2 : 0)));
+            EncodedProperties.Write(w, room.Properties, room.LobbyKeys);
         }
         foreach (var name in removed)
         {
@@ -56,6 +63,8 @@ internal sealed class LobbyHandler(RelayContext ctx, RoomMembership membership)
 
     public void Tick()
     {
+        if (!ctx.IsMaster)
+            return;
         var now = ctx.NowMs;
         if (now >= _nextStatsMs)
         {
@@ -65,21 +74,18 @@ internal sealed class LobbyHandler(RelayContext ctx, RoomMembership membership)
         if (now < _nextUpdateMs)
             return;
         _nextUpdateMs = now + ctx.Options.LobbyUpdateIntervalMs;
-        var changed = _changed;
-        changed.Clear();
-        var removed = membership.RemovedRooms;
-        foreach (var room in ctx.Rooms.Values)
+        _changed.Clear();
+        _removed.Clear();
+        ctx.Cluster.Rooms.TakeChanges(_changed, _removed);
+        _visible.Clear();
+        foreach (var room in _changed)
         {
-            if (!room.LobbyDirty)
-                continue;
-            room.LobbyDirty = false;
-            if (room.Settings.IsVisible) changed.Add(room);
-            else removed.Add(room.Name);
+            if (room.IsVisible) _visible.Add(room);
+            else _removed.Add(room.Name);
         }
-        if (changed.Count == 0 && removed.Count == 0)
+        if (_visible.Count == 0 && _removed.Count == 0)
             return;
-        WriteList(full: false, changed, removed);
-        removed.Clear();
+        WriteList(full: false, _visible, _removed);
         foreach (var peer in ctx.Peers)
             if (peer.InLobby)
                 ctx.SendOut(peer);
@@ -88,21 +94,9 @@ internal sealed class LobbyHandler(RelayContext ctx, RoomMembership membership)
     public void WriteStats()
     {
         var w = ctx.Begin(OpCode.AppStats);
-        var inRooms = 0;
-        foreach (var room in ctx.Rooms.Values)
-            inRooms += room.ActiveCount;
-        w.WriteVarUInt((ulong)CountOnline());
-        w.WriteVarUInt((ulong)ctx.Rooms.Count);
-        w.WriteVarUInt((ulong)inRooms);
-    }
-
-    public int CountOnline()
-    {
-        var online = 0;
-        foreach (var peer in ctx.Peers)
-            if (peer.Authenticated)
-                online++;
-        return online;
+        w.WriteVarUInt((ulong)Math.Max(0, ctx.Cluster.Presence.Connections));
+        w.WriteVarUInt((ulong)ctx.Cluster.Rooms.Count);
+        w.WriteVarUInt((ulong)Math.Max(0, ctx.Cluster.Rooms.ActivePlayers));
     }
 
     private void SendStats()

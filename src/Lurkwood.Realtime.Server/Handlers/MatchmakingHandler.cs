@@ -1,19 +1,54 @@
 namespace Lurkwood.Realtime.Server;
 
-/// <summary>Create, join, join-random, join-or-create, rejoin and leave.</summary>
-internal sealed class MatchmakingHandler(RelayContext ctx, RoomMembership membership)
+/// <summary>
+/// Create, join, join-random, join-or-create, rejoin and leave. On the master each join first finds the game server
+/// of its room (or places a new room on the least-loaded one); a room elsewhere means a hand-off to that server,
+/// which runs the same operation again with the master's ticket and has the final say.
+/// </summary>
+internal sealed class MatchmakingHandler(RelayContext ctx, RoomMembership membership, RoomRouter router)
 {
     private readonly Random _random = new();
+    private readonly WireWriter _handOff = new(512);
 
-    public void Create(ServerPeer peer, ref WireReader r)
+    public void Create(ServerPeer peer, ReadOnlySpan<byte> message, ref WireReader r)
     {
         var name = r.ReadString();
+        var afterName = r.Rest;
         var (settings, roomProps) = RoomOptionsReader.Read(ref r);
         var playerProps = EncodedProperties.Read(r.ReadRawValue());
         if (!CanJoinSomething(peer, OpCode.CreateRoom))
             return;
         if (string.IsNullOrEmpty(name))
+        {
+            if (!ctx.IsMaster)
+            {
+                NotAssigned(peer, OpCode.CreateRoom);
+                return;
+            }
             name = Guid.NewGuid().ToString("N");
+        }
+        if (ctx.IsMaster)
+        {
+            var server = router.Locate(name);
+            if (server < 0)
+                router.Reserve(name, server = router.LeastLoaded());
+            else if (ctx.Cluster.Rooms.Find(name) is not null)
+            {
+                ctx.Fail(peer, OpCode.CreateRoom, ErrorCode.GameIdAlreadyExists, "a room with this name exists");
+                return;
+            }
+            if (server != ctx.ServerIndex)
+            {
+                _handOff.Reset();
+                _handOff.WriteByte((byte)OpCode.CreateRoom);
+                _handOff.WriteString(name);
+                _handOff.WriteBytes(afterName);
+                router.SendTo(peer, OpCode.CreateRoom, server, name, _handOff.WrittenSpan);
+                return;
+            }
+        }
+        else if (!IsAssigned(peer, name, OpCode.CreateRoom))
+            return;
         if (ctx.Rooms.ContainsKey(name))
         {
             ctx.Fail(peer, OpCode.CreateRoom, ErrorCode.GameIdAlreadyExists, "a room with this name exists");
@@ -33,7 +68,7 @@ internal sealed class MatchmakingHandler(RelayContext ctx, RoomMembership member
         membership.Enter(peer, room, player, created: true, rejoined: false, playerProps);
     }
 
-    public void Join(ServerPeer peer, ref WireReader r)
+    public void Join(ServerPeer peer, ReadOnlySpan<byte> message, ref WireReader r)
     {
         var name = r.ReadString();
         var mode = (JoinMode)r.ReadByte();
@@ -44,6 +79,21 @@ internal sealed class MatchmakingHandler(RelayContext ctx, RoomMembership member
         if (mode == JoinMode.JoinOrCreate)
             (createSettings, createProps) = RoomOptionsReader.Read(ref r);
         if (!CanJoinSomething(peer, OpCode.JoinRoom))
+            return;
+        if (ctx.IsMaster)
+        {
+            var server = router.Locate(name);
+            if (server < 0 && mode == JoinMode.JoinOrCreate && name.Length > 0)
+                server = router.LeastLoaded();
+            if (server >= 0)
+                router.Reserve(name, server);
+            if (server >= 0 && server != ctx.ServerIndex)
+            {
+                router.SendTo(peer, OpCode.JoinRoom, server, name, message);
+                return;
+            }
+        }
+        else if (!IsAssigned(peer, name, OpCode.JoinRoom))
             return;
 
         if (!ctx.Rooms.TryGetValue(name, out var room))
@@ -94,36 +144,63 @@ internal sealed class MatchmakingHandler(RelayContext ctx, RoomMembership member
         membership.Enter(peer, room, player, created: false, rejoined: false, playerProps);
     }
 
+    /// <summary>Picks among the rooms of every game server; the chosen room's server checks it once more.</summary>
     public void JoinRandom(ServerPeer peer, ref WireReader r)
     {
         var filter = EncodedProperties.Read(r.ReadRawValue());
         var maxPlayers = r.ReadByte();
-        var playerProps = EncodedProperties.Read(r.ReadRawValue());
+        var rawPlayerProps = r.ReadRawValue();
+        var playerProps = EncodedProperties.Read(rawPlayerProps);
         if (!CanJoinSomething(peer, OpCode.JoinRandomRoom))
             return;
-        var candidates = new List<ServerRoom>();
-        foreach (var room in ctx.Rooms.Values)
+        if (!ctx.IsMaster)
         {
-            var s = room.Settings;
-            if (!s.IsOpen || !s.IsVisible || room.HasPassword || room.IsFull || room.ActiveCount == 0)
+            NotAssigned(peer, OpCode.JoinRandomRoom);
+            return;
+        }
+        var candidates = new List<RoomListing>();
+        foreach (var room in ctx.Cluster.Rooms.Snapshot())
+        {
+            if (!room.IsOpen || !room.IsVisible || room.HasPassword || room.IsFull || room.ActiveCount == 0)
                 continue;
-            if (maxPlayers != 0 && s.MaxPlayers != maxPlayers)
+            if (maxPlayers != 0 && room.MaxPlayers != maxPlayers)
                 continue;
             if (filter is not null && !EncodedProperties.Matches(room.Properties, filter))
                 continue;
-            if (room.FindByUserId(peer.UserId) is not null)
+            if (peer.UserId.Length > 0 && Array.IndexOf(room.UserIds, peer.UserId) >= 0)
                 continue;
             candidates.Add(room);
         }
         if (candidates.Count == 0)
         {
-            ctx.Fail(peer, OpCode.JoinRandomRoom, ErrorCode.NoRandomMatchFound, "no room matches");
+            NoRandomMatch(peer);
             return;
         }
         var chosen = candidates[_random.Next(candidates.Count)];
-        var player = chosen.Add(peer, ctx.NowMs);
-        membership.Enter(peer, chosen, player, created: false, rejoined: false, playerProps);
+        if (chosen.Server != ctx.ServerIndex)
+        {
+            router.Reserve(chosen.Name, chosen.Server);
+            _handOff.Reset();
+            _handOff.WriteByte((byte)OpCode.JoinRoom);
+            _handOff.WriteString(chosen.Name);
+            _handOff.WriteByte((byte)JoinMode.Join);
+            _handOff.WriteString("");
+            _handOff.WriteBytes(rawPlayerProps);
+            router.SendTo(peer, OpCode.JoinRandomRoom, chosen.Server, chosen.Name, _handOff.WrittenSpan);
+            return;
+        }
+        // The listing is a moment old: the room itself decides.
+        if (!ctx.Rooms.TryGetValue(chosen.Name, out var local) || !local.Settings.IsOpen || local.IsFull || local.FindByUserId(peer.UserId) is not null)
+        {
+            NoRandomMatch(peer);
+            return;
+        }
+        var player = local.Add(peer, ctx.NowMs);
+        membership.Enter(peer, local, player, created: false, rejoined: false, playerProps);
     }
+
+    private void NoRandomMatch(ServerPeer peer) =>
+        ctx.Fail(peer, OpCode.JoinRandomRoom, ErrorCode.NoRandomMatchFound, "no room matches");
 
     public void Leave(ServerPeer peer, ref WireReader r)
     {
@@ -135,6 +212,18 @@ internal sealed class MatchmakingHandler(RelayContext ctx, RoomMembership member
         }
         membership.Leave(peer, becomeInactive, notifySelf: true);
     }
+
+    /// <summary>Game servers other than the master only take the room the master's ticket names.</summary>
+    private bool IsAssigned(ServerPeer peer, string name, OpCode op)
+    {
+        if (peer.AssignedRoom is { } assigned && string.Equals(assigned, name, StringComparison.Ordinal))
+            return true;
+        NotAssigned(peer, op);
+        return false;
+    }
+
+    private void NotAssigned(ServerPeer peer, OpCode op) =>
+        ctx.Fail(peer, op, ErrorCode.OperationNotAllowedInCurrentState, "rooms are joined through the master server");
 
     private bool CanJoinSomething(ServerPeer peer, OpCode op)
     {

@@ -54,6 +54,7 @@ internal sealed class MessageRouter(
         switch (op)
         {
             case OpCode.Authenticate: connection.Authenticate(peer, ref r); return;
+            case OpCode.AuthenticateTicket: connection.RedeemTicket(peer, ref r); return;
             case OpCode.TimeSync: connection.TimeSync(peer, ref r); return;
             case OpCode.GetRegions: connection.Regions(peer); return;
         }
@@ -64,8 +65,8 @@ internal sealed class MessageRouter(
             case OpCode.JoinLobby: lobby.Join(peer); return;
             case OpCode.LeaveLobby: lobby.Leave(peer); return;
             case OpCode.FindFriends: connection.FindFriends(peer, ref r); return;
-            case OpCode.CreateRoom: matchmaking.Create(peer, ref r); return;
-            case OpCode.JoinRoom: matchmaking.Join(peer, ref r); return;
+            case OpCode.CreateRoom: matchmaking.Create(peer, data, ref r); return;
+            case OpCode.JoinRoom: matchmaking.Join(peer, data, ref r); return;
             case OpCode.JoinRandomRoom: matchmaking.JoinRandom(peer, ref r); return;
             case OpCode.LeaveRoom: matchmaking.Leave(peer, ref r); return;
             case OpCode.SetInterestGroups: RoomHandler.SetInterestGroups(peer, ref r); return;

@@ -13,6 +13,8 @@ internal sealed class ServerPeer(NetPeer peer, long nowMs, RelayServerOptions op
     public string UserId { get; set; } = "";
     public string NickName { get; set; } = "";
     public bool InLobby { get; set; }
+    /// <summary>On a game server other than the master: the one room the master's ticket lets this peer join.</summary>
+    public string? AssignedRoom { get; set; }
     public ServerRoom? Room { get; set; }
     public ServerPlayer? Player { get; set; }
     public InterestGroups Groups { get; } = new();

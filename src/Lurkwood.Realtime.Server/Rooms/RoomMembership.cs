@@ -3,16 +3,13 @@ namespace Lurkwood.Realtime.Server;
 /// <summary>Players entering and leaving rooms: snapshots, cache replay, inactivity, clean-up and master switches.</summary>
 internal sealed class RoomMembership(RelayContext ctx)
 {
-    private readonly List<string> _removedRooms = [];
-
-    /// <summary>Rooms removed since the lobby last asked.</summary>
-    public List<string> RemovedRooms => _removedRooms;
-
     public void Enter(ServerPeer peer, ServerRoom room, ServerPlayer player, bool created, bool rejoined, List<KeyValuePair<string, byte[]>>? playerProps)
     {
         peer.InLobby = false;
+        peer.AssignedRoom = null;
         peer.Room = room;
         peer.Player = player;
+        ctx.Cluster.Presence.EnteredRoom(peer.UserId, room.Name);
         peer.Groups.Clear();
         if (playerProps is not null)
             EncodedProperties.Apply(player.Properties, playerProps);
@@ -83,6 +80,7 @@ internal sealed class RoomMembership(RelayContext ctx)
             return;
         peer.Room = null;
         peer.Player = null;
+        ctx.Cluster.Presence.LeftRoom(peer.UserId, room.Name);
         var inactive = becomeInactive && room.Settings.PlayerTtl != 0;
         if (inactive)
             room.Deactivate(player, ctx.NowMs);
@@ -143,7 +141,7 @@ internal sealed class RoomMembership(RelayContext ctx)
     }
 
     /// <summary>Expires inactive players and empty rooms.</summary>
-    public void Tick()
+    public void Tick(RoomPublisher publisher)
     {
         var now = ctx.NowMs;
         List<ServerRoom>? dead = null;
@@ -174,7 +172,7 @@ internal sealed class RoomMembership(RelayContext ctx)
         {
             room.Removed = true;
             ctx.Rooms.Remove(room.Name);
-            _removedRooms.Add(room.Name);
+            publisher.Removed(room);
         }
     }
 }

@@ -6,7 +6,7 @@ namespace Lurkwood.Realtime;
 /// The relay client. Polled: call <see cref="Service"/> once per frame on the main thread; every callback fires
 /// there. Operations return false when the client is not in a state to send them.
 /// </summary>
-public sealed class RealtimeClient : ILinkListener, IDisposable
+public sealed partial class RealtimeClient : ILinkListener, IDisposable
 {
     private readonly ClientOptions _options;
     private readonly CallbackTargets _targets = new();
@@ -198,6 +198,8 @@ public sealed class RealtimeClient : ILinkListener, IDisposable
             _link.Poll(this);
         if (_link is null)
             return;
+        // Switching servers replaces the link, so it waits until the old one has finished its poll.
+        SwitchServerIfDue();
         if (_pingTask is { IsCompleted: true })
         {
             _pingTask = null;
@@ -287,7 +289,7 @@ public sealed class RealtimeClient : ILinkListener, IDisposable
         w.WriteString(roomName ?? "");
         WriteRoomOptions(w, options ?? new RoomOptions());
         WriteLocalProperties(w);
-        return StartJoin();
+        return StartJoin(OpCode.CreateRoom);
     }
 
     public bool JoinRoom(string roomName, string? password = null) => JoinByName(roomName, JoinMode.Join, password, null);
@@ -308,7 +310,7 @@ public sealed class RealtimeClient : ILinkListener, IDisposable
         WriteLocalProperties(w);
         if (mode == JoinMode.JoinOrCreate)
             WriteRoomOptions(w, options!);
-        return StartJoin();
+        return StartJoin(OpCode.JoinRoom);
     }
 
     public bool JoinRandomRoom(IDictionary<string, object?>? expectedProperties = null, byte expectedMaxPlayers = 0)
@@ -319,7 +321,7 @@ public sealed class RealtimeClient : ILinkListener, IDisposable
         Codec.Write(w, expectedProperties is null ? null : new Dictionary<string, object?>(expectedProperties));
         w.WriteByte(expectedMaxPlayers);
         WriteLocalProperties(w);
-        return StartJoin();
+        return StartJoin(OpCode.JoinRandomRoom);
     }
 
     /// <summary>Leaves the room; with <paramref name="becomeInactive"/> the player keeps its slot for the room's player time-to-live.</summary>
@@ -335,9 +337,10 @@ public sealed class RealtimeClient : ILinkListener, IDisposable
 
     private bool CanStartJoin() => Ready && !InRoom;
 
-    private bool StartJoin()
+    private bool StartJoin(OpCode op)
     {
         _stateBeforeJoin = State;
+        _joinOp = op;
         if (!Send(DeliveryMode.Reliable))
             return false;
         State = ClientState.Joining;
@@ -665,6 +668,13 @@ public sealed class RealtimeClient : ILinkListener, IDisposable
     {
         _targets.Each<IConnectionCallbacks>(t => t.OnConnected());
         State = ClientState.Authenticating;
+        if (_gameServerTicket is { } ticket)
+        {
+            Begin(OpCode.AuthenticateTicket).WriteString(ticket);
+            Send(DeliveryMode.Reliable);
+            _link!.Flush();
+            return;
+        }
         var auth = AuthValues;
         var w = Begin(OpCode.Authenticate);
         w.WriteByte(auth?.AuthType ?? 255);
@@ -692,6 +702,7 @@ public sealed class RealtimeClient : ILinkListener, IDisposable
             _targets.Each<IMatchmakingCallbacks>(t => t.OnLeftRoom());
         }
         _pingTask = null;
+        ForgetServerSwitch();
         // The refusal text may only arrive with the disconnect itself.
         if (cause == DisconnectCause.CustomAuthenticationFailed && DisconnectCause != DisconnectCause.CustomAuthenticationFailed)
         {
@@ -748,6 +759,13 @@ public sealed class RealtimeClient : ILinkListener, IDisposable
             case OpCode.FriendList: OnFriendList(ref r); break;
             case OpCode.OperationFailed: OnOperationFailed(ref r); break;
             case OpCode.JoinedRoom: OnJoinedRoom(ref r); break;
+            case OpCode.LeftRoom when _onGameServer:
+                ClearRoom();
+                State = ClientState.DisconnectingFromGameServer;
+                _returnToMaster = true;
+                _targets.Each<IMatchmakingCallbacks>(t => t.OnLeftRoom());
+                break;
+            case OpCode.GameServerAssigned: OnGameServerAssigned(ref r); break;
             case OpCode.LeftRoom:
                 ClearRoom();
                 State = ClientState.ConnectedToMasterServer;
@@ -773,6 +791,11 @@ public sealed class RealtimeClient : ILinkListener, IDisposable
         }
         UserId = r.ReadString();
         _clock.Estimate(r.ReadInt32());
+        if (_gameServerOperation is { } operation)
+        {
+            ArrivedOnGameServer(operation);
+            return;
+        }
         _targets.Each<IConnectionCallbacks>(t => t.OnCustomAuthenticationResponse(new Dictionary<string, object?>()));
         if (_toNameServer)
         {
@@ -783,6 +806,11 @@ public sealed class RealtimeClient : ILinkListener, IDisposable
         }
         State = ClientState.ConnectedToMasterServer;
         _targets.Each<IConnectionCallbacks>(t => t.OnConnectedToMaster());
+        if (_failedOnGameServer is { } failure)
+        {
+            _failedOnGameServer = null;
+            ReportJoinFailure(failure.Op, failure.Code, failure.Message);
+        }
         if (_rejoinAfterConnect is { } room)
         {
             _rejoinAfterConnect = null;
@@ -884,16 +912,28 @@ public sealed class RealtimeClient : ILinkListener, IDisposable
         var message = r.ReadString();
         switch (op)
         {
+            case OpCode.CreateRoom or OpCode.JoinRoom or OpCode.JoinRandomRoom when State == ClientState.Joining && _onGameServer:
+                // Refused by the room's game server: back to the master first, then tell the game.
+                _failedOnGameServer = (_joinOp, code, message);
+                _returnToMaster = true;
+                State = ClientState.DisconnectingFromGameServer;
+                return;
             case OpCode.CreateRoom or OpCode.JoinRoom or OpCode.JoinRandomRoom when State == ClientState.Joining:
                 State = _stateBeforeJoin;
-                if (op == OpCode.CreateRoom) _targets.Each<IMatchmakingCallbacks>(t => t.OnCreateRoomFailed(code, message));
-                else if (op == OpCode.JoinRoom) _targets.Each<IMatchmakingCallbacks>(t => t.OnJoinRoomFailed(code, message));
-                else _targets.Each<IMatchmakingCallbacks>(t => t.OnJoinRandomFailed(code, message));
-                break;
+                ReportJoinFailure(op, code, message);
+                return;
             case OpCode.TransferOwnership or OpCode.RequestOwnership when _lastOwnershipView is { } view:
                 _targets.Each<IOwnershipCallbacks>(t => t.OnOwnershipTransferFailed(view, LocalPlayer));
                 break;
         }
+        _targets.Each<IErrorCallbacks>(t => t.OnOperationFailed(op, code, message));
+    }
+
+    private void ReportJoinFailure(OpCode op, short code, string message)
+    {
+        if (op == OpCode.CreateRoom) _targets.Each<IMatchmakingCallbacks>(t => t.OnCreateRoomFailed(code, message));
+        else if (op == OpCode.JoinRoom) _targets.Each<IMatchmakingCallbacks>(t => t.OnJoinRoomFailed(code, message));
+        else _targets.Each<IMatchmakingCallbacks>(t => t.OnJoinRandomFailed(code, message));
         _targets.Each<IErrorCallbacks>(t => t.OnOperationFailed(op, code, message));
     }
 

@@ -27,6 +27,8 @@ public enum OpCode : byte
     SetInterestGroups = 21,
     Serialize = 22,
     SetRoomState = 23,
+    /// <summary>Authenticates on a game server with the ticket the master handed out.</summary>
+    AuthenticateTicket = 24,
 
     // server to client
     AuthResult = 100,
@@ -53,4 +55,6 @@ public enum OpCode : byte
     RoomStateChanged = 121,
     Disconnecting = 122,
     LeftLobby = 123,
+    /// <summary>The master sends the client to the game server that holds its room.</summary>
+    GameServerAssigned = 124,
 }

@@ -4,7 +4,7 @@ namespace Lurkwood.Realtime;
 public static class RelayProtocol
 {
     /// <summary>Raised whenever the wire format changes incompatibly; the server refuses other versions.</summary>
-    public const ushort Version = 1;
+    public const ushort Version = 2;
 
     /// <summary>Magic at the start of the connect request ("LWRT").</summary>
     public const uint Magic = 0x5452574C;

@@ -3,15 +3,15 @@ using Lurkwood.Realtime.Tests.Support;
 
 namespace Lurkwood.Realtime.Tests.Server;
 
-public sealed class ObjectTests : IDisposable
+public class ObjectTests : HostedRelayTests
 {
-    private readonly RelayHost _host = new();
+    public ObjectTests() : base(gameServers: 1) { }
 
-    public void Dispose() => _host.Dispose();
+    protected ObjectTests(int gameServers) : base(gameServers) { }
 
     private TestClient Join(string user, string room, bool cleanup = true)
     {
-        var client = _host.InRoom(user, room, new RoomOptions { MaxPlayers = 10, CleanupCacheOnLeave = cleanup });
+        var client = Host.InRoom(user, room, new RoomOptions { MaxPlayers = 10, CleanupCacheOnLeave = cleanup });
         client.Prefabs.Register("Hunter", viewCount: 2);
         client.Prefabs.Register("Crate", viewCount: 1, OwnershipOption.Takeover);
         return client;
@@ -19,11 +19,11 @@ public sealed class ObjectTests : IDisposable
 
     private TestClient LateJoiner(string user, string room)
     {
-        var late = _host.Connected(user);
+        var late = Host.Connected(user);
         late.Prefabs.Register("Hunter", viewCount: 2);
         late.Prefabs.Register("Crate", viewCount: 1, OwnershipOption.Takeover);
         Assert.True(late.Client.JoinRoom(room));
-        _host.PumpUntil(() => late.Client.InRoom, "late joiner in");
+        Host.PumpUntil(() => late.Client.InRoom, "late joiner in");
         return late;
     }
 
@@ -32,18 +32,18 @@ public sealed class ObjectTests : IDisposable
     {
         var a = Join("a", "OBJ");
         var b = Join("b", "OBJ");
-        _host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2, "both in");
+        Host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2, "both in");
 
         var obj = b.Client.Instantiate("Hunter", new Vector3(1, 2, 3), Quaternion.Identity, 0, [17])!;
         Assert.Equal([2001, 2002], obj.Views.Select(v => v.ViewId));
-        _host.PumpUntil(() => a.Created.Count == 1, "remote copy");
+        Host.PumpUntil(() => a.Created.Count == 1, "remote copy");
         var copy = a.Created[0];
         Assert.Equal((new Vector3(1, 2, 3), 2, 17), (copy.Position, copy.CreatorActorNr, copy.InstantiationData![0]));
         Assert.False(copy.RootView.IsMine);
         Assert.True(obj.RootView.IsMine);
 
         var late = LateJoiner("late", "OBJ");
-        _host.PumpUntil(() => late.Created.Count == 1, "cached creation");
+        Host.PumpUntil(() => late.Created.Count == 1, "cached creation");
         Assert.Equal(2001, late.Created[0].RootView.ViewId);
     }
 
@@ -52,22 +52,22 @@ public sealed class ObjectTests : IDisposable
     {
         var a = Join("a", "DES");
         var b = Join("b", "DES");
-        _host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2, "both in");
+        Host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2, "both in");
         var obj = a.Client.Instantiate("Hunter", Vector3.Zero, Quaternion.Identity)!;
         var keep = a.Client.Instantiate("Crate", Vector3.One, Quaternion.Identity)!;
         obj.RootView.RegisterRpc("Die", (_, _) => { });
         obj.RootView.Rpc("Die", RpcTarget.AllBuffered);
-        _host.PumpUntil(() => b.Created.Count == 2, "copies");
+        Host.PumpUntil(() => b.Created.Count == 2, "copies");
 
         Assert.True(a.Client.Destroy(obj));
-        _host.PumpUntil(() => b.Destroyed.Count == 1, "remote destroy");
+        Host.PumpUntil(() => b.Destroyed.Count == 1, "remote destroy");
         Assert.Null(b.Client.GetView(obj.RootView.ViewId));
 
         var late = LateJoiner("late", "DES");
         var dieCalls = 0;
-        _host.PumpUntil(() => late.Created.Count == 1, "only the kept object");
+        Host.PumpUntil(() => late.Created.Count == 1, "only the kept object");
         late.Client.GetView(keep.RootView.ViewId)!.RegisterRpc("Die", (_, _) => dieCalls++);
-        _host.Settle();
+        Host.Settle();
         Assert.Equal("Crate", Assert.Single(late.Created).PrefabName);
         Assert.Equal(0, dieCalls);
     }
@@ -79,15 +79,15 @@ public sealed class ObjectTests : IDisposable
         var b = Join("b", "CL", cleanup: true);
         var c = Join("c", "KEEP", cleanup: false);
         var d = Join("d", "KEEP", cleanup: false);
-        _host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2 && c.Client.CurrentRoom!.PlayerCount == 2, "rooms ready");
+        Host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2 && c.Client.CurrentRoom!.PlayerCount == 2, "rooms ready");
         b.Client.Instantiate("Hunter", Vector3.Zero, Quaternion.Identity);
         d.Client.Instantiate("Hunter", Vector3.Zero, Quaternion.Identity);
-        _host.PumpUntil(() => a.Created.Count == 1 && c.Created.Count == 1, "copies");
+        Host.PumpUntil(() => a.Created.Count == 1 && c.Created.Count == 1, "copies");
 
         b.Client.LeaveRoom(false);
         d.Client.LeaveRoom(false);
-        _host.PumpUntil(() => a.Destroyed.Count == 1 && c.Client.CurrentRoom!.PlayerCount == 1, "leaves processed");
-        _host.Settle();
+        Host.PumpUntil(() => a.Destroyed.Count == 1 && c.Client.CurrentRoom!.PlayerCount == 1, "leaves processed");
+        Host.Settle();
         Assert.Empty(c.Destroyed);
         Assert.True(c.Created[0].RootView.IsMine);
     }
@@ -98,21 +98,21 @@ public sealed class ObjectTests : IDisposable
         var master = Join("m", "AUTH");
         var a = Join("a", "AUTH");
         var b = Join("b", "AUTH");
-        _host.PumpUntil(() => b.Client.CurrentRoom!.PlayerCount == 3, "all in");
+        Host.PumpUntil(() => b.Client.CurrentRoom!.PlayerCount == 3, "all in");
 
         a.Client.InstantiateFor(b.Client.CurrentRoom!.GetPlayer(3)!, "Hunter", Vector3.Zero, Quaternion.Identity);
-        _host.PumpUntil(() => a.Failures.Count == 1, "forged creation refused");
+        Host.PumpUntil(() => a.Failures.Count == 1, "forged creation refused");
         Assert.Equal((OpCode.Instantiate, ErrorCode.NotAllowed), a.Failures[0]);
 
         var forB = master.Client.InstantiateFor(master.Client.CurrentRoom!.GetPlayer(3)!, "Hunter", Vector3.Zero, Quaternion.Identity)!;
-        _host.PumpUntil(() => b.Created.Count == 1 && a.Created.Count == 1, "master spawn for b");
+        Host.PumpUntil(() => b.Created.Count == 1 && a.Created.Count == 1, "master spawn for b");
         Assert.True(b.Created[0].RootView.IsMine);
         Assert.Equal(3001, forB.RootView.ViewId);
 
         var aCopy = a.Created[0];
         Assert.False(a.Client.Destroy(aCopy));
         Assert.True(master.Client.Destroy(forB));
-        _host.PumpUntil(() => b.Destroyed.Count == 1, "master destroy");
+        Host.PumpUntil(() => b.Destroyed.Count == 1, "master destroy");
     }
 
     [Fact]
@@ -120,25 +120,25 @@ public sealed class ObjectTests : IDisposable
     {
         var a = Join("a", "OWN");
         var b = Join("b", "OWN");
-        _host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2, "both in");
+        Host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2, "both in");
         var hunter = a.Client.Instantiate("Hunter", Vector3.Zero, Quaternion.Identity)!;
         var crate = a.Client.Instantiate("Crate", Vector3.Zero, Quaternion.Identity)!;
-        _host.PumpUntil(() => b.Created.Count == 2, "copies");
+        Host.PumpUntil(() => b.Created.Count == 2, "copies");
 
         var bCrate = b.Client.GetView(crate.RootView.ViewId)!;
         bCrate.RequestOwnership();
-        _host.PumpUntil(() => a.Transfers.Count == 1 && b.Transfers.Count == 1, "takeover");
+        Host.PumpUntil(() => a.Transfers.Count == 1 && b.Transfers.Count == 1, "takeover");
         Assert.True(bCrate.IsMine);
         Assert.False(crate.RootView.IsMine);
         Assert.Equal(1, b.Transfers[0].Previous!.ActorNumber);
 
         b.Client.GetView(hunter.RootView.ViewId)!.TransferOwnership(2);
-        _host.PumpUntil(() => b.Failures.Count == 1, "stealing a fixed view refused");
+        Host.PumpUntil(() => b.Failures.Count == 1, "stealing a fixed view refused");
         hunter.RootView.TransferOwnership(2);
-        _host.PumpUntil(() => b.Client.GetView(hunter.RootView.ViewId)!.IsMine, "given away");
+        Host.PumpUntil(() => b.Client.GetView(hunter.RootView.ViewId)!.IsMine, "given away");
 
         var late = LateJoiner("late", "OWN");
-        _host.PumpUntil(() => late.Created.Count == 2, "late copies");
+        Host.PumpUntil(() => late.Created.Count == 2, "late copies");
         Assert.Equal(2, late.Client.GetView(hunter.RootView.ViewId)!.OwnerActorNr);
         Assert.Equal(2, late.Client.GetView(crate.RootView.ViewId)!.OwnerActorNr);
     }
@@ -148,7 +148,7 @@ public sealed class ObjectTests : IDisposable
     {
         var a = Join("a", "SCENE");
         var b = Join("b", "SCENE");
-        _host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2, "both in");
+        Host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2, "both in");
         var propA = new RealtimeView();
         var propB = new RealtimeView();
         a.Client.RegisterSceneView(propA, 42);
@@ -157,7 +157,7 @@ public sealed class ObjectTests : IDisposable
         Assert.False(propB.IsMine);
 
         propB.TransferOwnership(2);
-        _host.PumpUntil(() => propA.OwnerActorNr == 2 && propB.OwnerActorNr == 2, "taken");
+        Host.PumpUntil(() => propA.OwnerActorNr == 2 && propB.OwnerActorNr == 2, "taken");
         Assert.True(propB.IsMine);
     }
 
@@ -187,7 +187,7 @@ public sealed class ObjectTests : IDisposable
     {
         var a = Join("a", "STREAM");
         var b = Join("b", "STREAM");
-        _host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2, "both in");
+        Host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2, "both in");
         var sent = new Position { Value = new Vector3(4, 5, 6) };
         var got = new Position();
         a.Prefabs.Register("Mover", obj => [new RealtimeView { ObservedComponents = { sent } }]);
@@ -195,7 +195,7 @@ public sealed class ObjectTests : IDisposable
         a.Client.SerializationRate = 50;
         a.Client.Instantiate("Mover", Vector3.Zero, Quaternion.Identity);
 
-        _host.PumpUntil(() => got.Reads >= 2, "stream updates");
+        Host.PumpUntil(() => got.Reads >= 2, "stream updates");
         Assert.Equal(new Vector3(4, 5, 6), got.Value);
         Assert.Equal(0, sent.Reads);
     }

@@ -2,23 +2,23 @@ using Lurkwood.Realtime.Tests.Support;
 
 namespace Lurkwood.Realtime.Tests.Server;
 
-public sealed class PropertyTests : IDisposable
+public class PropertyTests : HostedRelayTests
 {
-    private readonly RelayHost _host = new();
+    public PropertyTests() : base(gameServers: 1) { }
 
-    public void Dispose() => _host.Dispose();
+    protected PropertyTests(int gameServers) : base(gameServers) { }
 
     [Fact]
     public void Compare_and_set_under_a_race_lets_exactly_one_writer_win()
     {
-        var clients = Enumerable.Range(0, 6).Select(i => _host.InRoom("p" + i, "CAS")).ToList();
-        _host.PumpUntil(() => clients.All(c => c.Client.CurrentRoom!.PlayerCount == 6), "all in");
+        var clients = Enumerable.Range(0, 6).Select(i => Host.InRoom("p" + i, "CAS")).ToList();
+        Host.PumpUntil(() => clients.All(c => c.Client.CurrentRoom!.PlayerCount == 6), "all in");
 
         foreach (var c in clients)
             Assert.True(c.Client.CurrentRoom!.SetCustomProperties(
                 new Dictionary<string, object?> { ["winner"] = c.ActorNumber },
                 new Dictionary<string, object?> { ["winner"] = null }));
-        _host.PumpUntil(() => clients.Sum(c => c.Failures.Count) == 5 && clients.All(c => c.RoomProps.Count == 1), "race settled");
+        Host.PumpUntil(() => clients.Sum(c => c.Failures.Count) == 5 && clients.All(c => c.RoomProps.Count == 1), "race settled");
 
         var winner = Assert.Single(clients, c => c.Failures.Count == 0);
         Assert.All(clients, c => Assert.Equal(winner.ActorNumber, c.Client.CurrentRoom!.CustomProperties["winner"]));
@@ -28,17 +28,17 @@ public sealed class PropertyTests : IDisposable
     [Fact]
     public void Room_writes_appear_after_the_echo_and_null_deletes_for_everyone()
     {
-        var a = _host.InRoom("a", "Props");
-        var b = _host.InRoom("b", "Props");
-        _host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2, "both in");
+        var a = Host.InRoom("a", "Props");
+        var b = Host.InRoom("b", "Props");
+        Host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2, "both in");
 
         a.Client.CurrentRoom!.SetCustomProperties(new Dictionary<string, object?> { ["round"] = 3, ["mode"] = "hide" });
         Assert.False(a.Client.CurrentRoom.CustomProperties.ContainsKey("round"));
-        _host.PumpUntil(() => a.RoomProps.Count == 1 && b.RoomProps.Count == 1, "echo to both");
+        Host.PumpUntil(() => a.RoomProps.Count == 1 && b.RoomProps.Count == 1, "echo to both");
         Assert.Equal(3, b.Client.CurrentRoom!.CustomProperties["round"]);
 
         a.Client.CurrentRoom.SetCustomProperties(new Dictionary<string, object?> { ["mode"] = null });
-        _host.PumpUntil(() => a.RoomProps.Count == 2 && b.RoomProps.Count == 2, "delete seen");
+        Host.PumpUntil(() => a.RoomProps.Count == 2 && b.RoomProps.Count == 2, "delete seen");
         Assert.False(b.Client.CurrentRoom.CustomProperties.ContainsKey("mode"));
         Assert.False(a.Client.CurrentRoom.CustomProperties.ContainsKey("mode"));
     }
@@ -46,13 +46,13 @@ public sealed class PropertyTests : IDisposable
     [Fact]
     public void Player_writes_merge_locally_first_and_everyone_gets_the_callback()
     {
-        var a = _host.InRoom("a", "PP");
-        var b = _host.InRoom("b", "PP");
-        _host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2, "both in");
+        var a = Host.InRoom("a", "PP");
+        var b = Host.InRoom("b", "PP");
+        Host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2, "both in");
 
         Assert.True(b.Client.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { ["Team"] = 2 }));
         Assert.Equal(2, b.Client.LocalPlayer.CustomProperties["Team"]);
-        _host.PumpUntil(() => a.PlayerProps.Count == 1 && b.PlayerProps.Count == 1, "callbacks");
+        Host.PumpUntil(() => a.PlayerProps.Count == 1 && b.PlayerProps.Count == 1, "callbacks");
         Assert.Equal(2, a.PlayerProps[0].Player.ActorNumber);
         Assert.Equal(2, a.Client.CurrentRoom!.GetPlayer(2)!.CustomProperties["Team"]);
     }
@@ -60,18 +60,18 @@ public sealed class PropertyTests : IDisposable
     [Fact]
     public void A_player_cannot_write_another_players_properties_but_the_master_can()
     {
-        var master = _host.InRoom("m", "W");
-        var a = _host.InRoom("a", "W");
-        var b = _host.InRoom("b", "W");
-        _host.PumpUntil(() => b.Client.CurrentRoom!.PlayerCount == 3, "all in");
+        var master = Host.InRoom("m", "W");
+        var a = Host.InRoom("a", "W");
+        var b = Host.InRoom("b", "W");
+        Host.PumpUntil(() => b.Client.CurrentRoom!.PlayerCount == 3, "all in");
 
         var victim = a.Client.CurrentRoom!.GetPlayer(b.ActorNumber)!;
         Assert.True(victim.SetCustomProperties(new Dictionary<string, object?> { ["Team"] = 9 }));
-        _host.PumpUntil(() => a.Failures.Count == 1, "forbidden write refused");
+        Host.PumpUntil(() => a.Failures.Count == 1, "forbidden write refused");
         Assert.Equal((OpCode.SetProperties, ErrorCode.NotAllowed), a.Failures[0]);
 
         master.Client.CurrentRoom!.GetPlayer(b.ActorNumber)!.SetCustomProperties(new Dictionary<string, object?> { ["Team"] = 1 });
-        _host.PumpUntil(() => b.PlayerProps.Count == 1, "master write arrives");
+        Host.PumpUntil(() => b.PlayerProps.Count == 1, "master write arrives");
         Assert.Equal(1, b.Client.LocalPlayer!.CustomProperties["Team"]);
         Assert.Single(b.PlayerProps);
     }

@@ -2,18 +2,19 @@ using Lurkwood.Realtime.Tests.Support;
 
 namespace Lurkwood.Realtime.Tests.Server;
 
-public sealed class RelayTests : IDisposable
+public class RelayTests : HostedRelayTests
 {
     private const int ViewId = 5;
-    private readonly RelayHost _host = new();
 
-    public void Dispose() => _host.Dispose();
+    public RelayTests() : base(gameServers: 1) { }
+
+    protected RelayTests(int gameServers) : base(gameServers) { }
 
     private sealed record Calls(TestClient Client, RealtimeView View, List<(object?[] Args, MessageInfo Info)> Received);
 
     private Calls Join(string user, string room = "RPC")
     {
-        var client = _host.InRoom(user, room);
+        var client = Host.InRoom(user, room);
         var view = new RealtimeView();
         var received = new List<(object?[], MessageInfo)>();
         view.RegisterRpc("Ping", (args, info) => received.Add((args, info)));
@@ -32,11 +33,11 @@ public sealed class RelayTests : IDisposable
     public void Each_rpc_target_reaches_the_right_players_stamped_with_the_real_sender(RpcTarget target, int[] expectedActors)
     {
         var all = new[] { Join("a"), Join("b"), Join("c") };
-        _host.PumpUntil(() => all.All(x => x.Client.Client.CurrentRoom!.PlayerCount == 3), "all in");
+        Host.PumpUntil(() => all.All(x => x.Client.Client.CurrentRoom!.PlayerCount == 3), "all in");
 
         all[1].View.Rpc("Ping", target, 42, "x");
-        _host.PumpUntil(() => all.Count(x => x.Received.Count > 0) == expectedActors.Length, "calls arrive");
-        _host.Settle();
+        Host.PumpUntil(() => all.Count(x => x.Received.Count > 0) == expectedActors.Length, "calls arrive");
+        Host.Settle();
 
         Assert.Equal(expectedActors, all.Where(x => x.Received.Count > 0).Select(x => x.Client.ActorNumber));
         Assert.All(all.SelectMany(x => x.Received), call =>
@@ -51,10 +52,10 @@ public sealed class RelayTests : IDisposable
     public void Rpc_to_one_player_reaches_only_that_player()
     {
         var all = new[] { Join("a"), Join("b"), Join("c") };
-        _host.PumpUntil(() => all.All(x => x.Client.Client.CurrentRoom!.PlayerCount == 3), "all in");
+        Host.PumpUntil(() => all.All(x => x.Client.Client.CurrentRoom!.PlayerCount == 3), "all in");
         all[0].View.Rpc("Ping", all[0].Client.Client.CurrentRoom!.GetPlayer(3)!, 1);
-        _host.PumpUntil(() => all[2].Received.Count == 1, "one call");
-        _host.Settle();
+        Host.PumpUntil(() => all[2].Received.Count == 1, "one call");
+        Host.Settle();
         Assert.Equal([0, 0, 1], all.Select(x => x.Received.Count));
     }
 
@@ -67,48 +68,48 @@ public sealed class RelayTests : IDisposable
         a.View.Rpc("Ping", RpcTarget.Others, 3);
         a.View.RegisterRpc("Shape", (_, _) => { });
         a.View.Rpc("Shape", RpcTarget.AllBuffered, 9);
-        _host.Settle();
+        Host.Settle();
         Assert.True(a.Client.Client.RemoveBufferedRpcs(a.View, "Shape"));
-        _host.Settle();
+        Host.Settle();
 
-        var late = _host.Connected("late");
+        var late = Host.Connected("late");
         var view = new RealtimeView();
         var received = new List<object?>();
         view.RegisterRpc("Ping", (args, _) => received.Add(args[0]));
         view.RegisterRpc("Shape", (args, _) => received.Add("shape"));
         Assert.True(late.Client.RegisterSceneView(view, ViewId));
         Assert.True(late.Client.JoinRoom("BUF"));
-        _host.PumpUntil(() => late.Client.InRoom && received.Count == 2, "replay");
-        _host.Settle();
+        Host.PumpUntil(() => late.Client.InRoom && received.Count == 2, "replay");
+        Host.Settle();
         Assert.Equal([1, 2], received);
     }
 
     [Fact]
     public void Cached_events_reach_late_joiners_until_removed_and_global_ones_outlive_the_sender()
     {
-        var a = _host.InRoom("a", "EV");
-        var b = _host.InRoom("b", "EV");
-        _host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2, "both in");
+        var a = Host.InRoom("a", "EV");
+        var b = Host.InRoom("b", "EV");
+        Host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2, "both in");
 
         var cacheAll = new RaiseEventOptions { Receivers = ReceiverGroup.All, CachingOption = EventCaching.AddToRoomCache };
         var cacheGlobal = cacheAll with { CachingOption = EventCaching.AddToRoomCacheGlobal };
         b.Client.RaiseEvent(10, "mine", cacheAll, SendOptions.SendReliable);
         b.Client.RaiseEvent(11, "room", cacheGlobal, SendOptions.SendReliable);
-        _host.PumpUntil(() => a.Events.Count == 2, "b's events first, so the cache order is known");
+        Host.PumpUntil(() => a.Events.Count == 2, "b's events first, so the cache order is known");
         a.Client.RaiseEvent(12, "stage1", cacheGlobal, SendOptions.SendReliable);
         a.Client.RaiseEvent(12, null, new RaiseEventOptions { CachingOption = EventCaching.RemoveFromRoomCache }, SendOptions.SendReliable);
         a.Client.RaiseEvent(12, "stage2", cacheGlobal, SendOptions.SendReliable);
-        _host.PumpUntil(() => a.Events.Count == 4 && b.Events.Count == 4, "live delivery to all, sender included");
+        Host.PumpUntil(() => a.Events.Count == 4 && b.Events.Count == 4, "live delivery to all, sender included");
         Assert.All(b.Events.Where(e => e.Code < 12), e => Assert.Equal(2, e.Sender));
         Assert.All(b.Events.Where(e => e.Code == 12), e => Assert.Equal(1, e.Sender));
 
         b.Client.LeaveRoom(becomeInactive: false);
-        _host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 1, "b gone");
+        Host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 1, "b gone");
 
-        var late = _host.Connected("late");
+        var late = Host.Connected("late");
         late.Client.JoinRoom("EV");
-        _host.PumpUntil(() => late.Client.InRoom && late.Events.Count == 2, "cached replay");
-        _host.Settle();
+        Host.PumpUntil(() => late.Client.InRoom && late.Events.Count == 2, "cached replay");
+        Host.Settle();
         Assert.Equal([(byte)11, (byte)12], late.Events.Select(e => e.Code));
         Assert.Equal(["room", "stage2"], late.Events.Select(e => e.CustomData));
     }
@@ -117,16 +118,16 @@ public sealed class RelayTests : IDisposable
     public void Master_only_event_codes_from_others_are_dropped()
     {
         var options = new RoomOptions { MaxPlayers = 4, MasterOnlyEventCodes = [199] };
-        var master = _host.InRoom("m", "MO", options);
-        var other = _host.InRoom("o", "MO", options);
-        _host.PumpUntil(() => master.Client.CurrentRoom!.PlayerCount == 2, "both in");
+        var master = Host.InRoom("m", "MO", options);
+        var other = Host.InRoom("o", "MO", options);
+        Host.PumpUntil(() => master.Client.CurrentRoom!.PlayerCount == 2, "both in");
 
         var all = new RaiseEventOptions { Receivers = ReceiverGroup.All };
         other.Client.RaiseEvent(199, "forged", all, SendOptions.SendReliable);
         other.Client.RaiseEvent(5, "chat", all, SendOptions.SendReliable);
         master.Client.RaiseEvent(199, "stage", all, SendOptions.SendReliable);
-        _host.PumpUntil(() => master.Events.Count == 2 && other.Events.Count == 2, "allowed events");
-        _host.Settle();
+        Host.PumpUntil(() => master.Events.Count == 2 && other.Events.Count == 2, "allowed events");
+        Host.Settle();
 
         // The two senders race to the server, so compare without order.
         Assert.Equal([("chat", 2), ("stage", 1)], other.Events.Select(e => ((string)e.CustomData!, e.Sender)).Order());
@@ -135,14 +136,14 @@ public sealed class RelayTests : IDisposable
     [Fact]
     public void Events_to_listed_actors_and_to_the_master_go_only_there()
     {
-        var a = _host.InRoom("a", "T");
-        var b = _host.InRoom("b", "T");
-        var c = _host.InRoom("c", "T");
-        _host.PumpUntil(() => c.Client.CurrentRoom!.PlayerCount == 3, "all in");
+        var a = Host.InRoom("a", "T");
+        var b = Host.InRoom("b", "T");
+        var c = Host.InRoom("c", "T");
+        Host.PumpUntil(() => c.Client.CurrentRoom!.PlayerCount == 3, "all in");
         c.Client.RaiseEvent(1, 1, new RaiseEventOptions { TargetActors = [2] }, SendOptions.SendReliable);
         c.Client.RaiseEvent(2, 2, new RaiseEventOptions { Receivers = ReceiverGroup.MasterClient }, SendOptions.SendReliable);
-        _host.PumpUntil(() => a.Events.Count == 1 && b.Events.Count == 1, "targets");
-        _host.Settle();
+        Host.PumpUntil(() => a.Events.Count == 1 && b.Events.Count == 1, "targets");
+        Host.Settle();
         Assert.Equal((byte)2, a.Events.Single().Code);
         Assert.Equal((byte)1, b.Events.Single().Code);
         Assert.Empty(c.Events);
@@ -153,21 +154,21 @@ public sealed class RelayTests : IDisposable
     {
         var a = Join("a", "IG");
         var b = Join("b", "IG");
-        _host.PumpUntil(() => a.Client.Client.CurrentRoom!.PlayerCount == 2, "both in");
+        Host.PumpUntil(() => a.Client.Client.CurrentRoom!.PlayerCount == 2, "both in");
         var inGroup = new RaiseEventOptions { InterestGroup = 2 };
 
         a.Client.Client.RaiseEvent(1, "unsubscribed", inGroup, SendOptions.SendReliable);
-        _host.Settle();
+        Host.Settle();
         Assert.True(b.Client.Client.SetInterestGroups([], [2]));
-        _host.Settle();
+        Host.Settle();
         a.Client.Client.RaiseEvent(2, "subscribed", inGroup, SendOptions.SendReliable);
         a.View.Group = 2;
         a.Client.Client.SetSendingEnabled(2, false);
         a.View.Rpc("Ping", RpcTarget.Others, "muted");
         a.Client.Client.SetSendingEnabled(2, true);
         a.View.Rpc("Ping", RpcTarget.Others, "sent");
-        _host.PumpUntil(() => b.Client.Events.Count == 1 && b.Received.Count == 1, "group traffic");
-        _host.Settle();
+        Host.PumpUntil(() => b.Client.Events.Count == 1 && b.Received.Count == 1, "group traffic");
+        Host.Settle();
 
         Assert.Equal("subscribed", b.Client.Events.Single().CustomData);
         Assert.Equal("sent", b.Received.Single().Args[0]);

@@ -2,30 +2,30 @@ using Lurkwood.Realtime.Tests.Support;
 
 namespace Lurkwood.Realtime.Tests.Server;
 
-public sealed class RoomFlowTests : IDisposable
+public class RoomFlowTests : HostedRelayTests
 {
-    private readonly RelayHost _host = new();
+    public RoomFlowTests() : base(gameServers: 1) { }
 
-    public void Dispose() => _host.Dispose();
+    protected RoomFlowTests(int gameServers) : base(gameServers) { }
 
     [Theory]
     [InlineData(2)]
     [InlineData(10)]
     public void Clients_create_and_join_one_room_and_see_each_other(int count)
     {
-        var first = _host.Connected("u0");
+        var first = Host.Connected("u0");
         Assert.True(first.Client.CreateRoom("R", new RoomOptions { MaxPlayers = 10 }));
-        _host.PumpUntil(() => first.Client.InRoom, "creator in room");
+        Host.PumpUntil(() => first.Client.InRoom, "creator in room");
         Assert.Contains("created", first.Log);
 
         var clients = new List<TestClient> { first };
         for (var i = 1; i < count; i++)
         {
-            var c = _host.Connected("u" + i);
+            var c = Host.Connected("u" + i);
             Assert.True(c.Client.JoinRoom("R"));
             clients.Add(c);
         }
-        _host.PumpUntil(() => clients.All(c => c.Client.CurrentRoom?.PlayerCount == count), "everyone sees everyone");
+        Host.PumpUntil(() => clients.All(c => c.Client.CurrentRoom?.PlayerCount == count), "everyone sees everyone");
 
         Assert.Equal(Enumerable.Range(1, count), clients.Select(c => c.ActorNumber).Order());
         Assert.All(clients, c => Assert.Equal(1, c.Client.CurrentRoom!.MasterClientId));
@@ -35,12 +35,12 @@ public sealed class RoomFlowTests : IDisposable
     [Fact]
     public void Joining_a_full_room_fails_with_game_full_and_a_missing_one_with_does_not_exist()
     {
-        var a = _host.InRoom("a", "small", new RoomOptions { MaxPlayers = 1 });
-        var b = _host.Connected("b");
+        var a = Host.InRoom("a", "small", new RoomOptions { MaxPlayers = 1 });
+        var b = Host.Connected("b");
         Assert.True(b.Client.JoinRoom("small"));
-        _host.PumpUntil(() => b.JoinFailures.Count == 1, "full room refused");
+        Host.PumpUntil(() => b.JoinFailures.Count == 1, "full room refused");
         Assert.True(b.Client.JoinRoom("nowhere"));
-        _host.PumpUntil(() => b.JoinFailures.Count == 2, "missing room refused");
+        Host.PumpUntil(() => b.JoinFailures.Count == 2, "missing room refused");
 
         Assert.Equal([ErrorCode.GameFull, ErrorCode.GameDoesNotExist], b.JoinFailures.Select(f => f.Code));
         Assert.Equal(ClientState.ConnectedToMasterServer, b.Client.State);
@@ -50,13 +50,13 @@ public sealed class RoomFlowTests : IDisposable
     [Fact]
     public void Master_leaving_hands_the_role_to_the_lowest_active_actor()
     {
-        var a = _host.InRoom("a", "M");
-        var b = _host.InRoom("b", "M");
-        var c = _host.InRoom("c", "M");
-        _host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 3, "all in");
+        var a = Host.InRoom("a", "M");
+        var b = Host.InRoom("b", "M");
+        var c = Host.InRoom("c", "M");
+        Host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 3, "all in");
 
         Assert.True(a.Client.LeaveRoom(becomeInactive: false));
-        _host.PumpUntil(() => b.MasterSwitches.Count == 1 && c.MasterSwitches.Count == 1, "master switch seen");
+        Host.PumpUntil(() => b.MasterSwitches.Count == 1 && c.MasterSwitches.Count == 1, "master switch seen");
 
         Assert.Equal(2, b.MasterSwitches[0].ActorNumber);
         Assert.True(b.Client.IsMasterClient);
@@ -67,16 +67,16 @@ public sealed class RoomFlowTests : IDisposable
     [Fact]
     public void Master_can_hand_over_explicitly_but_others_cannot_take_it_from_an_active_master()
     {
-        var a = _host.InRoom("a", "H");
-        var b = _host.InRoom("b", "H");
-        _host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2, "both in");
+        var a = Host.InRoom("a", "H");
+        var b = Host.InRoom("b", "H");
+        Host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2, "both in");
 
         Assert.True(b.Client.SetMasterClient(b.Client.LocalPlayer!));
-        _host.PumpUntil(() => b.Failures.Count == 1, "claim refused");
+        Host.PumpUntil(() => b.Failures.Count == 1, "claim refused");
         Assert.Equal((OpCode.SetMasterClient, ErrorCode.NotAllowed), b.Failures[0]);
 
         Assert.True(a.Client.SetMasterClient(a.Client.CurrentRoom!.GetPlayer(2)!));
-        _host.PumpUntil(() => a.MasterSwitches.Count == 1 && b.MasterSwitches.Count == 1, "hand-over");
+        Host.PumpUntil(() => a.MasterSwitches.Count == 1 && b.MasterSwitches.Count == 1, "hand-over");
         Assert.True(b.Client.IsMasterClient);
     }
 
@@ -84,28 +84,29 @@ public sealed class RoomFlowTests : IDisposable
     public void Rejoin_within_ttl_restores_actor_and_properties_and_fails_cleanly_after()
     {
         var options = new RoomOptions { MaxPlayers = 4, PlayerTtl = 400, EmptyRoomTtl = 60_000 };
-        var keeper = _host.InRoom("keeper", "T", options);
-        var b = _host.InRoom("b", "T", options);
+        var keeper = Host.InRoom("keeper", "T", options);
+        var b = Host.InRoom("b", "T", options);
         b.Client.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { ["score"] = 7 });
-        _host.PumpUntil(() => keeper.Client.CurrentRoom!.GetPlayer(2)?.CustomProperties.ContainsKey("score") == true, "property seen");
+        Host.PumpUntil(() => keeper.Client.CurrentRoom!.GetPlayer(2)?.CustomProperties.ContainsKey("score") == true, "property seen");
 
         Assert.True(b.Client.LeaveRoom(becomeInactive: true));
-        _host.PumpUntil(() => keeper.Client.CurrentRoom!.GetPlayer(2)?.IsInactive == true, "b inactive");
+        // Leaving a game server's room means a trip back to the master before the next join.
+        Host.PumpUntil(() => keeper.Client.CurrentRoom!.GetPlayer(2)?.IsInactive == true && b.Client.IsConnectedAndReady, "b inactive");
         Assert.True(b.Client.JoinRoom("T"));
-        _host.PumpUntil(() => b.JoinFailures.Count == 1, "plain join of an inactive player refused");
+        Host.PumpUntil(() => b.JoinFailures.Count == 1, "plain join of an inactive player refused");
         Assert.Equal(ErrorCode.JoinFailedFoundInactiveJoiner, b.JoinFailures[0].Code);
 
         Assert.True(b.Client.RejoinRoom("T"));
-        _host.PumpUntil(() => b.Client.InRoom, "rejoined");
+        Host.PumpUntil(() => b.Client.InRoom, "rejoined");
         Assert.Equal(2, b.ActorNumber);
         Assert.True(b.Client.LocalPlayer!.HasRejoined);
         Assert.Equal(7, b.Client.LocalPlayer.CustomProperties["score"]);
-        _host.PumpUntil(() => keeper.Client.CurrentRoom!.GetPlayer(2) is { IsInactive: false, HasRejoined: true }, "keeper sees the rejoin");
+        Host.PumpUntil(() => keeper.Client.CurrentRoom!.GetPlayer(2) is { IsInactive: false, HasRejoined: true }, "keeper sees the rejoin");
 
         Assert.True(b.Client.LeaveRoom(becomeInactive: true));
-        _host.PumpUntil(() => keeper.Client.CurrentRoom!.GetPlayer(2) is null, "ttl expired");
+        Host.PumpUntil(() => keeper.Client.CurrentRoom!.GetPlayer(2) is null && b.Client.IsConnectedAndReady, "ttl expired");
         Assert.True(b.Client.RejoinRoom("T"));
-        _host.PumpUntil(() => b.JoinFailures.Count == 2, "late rejoin refused");
+        Host.PumpUntil(() => b.JoinFailures.Count == 2, "late rejoin refused");
         Assert.Equal(ErrorCode.JoinFailedWithRejoinerNotFound, b.JoinFailures[1].Code);
         Assert.False(b.Client.InRoom);
     }
@@ -113,36 +114,36 @@ public sealed class RoomFlowTests : IDisposable
     [Fact]
     public void Room_password_is_checked_on_join_and_never_listed()
     {
-        var owner = _host.InRoom("owner", "P", new RoomOptions { MaxPlayers = 4, Password = "s3cret", CustomRoomProperties = { ["map"] = "yard" }, CustomRoomPropertiesForLobby = ["map"] });
-        var looker = _host.Connected("looker");
+        var owner = Host.InRoom("owner", "P", new RoomOptions { MaxPlayers = 4, Password = "s3cret", CustomRoomProperties = { ["map"] = "yard" }, CustomRoomPropertiesForLobby = ["map"] });
+        var looker = Host.Connected("looker");
         Assert.True(looker.Client.JoinLobby());
-        _host.PumpUntil(() => looker.Client.RoomList.Any(r => r.Name == "P"), "room listed");
+        Host.PumpUntil(() => looker.Client.RoomList.Any(r => r.Name == "P"), "room listed");
         var row = looker.Client.RoomList.Single(r => r.Name == "P");
         Assert.True(row.HasPassword);
         Assert.Equal("yard", row.CustomProperties["map"]);
         Assert.DoesNotContain(row.CustomProperties.Values, v => v as string == "s3cret");
 
         Assert.True(looker.Client.JoinRoom("P", "wrong"));
-        _host.PumpUntil(() => looker.JoinFailures.Count == 1, "wrong password refused");
+        Host.PumpUntil(() => looker.JoinFailures.Count == 1, "wrong password refused");
         Assert.Equal(ErrorCode.WrongRoomPassword, looker.JoinFailures[0].Code);
         Assert.True(looker.Client.JoinRoom("P"));
-        _host.PumpUntil(() => looker.JoinFailures.Count == 2, "missing password refused");
+        Host.PumpUntil(() => looker.JoinFailures.Count == 2, "missing password refused");
         Assert.Equal(ErrorCode.WrongRoomPassword, looker.JoinFailures[1].Code);
 
         Assert.True(looker.Client.JoinRoom("P", "s3cret"));
-        _host.PumpUntil(() => looker.Client.InRoom, "right password joins");
-        _host.PumpUntil(() => owner.Entered.Count == 1, "owner sees the joiner");
+        Host.PumpUntil(() => looker.Client.InRoom, "right password joins");
+        Host.PumpUntil(() => owner.Entered.Count == 1, "owner sees the joiner");
         Assert.Equal(2, owner.Client.CurrentRoom!.PlayerCount);
     }
 
     [Fact]
     public void Find_friends_reports_online_flag_and_room_name()
     {
-        _host.InRoom("alice", "Cafe");
-        _host.Connected("bob");
-        var asker = _host.Connected("carol");
+        Host.InRoom("alice", "Cafe");
+        Host.Connected("bob");
+        var asker = Host.Connected("carol");
         Assert.True(asker.Client.FindFriends(["alice", "bob", "nobody"]));
-        _host.PumpUntil(() => asker.FriendLists.Count == 1, "friend list");
+        Host.PumpUntil(() => asker.FriendLists.Count == 1, "friend list");
 
         Assert.Equal(
             [new FriendInfo("alice", true, "Cafe"), new FriendInfo("bob", true, ""), new FriendInfo("nobody", false, "")],

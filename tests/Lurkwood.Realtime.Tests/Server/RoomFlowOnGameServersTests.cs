@@ -1,0 +1,4 @@
+namespace Lurkwood.Realtime.Tests.Server;
+
+/// <summary>The same cases with the rooms on two game servers behind the master.</summary>
+public sealed class RoomFlowOnGameServersTests() : RoomFlowTests(gameServers: 2);
