@@ -34,6 +34,17 @@ public sealed class UserCredentials
         Reset();
     }
 
+    /// <summary>
+    /// Sign-out: deletes the stored account and its per-account settings. The device's registration key stays,
+    /// so the backend still knows this device.
+    /// </summary>
+    public static void SoftClear()
+    {
+        foreach (var key in PPKeys.SignOutKeys) PlayerPrefs.DeleteKey(key);
+        PlayerPrefs.Save();
+        Reset();
+    }
+
     /// <summary>Forgets the cached credentials so the next read sees an account change.</summary>
     public static void Reset()
     {

@@ -1,0 +1,30 @@
+namespace Lurkwood.Platform;
+
+/// <summary>
+/// Desktop stand-in of the platform game services: signing in asks the backend, which serves them here.
+/// Status changes are raised on the caller's synchronisation context.
+/// </summary>
+public sealed class GameServicesClient
+{
+    public static GameServicesClient Instance { get; private set; } = new();
+
+    public string BackendUrl { get; set; } = "";
+
+    public bool IsAuthenticated { get; private set; }
+
+    /// <summary>Raised with the new status and an error text (null without error).</summary>
+    public event Action<GameServicesAuthStatus, string?>? AuthStatusChanged;
+
+    public async void Authenticate(bool silent)
+    {
+        AuthStatusChanged?.Invoke(GameServicesAuthStatus.Authenticating, null);
+        bool ok = await BackendReachability.PingAsync(BackendUrl);
+        IsAuthenticated = ok;
+        if (ok) AuthStatusChanged?.Invoke(GameServicesAuthStatus.Authenticated, null);
+        else AuthStatusChanged?.Invoke(GameServicesAuthStatus.NotAvailable, "game services unreachable");
+    }
+
+    public void SignOut() => IsAuthenticated = false;
+
+    public static void ResetForTests() => Instance = new GameServicesClient();
+}

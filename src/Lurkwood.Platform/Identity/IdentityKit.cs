@@ -1,0 +1,22 @@
+namespace Lurkwood.Platform;
+
+/// <summary>
+/// Desktop stand-in of the identity and analytics kit: the dependency check asks the backend that serves identity
+/// here; the default application object exists once created.
+/// </summary>
+public sealed class IdentityKit
+{
+    public static IdentityKit Instance { get; private set; } = new();
+
+    public string BackendUrl { get; set; } = "";
+
+    /// <summary>The default application object; none until <see cref="CreateDefaultApp"/>.</summary>
+    public object? DefaultApp { get; private set; }
+
+    public async Task<DependencyStatus> CheckAndFixDependenciesAsync(CancellationToken cancel = default) =>
+        await BackendReachability.PingAsync(BackendUrl, cancel).ConfigureAwait(false) ? DependencyStatus.Available : DependencyStatus.UnavailableOther;
+
+    public void CreateDefaultApp() => DefaultApp ??= new object();
+
+    public static void ResetForTests() => Instance = new IdentityKit();
+}

@@ -1,0 +1,193 @@
+using Lurkwood.Platform;
+using R3;
+
+namespace Lurkwood;
+
+/// <summary>
+/// The root connector: the internet state of the whole game. Every <see cref="ConnectionSettings.IntervalInternetCheckSec"/>
+/// it tests, on a worker thread, that the relay's name server answers and, failing that, that the backend's host
+/// accepts a connection; after a good state one backend ping decides before <see cref="WizardConnectionState.NoInternet"/>.
+/// </summary>
+public sealed class ConnectorInternet : ConnectorAbstract<ReadOnlyReactiveProperty<WizardConnectionState>>
+{
+    const byte MAX_ATTEMPT_PING_AT_SOCKET_ERROR = 1;
+
+    readonly ReactiveProperty<WizardConnectionState> state = new(WizardConnectionState.Connecting);
+    readonly Func<string> _nameServerAddress;
+    readonly Func<bool> _reachable;
+    readonly Func<string, int, string> _relayProbe;
+    readonly Func<string, int, string> _hostProbe;
+    WizardConnectionState _previousResult = WizardConnectionState.NoError;
+    WizardConnectionState _lastResult = WizardConnectionState.NoError;
+    readonly SerialDisposable stateChangeDisposable = new();
+    readonly SerialDisposable disposableTimeOut = new();
+    WizardConnectionState _selfPrevious = WizardConnectionState.Connecting;
+    WizardConnectionState _selfCurrent = WizardConnectionState.Connecting;
+    bool _stopped;
+    byte counterAttemptPingAtSocketError;
+    string? _url;
+    int? _port;
+
+    /// <param name="nameServerAddress">The relay's name server as "host:port"; read once, on first use.</param>
+    public ConnectorInternet(ReactiveProperty<int> progress, Func<string> nameServerAddress,
+        Func<bool>? reachable = null, Func<string, int, string>? relayProbe = null, Func<string, int, string>? hostProbe = null)
+        : base(progress)
+    {
+        _nameServerAddress = nameServerAddress;
+        _reachable = reachable ?? NetworkProbe.IsNetworkReachable;
+        _relayProbe = relayProbe ?? ((host, port) => NetworkProbe.RelayEcho(host, port));
+        _hostProbe = hostProbe ?? ((host, port) => NetworkProbe.TcpConnect(host, port));
+        Lifetime.Add(stateChangeDisposable);
+        Lifetime.Add(disposableTimeOut);
+        Lifetime.Add(state.Skip(1).Subscribe(v =>
+        {
+            _selfPrevious = _selfCurrent;
+            _selfCurrent = v;
+        }));
+        Lifetime.Add(Disposable.Create(() => _stopped = true));
+    }
+
+    public override string NameConnector => "Internet";
+
+    public ReadOnlyReactiveProperty<WizardConnectionState> State => state;
+
+    public string Url => _url ??= NameServerAddress.Length > 0 ? NameServerAddress[0] : "";
+
+    public int Port => _port ??= NameServerAddress.Length > 1 && int.TryParse(NameServerAddress[1], out var p) ? p : 0;
+
+    string[] NameServerAddress => (_nameServerAddress() ?? "").Split(':');
+
+    public override void Observed()
+    {
+        Record(WizardConnectionState.NoError);
+        Lifetime.Add(state.Where(s => s == WizardConnectionState.NoError).Take(1).Subscribe(_ => DefaultCompleted(state)));
+        Lifetime.Add(Observable.Interval(TimeSpan.FromSeconds(ConnectionSettings.Instance.IntervalInternetCheckSec), EngineProviders.UnscaledTime)
+            .Where(_ => _reachable()).Subscribe(_ => CheckInternet()));
+        bool first = true;
+        Lifetime.Add(Observable.EveryValueChanged(this, c => c._reachable(), EngineProviders.Update).Subscribe(reachable =>
+        {
+            ConnectionWizard.Set(reachable ? WizardConnectionState.Connecting : WizardConnectionState.NoInternet);
+            if (!first) CheckInternet();
+            first = false;
+        }));
+        CheckInternet();
+    }
+
+    public void CheckInternet()
+    {
+        if (ConnectionWizard.State == WizardConnectionState.UserBanned)
+        {
+            if (state.Value != WizardConnectionState.UserBanned) SetNewValue(WizardConnectionState.UserBanned);
+            ConnectionWizard.SafeDisconnect();
+            return;
+        }
+        if (!_reachable())
+        {
+            counterAttemptPingAtSocketError = 0;
+            if (_selfPrevious != _selfCurrent)
+                Metrica.Error("cause_no_internet", "network not reachable at CheckInternet");
+            SetNewValue(WizardConnectionState.NoInternet);
+            return;
+        }
+        string url = Url, apiBase = SafeBaseUrl();
+        int port = Port;
+        // Checks may overlap; each result is handled on the main thread as it arrives.
+        RunSocketTest();
+
+        async void RunSocketTest()
+        {
+            string cause;
+            try { cause = await Task.Run(() => SocketTest(url, port, apiBase)); }
+            catch (Exception e) { cause = "exception at socket * " + e.Message; }
+            if (!_stopped) OnResult(cause);
+        }
+    }
+
+    string SocketTest(string url, int port, string apiBase)
+    {
+        var first = _relayProbe(url, port);
+        if (first.Length == 0) return "";
+        try
+        {
+            var uri = new Uri(apiBase);
+            var second = _hostProbe(uri.Host, uri.Port);
+            return second.Length == 0 ? "" : first + " | API: " + second;
+        }
+        catch (Exception e)
+        {
+            return first + " | API Exception: " + e.Message;
+        }
+    }
+
+    static string SafeBaseUrl()
+    {
+        try { return ApiManager.BaseUrl; }
+        catch (Exception) { return ""; }
+    }
+
+    void OnResult(string cause)
+    {
+        disposableTimeOut.Disposable = null;
+        var result = cause.Length == 0 ? WizardConnectionState.NoError : WizardConnectionState.NoInternet;
+        Record(result);
+        string detail = "";
+        int star = cause.IndexOf('*');
+        if (star >= 0)
+        {
+            detail = cause[(star + 1)..];
+            cause = cause[..star];
+        }
+        if (_previousResult == WizardConnectionState.NoError && _lastResult == WizardConnectionState.NoInternet)
+        {
+            Metrica.Error("cause_no_internet", cause);
+            if (detail.Length > 0) Metrica.Error("exception_socket", detail);
+            PingBackend(cause, result);
+            return;
+        }
+        counterAttemptPingAtSocketError = 0;
+        SetNewValue(result);
+    }
+
+    void PingBackend(string cause, WizardConnectionState result)
+    {
+        bool settled = false;
+        var request = PendingRequest.Watch(ApiManager.SendRequest<object>(Request.ping, null), _ =>
+        {
+            settled = true;
+            Metrica.Error("cause_no_internet", "On " + cause + " ping server ok");
+            Record(WizardConnectionState.NoError);
+            counterAttemptPingAtSocketError = 0;
+            SetNewValue(WizardConnectionState.NoError);
+        }, e =>
+        {
+            settled = true;
+            Metrica.Error("cause_no_internet", "On " + cause + " ping server error");
+            if (!string.IsNullOrEmpty(e.Message)) Metrica.Error("server_ping_error", e.Message);
+            DoOnErrorServerPing(result);
+        });
+        // Cancelled by the next check's result: counts as a failed ping.
+        disposableTimeOut.Disposable = Disposable.Create(() =>
+        {
+            request.Dispose();
+            if (settled) return;
+            Metrica.Error("cause_no_internet", "On " + cause + " ping server timeout");
+            DoOnErrorServerPing(result);
+        });
+    }
+
+    void DoOnErrorServerPing(WizardConnectionState result)
+    {
+        if (counterAttemptPingAtSocketError >= MAX_ATTEMPT_PING_AT_SOCKET_ERROR) SetNewValue(result);
+        else counterAttemptPingAtSocketError = 1;
+    }
+
+    void Record(WizardConnectionState result)
+    {
+        _previousResult = _lastResult;
+        _lastResult = result;
+    }
+
+    /// <summary>Writes the state on the next frame, notifying even an unchanged value; a newer call replaces a pending one.</summary>
+    void SetNewValue(WizardConnectionState newState) =>
+        stateChangeDisposable.Disposable = Observable.TimerFrame(1, EngineProviders.Update).Subscribe(_ => state.OnNext(newState));
+}

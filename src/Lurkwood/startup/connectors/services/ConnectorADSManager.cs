@@ -1,0 +1,53 @@
+using Lurkwood.Platform;
+using R3;
+
+namespace Lurkwood;
+
+/// <summary>Brings up the advertisement manager; done at the first internet <see cref="WizardConnectionState.NoError"/>.</summary>
+public sealed class ConnectorADSManager : ConnectorAbstract<AbstractADSManager>
+{
+    readonly ReadOnlyReactiveProperty<WizardConnectionState> connectionState;
+    readonly GameObject _host;
+
+    /// <summary>The consent answer given in this run.</summary>
+    public static GdprAgreementResult AgreementResult { get; internal set; } = GdprAgreementResult.Declined;
+
+    public ConnectorADSManager(ReadOnlyReactiveProperty<WizardConnectionState> connectionState, ReactiveProperty<int> progress, GameObject host)
+        : base(progress)
+    {
+        this.connectionState = connectionState;
+        _host = host;
+    }
+
+    public override string NameConnector => "ADSManager";
+
+    public override void Observed()
+    {
+        var manager = _host.GetComponent<CleverADSManagerFake>() ?? _host.AddComponent<CleverADSManagerFake>();
+        manager.AddObservable(connectionState);
+        subject.OnNext(manager);
+        Lifetime.Add(connectionState.Where(s => s == WizardConnectionState.NoError).Take(1).Subscribe(_ =>
+        {
+            ConnectorComplete();
+            if (PlayerPrefs.HasKey(PPKeys.ADS_GDPR)) manager.InitOnAvailableInternet();
+            else AskConsent(manager);
+        }));
+        Lifetime.Add(ApiManager.SuccessResponse.Where(r => r == Request.moneyRewardVerification)
+            .Subscribe(_ => StaticConfigsInfo.Instance?.RefreshConfig(StaticConfigsInfo.TypeConfig.AdvertisementConfig, null, null)));
+    }
+
+    async void AskConsent(CleverADSManagerFake manager)
+    {
+        int code;
+        try { code = await ConsentService.Instance.AskAsync(); }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            code = (int)GdprAgreementResult.ClosedBySystem;
+        }
+        var answer = Enum.IsDefined((GdprAgreementResult)code) ? (GdprAgreementResult)code : GdprAgreementResult.ClosedBySystem;
+        AgreementResult = answer;
+        if (answer == GdprAgreementResult.Confirmed && manager) manager.InitOnAvailableInternet();
+        Metrica.GdrpDialog(answer);
+    }
+}
