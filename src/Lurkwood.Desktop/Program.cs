@@ -61,8 +61,8 @@ public static class Program
                 }
                 else
                 {
-                    StartScene.Register();
-                    SceneManager.LoadScene(StartScene.Name);
+                    StartupScenes.Register();
+                    SceneManager.LoadScene(SceneKinds.StartSceneName);
                 }
                 string? saved = null;
                 backend.Renderer.ScreenshotSaved += path => saved = path;

@@ -30,8 +30,8 @@ public static partial class ConnectionWizardExtensions
         }
         if (camera is null) camera = new GameObject("Camera").AddComponent<Camera>();
         EngineObject.DontDestroyOnLoad(camera.gameObject);
-        camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = Color.black;
+        // The overlay camera only draws the interface over whatever the scene's own cameras drew.
+        camera.clearFlags = CameraClearFlags.Depth;
         camera.cullingMask = 1 << InterfaceLayer;
         camera.orthographic = true;
         camera.orthographicSize = 540;
