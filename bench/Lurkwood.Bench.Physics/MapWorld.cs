@@ -123,5 +123,37 @@ public sealed class MapWorld : IDisposable
         return hits;
     }
 
+    internal Jitter2.World Library => PhysicsWorld.For(SceneManager.GetActiveScene()).Library;
+
+    readonly RaycastHit[] sweepHits = new RaycastHit[32];
+
+    /// <summary>100 sphere casts of radius 0.3 m and up to 20 m collecting every hit, as area checks cast them.</summary>
+    public int SphereCastsAll()
+    {
+        int hits = 0;
+        for (int i = 0; i < 100; i++)
+            hits += Physics.SphereCastNonAlloc(rayOrigins[i], 0.3f, rayDirections[i], sweepHits, 20f);
+        return hits;
+    }
+
+    /// <summary>Prints where a step's time goes, by the physics library's own section timers.</summary>
+    internal void PrintStepSections(int steps)
+    {
+        var lib = PhysicsWorld.For(SceneManager.GetActiveScene()).Library;
+        var world = new double[lib.DebugTimings.Length];
+        var tree = new double[lib.DynamicTree.DebugTimings.Length];
+        for (int s = 0; s < steps; s++)
+        {
+            Step();
+            for (int i = 0; i < world.Length; i++) world[i] += lib.DebugTimings[i];
+            for (int i = 0; i < tree.Length; i++) tree[i] += lib.DynamicTree.DebugTimings[i];
+        }
+        var worldNames = Enum.GetNames<Jitter2.World.Timings>();
+        for (int i = 0; i < Math.Min(world.Length, worldNames.Length); i++) Console.WriteLine($"  step {worldNames[i]}: {world[i] / steps:F4} ms");
+        var treeNames = Enum.GetNames<Jitter2.Collision.DynamicTree.Timings>();
+        for (int i = 0; i < Math.Min(tree.Length, treeNames.Length); i++) Console.WriteLine($"  broad phase {treeNames[i]}: {tree[i] / steps:F4} ms");
+        Console.WriteLine($"  bodies {lib.RigidBodies.Count} (active {lib.RigidBodies.ActiveCount}), islands {lib.Islands.Count} (active {lib.Islands.ActiveCount}), pair slots {lib.DynamicTree.HashSetInfo}");
+    }
+
     public void Dispose() => host.Dispose();
 }

@@ -2,6 +2,22 @@ using System.Diagnostics;
 using BenchmarkDotNet.Running;
 using Lurkwood.Bench.Physics;
 
+// "--profile step|rays|moves" only repeats one workload, for a sampling profiler or an instruction counter.
+int profileAt = Array.IndexOf(args, "--profile");
+if (profileAt >= 0 && profileAt + 1 < args.Length)
+{
+    using var world = new MapWorld();
+    string what = args[profileAt + 1];
+    Action work = what switch
+    {
+        "rays" => () => world.Raycasts(),
+        "moves" => world.MoveControllers,
+        _ => world.Step,
+    };
+    for (int i = 0; i < 3000; i++) work();
+    return;
+}
+
 // "--quick" measures without the full harness: mean times and bytes allocated per call.
 if (args.Contains("--quick"))
 {
@@ -9,20 +25,40 @@ if (args.Contains("--quick"))
     Measure("physics step", 1000, world.Step);
     Measure("10 controller moves", 1000, world.MoveControllers);
     Measure("1,000 raycasts", 200, () => world.Raycasts());
+    Measure("1,000 raycasts after each step", 200, () => { world.Step(); world.Raycasts(); }, subtract: world.Step);
+    Measure("100 sphere casts (all hits)", 200, () => world.SphereCastsAll());
+    Console.WriteLine($"load average {LoadAverage()}");
     if (args.Contains("--probe"))
     {
         Measure("1,000 raycasts mask 0", 200, () => world.Raycasts(50f, 0));
         Measure("1,000 raycasts 10 m", 200, () => world.Raycasts(10f, -5));
         Console.WriteLine($"hits {world.Raycasts()}");
         Measure("sync transforms", 1000, Lurkwood.Engine.Physics.SyncTransforms);
+        world.PrintStepSections(500);
     }
     return;
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(PhysicsBenchmark).Assembly).Run(args);
 
-static void Measure(string name, int count, Action action)
+static string LoadAverage() => File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
+
+static void Measure(string name, int count, Action action, Action? subtract = null)
 {
+    if (subtract is not null)
+    {
+        // Time of the combined action minus the time of the part measured elsewhere.
+        double Mean(Action a)
+        {
+            for (int i = 0; i < count / 10; i++) a();
+            var c = Stopwatch.StartNew();
+            for (int i = 0; i < count; i++) a();
+            return c.Elapsed.TotalMilliseconds / count;
+        }
+        double both = Mean(action), part = Mean(subtract);
+        Console.WriteLine($"{name}: {both - part:F4} ms (combined {both:F4} ms less {part:F4} ms)");
+        return;
+    }
     for (int i = 0; i < count / 10; i++) action();
     long before = GC.GetAllocatedBytesForCurrentThread();
     var clock = Stopwatch.StartNew();

@@ -25,6 +25,7 @@ public abstract class Collider : Behaviour
     internal Vector3 syncedScale;
     internal Vector3 bodyOffset;
     internal Quaternion bodyRotation = Quaternion.Identity;
+    internal bool movedStatic;
 
     public bool isTrigger
     {
@@ -67,6 +68,12 @@ public abstract class Collider : Behaviour
             return box.ToBounds();
         }
     }
+
+    /// <summary>The point of this collider nearest to <paramref name="position"/>; the position itself when inside.</summary>
+    public Vector3 ClosestPoint(Vector3 position) => ClosestPoints.On(this, position, transform.position, transform.rotation);
+
+    /// <summary>The point of <see cref="bounds"/> nearest to <paramref name="position"/>.</summary>
+    public Vector3 ClosestPointOnBounds(Vector3 position) => bounds.ClosestPoint(position);
 
     /// <summary>Casts a ray against this collider only.</summary>
     public bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance)
@@ -116,5 +123,6 @@ public abstract class Collider : Behaviour
         body = null;
         shapes = new List<RigidBodyShape>(1);
         ownsBody = false;
+        movedStatic = false;
     }
 }

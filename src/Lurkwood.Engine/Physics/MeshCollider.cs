@@ -12,6 +12,9 @@ public sealed class MeshCollider : Collider
 
     public int triangleCount => meshIndices.Length / 3;
 
+    internal ReadOnlySpan<Vector3> Vertices => meshVertices;
+    internal ReadOnlySpan<int> Indices => meshIndices;
+
     /// <summary>
     /// Sets the triangles in local space; indices come in threes, front faces wound clockwise as seen from the front
     /// (rays hit front faces only). Degenerate triangles are skipped.

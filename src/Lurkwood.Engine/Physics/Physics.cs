@@ -6,7 +6,7 @@ namespace Lurkwood.Engine;
 /// Global physics settings and scene queries. Queries look at the worlds of all loaded scenes; every query takes
 /// a layer mask and a trigger mode, and the NonAlloc forms write into the caller's array without allocating.
 /// </summary>
-public static class Physics
+public static partial class Physics
 {
     public const int IgnoreRaycastLayer = 1 << 2;
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
@@ -208,9 +208,7 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         GatherRayHits(origin, direction, maxDistance, layerMask, queryTriggerInteraction);
-        var result = hitBuffer.ToArray();
-        hitBuffer.Clear();
-        return result;
+        return TakeHits();
     }
 
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
@@ -223,10 +221,7 @@ public static class Physics
     {
         ArgumentNullException.ThrowIfNull(results);
         GatherRayHits(origin, direction, maxDistance, layerMask, queryTriggerInteraction);
-        int count = Math.Min(results.Length, hitBuffer.Count);
-        for (int i = 0; i < count; i++) results[i] = hitBuffer[i];
-        hitBuffer.Clear();
-        return count;
+        return CopyHits(results);
     }
 
     public static int RaycastNonAlloc(Ray ray, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
@@ -239,7 +234,25 @@ public static class Physics
         if (!IsFinite(origin) || !Normalize(ref direction, ref maxDistance)) return;
         bool triggers = HitsTriggers(q);
         foreach (var w in QueryWorlds()) w.RaycastAll(origin, direction, maxDistance, layerMask, triggers, hitBuffer);
+        SortHits();
+    }
+
+    static void SortHits() =>
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(hitBuffer).Sort(static (a, b) => a.distance.CompareTo(b.distance));
+
+    static RaycastHit[] TakeHits()
+    {
+        var result = hitBuffer.ToArray();
+        hitBuffer.Clear();
+        return result;
+    }
+
+    static int CopyHits(RaycastHit[] results)
+    {
+        int count = Math.Min(results.Length, hitBuffer.Count);
+        for (int i = 0; i < count; i++) results[i] = hitBuffer[i];
+        hitBuffer.Clear();
+        return count;
     }
 
     // Shape casts
@@ -429,6 +442,16 @@ public static class Physics
             n = query(buffer);
         }
         return buffer.AsSpan(0, n).ToArray();
+    }
+
+    /// <summary>
+    /// The point of <paramref name="collider"/>, placed at <paramref name="position"/> and <paramref name="rotation"/>,
+    /// nearest to <paramref name="point"/>; the point itself when it is inside. Sizes and scale are the collider's own.
+    /// </summary>
+    public static Vector3 ClosestPoint(Vector3 point, Collider collider, Vector3 position, Quaternion rotation)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        return ClosestPoints.On(collider, point, position, SafeRotation(rotation));
     }
 
     /// <summary>

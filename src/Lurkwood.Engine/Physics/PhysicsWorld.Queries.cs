@@ -12,14 +12,12 @@ internal sealed partial class PhysicsWorld
     int filterMask;
     bool filterTriggers;
     Collider? filterSelf;
-    Func<IDynamicTreeProxy, bool> accept = null!;
     DynamicTree.SweepCastFilterPre sweepPre = null!;
     DynamicTree.SweepCastFilterPost sweepPost = null!;
     readonly List<IDynamicTreeProxy> queryCandidates = new();
 
     void InitQueries()
     {
-        accept = Accept;
         sweepPre = Accept;
         // Shapes containing the start are not hits, as casts from inside a collider do not see it.
         sweepPost = static r => r.Lambda > 0f;
@@ -32,26 +30,24 @@ internal sealed partial class PhysicsWorld
         filterSelf = self;
     }
 
-    bool Accept(IDynamicTreeProxy proxy)
-    {
-        if (proxy is not IColliderShape { Owner: var c }) return false;
-        if (c.isTrigger && !filterTriggers) return false;
-        if ((filterMask & (1 << c.layer)) == 0) return false;
-        if (filterSelf is not null && (c == filterSelf || !Physics.CanCollide(filterSelf, c))) return false;
-        return true;
-    }
+    bool Accept(IDynamicTreeProxy proxy) => proxy is IColliderShape { Owner: var c } && Accepts(c);
 
     static Collider OwnerOf(IDynamicTreeProxy proxy) => ((IColliderShape)proxy).Owner;
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, bool hitTriggers, out RaycastHit hit, Collider? self = null)
     {
         SetFilter(mask, hitTriggers, self);
-        if (!RayTraversal.Nearest(world.DynamicTree, origin, direction, maxDistance, accept, out var proxy, out var normal, out float lambda) || proxy is null)
+        RefreshRayTrees();
+        var visitor = new NearestRay { World = this, Origin = origin.ToJ(), Direction = direction.ToJ() };
+        float limit = maxDistance;
+        fixedTree.Walk(origin, direction, Vector3.Zero, ref limit, ref visitor);
+        movingTree.Walk(origin, direction, Vector3.Zero, ref limit, ref visitor);
+        if (visitor.Owner is null)
         {
             hit = default;
             return false;
         }
-        hit = new RaycastHit { point = origin + direction * lambda, normal = normal.ToNumerics(), distance = lambda, collider = OwnerOf(proxy) };
+        hit = new RaycastHit { point = origin + direction * limit, normal = visitor.Normal.ToNumerics(), distance = limit, collider = visitor.Owner };
         return true;
     }
 
@@ -59,21 +55,11 @@ internal sealed partial class PhysicsWorld
     public void RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, bool hitTriggers, List<RaycastHit> hits)
     {
         SetFilter(mask, hitTriggers);
-        queryCandidates.Clear();
-        var o = origin.ToJ();
-        var d = direction.ToJ();
-        world.DynamicTree.Query(queryCandidates, o, d);
-        int first = hits.Count;
-        foreach (var proxy in queryCandidates)
-        {
-            if (!Accept(proxy) || proxy is not RigidBodyShape shape) continue;
-            if (!shape.RayCast(o, d, out var normal, out float lambda) || lambda <= 0f || lambda > maxDistance) continue;
-            var hit = new RaycastHit { point = origin + direction * lambda, normal = normal.ToNumerics(), distance = lambda, collider = OwnerOf(proxy) };
-            int existing = IndexOf(hits, first, hit.collider);
-            if (existing < 0) hits.Add(hit);
-            else if (hits[existing].distance > lambda) hits[existing] = hit;
-        }
-        queryCandidates.Clear();
+        RefreshRayTrees();
+        var visitor = new AllRay { World = this, Start = origin, Heading = direction, Origin = origin.ToJ(), Direction = direction.ToJ(), Hits = hits, First = hits.Count };
+        float limit = maxDistance;
+        fixedTree.Walk(origin, direction, Vector3.Zero, ref limit, ref visitor);
+        movingTree.Walk(origin, direction, Vector3.Zero, ref limit, ref visitor);
     }
 
     static int IndexOf(List<RaycastHit> hits, int from, Collider? c)
@@ -115,6 +101,28 @@ internal sealed partial class PhysicsWorld
         bool found = world.DynamicTree.SweepCastCapsule(radius, halfLength, q, p, d, maxDistance, sweepPre, sweepPost,
             out var proxy, out _, out var pointB, out var normal, out float lambda);
         return SweepResult(found, proxy, pointB, normal, lambda, out hit);
+    }
+
+    /// <summary>
+    /// Appends every collider the swept primitive meets (first contact per collider) to <paramref name="hits"/>;
+    /// colliders it overlaps at the start are not hits.
+    /// </summary>
+    public void SweepAll(in PrimitiveSupport support, Quaternion orientation, Vector3 position, Vector3 direction, float maxDistance,
+        int mask, bool hitTriggers, List<RaycastHit> hits)
+    {
+        SetFilter(mask, hitTriggers);
+        RefreshRayTrees();
+        var q = orientation.ToJ();
+        var p = position.ToJ();
+        ShapeHelper.CalculateBoundingBox(support, q, p, out var box);
+        var min = box.Min.ToNumerics();
+        var max = box.Max.ToNumerics();
+        var visitor = new AllSweep { World = this, Support = support, Orientation = q, Position = p, Direction = direction.ToJ(), Hits = hits, First = hits.Count };
+        float limit = maxDistance;
+        var center = (min + max) * 0.5f;
+        var extents = (max - min) * 0.5f;
+        fixedTree.Walk(center, direction, extents, ref limit, ref visitor);
+        movingTree.Walk(center, direction, extents, ref limit, ref visitor);
     }
 
     static bool SweepResult(bool found, IDynamicTreeProxy? proxy, JVector pointB, JVector normal, float lambda, out RaycastHit hit)

@@ -113,6 +113,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             AddShapes(c, body);
         }
         shapeBuffer.Clear();
+        MarkTreeMembership(c);
         RefreshMaterial(c);
     }
 
@@ -130,6 +131,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     {
         EndContactsOf(c);
         EndTriggersOf(c);
+        MarkTreeMembership(c);
         var body = c.body;
         foreach (var shape in c.shapes)
         {
@@ -274,6 +276,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         rb.body.Position = rb.syncedPosition.ToJ();
         rb.body.Orientation = rb.syncedRotation.ToJ();
         rb.body.SetActivationState(true);
+        MarkMoved();
     }
 
     /// <summary>Moves a collider's own body to its transform right away (character controllers after a move).</summary>
@@ -287,6 +290,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         c.body.Orientation = c.syncedRotation.ToJ();
         // Resting kinematic bodies are not refreshed by the step; keep their boxes current for queries and triggers.
         foreach (var shape in c.shapes) world.DynamicTree.Update(shape);
+        MarkMoved();
     }
 
     // Stepping
@@ -311,6 +315,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
                 c.syncedRotation = r;
                 c.body!.Position = p.ToJ();
                 c.body.Orientation = r.ToJ();
+                MarkStaticMoved(c);
             }
             else if (c.attached is { } rb && c.transform != rb.transform && RelativePoseChanged(c, rb))
                 Rebuild(c);
@@ -353,6 +358,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         PrepareBodies(dt);
         world.Gravity = Physics.gravity.ToJ();
         world.Step(dt, multiThread: false);
+        MarkMoved();
         WriteBack();
         DispatchContacts();
         UpdateTriggers();

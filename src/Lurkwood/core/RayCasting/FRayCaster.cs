@@ -95,15 +95,15 @@ public sealed class FRayCaster : MonoBehaviour
         _ => NoHit(out hit),
     };
 
-    // The engine has a non-allocating multi-hit form for rays only; shape casts fill the first entry.
-    int CastMany(in CastSpace s, RaycastHit[] results)
+    int CastMany(in CastSpace s, RaycastHit[] results) => CastType switch
     {
-        if (CastType == EFCastType.RayCast)
-            return Physics.RaycastNonAlloc(s.Origin, s.Direction, results, s.Distance, CollisionMask, CollideWithTriggers);
-        if (!CastSingle(s, out var hit)) return 0;
-        results[0] = hit;
-        return 1;
-    }
+        EFCastType.RayCast => Physics.RaycastNonAlloc(s.Origin, s.Direction, results, s.Distance, CollisionMask, CollideWithTriggers),
+        EFCastType.BoxCast => Physics.BoxCastNonAlloc(s.Origin, s.BoxHalfSize, s.Direction, results, s.Rotation, s.Distance, CollisionMask, CollideWithTriggers),
+        EFCastType.SphereCast => Physics.SphereCastNonAlloc(s.Origin, s.Radius, s.SphereDirection, results, s.Distance, CollisionMask, CollideWithTriggers),
+        EFCastType.CapsuleCast => Physics.CapsuleCastNonAlloc(s.Origin + s.CapsuleHalfAxis, s.Origin - s.CapsuleHalfAxis, s.Radius, s.Direction, results,
+            s.Distance, CollisionMask, CollideWithTriggers),
+        _ => 0,
+    };
 
     static bool NoHit(out RaycastHit hit)
     {

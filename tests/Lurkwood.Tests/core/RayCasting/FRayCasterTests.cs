@@ -14,6 +14,8 @@ public sealed class FRayCasterTests : IDisposable
         Physics.ResetSettings();
     }
 
+    public static TheoryData<FRayCaster.EFCastType> CastTypes => new(Enum.GetValues<FRayCaster.EFCastType>());
+
     static BoxCollider Wall(Vector3 position, string name, int layer = 0)
     {
         var go = new GameObject(name) { layer = layer };
@@ -35,10 +37,7 @@ public sealed class FRayCasterTests : IDisposable
     }
 
     [Theory]
-    [InlineData(FRayCaster.EFCastType.RayCast)]
-    [InlineData(FRayCaster.EFCastType.BoxCast)]
-    [InlineData(FRayCaster.EFCastType.SphereCast)]
-    [InlineData(FRayCaster.EFCastType.CapsuleCast)]
+    [MemberData(nameof(CastTypes))]
     public void Every_cast_kind_finds_the_wall_ahead(FRayCaster.EFCastType type)
     {
         var wall = Wall(new Vector3(0, 0, 5), "wall");
@@ -100,13 +99,14 @@ public sealed class FRayCasterTests : IDisposable
         Assert.True(caster.User_WasHitting());
     }
 
-    [Fact]
-    public void Several_contacts_keep_the_hits_in_a_reused_array()
+    [Theory]
+    [MemberData(nameof(CastTypes))]
+    public void Several_contacts_keep_the_hits_in_a_reused_array(FRayCaster.EFCastType type)
     {
         var near = Wall(new Vector3(0, 0, 3), "near");
         var far = Wall(new Vector3(0, 0, 6), "far");
         host.Step(0.02f);
-        var caster = Caster(FRayCaster.EFCastType.RayCast);
+        var caster = Caster(type);
         caster.MaxContacts = 10;
         caster.User_UpdateCast();
         var array = caster.AllHits;

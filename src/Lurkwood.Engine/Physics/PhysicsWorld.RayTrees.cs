@@ -1,0 +1,129 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Lurkwood.Engine;
+
+// Ray queries walk two compact trees of our own: one over static colliders, built when that set changes and
+// otherwise left alone, and one over everything that moves, refitted after steps and moves. A static collider
+// moved by script joins the moving tree for good, so map geometry is never rebuilt because a door swung.
+internal sealed partial class PhysicsWorld
+{
+    const int RebuildAfterRefits = 30;
+
+    readonly ShapeBvh fixedTree = new();
+    readonly ShapeBvh movingTree = new();
+    bool fixedTreeStale = true;
+    bool movingTreeStale = true;
+    bool movingPosesStale;
+
+    static bool InFixedTree(Collider c) => c.ownsBody && c is not CharacterController && !c.movedStatic;
+
+    void MarkTreeMembership(Collider c)
+    {
+        if (InFixedTree(c)) fixedTreeStale = true;
+        else movingTreeStale = true;
+    }
+
+    void MarkMoved() => movingPosesStale = true;
+
+    /// <summary>A static collider that moved: from now on it lives in the moving tree.</summary>
+    void MarkStaticMoved(Collider c)
+    {
+        if (c is CharacterController) { movingPosesStale = true; return; }
+        if (c.movedStatic) { movingPosesStale = true; return; }
+        c.movedStatic = true;
+        fixedTreeStale = true;
+        movingTreeStale = true;
+    }
+
+    void RefreshRayTrees()
+    {
+        if (fixedTreeStale) Refill(fixedTree, wantFixed: true);
+        if (movingTreeStale) Refill(movingTree, wantFixed: false);
+        else if (movingPosesStale)
+        {
+            if (movingTree.RefitsSinceBuild >= RebuildAfterRefits) movingTree.Build();
+            else movingTree.Refit();
+        }
+        fixedTreeStale = movingTreeStale = movingPosesStale = false;
+    }
+
+    void Refill(ShapeBvh tree, bool wantFixed)
+    {
+        tree.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (InFixedTree(c) != wantFixed) continue;
+            foreach (var shape in c.shapes) tree.Add(shape, c);
+        }
+        tree.Build();
+    }
+
+    bool Accepts(Collider c)
+    {
+        if (c.isTrigger && !filterTriggers) return false;
+        if ((filterMask & (1 << c.layer)) == 0) return false;
+        if (filterSelf is not null && (c == filterSelf || !Physics.CanCollide(filterSelf, c))) return false;
+        return true;
+    }
+
+    struct NearestRay : ShapeBvh.ILeafVisitor
+    {
+        public PhysicsWorld World;
+        public JVector Origin, Direction, Normal;
+        public Collider? Owner;
+
+        public void Visit(RigidBodyShape shape, Collider owner, ref float limit)
+        {
+            if (!World.Accepts(owner)) return;
+            if (!shape.RayCast(Origin, Direction, out var normal, out float lambda) || !(lambda > 0f) || lambda > limit) return;
+            if (Owner is not null && lambda >= limit) return;
+            limit = lambda;
+            Owner = owner;
+            Normal = normal;
+        }
+    }
+
+    struct AllRay : ShapeBvh.ILeafVisitor
+    {
+        public PhysicsWorld World;
+        public Vector3 Start, Heading;
+        public JVector Origin, Direction;
+        public List<RaycastHit> Hits;
+        public int First;
+
+        public void Visit(RigidBodyShape shape, Collider owner, ref float limit)
+        {
+            if (!World.Accepts(owner)) return;
+            if (!shape.RayCast(Origin, Direction, out var normal, out float lambda) || !(lambda > 0f) || lambda > limit) return;
+            var hit = new RaycastHit { point = Start + Heading * lambda, normal = normal.ToNumerics(), distance = lambda, collider = owner };
+            int existing = IndexOf(Hits, First, owner);
+            if (existing < 0) Hits.Add(hit);
+            else if (Hits[existing].distance > lambda) Hits[existing] = hit;
+        }
+    }
+
+    struct AllSweep : ShapeBvh.ILeafVisitor
+    {
+        public PhysicsWorld World;
+        public PrimitiveSupport Support;
+        public JQuaternion Orientation;
+        public JVector Position, Direction;
+        public List<RaycastHit> Hits;
+        public int First;
+
+        public void Visit(RigidBodyShape shape, Collider owner, ref float limit)
+        {
+            if (!World.Accepts(owner)) return;
+            if (!shape.Sweep(Support, Orientation, Position, Direction, out _, out var pointB, out var normal, out float lambda)) return;
+            if (!(lambda > 0f) || lambda > limit) return;
+            // The library's normal points from the cast shape into the hit; ours faces the caster.
+            var hit = new RaycastHit { point = pointB.ToNumerics(), normal = Vector3.Normalize(-normal.ToNumerics()), distance = lambda, collider = owner };
+            int existing = IndexOf(Hits, First, owner);
+            if (existing < 0) Hits.Add(hit);
+            else if (Hits[existing].distance > lambda) Hits[existing] = hit;
+        }
+    }
+}
