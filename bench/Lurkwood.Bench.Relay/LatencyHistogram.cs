@@ -28,6 +28,23 @@ internal sealed class LatencyHistogram
         Count = 0;
     }
 
+    /// <summary>The non-empty buckets as "bucket:count" words, for the trip from a generator process.</summary>
+    public string ToLine() =>
+        string.Join(' ', _counts.Select((c, i) => (c, i)).Where(x => x.c > 0).Select(x => $"{x.i}:{x.c}"));
+
+    public static LatencyHistogram Parse(string line)
+    {
+        var h = new LatencyHistogram();
+        foreach (var word in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var colon = word.IndexOf(':');
+            var count = long.Parse(word[(colon + 1)..]);
+            h._counts[int.Parse(word[..colon])] += count;
+            h.Count += count;
+        }
+        return h;
+    }
+
     public double Percentile(double p)
     {
         if (Count == 0)

@@ -7,16 +7,9 @@ internal sealed class ServerHandle : IDisposable
 {
     private readonly Process _process;
 
-    public ServerHandle()
+    public ServerHandle(int gameServers, int flushMs, bool nativeSockets)
     {
-        var self = Environment.ProcessPath!;
-        var info = Path.GetFileNameWithoutExtension(self) == "dotnet"
-            ? new ProcessStartInfo(self, [typeof(ServerHandle).Assembly.Location, "server"])
-            : new ProcessStartInfo(self, ["server"]);
-        info.RedirectStandardInput = true;
-        info.RedirectStandardOutput = true;
-        info.UseShellExecute = false;
-        _process = Process.Start(info)!;
+        _process = ChildProcess.Start("server", gameServers.ToString(), flushMs.ToString(), nativeSockets ? "native" : "managed");
         var line = _process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("relay process did not start");
         Port = int.Parse(line.Split(' ')[1]);
     }
@@ -35,19 +28,5 @@ internal sealed class ServerHandle : IDisposable
             _process.TotalProcessorTime, Stopwatch.GetTimestamp());
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            _process.StandardInput.WriteLine("quit");
-            _process.StandardInput.Flush();
-            if (!_process.WaitForExit(5000))
-                _process.Kill();
-        }
-        catch (InvalidOperationException)
-        {
-            // Already gone.
-        }
-        _process.Dispose();
-    }
+    public void Dispose() => ChildProcess.Quit(_process, "quit");
 }

@@ -5,10 +5,13 @@ namespace Lurkwood.Bench.Relay;
 /// <summary>The relay in its own process, so that its CPU time and allocations are measured alone.</summary>
 internal static class ServerProcess
 {
-    public static int Run()
+    public static int Run(string[] args)
     {
         var options = new RelayServerOptions
         {
+            GameServers = args.Length > 1 ? int.Parse(args[1]) : 1,
+            FlushIntervalMs = args.Length > 2 ? int.Parse(args[2]) : new RelayServerOptions().FlushIntervalMs,
+            UseNativeSockets = args.Length > 3 && args[3] == "native",
             Port = 0,
             BindAddress = "127.0.0.1",
             MaxPeers = 20_000,

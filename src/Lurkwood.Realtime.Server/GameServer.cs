@@ -94,11 +94,20 @@ internal sealed class GameServer
                 // A fault in one message must never take the relay down.
                 _ctx.Log($"relay loop error: {e}");
             }
-            // Flushing on a short interval lets the library merge messages for one peer into one datagram.
+            // Flushing on a short interval batches the messages for one peer into one packet per channel,
+            // which the library then merges into one datagram.
             var now = clock.ElapsedMilliseconds;
             if (now - lastFlush >= _options.FlushIntervalMs)
             {
                 lastFlush = now;
+                try
+                {
+                    _ctx.Flush();
+                }
+                catch (Exception e)
+                {
+                    _ctx.Log($"relay flush error: {e}");
+                }
                 net.TriggerUpdate();
             }
             Counters.SampleAllocations(GC.GetAllocatedBytesForCurrentThread());

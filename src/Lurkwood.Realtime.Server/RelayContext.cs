@@ -34,6 +34,10 @@ internal sealed class RelayContext(RelayServerOptions options, RelayCounters sta
         return Out;
     }
 
+    /// <summary>
+    /// Queues a message for the peer; <see cref="Flush"/> sends what each peer has queued as one packet per channel,
+    /// in order, so a burst of relayed messages costs the library and the socket far less than one send each.
+    /// </summary>
     public void Send(ServerPeer peer, ReadOnlySpan<byte> data, DeliveryMethod method = DeliveryMethod.ReliableOrdered)
     {
         if (peer.Closing)
@@ -44,14 +48,63 @@ internal sealed class RelayContext(RelayServerOptions options, RelayCounters sta
             DeliveryMethod.Sequenced => RelayProtocol.StreamChannel,
             _ => RelayProtocol.UnreliableChannel,
         };
+        var limit = peer.Net.GetMaxSinglePacketSize(method);
         // Unreliable data must fit one datagram; a relayed one that grew past it is dropped, not fragmented.
-        if (method is DeliveryMethod.Unreliable or DeliveryMethod.Sequenced && data.Length > peer.Net.GetMaxSinglePacketSize(method))
+        if (method is DeliveryMethod.Unreliable or DeliveryMethod.Sequenced && data.Length > limit)
         {
             Stats.Drop();
             return;
         }
-        peer.Net.Send(data, channel, method);
         Stats.Delivered(data.Length);
+        var batch = peer.Outbox[channel] ??= new OutgoingBatch();
+        var cost = OutgoingBatch.Cost(data.Length);
+        if (batch.Count > 0 && batch.Length + cost > limit)
+            FlushChannel(peer, channel, method);
+        if (1 + cost > limit)
+        {
+            // Only a reliable message gets here: too big to share a datagram, the library fragments it.
+            peer.Net.Send(data, channel, method);
+            Stats.PacketSent();
+            return;
+        }
+        batch.Add(data);
+        if (!peer.HasQueued)
+        {
+            peer.HasQueued = true;
+            _queued.Add(peer);
+        }
+    }
+
+    private readonly List<ServerPeer> _queued = [];
+
+    /// <summary>Hands every peer's queued messages to the network library.</summary>
+    public void Flush()
+    {
+        foreach (var peer in _queued)
+        {
+            peer.HasQueued = false;
+            FlushPeer(peer);
+        }
+        _queued.Clear();
+    }
+
+    private void FlushPeer(ServerPeer peer)
+    {
+        FlushChannel(peer, RelayProtocol.ReliableChannel, DeliveryMethod.ReliableOrdered);
+        FlushChannel(peer, RelayProtocol.UnreliableChannel, DeliveryMethod.Unreliable);
+        FlushChannel(peer, RelayProtocol.StreamChannel, DeliveryMethod.Sequenced);
+    }
+
+    private void FlushChannel(ServerPeer peer, byte channel, DeliveryMethod method)
+    {
+        if (peer.Outbox[channel] is not { Count: > 0 } batch)
+            return;
+        if (!peer.Closing || method == DeliveryMethod.ReliableOrdered)
+        {
+            peer.Net.Send(batch.Contents, channel, method);
+            Stats.PacketSent();
+        }
+        batch.Clear();
     }
 
     public void SendOut(ServerPeer peer) => Send(peer, Out.WrittenSpan);
@@ -73,6 +126,8 @@ internal sealed class RelayContext(RelayServerOptions options, RelayCounters sta
         var w = new WireWriter(64);
         w.WriteByte((byte)cause);
         w.WriteString(message);
+        // What was queued for the peer (such as the reason for a refusal) goes out before the disconnect.
+        FlushPeer(peer);
         peer.Closing = true;
         Net.DisconnectPeer(peer.Net, w.ToArray());
     }

@@ -8,6 +8,7 @@ internal sealed class RelayCounters
     private long _bytesIn;
     private long _bytesOut;
     private long _dropped;
+    private long _packetsOut;
     private long _allocated;
 
     public long MessagesIn => Interlocked.Read(ref _messagesIn);
@@ -15,6 +16,7 @@ internal sealed class RelayCounters
     public long BytesIn => Interlocked.Read(ref _bytesIn);
     public long BytesOut => Interlocked.Read(ref _bytesOut);
     public long Dropped => Interlocked.Read(ref _dropped);
+    public long PacketsOut => Interlocked.Read(ref _packetsOut);
     public long Allocated => Interlocked.Read(ref _allocated);
     public int ConnectedPeers { get; set; }
     public int Rooms { get; set; }
@@ -30,6 +32,8 @@ internal sealed class RelayCounters
         _deliveries++;
         _bytesOut += bytes;
     }
+
+    public void PacketSent() => _packetsOut++;
 
     public void Drop() => Interlocked.Increment(ref _dropped);
 

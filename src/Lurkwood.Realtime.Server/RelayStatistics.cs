@@ -11,6 +11,8 @@ public sealed class RelayStatistics
     public long MessagesIn => Sum(c => c.MessagesIn);
     /// <summary>Messages sent to clients (one per receiver).</summary>
     public long Deliveries => Sum(c => c.Deliveries);
+    /// <summary>Packets handed to the network library; batching makes them fewer than <see cref="Deliveries"/>.</summary>
+    public long PacketsOut => Sum(c => c.PacketsOut);
     public long BytesIn => Sum(c => c.BytesIn);
     public long BytesOut => Sum(c => c.BytesOut);
     /// <summary>Packets dropped as malformed, forbidden or oversized.</summary>

@@ -20,4 +20,8 @@ internal sealed class ServerPeer(NetPeer peer, long nowMs, RelayServerOptions op
     public InterestGroups Groups { get; } = new();
     public RateLimiter Rate = new(options.MessagesPerSecond, options.MessageBurst, nowMs);
     public int Strikes { get; set; }
+    /// <summary>Queued messages per channel (reliable, unreliable, stream) until the relay thread flushes.</summary>
+    public OutgoingBatch?[] Outbox { get; } = new OutgoingBatch?[RelayProtocol.ChannelCount];
+    /// <summary>Listed for the next flush.</summary>
+    public bool HasQueued { get; set; }
 }

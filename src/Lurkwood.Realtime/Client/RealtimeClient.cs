@@ -721,6 +721,30 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
     {
         if (message.IsEmpty)
             return;
+        if ((OpCode)message[0] != OpCode.Batch)
+        {
+            HandleOne(message);
+            return;
+        }
+        var batch = new WireReader(message[1..]);
+        try
+        {
+            while (!batch.IsAtEnd)
+            {
+                var one = batch.ReadBlock();
+                // A batch holds plain messages only.
+                if (!one.IsEmpty && (OpCode)one[0] != OpCode.Batch)
+                    HandleOne(one);
+            }
+        }
+        catch (ProtocolException)
+        {
+            // A cut batch loses its unreadable rest; what came before it was handled.
+        }
+    }
+
+    private void HandleOne(ReadOnlySpan<byte> message)
+    {
         try
         {
             var r = new WireReader(message[1..]);

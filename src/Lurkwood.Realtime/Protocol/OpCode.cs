@@ -57,4 +57,6 @@ public enum OpCode : byte
     LeftLobby = 123,
     /// <summary>The master sends the client to the game server that holds its room.</summary>
     GameServerAssigned = 124,
+    /// <summary>Several messages of one channel in one packet, each with a length prefix.</summary>
+    Batch = 125,
 }

@@ -1,0 +1,63 @@
+using System.Diagnostics;
+
+namespace Lurkwood.Bench.Relay;
+
+/// <summary>The parent's side of one generator process.</summary>
+internal sealed class GeneratorHandle : IDisposable
+{
+    private readonly Process _process;
+    private readonly Thread _reader;
+    private volatile int _ready;
+    private string? _histogram;
+    private readonly ManualResetEventSlim _done = new();
+
+    public GeneratorHandle(string host, int port, int firstRoom, int rooms, int threads)
+    {
+        Clients = rooms * 10;
+        _process = ChildProcess.Start("clients", host, port.ToString(), firstRoom.ToString(), rooms.ToString(), threads.ToString());
+        _reader = new Thread(Read) { IsBackground = true };
+        _reader.Start();
+    }
+
+    public int Clients { get; }
+    public int Ready => _ready;
+
+    private void Read()
+    {
+        while (_process.StandardOutput.ReadLine() is { } line)
+        {
+            if (line.StartsWith("READY ", StringComparison.Ordinal))
+                _ready = int.Parse(line[6..]);
+            else if (line.StartsWith("HIST", StringComparison.Ordinal))
+            {
+                _histogram = line.Length > 5 ? line[5..] : "";
+                _done.Set();
+            }
+        }
+        _done.Set();
+    }
+
+    public TimeSpan Cpu
+    {
+        get
+        {
+            _process.Refresh();
+            return _process.TotalProcessorTime;
+        }
+    }
+
+    public void Send(string command)
+    {
+        _process.StandardInput.WriteLine(command);
+        _process.StandardInput.Flush();
+    }
+
+    public LatencyHistogram Stop()
+    {
+        Send("stop");
+        _done.Wait(TimeSpan.FromSeconds(30));
+        return _histogram is null ? new LatencyHistogram() : LatencyHistogram.Parse(_histogram);
+    }
+
+    public void Dispose() => ChildProcess.Quit(_process, "stop");
+}

@@ -1,0 +1,42 @@
+namespace Lurkwood.Bench.Relay;
+
+/// <summary>
+/// A child process driving some of the rooms, so that one generator process is not the limit.
+/// Talks over stdin/stdout: prints "READY n" as clients get in, waits for "measure" and "stop", prints "HIST ...".
+/// </summary>
+internal static class GeneratorProcess
+{
+    public static int Run(string[] args)
+    {
+        // clients HOST PORT FIRST_ROOM ROOMS THREADS
+        var generator = new LoadGenerator(int.Parse(args[3]), int.Parse(args[4]), args[1], int.Parse(args[2]), int.Parse(args[5]));
+        generator.Start();
+        var reporter = new Thread(() =>
+        {
+            while (true)
+            {
+                lock (Console.Out)
+                {
+                    Console.WriteLine($"READY {generator.ReadyCount}");
+                    Console.Out.Flush();
+                }
+                Thread.Sleep(250);
+            }
+        }) { IsBackground = true };
+        reporter.Start();
+        while (Console.ReadLine() is { } line)
+        {
+            if (line == "measure")
+                generator.StartMeasuring();
+            else if (line == "stop")
+                break;
+        }
+        var histogram = generator.Stop();
+        lock (Console.Out)
+        {
+            Console.WriteLine($"HIST {histogram.ToLine()}");
+            Console.Out.Flush();
+        }
+        return 0;
+    }
+}

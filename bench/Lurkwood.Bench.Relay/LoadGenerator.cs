@@ -1,0 +1,78 @@
+using System.Diagnostics;
+
+namespace Lurkwood.Bench.Relay;
+
+/// <summary>The clients of a range of rooms, ticked by a few worker threads; one per generator process.</summary>
+internal sealed class LoadGenerator(int firstRoom, int rooms, string host, int port, int threads)
+{
+    private readonly LatencyHistogram[] _histograms = [.. Enumerable.Range(0, threads).Select(_ => new LatencyHistogram())];
+    private readonly List<LoadClient>[] _slices = [.. Enumerable.Range(0, threads).Select(_ => new List<LoadClient>())];
+    private readonly List<LoadClient> _all = [];
+    private readonly List<Thread> _workers = [];
+    private volatile bool _measuring;
+    private volatile bool _stop;
+
+    public int Clients => rooms * 10;
+    public int ReadyCount => _all.Count(c => c.Ready);
+
+    public void Start()
+    {
+        for (var t = 0; t < threads; t++)
+        {
+            var slice = _slices[t];
+            var thread = new Thread(() => Work(slice)) { IsBackground = true, Name = "load-" + t };
+            _workers.Add(thread);
+            thread.Start();
+        }
+        // Connect in waves so the handshakes do not all land in one instant.
+        for (var i = 0; i < Clients; i++)
+        {
+            var index = firstRoom * 10 + i;
+            var slot = i % threads;
+            var client = new LoadClient(index, index / 10, host, port, _histograms[slot], () => _measuring);
+            lock (_slices[slot])
+                _slices[slot].Add(client);
+            _all.Add(client);
+            if (i % 200 == 199)
+                Thread.Sleep(50);
+        }
+    }
+
+    public void StartMeasuring()
+    {
+        foreach (var h in _histograms)
+            lock (h) h.Clear();
+        _measuring = true;
+    }
+
+    /// <summary>Stops the clients and returns the latencies seen while measuring.</summary>
+    public LatencyHistogram Stop()
+    {
+        _measuring = false;
+        _stop = true;
+        foreach (var worker in _workers)
+            worker.Join();
+        foreach (var client in _all)
+            client.Client.Dispose();
+        var merged = new LatencyHistogram();
+        foreach (var h in _histograms)
+            merged.Merge(h);
+        return merged;
+    }
+
+    private void Work(List<LoadClient> slice)
+    {
+        var snapshot = Array.Empty<LoadClient>();
+        while (!_stop)
+        {
+            lock (slice)
+                if (snapshot.Length != slice.Count)
+                    snapshot = [.. slice];
+            var start = Stopwatch.GetTimestamp();
+            foreach (var client in snapshot)
+                client.Tick();
+            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds < 1)
+                Thread.Sleep(1);
+        }
+    }
+}
