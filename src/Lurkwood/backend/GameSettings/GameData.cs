@@ -42,6 +42,7 @@ public sealed partial class GameData
 
     // Tutorial, sign-in, application information and input
     public bool _isUseGameTutorial;
+    public MinMaxInt _intervalShowArrow = new(0, 3);
     public bool isEnableBtnFacebook = true;
     public bool isEnableBtnGoogle;
     public bool isEnableBtnApple;
@@ -77,6 +78,13 @@ public sealed partial class GameData
     public BoxesStorage boxesStorage = new();
     public PerksStorage perksStorage = new();
     public AwardIconsStorage awardIconsStorage = new();
+    public LevelStorage levelStorage = new();
+    public IconsStorage _iconsStorage = new();
+    public PlayerEffectsStorage playerEffectsStorage = new();
+    public CameraPreviewSettingStorage cameraPreviewSettingStorage = new();
+    public PostProcessAndMaterials postProcessAndMaterials = new();
+    public AppShaders _appShaders = new();
+    public List<ConnectBtnSettings> listConnectBtnSettings = [];
 
     [JsonIgnore] public ApiSettings ApiConfig => api;
     [JsonIgnore] public SkinsStorage SkinsStorage => _skinsStorage;
@@ -84,6 +92,15 @@ public sealed partial class GameData
     [JsonIgnore] public TeaseLocalConfig TeaseLocalConfig => teaseLocalConfig;
     [JsonIgnore] public BoxesStorage BoxesStorage => boxesStorage;
     [JsonIgnore] public PerksStorage PerksStorage => perksStorage;
+    [JsonIgnore] public LevelStorage LevelStorage => levelStorage;
+    [JsonIgnore] public IconsStorage IconsStorage => _iconsStorage;
+    [JsonIgnore] public PlayerEffectsStorage PlayerEffectsStorage => playerEffectsStorage;
+    [JsonIgnore] public CameraPreviewSettingStorage CameraPreviewSettingStorage => cameraPreviewSettingStorage;
+    [JsonIgnore] public PostProcessAndMaterials PostProcessAndMaterials => postProcessAndMaterials;
+    [JsonIgnore] public float ExperienceThrottleTime => experienceThrottleTime;
+    [JsonIgnore] public string? ImageForFix => imageForFix;
+    [JsonIgnore] public float Player1YOffset => player1YOffset;
+    [JsonIgnore] public float Player2YOffset => player2YOffset;
     [JsonIgnore] public IReadOnlyList<SceneConfigItem> SceneConfigItemsAll => sceneConfigItems;
     [JsonIgnore] public string LeftRoomReturnSceneString => mainMenuConfigItems?.sceneName ?? "";
 

@@ -1,7 +1,7 @@
 namespace Lurkwood;
 
 /// <summary>The hunter skins by shop id; the first skin is the fallback.</summary>
-public sealed class SkinsStorage
+public sealed partial class SkinsStorage
 {
     public List<Skin> _skins = [];
 
