@@ -119,7 +119,16 @@ static class UserRoutes
             default: throw new ApiException(ApiErrorCode.NoNeededParameters);
         }
         Security.IdTokenClaims? claims = null;
-        if (!string.IsNullOrEmpty(idToken))
+        if (authType == "fb")
+        {
+            // The social sign-in proves itself with the provider's access token; an id alone is no proof.
+            var accessToken = c.Optional("accessToken", 4096);
+            if (string.IsNullOrEmpty(accessToken)) throw new ApiException(ApiErrorCode.Authorization);
+            claims = c.App.Signer.Verify(accessToken);
+            if (claims == null || claims.Subject != authId || claims.Provider != "facebook")
+                throw new ApiException(ApiErrorCode.Authorization);
+        }
+        else if (!string.IsNullOrEmpty(idToken))
         {
             claims = c.App.Signer.Verify(idToken);
             if (claims == null || claims.Subject != authId || (claims.Provider == "password" && !claims.EmailVerified))

@@ -31,6 +31,8 @@ public static class ApiRequestParameterKeys
     public const string LOG_DATA = "logData";
     public const string PRODUCT_ID = "productid";
     public const string ID_TOKEN = "idToken";
+    /// <summary>The social sign-in's access token, which the backend checks against "authId".</summary>
+    public const string ACCESS_TOKEN = "accessToken";
     public const string SKIN_ID = "skinId";
     public const string WEAPON_ID = "weaponId";
     public const string BONUS_ID = "bonusId";
