@@ -8,8 +8,8 @@ internal static class GeneratorProcess
 {
     public static int Run(string[] args)
     {
-        // clients HOST PORT FIRST_ROOM ROOMS THREADS
-        var generator = new LoadGenerator(int.Parse(args[3]), int.Parse(args[4]), args[1], int.Parse(args[2]), int.Parse(args[5]));
+        // clients HOST PORT FIRST_ROOM ROOMS THREADS TICK_MS
+        var generator = new LoadGenerator(int.Parse(args[3]), int.Parse(args[4]), args[1], int.Parse(args[2]), int.Parse(args[5]), int.Parse(args[6]));
         generator.Start();
         var reporter = new Thread(() =>
         {

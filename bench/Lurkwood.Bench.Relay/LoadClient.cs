@@ -25,6 +25,7 @@ internal sealed class LoadClient : IStreamObserver
         {
             AuthValues = new AuthenticationValues { UserId = "load" + index },
             NickName = "load" + index,
+            // Sends leave at every service pass, as soon as they are written.
             SendRate = 1000,
             SerializationRate = 20,
         };

@@ -2,8 +2,11 @@ using System.Diagnostics;
 
 namespace Lurkwood.Bench.Relay;
 
-/// <summary>The clients of a range of rooms, ticked by a few worker threads; one per generator process.</summary>
-internal sealed class LoadGenerator(int firstRoom, int rooms, string host, int port, int threads)
+/// <summary>
+/// The clients of a range of rooms, ticked by a few worker threads; one per generator process. Each client is serviced
+/// about every <paramref name="tickMs"/>: polling idle sockets faster mostly burns the machine the relay runs on.
+/// </summary>
+internal sealed class LoadGenerator(int firstRoom, int rooms, string host, int port, int threads, int tickMs)
 {
     private readonly LatencyHistogram[] _histograms = [.. Enumerable.Range(0, threads).Select(_ => new LatencyHistogram())];
     private readonly List<LoadClient>[] _slices = [.. Enumerable.Range(0, threads).Select(_ => new List<LoadClient>())];
@@ -71,8 +74,8 @@ internal sealed class LoadGenerator(int firstRoom, int rooms, string host, int p
             var start = Stopwatch.GetTimestamp();
             foreach (var client in snapshot)
                 client.Tick();
-            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds < 1)
-                Thread.Sleep(1);
+            var rest = tickMs - (int)Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            Thread.Sleep(Math.Max(rest, 1));
         }
     }
 }

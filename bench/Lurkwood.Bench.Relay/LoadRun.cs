@@ -3,10 +3,11 @@ using System.Diagnostics;
 namespace Lurkwood.Bench.Relay;
 
 /// <summary>R rooms of 10 clients on loopback against a relay in its own process, driven from generator processes.</summary>
-internal sealed class LoadRun(int rooms, int seconds, int threads, int processes, int gameServers, int flushMs, bool nativeSockets)
+internal sealed class LoadRun(int rooms, int seconds, int threads, int processes, int gameServers, int flushMs, bool nativeSockets, int clientTickMs)
 {
     public sealed record Result(int Rooms, bool AllJoined, double InPerSecond, double DeliveriesPerSecond, double P50, double P99,
-        double ServerCpuPercent, double GeneratorCpuPercent, double RelayBytesPerMessage, double ProcessBytesPerMessage, long Samples, long Dropped);
+        double ServerCpuPercent, double GeneratorCpuPercent, double RelayBytesPerMessage, double ProcessBytesPerMessage, long Samples, long Dropped,
+        double DeliveriesPerDatagram);
 
     public Result Execute()
     {
@@ -19,7 +20,7 @@ internal sealed class LoadRun(int rooms, int seconds, int threads, int processes
             for (int p = 0, first = 0; p < count; p++)
             {
                 var share = rooms / count + (p < rooms % count ? 1 : 0);
-                generators.Add(new GeneratorHandle("127.0.0.1", server.Port, first, share, perProcessThreads));
+                generators.Add(new GeneratorHandle("127.0.0.1", server.Port, first, share, perProcessThreads, clientTickMs));
                 first += share;
             }
 
@@ -54,7 +55,8 @@ internal sealed class LoadRun(int rooms, int seconds, int threads, int processes
                 (after.RelayThreadAllocated - before.RelayThreadAllocated) / (double)Math.Max(1, messagesIn),
                 (after.ProcessAllocated - before.ProcessAllocated) / (double)Math.Max(1, messagesIn),
                 merged.Count,
-                after.Dropped - before.Dropped);
+                after.Dropped - before.Dropped,
+                (after.Deliveries - before.Deliveries) / (double)Math.Max(1, after.DatagramsOut - before.DatagramsOut));
         }
         finally
         {

@@ -1,9 +1,9 @@
 using Lurkwood.Bench.Relay;
 
 // Usage: Lurkwood.Bench.Relay [--rooms 100,200,500] [--seconds 10] [--threads N] [--processes P] [--game-servers G] [--flush MS]
-//                             [--sockets native|managed]
+//                             [--sockets native|managed] [--client-tick MS]
 //        Lurkwood.Bench.Relay server G FLUSH SOCKETS               (internal: the relay process)
-//        Lurkwood.Bench.Relay clients HOST PORT FIRST ROOMS THREADS (internal: a generator process)
+//        Lurkwood.Bench.Relay clients HOST PORT FIRST ROOMS THREADS TICK (internal: a generator process)
 if (args.Length > 0 && args[0] == "server")
     return ServerProcess.Run(args);
 if (args.Length > 0 && args[0] == "clients")
@@ -16,6 +16,7 @@ var processes = Math.Max(1, Environment.ProcessorCount / 4);
 var gameServers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
 var flushMs = new Lurkwood.Realtime.Server.RelayServerOptions().FlushIntervalMs;
 var nativeSockets = false;
+var clientTickMs = 2;
 for (var i = 0; i + 1 < args.Length; i += 2)
 {
     switch (args[i])
@@ -27,26 +28,23 @@ for (var i = 0; i + 1 < args.Length; i += 2)
         case "--game-servers": gameServers = int.Parse(args[i + 1]); break;
         case "--flush": flushMs = int.Parse(args[i + 1]); break;
         case "--sockets": nativeSockets = args[i + 1] == "native"; break;
+        case "--client-tick": clientTickMs = int.Parse(args[i + 1]); break;
     }
 }
 
 var load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "n/a";
 Console.WriteLine($"relay load: {string.Join(",", rooms)} rooms x 10 clients, 20 Hz streams + 2 calls/s each, {seconds} s per step");
-Console.WriteLine($"{gameServers} game servers, flush {flushMs} ms, {(nativeSockets ? "native" : "managed")} sockets, {processes} generator processes with {threads} client threads in all, {Environment.ProcessorCount} cores, load average before: {load}");
-Console.WriteLine("rooms clients joined   in/s  relayed/s  p50ms  p99ms  cpu%  gen-cpu%  relayB/msg  procB/msg  samples  dropped");
+Console.WriteLine($"{gameServers} game servers, flush {flushMs} ms, {(nativeSockets ? "native" : "managed")} sockets, {processes} generator processes with {threads} client threads in all, client tick {clientTickMs} ms, {Environment.ProcessorCount} cores, load average before: {load}");
+Console.WriteLine("rooms clients joined   in/s  relayed/s  msg/dgram  p50ms  p99ms  cpu%  gen-cpu%  relayB/msg  procB/msg  samples  dropped");
 LoadRun.Result? best = null;
 foreach (var r in rooms)
 {
-    var result = new LoadRun(r, seconds, threads, processes, gameServers, flushMs, nativeSockets).Execute();
-    Console.WriteLine($"{r,5} {r * 10,7} {(result.AllJoined ? "yes" : "NO"),6} {result.InPerSecond,6:F0} {result.DeliveriesPerSecond,10:F0} {result.P50,6:F1} {result.P99,6:F1} {result.ServerCpuPercent,5:F0} {result.GeneratorCpuPercent,9:F0} {result.RelayBytesPerMessage,11:F2} {result.ProcessBytesPerMessage,10:F2} {result.Samples,8} {result.Dropped,8}");
-    var ok = result.AllJoined && result.P99 < 20;
-    if (ok)
+    var result = new LoadRun(r, seconds, threads, processes, gameServers, flushMs, nativeSockets, clientTickMs).Execute();
+    Console.WriteLine($"{r,5} {r * 10,7} {(result.AllJoined ? "yes" : "NO"),6} {result.InPerSecond,6:F0} {result.DeliveriesPerSecond,10:F0} {result.DeliveriesPerDatagram,10:F2} {result.P50,6:F1} {result.P99,6:F1} {result.ServerCpuPercent,5:F0} {result.GeneratorCpuPercent,9:F0} {result.RelayBytesPerMessage,11:F2} {result.ProcessBytesPerMessage,10:F2} {result.Samples,8} {result.Dropped,8}");
+    if (result.AllJoined && result.P99 < 20)
         best = result;
     else
-    {
-        Console.WriteLine($"stopped at {r} rooms: {(result.AllJoined ? $"p99 {result.P99:F1} ms is over 20 ms" : "not every client got into its room")}");
-        break;
-    }
+        Console.WriteLine($"  {r} rooms miss the goal: {(result.AllJoined ? $"p99 {result.P99:F1} ms is over 20 ms" : "not every client got into its room")}");
 }
 var loadAfter = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "n/a";
 Console.WriteLine(best is null ? "no step met the goal" : $"largest R meeting the goal: {best.Rooms} rooms ({best.Rooms * 10} clients)");

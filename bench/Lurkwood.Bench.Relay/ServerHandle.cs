@@ -24,7 +24,7 @@ internal sealed class ServerHandle : IDisposable
         _process.Refresh();
         return new ServerSample(
             long.Parse(parts[1]), long.Parse(parts[2]), long.Parse(parts[3]), long.Parse(parts[4]),
-            int.Parse(parts[5]), int.Parse(parts[6]), long.Parse(parts[7]), int.Parse(parts[8]),
+            int.Parse(parts[5]), int.Parse(parts[6]), long.Parse(parts[7]), int.Parse(parts[8]), long.Parse(parts[9]),
             _process.TotalProcessorTime, Stopwatch.GetTimestamp());
     }
 

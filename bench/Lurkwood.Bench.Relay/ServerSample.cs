@@ -2,4 +2,4 @@ namespace Lurkwood.Bench.Relay;
 
 internal sealed record ServerSample(
     long MessagesIn, long Deliveries, long RelayThreadAllocated, long ProcessAllocated,
-    int Peers, int Rooms, long Dropped, int Gen0, TimeSpan Cpu, long Timestamp);
+    int Peers, int Rooms, long Dropped, int Gen0, long DatagramsOut, TimeSpan Cpu, long Timestamp);

@@ -60,6 +60,7 @@ internal sealed class GameServer
             // Relaying keeps many packets in flight; a small pool would allocate on every send under load.
             PacketPoolSize = _options.PacketPoolSize,
             UseNativeSockets = _options.UseNativeSockets,
+            EnableStatistics = true,
         };
         _ctx.Net = net;
         if (!net.Start(IPAddress.Parse(_options.BindAddress), IPAddress.IPv6Any, _port))
@@ -88,6 +89,7 @@ internal sealed class GameServer
                 _listener.Lobby!.Tick();
                 Counters.ConnectedPeers = _ctx.Peers.Count;
                 Counters.Rooms = _ctx.Rooms.Count;
+                Counters.DatagramsOut = net.Statistics.PacketsSent;
             }
             catch (Exception e)
             {

@@ -18,6 +18,8 @@ internal sealed class RelayCounters
     public long Dropped => Interlocked.Read(ref _dropped);
     public long PacketsOut => Interlocked.Read(ref _packetsOut);
     public long Allocated => Interlocked.Read(ref _allocated);
+    /// <summary>Datagrams the socket sent, as the network library counts them (acks and pings included).</summary>
+    public long DatagramsOut { get; set; }
     public int ConnectedPeers { get; set; }
     public int Rooms { get; set; }
 

@@ -13,6 +13,8 @@ public sealed class RelayStatistics
     public long Deliveries => Sum(c => c.Deliveries);
     /// <summary>Packets handed to the network library; batching makes them fewer than <see cref="Deliveries"/>.</summary>
     public long PacketsOut => Sum(c => c.PacketsOut);
+    /// <summary>Datagrams sent, library traffic included; relayed messages per datagram show how well sends merge.</summary>
+    public long DatagramsOut => Sum(c => c.DatagramsOut);
     public long BytesIn => Sum(c => c.BytesIn);
     public long BytesOut => Sum(c => c.BytesOut);
     /// <summary>Packets dropped as malformed, forbidden or oversized.</summary>
