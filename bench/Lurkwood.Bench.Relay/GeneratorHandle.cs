@@ -21,6 +21,7 @@ internal sealed class GeneratorHandle : IDisposable
 
     public int Clients { get; }
     public int Ready => _ready;
+    public double MeanPassMs { get; private set; }
 
     private void Read()
     {
@@ -28,6 +29,8 @@ internal sealed class GeneratorHandle : IDisposable
         {
             if (line.StartsWith("READY ", StringComparison.Ordinal))
                 _ready = int.Parse(line[6..]);
+            else if (line.StartsWith("PASS ", StringComparison.Ordinal))
+                MeanPassMs = double.Parse(line[5..], System.Globalization.CultureInfo.InvariantCulture);
             else if (line.StartsWith("HIST", StringComparison.Ordinal))
             {
                 _histogram = line.Length > 5 ? line[5..] : "";

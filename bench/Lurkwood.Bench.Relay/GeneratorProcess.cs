@@ -31,9 +31,11 @@ internal static class GeneratorProcess
             else if (line == "stop")
                 break;
         }
+        var passMs = generator.MeanPassMs;
         var histogram = generator.Stop();
         lock (Console.Out)
         {
+            Console.WriteLine($"PASS {passMs.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
             Console.WriteLine($"HIST {histogram.ToLine()}");
             Console.Out.Flush();
         }

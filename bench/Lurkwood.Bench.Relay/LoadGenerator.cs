@@ -12,6 +12,8 @@ internal sealed class LoadGenerator(int firstRoom, int rooms, string host, int p
     private readonly List<LoadClient>[] _slices = [.. Enumerable.Range(0, threads).Select(_ => new List<LoadClient>())];
     private readonly List<LoadClient> _all = [];
     private readonly List<Thread> _workers = [];
+    private long _passTicks;
+    private long _passes;
     private volatile bool _measuring;
     private volatile bool _stop;
 
@@ -40,6 +42,9 @@ internal sealed class LoadGenerator(int firstRoom, int rooms, string host, int p
                 Thread.Sleep(50);
         }
     }
+
+    /// <summary>Mean time of one service pass over a worker's clients while measuring: how stale the generator itself makes a message.</summary>
+    public double MeanPassMs => Interlocked.Read(ref _passes) == 0 ? 0 : Interlocked.Read(ref _passTicks) * 1000.0 / Stopwatch.Frequency / Interlocked.Read(ref _passes);
 
     public void StartMeasuring()
     {
@@ -74,7 +79,13 @@ internal sealed class LoadGenerator(int firstRoom, int rooms, string host, int p
             var start = Stopwatch.GetTimestamp();
             foreach (var client in snapshot)
                 client.Tick();
-            var rest = tickMs - (int)Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var elapsed = Stopwatch.GetTimestamp() - start;
+            if (_measuring)
+            {
+                Interlocked.Add(ref _passTicks, elapsed);
+                Interlocked.Increment(ref _passes);
+            }
+            var rest = tickMs - (int)(elapsed * 1000 / Stopwatch.Frequency);
             Thread.Sleep(Math.Max(rest, 1));
         }
     }

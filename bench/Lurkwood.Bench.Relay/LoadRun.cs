@@ -7,7 +7,7 @@ internal sealed class LoadRun(int rooms, int seconds, int threads, int processes
 {
     public sealed record Result(int Rooms, bool AllJoined, double InPerSecond, double DeliveriesPerSecond, double P50, double P99,
         double ServerCpuPercent, double GeneratorCpuPercent, double RelayBytesPerMessage, double ProcessBytesPerMessage, long Samples, long Dropped,
-        double DeliveriesPerDatagram);
+        double DeliveriesPerDatagram, double GeneratorPassMs);
 
     public Result Execute()
     {
@@ -56,7 +56,8 @@ internal sealed class LoadRun(int rooms, int seconds, int threads, int processes
                 (after.ProcessAllocated - before.ProcessAllocated) / (double)Math.Max(1, messagesIn),
                 merged.Count,
                 after.Dropped - before.Dropped,
-                (after.Deliveries - before.Deliveries) / (double)Math.Max(1, after.DatagramsOut - before.DatagramsOut));
+                (after.Deliveries - before.Deliveries) / (double)Math.Max(1, after.DatagramsOut - before.DatagramsOut),
+                generators.Average(g => g.MeanPassMs));
         }
         finally
         {

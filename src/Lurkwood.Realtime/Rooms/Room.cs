@@ -32,7 +32,14 @@ public sealed class Room
     public IReadOnlyList<Player> PlayerList => _playerList;
     public int PlayerCount => _players.Count;
 
-    public Player? GetPlayer(int actorNumber) => _players.GetValueOrDefault(actorNumber);
+    public Player? GetPlayer(int actorNumber)
+    {
+        // Every relayed stream and call looks its sender up: a short array beats the sorted tree.
+        foreach (var player in _playerList)
+            if (player.ActorNumber == actorNumber)
+                return player;
+        return null;
+    }
 
     /// <summary>Writes room properties (null deletes); they change here only when the server's echo arrives.</summary>
     public bool SetCustomProperties(IDictionary<string, object?> properties, IDictionary<string, object?>? expected = null) =>
