@@ -1,0 +1,96 @@
+using System.Net;
+using System.Net.Sockets;
+using Lurkwood.Platform;
+using Lurkwood.Tests.Backend.Support;
+using Lurkwood.Tests.Startup.Support;
+using R3;
+
+namespace Lurkwood.Tests.Startup;
+
+public sealed class InternetConnectorTests
+{
+    [Fact]
+    public void RelayEcho_ReachesARealRelay_AndFailsOnASilentPort()
+    {
+        using var relay = new RelayScope();
+        Assert.Equal("", NetworkProbe.RelayEcho("127.0.0.1", relay.Port));
+        Assert.Equal("", NetworkProbe.RelayEcho("localhost", relay.Port));
+        using var silent = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        var port = ((IPEndPoint)silent.Client.LocalEndPoint!).Port;
+        Assert.StartsWith("socket not connected", NetworkProbe.RelayEcho("127.0.0.1", port, timeoutMs: 300));
+    }
+
+    [Fact]
+    public void TcpConnect_ReachesAListener_AndGivesACauseOtherwise()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        Assert.Equal("", NetworkProbe.TcpConnect("127.0.0.1", port));
+        listener.Stop();
+        var cause = NetworkProbe.TcpConnect("127.0.0.1", port);
+        Assert.StartsWith($"exception at socket [127.0.0.1:{port}]*", cause);
+    }
+
+    sealed class Probes
+    {
+        public volatile bool Relay = true, Host = true;
+    }
+
+    static (ConnectorInternet connector, List<WizardConnectionState> states, Probes probes) Start(BackendScope scope, string nameServer = "127.0.0.1:5055")
+    {
+        var probes = new Probes();
+        var states = new List<WizardConnectionState>();
+        var connector = scope.OnMain(() =>
+        {
+            var c = new ConnectorInternet(new ReactiveProperty<int>(0), () => nameServer, () => true,
+                (_, _) => probes.Relay ? "" : "socket not connected [relay]", (_, _) => probes.Host ? "" : "exception at socket [api]*refused");
+            c.State.Subscribe(states.Add);
+            c.Observed();
+            return c;
+        });
+        return (connector, states, probes);
+    }
+
+    [Theory]
+    [InlineData("relay.example:5055", "relay.example", 5055)]
+    [InlineData("relay.example", "relay.example", 0)]
+    [InlineData("relay.example:x", "relay.example", 0)]
+    public void NameServerAddress_GivesHostAndPort(string address, string host, int port)
+    {
+        var connector = new ConnectorInternet(new ReactiveProperty<int>(0), () => address, () => true, (_, _) => "", (_, _) => "");
+        Assert.Equal((host, port), (connector.Url, connector.Port));
+    }
+
+    [Fact]
+    public void RelayDown_WithTheBackendHostUp_StaysNoError_WithoutAPing()
+    {
+        using var backend = LoopbackBackend.Start();
+        using var scope = new BackendScope(backend.Url);
+        var (connector, states, probes) = Start(scope);
+        scope.Until(() => connector.State.CurrentValue == WizardConnectionState.NoError, "the first check passes");
+        probes.Relay = false;
+        scope.OnMain(connector.CheckInternet);
+        scope.Until(() => states.Count(s => s == WizardConnectionState.NoError) >= 2, "the next check is published");
+        Assert.DoesNotContain(WizardConnectionState.NoInternet, states);
+        Assert.DoesNotContain(backend.Requests, r => r.Path == "/ping");
+    }
+
+    [Fact]
+    public void BothDown_OnePingFailureIsTolerated_TheSecondFailedCheckPublishesNoInternet()
+    {
+        using var backend = LoopbackBackend.Start();
+        backend.Respond = _ => Task.FromResult((200, "{\"status\":\"error\",\"message\":\"65534\"}"));
+        using var scope = new BackendScope(backend.Url);
+        var (connector, states, probes) = Start(scope);
+        scope.Until(() => connector.State.CurrentValue == WizardConnectionState.NoError, "the first check passes");
+        probes.Relay = probes.Host = false;
+        scope.OnMain(connector.CheckInternet);
+        scope.Until(() => backend.Requests.Any(r => r.Path == "/ping"), "the backend is pinged");
+        scope.Settle();
+        Assert.Equal(WizardConnectionState.NoError, connector.State.CurrentValue);
+
+        scope.OnMain(connector.CheckInternet);
+        scope.Until(() => connector.State.CurrentValue == WizardConnectionState.NoInternet, "the second failure is published");
+    }
+}
