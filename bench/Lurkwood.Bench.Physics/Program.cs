@@ -2,7 +2,8 @@ using System.Diagnostics;
 using BenchmarkDotNet.Running;
 using Lurkwood.Bench.Physics;
 
-// "--profile step|rays|moves" only repeats one workload, for a sampling profiler or an instruction counter.
+// "--profile step|rays|moves [count]" only repeats one workload, for a sampling profiler or an instruction
+// counter (run it with count 0 too and subtract the set-up).
 int profileAt = Array.IndexOf(args, "--profile");
 if (profileAt >= 0 && profileAt + 1 < args.Length)
 {
@@ -14,7 +15,8 @@ if (profileAt >= 0 && profileAt + 1 < args.Length)
         "moves" => world.MoveControllers,
         _ => world.Step,
     };
-    for (int i = 0; i < 3000; i++) work();
+    int repeats = profileAt + 2 < args.Length && int.TryParse(args[profileAt + 2], out int n) ? n : 3000;
+    for (int i = 0; i < repeats; i++) work();
     return;
 }
 
@@ -32,6 +34,7 @@ if (args.Contains("--quick"))
     {
         Measure("1,000 raycasts mask 0", 200, () => world.Raycasts(50f, 0));
         Measure("1,000 raycasts 10 m", 200, () => world.Raycasts(10f, -5));
+        Measure("1,000 raycasts 1 mm", 200, () => world.Raycasts(0.001f, -5));
         Console.WriteLine($"hits {world.Raycasts()}");
         Measure("sync transforms", 1000, Lurkwood.Engine.Physics.SyncTransforms);
         world.PrintStepSections(500);
@@ -43,23 +46,32 @@ BenchmarkSwitcher.FromAssembly(typeof(PhysicsBenchmark).Assembly).Run(args);
 
 static string LoadAverage() => File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 
+// Runs the action until the runtime has settled (tiered compilation, pools grown): a tenth of the calls and
+// at least half a second.
+static void WarmUp(int count, Action action)
+{
+    var clock = Stopwatch.StartNew();
+    for (int i = 0; i < count / 10 || clock.ElapsedMilliseconds < 500; i++) action();
+}
+
+static double MeanMilliseconds(int count, Action action)
+{
+    WarmUp(count, action);
+    var clock = Stopwatch.StartNew();
+    for (int i = 0; i < count; i++) action();
+    return clock.Elapsed.TotalMilliseconds / count;
+}
+
 static void Measure(string name, int count, Action action, Action? subtract = null)
 {
     if (subtract is not null)
     {
         // Time of the combined action minus the time of the part measured elsewhere.
-        double Mean(Action a)
-        {
-            for (int i = 0; i < count / 10; i++) a();
-            var c = Stopwatch.StartNew();
-            for (int i = 0; i < count; i++) a();
-            return c.Elapsed.TotalMilliseconds / count;
-        }
-        double both = Mean(action), part = Mean(subtract);
+        double both = MeanMilliseconds(count, action), part = MeanMilliseconds(count, subtract);
         Console.WriteLine($"{name}: {both - part:F4} ms (combined {both:F4} ms less {part:F4} ms)");
         return;
     }
-    for (int i = 0; i < count / 10; i++) action();
+    WarmUp(count, action);
     long before = GC.GetAllocatedBytesForCurrentThread();
     var clock = Stopwatch.StartNew();
     for (int i = 0; i < count; i++) action();

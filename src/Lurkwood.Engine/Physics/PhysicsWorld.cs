@@ -222,7 +222,9 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     public void RefreshMass(Rigidbody rb)
     {
         var body = rb.body;
-        if (body is null || rb.isKinematic) return;
+        if (body is null) return;
+        rb.ccdReach = SmallestHalfExtent(body);
+        if (rb.isKinematic) return;
         try { body.SetMassInertia(rb.mass); }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
@@ -230,6 +232,18 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             var inertia = JSymmetricMatrix.Identity;
             body.SetMassInertia(inertia, rb.mass);
         }
+    }
+
+    static float SmallestHalfExtent(JRigidBody body)
+    {
+        float smallest = float.MaxValue;
+        foreach (var shape in body.Shapes)
+        {
+            shape.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
+            var half = (box.Max - box.Min) * 0.5f;
+            smallest = MathF.Min(smallest, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
+        }
+        return smallest == float.MaxValue ? 0f : smallest;
     }
 
     public void RefreshBodySettings(Rigidbody rb)
@@ -375,7 +389,14 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
                 body.Velocity = rb.movePositionTarget is { } target ? ((target - body.Position.ToNumerics()) / dt).ToJ() : JVector.Zero;
                 body.AngularVelocity = rb.moveRotationTarget is { } q ? AngularVelocityTowards(body.Orientation.ToNumerics(), q, dt).ToJ() : JVector.Zero;
             }
-            else ClampVelocity(rb, body);
+            else
+            {
+                ClampVelocity(rb, body);
+                // Sweeps only for bodies fast enough to pass a wall within one step: a body moving less than half its
+                // own thickness per step always overlaps what it meets for a step, which the discrete test catches.
+                if (rb.collisionDetectionMode != CollisionDetectionMode.Discrete)
+                    body.EnableCcd = body.Velocity.LengthSquared() * dt * dt > rb.ccdReach * rb.ccdReach * 0.25f;
+            }
         }
     }
 

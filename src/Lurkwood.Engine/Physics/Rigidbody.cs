@@ -28,6 +28,7 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 syncedPosition;
     internal Quaternion syncedRotation;
     internal Vector3 preStepVelocity;
+    internal float ccdReach;
     internal Vector3? movePositionTarget;
     internal Quaternion? moveRotationTarget;
 

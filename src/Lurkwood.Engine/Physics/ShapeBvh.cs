@@ -42,6 +42,8 @@ internal sealed class ShapeBvh
     const int MaxDepth = 48;
     const int StackSize = MaxDepth + 8;
 
+    readonly int[] walkNodes = new int[StackSize];
+    readonly float[] walkEntries = new float[StackSize];
     Node[] nodes = new Node[16];
     int nodeCount;
     Item[] items = new Item[16];
@@ -240,8 +242,9 @@ internal sealed class ShapeBvh
         var nodeSpan = nodes.AsSpan(0, nodeCount);
         var itemSpan = items.AsSpan(0, itemCount);
 
-        Span<int> stack = stackalloc int[StackSize];
-        Span<float> entry = stackalloc float[StackSize];
+        // Walks run on the main thread one at a time, so the stack lives with the tree (no clearing per walk).
+        var stack = walkNodes.AsSpan();
+        var entry = walkEntries.AsSpan();
         if (!Slab(ref nodeSpan[0], o, e, inv, limit, out float t0)) return;
         int top = 0;
         stack[top] = 0;
@@ -288,6 +291,7 @@ internal sealed class ShapeBvh
         Slab(ref node.Min, ref node.Max, origin, extents, inv, limit, out tEnter);
 
     // Reads four floats from each corner; the fourth lane (whatever follows the vector in memory) is masked off.
+    // Branch-free: a ray walk's box tests go either way at random, so compare-and-jump code mispredicts constantly.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool Slab(ref Vector3 boxMin, ref Vector3 boxMax, Vector128<float> origin, Vector128<float> extents, Vector128<float> inv, float limit, out float tEnter)
     {
@@ -295,14 +299,14 @@ internal sealed class ShapeBvh
         var max = (Vector128.LoadUnsafe(ref boxMax.X) & XyzMask) + extents;
         var t1 = (min - origin) * inv;
         var t2 = (max - origin) * inv;
-        var near = Vector128.MinNative(t1, t2);
-        var far = Vector128.MaxNative(t1, t2);
-        float tmin = Max(Max(near.GetElement(0), near.GetElement(1)), Max(near.GetElement(2), 0f));
-        float tmax = Min(Min(far.GetElement(0), far.GetElement(1)), Min(far.GetElement(2), limit));
-        tEnter = tmin;
-        return tmin <= tmax;
+        // Lane 3 is 0 in both, which is the lower bound the entry needs; the exit's lane 3 becomes the limit.
+        var near = Vector128.MaxNative(Vector128.MinNative(t1, t2), Vector128<float>.Zero);
+        var far = Vector128.ConditionalSelect(XyzMask, Vector128.MaxNative(t1, t2), Vector128.Create(limit));
+        near = Vector128.MaxNative(near, Vector128.Shuffle(near, Vector128.Create(1, 0, 3, 2)));
+        near = Vector128.MaxNative(near, Vector128.Shuffle(near, Vector128.Create(2, 3, 0, 1)));
+        far = Vector128.MinNative(far, Vector128.Shuffle(far, Vector128.Create(1, 0, 3, 2)));
+        far = Vector128.MinNative(far, Vector128.Shuffle(far, Vector128.Create(2, 3, 0, 1)));
+        tEnter = near.ToScalar();
+        return tEnter <= far.ToScalar();
     }
-
-    static float Max(float a, float b) => a > b ? a : b;
-    static float Min(float a, float b) => a < b ? a : b;
 }

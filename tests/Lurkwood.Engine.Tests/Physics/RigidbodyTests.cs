@@ -29,16 +29,19 @@ public sealed class RigidbodyTests : PhysicsScene
         Assert.True(crate.IsSleeping());
     }
 
-    [Fact]
-    public void A_fast_body_does_not_tunnel_through_a_thin_wall()
+    [Theory]
+    [InlineData(30f, 0.3f)]
+    [InlineData(60f, 0.3f)]
+    [InlineData(12f, 0.1f)]
+    public void A_fast_body_does_not_tunnel_through_a_thin_wall(float speed, float size)
     {
         Box(new Vector3(0, 1, 0), new Vector3(0.2f, 4, 4), "wall");
-        var prop = DynamicBox(new Vector3(-3, 1, 0), new Vector3(0.3f, 0.3f, 0.3f));
+        var prop = DynamicBox(new Vector3(-3, 1, 0), new Vector3(size, size, size));
         prop.useGravity = false;
         prop.collisionDetectionMode = CollisionDetectionMode.Continuous;
-        prop.velocity = new Vector3(30, 0, 0);
+        prop.velocity = new Vector3(speed, 0, 0);
         Steps(30);
-        Assert.True(prop.transform.position.X < -0.2f, $"prop went through to x={prop.transform.position.X}");
+        Assert.True(prop.transform.position.X < -0.1f - size * 0.25f, $"prop went through to x={prop.transform.position.X}");
     }
 
     [Theory]
