@@ -829,16 +829,17 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
             return;
         }
         State = ClientState.ConnectedToMasterServer;
+        // The rejoin goes first, so a callback that joins the lobby cannot take its place.
+        if (_rejoinAfterConnect is { } room)
+        {
+            _rejoinAfterConnect = null;
+            RejoinRoom(room);
+        }
         _targets.Each<IConnectionCallbacks>(t => t.OnConnectedToMaster());
         if (_failedOnGameServer is { } failure)
         {
             _failedOnGameServer = null;
             ReportJoinFailure(failure.Op, failure.Code, failure.Message);
-        }
-        if (_rejoinAfterConnect is { } room)
-        {
-            _rejoinAfterConnect = null;
-            RejoinRoom(room);
         }
     }
 

@@ -17,6 +17,20 @@ public static partial class RoomProperties
         return new RoomPropertiesBuilder(table);
     }
 
+    /// <summary>The finished properties of a room from the creation form (its password stays out of them).</summary>
+    public static Dictionary<string, object?> FromRoomCreationInformation(RoomCreationInformation info, bool useGameVersion = false) =>
+        CreateRoomProperties(info.CreationType, useGameVersion)
+            .SetGameMode(info.GameMode)
+            .SetResurrection(info.Resurrection)
+            .SetPerksStyle(info.PerksStyle)
+            .SetRoundStyle(info.RoundStyle)
+            .SetScenes([.. info.Scenes.Select(s => s.ToRoomScene())])
+            .SetMinimumPlayers(info.CreationType)
+            .SetMaxPing(info.MaxPing)
+            .SetPassword(info.Password)
+            .UpdateWith(info.CountPlayers, info.CountRounds, info.TimeWait, info.TimeRound)
+            .Build();
+
     /// <summary>Properties of one scene merged with the room defaults.</summary>
     public static Dictionary<string, object?> GetRoomPropertiesByScenConfig(RoomScene scene)
     {

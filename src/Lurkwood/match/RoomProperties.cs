@@ -30,13 +30,15 @@ public static partial class RoomProperties
     static RoomDefaults? _defaults;
 
     /// <summary>Where the room defaults come from (the default gameplay configuration); read once, on first use.</summary>
-    public static Func<RoomDefaults> DefaultsSource { get; set; } = static () => new RoomDefaults();
+    public static Func<RoomDefaults> DefaultsSource { get; set; } = static () =>
+        StaticConfigsInfo.Instance?.GameConfig?.DefaultConfig.ToRoomDefaults() ?? new RoomDefaults();
 
     /// <summary>The server clock's UTC time when it runs; match ids of new rooms use it.</summary>
-    public static Func<DateTime?> ServerUtcNow { get; set; } = static () => null;
+    public static Func<DateTime?> ServerUtcNow { get; set; } = static () =>
+        ConnectionWizard.GlobalTime is { } clock && GlobalTime.IsInited ? clock.NowDateTime : null;
 
     /// <summary>The running build's "major.minor".</summary>
-    public static Func<string> MinorVersion { get; set; } = static () => MinorOf(Application.version);
+    public static Func<string> MinorVersion { get; set; } = static () => AppVersion.Version.MinorString;
 
     public static RoomDefaults Defaults => _defaults ??= DefaultsSource();
 
@@ -227,13 +229,6 @@ public static partial class RoomProperties
         foreach (var piece in text.Split(Separator, StringSplitOptions.RemoveEmptyEntries))
             list.Add(int.Parse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture));
         return list;
-    }
-
-    static string MinorOf(string version)
-    {
-        var parts = version.Split('.');
-        int Part(int i) => i < parts.Length && int.TryParse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
-        return $"{Part(0)}.{Part(1)}";
     }
 
     /// <summary>Forgets the cached defaults, for tests and a reloaded configuration.</summary>

@@ -139,6 +139,7 @@ public sealed partial class ConnectionWizard : PersistentSingleton<ConnectionWiz
         ADSManager = null;
         minVersion = null;
         ResetBanState();
+        ResetRealtimeFlags();
         ConnectorADSManager.AgreementResult = GdprAgreementResult.Declined;
     }
 }

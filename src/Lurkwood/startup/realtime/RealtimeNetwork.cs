@@ -27,6 +27,14 @@ public static class RealtimeNetwork
     /// <summary>Makes the engine host pump the client every frame.</summary>
     public static void Attach(EngineHost host) => host.GetOrAddSystem<RealtimeServiceSystem>();
 
+    /// <summary>Puts another client in place (tests and tools that play several); the one it replaces stays open.</summary>
+    public static RealtimeClient? Use(RealtimeClient client)
+    {
+        var previous = _client;
+        _client = client;
+        return previous;
+    }
+
     /// <summary>Drops the client (closing its link); the next use makes a new one with these options.</summary>
     public static void Reset(ClientOptions? options = null)
     {

@@ -1,0 +1,9 @@
+namespace Lurkwood;
+
+public enum MessageType
+{
+    Info,
+    Success,
+    Warning,
+    Error,
+}

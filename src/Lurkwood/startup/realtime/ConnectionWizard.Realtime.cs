@@ -1,0 +1,125 @@
+using Lurkwood.Realtime;
+using R3;
+
+namespace Lurkwood;
+
+// The realtime side of the wizard: connecting, the offline switch, the user-disconnect flag, three join errors and
+// loading the scene a joined room names.
+public sealed partial class ConnectionWizard
+{
+    static bool _isOfflineModePhoton;
+    readonly CompositeDisposable _realtimeSubscriptions = new();
+
+    /// <summary>The next disconnect or leave was asked for by the game or the player: no room scene, no rejoin.</summary>
+    public static bool DisconnectByUser { get; private set; } = true;
+
+    public void SetDisconnectByUser(bool status) => DisconnectByUser = status;
+
+    internal static void SetDisconnectByUserFlag(bool status) => DisconnectByUser = status;
+
+    /// <summary>Switching it off reconnects: the state goes to connecting and the client leaves its offline room.</summary>
+    public static bool IsOfflineModePhoton
+    {
+        get => _isOfflineModePhoton && !ApplicationIsDestroyed;
+        set
+        {
+            if (!value)
+            {
+                Set(WizardConnectionState.Connecting);
+                Photon.SafeDisconnect();
+                RealtimeNetwork.Client.OfflineMode = false;
+            }
+            _isOfflineModePhoton = value;
+        }
+    }
+
+    /// <summary>
+    /// Connects unless connected: through the name server to a fixed region, or straight to a server address
+    /// ("host" or "host:port"; the relay's default port otherwise).
+    /// </summary>
+    public static void ConnectToServer(string serverID, bool nameServer, string server, int port = 0)
+    {
+        var client = RealtimeNetwork.Client;
+        if (client.IsConnected) return;
+        var settings = RealtimeNetwork.Settings;
+        settings.UseNameServer = nameServer;
+        if (nameServer)
+        {
+            settings.FixedRegion = serverID;
+            settings.Server = "";
+            settings.Port = 0;
+            client.ConnectUsingSettings(settings);
+            return;
+        }
+        var region = new Region(serverID, server);
+        if (!region.TryGetEndpoint(out var host, out var serverPort))
+        {
+            Debugg.LogWarning("Bad relay address:", server);
+            return;
+        }
+        settings.Server = host;
+        settings.Port = serverPort;
+        client.ConnectUsingSettings(settings);
+    }
+
+    /// <summary>Room full, room gone and rejoin-without-player end the attempt, and lead back to the menu from elsewhere.</summary>
+    public void SetupPhotonErrorHandling()
+    {
+        _realtimeSubscriptions.Add(Photon.OnPhotonError.Subscribe(code =>
+        {
+            if (code is not (ErrorCode.GameFull or ErrorCode.GameDoesNotExist or ErrorCode.JoinFailedWithRejoinerNotFound)) return;
+            DisconnectByUser = true;
+            MessageSystem.AddLocalized(code == ErrorCode.GameFull ? "photon_error_gamefull" : "photon_error_notexisting", MessageType.Warning);
+            Photon.SafeDisconnect();
+            var menu = GameData.Instance.LeftRoomReturnSceneString;
+            if (menu.Length > 0 && SceneManager.GetActiveScene().name != menu && !RealtimeNetwork.Client.InRoom)
+                SceneManager.LoadScene(menu);
+        }));
+    }
+
+    partial void OnRoomJoined(Room room)
+    {
+        DisconnectByUser = false;
+        if (!IsOfflineModePhoton && !DisconnectByUser) LoadRoomScene(room);
+    }
+
+    partial void OnStartupCompleted()
+    {
+        SetupPhotonErrorHandling();
+        FriendService.Initialize();
+    }
+
+    partial void CreateRealtimeConnector(ReadOnlyReactiveProperty<WizardConnectionState> parent, ReactiveProperty<int> progress,
+        ref IConnector? connector, ref Observable<WizardConnectionState>? state)
+    {
+        var photon = new ConnectorPhoton(parent, progress);
+        connector = photon;
+        state = photon.State;
+    }
+
+    public void LoadRoomScene(Room room) => ContinueLoadRoomScene(room);
+
+    /// <summary>Holds incoming messages until the room's scene is loaded, so its objects meet a ready scene.</summary>
+    public void ContinueLoadRoomScene(Room room) => LoadRoomSceneFor(room);
+
+    internal static void LoadRoomSceneFor(Room room)
+    {
+        var sceneName = RoomProperties.GetSceneName(room);
+        if (sceneName.Length == 0 || !SceneRegistry.Contains(sceneName))
+        {
+            Debug.LogWarning($"The room {room.Name} names no known scene (\"{sceneName}\").");
+            return;
+        }
+        var client = RealtimeNetwork.Client;
+        client.IsMessageQueueRunning = false;
+        var load = SceneManager.LoadSceneAsync(sceneName);
+        load.completed += _ => client.IsMessageQueueRunning = true;
+    }
+
+    static void ResetRealtimeFlags()
+    {
+        DisconnectByUser = true;
+        _isOfflineModePhoton = false;
+        Photon.Reset();
+    }
+}

@@ -1,0 +1,323 @@
+using Lurkwood.Realtime;
+using R3;
+
+namespace Lurkwood;
+
+/// <summary>
+/// Keeps the game connected to the relay for the whole run: waits for the backend's connection configuration,
+/// picks the user's or the best region by ping, connects with spaced, timed tries, falls back on reserve regions,
+/// reconnects after a lost link or internet, and rejoins the room after a drop. Done for start-up once started.
+/// </summary>
+public sealed class ConnectorPhoton : ConnectorAbstract<Unit>, IConnectionCallbacks, IDisposable
+{
+    public const int PING_LIMIT = 3500;
+    public const float TrySpacingSeconds = 3f;
+    public const int TriesBeforeReserve = 3;
+    public const int RejoinTries = 4;
+
+    readonly ReactiveProperty<WizardConnectionState> _connectionState = new(WizardConnectionState.Connecting);
+    readonly ReactiveProperty<WizardConnectionState> _state = new(WizardConnectionState.Connecting);
+    readonly SerialDisposable _disposableTimeOut = new();
+    readonly SerialDisposable _reconnect = new();
+    readonly SerialDisposable _generation = new();
+    IDisposable? _restartPending;
+    List<PhotonConnectionConfig.Region>? _reserveRegions;
+    int _itterationTryConnect;
+    int _rejoinTry;
+    bool _configReceived;
+    bool _keepTries;
+
+    public ConnectorPhoton(Observable<WizardConnectionState> parent, ReactiveProperty<int> progress) : base(progress)
+    {
+        Client.AddCallbackTarget(this);
+        Lifetime.Add(parent.Subscribe(s =>
+        {
+            _connectionState.Value = s;
+            _connectionState.ForceNotify();
+        }));
+        Lifetime.Add(Disposable.Create(() => Client.RemoveCallbackTarget(this)));
+    }
+
+    public override string NameConnector => "Photon";
+
+    /// <summary>The published state, read by the wizard.</summary>
+    public ReadOnlyReactiveProperty<WizardConnectionState> State => _state;
+
+    /// <summary>Tries of the current connection generation.</summary>
+    public int ItterationTryConnect => _itterationTryConnect;
+
+    /// <summary>The configuration the connector connects with; the wizard's app-run answer by default.</summary>
+    public Func<PhotonConnectionConfig?> Config { get; set; } = static () => ConnectionWizard.PhotonConnectionConfig;
+
+    static RealtimeClient Client => RealtimeNetwork.Client;
+
+    void Publish(WizardConnectionState s)
+    {
+        _state.Value = s;
+        _state.ForceNotify();
+    }
+
+    public override void Observed()
+    {
+        var first = new SingleAssignmentDisposable();
+        Lifetime.Add(first);
+        first.Disposable = _connectionState.Subscribe(s =>
+        {
+            if (s != WizardConnectionState.NoError)
+            {
+                Publish(s);
+                return;
+            }
+            if (Config() is null) return;
+            first.Dispose();
+            Lifetime.Add(Observable.TimerFrame(1).Subscribe(_ =>
+            {
+                if (_generation.Disposable is null) ObservedOnConnect();
+                _configReceived = true;
+            }));
+        });
+        DefaultCompleted(Unit.Default);
+    }
+
+    void ObservedOnConnect()
+    {
+        // Tries that timed out keep counting into the next generation, so repeated failures reach the reserve regions.
+        if (!_keepTries) _itterationTryConnect = 0;
+        _keepTries = false;
+        var generation = new CompositeDisposable();
+        _generation.Disposable = generation;
+        generation.Add(_connectionState.Where(s => s != WizardConnectionState.NoError).Subscribe(Publish));
+        generation.Add(_connectionState.Where(s => s == WizardConnectionState.NoError)
+            .ThrottleFirst(TimeSpan.FromSeconds(TrySpacingSeconds)).Subscribe(_ => ConnectItteration()));
+        generation.Add(Observable.EveryUpdate().Where(_ => !Client.IsConnected).Take(1).Delay(TimeSpan.Zero).Subscribe(_ =>
+            generation.Add(Observable.TimerFrame(1).Subscribe(_ =>
+            {
+                if (ConnectionWizard.State == WizardConnectionState.NoInternet) return;
+                _connectionState.Value = WizardConnectionState.NoError;
+                _connectionState.ForceNotify();
+            }))));
+    }
+
+    void ConnectItteration()
+    {
+        if (ConnectionWizard.State is WizardConnectionState.UserBanned or WizardConnectionState.NeedUpdate)
+        {
+            Publish(ConnectionWizard.State);
+            return;
+        }
+        _disposableTimeOut.Disposable = null;
+        if (!ConnectionWizard.DisconnectByUser && !IsBusyOrConnected(Client.State) && Client.ReconnectAndRejoin())
+        {
+            if (ConnectionWizard.State != WizardConnectionState.Rejoining)
+            {
+                _rejoinTry = 1;
+                ConnectionWizard.Set(WizardConnectionState.Rejoining);
+                WaitForConnection();
+                return;
+            }
+            if (++_rejoinTry < RejoinTries)
+            {
+                WaitForConnection();
+                return;
+            }
+            // The last rejoin try gives up the room and connects plainly.
+            ConnectionWizard.SetDisconnectByUserFlag(true);
+            Client.Disconnect();
+        }
+        if (ConnectionWizard.IsOfflineModePhoton)
+        {
+            Publish(WizardConnectionState.NoError);
+            return;
+        }
+        if (++_itterationTryConnect > TriesBeforeReserve)
+        {
+            if (ReserveRegions.FirstOrDefault() is { } reserve)
+            {
+                _reserveRegions!.Remove(reserve);
+                Client.Disconnect();
+                Client.StopThread();
+                ConnectToRegion(reserve);
+            }
+            Publish(WizardConnectionState.MaintenancePhoton);
+        }
+        var timeout = ConnectionSettings.Instance.TimeOutCheckMs * _itterationTryConnect;
+        var group = new CompositeDisposable
+        {
+            Observable.Timer(TimeSpan.FromMilliseconds(timeout)).Subscribe(_ =>
+            {
+                _disposableTimeOut.Disposable = null;
+                _keepTries = true;
+                RestartPhotonConnect();
+            }),
+        };
+        _disposableTimeOut.Disposable = group;
+        if (!Client.IsConnected && _itterationTryConnect <= TriesBeforeReserve) PreConnect();
+        group.Add(ConnectionWizard.Photon.ConnectedStatus.Where(c => c).Take(1).Subscribe(_ =>
+        {
+            _disposableTimeOut.Disposable = null;
+            _reserveRegions = null;
+            OnPhotonConnected();
+        }));
+    }
+
+    void WaitForConnection()
+    {
+        var group = new CompositeDisposable
+        {
+            Observable.Timer(TimeSpan.FromMilliseconds(ConnectionSettings.Instance.TimeOutCheckMs * Math.Max(1, _rejoinTry))).Subscribe(_ =>
+            {
+                _disposableTimeOut.Disposable = null;
+                RestartPhotonConnect();
+            }),
+        };
+        _disposableTimeOut.Disposable = group;
+        group.Add(ConnectionWizard.Photon.ConnectedStatus.Where(c => c).Take(1).Subscribe(_ =>
+        {
+            _disposableTimeOut.Disposable = null;
+            OnPhotonConnected();
+        }));
+    }
+
+    static bool IsBusyOrConnected(ClientState s) => s is ClientState.Disconnecting or ClientState.DisconnectingFromGameServer
+        or ClientState.DisconnectingFromMasterServer or ClientState.ConnectingToGameServer or ClientState.ConnectingToMasterServer
+        or ClientState.ConnectedToGameServer or ClientState.ConnectedToMasterServer or ClientState.Joining or ClientState.JoiningLobby
+        or ClientState.Joined or ClientState.JoinedLobby;
+
+    /// <summary>The user's region, else the best by ping among the configuration's addressed regions, else its default region.</summary>
+    void PreConnect()
+    {
+        var config = Config();
+        if (config is null || config.IsEmpty || config.Regions.Count == 0)
+        {
+            ConnectToNameServer("");
+            return;
+        }
+        if (!string.IsNullOrEmpty(RealtimeNetwork.Settings.Server) && RealtimeNetwork.Settings.Server.Contains(':'))
+        {
+            ConnectionWizard.ConnectToServer(ConnectionWizard.Photon.RegionCode, false, RealtimeNetwork.Settings.Server);
+            return;
+        }
+        var code = ConnectionWizard.Photon.UserRegionCode;
+        if (string.IsNullOrEmpty(code) && config.Regions.Any(r => r.Code == ConnectionWizard.Photon.BestRegionCode))
+            code = ConnectionWizard.Photon.BestRegionCode;
+        if (string.IsNullOrEmpty(code))
+        {
+            code = ChooseBestRegion(config);
+            ConnectionWizard.Photon.BestRegionCode = code;
+        }
+        var region = config.Regions.FirstOrDefault(r => r.Code == code) ?? config.Regions.FirstOrDefault(r => r.IsDefault) ?? config.Regions[0];
+        ConnectToRegion(region);
+    }
+
+    static string ChooseBestRegion(PhotonConnectionConfig config)
+    {
+        var pinged = PingedRegions(config);
+        if (!string.IsNullOrWhiteSpace(config.BestRegion)
+            && pinged.FirstOrDefault(r => r.Code.Equals(config.BestRegion, StringComparison.OrdinalIgnoreCase)) is { } best
+            && best.Ping <= config.PingLimit)
+            return best.Code;
+        var defaults = config.Regions.Where(r => r.IsDefault).Select(r => r.Code).ToHashSet();
+        var candidate = pinged.Where(r => defaults.Contains(r.Code) && r.Ping < int.MaxValue).MinBy(r => r.Ping)
+            ?? pinged.Where(r => r.Ping < int.MaxValue).MinBy(r => r.Ping);
+        return candidate?.Code ?? config.Regions.FirstOrDefault(r => r.IsDefault)?.Code ?? config.Regions[0].Code;
+    }
+
+    /// <summary>Pings the addressed regions (a short, bounded UDP exchange each).</summary>
+    static List<Region> PingedRegions(PhotonConnectionConfig config)
+    {
+        var regions = config.Regions.Where(r => !string.IsNullOrEmpty(r.ServerAddress)).Select(r => new Region(r.Code, r.ServerAddress!)).ToList();
+        if (regions.Count > 0) RegionPinger.PingAsync(regions, timeoutMs: 500).Wait(TimeSpan.FromSeconds(1));
+        return regions;
+    }
+
+    static void ConnectToRegion(PhotonConnectionConfig.Region region)
+    {
+        if (string.IsNullOrEmpty(region.ServerAddress)) ConnectToNameServer(region.Code);
+        else ConnectionWizard.ConnectToServer(region.Code, false, region.ServerAddress!);
+    }
+
+    static void ConnectToNameServer(string code)
+    {
+        Client.IsMessageQueueRunning = true;
+        ConnectionWizard.ConnectToServer(code, true, "");
+    }
+
+    /// <summary>The configuration's other regions, defaults first; rebuilt when used up.</summary>
+    public List<PhotonConnectionConfig.Region> ReserveRegions
+    {
+        get
+        {
+            if (_reserveRegions is { Count: > 0 }) return _reserveRegions;
+            var current = ConnectionWizard.Photon.RegionCode;
+            var regions = Config()?.Regions ?? [];
+            _reserveRegions = [.. regions.Where(r => r.Code != current && r.IsDefault), .. regions.Where(r => r.Code != current && !r.IsDefault)];
+            return _reserveRegions;
+        }
+    }
+
+    void OnPhotonConnected()
+    {
+        _generation.Disposable = null;
+        Publish(WizardConnectionState.NoError);
+        _rejoinTry = 0;
+        var watchers = new CompositeDisposable
+        {
+            _connectionState.Where(s => s == WizardConnectionState.NoInternet).Subscribe(_ =>
+            {
+                ConnectionWizard.Photon.SafeDisconnect();
+                Publish(WizardConnectionState.NoInternet);
+            }),
+            _connectionState.Pairwise().Where(p => p.Previous == WizardConnectionState.NoInternet && p.Current == WizardConnectionState.NoError)
+                .Subscribe(_ =>
+                {
+                    Publish(WizardConnectionState.Connecting);
+                    RestartPhotonConnect();
+                }),
+            _connectionState.Where(s => s == WizardConnectionState.NoError).Select(_ => Unit.Default)
+                .Merge(ConnectionWizard.Photon.ConnectedStatus.Where(c => !c).Select(_ => Unit.Default))
+                .Subscribe(_ => CheckLink()),
+        };
+        _reconnect.Disposable = watchers;
+    }
+
+    void CheckLink()
+    {
+        if (Client.IsConnected)
+        {
+            Publish(WizardConnectionState.NoError);
+            return;
+        }
+        if (ConnectionWizard.State != WizardConnectionState.NoInternet)
+            Publish(Client.LocalPlayer?.HasRejoined == true ? WizardConnectionState.Rejoining : WizardConnectionState.Connecting);
+        RestartPhotonConnect();
+    }
+
+    void RestartPhotonConnect()
+    {
+        if (_restartPending is not null) return;
+        _reconnect.Disposable = null;
+        _generation.Disposable = null;
+        _disposableTimeOut.Disposable = null;
+        _restartPending = Observable.TimerFrame(1).Subscribe(_ =>
+        {
+            _restartPending = null;
+            ObservedOnConnect();
+        });
+    }
+
+    /// <summary>Ends every try, watcher and subscription (the wizard's end does the same).</summary>
+    public void Dispose()
+    {
+        _restartPending?.Dispose();
+        _restartPending = null;
+        _reconnect.Dispose();
+        _generation.Dispose();
+        _disposableTimeOut.Dispose();
+        Lifetime.Dispose();
+    }
+
+    void IConnectionCallbacks.OnRegionListReceived(RegionHandler regionHandler)
+    {
+        if (_configReceived) Debugg.Log("Region list:", regionHandler.EnabledRegions.Count);
+    }
+}
