@@ -227,9 +227,10 @@ internal sealed class MatchmakingHandler(RelayContext ctx, RoomMembership member
 
     private bool CanJoinSomething(ServerPeer peer, OpCode op)
     {
-        if (peer.Room is null)
+        if (peer.Room is null && !peer.HandedOff)
             return true;
-        ctx.Fail(peer, op, ErrorCode.OperationNotAllowedInCurrentState, "already in a room");
+        // One hand-off per connection: otherwise a client could pile up placements and tickets without ever leaving.
+        ctx.Fail(peer, op, ErrorCode.OperationNotAllowedInCurrentState, peer.HandedOff ? "already sent to a game server" : "already in a room");
         return false;
     }
 

@@ -63,6 +63,7 @@ internal sealed class RoomRouter(RelayContext ctx)
     /// <summary>Sends the player to the game server with a ticket and the operation to repeat there.</summary>
     public void SendTo(ServerPeer peer, OpCode asked, int server, string room, ReadOnlySpan<byte> operation)
     {
+        peer.HandedOff = true;
         var ticket = ctx.Cluster.Tickets.Issue(new JoinTicket(peer.UserId, peer.NickName, room, server, ctx.NowMs + TicketMs), ctx.NowMs);
         var (host, port) = ctx.Cluster.Endpoint(server);
         var w = ctx.Begin(OpCode.GameServerAssigned);

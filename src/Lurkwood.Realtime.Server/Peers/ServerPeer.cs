@@ -15,6 +15,8 @@ internal sealed class ServerPeer(NetPeer peer, long nowMs, RelayServerOptions op
     public bool InLobby { get; set; }
     /// <summary>On a game server other than the master: the one room the master's ticket lets this peer join.</summary>
     public string? AssignedRoom { get; set; }
+    /// <summary>On the master: this peer was sent to a game server and gets no further room from here.</summary>
+    public bool HandedOff { get; set; }
     public ServerRoom? Room { get; set; }
     public ServerPlayer? Player { get; set; }
     public InterestGroups Groups { get; } = new();

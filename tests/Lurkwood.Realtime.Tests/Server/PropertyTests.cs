@@ -63,7 +63,7 @@ public class PropertyTests : HostedRelayTests
         var master = Host.InRoom("m", "W");
         var a = Host.InRoom("a", "W");
         var b = Host.InRoom("b", "W");
-        Host.PumpUntil(() => b.Client.CurrentRoom!.PlayerCount == 3, "all in");
+        Host.PumpUntil(() => new[] { master, a, b }.All(c => c.Client.CurrentRoom!.PlayerCount == 3), "all in");
 
         var victim = a.Client.CurrentRoom!.GetPlayer(b.ActorNumber)!;
         Assert.True(victim.SetCustomProperties(new Dictionary<string, object?> { ["Team"] = 9 }));

@@ -96,13 +96,17 @@ public sealed class SafetyTests
     }
 
     /// <summary>Raw LiteNetLib peers throw garbage, truncated and oversized packets while honest clients play on.</summary>
-    [Fact]
-    public void Random_and_truncated_packets_never_stop_the_server_serving_honest_clients()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)] // aimed at the game server holding the room
+    public void Random_and_truncated_packets_never_stop_the_server_serving_honest_clients(int gameServers)
     {
-        using var host = new RelayHost();
+        using var host = new RelayHost(new RelayServerOptions { GameServers = gameServers });
         var a = host.InRoom("a", "FUZZ");
         var b = host.InRoom("b", "FUZZ");
         host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2, "both in");
+        host.PumpUntil(() => host.Server.GameServerOf("FUZZ") >= 0, "room published");
+        var port = host.Server.GameServerPorts[host.Server.GameServerOf("FUZZ")];
 
         var random = new Random(1234);
         var valid = ValidPackets();
@@ -114,7 +118,7 @@ public sealed class SafetyTests
             var data = new byte[6];
             BitConverter.TryWriteBytes(data, RelayProtocol.Magic);
             BitConverter.TryWriteBytes(data.AsSpan(4), RelayProtocol.Version);
-            net.Connect(new IPEndPoint(IPAddress.Loopback, host.Port), data);
+            net.Connect(new IPEndPoint(IPAddress.Loopback, port), data);
             attackers.Add(net);
         }
         host.PumpUntil(() => { attackers.ForEach(n => n.PollEvents()); return attackers.All(n => n.FirstPeer?.ConnectionState == ConnectionState.Connected); }, "attackers connected");
@@ -149,7 +153,7 @@ public sealed class SafetyTests
                 net.PollEvents();
             }
             // Datagrams that are not even the transport's format.
-            raw.Send(RandomBytes(random, random.Next(1, 200)), new IPEndPoint(IPAddress.Loopback, host.Port));
+            raw.Send(RandomBytes(random, random.Next(1, 200)), new IPEndPoint(IPAddress.Loopback, port));
             rounds++;
             if (rounds % 20 == 0)
             {
@@ -169,6 +173,53 @@ public sealed class SafetyTests
         host.PumpUntil(() => fresh.Client.InRoom, "the server still accepts new players");
         attackers.ForEach(n => n.Stop());
         raw.Dispose();
+    }
+
+    [Fact]
+    public void A_peer_the_master_sent_to_a_game_server_gets_no_second_room()
+    {
+        using var host = new RelayHost(new RelayServerOptions { GameServers = 2 });
+        var received = new List<byte[]>();
+        var listener = new EventBasedNetListener();
+        listener.NetworkReceiveEvent += (_, reader, _, _) => received.AddRange(Split(reader.GetRemainingBytesSpan()));
+        var net = new NetManager(listener) { IPv6Enabled = false, ChannelsCount = RelayProtocol.ChannelCount };
+        net.Start();
+        var data = new byte[6];
+        BitConverter.TryWriteBytes(data, RelayProtocol.Magic);
+        BitConverter.TryWriteBytes(data.AsSpan(4), RelayProtocol.Version);
+        net.Connect(new IPEndPoint(IPAddress.Loopback, host.Port), data);
+        host.PumpUntil(() => { net.PollEvents(); return net.FirstPeer?.ConnectionState == ConnectionState.Connected; }, "connected");
+        var auth = new WireWriter();
+        auth.WriteByte((byte)OpCode.Authenticate); auth.WriteByte(0); auth.WriteString("greedy"); auth.WriteString("g"); auth.WriteVarUInt(0); auth.WriteByte(0);
+        net.FirstPeer!.Send(auth.WrittenSpan, 0, DeliveryMethod.ReliableOrdered);
+        host.PumpUntil(() => { net.PollEvents(); return received.Any(m => m[0] == (byte)OpCode.AuthResult); }, "authenticated");
+
+        foreach (var name in new[] { "One", "Two" })
+        {
+            var create = new WireWriter();
+            create.WriteByte((byte)OpCode.CreateRoom); create.WriteString(name);
+            create.WriteByte(3); create.WriteByte(4); create.WriteVarInt(0); create.WriteVarInt(0);
+            create.WriteByte((byte)ValueTag.Null); create.WriteVarUInt(0); create.WriteBlock([]); create.WriteByte((byte)ValueTag.Null);
+            net.FirstPeer.Send(create.WrittenSpan, 0, DeliveryMethod.ReliableOrdered);
+        }
+        host.PumpUntil(() => { net.PollEvents(); return received.Any(m => m[0] == (byte)OpCode.OperationFailed); }, "second create answered");
+        net.Stop();
+
+        Assert.Single(received, m => m[0] == (byte)OpCode.GameServerAssigned);
+        var failure = new WireReader(received.Single(m => m[0] == (byte)OpCode.OperationFailed).AsSpan(1));
+        Assert.Equal(((byte)OpCode.CreateRoom, ErrorCode.OperationNotAllowedInCurrentState), (failure.ReadByte(), failure.ReadInt16()));
+    }
+
+    /// <summary>The messages of one packet: itself, or the parts of a batch.</summary>
+    private static List<byte[]> Split(ReadOnlySpan<byte> packet)
+    {
+        if (packet.IsEmpty || packet[0] != (byte)OpCode.Batch)
+            return [packet.ToArray()];
+        var parts = new List<byte[]>();
+        var r = new WireReader(packet[1..]);
+        while (!r.IsAtEnd)
+            parts.Add(r.ReadBlock().ToArray());
+        return parts;
     }
 
     private static List<byte[]> ValidPackets()
