@@ -464,7 +464,8 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             var other = aController ? b : a;
             if (other.attached is not { isKinematic: false }) return false;
         }
-        return Physics.CanCollide(a, b);
+        if (!Physics.CanCollide(a, b)) return false;
+        return !TrySphereContact((RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
     }
 
     public void Dispose()
