@@ -835,12 +835,13 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
             _rejoinAfterConnect = null;
             RejoinRoom(room);
         }
-        _targets.Each<IConnectionCallbacks>(t => t.OnConnectedToMaster());
+        // So does a join the game server refused: its handler may try again before a callback joins the lobby.
         if (_failedOnGameServer is { } failure)
         {
             _failedOnGameServer = null;
             ReportJoinFailure(failure.Op, failure.Code, failure.Message);
         }
+        _targets.Each<IConnectionCallbacks>(t => t.OnConnectedToMaster());
     }
 
     private void OnRegionList(ref WireReader r)

@@ -116,6 +116,8 @@ public sealed class GameServerTests : IDisposable
 
         Assert.Equal(code, guest.JoinFailures[0].Code);
         Assert.Equal(ClientState.ConnectedToMasterServer, guest.Client.State);
+        // Back on the master: the refusal first, then the new master connection.
+        Assert.Equal(["connected-to-master", "join-failed", "connected-to-master"], guest.Log);
         Assert.Equal(_host.Port, PortOf(guest));
         Assert.True(guest.Client.JoinRoom("Locked", "s3cret"));
         _host.PumpUntil(() => guest.Client.InRoom, "right password joins");

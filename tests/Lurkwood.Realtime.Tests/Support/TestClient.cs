@@ -45,9 +45,15 @@ public sealed class TestClient : IConnectionCallbacks, ILobbyCallbacks, IMatchma
     public void OnCreatedRoom() => Log.Add("created");
     public void OnJoinedRoom() => Log.Add("joined");
     public void OnLeftRoom() => Log.Add("left");
-    public void OnJoinRoomFailed(short returnCode, string message) => JoinFailures.Add((returnCode, message));
-    public void OnCreateRoomFailed(short returnCode, string message) => JoinFailures.Add((returnCode, message));
-    public void OnJoinRandomFailed(short returnCode, string message) => JoinFailures.Add((returnCode, message));
+    public void OnJoinRoomFailed(short returnCode, string message) => Failed(returnCode, message);
+    public void OnCreateRoomFailed(short returnCode, string message) => Failed(returnCode, message);
+    public void OnJoinRandomFailed(short returnCode, string message) => Failed(returnCode, message);
+    private void Failed(short returnCode, string message)
+    {
+        Log.Add("join-failed");
+        JoinFailures.Add((returnCode, message));
+    }
+
     public void OnPlayerEnteredRoom(Player newPlayer) => Entered.Add(newPlayer);
     public void OnPlayerLeftRoom(Player otherPlayer) => Left.Add(otherPlayer);
     public void OnMasterClientSwitched(Player newMasterClient) => MasterSwitches.Add(newMasterClient);
