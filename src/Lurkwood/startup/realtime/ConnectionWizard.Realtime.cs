@@ -86,8 +86,16 @@ public sealed partial class ConnectionWizard
     partial void OnStartupCompleted()
     {
         SetupPhotonErrorHandling();
+        PlayerProperties.LocalIdentity = LocalIdentity;
+        GameRoomScreen.RegisterAll();
+        RoomServices.Create();
+        MainMenuScreen.PlayAction = static () => RoomServices.Play(GameMode.LW);
         FriendService.Initialize();
     }
+
+    static LocalPlayerIdentity LocalIdentity() => PlayerInfo.Instance is { } profile
+        ? new LocalPlayerIdentity(profile.uid, Math.Max(1, profile.PlayerExperience.Level), AppVersion.Version.FullString)
+        : LocalPlayerIdentity.None;
 
     partial void CreateRealtimeConnector(ReadOnlyReactiveProperty<WizardConnectionState> parent, ReactiveProperty<int> progress,
         ref IConnector? connector, ref Observable<WizardConnectionState>? state)

@@ -332,6 +332,8 @@ public sealed partial class ConnectionWizard
     /// <summary>The relay's custom authentication: the account's uid and token and the build's version.</summary>
     internal static AuthenticationValues BuildRealtimeAuth(int uid, string token)
     {
+        // A profile answer carries no token: the account's stored one is what the relay checks.
+        if (string.IsNullOrEmpty(token) && UserCredentials.Load() is { } stored && stored.id == uid) token = stored.token;
         var auth = new AuthenticationValues { AuthType = 0, UserId = uid.ToString(System.Globalization.CultureInfo.InvariantCulture) };
         auth.AddAuthParameter("uid", auth.UserId);
         auth.AddAuthParameter("ver", AppVersion.Version.ToString());

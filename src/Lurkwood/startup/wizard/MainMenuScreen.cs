@@ -55,7 +55,7 @@ public sealed class MainMenuScreen : MonoBehaviour
         if (Input.GetKeyDown(KeyCode.Return)) Play();
     }
 
-    static RectTransform Rect(Transform parent, string name, Vector2 size, Vector2 position)
+    internal static RectTransform Rect(Transform parent, string name, Vector2 size, Vector2 position)
     {
         var go = new GameObject(name);
         var rect = go.AddComponent<RectTransform>();
@@ -66,7 +66,7 @@ public sealed class MainMenuScreen : MonoBehaviour
         return rect;
     }
 
-    static Text Label(Transform parent, string name, string content, int size, Vector2 position, Vector2 box)
+    internal static Text Label(Transform parent, string name, string content, int size, Vector2 position, Vector2 box)
     {
         var text = Rect(parent, name, box, position).gameObject.AddComponent<Text>();
         text.text = content;

@@ -50,13 +50,16 @@ public sealed class GameScope : IDisposable
     }
 
     /// <summary>Another player takes the game's client over; the one before stays connected and keeps being pumped.</summary>
-    public RealtimeClient SwitchToNewPlayer(string userId)
+    public RealtimeClient SwitchToNewPlayer(string userId) => SwitchToNewPlayer(() => ConnectAs(userId));
+
+    public RealtimeClient SwitchToNewPlayer(Action connect)
     {
         var previous = RealtimeNetwork.Use(new RealtimeClient(new ClientOptions { DisconnectTimeoutMs = 2000 }))!;
+        IntVectorType.Register(RealtimeNetwork.Client.Codec);
         _others.Add(previous);
         ConnectionWizard.Photon.Reset();
         AddServices();
-        ConnectAs(userId);
+        connect();
         return previous;
     }
 

@@ -1,0 +1,25 @@
+namespace Lurkwood;
+
+/// <summary>The room connection and room search services on one object kept for the whole run, and the play path.</summary>
+public static class RoomServices
+{
+    public const string ObjectName = "[RoomServices]";
+
+    public static void Create()
+    {
+        if (RoomConnectionService.Instance && RoomSearchService.Instance) return;
+        var go = new GameObject(ObjectName);
+        EngineObject.DontDestroyOnLoad(go);
+        if (!RoomConnectionService.Instance) go.AddComponent<RoomConnectionService>();
+        if (!RoomSearchService.Instance) go.AddComponent<RoomSearchService>();
+    }
+
+    /// <summary>The play button: any running search or connection stops before a new automatic match.</summary>
+    public static void Play(GameMode mode)
+    {
+        if (RoomSearchService.Instance is not { } search) return;
+        search.StopSearching();
+        RoomConnectionService.Instance?.StopConnection();
+        search.AutoMatch(mode);
+    }
+}
