@@ -73,10 +73,17 @@ internal sealed class ConnectionHandler(RelayContext ctx, IRelayAuthenticator au
             Accept(peer, result.UserId ?? "");
         }
         var now = ctx.NowMs;
+        // The relay loop comes here every pass; walking thousands of peers each time would be wasted work.
+        if (now < _nextTimeoutScanMs)
+            return;
+        _nextTimeoutScanMs = now + TimeoutScanMs;
         foreach (var peer in ctx.Peers)
             if (!peer.Authenticated && !peer.Closing && now - peer.ConnectedAtMs > ctx.Options.AuthTimeoutMs)
                 ctx.Disconnect(peer, DisconnectCause.InvalidAuthentication, "authentication timed out");
     }
+
+    private const int TimeoutScanMs = 100;
+    private long _nextTimeoutScanMs;
 
     private void Accept(ServerPeer peer, string userId)
     {

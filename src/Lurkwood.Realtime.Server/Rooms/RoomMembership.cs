@@ -140,10 +140,16 @@ internal sealed class RoomMembership(RelayContext ctx)
         ctx.Broadcast(room, w.WrittenSpan, except);
     }
 
-    /// <summary>Expires inactive players and empty rooms.</summary>
+    private const int ExpiryScanMs = 10;
+    private long _nextExpiryMs;
+
+    /// <summary>Expires inactive players and empty rooms; every few milliseconds, not on every pass of the relay loop.</summary>
     public void Tick(RoomPublisher publisher)
     {
         var now = ctx.NowMs;
+        if (now < _nextExpiryMs)
+            return;
+        _nextExpiryMs = now + ExpiryScanMs;
         List<ServerRoom>? dead = null;
         foreach (var room in ctx.Rooms.Values)
         {
