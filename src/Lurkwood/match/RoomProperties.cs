@@ -103,6 +103,9 @@ public static partial class RoomProperties
     public static string GetMatchId(Room? room) => _GetProperty(room, Keys.MatchId, "");
     public static int GetPlayerResurrectionCount(Room? room, int userId) => _GetProperty(room, ResurrectionKey(userId), 0);
 
+    /// <summary>The build version ("major.minor") the room was made with, when it carries one.</summary>
+    public static string? GetGameVersionOrNull(Room? room) => _GetProperty<string?>(room, Keys.GameVersion, null);
+
     // ---------------------------------------------------------------- listed room
 
     public static string GetGameVersion(RoomInfo? room) => _GetProperty(room, Keys.GameVersion, DefaultGameVersion);

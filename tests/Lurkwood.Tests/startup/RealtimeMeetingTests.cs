@@ -11,6 +11,13 @@ namespace Lurkwood.Tests.Startup;
 /// <summary>Two players through the real backend and relay: accounts checked by the relay, one automatic match each.</summary>
 public sealed class RealtimeMeetingTests
 {
+    static Task<BackendHost> StartBackend(TempFolder folder) => BackendHost.StartAsync(new BackendOptions
+    {
+        Url = "http://127.0.0.1:0",
+        DatabasePath = Path.Combine(folder.Path, "backend.db"),
+        OutboxPath = Path.Combine(folder.Path, "outbox"),
+    });
+
     static async Task<(int Uid, string Token)> Register(BackendHost backend, string name)
     {
         using var http = new HttpClient { BaseAddress = backend.Address };
@@ -25,12 +32,7 @@ public sealed class RealtimeMeetingTests
     public async Task The_second_players_automatic_match_joins_the_first_players_quick_room()
     {
         using var folder = new TempFolder();
-        await using var backend = await BackendHost.StartAsync(new BackendOptions
-        {
-            Url = "http://127.0.0.1:0",
-            DatabasePath = Path.Combine(folder.Path, "backend.db"),
-            OutboxPath = Path.Combine(folder.Path, "outbox"),
-        });
+        await using var backend = await StartBackend(folder);
         var alice = await Register(backend, "Alice");
         var bob = await Register(backend, "Bob");
         using var relay = new RelayScope(new BackendRelayAuthenticator(backend.RelayAuthenticator));
@@ -55,12 +57,7 @@ public sealed class RealtimeMeetingTests
     public async Task A_wrong_token_is_refused_by_the_relay()
     {
         using var folder = new TempFolder();
-        await using var backend = await BackendHost.StartAsync(new BackendOptions
-        {
-            Url = "http://127.0.0.1:0",
-            DatabasePath = Path.Combine(folder.Path, "backend.db"),
-            OutboxPath = Path.Combine(folder.Path, "outbox"),
-        });
+        await using var backend = await StartBackend(folder);
         var alice = await Register(backend, "Alice");
         using var relay = new RelayScope(new BackendRelayAuthenticator(backend.RelayAuthenticator));
         using var game = new GameScope(relay);

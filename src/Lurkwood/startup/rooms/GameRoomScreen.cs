@@ -26,19 +26,9 @@ public sealed class GameRoomScreen : MonoBehaviour
 
     public static GameRoomScreen Build(string mapName)
     {
-        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = new Color(0.12f, 0.2f, 0.16f);
-        var root = new GameObject("GameRoom");
-        root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>();
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2(1920, 1080);
-        scaler.screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.matchWidthOrHeight = 1f;
-        root.AddComponent<GraphicRaycaster>();
+        var root = MainMenuScreen.ScreenRoot("GameRoom", new Color(0.12f, 0.2f, 0.16f));
         var screen = root.AddComponent<GameRoomScreen>();
+        root.AddComponent<MasterWatcher>();
         MainMenuScreen.Label(root.transform, "Map", mapName, 80, new Vector2(0, 380), new Vector2(1600, 110)).fontStyle = FontStyle.Bold;
         screen._room = MainMenuScreen.Label(root.transform, "Room", "", 40, new Vector2(0, 280), new Vector2(1600, 60));
         screen._players = MainMenuScreen.Label(root.transform, "Players", "", 44, new Vector2(0, 0), new Vector2(1400, 460));

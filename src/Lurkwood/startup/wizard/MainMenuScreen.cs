@@ -13,18 +13,7 @@ public sealed class MainMenuScreen : MonoBehaviour
 
     public static MainMenuScreen Build()
     {
-        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = new Color(0.1f, 0.14f, 0.22f);
-        var root = new GameObject("MainMenu");
-        root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>();
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2(1920, 1080);
-        scaler.screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.matchWidthOrHeight = 1f;
-        root.AddComponent<GraphicRaycaster>();
+        var root = ScreenRoot("MainMenu", new Color(0.1f, 0.14f, 0.22f));
         var menu = root.AddComponent<MainMenuScreen>();
         var title = Label(root.transform, "Title", "Lurkwood", 96, new Vector2(0, 260), new Vector2(1200, 140));
         title.fontStyle = FontStyle.Bold;
@@ -53,6 +42,24 @@ public sealed class MainMenuScreen : MonoBehaviour
     {
         if (_name is not null) _name.text = PlayerInfo.Instance?.UserName ?? "";
         if (Input.GetKeyDown(KeyCode.Return)) Play();
+    }
+
+    /// <summary>A camera with a plain background and a canvas scaled from 1920 × 1080.</summary>
+    internal static GameObject ScreenRoot(string name, Color background)
+    {
+        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = background;
+        var root = new GameObject(name);
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>();
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(1920, 1080);
+        scaler.screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
+        scaler.matchWidthOrHeight = 1f;
+        root.AddComponent<GraphicRaycaster>();
+        return root;
     }
 
     internal static RectTransform Rect(Transform parent, string name, Vector2 size, Vector2 position)
