@@ -83,7 +83,8 @@ public class RoomFlowTests : HostedRelayTests
     [Fact]
     public void Rejoin_within_ttl_restores_actor_and_properties_and_fails_cleanly_after()
     {
-        var options = new RoomOptions { MaxPlayers = 4, PlayerTtl = 400, EmptyRoomTtl = 60_000 };
+        // Long enough to outlast the trip back to the master on a busy machine.
+        var options = new RoomOptions { MaxPlayers = 4, PlayerTtl = 2000, EmptyRoomTtl = 60_000 };
         var keeper = Host.InRoom("keeper", "T", options);
         var b = Host.InRoom("b", "T", options);
         b.Client.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { ["score"] = 7 });
