@@ -36,8 +36,9 @@ public sealed class MapWorld : IDisposable
             var d = new Vector3(Range(-1, 1), Range(-0.3f, 0.1f), Range(-1, 1));
             rayDirections[i] = d.LengthSquared() > 1e-4f ? Vector3.Normalize(d) : Vector3.UnitX;
         }
-        // Let the props land once so measurements see the steady state of a running match.
-        for (int i = 0; i < 100; i++) Step();
+        // Ten seconds of play: the props have landed and the contact pools have grown to a running match's size, so
+        // measurements see its steady state rather than the first tumble.
+        for (int i = 0; i < 500; i++) Step();
     }
 
     float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
@@ -123,8 +124,6 @@ public sealed class MapWorld : IDisposable
         return hits;
     }
 
-    internal Jitter2.World Library => PhysicsWorld.For(SceneManager.GetActiveScene()).Library;
-
     readonly RaycastHit[] sweepHits = new RaycastHit[32];
 
     /// <summary>100 sphere casts of radius 0.3 m and up to 20 m collecting every hit, as area checks cast them.</summary>
@@ -139,20 +138,15 @@ public sealed class MapWorld : IDisposable
     /// <summary>Prints where a step's time goes, by the physics library's own section timers.</summary>
     internal void PrintStepSections(int steps)
     {
-        var lib = PhysicsWorld.For(SceneManager.GetActiveScene()).Library;
-        var world = new double[lib.DebugTimings.Length];
-        var tree = new double[lib.DynamicTree.DebugTimings.Length];
+        var physics = PhysicsWorld.For(SceneManager.GetActiveScene());
+        var sections = new Dictionary<string, double>();
         for (int s = 0; s < steps; s++)
         {
             Step();
-            for (int i = 0; i < world.Length; i++) world[i] += lib.DebugTimings[i];
-            for (int i = 0; i < tree.Length; i++) tree[i] += lib.DynamicTree.DebugTimings[i];
+            physics.AddStepSections(sections);
         }
-        var worldNames = Enum.GetNames<Jitter2.World.Timings>();
-        for (int i = 0; i < Math.Min(world.Length, worldNames.Length); i++) Console.WriteLine($"  step {worldNames[i]}: {world[i] / steps:F4} ms");
-        var treeNames = Enum.GetNames<Jitter2.Collision.DynamicTree.Timings>();
-        for (int i = 0; i < Math.Min(tree.Length, treeNames.Length); i++) Console.WriteLine($"  broad phase {treeNames[i]}: {tree[i] / steps:F4} ms");
-        Console.WriteLine($"  bodies {lib.RigidBodies.Count} (active {lib.RigidBodies.ActiveCount}), islands {lib.Islands.Count} (active {lib.Islands.ActiveCount}), pair slots {lib.DynamicTree.HashSetInfo}");
+        foreach (var (name, total) in sections) Console.WriteLine($"  {name}: {total / steps:F4} ms");
+        Console.WriteLine($"  {physics.Counts()}");
     }
 
     public void Dispose() => host.Dispose();

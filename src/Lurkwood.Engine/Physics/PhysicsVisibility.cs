@@ -1,4 +1,4 @@
 using System.Runtime.CompilerServices;
 
-// The physics benchmark reads the library world's own section timers.
+// The physics benchmark reads where a step's time goes and how big the world is.
 [assembly: InternalsVisibleTo("Lurkwood.Bench.Physics")]
