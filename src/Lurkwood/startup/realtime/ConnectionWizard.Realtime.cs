@@ -63,19 +63,19 @@ public sealed partial class ConnectionWizard
     }
 
     /// <summary>Room full, room gone and rejoin-without-player end the attempt, and lead back to the menu from elsewhere.</summary>
-    public void SetupPhotonErrorHandling()
-    {
-        _realtimeSubscriptions.Add(Photon.OnPhotonError.Subscribe(code =>
+    public void SetupPhotonErrorHandling() => _realtimeSubscriptions.Add(InstallErrorHandling());
+
+    internal static IDisposable InstallErrorHandling() =>
+        Photon.OnPhotonError.Subscribe(static code =>
         {
             if (code is not (ErrorCode.GameFull or ErrorCode.GameDoesNotExist or ErrorCode.JoinFailedWithRejoinerNotFound)) return;
             DisconnectByUser = true;
             MessageSystem.AddLocalized(code == ErrorCode.GameFull ? "photon_error_gamefull" : "photon_error_notexisting", MessageType.Warning);
             Photon.SafeDisconnect();
             var menu = GameData.Instance.LeftRoomReturnSceneString;
-            if (menu.Length > 0 && SceneManager.GetActiveScene().name != menu && !RealtimeNetwork.Client.InRoom)
+            if (SceneRegistry.Contains(menu) && SceneManager.GetActiveScene().name != menu && !RealtimeNetwork.Client.InRoom)
                 SceneManager.LoadScene(menu);
-        }));
-    }
+        });
 
     partial void OnRoomJoined(Room room)
     {
