@@ -334,11 +334,7 @@ public sealed partial class ConnectionWizard
     {
         // A profile answer carries no token: the account's stored one is what the relay checks.
         if (string.IsNullOrEmpty(token) && UserCredentials.Load() is { } stored && stored.id == uid) token = stored.token;
-        var auth = new AuthenticationValues { AuthType = 0, UserId = uid.ToString(System.Globalization.CultureInfo.InvariantCulture) };
-        auth.AddAuthParameter("uid", auth.UserId);
-        auth.AddAuthParameter("ver", AppVersion.Version.ToString());
-        auth.SetAuthPostData(new Dictionary<string, object?> { ["token"] = token });
-        return auth;
+        return PhotonAuth.Build(uid, token);
     }
 
     void SetupAnalyticsUserAttributes() =>
