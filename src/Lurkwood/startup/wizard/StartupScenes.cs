@@ -5,7 +5,20 @@ public static class StartupScenes
 {
     public static void Register()
     {
-        SceneRegistry.Register(SceneKinds.StartSceneName, _ => new GameObject(SingletonNames.ObjectName<ConnectionWizard>()).AddComponent<ConnectionWizard>());
+        SceneRegistry.Register(SceneKinds.StartSceneName, _ =>
+        {
+            StartLogFiles();
+            new GameObject(SingletonNames.ObjectName<ConnectionWizard>()).AddComponent<ConnectionWizard>();
+        });
         if (!SceneRegistry.Contains(SceneKinds.MainMenuSceneName)) SceneRegistry.Register(SceneKinds.MainMenuSceneName, _ => MainMenuScreen.Build());
+    }
+
+    /// <summary>The log-file sink lives for the whole run, so it starts with the first scene and survives the rest.</summary>
+    static void StartLogFiles()
+    {
+        if (GameLogger.Instance) return;
+        var logger = new GameObject(nameof(GameLogger));
+        logger.AddComponent<GameLogger>();
+        EngineObject.DontDestroyOnLoad(logger);
     }
 }
