@@ -858,7 +858,7 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
         if (!string.IsNullOrEmpty(_settings.FixedRegion))
             ChooseRegion();
         else
-            _pingTask = RegionPinger.PingAsync(regions);
+            _pingTask = RegionPinger.PingInBackground(regions);
     }
 
     private void ChooseRegion()

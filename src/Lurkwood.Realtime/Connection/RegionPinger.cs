@@ -9,6 +9,13 @@ public sealed class RegionPinger
 {
     private const int Attempts = 3;
 
+    /// <summary>
+    /// <see cref="PingAsync"/> on a pool thread: the socket set-up, name look-ups and first sends stay off the
+    /// caller's (main) thread too. Completes when every region answered or the timeout passed.
+    /// </summary>
+    public static Task PingInBackground(IReadOnlyList<Region> regions, int timeoutMs = 2000, CancellationToken cancellationToken = default) =>
+        Task.Run(() => PingAsync(regions, timeoutMs, cancellationToken), cancellationToken);
+
     /// <summary>Sets each region's <see cref="Region.Ping"/>; regions that never answer keep int.MaxValue.</summary>
     public static async Task PingAsync(IReadOnlyList<Region> regions, int timeoutMs = 2000, CancellationToken cancellationToken = default)
     {

@@ -46,6 +46,28 @@ public sealed class ConnectorPhotonTests
     }
 
     [Fact]
+    public void Picks_the_answering_region_by_ping_while_frames_keep_running()
+    {
+        using var relay = new RelayScope();
+        using var game = new GameScope(relay);
+        game.Client.AuthValues = new AuthenticationValues { UserId = "9" };
+        // The preferred and default region "eu" is silent, so only the ping can lead to "us".
+        var (connector, _, _) = Start(Config("127.0.0.1:1", $"127.0.0.1:{relay.Port}", "127.0.0.1:2"));
+        using var _ = connector;
+        var framesWhilePinging = 0;
+        game.Run(() =>
+        {
+            if (connector.IsPingingRegions) framesWhilePinging++;
+            return game.Client.IsConnected && connector.State.CurrentValue == WizardConnectionState.NoError;
+        }, "connected to the pinged region");
+        Assert.Equal("us", ConnectionWizard.Photon.BestRegionCode);
+        Assert.Equal(relay.Port, RealtimeNetwork.Settings.Port);
+        Assert.False(connector.IsPingingRegions);
+        // A blocking ping would start and end inside one frame.
+        Assert.True(framesWhilePinging > 2, $"frames stepped while pinging: {framesWhilePinging}");
+    }
+
+    [Fact]
     public void Without_a_relay_the_tries_move_through_the_reserve_regions_and_report_maintenance()
     {
         using var relay = new RelayScope();

@@ -14,6 +14,9 @@ public sealed class ConnectorPhoton : ConnectorAbstract<Unit>, IConnectionCallba
     public const float TrySpacingSeconds = 3f;
     public const int TriesBeforeReserve = 3;
     public const int RejoinTries = 4;
+    /// <summary>How long the pinger waits for answers, and how long a try waits for the pinger at most.</summary>
+    public const int PingTimeoutMs = 500;
+    public const int PingWaitMs = 1000;
 
     readonly ReactiveProperty<WizardConnectionState> _connectionState = new(WizardConnectionState.Connecting);
     readonly ReactiveProperty<WizardConnectionState> _state = new(WizardConnectionState.Connecting);
@@ -141,17 +144,17 @@ public sealed class ConnectorPhoton : ConnectorAbstract<Unit>, IConnectionCallba
             Publish(WizardConnectionState.MaintenancePhoton);
         }
         var timeout = ConnectionSettings.Instance.TimeOutCheckMs * _itterationTryConnect;
-        var group = new CompositeDisposable
-        {
-            Observable.Timer(TimeSpan.FromMilliseconds(timeout)).Subscribe(_ =>
-            {
-                _disposableTimeOut.Disposable = null;
-                _keepTries = true;
-                RestartPhotonConnect();
-            }),
-        };
+        var group = new CompositeDisposable();
         _disposableTimeOut.Disposable = group;
-        if (!Client.IsConnected && _itterationTryConnect <= TriesBeforeReserve) PreConnect();
+        // The try's time starts once it is connecting: waiting for region pings (bounded on its own) does not count.
+        void StartTimeout() => group.Add(Observable.Timer(TimeSpan.FromMilliseconds(timeout)).Subscribe(_ =>
+        {
+            _disposableTimeOut.Disposable = null;
+            _keepTries = true;
+            RestartPhotonConnect();
+        }));
+        var pinging = !Client.IsConnected && _itterationTryConnect <= TriesBeforeReserve && PreConnect(group, StartTimeout);
+        if (!pinging) StartTimeout();
         group.Add(ConnectionWizard.Photon.ConnectedStatus.Where(c => c).Take(1).Subscribe(_ =>
         {
             _disposableTimeOut.Disposable = null;
@@ -183,35 +186,83 @@ public sealed class ConnectorPhoton : ConnectorAbstract<Unit>, IConnectionCallba
         or ClientState.ConnectedToGameServer or ClientState.ConnectedToMasterServer or ClientState.Joining or ClientState.JoiningLobby
         or ClientState.Joined or ClientState.JoinedLobby;
 
-    /// <summary>The user's region, else the best by ping among the configuration's addressed regions, else its default region.</summary>
-    void PreConnect()
+    /// <summary>
+    /// The user's region, else the best by ping among the configuration's addressed regions, else its default region.
+    /// True when the choice waits for pings: <paramref name="connecting"/> is then called once it connects.
+    /// </summary>
+    bool PreConnect(CompositeDisposable attempt, Action connecting)
     {
         var config = Config();
         if (config is null || config.IsEmpty || config.Regions.Count == 0)
         {
             ConnectToNameServer("");
-            return;
+            return false;
         }
         if (!string.IsNullOrEmpty(RealtimeNetwork.Settings.Server) && RealtimeNetwork.Settings.Server.Contains(':'))
         {
             ConnectionWizard.ConnectToServer(ConnectionWizard.Photon.RegionCode, false, RealtimeNetwork.Settings.Server);
-            return;
+            return false;
         }
         var code = ConnectionWizard.Photon.UserRegionCode;
         if (string.IsNullOrEmpty(code) && config.Regions.Any(r => r.Code == ConnectionWizard.Photon.BestRegionCode))
             code = ConnectionWizard.Photon.BestRegionCode;
-        if (string.IsNullOrEmpty(code))
+        if (!string.IsNullOrEmpty(code))
         {
-            code = ChooseBestRegion(config);
-            ConnectionWizard.Photon.BestRegionCode = code;
+            ConnectToRegion(RegionOf(config, code));
+            return false;
         }
-        var region = config.Regions.FirstOrDefault(r => r.Code == code) ?? config.Regions.FirstOrDefault(r => r.IsDefault) ?? config.Regions[0];
-        ConnectToRegion(region);
+        // The pings run in the background; the try goes on from the frame their answer is in.
+        attempt.Add(ChooseBestRegion(config).Subscribe(best =>
+        {
+            ConnectionWizard.Photon.BestRegionCode = best;
+            ConnectToRegion(RegionOf(config, best));
+            connecting();
+        }));
+        return true;
     }
 
-    static string ChooseBestRegion(PhotonConnectionConfig config)
+    static PhotonConnectionConfig.Region RegionOf(PhotonConnectionConfig config, string code) =>
+        config.Regions.FirstOrDefault(r => r.Code == code) ?? config.Regions.FirstOrDefault(r => r.IsDefault) ?? config.Regions[0];
+
+    /// <summary>True while a try waits for its region pings; frames keep running meanwhile.</summary>
+    public bool IsPingingRegions { get; private set; }
+
+    /// <summary>
+    /// Pings the addressed regions off the main thread and yields the chosen code on the first frame after the
+    /// answers are in or <see cref="PingWaitMs"/> passed; unsubscribing cancels the pings.
+    /// </summary>
+    Observable<string> ChooseBestRegion(PhotonConnectionConfig config)
     {
-        var pinged = PingedRegions(config);
+        var regions = config.Regions.Where(r => !string.IsNullOrEmpty(r.ServerAddress)).Select(r => new Region(r.Code, r.ServerAddress!)).ToList();
+        if (regions.Count == 0) return Observable.Return(ChooseBestRegion(config, regions));
+        return Observable.Create<string>(observer =>
+        {
+            var cancel = new CancellationTokenSource();
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            var ping = RegionPinger.PingInBackground(regions, PingTimeoutMs, cancel.Token);
+            IsPingingRegions = true;
+            var poll = Observable.EveryUpdate()
+                .Where(_ => ping.IsCompleted || waited.ElapsedMilliseconds >= PingWaitMs)
+                .Take(1)
+                .Subscribe(_ =>
+                {
+                    IsPingingRegions = false;
+                    observer.OnNext(ChooseBestRegion(config, regions));
+                    observer.OnCompleted();
+                });
+            return Disposable.Create(() =>
+            {
+                poll.Dispose();
+                IsPingingRegions = false;
+                cancel.Cancel();
+                cancel.Dispose();
+            });
+        });
+    }
+
+    /// <summary>The configuration's best region if pinged under its limit, else the fastest default, else the fastest, else the default.</summary>
+    static string ChooseBestRegion(PhotonConnectionConfig config, List<Region> pinged)
+    {
         if (!string.IsNullOrWhiteSpace(config.BestRegion)
             && pinged.FirstOrDefault(r => r.Code.Equals(config.BestRegion, StringComparison.OrdinalIgnoreCase)) is { } best
             && best.Ping <= config.PingLimit)
@@ -220,14 +271,6 @@ public sealed class ConnectorPhoton : ConnectorAbstract<Unit>, IConnectionCallba
         var candidate = pinged.Where(r => defaults.Contains(r.Code) && r.Ping < int.MaxValue).MinBy(r => r.Ping)
             ?? pinged.Where(r => r.Ping < int.MaxValue).MinBy(r => r.Ping);
         return candidate?.Code ?? config.Regions.FirstOrDefault(r => r.IsDefault)?.Code ?? config.Regions[0].Code;
-    }
-
-    /// <summary>Pings the addressed regions (a short, bounded UDP exchange each).</summary>
-    static List<Region> PingedRegions(PhotonConnectionConfig config)
-    {
-        var regions = config.Regions.Where(r => !string.IsNullOrEmpty(r.ServerAddress)).Select(r => new Region(r.Code, r.ServerAddress!)).ToList();
-        if (regions.Count > 0) RegionPinger.PingAsync(regions, timeoutMs: 500).Wait(TimeSpan.FromSeconds(1));
-        return regions;
     }
 
     static void ConnectToRegion(PhotonConnectionConfig.Region region)

@@ -1,0 +1,22 @@
+using Lurkwood.Realtime.Tests.Support;
+
+namespace Lurkwood.Realtime.Tests.Connection;
+
+public sealed class RegionPingerTests
+{
+    [Fact]
+    public async Task Background_pings_time_the_answering_relay_and_leave_silent_or_bad_regions_unpinged()
+    {
+        using var relay = new RelayHost();
+        var live = new Region("eu", $"127.0.0.1:{relay.Port}");
+        var silent = new Region("far", "127.0.0.1:1");
+        var bad = new Region("bad", "127.0.0.1:notaport");
+
+        await RegionPinger.PingInBackground([silent, live, bad], timeoutMs: 500);
+
+        Assert.InRange(live.Ping, 0, 500);
+        Assert.Equal(int.MaxValue, silent.Ping);
+        Assert.Equal(int.MaxValue, bad.Ping);
+        Assert.Same(live, new RegionHandler([silent, live, bad]).BestRegion());
+    }
+}
