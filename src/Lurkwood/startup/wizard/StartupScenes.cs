@@ -14,7 +14,7 @@ public static class StartupScenes
     }
 
     /// <summary>The log-file sink lives for the whole run, so it starts with the first scene and survives the rest.</summary>
-    static void StartLogFiles()
+    internal static void StartLogFiles()
     {
         if (GameLogger.Instance) return;
         var logger = new GameObject(nameof(GameLogger));
