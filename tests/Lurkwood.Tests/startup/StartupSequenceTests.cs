@@ -50,6 +50,26 @@ public sealed class StartupSequenceTests
     }
 
     [Fact]
+    public void Wizard_clears_the_start_scene_but_keeps_persistent_objects_such_as_the_log_files()
+    {
+        using var scope = new StartupScope();
+        var keeper = scope.OnMain(() =>
+        {
+            var go = new GameObject("keeper");
+            EngineObject.DontDestroyOnLoad(go);
+            return go;
+        });
+        var wizard = scope.StartWizard();
+        scope.OnMain(() =>
+        {
+            Assert.True(wizard);
+            Assert.True(keeper);
+            Assert.True(GameLogger.Instance);
+            Assert.True(GameLogger.Instance!.gameObject.scene == keeper.scene);
+        });
+    }
+
+    [Fact]
     public void BackendDown_EndsInMaintenanceApi_AfterTheWatchdog()
     {
         using var scope = new StartupScope(backend: false);

@@ -16,7 +16,9 @@ public static partial class ConnectionWizardExtensions
         var own = connectionWizard.gameObject;
         if (own.GetComponent<Camera>() is { } ownCamera) EngineObject.DestroyImmediate(ownCamera);
         Camera? camera = null;
-        var roots = own.scene.GetRootGameObjects().Where(r => r != own).ToList();
+        // The active scene is the start scene; the wizard itself may already live in the persistent one, whose
+        // other objects (the log files, for one) must survive.
+        var roots = SceneManager.GetActiveScene().GetRootGameObjects().Where(r => r != own).ToList();
         for (int i = roots.Count - 1; i >= 0; i--)
         {
             var root = roots[i];

@@ -7,9 +7,8 @@ public static class StartupScenes
     {
         SceneRegistry.Register(SceneKinds.StartSceneName, _ =>
         {
-            new GameObject(SingletonNames.ObjectName<ConnectionWizard>()).AddComponent<ConnectionWizard>();
-            // After the wizard: while it builds its loading screen it clears the other root objects of its scene.
             StartLogFiles();
+            new GameObject(SingletonNames.ObjectName<ConnectionWizard>()).AddComponent<ConnectionWizard>();
         });
         if (!SceneRegistry.Contains(SceneKinds.MainMenuSceneName)) SceneRegistry.Register(SceneKinds.MainMenuSceneName, _ => MainMenuScreen.Build());
     }
