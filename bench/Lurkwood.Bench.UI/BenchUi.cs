@@ -11,15 +11,6 @@ static class BenchUi
         return canvas;
     }
 
-    public static RectTransform Rect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 size, Vector2 position)
-    {
-        var go = new GameObject(name);
-        var rect = go.AddComponent<RectTransform>();
-        go.transform.SetParent(parent, false);
-        rect.anchorMin = anchorMin;
-        rect.anchorMax = anchorMax;
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
-        return rect;
-    }
+    public static RectTransform Rect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 size, Vector2 position) =>
+        RectTransform.Create(name, parent, anchorMin, anchorMax, size, position);
 }

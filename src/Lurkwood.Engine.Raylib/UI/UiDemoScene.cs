@@ -159,17 +159,8 @@ public static class UiDemoScene
         toggleLabel.alignment = TextAnchor.MiddleLeft;
     }
 
-    static RectTransform Rect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 size, Vector2 position)
-    {
-        var go = new GameObject(name);
-        var rect = go.AddComponent<RectTransform>();
-        go.transform.SetParent(parent, false);
-        rect.anchorMin = anchorMin;
-        rect.anchorMax = anchorMax;
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
-        return rect;
-    }
+    static RectTransform Rect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 size, Vector2 position) =>
+        RectTransform.Create(name, parent, anchorMin, anchorMax, size, position);
 
     static Text Label(RectTransform parent, string name, string content, int size, Vector2 position, Vector2 box, bool stretch = false)
     {

@@ -132,14 +132,7 @@ public sealed class GameObject : EngineObject
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return null;
-        var own = GetComponent<T>();
-        if (own is not null) return own;
-        foreach (var child in transform.children)
-        {
-            var found = child.gameObject.GetComponentInChildrenUnchecked<T>(includeInactive);
-            if (found is not null) return found;
-        }
-        return null;
+        return GetComponentInChildrenUnchecked<T>(includeInactive);
     }
 
     T? GetComponentInChildrenUnchecked<T>(bool includeInactive) where T : class

@@ -21,17 +21,8 @@ public abstract class UiFixture : IDisposable
 
     protected void Frame(int frames = 1) => host.StepFrames(frames, 1f / 60f);
 
-    protected static RectTransform Element(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 sizeDelta, Vector2 position)
-    {
-        var go = new GameObject(name);
-        var rect = go.AddComponent<RectTransform>();
-        go.transform.SetParent(parent, false);
-        rect.anchorMin = anchorMin;
-        rect.anchorMax = anchorMax;
-        rect.sizeDelta = sizeDelta;
-        rect.anchoredPosition = position;
-        return rect;
-    }
+    protected static RectTransform Element(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 sizeDelta, Vector2 position) =>
+        RectTransform.Create(name, parent, anchorMin, anchorMax, sizeDelta, position);
 
     protected static RectTransform Centered(string name, Transform parent, float w, float h, float x = 0, float y = 0)
         => Element(name, parent, new Vector2(0.5f), new Vector2(0.5f), new Vector2(w, h), new Vector2(x, y));

@@ -259,4 +259,17 @@ public sealed class RectTransform : Component
         cachedParentTransform = null;
         cachedParentRect = null;
     }
+
+    /// <summary>A new element under <paramref name="parent"/> with the given anchors, size and position.</summary>
+    public static RectTransform Create(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 sizeDelta, Vector2 anchoredPosition)
+    {
+        var go = new GameObject(name);
+        var rect = go.AddComponent<RectTransform>();
+        go.transform.SetParent(parent, false);
+        rect.anchorMin = anchorMin;
+        rect.anchorMax = anchorMax;
+        rect.sizeDelta = sizeDelta;
+        rect.anchoredPosition = anchoredPosition;
+        return rect;
+    }
 }

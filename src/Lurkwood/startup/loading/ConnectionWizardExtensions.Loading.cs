@@ -118,13 +118,8 @@ public static partial class ConnectionWizardExtensions
 
     static RectTransform Child(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 size, Vector2 position)
     {
-        var go = new GameObject(name) { layer = InterfaceLayer };
-        var rect = go.AddComponent<RectTransform>();
-        go.transform.SetParent(parent, false);
-        rect.anchorMin = anchorMin;
-        rect.anchorMax = anchorMax;
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
+        var rect = RectTransform.Create(name, parent, anchorMin, anchorMax, size, position);
+        rect.gameObject.layer = InterfaceLayer;
         return rect;
     }
 

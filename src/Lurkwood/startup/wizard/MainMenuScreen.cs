@@ -62,16 +62,8 @@ public sealed class MainMenuScreen : MonoBehaviour
         return root;
     }
 
-    internal static RectTransform Rect(Transform parent, string name, Vector2 size, Vector2 position)
-    {
-        var go = new GameObject(name);
-        var rect = go.AddComponent<RectTransform>();
-        go.transform.SetParent(parent, false);
-        rect.anchorMin = rect.anchorMax = new Vector2(0.5f);
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
-        return rect;
-    }
+    internal static RectTransform Rect(Transform parent, string name, Vector2 size, Vector2 position) =>
+        RectTransform.Create(name, parent, new Vector2(0.5f), new Vector2(0.5f), size, position);
 
     internal static Text Label(Transform parent, string name, string content, int size, Vector2 position, Vector2 box)
     {
