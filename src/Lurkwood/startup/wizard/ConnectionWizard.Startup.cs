@@ -59,14 +59,6 @@ public sealed partial class ConnectionWizard
     /// <summary>True when the application gains focus or resumes, false when it loses focus or pauses.</summary>
     public static ReadOnlyReactiveProperty<bool?> FocusState => Current?._focusState ?? new ReactiveProperty<bool?>(null);
 
-    // The realtime connector and the room scene loading come with the realtime layer.
-    partial void CreateRealtimeConnector(ReadOnlyReactiveProperty<WizardConnectionState> parent, ReactiveProperty<int> progress,
-        ref IConnector? connector, ref Observable<WizardConnectionState>? state);
-
-    partial void OnStartupCompleted();
-
-    partial void OnRoomJoined(Room room);
-
     void CreateWizard()
     {
         _photonCallbacker = new PhotonCallbacker(RealtimeNetwork.Client);
@@ -167,16 +159,8 @@ public sealed partial class ConnectionWizard
         var ads = new ConnectorADSManager(internet.State, progress, gameObject);
         var loadScene = new ConnectorLoadMainScene(progress, SceneKinds.MainMenuSceneName);
         var globalTime = new ConnectorGlobalTime(appRun.State, progress);
-        IConnector? photon = null;
-        Observable<WizardConnectionState>? photonState = null;
-        CreateRealtimeConnector(appRun.State, progress, ref photon, ref photonState);
-        if (photon is null || photonState is null)
-        {
-            var fallback = new ConnectorRealtimeFallback(appRun.State, progress);
-            photon = fallback;
-            photonState = fallback.State;
-        }
-        commandState = photonState;
+        var photon = new ConnectorPhoton(appRun.State, progress);
+        commandState = photon.State;
         var facebook = new ConnectorFacebook(progress);
         var firebase = new ConnectorFirebase(progress);
         var tenjin = new ConnectorTenjinAnalytics(internet.State, progress, ConnectionSettings.AnalyticsData.TenjinKey);

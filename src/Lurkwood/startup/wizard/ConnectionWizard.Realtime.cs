@@ -77,13 +77,13 @@ public sealed partial class ConnectionWizard
                 SceneManager.LoadScene(menu);
         });
 
-    partial void OnRoomJoined(Room room)
+    void OnRoomJoined(Room room)
     {
         DisconnectByUser = false;
         if (!IsOfflineModePhoton && !DisconnectByUser) LoadRoomScene(room);
     }
 
-    partial void OnStartupCompleted()
+    void OnStartupCompleted()
     {
         SetupPhotonErrorHandling();
         PlayerProperties.LocalIdentity = LocalIdentity;
@@ -96,14 +96,6 @@ public sealed partial class ConnectionWizard
     static LocalPlayerIdentity LocalIdentity() => PlayerInfo.Instance is { } profile
         ? new LocalPlayerIdentity(profile.uid, Math.Max(1, profile.PlayerExperience.Level), AppVersion.Version.FullString)
         : LocalPlayerIdentity.None;
-
-    partial void CreateRealtimeConnector(ReadOnlyReactiveProperty<WizardConnectionState> parent, ReactiveProperty<int> progress,
-        ref IConnector? connector, ref Observable<WizardConnectionState>? state)
-    {
-        var photon = new ConnectorPhoton(parent, progress);
-        connector = photon;
-        state = photon.State;
-    }
 
     public void LoadRoomScene(Room room) => ContinueLoadRoomScene(room);
 
