@@ -53,6 +53,47 @@ public sealed class IdentityTests : IAsyncLifetime
         Assert.False(string.IsNullOrEmpty(switched.Result.GetProperty("token").GetString()));
     }
 
+    async Task<(string LocalId, string Token)> ProviderToken(string provider, string account)
+    {
+        var result = (await _b.Post("/identity/provider", null, ("provider", provider), ("account", account))).Result;
+        return (result.GetProperty("localId").GetString()!, result.GetProperty("idToken").GetString()!);
+    }
+
+    static string? Field(Answer profile, string name) => profile.Result.TryGetProperty(name, out var v) ? v.GetString() : null;
+
+    [Theory]
+    [InlineData("google")]
+    [InlineData("apple")]
+    public async Task Someone_elses_provider_id_does_not_open_their_account(string ownProvider)
+    {
+        var (victimId, victimToken) = await ProviderToken("google", "Victim");
+        var victim = await _b.Register("Victim");
+        Assert.True((await _b.Post("/user/login", victim, ("authType", "frb"), ("authId", victimId), ("googleId", victimId), ("idToken", victimToken))).Ok);
+
+        var (ownId, ownToken) = await ProviderToken(ownProvider, "Attacker");
+        var attacker = await _b.Register("Attacker");
+        var login = await _b.Post("/user/login", attacker, ("authType", "frb"), ("authId", ownId), ("googleId", victimId), ("idToken", ownToken));
+
+        Assert.True(login.Ok, login.Body);
+        Assert.Equal(attacker.Uid, login.Result.GetProperty("uid").GetInt32());
+        Assert.NotEqual(victimId, Field(login, "googleId"));
+        var kept = await _b.Get("/user/my", victim);
+        Assert.Equal((victimId, victimId), (Field(kept, "googleId"), Field(kept, "firebaseId")));
+    }
+
+    [Fact]
+    public async Task An_unproved_provider_id_is_never_linked()
+    {
+        var (appleId, appleToken) = await ProviderToken("apple", "Real Owner");
+        var squatter = await _b.Register("Squatter");
+        Assert.True((await _b.Post("/user/login", squatter, ("authType", "frb"), ("authId", "fr_own_id"), ("appleId", appleId))).Ok);
+        Assert.Null(Field(await _b.Get("/user/my", squatter), "appleId"));
+
+        var owner = await _b.Register("Real Owner");
+        var login = await _b.Post("/user/login", owner, ("authType", "frb"), ("authId", appleId), ("appleId", appleId), ("idToken", appleToken));
+        Assert.Equal((owner.Uid, appleId), (login.Result.GetProperty("uid").GetInt32(), Field(login, "appleId")));
+    }
+
     [Fact]
     public async Task Password_reset_through_the_outbox()
     {
@@ -73,6 +114,23 @@ public sealed class IdentityTests : IAsyncLifetime
         if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(key));
         Assert.DoesNotContain(Convert.ToBase64String(File.ReadAllBytes(key)), await File.ReadAllTextAsync(Path.Combine(_b.Folder, "backend.db")));
     }
+
+    [Fact]
+    public async Task New_database_and_mail_files_are_owner_only()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        await _b.RestartAsync(o => { o.DatabasePath = Path.Combine(_b.Folder, "fresh", "backend.db"); o.OutboxPath = Path.Combine(_b.Folder, "fresh", "outbox"); });
+        await _b.Post("/identity/signup", null, ("email", "modes@example.org"), ("password", "secret1"));
+        Assert.True((await _b.Post("/identity/reset/send", null, ("email", "modes@example.org"))).Ok);
+
+        var files = new[] { "backend.db", "backend.db-wal", "backend.db-shm" }.Select(f => Path.Combine(_b.Folder, "fresh", f))
+            .Concat(Directory.GetFiles(_b.Options.OutboxPath!)).ToList();
+        Assert.Equal(5, files.Count(File.Exists));
+        Assert.All(files.Where(File.Exists).Append(Path.Combine(_b.Folder, "fresh")).Append(_b.Options.OutboxPath!), f => Assert.Equal((UnixFileMode)0, OthersMay(f)));
+    }
+
+    static UnixFileMode OthersMay(string path) => OperatingSystem.IsWindows() ? 0 : File.GetUnixFileMode(path) &
+        (UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute);
 
     [Fact]
     public async Task Password_guessing_is_slowed_per_address()

@@ -137,6 +137,10 @@ static class UserRoutes
         // An e-mail address is linked only as the verified token names it.
         if (providerKind == "email")
             providerId = claims?.Email is { Length: > 0 } verified ? verified : throw new ApiException(ApiErrorCode.Authorization);
+        // A provider id is proved only by a token of that provider naming it; anyone can learn another player's id,
+        // so an unproved one neither finds an account nor is linked.
+        else if (providerKind != null && (claims == null || claims.Provider != providerKind || claims.Subject != providerId))
+            providerKind = providerId = null;
         return c.App.Store.WriteAsync(s =>
         {
             var owner = s.FindAccountBySocial(mainKind, authId);

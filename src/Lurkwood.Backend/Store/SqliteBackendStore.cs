@@ -21,8 +21,10 @@ public sealed class SqliteBackendStore : IBackendStore
 
     public SqliteBackendStore(string path)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        OwnerOnly.CreateFolder(Path.GetDirectoryName(Path.GetFullPath(path)));
+        // SQLite gives its WAL and shared-memory files the database file's mode, so an owner-only empty file
+        // made first keeps all three from other users: they hold password hashes and account data.
+        OwnerOnly.CreateEmptyFile(path);
         _connectionString = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
         _writer = Open();
         using (var c = _writer.Connection.CreateCommand()) { c.CommandText = "PRAGMA journal_mode=WAL; PRAGMA wal_autocheckpoint=0;"; c.ExecuteNonQuery(); }

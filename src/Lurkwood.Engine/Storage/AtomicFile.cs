@@ -7,6 +7,7 @@ namespace Lurkwood.Engine;
 public static class AtomicFile
 {
     public const string TempMarker = ".tmp-";
+    const int TempSuffixLength = 12;
 
     /// <summary>Wraps the temporary file's stream before writing; lets tests fail a write part way through.</summary>
     public static Func<Stream, Stream>? TempStreamWrapper { get; set; }
@@ -15,7 +16,7 @@ public static class AtomicFile
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         UserData.CreateOwnerOnlyDirectory(folder);
-        var temp = path + TempMarker + Guid.NewGuid().ToString("N")[..12];
+        var temp = path + TempMarker + Guid.NewGuid().ToString("N")[..TempSuffixLength];
         try
         {
             var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
@@ -36,6 +37,42 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>Temporaries older than this belong to a write that was killed, not to one in progress.</summary>
+    public static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(1);
+
+    /// <summary>
+    /// Deletes the temporary files of killed writes in <paramref name="folder"/>: only names this class makes,
+    /// and only when older than <see cref="StaleAfter"/>, so another process's write in progress is left alone.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string folder)
+    {
+        var removed = 0;
+        try
+        {
+            if (!Directory.Exists(folder)) return 0;
+            var before = DateTime.UtcNow - StaleAfter;
+            foreach (var file in Directory.EnumerateFiles(folder, "*" + TempMarker + "*"))
+            {
+                if (!IsOurTemporary(Path.GetFileName(file)) || File.GetLastWriteTimeUtc(file) > before) continue;
+                if (TryDelete(file)) removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Tidying is best effort; a folder we cannot list is reported when it is written.
+        }
+        return removed;
+    }
+
+    /// <summary>"name" + marker + 12 lower-case hex digits, exactly as <see cref="Write"/> names them.</summary>
+    static bool IsOurTemporary(string name)
+    {
+        var at = name.LastIndexOf(TempMarker, StringComparison.Ordinal);
+        if (at <= 0) return false;
+        var suffix = name.AsSpan(at + TempMarker.Length);
+        return suffix.Length == TempSuffixLength && !suffix.ContainsAnyExcept("0123456789abcdef");
+    }
+
     /// <summary>Moves a damaged file aside as "name.corrupt" (or "name.corrupt-N") and returns the new path.</summary>
     public static string MoveAside(string path)
     {
@@ -45,17 +82,16 @@ public static class AtomicFile
         return target;
     }
 
-    static void TryDelete(string path)
+    static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-        }
-        catch (UnauthorizedAccessException)
-        {
+            return false;
         }
     }
 }

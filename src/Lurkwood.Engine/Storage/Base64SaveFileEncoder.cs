@@ -13,7 +13,7 @@ public sealed class Base64SaveFileEncoder : ISaveFileEncoder
     {
         try
         {
-            return Convert.FromBase64String(Encoding.ASCII.GetString(data).Trim());
+            return Convert.FromBase64String(Encoding.ASCII.GetString(Utf8Bom.Skip(data)).Trim());
         }
         catch (FormatException e)
         {

@@ -171,6 +171,7 @@ public static class PlayerPrefs
         _ints = new();
         _floats = new();
         _strings = new();
+        AtomicFile.RemoveStaleTemporaries(Path.GetDirectoryName(path)!);
         if (!File.Exists(path)) return;
 
         byte[] bytes;
@@ -187,7 +188,7 @@ public static class PlayerPrefs
 
         try
         {
-            var stored = JsonSerializer.Deserialize<StoredPrefs>(bytes, Json) ?? throw new JsonException("empty document");
+            var stored = JsonSerializer.Deserialize<StoredPrefs>(Utf8Bom.Skip(bytes), Json) ?? throw new JsonException("empty document");
             _ints = stored.Ints ?? new();
             _floats = stored.Floats ?? new();
             _strings = stored.Strings ?? new();

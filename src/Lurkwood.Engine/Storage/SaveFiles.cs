@@ -23,6 +23,8 @@ public static class SaveFiles
         {
             ArgumentNullException.ThrowIfNull(value);
             lock (Gate) _settings = value;
+            // The default folder is tidied when the settings load; another one when it is chosen.
+            if (value.Folder != null) AtomicFile.RemoveStaleTemporaries(value.Folder);
         }
     }
 
@@ -124,7 +126,7 @@ public static class SaveFiles
         try
         {
             var json = settings.Encoder.Decode(raw, settings.Password);
-            return JsonNode.Parse(json) as JsonObject ?? throw new JsonException("the file is not a JSON object");
+            return JsonNode.Parse(Utf8Bom.Skip(json)) as JsonObject ?? throw new JsonException("the file is not a JSON object");
         }
         catch (SaveFileCorruptException e)
         {

@@ -177,4 +177,48 @@ public class PlayerPrefsTests : StorageTestBase
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdgBefore);
         }
     }
+
+    [Fact]
+    public void A_file_saved_with_a_byte_order_mark_reads_and_is_written_without_one()
+    {
+        Directory.CreateDirectory(Root);
+        File.WriteAllText(PrefsPath, "{\"int\":{\"lw.settings.framerate.value\":90},\"string\":{\"name\":\"Jürgen\"}}", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(0xEF, File.ReadAllBytes(PrefsPath)[0]);
+
+        Assert.Equal(90, PlayerPrefs.GetInt("lw.settings.framerate.value"));
+        Assert.Equal("Jürgen", PlayerPrefs.GetString("name"));
+        PlayerPrefs.SetInt("other", 1);
+        PlayerPrefs.Save();
+
+        Assert.Equal((byte)'{', File.ReadAllBytes(PrefsPath)[0]);
+        Assert.False(File.Exists(PrefsPath + ".corrupt"));
+        Assert.Empty(Log.Messages);
+    }
+
+    [Fact]
+    public void Start_up_removes_the_stale_temporaries_of_killed_writes_only()
+    {
+        Directory.CreateDirectory(Root);
+        string Make(string name, TimeSpan age)
+        {
+            var path = Path.Combine(Root, name);
+            File.WriteAllText(path, "partial");
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow - age);
+            return path;
+        }
+        var old = TimeSpan.FromHours(2);
+        var stale = Make(PlayerPrefs.FileName + AtomicFile.TempMarker + "0123456789ab", old);
+        var staleSave = Make("lw.api.queue" + AtomicFile.TempMarker + "ba9876543210", old);
+        var inProgress = Make(PlayerPrefs.FileName + AtomicFile.TempMarker + "fedcba987654", TimeSpan.Zero);
+        var notOurs = Make("notes" + AtomicFile.TempMarker + "draft", old);
+        var notOursEither = Make("prefs.json.tmp", old);
+
+        PlayerPrefs.GetInt("any");
+
+        Assert.False(File.Exists(stale));
+        Assert.False(File.Exists(staleSave));
+        Assert.True(File.Exists(inProgress));
+        Assert.True(File.Exists(notOurs));
+        Assert.True(File.Exists(notOursEither));
+    }
 }

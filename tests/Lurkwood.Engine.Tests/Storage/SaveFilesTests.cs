@@ -215,4 +215,38 @@ public class SaveFilesTests : StorageTestBase
         Assert.True(File.Exists(Path.Combine(folder, "k")));
         Assert.Equal(5, SaveFiles.Load<int>("k"));
     }
+
+    [Theory]
+    [InlineData("plain")]
+    [InlineData("base64")]
+    public void A_file_saved_with_a_byte_order_mark_reads_and_is_written_without_one(string encoder)
+    {
+        Use(encoder);
+        var json = "{\"lw.offers.ts\":[{\"offerId\":18,\"timeStart\":2000,\"isAdded\":true}]}";
+        var text = encoder == "plain" ? json : Convert.ToBase64String(Encoding.UTF8.GetBytes(json));
+        Directory.CreateDirectory(Root);
+        File.WriteAllText(FileOf("lw.offers.ts"), text, new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        Assert.Equal(18, Assert.Single(SaveFiles.Load<List<OfferState>>("lw.offers.ts")).offerId);
+        SaveFiles.Save("other", 1, "lw.offers.ts");
+
+        Assert.NotEqual(0xEF, File.ReadAllBytes(FileOf("lw.offers.ts"))[0]);
+        Assert.Equal(18, Assert.Single(SaveFiles.Load<List<OfferState>>("lw.offers.ts")).offerId);
+        Assert.False(File.Exists(FileOf("lw.offers.ts") + ".corrupt"));
+        Assert.Empty(Log.Messages);
+    }
+
+    [Fact]
+    public void Choosing_a_folder_removes_its_stale_temporaries()
+    {
+        var folder = Path.Combine(Root, "elsewhere");
+        Directory.CreateDirectory(folder);
+        var stale = Path.Combine(folder, "k" + AtomicFile.TempMarker + "0123456789ab");
+        File.WriteAllText(stale, "partial");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddDays(-1));
+
+        SaveFiles.Settings = new SaveFileSettings { Folder = folder };
+
+        Assert.False(File.Exists(stale));
+    }
 }
