@@ -48,21 +48,65 @@ public sealed class ProgressionTests : IAsyncLifetime
         Assert.Equal((2, 1, 2), (s.St.Pg, s.St.Pw, s.St.Pd));
     }
 
-    [Fact]
-    public async Task Experience_actions_are_bounded_by_elapsed_time()
+    Task<Answer> Actions(string actions) => _b.Post("/event/expacts", _p, ("actions", actions), ("team", "2"));
+
+    static int ExpOf(Answer a) => a.Root.GetProperty("exp").GetProperty("exp").GetInt32();
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3600)]
+    public async Task A_new_accounts_actions_pay_nothing_without_a_round(int secondsLater)
     {
-        var first = await _b.Post("/event/expacts", _p, ("actions", "{\"200\":3,\"201\":2}"), ("team", "2"));
-        Assert.Equal(3 * 12 + 2 * 1, first.Root.GetProperty("exp").GetProperty("exp").GetInt32());
+        _clock.Advance(TimeSpan.FromSeconds(secondsLater));
+        var batch = await Actions("{\"200\":2000,\"201\":2000}");
+        Assert.Equal((0, 1), (ExpOf(batch), batch.Root.GetProperty("exp").GetProperty("lvl").GetInt32()));
+        Assert.False(batch.Has("awards"));
+        Assert.Equal((0, 300), (_b.State(_p).Exp, _b.State(_p).Money));
+    }
+
+    [Fact]
+    public async Task A_round_end_straight_after_sign_up_stands_for_no_round_time()
+    {
+        await GameEnd("instant", ("team", "1"), ("win", "1"), ("alive", "1"));
+        Assert.Equal(60, ExpOf(await Actions("{\"200\":1000}")));
+    }
+
+    [Fact]
+    public async Task Actions_are_paid_against_round_time_and_wait_for_it()
+    {
+        // Sent during the first round: nothing yet, the actions wait for the round's end.
+        Assert.Equal(0, ExpOf(await Actions("{\"200\":3,\"201\":2}")));
         _clock.Advance(TimeSpan.FromSeconds(5));
-        // Five seconds allow ten actions: ten hunter kills count, the rest do not.
-        var second = await _b.Post("/event/expacts", _p, ("actions", "{\"200\":1000}"), ("team", "2"));
-        Assert.Equal(38 + 10 * 12, second.Root.GetProperty("exp").GetProperty("exp").GetInt32());
+        var end = await GameEnd("round-1", ("team", "1"), ("win", "1"), ("alive", "1"));
+        // The round's own 60 and the five waiting actions (3 hunter kills of 12, 2 hits of 1).
+        Assert.Equal(60 + 38, end.Root.GetProperty("exp").GetProperty("exp").GetInt32());
+
+        // Five seconds of round play allow ten actions; five are spent, so five more hunter kills count now.
+        var late = await Actions("{\"200\":1000}");
+        Assert.Equal(98 + 5 * 12, ExpOf(late));
+        _clock.Advance(TimeSpan.FromHours(1));
+        Assert.Equal(158, ExpOf(await Actions("{\"200\":1000}")));
+    }
+
+    [Fact]
+    public async Task Reported_round_time_is_banked_once_and_bounded()
+    {
+        Assert.Equal(0, ExpOf(await Actions("{\"201\":10000}")));
+        await Lurkwood.Backend.Game.RoundTime.RecordAsync(_b.Host.App, _p.Uid, 4, "round-7");
+        await Lurkwood.Backend.Game.RoundTime.RecordAsync(_b.Host.App, _p.Uid, 4, "round-7");
+        // Four seconds pay eight of the waiting hits, once.
+        Assert.Equal(8, _b.State(_p).Exp);
+        await Lurkwood.Backend.Game.RoundTime.RecordAsync(_b.Host.App, _p.Uid, 1_000_000, "round-8");
+        // At most a burst of seconds is banked (600 actions): the 592 still waiting, then 8 of a new batch.
+        Assert.Equal(8 + 592, _b.State(_p).Exp);
+        Assert.Equal(608, ExpOf(await Actions("{\"201\":10000}")));
+        Assert.Equal(608, ExpOf(await Actions("{\"201\":10000}")));
     }
 
     [Fact]
     public async Task Reaching_a_level_grants_its_rewards_once()
     {
-        _b.Edit(_p, s => s.Exp = 95);
+        _b.Edit(_p, s => { s.Exp = 95; s.RoundSeconds = 60; });
         var a = await _b.Post("/event/expacts", _p, ("actions", "{\"200\":1}"), ("team", "2"));
         Assert.Equal(2, a.Root.GetProperty("exp").GetProperty("lvl").GetInt32());
         Assert.Equal(70, a.Root.GetProperty("awards").GetProperty("awardMoney").GetProperty("added").GetInt32());

@@ -56,7 +56,7 @@ public sealed class BackendApp
     public UserState NewState()
     {
         var e = Content.Economy;
-        var s = new UserState { Money = e.StartMoney, Resurrections = e.StartResurrections };
+        var s = new UserState { Money = e.StartMoney, Resurrections = e.StartResurrections, CreatedAt = Clock.Now };
         s.St.Hs = e.DefaultSkin;
         AwardGranter.AddSorted(s.Skins, e.DefaultSkin);
         AwardGranter.AddSorted(s.Teases, e.DefaultTease);
@@ -97,25 +97,31 @@ public sealed class BackendApp
     /// Changes one player's data in a single transaction. A request with "reqhash" is applied once: a repeat
     /// gets the stored first answer and changes nothing.
     /// </summary>
-    public async Task<string> Mutate(ApiCall call, Func<MutationContext, Reply> work)
+    public Task<string> Mutate(ApiCall call, Func<MutationContext, Reply> work) => Mutate(call.Uid, call.RequestHash, work);
+
+    /// <summary>
+    /// The same for a change the server itself makes to a player (a relay report, for example), applied once
+    /// per <paramref name="requestHash"/> when one is given.
+    /// </summary>
+    public async Task<string> Mutate(int uid, string? requestHash, Func<MutationContext, Reply> work)
     {
-        var hash = call.RequestHash;
+        var hash = requestHash;
         if (hash is { Length: 0 }) hash = null;
         try
         {
             return await Store.WriteAsync(s =>
             {
-                if (hash != null && s.FindReply(call.Uid, hash) is { } stored) return stored;
-                var state = s.LoadState(call.Uid) ?? NewState();
+                if (hash != null && s.FindReply(uid, hash) is { } stored) return stored;
+                var state = s.LoadState(uid) ?? NewState();
                 var now = Clock.Now;
                 state.Expire(now);
-                var ctx = new MutationContext(s, call.Uid, state, now);
+                var ctx = new MutationContext(s, uid, state, now);
                 var reply = work(ctx);
                 if (!ctx.Awards.IsEmpty) reply.Awards ??= ctx.Awards;
                 reply.RequestHash = hash;
-                s.SaveState(call.Uid, state);
+                s.SaveState(uid, state);
                 var json = reply.ToJson();
-                if (hash != null) s.SaveReply(call.Uid, hash, json, now);
+                if (hash != null) s.SaveReply(uid, hash, json, now);
                 return json;
             });
         }

@@ -9,8 +9,11 @@ public sealed record Economy(
     /// <summary>Money for the end of a round, and the shortest time between two rewarded rounds.</summary>
     public sealed record RoundRewards(int Win, int Lose, int PerKill, int Alive, int NoDamage, int MinSecondsBetweenRounds);
 
-    /// <summary>How many experience actions the elapsed time allows.</summary>
-    public sealed record ExperienceLimits(double ActionsPerSecond, int MaxBurstSeconds);
+    /// <summary>
+    /// How many experience actions time in rounds allows: per second of round play, at most a burst of seconds
+    /// banked (and as many actions waiting), and the longest a round end with no other report counts for.
+    /// </summary>
+    public sealed record ExperienceLimits(double ActionsPerSecond, int MaxBurstSeconds, int MaxRoundSeconds);
 
     /// <summary>A free money gift by price id, with its cooldown.</summary>
     public sealed record FreeRewardRule(int Id, int CooldownMinutes);

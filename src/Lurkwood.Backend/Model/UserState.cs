@@ -23,7 +23,12 @@ public sealed class UserState
     public int RewardedLevel { get; set; } = 1;
     public bool AppRunSeen { get; set; }
     public long LastRoundAt { get; set; }
-    public long LastActionsAt { get; set; }
+    public long CreatedAt { get; set; }
+    /// <summary>Seconds of round play not yet spent on experience actions.</summary>
+    public double RoundSeconds { get; set; }
+    /// <summary>Experience actions waiting for round time, and the experience they will pay.</summary>
+    public int PendingActions { get; set; }
+    public long PendingExp { get; set; }
     public long AdRewardDay { get; set; }
     public int AdRewardsToday { get; set; }
     public Dictionary<int, long> FreeRewardAt { get; set; } = [];

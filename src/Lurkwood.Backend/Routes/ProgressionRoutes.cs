@@ -36,6 +36,8 @@ static class ProgressionRoutes
             // Rounds closer together than a round can last earn nothing: the report cannot be a real round.
             if (m.Now - s.LastRoundAt >= rules.MinSecondsBetweenRounds)
             {
+                // Until the relay reports the time each player spent in a round, a rewarded round end stands for it.
+                var played = RoundTime.OfRoundEnd(c.App.Content.Economy.ExperienceActions, s, m.Now);
                 s.LastRoundAt = m.Now;
                 var mult = s.Multiplier(m.Now);
                 lines.Add((win ? "win" : "lose", (win ? rules.Win : rules.Lose) * mult));
@@ -50,6 +52,7 @@ static class ProgressionRoutes
                           + Experience.ValueOf(c.App.Content.Experience, expTeam, baseAction + (alive ? 2 : 3))
                           + (noDamage ? Experience.ValueOf(c.App.Content.Experience, expTeam, baseAction + 4) : 0);
                 Experience.Add(c.App, m, exp * mult);
+                RoundTime.Record(c.App, m, played);
                 Count(s.St, team, win, alive, kills);
                 RankRoutes.AddScore(c.App, m, win, kills);
             }
@@ -90,24 +93,12 @@ static class ProgressionRoutes
         var actions = UserRoutes.ReadIntMap(c.Required("actions", 2048));
         var team = c.OptionalInt("team") ?? 0;
         _ = c.OptionalInt("lleagueId");
-        var limits = c.App.Content.Economy.ExperienceActions;
+        var valued = actions.Select(a => (Experience.ValueOf(c.App.Content.Experience, team, a.Key), a.Value)).ToList();
         return c.App.Mutate(c, m =>
         {
-            var s = m.State;
-            // The elapsed time bounds how many actions a batch may count.
-            var cap = limits.ActionsPerSecond * limits.MaxBurstSeconds;
-            var allowance = s.LastActionsAt == 0 ? cap : Math.Min(cap, (m.Now - s.LastActionsAt) * limits.ActionsPerSecond);
-            var left = (int)Math.Max(0, allowance);
-            var exp = 0;
-            foreach (var (action, count) in actions)
-            {
-                var take = Math.Min(Math.Max(0, count), left);
-                left -= take;
-                exp += Experience.ValueOf(c.App.Content.Experience, team, action) * take;
-            }
-            s.LastActionsAt = m.Now;
-            Experience.Add(c.App, m, exp * s.Multiplier(m.Now));
-            return new Reply { Exp = c.App.ExpOf(s) };
+            // Time in rounds, not time passing, bounds what a batch may count.
+            RoundTime.Spend(c.App, m, valued, m.State.Multiplier(m.Now));
+            return new Reply { Exp = c.App.ExpOf(m.State) };
         });
     }
 
