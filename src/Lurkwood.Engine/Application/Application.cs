@@ -11,21 +11,61 @@ namespace Lurkwood.Engine;
 /// </summary>
 public static class Application
 {
+    sealed class State
+    {
+        public IClipboard _clipboard = new MemoryClipboard();
+        public Func<Uri, bool> _urlLauncher = LaunchWithSystemOpener;
+        public int _targetFrameRate = -1;
+        public bool _quitRequested;
+        public bool _quitting;
+        public Action<bool>? focusChanged;
+        public Action<bool>? pauseChanged;
+        public Action? quitting;
+        public Action? quitRequested;
+        public bool isFocused = true;
+        public bool isPaused;
+        public bool runInBackground = true;
+    }
+
+    static readonly PerGame<State> state = new(static () => new State());
+
+    static State S => state.Value;
+
+    public static event Action<bool>? focusChanged
+    {
+        add => S.focusChanged += value;
+        remove => S.focusChanged -= value;
+    }
+
+    public static event Action<bool>? pauseChanged
+    {
+        add => S.pauseChanged += value;
+        remove => S.pauseChanged -= value;
+    }
+
+    /// <summary>Raised once when the application is about to end; stored settings are saved right after.</summary>
+    public static event Action? quitting
+    {
+        add => S.quitting += value;
+        remove => S.quitting -= value;
+    }
+
+    /// <summary>Raised once when game code asks to quit; the host ends the loop.</summary>
+    public static event Action? quitRequested
+    {
+        add => S.quitRequested += value;
+        remove => S.quitRequested -= value;
+    }
+
+    public static bool isFocused { get => S.isFocused; private set => S.isFocused = value; }
+
+    public static bool isPaused { get => S.isPaused; private set => S.isPaused = value; }
+
+    public static bool runInBackground { get => S.runInBackground; set => S.runInBackground = value; }
+
     static readonly string[] AllowedSchemes = ["http", "https", "mailto"];
     static readonly Lock Gate = new();
     static string? _version;
-    static IClipboard _clipboard = new MemoryClipboard();
-    static Func<Uri, bool> _urlLauncher = LaunchWithSystemOpener;
-    static int _targetFrameRate = -1;
-    static bool _quitRequested;
-    static bool _quitting;
-
-    public static event Action<bool>? focusChanged;
-    public static event Action<bool>? pauseChanged;
-    /// <summary>Raised once when the application is about to end; stored settings are saved right after.</summary>
-    public static event Action? quitting;
-    /// <summary>Raised once when game code asks to quit; the host ends the loop.</summary>
-    public static event Action? quitRequested;
 
     public static string productName => "Lurkwood";
     public static string platform => "desktop";
@@ -46,35 +86,32 @@ public static class Application
 
     public static string persistentDataPath => UserData.Root;
 
-    public static bool isFocused { get; private set; } = true;
-    public static bool isPaused { get; private set; }
-    public static bool isQuitRequested => _quitRequested;
-    public static bool runInBackground { get; set; } = true;
+    public static bool isQuitRequested => S._quitRequested;
 
     /// <summary>Frames per second the window loop aims at; 0 or less means no cap.</summary>
     public static int targetFrameRate
     {
-        get => _targetFrameRate;
-        set => _targetFrameRate = value;
+        get => S._targetFrameRate;
+        set => S._targetFrameRate = value;
     }
 
     public static IClipboard clipboard
     {
-        get => _clipboard;
-        set => _clipboard = value ?? throw new ArgumentNullException(nameof(value));
+        get => S._clipboard;
+        set => S._clipboard = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     public static string systemCopyBuffer
     {
-        get => _clipboard.GetText();
-        set => _clipboard.SetText(value ?? string.Empty);
+        get => S._clipboard.GetText();
+        set => S._clipboard.SetText(value ?? string.Empty);
     }
 
     /// <summary>Opens an accepted URL; the default asks the desktop's opener. Replaced in tests.</summary>
     public static Func<Uri, bool> urlLauncher
     {
-        get => _urlLauncher;
-        set => _urlLauncher = value ?? throw new ArgumentNullException(nameof(value));
+        get => S._urlLauncher;
+        set => S._urlLauncher = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>
@@ -90,7 +127,7 @@ public static class Application
         }
         try
         {
-            return _urlLauncher(uri);
+            return S._urlLauncher(uri);
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
         {
@@ -112,49 +149,38 @@ public static class Application
     /// <summary>Asks the host to end the application at the end of the frame.</summary>
     public static void Quit()
     {
-        if (_quitRequested) return;
-        _quitRequested = true;
-        Raise(quitRequested);
+        if (S._quitRequested) return;
+        S._quitRequested = true;
+        Raise(S.quitRequested);
     }
 
     public static void RaiseFocusChanged(bool focused)
     {
         if (isFocused == focused) return;
         isFocused = focused;
-        Raise(focusChanged, focused);
+        Raise(S.focusChanged, focused);
     }
 
     public static void RaisePauseChanged(bool paused)
     {
         if (isPaused == paused) return;
         isPaused = paused;
-        Raise(pauseChanged, paused);
+        Raise(S.pauseChanged, paused);
     }
 
     /// <summary>Called by the host once as the application ends: listeners run, then stored settings are saved.</summary>
     public static void RaiseQuitting()
     {
-        if (_quitting) return;
-        _quitting = true;
-        Raise(quitting);
+        if (S._quitting) return;
+        S._quitting = true;
+        Raise(S.quitting);
         PlayerPrefs.Save();
     }
 
     /// <summary>Back to a fresh start (a new engine host, or between tests). Listeners are removed.</summary>
     public static void Reset()
     {
-        focusChanged = null;
-        pauseChanged = null;
-        quitting = null;
-        quitRequested = null;
-        isFocused = true;
-        isPaused = false;
-        _quitRequested = false;
-        _quitting = false;
-        _targetFrameRate = -1;
-        runInBackground = true;
-        _clipboard = new MemoryClipboard();
-        _urlLauncher = LaunchWithSystemOpener;
+        state.Value = new State();
     }
 
     public static SystemLanguage LanguageOf(CultureInfo culture)

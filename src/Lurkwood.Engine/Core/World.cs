@@ -1,44 +1,66 @@
 namespace Lurkwood.Engine;
 
 /// <summary>
-/// The engine's one set of loaded scenes and lifecycle lists. Static because game code reaches it through
-/// static calls (Destroy, FindObjectOfType); an <see cref="EngineHost"/> resets it.
+/// The current game's loaded scenes and lifecycle lists. Static because game code reaches it through static calls
+/// (Destroy, FindObjectOfType); each <see cref="EngineInstance"/> holds its own, an <see cref="EngineHost"/> resets it.
 /// </summary>
 internal static class World
 {
-    static readonly List<MonoBehaviour?> updateList = new(1024);
-    static int freeSlots;
-    static readonly List<Behaviour> pendingStart = new(256);
-    static readonly List<Behaviour> startBuffer = new(256);
-    static readonly List<(EngineObject target, float dueTime)> destroyQueue = new(64);
-    static readonly List<EngineObject> destroyBuffer = new(64);
+    sealed class State
+    {
+        public readonly List<MonoBehaviour?> updateList = new(1024);
+        public int freeSlots;
+        public readonly List<Behaviour> pendingStart = new(256);
+        public readonly List<Behaviour> startBuffer = new(256);
+        public readonly List<(EngineObject target, float dueTime)> destroyQueue = new(64);
+        public readonly List<EngineObject> destroyBuffer = new(64);
+        public readonly List<Scene> Scenes = new();
+        public Scene PersistentScene = null!;
+        public Scene ActiveScene = null!;
+        public Scene? SceneUnderConstruction;
+        public CoroutineScheduler Coroutines = new();
+        public InvokeScheduler Invokes = new();
+    }
 
-    public static readonly List<Scene> Scenes = new();
-    public static Scene PersistentScene { get; private set; } = null!;
-    public static Scene ActiveScene { get; set; } = null!;
-    public static Scene? SceneUnderConstruction { get; set; }
+    static readonly PerGame<State> state = new(static () =>
+    {
+        var made = new State();
+        Reset(made);
+        return made;
+    });
+
+    static State S => state.Value;
+
+    public static List<Scene> Scenes => S.Scenes;
+    public static Scene PersistentScene => S.PersistentScene;
+    public static Scene ActiveScene { get => S.ActiveScene; set => S.ActiveScene = value; }
+    public static Scene? SceneUnderConstruction { get => S.SceneUnderConstruction; set => S.SceneUnderConstruction = value; }
     public static Scene SceneForNewObjects => SceneUnderConstruction ?? ActiveScene;
-    public static CoroutineScheduler Coroutines { get; private set; } = new();
-    public static InvokeScheduler Invokes { get; private set; } = new();
-    public static int BehaviourCount => updateList.Count - freeSlots;
-
-    static World() => Reset();
+    public static CoroutineScheduler Coroutines => S.Coroutines;
+    public static InvokeScheduler Invokes => S.Invokes;
+    public static int BehaviourCount => S.updateList.Count - S.freeSlots;
 
     public static void Reset()
     {
-        foreach (var scene in Scenes.ToArray()) DestroyScene(scene);
-        Scenes.Clear();
-        updateList.Clear();
-        freeSlots = 0;
-        pendingStart.Clear();
-        destroyQueue.Clear();
-        Coroutines = new CoroutineScheduler();
-        Invokes = new InvokeScheduler();
-        PersistentScene = new Scene("DontDestroyOnLoad", persistent: true) { isLoaded = true };
-        ActiveScene = new Scene("Untitled") { isLoaded = true };
-        Scenes.Add(ActiveScene);
-        Scenes.Add(PersistentScene);
-        SceneUnderConstruction = null;
+        var s = S;
+        foreach (var scene in s.Scenes.ToArray()) DestroyScene(scene);
+        Reset(s);
+    }
+
+    static void Reset(State s)
+    {
+        s.Scenes.Clear();
+        s.updateList.Clear();
+        s.freeSlots = 0;
+        s.pendingStart.Clear();
+        s.destroyQueue.Clear();
+        s.Coroutines = new CoroutineScheduler();
+        s.Invokes = new InvokeScheduler();
+        s.PersistentScene = new Scene("DontDestroyOnLoad", persistent: true) { isLoaded = true };
+        s.ActiveScene = new Scene("Untitled") { isLoaded = true };
+        s.Scenes.Add(s.ActiveScene);
+        s.Scenes.Add(s.PersistentScene);
+        s.SceneUnderConstruction = null;
     }
 
     // Activation
@@ -57,11 +79,11 @@ internal static class World
             b.isEnabledNow = true;
             if (b is MonoBehaviour mb)
             {
-                mb.updateSlot = updateList.Count;
-                updateList.Add(mb);
+                mb.updateSlot = S.updateList.Count;
+                S.updateList.Add(mb);
             }
             Guard(b, static x => x.InvokeOnEnable());
-            if (!b.started && b.isEnabledNow) pendingStart.Add(b);
+            if (!b.started && b.isEnabledNow) S.pendingStart.Add(b);
         }
     }
 
@@ -71,9 +93,9 @@ internal static class World
         b.isEnabledNow = false;
         if (b.updateSlot >= 0)
         {
-            updateList[b.updateSlot] = null;
+            S.updateList[b.updateSlot] = null;
             b.updateSlot = -1;
-            freeSlots++;
+            S.freeSlots++;
         }
         Guard(b, static x => x.InvokeOnDisable());
     }
@@ -107,27 +129,28 @@ internal static class World
 
     public static void FlushStarts()
     {
-        while (pendingStart.Count > 0)
+        while (S.pendingStart.Count > 0)
         {
-            startBuffer.Clear();
-            startBuffer.AddRange(pendingStart);
-            pendingStart.Clear();
-            foreach (var b in startBuffer)
+            S.startBuffer.Clear();
+            S.startBuffer.AddRange(S.pendingStart);
+            S.pendingStart.Clear();
+            foreach (var b in S.startBuffer)
             {
                 if (b.started || !b.isEnabledNow || b.IsDestroyed) continue;
                 b.started = true;
                 Guard(b, static x => x.InvokeStart());
             }
         }
-        startBuffer.Clear();
+        S.startBuffer.Clear();
     }
 
     public static void RunUpdate()
     {
-        int count = updateList.Count;
+        var list = S.updateList;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = updateList[i];
+            var b = list[i];
             if (b is null || !b.started) continue;
             try { b.Update(); }
             catch (Exception e) { Debug.LogException(e); }
@@ -137,10 +160,11 @@ internal static class World
 
     public static void RunFixedUpdate()
     {
-        int count = updateList.Count;
+        var list = S.updateList;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = updateList[i];
+            var b = list[i];
             if (b is null || !b.started) continue;
             try { b.FixedUpdate(); }
             catch (Exception e) { Debug.LogException(e); }
@@ -150,10 +174,11 @@ internal static class World
 
     public static void RunLateUpdate()
     {
-        int count = updateList.Count;
+        var list = S.updateList;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = updateList[i];
+            var b = list[i];
             if (b is null || !b.started) continue;
             try { b.LateUpdate(); }
             catch (Exception e) { Debug.LogException(e); }
@@ -164,10 +189,11 @@ internal static class World
     /// <summary>Calls a message on every live behaviour, such as the application pause or focus change.</summary>
     public static void Broadcast(Action<MonoBehaviour> message)
     {
-        int count = updateList.Count;
+        var list = S.updateList;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = updateList[i];
+            var b = list[i];
             if (b is null) continue;
             try { message(b); }
             catch (Exception e) { Debug.LogException(e); }
@@ -177,17 +203,19 @@ internal static class World
     static void Compact()
     {
         // Closing gaps keeps iteration cheap when many behaviours come and go.
-        if (freeSlots == 0 || freeSlots < updateList.Count / 4) return;
+        var s = S;
+        var list = s.updateList;
+        if (s.freeSlots == 0 || s.freeSlots < list.Count / 4) return;
         int write = 0;
-        for (int read = 0; read < updateList.Count; read++)
+        for (int read = 0; read < list.Count; read++)
         {
-            var b = updateList[read];
+            var b = list[read];
             if (b is null) continue;
             b.updateSlot = write;
-            updateList[write++] = b;
+            list[write++] = b;
         }
-        updateList.RemoveRange(write, updateList.Count - write);
-        freeSlots = 0;
+        list.RemoveRange(write, list.Count - write);
+        s.freeSlots = 0;
     }
 
     // Destruction
@@ -195,23 +223,23 @@ internal static class World
     public static void ScheduleDestroy(EngineObject obj, float delay)
     {
         obj.IsDestroyPending = true;
-        destroyQueue.Add((obj, delay > 0 ? Time.time + delay : float.NegativeInfinity));
+        S.destroyQueue.Add((obj, delay > 0 ? Time.time + delay : float.NegativeInfinity));
     }
 
     public static void ProcessDestroys()
     {
-        if (destroyQueue.Count == 0) return;
+        if (S.destroyQueue.Count == 0) return;
         float now = Time.time;
-        destroyBuffer.Clear();
-        for (int i = destroyQueue.Count - 1; i >= 0; i--)
+        S.destroyBuffer.Clear();
+        for (int i = S.destroyQueue.Count - 1; i >= 0; i--)
         {
-            if (destroyQueue[i].dueTime > now) continue;
-            destroyBuffer.Add(destroyQueue[i].target);
-            destroyQueue.RemoveAt(i);
+            if (S.destroyQueue[i].dueTime > now) continue;
+            S.destroyBuffer.Add(S.destroyQueue[i].target);
+            S.destroyQueue.RemoveAt(i);
         }
-        for (int i = destroyBuffer.Count - 1; i >= 0; i--)
-            if (!destroyBuffer[i].IsDestroyed) DestroyNow(destroyBuffer[i]);
-        destroyBuffer.Clear();
+        for (int i = S.destroyBuffer.Count - 1; i >= 0; i--)
+            if (!S.destroyBuffer[i].IsDestroyed) DestroyNow(S.destroyBuffer[i]);
+        S.destroyBuffer.Clear();
     }
 
     public static void DestroyNow(EngineObject obj)

@@ -6,29 +6,37 @@ namespace Lurkwood.Engine;
 /// </summary>
 public static class Cursor
 {
-    static CursorLockMode mode = CursorLockMode.None;
-    static bool isVisible = true;
+    sealed class State
+    {
+        public CursorLockMode mode = CursorLockMode.None;
+        public bool isVisible = true;
+        public bool IsDirty;
+    }
 
-    internal static bool IsDirty { get; set; }
+    static readonly PerGame<State> state = new(static () => new State());
+
+    static State S => state.Value;
+
+    internal static bool IsDirty { get => S.IsDirty; set => S.IsDirty = value; }
 
     public static CursorLockMode lockState
     {
-        get => mode;
+        get => S.mode;
         set
         {
-            if (mode == value) return;
-            mode = value;
+            if (S.mode == value) return;
+            S.mode = value;
             IsDirty = true;
         }
     }
 
     public static bool visible
     {
-        get => isVisible;
+        get => S.isVisible;
         set
         {
-            if (isVisible == value) return;
-            isVisible = value;
+            if (S.isVisible == value) return;
+            S.isVisible = value;
             IsDirty = true;
         }
     }
@@ -41,8 +49,8 @@ public static class Cursor
 
     internal static void Reset()
     {
-        mode = CursorLockMode.None;
-        isVisible = true;
+        S.mode = CursorLockMode.None;
+        S.isVisible = true;
         IsDirty = false;
     }
 }

@@ -8,7 +8,9 @@ namespace Lurkwood.Engine;
 /// </summary>
 public static class Input
 {
-    internal static InputState State { get; private set; } = new();
+    static readonly PerGame<InputState> state = new(static () => new InputState());
+
+    internal static InputState State => state.Value;
 
     public static bool GetKey(KeyCode key) => State.IsHeld(key);
     public static bool GetKeyDown(KeyCode key) => State.IsDown(key);
@@ -56,5 +58,5 @@ public static class Input
     static bool IsMouseButton(int button) => button is >= 0 and <= KeyCode.Mouse6 - KeyCode.Mouse0;
 
     /// <summary>Forgets all input; a new input system starts from here.</summary>
-    internal static void Reset() => State = new InputState();
+    internal static void Reset() => state.Value = new InputState();
 }

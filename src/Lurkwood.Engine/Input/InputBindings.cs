@@ -8,6 +8,32 @@ namespace Lurkwood.Engine;
 /// </summary>
 public static class InputBindings
 {
+    sealed class State
+    {
+        public readonly Dictionary<string, KeyCode[]> defaults = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, KeyCode[]> overrides = new(StringComparer.Ordinal);
+        public bool loaded;
+        public Action<string>? changed;
+
+        public State()
+        {
+            defaults[MoveForward] = [KeyCode.W, KeyCode.UpArrow];
+            defaults[MoveBack] = [KeyCode.S, KeyCode.DownArrow];
+            defaults[MoveLeft] = [KeyCode.A, KeyCode.LeftArrow];
+            defaults[MoveRight] = [KeyCode.D, KeyCode.RightArrow];
+        }
+    }
+
+    static readonly PerGame<State> state = new(static () => new State());
+
+    static State S => state.Value;
+
+    public static event Action<string>? changed
+    {
+        add => S.changed += value;
+        remove => S.changed -= value;
+    }
+
     public const string MoveForward = "MoveForward";
     public const string MoveBack = "MoveBack";
     public const string MoveLeft = "MoveLeft";
@@ -16,21 +42,14 @@ public static class InputBindings
     /// <summary>The settings key holding the player's rebinds.</summary>
     public const string PrefsKey = "lw.input.bindings";
 
-    static readonly Dictionary<string, KeyCode[]> defaults = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, KeyCode[]> overrides = new(StringComparer.Ordinal);
-    static bool loaded;
-
-    static InputBindings() => Reset();
-
     /// <summary>Raised with the action name after a rebind or reset.</summary>
-    public static event Action<string>? changed;
 
     public static IEnumerable<string> actions
     {
         get
         {
             EnsureLoaded();
-            return defaults.Keys.Union(overrides.Keys);
+            return S.defaults.Keys.Union(S.overrides.Keys);
         }
     }
 
@@ -38,23 +57,23 @@ public static class InputBindings
     public static void SetDefault(string action, params KeyCode[] keys)
     {
         ArgumentException.ThrowIfNullOrEmpty(action);
-        defaults[action] = Clean(keys);
+        S.defaults[action] = Clean(keys);
     }
 
     /// <summary>The keys bound to the action now (the player's choice, else the default; empty if unknown).</summary>
     public static IReadOnlyList<KeyCode> GetKeys(string action)
     {
         EnsureLoaded();
-        return overrides.TryGetValue(action, out var keys) || defaults.TryGetValue(action, out keys) ? keys : Array.Empty<KeyCode>();
+        return S.overrides.TryGetValue(action, out var keys) || S.defaults.TryGetValue(action, out keys) ? keys : Array.Empty<KeyCode>();
     }
 
     public static IReadOnlyList<KeyCode> GetDefaultKeys(string action) =>
-        defaults.TryGetValue(action, out var keys) ? keys : Array.Empty<KeyCode>();
+        S.defaults.TryGetValue(action, out var keys) ? keys : Array.Empty<KeyCode>();
 
     public static bool IsRebound(string action)
     {
         EnsureLoaded();
-        return overrides.ContainsKey(action);
+        return S.overrides.ContainsKey(action);
     }
 
     /// <summary>Binds the action to exactly these keys and stores the choice. No keys leaves the action unbound.</summary>
@@ -63,46 +82,46 @@ public static class InputBindings
         ArgumentException.ThrowIfNullOrEmpty(action);
         EnsureLoaded();
         var clean = Clean(keys);
-        if (defaults.TryGetValue(action, out var d) && d.SequenceEqual(clean)) overrides.Remove(action);
-        else overrides[action] = clean;
+        if (S.defaults.TryGetValue(action, out var d) && d.SequenceEqual(clean)) S.overrides.Remove(action);
+        else S.overrides[action] = clean;
         Save();
-        changed?.Invoke(action);
+        S.changed?.Invoke(action);
     }
 
     public static void ResetToDefault(string action)
     {
         EnsureLoaded();
-        if (!overrides.Remove(action)) return;
+        if (!S.overrides.Remove(action)) return;
         Save();
-        changed?.Invoke(action);
+        S.changed?.Invoke(action);
     }
 
     public static void ResetAllToDefaults()
     {
         EnsureLoaded();
-        if (overrides.Count == 0) return;
-        var names = overrides.Keys.ToArray();
-        overrides.Clear();
+        if (S.overrides.Count == 0) return;
+        var names = S.overrides.Keys.ToArray();
+        S.overrides.Clear();
         Save();
-        foreach (var n in names) changed?.Invoke(n);
+        foreach (var n in names) S.changed?.Invoke(n);
     }
 
     /// <summary>The player's rebinds as JSON: an object of action name to an array of key names.</summary>
     public static string ToJson()
     {
         EnsureLoaded();
-        var data = overrides.ToDictionary(p => p.Key, p => p.Value.Select(k => k.ToString()).ToArray(), StringComparer.Ordinal);
+        var data = S.overrides.ToDictionary(p => p.Key, p => p.Value.Select(k => k.ToString()).ToArray(), StringComparer.Ordinal);
         return JsonSerializer.Serialize(data);
     }
 
     /// <summary>
     /// Replaces the rebinds with those in <paramref name="json"/>. Unknown key names are skipped; text that is not
-    /// a bindings object leaves the defaults in place and returns false.
+    /// a bindings object leaves the S.defaults in place and returns false.
     /// </summary>
     public static bool LoadJson(string? json)
     {
-        loaded = true;
-        overrides.Clear();
+        S.loaded = true;
+        S.overrides.Clear();
         if (string.IsNullOrWhiteSpace(json)) return true;
         Dictionary<string, string[]>? data;
         try { data = JsonSerializer.Deserialize<Dictionary<string, string[]>>(json); }
@@ -118,7 +137,7 @@ public static class InputBindings
             var keys = new List<KeyCode>();
             foreach (var n in names)
                 if (n is not null && Enum.TryParse<KeyCode>(n, ignoreCase: false, out var k) && Enum.IsDefined(k)) keys.Add(k);
-            overrides[action] = Clean(keys);
+            S.overrides[action] = Clean(keys);
         }
         return true;
     }
@@ -156,13 +175,13 @@ public static class InputBindings
     // Read the player's rebinds from the settings on first use.
     static void EnsureLoaded()
     {
-        if (loaded) return;
+        if (S.loaded) return;
         LoadJson(PlayerPrefs.GetString(PrefsKey, ""));
     }
 
     static void Save()
     {
-        if (overrides.Count == 0) PlayerPrefs.DeleteKey(PrefsKey);
+        if (S.overrides.Count == 0) PlayerPrefs.DeleteKey(PrefsKey);
         else PlayerPrefs.SetString(PrefsKey, ToJson());
         PlayerPrefs.Save();
     }
@@ -170,16 +189,9 @@ public static class InputBindings
     static KeyCode[] Clean(IEnumerable<KeyCode>? keys) =>
         keys is null ? Array.Empty<KeyCode>() : keys.Where(k => k != KeyCode.None).Distinct().ToArray();
 
-    /// <summary>Back to the engine's defaults; the stored rebinds are read again on next use.</summary>
+    /// <summary>Back to the engine's S.defaults; the stored rebinds are read again on next use.</summary>
     public static void Reset()
     {
-        defaults.Clear();
-        overrides.Clear();
-        loaded = false;
-        changed = null;
-        defaults[MoveForward] = [KeyCode.W, KeyCode.UpArrow];
-        defaults[MoveBack] = [KeyCode.S, KeyCode.DownArrow];
-        defaults[MoveLeft] = [KeyCode.A, KeyCode.LeftArrow];
-        defaults[MoveRight] = [KeyCode.D, KeyCode.RightArrow];
+        state.Value = new State();
     }
 }

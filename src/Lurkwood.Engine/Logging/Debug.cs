@@ -16,8 +16,24 @@ public static class Debug
     const int MaxDispatchDepth = 3;
     [ThreadStatic] static int _dispatchDepth;
 
-    /// <summary>Raised for every message. A handler that throws is reported on stderr and does not stop the others.</summary>
-    public static event Action<LogMessage>? MessageLogged;
+    sealed class Sinks
+    {
+        public event Action<LogMessage>? Logged;
+        public Action<LogMessage>? Handlers => Logged;
+    }
+
+    // Each game has its own sinks (its log files, a test's capture); messages go to the game that logs them.
+    static readonly PerGame<Sinks> sinks = new(static () => new Sinks());
+
+    /// <summary>
+    /// Raised for every message of the current game. A handler that throws is reported on stderr and does not stop
+    /// the others.
+    /// </summary>
+    public static event Action<LogMessage>? MessageLogged
+    {
+        add => sinks.Value.Logged += value;
+        remove => sinks.Value.Logged -= value;
+    }
 
     /// <summary>Write messages to stdout/stderr; tests turn it off.</summary>
     public static bool ConsoleEnabled
@@ -93,7 +109,7 @@ public static class Debug
     static void Dispatch(LogMessage message)
     {
         if (_consoleEnabled) WriteConsole(message);
-        var handlers = MessageLogged;
+        var handlers = sinks.Value.Handlers;
         if (handlers is null) return;
         if (_dispatchDepth >= MaxDispatchDepth) return;
         _dispatchDepth++;

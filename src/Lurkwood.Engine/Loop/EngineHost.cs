@@ -3,41 +3,53 @@ using System.Diagnostics;
 namespace Lurkwood.Engine;
 
 /// <summary>
-/// Owns the engine loop. One host at a time: creating it resets the engine's scenes, clock and registries,
-/// installs the main-thread context and makes the engine's R3 providers the defaults.
+/// Owns the engine loop of one game (<see cref="EngineInstance"/>), one host per game: creating it resets that
+/// game's scenes, clock and registries, enters the game on the creating thread and installs its main-thread
+/// context. Each step runs with its game entered, so several hosts can take turns on one thread.
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
     readonly List<IEngineSystem> systems = new();
     readonly MainThreadContext context;
     readonly SynchronizationContext? previousContext;
+    readonly EngineInstance? previousGame;
     float fixedAccumulator;
     bool disposed;
 
-    EngineHost()
+    EngineHost(EngineInstance game)
     {
-        if (Current is not null) throw new InvalidOperationException("An engine host is already running; dispose it first.");
+        if (game.Host is not null) throw new InvalidOperationException("An engine host is already running for this game; dispose it first.");
+        Game = game;
+        previousGame = EngineInstance.Entered;
+        game.EnterForThread();
+        game.Host = this;
         ResetStatics();
-        context = new MainThreadContext(Environment.CurrentManagedThreadId);
+        context = new MainThreadContext(Environment.CurrentManagedThreadId) { Game = game };
+        game.MainThreadContext = context;
         previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(context);
-        MainThread.Context = context;
         EngineProviders.Install();
-        Current = this;
     }
 
-    public static EngineHost? Current { get; private set; }
+    /// <summary>The host of the current game, if it runs one.</summary>
+    public static EngineHost? Current => EngineInstance.Current.Host;
 
-    /// <summary>A host with no window: tests and servers step it by hand.</summary>
-    public static EngineHost CreateHeadless() => new();
+    /// <summary>The game this host steps.</summary>
+    public EngineInstance Game { get; }
+
+    /// <summary>A host with no window on the current game: tests and servers step it by hand.</summary>
+    public static EngineHost CreateHeadless() => new(EngineInstance.Current);
+
+    /// <summary>A host with no window on the given game, one of several in a process.</summary>
+    public static EngineHost CreateHeadless(EngineInstance game) => new(game);
 
     /// <summary>A host for a window backend that adds its own systems (drawing, input, audio).</summary>
-    public static EngineHost Create() => new();
+    public static EngineHost Create() => new(EngineInstance.Current);
 
     public MainThreadContext MainThreadContext => context;
 
     /// <summary>True once the game or the window asked to end; the window loop stops on it.</summary>
-    public bool QuitRequested => quitDone || Application.isQuitRequested;
+    public bool QuitRequested => quitDone || Game.Run(static () => Application.isQuitRequested);
 
     bool quitDone;
 
@@ -62,6 +74,7 @@ public sealed class EngineHost : IDisposable
     public void Step(float realDeltaTime)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        using var entered = Game.Enter();
         if (realDeltaTime < 0f || float.IsNaN(realDeltaTime)) realDeltaTime = 0f;
 
         float scaledDelta = Math.Min(realDeltaTime, Time.maximumDeltaTime) * Time.timeScale;
@@ -151,6 +164,7 @@ public sealed class EngineHost : IDisposable
     /// <summary>Tells every behaviour the application lost or regained focus.</summary>
     public void SetFocus(bool focused)
     {
+        using var entered = Game.Enter();
         if (Application.isFocused == focused) return;
         World.Broadcast(b => b.OnApplicationFocus(focused));
         Application.RaiseFocusChanged(focused);
@@ -159,6 +173,7 @@ public sealed class EngineHost : IDisposable
     /// <summary>Tells every behaviour the application was paused or resumed.</summary>
     public void SetPaused(bool paused)
     {
+        using var entered = Game.Enter();
         if (Application.isPaused == paused) return;
         World.Broadcast(b => b.OnApplicationPause(paused));
         Application.RaisePauseChanged(paused);
@@ -169,6 +184,7 @@ public sealed class EngineHost : IDisposable
     {
         if (quitDone) return;
         quitDone = true;
+        using var entered = Game.Enter();
         World.Broadcast(static b => b.OnApplicationQuit());
         Application.RaiseQuitting();
     }
@@ -197,13 +213,17 @@ public sealed class EngineHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        foreach (var s in systems)
-            if (s is IDisposable d) d.Dispose();
-        systems.Clear();
-        World.Reset();
-        EngineProviders.Reset();
-        MainThread.Context = null;
+        using (Game.Enter())
+        {
+            foreach (var s in systems)
+                if (s is IDisposable d) d.Dispose();
+            systems.Clear();
+            World.Reset();
+            EngineProviders.Reset();
+        }
+        Game.MainThreadContext = null;
+        Game.Host = null;
         if (SynchronizationContext.Current == context) SynchronizationContext.SetSynchronizationContext(previousContext);
-        Current = null;
+        Game.Leave(previousGame);
     }
 }

@@ -1,11 +1,18 @@
 namespace Lurkwood.Engine;
 
-/// <summary>Hands work from background threads to the main thread's next frame.</summary>
+/// <summary>Hands work from background threads to the current game's main thread, next frame.</summary>
 public static class MainThread
 {
-    internal static MainThreadContext? Context { get; set; }
+    internal static MainThreadContext? Context => EngineInstance.Current.MainThreadContext;
 
-    public static bool IsMainThread => Context is null || Environment.CurrentManagedThreadId == Context.MainThreadId;
+    public static bool IsMainThread
+    {
+        get
+        {
+            var context = Context;
+            return context is null || Environment.CurrentManagedThreadId == context.MainThreadId;
+        }
+    }
 
     public static void Post(Action action)
     {

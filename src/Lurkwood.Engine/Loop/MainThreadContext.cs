@@ -14,6 +14,9 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public int MainThreadId { get; }
 
+    /// <summary>The game whose loop runs this queue; posted work runs with it entered.</summary>
+    public EngineInstance? Game { get; init; }
+
     public int PendingCount => queue.Count;
 
     public override void Post(SendOrPostCallback d, object? state) => queue.Enqueue((d, state));
@@ -43,7 +46,9 @@ public sealed class MainThreadContext : SynchronizationContext
     internal void RunPending()
     {
         int count = queue.Count;
+        if (count == 0) return;
         var previous = Current;
+        using var entered = Game?.Enter();
         SetSynchronizationContext(this);
         try
         {

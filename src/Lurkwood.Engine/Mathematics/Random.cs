@@ -3,53 +3,70 @@ using System.Numerics;
 namespace Lurkwood.Engine;
 
 /// <summary>
-/// The game's one global random generator (xorshift128). Seedable and its state can be saved and restored,
+/// The current game's random generator (xorshift128). Seedable and its state can be saved and restored,
 /// so a sequence can be replayed. Safe to call from any thread.
 /// </summary>
 public static class Random
 {
+    sealed class Generator
+    {
+        public readonly Lock Gate = new();
+        public uint _s0;
+        public uint _s1;
+        public uint _s2;
+        public uint _s3;
+    }
+
+    // Each game has its own sequence, so a seeded test replays the same numbers beside other games.
+    static readonly PerGame<Generator> generator = new(static () =>
+    {
+        var made = new Generator();
+        Seed(made, Environment.TickCount ^ System.Random.Shared.Next());
+        return made;
+    });
+
+    static Generator G => generator.Value;
+
     /// <summary>A saved generator state.</summary>
     public readonly record struct State(uint S0, uint S1, uint S2, uint S3);
 
-    static readonly Lock Gate = new();
-    static uint _s0, _s1, _s2, _s3;
+    public static void InitState(int seed) => Seed(G, seed);
 
-    static Random() => InitState(Environment.TickCount ^ System.Random.Shared.Next());
-
-    public static void InitState(int seed)
+    static void Seed(Generator g, int seed)
     {
-        lock (Gate)
+        lock (g.Gate)
         {
-            _s0 = (uint)seed;
-            _s1 = _s0 * 1812433253u + 1u;
-            _s2 = _s1 * 1812433253u + 1u;
-            _s3 = _s2 * 1812433253u + 1u;
+            g._s0 = (uint)seed;
+            g._s1 = g._s0 * 1812433253u + 1u;
+            g._s2 = g._s1 * 1812433253u + 1u;
+            g._s3 = g._s2 * 1812433253u + 1u;
             // All-zero state would stick at zero.
-            if ((_s0 | _s1 | _s2 | _s3) == 0) _s3 = 1;
+            if ((g._s0 | g._s1 | g._s2 | g._s3) == 0) g._s3 = 1;
         }
     }
 
     public static State state
     {
-        get { lock (Gate) return new State(_s0, _s1, _s2, _s3); }
+        get { lock (G.Gate) return new State(G._s0, G._s1, G._s2, G._s3); }
         set
         {
             if ((value.S0 | value.S1 | value.S2 | value.S3) == 0)
                 throw new ArgumentException("A generator state cannot be all zero.", nameof(value));
-            lock (Gate) (_s0, _s1, _s2, _s3) = (value.S0, value.S1, value.S2, value.S3);
+            lock (G.Gate) (G._s0, G._s1, G._s2, G._s3) = (value.S0, value.S1, value.S2, value.S3);
         }
     }
 
     static uint NextUInt()
     {
-        lock (Gate)
+        var g = G;
+        lock (g.Gate)
         {
-            var t = _s0 ^ (_s0 << 11);
-            _s0 = _s1;
-            _s1 = _s2;
-            _s2 = _s3;
-            _s3 = _s3 ^ (_s3 >> 19) ^ t ^ (t >> 8);
-            return _s3;
+            var t = g._s0 ^ (g._s0 << 11);
+            g._s0 = g._s1;
+            g._s1 = g._s2;
+            g._s2 = g._s3;
+            g._s3 = g._s3 ^ (g._s3 >> 19) ^ t ^ (t >> 8);
+            return g._s3;
         }
     }
 

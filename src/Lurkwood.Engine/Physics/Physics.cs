@@ -12,37 +12,58 @@ public static partial class Physics
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
     public const int AllLayers = -1;
 
-    static readonly int[] layerCollisions = new int[32];
-    static readonly HashSet<long> ignoredPairs = new();
-    static readonly List<PhysicsWorld> worldBuffer = new();
-    static readonly List<PhysicsWorld> stepBuffer = new();
-    static readonly List<RaycastHit> hitBuffer = new();
+    // Settings and scratch lists of the current game.
+    sealed class State
+    {
+        public readonly int[] layerCollisions = new int[32];
+        public readonly HashSet<long> ignoredPairs = new();
+        public readonly List<PhysicsWorld> worldBuffer = new();
+        public readonly List<PhysicsWorld> stepBuffer = new();
+        public readonly List<RaycastHit> hitBuffer = new();
+        public Vector3 gravity;
+        public bool queriesHitTriggers, autoSyncTransforms, autoSimulation;
+    }
 
-    static Physics() => ResetSettings();
+    static readonly PerGame<State> state = new(static () =>
+    {
+        var made = new State();
+        ResetSettings(made);
+        return made;
+    });
 
-    public static Vector3 gravity { get; set; }
+    static State S => state.Value;
+
+    static int[] layerCollisions => S.layerCollisions;
+    static HashSet<long> ignoredPairs => S.ignoredPairs;
+    static List<PhysicsWorld> worldBuffer => S.worldBuffer;
+    static List<PhysicsWorld> stepBuffer => S.stepBuffer;
+    static List<RaycastHit> hitBuffer => S.hitBuffer;
+
+    public static Vector3 gravity { get => S.gravity; set => S.gravity = value; }
 
     /// <summary>Whether queries with <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers.</summary>
-    public static bool queriesHitTriggers { get; set; }
+    public static bool queriesHitTriggers { get => S.queriesHitTriggers; set => S.queriesHitTriggers = value; }
 
     /// <summary>
     /// When true every query first applies transform changes (costly with many colliders); otherwise they are
     /// applied at each step and by <see cref="SyncTransforms"/>.
     /// </summary>
-    public static bool autoSyncTransforms { get; set; }
+    public static bool autoSyncTransforms { get => S.autoSyncTransforms; set => S.autoSyncTransforms = value; }
 
     /// <summary>When false the fixed step leaves physics alone and the game calls <see cref="Simulate"/>.</summary>
-    public static bool autoSimulation { get; set; }
+    public static bool autoSimulation { get => S.autoSimulation; set => S.autoSimulation = value; }
 
     /// <summary>Back to the defaults: standard gravity, every layer colliding, no ignored pairs.</summary>
-    public static void ResetSettings()
+    public static void ResetSettings() => ResetSettings(S);
+
+    static void ResetSettings(State s)
     {
-        gravity = new Vector3(0f, -9.81f, 0f);
-        queriesHitTriggers = true;
-        autoSimulation = true;
-        autoSyncTransforms = false;
-        Array.Fill(layerCollisions, AllLayers);
-        ignoredPairs.Clear();
+        s.gravity = new Vector3(0f, -9.81f, 0f);
+        s.queriesHitTriggers = true;
+        s.autoSimulation = true;
+        s.autoSyncTransforms = false;
+        Array.Fill(s.layerCollisions, AllLayers);
+        s.ignoredPairs.Clear();
     }
 
     // Collision matrix

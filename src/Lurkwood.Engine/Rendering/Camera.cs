@@ -8,7 +8,7 @@ public sealed class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
 
-    static readonly List<Camera> sortBuffer = new();
+    [ThreadStatic] static List<Camera>? sortBuffer;
 
     float fov = 60f;
     float near = 0.3f;
@@ -221,9 +221,10 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            GetAllCamerasInDrawOrder(sortBuffer);
-            var result = sortBuffer.ToArray();
-            sortBuffer.Clear();
+            var buffer = sortBuffer ??= new List<Camera>();
+            GetAllCamerasInDrawOrder(buffer);
+            var result = buffer.ToArray();
+            buffer.Clear();
             return result;
         }
     }

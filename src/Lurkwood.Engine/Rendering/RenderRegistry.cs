@@ -3,9 +3,18 @@ namespace Lurkwood.Engine;
 /// <summary>The enabled cameras, renderers and lights, kept current by their enable and disable.</summary>
 internal static class RenderRegistry
 {
-    public static readonly List<Camera> Cameras = new();
-    public static readonly List<Renderer> Renderers = new();
-    public static readonly List<Light> Lights = new();
+    sealed class Lists
+    {
+        public readonly List<Camera> Cameras = new();
+        public readonly List<Renderer> Renderers = new();
+        public readonly List<Light> Lights = new();
+    }
+
+    static readonly PerGame<Lists> lists = new(static () => new Lists());
+
+    public static List<Camera> Cameras => lists.Value.Cameras;
+    public static List<Renderer> Renderers => lists.Value.Renderers;
+    public static List<Light> Lights => lists.Value.Lights;
 
     public static void Add<T>(List<T> list, T item) where T : class
     {
@@ -16,19 +25,21 @@ internal static class RenderRegistry
     public static void AddRenderer(Renderer r)
     {
         if (r.registrySlot >= 0) return;
-        r.registrySlot = Renderers.Count;
-        Renderers.Add(r);
+        var renderers = Renderers;
+        r.registrySlot = renderers.Count;
+        renderers.Add(r);
     }
 
     public static void RemoveRenderer(Renderer r)
     {
         int slot = r.registrySlot;
         if (slot < 0) return;
-        int last = Renderers.Count - 1;
-        var moved = Renderers[last];
-        Renderers[slot] = moved;
+        var renderers = Renderers;
+        int last = renderers.Count - 1;
+        var moved = renderers[last];
+        renderers[slot] = moved;
         moved.registrySlot = slot;
-        Renderers.RemoveAt(last);
+        renderers.RemoveAt(last);
         r.registrySlot = -1;
     }
 

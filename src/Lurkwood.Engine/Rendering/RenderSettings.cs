@@ -3,30 +3,33 @@ namespace Lurkwood.Engine;
 /// <summary>Scene-wide look: ambient light and fog.</summary>
 public static class RenderSettings
 {
-    public static Color ambientLight { get; set; }
-    public static float ambientIntensity { get; set; }
-    public static bool fog { get; set; }
-    public static Color fogColor { get; set; }
-    public static FogMode fogMode { get; set; }
-    public static float fogDensity { get; set; }
-    public static float fogStartDistance { get; set; }
-    public static float fogEndDistance { get; set; }
-
-    static RenderSettings() => Reset();
-
-    public static void Reset()
+    sealed class State
     {
-        ambientLight = new Color(0.4f, 0.42f, 0.46f);
-        ambientIntensity = 1f;
-        fog = false;
-        fogColor = new Color(0.5f, 0.5f, 0.5f);
-        fogMode = FogMode.ExponentialSquared;
-        fogDensity = 0.01f;
-        fogStartDistance = 0f;
-        fogEndDistance = 300f;
+        public Color ambientLight = new Color(0.4f, 0.42f, 0.46f);
+        public float ambientIntensity = 1f;
+        public bool fog;
+        public Color fogColor = new Color(0.5f, 0.5f, 0.5f);
+        public FogMode fogMode = FogMode.ExponentialSquared;
+        public float fogDensity = 0.01f;
+        public float fogStartDistance;
+        public float fogEndDistance = 300f;
     }
 
-    /// <summary>How much of a surface's colour survives the fog at a distance: 1 is no fog, 0 is all fog.</summary>
+    static readonly PerGame<State> state = new(static () => new State());
+
+    static State S => state.Value;
+
+    public static Color ambientLight { get => S.ambientLight; set => S.ambientLight = value; }
+    public static float ambientIntensity { get => S.ambientIntensity; set => S.ambientIntensity = value; }
+    public static bool fog { get => S.fog; set => S.fog = value; }
+    public static Color fogColor { get => S.fogColor; set => S.fogColor = value; }
+    public static FogMode fogMode { get => S.fogMode; set => S.fogMode = value; }
+    public static float fogDensity { get => S.fogDensity; set => S.fogDensity = value; }
+    public static float fogStartDistance { get => S.fogStartDistance; set => S.fogStartDistance = value; }
+    public static float fogEndDistance { get => S.fogEndDistance; set => S.fogEndDistance = value; }
+
+    public static void Reset() => state.Value = new State();
+
     public static float FogFactor(float distance)
     {
         if (!fog) return 1f;

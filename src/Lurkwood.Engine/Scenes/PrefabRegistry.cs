@@ -3,7 +3,10 @@ namespace Lurkwood.Engine;
 /// <summary>Prefabs by name: builders of object trees, so the relay can instantiate objects by name.</summary>
 public static class PrefabRegistry
 {
-    static readonly Dictionary<string, Func<GameObject>> builders = new(StringComparer.Ordinal);
+    // Each game registers its own; the relay and the scene loader look names up in the current one.
+    static readonly PerGame<Dictionary<string, Func<GameObject>>> table = new(static () => new(StringComparer.Ordinal));
+
+    static Dictionary<string, Func<GameObject>> builders => table.Value;
 
     public static void Register(string name, Func<GameObject> build)
     {

@@ -10,7 +10,7 @@ public sealed class Scene
     internal Scene(string name, bool persistent = false)
     {
         this.name = name;
-        handle = nextHandle++;
+        handle = Interlocked.Increment(ref nextHandle) - 1;
         IsPersistent = persistent;
     }
 

@@ -3,11 +3,35 @@ namespace Lurkwood.Engine;
 /// <summary>Loads and unloads scenes by name, single or additive, at once or over frames.</summary>
 public static class SceneManager
 {
-    static readonly List<PendingLoad> pending = new();
+    sealed class State
+    {
+        public readonly List<PendingLoad> pending = new();
+        public Action<Scene, LoadSceneMode>? sceneLoaded;
+        public Action<Scene>? sceneUnloaded;
+        public Action<Scene, Scene>? activeSceneChanged;
+    }
 
-    public static event Action<Scene, LoadSceneMode>? sceneLoaded;
-    public static event Action<Scene>? sceneUnloaded;
-    public static event Action<Scene, Scene>? activeSceneChanged;
+    static readonly PerGame<State> state = new(static () => new State());
+
+    static State S => state.Value;
+
+    public static event Action<Scene, LoadSceneMode>? sceneLoaded
+    {
+        add => S.sceneLoaded += value;
+        remove => S.sceneLoaded -= value;
+    }
+
+    public static event Action<Scene>? sceneUnloaded
+    {
+        add => S.sceneUnloaded += value;
+        remove => S.sceneUnloaded -= value;
+    }
+
+    public static event Action<Scene, Scene>? activeSceneChanged
+    {
+        add => S.activeSceneChanged += value;
+        remove => S.activeSceneChanged -= value;
+    }
 
     /// <summary>Loaded scenes, not counting the persistent one.</summary>
     public static int sceneCount
@@ -46,7 +70,7 @@ public static class SceneManager
         var previous = World.ActiveScene;
         if (previous == scene) return true;
         World.ActiveScene = scene;
-        activeSceneChanged?.Invoke(previous, scene);
+        S.activeSceneChanged?.Invoke(previous, scene);
         return true;
     }
 
@@ -63,7 +87,7 @@ public static class SceneManager
         if (!SceneRegistry.TryGet(name, out var build))
             throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
         var op = new AsyncOperation();
-        pending.Add(new PendingLoad(name, build, mode, op));
+        S.pending.Add(new PendingLoad(name, build, mode, op));
         return op;
     }
 
@@ -91,9 +115,9 @@ public static class SceneManager
     /// <summary>Advances pending asynchronous loads; called once per frame by the loop.</summary>
     internal static void Tick()
     {
-        for (int i = 0; i < pending.Count; i++)
+        for (int i = 0; i < S.pending.Count; i++)
         {
-            var load = pending[i];
+            var load = S.pending[i];
             // One frame to "read", then hold at 0.9 until activation is allowed.
             if (load.Op.progress < 0.9f)
             {
@@ -101,7 +125,7 @@ public static class SceneManager
                 continue;
             }
             if (!load.Op.allowSceneActivation) continue;
-            pending.RemoveAt(i--);
+            S.pending.RemoveAt(i--);
             Activate(load.Name, load.Build, load.Mode);
             load.Op.Complete();
         }
@@ -126,8 +150,8 @@ public static class SceneManager
         finally { World.SceneUnderConstruction = outer; }
         scene.isLoaded = true;
 
-        if (becomesActive && previousActive != scene) activeSceneChanged?.Invoke(previousActive, scene);
-        sceneLoaded?.Invoke(scene, mode);
+        if (becomesActive && previousActive != scene) S.activeSceneChanged?.Invoke(previousActive, scene);
+        S.sceneLoaded?.Invoke(scene, mode);
         return scene;
     }
 
@@ -142,7 +166,7 @@ public static class SceneManager
             // Keep an active scene at all times so new objects always have a home.
             World.ActiveScene = next ?? CreateEmpty();
         }
-        sceneUnloaded?.Invoke(scene);
+        S.sceneUnloaded?.Invoke(scene);
     }
 
     static Scene CreateEmpty()
@@ -154,10 +178,7 @@ public static class SceneManager
 
     internal static void Reset()
     {
-        pending.Clear();
-        sceneLoaded = null;
-        sceneUnloaded = null;
-        activeSceneChanged = null;
+        state.Value = new State();
     }
 
     sealed record PendingLoad(string Name, Action<Scene> Build, LoadSceneMode Mode, AsyncOperation Op);

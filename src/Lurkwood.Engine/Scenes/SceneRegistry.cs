@@ -3,7 +3,10 @@ namespace Lurkwood.Engine;
 /// <summary>Scenes by name: each is a builder that fills a fresh scene (reading content/scenes/ if it wants).</summary>
 public static class SceneRegistry
 {
-    static readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
+    // Each game registers its own; the relay and the scene loader look names up in the current one.
+    static readonly PerGame<Dictionary<string, Action<Scene>>> table = new(static () => new(StringComparer.Ordinal));
+
+    static Dictionary<string, Action<Scene>> builders => table.Value;
 
     public static void Register(string name, Action<Scene> build)
     {

@@ -10,7 +10,9 @@ public static class AtomicFile
     const int TempSuffixLength = 12;
 
     /// <summary>Wraps the temporary file's stream before writing; lets tests fail a write part way through.</summary>
-    public static Func<Stream, Stream>? TempStreamWrapper { get; set; }
+    static readonly PerGame<Func<Stream, Stream>?> tempStreamWrapper = new();
+
+    public static Func<Stream, Stream>? TempStreamWrapper { get => tempStreamWrapper.Value; set => tempStreamWrapper.Value = value; }
 
     public static void Write(string path, ReadOnlySpan<byte> content)
     {

@@ -11,16 +11,23 @@ namespace Lurkwood.Engine;
 /// </summary>
 public static class PlayerPrefs
 {
-    public const string FileName = "prefs.json";
+    sealed class State
+    {
+        public readonly Lock Gate = new();
+        public Dictionary<string, int>? _ints;
+        public Dictionary<string, float> _floats = new();
+        public Dictionary<string, string> _strings = new();
+        public string? _path;
+        public bool _dirty;
+        // Set when the file could not be read nor moved aside: writing would destroy it.
+        public bool _saveBlocked;
+    }
 
-    static readonly Lock Gate = new();
-    static Dictionary<string, int>? _ints;
-    static Dictionary<string, float> _floats = new();
-    static Dictionary<string, string> _strings = new();
-    static string? _path;
-    static bool _dirty;
-    // Set when the file could not be read nor moved aside: writing would destroy it.
-    static bool _saveBlocked;
+    static readonly PerGame<State> state = new(static () => new State());
+
+    static State S => state.Value;
+
+    public const string FileName = "prefs.json";
 
     static readonly JsonSerializerOptions Json = new()
     {
@@ -36,82 +43,82 @@ public static class PlayerPrefs
     }
 
     public static void SetInt(string key, int value) => Set(key, value, static (k, v) => Ints[k] = v);
-    public static void SetFloat(string key, float value) => Set(key, value, static (k, v) => _floats[k] = v);
+    public static void SetFloat(string key, float value) => Set(key, value, static (k, v) => S._floats[k] = v);
 
     public static void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Set(key, value, static (k, v) => _strings[k] = v);
+        Set(key, value, static (k, v) => S._strings[k] = v);
     }
 
     public static int GetInt(string key, int defaultValue = 0)
     {
-        lock (Gate) return Ints.TryGetValue(key, out var v) ? v : defaultValue;
+        lock (S.Gate) return Ints.TryGetValue(key, out var v) ? v : defaultValue;
     }
 
     public static float GetFloat(string key, float defaultValue = 0f)
     {
-        lock (Gate)
+        lock (S.Gate)
         {
             EnsureLoaded();
-            return _floats.TryGetValue(key, out var v) ? v : defaultValue;
+            return S._floats.TryGetValue(key, out var v) ? v : defaultValue;
         }
     }
 
     public static string GetString(string key, string defaultValue = "")
     {
-        lock (Gate)
+        lock (S.Gate)
         {
             EnsureLoaded();
-            return _strings.TryGetValue(key, out var v) ? v : defaultValue;
+            return S._strings.TryGetValue(key, out var v) ? v : defaultValue;
         }
     }
 
     public static bool HasKey(string key)
     {
-        lock (Gate) return Ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
+        lock (S.Gate) return Ints.ContainsKey(key) || S._floats.ContainsKey(key) || S._strings.ContainsKey(key);
     }
 
     public static void DeleteKey(string key)
     {
-        lock (Gate)
+        lock (S.Gate)
         {
-            if (RemoveEverywhere(key)) _dirty = true;
+            if (RemoveEverywhere(key)) S._dirty = true;
         }
     }
 
     public static void DeleteAll()
     {
-        lock (Gate)
+        lock (S.Gate)
         {
             EnsureLoaded();
             Ints.Clear();
-            _floats.Clear();
-            _strings.Clear();
-            _dirty = true;
+            S._floats.Clear();
+            S._strings.Clear();
+            S._dirty = true;
         }
     }
 
     /// <summary>Writes pending changes to the disk. Failures are logged, never thrown; changes stay pending.</summary>
     public static void Save()
     {
-        lock (Gate)
+        lock (S.Gate)
         {
-            if (_ints is null || _path is null || !_dirty) return;
-            if (_saveBlocked)
+            if (S._ints is null || S._path is null || !S._dirty) return;
+            if (S._saveBlocked)
             {
-                Debug.LogError($"Settings not saved: \"{_path}\" could not be read and is left as it is.");
+                Debug.LogError($"Settings not saved: \"{S._path}\" could not be read and is left as it is.");
                 return;
             }
-            var stored = new StoredPrefs { Ints = _ints, Floats = _floats, Strings = _strings };
+            var stored = new StoredPrefs { Ints = S._ints, Floats = S._floats, Strings = S._strings };
             try
             {
-                AtomicFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(stored, Json));
-                _dirty = false;
+                AtomicFile.Write(S._path, JsonSerializer.SerializeToUtf8Bytes(stored, Json));
+                S._dirty = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Debug.LogError($"Settings could not be saved to \"{_path}\": {e.Message}");
+                Debug.LogError($"Settings could not be saved to \"{S._path}\": {e.Message}");
             }
         }
     }
@@ -119,7 +126,7 @@ public static class PlayerPrefs
     /// <summary>The profile folder changed: write what is pending to the old one, read the new one on next use.</summary>
     internal static void OnRootChanged()
     {
-        lock (Gate)
+        lock (S.Gate)
         {
             Save();
             Reload();
@@ -129,14 +136,14 @@ public static class PlayerPrefs
     /// <summary>Drops unsaved changes and reads the file again on next use, as a restart would.</summary>
     public static void Reload()
     {
-        lock (Gate)
+        lock (S.Gate)
         {
-            _ints = null;
-            _floats = new();
-            _strings = new();
-            _path = null;
-            _dirty = false;
-            _saveBlocked = false;
+            S._ints = null;
+            S._floats = new();
+            S._strings = new();
+            S._path = null;
+            S._dirty = false;
+            S._saveBlocked = false;
         }
     }
 
@@ -145,32 +152,32 @@ public static class PlayerPrefs
         get
         {
             EnsureLoaded();
-            return _ints!;
+            return S._ints!;
         }
     }
 
     static void Set<T>(string key, T value, Action<string, T> store)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (Gate)
+        lock (S.Gate)
         {
             EnsureLoaded();
             RemoveEverywhere(key);
             store(key, value);
-            _dirty = true;
+            S._dirty = true;
         }
     }
 
-    static bool RemoveEverywhere(string key) => Ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key);
+    static bool RemoveEverywhere(string key) => Ints.Remove(key) | S._floats.Remove(key) | S._strings.Remove(key);
 
     static void EnsureLoaded()
     {
-        if (_ints is not null) return;
+        if (S._ints is not null) return;
         var path = UserData.PathOf(FileName);
-        _path = path;
-        _ints = new();
-        _floats = new();
-        _strings = new();
+        S._path = path;
+        S._ints = new();
+        S._floats = new();
+        S._strings = new();
         AtomicFile.RemoveStaleTemporaries(Path.GetDirectoryName(path)!);
         if (!File.Exists(path)) return;
 
@@ -181,7 +188,7 @@ public static class PlayerPrefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _saveBlocked = true;
+            S._saveBlocked = true;
             Debug.LogError($"Settings file \"{path}\" could not be read ({e.Message}); using defaults and leaving it untouched.");
             return;
         }
@@ -189,19 +196,19 @@ public static class PlayerPrefs
         try
         {
             var stored = JsonSerializer.Deserialize<StoredPrefs>(Utf8Bom.Skip(bytes), Json) ?? throw new JsonException("empty document");
-            _ints = stored.Ints ?? new();
-            _floats = stored.Floats ?? new();
-            _strings = stored.Strings ?? new();
-            foreach (var (k, v) in _strings) if (v is null) _strings.Remove(k);
+            S._ints = stored.Ints ?? new();
+            S._floats = stored.Floats ?? new();
+            S._strings = stored.Strings ?? new();
+            foreach (var (k, v) in S._strings) if (v is null) S._strings.Remove(k);
             // A key stored under two types keeps one, in the order string, float, int.
-            foreach (var k in _strings.Keys) { _floats.Remove(k); _ints.Remove(k); }
-            foreach (var k in _floats.Keys) _ints.Remove(k);
+            foreach (var k in S._strings.Keys) { S._floats.Remove(k); S._ints.Remove(k); }
+            foreach (var k in S._floats.Keys) S._ints.Remove(k);
         }
         catch (JsonException e)
         {
-            _ints = new();
-            _floats = new();
-            _strings = new();
+            S._ints = new();
+            S._floats = new();
+            S._strings = new();
             try
             {
                 var aside = AtomicFile.MoveAside(path);
@@ -209,7 +216,7 @@ public static class PlayerPrefs
             }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
-                _saveBlocked = true;
+                S._saveBlocked = true;
                 Debug.LogError($"Settings file \"{path}\" is damaged and could not be moved aside ({moveError.Message}); using defaults, not saving.");
             }
         }

@@ -12,17 +12,24 @@ namespace Lurkwood.Engine;
 /// </summary>
 public static class SaveFiles
 {
-    static readonly Lock Gate = new();
-    static SaveFileSettings _settings = new();
+    sealed class State
+    {
+        public readonly Lock Gate = new();
+        public SaveFileSettings _settings = new();
+    }
+
+    static readonly PerGame<State> state = new(static () => new State());
+
+    static State S => state.Value;
 
     /// <summary>The settings every call uses; callers configure them before their loads and saves.</summary>
     public static SaveFileSettings Settings
     {
-        get { lock (Gate) return _settings; }
+        get { lock (S.Gate) return S._settings; }
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            lock (Gate) _settings = value;
+            lock (S.Gate) S._settings = value;
             // The default folder is tidied when the settings load; another one when it is chosen.
             if (value.Folder != null) AtomicFile.RemoveStaleTemporaries(value.Folder);
         }
@@ -39,7 +46,7 @@ public static class SaveFiles
 
     public static bool KeyExists(string key, string file)
     {
-        lock (Gate) return Read(PathOf(file))?.ContainsKey(key) == true;
+        lock (S.Gate) return Read(PathOf(file))?.ContainsKey(key) == true;
     }
 
     /// <summary>The object saved under the name (file and key alike).</summary>
@@ -52,7 +59,7 @@ public static class SaveFiles
     {
         var path = PathOf(file);
         JsonNode? node;
-        lock (Gate)
+        lock (S.Gate)
         {
             var root = Read(path) ?? throw new FileNotFoundException($"No save file \"{file}\".", path);
             if (!root.TryGetPropertyValue(key, out node)) throw new KeyNotFoundException($"Save file \"{file}\" has no key \"{key}\".");
@@ -92,7 +99,7 @@ public static class SaveFiles
         ArgumentNullException.ThrowIfNull(key);
         var path = PathOf(file);
         var node = JsonSerializer.SerializeToNode(value, Settings.Json);
-        lock (Gate)
+        lock (S.Gate)
         {
             var root = ReadForUpdate(path);
             root[key] = node;
@@ -103,7 +110,7 @@ public static class SaveFiles
     public static void DeleteKey(string key, string file)
     {
         var path = PathOf(file);
-        lock (Gate)
+        lock (S.Gate)
         {
             if (!File.Exists(path)) return;
             var root = ReadForUpdate(path);
@@ -114,7 +121,7 @@ public static class SaveFiles
     public static void DeleteFile(string file)
     {
         var path = PathOf(file);
-        lock (Gate) File.Delete(path);
+        lock (S.Gate) File.Delete(path);
     }
 
     /// <summary>The file's keys and values, or null when it does not exist.</summary>

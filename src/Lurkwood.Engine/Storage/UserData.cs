@@ -8,21 +8,28 @@ namespace Lurkwood.Engine;
 /// </summary>
 public static partial class UserData
 {
+    sealed class State
+    {
+        public readonly Lock Gate = new();
+        public string _profile = DefaultProfile;
+        public string? _rootOverride;
+    }
+
+    static readonly PerGame<State> state = new(static () => new State());
+
+    static State S => state.Value;
+
     public const string DefaultProfile = "default";
     const string AppFolder = "Lurkwood";
 
-    static readonly Lock Gate = new();
-    static string _profile = DefaultProfile;
-    static string? _rootOverride;
-
     public static string Profile
     {
-        get { lock (Gate) return _profile; }
+        get { lock (S.Gate) return S._profile; }
         set
         {
             if (!IsValidProfileName(value))
                 throw new ArgumentException($"Profile name \"{value}\" is not allowed: use 1-64 letters, digits, '.', '_' or '-', starting with a letter or digit.", nameof(value));
-            ChangeRoot(() => _profile = value);
+            ChangeRoot(() => S._profile = value);
         }
     }
 
@@ -31,7 +38,7 @@ public static partial class UserData
     {
         get
         {
-            lock (Gate) return _rootOverride ?? Path.Combine(DataHome(), AppFolder, _profile);
+            lock (S.Gate) return S._rootOverride ?? Path.Combine(DataHome(), AppFolder, S._profile);
         }
     }
 
@@ -39,13 +46,13 @@ public static partial class UserData
 
     /// <summary>Uses <paramref name="path"/> as the root instead of the profile folder; null goes back to it.</summary>
     public static void OverrideRoot(string? path) =>
-        ChangeRoot(() => _rootOverride = path is null ? null : Path.GetFullPath(path));
+        ChangeRoot(() => S._rootOverride = path is null ? null : Path.GetFullPath(path));
 
     /// <summary>Back to the default profile and the standard location.</summary>
     public static void Reset() => ChangeRoot(() =>
     {
-        _profile = DefaultProfile;
-        _rootOverride = null;
+        S._profile = DefaultProfile;
+        S._rootOverride = null;
     });
 
     /// <summary>Picks the profile from "--profile NAME" or "--profile=NAME"; false when the flag is absent.</summary>
@@ -110,7 +117,7 @@ public static partial class UserData
     static void ChangeRoot(Action change)
     {
         string before, after;
-        lock (Gate)
+        lock (S.Gate)
         {
             before = Root;
             change();

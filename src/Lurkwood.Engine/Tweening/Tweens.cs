@@ -3,8 +3,16 @@ namespace Lurkwood.Engine;
 /// <summary>Creates and controls tweens. Tweens play at once and update once per frame.</summary>
 public static class Tweens
 {
-    public static Ease defaultEase = Ease.OutQuad;
-    public static bool defaultAutoKill = true;
+    sealed class Defaults
+    {
+        public Ease ease = Ease.OutQuad;
+        public bool autoKill = true;
+    }
+
+    static readonly PerGame<Defaults> defaults = new(static () => new Defaults());
+
+    public static Ease defaultEase { get => defaults.Value.ease; set => defaults.Value.ease = value; }
+    public static bool defaultAutoKill { get => defaults.Value.autoKill; set => defaults.Value.autoKill = value; }
 
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration)
         => Register(new Tweener<float>(getter, setter, endValue, duration, TweenPlugins.Float));

@@ -22,7 +22,10 @@ public sealed class EventSystem : MonoBehaviour
             pointers[i] = new PointerEventData(this) { pointerId = -1 - i, button = (PointerEventData.InputButton)i };
     }
 
-    public static EventSystem? current { get; private set; }
+    static readonly PerGame<EventSystem?> currentOfGame = new();
+
+    /// <summary>The current game's active event system.</summary>
+    public static EventSystem? current { get => currentOfGame.Value; private set => currentOfGame.Value = value; }
 
     /// <summary>How far (pixels) a pressed pointer moves before a drag starts.</summary>
     public int pixelDragThreshold = 10;

@@ -6,8 +6,9 @@ namespace Lurkwood.Engine;
 /// </summary>
 public class Text : Graphic, ILayoutElement
 {
-    static readonly TextLayout measure = new();
-    static readonly List<StyledChar> measureChars = new();
+    // Scratch for measuring, one per thread: games stepped on other threads measure at the same time.
+    [ThreadStatic] static TextLayout? measure;
+    [ThreadStatic] static List<StyledChar>? measureChars;
 
     string textValue = "";
     Font? fontValue;
@@ -97,12 +98,14 @@ public class Text : Graphic, ILayoutElement
 
     TextLayout Measure(float width, bool wrapAtWidth)
     {
-        RichTextParser.Parse(textValue, supportRichText, measureChars);
+        var chars = measureChars ??= new List<StyledChar>();
+        var layout = measure ??= new TextLayout();
+        RichTextParser.Parse(textValue, supportRichText, chars);
         var s = Settings(fontSize, new Rect(0f, 0f, float.IsFinite(width) ? width : 0f, 0f));
         s.wrap = wrapAtWidth && float.IsFinite(width);
         s.truncate = false;
-        measure.Run(measureChars, s);
-        return measure;
+        layout.Run(chars, s);
+        return layout;
     }
 
     TextSettings Settings(float size, Rect extents) => new()

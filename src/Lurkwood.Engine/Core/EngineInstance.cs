@@ -1,0 +1,124 @@
+namespace Lurkwood.Engine;
+
+/// <summary>
+/// One game's engine state: world and scenes, clock, registries, input, settings, the main-thread context and the
+/// game's own per-game values (<see cref="PerGame{T}"/>). The static fronts (<c>Time</c>, <c>GameObject.Find</c>,
+/// <c>PlayerPrefs</c>, singletons) read the <see cref="Current"/> instance, so game code keeps its static shape
+/// while a test runs several whole games in one process. The desktop game runs on <see cref="Default"/>.
+/// </summary>
+public sealed class EngineInstance
+{
+    // The thread-static is the fast path while a host steps; the async-local follows the same game into tasks
+    // and threads started from its code, so background work lands on the right game.
+    [ThreadStatic] static EngineInstance? entered;
+    static readonly AsyncLocal<EngineInstance?> flowing = new();
+    static readonly Lazy<EngineInstance> ambient = new(() => new EngineInstance("default"));
+    static int slotCount;
+
+    readonly Lock gate = new();
+    object?[] slots = new object?[64];
+
+    public EngineInstance(string? name = null) => Name = string.IsNullOrEmpty(name) ? "game" : name;
+
+    public string Name { get; }
+
+    /// <summary>The game the calling code belongs to: the entered one, else the one its task flowed from, else <see cref="Default"/>.</summary>
+    public static EngineInstance Current => entered ?? flowing.Value ?? ambient.Value;
+
+    /// <summary>The process's own game, used by code that runs outside any entered game (the desktop game is this one).</summary>
+    public static EngineInstance Default => ambient.Value;
+
+    /// <summary>The host stepping this game, if one runs.</summary>
+    public EngineHost? Host { get; internal set; }
+
+    /// <summary>The main-thread context of the running host; posted work runs with this game entered.</summary>
+    public MainThreadContext? MainThreadContext { get; internal set; }
+
+    /// <summary>Makes this game current on the calling thread (and in tasks started from it) until disposed.</summary>
+    public EnteredGame Enter()
+    {
+        var scope = new EnteredGame(entered, flowing.Value, SynchronizationContext.Current);
+        entered = this;
+        if (flowing.Value != this) flowing.Value = this;
+        if (MainThreadContext is { } context && SynchronizationContext.Current != context)
+            SynchronizationContext.SetSynchronizationContext(context);
+        return scope;
+    }
+
+    public void Run(Action action)
+    {
+        using (Enter()) action();
+    }
+
+    public T Run<T>(Func<T> action)
+    {
+        using (Enter()) return action();
+    }
+
+    /// <summary>Stays current on this thread after the call (a host's owner thread); <see cref="Leave"/> undoes it.</summary>
+    internal void EnterForThread()
+    {
+        entered = this;
+        if (flowing.Value != this) flowing.Value = this;
+    }
+
+    internal void Leave(EngineInstance? previous)
+    {
+        if (entered != this) return;
+        entered = previous;
+        if (flowing.Value == this) flowing.Value = previous;
+    }
+
+    internal static EngineInstance? Entered => entered;
+
+    internal static int AllocateSlot() => Interlocked.Increment(ref slotCount) - 1;
+
+    internal object? GetSlot(int slot)
+    {
+        var array = Volatile.Read(ref slots);
+        return slot < array.Length ? Volatile.Read(ref array[slot]) : null;
+    }
+
+    internal object GetOrAddSlot(int slot, Func<object> create)
+    {
+        if (GetSlot(slot) is { } found) return found;
+        lock (gate)
+        {
+            if (GetSlot(slot) is { } raced) return raced;
+            if (slot >= slots.Length) Array.Resize(ref slots, Math.Max(slots.Length * 2, slot + 1));
+            var made = create();
+            Volatile.Write(ref slots[slot], made);
+            return made;
+        }
+    }
+
+    internal void ClearSlot(int slot)
+    {
+        lock (gate)
+            if (slot < slots.Length) slots[slot] = null;
+    }
+
+    public override string ToString() => Name;
+
+    /// <summary>Restores the game, task flow and synchronisation context that were current before <see cref="Enter"/>.</summary>
+    public readonly struct EnteredGame : IDisposable
+    {
+        readonly EngineInstance? previousEntered;
+        readonly EngineInstance? previousFlowing;
+        readonly SynchronizationContext? previousContext;
+
+        internal EnteredGame(EngineInstance? entered, EngineInstance? flowing, SynchronizationContext? context)
+        {
+            previousEntered = entered;
+            previousFlowing = flowing;
+            previousContext = context;
+        }
+
+        public void Dispose()
+        {
+            entered = previousEntered;
+            if (flowing.Value != previousFlowing) flowing.Value = previousFlowing;
+            if (SynchronizationContext.Current != previousContext) SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+}
