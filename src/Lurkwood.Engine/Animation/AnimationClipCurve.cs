@@ -1,0 +1,40 @@
+namespace Lurkwood.Engine;
+
+/// <summary>Keys of one transform property of the part at a child path ("" is the animator's own object).</summary>
+public sealed class AnimationClipCurve
+{
+    public AnimationClipCurve(string path, AnimatedProperty property, float[] times, Vector3[] values)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(times);
+        ArgumentNullException.ThrowIfNull(values);
+        if (times.Length == 0 || times.Length != values.Length)
+            throw new ArgumentException("A curve needs at least one key and one value per key.");
+        for (int i = 1; i < times.Length; i++)
+            if (times[i] < times[i - 1]) throw new ArgumentException("Curve keys must be in time order.");
+        this.path = path;
+        this.property = property;
+        Times = (float[])times.Clone();
+        Values = (Vector3[])values.Clone();
+    }
+
+    public string path { get; }
+    public AnimatedProperty property { get; }
+    internal float[] Times { get; }
+    internal Vector3[] Values { get; }
+
+    public float endTime => Times[^1];
+
+    /// <summary>Linear between keys, held before the first and after the last.</summary>
+    public Vector3 Sample(float time)
+    {
+        var t = Times;
+        if (time <= t[0]) return Values[0];
+        if (time >= t[^1]) return Values[^1];
+        int hi = 1;
+        while (t[hi] < time) hi++;
+        float span = t[hi] - t[hi - 1];
+        float f = span > 0f ? (time - t[hi - 1]) / span : 1f;
+        return Vector3.Lerp(Values[hi - 1], Values[hi], f);
+    }
+}

@@ -1,0 +1,64 @@
+namespace Lurkwood.Engine;
+
+public sealed partial class Animator
+{
+    // Methods that clip events name, found once per (component, name) and kept as delegates.
+    readonly Dictionary<(MonoBehaviour, string), AnimationEventTarget?> eventTargets = new();
+    readonly List<MonoBehaviour> eventReceivers = new(8);
+    readonly HashSet<string> unhandledEvents = new(StringComparer.Ordinal);
+
+    /// <summary>Events fire for every pass of the clip time over them in (from, to]; a state's start time counts on entry.</summary>
+    void FireEvents(int layer, AnimatorState state, float from, float to, bool entered)
+    {
+        if (state.motion is not { Events.Length: > 0 } clip || to < from) return;
+        var events = clip.Events;
+        float length = clip.length;
+        if (length <= 1e-4f)
+        {
+            if (entered)
+                foreach (var e in events) Dispatch(e, layer, state, to);
+            return;
+        }
+        if (!state.loop)
+        {
+            foreach (var e in events)
+                if ((e.time > from || (entered && e.time >= from)) && e.time <= to && e.time <= length) Dispatch(e, layer, state, to);
+            return;
+        }
+        // A long frame can pass a looping clip's events more than once; cap the passes so a huge step stays cheap.
+        int first = (int)MathF.Floor(from / length);
+        int last = Math.Min((int)MathF.Floor(to / length), first + 4);
+        for (int cycle = first; cycle <= last; cycle++)
+            foreach (var e in events)
+            {
+                float at = cycle * length + e.time;
+                if ((at > from || (entered && at >= from)) && at <= to) Dispatch(e, layer, state, to);
+            }
+    }
+
+    void Dispatch(AnimationEvent e, int layer, AnimatorState state, float seconds)
+    {
+        if (e.functionName.Length == 0) return;
+        e.animatorStateInfo = Info(layer, controller!.Layers[layer].IndexOf(state.name), seconds);
+        gameObject.GetComponents(eventReceivers);
+        bool handled = false;
+        for (int i = 0; i < eventReceivers.Count; i++)
+        {
+            var component = eventReceivers[i];
+            if (component.IsDestroyed) continue;
+            var key = (component, e.functionName);
+            if (!eventTargets.TryGetValue(key, out var target))
+            {
+                target = AnimationEventTarget.Bind(component, e.functionName);
+                eventTargets[key] = target;
+            }
+            if (target is null) continue;
+            handled = true;
+            try { target.Invoke(e); }
+            catch (Exception ex) { Debug.LogException(ex); }
+        }
+        eventReceivers.Clear();
+        if (!handled && unhandledEvents.Add(e.functionName))
+            Debug.LogWarning($"Animator on '{name}': the event \"{e.functionName}\" of clip \"{state.motion?.name}\" has no receiver.");
+    }
+}

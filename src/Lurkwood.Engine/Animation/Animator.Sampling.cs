@@ -1,0 +1,154 @@
+namespace Lurkwood.Engine;
+
+public sealed partial class Animator
+{
+    AnimatorBinding[] bindings = [];
+    readonly Dictionary<AnimationClip, int[]> clipBindings = new(ReferenceEqualityComparer.Instance);
+    Vector4[] pose = [], currentValues = [], nextValues = [];
+    int[] currentStamp = [], nextStamp = [], writeStamp = [];
+    int stamp;
+
+    void ResetBindings()
+    {
+        bindings = [];
+        clipBindings.Clear();
+        pose = currentValues = nextValues = [];
+        currentStamp = nextStamp = writeStamp = [];
+        bones = new Transform?[(int)HumanBodyBones.LastBone + 1];
+    }
+
+    // Every (part, property) that some clip keys, with the part's pose at bind time as the value under all layers.
+    void BindParts()
+    {
+        var previous = bindings;
+        var list = new List<AnimatorBinding>();
+        var index = new Dictionary<(string, AnimatedProperty), int>();
+        clipBindings.Clear();
+        foreach (var clip in controller!.Clips)
+        {
+            var map = new int[clip.Curves.Length];
+            for (int c = 0; c < map.Length; c++)
+            {
+                var curve = clip.Curves[c];
+                var key = (curve.path, curve.property);
+                if (!index.TryGetValue(key, out int b))
+                {
+                    b = list.Count;
+                    index.Add(key, b);
+                    var target = curve.path.Length == 0 ? transform : transform.Find(curve.path);
+                    list.Add(new AnimatorBinding { Target = target, Property = curve.property, Default = Read(target, curve.property) });
+                }
+                map[c] = b;
+            }
+            clipBindings[clip] = map;
+        }
+        // Parts bound before keep their first pose as the default, so a rebind mid-animation does not move the rest pose.
+        var fresh = list.ToArray();
+        foreach (var old in previous)
+            for (int i = 0; i < fresh.Length; i++)
+                if (fresh[i].Target is not null && ReferenceEquals(fresh[i].Target, old.Target) && fresh[i].Property == old.Property)
+                    fresh[i].Default = old.Default;
+        bindings = fresh;
+        int n = bindings.Length;
+        pose = new Vector4[n];
+        currentValues = new Vector4[n];
+        nextValues = new Vector4[n];
+        currentStamp = new int[n];
+        nextStamp = new int[n];
+        writeStamp = new int[n];
+        FindBones();
+    }
+
+    static Vector4 Read(Transform? t, AnimatedProperty property)
+    {
+        if (t is null) return property == AnimatedProperty.Scale ? Vector4.One : property == AnimatedProperty.Rotation ? new Vector4(0, 0, 0, 1) : Vector4.Zero;
+        return property switch
+        {
+            AnimatedProperty.Position => new Vector4(t.localPosition, 0f),
+            AnimatedProperty.Scale => new Vector4(t.localScale, 0f),
+            _ => ToVector(t.localRotation),
+        };
+    }
+
+    void Sample()
+    {
+        if (bindings.Length == 0) return;
+        int frame = ++stamp;
+        for (int b = 0; b < bindings.Length; b++) pose[b] = bindings[b].Default;
+        var defs = controller!.Layers;
+        for (int i = 0; i < layers.Length; i++)
+        {
+            var l = layers[i];
+            float weight = i == 0 ? 1f : l.Weight;
+            if (weight <= 0f || !l.Initialized) continue;
+            var states = defs[i].States;
+            int curStamp = ++stamp;
+            SampleState(states[l.Current], l.Time, currentValues, currentStamp, curStamp);
+            int nxtStamp = 0;
+            float w = 0f;
+            if (l.Next >= 0)
+            {
+                nxtStamp = ++stamp;
+                SampleState(states[l.Next], l.NextTime, nextValues, nextStamp, nxtStamp);
+                w = l.FadeDuration <= 0f ? 1f : Mathf.Clamp01(l.FadeElapsed / l.FadeDuration);
+            }
+            for (int b = 0; b < bindings.Length; b++)
+            {
+                bool fromCurrent = currentStamp[b] == curStamp;
+                bool fromNext = nxtStamp != 0 && nextStamp[b] == nxtStamp;
+                if (!fromCurrent && !fromNext) continue;
+                var prop = bindings[b].Property;
+                var value = fromCurrent ? currentValues[b] : pose[b];
+                if (nxtStamp != 0) value = Blend(prop, value, fromNext ? nextValues[b] : pose[b], w);
+                pose[b] = Blend(prop, pose[b], value, weight);
+                writeStamp[b] = frame;
+            }
+        }
+        for (int b = 0; b < bindings.Length; b++)
+        {
+            if (writeStamp[b] != frame) continue;
+            var t = bindings[b].Target;
+            if (t is null || t.IsDestroyed) continue;
+            var v = pose[b];
+            switch (bindings[b].Property)
+            {
+                case AnimatedProperty.Position: t.localPosition = new Vector3(v.X, v.Y, v.Z); break;
+                case AnimatedProperty.Scale: t.localScale = new Vector3(v.X, v.Y, v.Z); break;
+                default: t.localRotation = Quaternion.Normalize(new Quaternion(v.X, v.Y, v.Z, v.W)); break;
+            }
+        }
+    }
+
+    void SampleState(AnimatorState state, float seconds, Vector4[] values, int[] stamps, int mark)
+    {
+        if (state.motion is not { } clip || !clipBindings.TryGetValue(clip, out var map)) return;
+        float t = ClipTime(state, clip, seconds);
+        var curves = clip.Curves;
+        for (int c = 0; c < curves.Length; c++)
+        {
+            int b = map[c];
+            var v = curves[c].Sample(t);
+            values[b] = curves[c].property == AnimatedProperty.Rotation ? ToVector(Quaternion.Euler(v)) : new Vector4(v, 0f);
+            stamps[b] = mark;
+        }
+    }
+
+    static float ClipTime(AnimatorState state, AnimationClip clip, float seconds)
+    {
+        float length = clip.length;
+        if (length <= 1e-4f) return 0f;
+        if (state.loop) return Mathf.Repeat(seconds, length);
+        return Math.Clamp(seconds, 0f, length);
+    }
+
+    static Vector4 Blend(AnimatedProperty property, Vector4 a, Vector4 b, float t)
+    {
+        if (t >= 1f) return b;
+        if (t <= 0f) return a;
+        if (property != AnimatedProperty.Rotation) return Vector4.Lerp(a, b, t);
+        var q = Quaternion.Slerp(new Quaternion(a.X, a.Y, a.Z, a.W), new Quaternion(b.X, b.Y, b.Z, b.W), t);
+        return ToVector(q);
+    }
+
+    static Vector4 ToVector(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+}

@@ -1,0 +1,8 @@
+namespace Lurkwood.Engine;
+
+internal enum AnimatorRequestKind
+{
+    None,
+    Play,
+    CrossFade,
+}
