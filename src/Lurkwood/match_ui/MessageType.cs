@@ -2,7 +2,7 @@ namespace Lurkwood;
 
 public enum MessageType
 {
-    Info,
+    Default,
     Success,
     Warning,
     Error,

@@ -8,9 +8,17 @@ public static class StartupScenes
         SceneRegistry.Register(SceneKinds.StartSceneName, _ =>
         {
             StartLogFiles();
+            StartMessageFeed();
             new GameObject(SingletonNames.ObjectName<ConnectionWizard>()).AddComponent<ConnectionWizard>();
         });
         if (!SceneRegistry.Contains(SceneKinds.MainMenuSceneName)) SceneRegistry.Register(SceneKinds.MainMenuSceneName, _ => MainMenuScreen.Build());
+    }
+
+    /// <summary>The notices' feed is made once, here, and shows over every later scene.</summary>
+    internal static void StartMessageFeed()
+    {
+        if (EngineObject.FindObjectOfType<MessageSystem>() is not null) return;
+        new GameObject(SingletonNames.ObjectName<MessageSystem>()).AddComponent<MessageSystem>();
     }
 
     /// <summary>The log-file sink lives for the whole run, so it starts with the first scene and survives the rest.</summary>

@@ -1,0 +1,129 @@
+using Lurkwood.Tests.Core.Support;
+
+namespace Lurkwood.Tests.MatchUI;
+
+public sealed class MessageSystemTests : IDisposable
+{
+    const float Frame = 0.05f;
+    readonly UserDataScope data = new();
+    readonly EngineHost host = EngineHost.CreateHeadless();
+
+    public MessageSystemTests()
+    {
+        LocalizationService.ResetState();
+        PlayerPrefs.SetString(PPKeys.LOCALIZATION, "English");
+        MessageSystem.Clear();
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        data.Dispose();
+    }
+
+    static MessageSystem NewSystem() => new GameObject("[MessageSystem]").AddComponent<MessageSystem>();
+
+    void Seconds(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += Frame) host.Step(Frame);
+    }
+
+    static FeedUI Feed(MessageSystem system) => system.SystemFeed!;
+
+    static Color TextColor(FeedLine line) => line.NameText!.color;
+
+    [Fact]
+    public void A_localized_notice_shows_its_text_in_its_type_colour_over_the_windows_and_leaves_after_three_seconds()
+    {
+        var system = NewSystem();
+        host.Step(Frame);
+        MessageSystem.AddLocalized("room_msg_wrong_password", MessageType.Warning);
+        var line = Assert.Single(Feed(system).Lines);
+        Assert.Equal(LocalizationService.Instance["room_msg_wrong_password"], line.Message);
+        Assert.NotEqual("room_msg_wrong_password", line.Message);
+        Assert.True(line.gameObject.activeInHierarchy);
+        Assert.Equal(new TypeColors().m_warningColor, TextColor(line));
+        Assert.Equal(999, system.MessageCanvas!.sortingOrder);
+        Seconds(2.8f);
+        Assert.Single(Feed(system).Lines);
+        Seconds(0.4f);
+        Assert.Empty(Feed(system).Lines);
+        Assert.False(line.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_repeated_text_replaces_its_line_with_a_fresh_time_at_the_newest_place()
+    {
+        var system = NewSystem();
+        MessageSystem.AddSystemMessage("gone", MessageType.Error);
+        Seconds(2f);
+        MessageSystem.AddSystemMessage("other", MessageType.Default);
+        MessageSystem.AddSystemMessage("gone", MessageType.Error);
+        Assert.Equal(["other", "gone"], Feed(system).Lines.Select(l => l.Message));
+        Seconds(2f);
+        Assert.Equal(["other", "gone"], Feed(system).Lines.Select(l => l.Message));
+    }
+
+    [Theory]
+    [InlineData(FeedUI.EOverflowBehaviour.queue, "a,b,c", "b,c,d")]
+    [InlineData(FeedUI.EOverflowBehaviour.shift, "b,c,d", "b,c,d")]
+    [InlineData(FeedUI.EOverflowBehaviour.replaceLast, "a,b,d", "b,d")]
+    public void A_full_feed_queues_shifts_or_replaces(FeedUI.EOverflowBehaviour overflow, string afterFourth, string afterFirstLeaves)
+    {
+        var feed = Feed(NewSystem());
+        feed.m_maxLines = 3;
+        feed.m_overflowBeh = overflow;
+        feed.AddLine("a", 1f, MessageType.Default);
+        Seconds(0.5f);
+        feed.AddLine("b", 5f, MessageType.Default);
+        feed.AddLine("c", 5f, MessageType.Default);
+        feed.AddLine("d", 5f, MessageType.Default);
+        Assert.Equal(afterFourth, string.Join(",", feed.Lines.Select(l => l.Message)));
+        Seconds(0.7f);
+        Assert.Equal(afterFirstLeaves, string.Join(",", feed.Lines.Select(l => l.Message)));
+        // The queued line got its own full time once it was shown.
+        if (overflow == FeedUI.EOverflowBehaviour.queue) Assert.True(feed.Lines[^1].TimeLeft > 4.5f);
+    }
+
+    [Fact]
+    public void A_line_reused_from_the_pool_for_a_normal_message_shows_in_the_normal_colour()
+    {
+        var feed = Feed(NewSystem());
+        host.Step(Frame);
+        feed.AddLine("bad", 0.1f, MessageType.Error);
+        var first = feed.Lines[0];
+        Assert.Equal(new TypeColors().m_errorColor, TextColor(first));
+        Seconds(0.3f);
+        feed.AddLine("fine", 1f, MessageType.Default);
+        Assert.Same(first, feed.Lines[0]);
+        Assert.Equal(new TypeColors().m_normalColor, TextColor(first));
+    }
+
+    [Fact]
+    public void Without_the_component_a_notice_only_reaches_the_log_and_creates_nothing()
+    {
+        using var log = new LogCapture();
+        MessageSystem.AddSystemMessage("quiet", MessageType.Warning);
+        Assert.Null(EngineObject.FindObjectOfType<MessageSystem>());
+        Assert.Equal("quiet", MessageSystem.Recent[^1].Text);
+        Assert.Contains(log.Messages, m => m.Message.Contains("quiet"));
+    }
+
+    [Fact]
+    public void The_feed_lives_on_across_scene_loads_and_a_second_system_is_refused()
+    {
+        SceneRegistry.Register("feed_scene_a", _ => { });
+        var system = NewSystem();
+        MessageSystem.AddSystemMessage("still here", MessageType.Success, 10f);
+        SceneManager.LoadScene("feed_scene_a");
+        host.Step(Frame);
+        Assert.True(system);
+        Assert.Equal("still here", Assert.Single(system.SystemFeed!.Lines).Message);
+        var second = new GameObject("second");
+        second.AddComponent<MessageSystem>();
+        Assert.Null(second.GetComponent<MessageSystem>());
+        Assert.Null(second.GetComponent<Canvas>());
+        MessageSystem.AddSystemMessage("once", MessageType.Default);
+        Assert.Equal(2, system.SystemFeed!.Lines.Count);
+    }
+}
