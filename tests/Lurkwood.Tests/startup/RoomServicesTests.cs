@@ -29,6 +29,30 @@ public sealed class RoomServicesTests
     }
 
     [Fact]
+    public void Over_a_slow_network_a_search_whose_every_attempt_is_refused_ends_in_a_room_of_its_own()
+    {
+        using var relay = new RelayScope();
+        using var game = new GameScope(relay);
+        game.ConnectAs("1");
+        game.Search.AutoMatch(GameMode.LW);
+        game.Run(() => game.Client.InRoom, "the first player's quick room");
+        var closed = game.Client.CurrentRoom!;
+        // A listed quick room that refuses every join: each attempt is answered only after a round trip.
+        Assert.True(closed.SetRoomState(isOpen: false));
+        game.Run(() => !closed.IsOpen, "the room is closed");
+
+        using var proxy = new DelayingUdpProxy(relay.Port, 20, 40);
+        game.SwitchToNewPlayer(() => game.ConnectAs("2", proxy.Port));
+        game.Run(() => ConnectionWizard.Photon.AllRooms.Any(r => r.RoomName == closed.Name), "the closed room is listed");
+        game.Search.AutoMatch(GameMode.LW);
+        game.RunInRealTime(() => game.Client.InRoom || !game.Search.IsSearching.Value, "the search ends",
+            maxMs: (int)(RoomSearchService.SearchTimeoutSeconds * 1000) + 10_000);
+        Assert.True(game.Client.InRoom);
+        Assert.NotEqual(closed.Name, game.Client.CurrentRoom!.Name);
+        Assert.False(game.Search.IsSearching.Value);
+    }
+
+    [Fact]
     public void A_stopped_search_never_joins_or_creates()
     {
         using var relay = new RelayScope();

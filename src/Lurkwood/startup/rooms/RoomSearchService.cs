@@ -138,12 +138,18 @@ public sealed class RoomSearchService : MonoBehaviour
             done++;
             CheckJoinLobby(() => JoinOrCreateRoom(gameMode));
             if (done < attempts) return;
-            KillProcessJoinFastGame();
+            // The gate stays as the last attempt left it: that attempt may still be waiting for its answer.
+            _processJoinFastGame?.Dispose();
+            _processJoinFastGame = null;
             KillSearchTimeout();
             _wait.Disposable = null;
-            // The last attempt may still be joining: the room of our own comes only once it has failed.
-            _wait.Disposable = FrameWait.Until(() => !_isTryJoinFastGame || !IsSearching.Value, SearchTimeoutSeconds,
-                () => CreateRoomIfNeeded(gameMode, search), () => CreateRoomIfNeeded(gameMode, search));
+            // The room of our own comes once the last attempt has been answered and the client is back on the master.
+            _wait.Disposable = FrameWait.Until(() => !IsSearching.Value || Client.InRoom || (!_isTryJoinFastGame && IsReadyOnMaster(Client.State)),
+                SearchTimeoutSeconds, () =>
+                {
+                    _isTryJoinFastGame = false;
+                    CreateRoomIfNeeded(gameMode, search);
+                }, () => EndWithoutRoom(search, "photon_error_notexisting"));
         }, result =>
         {
             if (result.IsFailure)
@@ -273,10 +279,12 @@ public sealed class RoomSearchService : MonoBehaviour
         return Math.Max(product * product, 1);
     }
 
+    static bool IsReadyOnMaster(ClientState state) => state is ClientState.JoinedLobby or ClientState.ConnectedToMasterServer;
+
     void CreateRoomIfNeeded(GameMode gameMode, int search)
     {
         // Joined meanwhile, or the search was stopped: no room of our own.
-        if (search != _search || !IsSearching.Value || Client.InRoom || Client.State == ClientState.Joining) return;
+        if (search != _search || !IsSearching.Value || Client.InRoom) return;
         try
         {
             Connection?.CreateQuickRoom(gameMode);
@@ -286,7 +294,27 @@ public sealed class RoomSearchService : MonoBehaviour
             Debugg.Log("Failed to create room: " + e.Message);
             StopSearching();
             ConnectionStateService.Instance?.HideSeekingMatch();
+            return;
         }
+        // The search ends in that room or, within its time-out, in a notice: a refused creation is not left hanging.
+        _currentAttempt.Disposable = new CompositeDisposable
+        {
+            ConnectionWizard.Photon.OnJoinedRoom.Take(1).Subscribe(_ => StopSearching()),
+            ConnectionWizard.Photon.OnPhotonError.Take(1).Subscribe(_ => EndWithoutRoom(search, "dialog_disconnected_check")),
+        };
+        _searchTimeout.Disposable = Observable.Timer(TimeSpan.FromSeconds(SearchTimeoutSeconds))
+            .Subscribe(_ => EndWithoutRoom(search, "photon_error_notexisting"));
+    }
+
+    void EndWithoutRoom(int search, string message)
+    {
+        if (search != _search || !IsSearching.Value || Client.InRoom) return;
+        Debugg.Log("Room search ended without a room: " + message);
+        // The room service has already told the player when it gave up the creation itself.
+        var alreadyTold = Connection is { } connection && !connection.IsConnecting.Value;
+        StopSearching();
+        ConnectionStateService.Instance?.HideSeekingMatch();
+        if (!alreadyTold) MessageSystem.AddLocalized(message, MessageType.Warning);
     }
 
     public void HandleConnectionError(short code)

@@ -41,11 +41,14 @@ public sealed class GameScope : IDisposable
     public RealtimeClient Client => RealtimeNetwork.Client;
 
     /// <summary>The game's client connects to the relay and joins the lobby (the hub does that on connecting).</summary>
-    public void ConnectAs(string userId)
+    public void ConnectAs(string userId) => ConnectAs(userId, Relay.Port);
+
+    /// <summary>The same through another port, such as a proxy in front of the relay.</summary>
+    public void ConnectAs(string userId, int port)
     {
         _ = ConnectionWizard.Photon.Callbacker;
         Client.AuthValues = new AuthenticationValues { UserId = userId };
-        Assert.True(Client.ConnectToMaster("127.0.0.1", Relay.Port));
+        Assert.True(Client.ConnectToMaster("127.0.0.1", port));
         Run(() => Client.InLobby, $"{userId} in the lobby");
     }
 
@@ -71,6 +74,21 @@ public sealed class GameScope : IDisposable
             if (clock.ElapsedMilliseconds > maxMs) Assert.Fail($"gave up waiting: {what}");
             Step(dt);
             Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Steps with the real time that passed, so game timers and network delays keep their proportions.</summary>
+    public void RunInRealTime(Func<bool> condition, string what, int maxMs)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var last = 0.0;
+        while (!condition())
+        {
+            if (clock.ElapsedMilliseconds > maxMs) Assert.Fail($"gave up waiting: {what}");
+            Thread.Sleep(5);
+            var now = clock.Elapsed.TotalSeconds;
+            Step((float)(now - last));
+            last = now;
         }
     }
 
