@@ -3,7 +3,9 @@ namespace Lurkwood.Platform;
 /// <summary>Desktop stand-in of the attribution service: a local service started once with its key.</summary>
 public sealed class AttributionService
 {
-    public static AttributionService Instance { get; private set; } = new();
+    static readonly PerGame<AttributionService> _instanceOfGame = new(() => new());
+
+    public static AttributionService Instance { get => _instanceOfGame.Value; private set => _instanceOfGame.Value = value; }
 
     public bool IsStarted { get; private set; }
     public string? Key { get; private set; }

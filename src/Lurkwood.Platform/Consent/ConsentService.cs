@@ -6,7 +6,9 @@ namespace Lurkwood.Platform;
 /// </summary>
 public sealed class ConsentService
 {
-    public static ConsentService Instance { get; private set; } = new();
+    static readonly PerGame<ConsentService> _instanceOfGame = new(() => new());
+
+    public static ConsentService Instance { get => _instanceOfGame.Value; private set => _instanceOfGame.Value = value; }
 
     /// <summary>Shows the consent question and gives the answer code (0 closed by system, 1 declined, 2 confirmed).</summary>
     public Func<Task<int>>? Prompt { get; set; }

@@ -6,7 +6,9 @@ namespace Lurkwood.Platform;
 /// </summary>
 public sealed class GameServicesClient
 {
-    public static GameServicesClient Instance { get; private set; } = new();
+    static readonly PerGame<GameServicesClient> _instanceOfGame = new(() => new());
+
+    public static GameServicesClient Instance { get => _instanceOfGame.Value; private set => _instanceOfGame.Value = value; }
 
     public string BackendUrl { get; set; } = "";
 

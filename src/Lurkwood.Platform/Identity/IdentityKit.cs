@@ -6,7 +6,9 @@ namespace Lurkwood.Platform;
 /// </summary>
 public sealed class IdentityKit
 {
-    public static IdentityKit Instance { get; private set; } = new();
+    static readonly PerGame<IdentityKit> _instanceOfGame = new(() => new());
+
+    public static IdentityKit Instance { get => _instanceOfGame.Value; private set => _instanceOfGame.Value = value; }
 
     public string BackendUrl { get; set; } = "";
 

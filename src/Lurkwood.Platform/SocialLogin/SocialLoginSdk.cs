@@ -3,7 +3,9 @@ namespace Lurkwood.Platform;
 /// <summary>Desktop stand-in of the social-login kit: a local service with no account until one signs in.</summary>
 public sealed class SocialLoginSdk
 {
-    public static SocialLoginSdk Instance { get; private set; } = new();
+    static readonly PerGame<SocialLoginSdk> _instanceOfGame = new(() => new());
+
+    public static SocialLoginSdk Instance { get => _instanceOfGame.Value; private set => _instanceOfGame.Value = value; }
 
     public bool IsInitialized { get; private set; }
     public bool IsLoggedIn { get; private set; }

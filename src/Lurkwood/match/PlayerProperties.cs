@@ -9,8 +9,10 @@ public static partial class PlayerProperties
     public const int DefaultLastPlayedTeam = 2;
     public const int DefaultSameTeamCount = 5;
 
+    static readonly PerGame<Func<LocalPlayerIdentity>> _localIdentityOfGame = new(() => static () => LocalPlayerIdentity.None);
+
     /// <summary>The local player's profile as published at each reset and on entering a room.</summary>
-    public static Func<LocalPlayerIdentity> LocalIdentity { get; set; } = static () => LocalPlayerIdentity.None;
+    public static Func<LocalPlayerIdentity> LocalIdentity { get => _localIdentityOfGame.Value; set => _localIdentityOfGame.Value = value; }
 
     // ---------------------------------------------------------------- generic access
 

@@ -27,18 +27,26 @@ public static partial class RoomProperties
         Keys.GameStage,
     ];
 
-    static RoomDefaults? _defaults;
+    static readonly PerGame<RoomDefaults?> _defaultsOfGame = new();
+
+    static RoomDefaults? _defaults { get => _defaultsOfGame.Value; set => _defaultsOfGame.Value = value; }
+
+    static readonly PerGame<Func<RoomDefaults>> _defaultsSourceOfGame = new(() => static () =>
+        StaticConfigsInfo.Instance?.GameConfig?.DefaultConfig.ToRoomDefaults() ?? new RoomDefaults());
 
     /// <summary>Where the room defaults come from (the default gameplay configuration); read once, on first use.</summary>
-    public static Func<RoomDefaults> DefaultsSource { get; set; } = static () =>
-        StaticConfigsInfo.Instance?.GameConfig?.DefaultConfig.ToRoomDefaults() ?? new RoomDefaults();
+    public static Func<RoomDefaults> DefaultsSource { get => _defaultsSourceOfGame.Value; set => _defaultsSourceOfGame.Value = value; }
+
+    static readonly PerGame<Func<DateTime?>> _serverUtcNowOfGame = new(() => static () =>
+        ConnectionWizard.GlobalTime is { } clock && GlobalTime.IsInited ? clock.NowDateTime : null);
 
     /// <summary>The server clock's UTC time when it runs; match ids of new rooms use it.</summary>
-    public static Func<DateTime?> ServerUtcNow { get; set; } = static () =>
-        ConnectionWizard.GlobalTime is { } clock && GlobalTime.IsInited ? clock.NowDateTime : null;
+    public static Func<DateTime?> ServerUtcNow { get => _serverUtcNowOfGame.Value; set => _serverUtcNowOfGame.Value = value; }
+
+    static readonly PerGame<Func<string>> _minorVersionOfGame = new(() => static () => AppVersion.Version.MinorString);
 
     /// <summary>The running build's "major.minor".</summary>
-    public static Func<string> MinorVersion { get; set; } = static () => AppVersion.Version.MinorString;
+    public static Func<string> MinorVersion { get => _minorVersionOfGame.Value; set => _minorVersionOfGame.Value = value; }
 
     public static RoomDefaults Defaults => _defaults ??= DefaultsSource();
 

@@ -12,12 +12,20 @@ public sealed class MessageSystem : Singleton<MessageSystem>
     const float LineHeight = 60f;
     const int FeedLines = 5;
 
-    public static event Action<SystemMessage>? MessageAdded;
+    static readonly PerGame<Action<SystemMessage>?> _messageAddedOfGame = new();
+
+    public static event Action<SystemMessage>? MessageAdded
+    {
+        add => _messageAddedOfGame.Value += value;
+        remove => _messageAddedOfGame.Value -= value;
+    }
 
     /// <summary>The notices of the run so far, newest last (bounded).</summary>
     public static IReadOnlyList<SystemMessage> Recent => _recent;
 
-    static readonly List<SystemMessage> _recent = [];
+    static readonly PerGame<List<SystemMessage>> _recentOfGame = new(() => { List<SystemMessage> made = []; return made; });
+
+    static List<SystemMessage> _recent => _recentOfGame.Value;
     const int MaxRecent = 32;
 
     public FeedUI? _systemFeed;
@@ -51,7 +59,7 @@ public sealed class MessageSystem : Singleton<MessageSystem>
         if (message.Type is MessageType.Error or MessageType.Warning) Debug.LogWarning($"[message] {message.Text}");
         else Debug.Log($"[message] {message.Text}");
         if (Existing() is { } system) system.Show(message);
-        MessageAdded?.Invoke(message);
+        _messageAddedOfGame.Value?.Invoke(message);
     }
 
     // The feed is shown only where the component was made; the static operations never create it.

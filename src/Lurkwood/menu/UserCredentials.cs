@@ -3,8 +3,13 @@ namespace Lurkwood;
 /// <summary>The device's stored account credentials.</summary>
 public sealed class UserCredentials
 {
-    private static UserCredentials? _cached;
-    private static bool _loaded;
+    static readonly PerGame<UserCredentials?> _cachedOfGame = new();
+
+    private static UserCredentials? _cached { get => _cachedOfGame.Value; set => _cachedOfGame.Value = value; }
+
+    static readonly PerGame<bool> _loadedOfGame = new();
+
+    private static bool _loaded { get => _loadedOfGame.Value; set => _loadedOfGame.Value = value; }
 
     public UserCredentials(int id, string token)
     {

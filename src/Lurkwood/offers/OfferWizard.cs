@@ -5,14 +5,21 @@ namespace Lurkwood.Offers;
 /// <summary>Runs the offers; until it exists, offer states from the backend wait for it.</summary>
 public sealed partial class OfferWizard
 {
-    private static EndedOfferStatus[]? _pendingEnded;
-    private static ProgressedOfferStatus[]? _pendingProgressed;
+    static readonly PerGame<EndedOfferStatus[]?> _pendingEndedOfGame = new();
+
+    private static EndedOfferStatus[]? _pendingEnded { get => _pendingEndedOfGame.Value; set => _pendingEndedOfGame.Value = value; }
+
+    static readonly PerGame<ProgressedOfferStatus[]?> _pendingProgressedOfGame = new();
+
+    private static ProgressedOfferStatus[]? _pendingProgressed { get => _pendingProgressedOfGame.Value; set => _pendingProgressedOfGame.Value = value; }
 
     private readonly Subject<OfferId[]> _dropedOffers = new();
     private readonly Subject<EndedOfferStatus[]> _endedOffers = new();
     private readonly Subject<ProgressedOfferStatus[]> _progressedOffers = new();
 
-    public static OfferWizard? Instance { get; private set; }
+    static readonly PerGame<OfferWizard?> _instanceOfGame = new();
+
+    public static OfferWizard? Instance { get => _instanceOfGame.Value; private set => _instanceOfGame.Value = value; }
 
     /// <summary>Makes the running wizard and hands it what arrived before it.</summary>
     public static OfferWizard Create()

@@ -9,12 +9,22 @@ public static partial class Metrica
 
     public enum SegueDestination { update_application = 6, settinglogin = 7 }
 
-    static bool _appLaunched;
-    static bool _startAppReported;
-    static bool _leaveAppReported;
+    static readonly PerGame<bool> _appLaunchedOfGame = new();
+
+    static bool _appLaunched { get => _appLaunchedOfGame.Value; set => _appLaunchedOfGame.Value = value; }
+
+    static readonly PerGame<bool> _startAppReportedOfGame = new();
+
+    static bool _startAppReported { get => _startAppReportedOfGame.Value; set => _startAppReportedOfGame.Value = value; }
+
+    static readonly PerGame<bool> _leaveAppReportedOfGame = new();
+
+    static bool _leaveAppReported { get => _leaveAppReportedOfGame.Value; set => _leaveAppReportedOfGame.Value = value; }
+
+    static readonly PerGame<bool> _isLaunchAnalyticsStartMainMenuOfGame = new();
 
     /// <summary>Whether the main menu's start time was reported.</summary>
-    public static bool IsLaunchAnalyticsStartMainMenu { get; set; }
+    public static bool IsLaunchAnalyticsStartMainMenu { get => _isLaunchAnalyticsStartMainMenuOfGame.Value; set => _isLaunchAnalyticsStartMainMenuOfGame.Value = value; }
 
     public static void AppLaunch()
     {

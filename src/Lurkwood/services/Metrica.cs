@@ -33,11 +33,17 @@ public static partial class Metrica
     }
 
     /// <summary>Every event with its parameters, as it would go to the analytics services.</summary>
-    public static event Action<string, IReadOnlyDictionary<string, object?>>? Reported;
+    static readonly PerGame<Action<string, IReadOnlyDictionary<string, object?>>?> _reportedOfGame = new();
+
+    public static event Action<string, IReadOnlyDictionary<string, object?>>? Reported
+    {
+        add => _reportedOfGame.Value += value;
+        remove => _reportedOfGame.Value -= value;
+    }
 
     private static int GamesPlayed => PlayerInfo.Instance?.PlayerStatistics.GamesPlayed ?? 0;
 
-    private static void Report(string name, Dictionary<string, object?> parameters) => Reported?.Invoke(name, parameters);
+    private static void Report(string name, Dictionary<string, object?> parameters) => _reportedOfGame.Value?.Invoke(name, parameters);
 
     public static void QNIn(ConsumablePlaces place, string id, int quantity) => Report("QN_in", new()
     {

@@ -5,14 +5,18 @@ namespace Lurkwood;
 /// <summary>The shop's data and its badges; the shop screens listen to its updates.</summary>
 public sealed partial class ShopManager
 {
-    private static ShopManager? _instance;
+    static readonly PerGame<ShopManager?> _instanceOfGame = new();
+
+    private static ShopManager? _instance { get => _instanceOfGame.Value; set => _instanceOfGame.Value = value; }
     private readonly Subject<Unit> _onShopUpdated = new();
     private int _updateCount;
 
     public static ShopManager Instance => _instance ??= new ShopManager();
 
+    static readonly PerGame<bool> _initedOfGame = new();
+
     /// <summary>True once the shop data was built the first time.</summary>
-    public static bool Inited { get; private set; }
+    public static bool Inited { get => _initedOfGame.Value; private set => _initedOfGame.Value = value; }
 
     public NotifierController NotifierController { get; } = new();
 

@@ -11,7 +11,9 @@ public sealed class ConnectionSettings
 {
     public const string ContentPath = "startup/ConnectionSettings.json";
 
-    private static ConnectionSettings? _instance;
+    static readonly PerGame<ConnectionSettings?> _instanceOfGame = new();
+
+    private static ConnectionSettings? _instance { get => _instanceOfGame.Value; set => _instanceOfGame.Value = value; }
     private IReadOnlyList<WizardConnectionState>? _presentStates;
 
     public bool isNeedSendConnectorsAnalytic = true;

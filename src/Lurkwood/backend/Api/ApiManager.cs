@@ -12,8 +12,13 @@ namespace Lurkwood;
 /// </summary>
 public sealed partial class ApiManager : IDisposable
 {
-    private static ApiManager? _instance;
-    private static readonly Subject<Request> _successResponse = new();
+    static readonly PerGame<ApiManager?> _instanceOfGame = new();
+
+    private static ApiManager? _instance { get => _instanceOfGame.Value; set => _instanceOfGame.Value = value; }
+
+    static readonly PerGame<Subject<Request>> _successResponseOfGame = new(() => new Subject<Request>());
+
+    private static Subject<Request> _successResponse => _successResponseOfGame.Value;
 
     private readonly HttpClient _http;
     private readonly ReactiveProperty<string?> _appRunConfigRawJson = new(null);
@@ -43,8 +48,10 @@ public sealed partial class ApiManager : IDisposable
     /// <summary>Fires with the request type after each request that succeeded.</summary>
     public static Observable<Request> SuccessResponse => _successResponse;
 
+    static readonly PerGame<bool> _sendGameEndOfGame = new();
+
     /// <summary>Set while an end-of-round request is queued; cleared when one succeeds.</summary>
-    public static bool SendGameEnd { get; set; }
+    public static bool SendGameEnd { get => _sendGameEndOfGame.Value; set => _sendGameEndOfGame.Value = value; }
 
     /// <summary>Body of the last successful app-run answer.</summary>
     public ReadOnlyReactiveProperty<string?> AppRunConfigRawJson => _appRunConfigRawJson;

@@ -9,7 +9,9 @@ public sealed class AppVersion : ResponseObject, IComparable<AppVersion>
     public const string ZeroVersion = "0.0.0";
     public const string ZeroMinorVersion = "0.0";
 
-    private static AppVersion? _version;
+    static readonly PerGame<AppVersion?> _versionOfGame = new();
+
+    private static AppVersion? _version { get => _versionOfGame.Value; set => _versionOfGame.Value = value; }
 
     public int major;
     public int minor;

@@ -7,7 +7,9 @@ namespace Lurkwood;
 public sealed partial class PhotonConnectionConfig : IJsonOnDeserialized
 {
     // Codes accepted by Parse; only grows.
-    private static readonly HashSet<string> KnownCodes = new(StringComparer.Ordinal);
+    static readonly PerGame<HashSet<string>> _knownCodesOfGame = new(() => new HashSet<string>(StringComparer.Ordinal));
+
+    private static HashSet<string> KnownCodes => _knownCodesOfGame.Value;
     private static readonly object KnownCodesLock = new();
 
     public string? ai;
@@ -27,8 +29,10 @@ public sealed partial class PhotonConnectionConfig : IJsonOnDeserialized
     [JsonIgnore] public string BestRegion => br;
     [JsonIgnore] public int PingLimit => pl;
 
+    static readonly PerGame<int> _defaultPortOfGame = new(() => 5055);
+
     /// <summary>The port that region addresses are completed with.</summary>
-    public static int DefaultPort { get; set; } = 5055;
+    public static int DefaultPort { get => _defaultPortOfGame.Value; set => _defaultPortOfGame.Value = value; }
 
     void IJsonOnDeserialized.OnDeserialized()
     {

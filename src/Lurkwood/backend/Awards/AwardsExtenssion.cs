@@ -8,8 +8,10 @@ public static class AwardsExtenssion
 
     private static GameData GameData => GameData.Instance;
 
+    static readonly PerGame<Func<string, bool>> _hasLocalizationKeyOfGame = new(() => _ => false);
+
     /// <summary>Whether a language key exists; the reward items use it for box titles.</summary>
-    public static Func<string, bool> HasLocalizationKey { get; set; } = _ => false;
+    public static Func<string, bool> HasLocalizationKey { get => _hasLocalizationKeyOfGame.Value; set => _hasLocalizationKeyOfGame.Value = value; }
 
     public static string CountToString(Awards.TypeAward typeAward, int count, int fontSize) => typeAward switch
     {

@@ -20,7 +20,9 @@ public sealed class StaticConfigsInfo : IDisposable
         AchievementPriceConfig = 7,
     }
 
-    private static readonly Subject<IReadOnlyList<ExperienceLevel>> _levelTableArrived = new();
+    static readonly PerGame<Subject<IReadOnlyList<ExperienceLevel>>> _levelTableArrivedOfGame = new(() => new Subject<IReadOnlyList<ExperienceLevel>>());
+
+    private static Subject<IReadOnlyList<ExperienceLevel>> _levelTableArrived => _levelTableArrivedOfGame.Value;
 
     private bool isDisposed;
     private readonly Subject<Unit> _onConfigUpdated = new();
@@ -30,7 +32,9 @@ public sealed class StaticConfigsInfo : IDisposable
         Instance ??= this;
     }
 
-    public static StaticConfigsInfo? Instance { get; private set; }
+    static readonly PerGame<StaticConfigsInfo?> _instanceOfGame = new();
+
+    public static StaticConfigsInfo? Instance { get => _instanceOfGame.Value; private set => _instanceOfGame.Value = value; }
 
     public GameConfigServer? GameConfig;
     public PriceConfig? PriceConfig;

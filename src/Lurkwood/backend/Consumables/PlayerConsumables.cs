@@ -11,8 +11,12 @@ public sealed class PlayerConsumables : IJsonOnDeserialized, IDisposable
     public const string METRICA_OPEN = "Open";
     public const string METRICA_SUCCESS = "Success";
 
-    private static readonly Subject<(ConsumableType Type, SeparationDataModel Data)> onSuccess = new();
-    private static readonly Subject<(ConsumableType Type, int Code)> onError = new();
+    static readonly PerGame<Subject<(ConsumableType Type, SeparationDataModel Data)>> _onSuccessOfGame = new(() => new());
+
+    static readonly PerGame<Subject<(ConsumableType Type, int Code)>> _onErrorOfGame = new(() => new());
+
+    private static Subject<(ConsumableType Type, SeparationDataModel Data)> onSuccess => _onSuccessOfGame.Value;
+    private static Subject<(ConsumableType Type, int Code)> onError => _onErrorOfGame.Value;
 
     private StringBuilder? stringBuilder;
     private ReactiveProperty<int>? resurrection;

@@ -6,7 +6,9 @@ namespace Lurkwood;
 /// <summary>A player's level and total experience, with the level values derived from the level table.</summary>
 public sealed class PlayerExperience : IJsonOnDeserialized
 {
-    private static PlayerExperience? @default;
+    static readonly PerGame<PlayerExperience?> _defaultOfGame = new();
+
+    private static PlayerExperience? @default { get => _defaultOfGame.Value; set => _defaultOfGame.Value = value; }
 
     private ReplaySubject<PlayerExperience>? onChange;
     private IDisposable? _tableWatch;

@@ -6,7 +6,9 @@ namespace Lurkwood;
 /// <summary>A player's match statistics and current hunter skin, as the backend counts them.</summary>
 public sealed class PlayerStatistics : IJsonOnDeserialized
 {
-    private static PlayerStatistics? @default;
+    static readonly PerGame<PlayerStatistics?> _defaultOfGame = new();
+
+    private static PlayerStatistics? @default { get => _defaultOfGame.Value; set => _defaultOfGame.Value = value; }
 
     private Subject<PlayerStatistics>? _onChange;
 

@@ -2,7 +2,9 @@ namespace Lurkwood;
 
 public sealed partial class GameData
 {
-    private static SelectedMapsHolder? _selectedMaps;
+    static readonly PerGame<SelectedMapsHolder?> _selectedMapsOfGame = new();
+
+    private static SelectedMapsHolder? _selectedMaps { get => _selectedMapsOfGame.Value; set => _selectedMapsOfGame.Value = value; }
 
     /// <summary>The player's map selection: scene type to selected.</summary>
     public sealed class SelectedMapsHolder

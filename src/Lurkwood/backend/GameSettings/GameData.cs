@@ -8,7 +8,9 @@ public sealed partial class GameData
 {
     public const string ContentPath = "gamedata/GameData.json";
 
-    private static GameData? _instance;
+    static readonly PerGame<GameData?> _instanceOfGame = new();
+
+    private static GameData? _instance { get => _instanceOfGame.Value; set => _instanceOfGame.Value = value; }
 
     public enum SupportMethod
     {

@@ -5,8 +5,13 @@ namespace Lurkwood;
 
 public sealed partial class ApiManager
 {
-    private static GuaranteedRequestDataSaver? _saver;
-    private static readonly Subject<IRequestOfGuarant> _onRequestOfGuarant = new();
+    static readonly PerGame<GuaranteedRequestDataSaver?> _saverOfGame = new();
+
+    private static GuaranteedRequestDataSaver? _saver { get => _saverOfGame.Value; set => _saverOfGame.Value = value; }
+
+    static readonly PerGame<Subject<IRequestOfGuarant>> _onRequestOfGuarantOfGame = new(() => new Subject<IRequestOfGuarant>());
+
+    private static Subject<IRequestOfGuarant> _onRequestOfGuarant => _onRequestOfGuarantOfGame.Value;
 
     private readonly CompositeDisposable _guaranteedSubscriptions = new();
 

@@ -5,7 +5,9 @@ namespace Lurkwood;
 /// <summary>Per-occasion advert settings, asked by occasion name.</summary>
 public sealed class AdvertConfig : IReadOnlyCollection<EventAdverts>
 {
-    private static EventAdverts? _default;
+    static readonly PerGame<EventAdverts?> _defaultOfGame = new();
+
+    private static EventAdverts? _default { get => _defaultOfGame.Value; set => _defaultOfGame.Value = value; }
     private readonly List<EventAdverts> _events;
 
     public AdvertConfig(IEnumerable<EventAdverts>? events)

@@ -9,8 +9,13 @@ namespace Lurkwood;
 /// </summary>
 public sealed partial class PlayerInfo : ResponseObject, IExternalPlayerInfo, IDisposable
 {
-    private static readonly Subject<Unit> onNewPlayerAccount = new();
-    private static readonly CompositeDisposable disposableTickTime = new();
+    static readonly PerGame<Subject<Unit>> _onNewPlayerAccountOfGame = new(() => new Subject<Unit>());
+
+    private static Subject<Unit> onNewPlayerAccount => _onNewPlayerAccountOfGame.Value;
+
+    static readonly PerGame<CompositeDisposable> _disposableTickTimeOfGame = new(() => new CompositeDisposable());
+
+    private static CompositeDisposable disposableTickTime => _disposableTickTimeOfGame.Value;
 
     public string? username;
     public int uid;
@@ -38,7 +43,9 @@ public sealed partial class PlayerInfo : ResponseObject, IExternalPlayerInfo, ID
 
     private readonly CompositeDisposable disposable = new();
 
-    public static PlayerInfo? Instance { get; set; }
+    static readonly PerGame<PlayerInfo?> _instanceOfGame = new();
+
+    public static PlayerInfo? Instance { get => _instanceOfGame.Value; set => _instanceOfGame.Value = value; }
 
     public static Observable<Unit> OnNewPlayerAccount => onNewPlayerAccount;
 

@@ -31,7 +31,9 @@ public sealed class DaysPlay
 
     public DaysPlay(DateTime dateTime) => Reset(dateTime);
 
-    public static string PLAYER_PREFS_KEY { get; internal set; } = "";
+    static readonly PerGame<string> _pLAYER_PREFS_KEYOfGame = new(() => "");
+
+    public static string PLAYER_PREFS_KEY { get => _pLAYER_PREFS_KEYOfGame.Value; internal set => _pLAYER_PREFS_KEYOfGame.Value = value; }
 
     [JsonInclude] public DateTime Min { get; private set; }
     [JsonInclude] public DateTime Max { get; private set; }

@@ -13,8 +13,13 @@ public sealed class GlobalTime
     private DaysPlay? daysPlay;
     private IDisposable? _ticks;
 
-    public static long StartOffset { get; private set; }
-    public static bool IsInited { get; private set; }
+    static readonly PerGame<long> _startOffsetOfGame = new();
+
+    public static long StartOffset { get => _startOffsetOfGame.Value; private set => _startOffsetOfGame.Value = value; }
+
+    static readonly PerGame<bool> _isInitedOfGame = new();
+
+    public static bool IsInited { get => _isInitedOfGame.Value; private set => _isInitedOfGame.Value = value; }
 
     /// <summary>Epoch of the backend's compact time stamps; a setting that client and backend share.</summary>
     public static long ServerEpoch => GameData.Instance?.ApiConfig.ServerEpoch ?? DefaultServerEpoch;

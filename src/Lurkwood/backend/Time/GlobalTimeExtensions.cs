@@ -13,8 +13,10 @@ public static class GlobalTimeExtensions
     public static string FullMinutes => Word(GameTexts.FULL_MINUTES, "minutes");
     public static string ShortSeconds => Word(GameTexts.SHORT_SECONDS, "s.");
 
+    static readonly PerGame<Func<string, string?>?> _localizeOfGame = new();
+
     /// <summary>When set, unit words are looked up in the language tables (the game runs); otherwise English.</summary>
-    public static Func<string, string?>? Localize { get; set; }
+    public static Func<string, string?>? Localize { get => _localizeOfGame.Value; set => _localizeOfGame.Value = value; }
 
     private static string Word(string key, string english) => Localize?.Invoke(key) ?? english;
 

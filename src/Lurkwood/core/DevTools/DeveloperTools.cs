@@ -8,5 +8,7 @@ public static class DeveloperTools
 {
     public const string EnvironmentVariable = "LURKWOOD_DEV_TOOLS";
 
-    public static bool Enabled { get; set; } = Environment.GetEnvironmentVariable(EnvironmentVariable) == "1";
+    static readonly PerGame<bool> _enabledOfGame = new(() => Environment.GetEnvironmentVariable(EnvironmentVariable) == "1");
+
+    public static bool Enabled { get => _enabledOfGame.Value; set => _enabledOfGame.Value = value; }
 }

@@ -7,7 +7,9 @@ public static partial class EssentialExtensions
 {
     const int EachNullReportEvery = 50;
 
-    static int eachNullLogs;
+    static readonly PerGame<int> _eachNullLogsOfGame = new();
+
+    static int eachNullLogs { get => _eachNullLogsOfGame.Value; set => _eachNullLogsOfGame.Value = value; }
 
     internal static int EachNullLogs => eachNullLogs;
 

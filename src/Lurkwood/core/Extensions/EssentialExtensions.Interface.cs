@@ -6,7 +6,9 @@ public static partial class EssentialExtensions
 {
     const float DownSizeFontFactor = 0.7f;
 
-    static readonly Dictionary<Vector4, Sprite> _oneSprites = [];
+    static readonly PerGame<Dictionary<Vector4, Sprite>> _oneSpritesOfGame = new(() => { Dictionary<Vector4, Sprite> made = []; return made; });
+
+    static Dictionary<Vector4, Sprite> _oneSprites => _oneSpritesOfGame.Value;
 
     /// <summary>A one-colour sprite, made once per exact colour and then shared.</summary>
     public static Sprite CreateSprite(Color color)

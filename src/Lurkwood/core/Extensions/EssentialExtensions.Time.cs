@@ -2,7 +2,9 @@ namespace Lurkwood;
 
 public static partial class EssentialExtensions
 {
-    static DateTime? _worldTimeZero;
+    static readonly PerGame<DateTime?> _worldTimeZeroOfGame = new();
+
+    static DateTime? _worldTimeZero { get => _worldTimeZeroOfGame.Value; set => _worldTimeZeroOfGame.Value = value; }
 
     /// <summary>The Unix epoch, 1970-01-01 00:00:00 UTC.</summary>
     public static DateTime WorldTimeZero => _worldTimeZero ??= new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);

@@ -6,7 +6,9 @@ public static partial class EssentialExtensions
 {
     public static class Vector2Ext
     {
-        static Vector2? _halfOne;
+        static readonly PerGame<Vector2?> _halfOneOfGame = new();
+
+        static Vector2? _halfOne { get => _halfOneOfGame.Value; set => _halfOneOfGame.Value = value; }
 
         public static Vector2 HalfOne => _halfOne ??= Vector2.One * 0.5f;
     }

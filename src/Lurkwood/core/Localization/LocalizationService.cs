@@ -12,18 +12,24 @@ public sealed class LocalizationService : Singleton<LocalizationService>
     public const string ErrorKey = "ERROR KEY";
     public static readonly string LocalizationPath = "Localization/";
 
-    static string? __localization;
+    static readonly PerGame<string?> _localizationOfGame = new();
+
+    static string? __localization { get => _localizationOfGame.Value; set => _localizationOfGame.Value = value; }
 
     LocalizationTable? localizationLibrary;
     Observable<Unit>? _onChangeLocalizationObservable;
     bool initializing;
     bool initFailed;
 
+    static readonly PerGame<bool> _isDestroyedOfGame = new();
+
     /// <summary>Set when the application quits; code tests it before subscribing to changes.</summary>
-    public static new bool IsDestroyed { get; private set; }
+    public static new bool IsDestroyed { get => _isDestroyedOfGame.Value; private set => _isDestroyedOfGame.Value = value; }
+
+    static readonly PerGame<string> _defaultLocalizationNameOfGame = new(() => "English");
 
     /// <summary>The settings asset's default language; the table used when the chosen one is missing.</summary>
-    public static string DefaultLocalizationName { get; set; } = "English";
+    public static string DefaultLocalizationName { get => _defaultLocalizationNameOfGame.Value; set => _defaultLocalizationNameOfGame.Value = value; }
 
     /// <summary>Raised after every change of language.</summary>
     public event Action? OnChangeLocalization;

@@ -13,11 +13,15 @@ public sealed class GameLogger : MonoBehaviour
 
     LogFileSink? sink;
 
+    static readonly PerGame<GameLogger?> _instanceOfGame = new();
+
     /// <summary>The logger created last; the static operations use it.</summary>
-    public static GameLogger? Instance { get; private set; }
+    public static GameLogger? Instance { get => _instanceOfGame.Value; private set => _instanceOfGame.Value = value; }
+
+    static readonly PerGame<string?> _logFolderOverrideOfGame = new();
 
     /// <summary>Folder of the log files; the persistent data folder unless set before the logger is created.</summary>
-    public static string? LogFolderOverride { get; set; }
+    public static string? LogFolderOverride { get => _logFolderOverrideOfGame.Value; set => _logFolderOverrideOfGame.Value = value; }
 
     internal LogFileSink? Sink => sink;
 

@@ -12,8 +12,10 @@ public sealed class ObjectPooler : MonoBehaviour, IPool
 
     readonly Dictionary<string, PoolableProxy> pools = [];
 
+    static readonly PerGame<ObjectPooler?> _instanceOfGame = new();
+
     /// <summary>The pooler created last.</summary>
-    public static ObjectPooler? Instance { get; private set; }
+    public static ObjectPooler? Instance { get => _instanceOfGame.Value; private set => _instanceOfGame.Value = value; }
 
     public sealed class PoolableProxy(Transform poolTransform)
     {

@@ -8,10 +8,21 @@ public static partial class ObservableExtensions
     {
         static readonly TimeSpan RepeatWindow = TimeSpan.FromMilliseconds(250);
 
-        static Subject<KeyCode>? SubjectKeyDownCallback;
-        static Subject<KeyCode>? SubjectKeyUpCallback;
-        static List<KeyCode>? CheckKeys;
-        static CompositeDisposable? Disposable;
+        static readonly PerGame<Subject<KeyCode>?> _subjectKeyDownCallbackOfGame = new();
+
+        static Subject<KeyCode>? SubjectKeyDownCallback { get => _subjectKeyDownCallbackOfGame.Value; set => _subjectKeyDownCallbackOfGame.Value = value; }
+
+        static readonly PerGame<Subject<KeyCode>?> _subjectKeyUpCallbackOfGame = new();
+
+        static Subject<KeyCode>? SubjectKeyUpCallback { get => _subjectKeyUpCallbackOfGame.Value; set => _subjectKeyUpCallbackOfGame.Value = value; }
+
+        static readonly PerGame<List<KeyCode>?> _checkKeysOfGame = new();
+
+        static List<KeyCode>? CheckKeys { get => _checkKeysOfGame.Value; set => _checkKeysOfGame.Value = value; }
+
+        static readonly PerGame<CompositeDisposable?> _disposableOfGame = new();
+
+        static CompositeDisposable? Disposable { get => _disposableOfGame.Value; set => _disposableOfGame.Value = value; }
 
         /// <summary>True when the key goes down, false when it comes up; repeats within 250 ms are dropped.</summary>
         public static Observable<bool> KeyDownAsObservableUpDown(KeyCode keyCode)

@@ -6,8 +6,13 @@ public static partial class ObservableExtensions
 {
     public static class SceneManagerHelper
     {
-        static Subject<SceneLoadedCallback>? SubjectSceneLoadedCallback;
-        static Subject<Scene>? SubjectSceneUnloadedCallback;
+        static readonly PerGame<Subject<SceneLoadedCallback>?> _subjectSceneLoadedCallbackOfGame = new();
+
+        static Subject<SceneLoadedCallback>? SubjectSceneLoadedCallback { get => _subjectSceneLoadedCallbackOfGame.Value; set => _subjectSceneLoadedCallbackOfGame.Value = value; }
+
+        static readonly PerGame<Subject<Scene>?> _subjectSceneUnloadedCallbackOfGame = new();
+
+        static Subject<Scene>? SubjectSceneUnloadedCallback { get => _subjectSceneUnloadedCallbackOfGame.Value; set => _subjectSceneUnloadedCallbackOfGame.Value = value; }
 
         public readonly record struct SceneLoadedCallback(Scene Scene, LoadSceneMode LoadSceneMode);
 

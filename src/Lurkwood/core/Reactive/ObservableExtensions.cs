@@ -4,7 +4,9 @@ namespace Lurkwood;
 
 public static partial class ObservableExtensions
 {
-    static Observable<Unit>? _onceApplicationQuit;
+    static readonly PerGame<Observable<Unit>?> _onceApplicationQuitOfGame = new();
+
+    static Observable<Unit>? _onceApplicationQuit { get => _onceApplicationQuitOfGame.Value; set => _onceApplicationQuitOfGame.Value = value; }
 
     /// <summary>One notification when the application quits, then completion; one shared subscription underneath.</summary>
     public static Observable<Unit> OnceApplicationQuit => _onceApplicationQuit ??=

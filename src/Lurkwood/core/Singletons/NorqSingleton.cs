@@ -6,7 +6,10 @@ public abstract class NorqSingleton<T> : MonoBehaviour where T : NorqSingleton<T
     static readonly Lock _locker = new();
 
     /// <summary>The current instance; derived classes read it directly to act only while one exists.</summary>
-    protected static T? _instance;
+    static readonly PerGame<T?> instanceOfGame = new();
+
+    // Each game finds or makes its own.
+    protected static T? _instance { get => instanceOfGame.Value; set => instanceOfGame.Value = value; }
 
     public static T Instance
     {

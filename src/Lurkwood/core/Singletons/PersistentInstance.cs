@@ -3,7 +3,9 @@ namespace Lurkwood;
 /// <summary>Holds the first registered component of exactly <typeparamref name="T"/>, kept across scene loads.</summary>
 public sealed class PersistentInstance<T> where T : Component
 {
-    static readonly RegisteredInstances<T> _instances = new();
+    static readonly PerGame<RegisteredInstances<T>> registered = new(static () => new());
+
+    static RegisteredInstances<T> _instances => registered.Value;
 
     public T? value => _instances.Value;
 

@@ -7,10 +7,15 @@ namespace Lurkwood;
 public abstract class PersistentSingleton<T> : MonoBehaviour where T : PersistentSingleton<T>, new()
 {
     static readonly Lock locker = new();
-    static T? instance;
+
+    static readonly PerGame<T?> _instanceOfGame = new();
+
+    static T? instance { get => _instanceOfGame.Value; set => _instanceOfGame.Value = value; }
+
+    static readonly PerGame<bool> _applicationIsDestroyedOfGame = new();
 
     /// <summary>True once the registered instance was destroyed or the application quit; nothing is created after that.</summary>
-    public static bool ApplicationIsDestroyed { get; private set; }
+    public static bool ApplicationIsDestroyed { get => _applicationIsDestroyedOfGame.Value; private set => _applicationIsDestroyedOfGame.Value = value; }
 
     public static T? Instance
     {
@@ -59,7 +64,7 @@ public abstract class PersistentSingleton<T> : MonoBehaviour where T : Persisten
     /// <summary>Back to the live state with no instance, for a fresh engine host in tests.</summary>
     internal static void ResetState()
     {
-        instance = null;
-        ApplicationIsDestroyed = false;
+        _instanceOfGame.Reset();
+        _applicationIsDestroyedOfGame.Reset();
     }
 }

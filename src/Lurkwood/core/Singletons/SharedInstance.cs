@@ -3,7 +3,9 @@ namespace Lurkwood;
 /// <summary>Holds the first registered component of exactly <typeparamref name="T"/>; bound to its scene.</summary>
 public sealed class SharedInstance<T> where T : Component
 {
-    static readonly RegisteredInstances<T> _instances = new();
+    static readonly PerGame<RegisteredInstances<T>> registered = new(static () => new());
+
+    static RegisteredInstances<T> _instances => registered.Value;
 
     public T? value => _instances.Value;
 

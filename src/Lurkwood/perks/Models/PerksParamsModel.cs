@@ -5,7 +5,9 @@ namespace Lurkwood;
 /// <summary>One parameter of a perk level.</summary>
 public sealed class PerksParamsModel : IJsonOnDeserialized
 {
-    private static PerksParamsModel? _empty;
+    static readonly PerGame<PerksParamsModel?> _emptyOfGame = new();
+
+    private static PerksParamsModel? _empty { get => _emptyOfGame.Value; set => _emptyOfGame.Value = value; }
 
     public int id;
     public float p;

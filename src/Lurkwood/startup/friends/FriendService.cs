@@ -24,7 +24,9 @@ public sealed class FriendService : MonoBehaviour
     DateTime _lastPhotonFindFriendsTime = DateTime.MinValue;
     DateTime _lastLoadTime = DateTime.MinValue;
 
-    public static FriendService? Instance { get; private set; }
+    static readonly PerGame<FriendService?> _instanceOfGame = new();
+
+    public static FriendService? Instance { get => _instanceOfGame.Value; private set => _instanceOfGame.Value = value; }
 
     public float intervalFriendListUpdate = 5f;
     public float intervalPhotonUpdateOnline = 5f;

@@ -24,10 +24,21 @@ public sealed class ConnectionChecker : PersistentSingleton<ConnectionChecker>
     event Action<int>? _changed;
     IDisposable? _ticks;
 
-    public static bool IngameDisconnect { get; set; }
-    public static bool TimeoutDisconnect { get; set; }
-    public static bool SelfDisconnect { get; set; }
-    static bool _isNotAnalyticsLogNextDisconnect;
+    static readonly PerGame<bool> _ingameDisconnectOfGame = new();
+
+    public static bool IngameDisconnect { get => _ingameDisconnectOfGame.Value; set => _ingameDisconnectOfGame.Value = value; }
+
+    static readonly PerGame<bool> _timeoutDisconnectOfGame = new();
+
+    public static bool TimeoutDisconnect { get => _timeoutDisconnectOfGame.Value; set => _timeoutDisconnectOfGame.Value = value; }
+
+    static readonly PerGame<bool> _selfDisconnectOfGame = new();
+
+    public static bool SelfDisconnect { get => _selfDisconnectOfGame.Value; set => _selfDisconnectOfGame.Value = value; }
+
+    static readonly PerGame<bool> _isNotAnalyticsLogNextDisconnectOfGame = new();
+
+    static bool _isNotAnalyticsLogNextDisconnect { get => _isNotAnalyticsLogNextDisconnectOfGame.Value; set => _isNotAnalyticsLogNextDisconnectOfGame.Value = value; }
 
     /// <summary>The realtime link as the checker sees it; the relay client's connected flag by default.</summary>
     internal Func<bool> RealtimeConnected { get; set; } = () => RealtimeNetwork.Client.IsConnected;

@@ -3,7 +3,9 @@ namespace Lurkwood;
 /// <summary>Shows the seeking-match state while a room is searched, joined or created, and clears it afterwards.</summary>
 public sealed class ConnectionStateService : MonoBehaviour
 {
-    static ConnectionStateService? _instance;
+    static readonly PerGame<ConnectionStateService?> _instanceOfGame = new();
+
+    static ConnectionStateService? _instance { get => _instanceOfGame.Value; set => _instanceOfGame.Value = value; }
 
     public static ConnectionStateService? Instance => _instance ? _instance : null;
 

@@ -8,7 +8,10 @@ public static class LoadingImages
 {
     const string DiscPrefix = "disc:";
     const int DiscSize = 64;
-    static readonly Dictionary<string, Sprite> _discs = [];
+
+    static readonly PerGame<Dictionary<string, Sprite>> _discsOfGame = new(() => { Dictionary<string, Sprite> made = []; return made; });
+
+    static Dictionary<string, Sprite> _discs => _discsOfGame.Value;
 
     /// <summary>The background pictures; none in this build, so the background is plain black.</summary>
     public static IReadOnlyList<Sprite> Pictures { get; } = [];

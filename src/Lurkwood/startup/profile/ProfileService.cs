@@ -24,7 +24,9 @@ public sealed class ProfileService
         OutgoingRequests = new ReadOnlyObservableCollection<FriendData>(_outgoing);
     }
 
-    public static ProfileService? Instance { get; private set; }
+    static readonly PerGame<ProfileService?> _instanceOfGame = new();
+
+    public static ProfileService? Instance { get => _instanceOfGame.Value; private set => _instanceOfGame.Value = value; }
 
     public static ProfileService Initialize() => Instance ??= new ProfileService();
 

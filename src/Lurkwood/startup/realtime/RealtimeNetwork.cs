@@ -5,8 +5,13 @@ namespace Lurkwood;
 /// <summary>The game's one relay client. Pumped once per frame on the main thread by <see cref="RealtimeServiceSystem"/>.</summary>
 public static class RealtimeNetwork
 {
-    static RealtimeClient? _client;
-    static ClientOptions? _options;
+    static readonly PerGame<RealtimeClient?> _clientOfGame = new();
+
+    static RealtimeClient? _client { get => _clientOfGame.Value; set => _clientOfGame.Value = value; }
+
+    static readonly PerGame<ClientOptions?> _optionsOfGame = new();
+
+    static ClientOptions? _options { get => _optionsOfGame.Value; set => _optionsOfGame.Value = value; }
 
     public static RealtimeClient Client
     {
@@ -21,8 +26,10 @@ public static class RealtimeNetwork
         }
     }
 
+    static readonly PerGame<AppSettings> _settingsOfGame = new(() => new());
+
     /// <summary>The connection settings the game connects with (name server, direct address, region).</summary>
-    public static AppSettings Settings { get; set; } = new();
+    public static AppSettings Settings { get => _settingsOfGame.Value; set => _settingsOfGame.Value = value; }
 
     /// <summary>Makes the engine host pump the client every frame.</summary>
     public static void Attach(EngineHost host) => host.GetOrAddSystem<RealtimeServiceSystem>();

@@ -16,7 +16,9 @@ public sealed class RoomConnectionService : MonoBehaviour
     readonly CompositeDisposable _waits = new();
     bool _subscribedToWizard;
 
-    public static RoomConnectionService? Instance { get; private set; }
+    static readonly PerGame<RoomConnectionService?> _instanceOfGame = new();
+
+    public static RoomConnectionService? Instance { get => _instanceOfGame.Value; private set => _instanceOfGame.Value = value; }
 
     public Subject<IRoomInfoData> OnRoomSelected { get; } = new();
     public ReactiveProperty<bool> IsConnecting { get; } = new(false);

@@ -21,7 +21,9 @@ public sealed class RoomSearchService : MonoBehaviour
     bool _isTryJoinFastGame;
     int _search;
 
-    public static RoomSearchService? Instance { get; private set; }
+    static readonly PerGame<RoomSearchService?> _instanceOfGame = new();
+
+    public static RoomSearchService? Instance { get => _instanceOfGame.Value; private set => _instanceOfGame.Value = value; }
 
     public ReactiveProperty<bool> IsSearching { get; } = new(false);
 

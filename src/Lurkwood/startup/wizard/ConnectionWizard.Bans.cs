@@ -12,13 +12,30 @@ public sealed partial class ConnectionWizard
     /// <summary>A failed ban check, with the streak and the limit in its message.</summary>
     public sealed class BanCheckUnavailableException(string message) : Exception(message);
 
-    public static string? CurrentBanReason { get; set; }
+    static readonly PerGame<string?> _currentBanReasonOfGame = new();
+
+    public static string? CurrentBanReason { get => _currentBanReasonOfGame.Value; set => _currentBanReasonOfGame.Value = value; }
+
+    static readonly PerGame<long> _currentBanExpiresAtOfGame = new();
+
     /// <summary>End of the recorded ban in Unix seconds; 0 is an unknown end.</summary>
-    public static long CurrentBanExpiresAt { get; set; }
-    public static int BanCheckUnknownStreak { get; set; }
-    public static bool IsBanCheckEnabled { get; set; } = true;
-    public static int BanCheckInterval { get; set; } = 90;
-    public static int BanCheckMaxStreak { get; set; } = 3;
+    public static long CurrentBanExpiresAt { get => _currentBanExpiresAtOfGame.Value; set => _currentBanExpiresAtOfGame.Value = value; }
+
+    static readonly PerGame<int> _banCheckUnknownStreakOfGame = new();
+
+    public static int BanCheckUnknownStreak { get => _banCheckUnknownStreakOfGame.Value; set => _banCheckUnknownStreakOfGame.Value = value; }
+
+    static readonly PerGame<bool> _isBanCheckEnabledOfGame = new(() => true);
+
+    public static bool IsBanCheckEnabled { get => _isBanCheckEnabledOfGame.Value; set => _isBanCheckEnabledOfGame.Value = value; }
+
+    static readonly PerGame<int> _banCheckIntervalOfGame = new(() => 90);
+
+    public static int BanCheckInterval { get => _banCheckIntervalOfGame.Value; set => _banCheckIntervalOfGame.Value = value; }
+
+    static readonly PerGame<int> _banCheckMaxStreakOfGame = new(() => 3);
+
+    public static int BanCheckMaxStreak { get => _banCheckMaxStreakOfGame.Value; set => _banCheckMaxStreakOfGame.Value = value; }
 
     static BanData CurrentBanRecord => new(CurrentBanReason ?? "", CurrentBanExpiresAt, true);
 

@@ -8,12 +8,29 @@ public sealed partial class ConnectionWizard
     /// <summary>The rest of the game's way to the relay: status, regions, room lists, callback streams, free room names.</summary>
     public static class Photon
     {
-        static PhotonCallbacker? _callbacker;
-        static ReadOnlyReactiveProperty<bool>? _connectedStatus;
-        static ReadOnlyReactiveProperty<bool>? _lobbyStatus;
-        static ReadOnlyReactiveProperty<bool>? _isMasterClient;
-        static string? _userRegionCode;
-        static string? _bestRegionCode;
+        static readonly PerGame<PhotonCallbacker?> _callbackerOfGame = new();
+
+        static PhotonCallbacker? _callbacker { get => _callbackerOfGame.Value; set => _callbackerOfGame.Value = value; }
+
+        static readonly PerGame<ReadOnlyReactiveProperty<bool>?> _connectedStatusOfGame = new();
+
+        static ReadOnlyReactiveProperty<bool>? _connectedStatus { get => _connectedStatusOfGame.Value; set => _connectedStatusOfGame.Value = value; }
+
+        static readonly PerGame<ReadOnlyReactiveProperty<bool>?> _lobbyStatusOfGame = new();
+
+        static ReadOnlyReactiveProperty<bool>? _lobbyStatus { get => _lobbyStatusOfGame.Value; set => _lobbyStatusOfGame.Value = value; }
+
+        static readonly PerGame<ReadOnlyReactiveProperty<bool>?> _isMasterClientOfGame = new();
+
+        static ReadOnlyReactiveProperty<bool>? _isMasterClient { get => _isMasterClientOfGame.Value; set => _isMasterClientOfGame.Value = value; }
+
+        static readonly PerGame<string?> _userRegionCodeOfGame = new();
+
+        static string? _userRegionCode { get => _userRegionCodeOfGame.Value; set => _userRegionCodeOfGame.Value = value; }
+
+        static readonly PerGame<string?> _bestRegionCodeOfGame = new();
+
+        static string? _bestRegionCode { get => _bestRegionCodeOfGame.Value; set => _bestRegionCodeOfGame.Value = value; }
 
         static RealtimeClient Client => RealtimeNetwork.Client;
 

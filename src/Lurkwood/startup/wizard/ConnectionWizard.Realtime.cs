@@ -7,11 +7,15 @@ namespace Lurkwood;
 // loading the scene a joined room names.
 public sealed partial class ConnectionWizard
 {
-    static bool _isOfflineModePhoton;
+    static readonly PerGame<bool> _isOfflineModePhotonOfGame = new();
+
+    static bool _isOfflineModePhoton { get => _isOfflineModePhotonOfGame.Value; set => _isOfflineModePhotonOfGame.Value = value; }
     readonly CompositeDisposable _realtimeSubscriptions = new();
 
+    static readonly PerGame<bool> _disconnectByUserOfGame = new(() => true);
+
     /// <summary>The next disconnect or leave was asked for by the game or the player: no room scene, no rejoin.</summary>
-    public static bool DisconnectByUser { get; private set; } = true;
+    public static bool DisconnectByUser { get => _disconnectByUserOfGame.Value; private set => _disconnectByUserOfGame.Value = value; }
 
     public void SetDisconnectByUser(bool status) => DisconnectByUser = status;
 

@@ -8,12 +8,29 @@ namespace Lurkwood;
 /// </summary>
 public sealed partial class ConnectionWizard : PersistentSingleton<ConnectionWizard>
 {
-    private static readonly ReactiveProperty<bool> _isInitialized = new(false);
-    private static readonly ReactiveProperty<GlobalTime?> _globalTime = new(null);
-    private static WizardConnectionState connectionState = WizardConnectionState.Connecting;
-    private static ConnectionWizard? _current;
-    private static ReadOnlyReactiveProperty<bool>? _isLocked;
-    private static ReadOnlyReactiveProperty<bool>? _isAnalyticsInitializedObservable;
+    static readonly PerGame<ReactiveProperty<bool>> _isInitializedOfGame = new(() => new ReactiveProperty<bool>(false));
+
+    private static ReactiveProperty<bool> _isInitialized => _isInitializedOfGame.Value;
+
+    static readonly PerGame<ReactiveProperty<GlobalTime?>> _globalTimeOfGame = new(() => new ReactiveProperty<GlobalTime?>(null));
+
+    private static ReactiveProperty<GlobalTime?> _globalTime => _globalTimeOfGame.Value;
+
+    static readonly PerGame<WizardConnectionState> _connectionStateOfGame = new(() => WizardConnectionState.Connecting);
+
+    private static WizardConnectionState connectionState { get => _connectionStateOfGame.Value; set => _connectionStateOfGame.Value = value; }
+
+    static readonly PerGame<ConnectionWizard?> _currentOfGame = new();
+
+    private static ConnectionWizard? _current { get => _currentOfGame.Value; set => _currentOfGame.Value = value; }
+
+    static readonly PerGame<ReadOnlyReactiveProperty<bool>?> _isLockedOfGame = new();
+
+    private static ReadOnlyReactiveProperty<bool>? _isLocked { get => _isLockedOfGame.Value; set => _isLockedOfGame.Value = value; }
+
+    static readonly PerGame<ReadOnlyReactiveProperty<bool>?> _isAnalyticsInitializedObservableOfGame = new();
+
+    private static ReadOnlyReactiveProperty<bool>? _isAnalyticsInitializedObservable { get => _isAnalyticsInitializedObservableOfGame.Value; set => _isAnalyticsInitializedObservableOfGame.Value = value; }
 
     /// <summary>The running server clock, published once the clock has started.</summary>
     public static GlobalTime? GlobalTime
@@ -35,20 +52,33 @@ public sealed partial class ConnectionWizard : PersistentSingleton<ConnectionWiz
 
     public static WizardConnectionState State => connectionState;
 
-    /// <summary>The internet connector's last distinct state.</summary>
-    public static WizardConnectionState NetworkState { get; internal set; } = WizardConnectionState.Connecting;
+    static readonly PerGame<WizardConnectionState> _networkStateOfGame = new(() => WizardConnectionState.Connecting);
 
-    public static bool IsInstallationRun { get; private set; }
-    public static bool IsAnalyticsInitialized { get; private set; }
+    /// <summary>The internet connector's last distinct state.</summary>
+    public static WizardConnectionState NetworkState { get => _networkStateOfGame.Value; internal set => _networkStateOfGame.Value = value; }
+
+    static readonly PerGame<bool> _isInstallationRunOfGame = new();
+
+    public static bool IsInstallationRun { get => _isInstallationRunOfGame.Value; private set => _isInstallationRunOfGame.Value = value; }
+
+    static readonly PerGame<bool> _isAnalyticsInitializedOfGame = new();
+
+    public static bool IsAnalyticsInitialized { get => _isAnalyticsInitializedOfGame.Value; private set => _isAnalyticsInitializedOfGame.Value = value; }
+
+    static readonly PerGame<float> _timeLoadStartSceneOfGame = new();
 
     /// <summary>Seconds since process start when the wizard was created.</summary>
-    public static float TimeLoadStartScene { get; private set; }
+    public static float TimeLoadStartScene { get => _timeLoadStartSceneOfGame.Value; private set => _timeLoadStartSceneOfGame.Value = value; }
+
+    static readonly PerGame<AbstractADSManager?> _aDSManagerOfGame = new();
 
     /// <summary>The advertisement manager, from the ads connector's result.</summary>
-    public static AbstractADSManager? ADSManager { get; internal set; }
+    public static AbstractADSManager? ADSManager { get => _aDSManagerOfGame.Value; internal set => _aDSManagerOfGame.Value = value; }
+
+    static readonly PerGame<AppVersion?> _minVersionOfGame = new();
 
     /// <summary>The version record of the app-run answer, with the relay's connection configuration.</summary>
-    public static AppVersion? minVersion { get; internal set; }
+    public static AppVersion? minVersion { get => _minVersionOfGame.Value; internal set => _minVersionOfGame.Value = value; }
 
     public static PhotonConnectionConfig? PhotonConnectionConfig => minVersion?.PhotonConnectionConfig;
 

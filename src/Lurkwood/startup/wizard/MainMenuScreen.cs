@@ -6,8 +6,10 @@ public sealed class MainMenuScreen : MonoBehaviour
     static readonly Color Ink = new(0.93f, 0.95f, 1f);
     Text? _name;
 
+    static readonly PerGame<Action?> _playActionOfGame = new();
+
     /// <summary>What the play button starts; the room search sets it.</summary>
-    public static Action? PlayAction { get; set; }
+    public static Action? PlayAction { get => _playActionOfGame.Value; set => _playActionOfGame.Value = value; }
 
     public Button? PlayButton { get; private set; }
 

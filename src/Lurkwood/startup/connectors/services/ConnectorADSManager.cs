@@ -9,8 +9,10 @@ public sealed class ConnectorADSManager : ConnectorAbstract<AbstractADSManager>
     readonly ReadOnlyReactiveProperty<WizardConnectionState> connectionState;
     readonly GameObject _host;
 
+    static readonly PerGame<GdprAgreementResult> _agreementResultOfGame = new(() => GdprAgreementResult.Declined);
+
     /// <summary>The consent answer given in this run.</summary>
-    public static GdprAgreementResult AgreementResult { get; internal set; } = GdprAgreementResult.Declined;
+    public static GdprAgreementResult AgreementResult { get => _agreementResultOfGame.Value; internal set => _agreementResultOfGame.Value = value; }
 
     public ConnectorADSManager(ReadOnlyReactiveProperty<WizardConnectionState> connectionState, ReactiveProperty<int> progress, GameObject host)
         : base(progress)
