@@ -5,11 +5,12 @@ public sealed class EventDescription
 {
     readonly ParameterDescription[] parameters;
 
-    internal EventDescription(int id, string path, int busIndex, bool is3D, float minDistance, float maxDistance,
+    internal EventDescription(int id, string path, string busPath, int busIndex, bool is3D, float minDistance, float maxDistance,
         float fadeOut, float crossfade, float volume, ParameterDescription[] parameters, SoundLayer[] layers)
     {
         Id = id;
         Path = path;
+        BusPath = busPath;
         BusIndex = busIndex;
         Is3D = is3D;
         MinDistance = minDistance;
@@ -23,6 +24,7 @@ public sealed class EventDescription
 
     public int Id { get; }
     public string Path { get; }
+    public string BusPath { get; }
     public bool Is3D { get; }
     public float MinDistance { get; }
     public float MaxDistance { get; }

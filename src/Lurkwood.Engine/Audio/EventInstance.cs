@@ -167,8 +167,18 @@ public sealed class EventInstance
     internal bool Render(Span<float> stereo, int frames, in SoundEngine.ListenerPose listener, bool write)
     {
         if (invalid || state == PlaybackState.Stopped) return false;
-        if (state == PlaybackState.Starting) state = PlaybackState.Playing;
         var d = Description;
+        if (state == PlaybackState.Starting)
+        {
+            // Parameters set between Start and the first mix (a label right after play) choose the layers unheard.
+            for (int i = 0; i < d.Layers.Length; i++)
+            {
+                bool active = d.Layers[i].IsActive(values);
+                layerActive[i] = active;
+                layerGain[i] = active ? d.Layers[i].Gain : 0f;
+            }
+            state = PlaybackState.Playing;
+        }
         float seconds = frames / (float)SoundEngine.SampleRate;
 
         float gain = volume * d.Volume * engine.BusVolume(d.BusIndex), rate = pitch;

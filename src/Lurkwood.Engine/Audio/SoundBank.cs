@@ -149,7 +149,7 @@ public sealed class SoundBank
 
         float min3d = Math.Max(0.01f, e.Min ?? 1f);
         float max3d = Math.Max(min3d + 0.01f, e.Max ?? 30f);
-        return new EventDescription(id, e.Path, bus, e.Spatial ?? false, min3d, max3d, Math.Max(0f, e.FadeOut ?? 0f),
+        return new EventDescription(id, e.Path, busPath, bus, e.Spatial ?? false, min3d, max3d, Math.Max(0f, e.FadeOut ?? 0f),
             Math.Max(0.001f, e.Crossfade ?? 0.02f), Math.Max(0f, e.Volume ?? 1f), parameters, layers);
     }
 

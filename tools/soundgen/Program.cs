@@ -1,0 +1,60 @@
+using Lurkwood.SoundGen;
+
+// Writes the project's sound bank from the recipes in this tool; --wav DIR also renders every clip for listening.
+string bankPath = Path.Combine(FindRepo(), "content", "audio", "bank.json");
+string? wavFolder = null;
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--bank" when i + 1 < args.Length: bankPath = Path.GetFullPath(args[++i]); break;
+        case "--wav" when i + 1 < args.Length: wavFolder = Path.GetFullPath(args[++i]); break;
+        default:
+            Console.Error.WriteLine("usage: soundgen [--bank FILE] [--wav FOLDER]");
+            return 2;
+    }
+}
+
+var data = ProjectBank.Build();
+Directory.CreateDirectory(Path.GetDirectoryName(bankPath)!);
+File.WriteAllText(bankPath, OneEntryPerLine(SoundBank.WriteData(data)));
+Console.WriteLine($"{bankPath}: {data.Events.Count} events, {data.Clips.Count} clips");
+
+if (wavFolder is not null)
+{
+    var bank = SoundBank.Load(data);
+    Directory.CreateDirectory(wavFolder);
+    foreach (var (name, clip) in bank.Clips)
+    {
+        using var file = File.Create(Path.Combine(wavFolder, name + ".wav"));
+        WavFile.Write(file, clip.SampleRate, clip.Samples);
+    }
+    Console.WriteLine($"{wavFolder}: {bank.Clips.Count} WAV files");
+}
+return 0;
+
+// Compact entries, one per line, so a changed recipe shows as one changed line.
+static string OneEntryPerLine(string json)
+{
+    var root = System.Text.Json.Nodes.JsonNode.Parse(json)!.AsObject();
+    var text = new System.Text.StringBuilder("{\n");
+    int i = 0;
+    foreach (var (key, value) in root)
+    {
+        text.Append("  \"").Append(key).Append("\": ");
+        if (value is System.Text.Json.Nodes.JsonObject map && key == "clips")
+            text.Append("{\n").AppendJoin(",\n", map.Select(p => "    \"" + p.Key + "\": " + p.Value!.ToJsonString())).Append("\n  }");
+        else if (value is System.Text.Json.Nodes.JsonArray list && key == "events")
+            text.Append("[\n").AppendJoin(",\n", list.Select(e => "    " + e!.ToJsonString())).Append("\n  ]");
+        else text.Append(value!.ToJsonString());
+        text.Append(++i < root.Count ? ",\n" : "\n");
+    }
+    return text.Append("}\n").ToString();
+}
+
+static string FindRepo()
+{
+    for (var dir = new DirectoryInfo(Environment.CurrentDirectory); dir is not null; dir = dir.Parent)
+        if (File.Exists(Path.Combine(dir.FullName, "Lurkwood.slnx"))) return dir.FullName;
+    return Environment.CurrentDirectory;
+}
