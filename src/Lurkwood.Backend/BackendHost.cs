@@ -9,6 +9,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Lurkwood.Backend;
@@ -61,6 +62,8 @@ public sealed class BackendHost : IAsyncDisposable
         {
             var app = new BackendApp(options, store, content);
             var builder = WebApplication.CreateSlimBuilder();
+            builder.Services.AddSingleton<IHostLifetime, OwnerStoppedLifetime>();
+            builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = ShutdownTimeout);
             builder.Logging.ClearProviders();
             builder.Logging.AddSimpleConsole(c => c.SingleLine = true).SetMinimumLevel(LogLevel.Warning);
             builder.WebHost.UseUrls(options.Url);
@@ -93,17 +96,35 @@ public sealed class BackendHost : IAsyncDisposable
         }
     }
 
-    public async Task StopAsync()
+    /// <summary>How long requests in flight may take to finish once a stop begins; service managers wait about 10 s.</summary>
+    public static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(5);
+
+    readonly Lock _stopGate = new();
+    Task? _stop;
+
+    /// <summary>
+    /// Stops gracefully: no new connections, the requests in flight answered, every queued write committed and the
+    /// database closed. Safe to call more than once and from several threads; all wait for the same stop.
+    /// </summary>
+    public Task StopAsync()
     {
-        await _web.StopAsync();
+        lock (_stopGate) return _stop ??= StopCoreAsync();
     }
 
-    public async ValueTask DisposeAsync()
+    async Task StopCoreAsync()
     {
         await _prune.DisposeAsync();
-        await _web.StopAsync();
-        await _web.DisposeAsync();
-        App.Limits.Dispose();
-        _store.Dispose();
+        try
+        {
+            await _web.StopAsync();
+            await _web.DisposeAsync();
+        }
+        finally
+        {
+            App.Limits.Dispose();
+            _store.Dispose();
+        }
     }
+
+    public async ValueTask DisposeAsync() => await StopAsync();
 }

@@ -1,5 +1,3 @@
-using Lurkwood.Backend;
-using Lurkwood.Realtime.Server;
 using Lurkwood.Server;
 
 // Dedicated server: the backend and the relay, for other machines to use.
@@ -9,14 +7,14 @@ if (settings == null)
     Console.Error.WriteLine(ServerSettings.Usage);
     return 2;
 }
-await using var backend = await BackendHost.StartAsync(settings.Backend);
-using var relay = new RelayServer(settings.Relay, new BackendRelayAuthenticator(backend.RelayAuthenticator), Console.WriteLine);
-relay.Start();
-Console.WriteLine($"Lurkwood backend listening on {backend.BaseUrl}, relay on UDP port {relay.Port}"
+// Taken before starting, so a stop asked for during start-up is kept and served as soon as both run.
+using var signals = new ShutdownSignals();
+await using var servers = await HostedServers.StartAsync(settings.Backend, settings.Relay, Console.WriteLine);
+var relay = servers.Relay;
+Console.WriteLine($"Lurkwood backend listening on {servers.Backend.BaseUrl}, relay on UDP port {relay.Port}"
     + (relay.GameServerPorts.Count > 1 ? $", game servers on UDP ports {string.Join(", ", relay.GameServerPorts.Skip(1))}" : ""));
-var stop = new TaskCompletionSource();
-Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
-AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
-await stop.Task;
-relay.Stop();
+var signal = await signals.Requested;
+Console.WriteLine($"{signal}: stopping");
+await servers.StopAsync();
+Console.WriteLine("Stopped");
 return 0;

@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Lurkwood.Backend.Store;
+
+namespace Lurkwood.Backend.Tests;
+
+/// <summary>The dedicated server as a service manager runs it: its own process, stopped by a signal.</summary>
+public sealed class ServerProcessTests : IDisposable
+{
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "lw-server-" + Guid.NewGuid().ToString("N"));
+
+    public ServerProcessTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    Process StartServer()
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Lurkwood.Server.dll"), "--url", "http://127.0.0.1:0",
+                     "--db", Path.Combine(_folder, "backend.db"), "--outbox", Path.Combine(_folder, "outbox"), "--relay-port", "0", "--game-servers", "1" })
+            info.ArgumentList.Add(a);
+        return Process.Start(info)!;
+    }
+
+    static void Signal(Process p, string signal)
+    {
+        using var kill = Process.Start("kill", ["-" + signal, p.Id.ToString()])!;
+        Assert.True(kill.WaitForExit(10_000) && kill.ExitCode == 0, "kill -" + signal + " failed");
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public async Task A_stop_signal_finishes_the_writes_in_flight_and_exits_with_zero(string signal)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var server = StartServer();
+        try
+        {
+            await StopsCleanly(server, signal);
+        }
+        finally
+        {
+            if (!server.HasExited) server.Kill();
+        }
+    }
+
+    async Task StopsCleanly(Process server, string signal)
+    {
+        // Both streams are drained all along, so a full pipe can never hold the server up.
+        var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var listening = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        server.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) { listening.TrySetException(new InvalidOperationException("the server ended: " + string.Join("\n", output))); return; }
+            output.Enqueue(e.Data);
+            if (e.Data.StartsWith("Lurkwood backend listening on ", StringComparison.Ordinal)) listening.TrySetResult(e.Data.Split(' ')[4].TrimEnd(','));
+        };
+        server.ErrorDataReceived += (_, e) => { if (e.Data != null) output.Enqueue(e.Data); };
+        server.BeginOutputReadLine();
+        server.BeginErrorReadLine();
+        var url = await listening.Task.WaitAsync(TimeSpan.FromSeconds(60));
+
+        using var http = new HttpClient { BaseAddress = new Uri(url), Timeout = TimeSpan.FromSeconds(30) };
+        async Task<int?> Register(int i)
+        {
+            try
+            {
+                using var res = await http.PostAsync("/user/register", new FormUrlEncodedContent(new Dictionary<string, string> { ["name"] = "Player" + i, ["deviceId"] = "device-" + i }));
+                using var doc = JsonDocument.Parse(await res.Content.ReadAsStringAsync());
+                return doc.RootElement.GetProperty("result").GetProperty("uid").GetInt32();
+            }
+            catch (HttpRequestException)
+            {
+                return null; // Arrived after the server stopped accepting.
+            }
+        }
+        var before = await Register(0);
+        var inFlight = Enumerable.Range(1, 40).Select(Register).ToList();
+        Signal(server, signal);
+        var answered = (await Task.WhenAll(inFlight)).Append(before).OfType<int>().ToList();
+
+        await server.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        var log = string.Join("\n", output);
+        Assert.True(server.ExitCode == 0, $"exit code {server.ExitCode}\n{log}");
+        Assert.Contains("Stopped", log);
+
+        // Every account the server answered for is in the database it closed.
+        using var store = new SqliteBackendStore(Path.Combine(_folder, "backend.db"));
+        Assert.All(answered, uid => Assert.NotNull(store.Read(s => s.GetAccount(uid))));
+        Assert.Contains(before!.Value, answered);
+    }
+}
