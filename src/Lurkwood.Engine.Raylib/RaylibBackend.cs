@@ -1,6 +1,6 @@
 namespace Lurkwood.Engine.Raylib;
 
-/// <summary>Everything the desktop needs from Raylib, plugged into an engine host: window, renderer, input, clipboard.</summary>
+/// <summary>Everything the desktop needs from Raylib, plugged into an engine host: window, renderer, input, clipboard, sound.</summary>
 public sealed class RaylibBackend : IDisposable
 {
     readonly EngineHost host;
@@ -16,7 +16,7 @@ public sealed class RaylibBackend : IDisposable
     public RaylibWindow Window { get; }
     public RaylibRenderer Renderer { get; }
 
-    /// <summary>Opens the window, adds the drawing and input systems to the host and plugs in the clipboard.</summary>
+    /// <summary>Opens the window, adds the drawing, input and sound systems to the host and plugs in the clipboard.</summary>
     public static RaylibBackend Start(EngineHost host, WindowSettings settings)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -28,6 +28,7 @@ public sealed class RaylibBackend : IDisposable
             Application.clipboard = new RaylibClipboard();
             var input = host.GetSystem<InputSystem>() ?? host.AddSystem(new InputSystem());
             input.source = new RaylibInputSource();
+            RaylibAudioOutput.Attach(host);
             return new RaylibBackend(host, window, renderer);
         }
         catch

@@ -28,8 +28,8 @@ public sealed class SoundEngine : IEngineSystem, IDisposable
 
     public IAudioOutput? Output { get; }
 
-    /// <summary>True while an output device takes the mix.</summary>
-    public bool IsInitialized => !IsDisposed && Output is { IsReady: true };
+    /// <summary>True once a bank is loaded and while an output device takes the mix.</summary>
+    public bool IsInitialized => !IsDisposed && Bank is not null && Output is { IsReady: true };
 
     public bool IsDisposed { get; private set; }
 
@@ -109,15 +109,22 @@ public sealed class SoundEngine : IEngineSystem, IDisposable
         Listener = FindListener();
         if (Output is { IsReady: true } output)
         {
-            int frames = output.FramesNeeded(deltaSeconds);
-            while (frames > 0)
+            // A device may want more after each write (several of its buffers ran dry); the time goes in once.
+            float elapsed = deltaSeconds;
+            for (int round = 0; round < 4; round++)
             {
-                int n = Math.Min(frames, BlockFrames);
-                var span = block.AsSpan(0, 2 * n);
-                span.Clear();
-                RenderBlock(span, n, write: true);
-                output.Write(span);
-                frames -= n;
+                int frames = output.FramesNeeded(elapsed);
+                elapsed = 0f;
+                if (frames <= 0) break;
+                while (frames > 0)
+                {
+                    int n = Math.Min(frames, BlockFrames);
+                    var span = block.AsSpan(0, 2 * n);
+                    span.Clear();
+                    RenderBlock(span, n, write: true);
+                    output.Write(span);
+                    frames -= n;
+                }
             }
         }
         else
