@@ -126,6 +126,8 @@ public sealed class RoomSearchService : MonoBehaviour
         {
             StopSearching();
             ConnectionStateService.Instance?.HideSeekingMatch();
+            // Said, not only logged: a search never ends without a room or a word to the player.
+            MessageSystem.AddLocalized("dialog_disconnected_check", MessageType.Warning);
             return;
         }
         var attempts = Random.Range(6, 21);
