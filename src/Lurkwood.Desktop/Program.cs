@@ -1,4 +1,6 @@
+using System.Runtime.InteropServices;
 using Lurkwood.Engine.Raylib;
+using R3;
 
 namespace Lurkwood.Desktop;
 
@@ -40,6 +42,7 @@ public static class Program
             using var services = LocalServices.Start(options);
             using var host = EngineHost.Create();
             services.ConfigureGame(host);
+            using var signals = QuitOnStopSignals(host);
             RaylibBackend backend;
             try { backend = RaylibBackend.Start(host, new WindowSettings { Title = "Lurkwood" }); }
             catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
@@ -85,6 +88,22 @@ public static class Program
         {
             Debug.MessageLogged -= PrintLog;
         }
+    }
+
+    // A stop signal ends the frame loop as closing the window does, so the embedded servers finish their writes
+    // and close the database before the process exits.
+    static IDisposable QuitOnStopSignals(EngineHost host)
+    {
+        var registrations = new List<PosixSignalRegistration>();
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+        {
+            registrations.Add(PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                host.MainThreadContext.Post(static _ => Application.Quit(), null);
+            }));
+        }
+        return new CompositeDisposable(registrations);
     }
 
     static void PrintLog(LogMessage message)
