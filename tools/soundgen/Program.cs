@@ -3,14 +3,16 @@ using Lurkwood.SoundGen;
 // Writes the project's sound bank from the recipes in this tool; --wav DIR also renders every clip for listening.
 string bankPath = Path.Combine(FindRepo(), "content", "audio", "bank.json");
 string? wavFolder = null;
+bool stats = false;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
         case "--bank" when i + 1 < args.Length: bankPath = Path.GetFullPath(args[++i]); break;
         case "--wav" when i + 1 < args.Length: wavFolder = Path.GetFullPath(args[++i]); break;
+        case "--stats": stats = true; break;
         default:
-            Console.Error.WriteLine("usage: soundgen [--bank FILE] [--wav FOLDER]");
+            Console.Error.WriteLine("usage: soundgen [--bank FILE] [--wav FOLDER] [--stats]");
             return 2;
     }
 }
@@ -19,6 +21,25 @@ var data = ProjectBank.Build();
 Directory.CreateDirectory(Path.GetDirectoryName(bankPath)!);
 File.WriteAllText(bankPath, OneEntryPerLine(SoundBank.WriteData(data)));
 Console.WriteLine($"{bankPath}: {data.Events.Count} events, {data.Clips.Count} clips");
+
+if (stats)
+{
+    // Length, level, brightness (zero crossings per second) and offset of every clip, to spot odd recipes.
+    Console.WriteLine($"{"clip",-34} {"sec",6} {"peak",6} {"rms",6} {"zc/s",7} {"dc",7}");
+    foreach (var (name, clip) in SoundBank.Load(data).Clips.OrderBy(c => c.Key, StringComparer.Ordinal))
+    {
+        var s = clip.Samples;
+        double sum = 0, squares = 0;
+        int crossings = 0;
+        for (int k = 0; k < s.Length; k++)
+        {
+            sum += s[k];
+            squares += s[k] * s[k];
+            if (k > 0 && (s[k] < 0f) != (s[k - 1] < 0f)) crossings++;
+        }
+        Console.WriteLine($"{name,-34} {clip.LengthSeconds,6:F2} {s.Max(MathF.Abs),6:F2} {Math.Sqrt(squares / s.Length),6:F3} {crossings / clip.LengthSeconds,7:F0} {sum / s.Length,7:F3}");
+    }
+}
 
 if (wavFolder is not null)
 {

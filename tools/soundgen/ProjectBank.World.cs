@@ -68,6 +68,7 @@ sealed partial class ProjectBank
     {
         string clip = "ambient_" + name[(name.LastIndexOf('/') + 1)..].Replace(' ', '_').ToLowerInvariant();
         var e = Event("event:/Ambient/" + name, min: 1.5f, max: 25f, fadeOut: 1f);
+        e.Volume = 0.6f; // a bed under the game, below steps and shots
         e.Layers.Add(Layer(Clip(clip, Loop(seconds, NextSeed(), voices))));
     }
 }

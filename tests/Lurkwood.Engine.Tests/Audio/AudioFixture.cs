@@ -20,6 +20,8 @@ sealed class AudioFixture : IDisposable
           "layers": [ { "clip": "low", "when": [ { "parameter": "n", "values": [1] } ] },
                       { "clip": "high", "when": [ { "parameter": "n", "min": 2, "max": 3 } ] } ] },
         { "path": "event:/test/shot", "layers": [ { "clip": "low" } ] },
+        { "path": "event:/test/steer", "parameters": [ { "name": "level", "min": 0, "max": 1, "gain": [0, 1], "pitch": [1, 2] } ],
+          "layers": [ { "clip": "low" } ] },
         { "path": "event:/test/music", "bus": "vca:/Music", "fadeOut": 0.5, "layers": [ { "clip": "hum" } ] },
         { "path": "event:/test/placed", "spatial": true, "min": 1, "max": 10, "layers": [ { "clip": "hum" } ] }
       ]

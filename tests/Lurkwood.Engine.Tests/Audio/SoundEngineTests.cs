@@ -41,6 +41,53 @@ public class SoundEngineTests
     public void A_value_picks_its_clip(float value, float hz) =>
         AssertPlays("event:/test/value", s => s.SetParameterById(s.Description.GetParameterId("n"), value), hz);
 
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0.5f, 0.5f, 660f)]
+    [InlineData(1f, 1f, 880f)]
+    public void A_continuous_parameter_steers_gain_and_pitch(float level, float gain, float hz)
+    {
+        using var fx = new AudioFixture();
+        var sound = fx.Engine.CreateInstance("event:/test/steer");
+        Assert.True(sound.SetParameterByName("level", level));
+        sound.Start();
+        fx.Seconds(0.2f);
+        Assert.Equal(0.5f * gain / MathF.Sqrt(2f), fx.Rms(0, 0, Rate / 10), 2);
+        if (hz > 0f) Assert.InRange(fx.Frequency(0, Rate / 10), hz * 0.97f, hz * 1.03f);
+    }
+
+    [Fact]
+    public void A_label_set_right_after_start_is_the_only_clip_heard()
+    {
+        using var fx = new AudioFixture();
+        var sound = fx.Engine.CreateInstance("event:/test/pick");
+        sound.Start();
+        Assert.True(sound.SetParameterByNameWithLabel("kind", "High"));
+        fx.Seconds(0.1f);
+        Assert.InRange(fx.Frequency(0, Rate / 50), 860f, 900f);
+    }
+
+    [Fact]
+    public void The_listener_on_the_main_camera_is_the_one_that_hears()
+    {
+        using var fx = new AudioFixture();
+        var main = new GameObject("main") { tag = "MainCamera" };
+        main.AddComponent<Camera>();
+        main.AddComponent<AudioListener>();
+        var other = new GameObject("other");
+        other.AddComponent<Camera>();
+        other.AddComponent<AudioListener>();
+        other.transform.position = new Vector3(0f, 0f, 100f);
+        var sound = fx.Engine.CreateInstance("event:/test/placed");
+        sound.Start();
+        fx.Seconds(0.2f);
+        Assert.True(fx.Rms(0) > 0.2f);
+        main.SetActive(false);
+        int switched = fx.Capture!.FrameCount;
+        fx.Seconds(0.2f);
+        Assert.Equal(0f, fx.Rms(0, switched + Rate / 20));
+    }
+
     [Fact]
     public void A_fade_out_reaches_silence_then_the_instance_stops()
     {

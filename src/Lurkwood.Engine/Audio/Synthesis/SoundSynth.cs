@@ -107,9 +107,10 @@ public static class SoundSynth
         float vibRate = v.VibRate ?? 0f, vibDepth = v.VibDepth ?? 0f;
         float amRate = v.AmRate ?? 0f, amDepth = Math.Clamp(v.AmDepth ?? 0f, 0f, 1f);
         double phase = 0, fmPhase = 0;
-        float low = 0f, band = 0f;
+        float ic1 = 0f, ic2 = 0f;
         float inv = 1f / rate;
-        float maxCut = rate / 6.5f;
+        float maxCut = rate * 0.45f;
+        float fixedG = MathF.Tan(MathF.PI * Math.Min(cut0, maxCut) * inv);
 
         for (int s = from; s < end; s++)
         {
@@ -144,12 +145,15 @@ public static class SoundSynth
 
             if (filter is not null && cut0 > 0f)
             {
-                float cut = cut0 == cut1 ? cut0 : cut0 * MathF.Pow(cut1 / cut0, x);
-                float fc = 2f * MathF.Sin(MathF.PI * Math.Min(cut, maxCut) * inv);
-                low += fc * band;
-                float high = sample - low - damp * band;
-                band += fc * high;
-                sample = filter switch { "hp" => high, "bp" => band, _ => low };
+                // Trapezoidal state-variable filter: stable up to the top of the band, so sweeps never blow up.
+                float g = cut0 == cut1 ? fixedG : MathF.Tan(MathF.PI * Math.Min(cut0 * MathF.Pow(cut1 / cut0, x), maxCut) * inv);
+                float a1 = 1f / (1f + g * (g + damp)), a2 = g * a1, a3 = g * a2;
+                float v3 = sample - ic2;
+                float v1 = a1 * ic1 + a2 * v3;
+                float v2 = ic2 + a2 * ic1 + a3 * v3;
+                ic1 = 2f * v1 - ic1;
+                ic2 = 2f * v2 - ic2;
+                sample = filter switch { "hp" => sample - damp * v1 - v2, "bp" => v1, _ => v2 };
             }
 
             float env = 1f;
