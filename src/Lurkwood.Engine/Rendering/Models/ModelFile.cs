@@ -4,7 +4,7 @@ namespace Lurkwood.Engine;
 
 /// <summary>
 /// Reads composite models: <c>{"name": "...", "parts": [{"name", "primitive", "position", "rotation",
-/// "scale", "color", "parts"}]}</c>. Vectors are arrays of three numbers, rotation is Euler degrees,
+/// "scale", "color", "collider", "parts"}]}</c>. Vectors are arrays of three numbers, rotation is Euler degrees,
 /// colour is "#RRGGBB[AA]" or an array of three or four numbers in 0..1. A part without a primitive groups others.
 /// </summary>
 public static class ModelFile
@@ -70,7 +70,12 @@ public static class ModelFile
         var scale = ReadVector(e, "scale", where, Vector3.One);
         var color = ReadColor(e, where);
         var children = ReadParts(e, where, depth + 1, ref count);
-        return new ModelPart(name ?? primitive?.ToString() ?? "Group", primitive, position, rotation, scale, color, children);
+        var collider = ModelColliderKind.None;
+        var colliderText = ReadString(e, "collider", where);
+        if (colliderText is not null &&
+            (!Enum.TryParse(colliderText, ignoreCase: true, out collider) || !Enum.IsDefined(collider) || int.TryParse(colliderText, out _)))
+            throw new ModelFormatException($"{where}: unknown collider \"{colliderText}\" (expected box, sphere, capsule or mesh).");
+        return new ModelPart(name ?? primitive?.ToString() ?? "Group", primitive, position, rotation, scale, color, children) { Collider = collider };
     }
 
     static string? ReadString(JsonElement e, string property, string where)

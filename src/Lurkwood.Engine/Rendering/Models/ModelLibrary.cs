@@ -1,6 +1,9 @@
 namespace Lurkwood.Engine;
 
-/// <summary>Composite models by name from content/models/NAME.json, read once and kept.</summary>
+/// <summary>
+/// Models by name from content/models/NAME.glb (NAME may hold folders: "props/crate"), read once and kept. A
+/// composite JSON file NAME.json (<see cref="ModelFile"/>) serves where no binary exists, e.g. a quick hand-made stand-in.
+/// </summary>
 public static class ModelLibrary
 {
     public const string Folder = "models";
@@ -11,16 +14,20 @@ public static class ModelLibrary
     /// <summary>The model, or an exception naming the file and what is wrong with it.</summary>
     public static ModelDefinition Load(string name)
     {
-        if (string.IsNullOrWhiteSpace(name) || name.IndexOfAny(['/', '\\']) >= 0 || name.Contains(".."))
+        if (string.IsNullOrWhiteSpace(name) || name.Contains('\\') || name.Contains("..") || name.StartsWith('/') || name.EndsWith('/'))
             throw new ArgumentException($"\"{name}\" is not a model name.", nameof(name));
         lock (gate)
         {
             if (cache.TryGetValue(name, out var known)) return known;
         }
-        var path = $"{Folder}/{name}.json";
-        if (!Content.Exists(path)) throw new FileNotFoundException($"No model file {path} in the content folder.", path);
+        var path = $"{Folder}/{name}.glb";
+        var recipe = $"{Folder}/{name}.json";
+        bool binary = Content.Exists(path);
+        if (!binary && !Content.Exists(recipe))
+            throw new FileNotFoundException($"No model file {path} or {recipe} in the content folder.", path);
+        if (!binary) path = recipe;
         ModelDefinition model;
-        try { model = ModelFile.Parse(Content.ReadText(path)); }
+        try { model = binary ? GltfModelReader.Read(Content.ReadBytes(path), ModelNameOf(name)) : ModelFile.Parse(Content.ReadText(path)); }
         catch (ModelFormatException e) { throw new ModelFormatException($"{path}: {e.Message}", e); }
         lock (gate) cache[name] = model;
         return model;
@@ -36,6 +43,8 @@ public static class ModelLibrary
             return null;
         }
     }
+
+    static string ModelNameOf(string name) => name[(name.LastIndexOf('/') + 1)..];
 
     public static void ClearCache()
     {

@@ -21,7 +21,18 @@ public sealed class GameRoomScreen : MonoBehaviour
     {
         foreach (var item in GameData.Instance.SceneConfigItemsAll)
             if (item.sceneName.Length > 0 && !SceneRegistry.Contains(item.sceneName))
-                SceneRegistry.Register(item.sceneName, _ => Build(item.visualName.Length > 0 ? item.visualName : item.sceneName));
+                SceneRegistry.Register(item.sceneName, _ => BuildOnMap(item.sceneName, item.visualName.Length > 0 ? item.visualName : item.sceneName));
+    }
+
+    /// <summary>The room screen in front of the map, seen through the map's room camera.</summary>
+    public static GameRoomScreen BuildOnMap(string sceneName, string mapName)
+    {
+        var map = MapLoader.Exists(sceneName) ? MapLoader.TryBuild(sceneName) : null;
+        var screen = Build(mapName);
+        if (map?.RoomCamera is { } roomCamera)
+            foreach (var camera in EngineObject.FindObjectsOfType<Camera>())
+                if (camera != roomCamera) EngineObject.DestroyImmediate(camera.gameObject);
+        return screen;
     }
 
     public static GameRoomScreen Build(string mapName)

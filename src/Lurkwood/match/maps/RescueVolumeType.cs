@@ -1,0 +1,7 @@
+namespace Lurkwood;
+
+public enum RescueVolumeType
+{
+    Enter = 0,
+    Exit = 1,
+}

@@ -1,0 +1,140 @@
+namespace Lurkwood.Tests.Match.Maps;
+
+/// <summary>The checks catch the faults they are there for, on small hand-made maps.</summary>
+public sealed class MapChecksTests
+{
+    static MapData Small()
+    {
+        var map = new MapData { Id = 23, Name = "Yard" };
+        map.Statics.Add(new MapStatic { Name = "Ground", Position = new Vector3(0, -0.25f, 0), Scale = new Vector3(30, 0.5f, 30) });
+        map.Statics.Add(new MapStatic { Name = "Wall", Position = new Vector3(5, 1.5f, 0), Scale = new Vector3(0.3f, 3, 10) });
+        for (int i = 0; i < 10; i++)
+            map.SpawnPoints.Add(new MapSpawnPoint { Name = $"H{i}", Team = Team.Recon, Position = new Vector3(-8 + i, 1, -8), SpawnSpace = 0.5f });
+        map.SpawnPoints.Add(new MapSpawnPoint { Name = "P", Team = Team.Delta, Position = new Vector3(0, 1, 5), SpawnSpace = 1f });
+        map.Props.Add(new MapSceneProp { Id = 1, Model = "crate", Position = new Vector3(-3, 0, 0), Rarity = 3, ViewId = 1, Mass = 18 });
+        map.Props.Add(new MapSceneProp { Id = 2, Model = "barrel", Position = new Vector3(-5, 0, 3), Rarity = 3, ViewId = 2, Mass = 40 });
+        map.PropGroups.Add(new MapPropGroup { Rarity = 3, RangeMin = 0, RangeMax = 100, Props = [1, 2] });
+        map.Door = new MapDoor { Position = new Vector3(-9, 0, -6) };
+        map.Ladders.Add(new MapLadder { Name = "L", Position = new Vector3(8, 0, -3), Height = 2.5f });
+        map.Statics.Add(new MapStatic { Name = "Deck", Position = new Vector3(8, 1.25f, -1), Scale = new Vector3(3, 2.5f, 4) });
+        map.AmbientSources.Add(new MapAmbientSource { Name = "Birds", EventName = "event:/Ambient/nature/birds" });
+        map.Tutorial = new MapTutorial { PlayerAreas = [new MapArea()], BotAreas = [new MapArea()] };
+        return map;
+    }
+
+    static List<string> Built(MapData map)
+    {
+        using var host = EngineHost.CreateHeadless();
+        MapLoader.Build(map);
+        host.Step(0.02f);
+        return MapChecks.CheckBuilt();
+    }
+
+    [Fact]
+    public void A_good_small_map_passes_and_round_trips_through_its_file()
+    {
+        var map = Small();
+        Assert.Empty(MapChecks.CheckContent(map));
+        var again = MapLoader.Parse(System.Text.Json.JsonSerializer.Serialize(map, MapJson.Options));
+        Assert.Equal(map.Props.Count, again.Props.Count);
+        Assert.Equal(map.Statics[1].Scale, again.Statics[1].Scale);
+        Assert.Empty(Built(again));
+    }
+
+    [Fact]
+    public void Content_faults_are_named()
+    {
+        var map = Small();
+        map.Props[1].Id = 1;
+        map.PropGroups[0].Props = [];
+        map.Door!.Trigger = "close";
+        map.SpawnPoints.RemoveAll(s => s.Team == Team.Delta);
+        map.AmbientSources[0].EventName = "event:/Ambient/nature/whales";
+        var problems = string.Join("\n", MapChecks.CheckContent(map));
+        Assert.Contains("prop id 1 is used twice", problems);
+        Assert.Contains("first prop group", problems);
+        Assert.Contains("\"close\"", problems);
+        Assert.Contains("no spawn point for props", problems);
+        Assert.Contains("whales", problems);
+    }
+
+    [Fact]
+    public void A_prop_inside_a_wall_and_props_inside_each_other_are_found()
+    {
+        var map = Small();
+        map.Props[0].Position = new Vector3(5, 0, 0);
+        map.Props[1].Position = new Vector3(5.3f, 0, 0.3f);
+        var problems = string.Join("\n", Built(map));
+        Assert.Contains("prop 1 (crate) overlaps 'Wall", problems);
+        Assert.Contains("prop 1 (crate) overlaps 'prop 2'", problems);
+    }
+
+    [Fact]
+    public void A_floating_prop_does_not_rest()
+    {
+        var map = Small();
+        map.Props[0].Position = new Vector3(-3, 1, 0);
+        Assert.Contains(Built(map), p => p.StartsWith("prop 1 (crate) moved"));
+    }
+
+    [Fact]
+    public void Spawn_points_over_a_void_or_outside_the_bounds_are_found()
+    {
+        var map = Small();
+        map.SpawnPoints.Add(new MapSpawnPoint { Name = "Cliff", Team = Team.Delta, Position = new Vector3(14.5f, 1, 0), SpawnSpace = 2f });
+        map.SpawnPoints.Add(new MapSpawnPoint { Name = "Void", Team = Team.Delta, Position = new Vector3(40, 1, 0) });
+        map.RescueVolumes.Add(new MapRescueVolume { Name = "Bounds", Type = RescueVolumeType.Exit, Center = new Vector3(0, 2, 0), Size = new Vector3(28, 6, 28), SpawnBounds = true });
+        var problems = string.Join("\n", Built(map));
+        Assert.Contains("'Cliff': no ground under", problems);
+        Assert.Contains("'Void' at", problems);
+        Assert.DoesNotContain("'P'", problems);
+    }
+
+    [Fact]
+    public void A_ladder_against_a_too_low_ceiling_or_over_nothing_is_found()
+    {
+        var map = Small();
+        map.Statics.Add(new MapStatic { Name = "Beam", Position = new Vector3(8, 1, -3.6f), Scale = new Vector3(2, 2, 0.6f) });
+        map.Ladders.Add(new MapLadder { Name = "Lost", Position = new Vector3(40, 0, 0), Height = 2f });
+        var problems = string.Join("\n", Built(map));
+        Assert.Contains("ladder 'L': no room to stand in its BottomTrigger", problems);
+        Assert.Contains("ladder 'Lost': no floor under its BottomTrigger", problems);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("""{"id": 1, "name": "X"}""")]
+    [InlineData("""{"id": 5, "name": "X", "statics": [{"position": [1, 2]}]}""")]
+    [InlineData("""{"id": 5, "name": "X", "spawnPoints": [{"team": "SceneProp"}]}""")]
+    [InlineData("""{"id": 5, "name": "X", "props": [{"id": 1, "model": "../x", "viewId": 1}]}""")]
+    [InlineData("""{"id": 5, "name": "X", "statics": [{"layer": "Water"}]}""")]
+    public void Broken_map_files_give_a_clear_error(string json) =>
+        Assert.Throws<MapFormatException>(() => MapLoader.Parse(json));
+
+    [Fact]
+    public void Building_gives_the_markers_their_fields()
+    {
+        using var host = EngineHost.CreateHeadless();
+        var map = Small();
+        map.SpawnPoints[^1].RestrictByPropType = true;
+        map.SpawnPoints[^1].AllowedPropTypes = [0, 2];
+        map.RescueVolumes.Add(new MapRescueVolume { Name = "Under", Type = RescueVolumeType.Enter, Center = new Vector3(0, -3, 0), Size = new Vector3(40, 4, 40), Stages = [3, 4], GroupId = "g" });
+        var built = MapLoader.Build(map);
+        var point = EngineObject.FindObjectsOfType<SpawnPointMarker>().Single(p => p.name == "P");
+        Assert.Equal([PropsSettings.PropRarityTypes.PropType_0, PropsSettings.PropRarityTypes.PropType_2], point.allowedPropTypes);
+        Assert.Equal(PropsSettings.PropRarityTypes.PropType_0, point.maxPropSize);
+        var ladder = EngineObject.FindObjectsOfType<LadderMarker>().Single();
+        Assert.Equal(["BottomTrigger", "TopTrigger"], new[] { ladder.bottomTrigger!.name, ladder.topTrigger!.name });
+        Assert.Equal(ladder.transform, ladder.bottomTrigger.transform.parent);
+        Assert.Equal(3, ladder.points.Length);
+        var volume = EngineObject.FindObjectsOfType<RescueVolumeMarker>().Single();
+        Assert.Equal([3, 4], volume._targetStages);
+        Assert.Equal(("g", true), (volume._groupId, volume._triggerCollider!.isTrigger));
+        var registry = EngineObject.FindObjectsOfType<ScenePropsMarker>().Single();
+        Assert.Null(registry.transform.parent);
+        Assert.Equal(2, registry.pairsTypesProps[0].props.Count);
+        Assert.Equal(LayerMask.NameToLayer("Environment"), built.transform.Find("Environment")!.GetChild(0).gameObject.layer);
+        Assert.Equal("open", EngineObject.FindObjectsOfType<DoorMarker>().Single().trigger);
+        Assert.Equal(2, EngineObject.FindObjectsOfType<NorqTools.AreaGetPoint>().Length);
+    }
+}
