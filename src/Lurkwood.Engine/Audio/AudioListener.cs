@@ -2,7 +2,7 @@ namespace Lurkwood.Engine;
 
 /// <summary>
 /// The ears of the scene: placed events are panned and attenuated from here. With several, the one on the main
-/// camera wins, else the one enabled last.
+/// camera wins, else the one enabled last; with none, the main camera hears.
 /// </summary>
 public sealed class AudioListener : Behaviour
 {

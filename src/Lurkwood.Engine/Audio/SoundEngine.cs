@@ -38,7 +38,7 @@ public sealed class SoundEngine : IEngineSystem, IDisposable
     /// <summary>Instances started and not yet stopped.</summary>
     public int PlayingCount => mixing.Count;
 
-    /// <summary>Where the active listener stands this frame (origin, facing +Z, without one).</summary>
+    /// <summary>Where the active listener stands this frame: without one, the main camera, else the origin facing +Z.</summary>
     public ListenerPose Listener { get; private set; } = ListenerPose.Origin;
 
     /// <summary>Replaces the bank; instances of the previous one become invalid.</summary>
@@ -177,7 +177,9 @@ public sealed class SoundEngine : IEngineSystem, IDisposable
                 break;
             }
         }
-        return chosen is null ? ListenerPose.Origin : new ListenerPose(chosen.transform.position, chosen.transform.right);
+        if (chosen is not null) return new ListenerPose(chosen.transform.position, chosen.transform.right);
+        // A scene that placed no listener hears from its main camera.
+        return Camera.main is { } camera ? new ListenerPose(camera.transform.position, camera.transform.right) : ListenerPose.Origin;
     }
 
     public void Dispose()

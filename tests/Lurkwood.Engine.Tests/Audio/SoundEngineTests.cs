@@ -89,6 +89,22 @@ public class SoundEngineTests
     }
 
     [Fact]
+    public void Without_a_listener_the_main_camera_hears()
+    {
+        using var fx = new AudioFixture();
+        var camera = new GameObject("main") { tag = "MainCamera" };
+        camera.AddComponent<Camera>();
+        camera.transform.position = new Vector3(0f, 0f, 50f);
+        fx.Engine.CreateInstance("event:/test/placed").Start();
+        fx.Seconds(0.2f);
+        Assert.Equal(0f, fx.Rms(0));
+        camera.transform.position = new Vector3(0f, 0f, 2f);
+        int moved = fx.Capture!.FrameCount;
+        fx.Seconds(0.2f);
+        Assert.True(fx.Rms(0, moved + Rate / 20) > 0.1f);
+    }
+
+    [Fact]
     public void A_fade_out_reaches_silence_then_the_instance_stops()
     {
         using var fx = new AudioFixture();
