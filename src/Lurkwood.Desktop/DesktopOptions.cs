@@ -27,6 +27,7 @@ public sealed record DesktopOptions
           --check-image PATH   check that a PNG exists and is not one flat colour, then exit
           --demo windows       show the window system instead of the game
           --demo ui            show the interface toolkit's sampler
+          --demo effects       show animation, particles, trails and sprites
           --help               show this text
         """;
 
@@ -77,7 +78,7 @@ public sealed record DesktopOptions
                     break;
                 case "--demo":
                     var demo = Value();
-                    if (demo is not ("windows" or "ui")) throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\" or \"ui\".");
+                    if (demo is not ("windows" or "ui" or "effects")) throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\", \"ui\" or \"effects\".");
                     options = options with { Demo = demo };
                     break;
                 case "--help" or "-h":

@@ -57,6 +57,11 @@ public static class Program
                     UiDemoScene.Register();
                     SceneManager.LoadScene(UiDemoScene.Name);
                 }
+                else if (options.Demo == "effects")
+                {
+                    EffectsDemo.Register();
+                    SceneManager.LoadScene(EffectsDemo.SceneName);
+                }
                 else if (options.Demo == "windows")
                 {
                     WindowsDemo.Register();

@@ -30,6 +30,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     public TextDrawer Text { get; }
     public MeshCache Meshes { get; } = new();
     public TextureCache Textures { get; } = new();
+    public EffectsRenderer Effects { get; } = new();
 
     /// <summary>Meshes drawn last frame (after layer masks and view culling), for the frame benchmark.</summary>
     public int LastDrawCount { get; private set; }
@@ -97,6 +98,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         var cameraPosition = camera.transform.position;
         lit.SetScene(cameraPosition, camera.cullingMask);
         DrawRenderers(camera, cameraPosition);
+        Effects.Draw(camera, Textures);
         Rl.EndMode3D();
         Rlgl.Viewport(0, 0, fbWidth, fbHeight);
 

@@ -114,15 +114,32 @@ public sealed partial class Animator
         }
     }
 
+    // Turns a part toward the look-at point by yaw about the world's up, then pitch about its own side, so a
+    // body never rolls over to reach a point behind it.
     void TurnToward(Transform part, float amount, float maxAngle)
     {
         var to = lookPosition - part.position;
         if (to.LengthSquared() < 1e-8f || amount <= 0f) return;
-        var turn = Quaternion.FromToRotation(part.forward, to);
-        float angle = Quaternion.Angle(Quaternion.Identity, turn);
-        if (angle > maxAngle && angle > 1e-4f) turn = Quaternion.Slerp(Quaternion.Identity, turn, maxAngle / angle);
-        part.rotation = Quaternion.Normalize(Quaternion.Slerp(Quaternion.Identity, turn, Mathf.Clamp01(amount)) * part.rotation);
+        var forward = part.forward;
+        var flatForward = new Vector3(forward.X, 0f, forward.Z);
+        var flatTo = new Vector3(to.X, 0f, to.Z);
+        if (flatForward.LengthSquared() < 1e-8f || flatTo.LengthSquared() < 1e-8f) return;
+        float yaw = Vector3.SignedAngle(flatForward, flatTo, Vector3.UnitY);
+        float pitch = Elevation(to) - Elevation(forward);
+        float total = MathF.Sqrt(yaw * yaw + pitch * pitch);
+        if (total > maxAngle && total > 1e-4f)
+        {
+            yaw *= maxAngle / total;
+            pitch *= maxAngle / total;
+        }
+        amount = Mathf.Clamp01(amount);
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, flatForward));
+        // A positive turn about the side axis tips forward downwards, so rising takes a negative one.
+        var turn = Quaternion.AngleAxis(yaw * amount, Vector3.UnitY) * Quaternion.AngleAxis(-pitch * amount, side);
+        part.rotation = Quaternion.Normalize(turn * part.rotation);
     }
+
+    static float Elevation(Vector3 v) => MathF.Asin(Math.Clamp(v.Y / v.Length(), -1f, 1f)) * Mathf.Rad2Deg;
 
     void SolveHand(AvatarIKGoal goal, HumanBodyBones upperBone, HumanBodyBones lowerBone, HumanBodyBones handBone)
     {

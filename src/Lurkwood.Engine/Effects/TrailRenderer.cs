@@ -55,8 +55,9 @@ public sealed class TrailRenderer : Renderer
 
     public Color ColorAt(float t) => colorGradient?.Evaluate(t) ?? Color.Lerp(startColor, endColor, t);
 
-    /// <summary>Seconds since the point of that age order was left.</summary>
-    internal float AgeOf(int index, float now) => now - stamps[(first + index) % stamps.Length];
+    /// <summary>Seconds at <paramref name="now"/> since the point of that age order (oldest first) was left.</summary>
+    public float GetAge(int index, float now) =>
+        (uint)index < (uint)count ? now - stamps[(first + index) % stamps.Length] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>Once a frame after LateUpdate: drop old points, leave a new one where the object has got to.</summary>
     internal void Tick(float now)

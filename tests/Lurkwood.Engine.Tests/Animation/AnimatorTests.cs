@@ -286,7 +286,7 @@ public sealed class AnimatorTests : IDisposable
     {
         var body = AnimationRigs.Body();
         var looker = body.AddComponent<Looker>();
-        looker.Target = new Vector3(3f, 1.6f, 3f); // 45 degrees to the right
+        looker.Target = new Vector3(3f, 2.6f, 3f); // 45 degrees to the right and above
         looker.Hand = new Vector3(0.3f, 1.25f, 0.25f); // within reach, so the arm must bend
         var animator = body.AddComponent<Animator>();
         animator.runtimeAnimatorController = RuntimeAnimatorController.Load("SimpleCharacter");
