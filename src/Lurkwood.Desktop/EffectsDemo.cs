@@ -214,48 +214,43 @@ public static class EffectsDemo
         r.blendMode = EffectBlendMode.Additive;
     };
 
-    static Action<ParticleSystem, ParticleSystemRenderer> Fire(MeshRenderer over) => (ps, r) =>
+    // Fire and heal both rise from a renderer's surface, glowing; they differ in their numbers and colours.
+    static void FromSurface(ParticleSystem ps, ParticleSystemRenderer r, MeshRenderer over, float rate, float gravity,
+        (float Min, float Max) life, (float Min, float Max) speed, (float Min, float Max) size, Color from, Color to)
     {
         var main = ps.main;
         main.loop = true;
-        main.duration = 2f;
-        main.startLifetime = new ParticleSystem.MinMaxCurve(0.5f, 1.1f);
-        main.startSpeed = new ParticleSystem.MinMaxCurve(0.1f, 0.4f);
-        main.startSize = new ParticleSystem.MinMaxCurve(0.45f, 0.9f);
-        main.startColor = new ParticleSystem.MinMaxGradient(new Color(1f, 0.75f, 0.25f), new Color(1f, 0.45f, 0.1f));
-        main.gravityModifier = -0.12f; // hot air rises
+        main.duration = 1f;
+        main.startLifetime = new ParticleSystem.MinMaxCurve(life.Min, life.Max);
+        main.startSpeed = new ParticleSystem.MinMaxCurve(speed.Min, speed.Max);
+        main.startSize = new ParticleSystem.MinMaxCurve(size.Min, size.Max);
+        main.startColor = new ParticleSystem.MinMaxGradient(from, to);
+        main.gravityModifier = gravity;
         main.simulationSpace = ParticleSystemSimulationSpace.World;
-        main.maxParticles = 90;
-        ps.emission.rateOverTime = 60f;
+        ps.emission.rateOverTime = rate;
         ps.shape.shapeType = ParticleSystemShapeType.MeshRenderer;
         ps.shape.meshRenderer = over;
         ps.colorOverLifetime.enabled = true;
+        r.blendMode = EffectBlendMode.Additive;
+    }
+
+    static Action<ParticleSystem, ParticleSystemRenderer> Fire(MeshRenderer over) => (ps, r) =>
+    {
+        // Hot air rises: negative gravity.
+        FromSurface(ps, r, over, 60f, -0.12f, (0.5f, 1.1f), (0.1f, 0.4f), (0.45f, 0.9f), new Color(1f, 0.75f, 0.25f), new Color(1f, 0.45f, 0.1f));
+        ps.main.maxParticles = 90;
         var g = new Gradient();
         g.SetKeys([new(new Color(1f, 0.9f, 0.5f), 0f), new(new Color(1f, 0.4f, 0.1f), 0.5f), new(new Color(0.4f, 0.1f, 0.05f), 1f)],
             [new(0f, 0f), new(0.9f, 0.12f), new(0.6f, 0.6f), new(0f, 1f)]);
         ps.colorOverLifetime.color = g;
         ps.sizeOverLifetime.enabled = true;
         ps.sizeOverLifetime.size = new ParticleSystem.MinMaxCurve(1f, AnimationCurve.Linear(0f, 1f, 1f, 0.3f));
-        r.blendMode = EffectBlendMode.Additive;
     };
 
     static Action<ParticleSystem, ParticleSystemRenderer> Heal(MeshRenderer over) => (ps, r) =>
     {
-        var main = ps.main;
-        main.loop = true;
-        main.duration = 1f;
-        main.startLifetime = new ParticleSystem.MinMaxCurve(0.8f, 1.4f);
-        main.startSpeed = new ParticleSystem.MinMaxCurve(0.05f, 0.2f);
-        main.startSize = new ParticleSystem.MinMaxCurve(0.08f, 0.16f);
-        main.startColor = new ParticleSystem.MinMaxGradient(new Color(0.4f, 1f, 0.5f), new Color(0.7f, 1f, 0.8f));
-        main.gravityModifier = -0.08f;
-        main.simulationSpace = ParticleSystemSimulationSpace.World;
-        ps.emission.rateOverTime = 30f;
-        ps.shape.shapeType = ParticleSystemShapeType.MeshRenderer;
-        ps.shape.meshRenderer = over;
-        ps.colorOverLifetime.enabled = true;
-        ps.colorOverLifetime.color = Gradient.Between(new Color(1f, 1f, 1f, 1f), new Color(0.6f, 1f, 0.7f, 0f));
-        r.blendMode = EffectBlendMode.Additive;
+        FromSurface(ps, r, over, 30f, -0.08f, (0.8f, 1.4f), (0.05f, 0.2f), (0.08f, 0.16f), new Color(0.4f, 1f, 0.5f), new Color(0.7f, 1f, 0.8f));
+        ps.colorOverLifetime.color = Gradient.Between(Color.white, new Color(0.6f, 1f, 0.7f, 0f));
     };
 
     /// <summary>Counts the magazines the reload clip's event says went in.</summary>
