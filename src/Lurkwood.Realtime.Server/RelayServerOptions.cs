@@ -27,7 +27,7 @@ public sealed class RelayServerOptions
     public int MalformedStrikes { get; set; } = 8;
     public int AuthTimeoutMs { get; set; } = 10_000;
     public int DisconnectTimeoutMs { get; set; } = 10_000;
-    /// <summary>A player may claim the master role when the master has sent nothing for this long.</summary>
+    /// <summary>A player may claim the master role when the master's connection has carried nothing (keep-alives included) for this long.</summary>
     public int MasterClaimSilenceMs { get; set; } = 3_000;
     public int LobbyUpdateIntervalMs { get; set; } = 200;
     public int AppStatsIntervalMs { get; set; } = 5_000;

@@ -114,7 +114,7 @@ internal sealed class MatchmakingHandler(RelayContext ctx, RoomMembership member
                     known is null ? "no inactive player to rejoin" : "already active in this room");
                 return;
             }
-            room.Reactivate(known, peer, ctx.NowMs);
+            room.Reactivate(known, peer);
             membership.Enter(peer, room, known, created: false, rejoined: true, playerProps);
             return;
         }

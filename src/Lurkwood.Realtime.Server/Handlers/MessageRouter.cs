@@ -30,7 +30,7 @@ internal sealed class MessageRouter(
         ctx.Stats.Received(data.Length);
         try
         {
-            Dispatch(peer, data, method != DeliveryMethod.Unreliable && method != DeliveryMethod.Sequenced, now);
+            Dispatch(peer, data, method != DeliveryMethod.Unreliable && method != DeliveryMethod.Sequenced);
         }
         catch (ProtocolException)
         {
@@ -45,7 +45,7 @@ internal sealed class MessageRouter(
             ctx.Disconnect(peer, DisconnectCause.MalformedMessage, "too many malformed messages");
     }
 
-    private void Dispatch(ServerPeer peer, ReadOnlySpan<byte> data, bool reliable, long now)
+    private void Dispatch(ServerPeer peer, ReadOnlySpan<byte> data, bool reliable)
     {
         if (data.IsEmpty)
             throw new ProtocolException("empty message");
@@ -80,7 +80,6 @@ internal sealed class MessageRouter(
                 ctx.Fail(peer, op, ErrorCode.OperationNotAllowedInCurrentState, "not in a room");
             return;
         }
-        sender.LastHeardMs = now;
         switch (op)
         {
             case OpCode.Serialize: relay.Serialize(peer, room, sender, ref r); return;

@@ -56,10 +56,12 @@ internal sealed class RoomHandler(RelayContext ctx, RoomMembership membership)
     {
         var actor = r.ReadInt32Var();
         var isMaster = room.MasterActor == sender.ActorNumber;
-        var master = room.Find(room.MasterActor);
-        // A player may claim the role for itself only from a master that has gone quiet.
-        var masterSilent = master is null || master.IsInactive
-            || ctx.NowMs - master.LastHeardMs >= ctx.Options.MasterClaimSilenceMs;
+        // A player may claim the role for itself only from a master whose connection is gone or has sent nothing
+        // at all (no message, time sync or transport keep-alive) for the claim time: a quiet lobby or a paused
+        // window still answers the transport, so its master keeps the role.
+        var masterSilent = room.Find(room.MasterActor) is not { Peer: { } masterPeer }
+            || masterPeer.Closing
+            || masterPeer.Net.TimeSinceLastPacket >= ctx.Options.MasterClaimSilenceMs;
         if (!isMaster && !(actor == sender.ActorNumber && masterSilent))
         {
             ctx.Fail(peer, OpCode.SetMasterClient, ErrorCode.NotAllowed, "only the master client may hand over the role");

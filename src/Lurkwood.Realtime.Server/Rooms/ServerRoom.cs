@@ -51,17 +51,16 @@ internal sealed class ServerRoom(string name, RoomSettings settings, long nowMs)
 
     public ServerPlayer Add(ServerPeer peer, long nowMs)
     {
-        var player = new ServerPlayer(_nextActor++, peer.UserId, peer.NickName) { Peer = peer, LastHeardMs = nowMs };
+        var player = new ServerPlayer(_nextActor++, peer.UserId, peer.NickName) { Peer = peer };
         _players.Add(player);
         Rebuild();
         return player;
     }
 
-    public void Reactivate(ServerPlayer player, ServerPeer peer, long nowMs)
+    public void Reactivate(ServerPlayer player, ServerPeer peer)
     {
         player.Peer = peer;
         player.NickName = peer.NickName;
-        player.LastHeardMs = nowMs;
         Rebuild();
     }
 

@@ -27,17 +27,17 @@ public sealed class RelayHost : IDisposable
     }
 
     /// <summary>A client connected to the master and authenticated.</summary>
-    public TestClient Connected(string userId)
+    public TestClient Connected(string userId, ClientOptions? options = null)
     {
-        var client = NewClient(userId);
+        var client = NewClient(userId, options: options);
         Assert.True(client.Client.ConnectToMaster("127.0.0.1", Port));
         PumpUntil(() => client.Client.State == ClientState.ConnectedToMasterServer, $"{userId} connects");
         return client;
     }
 
-    public TestClient InRoom(string userId, string room, RoomOptions? options = null)
+    public TestClient InRoom(string userId, string room, RoomOptions? options = null, ClientOptions? clientOptions = null)
     {
-        var client = Connected(userId);
+        var client = Connected(userId, clientOptions);
         Assert.True(client.Client.JoinOrCreateRoom(room, options ?? new RoomOptions { MaxPlayers = 20 }));
         PumpUntil(() => client.Client.InRoom, $"{userId} joins {room}");
         return client;
@@ -70,7 +70,8 @@ public sealed class RelayHost : IDisposable
     public void Pump()
     {
         foreach (var client in _clients)
-            client.Client.Service();
+            if (!client.Paused)
+                client.Client.Service();
     }
 
     public void Dispose()

@@ -16,6 +16,8 @@ public sealed class TestClient : IConnectionCallbacks, ILobbyCallbacks, IMatchma
     }
 
     public RealtimeClient Client { get; }
+    /// <summary>While set the host stops servicing this client, as if its process had stopped.</summary>
+    public bool Paused { get; set; }
     public NetworkPrefabs Prefabs { get; } = new();
     public List<string> Log { get; } = [];
     public List<EventData> Events { get; } = [];

@@ -19,6 +19,7 @@ public sealed partial class LWRoomOptions
         IsOpen = true,
         CleanupCacheOnLeave = true,
         PublishUserId = true,
+        MasterOnlyEventCodes = LWEventCode.MasterOnly(),
     };
 
     /// <summary>Empty means the relay's default lobby.</summary>

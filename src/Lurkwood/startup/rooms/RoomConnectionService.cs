@@ -247,6 +247,7 @@ public sealed class RoomConnectionService : MonoBehaviour
             PlayerTtl = MAX_TTL_IN_MS,
             PublishUserId = true,
             Password = string.IsNullOrEmpty(password) ? null : password,
+            MasterOnlyEventCodes = LWEventCode.MasterOnly(),
         };
         if (!Client.CreateRoom(name.ToUpperInvariant(), options)) StopConnection();
     }
