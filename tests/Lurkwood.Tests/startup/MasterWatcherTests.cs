@@ -5,10 +5,11 @@ namespace Lurkwood.Tests.Startup;
 
 public sealed class MasterWatcherTests
 {
-    static (GameScope Game, RealtimeClient Master, MasterWatcher Watcher) Room(RelayScope relay, Dictionary<string, object?>? roomProperties = null)
+    static (GameScope Game, RealtimeClient Master, MasterWatcher Watcher) Room(RelayScope relay, Dictionary<string, object?>? roomProperties = null,
+        ClientOptions? masterOptions = null)
     {
         var game = new GameScope(relay);
-        var master = relay.InRoom("1", "R", new RoomOptions { MaxPlayers = 4, CustomRoomProperties = roomProperties ?? [] });
+        var master = relay.InRoom("1", "R", new RoomOptions { MaxPlayers = 4, CustomRoomProperties = roomProperties ?? [] }, masterOptions);
         game.ConnectAs("2");
         game.Client.JoinRoom("R");
         game.Run(() => game.Client.InRoom, "joined");
@@ -23,10 +24,11 @@ public sealed class MasterWatcherTests
     public void A_silent_master_is_replaced_by_the_candidate_heard_from()
     {
         using var relay = new RelayScope(configure: o => o.MasterClaimSilenceMs = 200);
-        var (game, master, _) = Room(relay);
+        // Without a thread of its own the master's client answers the relay only while it is serviced.
+        var (game, master, _) = Room(relay, masterOptions: new ClientOptions { UseBackgroundThread = false, DisconnectTimeoutMs = 2000 });
         using var _ = game;
         Assert.False(game.Client.IsMasterClient);
-        // The master's client is no longer serviced: it says nothing more.
+        // The master's client is no longer serviced: it sends nothing more, not even the transport's keep-alives.
         game.Run(() => game.Client.IsMasterClient, "the role moves to the player still heard from", dt: 0.1f);
         Assert.NotEqual(master.LocalPlayer!.ActorNumber, game.Client.CurrentRoom!.MasterClientId);
     }

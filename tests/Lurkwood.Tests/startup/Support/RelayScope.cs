@@ -19,9 +19,9 @@ public sealed class RelayScope : IDisposable
     public RelayServer Server { get; }
     public int Port => Server.Port;
 
-    public RealtimeClient NewClient(string userId)
+    public RealtimeClient NewClient(string userId, ClientOptions? options = null)
     {
-        var client = new RealtimeClient(new ClientOptions { DisconnectTimeoutMs = 2000 })
+        var client = new RealtimeClient(options ?? new ClientOptions { DisconnectTimeoutMs = 2000 })
         {
             AuthValues = new AuthenticationValues { UserId = userId },
             NickName = userId,
@@ -31,17 +31,17 @@ public sealed class RelayScope : IDisposable
         return client;
     }
 
-    public RealtimeClient Connected(string userId)
+    public RealtimeClient Connected(string userId, ClientOptions? options = null)
     {
-        var client = NewClient(userId);
+        var client = NewClient(userId, options);
         Assert.True(client.ConnectToMaster("127.0.0.1", Port));
         PumpUntil(() => client.State == ClientState.ConnectedToMasterServer, $"{userId} connects");
         return client;
     }
 
-    public RealtimeClient InRoom(string userId, string room, RoomOptions? options = null)
+    public RealtimeClient InRoom(string userId, string room, RoomOptions? options = null, ClientOptions? clientOptions = null)
     {
-        var client = Connected(userId);
+        var client = Connected(userId, clientOptions);
         Assert.True(client.JoinOrCreateRoom(room, options ?? new RoomOptions { MaxPlayers = 10, PublishUserId = true }));
         PumpUntil(() => client.InRoom, $"{userId} joins {room}");
         return client;
