@@ -8,6 +8,9 @@ internal sealed class GeneratorHandle : IDisposable
     private readonly Process _process;
     private readonly Thread _reader;
     private volatile int _ready;
+    private volatile int _outside;
+    private readonly List<string> _lost = [];
+    private readonly ManualResetEventSlim _reported = new();
     private string? _histogram;
     private readonly ManualResetEventSlim _done = new();
 
@@ -21,6 +24,8 @@ internal sealed class GeneratorHandle : IDisposable
 
     public int Clients { get; }
     public int Ready => _ready;
+    /// <summary>Clients not in their room at the last report.</summary>
+    public int Outside => _outside;
     public double MeanPassMs { get; private set; }
 
     private void Read()
@@ -28,7 +33,15 @@ internal sealed class GeneratorHandle : IDisposable
         while (_process.StandardOutput.ReadLine() is { } line)
         {
             if (line.StartsWith("READY ", StringComparison.Ordinal))
-                _ready = int.Parse(line[6..]);
+            {
+                var parts = line.Split(' ');
+                _ready = int.Parse(parts[1]);
+                _outside = int.Parse(parts[2]);
+            }
+            else if (line.StartsWith("LOST ", StringComparison.Ordinal))
+                lock (_lost) _lost.Add(line[5..]);
+            else if (line == "REPORTED")
+                _reported.Set();
             else if (line.StartsWith("PASS ", StringComparison.Ordinal))
                 MeanPassMs = double.Parse(line[5..], System.Globalization.CultureInfo.InvariantCulture);
             else if (line.StartsWith("HIST", StringComparison.Ordinal))
@@ -53,6 +66,16 @@ internal sealed class GeneratorHandle : IDisposable
     {
         _process.StandardInput.WriteLine(command);
         _process.StandardInput.Flush();
+    }
+
+    /// <summary>Why the clients outside their room are there, as the generator sees them.</summary>
+    public List<string> ReportLost()
+    {
+        _reported.Reset();
+        lock (_lost) _lost.Clear();
+        Send("report");
+        _reported.Wait(TimeSpan.FromSeconds(10));
+        lock (_lost) return [.. _lost];
     }
 
     public LatencyHistogram Stop()

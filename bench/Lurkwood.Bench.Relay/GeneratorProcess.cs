@@ -2,7 +2,8 @@ namespace Lurkwood.Bench.Relay;
 
 /// <summary>
 /// A child process driving some of the rooms, so that one generator process is not the limit.
-/// Talks over stdin/stdout: prints "READY n" as clients get in, waits for "measure" and "stop", prints "HIST ...".
+/// Talks over stdin/stdout: prints "READY ready outside" as clients get in, answers "report" with "LOST n why" rows,
+/// waits for "measure" and "stop", prints "HIST ...".
 /// </summary>
 internal static class GeneratorProcess
 {
@@ -17,7 +18,7 @@ internal static class GeneratorProcess
             {
                 lock (Console.Out)
                 {
-                    Console.WriteLine($"READY {generator.ReadyCount}");
+                    Console.WriteLine($"READY {generator.ReadyCount} {generator.NotInRoomCount}");
                     Console.Out.Flush();
                 }
                 Thread.Sleep(250);
@@ -28,6 +29,14 @@ internal static class GeneratorProcess
         {
             if (line == "measure")
                 generator.StartMeasuring();
+            else if (line == "report")
+                lock (Console.Out)
+                {
+                    foreach (var row in generator.NotInRoomReport())
+                        Console.WriteLine($"LOST {row}");
+                    Console.WriteLine("REPORTED");
+                    Console.Out.Flush();
+                }
             else if (line == "stop")
                 break;
         }

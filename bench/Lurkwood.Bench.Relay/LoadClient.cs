@@ -5,7 +5,7 @@ using Lurkwood.Realtime;
 namespace Lurkwood.Bench.Relay;
 
 /// <summary>One simulated player: joins its room, spawns a body that streams its state at 20 Hz, fires 2 calls a second.</summary>
-internal sealed class LoadClient : IStreamObserver
+internal sealed class LoadClient : IStreamObserver, IMatchmakingCallbacks, IConnectionCallbacks
 {
     private readonly string _room;
     private readonly Func<bool> _measuring;
@@ -37,12 +37,17 @@ internal sealed class LoadClient : IStreamObserver
             return [view];
         });
         Client.ObjectFactory = prefabs;
+        Client.AddCallbackTarget(this);
         _nextRpc = Stopwatch.GetTimestamp() + Random.Shared.NextInt64(_rpcPeriod);
         Client.ConnectToMaster(host, port);
     }
 
     public RealtimeClient Client { get; }
     public bool Ready => Client.InRoom && Client.CurrentRoom!.PlayerCount == 10 && _body is not null;
+    public bool InRoom => Client.InRoom;
+    /// <summary>The last refusal or disconnect this client saw, for the report of clients that never got in.</summary>
+    public string LastProblem { get; private set; } = "";
+    public int JoinFailures { get; private set; }
     public long Received { get; private set; }
 
     public void Tick()
@@ -61,6 +66,17 @@ internal sealed class LoadClient : IStreamObserver
             _nextRpc = now + _rpcPeriod;
             _body.RootView.Rpc("Fire", RpcTarget.Others, now, 0.5f, new Vector3(1, 2, 3));
         }
+    }
+
+    public void OnJoinRoomFailed(short returnCode, string message) => JoinFailed(returnCode, message);
+    public void OnCreateRoomFailed(short returnCode, string message) => JoinFailed(returnCode, message);
+    public void OnJoinRandomFailed(short returnCode, string message) => JoinFailed(returnCode, message);
+    public void OnDisconnected(DisconnectCause cause) => LastProblem = $"disconnected {cause}: {Client.DisconnectMessage}";
+
+    private void JoinFailed(short code, string message)
+    {
+        JoinFailures++;
+        LastProblem = $"join refused {code}: {message}";
     }
 
     private void OnFire(object?[] args, MessageInfo info)

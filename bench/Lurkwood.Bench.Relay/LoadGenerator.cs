@@ -19,6 +19,14 @@ internal sealed class LoadGenerator(int firstRoom, int rooms, string host, int p
 
     public int Clients => rooms * 10;
     public int ReadyCount => _all.Count(c => c.Ready);
+    /// <summary>Clients that are not in their room at all (a full room also waits for the ones that are).</summary>
+    public int NotInRoomCount => _all.Count(c => !c.InRoom);
+
+    /// <summary>Why the clients outside their room are there: counts by state and last problem.</summary>
+    public IEnumerable<string> NotInRoomReport() =>
+        _all.Where(c => !c.InRoom)
+            .GroupBy(c => $"{c.Client.State} after {c.JoinFailures} refusals; {(c.LastProblem.Length > 0 ? c.LastProblem : "no error seen")}")
+            .Select(g => $"{g.Count()} {g.Key}");
 
     public void Start()
     {

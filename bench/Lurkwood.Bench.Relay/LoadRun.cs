@@ -5,7 +5,7 @@ namespace Lurkwood.Bench.Relay;
 /// <summary>R rooms of 10 clients on loopback against a relay in its own process, driven from generator processes.</summary>
 internal sealed class LoadRun(int rooms, int seconds, int threads, int processes, int gameServers, int flushMs, bool nativeSockets, int clientTickMs)
 {
-    public sealed record Result(int Rooms, bool AllJoined, double InPerSecond, double DeliveriesPerSecond, double P50, double P99,
+    public sealed record Result(int Rooms, bool AllJoined, int NeverJoined, double JoinSeconds, List<string> Lost, double InPerSecond, double DeliveriesPerSecond, double P50, double P99,
         double ServerCpuPercent, double GeneratorCpuPercent, double RelayBytesPerMessage, double ProcessBytesPerMessage, long Samples, long Dropped,
         double DeliveriesPerDatagram, double GeneratorPassMs);
 
@@ -29,6 +29,9 @@ internal sealed class LoadRun(int rooms, int seconds, int threads, int processes
             while (joinClock.Elapsed < TimeSpan.FromSeconds(90) && generators.Sum(g => g.Ready) < clientCount)
                 Thread.Sleep(200);
             var allJoined = generators.Sum(g => g.Ready) == clientCount;
+            var joinSeconds = joinClock.Elapsed.TotalSeconds;
+            var neverJoined = generators.Sum(g => g.Outside);
+            var lost = allJoined ? [] : generators.SelectMany(g => g.ReportLost()).ToList();
 
             Thread.Sleep(3000); // warm-up at full load
             foreach (var g in generators)
@@ -45,7 +48,7 @@ internal sealed class LoadRun(int rooms, int seconds, int threads, int processes
             var wall = (after.Timestamp - before.Timestamp) / (double)Stopwatch.Frequency;
             var messagesIn = after.MessagesIn - before.MessagesIn;
             return new Result(
-                rooms, allJoined,
+                rooms, allJoined, neverJoined, joinSeconds, lost,
                 messagesIn / wall,
                 (after.Deliveries - before.Deliveries) / wall,
                 merged.Percentile(0.50),

@@ -20,7 +20,7 @@ public sealed class RelayServer : IDisposable
         var gameServers = Math.Clamp(_options.GameServers, 1, RelayServerOptions.MaxGameServers);
         var count = gameServers == 1 ? 1 : gameServers + 1;
         var auth = authenticator ?? new AllowAllAuthenticator();
-        _cluster = new GameServerCluster(count);
+        _cluster = new GameServerCluster(count, _options);
         _servers = new GameServer[count];
         for (var i = 0; i < count; i++)
             _servers[i] = new GameServer(i, PortOf(i), _options, auth, _cluster, log ?? (_ => { }), _stopping.Token);

@@ -23,6 +23,21 @@ public sealed class RelayServerOptions
     /// <summary>Sustained messages per second and burst a peer may send before it is cut off.</summary>
     public int MessagesPerSecond { get; set; } = 400;
     public int MessageBurst { get; set; } = 800;
+    /// <summary>Sustained bytes per second and burst a peer may send before it is cut off (the burst is at least one largest message).</summary>
+    public int BytesPerSecond { get; set; } = 128 * 1024;
+    public int ByteBurst { get; set; } = 512 * 1024;
+    /// <summary>Longer nicknames are cut to this many characters before anyone sees them.</summary>
+    public int MaxNickNameLength { get; set; } = 32;
+    /// <summary>Longer user ids are refused at authentication: an id is never cut, or two players could become one.</summary>
+    public int MaxUserIdLength { get; set; } = 128;
+    /// <summary>Bytes of keys and encoded values one player's properties may hold; every member receives them.</summary>
+    public int MaxPlayerPropertyBytes { get; set; } = 16 * 1024;
+    /// <summary>Wrong room passwords a user may give, and an address, within <see cref="PasswordWindowMs"/> before further tries are refused.</summary>
+    public int WrongPasswordsPerUser { get; set; } = 5;
+    public int WrongPasswordsPerAddress { get; set; } = 20;
+    public int PasswordWindowMs { get; set; } = 60_000;
+    /// <summary>How long password tries stay refused once a limit is reached.</summary>
+    public int PasswordLockoutMs { get; set; } = 120_000;
     /// <summary>Malformed packets tolerated per peer before it is dropped.</summary>
     public int MalformedStrikes { get; set; } = 8;
     public int AuthTimeoutMs { get; set; } = 10_000;

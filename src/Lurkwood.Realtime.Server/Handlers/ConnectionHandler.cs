@@ -30,7 +30,7 @@ internal sealed class ConnectionHandler(RelayContext ctx, IRelayAuthenticator au
             return;
         }
         peer.Authenticating = true;
-        peer.NickName = nickName;
+        peer.NickName = PlayerText.Cut(nickName, ctx.Options.MaxNickNameLength);
         var request = new RelayAuthRequest(userId, parameters, postData, peer.Net.Address.ToString());
         _ = RunAsync(peer, request);
     }
@@ -43,6 +43,8 @@ internal sealed class ConnectionHandler(RelayContext ctx, IRelayAuthenticator au
             result = await authenticator.AuthenticateAsync(request, stopping).ConfigureAwait(false);
             if (result.Outcome == RelayAuthOutcome.Allowed && string.IsNullOrEmpty(result.UserId))
                 result = result with { UserId = request.UserId };
+            if (result.Outcome == RelayAuthOutcome.Allowed && result.UserId!.Length > ctx.Options.MaxUserIdLength)
+                result = RelayAuthResult.Reject("user id too long");
         }
         catch (Exception e)
         {

@@ -125,11 +125,8 @@ internal sealed class MatchmakingHandler(RelayContext ctx, RoomMembership member
                 known.IsInactive ? "inactive in this room: rejoin instead" : "already active in this room");
             return;
         }
-        if (room.HasPassword && !FixedTimeEquals(password, room.Settings.Password!))
-        {
-            ctx.Fail(peer, OpCode.JoinRoom, ErrorCode.WrongRoomPassword, "wrong room password");
+        if (room.HasPassword && !CheckPassword(peer, room, password))
             return;
-        }
         if (!room.Settings.IsOpen)
         {
             ctx.Fail(peer, OpCode.JoinRoom, ErrorCode.GameClosed, "room is closed");
@@ -231,6 +228,23 @@ internal sealed class MatchmakingHandler(RelayContext ctx, RoomMembership member
             return true;
         // One hand-off per connection: otherwise a client could pile up placements and tickets without ever leaving.
         ctx.Fail(peer, op, ErrorCode.OperationNotAllowedInCurrentState, peer.HandedOff ? "already sent to a game server" : "already in a room");
+        return false;
+    }
+
+    /// <summary>Right password and tries not refused; otherwise the join is answered with the wrong-password code.</summary>
+    private bool CheckPassword(ServerPeer peer, ServerRoom room, string password)
+    {
+        var address = peer.Net.Address.ToString();
+        var guard = ctx.Cluster.Passwords;
+        if (guard.IsLocked(peer.UserId, address, ctx.NowMs))
+        {
+            ctx.Fail(peer, OpCode.JoinRoom, ErrorCode.WrongRoomPassword, "too many wrong room passwords; try again later");
+            return false;
+        }
+        if (FixedTimeEquals(password, room.Settings.Password!))
+            return true;
+        guard.Wrong(peer.UserId, address, ctx.NowMs);
+        ctx.Fail(peer, OpCode.JoinRoom, ErrorCode.WrongRoomPassword, "wrong room password");
         return false;
     }
 

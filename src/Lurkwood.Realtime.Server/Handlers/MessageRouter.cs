@@ -27,6 +27,12 @@ internal sealed class MessageRouter(
             ctx.Disconnect(peer, DisconnectCause.DisconnectByOperationLimit, "message too large");
             return;
         }
+        // Few large messages stay below the message rate; the byte rate cuts off such a flood the same way.
+        if (!peer.ByteRate.TryTake(now, data.Length))
+        {
+            ctx.Disconnect(peer, DisconnectCause.DisconnectByOperationLimit, "byte rate limit exceeded");
+            return;
+        }
         ctx.Stats.Received(data.Length);
         try
         {

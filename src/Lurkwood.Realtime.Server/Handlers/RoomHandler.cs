@@ -41,6 +41,11 @@ internal sealed class RoomHandler(RelayContext ctx, RoomMembership membership)
             ctx.Fail(peer, OpCode.SetProperties, ErrorCode.InvalidArguments, "too many properties");
             return;
         }
+        if (target != 0 && EncodedProperties.SizeAfter(store, changes) > ctx.Options.MaxPlayerPropertyBytes)
+        {
+            ctx.Fail(peer, OpCode.SetProperties, ErrorCode.InvalidArguments, "player properties too large");
+            return;
+        }
         EncodedProperties.Apply(store, changes);
         if (target == 0)
             room.LobbyDirty = true;

@@ -21,6 +21,7 @@ internal sealed class ServerPeer(NetPeer peer, long nowMs, RelayServerOptions op
     public ServerPlayer? Player { get; set; }
     public InterestGroups Groups { get; } = new();
     public RateLimiter Rate = new(options.MessagesPerSecond, options.MessageBurst, nowMs);
+    public RateLimiter ByteRate = new(options.BytesPerSecond, Math.Max(options.ByteBurst, options.MaxMessageSize), nowMs);
     public int Strikes { get; set; }
     /// <summary>Queued messages per channel (reliable, unreliable, stream) until the relay thread flushes.</summary>
     public OutgoingBatch?[] Outbox { get; } = new OutgoingBatch?[RelayProtocol.ChannelCount];

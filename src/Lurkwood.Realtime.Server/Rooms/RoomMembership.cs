@@ -11,7 +11,10 @@ internal sealed class RoomMembership(RelayContext ctx)
         peer.Player = player;
         ctx.Cluster.Presence.EnteredRoom(peer.UserId, room.Name);
         peer.Groups.Clear();
-        if (playerProps is not null)
+        // Properties over the bounds stay behind; the join itself goes on.
+        if (playerProps is not null
+            && EncodedProperties.CountAfter(player.Properties, playerProps) <= ctx.Options.MaxPropertiesPerTarget
+            && EncodedProperties.SizeAfter(player.Properties, playerProps) <= ctx.Options.MaxPlayerPropertyBytes)
             EncodedProperties.Apply(player.Properties, playerProps);
         var masterChanged = room.EnsureMaster();
 

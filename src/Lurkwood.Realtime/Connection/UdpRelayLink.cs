@@ -144,7 +144,7 @@ internal sealed class UdpRelayLink : IRelayLink, INetEventListener
             DisconnectReason.UnknownHost => (DisconnectCause.DnsExceptionOnConnect, "unknown host"),
             DisconnectReason.DisconnectPeerCalled => (DisconnectCause.DisconnectByClientLogic, "disconnected by the client"),
             DisconnectReason.ConnectionRejected => (DisconnectCause.DisconnectByServerReasonUnknown, "connection rejected"),
-            _ => (DisconnectCause.DisconnectByServerLogic, "disconnected by the server"),
+            _ => (DisconnectCause.DisconnectByServerLogic, $"disconnected by the server ({info.Reason})"),
         };
         // The server says why in the disconnect data: a cause byte and a text.
         if (info.AdditionalData is { AvailableBytes: > 0 } data)

@@ -85,4 +85,20 @@ public static class EncodedProperties
         }
         return count;
     }
+
+    /// <summary>Bytes of keys and encoded values the map would hold after the changes.</summary>
+    public static int SizeAfter(Dictionary<string, byte[]> current, List<KeyValuePair<string, byte[]>> changes)
+    {
+        var size = 0;
+        foreach (var (key, value) in current)
+            size += key.Length + value.Length;
+        foreach (var (key, value) in changes)
+        {
+            if (current.TryGetValue(key, out var old))
+                size -= key.Length + old.Length;
+            if (!IsNullValue(value))
+                size += key.Length + value.Length;
+        }
+        return size;
+    }
 }
