@@ -26,6 +26,8 @@ internal sealed class GeneratorHandle : IDisposable
     public int Ready => _ready;
     /// <summary>Clients not in their room at the last report.</summary>
     public int Outside => _outside;
+    public int Refusals { get; private set; }
+    public int Reconnects { get; private set; }
     public double MeanPassMs { get; private set; }
 
     private void Read()
@@ -37,6 +39,8 @@ internal sealed class GeneratorHandle : IDisposable
                 var parts = line.Split(' ');
                 _ready = int.Parse(parts[1]);
                 _outside = int.Parse(parts[2]);
+                Refusals = int.Parse(parts[3]);
+                Reconnects = int.Parse(parts[4]);
             }
             else if (line.StartsWith("LOST ", StringComparison.Ordinal))
                 lock (_lost) _lost.Add(line[5..]);

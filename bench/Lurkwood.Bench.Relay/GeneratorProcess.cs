@@ -18,7 +18,8 @@ internal static class GeneratorProcess
             {
                 lock (Console.Out)
                 {
-                    Console.WriteLine($"READY {generator.ReadyCount} {generator.NotInRoomCount}");
+                    var (refusals, reconnects) = generator.Retries;
+                    Console.WriteLine($"READY {generator.ReadyCount} {generator.NotInRoomCount} {refusals} {reconnects}");
                     Console.Out.Flush();
                 }
                 Thread.Sleep(250);

@@ -12,7 +12,10 @@ internal sealed class LoadClient : IStreamObserver, IMatchmakingCallbacks, IConn
     private readonly LatencyHistogram _latency;
     private readonly long _rpcPeriod = Stopwatch.Frequency / 2;
     private long _nextRpc;
+    private readonly string _host;
+    private readonly int _port;
     private bool _joinAsked;
+    private long _reconnectAt;
     private NetworkObject? _body;
     private float _phase;
 
@@ -39,6 +42,7 @@ internal sealed class LoadClient : IStreamObserver, IMatchmakingCallbacks, IConn
         Client.ObjectFactory = prefabs;
         Client.AddCallbackTarget(this);
         _nextRpc = Stopwatch.GetTimestamp() + Random.Shared.NextInt64(_rpcPeriod);
+        (_host, _port) = (host, port);
         Client.ConnectToMaster(host, port);
     }
 
@@ -48,11 +52,20 @@ internal sealed class LoadClient : IStreamObserver, IMatchmakingCallbacks, IConn
     /// <summary>The last refusal or disconnect this client saw, for the report of clients that never got in.</summary>
     public string LastProblem { get; private set; } = "";
     public int JoinFailures { get; private set; }
+    public int Reconnects { get; private set; }
     public long Received { get; private set; }
 
     public void Tick()
     {
         Client.Service();
+        // A player acts on a refusal or a lost connection: it tries again, as the game does.
+        if (Client.State == ClientState.Disconnected && _reconnectAt != 0 && Stopwatch.GetTimestamp() >= _reconnectAt)
+        {
+            _reconnectAt = 0;
+            Reconnects++;
+            Client.ConnectToMaster(_host, _port);
+            return;
+        }
         if (!_joinAsked && Client.State == ClientState.ConnectedToMasterServer)
         {
             _joinAsked = Client.JoinOrCreateRoom(_room, new RoomOptions { MaxPlayers = 10, CleanupCacheOnLeave = true });
@@ -71,12 +84,19 @@ internal sealed class LoadClient : IStreamObserver, IMatchmakingCallbacks, IConn
     public void OnJoinRoomFailed(short returnCode, string message) => JoinFailed(returnCode, message);
     public void OnCreateRoomFailed(short returnCode, string message) => JoinFailed(returnCode, message);
     public void OnJoinRandomFailed(short returnCode, string message) => JoinFailed(returnCode, message);
-    public void OnDisconnected(DisconnectCause cause) => LastProblem = $"disconnected {cause}: {Client.DisconnectMessage}";
+    public void OnDisconnected(DisconnectCause cause)
+    {
+        LastProblem = $"disconnected {cause}: {Client.DisconnectMessage}";
+        _joinAsked = false;
+        _body = null;
+        _reconnectAt = Stopwatch.GetTimestamp() + Stopwatch.Frequency / 2;
+    }
 
     private void JoinFailed(short code, string message)
     {
         JoinFailures++;
         LastProblem = $"join refused {code}: {message}";
+        _joinAsked = false;
     }
 
     private void OnFire(object?[] args, MessageInfo info)

@@ -22,6 +22,9 @@ internal sealed class LoadGenerator(int firstRoom, int rooms, string host, int p
     /// <summary>Clients that are not in their room at all (a full room also waits for the ones that are).</summary>
     public int NotInRoomCount => _all.Count(c => !c.InRoom);
 
+    /// <summary>Refused joins and reconnects the clients needed, summed; each ended in a refusal or disconnect they acted on.</summary>
+    public (int Refusals, int Reconnects) Retries => (_all.Sum(c => c.JoinFailures), _all.Sum(c => c.Reconnects));
+
     /// <summary>Why the clients outside their room are there: counts by state and last problem.</summary>
     public IEnumerable<string> NotInRoomReport() =>
         _all.Where(c => !c.InRoom)

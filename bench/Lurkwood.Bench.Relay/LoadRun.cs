@@ -5,7 +5,7 @@ namespace Lurkwood.Bench.Relay;
 /// <summary>R rooms of 10 clients on loopback against a relay in its own process, driven from generator processes.</summary>
 internal sealed class LoadRun(int rooms, int seconds, int threads, int processes, int gameServers, int flushMs, bool nativeSockets, int clientTickMs)
 {
-    public sealed record Result(int Rooms, bool AllJoined, int NeverJoined, double JoinSeconds, List<string> Lost, double InPerSecond, double DeliveriesPerSecond, double P50, double P99,
+    public sealed record Result(int Rooms, bool AllJoined, int NeverJoined, double JoinSeconds, List<string> Lost, int Refusals, int Reconnects, double InPerSecond, double DeliveriesPerSecond, double P50, double P99,
         double ServerCpuPercent, double GeneratorCpuPercent, double RelayBytesPerMessage, double ProcessBytesPerMessage, long Samples, long Dropped,
         double DeliveriesPerDatagram, double GeneratorPassMs);
 
@@ -48,7 +48,7 @@ internal sealed class LoadRun(int rooms, int seconds, int threads, int processes
             var wall = (after.Timestamp - before.Timestamp) / (double)Stopwatch.Frequency;
             var messagesIn = after.MessagesIn - before.MessagesIn;
             return new Result(
-                rooms, allJoined, neverJoined, joinSeconds, lost,
+                rooms, allJoined, neverJoined, joinSeconds, lost, generators.Sum(g => g.Refusals), generators.Sum(g => g.Reconnects),
                 messagesIn / wall,
                 (after.Deliveries - before.Deliveries) / wall,
                 merged.Percentile(0.50),

@@ -35,13 +35,13 @@ for (var i = 0; i + 1 < args.Length; i += 2)
 var load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "n/a";
 Console.WriteLine($"relay load: {string.Join(",", rooms)} rooms x 10 clients, 20 Hz streams + 2 calls/s each, {seconds} s per step");
 Console.WriteLine($"{gameServers} game servers, flush {flushMs} ms, {(nativeSockets ? "native" : "managed")} sockets, {processes} generator processes with {threads} client threads in all, client tick {clientTickMs} ms, {Environment.ProcessorCount} cores, load average before: {load}");
-Console.WriteLine("rooms clients joined never  join-s   in/s  relayed/s  msg/dgram  p50ms  p99ms  cpu%  gen-cpu%  gen-pass-ms  relayB/msg  procB/msg  samples  dropped");
+Console.WriteLine("rooms clients joined never  join-s refused reconn   in/s  relayed/s  msg/dgram  p50ms  p99ms  cpu%  gen-cpu%  gen-pass-ms  relayB/msg  procB/msg  samples  dropped");
 LoadRun.Result? best = null;
 var failed = false;
 foreach (var r in rooms)
 {
     var result = new LoadRun(r, seconds, threads, processes, gameServers, flushMs, nativeSockets, clientTickMs).Execute();
-    Console.WriteLine($"{r,5} {r * 10,7} {(result.AllJoined ? "yes" : "NO"),6} {result.NeverJoined,5} {result.JoinSeconds,7:F1} {result.InPerSecond,6:F0} {result.DeliveriesPerSecond,10:F0} {result.DeliveriesPerDatagram,10:F2} {result.P50,6:F1} {result.P99,6:F1} {result.ServerCpuPercent,5:F0} {result.GeneratorCpuPercent,9:F0} {result.GeneratorPassMs,12:F1} {result.RelayBytesPerMessage,11:F2} {result.ProcessBytesPerMessage,10:F2} {result.Samples,8} {result.Dropped,8}");
+    Console.WriteLine($"{r,5} {r * 10,7} {(result.AllJoined ? "yes" : "NO"),6} {result.NeverJoined,5} {result.JoinSeconds,7:F1} {result.Refusals,7} {result.Reconnects,6} {result.InPerSecond,6:F0} {result.DeliveriesPerSecond,10:F0} {result.DeliveriesPerDatagram,10:F2} {result.P50,6:F1} {result.P99,6:F1} {result.ServerCpuPercent,5:F0} {result.GeneratorCpuPercent,9:F0} {result.GeneratorPassMs,12:F1} {result.RelayBytesPerMessage,11:F2} {result.ProcessBytesPerMessage,10:F2} {result.Samples,8} {result.Dropped,8}");
     if (!result.AllJoined)
     {
         failed = true;

@@ -49,6 +49,7 @@ internal sealed class GameServer
         _listener.Lobby = lobby;
         _listener.Publisher = new RoomPublisher(_ctx);
 
+        NetworkLibraryLog.EnsureInstalled();
         var net = new NetManager(_listener)
         {
             ChannelsCount = RelayProtocol.ChannelCount,

@@ -13,6 +13,7 @@ public sealed class RelayServer : IDisposable
     private readonly GameServer[] _servers;
     private readonly CancellationTokenSource _stopping = new();
     private bool _running;
+    private readonly Action<string> _log;
 
     public RelayServer(RelayServerOptions? options = null, IRelayAuthenticator? authenticator = null, Action<string>? log = null)
     {
@@ -20,10 +21,11 @@ public sealed class RelayServer : IDisposable
         var gameServers = Math.Clamp(_options.GameServers, 1, RelayServerOptions.MaxGameServers);
         var count = gameServers == 1 ? 1 : gameServers + 1;
         var auth = authenticator ?? new AllowAllAuthenticator();
+        _log = log ?? (_ => { });
         _cluster = new GameServerCluster(count, _options);
         _servers = new GameServer[count];
         for (var i = 0; i < count; i++)
-            _servers[i] = new GameServer(i, PortOf(i), _options, auth, _cluster, log ?? (_ => { }), _stopping.Token);
+            _servers[i] = new GameServer(i, PortOf(i), _options, auth, _cluster, _log, _stopping.Token);
         Statistics = new RelayStatistics([.. _servers.Select(s => s.Counters)]);
     }
 
@@ -53,6 +55,8 @@ public sealed class RelayServer : IDisposable
     {
         if (_running)
             throw new InvalidOperationException("the relay server is already running");
+        // The network library's own lines come into this log, a few at a time.
+        NetworkLibraryLog.Instance.Line += _log;
         var started = 0;
         try
         {
@@ -66,6 +70,7 @@ public sealed class RelayServer : IDisposable
         {
             for (var i = 0; i < started; i++)
                 _servers[i].Stop();
+            NetworkLibraryLog.Instance.Line -= _log;
             throw;
         }
         _running = true;
@@ -79,6 +84,7 @@ public sealed class RelayServer : IDisposable
         _stopping.Cancel();
         foreach (var server in _servers)
             server.Stop();
+        NetworkLibraryLog.Instance.Line -= _log;
     }
 
     public void Dispose() => Stop();

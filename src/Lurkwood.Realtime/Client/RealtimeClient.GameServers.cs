@@ -12,6 +12,9 @@ public sealed partial class RealtimeClient
     private bool _returnToMaster;
     private OpCode _joinOp;
     private (OpCode Op, short Code, string Message)? _failedOnGameServer;
+    private const int MaxConnectRetries = 2;
+    private int _connectRetries;
+    private (string Host, int Port)? _retryConnect;
 
     /// <summary>The address of the server this client is connected or connecting to ("host:port").</summary>
     public string CurrentServerAddress => _link?.Endpoint ?? "";
@@ -33,7 +36,12 @@ public sealed partial class RealtimeClient
 
     private void SwitchServerIfDue()
     {
-        if (_assignment is { } assignment)
+        if (_retryConnect is { } retry)
+        {
+            _retryConnect = null;
+            ReplaceLink(retry.Host, retry.Port, _toNameServer);
+        }
+        else if (_assignment is { } assignment)
         {
             _assignment = null;
             _gameServerTicket = assignment.Ticket;
@@ -54,12 +62,45 @@ public sealed partial class RealtimeClient
         }
     }
 
-    private void ReplaceLink(string host, int port)
+    private void ReplaceLink(string host, int port, bool toNameServer = false)
     {
         var old = _link!;
         old.Close();
         old.Dispose();
-        OpenLink(new UdpRelayLink(host, port, _options.UseBackgroundThread, _options.DisconnectTimeoutMs), toNameServer: false);
+        OpenLink(new UdpRelayLink(host, port, _options.UseBackgroundThread, _options.DisconnectTimeoutMs), toNameServer);
+    }
+
+    /// <summary>
+    /// The link broke on the way into a room on a game server (while connecting, redeeming the ticket or joining):
+    /// back to the master, where the join is reported as failed, so that it ends in a refusal the game acts on.
+    /// </summary>
+    private bool JoinTripBroken(DisconnectCause cause, string message)
+    {
+        var onTrip = _gameServerTicket is not null || (_onGameServer && State == ClientState.Joining && CurrentRoom is null);
+        if (!onTrip || cause == DisconnectCause.DisconnectByClientLogic || _lastHost is null)
+            return false;
+        BreakJoinTrip(ErrorCode.GameServerUnreachable, $"the room's server was lost on the way in: {message}");
+        return true;
+    }
+
+    private void BreakJoinTrip(short code, string message)
+    {
+        _gameServerTicket = null;
+        _gameServerOperation = null;
+        _failedOnGameServer = (_joinOp, code, message);
+        _returnToMaster = true;
+        State = ClientState.DisconnectingFromGameServer;
+    }
+
+    /// <summary>A connection the server dropped right after accepting it, before sign-in finished, is tried again.</summary>
+    private bool RetryConnect()
+    {
+        if (_link is not UdpRelayLink { LostWithoutReason: true } link || _connectRetries >= MaxConnectRetries
+            || State is not (ClientState.ConnectingToMasterServer or ClientState.ConnectingToNameServer or ClientState.ConnectingToGameServer or ClientState.Authenticating))
+            return false;
+        _connectRetries++;
+        _retryConnect = (link.Host, link.Port);
+        return true;
     }
 
     /// <summary>Authenticated on the game server: repeat the join the master accepted.</summary>
@@ -80,5 +121,6 @@ public sealed partial class RealtimeClient
         _onGameServer = false;
         _returnToMaster = false;
         _failedOnGameServer = null;
+        _retryConnect = null;
     }
 }

@@ -692,7 +692,15 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
         _link!.Flush();
     }
 
-    void ILinkListener.OnLinkClosed(DisconnectCause cause, string message) => Closed(cause, message);
+    void ILinkListener.OnLinkClosed(DisconnectCause cause, string message)
+    {
+        // Leaving this server anyway: its closing is no news.
+        if (_returnToMaster)
+            return;
+        if (JoinTripBroken(cause, message) || RetryConnect())
+            return;
+        Closed(cause, message);
+    }
 
     private void Closed(DisconnectCause cause, string message)
     {
@@ -807,6 +815,12 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
     {
         var code = r.ReadInt16();
         var text = r.ReadString();
+        if (code != ErrorCode.Ok && _gameServerTicket is not null)
+        {
+            // The game server refused the master's ticket (used or expired on a slow trip): a failed join, not a failed sign-in.
+            BreakJoinTrip(code, text);
+            return;
+        }
         if (code != ErrorCode.Ok)
         {
             DisconnectCause = DisconnectCause.CustomAuthenticationFailed;
@@ -815,6 +829,7 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
         }
         UserId = r.ReadString();
         _clock.Estimate(r.ReadInt32());
+        _connectRetries = 0;
         if (_gameServerOperation is { } operation)
         {
             ArrivedOnGameServer(operation);

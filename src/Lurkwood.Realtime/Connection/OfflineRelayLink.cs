@@ -27,6 +27,7 @@ internal sealed class OfflineRelayLink : IRelayLink
     public bool IsConnected => !_closed;
     public int RoundTripTime => 0;
     public string Endpoint => "offline";
+    public bool LostWithoutReason => false;
 
     private int Now => unchecked((int)_clock.ElapsedMilliseconds);
 

@@ -60,6 +60,7 @@ public sealed class RegionPinger
                 }
             }
         };
+        NetworkLibraryLog.EnsureInstalled();
         var net = new NetManager(listener) { UnconnectedMessagesEnabled = true, UnsyncedEvents = true, IPv6Enabled = false };
         if (!net.Start())
             return;

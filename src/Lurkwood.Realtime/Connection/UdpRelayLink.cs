@@ -23,7 +23,9 @@ internal sealed class UdpRelayLink : IRelayLink, INetEventListener
     public UdpRelayLink(string host, int port, bool backgroundThread, int disconnectTimeoutMs)
     {
         Endpoint = $"{host}:{port}";
+        (Host, Port) = (host, port);
         _manual = !backgroundThread;
+        NetworkLibraryLog.EnsureInstalled();
         _net = new NetManager(this)
         {
             ChannelsCount = RelayProtocol.ChannelCount,
@@ -57,6 +59,9 @@ internal sealed class UdpRelayLink : IRelayLink, INetEventListener
     }
 
     public string Endpoint { get; }
+    public string Host { get; }
+    public int Port { get; }
+    public bool LostWithoutReason { get; private set; }
     public bool IsConnected => _peer?.ConnectionState == ConnectionState.Connected && !_closedReported;
     public int RoundTripTime => _peer?.RoundTripTime ?? 0;
 
@@ -146,6 +151,7 @@ internal sealed class UdpRelayLink : IRelayLink, INetEventListener
             DisconnectReason.ConnectionRejected => (DisconnectCause.DisconnectByServerReasonUnknown, "connection rejected"),
             _ => (DisconnectCause.DisconnectByServerLogic, $"disconnected by the server ({info.Reason})"),
         };
+        LostWithoutReason = info.Reason is DisconnectReason.PeerNotFound or DisconnectReason.Reconnect && info.AdditionalData is not { AvailableBytes: > 0 };
         // The server says why in the disconnect data: a cause byte and a text.
         if (info.AdditionalData is { AvailableBytes: > 0 } data)
         {

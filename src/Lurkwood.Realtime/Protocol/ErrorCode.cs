@@ -23,4 +23,6 @@ public static class ErrorCode
     public const short PropertyCheckFailed = 32701;
     public const short NotAllowed = 32702;
     public const short InvalidArguments = 32703;
+    /// <summary>The trip to the room's game server broke before the room was entered; the client is back on the master.</summary>
+    public const short GameServerUnreachable = 32704;
 }

@@ -158,4 +158,20 @@ public sealed class GameServerTests : IDisposable
         Assert.Equal((OpCode.JoinLobby, ErrorCode.OperationNotAllowedInCurrentState), sneaky.Failures[1]);
         Assert.Equal(-1, _host.Server.GameServerOf("Side"));
     }
+
+    [Fact]
+    public void A_game_server_that_cannot_be_reached_ends_the_join_in_a_refusal_back_on_the_master()
+    {
+        // The master hands out an address where no game server listens.
+        using var host = new RelayHost(new RelayServerOptions { GameServers = 2, PublicHost = "127.0.0.2" });
+        var player = host.Connected("p");
+        Assert.True(player.Client.JoinOrCreateRoom("Far", new RoomOptions { MaxPlayers = 4 }));
+        host.PumpUntil(() => player.JoinFailures.Count == 1, "the join ends", maxMs: 20_000);
+
+        Assert.Equal(ErrorCode.GameServerUnreachable, player.JoinFailures[0].Code);
+        Assert.Equal(ClientState.ConnectedToMasterServer, player.Client.State);
+        Assert.Equal(host.Port, PortOf(player));
+        Assert.Empty(player.Disconnects);
+        Assert.Empty(player.AuthFailures);
+    }
 }

@@ -7,12 +7,12 @@ public sealed class RelayHost : IDisposable
 {
     private readonly List<TestClient> _clients = [];
 
-    public RelayHost(RelayServerOptions? options = null, IRelayAuthenticator? authenticator = null)
+    public RelayHost(RelayServerOptions? options = null, IRelayAuthenticator? authenticator = null, Action<string>? log = null)
     {
         options ??= new RelayServerOptions();
         options.Port = 0;
         options.BindAddress = "127.0.0.1";
-        Server = new RelayServer(options, authenticator);
+        Server = new RelayServer(options, authenticator, log);
         Server.Start();
     }
 
