@@ -15,6 +15,10 @@ public sealed partial class RealtimeClient
     private const int MaxConnectRetries = 2;
     private int _connectRetries;
     private (string Host, int Port)? _retryConnect;
+    // The operation the master sent this client to repeat on the game server, kept until the room is entered.
+    private byte[]? _tripOperation;
+    private bool _tripRetried;
+    private byte[]? _repeatOnMaster;
 
     /// <summary>The address of the server this client is connected or connecting to ("host:port").</summary>
     public string CurrentServerAddress => _link?.Endpoint ?? "";
@@ -46,6 +50,7 @@ public sealed partial class RealtimeClient
             _assignment = null;
             _gameServerTicket = assignment.Ticket;
             _gameServerOperation = assignment.Operation;
+            _tripOperation = assignment.Operation;
             ReplaceLink(assignment.Host, assignment.Port);
             State = ClientState.ConnectingToGameServer;
         }
@@ -79,6 +84,17 @@ public sealed partial class RealtimeClient
         var onTrip = _gameServerTicket is not null || (_onGameServer && State == ClientState.Joining && CurrentRoom is null);
         if (!onTrip || cause == DisconnectCause.DisconnectByClientLogic || _lastHost is null)
             return false;
+        if (_link is UdpRelayLink { LostWithoutReason: true } && !_tripRetried && _tripOperation is { } operation)
+        {
+            // Dropped by the transport without a word: the master places the same join once more.
+            _tripRetried = true;
+            _repeatOnMaster = operation;
+            _gameServerTicket = null;
+            _gameServerOperation = null;
+            _returnToMaster = true;
+            State = ClientState.DisconnectingFromGameServer;
+            return true;
+        }
         BreakJoinTrip(ErrorCode.GameServerUnreachable, $"the room's server was lost on the way in: {message}");
         return true;
     }
@@ -90,6 +106,17 @@ public sealed partial class RealtimeClient
         _failedOnGameServer = (_joinOp, code, message);
         _returnToMaster = true;
         State = ClientState.DisconnectingFromGameServer;
+    }
+
+    /// <summary>Back on the master after a lost trip: the same join goes again, without telling the game anything happened.</summary>
+    private bool RepeatJoinOnMaster()
+    {
+        if (_repeatOnMaster is not { } operation || _toNameServer)
+            return false;
+        _repeatOnMaster = null;
+        State = ClientState.Joining;
+        _link!.Send(operation, DeliveryMode.Reliable);
+        return true;
     }
 
     /// <summary>A connection the server dropped right after accepting it, before sign-in finished, is tried again.</summary>
@@ -122,5 +149,7 @@ public sealed partial class RealtimeClient
         _returnToMaster = false;
         _failedOnGameServer = null;
         _retryConnect = null;
+        _tripOperation = null;
+        _repeatOnMaster = null;
     }
 }

@@ -341,6 +341,7 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
     {
         _stateBeforeJoin = State;
         _joinOp = op;
+        _tripRetried = false;
         if (!Send(DeliveryMode.Reliable))
             return false;
         State = ClientState.Joining;
@@ -835,6 +836,8 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
             ArrivedOnGameServer(operation);
             return;
         }
+        if (RepeatJoinOnMaster())
+            return;
         _targets.Each<IConnectionCallbacks>(t => t.OnCustomAuthenticationResponse(new Dictionary<string, object?>()));
         if (_toNameServer)
         {
@@ -980,6 +983,7 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
 
     private void OnJoinedRoom(ref WireReader r)
     {
+        _tripOperation = null;
         var created = r.ReadBool();
         var localActor = r.ReadInt32Var();
         var rejoined = r.ReadBool();

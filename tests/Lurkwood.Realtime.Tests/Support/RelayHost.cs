@@ -50,7 +50,7 @@ public sealed class RelayHost : IDisposable
         while (!condition())
         {
             if (clock.ElapsedMilliseconds > maxMs)
-                Assert.Fail($"gave up waiting: {what}; clients: {string.Join(", ", _clients.Select(c => $"{c.Client.NickName} {c.Client.State} {c.Client.CurrentServerAddress} {string.Join("/", c.Disconnects)} {c.Client.DisconnectMessage}"))}");
+                Assert.Fail($"gave up waiting: {what}; clients: {string.Join(", ", _clients.Select(c => $"{c.Client.NickName} {c.Client.State} {c.Client.CurrentServerAddress} {string.Join("/", c.Disconnects)} {c.Client.DisconnectMessage} {string.Join("/", c.JoinFailures)}"))}");
             Pump();
             Thread.Sleep(2);
         }
