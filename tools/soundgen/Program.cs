@@ -4,6 +4,7 @@ using Lurkwood.SoundGen;
 string bankPath = Path.Combine(FindRepo(), "content", "audio", "bank.json");
 string? wavFolder = null;
 bool stats = false;
+string? sheet = null;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -11,8 +12,9 @@ for (int i = 0; i < args.Length; i++)
         case "--bank" when i + 1 < args.Length: bankPath = Path.GetFullPath(args[++i]); break;
         case "--wav" when i + 1 < args.Length: wavFolder = Path.GetFullPath(args[++i]); break;
         case "--stats": stats = true; break;
+        case "--sheet" when i + 1 < args.Length: sheet = Path.GetFullPath(args[++i]); break;
         default:
-            Console.Error.WriteLine("usage: soundgen [--bank FILE] [--wav FOLDER] [--stats]");
+            Console.Error.WriteLine("usage: soundgen [--bank FILE] [--wav FOLDER] [--stats] [--sheet PNG]");
             return 2;
     }
 }
@@ -39,6 +41,12 @@ if (stats)
         }
         Console.WriteLine($"{name,-34} {clip.LengthSeconds,6:F2} {s.Max(MathF.Abs),6:F2} {Math.Sqrt(squares / s.Length),6:F3} {crossings / clip.LengthSeconds,7:F0} {sum / s.Length,7:F3}");
     }
+}
+
+if (sheet is not null)
+{
+    WaveSheet.Write(sheet, SoundBank.Load(data).Clips);
+    Console.WriteLine($"{sheet}: waveforms of every clip in name order, six to a row (loops blue)");
 }
 
 if (wavFolder is not null)
