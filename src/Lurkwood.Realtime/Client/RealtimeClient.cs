@@ -194,6 +194,7 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
     {
         if (_link is null)
             return;
+        DispatchHeld();
         if (IsMessageQueueRunning)
             _link.Poll(this);
         if (_link is null)
@@ -705,6 +706,7 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
 
     private void Closed(DisconnectCause cause, string message)
     {
+        _held.Clear();
         if (CurrentRoom is not null)
         {
             ClearRoom();
@@ -726,13 +728,23 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
         _targets.Each<IConnectionCallbacks>(t => t.OnDisconnected(DisconnectCause));
     }
 
+    // Messages that arrived after the dispatch was paused in the middle of a poll (a joined room's callback pauses it
+    // while its scene loads): handled in order once it runs again, so nothing meant for the scene is lost.
+    private readonly Queue<byte[]> _held = new();
+
+    private void DispatchHeld()
+    {
+        while (IsMessageQueueRunning && _held.TryDequeue(out var message))
+            HandleOne(message);
+    }
+
     void ILinkListener.OnLinkMessage(ReadOnlySpan<byte> message)
     {
         if (message.IsEmpty)
             return;
         if ((OpCode)message[0] != OpCode.Batch)
         {
-            HandleOne(message);
+            HandleOrHold(message);
             return;
         }
         var batch = new WireReader(message[1..]);
@@ -743,13 +755,21 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
                 var one = batch.ReadBlock();
                 // A batch holds plain messages only.
                 if (!one.IsEmpty && (OpCode)one[0] != OpCode.Batch)
-                    HandleOne(one);
+                    HandleOrHold(one);
             }
         }
         catch (ProtocolException)
         {
             // A cut batch loses its unreadable rest; what came before it was handled.
         }
+    }
+
+    private void HandleOrHold(ReadOnlySpan<byte> message)
+    {
+        if (IsMessageQueueRunning && _held.Count == 0)
+            HandleOne(message);
+        else
+            _held.Enqueue(message.ToArray());
     }
 
     private void HandleOne(ReadOnlySpan<byte> message)

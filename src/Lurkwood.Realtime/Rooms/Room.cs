@@ -24,6 +24,9 @@ public sealed class Room
     public int PlayerTtl { get; internal set; }
     public int EmptyRoomTtl { get; internal set; }
     public int MasterClientId { get; internal set; }
+
+    /// <summary>The client this room belongs to (none for a detached copy).</summary>
+    public RealtimeClient? Client => _client;
     public string[] PropertiesListedInLobby { get; internal set; } = [];
     public byte[] MasterOnlyEventCodes { get; internal set; } = [];
     public IReadOnlyDictionary<string, object?> CustomProperties => _properties;

@@ -5,15 +5,9 @@ public static class GameModeExtensions
     /// <summary>Room team scores count only under the common rules.</summary>
     public static bool IsCommonRules(this GameMode mode) => mode is GameMode.LW or GameMode.LW_DAMAGE_PROPS;
 
-    public static bool IsOneTeamMode(this GameMode mode) => mode switch
-    {
-        GameMode.LW or GameMode.Tutorial or GameMode.LW_DAMAGE_PROPS => false,
-        _ => throw new NotImplementedException($"game mode {mode}"),
-    };
+    /// <summary>No mode plays as one team; a mode this build does not know is not one either.</summary>
+    public static bool IsOneTeamMode(this GameMode mode) => false;
 
-    public static string GetLocalizedName(this GameMode mode) => mode switch
-    {
-        GameMode.LW or GameMode.Tutorial or GameMode.LW_DAMAGE_PROPS => "Lurkwood",
-        _ => throw new NotImplementedException($"game mode {mode}"),
-    };
+    /// <summary>The name of the known modes; an unknown mode shows the name text itself.</summary>
+    public static string GetLocalizedName(this GameMode mode) => "Lurkwood";
 }

@@ -16,7 +16,7 @@ public static partial class PlayerProperties
 
     // ---------------------------------------------------------------- generic access
 
-    /// <summary>The default for a missing player or key; a stored value of another type is the caller's type error.</summary>
+    /// <summary>The default for a missing player or key, and for a value of another type (logged: another client wrote it).</summary>
     public static T GetProperty<T>(Player? player, string key, T defaultValue) =>
         player is null ? defaultValue : GetProperty(player.CustomProperties, key, defaultValue);
 
@@ -24,7 +24,8 @@ public static partial class PlayerProperties
     {
         if (properties is null || !properties.TryGetValue(key, out var value)) return defaultValue;
         if (PropertyValue.TryConvert(value, out T result)) return result;
-        throw new InvalidCastException($"player property \"{key}\" is {value?.GetType().Name ?? "null"}, not {typeof(T).Name}");
+        Debug.LogWarning($"player property \"{key}\" is {value?.GetType().Name ?? "null"}, not {typeof(T).Name}; read as {defaultValue}");
+        return defaultValue;
     }
 
     /// <summary>Readable here at once; others see it when the relay forwards it.</summary>
@@ -79,6 +80,14 @@ public static partial class PlayerProperties
     public static void AddKills(Player p, int value) { if (value > 0) SetProperty(p, Keys.Kills, GetKills(p) + value); }
     public static void AddDeaths(Player p, int value) { if (value > 0) SetProperty(p, Keys.Deaths, GetDeaths(p) + value); }
     public static void AddScore(Player p, int value) { if (value > 0) SetProperty(p, Keys.Score, GetScore(p) + value); }
+
+    // ---------------------------------------------------------------- scene state
+
+    /// <summary>The player's registered object is in the scene.</summary>
+    public static bool IsExistOnScene(Player? p) => p is not null && kw_GameManager.GetPlayerConfig(p) is { IsExistOnScene: true };
+
+    /// <summary>Dead for the round: no object in the scene and at least one death.</summary>
+    public static bool IsRealDead(Player? p) => !IsExistOnScene(p) && GetDeaths(p) > 0;
 
     public static void SetTeam(Player p, Team team)
     {

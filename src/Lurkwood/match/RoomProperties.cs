@@ -154,11 +154,15 @@ public static partial class RoomProperties
 
     public static IRoomScore GetScore(Room? room) => new RoomScore(_GetProperty(room, Keys.ScoreDelta, 0), _GetProperty(room, Keys.ScoreRecon, 0));
 
+    /// <summary>
+    /// A compare-and-set on the value read: the relay refuses the write when another point landed first, and the
+    /// refusal is tried again on the new value, so no point is lost to two writers at once.
+    /// </summary>
     public static void AddScore(Room room, Team team, int value)
     {
         if (value < 1) throw new ArgumentException("Score not be less than 1", nameof(value));
         if (GetTeamScoreKey(team) is not { } key) return;
-        _SetProperty(room, key, GetScore(room, team) + value);
+        ScoreWriter.Add(room, key, value);
     }
 
     public static void ResetScores(Room room) =>
@@ -234,13 +238,22 @@ public static partial class RoomProperties
     public static string NewMatchId(DateTime utc) =>
         string.Format(CultureInfo.InvariantCulture, "{0}_{1}", utc.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture), Random.Range(1000, 9999));
 
-    static List<int> ParseScenesOrder(string text)
+    /// <summary>The ids of a scene order; null when a piece is not a decimal integer (an invalid order).</summary>
+    public static List<int>? TryParseScenesOrder(string text)
     {
         var list = new List<int>();
         foreach (var piece in text.Split(Separator, StringSplitOptions.RemoveEmptyEntries))
-            list.Add(int.Parse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture));
+        {
+            if (!int.TryParse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)) return null;
+            list.Add(id);
+        }
         return list;
     }
+
+    // An unparsable order reads as one no scene has, so every check of it finds it invalid.
+    static List<int> ParseScenesOrder(string text) => TryParseScenesOrder(text) ?? [InvalidSceneId];
+
+    public const int InvalidSceneId = -1;
 
     /// <summary>Forgets the cached defaults, for tests and a reloaded configuration.</summary>
     internal static void ResetDefaults() => _defaults = null;

@@ -28,12 +28,41 @@ public static class TeamExtension
         _ => "No One",
     };
 
+    public static string GetTeamName(this Team team) => team switch
+    {
+        Team.Delta => GameData.Instance.PlayerInfoUI.Team1Name,
+        Team.Recon => GameData.Instance.PlayerInfoUI.Team2Name,
+        Team.SceneProp => "SceneProp",
+        _ => "No One",
+    };
+
+    public static Color GetTeamColor(this Team team) => team switch
+    {
+        Team.Recon => GameData.Instance.PlayerInfoUI.Colors.Team2,
+        Team.Delta => GameData.Instance.PlayerInfoUI.Colors.Team1,
+        _ => new Color(1, 1, 1, 1),
+    };
+
+    /// <summary>"YOU ARE A HUNTER" (or prop) in the side's colour; "YOU " in white for other sides.</summary>
+    public static void SetTeamMemberUI(this Team team, Text text)
+    {
+        var localization = LocalizationService.Instance;
+        var side = team switch
+        {
+            Team.Recon => localization["game_timer_you_hunter"],
+            Team.Delta => localization["game_timer_you_prop"],
+            _ => "",
+        };
+        text.text = (localization["you"] + " " + side).ToUpperInvariant();
+        text.color = team.GetTeamColor();
+    }
+
     public static Dictionary<string, object?> ToRaiseEventData(this Team team) => new() { [TeamKey] = (int)team };
 
-    /// <summary>None for a missing table or key; a value that is not a 32-bit integer is a type error.</summary>
+    /// <summary>None for a missing table or key, and for a value that is not a 32-bit integer.</summary>
     public static Team TeamFromRaiseEventData(IReadOnlyDictionary<string, object?>? data)
     {
         if (data is null || !data.TryGetValue(TeamKey, out var value)) return Team.None;
-        return value is int number ? (Team)number : throw new InvalidCastException($"\"{TeamKey}\" is {value?.GetType().Name ?? "null"}, not an integer");
+        return value is int number and >= byte.MinValue and <= byte.MaxValue ? (Team)number : Team.None;
     }
 }

@@ -27,7 +27,8 @@ public sealed class PlayerPropertiesTests
         Assert.Equal((1, -1, (byte)50, (byte)1), (PlayerProperties.GetLevel(me), PlayerProperties.GetUserId(me), PlayerProperties.GetCurrentWeaponProp(me), PlayerProperties.GetCurrentWeapon(me)));
         Assert.Equal("", PlayerProperties.GetPerks(me, Team.Spectator));
         me.SetCustomProperties(new Dictionary<string, object?> { [PlayerProperties.Keys.Level] = "x" });
-        Assert.Throws<InvalidCastException>(() => PlayerProperties.GetLevel(me));
+        // Another client wrote a value of the wrong type: it reads as the default.
+        Assert.Equal(1, PlayerProperties.GetLevel(me));
     }
 
     [Fact]

@@ -101,4 +101,34 @@ public sealed class RoomPropertiesTests
         Assert.Throws<ArgumentException>(() => RoomProperties.AddScore(room, Team.Delta, 0));
         Assert.Equal(new RoomScore(3, 0), RoomProperties.GetScore(room));
     }
+
+    [Fact]
+    public void Two_clients_adding_at_once_lose_no_point()
+    {
+        using var relay = new RelayScope();
+        var first = relay.InRoom("1", "S");
+        var second = relay.InRoom("2", "S");
+        relay.PumpUntil(() => first.CurrentRoom!.PlayerCount == 2, "both in");
+        // Both read 0 and write 1: one write is refused and tried again on the new value.
+        for (var i = 0; i < 3; i++)
+        {
+            RoomProperties.AddScore(first.CurrentRoom!, Team.Recon, 1);
+            RoomProperties.AddScore(second.CurrentRoom!, Team.Recon, 1);
+        }
+        relay.PumpUntil(() => RoomProperties.GetScore(first.CurrentRoom, Team.Recon) == 6 && RoomProperties.GetScore(second.CurrentRoom, Team.Recon) == 6, "six points");
+        var settle = System.Diagnostics.Stopwatch.StartNew();
+        relay.PumpUntil(() => settle.ElapsedMilliseconds > 300, "no late extra point");
+        Assert.Equal(6, RoomProperties.GetScore(first.CurrentRoom, Team.Recon));
+    }
+
+    [Fact]
+    public void An_unparsable_scene_order_reads_as_invalid_without_throwing()
+    {
+        using var relay = new RelayScope();
+        var owner = relay.InRoom("1", "O", new RoomOptions { CustomRoomProperties = { [RoomProperties.Keys.ScenesOrder] = "3,x,7" } });
+        var order = RoomProperties.GetScenesOrder(owner.CurrentRoom);
+        Assert.False(RoomsManager.IsValidScenesOrder(order));
+        Assert.Null(RoomProperties.TryParseScenesOrder("3,x"));
+        Assert.Equal([3, 7], RoomProperties.TryParseScenesOrder("3,7"));
+    }
 }

@@ -15,7 +15,8 @@ public sealed class TeamExtensionTests
         Assert.Equal(Team.Recon, TeamExtension.TeamFromRaiseEventData(Team.Recon.ToRaiseEventData()));
         Assert.Equal(Team.None, TeamExtension.TeamFromRaiseEventData(new Dictionary<string, object?>()));
         Assert.Equal(Team.None, TeamExtension.TeamFromRaiseEventData(null));
-        Assert.Throws<InvalidCastException>(() => TeamExtension.TeamFromRaiseEventData(new Dictionary<string, object?> { ["team"] = "2" }));
+        Assert.Equal(Team.None, TeamExtension.TeamFromRaiseEventData(new Dictionary<string, object?> { ["team"] = "2" }));
+        Assert.Equal(Team.None, TeamExtension.TeamFromRaiseEventData(new Dictionary<string, object?> { ["team"] = 2.0 }));
     }
 
     [Fact]
@@ -24,6 +25,7 @@ public sealed class TeamExtensionTests
         Assert.False(Team.SceneProp.IsGameTeam());
         Assert.False(GameMode.Tutorial.IsCommonRules());
         Assert.True(GameMode.LW_DAMAGE_PROPS.IsCommonRules());
-        Assert.Throws<NotImplementedException>(() => GameMode.NotDefined.IsOneTeamMode());
+        Assert.False(GameMode.NotDefined.IsOneTeamMode());
+        Assert.Equal("Lurkwood", GameMode.NotDefined.GetLocalizedName());
     }
 }

@@ -15,7 +15,7 @@ public sealed partial class GameData
         public static IRequestSettingsData? GetConfigGuaranteedRequest(Request request) => Instance.api.GetConfigGuaranteedRequest(request);
     }
 
-    public static class Guns
+    public static partial class Guns
     {
         public const byte PROP_GUN_ID = 50;
         public const byte PERK_PROJECTILE = 90;

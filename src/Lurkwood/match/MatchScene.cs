@@ -1,0 +1,54 @@
+using Lurkwood.GameStages;
+
+namespace Lurkwood;
+
+/// <summary>
+/// The root objects every game scene holds, wired in code: the match manager with the room menu, the damage
+/// authority, the scene and score controllers and the master watcher; the stage controller with the room settings;
+/// the kill feed; the interface; the room camera and the spectator camera. Their network views are scene views.
+/// </summary>
+public static class MatchScene
+{
+    public const int GameManagerViewId = 1;
+    public const int StageControllerViewId = 2;
+    public const int KillFeedViewId = 3;
+
+    public static kw_GameManager BuildRoots()
+    {
+        GameObjectFactory.Install(RealtimeNetwork.Client);
+        var roomCamera = new GameObject("RoomCamera") { tag = Camera.MainCameraTag };
+        var camera = roomCamera.AddComponent<Camera>();
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = new Color(0.55f, 0.68f, 0.82f);
+        roomCamera.transform.position = new Vector3(0, 14, -22);
+        roomCamera.transform.rotation = Quaternion.Euler(28, 0, 0);
+
+        var managerObject = new GameObject("GameManager");
+        managerObject.AddComponent<NetworkView>().SceneViewId = GameManagerViewId;
+        var manager = managerObject.AddComponent<kw_GameManager>();
+        managerObject.AddComponent<kw_RoomMenu>();
+        managerObject.AddComponent<DamageManager>();
+        managerObject.AddComponent<PlayersScoreController>();
+        managerObject.AddComponent<PlayersSceneController>();
+        manager.masterWatcher = managerObject.AddComponent<MasterWatcher>();
+        manager.masterWatcher.IsCanSendPing = static () =>
+            GameStageController.Instance?.CurrentStage != GameStageController.StageType.Spawn || RealtimeNetwork.Client.IsMasterClient;
+        manager.RoomCamera = roomCamera;
+        var spectator = new GameObject("SpectatorCamera");
+        spectator.transform.SetParent(managerObject.transform, false);
+        spectator.AddComponent<kw_SpectatorCamera>().enabled = false;
+
+        var stageObject = new GameObject("StageController");
+        stageObject.AddComponent<NetworkView>().SceneViewId = StageControllerViewId;
+        stageObject.AddComponent<GameStageController>();
+        stageObject.AddComponent<RoomSettings>();
+
+        var feed = new GameObject("KillFeed");
+        feed.AddComponent<NetworkView>().SceneViewId = KillFeedViewId;
+        feed.AddComponent<kw_KillFeed>();
+
+        new GameObject("RemoteSpeedWatchdog").AddComponent<RemoteSpeedWatchdog>();
+        GameUI.Build();
+        return manager;
+    }
+}

@@ -1,0 +1,237 @@
+using Lurkwood;
+using Lurkwood.GameStages;
+using Lurkwood.Realtime;
+using R3;
+
+/// <summary>
+/// The scene's room controller: at each round's end a playing client of a matchmade room sends its round end to the
+/// backend; at the game's end the master picks what follows by the round style and tells everybody with
+/// "FinishGameLocal", after which each client loads the next scene or returns to the menu.
+/// </summary>
+public sealed class RoomSettings : kw_PhotonHelper
+{
+    public const float DELTA_TIME_START = 5f;
+
+    GameStageController? _controller;
+    float timeStart;
+    bool isRunningFinishGameLocal;
+    public readonly ReactiveProperty<bool> OnFinishGameLocal = new(false);
+
+    public GameMode GameMode { get; private set; } = GameMode.NotDefined;
+    public RoundStyle RoundStyle { get; private set; }
+    public CreationType CreationType { get; private set; }
+    public Resurrection Resurrect { get; private set; }
+    public int RoundNumber { get; private set; }
+    public int CountRounds { get; private set; }
+    public bool BeginRestartingGame { get; private set; }
+    public int FinishedWithSceneId { get; private set; } = int.MinValue;
+
+    public static RoomSettings? Instance => SceneInstance<RoomSettings>.Find();
+    public static bool Exists => Instance is not null;
+
+    protected override void Awake()
+    {
+        SceneInstance<RoomSettings>.Set(this);
+        GetComponent<NetworkView>()?.RegisterRpc(RpcNames.FINISH_GAME_LOCAL, OnFinishGameLocalRpc);
+    }
+
+    protected override void Start()
+    {
+        if (!Client.IsConnected || !Client.InRoom)
+        {
+            kw_UtilityHelper.LoadLevel(GameData.Instance.LeftRoomReturnSceneString);
+            return;
+        }
+        var room = Client.CurrentRoom;
+        GameMode = ConnectionWizard.IsOfflineModePhoton ? GameMode.Tutorial : GetRoomGameMode(room);
+        RoundStyle = GetRoomRoundStyle(room);
+        CreationType = GetThisRoomCreationType(room);
+        Resurrect = GetThisRoomResurrect(room);
+        RoundNumber = GetRoundNumber(room);
+        CountRounds = GetCountRounds(room);
+        Experience.SetCurrentStyle(CreationType);
+        _controller = GetComponent<GameStageController>() ?? GameStageController.Instance;
+        if (_controller is not null)
+        {
+            _controller.onRoundEnded += EndedRound;
+            _controller.onGameEnded += FinishedGame;
+            _controller.onGameAborted += RestartedGame;
+        }
+        BeginRestartingGame = false;
+        timeStart = Time.time;
+        Client.IsMessageQueueRunning = true;
+    }
+
+    protected override void Update()
+    {
+        if (Client.IsMasterClient && GetComponent<NetworkView>() is { } view && view.ViewID > 0 && view.OwnerActorNr != Client.LocalPlayer!.ActorNumber)
+            view.TransferOwnership(Client.LocalPlayer!.ActorNumber);
+    }
+
+    void Unsubscribe()
+    {
+        if (_controller is null) return;
+        _controller.onGameEnded -= FinishedGame;
+        _controller.onGameAborted -= RestartedGame;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_controller is not null) _controller.onRoundEnded -= EndedRound;
+        Unsubscribe();
+        SceneInstance<RoomSettings>.Clear(this);
+    }
+
+    // ---------------------------------------------------------------- round end
+
+    void EndedRound(bool isMaster, Team winner)
+    {
+        if (isMaster) return;
+        kw_GameManager.WonTeam = winner;
+        if (Client.LocalPlayer is { } local && PlayerProperties.IsPlaying(local) && Experience.IsExp)
+            SendRoundRewards(local, winner);
+    }
+
+    /// <summary>The round end as the client claims it; the backend pays it only against the relay's report of the round.</summary>
+    public static ApiParameters RoundEndParameters(Player local, Team winner)
+    {
+        var team = PlayerProperties.GetTeam(local);
+        var parameters = new ApiParameters
+        {
+            ["team"] = team == Team.Delta ? "0" : "1",
+            ["win"] = team == winner ? "1" : "0",
+            ["alive"] = kw_GameManager.IsAlive ? "1" : "0",
+        };
+        if (!kw_GameManager.TakeDamage) parameters["nodamage"] = "1";
+        var kills = PlayerProperties.GetKills(local);
+        if (team != Team.None && kills > 0) parameters["kills"] = kills.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Client.CurrentRoom is { } room)
+        {
+            parameters["room"] = room.Name;
+            parameters["match_id"] = RoomProperties.GetMatchId(room);
+        }
+        return parameters;
+    }
+
+    void SendRoundRewards(Player local, Team winner)
+    {
+        var parameters = RoundEndParameters(local, winner);
+        Experience.SubmitAllActions(winner, PlayerProperties.GetTeam(local), kw_GameManager.IsAlive, !kw_GameManager.TakeDamage);
+        ApiManager.SendGameEnd = true;
+        ApiManager.SendGuaranteedRequest(Request.gameEnd, parameters, ApiManager.ResponseObjectType.Reward, null);
+    }
+
+    // ---------------------------------------------------------------- game end (master)
+
+    bool Prelude()
+    {
+        BeginRestartingGame = true;
+        Unsubscribe();
+        return !isRunningFinishGameLocal && Client.IsMasterClient;
+    }
+
+    void RestartedGame()
+    {
+        if (!Prelude() || Client.CurrentRoom is not { } room) return;
+        RoomProperties.ResetProperties(room, (byte)GameStageController.StageType.Start);
+        ResetPlayers();
+        Client.SendOutgoingCommands();
+        SendFinish(CurrentSceneId(), true);
+    }
+
+    void FinishedGame()
+    {
+        if (!Prelude() || Client.CurrentRoom is not { } room) return;
+        var current = CurrentSceneId();
+        int sceneId;
+        switch (RoundStyle)
+        {
+            case RoundStyle.OneMatch:
+                sceneId = -2;
+                break;
+            case RoundStyle.Rounds or RoundStyle.Cycle when RoundNumber < CountRounds:
+                sceneId = current;
+                SetRoundNumber(room, RoundNumber + 1);
+                break;
+            case RoundStyle.Rounds:
+                sceneId = 0;
+                break;
+            case RoundStyle.Cycle when RoomsManager.GetNextSceneConfig(RoundStyle.Cycle) is { } next:
+                sceneId = (int)next.type;
+                ResetThisRoomProperties(new RoomScene(sceneId, next.sceneName, next.visualName));
+                Client.SendOutgoingCommands();
+                break;
+            case RoundStyle.Cycle:
+                sceneId = -2;
+                break;
+            default:
+                sceneId = -1;
+                break;
+        }
+        RoomProperties.ResetProperties(room, (byte)GameStageController.StageType.Results);
+        ResetPlayers();
+        Client.SendOutgoingCommands();
+        SendFinish(sceneId, false);
+    }
+
+    void ResetPlayers()
+    {
+        if (kw_GameManager.Instance?.MasterOfPlayers is not { } registry) return;
+        foreach (var entry in registry.OtherPlayers.Append(registry.OurPlayer))
+            if (entry?.PhotonPlayer is { } player) PlayerProperties.ResetProperties(player);
+    }
+
+    void SendFinish(int sceneId, bool restart)
+    {
+        GetComponent<NetworkView>()?.RPC(RpcNames.FINISH_GAME_LOCAL, RpcTarget.AllViaServer, sceneId, restart);
+        Client.SendOutgoingCommands();
+    }
+
+    static int CurrentSceneId() => RoomsManager.GetCurrentSceneConfig() is { } item ? (int)item.type : -1;
+
+    // The master decides where the match goes: a finish from anybody else is ignored.
+    void OnFinishGameLocalRpc(object?[] args, MessageInfo info)
+    {
+        if (info.SenderActor != Client.CurrentRoom?.MasterClientId) return;
+        if (args is not [int sceneId, bool restart, ..]) return;
+        FinishGameLocal(sceneId, restart);
+    }
+
+    public void FinishGameLocal(int sceneTypeId, bool restart)
+    {
+        if (isRunningFinishGameLocal) return;
+        OnFinishGameLocal.Value = true;
+        isRunningFinishGameLocal = true;
+        if (RoomsManager.GetCurrentSceneConfig() is not { } current)
+        {
+            Debug.LogError($"[RoomSettings.FinishGameLocal] Current scene config missing, keeping incoming sceneTypeId={sceneTypeId}.");
+            Metrica.ReportError("RoomSettings", $"FinishGameLocal current config missing, incoming={sceneTypeId}", null);
+        }
+        else if (RoundStyle == RoundStyle.OneMatch && sceneTypeId != (int)current.type) sceneTypeId = -2;
+        FinishedWithSceneId = sceneTypeId;
+        if (!Client.IsConnected) return;
+        if (RoundStyle == RoundStyle.OneMatch)
+        {
+            kw_PhotonGame.IsHasLeave = true;
+            ConnectionWizard.SetDisconnectByUserFlag(true);
+            Client.LeaveRoom(becomeInactive: false);
+        }
+        Client.IsMessageQueueRunning = false;
+        kw_GameManager.DestroyAllExistingPlayers();
+        ConnectionWizard.Set(WizardConnectionState.Loading);
+        if (Time.time >= timeStart + DELTA_TIME_START && kw_GameManager.Instance?.masterWatcher is { } watcher) Destroy(watcher);
+        GoOn(sceneTypeId);
+    }
+
+    void GoOn(int sceneTypeId)
+    {
+        if (sceneTypeId < 1)
+        {
+            Client.IsMessageQueueRunning = true;
+            if (kw_RoomMenu.Instance is { } menu) menu.LeftRoomToMenu();
+            else kw_UtilityHelper.LoadLevel(GameData.Instance.LeftRoomReturnSceneString);
+            return;
+        }
+        kw_UtilityHelper.LoadLevel(sceneTypeId);
+    }
+}

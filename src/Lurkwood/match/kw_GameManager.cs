@@ -1,0 +1,263 @@
+using Lurkwood;
+using Lurkwood.GameStages;
+using Lurkwood.Realtime;
+using R3;
+
+/// <summary>
+/// The match manager of a game scene: the player registry and the lookups that find a player's parts, the counts
+/// of kills, deaths and score, leaving the scene, and the spawning of the players' objects.
+/// </summary>
+public sealed partial class kw_GameManager : kw_PhotonHelper
+{
+    public const string OrphanContainerName = "[ORPHANED_OBJECTS]";
+
+    kw_RoomMenu? roomMenu;
+    DamageManager? damageManager;
+    MasterOfPlayers? masterOfPlayers;
+    public MasterWatcher? masterWatcher;
+    public GameObject? RoomCamera;
+    int spawnLayer;
+    bool changedReadyState;
+    public bool IsGameFinish;
+    public bool IsEnterinGamePlay;
+    readonly CompositeDisposable playerSpawnedDisposable = new();
+    readonly ReactiveCommand<Player> onPlayerLeftRoom = new();
+    readonly ReactiveCommand<Player> onPlayerJoinedRoom = new();
+    readonly ReactiveCommand<Unit> onLoadScene = new();
+    readonly ReactiveCommand<Unit> onResurrectOurPlayer = new();
+    public readonly SpawnableDestroyController spawnableDestroyController = new();
+
+    // Process-wide match state of the local player, reset with each new manager.
+    sealed class LocalState
+    {
+        public int LocalPlayerPhotonViewID = -1;
+        public bool IsAlive;
+        public bool TakeDamage;
+        public int SuicideCount;
+        public Team WonTeam = Team.None;
+    }
+
+    static LocalState State => MatchClientState.Current.Slot<LocalState>();
+
+    public static int LocalPlayerPhotonViewID { get => State.LocalPlayerPhotonViewID; set => State.LocalPlayerPhotonViewID = value; }
+    public static bool IsAlive { get => State.IsAlive; set => State.IsAlive = value; }
+    public static bool TakeDamage { get => State.TakeDamage; set => State.TakeDamage = value; }
+    public static int SuicideCount { get => State.SuicideCount; set => State.SuicideCount = value; }
+    public static Team WonTeam { get => State.WonTeam; set => State.WonTeam = value; }
+
+    public static kw_GameManager? Instance => SceneInstance<kw_GameManager>.Find();
+
+    public static PlayerConfig? OurPlayer => Instance?.MasterOfPlayers.OurPlayer;
+    public static IReadOnlyList<PlayerConfig>? OtherPlayers => Instance?.MasterOfPlayers.OtherPlayers;
+    public static ReadOnlyReactiveProperty<IRatioPlayers>? RatioPlayers => Instance?.MasterOfPlayers.RatioPlayers;
+    public static Observable<PlayerConfig> OnInstantiateOtherPlayer => Instance?.MasterOfPlayers.OnInstantiateOtherPlayer ?? Observable.Never<PlayerConfig>();
+    public static Observable<PlayerConfig> OnDestroyOurPlayer => Instance?.MasterOfPlayers.OnDestroyOurPlayer ?? Observable.Never<PlayerConfig>();
+    public static Observable<PlayerConfig> OnDestroyOtherPlayer => Instance?.MasterOfPlayers.OnDestroyOtherPlayer ?? Observable.Never<PlayerConfig>();
+    public static DamageManager? DamageManager => Instance is { } manager ? manager.damageManager ??= manager.GetComponent<DamageManager>() : null;
+    public static Observable<Unit> EndBreaker => GameStageController.EndRound;
+
+    public kw_RoomMenu? RoomMenu => roomMenu ??= GetComponent<kw_RoomMenu>();
+    public MasterOfPlayers MasterOfPlayers => masterOfPlayers ??= new MasterOfPlayers(this, ConnectionWizard.IsOfflineModePhoton);
+    public Observable<Player> OnPlayerLeft => onPlayerLeftRoom;
+    public Observable<Player> OnPlayerJoined => onPlayerJoinedRoom;
+    public Observable<Unit> OnLoadScene => onLoadScene;
+    public Observable<Unit> ResurrectOurPlayer => onResurrectOurPlayer;
+    public SpawnableDestroyController SpawnableDestroyController => spawnableDestroyController;
+
+    protected override void Awake()
+    {
+        SceneInstance<kw_GameManager>.Set(this);
+        MatchClientState.Current.ResetSlot<LocalState>();
+    }
+
+    protected override void Start()
+    {
+        Client.IsMessageQueueRunning = true;
+        spawnLayer = (1 << Layers.Environment) | (1 << Layers.Default);
+        if (ConnectionWizard.State == WizardConnectionState.SeekingMatch) ConnectionStateService.Instance?.HideSeekingMatch();
+        Observable.TimerFrame(1).Subscribe(_ =>
+        {
+            if (!changedReadyState && Client.LocalPlayer is { } local) PlayerProperties.SetReadyStatus(local, true);
+        }).AddTo(this);
+        InitStatistics();
+        onLoadScene.ThrottleFirst(TimeSpan.FromSeconds(3)).Subscribe(_ =>
+        {
+            if (ConnectionWizard.DisconnectByUser || !Client.IsConnected) kw_UtilityHelper.LoadLevel(GameData.Instance.LeftRoomReturnSceneString);
+        }).AddTo(this);
+        kw_EventHandler.OnRoundEndEvent += OnRoundEnd;
+    }
+
+    void OnRoundEnd() => IsGameFinish = true;
+
+    protected override void OnDestroy()
+    {
+        kw_EventHandler.OnRoundEndEvent -= OnRoundEnd;
+        masterOfPlayers?.Dispose();
+        playerSpawnedDisposable.Dispose();
+        onPlayerLeftRoom.Dispose();
+        onPlayerJoinedRoom.Dispose();
+        SceneInstance<kw_GameManager>.Clear(this);
+    }
+
+    public void ReadyStatusChanged() => changedReadyState = true;
+
+    public void OnOurPlayerSpawn()
+    {
+        if (RoomCamera) RoomCamera!.SetActive(false);
+        if (RoomMenu is { } menu) menu.isPlaying = true;
+        IsEnterinGamePlay = true;
+    }
+
+    // ---------------------------------------------------------------- statistics
+
+    void InitStatistics()
+    {
+        if (DamageManager is not { } damage) return;
+        damage.PlayerKilledBy.TakeUntil(EndBreaker).Subscribe(kill =>
+        {
+            if (!Client.IsMasterClient || GetPlayerConfig(kill.VictimViewId)?.PhotonPlayer is not { } victim) return;
+            PlayerProperties.AddDeaths(victim, 1);
+        }).AddTo(this);
+        Experience.OnLocalExperienceAdded.TakeUntil(EndBreaker).Subscribe(amount =>
+        {
+            if (Client.LocalPlayer is { } local) PlayerProperties.AddScore(local, (int)amount);
+        }).AddTo(this);
+    }
+
+    // ---------------------------------------------------------------- registry and lookups
+
+    public static PlayerConfig? RegisterPlayer(kw_PlayerSettings settings, Player player)
+    {
+        if (Instance is not { } manager) return null;
+        var entry = new PlayerConfig(settings, player);
+        manager.MasterOfPlayers.SetPlayer(entry);
+        if (settings.Team == Team.Recon) LWAudio.HunterSpawn(settings.transform);
+        else if (settings.Team == Team.Delta) LWAudio.PropSpawn(settings.transform);
+        return entry;
+    }
+
+    public static PlayerConfig? GetPlayerConfig(Player? player)
+    {
+        if (player is null)
+        {
+            Debug.LogError("[kw_GameManager.GetPlayerConfig] photonPlayer is null. Scene=" + SceneTag());
+            Metrica.ReportError("kw_GameManager", "GetPlayerConfig photonPlayer null, scene=" + SceneTag(), null);
+            return null;
+        }
+        return FindConfig(c => c.PhotonPlayer?.ActorNumber == player.ActorNumber, "GetPlayerConfig", "ActorNumber=" + player.ActorNumber);
+    }
+
+    public static PlayerConfig? GetPlayerConfig(int viewId) => viewId < 0 ? null
+        : FindConfig(c => c.PlayerSettings is { } s && s && s.GetComponent<NetworkView>() is { } v && v.ViewID == viewId, "GetPlayerConfig", "ViewID=" + viewId);
+
+    public static PlayerConfig? GetPlayerConfig(kw_PlayerDamageManager? damage) =>
+        FindConfig(c => c.DamageManager == damage, "GetPlayerConfig", "DamageManager=" + (damage ? damage!.name : "null"));
+
+    public static PlayerConfig? GetPlayerConfig(GameObject? root)
+    {
+        if (root is null)
+        {
+            Debug.LogError("[kw_GameManager.GetPlayerConfig] root object is null. Scene=" + SceneTag());
+            Metrica.ReportError("kw_GameManager", "GetPlayerConfig root null, scene=" + SceneTag(), null);
+            return null;
+        }
+        return FindConfig(c => c.GameObject == root, "GetPlayerConfig", "Root=" + root.name);
+    }
+
+    static PlayerConfig? FindConfig(Func<PlayerConfig, bool> match, string caller, string key)
+    {
+        var registry = Instance?.MasterOfPlayers;
+        if (registry?.OurPlayer is { } ours)
+        {
+            try
+            {
+                if (match(ours)) return ours;
+            }
+            catch (Exception e)
+            {
+                Debug.LogError($"[kw_GameManager.{caller}] OurPlayer match failed for key={key}. Scene={SceneTag()}: {e.Message}");
+                Metrica.ReportError("kw_GameManager", $"{caller} OurPlayer match failed, key={key}, scene={SceneTag()}", e);
+                return null;
+            }
+        }
+        if (registry is null) return null;
+        PlayerConfig? first = null;
+        foreach (var other in registry.OtherPlayers)
+        {
+            bool matches;
+            try
+            {
+                matches = match(other);
+            }
+            catch (Exception e)
+            {
+                Debug.LogError($"[kw_GameManager.{caller}] Config match failed for key={key}. Scene={SceneTag()}: {e.Message}");
+                Metrica.ReportError("kw_GameManager", $"{caller} config match failed, key={key}, scene={SceneTag()}", e);
+                continue;
+            }
+            if (!matches) continue;
+            if (first is null)
+            {
+                first = other;
+                continue;
+            }
+            Debug.LogError($"[kw_GameManager.{caller}] Duplicate PlayerConfig for key={key} (matches=2). Scene={SceneTag()}, taking first.");
+            Metrica.ReportError("kw_GameManager", $"{caller} duplicate PlayerConfig, key={key}, scene={SceneTag()}", null);
+            break;
+        }
+        return first;
+    }
+
+    public static string SceneTag()
+    {
+        try
+        {
+            return SceneManager.GetActiveScene().name;
+        }
+        catch (Exception)
+        {
+            return "unknown";
+        }
+    }
+
+    /// <summary>Every player object goes: ours from the room, the others' here.</summary>
+    public static void DestroyAllExistingPlayers() => Instance?.MasterOfPlayers.DestroyAllExistingPlayers();
+
+    public static void MoveToOrphans(GameObject go)
+    {
+        var container = GameObject.Find(OrphanContainerName) ?? new GameObject(OrphanContainerName);
+        go.transform.SetParent(container.transform, true);
+        go.SetActive(false);
+    }
+
+    // ---------------------------------------------------------------- room callbacks
+
+    public override void OnDisconnected(DisconnectCause cause)
+    {
+        ConnectionChecker.IngameDisconnect = true;
+        onLoadScene.Execute(Unit.Default);
+    }
+
+    public override void OnLeftRoom()
+    {
+        if (Application.isQuitRequested) return;
+        GameUI.Instance?.ShowLoadingScreen(true);
+        onLoadScene.Execute(Unit.Default);
+    }
+
+    public override void OnPlayerLeftRoom(Player otherPlayer) => onPlayerLeftRoom.Execute(otherPlayer);
+
+    public override void OnPlayerEnteredRoom(Player newPlayer) => onPlayerJoinedRoom.Execute(newPlayer);
+
+    public override void OnMasterClientSwitched(Player newMasterClient)
+    {
+        if (newMasterClient.IsLocal) spawnableDestroyController.MasterLogic();
+    }
+
+    public override void OnJoinedRoom()
+    {
+        if (Client.LocalPlayer is { } local) PlayerProperties.ResetProperties(local);
+        spawnableDestroyController.Clear();
+        DestroyAllExistingPlayers();
+    }
+}

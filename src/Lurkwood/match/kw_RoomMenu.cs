@@ -1,0 +1,98 @@
+using Lurkwood;
+using Lurkwood.GameStages;
+using R3;
+
+/// <summary>
+/// The room menu beside the match manager: whether the local player plays or watches, the spectator camera, the
+/// suicide, leaving the room, and the room camera turning slowly while nobody plays.
+/// </summary>
+public sealed class kw_RoomMenu : kw_PhotonHelper
+{
+    public bool isPlaying;
+    public bool SpectatorMode;
+    public bool RotateCamera = true;
+    public float CameraRotationSpeed = 5f;
+
+    public static kw_RoomMenu? Instance => kw_GameManager.Instance?.RoomMenu;
+
+    kw_GameManager? GameManager => GetComponent<kw_GameManager>();
+
+    protected override void Update()
+    {
+        if (RotateCamera && !isPlaying && !SpectatorMode && GameManager?.RoomCamera is { } camera)
+            camera.transform.Rotate(0, CameraRotationSpeed * Time.deltaTime, 0);
+    }
+
+    public void OnSpectator(bool active, Team team)
+    {
+        SpectatorMode = active;
+        if (active && GameManager?.RoomCamera is { } camera)
+        {
+            camera.SetActive(true);
+            camera.transform.localRotation = Quaternion.Identity;
+        }
+        if (GetComponentInChildren<kw_SpectatorCamera>(true) is { } spectator)
+        {
+            spectator.team = team;
+            spectator.enabled = active;
+        }
+    }
+
+    /// <summary>The local player watches the side it joined (everybody when it has none).</summary>
+    public void JoinSpectator(Team myTeam)
+    {
+        if (GameManager is not { } manager || manager.IsEnterinGamePlay) return;
+        var watch = myTeam switch
+        {
+            Team.Delta => (StaticConfigsInfo.Instance?.GameConfig?.PropSpectatorTarget ?? 0) switch { 1 => Team.Recon, 2 => Team.All, _ => Team.Delta },
+            Team.Recon => Team.Recon,
+            _ => Team.All,
+        };
+        if (!myTeam.IsGameTeam() && Client.LocalPlayer is { } local) PlayerProperties.SetTeamWithoutCount(local, TeamExtension.GetRandomGameTeam());
+        GameUI.Instance?.SpectatorMode(true, watch);
+        GameUI.Instance?.HideMenu();
+        manager.IsEnterinGamePlay = true;
+    }
+
+    public void Suicide()
+    {
+        var view = NetworkView.Find(kw_GameManager.LocalPlayerPhotonViewID);
+        if (view is null)
+        {
+            Debugg.Log("This view " + kw_GameManager.LocalPlayerPhotonViewID + " is not found");
+            return;
+        }
+        view.GetComponent<kw_PlayerDamageManager>()?.Suicide();
+        if (!view.IsMine) return;
+        kw_GameManager.SuicideCount++;
+        if (kw_GameManager.SuicideCount < 3) return;
+        isPlaying = false;
+        kw_GameManager.IsAlive = false;
+        LeftOfRoom();
+    }
+
+    /// <summary>Leaves keeping the place (an inactive player may rejoin); without a connection straight to the menu.</summary>
+    public void LeftOfRoom()
+    {
+        if (Client.IsConnected) Client.LeaveRoom(becomeInactive: true);
+        else kw_UtilityHelper.LoadLevel(GameData.Instance.LeftRoomReturnSceneString);
+    }
+
+    public override void OnLeftRoom()
+    {
+        if (Application.isQuitRequested) return;
+        Experience.Reset();
+        ConnectionWizard.Set(WizardConnectionState.Loading);
+    }
+
+    /// <summary>The match is over for this client: leave as a user-asked leave, so the connector does not rejoin.</summary>
+    public void LeftRoomToMenu()
+    {
+        OnLeftRoom();
+        ConnectionWizard.SetDisconnectByUserFlag(true);
+        if (Client.InRoom) Client.LeaveRoom(becomeInactive: false);
+        kw_UtilityHelper.LoadLevel(GameData.Instance.LeftRoomReturnSceneString);
+    }
+
+    public void DebugJoin(Team team) { }
+}

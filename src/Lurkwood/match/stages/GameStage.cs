@@ -1,0 +1,203 @@
+using R3;
+using static Lurkwood.GameStages.GameStageController;
+
+namespace Lurkwood.GameStages;
+
+/// <summary>
+/// The base of the round stages: start and duration on the relay's clock, a count-down of the remaining seconds,
+/// completion by the master when the time is up, and the master's winner check of the playing stages.
+/// </summary>
+public abstract class GameStage : kw_PhotonHelper
+{
+    public enum StageResult : byte { Win_Recon = 0, Win_Delta = 1, Playing = 2, NeedRestart = 3 }
+
+    public StageType stageType;
+    public double timeStart;
+    public double StageDurationOnStop;
+    public double Duration;
+    public ReactiveProperty<double>? timeStage;
+    protected ReactiveCommand<(StageType Stage, ResultStage Result)>? onCompleteStage;
+    protected readonly CompositeDisposable disposable = new();
+    PlayersScoreController? playersScoreController;
+    IDisposable? _disposableActionOnResult;
+    readonly SerialDisposable disposableCheckEnoughPlayers = new();
+    IDisposable? _initSubscription;
+
+    /// <summary>The pause between finding a winner and applying it, so a last-moment revival can still cancel it.</summary>
+    protected TimeSpan _delayActionOnResult = TimeSpan.FromSeconds(GameData.Instance.PlayerInfoUI.Experience.ExperienceActionUIDuration);
+
+    protected static GameUI? GameUI => Lurkwood.GameUI.Instance;
+    protected static kw_GameManager? GameManager => kw_GameManager.Instance;
+    protected static GameStageController? GameStageController => Lurkwood.GameStages.GameStageController.Instance;
+    protected static LocalizationService Localization => LocalizationService.Instance;
+
+    protected PlayersScoreController? PlayersScoreController =>
+        playersScoreController ? playersScoreController : playersScoreController = GameManager?.GetComponent<PlayersScoreController>();
+
+    protected static bool IsMasterInRoom => Client.InRoom && Client.IsMasterClient;
+
+    public bool IsResultPending => _disposableActionOnResult is not null;
+
+    public void Init(StageType type, ReactiveCommand<(StageType Stage, ResultStage Result)> command)
+    {
+        stageType = type;
+        onCompleteStage = command;
+        _initSubscription = command.Where(p => p.Stage == stageType && IsMasterInRoom).Subscribe(_ => Stop());
+    }
+
+    public virtual void UpdateTime(double clock)
+    {
+        if (timeStage is null || Duration <= 0) return;
+        var remaining = Duration - (clock - timeStart);
+        timeStage.Value = remaining < 0 ? 0 : remaining > Duration + 1 ? Duration : remaining;
+    }
+
+    public virtual void Run(double timeStart, double duration)
+    {
+        this.timeStart = timeStart;
+        Duration = duration;
+        StageDurationOnStop = 0;
+        gameObject.SetActive(true);
+        timeStage = duration > 0 ? new ReactiveProperty<double>(Duration - (GetPhotonTime() - timeStart)) : null;
+        InitMasterBehavior();
+    }
+
+    public virtual void InitMasterBehavior()
+    {
+        if (timeStage is not null)
+            timeStage.Where(t => t <= 0 && IsMasterInRoom).Subscribe(_ => Complete()).AddTo(disposable);
+        else
+            Observable.TimerFrame(1).Subscribe(_ =>
+            {
+                if (IsMasterInRoom) Complete();
+            }).AddTo(disposable);
+    }
+
+    public virtual void Complete()
+    {
+        if (_disposableActionOnResult is not null) return;
+        onCompleteStage?.Execute((stageType, ResultStage.Complete));
+    }
+
+    /// <summary>Ends this run of the stage; a winner still waiting to be applied is cancelled with it.</summary>
+    public virtual void Stop()
+    {
+        CancelPendingResult();
+        if (timeStage is not null) StageDurationOnStop = Duration - timeStage.Value;
+        if (gameObject.activeSelf)
+        {
+            gameObject.SetActive(false);
+            disposable.Clear();
+            timeStage = null;
+        }
+        disposableCheckEnoughPlayers.Disposable = null;
+        GameUI?.HideFinal();
+    }
+
+    protected void CancelPendingResult()
+    {
+        _disposableActionOnResult?.Dispose();
+        _disposableActionOnResult = null;
+    }
+
+    public void CheckNeededComplete()
+    {
+        if (timeStage is null || timeStage.Value <= 0) Complete();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (gameObject.activeSelf) Stop();
+        CancelPendingResult();
+        _initSubscription?.Dispose();
+        disposable.Dispose();
+        disposableCheckEnoughPlayers.Dispose();
+    }
+
+    // ---------------------------------------------------------------- winner check (master)
+
+    protected void SetCheckEnoughPlayers(Action<Team> setWinnerTeam)
+    {
+        var ratio = kw_GameManager.RatioPlayers;
+        if (ratio is null) return;
+        var fromRatio = ratio.Where(_ => Client.IsMasterClient);
+        var fromMaster = ConnectionWizard.Photon.IsMasterClient.Where(m => m).Select(_ => ratio.CurrentValue);
+        fromRatio.Merge(fromMaster).TakeWhile(_ => gameObject.activeSelf)
+            .Subscribe(_ => OnRatioPlayers(setWinnerTeam)).AddTo(disposable);
+    }
+
+    void OnRatioPlayers(Action<Team> setWinnerTeam)
+    {
+        var wait = stageType == StageType.Hiding ? TimeSpan.FromSeconds(3) : TimeSpan.FromSeconds(1);
+        disposableCheckEnoughPlayers.Disposable = Observable.Timer(wait).Subscribe(_ =>
+        {
+            if (!Client.InRoom || kw_GameManager.RatioPlayers is not { } ratio) return;
+            switch (CheckConditions(ratio.CurrentValue))
+            {
+                case StageResult.Win_Recon: OnResult(setWinnerTeam, Team.Recon); break;
+                case StageResult.Win_Delta: OnResult(setWinnerTeam, Team.Delta); break;
+                case StageResult.NeedRestart: SecondOpinion(setWinnerTeam, ratio.CurrentValue); break;
+            }
+        });
+    }
+
+    void SecondOpinion(Action<Team> setWinnerTeam, IRatioPlayers first)
+    {
+        var room = Client.CurrentRoom!;
+        var d = room.PlayerList.Count(p => PlayerProperties.GetTeam(p) == Team.Delta);
+        var h = room.PlayerList.Count(p => PlayerProperties.GetTeam(p) == Team.Recon);
+        Metrica.Error("mop_simple_check", new Dictionary<string, object?>
+        {
+            ["Failure"] = new Dictionary<string, object?>
+            {
+                ["Room count"] = room.PlayerCount, ["DamageManager"] = kw_GameManager.DamageManager?.PlayersCount ?? 0,
+                ["Property count"] = $"{h} : {d}", ["Count"] = first.GetCount(),
+            },
+        });
+        var controller = PlayersScoreController;
+        controller?.CheckAndRecountPlayers();
+        var recount = controller?.RatioPlayers ?? first;
+        Metrica.Error("mop_forced_check", new Dictionary<string, object?> { ["Check"] = new Dictionary<string, object?> { ["Count"] = recount.GetCount(), ["Score"] = recount.GetScore() } });
+        switch (CheckConditions(recount))
+        {
+            case StageResult.Win_Recon: OnResult(setWinnerTeam, Team.Recon); break;
+            case StageResult.Win_Delta: OnResult(setWinnerTeam, Team.Delta); break;
+            case StageResult.Playing: Metrica.Error("mop_forced_check", "Success"); break;
+            default: onCompleteStage?.Execute((stageType, ResultStage.Restart)); break;
+        }
+    }
+
+    /// <summary>Both sides present: playing; one side gone: the other wins if anyone scored or the gone side still plays; else restart.</summary>
+    public static StageResult CheckConditions(IRatioPlayers ratio)
+    {
+        var p = ratio.CountProps;
+        var h = ratio.CountHunters;
+        if (p > 0 && h > 0) return StageResult.Playing;
+        if (p <= 0 && h <= 0) return StageResult.NeedRestart;
+        var empty = p <= 0 ? Team.Delta : Team.Recon;
+        var stillPlaying = Client.CurrentRoom?.PlayerList.Any(pl => PlayerProperties.GetTeam(pl) == empty && PlayerProperties.IsPlaying(pl)) ?? false;
+        if (ratio.ScoreHunters > 0 || ratio.ScoreProps > 0 || stillPlaying)
+            return p <= 0 ? StageResult.Win_Recon : StageResult.Win_Delta;
+        return StageResult.NeedRestart;
+    }
+
+    protected void OnResult(Action<Team>? setWinnerTeam, Team team)
+    {
+        CancelPendingResult();
+        _disposableActionOnResult = Observable.Timer(_delayActionOnResult)
+            .TakeUntil(ConnectionWizard.IsGameScene.Where(g => g == false))
+            .Where(_ => IsMasterInRoom)
+            .Subscribe(_ =>
+            {
+                _disposableActionOnResult = null;
+                var ratio = kw_GameManager.RatioPlayers?.CurrentValue;
+                if ((team == Team.Recon && ratio?.CountProps > 0) || (team == Team.Delta && ratio?.CountHunters > 0))
+                {
+                    CheckNeededComplete();
+                    return;
+                }
+                setWinnerTeam?.Invoke(team);
+                onCompleteStage?.Execute((stageType, ResultStage.Results));
+            });
+    }
+}

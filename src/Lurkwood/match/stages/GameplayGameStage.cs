@@ -1,0 +1,58 @@
+using R3;
+
+namespace Lurkwood.GameStages;
+
+/// <summary>The hunters search; at the time-out the master decides: hunters win when every playing prop is really dead.</summary>
+public sealed class GameplayGameStage : PlayableStage
+{
+    public const string TriggerForOpenDoor = "open";
+    public const double TimeLastMinute = 60.0;
+    public const double TimeLastSeconds = 11.0;
+
+    public override void Run(double timeStart, double duration)
+    {
+        base.Run(timeStart, duration);
+        LWAudio.Interface.StartGame();
+        if (IsMasterInRoom) RoomProperties.SetUniquePlayers(Client.CurrentRoom!, null);
+        if (kw_GameManager.OurPlayer?.GameObject is null) GetTeamOrSpectate();
+        if (timeStage is not null)
+        {
+            var inRoom = timeStage.Where(_ => Client.InRoom);
+            inRoom.Take(1).Where(left => left >= duration - 10)
+                .Subscribe(_ => MessageSystem.AddLocalized("message_system_match_gamestarted", MessageType.Success, float.NaN)).AddTo(disposable);
+            inRoom.Select(left => left <= TimeLastMinute).DistinctUntilChanged().Skip(1).Where(last => last)
+                .Subscribe(_ => MessageSystem.AddLocalized("message_system_match_1minuteleft", MessageType.Warning, float.NaN)).AddTo(disposable);
+            inRoom.Where(left => left <= TimeLastSeconds).Select(left => (int)left).DistinctUntilChanged()
+                .Subscribe(_ => LWAudio.Interface.TimerBack()).AddTo(disposable);
+        }
+        GameUI?.HideFinal();
+        Observable.Timer(TimeSpan.FromSeconds(3)).Subscribe(_ => WatchLastAlive()).AddTo(disposable);
+    }
+
+    void WatchLastAlive()
+    {
+        if (kw_GameManager.RatioPlayers is not { } ratio) return;
+        ratio.Where(_ => Client.InRoom && LocalPlayerTeam.IsGameTeam())
+            .Select(r => LocalPlayerTeam == Team.Recon ? r.CountProps : r.CountHunters)
+            .Pairwise().Where(p => p.Previous == 2 && p.Current == 1).Take(1)
+            .Subscribe(_ => MessageSystem.AddLocalized(LocalPlayerTeam == Team.Recon ? "message_system_match_lastpropalive" : "message_system_match_lasthunteralive",
+                MessageType.Warning, float.NaN)).AddTo(disposable);
+    }
+
+    /// <summary>The time is up: the round is decided here, and a winner still waiting to be applied is dropped.</summary>
+    public override void Complete()
+    {
+        CancelPendingResult();
+        var props = Client.CurrentRoom?.PlayerList.Where(p => PlayerProperties.IsPlaying(p) && PlayerProperties.GetTeam(p) == Team.Delta) ?? [];
+        WinnerTeam = props.All(PlayerProperties.IsRealDead) ? Team.Recon : Team.Delta;
+        onCompleteStage?.Execute((stageType, Lurkwood.GameStages.GameStageController.ResultStage.Results));
+        teamDisposable.Clear();
+    }
+
+    public override void Stop()
+    {
+        GameUI?.SetHint(null);
+        base.Stop();
+        teamDisposable.Clear();
+    }
+}

@@ -1,0 +1,71 @@
+using R3;
+
+namespace Lurkwood.GameStages;
+
+/// <summary>The base of Hiding and Gameplay: the winning side and the late-join flow of a player not in the round.</summary>
+public abstract class PlayableStage : GameStage, IGetWinnerTeam
+{
+    public const int MASTER_TEAM_TRIES = 6;
+
+    public Team WinnerTeam { get; set; } = Team.None;
+    protected ReactiveCommand<Unit> onTimer = new();
+    protected CompositeDisposable teamDisposable = new();
+
+    public override void InitMasterBehavior()
+    {
+        base.InitMasterBehavior();
+        SetCheckEnoughPlayers(team => WinnerTeam = team);
+    }
+
+    /// <summary>A player in the room but not in the round takes a side (the master's choice, else its own) and watches.</summary>
+    public void GetTeamOrSpectate()
+    {
+        if (RoomProperties.GetResurrection(Client.CurrentRoom) == Resurrection.None)
+        {
+            MessageSystem.AddLocalized("message_system_match_waitstart", MessageType.Info, 15f);
+            kw_RoomMenu.Instance?.JoinSpectator(Team.Spectator);
+            return;
+        }
+        var team = PlayerProperties.GetTeam(Client.LocalPlayer);
+        if (team != Team.None)
+        {
+            JoinTeam(team);
+            return;
+        }
+        teamDisposable.Dispose();
+        teamDisposable = new CompositeDisposable();
+        onTimer = new ReactiveCommand<Unit>();
+        GameUI?.HideMenu();
+        var polls = 0;
+        Observable.Interval(TimeSpan.FromMilliseconds(500)).TakeWhile(_ => Client.InRoom).Take(MASTER_TEAM_TRIES).Subscribe(_ =>
+        {
+            var index = polls++;
+            var fromMaster = PlayerProperties.GetTeamFromMaster(Client.LocalPlayer);
+            if (fromMaster != Team.None)
+            {
+                teamDisposable.Clear();
+                onTimer.Execute(Unit.Default);
+                JoinTeam(fromMaster);
+            }
+            else if (index >= 5)
+            {
+                teamDisposable.Clear();
+                onTimer.Execute(Unit.Default);
+                JoinTeam(PlayerBalance.GetTeamForMyself());
+            }
+        }).AddTo(teamDisposable);
+    }
+
+    public void JoinTeam(Team team)
+    {
+        if (Client.LocalPlayer is { } local) PlayerProperties.SetTeam(local, team);
+        kw_RoomMenu.Instance?.JoinSpectator(team);
+        Client.SendOutgoingCommands();
+    }
+
+    protected override void OnDestroy()
+    {
+        teamDisposable.Dispose();
+        base.OnDestroy();
+    }
+}

@@ -1,0 +1,212 @@
+using Lurkwood.GameStages;
+using Lurkwood.Realtime;
+
+namespace Lurkwood;
+
+/// <summary>
+/// The match interface, the least of it: the lobby status, the round timer, the kill feed, the hint of the local
+/// side, the final and restart texts, a result panel and the room menu's buttons (each with a rebindable key).
+/// </summary>
+public sealed class GameUI : MonoBehaviour
+{
+    public const string SuicideAction = "RoomMenuSuicide";
+    public const string LeaveAction = "RoomMenuLeave";
+    public const int MaxFeedLines = 5;
+
+    static readonly Color Ink = new(0.95f, 0.96f, 1f);
+
+    readonly List<KillFeed> _feed = [];
+    Text? _lobby, _timer, _feedText, _hint, _final, _result, _ratio;
+    GameObject? _lobbyPanel, _resultPanel;
+    bool _feedVisible = true;
+
+    public GameObject? FinalUI { get; private set; }
+    public Button? SuicideButton { get; private set; }
+    public Button? LeaveButton { get; private set; }
+    public bool IsLobbyShown => _lobbyPanel is { activeSelf: true };
+    public bool IsLoadingShown { get; private set; }
+    public IReadOnlyList<KillFeed> FeedLines => _feed;
+    public string TimerText => _timer?.text ?? "";
+    public string LobbyText => _lobby?.text ?? "";
+    public string FinalText => FinalUI is { activeSelf: true } ? _final?.text ?? "" : "";
+
+    public static GameUI? Instance => SceneInstance<GameUI>.Find();
+
+    static GameUI()
+    {
+        InputBindings.SetDefault(SuicideAction, KeyCode.K);
+        InputBindings.SetDefault(LeaveAction, KeyCode.F10);
+    }
+
+    public static GameUI Build()
+    {
+        var root = new GameObject("GameUI");
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>().sortingOrder = 10;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(1920, 1080);
+        scaler.matchWidthOrHeight = 1f;
+        root.AddComponent<GraphicRaycaster>();
+        var ui = root.AddComponent<GameUI>();
+        var t = root.transform;
+        ui._timer = Label(t, "Timer", 56, new Vector2(0, 480), new Vector2(700, 80));
+        ui._timer.fontStyle = FontStyle.Bold;
+        ui._ratio = Label(t, "Ratio", 32, new Vector2(0, 420), new Vector2(700, 50));
+        ui._feedText = Label(t, "KillFeed", 30, new Vector2(620, 380), new Vector2(640, 260));
+        ui._feedText.alignment = TextAnchor.UpperRight;
+        ui._hint = Label(t, "Hint", 36, new Vector2(0, 330), new Vector2(1400, 60));
+        ui._lobbyPanel = Panel(t, "Lobby", new Vector2(900, 200), new Vector2(0, 120));
+        ui._lobby = Label(ui._lobbyPanel.transform, "Status", 44, Vector2.Zero, new Vector2(880, 180));
+        ui.FinalUI = Panel(t, "Final", new Vector2(1200, 220), new Vector2(0, 60));
+        ui._final = Label(ui.FinalUI.transform, "Text", 56, Vector2.Zero, new Vector2(1180, 200));
+        ui._final.fontStyle = FontStyle.Bold;
+        ui.FinalUI.SetActive(false);
+        ui._resultPanel = Panel(t, "Result", new Vector2(800, 360), new Vector2(0, -120));
+        ui._result = Label(ui._resultPanel.transform, "Text", 36, Vector2.Zero, new Vector2(780, 340));
+        ui._resultPanel.SetActive(false);
+        ui.SuicideButton = MenuButton(t, "Suicide", "[K]  " + LocalizationService.Instance["room_btn_suicide"], new Vector2(-760, -470), ui.Suicide);
+        ui.LeaveButton = MenuButton(t, "Leave", "[F10]  " + LocalizationService.Instance["room_btn_leave"], new Vector2(760, -470), () => ui.LeftRoom(true));
+        return ui;
+    }
+
+    static Text Label(Transform parent, string name, int size, Vector2 position, Vector2 box)
+    {
+        var text = MainMenuScreen.Label(parent, name, "", size, position, box);
+        text.color = Ink;
+        return text;
+    }
+
+    static GameObject Panel(Transform parent, string name, Vector2 size, Vector2 position)
+    {
+        var rect = MainMenuScreen.Rect(parent, name, size, position);
+        rect.gameObject.AddComponent<Image>().color = new Color(0.05f, 0.07f, 0.1f, 0.72f);
+        return rect.gameObject;
+    }
+
+    static Button MenuButton(Transform parent, string name, string label, Vector2 position, Action onClick)
+    {
+        var rect = MainMenuScreen.Rect(parent, name, new Vector2(340, 80), position);
+        rect.gameObject.AddComponent<Image>().color = new Color(0.95f, 0.62f, 0.18f, 0.9f);
+        var button = rect.gameObject.AddComponent<Button>();
+        button.onClick.AddListener(() => onClick());
+        Label(rect, "Label", 32, Vector2.Zero, new Vector2(340, 80)).text = label;
+        return button;
+    }
+
+    protected override void Awake() => SceneInstance<GameUI>.Set(this);
+
+    protected override void OnDestroy() => SceneInstance<GameUI>.Clear(this);
+
+    protected override void Update()
+    {
+        if (Input.GetButtonDown(SuicideAction)) Suicide();
+        if (Input.GetButtonDown(LeaveAction)) LeftRoom(true);
+        var controller = GameStageController.Instance;
+        if (controller is null) return;
+        var stage = controller.CurrentStage;
+        if (_timer is not null)
+            _timer.text = controller.TimeCurrentStage is { } left && stage != GameStageController.StageType.Lobby
+                ? $"{LocalizationService.Instance[stage.LocalizationKey()]}  {EssentialExtensions.ToShowTime(left.CurrentValue)}" : "";
+        if (_lobby is not null)
+            _lobby.text = stage switch
+            {
+                GameStageController.StageType.Lobby => (controller.GetStage(stage) as LobbyGameStage)?.UIStatus.Value ?? "",
+                GameStageController.StageType.Spawn => (controller.GetStage(stage) as SpawnGameStage)?.uiStatus.Value ?? "",
+                _ => "",
+            };
+        if (_ratio is not null)
+            _ratio.text = stage.IsGaming() && kw_GameManager.RatioPlayers is { } ratio ? $"{ratio.CurrentValue.CountHunters}  :  {ratio.CurrentValue.CountProps}" : "";
+    }
+
+    public void ShowLobby()
+    {
+        _lobbyPanel?.SetActive(true);
+        _feedVisible = false;
+        RefreshFeed();
+    }
+
+    public void HideLobby() => _lobbyPanel?.SetActive(false);
+
+    public void HideMenu()
+    {
+        HideLobby();
+        _feedVisible = true;
+        RefreshFeed();
+    }
+
+    public void SetHint(string? text)
+    {
+        if (_hint is not null) _hint.text = text ?? "";
+    }
+
+    public void HideFinal() => FinalUI?.SetActive(false);
+
+    public void ShowResults(Team winner, bool showWinTeamWindow)
+    {
+        HideLobby();
+        if (_final is not null) _final.text = winner.IsGameTeam()
+            ? $"{winner.LocalizeName().ToUpperInvariant()}  {LocalizationService.Instance["game_final_win"]}" : LocalizationService.Instance["game_final_draw"];
+        FinalUI?.SetActive(true);
+        if (showWinTeamWindow) ShowResultPanel();
+    }
+
+    public void ShowPersonalResults()
+    {
+        ShowResultPanel();
+        HideResults();
+    }
+
+    void ShowResultPanel()
+    {
+        if (_result is null || RealtimeNetwork.Client.CurrentRoom is not { } room) return;
+        var lines = room.PlayerList.Where(PlayerProperties.IsPlaying).Select(p =>
+            $"{p.NickName}   {PlayerProperties.GetTeam(p).LocalizeName()}   {PlayerProperties.GetKills(p)} / {PlayerProperties.GetDeaths(p)}");
+        _result.text = string.Join("\n", lines);
+        _resultPanel?.SetActive(true);
+    }
+
+    public void HideResults() => HideFinal();
+
+    public void SetFinalTextAsRestart()
+    {
+        if (_final is not null)
+            _final.text = LocalizationService.Instance["message_system_notenoughplayers"] + "\n" + LocalizationService.Instance["message_system_restartingthemathin"];
+        FinalUI?.SetActive(true);
+    }
+
+    public void AddKillFeed(KillFeed line)
+    {
+        _feed.Add(line);
+        if (_feed.Count > MaxFeedLines) _feed.RemoveAt(0);
+        RefreshFeed();
+    }
+
+    void RefreshFeed()
+    {
+        if (_feedText is not null) _feedText.text = _feedVisible ? string.Join("\n", _feed.Select(l => l.Text)) : "";
+    }
+
+    public void ShowLoadingScreen(bool show)
+    {
+        IsLoadingShown = show;
+        if (show && ConnectionWizard.State == WizardConnectionState.None) ConnectionWizard.Set(WizardConnectionState.Loading);
+        else if (!show && ConnectionWizard.State == WizardConnectionState.Loading) ConnectionWizard.Set(WizardConnectionState.None);
+    }
+
+    public void OnJoinTeam(Team team) => SetHint(null);
+
+    public void SpectatorMode(bool active, Team team) => kw_RoomMenu.Instance?.OnSpectator(active, team);
+
+    public void Suicide() => kw_RoomMenu.Instance?.Suicide();
+
+    /// <summary>Leaves the room for the menu; nothing rejoins it.</summary>
+    public void LeftRoom(bool leave)
+    {
+        if (!leave) return;
+        ShowLoadingScreen(true);
+        kw_PhotonGame.IsHasLeave = true;
+        ConnectionWizard.SetDisconnectByUserFlag(true);
+        kw_RoomMenu.Instance?.LeftOfRoom();
+    }
+}

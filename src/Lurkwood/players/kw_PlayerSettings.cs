@@ -1,0 +1,45 @@
+using Lurkwood;
+using Lurkwood.Realtime;
+
+/// <summary>
+/// The root of a player object. When its network object appears on a client it registers the player, sets up
+/// the local player's own parts (camera, controls) and gives a local prop its first shape.
+/// </summary>
+public sealed class kw_PlayerSettings : kw_PhotonHelper, IOnNetworkInstantiate
+{
+    public Team Team;
+    public int ActorID;
+    public Camera? PlayerCamera;
+    public PlayerConfig? Config { get; private set; }
+
+    public bool IsProp => Team == Team.Delta;
+
+    public void OnNetworkInstantiate(MessageInfo info)
+    {
+        var view = GetComponent<NetworkView>();
+        if (view is null || view.NetworkObject is null) return;
+        ActorID = view.OwnerActorNr;
+        var owner = view.Owner;
+        if (owner is null)
+        {
+            kw_GameManager.MoveToOrphans(gameObject);
+            return;
+        }
+        Config = kw_GameManager.RegisterPlayer(this, owner);
+        if (!owner.IsLocal) return;
+        if (IsProp && GetComponent<PropController>() is { HasShape: false } prop)
+        {
+            var rejoinShape = ConnectionWizard.State == WizardConnectionState.Rejoining ? PlayerProperties.GetPropShapeID(owner) : 0;
+            var dataShape = view.InstantiationData is [int id, ..] ? id : 0;
+            var shape = rejoinShape >= 1 && SceneProps.Find((uint)rejoinShape) is { } again ? again
+                : dataShape >= 1 ? SceneProps.GetSceneProp((uint)dataShape) : null;
+            prop.PropLocalChangeShape(shape);
+        }
+        kw_GameManager.Instance?.OnOurPlayerSpawn();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Config is not null) kw_GameManager.Instance?.MasterOfPlayers.Forget(Config);
+    }
+}

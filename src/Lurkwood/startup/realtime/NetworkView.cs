@@ -1,0 +1,66 @@
+using Lurkwood.Realtime;
+
+namespace Lurkwood;
+
+/// <summary>
+/// Binds a relay view to a scene object: a scene view registers under its fixed id when it starts (in a room, or at
+/// the next join), a networked object's view is made by <see cref="GameObjectFactory"/>. Remote calls pass the
+/// remote-call guard first, then the handler registered by name.
+/// </summary>
+public sealed class NetworkView : MonoBehaviour, IMatchmakingCallbacks
+{
+    /// <summary>A fixed id below 1000 for a view that belongs to the scene; 0 for views made by the factory.</summary>
+    public int SceneViewId;
+
+    public OwnershipOption OwnershipTransfer = OwnershipOption.Takeover;
+
+    RealtimeView? _view;
+    RealtimeClient? _client;
+
+    public RealtimeView View => _view ??= new RealtimeView { OwnershipTransfer = OwnershipTransfer, Tag = this };
+    public int ViewID => View.ViewId;
+    public bool IsMine => View.IsMine;
+    public Player? Owner => View.Owner;
+    public int OwnerActorNr => View.OwnerActorNr;
+    public int CreatorActorNr => View.CreatorActorNr;
+    public bool IsSceneView => SceneViewId > 0;
+    public object?[]? InstantiationData => View.InstantiationData;
+    public NetworkObject? NetworkObject => View.NetworkObject;
+
+    /// <summary>The scene object of a view id on this client, or none.</summary>
+    public static NetworkView? Find(int viewId) =>
+        viewId > 0 && RealtimeNetwork.Client.GetView(viewId)?.Tag is NetworkView view && view ? view : null;
+
+    /// <summary>Another client's call is seen by the remote-call guard before the handler runs.</summary>
+    public void RegisterRpc(string method, RpcHandler handler) => View.RegisterRpc(method, (args, info) =>
+    {
+        if (info.Sender is not { IsLocal: true }) RpcGuard.ObserveRpc(info.SenderActor, method, ViewID, args);
+        handler(args, info);
+    });
+
+    public void RPC(string method, RpcTarget target, params object?[] args) => View.Rpc(method, target, args);
+
+    public void RPC(string method, Player target, params object?[] args) => View.Rpc(method, target, args);
+
+    public void TransferOwnership(int actor) => View.TransferOwnership(actor);
+
+    public void TransferOwnership(Player player) => View.TransferOwnership(player);
+
+    protected override void Start()
+    {
+        if (!IsSceneView) return;
+        _client = RealtimeNetwork.Client;
+        _client.AddCallbackTarget(this);
+        _client.RegisterSceneView(View, SceneViewId);
+    }
+
+    // A scene view outlives room changes; registering again on a join is harmless.
+    void IMatchmakingCallbacks.OnJoinedRoom() => _client?.RegisterSceneView(View, SceneViewId);
+
+    protected override void OnDestroy()
+    {
+        if (_client is null) return;
+        _client.RemoveCallbackTarget(this);
+        _client.UnregisterView(View);
+    }
+}

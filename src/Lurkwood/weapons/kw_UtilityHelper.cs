@@ -1,0 +1,27 @@
+using Lurkwood;
+
+/// <summary>The kit's scene loader: pauses the relay's dispatch while a scene loads, once per scene.</summary>
+public static class kw_UtilityHelper
+{
+    public static void LoadLevel(string sceneName)
+    {
+        if (SceneManager.GetActiveScene().name == sceneName && !SceneRegistry.Contains(sceneName)) return;
+        if (!SceneRegistry.Contains(sceneName))
+        {
+            Debug.LogError($"No scene named '{sceneName}' to load");
+            return;
+        }
+        var client = RealtimeNetwork.Client;
+        client.IsMessageQueueRunning = false;
+        SceneManager.LoadScene(sceneName);
+        client.IsMessageQueueRunning = true;
+        if (client.InRoom && client.LocalPlayer is { } local) PlayerProperties.SetPing(local, client.RoundTripTime);
+    }
+
+    /// <summary>Loads the scene whose catalogue entry has that id; the main menu when none has it.</summary>
+    public static void LoadLevel(int sceneId)
+    {
+        var item = GameData.Instance.SceneConfigItemsAll.FirstOrDefault(i => (int)i.type == sceneId);
+        LoadLevel(item?.sceneName is { Length: > 0 } name ? name : GameData.Instance.LeftRoomReturnSceneString);
+    }
+}

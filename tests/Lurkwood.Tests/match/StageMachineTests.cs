@@ -1,0 +1,213 @@
+using Lurkwood.GameStages;
+using Lurkwood.Realtime;
+using Lurkwood.Tests.Match.Support;
+using static Lurkwood.GameStages.GameStageController;
+
+namespace Lurkwood.Tests.Match;
+
+/// <summary>The stage machine of the game client against scripted peers over a real relay on loopback.</summary>
+public sealed class StageMachineTests
+{
+    sealed class EventLog : IOnEventCallback
+    {
+        public readonly List<EventData> Events = [];
+        public void OnEvent(EventData eventData) => Events.Add(eventData);
+        public IEnumerable<StageParam> Stages(byte code = LWEventCode.CHANGE_GAME_STAGE) =>
+            Events.Where(e => e.Code == code && e.CustomData is not null).Select(e => e.CustomData.ToStageParam());
+    }
+
+    static EventLog Listen(RealtimeClient client)
+    {
+        var log = new EventLog();
+        client.AddCallbackTarget(log);
+        return log;
+    }
+
+    [Fact]
+    public void A_master_alone_runs_start_into_lobby_and_the_room_cache_holds_the_lobby()
+    {
+        using var scope = new MatchScope();
+        scope.GameCreatesRoom(MatchScope.RoomProperties(lobby: 30));
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Lobby, "the lobby follows the start");
+        var lobby = scope.Controller.Record(StageType.Lobby)!;
+        Assert.Equal(30, lobby.duration);
+        Assert.InRange(scope.ServerTime - lobby.timeStart, 0, 3);
+        scope.Run(() => RoomProperties.GetGameStage(scope.Client.CurrentRoom) == (byte)StageType.Lobby, "the room shows the stage");
+
+        var joiner = scope.Peer("joiner");
+        var log = Listen(joiner);
+        Assert.True(joiner.JoinRoom(MatchScope.RoomName));
+        scope.Run(() => log.Stages().Any(), "a joiner gets the cached stage");
+        var cached = Assert.Single(log.Stages());
+        Assert.Equal(StageType.Lobby, cached.type);
+        // The hand-over check may complete Start once more: the second, nearly equal copy changes nothing.
+        Assert.InRange(cached.timeStart - lobby.timeStart, 0, 0.5);
+        Assert.Equal(scope.Client.LocalPlayer!.ActorNumber, cached.epoch);
+    }
+
+    [Fact]
+    public void A_peers_forged_stage_time_and_winner_events_move_nobody()
+    {
+        using var scope = new MatchScope();
+        scope.GameCreatesRoom(MatchScope.RoomProperties(lobby: 30));
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Lobby, "lobby");
+        var forger = scope.PeerJoins("forger");
+        var observer = scope.PeerJoins("observer");
+        var seen = Listen(observer);
+        var start = scope.Controller.Record(StageType.Lobby)!.timeStart;
+        var now = scope.ServerTime;
+
+        forger.RaiseEvent(LWEventCode.CHANGE_GAME_STAGE, MatchScope.Record(StageType.Gameplay, now, 60), MatchScope.ToAllCached, SendOptions.SendReliable);
+        forger.RaiseEvent(LWEventCode.CORRECT_TIME, MatchScope.Record(StageType.Lobby, now + 20, 30), MatchScope.ToAllCached, SendOptions.SendReliable);
+        forger.RaiseEvent(LWEventCode.ANNOUNCE_WHINING_TEAM, Team.Delta.ToRaiseEventData(), MatchScope.ToAllCached, SendOptions.SendReliable);
+        forger.RaiseEvent(LWEventCode.CORRECT_TIME_REVIVAL, MatchScope.Record(StageType.Start, 0, 0), MatchScope.ToAll, SendOptions.SendReliable);
+        scope.Run(() => seen.Events.Any(e => e.Code == LWEventCode.CORRECT_TIME_REVIVAL), "the open revival code still passes");
+        scope.RunFor(300);
+
+        Assert.Equal(StageType.Lobby, scope.Controller.CurrentStage);
+        Assert.Equal(start, scope.Controller.Record(StageType.Lobby)!.timeStart);
+        Assert.Equal(Team.None, scope.Controller.WinnerTeam);
+        Assert.DoesNotContain(seen.Events, e => e.Sender == forger.LocalPlayer!.ActorNumber && e.Code is >= 197 and <= 199);
+
+        // A late joiner meets the master's record, not the forger's.
+        var late = scope.Peer("late");
+        var lateLog = Listen(late);
+        late.JoinRoom(MatchScope.RoomName);
+        scope.Run(() => lateLog.Stages().Any(), "the late joiner gets the cache");
+        Assert.All(lateLog.Stages(), s => Assert.Equal(StageType.Lobby, s.type));
+    }
+
+    [Fact]
+    public void With_strict_authority_the_client_refuses_and_reports_a_forged_stage_the_relay_let_through()
+    {
+        using var scope = new MatchScope();
+        var master = scope.PeerCreatesRoom(MatchScope.RoomProperties(lobby: 30), masterOnlyCodes: false);
+        scope.GameJoins();
+        var now = scope.ServerTime;
+        var actor = master.LocalPlayer!.ActorNumber;
+        master.RaiseEvent(LWEventCode.CHANGE_GAME_STAGE, MatchScope.Record(StageType.Lobby, now, 30, actor, 1), MatchScope.ToAll, SendOptions.SendReliable);
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Lobby, "the master's lobby applies");
+
+        var forger = scope.PeerJoins("forger");
+        forger.RaiseEvent(LWEventCode.CHANGE_GAME_STAGE, MatchScope.Record(StageType.Gameplay, now, 60, forger.LocalPlayer!.ActorNumber, 99), MatchScope.ToAll, SendOptions.SendReliable);
+        forger.RaiseEvent(LWEventCode.ANNOUNCE_WHINING_TEAM, Team.Delta.ToRaiseEventData(), MatchScope.ToAll, SendOptions.SendReliable);
+        scope.Run(() => scope.CheatReports.Any(d => d.StartsWith("forged winner", StringComparison.Ordinal)), "the forged winner is reported");
+
+        Assert.Equal(StageType.Lobby, scope.Controller.CurrentStage);
+        Assert.Equal(Team.None, scope.Controller.WinnerTeam);
+        Assert.Contains(scope.CheatReports, d => d.StartsWith("forged Gameplay st=", StringComparison.Ordinal));
+
+        // The master's own Gameplay record with a duration far above the room's is refused too.
+        master.RaiseEvent(LWEventCode.CHANGE_GAME_STAGE, MatchScope.Record(StageType.Gameplay, now, 600, actor, 2), MatchScope.ToAll, SendOptions.SendReliable);
+        scope.Run(() => scope.CheatReports.Any(d => d.StartsWith("implausible duration 600 for Gameplay", StringComparison.Ordinal)), "implausible duration");
+        Assert.Equal(StageType.Lobby, scope.Controller.CurrentStage);
+    }
+
+    [Fact]
+    public void Rank_rules_repeats_within_a_second_stale_and_future_records()
+    {
+        using var scope = new MatchScope();
+        var master = scope.PeerCreatesRoom(MatchScope.RoomProperties(lobby: 30, hide: 30, round: 60));
+        scope.GameJoins();
+        var actor = master.LocalPlayer!.ActorNumber;
+        var seq = 0;
+        void Send(StageType stage, double start, double duration, byte code = LWEventCode.CHANGE_GAME_STAGE, int? stamp = null) =>
+            master.RaiseEvent(code, MatchScope.Record(stage, start, duration, actor, stamp ?? ++seq), MatchScope.ToAll, SendOptions.SendReliable);
+
+        var now = scope.ServerTime;
+        Send(StageType.Lobby, now, 30);
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Lobby, "lobby");
+        Send(StageType.Hiding, now, 30);
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Hiding, "hiding ranks above lobby");
+        var hiding = scope.Controller.Record(StageType.Hiding)!;
+
+        Send(StageType.Lobby, now, 30);
+        Send(StageType.Hiding, now + 0.5, 30);
+        scope.RunFor(400);
+        Assert.Equal(StageType.Hiding, scope.Controller.CurrentStage);
+        Assert.Equal(now, hiding.timeStart);
+
+        Send(StageType.Hiding, now + 2, 25);
+        var accepted = seq;
+        scope.Run(() => hiding.timeStart == now + 2, "a repeat a second or more apart moves the start");
+        Assert.Equal(25, hiding.duration);
+        Assert.Equal(StageType.Hiding, scope.Controller.CurrentStage);
+
+        Send(StageType.Gameplay, scope.ServerTime - 60 - 181, 60);
+        Send(StageType.Gameplay, scope.ServerTime + 31, 60);
+        Send(StageType.Gameplay, scope.ServerTime, 60, stamp: accepted);
+        scope.RunFor(400);
+        Assert.Equal(StageType.Hiding, scope.Controller.CurrentStage);
+
+        Send(StageType.Gameplay, scope.ServerTime, 60);
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Gameplay, "a fresh, newer record applies");
+    }
+
+    [Fact]
+    public void A_rejoin_burst_applies_one_gameplay_with_the_buffered_correction()
+    {
+        using var scope = new MatchScope();
+        var master = scope.PeerCreatesRoom(MatchScope.RoomProperties(lobby: 30, hide: 30, round: 60));
+        scope.GameJoins();
+        var actor = master.LocalPlayer!.ActorNumber;
+        var now = scope.ServerTime;
+        master.RaiseEvent(LWEventCode.CHANGE_GAME_STAGE, MatchScope.Record(StageType.Lobby, now, 30, actor, 1), MatchScope.ToAll, SendOptions.SendReliable);
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Lobby, "lobby");
+
+        var applied = new List<StageType>();
+        using var watch = R3.ObservableSubscribeExtensions.Subscribe(scope.Controller.currentStage, applied.Add);
+        applied.Clear();
+        scope.Controller.StartRejoinSync();
+        master.RaiseEvent(LWEventCode.CHANGE_GAME_STAGE, MatchScope.Record(StageType.Hiding, now, 30, actor, 2), MatchScope.ToAll, SendOptions.SendReliable);
+        master.RaiseEvent(LWEventCode.CHANGE_GAME_STAGE, MatchScope.Record(StageType.Gameplay, now + 1, 60, actor, 3), MatchScope.ToAll, SendOptions.SendReliable);
+        master.RaiseEvent(LWEventCode.CORRECT_TIME, MatchScope.Record(StageType.Gameplay, now + 5, 60, actor, 4), MatchScope.ToAll, SendOptions.SendReliable);
+        scope.Run(() => !IsRejoinSyncActive, "the buffering ends");
+        scope.RunFor(200);
+
+        Assert.Equal([StageType.Gameplay], applied);
+        Assert.Equal(now + 5, scope.Controller.Record(StageType.Gameplay)!.timeStart);
+    }
+
+    [Fact]
+    public void A_late_joiner_during_gameplay_shows_the_masters_remaining_time_and_watches()
+    {
+        using var scope = new MatchScope();
+        var master = scope.PeerCreatesRoom(MatchScope.RoomProperties(round: 60));
+        scope.Run(() => master.Time > 1, "the relay's clock runs");
+        var start = master.Time;
+        master.RaiseEvent(LWEventCode.CHANGE_GAME_STAGE, MatchScope.Record(StageType.Gameplay, start, 60, master.LocalPlayer!.ActorNumber, 1),
+            MatchScope.ToAllCached, SendOptions.SendReliable);
+        scope.RunFor(1500);
+
+        scope.GameJoins();
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Gameplay, "the cached gameplay applies");
+        scope.RunFor(300);
+        var expected = 60 - (scope.ServerTime - start);
+        Assert.InRange(scope.Controller.TimeCurrentStage!.CurrentValue, expected - 0.5, expected + 0.5);
+        Assert.True(expected < 59);
+        scope.Run(() => scope.Manager.RoomMenu!.SpectatorMode, "a player not in the round watches");
+        Assert.Contains(MessageSystem.Recent, m => m.Text == LocalizationService.Instance["message_system_match_waitstart"]);
+    }
+
+    [Fact]
+    public void When_the_master_leaves_mid_hiding_the_game_client_ends_hiding_and_sends_gameplay_under_its_own_epoch()
+    {
+        using var scope = new MatchScope();
+        var master = scope.PeerCreatesRoom(MatchScope.RoomProperties(hide: 2, round: 60));
+        scope.GameJoins();
+        var observer = scope.PeerJoins("observer");
+        var log = Listen(observer);
+        var actor = master.LocalPlayer!.ActorNumber;
+        var now = scope.ServerTime;
+        master.RaiseEvent(LWEventCode.CHANGE_GAME_STAGE, MatchScope.Record(StageType.Hiding, now, 2, actor, 1), MatchScope.ToAll, SendOptions.SendReliable);
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Hiding, "hiding runs");
+
+        scope.Drop(master);
+        scope.Run(() => scope.Client.IsMasterClient, "the game client becomes master");
+        scope.Run(() => log.Stages().Any(s => s.type == StageType.Gameplay), "the new master sends gameplay");
+        var gameplay = log.Stages().First(s => s.type == StageType.Gameplay);
+        Assert.Equal(scope.Client.LocalPlayer!.ActorNumber, gameplay.epoch);
+        Assert.InRange(gameplay.timeStart - (now + 2), -0.5, 1.5);
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Gameplay, "the game client runs gameplay");
+    }
+}
