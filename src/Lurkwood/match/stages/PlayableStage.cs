@@ -22,7 +22,7 @@ public abstract class PlayableStage : GameStage, IGetWinnerTeam
     {
         if (RoomProperties.GetResurrection(Client.CurrentRoom) == Resurrection.None)
         {
-            MessageSystem.AddLocalized("message_system_match_waitstart", MessageType.Info, 15f);
+            MessageSystem.AddLocalized("message_system_match_waitstart", MessageType.Default, 15f);
             kw_RoomMenu.Instance?.JoinSpectator(Team.Spectator);
             return;
         }
