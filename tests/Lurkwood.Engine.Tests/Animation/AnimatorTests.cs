@@ -327,6 +327,25 @@ public sealed class AnimatorTests : IDisposable
         Approx.Equal(10f, reader.Seen);
     }
 
+    [Fact]
+    public void Walking_bodies_with_look_at_allocate_nothing_from_frame_to_frame()
+    {
+        var walk = RuntimeAnimatorController.Load("SimpleCharacter");
+        for (int i = 0; i < 10; i++)
+        {
+            var body = AnimationRigs.Body();
+            body.transform.position = new Vector3(i, 0f, 0f);
+            body.AddComponent<Looker>().Target = new Vector3(0f, 1.7f, 5f);
+            var animator = body.AddComponent<Animator>();
+            animator.runtimeAnimatorController = walk;
+            animator.SetFloat("Speed", 1f + i * 0.4f); // some walk, some run
+        }
+        host.StepFrames(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData("{", "not valid JSON")]
     [InlineData("""{ "layers": [] }""", "no layers")]
