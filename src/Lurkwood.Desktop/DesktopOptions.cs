@@ -28,6 +28,7 @@ public sealed record DesktopOptions
           --demo windows       show the window system instead of the game
           --demo ui            show the interface toolkit's sampler
           --demo effects       show animation, particles, trails and sprites
+          --demo maps          picture every map (room camera and start room) into the temp folder, then quit
           --help               show this text
         """;
 
@@ -78,7 +79,7 @@ public sealed record DesktopOptions
                     break;
                 case "--demo":
                     var demo = Value();
-                    if (demo is not ("windows" or "ui" or "effects")) throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\", \"ui\" or \"effects\".");
+                    if (demo is not ("windows" or "ui" or "effects" or "maps")) throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\", \"ui\", \"effects\" or \"maps\".");
                     options = options with { Demo = demo };
                     break;
                 case "--help" or "-h":

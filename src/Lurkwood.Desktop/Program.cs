@@ -62,6 +62,13 @@ public static class Program
                     EffectsDemo.Register();
                     SceneManager.LoadScene(EffectsDemo.SceneName);
                 }
+                else if (options.Demo == "maps")
+                {
+                    var folder = Path.Combine(Path.GetTempPath(), "lurkwood-maps");
+                    MapsDemo.Register(folder);
+                    SceneManager.LoadScene(MapsDemo.SceneName);
+                    Console.WriteLine($"Saving pictures of every map to {folder}");
+                }
                 else if (options.Demo == "windows")
                 {
                     WindowsDemo.Register();

@@ -220,8 +220,10 @@ sealed class MapBuilder
         Wall("Start_W", x0, z0, x0, z1, height, 0.3f, wall, surface);
         Wall("Start_E", x1, z0, x1, z1, height, 0.3f, wall, surface);
         Wall("Start_N", x0, z1, x1, z1, height, 0.3f, wall, surface, (doorAt, 2.1f));
-        Map.Door = new MapDoor { Name = "Door", Position = new Vector3(doorAt - 1f, 0f, z1), Size = new Vector3(2f, 2.55f, 0.15f), Color = door };
+        // Hinged on the east post and turned about, so the leaf swings out into the map, not onto the hunters.
+        Map.Door = new MapDoor { Name = "Door", Position = new Vector3(doorAt + 1f, 0f, z1), Rotation = new Vector3(0, 180, 0), Size = new Vector3(2f, 2.55f, 0.15f), Color = door };
         Block(x0, z0, x1, z1 + 1.2f, 0.2f);
+        Block(doorAt - 1.2f, z1, doorAt + 1.4f, z1 + 2.3f, 0.2f);
         int n = 0;
         for (int row = 0; row < 3; row++)
             for (int col = 0; col < 4; col++)
@@ -233,7 +235,7 @@ sealed class MapBuilder
                     SpawnSpace = 0.6f, MaxPropSize = 0,
                 });
             }
-        Map.StartRoomCamera = new MapCameraPose { Position = new Vector3(doorAt, height + 5.5f, z0 - 3.5f), Rotation = new Vector3(55, 0, 0), FieldOfView = 60 };
+        Map.StartRoomCamera = new MapCameraPose { Position = new Vector3(doorAt, height + 7.5f, z0 - 1.5f), Rotation = new Vector3(62, 0, 0), FieldOfView = 60 };
         return (x0, z0, x1, z1);
     }
 

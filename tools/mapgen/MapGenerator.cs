@@ -87,7 +87,7 @@ static class MapGenerator
     static void Street(MapBuilder b, ThemeRecipe r, Color wall)
     {
         // Shops on both sides of a street that runs north from the start room's door.
-        float streetHalf = 4.5f, cx = r.Width / 2f, z0 = StartDepth + 2.5f;
+        float streetHalf = r.StreetHalfWidth, cx = r.Width / 2f, z0 = StartDepth + 2.5f;
         int shops = Math.Max(2, (int)((r.Depth - z0 - 1f) / 9f));
         float shopDepth = (r.Depth - z0 - 1f) / shops;
         foreach (var side in new[] { -1, 1 })
@@ -96,8 +96,10 @@ static class MapGenerator
             float xa = MathF.Min(inner, outer), xb = MathF.Max(inner, outer);
             for (int i = 0; i < shops; i++)
             {
+                // A square or cross street leaves the middle row of shops out.
+                if (r.Square && i == shops / 2) continue;
                 // Each shop is a little crooked along the street, so no two streets look alike.
-                float jog = b.Range(-0.8f, 0.8f);
+                float jog = b.Range(-r.Jog, r.Jog);
                 float za = z0 + i * shopDepth + 0.8f, zb = za + shopDepth - 1.6f;
                 float xi = side < 0 ? xb + jog : xa + jog;
                 float xo = side < 0 ? xa : xb;

@@ -46,4 +46,9 @@ sealed record ThemeRecipe
     public float Exposure { get; init; } = 1f;
     public float Saturation { get; init; } = 1f;
     public float Vignette { get; init; } = 0.2f;
+    /// <summary>Street maps: how far shop fronts wander off the street line (a crooked lane has a lot).</summary>
+    public float Jog { get; init; } = 0.8f;
+    /// <summary>Street maps: an open square across the middle (no shops there), or a cross street.</summary>
+    public bool Square { get; init; }
+    public float StreetHalfWidth { get; init; } = 4.5f;
 }

@@ -1,13 +1,12 @@
 namespace Lurkwood;
 
 /// <summary>
-/// The door of the hunters' start room. Until an animator drives it, these values describe its one motion: the leaf
-/// turns about the hinge by <see cref="openAngle"/> degrees in <see cref="openSeconds"/> when <see cref="trigger"/> fires.
+/// The door of the hunters' start room. Its animator (content/animations/<see cref="controller"/>.json) swings the
+/// "Hinge" child open when <see cref="trigger"/> fires; the leaf with its collider hangs under the hinge.
 /// </summary>
 public sealed class DoorMarker : MonoBehaviour
 {
     public string trigger = MapLoader.DoorTrigger;
-    public float openAngle = 100f;
-    public float openSeconds = 1.2f;
+    public string controller = MapDoor.DefaultController;
     public Transform? leaf;
 }

@@ -97,8 +97,10 @@ public static class MapChecks
     public static List<string> CheckBuilt()
     {
         var p = new List<string>();
-        var doors = EngineObject.FindObjectsOfType<DoorMarker>().Where(d => d.trigger == MapLoader.DoorTrigger && d.gameObject.activeInHierarchy).ToList();
-        if (doors.Count != 1) p.Add($"{doors.Count} active doors with the trigger \"{MapLoader.DoorTrigger}\", not one");
+        // As the match finds its door: the active animators with a parameter named "open".
+        var doors = EngineObject.FindObjectsOfType<Animator>()
+            .Count(a => a.gameObject.activeInHierarchy && a.parameters.Any(x => x.name == MapLoader.DoorTrigger));
+        if (doors != 1) p.Add($"{doors} active animators with the parameter \"{MapLoader.DoorTrigger}\", not one");
         CheckSpawnPoints(p);
         CheckLadders(p);
         var props = EngineObject.FindObjectsOfType<ScenePropMarker>();

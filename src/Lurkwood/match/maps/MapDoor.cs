@@ -1,8 +1,10 @@
 namespace Lurkwood;
 
-/// <summary>The door of the hunters' start room: a leaf hinged at its left edge that swings open on the trigger.</summary>
+/// <summary>The door of the hunters' start room: a leaf hinged at its left edge that its animator swings open on the trigger.</summary>
 public sealed class MapDoor
 {
+    public const string DefaultController = "Door";
+
     public string Name { get; set; } = "Door";
     /// <summary>The hinge, at floor height.</summary>
     public Vector3 Position { get; set; }
@@ -11,6 +13,6 @@ public sealed class MapDoor
     public Vector3 Size { get; set; } = new(2f, 2.6f, 0.15f);
     public Color Color { get; set; } = new(0.45f, 0.3f, 0.18f);
     public string Trigger { get; set; } = MapLoader.DoorTrigger;
-    public float OpenAngle { get; set; } = 100f;
-    public float OpenSeconds { get; set; } = 1.2f;
+    /// <summary>The animator controller under content/animations/ that opens it.</summary>
+    public string Controller { get; set; } = DefaultController;
 }

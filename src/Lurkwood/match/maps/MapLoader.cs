@@ -93,7 +93,7 @@ public static class MapLoader
         settings.RoomCamera = BuildCamera(map.RoomCamera, map.Look.Sky, root.transform);
         var environment = Child(root.transform, "Environment");
         foreach (var s in map.Statics) BuildStatic(s, environment, materials);
-        if (map.Door is { } door) BuildDoor(door, root.transform, materials);
+        if (map.Door is { } door) BuildDoor(map, door, root.transform, materials);
         var ladders = Child(root.transform, "Ladders");
         foreach (var ladder in map.Ladders) BuildLadder(ladder, ladders, materials);
         var spawns = Child(root.transform, "SpawnPoints");
@@ -103,7 +103,7 @@ public static class MapLoader
         var ambient = Child(root.transform, "Ambient");
         foreach (var source in map.AmbientSources) BuildAmbientSource(source, ambient);
         if (map.Tutorial is { } tutorial) BuildTutorial(tutorial, root.transform);
-        BuildSceneProps(map);
+        settings.SceneProps = BuildSceneProps(map);
         return settings;
     }
 
@@ -224,13 +224,14 @@ public static class MapLoader
         for (int i = 0; i < t.childCount; i++) SetLayerAndTag(t.GetChild(i), layer, tag);
     }
 
-    static void BuildDoor(MapDoor data, Transform root, MaterialCache materials)
+    static void BuildDoor(MapData map, MapDoor data, Transform root, MaterialCache materials)
     {
         var door = Child(root, data.Name);
         Place(door, data.Position, data.Rotation);
-        // The hinge is the door's origin, so opening is one turn about its up axis.
+        // The door's origin is its hinge; the animator turns "Hinge" and the leaf hangs under it.
+        var hinge = Child(door, "Hinge");
         var leaf = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, "Leaf");
-        leaf.transform.SetParent(door, false);
+        leaf.transform.SetParent(hinge, false);
         leaf.transform.localPosition = new Vector3(data.Size.X * 0.5f, data.Size.Y * 0.5f, 0f);
         leaf.transform.localScale = data.Size;
         leaf.GetComponent<MeshRenderer>()!.sharedMaterial = materials.Of(data.Color);
@@ -238,9 +239,11 @@ public static class MapLoader
         SetLayerAndTag(door, Layers.Environment, "Metal");
         var marker = door.gameObject.AddComponent<DoorMarker>();
         marker.trigger = data.Trigger;
-        marker.openAngle = data.OpenAngle;
-        marker.openSeconds = data.OpenSeconds;
         marker.leaf = leaf.transform;
+        marker.controller = data.Controller;
+        var controller = RuntimeAnimatorController.TryLoad(data.Controller);
+        if (controller is null) Debug.LogError($"Map '{map.Name}': the door's animator controller \"{data.Controller}\" is missing; the door stays shut.");
+        else door.gameObject.AddComponent<Animator>().runtimeAnimatorController = controller;
     }
 
     static void BuildLadder(MapLadder data, Transform parent, MaterialCache materials)
@@ -356,7 +359,7 @@ public static class MapLoader
         return area;
     }
 
-    static void BuildSceneProps(MapData map)
+    static GameObject BuildSceneProps(MapData map)
     {
         var root = new GameObject(ScenePropsObjectName);
         var registry = root.AddComponent<ScenePropsMarker>();
@@ -377,6 +380,7 @@ public static class MapLoader
                 props = [.. group.Props.Where(byId.ContainsKey).Select(id => byId[id])],
             });
         }
+        return root;
     }
 
     static ScenePropMarker BuildSceneProp(MapSceneProp data, Transform parent)

@@ -6,4 +6,6 @@ public sealed class MapSettings : MonoBehaviour
     public MapData? map;
     public Camera? RoomCamera;
     public MapPostProcessing Volume = new();
+    /// <summary>The root object of the scene prop registry, built beside the map root.</summary>
+    public GameObject? SceneProps;
 }

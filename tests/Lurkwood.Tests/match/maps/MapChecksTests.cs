@@ -101,6 +101,29 @@ public sealed class MapChecksTests
         Assert.Contains("ladder 'Lost': no floor under its BottomTrigger", problems);
     }
 
+    [Fact]
+    public void The_door_is_the_one_animator_with_open_and_swings_clear_on_the_trigger()
+    {
+        using var host = EngineHost.CreateHeadless();
+        MapLoader.Build(Small());
+        host.Step(0.02f);
+        var door = EngineObject.FindObjectsOfType<Animator>().Single(a => a.parameters.Any(p => p.name == "open"));
+        var leaf = door.GetComponent<DoorMarker>()!.leaf!;
+        var closed = leaf.position;
+        door.SetTrigger("open");
+        for (int i = 0; i < 120; i++) host.Step(1f / 60f);
+        Assert.Equal(100f, door.transform.Find("Hinge")!.localEulerAngles.Y, 1);
+        Assert.True(Vector3.Distance(closed, leaf.position) > 1f);
+    }
+
+    [Fact]
+    public void A_map_without_a_door_animator_is_found()
+    {
+        var map = Small();
+        map.Door!.Controller = "NoSuchController";
+        Assert.Contains(Built(map), p => p.StartsWith("0 active animators"));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("""{"id": 1, "name": "X"}""")]
