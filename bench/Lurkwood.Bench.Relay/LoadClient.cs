@@ -99,11 +99,7 @@ internal sealed class LoadClient : IStreamObserver, IMatchmakingCallbacks, IConn
         _joinAsked = false;
     }
 
-    private void OnFire(object?[] args, MessageInfo info)
-    {
-        if (args.Length > 0 && args[0] is long sent)
-            Record(sent);
-    }
+    private void OnFire(RpcArgs args, MessageInfo info) => Record(args.Get<long>(0));
 
     public void OnSerializeView(RealtimeStream stream, MessageInfo info)
     {

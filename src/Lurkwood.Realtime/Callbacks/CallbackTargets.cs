@@ -1,7 +1,10 @@
 namespace Lurkwood.Realtime;
 
-/// <summary>Registered callback targets by kind; dispatch runs over a snapshot so targets may come and go inside a callback.</summary>
-internal sealed class CallbackTargets
+/// <summary>
+/// Registered callback targets by kind; dispatch runs over a snapshot so targets may come and go inside a callback.
+/// Each call is guarded: a throwing target is reported once and the others still get the message.
+/// </summary>
+internal sealed class CallbackTargets(Action<Exception> report)
 {
     private readonly List<object> _targets = [];
     private object[] _snapshot = [];
@@ -25,7 +28,17 @@ internal sealed class CallbackTargets
             _dirty = false;
         }
         foreach (var target in _snapshot)
-            if (target is T typed)
+        {
+            if (target is not T typed)
+                continue;
+            try
+            {
                 call(typed);
+            }
+            catch (Exception e)
+            {
+                report(e);
+            }
+        }
     }
 }

@@ -9,9 +9,9 @@ namespace Lurkwood.Realtime;
 public sealed partial class RealtimeClient : ILinkListener, IDisposable
 {
     private readonly ClientOptions _options;
-    private readonly CallbackTargets _targets = new();
+    private readonly CallbackTargets _targets;
     private readonly ServerClock _clock = new();
-    private readonly ViewRegistry _views = new();
+    private readonly ViewRegistry _views;
     private readonly WireWriter _out = new(1024);
     private readonly Dictionary<string, RoomInfo> _roomList = new(StringComparer.Ordinal);
     private readonly HashSet<byte> _mutedGroups = [];
@@ -29,7 +29,28 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
     private long _nextSendMs;
     private bool _offline;
 
-    public RealtimeClient(ClientOptions? options = null) => _options = options ?? new ClientOptions();
+    public RealtimeClient(ClientOptions? options = null)
+    {
+        _options = options ?? new ClientOptions();
+        _targets = new CallbackTargets(ReportError);
+        _views = new ViewRegistry(ReportError);
+    }
+
+    /// <summary>An exception from game code the client called, reported once through the options' hook.</summary>
+    private void ReportError(Exception error)
+    {
+        try
+        {
+            if (_options.CallbackError is { } hook)
+                hook(error);
+            else
+                Console.Error.WriteLine(error);
+        }
+        catch
+        {
+            // A failing error hook must not take the frame down either.
+        }
+    }
 
     public ValueCodec Codec { get; } = new();
     public AuthenticationValues? AuthValues { get; set; }
@@ -530,10 +551,19 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
             InvokeRpc(view, methodName, args, new MessageInfo(local, local.ActorNumber, ServerTimestamp, view));
     }
 
-    private static void InvokeRpc(RealtimeView view, string methodName, object?[] args, MessageInfo info)
+    private void InvokeRpc(RealtimeView view, string methodName, object?[] args, MessageInfo info)
     {
-        if (view.TryGetRpc(methodName, out var handler))
-            handler(args, info);
+        if (!view.TryGetRpc(methodName, out var handler))
+            return;
+        try
+        {
+            handler(new RpcArgs(methodName, args), info);
+        }
+        catch (Exception e)
+        {
+            // A wrong-typed argument (a protocol exception) or a failing handler drops this one call.
+            ReportError(e);
+        }
     }
 
     /// <summary>Drops the room's buffered calls of a view (of one method, or all).</summary>
@@ -660,7 +690,14 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
         obj.IsDestroyed = true;
         foreach (var view in obj.Views)
             _views.Unregister(view);
-        ObjectFactory.Destroy(obj);
+        try
+        {
+            ObjectFactory.Destroy(obj);
+        }
+        catch (Exception e)
+        {
+            ReportError(e);
+        }
         _targets.Each<INetworkObjectCallbacks>(t => t.OnNetworkObjectDestroyed(obj));
     }
 
@@ -782,6 +819,11 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
         catch (ProtocolException)
         {
             // A message this client cannot read is dropped; the session goes on.
+        }
+        catch (Exception e)
+        {
+            // Game code called outside a guarded callback (such as the object factory) loses this message only.
+            ReportError(e);
         }
     }
 
@@ -1165,7 +1207,14 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
                 if (_views.SetOwner(viewId, newOwner) is { } view)
                 {
                     var previous = room.GetPlayer(oldOwner);
-                    view.RaiseOwnerChanged(room.GetPlayer(newOwner), previous);
+                    try
+                    {
+                        view.RaiseOwnerChanged(room.GetPlayer(newOwner), previous);
+                    }
+                    catch (Exception e)
+                    {
+                        ReportError(e);
+                    }
                     _targets.Each<IOwnershipCallbacks>(t => t.OnOwnershipTransfered(view, previous));
                 }
                 break;

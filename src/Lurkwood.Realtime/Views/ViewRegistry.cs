@@ -1,7 +1,7 @@
 namespace Lurkwood.Realtime;
 
 /// <summary>The client's views by id, the room's ownership changes, id allocation and the stream batches.</summary>
-internal sealed class ViewRegistry
+internal sealed class ViewRegistry(Action<Exception> report)
 {
     private readonly Dictionary<int, RealtimeView> _views = [];
     private readonly Dictionary<int, int> _owners = [];
@@ -102,8 +102,8 @@ internal sealed class ViewRegistry
                 continue;
             _stream.BeginWrite();
             var info = new MessageInfo(local, localActor, timestamp, view);
-            foreach (var observer in view.ObservedComponents)
-                observer.OnSerializeView(_stream, info);
+            if (!Serialize(view, info))
+                continue;
             if (_stream.Count == 0)
                 continue;
             _scratch.Reset();
@@ -140,9 +140,23 @@ internal sealed class ViewRegistry
                 continue;
             var values = codec.Deserialize(block) as object?[] ?? _noValues;
             _stream.BeginRead(values);
-            var info = baseInfo with { View = view };
+            Serialize(view, baseInfo with { View = view });
+        }
+    }
+
+    /// <summary>Runs the view's observers; a throwing one is reported and the view sends nothing this time.</summary>
+    private bool Serialize(RealtimeView view, MessageInfo info)
+    {
+        try
+        {
             foreach (var observer in view.ObservedComponents)
                 observer.OnSerializeView(_stream, info);
+            return true;
+        }
+        catch (Exception e)
+        {
+            report(e);
+            return false;
         }
     }
 }

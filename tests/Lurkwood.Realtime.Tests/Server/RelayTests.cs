@@ -17,7 +17,7 @@ public class RelayTests : HostedRelayTests
         var client = Host.InRoom(user, room);
         var view = new RealtimeView();
         var received = new List<(object?[], MessageInfo)>();
-        view.RegisterRpc("Ping", (args, info) => received.Add((args, info)));
+        view.RegisterRpc("Ping", (args, info) => received.Add((args.ToArray(), info)));
         Assert.True(client.Client.RegisterSceneView(view, ViewId));
         return new Calls(client, view, received);
     }

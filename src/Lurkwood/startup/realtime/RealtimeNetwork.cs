@@ -19,11 +19,19 @@ public static class RealtimeNetwork
         {
             if (_client is null)
             {
-                _client = new RealtimeClient(_options);
+                _client = new RealtimeClient(WithErrorLog(_options));
                 IntVectorType.Register(_client.Codec);
             }
             return _client;
         }
+    }
+
+    /// <summary>Errors of game code inside the client's callbacks go to the game's log.</summary>
+    static ClientOptions WithErrorLog(ClientOptions? options)
+    {
+        options ??= new ClientOptions();
+        options.CallbackError ??= Debug.LogException;
+        return options;
     }
 
     static readonly PerGame<AppSettings> _settingsOfGame = new(() => new());

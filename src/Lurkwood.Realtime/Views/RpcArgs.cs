@@ -1,0 +1,43 @@
+namespace Lurkwood.Realtime;
+
+/// <summary>
+/// The arguments of one remote call as they arrived. Typed reads check what a sender actually sent: a missing or
+/// wrong-typed argument throws <see cref="ProtocolException"/>, which drops that call and nothing else.
+/// </summary>
+public readonly struct RpcArgs(string method, object?[] values)
+{
+    private readonly object?[] _values = values ?? [];
+
+    public string Method { get; } = method ?? "";
+    public int Count => _values.Length;
+
+    /// <summary>The raw value, or null past the end.</summary>
+    public object? this[int index] => (uint)index < (uint)_values.Length ? _values[index] : null;
+
+    /// <summary>The argument as <typeparamref name="T"/>; null only where <typeparamref name="T"/> admits it.</summary>
+    public T Get<T>(int index)
+    {
+        if ((uint)index >= (uint)_values.Length)
+            throw new ProtocolException($"remote call {Method}: argument {index} is missing ({_values.Length} sent)");
+        return _values[index] switch
+        {
+            T value => value,
+            null when default(T) is null => default!,
+            var other => throw new ProtocolException(
+                $"remote call {Method}: argument {index} is {other?.GetType().Name ?? "null"}, not {typeof(T).Name}"),
+        };
+    }
+
+    public bool TryGet<T>(int index, out T value)
+    {
+        if ((uint)index < (uint)_values.Length && _values[index] is T typed)
+        {
+            value = typed;
+            return true;
+        }
+        value = default!;
+        return false;
+    }
+
+    public object?[] ToArray() => [.. _values];
+}
