@@ -32,8 +32,10 @@ public sealed class NetworkView : MonoBehaviour, IMatchmakingCallbacks
         viewId > 0 && RealtimeNetwork.Client.GetView(viewId)?.Tag is NetworkView view && view ? view : null;
 
     /// <summary>Another client's call is seen by the remote-call guard before the handler runs.</summary>
-    public void RegisterRpc(string method, RpcHandler handler) => View.RegisterRpc(method, (args, info) =>
+    /// <summary>Game handlers read the arguments by pattern; the client catches and logs a handler that throws.</summary>
+    public void RegisterRpc(string method, Action<object?[], MessageInfo> handler) => View.RegisterRpc(method, (received, info) =>
     {
+        var args = received.ToArray();
         if (info.Sender is not { IsLocal: true }) RpcGuard.ObserveRpc(info.SenderActor, method, ViewID, args);
         handler(args, info);
     });
