@@ -3,9 +3,16 @@ namespace Lurkwood.Engine;
 public sealed partial class Animator
 {
     // Methods that clip events name, found once per (component, name) and kept as delegates.
-    readonly Dictionary<(MonoBehaviour, string), AnimationEventTarget?> eventTargets = new();
-    readonly List<MonoBehaviour> eventReceivers = new(8);
-    readonly HashSet<string> unhandledEvents = new(StringComparer.Ordinal);
+    Dictionary<(MonoBehaviour, string), AnimationEventTarget?> eventTargets = new();
+    List<MonoBehaviour> eventReceivers = new(8);
+    HashSet<string> unhandledEvents = new(StringComparer.Ordinal);
+
+    void NewEventState()
+    {
+        eventTargets = new();
+        eventReceivers = new(8);
+        unhandledEvents = new(StringComparer.Ordinal);
+    }
 
     /// <summary>Events fire for every pass of the clip time over them in (from, to]; a state's start time counts on entry.</summary>
     void FireEvents(int layer, AnimatorState state, float from, float to, bool entered)

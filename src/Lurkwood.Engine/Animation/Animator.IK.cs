@@ -3,14 +3,23 @@ namespace Lurkwood.Engine;
 public sealed partial class Animator
 {
     Transform?[] bones = new Transform?[(int)HumanBodyBones.LastBone + 1];
-    readonly List<IAnimatorIK> ikHandlers = new(4);
+    List<IAnimatorIK> ikHandlers = new(4);
 
     float lookWeight, lookBody, lookHead, lookEyes, lookClamp;
     Vector3 lookPosition;
-    readonly Vector3[] goalPosition = new Vector3[4];
-    readonly Quaternion[] goalRotation = [Quaternion.Identity, Quaternion.Identity, Quaternion.Identity, Quaternion.Identity];
-    readonly float[] goalPositionWeight = new float[4];
-    readonly float[] goalRotationWeight = new float[4];
+    Vector3[] goalPosition = new Vector3[4];
+    Quaternion[] goalRotation = [Quaternion.Identity, Quaternion.Identity, Quaternion.Identity, Quaternion.Identity];
+    float[] goalPositionWeight = new float[4];
+    float[] goalRotationWeight = new float[4];
+
+    void NewIKState()
+    {
+        ikHandlers = new(4);
+        goalPosition = (Vector3[])goalPosition.Clone();
+        goalRotation = (Quaternion[])goalRotation.Clone();
+        goalPositionWeight = (float[])goalPositionWeight.Clone();
+        goalRotationWeight = (float[])goalRotationWeight.Clone();
+    }
 
     /// <summary>The part standing for a body bone, found by name under the animator (see <see cref="HumanBodyBones"/>).</summary>
     public Transform? GetBoneTransform(HumanBodyBones bone)

@@ -3,15 +3,16 @@ namespace Lurkwood.Engine;
 public sealed partial class Animator
 {
     AnimatorBinding[] bindings = [];
-    readonly Dictionary<AnimationClip, int[]> clipBindings = new(ReferenceEqualityComparer.Instance);
+    Dictionary<AnimationClip, int[]> clipBindings = new(ReferenceEqualityComparer.Instance);
     Vector4[] pose = [], currentValues = [], nextValues = [];
     int[] currentStamp = [], nextStamp = [], writeStamp = [];
     int stamp;
 
+    // A fresh set, never the old one cleared: a clone made by Instantiate starts out sharing these with its original.
     void ResetBindings()
     {
         bindings = [];
-        clipBindings.Clear();
+        clipBindings = new(ReferenceEqualityComparer.Instance);
         pose = currentValues = nextValues = [];
         currentStamp = nextStamp = writeStamp = [];
         bones = new Transform?[(int)HumanBodyBones.LastBone + 1];

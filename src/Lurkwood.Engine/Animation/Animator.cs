@@ -172,5 +172,7 @@ public sealed partial class Animator : Behaviour
         stateBehaviours = [];
         parameterValues = (float[])parameterValues.Clone();
         ResetBindings();
+        NewEventState();
+        NewIKState();
     }
 }

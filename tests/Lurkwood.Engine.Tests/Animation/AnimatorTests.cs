@@ -328,6 +328,23 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_made_by_instantiate_animates_apart_from_its_original()
+    {
+        var door = AnimationRigs.Door(out var hinge);
+        host.StepFrames(2);
+        var copy = EngineObject.Instantiate(door.gameObject);
+        var copyAnimator = copy.GetComponent<Animator>()!;
+        var copyHinge = copy.transform.Find("Hinge")!;
+        copyAnimator.SetTrigger("open");
+        host.StepFrames(100);
+        Approx.SameRotation(Quaternion.Euler(0f, 100f, 0f), copyHinge.localRotation, 0.1f);
+        Approx.SameRotation(Quaternion.Identity, hinge.localRotation); // the original did not move
+        door.SetTrigger("open");
+        host.StepFrames(100);
+        Approx.SameRotation(Quaternion.Euler(0f, 100f, 0f), hinge.localRotation, 0.1f); // and still animates itself
+    }
+
+    [Fact]
     public void Walking_bodies_with_look_at_allocate_nothing_from_frame_to_frame()
     {
         var walk = RuntimeAnimatorController.Load("SimpleCharacter");
