@@ -1,0 +1,46 @@
+using Lurkwood;
+
+/// <summary>
+/// The hunter's look: yaw turns the body, pitch turns the head, both from the look input; on the desktop that is
+/// the mouse with the cursor locked.
+/// </summary>
+[Serializable]
+public sealed class MouseLook
+{
+    public float XSensitivity = 2f;
+    public float YSensitivity = 2f;
+    public float MinimumX = -85f;
+    public float MaximumX = 85f;
+    public bool lockCursor = true;
+
+    public Quaternion m_CharacterTargetRot = Quaternion.Identity;
+    Quaternion m_CameraTargetRot = Quaternion.Identity;
+    float pitch;
+
+    public void Init(Transform character, Transform? head, object? localGunManager = null)
+    {
+        m_CharacterTargetRot = character.localRotation;
+        m_CameraTargetRot = head ? head!.localRotation : Quaternion.Identity;
+        pitch = 0f;
+        if (lockCursor) Cursor.lockState = CursorLockMode.Locked;
+    }
+
+    /// <summary>While climbing, the yaw stays within 80° of the ladder's insertion point's heading.</summary>
+    public void LookRotation(Transform character, Transform? head, Transform? insertionPoint = null)
+    {
+        var look = KitInput.LookInput;
+        float yaw = look.X * XSensitivity;
+        pitch = Mathf.Clamp(pitch - look.Y * YSensitivity, MinimumX, MaximumX);
+        m_CharacterTargetRot *= Quaternion.Euler(0f, yaw, 0f);
+        if (insertionPoint)
+        {
+            float heading = insertionPoint!.eulerAngles.Y;
+            float current = m_CharacterTargetRot.eulerAngles.Y;
+            float delta = Mathf.Clamp(Mathf.DeltaAngle(heading, current), -80f, 80f);
+            m_CharacterTargetRot = Quaternion.Euler(0f, heading + delta, 0f);
+        }
+        m_CameraTargetRot = Quaternion.Euler(pitch, 0f, 0f);
+        character.localRotation = m_CharacterTargetRot;
+        if (head) head!.localRotation = m_CameraTargetRot;
+    }
+}

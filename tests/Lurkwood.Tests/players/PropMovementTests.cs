@@ -1,0 +1,92 @@
+using System.Numerics;
+using Lurkwood.Tests.Players.Support;
+
+namespace Lurkwood.Tests.Players;
+
+public sealed class PropMovementTests : PlayerArena
+{
+    RigidbodyCharController Prop(Vector3 at, float speed = 10f, Transform? camera = null)
+    {
+        var prop = PropRig.Make(at, cameraRoot: camera);
+        prop.speed = speed;
+        Seconds(0.6f);
+        return prop;
+    }
+
+    [Theory]
+    [InlineData(11.5f)]
+    [InlineData(7f)]
+    public void It_runs_at_the_speed_set_for_its_rarity_and_stops_with_rest_drag(float speed)
+    {
+        Floor();
+        var prop = Prop(new Vector3(0, 0.6f, -20), speed);
+        Assert.True(prop.IsGrounded());
+        Keys.Press(KeyCode.W);
+        Seconds(0.5f);
+        var from = prop.transform.position;
+        Seconds(1f);
+        Assert.InRange((prop.transform.position - from).Z, speed * 0.95f, speed * 1.02f);
+        Keys.Release(KeyCode.W);
+        Seconds(0.3f);
+        Assert.Equal(100f, prop.Rigidbody!.drag);
+        var rest = prop.transform.position;
+        Seconds(0.5f);
+        Assert.True(Vector3.Distance(rest, prop.transform.position) < 0.05f);
+    }
+
+    [Fact]
+    public void A_jump_rises_about_two_metres_and_none_is_made_in_the_air()
+    {
+        Floor();
+        var prop = Prop(new Vector3(0, 0.6f, 0));
+        float ground = prop.transform.position.Y;
+        Keys.Tap(KeyCode.Space);
+        float top = ground;
+        for (int i = 0; i < 60; i++)
+        {
+            Steps(1);
+            top = MathF.Max(top, prop.transform.position.Y);
+            if (i == 15) Keys.Tap(KeyCode.Space);
+        }
+        Assert.InRange(top - ground, 1.7f, 2.3f);
+    }
+
+    [Theory]
+    [InlineData(29f, true)]
+    [InlineData(31f, false)]
+    public void A_slope_counts_as_ground_only_below_thirty_degrees(float degrees, bool grounded)
+    {
+        Ramp(degrees, 20f);
+        float a = degrees * MathF.PI / 180f;
+        var prop = Prop(new Vector3(0, 10f * MathF.Sin(a) + 1.2f, 2f + 10f * MathF.Cos(a)));
+        Steps(3);
+        Assert.Equal(grounded, prop.IsGrounded());
+    }
+
+    [Fact]
+    public void It_turns_toward_the_camera_heading()
+    {
+        Floor();
+        var camera = new GameObject("camera pivot").transform;
+        camera.rotation = Quaternion.Euler(20f, 90f, 0f);
+        var prop = Prop(new Vector3(0, 0.6f, 0), camera: camera);
+        Seconds(2f);
+        Assert.InRange(Vector3.Angle(prop.transform.forward, Vector3.right), 0f, 3f);
+        Assert.Equal(0f, prop.transform.eulerAngles.X, 1);
+    }
+
+    [Fact]
+    public void At_round_end_the_prop_stops_and_stays_frozen()
+    {
+        Floor();
+        var prop = Prop(new Vector3(0, 0.6f, 0));
+        Keys.Press(KeyCode.W);
+        Seconds(0.5f);
+        kw_EventHandler.EventRoundEnd();
+        Steps(2);
+        var pose = prop.transform.position;
+        Seconds(1f);
+        Assert.True(prop.Rigidbody!.isKinematic);
+        Assert.Equal(pose, prop.transform.position);
+    }
+}
