@@ -10,9 +10,6 @@ namespace Lurkwood.Realtime.Server;
 /// </summary>
 internal sealed class GameServer
 {
-    private static readonly byte[] PingMagic = "LWPI"u8.ToArray();
-    private static readonly byte[] PongMagic = "LWPO"u8.ToArray();
-
     private readonly RelayServerOptions _options;
     private readonly RelayContext _ctx;
     private readonly Listener _listener;
@@ -198,11 +195,10 @@ internal sealed class GameServer
         public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
         {
             var data = reader.GetRemainingBytesSpan();
-            if (data.Length is < 4 or > 64 || !data[..4].SequenceEqual(PingMagic))
+            if (!PingMessage.IsPing(data))
                 return;
             Span<byte> reply = stackalloc byte[data.Length];
-            data.CopyTo(reply);
-            PongMagic.CopyTo(reply);
+            PingMessage.WritePong(data, reply);
             Ctx.Net.SendUnconnectedMessage(reply, remoteEndPoint);
         }
 

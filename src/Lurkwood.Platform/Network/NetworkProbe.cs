@@ -1,8 +1,6 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.NetworkInformation;
 using System.Net.Sockets;
-using LiteNetLib;
 
 namespace Lurkwood.Platform;
 
@@ -13,8 +11,6 @@ namespace Lurkwood.Platform;
 public static class NetworkProbe
 {
     public const int DefaultTimeoutMs = 2000;
-    static readonly byte[] PingMagic = "LWPI"u8.ToArray();
-    static readonly byte[] PongMagic = "LWPO"u8.ToArray();
 
     /// <summary>Whether any network interface is up; loopback counts, as the embedded servers live there.</summary>
     public static bool IsNetworkReachable()
@@ -51,39 +47,7 @@ public static class NetworkProbe
     {
         try
         {
-            var address = Resolve(host);
-            var target = new IPEndPoint(address, port);
-            using var answered = new ManualResetEventSlim();
-            var listener = new EventBasedNetListener();
-            listener.NetworkReceiveUnconnectedEvent += (endPoint, reader, _) =>
-            {
-                var data = reader.GetRemainingBytesSpan();
-                if (data.Length >= 4 && data[..4].SequenceEqual(PongMagic) && endPoint.Port == port) answered.Set();
-            };
-            var net = new NetManager(listener)
-            {
-                UnconnectedMessagesEnabled = true,
-                UnsyncedEvents = true,
-                IPv6Enabled = address.AddressFamily == AddressFamily.InterNetworkV6,
-            };
-            if (!net.Start()) return $"socket not connected [{host}:{port}]";
-            try
-            {
-                var packet = new byte[12];
-                PingMagic.CopyTo(packet, 0);
-                var clock = Stopwatch.StartNew();
-                while (clock.ElapsedMilliseconds < timeoutMs)
-                {
-                    BitConverter.TryWriteBytes(packet.AsSpan(4), clock.ElapsedMilliseconds);
-                    net.SendUnconnectedMessage(packet, target);
-                    if (answered.Wait(Math.Min(250, Math.Max(1, timeoutMs - (int)clock.ElapsedMilliseconds)))) return "";
-                }
-                return $"socket not connected [{host}:{port}]";
-            }
-            finally
-            {
-                net.Stop();
-            }
+            return Realtime.RelayEcho.Answers(new IPEndPoint(Resolve(host), port), timeoutMs) ? "" : $"socket not connected [{host}:{port}]";
         }
         catch (Exception e)
         {

@@ -46,10 +46,8 @@ public sealed class RegionPinger
         var gate = new object();
         listener.NetworkReceiveUnconnectedEvent += (endPoint, reader, _) =>
         {
-            var data = reader.GetRemainingBytesSpan();
-            if (data.Length != 12 || !data[..4].SequenceEqual("LWPO"u8))
+            if (!PingMessage.TryReadPong(reader.GetRemainingBytesSpan(), out var sent))
                 return;
-            var sent = BitConverter.ToInt64(data[4..]);
             var rtt = (int)Math.Max(0, clock.ElapsedMilliseconds - sent);
             lock (gate)
             {
@@ -66,11 +64,10 @@ public sealed class RegionPinger
             return;
         try
         {
-            var packet = new byte[12];
-            "LWPI"u8.CopyTo(packet);
+            var packet = new byte[PingMessage.Length];
             for (var attempt = 0; attempt < Attempts && clock.ElapsedMilliseconds < timeoutMs; attempt++)
             {
-                BitConverter.TryWriteBytes(packet.AsSpan(4), clock.ElapsedMilliseconds);
+                PingMessage.WritePing(packet, clock.ElapsedMilliseconds);
                 foreach (var endPoint in targets.Keys)
                     net.SendUnconnectedMessage(packet, endPoint);
                 await Task.Delay(attempt == 0 ? 50 : 100, cancellationToken).ConfigureAwait(false);
