@@ -22,8 +22,19 @@ public sealed class EngineInstance
 
     public string Name { get; }
 
-    /// <summary>The game the calling code belongs to: the entered one, else the one its task flowed from, else <see cref="Default"/>.</summary>
-    public static EngineInstance Current => entered ?? flowing.Value ?? ambient.Value;
+    /// <summary>
+    /// The game the calling code belongs to: the one entered here or flowed in from the code that started this task
+    /// or thread, else <see cref="Default"/>. The flowed value wins, so a pool thread's leftover never misleads.
+    /// </summary>
+    public static EngineInstance Current
+    {
+        get
+        {
+            var here = entered;
+            if (here is not null && ReferenceEquals(here, flowing.Value)) return here;
+            return flowing.Value ?? here ?? ambient.Value;
+        }
+    }
 
     /// <summary>The process's own game, used by code that runs outside any entered game (the desktop game is this one).</summary>
     public static EngineInstance Default => ambient.Value;
@@ -34,13 +45,16 @@ public sealed class EngineInstance
     /// <summary>The main-thread context of the running host; posted work runs with this game entered.</summary>
     public MainThreadContext? MainThreadContext { get; internal set; }
 
-    /// <summary>Makes this game current on the calling thread (and in tasks started from it) until disposed.</summary>
-    public EnteredGame Enter()
+    /// <summary>
+    /// Makes this game current on the calling thread (and in tasks started from it) until disposed; with
+    /// <paramref name="withContext"/> its main-thread context too, so awaits resume in its loop.
+    /// </summary>
+    public EnteredGame Enter(bool withContext = true)
     {
         var scope = new EnteredGame(entered, flowing.Value, SynchronizationContext.Current);
         entered = this;
         if (flowing.Value != this) flowing.Value = this;
-        if (MainThreadContext is { } context && SynchronizationContext.Current != context)
+        if (withContext && MainThreadContext is { } context && SynchronizationContext.Current != context)
             SynchronizationContext.SetSynchronizationContext(context);
         return scope;
     }

@@ -1,13 +1,14 @@
 using Lurkwood.Tests.Backend.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Backend;
 
 public sealed class ApiManagerTests : IDisposable
 {
     private readonly LoopbackBackend _server = LoopbackBackend.Start();
-    private BackendScope _scope;
+    private TestClient _scope;
 
-    public ApiManagerTests() => _scope = new BackendScope(_server.Url);
+    public ApiManagerTests() => _scope = TestGame.Single(TestGameOptions.Api(_server.Url));
 
     public void Dispose()
     {
@@ -89,7 +90,7 @@ public sealed class ApiManagerTests : IDisposable
     public void A_request_without_a_path_fails_before_anything_is_sent()
     {
         Assert.Throws<InvalidOperationException>(() => _scope.OnMain(() => { _ = ApiManager.SendRequest<object>(Request.logsConsole, null); }));
-        _scope.Settle();
+        _scope.StepAWhile();
         Assert.Empty(_server.Requests);
     }
 
@@ -97,7 +98,7 @@ public sealed class ApiManagerTests : IDisposable
     public void No_answer_within_the_time_out_rejects_with_65532_and_lengthens_the_next_time_out()
     {
         _scope.Dispose();
-        _scope = new BackendScope(_server.Url, timeoutMs: 200);
+        _scope = TestGame.Single(TestGameOptions.Api(_server.Url, timeoutMs: 200));
         var release = new TaskCompletionSource();
         _server.Respond = async _ =>
         {
@@ -153,7 +154,7 @@ public sealed class ApiManagerTests : IDisposable
     public void A_transfer_that_fails_rejects_with_65533_without_counting_a_time_out()
     {
         _scope.Dispose();
-        _scope = new BackendScope("http://127.0.0.1:1");
+        _scope = TestGame.Single(TestGameOptions.Api("http://127.0.0.1:1"));
 
         var error = Fails<object>(Request.ping, null);
 

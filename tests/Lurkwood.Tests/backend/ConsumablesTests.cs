@@ -1,13 +1,14 @@
 using System.Web;
 using Lurkwood.Tests.Backend.Support;
 using R3;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Backend;
 
 public sealed class ConsumablesTests : IDisposable
 {
     private readonly LoopbackBackend _server = LoopbackBackend.Start();
-    private BackendScope _scope;
+    private TestClient _scope;
     private readonly ReactiveProperty<double> _realtime = new(0);
     private readonly List<(ConsumableType Type, SeparationDataModel Data)> _successes = [];
     private readonly List<(ConsumableType Type, int Code)> _errors = [];
@@ -15,7 +16,7 @@ public sealed class ConsumablesTests : IDisposable
 
     public ConsumablesTests()
     {
-        _scope = new BackendScope(_server.Url);
+        _scope = TestGame.Single(TestGameOptions.Api(_server.Url));
         GlobalTime.ResetForTests();
         PlayerConsumables.OnSuccess.Subscribe(_successes.Add).AddTo(_subscriptions);
         PlayerConsumables.OnError.Subscribe(_errors.Add).AddTo(_subscriptions);
@@ -91,7 +92,7 @@ public sealed class ConsumablesTests : IDisposable
 
         Tick(1001);
         _scope.Until(() => ApiManager.Saver.Requests.Count == 1, "the first request's answer");
-        _scope.Settle();
+        _scope.StepAWhile();
         Assert.Empty(_errors);
         Assert.Empty(_successes);
 
@@ -157,7 +158,7 @@ public sealed class ConsumablesTests : IDisposable
         _scope.OnMain(() => PlayerInfo.UpdateConsumables(0));
 
         _scope.Until(() => _server.Requests.Count == sends, "the download");
-        _scope.Settle();
+        _scope.StepAWhile();
         Assert.Equal(sends, _server.Requests.Count);
         Assert.Equal((10, 1), (profile.money, profile.PlayerConsumables.Resurrection));
     }
@@ -168,7 +169,7 @@ public sealed class ConsumablesTests : IDisposable
     public void Only_time_outs_are_retried_and_at_most_three_sends_go_out(int hanging, int sends, int money)
     {
         _scope.Dispose();
-        _scope = new BackendScope(_server.Url, timeoutMs: 150);
+        _scope = TestGame.Single(TestGameOptions.Api(_server.Url, timeoutMs: 150));
         var profile = Profile("{\"uid\":4,\"money\":10}");
         var release = new TaskCompletionSource();
         var count = 0;
@@ -181,7 +182,7 @@ public sealed class ConsumablesTests : IDisposable
         _scope.OnMain(() => PlayerInfo.UpdateConsumables(0));
 
         _scope.Until(() => _server.Requests.Count == sends && (money == 10 || profile.money == money), "the sends");
-        _scope.Settle();
+        _scope.StepAWhile();
         release.SetResult();
         Assert.Equal(sends, _server.Requests.Count);
         Assert.Equal(money, profile.money);

@@ -1,7 +1,9 @@
 using System.Text.Json;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Backend;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class EnvelopeTests
 {
     [Fact]

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Lurkwood.Backend;
 using Lurkwood.Tests.Backend.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Backend;
 
@@ -9,7 +10,7 @@ public sealed class LoginTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "lw-login-" + Guid.NewGuid().ToString("N"));
     private readonly BackendHost _backend;
-    private readonly BackendScope _scope;
+    private readonly TestClient _scope;
 
     public LoginTests()
     {
@@ -21,7 +22,7 @@ public sealed class LoginTests : IDisposable
             UserRequestsPerSecond = 0,
             AddressRequestsPerSecond = 0,
         })).GetAwaiter().GetResult();
-        _scope = new BackendScope(_backend.BaseUrl);
+        _scope = TestGame.Single(TestGameOptions.Api(_backend.BaseUrl));
     }
 
     public void Dispose()

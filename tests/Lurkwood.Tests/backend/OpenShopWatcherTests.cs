@@ -1,17 +1,18 @@
 using Lurkwood.Tests.Backend.Support;
 using R3;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Backend;
 
 public sealed class OpenShopWatcherTests : IDisposable
 {
     private readonly LoopbackBackend _server = LoopbackBackend.Start();
-    private readonly BackendScope _scope;
+    private readonly TestClient _scope;
     private readonly PlayerInfo _profile;
 
     public OpenShopWatcherTests()
     {
-        _scope = new BackendScope(_server.Url);
+        _scope = TestGame.Single(TestGameOptions.Api(_server.Url));
         StaticConfigsInfo.Create();
         _profile = ApiJson.Read<PlayerInfo>("{\"uid\":3,\"st\":{\"hs\":7}}")!;
         PlayerInfo.Instance = _profile;
@@ -43,7 +44,7 @@ public sealed class OpenShopWatcherTests : IDisposable
         AnswerWithOpenShops("[{\"id\":0,\"endTime\":100,\"added\":60}]");
         _scope.Until(() => Sent("/config/gameshop") == 1, "the shop refresh");
         Assert.Single(_profile.awardOpenShops!);
-        _scope.Settle();
+        _scope.StepAWhile();
         Assert.Equal(7, PlayerInfo.CurrentItems.HunterSkinId); // the section is still open
 
         _scope.OnMain(() => clock.Value = GlobalTime.ServerEpoch + 100);
@@ -61,7 +62,7 @@ public sealed class OpenShopWatcherTests : IDisposable
         AnswerWithOpenShops("[]");
         _scope.Until(() => Sent("/config/gameshop") == 2, "both refreshes");
 
-        _scope.Settle();
+        _scope.StepAWhile();
 
         Assert.Empty(_profile.awardOpenShops!);
         Assert.Equal(2, Sent("/config/gameshop")); // an empty answer leaves nothing to watch

@@ -1,11 +1,12 @@
 using Lurkwood.Tests.Backend.Support;
 using R3;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Backend;
 
 public sealed class ProfileTests : IDisposable
 {
-    private readonly BackendScope _scope = new();
+    private readonly TestClient _scope = TestGame.Single(TestGameOptions.Api());
 
     public void Dispose() => _scope.Dispose();
 

@@ -1,7 +1,9 @@
 using R3;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Backend;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class PromiseExtensionsTests
 {
     private static readonly ApiResponseException NotEnoughMoney = new("4", null, null);

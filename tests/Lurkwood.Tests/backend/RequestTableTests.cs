@@ -1,5 +1,8 @@
+using Lurkwood.Tests.Support;
+
 namespace Lurkwood.Tests.Backend;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class RequestTableTests
 {
     private static readonly Request[] WithoutAuthorization =

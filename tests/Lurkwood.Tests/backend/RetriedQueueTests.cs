@@ -1,19 +1,20 @@
 using System.Web;
 using Lurkwood.Tests.Backend.Support;
 using R3;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Backend;
 
 public sealed class RetriedQueueTests : IDisposable
 {
     private readonly LoopbackBackend _server = LoopbackBackend.Start();
-    private readonly BackendScope _scope;
+    private readonly TestClient _scope;
     private readonly ReactiveProperty<double> _realtime = new(0);
     private readonly GlobalTime _clock;
 
     public RetriedQueueTests()
     {
-        _scope = new BackendScope(_server.Url);
+        _scope = TestGame.Single(TestGameOptions.Api(_server.Url));
         _scope.Data.ApiConfig.guaranteedRequests.rows =
         [
             new() { _type = Request.gameEnd, _totalAttempt = 3, _lifeTime = 600 },
@@ -58,7 +59,7 @@ public sealed class RetriedQueueTests : IDisposable
         Tick(1600);
         Assert.Empty(ApiManager.Saver.Requests);
         Tick(1605);
-        _scope.Settle();
+        _scope.StepAWhile();
         Assert.Equal(4, _server.Requests.Count);
     }
 

@@ -1,10 +1,11 @@
 using Lurkwood.Tests.Backend.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Backend;
 
 public sealed class RoomRecordTests : IDisposable
 {
-    private readonly BackendScope _scope = new();
+    private readonly TestClient _scope = TestGame.Single(TestGameOptions.Api());
 
     public RoomRecordTests() =>
         _scope.Data.sceneConfigItems = [.. new[] { 2, 3, 4, 5, 6 }.Select(id => new GameData.SceneConfigItem((ScenesType)id, "Map" + id, null))];

@@ -1,11 +1,12 @@
 using Lurkwood.Tests.Backend.Support;
 using Lurkwood.Tests.Core.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Backend;
 
 public sealed class SaverLogicTests : IDisposable
 {
-    private readonly BackendScope _scope = new();
+    private readonly TestClient _scope = TestGame.Single(TestGameOptions.Api());
     private readonly SaveFileSettings _settings = SaveFiles.Settings;
 
     public void Dispose()

@@ -1,5 +1,8 @@
+using Lurkwood.Tests.Support;
+
 namespace Lurkwood.Tests.Backend;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class SceneHelperTests : IDisposable
 {
     private readonly EngineHost _host = EngineHost.CreateHeadless();

@@ -1,18 +1,19 @@
 using System.Web;
 using Lurkwood.Tests.Backend.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Backend;
 
 public sealed class TestServerTests : IDisposable
 {
     private readonly LoopbackBackend _server = LoopbackBackend.Start();
-    private readonly BackendScope _scope;
+    private readonly TestClient _scope;
     private readonly TestServer _tool;
     private readonly bool _wasEnabled = DeveloperTools.Enabled;
 
     public TestServerTests()
     {
-        _scope = new BackendScope(_server.Url);
+        _scope = TestGame.Single(TestGameOptions.Api(_server.Url));
         _tool = new GameObject("dev").AddComponent<TestServer>();
         DeveloperTools.Enabled = true;
     }
@@ -39,7 +40,7 @@ public sealed class TestServerTests : IDisposable
         Assert.Equal(TestServer.Disabled, _tool.RuntimeGetLevelInfo(3));
         Assert.Equal(TestServer.Disabled, _tool.ConsumeLootbox(3));
         Assert.Equal(TestServer.Disabled, _tool.CheckLootboxes());
-        _scope.Settle();
+        _scope.StepAWhile();
         Assert.Empty(_server.Requests);
         Assert.Empty(ApiManager.Saver.Requests);
     }

@@ -1,9 +1,11 @@
 using System.Text.RegularExpressions;
 using Lurkwood.Realtime;
 using Lurkwood.Tests.Startup.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Match;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class RoomPropertiesTests
 {
     static readonly RoomScene[] Scenes = [new(3, "Office", "Office"), new(7, "Snow", "Snow Town"), new(12, "Beach", "Beach")];

@@ -1,5 +1,8 @@
+using Lurkwood.Tests.Support;
+
 namespace Lurkwood.Tests.Match;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class TeamExtensionTests
 {
     [Theory]

@@ -1,7 +1,9 @@
 using Lurkwood.Tests.Core.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.MatchUI;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class MessageSystemTests : IDisposable
 {
     const float Frame = 0.05f;

@@ -1,5 +1,8 @@
+using Lurkwood.Tests.Support;
+
 namespace Lurkwood.Tests.Startup;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class BanDataTests
 {
     [Theory]

@@ -1,7 +1,9 @@
 using Lurkwood.Tests.Core.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Startup;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class ConnectionCheckerTests : IDisposable
 {
     readonly UserDataScope _data = new();

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Lurkwood.Tests.Backend.Support;
 using R3;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Startup;
 
@@ -8,12 +9,12 @@ namespace Lurkwood.Tests.Startup;
 public sealed class ConnectorAppRunTests : IDisposable
 {
     readonly LoopbackBackend _backend = LoopbackBackend.Start();
-    readonly BackendScope _scope;
+    readonly TestClient _scope;
     readonly ConcurrentQueue<string> _appRunAnswers = new();
 
     public ConnectorAppRunTests()
     {
-        _scope = new BackendScope(_backend.Url);
+        _scope = TestGame.Single(TestGameOptions.Api(_backend.Url));
         ConnectionWizard.ResetForTests();
         _backend.Respond = r => Task.FromResult(r.Path switch
         {
@@ -112,7 +113,7 @@ public sealed class ConnectorAppRunTests : IDisposable
         var states = new List<WizardConnectionState>();
         _scope.OnMain(() => connector.State.Subscribe(states.Add));
         _scope.Until(() => AppRunRequests >= 1, "the first try is answered");
-        _scope.Settle();
+        _scope.StepAWhile();
         Assert.Equal(banned, states.Contains(WizardConnectionState.UserBanned));
     }
 

@@ -1,6 +1,7 @@
 using Lurkwood.Realtime;
 using Lurkwood.Tests.Startup.Support;
 using R3;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Startup;
 
@@ -26,7 +27,7 @@ public sealed class ConnectorPhotonTests
     public void Connects_to_the_configured_region_and_rejoins_the_room_after_a_lost_link()
     {
         using var relay = new RelayScope();
-        using var game = new GameScope(relay);
+        using var game = TestGame.Single(TestGameOptions.OnRelay(relay)).WithRoomServices();
         game.Client.AuthValues = new AuthenticationValues { UserId = "7" };
         var (connector, _, states) = Start(Config($"127.0.0.1:{relay.Port}", "127.0.0.1:1", "127.0.0.1:2"));
         using var _ = connector;
@@ -49,7 +50,7 @@ public sealed class ConnectorPhotonTests
     public void Picks_the_answering_region_by_ping_while_frames_keep_running()
     {
         using var relay = new RelayScope();
-        using var game = new GameScope(relay);
+        using var game = TestGame.Single(TestGameOptions.OnRelay(relay)).WithRoomServices();
         game.Client.AuthValues = new AuthenticationValues { UserId = "9" };
         // The preferred and default region "eu" is silent, so only the ping can lead to "us".
         var (connector, _, _) = Start(Config("127.0.0.1:1", $"127.0.0.1:{relay.Port}", "127.0.0.1:2"));
@@ -71,7 +72,7 @@ public sealed class ConnectorPhotonTests
     public void Without_a_relay_the_tries_move_through_the_reserve_regions_and_report_maintenance()
     {
         using var relay = new RelayScope();
-        using var game = new GameScope(relay);
+        using var game = TestGame.Single(TestGameOptions.OnRelay(relay)).WithRoomServices();
         var (connector, _, states) = Start(Config("127.0.0.1:9", "127.0.0.1:10", "127.0.0.1:11"));
         using var _ = connector;
         game.Run(() => states.Contains(WizardConnectionState.MaintenancePhoton), "maintenance after the tries", dt: 0.5f, maxMs: 20_000);

@@ -1,5 +1,6 @@
 using Lurkwood.Tests.Startup.Support;
 using R3;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Startup;
 
@@ -18,7 +19,7 @@ public sealed class FreeRoomNamesTests
     public void Listed_names_are_taken_whatever_their_case_and_the_search_answers_on_the_main_thread()
     {
         using var relay = new RelayScope();
-        using var game = new GameScope(relay);
+        using var game = TestGame.Single(TestGameOptions.OnRelay(relay)).WithRoomServices();
         game.ConnectAs("1");
         relay.InRoom("2", "room_5");
         game.Run(() => ConnectionWizard.Photon.AllRooms.Count == 1, "listed");

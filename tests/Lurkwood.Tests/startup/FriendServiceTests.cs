@@ -1,8 +1,10 @@
 using System.Text.Json;
 using Lurkwood.Tests.Startup.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Startup;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class FriendServiceTests
 {
     [Theory]

@@ -1,7 +1,9 @@
 using Lurkwood.Realtime;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Startup;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class IntVectorTypeTests
 {
     [Theory]

@@ -4,6 +4,7 @@ using Lurkwood.Platform;
 using Lurkwood.Tests.Backend.Support;
 using Lurkwood.Tests.Startup.Support;
 using R3;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Startup;
 
@@ -37,7 +38,7 @@ public sealed class InternetConnectorTests
         public volatile bool Relay = true, Host = true;
     }
 
-    static (ConnectorInternet connector, List<WizardConnectionState> states, Probes probes) Start(BackendScope scope, string nameServer = "127.0.0.1:5055")
+    static (ConnectorInternet connector, List<WizardConnectionState> states, Probes probes) Start(TestClient scope, string nameServer = "127.0.0.1:5055")
     {
         var probes = new Probes();
         var states = new List<WizardConnectionState>();
@@ -66,7 +67,7 @@ public sealed class InternetConnectorTests
     public void RelayDown_WithTheBackendHostUp_StaysNoError_WithoutAPing()
     {
         using var backend = LoopbackBackend.Start();
-        using var scope = new BackendScope(backend.Url);
+        using var scope = TestGame.Single(TestGameOptions.Api(backend.Url));
         var (connector, states, probes) = Start(scope);
         scope.Until(() => connector.State.CurrentValue == WizardConnectionState.NoError, "the first check passes");
         probes.Relay = false;
@@ -81,13 +82,13 @@ public sealed class InternetConnectorTests
     {
         using var backend = LoopbackBackend.Start();
         backend.Respond = _ => Task.FromResult((200, "{\"status\":\"error\",\"message\":\"65534\"}"));
-        using var scope = new BackendScope(backend.Url);
+        using var scope = TestGame.Single(TestGameOptions.Api(backend.Url));
         var (connector, states, probes) = Start(scope);
         scope.Until(() => connector.State.CurrentValue == WizardConnectionState.NoError, "the first check passes");
         probes.Relay = probes.Host = false;
         scope.OnMain(connector.CheckInternet);
         scope.Until(() => backend.Requests.Any(r => r.Path == "/ping"), "the backend is pinged");
-        scope.Settle();
+        scope.StepAWhile();
         Assert.Equal(WizardConnectionState.NoError, connector.State.CurrentValue);
 
         scope.OnMain(connector.CheckInternet);

@@ -1,5 +1,6 @@
 using Lurkwood.Realtime;
 using Lurkwood.Tests.Startup.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Startup;
 
@@ -17,7 +18,7 @@ public sealed class MasterOnlyEventsTests
     public void In_a_room_the_game_creates_only_the_master_raises_the_stage_winner_and_kick_events()
     {
         using var relay = new RelayScope();
-        using var game = new GameScope(relay);
+        using var game = TestGame.Single(TestGameOptions.OnRelay(relay)).WithRoomServices();
         game.ConnectAs("1");
         var info = RoomCreationInformation.Create("stage room").WithRoundStyle(RoundStyle.Cycle)
             .WithCreationType(CreationType.Custom).WithCountPlayers(4).Build();

@@ -1,14 +1,15 @@
 using Lurkwood.Realtime;
 using Lurkwood.Tests.Startup.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Startup;
 
 public sealed class MasterWatcherTests
 {
-    static (GameScope Game, RealtimeClient Master, MasterWatcher Watcher) Room(RelayScope relay, Dictionary<string, object?>? roomProperties = null,
+    static (TestClient Game, RealtimeClient Master, MasterWatcher Watcher) Room(RelayScope relay, Dictionary<string, object?>? roomProperties = null,
         ClientOptions? masterOptions = null)
     {
-        var game = new GameScope(relay);
+        var game = TestGame.Single(TestGameOptions.OnRelay(relay)).WithRoomServices();
         var master = relay.InRoom("1", "R", new RoomOptions { MaxPlayers = 4, CustomRoomProperties = roomProperties ?? [] }, masterOptions);
         game.ConnectAs("2");
         game.Client.JoinRoom("R");

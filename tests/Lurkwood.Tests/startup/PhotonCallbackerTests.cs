@@ -1,9 +1,11 @@
 using Lurkwood.Realtime;
 using Lurkwood.Tests.Startup.Support;
 using R3;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Startup;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class PhotonCallbackerTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Lurkwood.Server;
 using Lurkwood.Tests.Core.Support;
 using Lurkwood.Tests.Startup.Support;
 using R3;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Startup;
 
@@ -36,7 +37,7 @@ public sealed class RealtimeMeetingTests
         var alice = await Register(backend, "Alice");
         var bob = await Register(backend, "Bob");
         using var relay = new RelayScope(new BackendRelayAuthenticator(backend.RelayAuthenticator));
-        using var game = new GameScope(relay);
+        using var game = TestGame.Single(TestGameOptions.OnRelay(relay)).WithRoomServices();
 
         Connect(game, alice, "Alice");
         game.Search.AutoMatch(GameMode.LW);
@@ -60,7 +61,7 @@ public sealed class RealtimeMeetingTests
         await using var backend = await StartBackend(folder);
         var alice = await Register(backend, "Alice");
         using var relay = new RelayScope(new BackendRelayAuthenticator(backend.RelayAuthenticator));
-        using var game = new GameScope(relay);
+        using var game = TestGame.Single(TestGameOptions.OnRelay(relay)).WithRoomServices();
         string? refusal = null;
         using var sub = ConnectionWizard.Photon.OnCustomAuthFailed.Subscribe(t => refusal = t);
         game.Client.AuthValues = PhotonAuth.Build(alice.Uid, "not-the-token", "0.1.0");
@@ -70,7 +71,7 @@ public sealed class RealtimeMeetingTests
         Assert.False(game.Client.IsConnected);
     }
 
-    static void Connect(GameScope game, (int Uid, string Token) account, string nick)
+    static void Connect(TestClient game, (int Uid, string Token) account, string nick)
     {
         _ = ConnectionWizard.Photon.Callbacker;
         game.Client.AuthValues = PhotonAuth.Build(account.Uid, account.Token, "0.1.0");

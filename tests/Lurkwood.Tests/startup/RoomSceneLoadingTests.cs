@@ -1,5 +1,6 @@
 using Lurkwood.Realtime;
 using Lurkwood.Tests.Startup.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Startup;
 
@@ -9,7 +10,7 @@ public sealed class RoomSceneLoadingTests
     public void A_joined_room_loads_the_scene_it_names_and_holds_messages_until_then()
     {
         using var relay = new RelayScope();
-        using var game = new GameScope(relay);
+        using var game = TestGame.Single(TestGameOptions.OnRelay(relay)).WithRoomServices();
         var built = 0;
         SceneRegistry.Register("TestMap", _ => built++);
         game.ConnectAs("1");
@@ -27,7 +28,7 @@ public sealed class RoomSceneLoadingTests
     public void A_room_naming_no_known_scene_loads_nothing()
     {
         using var relay = new RelayScope();
-        using var game = new GameScope(relay);
+        using var game = TestGame.Single(TestGameOptions.OnRelay(relay)).WithRoomServices();
         game.ConnectAs("1");
         game.Client.JoinOrCreateRoom("R", new RoomOptions { CustomRoomProperties = { [RoomProperties.Keys.SceneName] = "Nowhere" } });
         game.Run(() => game.Client.InRoom, "joined");
@@ -44,7 +45,7 @@ public sealed class RoomSceneLoadingTests
     public void Join_errors_end_the_attempt_with_their_message_and_a_disconnect(short code, string key)
     {
         using var relay = new RelayScope();
-        using var game = new GameScope(relay);
+        using var game = TestGame.Single(TestGameOptions.OnRelay(relay)).WithRoomServices();
         game.ConnectAs("1");
         using var handling = ConnectionWizard.InstallErrorHandling();
         if (code == ErrorCode.GameFull)

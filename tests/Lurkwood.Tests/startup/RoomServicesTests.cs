@@ -1,5 +1,6 @@
 using Lurkwood.Realtime;
 using Lurkwood.Tests.Startup.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Startup;
 
@@ -9,7 +10,7 @@ public sealed class RoomServicesTests
     public void The_automatic_match_without_an_open_room_creates_a_quick_room_and_the_next_player_joins_it()
     {
         using var relay = new RelayScope();
-        using var game = new GameScope(relay);
+        using var game = TestGame.Single(TestGameOptions.OnRelay(relay)).WithRoomServices();
         game.ConnectAs("1");
         game.Search.AutoMatch(GameMode.LW);
         game.Run(() => game.Client.InRoom, "the first player's quick room");
@@ -32,7 +33,7 @@ public sealed class RoomServicesTests
     public void Over_a_slow_network_a_search_whose_every_attempt_is_refused_ends_in_a_room_of_its_own()
     {
         using var relay = new RelayScope();
-        using var game = new GameScope(relay);
+        using var game = TestGame.Single(TestGameOptions.OnRelay(relay)).WithRoomServices();
         game.ConnectAs("1");
         game.Search.AutoMatch(GameMode.LW);
         game.Run(() => game.Client.InRoom, "the first player's quick room");
@@ -56,7 +57,7 @@ public sealed class RoomServicesTests
     public void A_stopped_search_never_joins_or_creates()
     {
         using var relay = new RelayScope();
-        using var game = new GameScope(relay);
+        using var game = TestGame.Single(TestGameOptions.OnRelay(relay)).WithRoomServices();
         game.ConnectAs("1");
         game.Search.AutoMatch(GameMode.LW);
         game.Run(() => game.Search.IsSearching.Value, "searching");
@@ -74,7 +75,7 @@ public sealed class RoomServicesTests
     public void The_ban_check_decides_whether_the_search_starts(string answer, bool searches, string? message)
     {
         using var relay = new RelayScope();
-        using var game = new GameScope(relay);
+        using var game = TestGame.Single(TestGameOptions.OnRelay(relay)).WithRoomServices();
         game.ConnectAs("1");
         game.Search.BanCheck = answer switch
         {
@@ -95,7 +96,7 @@ public sealed class RoomServicesTests
     public void A_custom_room_with_a_password_lets_in_only_the_right_password(string password, bool joins)
     {
         using var relay = new RelayScope();
-        using var game = new GameScope(relay);
+        using var game = TestGame.Single(TestGameOptions.OnRelay(relay)).WithRoomServices();
         game.ConnectAs("1");
         var info = RoomCreationInformation.Create("my room").WithPassword("secret").WithRoundStyle(RoundStyle.Cycle)
             .WithCreationType(CreationType.Custom).WithCountPlayers(4).Build();
@@ -119,7 +120,7 @@ public sealed class RoomServicesTests
     public void A_vanished_room_is_refused_with_a_message()
     {
         using var relay = new RelayScope();
-        using var game = new GameScope(relay);
+        using var game = TestGame.Single(TestGameOptions.OnRelay(relay)).WithRoomServices();
         game.ConnectAs("1");
         var owner = relay.InRoom("9", "GONE");
         game.Run(() => ConnectionWizard.Photon.AllRooms.Count == 1, "listed");

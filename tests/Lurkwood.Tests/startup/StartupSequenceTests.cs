@@ -1,5 +1,6 @@
 using R3;
 using Lurkwood.Tests.Startup.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Startup;
 
@@ -12,7 +13,7 @@ public sealed class StartupSequenceTests
     [Fact]
     public void FreshProfile_StartsUp_EveryConnectorDoneAfterItsParent()
     {
-        using var scope = new StartupScope();
+        using var scope = TestGame.Single(TestGameOptions.StartUp());
         var wizard = scope.StartWizard();
         var doneOrder = new List<string>();
         Assert.True(scope.RunUntil(() => wizard.Connectors.Count == 11), "the connectors are created");
@@ -52,7 +53,7 @@ public sealed class StartupSequenceTests
     [Fact]
     public void Wizard_clears_the_start_scene_but_keeps_persistent_objects_such_as_the_log_files()
     {
-        using var scope = new StartupScope();
+        using var scope = TestGame.Single(TestGameOptions.StartUp());
         var keeper = scope.OnMain(() =>
         {
             var go = new GameObject("keeper");
@@ -72,7 +73,7 @@ public sealed class StartupSequenceTests
     [Fact]
     public void BackendDown_EndsInMaintenanceApi_AfterTheWatchdog()
     {
-        using var scope = new StartupScope(backend: false);
+        using var scope = TestGame.Single(TestGameOptions.StartUp(backend: false));
         var wizard = scope.StartWizard();
         Assert.True(scope.RunUntil(() => wizard.Connectors.Count == 11));
         scope.Advance(ConnectionWizard.StartupTimeoutSeconds + 2f);
@@ -86,11 +87,11 @@ public sealed class StartupSequenceTests
     [Fact]
     public void BannedAccount_ShowsUserBanned_WithTheNotice()
     {
-        using var scope = new StartupScope();
+        using var scope = TestGame.Single(TestGameOptions.StartUp());
         var wizard = scope.StartWizard();
         Assert.True(scope.RunUntil(() => ConnectionWizard.IsInitialized.CurrentValue), "the first run registers");
         int uid = UserCredentials.Load()!.id;
-        scope.Ban(uid, "cheating", 0);
+        scope.Owner.Ban(uid, "cheating", 0);
 
         scope.Restart();
         wizard = scope.StartWizard();

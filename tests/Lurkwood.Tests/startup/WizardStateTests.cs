@@ -1,8 +1,10 @@
 using Lurkwood.Tests.Core.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Startup;
 
 /// <summary>The wizard's state rules, with no wizard object: the setter, the ban guard and the relay report rules.</summary>
+[Collection(DefaultGameCollection.Name)]
 public sealed class WizardStateTests : IDisposable
 {
     readonly UserDataScope _data = new();

@@ -1,7 +1,9 @@
 using Lurkwood.UI;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Windows;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class PlacementTests
 {
     const float Left = 0f, Bottom = 0f, Right = 1920f, Top = 1080f;

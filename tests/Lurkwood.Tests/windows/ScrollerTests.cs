@@ -1,4 +1,5 @@
 using Lurkwood.Tests.Windows.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Windows;
 
@@ -6,7 +7,7 @@ public sealed class ScrollerTests : IDisposable
 {
     const float Page = 200f;
 
-    readonly WindowTestBed bed = new();
+    readonly TestClient bed = TestGame.Single(TestGameOptions.Windows).WithWindows();
     readonly Scroller scroller;
     readonly RectTransform content;
     readonly ScrollRect view;
@@ -69,7 +70,7 @@ public sealed class ScrollerTests : IDisposable
 
     float X => content.transform.localPosition.X;
 
-    void Seconds(float seconds) => bed.Frames((int)MathF.Ceiling(seconds / WindowTestBed.Frame) + 1);
+    void Seconds(float seconds) => bed.Frames((int)MathF.Ceiling(seconds / TestClient.WindowFrame) + 1);
 
     int LitIndicator() => scroller.Toggles.Select((t, i) => (t, i)).Single(p => p.t.isOn).i;
 

@@ -1,10 +1,11 @@
 using Lurkwood.Tests.Windows.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Windows;
 
 public sealed class TabsTests : IDisposable
 {
-    readonly WindowTestBed bed = new();
+    readonly TestClient bed = TestGame.Single(TestGameOptions.Windows).WithWindows();
     readonly TabsController tabs;
     readonly List<string> segues = [];
 

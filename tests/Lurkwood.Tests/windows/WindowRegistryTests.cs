@@ -1,12 +1,13 @@
 using Lurkwood.PopupWindows;
 using Lurkwood.Tests.Windows.Support;
 using R3;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Windows;
 
 public sealed class WindowRegistryTests : IDisposable
 {
-    readonly WindowTestBed bed = new();
+    readonly TestClient bed = TestGame.Single(TestGameOptions.Windows).WithWindows();
 
     public void Dispose() => bed.Dispose();
 

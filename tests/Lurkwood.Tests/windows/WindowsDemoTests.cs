@@ -1,11 +1,12 @@
 using Lurkwood.PopupWindows;
 using Lurkwood.Tests.Windows.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Windows;
 
 public sealed class WindowsDemoTests : IDisposable
 {
-    readonly WindowTestBed bed = new();
+    readonly TestClient bed = TestGame.Single(TestGameOptions.Windows).WithWindows();
 
     public void Dispose() => bed.Dispose();
 

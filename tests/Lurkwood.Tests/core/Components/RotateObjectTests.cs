@@ -1,5 +1,8 @@
+using Lurkwood.Tests.Support;
+
 namespace Lurkwood.Tests.Core.Components;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class RotateObjectTests : IDisposable
 {
     readonly EngineHost host = EngineHost.CreateHeadless();

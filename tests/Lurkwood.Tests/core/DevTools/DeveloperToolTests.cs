@@ -1,5 +1,8 @@
+using Lurkwood.Tests.Support;
+
 namespace Lurkwood.Tests.Core.DevTools;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class DeveloperToolTests : IDisposable
 {
     readonly EngineHost host = EngineHost.CreateHeadless();

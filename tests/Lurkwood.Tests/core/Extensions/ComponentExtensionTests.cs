@@ -1,7 +1,9 @@
 using System.Numerics;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Core.Extensions;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class ComponentExtensionTests : IDisposable
 {
     readonly EngineHost host = EngineHost.CreateHeadless();

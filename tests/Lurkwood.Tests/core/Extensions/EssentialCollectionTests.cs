@@ -1,7 +1,9 @@
 using Lurkwood.Tests.Core.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Core.Extensions;
 
+[Collection(DefaultGameCollection.Name)]
 public class EssentialCollectionTests
 {
     [Fact]

@@ -1,5 +1,8 @@
+using Lurkwood.Tests.Support;
+
 namespace Lurkwood.Tests.Core.Extensions;
 
+[Collection(DefaultGameCollection.Name)]
 public class EssentialTextTests
 {
     [Theory]

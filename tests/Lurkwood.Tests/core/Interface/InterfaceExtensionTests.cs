@@ -1,9 +1,11 @@
 using System.Numerics;
 using global::NorqTools.ExtendedComponent;
 using Lurkwood.Tests.Core.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Core.Interface;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class InterfaceExtensionTests : IDisposable
 {
     readonly UserDataScope userData = new();

@@ -1,7 +1,9 @@
 using System.Text.RegularExpressions;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Core.Localization;
 
+[Collection(DefaultGameCollection.Name)]
 public class LanguageTablesTests
 {
     static string TablePath(string language)

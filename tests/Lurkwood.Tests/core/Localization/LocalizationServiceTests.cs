@@ -1,8 +1,10 @@
 using Lurkwood.Tests.Core.Support;
 using R3;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Core.Localization;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class LocalizationServiceTests : IDisposable
 {
     readonly UserDataScope userData = new();

@@ -1,5 +1,8 @@
+using Lurkwood.Tests.Support;
+
 namespace Lurkwood.Tests.Core.Localization;
 
+[Collection(DefaultGameCollection.Name)]
 public class LocalizationTableTests
 {
     [Theory]

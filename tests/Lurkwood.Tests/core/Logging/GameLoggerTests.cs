@@ -1,7 +1,9 @@
 using Lurkwood.Tests.Core.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Core.Logging;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class GameLoggerTests : IDisposable
 {
     readonly UserDataScope userData = new();

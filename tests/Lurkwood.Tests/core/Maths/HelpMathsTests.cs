@@ -1,7 +1,9 @@
 using System.Numerics;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Core.Maths;
 
+[Collection(DefaultGameCollection.Name)]
 public class HelpMathsTests
 {
     [Theory]

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Utils;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Core.Maths;
 
+[Collection(DefaultGameCollection.Name)]
 public class RangeTests
 {
     [Theory]

@@ -1,8 +1,10 @@
 using System.Numerics;
 using global::NorqTools;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Core.NorqTools;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class AreaGetPointTests : IDisposable
 {
     const int GroundLayer = 9;

@@ -1,9 +1,11 @@
 using global::NorqTools;
 using global::NorqTools.ExtendedComponent;
 using R3;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Core.NorqTools;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class FPSMeterTests : IDisposable
 {
     readonly EngineHost host = EngineHost.CreateHeadless();

@@ -1,7 +1,9 @@
 using NorqTools;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Core.NorqTools;
 
+[Collection(DefaultGameCollection.Name)]
 public class JsonConvertTests
 {
     static Dictionary<string, string> Map(params string[] pairs)

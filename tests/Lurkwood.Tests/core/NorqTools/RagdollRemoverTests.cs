@@ -1,7 +1,9 @@
 using global::NorqTools;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Core.NorqTools;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class RagdollRemoverTests : IDisposable
 {
     readonly EngineHost host = EngineHost.CreateHeadless();

@@ -1,8 +1,10 @@
 using global::NorqTools;
 using Lurkwood.Tests.Core.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Core.NorqTools;
 
+[Collection(DefaultGameCollection.Name)]
 public class TraitDemoTests
 {
     [Fact]

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Core.Pools;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class ObjectPoolTests : IDisposable
 {
     readonly EngineHost host = EngineHost.CreateHeadless();

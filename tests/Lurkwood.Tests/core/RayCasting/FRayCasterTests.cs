@@ -1,7 +1,9 @@
 using System.Numerics;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Core.RayCasting;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class FRayCasterTests : IDisposable
 {
     readonly EngineHost host = EngineHost.CreateHeadless();

@@ -1,7 +1,9 @@
 using R3;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Core.Reactive;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class KeyWatchTests : IDisposable
 {
     readonly EngineHost host = EngineHost.CreateHeadless();

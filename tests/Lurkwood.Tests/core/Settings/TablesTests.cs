@@ -1,5 +1,8 @@
+using Lurkwood.Tests.Support;
+
 namespace Lurkwood.Tests.Core.Settings;
 
+[Collection(DefaultGameCollection.Name)]
 public class TablesTests
 {
     [Theory]

@@ -1,7 +1,9 @@
 using Lurkwood.Tests.Core.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Core.Singletons;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class SingletonTests : IDisposable
 {
     readonly EngineHost host = EngineHost.CreateHeadless();

@@ -1,6 +1,7 @@
 using Lurkwood.GameStages;
 using Lurkwood.Realtime;
 using Lurkwood.Tests.Startup.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Match.Support;
 
@@ -19,7 +20,7 @@ public sealed class MatchScope : IDisposable
     public MatchScope(bool strict = true, Action<GameConfigServer>? configure = null)
     {
         Relay = new RelayScope();
-        Game = new GameScope(Relay);
+        Game = TestGame.Single(TestGameOptions.OnRelay(Relay)).WithRoomServices();
         StaticConfigsInfo.Instance?.Dispose();
         var configs = StaticConfigsInfo.Create();
         var config = new GameConfigServer
@@ -34,7 +35,7 @@ public sealed class MatchScope : IDisposable
     }
 
     public RelayScope Relay { get; }
-    public GameScope Game { get; }
+    public TestClient Game { get; }
     public RealtimeClient Client => Game.Client;
     public GameStageController Controller => GameStageController.Instance ?? throw new InvalidOperationException("no stage controller");
     public kw_GameManager Manager => kw_GameManager.Instance ?? throw new InvalidOperationException("no match manager");

@@ -1,0 +1,188 @@
+using Lurkwood.Offers;
+using Lurkwood.Platform;
+using Lurkwood.Realtime;
+using Lurkwood.Tests.Core.Support;
+
+namespace Lurkwood.Tests.Support;
+
+/// <summary>
+/// One whole game client of a <see cref="TestGame"/>: its engine instance and headless host, its profile folder,
+/// scripted keys and log, and the game wired to the game's backend and relay. Game code runs with this client
+/// entered (<see cref="OnMain{T}"/>, stepping), so its static fronts are this client's.
+/// </summary>
+public sealed partial class TestClient : IDisposable
+{
+    readonly TestGame _owner;
+    readonly int _index;
+    readonly SynchronizationContext? _testContext = SynchronizationContext.Current;
+    EngineHost _host = null!;
+
+    internal TestClient(TestGame owner, int index)
+    {
+        _owner = owner;
+        _index = index;
+        Directory.CreateDirectory(UserDataPath);
+        StartProcess();
+    }
+
+    public EngineInstance Game { get; private set; } = null!;
+
+    public EngineHost Host => _host;
+
+    public TestGame Owner => _owner;
+
+    /// <summary>The keyboard and mouse this client reads.</summary>
+    public ScriptedInputSource Keys { get; private set; } = null!;
+
+    /// <summary>What this client logged.</summary>
+    public LogCapture Log { get; private set; } = null!;
+
+    public string UserDataPath => _owner.FolderOf(_index);
+
+    public string BackendUrl => _owner.BackendUrl ?? "http://127.0.0.1:9";
+
+    public int RelayPort => _owner.RelayPort;
+
+    public float FrameDelta => _owner.Options.FrameDelta;
+
+    /// <summary>This client's relay client.</summary>
+    public RealtimeClient Client => OnMain(() => RealtimeNetwork.Client);
+
+    public ApiManager Api => OnMain(() => ApiManager.Instance);
+
+    public GameData Data => OnMain(() => GameData.Instance);
+
+    void StartProcess()
+    {
+        Game = new EngineInstance("client" + _index);
+        using var entered = Game.Enter();
+        UserData.OverrideRoot(UserDataPath);
+        _host = EngineHost.CreateHeadless(Game);
+        Keys = new ScriptedInputSource();
+        _host.AddSystem(new InputSystem { source = Keys });
+        Log = new LogCapture();
+        var options = _owner.Options;
+        if (_owner.BackendUrl is not null || options.Startup)
+        {
+            var data = options.SettingsAsset ? GameData.Load() : new GameData();
+            data.ApiConfig.BaseUrl = BackendUrl;
+            GameData.Use(data);
+            ConnectionSettings.Use(options.ApiTimeoutMs is { } timeout
+                ? new ConnectionSettings { timeOutCheck = timeout, timeOutCheckCorrect = 250 }
+                : new ConnectionSettings());
+            ApiManager.Use(ApiManager.CreateForTests());
+        }
+        if (_owner.Relay is not null || options.Startup)
+        {
+            RealtimeNetwork.Reset(new ClientOptions { DisconnectTimeoutMs = 2000 });
+            // The start-up connects by the settings; room tests connect the client by hand and keep the defaults.
+            if (options.Startup)
+                RealtimeNetwork.Settings = new AppSettings
+                {
+                    UseNameServer = false,
+                    NameServer = "127.0.0.1",
+                    NameServerPort = RelayPort,
+                    Server = options.DirectRelay ? $"127.0.0.1:{RelayPort}" : "",
+                };
+            RealtimeNetwork.Attach(_host);
+        }
+        if (options.Startup)
+        {
+            StaticConfigsInfo.Create();
+            StartupScenes.Register();
+        }
+    }
+
+    /// <summary>A new run of the game on the same profile folder and servers: everything in memory is gone.</summary>
+    public void Restart()
+    {
+        End();
+        StartProcess();
+        if (_index == 0) _owner.EnterPlayer();
+    }
+
+    /// <summary>Runs game code on this client's main thread, as its loop would.</summary>
+    public T OnMain<T>(Func<T> action)
+    {
+        using var entered = Game.Enter();
+        return action();
+    }
+
+    public void OnMain(Action action)
+    {
+        using var entered = Game.Enter();
+        action();
+    }
+
+    /// <summary>One frame of this client.</summary>
+    public void Step(float? dt = null)
+    {
+        PumpOthers();
+        _host.Step(dt ?? FrameDelta);
+    }
+
+    public void Frames(int count, float? dt = null)
+    {
+        for (var i = 0; i < count; i++) Step(dt);
+    }
+
+    /// <summary>Steps frames until the condition holds, letting answers from the servers arrive; false after the bound.</summary>
+    public bool RunUntil(Func<bool> condition, int seconds = 20) =>
+        OnMain(() => _host.RunUntil(condition, TimeSpan.FromSeconds(seconds), FrameDelta));
+
+    /// <summary>Steps frames until the condition holds; the test fails after the bound.</summary>
+    public void Until(Func<bool> condition, string what, int seconds = 10) =>
+        Assert.True(RunUntil(condition, seconds), "never happened: " + what);
+
+    /// <summary>Steps game time forward in larger frames (timers fire; background answers still arrive).</summary>
+    public void Advance(float seconds, float frame = 0.25f) => OnMain(() =>
+    {
+        for (float t = 0; t < seconds; t += frame)
+        {
+            _host.Step(frame);
+            Thread.Sleep(1);
+        }
+    });
+
+    /// <summary>Starts a request on the main thread and steps until it settles; its result or its error.</summary>
+    public T? Settle<T>(Func<Task<T?>> start)
+    {
+        var task = OnMain(start);
+        Until(() => task.IsCompleted, "the promise settles");
+        return task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Steps a little real time so that anything pending would have arrived.</summary>
+    public void StepAWhile() => OnMain(() => _host.RunUntil(() => false, TimeSpan.FromMilliseconds(150), FrameDelta));
+
+    public ConnectionWizard StartWizard() => OnMain(() =>
+    {
+        SceneManager.LoadScene(SceneKinds.StartSceneName);
+        return ConnectionWizard.Current!;
+    });
+
+    /// <summary>Where this client stands, for failure messages.</summary>
+    public string Describe() => OnMain(() =>
+        $"{Game.Name}: scene {SceneManager.GetActiveScene().name}, wizard {ConnectionWizard.State}, started {ConnectionWizard.IsInitialized.CurrentValue}, " +
+        $"relay {RealtimeNetwork.Client.State}, errors [{string.Join(" | ", Log.Errors.Select(e => e.Message).Distinct().Take(5))}], " +
+        $"last [{string.Join(" | ", Log.Messages.TakeLast(4).Select(e => e.Message))}]");
+
+    /// <summary>Ends this client's run: services and sockets closed, engine stopped.</summary>
+    internal void End()
+    {
+        OnMain(() =>
+        {
+            EndRooms();
+            RealtimeNetwork.Reset();
+            StaticConfigsInfo.Instance?.Dispose();
+            ApiManager.Use(null);
+            PlayerPrefs.Save();
+            _host.Dispose();
+            Log.Dispose();
+        });
+        if (SynchronizationContext.Current != _testContext) SynchronizationContext.SetSynchronizationContext(_testContext);
+    }
+
+    /// <summary>The single client of its game ends the whole game.</summary>
+    public void Dispose() => _owner.Dispose();
+}

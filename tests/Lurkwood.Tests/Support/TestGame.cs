@@ -1,0 +1,116 @@
+using Lurkwood.Backend;
+using Lurkwood.Realtime.Server;
+using Lurkwood.Server;
+using Lurkwood.Tests.Startup.Support;
+
+namespace Lurkwood.Tests.Support;
+
+/// <summary>
+/// Several whole game clients in one process, each its own engine instance with its own profile folder, against one
+/// real backend (temporary database) and one real relay on loopback. Stepped in turn with a fixed delta; any
+/// client's objects can be read directly. The first client is entered on the test's thread for the game's life,
+/// so a single-client test reads the game's static fronts as the game sees them.
+/// </summary>
+public sealed class TestGame : IDisposable
+{
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "lw-game-" + Guid.NewGuid().ToString("N"));
+    readonly List<TestClient> _clients = [];
+    readonly BackendHost? _backend;
+    readonly RelayScope? _ownRelay;
+    EngineInstance.EnteredGame _entered;
+    bool _disposed;
+    readonly TestGameOptions _options;
+
+    public TestGame(TestGameOptions? options = null)
+    {
+        _options = options ?? new TestGameOptions();
+        Directory.CreateDirectory(_folder);
+        if (_options.Backend) _backend = Task.Run(() => BackendHost.StartAsync(new BackendOptions
+        {
+            Url = "http://127.0.0.1:0",
+            DatabasePath = Path.Combine(_folder, "backend.db"),
+            OutboxPath = Path.Combine(_folder, "outbox"),
+            UserRequestsPerSecond = 0,
+            AddressRequestsPerSecond = 0,
+        })).GetAwaiter().GetResult();
+        Relay = _options.SharedRelay;
+        if (Relay is null && _options.Relay)
+        {
+            // The relay asks the backend about every sign-in, as the dedicated server does.
+            var check = _backend is not null && _options.RelayChecksBackend ? new BackendRelayAuthenticator(_backend.RelayAuthenticator) : null;
+            Relay = _ownRelay = new RelayScope(check);
+        }
+        BackendUrl = _options.BackendUrl ?? _backend?.Address.ToString().TrimEnd('/');
+        for (var i = 0; i < Math.Max(1, _options.Clients); i++) _clients.Add(new TestClient(this, i));
+        EnterPlayer();
+    }
+
+    // The test's thread reads the first client's static fronts; its own awaits stay off the game's queue.
+    internal void EnterPlayer()
+    {
+        _entered.Dispose();
+        _entered = _clients[0].Game.Enter(withContext: false);
+    }
+
+    /// <summary>One client with its own game; disposing the client ends the game.</summary>
+    public static TestClient Single(TestGameOptions? options = null) => new TestGame(options).Player;
+
+    public TestGameOptions Options => _options;
+
+    /// <summary>The backend's address, or null when the game runs without one.</summary>
+    public string? BackendUrl { get; }
+
+    public RelayScope? Relay { get; }
+
+    public int RelayPort => Relay?.Port ?? 9;
+
+    public IReadOnlyList<TestClient> Clients => _clients;
+
+    /// <summary>The first client (the only one of a single-client game).</summary>
+    public TestClient Player => _clients[0];
+
+    internal string FolderOf(int index) => Path.Combine(_folder, "client" + index);
+
+    /// <summary>One frame of every client, in turn.</summary>
+    public void Step(float? dt = null)
+    {
+        foreach (var client in _clients) client.Step(dt);
+    }
+
+    /// <summary>Steps every client until the condition holds; fails (never hangs) after the bound.</summary>
+    public void Until(Func<bool> condition, string what, int seconds = 30)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > seconds)
+                Assert.Fail("never happened: " + what + "\n" + string.Join("\n", _clients.Select(c => c.Describe())));
+            Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Bans an account through the backend's administration endpoint.</summary>
+    public void Ban(int uid, string reason, long expiresAt)
+    {
+        using var http = new HttpClient();
+        var answer = Task.Run(() => http.PostAsync(BackendUrl + "/internal/ban", new FormUrlEncodedContent(new Dictionary<string, string>
+        {
+            ["uid"] = uid.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["reason"] = reason,
+            ["expires_at"] = expiresAt.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        }))).GetAwaiter().GetResult();
+        Assert.True(answer.IsSuccessStatusCode, "the backend took the ban");
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var client in _clients) client.End();
+        _entered.Dispose();
+        _ownRelay?.Dispose();
+        if (_backend is not null) Task.Run(() => _backend.DisposeAsync().AsTask()).GetAwaiter().GetResult();
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+}

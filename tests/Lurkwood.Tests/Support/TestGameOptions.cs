@@ -1,0 +1,62 @@
+using Lurkwood.Tests.Startup.Support;
+
+namespace Lurkwood.Tests.Support;
+
+/// <summary>What a <see cref="TestGame"/> starts: how many clients, which servers, how the game is wired.</summary>
+public sealed record TestGameOptions
+{
+    public int Clients { get; init; } = 1;
+
+    /// <summary>A real backend with a temporary database.</summary>
+    public bool Backend { get; init; }
+
+    /// <summary>A backend the test runs itself (a scripted one); the game's requests go there.</summary>
+    public string? BackendUrl { get; init; }
+
+    /// <summary>A real relay on a free loopback port.</summary>
+    public bool Relay { get; init; }
+
+    /// <summary>A relay the test made itself (with its own options or authenticator).</summary>
+    public RelayScope? SharedRelay { get; init; }
+
+    /// <summary>The relay checks sign-ins with the backend.</summary>
+    public bool RelayChecksBackend { get; init; }
+
+    /// <summary>The game is told the relay's address, as "--relay HOST:PORT" does, instead of the configuration's regions.</summary>
+    public bool DirectRelay { get; init; }
+
+    /// <summary>The start scene, menu and room scenes registered and the static configuration created, as the game starts.</summary>
+    public bool Startup { get; init; }
+
+    /// <summary>The game's own settings asset (maps, timings, retried requests) instead of the built-in defaults.</summary>
+    public bool SettingsAsset { get; init; }
+
+    /// <summary>The backend request time-out; null keeps the game's default connection settings.</summary>
+    public double? ApiTimeoutMs { get; init; }
+
+    /// <summary>The fixed frame delta the clients are stepped with.</summary>
+    public float FrameDelta { get; init; } = 1f / 60f;
+
+    /// <summary>The game's backend client against <paramref name="backendUrl"/> (nothing listens by default).</summary>
+    public static TestGameOptions Api(string? backendUrl = null, double timeoutMs = 3000) =>
+        new() { BackendUrl = backendUrl ?? "http://127.0.0.1:9", ApiTimeoutMs = timeoutMs };
+
+    /// <summary>The game's relay client on the given relay.</summary>
+    public static TestGameOptions OnRelay(RelayScope relay) => new() { SharedRelay = relay };
+
+    /// <summary>A bare game stepped in the window tests' frames.</summary>
+    public static TestGameOptions Windows => new() { FrameDelta = TestClient.WindowFrame };
+
+    /// <summary>As the start-up tests run: real backend and relay, start scenes registered.</summary>
+    public static TestGameOptions StartUp(bool backend = true, bool relay = true) =>
+        new() { Backend = backend, Relay = relay, Startup = true };
+
+    /// <summary>
+    /// Whole clients as the desktop game runs them: its settings asset, the real backend, and the real relay that
+    /// checks every sign-in with the backend, reached at its address.
+    /// </summary>
+    public static TestGameOptions FullClients(int clients) => new()
+    {
+        Clients = clients, Backend = true, Relay = true, RelayChecksBackend = true, DirectRelay = true, Startup = true, SettingsAsset = true,
+    };
+}
