@@ -1,8 +1,10 @@
 using Lurkwood.Realtime;
 using Lurkwood.Tests.Startup.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Match;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class PlayerBalanceTests
 {
     [Theory]

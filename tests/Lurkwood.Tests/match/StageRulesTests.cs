@@ -1,9 +1,11 @@
 using Lurkwood.GameStages;
 using static Lurkwood.GameStages.GameStageController;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Match;
 
 /// <summary>The stage machine's rules as tables: stage order, records, the winner check, lobby limits, durations and revival times.</summary>
+[Collection(DefaultGameCollection.Name)]
 public sealed class StageRulesTests
 {
     [Theory]

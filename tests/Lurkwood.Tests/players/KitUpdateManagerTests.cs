@@ -1,5 +1,7 @@
+using Lurkwood.Tests.Support;
 namespace Lurkwood.Tests.Players;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class KitUpdateManagerTests : IDisposable
 {
     readonly EngineHost host = EngineHost.CreateHeadless();

@@ -1,7 +1,9 @@
 using System.Text.Json;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Players;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class ModifiableValuesTests
 {
     static PerksParamsModel Param(PerkParamId id, float p) =>

@@ -10,6 +10,8 @@ public static class StaticStateAllowList
     const string Process = "Process settings: the content folder, console output, the project layer table.";
     const string Http = "One shared HTTP client for reachability pings; thread-safe and stateless per request.";
     const string Json = "Serializer options and contexts, frozen after first use.";
+    const string PerClient = "Keyed by the game's own relay client, so each game reaches only its own entry.";
+    const string Library = "Bridges a library-wide hook (the network library's one logger) into our log.";
     const string Table = "Constant tables and shared empty values, filled once in their initialiser and only read.";
 
     public static readonly IReadOnlyDictionary<string, string> Fields = new Dictionary<string, string>
@@ -111,5 +113,21 @@ public static class StaticStateAllowList
         ["Lurkwood.TypeAwardExtension.Countable"] = Table,
         ["Lurkwood.UI.UIScreenBoundsChecker.Pivots"] = Table,
         ["Lurkwood.UIConsole.logTypeColors"] = Table,
+        ["Lurkwood.MapJson.Options"] = Json,
+        ["Lurkwood.PropsSettings.Json"] = Json,
+        ["kw_KillFeed.Keys"] = Table,
+        ["Lurkwood.AmbientSourcePaths.All"] = Table,
+        ["Lurkwood.GameStages.GameStageController.AddGlobalOptions"] = Table,
+        ["Lurkwood.GameStages.GameStageController.NoCacheOptions"] = Table,
+        ["Lurkwood.GameStages.GameStageController.RemoveOptions"] = Table,
+        ["Lurkwood.GameStages.StageTypeExtensions.Keys"] = Table,
+        ["Lurkwood.GameStages.StartGameStage.RemoveWinner"] = Table,
+        ["Lurkwood.MapChecks.StaticLayers"] = Table,
+        ["Lurkwood.MapChecks.Surfaces"] = Table,
+        ["Lurkwood.PropCatalogue.SizeBands"] = Table,
+        ["Lurkwood.RatioPlayers.Empty"] = Table,
+        ["Lurkwood.RpcGuard.Limits"] = Table,
+        ["Lurkwood.MatchClientState.States"] = PerClient,
+        ["Lurkwood.Realtime.NetworkLibraryLog.Instance"] = Library,
     };
 }

@@ -50,7 +50,7 @@ public sealed class StaticStateGuardTests
 
     static class Sample
     {
-        public static int Counter;
+        public static int Counter = 1;
         public static readonly List<string> Names = [];
         public static readonly PerGame<int> PerGameCounter = new();
         public static readonly TimeSpan Limit = TimeSpan.FromSeconds(1);

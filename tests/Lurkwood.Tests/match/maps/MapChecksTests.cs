@@ -1,6 +1,8 @@
+using Lurkwood.Tests.Support;
 namespace Lurkwood.Tests.Match.Maps;
 
 /// <summary>The checks catch the faults they are there for, on small hand-made maps.</summary>
+[Collection(DefaultGameCollection.Name)]
 public sealed class MapChecksTests
 {
     static MapData Small()

@@ -1,6 +1,8 @@
+using Lurkwood.Tests.Support;
 namespace Lurkwood.Tests.Match.Maps;
 
 /// <summary>Every committed map loads headless, builds, and keeps the rules the match relies on.</summary>
+[Collection(DefaultGameCollection.Name)]
 public sealed class MapFilesTests
 {
     static List<string> Names() =>

@@ -1,5 +1,7 @@
+using Lurkwood.Tests.Support;
 namespace Lurkwood.Tests.Match.Maps;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class PropCatalogueTests
 {
     public static TheoryData<string> PropNames() => new(PropCatalogue.Load().Select(p => p.Name));
