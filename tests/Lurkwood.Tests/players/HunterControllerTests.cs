@@ -1,8 +1,10 @@
 using System.Numerics;
 using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Players;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class HunterControllerTests : PlayerArena
 {
     kw_FirstPersonController Hunter(Vector3 at)
@@ -146,6 +148,7 @@ public sealed class HunterControllerTests : PlayerArena
     }
 }
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class HunterLadderTests : PlayerArena
 {
     readonly kw_Ladder ladder;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Players;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class PropClimbTests : PlayerArena
 {
     (RigidbodyCharController mover, PropClimbController climb) Prop(float z = 1.5f, bool sphere = false)
@@ -79,6 +81,7 @@ public sealed class PropClimbTests : PlayerArena
     }
 }
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class PropUnstickTests : PlayerArena
 {
     [Fact]

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Players;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class PropMovementTests : PlayerArena
 {
     RigidbodyCharController Prop(Vector3 at, float speed = 10f, Transform? camera = null)

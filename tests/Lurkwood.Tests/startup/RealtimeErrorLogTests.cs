@@ -1,5 +1,6 @@
 using Lurkwood.Realtime;
 using Lurkwood.Tests.Startup.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Startup;
 
@@ -14,7 +15,7 @@ public sealed class RealtimeErrorLogTests
     public void An_exception_in_a_relay_callback_reaches_the_game_log_once_and_the_game_goes_on()
     {
         using var relay = new RelayScope();
-        using var game = new GameScope(relay);
+        using var game = TestGame.Single(TestGameOptions.OnRelay(relay)).WithRoomServices();
         var logged = new List<LogMessage>();
         Debug.MessageLogged += logged.Add;
         try

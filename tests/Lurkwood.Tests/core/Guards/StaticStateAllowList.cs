@@ -115,6 +115,7 @@ public static class StaticStateAllowList
         ["Lurkwood.UIConsole.logTypeColors"] = Table,
         ["Lurkwood.MapJson.Options"] = Json,
         ["Lurkwood.PropsSettings.Json"] = Json,
+        ["kw_FirstPersonController.noHits"] = Table,
         ["kw_KillFeed.Keys"] = Table,
         ["Lurkwood.AmbientSourcePaths.All"] = Table,
         ["Lurkwood.GameStages.GameStageController.AddGlobalOptions"] = Table,
