@@ -76,6 +76,7 @@ public sealed class AnimatorTests : IDisposable
     [Theory]
     [InlineData("Door", "open")]
     [InlineData("Gun", "Shoot")]
+    [InlineData("Knife", "Attack 2")]
     [InlineData("SimpleCharacter", "UpperState")]
     [InlineData("SimpleCharacter_menu", null)]
     public void Shipped_controllers_load_with_their_parameters(string name, string? parameter)
