@@ -1,0 +1,140 @@
+using System.Numerics;
+using Lurkwood.Realtime;
+using Lurkwood.Tests.Players.Support;
+
+namespace Lurkwood.Tests.Players;
+
+[Collection("relay games")]
+public sealed class TransformSmoothingTests : IDisposable
+{
+    const string Prefab = "SyncCube";
+    readonly RelayGames games = new(_ => PrefabRegistry.Register(Prefab, () =>
+    {
+        var go = new GameObject(Prefab);
+        go.AddComponent<NetworkView>();
+        go.AddComponent<CustomSmoothSync>().Observe();
+        return go;
+    }));
+
+    public void Dispose() => games.Dispose();
+
+    static (GameObject go, CustomSmoothSync sync) Spawn(RelayGames.Game owner) => owner.Run(() =>
+    {
+        var obj = RealtimeNetwork.Client.Instantiate(Prefab, Vector3.Zero, Quaternion.Identity)!;
+        var go = (GameObject)obj.Tag!;
+        return (go, go.GetComponent<CustomSmoothSync>()!);
+    });
+
+    static (GameObject? go, CustomSmoothSync? sync) CopyOn(RelayGames.Game game, int viewId) => game.Run(() =>
+    {
+        var view = NetworkView.Find(viewId);
+        return (view?.gameObject, view?.GetComponent<CustomSmoothSync>());
+    });
+
+    [Fact]
+    public void A_copy_of_an_object_moving_at_ten_metres_per_second_follows_smoothly_within_tolerance()
+    {
+        var a = games.Join("a");
+        var b = games.Join("b");
+        var (cube, sync) = Spawn(a);
+        int viewId = a.Run(() => cube.GetComponent<NetworkView>()!.ViewID);
+        games.Run(() => CopyOn(b, viewId).go is not null, "the copy appears");
+        var copy = CopyOn(b, viewId).go!;
+        var track = new List<(double time, float x)>();
+        float worst = 0f, biggestJump = 0f, previous = float.NaN;
+        games.For(3f, () =>
+        {
+            var time = a.Run(() => RealtimeNetwork.Client.Time);
+            a.Run(() => cube.transform.position = new Vector3(10f * (float)(time - track.FirstOrDefault((time, 0)).time), 0, 0));
+            track.Add((time, cube.transform.position.X));
+            float shown = b.Run(() => copy.transform.position.X);
+            if (!float.IsNaN(previous)) biggestJump = MathF.Max(biggestJump, MathF.Abs(shown - previous));
+            previous = shown;
+            double seenAt = b.Run(() => RealtimeNetwork.Client.Time) - sync.interpolationBackTime;
+            if (track[0].time + 1.0 < seenAt)
+                worst = MathF.Max(worst, MathF.Abs(shown - 10f * (float)(seenAt - track[0].time)));
+        });
+        Assert.True(track[^1].x > 25f);
+        Assert.InRange(worst, 0f, 0.6f);
+        Assert.InRange(biggestJump, 0f, 1.2f);
+    }
+
+    [Fact]
+    public void A_still_object_sends_nothing_and_its_copy_rests_where_the_owner_stopped()
+    {
+        var a = games.Join("a");
+        var b = games.Join("b");
+        var (cube, _) = Spawn(a);
+        int viewId = a.Run(() => cube.GetComponent<NetworkView>()!.ViewID);
+        games.Run(() => CopyOn(b, viewId).go is not null, "the copy appears");
+        var (copy, copySync) = CopyOn(b, viewId);
+        games.For(1f, () => a.Run(() => cube.transform.position += new Vector3(0.1f, 0, 0)));
+        games.For(1f);
+        double newest = b.Run(() => copySync!.StateBuffer.Newest!.Value.Time);
+        games.For(1.5f);
+        Assert.Equal(newest, b.Run(() => copySync!.StateBuffer.Newest?.Time ?? newest));
+        Assert.Equal(cube.transform.position.X, b.Run(() => copy!.transform.position.X), 3);
+    }
+
+    [Fact]
+    public void A_teleport_jumps_without_passing_between_and_a_new_owner_takes_over_the_writing()
+    {
+        var a = games.Join("a");
+        var b = games.Join("b");
+        var (cube, sync) = Spawn(a);
+        int viewId = a.Run(() => cube.GetComponent<NetworkView>()!.ViewID);
+        games.Run(() => CopyOn(b, viewId).go is not null, "the copy appears");
+        var copy = CopyOn(b, viewId).go!;
+        games.For(0.5f);
+        a.Run(() =>
+        {
+            cube.transform.position = new Vector3(50, 0, 0);
+            sync.TeleportOwnedObjectFromOwner();
+        });
+        var seen = new List<float>();
+        games.For(1f, () => seen.Add(b.Run(() => copy.transform.position.X)));
+        Assert.Equal(50f, seen[^1], 2);
+        Assert.DoesNotContain(seen, x => x > 1f && x < 49f);
+
+        int bActor = b.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+        a.Run(() => cube.GetComponent<NetworkView>()!.TransferOwnership(bActor));
+        games.Run(() => b.Run(() => copy.GetComponent<NetworkView>()!.IsMine), "b owns the cube");
+        games.For(1f, () => b.Run(() => copy.transform.position += new Vector3(0, 0, 0.05f)));
+        games.For(0.6f);
+        Assert.Equal(b.Run(() => copy.transform.position.Z), a.Run(() => cube.transform.position.Z), 2);
+        Assert.True(cube.transform.position.Z > 1f);
+    }
+
+    [Fact]
+    public void A_third_clients_teleport_is_refused_and_reported_while_the_masters_is_taken()
+    {
+        var reports = new List<string>();
+        void OnReport(string name, IReadOnlyDictionary<string, object?> p)
+        {
+            if (name == "cheat_monitoring" && p.GetValueOrDefault("details") is string d) lock (reports) reports.Add(d);
+        }
+        var a = games.Join("a");
+        var b = games.Join("b");
+        var c = games.Join("c");
+        var (cube, _) = Spawn(b);
+        int viewId = b.Run(() => cube.GetComponent<NetworkView>()!.ViewID);
+        games.Run(() => CopyOn(a, viewId).go is not null && CopyOn(c, viewId).go is not null, "the copies appear");
+        games.For(0.5f);
+        b.Run(() => Metrica.Reported += OnReport);
+        try
+        {
+            c.Run(() => CopyOn(c, viewId).go!.GetComponent<NetworkView>()!.RPC(SmoothSync.RpcNonServerOwnedTeleportName, RpcTarget.Others,
+                new Vector3(2.5f, 0, 0), Vector3.Zero, Vector3.One));
+            games.For(0.6f);
+            Assert.Equal(0f, cube.transform.position.X, 3);
+            Assert.Contains(reports, r => r.StartsWith($"teleport {SmoothSync.RpcNonServerOwnedTeleportName} dist=2 view={viewId}"));
+            a.Run(() => CopyOn(a, viewId).go!.GetComponent<NetworkView>()!.RPC(SmoothSync.RpcNonServerOwnedTeleportName, RpcTarget.Others,
+                new Vector3(7f, 0, 0), Vector3.Zero, Vector3.One));
+            games.Run(() => MathF.Abs(cube.transform.position.X - 7f) < 0.01f, "the master's teleport is taken");
+        }
+        finally
+        {
+            b.Run(() => Metrica.Reported -= OnReport);
+        }
+    }
+}
