@@ -30,6 +30,11 @@ static class Decorations
             "cars" => Wreck,
             "containers" => Container,
             "graves" => Grave,
+            "cafe" => Cafe,
+            "metro" => Metro,
+            "ring" => Ring,
+            "waterfall" => Waterfall,
+            "huts" => Hut,
             _ => throw new ArgumentException($"No decor kind \"{parts[0]}\"."),
         };
         var size = Footprint(parts[0]);
@@ -54,6 +59,11 @@ static class Decorations
         "fences" => new(2.2f, 0.3f),
         "trees" or "palms" or "firs" => new(0.9f, 0.9f),
         "graves" => new(0.5f, 0.3f),
+        "cafe" => new(1.3f, 1.3f),
+        "metro" => new(2.2f, 3.2f),
+        "ring" => new(5.5f, 5.5f),
+        "waterfall" => new(4f, 1.5f),
+        "huts" => new(1.8f, 1.8f),
         "shelves" => new(1.2f, 0.4f),
         _ => new(0.6f, 0.6f),
     };
@@ -158,6 +168,57 @@ static class Decorations
 
     static void Container(MapBuilder b, ThemeRecipe r, float x, float z, int i) =>
         b.Box($"Container{i}", new Vector3(x, 1.3f, z), new Vector3(2.5f, 2.6f, 6f), Accent(b, r), "Metal", MapLoader.EnvironmentLayer);
+
+    static void Cafe(MapBuilder b, ThemeRecipe r, float x, float z, int i)
+    {
+        // A café table under its parasol: the pole and table block, the shade is overhead.
+        b.Cylinder($"Cafe{i}_Table", x, 0f, z, 0.8f, 0.75f, Hex("#E8E2D4"), "Metal");
+        b.Cylinder($"Cafe{i}_Pole", x, 0.75f, z, 0.06f, 1.6f, Hex("#4A4A4A"), "Metal", block: false);
+        b.Cylinder($"Cafe{i}_Shade", x, 2.35f, z, 2.4f, 0.12f, Accent(b, r), "Untagged", block: false);
+    }
+
+    static void Metro(MapBuilder b, ThemeRecipe r, float x, float z, int i)
+    {
+        // A metro entrance: railings round a stair well going down, and its sign on two posts.
+        var rail = Hex("#2E5A3A");
+        b.Box($"Metro{i}_Well", new Vector3(x, 0.02f, z), new Vector3(2.4f, 0.04f, 4.4f), Hex("#2A2A2A"), "Concrete", MapLoader.EnvironmentLayer);
+        b.Box($"Metro{i}_RailW", new Vector3(x - 1.25f, 0.5f, z), new Vector3(0.08f, 1f, 4.4f), rail, "Metal", MapLoader.DefaultLayer);
+        b.Box($"Metro{i}_RailE", new Vector3(x + 1.25f, 0.5f, z), new Vector3(0.08f, 1f, 4.4f), rail, "Metal", MapLoader.DefaultLayer);
+        b.Box($"Metro{i}_RailN", new Vector3(x, 0.5f, z + 2.2f), new Vector3(2.5f, 1f, 0.08f), rail, "Metal", MapLoader.DefaultLayer);
+        b.Cylinder($"Metro{i}_PostW", x - 1.25f, 0f, z - 2.2f, 0.1f, 2.6f, rail, "Metal");
+        b.Cylinder($"Metro{i}_PostE", x + 1.25f, 0f, z - 2.2f, 0.1f, 2.6f, rail, "Metal");
+        b.Box($"Metro{i}_Sign", new Vector3(x, 2.7f, z - 2.2f), new Vector3(2.6f, 0.5f, 0.1f), Hex("#E8C84A"), "Metal", MapLoader.DefaultLayer, block: false);
+    }
+
+    static void Ring(MapBuilder b, ThemeRecipe r, float x, float z, int i)
+    {
+        // A ring of columns and a round carpet: the oval room at the heart of the map.
+        // Drawn only: props and players stand on the floor under it.
+        b.Cylinder($"Ring{i}_Carpet", x, 0f, z, 9f, 0.01f, Hex(b.Pick(r.Accents)), "Untagged", MapLoader.EnvironmentLayer, block: false).Collider = ModelColliderKind.None;
+        for (int k = 0; k < 10; k++)
+        {
+            float a = k * MathF.PI / 5f;
+            b.Cylinder($"Ring{i}_Column{k}", x + MathF.Cos(a) * 5f, 0f, z + MathF.Sin(a) * 5f, 0.45f, r.WallHeight, Hex(r.Wall), r.WallSurface, MapLoader.EnvironmentLayer);
+        }
+    }
+
+    static void Waterfall(MapBuilder b, ThemeRecipe r, float x, float z, int i)
+    {
+        // A cliff with water falling down its face into a pool.
+        var rock = Hex("#6E6B66");
+        b.Box($"Cliff{i}", new Vector3(x, 3f, z + 0.8f), new Vector3(8f, 6f, 1.4f), rock, "Concrete", MapLoader.EnvironmentLayer);
+        b.Box($"Waterfall{i}", new Vector3(x, 3f, z), new Vector3(2.4f, 6f, 0.2f), Hex("#7FB8DA"), "Water", MapLoader.DefaultLayer);
+        b.Box($"Pool{i}", new Vector3(x, 0.025f, z - 1.2f), new Vector3(4f, 0.05f, 2.2f), Hex("#3F7FA8"), "Water", MapLoader.EnvironmentLayer);
+    }
+
+    static void Hut(MapBuilder b, ThemeRecipe r, float x, float z, int i)
+    {
+        // An open beach hut: four posts and a thatched roof.
+        var wood = Hex("#8A6A44");
+        foreach (var (dx, dz) in new[] { (-1.5f, -1.5f), (1.5f, -1.5f), (-1.5f, 1.5f), (1.5f, 1.5f) })
+            b.Cylinder($"Hut{i}_Post", x + dx, 0f, z + dz, 0.15f, 2.5f, wood, "Dirt");
+        b.Box($"Hut{i}_Roof", new Vector3(x, 2.65f, z), new Vector3(3.8f, 0.3f, 3.8f), Hex("#C9A56A"), "Dirt", MapLoader.DefaultLayer, block: false);
+    }
 
     static void Grave(MapBuilder b, ThemeRecipe r, float x, float z, int i) =>
         b.Box($"Grave{i}", new Vector3(x, 0.4f, z), new Vector3(0.7f, 0.8f, 0.2f), Hex("#6F7474"), "Concrete", MapLoader.DefaultLayer);

@@ -46,10 +46,14 @@ foreach (var recipe in Recipes.All)
         Console.Error.WriteLine($"{recipe.Name}: {string.Join("; ", problems)}");
         return 1;
     }
-    File.WriteAllText(Path.Combine(outDir, "maps", $"{recipe.Name}.json"), JsonSerializer.Serialize(map, MapJson.Options) + "\n");
+    File.WriteAllText(Path.Combine(outDir, "maps", $"{recipe.Name}.json"), Compact(JsonSerializer.Serialize(map, MapJson.Options)) + "\n");
     Console.WriteLine($"map {recipe.Name}: {map.Statics.Count} statics, {map.Props.Count} props, {map.SpawnPoints.Count} spawn points");
 }
 return 0;
+
+// Vectors on one line each, so the files read (and diff) as one piece per few lines.
+static string Compact(string json) => System.Text.RegularExpressions.Regex.Replace(json,
+    @"\[\s*(-?[0-9.eE+-]+),\s*(-?[0-9.eE+-]+),\s*(-?[0-9.eE+-]+)\s*\]", "[$1, $2, $3]");
 
 static string FindRepository()
 {
