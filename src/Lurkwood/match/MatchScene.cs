@@ -37,6 +37,9 @@ public static class MatchScene
         var spectator = new GameObject("SpectatorCamera");
         spectator.transform.SetParent(managerObject.transform, false);
         spectator.AddComponent<kw_SpectatorCamera>().enabled = false;
+        var controls = new GameObject("Controls").AddComponent<InputPanelSwitcher>();
+        controls.player = InputPanels.BuildPlayer(controls.transform);
+        controls.spectator = InputPanels.BuildSpectator(spectator.transform);
 
         var stageObject = new GameObject("StageController");
         stageObject.AddComponent<NetworkView>().SceneViewId = StageControllerViewId;

@@ -3,6 +3,9 @@ using Lurkwood;
 /// <summary>The kit's scene loader: pauses the relay's dispatch while a scene loads, once per scene.</summary>
 public static class kw_UtilityHelper
 {
+    /// <summary>Touch controls; false on the desktop, where movement and look come from keys and mouse.</summary>
+    public static bool isMobile => false;
+
     public static void LoadLevel(string sceneName)
     {
         if (SceneManager.GetActiveScene().name == sceneName && !SceneRegistry.Contains(sceneName)) return;

@@ -1,0 +1,7 @@
+namespace Lurkwood;
+
+public enum ButtonSpawnerSourceType
+{
+    joystick = 0,
+    button = 1,
+}

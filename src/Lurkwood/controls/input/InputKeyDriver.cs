@@ -1,0 +1,75 @@
+namespace Lurkwood;
+
+/// <summary>
+/// The desktop side of a panel: presses and releases its buttons from their bound keys, so the facade still reads
+/// only widgets and the button shows the press. Mouse buttons count as keys only while the cursor is locked (a free
+/// cursor is the pointer). A click on the game view with a free cursor locks it again.
+/// </summary>
+public sealed class InputKeyDriver : MonoBehaviour
+{
+    readonly List<FP_Button> _held = new();
+    Input? _input;
+
+    /// <summary>When set and true, a window is open and the cursor stays free.</summary>
+    public Func<bool>? IsWindowOpen;
+
+    protected override void Awake() => _input = GetComponent<Input>();
+
+    protected override void Update()
+    {
+        if (_input is null || _input.UseMobileInput) return;
+        bool locked = Cursor.lockState == CursorLockMode.Locked;
+        foreach (var button in _input.mobileInputs.Buttons()) Drive(button, locked);
+        if (!locked && Lurkwood.Engine.Input.GetMouseButtonDown(0) && IsOverGameView() && IsWindowOpen?.Invoke() != true)
+        {
+            Cursor.lockState = CursorLockMode.Locked;
+            Cursor.visible = false;
+        }
+    }
+
+    void Drive(FP_Button button, bool locked)
+    {
+        if (string.IsNullOrEmpty(button.action)) return;
+        bool byKey = _held.Contains(button);
+        bool held = false, down = false;
+        foreach (var key in InputBindings.GetKeys(button.action))
+        {
+            if (IsMouse(key) && !locked) continue;
+            held |= Lurkwood.Engine.Input.GetKey(key);
+            down |= Lurkwood.Engine.Input.GetKeyDown(key);
+        }
+        if (!byKey && down && button.isActiveAndEnabled)
+        {
+            _held.Add(button);
+            button.Press(ScreenCentre(button));
+        }
+        else if (byKey && !held)
+        {
+            _held.Remove(button);
+            button.Release();
+        }
+    }
+
+    static bool IsMouse(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse6;
+
+    static Vector2 ScreenCentre(FP_Button button) => new(button.transform.position.X, button.transform.position.Y);
+
+    readonly List<RaycastResult> _hits = new();
+
+    // The game view is where no widget is, or the invisible look pad.
+    bool IsOverGameView()
+    {
+        if (EventSystem.current is not { } events) return true;
+        var pointer = Lurkwood.Engine.Input.mousePosition;
+        _hits.Clear();
+        events.RaycastAll(new PointerEventData(events) { position = new Vector2(pointer.X, pointer.Y) }, _hits);
+        return _hits.Count == 0 || _hits[0].gameObject is not { } top || top.GetComponentInParent<FP_Lookpad>() is not null;
+    }
+
+    protected override void OnDisable()
+    {
+        foreach (var button in _held)
+            if (button) button.Release();
+        _held.Clear();
+    }
+}

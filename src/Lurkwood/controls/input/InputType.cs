@@ -1,0 +1,7 @@
+namespace Lurkwood;
+
+public enum InputType
+{
+    Player = 0,
+    Spectator = 1,
+}

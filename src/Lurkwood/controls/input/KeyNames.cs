@@ -1,0 +1,19 @@
+namespace Lurkwood;
+
+/// <summary>Short key names for labels: "LMB", "Space", "Shift".</summary>
+public static class KeyNames
+{
+    public static string Of(KeyCode key) => key switch
+    {
+        KeyCode.Mouse0 => "LMB",
+        KeyCode.Mouse1 => "RMB",
+        KeyCode.Mouse2 => "MMB",
+        KeyCode.LeftShift => "Shift",
+        KeyCode.RightShift => "RShift",
+        KeyCode.LeftControl => "Ctrl",
+        KeyCode.None => "-",
+        _ => key.ToString(),
+    };
+
+    public static string Of(IReadOnlyList<KeyCode> keys) => keys.Count == 0 ? "-" : string.Join(" / ", keys.Select(Of));
+}

@@ -1,0 +1,181 @@
+namespace Lurkwood.Tests.Controls;
+
+public sealed class InputFacadeTests : ControlsScene
+{
+    [Fact]
+    public void A_spectator_panel_never_shoots_aims_holds_or_moves_but_reads_its_own_buttons()
+    {
+        var spectator = Panel(InputType.Spectator);
+        var m = spectator.mobileInputs;
+        m.shotButton = Button(spectator, "shot");
+        m.aimButton = Button(spectator, "aim");
+        m.holdButton = Button(spectator, "hold");
+        m.nextButton = Button(spectator, "next");
+        m.shotButton.isPressed = true;
+        m.aimButton.toggle = true;
+        m.holdButton.released = true;
+        m.nextButton.clicked = true;
+        Assert.Same(spectator, Input.Instance);
+        Assert.False(Input.Shoot());
+        Assert.False(Input.Aim());
+        Assert.False(Input.Hold());
+        Assert.True(Input.Hold(spectator));
+        Assert.Equal(Vector3.Zero, Input.MoveInput());
+        Assert.True(Input.Next());
+        Assert.False(Input.Prev());
+    }
+
+    [Fact]
+    public void Autofire_holds_until_the_inputs_next_update()
+    {
+        var player = Panel(InputType.Player);
+        Step();
+        Input.SetAutofire();
+        Assert.True(Input.Shoot());
+        Step();
+        Assert.False(Input.Shoot());
+    }
+
+    [Fact]
+    public void The_active_panel_switches_when_one_is_deactivated_and_a_destroyed_one_is_dropped()
+    {
+        var player = Panel(InputType.Player);
+        var spectator = Panel(InputType.Spectator);
+        Assert.Same(player, Input.Instance);
+        player.gameObject.SetActive(false);
+        Assert.Same(spectator, Input.Instance);
+        spectator.gameObject.SetActive(false);
+        Assert.Same(spectator, Input.Instance);
+        EngineObject.Destroy(spectator.gameObject);
+        Step();
+        player.gameObject.SetActive(true);
+        Assert.Same(player, Input.Instance);
+        Assert.True(Input.IsSameType(InputType.Player));
+    }
+
+    [Fact]
+    public void Touch_look_adds_the_shoot_buttons_finger_and_scales_by_a_tenth_of_the_sensitivity()
+    {
+        var player = Panel(InputType.Player);
+        var pad = new GameObject("pad").AddComponent<FP_Lookpad>();
+        player.mobileInputs.lookPad = pad;
+        player.LookSensitivity = 2f;
+        pad.touchInput = new Vector2(10, 0);
+        Assert.Equal(new Vector2(2, 0), Input.LookInput());
+        player.mobileInputs.lookPad = null;
+        Assert.Equal(Vector2.Zero, Input.LookInput());
+    }
+
+    [Fact]
+    public void Space_gives_Jump_in_exactly_one_frame_and_releasing_R_gives_one_Reload()
+    {
+        var player = Panel(InputType.Player, mobile: false);
+        player.gameObject.AddComponent<InputKeyDriver>();
+        var jump = player.mobileInputs.jumpButton = Button(player, "jump", InputActions.Jump);
+        player.mobileInputs.reloadButton = Button(player, "reload", InputActions.Reload);
+        var jumps = new GameObject("j").AddComponent<Probe>();
+        jumps.Query = Input.Jump;
+        var reloads = new GameObject("r").AddComponent<Probe>();
+        reloads.Query = Input.Reload;
+        Step();
+        source.Press(KeyCode.Space);
+        source.Press(KeyCode.R);
+        Step(10);
+        Assert.True(jump.isPressed);
+        Assert.Equal(1, jumps.Count);
+        Assert.Equal(0, reloads.Count);
+        source.Release(KeyCode.R);
+        source.Release(KeyCode.Space);
+        Step(10);
+        Assert.Equal(1, jumps.Count);
+        Assert.Equal(1, reloads.Count);
+        Assert.False(jump.isPressed);
+    }
+
+    [Fact]
+    public void WASD_moves_and_the_mouse_looks_only_while_the_cursor_is_locked()
+    {
+        var player = Panel(InputType.Player, mobile: false);
+        player.LookSensitivity = 1f;
+        player.gameObject.AddComponent<InputKeyDriver>();
+        Step();
+        source.Press(KeyCode.W);
+        source.Press(KeyCode.D);
+        Step(60);
+        var move = Input.MoveInput();
+        Assert.True(move.X > 0.5f && move.Z > 0.5f, move.ToString());
+        Assert.True(move.Length() <= 1.0001f);
+        Vector2 look = Vector2.Zero;
+        var probe = new GameObject("look").AddComponent<Probe>();
+        probe.Query = () => { look += Input.LookInput(); return false; };
+        source.MoveMouseBy(new Vector2(40, 0));
+        Step();
+        Assert.Equal(Vector2.Zero, look);
+        Cursor.lockState = CursorLockMode.Locked;
+        Step();
+        source.MoveMouseBy(new Vector2(40, 0));
+        Step();
+        Assert.True(look.X > 0f, look.ToString());
+        source.Tap(KeyCode.Escape);
+        Step();
+        Assert.Equal(CursorLockMode.None, Cursor.lockState);
+        look = Vector2.Zero;
+        source.MoveMouseBy(new Vector2(40, 0));
+        Step();
+        Assert.Equal(Vector2.Zero, look);
+    }
+
+    [Fact]
+    public void Mouse_buttons_shoot_only_while_locked_and_a_click_on_the_view_locks_the_cursor()
+    {
+        var player = Panel(InputType.Player, mobile: false);
+        player.gameObject.AddComponent<InputKeyDriver>();
+        var shot = player.mobileInputs.shotButton = Button(player, "shot", InputActions.Shoot);
+        Step();
+        source.Press(KeyCode.Mouse0);
+        Step(3);
+        Assert.False(shot.isPressed);
+        Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
+        source.Release(KeyCode.Mouse0);
+        Step();
+        source.Press(KeyCode.Mouse0);
+        Step(3);
+        Assert.True(Input.Shoot());
+        source.Release(KeyCode.Mouse0);
+        Step(2);
+        Assert.False(Input.Shoot());
+    }
+
+    [Fact]
+    public void Run_is_true_while_its_key_is_held()
+    {
+        Panel(InputType.Player, mobile: false);
+        Step();
+        Assert.False(Input.Run());
+        source.Press(KeyCode.LeftShift);
+        Step();
+        Assert.True(Input.Run());
+    }
+
+    [Fact]
+    public void A_rebind_is_stored_and_honoured_after_the_bindings_are_read_again()
+    {
+        var player = Panel(InputType.Player, mobile: false);
+        player.gameObject.AddComponent<InputKeyDriver>();
+        player.mobileInputs.jumpButton = Button(player, "jump", InputActions.Jump);
+        InputBindings.Rebind(InputActions.Jump, KeyCode.J);
+        PlayerPrefs.Reload();
+        InputBindings.Reset();
+        InputActions.EnsureDefaults();
+        Assert.Equal([KeyCode.J], InputBindings.GetKeys(InputActions.Jump));
+        var jumps = new GameObject("j").AddComponent<Probe>();
+        jumps.Query = Input.Jump;
+        Step();
+        source.Tap(KeyCode.Space);
+        Step(4);
+        Assert.Equal(0, jumps.Count);
+        source.Press(KeyCode.J);
+        Step(4);
+        Assert.Equal(1, jumps.Count);
+    }
+}
