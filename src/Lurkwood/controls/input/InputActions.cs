@@ -15,7 +15,7 @@ public static class InputActions
     public const string Next = "Next";
     public const string Previous = "Previous";
 
-    public static readonly (string action, KeyCode key)[] Defaults =
+    public static IReadOnlyList<(string action, KeyCode key)> Defaults =>
     [
         (Shoot, KeyCode.Mouse0), (Aim, KeyCode.Mouse1), (Reload, KeyCode.R), (Jump, KeyCode.Space), (Crouch, KeyCode.C),
         (Run, KeyCode.LeftShift), (Interact, KeyCode.E), (Tease, KeyCode.T), (Hold, KeyCode.Q),
