@@ -1,53 +1,126 @@
 using Lurkwood;
 
-/// <summary>A scene object props can copy: its id, rarity and the model and colliders under it.</summary>
-public sealed class Prop : MonoBehaviour, ISceneProp
+/// <summary>
+/// A scene object props can turn into: its id and rarity, what a disguise takes from it (health multiplier, mass),
+/// its initial pose with the rescue back to it, and the building of a disguise model from it.
+/// </summary>
+public sealed partial class Prop : MonoBehaviour, ISceneProp
 {
-    public const int DefaultRarity = 5000;
+    public const int DefaultRarity = (int)PropsSettings.PropRarityTypes.PropType_0;
+    public const uint NoId = uint.MaxValue;
+
+    static readonly PerGame<bool> _isCloningModel = new();
 
     public uint Id;
     public int RarityType = DefaultRarity;
+    public float healthModifier = 1f;
+    public float m_propMass = 10f;
+    public Transform? m_playerModelRotation;
+    public List<string> defaultMaterialsNames = [];
+    public List<PropCollider> _propColliders = [];
+
+    Rigidbody? _rigidbody;
+    Vector3 _initialPosition;
+    Quaternion _initialRotation = Quaternion.Identity;
+    PropRigidBodyController? propRigidBodyController;
+
+    /// <summary>True only while a disguise clone is being made, so the clone's own copy of this stays inert.</summary>
+    public static bool IsCloningModel { get => _isCloningModel.Value; private set => _isCloningModel.Value = value; }
 
     public uint PropID => Id;
     public Prop PropOnScene => this;
+    public bool IsCustomPivot => m_playerModelRotation;
+    public bool HasInitialTransform { get; private set; }
+    public Vector3 InitialPosition => _initialPosition;
+    public Quaternion InitialRotation => _initialRotation;
+    public Rigidbody? Rigidbody => _rigidbody;
+    public SmoothSync? TransformSmoothing { get; private set; }
+    public PropRigidBodyController PropRigidBodyController => propRigidBodyController ??= new PropRigidBodyController(_rigidbody ?? GetComponent<Rigidbody>(), this);
 
-    protected override void Awake() => SceneProps.Register(this);
+    bool inert;
 
-    protected override void OnDestroy() => SceneProps.Unregister(this);
-
-    /// <summary>A copy of this prop's model and colliders under <paramref name="parent"/>, without the prop itself.</summary>
-    public GameObject CopyShape(Transform parent)
+    protected override void Awake()
     {
-        var shape = new GameObject("Shape");
-        shape.transform.SetParent(parent, false);
-        shape.transform.localScale = transform.lossyScale;
-        foreach (var child in transform.Cast<Transform>().ToArray())
+        if (IsCloningModel)
         {
-            var copy = Instantiate(child.gameObject, shape.transform);
-            copy.transform.localPosition = child.localPosition;
-            copy.transform.localRotation = child.localRotation;
-            copy.transform.localScale = child.localScale;
+            inert = true;
+            return;
         }
-        foreach (var collider in GetComponents<Collider>()) CopyCollider(collider, shape);
-        return shape;
+        SceneProps.Register(this);
+        TakeInitialPose();
+        TransformSmoothing = GetComponent<SmoothSync>();
+        _rigidbody = GetComponent<Rigidbody>();
+        if (_rigidbody)
+        {
+            _rigidbody!.mass = m_propMass;
+            _rigidbody.maxLinearVelocity = 50f;
+        }
+        propRigidBodyController = new PropRigidBodyController(_rigidbody, this);
+        CollectDefaultMaterials();
     }
 
-    static void CopyCollider(Collider source, GameObject target)
+    /// <summary>The pose a rescue puts the prop back to; taken at creation, again when the map places it.</summary>
+    public void TakeInitialPose()
     {
-        switch (source)
+        _initialPosition = transform.position;
+        _initialRotation = transform.rotation;
+        HasInitialTransform = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (inert) return;
+        SceneProps.Unregister(this);
+        propRigidBodyController?.Dispose();
+    }
+
+    void CollectDefaultMaterials()
+    {
+        if (defaultMaterialsNames.Count > 0) return;
+        foreach (var renderer in GetComponentsInChildren<MeshRenderer>(true))
+            foreach (var m in renderer.sharedMaterials)
+                if (m is not null && StripInstance(m.name) is var n && !defaultMaterialsNames.Contains(n)) defaultMaterialsNames.Add(n);
+    }
+
+    static string StripInstance(string name) => name.Replace(" (Instance)", "", StringComparison.Ordinal);
+
+    /// <summary>Back to the initial pose without interpolation; false without one.</summary>
+    public bool RescueToInitialPosition()
+    {
+        if (!HasInitialTransform) return false;
+        if (_rigidbody)
         {
-            case BoxCollider box:
-                var b = target.AddComponent<BoxCollider>();
-                b.center = box.center;
-                b.size = box.size;
-                b.isTrigger = true;
-                break;
-            case SphereCollider sphere:
-                var s = target.AddComponent<SphereCollider>();
-                s.center = sphere.center;
-                s.radius = sphere.radius;
-                s.isTrigger = true;
-                break;
+            if (!_rigidbody!.isKinematic)
+            {
+                _rigidbody.velocity = Vector3.Zero;
+                _rigidbody.angularVelocity = Vector3.Zero;
+            }
+            _rigidbody.position = _initialPosition;
+            _rigidbody.rotation = _initialRotation;
         }
+        transform.SetPositionAndRotation(_initialPosition, _initialRotation);
+        PropRigidBodyController.SelfObserveState();
+        if (GetComponent<NetworkView>() is { IsMine: true } && TransformSmoothing) TransformSmoothing!.TeleportOwnedObjectFromOwner();
+        return true;
+    }
+
+    public void SetKinematic()
+    {
+        if (_rigidbody) _rigidbody!.isKinematic = true;
+    }
+
+    public void SetKinematicObservable() => PropRigidBodyController.SelfObserveState();
+
+    /// <summary>The mean of the three sizes of the box around the prop's colliders.</summary>
+    public float GetVolume()
+    {
+        Bounds? box = null;
+        foreach (var c in GetComponentsInChildren<Collider>())
+        {
+            if (box is { } b) { b.Encapsulate(c.bounds); box = b; }
+            else box = c.bounds;
+        }
+        var size = box?.size ?? Vector3.Zero;
+        return (size.X + size.Y + size.Z) / 3f;
     }
 }

@@ -12,6 +12,12 @@ public sealed class kw_PlayerDamageManager : kw_PhotonHelper
     public int HealthPercent = DamageManager.FullHealth;
     public int MaxHealth = 10000;
     public bool IsDead { get; private set; }
+    /// <summary>The maximum-health modifier in percent (base 100); a prop's disguise sets its base.</summary>
+    public HpModifierData HealthModifier { get; } = new(PerkParamId.HP);
+    public bool IsDamageEnabled = true;
+
+    /// <summary>A new disguise: its health multiplier becomes the base of the maximum-health modifier.</summary>
+    public void SetHealth(float multiplier) => HealthModifier.SetBaseModifier((int)MathF.Round(multiplier * 100f, MidpointRounding.ToEven));
     bool _deathAsked;
 
     public Team Team => GetComponent<kw_PlayerSettings>()?.Team ?? Team.None;

@@ -4,7 +4,7 @@ using Lurkwood;
 /// The base of the kit's behaviours: registered with the scene's <see cref="kw_UpdateManager"/> from creation and
 /// while enabled. A class says which of the three hooks it implements through <see cref="Hooks"/>.
 /// </summary>
-public abstract class kw_MonoBehaviour : MonoBehaviour, IKWMonoBehaviour
+public abstract class kw_MonoBehaviour : kw_PhotonHelper, IKWMonoBehaviour
 {
     bool isRegisterkwInUpdateManager;
 
@@ -21,9 +21,17 @@ public abstract class kw_MonoBehaviour : MonoBehaviour, IKWMonoBehaviour
 
     protected override void Awake() => TryRegistration();
 
-    protected override void OnEnable() => TryRegistration();
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        TryRegistration();
+    }
 
-    protected override void OnDisable() => TryUnregistration();
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        TryUnregistration();
+    }
 
     protected override void OnDestroy() => TryUnregistration();
 

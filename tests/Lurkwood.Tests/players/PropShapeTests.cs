@@ -1,0 +1,154 @@
+using System.Numerics;
+using Lurkwood.Realtime;
+using Lurkwood.Tests.Players.Support;
+
+namespace Lurkwood.Tests.Players;
+
+public sealed class PropShapeRulesTests : PlayerArena
+{
+    [Theory]
+    [InlineData(1f, 1f, 1f, 2f, 2f, 2f, 0.5f, 0.5f)]
+    [InlineData(0.9f, 1f, 1f, 1f, 1f, 1f, 0.9f, 0.8f)]
+    [InlineData(1.1f, 1.1f, 1.1f, 1f, 1f, 1f, 1.1f, 1.2f)]
+    [InlineData(3f, 3f, 3f, 2f, 2f, 2f, 1.5f, 1.5f)]
+    [InlineData(0f, 0f, 0f, 1f, 1f, 1f, 0f, 0.1f)]
+    [InlineData(1f, 1f, 1f, 2f, 0f, 2f, 0.5f, 0.5f)]
+    [InlineData(1f, 1f, 1f, 0f, 0f, 0f, 1f, 1.2f)]
+    public void The_scale_animation_starts_from_the_size_ratio_and_skips_flat_axes(float ox, float oy, float oz, float nx, float ny, float nz, float ratio, float target)
+    {
+        float r = PropController.SizeRatio(new Vector3(ox, oy, oz), new Vector3(nx, ny, nz));
+        Assert.Equal(ratio, r, 4);
+        Assert.False(float.IsNaN(r));
+        Assert.Equal(target, PropController.ScaleTarget(r), 4);
+    }
+
+    [Fact]
+    public void Remote_changes_within_the_debounce_build_only_the_last_and_an_unknown_id_shows_the_default_prop()
+    {
+        var props = PropPlayerRig.SceneProps();
+        var player = PropPlayerRig.Build().GetComponent<PropController>()!;
+        Steps(2);
+        var built = new List<uint>();
+        var build = player.BuildModel;
+        player.BuildModel = (entry, id) => { built.Add(entry.PropID); return build(entry, id); };
+        player.PropRemoteChangeShape(1, false);
+        player.PropRemoteChangeShape(3, false);
+        Seconds(0.1f);
+        Assert.Equal([3u], built);
+        Assert.Equal(3u, player.PropID);
+        Assert.NotNull(player.CurrentSkinRemote!.GetComponentInChildren<MeshRenderer>());
+        Assert.Equal(150, player.Health!.HealthModifier.ModifiedValue);
+
+        PropsSettingsExtensions.Settings = new PropsSettings { defaultProp = new PropsSettings.DefaultPropEntry { propID = 2 } };
+        player.PropRemoteChangeShape(77, false);
+        Seconds(0.1f);
+        Assert.Equal(2u, player.PropID);
+        Assert.Equal(props[1].Id, player.PropID);
+    }
+
+    [Fact]
+    public void A_disguise_keeps_only_what_renders_and_collides_and_drops_triggers()
+    {
+        var props = PropPlayerRig.SceneProps();
+        var source = props[0];
+        var trigger = new GameObject("trigger only");
+        trigger.transform.SetParent(source.transform, false);
+        trigger.AddComponent<BoxCollider>().isTrigger = true;
+        source.gameObject.AddComponent<NetworkView>();
+        source.gameObject.AddComponent<Rigidbody>();
+        var model = source.GetModel(source.Id);
+        Steps(1);
+        Assert.Null(model.modelObject.GetComponentInChildren<Prop>());
+        Assert.Null(model.modelObject.GetComponentInChildren<NetworkView>());
+        Assert.Null(model.modelObject.GetComponentInChildren<Rigidbody>());
+        Assert.DoesNotContain(model.modelObject.GetComponentsInChildren<Transform>(), t => t.name == "trigger only");
+        Assert.Single(model.propColliders);
+        Assert.Same(PhysicsMaterial.ZeroFriction, model.propColliders[0].Collider!.material);
+        Assert.NotNull(model.modelObject.GetComponentInChildren<MeshRenderer>());
+    }
+}
+
+[Collection("relay games")]
+public sealed class PropShapeRelayTests : IDisposable
+{
+    readonly RelayGames games = new(_ =>
+    {
+        PrefabRegistry.Register(PropPlayerRig.Prefab, PropPlayerRig.Build);
+        PropPlayerRig.SceneProps();
+    });
+
+    public void Dispose() => games.Dispose();
+
+    static PropController? CopyOn(RelayGames.Game game, int viewId) => game.Run(() => NetworkView.Find(viewId)?.GetComponent<PropController>());
+
+    [Fact]
+    public void A_shape_change_shows_everywhere_with_its_health_and_a_late_joiner_gets_only_the_last_one()
+    {
+        var a = games.Join("a");
+        var b = games.Join("b");
+        var player = a.Run(() => ((GameObject)RealtimeNetwork.Client.Instantiate(PropPlayerRig.Prefab, Vector3.Zero, Quaternion.Identity)!.Tag!).GetComponent<PropController>()!);
+        int viewId = a.Run(() => player.GetComponent<NetworkView>()!.ViewID);
+        games.Run(() => CopyOn(b, viewId) is not null, "b sees the prop player");
+        a.Run(() => player.PropLocalChangeShape(SceneProps.Find(1)));
+        games.Run(() => CopyOn(b, viewId)!.PropID == 1, "b shows shape 1");
+        Assert.Equal(1u, player.PropID);
+        Assert.Equal(60, b.Run(() => CopyOn(b, viewId)!.Health!.HealthModifier.ModifiedValue));
+        Assert.Equal(1f, b.Run(() => CopyOn(b, viewId)!.PropModelInfo!.WorldBounds().size.Y) * 2f, 1);
+
+        a.Run(() => player.PropLocalChangeShape(SceneProps.Find(2)));
+        a.Run(() => player.PropLocalChangeShape(SceneProps.Find(3)));
+        games.Run(() => CopyOn(b, viewId)!.PropID == 3, "b shows shape 3");
+        Assert.Equal(150, b.Run(() => CopyOn(b, viewId)!.Health!.HealthModifier.ModifiedValue));
+
+        var built = new List<uint>();
+        var c = games.Join("c");
+        games.Run(() => CopyOn(c, viewId) is not null, "c sees the prop player");
+        var copy = CopyOn(c, viewId)!;
+        c.Run(() => { var build = copy.BuildModel; copy.BuildModel = (e, id) => { built.Add(e.PropID); return build(e, id); }; });
+        games.Run(() => copy.PropID == 3, "the late joiner shows shape 3");
+        games.For(0.3f);
+        Assert.Equal([3u], built);
+        Assert.Equal(2f, c.Run(() => copy.PropModelInfo!.WorldBounds().size.Y), 1);
+        Assert.Equal(150, c.Run(() => copy.Health!.HealthModifier.ModifiedValue));
+    }
+
+    [Fact]
+    public void A_third_clients_forged_shape_change_changes_neither_disguise_nor_health()
+    {
+        var a = games.Join("a");
+        var b = games.Join("b");
+        var c = games.Join("c");
+        var player = b.Run(() => ((GameObject)RealtimeNetwork.Client.Instantiate(PropPlayerRig.Prefab, Vector3.Zero, Quaternion.Identity)!.Tag!).GetComponent<PropController>()!);
+        int viewId = b.Run(() => player.GetComponent<NetworkView>()!.ViewID);
+        games.Run(() => CopyOn(a, viewId) is not null && CopyOn(c, viewId) is not null, "everyone sees the prop player");
+        b.Run(() => player.PropLocalChangeShape(SceneProps.Find(2)));
+        games.Run(() => CopyOn(a, viewId)!.PropID == 2 && CopyOn(c, viewId)!.PropID == 2, "shape 2 everywhere");
+        c.Run(() => CopyOn(c, viewId)!.GetComponent<NetworkView>()!.RPC(RpcNames.PROP_REMOTE_CHANGE_SHAPE, RpcTarget.All, 3, false));
+        c.Run(() => CopyOn(c, viewId)!.GetComponent<NetworkView>()!.RPC(RpcNames.RPC_SYNC_HEALTH, RpcTarget.Others, new Vector2Int(1, 300)));
+        games.For(0.6f);
+        Assert.Equal(2u, player.PropID);
+        Assert.Equal(2u, a.Run(() => CopyOn(a, viewId)!.PropID));
+        Assert.Equal(100, a.Run(() => CopyOn(a, viewId)!.Health!.HealthModifier.ModifiedValue));
+        Assert.Equal(10000, a.Run(() => CopyOn(a, viewId)!.Health!.HealthPercent));
+    }
+
+    [Fact]
+    public void An_owner_build_that_keeps_failing_is_retried_twice_and_keeps_the_old_shape()
+    {
+        var a = games.Join("a");
+        var player = a.Run(() => ((GameObject)RealtimeNetwork.Client.Instantiate(PropPlayerRig.Prefab, Vector3.Zero, Quaternion.Identity)!.Tag!).GetComponent<PropController>()!);
+        a.Run(() => player.PropLocalChangeShape(SceneProps.Find(2)));
+        games.Run(() => player.PropID == 2 && player.HasShape, "shape 2");
+        int builds = 0;
+        a.Run(() => player.BuildModel = (_, _) => { builds++; throw new InvalidOperationException("broken model"); });
+        a.Run(() => player.PropLocalChangeShape(SceneProps.Find(3)));
+        games.For(1f);
+        // Each retry goes to a random prop; one that is the current shape ends the chain early.
+        Assert.InRange(builds, 1, 3);
+        Assert.Equal(2u, player.PropID);
+        int after = builds;
+        games.For(0.5f);
+        Assert.Equal(after, builds);
+        Assert.InRange(player.ChangeShapeFailCount, 1, 3);
+    }
+}
