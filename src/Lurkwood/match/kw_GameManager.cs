@@ -131,8 +131,8 @@ public sealed partial class kw_GameManager : kw_PhotonHelper
         if (Instance is not { } manager) return null;
         var entry = new PlayerConfig(settings, player);
         manager.MasterOfPlayers.SetPlayer(entry);
-        if (settings.Team == Team.Recon) LWAudio.HunterSpawn(settings.transform);
-        else if (settings.Team == Team.Delta) LWAudio.PropSpawn(settings.transform);
+        if (settings.Team == Team.Recon) LWAudio.Hunter.Spawn(settings.transform);
+        else if (settings.Team == Team.Delta) LWAudio.Prop.Spawn(settings.transform);
         return entry;
     }
 

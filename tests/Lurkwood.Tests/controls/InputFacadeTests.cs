@@ -1,5 +1,7 @@
+using Lurkwood.Tests.Support;
 namespace Lurkwood.Tests.Controls;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class InputFacadeTests : ControlsScene
 {
     [Fact]

@@ -1,0 +1,21 @@
+namespace Lurkwood;
+
+/// <summary>The silent player used until the sound engine is ready; it keeps the volumes it is given.</summary>
+public sealed class DummyAudioPlayer : AbstractAudioPlayer
+{
+    float _volumeMusic = 1f;
+    float _volumeSounds = 1f;
+
+    public override void PlayOneShot(OneShotType oneShotType, Vector3 aimPosition) { }
+
+    public override IPanningStoppable PlayPanning(PanningType panningType, Transform? aimTransform, float[] parameterValues) => new DummyPanningStoppable();
+
+    public override IPanningStoppable PlayPanning(PanningType panningType, Transform? root, Vector3 position, bool positionStay, float[] parameterValues) =>
+        new DummyPanningStoppable();
+
+    public override IPanningStoppable PlayPanningSource(string? eventName, Transform? aimTransform, float[] parameterValues) => new DummyPanningStoppable();
+
+    public override float VolumeMusic { get => _volumeMusic; set => _volumeMusic = value; }
+
+    public override float VolumeSounds { get => _volumeSounds; set => _volumeSounds = value; }
+}
