@@ -8,8 +8,9 @@ namespace Lurkwood.Engine;
 /// </summary>
 public sealed class EngineInstance
 {
-    // The thread-static is the fast path while a host steps; the async-local follows the same game into tasks
-    // and threads started from its code, so background work lands on the right game.
+    // The thread-static is the fast path while a host steps or posted work runs; it is only set inside scopes that
+    // end on the same thread, so a pool thread never keeps a leftover. The async-local follows the same game into
+    // tasks and threads started from its code, so background work lands on the right game.
     [ThreadStatic] static EngineInstance? entered;
     static readonly AsyncLocal<EngineInstance?> flowing = new();
     static readonly Lazy<EngineInstance> ambient = new(() => new EngineInstance("default"));
@@ -23,18 +24,10 @@ public sealed class EngineInstance
     public string Name { get; }
 
     /// <summary>
-    /// The game the calling code belongs to: the one entered here or flowed in from the code that started this task
-    /// or thread, else <see cref="Default"/>. The flowed value wins, so a pool thread's leftover never misleads.
+    /// The game the calling code belongs to: the one entered on this thread, else the one that flowed in from the
+    /// code that started this task or thread, else <see cref="Default"/>.
     /// </summary>
-    public static EngineInstance Current
-    {
-        get
-        {
-            var here = entered;
-            if (here is not null && ReferenceEquals(here, flowing.Value)) return here;
-            return flowing.Value ?? here ?? ambient.Value;
-        }
-    }
+    public static EngineInstance Current => entered ?? flowing.Value ?? ambient.Value;
 
     /// <summary>The process's own game, used by code that runs outside any entered game (the desktop game is this one).</summary>
     public static EngineInstance Default => ambient.Value;
@@ -46,12 +39,13 @@ public sealed class EngineInstance
     public MainThreadContext? MainThreadContext { get; internal set; }
 
     /// <summary>
-    /// Makes this game current on the calling thread (and in tasks started from it) until disposed; with
+    /// Makes this game current on the calling thread (and in tasks started from it) until disposed, on the same
+    /// thread (a <c>using</c> scope); with
     /// <paramref name="withContext"/> its main-thread context too, so awaits resume in its loop.
     /// </summary>
     public EnteredGame Enter(bool withContext = true)
     {
-        var scope = new EnteredGame(entered, flowing.Value, SynchronizationContext.Current);
+        var scope = new EnteredGame(entered, flowing.Value, SynchronizationContext.Current, threadToo: true);
         entered = this;
         if (flowing.Value != this) flowing.Value = this;
         if (withContext && MainThreadContext is { } context && SynchronizationContext.Current != context)
@@ -69,21 +63,16 @@ public sealed class EngineInstance
         using (Enter()) return action();
     }
 
-    /// <summary>Stays current on this thread after the call (a host's owner thread); <see cref="Leave"/> undoes it.</summary>
-    internal void EnterForThread()
+    /// <summary>
+    /// Makes this game current for the calling code and everything it starts, for a scope that may end on another
+    /// thread (an async test, a host's owner); <see cref="EnteredGame.Dispose"/> undoes it.
+    /// </summary>
+    public EnteredGame Follow()
     {
-        entered = this;
+        var scope = new EnteredGame(entered, flowing.Value, SynchronizationContext.Current, threadToo: false);
         if (flowing.Value != this) flowing.Value = this;
+        return scope;
     }
-
-    internal void Leave(EngineInstance? previous)
-    {
-        if (entered != this) return;
-        entered = previous;
-        if (flowing.Value == this) flowing.Value = previous;
-    }
-
-    internal static EngineInstance? Entered => entered;
 
     internal static int AllocateSlot() => Interlocked.Increment(ref slotCount) - 1;
 
@@ -120,18 +109,21 @@ public sealed class EngineInstance
         readonly EngineInstance? previousEntered;
         readonly EngineInstance? previousFlowing;
         readonly SynchronizationContext? previousContext;
+        readonly bool threadToo;
 
-        internal EnteredGame(EngineInstance? entered, EngineInstance? flowing, SynchronizationContext? context)
+        internal EnteredGame(EngineInstance? entered, EngineInstance? flowing, SynchronizationContext? context, bool threadToo)
         {
             previousEntered = entered;
             previousFlowing = flowing;
             previousContext = context;
+            this.threadToo = threadToo;
         }
 
         public void Dispose()
         {
-            entered = previousEntered;
             if (flowing.Value != previousFlowing) flowing.Value = previousFlowing;
+            if (!threadToo) return;
+            entered = previousEntered;
             if (SynchronizationContext.Current != previousContext) SynchronizationContext.SetSynchronizationContext(previousContext);
         }
     }

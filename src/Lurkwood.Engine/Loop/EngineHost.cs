@@ -12,7 +12,7 @@ public sealed class EngineHost : IDisposable
     readonly List<IEngineSystem> systems = new();
     readonly MainThreadContext context;
     readonly SynchronizationContext? previousContext;
-    readonly EngineInstance? previousGame;
+    readonly EngineInstance.EnteredGame followed;
     float fixedAccumulator;
     bool disposed;
 
@@ -20,8 +20,8 @@ public sealed class EngineHost : IDisposable
     {
         if (game.Host is not null) throw new InvalidOperationException("An engine host is already running for this game; dispose it first.");
         Game = game;
-        previousGame = EngineInstance.Entered;
-        game.EnterForThread();
+        // The creating code and what it starts belong to this game from here on.
+        followed = game.Follow();
         game.Host = this;
         ResetStatics();
         context = new MainThreadContext(Environment.CurrentManagedThreadId) { Game = game };
@@ -224,6 +224,6 @@ public sealed class EngineHost : IDisposable
         Game.MainThreadContext = null;
         Game.Host = null;
         if (SynchronizationContext.Current == context) SynchronizationContext.SetSynchronizationContext(previousContext);
-        Game.Leave(previousGame);
+        if (EngineInstance.Current == Game) followed.Dispose();
     }
 }

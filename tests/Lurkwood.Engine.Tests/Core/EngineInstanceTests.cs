@@ -120,6 +120,20 @@ public sealed class EngineInstanceTests : IDisposable
     }
 
     [Fact]
+    public async Task A_followed_game_reaches_awaits_and_tasks_and_ends_with_its_scope_on_any_thread()
+    {
+        var game = new EngineInstance("followed");
+        var before = EngineInstance.Current;
+        var scope = game.Follow();
+        await Task.Yield();
+        Assert.Same(game, EngineInstance.Current);
+        Assert.Same(game, await Task.Run(() => EngineInstance.Current));
+        scope.Dispose();
+        Assert.Same(before, EngineInstance.Current);
+        Assert.Same(before, await Task.Run(() => EngineInstance.Current));
+    }
+
+    [Fact]
     public void Per_game_values_are_made_on_first_use_in_each_game()
     {
         var made = 0;

@@ -45,11 +45,11 @@ public sealed class TestGame : IDisposable
         EnterPlayer();
     }
 
-    // The test's thread reads the first client's static fronts; its own awaits stay off the game's queue.
+    // The test's code reads the first client's static fronts; its own awaits stay off the game's queue.
     internal void EnterPlayer()
     {
         _entered.Dispose();
-        _entered = _clients[0].Game.Enter(withContext: false);
+        _entered = _clients[0].Game.Follow();
     }
 
     /// <summary>One client with its own game; disposing the client ends the game.</summary>
