@@ -15,6 +15,8 @@ public sealed record DesktopOptions
     public (string Host, int Port)? Relay { get; init; }
     public string? Demo { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>Press Play once the menu is up (automation: straight into a match).</summary>
+    public bool AutoPlay { get; init; }
     public IReadOnlyList<string> Unknown { get; init; } = [];
 
     public const string Usage = """
@@ -24,6 +26,7 @@ public sealed record DesktopOptions
           --profile NAME       play as another local profile (its own settings and saves)
           --backend URL        use the backend at URL instead of hosting one
           --relay HOST:PORT    use the relay at HOST:PORT instead of hosting one
+          --play               press Play once the menu is up (straight into a match)
           --check-image PATH   check that a PNG exists and is not one flat colour, then exit
           --demo windows       show the window system instead of the game
           --demo ui            show the interface toolkit's sampler
@@ -81,6 +84,9 @@ public sealed record DesktopOptions
                     var demo = Value();
                     if (demo is not ("windows" or "ui" or "effects" or "maps")) throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\", \"ui\", \"effects\" or \"maps\".");
                     options = options with { Demo = demo };
+                    break;
+                case "--play":
+                    options = options with { AutoPlay = true };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };

@@ -78,6 +78,7 @@ public static class Program
                 {
                     StartupScenes.Register();
                     SceneManager.LoadScene(SceneKinds.StartSceneName);
+                    if (options.AutoPlay) AutoPlay.Start(host);
                 }
                 string? saved = null;
                 backend.Renderer.ScreenshotSaved += path => saved = path;

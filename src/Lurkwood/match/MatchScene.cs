@@ -5,23 +5,27 @@ namespace Lurkwood;
 /// <summary>
 /// The root objects every game scene holds, wired in code: the match manager with the room menu, the damage
 /// authority, the scene and score controllers and the master watcher; the stage controller with the room settings;
-/// the kill feed; the interface; the room camera and the spectator camera. Their network views are scene views.
+/// the kill feed; the interface; the room camera and the spectator camera. Their network views are scene views,
+/// numbered at the top of the scene range so the map's props keep the low ids.
 /// </summary>
 public static class MatchScene
 {
-    public const int GameManagerViewId = 1;
-    public const int StageControllerViewId = 2;
-    public const int KillFeedViewId = 3;
+    public const int GameManagerViewId = 990;
+    public const int StageControllerViewId = 991;
+    public const int KillFeedViewId = 992;
 
-    public static kw_GameManager BuildRoots()
+    public static kw_GameManager BuildRoots(Camera? mapCamera = null)
     {
         GameObjectFactory.Install(RealtimeNetwork.Client);
-        var roomCamera = new GameObject("RoomCamera") { tag = Camera.MainCameraTag };
-        var camera = roomCamera.AddComponent<Camera>();
-        camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = new Color(0.55f, 0.68f, 0.82f);
-        roomCamera.transform.position = new Vector3(0, 14, -22);
-        roomCamera.transform.rotation = Quaternion.Euler(28, 0, 0);
+        var roomCamera = mapCamera ? mapCamera!.gameObject : new GameObject("RoomCamera") { tag = Camera.MainCameraTag };
+        if (!mapCamera)
+        {
+            var camera = roomCamera.AddComponent<Camera>();
+            camera.clearFlags = CameraClearFlags.SolidColor;
+            camera.backgroundColor = new Color(0.55f, 0.68f, 0.82f);
+            roomCamera.transform.position = new Vector3(0, 14, -22);
+            roomCamera.transform.rotation = Quaternion.Euler(28, 0, 0);
+        }
 
         var managerObject = new GameObject("GameManager");
         managerObject.AddComponent<NetworkView>().SceneViewId = GameManagerViewId;

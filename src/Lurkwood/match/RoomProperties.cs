@@ -48,7 +48,18 @@ public static partial class RoomProperties
     /// <summary>The running build's "major.minor".</summary>
     public static Func<string> MinorVersion { get => _minorVersionOfGame.Value; set => _minorVersionOfGame.Value = value; }
 
-    public static RoomDefaults Defaults => _defaults ??= DefaultsSource();
+    /// <summary>Kept once the gameplay configuration has arrived; before that each read asks again, so a room made
+    /// later does not keep the empty defaults of a read made before the configuration came.</summary>
+    public static RoomDefaults Defaults
+    {
+        get
+        {
+            if (_defaults is not null) return _defaults;
+            var defaults = DefaultsSource();
+            if (StaticConfigsInfo.Instance?.GameConfig is not null) _defaults = defaults;
+            return defaults;
+        }
+    }
 
     /// <summary>Rooms carry the build's version when the client connects without the name server.</summary>
     public static bool IsNeedUseGameVersionInRoomProperties(AppSettings? serverSettings) => serverSettings is { UseNameServer: false };

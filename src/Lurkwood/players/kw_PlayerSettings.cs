@@ -26,7 +26,16 @@ public sealed class kw_PlayerSettings : kw_PhotonHelper, IOnNetworkInstantiate
             return;
         }
         Config = kw_GameManager.RegisterPlayer(this, owner);
-        if (!owner.IsLocal) return;
+        if (!owner.IsLocal)
+        {
+            // Another client's copy keeps still; its pose comes from the stream.
+            GetComponent<kw_FirstPersonController>()?.SetupRemote();
+            GetComponent<RigidbodyCharController>()?.SetupRemote();
+            if (GetComponent<Rigidbody>() is { } body) body.isKinematic = true;
+            return;
+        }
+        gameObject.layer = Layers.LocalPlayer;
+        if (PlayerCamera) PlayerCamera!.gameObject.SetActive(true);
         if (IsProp && GetComponent<PropController>() is { HasShape: false } prop)
         {
             var rejoinShape = ConnectionWizard.State == WizardConnectionState.Rejoining ? PlayerProperties.GetPropShapeID(owner) : 0;

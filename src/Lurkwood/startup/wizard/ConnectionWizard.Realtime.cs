@@ -91,7 +91,7 @@ public sealed partial class ConnectionWizard
     {
         SetupPhotonErrorHandling();
         PlayerProperties.LocalIdentity = LocalIdentity;
-        GameRoomScreen.RegisterAll();
+        GameScene.RegisterAll();
         RoomServices.Create();
         MainMenuScreen.PlayAction = static () => RoomServices.Play(GameMode.LW);
         FriendService.Initialize();
@@ -116,6 +116,7 @@ public sealed partial class ConnectionWizard
         }
         var client = RealtimeNetwork.Client;
         client.IsMessageQueueRunning = false;
+        RoomsManager.SetScenesOrder(RoomProperties.GetScenesOrder(room));
         var load = SceneManager.LoadSceneAsync(sceneName);
         load.completed += _ => client.IsMessageQueueRunning = true;
     }

@@ -293,7 +293,7 @@ public sealed partial class ConnectionWizard
     void InitializeAppRun(AppRunSettings appRunSettings)
     {
         minVersion = appRunSettings.AppVersion;
-        StaticConfigsInfo.Instance?.Init(appRunSettings);
+        (StaticConfigsInfo.Instance ?? StaticConfigsInfo.Create()).Init(appRunSettings);
         if (appRunSettings.PlayerInfo is { } profile)
         {
             if (appRunSettings.IsNewPlayer && !string.IsNullOrEmpty(profile.token)) UserCredentials.Save(profile.uid, profile.token);

@@ -1,0 +1,79 @@
+using Lurkwood;
+
+/// <summary>
+/// The two player objects the relay creates by name: the hunter (a capsule with a first-person camera) and the
+/// prop (a body that takes a scene prop's shape, watched from behind). Their cameras and controls run on the
+/// owner's client only.
+/// </summary>
+public static class PlayerPrefabs
+{
+    static readonly Color HunterColor = new(0.85f, 0.3f, 0.25f);
+
+    public static void Register()
+    {
+        PrefabRegistry.Register(GameData.Instance.Player1, BuildHunter);
+        PrefabRegistry.Register(GameData.Instance.Player2, BuildProp);
+    }
+
+    static GameObject Root(string name, Team team)
+    {
+        var root = new GameObject(name);
+        root.AddComponent<NetworkView>();
+        root.AddComponent<kw_PlayerSettings>().Team = team;
+        root.AddComponent<kw_PlayerDamageManager>();
+        root.AddComponent<PlayerSync>();
+        return root;
+    }
+
+    static Camera AddCamera(Transform parent, Vector3 localPosition, Quaternion localRotation)
+    {
+        var go = new GameObject("PlayerCamera");
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPosition;
+        go.transform.localRotation = localRotation;
+        var camera = go.AddComponent<Camera>();
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = new Color(0.55f, 0.68f, 0.82f);
+        camera.fieldOfView = 65f;
+        go.SetActive(false);
+        return camera;
+    }
+
+    public static GameObject BuildHunter()
+    {
+        var root = Root("Hunter", Team.Recon);
+        var body = root.AddComponent<CharacterController>();
+        body.radius = 0.4f;
+        var model = ModelBuilder.CreatePrimitive(PrimitiveType.Capsule, "Body");
+        model.transform.SetParent(root.transform, false);
+        model.transform.localScale = new Vector3(0.8f, 1f, 0.8f);
+        model.GetComponent<MeshRenderer>()!.sharedMaterial = new Material { color = HunterColor };
+        var head = new GameObject("Head");
+        head.transform.SetParent(root.transform, false);
+        head.transform.localPosition = new Vector3(0, 0.7f, 0);
+        var settings = root.GetComponent<kw_PlayerSettings>()!;
+        settings.PlayerCamera = AddCamera(head.transform, Vector3.Zero, Quaternion.Identity);
+        var controller = root.AddComponent<kw_FirstPersonController>();
+        controller.HeatRoot = head.transform;
+        controller.CameraRoot = head.transform;
+        return root;
+    }
+
+    public static GameObject BuildProp()
+    {
+        var root = Root("PropPlayer", Team.Delta);
+        var body = root.AddComponent<Rigidbody>();
+        body.mass = 10f;
+        body.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        root.AddComponent<BoxCollider>().size = new Vector3(0.8f, 0.8f, 0.8f);
+        root.AddComponent<PropController>();
+        var pivot = new GameObject("CameraPivot");
+        pivot.transform.SetParent(root.transform, false);
+        pivot.transform.localPosition = new Vector3(0, 1.2f, 0);
+        pivot.transform.localRotation = Quaternion.Euler(18, 0, 0);
+        var settings = root.GetComponent<kw_PlayerSettings>()!;
+        settings.PlayerCamera = AddCamera(pivot.transform, new Vector3(0, 0, -4.5f), Quaternion.Identity);
+        root.AddComponent<RigidbodyCharController>().CameraRoot = pivot.transform;
+        return root;
+    }
+}
