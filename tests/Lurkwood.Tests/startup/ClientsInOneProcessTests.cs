@@ -67,7 +67,9 @@ public sealed class ClientsInOneProcessTests
         {
             var client = clients[i];
             Assert.Equal(room, client.OnMain(() => RealtimeNetwork.Client.CurrentRoom!.Name));
-            var list = client.OnMain(() => GameObject.Find("Players")?.GetComponent<Text>()?.text) ?? "";
+            // The room's game scene is up on every client, and each lists the same four players with itself marked.
+            Assert.True(client.OnMain(() => Lurkwood.GameStages.GameStageController.Instance is not null));
+            var list = client.OnMain(() => GameRoomScreen.PlayerLines(RealtimeNetwork.Client.CurrentRoom));
             var lines = list.Split('\n');
             Assert.Equal(Players, lines.Length);
             Assert.Single(lines, l => l.StartsWith(names[i]) && l.Contains("(you)"));
