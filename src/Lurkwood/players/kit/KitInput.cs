@@ -1,65 +1,43 @@
 using Lurkwood;
 
 /// <summary>
-/// What the player objects read of the controls each frame: desktop keys with rebindable defaults and the mouse.
-/// The controls' input facade takes this place when it arrives; the names follow it.
+/// What the player objects read of the controls each frame: the controls' input facade while a player panel is in
+/// the scene, else the rebindable keys and the mouse directly (a scene without a panel, as in headless runs).
 /// </summary>
 public static class KitInput
 {
-    public const string Jump = "Jump";
-    public const string Run = "Run";
-    public const string Crouch = "Crouch";
-    public const string Interact = "Interact";
-    public const string Hold = "Hold";
-    public const string Tease = "Tease";
-
-    static readonly PerGame<bool> _defaultsSet = new();
-
-    static void EnsureDefaults()
-    {
-        if (_defaultsSet.Value) return;
-        _defaultsSet.Value = true;
-        SetDefault(Jump, KeyCode.Space);
-        SetDefault(Run, KeyCode.LeftShift);
-        SetDefault(Crouch, KeyCode.C);
-        SetDefault(Interact, KeyCode.E);
-        SetDefault(Hold, KeyCode.H);
-        SetDefault(Tease, KeyCode.T);
-    }
-
-    static void SetDefault(string action, KeyCode key)
-    {
-        if (InputBindings.GetDefaultKeys(action).Count == 0) InputBindings.SetDefault(action, key);
-    }
+    static Lurkwood.Input? Panel => Lurkwood.Input.Instance is { inputType: InputType.Player } panel && panel.gameObject.activeInHierarchy ? panel : null;
 
     /// <summary>x sideways, z forward.</summary>
-    public static Vector3 MoveInput => new(Input.GetAxisRaw("Horizontal"), 0f, Input.GetAxisRaw("Vertical"));
+    public static Vector3 MoveInput => Panel is not null ? Lurkwood.Input.MoveInput() : new Vector3(Axis("Horizontal"), 0f, Axis("Vertical"));
 
-    public static Vector2 LookInput => new(Input.GetAxisRaw("Mouse X"), Input.GetAxisRaw("Mouse Y"));
+    public static Vector2 LookInput => Panel is not null ? Lurkwood.Input.LookInput() : new Vector2(Axis("Mouse X"), Axis("Mouse Y"));
 
-    public static bool JumpDown => Down(Jump);
-    public static bool RunHeld => Held(Run);
-    public static bool CrouchDown => Down(Crouch);
-    public static bool InteractUp => Up(Interact);
-    public static bool HoldUp => Up(Hold);
-    public static bool TeaseDown => Down(Tease);
-    public static bool ShootHeld => Input.GetMouseButton(0);
+    public static bool JumpDown => Panel is { } p ? Lurkwood.Input.Jump(p) : Down(InputActions.Jump);
+    public static bool RunHeld => Panel is { } p ? Lurkwood.Input.Run(p) : Held(InputActions.Run);
+    public static bool CrouchDown => Panel is { } p ? Lurkwood.Input.Crouch(p) : Down(InputActions.Crouch);
+    public static bool InteractUp => Panel is { } p ? Lurkwood.Input.Interact(p) : Up(InputActions.Interact);
+    public static bool HoldUp => Panel is { } p ? Lurkwood.Input.Hold(p) : Up(InputActions.Hold);
+    public static bool TeaseDown => Panel is { } p ? Lurkwood.Input.Tease(p) : Down(InputActions.Tease);
+    public static bool ShootHeld => Panel is { } p ? Lurkwood.Input.Shoot(p) : Held(InputActions.Shoot);
+
+    static float Axis(string name) => Lurkwood.Engine.Input.GetAxisRaw(name);
 
     static bool Down(string action)
     {
-        EnsureDefaults();
-        return Input.GetButtonDown(action);
+        InputActions.EnsureDefaults();
+        return Lurkwood.Engine.Input.GetButtonDown(action);
     }
 
     static bool Up(string action)
     {
-        EnsureDefaults();
-        return Input.GetButtonUp(action);
+        InputActions.EnsureDefaults();
+        return Lurkwood.Engine.Input.GetButtonUp(action);
     }
 
     static bool Held(string action)
     {
-        EnsureDefaults();
-        return Input.GetButton(action);
+        InputActions.EnsureDefaults();
+        return Lurkwood.Engine.Input.GetButton(action);
     }
 }

@@ -25,6 +25,7 @@ public class SmoothSync : MonoBehaviour, IStreamObserver
     Vector3 _lastSentPosition;
     double _lastSentTime = double.NaN;
     bool _registered;
+    bool _madeKinematic;
 
     public NetworkView? View => _view ??= GetComponent<NetworkView>();
     public TransformStateBuffer StateBuffer => stateBuffer;
@@ -36,7 +37,10 @@ public class SmoothSync : MonoBehaviour, IStreamObserver
     /// <summary>Makes the view stream this component; the templates call it once.</summary>
     public void Observe()
     {
-        if (View is { } view && !view.View.ObservedComponents.Contains(this)) view.View.ObservedComponents.Add(this);
+        if (View is not { } view || view.View.ObservedComponents.Contains(this)) return;
+        view.View.ObservedComponents.Add(this);
+        // A template adds the component (and so enables it) before it observes it.
+        if (isActiveAndEnabled) OnEnableSync();
     }
 
     public bool IsObserved => View is { } view && view.View.ObservedComponents.Contains(this);
@@ -84,6 +88,12 @@ public class SmoothSync : MonoBehaviour, IStreamObserver
     /// <summary>A new owner writes from its own pose; every copy starts a new buffer.</summary>
     protected virtual void OnOwnershipChanged(Player? newOwner, Player? previous)
     {
+        // A body this component froze to follow the stream simulates again on its new owner.
+        if (_madeKinematic && View is { IsMine: true } && _rigidbody is { } body)
+        {
+            body.isKinematic = false;
+            _madeKinematic = false;
+        }
         stateBuffer.Clear();
         sentState = null;
         _restSent = true;
@@ -139,7 +149,11 @@ public class SmoothSync : MonoBehaviour, IStreamObserver
     {
         if (View is not { } view || view.IsMine || view.View.ViewId == 0) return;
         if (!stateBuffer.TrySample(Client.Time - interpolationBackTime, extrapolationTimeLimit, out var position, out var rotation)) return;
-        if (_rigidbody is { } body && kinematicOnCopies && !body.isKinematic) body.isKinematic = true;
+        if (_rigidbody is { } body && kinematicOnCopies && !body.isKinematic)
+        {
+            body.isKinematic = true;
+            _madeKinematic = true;
+        }
         transform.SetPositionAndRotation(position, rotation);
     }
 

@@ -1,0 +1,80 @@
+using Lurkwood;
+
+/// <summary>
+/// A trigger around a prop player's body: touched scene props become movable, and their network ownership moves
+/// to this player, so the physics of a pushed scene prop runs on the pusher's client.
+/// </summary>
+public sealed class OwnershipTaker : kw_MonoBehaviour
+{
+    public const float DEFAULT_RADIUS = 1.5f;
+    public const float MIN_SIZE = 0.4f;
+
+    Collider? _collider;
+    readonly List<Prop> overlapProps = [];
+    readonly List<Prop> _notMyProps = [];
+
+    public override KitHooks Hooks => KitHooks.LateUpdate;
+    public Collider? Collider => _collider ??= GetComponent<Collider>();
+    public IReadOnlyList<Prop> OverlapProps => overlapProps;
+    /// <summary>The view of the player this trigger belongs to.</summary>
+    public NetworkView? PlayerView => GetComponentInParent<NetworkView>();
+
+    protected override void Start()
+    {
+        // The template keeps the trigger off until the body has settled at its spawn.
+        Invoke(EnableTrigger, 0.25f);
+    }
+
+    void EnableTrigger()
+    {
+        if (Collider is { } c) c.enabled = true;
+    }
+
+    static Prop? PropOf(Collider other) => other.GetComponentInParent<Prop>() is { } prop && prop && !prop.GetComponentInParent<PropController>() ? prop : null;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (PropOf(other) is not { } prop || overlapProps.Contains(prop)) return;
+        prop.AddOwnerPretender(this);
+        overlapProps.Add(prop);
+        prop.PropRigidBodyController.RemoveSelfObserve();
+        if (prop.GetComponent<NetworkView>() is not { } propView || PlayerView is not { IsMine: true } mine) return;
+        if (propView.OwnerActorNr != mine.OwnerActorNr && !_notMyProps.Contains(prop)) _notMyProps.Add(prop);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (PropOf(other) is not { } prop) return;
+        overlapProps.Remove(prop);
+        prop.PropRigidBodyController.SelfObserveState();
+        _notMyProps.Remove(prop);
+        prop.RemoveOwnerPretender(this);
+    }
+
+    public override void OnLateUpdate()
+    {
+        if (PlayerView is not { } view) return;
+        for (int i = _notMyProps.Count - 1; i >= 0; i--)
+        {
+            var prop = _notMyProps[i];
+            if (!prop) { _notMyProps.RemoveAt(i); continue; }
+            prop.RequestOwnership(view);
+        }
+    }
+
+    /// <summary>Fits the trigger to a new shape: the height of the world box, the root-aligned box's breadth plus a margin.</summary>
+    public void SetNewScale(Bounds world, Bounds rootAligned)
+    {
+        float y = world.extents.Y < MIN_SIZE ? MIN_SIZE : 1.3f * world.extents.Y;
+        float xz = MathF.Max(rootAligned.size.X, rootAligned.size.Z) + DEFAULT_RADIUS;
+        transform.localScale = new Vector3(xz, y, xz);
+        transform.position = world.center;
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var prop in overlapProps)
+            if (prop) prop.RemoveOwnerPretender(this);
+        base.OnDestroy();
+    }
+}
