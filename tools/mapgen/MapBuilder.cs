@@ -235,6 +235,12 @@ sealed class MapBuilder
                     SpawnSpace = 0.6f, MaxPropSize = 0,
                 });
             }
+        // Props have no business in the hunters' room while it is shut (spawn and hiding stages).
+        Map.RescueVolumes.Add(new MapRescueVolume
+        {
+            Name = "Enter_StartRoom", Type = RescueVolumeType.Enter, Center = new Vector3(doorAt, height / 2f, depth / 2f),
+            Size = new Vector3(width - 0.4f, height, depth - 0.4f), Team = Team.Delta, Stages = [2, 3],
+        });
         Map.StartRoomCamera = new MapCameraPose { Position = new Vector3(doorAt, height + 7.5f, z0 - 1.5f), Rotation = new Vector3(62, 0, 0), FieldOfView = 60 };
         return (x0, z0, x1, z1);
     }

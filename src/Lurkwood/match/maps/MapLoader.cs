@@ -11,7 +11,8 @@ namespace Lurkwood;
 //   startRoomCamera        a view into the hunters' start room (previews)
 //   statics                walls, floors and decor: a primitive ("shape") or a model, position, rotation (Euler
 //                          degrees), scale, colour, layer ("Environment" for walls and floors, else "Default"),
-//                          surface tag for hits ("Concrete", "Metal", "Dirt", "Water") and collider; all static
+//                          surface tag for hits ("Concrete", "Metal", "Dirt", "Water") and collider; all static.
+//                          Primitives of one colour and layer are drawn as one merged mesh; each keeps its collider
 //   spawnPoints            team (Delta, Recon, All), spawnSpace, restrictByPropType + allowedPropTypes (size classes
 //                          0–9), maxPropSize (unrestricted points accept that class and above, so 0 takes any prop)
 //   props, propGroups      scene props (unique id, catalogue model, pose, size class, health modifier, mass, optional
@@ -93,6 +94,7 @@ public static class MapLoader
         settings.RoomCamera = BuildCamera(map.RoomCamera, map.Look.Sky, root.transform);
         var environment = Child(root.transform, "Environment");
         foreach (var s in map.Statics) BuildStatic(s, environment, materials);
+        StaticBatcher.MergeChildren(environment);
         if (map.Door is { } door) BuildDoor(map, door, root.transform, materials);
         var ladders = Child(root.transform, "Ladders");
         foreach (var ladder in map.Ladders) BuildLadder(ladder, ladders, materials);

@@ -119,6 +119,29 @@ public sealed class MapChecksTests
     }
 
     [Fact]
+    public void Statics_of_one_colour_draw_as_one_mesh_and_keep_their_colliders_and_tags()
+    {
+        using var host = EngineHost.CreateHeadless();
+        var map = Small();
+        for (int i = 0; i < 5; i++)
+            map.Statics.Add(new MapStatic { Name = $"Post{i}", Shape = PrimitiveType.Cylinder, Position = new Vector3(-6 + i * 2, 1, 6), Scale = new Vector3(0.4f, 1, 0.4f), Surface = "Metal", Layer = "Default" });
+        var environment = MapLoader.Build(map).transform.Find("Environment")!;
+        var renderers = environment.GetComponentsInChildren<MeshRenderer>();
+        // White boxes on Environment, white posts on Default: two batches.
+        Assert.Equal(2, renderers.Length);
+        var posts = renderers.Single(r => r.gameObject.layer == Layers.Default).bounds;
+        Assert.True(Vector3.Distance(new Vector3(-2, 1, 6), posts.center) < 0.01f, $"{posts.center}");
+        Assert.True(Vector3.Distance(new Vector3(8.4f, 2, 0.4f), posts.size) < 0.01f, $"{posts.size}");
+        var post = environment.Find("Post3")!;
+        Assert.Equal("Metal", post.gameObject.tag);
+        Assert.NotNull(post.GetComponent<Collider>());
+        Assert.Null(post.GetComponent<MeshRenderer>());
+        host.Step(0.02f);
+        Assert.True(Physics.Raycast(new Vector3(0.05f, 5, 6.07f), Vector3.down, out var hit, 10f));
+        Assert.True(hit.collider?.name == "Post3", $"{hit.collider?.name} at {hit.point}");
+    }
+
+    [Fact]
     public void A_map_without_a_door_animator_is_found()
     {
         var map = Small();

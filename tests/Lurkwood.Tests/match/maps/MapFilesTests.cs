@@ -34,4 +34,26 @@ public sealed class MapFilesTests
         Assert.All(EngineObject.FindObjectsOfType<ScenePropMarker>(), p => Assert.NotEmpty(p.GetComponentsInChildren<Collider>()));
         Assert.Empty(MapChecks.CheckBuilt());
     }
+
+    [Fact]
+    public void The_room_screen_shows_its_map_through_the_room_camera()
+    {
+        using var host = EngineHost.CreateHeadless();
+        GameRoomScreen.BuildOnMap("Desert", "Desert");
+        host.Step(0.02f);
+        var camera = Assert.Single(EngineObject.FindObjectsOfType<Camera>());
+        Assert.Equal("RoomCamera", camera.name);
+        Assert.Equal(MapLoader.Read("Desert").RoomCamera.Position, camera.transform.position);
+        Assert.NotEmpty(EngineObject.FindObjectsOfType<ScenePropMarker>());
+        Assert.NotNull(EngineObject.FindObjectOfType<GameRoomScreen>());
+    }
+
+    [Fact]
+    public void A_room_screen_without_a_map_file_keeps_its_own_camera()
+    {
+        using var host = EngineHost.CreateHeadless();
+        GameRoomScreen.BuildOnMap("NoSuchMap", "Nowhere");
+        Assert.Equal("Main Camera", Assert.Single(EngineObject.FindObjectsOfType<Camera>()).name);
+        Assert.Empty(EngineObject.FindObjectsOfType<MapSettings>());
+    }
 }
