@@ -19,8 +19,8 @@ public sealed class kw_RoomMenu : kw_PhotonHelper
 
     protected override void Update()
     {
-        if (RotateCamera && !isPlaying && !SpectatorMode && GameManager?.RoomCamera is { } camera)
-            camera.transform.Rotate(0, CameraRotationSpeed * Time.deltaTime, 0);
+        // The menu's own object turns; a room camera placed under it turns with it, the map's own camera stays.
+        if (RotateCamera && !isPlaying && !SpectatorMode) transform.Rotate(0, CameraRotationSpeed * Time.deltaTime, 0);
     }
 
     public void OnSpectator(bool active, Team team)
