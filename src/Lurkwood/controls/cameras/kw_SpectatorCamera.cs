@@ -1,0 +1,239 @@
+using R3;
+
+namespace Lurkwood;
+
+/// <summary>
+/// The camera of a user who watches: orbits one watchable player of <see cref="team"/> (everybody for
+/// <see cref="Team.All"/>), picks another by itself when that one disappears, and steps through them with the
+/// Next and Previous buttons of the spectator panel among its children.
+/// </summary>
+public sealed class kw_SpectatorCamera : AbstractCamera
+{
+    public const float SwitchDelay = 3f;
+
+    public Vector3 hunterOffset = new(0.4f, 0.6f, -3.5f);
+    public Team team = Team.All;
+    PlayerConfig? target;
+    List<PlayerConfig>? _cachedOtherPlayers;
+    bool _canMove = true;
+    bool setNext = true;
+    bool setFirstRotation;
+    IDisposable? delayedTargetSwitchDisposable;
+    Vector3 oldPropOffset;
+    Input? _inputInstance;
+    readonly SerialDisposable _disposable = new();
+    readonly CompositeDisposable _lifetime = new();
+    PlayerConfig? _watched;
+    bool _started;
+
+    public override KitHooks Hooks => KitHooks.LateUpdate | KitHooks.FixedUpdate;
+    public override Transform? observableTransform => target?.GameObject?.transform;
+    public override PlayerConfig? playerConfig => target;
+    public override Vector2 LookInput => InputInstance is { } input ? Input.LookInput(input) : Vector2.Zero;
+
+    public PlayerConfig? Target => target;
+    public bool IsSwitchPending => delayedTargetSwitchDisposable is not null;
+    public static kw_GameManager? GameManager => kw_GameManager.Instance;
+
+    public Input? InputInstance
+    {
+        get
+        {
+            if (_inputInstance) return _inputInstance;
+            foreach (var child in transform)
+                if (child.GetComponent<Input>() is { } input) return _inputInstance = input;
+            return null;
+        }
+    }
+
+    public List<PlayerConfig> OtherPlayers
+    {
+        get
+        {
+            var all = kw_GameManager.OtherPlayers;
+            if (GameManager is null || all is null) return [];
+            if (_cachedOtherPlayers is { } cache && cache.Count == all.Count && cache.TrueForAll(static p => p?.GameObject is not null)) return cache;
+            cache = new List<PlayerConfig>(all.Count);
+            foreach (var p in all)
+                if (p.PlayerSettings is { } s && s && (team == Team.All || s.Team == team)) cache.Add(p);
+            if (cache.Count == 0 && team != Team.All && all.Count > 0) cache.AddRange(all);
+            return _cachedOtherPlayers = cache;
+        }
+    }
+
+    protected override void Start()
+    {
+        oldPropOffset = camOffset;
+        if (GameManager is null)
+        {
+            enabled = false;
+            return;
+        }
+        kw_GameManager.OnInstantiateOtherPlayer.Subscribe(this, static (_, c) => c.OnOtherAppeared()).AddTo(_lifetime);
+        kw_GameManager.OnDestroyOtherPlayer.Subscribe(this, static (p, c) => c.OnOtherLeft(p)).AddTo(_lifetime);
+        kw_EventHandler.OnRoundEndEvent += OnRoundEnd;
+        _started = true;
+        RefreshButtons();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (_started) RefreshButtons();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (InputInstance is { } input) input.gameObject.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        kw_EventHandler.OnRoundEndEvent -= OnRoundEnd;
+        _lifetime.Dispose();
+        _disposable.Dispose();
+        delayedTargetSwitchDisposable?.Dispose();
+    }
+
+    void RefreshButtons()
+    {
+        InputInstance?.SetStateForSpectatorBtns(OtherPlayers.Count);
+        SetSensitivity();
+    }
+
+    void OnOtherAppeared()
+    {
+        if (kw_GameManager.OurPlayer is not null || OtherPlayers.Count == 0) return;
+        RefreshButtons();
+        if (target is null && !enabled)
+        {
+            enabled = true;
+            UpdateTarget(OtherPlayers.GetRandom());
+        }
+    }
+
+    void OnOtherLeft(PlayerConfig gone)
+    {
+        if (kw_GameManager.OurPlayer is not null) return;
+        RefreshButtons();
+        if (!ReferenceEquals(gone, target)) return;
+        CancelSwitch();
+        if (OtherPlayers.Count == 0) return;
+        delayedTargetSwitchDisposable = Observable.Timer(TimeSpan.FromSeconds(SwitchDelay), EngineProviders.ScaledTime).Subscribe(this, static (_, c) =>
+        {
+            c.delayedTargetSwitchDisposable = null;
+            var list = c.OtherPlayers;
+            var pick = list.GetRandom();
+            if (pick?.GameObject is null) pick = list.Find(static p => p.GameObject is not null);
+            if (pick is not null) c.UpdateTarget(pick);
+        });
+    }
+
+    void CancelSwitch()
+    {
+        delayedTargetSwitchDisposable?.Dispose();
+        delayedTargetSwitchDisposable = null;
+    }
+
+    public void SetSensitivity()
+    {
+        if (InputInstance is { } input && input.gameObject.activeSelf) input.LookSensitivity = GameData.InputSettings.Sensitive * 0.5f;
+    }
+
+    public void UpdateTarget(PlayerConfig? config)
+    {
+        isRenderersVisible.Value = true;
+        CancelSwitch();
+        target = config;
+    }
+
+    void OnTargetChanged()
+    {
+        if (target is null || ReferenceEquals(target, _watched)) return;
+        _watched = target;
+        camOffset = target.IsProp ? oldPropOffset : hunterOffset;
+        _disposable.Disposable = null;
+        if (target.IsProp) ResetTargetOffsets(CameraTargets.RemoteColliders(target)?.ToList());
+        else RecalcTargetOffsets();
+        ReactiveSub(target);
+    }
+
+    public void ReactiveSub(PlayerConfig config)
+    {
+        if (!config.IsProp || config.PropController is not { } prop) return;
+        _disposable.Disposable = prop.OnChangeShape.Subscribe(this, static (info, c) => c.ResetTargetOffsets(info.AllColliders.ToList()));
+    }
+
+    public void RecalcTargetOffsets()
+    {
+        var colliders = CameraTargets.RemoteColliders(target);
+        var e = colliders is { Count: > 0 } ? colliders.ToList().GetBoundsColliders().extents : Vector3.Zero;
+        float t = Math.Clamp(2f * (e.X + e.Y + e.Z) / 3f, 0f, 1f);
+        SetOffsets(new Vector3(pivotOffset.X * e.Y, pivotOffset.Y * e.Y + e.Y, pivotOffset.Z * e.Y),
+            new Vector3(e.X + camOffset.X * t, camOffset.Y * t, camOffset.Z * t));
+    }
+
+    public void SetOffsets(Vector3 newPivotOffset, Vector3 newCamOffset)
+    {
+        targetPivotOffset = newPivotOffset;
+        targetCamOffset = newCamOffset;
+    }
+
+    public void NextPlayer() => Step(static (list, t) => list.NextOf(t));
+
+    public void PreviousPlayer() => Step(static (list, t) => list.PrevOf(t));
+
+    void Step(Func<List<PlayerConfig>, PlayerConfig?, PlayerConfig?> neighbour)
+    {
+        CancelSwitch();
+        var list = OtherPlayers;
+        if (list.Count == 0) return;
+        var candidate = neighbour(list, target);
+        if (candidate?.GameObject is not { activeInHierarchy: true })
+        {
+            candidate = list.Find(static p => p.GameObject is { activeInHierarchy: true });
+            if (candidate is null) return;
+        }
+        UpdateTarget(candidate);
+    }
+
+    public void CheckPressButtons()
+    {
+        if (InputInstance is not { } input || !input.gameObject.activeInHierarchy) return;
+        if (Input.Next(input)) NextPlayer();
+        else if (Input.Prev(input)) PreviousPlayer();
+    }
+
+    public void OnRoundEnd() => _canMove = false;
+
+    public override void OnLateUpdate()
+    {
+        var list = OtherPlayers;
+        if (delayedTargetSwitchDisposable is null && list.Count > 0 && (target?.GameObject is null || !list.Contains(target)))
+            UpdateTarget(list.GetRandom());
+        if (target?.GameObject is null) setNext = true;
+        CheckPressButtons();
+        OnTargetChanged();
+        if (!_canMove) return;
+        if (setNext)
+        {
+            NextPlayer();
+            setNext = false;
+            OnTargetChanged();
+        }
+        if (target?.GameObject is not { activeInHierarchy: true } go || CameraTargets.RemoteColliders(target) is not { Count: > 0 }) return;
+        if (!setFirstRotation)
+        {
+            angleH = go.transform.eulerAngles.Y;
+            setFirstRotation = true;
+        }
+        CameraCalculations();
+        transform.rotation = aimRotation;
+        targetPos = basePosition + Vector3.Transform(noCollisionOffset, aimRotation);
+        transform.position = targetPos;
+    }
+
+    public override void OnFixedUpdate() => CheckToPlayerDistanceRemote();
+}
