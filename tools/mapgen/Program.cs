@@ -4,17 +4,21 @@ using Lurkwood.MapGen;
 
 // Writes the game's generated content from the recipes: the prop catalogue's models and list, the converted models,
 // the props settings and every map file. Run from anywhere inside the repository:
-//   dotnet run --project tools/mapgen [-- --out DIR] [-- --only Market]
-// The output is deterministic (fixed seeds), so unchanged recipes give unchanged files.
+//   dotnet run --project tools/mapgen [-- --out DIR] [-- --only Market] [-- --check]
+// The output is deterministic (fixed seeds), so unchanged recipes give unchanged files; --check writes nothing and
+// fails when a committed file differs from what the recipes give.
 
 string? outDir = null, only = null;
+bool check = false;
+var stale = new List<string>();
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
         case "--out": outDir = args[++i]; break;
         case "--only": only = args[++i]; break;
-        default: Console.Error.WriteLine($"Unknown option {args[i]}. Options: --out DIR, --only MAP"); return 2;
+        case "--check": check = true; break;
+        default: Console.Error.WriteLine($"Unknown option {args[i]}. Options: --out DIR, --only MAP, --check"); return 2;
     }
 }
 outDir ??= Path.Combine(FindRepository(), "content");
@@ -23,19 +27,17 @@ var recipesDir = Path.Combine(AppContext.BaseDirectory, "recipes");
 if (only is null)
 {
     var props = Path.Combine(outDir, "models", "props");
-    Directory.CreateDirectory(props);
-    foreach (var recipe in PropRecipes.All) GltfModelWriter.Save(recipe.Model, Path.Combine(props, $"{recipe.Name}.glb"));
-    File.WriteAllText(Path.Combine(props, "catalogue.json"), JsonSerializer.Serialize(PropRecipes.All.Select(p => p.Entry).ToList(), MapJson.Options) + "\n");
+    foreach (var recipe in PropRecipes.All) Emit(Path.Combine(props, $"{recipe.Name}.glb"), GltfModelWriter.Write(recipe.Model));
+    Emit(Path.Combine(props, "catalogue.json"), Text(JsonSerializer.Serialize(PropRecipes.All.Select(p => p.Entry).ToList(), MapJson.Options)));
     Console.WriteLine($"{PropRecipes.All.Count} props");
     foreach (var file in Directory.GetFiles(recipesDir, "*.json"))
     {
         var model = ModelFile.Parse(File.ReadAllText(file));
-        GltfModelWriter.Save(model, Path.Combine(outDir, "models", Path.GetFileNameWithoutExtension(file) + ".glb"));
+        Emit(Path.Combine(outDir, "models", Path.GetFileNameWithoutExtension(file) + ".glb"), GltfModelWriter.Write(model));
         Console.WriteLine($"model {model.Name}");
     }
-    File.WriteAllText(Path.Combine(outDir, "gamedata", "PropsSettings.json"), PropsSettingsFile.Json() + "\n");
+    Emit(Path.Combine(outDir, "gamedata", "PropsSettings.json"), Text(PropsSettingsFile.Json()));
 }
-Directory.CreateDirectory(Path.Combine(outDir, "maps"));
 foreach (var recipe in Recipes.All)
 {
     if (only is not null && recipe.Name != only) continue;
@@ -46,10 +48,28 @@ foreach (var recipe in Recipes.All)
         Console.Error.WriteLine($"{recipe.Name}: {string.Join("; ", problems)}");
         return 1;
     }
-    File.WriteAllText(Path.Combine(outDir, "maps", $"{recipe.Name}.json"), Compact(JsonSerializer.Serialize(map, MapJson.Options)) + "\n");
+    Emit(Path.Combine(outDir, "maps", $"{recipe.Name}.json"), Text(Compact(JsonSerializer.Serialize(map, MapJson.Options))));
     Console.WriteLine($"map {recipe.Name}: {map.Statics.Count} statics, {map.Props.Count} props, {map.SpawnPoints.Count} spawn points");
 }
+if (stale.Count > 0)
+{
+    Console.Error.WriteLine($"{stale.Count} files differ from their recipes (run the generator and commit): {string.Join(", ", stale)}");
+    return 1;
+}
 return 0;
+
+void Emit(string path, byte[] bytes)
+{
+    if (check)
+    {
+        if (!File.Exists(path) || !File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)) stale.Add(Path.GetRelativePath(outDir, path));
+        return;
+    }
+    Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+    File.WriteAllBytes(path, bytes);
+}
+
+static byte[] Text(string text) => System.Text.Encoding.UTF8.GetBytes(text + "\n");
 
 // Vectors on one line each, so the files read (and diff) as one piece per few lines.
 static string Compact(string json) => System.Text.RegularExpressions.Regex.Replace(json,
