@@ -39,9 +39,9 @@ public sealed class EngineInstance
     public MainThreadContext? MainThreadContext { get; internal set; }
 
     /// <summary>
-    /// Makes this game current on the calling thread (and in tasks started from it) until disposed, on the same
-    /// thread (a <c>using</c> scope); with
-    /// <paramref name="withContext"/> its main-thread context too, so awaits resume in its loop.
+    /// Makes this game current on the calling thread (and in tasks started from it) until disposed on the same
+    /// thread (a <c>using</c> scope); with <paramref name="withContext"/> its main-thread context too, so awaits
+    /// resume in its loop.
     /// </summary>
     public EnteredGame Enter(bool withContext = true)
     {
