@@ -27,6 +27,13 @@ internal sealed class RelayContext(RelayServerOptions options, RelayCounters sta
     /// <summary>Server time in ms as every stamped message carries it; wraps like an int.</summary>
     public int ServerTimestamp => unchecked((int)_clock.ElapsedMilliseconds);
 
+    /// <summary>The scratch writer, emptied, for a message type that writes its own operation code.</summary>
+    public WireWriter Empty()
+    {
+        Out.Reset();
+        return Out;
+    }
+
     public WireWriter Begin(OpCode op)
     {
         Out.Reset();

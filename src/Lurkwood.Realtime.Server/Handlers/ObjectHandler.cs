@@ -3,25 +3,11 @@ namespace Lurkwood.Realtime.Server;
 /// <summary>Networked objects: instantiation in one's own (or, for the master, another's) name, destroy and ownership.</summary>
 internal sealed class ObjectHandler(RelayContext ctx, RoomMembership membership)
 {
-    private const int MaxViewsPerObject = 64;
-
     public void Instantiate(ServerPeer peer, ServerRoom room, ServerPlayer sender, ref WireReader r)
     {
         var body = r.Rest;
-        r.ReadStringBytes();
-        r.ReadBytes(7 * 4);
-        r.ReadByte();
-        var option = (OwnershipOption)r.ReadByte();
-        var creator = r.ReadInt32Var();
-        var count = r.ReadItemCount();
-        if (count is 0 or > MaxViewsPerObject || option > OwnershipOption.Request)
-            throw new ProtocolException("bad instantiation");
-        Span<int> ids = stackalloc int[count];
-        for (var i = 0; i < count; i++)
-            ids[i] = r.ReadInt32Var();
-        r.ReadRawValue();
-        if (!r.IsAtEnd)
-            throw new ProtocolException("trailing bytes after instantiation");
+        var message = InstantiateMessage.Read(ref r);
+        var (option, creator, ids) = (message.Ownership, message.Creator, message.ViewIds);
 
         var isMaster = room.MasterActor == sender.ActorNumber;
         // Only the master may create objects in another player's name or for the room.

@@ -8,23 +8,13 @@ namespace Lurkwood.Realtime.Server;
 /// </summary>
 internal sealed class RelayHandler(RelayContext ctx)
 {
-    private const int MaxTargets = 64;
-
     public void RaiseEvent(ServerPeer peer, ServerRoom room, ServerPlayer sender, ref WireReader r, bool reliable)
     {
-        var code = r.ReadByte();
-        var receivers = (ReceiverGroup)r.ReadByte();
-        var caching = (EventCaching)r.ReadByte();
-        var group = r.ReadByte();
-        var count = r.ReadItemCount();
-        if (count > MaxTargets)
-            throw new ProtocolException("too many target actors");
-        Span<int> targets = stackalloc int[count];
-        for (var i = 0; i < count; i++)
-            targets[i] = r.ReadInt32Var();
-        var content = r.ReadRawValue();
-        if (!r.IsAtEnd)
-            throw new ProtocolException("trailing bytes after event");
+        var message = RaiseEventMessage.Read(ref r);
+        var (code, receivers, caching, group) = (message.Code, message.Receivers, message.Caching, message.Group);
+        var targets = message.Targets;
+        var content = message.Content;
+        var count = targets.Length;
 
         var isMaster = room.MasterActor == sender.ActorNumber;
         if (room.IsMasterOnly(code) && !isMaster)
@@ -38,7 +28,7 @@ internal sealed class RelayHandler(RelayContext ctx)
             {
                 var noContent = content.Length == 1 && content[0] == (byte)ValueTag.Null;
                 // Others than the master may only clear what they cached themselves.
-                int[]? owners = !isMaster ? [sender.ActorNumber] : count > 0 ? targets.ToArray() : null;
+                int[]? owners = !isMaster ? [sender.ActorNumber] : count > 0 ? targets : null;
                 room.Cache.RemoveEvents(code, noContent ? [] : content, owners);
                 return;
             }
@@ -49,11 +39,8 @@ internal sealed class RelayHandler(RelayContext ctx)
                 throw new ProtocolException("unknown caching option");
         }
 
-        var w = ctx.Begin(OpCode.Event);
-        w.WriteVarInt(sender.ActorNumber);
-        w.WriteInt32(ctx.ServerTimestamp);
-        w.WriteByte(code);
-        w.WriteBytes(content);
+        var w = ctx.Empty();
+        new EventMessage { Sender = sender.ActorNumber, ServerTimestamp = ctx.ServerTimestamp, Code = code, Content = content }.Write(w);
         if (caching is EventCaching.AddToRoomCache or EventCaching.AddToRoomCacheGlobal)
         {
             if (!TryCache(peer, room, OpCode.RaiseEvent))
@@ -94,21 +81,12 @@ internal sealed class RelayHandler(RelayContext ctx)
 
     public void Rpc(ServerPeer peer, ServerRoom room, ServerPlayer sender, ref WireReader r, bool reliable)
     {
-        var viewId = r.ReadInt32Var();
-        var methodName = r.ReadStringBytes();
-        var target = (RpcTarget)r.ReadByte();
-        var targetActor = r.ReadInt32Var();
-        var group = r.ReadByte();
-        var args = r.ReadRawValue();
-        if (!r.IsAtEnd || target > RpcTarget.AllBufferedViaServer)
-            throw new ProtocolException("bad remote call");
+        var call = RpcMessage.Read(ref r);
+        var (viewId, target, targetActor, group) = (call.ViewId, call.Target, call.TargetActor, call.Group);
+        var methodName = call.Method;
 
-        var w = ctx.Begin(OpCode.RpcCall);
-        w.WriteVarInt(sender.ActorNumber);
-        w.WriteInt32(ctx.ServerTimestamp);
-        w.WriteVarInt(viewId);
-        w.WriteBlock(methodName);
-        w.WriteBytes(args);
+        var w = ctx.Empty();
+        new RpcCallMessage { Sender = sender.ActorNumber, ServerTimestamp = ctx.ServerTimestamp, ViewId = viewId, Method = methodName, Args = call.Args }.Write(w);
         if (targetActor == 0 && target is RpcTarget.AllBuffered or RpcTarget.OthersBuffered or RpcTarget.AllBufferedViaServer)
         {
             if (!TryCache(peer, room, OpCode.Rpc))

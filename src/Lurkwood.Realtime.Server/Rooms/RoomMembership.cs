@@ -39,7 +39,7 @@ internal sealed class RoomMembership(RelayContext ctx)
         w.WriteVarInt(self.ActorNumber);
         w.WriteBool(rejoined);
         w.WriteString(room.Name);
-        w.WriteByte(RoomOptionsReader.Flags(s, room.HasPassword));
+        w.WriteByte((byte)RoomOptionsReader.Flags(s, room.HasPassword));
         w.WriteByte(s.MaxPlayers);
         w.WriteVarInt(s.PlayerTtl);
         w.WriteVarInt(s.EmptyRoomTtl);

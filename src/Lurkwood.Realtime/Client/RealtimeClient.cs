@@ -13,6 +13,7 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
     private readonly ServerClock _clock = new();
     private readonly ViewRegistry _views;
     private readonly WireWriter _out = new(1024);
+    private readonly WireWriter _scratch = new(256);
     private readonly Dictionary<string, RoomInfo> _roomList = new(StringComparer.Ordinal);
     private readonly HashSet<byte> _mutedGroups = [];
     private IRelayLink? _link;
@@ -254,6 +255,13 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
         Send(DeliveryMode.Stream);
     }
 
+    /// <summary>The send buffer, emptied, for a message type that writes its own operation code.</summary>
+    private WireWriter Fresh()
+    {
+        _out.Reset();
+        return _out;
+    }
+
     private WireWriter Begin(OpCode op)
     {
         _out.Reset();
@@ -372,19 +380,20 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
 
     private void WriteRoomOptions(WireWriter w, RoomOptions o)
     {
-        var hasPassword = !string.IsNullOrEmpty(o.Password);
-        w.WriteByte((byte)((o.IsOpen ? 1 : 0) | (o.IsVisible ? 2 : 0) | (o.PublishUserId ? 4 : 0)
-            | (o.CleanupCacheOnLeave ? 8 : 0) | (hasPassword ? 16 : 0)));
-        w.WriteByte(o.MaxPlayers);
-        w.WriteVarInt(o.PlayerTtl);
-        w.WriteVarInt(o.EmptyRoomTtl);
-        if (hasPassword)
-            w.WriteString(o.Password);
-        Codec.Write(w, o.CustomRoomProperties.Count == 0 ? null : o.CustomRoomProperties);
-        w.WriteVarUInt((ulong)o.CustomRoomPropertiesForLobby.Length);
-        foreach (var key in o.CustomRoomPropertiesForLobby)
-            w.WriteString(key);
-        w.WriteBlock(o.MasterOnlyEventCodes);
+        _scratch.Reset();
+        Codec.Write(_scratch, o.CustomRoomProperties.Count == 0 ? null : o.CustomRoomProperties);
+        new RoomOptionsBlock
+        {
+            Flags = (o.IsOpen ? RoomFlags.Open : 0) | (o.IsVisible ? RoomFlags.Visible : 0) | (o.PublishUserId ? RoomFlags.PublishUserId : 0)
+                | (o.CleanupCacheOnLeave ? RoomFlags.CleanupCacheOnLeave : 0),
+            MaxPlayers = o.MaxPlayers,
+            PlayerTtl = o.PlayerTtl,
+            EmptyRoomTtl = o.EmptyRoomTtl,
+            Password = o.Password,
+            Properties = _scratch.WrittenSpan,
+            LobbyKeys = o.CustomRoomPropertiesForLobby,
+            MasterOnlyEventCodes = o.MasterOnlyEventCodes,
+        }.Write(w);
     }
 
     /// <summary>Properties set on the local player before joining travel with the join.</summary>
@@ -491,16 +500,13 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
         if (!InRoom)
             return false;
         options ??= RaiseEventOptions.Default;
-        var w = Begin(OpCode.RaiseEvent);
-        w.WriteByte(eventCode);
-        w.WriteByte((byte)options.Receivers);
-        w.WriteByte((byte)options.CachingOption);
-        w.WriteByte(options.InterestGroup);
-        var targets = options.TargetActors ?? [];
-        w.WriteVarUInt((ulong)targets.Length);
-        foreach (var actor in targets)
-            w.WriteVarInt(actor);
-        Codec.Write(w, content);
+        _scratch.Reset();
+        Codec.Write(_scratch, content);
+        new RaiseEventMessage
+        {
+            Code = eventCode, Receivers = options.Receivers, Caching = options.CachingOption, Group = options.InterestGroup,
+            Targets = options.TargetActors ?? [], Content = _scratch.WrittenSpan,
+        }.Write(Fresh());
         return Send(sendOptions.Reliability ? DeliveryMode.Reliable : DeliveryMode.Unreliable);
     }
 
@@ -538,13 +544,13 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
         var toOthers = targetActor != local.ActorNumber && !(target == RpcTarget.MasterClient && IsMasterClient && targetActor == 0);
         if (toOthers && (!_mutedGroups.Contains(view.Group) || target is RpcTarget.AllViaServer or RpcTarget.AllBufferedViaServer))
         {
-            var w = Begin(OpCode.Rpc);
-            w.WriteVarInt(view.ViewId);
-            w.WriteString(methodName);
-            w.WriteByte((byte)target);
-            w.WriteVarInt(targetActor);
-            w.WriteByte(view.Group);
-            Codec.Write(w, args);
+            _scratch.Reset();
+            Codec.Write(_scratch, args);
+            new RpcMessage
+            {
+                ViewId = view.ViewId, Method = System.Text.Encoding.UTF8.GetBytes(methodName), Target = target,
+                TargetActor = targetActor, Group = view.Group, Args = _scratch.WrittenSpan,
+            }.Write(Fresh());
             Send(DeliveryMode.Reliable);
         }
         if (toSelf)
@@ -649,17 +655,13 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
             _views.Register(views[i], ids[i], creator, this);
         }
         obj.Views = views;
-        var w = Begin(OpCode.Instantiate);
-        w.WriteString(prefabName);
-        w.WriteSingle(position.X); w.WriteSingle(position.Y); w.WriteSingle(position.Z);
-        w.WriteSingle(rotation.X); w.WriteSingle(rotation.Y); w.WriteSingle(rotation.Z); w.WriteSingle(rotation.W);
-        w.WriteByte(group);
-        w.WriteByte((byte)views[0].OwnershipTransfer);
-        w.WriteVarInt(creator);
-        w.WriteVarUInt((ulong)ids.Length);
-        foreach (var id in ids)
-            w.WriteVarInt(id);
-        Codec.Write(w, data);
+        _scratch.Reset();
+        Codec.Write(_scratch, data);
+        new InstantiateMessage
+        {
+            Prefab = prefabName, Position = position, Rotation = rotation, Group = group,
+            Ownership = views[0].OwnershipTransfer, Creator = creator, ViewIds = ids, Data = _scratch.WrittenSpan,
+        }.Write(Fresh());
         Send(DeliveryMode.Reliable);
         _targets.Each<INetworkObjectCallbacks>(t => t.OnNetworkObjectCreated(obj, new MessageInfo(local, local.ActorNumber, obj.ServerTimestamp, obj.RootView)));
         return obj;
@@ -1050,12 +1052,12 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
         var localActor = r.ReadInt32Var();
         var rejoined = r.ReadBool();
         var room = new Room(this, r.ReadString());
-        var flags = r.ReadByte();
-        room.IsOpen = (flags & 1) != 0;
-        room.IsVisible = (flags & 2) != 0;
-        room.PublishUserId = (flags & 4) != 0;
-        room.CleanupCacheOnLeave = (flags & 8) != 0;
-        room.HasPassword = (flags & 16) != 0;
+        var flags = (RoomFlags)r.ReadByte();
+        room.IsOpen = (flags & RoomFlags.Open) != 0;
+        room.IsVisible = (flags & RoomFlags.Visible) != 0;
+        room.PublishUserId = (flags & RoomFlags.PublishUserId) != 0;
+        room.CleanupCacheOnLeave = (flags & RoomFlags.CleanupCacheOnLeave) != 0;
+        room.HasPassword = (flags & RoomFlags.HasPassword) != 0;
         room.MaxPlayers = r.ReadByte();
         room.PlayerTtl = r.ReadInt32Var();
         room.EmptyRoomTtl = r.ReadInt32Var();
@@ -1172,21 +1174,18 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
             }
             case OpCode.Event:
             {
-                var sender = r.ReadInt32Var();
-                var timestamp = r.ReadInt32();
-                var code = r.ReadByte();
-                var data = new EventData(code, sender, Codec.Read(ref r), timestamp);
+                var message = EventMessage.Read(ref r);
+                var data = new EventData(message.Code, message.Sender, Codec.Deserialize(message.Content), message.ServerTimestamp);
                 _targets.Each<IOnEventCallback>(t => t.OnEvent(data));
                 break;
             }
             case OpCode.RpcCall:
             {
-                var sender = r.ReadInt32Var();
-                var timestamp = r.ReadInt32();
-                var viewId = r.ReadInt32Var();
-                var method = r.ReadString();
-                var args = Codec.Read(ref r) as object?[] ?? [];
-                if (_views.Get(viewId) is { } view)
+                var call = RpcCallMessage.Read(ref r);
+                var (sender, timestamp) = (call.Sender, call.ServerTimestamp);
+                var method = System.Text.Encoding.UTF8.GetString(call.Method);
+                var args = Codec.Deserialize(call.Args) as object?[] ?? [];
+                if (_views.Get(call.ViewId) is { } view)
                     InvokeRpc(view, method, args, new MessageInfo(room.GetPlayer(sender), sender, timestamp, view));
                 break;
             }
@@ -1247,16 +1246,10 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
     {
         var sender = r.ReadInt32Var();
         var timestamp = r.ReadInt32();
-        var prefab = r.ReadString();
-        var position = new Vector3(r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
-        var rotation = new Quaternion(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
-        var group = r.ReadByte();
-        var option = (OwnershipOption)r.ReadByte();
-        var creator = r.ReadInt32Var();
-        var ids = new int[r.ReadItemCount()];
-        for (var i = 0; i < ids.Length; i++)
-            ids[i] = r.ReadInt32Var();
-        var data = Codec.Read(ref r) as object?[];
+        var message = InstantiateMessage.Read(ref r);
+        var (prefab, position, rotation, group, option, creator, ids) =
+            (message.Prefab, message.Position, message.Rotation, message.Group, message.Ownership, message.Creator, message.ViewIds);
+        var data = Codec.Deserialize(message.Data) as object?[];
         if (ids.Length == 0 || _views.Get(ids[0]) is not null)
             return;
         var obj = new NetworkObject(prefab, position, rotation, group, data, creator, timestamp);

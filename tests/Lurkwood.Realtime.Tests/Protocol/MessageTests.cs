@@ -1,0 +1,70 @@
+namespace Lurkwood.Realtime.Tests.Protocol;
+
+/// <summary>Each message type reads back what it wrote, so client and server share one wire definition.</summary>
+public sealed class MessageTests
+{
+    [Theory]
+    [InlineData(null)]
+    [InlineData("secret")]
+    public void Room_options_round_trip_with_the_password_only_behind_its_flag(string? password)
+    {
+        var w = new WireWriter();
+        new RoomOptionsBlock
+        {
+            Flags = RoomFlags.Open | RoomFlags.CleanupCacheOnLeave | RoomFlags.HasPassword,
+            MaxPlayers = 10, PlayerTtl = -1, EmptyRoomTtl = 5000, Password = password,
+            Properties = [(byte)ValueTag.Null], LobbyKeys = ["map"], MasterOnlyEventCodes = [199, 101],
+        }.Write(w);
+        var r = new WireReader(w.WrittenSpan);
+        var read = RoomOptionsBlock.Read(ref r);
+
+        Assert.True(r.IsAtEnd);
+        var expected = RoomFlags.Open | RoomFlags.CleanupCacheOnLeave | (password is null ? 0 : RoomFlags.HasPassword);
+        Assert.Equal((expected, (byte)10, -1, 5000, password), (read.Flags, read.MaxPlayers, read.PlayerTtl, read.EmptyRoomTtl, read.Password));
+        Assert.Equal(["map"], read.LobbyKeys);
+        Assert.Equal(new byte[] { 199, 101 }, read.MasterOnlyEventCodes.ToArray());
+    }
+
+    [Fact]
+    public void An_instantiation_round_trips_and_one_without_views_is_refused()
+    {
+        var w = new WireWriter();
+        var message = new InstantiateMessage
+        {
+            Prefab = "Body", Position = new Vector3(1, 2, 3), Rotation = Quaternion.Identity, Group = 4,
+            Ownership = OwnershipOption.Takeover, Creator = 2, ViewIds = [2001, 2002], Data = [(byte)ValueTag.Null],
+        };
+        message.Write(w);
+        var r = new WireReader(w.WrittenSpan[1..]);
+        var read = InstantiateMessage.Read(ref r);
+        Assert.Equal(("Body", new Vector3(1, 2, 3), (byte)4, OwnershipOption.Takeover, 2), (read.Prefab, read.Position, read.Group, read.Ownership, read.Creator));
+        Assert.Equal([2001, 2002], read.ViewIds);
+
+        w.Reset();
+        (message with { ViewIds = [] }).Write(w);
+        Assert.Throws<ProtocolException>(() =>
+        {
+            var bad = new WireReader(w.WrittenSpan[1..]);
+            InstantiateMessage.Read(ref bad);
+        });
+    }
+
+    [Fact]
+    public void A_raised_event_and_a_remote_call_round_trip_and_bad_ones_are_refused()
+    {
+        var w = new WireWriter();
+        new RaiseEventMessage { Code = 199, Receivers = ReceiverGroup.All, Caching = EventCaching.AddToRoomCacheGlobal, Group = 3, Targets = [1, 4], Content = [(byte)ValueTag.Null] }.Write(w);
+        var r = new WireReader(w.WrittenSpan[1..]);
+        var ev = RaiseEventMessage.Read(ref r);
+        Assert.Equal(((byte)199, ReceiverGroup.All, EventCaching.AddToRoomCacheGlobal, (byte)3), (ev.Code, ev.Receivers, ev.Caching, ev.Group));
+        Assert.Equal([1, 4], ev.Targets);
+
+        w.Reset();
+        new RpcMessage { ViewId = 1001, Method = "Fire"u8, Target = (RpcTarget)200, Args = [(byte)ValueTag.Null] }.Write(w);
+        Assert.Throws<ProtocolException>(() =>
+        {
+            var bad = new WireReader(w.WrittenSpan[1..]);
+            RpcMessage.Read(ref bad);
+        });
+    }
+}
