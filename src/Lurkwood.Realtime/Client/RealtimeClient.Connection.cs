@@ -1,0 +1,286 @@
+namespace Lurkwood.Realtime;
+
+// Connecting through the name server or straight to a master, signing in, offline mode and losing the link.
+public sealed partial class RealtimeClient
+{
+    private bool _toNameServer;
+    private AppSettings _settings = new();
+    private Task? _pingTask;
+    private string? _lastHost;
+    private int _lastPort;
+    private string? _rejoinAfterConnect;
+    private bool _offline;
+
+    /// <summary>No sockets: the client connects at once to a local stand-in that runs one room for this player.</summary>
+    public bool OfflineMode
+    {
+        get => _offline;
+        set
+        {
+            if (value == _offline)
+                return;
+            if (_link is not null)
+            {
+                var old = _link;
+                _link = null;
+                old.Close();
+                old.Dispose();
+                if (!value)
+                    Closed(DisconnectCause.DisconnectByClientLogic, "offline mode switched off");
+            }
+            _offline = value;
+            if (value)
+            {
+                DisconnectCause = DisconnectCause.None;
+                OpenLink(new OfflineRelayLink(), toNameServer: false);
+            }
+        }
+    }
+
+    /// <summary>Connects through the name server (then to the fixed or best region) or straight to the configured server.</summary>
+    public bool ConnectUsingSettings(AppSettings settings)
+    {
+        _settings = settings;
+        if (settings.UseNameServer)
+            return Connect(settings.NameServer, settings.NameServerPort, toNameServer: true);
+        var host = string.IsNullOrEmpty(settings.Server) ? settings.NameServer : settings.Server;
+        return Connect(host, settings.Port == 0 ? RelayProtocol.DefaultPort : settings.Port, toNameServer: false);
+    }
+
+    public bool ConnectToRegion(string regionCode)
+    {
+        _settings.FixedRegion = regionCode;
+        _settings.UseNameServer = true;
+        return ConnectUsingSettings(_settings);
+    }
+
+    public bool ConnectToBestCloudServer()
+    {
+        _settings.FixedRegion = "";
+        _settings.UseNameServer = true;
+        return ConnectUsingSettings(_settings);
+    }
+
+    /// <summary>Connects straight to a relay address, without the name server.</summary>
+    public bool ConnectToMaster(string host, int port = RelayProtocol.DefaultPort) => Connect(host, port, toNameServer: false);
+
+    private bool Connect(string host, int port, bool toNameServer)
+    {
+        if (_offline || (_link is not null && State != ClientState.Disconnected))
+            return false;
+        _link?.Dispose();
+        DisconnectCause = DisconnectCause.None;
+        DisconnectMessage = "";
+        if (!toNameServer)
+            (_lastHost, _lastPort) = (host, port);
+        OpenLink(new UdpRelayLink(host, port, _options.UseBackgroundThread, _options.DisconnectTimeoutMs), toNameServer);
+        return true;
+    }
+
+    private void OpenLink(IRelayLink link, bool toNameServer)
+    {
+        _link = link;
+        _toNameServer = toNameServer;
+        _clock.Reset();
+        State = toNameServer ? ClientState.ConnectingToNameServer : ClientState.ConnectingToMasterServer;
+    }
+
+    public bool Reconnect() => _lastHost is not null && ConnectToMaster(_lastHost, _lastPort);
+
+    /// <summary>Reconnects to the last server and rejoins the last room; false when there is nothing to rejoin.</summary>
+    public bool ReconnectAndRejoin()
+    {
+        if (_lastRoomName is null || _lastHost is null || State != ClientState.Disconnected)
+            return false;
+        if (!ConnectToMaster(_lastHost, _lastPort))
+            return false;
+        _rejoinAfterConnect = _lastRoomName;
+        return true;
+    }
+
+    public void Disconnect()
+    {
+        if (_link is null || State == ClientState.Disconnected)
+            return;
+        if (_offline)
+        {
+            OfflineMode = false;
+            return;
+        }
+        State = ClientState.Disconnecting;
+        _link.Close();
+    }
+
+    /// <summary>Ends the network thread at once, whatever the connection is doing.</summary>
+    public void StopThread()
+    {
+        if (_link is null)
+            return;
+        var link = _link;
+        link.Close();
+        link.Dispose();
+        if (State != ClientState.Disconnected)
+            Closed(DisconnectCause.DisconnectByClientLogic, "network thread stopped");
+    }
+
+    /// <summary>Sends everything queued now instead of at the next send tick.</summary>
+    public void SendOutgoingCommands() => _link?.Flush();
+
+    void ILinkListener.OnLinkConnected()
+    {
+        _targets.Each<IConnectionCallbacks>(t => t.OnConnected());
+        State = ClientState.Authenticating;
+        if (_gameServerTicket is { } ticket)
+        {
+            Begin(OpCode.AuthenticateTicket).WriteString(ticket);
+            Send(DeliveryMode.Reliable);
+            _link!.Flush();
+            return;
+        }
+        var auth = AuthValues;
+        var w = Begin(OpCode.Authenticate);
+        w.WriteByte(auth?.AuthType ?? 255);
+        w.WriteString(auth?.UserId ?? "");
+        w.WriteString(NickName);
+        var parameters = auth?.Parameters ?? [];
+        w.WriteVarUInt((ulong)parameters.Count);
+        foreach (var (key, value) in parameters)
+        {
+            w.WriteString(key);
+            w.WriteString(value);
+        }
+        Codec.Write(w, auth?.PostData is { Count: > 0 } post ? post : null);
+        Send(DeliveryMode.Reliable);
+        _link!.Flush();
+    }
+
+    void ILinkListener.OnLinkClosed(DisconnectCause cause, string message)
+    {
+        // Leaving this server anyway: its closing is no news.
+        if (_returnToMaster)
+            return;
+        if (JoinTripBroken(cause, message) || RetryConnect())
+            return;
+        Closed(cause, message);
+    }
+
+    private void Closed(DisconnectCause cause, string message)
+    {
+        _held.Clear();
+        if (CurrentRoom is not null)
+        {
+            ClearRoom();
+            _targets.Each<IMatchmakingCallbacks>(t => t.OnLeftRoom());
+        }
+        _pingTask = null;
+        ForgetServerSwitch();
+        // The refusal text may only arrive with the disconnect itself.
+        if (cause == DisconnectCause.CustomAuthenticationFailed && DisconnectCause != DisconnectCause.CustomAuthenticationFailed)
+        {
+            DisconnectCause = cause;
+            _targets.Each<IConnectionCallbacks>(t => t.OnCustomAuthenticationFailed(message));
+        }
+        if (DisconnectCause is not (DisconnectCause.CustomAuthenticationFailed or DisconnectCause.InvalidRegion))
+            DisconnectCause = cause;
+        DisconnectMessage = message;
+        State = ClientState.Disconnected;
+        _roomList.Clear();
+        _targets.Each<IConnectionCallbacks>(t => t.OnDisconnected(DisconnectCause));
+    }
+
+    private void OnAuthResult(ref WireReader r)
+    {
+        var code = r.ReadInt16();
+        var text = r.ReadString();
+        if (code != ErrorCode.Ok && _gameServerTicket is not null)
+        {
+            // The game server refused the master's ticket (used or expired on a slow trip): a failed join, not a failed sign-in.
+            BreakJoinTrip(code, text);
+            return;
+        }
+        if (code != ErrorCode.Ok)
+        {
+            DisconnectCause = DisconnectCause.CustomAuthenticationFailed;
+            _targets.Each<IConnectionCallbacks>(t => t.OnCustomAuthenticationFailed(text));
+            return;
+        }
+        UserId = r.ReadString();
+        _clock.Estimate(r.ReadInt32());
+        _connectRetries = 0;
+        if (_gameServerOperation is { } operation)
+        {
+            ArrivedOnGameServer(operation);
+            return;
+        }
+        if (RepeatJoinOnMaster())
+            return;
+        _targets.Each<IConnectionCallbacks>(t => t.OnCustomAuthenticationResponse(new Dictionary<string, object?>()));
+        if (_toNameServer)
+        {
+            State = ClientState.ConnectedToNameServer;
+            Begin(OpCode.GetRegions);
+            Send(DeliveryMode.Reliable);
+            return;
+        }
+        State = ClientState.ConnectedToMasterServer;
+        // The rejoin goes first, so a callback that joins the lobby cannot take its place.
+        if (_rejoinAfterConnect is { } room)
+        {
+            _rejoinAfterConnect = null;
+            RejoinRoom(room);
+        }
+        // So does a join the game server refused: its handler may try again before a callback joins the lobby.
+        if (_failedOnGameServer is { } failure)
+        {
+            _failedOnGameServer = null;
+            ReportJoinFailure(failure.Op, failure.Code, failure.Message);
+        }
+        _targets.Each<IConnectionCallbacks>(t => t.OnConnectedToMaster());
+    }
+
+    private void OnRegionList(ref WireReader r)
+    {
+        var count = r.ReadItemCount();
+        var regions = new List<Region>(count);
+        for (var i = 0; i < count; i++)
+            regions.Add(new Region(r.ReadString(), r.ReadString()));
+        RegionHandler = new RegionHandler(regions);
+        var handler = RegionHandler;
+        _targets.Each<IConnectionCallbacks>(t => t.OnRegionListReceived(handler));
+        if (_link is null || !_toNameServer)
+            return;
+        if (!string.IsNullOrEmpty(_settings.FixedRegion))
+            ChooseRegion();
+        else
+            _pingTask = RegionPinger.PingInBackground(regions);
+    }
+
+    private void ChooseRegion()
+    {
+        if (RegionHandler is null || _link is null)
+            return;
+        var region = string.IsNullOrEmpty(_settings.FixedRegion)
+            ? RegionHandler.BestRegion(_settings.BestRegionPingLimit)
+            : RegionHandler.Find(_settings.FixedRegion);
+        if (region is null || !region.TryGetEndpoint(out var host, out var port))
+        {
+            DisconnectCause = DisconnectCause.InvalidRegion;
+            State = ClientState.DisconnectingFromNameServer;
+            _link.Close();
+            return;
+        }
+        CurrentRegion = region.Code;
+        (_lastHost, _lastPort) = (host, port);
+        if (string.Equals(_link.Endpoint, $"{host}:{port}", StringComparison.OrdinalIgnoreCase))
+        {
+            // The name server serves this region itself: stay on the connection.
+            _toNameServer = false;
+            State = ClientState.ConnectedToMasterServer;
+            _targets.Each<IConnectionCallbacks>(t => t.OnConnectedToMaster());
+            return;
+        }
+        var old = _link;
+        old.Dispose();
+        OpenLink(new UdpRelayLink(host, port, _options.UseBackgroundThread, _options.DisconnectTimeoutMs), toNameServer: false);
+    }
+}

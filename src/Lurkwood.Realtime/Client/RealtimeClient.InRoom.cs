@@ -1,0 +1,210 @@
+namespace Lurkwood.Realtime;
+
+// What a player does and hears in a room: properties, the master role, room state and raised events.
+public sealed partial class RealtimeClient
+{
+    internal bool SetPlayerProperties(Player player, IDictionary<string, object?> properties, IDictionary<string, object?>? expected)
+    {
+        if (properties.Count == 0)
+            return false;
+        var changes = new Dictionary<string, object?>(properties, StringComparer.Ordinal);
+        if (!InRoom)
+        {
+            if (player != LocalPlayer && LocalPlayer is not null)
+                return false;
+            foreach (var (key, value) in changes)
+            {
+                if (value is null) _pendingLocalProperties.Remove(key);
+                else _pendingLocalProperties[key] = value;
+            }
+            return true;
+        }
+        if (player.IsLocal && expected is null)
+        {
+            player.Merge(changes);
+            foreach (var (key, value) in changes)
+            {
+                if (value is null) _pendingLocalProperties.Remove(key);
+                else _pendingLocalProperties[key] = value;
+            }
+        }
+        return SendProperties(player.ActorNumber, changes, expected);
+    }
+
+    internal bool SetRoomProperties(IDictionary<string, object?> properties, IDictionary<string, object?>? expected) =>
+        InRoom && properties.Count > 0 && SendProperties(0, new Dictionary<string, object?>(properties, StringComparer.Ordinal), expected);
+
+    private bool SendProperties(int target, Dictionary<string, object?> changes, IDictionary<string, object?>? expected)
+    {
+        var w = Begin(OpCode.SetProperties);
+        w.WriteVarInt(target);
+        Codec.Write(w, changes);
+        Codec.Write(w, expected is null ? null : new Dictionary<string, object?>(expected, StringComparer.Ordinal));
+        return Send(DeliveryMode.Reliable);
+    }
+
+    internal bool SetRoomState(bool? isOpen, bool? isVisible, byte? maxPlayers)
+    {
+        if (!InRoom)
+            return false;
+        var w = Begin(OpCode.SetRoomState);
+        w.WriteByte((byte)((isOpen.HasValue ? 1 : 0) | (isVisible.HasValue ? 2 : 0) | (maxPlayers.HasValue ? 4 : 0)));
+        w.WriteBool(isOpen ?? false);
+        w.WriteBool(isVisible ?? false);
+        w.WriteByte(maxPlayers ?? 0);
+        return Send(DeliveryMode.Reliable);
+    }
+
+    /// <summary>The master hands its role over; a player may also claim it from a master that went quiet.</summary>
+    public bool SetMasterClient(Player player)
+    {
+        if (!InRoom)
+            return false;
+        var w = Begin(OpCode.SetMasterClient);
+        w.WriteVarInt(player.ActorNumber);
+        return Send(DeliveryMode.Reliable);
+    }
+
+    /// <summary>Master only: the server ends that player's connection.</summary>
+    public bool CloseConnection(Player player)
+    {
+        if (!IsMasterClient || player.IsLocal)
+            return false;
+        var w = Begin(OpCode.CloseConnection);
+        w.WriteVarInt(player.ActorNumber);
+        return Send(DeliveryMode.Reliable);
+    }
+
+    public bool RaiseEvent(byte eventCode, object? content, RaiseEventOptions? options, SendOptions sendOptions)
+    {
+        if (!InRoom)
+            return false;
+        options ??= RaiseEventOptions.Default;
+        _scratch.Reset();
+        Codec.Write(_scratch, content);
+        new RaiseEventMessage
+        {
+            Code = eventCode, Receivers = options.Receivers, Caching = options.CachingOption, Group = options.InterestGroup,
+            Targets = options.TargetActors ?? [], Content = _scratch.WrittenSpan,
+        }.Write(Fresh());
+        return Send(sendOptions.Reliability ? DeliveryMode.Reliable : DeliveryMode.Unreliable);
+    }
+
+    private void HandleInRoom(OpCode op, ref WireReader r, Room room)
+    {
+        switch (op)
+        {
+            case OpCode.PlayerEntered:
+            {
+                var entered = ReadPlayer(ref r, LocalPlayer?.ActorNumber ?? 0);
+                entered.HasRejoined = r.ReadBool();
+                room.AddPlayer(entered);
+                _targets.Each<IInRoomCallbacks>(t => t.OnPlayerEnteredRoom(entered));
+                break;
+            }
+            case OpCode.PlayerLeft:
+            {
+                var actor = r.ReadInt32Var();
+                var inactive = r.ReadBool();
+                if (room.GetPlayer(actor) is not { } left)
+                    break;
+                left.IsInactive = inactive;
+                if (!inactive)
+                    room.RemovePlayer(actor);
+                _targets.Each<IInRoomCallbacks>(t => t.OnPlayerLeftRoom(left));
+                break;
+            }
+            case OpCode.MasterClientSwitched:
+            {
+                room.MasterClientId = r.ReadInt32Var();
+                if (room.GetPlayer(room.MasterClientId) is { } master)
+                    _targets.Each<IInRoomCallbacks>(t => t.OnMasterClientSwitched(master));
+                break;
+            }
+            case OpCode.PropertiesChanged:
+            {
+                r.ReadInt32Var();
+                var target = r.ReadInt32Var();
+                var changes = ReadProperties(ref r);
+                if (target == 0)
+                {
+                    room.Merge(changes);
+                    _targets.Each<IInRoomCallbacks>(t => t.OnRoomPropertiesUpdate(changes));
+                }
+                else if (room.GetPlayer(target) is { } player)
+                {
+                    player.Merge(changes);
+                    _targets.Each<IInRoomCallbacks>(t => t.OnPlayerPropertiesUpdate(player, changes));
+                }
+                break;
+            }
+            case OpCode.Event:
+            {
+                var message = EventMessage.Read(ref r);
+                var data = new EventData(message.Code, message.Sender, Codec.Deserialize(message.Content), message.ServerTimestamp);
+                _targets.Each<IOnEventCallback>(t => t.OnEvent(data));
+                break;
+            }
+            case OpCode.RpcCall:
+            {
+                var call = RpcCallMessage.Read(ref r);
+                var (sender, timestamp) = (call.Sender, call.ServerTimestamp);
+                var method = System.Text.Encoding.UTF8.GetString(call.Method);
+                var args = Codec.Deserialize(call.Args) as object?[] ?? [];
+                if (_views.Get(call.ViewId) is { } view)
+                    InvokeRpc(view, method, args, new MessageInfo(room.GetPlayer(sender), sender, timestamp, view));
+                break;
+            }
+            case OpCode.Instantiated: OnInstantiated(ref r, room); break;
+            case OpCode.Destroyed:
+            {
+                r.ReadInt32Var();
+                if (_views.Get(r.ReadInt32Var()) is { NetworkObject: { } obj })
+                    DestroyLocal(obj);
+                break;
+            }
+            case OpCode.OwnershipChanged:
+            {
+                r.ReadInt32Var();
+                var viewId = r.ReadInt32Var();
+                var newOwner = r.ReadInt32Var();
+                var oldOwner = r.ReadInt32Var();
+                if (_views.SetOwner(viewId, newOwner) is { } view)
+                {
+                    var previous = room.GetPlayer(oldOwner);
+                    try
+                    {
+                        view.RaiseOwnerChanged(room.GetPlayer(newOwner), previous);
+                    }
+                    catch (Exception e)
+                    {
+                        ReportError(e);
+                    }
+                    _targets.Each<IOwnershipCallbacks>(t => t.OnOwnershipTransfered(view, previous));
+                }
+                break;
+            }
+            case OpCode.OwnershipRequested:
+            {
+                var viewId = r.ReadInt32Var();
+                var requester = room.GetPlayer(r.ReadInt32Var());
+                if (_views.Get(viewId) is { } view && requester is not null)
+                    _targets.Each<IOwnershipCallbacks>(t => t.OnOwnershipRequest(view, requester));
+                break;
+            }
+            case OpCode.SerializeData:
+            {
+                var sender = r.ReadInt32Var();
+                var timestamp = r.ReadInt32();
+                r.ReadByte();
+                _views.ReadStreams(ref r, sender, room, Codec, new MessageInfo(room.GetPlayer(sender), sender, timestamp, null));
+                break;
+            }
+            case OpCode.RoomStateChanged:
+                room.IsOpen = r.ReadBool();
+                room.IsVisible = r.ReadBool();
+                room.MaxPlayers = r.ReadByte();
+                break;
+        }
+    }
+}

@@ -1,0 +1,114 @@
+namespace Lurkwood.Realtime;
+
+// Incoming messages: batches, the paused queue and the dispatch by operation.
+public sealed partial class RealtimeClient
+{
+    // Messages that arrived after the dispatch was paused in the middle of a poll (a joined room's callback pauses it
+    // while its scene loads): handled in order once it runs again, so nothing meant for the scene is lost.
+    private readonly Queue<byte[]> _held = new();
+
+    private void DispatchHeld()
+    {
+        while (IsMessageQueueRunning && _held.TryDequeue(out var message))
+            HandleOne(message);
+    }
+
+    void ILinkListener.OnLinkMessage(ReadOnlySpan<byte> message)
+    {
+        if (message.IsEmpty)
+            return;
+        if ((OpCode)message[0] != OpCode.Batch)
+        {
+            HandleOrHold(message);
+            return;
+        }
+        var batch = new WireReader(message[1..]);
+        try
+        {
+            while (!batch.IsAtEnd)
+            {
+                var one = batch.ReadBlock();
+                // A batch holds plain messages only.
+                if (!one.IsEmpty && (OpCode)one[0] != OpCode.Batch)
+                    HandleOrHold(one);
+            }
+        }
+        catch (ProtocolException)
+        {
+            // A cut batch loses its unreadable rest; what came before it was handled.
+        }
+    }
+
+    private void HandleOrHold(ReadOnlySpan<byte> message)
+    {
+        if (IsMessageQueueRunning && _held.Count == 0)
+            HandleOne(message);
+        else
+            _held.Enqueue(message.ToArray());
+    }
+
+    private void HandleOne(ReadOnlySpan<byte> message)
+    {
+        try
+        {
+            var r = new WireReader(message[1..]);
+            Handle((OpCode)message[0], ref r);
+        }
+        catch (ProtocolException)
+        {
+            // A message this client cannot read is dropped; the session goes on.
+        }
+        catch (Exception e)
+        {
+            // Game code called outside a guarded callback (such as the object factory) loses this message only.
+            ReportError(e);
+        }
+    }
+
+    private void Handle(OpCode op, ref WireReader r)
+    {
+        switch (op)
+        {
+            case OpCode.AuthResult: OnAuthResult(ref r); break;
+            case OpCode.RegionList: OnRegionList(ref r); break;
+            case OpCode.TimeSyncReply: _clock.OnReply(r.ReadInt32(), r.ReadInt32()); break;
+            case OpCode.JoinedLobby:
+                State = ClientState.JoinedLobby;
+                _roomList.Clear();
+                _targets.Each<ILobbyCallbacks>(t => t.OnJoinedLobby());
+                break;
+            case OpCode.LeftLobby:
+                if (State == ClientState.JoinedLobby)
+                    State = ClientState.ConnectedToMasterServer;
+                _targets.Each<ILobbyCallbacks>(t => t.OnLeftLobby());
+                break;
+            case OpCode.RoomList: OnRoomList(ref r); break;
+            case OpCode.AppStats:
+                PlayersOnline = r.ReadCount();
+                RoomsCount = r.ReadCount();
+                PlayersInRooms = r.ReadCount();
+                _targets.Each<ILobbyCallbacks>(t => t.OnLobbyStatisticsUpdate());
+                break;
+            case OpCode.FriendList: OnFriendList(ref r); break;
+            case OpCode.OperationFailed: OnOperationFailed(ref r); break;
+            case OpCode.JoinedRoom: OnJoinedRoom(ref r); break;
+            case OpCode.LeftRoom when _onGameServer:
+                ClearRoom();
+                State = ClientState.DisconnectingFromGameServer;
+                _returnToMaster = true;
+                _targets.Each<IMatchmakingCallbacks>(t => t.OnLeftRoom());
+                break;
+            case OpCode.GameServerAssigned: OnGameServerAssigned(ref r); break;
+            case OpCode.LeftRoom:
+                ClearRoom();
+                State = ClientState.ConnectedToMasterServer;
+                _targets.Each<IMatchmakingCallbacks>(t => t.OnLeftRoom());
+                _targets.Each<IConnectionCallbacks>(t => t.OnConnectedToMaster());
+                break;
+            default:
+                if (CurrentRoom is { } room)
+                    HandleInRoom(op, ref r, room);
+                break;
+        }
+    }
+}

@@ -1,0 +1,301 @@
+namespace Lurkwood.Realtime;
+
+// The lobby, room lists, friends, and creating, joining and leaving rooms.
+public sealed partial class RealtimeClient
+{
+    private readonly Dictionary<string, RoomInfo> _roomList = new(StringComparer.Ordinal);
+    private string? _lastRoomName;
+    private string[] _friendQuery = [];
+    private ClientState _stateBeforeJoin = ClientState.ConnectedToMasterServer;
+    private readonly Dictionary<string, object?> _pendingLocalProperties = new(StringComparer.Ordinal);
+
+    public bool JoinLobby()
+    {
+        if (!Ready || InRoom)
+            return false;
+        State = ClientState.JoiningLobby;
+        Begin(OpCode.JoinLobby);
+        return Send(DeliveryMode.Reliable);
+    }
+
+    public bool LeaveLobby()
+    {
+        if (!InLobby)
+            return false;
+        Begin(OpCode.LeaveLobby);
+        return Send(DeliveryMode.Reliable);
+    }
+
+    /// <summary>Asks which of these users are online and in which room; only outside rooms.</summary>
+    public bool FindFriends(string[] userIds)
+    {
+        if (!Ready || InRoom || userIds.Length == 0)
+            return false;
+        _friendQuery = [.. userIds];
+        var w = Begin(OpCode.FindFriends);
+        w.WriteVarUInt((ulong)userIds.Length);
+        foreach (var id in userIds)
+            w.WriteString(id);
+        return Send(DeliveryMode.Reliable);
+    }
+
+    public bool CreateRoom(string? roomName, RoomOptions? options = null)
+    {
+        if (!CanStartJoin())
+            return false;
+        var w = Begin(OpCode.CreateRoom);
+        w.WriteString(roomName ?? "");
+        WriteRoomOptions(w, options ?? new RoomOptions());
+        WriteLocalProperties(w);
+        return StartJoin(OpCode.CreateRoom);
+    }
+
+    public bool JoinRoom(string roomName, string? password = null) => JoinByName(roomName, JoinMode.Join, password, null);
+
+    public bool JoinOrCreateRoom(string roomName, RoomOptions options) => JoinByName(roomName, JoinMode.JoinOrCreate, null, options);
+
+    /// <summary>Comes back into a room as the same (inactive) actor within the room's player time-to-live.</summary>
+    public bool RejoinRoom(string roomName) => JoinByName(roomName, JoinMode.Rejoin, null, null);
+
+    private bool JoinByName(string roomName, JoinMode mode, string? password, RoomOptions? options)
+    {
+        if (!CanStartJoin() || string.IsNullOrEmpty(roomName))
+            return false;
+        var w = Begin(OpCode.JoinRoom);
+        w.WriteString(roomName);
+        w.WriteByte((byte)mode);
+        w.WriteString(password ?? "");
+        WriteLocalProperties(w);
+        if (mode == JoinMode.JoinOrCreate)
+            WriteRoomOptions(w, options!);
+        return StartJoin(OpCode.JoinRoom);
+    }
+
+    public bool JoinRandomRoom(IDictionary<string, object?>? expectedProperties = null, byte expectedMaxPlayers = 0)
+    {
+        if (!CanStartJoin())
+            return false;
+        var w = Begin(OpCode.JoinRandomRoom);
+        Codec.Write(w, expectedProperties is null ? null : new Dictionary<string, object?>(expectedProperties));
+        w.WriteByte(expectedMaxPlayers);
+        WriteLocalProperties(w);
+        return StartJoin(OpCode.JoinRandomRoom);
+    }
+
+    /// <summary>Leaves the room; with <paramref name="becomeInactive"/> the player keeps its slot for the room's player time-to-live.</summary>
+    public bool LeaveRoom(bool becomeInactive = true)
+    {
+        if (!InRoom)
+            return false;
+        State = ClientState.Leaving;
+        var w = Begin(OpCode.LeaveRoom);
+        w.WriteBool(becomeInactive);
+        return Send(DeliveryMode.Reliable);
+    }
+
+    private bool CanStartJoin() => Ready && !InRoom;
+
+    private bool StartJoin(OpCode op)
+    {
+        _stateBeforeJoin = State;
+        _joinOp = op;
+        _tripRetried = false;
+        if (!Send(DeliveryMode.Reliable))
+            return false;
+        State = ClientState.Joining;
+        return true;
+    }
+
+    private void WriteRoomOptions(WireWriter w, RoomOptions o)
+    {
+        _scratch.Reset();
+        Codec.Write(_scratch, o.CustomRoomProperties.Count == 0 ? null : o.CustomRoomProperties);
+        new RoomOptionsBlock
+        {
+            Flags = (o.IsOpen ? RoomFlags.Open : 0) | (o.IsVisible ? RoomFlags.Visible : 0) | (o.PublishUserId ? RoomFlags.PublishUserId : 0)
+                | (o.CleanupCacheOnLeave ? RoomFlags.CleanupCacheOnLeave : 0),
+            MaxPlayers = o.MaxPlayers,
+            PlayerTtl = o.PlayerTtl,
+            EmptyRoomTtl = o.EmptyRoomTtl,
+            Password = o.Password,
+            Properties = _scratch.WrittenSpan,
+            LobbyKeys = o.CustomRoomPropertiesForLobby,
+            MasterOnlyEventCodes = o.MasterOnlyEventCodes,
+        }.Write(w);
+    }
+
+    /// <summary>Properties set on the local player before joining travel with the join.</summary>
+    private void WriteLocalProperties(WireWriter w)
+    {
+        var props = _pendingLocalProperties;
+        Codec.Write(w, props.Count == 0 ? null : props);
+    }
+
+    /// <summary>Properties of the local player outside a room; they are sent with the next join.</summary>
+    public IReadOnlyDictionary<string, object?> LocalPlayerProperties => _pendingLocalProperties;
+
+    /// <summary>The local player's properties: in a room as <see cref="Player.SetCustomProperties"/>; outside one they travel with the next join.</summary>
+    public bool SetLocalPlayerProperties(IDictionary<string, object?> properties)
+    {
+        if (InRoom)
+            return SetPlayerProperties(LocalPlayer!, properties, null);
+        foreach (var (key, value) in properties)
+        {
+            if (value is null) _pendingLocalProperties.Remove(key);
+            else _pendingLocalProperties[key] = value;
+        }
+        return true;
+    }
+
+    private void OnRoomList(ref WireReader r)
+    {
+        var full = r.ReadBool();
+        if (full)
+            _roomList.Clear();
+        var count = r.ReadItemCount();
+        var changed = new List<RoomInfo>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var info = new RoomInfo(r.ReadString());
+            info.RemovedFromList = r.ReadBool();
+            if (!info.RemovedFromList)
+            {
+                info.PlayerCount = r.ReadByte();
+                info.MaxPlayers = r.ReadByte();
+                var flags = r.ReadByte();
+                info.IsOpen = (flags & 1) != 0;
+                info.HasPassword = (flags & 2) != 0;
+                info.CustomProperties = ReadProperties(ref r);
+                _roomList[info.Name] = info;
+            }
+            else
+                _roomList.Remove(info.Name);
+            changed.Add(info);
+        }
+        _targets.Each<ILobbyCallbacks>(t => t.OnRoomListUpdate(changed));
+    }
+
+    private void OnFriendList(ref WireReader r)
+    {
+        var count = r.ReadItemCount();
+        var friends = new List<FriendInfo>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var online = r.ReadBool();
+            var room = r.ReadString();
+            friends.Add(new FriendInfo(i < _friendQuery.Length ? _friendQuery[i] : "", online, room));
+        }
+        _targets.Each<IMatchmakingCallbacks>(t => t.OnFriendListUpdate(friends));
+    }
+
+    private void OnOperationFailed(ref WireReader r)
+    {
+        var op = (OpCode)r.ReadByte();
+        var code = r.ReadInt16();
+        var message = r.ReadString();
+        switch (op)
+        {
+            case OpCode.CreateRoom or OpCode.JoinRoom or OpCode.JoinRandomRoom when State == ClientState.Joining && _onGameServer:
+                // Refused by the room's game server: back to the master first, then tell the game.
+                _failedOnGameServer = (_joinOp, code, message);
+                _returnToMaster = true;
+                State = ClientState.DisconnectingFromGameServer;
+                return;
+            case OpCode.CreateRoom or OpCode.JoinRoom or OpCode.JoinRandomRoom when State == ClientState.Joining:
+                State = _stateBeforeJoin;
+                ReportJoinFailure(op, code, message);
+                return;
+            case OpCode.TransferOwnership or OpCode.RequestOwnership when _lastOwnershipView is { } view:
+                _targets.Each<IOwnershipCallbacks>(t => t.OnOwnershipTransferFailed(view, LocalPlayer));
+                break;
+        }
+        _targets.Each<IErrorCallbacks>(t => t.OnOperationFailed(op, code, message));
+    }
+
+    private void ReportJoinFailure(OpCode op, short code, string message)
+    {
+        if (op == OpCode.CreateRoom) _targets.Each<IMatchmakingCallbacks>(t => t.OnCreateRoomFailed(code, message));
+        else if (op == OpCode.JoinRoom) _targets.Each<IMatchmakingCallbacks>(t => t.OnJoinRoomFailed(code, message));
+        else _targets.Each<IMatchmakingCallbacks>(t => t.OnJoinRandomFailed(code, message));
+        _targets.Each<IErrorCallbacks>(t => t.OnOperationFailed(op, code, message));
+    }
+
+    private void OnJoinedRoom(ref WireReader r)
+    {
+        _tripOperation = null;
+        var created = r.ReadBool();
+        var localActor = r.ReadInt32Var();
+        var rejoined = r.ReadBool();
+        var room = new Room(this, r.ReadString());
+        var flags = (RoomFlags)r.ReadByte();
+        room.IsOpen = (flags & RoomFlags.Open) != 0;
+        room.IsVisible = (flags & RoomFlags.Visible) != 0;
+        room.PublishUserId = (flags & RoomFlags.PublishUserId) != 0;
+        room.CleanupCacheOnLeave = (flags & RoomFlags.CleanupCacheOnLeave) != 0;
+        room.HasPassword = (flags & RoomFlags.HasPassword) != 0;
+        room.MaxPlayers = r.ReadByte();
+        room.PlayerTtl = r.ReadInt32Var();
+        room.EmptyRoomTtl = r.ReadInt32Var();
+        room.MasterClientId = r.ReadInt32Var();
+        room.Merge(ReadProperties(ref r));
+        var keys = new string[r.ReadItemCount()];
+        for (var i = 0; i < keys.Length; i++)
+            keys[i] = r.ReadString();
+        room.PropertiesListedInLobby = keys;
+        room.MasterOnlyEventCodes = r.ReadBlock().ToArray();
+        var players = r.ReadItemCount();
+        for (var i = 0; i < players; i++)
+        {
+            var player = ReadPlayer(ref r, localActor);
+            player.IsInactive = r.ReadBool();
+            if (player.IsLocal)
+            {
+                player.HasRejoined = rejoined;
+                player.NickName = NickName.Length > 0 ? NickName : player.NickName;
+                LocalPlayer = player;
+            }
+            room.AddPlayer(player);
+        }
+        foreach (var obj in _views.ResetForRoomChange())
+            DestroyLocal(obj);
+        var moved = r.ReadItemCount();
+        for (var i = 0; i < moved; i++)
+            _views.SetOwner(r.ReadInt32Var(), r.ReadInt32Var());
+
+        CurrentRoom = room;
+        _lastRoomName = room.Name;
+        State = ClientState.Joined;
+        _nextSerializeMs = 0;
+        if (created)
+            _targets.Each<IMatchmakingCallbacks>(t => t.OnCreatedRoom());
+        _targets.Each<IMatchmakingCallbacks>(t => t.OnJoinedRoom());
+    }
+
+    private Player ReadPlayer(ref WireReader r, int localActor)
+    {
+        var actor = r.ReadInt32Var();
+        var player = new Player(this, actor, actor == localActor)
+        {
+            UserId = r.ReadString(),
+            NickName = r.ReadString(),
+        };
+        player.Merge(ReadProperties(ref r));
+        return player;
+    }
+
+    private Dictionary<string, object?> ReadProperties(ref WireReader r) =>
+        Codec.Read(ref r) switch
+        {
+            Dictionary<string, object?> map => map,
+            null => new Dictionary<string, object?>(),
+            _ => throw new ProtocolException("properties must be a string-keyed map"),
+        };
+
+    private void ClearRoom()
+    {
+        foreach (var obj in _views.ResetForRoomChange())
+            DestroyLocal(obj);
+        CurrentRoom = null;
+        LocalPlayer = null;
+    }
+}
