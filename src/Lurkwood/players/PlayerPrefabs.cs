@@ -66,7 +66,12 @@ public static class PlayerPrefabs
         body.mass = 10f;
         body.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         root.AddComponent<BoxCollider>().size = new Vector3(0.8f, 0.8f, 0.8f);
-        root.AddComponent<PropController>();
+        var controller = root.AddComponent<PropController>();
+        // The shape is built under this place holder, here and on the other clients' copies.
+        var skin = new GameObject("Skin");
+        skin.transform.SetParent(root.transform, false);
+        controller._currentSkinLocal = skin.transform;
+        controller._currentSkinRemote = skin.transform;
         var pivot = new GameObject("CameraPivot");
         pivot.transform.SetParent(root.transform, false);
         pivot.transform.localPosition = new Vector3(0, 1.2f, 0);

@@ -1,0 +1,62 @@
+using Lurkwood.GameStages;
+using Lurkwood.Tests.Support;
+using static Lurkwood.GameStages.GameStageController;
+
+namespace Lurkwood.Tests.Match;
+
+/// <summary>Three whole game clients in one process play a round through the real backend and relay.</summary>
+public sealed class WholeRoundTests
+{
+    const int Players = 3;
+
+    static StageType StageOf(TestClient client) => client.OnMain(() => GameStageController.Instance?.CurrentStage ?? StageType.Count);
+
+    [Fact]
+    public void Three_clients_meet_play_a_round_see_a_suicide_and_reach_the_results()
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(Players));
+        var clients = game.Clients;
+        foreach (var client in clients) client.StartWizard();
+        game.Until(() => clients.All(c => c.OnMain(() => SceneManager.GetActiveScene().name == SceneKinds.MainMenuSceneName && RealtimeNetwork.Client.InLobby)),
+            "every client reaches the menu", seconds: 60);
+
+        clients[0].Keys.Tap(KeyCode.Return);
+        game.Until(() => clients[0].OnMain(() => RealtimeNetwork.Client.InRoom), "the automatic match makes a quick room", seconds: 30);
+        var room = clients[0].OnMain(() => RealtimeNetwork.Client.CurrentRoom!.Name);
+        foreach (var client in clients.Skip(1))
+        {
+            game.Until(() => client.OnMain(() => ConnectionWizard.Photon.AllRooms.Any(r => r.RoomName == room)), "the room is listed", seconds: 30);
+            client.Keys.Tap(KeyCode.Return);
+            game.Until(() => client.OnMain(() => RealtimeNetwork.Client.InRoom), "the player joins", seconds: 30);
+        }
+        Assert.All(clients, c => Assert.Equal(CreationType.Quick, c.OnMain(() => RoomProperties.GetCreationType(RealtimeNetwork.Client.CurrentRoom))));
+
+        game.Until(() => clients.All(c => StageOf(c) == StageType.Lobby), "every client runs the lobby", seconds: 30);
+        game.Until(() => clients.All(c => StageOf(c) is StageType.Hiding or StageType.Gameplay), "the round starts everywhere", seconds: 90);
+
+        // Balanced sides: one prop for three players at the configured ratio, the rest hunt; every client sees every object.
+        game.Until(() => clients.All(c => c.OnMain(() => kw_GameManager.OurPlayer is not null && kw_GameManager.OtherPlayers!.Count == Players - 1)),
+            "every player object exists on every client", seconds: 30);
+        var teams = clients.Select(c => c.OnMain(() => PlayerProperties.GetTeam(RealtimeNetwork.Client.LocalPlayer))).ToArray();
+        Assert.Equal(1, teams.Count(t => t == Team.Delta));
+        Assert.Equal(Players - 1, teams.Count(t => t == Team.Recon));
+        var prop = clients[Array.IndexOf(teams, Team.Delta)];
+        var propName = prop.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.NickName);
+        game.Until(() => clients.All(c => c.OnMain(() =>
+            (kw_GameManager.OurPlayer!.IsProp ? kw_GameManager.OurPlayer : kw_GameManager.OtherPlayers!.Single(o => o.IsProp)).PropController!.HasShape)),
+            "the prop wears a scene prop's shape on every client", seconds: 20);
+        Assert.All(clients.Where(c => c != prop), c => Assert.True(c.OnMain(() =>
+            kw_GameManager.OurPlayer!.GameObject is { } go && kw_GameManager.Instance!.ReconSpawnPoints.Any(p => Vector3.Distance(p.transform.position, go.transform.position) < p.SpawnSpace + 3))));
+
+        // The prop gives up: a suicide line in every kill feed, a death counted by the master, and the hunters win.
+        prop.Keys.Tap(KeyCode.K);
+        var line = LocalizationService.Instance["serverchat_suicide"];
+        game.Until(() => clients.All(c => c.OnMain(() => GameUI.Instance!.FeedLines.Any(l => l.Killer == propName && l.HowKill == line))),
+            "the suicide in every kill feed", seconds: 20);
+        game.Until(() => clients.All(c => c.OnMain(() => PlayerProperties.GetDeaths(RealtimeNetwork.Client.CurrentRoom!.PlayerList.Single(p => p.NickName == propName)) == 1)),
+            "one death counted", seconds: 20);
+        game.Until(() => clients.All(c => StageOf(c) == StageType.Results), "every client shows the results", seconds: 30);
+        Assert.All(clients, c => Assert.Equal(Team.Recon, c.OnMain(() => kw_GameManager.WonTeam)));
+        Assert.All(clients, c => Assert.True(c.OnMain(() => ApiManager.SendGameEnd)));
+    }
+}
