@@ -69,6 +69,11 @@ public static class Program
                     SceneManager.LoadScene(MapsDemo.SceneName);
                     Console.WriteLine($"Saving pictures of every map to {folder}");
                 }
+                else if (options.Demo is "controls" or "options")
+                {
+                    ControlsDemo.Register(options.Demo == "options");
+                    SceneManager.LoadScene(ControlsDemo.SceneName);
+                }
                 else if (options.Demo == "windows")
                 {
                     WindowsDemo.Register();

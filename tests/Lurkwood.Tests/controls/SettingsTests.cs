@@ -52,3 +52,44 @@ public sealed class SettingsTests : ControlsScene
         Settings.Reset();
     }
 }
+
+[Collection(DefaultGameCollection.Name)]
+public sealed class OptionsWindowTests : ControlsScene
+{
+    [Fact]
+    public void A_clicked_key_takes_the_next_key_pressed_and_Escape_cancels()
+    {
+        var window = OptionsWindow.Build();
+        var tab = window.keyBindings!;
+        tab.gameObject.SetActive(true);
+        Step();
+        tab.ListenFromClick(InputActions.Jump);
+        source.Tap(KeyCode.J);
+        Step(2);
+        Assert.Equal([KeyCode.J], InputBindings.GetKeys(InputActions.Jump));
+        Assert.Contains("Jump", PlayerPrefs.GetString(InputBindings.PrefsKey));
+        tab.ListenFromClick(InputActions.Jump);
+        source.Tap(KeyCode.Escape);
+        Step(2);
+        Assert.Equal([KeyCode.J], InputBindings.GetKeys(InputActions.Jump));
+        Assert.True(window.gameObject.activeSelf);
+        tab.ResetAll();
+        Assert.Equal([KeyCode.Space], InputBindings.GetKeys(InputActions.Jump));
+    }
+
+    [Fact]
+    public void Reset_settings_brings_back_the_defaults_and_the_aim_toggle()
+    {
+        var window = OptionsWindow.Build();
+        Step();
+        var ui = window.optionsUI!;
+        ui.autoAimToggle!.isOn = false;
+        Assert.False(Settings.AutoAim);
+        ui.ResetSettings();
+        Assert.True(ui.autoAimToggle.isOn);
+        Assert.Equal(GameData.Instance.DefaultSensitivity, ui.SensitivitySlider!.value, 3);
+        source.Tap(KeyCode.Escape);
+        Step(2);
+        Assert.False(window.gameObject.activeSelf);
+    }
+}

@@ -14,12 +14,13 @@ public static class InputActions
     public const string Hold = "Hold";
     public const string Next = "Next";
     public const string Previous = "Previous";
+    public const string TakeShape = "TakeShape";
 
     public static IReadOnlyList<(string action, KeyCode key)> Defaults =>
     [
         (Shoot, KeyCode.Mouse0), (Aim, KeyCode.Mouse1), (Reload, KeyCode.R), (Jump, KeyCode.Space), (Crouch, KeyCode.C),
         (Run, KeyCode.LeftShift), (Interact, KeyCode.E), (Tease, KeyCode.T), (Hold, KeyCode.Q),
-        (Next, KeyCode.Mouse0), (Previous, KeyCode.Mouse1),
+        (TakeShape, KeyCode.G), (Next, KeyCode.Mouse0), (Previous, KeyCode.Mouse1),
     ];
 
     /// <summary>Registers the defaults where they differ; rebinds stay the player's.</summary>

@@ -7,15 +7,13 @@ namespace Lurkwood;
 /// </summary>
 public static class InputPanels
 {
-    public const string TakeShape = "TakeShape";
-
     static readonly Color ButtonColour = new(0.12f, 0.14f, 0.18f, 0.85f);
     static readonly Color ShootColour = new(0.78f, 0.22f, 0.18f, 0.9f);
 
     /// <summary>The player's panel under its own canvas; starts hidden until the local player spawns.</summary>
     public static Input BuildPlayer(Transform? parent = null)
     {
-        InputBindings.SetDefault(TakeShape, KeyCode.G);
+        InputActions.EnsureDefaults();
         var root = Canvas("PlayerControls", parent, 5);
         var input = root.AddComponent<Input>();
         input.inputType = InputType.Player;
@@ -33,7 +31,7 @@ public static class InputPanels
         m.holdButton = Button(t, "Hold", "Hold", InputActions.Hold, new Vector2(-520, 300), 100, ButtonColour, anchorRight: true);
         m.interactButton = Button(t, "Interact", "Interact", InputActions.Interact, new Vector2(-360, 480), 100, ButtonColour, anchorRight: true);
         m.teaseButton = Button(t, "Tease", "Tease", InputActions.Tease, new Vector2(-170, 560), 100, ButtonColour, anchorRight: true);
-        var take = Button(t, "TakeShape", "Take shape", TakeShape, new Vector2(-520, 450), 100, ButtonColour, anchorRight: true);
+        var take = Button(t, "TakeShape", "Shape", InputActions.TakeShape, new Vector2(-520, 450), 100, ButtonColour, anchorRight: true);
         var price = Label(take.transform, "Price", "", 22, new Vector2(0, -70), new Vector2(160, 30));
         take.gameObject.AddComponent<TakeSkinButton>()._priceText = price;
         price.enabled = false;

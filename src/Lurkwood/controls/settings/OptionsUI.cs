@@ -1,0 +1,143 @@
+using R3;
+
+namespace Lurkwood;
+
+/// <summary>
+/// The options screen: volume sliders bound live to the sound facade, quality and frame-rate toggles, the look
+/// sensitivity, aim assist and the way to the key bindings. Settings are loaded once and saved when it closes.
+/// </summary>
+public sealed class OptionsUI : MonoBehaviour
+{
+    public static IReadOnlyList<int> FrameRateValues => [30, 60, 120];
+
+    public Slider? sliderVolumeMusic;
+    public Slider? sliderVolumeSounds;
+    public Slider? SensitivitySlider;
+    public List<Toggle> frameRateToggles = new();
+    public List<Toggle> _qualityToggles = new();
+    public ToggleGroup? _toggleGroup;
+    public Toggle? autoAimToggle;
+    public Button? btnInputSettings;
+    public GameObject? inputSettings;
+    bool _initialized;
+    float _lastInputSettingsClick = float.NegativeInfinity;
+    readonly CompositeDisposable _lifetime = new();
+
+    protected override void Start()
+    {
+        if (sliderVolumeMusic is { } music)
+        {
+            music.SetValueWithoutNotify(LWAudio.Volume.Music);
+            music.onValueChanged.AsObservable().Subscribe(static v => LWAudio.Volume.Music = v).AddTo(_lifetime);
+        }
+        if (sliderVolumeSounds is { } sounds)
+        {
+            sounds.SetValueWithoutNotify(LWAudio.Volume.Sounds);
+            sounds.onValueChanged.AsObservable().Subscribe(static v => LWAudio.Volume.Sounds = v).AddTo(_lifetime);
+        }
+        if (autoAimToggle is { } aim)
+        {
+            aim.SetIsOnWithoutNotify(Settings.AutoAim);
+            aim.onValueChanged.AsObservable().Subscribe(static v => Settings.AutoAim = v).AddTo(_lifetime);
+        }
+        for (int i = 0; i < _qualityToggles.Count; i++)
+        {
+            int level = i;
+            _qualityToggles[i].onValueChanged.AsObservable().Where(static on => on).Subscribe(_ => ChangeQuality(level)).AddTo(_lifetime);
+        }
+        for (int i = 0; i < frameRateToggles.Count && i < FrameRateValues.Count; i++)
+        {
+            int value = FrameRateValues[i];
+            frameRateToggles[i].onValueChanged.AsObservable().Where(static on => on).Subscribe(_ => SetFpsToggles(value)).AddTo(_lifetime);
+        }
+        SensitivitySlider?.onValueChanged.AsObservable().Subscribe(ChangeSensitivity).AddTo(_lifetime);
+        btnInputSettings?.onClick.AddListener(OpenInputSettings);
+        SetFpsTogglesView(PlayerPrefs.GetInt(PPKeys.FRAME_RATE_VALUE, 60));
+    }
+
+    protected override void OnEnable()
+    {
+        sliderVolumeMusic?.SetValueWithoutNotify(LWAudio.Volume.Music);
+        sliderVolumeSounds?.SetValueWithoutNotify(LWAudio.Volume.Sounds);
+    }
+
+    protected override void OnDisable() => Settings.Save();
+
+    protected override void OnDestroy() => _lifetime.Dispose();
+
+    void OpenInputSettings()
+    {
+        float now = Time.realtimeSinceStartup;
+        if (now - _lastInputSettingsClick < 0.3f) return;
+        _lastInputSettingsClick = now;
+        inputSettings?.SetActive(true);
+    }
+
+    public void Init()
+    {
+        if (!_initialized) ReloadSettings();
+    }
+
+    public void ReloadSettings()
+    {
+        Settings.Load();
+        SetUpUI();
+        _initialized = true;
+    }
+
+    public void SetUpUI()
+    {
+        sliderVolumeMusic?.SetValueWithoutNotify(LWAudio.Volume.Music);
+        sliderVolumeSounds?.SetValueWithoutNotify(LWAudio.Volume.Sounds);
+        SensitivitySlider?.SetValueWithoutNotify(Settings.m_sensitive);
+        QualitySettings.SetQualityLevel(Settings.m_currentQuality, true);
+        SetQualityToggles();
+    }
+
+    public void SetQualityToggles()
+    {
+        for (int i = 0; i < _qualityToggles.Count; i++)
+        {
+            var toggle = _qualityToggles[i];
+            if (!_qualityToggles.Exists(static t => t.isOn)) toggle.SetIsOnWithoutNotify(i == Settings.m_currentQuality);
+            if (!toggle.isOn) continue;
+            QualitySettings.SetQualityLevel(i, true);
+            Settings.m_currentQuality = i;
+        }
+    }
+
+    public void ChangeQuality(int id)
+    {
+        QualitySettings.SetQualityLevel(id, true);
+        Settings.m_currentQuality = id;
+    }
+
+    public void ChangeSensitivity(float s) => Settings.m_sensitive = s;
+
+    public void SetFpsToggles(int value)
+    {
+        Application.targetFrameRate = value;
+        PlayerPrefs.SetInt(PPKeys.FRAME_RATE_VALUE, value);
+        PlayerPrefs.Save();
+    }
+
+    public void SetFpsTogglesView(int value)
+    {
+        int index = FrameRateValues.ToList().IndexOf(value);
+        if (index >= 0 && index < frameRateToggles.Count) frameRateToggles[index].SetIsOnWithoutNotify(true);
+    }
+
+    public void SaveSettings() => Settings.Save();
+
+    public void LoadSettings() => Settings.Load();
+
+    /// <summary>Defaults back in place, the aim-assist toggle included.</summary>
+    public void ResetSettings()
+    {
+        LWAudio.Volume.Music = 1f;
+        LWAudio.Volume.Sounds = 1f;
+        Settings.Reset();
+        SetUpUI();
+        autoAimToggle?.SetIsOnWithoutNotify(Settings.AutoAim);
+    }
+}

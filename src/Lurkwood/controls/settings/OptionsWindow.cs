@@ -1,0 +1,139 @@
+namespace Lurkwood;
+
+/// <summary>
+/// The options window: its screen of settings and, behind a button, the key bindings. Built in code on its own
+/// canvas; every button also has a key.
+/// </summary>
+public sealed class OptionsWindow : MonoBehaviour
+{
+    public const string CloseAction = "OptionsClose";
+
+    static readonly Color Panel = new(0.08f, 0.1f, 0.14f, 0.94f);
+    static readonly Color Accent = new(0.95f, 0.62f, 0.18f);
+    static readonly Color Box = new(0.2f, 0.24f, 0.32f);
+
+    public OptionsUI? optionsUI;
+    public KeyBindingsTab? keyBindings;
+
+    protected override void Start() => optionsUI?.ReloadSettings();
+
+    protected override void Update()
+    {
+        if (Input.GetButtonDown(CloseAction) && keyBindings?.Listening is null) Close();
+    }
+
+    public void Close() => gameObject.SetActive(false);
+
+    public static OptionsWindow Build(Transform? parent = null)
+    {
+        InputActions.EnsureDefaults();
+        InputBindings.SetDefault(CloseAction, KeyCode.Escape);
+        var root = new GameObject("OptionsWindow");
+        if (parent is not null) root.transform.SetParent(parent, false);
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>().sortingOrder = 30;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(1920, 1080);
+        scaler.matchWidthOrHeight = 1f;
+        root.AddComponent<GraphicRaycaster>();
+        var window = root.AddComponent<OptionsWindow>();
+
+        var panel = Rect(root.transform, "Panel", new Vector2(1000, 860), Vector2.Zero);
+        panel.gameObject.AddComponent<Image>().color = Panel;
+        var ui = panel.gameObject.AddComponent<OptionsUI>();
+        window.optionsUI = ui;
+        Label(panel, "Title", "Options", 48, new Vector2(0, 370), new Vector2(900, 70)).fontStyle = FontStyle.Bold;
+
+        ui.sliderVolumeMusic = SliderRow(panel, "Music", 270, 0f, 1f);
+        ui.sliderVolumeSounds = SliderRow(panel, "Sounds", 190, 0f, 1f);
+        ui.SensitivitySlider = SliderRow(panel, "Sensitivity", 110, 0.5f, 10f);
+        var group = panel.gameObject.AddComponent<ToggleGroup>();
+        ui._toggleGroup = group;
+        Label(panel, "QualityLabel", "Quality", 30, new Vector2(-300, 30), new Vector2(300, 50)).alignment = TextAnchor.MiddleLeft;
+        string[] quality = ["Low", "Medium", "High"];
+        for (int i = 0; i < quality.Length; i++) ui._qualityToggles.Add(ToggleBox(panel, quality[i], new Vector2(-40 + 170 * i, 30), group));
+        Label(panel, "FpsLabel", "Frame rate", 30, new Vector2(-300, -50), new Vector2(300, 50)).alignment = TextAnchor.MiddleLeft;
+        var fpsGroup = new GameObject("FpsGroup").AddComponent<ToggleGroup>();
+        fpsGroup.transform.SetParent(panel, false);
+        for (int i = 0; i < OptionsUI.FrameRateValues.Count; i++)
+            ui.frameRateToggles.Add(ToggleBox(panel, OptionsUI.FrameRateValues[i] + " fps", new Vector2(-40 + 170 * i, -50), fpsGroup));
+        Label(panel, "AimLabel", "Aim assist", 30, new Vector2(-300, -130), new Vector2(300, 50)).alignment = TextAnchor.MiddleLeft;
+        ui.autoAimToggle = ToggleBox(panel, "", new Vector2(-40, -130), null);
+        ui.btnInputSettings = TextButton(panel, "KeyBindings", "Key bindings", new Vector2(-250, -260), new Vector2(300, 70));
+        TextButton(panel, "Reset", "Reset", new Vector2(80, -260), new Vector2(220, 70)).onClick.AddListener(ui.ResetSettings);
+        TextButton(panel, "Close", "Close [Esc]", new Vector2(340, -260), new Vector2(240, 70)).onClick.AddListener(window.Close);
+
+        var tab = BuildKeyBindings(root.transform);
+        window.keyBindings = tab;
+        ui.inputSettings = tab.gameObject;
+        tab.gameObject.SetActive(false);
+        return window;
+    }
+
+    static KeyBindingsTab BuildKeyBindings(Transform parent)
+    {
+        var panel = Rect(parent, "KeyBindings", new Vector2(900, 960), Vector2.Zero);
+        panel.gameObject.AddComponent<Image>().color = Panel;
+        var tab = panel.gameObject.AddComponent<KeyBindingsTab>();
+        Label(panel, "Title", "Key bindings", 44, new Vector2(0, 430), new Vector2(800, 60)).fontStyle = FontStyle.Bold;
+        float y = 350;
+        foreach (var action in KeyBindingsTab.Actions)
+        {
+            Label(panel, action, action, 28, new Vector2(-250, y), new Vector2(300, 50)).alignment = TextAnchor.MiddleLeft;
+            var key = TextButton(panel, action + "Key", "", new Vector2(60, y), new Vector2(260, 52));
+            tab.AddRow(action, key.GetComponentInChildren<Text>()!);
+            key.onClick.AddListener(() => tab.ListenFromClick(action));
+            TextButton(panel, action + "Reset", "Reset", new Vector2(300, y), new Vector2(160, 52)).onClick.AddListener(() => tab.ResetOne(action));
+            y -= 62;
+        }
+        TextButton(panel, "ResetAll", "Reset all", new Vector2(-150, y - 20), new Vector2(240, 60)).onClick.AddListener(tab.ResetAll);
+        TextButton(panel, "Back", "Back", new Vector2(150, y - 20), new Vector2(240, 60)).onClick.AddListener(() => panel.gameObject.SetActive(false));
+        return tab;
+    }
+
+    static RectTransform Rect(Transform parent, string name, Vector2 size, Vector2 position) => MainMenuScreen.Rect(parent, name, size, position);
+
+    static Text Label(Transform parent, string name, string content, int size, Vector2 position, Vector2 box) =>
+        MainMenuScreen.Label(parent, name, content, size, position, box);
+
+    static Slider SliderRow(Transform panel, string name, float y, float min, float max)
+    {
+        Label(panel, name + "Label", name, 30, new Vector2(-300, y), new Vector2(300, 50)).alignment = TextAnchor.MiddleLeft;
+        var rect = Rect(panel, name, new Vector2(480, 28), new Vector2(130, y));
+        rect.gameObject.AddComponent<Image>().color = Box;
+        var fill = RectTransform.Create("Fill", rect, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        fill.gameObject.AddComponent<Image>().color = Accent;
+        var slider = rect.gameObject.AddComponent<Slider>();
+        slider.fillRect = fill;
+        slider.minValue = min;
+        slider.maxValue = max;
+        return slider;
+    }
+
+    static Toggle ToggleBox(Transform panel, string text, Vector2 position, ToggleGroup? group)
+    {
+        var rect = Rect(panel, "Toggle" + text, new Vector2(44, 44), position);
+        rect.gameObject.AddComponent<Image>().color = Box;
+        var check = Rect(rect, "Check", new Vector2(26, 26), Vector2.Zero);
+        check.gameObject.AddComponent<Image>().color = Accent;
+        var toggle = rect.gameObject.AddComponent<Toggle>();
+        toggle.graphic = check.GetComponent<Image>();
+        toggle.isOn = false;
+        if (group is not null) toggle.group = group;
+        var mark = rect.gameObject.AddComponent<ToggleCheckMark>();
+        mark.toggle = toggle;
+        mark.mark = check.GetComponent<Image>();
+        if (text.Length > 0) Label(panel, "Label" + text, text, 26, position + new Vector2(85, 0), new Vector2(120, 44)).alignment = TextAnchor.MiddleLeft;
+        return toggle;
+    }
+
+    static Button TextButton(Transform panel, string name, string text, Vector2 position, Vector2 size)
+    {
+        var rect = Rect(panel, name, size, position);
+        rect.gameObject.AddComponent<Image>().color = Box;
+        var button = rect.gameObject.AddComponent<Button>();
+        Label(rect, "Label", text, 26, Vector2.Zero, size);
+        return button;
+    }
+}
