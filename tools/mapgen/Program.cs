@@ -37,6 +37,16 @@ if (only is null)
         Console.WriteLine($"model {model.Name}");
     }
     Emit(Path.Combine(outDir, "gamedata", "PropsSettings.json"), Text(PropsSettingsFile.Json()));
+    void Models(string folder, IEnumerable<ModelDefinition> models)
+    {
+        int n = 0;
+        foreach (var model in models) { Emit(Path.Combine(outDir, "models", folder, $"{model.Name}.glb"), GltfModelWriter.Write(model)); n++; }
+        Console.WriteLine($"{n} models in {folder}");
+    }
+    Models(CharacterRecipes.Folder, CharacterRecipes.All());
+    Models(WeaponRecipes.Folder, WeaponRecipes.All());
+    Models(WeaponRecipes.ObjectsFolder, WeaponRecipes.Objects());
+    Models(WeaponRecipes.BoxesFolder, WeaponRecipes.Boxes());
 }
 foreach (var recipe in Recipes.All)
 {
