@@ -118,10 +118,7 @@ internal sealed class RelayContext(RelayServerOptions options, RelayCounters sta
 
     public void Fail(ServerPeer peer, OpCode op, short code, string message)
     {
-        var w = Begin(OpCode.OperationFailed);
-        w.WriteByte((byte)op);
-        w.WriteInt16(code);
-        w.WriteString(message);
+        new OperationFailedMessage(op, code, message).Write(Empty());
         SendOut(peer);
     }
 

@@ -12,10 +12,10 @@ internal sealed class MatchmakingHandler(RelayContext ctx, RoomMembership member
 
     public void Create(ServerPeer peer, ReadOnlySpan<byte> message, ref WireReader r)
     {
-        var name = r.ReadString();
-        var afterName = r.Rest;
-        var (settings, roomProps) = RoomOptionsReader.Read(ref r);
-        var playerProps = EncodedProperties.Read(r.ReadRawValue());
+        var create = CreateRoomMessage.Read(ref r);
+        var name = create.Name;
+        var (settings, roomProps) = RoomOptionsReader.From(create.Options);
+        var playerProps = EncodedProperties.Read(create.PlayerProperties);
         if (!CanJoinSomething(peer, OpCode.CreateRoom))
             return;
         if (string.IsNullOrEmpty(name))
@@ -40,9 +40,8 @@ internal sealed class MatchmakingHandler(RelayContext ctx, RoomMembership member
             if (server != ctx.ServerIndex)
             {
                 _handOff.Reset();
-                _handOff.WriteByte((byte)OpCode.CreateRoom);
-                _handOff.WriteString(name);
-                _handOff.WriteBytes(afterName);
+                // The same creation again, with the name the master may have chosen.
+                (create with { Name = name }).Write(_handOff);
                 router.SendTo(peer, OpCode.CreateRoom, server, name, _handOff.WrittenSpan);
                 return;
             }
@@ -70,14 +69,13 @@ internal sealed class MatchmakingHandler(RelayContext ctx, RoomMembership member
 
     public void Join(ServerPeer peer, ReadOnlySpan<byte> message, ref WireReader r)
     {
-        var name = r.ReadString();
-        var mode = (JoinMode)r.ReadByte();
-        var password = r.ReadString();
-        var playerProps = EncodedProperties.Read(r.ReadRawValue());
+        var join = JoinRoomMessage.Read(ref r);
+        var (name, mode, password) = (join.Name, join.Mode, join.Password);
+        var playerProps = EncodedProperties.Read(join.PlayerProperties);
         RoomSettings? createSettings = null;
         byte[] createProps = [];
         if (mode == JoinMode.JoinOrCreate)
-            (createSettings, createProps) = RoomOptionsReader.Read(ref r);
+            (createSettings, createProps) = RoomOptionsReader.From(join.Options);
         if (!CanJoinSomething(peer, OpCode.JoinRoom))
             return;
         if (ctx.IsMaster)
@@ -178,11 +176,7 @@ internal sealed class MatchmakingHandler(RelayContext ctx, RoomMembership member
         {
             router.Reserve(chosen.Name, chosen.Server);
             _handOff.Reset();
-            _handOff.WriteByte((byte)OpCode.JoinRoom);
-            _handOff.WriteString(chosen.Name);
-            _handOff.WriteByte((byte)JoinMode.Join);
-            _handOff.WriteString("");
-            _handOff.WriteBytes(rawPlayerProps);
+            new JoinRoomMessage { Name = chosen.Name, Mode = JoinMode.Join, Password = "", PlayerProperties = rawPlayerProps }.Write(_handOff);
             router.SendTo(peer, OpCode.JoinRandomRoom, chosen.Server, chosen.Name, _handOff.WrittenSpan);
             return;
         }

@@ -66,12 +66,7 @@ internal sealed class RoomRouter(RelayContext ctx)
         peer.HandedOff = true;
         var ticket = ctx.Cluster.Tickets.Issue(new JoinTicket(peer.UserId, peer.NickName, room, server, ctx.NowMs + TicketMs), ctx.NowMs);
         var (host, port) = ctx.Cluster.Endpoint(server);
-        var w = ctx.Begin(OpCode.GameServerAssigned);
-        w.WriteByte((byte)asked);
-        w.WriteString(host);
-        w.WriteVarInt(port);
-        w.WriteString(ticket);
-        w.WriteBlock(operation);
+        new GameServerAssignedMessage { Asked = asked, Host = host, Port = port, Ticket = ticket, Operation = operation }.Write(ctx.Empty());
         ctx.SendOut(peer);
     }
 }

@@ -3,9 +3,10 @@ namespace Lurkwood.Realtime.Server;
 /// <summary>Room settings from the create options block, and the flags byte of the joined-room snapshot.</summary>
 internal static class RoomOptionsReader
 {
-    public static (RoomSettings Settings, byte[] Properties) Read(ref WireReader r)
+    public static (RoomSettings Settings, byte[] Properties) Read(ref WireReader r) => From(RoomOptionsBlock.Read(ref r));
+
+    public static (RoomSettings Settings, byte[] Properties) From(RoomOptionsBlock block)
     {
-        var block = RoomOptionsBlock.Read(ref r);
         var settings = new RoomSettings
         {
             IsOpen = (block.Flags & RoomFlags.Open) != 0,

@@ -28,11 +28,10 @@ public sealed partial class RealtimeClient
 
     private void OnGameServerAssigned(ref WireReader r)
     {
-        r.ReadByte(); // the operation asked for; this client remembers its own
-        var host = r.ReadString();
-        var port = r.ReadInt32Var();
-        var ticket = r.ReadString();
-        var operation = r.ReadBlock().ToArray();
+        // The operation asked for is not needed: this client remembers its own.
+        var message = GameServerAssignedMessage.Read(ref r);
+        var (host, port, ticket) = (message.Host, message.Port, message.Ticket);
+        var operation = message.Operation.ToArray();
         if (State != ClientState.Joining || port is <= 0 or > 65535 || host.Length == 0 || operation.Length == 0)
             return;
         _assignment = new GameServerAssignment(host, port, ticket, operation);

@@ -8,6 +8,7 @@ public sealed partial class RealtimeClient
     private string[] _friendQuery = [];
     private ClientState _stateBeforeJoin = ClientState.ConnectedToMasterServer;
     private readonly Dictionary<string, object?> _pendingLocalProperties = new(StringComparer.Ordinal);
+    private readonly WireWriter _localScratch = new(256);
 
     public bool JoinLobby()
     {
@@ -43,10 +44,10 @@ public sealed partial class RealtimeClient
     {
         if (!CanStartJoin())
             return false;
-        var w = Begin(OpCode.CreateRoom);
-        w.WriteString(roomName ?? "");
-        WriteRoomOptions(w, options ?? new RoomOptions());
-        WriteLocalProperties(w);
+        new CreateRoomMessage
+        {
+            Name = roomName ?? "", Options = OptionsBlock(options ?? new RoomOptions()), PlayerProperties = EncodedLocalProperties(),
+        }.Write(Fresh());
         return StartJoin(OpCode.CreateRoom);
     }
 
@@ -61,13 +62,11 @@ public sealed partial class RealtimeClient
     {
         if (!CanStartJoin() || string.IsNullOrEmpty(roomName))
             return false;
-        var w = Begin(OpCode.JoinRoom);
-        w.WriteString(roomName);
-        w.WriteByte((byte)mode);
-        w.WriteString(password ?? "");
-        WriteLocalProperties(w);
-        if (mode == JoinMode.JoinOrCreate)
-            WriteRoomOptions(w, options!);
+        new JoinRoomMessage
+        {
+            Name = roomName, Mode = mode, Password = password ?? "", PlayerProperties = EncodedLocalProperties(),
+            Options = mode == JoinMode.JoinOrCreate ? OptionsBlock(options!) : default,
+        }.Write(Fresh());
         return StartJoin(OpCode.JoinRoom);
     }
 
@@ -78,7 +77,7 @@ public sealed partial class RealtimeClient
         var w = Begin(OpCode.JoinRandomRoom);
         Codec.Write(w, expectedProperties is null ? null : new Dictionary<string, object?>(expectedProperties));
         w.WriteByte(expectedMaxPlayers);
-        WriteLocalProperties(w);
+        w.WriteBytes(EncodedLocalProperties());
         return StartJoin(OpCode.JoinRandomRoom);
     }
 
@@ -106,11 +105,12 @@ public sealed partial class RealtimeClient
         return true;
     }
 
-    private void WriteRoomOptions(WireWriter w, RoomOptions o)
+    /// <summary>The options block of a room to create; its properties are encoded into the scratch writer.</summary>
+    private RoomOptionsBlock OptionsBlock(RoomOptions o)
     {
         _scratch.Reset();
         Codec.Write(_scratch, o.CustomRoomProperties.Count == 0 ? null : o.CustomRoomProperties);
-        new RoomOptionsBlock
+        return new RoomOptionsBlock
         {
             Flags = (o.IsOpen ? RoomFlags.Open : 0) | (o.IsVisible ? RoomFlags.Visible : 0) | (o.PublishUserId ? RoomFlags.PublishUserId : 0)
                 | (o.CleanupCacheOnLeave ? RoomFlags.CleanupCacheOnLeave : 0),
@@ -121,14 +121,16 @@ public sealed partial class RealtimeClient
             Properties = _scratch.WrittenSpan,
             LobbyKeys = o.CustomRoomPropertiesForLobby,
             MasterOnlyEventCodes = o.MasterOnlyEventCodes,
-        }.Write(w);
+        };
     }
 
     /// <summary>Properties set on the local player before joining travel with the join.</summary>
-    private void WriteLocalProperties(WireWriter w)
+    private ReadOnlySpan<byte> EncodedLocalProperties()
     {
+        _localScratch.Reset();
         var props = _pendingLocalProperties;
-        Codec.Write(w, props.Count == 0 ? null : props);
+        Codec.Write(_localScratch, props.Count == 0 ? null : props);
+        return _localScratch.WrittenSpan;
     }
 
     /// <summary>Properties of the local player outside a room; they are sent with the next join.</summary>
@@ -190,9 +192,7 @@ public sealed partial class RealtimeClient
 
     private void OnOperationFailed(ref WireReader r)
     {
-        var op = (OpCode)r.ReadByte();
-        var code = r.ReadInt16();
-        var message = r.ReadString();
+        var (op, code, message) = OperationFailedMessage.Read(ref r);
         switch (op)
         {
             case OpCode.CreateRoom or OpCode.JoinRoom or OpCode.JoinRandomRoom when State == ClientState.Joining && _onGameServer:

@@ -67,4 +67,22 @@ public sealed class MessageTests
             RpcMessage.Read(ref bad);
         });
     }
+
+    [Theory]
+    [InlineData(JoinMode.Join)]
+    [InlineData(JoinMode.JoinOrCreate)]
+    public void A_join_round_trips_with_the_room_options_only_for_join_or_create(JoinMode mode)
+    {
+        var w = new WireWriter();
+        new JoinRoomMessage
+        {
+            Name = "R", Mode = mode, Password = "pw", PlayerProperties = [(byte)ValueTag.Null],
+            Options = new RoomOptionsBlock { Flags = RoomFlags.Open, MaxPlayers = 4, Properties = [(byte)ValueTag.Null], LobbyKeys = [] },
+        }.Write(w);
+        var r = new WireReader(w.WrittenSpan[1..]);
+        var read = JoinRoomMessage.Read(ref r);
+        Assert.True(r.IsAtEnd);
+        Assert.Equal(("R", mode, "pw"), (read.Name, read.Mode, read.Password));
+        Assert.Equal(mode == JoinMode.JoinOrCreate ? (byte)4 : (byte)0, read.Options.MaxPlayers);
+    }
 }

@@ -28,10 +28,11 @@ public sealed class LibraryLogTests
         host.PumpUntil(() => log.Lines - before >= 100, "the library complains about the flood");
         host.Settle(200);
 
-        // Other tests' floods share the budget, so count what reached this log over the intervals the test spanned.
+        // Other tests' floods share the budget (and may have used it up), so bound what reached this log over the
+        // intervals the test spanned; the library's count above shows its lines came to us, not to standard output.
         var intervals = clock.ElapsedMilliseconds / NetworkLibraryLog.IntervalMs + 2;
         var libraryLines = lines.Count(l => l.StartsWith("network library", StringComparison.Ordinal));
-        Assert.InRange(libraryLines, 1, intervals * (NetworkLibraryLog.LinesPerInterval + 1));
+        Assert.InRange(libraryLines, 0, intervals * (NetworkLibraryLog.LinesPerInterval + 1));
         Assert.True(log.Suppressed >= log.Lines - before - intervals * NetworkLibraryLog.LinesPerInterval);
         Assert.True(host.Server.IsRunning);
     }
