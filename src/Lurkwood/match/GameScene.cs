@@ -36,8 +36,33 @@ public static class GameScene
             var prop = marker.gameObject.AddComponent<Prop>();
             prop.Id = marker.propID;
             prop.RarityType = (int)marker.rarityType;
+            prop.healthModifier = marker.healthModifier;
+            prop.m_propMass = marker.mass;
             // Scene props stand still until something pushes them.
-            if (marker.GetComponent<Rigidbody>() is { } body) body.isKinematic = true;
+            if (marker.GetComponent<Rigidbody>() is { } body)
+            {
+                body.isKinematic = true;
+                body.mass = marker.mass;
+            }
+            // A pushed prop's pose reaches every client from whoever pushes it.
+            if (marker.viewId > 0 && marker.GetComponent<NetworkView>() is null)
+            {
+                marker.gameObject.AddComponent<NetworkView>().SceneViewId = marker.viewId;
+                marker.gameObject.AddComponent<CustomPropSmoothSync>().Observe();
+            }
+        }
+        foreach (var marker in EngineObject.FindObjectsOfType<LadderMarker>(true))
+        {
+            var ladder = marker.gameObject.AddComponent<kw_Ladder>();
+            ladder.Points = marker.points;
+            ladder.TopCollider = marker.topTrigger;
+            ladder.BottomCollider = marker.bottomTrigger;
+            // Map ladders face their climbers, so climbing runs along the ladder's up; points are at a climber's feet.
+            var frame = new GameObject("ClimbFrame").transform;
+            frame.SetParent(marker.transform, false);
+            frame.localRotation = Quaternion.FromToRotation(Vector3.forward, Vector3.up);
+            ladder.ClimbFrame = frame;
+            ladder.PointOffset = Vector3.up;
         }
     }
 

@@ -21,7 +21,6 @@ public static class PlayerPrefabs
         root.AddComponent<NetworkView>();
         root.AddComponent<kw_PlayerSettings>().Team = team;
         root.AddComponent<kw_PlayerDamageManager>();
-        root.AddComponent<PlayerSync>();
         return root;
     }
 
@@ -35,6 +34,8 @@ public static class PlayerPrefabs
         camera.clearFlags = CameraClearFlags.SolidColor;
         camera.backgroundColor = new Color(0.55f, 0.68f, 0.82f);
         camera.fieldOfView = 65f;
+        camera.nearClipPlane = 0.1f;
+        camera.farClipPlane = 350f;
         go.SetActive(false);
         return camera;
     }
@@ -42,8 +43,11 @@ public static class PlayerPrefabs
     public static GameObject BuildHunter()
     {
         var root = Root("Hunter", Team.Recon);
+        root.layer = Layers.Player;
         var body = root.AddComponent<CharacterController>();
         body.radius = 0.4f;
+        body.slopeLimit = 40f;
+        body.stepOffset = 0.45f;
         var model = ModelBuilder.CreatePrimitive(PrimitiveType.Capsule, "Body");
         model.transform.SetParent(root.transform, false);
         model.transform.localScale = new Vector3(0.8f, 1f, 0.8f);
@@ -56,6 +60,7 @@ public static class PlayerPrefabs
         var controller = root.AddComponent<kw_FirstPersonController>();
         controller.HeatRoot = head.transform;
         controller.CameraRoot = head.transform;
+        root.AddComponent<CustomSmoothSync>().Observe();
         return root;
     }
 
@@ -65,13 +70,28 @@ public static class PlayerPrefabs
         var body = root.AddComponent<Rigidbody>();
         body.mass = 10f;
         body.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
-        root.AddComponent<BoxCollider>().size = new Vector3(0.8f, 0.8f, 0.8f);
+        // The placeholder skin holds the body until the first shape replaces it.
+        var placeholder = new GameObject("PlaceholderSkin");
+        placeholder.transform.SetParent(root.transform, false);
+        var box = placeholder.AddComponent<BoxCollider>();
+        box.size = new Vector3(0.8f, 0.8f, 0.8f);
+        box.center = new Vector3(0, 0.4f, 0);
+        box.material = PhysicsMaterial.ZeroFriction;
+        var bottom = new GameObject("Bottom");
+        bottom.transform.SetParent(root.transform, false);
         var controller = root.AddComponent<PropController>();
-        // The shape is built under this place holder, here and on the other clients' copies.
-        var skin = new GameObject("Skin");
-        skin.transform.SetParent(root.transform, false);
-        controller._currentSkinLocal = skin.transform;
-        controller._currentSkinRemote = skin.transform;
+        controller._bottom = bottom.transform;
+        controller._currentSkinRemote = placeholder.transform;
+        root.AddComponent<PropClimbController>();
+        root.AddComponent<CharacterUnstuckHandler>();
+        var taker = new GameObject("OwnershipTaker");
+        taker.transform.SetParent(root.transform, false);
+        var trigger = taker.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.size = new Vector3(2.3f, 1.3f, 2.3f);
+        trigger.center = new Vector3(0, 0.5f, 0);
+        trigger.enabled = false;
+        taker.AddComponent<OwnershipTaker>();
         var pivot = new GameObject("CameraPivot");
         pivot.transform.SetParent(root.transform, false);
         pivot.transform.localPosition = new Vector3(0, 1.2f, 0);
@@ -79,6 +99,7 @@ public static class PlayerPrefabs
         var settings = root.GetComponent<kw_PlayerSettings>()!;
         settings.PlayerCamera = AddCamera(pivot.transform, new Vector3(0, 0, -4.5f), Quaternion.Identity);
         root.AddComponent<RigidbodyCharController>().CameraRoot = pivot.transform;
+        root.AddComponent<CustomSmoothSync>().Observe();
         return root;
     }
 }

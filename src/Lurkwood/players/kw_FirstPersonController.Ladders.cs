@@ -58,7 +58,7 @@ public sealed partial class kw_FirstPersonController
             if (!MoveToStarted) StartCoroutine(MoveTo(ladder.GetCurrent, false));
             return false;
         }
-        m_MoveDir = ladder.transform.rotation * Vector3.forward * m_Input.Z * m_ClimbSpeed;
+        m_MoveDir = ladder.ClimbRotation * Vector3.forward * m_Input.Z * m_ClimbSpeed;
         if (m_JumpOnLadder)
         {
             m_JumpOnLadder = false;

@@ -31,6 +31,7 @@ public sealed class kw_PlayerSettings : kw_PhotonHelper, IOnNetworkInstantiate
             // Another client's copy keeps still; its pose comes from the stream.
             GetComponent<kw_FirstPersonController>()?.SetupRemote();
             GetComponent<RigidbodyCharController>()?.SetupRemote();
+            GetComponent<PropClimbController>()?.SetupRemote();
             if (GetComponent<Rigidbody>() is { } body) body.isKinematic = true;
             return;
         }

@@ -13,8 +13,14 @@ public sealed class kw_Ladder : MonoBehaviour
     public int CurrentPoint;
     public Transform? InsertionPoint;
     public float LastTime = float.NegativeInfinity;
+    /// <summary>The frame whose forward is the climbing direction; the ladder itself when none is set.</summary>
+    public Transform? ClimbFrame;
+    /// <summary>Added to a point's position: where a climber's root stands at that point.</summary>
+    public Vector3 PointOffset;
 
-    public Vector3 GetCurrent => Points.Length > CurrentPoint && Points[CurrentPoint] is { } p ? p.position : transform.position;
+    public Vector3 GetCurrent => (Points.Length > CurrentPoint && Points[CurrentPoint] is { } p ? p.position : transform.position) + PointOffset;
+
+    public Quaternion ClimbRotation => ClimbFrame ? ClimbFrame!.rotation : transform.rotation;
 
     public bool CanUse => Time.time - LastTime > 1.5f;
 
