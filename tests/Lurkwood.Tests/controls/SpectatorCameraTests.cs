@@ -1,0 +1,115 @@
+using Lurkwood.Tests.Support;
+
+namespace Lurkwood.Tests.Controls;
+
+[Collection(DefaultGameCollection.Name)]
+public sealed class SpectatorCameraTests : ControlsScene
+{
+    readonly kw_GameManager manager;
+
+    public SpectatorCameraTests()
+    {
+        new GameObject("update manager").AddComponent<kw_UpdateManager>();
+        manager = new GameObject("gm").AddComponent<kw_GameManager>();
+    }
+
+    PlayerConfig Player(string name, Team team, float x)
+    {
+        var go = new GameObject(name) { layer = 7 };
+        go.transform.position = new Vector3(x, 0, 0);
+        go.AddComponent<BoxCollider>();
+        var settings = go.AddComponent<kw_PlayerSettings>();
+        settings.Team = team;
+        var config = new PlayerConfig(settings, null);
+        manager.MasterOfPlayers.SetPlayer(config);
+        return config;
+    }
+
+    kw_SpectatorCamera Spectator(Team team)
+    {
+        var go = new GameObject("spectator");
+        go.SetActive(false);
+        var cam = go.AddComponent<kw_SpectatorCamera>();
+        cam.team = team;
+        var panel = Panel(InputType.Spectator);
+        panel.transform.SetParent(go.transform, false);
+        panel.mobileInputs.nextButton = Button(panel, "next");
+        panel.mobileInputs.prevButton = Button(panel, "prev");
+        go.SetActive(true);
+        return cam;
+    }
+
+    [Fact]
+    public void A_team_lists_its_own_players_and_watches_anybody_when_it_has_none()
+    {
+        var a = Player("a", Team.Delta, 0);
+        var h = Player("h", Team.Recon, 5);
+        var b = Player("b", Team.Delta, 10);
+        Assert.Equal([a, b], Spectator(Team.Delta).OtherPlayers);
+        Assert.Equal([a, h, b], Spectator(Team.All).OtherPlayers);
+        var hunters = Spectator(Team.Recon);
+        Assert.Equal([h], hunters.OtherPlayers);
+        EngineObject.Destroy(h.GameObject!);
+        Step();
+        manager.MasterOfPlayers.Forget(h);
+        Assert.Equal([a, b], hunters.OtherPlayers);
+    }
+
+    [Fact]
+    public void Next_and_previous_wrap_around_the_watchable_players()
+    {
+        var a = Player("a", Team.Delta, 0);
+        var b = Player("b", Team.Delta, 10);
+        var c = Player("c", Team.Delta, 20);
+        var cam = Spectator(Team.Delta);
+        Step(2);
+        Assert.NotNull(cam.Target);
+        cam.UpdateTarget(c);
+        cam.NextPlayer();
+        Assert.Same(a, cam.Target);
+        cam.PreviousPlayer();
+        Assert.Same(c, cam.Target);
+        cam.UpdateTarget(b);
+        Step(2);
+        Assert.InRange(Vector3.Distance(cam.transform.position, b.GameObject!.transform.position), 4f, 7f);
+        Assert.True(cam.transform.position.Y > 0f);
+    }
+
+    [Fact]
+    public void A_watched_player_that_is_only_disabled_gives_way_to_another_after_3_s()
+    {
+        var a = Player("a", Team.Delta, 0);
+        var b = Player("b", Team.Delta, 10);
+        var cam = Spectator(Team.Delta);
+        Step(2);
+        cam.UpdateTarget(a);
+        Step();
+        a.GameObject!.SetActive(false);
+        manager.MasterOfPlayers.Forget(a);
+        Step();
+        Assert.True(cam.IsSwitchPending);
+        Assert.Same(a, cam.Target);
+        host.StepFrames(150, Frame);
+        Assert.Same(a, cam.Target);
+        host.StepFrames(40, Frame);
+        Assert.Same(b, cam.Target);
+        Assert.False(cam.IsSwitchPending);
+    }
+
+    [Fact]
+    public void Next_cancels_a_pending_switch()
+    {
+        var a = Player("a", Team.Delta, 0);
+        var b = Player("b", Team.Delta, 10);
+        Player("c", Team.Delta, 20);
+        var cam = Spectator(Team.Delta);
+        Step(2);
+        cam.UpdateTarget(a);
+        a.GameObject!.SetActive(false);
+        manager.MasterOfPlayers.Forget(a);
+        Assert.True(cam.IsSwitchPending);
+        cam.NextPlayer();
+        Assert.False(cam.IsSwitchPending);
+        Assert.NotSame(a, cam.Target);
+    }
+}
