@@ -82,6 +82,7 @@ public static class PlayerPrefabs
         var controller = root.AddComponent<PropController>();
         controller._bottom = bottom.transform;
         controller._currentSkinRemote = placeholder.transform;
+        root.AddComponent<Detector>();
         root.AddComponent<PropClimbController>();
         root.AddComponent<CharacterUnstuckHandler>();
         var taker = new GameObject("OwnershipTaker");

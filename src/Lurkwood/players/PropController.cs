@@ -71,6 +71,12 @@ public sealed partial class PropController : AbstractPlayerController
 
     protected override void Start()
     {
+        if (IsOwnerClient)
+        {
+            _propDetector ??= GetComponent<Detector>();
+            _btnTakeSkin ??= FindObjectOfType<TakeSkinButton>(true);
+            SetupLocalPlayer();
+        }
         if (View is { IsMine: false } && GetComponent<Rigidbody>() is { } body)
         {
             body.collisionDetectionMode = CollisionDetectionMode.ContinuousSpeculative;

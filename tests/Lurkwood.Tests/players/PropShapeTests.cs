@@ -133,6 +133,21 @@ public sealed class PropShapeRelayTests : IDisposable
     }
 
     [Fact]
+    public void The_owner_takes_the_shape_of_the_scene_prop_its_camera_aims_at_with_the_interact_key()
+    {
+        var a = games.Join("a");
+        var keys = new ScriptedInputSource();
+        a.Run(() => a.Host.AddSystem(new InputSystem { source = keys }));
+        var player = a.Run(() => ((GameObject)RealtimeNetwork.Client.Instantiate(PropPlayerRig.Prefab, new Vector3(28, 1, -2), Quaternion.Identity)!.Tag!).GetComponent<PropController>()!);
+        a.Run(() => player.PropLocalChangeShape(SceneProps.Find(1)));
+        games.Run(() => player.PropID == 1, "shape 1");
+        a.Run(() => player.GetComponent<kw_PlayerSettings>()!.PlayerCamera!.transform.SetPositionAndRotation(new Vector3(32, 1, -2), Quaternion.Identity));
+        games.Run(() => player.GetComponent<Detector>()!.Aimed is { Id: 3 }, "the camera aims at prop 3");
+        keys.Tap(KeyCode.E);
+        games.Run(() => player.PropID == 3, "the shape of prop 3 is taken");
+    }
+
+    [Fact]
     public void An_owner_build_that_keeps_failing_is_retried_twice_and_keeps_the_old_shape()
     {
         var a = games.Join("a");

@@ -19,6 +19,10 @@ public static class PropPlayerRig
         bottom.SetParent(go.transform, false);
         var placeholder = new GameObject("placeholder skin").transform;
         placeholder.SetParent(go.transform, false);
+        go.AddComponent<Detector>();
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.transform.SetParent(go.transform, false);
+        go.AddComponent<kw_PlayerSettings>().PlayerCamera = camera;
         var controller = go.AddComponent<PropController>();
         controller._bottom = bottom;
         controller._currentSkinRemote = placeholder;
