@@ -32,14 +32,11 @@ public sealed class GameUI : MonoBehaviour
 
     public static GameUI? Instance => SceneInstance<GameUI>.Find();
 
-    static GameUI()
-    {
-        InputBindings.SetDefault(SuicideAction, KeyCode.K);
-        InputBindings.SetDefault(LeaveAction, KeyCode.F10);
-    }
-
     public static GameUI Build()
     {
+        // Key tables belong to each game: the defaults are set with every interface built.
+        InputBindings.SetDefault(SuicideAction, KeyCode.K);
+        InputBindings.SetDefault(LeaveAction, KeyCode.F10);
         var root = new GameObject("GameUI");
         root.AddComponent<RectTransform>();
         root.AddComponent<Canvas>().sortingOrder = 10;
