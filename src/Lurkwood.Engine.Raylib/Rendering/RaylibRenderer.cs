@@ -8,7 +8,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 {
     static readonly Material FallbackMaterial = new() { name = "Default" };
 
-    readonly List<Camera> cameras = new();
+    readonly List<CameraPass> passes = new();
     readonly List<DrawItem> opaque = new(1024);
     readonly List<DrawItem> transparent = new(128);
     readonly List<IScreenOverlay> overlays = new();
@@ -57,13 +57,13 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         Rl.ClearBackground(new RlColor(0, 0, 0, 255));
         LastDrawCount = 0;
         LastCulledCount = 0;
-        Camera.GetAllCamerasInDrawOrder(cameras);
-        foreach (var camera in cameras)
+        Camera.GetRenderPasses(passes);
+        foreach (var pass in passes)
         {
-            try { DrawCamera(camera); }
+            try { DrawCamera(pass); }
             catch (Exception e) { Debug.LogException(e); }
         }
-        cameras.Clear();
+        passes.Clear();
         for (int i = 0; i < overlays.Count; i++)
         {
             try { overlays[i].Draw(this); }
@@ -74,13 +74,15 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         Meshes.EndFrame();
     }
 
-    void DrawCamera(Camera camera)
+    void DrawCamera(in CameraPass pass)
     {
-        var target = camera.targetTexture;
+        var camera = pass.Camera;
+        var view = pass.Base;
+        var target = view.targetTexture;
         if (target is { isCreated: false }) return;
         int fbWidth = target?.width ?? Rl.GetRenderWidth();
         int fbHeight = target?.height ?? Rl.GetRenderHeight();
-        var r = camera.pixelRect;
+        var r = view.pixelRect;
         int x = (int)MathF.Round(r.x), y = (int)MathF.Round(r.y);
         int w = (int)MathF.Round(r.width), h = (int)MathF.Round(r.height);
         if (w <= 0 || h <= 0) return;
@@ -89,11 +91,12 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         bool partial = x > 0 || y > 0 || w < fbWidth || h < fbHeight;
         // Scissor takes top-left coordinates; camera rectangles are bottom-left.
         if (partial) Rl.BeginScissorMode(x, fbHeight - (y + h), w, h);
-        Clear(camera, x, fbHeight - (y + h), w, h);
+        if (pass.IsOverlay) DepthBuffer.Clear();
+        else Clear(camera, x, fbHeight - (y + h), w, h);
 
         Rl.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.fieldOfView, CameraProjection.Perspective));
         Rlgl.Viewport(x, y, w, h);
-        Rlgl.SetMatrixProjection(RaylibSpace.ProjectionMatrix(camera.projectionMatrix));
+        Rlgl.SetMatrixProjection(RaylibSpace.ProjectionMatrix(camera.ProjectionFor(view.aspect)));
         Rlgl.SetMatrixModelView(RaylibSpace.ViewMatrix(camera.worldToCameraMatrix));
         var cameraPosition = camera.transform.position;
         lit.SetScene(cameraPosition, camera.cullingMask);

@@ -47,6 +47,15 @@ public sealed class Camera : Behaviour
     public CameraClearFlags clearFlags { get; set; } = CameraClearFlags.Skybox;
     public Color backgroundColor { get; set; } = new(0.19f, 0.30f, 0.47f);
 
+    /// <summary>An overlay camera draws only through a base camera's <see cref="cameraStack"/>.</summary>
+    public CameraRenderType renderType { get; set; } = CameraRenderType.Base;
+
+    /// <summary>Overlay cameras drawn in order over this base camera's view, in its viewport.</summary>
+    public List<Camera> cameraStack { get; } = new();
+
+    /// <summary>Whether the scene's full-screen passes apply to this camera's view.</summary>
+    public bool renderPostProcessing { get; set; }
+
     /// <summary>When set, the camera draws into this texture instead of the screen.</summary>
     public RenderTexture? targetTexture { get; set; }
 
@@ -104,32 +113,32 @@ public sealed class Camera : Behaviour
         Matrix4x4.CreateFromQuaternion(transform.rotation) * Matrix4x4.CreateTranslation(transform.position);
 
     /// <summary>Camera space to clip space, with depth from -1 at the near plane to 1 at the far plane.</summary>
-    public Matrix4x4 projectionMatrix
+    public Matrix4x4 projectionMatrix => ProjectionFor(aspect);
+
+    /// <summary>The projection for another viewport's shape (an overlay drawn in its base camera's rectangle).</summary>
+    public Matrix4x4 ProjectionFor(float viewAspect)
     {
-        get
+        float n = near, f = MathF.Max(far, near + 1e-3f), a = viewAspect > 0f ? viewAspect : 1f;
+        var m = new Matrix4x4();
+        if (orthographic)
         {
-            float n = near, f = MathF.Max(far, near + 1e-3f), a = aspect;
-            var m = new Matrix4x4();
-            if (orthographic)
-            {
-                float size = MathF.Max(1e-4f, orthographicSize);
-                m.M11 = 1f / (size * a);
-                m.M22 = 1f / size;
-                m.M33 = 2f / (f - n);
-                m.M43 = -(f + n) / (f - n);
-                m.M44 = 1f;
-            }
-            else
-            {
-                float focal = 1f / MathF.Tan(fov * 0.5f * Mathf.Deg2Rad);
-                m.M11 = focal / a;
-                m.M22 = focal;
-                m.M33 = (f + n) / (f - n);
-                m.M34 = 1f;
-                m.M43 = -2f * f * n / (f - n);
-            }
-            return m;
+            float size = MathF.Max(1e-4f, orthographicSize);
+            m.M11 = 1f / (size * a);
+            m.M22 = 1f / size;
+            m.M33 = 2f / (f - n);
+            m.M43 = -(f + n) / (f - n);
+            m.M44 = 1f;
         }
+        else
+        {
+            float focal = 1f / MathF.Tan(fov * 0.5f * Mathf.Deg2Rad);
+            m.M11 = focal / a;
+            m.M22 = focal;
+            m.M33 = (f + n) / (f - n);
+            m.M34 = 1f;
+            m.M43 = -2f * f * n / (f - n);
+        }
+        return m;
     }
 
     public Vector3 WorldToViewportPoint(Vector3 position)
@@ -242,6 +251,29 @@ public sealed class Camera : Behaviour
             while (j >= 0 && result[j].depth > c.depth) { result[j + 1] = result[j]; j--; }
             result[j + 1] = c;
         }
+    }
+
+    /// <summary>
+    /// Fills the list with the frame's passes: each enabled base camera in drawing order, then the enabled overlays
+    /// of its stack in stack order, each clearing depth. Overlays outside every stack are not drawn.
+    /// </summary>
+    public static void GetRenderPasses(List<CameraPass> result)
+    {
+        result.Clear();
+        var buffer = sortBuffer ??= new List<Camera>();
+        GetAllCamerasInDrawOrder(buffer);
+        foreach (var camera in buffer)
+        {
+            if (camera.renderType != CameraRenderType.Base) continue;
+            result.Add(new CameraPass(camera, camera, camera.clearFlags == CameraClearFlags.Depth));
+            foreach (var overlay in camera.cameraStack)
+            {
+                if (overlay is null || overlay.IsDestroyed || !overlay.isActiveAndEnabled) continue;
+                if (overlay.renderType != CameraRenderType.Overlay || ReferenceEquals(overlay, camera)) continue;
+                result.Add(new CameraPass(overlay, camera, true));
+            }
+        }
+        buffer.Clear();
     }
 
     internal override void InvokeOnEnable() => RenderRegistry.Add(RenderRegistry.Cameras, this);

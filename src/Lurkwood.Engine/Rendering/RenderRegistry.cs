@@ -8,6 +8,7 @@ internal static class RenderRegistry
         public readonly List<Camera> Cameras = new();
         public readonly List<Renderer> Renderers = new();
         public readonly List<Light> Lights = new();
+        public readonly List<VirtualCamera> VirtualCameras = new();
     }
 
     static readonly PerGame<Lists> lists = new(static () => new Lists());
@@ -15,6 +16,7 @@ internal static class RenderRegistry
     public static List<Camera> Cameras => lists.Value.Cameras;
     public static List<Renderer> Renderers => lists.Value.Renderers;
     public static List<Light> Lights => lists.Value.Lights;
+    public static List<VirtualCamera> VirtualCameras => lists.Value.VirtualCameras;
 
     public static void Add<T>(List<T> list, T item) where T : class
     {
@@ -49,5 +51,6 @@ internal static class RenderRegistry
         foreach (var r in Renderers) r.registrySlot = -1;
         Renderers.Clear();
         Lights.Clear();
+        VirtualCameras.Clear();
     }
 }
