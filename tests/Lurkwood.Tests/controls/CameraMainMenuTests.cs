@@ -11,12 +11,7 @@ public sealed class CameraMainMenuTests : ControlsScene
         var go = new GameObject("menu");
         go.SetActive(false);
         var menu = go.AddComponent<CameraMainMenu>();
-        MenuVirtualCamera View(string name)
-        {
-            var v = new GameObject(name).AddComponent<MenuVirtualCamera>();
-            v.view = v.gameObject.AddComponent<Camera>();
-            return v;
-        }
+        static VirtualCamera View(string name) => new GameObject(name).AddComponent<VirtualCamera>();
         menu.charCam = View("char");
         menu.boxCam = View("box");
         fader = new GameObject("fader").AddComponent<Image>();
@@ -30,13 +25,12 @@ public sealed class CameraMainMenuTests : ControlsScene
     {
         CameraMainMenu.SetRoomBoxCam();
         var menu = Menu(out _);
-        Assert.True(menu.charCam!.IsLive);
+        Assert.Same(menu.charCam, VirtualCamera.live);
         CameraMainMenu.SetRoomBoxCam();
-        Assert.Equal((0, 5), (menu.charCam.priority, menu.boxCam!.priority));
-        Assert.True(menu.boxCam.IsLive);
-        Assert.False(menu.charCam.IsLive);
+        Assert.Equal((0, 5), (menu.charCam!.priority, menu.boxCam!.priority));
+        Assert.Same(menu.boxCam, VirtualCamera.live);
         CameraMainMenu.SetMainRoomCam();
-        Assert.True(menu.charCam.IsLive);
+        Assert.Same(menu.charCam, VirtualCamera.live);
     }
 
     [Fact]

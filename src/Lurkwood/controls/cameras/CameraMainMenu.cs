@@ -3,7 +3,7 @@ using R3;
 namespace Lurkwood;
 
 /// <summary>
-/// The main menu's two views (the main room and the loot-box room) switched by priority, and the full-screen fader
+/// The main menu's two views (the main room and the loot-box room) as virtual cameras switched by priority, and the fader
 /// that covers the switch.
 /// </summary>
 public sealed class CameraMainMenu : NorqSingleton<CameraMainMenu>
@@ -11,8 +11,8 @@ public sealed class CameraMainMenu : NorqSingleton<CameraMainMenu>
     public const int Shown = 5;
     public const int Hidden = 0;
 
-    public MenuVirtualCamera? charCam;
-    public MenuVirtualCamera? boxCam;
+    public VirtualCamera? charCam;
+    public VirtualCamera? boxCam;
     public Image? fader;
     Tween? tween;
 
@@ -39,9 +39,6 @@ public sealed class CameraMainMenu : NorqSingleton<CameraMainMenu>
     {
         if (charCam is not null) charCam.priority = character;
         if (boxCam is not null) boxCam.priority = box;
-        bool charLive = charCam is not null && (boxCam is null || charCam.priority >= boxCam.priority);
-        if (charCam?.view is { } a) a.enabled = charLive;
-        if (boxCam?.view is { } b) b.enabled = !charLive;
     }
 
     /// <summary>Fades the cover in; without a menu camera the completion still runs, so the caller's switch happens.</summary>
