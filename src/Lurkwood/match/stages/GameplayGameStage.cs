@@ -9,10 +9,13 @@ public sealed class GameplayGameStage : PlayableStage
     public const double TimeLastMinute = 60.0;
     public const double TimeLastSeconds = 11.0;
 
+    Animator? doorAnimator;
+
     public override void Run(double timeStart, double duration)
     {
         base.Run(timeStart, duration);
         LWAudio.Interface.StartGame();
+        OpenDoor();
         if (IsMasterInRoom) RoomProperties.SetUniquePlayers(Client.CurrentRoom!, null);
         if (kw_GameManager.OurPlayer?.GameObject is null) GetTeamOrSpectate();
         if (timeStage is not null)
@@ -27,6 +30,28 @@ public sealed class GameplayGameStage : PlayableStage
         }
         GameUI?.HideFinal();
         Observable.Timer(TimeSpan.FromSeconds(3)).Subscribe(_ => WatchLastAlive()).AddTo(disposable);
+    }
+
+    // The stage object can be made before the map is built, so the door is looked up again until one is found.
+    void OpenDoor()
+    {
+        if (!doorAnimator) doorAnimator = SearchAnimator();
+        if (!doorAnimator) return;
+        doorAnimator!.SetTrigger(TriggerForOpenDoor);
+        LWAudio.Doors.Open(SceneManager.GetActiveScene().name, doorAnimator.transform);
+    }
+
+    /// <summary>The map's door: the first active animator outside the match's own roots with an "open" parameter.</summary>
+    public static Animator? SearchAnimator()
+    {
+        foreach (var root in SceneManager.GetActiveScene().GetRootGameObjects())
+        {
+            if (root.name is "GameManager" or "GameUI") continue;
+            foreach (var animator in root.GetComponentsInChildren<Animator>())
+                if (animator.gameObject.activeInHierarchy && animator.parameters.Any(p => p.name == TriggerForOpenDoor))
+                    return animator;
+        }
+        return null;
     }
 
     void WatchLastAlive()
