@@ -49,6 +49,8 @@ public static class EffectsDemo
         var healed = Block("Healed prop", PrimitiveType.Capsule, new Vector3(-3.6f, 1f, -0.6f), new Vector3(0.7f, 1f, 0.7f), new Color(0.35f, 0.55f, 0.75f));
         Particles("Heal", healed.transform, Heal(healed.GetComponent<MeshRenderer>()!));
 
+        BodyEffectRow(new Vector3(1.6f, 0.25f, -1.9f));
+
         var driver = new GameObject("Effects demo").AddComponent<Driver>();
         driver.Door = door;
         driver.Walker = walker;
@@ -60,6 +62,23 @@ public static class EffectsDemo
         driver.MuzzleSparks = muzzleSparks;
         driver.Impact = impact;
         driver.PlateX = plate.transform.position.X - 0.06f;
+    }
+
+    // One body per effect value, each through a property block the way the prop shader processor sets them.
+    static void BodyEffectRow(Vector3 start)
+    {
+        int[] ids = { ShaderProperties.PropChecked, ShaderProperties.Invisible, ShaderProperties.Brightness, ShaderProperties.SnowPower };
+        var block = new MaterialPropertyBlock();
+        for (int i = 0; i < ids.Length; i++)
+        {
+            var body = Block("Body effect " + i, PrimitiveType.Cube, start + new Vector3(i * 0.75f, 0f, 0f), new Vector3(0.5f), new Color(0.5f, 0.42f, 0.3f));
+            var renderer = body.GetComponent<MeshRenderer>()!;
+            block.Clear();
+            // Invisible at 1 would leave nothing to look at: show it half way.
+            block.SetFloat(ids[i], ids[i] == ShaderProperties.Invisible ? 0.5f : 1f);
+            renderer.SetPropertyBlock(block);
+            if (ids[i] == ShaderProperties.Invisible) renderer.sharedMaterial!.renderQueue = DrawSortKey.FirstBlendedQueue;
+        }
     }
 
     static GameObject Block(string name, PrimitiveType type, Vector3 position, Vector3 scale, Color color, Transform? parent = null)

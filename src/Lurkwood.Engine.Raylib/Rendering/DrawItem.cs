@@ -7,5 +7,9 @@ internal struct DrawItem
     public Mesh Mesh;
     public Material Material;
     public Color Color;
-    public float DistanceSquared;
+    public DrawSortKey Key;
+    // The body effect values: revealed, invisible, brightness, snow.
+    public Vector4 Effects;
+
+    public static readonly IComparer<DrawItem> ByKey = Comparer<DrawItem>.Create(static (a, b) => a.Key.CompareTo(b.Key));
 }

@@ -38,6 +38,7 @@ public sealed class LitShader : IDisposable
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
         uniform vec3 emissionColor;
+        uniform vec4 bodyEffects;
         uniform int pointCount;
         uniform vec3 pointPosition[4];
         uniform vec3 pointColor[4];
@@ -60,6 +61,12 @@ public sealed class LitShader : IDisposable
                 light += pointColor[i] * max(dot(n, toLight / max(d, 0.0001)), 0.0) * fade * fade;
             }
             vec3 color = base.rgb * light + emissionColor;
+            // Body effects, each 0 for none: snow settles on upward faces, a flash brightens, a reveal glows red.
+            float snow = clamp(bodyEffects.w, 0.0, 1.0) * (0.35 + 0.65 * max(n.y, 0.0));
+            color = mix(color, vec3(0.86, 0.93, 1.0) * max(light, vec3(0.6)), snow);
+            color += base.rgb * max(bodyEffects.z, 0.0) * 1.5;
+            float rim = pow(1.0 - max(dot(n, normalize(viewPosition - fragPosition)), 0.0), 2.0);
+            color = mix(color, vec3(1.0, 0.3, 0.2), clamp(bodyEffects.x, 0.0, 1.0) * (0.35 + 0.65 * rim));
             float f = 1.0;
             float dist = length(viewPosition - fragPosition);
             if (fogMode == 1) f = (fogParams.z - dist) / max(fogParams.z - fogParams.y, 0.0001);
@@ -70,7 +77,7 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    readonly int lightDirectionLoc, lightColorLoc, ambientLoc, viewLoc, emissionLoc;
+    readonly int lightDirectionLoc, lightColorLoc, ambientLoc, viewLoc, emissionLoc, bodyEffectsLoc;
     readonly int pointCountLoc, pointPositionLoc, pointColorLoc, pointRangeLoc;
     readonly int fogModeLoc, fogColorLoc, fogParamsLoc, flipLoc;
     readonly Vector3[] pointPositions = new Vector3[MaxPointLights];
@@ -86,6 +93,7 @@ public sealed class LitShader : IDisposable
         ambientLoc = Rl.GetShaderLocation(Shader, "ambientColor");
         viewLoc = Rl.GetShaderLocation(Shader, "viewPosition");
         emissionLoc = Rl.GetShaderLocation(Shader, "emissionColor");
+        bodyEffectsLoc = Rl.GetShaderLocation(Shader, "bodyEffects");
         pointCountLoc = Rl.GetShaderLocation(Shader, "pointCount");
         pointPositionLoc = Rl.GetShaderLocation(Shader, "pointPosition");
         pointColorLoc = Rl.GetShaderLocation(Shader, "pointColor");
@@ -141,6 +149,9 @@ public sealed class LitShader : IDisposable
     }
 
     public void SetEmission(Vector3 emission) => Set(emissionLoc, emission);
+
+    /// <summary>"_PropChecked", "_Invisible", "_Brightness" and "_SnowPower" of the next draw (the fade is in the alpha).</summary>
+    public void SetBodyEffects(Vector4 effects) => Rl.SetShaderValue(Shader, bodyEffectsLoc, effects, ShaderUniformDataType.Vec4);
 
     /// <summary>Render targets store their rows bottom-up, unlike uploaded images; sampling them needs v flipped.</summary>
     public void SetFlipV(bool flip) => Rl.SetShaderValue(Shader, flipLoc, flip ? 1 : 0, ShaderUniformDataType.Int);

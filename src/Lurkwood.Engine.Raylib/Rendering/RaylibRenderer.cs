@@ -9,8 +9,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     static readonly Material FallbackMaterial = new() { name = "Default" };
 
     readonly List<CameraPass> passes = new();
-    readonly List<DrawItem> opaque = new(1024);
-    readonly List<DrawItem> transparent = new(128);
+    readonly List<DrawItem> items = new(1024);
     readonly List<IScreenOverlay> overlays = new();
     readonly Plane[] frustum = new Plane[6];
     readonly LitShader lit;
@@ -135,8 +134,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 
     void DrawRenderers(Camera camera, Vector3 cameraPosition)
     {
-        opaque.Clear();
-        transparent.Clear();
+        items.Clear();
         GeometryUtility.CalculateFrustumPlanes(camera, frustum);
         var renderers = Renderer.enabledRenderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -149,25 +147,40 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             var material = renderer.sharedMaterial ?? FallbackMaterial;
             var color = renderer.GetEffectiveColor(material);
             float opacity = renderer.GetEffectiveFloat(material, ShaderProperties.Opacity, 1f);
-            color.a *= Mathf.Clamp01(opacity);
+            float invisible = Mathf.Clamp01(renderer.GetEffectiveFloat(material, ShaderProperties.Invisible, 0f));
+            color.a *= Mathf.Clamp01(opacity) * (1f - invisible);
             if (color.a <= 0f) continue;
-            var item = new DrawItem
+            int queue = material.renderQueue;
+            items.Add(new DrawItem
             {
                 Renderer = renderer,
                 Mesh = mesh,
                 Material = material,
                 Color = color,
-                DistanceSquared = Vector3.DistanceSquared(renderer.transform.position, cameraPosition),
-            };
-            if (material.renderQueue >= 3000 || color.a < 0.999f) transparent.Add(item);
-            else opaque.Add(item);
+                Key = new DrawSortKey(queue, renderer.sortingOrder, DrawSortKey.IsBlendedQueue(queue) || color.a < 0.999f,
+                    Vector3.DistanceSquared(renderer.transform.position, cameraPosition), renderer.GetInstanceID()),
+                Effects = new Vector4(
+                    renderer.GetEffectiveFloat(material, ShaderProperties.PropChecked, 0f), invisible,
+                    renderer.GetEffectiveFloat(material, ShaderProperties.Brightness, 0f),
+                    renderer.GetEffectiveFloat(material, ShaderProperties.SnowPower, 0f)),
+            });
         }
-        foreach (var item in opaque) Draw(item);
-        if (transparent.Count == 0) return;
-        transparent.Sort(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        foreach (var item in transparent) Draw(item);
+        if (items.Count == 0) return;
+        items.Sort(DrawItem.ByKey);
+        bool blending = false;
+        foreach (var item in items)
+        {
+            if (item.Key.Blended != blending)
+            {
+                // Blended ones test depth but do not write it, so ones behind them still show through.
+                Rlgl.DrawRenderBatchActive();
+                if (item.Key.Blended) Rlgl.DisableDepthMask();
+                else Rlgl.EnableDepthMask();
+                blending = item.Key.Blended;
+            }
+            Draw(item);
+        }
+        if (!blending) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
@@ -183,6 +196,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         var emission = item.Material.HasProperty(ShaderProperties.EmissionColor)
             ? item.Material.GetColor(ShaderProperties.EmissionColor) : Color.black;
         lit.SetEmission(new Vector3(emission.r, emission.g, emission.b));
+        lit.SetBodyEffects(item.Effects);
         Rl.DrawMesh(gpu, drawMaterial, RaylibSpace.ModelMatrix(item.Renderer.transform.localToWorldMatrix));
         LastDrawCount++;
     }

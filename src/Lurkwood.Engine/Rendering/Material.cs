@@ -29,7 +29,7 @@ public sealed class Material : EngineObject
 
     public Shader shader { get; set; }
 
-    /// <summary>Draw order bucket; 3000 and above draws after opaque objects, back to front.</summary>
+    /// <summary>Draw order bucket, lowest first; 2900 and above is blended and drawn back to front.</summary>
     public int renderQueue { get; set; } = 2000;
 
     public Color color

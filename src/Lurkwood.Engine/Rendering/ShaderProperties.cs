@@ -7,4 +7,8 @@ public static class ShaderProperties
     public static readonly int MainTex = Shader.PropertyToID("_MainTex");
     public static readonly int EmissionColor = Shader.PropertyToID("_EmissionColor");
     public static readonly int Opacity = Shader.PropertyToID("_Opacity");
+    public static readonly int PropChecked = Shader.PropertyToID("_PropChecked");
+    public static readonly int Invisible = Shader.PropertyToID("_Invisible");
+    public static readonly int Brightness = Shader.PropertyToID("_Brightness");
+    public static readonly int SnowPower = Shader.PropertyToID("_SnowPower");
 }
