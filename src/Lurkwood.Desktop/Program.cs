@@ -43,6 +43,9 @@ public static class Program
             using var host = EngineHost.Create();
             services.ConfigureGame(host);
             using var signals = QuitOnStopSignals(host);
+            // A match in progress is lost with the old relay; the player hears why and plays on from here.
+            services.TookOver += () => host.MainThreadContext.Post(static _ =>
+                MessageSystem.AddLocalized("message_server_taken_over", MessageType.Warning, 6f), null);
             RaylibBackend backend;
             try { backend = RaylibBackend.Start(host, new WindowSettings { Title = "Lurkwood" }); }
             catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
