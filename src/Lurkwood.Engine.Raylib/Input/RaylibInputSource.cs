@@ -3,20 +3,19 @@ namespace Lurkwood.Engine.Raylib;
 /// <summary>Keyboard, mouse and typed text from the window, in the engine's screen space (origin bottom-left).</summary>
 public sealed class RaylibInputSource : IInputSource
 {
+    readonly HashSet<KeyboardKey> _pressedKeys = [];
+
     public void Poll(InputFrame frame)
     {
+        // The window library queues every key press, so one already released again before this poll is still seen.
+        _pressedKeys.Clear();
+        for (int k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed()) _pressedKeys.Add((KeyboardKey)k);
         foreach (var (code, key) in KeyMap.Keys)
-        {
-            bool down = Rl.IsKeyDown(key);
-            if (down) frame.SetHeld(code);
-            else if (Rl.IsKeyPressed(key)) frame.AddTap(code);
-        }
+            PollEdges.Apply(frame, code, Rl.IsKeyDown(key), Pressed(key));
+
+        // Mouse buttons are only sampled per poll: the window library keeps no queue of their presses.
         foreach (var (code, button) in KeyMap.MouseButtons)
-        {
-            bool down = Rl.IsMouseButtonDown(button);
-            if (down) frame.SetHeld(code);
-            else if (Rl.IsMouseButtonPressed(button)) frame.AddTap(code);
-        }
+            PollEdges.Apply(frame, code, Rl.IsMouseButtonDown(button), Rl.IsMouseButtonPressed(button));
 
         var mouse = Rl.GetMousePosition();
         frame.mousePosition = new Vector2(mouse.X, Screen.height - mouse.Y);
@@ -27,9 +26,11 @@ public sealed class RaylibInputSource : IInputSource
 
         for (int c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed())
             if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) frame.AddText(char.ConvertFromUtf32(c));
-        if (Rl.IsKeyPressed(KeyboardKey.Backspace) || Rl.IsKeyPressedRepeat(KeyboardKey.Backspace)) frame.AddText('\b');
-        if (Rl.IsKeyPressed(KeyboardKey.Enter) || Rl.IsKeyPressed(KeyboardKey.KpEnter)) frame.AddText('\n');
+        if (Pressed(KeyboardKey.Backspace) || Rl.IsKeyPressedRepeat(KeyboardKey.Backspace)) frame.AddText('\b');
+        if (Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter)) frame.AddText('\n');
     }
+
+    bool Pressed(KeyboardKey key) => Rl.IsKeyPressed(key) || _pressedKeys.Contains(key);
 
     public void ApplyCursor(CursorLockMode lockState, bool visible)
     {
