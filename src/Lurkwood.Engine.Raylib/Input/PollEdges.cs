@@ -11,5 +11,4 @@ public static class PollEdges
         if (down) frame.SetHeld(code);
         else if (pressedSinceLastPoll) frame.AddTap(code);
     }
-
 }

@@ -26,10 +26,15 @@ public sealed class LocalizationService : Singleton<LocalizationService>
     /// <summary>Set when the application quits; code tests it before subscribing to changes.</summary>
     public static new bool IsDestroyed { get => _isDestroyedOfGame.Value; private set => _isDestroyedOfGame.Value = value; }
 
-    static readonly PerGame<string> _defaultLocalizationNameOfGame = new(() => "English");
+    static readonly PerGame<string?> _defaultLocalizationNameOfGame = new(() => null);
 
     /// <summary>The settings asset's default language; the table used when the chosen one is missing.</summary>
-    public static string DefaultLocalizationName { get => _defaultLocalizationNameOfGame.Value; set => _defaultLocalizationNameOfGame.Value = value; }
+    /// <summary>The game settings' default language unless a caller set another.</summary>
+    public static string DefaultLocalizationName
+    {
+        get => _defaultLocalizationNameOfGame.Value ?? GameData.Localization.DefaultName;
+        set => _defaultLocalizationNameOfGame.Value = value;
+    }
 
     /// <summary>Raised after every change of language.</summary>
     public event Action? OnChangeLocalization;

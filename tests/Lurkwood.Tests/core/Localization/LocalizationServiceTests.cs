@@ -27,6 +27,23 @@ public sealed class LocalizationServiceTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_stored_choice_the_language_is_the_default_of_the_game_settings()
+    {
+        LocalizationService.DefaultLocalizationName = null!;
+        GameData.Use(new GameData { _defaultLocalizationName = "Russian" });
+        try
+        {
+            Assert.Equal("Russian", LocalizationService.DefaultLocalizationName);
+            Assert.Equal("Russian", LocalizationService.Instance.Localization);
+            Assert.Equal("Друзья", LocalizationService.Instance["friend_list_friends"]);
+        }
+        finally
+        {
+            GameData.Use(null);
+        }
+    }
+
+    [Fact]
     public void Lookups_resolve_keys_and_report_empty_and_missing_ones()
     {
         PlayerPrefs.SetString(PPKeys.LOCALIZATION, "English");

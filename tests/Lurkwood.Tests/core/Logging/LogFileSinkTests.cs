@@ -30,6 +30,20 @@ public class LogFileSinkTests : IDisposable
     }
 
     [Fact]
+    public void Log_files_are_plain_utf8_without_a_byte_order_mark()
+    {
+        var sink = NewSink();
+        sink.HandleLog("привет", null, "Log");
+        sink.Flush();
+        sink.HandleLog("again", null, "Log");
+        sink.Flush();
+        var bytes = File.ReadAllBytes(sink.CurrentLogFilePath);
+        Assert.Equal((byte)'[', bytes[0]);
+        Assert.Equal(1, System.Text.Encoding.UTF8.GetString(bytes).Split("привет").Length - 1);
+        Assert.Equal(-1, bytes.AsSpan().IndexOf(new byte[] { 0xEF, 0xBB, 0xBF }));
+    }
+
+    [Fact]
     public void Long_messages_and_stack_traces_are_cut_to_a_thousand()
     {
         var sink = NewSink();
