@@ -199,6 +199,8 @@ public sealed class RecordTests
     [Theory]
     [InlineData("{\"av\":{\"major\":1,\"minor\":2,\"patch\":3}}", "1.2.3", true)]
     [InlineData("{\"av\":{\"min\":{\"major\":2},\"actual\":{\"major\":3}}}", "2.0.0", false)]
+    [InlineData("{\"av\":{\"major\":1,\"minor\":4}}", "1.4.0", true)]
+    [InlineData("{\"av\":{\"major\":2}}", "2.0.0", true)]
     public void The_app_run_version_block_gives_minimum_and_newest(string json, string minimum, bool same)
     {
         var settings = ApiJson.Read<AppRunSettings>(json)!;

@@ -57,13 +57,13 @@ public sealed class AppRunSettings : ResponseObject
     public bool IsBanned(long now) => Api.Models.BanCheck.IsBlocked(reason, ExpiresAtTimestamp, now);
 
     /// <summary>
-    /// The lowest accepted version from the block's three numbers. A block that gives no minimum at all fails
-    /// closed: no running version passes it, so a broken answer never waves an outdated client through.
+    /// The lowest accepted version from the block's three numbers; a number left out counts as 0. Only a block
+    /// that gives no minimum at all fails closed, so a broken answer never waves an outdated client through.
     /// </summary>
-    private static AppVersion MinimumFromNumbers(AppVersionContainer block)
+    internal static AppVersion MinimumFromNumbers(AppVersionContainer block)
     {
-        if (block.major >= 0 && block.minor >= 0 && block.patch >= 0)
-            return Lurkwood.AppVersion.FromString($"{block.major}.{block.minor}.{block.patch}");
+        if (block.major >= 0 || block.minor >= 0 || block.patch >= 0)
+            return Lurkwood.AppVersion.FromString($"{Math.Max(0, block.major)}.{Math.Max(0, block.minor)}.{Math.Max(0, block.patch)}");
         Debug.LogError("The version block names no minimum version; treating every version as outdated");
         return Lurkwood.AppVersion.FromString($"{int.MaxValue}.0.0");
     }
