@@ -32,8 +32,8 @@ public sealed class PollEdgesTests : IDisposable
         for (var i = 0; i < 3; i++)
         {
             host.Step(1f / 60f);
-            if (Input.GetKeyDown(code)) downs++;
-            if (Input.GetKeyUp(code)) ups++;
+            if (host.Game.Run(() => Input.GetKeyDown(code))) downs++;
+            if (host.Game.Run(() => Input.GetKeyUp(code))) ups++;
         }
         Assert.Equal((1, 1), (downs, ups));
     }
@@ -47,7 +47,7 @@ public sealed class PollEdgesTests : IDisposable
         for (var i = 0; i < 4; i++)
         {
             host.Step(1f / 60f);
-            seen.Add($"{Input.GetKeyDown(KeyCode.Space)}/{Input.GetKey(KeyCode.Space)}/{Input.GetKeyUp(KeyCode.Space)}");
+            seen.Add(host.Game.Run(() => $"{Input.GetKeyDown(KeyCode.Space)}/{Input.GetKey(KeyCode.Space)}/{Input.GetKeyUp(KeyCode.Space)}"));
         }
         Assert.Equal(["True/True/False", "False/True/False", "False/True/False", "False/False/True"], seen);
     }

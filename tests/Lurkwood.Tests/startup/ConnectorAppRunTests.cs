@@ -102,6 +102,33 @@ public sealed class ConnectorAppRunTests : IDisposable
         Assert.Equal("", ConnectionWizard.CurrentBanReason);
     }
 
+    [Fact]
+    public void TimedBanInTheAnswer_IsAskedAgainAtEveryCheck_SoAnEarlyLiftIsNoticed()
+    {
+        var end = DateTimeOffset.UtcNow.AddHours(1).ToUnixTimeSeconds();
+        for (int i = 0; i < 2; i++)
+            _appRunAnswers.Enqueue("{\"status\":\"success\",\"result\":{\"reason\":\"cheating\",\"expires_at\":\"" + end + "\",\"pi\":{\"uid\":7,\"token\":\"secret\",\"username\":\"Hare\"}}}");
+        var (connector, progress) = Start();
+        _scope.Until(() => connector.State.CurrentValue == WizardConnectionState.UserBanned, "the ban is reported");
+        Assert.Equal(("cheating", end), (ConnectionWizard.CurrentBanReason, ConnectionWizard.CurrentBanExpiresAt));
+
+        _scope.Until(() => Checking(() => progress.Value == 1), "the lifted ban lets the answer through");
+        Assert.Equal(3, AppRunRequests);
+        Assert.Equal(WizardConnectionState.NoError, connector.State.CurrentValue);
+    }
+
+    [Fact]
+    public void ABanAnswerWithoutReasonOrEnd_KeepsTheRecordedOnes()
+    {
+        var end = DateTimeOffset.UtcNow.AddHours(1).ToUnixTimeSeconds();
+        _appRunAnswers.Enqueue(Error(100, "{\"reason\":\"cheating\",\"expires_at\":\"0\"}"));
+        _appRunAnswers.Enqueue(Error(100, "{\"reason\":\"\",\"expires_at\":\"" + end + "\"}"));
+        var (connector, _) = Start();
+        _scope.Until(() => Checking(() => AppRunRequests >= 2 && ConnectionWizard.CurrentBanExpiresAt == end), "the second ban answer");
+        Assert.Equal("cheating", ConnectionWizard.CurrentBanReason);
+        Assert.Equal(WizardConnectionState.UserBanned, connector.State.CurrentValue);
+    }
+
     [Theory]
     [InlineData(4, "{\"reason\":\"not enough money\"}", false)]
     [InlineData(4, "{\"reason\":\"cheating\",\"expires_at\":\"4102444800\"}", true)]

@@ -175,17 +175,16 @@ public abstract class ConnectorApi<T> : ConnectorAbstract<T>
     {
         itterationTryConnect = 0;
         disposableTimeOut.Clear();
-        ConnectionWizard.CurrentBanReason = data.Reason;
-        ConnectionWizard.CurrentBanExpiresAt = data.ExpiresAt;
-        Debug.Log($"Ban data updated: reason={data.Reason}, expires_at={data.ExpiresAt}");
+        ConnectionWizard.KeepBanRecord(data);
+        Debug.Log($"Ban data updated: reason={ConnectionWizard.CurrentBanReason}, expires_at={ConnectionWizard.CurrentBanExpiresAt}");
         state.OnNext(WizardConnectionState.UserBanned);
-        if (data.ExpiresAt < 1)
+        if (ConnectionWizard.CurrentBanExpiresAt < 1)
         {
             _banHeld = true;
             return;
         }
         isBanned = true;
-        var remaining = data.ExpiresAt - BanClock.Now;
+        var remaining = ConnectionWizard.CurrentBanExpiresAt - BanClock.Now;
         var wait = remaining > 0 ? TimeSpan.FromSeconds(remaining + 3) : TimeSpan.FromMilliseconds(connectionSettings.TimeOutCheckMs);
         Lifetime.Add(Observable.Timer(wait, EngineProviders.ScaledTime).Subscribe(_ =>
         {
@@ -193,6 +192,18 @@ public abstract class ConnectorApi<T> : ConnectorAbstract<T>
             state.OnNext(WizardConnectionState.Connecting);
             Run();
         }));
+    }
+
+    /// <summary>
+    /// A ban read from a successful answer: recorded and reported, and asked again at every check of the parent,
+    /// so a ban lifted before its end is noticed within seconds.
+    /// </summary>
+    protected void HoldBan(BanData data)
+    {
+        ConnectionWizard.CurrentBanReason = data.Reason;
+        ConnectionWizard.CurrentBanExpiresAt = data.ExpiresAt;
+        _banHeld = true;
+        state.OnNext(WizardConnectionState.UserBanned);
     }
 
     void RetryAfterTimeout() =>
@@ -211,9 +222,8 @@ public abstract class ConnectorApi<T> : ConnectorAbstract<T>
             if (!root.TryGetProperty("message", out var m) || m.ValueKind != JsonValueKind.String || m.GetString() != "100") return;
             var data = BanData.Parse(root.TryGetProperty("erd", out var erd) && erd.ValueKind == JsonValueKind.String ? erd.GetString() : raw, out _);
             if (!data.IsRecord) return;
-            ConnectionWizard.CurrentBanReason = data.Reason;
-            ConnectionWizard.CurrentBanExpiresAt = data.ExpiresAt;
-            Debug.Log($"Ban data updated: reason={data.Reason}, expires_at={data.ExpiresAt}");
+            ConnectionWizard.KeepBanRecord(data);
+            Debug.Log($"Ban data updated: reason={ConnectionWizard.CurrentBanReason}, expires_at={ConnectionWizard.CurrentBanExpiresAt}");
         }
         catch (JsonException) { }
     }

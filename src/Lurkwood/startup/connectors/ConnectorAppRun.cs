@@ -57,8 +57,7 @@ public sealed class ConnectorAppRun : ConnectorApi<AppRunSettings>
         var ban = new BanData(appRunSettings.reason ?? "", appRunSettings.ExpiresAtTimestamp, true);
         if (ban.IsBlocking(BanClock.Now))
         {
-            // The answer is the ban record: the tries stay suspended and the ban ends the usual way.
-            ApplyBan(ban);
+            HoldBan(ban);
             return;
         }
         ConnectionWizard.CurrentBanReason = "";

@@ -164,8 +164,7 @@ public sealed partial class ConnectionWizard
 
     void OnBanCheckUnavailable()
     {
-        // The in-match message feed is not part of this build yet; the notice goes to the log.
-        Debug.LogWarning(LocalizationService.Instance.GetTextByKey("dialog_disconnected_check"));
+        MessageSystem.AddLocalized("dialog_disconnected_check", MessageType.Warning);
         LeaveRoomThen(DisconnectOnBanCheckUnavailable);
     }
 
@@ -176,10 +175,16 @@ public sealed partial class ConnectionWizard
         var data = BanData.Parse(exception.RawData, out var error);
         if (error is not null) Debug.LogError("Failed to parse ban data: " + error);
         if (!data.IsBlocking(BanClock.Now)) return false;
-        CurrentBanReason = data.Reason;
-        CurrentBanExpiresAt = data.ExpiresAt;
+        KeepBanRecord(data);
         Set(WizardConnectionState.UserBanned);
         return true;
+    }
+
+    /// <summary>Records what an answer says of a ban; a reason or end it leaves out keeps the one recorded before.</summary>
+    internal static void KeepBanRecord(BanData data)
+    {
+        if (data.ExpiresAt > 0) CurrentBanExpiresAt = data.ExpiresAt;
+        if (!string.IsNullOrEmpty(data.Reason)) CurrentBanReason = data.Reason;
     }
 
     /// <summary>An authentication refusal of the relay: a ban, or a build too old.</summary>
