@@ -1,5 +1,6 @@
 namespace Lurkwood.Engine.Raylib.Tests;
 
+[Collection("Engine host")]
 public sealed class PollEdgesTests : IDisposable
 {
     readonly EngineHost host = EngineHost.CreateHeadless();
