@@ -13,8 +13,6 @@ public sealed partial class LogFileSink
     public const int MaxLogLines = 1000;
     public const int MaxLogFiles = 2;
     public const int BufferSize = 50;
-    // Plain UTF-8: a byte-order mark at the start of a log file trips the tools that read it.
-    static readonly Encoding PlainUtf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
     public const int MaxLineLength = 1000;
     public const string NoLogs = "No logs available";
 
@@ -91,7 +89,8 @@ public sealed partial class LogFileSink
             {
                 var text = new StringBuilder();
                 foreach (var entry in logBuffer) text.Append(entry).Append('\n');
-                File.AppendAllText(currentLogFilePath, text.ToString(), PlainUtf8);
+                // Plain UTF-8: a byte-order mark at the start of a log file trips the tools that read it.
+                File.AppendAllText(currentLogFilePath, text.ToString(), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
                 logBuffer.Clear();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
