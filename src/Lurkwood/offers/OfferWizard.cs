@@ -13,6 +13,11 @@ public sealed partial class OfferWizard
 
     private static ProgressedOfferStatus[]? _pendingProgressed { get => _pendingProgressedOfGame.Value; set => _pendingProgressedOfGame.Value = value; }
 
+    static readonly PerGame<IReadOnlyList<OfferInfo>?> _pendingInfosOfGame = new();
+
+    private static IReadOnlyList<OfferInfo>? _pendingInfos { get => _pendingInfosOfGame.Value; set => _pendingInfosOfGame.Value = value; }
+
+    private readonly Subject<IReadOnlyList<OfferInfo>> _offerInfos = new();
     private readonly Subject<OfferId[]> _dropedOffers = new();
     private readonly Subject<EndedOfferStatus[]> _endedOffers = new();
     private readonly Subject<ProgressedOfferStatus[]> _progressedOffers = new();
@@ -31,6 +36,7 @@ public sealed partial class OfferWizard
     internal static void ResetForTests()
     {
         Instance = null;
+        _pendingInfos = null;
         _pendingEnded = null;
         _pendingProgressed = null;
     }
@@ -52,6 +58,17 @@ public sealed partial class OfferWizard
         _pendingEnded = null;
         _pendingProgressed = null;
         return pending;
+    }
+
+    public Observable<IReadOnlyList<OfferInfo>> OfferInfosStream => _offerInfos;
+
+    /// <summary>The app-run answer's offers; kept until the wizard exists.</summary>
+    public static IReadOnlyList<OfferInfo>? PendingOfferInfos => _pendingInfos;
+
+    public static void SetOfferInfos(IReadOnlyList<OfferInfo> offerInfos)
+    {
+        if (Instance is null) _pendingInfos = offerInfos;
+        else Instance._offerInfos.OnNext(offerInfos);
     }
 
     public static void SetEndedOffers(EndedOfferStatus[] endedOffers)

@@ -27,6 +27,9 @@ public sealed partial class ShopManager
     /// <summary>How many times the data was rebuilt (read by the screens to tell a rebuild from none).</summary>
     public int UpdateCount => _updateCount;
 
+    /// <summary>Prepares the shop data once start-up has the configurations.</summary>
+    public void Init() => UpdateShopData();
+
     public void UpdateShopData()
     {
         PlayerInfo.Instance?.ReadTeaseString();

@@ -32,6 +32,8 @@ public sealed class ConnectionSettings
     public int maxRoomPing = 500;
     public List<VisualStateContent> visualStateContents = [];
     public string iOSAppId = "";
+    /// <summary>The page where a newer build is downloaded; empty hides the update screen's button.</summary>
+    public string marketLink = "";
     public string yandexApiKey = "";
     public string yandexApiKeyTest = "";
     public int yandexSessionTimeoutSec = 300;

@@ -43,6 +43,25 @@ public sealed class StartupSequenceTests
         Assert.Equal(41, PlayerPrefs.GetString(PPKeys.USER_TEMP_REG_KEY, "").Length);
     }
 
+    [Fact]
+    public void Carried_weapons_and_the_session_bookkeeping_survive_a_restart()
+    {
+        using var scope = TestGame.Single(TestGameOptions.StartUp());
+        scope.StartWizard();
+        Assert.True(scope.RunUntil(() => ConnectionWizard.IsInitialized.CurrentValue), "the first start-up completes");
+        Assert.True(scope.RunUntil(() => ShopManager.Inited), "the shop data is prepared");
+        var carried = scope.OnMain(() => PlayerInfo.Instance!.GetEquippedWeapons());
+        Assert.NotEmpty(carried);
+        Assert.True(scope.OnMain(() => PlayerPrefs.HasKey(PPKeys.GAMEMODE_INFO)));
+
+        scope.Restart();
+        scope.StartWizard();
+        Assert.True(scope.RunUntil(() => ConnectionWizard.IsInitialized.CurrentValue), "the second start-up completes");
+        Assert.True(scope.RunUntil(() => scope.OnMain(() => PlayerInfo.Instance!.GetEquippedWeapons().Count > 0)), "equipment restored");
+        Assert.Equal(carried, scope.OnMain(() => PlayerInfo.Instance!.GetEquippedWeapons()));
+        Assert.EndsWith("/1", scope.OnMain(() => PlayerPrefs.GetString(PPKeys.VERSION_SESSION, "")));
+    }
+
     static void WatchCompletion(IConnector connector, List<string> order)
     {
         var name = connector.GetType().Name;

@@ -244,6 +244,40 @@ public sealed class PWManagerTests : IDisposable
     }
 
     [Fact]
+    public void Loading_a_room_scene_hides_the_open_window_and_empties_the_stacks()
+    {
+        PWManager.ShowByUser(PWType.Shop);
+        bed.Settle();
+        Assert.Equal(PWType.Shop, bed.Current);
+        bed.OnMain(() =>
+        {
+            SceneRegistry.Register("RoomSceneUnderWindows", _ => { });
+            ConnectionWizard.LoadRoomScene("RoomSceneUnderWindows");
+        });
+        bed.Settle();
+        Assert.Empty(bed.Manager.UserStack);
+        Assert.False(bed.Window(PWType.Shop).IsActive);
+    }
+
+    [Fact]
+    public void The_window_system_reads_offline_mode_and_the_game_scene_from_the_game()
+    {
+        var environment = new PWEnvironment();
+        bed.OnMain(() =>
+        {
+            Assert.False(environment.IsOfflineMode());
+            Assert.False(environment.IsGameScene());
+            ConnectionWizard.IsOfflineModePhoton = true;
+            Assert.True(environment.IsOfflineMode());
+            var map = GameData.Instance.SceneConfigItemsAll.First(i => SceneKinds.IsGameScene(i.sceneName)).sceneName;
+            if (!SceneRegistry.Contains(map)) SceneRegistry.Register(map, _ => { });
+            SceneManager.LoadScene(map);
+        });
+        bed.Frames(1);
+        Assert.True(bed.OnMain(() => environment.IsGameScene()));
+    }
+
+    [Fact]
     public void Canvas_sorts_above_the_tutorial_only_in_offline_mode()
     {
         bed.Frames(1);

@@ -28,7 +28,7 @@ public sealed class ConnectionWizardView : MonoBehaviour
     public Image? Fader => fader;
 
     /// <summary>The store page the update button opens; empty disables it.</summary>
-    public string MarketLink { get; set; } = "";
+    public string MarketLink { get; set; } = ConnectionSettings.Instance.marketLink;
 
     public void Initialize(SettingsConnectionWizard settings, UILoadProgressBar? bar, UIInformation? info, Image? bg, Image? fade, IReadOnlyList<Sprite> bgSprites)
     {
@@ -81,7 +81,7 @@ public sealed class ConnectionWizardView : MonoBehaviour
             return;
         }
         information.Set(row);
-        if (state == WizardConnectionState.NeedUpdate) information.SetButton("button_update_app", OpenStore);
+        if (state == WizardConnectionState.NeedUpdate && !string.IsNullOrEmpty(MarketLink)) information.SetButton("button_update_app", OpenStore);
         else information.HideButton();
     }
 

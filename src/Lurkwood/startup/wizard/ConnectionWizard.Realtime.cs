@@ -1,3 +1,4 @@
+using Lurkwood.PopupWindows;
 using Lurkwood.Realtime;
 using R3;
 
@@ -114,9 +115,16 @@ public sealed partial class ConnectionWizard
             Debug.LogWarning($"The room {room.Name} names no known scene (\"{sceneName}\").");
             return;
         }
+        RoomsManager.SetScenesOrder(RoomProperties.GetScenesOrder(room));
+        LoadRoomScene(sceneName);
+    }
+
+    /// <summary>Holds the relay's messages while the room's scene loads; windows open over the menu close first.</summary>
+    internal static void LoadRoomScene(string sceneName)
+    {
+        if (EngineObject.FindObjectOfType<PWManager>() is not null) PWManager.RegistrateOpenWindowAndClearStacks();
         var client = RealtimeNetwork.Client;
         client.IsMessageQueueRunning = false;
-        RoomsManager.SetScenesOrder(RoomProperties.GetScenesOrder(room));
         var load = SceneManager.LoadSceneAsync(sceneName);
         load.completed += _ => client.IsMessageQueueRunning = true;
     }

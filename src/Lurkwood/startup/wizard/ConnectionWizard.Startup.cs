@@ -309,9 +309,20 @@ public sealed partial class ConnectionWizard
         if (PlayerInfo.Instance is { } current) RealtimeNetwork.Client.AuthValues = BuildRealtimeAuth(current.uid, current.token ?? "");
         InitializePlayerInfoObservers(appRunSettings);
         SetupAnalyticsUserAttributes();
+        InitializeGameServices();
+        if (appRunSettings.OfferInfos is { } offers) OfferWizard.SetOfferInfos(offers);
         if (appRunSettings.EndedOffers is { } ended) OfferWizard.SetEndedOffers(ended);
         if (appRunSettings.ProgressedOffers is { } progressed) OfferWizard.SetProgressedOffers(progressed);
+        SaverLogic.AfterAppRun();
     }
+
+    // Once start-up completes: the shop's data, then the carried weapons and perks from the stored settings.
+    void InitializeGameServices() =>
+        _lifetime.Add(IsInitialized.Where(initialized => initialized).Take(1).Subscribe(_ =>
+        {
+            ShopManager.Instance.Init();
+            PlayerInfo.Instance?.InitEquip();
+        }));
 
     /// <summary>The relay's custom authentication: the account's uid and token and the build's version.</summary>
     internal static AuthenticationValues BuildRealtimeAuth(int uid, string token)
