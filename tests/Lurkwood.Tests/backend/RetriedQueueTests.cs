@@ -64,6 +64,35 @@ public sealed class RetriedQueueTests : IDisposable
     }
 
     [Fact]
+    public void Refusals_that_name_no_request_space_the_tries_out_and_keep_counting_them()
+    {
+        _server.Respond = _ => Task.FromResult((429, "{\"status\":\"error\",\"message\":\"429\"}"));
+        _scope.Api.StartQueue(_clock.ServerTime);
+        QueueGameEnd();
+
+        // Interval 5 s: refused at 1001, the next try waits 10 s, then 20 s.
+        foreach (var (second, sent) in new[] { (1001L, 1), (1006L, 1), (1011L, 2), (1021L, 2), (1031L, 3), (1061L, 3), (1071L, 4) })
+        {
+            Tick(second);
+            if (sent > _server.Requests.Count) _scope.Until(() => _server.Requests.Count == sent, $"{sent} sends by second {second}");
+            // The refusal is read before the clock moves on.
+            _scope.StepAWhile();
+            Assert.Equal(sent, _server.Requests.Count);
+        }
+        var record = Assert.Single(ApiManager.Saver.Requests);
+        Assert.Equal(4u, record._sentAttempts);
+        Assert.Equal(4u, record._refusalsInRow);
+    }
+
+    [Fact]
+    public void The_wait_after_refusals_is_capped()
+    {
+        var record = new Lurkwood.Api.GuaranteedRequestData { _interval = 5 };
+        for (var i = 0; i < 40; i++) record.BackOff(0);
+        Assert.Equal(Lurkwood.Api.GuaranteedRequestData.MaxBackOffSeconds, record.TimeSendRequest);
+    }
+
+    [Fact]
     public void An_answer_echoing_the_hash_drops_the_record_and_publishes_the_outcome()
     {
         _server.Respond = r => Task.FromResult((200, "{\"status\":\"success\",\"result\":[],\"reqhash\":\"" + HashOf(r) + "\"}"));

@@ -58,14 +58,14 @@ public sealed partial class ApiManager
         Debugg.Log("<color=magenta>Send GuaranteedRequest</color>");
         switch (record.ResponseObjectType)
         {
-            case ResponseObjectType.String: SendStored<string>(record); break;
-            case ResponseObjectType.BoxInfo: SendStored<SeparationDataModel>(record); break;
-            case ResponseObjectType.Reward: SendStored<Reward[]>(record); break;
-            default: SendStored<object>(record); break;
+            case ResponseObjectType.String: SendStored<string>(record, nowTime); break;
+            case ResponseObjectType.BoxInfo: SendStored<SeparationDataModel>(record, nowTime); break;
+            case ResponseObjectType.Reward: SendStored<Reward[]>(record, nowTime); break;
+            default: SendStored<object>(record, nowTime); break;
         }
     }
 
-    private async void SendStored<T>(IGuaranteedRequestData record)
+    private async void SendStored<T>(IGuaranteedRequestData record, long nowTime)
     {
         try
         {
@@ -74,6 +74,9 @@ public sealed partial class ApiManager
         }
         catch (Exception e)
         {
+            // The record is kept, as it must arrive; only a refusal that did not name it spaces out its tries.
+            if (e is IApiResponseException { RequestHash: null or "" } refused && refused.Code != ApiResponseException.KilledByTimeout)
+                Saver.BackOff(record.RequestHash, nowTime);
             _onRequestOfGuarant.OnNext(new RequestOfGuarant(record.RequestType, record.ResponseObjectType, null, record.AdditionalInfo, e as IApiResponseException,
                 record.RequestHash));
         }

@@ -16,7 +16,14 @@ public sealed class GuaranteedRequestData : IGuaranteedRequestData
     public long _interval;
     public uint _totalAttempt = 1;
     public uint _initialTotalAttempt = 1;
+    /// <summary>Every send, the counted attempts and those after them.</summary>
+    public uint _sentAttempts;
+    /// <summary>Refusals without the request's hash since the last other outcome; they space the tries out.</summary>
+    public uint _refusalsInRow;
     public string? additionalInfo;
+
+    /// <summary>The longest wait between tries after refusals, in seconds.</summary>
+    public const long MaxBackOffSeconds = 3600;
 
     private ApiParameters? _parameters;
 
@@ -48,6 +55,7 @@ public sealed class GuaranteedRequestData : IGuaranteedRequestData
     public bool Process(long nowTime)
     {
         _timeSendRequest = nowTime + Math.Max(1, _interval);
+        _sentAttempts++;
         if (_totalAttempt <= 1)
         {
             _totalAttempt = 0;
@@ -55,6 +63,18 @@ public sealed class GuaranteedRequestData : IGuaranteedRequestData
         }
         _totalAttempt--;
         return true;
+    }
+
+    /// <summary>
+    /// An answer that refuses without naming the request (a rate limit, a server error, a bad request) would come
+    /// back the same at the next interval: each one in a row doubles the wait, up to <see cref="MaxBackOffSeconds"/>.
+    /// </summary>
+    public void BackOff(long nowTime)
+    {
+        if (_refusalsInRow < 32) _refusalsInRow++;
+        var wait = Math.Max(1, _interval);
+        for (var i = 0; i < _refusalsInRow && wait < MaxBackOffSeconds; i++) wait *= 2;
+        _timeSendRequest = Math.Max(_timeSendRequest, nowTime + Math.Min(wait, MaxBackOffSeconds));
     }
 
     /// <summary>After a restart a record whose attempts were spent but whose lifetime is left gets one more.</summary>

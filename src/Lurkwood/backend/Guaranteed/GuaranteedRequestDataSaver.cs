@@ -46,6 +46,15 @@ public sealed class GuaranteedRequestDataSaver
         return due;
     }
 
+    /// <summary>Spaces out the next try of the record with this hash after a refusal that did not name it.</summary>
+    public void BackOff(string? requestHash, long nowTime)
+    {
+        var record = _guaranteedRequests.Find(r => r._requestHash == requestHash);
+        if (record is null) return;
+        record.BackOff(nowTime);
+        Save();
+    }
+
     public bool TryDrop(string requestHash)
     {
         var index = _guaranteedRequests.FindIndex(r => r._requestHash == requestHash);
