@@ -49,6 +49,14 @@ public static class EffectsDemo
         var healed = Block("Healed prop", PrimitiveType.Capsule, new Vector3(-3.6f, 1f, -0.6f), new Vector3(0.7f, 1f, 0.7f), new Color(0.35f, 0.55f, 0.75f));
         Particles("Heal", healed.transform, Heal(healed.GetComponent<MeshRenderer>()!));
 
+        Block("Cover", PrimitiveType.Cube, new Vector3(-1.6f, 0.45f, 0.2f), new Vector3(1.6f, 0.9f, 0.2f), new Color(0.4f, 0.36f, 0.33f));
+        var seen = walker.gameObject.AddComponent<HighlightEffect>();
+        seen.SetTargets(walker.transform);
+        foreach (var r in seen.renderers) r.allowOcclusionWhenDynamic = false;
+        seen.SetHighlighted(true);
+        Outlined(crate, OutlineColor.DefaultColor);
+        Outlined(healed, OutlineColor.ErrorColor);
+
         BodyEffectRow(new Vector3(1.6f, 0.25f, -1.9f));
 
         var driver = new GameObject("Effects demo").AddComponent<Driver>();
@@ -62,6 +70,13 @@ public static class EffectsDemo
         driver.MuzzleSparks = muzzleSparks;
         driver.Impact = impact;
         driver.PlateX = plate.transform.position.X - 0.06f;
+    }
+
+    static void Outlined(GameObject target, OutlineColor color)
+    {
+        var outline = target.AddComponent<OutlineEffect>();
+        outline.Bind(target.transform);
+        outline.StartOutline(color);
     }
 
     // One body per effect value, each through a property block the way the prop shader processor sets them.

@@ -10,6 +10,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 
     readonly List<CameraPass> passes = new();
     readonly List<DrawItem> items = new(1024);
+    readonly List<OutlineDraw> outlineDraws = new();
     readonly List<IScreenOverlay> overlays = new();
     readonly Plane[] frustum = new Plane[6];
     readonly LitShader lit;
@@ -100,6 +101,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         var cameraPosition = camera.transform.position;
         lit.SetScene(cameraPosition, camera.cullingMask);
         DrawRenderers(camera, cameraPosition);
+        DrawOutlines(camera);
         Effects.Draw(camera, Textures);
         Rl.EndMode3D();
         Rlgl.Viewport(0, 0, fbWidth, fbHeight);
@@ -183,6 +185,58 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         if (!blending) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+    }
+
+    // Outlines are the body's hull grown a little with its front faces culled, so only the rim past the body shows;
+    // highlights add a see-through tint, and through-wall ones draw both without the depth test.
+    void DrawOutlines(Camera camera)
+    {
+        OutlineDrawList.Collect(outlineDraws);
+        if (outlineDraws.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        lit.SetBodyEffects(Vector4.Zero);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool throughWalls = pass == 1;
+            if (throughWalls) { Rlgl.DisableDepthTest(); Rlgl.DisableDepthMask(); }
+            Rlgl.SetCullFace(0);
+            foreach (var d in outlineDraws)
+                if (d.ThroughWalls == throughWalls && d.Width > 0f) DrawOutlineMesh(camera, d, d.Width, throughWalls ? 0.6f : 1f);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(1);
+            Rlgl.DisableDepthMask();
+            foreach (var d in outlineDraws)
+            {
+                float tint = MathF.Max(MathF.Max(d.Overlay, d.InnerGlow * 0.6f), throughWalls ? 0.3f : 0f);
+                if (d.ThroughWalls == throughWalls && tint > 0f) DrawOutlineMesh(camera, d, 0f, tint);
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            if (throughWalls) Rlgl.EnableDepthTest();
+        }
+        outlineDraws.Clear();
+    }
+
+    void DrawOutlineMesh(Camera camera, in OutlineDraw d, float grow, float alpha)
+    {
+        if (d.Renderer is not MeshRenderer { mesh: { } mesh } renderer) return;
+        if (!camera.DrawsLayer(renderer.gameObject.layer) || !Meshes.TryGet(mesh, out var gpu)) return;
+        var model = renderer.transform.localToWorldMatrix;
+        if (grow > 0f)
+        {
+            var b = renderer.bounds;
+            float size = MathF.Max(0.05f, (b.extents.X + b.extents.Y + b.extents.Z) / 3f);
+            float s = 1f + grow / size;
+            model *= Matrix4x4.CreateTranslation(-b.center) * Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(b.center);
+        }
+        var map = &drawMaterial.Maps[(int)MaterialMapIndex.Albedo];
+        map->Texture = whiteTexture;
+        lit.SetFlipV(false);
+        // Unlit: black through the lighting, the colour as emission.
+        map->Color = new RlColor(0, 0, 0, (int)(Mathf.Clamp01(alpha) * 255f));
+        lit.SetEmission(new Vector3(d.Color.r, d.Color.g, d.Color.b));
+        Rl.DrawMesh(gpu, drawMaterial, RaylibSpace.ModelMatrix(model));
+        LastDrawCount++;
     }
 
     void Draw(in DrawItem item)

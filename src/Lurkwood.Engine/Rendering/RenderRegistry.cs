@@ -9,6 +9,8 @@ internal static class RenderRegistry
         public readonly List<Renderer> Renderers = new();
         public readonly List<Light> Lights = new();
         public readonly List<VirtualCamera> VirtualCameras = new();
+        public readonly List<OutlineEffect> Outlines = new();
+        public readonly List<HighlightEffect> Highlights = new();
     }
 
     static readonly PerGame<Lists> lists = new(static () => new Lists());
@@ -17,6 +19,8 @@ internal static class RenderRegistry
     public static List<Renderer> Renderers => lists.Value.Renderers;
     public static List<Light> Lights => lists.Value.Lights;
     public static List<VirtualCamera> VirtualCameras => lists.Value.VirtualCameras;
+    public static List<OutlineEffect> Outlines => lists.Value.Outlines;
+    public static List<HighlightEffect> Highlights => lists.Value.Highlights;
 
     public static void Add<T>(List<T> list, T item) where T : class
     {
@@ -52,5 +56,7 @@ internal static class RenderRegistry
         Renderers.Clear();
         Lights.Clear();
         VirtualCameras.Clear();
+        Outlines.Clear();
+        Highlights.Clear();
     }
 }

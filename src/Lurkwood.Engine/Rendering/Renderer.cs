@@ -51,6 +51,9 @@ public abstract class Renderer : Behaviour
 
     public int sortingOrder { get; set; }
 
+    /// <summary>When false, a highlight on this renderer is drawn through whatever stands in front of it.</summary>
+    public bool allowOcclusionWhenDynamic { get; set; } = true;
+
     /// <summary>World-space box around what this renderer draws.</summary>
     public abstract Bounds bounds { get; }
 
