@@ -36,79 +36,71 @@ public static class Program
     static int Play(DesktopOptions options)
     {
         if (options.Profile is { } profile) UserData.Profile = profile;
-        Debug.MessageLogged += PrintLog;
-        try
+        using var services = LocalServices.Start(options);
+        using var host = EngineHost.Create();
+        services.ConfigureGame(host);
+        using var signals = QuitOnStopSignals(host);
+        // A match in progress is lost with the old relay; the player hears why and plays on from here.
+        services.TookOver += () => host.MainThreadContext.Post(static _ =>
+            MessageSystem.AddLocalized("message_server_taken_over", MessageType.Warning, 6f), null);
+        RaylibBackend backend;
+        try { backend = RaylibBackend.Start(host, new WindowSettings { Title = "Lurkwood" }); }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
         {
-            using var services = LocalServices.Start(options);
-            using var host = EngineHost.Create();
-            services.ConfigureGame(host);
-            using var signals = QuitOnStopSignals(host);
-            // A match in progress is lost with the old relay; the player hears why and plays on from here.
-            services.TookOver += () => host.MainThreadContext.Post(static _ =>
-                MessageSystem.AddLocalized("message_server_taken_over", MessageType.Warning, 6f), null);
-            RaylibBackend backend;
-            try { backend = RaylibBackend.Start(host, new WindowSettings { Title = "Lurkwood" }); }
-            catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine(e.Message);
-                return 1;
-            }
-            using (backend)
-            {
-                if (options.Demo == "ui")
-                {
-                    UiDemoScene.Register();
-                    SceneManager.LoadScene(UiDemoScene.Name);
-                }
-                else if (options.Demo == "effects")
-                {
-                    EffectsDemo.Register();
-                    SceneManager.LoadScene(EffectsDemo.SceneName);
-                }
-                else if (options.Demo == "maps")
-                {
-                    var folder = Path.Combine(Path.GetTempPath(), "lurkwood-maps");
-                    MapsDemo.Register(folder);
-                    SceneManager.LoadScene(MapsDemo.SceneName);
-                    Console.WriteLine($"Saving pictures of every map to {folder}");
-                }
-                else if (options.Demo is "controls" or "options")
-                {
-                    ControlsDemo.Register(options.Demo == "options");
-                    SceneManager.LoadScene(ControlsDemo.SceneName);
-                }
-                else if (options.Demo == "windows")
-                {
-                    WindowsDemo.Register();
-                    SceneManager.LoadScene(WindowsDemo.SceneName);
-                }
-                else
-                {
-                    StartupScenes.Register();
-                    SceneManager.LoadScene(SceneKinds.StartSceneName);
-                    if (options.AutoPlay) AutoPlay.Start(host);
-                }
-                string? saved = null;
-                backend.Renderer.ScreenshotSaved += path => saved = path;
-                int frames = backend.Run(options.Frames, options.ScreenshotPath);
-                host.Dispose();
-                Console.WriteLine($"Ran {frames} frames.");
-                if (options.ScreenshotPath is not null)
-                {
-                    if (saved is null)
-                    {
-                        Console.Error.WriteLine($"The screenshot {options.ScreenshotPath} was not saved.");
-                        return 1;
-                    }
-                    Console.WriteLine($"Saved {saved}.");
-                }
-            }
-            return 0;
+            Console.Error.WriteLine(e.Message);
+            return 1;
         }
-        finally
+        using (backend)
         {
-            Debug.MessageLogged -= PrintLog;
+            if (options.Demo == "ui")
+            {
+                UiDemoScene.Register();
+                SceneManager.LoadScene(UiDemoScene.Name);
+            }
+            else if (options.Demo == "effects")
+            {
+                EffectsDemo.Register();
+                SceneManager.LoadScene(EffectsDemo.SceneName);
+            }
+            else if (options.Demo == "maps")
+            {
+                var folder = Path.Combine(Path.GetTempPath(), "lurkwood-maps");
+                MapsDemo.Register(folder);
+                SceneManager.LoadScene(MapsDemo.SceneName);
+                Console.WriteLine($"Saving pictures of every map to {folder}");
+            }
+            else if (options.Demo is "controls" or "options")
+            {
+                ControlsDemo.Register(options.Demo == "options");
+                SceneManager.LoadScene(ControlsDemo.SceneName);
+            }
+            else if (options.Demo == "windows")
+            {
+                WindowsDemo.Register();
+                SceneManager.LoadScene(WindowsDemo.SceneName);
+            }
+            else
+            {
+                StartupScenes.Register();
+                SceneManager.LoadScene(SceneKinds.StartSceneName);
+                if (options.AutoPlay) AutoPlay.Start(host);
+            }
+            string? saved = null;
+            backend.Renderer.ScreenshotSaved += path => saved = path;
+            int frames = backend.Run(options.Frames, options.ScreenshotPath);
+            host.Dispose();
+            Console.WriteLine($"Ran {frames} frames.");
+            if (options.ScreenshotPath is not null)
+            {
+                if (saved is null)
+                {
+                    Console.Error.WriteLine($"The screenshot {options.ScreenshotPath} was not saved.");
+                    return 1;
+                }
+                Console.WriteLine($"Saved {saved}.");
+            }
         }
+        return 0;
     }
 
     // A stop signal ends the frame loop as closing the window does, so the embedded servers finish their writes
@@ -127,9 +119,4 @@ public static class Program
         return new CompositeDisposable(registrations);
     }
 
-    static void PrintLog(LogMessage message)
-    {
-        if (message.Type is LogType.Log) return;
-        Console.Error.WriteLine(message.Exception is { } e ? $"[{message.Type}] {e}" : $"[{message.Type}] {message.Message}");
-    }
 }
