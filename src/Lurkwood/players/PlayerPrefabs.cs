@@ -1,4 +1,5 @@
 using Lurkwood;
+using R3;
 
 /// <summary>
 /// The two player objects the relay creates by name: the hunter (a capsule with a first-person camera) and the
@@ -93,13 +94,14 @@ public static class PlayerPrefabs
         trigger.center = new Vector3(0, 0.5f, 0);
         trigger.enabled = false;
         taker.AddComponent<OwnershipTaker>();
-        var pivot = new GameObject("CameraPivot");
-        pivot.transform.SetParent(root.transform, false);
-        pivot.transform.localPosition = new Vector3(0, 1.2f, 0);
-        pivot.transform.localRotation = Quaternion.Euler(18, 0, 0);
         var settings = root.GetComponent<kw_PlayerSettings>()!;
-        settings.PlayerCamera = AddCamera(pivot.transform, new Vector3(0, 0, -4.5f), Quaternion.Identity);
-        root.AddComponent<RigidbodyCharController>().CameraRoot = pivot.transform;
+        var camera = AddCamera(root.transform, new Vector3(0, 1.2f, -4.5f), Quaternion.Identity);
+        settings.PlayerCamera = camera;
+        // The orbit camera places itself in world space every frame; the prop walks and turns toward where it looks.
+        var orbit = camera.gameObject.AddComponent<ThirdPersonOrbitCamBasic>();
+        orbit.player = root.transform;
+        controller.OnChangeShape.Subscribe(orbit, static (model, cam) => cam.ResetTargetOffsets(model.AllColliders));
+        root.AddComponent<RigidbodyCharController>().CameraRoot = camera.transform;
         root.AddComponent<CustomSmoothSync>().Observe();
         return root;
     }

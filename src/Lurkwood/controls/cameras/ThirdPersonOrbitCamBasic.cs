@@ -53,6 +53,8 @@ public sealed class ThirdPersonOrbitCamBasic : AbstractCamera
         SetSensitivity(GameData.InputSettings.Sensitive * SENSITIVITY);
         Settings.OnSensitive.DistinctUntilChanged().Subscribe(this, static (v, c) => c.OnSensitivityChange(v)).AddTo(_lifetime);
         if (player) SetAngles(player!.rotation);
+        // Mouse look needs the cursor held in the window, as the hunter's look does.
+        Cursor.lockState = CursorLockMode.Locked;
         _started = true;
     }
 
