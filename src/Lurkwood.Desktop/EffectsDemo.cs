@@ -57,6 +57,13 @@ public static class EffectsDemo
         Outlined(crate, OutlineColor.DefaultColor);
         Outlined(healed, OutlineColor.ErrorColor);
 
+        camera.renderPostProcessing = true;
+        var volume = new GameObject("Volume").AddComponent<Volume>();
+        volume.profile.vignette.intensity = 0.6f;
+        volume.profile.colorAdjustments.postExposure = 0.2f;
+        volume.profile.frostEffect.isActive = true;
+        volume.profile.frostEffect.opacity = 0.3f;
+
         BodyEffectRow(new Vector3(1.6f, 0.25f, -1.9f));
 
         var driver = new GameObject("Effects demo").AddComponent<Driver>();

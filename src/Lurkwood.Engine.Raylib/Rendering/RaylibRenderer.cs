@@ -31,6 +31,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     public MeshCache Meshes { get; } = new();
     public TextureCache Textures { get; } = new();
     public EffectsRenderer Effects { get; } = new();
+    public ScreenEffectsRenderer ScreenEffects { get; } = new();
 
     /// <summary>Meshes drawn last frame (after layer masks and view culling), for the frame benchmark.</summary>
     public int LastDrawCount { get; private set; }
@@ -63,7 +64,17 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             try { DrawCamera(pass); }
             catch (Exception e) { Debug.LogException(e); }
         }
+        foreach (var pass in passes)
+        {
+            if (pass.IsOverlay || pass.Camera.targetTexture is not null || Volume.ProfileFor(pass.Camera) is not { } profile) continue;
+            var r = pass.Camera.pixelRect;
+            int fbHeight = Rl.GetRenderHeight();
+            try { ScreenEffects.DrawVolume(profile, (int)r.x, fbHeight - (int)(r.y + r.height), (int)r.width, (int)r.height); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
         passes.Clear();
+        try { ScreenEffects.DrawQueued(Textures, whiteTexture); }
+        catch (Exception e) { Debug.LogException(e); }
         for (int i = 0; i < overlays.Count; i++)
         {
             try { overlays[i].Draw(this); }

@@ -11,6 +11,7 @@ internal static class RenderRegistry
         public readonly List<VirtualCamera> VirtualCameras = new();
         public readonly List<OutlineEffect> Outlines = new();
         public readonly List<HighlightEffect> Highlights = new();
+        public readonly List<Volume> Volumes = new();
     }
 
     static readonly PerGame<Lists> lists = new(static () => new Lists());
@@ -21,6 +22,7 @@ internal static class RenderRegistry
     public static List<VirtualCamera> VirtualCameras => lists.Value.VirtualCameras;
     public static List<OutlineEffect> Outlines => lists.Value.Outlines;
     public static List<HighlightEffect> Highlights => lists.Value.Highlights;
+    public static List<Volume> Volumes => lists.Value.Volumes;
 
     public static void Add<T>(List<T> list, T item) where T : class
     {
@@ -58,5 +60,6 @@ internal static class RenderRegistry
         VirtualCameras.Clear();
         Outlines.Clear();
         Highlights.Clear();
+        Volumes.Clear();
     }
 }
