@@ -24,7 +24,7 @@ public sealed class RegisterAndAppRunTests : IAsyncLifetime
         Assert.Equal(1, pi.GetProperty("con").GetProperty("res").GetInt32());
         Assert.False(pi.TryGetProperty("token", out _));
         Assert.NotEqual(0, r.GetProperty("gcs").GetProperty("matchTime").GetInt32());
-        Assert.Equal(18, r.GetProperty("gcs").GetProperty("weapon_5001_damage").GetDouble());
+        Assert.Equal(18, r.GetProperty("gcs").GetProperty("weapon_2_damage").GetDouble());
         Assert.Equal(1, r.GetProperty("np").GetInt32());
         Assert.True(r.GetProperty("av").GetProperty("min").GetProperty("pcc").GetProperty("rs").GetArrayLength() > 0);
 

@@ -13,4 +13,5 @@ internal sealed class RoomSettings
     public string? Password { get; set; }
     public string[] LobbyKeys { get; set; } = [];
     public byte[] MasterOnlyEventCodes { get; set; } = [];
+    public string[] MasterOnlyRpcNames { get; set; } = [];
 }

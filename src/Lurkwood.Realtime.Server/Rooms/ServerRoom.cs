@@ -6,6 +6,7 @@ internal sealed class ServerRoom(string name, RoomSettings settings, long nowMs)
     private readonly List<ServerPlayer> _players = [];
     private ServerPeer[] _active = [];
     private readonly bool[] _masterOnly = BuildMasterOnly(settings.MasterOnlyEventCodes);
+    private readonly byte[][] _masterOnlyRpcs = [.. settings.MasterOnlyRpcNames.Select(System.Text.Encoding.UTF8.GetBytes)];
     private int _nextActor = 1;
 
     public string Name { get; } = name;
@@ -28,6 +29,15 @@ internal sealed class ServerRoom(string name, RoomSettings settings, long nowMs)
     public bool HasPassword => !string.IsNullOrEmpty(Settings.Password);
 
     public bool IsMasterOnly(byte code) => _masterOnly[code];
+
+    /// <summary>A remote call that only the master may send; compared on the wire bytes so relaying allocates nothing.</summary>
+    public bool IsMasterOnlyRpc(ReadOnlySpan<byte> methodName)
+    {
+        foreach (var name in _masterOnlyRpcs)
+            if (methodName.SequenceEqual(name))
+                return true;
+        return false;
+    }
 
     public bool IsFull => Settings.MaxPlayers > 0 && _players.Count >= Settings.MaxPlayers;
 

@@ -180,6 +180,8 @@ internal sealed class OfflineRelayLink : IRelayLink
             for (var i = 0; i < lobbyKeys.Length; i++)
                 lobbyKeys[i] = r.ReadString();
             masterOnly = r.ReadBlock().ToArray();
+            for (var i = r.ReadItemCount(); i > 0; i--)
+                r.ReadString();
         }
         if (!playerPropsFirst && playerProps is null)
             playerProps = r.ReadRawValue().ToArray();

@@ -21,4 +21,6 @@ public sealed class RoomOptions
     public string? Password { get; set; }
     /// <summary>Event codes the server accepts only from the master client.</summary>
     public byte[] MasterOnlyEventCodes { get; set; } = [];
+    /// <summary>Remote-call names the server relays only from the master client.</summary>
+    public string[] MasterOnlyRpcNames { get; set; } = [];
 }

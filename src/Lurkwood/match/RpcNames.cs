@@ -32,4 +32,7 @@ public static class RpcNames
     public const string SYNC_INTERVAL_DAMAGE_ON_PLAYER = "SyncIntervalDamageOnPlayer";
     public const string SYNC_PLAYER_HEALTH = "SyncPlayerHealth";
     public const string SYNC_TARGET_AI = "SyncTargetAI";
+
+    /// <summary>Calls the relay takes only from the master: health answers and deaths are the master's to decide.</summary>
+    public static string[] MasterOnly() => [DIE, GET_NEW_HEALTH_FROM_MASTER];
 }

@@ -345,7 +345,8 @@ public sealed partial class PropController : AbstractPlayerController
         // Only the owner's client speaks for its health.
         if (View is not { } view || info.SenderActor != view.OwnerActorNr) return;
         if (args is not [Vector2Int value, ..] || Health is not { } health) return;
-        health.HealthPercent = Math.Clamp(value.x, 0, DamageManager.FullHealth);
+        // A shape change is no heal: the owner may only lower what the master gave.
+        health.HealthPercent = Math.Min(health.HealthPercent, Math.Clamp(value.x, 0, DamageManager.FullHealth));
         health.HealthModifier.SetBaseModifier(value.y);
     }
 

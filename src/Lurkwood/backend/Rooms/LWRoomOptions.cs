@@ -20,6 +20,7 @@ public sealed partial class LWRoomOptions
         CleanupCacheOnLeave = true,
         PublishUserId = true,
         MasterOnlyEventCodes = LWEventCode.MasterOnly(),
+        MasterOnlyRpcNames = RpcNames.MasterOnly(),
     };
 
     /// <summary>Empty means the relay's default lobby.</summary>

@@ -248,6 +248,7 @@ public sealed class RoomConnectionService : MonoBehaviour
             PublishUserId = true,
             Password = string.IsNullOrEmpty(password) ? null : password,
             MasterOnlyEventCodes = LWEventCode.MasterOnly(),
+            MasterOnlyRpcNames = RpcNames.MasterOnly(),
         };
         if (!Client.CreateRoom(name.ToUpperInvariant(), options)) StopConnection();
     }

@@ -24,8 +24,13 @@ public sealed class RelayGames : IDisposable
     readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     long _lastMs;
     readonly Action<Game>? _setup;
+    readonly Func<RoomOptions> _room;
 
-    public RelayGames(Action<Game>? setup = null) => _setup = setup;
+    public RelayGames(Action<Game>? setup = null, Func<RoomOptions>? room = null)
+    {
+        _setup = setup;
+        _room = room ?? (static () => new RoomOptions { MaxPlayers = 10, PublishUserId = true });
+    }
 
     public IReadOnlyList<Game> Games => _games;
 
@@ -47,7 +52,7 @@ public sealed class RelayGames : IDisposable
             Assert.True(RealtimeNetwork.Client.ConnectToMaster("127.0.0.1", _relay.Port));
         });
         Run(() => game.Client.State is ClientState.ConnectedToMasterServer or ClientState.JoinedLobby, $"{name} connects");
-        Assert.True(game.Run(() => RealtimeNetwork.Client.JoinOrCreateRoom("smooth", new RoomOptions { MaxPlayers = 10, PublishUserId = true })));
+        Assert.True(game.Run(() => RealtimeNetwork.Client.JoinOrCreateRoom("smooth", _room())));
         Run(() => game.Client.InRoom, $"{name} joins");
         return game;
     }

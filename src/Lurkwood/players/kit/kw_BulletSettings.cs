@@ -1,0 +1,19 @@
+using System.Numerics;
+
+/// <summary>The numbers of one shot that a gun hands to its projectile.</summary>
+public sealed class kw_BulletSettings
+{
+    public byte WeaponID;
+    public int Damage;
+    public int SelfDamage;
+    public Vector3 ShotPosition;
+    public float Speed;
+    public float ImpactForce;
+    public float Spread;
+    public float MaxSpread;
+    public float sphereDetectionRadius;
+    public float LifeTime = 1.5f;
+    public PlayerConfig? Shooter;
+    /// <summary>The shooting player's actor number.</summary>
+    public int ShooterActor = -1;
+}

@@ -1,0 +1,474 @@
+using System.Collections;
+using System.Numerics;
+using Lurkwood;
+using Lurkwood.Realtime;
+using R3;
+using static Lurkwood.GameStages.GameStageController;
+
+/// <summary>
+/// The room's damage authority on the match manager's object. Shooters report their hits to everybody; only the
+/// master judges them (<see cref="DamageValidator"/>) and answers with the new health ("GetNewHealthFromMaster")
+/// or the buffered "Die", and only those answers change anyone's ledger. Others keep the first cause of a death
+/// they foresee, so a new master can decide it.
+/// </summary>
+public sealed partial class DamageManager : kw_PhotonHelper
+{
+    public const int FullHealth = 10000;
+    public const int DeathHealth = 50;
+    public const byte NoWeapon = 255;
+    public const int MaxDamageLedgerEntries = 64;
+    public const int HealResetHealthPercent = 9000;
+    const float SweepSeconds = 10f;
+
+    public sealed class DeathInfo(int playerId, byte weaponId)
+    {
+        public int PlayerID { get; } = playerId;
+        public byte WeaponID { get; } = weaponId;
+    }
+
+    public sealed class DamageLedgerEntry
+    {
+        public int Hits;
+        public int TotalDamage;
+        public byte LastWeaponID;
+        public float FirstHitTime;
+        public float LastHitTime;
+        public Vector3? LastShotPosition;
+        public int FirstHitVictimHp;
+        public float? FirstHitDistance;
+    }
+
+    readonly Subject<(int VictimViewId, int KillerActor)> _playerKilledBy = new();
+    readonly Subject<int> _playerDamagedFromMe = new();
+    readonly Subject<int> _scenePropAttackedFromMe = new();
+    readonly Subject<Unit> _onPlayerListChanged = new();
+    readonly Subject<(int Sender, DamageValidator.Verdict Verdict)> _hitRefused = new();
+    readonly Subject<(int VictimViewId, byte Weapon)> _localKill = new();
+    readonly HealthDictionary playersHealths = new();
+    readonly Dictionary<int, kw_PlayerDamageManager> allPlayersDamageManagers = [];
+    readonly Dictionary<int, DeathInfo> deathDict = [];
+    readonly Dictionary<int, DamageLedgerEntry> damageFromMeLedger = [];
+    readonly Dictionary<int, (byte Current, byte Previous, double SwitchedAt)> heldWeapons = [];
+    readonly Dictionary<(int Damager, int Victim), double> lastClearSight = [];
+    readonly List<kw_PlayerDamageManager> _deadPlayersBuffer = [];
+    float damageAbsoluteCap = 25000;
+    float sweepLeft = SweepSeconds;
+    IDisposable? configSubscription;
+
+    /// <summary>The master's checks; their settings can be tuned per scene.</summary>
+    public DamageValidator Validator { get; } = new();
+
+    /// <summary>Seconds a switch leaves the previous gun's shots in flight acceptable.</summary>
+    public float SwichTime = 1f;
+
+    /// <summary>How long a clear line of sight keeps counting for shots at a target that ducked behind a wall.</summary>
+    public float SightMemory = 0.5f;
+
+    /// <summary>Height of a player's eye over its object's origin.</summary>
+    public float EyeHeight = 1.6f;
+
+    /// <summary>The stage hits are judged by; the stage controller's unless a scene without one sets it.</summary>
+    public Func<StageType>? StageSource;
+
+    public Observable<(int VictimViewId, int KillerActor)> PlayerKilledBy => _playerKilledBy;
+    public Observable<int> PlayerDamagedFromMe => _playerDamagedFromMe;
+    public Observable<int> ScenePropAttackedFromMe => _scenePropAttackedFromMe;
+    public Observable<Unit> OnPlayerListChanged => _onPlayerListChanged;
+    /// <summary>Every hit the master refused, with its sender and why.</summary>
+    public Observable<(int Sender, DamageValidator.Verdict Verdict)> HitRefused => _hitRefused;
+    /// <summary>A kill credited to the local player.</summary>
+    public Observable<(int VictimViewId, byte Weapon)> LocalKill => _localKill;
+    public int PlayersCount => playersHealths.Count;
+    public float DamageAbsoluteCap => damageAbsoluteCap;
+
+    public StageType CurrentGameStage => StageSource?.Invoke() ?? Instance?.CurrentStage ?? StageType.Count;
+
+    static GameConfig? Config => StaticConfigsInfo.Instance?.GameConfig?.DefaultConfig;
+
+    public static float WeaponParam(int weapon, string name, float fallback) => Config?.GetWeaponParam(weapon, name, fallback) ?? fallback;
+
+    protected override void Awake()
+    {
+        var view = GetComponent<NetworkView>();
+        view?.RegisterRpc(RpcNames.SYNC_DAMAGE_ON_DM, OnSyncDamageOnDM);
+        view?.RegisterRpc(RpcNames.SYNC_HEALTHS_ON_DM, OnSyncHealthsOnDM);
+        view?.RegisterRpc(RpcNames.SYNC_PLAYER_HEALTH, OnSyncPlayerHealth);
+    }
+
+    protected override void Start()
+    {
+        ReadSettings();
+        configSubscription = StaticConfigsInfo.Instance?.OnConfigUpdated.Subscribe(_ => ReadSettings());
+    }
+
+    void ReadSettings()
+    {
+        if (Config is null) return;
+        Validator.ReportMult = Math.Clamp(WeaponParam(-1, "damageReportMult", Validator.ReportMult), 1f, 10f);
+        Validator.ToleranceMult = Math.Clamp(WeaponParam(-1, "damageToleranceMult", Validator.ToleranceMult), 1f, 20f);
+        damageAbsoluteCap = Math.Clamp((int)WeaponParam(-1, "damageAbsoluteCap", damageAbsoluteCap), 1000, 100000);
+        Validator.MovementTolerance = Math.Max(0f, WeaponParam(-1, "damageMoveTolerance", Validator.MovementTolerance));
+    }
+
+    // ---------------------------------------------------------------- queries
+
+    public int GetCurrentHealth(int viewId) => playersHealths.TryGetValue(viewId, out var h) ? h.Item1 : FullHealth;
+
+    public (int H, int M) GetHealthInfo(int viewId) => playersHealths.TryGetValue(viewId, out var h) ? h : (FullHealth, 100);
+
+    public void SetPlayerHealth(int viewId, int value)
+    {
+        if (playersHealths.TryGetValue(viewId, out var h)) playersHealths[viewId] = (Math.Clamp(value, 0, FullHealth), h.Item2);
+    }
+
+    public bool IsPlayerAlive(int actor) => allPlayersDamageManagers.Values.Any(p => p && p.photonView?.OwnerActorNr == actor);
+
+    public bool IsLocalPlayerAlive => allPlayersDamageManagers.Values.Any(p => p && p.IsLocalPlayerOwner);
+
+    public bool TryGetDamageLedger(int victimViewId, out DamageLedgerEntry entry) => damageFromMeLedger.TryGetValue(victimViewId, out entry!);
+
+    public bool HasPendingDeath(int actor) => deathDict.ContainsKey(actor);
+
+    public void FakeDamagedFromMe() => _playerDamagedFromMe.OnNext(-1);
+
+    // ---------------------------------------------------------------- registration
+
+    public void AddPlayerDamageManager(kw_PlayerDamageManager player)
+    {
+        if (player.photonView is not { } view || allPlayersDamageManagers.ContainsKey(view.ViewID)) return;
+        allPlayersDamageManagers[view.ViewID] = player;
+        _onPlayerListChanged.OnNext(Unit.Default);
+        if (!playersHealths.ContainsKey(view.ViewID)) playersHealths[view.ViewID] = (player.HealthPercent, player.HealthModifier.ModifiedValue);
+        damageFromMeLedger.Remove(view.ViewID);
+        player.OnGetAttack += OnGetAttack;
+        player.OnGetDamage += OnGetDamage;
+        player.OnHealthRegen += OnHealthRegen;
+    }
+
+    public void RemovePlayerDamageManager(kw_PlayerDamageManager player)
+    {
+        var entry = allPlayersDamageManagers.FirstOrDefault(p => p.Value == player);
+        if (entry.Value is null) return;
+        allPlayersDamageManagers.Remove(entry.Key);
+        damageFromMeLedger.Remove(entry.Key);
+        playersHealths.Remove(entry.Key);
+        Validator.Forget(entry.Key);
+        player.OnGetAttack -= OnGetAttack;
+        player.OnGetDamage -= OnGetDamage;
+        player.OnHealthRegen -= OnHealthRegen;
+        _onPlayerListChanged.OnNext(Unit.Default);
+    }
+
+    kw_PlayerDamageManager? Registered(int viewId) =>
+        allPlayersDamageManagers.TryGetValue(viewId, out var p) && p ? p : null;
+
+    // ---------------------------------------------------------------- the damaging client
+
+    void OnGetAttack(int victimViewId, kw_OnDamageInfo record)
+    {
+        if (record.DamagerPhotonPlayerID < 0 || Client.CurrentRoom?.GetPlayer(record.DamagerPhotonPlayerID) is null) return;
+        if (record.Prop is { } prop && prop.GetComponent<NetworkView>() is { } decoy) _scenePropAttackedFromMe.OnNext(decoy.ViewID);
+    }
+
+    void OnGetDamage(int victimViewId, kw_OnDamageInfo record)
+    {
+        if (record.DamagerPhotonPlayerID < 0 || Client.CurrentRoom?.GetPlayer(record.DamagerPhotonPlayerID) is null) return;
+        if (record.DamagerPhotonPlayerID == ID && record.ValueDamage > 0)
+        {
+            _playerDamagedFromMe.OnNext(victimViewId);
+            TrackDamageFromMe(victimViewId, record);
+        }
+        SendHit(victimViewId, record);
+    }
+
+    // Everybody hears of the hit; the sender runs the same receiver a frame later, so the master's own shots
+    // are judged like anyone's.
+    void SendHit(int victimViewId, kw_OnDamageInfo record)
+    {
+        GetComponent<NetworkView>()?.RPC(RpcNames.SYNC_DAMAGE_ON_DM, RpcTarget.Others, RpcSyncDamageOnDMItem.ToParameters(victimViewId, record));
+        var local = RpcSyncDamageOnDMItem.GetLocalItem(victimViewId, record);
+        var sender = ID;
+        Observable.TimerFrame(1).Subscribe(_ => ApplyHit(local, sender, Client.ServerTimestamp)).AddTo(this);
+    }
+
+    void OnHealthRegen(int viewId, int amount)
+    {
+        if (amount < 1) return;
+        if (damageFromMeLedger.TryGetValue(viewId, out var entry) && entry.Hits > 0)
+        {
+            if (amount + GetCurrentHealth(viewId) > HealResetHealthPercent - 1) damageFromMeLedger.Remove(viewId);
+            else entry.TotalDamage = Math.Max(0, entry.TotalDamage - amount);
+        }
+        var heal = kw_OnDamageInfo.Create(-1).WithValueDamage(-amount).WithWeaponID(0).Build()!;
+        SendHit(viewId, heal);
+    }
+
+    void TrackDamageFromMe(int victimViewId, kw_OnDamageInfo record)
+    {
+        var now = Time.time;
+        if (!damageFromMeLedger.TryGetValue(victimViewId, out var entry))
+        {
+            if (damageFromMeLedger.Count >= MaxDamageLedgerEntries)
+                damageFromMeLedger.Remove(damageFromMeLedger.MinBy(e => e.Value.LastHitTime).Key);
+            var victim = FindPlayerView(victimViewId);
+            var ours = FindPlayerView(kw_GameManager.LocalPlayerPhotonViewID);
+            damageFromMeLedger[victimViewId] = entry = new DamageLedgerEntry
+            {
+                FirstHitTime = now,
+                FirstHitVictimHp = ViewHealth(victimViewId),
+                FirstHitDistance = victim && ours ? Vector3.Distance(victim!.transform.position, ours!.transform.position) : null,
+            };
+        }
+        entry.Hits++;
+        entry.TotalDamage += record.ValueDamage;
+        entry.LastWeaponID = record.WeaponID;
+        entry.LastHitTime = now;
+        if (record.Direction is { } source) entry.LastShotPosition = source;
+    }
+
+    int ViewHealth(int viewId)
+    {
+        var (h, m) = GetHealthInfo(viewId);
+        return Registered(viewId) is not null
+            ? (int)MathF.Round(h * m / 10000f, MidpointRounding.ToEven)
+            : (int)MathF.Round(h / 100f, MidpointRounding.ToEven);
+    }
+
+    // ---------------------------------------------------------------- receivers
+
+    void OnSyncDamageOnDM(object?[] args, MessageInfo info)
+    {
+        if (args is not [IDictionary map, ..] || RpcSyncDamageOnDMItem.FromParameters(map) is not { } item) return;
+        ApplyHit(item, info.SenderActor, info.ServerTimestamp);
+    }
+
+    void ApplyHit(RpcSyncDamageOnDMItem item, int sender, int serverTimestamp)
+    {
+        if (Registered(item.DamagedPlayerPhotonViewId) is not { } victim || victim.photonView is not { } view) return;
+        if (!Client.IsMasterClient)
+        {
+            // Health waits for the master; a foreseen death keeps its first cause for a new master.
+            if (item.ValueDamage > 0 && GetCurrentHealth(view.ViewID) - item.ValueDamage <= DeathHealth
+                && item.DamagerPhotonPlayerID == sender && view.Owner is { } owner)
+                deathDict.TryAdd(owner.ActorNumber, new DeathInfo(item.DamagerPhotonPlayerID, item.WeaponID));
+            return;
+        }
+        var (verdict, damage, report) = Validator.Check(DescribeHit(item, sender, victim, view, serverTimestamp), WeaponParam);
+        if (report) ReportHit(item, sender, verdict, damage);
+        if (verdict != DamageValidator.Verdict.Accepted)
+        {
+            _hitRefused.OnNext((sender, verdict));
+            return;
+        }
+        var newH = Math.Clamp(GetCurrentHealth(view.ViewID) - damage, 0, FullHealth);
+        SetPlayerHealth(view.ViewID, newH);
+        if (newH <= DeathHealth)
+        {
+            if (item.DamagerPhotonPlayerID == ID && !victim.IsLocalPlayerOwner && damage > 0) victim.RaiseKillMarker();
+            PlayerDeath(victim, item.DamagerPhotonPlayerID, item.WeaponID, false);
+        }
+        else SendNewHealth(victim, newH);
+    }
+
+    DamageValidator.Hit DescribeHit(RpcSyncDamageOnDMItem item, int sender, kw_PlayerDamageManager victim, NetworkView view, int serverTimestamp)
+    {
+        var damager = Client.CurrentRoom?.GetPlayer(item.DamagerPhotonPlayerID);
+        var damagerBody = allPlayersDamageManagers.Values.FirstOrDefault(p => p && p.photonView?.OwnerActorNr == item.DamagerPhotonPlayerID && p.photonView.ViewID != view.ViewID)
+            ?? (view.OwnerActorNr == item.DamagerPhotonPlayerID ? victim : null);
+        var time = (uint)serverTimestamp / 1000.0;
+        var (distance, sight) = damagerBody is not null ? Geometry(damagerBody, victim, item.DamagerPhotonPlayerID, view.ViewID, time) : (float.PositiveInfinity, false);
+        return new DamageValidator.Hit
+        {
+            Sender = sender,
+            Damager = item.DamagerPhotonPlayerID,
+            Weapon = item.WeaponID,
+            Damage = item.ValueDamage,
+            VictimViewId = view.ViewID,
+            VictimOwner = view.OwnerActorNr,
+            VictimRegistered = view.Owner is not null,
+            VictimAlive = !victim.IsDead && GetCurrentHealth(view.ViewID) > DeathHealth,
+            VictimTeam = victim.Team,
+            DamagerRegistered = damager is not null && damagerBody is not null,
+            DamagerAlive = damagerBody is { IsDead: false },
+            DamagerTeam = damagerBody?.Team ?? Team.None,
+            Mode = GetRoomGameMode(Client.CurrentRoom),
+            Stage = CurrentGameStage,
+            WeaponHeld = IsHeld(item.DamagerPhotonPlayerID, item.WeaponID, time),
+            Distance = distance,
+            SightClear = sight,
+            VictimDamageModifier = victim.DamageModifier,
+            Time = time,
+        };
+    }
+
+    (float Distance, bool Sight) Geometry(kw_PlayerDamageManager damager, kw_PlayerDamageManager victim, int damagerActor, int victimViewId, double time)
+    {
+        var eye = damager.transform.position + Vector3.UnitY * EyeHeight;
+        var collider = victim.GetComponentInChildren<Collider>();
+        // From the pose, not the cached bounds: the copy may have moved since the last physics step.
+        var closest = collider ? collider!.ClosestPoint(eye) : victim.transform.position;
+        var distance = Vector3.Distance(eye, closest);
+        if (damager == victim) return (0f, true);
+        var centre = victim.transform.position + Vector3.UnitY * (EyeHeight * 0.6f);
+        var clear = !Physics.Linecast(eye, centre, 1 << Layers.Environment) || !Physics.Linecast(eye, closest, 1 << Layers.Environment);
+        var key = (damagerActor, victimViewId);
+        if (clear) lastClearSight[key] = time;
+        else clear = lastClearSight.TryGetValue(key, out var seen) && time - seen <= SightMemory;
+        return (distance, clear);
+    }
+
+    /// <summary>The gun an actor's weapon sync shows; shots of the previous gun still count for the switch time.</summary>
+    public void NoteWeapon(int actor, byte gunId, double serverTime)
+    {
+        var before = heldWeapons.TryGetValue(actor, out var held) ? held.Current : NoWeapon;
+        if (before == gunId && heldWeapons.ContainsKey(actor)) return;
+        heldWeapons[actor] = (gunId, before, serverTime);
+    }
+
+    bool IsHeld(int actor, byte weapon, double time) =>
+        heldWeapons.TryGetValue(actor, out var held)
+        && (held.Current == weapon || (held.Previous == weapon && time - held.SwitchedAt <= SwichTime));
+
+    void ReportHit(RpcSyncDamageOnDMItem item, int sender, DamageValidator.Verdict verdict, int applied)
+    {
+        try
+        {
+            var room = Client.CurrentRoom;
+            var uid = room?.GetPlayer(sender) is { } player ? PlayerProperties.GetUserId(player).ToString(System.Globalization.CultureInfo.InvariantCulture) : "unknown-" + sender;
+            Debug.LogWarning($"Hit report from {uid}: weapon {item.WeaponID}, damage {item.ValueDamage} on view {item.DamagedPlayerPhotonViewId}: {verdict}, applied {applied}");
+            Metrica.CheatMonitoring.LogEvent(0, uid, room?.GetPlayer(sender)?.NickName ?? "", false, room?.Name ?? "-",
+                room is null ? "-" : RoomProperties.GetMatchId(room), $"damage {verdict} weapon={item.WeaponID} damage={item.ValueDamage} applied={applied}");
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+    }
+
+    // ---------------------------------------------------------------- the master's answers
+
+    void PlayerDeath(kw_PlayerDamageManager victim, int killer, byte weapon, bool headShot)
+    {
+        if (victim.photonView is not { } view || !playersHealths.ContainsKey(view.ViewID)) return;
+        if (kw_GameManager.GetPlayerConfig(view.ViewID) is null && view.Owner is null) return;
+        if (GetRoomGameMode(Client.CurrentRoom).IsCommonRules() && victim.Team.GetEnemyTeam() is var enemy && enemy.IsGameTeam() && Client.CurrentRoom is { } room)
+            RoomProperties.AddScore(room, enemy, 1);
+        var map = RpcDieItem.ToParameters(killer, view.CreatorActorNr, weapon, headShot);
+        _playerKilledBy.OnNext((view.ViewID, killer));
+        view.RPC(RpcNames.DIE, RpcTarget.AllBuffered, map);
+        RemovePlayerDamageManager(victim);
+    }
+
+    void SendNewHealth(kw_PlayerDamageManager player, int health)
+    {
+        if (player && player.photonView is { } view) view.RPC(RpcNames.GET_NEW_HEALTH_FROM_MASTER, RpcTarget.All, health);
+    }
+
+    /// <summary>The master's health answer reached the player's copy: the ledger follows it.</summary>
+    internal void OnMasterHealth(int viewId, int health) => SetPlayerHealth(viewId, health);
+
+    /// <summary>The master's death reached the player's copy.</summary>
+    internal void OnMasterDeath(kw_PlayerDamageManager player, RpcDieItem item, bool credited)
+    {
+        if (player.photonView is { } view) playersHealths.Remove(view.ViewID);
+        if (player.photonView?.Owner is { } owner) deathDict.Remove(owner.ActorNumber);
+        RemovePlayerDamageManager(player);
+        if (credited && player.photonView is { } victim) _localKill.OnNext((victim.ViewID, item.WeaponID));
+    }
+
+    protected override void Update()
+    {
+        if (!Client.IsMasterClient) return;
+        sweepLeft -= Time.deltaTime;
+        if (sweepLeft > 0) return;
+        sweepLeft = SweepSeconds;
+        if (CurrentGameStage is not (StageType.Gameplay or StageType.Results)) return;
+        DecidePendingDeaths();
+    }
+
+    // Collected first: each death unregisters a player from the map being walked.
+    void DecidePendingDeaths()
+    {
+        _deadPlayersBuffer.Clear();
+        foreach (var (viewId, player) in allPlayersDamageManagers)
+            if (player && GetCurrentHealth(viewId) <= DeathHealth) _deadPlayersBuffer.Add(player);
+        foreach (var player in _deadPlayersBuffer)
+        {
+            var owner = player.photonView?.OwnerActorNr ?? -1;
+            if (deathDict.TryGetValue(owner, out var cause)) PlayerDeath(player, cause.PlayerID, cause.WeaponID, false);
+            else PlayerDeath(player, owner, NoWeapon, false);
+        }
+        _deadPlayersBuffer.Clear();
+    }
+
+    public override void OnMasterClientSwitched(Player newMasterClient)
+    {
+        sweepLeft = SweepSeconds;
+        if (newMasterClient.IsLocal)
+        {
+            // Foreseen deaths become the master's own: the recorded cause is decided directly.
+            foreach (var (viewId, player) in allPlayersDamageManagers.ToList())
+            {
+                if (!player || player.photonView is not { } view) continue;
+                if (view.Owner is { } owner && deathDict.TryGetValue(owner.ActorNumber, out var cause) && !player.IsDead)
+                {
+                    SetPlayerHealth(viewId, 0);
+                    PlayerDeath(player, cause.PlayerID, cause.WeaponID, false);
+                }
+                else if (GetCurrentHealth(viewId) > DeathHealth) SendNewHealth(player, GetCurrentHealth(viewId));
+            }
+            DecidePendingDeaths();
+        }
+        deathDict.Clear();
+    }
+
+    public override void OnPlayerEnteredRoom(Player newPlayer)
+    {
+        if (playersHealths.Count == 0 || GetComponent<NetworkView>() is not { } view) return;
+        var snapshot = new Dictionary<int, object?>();
+        foreach (var (viewId, (h, m)) in playersHealths) snapshot[viewId] = new Vector2Int(h, m);
+        view.RPC(RpcNames.SYNC_HEALTHS_ON_DM, newPlayer, snapshot, Client.IsMasterClient);
+    }
+
+    // Only the master's snapshot counts, whatever its flag says.
+    void OnSyncHealthsOnDM(object?[] args, MessageInfo info)
+    {
+        if (args is not [IDictionary map, ..] || info.SenderActor != Client.CurrentRoom?.MasterClientId) return;
+        foreach (DictionaryEntry entry in map)
+        {
+            if (entry.Key is not int viewId || entry.Value is not Vector2Int pair) continue;
+            var h = Math.Clamp(pair.x, 0, FullHealth);
+            playersHealths[viewId] = (h, pair.y);
+            if (Registered(viewId) is { } player) player.ReceiveHealth(h);
+        }
+    }
+
+    // A shape change from the prop's owner: the new modifier, never more health.
+    void OnSyncPlayerHealth(object?[] args, MessageInfo info)
+    {
+        if (args is not [int viewId, Vector2Int pair, ..] || !playersHealths.TryGetValue(viewId, out var before)) return;
+        if (NetworkView.Find(viewId) is not { } view || view.OwnerActorNr != info.SenderActor) return;
+        var h = Math.Min(before.Item1, Math.Clamp(pair.x, 0, FullHealth));
+        playersHealths[viewId] = (h, pair.y);
+        if (Client.IsMasterClient && h <= DeathHealth && Registered(viewId) is { } player)
+        {
+            if (deathDict.TryGetValue(view.OwnerActorNr, out var cause)) PlayerDeath(player, cause.PlayerID, cause.WeaponID, false);
+            else PlayerDeath(player, view.OwnerActorNr, NoWeapon, false);
+        }
+    }
+
+    /// <summary>A prop's owner tells everybody its new shape's health.</summary>
+    public void UpdateHealth(int viewId, Vector2Int pair) =>
+        GetComponent<NetworkView>()?.RPC(RpcNames.SYNC_PLAYER_HEALTH, RpcTarget.All, viewId, pair);
+
+    protected override void OnDestroy()
+    {
+        configSubscription?.Dispose();
+        _playerKilledBy.Dispose();
+        _playerDamagedFromMe.Dispose();
+        _scenePropAttackedFromMe.Dispose();
+        _onPlayerListChanged.Dispose();
+        _hitRefused.Dispose();
+        _localKill.Dispose();
+    }
+}

@@ -1,0 +1,138 @@
+using Lurkwood;
+using static Lurkwood.GameStages.GameStageController;
+
+/// <summary>
+/// The master's judgement of one hit report. Only hits it accepts change anyone's health, so every check that a
+/// forged or impossible report could slip past lives here: sender, registration, teams, stage, weapon, fire rate,
+/// range, sight and value.
+/// </summary>
+public sealed class DamageValidator
+{
+    public enum Verdict : byte
+    {
+        Accepted,
+        NotSender,
+        UnknownDamager,
+        UnknownVictim,
+        DeadDamager,
+        DeadVictim,
+        NotEnemies,
+        WrongStage,
+        NotHeld,
+        TooFast,
+        OutOfRange,
+        Blocked,
+        NoConfiguredDamage,
+        SuicideFromOther,
+        HealFromOther,
+        HealTooFast,
+    }
+
+    /// <summary>What the master knows of one reported hit when it arrives.</summary>
+    public readonly record struct Hit
+    {
+        public int Sender { get; init; }
+        public int Damager { get; init; }
+        public byte Weapon { get; init; }
+        public int Damage { get; init; }
+        public int VictimViewId { get; init; }
+        public int VictimOwner { get; init; }
+        public bool VictimRegistered { get; init; }
+        public bool VictimAlive { get; init; }
+        public Team VictimTeam { get; init; }
+        public bool DamagerRegistered { get; init; }
+        public bool DamagerAlive { get; init; }
+        public Team DamagerTeam { get; init; }
+        public GameMode Mode { get; init; }
+        public StageType Stage { get; init; }
+        /// <summary>The damager's gun as its weapon sync shows, or its previous one within the switch time.</summary>
+        public bool WeaponHeld { get; init; }
+        /// <summary>From the damager's eye to the victim's bounds, on the master's copies.</summary>
+        public float Distance { get; init; }
+        /// <summary>A line from the damager's eye to the victim free of walls, now or within the sight memory.</summary>
+        public bool SightClear { get; init; }
+        public float VictimDamageModifier { get; init; }
+        /// <summary>Server time of the report, in seconds.</summary>
+        public double Time { get; init; }
+    }
+
+    public delegate float WeaponParam(int weapon, string name, float fallback);
+
+    readonly Dictionary<(int Damager, int Victim), (double Tokens, double Time)> _shots = [];
+    readonly Dictionary<int, (double Tokens, double Time)> _heals = [];
+
+    /// <summary>Slack for the victim's and the shooter's movement between the shot and the master's copies.</summary>
+    public float MovementTolerance = 3f;
+    /// <summary>Heal units (of H) a player may gain per second from its own client.</summary>
+    public float HealPerSecond = 2000f;
+    public float ReportMult = 1.1f;
+    public float ToleranceMult = 4f;
+
+    /// <summary>The damage to apply when <see cref="Verdict.Accepted"/>; the verdict says why not otherwise.</summary>
+    public (Verdict Verdict, int Damage, bool Report) Check(in Hit hit, WeaponParam param)
+    {
+        if (hit.Damage <= 0) return CheckHeal(hit);
+        if (hit.Damager != hit.Sender) return (Verdict.NotSender, 0, true);
+        if (!hit.VictimRegistered) return (Verdict.UnknownVictim, 0, true);
+        if (!hit.VictimAlive) return (Verdict.DeadVictim, 0, false);
+        if (hit.Stage != StageType.Gameplay) return (Verdict.WrongStage, 0, false);
+        var self = hit.VictimOwner == hit.Damager;
+        if (hit.Weapon == DamageManager.NoWeapon)
+            return self ? (Verdict.Accepted, hit.Damage, false) : (Verdict.SuicideFromOther, 0, true);
+        if (!hit.DamagerRegistered) return (Verdict.UnknownDamager, 0, true);
+        if (!hit.DamagerAlive) return (Verdict.DeadDamager, 0, true);
+        if (!self && !AreEnemies(hit.DamagerTeam, hit.VictimTeam, hit.Mode)) return (Verdict.NotEnemies, 0, true);
+        if (!hit.WeaponHeld) return (Verdict.NotHeld, 0, true);
+        var configured = param(hit.Weapon, self ? "selfDamage" : "damage", -1f);
+        if (configured < 0) return (Verdict.NoConfiguredDamage, 0, true);
+        var range = param(hit.Weapon, "range", 0f);
+        if (hit.Distance > range + MovementTolerance) return (Verdict.OutOfRange, 0, true);
+        if (!hit.SightClear) return (Verdict.Blocked, 0, true);
+        if (!TakeShot(hit, param)) return (Verdict.TooFast, 0, true);
+        var expected = (int)MathF.Round(configured * 100f * hit.VictimDamageModifier, MidpointRounding.ToEven);
+        var reportLimit = ReportMult * expected + 100f;
+        var clampLimit = ToleranceMult * expected + 100f;
+        if (hit.Damage > clampLimit) return (Verdict.Accepted, Math.Max(0, expected), true);
+        return (Verdict.Accepted, hit.Damage, hit.Damage > reportLimit);
+    }
+
+    /// <summary>Hunters hurt props; props hurt hunters only where the mode lets them.</summary>
+    public static bool AreEnemies(Team damager, Team victim, GameMode mode) =>
+        damager.IsGameTeam() && victim.IsGameTeam() && damager != victim
+        && (damager == Team.Recon || mode == GameMode.LW_DAMAGE_PROPS);
+
+    // A bucket of shots refilled at the gun's rate, holding one shot of slack for the network's bunching.
+    bool TakeShot(in Hit hit, WeaponParam param)
+    {
+        var perShot = Math.Max(1f, param(hit.Weapon, "bulletsPerShot", 1f));
+        var rate = Math.Max(0.01f, param(hit.Weapon, "fireRate", 0.01f));
+        var capacity = 2 * perShot;
+        var key = (hit.Damager, hit.VictimViewId);
+        var (tokens, time) = _shots.TryGetValue(key, out var state) ? state : (capacity, hit.Time);
+        tokens = Math.Min(capacity, tokens + Math.Max(0, hit.Time - time) / rate * perShot);
+        if (tokens < 1) return false;
+        _shots[key] = (tokens - 1, Math.Max(time, hit.Time));
+        return true;
+    }
+
+    (Verdict, int, bool) CheckHeal(in Hit hit)
+    {
+        if (hit.Damage == 0) return (Verdict.Accepted, 0, false);
+        if (!hit.VictimRegistered) return (Verdict.UnknownVictim, 0, true);
+        if (!hit.VictimAlive) return (Verdict.DeadVictim, 0, false);
+        // Zones, regeneration and adrenalin heal from the healed player's own client.
+        if (hit.Sender != hit.VictimOwner) return (Verdict.HealFromOther, 0, true);
+        var amount = -(double)hit.Damage;
+        var (tokens, time) = _heals.TryGetValue(hit.VictimViewId, out var state) ? state : (HealPerSecond, hit.Time);
+        tokens = Math.Min(HealPerSecond, tokens + Math.Max(0, hit.Time - time) * HealPerSecond);
+        if (tokens < amount) return (Verdict.HealTooFast, 0, true);
+        _heals[hit.VictimViewId] = (tokens - amount, Math.Max(time, hit.Time));
+        return (Verdict.Accepted, hit.Damage, false);
+    }
+
+    public void Forget(int victimViewId)
+    {
+        _heals.Remove(victimViewId);
+        foreach (var key in _shots.Keys.Where(k => k.Victim == victimViewId).ToList()) _shots.Remove(key);
+    }
+}

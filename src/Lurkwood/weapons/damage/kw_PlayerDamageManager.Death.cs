@@ -1,0 +1,55 @@
+using System.Collections;
+using Lurkwood;
+using Lurkwood.Realtime;
+using R3;
+
+public sealed partial class kw_PlayerDamageManager
+{
+    public const float RESPAWN_DELAY = 2f;
+    /// <summary>The local victim's object goes this long after its death.</summary>
+    public const float DestroyDelay = RESPAWN_DELAY + 0.15f;
+
+    readonly Subject<(int Who, int From, byte Weapon)> onDieWhoFromPlayerID = new();
+
+    /// <summary>Killed actor, killer actor, weapon; raised when the killer is still in the room.</summary>
+    public Observable<(int Who, int From, byte Weapon)> OnDieWhoFromPlayerID => onDieWhoFromPlayerID;
+
+    // Buffered by the relay and taken from the master only, so a late joiner replays exactly the master's deaths.
+    void OnDie(object?[] args, MessageInfo info)
+    {
+        if (IsDead || info.SenderActor != Client.CurrentRoom?.MasterClientId || GetComponent<NetworkView>() is not { } view) return;
+        if (args is not [IDictionary map, ..] || DamageManager.RpcDieItem.FromParameters(map) is not { } item || item.KillerPhotonPlayerID < 0) return;
+        if (IsLocalOwn)
+        {
+            if (item.KilledPhotonID != view.OwnerActorNr)
+            {
+                Debug.LogWarning($"[Die RPC] Received death for actor {item.KilledPhotonID} on local player {view.OwnerActorNr}. Ignoring local death logic.");
+                return;
+            }
+            kw_GameManager.IsAlive = false;
+        }
+        var killer = Client.CurrentRoom?.GetPlayer(item.KillerPhotonPlayerID);
+        if (killer is not null) onDieWhoFromPlayerID.OnNext((item.KilledPhotonID, item.KillerPhotonPlayerID, item.WeaponID));
+        IsDead = true;
+        HealthPercent = 0;
+        var team = Team;
+        var local = IsLocalOwn;
+        var credited = !local && killer is { IsLocal: true };
+        Authority?.OnMasterDeath(this, item, credited);
+        if (killer is not null && killer.ActorNumber != item.KilledPhotonID)
+            kw_EventHandler.EventKillFeed(killer.ActorNumber, kw_KillFeed.Reason.Killed, item.KilledPhotonID, item.WeaponID, item.IsHeadShot);
+        else
+            kw_EventHandler.EventKillFeed(killer?.ActorNumber ?? item.KilledPhotonID,
+                item.WeaponID == DamageManager.NoWeapon ? kw_KillFeed.Reason.DeathByFall : kw_KillFeed.Reason.Suicide, -1, DamageManager.NoWeapon, false);
+        // The body goes at once on every client.
+        foreach (var child in transform.ToList()) child.gameObject.SetActive(false);
+        gameObject.SetActive(false);
+        if (!local) return;
+        kw_EventHandler.EventLocalPlayerDeath();
+        GameUI.Instance?.SpectatorMode(true, team.IsGameTeam() ? team : Team.All);
+        // The body stays (hidden) a moment, so a player joining right now still replays this death.
+        if (kw_GameManager.Instance is { } manager)
+            Observable.Timer(TimeSpan.FromSeconds(DestroyDelay), EngineProviders.UnscaledTime)
+                .Subscribe(_ => manager.MasterOfPlayers.ClearOurPlayer()).AddTo(manager);
+    }
+}

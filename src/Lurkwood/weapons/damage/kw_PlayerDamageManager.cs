@@ -1,0 +1,195 @@
+using System.Collections;
+using System.Numerics;
+using Lurkwood;
+using Lurkwood.Realtime;
+using R3;
+using static Lurkwood.GameStages.GameStageController;
+
+/// <summary>
+/// A player's health as a share of its own maximum, and the entry through which a hit becomes damage. Hits are
+/// decided on the shooter's client, which hands them to the room authority; health itself follows only the
+/// master's answers, so every client shows the master's value.
+/// </summary>
+public sealed partial class kw_PlayerDamageManager : kw_PhotonHelper
+{
+    public const float FallDeathHeight = -25f;
+    public const int SuicideDamage = 50000;
+
+    public int HealthPercent = DamageManager.FullHealth;
+    public int maxHealth = 10000;
+    public bool IsDead { get; private set; }
+    public bool IsDamageEnabled = true;
+    public bool IsBot;
+    public float m_UIIntensity = 0.2f;
+    public float m_FadeSpeed = 2f;
+    public float m_alpha;
+    bool isHealthSynced;
+    bool _deathAsked;
+
+    /// <summary>The maximum-health modifier in percent (base 100); a prop's disguise sets its base.</summary>
+    public HpModifierData HealthModifier { get; } = new(PerkParamId.HP);
+    public FloatModifiableData playerResist { get; } = new(PerkParamId.Resist);
+
+    public event Action<int, kw_OnDamageInfo>? OnGetAttack;
+    public event Action<int, kw_OnDamageInfo>? OnGetDamage;
+    public event Action<int, int>? OnHealthRegen;
+    /// <summary>Health changed; true when it came from the authority's ledger at start.</summary>
+    public event Action<bool>? OnHealthChange;
+    /// <summary>The local player hit this one (false) or killed it (true): the crosshair's markers.</summary>
+    public static event Action<bool>? OnHitMarker { add => Markers.Hit += value; remove => Markers.Hit -= value; }
+    /// <summary>Raised on this copy for each hit it shows: who was hit, by whom, with what.</summary>
+    public event Action<int, int, byte>? OnWhoHit;
+
+    sealed class MarkerHub { public Action<bool>? Hit; }
+    static MarkerHub Markers => SceneManager.GetActiveScene().GetService(_ => new MarkerHub());
+
+    public Team Team => GetComponent<kw_PlayerSettings>()?.Team ?? Team.None;
+    public int M => HealthModifier.ModifiedValue;
+    public int CurrentViewHealth => (int)MathF.Round(M * HealthPercent / 10000f, MidpointRounding.ToEven);
+    public float DamageModifier => (1f - playerResist.ModifiedValue) / M * 100f;
+
+    static DamageManager? Authority => kw_GameManager.DamageManager;
+
+    protected override void Awake()
+    {
+        var view = GetComponent<NetworkView>();
+        view?.RegisterRpc(RpcNames.DIE, OnDie);
+        view?.RegisterRpc(RpcNames.GET_NEW_HEALTH_FROM_MASTER, OnNewHealthFromMaster);
+        view?.RegisterRpc(RpcNames.SYNC_DAMAGE_ON_PLAYER, OnSyncDamageOnPlayer);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        kw_EventHandler.OnRoundEndEvent += OnRoundEndEvent;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        kw_EventHandler.OnRoundEndEvent -= OnRoundEndEvent;
+    }
+
+    void OnRoundEndEvent()
+    {
+        if (IsLocalOwn) IsDamageEnabled = false;
+    }
+
+    bool IsLocalOwn => GetComponent<NetworkView>() is { IsMine: true } view && view.Owner is { IsLocal: true } && !IsBot;
+
+    protected override void Start()
+    {
+        if (GetComponent<NetworkView>() is not { } view) return;
+        if (IsLocalOwn)
+        {
+            kw_GameManager.LocalPlayerPhotonViewID = view.ViewID;
+            kw_GameManager.IsAlive = true;
+        }
+        if (Authority is not { } authority) return;
+        authority.AddPlayerDamageManager(this);
+        if (isHealthSynced) return;
+        HealthPercent = authority.GetCurrentHealth(view.ViewID);
+        isHealthSynced = true;
+        OnHealthChange?.Invoke(true);
+    }
+
+    protected override void Update()
+    {
+        if (!IsLocalOwn) return;
+        if (m_alpha > 0) m_alpha += (0 - m_alpha) * Math.Clamp(Time.deltaTime * m_FadeSpeed, 0, 1);
+        if (!_deathAsked && !IsDead && transform.position.Y < FallDeathHeight) Suicide();
+    }
+
+    // ---------------------------------------------------------------- hits
+
+    /// <summary>A hit on this player decided on this client; true when it was handed to the authority.</summary>
+    public bool SetDamage(kw_OnDamageInfo? record)
+    {
+        if (!this || GetComponent<NetworkView>() is not { } view || record is null || record.DamagerPhotonPlayerID < 0) return false;
+        if (IsLocalOwn) record.SetDirectionNull();
+        record.SetResistValue(DamageModifier);
+        OnGetAttack?.Invoke(view.ViewID, record);
+        if (record.ValueDamage <= 0 || IsDead || CurrentViewHealth <= 0) return false;
+        if (Authority?.CurrentGameStage is not StageType.Gameplay and not StageType.Results) return false;
+        if (view.Owner is null || Authority?.IsPlayerAlive(view.OwnerActorNr) != true) return false;
+        if (!IsDamageEnabled)
+        {
+            SendRpc(RpcSyncDamageOnPlayerItem.ToDirectionParameters(record));
+            return false;
+        }
+        OnGetDamage?.Invoke(view.ViewID, record);
+        SendRpc(RpcSyncDamageOnPlayerItem.ToParameters(record));
+        return true;
+    }
+
+    void SendRpc(Dictionary<byte, object?> map)
+    {
+        if (GetComponent<NetworkView>() is not { } view) return;
+        view.RPC(RpcNames.SYNC_DAMAGE_ON_PLAYER, RpcTarget.Others, map);
+        var local = ID;
+        Observable.TimerFrame(1).Subscribe(_ => SyncDamageOnPlayer(map, local)).AddTo(this);
+    }
+
+    void OnSyncDamageOnPlayer(object?[] args, MessageInfo info)
+    {
+        if (args is [IDictionary map, ..]) SyncDamageOnPlayer(map, info.SenderActor);
+    }
+
+    // Effects only; health comes through the authority. A hit told by anyone but its damager is dropped.
+    void SyncDamageOnPlayer(IDictionary map, int sender)
+    {
+        if (IsDead || RpcSyncDamageOnPlayerItem.FromParameters(map) is not { } item || item.DamagerPhotonPlayerID != sender) return;
+        if (!IsDamageEnabled || item.WeaponID == DamageManager.NoWeapon) return;
+        if (HealthPercent > 0) ShowHit(item.DamagerPhotonPlayerID, item.ValueDamage, item.WeaponID);
+    }
+
+    void ShowHit(int damager, int damage, byte weapon)
+    {
+        OnWhoHit?.Invoke(photonView?.OwnerActorNr ?? -1, damager, weapon);
+        if (IsLocalOwn) m_alpha += Math.Clamp(m_UIIntensity * damage, m_UIIntensity, 10f);
+        else if (damager == ID) Markers.Hit?.Invoke(false);
+    }
+
+    internal void RaiseKillMarker() => Markers.Hit?.Invoke(true);
+
+    // ---------------------------------------------------------------- health from the master and the owner
+
+    void OnNewHealthFromMaster(object?[] args, MessageInfo info)
+    {
+        if (args is not [int health, ..] || info.SenderActor != Client.CurrentRoom?.MasterClientId || IsDead) return;
+        ReceiveHealth(Math.Clamp(health, 0, DamageManager.FullHealth));
+        if (photonView is { } view) Authority?.OnMasterHealth(view.ViewID, HealthPercent);
+    }
+
+    internal void ReceiveHealth(int health)
+    {
+        HealthPercent = health;
+        isHealthSynced = true;
+        OnHealthChange?.Invoke(false);
+    }
+
+    /// <summary>The prop's shape sets the base health modifier; the share of health is kept.</summary>
+    public void SetHealth(float healthModifier)
+    {
+        HealthModifier.SetBaseModifier((int)MathF.Round(Math.Clamp(healthModifier, 0.25f, 2f) * 100f, MidpointRounding.ToEven));
+        maxHealth = M * 100;
+    }
+
+    /// <summary>Heals by an amount of a normal player's health, cut at full; the master judges it like a hit.</summary>
+    public void RegenerateAmount(float amount)
+    {
+        if (HealthPercent > 9999 || photonView is not { } view) return;
+        var units = (int)MathF.Round(amount / M * 100f, MidpointRounding.ToEven);
+        OnHealthRegen?.Invoke(view.ViewID, Math.Min(units, DamageManager.FullHealth - HealthPercent));
+    }
+
+    /// <summary>The local player kills itself.</summary>
+    public void Suicide()
+    {
+        if (_deathAsked || GetComponent<NetworkView>() is not { IsMine: true } || !kw_GameManager.IsAlive) return;
+        _deathAsked = SetDamage(kw_OnDamageInfo.Create(ID).WithValueDamage(SuicideDamage).WithWeaponID(DamageManager.NoWeapon)
+            .WithDirection(transform.position).Build());
+    }
+
+    protected override void OnDestroy() => Authority?.RemovePlayerDamageManager(this);
+}

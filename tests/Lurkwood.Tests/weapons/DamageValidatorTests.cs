@@ -1,0 +1,109 @@
+using Lurkwood.GameStages;
+using Verdict = DamageValidator.Verdict;
+
+namespace Lurkwood.Tests.Weapons;
+
+public sealed class DamageValidatorTests
+{
+    const byte Rifle = 3;
+    const int Hunter = 2, Prop = 3, PropView = 3001;
+
+    // Rifle: damage 20 points, fire rate 0.1 s, range 50, one bullet a shot.
+    static float Param(int weapon, string name, float fallback) => (weapon, name) switch
+    {
+        (Rifle, "damage") => 20,
+        (Rifle, "fireRate") => 0.1f,
+        (Rifle, "range") => 50,
+        (Rifle, "bulletsPerShot") => 1,
+        (9, "selfDamage") => 10,
+        (9, "range") => 40,
+        _ => fallback,
+    };
+
+    static DamageValidator.Hit Shot(int damage = 2000) => new()
+    {
+        Sender = Hunter, Damager = Hunter, Weapon = Rifle, Damage = damage, VictimViewId = PropView, VictimOwner = Prop,
+        VictimRegistered = true, VictimAlive = true, VictimTeam = Team.Delta, DamagerRegistered = true, DamagerAlive = true,
+        DamagerTeam = Team.Recon, Mode = GameMode.LW, Stage = GameStageController.StageType.Gameplay, WeaponHeld = true,
+        Distance = 10, SightClear = true, VictimDamageModifier = 1, Time = 100,
+    };
+
+    public static TheoryData<string, DamageValidator.Hit, Verdict> Refused => new()
+    {
+        { "another client in the damager's name", Shot() with { Sender = 7 }, Verdict.NotSender },
+        { "an unknown victim", Shot() with { VictimRegistered = false }, Verdict.UnknownVictim },
+        { "a dead victim", Shot() with { VictimAlive = false }, Verdict.DeadVictim },
+        { "hiding time", Shot() with { Stage = GameStageController.StageType.Hiding }, Verdict.WrongStage },
+        { "a dead hunter", Shot() with { DamagerAlive = false }, Verdict.DeadDamager },
+        { "a team mate", Shot() with { VictimTeam = Team.Recon }, Verdict.NotEnemies },
+        { "a prop shooting a hunter in the plain mode", Shot() with { DamagerTeam = Team.Delta, VictimTeam = Team.Recon }, Verdict.NotEnemies },
+        { "a gun not in hand", Shot() with { WeaponHeld = false }, Verdict.NotHeld },
+        { "a gun with no configured damage", Shot() with { Weapon = 42 }, Verdict.NoConfiguredDamage },
+        { "beyond range and tolerance", Shot() with { Distance = 53.01f }, Verdict.OutOfRange },
+        { "through a wall", Shot() with { SightClear = false }, Verdict.Blocked },
+        { "a weapon-255 kill from another client", Shot() with { Weapon = 255, Damage = 50000 }, Verdict.SuicideFromOther },
+        { "a heal sent by another client", Shot() with { Damage = -500 }, Verdict.HealFromOther },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_hit_is_refused_and_reported(string why, DamageValidator.Hit hit, Verdict expected)
+    {
+        var (verdict, damage, report) = new DamageValidator().Check(hit, Param);
+        Assert.True(expected == verdict, why);
+        Assert.Equal(0, damage);
+        Assert.Equal(expected != Verdict.DeadVictim && expected != Verdict.WrongStage, report);
+    }
+
+    [Theory]
+    [InlineData(2000, 2000, false)]
+    [InlineData(2300, 2300, false)]
+    [InlineData(2301, 2301, true)]
+    [InlineData(8100, 8100, true)]
+    [InlineData(8101, 2000, true)]
+    public void The_value_is_checked_against_the_configured_damage(int sent, int applied, bool reported)
+    {
+        Assert.Equal((Verdict.Accepted, applied, reported), new DamageValidator().Check(Shot(sent), Param));
+    }
+
+    [Fact]
+    public void Resistance_and_health_modifier_scale_the_expected_value()
+    {
+        Assert.Equal((Verdict.Accepted, 1000, false), new DamageValidator().Check(Shot(1000) with { VictimDamageModifier = 0.5f }, Param));
+        Assert.Equal((Verdict.Accepted, 1000, true), new DamageValidator().Check(Shot(9000) with { VictimDamageModifier = 0.5f }, Param));
+    }
+
+    [Fact]
+    public void Props_hurt_hunters_only_in_the_damage_mode_and_anyone_may_hurt_himself_with_his_own_blast()
+    {
+        var prop = Shot() with { DamagerTeam = Team.Delta, VictimTeam = Team.Recon, Mode = GameMode.LW_DAMAGE_PROPS };
+        Assert.Equal(Verdict.Accepted, new DamageValidator().Check(prop, Param).Verdict);
+        var self = Shot(1000) with { Weapon = 9, VictimOwner = Hunter, VictimTeam = Team.Recon, Distance = 0 };
+        Assert.Equal((Verdict.Accepted, 1000, false), new DamageValidator().Check(self, Param));
+        Assert.Equal((Verdict.Accepted, 50000, false), new DamageValidator().Check(Shot(50000) with { Weapon = 255, VictimOwner = Hunter }, Param));
+    }
+
+    [Theory]
+    [InlineData(new[] { 0.0, 0.0 }, 0)]
+    [InlineData(new[] { 0.0, 0.0, 0.0 }, 1)]
+    [InlineData(new[] { 0.0, 0.0, 0.0, 0.0 }, 2)]
+    [InlineData(new[] { 0.0, 0.1, 0.2, 0.3, 0.4 }, 0)]
+    [InlineData(new[] { 0.0, 0.05, 0.1, 0.15, 0.2, 0.25 }, 2)]
+    [InlineData(new[] { 0.0, 0.0, 0.0, 0.5 }, 1)]
+    public void A_victim_takes_at_most_one_shot_per_fire_rate_with_one_shot_of_slack(double[] times, int tooFast)
+    {
+        var validator = new DamageValidator();
+        var refused = times.Count(t => validator.Check(Shot() with { Time = 100 + t }, Param).Verdict == Verdict.TooFast);
+        Assert.Equal(tooFast, refused);
+    }
+
+    [Fact]
+    public void A_player_heals_itself_no_faster_than_the_heal_rate()
+    {
+        var validator = new DamageValidator { HealPerSecond = 1000 };
+        var heal = Shot(-600) with { Sender = Prop, Damager = -1, Weapon = 0 };
+        Assert.Equal(Verdict.Accepted, validator.Check(heal, Param).Verdict);
+        Assert.Equal(Verdict.HealTooFast, validator.Check(heal with { Time = 100.1 }, Param).Verdict);
+        Assert.Equal(Verdict.Accepted, validator.Check(heal with { Time = 100.5 }, Param).Verdict);
+    }
+}

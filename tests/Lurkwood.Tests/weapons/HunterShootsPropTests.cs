@@ -1,0 +1,170 @@
+using R3;
+using System.Numerics;
+using Lurkwood.Realtime;
+using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Weapons.Support;
+using Verdict = DamageValidator.Verdict;
+
+namespace Lurkwood.Tests.Weapons;
+
+[Collection("relay games")]
+public sealed class HunterShootsPropTests : IDisposable
+{
+    const int RifleShop = 5101;
+    const int RifleHit = 1400;
+    readonly WeaponArena arena = new();
+    RelayGames Games => arena.Games;
+
+    public void Dispose() => arena.Dispose();
+
+    sealed record Match(RelayGames.Game Master, RelayGames.Game Hunter, RelayGames.Game Prop, int HunterView, int PropView)
+    {
+        public IEnumerable<RelayGames.Game> All => [Master, Hunter, Prop];
+    }
+
+    Match Start()
+    {
+        var master = Games.Join("master");
+        var hunter = Games.Join("hunter");
+        var prop = Games.Join("prop");
+        var hunterView = arena.Spawn(hunter, WeaponArena.Hunter, Vector3.Zero);
+        var propView = arena.Spawn(prop, WeaponArena.Prop, WeaponArena.PropSpot);
+        var match = new Match(master, hunter, prop, hunterView, propView);
+        Games.Run(() => match.All.All(g => g.Run(() => kw_GameManager.DamageManager!.PlayersCount == 2)), "both players registered everywhere");
+        hunter.Run(() =>
+        {
+            NetworkView.Find(hunterView)!.GetComponent<kw_GunManager>()!.Build([RifleShop]);
+            new GameObject("input").AddComponent<Input>().inputType = InputType.Player;
+        });
+        Games.Run(() => master.Run(() => NetworkView.Find(hunterView)!.GetComponent<kw_GunManager>()!.RemoteGunId) == 3, "the master sees the rifle in hand");
+        return match;
+    }
+
+    static kw_GunManager Guns(Match m) => m.Hunter.Run(() => NetworkView.Find(m.HunterView)!.GetComponent<kw_GunManager>()!);
+
+    // The trigger is held through the input facade for one frame at a time, as the fire button does.
+    void FireUntil(Match m, Func<bool> done, string what) => Games.Run(() =>
+    {
+        m.Hunter.Run(() => Input.SetAutofire());
+        return done();
+    }, what, 20_000);
+
+    static List<(int Sender, Verdict Verdict)> Refusals(RelayGames.Game master)
+    {
+        var list = new List<(int, Verdict)>();
+        master.Run(() => kw_GameManager.DamageManager!.HitRefused.Subscribe(list.Add));
+        return list;
+    }
+
+    [Fact]
+    public void Rifle_bullets_lower_the_props_health_on_every_client_and_the_last_hit_brings_the_masters_death()
+    {
+        var m = Start();
+        var refused = Refusals(m.Master);
+        var kills = new List<(int, byte)>();
+        m.Hunter.Run(() => kw_GameManager.DamageManager!.LocalKill.Subscribe(kills.Add));
+
+        FireUntil(m, () => m.All.All(g => WeaponArena.Health(g, m.PropView)?.HealthPercent < 10000), "the first hit shows everywhere");
+        var first = m.All.Select(g => WeaponArena.Health(g, m.PropView)!.HealthPercent).ToList();
+        Assert.All(first, h => Assert.Equal(0, (10000 - h) % RifleHit));
+        Assert.All(m.All, g => Assert.Equal(WeaponArena.Health(g, m.PropView)!.HealthPercent, WeaponArena.LedgerOf(g, m.PropView)));
+        Assert.True(Guns(m).CurrentGun!.BulletsLeft < 30, "the clip pays for the shots");
+
+        FireUntil(m, () => m.All.All(g => g.Run(() => NetworkView.Find(m.PropView) is not { } v || v.GetComponent<kw_PlayerDamageManager>()!.IsDead)), "the prop dies everywhere");
+        Games.For(0.3f);
+        Assert.Empty(refused);
+        var hunterActor = m.Hunter.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+        var propActor = m.Prop.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+        foreach (var game in m.All)
+            Assert.Contains((game.Name, hunterActor, kw_KillFeed.Reason.Killed, propActor), arena.Feed);
+        Assert.Equal(new[] { (m.PropView, (byte)3) }, kills);
+        Assert.False(m.Prop.Run(() => kw_GameManager.IsAlive));
+        Assert.All(new[] { m.Master, m.Hunter }, g => Assert.False(g.Run(() => NetworkView.Find(m.PropView)?.gameObject.activeSelf ?? false)));
+
+        // The death is buffered by the relay: a late joiner replays it.
+        var late = Games.Join("late");
+        Games.Run(() => arena.Feed.Any(f => f.Game == "late" && f.Reason == kw_KillFeed.Reason.Killed && f.Victim == propActor), "the late joiner replays the death");
+    }
+
+    [Fact]
+    public void Forged_damage_deaths_and_health_answers_from_a_fourth_client_change_nothing()
+    {
+        var m = Start();
+        var refused = Refusals(m.Master);
+        var forger = Games.Join("forger");
+        var hunterActor = m.Hunter.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+        var forgerActor = forger.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+        var propActor = m.Prop.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+        Games.Run(() => forger.Run(() => NetworkView.Find(m.PropView) is not null), "the forger sees the prop");
+        forger.Run(() =>
+        {
+            var authority = NetworkView.Find(MatchScene.GameManagerViewId)!;
+            var prop = NetworkView.Find(m.PropView)!;
+            authority.RPC(RpcNames.SYNC_DAMAGE_ON_DM, RpcTarget.All, new Dictionary<byte, object?> { [0] = hunterActor, [1] = 1400, [2] = (byte)3, [3] = m.PropView });
+            authority.RPC(RpcNames.SYNC_DAMAGE_ON_DM, RpcTarget.All, new Dictionary<byte, object?> { [0] = forgerActor, [1] = 50000, [2] = (byte)255, [3] = m.PropView });
+            authority.RPC(RpcNames.SYNC_DAMAGE_ON_DM, RpcTarget.All, new Dictionary<byte, object?> { [0] = -1, [1] = -5000, [2] = (byte)0, [3] = m.HunterView });
+            prop.RPC(RpcNames.DIE, RpcTarget.AllBuffered, DamageManager.RpcDieItem.ToParameters(forgerActor, propActor, 3, false));
+            prop.RPC(RpcNames.GET_NEW_HEALTH_FROM_MASTER, RpcTarget.All, 0);
+            prop.RPC(RpcNames.SYNC_DAMAGE_ON_PLAYER, RpcTarget.All, new Dictionary<byte, object?> { [0] = hunterActor, [1] = 1400, [2] = (byte)3 });
+            authority.RPC(RpcNames.SYNC_PLAYER_HEALTH, RpcTarget.All, m.PropView, new Vector2Int(0, 100));
+            authority.RPC(RpcNames.SYNC_HEALTHS_ON_DM, RpcTarget.All, new Dictionary<int, object?> { [m.PropView] = new Vector2Int(1, 100) }, true);
+        });
+        Games.Run(() => refused.Count >= 3, "the master reports the forged hits");
+        Games.For(0.5f);
+        Assert.Equal(new[] { Verdict.NotSender, Verdict.SuicideFromOther, Verdict.HealFromOther }, refused.Select(r => r.Verdict));
+        Assert.All(refused, r => Assert.Equal(forgerActor, r.Sender));
+        foreach (var game in new[] { m.Master, m.Hunter, m.Prop, forger })
+        {
+            var prop = WeaponArena.Health(game, m.PropView)!;
+            Assert.Equal(10000, game.Run(() => prop.HealthPercent));
+            Assert.False(game.Run(() => prop.IsDead));
+            Assert.Equal(10000, WeaponArena.LedgerOf(game, m.PropView));
+        }
+        Assert.DoesNotContain(arena.Feed, f => f.Reason == kw_KillFeed.Reason.Killed);
+    }
+
+    [Fact]
+    public void The_hunters_own_client_is_refused_for_a_gun_it_does_not_hold_a_rate_above_its_gun_a_prop_out_of_range_and_one_behind_a_wall()
+    {
+        var m = Start();
+        var refused = Refusals(m.Master);
+        var hunterActor = m.Hunter.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+        void Hit(byte weapon, int times = 1) => m.Hunter.Run(() =>
+        {
+            var prop = NetworkView.Find(m.PropView)!.GetComponent<kw_PlayerDamageManager>()!;
+            for (var i = 0; i < times; i++)
+                prop.SetDamage(kw_OnDamageInfo.Create(hunterActor).WithValueDamage(RifleHit).WithWeaponID(weapon).Build());
+        });
+        void Expect(params Verdict[] verdicts)
+        {
+            Games.Run(() => refused.Count >= verdicts.Length, "the refusals arrive");
+            Games.For(0.2f);
+            Assert.Equal(verdicts, refused.Select(r => r.Verdict));
+            refused.Clear();
+        }
+
+        Hit(6);
+        Expect(Verdict.NotHeld);
+        Hit(3, times: 4);
+        Expect(Verdict.TooFast, Verdict.TooFast);
+        var afterTwo = 10000 - 2 * RifleHit;
+        Games.Run(() => m.All.All(g => WeaponArena.Health(g, m.PropView)!.HealthPercent == afterTwo), "the two allowed hits count everywhere");
+
+        Games.For(0.6f);
+        m.Master.Run(() => NetworkView.Find(m.PropView)!.transform.position = new Vector3(0, 0, 100));
+        Hit(3);
+        Expect(Verdict.OutOfRange);
+
+        m.Master.Run(() =>
+        {
+            NetworkView.Find(m.PropView)!.transform.position = WeaponArena.PropSpot;
+            var wall = new GameObject("wall") { layer = Layers.Environment };
+            wall.transform.position = new Vector3(0, 1.5f, 5);
+            wall.AddComponent<BoxCollider>().size = new Vector3(6, 6, 0.3f);
+        });
+        Games.For(0.7f);
+        Hit(3);
+        Expect(Verdict.Blocked);
+        Assert.All(m.All, g => Assert.Equal(afterTwo, WeaponArena.Health(g, m.PropView)!.HealthPercent));
+    }
+}
