@@ -134,6 +134,35 @@ public class RelayTests : HostedRelayTests
     }
 
     [Fact]
+    public void Master_only_calls_from_others_are_dropped()
+    {
+        var options = new RoomOptions { MaxPlayers = 4, MasterOnlyRpcNames = ["Die"] };
+        Calls In(string user)
+        {
+            var client = Host.InRoom(user, "MOR", options);
+            var view = new RealtimeView();
+            var received = new List<(object?[], MessageInfo)>();
+            view.RegisterRpc("Die", (args, info) => received.Add((args.ToArray(), info)));
+            view.RegisterRpc("Ping", (args, info) => received.Add((args.ToArray(), info)));
+            Assert.True(client.Client.RegisterSceneView(view, ViewId));
+            return new Calls(client, view, received);
+        }
+        var master = In("m");
+        var other = In("o");
+        Host.PumpUntil(() => master.Client.Client.CurrentRoom!.PlayerCount == 2, "both in");
+
+        other.View.Rpc("Die", RpcTarget.AllBuffered, "forged");
+        other.View.Rpc("Ping", RpcTarget.All, "chat");
+        master.View.Rpc("Die", RpcTarget.AllBuffered, "decided");
+        Host.PumpUntil(() => master.Received.Count == 2 && other.Received.Any(c => "decided".Equals(c.Args[0])), "allowed calls");
+        Host.Settle();
+
+        // The forger's own copy may run its call locally; nobody else hears it.
+        Assert.Equal(["chat", "decided"], master.Received.Select(c => (string)c.Args[0]!).Order());
+        Assert.DoesNotContain(other.Received, c => "forged".Equals(c.Args[0]) && c.Info.SenderActor != other.Client.ActorNumber);
+    }
+
+    [Fact]
     public void Events_to_listed_actors_and_to_the_master_go_only_there()
     {
         var a = Host.InRoom("a", "T");

@@ -199,7 +199,7 @@ public sealed class SafetyTests
             var create = new WireWriter();
             create.WriteByte((byte)OpCode.CreateRoom); create.WriteString(name);
             create.WriteByte(3); create.WriteByte(4); create.WriteVarInt(0); create.WriteVarInt(0);
-            create.WriteByte((byte)ValueTag.Null); create.WriteVarUInt(0); create.WriteBlock([]); create.WriteByte((byte)ValueTag.Null);
+            create.WriteByte((byte)ValueTag.Null); create.WriteVarUInt(0); create.WriteBlock([]); create.WriteVarUInt(0); create.WriteByte((byte)ValueTag.Null);
             net.FirstPeer.Send(create.WrittenSpan, 0, DeliveryMethod.ReliableOrdered);
         }
         host.PumpUntil(() => { net.PollEvents(); return received.Any(m => m[0] == (byte)OpCode.OperationFailed); }, "second create answered");
