@@ -84,6 +84,11 @@ internal sealed class RelayHandler(RelayContext ctx)
         var call = RpcMessage.Read(ref r);
         var (viewId, target, targetActor, group) = (call.ViewId, call.Target, call.TargetActor, call.Group);
         var methodName = call.Method;
+        if (room.MasterActor != sender.ActorNumber && room.IsMasterOnlyRpc(methodName))
+        {
+            ctx.Stats.Drop();
+            return;
+        }
 
         var w = ctx.Empty();
         new RpcCallMessage { Sender = sender.ActorNumber, ServerTimestamp = ctx.ServerTimestamp, ViewId = viewId, Method = methodName, Args = call.Args }.Write(w);

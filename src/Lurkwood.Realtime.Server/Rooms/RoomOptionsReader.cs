@@ -19,6 +19,7 @@ internal static class RoomOptionsReader
             Password = block.Password,
             LobbyKeys = block.LobbyKeys,
             MasterOnlyEventCodes = block.MasterOnlyEventCodes.ToArray(),
+            MasterOnlyRpcNames = block.MasterOnlyRpcNames,
         };
         return (settings, block.Properties.ToArray());
     }

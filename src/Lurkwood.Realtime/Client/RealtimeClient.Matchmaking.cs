@@ -121,6 +121,7 @@ public sealed partial class RealtimeClient
             Properties = _scratch.WrittenSpan,
             LobbyKeys = o.CustomRoomPropertiesForLobby,
             MasterOnlyEventCodes = o.MasterOnlyEventCodes,
+            MasterOnlyRpcNames = o.MasterOnlyRpcNames,
         };
     }
 

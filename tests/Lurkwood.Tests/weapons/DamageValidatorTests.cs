@@ -81,6 +81,9 @@ public sealed class DamageValidatorTests
         var self = Shot(1000) with { Weapon = 9, VictimOwner = Hunter, VictimTeam = Team.Recon, Distance = 0 };
         Assert.Equal((Verdict.Accepted, 1000, false), new DamageValidator().Check(self, Param));
         Assert.Equal((Verdict.Accepted, 50000, false), new DamageValidator().Check(Shot(50000) with { Weapon = 255, VictimOwner = Hunter }, Param));
+        var giveUp = Shot(50000) with { Weapon = 255, VictimOwner = Hunter, Stage = GameStageController.StageType.Hiding };
+        Assert.Equal(Verdict.Accepted, new DamageValidator().Check(giveUp, Param).Verdict);
+        Assert.Equal(Verdict.WrongStage, new DamageValidator().Check(giveUp with { Stage = GameStageController.StageType.Results }, Param).Verdict);
     }
 
     [Theory]

@@ -15,6 +15,10 @@ public ref struct RoomOptionsBlock
     public ReadOnlySpan<byte> Properties;
     public string[] LobbyKeys;
     public ReadOnlySpan<byte> MasterOnlyEventCodes;
+    /// <summary>Remote-call names the relay takes only from the master.</summary>
+    public string[] MasterOnlyRpcNames;
+
+    private const int MaxMasterOnlyRpcNames = 64;
 
     public readonly void Write(WireWriter w)
     {
@@ -30,6 +34,9 @@ public ref struct RoomOptionsBlock
         foreach (var key in LobbyKeys ?? [])
             w.WriteString(key);
         w.WriteBlock(MasterOnlyEventCodes);
+        w.WriteVarUInt((ulong)(MasterOnlyRpcNames?.Length ?? 0));
+        foreach (var name in MasterOnlyRpcNames ?? [])
+            w.WriteString(name);
     }
 
     public static RoomOptionsBlock Read(ref WireReader r)
@@ -48,6 +55,12 @@ public ref struct RoomOptionsBlock
         for (var i = 0; i < block.LobbyKeys.Length; i++)
             block.LobbyKeys[i] = r.ReadString();
         block.MasterOnlyEventCodes = r.ReadBlock();
+        var names = r.ReadItemCount();
+        if (names > MaxMasterOnlyRpcNames)
+            throw new ProtocolException("too many master-only call names");
+        block.MasterOnlyRpcNames = new string[names];
+        for (var i = 0; i < names; i++)
+            block.MasterOnlyRpcNames[i] = r.ReadString();
         return block;
     }
 }

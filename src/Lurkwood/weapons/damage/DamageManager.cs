@@ -353,7 +353,8 @@ public sealed partial class DamageManager : kw_PhotonHelper
         if (kw_GameManager.GetPlayerConfig(view.ViewID) is null && view.Owner is null) return;
         if (GetRoomGameMode(Client.CurrentRoom).IsCommonRules() && victim.Team.GetEnemyTeam() is var enemy && enemy.IsGameTeam() && Client.CurrentRoom is { } room)
             RoomProperties.AddScore(room, enemy, 1);
-        var map = RpcDieItem.ToParameters(killer, view.CreatorActorNr, weapon, headShot);
+        // The owner, not the creator: the relay may create a player's object for it.
+        var map = RpcDieItem.ToParameters(killer, view.OwnerActorNr, weapon, headShot);
         _playerKilledBy.OnNext((view.ViewID, killer));
         view.RPC(RpcNames.DIE, RpcTarget.AllBuffered, map);
         RemovePlayerDamageManager(victim);

@@ -75,10 +75,13 @@ public sealed class DamageValidator
         if (hit.Damager != hit.Sender) return (Verdict.NotSender, 0, true);
         if (!hit.VictimRegistered) return (Verdict.UnknownVictim, 0, true);
         if (!hit.VictimAlive) return (Verdict.DeadVictim, 0, false);
-        if (hit.Stage != StageType.Gameplay) return (Verdict.WrongStage, 0, false);
         var self = hit.VictimOwner == hit.Damager;
+        // Giving up (or falling out of the map) is the player's own business, while hiding too.
         if (hit.Weapon == DamageManager.NoWeapon)
-            return self ? (Verdict.Accepted, hit.Damage, false) : (Verdict.SuicideFromOther, 0, true);
+            return !self ? (Verdict.SuicideFromOther, 0, true)
+                : hit.Stage is StageType.Hiding or StageType.Gameplay ? (Verdict.Accepted, hit.Damage, false)
+                : (Verdict.WrongStage, 0, false);
+        if (hit.Stage != StageType.Gameplay) return (Verdict.WrongStage, 0, false);
         if (!hit.DamagerRegistered) return (Verdict.UnknownDamager, 0, true);
         if (!hit.DamagerAlive) return (Verdict.DeadDamager, 0, true);
         if (!self && !AreEnemies(hit.DamagerTeam, hit.VictimTeam, hit.Mode)) return (Verdict.NotEnemies, 0, true);

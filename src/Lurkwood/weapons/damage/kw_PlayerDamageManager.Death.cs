@@ -40,7 +40,8 @@ public sealed partial class kw_PlayerDamageManager
             kw_EventHandler.EventKillFeed(killer.ActorNumber, kw_KillFeed.Reason.Killed, item.KilledPhotonID, item.WeaponID, item.IsHeadShot);
         else
             kw_EventHandler.EventKillFeed(killer?.ActorNumber ?? item.KilledPhotonID,
-                item.WeaponID == DamageManager.NoWeapon ? kw_KillFeed.Reason.DeathByFall : kw_KillFeed.Reason.Suicide, -1, DamageManager.NoWeapon, false);
+                item.WeaponID == DamageManager.NoWeapon && transform.position.Y < FallDeathHeight ? kw_KillFeed.Reason.DeathByFall : kw_KillFeed.Reason.Suicide,
+                -1, DamageManager.NoWeapon, false);
         // The body goes at once on every client.
         foreach (var child in transform.ToList()) child.gameObject.SetActive(false);
         gameObject.SetActive(false);

@@ -110,7 +110,9 @@ public sealed partial class kw_PlayerDamageManager : kw_PhotonHelper
         record.SetResistValue(DamageModifier);
         OnGetAttack?.Invoke(view.ViewID, record);
         if (record.ValueDamage <= 0 || IsDead || CurrentViewHealth <= 0) return false;
-        if (Authority?.CurrentGameStage is not StageType.Gameplay and not StageType.Results) return false;
+        var selfKill = record.WeaponID == DamageManager.NoWeapon && record.DamagerPhotonPlayerID == view.OwnerActorNr;
+        if (Authority?.CurrentGameStage is not StageType.Gameplay and not StageType.Results && !(selfKill && Authority?.CurrentGameStage == StageType.Hiding))
+            return false;
         if (view.Owner is null || Authority?.IsPlayerAlive(view.OwnerActorNr) != true) return false;
         if (!IsDamageEnabled)
         {
