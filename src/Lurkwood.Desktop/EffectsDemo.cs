@@ -57,6 +57,16 @@ public static class EffectsDemo
         Outlined(crate, OutlineColor.DefaultColor);
         Outlined(healed, OutlineColor.ErrorColor);
 
+        var spot = new GameObject("Spot").AddComponent<Light>();
+        spot.type = LightType.Spot;
+        spot.color = new Color(1f, 0.6f, 0.25f);
+        spot.intensity = 2.5f;
+        spot.range = 9f;
+        spot.spotAngle = 40f;
+        spot.innerSpotAngle = 24f;
+        spot.transform.position = new Vector3(2.6f, 3.6f, 2.2f);
+        spot.transform.LookAt(new Vector3(2.6f, 1.4f, 5.05f));
+
         camera.renderPostProcessing = true;
         var volume = new GameObject("Volume").AddComponent<Volume>();
         volume.profile.vignette.intensity = 0.6f;

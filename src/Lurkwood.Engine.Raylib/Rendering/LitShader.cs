@@ -43,6 +43,8 @@ public sealed class LitShader : IDisposable
         uniform vec3 pointPosition[4];
         uniform vec3 pointColor[4];
         uniform float pointRange[4];
+        uniform vec3 pointDirection[4];
+        uniform vec2 pointCone[4];
         uniform int fogMode;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
@@ -58,7 +60,10 @@ public sealed class LitShader : IDisposable
                 vec3 toLight = pointPosition[i] - fragPosition;
                 float d = length(toLight);
                 float fade = clamp(1.0 - d / max(pointRange[i], 0.0001), 0.0, 1.0);
-                light += pointColor[i] * max(dot(n, toLight / max(d, 0.0001)), 0.0) * fade * fade;
+                vec3 l = toLight / max(d, 0.0001);
+                // Spot lights: cone from cos(inner) to cos(outer); point lights get an open cone.
+                float cone = clamp((dot(-l, pointDirection[i]) - pointCone[i].y) / max(pointCone[i].x - pointCone[i].y, 0.00001), 0.0, 1.0);
+                light += pointColor[i] * max(dot(n, l), 0.0) * fade * fade * cone;
             }
             vec3 color = base.rgb * light + emissionColor;
             // Body effects, each 0 for none: snow settles on upward faces, a flash brightens, a reveal glows red.
@@ -78,11 +83,13 @@ public sealed class LitShader : IDisposable
         """;
 
     readonly int lightDirectionLoc, lightColorLoc, ambientLoc, viewLoc, emissionLoc, bodyEffectsLoc;
-    readonly int pointCountLoc, pointPositionLoc, pointColorLoc, pointRangeLoc;
+    readonly int pointCountLoc, pointPositionLoc, pointColorLoc, pointRangeLoc, pointDirectionLoc, pointConeLoc;
     readonly int fogModeLoc, fogColorLoc, fogParamsLoc, flipLoc;
     readonly Vector3[] pointPositions = new Vector3[MaxPointLights];
     readonly Vector3[] pointColors = new Vector3[MaxPointLights];
     readonly float[] pointRanges = new float[MaxPointLights];
+    readonly Vector3[] pointDirections = new Vector3[MaxPointLights];
+    readonly Vector2[] pointCones = new Vector2[MaxPointLights];
 
     public LitShader()
     {
@@ -98,6 +105,8 @@ public sealed class LitShader : IDisposable
         pointPositionLoc = Rl.GetShaderLocation(Shader, "pointPosition");
         pointColorLoc = Rl.GetShaderLocation(Shader, "pointColor");
         pointRangeLoc = Rl.GetShaderLocation(Shader, "pointRange");
+        pointDirectionLoc = Rl.GetShaderLocation(Shader, "pointDirection");
+        pointConeLoc = Rl.GetShaderLocation(Shader, "pointCone");
         fogModeLoc = Rl.GetShaderLocation(Shader, "fogMode");
         fogColorLoc = Rl.GetShaderLocation(Shader, "fogColor");
         fogParamsLoc = Rl.GetShaderLocation(Shader, "fogParams");
@@ -125,6 +134,10 @@ public sealed class LitShader : IDisposable
                 pointPositions[points] = RaylibSpace.ToRaylib(light.transform.position);
                 pointColors[points] = Rgb(light.color) * light.intensity;
                 pointRanges[points] = light.range;
+                pointDirections[points] = RaylibSpace.ToRaylib(light.direction.normalized);
+                pointCones[points] = light.type == LightType.Spot
+                    ? new Vector2(MathF.Cos(light.innerSpotAngle * 0.5f * Mathf.Deg2Rad), MathF.Cos(light.spotAngle * 0.5f * Mathf.Deg2Rad))
+                    : new Vector2(-2f, -3f);
                 points++;
             }
         }
@@ -140,6 +153,8 @@ public sealed class LitShader : IDisposable
             Rl.SetShaderValueV(Shader, pointPositionLoc, pointPositions, ShaderUniformDataType.Vec3, points);
             Rl.SetShaderValueV(Shader, pointColorLoc, pointColors, ShaderUniformDataType.Vec3, points);
             Rl.SetShaderValueV(Shader, pointRangeLoc, pointRanges, ShaderUniformDataType.Float, points);
+            Rl.SetShaderValueV(Shader, pointDirectionLoc, pointDirections, ShaderUniformDataType.Vec3, points);
+            Rl.SetShaderValueV(Shader, pointConeLoc, pointCones, ShaderUniformDataType.Vec2, points);
         }
         int fogMode = RenderSettings.fog ? (int)RenderSettings.fogMode : 0;
         Rl.SetShaderValue(Shader, fogModeLoc, fogMode, ShaderUniformDataType.Int);

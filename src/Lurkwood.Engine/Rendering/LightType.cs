@@ -4,4 +4,5 @@ public enum LightType
 {
     Directional,
     Point,
+    Spot,
 }
