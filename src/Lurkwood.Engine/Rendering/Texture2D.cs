@@ -58,5 +58,17 @@ public sealed class Texture2D : Texture
 
     public void Apply() => version++;
 
+    /// <summary>Replaces size and pixels with a PNG's; false (and the texture unchanged) for a file it cannot read.</summary>
+    public bool LoadImage(byte[] data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (!PngDecoder.TryDecode(data, out int w, out int h, out var decoded)) return false;
+        width = w;
+        height = h;
+        pixels = decoded;
+        version++;
+        return true;
+    }
+
     int Index(int x, int y) => Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1);
 }
