@@ -62,6 +62,8 @@ public static class PlayerPrefabs
         controller.HeatRoot = head.transform;
         controller.CameraRoot = head.transform;
         root.AddComponent<CustomSmoothSync>().Observe();
+        // The loadout hangs its first-person guns on the camera, so shots follow the view.
+        root.AddComponent<kw_GunManager>().GunsRoot = settings.PlayerCamera.transform;
         return root;
     }
 

@@ -9,6 +9,7 @@ public sealed class kw_GunManager : kw_MonoBehaviour
 {
     public const string LastWeaponKey = "lw.settings.weapons.last";
     public const int DefaultWeaponShopId = 5401;
+    public const int FallbackWeaponShopId = 5001;
     public const float ChangeTime = 0.25f;
     static readonly string[] SlotActions = ["Weapon1", "Weapon2", "Weapon3", "Weapon4"];
 
@@ -73,6 +74,12 @@ public sealed class kw_GunManager : kw_MonoBehaviour
             gun.Setup();
             guns.Add(gun);
             EquipIds.Add(shopId);
+        }
+        // Melee weapons have no class of their own yet: a hunter holding only those still gets the free pistol.
+        if (guns.Count == 0 && !shopIds.Contains(FallbackWeaponShopId))
+        {
+            Build([.. shopIds, FallbackWeaponShopId]);
+            return;
         }
         if (guns.Count == 0) return;
         var last = PlayerPrefs.GetInt(LastWeaponKey, DefaultWeaponShopId);
