@@ -51,6 +51,9 @@ public sealed class BackendHost : IAsyncDisposable
     /// <summary>Checks the relay's custom authentication values in process.</summary>
     public RelayAuthChecker RelayAuthenticator { get; }
 
+    /// <summary>Takes the relay's reports of finished rounds in process.</summary>
+    public RelayRoundBook RoundReports => App.Rounds;
+
     internal BackendApp App { get; }
 
     public static async Task<BackendHost> StartAsync(BackendOptions options, CancellationToken cancel = default)

@@ -27,6 +27,9 @@ public sealed class BackendOptions
     /// <summary>Key the relay sends to the internal endpoints. Empty: internal endpoints accept loopback callers only.</summary>
     public string InternalKey { get; set; } = "";
 
+    /// <summary>How long a round end waits for the relay's report of its round before it is answered unpaid.</summary>
+    public TimeSpan RoundReportWait { get; set; } = TimeSpan.FromSeconds(2);
+
     /// <summary>Epoch of the compact time stamps shared with the client (award end times, offer starts, ad claims).</summary>
     public long ServerEpoch { get; set; } = ServerClock.DefaultEpoch;
 

@@ -155,7 +155,12 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
                     RelayHost = $"127.0.0.1:{relayPort}",
                     InternalKey = key,
                 });
-                relay = new RelayServer(new RelayServerOptions { Port = relayPort, BindAddress = "127.0.0.1" },
+                relay = new RelayServer(new RelayServerOptions
+                    {
+                        Port = relayPort,
+                        BindAddress = "127.0.0.1",
+                        RoundReporter = new BackendRoundReporter(backend.RoundReports, message => Debug.Log(message)),
+                    },
                     new BackendRelayAuthenticator(backend.RelayAuthenticator), message => Debug.Log(message));
                 relay.Start();
             }

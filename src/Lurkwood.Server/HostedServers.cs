@@ -25,6 +25,7 @@ public sealed class HostedServers : IAsyncDisposable
         var host = await BackendHost.StartAsync(backend);
         try
         {
+            relay.RoundReporter ??= new BackendRoundReporter(host.RoundReports, log);
             var server = new RelayServer(relay, new BackendRelayAuthenticator(host.RelayAuthenticator), log);
             server.Start();
             return new HostedServers(host, server);

@@ -39,6 +39,7 @@ public sealed class BackendFixture : IAsyncDisposable
     /// <summary>Sends a request the way the game's client does: fields as a form for POST, as a query for GET, none as a GET.</summary>
     public async Task<Answer> Send(string path, string method = "POST", Dictionary<string, string>? fields = null, Player? as_ = null)
     {
+        if (path == "/event/gameend" && as_ != null && fields != null && !fields.ContainsKey("room")) fields = await AsReportedRound(fields, as_);
         HttpRequestMessage req;
         if (fields == null || fields.Count == 0) req = new HttpRequestMessage(HttpMethod.Get, path);
         else if (method == "POST") req = new HttpRequestMessage(HttpMethod.Post, path) { Content = new FormUrlEncodedContent(fields) };
@@ -54,6 +55,26 @@ public sealed class BackendFixture : IAsyncDisposable
         var body = await res.Content.ReadAsStringAsync();
         return new Answer((int)res.StatusCode, body, JsonDocument.Parse(body).RootElement.Clone());
     }
+
+    /// <summary>
+    /// A round end sent without a room stands for a round the relay reported as claimed, with the time since the
+    /// player's previous round (at most one round) as its length.
+    /// </summary>
+    async Task<Dictionary<string, string>> AsReportedRound(Dictionary<string, string> fields, Player p)
+    {
+        if (!fields.TryGetValue("team", out var t) || t is not ("0" or "1")) return fields;
+        var team = t == "0" ? Relay.RelayRoundBook.Delta : Relay.RelayRoundBook.Recon;
+        var win = fields.TryGetValue("win", out var w) && w == "1";
+        var state = State(p);
+        var seconds = Math.Clamp(Host.App.Clock.Now - Math.Max(state.LastRoundAt, state.CreatedAt), 0, Host.App.Content.Economy.ExperienceActions.MaxRoundSeconds);
+        var room = "room-" + Guid.NewGuid().ToString("N");
+        await ReportRound(room, win ? team : 3 - team, (p, team, seconds));
+        return new Dictionary<string, string>(fields) { ["room"] = room };
+    }
+
+    /// <summary>Reports a finished round as the relay does: the winner and each player's team are the game's team numbers.</summary>
+    public Task ReportRound(string room, int winner, params (Player Player, int Team, double Seconds)[] players) =>
+        Host.RoundReports.RecordAsync(room, Guid.NewGuid().ToString("N"), winner, players.Select(x => (x.Player.Uid.ToString(), x.Team, x.Seconds)));
 
     public Task<Answer> Post(string path, Player? as_, params (string Key, string Value)[] fields) =>
         Send(path, "POST", fields.ToDictionary(f => f.Key, f => f.Value), as_);

@@ -20,6 +20,7 @@ public sealed class BackendApp
         Signer = new IdTokenSigner(SigningKey(options), options.Time);
         Configs = new ConfigJson(content);
         Limits = new RequestLimits(options);
+        Rounds = new Relay.RelayRoundBook(this);
     }
 
     public BackendOptions Options { get; }
@@ -31,6 +32,7 @@ public sealed class BackendApp
     public IdTokenSigner Signer { get; }
     public ConfigJson Configs { get; }
     public RequestLimits Limits { get; }
+    public Relay.RelayRoundBook Rounds { get; }
 
     static byte[] SigningKey(BackendOptions options)
     {

@@ -43,13 +43,6 @@ public static class RoundTime
             return new Reply { Exp = app.ExpOf(m.State) };
         });
 
-    /// <summary>
-    /// The round time a completed round end stands for while the relay reports none: the time since the previous
-    /// rewarded round or since the account was made, at most one round.
-    /// </summary>
-    public static double OfRoundEnd(Economy.ExperienceLimits limits, UserState s, long now) =>
-        Math.Clamp(now - Math.Max(s.LastRoundAt, s.CreatedAt), 0, limits.MaxRoundSeconds);
-
     /// <summary>Counts a batch of (experience per action, count): pays what the bank covers, keeps the rest waiting.</summary>
     public static void Spend(BackendApp app, MutationContext m, IEnumerable<(int Value, int Count)> actions, int multiplier)
     {

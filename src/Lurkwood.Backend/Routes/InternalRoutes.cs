@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using Lurkwood.Backend.Api;
 using Lurkwood.Backend.Model;
@@ -23,6 +24,26 @@ static class InternalRoutes
                 w.WriteString("reason", decision.Refusal);
                 w.WriteEndObject();
             });
+        }, ["POST"]);
+        // A relay in another process reports a finished round: "players" lists "uid:team:seconds" separated by ";".
+        r.MapReplyAsync("/internal/relay/round", false, async c =>
+        {
+            Guard(c);
+            var room = c.Optional("room", 128);
+            var report = c.Optional("report", 64);
+            if (string.IsNullOrEmpty(room) || string.IsNullOrEmpty(report)) throw new ApiException(ApiErrorCode.NoNeededParameters);
+            var winner = c.RequiredInt("winner");
+            var players = new List<(string, int, double)>();
+            foreach (var item in (c.Optional("players", 4096) ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var parts = item.Split(':');
+                if (parts.Length != 3 || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var team)
+                    || !double.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds))
+                    throw new ApiException(ApiErrorCode.NoNeededParameters);
+                players.Add((parts[0], team, seconds));
+            }
+            await c.App.Rounds.RecordAsync(room, report, winner, players);
+            return Reply.Ok();
         }, ["POST"]);
         r.Map("/internal/ban", false, c =>
         {

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Lurkwood.Backend.Api;
 using Lurkwood.Backend.Game;
+using Lurkwood.Backend.Relay;
 
 namespace Lurkwood.Backend.Routes;
 
@@ -19,25 +20,32 @@ static class ProgressionRoutes
         r.MapAsync("/event/cdkey", true, CdKey);
     }
 
-    static Task<string> GameEnd(ApiCall c)
+    static async Task<string> GameEnd(ApiCall c)
     {
-        var team = c.RequiredInt("team");
-        if (team is not (0 or 1)) throw new ApiException(ApiErrorCode.NoNeededParameters);
-        var win = c.Flag("win");
+        // The claimed team and result are checked for form only: the relay's report of the round decides both.
+        var claimedTeam = c.RequiredInt("team");
+        if (claimedTeam is not (0 or 1)) throw new ApiException(ApiErrorCode.NoNeededParameters);
+        _ = c.Flag("win");
+        var room = c.Optional("room", 128);
+        _ = c.Optional("match_id", 128);
         var alive = c.Flag("alive");
         var noDamage = c.Flag("nodamage");
         // A round cannot have more kills than the other players of a full room.
         var kills = Math.Clamp(c.OptionalInt("kills") ?? 0, 0, c.App.Content.MaxRoomPlayers - 1);
         var rules = c.App.Content.Economy.Round;
-        return c.App.Mutate(c, m =>
+        // The round end may arrive before the relay's report of the same round.
+        if (!string.IsNullOrEmpty(room)) await c.App.Rounds.WaitForAsync(room, c.Uid, c.App.Options.RoundReportWait);
+        return await c.App.Mutate(c, m =>
         {
             var s = m.State;
             var lines = new List<(string Label, int Value)>();
-            // Rounds closer together than a round can last earn nothing: the report cannot be a real round.
-            if (m.Now - s.LastRoundAt >= rules.MinSecondsBetweenRounds)
+            var round = string.IsNullOrEmpty(room) ? null : c.App.Rounds.Take(room, c.Uid);
+            // Only a round the relay saw this player in pays, and rounds closer together than a round can last
+            // earn nothing. Round time comes with the relay's report, not from here.
+            if (round is { Team: RelayRoundBook.Delta or RelayRoundBook.Recon } && m.Now - s.LastRoundAt >= rules.MinSecondsBetweenRounds)
             {
-                // Until the relay reports the time each player spent in a round, a rewarded round end stands for it.
-                var played = RoundTime.OfRoundEnd(c.App.Content.Economy.ExperienceActions, s, m.Now);
+                var team = round.Team == RelayRoundBook.Delta ? 0 : 1;
+                var win = round.Win;
                 s.LastRoundAt = m.Now;
                 var mult = s.Multiplier(m.Now);
                 lines.Add((win ? "win" : "lose", (win ? rules.Win : rules.Lose) * mult));
@@ -52,7 +60,6 @@ static class ProgressionRoutes
                           + Experience.ValueOf(c.App.Content.Experience, expTeam, baseAction + (alive ? 2 : 3))
                           + (noDamage ? Experience.ValueOf(c.App.Content.Experience, expTeam, baseAction + 4) : 0);
                 Experience.Add(c.App, m, exp * mult);
-                RoundTime.Record(c.App, m, played);
                 Count(s.St, team, win, alive, kills);
                 RankRoutes.AddScore(c.App, m, win, kills);
             }

@@ -39,6 +39,9 @@ internal sealed class RelayHandler(RelayContext ctx)
                 throw new ProtocolException("unknown caching option");
         }
 
+        if (code == RoundTracker.WinnerEventCode && isMaster)
+            RoundTracker.OnWinner(ctx, room, content);
+
         var w = ctx.Empty();
         new EventMessage { Sender = sender.ActorNumber, ServerTimestamp = ctx.ServerTimestamp, Code = code, Content = content }.Write(w);
         if (caching is EventCaching.AddToRoomCache or EventCaching.AddToRoomCacheGlobal)

@@ -10,4 +10,5 @@ internal sealed class ServerPlayer(int actorNumber, string userId, string nickNa
     public ServerPeer? Peer { get; set; }
     public bool IsInactive => Peer is null;
     public long InactiveSinceMs { get; set; }
+    public long JoinedAtMs { get; init; }
 }

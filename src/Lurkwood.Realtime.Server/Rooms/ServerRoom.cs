@@ -18,6 +18,7 @@ internal sealed class ServerRoom(string name, RoomSettings settings, long nowMs)
     public long EmptySinceMs { get; private set; } = nowMs;
     public bool LobbyDirty { get; set; } = true;
     public bool Removed { get; set; }
+    public long? LastRoundReportMs { get; set; }
 
     /// <summary>Players in actor order, inactive ones included.</summary>
     public IReadOnlyList<ServerPlayer> Players => _players;
@@ -61,7 +62,7 @@ internal sealed class ServerRoom(string name, RoomSettings settings, long nowMs)
 
     public ServerPlayer Add(ServerPeer peer, long nowMs)
     {
-        var player = new ServerPlayer(_nextActor++, peer.UserId, peer.NickName) { Peer = peer };
+        var player = new ServerPlayer(_nextActor++, peer.UserId, peer.NickName) { Peer = peer, JoinedAtMs = nowMs };
         _players.Add(player);
         Rebuild();
         return player;

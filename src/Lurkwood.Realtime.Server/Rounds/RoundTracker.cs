@@ -1,0 +1,59 @@
+namespace Lurkwood.Realtime.Server;
+
+/// <summary>Turns the master's winner announcement into a round report with the facts only the relay can vouch for.</summary>
+internal static class RoundTracker
+{
+    public const byte WinnerEventCode = 197;
+    public const string TeamKey = "team";
+
+    // A new master may announce the same winner again after a hand-over; one round, one report.
+    const long MinMsBetweenReports = 20_000;
+
+    static readonly ValueCodec Codec = new();
+
+    public static void OnWinner(RelayContext ctx, ServerRoom room, ReadOnlySpan<byte> content)
+    {
+        if (ctx.Options.RoundReporter is not { } reporter) return;
+        var winner = ReadTeam(content, fromMap: true);
+        if (winner <= 0) return;
+        var now = ctx.NowMs;
+        if (room.LastRoundReportMs is { } last && now - last < MinMsBetweenReports) return;
+        room.LastRoundReportMs = now;
+        var players = new List<RoundPlayer>();
+        foreach (var p in room.Players)
+        {
+            if (p.IsInactive || string.IsNullOrEmpty(p.UserId)) continue;
+            var team = p.Properties.TryGetValue(TeamKey, out var raw) ? ReadTeam(raw, fromMap: false) : 0;
+            players.Add(new RoundPlayer(p.UserId, team, Math.Max(0, now - p.JoinedAtMs) / 1000.0));
+        }
+        try
+        {
+            reporter.Report(new RoundReport(room.Name, Guid.NewGuid().ToString("N"), winner, players));
+        }
+        catch (Exception e)
+        {
+            ctx.Log($"round report for {room.Name} failed: {e.Message}");
+        }
+    }
+
+    // Anything but a small integer reads as no team.
+    static int ReadTeam(ReadOnlySpan<byte> raw, bool fromMap)
+    {
+        object? value;
+        try { value = Codec.Deserialize(raw); }
+        catch (Exception e) when (e is ProtocolException or ArgumentException or InvalidOperationException or NotSupportedException) { return 0; }
+        if (fromMap)
+        {
+            if (value is not System.Collections.IDictionary map || !map.Contains(TeamKey)) return 0;
+            value = map[TeamKey];
+        }
+        return value switch
+        {
+            int i and >= 0 and <= 255 => i,
+            byte b => b,
+            short s and >= 0 and <= 255 => s,
+            long l and >= 0 and <= 255 => (int)l,
+            _ => 0,
+        };
+    }
+}
