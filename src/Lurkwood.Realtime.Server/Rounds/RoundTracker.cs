@@ -9,12 +9,12 @@ internal static class RoundTracker
     // A new master may announce the same winner again after a hand-over; one round, one report.
     const long MinMsBetweenReports = 20_000;
 
-    static readonly ValueCodec Codec = new();
-
     public static void OnWinner(RelayContext ctx, ServerRoom room, ReadOnlySpan<byte> content)
     {
         if (ctx.Options.RoundReporter is not { } reporter) return;
-        var winner = ReadTeam(content, fromMap: true);
+        // Winners are announced once a round, so a codec of its own costs nothing worth sharing.
+        var codec = new ValueCodec();
+        var winner = ReadTeam(codec, content, fromMap: true);
         if (winner <= 0) return;
         var now = ctx.NowMs;
         if (room.LastRoundReportMs is { } last && now - last < MinMsBetweenReports) return;
@@ -23,7 +23,7 @@ internal static class RoundTracker
         foreach (var p in room.Players)
         {
             if (p.IsInactive || string.IsNullOrEmpty(p.UserId)) continue;
-            var team = p.Properties.TryGetValue(TeamKey, out var raw) ? ReadTeam(raw, fromMap: false) : 0;
+            var team = p.Properties.TryGetValue(TeamKey, out var raw) ? ReadTeam(codec, raw, fromMap: false) : 0;
             players.Add(new RoundPlayer(p.UserId, team, Math.Max(0, now - p.JoinedAtMs) / 1000.0));
         }
         try
@@ -37,10 +37,10 @@ internal static class RoundTracker
     }
 
     // Anything but a small integer reads as no team.
-    static int ReadTeam(ReadOnlySpan<byte> raw, bool fromMap)
+    static int ReadTeam(ValueCodec codec, ReadOnlySpan<byte> raw, bool fromMap)
     {
         object? value;
-        try { value = Codec.Deserialize(raw); }
+        try { value = codec.Deserialize(raw); }
         catch (Exception e) when (e is ProtocolException or ArgumentException or InvalidOperationException or NotSupportedException) { return 0; }
         if (fromMap)
         {
