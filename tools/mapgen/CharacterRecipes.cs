@@ -15,7 +15,7 @@ static class CharacterRecipes
     public const string Folder = "characters";
     public const int SkinCount = 21;
 
-    static readonly SkinLook[] Looks =
+    public static readonly IReadOnlyList<SkinLook> Looks =
     [
         new("#3E6A8F", "#2B2F36", "#E0B38C", "#1C1C1C", "#3A2716", "cap", "#C23B22"),
         new("#6B8F3E", "#4A3C2A", "#C98E64", "#2A2118", "#1E1E1E", "none", "#000000"),

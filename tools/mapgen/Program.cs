@@ -4,11 +4,11 @@ using Lurkwood.MapGen;
 
 // Writes the game's generated content from the recipes: the prop catalogue's models and list, the converted models,
 // the props settings and every map file. Run from anywhere inside the repository:
-//   dotnet run --project tools/mapgen [-- --out DIR] [-- --only Market] [-- --check]
+//   dotnet run --project tools/mapgen [-- --out DIR] [-- --only Market] [-- --check] [-- --icon-sheet PNG]
 // The output is deterministic (fixed seeds), so unchanged recipes give unchanged files; --check writes nothing and
 // fails when a committed file differs from what the recipes give.
 
-string? outDir = null, only = null;
+string? outDir = null, only = null, iconSheet = null;
 bool check = false;
 var stale = new List<string>();
 for (int i = 0; i < args.Length; i++)
@@ -18,7 +18,8 @@ for (int i = 0; i < args.Length; i++)
         case "--out": outDir = args[++i]; break;
         case "--only": only = args[++i]; break;
         case "--check": check = true; break;
-        default: Console.Error.WriteLine($"Unknown option {args[i]}. Options: --out DIR, --only MAP, --check"); return 2;
+        case "--icon-sheet": iconSheet = args[++i]; break;
+        default: Console.Error.WriteLine($"Unknown option {args[i]}. Options: --out DIR, --only MAP, --check, --icon-sheet PNG"); return 2;
     }
 }
 outDir ??= Path.Combine(FindRepository(), "content");
@@ -48,6 +49,7 @@ if (only is null)
     Models(WeaponRecipes.ObjectsFolder, WeaponRecipes.Objects());
     Models(WeaponRecipes.BoxesFolder, WeaponRecipes.Boxes());
 }
+var maps = new Dictionary<string, MapData>();
 foreach (var recipe in Recipes.All)
 {
     if (only is not null && recipe.Name != only) continue;
@@ -59,7 +61,16 @@ foreach (var recipe in Recipes.All)
         return 1;
     }
     Emit(Path.Combine(outDir, "maps", $"{recipe.Name}.json"), Text(Compact(JsonSerializer.Serialize(map, MapJson.Options))));
+    maps[recipe.Name] = map;
     Console.WriteLine($"map {recipe.Name}: {map.Statics.Count} statics, {map.Props.Count} props, {map.SpawnPoints.Count} spawn points");
+}
+if (only is null)
+{
+    // Icons after the maps: previews are drawn from them.
+    var keys = IconRecipes.Keys(File.ReadAllText(Path.Combine(outDir, "gamedata", "GameData.json")));
+    foreach (var key in keys) Emit(Path.Combine(outDir, IconRecipes.Folder, key), IconRecipes.Draw(key, maps));
+    Console.WriteLine($"{keys.Count} icons");
+    if (iconSheet is not null) File.WriteAllBytes(iconSheet, IconRecipes.Sheet(keys, maps));
 }
 if (stale.Count > 0)
 {

@@ -91,6 +91,10 @@ static class WeaponRecipes
              C("BipodLeft", -0.03f, -0.0f, 0.55f, 0.01f, 0.14f, 0.01f, Steel), C("BipodRight", 0.03f, -0.0f, 0.55f, 0.01f, 0.14f, 0.01f, Steel), C("Handle", 0, 0.2f, 0.22f, 0.02f, 0.04f, 0.08f, Dark)],
             [C("Cover", 0, 0.04f, 0.08f, 0.07f, 0.02f, 0.2f, Steel)],
             [C("Box", -0.05f, 0.06f, 0.16f, 0.08f, 0.12f, 0.12f, Olive)]),
+        new("launcher", 0.5f, 0.07f,
+            [Grip(Olive), C("Receiver", 0, 0.1f, 0.08f, 0.08f, 0.09f, 0.22f, Olive), Barrel("Barrel", 0.07f, 0.18f, 0.5f, 0.07f, Dark), C("Stock", 0, 0.08f, -0.16f, 0.04f, 0.08f, 0.2f, Dark)],
+            [C("Breech", 0, 0.0f, 0.1f, 0.06f, 0.03f, 0.08f, Steel)],
+            [Ball("Round", 0, 0.15f, 0.2f, 0.05f, 0.05f, 0.08f, "#4E5B3A")]),
         new("prop_tube", 0.4f, 0.05f,
             [Barrel("Tube", 0.05f, -0.1f, 0.4f, 0.05f, "#6FA84E"), C("Mouthpiece", 0, 0.07f, -0.12f, 0.03f, 0.04f, 0.04f, "#E6E1D3")],
             [], [C("Dart", 0, 0.15f, 0.05f, 0.01f, 0.01f, 0.06f, "#E07B1F")]),
@@ -99,13 +103,6 @@ static class WeaponRecipes
             [Ball("Orb", 0, -0.01f, 0.04f, 0.05f, 0.05f, 0.05f, "#8FF2FF")],
             [C("Cell", 0, 0.04f, 0.08f, 0.04f, 0.06f, 0.05f, "#39C8FF")]),
     ];
-
-    /// <summary>The shop's weapon ids and the gun model each shows.</summary>
-    public static readonly IReadOnlyDictionary<int, string> ShopModels = new Dictionary<int, string>
-    {
-        [5401] = "wrench", [5410] = "knife", [5420] = "axe", [5001] = "pistol", [5101] = "rifle", [5105] = "rifle_2",
-        [5201] = "smg", [5210] = "smg_2", [5301] = "shotgun",
-    };
 
     public static IEnumerable<ModelDefinition> All()
     {
@@ -141,7 +138,7 @@ static class WeaponRecipes
         yield return new("shell", [Barrel("Shell", 0, -0.03f, 0.03f, 0.022f, "#C0262D"), Barrel("Brass", 0, -0.035f, -0.02f, 0.023f, "#D9B25F")]);
         yield return new("dart", [Barrel("Shaft", 0, -0.04f, 0.04f, 0.008f, "#E6E1D3"), Ball("Tip", 0, 0, 0.045f, 0.015f, 0.015f, 0.03f, "#E07B1F")]);
         yield return new("energy_sphere", [Withc(Ball("Sphere", 0, 0, 0, 0.2f, 0.2f, 0.2f, "#8FF2FFCC"), ModelColliderKind.Sphere)]);
-        foreach (var (name, color) in new[] { ("grenade", "#4E5B3A"), ("grenade_fire", "#C8322B"), ("grenade_freeze", "#7AC8F2"), ("grenade_search", "#F2D04B"), ("grenade_heal", "#4EC86F") })
+        foreach (var (name, color) in new[] { ("grenade", "#4E5B3A"), ("launcher_round", "#6B5A3A"), ("grenade_fire", "#C8322B"), ("grenade_freeze", "#7AC8F2"), ("grenade_search", "#F2D04B"), ("grenade_heal", "#4EC86F") })
             yield return new(name, [Withc(Ball("Body", 0, 0, 0, 0.07f, 0.09f, 0.07f, color), ModelColliderKind.Sphere), C("Cap", 0, 0.06f, 0, 0.03f, 0.02f, 0.03f, Steel), C("Lever", 0.02f, 0.06f, 0, 0.01f, 0.06f, 0.015f, Chrome), Point("Pin", 0.025f, 0.05f, 0)]);
         yield return new("mine", [Withc(Cyl("Body", 0, 0, 0, 0.28f, 0.06f, Olive), ModelColliderKind.Box), Cyl("Trigger", 0, 0.06f, 0, 0.06f, 0.02f, Steel), Ball("Light", 0.08f, 0.07f, 0, 0.025f, 0.025f, 0.025f, "#FF3030")]);
         yield return new("beacon", [Withc(Cyl("Base", 0, 0, 0, 0.2f, 0.08f, Dark), ModelColliderKind.Box), Cyl("Mast", 0, 0.08f, 0, 0.03f, 0.4f, Steel), Ball("Lamp", 0, 0.52f, 0, 0.1f, 0.1f, 0.1f, "#39C8FF")]);

@@ -20,7 +20,7 @@ public sealed class CharacterAndWeaponModelTests
 
     public static TheoryData<string> GunModels() =>
         new(new[] { "wrench", "knife", "axe", "pistol", "revolver_1", "revolver_2", "smg", "smg_2", "rifle", "rifle_2", "shotgun",
-                "sawnoff_shotgun", "machinegun", "prop_tube", "prop_energy_gun" }
+                "sawnoff_shotgun", "machinegun", "launcher", "prop_tube", "prop_energy_gun" }
             .SelectMany(g => new[] { $"weapons/{g}_fp", $"weapons/{g}_tp" }));
 
     [Theory]
@@ -92,7 +92,7 @@ public sealed class CharacterAndWeaponModelTests
         using var host = EngineHost.CreateHeadless();
         var shopModels = new Dictionary<int, string>
         {
-            [5401] = "wrench", [5410] = "knife", [5420] = "axe", [5001] = "pistol", [5101] = "rifle", [5105] = "rifle_2",
+            [5401] = "wrench", [5410] = "axe", [5420] = "launcher", [5001] = "pistol", [5101] = "rifle", [5105] = "rifle_2",
             [5201] = "smg", [5210] = "smg_2", [5301] = "shotgun",
         };
         Assert.Equal(shopModels.Keys.Order(), ShopIds("w").Order());
@@ -103,8 +103,9 @@ public sealed class CharacterAndWeaponModelTests
             Assert.NotNull(box!.transform.Find("Lid/LidTop"));
             Assert.NotEmpty(box.GetComponentsInChildren<Collider>());
         }
-        foreach (var name in new[] { "bullet", "casing", "shell", "dart", "energy_sphere", "grenade", "grenade_fire", "grenade_freeze",
+        foreach (var name in new[] { "bullet", "casing", "shell", "dart", "energy_sphere", "grenade", "launcher_round", "grenade_fire", "grenade_freeze",
                      "grenade_search", "grenade_heal", "mine", "beacon", "thrown_item", "zone_sphere", "zone_sphere_heal" })
             Assert.NotNull(ModelLibrary.TryInstantiate($"objects/{name}"));
+        foreach (var model in shopModels.Values) Assert.NotNull(ModelLibrary.TryInstantiate($"weapons/{model}_tp"));
     }
 }
