@@ -31,6 +31,7 @@ public sealed record DesktopOptions
           --demo windows       show the window system instead of the game
           --demo ui            show the interface toolkit's sampler
           --demo effects       show animation, particles, trails and sprites
+          --demo models        show every character skin, gun, loot box and perk object
           --demo maps          picture every map (room camera and start room) into the temp folder, then quit
           --demo controls      show the match controls over a map
           --demo options       show the options window and its key bindings over a map
@@ -84,8 +85,8 @@ public sealed record DesktopOptions
                     break;
                 case "--demo":
                     var demo = Value();
-                    if (demo is not ("windows" or "ui" or "effects" or "maps" or "controls" or "options"))
-                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\", \"ui\", \"effects\", \"maps\", \"controls\" or \"options\".");
+                    if (demo is not ("windows" or "ui" or "effects" or "maps" or "models" or "controls" or "options"))
+                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\", \"ui\", \"effects\", \"maps\", \"models\", \"controls\" or \"options\".");
                     options = options with { Demo = demo };
                     break;
                 case "--play":

@@ -62,6 +62,11 @@ public static class Program
                 EffectsDemo.Register();
                 SceneManager.LoadScene(EffectsDemo.SceneName);
             }
+            else if (options.Demo == "models")
+            {
+                ModelsDemo.Register();
+                SceneManager.LoadScene(ModelsDemo.SceneName);
+            }
             else if (options.Demo == "maps")
             {
                 var folder = Path.Combine(Path.GetTempPath(), "lurkwood-maps");
