@@ -19,6 +19,10 @@ public sealed class GameUI : MonoBehaviour
     Text? _lobby, _timer, _feedText, _hint, _final, _result, _ratio;
     GameObject? _lobbyPanel, _resultPanel;
     bool _feedVisible = true;
+    // What the timer and the ratio texts show, so that a frame with no change builds no string.
+    string? _timerLabel;
+    double _timerSeconds;
+    (int CountHunters, int CountProps)? _ratioShown;
 
     public GameObject? FinalUI { get; private set; }
     public Button? SuicideButton { get; private set; }
@@ -103,8 +107,24 @@ public sealed class GameUI : MonoBehaviour
         if (controller is null) return;
         var stage = controller.CurrentStage;
         if (_timer is not null)
-            _timer.text = controller.TimeCurrentStage is { } left && stage != GameStageController.StageType.Lobby
-                ? $"{LocalizationService.Instance[stage.LocalizationKey()]}  {EssentialExtensions.ToShowTime(left.CurrentValue)}" : "";
+        {
+            if (controller.TimeCurrentStage is { } left && stage != GameStageController.StageType.Lobby)
+            {
+                var label = LocalizationService.Instance[stage.LocalizationKey()];
+                var seconds = left.CurrentValue;
+                if (!ReferenceEquals(label, _timerLabel) || seconds != _timerSeconds)
+                {
+                    _timerLabel = label;
+                    _timerSeconds = seconds;
+                    _timer.text = $"{label}  {EssentialExtensions.ToShowTime(seconds)}";
+                }
+            }
+            else
+            {
+                _timerLabel = null;
+                _timer.text = "";
+            }
+        }
         if (_lobby is not null)
             _lobby.text = stage switch
             {
@@ -113,7 +133,22 @@ public sealed class GameUI : MonoBehaviour
                 _ => "",
             };
         if (_ratio is not null)
-            _ratio.text = stage.IsGaming() && kw_GameManager.RatioPlayers is { } ratio ? $"{ratio.CurrentValue.CountHunters}  :  {ratio.CurrentValue.CountProps}" : "";
+        {
+            if (stage.IsGaming() && kw_GameManager.RatioPlayers is { } ratio)
+            {
+                var counts = (ratio.CurrentValue.CountHunters, ratio.CurrentValue.CountProps);
+                if (counts != _ratioShown)
+                {
+                    _ratioShown = counts;
+                    _ratio.text = $"{counts.CountHunters}  :  {counts.CountProps}";
+                }
+            }
+            else
+            {
+                _ratioShown = null;
+                _ratio.text = "";
+            }
+        }
     }
 
     public void ShowLobby()
