@@ -13,16 +13,8 @@ public static class EffectsDemo
 
     public static void Build()
     {
-        RenderSettings.ambientLight = new Color(0.42f, 0.45f, 0.52f);
-        var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.fieldOfView = 52f;
-        camera.backgroundColor = new Color(0.1f, 0.13f, 0.2f);
-        cameraObject.transform.position = new Vector3(0.4f, 2.7f, -6.4f);
-        cameraObject.transform.LookAt(new Vector3(0.4f, 1.2f, 1.4f));
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
-        sun.intensity = 0.9f;
+        var camera = DemoStage.Open(new Color(0.42f, 0.45f, 0.52f), 52f, new Color(0.1f, 0.13f, 0.2f),
+            new Vector3(0.4f, 2.7f, -6.4f), new Vector3(0.4f, 1.2f, 1.4f), Quaternion.Euler(50f, -30f, 0f), 0.9f);
 
         Block("Ground", PrimitiveType.Plane, Vector3.Zero, new Vector3(2f, 1f, 2f), new Color(0.28f, 0.33f, 0.27f));
         Block("Back wall", PrimitiveType.Cube, new Vector3(0f, 2f, 5.2f), new Vector3(18f, 4f, 0.3f), new Color(0.45f, 0.42f, 0.4f));

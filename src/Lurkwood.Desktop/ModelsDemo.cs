@@ -26,16 +26,8 @@ public static class ModelsDemo
 
     public static void Build()
     {
-        RenderSettings.ambientLight = new Color(0.5f, 0.52f, 0.56f);
-        var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.fieldOfView = 50f;
-        camera.backgroundColor = new Color(0.16f, 0.18f, 0.22f);
-        cameraObject.transform.position = new Vector3(0f, 6.5f, -11.5f);
-        cameraObject.transform.LookAt(new Vector3(0f, 0.4f, -1.6f));
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.transform.rotation = Quaternion.Euler(45f, -25f, 0f);
-        sun.intensity = 0.95f;
+        DemoStage.Open(new Color(0.5f, 0.52f, 0.56f), 50f, new Color(0.16f, 0.18f, 0.22f),
+            new Vector3(0f, 6.5f, -11.5f), new Vector3(0f, 0.4f, -1.6f), Quaternion.Euler(45f, -25f, 0f), 0.95f);
         var floor = ModelBuilder.CreatePrimitive(PrimitiveType.Plane, "Floor");
         floor.transform.localScale = new Vector3(3f, 1f, 2f);
         floor.GetComponent<MeshRenderer>()!.sharedMaterial!.color = new Color(0.3f, 0.32f, 0.34f);
