@@ -62,10 +62,9 @@ public sealed class EffectsRenderer
         }
     }
 
-    void Begin(EffectBlendMode blend, Material? material, Texture fallback, TextureCache textures)
+    static void Begin(EffectBlendMode blend, Texture texture, TextureCache textures)
     {
         Rl.BeginBlendMode(blend == EffectBlendMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
-        var texture = material?.mainTexture ?? fallback;
         Rlgl.SetTexture(textures.Get(texture).Id);
     }
 
@@ -75,7 +74,7 @@ public sealed class EffectsRenderer
         if (system is null || system.particleCount == 0) return;
         var material = renderer.sharedMaterial;
         var tint = material?.color ?? Color.white;
-        Begin(renderer.blendMode, material, dot, textures);
+        Begin(renderer.blendMode, material?.mainTexture ?? dot, textures);
         bool local = system.main.simulationSpace == ParticleSystemSimulationSpace.Local;
         var toWorld = system.transform.localToWorldMatrix;
         var turn = system.transform.rotation;
@@ -83,7 +82,7 @@ public sealed class EffectsRenderer
         foreach (ref readonly var p in system.GetParticleSpan())
         {
             system.GetAppearance(p, out var color, out float size);
-            color = new Color(color.r * tint.r, color.g * tint.g, color.b * tint.b, color.a * tint.a);
+            color *= tint;
             if (color.a <= 0.002f || size <= 0f) continue;
             var position = local ? Vector3.Transform(p.position, toWorld) : p.position;
             float half = size * 0.5f;
@@ -122,7 +121,7 @@ public sealed class EffectsRenderer
         if (count == 0) return;
         var material = trail.sharedMaterial;
         var tint = material?.color ?? Color.white;
-        Begin(trail.blendMode, material, Texture2D.whiteTexture, textures);
+        Begin(trail.blendMode, material?.mainTexture ?? Texture2D.whiteTexture, textures);
         float now = Time.time;
         float life = Math.Max(1e-4f, trail.time);
         // From the object (newest) back to the oldest point.
@@ -141,8 +140,8 @@ public sealed class EffectsRenderer
             side = Vector3.Normalize(side);
             var a = side * (trail.WidthAt(previousT) * 0.5f);
             var b = side * (trail.WidthAt(t) * 0.5f);
-            var c0 = Tint(trail.ColorAt(previousT), tint);
-            var c1 = Tint(trail.ColorAt(t), tint);
+            var c0 = RaylibSpace.ToRaylib(trail.ColorAt(previousT) * tint);
+            var c1 = RaylibSpace.ToRaylib(trail.ColorAt(t) * tint);
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Begin(DrawMode.Quads);
             Vertex(previous + a, c0, 0f, 0f);
@@ -160,10 +159,9 @@ public sealed class EffectsRenderer
     {
         if (renderer.sprite is not { } sprite) return;
         var material = renderer.sharedMaterial;
-        var color = Tint(renderer.color, material?.color ?? Color.white);
+        var color = renderer.color * (material?.color ?? Color.white);
         if (color.a <= 0.002f) return;
-        Rl.BeginBlendMode(renderer.blendMode == EffectBlendMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
-        Rlgl.SetTexture(textures.Get(sprite.texture).Id);
+        Begin(renderer.blendMode, sprite.texture, textures);
         float ppu = sprite.pixelsPerUnit;
         float x0 = -sprite.pivot.X / ppu, x1 = (sprite.rect.width - sprite.pivot.X) / ppu;
         float y0 = -sprite.pivot.Y / ppu, y1 = (sprite.rect.height - sprite.pivot.Y) / ppu;
@@ -178,8 +176,9 @@ public sealed class EffectsRenderer
     }
 
     // Corners counter-clockwise from bottom-left; (u0, v0) at the first, (u1, v1) at the third.
-    void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, float u0, float v0, float u1, float v1)
+    void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color tint, float u0, float v0, float u1, float v1)
     {
+        var color = RaylibSpace.ToRaylib(tint);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawMode.Quads);
         Vertex(a, color, u0, v0);
@@ -190,16 +189,13 @@ public sealed class EffectsRenderer
         LastQuadCount++;
     }
 
-    static void Vertex(Vector3 world, Color color, float u, float v)
+    static void Vertex(Vector3 world, RlColor c, float u, float v)
     {
-        var c = RaylibSpace.ToRaylib(color);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(u, v);
         var r = RaylibSpace.ToRaylib(world);
         Rlgl.Vertex3f(r.X, r.Y, r.Z);
     }
-
-    static Color Tint(Color a, Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
 
     static Texture2D SoftDot(int size)
     {

@@ -229,10 +229,7 @@ public sealed partial class ParticleSystem
         size = p.startSize;
         float age = p.age01;
         if (colorOverLifetime.enabled)
-        {
-            var c = colorOverLifetime.color.Evaluate(age, p.randomValue);
-            color = new Color(color.r * c.r, color.g * c.g, color.b * c.b, color.a * c.a);
-        }
+            color *= colorOverLifetime.color.Evaluate(age, p.randomValue);
         if (sizeOverLifetime.enabled) size *= sizeOverLifetime.size.Evaluate(age, p.randomValue);
     }
 }
