@@ -47,11 +47,18 @@ public sealed class Detector : kw_MonoBehaviour
     {
         Prop? candidate = null;
         if (_camera && Physics.Raycast(_camera!.position, _camera.forward, out var hit, detectionRadius + Vector3.Distance(_camera.position, transform.position), RaycastMask, QueryTriggerInteraction.Ignore)
-            && hit.collider?.GetComponentInParent<Prop>() is { } prop && prop && !prop.GetComponentInParent<PropController>() && conditions.All(c => c(prop)))
+            && hit.collider?.GetComponentInParent<Prop>() is { } prop && prop && !prop.GetComponentInParent<PropController>() && Passes(prop))
             candidate = prop;
         if (candidate == Aimed) return;
         if (Aimed is { } old && old) unselectAction?.Invoke(old);
         if (candidate is not null) selectAction?.Invoke(candidate);
         Aimed = candidate;
+    }
+
+    bool Passes(Prop prop)
+    {
+        foreach (var condition in conditions)
+            if (!condition(prop)) return false;
+        return true;
     }
 }

@@ -16,4 +16,6 @@ public sealed class kw_BulletSettings
     public PlayerConfig? Shooter;
     /// <summary>The shooting player's actor number.</summary>
     public int ShooterActor = -1;
+
+    public kw_BulletSettings Copy() => (kw_BulletSettings)MemberwiseClone();
 }

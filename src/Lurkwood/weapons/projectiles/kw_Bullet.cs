@@ -13,6 +13,9 @@ public sealed class kw_Bullet : MonoBehaviour
     Vector3 direction;
     float lifeLeft;
 
+    // Reused by every cast of the game; a physics step would otherwise allocate a hit array per bullet.
+    static readonly PerGame<RaycastHit[]?> _castHits = new();
+
     /// <summary>Where the last shot of this bullet ended, if it hit something.</summary>
     public RaycastHit? LastHit { get; private set; }
 
@@ -32,12 +35,7 @@ public sealed class kw_Bullet : MonoBehaviour
 
     public void SetUp(kw_BulletSettings shot, Transform? from)
     {
-        settings = new kw_BulletSettings
-        {
-            WeaponID = shot.WeaponID, Damage = shot.Damage, SelfDamage = shot.SelfDamage, ShotPosition = shot.ShotPosition,
-            Speed = shot.Speed, ImpactForce = shot.ImpactForce, Spread = shot.Spread, MaxSpread = shot.MaxSpread,
-            sphereDetectionRadius = shot.sphereDetectionRadius, LifeTime = shot.LifeTime, Shooter = shot.Shooter, ShooterActor = shot.ShooterActor,
-        };
+        settings = shot.Copy();
         shooter = from;
         direction = Vector3.Transform(Vector3.UnitZ, transform.rotation);
         lifeLeft = shot.LifeTime;
@@ -69,8 +67,11 @@ public sealed class kw_Bullet : MonoBehaviour
     {
         nearest = default;
         var found = false;
-        foreach (var hit in Physics.RaycastAll(from, direction, step, GameData.Masks.LayerMaskBulletCheckHit))
+        var hits = _castHits.Value ??= new RaycastHit[64];
+        int count = Physics.RaycastNonAlloc(from, direction, hits, step, GameData.Masks.LayerMaskBulletCheckHit);
+        for (int i = 0; i < count; i++)
         {
+            var hit = hits[i];
             if (hit.collider is not { } collider || collider.isTrigger || (shooter && collider.transform.IsChildOf(shooter!))) continue;
             if (found && hit.distance >= nearest.distance) continue;
             nearest = hit;
