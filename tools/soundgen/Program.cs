@@ -5,6 +5,7 @@ string bankPath = Path.Combine(FindRepo(), "content", "audio", "bank.json");
 string? wavFolder = null;
 bool stats = false;
 string? sheet = null;
+bool check = false;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -12,16 +13,25 @@ for (int i = 0; i < args.Length; i++)
         case "--bank" when i + 1 < args.Length: bankPath = Path.GetFullPath(args[++i]); break;
         case "--wav" when i + 1 < args.Length: wavFolder = Path.GetFullPath(args[++i]); break;
         case "--stats": stats = true; break;
+        case "--check": check = true; break;
         case "--sheet" when i + 1 < args.Length: sheet = Path.GetFullPath(args[++i]); break;
         default:
-            Console.Error.WriteLine("usage: soundgen [--bank FILE] [--wav FOLDER] [--stats] [--sheet PNG]");
+            Console.Error.WriteLine("usage: soundgen [--bank FILE] [--check] [--wav FOLDER] [--stats] [--sheet PNG]");
             return 2;
     }
 }
 
 var data = ProjectBank.Build();
+var bankText = OneEntryPerLine(SoundBank.WriteData(data));
+if (check)
+{
+    // CI: the committed bank must be what the recipes give, so nobody edits the generated file by hand.
+    bool same = File.Exists(bankPath) && File.ReadAllText(bankPath).ReplaceLineEndings("\n") == bankText.ReplaceLineEndings("\n");
+    Console.WriteLine(same ? $"{bankPath}: matches the recipes" : $"{bankPath}: differs from the recipes; run soundgen and commit the result");
+    return same ? 0 : 1;
+}
 Directory.CreateDirectory(Path.GetDirectoryName(bankPath)!);
-File.WriteAllText(bankPath, OneEntryPerLine(SoundBank.WriteData(data)));
+File.WriteAllText(bankPath, bankText);
 Console.WriteLine($"{bankPath}: {data.Events.Count} events, {data.Clips.Count} clips");
 
 if (stats)
