@@ -140,7 +140,7 @@ public sealed partial class GameStageController
     static void NotifyTimeAdd(double timeAdd)
     {
         var localization = LocalizationService.Instance;
-        MessageSystem.AddSystemMessage($"{localization["message_system_overtime"]} {timeAdd:0} {localization["short_seconds"]}", MessageType.Warning, NOTIFIER_TIME);
+        MessageSystem.AddSystemMessage($"{localization["message_system_overtime"]} {timeAdd:0} {localization["short_seconds"]}", NOTIFIER_TIME, MessageType.Warning);
     }
 
     void ApplyRevivalTimeRequest(int senderActor)

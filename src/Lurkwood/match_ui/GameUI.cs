@@ -16,7 +16,8 @@ public sealed class GameUI : MonoBehaviour
     static readonly Color Ink = new(0.95f, 0.96f, 1f);
 
     readonly List<KillFeed> _feed = [];
-    Text? _lobby, _timer, _feedText, _hint, _final, _result, _ratio;
+    Text? _lobby, _timer, _hint, _final, _result, _ratio;
+    KillFeedUI? _killFeed;
     GameObject? _lobbyPanel, _resultPanel;
     bool _feedVisible = true;
     // What the timer and the ratio texts show, so that a frame with no change builds no string.
@@ -30,6 +31,7 @@ public sealed class GameUI : MonoBehaviour
     public bool IsLobbyShown => _lobbyPanel is { activeSelf: true };
     public bool IsLoadingShown { get; private set; }
     public IReadOnlyList<KillFeed> FeedLines => _feed;
+    public KillFeedUI? KillFeedView => _killFeed;
     public string TimerText => _timer?.text ?? "";
     public string LobbyText => _lobby?.text ?? "";
     public string FinalText => FinalUI is { activeSelf: true } ? _final?.text ?? "" : "";
@@ -54,8 +56,7 @@ public sealed class GameUI : MonoBehaviour
         ui._timer = Label(t, "Timer", 56, new Vector2(0, 480), new Vector2(700, 80));
         ui._timer.fontStyle = FontStyle.Bold;
         ui._ratio = Label(t, "Ratio", 32, new Vector2(0, 420), new Vector2(700, 50));
-        ui._feedText = Label(t, "KillFeed", 30, new Vector2(620, 380), new Vector2(640, 260));
-        ui._feedText.alignment = TextAnchor.UpperRight;
+        ui._killFeed = KillFeedUI.Build(t, new Vector2(-24f, -24f));
         ui._hint = Label(t, "Hint", 36, new Vector2(0, 330), new Vector2(1400, 60));
         ui._lobbyPanel = Panel(t, "Lobby", new Vector2(900, 200), new Vector2(0, 120));
         ui._lobby = Label(ui._lobbyPanel.transform, "Status", 44, Vector2.Zero, new Vector2(880, 180));
@@ -211,13 +212,10 @@ public sealed class GameUI : MonoBehaviour
     {
         _feed.Add(line);
         if (_feed.Count > MaxFeedLines) _feed.RemoveAt(0);
-        RefreshFeed();
+        _killFeed?.AddLine(line);
     }
 
-    void RefreshFeed()
-    {
-        if (_feedText is not null) _feedText.text = _feedVisible ? string.Join("\n", _feed.Select(l => l.Text)) : "";
-    }
+    void RefreshFeed() => _killFeed?.gameObject.SetActive(_feedVisible);
 
     public void ShowLoadingScreen(bool show)
     {

@@ -1,18 +1,22 @@
+using R3;
+
 namespace Lurkwood;
 
 /// <summary>
-/// The on-screen notices of every subsystem: a system feed on its own canvas, kept across scene loads. Its interface
-/// is static; every notice also reaches the log and <see cref="Recent"/>, and the feed shows it when the component exists.
+/// The on-screen notices of every subsystem: a system feed, a personal feed and two sticky slots on its own canvas,
+/// kept across scene loads. Its interface is static and does nothing without an instance; every system notice also
+/// reaches the log and <see cref="Recent"/>. While a scene loads, the non-forced operations are ignored.
 /// </summary>
-public sealed class MessageSystem : Singleton<MessageSystem>
+public sealed partial class MessageSystem : Singleton<MessageSystem>
 {
     public const float DefaultDuration = 3f;
     public const int DefaultSortingOrder = 999;
-    const float FeedWidth = 1200f;
-    const float LineHeight = 60f;
-    const int FeedLines = 5;
 
     static readonly PerGame<Action<SystemMessage>?> _messageAddedOfGame = new();
+    static readonly PerGame<Subject<Unit>> _onConstantMessageChangedOfGame = new(() => new Subject<Unit>());
+    static readonly PerGame<bool> _isLoadingOfGame = new();
+    static readonly PerGame<List<SystemMessage>> _recentOfGame = new(() => { List<SystemMessage> made = []; return made; });
+    const int MaxRecent = 32;
 
     public static event Action<SystemMessage>? MessageAdded
     {
@@ -20,23 +24,20 @@ public sealed class MessageSystem : Singleton<MessageSystem>
         remove => _messageAddedOfGame.Value -= value;
     }
 
-    /// <summary>The notices of the run so far, newest last (bounded).</summary>
+    /// <summary>The system notices of the run so far, newest last (bounded); those dropped while loading too.</summary>
     public static IReadOnlyList<SystemMessage> Recent => _recent;
 
-    static readonly PerGame<List<SystemMessage>> _recentOfGame = new(() => { List<SystemMessage> made = []; return made; });
-
     static List<SystemMessage> _recent => _recentOfGame.Value;
-    const int MaxRecent = 32;
 
-    public FeedUI? _systemFeed;
-    public Canvas? _canvas;
+    /// <summary>True while a scene loads: every non-forced operation is ignored.</summary>
+    public static bool IsLoading => _isLoadingOfGame.Value;
 
-    public FeedUI? SystemFeed => _systemFeed;
+    /// <summary>Fires on every <see cref="SetConstantMessage"/>.</summary>
+    public static Observable<Unit> OnConstantMessageChanged => _onConstantMessageChangedOfGame.Value;
 
-    public Canvas? MessageCanvas => _canvas;
-
-    public static void AddSystemMessage(string text, MessageType type, float duration = DefaultDuration, int sortingOrder = DefaultSortingOrder) =>
-        Add(new SystemMessage(text, type, duration, sortingOrder));
+    /// <summary>A notice on the system feed; a text already shown leaves its old place. A NaN time is the feed's default.</summary>
+    public static void AddSystemMessage(string text, float time = float.NaN, MessageType type = MessageType.Default, int sortingOrder = DefaultSortingOrder) =>
+        Add(new SystemMessage(text, type, time, sortingOrder));
 
     /// <summary>A localized notice by key; "{0}" in its text becomes <paramref name="argument"/>.</summary>
     public static void AddLocalized(string key, MessageType type, float duration = DefaultDuration, string? argument = null)
@@ -46,11 +47,78 @@ public sealed class MessageSystem : Singleton<MessageSystem>
         Add(new SystemMessage(text, type, duration, DefaultSortingOrder, key));
     }
 
-    /// <summary>Removes every line and queued notice of the system feed.</summary>
+    /// <summary>One of the local player's own events (a pick-up, a kill) on the personal feed.</summary>
+    public static void AddPersonalMessage(string text, float time = float.NaN, MessageType type = MessageType.Default)
+    {
+        if (IsLoading || Existing() is not { _personalFeed: { } feed } || !feed) return;
+        feed.AddLine(text, time, type);
+    }
+
     public static void RemoveAllSystemMessages()
     {
-        if (Existing() is { _systemFeed: { } feed }) feed.RemoveAllLines();
+        if (!IsLoading) ForceRemoveSystemMessage();
     }
+
+    public static void RemoveAllPersonalMessages()
+    {
+        if (IsLoading || Existing() is not { _personalFeed: { } feed } || !feed) return;
+        feed.RemoveAllLines();
+    }
+
+    /// <summary>As <see cref="RemoveAllSystemMessages"/>, also while a scene loads.</summary>
+    public static void ForceRemoveSystemMessage()
+    {
+        if (Existing() is { _systemFeed: { } feed } && feed) feed.RemoveAllLines();
+    }
+
+    /// <summary>Shows a sticky text in the normal slot, or in the upper one, until it is hidden.</summary>
+    public static void SetConstantMessage(string text, bool toUpper = false, int sortingOrder = 0)
+    {
+        if (IsLoading || Existing() is not { } system) return;
+        var slot = toUpper ? system._constantMessageUpper : system._constantMessage;
+        if (slot is null || !slot) return;
+        slot.SetActive(true);
+        if (slot.GetComponentInChildren<Text>(true) is { } label) label.text = text;
+        if (system._canvas is { } canvas) canvas.sortingOrder = sortingOrder;
+        _onConstantMessageChangedOfGame.Value.OnNext(Unit.Default);
+    }
+
+    public static void HideConstantMessage()
+    {
+        if (IsLoading || Existing() is not { _constantMessage: { } slot } || !slot) return;
+        slot.SetActive(false);
+        if (slot.GetComponentInChildren<Text>(true) is { } label) label.text = "";
+    }
+
+    public static void HideAllConstantMessages()
+    {
+        if (!IsLoading) ForceHideAllConstantMessages();
+    }
+
+    /// <summary>Hides both slots, also while a scene loads; the upper slot keeps its last text.</summary>
+    public static void ForceHideAllConstantMessages()
+    {
+        if (Existing() is not { } system) return;
+        if (system._constantMessage is { } normal && normal)
+        {
+            normal.SetActive(false);
+            if (normal.GetComponentInChildren<Text>(true) is { } label) label.text = "";
+        }
+        if (system._constantMessageUpper is { } upper && upper) upper.SetActive(false);
+    }
+
+    public static void HideAll()
+    {
+        if (IsLoading) return;
+        RemoveAllSystemMessages();
+        RemoveAllPersonalMessages();
+        HideAllConstantMessages();
+    }
+
+    /// <summary>True when a sticky slot may be taken: an instance exists, nothing is suppressed and neither slot shows.</summary>
+    public static bool IsConstantAvailable() =>
+        !IsLoading && Existing() is { } system
+        && system._constantMessage is not { activeSelf: true } && system._constantMessageUpper is not { activeSelf: true };
 
     static void Add(SystemMessage message)
     {
@@ -58,11 +126,11 @@ public sealed class MessageSystem : Singleton<MessageSystem>
         _recent.Add(message);
         if (message.Type is MessageType.Error or MessageType.Warning) Debug.LogWarning($"[message] {message.Text}");
         else Debug.Log($"[message] {message.Text}");
-        if (Existing() is { } system) system.Show(message);
+        if (!IsLoading && Existing() is { } system) system.Show(message);
         _messageAddedOfGame.Value?.Invoke(message);
     }
 
-    // The feed is shown only where the component was made; the static operations never create it.
+    // The feeds show only where the component was made; the static operations never create it.
     static MessageSystem? Existing() => FindObjectOfType<MessageSystem>();
 
     void Show(SystemMessage message)
@@ -76,63 +144,28 @@ public sealed class MessageSystem : Singleton<MessageSystem>
     {
         try { base.Awake(); }
         catch (InvalidOperationException) { return; }
+        _isLoadingOfGame.Value = false;
         Build();
+        _loading = kw_UtilityHelper.IsLoading.Subscribe(OnLoading);
     }
+
+    IDisposable? _loading;
+
+    // The screen is cleared first, so nothing of the old scene stays over the new one.
+    static void OnLoading(bool loading)
+    {
+        if (loading)
+        {
+            HideAll();
+            _isLoadingOfGame.Value = true;
+        }
+        else
+        {
+            _isLoadingOfGame.Value = false;
+        }
+    }
+
+    protected override void OnDestroy() => _loading?.Dispose();
 
     internal static void Clear() => _recent.Clear();
-
-    void Build()
-    {
-        gameObject.layer = ConnectionWizardExtensions.InterfaceLayer;
-        if (GetComponent<RectTransform>() is null) gameObject.AddComponent<RectTransform>();
-        _canvas = gameObject.AddComponent<Canvas>();
-        _canvas.renderMode = RenderMode.ScreenSpaceOverlay;
-        _canvas.sortingOrder = DefaultSortingOrder;
-        var scaler = gameObject.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2(1920, 1080);
-        scaler.screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.matchWidthOrHeight = 1f;
-
-        var panel = RectTransform.Create("SystemFeed", transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
-            new Vector2(FeedWidth, LineHeight * FeedLines), new Vector2(0f, -36f));
-        panel.pivot = new Vector2(0.5f, 1f);
-        var list = panel.gameObject.AddComponent<VerticalLayoutGroup>();
-        list.spacing = 6f;
-        list.childAlignment = TextAnchor.UpperCenter;
-        list.childControlHeight = false;
-        list.childControlWidth = false;
-        list.childForceExpandHeight = false;
-        list.childForceExpandWidth = false;
-
-        var pool = RectTransform.Create("Lines", transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero).gameObject.AddComponent<LinesPool>();
-        pool.gameObject.SetActive(false);
-        _systemFeed = panel.gameObject.AddComponent<FeedUI>();
-        _systemFeed._contentPanel = panel;
-        _systemFeed._linesPool = pool;
-        _systemFeed._linePrefab = LineTemplate(pool.transform);
-        _systemFeed.m_addTo = FeedUI.EListEnd.tail;
-        _systemFeed.m_maxLines = FeedLines;
-        _systemFeed.m_overflowBeh = FeedUI.EOverflowBehaviour.shift;
-        _systemFeed.m_defaultLineTime = DefaultDuration;
-    }
-
-    // A dark band with the text in the type's colour; it takes no clicks, so a notice never blocks a button.
-    static GameObject LineTemplate(Transform parent)
-    {
-        var line = RectTransform.Create("SystemLine", parent, new Vector2(0.5f), new Vector2(0.5f), new Vector2(FeedWidth, LineHeight), Vector2.Zero);
-        var band = line.gameObject.AddComponent<Image>();
-        band.color = new Color(0.03f, 0.05f, 0.09f, 0.82f);
-        band.raycastTarget = false;
-        var label = RectTransform.Create("Text", line, Vector2.Zero, Vector2.One, new Vector2(-32f, 0f), Vector2.Zero).gameObject.AddComponent<Text>();
-        label.fontSize = 32;
-        label.alignment = TextAnchor.MiddleCenter;
-        label.color = new TypeColors().m_normalColor;
-        label.raycastTarget = false;
-        label.gameObject.AddComponent<TypeDependent>();
-        var feedLine = line.gameObject.AddComponent<FeedLine>();
-        feedLine.NameText = label;
-        feedLine._showTime = DefaultDuration;
-        return line.gameObject;
-    }
 }

@@ -34,7 +34,7 @@ public sealed partial class PropController
         int price = PriceOf(aimed.RarityType);
         if (KitInput.InteractUp)
         {
-            if (Money < price) MessageSystem.AddSystemMessage(LocalizationService.Instance["message_system_money_notenoughmoney"], MessageType.Error, 3f, 999);
+            if (Money < price) MessageSystem.AddSystemMessage(LocalizationService.Instance["message_system_money_notenoughmoney"], 3f, MessageType.Error, 999);
             else
             {
                 Pickup(aimed);

@@ -1,10 +1,26 @@
 using Lurkwood;
+using R3;
 
 /// <summary>The kit's scene loader: pauses the relay's dispatch while a scene loads, once per scene.</summary>
 public static class kw_UtilityHelper
 {
     /// <summary>Touch controls; false on the desktop, where movement and look come from keys and mouse.</summary>
     public static bool isMobile => false;
+
+    static readonly PerGame<Subject<bool>> _isLoadingOfGame = new(() => new Subject<bool>());
+
+    /// <summary>True when an asynchronous scene load starts, false when it has finished.</summary>
+    public static Observable<bool> IsLoading => _isLoadingOfGame.Value;
+
+    /// <summary>Loads a scene in the background and tells <see cref="IsLoading"/> while it does.</summary>
+    public static AsyncOperation LoadLevelAsync(string sceneName)
+    {
+        var load = SceneManager.LoadSceneAsync(sceneName);
+        var loading = _isLoadingOfGame.Value;
+        loading.OnNext(true);
+        load.completed += _ => loading.OnNext(false);
+        return load;
+    }
 
     public static void LoadLevel(string sceneName)
     {

@@ -57,10 +57,10 @@ public sealed class MessageSystemTests : IDisposable
     public void A_repeated_text_replaces_its_line_with_a_fresh_time_at_the_newest_place()
     {
         var system = NewSystem();
-        MessageSystem.AddSystemMessage("gone", MessageType.Error);
+        MessageSystem.AddSystemMessage("gone", type: MessageType.Error);
         Seconds(2f);
-        MessageSystem.AddSystemMessage("other", MessageType.Default);
-        MessageSystem.AddSystemMessage("gone", MessageType.Error);
+        MessageSystem.AddSystemMessage("other");
+        MessageSystem.AddSystemMessage("gone", type: MessageType.Error);
         Assert.Equal(["other", "gone"], Feed(system).Lines.Select(l => l.Message));
         Seconds(2f);
         Assert.Equal(["other", "gone"], Feed(system).Lines.Select(l => l.Message));
@@ -105,7 +105,7 @@ public sealed class MessageSystemTests : IDisposable
     public void Without_the_component_a_notice_only_reaches_the_log_and_creates_nothing()
     {
         using var log = new LogCapture();
-        MessageSystem.AddSystemMessage("quiet", MessageType.Warning);
+        MessageSystem.AddSystemMessage("quiet", type: MessageType.Warning);
         Assert.Null(EngineObject.FindObjectOfType<MessageSystem>());
         Assert.Equal("quiet", MessageSystem.Recent[^1].Text);
         Assert.Contains(log.Messages, m => m.Message.Contains("quiet"));
@@ -116,7 +116,7 @@ public sealed class MessageSystemTests : IDisposable
     {
         SceneRegistry.Register("feed_scene_a", _ => { });
         var system = NewSystem();
-        MessageSystem.AddSystemMessage("still here", MessageType.Success, 10f);
+        MessageSystem.AddSystemMessage("still here", 10f, MessageType.Success);
         SceneManager.LoadScene("feed_scene_a");
         host.Step(Frame);
         Assert.True(system);
@@ -125,7 +125,7 @@ public sealed class MessageSystemTests : IDisposable
         second.AddComponent<MessageSystem>();
         Assert.Null(second.GetComponent<MessageSystem>());
         Assert.Null(second.GetComponent<Canvas>());
-        MessageSystem.AddSystemMessage("once", MessageType.Default);
+        MessageSystem.AddSystemMessage("once");
         Assert.Equal(2, system.SystemFeed!.Lines.Count);
     }
 }

@@ -28,6 +28,8 @@ public sealed partial class GameData
         public Color Self = new(1f, 0.85f, 0.2f);
         public Color Team1 = new(0.35f, 0.85f, 0.45f);
         public Color Team2 = new(0.95f, 0.35f, 0.3f);
+        public Color Spectator = new(0.7f, 0.74f, 0.8f);
+        public Color Dead = new(0.55f, 0.55f, 0.58f);
     }
 
     public sealed class ExperienceSettings

@@ -125,7 +125,7 @@ public sealed partial class ConnectionWizard
         if (EngineObject.FindObjectOfType<PWManager>() is not null) PWManager.RegistrateOpenWindowAndClearStacks();
         var client = RealtimeNetwork.Client;
         client.IsMessageQueueRunning = false;
-        var load = SceneManager.LoadSceneAsync(sceneName);
+        var load = kw_UtilityHelper.LoadLevelAsync(sceneName);
         load.completed += _ => client.IsMessageQueueRunning = true;
     }
 

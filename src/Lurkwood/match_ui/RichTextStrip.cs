@@ -1,0 +1,19 @@
+using System.Text.RegularExpressions;
+
+namespace Lurkwood;
+
+/// <summary>Takes every rich-text tag out of a text that came from another player, so it cannot restyle a line.</summary>
+public static partial class RichTextStrip
+{
+    public static string Strip(string? text) => string.IsNullOrEmpty(text) ? "" : Tags().Replace(text, "");
+
+    /// <summary>Strips the tags, then cuts to at most <paramref name="limit"/> characters (no cut for a limit below 1).</summary>
+    public static string StripAndCut(string? text, int limit)
+    {
+        var plain = Strip(text);
+        return limit > 0 && plain.Length > limit ? plain[..limit] : plain;
+    }
+
+    [GeneratedRegex("<.*?>", RegexOptions.Singleline)]
+    private static partial Regex Tags();
+}

@@ -1,0 +1,55 @@
+using Lurkwood.Tests.Core.Support;
+using Lurkwood.Tests.Support;
+
+namespace Lurkwood.Tests.MatchUI;
+
+[Collection(DefaultGameCollection.Name)]
+public sealed class KillFeedUITests : IDisposable
+{
+    const float Frame = 0.05f;
+    readonly UserDataScope data = new();
+    readonly EngineHost host = EngineHost.CreateHeadless();
+
+    public void Dispose()
+    {
+        host.Dispose();
+        data.Dispose();
+    }
+
+    static KillFeedUI NewFeed()
+    {
+        var root = new GameObject("Root");
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>();
+        return KillFeedUI.Build(root.transform, Vector2.Zero);
+    }
+
+    [Fact]
+    public void The_newest_kill_is_on_top_names_lose_their_tags_and_the_head_shot_icon_follows_the_record()
+    {
+        var feed = NewFeed();
+        var red = new Color(1f, 0f, 0f);
+        feed.AddLine(new KillFeed("ann", red, "killed", false, "bob", red));
+        var line = feed.AddLine(new KillFeed("<color=#FFEB04FF>DEVELOPER</color><size=200>x</size>", red, "killed [rifle]", true, "<b>cat</b>", red))!;
+        Assert.Equal(["DEVELOPERx", "ann"], feed.ShownLines.Select(l => l.KillerText!.text));
+        Assert.Equal(("cat", "killed [rifle]", red), (line.KilledText!.text, line.WeaponText!.text, line.KillerText!.color));
+        Assert.True(line.KillTypeImage!.gameObject.activeSelf);
+        Assert.False(feed.ShownLines.Last().KillTypeImage!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_line_stays_fully_visible_for_ten_seconds_fades_for_about_one_and_is_then_reused()
+    {
+        var feed = NewFeed();
+        var line = feed.AddLine(new KillFeed("ann", Color.white, "killed", false, "bob", Color.white))!;
+        for (var t = 0f; t < 9.9f; t += Frame) host.Step(Frame);
+        Assert.Equal(1f, line.Alpha);
+        for (var t = 0f; t < 0.6f; t += Frame) host.Step(Frame);
+        Assert.InRange(line.Alpha, 0.2f, 0.8f);
+        for (var t = 0f; t < 0.7f; t += Frame) host.Step(Frame);
+        Assert.Empty(feed.ShownLines);
+        var again = feed.AddLine(new KillFeed("dan", Color.white, "left", false, "", Color.white));
+        Assert.Same(line, again);
+        Assert.Equal(1f, again!.Alpha);
+    }
+}
