@@ -57,10 +57,10 @@ public sealed class RelayRoundTests : IAsyncLifetime
         PumpUntil(() => a.InRoom, "the prop makes the room", a, b);
         b.JoinOrCreateRoom("round-room", new RoomOptions { MaxPlayers = 8 });
         PumpUntil(() => b.InRoom && a.CurrentRoom!.PlayerCount == 2, "the hunter joins", a, b);
-        a.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { ["team"] = RelayRoundBook.Delta });
-        b.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { ["team"] = RelayRoundBook.Recon });
-        PumpUntil(() => a.CurrentRoom!.GetPlayer(2)?.CustomProperties.ContainsKey("team") == true
-                        && a.LocalPlayer.CustomProperties.ContainsKey("team"), "the teams are set", a, b);
+        a.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { ["Team"] = RelayRoundBook.Delta });
+        b.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { ["Team"] = RelayRoundBook.Recon });
+        PumpUntil(() => a.CurrentRoom!.GetPlayer(2)?.CustomProperties.ContainsKey("Team") == true
+                        && a.LocalPlayer.CustomProperties.ContainsKey("Team"), "the teams are set", a, b);
 
         // The prop's client is the master and announces the hunters' win.
         a.RaiseEvent(197, new Dictionary<string, object?> { ["team"] = RelayRoundBook.Recon },

@@ -4,7 +4,9 @@ namespace Lurkwood.Realtime.Server;
 internal static class RoundTracker
 {
     public const byte WinnerEventCode = 197;
-    public const string TeamKey = "team";
+    // The winner's table and the player's own properties spell the key differently.
+    public const string WinnerKey = "team";
+    public const string PlayerTeamKey = "Team";
 
     // A new master may announce the same winner again after a hand-over; one round, one report.
     const long MinMsBetweenReports = 20_000;
@@ -23,7 +25,7 @@ internal static class RoundTracker
         foreach (var p in room.Players)
         {
             if (p.IsInactive || string.IsNullOrEmpty(p.UserId)) continue;
-            var team = p.Properties.TryGetValue(TeamKey, out var raw) ? ReadTeam(codec, raw, fromMap: false) : 0;
+            var team = p.Properties.TryGetValue(PlayerTeamKey, out var raw) ? ReadTeam(codec, raw, fromMap: false) : 0;
             players.Add(new RoundPlayer(p.UserId, team, Math.Max(0, now - p.JoinedAtMs) / 1000.0));
         }
         try
@@ -44,8 +46,8 @@ internal static class RoundTracker
         catch (Exception e) when (e is ProtocolException or ArgumentException or InvalidOperationException or NotSupportedException) { return 0; }
         if (fromMap)
         {
-            if (value is not System.Collections.IDictionary map || !map.Contains(TeamKey)) return 0;
-            value = map[TeamKey];
+            if (value is not System.Collections.IDictionary map || !map.Contains(WinnerKey)) return 0;
+            value = map[WinnerKey];
         }
         return value switch
         {

@@ -31,9 +31,9 @@ public sealed class RoundReportTests : IDisposable
         var hunter = _host.InRoom("12", "R");
         var odd = _host.InRoom("13", "R");
         _host.PumpUntil(() => master.Client.CurrentRoom!.PlayerCount == 3, "all in");
-        master.Client.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { ["team"] = 1 });
-        hunter.Client.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { ["team"] = 2 });
-        odd.Client.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { ["team"] = "two" });
+        master.Client.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { ["Team"] = 1 });
+        hunter.Client.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { ["Team"] = 2 });
+        odd.Client.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { ["Team"] = "two" });
         _host.PumpUntil(() => master.PlayerProps.Count >= 3, "teams set");
 
         // A non-master's announcement and one without a team report nothing.

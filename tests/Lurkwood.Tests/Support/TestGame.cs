@@ -38,7 +38,9 @@ public sealed class TestGame : IDisposable
         {
             // The relay asks the backend about every sign-in, as the dedicated server does.
             var check = _backend is not null && _options.RelayChecksBackend ? new BackendRelayAuthenticator(_backend.RelayAuthenticator) : null;
-            Relay = _ownRelay = new RelayScope(check);
+            // and, as the desktop's hosting does, tells the backend the facts of every round it sees end.
+            var reporter = _backend is not null && _options.RelayChecksBackend ? new BackendRoundReporter(_backend.RoundReports) : null;
+            Relay = _ownRelay = new RelayScope(check, o => o.RoundReporter = reporter);
         }
         BackendUrl = _options.BackendUrl ?? _backend?.Address.ToString().TrimEnd('/');
         for (var i = 0; i < Math.Max(1, _options.Clients); i++) _clients.Add(new TestClient(this, i));

@@ -1,3 +1,4 @@
+using Lurkwood.Backend.Content;
 using Lurkwood.GameStages;
 using Lurkwood.Tests.Support;
 using static Lurkwood.GameStages.GameStageController;
@@ -29,6 +30,7 @@ public sealed class WholeRoundTests
             client.Keys.Tap(KeyCode.Return);
             game.Until(() => client.OnMain(() => RealtimeNetwork.Client.InRoom), "the player joins", seconds: 30);
         }
+        var moneyBefore = clients.Select(ServerMoney).ToArray();
         Assert.All(clients, c => Assert.Equal(CreationType.Quick, c.OnMain(() => RoomProperties.GetCreationType(RealtimeNetwork.Client.CurrentRoom))));
 
         game.Until(() => clients.All(c => StageOf(c) == StageType.Lobby), "every client runs the lobby", seconds: 30);
@@ -58,5 +60,19 @@ public sealed class WholeRoundTests
         game.Until(() => clients.All(c => StageOf(c) == StageType.Results), "every client shows the results", seconds: 30);
         Assert.All(clients, c => Assert.Equal(Team.Recon, c.OnMain(() => kw_GameManager.WonTeam)));
         Assert.All(clients, c => Assert.True(c.OnMain(() => ApiManager.SendGameEnd)));
+
+        // The backend pays each round end once, against the relay's report: the hunters won alive and unhurt, the prop
+        // lost by its own hand without damage.
+        game.Until(() => clients.All(c => !c.OnMain(() => ApiManager.SendGameEnd)), "every round end is answered", seconds: 30);
+        var round = GameContent.Load(null).Economy.Round;
+        for (var i = 0; i < Players; i++)
+        {
+            var expected = moneyBefore[i] + (clients[i] == prop ? round.Lose + round.NoDamage : round.Win + round.Alive + round.NoDamage);
+            Assert.Equal(expected, ServerMoney(clients[i]));
+            Assert.Equal(expected, clients[i].OnMain(() => PlayerInfo.Instance!.money));
+        }
     }
+
+    static int ServerMoney(TestClient client) =>
+        client.Settle(() => ApiManager.SendRequest<GetConsumablesModel>(Request.getConsumables, null))!.m;
 }
