@@ -9,14 +9,17 @@ public static class OutlineDrawList
         foreach (var outline in RenderRegistry.Outlines)
         {
             if (!outline.isOutlined) continue;
-            foreach (var r in outline.renderers)
-                if (r && r.isActiveAndEnabled) result.Add(new OutlineDraw(r, outline.color, outline.width, 0f, 0f, false));
+            // Indexed: foreach over the read-only list would box its enumerator every frame.
+            var renderers = outline.renderers;
+            for (int i = 0; i < renderers.Count; i++)
+                if (renderers[i] is { } r && r && r.isActiveAndEnabled) result.Add(new OutlineDraw(r, outline.color, outline.width, 0f, 0f, false));
         }
         foreach (var highlight in RenderRegistry.Highlights)
         {
             if (!highlight.highlighted) continue;
-            foreach (var r in highlight.renderers)
-                if (r && r.isActiveAndEnabled)
+            var renderers = highlight.renderers;
+            for (int i = 0; i < renderers.Count; i++)
+                if (renderers[i] is { } r && r && r.isActiveAndEnabled)
                     result.Add(new OutlineDraw(r, highlight.glowColor, 0.03f * highlight.glow, highlight.overlay,
                         highlight.innerGlow, !r.allowOcclusionWhenDynamic));
         }

@@ -78,4 +78,27 @@ public sealed class OutlineDrawListTests : IDisposable
         OutlineDrawList.Collect(draws);
         Assert.Same(newShape, Assert.Single(draws).Renderer);
     }
+
+    [Fact]
+    public void Collecting_every_frame_allocates_nothing()
+    {
+        for (int i = 0; i < 10; i++)
+        {
+            var body = new GameObject("body " + i);
+            Body("head", body.transform);
+            Body("torso", body.transform);
+            var outline = body.AddComponent<OutlineEffect>();
+            outline.Bind(body.transform);
+            outline.StartOutline(OutlineColor.DefaultColor);
+            var highlight = body.AddComponent<HighlightEffect>();
+            highlight.SetTargets(body.transform);
+            highlight.SetHighlighted(true);
+        }
+        OutlineDrawList.Collect(draws);
+        Assert.Equal(40, draws.Count);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 100; frame++) OutlineDrawList.Collect(draws);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using Lurkwood.Bench.Match;
+using Lurkwood.Engine.Raylib;
+
+// Frame cost of a match-sized scene (see MatchScene).
+//   (no flag)  headless: engine, animation, effects, passes and the sound mix; time and bytes per frame
+//   --window   the same scene drawn by Raylib at 1280×720 without a frame cap (run under xvfb-run): frame times
+//              and draw calls
+//   --frames N, --skip PART[,PART]   (bodies, outlines, props, effects, passes, sounds)
+bool window = args.Contains("--window");
+int frames = args.SkipWhile(a => a != "--frames").Skip(1).Select(int.Parse).FirstOrDefault(window ? 1200 : 3000);
+var skip = args.SkipWhile(a => a != "--skip").Skip(1).Take(1).SelectMany(a => a.Split(',')).ToHashSet();
+const int Warmup = 300;
+
+using var host = window ? EngineHost.Create() : EngineHost.CreateHeadless();
+var audio = new CaptureAudioOutput(1f);
+var sound = host.AddSystem(new SoundEngine(audio));
+sound.LoadBank(SoundBank.FromContent());
+RaylibBackend? backend = window
+    ? RaylibBackend.Start(host, new WindowSettings { Title = "Lurkwood match bench", VSync = false, FrameCap = 0, Resizable = false })
+    : null;
+try
+{
+    var scene = MatchScene.Build(sound, audio, skip);
+    Console.WriteLine(scene.Summary + (skip.Count > 0 ? $", without {string.Join(", ", skip)}" : "") + (window ? $", window {Screen.width}×{Screen.height}" : ", headless"));
+    var meter = scene.gameObject.AddComponent<FrameTimes>();
+    meter.Warmup = Warmup;
+    meter.Renderer = backend?.Renderer;
+    if (backend is null)
+    {
+        for (int i = 0; i < Warmup + frames; i++) host.Step(1f / 60f);
+        Console.WriteLine(meter.Report("headless frame"));
+    }
+    else
+    {
+        backend.Run(Warmup + frames);
+        Console.WriteLine(meter.Report("drawn frame"));
+    }
+}
+finally
+{
+    backend?.Dispose();
+}
+
+/// <summary>Wall time from one frame's update to the next (so a drawn frame includes its drawing) and bytes allocated after the warm-up.</summary>
+sealed class FrameTimes : MonoBehaviour
+{
+    readonly Stopwatch clock = new();
+    readonly List<double> times = new(8192);
+    long draws, bytesAtStart;
+    int seen;
+
+    public int Warmup;
+    public RaylibRenderer? Renderer;
+
+    protected override void Update()
+    {
+        seen++;
+        if (seen == Warmup)
+        {
+            GC.Collect();
+            bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
+            return;
+        }
+        if (seen < Warmup) return;
+        times.Add(clock.Elapsed.TotalMilliseconds);
+        clock.Restart();
+        if (Renderer is not null) draws += Renderer.LastDrawCount;
+    }
+
+    public string Report(string name)
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
+        if (times.Count == 0) return $"{name}: no frames measured";
+        var sorted = times.Order().ToArray();
+        double mean = sorted.Average();
+        string drawn = Renderer is null ? "" : $", {draws / (double)times.Count:F0} draw calls/frame, {1000.0 / mean:F0} fps";
+        return $"{name}: mean {mean:F3} ms, p99 {sorted[(int)(sorted.Length * 0.99)]:F3} ms over {times.Count} frames, {bytes / (double)times.Count:F1} B/frame{drawn}";
+    }
+}
