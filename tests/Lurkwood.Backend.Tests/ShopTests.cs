@@ -1,3 +1,5 @@
+using Lurkwood.Backend.Content;
+
 namespace Lurkwood.Backend.Tests;
 
 public sealed class ShopTests : IAsyncLifetime
@@ -97,6 +99,40 @@ public sealed class ShopTests : IAsyncLifetime
         Assert.Single(awards.EnumerateObject());
         Assert.Equal("21", (await _b.Post("/consumables/consumelb", _p, ("constype", "20"), ("lbId", "2"))).Message);
         Assert.Equal("22", (await _b.Post("/consumables/consumelb", _p, ("constype", "20"), ("lbId", "77"))).Message);
+    }
+
+    // Box 90 holds only skins 3 and 4 (both sold for money) and, in a second group, skin 5.
+    void AddSkinBox() => _b.Host.App.Content.Boxes.Add(new Lurkwood.Backend.Content.BoxConfig(90, new(0, 0),
+    [
+        new(50, new(1, [new(AwardKind.ItemSkin, 1, -1, 3), new(AwardKind.ItemSkin, 1, -1, 4)])),
+        new(50, new(2, [new(AwardKind.ItemSkin, 1, -1, 5)])),
+    ]));
+
+    [Fact]
+    public async Task A_box_whose_items_are_owned_draws_one_still_missing()
+    {
+        AddSkinBox();
+        _b.Edit(_p, s => { s.Boxes[90] = 2; s.Skins.AddRange([3, 5]); });
+        var a = await _b.Post("/consumables/consumelb", _p, ("constype", "20"), ("lbId", "90"), ("reqhash", "b1"));
+        Assert.True(a.Ok, a.Body);
+        Assert.Equal(4, a.Root.GetProperty("awards").GetProperty("awardItems")[0].GetProperty("id").GetInt32());
+        Assert.Contains(4, _b.State(_p).Skins);
+        Assert.Equal(1, _b.State(_p).Boxes[90]);
+        // The replay answers the same and spends nothing more.
+        var replay = await _b.Post("/consumables/consumelb", _p, ("constype", "20"), ("lbId", "90"), ("reqhash", "b1"));
+        Assert.Equal(a.Body, replay.Body);
+        Assert.Equal(1, _b.State(_p).Boxes[90]);
+    }
+
+    [Fact]
+    public async Task A_box_with_nothing_left_to_draw_is_refused_and_kept()
+    {
+        AddSkinBox();
+        _b.Edit(_p, s => { s.Boxes[90] = 1; s.Skins.AddRange([3, 4, 5]); });
+        var a = await _b.Post("/consumables/consumelb", _p, ("constype", "20"), ("lbId", "90"));
+        Assert.Equal(("20", "90"), (a.Message, a.Root.GetProperty("erd").GetString()));
+        Assert.Equal(1, _b.State(_p).Boxes[90]);
+        Assert.Equal(3, _b.State(_p).Skins.Count(id => id is 3 or 4 or 5));
     }
 
     [Fact]

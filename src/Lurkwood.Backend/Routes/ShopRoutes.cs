@@ -118,9 +118,11 @@ static class ShopRoutes
             var box = c.App.Content.Boxes.FirstOrDefault(b => b.T == boxId) ?? throw new ApiException(ApiErrorCode.ConsumablesNotHaveConfig);
             var count = m.State.Boxes.GetValueOrDefault(boxId);
             if (count < 1) throw new ApiException(ApiErrorCode.ConsumablesNotEnough);
-            m.State.Boxes[boxId] = count - 1;
-            if (BoxDraw.Draw(box, c.App.Content, m.State) is { } award) c.App.Awards.Grant(m.State, [award], m.Awards);
-            var left = m.State.Boxes[boxId];
+            // A box with nothing left to draw stays unopened rather than being spent for nothing.
+            var award = BoxDraw.Draw(box, c.App.Content, m.State) ?? throw new ApiException(ApiErrorCode.ConsumablesCannotUse, boxId.ToString());
+            var left = count - 1;
+            m.State.Boxes[boxId] = left;
+            c.App.Awards.Grant(m.State, [award], m.Awards);
             return Reply.Ok(w => { w.WriteStartObject(); w.WriteNumber("id", boxId); w.WriteNumber("c", left); w.WriteEndObject(); });
         });
     }

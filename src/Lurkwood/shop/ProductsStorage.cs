@@ -1,42 +1,33 @@
 namespace Lurkwood;
 
-/// <summary>The shop's products by section.</summary>
-public sealed class ProductsStorage
+/// <summary>The shop's products sorted into one section per kind, in a fixed order.</summary>
+public sealed partial class ProductsStorage
 {
-    private readonly List<(ProductType Type, List<Product> Products)> _sections = [];
+    private static readonly ProductType[] SectionOrder =
+        [ProductType.Skin, ProductType.Weapon, ProductType.Tease, ProductType.Perks, ProductType.Box, ProductType.Donut];
 
-    public sealed class Product
+    private readonly List<ShopSection> shopSections = SectionOrder.Select(t => new ShopSection(t)).ToList();
+
+    public IReadOnlyList<ShopSection> ShopSections => shopSections;
+
+    public void Init(IReadOnlyList<ProductStruct> productList)
     {
-        public Product(ProductType type, int id, int price, bool unlocked)
-        {
-            Type = type;
-            Id = id;
-            Price = price;
-            Unlocked = unlocked;
-        }
-
-        public ProductType Type { get; }
-        public int Id { get; }
-        /// <summary>Below 1: the product is free.</summary>
-        public int Price { get; }
-        /// <summary>Owned or free.</summary>
-        public bool Unlocked { get; set; }
+        foreach (var section in shopSections) section.SetProductList(productList);
     }
 
-    /// <summary>Replaces the products of a section (the shop fills them when it builds its data).</summary>
-    public void SetSection(ProductType type, IEnumerable<Product> products)
-    {
-        _sections.RemoveAll(s => s.Type == type);
-        _sections.Add((type, products.ToList()));
-    }
+    /// <summary>Puts products into a section as they are, without the catalogue's checks (tests stage a storage with it).</summary>
+    internal void SetSection(ProductType type, IEnumerable<Product> products) => GetSection(type)?.SetProducts(products);
 
-    public bool HasSection(ProductType type) => _sections.Any(s => s.Type == type);
+    public ShopSection? GetSection(ProductType type) => shopSections.FirstOrDefault(s => s.ProductType == type);
 
-    public Product? GetProduct(ProductType productType, int id)
+    public Product? GetProduct(ProductType type, int id)
     {
-        foreach (var (type, products) in _sections)
-            if (type == productType)
-                return products.FirstOrDefault(p => p.Id == id);
+        var section = GetSection(type);
+        if (section is null) return null;
+        foreach (var product in section.Products)
+            if (product.id == id) return product;
         return null;
     }
+
+    public bool Is(int id, ProductType type) => GetSection(type)?.Contains(id) ?? false;
 }

@@ -23,5 +23,8 @@ public readonly record struct SavePerkModel(byte Item1, byte Item2)
         return models.ToArray();
     }
 
+    /// <summary>"place:id|place:id"; the empty text for no slots.</summary>
+    public static string ToString(IEnumerable<SavePerkModel> list) => string.Join('|', list.Select(m => m.ToString()));
+
     public static int Sort(SavePerkModel a, SavePerkModel b) => a.Item1 < b.Item1 ? -1 : 1;
 }

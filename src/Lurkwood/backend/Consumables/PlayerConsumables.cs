@@ -1,3 +1,4 @@
+using Lurkwood.Shop;
 using System.Globalization;
 using System.Text;
 using System.Text.Json.Serialization;

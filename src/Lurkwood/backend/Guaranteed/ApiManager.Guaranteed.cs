@@ -88,5 +88,7 @@ public sealed partial class ApiManager
         Debugg.Log("<color=magenta>Request", requestHash, dropped ? "DROPPED" : "NOT DROPPED", "</color>");
     }
 
+    internal static void PublishGuaranteedForTests(IRequestOfGuarant outcome) => _onRequestOfGuarant.OnNext(outcome);
+
     internal static void ResetQueueForTests() => _saver = null;
 }
