@@ -124,6 +124,7 @@ public static class StaticStateAllowList
         ["Lurkwood.MapChecks.StaticLayers"] = Table,
         ["Lurkwood.MapChecks.Surfaces"] = Table,
         ["Lurkwood.PropCatalogue.SizeBands"] = Table,
+        ["Lurkwood.ProductsStorage.SectionOrder"] = Table,
         ["Lurkwood.RatioPlayers.Empty"] = Table,
         ["Lurkwood.RpcGuard.Limits"] = Table,
         ["Lurkwood.MatchClientState.States"] = PerClient,
