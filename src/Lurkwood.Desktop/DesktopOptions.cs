@@ -29,6 +29,7 @@ public sealed record DesktopOptions
           --play               press Play once the menu is up (straight into a match)
           --check-image PATH   check that a PNG exists and is not one flat colour, then exit
           --demo windows       show the window system instead of the game
+          --demo rewards       show the reward window with its lines revealed
           --demo ui            show the interface toolkit's sampler
           --demo effects       show animation, particles, trails and sprites
           --demo models        show every character skin, gun, loot box and perk object
@@ -85,8 +86,8 @@ public sealed record DesktopOptions
                     break;
                 case "--demo":
                     var demo = Value();
-                    if (demo is not ("windows" or "ui" or "effects" or "maps" or "models" or "controls" or "options"))
-                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\", \"ui\", \"effects\", \"maps\", \"models\", \"controls\" or \"options\".");
+                    if (demo is not ("windows" or "rewards" or "ui" or "effects" or "maps" or "models" or "controls" or "options"))
+                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\", \"rewards\", \"ui\", \"effects\", \"maps\", \"models\", \"controls\" or \"options\".");
                     options = options with { Demo = demo };
                     break;
                 case "--play":

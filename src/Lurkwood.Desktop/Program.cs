@@ -79,6 +79,11 @@ public static class Program
                 ControlsDemo.Register(options.Demo == "options");
                 SceneManager.LoadScene(ControlsDemo.SceneName);
             }
+            else if (options.Demo == "rewards")
+            {
+                RewardsDemo.Register();
+                SceneManager.LoadScene(RewardsDemo.SceneName);
+            }
             else if (options.Demo == "windows")
             {
                 WindowsDemo.Register();

@@ -9,6 +9,7 @@ public sealed class RaylibUiRenderer : IScreenOverlay, IDisposable
 {
     const int Quads = 0x0007; // RL_QUADS
     readonly Dictionary<Font, FontLibrary> fonts = new(ReferenceEqualityComparer.Instance);
+    readonly UiEffectShaders effects = new();
     bool clipping;
 
     /// <summary>After other overlays, so the interface is on top.</summary>
@@ -41,6 +42,10 @@ public sealed class RaylibUiRenderer : IScreenOverlay, IDisposable
             {
                 switch (c.kind)
                 {
+                    case UIDrawKind.Quad when c.material is { } material && effects.Begin(material):
+                        try { DrawQuad(c, textures, height); }
+                        finally { UiEffectShaders.End(); }
+                        break;
                     case UIDrawKind.Quad:
                         DrawQuad(c, textures, height);
                         break;
@@ -136,6 +141,7 @@ public sealed class RaylibUiRenderer : IScreenOverlay, IDisposable
     public void Dispose()
     {
         foreach (var library in fonts.Values) library.Dispose();
+        effects.Dispose();
         fonts.Clear();
     }
 }

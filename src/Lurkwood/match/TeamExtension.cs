@@ -38,8 +38,8 @@ public static class TeamExtension
 
     public static Color GetTeamColor(this Team team) => team switch
     {
-        Team.Recon => GameData.Instance.PlayerInfoUI.Colors.Team2,
-        Team.Delta => GameData.Instance.PlayerInfoUI.Colors.Team1,
+        Team.Recon => GameData.Instance.PlayerInfoUI.Team2Color,
+        Team.Delta => GameData.Instance.PlayerInfoUI.Team1Color,
         _ => new Color(1, 1, 1, 1),
     };
 

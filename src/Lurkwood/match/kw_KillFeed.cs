@@ -86,7 +86,7 @@ public sealed class kw_KillFeed : kw_PhotonHelper
             var gun = localization[weaponID < 100 ? "gun_" + name : name];
             if (gun.Length > 0) howKill += " [" + gun + "]";
         }
-        var self = GameData.Instance.PlayerInfoUI.Colors.Self;
+        var self = GameData.Instance.PlayerInfoUI.PlayerColorSelf;
         var line = new KillFeed(killer.NickName, killer.IsLocal ? self : PlayerProperties.GetTeam(killer).GetTeamColor(), howKill, false, "", self);
         if (killed is not null && !IsSelfAction(reason))
             line = line with { HeadShot = isHeadShot, Killed = killed.NickName, KilledColor = killed.IsLocal ? self : PlayerProperties.GetTeam(killed).GetTeamColor() };

@@ -14,14 +14,14 @@ public sealed class TeamDependent : MonoBehaviour
 
     public static Color ColorOf(ESenderStatus status)
     {
-        var colors = GameData.Instance.PlayerInfoUI.Colors;
+        var colors = GameData.Instance.PlayerInfoUI;
         return status switch
         {
-            ESenderStatus.Self => colors.Self,
-            ESenderStatus.Delta => colors.Team1,
-            ESenderStatus.Recon => colors.Team2,
-            ESenderStatus.Spectator => colors.Spectator,
-            ESenderStatus.Dead => colors.Dead,
+            ESenderStatus.Self => colors.PlayerColorSelf,
+            ESenderStatus.Delta => colors.Team1Color,
+            ESenderStatus.Recon => colors.Team2Color,
+            ESenderStatus.Spectator => colors.PlayerColorSpectator,
+            ESenderStatus.Dead => colors.PlayerColorDead,
             _ => throw new NotImplementedException($"No colour for sender status {status}."),
         };
     }

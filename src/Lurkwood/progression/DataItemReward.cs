@@ -16,7 +16,8 @@ public sealed class DataItemReward
         ID = id;
     }
 
-    public string TitleKeyLocalization { get; }
+    /// <summary>The title key when made; the windows overwrite it with the display text before the line is set.</summary>
+    public string TitleKeyLocalization { get; set; }
     /// <summary>Content key of the icon image.</summary>
     public string? Icon { get; }
     public bool Consumable { get; }

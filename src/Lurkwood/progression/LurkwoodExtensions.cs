@@ -1,17 +1,45 @@
+using System.Globalization;
+
 namespace Lurkwood;
 
+/// <summary>Money and experience amounts followed by their unit, the unit optionally in a smaller font.</summary>
 public static class LurkwoodExtensions
 {
-    static readonly PerGame<Func<string>?> _currencyWordOfGame = new();
+    public const string CurrencyKey = "currency";
+    public const string ExperienceUnitKey = "expunit";
+    public const string CurrencyFallback = "QN";
+    public const string ExperienceFallback = "XP";
 
-    /// <summary>The currency word; the localised "currency" while the game runs (set by the start-up), else "QN".</summary>
-    public static Func<string>? CurrencyWord { get => _currencyWordOfGame.Value; set => _currencyWordOfGame.Value = value; }
+    public static string ToStringQN(int amount, int fontSize) =>
+        ToStringQN(amount.ToString(CultureInfo.InvariantCulture), fontSize);
 
-    public static string ToStringQN(string strMoney, int fontSize)
+    public static string ToStringQN(float amount, int fontSize) =>
+        ToStringQN(amount.ToString(CultureInfo.InvariantCulture), fontSize);
+
+    public static string ToStringQN(string strMoney, int fontSize) =>
+        ToStringType(strMoney, Unit(CurrencyKey, CurrencyFallback), fontSize);
+
+    public static string ToStringExp(uint amount, int fontSize) =>
+        ToStringExp(amount.ToString(CultureInfo.InvariantCulture), fontSize);
+
+    public static string ToStringExp(string strExp, int fontSize) =>
+        ToStringType(strExp, Unit(ExperienceUnitKey, ExperienceFallback), fontSize);
+
+    /// <summary>The amount, then the unit: after a blank below font size 1, else in a size tag of 0.7 of the font size.</summary>
+    public static string ToStringType(string amountText, string unit, int fontSize)
     {
-        var unit = CurrencyWord?.Invoke() ?? "QN";
-        return fontSize < 1
-            ? strMoney + " " + unit
-            : strMoney + " <size=" + (int)Math.Round(0.7 * fontSize, MidpointRounding.ToEven) + ">" + unit + "</size>";
+        if (fontSize < 1) return amountText + " " + unit;
+        return amountText + " <size=" + UnitSize(fontSize).ToString(CultureInfo.InvariantCulture) + ">" + unit + "</size>";
     }
+
+    /// <summary>0.7 of the font size in single precision, halves to even: 45 gives 32, as the texts were designed with.</summary>
+    public static int UnitSize(int fontSize)
+    {
+        float size = fontSize * 0.7f;
+        return (int)MathF.Round(size, MidpointRounding.ToEven);
+    }
+
+    // The unit is a localized text while the game runs; outside it (tools) the fixed unit.
+    static string Unit(string key, string fallback) =>
+        Application.isPlaying && !LocalizationService.IsDestroyed ? LocalizationService.Instance[key] : fallback;
 }

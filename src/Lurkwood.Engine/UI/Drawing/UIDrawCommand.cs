@@ -9,6 +9,8 @@ public struct UIDrawCommand
     public UIDrawKind kind;
     public Color color;
     public Texture? texture;
+    /// <summary>The material of a quad's graphic, null for plain drawing.</summary>
+    public Material? material;
     public Vector2 v0, v1, v2, v3;
     public Vector2 uv0, uv1, uv2, uv3;
     public Font? font;

@@ -10,6 +10,9 @@ public sealed class UIDrawList
 
     public int Count => count;
 
+    /// <summary>The material that quads added now are drawn with; the graphic being written sets it.</summary>
+    public Material? CurrentMaterial { get; set; }
+
     public ReadOnlySpan<UIDrawCommand> Commands => commands.AsSpan(0, count);
 
     public void Clear()
@@ -18,6 +21,7 @@ public sealed class UIDrawList
         Array.Clear(commands, 0, count);
         count = 0;
         clipping = false;
+        CurrentMaterial = null;
     }
 
     public void SetClip(bool enabled, Rect clip)
@@ -39,6 +43,7 @@ public sealed class UIDrawList
         c.uv0 = uv0; c.uv1 = uv1; c.uv2 = uv2; c.uv3 = uv3;
         c.color = color;
         c.texture = texture;
+        c.material = CurrentMaterial;
     }
 
     public void AddGlyph(Font font, int codepoint, Vector2 pen, float fontSize, Color color, float slant)

@@ -17,6 +17,9 @@ public abstract class Graphic : UIBehaviour
         set => colorValue = value;
     }
 
+    /// <summary>The material the window backend draws this graphic's own quads with (effects such as a shine); null for the plain one.</summary>
+    public Material? material;
+
     /// <summary>Whether pointers can hit this graphic.</summary>
     public bool raycastTarget = true;
 
@@ -87,7 +90,9 @@ public abstract class Graphic : UIBehaviour
         if (effects is not null)
             for (int i = 0; i < effects.Count; i++)
                 if (effects[i].isActiveAndEnabled) effects[i].DrawBehind(this, list, ctx);
-        Populate(list, ctx, Vector2.Zero, null);
+        list.CurrentMaterial = material is { IsDestroyed: false } m ? m : null;
+        try { Populate(list, ctx, Vector2.Zero, null); }
+        finally { list.CurrentMaterial = null; }
     }
 
     /// <summary>

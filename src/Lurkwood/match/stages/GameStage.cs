@@ -24,7 +24,7 @@ public abstract class GameStage : kw_PhotonHelper
     IDisposable? _initSubscription;
 
     /// <summary>The pause between finding a winner and applying it, so a last-moment revival can still cancel it.</summary>
-    protected TimeSpan _delayActionOnResult = TimeSpan.FromSeconds(GameData.Instance.PlayerInfoUI.Experience.ExperienceActionUIDuration);
+    protected TimeSpan _delayActionOnResult = TimeSpan.FromSeconds(GameData.Instance.PlayerInfoUI.ExperienceActionUIDuration);
 
     protected static GameUI? GameUI => Lurkwood.GameUI.Instance;
     protected static kw_GameManager? GameManager => kw_GameManager.Instance;

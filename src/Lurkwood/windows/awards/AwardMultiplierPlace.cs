@@ -6,4 +6,5 @@ public enum AwardMultiplierPlace
     None = 0,
     Achievement = 1,
     Rank = 2,
+    Level = 3,
 }

@@ -1,6 +1,6 @@
 namespace Lurkwood;
 
-/// <summary>The burn-away effect of interface images: a material whose burn value runs from 1 (whole) to 0.</summary>
+/// <summary>The burn-away effect of interface images: a material whose burn value runs from 1 (burned away) to 0 (whole), so a run from 1 to 0 dissolves an image in.</summary>
 public sealed class BurnFX
 {
     public const string ShaderName = "UI/FX/Burn";

@@ -4,6 +4,11 @@ namespace Lurkwood.PopupWindows;
 
 public sealed partial class PWManager
 {
+    /// <summary>The backend's award answers go to the reward-received window.</summary>
+    void SubscribeBackendAwards() =>
+        SubscribeAwards(ApiManager.GetedAwards.Select(a => new AwardNotice<DataItemReward>(a.Items?.ToList(), a.Id, (int)a.Request)),
+            () => WindowsCache.AchievementRewardWindow);
+
     /// <summary>
     /// Shows the award window after backend answers that carried awards: box awards only fill it, others fill it
     /// and open it after twice the window animation time (as set when subscribing).

@@ -21,6 +21,8 @@ public sealed partial class PWManager
 
         public static PWExitGame? ExitGame => Instance.Cached<PWExitGame>(PWType.ExitGame);
 
+        public static PWAchievementReward? AchievementRewardWindow => Instance.Cached<PWAchievementReward>(PWType.AchievementReward);
+
         /// <summary>The window of any other type as its class, cached like the named accessors.</summary>
         public static T? Get<T>(PWType type) where T : PWAbstract => Instance.Cached<T>(type);
 

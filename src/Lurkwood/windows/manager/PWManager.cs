@@ -146,6 +146,7 @@ public sealed partial class PWManager : Singleton<PWManager>
         WatchRegistry();
         WatchBackKey();
         BuildRequestStreams();
+        SubscribeBackendAwards();
     }
 
     protected override void Update()

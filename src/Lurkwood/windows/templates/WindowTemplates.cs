@@ -36,6 +36,7 @@ public static class WindowTemplates
         PWType.PWInfoWindow => BuildInfo,
         PWType.ExitGame => BuildExit,
         PWType.Sample => BuildSample,
+        PWType.AchievementReward => RewardWindowTemplates.BuildAchievementReward,
         _ => () => BuildBlank(type),
     };
 

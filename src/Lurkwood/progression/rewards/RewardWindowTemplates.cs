@@ -1,0 +1,98 @@
+namespace Lurkwood.PopupWindows;
+
+/// <summary>The layouts of the reward windows and their reward lines, in the shared window kit.</summary>
+public static class RewardWindowTemplates
+{
+    public const string GetAction = "RewardGet";
+    public const string MultiplierAction = "RewardMultiplier";
+
+    public static readonly Vector2 AchievementRewardSize = new(1000f, 640f);
+    public static readonly Vector2 LineSize = new(200f, 230f);
+    const float CountScale = 0.3f;
+    static readonly Color FrameGold = new(0.86f, 0.68f, 0.22f, 1f);
+    static readonly Color LineBack = new(0.13f, 0.23f, 0.34f, 1f);
+
+    public static GameObject BuildAchievementReward()
+    {
+        var size = AchievementRewardSize;
+        var window = WindowTemplateKit.Root<PWAchievementReward>(nameof(PWAchievementReward));
+        var panel = WindowTemplateKit.Panel(window, size).transform;
+        window.txtTitle = WindowTemplateKit.Title(panel, size);
+        var content = LinesArea(panel, new Vector2(0f, 10f), new Vector2(size.X - 80f, 380f));
+        window.rewardCommon = Line(content, framed: false);
+        window.rewardWithBg = Line(content, framed: true);
+        var buttonSize = new Vector2(320f, 92f);
+        float y = -size.Y / 2f + 80f;
+        var get = WindowTemplateKit.Button(panel, "Get", new Vector2(-190f, y), buttonSize, WindowTemplateKit.ConfirmColor);
+        window.btnGet = get;
+        window.btnText = get.GetComponentInChildren<Text>(true);
+        ButtonKey.Attach(get, GetAction, KeyCode.Return, KeyCode.KeypadEnter);
+        window.multiplierBtn = MultiplierButton(panel, new Vector2(190f, y), buttonSize);
+        var part = WindowTemplateKit.StaticPart(window, size);
+        window.btnClose = WindowTemplateKit.CloseButton(part.transform, size);
+        return window.gameObject;
+    }
+
+    /// <summary>The multiplier button with its label and key; its place is the window's.</summary>
+    public static RewardsButtonMultiplier MultiplierButton(Transform parent, Vector2 position, Vector2 size)
+    {
+        var button = WindowTemplateKit.Button(parent, "Multiplier", position, size, WindowTemplateKit.NeutralColor);
+        ButtonKey.Attach(button, MultiplierAction, KeyCode.M);
+        var multiplier = button.gameObject.AddComponent<RewardsButtonMultiplier>();
+        multiplier.button = button;
+        multiplier.label = button.GetComponentInChildren<Text>(true);
+        return multiplier;
+    }
+
+    /// <summary>A scrolling grid of lines; returns the grid's content, the parent of the line templates.</summary>
+    public static Transform LinesArea(Transform parent, Vector2 position, Vector2 size, int columns = 4)
+    {
+        var viewport = WindowTemplateKit.Node("Lines", parent, position, size);
+        viewport.AddComponent<RectMask2D>();
+        var content = WindowTemplateKit.Node("Content", viewport.transform, Vector2.Zero, new Vector2(size.X, size.Y));
+        var rect = content.Rect();
+        rect.anchorMin = new Vector2(0f, 1f);
+        rect.anchorMax = new Vector2(1f, 1f);
+        rect.pivot = new Vector2(0.5f, 1f);
+        rect.anchoredPosition = Vector2.Zero;
+        rect.sizeDelta = new Vector2(0f, size.Y);
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.cellSize = LineSize;
+        grid.spacing = new Vector2(20f, 20f);
+        grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+        grid.constraintCount = columns;
+        grid.childAlignment = TextAnchor.UpperCenter;
+        var fitter = content.AddComponent<ContentSizeFitter>();
+        fitter.verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var scroll = viewport.AddComponent<ScrollRect>();
+        scroll.content = rect;
+        scroll.viewport = viewport.Rect();
+        scroll.horizontal = false;
+        scroll.movementType = ScrollRect.MovementType.Clamped;
+        return content.transform;
+    }
+
+    /// <summary>A reward line template: a framed one has a background behind its icon.</summary>
+    public static UIItemReward Line(Transform parent, bool framed)
+    {
+        var node = WindowTemplateKit.Node(framed ? "RewardWithBg" : "RewardCommon", parent, Vector2.Zero, LineSize);
+        node.AddComponent<Image>().color = LineBack;
+        var line = node.AddComponent<UIItemReward>();
+        if (framed)
+        {
+            var bg = WindowTemplateKit.Node("Bg", node.transform, new Vector2(0f, 30f), new Vector2(150f, 150f));
+            line.imageBg = bg.AddComponent<Image>();
+            line.imageBg.color = FrameGold;
+        }
+        var icon = WindowTemplateKit.Node("Icon", node.transform, new Vector2(0f, 30f), new Vector2(128f, 128f));
+        line.imgIcon = icon.AddComponent<Image>();
+        line.imgIcon.preserveAspect = true;
+        line.txtTitle = WindowTemplateKit.Label(node.transform, "Title", new Vector2(0f, -70f), new Vector2(190f, 44f), 20);
+        // Count texts carry their unit in a size tag made for a 95-point font: drawn at that size, scaled to the line.
+        var holder = WindowTemplateKit.Node("CountHolder", node.transform, new Vector2(0f, -98f), new Vector2(190f, 40f));
+        holder.transform.localScale = new Vector3(CountScale, CountScale, 1f);
+        line.txtCount = WindowTemplateKit.Label(holder.transform, "Count", Vector2.Zero, new Vector2(190f, 40f) / CountScale, 95);
+        line.txtCount.color = FrameGold;
+        return line;
+    }
+}
