@@ -44,7 +44,7 @@ sealed class MatchScene : MonoBehaviour
         var settings = MapLoader.TryBuild(MapName) ?? throw new InvalidOperationException($"map {MapName} is missing");
         var scene = new GameObject("Match bench").AddComponent<MatchScene>();
         scene.Audio = audio;
-        scene.centre = settings.RoomCamera is { } room ? room.transform.position + room.transform.forward * 6f : Vector3.Zero;
+        scene.centre = settings.RoomCamera is { } room ? GroundInView(room.transform) : Vector3.Zero;
         if (settings.RoomCamera is { } camera) camera.renderPostProcessing = true;
         if (!skip.Contains("bodies")) scene.AddBodies(outlined: !skip.Contains("outlines"));
         if (!skip.Contains("props")) scene.AddProps(settings);
@@ -160,6 +160,15 @@ sealed class MatchScene : MonoBehaviour
             placed[i].Set3DAttributes(centre + Ring(i, placed.Count, 10f + MathF.Sin(clock + i) * 3f));
         foreach (var shot in shots)
             if (shot.PlaybackState == PlaybackState.Stopped) shot.Start();
+    }
+
+    // Where the room camera's view meets the floor, so the crowd stands where the camera looks.
+    static Vector3 GroundInView(Transform camera)
+    {
+        var forward = camera.forward;
+        float distance = forward.Y < -0.05f ? camera.position.Y / -forward.Y : 10f;
+        var point = camera.position + forward * distance;
+        return new Vector3(point.X, 0f, point.Z);
     }
 
     static Vector3 Ring(int i, int count, float radius)

@@ -7,9 +7,11 @@ using Lurkwood.Engine.Raylib;
 //   --window   the same scene drawn by Raylib at 1280×720 without a frame cap (run under xvfb-run): frame times
 //              and draw calls
 //   --frames N, --skip PART[,PART]   (bodies, outlines, props, effects, passes, sounds)
+//   --render-scale S (0.25–1, as the quality levels set it), --screenshot PATH (the last drawn frame)
 bool window = args.Contains("--window");
 int frames = args.SkipWhile(a => a != "--frames").Skip(1).Select(int.Parse).FirstOrDefault(window ? 1200 : 3000);
 var skip = args.SkipWhile(a => a != "--skip").Skip(1).Take(1).SelectMany(a => a.Split(',')).ToHashSet();
+string? Option(string name) => args.SkipWhile(a => a != name).Skip(1).FirstOrDefault();
 const int Warmup = 300;
 
 using var host = window ? EngineHost.Create() : EngineHost.CreateHeadless();
@@ -21,8 +23,9 @@ RaylibBackend? backend = window
     : null;
 try
 {
+    if (Option("--render-scale") is { } scale) RenderSettings.renderScale = float.Parse(scale, System.Globalization.CultureInfo.InvariantCulture);
     var scene = MatchScene.Build(sound, audio, skip);
-    Console.WriteLine(scene.Summary + (skip.Count > 0 ? $", without {string.Join(", ", skip)}" : "") + (window ? $", window {Screen.width}×{Screen.height}" : ", headless"));
+    Console.WriteLine(scene.Summary + (skip.Count > 0 ? $", without {string.Join(", ", skip)}" : "") + $", render scale {RenderSettings.renderScale:0.##}" + (window ? $", window {Screen.width}×{Screen.height}" : ", headless"));
     var meter = scene.gameObject.AddComponent<FrameTimes>();
     meter.Warmup = Warmup;
     meter.Renderer = backend?.Renderer;
@@ -33,7 +36,7 @@ try
     }
     else
     {
-        backend.Run(Warmup + frames);
+        backend.Run(Warmup + frames, Option("--screenshot"));
         Console.WriteLine(meter.Report("drawn frame"));
     }
 }

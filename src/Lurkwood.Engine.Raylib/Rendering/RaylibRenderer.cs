@@ -16,6 +16,10 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     readonly LitShader lit;
     RlMaterial drawMaterial;
     RlTexture whiteTexture;
+    RlRenderTexture scaledTarget;
+    bool hasScaledTarget;
+    bool drawingScaled;
+    float drawScale = 1f;
     bool disposed;
 
     public RaylibRenderer(TextDrawer text)
@@ -59,11 +63,13 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         LastDrawCount = 0;
         LastCulledCount = 0;
         Camera.GetRenderPasses(passes);
+        BeginScaledFrame();
         foreach (var pass in passes)
         {
             try { DrawCamera(pass); }
             catch (Exception e) { Debug.LogException(e); }
         }
+        EndScaledFrame();
         foreach (var pass in passes)
         {
             if (pass.IsOverlay || pass.Camera.targetTexture is not null || Volume.ProfileFor(pass.Camera) is not { } profile) continue;
@@ -91,14 +97,17 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         var view = pass.Base;
         var target = view.targetTexture;
         if (target is { isCreated: false }) return;
-        int fbWidth = target?.width ?? Rl.GetRenderWidth();
-        int fbHeight = target?.height ?? Rl.GetRenderHeight();
+        bool scaled = target is null && drawingScaled;
+        int fbWidth = target?.width ?? (scaled ? scaledTarget.Texture.Width : Rl.GetRenderWidth());
+        int fbHeight = target?.height ?? (scaled ? scaledTarget.Texture.Height : Rl.GetRenderHeight());
         var r = view.pixelRect;
-        int x = (int)MathF.Round(r.x), y = (int)MathF.Round(r.y);
-        int w = (int)MathF.Round(r.width), h = (int)MathF.Round(r.height);
+        float s = scaled ? drawScale : 1f;
+        int x = (int)MathF.Round(r.x * s), y = (int)MathF.Round(r.y * s);
+        int w = (int)MathF.Round(r.width * s), h = (int)MathF.Round(r.height * s);
         if (w <= 0 || h <= 0) return;
 
         if (target is not null) Rl.BeginTextureMode(Textures.GetTarget(target));
+        else if (scaled) Rl.BeginTextureMode(scaledTarget);
         bool partial = x > 0 || y > 0 || w < fbWidth || h < fbHeight;
         // Scissor takes top-left coordinates; camera rectangles are bottom-left.
         if (partial) Rl.BeginScissorMode(x, fbHeight - (y + h), w, h);
@@ -123,7 +132,46 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             Rl.EndTextureMode();
             target.MarkRendered();
         }
+        else if (scaled) Rl.EndTextureMode();
     }
+
+    // Below full scale the screen's cameras draw into one smaller target that is then stretched over the window.
+    void BeginScaledFrame()
+    {
+        drawScale = RenderSettings.renderScale;
+        int width = Math.Max(1, (int)MathF.Round(Rl.GetRenderWidth() * drawScale));
+        int height = Math.Max(1, (int)MathF.Round(Rl.GetRenderHeight() * drawScale));
+        drawingScaled = drawScale < 0.999f && width < Rl.GetRenderWidth();
+        if (!drawingScaled) return;
+        if (hasScaledTarget && (scaledTarget.Texture.Width != width || scaledTarget.Texture.Height != height))
+        {
+            Rl.UnloadRenderTexture(scaledTarget);
+            hasScaledTarget = false;
+        }
+        if (!hasScaledTarget)
+        {
+            scaledTarget = Rl.LoadRenderTexture(width, height);
+            Rl.SetTextureFilter(scaledTarget.Texture, TextureFilter.Bilinear);
+            hasScaledTarget = true;
+        }
+        Rl.BeginTextureMode(scaledTarget);
+        Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+        Rl.EndTextureMode();
+    }
+
+    void EndScaledFrame()
+    {
+        if (!drawingScaled) return;
+        drawingScaled = false;
+        var texture = scaledTarget.Texture;
+        // Render textures are stored bottom-up: a negative source height flips them.
+        Rl.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
+            new Rectangle(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight()), Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+    }
+
+    /// <summary>Size the screen's cameras drew at last frame: the window's size at full render scale.</summary>
+    public (int Width, int Height) LastSceneResolution =>
+        drawScale < 0.999f && hasScaledTarget ? (scaledTarget.Texture.Width, scaledTarget.Texture.Height) : (Rl.GetRenderWidth(), Rl.GetRenderHeight());
 
     static void Clear(Camera camera, int left, int top, int width, int height)
     {
@@ -295,6 +343,8 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         disposed = true;
         Meshes.Dispose();
         Textures.Dispose();
+        if (hasScaledTarget) Rl.UnloadRenderTexture(scaledTarget);
+        hasScaledTarget = false;
         Text.Dispose();
         lit.Dispose();
         // The shader and textures were freed above; free only the material's map array.

@@ -13,6 +13,7 @@ public static class RenderSettings
         public float fogDensity = 0.01f;
         public float fogStartDistance;
         public float fogEndDistance = 300f;
+        public float renderScale = 1f;
     }
 
     static readonly PerGame<State> state = new(static () => new State());
@@ -27,6 +28,12 @@ public static class RenderSettings
     public static float fogDensity { get => S.fogDensity; set => S.fogDensity = value; }
     public static float fogStartDistance { get => S.fogStartDistance; set => S.fogStartDistance = value; }
     public static float fogEndDistance { get => S.fogEndDistance; set => S.fogEndDistance = value; }
+
+    /// <summary>
+    /// Share of the window's resolution the cameras that draw to the screen render at (0.25–1); the picture is then
+    /// stretched to the window. The interface always draws at full resolution.
+    /// </summary>
+    public static float renderScale { get => S.renderScale; set => S.renderScale = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 1f) : 1f; }
 
     public static void Reset() => state.Value = new State();
 

@@ -17,7 +17,11 @@ public static class QualitySettings
 
     public static int GetQualityLevel() => level.Value;
 
-    public static void SetQualityLevel(int index, bool applyExpensiveChanges = true) => level.Value = Math.Clamp(index, 0, LevelCount - 1);
+    public static void SetQualityLevel(int index, bool applyExpensiveChanges = true)
+    {
+        level.Value = Math.Clamp(index, 0, LevelCount - 1);
+        RenderSettings.renderScale = RenderScaleOf(level.Value);
+    }
 
     public static float renderScale => RenderScaleOf(level.Value);
 }
