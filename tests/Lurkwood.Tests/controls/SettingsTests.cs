@@ -21,6 +21,29 @@ public sealed class SettingsTests : ControlsScene
         QualityRenderScaleCompensation.IsCompensationEnabled = true;
     }
 
+    [Theory]
+    [InlineData(0, 0.8f)]
+    [InlineData(1, 0.95f)]
+    [InlineData(2, 1f)]
+    [InlineData(-3, 0.8f)]
+    public void The_quality_level_sets_the_scale_the_cameras_draw_at(int quality, float expected)
+    {
+        QualitySettings.SetQualityLevel(quality);
+        Assert.Equal(expected, RenderSettings.renderScale, 4);
+        QualitySettings.SetQualityLevel(2);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0.25f)]
+    [InlineData(3f, 1f)]
+    [InlineData(float.NaN, 1f)]
+    public void The_render_scale_stays_within_a_quarter_and_full(float asked, float expected)
+    {
+        RenderSettings.renderScale = asked;
+        Assert.Equal(expected, RenderSettings.renderScale);
+        RenderSettings.renderScale = 1f;
+    }
+
     [Fact]
     public void Reset_writes_the_defaults_into_the_one_instance_so_watchers_see_them()
     {
