@@ -28,6 +28,7 @@ public static class StaticStateAllowList
         ["Lurkwood.Engine.RichTextParser.stack"] = Scratch,
         ["Lurkwood.Engine.Text.measure"] = Scratch,
         ["Lurkwood.Engine.Text.measureChars"] = Scratch,
+        ["Lurkwood.Shop.Equipment.CharacteristicsBuilder.buffer"] = Scratch,
         ["Lurkwood.Backend.Content.GameContent.Read"] = Cache,
         ["Lurkwood.Engine.Application._version"] = Cache,
         ["Lurkwood.Engine.Cloner.fieldCache"] = Cache,
