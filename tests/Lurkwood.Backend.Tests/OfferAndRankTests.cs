@@ -22,7 +22,7 @@ public sealed class OfferAndRankTests : IAsyncLifetime
     }
 
     Task<Answer> Claim(string data, string digest) =>
-        _b.Get("/event/aplvawardfake", null, ("user", _p.Uid.ToString()), ("event", digest), ("data", data));
+        _b.Get("/event/aplvawardfake", _p, ("user", _p.Uid.ToString()), ("event", digest), ("data", data));
 
     [Fact]
     public async Task An_ad_offer_advances_by_verified_claims_and_pays_at_its_count()
@@ -59,7 +59,7 @@ public sealed class OfferAndRankTests : IAsyncLifetime
         Answer? last = null;
         for (var i = 0; i < 21; i++)
         {
-            var data = "0.1.0*Gift*" + i + "x";
+            var data = "0.1.0*VideoReward_2*" + i + "x";
             last = await Claim(data, Digest(data, i));
         }
         Assert.Equal("12", last!.Message);

@@ -14,14 +14,12 @@ namespace Lurkwood.Backend.Routes;
 /// </summary>
 static class OfferRoutes
 {
-    const int AdGiftPriceId = 10002;
-
     public static void Map(ApiRouter r)
     {
         r.Map("/config/offersstatus", true, c => c.App.ReadState(c.Uid, (_, s) => Statuses(s)));
         r.MapAsync("/event/skipoffer", true, Skip);
         r.MapAsync("/event/checkoffer", true, Check);
-        r.MapAsync("/event/aplvawardfake", false, AdAward, ["GET", "POST"]);
+        r.MapAsync("/event/aplvawardfake", true, AdAward, ["GET", "POST"]);
     }
 
     static Reply Statuses(UserState s) => new()
@@ -98,8 +96,12 @@ static class OfferRoutes
     }
 
     /// <summary>
-    /// The reward claim after a watched ad: "event" must be the SHA-1 of "data" followed by the claim's time in seconds
-    /// after the shared epoch, within a window around the server's time; each claim counts once and the day is capped.
+    /// The reward claim after a watched ad: the player's own request, paid only to the signed-in user. "event" must
+    /// be the SHA-1 of "data" followed by the claim's time in seconds after the shared epoch, within a window around
+    /// the server's time; each claim counts once and the day is capped. What it pays follows the reward type, the
+    /// second "*" field of "data": a reward button's price product, an ad-watch offer's progress, or the multiplier
+    /// rule; an empty or unknown type pays nothing. Amounts come only from the configuration ("cost" and
+    /// "resultGameEnd" are never read).
     /// </summary>
     static Task<string> AdAward(ApiCall c)
     {
@@ -108,24 +110,33 @@ static class OfferRoutes
         var data = c.Optional("data", 512) ?? "";
         var app = c.App;
         var rules = app.Content.Economy.AdRewards;
-        if (uid <= 0 || !ValidClaim(digest, data, app.Clock, rules.ClaimWindowSeconds)) throw new ApiException(ApiErrorCode.Authorization);
-        if (app.Store.Read(s => s.GetAccount(uid)) == null) throw new ApiException(ApiErrorCode.UserNotFound);
-        c.Uid = uid;
-        var pieces = data.Split('*');
-        var offerId = pieces.Length >= 3 && int.TryParse(pieces[2], out var o) ? o : (int?)null;
+        if (uid != c.Uid || !ValidClaim(digest, data, app.Clock, rules.ClaimWindowSeconds)) throw new ApiException(ApiErrorCode.Authorization);
+        var claim = AdClaim.Parse(data);
         return app.Mutate(c, m =>
         {
             var s = m.State;
+            if (claim.Kind == AdClaim.KindOf.None) return new Reply { AmountMoney = s.Money };
             if (s.AdRewardDay != app.Clock.Day) { s.AdRewardDay = app.Clock.Day; s.AdRewardsToday = 0; }
             if (s.AdRewardsToday >= rules.PerDay) throw new ApiException(ApiErrorCode.AlreadyBought);
             if (!m.Session.TryRecordAdClaim(digest, uid, m.Now)) throw new ApiException(ApiErrorCode.AlreadyBought);
             s.AdRewardsToday++;
-            if (offerId is { } id && app.Content.Offers.TryGetValue(id, out var offer) && offer.Vl == OfferConfig.ValuationAds)
+            switch (claim.Kind)
             {
-                State(s, id).PendingClaims++;
-                return new Reply { Id = id.ToString() };
+                case AdClaim.KindOf.Offer:
+                    if (claim.OfferId is { } id && app.Content.Offers.TryGetValue(id, out var offer) && offer.Vl == OfferConfig.ValuationAds)
+                    {
+                        State(s, id).PendingClaims++;
+                        return new Reply { Id = id.ToString() };
+                    }
+                    break;
+                case AdClaim.KindOf.Button:
+                    AwardGranter.GrantMoney(s, app.Content.Prices.GetValueOrDefault(claim.PriceId), m.Awards);
+                    break;
+                case AdClaim.KindOf.Multiplier:
+                    // What a multiplier video pays belongs to the progression rules; until they take it the claim is
+                    // counted and pays nothing, so a client cannot name its own award.
+                    break;
             }
-            AwardGranter.GrantMoney(s, app.Content.Prices.GetValueOrDefault(AdGiftPriceId), m.Awards);
             return new Reply { AmountMoney = s.Money };
         });
     }

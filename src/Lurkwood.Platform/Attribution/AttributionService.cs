@@ -1,14 +1,23 @@
 namespace Lurkwood.Platform;
 
-/// <summary>Desktop stand-in of the attribution service: a local service started once with its key.</summary>
+/// <summary>
+/// Desktop stand-in of the attribution service: started once with its key, it records the consent calls and the
+/// connects it receives (nothing leaves the machine).
+/// </summary>
 public sealed class AttributionService
 {
     static readonly PerGame<AttributionService> _instanceOfGame = new(() => new());
 
     public static AttributionService Instance { get => _instanceOfGame.Value; private set => _instanceOfGame.Value = value; }
 
+    readonly List<string> _calls = [];
+
     public bool IsStarted { get; private set; }
     public string? Key { get; private set; }
+    public string? AppStore { get; private set; }
+
+    /// <summary>"optIn", "optOut" and "connect", in the order they came.</summary>
+    public IReadOnlyList<string> Calls => _calls;
 
     /// <summary>Starts once; later calls keep the first key.</summary>
     public void Start(string? key)
@@ -17,6 +26,14 @@ public sealed class AttributionService
         Key = key;
         IsStarted = true;
     }
+
+    public void SetAppStoreType(string store) => AppStore = store;
+
+    public void OptIn() => _calls.Add("optIn");
+
+    public void OptOut() => _calls.Add("optOut");
+
+    public void Connect() => _calls.Add("connect");
 
     public static void ResetForTests() => Instance = new AttributionService();
 }

@@ -121,7 +121,7 @@ public sealed partial class kw_GameManager
         if (MasterOfPlayers.OurPlayer is not null)
         {
             MasterOfPlayers.ClearOurPlayer();
-            Metrica.Error("error_double_spawn", (object?)null);
+            Metrica.Error(MetricaEventErrorType.error_double_spawn, null);
         }
         if (!IsGameFinish)
         {

@@ -31,7 +31,7 @@ public static class PerksOverallData
         }
         catch (ArgumentException e)
         {
-            Metrica.Error("PerksOverallData_SetData", e);
+            Metrica.ReportError("PerksOverallData", "SetData", e);
         }
     }
 

@@ -33,9 +33,6 @@ public static partial class Metrica
 
     public static void MatchRestart() => Report("match_restart", new() { ["cause"] = "not_enough_players" });
 
-    public static void ReportError(string group, string condition, Exception? exception) =>
-        Report("error_report", new() { ["group"] = group, ["condition"] = condition, ["exception"] = exception?.Message });
-
     public static class CheatMonitoring
     {
         public static void LogEvent(byte eventCode, string senderUserId, string senderNickname, bool isMaster, string roomName, string matchId, string details) =>

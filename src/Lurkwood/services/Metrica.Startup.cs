@@ -2,76 +2,104 @@ using System.Globalization;
 
 namespace Lurkwood;
 
-// Start-up, connection and ban events.
+// The session start, start-up timing, connection and consent events.
 public static partial class Metrica
 {
     public enum DisconnectType { None = 0, Sleep = 1, inGame = 2, inMenu = 3, notConnection = 4, Self = 5 }
 
-    public enum SegueDestination { update_application = 6, settinglogin = 7 }
+    public enum SegueDestination
+    {
+        shop = 0, settings = 1, save_account = 2, more_games = 3, play = 4, play_mod = 5, update_application = 6, settinglogin = 7,
+        small_sale = 8, big_sale = 9, pause = 10, select_maps_button = 11, tutorial_button = 12, roomlist = 13, custom_room_settings = 14,
+        play_cycle = 15, statistic = 16, addQN = 17, addRessurection = 18, email_developer = 19, url_developer = 20, getQN = 21, ranks = 22,
+        input_settings = 23, contact_developers = 24, click_url_telegram = 25, click_url_discord = 26, open_supportform = 27,
+    }
+
+    public const string SESSION_NUM = "session_num";
+    public const string ROUNDS_NUM = "rounds_num";
+    public static MinMaxInt RangeTimeLaunchAnalytics => new(5, 120);
 
     static readonly PerGame<bool> _appLaunchedOfGame = new();
 
     static bool _appLaunched { get => _appLaunchedOfGame.Value; set => _appLaunchedOfGame.Value = value; }
 
-    static readonly PerGame<bool> _startAppReportedOfGame = new();
+    static readonly PerGame<bool> _isLaunchAnalyticsStartAppOfGame = new();
 
-    static bool _startAppReported { get => _startAppReportedOfGame.Value; set => _startAppReportedOfGame.Value = value; }
+    public static bool IsLaunchAnalyticsStartApp { get => _isLaunchAnalyticsStartAppOfGame.Value; private set => _isLaunchAnalyticsStartAppOfGame.Value = value; }
 
-    static readonly PerGame<bool> _leaveAppReportedOfGame = new();
+    static readonly PerGame<bool> _isLaunchAnalyticsLeaveAppOfGame = new();
 
-    static bool _leaveAppReported { get => _leaveAppReportedOfGame.Value; set => _leaveAppReportedOfGame.Value = value; }
+    public static bool IsLaunchAnalyticsLeaveApp { get => _isLaunchAnalyticsLeaveAppOfGame.Value; private set => _isLaunchAnalyticsLeaveAppOfGame.Value = value; }
 
     static readonly PerGame<bool> _isLaunchAnalyticsStartMainMenuOfGame = new();
 
     /// <summary>Whether the main menu's start time was reported.</summary>
     public static bool IsLaunchAnalyticsStartMainMenu { get => _isLaunchAnalyticsStartMainMenuOfGame.Value; set => _isLaunchAnalyticsStartMainMenuOfGame.Value = value; }
 
+    /// <summary>The session reports of this run: its number and, after the first, the previous run's rounds and ads.</summary>
     public static void AppLaunch()
     {
         if (_appLaunched) return;
         _appLaunched = true;
-        Report("app_launch", []);
+        var n = IncreasePrefs(SESSION_NUM);
+        Report(MetricaEvent.SESSION, new() { ["number"] = Capped(n) });
+        if (n > 1)
+        {
+            Report(MetricaEvent.ROUNDS_PER_SESSION, new() { ["number"] = Capped(PlayerPrefs.GetInt(ROUNDS_NUM, 0)) });
+            Report(MetricaEvent.ADS_PER_SESSION, new()
+            {
+                ["banners"] = Advertisement.AdManager.CounterShowBanner,
+                ["interstitial"] = Advertisement.AdManager.CounterShowInterstitial,
+                ["rewarded"] = Advertisement.AdManager.CounterShowReward,
+            });
+        }
+        _ResetRounds();
     }
+
+    public static void _ResetRounds() => PlayerPrefs.SetInt(ROUNDS_NUM, 0);
+
+    static string Capped(int value) => value > 10 ? ">10" : value.ToString(CultureInfo.InvariantCulture);
 
     public static void LaunchAnalyticsStartApp(float timeLoadMainScene)
     {
-        if (_startAppReported) return;
-        _startAppReported = true;
-        Report("Launch_analytics", new() { ["start_app"] = Seconds(timeLoadMainScene) });
+        if (IsLaunchAnalyticsStartApp) return;
+        IsLaunchAnalyticsStartApp = true;
+        Report(MetricaEvent.LAUNCH_ANALYTICS, new() { ["Start_App"] = ToTimeLaunchAnalytics(timeLoadMainScene) });
     }
 
     public static void LaunchAnalyticsLeaveApp(float timeFromLoadScene)
     {
-        if (_leaveAppReported) return;
-        _leaveAppReported = true;
-        Report("Launch_analytics", new() { ["leave_app"] = Seconds(timeFromLoadScene) });
+        if (IsLaunchAnalyticsLeaveApp) return;
+        IsLaunchAnalyticsLeaveApp = true;
+        Report(MetricaEvent.LAUNCH_ANALYTICS, new() { ["Leave_app"] = ToTimeLaunchAnalytics(timeFromLoadScene) });
+    }
+
+    public static void LaunchAnalyticsStartMainMenu(float timeLoadMainMenu)
+    {
+        if (IsLaunchAnalyticsStartMainMenu) return;
+        IsLaunchAnalyticsStartMainMenu = true;
+        Report(MetricaEvent.LAUNCH_ANALYTICS, new() { ["Start_MainMenu"] = ToTimeLaunchAnalytics(timeLoadMainMenu) });
     }
 
     public static void LaunchAnalyticsConnector(string connectorName, float timeSinceStartup) =>
-        Report("Launch_analytics", new() { [connectorName] = Seconds(timeSinceStartup) });
+        Report(MetricaEvent.LAUNCH_ANALYTICS, new() { [connectorName] = Math.Round(timeSinceStartup, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture) });
 
-    /// <summary>Sends buffered events now; the sinks here receive every event at once, so nothing waits.</summary>
-    public static void SendBuffer() { }
-
-    public static void ConnectionError(ConnectionError type) => Report("connection_error", new() { ["type"] = type.ToString() });
+    /// <summary>Only link losses of the network, the relay and the backend are reported.</summary>
+    public static void ConnectionError(ConnectionError type)
+    {
+        if (type is not (Lurkwood.ConnectionError.network or Lurkwood.ConnectionError.photon or Lurkwood.ConnectionError.api)) return;
+        Report(MetricaEvent.CONNECTION_ERROR, new() { ["cause"] = type.ToString() });
+    }
 
     /// <summary>Only link losses of the network, the relay and the backend are reported.</summary>
     public static void Disconnected(ConnectionError connectionErrorType, DisconnectType disconnectType)
     {
         if (connectionErrorType is not (Lurkwood.ConnectionError.network or Lurkwood.ConnectionError.photon or Lurkwood.ConnectionError.api)) return;
         var key = connectionErrorType == Lurkwood.ConnectionError.api ? "api" : "photon";
-        Report("disconnected", new() { [key] = disconnectType.ToString() });
+        Report(MetricaEvent.DISCONNECTED, new() { [key] = disconnectType.ToString() });
     }
 
-    public static void UserBannedError(string? reason) => Report("user_banned", new() { ["reason"] = reason ?? "null" });
-
-    /// <summary>An error of a named kind with a value ("null" when there is none).</summary>
-    public static void Error(string kind, object? info) => Report("Error", new() { [kind] = info ?? "null" });
-
-    public static void ReportError(string condition, Exception? exception) =>
-        Report("report_error", new() { [condition] = exception?.Message ?? "null" });
-
-    public static void GdrpDialog(GdprAgreementResult agreementResult) => Report("gdrp_dialog", agreementResult switch
+    public static void GdrpDialog(GdprAgreementResult agreementResult) => Report(MetricaEvent.GDRP_DIALOG, agreementResult switch
     {
         GdprAgreementResult.Confirmed => new() { ["Confirmed"] = "Yes" },
         GdprAgreementResult.Declined => new() { ["Confirmed"] = "No" },
@@ -82,17 +110,8 @@ public static partial class Metrica
     public static void PhotonCallbacker(IReadOnlyDictionary<string, object>? parameters)
     {
         if (parameters is null) return;
-        Report("PhotonCallbacker", parameters.ToDictionary(p => p.Key, p => (object?)p.Value));
+        Report(MetricaEvent.PHOTON_CALLBACKER, parameters.ToDictionary(p => p.Key, p => (object?)p.Value));
     }
 
-    public static void Segue(SegueDestination destination) => Report("segue", new() { ["destination"] = destination.ToString() });
-
-    public static void SetUserIdAttribute(int uid, bool registered) =>
-        Report("user_attribute", new() { ["user_id"] = uid.ToString(CultureInfo.InvariantCulture), ["registered"] = registered });
-
-    public static void SetUserNicknameAttribute(string? nickname) => Report("user_attribute", new() { ["nickname"] = nickname ?? "" });
-
-    public static void SetStoreAttribute() => Report("user_attribute", new() { ["store"] = Application.platform });
-
-    static string Seconds(float seconds) => Math.Round(seconds, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+    public static void Segue(SegueDestination destination) => Report(MetricaEvent.SEGUE, new() { ["destination"] = destination.ToString() });
 }

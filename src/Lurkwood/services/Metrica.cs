@@ -1,6 +1,12 @@
+using Lurkwood.Platform;
+using R3;
+
 namespace Lurkwood;
 
-/// <summary>Analytics events of the game; sinks subscribe to <see cref="Reported"/>.</summary>
+/// <summary>
+/// The one static entry through which the game reports analytics: events wait until analytics has started, then
+/// go to the design-event adapter, the recommended-event adapter and the profile service, in that order.
+/// </summary>
 public static partial class Metrica
 {
     public enum ConsumablePlaces
@@ -32,7 +38,7 @@ public static partial class Metrica
         UnlockedByAward = 6,
     }
 
-    /// <summary>Every event with its parameters, as it would go to the analytics services.</summary>
+    /// <summary>Every event with its parameters as it is reported (before it waits for analytics to start).</summary>
     static readonly PerGame<Action<string, IReadOnlyDictionary<string, object?>>?> _reportedOfGame = new();
 
     public static event Action<string, IReadOnlyDictionary<string, object?>>? Reported
@@ -41,9 +47,58 @@ public static partial class Metrica
         remove => _reportedOfGame.Value -= value;
     }
 
+    static readonly PerGame<Action<string, Exception?>?> _errorReportedOfGame = new();
+
+    /// <summary>Every error report as it is made: its text and exception.</summary>
+    public static event Action<string, Exception?>? ErrorReported
+    {
+        add => _errorReportedOfGame.Value += value;
+        remove => _errorReportedOfGame.Value -= value;
+    }
+
     private static int GamesPlayed => PlayerInfo.Instance?.PlayerStatistics.GamesPlayed ?? 0;
 
-    private static void Report(string name, Dictionary<string, object?> parameters) => _reportedOfGame.Value?.Invoke(name, parameters);
+    static readonly IReadOnlyDictionary<string, object?> NoParameters = new Dictionary<string, object?>();
+
+    /// <summary>Runs the report now once analytics has started; before, it waits in order for the start.</summary>
+    public static void Report(Action? actionReport)
+    {
+        if (actionReport is null) return;
+        if (ConnectionWizard.IsAnalyticsInitialized)
+        {
+            actionReport();
+            return;
+        }
+        ConnectionWizard.IsAnalyticsInitializedObservable.Where(x => x).Take(1).Subscribe(_ => actionReport());
+    }
+
+    /// <summary>The event sink: the two adapters, then the profile service as JSON.</summary>
+    public static void _reportEvent(string name, Dictionary<string, object?>? parameters)
+    {
+        _reportedOfGame.Value?.Invoke(name, parameters ?? NoParameters);
+        Report(() => SendEvent(name, parameters));
+    }
+
+    static void Report(string name, Dictionary<string, object?>? parameters) => _reportEvent(name, parameters);
+
+    static void SendEvent(string name, Dictionary<string, object?>? parameters)
+    {
+        LWGameAnalytics.TrackEvent(name, parameters);
+        LWFirebase.TrackEvent(name, parameters);
+        try { ProfileAnalyticsService.Instance.ReportEvent(name, parameters is null ? null : AnalyticsFileSink.ToJson(parameters)); }
+        catch (Exception) { }
+    }
+
+    /// <summary>Asks the profile service to write its buffered events now.</summary>
+    public static void SendBuffer() => ProfileAnalyticsService.Instance.SendEventsBuffer();
+
+    /// <summary>Reads a stored counter, stores it plus one and gives the new value.</summary>
+    public static int IncreasePrefs(string name)
+    {
+        var value = PlayerPrefs.GetInt(name, 0) + 1;
+        PlayerPrefs.SetInt(name, value);
+        return value;
+    }
 
     public static void QNIn(ConsumablePlaces place, string id, int quantity) => Report("QN_in", new()
     {
@@ -89,5 +144,4 @@ public static partial class Metrica
 
     public static void Box(string status, int id) => Report("Box", new() { [status] = id.ToString(System.Globalization.CultureInfo.InvariantCulture) });
 
-    public static void Error(string name, Exception exception) => Report("error", new() { [name] = exception.Message });
 }

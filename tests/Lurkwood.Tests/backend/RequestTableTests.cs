@@ -8,7 +8,7 @@ public sealed class RequestTableTests
     private static readonly Request[] WithoutAuthorization =
     [
         Request.ping, Request.getName, Request.register, Request.levelInfo, Request.version, Request.getExperienceLevels,
-        Request.applovinadsaward, Request.ranksGetAwards, Request.ranksStageTime, Request.logsConsole, Request.sendClientLogs,
+        Request.ranksGetAwards, Request.ranksStageTime, Request.logsConsole, Request.sendClientLogs,
         Request.checkBanStatus, Request.checkBanStatusBatch,
     ];
 

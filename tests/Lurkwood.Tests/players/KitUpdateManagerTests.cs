@@ -79,8 +79,8 @@ public sealed class KitUpdateManagerTests : IDisposable
     public void Failures_are_isolated_and_reported_once_per_class()
     {
         var reports = new List<string>();
-        void Reported(string name, IReadOnlyDictionary<string, object?> p) { if (name == "report_error") reports.AddRange(p.Keys); }
-        Metrica.Reported += Reported;
+        void Reported(string text, Exception? e) => reports.Add(text);
+        Metrica.ErrorReported += Reported;
         try
         {
             Make<Failing>("x");
@@ -91,7 +91,7 @@ public sealed class KitUpdateManagerTests : IDisposable
         }
         finally
         {
-            Metrica.Reported -= Reported;
+            Metrica.ErrorReported -= Reported;
         }
         Assert.Equal(["Failing: Error in OnUpdate"], reports);
         Assert.Equal(["after", "after"], calls);

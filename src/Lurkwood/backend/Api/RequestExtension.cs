@@ -148,7 +148,6 @@ public static partial class RequestExtension
         Request.levelInfo,
         Request.version,
         Request.getExperienceLevels,
-        Request.applovinadsaward,
         Request.ranksGetAwards,
         Request.ranksStageTime,
         Request.logsConsole,

@@ -87,6 +87,7 @@ public sealed partial class GameData
     public PostProcessAndMaterials postProcessAndMaterials = new();
     public AppShaders _appShaders = new();
     public List<ConnectBtnSettings> listConnectBtnSettings = [];
+    public Lurkwood.Offers.OfferLocalConfig offerLocalConfig = new();
 
     [JsonIgnore] public ApiSettings ApiConfig => api;
     [JsonIgnore] public SkinsStorage SkinsStorage => _skinsStorage;

@@ -146,7 +146,7 @@ public abstract class GameStage : kw_PhotonHelper
         var room = Client.CurrentRoom!;
         var d = room.PlayerList.Count(p => PlayerProperties.GetTeam(p) == Team.Delta);
         var h = room.PlayerList.Count(p => PlayerProperties.GetTeam(p) == Team.Recon);
-        Metrica.Error("mop_simple_check", new Dictionary<string, object?>
+        Metrica.Error(MetricaEventErrorType.mop_simple_check, new Dictionary<string, object?>
         {
             ["Failure"] = new Dictionary<string, object?>
             {
@@ -157,12 +157,12 @@ public abstract class GameStage : kw_PhotonHelper
         var controller = PlayersScoreController;
         controller?.CheckAndRecountPlayers();
         var recount = controller?.RatioPlayers ?? first;
-        Metrica.Error("mop_forced_check", new Dictionary<string, object?> { ["Check"] = new Dictionary<string, object?> { ["Count"] = recount.GetCount(), ["Score"] = recount.GetScore() } });
+        Metrica.Error(MetricaEventErrorType.mop_forced_check, new Dictionary<string, object?> { ["Check"] = new Dictionary<string, object?> { ["Count"] = recount.GetCount(), ["Score"] = recount.GetScore() } });
         switch (CheckConditions(recount))
         {
             case StageResult.Win_Recon: OnResult(setWinnerTeam, Team.Recon); break;
             case StageResult.Win_Delta: OnResult(setWinnerTeam, Team.Delta); break;
-            case StageResult.Playing: Metrica.Error("mop_forced_check", "Success"); break;
+            case StageResult.Playing: Metrica.Error(MetricaEventErrorType.mop_forced_check, "Success"); break;
             default: onCompleteStage?.Execute((stageType, ResultStage.Restart)); break;
         }
     }

@@ -85,7 +85,7 @@ public sealed class ConnectorInternet : ConnectorAbstract<ReadOnlyReactiveProper
         {
             counterAttemptPingAtSocketError = 0;
             if (_selfPrevious != _selfCurrent)
-                Metrica.Error("cause_no_internet", "network not reachable at CheckInternet");
+                Metrica.Error(MetricaEventErrorType.cause_no_internet, "network not reachable at CheckInternet");
             SetNewValue(WizardConnectionState.NoInternet);
             return;
         }
@@ -139,8 +139,8 @@ public sealed class ConnectorInternet : ConnectorAbstract<ReadOnlyReactiveProper
         }
         if (_previousResult == WizardConnectionState.NoError && _lastResult == WizardConnectionState.NoInternet)
         {
-            Metrica.Error("cause_no_internet", cause);
-            if (detail.Length > 0) Metrica.Error("exception_socket", detail);
+            Metrica.Error(MetricaEventErrorType.cause_no_internet, cause);
+            if (detail.Length > 0) Metrica.Error(MetricaEventErrorType.exception_socket, detail);
             PingBackend(cause, result);
             return;
         }
@@ -154,15 +154,15 @@ public sealed class ConnectorInternet : ConnectorAbstract<ReadOnlyReactiveProper
         var request = PendingRequest.Watch(ApiManager.SendRequest<object>(Request.ping, null), _ =>
         {
             settled = true;
-            Metrica.Error("cause_no_internet", "On " + cause + " ping server ok");
+            Metrica.Error(MetricaEventErrorType.cause_no_internet, "On " + cause + " ping server ok");
             Record(WizardConnectionState.NoError);
             counterAttemptPingAtSocketError = 0;
             SetNewValue(WizardConnectionState.NoError);
         }, e =>
         {
             settled = true;
-            Metrica.Error("cause_no_internet", "On " + cause + " ping server error");
-            if (!string.IsNullOrEmpty(e.Message)) Metrica.Error("server_ping_error", e.Message);
+            Metrica.Error(MetricaEventErrorType.cause_no_internet, "On " + cause + " ping server error");
+            if (!string.IsNullOrEmpty(e.Message)) Metrica.Error(MetricaEventErrorType.server_ping_error, e.Message);
             DoOnErrorServerPing(result);
         });
         // Cancelled by the next check's result: counts as a failed ping.
@@ -170,7 +170,7 @@ public sealed class ConnectorInternet : ConnectorAbstract<ReadOnlyReactiveProper
         {
             request.Dispose();
             if (settled) return;
-            Metrica.Error("cause_no_internet", "On " + cause + " ping server timeout");
+            Metrica.Error(MetricaEventErrorType.cause_no_internet, "On " + cause + " ping server timeout");
             DoOnErrorServerPing(result);
         });
     }

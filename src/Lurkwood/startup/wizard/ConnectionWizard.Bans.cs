@@ -134,7 +134,7 @@ public sealed partial class ConnectionWizard
         catch (Exception e)
         {
             BanCheckUnknownStreak++;
-            Metrica.Error("ban_check_error", BanCheckUnknownStreak);
+            Metrica.Error(MetricaEventErrorType.ban_check_error, BanCheckUnknownStreak);
             if (BanCheckUnknownStreak == BanCheckMaxStreak + 1) OnBanCheckUnavailable();
             throw new BanCheckUnavailableException($"Ban check failed ({BanCheckUnknownStreak}/{BanCheckMaxStreak}): {e.Message}");
         }

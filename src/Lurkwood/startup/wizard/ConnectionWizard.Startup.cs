@@ -122,9 +122,16 @@ public sealed partial class ConnectionWizard
         }
     }
 
-    void InitAnalytics() => CompleteAnalytics();
+    // The two adapters start at once; the profile service reports its activation a frame later.
+    void InitAnalytics()
+    {
+        LWGameAnalytics.Init();
+        LWFirebase.Init();
+        AppMetricaActivator.Activate();
+        _lifetime.Add(Observable.EveryUpdate(EngineProviders.Update).Where(_ => AppMetricaActivator.IsInitialized).Take(1)
+            .Subscribe(_ => CompleteAnalytics()));
+    }
 
-    // The desktop's analytics sinks are ready at once.
     static void CompleteAnalytics()
     {
         IsAnalyticsInitialized = true;

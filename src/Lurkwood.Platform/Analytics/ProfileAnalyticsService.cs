@@ -1,0 +1,57 @@
+namespace Lurkwood.Platform;
+
+/// <summary>
+/// Desktop stand-in of the profile analytics service: events with JSON parameters, errors, user profiles and
+/// revenue. Like the service it stands for, it buffers what it receives and writes it to
+/// "analytics/profile.jsonl" when the buffer is sent (and when it is activated).
+/// </summary>
+public sealed class ProfileAnalyticsService
+{
+    static readonly PerGame<ProfileAnalyticsService> _instanceOfGame = new(() => new());
+
+    public static ProfileAnalyticsService Instance => _instanceOfGame.Value;
+
+    public AnalyticsFileSink Sink { get; } = new("profile");
+
+    public bool IsActivated { get; private set; }
+
+    /// <summary>Whether the first activation counted as an update of an earlier install.</summary>
+    public bool ActivatedAsUpdate { get; private set; }
+
+    public void Activate(bool asUpdate = false)
+    {
+        if (IsActivated) return;
+        IsActivated = true;
+        ActivatedAsUpdate = asUpdate;
+        Sink.Append(new Dictionary<string, object?> { ["kind"] = "activation", ["as_update"] = asUpdate });
+        Sink.Flush();
+    }
+
+    public void ReportEvent(string name, string? json)
+    {
+        var line = new Dictionary<string, object?> { ["kind"] = "event", ["name"] = name };
+        if (json is not null) line["json"] = json;
+        Sink.Append(line);
+    }
+
+    public void ReportError(string? group, string condition, Exception? exception) => Sink.Append(new Dictionary<string, object?>
+    {
+        ["kind"] = "error", ["group"] = group, ["condition"] = condition, ["exception"] = exception?.Message,
+    });
+
+    public void ReportUserProfile(IReadOnlyDictionary<string, object?> attributes) =>
+        Sink.Append(new Dictionary<string, object?> { ["kind"] = "profile", ["attributes"] = attributes });
+
+    public void ReportAdRevenue(double revenue, string currency, string adType, string network, string unitId, string precision, string placement) =>
+        Sink.Append(new Dictionary<string, object?>
+        {
+            ["kind"] = "ad_revenue", ["revenue"] = revenue, ["currency"] = currency, ["ad_type"] = adType, ["network"] = network,
+            ["unit_id"] = unitId, ["precision"] = precision, ["placement"] = placement,
+        });
+
+    /// <summary>Writes the buffer now; before activation it keeps waiting.</summary>
+    public void SendEventsBuffer()
+    {
+        if (IsActivated) Sink.Flush();
+    }
+}

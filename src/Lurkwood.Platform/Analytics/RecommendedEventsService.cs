@@ -1,0 +1,41 @@
+namespace Lurkwood.Platform;
+
+/// <summary>
+/// Desktop stand-in of the recommended-event analytics service and its crash reporter: every call becomes a line
+/// of "analytics/recommended.jsonl". Parameter values arrive as 64-bit integers, doubles or texts.
+/// </summary>
+public sealed class RecommendedEventsService
+{
+    static readonly PerGame<RecommendedEventsService> _instanceOfGame = new(() => new());
+
+    public static RecommendedEventsService Instance => _instanceOfGame.Value;
+
+    public AnalyticsFileSink Sink { get; } = new("recommended");
+
+    public bool CollectionEnabled { get; private set; }
+
+    public void SetAnalyticsCollectionEnabled(bool enabled) => CollectionEnabled = enabled;
+
+    public void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>>? parameters)
+    {
+        var line = new Dictionary<string, object?> { ["kind"] = "event", ["name"] = name };
+        if (parameters is { Count: > 0 }) line["params"] = parameters.Select(p => new KeyValuePair<string, object?>(p.Key, p.Value)).ToList();
+        Write(line);
+    }
+
+    public void CrashLog(string message) => Write(new() { ["kind"] = "crash_log", ["message"] = message });
+
+    public void CrashException(Exception exception) =>
+        Write(new() { ["kind"] = "crash_exception", ["type"] = exception.GetType().Name, ["message"] = exception.Message });
+
+    public void SetUserId(string id) => Write(new() { ["kind"] = "user_id", ["value"] = id });
+
+    public void SetUserProperty(string name, string? value) => Write(new() { ["kind"] = "user_property", ["name"] = name, ["value"] = value });
+
+    void Write(Dictionary<string, object?> line)
+    {
+        if (!CollectionEnabled) return;
+        Sink.Append(line);
+        Sink.Flush();
+    }
+}

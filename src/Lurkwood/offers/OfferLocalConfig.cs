@@ -1,0 +1,36 @@
+using System.Text.Json.Serialization;
+
+namespace Lurkwood.Offers;
+
+/// <summary>The client-side offer settings of the build: timings and one entry per offer and per group.</summary>
+public sealed partial class OfferLocalConfig
+{
+    public bool isEnabledOffers;
+    public float waitMaxTimeToShowAds = 2.5f;
+    public long delayMinutesMaxForRunCheck = 180;
+    public long bonusAddTimeMinutes = 10;
+    public long delayMinutesAutoShowOfferWindow = 360;
+    public List<OfferLocalInfo> offerLocalInfos = [];
+    public List<OfferGroupLocalInfo> offerGroupLocalInfos = [];
+    public List<OfferGroupId> shopGroupIds = [];
+
+    [JsonIgnore] public bool IsEnabledOffers => isEnabledOffers;
+    [JsonIgnore] public float WaitMaxTimeToShowAds => waitMaxTimeToShowAds;
+    [JsonIgnore] public long DelayMinutesMaxForRunCheck => delayMinutesMaxForRunCheck;
+    [JsonIgnore] public long BonusAddTimeMinutes => bonusAddTimeMinutes;
+    [JsonIgnore] public long DelayMinutesAutoShowOfferWindow => delayMinutesAutoShowOfferWindow;
+    [JsonIgnore] public long DelaySecondsMaxForRunCheck => delayMinutesMaxForRunCheck * 60;
+    [JsonIgnore] public long BonusAddTimeSeconds => bonusAddTimeMinutes * 60;
+    [JsonIgnore] public long DelaySecondsAutoShowOfferWindow => delayMinutesAutoShowOfferWindow * 60;
+    [JsonIgnore] public IReadOnlyList<OfferGroupId> ShopGroupIds => shopGroupIds;
+
+    /// <summary>The settings of the build in use.</summary>
+    public static OfferLocalConfig Current => GameData.Instance.offerLocalConfig;
+
+    /// <summary>The entry of an offer; an offer without one gets the defaults.</summary>
+    public static OfferLocalInfo GetOfferInfo(OfferId offerId) =>
+        Current.offerLocalInfos.FirstOrDefault(i => i.offerId == offerId) ?? new OfferLocalInfo { offerId = offerId };
+
+    public static OfferGroupLocalInfo? GetGroupInfo(OfferGroupId groupId) =>
+        Current.offerGroupLocalInfos.FirstOrDefault(i => i.offerGroupId == groupId);
+}

@@ -1,0 +1,80 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Lurkwood.Backend.Tests;
+
+/// <summary>The reward claim after a watched ad: paid by its reward type, only to the signed-in player.</summary>
+public sealed class AdClaimTests : IAsyncLifetime
+{
+    readonly ManualClock _clock = new(new DateTimeOffset(2026, 6, 3, 12, 0, 0, TimeSpan.Zero));
+    BackendFixture _b = null!;
+    Player _p = null!;
+
+    public async Task InitializeAsync()
+    {
+        _b = await BackendFixture.StartAsync(o => o.Time = _clock);
+        _p = await _b.Register("Watcher");
+    }
+
+    public async Task DisposeAsync() => await _b.DisposeAsync();
+
+    string Digest(string data)
+    {
+        var seconds = _clock.Now.ToUnixTimeSeconds() - ServerClock.DefaultEpoch;
+        return Convert.ToHexStringLower(SHA1.HashData(Encoding.UTF8.GetBytes(data + seconds)));
+    }
+
+    Task<Answer> Claim(string data, Player? signedIn, int? user = null) =>
+        _b.Get("/event/aplvawardfake", signedIn, ("user", (user ?? _p.Uid).ToString()), ("event", Digest(data)), ("data", data));
+
+    [Theory]
+    [InlineData("0.1.0*VideoReward_0", 50)]
+    [InlineData("0.1.0*VideoReward_1", 100)]
+    [InlineData("0.1.0*VideoReward_2", 150)]
+    [InlineData("0.1.0*VideoReward_2*cost:99999,", 150)]
+    [InlineData("0.1.0*VideoReward_Multiplier*Money|-1:5000,", 0)]
+    [InlineData("0.1.0*FreeReward_0", 0)]
+    [InlineData("0.1.0*default", 0)]
+    [InlineData("0.1.0*", 0)]
+    [InlineData("", 0)]
+    public async Task A_claim_pays_its_reward_types_configured_price_and_nothing_for_other_types(string data, int paid)
+    {
+        var before = _b.State(_p).Money;
+
+        Assert.True((await Claim(data, _p)).Ok);
+
+        Assert.Equal(before + paid, _b.State(_p).Money);
+    }
+
+    [Fact]
+    public async Task A_claim_is_paid_once()
+    {
+        var before = _b.State(_p).Money;
+        Assert.True((await Claim("0.1.0*VideoReward_2", _p)).Ok);
+        Assert.Equal("12", (await Claim("0.1.0*VideoReward_2", _p)).Message);
+        Assert.Equal(before + 150, _b.State(_p).Money);
+    }
+
+    [Fact]
+    public async Task Claims_without_credentials_or_for_another_player_are_refused_and_pay_nobody()
+    {
+        var other = await _b.Register("Other");
+        var (mine, theirs) = (_b.State(_p).Money, _b.State(other).Money);
+
+        Assert.Equal("5", (await Claim("0.1.0*VideoReward_2", null)).Message);
+        Assert.Equal("5", (await Claim("0.1.0*VideoReward_2*a", other)).Message);
+        Assert.Equal("5", (await Claim("0.1.0*VideoReward_2*b", _p, other.Uid)).Message);
+
+        Assert.Equal((mine, theirs), (_b.State(_p).Money, _b.State(other).Money));
+    }
+
+    [Fact]
+    public async Task An_ad_offer_claim_advances_the_offer_and_pays_no_money()
+    {
+        var before = _b.State(_p).Money;
+        Assert.True((await Claim("0.1.0*Offer*58", _p)).Ok);
+
+        Assert.Equal(1, _b.State(_p).Offers[58].PendingClaims);
+        Assert.Equal(before, _b.State(_p).Money);
+    }
+}
