@@ -17,6 +17,8 @@ public sealed record DesktopOptions
     public bool ShowHelp { get; init; }
     /// <summary>Press Play once the menu is up (automation: straight into a match).</summary>
     public bool AutoPlay { get; init; }
+    /// <summary>As a hunter in play, face the nearest prop and hold the trigger (automation).</summary>
+    public bool AutoFire { get; init; }
     public IReadOnlyList<string> Unknown { get; init; } = [];
 
     public const string Usage = """
@@ -27,6 +29,7 @@ public sealed record DesktopOptions
           --backend URL        use the backend at URL instead of hosting one
           --relay HOST:PORT    use the relay at HOST:PORT instead of hosting one
           --play               press Play once the menu is up (straight into a match)
+          --fire               as a hunter in play, face the nearest prop and hold the trigger
           --check-image PATH   check that a PNG exists and is not one flat colour, then exit
           --demo windows       show the window system instead of the game
           --demo rewards       show the reward window with its lines revealed
@@ -92,6 +95,9 @@ public sealed record DesktopOptions
                     break;
                 case "--play":
                     options = options with { AutoPlay = true };
+                    break;
+                case "--fire":
+                    options = options with { AutoFire = true };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };

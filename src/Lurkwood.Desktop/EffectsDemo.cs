@@ -197,24 +197,12 @@ public static class EffectsDemo
 
     static SpriteRenderer MuzzleFlash(Transform muzzle)
     {
-        const int size = 64;
-        var texture = new Texture2D(size, size) { name = "Muzzle flash" };
-        float c = (size - 1) * 0.5f;
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float dx = (x - c) / c, dy = (y - c) / c;
-                float r = MathF.Sqrt(dx * dx + dy * dy);
-                float star = 0.35f + 0.65f * MathF.Pow(MathF.Abs(MathF.Cos(MathF.Atan2(dy, dx) * 3f)), 6f);
-                float a = Mathf.Clamp01(1f - r / star);
-                texture.SetPixel(x, y, new Color(1f, 0.85f + 0.15f * a, 0.5f + 0.5f * a, a));
-            }
-        texture.Apply();
+        var texture = GunVfx.FlashTexture;
         var go = new GameObject("Flash");
         go.transform.SetParent(muzzle, false);
         go.transform.localPosition = new Vector3(0f, 0f, 0.12f);
         var sprite = go.AddComponent<SpriteRenderer>();
-        sprite.sprite = Sprite.Create(texture, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), 140f);
+        sprite.sprite = Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f), 140f);
         sprite.blendMode = EffectBlendMode.Additive;
         sprite.enabled = false;
         return sprite;

@@ -94,6 +94,7 @@ public static class Program
                 StartupScenes.Register();
                 SceneManager.LoadScene(SceneKinds.StartSceneName);
                 if (options.AutoPlay) AutoPlay.Start(host);
+                if (options.AutoFire) AutoFire.Start(host);
             }
             string? saved = null;
             backend.Renderer.ScreenshotSaved += path => saved = path;

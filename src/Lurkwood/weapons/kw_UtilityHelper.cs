@@ -32,8 +32,9 @@ public static class kw_UtilityHelper
         }
         var client = RealtimeNetwork.Client;
         client.IsMessageQueueRunning = false;
-        SceneManager.LoadScene(sceneName);
-        client.IsMessageQueueRunning = true;
+        // A scene builder that throws must not leave the relay's dispatch paused for the rest of the run.
+        try { SceneManager.LoadScene(sceneName); }
+        finally { client.IsMessageQueueRunning = true; }
         if (client.InRoom && client.LocalPlayer is { } local) PlayerProperties.SetPing(local, client.RoundTripTime);
     }
 

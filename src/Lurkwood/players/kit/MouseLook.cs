@@ -25,6 +25,20 @@ public sealed class MouseLook
         if (lockCursor) Cursor.lockState = CursorLockMode.Locked;
     }
 
+    /// <summary>Turns the body and head to face <paramref name="point"/>; the next mouse input goes on from there.</summary>
+    public void LookAt(Transform character, Transform? head, Vector3 point)
+    {
+        var from = head ? head!.position : character.position;
+        var to = point - from;
+        if (to.LengthSquared() < 1e-8f) return;
+        var flat = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
+        m_CharacterTargetRot = Quaternion.Euler(0f, MathF.Atan2(to.X, to.Z) * 180f / MathF.PI, 0f);
+        pitch = Mathf.Clamp(-MathF.Atan2(to.Y, flat) * 180f / MathF.PI, MinimumX, MaximumX);
+        m_CameraTargetRot = Quaternion.Euler(pitch, 0f, 0f);
+        character.localRotation = m_CharacterTargetRot;
+        if (head) head!.localRotation = m_CameraTargetRot;
+    }
+
     /// <summary>While climbing, the yaw stays within 80° of the ladder's insertion point's heading.</summary>
     public void LookRotation(Transform character, Transform? head, Transform? insertionPoint = null)
     {

@@ -18,4 +18,21 @@ public sealed class kw_BulletSettings
     public int ShooterActor = -1;
 
     public kw_BulletSettings Copy() => (kw_BulletSettings)MemberwiseClone();
+
+    /// <summary>Takes every value of <paramref name="other"/>: a pooled projectile reuses its record.</summary>
+    public void CopyFrom(kw_BulletSettings other)
+    {
+        WeaponID = other.WeaponID;
+        Damage = other.Damage;
+        SelfDamage = other.SelfDamage;
+        ShotPosition = other.ShotPosition;
+        Speed = other.Speed;
+        ImpactForce = other.ImpactForce;
+        Spread = other.Spread;
+        MaxSpread = other.MaxSpread;
+        sphereDetectionRadius = other.sphereDetectionRadius;
+        LifeTime = other.LifeTime;
+        Shooter = other.Shooter;
+        ShooterActor = other.ShooterActor;
+    }
 }

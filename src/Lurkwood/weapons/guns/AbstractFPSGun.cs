@@ -1,27 +1,46 @@
+using System.Numerics;
 using Lurkwood;
 using R3;
 
 /// <summary>
 /// A hunter's first-person gun: reads the trigger, reload and aim from the input facade, gates each shot on
-/// ammunition, reload and switching, reloads one clip at a time, and tells the weapon sync what it is doing.
+/// ammunition, reload and switching, reloads one clip at a time, plays its model's animations, muzzle effect and
+/// sounds, and tells the weapon sync what it is doing. Shots leave from the eye along the view, so they land
+/// under the crosshair; their trails start at the muzzle.
 /// </summary>
 public abstract class AbstractFPSGun : AbstractKw_Gun
 {
     public const float AimFieldOfView = 40f;
+    public const float CannotFireSoundDelay = 0.2f;
+    public const float AutoSwitchDelay = 0.3f;
     float reloadEndsAt = -1;
     float DefaultPlayerCameraFOV = -1;
+    public GunAnimations? gunAnimations;
+    readonly CompositeDisposable pendingSpawns = new();
+    IDisposable? autoSwitchSubscription;
+    bool isAutoSwitching;
     public bool IsAiming { get; private set; }
 
-    public bool FireWhileRun => true;
+    public GunAnimations? GunAnimations => gunAnimations;
+    public bool IsAutoSwitching => isAutoSwitching;
 
-    public bool canFire => BulletsLeft >= 1 && CanFire && !isReloading && FireWhileRun && GunManager is not { IsChangingWeapon: true };
+    public bool FireWhileRun => GameData.Instance.CanFireWhileRunning || PlayerState != global::PlayerState.Running;
 
-    public bool m_CanReload => BulletsLeft < BulletsPerClip && (NumberOfClips > 0 || Data is { UnlimitedClips: true });
+    public bool canFire => BulletsLeft >= 1 && CanFire && !isReloading && FireWhileRun && !isAutoSwitching && GunManager is not { IsChangingWeapon: true };
+
+    public virtual bool m_CanReload => BulletsLeft < BulletsPerClip && (NumberOfClips > 0 || Data is { UnlimitedClips: true })
+        && PlayerState != global::PlayerState.Running;
 
     /// <summary>The gun's reaction to a pulled trigger that may fire.</summary>
     public abstract void TryFire();
 
-    Camera? PlayerCamera => GetComponentInParent<kw_PlayerSettings>()?.PlayerCamera;
+    global::PlayerState PlayerState => PlayerSettings?.GetComponent<AbstractPlayerController>()?.State ?? global::PlayerState.Idle;
+
+    Camera? PlayerCamera => PlayerSettings?.PlayerCamera;
+
+    protected override Vector3 startPos => PlayerCamera is { } camera && camera ? camera.transform.position : base.startPos;
+
+    protected override Quaternion startRot => transform.parent is { } parent ? parent.rotation : base.startRot;
 
     public override void Setup()
     {
@@ -32,6 +51,7 @@ public abstract class AbstractFPSGun : AbstractKw_Gun
     protected override void OnEnable()
     {
         base.OnEnable();
+        gunAnimations?.DrawWeapon();
         if (inReloadMode) StartReload();
     }
 
@@ -39,17 +59,30 @@ public abstract class AbstractFPSGun : AbstractKw_Gun
     {
         base.OnDisable();
         reloadEndsAt = -1;
+        pendingSpawns.Clear();
         SetAim(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        pendingSpawns.Dispose();
+        autoSwitchSubscription?.Dispose();
     }
 
     protected override void InputUpdate()
     {
         var fired = false;
         if (isReloading && Time.time >= reloadEndsAt) FinishReload();
-        if (Input.Shoot() && canFire)
+        if (Input.Shoot())
         {
-            TryFire();
-            fired = true;
+            if (canFire)
+            {
+                TryFire();
+                fired = true;
+            }
+            else if (!isAutoSwitching && GunManager is not { IsChangingWeapon: true } && gunInfo?.Type != GunType.Knife && !isReloading)
+                TryAutoSwitchWeapon();
         }
         if (!isReloading && !inReloadMode && m_CanReload && (Input.Reload() || (BulletsLeft < 1 && Data is { AutoReload: true })))
             StartReload();
@@ -61,6 +94,8 @@ public abstract class AbstractFPSGun : AbstractKw_Gun
     {
         if (aim == IsAiming) return;
         IsAiming = aim;
+        gunAnimations?.SetAim(aim);
+        kw_UCrosshair.Instance?.OnAim(aim);
         if (PlayerCamera is not { } camera) return;
         if (DefaultPlayerCameraFOV < 0) DefaultPlayerCameraFOV = camera.fieldOfView;
         camera.fieldOfView = aim ? AimFieldOfView : DefaultPlayerCameraFOV;
@@ -75,7 +110,18 @@ public abstract class AbstractFPSGun : AbstractKw_Gun
         inReloadMode = false;
         isReloading = true;
         CanFire = false;
-        reloadEndsAt = Time.time + data.ReloadWaitTime + data.GunInfoParameters.ReloadTime;
+        // A shot queued for the next frame belongs to the clip being dropped.
+        pendingSpawns.Clear();
+        var time = data.ReloadWaitTime + data.GunInfoParameters.ReloadTime;
+        reloadEndsAt = Time.time + time;
+        gunAnimations?.Reload(time);
+        gunSounds?.OnReload(time);
+    }
+
+    /// <summary>Reloads after a shot that emptied the clip, when the gun reloads by itself.</summary>
+    protected void TryReload()
+    {
+        if (BulletsLeft < 1 && Data is { AutoReload: true } && !isReloading && m_CanReload) StartReload();
     }
 
     // A whole clip costs one spare clip in clip mode, and the bullets it takes in bullet mode.
@@ -98,17 +144,60 @@ public abstract class AbstractFPSGun : AbstractKw_Gun
         BulletsLeft += taken;
     }
 
-    /// <summary>Shots leave the frame after the trigger, from the muzzle.</summary>
-    protected void ShootNextFrame() => Observable.TimerFrame(1).Subscribe(_ =>
+    /// <summary>The local part of one shot: the others' replay, the round, the muzzle effect.</summary>
+    protected void FireEffects(GunType type, bool animate)
     {
-        if (this && gameObject.activeInHierarchy) FireOnePackage(startPos);
-    }).AddTo(this);
+        if (animate) gunAnimations?.Fire(-1);
+        GunManager?.FireSync(type, spread, MuzzlePosition, startRot);
+        BulletsLeft--;
+        visualEffects?.OnFire();
+    }
+
+    /// <summary>Shots leave the frame after the trigger, from the eye; a reload or putting the gun away drops them.</summary>
+    protected void ShootNextFrame(bool package = false) => Observable.TimerFrame(1).Subscribe(this, (_, gun) =>
+    {
+        if (!gun || !gun.gameObject.activeInHierarchy) return;
+        if (package) gun.FireOnePackage(gun.startPos);
+        else gun.FireOneShot(gun.startPos);
+    }).AddTo(pendingSpawns);
+
+    /// <summary>An empty trigger: the dry sound, then another gun with ammunition (else the default melee weapon).</summary>
+    public void TryAutoSwitchWeapon()
+    {
+        if (isAutoSwitching || autoSwitchSubscription is not null) return;
+        CanFire = false;
+        isAutoSwitching = true;
+        Observable.Timer(TimeSpan.FromSeconds(CannotFireSoundDelay)).Subscribe(this, static (_, gun) => gun.gunSounds?.OnCannotFire()).AddTo(this);
+        autoSwitchSubscription = Observable.Timer(TimeSpan.FromSeconds(AutoSwitchDelay)).Subscribe(this, static (_, gun) => gun.AutoSwitch());
+    }
+
+    void AutoSwitch()
+    {
+        if (BulletsLeft < 1 && NumberOfClips < 1 && GunManager is { } manager)
+        {
+            var index = -1;
+            for (var i = 0; i < manager.Guns.Count && index < 0; i++)
+                if (manager.Guns[i] != this && (manager.Guns[i].BulletsLeft >= 1 || manager.Guns[i].NumberOfClips >= 1)) index = i;
+            if (index >= 0) manager.SwitchTo(index, false);
+            else if (manager.IndexOfShopId(kw_GunManager.DefaultWeaponShopId) is var melee and >= 0) manager.SwitchTo(melee, true);
+        }
+        autoSwitchSubscription?.Dispose();
+        autoSwitchSubscription = null;
+        isAutoSwitching = false;
+        CanFire = true;
+    }
 
     public override void DisableWeapon(bool isFastKill)
     {
+        autoSwitchSubscription?.Dispose();
+        autoSwitchSubscription = null;
+        isAutoSwitching = false;
         base.DisableWeapon(isFastKill);
         reloadEndsAt = -1;
+        pendingSpawns.Clear();
         SetAim(false);
         CanFire = true;
+        gunAnimations?.CancelReload();
+        gunAnimations?.HideWeapon();
     }
 }

@@ -8,8 +8,12 @@ using Lurkwood;
 public abstract class AbstractKw_Gun : kw_MonoBehaviour
 {
     public GunInfo? gunInfo;
-    /// <summary>Where shots leave from; the gun's own transform without one.</summary>
+    /// <summary>Where shots are seen to leave from; the gun's own transform without one.</summary>
     public Transform? muzzlePoint;
+    public GunVfx? visualEffects;
+    public GunSounds? gunSounds;
+    kw_PlayerSettings? playerSettings;
+    bool playerSettingsFound;
     protected float spread;
     protected float nextFireTime;
     protected bool m_enable = true;
@@ -36,6 +40,26 @@ public abstract class AbstractKw_Gun : kw_MonoBehaviour
     public bool IsReloading => isReloading;
     public int NumberOfClips { get; set; }
     public kw_BulletSettings BulletSettings => bulletSettings;
+    public GunVfx? VisualEffects => visualEffects;
+    public GunSounds? GunSounds => gunSounds;
+    public float NextFireTime => nextFireTime;
+
+    /// <summary>The player the gun belongs to, looked up once: shots ask for it on every pellet.</summary>
+    public kw_PlayerSettings? PlayerSettings
+    {
+        get
+        {
+            if (!playerSettingsFound)
+            {
+                playerSettings = GetComponentInParent<kw_PlayerSettings>();
+                playerSettingsFound = true;
+            }
+            return playerSettings;
+        }
+    }
+
+    /// <summary>The player's own object: its colliders never stop its shots.</summary>
+    protected Transform ShooterRoot => PlayerSettings is { } settings && settings ? settings.transform : transform.root;
 
     /// <summary>The gun's manager on its player, set when the loadout is built.</summary>
     public kw_GunManager? GunManager { get; set; }
@@ -76,6 +100,13 @@ public abstract class AbstractKw_Gun : kw_MonoBehaviour
         m_enable = true;
         CanFire = true;
         kw_EventHandler.OnRoundEndEvent += OnRoundEndEvent;
+        SetCrosshair();
+        if (Data is { } data) kw_UCrosshair.Instance?.Init(data.BaseSpread, data.MaxSpread, data.CrossHairScale);
+    }
+
+    public void SetCrosshair()
+    {
+        if (gunInfo is not null) kw_UCrosshair.Instance?.Change(kw_UCrosshair.ShapeOf(gunInfo.Type));
     }
 
     protected override void OnDisable()
@@ -98,6 +129,7 @@ public abstract class AbstractKw_Gun : kw_MonoBehaviour
         SyncState();
         spread = IsFiring ? spread + data.SpreadPerSecond : spread - data.DecreaseSpreadPerSec;
         spread = Math.Max(Math.Min(spread, data.MaxSpread), data.BaseSpread);
+        if (kw_UCrosshair.Instance is { } crosshair) crosshair.SpreadProgress = spread;
     }
 
     protected abstract void InputUpdate();
@@ -129,12 +161,15 @@ public abstract class AbstractKw_Gun : kw_MonoBehaviour
         bulletSettings.SelfDamage = data.GunInfoParameters.SelfDamage;
         bulletSettings.LifeTime = data.BulletSpeed > 0 ? data.GunInfoParameters.Range / data.BulletSpeed : 0;
         bulletSettings.ShooterActor = RealtimeNetwork.Client.LocalPlayer?.ActorNumber ?? -1;
-        bulletSettings.Shooter = GetComponentInParent<kw_PlayerSettings>()?.Config;
+        bulletSettings.Shooter = PlayerSettings?.Config;
     }
 
     protected virtual Vector3 startPos => (muzzlePoint ? muzzlePoint! : transform).position;
 
     protected virtual Quaternion startRot => (muzzlePoint ? muzzlePoint! : transform).rotation;
+
+    /// <summary>Where the shot's trail appears: the muzzle.</summary>
+    protected Vector3 MuzzlePosition => (muzzlePoint ? muzzlePoint! : transform).position;
 
     /// <summary>One projectile along the aim, turned by a spread draw.</summary>
     public void SetBullet()
@@ -143,19 +178,27 @@ public abstract class AbstractKw_Gun : kw_MonoBehaviour
         var (x, y) = GenerateGaussianSpread(spread);
         bulletSettings.Spread = MathF.Sqrt(x * x + y * y);
         var turn = Quaternion.CreateFromYawPitchRoll(x * MathF.PI / 180f, y * MathF.PI / 180f, 0);
-        kw_Bullet.Launch(startPos, startRot * turn, bulletSettings, transform.root);
+        kw_Bullet.Launch(startPos, startRot * turn, bulletSettings, ShooterRoot, MuzzlePosition);
     }
 
     public void FireOneShot(Vector3 position)
     {
         bulletSettings.ShotPosition = position;
         SetBullet();
+        SoundAndCrosshair();
     }
 
     public void FireOnePackage(Vector3 position)
     {
         bulletSettings.ShotPosition = position;
         for (var i = 0; i < BulletsPerShot; i++) SetBullet();
+        SoundAndCrosshair();
+    }
+
+    public void SoundAndCrosshair()
+    {
+        kw_UCrosshair.Instance?.OnFire();
+        gunSounds?.OnFire();
     }
 
     /// <summary>One draw used for both axes, scaled to a fifth of the spread.</summary>
@@ -189,5 +232,6 @@ public abstract class AbstractKw_Gun : kw_MonoBehaviour
             isReloading = false;
         }
         CanFire = false;
+        gunSounds?.OnHiding();
     }
 }

@@ -17,6 +17,10 @@ public sealed class GunInfo : IDisposable
     [JsonInclude] public GunEquipType gunEquipType;
     [JsonInclude] public GunType type;
     [JsonInclude] public string? gunIcon;
+    /// <summary>The model pair under content/models/weapons: NAME_fp in the hands, NAME_tp on remote hunters.</summary>
+    [JsonInclude] public string? model;
+    /// <summary>The sound category; none falls back to the gun id.</summary>
+    [JsonInclude] public WeaponType? sound;
     [JsonInclude] public GunData gunData = new();
     IDisposable? updates;
 
@@ -26,6 +30,8 @@ public sealed class GunInfo : IDisposable
     public GunEquipType GunEquipType => gunEquipType;
     public GunType Type => type;
     public string? GunIcon => gunIcon;
+    public string? Model => model;
+    public WeaponType Sound => sound ?? (WeaponType)gunID;
     public GunData GunData => gunData;
     public GunInfoParameters GunInfoParameters => gunData.GunInfoParameters;
 

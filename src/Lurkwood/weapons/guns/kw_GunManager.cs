@@ -1,9 +1,12 @@
+using System.Numerics;
 using Lurkwood;
 using Lurkwood.Realtime;
 
 /// <summary>
-/// A hunter's loadout: one first-person gun per equipped weapon, the one in hand, switching by number keys and the
-/// wheel, and the weapon sync that tells every client (and so the master's damage checks) which gun is held.
+/// A hunter's loadout: one first-person gun per equipped weapon (its model in the arms, under the camera), the
+/// one in hand, switching by number keys and the wheel, and the weapon sync that tells every client (and so the
+/// master's damage checks) which gun is held. On the other clients the same component shows the held gun's
+/// third-person model and replays its shots.
 /// </summary>
 public sealed class kw_GunManager : kw_MonoBehaviour
 {
@@ -13,8 +16,12 @@ public sealed class kw_GunManager : kw_MonoBehaviour
     public const float ChangeTime = 0.25f;
     static readonly string[] SlotActions = ["Weapon1", "Weapon2", "Weapon3", "Weapon4"];
 
+    /// <summary>Where the gun's grip sits in the camera's frame: the arms model's hands point.</summary>
+    public static readonly Vector3 HandsPoint = new(0.16f, -0.12f, 0.32f);
+
     readonly List<AbstractFPSGun> guns = [];
     readonly List<int> EquipIds = [];
+    readonly Dictionary<byte, kw_NetworkGun> remoteGuns = [];
     int current = -1;
     float changingUntil;
     WeaponState lastState;
@@ -32,14 +39,18 @@ public sealed class kw_GunManager : kw_MonoBehaviour
     /// <summary>Remote copies: the gun the owner's weapon sync shows.</summary>
     public byte RemoteGunId { get; private set; } = DamageManager.NoWeapon;
     public int RemoteShots { get; private set; }
+    /// <summary>Remote copies: the display gun in hand, if any.</summary>
+    public kw_NetworkGun? RemoteGun => remoteGuns.TryGetValue(RemoteGunId, out var gun) && gun ? gun : null;
 
     NetworkView? View => GetComponent<NetworkView>();
+    Dictionary<byte, GunInfo> Catalogue => catalogue ??= GunInfo.LoadAll();
 
     protected override void Awake()
     {
         base.Awake();
         View?.RegisterRpc(RpcNames.WEAPON_SYNC, OnWeaponSync);
         View?.RegisterRpc(RpcNames.FIRE_SYNC, OnFireSync);
+        View?.RegisterRpc(RpcNames.SPAWN_HIT_EFFECT, OnHitEffectSync);
         for (var i = 0; i < SlotActions.Length; i++)
             if (InputBindings.GetDefaultKeys(SlotActions[i]).Count == 0) InputBindings.SetDefault(SlotActions[i], KeyCode.Alpha1 + i);
     }
@@ -47,36 +58,36 @@ public sealed class kw_GunManager : kw_MonoBehaviour
     protected override void Start()
     {
         if (View is not { IsMine: true }) return;
+        var crosshair = kw_UCrosshair.Ensure();
+        crosshair.Holder = this;
+        crosshair.Show(true);
         var equipped = PlayerInfo.Instance?.GetEquippedWeapons() ?? [];
         Build(equipped.Count > 0 ? equipped : [DefaultWeaponShopId]);
     }
 
-    /// <summary>Makes the guns of these shop ids, in order, and takes out the remembered one (else the first firearm).</summary>
+    public int IndexOfShopId(int shopId) => EquipIds.IndexOf(shopId);
+
+    /// <summary>Makes the guns of these shop ids, in order, and takes out the remembered one (else the first).</summary>
     public void Build(IReadOnlyList<int> shopIds)
     {
         foreach (var gun in guns) if (gun) EngineObject.Destroy(gun.gameObject);
         guns.Clear();
         EquipIds.Clear();
-        catalogue ??= GunInfo.LoadAll();
+        current = -1;
         var parent = GunsRoot ? GunsRoot! : GetComponentInChildren<Camera>()?.transform ?? transform;
         foreach (var shopId in shopIds)
         {
             var gunId = GameData.Instance._weaponsStorage.GetWeaponByShopId(shopId)?.GunId ?? -1;
-            if (gunId is < 0 or > 255 || !catalogue.TryGetValue((byte)gunId, out var info) || !IsFirearm(info.Type)) continue;
-            var go = new GameObject("Gun_" + info.GunName);
-            go.SetActive(false);
-            go.transform.SetParent(parent, false);
-            go.transform.localPosition = new System.Numerics.Vector3(0.25f, -0.2f, 0.5f);
-            var gun = go.AddComponent<KwGunMachinegun>();
-            gun.gunInfo = info;
+            if (gunId is < 0 or > 255 || !Catalogue.TryGetValue((byte)gunId, out var info) || FirstPersonGun.ClassOf(info.Type) is null) continue;
+            var gun = FirstPersonGun.Create(info, parent);
             gun.GunManager = this;
             gun.Create();
             gun.Setup();
             guns.Add(gun);
             EquipIds.Add(shopId);
         }
-        // Melee weapons have no class of their own yet: a hunter holding only those still gets the free pistol.
-        if (guns.Count == 0 && !shopIds.Contains(FallbackWeaponShopId))
+        // A loadout of melee weapons only still gets the free pistol: a hunter can always shoot.
+        if (!guns.Any(g => g.GunInfo?.Type is not GunType.Knife) && !shopIds.Contains(FallbackWeaponShopId))
         {
             Build([.. shopIds, FallbackWeaponShopId]);
             return;
@@ -86,9 +97,6 @@ public sealed class kw_GunManager : kw_MonoBehaviour
         var start = EquipIds.IndexOf(last);
         ChangeTo(start >= 0 ? start : 0, remember: false);
     }
-
-    // The other gun classes come with their own fire cycles; until then every firearm fires as a machine gun does.
-    static bool IsFirearm(GunType type) => type is GunType.Machinegun or GunType.Pistol or GunType.Sniper or GunType.Burst or GunType.Shotgun;
 
     public override void OnUpdate()
     {
@@ -130,8 +138,13 @@ public sealed class kw_GunManager : kw_MonoBehaviour
 
     public void SetWeaponState(WeaponState state) => lastState = state;
 
-    /// <summary>Tells the others a shot was fired, for their display guns.</summary>
-    public void FireSync() => View?.RPC(RpcNames.FIRE_SYNC, RpcTarget.Others, CurrentGun?.GunID ?? DamageManager.NoWeapon);
+    /// <summary>Tells the others a shot was fired, so their display gun replays it along the same line.</summary>
+    public void FireSync(GunType type, float spread, Vector3 position, Quaternion rotation) =>
+        View?.RPC(RpcNames.FIRE_SYNC, RpcTarget.Others, (int)type, spread, position, rotation, 0);
+
+    /// <summary>Tells the others where a melee blow landed, for its impact.</summary>
+    public void HitEffectSync(byte tagId, Vector3 point, Vector3 normal, int viewId) =>
+        View?.RPC(RpcNames.SPAWN_HIT_EFFECT, RpcTarget.Others, tagId, point, normal, 0f, viewId);
 
     // Only the owner's sync counts: nobody names another player's gun.
     void OnWeaponSync(object?[] args, MessageInfo info)
@@ -139,16 +152,40 @@ public sealed class kw_GunManager : kw_MonoBehaviour
         if (args is not [byte gunId, ..] || View is not { } view || info.SenderActor != view.OwnerActorNr) return;
         RemoteGunId = gunId;
         kw_GameManager.DamageManager?.NoteWeapon(info.SenderActor, gunId, info.SentServerTime);
+        ShowRemoteGun(gunId);
+    }
+
+    void ShowRemoteGun(byte gunId)
+    {
+        if (View is { IsMine: true }) return;
+        if (!remoteGuns.ContainsKey(gunId) && Catalogue.TryGetValue(gunId, out var info)) remoteGuns[gunId] = kw_NetworkGun.Create(info, transform);
+        foreach (var (id, gun) in remoteGuns) if (gun) gun.gameObject.SetActive(id == gunId);
     }
 
     void OnFireSync(object?[] args, MessageInfo info)
     {
-        if (View is { } view && info.SenderActor == view.OwnerActorNr) RemoteShots++;
+        if (View is not { } view || info.SenderActor != view.OwnerActorNr) return;
+        RemoteShots++;
+        if (args is not [int type, float spread, Vector3, Quaternion rotation, ..] || RemoteGun is not { } gun) return;
+        switch ((GunType)type)
+        {
+            case GunType.Shotgun: gun.Fire(rotation, spread, package: true); break;
+            case GunType.Machinegun or GunType.Sniper or GunType.Burst: gun.Fire(rotation, spread, package: false); break;
+            case GunType.Knife: gun.KnifeFire(); break;
+        }
+    }
+
+    void OnHitEffectSync(object?[] args, MessageInfo info)
+    {
+        if (View is not { } view || info.SenderActor != view.OwnerActorNr) return;
+        if (args is [byte tag, Vector3 point, Vector3 normal, _, int viewId, ..]) ImpactEffects.Spawn(tag, point, normal, viewId >= 0);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        // A new body's loadout may have shown it already: the old one's leaving must not hide it.
+        if (kw_UCrosshair.Instance is { } crosshair && crosshair.Holder == this) crosshair.Show(false);
         foreach (var info in catalogue?.Values ?? Enumerable.Empty<GunInfo>()) info.Dispose();
     }
 }

@@ -2,43 +2,81 @@ using System.Numerics;
 using Lurkwood;
 
 /// <summary>
-/// A shot in flight. It moves in physics steps and casts its path each step, so it cannot pass through a thin
-/// wall at speed; the first player collider it meets takes the hit on the shooter's client, and a wall ends it
-/// with an impact.
+/// A shot in flight, taken from the scene's weapon pool. It moves in physics steps and casts its path each step,
+/// so it cannot pass through a thin wall at speed; the first player collider it meets takes the hit on the
+/// shooter's client, and every hit leaves its impact. Tracers (remote players' replayed shots) fly and show the
+/// same but hurt nobody. The visible trail starts at the muzzle and joins the true line within a few metres,
+/// since the shot itself leaves from the eye so that it lands under the crosshair.
 /// </summary>
 public sealed class kw_Bullet : MonoBehaviour
 {
+    public const string PoolKey = "Bullet";
+    /// <summary>Metres over which the trail's muzzle offset closes onto the shot's line.</summary>
+    public const float TrailMergeDistance = 6f;
+
     kw_BulletSettings settings = new();
     Transform? shooter;
+    Team shooterTeam;
     Vector3 direction;
+    Vector3 trailOffset;
+    float travelled;
     float lifeLeft;
+    Transform? trail;
 
     // Reused by every cast of the game; a physics step would otherwise allocate a hit array per bullet.
     static readonly PerGame<RaycastHit[]?> _castHits = new();
 
     /// <summary>Where the last shot of this bullet ended, if it hit something.</summary>
     public RaycastHit? LastHit { get; private set; }
+    public bool IsTracer { get; private set; }
+    public kw_BulletSettings Settings => settings;
 
-    public static kw_Bullet Launch(Vector3 position, Quaternion rotation, kw_BulletSettings settings, Transform? shooter)
+    /// <summary>
+    /// A pooled bullet along <paramref name="rotation"/>'s forward. <paramref name="visualFrom"/> is where its trail
+    /// appears (the muzzle); the shooter's own colliders are never hit.
+    /// </summary>
+    public static kw_Bullet Launch(Vector3 position, Quaternion rotation, kw_BulletSettings settings, Transform? shooter,
+        Vector3? visualFrom = null, bool isTracer = false)
     {
-        var go = new GameObject("Bullet");
-        go.transform.position = position;
-        go.transform.rotation = rotation;
-        var trail = go.AddComponent<TrailRenderer>();
-        trail.time = 0.08f;
-        trail.startWidth = 0.03f;
-        trail.endWidth = 0f;
-        var bullet = go.AddComponent<kw_Bullet>();
-        bullet.SetUp(settings, shooter);
+        var bullet = WeaponPool.Current.Take(PoolKey, Build, position, rotation).GetComponent<kw_Bullet>()!;
+        bullet.SetUp(settings, shooter, visualFrom ?? position, isTracer);
         return bullet;
     }
 
-    public void SetUp(kw_BulletSettings shot, Transform? from)
+    static GameObject Build()
     {
-        settings = shot.Copy();
+        var go = new GameObject(PoolKey);
+        var trailObject = new GameObject("Trail");
+        trailObject.transform.SetParent(go.transform, false);
+        var trail = trailObject.AddComponent<TrailRenderer>();
+        trail.time = 0.08f;
+        trail.startWidth = 0.035f;
+        trail.endWidth = 0f;
+        trail.minVertexDistance = 0.05f;
+        trail.startColor = new Color(1f, 0.95f, 0.65f, 1f);
+        trail.endColor = new Color(1f, 0.6f, 0.2f, 0f);
+        trail.blendMode = EffectBlendMode.Additive;
+        go.AddComponent<kw_Bullet>().trail = trailObject.transform;
+        return go;
+    }
+
+    public void SetUp(kw_BulletSettings shot, Transform? from, Vector3 visualFrom, bool isTracer)
+    {
+        settings.CopyFrom(shot);
         shooter = from;
+        shooterTeam = from ? from!.GetComponent<kw_PlayerSettings>()?.Team ?? Team.None : Team.None;
+        IsTracer = isTracer;
+        LastHit = null;
         direction = Vector3.Transform(Vector3.UnitZ, transform.rotation);
         lifeLeft = shot.LifeTime;
+        travelled = 0;
+        trailOffset = visualFrom - transform.position;
+        if (trail && trail!.GetComponent<TrailRenderer>() is { } renderer)
+        {
+            trail.position = visualFrom;
+            renderer.Clear();
+            renderer.AddPosition(visualFrom);
+        }
     }
 
     protected override void FixedUpdate()
@@ -46,20 +84,26 @@ public sealed class kw_Bullet : MonoBehaviour
         var step = settings.Speed * Time.fixedDeltaTime;
         if (lifeLeft <= 0 || step <= 0)
         {
-            Destroy(gameObject);
+            Release();
             return;
         }
         lifeLeft -= Time.fixedDeltaTime;
         var from = transform.position;
         if (Cast(from, step, out var hit))
         {
-            transform.position = hit.point;
+            Move(hit.point, hit.distance);
             LastHit = hit;
-            Strike(hit);
-            Destroy(gameObject);
+            Hit(hit);
             return;
         }
-        transform.position = from + direction * step;
+        Move(from + direction * step, step);
+    }
+
+    void Move(Vector3 to, float distance)
+    {
+        transform.position = to;
+        travelled += distance;
+        if (trail) trail!.position = to + trailOffset * MathF.Max(0f, 1f - travelled / TrailMergeDistance);
     }
 
     // The nearest collider that is not the shooter's own body.
@@ -68,39 +112,48 @@ public sealed class kw_Bullet : MonoBehaviour
         nearest = default;
         var found = false;
         var hits = _castHits.Value ??= new RaycastHit[64];
-        int count = Physics.RaycastNonAlloc(from, direction, hits, step, GameData.Masks.LayerMaskBulletCheckHit);
+        var mask = IsTracer ? GameData.Masks.LayerMaskBulletCheckHitRemote : GameData.Masks.LayerMaskBulletCheckHit;
+        int count = Physics.RaycastNonAlloc(from, direction, hits, step, mask);
         for (int i = 0; i < count; i++)
         {
             var hit = hits[i];
-            if (hit.collider is not { } collider || collider.isTrigger || (shooter && collider.transform.IsChildOf(shooter!))) continue;
+            if (hit.collider is not { } collider || collider.isTrigger || IsShooters(collider)) continue;
             if (found && hit.distance >= nearest.distance) continue;
             nearest = hit;
             found = true;
         }
         if (found || settings.sphereDetectionRadius <= 0) return found;
-        if (!Physics.SphereCast(from, settings.sphereDetectionRadius, direction, out var wide, step, GameData.Masks.LayerMaskBulletCheckHit)) return false;
-        if (wide.collider is not { } near || near.isTrigger || (shooter && near.transform.IsChildOf(shooter!))) return false;
+        if (!Physics.SphereCast(from, settings.sphereDetectionRadius, direction, out var wide, step, mask)) return false;
+        if (wide.collider is not { } near || near.isTrigger || IsShooters(near)) return false;
         nearest = wide;
         return true;
     }
 
-    void Strike(RaycastHit hit)
+    bool IsShooters(Collider collider) => shooter && collider.transform.IsChildOf(shooter!);
+
+    /// <summary>The end of the flight at <paramref name="hit"/>: push, damage (not for tracers), impact, back to the pool.</summary>
+    public void Hit(RaycastHit hit)
     {
-        if (hit.rigidbody is { } body && settings.ImpactForce > 0) body.AddForceAtPosition(direction * settings.ImpactForce, hit.point, ForceMode.Impulse);
+        if (!IsTracer && hit.rigidbody is { isKinematic: false } body && settings.ImpactForce > 0)
+            body.AddForceAtPosition(direction * settings.ImpactForce, hit.point, ForceMode.Impulse);
         var victim = hit.collider?.GetComponentInParent<kw_PlayerDamageManager>();
-        if (victim is not null && victim)
+        var onPlayer = victim is not null && victim;
+        // Team mates are spared here, as the master would refuse the hit anyway.
+        if (onPlayer && !IsTracer && victim!.Team != shooterTeam)
         {
             var record = kw_OnDamageInfo.Create(settings.ShooterActor).WithValueDamage(settings.Damage).WithWeaponID(settings.WeaponID)
                 .WithDirection(settings.ShotPosition).Build();
             victim.SetDamage(record);
         }
-        Impact(hit);
+        var tag = hit.collider is { } c ? Tags.GetID(c.gameObject.tag) : Tags.UntaggedID;
+        ImpactEffects.Spawn(tag, hit.point, hit.normal, onPlayer);
+        Release();
     }
 
-    static void Impact(RaycastHit hit)
+    void Release()
     {
-        var spark = new GameObject("Impact");
-        spark.transform.position = hit.point;
-        Destroy(spark, 0.3f);
+        lifeLeft = 0;
+        if (GetComponent<Poolable>() is { } poolable) poolable.ReturnToPool();
+        else Destroy(gameObject);
     }
 }

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Lurkwood;
+
+/// <summary>
+/// A remote hunter's display gun (the gun's third-person model in its hand): it replays the owner's shots as
+/// tracers that hurt nobody, with the same muzzle effect and fire sound as the owner's gun.
+/// </summary>
+public sealed class kw_NetworkGun : MonoBehaviour
+{
+    GunInfo? info;
+    Transform? bulletSpawnPoint;
+    readonly kw_BulletSettings settings = new();
+
+    public GunInfo? GunInfo => info;
+    public byte GunID => info?.GunID ?? DamageManager.NoWeapon;
+    public GunVfx? Vfx { get; private set; }
+    public GunSounds? Sounds { get; private set; }
+    public int Replayed { get; private set; }
+
+    /// <summary>Hand position on a hunter's body, in its root's frame.</summary>
+    public static readonly Vector3 HandPosition = new(0.32f, 0.25f, 0.35f);
+
+    /// <summary>The model of <paramref name="gun"/> in the hand of the player at <paramref name="body"/>, inactive.</summary>
+    public static kw_NetworkGun Create(GunInfo gun, Transform body)
+    {
+        var go = (gun.Model is { Length: > 0 } model ? ModelLibrary.TryInstantiate($"weapons/{model}_tp", body) : null) ?? new GameObject();
+        go.SetActive(false);
+        go.name = "RemoteGun_" + gun.GunName;
+        go.transform.SetParent(body, false);
+        go.transform.localPosition = HandPosition;
+        go.transform.localRotation = Quaternion.Identity;
+        // The model's pick-up box would stop bullets aimed at the hunter.
+        foreach (var collider in go.GetComponentsInChildren<Collider>(true)) Destroy(collider);
+        var remote = go.AddComponent<kw_NetworkGun>();
+        remote.info = gun;
+        remote.bulletSpawnPoint = go.transform.Find("Body/Muzzle") ?? go.transform;
+        remote.Vfx = go.AddComponent<GunVfx>();
+        remote.Vfx.Attach(remote.bulletSpawnPoint);
+        remote.Sounds = go.AddComponent<GunSounds>();
+        return remote;
+    }
+
+    /// <summary>One replayed shot (a package of pellets for a shotgun) along <paramref name="rotation"/>.</summary>
+    public void Fire(Quaternion rotation, float spread, bool package)
+    {
+        if (info?.GunData is not { } data || bulletSpawnPoint is null) return;
+        Replayed++;
+        settings.WeaponID = GunID;
+        settings.Speed = data.BulletSpeed;
+        settings.LifeTime = data.BulletSpeed > 0 ? data.GunInfoParameters.Range / data.BulletSpeed : 0;
+        settings.sphereDetectionRadius = 0;
+        var start = bulletSpawnPoint.position;
+        var count = package ? Math.Max(1, data.BulletsPerShot) : 1;
+        for (var i = 0; i < count; i++)
+        {
+            var (x, y) = AbstractKw_Gun.GenerateGaussianSpread(package ? spread : 0);
+            var turn = Quaternion.CreateFromYawPitchRoll(x * MathF.PI / 180f, y * MathF.PI / 180f, 0);
+            kw_Bullet.Launch(start, rotation * turn, settings, transform.root, start, isTracer: true);
+        }
+        Vfx?.OnFire();
+        Sounds?.OnFire();
+    }
+
+    /// <summary>A remote swing: only its sound.</summary>
+    public void KnifeFire()
+    {
+        Replayed++;
+        Sounds?.OnFire();
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Lurkwood;
+
+/// <summary>
+/// Builds a hunter's first-person gun: the gun's model with the arms under its body (so recoil and reload move
+/// both), the gun class of its type on the model's root next to the animator that drives "Body", and the
+/// muzzle effect, sounds and clip driver the class uses.
+/// </summary>
+public static class FirstPersonGun
+{
+    /// <summary>The class that fires a gun type; none for the types hunters do not carry.</summary>
+    public static Type? ClassOf(GunType type) => type switch
+    {
+        GunType.Machinegun or GunType.Pistol => typeof(KwGunMachinegun),
+        GunType.Sniper => typeof(KwGunSniper),
+        GunType.Shotgun => typeof(KwGunShotgun),
+        GunType.Burst => typeof(KwGunBurst),
+        GunType.Knife => typeof(KwGunMelee),
+        _ => null,
+    };
+
+    /// <summary>The gun, inactive, under <paramref name="parent"/> (the player camera).</summary>
+    public static AbstractFPSGun Create(GunInfo info, Transform parent)
+    {
+        var go = (info.Model is { Length: > 0 } model ? ModelLibrary.TryInstantiate($"weapons/{model}_fp", parent) : null) ?? new GameObject();
+        go.SetActive(false);
+        go.name = "Gun_" + info.GunName;
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = kw_GunManager.HandsPoint;
+        go.transform.localRotation = Quaternion.Identity;
+        var body = go.transform.Find("Body");
+        if (body is not null && ModelLibrary.TryInstantiate("characters/hunter_arms", body) is { } arms)
+        {
+            arms.name = "Arms";
+            arms.transform.localPosition = -kw_GunManager.HandsPoint;
+        }
+        var animator = go.AddComponent<Animator>();
+        var animations = go.AddComponent<GunAnimations>();
+        animations.AnimController = RuntimeAnimatorController.TryLoad(info.Type == GunType.Knife ? "Knife" : "Gun");
+        var gun = (AbstractFPSGun)go.AddComponent(ClassOf(info.Type) ?? typeof(KwGunMachinegun));
+        gun.gunInfo = info;
+        gun.gunAnimations = animations;
+        gun.muzzlePoint = go.transform.Find("Body/Muzzle");
+        gun.gunSounds = go.AddComponent<GunSounds>();
+        if (info.Type != GunType.Knife)
+        {
+            gun.visualEffects = go.AddComponent<GunVfx>();
+            gun.visualEffects.Attach(gun.muzzlePoint ?? go.transform);
+        }
+        return gun;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Lurkwood;
+
+/// <summary>
+/// What a shot leaves where it lands: a burst of particles coloured by the surface's tag, a dark mark on walls
+/// and floors (not on players) and the bullet-hit sound. Every piece comes from the scene's weapon pool.
+/// </summary>
+public static class ImpactEffects
+{
+    public const float DecalSeconds = 8f;
+    public const float BurstSeconds = 0.6f;
+    const string DecalKey = "Impact/Decal";
+
+    /// <summary>The burst kind for a surface tag: blood on players and body parts, else by material.</summary>
+    public static string KindOf(byte tagId, bool onPlayer) => onPlayer || tagId == Tags.BodyPartID
+        ? (GameData.Instance.ShowBlood ? "Impact/Blood" : "")
+        : Tags.GetTag(tagId) switch
+        {
+            Tags.Metal => "Impact/Metal",
+            Tags.Dirt => "Impact/Dirt",
+            Tags.Water => "Impact/Water",
+            _ => "Impact/Concrete",
+        };
+
+    public static void Spawn(byte tagId, Vector3 point, Vector3 normal, bool onPlayer)
+    {
+        var facing = normal.LengthSquared() > 1e-6f ? Quaternion.LookRotation(normal) : Quaternion.Identity;
+        var kind = KindOf(tagId, onPlayer);
+        var pool = WeaponPool.Current;
+        if (kind.Length > 0)
+        {
+            var burst = pool.Take(kind, () => BuildBurst(kind), point + normal * 0.02f, facing);
+            burst.GetComponent<ParticleSystem>()?.Play();
+            burst.ReturnWithDelay(BurstSeconds);
+            LWAudio.Weapons.Bullet.Hit(onPlayer ? LWAudio.Weapons.Bullet.HitType.Enemy : LWAudio.Weapons.Bullet.HitType.Wall, burst.transform);
+        }
+        if (onPlayer || tagId == Tags.WaterID) return;
+        var decal = pool.Take(DecalKey, BuildDecal, point + normal * 0.01f, facing);
+        decal.ReturnWithDelay(DecalSeconds);
+    }
+
+    static Color ColorOf(string kind) => kind switch
+    {
+        "Impact/Blood" => new Color(0.7f, 0.05f, 0.05f),
+        "Impact/Metal" => new Color(1f, 0.85f, 0.4f),
+        "Impact/Dirt" => new Color(0.45f, 0.33f, 0.2f),
+        "Impact/Water" => new Color(0.6f, 0.8f, 1f),
+        _ => new Color(0.75f, 0.72f, 0.66f),
+    };
+
+    static GameObject BuildBurst(string kind)
+    {
+        var go = new GameObject(kind);
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        var renderer = go.AddComponent<ParticleSystemRenderer>();
+        var main = ps.main;
+        main.playOnAwake = false;
+        main.loop = false;
+        main.duration = 0.1f;
+        main.startLifetime = new ParticleSystem.MinMaxCurve(0.15f, 0.4f);
+        main.startSpeed = new ParticleSystem.MinMaxCurve(1.5f, 4f);
+        main.startSize = new ParticleSystem.MinMaxCurve(0.03f, 0.07f);
+        var color = ColorOf(kind);
+        main.startColor = new ParticleSystem.MinMaxGradient(color, Color.Lerp(color, Color.white, 0.4f));
+        main.gravityModifier = 1f;
+        main.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.emission.rateOverTime = 0f;
+        ps.emission.SetBursts([new ParticleSystem.Burst(0f, 10, 16)]);
+        ps.shape.shapeType = ParticleSystemShapeType.Cone;
+        ps.shape.angle = 35f;
+        ps.shape.radius = 0.02f;
+        ps.colorOverLifetime.enabled = true;
+        ps.colorOverLifetime.color = Gradient.Between(Color.white, new Color(1f, 1f, 1f, 0f));
+        bool glows = kind == "Impact/Metal";
+        renderer.renderMode = glows ? ParticleSystemRenderMode.Stretch : ParticleSystemRenderMode.Billboard;
+        renderer.velocityScale = 0.04f;
+        renderer.blendMode = glows ? EffectBlendMode.Additive : EffectBlendMode.Alpha;
+        return go;
+    }
+
+    // A thin dark disc lying on the surface: the plane primitive faces +Y, the impact's frame faces +Z.
+    static GameObject BuildDecal()
+    {
+        var go = new GameObject(DecalKey);
+        go.SetActive(false);
+        var mark = ModelBuilder.CreatePrimitive(PrimitiveType.Cylinder, "Mark");
+        mark.transform.SetParent(go.transform, false);
+        mark.transform.localRotation = Quaternion.Euler(90f, 0f, 0f);
+        mark.transform.localScale = new Vector3(0.07f, 0.002f, 0.07f);
+        mark.GetComponent<MeshRenderer>()!.sharedMaterial = new Material { color = new Color(0.08f, 0.08f, 0.08f) };
+        return go;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Lurkwood;
+
+/// <summary>
+/// Idle copies of the weapons' short-lived objects (bullets, impacts, decals), one stack per kind and per scene.
+/// A kind is built by its builder the first time the stack is empty; returned copies wait inactive under the
+/// pool's holder, so a long fight makes no garbage once every kind has been seen.
+/// </summary>
+public sealed class WeaponPool : IPool
+{
+    readonly Dictionary<string, Stack<Poolable>> idle = new(StringComparer.Ordinal);
+    readonly Dictionary<string, int> built = new(StringComparer.Ordinal);
+    readonly Transform holder;
+
+    WeaponPool() => holder = new GameObject("WeaponPool").transform;
+
+    /// <summary>The active scene's pool.</summary>
+    public static WeaponPool Current => SceneManager.GetActiveScene().GetService(static _ => new WeaponPool());
+
+    /// <summary>How many copies of a kind were ever built: the pool's size for it.</summary>
+    public int Built(string key) => built.GetValueOrDefault(key);
+
+    public int Idle(string key) => idle.TryGetValue(key, out var stack) ? stack.Count : 0;
+
+    public Poolable Take(string key, Func<GameObject> build, Vector3 at, Quaternion rotation)
+    {
+        Poolable? item = null;
+        if (idle.TryGetValue(key, out var stack))
+            while (item is null && stack.Count > 0)
+            {
+                var next = stack.Pop();
+                if (next) item = next;
+            }
+        if (item is null)
+        {
+            var go = build();
+            go.SetActive(false);
+            item = go.GetComponent<Poolable>() ?? go.AddComponent<Poolable>();
+            item.SetId(key);
+            item.m_pool = this;
+            built[key] = Built(key) + 1;
+        }
+        item.transform.SetParent(null, false);
+        item.transform.SetPositionAndRotation(at, rotation);
+        item.gameObject.SetActive(true);
+        return item;
+    }
+
+    public void ReturnObject(Poolable used)
+    {
+        if (!holder)
+        {
+            EngineObject.Destroy(used.gameObject);
+            return;
+        }
+        if (!idle.TryGetValue(used.ID, out var stack)) idle[used.ID] = stack = new Stack<Poolable>();
+        used.transform.SetParent(holder, false);
+        stack.Push(used);
+    }
+}
