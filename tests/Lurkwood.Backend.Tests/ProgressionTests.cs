@@ -103,6 +103,43 @@ public sealed class ProgressionTests : IAsyncLifetime
         Assert.Equal(608, ExpOf(await Actions("{\"201\":10000}")));
     }
 
+    [Theory]
+    // Each side earns only its own round actions; end actions, the test action and a batch without a side earn nothing.
+    [InlineData("2", "{\"200\":1,\"210\":1}", 17)]
+    [InlineData("1", "{\"120\":1,\"110\":1}", 15)]
+    [InlineData("1", "{\"200\":5,\"210\":1}", 0)]
+    [InlineData("2", "{\"100\":5,\"110\":1}", 0)]
+    [InlineData("2", "{\"250\":1,\"252\":1,\"254\":1}", 0)]
+    [InlineData("1", "{\"150\":1,\"152\":1,\"154\":1}", 0)]
+    [InlineData("2", "{\"255\":50}", 0)]
+    [InlineData("", "{\"110\":1,\"210\":1}", 0)]
+    [InlineData("3", "{\"110\":1,\"210\":1}", 0)]
+    public async Task A_batch_earns_only_its_sides_own_actions(string team, string actions, int exp)
+    {
+        _b.Edit(_p, s => s.RoundSeconds = 60);
+        var fields = team == "" ? new[] { ("actions", actions) } : new[] { ("actions", actions), ("team", team) };
+        var a = await _b.Post("/event/expacts", _p, fields);
+        Assert.True(a.Ok, a.Body);
+        Assert.Equal(exp, ExpOf(a));
+        Assert.Equal(exp, _b.State(_p).Exp);
+    }
+
+    [Fact]
+    public async Task Kill_actions_are_bounded_by_the_room_between_two_round_ends()
+    {
+        _b.Edit(_p, s => s.RoundSeconds = 300);
+        // A room of ten holds nine other players: 9 kills of 12, then nothing more of that action until a round ends.
+        Assert.Equal(9 * 12, ExpOf(await Actions("{\"200\":50}")));
+        Assert.Equal(9 * 12 + 2 * 6, ExpOf(await Actions("{\"200\":3,\"203\":2}")));
+        Assert.Equal(9, _b.State(_p).KillActions[200]);
+        _clock.Advance(TimeSpan.FromMinutes(2));
+        await GameEnd("round-1", ("team", "1"), ("win", "1"), ("alive", "1"));
+        Assert.Empty(_b.State(_p).KillActions);
+        _b.Edit(_p, s => s.RoundSeconds = 300);
+        var before = _b.State(_p).Exp;
+        Assert.Equal(before + 4 * 12, ExpOf(await Actions("{\"200\":4}")));
+    }
+
     [Fact]
     public async Task Reaching_a_level_grants_its_rewards_once()
     {

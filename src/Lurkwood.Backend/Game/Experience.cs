@@ -9,6 +9,17 @@ public static class Experience
     public const int TeamDelta = 1;
     public const int TeamRecon = 2;
 
+    /// <summary>Props report 100–135, hunters 200–235 (each side's revival included); end actions and tests are not reported.</summary>
+    public static bool IsOwnAction(int team, int action) => team switch
+    {
+        TeamDelta => action is >= 100 and <= 135,
+        TeamRecon => action is >= 200 and <= 235,
+        _ => false,
+    };
+
+    /// <summary>Actions that each stand for one killed player.</summary>
+    public static bool IsKillAction(int action) => action is 120 or 200 or 203 or 204 or 211 or 230 or 232 or 235;
+
     /// <summary>The experience of one action for a team (props 1, hunters 2, anything else the default table).</summary>
     public static int ValueOf(ExperienceTables t, int team, int action)
     {

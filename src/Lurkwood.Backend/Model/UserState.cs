@@ -29,6 +29,8 @@ public sealed class UserState
     /// <summary>Experience actions waiting for round time, and the experience they will pay.</summary>
     public int PendingActions { get; set; }
     public long PendingExp { get; set; }
+    /// <summary>Kill actions counted since the last round end, per action; a round cannot hold more kills than a room has other players.</summary>
+    public SortedDictionary<int, int> KillActions { get; set; } = [];
     public long AdRewardDay { get; set; }
     public int AdRewardsToday { get; set; }
     public Dictionary<int, long> FreeRewardAt { get; set; } = [];

@@ -40,6 +40,7 @@ static class ProgressionRoutes
             var s = m.State;
             var lines = new List<(string Label, int Value)>();
             var round = string.IsNullOrEmpty(room) ? null : c.App.Rounds.Take(room, c.Uid);
+            if (round is not null) s.KillActions.Clear();
             // Only a round the relay saw this player in pays, and rounds closer together than a round can last
             // earn nothing. Round time comes with the relay's report, not from here.
             if (round is { Team: RelayRoundBook.Delta or RelayRoundBook.Recon } && m.Now - s.LastRoundAt >= rules.MinSecondsBetweenRounds)
@@ -100,9 +101,23 @@ static class ProgressionRoutes
         var actions = UserRoutes.ReadIntMap(c.Required("actions", 2048));
         var team = c.OptionalInt("team") ?? 0;
         _ = c.OptionalInt("lleagueId");
-        var valued = actions.Select(a => (Experience.ValueOf(c.App.Content.Experience, team, a.Key), a.Value)).ToList();
+        var maxKills = c.App.Content.MaxRoomPlayers - 1;
         return c.App.Mutate(c, m =>
         {
+            var valued = new List<(int Value, int Count)>();
+            foreach (var (action, count) in actions)
+            {
+                // Only the sender side's own round actions earn: end actions are paid by the round end.
+                if (!Experience.IsOwnAction(team, action) || count <= 0) continue;
+                var n = count;
+                if (Experience.IsKillAction(action))
+                {
+                    var before = m.State.KillActions.GetValueOrDefault(action);
+                    n = Math.Min(n, Math.Max(0, maxKills - before));
+                    if (n > 0) m.State.KillActions[action] = before + n;
+                }
+                if (n > 0) valued.Add((Experience.ValueOf(c.App.Content.Experience, team, action), n));
+            }
             // Time in rounds, not time passing, bounds what a batch may count.
             RoundTime.Spend(c.App, m, valued, m.State.Multiplier(m.Now));
             return new Reply { Exp = c.App.ExpOf(m.State) };

@@ -50,6 +50,7 @@ public sealed class RoomSettings : kw_PhotonHelper
         RoundNumber = GetRoundNumber(room);
         CountRounds = GetCountRounds(room);
         Experience.SetCurrentStyle(CreationType);
+        EndRoundExperience.Instance.ResetStatistics();
         _controller = GetComponent<GameStageController>() ?? GameStageController.Instance;
         if (_controller is not null)
         {
@@ -119,6 +120,8 @@ public sealed class RoomSettings : kw_PhotonHelper
         Experience.SubmitAllActions(winner, PlayerProperties.GetTeam(local), kw_GameManager.IsAlive, !kw_GameManager.TakeDamage);
         ApiManager.SendGameEnd = true;
         ApiManager.SendGuaranteedRequest(Request.gameEnd, parameters, ApiManager.ResponseObjectType.Reward, null);
+        // The result window gets the round's experience only once the backend has confirmed this round end.
+        if (PhotonExtensions.IsLastRound(Client.CurrentRoom)) EndRoundExperience.Instance.TrySetPlayResults(false, false);
     }
 
     // ---------------------------------------------------------------- game end (master)

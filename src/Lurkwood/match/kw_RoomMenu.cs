@@ -81,6 +81,8 @@ public sealed class kw_RoomMenu : kw_PhotonHelper
     public override void OnLeftRoom()
     {
         if (Application.isQuitRequested) return;
+        EndRoundExperience.Instance.TryShowResultWindow(true);
+        EndRoundExperience.Instance.ResetStatistics();
         Experience.Reset();
         ConnectionWizard.Set(WizardConnectionState.Loading);
     }

@@ -100,6 +100,14 @@ public static partial class Metrica
         return value;
     }
 
+    /// <summary>Experience earned, by place and display category.</summary>
+    public static void ExpIn(string place, string category, int quantity) => Report("Exp_in", new()
+    {
+        [place] = category,
+        ["quantity"] = quantity,
+        ["match_count"] = GamesPlayed,
+    });
+
     public static void QNIn(ConsumablePlaces place, string id, int quantity) => Report("QN_in", new()
     {
         [place.ToString()] = id,

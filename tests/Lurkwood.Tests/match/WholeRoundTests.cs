@@ -50,6 +50,20 @@ public sealed class WholeRoundTests
         Assert.All(clients.Where(c => c != prop), c => Assert.True(c.OnMain(() =>
             kw_GameManager.OurPlayer!.GameObject is { } go && kw_GameManager.Instance!.ReconSpawnPoints.Any(p => Vector3.Distance(p.transform.position, go.transform.position) < p.SpawnSpace + 3))));
 
+        // A hunter's three hits within the quiet gap go out as one batch of its own side.
+        var hunter = clients.First(c => c != prop);
+        hunter.OnMain(() => { for (var i = 0; i < 3; i++) Experience.Action(ExperienceActionType.Hunter_Damage); });
+        var batches = new List<(string Actions, string Team)>();
+        game.Until(() => hunter.OnMain(() =>
+        {
+            foreach (var r in ApiManager.Saver.Requests.Where(r => r.RequestType == Request.experienceActions && r.Parameters is not null))
+                if (!batches.Contains((r.Parameters!["actions"], r.Parameters["team"]))) batches.Add((r.Parameters["actions"], r.Parameters["team"]));
+            return batches.Count > 0 && Experience.CollectedActions.Count == 0;
+        }), "the hunter's batch is queued", seconds: 20);
+        hunter.Advance(2);
+        Assert.Equal([("{\"201\":3}", "2")], batches);
+        Assert.Equal(new CountValuePair(3, 3, 3), hunter.OnMain(() => Experience.AllActions[ExperienceActionType.Hunter_Damage]));
+
         // The prop gives up: a suicide line in every kill feed, a death counted by the master, and the hunters win.
         prop.Keys.Tap(KeyCode.K);
         var line = LocalizationService.Instance["serverchat_suicide"];
@@ -64,6 +78,12 @@ public sealed class WholeRoundTests
         // The backend pays each round end once, against the relay's report: the hunters won alive and unhurt, the prop
         // lost by its own hand without damage.
         game.Until(() => clients.All(c => !c.OnMain(() => ApiManager.SendGameEnd)), "every round end is answered", seconds: 30);
+        // Every client closed its round with its side's end actions for the result window; the hunter's hits went with it.
+        Assert.All(clients, c => Assert.True(c.OnMain(() => EndRoundExperience.Instance.HasStatistics)));
+        Assert.Equal(new CountValuePair(1, 40, 40), hunter.OnMain(() => EndRoundExperience.Instance.Actions[ExperienceActionTypeProxy.win]));
+        Assert.Equal(3, hunter.OnMain(() => EndRoundExperience.Instance.Actions[ExperienceActionTypeProxy.Hunter_Damage].Count));
+        // The backend paid the hits against the round's time as well as the round end (win 40, survived 20, unhurt 15).
+        Assert.Equal(40 + 20 + 15 + 3, hunter.OnMain(() => PlayerInfo.Instance!.PlayerExperience.ExperienceTotal));
         var round = GameContent.Load(null).Economy.Round;
         for (var i = 0; i < Players; i++)
         {

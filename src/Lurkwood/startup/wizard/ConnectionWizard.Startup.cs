@@ -315,6 +315,8 @@ public sealed partial class ConnectionWizard
         }
         if (PlayerInfo.Instance is { } current) RealtimeNetwork.Client.AuthValues = BuildRealtimeAuth(current.uid, current.token ?? "");
         InitializePlayerInfoObservers(appRunSettings);
+        Experience.Create();
+        Experience.SetExperienceActionsConfig(appRunSettings.ExperienceActionsConfig, Photon.OnChangePhotonPlayerProperties);
         SetupAnalyticsUserAttributes();
         InitializeGameServices();
         if (appRunSettings.OfferInfos is { } offers) OfferWizard.SetOfferInfos(offers);
