@@ -64,6 +64,7 @@ public static class PlayerPrefabs
         root.AddComponent<CustomSmoothSync>().Observe();
         // The loadout hangs its first-person guns on the camera, so shots follow the view.
         root.AddComponent<kw_GunManager>().GunsRoot = settings.PlayerCamera.transform;
+        Lurkwood.PerksSystem.PerkPrefabParts.Attach(root, Team.Recon);
         return root;
     }
 
@@ -105,6 +106,7 @@ public static class PlayerPrefabs
         controller.OnChangeShape.Subscribe(orbit, static (model, cam) => cam.ResetTargetOffsets(model.AllColliders));
         root.AddComponent<RigidbodyCharController>().CameraRoot = camera.transform;
         root.AddComponent<CustomSmoothSync>().Observe();
+        Lurkwood.PerksSystem.PerkPrefabParts.Attach(root, Team.Delta);
         return root;
     }
 }

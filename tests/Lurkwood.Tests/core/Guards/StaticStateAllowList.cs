@@ -88,8 +88,6 @@ public static class StaticStateAllowList
         ["Lurkwood.PerkParamIdExtension.Defined"] = Table,
         ["Lurkwood.PerkTypeExtension.Defined"] = Table,
         ["Lurkwood.PerkTypeExtension.Thrown"] = Table,
-        ["Lurkwood.PerksOverallData.Cooldowns"] = Table,
-        ["Lurkwood.PerksOverallData.Params"] = Table,
         ["Lurkwood.PlayerEffectsStorage.PlayerEffect.EmptyPlayerEffect"] = Table,
         ["Lurkwood.RanksPlacedAward.DisplayGroups"] = Table,
         ["Lurkwood.Realtime.RaiseEventOptions.Default"] = Table,

@@ -1,0 +1,111 @@
+using R3;
+
+namespace Lurkwood.PerksSystem;
+
+/// <summary>
+/// One perk button: the perk's icon, a green border while ready, a radial shade and the seconds left while it
+/// cools down, and its key. A click or the key uses the perk.
+/// </summary>
+public sealed class PerkButton : MonoBehaviour
+{
+    public static readonly Color ReadyColor = new(0.35f, 0.95f, 0.45f, 1f);
+    public static readonly Color WaitColor = new(0.25f, 0.28f, 0.32f, 1f);
+
+    readonly CompositeDisposable subscriptions = [];
+    Func<bool>? use;
+    Image? border, shade;
+    Text? seconds, key;
+    int total = 1;
+
+    public PerkType PerkType { get; private set; }
+    public string Action { get; private set; } = "";
+    public Button? Button { get; private set; }
+    public bool ShowsReady { get; private set; }
+    public string SecondsText => seconds?.text ?? "";
+    public float ShadeFill => shade?.fillAmount ?? 0f;
+
+    public static PerkButton Create(Transform parent, PerkType type, string action, Vector2 position, float size)
+    {
+        var rect = MainMenuScreen.Rect(parent, "Perk_" + type, new Vector2(size, size), position);
+        var button = rect.gameObject.AddComponent<PerkButton>();
+        button.PerkType = type;
+        button.Action = action;
+        button.border = rect.gameObject.AddComponent<Image>();
+        button.border.color = WaitColor;
+        var back = MainMenuScreen.Rect(rect, "Back", new Vector2(size - 10, size - 10), Vector2.Zero).gameObject.AddComponent<Image>();
+        back.color = new Color(0.08f, 0.1f, 0.14f, 0.92f);
+        back.raycastTarget = false;
+        var icon = MainMenuScreen.Rect(rect, "Icon", new Vector2(size - 24, size - 24), Vector2.Zero).gameObject.AddComponent<Image>();
+        icon.sprite = PerkIcons.Get(type);
+        icon.color = icon.sprite is null ? new Color(0.5f, 0.6f, 0.8f) : Color.white;
+        icon.raycastTarget = false;
+        button.shade = MainMenuScreen.Rect(rect, "Cooldown", new Vector2(size - 10, size - 10), Vector2.Zero).gameObject.AddComponent<Image>();
+        button.shade.type = ImageType.Filled;
+        button.shade.fillMethod = FillMethod.Radial360;
+        button.shade.color = new Color(0f, 0f, 0f, 0.62f);
+        button.shade.fillAmount = 0f;
+        button.shade.raycastTarget = false;
+        button.seconds = MainMenuScreen.Label(rect, "Seconds", "", (int)(size * 0.36f), Vector2.Zero, new Vector2(size, size));
+        button.seconds.fontStyle = FontStyle.Bold;
+        button.key = MainMenuScreen.Label(rect, "Key", "", (int)(size * 0.2f), new Vector2(0, -size * 0.5f - 16), new Vector2(size + 40, 30));
+        button.Button = rect.gameObject.AddComponent<Button>();
+        button.Button.onClick.AddListener(() => button.Use());
+        return button;
+    }
+
+    /// <summary>Binds the button to the local perk's use and charge.</summary>
+    public void Bind(Func<bool> useAction, IPerkCharge charge, int cooldownSeconds)
+    {
+        use = useAction;
+        total = Math.Max(1, cooldownSeconds);
+        subscriptions.Clear();
+        charge.IsReady.Subscribe(ready => ShowReady(ready)).AddTo(subscriptions);
+        charge.TimeLeft.Subscribe(ShowTime).AddTo(subscriptions);
+    }
+
+    void ShowReady(bool ready)
+    {
+        ShowsReady = ready;
+        if (border is not null) border.color = ready ? ReadyColor : WaitColor;
+        if (!ready || shade is null) return;
+        shade.fillAmount = 0f;
+        if (seconds is not null) seconds.text = "";
+    }
+
+    void ShowTime(int left)
+    {
+        // A perk holding itself not ready (a boost running) shows the shade full and no count.
+        if (ShowsReady) return;
+        if (left > total) total = left;
+        if (shade is not null) shade.fillAmount = left <= 0 ? 1f : (float)left / total;
+        if (seconds is not null) seconds.text = left > 0 ? left.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+    }
+
+    public bool Use()
+    {
+        if (use is null) return false;
+        bool used;
+        try { used = use(); }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            return false;
+        }
+        if (used) Metrica.UsePerk(PerkType, Metrica.UsePerkAction.use);
+        return used;
+    }
+
+    protected override void Update()
+    {
+        if (key is not null)
+        {
+            var keys = InputBindings.GetKeys(Action);
+            key.text = keys.Count > 0 ? "[" + KeyName(keys[0]) + "]" : "";
+        }
+        if (Input.GetButtonDown(Action)) Use();
+    }
+
+    static string KeyName(KeyCode code) => code.ToString().Replace("Alpha", "", StringComparison.Ordinal);
+
+    protected override void OnDestroy() => subscriptions.Dispose();
+}

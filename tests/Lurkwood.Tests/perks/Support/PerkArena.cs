@@ -1,0 +1,106 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Lurkwood.PerksSystem;
+using Lurkwood.Realtime;
+using Lurkwood.Tests.Players.Support;
+
+namespace Lurkwood.Tests.Perks.Support;
+
+/// <summary>
+/// Whole game clients in one room of a real relay with perks on: each has the match manager with the damage
+/// authority in Gameplay, the perk configuration of content/backend (cooldowns shortened so a test waits
+/// seconds, not minutes), the real player templates with their perk hubs, props' spawn points and scene props.
+/// </summary>
+public sealed class PerkArena : IDisposable
+{
+    public const string Hunter = "PerkHunter";
+    public const string Prop = "PerkProp";
+    /// <summary>Every cooldown of the configuration in these tests, in seconds.</summary>
+    public const int Rollback = 3;
+
+    public RelayGames Games { get; }
+    readonly float initialRollback;
+
+    public PerkArena(float initialRollback = 0f)
+    {
+        this.initialRollback = initialRollback;
+        Games = new RelayGames(Setup, static () => new RoomOptions
+        {
+            MaxPlayers = 10,
+            PublishUserId = true,
+            MasterOnlyRpcNames = RpcNames.MasterOnly(),
+            CustomRoomProperties = new() { [RoomProperties.Keys.PerksStyle] = (byte)PerksStyle.Active },
+        });
+    }
+
+    static string Content(string file)
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Lurkwood.slnx"))) folder = folder.Parent;
+        return File.ReadAllText(Path.Combine(folder!.FullName, "content", "backend", file));
+    }
+
+    /// <summary>The shipped perk configuration with every cooldown shortened and the initial one set.</summary>
+    public static string PerksJson(float initialRollback)
+    {
+        var perks = JsonNode.Parse(Content("perks.json"))!;
+        foreach (var perk in perks["cp"]!.AsArray())
+        {
+            perk!["oli"] = new JsonObject { ["sr"] = initialRollback };
+            foreach (var level in perk["im"]!.AsArray()) level!["r"] = Rollback;
+        }
+        return perks.ToJsonString();
+    }
+
+    void Setup(RelayGames.Game game)
+    {
+        var configs = StaticConfigsInfo.Create();
+        configs.GameConfig = new GameConfigServer();
+        configs.GameConfig.DefaultConfig.ParseConfig("{\"result\":{\"gcs\":" + Content("gameplay.json") + "}}");
+        configs.Init(ApiJson.Read<AppRunSettings>(PerksJson(initialRollback))!);
+        PrefabRegistry.Register(Hunter, PlayerPrefabs.BuildHunter);
+        PrefabRegistry.Register(Prop, PlayerPrefabs.BuildProp);
+        var manager = new GameObject("GameManager");
+        manager.AddComponent<NetworkView>().SceneViewId = MatchScene.GameManagerViewId;
+        manager.AddComponent<kw_GameManager>();
+        manager.AddComponent<DamageManager>().StageSource = static () => GameStages.GameStageController.StageType.Gameplay;
+        var floor = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, "floor");
+        floor.transform.position = new Vector3(0, -0.5f, 0);
+        floor.transform.localScale = new Vector3(200, 1, 200);
+        floor.layer = Layers.Environment;
+        PropPlayerRig.SceneProps(60f);
+        foreach (var at in new[] { new Vector3(0, 0.2f, 60), new Vector3(-60, 0.2f, 0) })
+        {
+            var point = new GameObject("prop spawn");
+            point.transform.position = at;
+            point.AddComponent<kw_SpawnPoint>().Team = Team.Delta;
+        }
+    }
+
+    /// <summary>A player joins with its published perk list for the side and spawns its object.</summary>
+    public Player Join(string name, Team team, string perks, Vector3 at)
+    {
+        var game = Games.Join(name);
+        var key = team == Team.Delta ? PlayerProperties.StaticKeys.PROP_PERKS : PlayerProperties.StaticKeys.HUNTER_PERKS;
+        game.Run(() => RealtimeNetwork.Client.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { [key] = perks }));
+        var view = game.Run(() =>
+            ((GameObject)RealtimeNetwork.Client.Instantiate(team == Team.Delta ? Prop : Hunter, at, Quaternion.Identity)!.Tag!).GetComponent<NetworkView>()!.ViewID);
+        return new Player(game, team, view, game.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber));
+    }
+
+    public sealed record Player(RelayGames.Game Game, Team Team, int View, int Actor)
+    {
+        public PerksController? HubOn(RelayGames.Game game) => game.Run(() => NetworkView.Find(View)?.GetComponent<PerksController>());
+        public PerksEffectsController? RouterOn(RelayGames.Game game) => game.Run(() => NetworkView.Find(View)?.GetComponent<PerksEffectsController>());
+        public kw_PlayerDamageManager? HealthOn(RelayGames.Game game) => game.Run(() => NetworkView.Find(View)?.GetComponent<kw_PlayerDamageManager>());
+        public GameObject? ObjectOn(RelayGames.Game game) => game.Run(() => NetworkView.Find(View)?.gameObject);
+        public IPerkActive Perk(PerkType type) => Game.Run(() => HubOn(Game)!.GetActivePerks().First(p => p.PerkType == type));
+        public bool Use(PerkType type) => Game.Run(() => HubOn(Game)!.BindPerk(type, out _)!());
+    }
+
+    /// <summary>Waits until every game sees every player's hub with its handler.</summary>
+    public void Settle(params Player[] players) => Games.Run(() => Games.Games.All(g => players.All(p => p.HubOn(g)?.Handler is not null)),
+        "every hub has its perks everywhere");
+
+    public void Dispose() => Games.Dispose();
+}
