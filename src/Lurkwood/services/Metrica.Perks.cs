@@ -6,5 +6,5 @@ public static partial class Metrica
 
     /// <summary>"use_perk" with the perk's name as key and the action as value.</summary>
     public static void UsePerk(PerkType perkType, UsePerkAction action) =>
-        Report("use_perk", new() { [perkType.ToString()] = action.ToString() });
+        Report(MetricaEvent.USE_PERK, new() { [perkType.ToString()] = action.ToString() });
 }

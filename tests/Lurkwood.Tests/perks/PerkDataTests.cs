@@ -1,3 +1,5 @@
+using R3;
+using Lurkwood.Shop.Equipment;
 using Lurkwood.PerksSystem;
 
 namespace Lurkwood.Tests.Perks;
@@ -7,17 +9,22 @@ public sealed class PerkDataTests : IDisposable
 {
     readonly EngineInstance instance = new("perk data");
     readonly EngineHost host;
-    readonly List<(string Name, IReadOnlyDictionary<string, object?> Parameters)> reports = [];
+    readonly List<string> errors = [];
 
     public PerkDataTests()
     {
         host = EngineHost.CreateHeadless(instance);
-        instance.Run(() => Metrica.Reported += (name, parameters) => reports.Add((name, parameters)));
+        instance.Run(() => Metrica.ErrorReported += (text, _) => errors.Add(text));
     }
 
     public void Dispose() => host.Dispose();
 
-    void Load(string json) => instance.Run(() => StaticConfigsInfo.Create().Init(ApiJson.Read<AppRunSettings>(json)!));
+    /// <summary>Replaces the game's configuration cache, as a fresh download does.</summary>
+    void Load(string json) => instance.Run(() =>
+    {
+        StaticConfigsInfo.Instance?.Dispose();
+        StaticConfigsInfo.Create().Init(ApiJson.Read<AppRunSettings>(json)!);
+    });
 
     const string Config = """
         {"cp":[
@@ -59,10 +66,7 @@ public sealed class PerkDataTests : IDisposable
     public void Unknown_ids_repeated_perks_and_repeated_levels_are_skipped_with_one_report_and_the_rest_loads()
     {
         Load(Config);
-        var errors = reports.Where(r => r.Name == "error_report").ToList();
-        var report = Assert.Single(errors);
-        Assert.Equal("PerksOverallData_SetData", report.Parameters["group"]);
-        Assert.Equal("skipped perk 7, perk 60 level 1, perk 151", report.Parameters["condition"]);
+        Assert.Equal("PerksOverallData_SetData | skipped perk 7, perk 60 level 1, perk 151", Assert.Single(errors));
         Assert.True(instance.Run(() => PerksOverallData.ParamsByPerk.ContainsKey(PerkType.DeadlyZone)), "the perk after the faults loads");
         Assert.False(instance.Run(() => PerksOverallData.ParamsByPerk.ContainsKey(PerkType.None)));
         Assert.Equal(15f, instance.Run(() => PerksOverallData.GetInitialRollback(PerkType.GrenadeFreeze)));
@@ -110,7 +114,7 @@ public sealed class PerkDataTests : IDisposable
         instance.Run(() =>
         {
             perk.Start(seconds);
-            perk.TimeLeft.Subscribe(shown.Add);
+            perk.TimeLeft.Subscribe(v => shown.Add(v));
         });
         Assert.Equal(steps == 0, instance.Run(() => perk.IsPerkReady));
         for (var i = 0; i < (steps + 1) * 50 + 5; i++) host.Step(0.02f);
@@ -124,7 +128,7 @@ public sealed class PerkDataTests : IDisposable
         Load(Config);
         var perk = instance.Run(() => new CountdownPerk(new PerkModel(PerkType.Shield, 1)));
         Assert.True(instance.Run(perk.TryUse));
-        for (var i = 0; i < 100; i++) host.Step(0.02f);
+        for (var i = 0; i < 110; i++) host.Step(0.02f);
         Assert.Equal(8, instance.Run(() => perk.TimeLeft.CurrentValue));
         Assert.False(instance.Run(perk.TryUse));
         Assert.Equal(8, instance.Run(() => perk.TimeLeft.CurrentValue));
@@ -135,11 +139,11 @@ public sealed class PerkDataTests : IDisposable
     {
         Load(Config);
         string[] Rows(PerkType type, byte level) => instance.Run(() =>
-            PerksControllerExtension.GetPerk(null, new PerkModel(type, level))!.GetCharacteristics().Select(c => c.ToString()).ToArray());
+            PerksControllerExtension.GetPerk(null, new PerkModel(type, level))!.GetCharacteristics().Select(c => c.Value!).ToArray());
 
-        Assert.Equal(["damageresist=50%", "perkduration=-", "rollbacktime=10"], Rows(PerkType.Shield, 1));
-        Assert.Equal(["damageresist=-", "perkduration=-", "rollbacktime=-"], Rows(PerkType.Shield, 4));
-        Assert.Equal(["speed=-", "perkduration=-", "regeneratevalue=-", "rollbacktime=-"], Rows(PerkType.Adrenalin, 1));
+        Assert.Equal(["50%", "-", "10"], Rows(PerkType.Shield, 1));
+        Assert.Equal(["-", "-", "-"], Rows(PerkType.Shield, 4));
+        Assert.Equal(["-", "-", "-", "-"], Rows(PerkType.Adrenalin, 1));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Lurkwood.Shop.Equipment;
 using System.Numerics;
 using R3;
 
@@ -118,7 +119,7 @@ public abstract class AbstractActivePerk : AbstractPerk, IPerkCharge
     }
 
     protected Characteristics RollbackRow() =>
-        Characteristics.Create("rollbacktime").WithValue(PerksOverallData.GetAllParamsModel(perkModel) is null ? null : (float)rollback.TotalSeconds);
+        PerkRows.Number("rollbacktime", PerksOverallData.GetAllParamsModel(perkModel) is null ? null : (float)rollback.TotalSeconds);
 
     public override void Dispose() => TimeoutDispose();
 }

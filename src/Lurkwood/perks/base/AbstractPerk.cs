@@ -1,3 +1,4 @@
+using Lurkwood.Shop.Equipment;
 namespace Lurkwood.PerksSystem;
 
 /// <summary>The base of every perk: the hub it belongs to (none when the shop only reads its characteristics).</summary>

@@ -1,3 +1,4 @@
+using Lurkwood.Shop.Equipment;
 namespace Lurkwood.PerksSystem;
 
 /// <summary>Every perk: its type, whether it has a button, whether copies on other clients run it too.</summary>

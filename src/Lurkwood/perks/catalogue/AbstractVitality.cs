@@ -1,3 +1,4 @@
+using Lurkwood.Shop.Equipment;
 namespace Lurkwood.PerksSystem;
 
 /// <summary>More maximum health, on every client: the base of both sides' vitality.</summary>
@@ -16,7 +17,7 @@ public abstract class AbstractVitality(PerksController? perksController, PerkMod
         return true;
     }
 
-    public override Characteristics[] GetCharacteristics() => [Characteristics.Create("hpboost").WithPercentValue(paramsModel?.p)];
+    public override Characteristics[] GetCharacteristics() => [PerkRows.Percent("hpboost", paramsModel?.p)];
 
     public override void Dispose()
     {

@@ -1,3 +1,4 @@
+using Lurkwood.Shop.Equipment;
 using R3;
 
 namespace Lurkwood.PerksSystem;
@@ -65,9 +66,9 @@ public sealed class HAdrenalin(PerksController? perksController, PerkModel perkM
 
     public override Characteristics[] GetCharacteristics() =>
     [
-        Characteristics.Create("speed").WithValue(speedModel?.p),
-        Characteristics.Create("perkduration").WithValue(Param(PerkParamId.Duration)?.p),
-        Characteristics.Create("regeneratevalue").WithValue(Param(PerkParamId.Regen) is null ? null : MathF.Round(regen / 100f, MidpointRounding.ToEven)),
+        PerkRows.Number("speed", speedModel?.p),
+        PerkRows.Number("perkduration", Param(PerkParamId.Duration)?.p),
+        PerkRows.Number("regeneratevalue", Param(PerkParamId.Regen) is null ? null : MathF.Round(regen / 100f, MidpointRounding.ToEven)),
         RollbackRow(),
     ];
 

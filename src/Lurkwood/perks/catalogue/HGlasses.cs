@@ -1,3 +1,4 @@
+using Lurkwood.Shop.Equipment;
 using R3;
 
 namespace Lurkwood.PerksSystem;
@@ -49,7 +50,7 @@ public sealed class HGlasses(PerksController? perksController, PerkModel perkMod
         Hub?.PerksEffectsController?.AddModifier(PerkType.Glasses, actionsModel);
 
     public override Characteristics[] GetCharacteristics() =>
-        [Characteristics.Create("numberofactions").WithValue(actionsModel?.p), RollbackRow()];
+        [PerkRows.Number("numberofactions", actionsModel?.p), RollbackRow()];
 
     public override void Dispose()
     {

@@ -1,3 +1,4 @@
+using Lurkwood.Shop.Equipment;
 namespace Lurkwood.PerksSystem;
 
 /// <summary>Hunters' passive: a faster hunter.</summary>
@@ -12,7 +13,7 @@ public sealed class HRunner(PerksController? perksController, PerkModel perkMode
         return true;
     }
 
-    public override Characteristics[] GetCharacteristics() => [Characteristics.Create("speed").WithPercentValue(speedModel?.p)];
+    public override Characteristics[] GetCharacteristics() => [PerkRows.Percent("speed", speedModel?.p)];
 
     public override void Dispose() => Hub?.ProviderHunters.PlayerSpeedData?.DisposeModifier(PerkType.HRunner);
 }

@@ -1,3 +1,4 @@
+using Lurkwood.Shop.Equipment;
 namespace Lurkwood.PerksSystem;
 
 /// <summary>Hunters' passive: props' flashes blind for a shorter time and less.</summary>
@@ -12,5 +13,5 @@ public sealed class HVisionRecovery(PerksController? perksController, PerkModel 
         return true;
     }
 
-    public override Characteristics[] GetCharacteristics() => [Characteristics.Create("decreaseflashtime").WithValue(visionRecoveryModel?.p)];
+    public override Characteristics[] GetCharacteristics() => [PerkRows.Number("decreaseflashtime", visionRecoveryModel?.p)];
 }

@@ -1,3 +1,4 @@
+using Lurkwood.Shop.Equipment;
 using R3;
 
 namespace Lurkwood.PerksSystem;
@@ -42,8 +43,8 @@ public sealed class PAdrenalin(PerksController? perksController, PerkModel perkM
 
     public override Characteristics[] GetCharacteristics() =>
     [
-        Characteristics.Create("speed").WithPercentValue(speedModel?.p),
-        Characteristics.Create("perkduration").WithValue(Param(PerkParamId.Duration)?.p),
+        PerkRows.Percent("speed", speedModel?.p),
+        PerkRows.Number("perkduration", Param(PerkParamId.Duration)?.p),
         RollbackRow(),
     ];
 

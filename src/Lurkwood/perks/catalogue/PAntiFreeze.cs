@@ -1,3 +1,4 @@
+using Lurkwood.Shop.Equipment;
 namespace Lurkwood.PerksSystem;
 
 /// <summary>Props' passive: a frozen prop keeps more of its speed.</summary>
@@ -12,5 +13,5 @@ public sealed class PAntiFreeze(PerksController? perksController, PerkModel perk
         return true;
     }
 
-    public override Characteristics[] GetCharacteristics() => [Characteristics.Create("freezeresist").WithPercentValue(paramsModel?.p)];
+    public override Characteristics[] GetCharacteristics() => [PerkRows.Percent("freezeresist", paramsModel?.p)];
 }

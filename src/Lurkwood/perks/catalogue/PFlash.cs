@@ -1,3 +1,4 @@
+using Lurkwood.Shop.Equipment;
 namespace Lurkwood.PerksSystem;
 
 /// <summary>Props' button: blinds the hunters within its radius; the prop flashes on every client.</summary>
@@ -48,8 +49,8 @@ public sealed class PFlash(PerksController? perksController, PerkModel perkModel
 
     public override Characteristics[] GetCharacteristics() =>
     [
-        Characteristics.Create("actionradius").WithValue(radiusModel?.p),
-        Characteristics.Create("effectduration").WithValue(Param(PerkParamId.Duration)?.p),
+        PerkRows.Number("actionradius", radiusModel?.p),
+        PerkRows.Number("effectduration", Param(PerkParamId.Duration)?.p),
         RollbackRow(),
     ];
 }

@@ -1,3 +1,4 @@
+using Lurkwood.Shop.Equipment;
 using R3;
 
 namespace Lurkwood.PerksSystem;
@@ -96,7 +97,7 @@ public sealed class PInvisible(PerksController? perksController, PerkModel perkM
     }
 
     public override Characteristics[] GetCharacteristics() =>
-        [Characteristics.Create("effectduration").WithValue(durationModel?.p), RollbackRow()];
+        [PerkRows.Number("effectduration", durationModel?.p), RollbackRow()];
 
     public override void Dispose()
     {

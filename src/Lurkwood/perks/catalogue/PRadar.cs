@@ -1,3 +1,4 @@
+using Lurkwood.Shop.Equipment;
 using R3;
 
 namespace Lurkwood.PerksSystem;
@@ -71,7 +72,7 @@ public sealed class PRadar(PerksController? perksController, PerkModel perkModel
     }
 
     public override Characteristics[] GetCharacteristics() =>
-        [Characteristics.Create("perkduration").WithValue(Param(PerkParamId.Duration)?.p), RollbackRow()];
+        [PerkRows.Number("perkduration", Param(PerkParamId.Duration)?.p), RollbackRow()];
 
     public override void Dispose()
     {

@@ -1,3 +1,4 @@
+using Lurkwood.Shop.Equipment;
 namespace Lurkwood.PerksSystem;
 
 /// <summary>Props' passive: a faster prop.</summary>
@@ -12,5 +13,5 @@ public sealed class PRunner(PerksController? perksController, PerkModel perkMode
         return true;
     }
 
-    public override Characteristics[] GetCharacteristics() => [Characteristics.Create("speed").WithPercentValue(speedModel?.p)];
+    public override Characteristics[] GetCharacteristics() => [PerkRows.Percent("speed", speedModel?.p)];
 }

@@ -1,3 +1,4 @@
+using Lurkwood.Shop.Equipment;
 using R3;
 
 namespace Lurkwood.PerksSystem;
@@ -64,8 +65,8 @@ public sealed class PShield(PerksController? perksController, PerkModel perkMode
 
     public override Characteristics[] GetCharacteristics() =>
     [
-        Characteristics.Create("damageresist").WithPercentValue(resistModel?.p),
-        Characteristics.Create("perkduration").WithValue(Param(PerkParamId.Duration)?.p),
+        PerkRows.Percent("damageresist", resistModel?.p),
+        PerkRows.Number("perkduration", Param(PerkParamId.Duration)?.p),
         RollbackRow(),
     ];
 

@@ -1,3 +1,4 @@
+using Lurkwood.Shop.Equipment;
 using System.Numerics;
 using R3;
 

@@ -9,7 +9,7 @@ namespace Lurkwood.PerksSystem;
 public sealed class PerksUIController : MonoBehaviour
 {
     public const float ButtonSize = 124f;
-    public static readonly string[] PerkActions = ["Perk1", "Perk2", "Perk3", "Perk4"];
+    public static readonly IReadOnlyList<string> PerkActions = ["Perk1", "Perk2", "Perk3", "Perk4"];
     static readonly KeyCode[] DefaultKeys = [KeyCode.Z, KeyCode.X, KeyCode.V, KeyCode.B];
 
     readonly List<PerkButton> buttons = [];
@@ -25,7 +25,7 @@ public sealed class PerksUIController : MonoBehaviour
 
     public static void EnsureDefaults()
     {
-        for (var i = 0; i < PerkActions.Length; i++)
+        for (var i = 0; i < PerkActions.Count; i++)
             if (InputBindings.GetDefaultKeys(PerkActions[i]) is not [var k] || k != DefaultKeys[i]) InputBindings.SetDefault(PerkActions[i], DefaultKeys[i]);
     }
 
@@ -64,7 +64,7 @@ public sealed class PerksUIController : MonoBehaviour
         var index = 0;
         foreach (var perk in hub.GetActivePerks())
         {
-            if (index >= PerkActions.Length) break;
+            if (index >= PerkActions.Count) break;
             if (hub.BindPerk(perk.PerkType, out var charge) is not { } use || charge is null) continue;
             // A column at the right edge, above the room menu's button.
             var button = PerkButton.Create(panel, perk.PerkType, PerkActions[index], new Vector2(850, -340 + index * (ButtonSize + 40)), ButtonSize);

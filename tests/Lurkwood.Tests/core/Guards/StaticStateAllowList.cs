@@ -88,6 +88,8 @@ public static class StaticStateAllowList
         ["Lurkwood.PerkParamIdExtension.Defined"] = Table,
         ["Lurkwood.PerkTypeExtension.Defined"] = Table,
         ["Lurkwood.PerkTypeExtension.Thrown"] = Table,
+        ["Lurkwood.PerksSystem.PerksUIController.DefaultKeys"] = Table,
+        ["Lurkwood.PerksSystem.PerksUIController.PerkActions"] = Table,
         ["Lurkwood.PlayerEffectsStorage.PlayerEffect.EmptyPlayerEffect"] = Table,
         ["Lurkwood.RanksPlacedAward.DisplayGroups"] = Table,
         ["Lurkwood.Realtime.RaiseEventOptions.Default"] = Table,
