@@ -77,4 +77,37 @@ public sealed class AdClaimTests : IAsyncLifetime
         Assert.Equal(1, _b.State(_p).Offers[58].PendingClaims);
         Assert.Equal(before, _b.State(_p).Money);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3600)]
+    public async Task A_forged_or_stale_digest_is_refused(int secondsOff)
+    {
+        var before = _b.State(_p).Money;
+        const string data = "0.1.0*VideoReward_2";
+        var seconds = _clock.Now.ToUnixTimeSeconds() - ServerClock.DefaultEpoch - secondsOff;
+        var digest = secondsOff == 0
+            ? Convert.ToHexStringLower(SHA1.HashData(Encoding.UTF8.GetBytes("0.1.0*VideoReward_0" + seconds)))
+            : Convert.ToHexStringLower(SHA1.HashData(Encoding.UTF8.GetBytes(data + seconds)));
+
+        var answer = await _b.Get("/event/aplvawardfake", _p, ("user", _p.Uid.ToString()), ("event", digest), ("data", data));
+
+        Assert.Equal("5", answer.Message);
+        Assert.Equal(before, _b.State(_p).Money);
+    }
+
+    [Fact]
+    public async Task The_day_is_capped_and_the_next_day_pays_again()
+    {
+        var perDay = _b.Host.App.Content.Economy.AdRewards.PerDay;
+        for (var i = 0; i < perDay; i++) Assert.True((await Claim("0.1.0*VideoReward_0*" + i, _p)).Ok);
+        var capped = _b.State(_p).Money;
+
+        Assert.Equal("12", (await Claim("0.1.0*VideoReward_0*over", _p)).Message);
+        Assert.Equal(capped, _b.State(_p).Money);
+
+        _clock.Advance(TimeSpan.FromDays(1));
+        Assert.True((await Claim("0.1.0*VideoReward_0*next", _p)).Ok);
+        Assert.Equal(capped + 50, _b.State(_p).Money);
+    }
 }

@@ -57,11 +57,14 @@ public sealed class AnalyticsFileSink
         _pending.Clear();
     }
 
+    // The lines are read as JSON, never embedded in a page, so '<', '>' and '&' stay as they are.
+    static readonly JsonWriterOptions WriterOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     /// <summary>A value tree as one JSON object: maps nest, numbers use the invariant format.</summary>
     public static string ToJson(IReadOnlyDictionary<string, object?> map)
     {
         using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream)) WriteValue(w, map);
+        using (var w = new Utf8JsonWriter(stream, WriterOptions)) WriteValue(w, map);
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 

@@ -1,0 +1,189 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Lurkwood.Platform;
+using Lurkwood.Tests.Support;
+
+namespace Lurkwood.Tests.Services;
+
+/// <summary>The analytics facade and its two adapters, read back from the services' files in the user data folder.</summary>
+public sealed class AnalyticsTests
+{
+    static List<JsonObject> Lines(string service)
+    {
+        var path = Path.Combine(UserData.Root, AnalyticsFileSink.Folder, service + ".jsonl");
+        return File.Exists(path) ? [.. File.ReadLines(path).Select(l => JsonNode.Parse(l)!.AsObject())] : [];
+    }
+
+    static int IndexOf(List<JsonObject> lines, string key, string value) =>
+        lines.FindIndex(l => l[key]?.GetValueKind() == System.Text.Json.JsonValueKind.String && (string?)l[key] == value);
+
+    [Fact]
+    public void A_report_made_before_analytics_starts_lands_after_the_session_reports_in_all_three_files()
+    {
+        using var scope = TestGame.Single(TestGameOptions.StartUp());
+        scope.OnMain(() =>
+        {
+            PlayerPrefs.SetInt(Metrica.SESSION_NUM, 1); // a second run, so the previous run's reports go too
+            Metrica.Box("early", 7);
+        });
+        Assert.Empty(scope.OnMain(() => Lines("profile")));
+        scope.StartWizard();
+        scope.Until(() => ConnectionWizard.IsAnalyticsInitialized, "analytics starts", 20);
+        scope.Frames(5);
+        scope.OnMain(Metrica.SendBuffer);
+
+        var (profile, design, recommended) = scope.OnMain(() => (Lines("profile"), Lines("design"), Lines("recommended")));
+        Assert.InRange(IndexOf(profile, "name", "session"), 0, IndexOf(profile, "name", "Box") - 1);
+        Assert.Equal("{\"early\":\"7\"}", (string?)profile[IndexOf(profile, "name", "Box")]["json"]);
+        Assert.InRange(IndexOf(design, "id", "session"), 0, IndexOf(design, "id", "Box") - 1);
+        Assert.InRange(IndexOf(recommended, "name", "rounds_per_session"), 0, IndexOf(recommended, "name", "Box") - 1);
+        Assert.Equal(-1, IndexOf(recommended, "name", "session")); // that service counts sessions itself
+    }
+
+    public static TheoryData<string, string, string?> RecommendedCases => new()
+    {
+        { "session", "{\"number\":\"1\"}", null },
+        { "login", "{\"google\":\"signup\"}", "{\"kind\":\"event\",\"name\":\"sign_up\",\"params\":{\"google\":\"signup\",\"method\":\"google\"}}" },
+        { "login", "{\"google\":\"failed\"}", "{\"kind\":\"event\",\"name\":\"login\",\"params\":{\"google\":\"failed\",\"method\":\"google\",\"status\":\"failed\"}}" },
+        { "rewarded_video", "{\"finished\":{\"Multiplier\":\"Level\"}}",
+            "{\"kind\":\"event\",\"name\":\"ad_impression\",\"params\":{\"finished_Multiplier\":\"Level\",\"ad_format\":\"rewarded\",\"ad_unit_name\":\"{\\\"Multiplier\\\":\\\"Level\\\"}\"}}" },
+        { "1st event-name!", "{\"flag\":true,\"f\":1.5}", "{\"kind\":\"event\",\"name\":\"e_1st_event_name\",\"params\":{\"flag\":1,\"f\":1.5}}" },
+        { "Box", "{}", "{\"kind\":\"event\",\"name\":\"Box\"}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RecommendedCases))]
+    public void The_recommended_event_adapter_writes_what_that_service_receives(string name, string json, string? line)
+    {
+        using var scope = TestGame.Single();
+        scope.OnMain(() =>
+        {
+            LWFirebase.Init();
+            LWFirebase.TrackEvent(name, ToMap(JsonNode.Parse(json)!.AsObject()));
+            var lines = Lines("recommended");
+            if (line is null) Assert.Empty(lines);
+            else
+            {
+                var written = Assert.Single(lines);
+                Assert.True(JsonNode.DeepEquals(JsonNode.Parse(line), written), written.ToJsonString());
+            }
+        });
+    }
+
+    [Fact]
+    public void Long_texts_names_and_parameter_lists_are_cut_to_each_services_limits()
+    {
+        using var scope = TestGame.Single();
+        scope.OnMain(() =>
+        {
+            LWFirebase.Init();
+            LWGameAnalytics.Init();
+            var map = new Dictionary<string, object?> { ["text"] = new string('x', 300), [new string('k', 50)] = 1 };
+            for (var i = 0; i < 30; i++) map["p" + i] = i;
+            LWFirebase.TrackEvent(new string('n', 60), map);
+            LWGameAnalytics.TrackEvent(new string('n', 80), map);
+
+            var recommended = Assert.Single(Lines("recommended"));
+            Assert.Equal(new string('n', 40), (string?)recommended["name"]);
+            var parameters = recommended["params"]!.AsObject();
+            Assert.Equal(25, parameters.Count);
+            Assert.Equal(100, ((string?)parameters["text"])!.Length);
+            Assert.True(parameters.ContainsKey(new string('k', 40)));
+            var design = Assert.Single(Lines("design"));
+            Assert.Equal(new string('n', 64), (string?)design["id"]);
+            Assert.Equal(255, ((string?)design["fields"]!["text"])!.Length);
+            Assert.Equal(32, design["fields"]!.AsObject().Count);
+        });
+    }
+
+    [Fact]
+    public void The_skip_set_sends_nothing_and_an_absent_value_is_sent_as_null_text()
+    {
+        using var scope = TestGame.Single();
+        var events = new List<(string Name, string Json)>();
+        scope.OnMain(() =>
+        {
+            Metrica.Reported += (n, p) => events.Add((n, AnalyticsFileSink.ToJson(p)));
+            Metrica.Error(MetricaEventErrorType.cause_no_internet, "x");
+            Metrica.Error(MetricaEventErrorType.exception_socket, "x");
+            Metrica.Error(MetricaEventErrorType.server_ping_error, "x");
+            Metrica.Error(MetricaEventErrorType.photon, null);
+        });
+        Assert.Equal([("Error", "{\"photon\":\"null\"}")], events);
+    }
+
+    [Theory]
+    [InlineData(0, "1", false)]
+    [InlineData(8, "9", true)]
+    [InlineData(9, "10", true)]
+    [InlineData(10, ">10", true)]
+    public void The_session_number_is_counted_and_capped_and_later_runs_report_the_previous_one(int stored, string sent, bool previous)
+    {
+        using var scope = TestGame.Single();
+        var events = new List<(string Name, string Json)>();
+        scope.OnMain(() =>
+        {
+            PlayerPrefs.SetInt(Metrica.SESSION_NUM, stored);
+            PlayerPrefs.SetInt(Metrica.ROUNDS_NUM, 12);
+            Metrica.Reported += (n, p) => events.Add((n, AnalyticsFileSink.ToJson(p)));
+            Metrica.AppLaunch();
+            Metrica.AppLaunch();
+        });
+        Assert.Equal(("session", "{\"number\":\"" + sent + "\"}"), events[0]);
+        Assert.Equal(previous ? 3 : 1, events.Count);
+        if (previous) Assert.Equal(("rounds_per_session", "{\"number\":\">10\"}"), events[1]);
+        Assert.Equal(0, scope.OnMain(() => PlayerPrefs.GetInt(Metrica.ROUNDS_NUM, -1)));
+    }
+
+    [Theory]
+    [InlineData(0f, "5")]
+    [InlineData(4.2f, "5")]
+    [InlineData(5.1f, "10")]
+    [InlineData(120f, "120")]
+    [InlineData(120.5f, ">120")]
+    public void Launch_times_fall_into_five_second_buckets_up_to_120(float seconds, string bucket) =>
+        Assert.Equal(bucket, Metrica.ToTimeLaunchAnalytics(seconds));
+
+    [Theory]
+    [InlineData(9.9, 5)]
+    [InlineData(10, 10)]
+    [InlineData(59, 50)]
+    [InlineData(61, 60)]
+    [InlineData(119, 60)]
+    [InlineData(125, 120)]
+    public void Live_times_use_5_10_and_60_second_steps(double seconds, int step) =>
+        Assert.Equal(step, Metrica.To_5_10_60_SecInterval(seconds));
+
+    [Theory]
+    [InlineData(2.125f, 2.12f)]
+    [InlineData(2.375f, 2.38f)]
+    [InlineData(-1.005f, -1f)]
+    public void Round2_keeps_two_decimals(float value, float rounded) => Assert.Equal(rounded, Metrica.Round2(value));
+
+    [Fact]
+    public void Numbers_are_written_in_the_invariant_format_under_a_decimal_comma_culture()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+        try
+        {
+            var map = new Dictionary<string, object?> { ["f"] = 1.5f, ["d"] = 2.25, ["n"] = new Dictionary<string, object?> { ["x"] = 0.5m } };
+            Assert.Equal("{\"f\":1.5,\"d\":2.25,\"n\":{\"x\":0.5}}", AnalyticsFileSink.ToJson(map));
+            Assert.Equal("1.5", LWFirebase.Text(1.5f));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    static Dictionary<string, object?> ToMap(JsonObject o) => o.ToDictionary(p => p.Key, p => p.Value switch
+    {
+        JsonObject nested => ToMap(nested),
+        JsonValue v when v.TryGetValue<bool>(out var b) => b,
+        JsonValue v when v.TryGetValue<int>(out var i) => i,
+        JsonValue v when v.TryGetValue<double>(out var d) => d,
+        JsonValue v => (object?)v.GetValue<string>(),
+        _ => null,
+    });
+}
