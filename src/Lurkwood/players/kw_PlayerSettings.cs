@@ -10,7 +10,9 @@ public sealed class kw_PlayerSettings : kw_PhotonHelper, IOnNetworkInstantiate
     public Team Team;
     public int ActorID;
     public Camera? PlayerCamera;
-    public PlayerConfig? Config { get; private set; }
+    public PlayerConfig? Config { get; internal set; }
+    /// <summary>The registry that filed this player, told when the object goes.</summary>
+    internal MasterOfPlayers? Registry { get; set; }
 
     public bool IsProp => Team == Team.Delta;
 
@@ -25,7 +27,7 @@ public sealed class kw_PlayerSettings : kw_PhotonHelper, IOnNetworkInstantiate
             kw_GameManager.MoveToOrphans(gameObject);
             return;
         }
-        Config = kw_GameManager.RegisterPlayer(this, owner);
+        kw_GameManager.RegisterPlayer(this, owner);
         if (!owner.IsLocal)
         {
             // Another client's copy keeps still; its pose comes from the stream.
@@ -48,8 +50,15 @@ public sealed class kw_PlayerSettings : kw_PhotonHelper, IOnNetworkInstantiate
         kw_GameManager.Instance?.OnOurPlayerSpawn();
     }
 
+    // A remote player whose object is switched off (a death hides it) is no longer in play.
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (Config is not null) Registry?.ObjectGone(Config, destroyed: false);
+    }
+
     protected override void OnDestroy()
     {
-        if (Config is not null) kw_GameManager.Instance?.MasterOfPlayers.Forget(Config);
+        if (Config is not null) Registry?.ObjectGone(Config, destroyed: true);
     }
 }

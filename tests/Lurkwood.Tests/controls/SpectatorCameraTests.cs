@@ -18,6 +18,7 @@ public sealed class SpectatorCameraTests : ControlsScene
         var go = new GameObject(name) { layer = 7 };
         go.transform.position = new Vector3(x, 0, 0);
         go.AddComponent<BoxCollider>();
+        go.AddComponent<kw_PlayerDamageManager>();
         var settings = go.AddComponent<kw_PlayerSettings>();
         settings.Team = team;
         var config = new PlayerConfig(settings, null);
@@ -51,7 +52,6 @@ public sealed class SpectatorCameraTests : ControlsScene
         Assert.Equal([h], hunters.OtherPlayers);
         EngineObject.Destroy(h.GameObject!);
         Step();
-        manager.MasterOfPlayers.Forget(h);
         Assert.Equal([a, b], hunters.OtherPlayers);
     }
 
@@ -85,7 +85,6 @@ public sealed class SpectatorCameraTests : ControlsScene
         cam.UpdateTarget(a);
         Step();
         a.GameObject!.SetActive(false);
-        manager.MasterOfPlayers.Forget(a);
         Step();
         Assert.True(cam.IsSwitchPending);
         Assert.Same(a, cam.Target);
@@ -106,7 +105,6 @@ public sealed class SpectatorCameraTests : ControlsScene
         Step(2);
         cam.UpdateTarget(a);
         a.GameObject!.SetActive(false);
-        manager.MasterOfPlayers.Forget(a);
         Assert.True(cam.IsSwitchPending);
         cam.NextPlayer();
         Assert.False(cam.IsSwitchPending);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lurkwood;
 using Lurkwood.Realtime;
+using R3;
 
 /// <summary>
 /// A hunter's loadout: one first-person gun per equipped weapon (its model in the arms, under the camera), the
@@ -22,6 +23,7 @@ public sealed class kw_GunManager : kw_MonoBehaviour
     readonly List<AbstractFPSGun> guns = [];
     readonly List<int> EquipIds = [];
     readonly Dictionary<byte, kw_NetworkGun> remoteGuns = [];
+    readonly Subject<byte> onRemoteFire = new();
     int current = -1;
     float changingUntil;
     WeaponState lastState;
@@ -166,6 +168,7 @@ public sealed class kw_GunManager : kw_MonoBehaviour
     {
         if (View is not { } view || info.SenderActor != view.OwnerActorNr) return;
         RemoteShots++;
+        onRemoteFire.OnNext(RemoteGunId);
         if (args is not [int type, float spread, Vector3, Quaternion rotation, ..] || RemoteGun is not { } gun) return;
         switch ((GunType)type)
         {
@@ -180,6 +183,9 @@ public sealed class kw_GunManager : kw_MonoBehaviour
         if (View is not { } view || info.SenderActor != view.OwnerActorNr) return;
         if (args is [byte tag, Vector3 point, Vector3 normal, _, int viewId, ..]) ImpactEffects.Spawn(tag, point, normal, viewId >= 0);
     }
+
+    /// <summary>The owner of this copy fired, with the gun it names.</summary>
+    public Observable<byte> OnRemoteFire => onRemoteFire;
 
     protected override void OnDestroy()
     {

@@ -1,0 +1,14 @@
+using R3;
+
+public sealed partial class kw_PlayerDamageManager
+{
+    Observable<int>? onDamagedFromPlayerID;
+
+    /// <summary>The attacker's actor number each time this player is shown a hit.</summary>
+    public Observable<int> OnDamagedFromPlayerID => onDamagedFromPlayerID ??= Observable
+        .FromEvent<Action<int, int, byte>, (int Who, int From, byte Weapon)>(
+            static h => (who, from, weapon) => h((who, from, weapon)), h => OnWhoHit += h, h => OnWhoHit -= h)
+        .Where(this, static (hit, manager) => manager.photonView is { } view && hit.Who == view.OwnerActorNr)
+        .Select(static hit => hit.From)
+        .Share();
+}
