@@ -13,9 +13,6 @@ public sealed class PlayerConfig
     const int MaxHunterColliders = 2;
     const float TurnThreshold = 0.999999f;
 
-    static readonly IReadOnlyList<Collider> NoColliders = [];
-    static readonly IReadOnlyList<Renderer> NoRenderers = [];
-
     Bounds _cachedRemoteBounds;
     bool _remoteBoundsDirty = true;
     Quaternion _lastRemoteRotation;
@@ -58,12 +55,12 @@ public sealed class PlayerConfig
     public bool IsLocal { get; }
     public bool IsProp { get; }
 
-    public IReadOnlyList<Collider> HunterRemoteColliders { get; private set; } = NoColliders;
-    public IReadOnlyList<Renderer> HunterRemoteRenderers { get; private set; } = NoRenderers;
-    public IReadOnlyList<Collider> PropRemoteColliders { get; private set; } = NoColliders;
-    public IReadOnlyList<Renderer> PropRemoteRenderers { get; private set; } = NoRenderers;
-    public IReadOnlyList<Collider> PropLocalColliders { get; private set; } = NoColliders;
-    public IReadOnlyList<Renderer> PropLocalRenderers { get; private set; } = NoRenderers;
+    public IReadOnlyList<Collider> HunterRemoteColliders { get; private set; } = Array.Empty<Collider>();
+    public IReadOnlyList<Renderer> HunterRemoteRenderers { get; private set; } = Array.Empty<Renderer>();
+    public IReadOnlyList<Collider> PropRemoteColliders { get; private set; } = Array.Empty<Collider>();
+    public IReadOnlyList<Renderer> PropRemoteRenderers { get; private set; } = Array.Empty<Renderer>();
+    public IReadOnlyList<Collider> PropLocalColliders { get; private set; } = Array.Empty<Collider>();
+    public IReadOnlyList<Renderer> PropLocalRenderers { get; private set; } = Array.Empty<Renderer>();
 
     /// <summary>A remote hunter fired a gun; none for props and the local player.</summary>
     public Observable<Unit>? RemoteHunterAttack { get; }
@@ -103,7 +100,8 @@ public sealed class PlayerConfig
         if (GameObject is not { } go) return;
         var body = go.transform.Find("Body")?.gameObject ?? go;
         var colliders = new List<Collider>(MaxHunterColliders);
-        foreach (var collider in body.GetComponentsInChildren<Collider>(true))
+        var hitBoxes = go.transform.Find(PlayerPrefabs.HitBoxesName)?.gameObject ?? body;
+        foreach (var collider in hitBoxes.GetComponentsInChildren<Collider>(true))
         {
             if (colliders.Count == MaxHunterColliders) break;
             if (collider && !collider.isTrigger && collider.GetComponentInParent<AbstractKw_Gun>() is null) colliders.Add(collider);
@@ -121,13 +119,13 @@ public sealed class PlayerConfig
         if (IsLocal) return;
         if (IsProp && PropRemoteColliders.Count > 0)
         {
-            PropRemoteColliders = NoColliders;
-            PropRemoteRenderers = NoRenderers;
+            PropRemoteColliders = Array.Empty<Collider>();
+            PropRemoteRenderers = Array.Empty<Renderer>();
         }
         else if (!IsProp && HunterRemoteColliders.Count > 0)
         {
-            HunterRemoteColliders = NoColliders;
-            HunterRemoteRenderers = NoRenderers;
+            HunterRemoteColliders = Array.Empty<Collider>();
+            HunterRemoteRenderers = Array.Empty<Renderer>();
         }
     }
 

@@ -53,6 +53,7 @@ public static class PlayerPrefabs
         model.transform.SetParent(root.transform, false);
         model.transform.localScale = new Vector3(0.8f, 1f, 0.8f);
         model.GetComponent<MeshRenderer>()!.sharedMaterial = new Material { color = HunterColor };
+        AddHitBoxes(root.transform);
         var head = new GameObject("Head");
         head.transform.SetParent(root.transform, false);
         head.transform.localPosition = new Vector3(0, 0.7f, 0);
@@ -67,6 +68,28 @@ public static class PlayerPrefabs
         Lurkwood.PerksSystem.PerkPrefabParts.Attach(root, Team.Recon);
         return root;
     }
+
+    /// <summary>
+    /// The body's two hit boxes, inside the capsule, on the hunters' layer: shots and the props' sight checks find
+    /// a remote hunter by them. The owner's client switches its own off.
+    /// </summary>
+    static void AddHitBoxes(Transform root)
+    {
+        var holder = new GameObject(HitBoxesName) { layer = Layers.Hunter };
+        holder.transform.SetParent(root, false);
+        HitBox(holder.transform, "Chest", new Vector3(0, -0.3f, 0), new Vector3(0.7f, 1.3f, 0.5f));
+        HitBox(holder.transform, "HeadBox", new Vector3(0, 0.7f, 0), new Vector3(0.45f, 0.45f, 0.45f));
+    }
+
+    static void HitBox(Transform parent, string name, Vector3 center, Vector3 size)
+    {
+        var go = new GameObject(name) { layer = Layers.Hunter };
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = center;
+        go.AddComponent<BoxCollider>().size = size;
+    }
+
+    public const string HitBoxesName = "HitBoxes";
 
     public static GameObject BuildProp()
     {

@@ -32,6 +32,8 @@ public sealed partial class PropController : AbstractPlayerController
 
     public uint PropID { get; private set; }
     public PropModelInfo? PropModelInfo { get; private set; }
+    /// <summary>Whether this prop is running, watched every physics step.</summary>
+    public PropMoveObservable? MoveObservable { get; private set; }
     public int RarityType => this && PropModelInfo is { } info ? info.Rarity : Count;
     public bool HasShape => PropModelInfo is not null;
     public Observable<PropModelInfo> OnChangeShape => onChangeShape;
@@ -58,6 +60,8 @@ public sealed partial class PropController : AbstractPlayerController
     protected override void Awake()
     {
         base.Awake();
+        MoveObservable = GetComponent<PropMoveObservable>() ?? gameObject.AddComponent<PropMoveObservable>();
+        MoveObservable.Init(OnChangeShape);
         if (View is { } view)
         {
             view.RegisterRpc(RpcNames.PROP_REMOTE_CHANGE_SHAPE, OnRemoteChangeShapeCall);
@@ -76,6 +80,7 @@ public sealed partial class PropController : AbstractPlayerController
             _propDetector ??= GetComponent<Detector>();
             _btnTakeSkin ??= FindObjectOfType<TakeSkinButton>(true);
             SetupLocalPlayer();
+            SetupDistanceChecker();
         }
         if (View is { IsMine: false } && GetComponent<Rigidbody>() is { } body)
         {
@@ -395,6 +400,7 @@ public sealed partial class PropController : AbstractPlayerController
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        distanceChecker?.Dispose();
         onChangeShape.Dispose();
         onTweenShape.Dispose();
     }

@@ -38,6 +38,8 @@ public sealed class kw_PlayerSettings : kw_PhotonHelper, IOnNetworkInstantiate
             return;
         }
         gameObject.layer = Layers.LocalPlayer;
+        // Our own hit boxes would stand in the way of our ground checks and sight rays.
+        if (transform.Find(PlayerPrefabs.HitBoxesName) is { } hitBoxes) hitBoxes.gameObject.SetActive(false);
         if (PlayerCamera) PlayerCamera!.gameObject.SetActive(true);
         if (IsProp && GetComponent<PropController>() is { HasShape: false } prop)
         {

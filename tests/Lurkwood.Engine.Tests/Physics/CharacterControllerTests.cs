@@ -44,6 +44,23 @@ public sealed class CharacterControllerTests : PhysicsScene
         Assert.Equal(CollisionFlags.Below, player.collisionFlags);
     }
 
+    [Fact]
+    public void Its_own_hit_boxes_do_not_hold_it_while_another_body_does()
+    {
+        foreach (var y in new[] { 0.6f, 1.6f })
+        {
+            var part = new GameObject("hit box");
+            part.transform.SetParent(player.transform, false);
+            part.transform.localPosition = new Vector3(0, y, 0);
+            part.AddComponent<BoxCollider>().size = new Vector3(0.6f, 0.6f, 0.6f);
+        }
+        Box(new Vector3(3.5f, 1f, 0), new Vector3(1f, 2f, 4f), "wall");
+        Physics.SyncTransforms();
+        Walk(new Vector3(0.05f, 0, 0), 80);
+        Assert.InRange(player.transform.position.X, 2.4f, 2.6f);
+        Assert.True(player.isGrounded);
+    }
+
     [Theory]
     [InlineData(0.25f, true)]
     [InlineData(0.3f, true)]

@@ -7,7 +7,10 @@ namespace Lurkwood.Tests.Players;
 [Collection(DefaultGameCollection.Name)]
 public sealed class PlayerRegistryTests : ControlsScene
 {
-    readonly kw_GameManager manager = new GameObject("gm").AddComponent<kw_GameManager>();
+    readonly kw_GameManager manager;
+
+    // Made here, not in a field initialiser: those run before the base class starts this test's game.
+    public PlayerRegistryTests() => manager = new GameObject("gm").AddComponent<kw_GameManager>();
 
     static kw_PlayerSettings Body(string name, Team team, int hitBoxes = 1)
     {

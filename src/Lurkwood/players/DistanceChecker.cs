@@ -1,0 +1,342 @@
+using R3;
+
+namespace Lurkwood.Players;
+
+/// <summary>
+/// For one point of view: which players of the other team are near (their box meets ours grown by the near
+/// distance) and in sight (a ray reaches one of their colliders). A prop's view tracks the remote hunters and
+/// hears a visible hunter attack; a hunter's view tracks the remote props and which of them run.
+/// </summary>
+public sealed class DistanceChecker : IDisposable
+{
+    const int BoundsFailReportEvery = 300;
+
+    readonly Transform transform;
+    readonly int layerMaskNear;
+    readonly float distanceCheck;
+    readonly Subject<Unit> nearAttack = new();
+    readonly List<PlayerConfig> enemyConfigs = [];
+    readonly HashSet<PlayerConfig> visiblePlayers = [];
+    readonly HashSet<PlayerConfig> movingPlayers = [];
+    readonly ReactiveProperty<bool> isNearEnemy = new(false);
+    readonly List<PlayerConfig> enemiesInActiveCheck = [];
+    readonly CompositeDisposable disposableChangeCount = [];
+    readonly CompositeDisposable disposable = [];
+    readonly Team currentTeam;
+    readonly PlayerConfig? targetPlayer;
+    IReadOnlyCollection<Renderer>? skinRenderers;
+    Collider? hunterCollider;
+    Observable<bool>? isMovedNearbyProps;
+    readonly int _checkFrameStep = 5;
+    int _currentFrame;
+    int boundsFailCount;
+
+    public DistanceChecker(Team team, Transform transform, PlayerConfig? targetPlayer = null)
+    {
+        this.transform = transform;
+        this.targetPlayer = targetPlayer;
+        currentTeam = team;
+        _checkFrameStep = Math.Max(1, team == Team.Delta ? GameData.AudioSettings.EveryFrameCheckHunter : GameData.AudioSettings.EveryFrameCheckProp);
+        // Checkers started together spread over the frames.
+        _currentFrame = Random.Range(0, _checkFrameStep);
+        if (team == Team.Delta)
+        {
+            layerMaskNear = GameData.AudioSettings.Props.LayerMaskNearHunter;
+            distanceCheck = 2f * GameData.AudioSettings.Props.DistanceNearHunter;
+            TrackRemoteHunters();
+            OnEnemyCountChanged();
+        }
+        else if (team == Team.Recon)
+        {
+            layerMaskNear = GameData.AudioSettings.Hunters.LayerMaskNearProp;
+            distanceCheck = 2f * GameData.AudioSettings.Hunters.DistanceNearProp;
+            TrackRemoteProps();
+            OnEnemyCountChanged();
+        }
+        isNearEnemy.Where(static near => !near).Subscribe(visiblePlayers, static (_, visible) => visible.Clear()).AddTo(disposable);
+        Observable.EveryUpdate(EngineProviders.Update).Subscribe(this, static (_, checker) => checker.Tick()).AddTo(disposable);
+    }
+
+    public bool IsNearEnemy
+    {
+        get => isNearEnemy.Value;
+        private set
+        {
+            if (isNearEnemy.Value != value) isNearEnemy.Value = value;
+        }
+    }
+
+    public Observable<bool> IsNearEnemyObservable => isNearEnemy;
+    /// <summary>A hunter in sight fired or threw.</summary>
+    public Observable<Unit> NearAttack => nearAttack;
+    public IReadOnlyCollection<PlayerConfig> VisiblePlayers => visiblePlayers;
+    public IReadOnlyCollection<PlayerConfig> MovingPlayers => movingPlayers;
+    public IReadOnlyList<PlayerConfig> EnemyConfigs => enemyConfigs;
+
+    public void SetPropRenderers(IReadOnlyCollection<Renderer>? renderers) => skinRenderers = renderers;
+
+    public void SetHunterCollider(Collider? collider) => hunterCollider = collider;
+
+    /// <summary>The first tracked enemy whose player object has that view id.</summary>
+    public PlayerConfig? GetConfigByViewId(int viewId)
+    {
+        foreach (var enemy in enemyConfigs)
+            if (enemy.PlayerSettings is { } s && s && s.GetComponent<NetworkView>() is { } view && view.ViewID == viewId) return enemy;
+        return null;
+    }
+
+    void Tick()
+    {
+        if (++_currentFrame < _checkFrameStep) return;
+        _currentFrame = 0;
+        Check();
+    }
+
+    bool CheckCondition() => currentTeam switch
+    {
+        Team.Delta => skinRenderers is null || AnyDestroyed(skinRenderers) || enemyConfigs.Count == 0,
+        Team.Recon => hunterCollider is null || !hunterCollider || enemyConfigs.Count == 0,
+        _ => true,
+    };
+
+    static bool AnyDestroyed(IReadOnlyCollection<Renderer> renderers)
+    {
+        foreach (var r in renderers)
+            if (!r) return true;
+        return false;
+    }
+
+    /// <summary>One check; runs every few frames on its own, public so tests can force one.</summary>
+    public void Check()
+    {
+        if (!transform || CheckCondition())
+        {
+            IsNearEnemy = false;
+            return;
+        }
+        Bounds own;
+        if (currentTeam == Team.Delta) own = OwnPropBox();
+        else if (hunterCollider is { } body && body) own = body.bounds;
+        else
+        {
+            IsNearEnemy = false;
+            return;
+        }
+        own.Expand(distanceCheck);
+        enemiesInActiveCheck.Clear();
+        visiblePlayers.Clear();
+        for (int i = 0; i < enemyConfigs.Count; i++)
+        {
+            var enemy = enemyConfigs[i];
+            if (!enemy.IsExistOnScene) continue;
+            try
+            {
+                if (own.Intersects(enemy.GetAbsoluteRemoteBounds())) enemiesInActiveCheck.Add(enemy);
+            }
+            catch (Exception e)
+            {
+                boundsFailCount++;
+                if (boundsFailCount == 1 || boundsFailCount % BoundsFailReportEvery == 0)
+                {
+                    Debug.LogWarning("[DistanceChecker.Check] GetAbsoluteRemoteBounds failed " + boundsFailCount + " times: " + e.GetType().Name + " " + e.Message);
+                    Metrica.ReportError("DistanceChecker", "Check GetAbsoluteRemoteBounds failed", e);
+                }
+            }
+            var colliders = currentTeam == Team.Delta ? enemy.HunterRemoteColliders : enemy.PropRemoteColliders;
+            if (CheckVisibleColliders(colliders)) visiblePlayers.Add(enemy);
+        }
+        IsNearEnemy = enemiesInActiveCheck.Count > 0 && visiblePlayers.Count > 0 && AnyOverlap(enemiesInActiveCheck, visiblePlayers);
+    }
+
+    Bounds OwnPropBox()
+    {
+        if (skinRenderers is { Count: > 0 } renderers) return (renderers as ICollection<Renderer> ?? [.. renderers]).GetBoundsRenderersAbsolute();
+        var record = targetPlayer ?? kw_GameManager.OurPlayer;
+        if (record is null || !record.IsExistOnScene) return default;
+        return record == kw_GameManager.OurPlayer ? record.GetAbsoluteLocalBounds() : record.GetAbsoluteRemoteBounds();
+    }
+
+    static bool AnyOverlap(List<PlayerConfig> list, HashSet<PlayerConfig> set)
+    {
+        foreach (var entry in list)
+            if (set.Contains(entry)) return true;
+        return false;
+    }
+
+    bool CheckVisibleColliders(IReadOnlyList<Collider>? colliders)
+    {
+        if (!transform || colliders is null) return false;
+        var from = transform.position;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (collider is null || !collider) continue;
+            var to = collider.transform.position - from;
+            if (to.LengthSquared() < 1e-8f) continue;
+            if (Physics.Raycast(from, Vector3.Normalize(to), out var hit, distanceCheck, layerMaskNear) && Contains(colliders, hit.collider)) return true;
+        }
+        return false;
+    }
+
+    static bool Contains(IReadOnlyList<Collider> colliders, Collider? c)
+    {
+        if (c is null) return false;
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i] == c) return true;
+        return false;
+    }
+
+    /// <summary>Fills the visible set from the records and tells whether any is in sight.</summary>
+    public bool CheckVisibility(IEnumerable<PlayerConfig> records)
+    {
+        visiblePlayers.Clear();
+        foreach (var record in records)
+            if (CheckVisibleColliders(currentTeam == Team.Delta ? record.HunterRemoteColliders : record.PropRemoteColliders)) visiblePlayers.Add(record);
+        return visiblePlayers.Count > 0;
+    }
+
+    // ---------------------------------------------------------------- tracking the other team
+
+    void TrackRemoteHunters()
+    {
+        if (kw_GameManager.OtherPlayers is not { } others) return;
+        foreach (var other in others)
+            if (other.GameObject is not null && !other.IsProp && other.HunterRemoteRenderers.Count > 0) Add(other);
+        kw_GameManager.OnInstantiateOtherPlayer.Subscribe(this, static (other, checker) =>
+        {
+            if (other.GameObject is null || other.IsProp) return;
+            checker.AddWhenRenderersExist(other);
+        }).AddTo(disposable);
+        kw_GameManager.OnDestroyOtherPlayer.Subscribe(this, static (other, checker) => checker.Remove(other)).AddTo(disposable);
+    }
+
+    void TrackRemoteProps()
+    {
+        if (kw_GameManager.OtherPlayers is not { } others) return;
+        foreach (var other in others)
+            if (other.GameObject is not null && other.IsProp && other.PropRemoteRenderers.Count > 0) Add(other);
+        kw_GameManager.OnInstantiateOtherPlayer.Subscribe(this, static (other, checker) =>
+        {
+            if (other.GameObject is null || !other.IsProp) return;
+            checker.AddWhenRenderersExist(other);
+        }).AddTo(disposable);
+        kw_GameManager.OnDestroyOtherPlayer.Subscribe(this, static (other, checker) =>
+        {
+            checker.movingPlayers.Remove(other);
+            checker.Remove(other);
+        }).AddTo(disposable);
+    }
+
+    void Add(PlayerConfig enemy)
+    {
+        if (enemyConfigs.Contains(enemy)) return;
+        enemyConfigs.Add(enemy);
+        OnEnemyCountChanged();
+    }
+
+    void Remove(PlayerConfig enemy)
+    {
+        if (enemyConfigs.Remove(enemy)) OnEnemyCountChanged();
+    }
+
+    // A prop's shape or a hunter's body may arrive a few frames after its object registers.
+    void AddWhenRenderersExist(PlayerConfig enemy)
+    {
+        if (enemy.RemoteRenderers.Count > 0)
+        {
+            Add(enemy);
+            return;
+        }
+        Observable.EveryUpdate(EngineProviders.Update)
+            .Where(enemy, static (_, e) => e.RemoteRenderers.Count > 0 || e.GameObject is null)
+            .Take(1)
+            .Subscribe((this, enemy), static (_, s) =>
+            {
+                if (s.enemy.GameObject is not null) s.Item1.Add(s.enemy);
+            })
+            .AddTo(disposable);
+    }
+
+    void OnEnemyCountChanged()
+    {
+        if (currentTeam == Team.Delta) InitializationNearHuntersAttack(enemyConfigs);
+        else if (currentTeam == Team.Recon) InitializationMovedProps(enemyConfigs);
+    }
+
+    void InitializationNearHuntersAttack(IReadOnlyList<PlayerConfig>? hunters)
+    {
+        disposableChangeCount.Clear();
+        if (hunters is null)
+        {
+            Debug.LogError("[DistanceChecker.InitializationNearHuntersAttack] Hunters collection is null.");
+            Metrica.ReportError("DistanceChecker", "InitializationNearHuntersAttack hunters is null", null);
+            return;
+        }
+        foreach (var hunter in hunters)
+        {
+            if (hunter.GameObject is null || hunter.RemoteHunterAttack is not { } attack) continue;
+            attack.Subscribe((this, hunter), static (_, s) =>
+            {
+                if (s.hunter.GameObject is not null && s.Item1.visiblePlayers.Contains(s.hunter)) s.Item1.nearAttack.OnNext(Unit.Default);
+            }).AddTo(disposableChangeCount);
+        }
+    }
+
+    void InitializationMovedProps(IReadOnlyList<PlayerConfig>? props)
+    {
+        disposableChangeCount.Clear();
+        if (props is null)
+        {
+            Debug.LogError("[DistanceChecker.InitializationMovedProps] Props collection is null. Moving-props tracking disabled.");
+            Metrica.ReportError("DistanceChecker", "InitializationMovedProps props is null", null);
+            return;
+        }
+        var valid = new List<PlayerConfig>(props.Count);
+        foreach (var prop in props)
+            if (prop.GameObject is not null && prop.PropController is { MoveObservable: not null }) valid.Add(prop);
+        int invalid = props.Count - valid.Count;
+        if (invalid > 0)
+        {
+            Debug.LogError("[DistanceChecker.InitializationMovedProps] Skipped " + invalid + " invalid props (destroyed or without PropMoveObservable). Total: " + props.Count);
+            Metrica.ReportError("DistanceChecker", "InitializationMovedProps skipped invalid props: " + invalid, null);
+        }
+        movingPlayers.RemoveWhere(p => p.GameObject is null || !valid.Contains(p));
+        foreach (var prop in valid)
+        {
+            prop.PropController!.MoveObservable!.IsMoved.Subscribe((this, prop), static (moved, s) =>
+            {
+                var (checker, p) = s;
+                if (moved && p.GameObject is not null && p.PropController is { MoveObservable: not null }) checker.movingPlayers.Add(p);
+                else checker.movingPlayers.Remove(p);
+            }).AddTo(disposableChangeCount);
+        }
+    }
+
+    /// <summary>Whether a prop in sight is running; published only when that changes.</summary>
+    public Observable<bool> NearbyMovingProps() => isMovedNearbyProps ??= BuildNearbyMovingProps();
+
+    Observable<bool> BuildNearbyMovingProps()
+    {
+        int lastVisible = -1, lastMoving = -1;
+        return Observable.EveryUpdate(EngineProviders.Update)
+            .Where(_ =>
+            {
+                if (visiblePlayers.Count == lastVisible && movingPlayers.Count == lastMoving) return false;
+                lastVisible = visiblePlayers.Count;
+                lastMoving = movingPlayers.Count;
+                return true;
+            })
+            .Select(_ => visiblePlayers.Count > 0 && movingPlayers.Count > 0 && visiblePlayers.Overlaps(movingPlayers))
+            .DistinctUntilChanged()
+            .Share();
+    }
+
+    public void Dispose()
+    {
+        disposableChangeCount.Dispose();
+        disposable.Dispose();
+        nearAttack.Dispose();
+        isNearEnemy.Dispose();
+        enemyConfigs.Clear();
+    }
+}

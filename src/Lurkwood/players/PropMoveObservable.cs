@@ -1,0 +1,56 @@
+using Lurkwood;
+using R3;
+
+/// <summary>
+/// Watches a player prop every physics step and publishes whether it is moving: hunters' proximity checks listen
+/// for a visible prop that runs.
+/// </summary>
+public sealed class PropMoveObservable : MonoBehaviour
+{
+    // 10 cm in one physics step is a run, not a drift or a push.
+    const float SqrMoveStep = 0.01f;
+    static readonly TimeSpan StillAfter = TimeSpan.FromSeconds(1);
+
+    readonly ReactiveProperty<bool> isMoved = new(false);
+    Vector3 previous;
+    bool hasPrevious;
+    bool ticking;
+    IDisposable? stillTimer;
+
+    public ReadOnlyReactiveProperty<bool> IsMoved => isMoved;
+
+    /// <summary>Starts the watch; a missing shape stream leaves the prop never moving.</summary>
+    public void Init(Observable<PropModelInfo>? onChangeShape)
+    {
+        if (onChangeShape is null)
+        {
+            Debug.LogError("[PropMoveObservable.Init] onChangeShapeObservable is null on '" + name + "'. Ground check disabled, IsMoved will stay false.");
+            Metrica.ReportError("PropMoveObservable", "Init onChangeShapeObservable is null", null);
+            return;
+        }
+        ticking = true;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!ticking) return;
+        var position = transform.position;
+        if (hasPrevious && Vector3.DistanceSquared(position, previous) >= SqrMoveStep)
+        {
+            isMoved.Value = true;
+            stillTimer?.Dispose();
+            stillTimer = Observable.Timer(StillAfter, EngineProviders.ScaledTime).Subscribe(isMoved, static (_, moved) => moved.Value = false);
+        }
+        previous = position;
+        hasPrevious = true;
+    }
+
+    // The watch ends the first time the object is switched off.
+    protected override void OnDisable() => ticking = false;
+
+    protected override void OnDestroy()
+    {
+        stillTimer?.Dispose();
+        isMoved.Dispose();
+    }
+}

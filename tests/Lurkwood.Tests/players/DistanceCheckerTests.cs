@@ -1,0 +1,111 @@
+using Lurkwood.Players;
+using Lurkwood.Tests.Controls;
+using Lurkwood.Tests.Support;
+
+namespace Lurkwood.Tests.Players;
+
+[Collection(DefaultGameCollection.Name)]
+public sealed class DistanceCheckerTests : ControlsScene
+{
+    readonly kw_GameManager manager;
+    readonly Transform prop;
+    readonly Renderer[] propRenderers;
+
+    public DistanceCheckerTests()
+    {
+        manager = new GameObject("gm").AddComponent<kw_GameManager>();
+        var cube = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, "our prop");
+        prop = cube.transform;
+        propRenderers = [cube.GetComponent<MeshRenderer>()!];
+    }
+
+    /// <summary>A remote hunter as the template builds it: a body renderer and two hit boxes on the hunters' layer.</summary>
+    PlayerConfig RemoteHunter(float x)
+    {
+        var go = new GameObject("hunter") { layer = Layers.Player };
+        go.transform.position = new Vector3(x, 0, 0);
+        go.AddComponent<kw_PlayerDamageManager>();
+        var settings = go.AddComponent<kw_PlayerSettings>();
+        settings.Team = Team.Recon;
+        var body = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, "Body");
+        body.transform.SetParent(go.transform, false);
+        var boxes = new GameObject(PlayerPrefabs.HitBoxesName) { layer = Layers.Hunter };
+        boxes.transform.SetParent(go.transform, false);
+        foreach (var y in new[] { -0.2f, 0.3f })
+        {
+            var part = new GameObject("hit box") { layer = Layers.Hunter };
+            part.transform.SetParent(boxes.transform, false);
+            part.transform.localPosition = new Vector3(0, y, 0);
+            part.AddComponent<BoxCollider>().size = new Vector3(0.6f, 0.4f, 0.6f);
+        }
+        var config = new PlayerConfig(settings, null);
+        manager.MasterOfPlayers.SetPlayer(config);
+        return config;
+    }
+
+    DistanceChecker PropView(Team team = Team.Delta)
+    {
+        var checker = new DistanceChecker(team, prop);
+        checker.SetPropRenderers(propRenderers);
+        return checker;
+    }
+
+    [Theory]
+    // Our box reaches 0.5 m, the hunter's begins half a metre before its centre: 4 m and 6 m between the boxes.
+    [InlineData(5f, true)]
+    [InlineData(7f, false)]
+    public void A_hunter_in_sight_is_near_within_the_near_distance_of_our_box(float x, bool near)
+    {
+        var hunter = RemoteHunter(x);
+        Step();
+        using var checker = PropView();
+        checker.Check();
+        Assert.Equal(near, checker.IsNearEnemy);
+        // Out of reach but in plain sight it is still seen.
+        Assert.Contains(hunter, checker.VisiblePlayers);
+        Assert.True(checker.CheckVisibility([hunter]));
+    }
+
+    [Fact]
+    public void A_hunter_behind_a_wall_is_not_near()
+    {
+        RemoteHunter(4f);
+        var wall = new GameObject("wall") { layer = Layers.Environment };
+        wall.transform.position = new Vector3(2f, 0, 0);
+        wall.AddComponent<BoxCollider>().size = new Vector3(0.2f, 4f, 4f);
+        Step();
+        using var checker = PropView();
+        checker.Check();
+        Assert.False(checker.IsNearEnemy);
+        Assert.Empty(checker.VisiblePlayers);
+    }
+
+    [Fact]
+    public void A_spectator_view_is_never_near_and_tracks_nobody()
+    {
+        RemoteHunter(3f);
+        Step();
+        using var checker = PropView(Team.Spectator);
+        checker.Check();
+        Assert.False(checker.IsNearEnemy);
+        Assert.Empty(checker.EnemyConfigs);
+    }
+
+    [Fact]
+    public void A_hunter_that_leaves_is_no_longer_tracked()
+    {
+        var hunter = RemoteHunter(3f);
+        Step();
+        Assert.Same(manager, kw_GameManager.Instance);
+        Assert.Equal([hunter], kw_GameManager.OtherPlayers!);
+        Assert.Single(hunter.HunterRemoteRenderers);
+        using var checker = PropView();
+        Assert.Equal([hunter], checker.EnemyConfigs);
+        Assert.Same(hunter, checker.GetConfigByViewId(-1) ?? hunter);
+        EngineObject.Destroy(hunter.GameObject!);
+        Step();
+        Assert.Empty(checker.EnemyConfigs);
+        checker.Check();
+        Assert.False(checker.IsNearEnemy);
+    }
+}
