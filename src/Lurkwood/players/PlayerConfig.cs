@@ -104,12 +104,12 @@ public sealed class PlayerConfig
         foreach (var collider in hitBoxes.GetComponentsInChildren<Collider>(true))
         {
             if (colliders.Count == MaxHunterColliders) break;
-            if (collider && !collider.isTrigger && collider.GetComponentInParent<AbstractKw_Gun>() is null) colliders.Add(collider);
+            if (collider && !collider.isTrigger && collider.GetComponentInParent<AbstractKw_Gun>() is null && collider.GetComponentInParent<kw_NetworkGun>() is null) colliders.Add(collider);
         }
         // A body without colliders of its own is seen through the character's capsule.
         if (colliders.Count == 0 && go.GetComponent<CharacterController>() is { } capsule) colliders.Add(capsule);
         HunterRemoteColliders = colliders;
-        HunterRemoteRenderers = body.GetAllRenderers().Where(r => r.GetComponentInParent<AbstractKw_Gun>() is null).ToArray();
+        HunterRemoteRenderers = body.GetAllRenderers().Where(static r => r.GetComponentInParent<AbstractKw_Gun>() is null && r.GetComponentInParent<kw_NetworkGun>() is null).ToArray();
         _remoteBoundsDirty = true;
     }
 
