@@ -35,6 +35,11 @@ public static partial class Metrica
 
     public enum ShopEvent
     {
+        Call = 0,
+        NoMoney = 1,
+        TryBuy = 2,
+        Canceled = 3,
+        Unlocked = 4,
         UnlockedByAward = 6,
     }
 

@@ -25,6 +25,7 @@ public sealed class MainMenuScreen : MonoBehaviour
         menu.PlayButton = play.gameObject.AddComponent<Button>();
         menu.PlayButton.onClick.AddListener(Play);
         Label(play, "Label", LocalizationService.Instance.GetTextByKey("menu_btn_play"), 52, Vector2.Zero, new Vector2(420, 120)).fontStyle = FontStyle.Bold;
+        Lurkwood.Shop.ShopMenuButton.Attach(root.transform, new Vector2(0, -230));
         return menu;
     }
 

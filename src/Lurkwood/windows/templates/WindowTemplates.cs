@@ -37,6 +37,7 @@ public static class WindowTemplates
         PWType.ExitGame => BuildExit,
         PWType.Sample => BuildSample,
         PWType.AchievementReward => RewardWindowTemplates.BuildAchievementReward,
+        PWType.Shop => ShopWindowTemplates.BuildShop,
         _ => () => BuildBlank(type),
     };
 

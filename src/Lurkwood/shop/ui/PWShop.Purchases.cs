@@ -1,0 +1,128 @@
+using System.Globalization;
+using Lurkwood.Shop;
+using R3;
+
+namespace Lurkwood.PopupWindows;
+
+public sealed partial class PWShop
+{
+    public static readonly TimeSpan InputLock = TimeSpan.FromSeconds(3);
+
+    private readonly List<ProductsStorage.Product> savedProducts = new(8);
+    private readonly SerialDisposable buyDisposable = new();
+    private ProductsStorage.Product? confirmProduct;
+    private bool interactable = true;
+
+    /// <summary>Buy clicks are taken: false from a confirm until its answer or the 3 s lock ends.</summary>
+    public bool Interactable => interactable;
+
+    public IReadOnlyList<ProductsStorage.Product> SavedProducts => savedProducts;
+
+    public void OnBuy(ShopDataModel model)
+    {
+        if (!interactable || model.Product is not { } product) return;
+        confirmProduct = product;
+        Metrica.ShopStatistic(Metrica.ShopEvent.Call, product.Type, product.Id);
+        var money = PlayerInfo.Instance?.money ?? 0;
+        var confirm = PWManager.WindowsCache.ConfirmWindow;
+        if (money < product.Price)
+        {
+            Metrica.ShopStatistic(Metrica.ShopEvent.NoMoney, product.Type, product.Id);
+            Metrica.ShopStatistic(Metrica.ShopEvent.NoMoney, model.ProductType, model.Id);
+            confirm?.InitAndShow(NotEnoughMoneyMessage(product), null, Localization["get_qn"], null, OnMoneyConfirm);
+            return;
+        }
+        savedProducts.Add(product);
+        var message = string.Format(CultureInfo.InvariantCulture, Localization["dialog_buy_product"], product.ShowingName, product.Price);
+        confirm?.InitAndShow(message, null, Localization["dialog_answer_ok"], null, OnBuyConfirm, OnBuyCancel);
+    }
+
+    private string NotEnoughMoneyMessage(ProductsStorage.Product product) =>
+        string.Format(CultureInfo.InvariantCulture, Localization["not_enought_money"],
+            product.Price - product.SalePrice - (PlayerInfo.Instance?.money ?? 0), product.ShowingName);
+
+    public static string GetRequestParameterName(ProductType type) => type switch
+    {
+        ProductType.Skin => "skinId",
+        ProductType.Weapon => "weaponId",
+        ProductType.Tease => "bonusId",
+        _ => "",
+    };
+
+    public void OnBuyConfirm()
+    {
+        if (confirmProduct is not { } product) return;
+        Metrica.ShopStatistic(Metrica.ShopEvent.TryBuy, product.Type, product.Id);
+        var field = GetRequestParameterName(product.Type);
+        if (field.Length == 0) return;
+        interactable = false;
+        buyDisposable.Disposable = Observable.Timer(InputLock).Subscribe(_ => interactable = true);
+        ShopManager.Instance.TryBuy(product.Id, field);
+    }
+
+    private void OnBuyCancel()
+    {
+        if (confirmProduct is { } product) Metrica.ShopStatistic(Metrica.ShopEvent.Canceled, product.Type, product.Id);
+    }
+
+    /// <summary>To the offers for money; the panel lists the offer groups published for the shop.</summary>
+    private static void OnMoneyConfirm() => Metrica.SegueToMoney();
+
+    private void OnPurchaseAnswer(ResponseOfPurchaseData answer)
+    {
+        var index = savedProducts.FindIndex(p => p.Id == answer.Id && ShopManager.Instance.ProductsStorage.GetProduct(p.Type, answer.Id) is not null);
+        if (index < 0) return;
+        var product = savedProducts[index];
+        savedProducts.RemoveAt(index);
+        Metrica.ShopServerAnswer(answer.Type, product.Type, answer.Id);
+        interactable = true;
+        buyDisposable.Disposable = null;
+        switch (answer.Type)
+        {
+            case ResponseOfPurchaseType.NotEnoughMoney:
+                PWManager.WindowsCache.ConfirmWindow?.InitAndShow(NotEnoughMoneyMessage(product), null, Localization["get_qn"], null, OnMoneyConfirm);
+                break;
+            case ResponseOfPurchaseType.ItemAlreadyOpen or ResponseOfPurchaseType.Success:
+                ApplyPurchase(product);
+                break;
+            default:
+                // Anything else is the backend's refusal without a road for the player: said, not hidden.
+                MessageSystem.AddSystemMessage(Localization["message_system_db_error"], 2f);
+                break;
+        }
+    }
+
+    private void ApplyPurchase(ProductsStorage.Product product)
+    {
+        var place = product.Type switch
+        {
+            ProductType.Tease => Metrica.ConsumablePlaces.Shop_Tease,
+            ProductType.Weapon => Metrica.ConsumablePlaces.Shop_Weapons,
+            ProductType.Skin => Metrica.ConsumablePlaces.Shop_Skins,
+            _ => (Metrica.ConsumablePlaces?)null,
+        };
+        if (place is not { } p) return;
+        product.Unlocked = true;
+        Metrica.QNOut(p, product.Id, product.Price);
+        var unlocks = PlayerInfo.Instance?.Unlocks;
+        switch (product.Type)
+        {
+            case ProductType.Tease when unlocks?.HasTease(product.Id) == false: unlocks.AddTease(product.Id); break;
+            case ProductType.Weapon when unlocks?.HasWeapon(product.Id) == false: unlocks.AddWeapon(product.Id); break;
+            case ProductType.Skin when unlocks?.HasSkin(product.Id) == false: unlocks.AddSkin(product.Id); break;
+        }
+        ShopManager.Instance.UpdateStorageInfo();
+        if (product.Type == ProductType.Skin
+            && Array.Find(ShopManager.Instance.DataModels, m => m.ProductType == ProductType.Skin && m.Id == product.Id) is { } model)
+            Equipment.UserEquip(model);
+        Grid.FilterController.SetBoughtFilters(product.Type);
+        var at = Grid.Data.GetIndex(m => m.ProductType == product.Type && m.Id == product.Id);
+        if (at >= 0)
+        {
+            Grid.Select(at);
+            Grid.ScrollTo(at, 0.3f, 0f);
+        }
+        Metrica.ShopStatistic(Metrica.ShopEvent.Unlocked, product.Type, product.Id);
+        Redraw();
+    }
+}

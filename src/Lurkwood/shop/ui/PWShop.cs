@@ -1,0 +1,177 @@
+using System.Globalization;
+using Lurkwood.Shop;
+using Lurkwood.Shop.Equipment;
+using R3;
+
+namespace Lurkwood.PopupWindows;
+
+/// <summary>
+/// The shop window: product tabs and sides over the recycled grid, the equipment panel of the shown side, the
+/// player's money, buying through the retried queue and equipping.
+/// </summary>
+public sealed partial class PWShop : PWAbstract
+{
+    public static readonly ProductType[] Tabs = [ProductType.Skin, ProductType.Weapon, ProductType.Perks, ProductType.Tease, ProductType.Box];
+
+    public ShopGridAdapter? grid;
+    public Text? moneyText;
+    public readonly List<Button> tabButtons = [];
+    public Button? huntersButton;
+    public Button? propsButton;
+    /// <summary>Skin or tease, melee, pistol, rifle, then the four perk cells.</summary>
+    public readonly List<EquipmentSlotView> slots = [];
+
+    private readonly CompositeDisposable lifetime = new();
+    private EquipmentController? equipment;
+
+    public override string LocalizationKeyTitle => "title_window_shop";
+
+    public EquipmentController Equipment => equipment ??= new EquipmentController(Grid.FilterController, Grid.Data);
+
+    public ShopGridAdapter Grid => grid!;
+
+    /// <summary>Opened from the box cells: the box room plays the opening; the window steps aside meanwhile.</summary>
+    public static Action<ShopDataModel>? OpenBox { get; set; }
+
+    protected override void LateAwake()
+    {
+        base.LateAwake();
+        var g = Grid;
+        g.Equipment = Equipment;
+        g.onBuy = OnCellBuy;
+        g.onEquip = m => Equipment.UserEquip(m);
+        for (int i = 0; i < tabButtons.Count && i < Tabs.Length; i++)
+        {
+            var type = Tabs[i];
+            tabButtons[i].onClick.AddListener(() => ShowTab(type));
+        }
+        huntersButton?.onClick.AddListener(() => SetTeam(Team.Recon));
+        propsButton?.onClick.AddListener(() => SetTeam(Team.Delta));
+        for (int i = 0; i < slots.Count; i++)
+        {
+            var index = i;
+            slots[i].button.onClick.AddListener(() => SlotClick(index));
+            slots[i].clear?.onClick.AddListener(() => SlotClear(index));
+        }
+        Equipment.Changed += Redraw;
+        ShopManager.Instance.OnShopUpdatedAsObservable.Subscribe(_ => Redraw()).AddTo(lifetime);
+        ShopManager.Instance.ResponsePurchase.Subscribe(OnPurchaseAnswer).AddTo(lifetime);
+        g.FilterController.SetTeamFilter(Team.Recon, false);
+        g.FilterController.SetProductType(ProductType.Skin, false);
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        Grid.Initialize();
+        Grid.FilterController.UpdateFilter();
+        Redraw();
+    }
+
+    protected override void OnDestroy()
+    {
+        lifetime.Dispose();
+        buyDisposable.Dispose();
+        base.OnDestroy();
+    }
+
+    protected override void OnChangeLocalization()
+    {
+        if (txtTitle is not null) txtTitle.text = Localization["title_window_shop"];
+    }
+
+    public void ShowTab(ProductType type)
+    {
+        var filter = Grid.FilterController;
+        if (type == ProductType.Box) filter.SetTeamFilter(Team.None, false);
+        else if (filter.CurrentTeam is not (Team.Recon or Team.Delta)) filter.SetTeamFilter(Team.Recon, false);
+        filter.SetWeaponFilter(WeaponShopType.None, false, false);
+        filter.SetPerkFilter(PerkShopFilter.All, false, false);
+        filter.SetProductType(type, true);
+        Equipment.RemoveBlockModel();
+    }
+
+    public void SetTeam(Team team)
+    {
+        var filter = Grid.FilterController;
+        var type = filter.CurrentType is ProductType.Box or ProductType.Count ? ProductType.Skin : filter.CurrentType;
+        if (team == Team.Delta && type == ProductType.Skin) type = ProductType.Tease;
+        if (team == Team.Recon && type == ProductType.Tease) type = ProductType.Skin;
+        filter.SetTeamFilter(team, false);
+        filter.SetWeaponFilter(WeaponShopType.None, false, false);
+        filter.SetProductType(type, true);
+        Redraw();
+    }
+
+    private void SlotClick(int index)
+    {
+        PWManager.Instance.Environment.PlayClick();
+        switch (index)
+        {
+            case 0:
+                ShowTab(Equipment.Team == Team.Delta ? ProductType.Tease : ProductType.Skin);
+                break;
+            case <= 3:
+                Equipment.WeaponClick(index - 1);
+                break;
+            default:
+                Equipment.PerkClick(EquipmentController.PerkPlaces[index - 4]);
+                break;
+        }
+        Redraw();
+    }
+
+    private void SlotClear(int index)
+    {
+        PWManager.Instance.Environment.PlayClick();
+        if (index is >= 1 and <= 3 && Equipment.WeaponAt(index - 1) is { } weapon) Equipment.ClearWeapon(weapon.Id);
+        else if (index >= 4 && Equipment.PerkAt(EquipmentController.PerkPlaces[index - 4]) is { } perk)
+            Equipment.ClearPerk((byte)perk.Id, EquipmentController.PerkPlaces[index - 4]);
+    }
+
+    private void OnCellBuy(ShopDataModel model)
+    {
+        if (model.ProductType == ProductType.Box)
+        {
+            if (model.Count > 0) OpenBox?.Invoke(model);
+            return;
+        }
+        OnBuy(model);
+    }
+
+    /// <summary>Redraws the money, the side buttons, the visible cells and the equipment slots.</summary>
+    public void Redraw()
+    {
+        if (moneyText is not null)
+            moneyText.text = string.Format(CultureInfo.InvariantCulture, Localization["shop_money"], PlayerInfo.Instance?.money ?? 0);
+        var team = Equipment.Team;
+        var type = Grid.FilterController.CurrentType;
+        for (int i = 0; i < tabButtons.Count && i < Tabs.Length; i++)
+            EquipmentSlotView.Mark(tabButtons[i], Tabs[i] == type);
+        if (huntersButton is not null) EquipmentSlotView.Mark(huntersButton, team == Team.Recon && type != ProductType.Box);
+        if (propsButton is not null) EquipmentSlotView.Mark(propsButton, team == Team.Delta && type != ProductType.Box);
+        if (Grid.IsInitialized) Grid.Refresh();
+        if (slots.Count < 8) return;
+        slots[0].Show(Equipment.SkinOrTease(), blocked: false, clearable: false);
+        for (int i = 0; i < 3; i++)
+            slots[1 + i].Show(Equipment.WeaponAt(i), blocked: team == Team.Delta && i < 2, clearable: team == Team.Recon && i > 0);
+        for (int i = 0; i < 4; i++)
+        {
+            var place = EquipmentController.PerkPlaces[i];
+            var slot = slots[4 + i];
+            slot.Show(Equipment.PerkAt(place), blocked: false, clearable: true);
+            var waiting = Equipment.BlockModel is { } m && EquipmentController.IsPassivePerk(m) == EquipmentController.IsPassivePlace(place);
+            slot.SetPulse(waiting || Equipment.CurrentPerkCell == place);
+        }
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (!IsActive || PWManager.Current != PWType.Shop) return;
+        if (Input.GetButtonDown(ShopWindowTemplates.RightAction)) Grid.MoveSelection(1);
+        if (Input.GetButtonDown(ShopWindowTemplates.LeftAction)) Grid.MoveSelection(-1);
+        if (Input.GetButtonDown(ShopWindowTemplates.DownAction)) Grid.MoveSelection(Grid.ColumnCount);
+        if (Input.GetButtonDown(ShopWindowTemplates.UpAction)) Grid.MoveSelection(-Grid.ColumnCount);
+    }
+}
