@@ -39,6 +39,7 @@ public sealed record DesktopOptions
           --demo maps          picture every map (room camera and start room) into the temp folder, then quit
           --demo controls      show the match controls over a map
           --demo options       show the options window and its key bindings over a map
+          --demo shop          start as usual and open the shop from the main menu
           --help               show this text
         """;
 
@@ -89,8 +90,8 @@ public sealed record DesktopOptions
                     break;
                 case "--demo":
                     var demo = Value();
-                    if (demo is not ("windows" or "rewards" or "ui" or "effects" or "maps" or "models" or "controls" or "options"))
-                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\", \"rewards\", \"ui\", \"effects\", \"maps\", \"models\", \"controls\" or \"options\".");
+                    if (demo is not ("windows" or "rewards" or "ui" or "effects" or "maps" or "models" or "controls" or "options" or "shop"))
+                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\", \"rewards\", \"ui\", \"effects\", \"maps\", \"models\", \"controls\", \"options\" or \"shop\".");
                     options = options with { Demo = demo };
                     break;
                 case "--play":

@@ -95,6 +95,7 @@ public static class Program
                 SceneManager.LoadScene(SceneKinds.StartSceneName);
                 if (options.AutoPlay) AutoPlay.Start(host);
                 if (options.AutoFire) AutoFire.Start(host);
+                if (options.Demo == "shop") ShopDemo.Begin();
             }
             string? saved = null;
             backend.Renderer.ScreenshotSaved += path => saved = path;

@@ -58,7 +58,7 @@ public sealed class ShopCell
         Badge.SetActive(isNew);
         Buy.gameObject.SetActive(state == CellState.ForSale);
         // Only an owned item that is not worn yet offers equipping; a perk above the level never does.
-        Equip.gameObject.SetActive(state is CellState.Owned or CellState.Equipped && model.ProductType != ProductType.Box);
+        Equip.gameObject.SetActive(state is CellState.Owned && model.ProductType != ProductType.Box);
         Equip.interactable = equipment.CanEquip(model);
         Selection.gameObject.SetActive(selected);
         foreach (var key in new[] { Buy.GetComponent<PopupWindows.ButtonKey>(), Equip.GetComponent<PopupWindows.ButtonKey>() })

@@ -62,6 +62,12 @@ public static class ShopWindowTemplates
         var viewport = WindowTemplateKit.Node("Grid", panel, position, GridSize);
         viewport.AddComponent<RectMask2D>();
         var content = WindowTemplateKit.Node("Content", viewport.transform, Vector2.Zero, GridSize);
+        var contentRect = content.Rect();
+        contentRect.anchorMin = new Vector2(0f, 1f);
+        contentRect.anchorMax = new Vector2(1f, 1f);
+        contentRect.pivot = new Vector2(0.5f, 1f);
+        contentRect.anchoredPosition = Vector2.Zero;
+        contentRect.sizeDelta = new Vector2(0f, GridSize.Y);
         var scroll = viewport.AddComponent<ScrollRect>();
         scroll.content = content.Rect();
         scroll.viewport = viewport.Rect();
@@ -84,9 +90,9 @@ public static class ShopWindowTemplates
     {
         var texts = LocalizationService.Instance;
         var back = root.gameObject.GetOrAddComponent<Image>();
-        var selection = WindowTemplateKit.Node("Selection", root, Vector2.Zero, CellSize + new Vector2(12f, 12f)).AddComponent<Image>();
-        selection.color = new Color(0.98f, 0.84f, 0.3f, 0.9f);
-        selection.transform.SetAsFirstSibling();
+        // The keys' highlight: a bar along the top edge.
+        var selection = WindowTemplateKit.Node("Selection", root, new Vector2(0f, CellSize.Y / 2f - 5f), new Vector2(CellSize.X, 10f)).AddComponent<Image>();
+        selection.color = new Color(0.98f, 0.84f, 0.3f, 1f);
         selection.raycastTarget = false;
         var icon = WindowTemplateKit.Node("Icon", root, new Vector2(0f, 45f), new Vector2(150f, 150f)).AddComponent<Image>();
         icon.preserveAspect = true;

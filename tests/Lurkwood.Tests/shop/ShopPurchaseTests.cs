@@ -1,0 +1,132 @@
+using Lurkwood.PopupWindows;
+using Lurkwood.Shop;
+using Lurkwood.Tests.Support;
+
+namespace Lurkwood.Tests.Shop;
+
+/// <summary>Buying and equipping in the shop window against the real backend on loopback (a fresh player: 300 money, skin 0).</summary>
+public sealed class ShopPurchaseTests : IDisposable
+{
+    private readonly TestClient bed = TestGame.Single(TestGameOptions.StartUp(relay: false) with { SettingsAsset = true });
+
+    public ShopPurchaseTests()
+    {
+        bed.StartWizard();
+        bed.Until(() => ConnectionWizard.IsInitialized.CurrentValue && ShopManager.Inited, "the player signs in and the shop is built", 30);
+        bed.OnMain(() =>
+        {
+            PlayerPrefs.SetString(PPKeys.LOCALIZATION, "English");
+            PWManager.Instance.Settings = WindowTemplates.CreateSettings();
+            ShopMenuButton.Open();
+        });
+        bed.Frames(40);
+    }
+
+    public void Dispose() => bed.Dispose();
+
+    private PWShop Shop => bed.OnMain(() => PWManager.WindowsCache.Get<PWShop>(PWType.Shop)!);
+
+    private ShopDataModel Skin(int id) => bed.OnMain(() => Array.Find(ShopManager.Instance.DataModels, m => m.ProductType == ProductType.Skin && m.Id == id)!);
+
+    /// <summary>The profile as the backend has it now.</summary>
+    private PlayerInfo Server() => bed.Settle(() => ApiManager.SendRequest<PlayerInfo>(Request.profile, null))!;
+
+    private int Money => bed.OnMain(() => PlayerInfo.Instance!.money);
+
+    private void Confirm() => bed.OnMain(() => PWManager.WindowsCache.ConfirmWindow!.btnConfirm!.onClick.Invoke());
+
+    private string ConfirmMessage => bed.OnMain(() => PWManager.WindowsCache.ConfirmWindow!.txtMessage!.text);
+
+    [Fact]
+    public void Too_little_money_opens_the_not_enough_money_window_and_changes_nothing_on_either_side()
+    {
+        var dear = Skin(5);
+        Assert.Equal(400, dear.Product.Price);
+        bed.OnMain(() => Shop.OnBuy(dear));
+        bed.Frames(20);
+        Assert.Equal(PWType.ConfirmWindow, bed.Current);
+        Assert.Equal("You need 100 more to get Stalker", ConfirmMessage);
+        Assert.Empty(Shop.SavedProducts);
+        Confirm();
+        bed.Frames(40);
+        var server = Server();
+        Assert.Equal((300, 300), (Money, server.money));
+        Assert.DoesNotContain(5, server.Unlocks.Skins);
+        Assert.DoesNotContain(5, bed.OnMain(() => PlayerInfo.Instance!.Unlocks.Skins.ToList()));
+        Assert.False(bed.OnMain(() => Skin(5).Product.Unlocked));
+    }
+
+    [Fact]
+    public void Two_buys_at_once_with_money_for_one_give_one_skin_and_the_not_enough_money_window()
+    {
+        bed.OnMain(() =>
+        {
+            Shop.OnBuy(Skin(2));
+            Shop.OnBuy(Skin(3));
+            Assert.Equal([2, 3], Shop.SavedProducts.Select(p => p.Id));
+            ShopManager.Instance.TryBuy(2, "skinId");
+            ShopManager.Instance.TryBuy(3, "skinId");
+        });
+        bed.Until(() => bed.OnMain(() => Shop.SavedProducts.Count == 0), "both answers arrive", 20);
+        bed.Frames(20);
+        var server = Server();
+        var owned = server.Unlocks.Skins.Where(id => id is 2 or 3).ToList();
+        var bought = Assert.Single(owned);
+        var price = bought == 2 ? 250 : 300;
+        Assert.Equal(300 - price, server.money);
+        Assert.Equal(server.money, Money);
+        Assert.Equal(PWType.ConfirmWindow, bed.Current);
+        Assert.StartsWith("You need", ConfirmMessage);
+        bed.OnMain(() =>
+        {
+            Assert.True(Skin(bought).Product.Unlocked);
+            Assert.False(Skin(bought == 2 ? 3 : 2).Product.Unlocked);
+            // The bought skin is worn, and the grid shows skins with it in the selection.
+            Assert.Equal(bought, SkinsManager.CurrentSkinId);
+            Assert.Equal(CellState.Equipped, ShopCell.StateOf(Shop.Grid.SelectedModel!, Shop.Equipment));
+        });
+        Assert.Equal(bought, (int)Server().PlayerStatistics.HunterSkin);
+    }
+
+    [Fact]
+    public void A_second_confirm_while_the_first_waits_charges_nothing_more()
+    {
+        bed.OnMain(() => Shop.OnBuy(Skin(1)));
+        bed.Frames(10);
+        bed.OnMain(() =>
+        {
+            PWManager.WindowsCache.ConfirmWindow!.btnConfirm!.onClick.Invoke();
+            Assert.False(Shop.Interactable);
+            Shop.OnBuy(Skin(1));
+            Shop.OnBuy(Skin(2));
+            Assert.Single(Shop.SavedProducts);
+        });
+        bed.Until(() => bed.OnMain(() => Shop.SavedProducts.Count == 0 && Shop.Interactable), "the answer arrives");
+        bed.Frames(20);
+        var server = Server();
+        Assert.Equal((100, 100), (server.money, Money));
+        Assert.Contains(1, server.Unlocks.Skins);
+        Assert.DoesNotContain(2, server.Unlocks.Skins);
+    }
+
+    [Fact]
+    public void Only_owned_items_are_equipped_and_the_backend_refuses_a_skin_not_owned()
+    {
+        bed.OnMain(() =>
+        {
+            var equipment = Shop.Equipment;
+            var notOwned = Skin(4);
+            Assert.False(equipment.CanEquip(notOwned));
+            Assert.False(equipment.UserEquip(notOwned));
+            Assert.Equal(0, SkinsManager.CurrentSkinId);
+            Assert.Equal(CellState.ForSale, ShopCell.StateOf(notOwned, equipment));
+            var weapon = Array.Find(ShopManager.Instance.DataModels, m => m.ProductType == ProductType.Weapon && !m.Product.Unlocked)!;
+            Assert.False(equipment.UserEquip(weapon));
+            Assert.False(PlayerInfo.Instance!.IsWeaponEquipped(weapon.Id));
+        });
+        var refused = Assert.Throws<ApiResponseException>(() => bed.Settle(() =>
+            ApiManager.SendRequest<object>(Request.setCurrentItem, new() { [ApiRequestParameterKeys.ACTIONS] = "{\"0\":4}" })));
+        Assert.Equal(ApiResponseException.NoNeededParameters, refused.Code);
+        Assert.Equal(0u, Server().PlayerStatistics.HunterSkin);
+    }
+}
