@@ -31,7 +31,9 @@ public sealed partial class PWShop : PWAbstract
     public ShopGridAdapter Grid => grid!;
 
     /// <summary>Opened from the box cells: the box room plays the opening; the window steps aside meanwhile.</summary>
-    public static Action<ShopDataModel>? OpenBox { get; set; }
+    public static Action<ShopDataModel>? OpenBox { get => _openBoxOfGame.Value; set => _openBoxOfGame.Value = value; }
+
+    static readonly PerGame<Action<ShopDataModel>?> _openBoxOfGame = new();
 
     protected override void LateAwake()
     {
