@@ -47,15 +47,7 @@ public static class RewardWindowTemplates
     /// <summary>A scrolling grid of lines; returns the grid's content, the parent of the line templates.</summary>
     public static Transform LinesArea(Transform parent, Vector2 position, Vector2 size, int columns = 4)
     {
-        var viewport = WindowTemplateKit.Node("Lines", parent, position, size);
-        viewport.AddComponent<RectMask2D>();
-        var content = WindowTemplateKit.Node("Content", viewport.transform, Vector2.Zero, new Vector2(size.X, size.Y));
-        var rect = content.Rect();
-        rect.anchorMin = new Vector2(0f, 1f);
-        rect.anchorMax = new Vector2(1f, 1f);
-        rect.pivot = new Vector2(0.5f, 1f);
-        rect.anchoredPosition = Vector2.Zero;
-        rect.sizeDelta = new Vector2(0f, size.Y);
+        var content = WindowTemplateKit.VerticalScroll("Lines", parent, position, size).content!.gameObject;
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.cellSize = LineSize;
         grid.spacing = new Vector2(20f, 20f);
@@ -64,11 +56,6 @@ public static class RewardWindowTemplates
         grid.childAlignment = TextAnchor.UpperCenter;
         var fitter = content.AddComponent<ContentSizeFitter>();
         fitter.verticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        var scroll = viewport.AddComponent<ScrollRect>();
-        scroll.content = rect;
-        scroll.viewport = viewport.Rect();
-        scroll.horizontal = false;
-        scroll.movementType = ScrollRect.MovementType.Clamped;
         return content.transform;
     }
 

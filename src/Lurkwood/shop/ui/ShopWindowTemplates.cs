@@ -59,20 +59,9 @@ public static class ShopWindowTemplates
 
     static ShopGridAdapter Grid(Transform panel, Vector2 position)
     {
-        var viewport = WindowTemplateKit.Node("Grid", panel, position, GridSize);
-        viewport.AddComponent<RectMask2D>();
-        var content = WindowTemplateKit.Node("Content", viewport.transform, Vector2.Zero, GridSize);
-        var contentRect = content.Rect();
-        contentRect.anchorMin = new Vector2(0f, 1f);
-        contentRect.anchorMax = new Vector2(1f, 1f);
-        contentRect.pivot = new Vector2(0.5f, 1f);
-        contentRect.anchoredPosition = Vector2.Zero;
-        contentRect.sizeDelta = new Vector2(0f, GridSize.Y);
-        var scroll = viewport.AddComponent<ScrollRect>();
-        scroll.content = content.Rect();
-        scroll.viewport = viewport.Rect();
-        scroll.horizontal = false;
-        scroll.movementType = ScrollRect.MovementType.Clamped;
+        var scroll = WindowTemplateKit.VerticalScroll("Grid", panel, position, GridSize);
+        var content = scroll.content!.gameObject;
+        var viewport = scroll.gameObject;
         var template = WindowTemplateKit.Node("Cell", content.transform, Vector2.Zero, CellSize).Rect();
         var grid = viewport.AddComponent<ShopGridAdapter>();
         grid.scrollRect = scroll;

@@ -78,6 +78,25 @@ public static class WindowTemplateKit
     public static Button CloseButton(Transform parent, Vector2 panelSize) =>
         Button(parent, "Close", new Vector2(panelSize.X / 2f - 50f, panelSize.Y / 2f - 50f), new Vector2(72f, 72f), CancelColor, "X");
 
+    /// <summary>A clipped vertical scroll view whose content hangs from its top edge; returns the scroll view.</summary>
+    public static ScrollRect VerticalScroll(string name, Transform parent, Vector2 position, Vector2 size)
+    {
+        var viewport = Node(name, parent, position, size);
+        viewport.AddComponent<RectMask2D>();
+        var rect = Node("Content", viewport.transform, Vector2.Zero, size).Rect();
+        rect.anchorMin = new Vector2(0f, 1f);
+        rect.anchorMax = new Vector2(1f, 1f);
+        rect.pivot = new Vector2(0.5f, 1f);
+        rect.anchoredPosition = Vector2.Zero;
+        rect.sizeDelta = new Vector2(0f, size.Y);
+        var scroll = viewport.AddComponent<ScrollRect>();
+        scroll.content = rect;
+        scroll.viewport = viewport.Rect();
+        scroll.horizontal = false;
+        scroll.movementType = ScrollRect.MovementType.Clamped;
+        return scroll;
+    }
+
     public static GameObject Node(string name, Transform parent, Vector2 position, Vector2 size)
     {
         var node = new GameObject(name);
