@@ -12,7 +12,7 @@ public sealed class BackendRelayAuthenticator(RelayAuthChecker checker) : IRelay
         var token = request.PostData.TryGetValue("token", out var t) ? t as string : null;
         request.Parameters.TryGetValue("ver", out var version);
         var decision = checker.Check(uid, token, version);
-        if (decision.Allowed) return Task.FromResult(RelayAuthResult.Allow(decision.UserId.ToString()));
+        if (decision.Allowed) return Task.FromResult(RelayAuthResult.Allow(decision.UserId.ToString(), decision.NickName ?? ""));
         if (decision.Refusal.StartsWith("BANNED:", StringComparison.Ordinal))
         {
             var rest = decision.Refusal[7..];

@@ -24,11 +24,11 @@ public sealed class RelayAuthChecker
             return new RelayAuthDecision(false, 0, RelayAuthDecision.Invalid);
         if (token.StartsWith("Bearer ", StringComparison.Ordinal)) token = token[7..];
         var hash = Secrets.Hash(token.Trim());
-        var (owner, ban) = _app.Store.Read(s => (s.FindTokenOwner(hash), s.GetBan(uid)));
+        var (owner, ban, account) = _app.Store.Read(s => (s.FindTokenOwner(hash), s.GetBan(uid), s.GetAccount(uid)));
         if (owner != uid) return new RelayAuthDecision(false, uid, RelayAuthDecision.Invalid);
         if (ban != null && ban.IsActive(_app.Clock.Now))
             return new RelayAuthDecision(false, uid, ban.ExpiresAt > 0 ? $"BANNED:{ban.ExpiresAt}|{ban.Reason}" : $"BANNED:{ban.Reason}");
-        return new RelayAuthDecision(true, uid, "");
+        return new RelayAuthDecision(true, uid, "") { NickName = account?.Name ?? "" };
     }
 
     bool IsTooOld(string version)

@@ -3,8 +3,12 @@ namespace Lurkwood.Realtime.Server;
 /// <summary>An authenticator's answer. A ban travels to the client as "BANNED:" + optional "expiry|" + reason.</summary>
 public sealed record RelayAuthResult(RelayAuthOutcome Outcome, string? UserId = null, string Reason = "", long BanExpiresUnixSeconds = 0)
 {
+    /// <summary>The account's own name; when set it replaces the nickname the client claimed.</summary>
+    public string? NickName { get; init; }
+
     /// <param name="userId">Replaces the presented user id when not null (for example a guest id).</param>
-    public static RelayAuthResult Allow(string? userId = null) => new(RelayAuthOutcome.Allowed, userId);
+    /// <param name="nickName">The name the checker knows the account by; null keeps the client's claim.</param>
+    public static RelayAuthResult Allow(string? userId = null, string? nickName = null) => new(RelayAuthOutcome.Allowed, userId) { NickName = nickName };
 
     public static RelayAuthResult Reject(string reason) => new(RelayAuthOutcome.Rejected, Reason: reason);
 

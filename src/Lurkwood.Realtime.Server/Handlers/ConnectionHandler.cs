@@ -72,6 +72,8 @@ internal sealed class ConnectionHandler(RelayContext ctx, IRelayAuthenticator au
                 ctx.Disconnect(peer, DisconnectCause.CustomAuthenticationFailed, result.FailureText);
                 continue;
             }
+            // Others see the name the checker vouches for, never one the client made up.
+            if (result.NickName is not null) peer.NickName = PlayerText.Cut(result.NickName, ctx.Options.MaxNickNameLength);
             Accept(peer, result.UserId ?? "");
         }
         var now = ctx.NowMs;

@@ -1,7 +1,7 @@
 namespace Lurkwood;
 
 /// <summary>One timed text line of a feed; it asks its feed to remove it when its time runs out.</summary>
-public sealed class FeedLine : MonoBehaviour
+public class FeedLine : MonoBehaviour
 {
     public const float DefaultShowTime = 7f;
 

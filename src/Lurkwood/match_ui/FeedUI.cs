@@ -1,7 +1,7 @@
 namespace Lurkwood;
 
 /// <summary>A vertical list of timed text lines taken from a pool; a full feed queues, replaces or shifts.</summary>
-public sealed class FeedUI : MonoBehaviour
+public class FeedUI : MonoBehaviour
 {
     public enum EListEnd
     {

@@ -32,6 +32,7 @@ public sealed class GameUI : MonoBehaviour
     public bool IsLoadingShown { get; private set; }
     public IReadOnlyList<KillFeed> FeedLines => _feed;
     public KillFeedUI? KillFeedView => _killFeed;
+    public RoomChat? Chat { get; private set; }
     public string TimerText => _timer?.text ?? "";
     public string LobbyText => _lobby?.text ?? "";
     public string FinalText => FinalUI is { activeSelf: true } ? _final?.text ?? "" : "";
@@ -57,6 +58,7 @@ public sealed class GameUI : MonoBehaviour
         ui._timer.fontStyle = FontStyle.Bold;
         ui._ratio = Label(t, "Ratio", 32, new Vector2(0, 420), new Vector2(700, 50));
         ui._killFeed = KillFeedUI.Build(t, new Vector2(-24f, -24f));
+        ui.Chat = RoomChat.Build(t, new Vector2(24f, 130f));
         ui._hint = Label(t, "Hint", 36, new Vector2(0, 330), new Vector2(1400, 60));
         ui._lobbyPanel = Panel(t, "Lobby", new Vector2(900, 200), new Vector2(0, 120));
         ui._lobby = Label(ui._lobbyPanel.transform, "Status", 44, Vector2.Zero, new Vector2(880, 180));
@@ -235,6 +237,7 @@ public sealed class GameUI : MonoBehaviour
     {
         if (!leave) return;
         ShowLoadingScreen(true);
+        if (Chat is not null) Chat.gameObject.SetActive(false);
         kw_PhotonGame.IsHasLeave = true;
         ConnectionWizard.SetDisconnectByUserFlag(true);
         kw_RoomMenu.Instance?.LeftOfRoom();

@@ -19,6 +19,8 @@ public static partial class Metrica
     public static void RoomEnter(RoundStyle roundStyle, bool roomCreated, string stage) =>
         Report("room_enter", new() { ["match_style"] = roundStyle.ToString(), ["room_created"] = roomCreated, ["stage"] = stage });
 
+    public static void SendMessageChat() => Report("send_message_chat", new());
+
     public static void RejoinSuccess() => Report("match_rejoin", new() { ["success"] = "true" });
 
     public static void RoomMatchEnd(Team winner, float matchTime, RoundStyle roundStyle, GameMode mode, string? matchId, string? roomName) =>
