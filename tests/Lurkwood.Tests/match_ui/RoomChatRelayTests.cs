@@ -173,6 +173,8 @@ public sealed class RoomChatRelayTests : IDisposable
         var chunk = prop.OnMain(() => RoomChat.Find()!.NoticeChunks()[0]);
         hunter.OnMain(() => RealtimeNetwork.Client.RaiseEvent(LWEventCode.MESSAGE_CHAT, new object[] { chunk, (int)RoomChat.EMessageChannel.Prop, true },
             new RaiseEventOptions { TargetActors = [3] }, SendOptions.SendReliable));
+        // Two senders have no order between them; the second goes once the first is read.
+        game.Until(() => Lines(spectator).Length == 1, "the first line arrives");
         prop.OnMain(() => RealtimeNetwork.Client.RaiseEvent(LWEventCode.MESSAGE_CHAT, new object[] { "free gold at example", (int)RoomChat.EMessageChannel.Prop, true },
             new RaiseEventOptions { TargetActors = [3] }, SendOptions.SendReliable));
         game.Until(() => Lines(spectator).Length == 2, "both lines arrive");
