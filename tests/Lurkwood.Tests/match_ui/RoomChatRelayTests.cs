@@ -121,7 +121,7 @@ public sealed class RoomChatRelayTests : IDisposable
         game.Until(() => Lines(spectator).Length == 1, "the spectator reads it");
         Assert.Equal("Alice: hide near the barn", Lines(spectator)[0]);
         var label = ChatLines(spectator)[0].Message;
-        Assert.StartsWith("<color=#" + Hex(prop.OnMain(() => GameData.Instance.PlayerInfoUI.Colors.Team1)), label);
+        Assert.StartsWith("<color=#" + Hex(prop.OnMain(() => GameData.Instance.PlayerInfoUI.Team1Color)), label);
         StepAWhile();
         Assert.Empty(Lines(hunter));
         Assert.Empty(hunter.OnMain(() => spies[hunter].Chat));

@@ -11,15 +11,14 @@ public sealed class ChatLine : FeedLine
         /// <summary>The room's record of the relay-stamped sender; one who has left reads "Player" and its number.</summary>
         public static Sender Of(Realtime.Player? player, int actorNumber)
         {
-            var colors = GameData.Instance.PlayerInfoUI.Colors;
-            if (player is null) return new Sender("Player" + actorNumber, colors.Spectator);
+            if (player is null) return new Sender("Player" + actorNumber, TeamDependent.ColorOf(ESenderStatus.Spectator));
             var name = RichTextStrip.StripName(player.NickName);
             if (name.Length == 0) name = "Player" + player.ActorNumber;
-            var color = player.IsLocal ? colors.Self
-                : !PlayerProperties.IsPlaying(player) ? colors.Spectator
-                : PlayerProperties.GetDeaths(player) >= 1 ? colors.Dead
-                : PlayerProperties.GetTeam(player) == Team.Delta ? colors.Team1
-                : colors.Team2;
+            var color = TeamDependent.ColorOf(player.IsLocal ? ESenderStatus.Self
+                : !PlayerProperties.IsPlaying(player) ? ESenderStatus.Spectator
+                : PlayerProperties.GetDeaths(player) >= 1 ? ESenderStatus.Dead
+                : PlayerProperties.GetTeam(player) == Team.Delta ? ESenderStatus.Delta
+                : ESenderStatus.Recon);
             return new Sender(name, color);
         }
     }
