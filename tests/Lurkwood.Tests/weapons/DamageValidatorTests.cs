@@ -110,3 +110,74 @@ public sealed class DamageValidatorTests
         Assert.Equal(Verdict.Accepted, validator.Check(heal with { Time = 100.5 }, Param).Verdict);
     }
 }
+
+public sealed class PerkWeaponValidatorTests
+{
+    const byte Mine = 103;
+    const int Hunter = 2, Prop = 3, PropView = 3001, Mate = 4;
+
+    static float NoGunParams(int weapon, string name, float fallback) => fallback;
+
+    static readonly DamageValidator.PerkWeapon MineLevel = new(Damage: 40, SelfDamage: 0, Interval: 35, Range: float.PositiveInfinity);
+
+    static DamageValidator.Hit Blast(int damage = 4000) => new()
+    {
+        Sender = Hunter, Damager = Hunter, Weapon = Mine, Damage = damage, VictimViewId = PropView, VictimOwner = Prop,
+        VictimRegistered = true, VictimAlive = true, VictimTeam = Team.Delta, DamagerRegistered = true, DamagerAlive = true,
+        DamagerTeam = Team.Recon, Mode = GameMode.LW, Stage = GameStageController.StageType.Gameplay, WeaponHeld = true,
+        Distance = 80, SightClear = false, VictimDamageModifier = 1, Time = 100, Perk = MineLevel,
+    };
+
+    public static TheoryData<string, DamageValidator.Hit, Verdict, int> Cases => new()
+    {
+        { "a mine of the published level, far and out of sight", Blast(), Verdict.Accepted, 4000 },
+        { "a damager that published no such perk", Blast() with { Perk = null, WeaponHeld = false }, Verdict.NotHeld, 0 },
+        { "a perk that deals no damage", Blast() with { Perk = MineLevel with { Damage = 0 } }, Verdict.NoConfiguredDamage, 0 },
+        { "a deadly zone beyond its radius and the tolerance", Blast() with { Perk = MineLevel with { Range = 3 }, Distance = 6.5f }, Verdict.OutOfRange, 0 },
+        { "a deadly zone within it", Blast() with { Perk = MineLevel with { Range = 3 }, Distance = 5.5f }, Verdict.Accepted, 4000 },
+        { "a forged value far above the level's", Blast(40000), Verdict.Accepted, 4000 },
+        { "the thrower's own decoy takes the self damage", Blast(2000) with { VictimOwner = Hunter, VictimTeam = Team.Recon, Perk = MineLevel with { SelfDamage = 20 } }, Verdict.Accepted, 2000 },
+        { "a perk without self damage on the thrower", Blast(2000) with { VictimOwner = Hunter, VictimTeam = Team.Recon }, Verdict.NoConfiguredDamage, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_perk_weapon_counts_at_the_numbers_of_the_damagers_published_level(string why, DamageValidator.Hit hit, Verdict verdict, int applied)
+    {
+        var (got, damage, _) = new DamageValidator().Check(hit, NoGunParams);
+        Assert.True(verdict == got, why + ": " + got);
+        Assert.Equal(applied, damage);
+    }
+
+    [Theory]
+    [InlineData(34.9, Verdict.TooFast)]
+    [InlineData(35.0, Verdict.Accepted)]
+    public void A_victim_takes_one_perk_hit_per_interval(double later, Verdict second)
+    {
+        var validator = new DamageValidator();
+        Assert.Equal(Verdict.Accepted, validator.Check(Blast(), NoGunParams).Verdict);
+        Assert.Equal(second, validator.Check(Blast() with { Time = 100 + later }, NoGunParams).Verdict);
+        Assert.Equal(Verdict.Accepted, validator.Check(Blast() with { VictimViewId = PropView + 1, Time = 100.1 }, NoGunParams).Verdict);
+    }
+
+    static DamageValidator.Hit Heal(int amount, int sender, DamageValidator.HealAllowance allowance) => Blast(-amount) with
+    {
+        Sender = sender, Damager = -1, Weapon = 0, VictimOwner = Hunter, VictimTeam = Team.Recon, Heal = allowance,
+    };
+
+    [Fact]
+    public void Heals_come_no_faster_than_the_senders_healing_perks_and_from_others_only_by_a_team_mates_grenade()
+    {
+        var validator = new DamageValidator();
+        var adrenalin = new DamageValidator.HealAllowance(200, 10);
+        Assert.Equal(Verdict.Accepted, validator.Check(Heal(200, Hunter, adrenalin), NoGunParams).Verdict);
+        Assert.Equal(Verdict.HealTooFast, validator.Check(Heal(200, Hunter, adrenalin) with { Time = 110 }, NoGunParams).Verdict);
+        Assert.Equal(Verdict.Accepted, validator.Check(Heal(200, Hunter, adrenalin) with { Time = 120 }, NoGunParams).Verdict);
+        Assert.Equal(Verdict.HealTooFast, validator.Check(Heal(1, Hunter, new(0, 0)), NoGunParams).Verdict);
+
+        var grenade = new DamageValidator.HealAllowance(300, 10, FromTeamMate: true);
+        Assert.Equal(Verdict.Accepted, validator.Check(Heal(300, Mate, grenade), NoGunParams).Verdict);
+        Assert.Equal(Verdict.HealTooFast, validator.Check(Heal(300, Mate, grenade) with { Time = 101 }, NoGunParams).Verdict);
+        Assert.Equal(Verdict.HealFromOther, validator.Check(Heal(300, Mate, grenade with { FromTeamMate = false }), NoGunParams).Verdict);
+    }
+}

@@ -276,6 +276,9 @@ public sealed partial class DamageManager : kw_PhotonHelper
         var damagerBody = allPlayersDamageManagers.Values.FirstOrDefault(p => p && p.photonView?.OwnerActorNr == item.DamagerPhotonPlayerID && p.photonView.ViewID != view.ViewID)
             ?? (view.OwnerActorNr == item.DamagerPhotonPlayerID ? victim : null);
         var time = (uint)serverTimestamp / 1000.0;
+        // A perk weapon counts for a damager that published that perk, at the numbers of its published level.
+        var perk = Lurkwood.PerksSystem.PerkDamageRules.IsPerkWeapon(item.WeaponID)
+            ? Lurkwood.PerksSystem.PerkDamageRules.ForWeapon(damager, item.WeaponID) : null;
         var (distance, sight) = damagerBody is not null ? Geometry(damagerBody, victim, item.DamagerPhotonPlayerID, view.ViewID, time) : (float.PositiveInfinity, false);
         return new DamageValidator.Hit
         {
@@ -293,12 +296,24 @@ public sealed partial class DamageManager : kw_PhotonHelper
             DamagerTeam = damagerBody?.Team ?? Team.None,
             Mode = GetRoomGameMode(Client.CurrentRoom),
             Stage = CurrentGameStage,
-            WeaponHeld = IsHeld(item.DamagerPhotonPlayerID, item.WeaponID, time),
+            WeaponHeld = perk is not null || IsHeld(item.DamagerPhotonPlayerID, item.WeaponID, time),
             Distance = distance,
             SightClear = sight,
             VictimDamageModifier = victim.DamageModifier,
             Time = time,
+            Perk = perk,
+            Heal = item.ValueDamage < 0 ? HealAllowance(sender, view, victim) : null,
         };
+    }
+
+    // A heal's sender is the client that raised it: the healed player's own, or a hunter's heal grenade.
+    DamageValidator.HealAllowance HealAllowance(int sender, NetworkView view, kw_PlayerDamageManager victim)
+    {
+        var room = Client.CurrentRoom;
+        var senderBody = allPlayersDamageManagers.Values.FirstOrDefault(p => p && p.photonView?.OwnerActorNr == sender);
+        var side = allPlayersDamageManagers.Values.Where(p => p && p.Team == victim.Team).Select(p => p.photonView?.Owner).Distinct();
+        return Lurkwood.PerksSystem.PerkDamageRules.ForHeal(room?.GetPlayer(sender), senderBody?.Team ?? Team.None, senderBody is { IsDead: false },
+            view.Owner, victim.Team, side);
     }
 
     (float Distance, bool Sight) Geometry(kw_PlayerDamageManager damager, kw_PlayerDamageManager victim, int damagerActor, int victimViewId, double time)

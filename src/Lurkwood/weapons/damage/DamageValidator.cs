@@ -54,12 +54,23 @@ public sealed class DamageValidator
         public float VictimDamageModifier { get; init; }
         /// <summary>Server time of the report, in seconds.</summary>
         public double Time { get; init; }
+        /// <summary>For a perk weapon: what the damager's perk at its published level allows; none when it published no such perk.</summary>
+        public PerkWeapon? Perk { get; init; }
+        /// <summary>For a heal: what the sender's healing perks allow on this victim; none leaves the validator's own rate, from the victim's client only.</summary>
+        public HealAllowance? Heal { get; init; }
     }
+
+    /// <summary>A perk weapon's numbers at the damager's published level: damage points, one hit per interval on a victim.</summary>
+    public readonly record struct PerkWeapon(float Damage, float SelfDamage, double Interval, float Range);
+
+    /// <summary>Heal units a sender may give a victim at once and per second; <see cref="FromTeamMate"/> when it is not the victim's own client.</summary>
+    public readonly record struct HealAllowance(double Burst, double PerSecond, bool FromTeamMate = false);
 
     public delegate float WeaponParam(int weapon, string name, float fallback);
 
     readonly Dictionary<(int Damager, int Victim), (double Tokens, double Time)> _shots = [];
-    readonly Dictionary<int, (double Tokens, double Time)> _heals = [];
+    readonly Dictionary<(int Victim, int Sender), (double Tokens, double Time)> _heals = [];
+    readonly Dictionary<(int Damager, int Victim, byte Weapon), double> _perkHits = [];
 
     /// <summary>Slack for the victim's and the shooter's movement between the shot and the master's copies.</summary>
     public float MovementTolerance = 3f;
@@ -86,12 +97,25 @@ public sealed class DamageValidator
         if (!hit.DamagerAlive) return (Verdict.DeadDamager, 0, true);
         if (!self && !AreEnemies(hit.DamagerTeam, hit.VictimTeam, hit.Mode)) return (Verdict.NotEnemies, 0, true);
         if (!hit.WeaponHeld) return (Verdict.NotHeld, 0, true);
+        if (hit.Perk is { } perk)
+        {
+            var perkDamage = self ? perk.SelfDamage : perk.Damage;
+            if (perkDamage <= 0) return (Verdict.NoConfiguredDamage, 0, true);
+            if (hit.Distance > perk.Range + MovementTolerance) return (Verdict.OutOfRange, 0, true);
+            if (!TakePerkHit(hit, perk.Interval)) return (Verdict.TooFast, 0, true);
+            return Value(hit, perkDamage);
+        }
         var configured = param(hit.Weapon, self ? "selfDamage" : "damage", -1f);
         if (configured < 0) return (Verdict.NoConfiguredDamage, 0, true);
         var range = param(hit.Weapon, "range", 0f);
         if (hit.Distance > range + MovementTolerance) return (Verdict.OutOfRange, 0, true);
         if (!hit.SightClear) return (Verdict.Blocked, 0, true);
         if (!TakeShot(hit, param)) return (Verdict.TooFast, 0, true);
+        return Value(hit, configured);
+    }
+
+    (Verdict, int, bool) Value(in Hit hit, float configured)
+    {
         var expected = (int)MathF.Round(configured * 100f * hit.VictimDamageModifier, MidpointRounding.ToEven);
         var reportLimit = ReportMult * expected + 100f;
         var clampLimit = ToleranceMult * expected + 100f;
@@ -118,24 +142,36 @@ public sealed class DamageValidator
         return true;
     }
 
+    // A perk weapon hits one victim once per interval (its cooldown less a second, or the fire's tick), by server time.
+    bool TakePerkHit(in Hit hit, double interval)
+    {
+        var key = (hit.Damager, hit.VictimViewId, hit.Weapon);
+        if (_perkHits.TryGetValue(key, out var last) && hit.Time - last < interval) return false;
+        _perkHits[key] = hit.Time;
+        return true;
+    }
+
     (Verdict, int, bool) CheckHeal(in Hit hit)
     {
         if (hit.Damage == 0) return (Verdict.Accepted, 0, false);
         if (!hit.VictimRegistered) return (Verdict.UnknownVictim, 0, true);
         if (!hit.VictimAlive) return (Verdict.DeadVictim, 0, false);
-        // Zones, regeneration and adrenalin heal from the healed player's own client.
-        if (hit.Sender != hit.VictimOwner) return (Verdict.HealFromOther, 0, true);
+        // Zones, regeneration and adrenalin heal from the healed player's own client; a heal grenade from its thrower.
+        var allowance = hit.Heal ?? new HealAllowance(HealPerSecond, HealPerSecond);
+        if (hit.Sender != hit.VictimOwner && !allowance.FromTeamMate) return (Verdict.HealFromOther, 0, true);
         var amount = -(double)hit.Damage;
-        var (tokens, time) = _heals.TryGetValue(hit.VictimViewId, out var state) ? state : (HealPerSecond, hit.Time);
-        tokens = Math.Min(HealPerSecond, tokens + Math.Max(0, hit.Time - time) * HealPerSecond);
+        var key = (hit.VictimViewId, hit.Sender);
+        var (tokens, time) = _heals.TryGetValue(key, out var state) ? state : (allowance.Burst, hit.Time);
+        tokens = Math.Min(allowance.Burst, tokens + Math.Max(0, hit.Time - time) * allowance.PerSecond);
         if (tokens < amount) return (Verdict.HealTooFast, 0, true);
-        _heals[hit.VictimViewId] = (tokens - amount, Math.Max(time, hit.Time));
+        _heals[key] = (tokens - amount, Math.Max(time, hit.Time));
         return (Verdict.Accepted, hit.Damage, false);
     }
 
     public void Forget(int victimViewId)
     {
-        _heals.Remove(victimViewId);
+        foreach (var key in _heals.Keys.Where(k => k.Victim == victimViewId).ToList()) _heals.Remove(key);
         foreach (var key in _shots.Keys.Where(k => k.Victim == victimViewId).ToList()) _shots.Remove(key);
+        foreach (var key in _perkHits.Keys.Where(k => k.Victim == victimViewId).ToList()) _perkHits.Remove(key);
     }
 }
