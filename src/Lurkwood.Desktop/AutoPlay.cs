@@ -9,8 +9,8 @@ public sealed class AutoPlay : MonoBehaviour
 
     protected override void Update()
     {
-        if (_pressed || !RealtimeNetwork.Client.InLobby || FindObjectOfType<MainMenuScreen>() is null || MainMenuScreen.PlayAction is not { } play) return;
+        if (_pressed || !RealtimeNetwork.Client.InLobby || MainMenu.Current is not { } menu) return;
         _pressed = true;
-        play();
+        menu.OnClickPlay(GameMode.LW, CreationType.Quick);
     }
 }

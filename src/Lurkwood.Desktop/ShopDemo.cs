@@ -11,7 +11,7 @@ public sealed class ShopDemo : MonoBehaviour
 
     protected override void Update()
     {
-        if (_opened || FindObjectOfType<MainMenuScreen>() is null || !ShopManager.Inited || PlayerInfo.Instance is null) return;
+        if (_opened || MainMenu.Current is null || !ShopManager.Inited || PlayerInfo.Instance is null) return;
         _opened = true;
         ShopMenuButton.Open();
     }

@@ -1,4 +1,5 @@
 using Lurkwood.GameStages;
+using Lurkwood.PopupWindows;
 using Lurkwood.Realtime;
 
 namespace Lurkwood;
@@ -76,21 +77,21 @@ public sealed class GameUI : MonoBehaviour
 
     static Text Label(Transform parent, string name, int size, Vector2 position, Vector2 box)
     {
-        var text = MainMenuScreen.Label(parent, name, "", size, position, box);
+        var text = WindowTemplateKit.Label(parent, name, position, box, size, "");
         text.color = Ink;
         return text;
     }
 
     static GameObject Panel(Transform parent, string name, Vector2 size, Vector2 position)
     {
-        var rect = MainMenuScreen.Rect(parent, name, size, position);
+        var rect = WindowTemplateKit.Node(name, parent, position, size).Rect();
         rect.gameObject.AddComponent<Image>().color = new Color(0.05f, 0.07f, 0.1f, 0.72f);
         return rect.gameObject;
     }
 
     static Button MenuButton(Transform parent, string name, string label, Vector2 position, Action onClick)
     {
-        var rect = MainMenuScreen.Rect(parent, name, new Vector2(340, 80), position);
+        var rect = WindowTemplateKit.Node(name, parent, position, new Vector2(340, 80)).Rect();
         rect.gameObject.AddComponent<Image>().color = new Color(0.95f, 0.62f, 0.18f, 0.9f);
         var button = rect.gameObject.AddComponent<Button>();
         button.onClick.AddListener(() => onClick());

@@ -1,3 +1,5 @@
+using Lurkwood.PopupWindows;
+
 namespace Lurkwood;
 
 /// <summary>
@@ -112,5 +114,5 @@ public static class InputPanels
     }
 
     static Text Label(Transform parent, string name, string content, int size, Vector2 position, Vector2 box) =>
-        MainMenuScreen.Label(parent, name, content, size, position, box);
+        WindowTemplateKit.Label(parent, name, position, box, size, content);
 }

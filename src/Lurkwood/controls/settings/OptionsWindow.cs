@@ -1,3 +1,5 @@
+using Lurkwood.PopupWindows;
+
 namespace Lurkwood;
 
 /// <summary>
@@ -92,10 +94,10 @@ public sealed class OptionsWindow : MonoBehaviour
         return tab;
     }
 
-    static RectTransform Rect(Transform parent, string name, Vector2 size, Vector2 position) => MainMenuScreen.Rect(parent, name, size, position);
+    static RectTransform Rect(Transform parent, string name, Vector2 size, Vector2 position) => WindowTemplateKit.Node(name, parent, position, size).Rect();
 
     static Text Label(Transform parent, string name, string content, int size, Vector2 position, Vector2 box) =>
-        MainMenuScreen.Label(parent, name, content, size, position, box);
+        WindowTemplateKit.Label(parent, name, position, box, size, content);
 
     static Slider SliderRow(Transform panel, string name, float y, float min, float max)
     {

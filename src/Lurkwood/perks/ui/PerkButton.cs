@@ -1,3 +1,4 @@
+using Lurkwood.PopupWindows;
 using R3;
 
 namespace Lurkwood.PerksSystem;
@@ -26,28 +27,28 @@ public sealed class PerkButton : MonoBehaviour
 
     public static PerkButton Create(Transform parent, PerkType type, string action, Vector2 position, float size)
     {
-        var rect = MainMenuScreen.Rect(parent, "Perk_" + type, new Vector2(size, size), position);
+        var rect = WindowTemplateKit.Node("Perk_" + type, parent, position, new Vector2(size, size)).Rect();
         var button = rect.gameObject.AddComponent<PerkButton>();
         button.PerkType = type;
         button.Action = action;
         button.border = rect.gameObject.AddComponent<Image>();
         button.border.color = WaitColor;
-        var back = MainMenuScreen.Rect(rect, "Back", new Vector2(size - 10, size - 10), Vector2.Zero).gameObject.AddComponent<Image>();
+        var back = WindowTemplateKit.Node("Back", rect, Vector2.Zero, new Vector2(size - 10, size - 10)).Rect().gameObject.AddComponent<Image>();
         back.color = new Color(0.08f, 0.1f, 0.14f, 0.92f);
         back.raycastTarget = false;
-        var icon = MainMenuScreen.Rect(rect, "Icon", new Vector2(size - 24, size - 24), Vector2.Zero).gameObject.AddComponent<Image>();
+        var icon = WindowTemplateKit.Node("Icon", rect, Vector2.Zero, new Vector2(size - 24, size - 24)).Rect().gameObject.AddComponent<Image>();
         icon.sprite = PerkIcons.Get(type);
         icon.color = icon.sprite is null ? new Color(0.5f, 0.6f, 0.8f) : Color.white;
         icon.raycastTarget = false;
-        button.shade = MainMenuScreen.Rect(rect, "Cooldown", new Vector2(size - 10, size - 10), Vector2.Zero).gameObject.AddComponent<Image>();
+        button.shade = WindowTemplateKit.Node("Cooldown", rect, Vector2.Zero, new Vector2(size - 10, size - 10)).Rect().gameObject.AddComponent<Image>();
         button.shade.type = ImageType.Filled;
         button.shade.fillMethod = FillMethod.Radial360;
         button.shade.color = new Color(0f, 0f, 0f, 0.62f);
         button.shade.fillAmount = 0f;
         button.shade.raycastTarget = false;
-        button.seconds = MainMenuScreen.Label(rect, "Seconds", "", (int)(size * 0.36f), Vector2.Zero, new Vector2(size, size));
+        button.seconds = WindowTemplateKit.Label(rect, "Seconds", Vector2.Zero, new Vector2(size, size), (int)(size * 0.36f), "");
         button.seconds.fontStyle = FontStyle.Bold;
-        button.key = MainMenuScreen.Label(rect, "Key", "", (int)(size * 0.2f), new Vector2(0, -size * 0.5f - 16), new Vector2(size + 40, 30));
+        button.key = WindowTemplateKit.Label(rect, "Key", new Vector2(0, -size * 0.5f - 16), new Vector2(size + 40, 30), (int)(size * 0.2f), "");
         button.Button = rect.gameObject.AddComponent<Button>();
         button.Button.onClick.AddListener(() => button.Use());
         return button;

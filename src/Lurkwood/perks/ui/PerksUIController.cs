@@ -1,3 +1,4 @@
+using Lurkwood.PopupWindows;
 using R3;
 
 namespace Lurkwood.PerksSystem;
@@ -45,7 +46,7 @@ public sealed class PerksUIController : MonoBehaviour
         root.AddComponent<GraphicRaycaster>();
         var ui = root.AddComponent<PerksUIController>();
         ui.panel = root.transform;
-        ui.status = MainMenuScreen.Label(root.transform, "Status", "", 28, new Vector2(560, -300), new Vector2(420, 40));
+        ui.status = WindowTemplateKit.Label(root.transform, "Status", new Vector2(560, -300), new Vector2(420, 40), 28, "");
         ui.status.alignment = TextAnchor.MiddleRight;
         return ui;
     }
@@ -75,7 +76,7 @@ public sealed class PerksUIController : MonoBehaviour
         var column = 0;
         foreach (var perk in hub.GetPassivePerks())
         {
-            var rect = MainMenuScreen.Rect(panel, "Passive_" + perk.PerkType, new Vector2(56, 56), new Vector2(880 - column * 64, -240 + (buttons.Count - 1) * (ButtonSize + 40) + ButtonSize));
+            var rect = WindowTemplateKit.Node("Passive_" + perk.PerkType, panel, new Vector2(880 - column * 64, -240 + (buttons.Count - 1) * (ButtonSize + 40) + ButtonSize), new Vector2(56, 56)).Rect();
             var image = rect.gameObject.AddComponent<Image>();
             image.sprite = PerkIcons.Get(perk.PerkType);
             image.color = image.sprite is null ? new Color(0.5f, 0.6f, 0.8f, 0.8f) : new Color(1f, 1f, 1f, 0.85f);

@@ -1,4 +1,5 @@
 using System.Text;
+using Lurkwood.PopupWindows;
 using Lurkwood.Realtime;
 
 namespace Lurkwood;
@@ -37,17 +38,17 @@ public sealed class GameRoomScreen : MonoBehaviour
 
     public static GameRoomScreen Build(string mapName)
     {
-        var root = MainMenuScreen.ScreenRoot("GameRoom", new Color(0.12f, 0.2f, 0.16f));
+        var root = WindowTemplateKit.ScreenRoot("GameRoom", new Color(0.12f, 0.2f, 0.16f));
         var screen = root.AddComponent<GameRoomScreen>();
         root.AddComponent<MasterWatcher>();
-        MainMenuScreen.Label(root.transform, "Map", mapName, 80, new Vector2(0, 380), new Vector2(1600, 110)).fontStyle = FontStyle.Bold;
-        screen._room = MainMenuScreen.Label(root.transform, "Room", "", 40, new Vector2(0, 280), new Vector2(1600, 60));
-        screen._players = MainMenuScreen.Label(root.transform, "Players", "", 44, new Vector2(0, 0), new Vector2(1400, 460));
-        var leave = MainMenuScreen.Rect(root.transform, "Leave", new Vector2(360, 110), new Vector2(0, -380));
+        WindowTemplateKit.Label(root.transform, "Map", new Vector2(0, 380), new Vector2(1600, 110), 80, mapName).fontStyle = FontStyle.Bold;
+        screen._room = WindowTemplateKit.Label(root.transform, "Room", new Vector2(0, 280), new Vector2(1600, 60), 40, "");
+        screen._players = WindowTemplateKit.Label(root.transform, "Players", new Vector2(0, 0), new Vector2(1400, 460), 44, "");
+        var leave = WindowTemplateKit.Node("Leave", root.transform, new Vector2(0, -380), new Vector2(360, 110)).Rect();
         leave.gameObject.AddComponent<Image>().color = Accent;
         screen.LeaveButton = leave.gameObject.AddComponent<Button>();
         screen.LeaveButton.onClick.AddListener(screen.Leave);
-        MainMenuScreen.Label(leave, "Label", LocalizationService.Instance.GetTextByKey("room_btn_leave"), 48, Vector2.Zero, new Vector2(360, 110)).fontStyle = FontStyle.Bold;
+        WindowTemplateKit.Label(leave, "Label", Vector2.Zero, new Vector2(360, 110), 48, LocalizationService.Instance.GetTextByKey("room_btn_leave")).fontStyle = FontStyle.Bold;
         return screen;
     }
 

@@ -1,6 +1,6 @@
 namespace Lurkwood;
 
-/// <summary>The room connection and room search services on one object kept for the whole run, and the play path.</summary>
+/// <summary>The room connection and room search services on one object kept for the whole run.</summary>
 public static class RoomServices
 {
     public const string ObjectName = "[RoomServices]";
@@ -12,14 +12,5 @@ public static class RoomServices
         EngineObject.DontDestroyOnLoad(go);
         if (!RoomConnectionService.Instance) go.AddComponent<RoomConnectionService>();
         if (!RoomSearchService.Instance) go.AddComponent<RoomSearchService>();
-    }
-
-    /// <summary>The play button: any running search or connection stops before a new automatic match.</summary>
-    public static void Play(GameMode mode)
-    {
-        if (RoomSearchService.Instance is not { } search) return;
-        search.StopSearching();
-        RoomConnectionService.Instance?.StopConnection();
-        search.AutoMatch(mode);
     }
 }

@@ -94,7 +94,6 @@ public sealed partial class ConnectionWizard
         PlayerProperties.LocalIdentity = LocalIdentity;
         GameScene.RegisterAll();
         RoomServices.Create();
-        MainMenuScreen.PlayAction = static () => RoomServices.Play(GameMode.LW);
         FriendService.Initialize();
     }
 

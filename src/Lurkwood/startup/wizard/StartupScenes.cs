@@ -1,6 +1,6 @@
 namespace Lurkwood;
 
-/// <summary>The start scene (the wizard and its overlay) and, until the menu has its own, the least main menu.</summary>
+/// <summary>The start scene (the wizard and its overlay) and the main menu scene.</summary>
 public static class StartupScenes
 {
     public static void Register()
@@ -11,7 +11,7 @@ public static class StartupScenes
             StartMessageFeed();
             new GameObject(SingletonNames.ObjectName<ConnectionWizard>()).AddComponent<ConnectionWizard>();
         });
-        if (!SceneRegistry.Contains(SceneKinds.MainMenuSceneName)) SceneRegistry.Register(SceneKinds.MainMenuSceneName, _ => MainMenuScreen.Build());
+        if (!SceneRegistry.Contains(SceneKinds.MainMenuSceneName)) MainMenuScene.Register();
     }
 
     /// <summary>The notices' feed is made once, here, and shows over every later scene.</summary>

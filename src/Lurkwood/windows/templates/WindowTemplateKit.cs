@@ -1,6 +1,9 @@
 namespace Lurkwood.PopupWindows;
 
-/// <summary>Builds the object trees of window templates: root, panel, static part, texts and buttons.</summary>
+/// <summary>
+/// The one UI kit of the game: builds full screens (camera, scaled canvas) and the object trees of window templates
+/// (root, panel, static part, texts and buttons), all in its palette.
+/// </summary>
 public static class WindowTemplateKit
 {
     const float FrameWidth = 6f;
@@ -11,6 +14,27 @@ public static class WindowTemplateKit
     public static readonly Color ConfirmColor = new(0.22f, 0.62f, 0.32f, 1f);
     public static readonly Color CancelColor = new(0.62f, 0.24f, 0.22f, 1f);
     public static readonly Color NeutralColor = new(0.25f, 0.42f, 0.62f, 1f);
+    public static readonly Color AccentColor = new(0.95f, 0.62f, 0.18f, 1f);
+    public static readonly Color ScreenColor = new(0.1f, 0.14f, 0.22f, 1f);
+    public static readonly Color ShadeColor = new(0f, 0f, 0f, 0.45f);
+
+    /// <summary>A camera with a plain background and a canvas scaled from 1920 × 1080.</summary>
+    public static GameObject ScreenRoot(string name, Color background)
+    {
+        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = background;
+        var root = new GameObject(name);
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>();
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(1920, 1080);
+        scaler.screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
+        scaler.matchWidthOrHeight = 1f;
+        root.AddComponent<GraphicRaycaster>();
+        return root;
+    }
 
     /// <summary>An inactive root with its alpha group and the window component; the registry activates it.</summary>
     public static T Root<T>(string name) where T : PWAbstract, new()
@@ -56,6 +80,8 @@ public static class WindowTemplateKit
         label.fontSize = fontSize;
         label.color = TextColor;
         label.alignment = TextAnchor.MiddleCenter;
+        // Texts never take the pointer: a click on a caption reaches the button or panel under it.
+        label.raycastTarget = false;
         return label;
     }
 
@@ -71,6 +97,19 @@ public static class WindowTemplateKit
         var button = node.AddComponent<Button>();
         button.targetGraphic = image;
         Label(node.transform, "Text", Vector2.Zero, size, 34, label);
+        return button;
+    }
+
+    /// <summary>A button that a layout group places: its preferred size is its size.</summary>
+    public static Button LayoutButton(Transform parent, string name, Vector2 size, Color color, string label = "", int fontSize = 34)
+    {
+        var button = Button(parent, name, Vector2.Zero, size, color, label);
+        var element = button.gameObject.AddComponent<LayoutElement>();
+        element.preferredWidth = size.X;
+        element.preferredHeight = size.Y;
+        var text = button.GetComponentInChildren<Text>(includeInactive: true)!;
+        text.fontSize = fontSize;
+        text.fontStyle = FontStyle.Bold;
         return button;
     }
 

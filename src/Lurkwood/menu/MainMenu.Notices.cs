@@ -1,0 +1,88 @@
+using Lurkwood.PopupWindows;
+using R3;
+
+namespace Lurkwood;
+
+// Why the player left the last match, and the version notice once per run.
+public sealed partial class MainMenu
+{
+    public static readonly TimeSpan VersionNoticeDelay = TimeSpan.FromSeconds(2);
+
+    /// <summary>The kick notice when the master removed the player, the ping-kick notice while its flag stays, the AFK notice once.</summary>
+    void CheckPingKick()
+    {
+        _uiKickMessage?.SetActive(PlayerPrefs.GetInt(PPKeys.USER_KICK, 0) == 1);
+        _uiPingKickMessage?.SetActive(kw_PhotonGame.IsHasPingKick);
+        PlayerPrefs.SetInt(PPKeys.USER_KICK, 0);
+        if (kw_PhotonGame.IsHasAFKKick)
+        {
+            _uiAFKKickMessage?.SetActive(true);
+            kw_PhotonGame.IsHasAFKKick = false;
+        }
+    }
+
+    public void CloseKickMessage()
+    {
+        _uiKickMessage?.SetActive(false);
+        _uiMaxPingMessage?.SetActive(false);
+        _uiPingKickMessage?.SetActive(false);
+        kw_PhotonGame.IsHasPingKick = false;
+    }
+
+    public void CloseAFKMessage() => _uiAFKKickMessage?.SetActive(false);
+
+    public void CloseConnectionErrorMessage()
+    {
+        kw_PhotonGame.IsHasTimeoutKick = false;
+        MessageSystem.RemoveAllSystemMessages();
+    }
+
+    /// <summary>The level rewards that the result screens did not show yet.</summary>
+    void ShowResults()
+    {
+        Observable.Timer(TimeSpan.FromSeconds(1), EngineProviders.UnscaledTime).Subscribe(_ =>
+        {
+            if (PlayerInfo.Instance is not { } profile) return;
+            var last = PlayerPrefs.GetInt(PPKeys.LEVEL_LAST_REWARDED, 0);
+            if (last != 0 && last < profile.PlayerExperience.Level) PWManager.ShowByUser(PWType.LevelReward);
+        }).AddTo(this);
+    }
+
+    /// <summary>Which notice a start shows: the update prompt when the build is older, the changelog on a version's first session.</summary>
+    public static VersionNotice ChooseVersionNotice(AppVersion running, AppVersion? actual, string? changelog, string versionSession)
+    {
+        if (actual is null) return VersionNotice.None;
+        if (running.CompareTo(actual) < 0) return VersionNotice.Update;
+        var parts = versionSession.Split('/');
+        return !string.IsNullOrEmpty(changelog) && parts.Length == 2 && parts[1] == "0" ? VersionNotice.Changelog : VersionNotice.None;
+    }
+
+    void CheckVersionNotice()
+    {
+        if (StaticConfigsInfo.Instance is not { } configs) return;
+        var notice = ChooseVersionNotice(AppVersion.Version, configs.ActualVersion, configs.Changelog, PlayerPrefs.GetString(PPKeys.VERSION_SESSION, ""));
+        if (notice == VersionNotice.None || Run.isStartupNoticeShown) return;
+        Run.isStartupNoticeShown = true;
+        var changelog = configs.Changelog ?? "";
+        Observable.Timer(VersionNoticeDelay, EngineProviders.UnscaledTime).Subscribe(_ =>
+        {
+            if (notice == VersionNotice.Update) ShowUpdatePrompt();
+            else PWManager.WindowsCache.InfoWindow?.InitAndShow(changelog, "What's new", Localization["dialog_answer_ok"]);
+        }).AddTo(this);
+    }
+
+    // On the desktop the build's download page takes the store's place; without one the prompt only informs.
+    static void ShowUpdatePrompt()
+    {
+        var page = ConnectionSettings.Instance.marketLink;
+        var confirm = PWManager.WindowsCache.ConfirmWindow;
+        if (confirm is null) return;
+        if (string.IsNullOrEmpty(page))
+        {
+            confirm.InitAndShowOnlyOK(Localization["dialog_update"], Localization["title_window_warning"]);
+            return;
+        }
+        confirm.InitAndShow(Localization["dialog_update"], Localization["title_window_warning"], Localization["button_update_app"],
+            Localization["dialog_answer_cancel"], () => Application.OpenURL(page));
+    }
+}

@@ -1,0 +1,190 @@
+using Lurkwood.PopupWindows;
+using Lurkwood.Realtime;
+using R3;
+
+namespace Lurkwood;
+
+/// <summary>
+/// The controller of the main-menu scene: puts the realtime state back into menu shape, keeps the persistent realtime
+/// object, wires the play buttons and the room windows, hides the menu while windows show, tells why the player left
+/// the last match and starts the menu's notices. Other parts mount their buttons into its <see cref="Slot"/>s.
+/// </summary>
+public sealed partial class MainMenu : MonoBehaviour
+{
+    public const string PhotonGameObjectName = "[PhotonGame]";
+
+    sealed class RunFlags
+    {
+        public bool firstAppear = true;
+        public bool isStartupNoticeShown;
+    }
+
+    static readonly PerGame<RunFlags> _runOfGame = new(static () => new RunFlags());
+
+    static RunFlags Run => _runOfGame.Value;
+
+    public List<UIButtonPlay> btnsPlay = [];
+    public Button? btnSettings;
+    public Button? btnSelectScenes;
+    public GameObject? _uiMainMenu;
+    public GameObject? _uiMaxPingMessage;
+    public GameObject? _uiKickMessage;
+    public GameObject? _uiPingKickMessage;
+    public GameObject? _uiAFKKickMessage;
+    public Text? txtPlayerName;
+
+    readonly Dictionary<MenuSlot, RectTransform> _slots = [];
+    bool _resumeDispatchWhenOut;
+    bool _windowShownLastFrame;
+
+    static RealtimeClient Client => RealtimeNetwork.Client;
+
+    /// <summary>The menu of the loaded menu scene, or none.</summary>
+    public static MainMenu? Current => SceneInstance<MainMenu>.Find();
+
+    static bool AnyWindowShown => EngineObject.FindObjectOfType<PWManager>() is not null && PWManager.IsShowAnyWindow.CurrentValue;
+
+    public static LocalizationService Localization => LocalizationService.Instance;
+
+    public int MAX_PING => ConnectionSettings.Instance.MaxRoomPing;
+
+    public int MAX_TTL_IN_MS => ConnectionSettings.Instance.PlayerTimeToLiveInRoomInMs;
+
+    /// <summary>The container of a mount point; other parts put their buttons there.</summary>
+    public RectTransform Slot(MenuSlot slot) => _slots.TryGetValue(slot, out var rect)
+        ? rect
+        : throw new InvalidOperationException($"The menu has no slot {slot}.");
+
+    internal void SetSlot(MenuSlot slot, RectTransform rect) => _slots[slot] = rect;
+
+    protected override void Awake()
+    {
+        SceneInstance<MainMenu>.Set(this);
+        try
+        {
+            InitOnCreate();
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"[MainMenu] Awake init error: {e}");
+            Metrica.ReportError("main_menu_awake", e.Message, e);
+        }
+        OnLaunchToMainMenu();
+    }
+
+    void InitOnCreate()
+    {
+        Cursor.lockState = CursorLockMode.None;
+        Cursor.visible = true;
+        LeaveRoomKeepingSlot();
+        if (ConnectionWizard.IsOfflineModePhoton) ConnectionWizard.IsOfflineModePhoton = false;
+        EnsurePhotonGame();
+        ConnectionChecker.IsRun = true;
+        PWManager.Instance.GetWindow(PWType.Settings);
+        ApplyFirstRunDefaults();
+        CheckDisconnected();
+        ClearLaunchFlags();
+        PlayerInfo.OnNewPlayerAccount.Subscribe(_ => PlayerAccountLogin()).AddTo(this);
+        if (Client.LocalPlayer is { } local && Client.InRoom) PlayerProperties.SetTeamWithoutCount(local, Team.None);
+        ListenMainMenuShowState();
+    }
+
+    /// <summary>
+    /// Back from a match: incoming messages wait and the room is left as an inactive player. The dispatch resumes
+    /// once the client is out of the room, or the menu would never see its lobby.
+    /// </summary>
+    void LeaveRoomKeepingSlot()
+    {
+        if (!Client.IsConnected || !Client.InRoom) return;
+        Client.IsMessageQueueRunning = false;
+        _resumeDispatchWhenOut = true;
+        Client.LeaveRoom(becomeInactive: true);
+    }
+
+    void ResumeDispatchWhenOutOfRoom()
+    {
+        if (!_resumeDispatchWhenOut || Client.InRoom) return;
+        _resumeDispatchWhenOut = false;
+        Client.IsMessageQueueRunning = true;
+    }
+
+    /// <summary>Exactly one persistent realtime object; two are a fault that the guarded block reports.</summary>
+    static void EnsurePhotonGame()
+    {
+        var found = EngineObject.FindObjectsOfType<kw_PhotonGame>();
+        if (found.Length > 1) throw new InvalidOperationException($"{found.Length} {nameof(kw_PhotonGame)} objects survive scene loads.");
+        var game = found.Length == 1 ? found[0] : new GameObject(PhotonGameObjectName).AddComponent<kw_PhotonGame>();
+        game.gameObject.name = PhotonGameObjectName;
+        game.transform.localPosition = Vector3.Zero;
+        game.transform.localRotation = Quaternion.Identity;
+        game.transform.localScale = Vector3.One;
+    }
+
+    static void ApplyFirstRunDefaults()
+    {
+        if (PlayerPrefs.GetInt(PPKeys.INSTALLATION_RUN, 0) == 0) return;
+        if (StaticConfigsInfo.Instance?.MagicDefaultSkin is { } skin) PlayerInfo.CurrentItems.HunterSkinId = skin.price;
+        PlayerPrefs.SetInt(PPKeys.INSTALLATION_RUN, 0);
+    }
+
+    public static void CheckDisconnected() => kw_PhotonGame.IsHasTimeoutKick = false;
+
+    // The ad moments of a launch and of a leave fire once each; until the ad layer is in, only their flags clear.
+    static void ClearLaunchFlags()
+    {
+        if (kw_PhotonGame.IsJustLaunched) kw_PhotonGame.IsJustLaunched = false;
+        else if (kw_PhotonGame.IsHasLeave) kw_PhotonGame.IsHasLeave = false;
+    }
+
+    void PlayerAccountLogin() => PlayerInfo.Instance?.SetDefaultWeapon();
+
+    void OnLaunchToMainMenu()
+    {
+        if (ConnectionWizard.State == WizardConnectionState.Loading) ConnectionWizard.Set(WizardConnectionState.None);
+    }
+
+    protected override void Start()
+    {
+        ConfigurateUiButtons();
+        CheckPingKick();
+        ConnectionChecker.AddChangedListener(OnConnectionStateChanged);
+        ShowResults();
+        CheckVersionNotice();
+        if (Run.firstAppear) Run.firstAppear = false;
+        else Metrica.SendBuffer();
+    }
+
+    protected override void Update()
+    {
+        ResumeDispatchWhenOutOfRoom();
+        if (txtPlayerName is not null) txtPlayerName.text = PlayerInfo.Instance?.UserName ?? "";
+        // A window open at the end of the last frame takes this Escape itself (the window manager closes it).
+        if (Input.GetButtonDown(MenuKeys.Back) && !_windowShownLastFrame && !AnyWindowShown) GoBack();
+    }
+
+    protected override void LateUpdate() => _windowShownLastFrame = AnyWindowShown;
+
+    protected override void OnDestroy()
+    {
+        ConnectionChecker.RemoveChangedListener(OnConnectionStateChanged);
+        RoomSearchService.Instance?.StopSearching();
+        IsLobbyLoading.Dispose();
+        SceneInstance<MainMenu>.Clear(this);
+    }
+
+    void OnConnectionStateChanged(int state)
+    {
+        if (state != ConnectionChecker.StateConnected) return;
+        ConnectionChecker.RemoveChangedListener(OnConnectionStateChanged);
+    }
+
+    /// <summary>Escape with no window open: the quit dialog.</summary>
+    public void GoBack()
+    {
+        if (AnyWindowShown) return;
+        PWManager.WindowsCache.ExitGame?.ShowAsExitGame();
+    }
+
+    /// <summary>The exit dialog's yes: the screen fades, then the application quits.</summary>
+    public void QuitGame() => ConnectionWizard.FadeOn(false, Application.Quit);
+}

@@ -1,0 +1,28 @@
+using Lurkwood.PopupWindows;
+
+namespace Lurkwood;
+
+/// <summary>The menu's own slot buttons: the room list (a custom play button), settings, map selection and exit.</summary>
+public static class MainMenuButtons
+{
+    public static readonly Vector2 SlotButtonSize = new(330f, 84f);
+
+    static LocalizationService L => LocalizationService.Instance;
+
+    public static void Rooms(MainMenu menu, RectTransform slot)
+    {
+        var button = MenuKeys.Button(slot, "Rooms", MenuKeys.Rooms, L["menu_btn_rooms"], SlotButtonSize, WindowTemplateKit.NeutralColor);
+        menu.btnsPlay.Add(MainMenuScene.PlayButton(button, GameMode.LW, CreationType.Custom));
+    }
+
+    public static void Settings(MainMenu menu, RectTransform slot) =>
+        menu.btnSettings = MenuKeys.Button(slot, "Settings", MenuKeys.Settings, L["menu_btn_settings"], SlotButtonSize, WindowTemplateKit.NeutralColor);
+
+    public static void SelectScenes(MainMenu menu, RectTransform slot) =>
+        menu.btnSelectScenes = MenuKeys.Button(slot, "SelectScenes", MenuKeys.SelectScenes, L["menu_btn_maps"], SlotButtonSize, WindowTemplateKit.NeutralColor);
+
+    // Escape reaches the menu's back handling (the quit dialog), so the exit button names the key but has no key of its own.
+    public static void Exit(MainMenu menu, RectTransform slot) =>
+        MenuKeys.Button(slot, "Exit", "", MenuKeys.Caption(MenuKeys.Back, L["menu_btn_exit"]), SlotButtonSize, WindowTemplateKit.CancelColor)
+            .onClick.AddListener(menu.GoBack);
+}

@@ -1,0 +1,30 @@
+namespace Lurkwood;
+
+/// <summary>
+/// Where the parts of the game that own a menu button put it onto the main menu. Each part builds its button as a
+/// component in its own folder and adds one line here, as the shop button does.
+/// A mount that throws is logged and the others still run.
+/// </summary>
+public static class MainMenuMounts
+{
+    public static void MountAll(MainMenu menu)
+    {
+        Mount(menu, MenuSlot.LeftColumn, MainMenuButtons.Rooms);
+        Mount(menu, MenuSlot.LeftColumn, static (_, slot) => Shop.ShopMenuButton.Attach(slot, Vector2.Zero));
+        Mount(menu, MenuSlot.BottomBar, MainMenuButtons.Settings);
+        Mount(menu, MenuSlot.BottomBar, MainMenuButtons.SelectScenes);
+        Mount(menu, MenuSlot.BottomBar, MainMenuButtons.Exit);
+    }
+
+    static void Mount(MainMenu menu, MenuSlot slot, Action<MainMenu, RectTransform> mount)
+    {
+        try
+        {
+            mount(menu, menu.Slot(slot));
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+    }
+}

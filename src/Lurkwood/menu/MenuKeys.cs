@@ -1,0 +1,49 @@
+using Lurkwood.PopupWindows;
+
+namespace Lurkwood;
+
+/// <summary>The menu's key actions and their default keys; players rebind them like any other action.</summary>
+public static class MenuKeys
+{
+    public const string Play = "MenuPlay";
+    public const string Rooms = "MenuRooms";
+    public const string Settings = "MenuSettings";
+    public const string SelectScenes = "MenuSelectScenes";
+    public const string Friends = "MenuFriends";
+    public const string Support = "MenuSupport";
+    public const string Contact = "MenuContact";
+    public const string Back = "MenuBack";
+
+    public static void EnsureDefaults()
+    {
+        InputBindings.SetDefault(Play, KeyCode.Return, KeyCode.KeypadEnter);
+        InputBindings.SetDefault(Rooms, KeyCode.R);
+        InputBindings.SetDefault(Settings, KeyCode.O);
+        InputBindings.SetDefault(SelectScenes, KeyCode.M);
+        InputBindings.SetDefault(Friends, KeyCode.F);
+        InputBindings.SetDefault(Support, KeyCode.H);
+        InputBindings.SetDefault(Contact, KeyCode.C);
+        InputBindings.SetDefault(Back, KeyCode.Escape);
+    }
+
+    /// <summary>A kit button for a menu slot whose caption names its key and whose key clicks it while the menu takes keys.</summary>
+    public static Button Button(Transform parent, string name, string action, string caption, Vector2 size, Color color, int fontSize = 32)
+    {
+        var button = WindowTemplateKit.LayoutButton(parent, name, size, color, Caption(action, caption), fontSize);
+        // The menu hides while a window shows, so its keys act only when nothing covers it.
+        if (action.Length > 0) ButtonKey.Attach(button, action);
+        return button;
+    }
+
+    public static string Caption(string action, string text) => action.Length == 0 ? text : Hint(action) + "  " + text;
+
+    /// <summary>The first bound key's short name in brackets, for a button's caption.</summary>
+    public static string Hint(string action) => InputBindings.GetKeys(action) is { Count: > 0 } keys ? "[" + Name(keys[0]) + "]" : "[-]";
+
+    static string Name(KeyCode key) => key switch
+    {
+        KeyCode.Return or KeyCode.KeypadEnter => "Enter",
+        KeyCode.Escape => "Esc",
+        _ => KeyNames.Of(key),
+    };
+}
