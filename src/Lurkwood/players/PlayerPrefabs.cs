@@ -63,8 +63,16 @@ public static class PlayerPrefabs
         controller.HeatRoot = head.transform;
         controller.CameraRoot = head.transform;
         root.AddComponent<CustomSmoothSync>().Observe();
-        // The loadout hangs its first-person guns on the camera, so shots follow the view.
-        root.AddComponent<kw_GunManager>().GunsRoot = settings.PlayerCamera.transform;
+        // The loadout hangs its first-person guns on the arms under the camera, so shots follow the view; the aim
+        // assist turns the arms a little toward a prop.
+        var arms = new GameObject("Arms");
+        arms.transform.SetParent(settings.PlayerCamera.transform, false);
+        controller.armsDirection = arms.transform;
+        var aim = new GameObject("AimTarget");
+        aim.transform.SetParent(settings.PlayerCamera.transform, false);
+        aim.transform.localPosition = new Vector3(0, 0, 20f);
+        controller.aimTarget = aim.transform;
+        root.AddComponent<kw_GunManager>().GunsRoot = arms.transform;
         Lurkwood.PerksSystem.PerkPrefabParts.Attach(root, Team.Recon);
         return root;
     }

@@ -23,6 +23,7 @@ public sealed partial class kw_FirstPersonController
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        AutoAimProps?.Dispose();
         distanceChecker?.Dispose();
     }
 }

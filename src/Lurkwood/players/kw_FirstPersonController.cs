@@ -36,6 +36,11 @@ public sealed partial class kw_FirstPersonController : AbstractPlayerController
     public float HorizontalBobRange = 0.05f;
     public float VerticalBobRange = 0.05f;
     public Transform? aimFootSounds;
+    public AutoAimParameters autoAimParameters = new();
+    /// <summary>Carries the first-person arms and gun; the aim assist turns it a little.</summary>
+    public Transform? armsDirection;
+    /// <summary>The rest aim point in front of the view.</summary>
+    public Transform? aimTarget;
 
     CharacterController? characterController;
     bool isOwner = true;
@@ -66,6 +71,18 @@ public sealed partial class kw_FirstPersonController : AbstractPlayerController
     public bool IsClimbing => isClimbing;
     public bool IsFinished => Finish;
     public Transform AimFootSounds => aimFootSounds ? aimFootSounds! : transform;
+    public AutoAimParameters AutoAimParameters => autoAimParameters;
+    public Transform? ArmsDirection => armsDirection;
+    public AutoAimProps? AutoAimProps { get; private set; }
+
+    // Once the view is set up (the loadout has shown its crosshair) the local hunter gets its aim assist.
+    void TryCreateAimAssist()
+    {
+        if (AutoAimProps is not null || kw_UCrosshair.Instance is null || GetComponent<kw_PlayerSettings>()?.PlayerCamera is not { } camera || !camera) return;
+        var head = HeatRoot ? HeatRoot! : transform;
+        AutoAimProps = new AutoAimProps(this, CameraRoot ? CameraRoot! : head, head, aimTarget ? aimTarget! : head, camera, DistanceChecker);
+    }
+
 
     /// <summary>Raised with the surface of every footstep: 0 concrete, 3 ground (ladder), 4 water.</summary>
     public event Action<int>? FootStep;
@@ -190,6 +207,7 @@ public sealed partial class kw_FirstPersonController : AbstractPlayerController
             return;
         }
         if (characterController is not { } c) return;
+        TryCreateAimAssist();
         Velocity = c.velocity;
         VelocityMagnitude = Velocity.Length();
         m_MouseLook.LookRotation(transform, HeatRoot, isClimbing && m_Ladder ? m_Ladder!.InsertionPoint : null);

@@ -51,12 +51,13 @@ public sealed class SettingsTests : ControlsScene
         using var watch = Settings.OnSensitive.Subscribe(seen.Add);
         var instance = Settings.Instance;
         Settings.m_sensitive = 5f;
-        Settings.AutoAim = false;
+        Settings.AutoAim = true;
         Settings.m_currentQuality = 0;
         Settings.Reset();
         Assert.Same(instance, Settings.Instance);
         Assert.Equal(GameData.Instance.DefaultSensitivity, seen[^1]);
-        Assert.True(Settings.AutoAim);
+        // With a mouse the aim assist's default is off.
+        Assert.False(Settings.AutoAim);
         Assert.Equal(2, Settings.m_currentQuality);
     }
 
@@ -106,10 +107,10 @@ public sealed class OptionsWindowTests : ControlsScene
         var window = OptionsWindow.Build();
         Step();
         var ui = window.optionsUI!;
-        ui.autoAimToggle!.isOn = false;
-        Assert.False(Settings.AutoAim);
+        ui.autoAimToggle!.isOn = true;
+        Assert.True(Settings.AutoAim);
         ui.ResetSettings();
-        Assert.True(ui.autoAimToggle.isOn);
+        Assert.False(ui.autoAimToggle.isOn);
         Assert.Equal(GameData.Instance.DefaultSensitivity, ui.SensitivitySlider!.value, 3);
         source.Tap(KeyCode.Escape);
         Step(2);

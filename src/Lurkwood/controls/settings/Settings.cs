@@ -8,7 +8,7 @@ public sealed class Settings
     readonly ReactiveProperty<int> currentQuality = new(2);
     readonly ReactiveProperty<float> sensitive = new(3.1f);
     readonly ReactiveProperty<float> baseSensitive = new(3.1f);
-    readonly ReactiveProperty<int> aimAssist = new(1);
+    readonly ReactiveProperty<int> aimAssist = new(DefaultAimAssist);
 
     static readonly PerGame<Settings?> _instance = new();
 
@@ -17,6 +17,9 @@ public sealed class Settings
         sensitive.Value = sensitivity;
         baseSensitive.Value = sensitivity;
     }
+
+    /// <summary>The aim assist helps on touch screens; with a mouse it starts off.</summary>
+    public static int DefaultAimAssist => kw_UtilityHelper.isMobile ? 1 : 0;
 
     public static Settings Instance => _instance.Value ??= GetDefaults();
 
@@ -71,7 +74,7 @@ public sealed class Settings
         float sensitivity = PlayerPrefs.GetFloat(PPKeys.SENSITIVITY, GameData.Instance.DefaultSensitivity);
         s.sensitive.Value = sensitivity;
         s.baseSensitive.Value = sensitivity;
-        s.aimAssist.Value = PlayerPrefs.GetInt(PPKeys.AIM_ASSIST, 1);
+        s.aimAssist.Value = PlayerPrefs.GetInt(PPKeys.AIM_ASSIST, DefaultAimAssist);
         ApplySensitivityCompensation();
     }
 
@@ -91,7 +94,7 @@ public sealed class Settings
         s.currentQuality.Value = 2;
         s.sensitive.Value = sensitivity;
         s.baseSensitive.Value = sensitivity;
-        s.aimAssist.Value = 1;
+        s.aimAssist.Value = DefaultAimAssist;
     }
 
     public static void ApplySensitivityCompensation() =>

@@ -50,6 +50,22 @@ public sealed class kw_UCrosshair : kw_MonoBehaviour
     public float SpreadProgress { get; set; }
     public bool IsShown => rootContent && rootContent!.gameObject.activeSelf;
 
+    /// <summary>The content's centre in screen pixels (y up); the aim assist moves it from its rest there.</summary>
+    public Vector2 ScreenPosition
+    {
+        get => rootContent ? ScreenCentre + rootContent!.anchoredPosition * Scale : ScreenCentre;
+        set
+        {
+            if (rootContent) rootContent!.anchoredPosition = (value - ScreenCentre) / Scale;
+        }
+    }
+
+    /// <summary>The rest position in screen pixels.</summary>
+    public Vector2 RestScreenPosition => ScreenCentre + initialPosition * Scale;
+
+    static Vector2 ScreenCentre => new(Screen.width / 2f, Screen.height / 2f);
+    float Scale => GetComponent<Canvas>() is { } canvas && canvas.scaleFactor > 0 ? canvas.scaleFactor : 1f;
+
     /// <summary>The crosshair of the loaded scenes, or none.</summary>
     public static kw_UCrosshair? Instance => SceneInstance<kw_UCrosshair>.Find();
 

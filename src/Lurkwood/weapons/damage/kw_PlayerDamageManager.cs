@@ -40,7 +40,10 @@ public sealed partial class kw_PlayerDamageManager : kw_PhotonHelper
     /// <summary>Raised on this copy for each hit it shows: who was hit, by whom, with what.</summary>
     public event Action<int, int, byte>? OnWhoHit;
 
-    sealed class MarkerHub { public Action<bool>? Hit; }
+    /// <summary>The local player's hit on another player shows: that player's view id and the weapon.</summary>
+    public static event Action<int, byte>? OnAttackedFromMe { add => Markers.Attacked += value; remove => Markers.Attacked -= value; }
+
+    sealed class MarkerHub { public Action<bool>? Hit; public Action<int, byte>? Attacked; }
     static MarkerHub Markers => SceneManager.GetActiveScene().GetService(_ => new MarkerHub());
 
     public Team Team => GetComponent<kw_PlayerSettings>()?.Team ?? Team.None;
@@ -149,7 +152,11 @@ public sealed partial class kw_PlayerDamageManager : kw_PhotonHelper
     {
         OnWhoHit?.Invoke(photonView?.OwnerActorNr ?? -1, damager, weapon);
         if (IsLocalOwn) m_alpha += Math.Clamp(m_UIIntensity * damage, m_UIIntensity, 10f);
-        else if (damager == ID) Markers.Hit?.Invoke(false);
+        else if (damager == ID)
+        {
+            Markers.Hit?.Invoke(false);
+            Markers.Attacked?.Invoke(photonView?.ViewID ?? -1, weapon);
+        }
     }
 
     internal void RaiseKillMarker() => Markers.Hit?.Invoke(true);

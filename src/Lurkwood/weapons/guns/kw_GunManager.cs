@@ -37,6 +37,11 @@ public sealed class kw_GunManager : kw_MonoBehaviour
     public AbstractFPSGun? CurrentGun => current >= 0 && current < guns.Count ? guns[current] : null;
     public int CurrentIndex => current;
     public bool IsChangingWeapon => Time.time < changingUntil;
+    readonly R3.Subject<R3.Unit> onStartChanging = new(), onEndChanging = new();
+    bool changeEndPending;
+    /// <summary>A weapon change begins (the old gun goes) and ends (the new one is ready).</summary>
+    public R3.Observable<R3.Unit> OnStartChanging => onStartChanging;
+    public R3.Observable<R3.Unit> OnEndChanging => onEndChanging;
     public WeaponState WeaponState => lastState;
     /// <summary>Remote copies: the gun the owner's weapon sync shows.</summary>
     public byte RemoteGunId { get; private set; } = DamageManager.NoWeapon;
@@ -103,6 +108,11 @@ public sealed class kw_GunManager : kw_MonoBehaviour
     public override void OnUpdate()
     {
         if (View is not { IsMine: true } || guns.Count == 0) return;
+        if (changeEndPending && !IsChangingWeapon)
+        {
+            changeEndPending = false;
+            onEndChanging.OnNext(R3.Unit.Default);
+        }
         for (var i = 0; i < SlotActions.Length && i < guns.Count; i++)
             if (Lurkwood.Engine.Input.GetButtonDown(SlotActions[i])) SwitchTo(i, true);
         var wheel = Lurkwood.Engine.Input.mouseScrollDelta.Y;
@@ -124,6 +134,8 @@ public sealed class kw_GunManager : kw_MonoBehaviour
         }
         current = index;
         changingUntil = Time.time + ChangeTime;
+        changeEndPending = true;
+        onStartChanging.OnNext(R3.Unit.Default);
         guns[index].gameObject.SetActive(true);
         if (remember) PlayerPrefs.SetInt(LastWeaponKey, EquipIds[index]);
         PublishWeapon();
@@ -193,5 +205,7 @@ public sealed class kw_GunManager : kw_MonoBehaviour
         // A new body's loadout may have shown it already: the old one's leaving must not hide it.
         if (kw_UCrosshair.Instance is { } crosshair && crosshair.Holder == this) crosshair.Show(false);
         foreach (var info in catalogue?.Values ?? Enumerable.Empty<GunInfo>()) info.Dispose();
+        onStartChanging.Dispose();
+        onEndChanging.Dispose();
     }
 }
