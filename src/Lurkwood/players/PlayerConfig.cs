@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lurkwood;
+using Lurkwood.PerksSystem;
 using Lurkwood.Realtime;
 using R3;
 
@@ -29,6 +30,7 @@ public sealed class PlayerConfig
         DamageManager = playerSettings.GetComponent<kw_PlayerDamageManager>();
         PropController = playerSettings.GetComponent<PropController>();
         SmoothSync = playerSettings.GetComponent<CustomSmoothSync>();
+        PerksController = playerSettings.GetComponent<PerksController>();
         if (photonPlayer is not null)
         {
             playerSettings.gameObject.name = photonPlayer.NickName;
@@ -44,7 +46,9 @@ public sealed class PlayerConfig
         }
         if (IsLocal) return;
         SetHunterCollections();
-        if (playerSettings.GetComponent<kw_GunManager>() is { } guns) RemoteHunterAttack = guns.OnRemoteFire.AsUnitObservable();
+        var fired = playerSettings.GetComponent<kw_GunManager>() is { } guns ? guns.OnRemoteFire.AsUnitObservable() : null;
+        var thrown = PerksController?.RemoteRunPerk.Where(static perk => perk.IsThrow()).AsUnitObservable();
+        RemoteHunterAttack = fired is not null && thrown is not null ? fired.Merge(thrown) : fired ?? thrown;
     }
 
     public kw_PlayerSettings? PlayerSettings { get; }
@@ -52,6 +56,7 @@ public sealed class PlayerConfig
     public kw_PlayerDamageManager? DamageManager { get; }
     public PropController? PropController { get; }
     public CustomSmoothSync? SmoothSync { get; }
+    public PerksController? PerksController { get; }
     public bool IsLocal { get; }
     public bool IsProp { get; }
 
@@ -62,7 +67,7 @@ public sealed class PlayerConfig
     public IReadOnlyList<Collider> PropLocalColliders { get; private set; } = Array.Empty<Collider>();
     public IReadOnlyList<Renderer> PropLocalRenderers { get; private set; } = Array.Empty<Renderer>();
 
-    /// <summary>A remote hunter fired a gun; none for props and the local player.</summary>
+    /// <summary>A remote hunter fired a gun or threw a perk; none for props and the local player.</summary>
     public Observable<Unit>? RemoteHunterAttack { get; }
 
     public IReadOnlyList<Collider> RemoteColliders => IsProp ? PropRemoteColliders : HunterRemoteColliders;

@@ -1,5 +1,6 @@
 using Lurkwood;
 using Lurkwood.Players;
+using Lurkwood.Players.AudioAmbient;
 using R3;
 
 public sealed partial class PropController
@@ -15,5 +16,7 @@ public sealed partial class PropController
         distanceChecker = new DistanceChecker(Team.Delta, transform);
         if (PropModelInfo is { } current) distanceChecker.SetPropRenderers(current.AllRenderers);
         OnChangeShape.Subscribe(this, static (model, prop) => prop.distanceChecker?.SetPropRenderers(model.AllRenderers)).AddTo(this);
+        if (kw_GameManager.Instance is not null && GetComponent<PropAudioAmbient>() is null)
+            gameObject.AddComponent<PropAudioAmbient>().Init(OnChangeShape, distanceChecker);
     }
 }

@@ -1,5 +1,6 @@
 using Lurkwood;
 using Lurkwood.Players;
+using Lurkwood.Players.AudioAmbient;
 
 public sealed partial class kw_FirstPersonController
 {
@@ -18,6 +19,13 @@ public sealed partial class kw_FirstPersonController
             }
             return distanceChecker;
         }
+    }
+
+    // Our hunter's danger music, measured from its eyes; only in a match.
+    void StartAmbientMusic()
+    {
+        if (kw_GameManager.Instance is null || DistanceChecker is not { } checker || GetComponent<HunterAudioAmbient>() is not null) return;
+        gameObject.AddComponent<HunterAudioAmbient>().Init(checker);
     }
 
     protected override void OnDestroy()

@@ -149,6 +149,7 @@ public sealed partial class kw_FirstPersonController : AbstractPlayerController
         PostGroundVerticalPos = transform.position.Y;
         defaultHorizontalBobRange = HorizontalBobRange;
         defaultVerticalBobRange = VerticalBobRange;
+        StartAmbientMusic();
     }
 
     public void ChangeState(PlayerState state) => State = state;

@@ -73,6 +73,8 @@ public sealed class kw_SpectatorCamera : AbstractCamera
         kw_GameManager.OnDestroyOtherPlayer.Subscribe(this, static (p, c) => c.OnOtherLeft(p)).AddTo(_lifetime);
         kw_EventHandler.OnRoundEndEvent += OnRoundEnd;
         _started = true;
+        // The watched player's music, heard from the spectator's camera.
+        if (GetComponent<Lurkwood.Players.AudioAmbient.SpectatorAudioAmbient>() is null) gameObject.AddComponent<Lurkwood.Players.AudioAmbient.SpectatorAudioAmbient>();
         RefreshButtons();
     }
 

@@ -8,7 +8,7 @@ public sealed partial class kw_PlayerDamageManager
     public Observable<int> OnDamagedFromPlayerID => onDamagedFromPlayerID ??= Observable
         .FromEvent<Action<int, int, byte>, (int Who, int From, byte Weapon)>(
             static h => (who, from, weapon) => h((who, from, weapon)), h => OnWhoHit += h, h => OnWhoHit -= h)
-        .Where(this, static (hit, manager) => manager.photonView is { } view && hit.Who == view.OwnerActorNr)
+        .Where(this, static (hit, manager) => hit.Who == (manager.photonView?.OwnerActorNr ?? -1))
         .Select(static hit => hit.From)
         .Share();
 }

@@ -148,7 +148,7 @@ public sealed partial class kw_PlayerDamageManager : kw_PhotonHelper
         if (HealthPercent > 0) ShowHit(item.DamagerPhotonPlayerID, item.ValueDamage, item.WeaponID);
     }
 
-    void ShowHit(int damager, int damage, byte weapon)
+    internal void ShowHit(int damager, int damage, byte weapon)
     {
         OnWhoHit?.Invoke(photonView?.OwnerActorNr ?? -1, damager, weapon);
         if (IsLocalOwn) m_alpha += Math.Clamp(m_UIIntensity * damage, m_UIIntensity, 10f);

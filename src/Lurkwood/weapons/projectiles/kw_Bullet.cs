@@ -91,12 +91,24 @@ public sealed class kw_Bullet : MonoBehaviour
         var from = transform.position;
         if (Cast(from, step, out var hit))
         {
+            TellPassedTriggers(from, hit.distance);
             Move(hit.point, hit.distance);
             LastHit = hit;
             Hit(hit);
             return;
         }
+        TellPassedTriggers(from, step);
         Move(from + direction * step, step);
+    }
+
+    // A bullet crosses a metre-wide box within one step: the under-fire box of our prop hears it along its path.
+    void TellPassedTriggers(Vector3 from, float distance)
+    {
+        if (kw_GameManager.OurPlayer is not { IsProp: true }) return;
+        var hits = _castHits.Value ??= new RaycastHit[64];
+        int count = Physics.RaycastNonAlloc(from, direction, hits, distance, 1 << Layers.Audio, QueryTriggerInteraction.Collide);
+        for (int i = 0; i < count; i++)
+            if (hits[i].collider is { isTrigger: true } box && box.GetComponent<TriggerObserver>() is { } observer) observer.Pass(this);
     }
 
     void Move(Vector3 to, float distance)

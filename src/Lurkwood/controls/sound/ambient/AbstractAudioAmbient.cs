@@ -1,0 +1,194 @@
+using Lurkwood.GameStages;
+using R3;
+using static Lurkwood.GameStages.GameStageController;
+
+namespace Lurkwood.Players.AudioAmbient;
+
+/// <summary>
+/// The round's action music for one watched player, whose level follows the danger: 0 while hiding, 1 in the
+/// hunt, 2 with an enemy near, 3 under attack. It waits for the local player and the hunt, and stops when the
+/// playing stages end.
+/// </summary>
+public abstract class AbstractAudioAmbient : MonoBehaviour
+{
+    public const float GAMEPLAY_PROP_MUSIC = 1f;
+    public const float NEAR_HUNTER_MUSIC = 2f;
+    public const float PROP_UNDER_ATTACK_MUSIC = 3f;
+    public const float GAMEPLAY_HUNTER_MUSIC = 1f;
+    public const float NEAR_PROP_MUSIC = 2f;
+    public const float HUNTER_ATTACK_MUSIC = 3f;
+    public const string UnderFireTriggerName = "AudioUnderFireTrigger";
+
+    // Reused for every level change: the handle reads the array at once.
+    readonly float[] level = new float[1];
+    protected IPanningStoppable? stoppableAudio;
+    protected readonly CompositeDisposable audioCallbackDisposable = [];
+    protected DistanceChecker? distanceChecker;
+    protected BoxCollider? colliderAudioUnderFireTrigger;
+    protected Action runAudio = static () => { };
+    protected PlayerConfig? targetPlayer;
+    readonly CompositeDisposable lifetime = [];
+
+    /// <summary>True when this component is not for the watched player (a hunter's music on a prop).</summary>
+    protected abstract bool initCondition { get; }
+    protected abstract float musicOnGameplay { get; }
+    public abstract void Init(DistanceChecker distanceChecker);
+    protected abstract void InitAudioCallback();
+    protected abstract void SetStoppableAudio();
+
+    public PlayerConfig? TargetPlayer
+    {
+        get => targetPlayer ?? (kw_GameManager.Instance is not null ? kw_GameManager.OurPlayer : null);
+        set => targetPlayer = value;
+    }
+
+    public DistanceChecker? Checker => distanceChecker;
+    public IPanningStoppable? Music => stoppableAudio;
+    public BoxCollider? UnderFireTrigger => colliderAudioUnderFireTrigger;
+
+    protected static bool IsOffline => ConnectionWizard.IsOfflineModePhoton;
+
+    protected Observable<StageType> currentGameStage =>
+        GameStageController.Instance is { } stages ? stages.currentStage : Observable.Never<StageType>();
+
+    protected StageType CurrentStage => IsOffline ? StageType.Gameplay : GameStageController.Instance?.CurrentStage ?? StageType.Count;
+
+    public bool IsGameplayStage() => CurrentStage == StageType.Gameplay;
+
+    protected void SetLevel(float value)
+    {
+        if (stoppableAudio is null) return;
+        level[0] = value;
+        stoppableAudio.ChangeParameters(level);
+    }
+
+    /// <summary>The level of a fresh rule set: the hunt's, or hiding's before it.</summary>
+    protected void SetStageLevel()
+    {
+        if (stoppableAudio is not null) SetLevel(IsOffline || IsGameplayStage() ? musicOnGameplay : 0f);
+    }
+
+    public void Initialization()
+    {
+        if (targetPlayer is null && kw_GameManager.Instance is null)
+        {
+            Observable.EveryUpdate(EngineProviders.Update).Where(static _ => kw_GameManager.Instance is not null).Take(1)
+                .Subscribe(this, static (_, a) => a.Initialization()).AddTo(lifetime);
+            return;
+        }
+        if (targetPlayer is null && kw_GameManager.OurPlayer is null)
+        {
+            kw_PhotonHelper.OnInstantiateOurPlayer.Take(1).Subscribe(this, static (_, a) => a.Initialization(a.runAudio)).AddTo(lifetime);
+            return;
+        }
+        Initialization(runAudio);
+    }
+
+    void Initialization(Action callback)
+    {
+        if (initCondition) return;
+        InitializationAudio(callback);
+    }
+
+    void InitializationAudio(Action callback)
+    {
+        if (stoppableAudio is not null)
+        {
+            callback();
+            return;
+        }
+        if (GameStageController.Instance is null)
+        {
+            if (IsOffline)
+            {
+                SetStoppableAudio();
+                if (stoppableAudio is not null) SetLevel(musicOnGameplay);
+                callback();
+                return;
+            }
+            Observable.EveryUpdate(EngineProviders.Update).Where(static _ => GameStageController.Instance is not null).Take(1)
+                .Subscribe((this, callback), static (_, s) => s.Item1.InitializationAudio(s.callback)).AddTo(lifetime);
+            return;
+        }
+        SetStoppableAudio();
+        if (IsOffline)
+        {
+            SetLevel(musicOnGameplay);
+            callback();
+        }
+        else if (IsGameplayStage()) StartGameplayAudio(callback);
+        else
+            currentGameStage.Where(static s => s == StageType.Gameplay).Take(1)
+                .Subscribe((this, callback), static (_, s) => s.Item1.StartGameplayAudio(s.callback)).AddTo(lifetime);
+    }
+
+    void StartGameplayAudio(Action callback)
+    {
+        currentGameStage.Where(static s => !s.IsGaming()).Take(1).Subscribe(this, static (_, a) => a.CleanupAudio()).AddTo(lifetime);
+        SetLevel(musicOnGameplay);
+        callback();
+    }
+
+    public void ReinitAudioCallbacks()
+    {
+        audioCallbackDisposable.Clear();
+        InitAudioCallback();
+    }
+
+    /// <summary>Stops the music and ends every rule: each runs only while the music exists.</summary>
+    public void CleanupAudio()
+    {
+        stoppableAudio?.StopWithDelay();
+        stoppableAudio = null;
+        distanceChecker?.Dispose();
+        if (colliderAudioUnderFireTrigger is { } box && box) Destroy(box.gameObject);
+        colliderAudioUnderFireTrigger = null;
+    }
+
+    /// <summary>The 1 × 2 × 1 box around the player that hears projectiles pass, on the audio layer.</summary>
+    public BoxCollider? CreatePlayerUnderFireTrigger(OwnershipTaker? ownershipTaker, bool withRigidbody)
+    {
+        if (ownershipTaker is null || !ownershipTaker) return null;
+        if (colliderAudioUnderFireTrigger is null || !colliderAudioUnderFireTrigger)
+            colliderAudioUnderFireTrigger = new GameObject(UnderFireTriggerName).AddComponent<BoxCollider>();
+        var box = colliderAudioUnderFireTrigger;
+        box.isTrigger = true;
+        box.gameObject.layer = Layers.Audio;
+        box.transform.SetParent(ownershipTaker.transform, false);
+        box.transform.localPosition = Vector3.Zero;
+        box.transform.localRotation = Quaternion.Identity;
+        box.transform.localScale = Vector3.One;
+        box.size = new Vector3(1f, 2f, 1f);
+        if (withRigidbody && box.GetComponent<Rigidbody>() is null)
+        {
+            var body = box.gameObject.AddComponent<Rigidbody>();
+            body.useGravity = false;
+            body.isKinematic = true;
+        }
+        return box;
+    }
+
+    /// <summary>True while the shared attack signals are timed out into the under-attack state.</summary>
+    protected static ReadOnlyReactiveProperty<bool> UnderAttackState(Observable<Unit>? signals, float timeoutSeconds, CompositeDisposable owner)
+    {
+        if (signals is null) return new ReactiveProperty<bool>(false);
+        var state = new ReactiveProperty<bool>(false);
+        IDisposable? timer = null;
+        signals.Subscribe(_ =>
+        {
+            state.Value = true;
+            timer?.Dispose();
+            timer = Observable.Timer(TimeSpan.FromSeconds(timeoutSeconds), EngineProviders.ScaledTime).Subscribe(state, static (_, s) => s.Value = false);
+        }).AddTo(owner);
+        Disposable.Create(() => timer?.Dispose()).AddTo(owner);
+        state.AddTo(owner);
+        return state;
+    }
+
+    protected override void OnDestroy()
+    {
+        CleanupAudio();
+        audioCallbackDisposable.Dispose();
+        lifetime.Dispose();
+    }
+}

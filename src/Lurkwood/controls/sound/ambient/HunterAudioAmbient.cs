@@ -1,0 +1,122 @@
+using Lurkwood.PerksSystem;
+using R3;
+using static Lurkwood.GameStages.GameStageController;
+
+namespace Lurkwood.Players.AudioAmbient;
+
+/// <summary>The hunters' action music: near while a prop in sight runs, under attack when hit or flashed.</summary>
+public sealed class HunterAudioAmbient : AbstractAudioAmbient
+{
+    readonly ReactiveProperty<bool> nearby = new(false);
+
+    protected override bool initCondition => TargetPlayer is null or { IsProp: true };
+    protected override float musicOnGameplay => GAMEPLAY_HUNTER_MUSIC;
+    public ReadOnlyReactiveProperty<bool> Nearby => nearby;
+    public ReadOnlyReactiveProperty<bool>? PlayerUnderAttack { get; private set; }
+
+    public void Init(PlayerConfig targetPlayer, DistanceChecker distanceChecker)
+    {
+        TargetPlayer = targetPlayer;
+        Init(distanceChecker);
+    }
+
+    public override void Init(DistanceChecker distanceChecker)
+    {
+        if (TargetPlayer is { IsProp: true }) return;
+        ReplaceChecker(distanceChecker);
+        runAudio = InitAudioCallback;
+        Initialization();
+        SetStageLevel();
+    }
+
+    public void Reinit(PlayerConfig targetPlayer, DistanceChecker distanceChecker)
+    {
+        TargetPlayer = targetPlayer;
+        Reinit(distanceChecker);
+    }
+
+    public void Reinit(DistanceChecker distanceChecker)
+    {
+        if (TargetPlayer is { IsProp: true }) return;
+        ReplaceChecker(distanceChecker);
+        runAudio = InitAudioCallback;
+        ReinitAudioCallbacks();
+        SetStageLevel();
+    }
+
+    void ReplaceChecker(DistanceChecker checker)
+    {
+        if (distanceChecker != checker) distanceChecker?.Dispose();
+        distanceChecker = checker;
+    }
+
+    protected override void SetStoppableAudio() =>
+        stoppableAudio = LWAudio.Music.HunterActionMusic(
+            IsOffline || IsGameplayStage() ? LWAudio.Music.HunterActionMusicType.Gameplay : LWAudio.Music.HunterActionMusicType.Hiding, transform);
+
+    static bool IsBlinding(PerkType type) => type is PerkType.SphereGravity or PerkType.SphereFlash or PerkType.Flash;
+
+    protected override void InitAudioCallback()
+    {
+        if (IsDestroyed) return;
+        audioCallbackDisposable.Clear();
+        if (TargetPlayer is not { PlayerSettings: { } settings } target || !settings)
+        {
+            Debug.LogError("[HunterAudioAmbient] TargetPlayer not ready on '" + name + "', proximity music setup deferred until OurPlayer spawns.");
+            Metrica.ReportError("HunterAudioAmbient", "InitAudioCallback TargetPlayer not ready, obj=" + name, null);
+            kw_PhotonHelper.OnInstantiateOurPlayer.Take(1).Subscribe(this, static (_, a) => a.ReinitAudioCallbacks()).AddTo(audioCallbackDisposable);
+            return;
+        }
+        Observable<Unit> signals = Observable.Never<Unit>();
+        if (!IsOffline)
+        {
+            var flashes = target.PerksController?.PerksEffectsController is { } effects
+                ? effects.OnAnyRpcEffect.Where(static m => IsBlinding(m.PerkType)).AsUnitObservable()
+                : Observable.Never<Unit>();
+            var hits = target.DamageManager?.OnDamagedFromPlayerID.Where(static from => from > 0 && from != kw_PhotonHelper.ID).AsUnitObservable()
+                ?? Observable.Never<Unit>();
+            signals = flashes.Merge(hits);
+        }
+        signals = signals.TakeWhile(_ => stoppableAudio is not null && !IsDestroyed).Share();
+        // The hunters' fire box hears only projectiles that stick; none fly in this build, so no box is made.
+        var underAttack = UnderAttackState(signals, GameData.AudioSettings.Hunters.TimeoutUnderAttackState, audioCallbackDisposable);
+        PlayerUnderAttack = underAttack;
+
+        Observable.EveryUpdate(EngineProviders.Update)
+            .Subscribe((this, underAttack), static (_, s) =>
+            {
+                var a = s.Item1;
+                if (a.stoppableAudio is null || a.distanceChecker is not { } checker) return;
+                var seen = checker.VisiblePlayers.Count > 0 && checker.MovingPlayers.Count > 0 && Overlap(checker);
+                a.nearby.Value = seen;
+                if (s.underAttack.CurrentValue || !a.IsGameplayStage()) return;
+                a.SetLevel(seen ? NEAR_PROP_MUSIC : GAMEPLAY_HUNTER_MUSIC);
+            }).AddTo(audioCallbackDisposable);
+
+        underAttack.DistinctUntilChanged().Skip(1)
+            .Subscribe(this, static (attacked, a) =>
+            {
+                if (a.stoppableAudio is null || !a.IsGameplayStage()) return;
+                a.SetLevel(attacked ? HUNTER_ATTACK_MUSIC : a.nearby.Value ? NEAR_PROP_MUSIC : GAMEPLAY_HUNTER_MUSIC);
+            }).AddTo(audioCallbackDisposable);
+
+        currentGameStage.Where(static s => s == StageType.Gameplay).Take(1)
+            .Subscribe(this, static (_, a) =>
+            {
+                if (a.stoppableAudio is not null) a.SetLevel(a.nearby.Value ? NEAR_PROP_MUSIC : GAMEPLAY_HUNTER_MUSIC);
+            }).AddTo(audioCallbackDisposable);
+    }
+
+    static bool Overlap(DistanceChecker checker)
+    {
+        foreach (var visible in checker.VisiblePlayers)
+            if (checker.MovingPlayers.Contains(visible)) return true;
+        return false;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        nearby.Dispose();
+    }
+}

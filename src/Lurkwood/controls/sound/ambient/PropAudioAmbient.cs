@@ -1,0 +1,177 @@
+using R3;
+using static Lurkwood.GameStages.GameStageController;
+
+namespace Lurkwood.Players.AudioAmbient;
+
+/// <summary>The props' action music: near when a hunter in sight is close, under attack when hit or shot at.</summary>
+public sealed class PropAudioAmbient : AbstractAudioAmbient
+{
+    IReadOnlyList<Renderer>? _skinRenderers;
+    bool _reportedBadSetup;
+    readonly CompositeDisposable shapeSubscription = [];
+    Observable<Unit>? attackSignals;
+
+    protected override bool initCondition => TargetPlayer is not { IsProp: true };
+    protected override float musicOnGameplay => GAMEPLAY_PROP_MUSIC;
+    public IReadOnlyList<Renderer>? SkinRenderers => _skinRenderers;
+
+    /// <summary>The fire signals of the last rule set: bullets through the trigger box, or none without a box.</summary>
+    public Observable<Unit>? PlayerUnderFireObservable { get; private set; }
+    public ReadOnlyReactiveProperty<bool>? PlayerUnderAttack { get; private set; }
+
+    public void Init(PlayerConfig targetPlayer, Observable<PropModelInfo> onChangeShape, DistanceChecker distanceChecker)
+    {
+        TargetPlayer = targetPlayer;
+        Init(onChangeShape, distanceChecker);
+    }
+
+    public void Init(Observable<PropModelInfo> onChangeShape, DistanceChecker distanceChecker)
+    {
+        ReplaceChecker(distanceChecker);
+        SubscribeChangeShape(onChangeShape);
+        runAudio = InitAudioCallback;
+        Initialization();
+    }
+
+    public override void Init(DistanceChecker distanceChecker)
+    {
+        ReplaceChecker(distanceChecker);
+        runAudio = InitAudioCallback;
+        Initialization();
+        SetStageLevel();
+    }
+
+    public void Reinit(PlayerConfig targetPlayer, Observable<PropModelInfo> onChangeShape, DistanceChecker distanceChecker)
+    {
+        TargetPlayer = targetPlayer;
+        Reinit(onChangeShape, distanceChecker);
+    }
+
+    public void Reinit(Observable<PropModelInfo> onChangeShape, DistanceChecker distanceChecker)
+    {
+        ReplaceChecker(distanceChecker);
+        audioCallbackDisposable.Clear();
+        SubscribeChangeShape(onChangeShape);
+        runAudio = InitAudioCallback;
+        InitAudioCallback();
+        SetStageLevel();
+    }
+
+    void ReplaceChecker(DistanceChecker checker)
+    {
+        if (distanceChecker != checker) distanceChecker?.Dispose();
+        distanceChecker = checker;
+    }
+
+    public void SubscribeChangeShape(Observable<PropModelInfo> onChangeShape)
+    {
+        shapeSubscription.Clear();
+        if (TargetPlayer?.PropController is { PropModelInfo: { } current }) OnChangePropShape(current);
+        // A new shape is taken a frame later, once its parts exist, and the rules follow its new box.
+        onChangeShape.Where(this, static (_, a) => a.TargetPlayer is not null)
+            .DelayFrame(1, EngineProviders.Update)
+            .Subscribe(this, static (shape, a) =>
+            {
+                if (a.IsDestroyed) return;
+                a.OnChangePropShape(shape);
+                a.runAudio();
+            }).AddTo(shapeSubscription);
+    }
+
+    public void OnChangePropShape(PropModelInfo? info)
+    {
+        if (info is null || TargetPlayer is not { IsProp: true } || distanceChecker is null) return;
+        _skinRenderers = info.AllRenderers;
+        distanceChecker.SetPropRenderers(info.AllRenderers);
+    }
+
+    protected override void SetStoppableAudio() =>
+        stoppableAudio = LWAudio.Music.PropActionMusic(
+            IsOffline || IsGameplayStage() ? LWAudio.Music.PropActionMusicType.Gameplay : LWAudio.Music.PropActionMusicType.Hiding, transform);
+
+    public static string SceneTag()
+    {
+        try
+        {
+            return SceneManager.GetActiveScene().name;
+        }
+        catch (Exception)
+        {
+            return "unknown";
+        }
+    }
+
+    protected override void InitAudioCallback()
+    {
+        if (IsDestroyed) return;
+        audioCallbackDisposable.Clear();
+        if (TargetPlayer is not { DamageManager: { } damage } target) return;
+        if (distanceChecker is null || stoppableAudio is null)
+        {
+            if (_reportedBadSetup) return;
+            Metrica.ReportError("PropAudioAmbient", string.Format("InitAudioCallback bad setup, dc={0}, audio={1}, obj={2}, scene={3}, stage={4}",
+                distanceChecker is not null ? "True" : "False", stoppableAudio is not null ? "True" : "False", name, SceneTag(), CurrentStage), null);
+            _reportedBadSetup = true;
+            return;
+        }
+        _reportedBadSetup = false;
+        attackSignals = PlayerUnderAttackObservable(target, damage);
+        var taker = target.GameObject?.GetComponentInChildren<OwnershipTaker>(true);
+        PlayerUnderFireObservable = CreatePlayerUnderFireTrigger(taker, withRigidbody: false) is { } box
+            ? box.OnTriggerEnterAsObservable()
+                .Where(static c => c.GetComponentInParent<kw_Bullet>() is not null)
+                .TakeWhile(_ => stoppableAudio is not null)
+                .AsUnitObservable()
+            : null;
+        if (PlayerUnderFireObservable is not null) attackSignals = attackSignals.Merge(PlayerUnderFireObservable).Share();
+        var underAttack = UnderAttackState(attackSignals, GameData.AudioSettings.Props.TimeoutUnderAttackState, audioCallbackDisposable);
+        PlayerUnderAttack = underAttack;
+        var checker = distanceChecker;
+
+        checker.IsNearEnemyObservable.Skip(1)
+            .Subscribe((this, underAttack), static (near, s) =>
+            {
+                if (s.Item1.stoppableAudio is null || s.underAttack.CurrentValue) return;
+                s.Item1.SetLevel(near ? NEAR_HUNTER_MUSIC : GAMEPLAY_PROP_MUSIC);
+            }).AddTo(audioCallbackDisposable);
+
+        underAttack.DistinctUntilChanged().Skip(1)
+            .Subscribe(this, static (attacked, a) =>
+            {
+                if (a.stoppableAudio is null || !a.IsGameplayStage()) return;
+                if (attacked) a.SetLevel(PROP_UNDER_ATTACK_MUSIC);
+                else a.SetLevel(a.distanceChecker?.IsNearEnemy == true ? NEAR_HUNTER_MUSIC : GAMEPLAY_PROP_MUSIC);
+            }).AddTo(audioCallbackDisposable);
+
+        currentGameStage.Where(static s => s == StageType.Gameplay).Take(1)
+            .Subscribe(this, static (_, a) =>
+            {
+                if (a.stoppableAudio is null || a.distanceChecker is null) return;
+                a.SetLevel(a.distanceChecker.IsNearEnemy ? NEAR_HUNTER_MUSIC : GAMEPLAY_PROP_MUSIC);
+            }).AddTo(audioCallbackDisposable);
+    }
+
+    // Hits from anybody but ourselves, and a visible hunter firing, while the music plays.
+    Observable<Unit> PlayerUnderAttackObservable(PlayerConfig target, kw_PlayerDamageManager damage)
+    {
+        try
+        {
+            var hits = damage.OnDamagedFromPlayerID
+                .Where(static from => from > 0 && from != kw_PhotonHelper.ID)
+                .AsUnitObservable();
+            var near = distanceChecker?.NearAttack ?? Observable.Never<Unit>();
+            return hits.Merge(near).TakeWhile(_ => stoppableAudio is not null && !IsDestroyed).Share();
+        }
+        catch (Exception e)
+        {
+            Metrica.ReportError("PropAudioAmbient", "PlayerUnderAttackObservable", e);
+            return Observable.Never<Unit>();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        shapeSubscription.Dispose();
+    }
+}

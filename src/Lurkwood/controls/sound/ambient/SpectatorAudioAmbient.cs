@@ -1,0 +1,96 @@
+using R3;
+
+namespace Lurkwood.Players.AudioAmbient;
+
+/// <summary>The spectator hears the music of whoever it watches, measured from that player.</summary>
+public sealed class SpectatorAudioAmbient : MonoBehaviour
+{
+    kw_SpectatorCamera? _spectatorCamera;
+    HunterAudioAmbient? _hunterAmbient;
+    PropAudioAmbient? _propAmbient;
+    Team? _currentObservedTeam;
+    PlayerConfig? _lastTarget;
+    IDisposable? watch;
+
+    public HunterAudioAmbient? HunterAmbient => _hunterAmbient;
+    public PropAudioAmbient? PropAmbient => _propAmbient;
+
+    protected override void Awake() => _spectatorCamera = GetComponent<kw_SpectatorCamera>();
+
+    protected override void OnEnable()
+    {
+        _lastTarget = null;
+        watch = Observable.EveryUpdate(EngineProviders.Update).Subscribe(this, static (_, a) =>
+        {
+            var target = a._spectatorCamera ? a._spectatorCamera!.Target : null;
+            if (ReferenceEquals(target, a._lastTarget)) return;
+            a._lastTarget = target;
+            a.OnTargetChanged(target);
+        });
+    }
+
+    protected override void OnDisable()
+    {
+        watch?.Dispose();
+        watch = null;
+        Cleanup();
+    }
+
+    public void Cleanup()
+    {
+        if (_hunterAmbient) Destroy(_hunterAmbient!);
+        if (_propAmbient) Destroy(_propAmbient!);
+        _hunterAmbient = null;
+        _propAmbient = null;
+        _currentObservedTeam = null;
+    }
+
+    public void OnTargetChanged(PlayerConfig? target)
+    {
+        if (target?.GameObject is not { } go)
+        {
+            Cleanup();
+            return;
+        }
+        var team = target.IsProp ? Team.Delta : Team.Recon;
+        var checker = new DistanceChecker(team, go.transform, target);
+        if (!target.IsProp && go.GetComponent<CharacterController>() is { } body) checker.SetHunterCollider(body);
+        if (team == _currentObservedTeam)
+        {
+            if (team == Team.Delta)
+            {
+                _propAmbient ??= gameObject.AddComponent<PropAudioAmbient>();
+                if (target.PropController is { } prop) _propAmbient.Reinit(target, prop.OnChangeShape, checker);
+                else
+                {
+                    _propAmbient.TargetPlayer = target;
+                    _propAmbient.Init(checker);
+                }
+            }
+            else
+            {
+                _hunterAmbient ??= gameObject.AddComponent<HunterAudioAmbient>();
+                _hunterAmbient.Reinit(target, checker);
+            }
+            return;
+        }
+        Cleanup();
+        if (team == Team.Delta)
+        {
+            _propAmbient = gameObject.AddComponent<PropAudioAmbient>();
+            if (target.PropController is { } prop) _propAmbient.Init(target, prop.OnChangeShape, checker);
+            else
+            {
+                _propAmbient.TargetPlayer = target;
+                _propAmbient.Init(checker);
+            }
+        }
+        else
+        {
+            _hunterAmbient = gameObject.AddComponent<HunterAudioAmbient>();
+            _hunterAmbient.TargetPlayer = target;
+            _hunterAmbient.Init(checker);
+        }
+        _currentObservedTeam = team;
+    }
+}

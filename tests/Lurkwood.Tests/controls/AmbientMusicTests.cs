@@ -1,0 +1,148 @@
+using Lurkwood.GameStages;
+using Lurkwood.Players;
+using Lurkwood.Players.AudioAmbient;
+using Lurkwood.Tests.Support;
+using R3;
+using static Lurkwood.GameStages.GameStageController;
+
+namespace Lurkwood.Tests.Controls;
+
+[Collection(DefaultGameCollection.Name)]
+public sealed class AmbientMusicTests : SoundScene
+{
+    readonly kw_GameManager manager;
+    readonly GameStageController stages;
+
+    public AmbientMusicTests()
+    {
+        _ = LWAudio.Instance;
+        manager = new GameObject("gm").AddComponent<kw_GameManager>();
+        stages = new GameObject("stages").AddComponent<GameStageController>();
+        stages.currentStage.Value = StageType.Hiding;
+        Seconds(0.1f);
+    }
+
+    static PlayerConfig Player(string name, Team team)
+    {
+        var go = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, name);
+        go.AddComponent<kw_PlayerDamageManager>();
+        var settings = go.AddComponent<kw_PlayerSettings>();
+        settings.Team = team;
+        return new PlayerConfig(settings, null);
+    }
+
+    PropAudioAmbient PropMusic(PlayerConfig target, Observable<PropModelInfo>? shapes = null)
+    {
+        var ambient = new GameObject("prop music").AddComponent<PropAudioAmbient>();
+        var checker = new DistanceChecker(Team.Delta, target.GameObject!.transform, target);
+        if (shapes is null)
+        {
+            ambient.TargetPlayer = target;
+            ambient.Init(checker);
+        }
+        else ambient.Init(target, shapes, checker);
+        return ambient;
+    }
+
+    float Level(AbstractAudioAmbient ambient) => Value(ambient.Music!, "music_level");
+
+    static void Hit(PlayerConfig target, int attacker = 7) => target.DamageManager!.ShowHit(attacker, 500, 1);
+
+    [Fact]
+    public void An_attack_while_hiding_leaves_the_level_where_it_is()
+    {
+        var prop = Player("prop", Team.Delta);
+        var shapes = new Subject<PropModelInfo>();
+        var music = PropMusic(prop, shapes);
+        Seconds(0.1f);
+        Assert.Equal(0f, Level(music));
+        // A shape change sets the rules up during hiding; the attack rule still waits for the hunt.
+        shapes.OnNext(new PropModelInfo(0, prop.GameObject, []));
+        Seconds(0.1f);
+        Hit(prop);
+        Seconds(0.1f);
+        Assert.Equal(0f, Level(music));
+        Assert.True(music.PlayerUnderAttack!.CurrentValue);
+    }
+
+    [Fact]
+    public void Hits_three_seconds_apart_hold_the_attack_level_until_five_seconds_after_the_last()
+    {
+        var prop = Player("prop", Team.Delta);
+        var music = PropMusic(prop);
+        stages.currentStage.Value = StageType.Gameplay;
+        Seconds(0.1f);
+        Assert.Equal(1f, Level(music));
+        Hit(prop);
+        Seconds(3f);
+        Assert.Equal(3f, Level(music));
+        Hit(prop);
+        Seconds(4.7f);
+        Assert.Equal(3f, Level(music));
+        Seconds(0.5f);
+        Assert.Equal(1f, Level(music));
+    }
+
+    [Fact]
+    public void Our_own_damage_is_no_attack()
+    {
+        var prop = Player("prop", Team.Delta);
+        var music = PropMusic(prop);
+        stages.currentStage.Value = StageType.Gameplay;
+        Seconds(0.1f);
+        Hit(prop, attacker: kw_PhotonHelper.ID);
+        Hit(prop, attacker: 0);
+        Seconds(0.1f);
+        Assert.Equal(1f, Level(music));
+    }
+
+    [Fact]
+    public void A_bullet_through_the_under_fire_box_is_an_attack()
+    {
+        var prop = Player("prop", Team.Delta);
+        new GameObject("taker").AddComponent<BoxCollider>().gameObject.AddComponent<OwnershipTaker>().transform.SetParent(prop.GameObject!.transform, false);
+        var music = PropMusic(prop);
+        stages.currentStage.Value = StageType.Gameplay;
+        Seconds(0.1f);
+        var box = music.UnderFireTrigger!;
+        Assert.Equal((Layers.Audio, new Vector3(1, 2, 1), true), (box.gameObject.layer, box.size, box.isTrigger));
+        box.GetComponent<TriggerObserver>()!.Pass(new GameObject("shot").AddComponent<kw_Bullet>());
+        Seconds(0.1f);
+        Assert.Equal(3f, Level(music));
+    }
+
+    [Fact]
+    public void Results_stop_the_music()
+    {
+        var prop = Player("prop", Team.Delta);
+        var music = PropMusic(prop);
+        stages.currentStage.Value = StageType.Gameplay;
+        Seconds(0.1f);
+        var handle = music.Music!;
+        stages.currentStage.Value = StageType.Results;
+        Seconds(0.1f);
+        Assert.Null(music.Music);
+        Assert.Null(music.UnderFireTrigger);
+        Assert.NotNull(handle);
+    }
+
+    [Fact]
+    public void A_spectator_keeps_one_ambient_per_watched_side()
+    {
+        var a = Player("a", Team.Delta);
+        var b = Player("b", Team.Delta);
+        var h = Player("h", Team.Recon);
+        var spectator = new GameObject("spectator").AddComponent<SpectatorAudioAmbient>();
+        spectator.OnTargetChanged(a);
+        var first = spectator.PropAmbient;
+        Assert.NotNull(first);
+        spectator.OnTargetChanged(b);
+        Assert.Same(first, spectator.PropAmbient);
+        Assert.Same(b, first!.TargetPlayer);
+        spectator.OnTargetChanged(h);
+        Seconds(0.1f);
+        Assert.Null(spectator.PropAmbient);
+        Assert.False(first);
+        Assert.Same(h, spectator.HunterAmbient!.TargetPlayer);
+    }
+}
