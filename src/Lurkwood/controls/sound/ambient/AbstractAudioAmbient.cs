@@ -55,6 +55,13 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
 
     public bool IsGameplayStage() => CurrentStage == StageType.Gameplay;
 
+    /// <summary>Takes a new checker; the one it replaces is done with.</summary>
+    protected void ReplaceChecker(DistanceChecker checker)
+    {
+        if (distanceChecker != checker) distanceChecker?.Dispose();
+        distanceChecker = checker;
+    }
+
     protected void SetLevel(float value)
     {
         if (stoppableAudio is null) return;

@@ -44,12 +44,6 @@ public sealed class HunterAudioAmbient : AbstractAudioAmbient
         SetStageLevel();
     }
 
-    void ReplaceChecker(DistanceChecker checker)
-    {
-        if (distanceChecker != checker) distanceChecker?.Dispose();
-        distanceChecker = checker;
-    }
-
     protected override void SetStoppableAudio() =>
         stoppableAudio = LWAudio.Music.HunterActionMusic(
             IsOffline || IsGameplayStage() ? LWAudio.Music.HunterActionMusicType.Gameplay : LWAudio.Music.HunterActionMusicType.Hiding, transform);

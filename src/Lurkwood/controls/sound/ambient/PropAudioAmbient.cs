@@ -57,12 +57,6 @@ public sealed class PropAudioAmbient : AbstractAudioAmbient
         SetStageLevel();
     }
 
-    void ReplaceChecker(DistanceChecker checker)
-    {
-        if (distanceChecker != checker) distanceChecker?.Dispose();
-        distanceChecker = checker;
-    }
-
     public void SubscribeChangeShape(Observable<PropModelInfo> onChangeShape)
     {
         shapeSubscription.Clear();
