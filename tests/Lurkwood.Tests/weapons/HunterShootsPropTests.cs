@@ -167,4 +167,40 @@ public sealed class HunterShootsPropTests : IDisposable
         Expect(Verdict.Blocked);
         Assert.All(m.All, g => Assert.Equal(afterTwo, WeaponArena.Health(g, m.PropView)!.HealthPercent));
     }
+
+    [Fact]
+    public void When_the_master_leaves_before_answering_the_killing_hit_the_new_master_decides_that_death()
+    {
+        var m = Start();
+        var hunterActor = m.Hunter.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+        var propActor = m.Prop.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+        var kills = new List<(int, byte)>();
+        m.Hunter.Run(() => kw_GameManager.DamageManager!.LocalKill.Subscribe(kills.Add));
+        void Hit() => m.Hunter.Run(() => NetworkView.Find(m.PropView)!.GetComponent<kw_PlayerDamageManager>()!
+            .SetDamage(kw_OnDamageInfo.Create(hunterActor).WithValueDamage(RifleHit).WithWeaponID(3).Build()));
+        var survivors = new[] { m.Hunter, m.Prop };
+        const int lastHealth = 10000 - 7 * RifleHit;
+        for (var i = 1; i <= 7; i++)
+        {
+            Hit();
+            var expected = 10000 - i * RifleHit;
+            Games.Run(() => m.All.All(g => WeaponArena.Health(g, m.PropView)!.HealthPercent == expected), $"hit {i} counts everywhere");
+            Games.For(0.25f);
+        }
+
+        // The master stops answering, the killing hit is foreseen by the others, then the master's process goes.
+        m.Master.Run(() => RealtimeNetwork.Client.IsMessageQueueRunning = false);
+        Hit();
+        Games.Run(() => survivors.All(g => g.Run(() => kw_GameManager.DamageManager!.HasPendingDeath(propActor))), "the others record the pending death");
+        Assert.All(survivors, g => Assert.Equal(lastHealth, WeaponArena.Health(g, m.PropView)!.HealthPercent));
+        m.Master.Run(() => RealtimeNetwork.Client.Disconnect());
+
+        Games.Run(() => survivors.All(g => g.Run(() => NetworkView.Find(m.PropView) is not { } v || v.GetComponent<kw_PlayerDamageManager>()!.IsDead)),
+            "the new master's death reaches everyone");
+        Games.For(0.3f);
+        foreach (var game in survivors)
+            Assert.Contains((game.Name, hunterActor, kw_KillFeed.Reason.Killed, propActor), arena.Feed);
+        Assert.Equal(new[] { (m.PropView, (byte)3) }, kills);
+        Assert.True(m.Hunter.Run(() => RealtimeNetwork.Client.IsMasterClient), "the hunter, lowest actor left, is the master now");
+    }
 }
