@@ -33,6 +33,7 @@ public sealed record DesktopOptions
           --check-image PATH   check that a PNG exists and is not one flat colour, then exit
           --demo windows       show the window system instead of the game
           --demo rewards       show the reward window with its lines revealed
+          --demo levels        show the level reward window after a rise from level 4 to 6
           --demo ui            show the interface toolkit's sampler
           --demo effects       show animation, particles, trails and sprites
           --demo models        show every character skin, gun, loot box and perk object
@@ -90,8 +91,8 @@ public sealed record DesktopOptions
                     break;
                 case "--demo":
                     var demo = Value();
-                    if (demo is not ("windows" or "rewards" or "ui" or "effects" or "maps" or "models" or "controls" or "options" or "shop"))
-                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\", \"rewards\", \"ui\", \"effects\", \"maps\", \"models\", \"controls\", \"options\" or \"shop\".");
+                    if (demo is not ("windows" or "rewards" or "levels" or "ui" or "effects" or "maps" or "models" or "controls" or "options" or "shop"))
+                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\", \"rewards\", \"levels\", \"ui\", \"effects\", \"maps\", \"models\", \"controls\", \"options\" or \"shop\".");
                     options = options with { Demo = demo };
                     break;
                 case "--play":

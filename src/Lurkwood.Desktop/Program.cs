@@ -79,9 +79,9 @@ public static class Program
                 ControlsDemo.Register(options.Demo == "options");
                 SceneManager.LoadScene(ControlsDemo.SceneName);
             }
-            else if (options.Demo == "rewards")
+            else if (options.Demo is "rewards" or "levels")
             {
-                RewardsDemo.Register();
+                RewardsDemo.Register(levels: options.Demo == "levels");
                 SceneManager.LoadScene(RewardsDemo.SceneName);
             }
             else if (options.Demo == "windows")

@@ -110,4 +110,33 @@ public sealed class AdClaimTests : IAsyncLifetime
         Assert.True((await Claim("0.1.0*VideoReward_0*next", _p)).Ok);
         Assert.Equal(capped + 50, _b.State(_p).Money);
     }
+
+    [Fact]
+    public async Task A_multiplier_pays_the_money_of_the_last_level_up_once()
+    {
+        _b.Edit(_p, s => { s.Exp = 95; s.RoundSeconds = 60; });
+        var levelUp = await _b.Post("/event/expacts", _p, ("actions", "{\"200\":1}"), ("team", "2"));
+        // Level 2 pays 70, shown by the level window: no award block, the money in "amountMoney".
+        Assert.False(levelUp.Has("awards"));
+        Assert.Equal(370, levelUp.Money);
+        Assert.True((await Claim("0.1.0*VideoReward_Multiplier*Money|-1:5000,", _p)).Ok);
+        Assert.Equal(370 + 70, _b.State(_p).Money);
+        Assert.True((await Claim("0.1.0*VideoReward_Multiplier*again", _p)).Ok);
+        Assert.Equal(370 + 70, _b.State(_p).Money);
+    }
+
+    [Theory]
+    [InlineData(true, 0, 40, 2)]
+    [InlineData(true, 10, 0, 0)]
+    [InlineData(true, 1, 0, 0)]
+    [InlineData(false, -1, 0, 0)]
+    public void Only_a_set_without_cards_or_boxes_and_not_from_an_offer_can_be_multiplied(bool multipliable, int consumable, int money, int revivals)
+    {
+        var state = new Model.UserState();
+        var block = new Api.AwardsBlock { Money = (100, 40) };
+        block.Consumables.Add((0, 0, 2, 2));
+        if (consumable > 0) block.Consumables.Add((consumable, 1, 1, 1));
+        Game.AwardGranter.RecordMultipliable(state, block, multipliable);
+        Assert.Equal((money, revivals), (state.MultiplierMoney, state.MultiplierResurrections));
+    }
 }

@@ -146,7 +146,9 @@ public sealed class ProgressionTests : IAsyncLifetime
         _b.Edit(_p, s => { s.Exp = 95; s.RoundSeconds = 60; });
         var a = await _b.Post("/event/expacts", _p, ("actions", "{\"200\":1}"), ("team", "2"));
         Assert.Equal(2, a.Root.GetProperty("exp").GetProperty("lvl").GetInt32());
-        Assert.Equal(70, a.Root.GetProperty("awards").GetProperty("awardMoney").GetProperty("added").GetInt32());
+        // The level reward window shows the level's awards; the answer carries the money, not an award block.
+        Assert.False(a.Has("awards"));
+        Assert.Equal(370, a.Money);
         Assert.Equal(370, _b.State(_p).Money);
         _clock.Advance(TimeSpan.FromSeconds(10));
         var b = await _b.Post("/event/expacts", _p, ("actions", "{\"201\":1}"), ("team", "2"));

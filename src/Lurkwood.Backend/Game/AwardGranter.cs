@@ -60,6 +60,30 @@ public sealed class AwardGranter(ServerClock clock)
         }
     }
 
+    /// <summary>
+    /// Remembers what a multiplier video may pay once more for this award set: its money and revivals, or nothing
+    /// when the set came from an offer or held perk cards or boxes.
+    /// </summary>
+    public static void RecordMultipliable(UserState s, AwardsBlock block, bool multipliable)
+    {
+        var noFurther = !multipliable || block.Consumables.Any(c => c.ItemType is ConsumablePerkCard or ConsumableBox);
+        s.MultiplierMoney = noFurther ? 0 : block.Money?.Added ?? 0;
+        s.MultiplierResurrections = noFurther ? 0 : block.Consumables.Where(c => c.ItemType == ConsumableResurrection).Sum(c => Math.Max(0, c.Count));
+    }
+
+    /// <summary>Pays the recorded multipliable set once: money and revivals, then forgets it.</summary>
+    public static void PayMultiplier(UserState s, AwardsBlock block)
+    {
+        GrantMoney(s, s.MultiplierMoney, block);
+        if (s.MultiplierResurrections > 0)
+        {
+            s.Resurrections += s.MultiplierResurrections;
+            block.Consumables.Add((ConsumableResurrection, 0, s.MultiplierResurrections, s.Resurrections));
+        }
+        s.MultiplierMoney = 0;
+        s.MultiplierResurrections = 0;
+    }
+
     /// <summary>Adds money outside an award list and notes it in the block.</summary>
     public static void GrantMoney(UserState s, int amount, AwardsBlock block)
     {

@@ -35,8 +35,13 @@ public static class Experience
         var s = m.State;
         s.Exp = (int)Math.Min(int.MaxValue, (long)s.Exp + amount);
         var level = app.Levels.LevelOf(s.Exp);
+        if (level <= s.RewardedLevel) return;
+        // Level rewards go out without an award block: the level reward window shows them from the level table,
+        // the answer's "amountMoney" carries the money and the client fetches its consumables.
+        var levelUp = new AwardsBlock();
         for (var l = s.RewardedLevel + 1; l <= level; l++)
-            if (app.Content.LevelRewards.TryGetValue(l, out var awards)) app.Awards.Grant(s, awards, m.Awards);
-        s.RewardedLevel = Math.Max(s.RewardedLevel, level);
+            if (app.Content.LevelRewards.TryGetValue(l, out var awards)) app.Awards.Grant(s, awards, levelUp);
+        s.RewardedLevel = level;
+        if (!levelUp.IsEmpty) AwardGranter.RecordMultipliable(s, levelUp, multipliable: true);
     }
 }

@@ -31,6 +31,9 @@ public sealed class UserState
     public long PendingExp { get; set; }
     /// <summary>Kill actions counted since the last round end, per action; a round cannot hold more kills than a room has other players.</summary>
     public SortedDictionary<int, int> KillActions { get; set; } = [];
+    /// <summary>Money and revivals of the last award set a multiplier video may pay once more (0 and 0: none).</summary>
+    public int MultiplierMoney { get; set; }
+    public int MultiplierResurrections { get; set; }
     public long AdRewardDay { get; set; }
     public int AdRewardsToday { get; set; }
     public Dictionary<int, long> FreeRewardAt { get; set; } = [];

@@ -78,6 +78,7 @@ static class OfferRoutes
                 if (st.Progress >= Math.Max(1, offer.Ac))
                 {
                     c.App.Awards.Grant(m.State, offer.Ai.Where(a => a.T != AwardKind.None), m.Awards);
+                    AwardGranter.RecordMultipliable(m.State, m.Awards, multipliable: false);
                     st.Result = 1;
                     reply.EndedOffers = [(offer.Id, 1)];
                     reply.AmountMoney = m.State.Money;
@@ -133,8 +134,8 @@ static class OfferRoutes
                     AwardGranter.GrantMoney(s, app.Content.Prices.GetValueOrDefault(claim.PriceId), m.Awards);
                     break;
                 case AdClaim.KindOf.Multiplier:
-                    // What a multiplier video pays belongs to the progression rules; until they take it the claim is
-                    // counted and pays nothing, so a client cannot name its own award.
+                    // Once the money and revivals of the last multipliable set the server paid; the client names nothing.
+                    AwardGranter.PayMultiplier(s, m.Awards);
                     break;
             }
             return new Reply { AmountMoney = s.Money };

@@ -120,7 +120,7 @@ static class ProgressionRoutes
             }
             // Time in rounds, not time passing, bounds what a batch may count.
             RoundTime.Spend(c.App, m, valued, m.State.Multiplier(m.Now));
-            return new Reply { Exp = c.App.ExpOf(m.State) };
+            return new Reply { Exp = c.App.ExpOf(m.State), AmountMoney = m.State.Money };
         });
     }
 
@@ -151,6 +151,7 @@ static class ProgressionRoutes
             if (!s.AchievementsEnded.Contains(type)) throw new ApiException(ApiErrorCode.NoNeededParameters);
             if (!AwardGranter.AddSorted(s.AchievementsRewarded, type)) throw new ApiException(ApiErrorCode.AchievementAlreadyRewarded);
             c.App.Awards.Grant(s, c.App.Content.Achievements[type], m.Awards);
+            AwardGranter.RecordMultipliable(s, m.Awards, multipliable: true);
             var reply = Reply.Text(type.ToString());
             reply.AchievementsEnded = s.AchievementsEnded;
             reply.AchievementsRewarded = s.AchievementsRewarded;

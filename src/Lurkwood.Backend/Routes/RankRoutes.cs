@@ -134,7 +134,11 @@ static class RankRoutes
             var (place, _) = Place(m.Session, row);
             var rewards = app.Content.Ranks.Rewards.FirstOrDefault(r => r.LeagueType == row.LeagueType);
             var placed = rewards?.PlacedAwards.FirstOrDefault(p => p.Holds(place));
-            if (placed != null) app.Awards.Grant(m.State, placed.AwardInfos, m.Awards);
+            if (placed != null)
+            {
+                app.Awards.Grant(m.State, placed.AwardInfos, m.Awards);
+                Game.AwardGranter.RecordMultipliable(m.State, m.Awards, multipliable: true);
+            }
             m.Session.PutRank(row with { Claimed = true });
             return new Reply { AmountMoney = m.State.Money };
         });

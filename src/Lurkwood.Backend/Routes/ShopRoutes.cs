@@ -123,6 +123,7 @@ static class ShopRoutes
             var left = count - 1;
             m.State.Boxes[boxId] = left;
             c.App.Awards.Grant(m.State, [award], m.Awards);
+            AwardGranter.RecordMultipliable(m.State, m.Awards, multipliable: true);
             return Reply.Ok(w => { w.WriteStartObject(); w.WriteNumber("id", boxId); w.WriteNumber("c", left); w.WriteEndObject(); });
         });
     }

@@ -42,9 +42,13 @@ public sealed partial class MainMenu
     {
         Observable.Timer(TimeSpan.FromSeconds(1), EngineProviders.UnscaledTime).Subscribe(_ =>
         {
-            if (PlayerInfo.Instance is not { } profile) return;
+            // A match's results first; else the rewards of levels gained since they were last shown.
+            if (EndRoundExperience.Instance.TrySetPlayResults(true, true) || PlayerInfo.Instance is not { } profile) return;
             var last = PlayerPrefs.GetInt(PPKeys.LEVEL_LAST_REWARDED, 0);
-            if (last != 0 && last < profile.PlayerExperience.Level) PWManager.ShowByUser(PWType.LevelReward);
+            var level = profile.PlayerExperience.Level;
+            if (last == 0 || last >= level || PWManager.WindowsCache.LevelRewardWindow is not { } window) return;
+            window.ShowAllUpTo(last, level);
+            PWManager.ShowByUser(PWType.LevelReward);
         }).AddTo(this);
     }
 

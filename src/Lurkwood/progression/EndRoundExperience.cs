@@ -163,5 +163,5 @@ public sealed class EndRoundExperience
             ? new CountValuePair(had.Count + pair.Count, had.Value + pair.Value, had.BaseValue)
             : pair;
 
-    static bool AdvertisementShowing() => PopupWindows.RewardVideo.IsShowing;
+    static bool AdvertisementShowing() => ConnectionWizard.ADSManager is { IsShowingAdsState: true };
 }

@@ -10,7 +10,7 @@ namespace Lurkwood;
 /// tallies, estimates for display, the batch sent to the backend after a quiet gap, and the round's end actions.
 /// The backend's profile is the authority; every value here is an estimate.
 /// </summary>
-public sealed class Experience
+public sealed partial class Experience
 {
     public const string GAMEPLAY = "Gameplay";
 
@@ -38,6 +38,7 @@ public sealed class Experience
         // Sends once the reports have been quiet for the gap.
         _main.Add(kept.Debounce(TimeSpan.FromSeconds(Math.Max(0.01f, _throttleTimeActions)))
             .Subscribe(_ => { if (_collectedActions.Count > 0) SendActions(); }));
+        _main.Add(Observable.EveryUpdate().Subscribe(_ => FollowProfile(PlayerInfo.Instance)));
         Application.quitting += Dispose;
     }
 
@@ -126,7 +127,12 @@ public sealed class Experience
         self._onExperienceFinalized.OnNext(Unit.Default);
     }
 
-    public static void ResetBeforeLogout() => Reset();
+    public static void ResetBeforeLogout()
+    {
+        if (!IsCanWork) return;
+        Reset();
+        Instance.ForgetPlayer();
+    }
 
     public static void ResetSessionEarnedExp()
     {
@@ -245,6 +251,7 @@ public sealed class Experience
         if (_disposed) return;
         Application.quitting -= Dispose;
         _releaseActions.OnCompleted();
+        _player.Dispose();
         _main.Dispose();
         _disposed = true;
     }

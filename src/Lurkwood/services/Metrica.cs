@@ -105,8 +105,10 @@ public static partial class Metrica
         return value;
     }
 
+    public static void UserExperience(int level) => Report(MetricaEvent.USER_EXPERIENCE, new() { ["Level"] = level });
+
     /// <summary>Experience earned, by place and display category.</summary>
-    public static void ExpIn(string place, string category, int quantity) => Report("Exp_in", new()
+    public static void ExpIn(string place, string category, int quantity) => Report(MetricaEvent.EXP_IN, new()
     {
         [place] = category,
         ["quantity"] = quantity,

@@ -64,6 +64,9 @@ public sealed class TestGame : IDisposable
 
     public RelayScope? Relay { get; }
 
+    /// <summary>The game's own backend, for reading and setting up server state; null with an outside one or none.</summary>
+    public BackendHost? Backend => _backend;
+
     public int RelayPort => Relay?.Port ?? 9;
 
     public IReadOnlyList<TestClient> Clients => _clients;

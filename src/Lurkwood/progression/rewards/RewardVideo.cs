@@ -8,10 +8,5 @@ public static class RewardVideo
 
     static readonly PerGame<IRewardVideoService?> _serviceOfGame = new();
 
-    static readonly PerGame<bool> _isShowingOfGame = new();
-
-    /// <summary>Whether a video covers the game now; the service sets it while one plays.</summary>
-    public static bool IsShowing { get => _isShowingOfGame.Value; set => _isShowingOfGame.Value = value; }
-
     public static IRewardVideoService? Service { get => _serviceOfGame.Value; set => _serviceOfGame.Value = value; }
 }

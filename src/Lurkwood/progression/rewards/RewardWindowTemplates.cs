@@ -33,6 +33,36 @@ public static class RewardWindowTemplates
         return window.gameObject;
     }
 
+    public static readonly Vector2 LevelRewardSize = new(1000f, 680f);
+
+    public static GameObject BuildLevelReward()
+    {
+        var size = LevelRewardSize;
+        var window = WindowTemplateKit.Root<PWLevelReward>(nameof(PWLevelReward));
+        var panel = WindowTemplateKit.Panel(window, size).transform;
+        window.txtTitle = WindowTemplateKit.Title(panel, size);
+        var newLevel = WindowTemplateKit.Node("NewLevel", panel, Vector2.Zero, size).AddComponent<UINewLevel>();
+        var badge = WindowTemplateKit.Node("LevelBadge", newLevel.transform, new Vector2(0f, size.Y / 2f - 150f), new Vector2(120f, 120f));
+        badge.AddComponent<Image>().color = FrameGold;
+        newLevel.badge = badge.transform;
+        newLevel.levelText = WindowTemplateKit.Label(badge.transform, "Level", Vector2.Zero, new Vector2(120f, 120f), 56);
+        var rewards = WindowTemplateKit.Node("Rewards", newLevel.transform, new Vector2(0f, -60f), new Vector2(size.X - 80f, 260f));
+        newLevel.rewardsGroup = rewards.AddComponent<CanvasGroup>();
+        var content = LinesArea(rewards.transform, Vector2.Zero, new Vector2(size.X - 80f, 260f));
+        window.rewardCommon = Line(content, framed: false);
+        window.rewardWithBg = Line(content, framed: true);
+        window.uiNewLevel = newLevel;
+        var buttonSize = new Vector2(320f, 92f);
+        float y = -size.Y / 2f + 70f;
+        var close = WindowTemplateKit.Button(panel, "Get", new Vector2(-190f, y), buttonSize, WindowTemplateKit.ConfirmColor, "Get");
+        ButtonKey.Attach(close, GetAction, KeyCode.Return, KeyCode.KeypadEnter);
+        window.closeButton = close;
+        window.multiplierBtn = MultiplierButton(panel, new Vector2(190f, y), buttonSize);
+        var part = WindowTemplateKit.StaticPart(window, size);
+        window.btnClose = WindowTemplateKit.CloseButton(part.transform, size);
+        return window.gameObject;
+    }
+
     /// <summary>The multiplier button with its label and key; its place is the window's.</summary>
     public static RewardsButtonMultiplier MultiplierButton(Transform parent, Vector2 position, Vector2 size)
     {

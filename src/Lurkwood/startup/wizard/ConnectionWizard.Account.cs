@@ -36,6 +36,7 @@ public sealed partial class ConnectionWizard
     /// <summary>Another account: the relay reconnects as it, and listeners hear of it once the shop configuration is back.</summary>
     void HandlePlayerInfoChange(PlayerInfo playerInfo)
     {
+        Experience.ChangePlayerInfo(playerInfo);
         if (RealtimeNetwork.Client.IsConnected) RealtimeNetwork.Client.Disconnect();
         if (StaticConfigsInfo.Instance is not { } configs)
         {

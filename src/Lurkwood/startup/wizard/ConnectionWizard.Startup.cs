@@ -315,7 +315,7 @@ public sealed partial class ConnectionWizard
         }
         if (PlayerInfo.Instance is { } current) RealtimeNetwork.Client.AuthValues = BuildRealtimeAuth(current.uid, current.token ?? "");
         InitializePlayerInfoObservers(appRunSettings);
-        Experience.Create();
+        Experience.Create(PlayerInfo.Instance);
         Experience.SetExperienceActionsConfig(appRunSettings.ExperienceActionsConfig, Photon.OnChangePhotonPlayerProperties);
         SetupAnalyticsUserAttributes();
         InitializeGameServices();

@@ -23,6 +23,8 @@ public sealed partial class PWManager
 
         public static PWAchievementReward? AchievementRewardWindow => Instance.Cached<PWAchievementReward>(PWType.AchievementReward);
 
+        public static PWLevelReward? LevelRewardWindow => Instance.Cached<PWLevelReward>(PWType.LevelReward);
+
         /// <summary>The window of any other type as its class, cached like the named accessors.</summary>
         public static T? Get<T>(PWType type) where T : PWAbstract => Instance.Cached<T>(type);
 

@@ -38,6 +38,7 @@ public static class WindowTemplates
         PWType.Sample => BuildSample,
         PWType.AchievementReward => RewardWindowTemplates.BuildAchievementReward,
         PWType.Shop => ShopWindowTemplates.BuildShop,
+        PWType.LevelReward => RewardWindowTemplates.BuildLevelReward,
         _ => () => BuildBlank(type),
     };
 
