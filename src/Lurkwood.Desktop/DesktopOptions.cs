@@ -19,6 +19,9 @@ public sealed record DesktopOptions
     public bool AutoPlay { get; init; }
     /// <summary>As a hunter in play, face the nearest prop and hold the trigger (automation).</summary>
     public bool AutoFire { get; init; }
+
+    /// <summary>The answer to the adverts consent question given up front (true yes, false no), so none is asked.</summary>
+    public bool? Consent { get; init; }
     public IReadOnlyList<string> Unknown { get; init; } = [];
 
     public const string Usage = """
@@ -30,6 +33,7 @@ public sealed record DesktopOptions
           --relay HOST:PORT    use the relay at HOST:PORT instead of hosting one
           --play               press Play once the menu is up (straight into a match)
           --fire               as a hunter in play, face the nearest prop and hold the trigger
+          --consent yes|no     answer the adverts consent question up front instead of being asked
           --check-image PATH   check that a PNG exists and is not one flat colour, then exit
           --demo windows       show the window system instead of the game
           --demo rewards       show the reward window with its lines revealed
@@ -100,6 +104,11 @@ public sealed record DesktopOptions
                     break;
                 case "--fire":
                     options = options with { AutoFire = true };
+                    break;
+                case "--consent":
+                    var consent = Value();
+                    if (consent is not ("yes" or "no")) throw new ArgumentException($"--consent takes \"yes\" or \"no\", not \"{consent}\".");
+                    options = options with { Consent = consent == "yes" };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };

@@ -1,4 +1,5 @@
 using Lurkwood.PopupWindows;
+using Lurkwood.Advertisement;
 using R3;
 
 namespace Lurkwood;
@@ -41,6 +42,7 @@ public sealed partial class MainMenu
             {
                 PWManager.PlaySoundClick();
                 Metrica.Segue(Metrica.SegueDestination.settings);
+                AdManager.SettingsEnter();
                 PWManager.ShowByUser(PWType.Settings);
             }).AddTo(this);
         if (btnSelectScenes is not null)
@@ -127,7 +129,8 @@ public sealed partial class MainMenu
                 if (mode is not (GameMode.LW or GameMode.LW_DAMAGE_PROPS)) throw new NotImplementedException($"Quick play in mode {mode}.");
                 Metrica.SendBuffer();
                 currentGameMode = mode == GameMode.LW_DAMAGE_PROPS ? mode : GameMode.LW;
-                AutoMatch();
+                // The first match of a session has its ad moment, the match launch follows; the search starts after both.
+                AdManager.FirstPlayBySession(() => AdManager.GameLaunch(_ => AutoMatch()));
             }
             else RoomSearchService.Instance?.CheckJoinLobby(() => PWManager.ShowByUser(PWType.RoomList));
         }

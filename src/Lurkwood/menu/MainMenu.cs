@@ -1,5 +1,6 @@
 using Lurkwood.PopupWindows;
 using Lurkwood.Realtime;
+using Lurkwood.Advertisement;
 using R3;
 
 namespace Lurkwood;
@@ -129,11 +130,26 @@ public sealed partial class MainMenu : MonoBehaviour
 
     public static void CheckDisconnected() => kw_PhotonGame.IsHasTimeoutKick = false;
 
-    // The ad moments of a launch and of a leave fire once each; until the ad layer is in, only their flags clear.
-    static void ClearLaunchFlags()
+    /// <summary>The launch moment waits this long at most for a first advert to load.</summary>
+    public const float LaunchMomentWaitSeconds = 5f;
+
+    // The ad moments of a launch and of a leave fire once each. The desktop's adverts load in the first seconds
+    // after start-up, so the launch moment waits for the first one (or a few seconds) rather than find none ready.
+    void ClearLaunchFlags()
     {
-        if (kw_PhotonGame.IsJustLaunched) kw_PhotonGame.IsJustLaunched = false;
-        else if (kw_PhotonGame.IsHasLeave) kw_PhotonGame.IsHasLeave = false;
+        if (kw_PhotonGame.IsJustLaunched)
+        {
+            kw_PhotonGame.IsJustLaunched = false;
+            Observable.EveryUpdate(EngineProviders.Update).Where(_ => ConnectionWizard.ADSManager is { IsSomeAdReady: true })
+                .Select(_ => Unit.Default)
+                .Merge(Observable.Timer(TimeSpan.FromSeconds(LaunchMomentWaitSeconds), EngineProviders.UnscaledTime))
+                .Take(1).Subscribe(_ => AdManager.AppLaunch()).AddTo(this);
+        }
+        else if (kw_PhotonGame.IsHasLeave)
+        {
+            kw_PhotonGame.IsHasLeave = false;
+            AdManager.GameLeave();
+        }
     }
 
     void PlayerAccountLogin() => PlayerInfo.Instance?.SetDefaultWeapon();
@@ -181,7 +197,7 @@ public sealed partial class MainMenu : MonoBehaviour
     /// <summary>Escape with no window open: the quit dialog.</summary>
     public void GoBack()
     {
-        if (AnyWindowShown) return;
+        if (AnyWindowShown || ConnectionWizard.ADSManager is { } ads && ads.TryAdsSdkApplicationQuit()) return;
         PWManager.WindowsCache.ExitGame?.ShowAsExitGame();
     }
 

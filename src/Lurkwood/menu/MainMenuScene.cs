@@ -20,6 +20,7 @@ public static class MainMenuScene
         // The controller wakes once its references are set: the root is inactive while the menu is built.
         root.SetActive(false);
         var menu = root.AddComponent<MainMenu>();
+        root.AddComponent<Notifications.NotificationNotPlayedInDays>();
         var ui = RectTransform.Create("UIMainMenu", root.transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         menu._uiMainMenu = ui.gameObject;
 

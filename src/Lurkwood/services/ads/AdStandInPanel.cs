@@ -28,21 +28,27 @@ public sealed class AdStandInPanel : MonoBehaviour
     public static AdStandInPanel Open(AdShow show)
     {
         InputBindings.SetDefault(CloseAction, KeyCode.Escape);
-        var root = new GameObject("AdStandInPanel") { layer = ConnectionWizardExtensions.InterfaceLayer };
+        var panel = OverlayRoot("AdStandInPanel", SortingOrder).AddComponent<AdStandInPanel>();
+        panel.Build(show);
+        return panel;
+    }
+
+    /// <summary>A canvas above every window, scaled from 1920 × 1080, that outlives scene loads.</summary>
+    internal static GameObject OverlayRoot(string name, int sortingOrder)
+    {
+        var root = new GameObject(name) { layer = ConnectionWizardExtensions.InterfaceLayer };
         DontDestroyOnLoad(root);
         root.AddComponent<RectTransform>();
         var canvas = root.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.sortingOrder = SortingOrder;
+        canvas.sortingOrder = sortingOrder;
         var scaler = root.AddComponent<CanvasScaler>();
         scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = new Vector2(1920, 1080);
         scaler.screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
         scaler.matchWidthOrHeight = 1f;
         root.AddComponent<GraphicRaycaster>();
-        var panel = root.AddComponent<AdStandInPanel>();
-        panel.Build(show);
-        return panel;
+        return root;
     }
 
     void Build(AdShow show)
