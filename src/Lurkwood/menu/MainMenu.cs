@@ -197,7 +197,8 @@ public sealed partial class MainMenu : MonoBehaviour
     /// <summary>Escape with no window open: the quit dialog.</summary>
     public void GoBack()
     {
-        if (AnyWindowShown || ConnectionWizard.ADSManager is { } ads && ads.TryAdsSdkApplicationQuit()) return;
+        // An advert on screen (or just closed with the same key) keeps the exit dialog away.
+        if (AnyWindowShown || ConnectionWizard.ADSManager is { } ads && (ads.IsShowingAdsState || ads.TryAdsSdkApplicationQuit())) return;
         PWManager.WindowsCache.ExitGame?.ShowAsExitGame();
     }
 

@@ -136,6 +136,7 @@ public static class StaticStateAllowList
         ["Lurkwood.RatioPlayers.Empty"] = Table,
         ["Lurkwood.Backend.Game.AdClaim.ButtonPrices"] = Table,
         ["Lurkwood.Metrica.NoParameters"] = Table,
+        ["Lurkwood.NumberFormatter._suffixes"] = Table,
         ["Lurkwood.MetricaEventErrorTypeExtensions.SkipSend"] = Table,
         ["Lurkwood.RpcGuard.Limits"] = Table,
         ["Lurkwood.MatchClientState.States"] = PerClient,
