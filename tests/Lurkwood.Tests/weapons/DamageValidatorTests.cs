@@ -16,7 +16,10 @@ public sealed class DamageValidatorTests
         (Rifle, "range") => 50,
         (Rifle, "bulletsPerShot") => 1,
         (9, "selfDamage") => 10,
+        (9, "damage") => 60,
+        (9, "fireRate") => 1.2f,
         (9, "range") => 40,
+        (9, "blastRadius") => 5,
         _ => fallback,
     };
 
@@ -41,6 +44,7 @@ public sealed class DamageValidatorTests
         { "a gun with no configured damage", Shot() with { Weapon = 42 }, Verdict.NoConfiguredDamage },
         { "beyond range and tolerance", Shot() with { Distance = 53.01f }, Verdict.OutOfRange },
         { "through a wall", Shot() with { SightClear = false }, Verdict.Blocked },
+        { "a blast beyond range, radius and tolerance", Shot() with { Weapon = 9, Distance = 48.01f }, Verdict.OutOfRange },
         { "a weapon-255 kill from another client", Shot() with { Weapon = 255, Damage = 50000 }, Verdict.SuicideFromOther },
         { "a heal sent by another client", Shot() with { Damage = -500 }, Verdict.HealFromOther },
     };
@@ -109,6 +113,29 @@ public sealed class DamageValidatorTests
         Assert.Equal(Verdict.HealTooFast, validator.Check(heal with { Time = 100.1 }, Param).Verdict);
         Assert.Equal(Verdict.Accepted, validator.Check(heal with { Time = 100.5 }, Param).Verdict);
     }
+
+    [Theory]
+    [InlineData(47.9f, false)]
+    [InlineData(20f, false)]
+    [InlineData(47.9f, true)]
+    public void A_blast_counts_within_range_and_radius_and_round_cover(float distance, bool sight)
+    {
+        var (verdict, damage, _) = new DamageValidator().Check(Shot(4400) with { Weapon = 9, Distance = distance, SightClear = sight }, Param);
+        Assert.Equal(Verdict.Accepted, verdict);
+        Assert.Equal(4400, damage);
+    }
+
+    [Theory]
+    [InlineData(60f, 5f, 0f, 60)]
+    [InlineData(60f, 5f, 2.5f, 30)]
+    [InlineData(60f, 5f, 1.3f, 44)]
+    [InlineData(60f, 5f, 5f, 0)]
+    [InlineData(60f, 5f, 5.01f, 0)]
+    [InlineData(59.9f, 5f, 0f, 59)]
+    [InlineData(60f, 0f, 0f, 0)]
+    public void A_blast_falls_off_linearly_to_its_edge_in_whole_points(float damage, float radius, float distance, int expected) =>
+        Assert.Equal(expected, kw_Blast.Amount(damage, radius, distance));
+
 }
 
 public sealed class PerkWeaponValidatorTests

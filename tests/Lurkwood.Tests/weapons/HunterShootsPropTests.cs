@@ -22,7 +22,7 @@ public sealed class HunterShootsPropTests : IDisposable
         public IEnumerable<RelayGames.Game> All => [Master, Hunter, Prop];
     }
 
-    Match Start()
+    Match Start(int shop = RifleShop, byte gun = 3)
     {
         var master = Games.Join("master");
         var hunter = Games.Join("hunter");
@@ -33,10 +33,10 @@ public sealed class HunterShootsPropTests : IDisposable
         Games.Run(() => match.All.All(g => g.Run(() => kw_GameManager.DamageManager!.PlayersCount == 2)), "both players registered everywhere");
         hunter.Run(() =>
         {
-            NetworkView.Find(hunterView)!.GetComponent<kw_GunManager>()!.Build([RifleShop]);
+            NetworkView.Find(hunterView)!.GetComponent<kw_GunManager>()!.Build([shop]);
             new GameObject("input").AddComponent<Input>().inputType = InputType.Player;
         });
-        Games.Run(() => master.Run(() => NetworkView.Find(hunterView)!.GetComponent<kw_GunManager>()!.RemoteGunId) == 3, "the master sees the rifle in hand");
+        Games.Run(() => master.Run(() => NetworkView.Find(hunterView)!.GetComponent<kw_GunManager>()!.RemoteGunId) == gun, "the master sees the gun in hand");
         return match;
     }
 
@@ -202,5 +202,28 @@ public sealed class HunterShootsPropTests : IDisposable
             Assert.Contains((game.Name, hunterActor, kw_KillFeed.Reason.Killed, propActor), arena.Feed);
         Assert.Equal(new[] { (m.PropView, (byte)3) }, kills);
         Assert.True(m.Hunter.Run(() => RealtimeNetwork.Client.IsMasterClient), "the hunter, lowest actor left, is the master now");
+    }
+
+    [Fact]
+    public void A_launched_grenade_bursts_at_the_prop_and_its_blast_lowers_the_props_health_everywhere_by_distance()
+    {
+        var m = Start(shop: 5420, gun: 9);
+        var refused = Refusals(m.Master);
+        var launcher = m.Hunter.Run(() => (KWGunGrenade)Guns(m).CurrentGun!);
+        var blasts = new List<kw_Blast>();
+        m.Hunter.Run(() => launcher.Launched += g => g.Exploded += blasts.Add);
+        FireUntil(m, () => blasts.Count > 0, "a grenade flies and bursts");
+        Games.Run(() => m.All.All(g => WeaponArena.Health(g, m.PropView)?.HealthPercent < 10000), "the blast shows everywhere");
+        Games.For(0.3f);
+        var blast = blasts[0];
+        Assert.Single(blast.Hits);
+        var amount = blast.Hits[0].Amount;
+        // 60 points at the centre, less with the distance from the burst to the prop's root.
+        Assert.InRange(amount, 1, 5999);
+        var expected = 10000 - amount;
+        Assert.All(m.All, g => Assert.Equal(expected, WeaponArena.Health(g, m.PropView)!.HealthPercent));
+        Assert.All(m.All, g => Assert.Equal(expected, WeaponArena.LedgerOf(g, m.PropView)));
+        Assert.Empty(refused);
+        Assert.True(m.Hunter.Run(() => launcher.BulletsLeft == 0 || launcher.NumberOfClips < 4), "the shot took the round");
     }
 }

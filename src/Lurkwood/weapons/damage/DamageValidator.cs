@@ -108,8 +108,10 @@ public sealed class DamageValidator
         var configured = param(hit.Weapon, self ? "selfDamage" : "damage", -1f);
         if (configured < 0) return (Verdict.NoConfiguredDamage, 0, true);
         var range = param(hit.Weapon, "range", 0f);
-        if (hit.Distance > range + MovementTolerance) return (Verdict.OutOfRange, 0, true);
-        if (!hit.SightClear) return (Verdict.Blocked, 0, true);
+        // A blast reaches its radius beyond where the grenade flew, round cover too.
+        var blast = Math.Max(0f, param(hit.Weapon, "blastRadius", 0f));
+        if (hit.Distance > range + blast + MovementTolerance) return (Verdict.OutOfRange, 0, true);
+        if (blast <= 0 && !hit.SightClear) return (Verdict.Blocked, 0, true);
         if (!TakeShot(hit, param)) return (Verdict.TooFast, 0, true);
         return Value(hit, configured);
     }

@@ -16,6 +16,7 @@ public static class FirstPersonGun
         GunType.Shotgun => typeof(KwGunShotgun),
         GunType.Burst => typeof(KwGunBurst),
         GunType.Knife => typeof(KwGunMelee),
+        GunType.Grenade => typeof(KWGunGrenade),
         _ => null,
     };
 
