@@ -39,6 +39,7 @@ public sealed partial class Experience
         _main.Add(kept.Debounce(TimeSpan.FromSeconds(Math.Max(0.01f, _throttleTimeActions)))
             .Subscribe(_ => { if (_collectedActions.Count > 0) SendActions(); }));
         _main.Add(Observable.EveryUpdate().Subscribe(_ => FollowProfile(PlayerInfo.Instance)));
+        UIExperienceNotifier.Create(_releaseActions);
         Application.quitting += Dispose;
     }
 

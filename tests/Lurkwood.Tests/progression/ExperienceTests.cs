@@ -139,4 +139,41 @@ public sealed class ExperienceTests : IDisposable
         Assert.Equal(0, shows);
         Assert.Null(bed.OnMain(() => EndRoundExperience.Instance.ResultWindowData.CurrentValue));
     }
+
+    [Theory]
+    [InlineData(1u, "100")]
+    [InlineData(0u, "100")]
+    [InlineData(2u, "200 (x2)")]
+    public void A_note_shows_the_experience_with_the_factor_in_force(uint factor, string amount)
+    {
+        var (name, unit) = bed.OnMain(() => (LocalizationService.Instance["expact_hunter_kill"], LocalizationService.Instance["expunit"]));
+        var line = bed.OnMain(() => UIExperienceNotifier.Line(new ExperienceCollectedActionsItem(ExperienceActionType.Hunter_Kill, 50, 2), factor, new Color(1f, 0.5f, 0f, 1f)));
+        Assert.Equal($"<color=#FF8000>{name} + {amount} {unit}</color>", line);
+        // Names that differ only in letter case share their key.
+        Assert.Contains(">" + bed.OnMain(() => LocalizationService.Instance["expact_win"]) + " + 1 ",
+            bed.OnMain(() => UIExperienceNotifier.Line(new ExperienceCollectedActionsItem(ExperienceActionType.wIn, 1, 1), 1, Color.white)));
+    }
+
+    [Fact]
+    public void A_released_batch_gives_one_note_per_action_once_however_often_the_notifier_is_set_up()
+    {
+        var feed = bed.OnMain(() =>
+        {
+            var system = MessageSystem.Instance;
+            Experience.IsTestSession = true;
+            Experience.SetExperienceActionsConfig(new Table(new() { [ExperienceActionType.Hunter_Kill] = 50, [ExperienceActionType.Hunter_Damage] = 2 }), null);
+            var notifier = GameObject.Find(UIExperienceNotifier.NameObject)!.GetComponent<UIExperienceNotifier>()!;
+            notifier.Init(Experience.ReleaseActions);
+            Experience.Action(ExperienceActionType.Hunter_Kill, 2);
+            Experience.Action(ExperienceActionType.Hunter_Damage, 5);
+            Experience.ForceSendActions();
+            return system.PersonalFeed!;
+        });
+        bed.Step();
+        var lines = bed.OnMain(() => feed.Lines.Select(l => l.Message).ToList());
+        Assert.Equal(2, lines.Count);
+        Assert.Contains(lines, l => l.Contains(" + 100 "));
+        Assert.Contains(lines, l => l.Contains(" + 10 "));
+        Assert.Empty(bed.OnMain(() => Experience.CollectedActions));
+    }
 }
