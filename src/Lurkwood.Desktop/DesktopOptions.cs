@@ -45,6 +45,8 @@ public sealed record DesktopOptions
           --demo controls      show the match controls over a map
           --demo options       show the options window and its key bindings over a map
           --demo shop          start as usual and open the shop from the main menu
+          --demo boxroom       start as usual, redeem the welcome code, open its loot box in the box room; quit as the lid opens
+          --demo boxreward     the same, quitting once the box's reward window shows
           --help               show this text
         """;
 
@@ -95,8 +97,8 @@ public sealed record DesktopOptions
                     break;
                 case "--demo":
                     var demo = Value();
-                    if (demo is not ("windows" or "rewards" or "levels" or "ui" or "effects" or "maps" or "models" or "controls" or "options" or "shop"))
-                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\", \"rewards\", \"levels\", \"ui\", \"effects\", \"maps\", \"models\", \"controls\", \"options\" or \"shop\".");
+                    if (demo is not ("windows" or "rewards" or "levels" or "ui" or "effects" or "maps" or "models" or "controls" or "options" or "shop" or "boxroom" or "boxreward"))
+                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\", \"rewards\", \"levels\", \"ui\", \"effects\", \"maps\", \"models\", \"controls\", \"options\", \"shop\", \"boxroom\" or \"boxreward\".");
                     options = options with { Demo = demo };
                     break;
                 case "--play":

@@ -99,7 +99,7 @@ public static class Program
                 SceneManager.LoadScene(SceneKinds.StartSceneName);
                 if (options.AutoPlay) AutoPlay.Start(host);
                 if (options.AutoFire) AutoFire.Start(host);
-                if (options.Demo == "shop") ShopDemo.Begin();
+                if (options.Demo is "shop" or "boxroom" or "boxreward") ShopDemo.Begin(options.Demo != "shop", options.Demo == "boxreward");
             }
             string? saved = null;
             backend.Renderer.ScreenshotSaved += path => saved = path;

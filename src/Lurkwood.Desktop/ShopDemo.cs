@@ -1,18 +1,67 @@
+using Lurkwood.PopupWindows;
 using Lurkwood.Shop;
 
 namespace Lurkwood.Desktop;
 
-/// <summary>Starts the game as usual and opens the shop once the main menu and the catalogue are ready.</summary>
+/// <summary>
+/// Starts the game as usual and, once the main menu and the catalogue are ready, opens the shop; or, for the box
+/// room, redeems the welcome code for a box and opens it from the shop's box cell.
+/// </summary>
 public sealed class ShopDemo : MonoBehaviour
 {
-    bool _opened;
+    bool _boxRoom;
+    bool _toReward;
+    int _step;
+    float _shownFor;
 
-    public static void Begin() => DontDestroyOnLoad(new GameObject("[ShopDemo]").AddComponent<ShopDemo>().gameObject);
+    /// <summary>For the box room: quits while the lid opens, or (to the reward) a while after the reward window shows.</summary>
+    public static void Begin(bool boxRoom, bool toReward = false)
+    {
+        var demo = new GameObject("[ShopDemo]").AddComponent<ShopDemo>();
+        demo._boxRoom = boxRoom;
+        demo._toReward = toReward;
+        DontDestroyOnLoad(demo.gameObject);
+    }
 
     protected override void Update()
     {
-        if (_opened || MainMenu.Current is null || !ShopManager.Inited || PlayerInfo.Instance is null) return;
-        _opened = true;
-        ShopMenuButton.Open();
+        if (MainMenu.Current is null || !ShopManager.Inited || PlayerInfo.Instance is null) return;
+        switch (_step)
+        {
+            case 0:
+                _step = 1;
+                if (!_boxRoom)
+                {
+                    ShopMenuButton.Open();
+                    _step = 9;
+                    return;
+                }
+                _ = ApiManager.SendRequest<object>(Request.cdKey, new() { ["id"] = "WELCOME" }).CatchApiResponseException(_ => { });
+                break;
+            case 1 when PWManager.Current == PWType.AchievementReward:
+                // The code's own rewards are shown first; the demo closes them as a player would.
+                _step = 2;
+                PWManager.HideCurrentOpened();
+                break;
+            case 2 when !PWManager.IsShowAnyWindow.CurrentValue && Box() is not null:
+                _step = 4;
+                ShopMenuButton.Open();
+                break;
+            case 4 when PWManager.Current == PWType.Shop && Box() is { } box:
+                // As the box cell's open button does.
+                _step = 3;
+                PWShop.OpenBox?.Invoke(box);
+                break;
+            case 3 when !_toReward && Lurkwood.Shop.BoxesRoom.BoxRoomController.Current?.Box is { State: Lurkwood.Shop.BoxesRoom.BoxVisual.Phase.Opening } room
+                && room.transform.Find("Lid") is { } lid && lid.localRotation.eulerAngles.X is > 200f and < 320f:
+                Application.Quit();
+                break;
+            case 3 when _toReward && PWManager.Current == PWType.AchievementReward:
+                _shownFor += Time.unscaledDeltaTime;
+                if (_shownFor > 2f) Application.Quit();
+                break;
+        }
     }
+
+    static ShopDataModel? Box() => Array.Find(ShopManager.Instance.DataModels, m => m.ProductType == ProductType.Box && m.Count > 0);
 }

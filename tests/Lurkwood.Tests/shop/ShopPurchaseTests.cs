@@ -129,4 +129,42 @@ public sealed class ShopPurchaseTests : IDisposable
         Assert.Equal(ApiResponseException.NoNeededParameters, refused.Code);
         Assert.Equal(0u, Server().PlayerStatistics.HunterSkin);
     }
+
+    /// <summary>What a box can change: money, revivals, perk cards, skins and weapons.</summary>
+    private static string Holdings(PlayerInfo p) => string.Join(" | ",
+        "money " + p.money,
+        "res " + p.PlayerConsumables.Resurrection,
+        "cards " + string.Join(",", p.PlayerConsumables.PerksCards.Select(c => c.Id + ":" + c.Count)),
+        "skins " + string.Join(",", p.Unlocks.Skins),
+        "weapons " + string.Join(",", p.Unlocks.Weapons.Order()));
+
+    [Fact]
+    public void A_box_is_spent_once_and_its_reward_window_shows_what_the_server_granted()
+    {
+        bed.Settle(() => ApiManager.SendRequest<object>(Request.cdKey, new() { ["id"] = "WELCOME" }));
+        bed.Until(() => bed.OnMain(() => Array.Exists(ShopManager.Instance.DataModels, m => m.ProductType == ProductType.Box && m.Count == 1)), "the welcome box arrives");
+        bed.Frames(40);
+        bed.OnMain(PWManager.HideCurrentWithClear);
+        bed.Frames(20);
+        var before = Server();
+        Assert.Equal(1, before.PlayerConsumables.BoxInfo.Single(b => b.Id == 1).Count);
+        var box = bed.OnMain(() => Array.Find(ShopManager.Instance.DataModels, m => m.ProductType == ProductType.Box && m.Id == 1)!);
+        // As the box cell does: into the menu's box room, which shows the reward window once the box opened.
+        bed.OnMain(() => PWShop.OpenBox!(box));
+        bed.Until(() => bed.Current == PWType.AchievementReward, "the box room opens the box and shows its reward", 30);
+        bed.Frames(30);
+        Assert.Equal(0, bed.OnMain(() => PlayerInfo.Instance!.PlayerConsumables.BoxInfo.Single(b => b.Id == 1).Count));
+        // A second opening of the same kind finds none left: refused, nothing spent twice.
+        bed.OnMain(() => PWShop.ConsumeBox(box));
+        bed.Frames(30);
+        var after = Server();
+        Assert.Equal(0, after.PlayerConsumables.BoxInfo.Single(b => b.Id == 1).Count);
+        Assert.NotEqual(Holdings(before), Holdings(after));
+        Assert.Equal(Holdings(after), bed.OnMain(() => Holdings(PlayerInfo.Instance!)));
+        var line = Assert.Single(bed.OnMain(() => PWManager.WindowsCache.AchievementRewardWindow!.SetLines.Select(l => l.Title + " " + l.CountText).ToList()));
+        var moneyGain = after.money - before.money;
+        if (moneyGain > 0) Assert.Contains(moneyGain.ToString(System.Globalization.CultureInfo.InvariantCulture), line);
+        var newSkin = after.Unlocks.Skins.Except(before.Unlocks.Skins).ToList();
+        if (newSkin.Count == 1) Assert.StartsWith(bed.OnMain(() => LocalizationService.Instance["skin_" + newSkin[0]]).ToUpperInvariant(), line);
+    }
 }

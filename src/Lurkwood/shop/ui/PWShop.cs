@@ -31,7 +31,17 @@ public sealed partial class PWShop : PWAbstract
     public ShopGridAdapter Grid => grid!;
 
     /// <summary>Opened from the box cells: the box room plays the opening; the window steps aside meanwhile.</summary>
-    public static Action<ShopDataModel>? OpenBox { get => _openBoxOfGame.Value; set => _openBoxOfGame.Value = value; }
+    public static Action<ShopDataModel>? OpenBox { get => _openBoxOfGame.Value ?? OpenInBoxRoom; set => _openBoxOfGame.Value = value; }
+
+    /// <summary>Enters the menu's box room with the box and sends its consumption; without a room only the request goes.</summary>
+    private static void OpenInBoxRoom(ShopDataModel model)
+    {
+        Lurkwood.Shop.BoxesRoom.BoxRoomController.Current?.SpawnBox(model, true);
+        ConsumeBox(model);
+    }
+
+    /// <summary>Sends the consumption of one box of the kind; the outcome arrives on the consumables' streams.</summary>
+    public static void ConsumeBox(ShopDataModel model) => PlayerInfo.Instance?.PlayerConsumables.UseBox(model);
 
     static readonly PerGame<Action<ShopDataModel>?> _openBoxOfGame = new();
 

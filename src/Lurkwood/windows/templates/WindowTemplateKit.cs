@@ -24,6 +24,12 @@ public static class WindowTemplateKit
         var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.clearFlags = CameraClearFlags.SolidColor;
         camera.backgroundColor = background;
+        return OverlayCanvas(name);
+    }
+
+    /// <summary>A screen canvas scaled from 1920 × 1080 that takes clicks.</summary>
+    public static GameObject OverlayCanvas(string name)
+    {
         var root = new GameObject(name);
         root.AddComponent<RectTransform>();
         root.AddComponent<Canvas>();

@@ -35,6 +35,7 @@ public static class StaticStateAllowList
         ["Lurkwood.PopupWindows.ShopWindowTemplates.TabCodes"] = Table,
         ["Lurkwood.PopupWindows.ShopWindowTemplates.TabKeys"] = Table,
         ["Lurkwood.Shop.Equipment.EquipmentController.PerkPlaces"] = Table,
+        ["Lurkwood.Shop.BoxesRoom.BoxVisual.Landings"] = Table,
         ["Lurkwood.Shop.Equipment.EquipmentController.WeaponSlots"] = Table,
         ["Lurkwood.Backend.Content.GameContent.Read"] = Cache,
         ["Lurkwood.Engine.Application._version"] = Cache,
