@@ -79,6 +79,7 @@ public sealed class ClientRecordsTests : IAsyncLifetime
     [Fact]
     public async Task Rank_ban_and_recovery_answers_read_into_client_records()
     {
+        _b.Edit(_p, s => s.St.Hg = 2);
         var created = Read<RanksPlayerInfo>(await _b.Post("/config/ranksbase", _p, ("createNew", "True")));
         Assert.Equal(_p.Uid, created.result!.UID);
         var league = Read<RanksCollection>(await _b.Post("/config/ranksbase", _p, ("localLeagueID", created.result.LocalLeague.ToString())));

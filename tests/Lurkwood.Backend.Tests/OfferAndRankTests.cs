@@ -76,14 +76,22 @@ public sealed class OfferAndRankTests : IAsyncLifetime
         Assert.True((await _b.Post("/event/checkoffer", _p, ("id", "57"))).Ok);
     }
 
+    Task<Answer> GameEnd(string hash) => _b.Post("/event/gameend", _p, ("team", "1"), ("win", "0"), ("reqhash", hash));
+
     [Fact]
     public async Task Rank_stage_record_score_and_award_claim()
     {
         Assert.Equal("30", (await _b.Get("/config/ranksbase", _p)).Message);
+        // A first record waits for two counted rounds.
+        await GameEnd("r1");
+        Assert.Equal("1", (await _b.Post("/config/ranksbase", _p, ("createNew", "True"))).Message);
+        _clock.Advance(TimeSpan.FromMinutes(2));
+        await GameEnd("r2");
         var created = await _b.Post("/config/ranksbase", _p, ("createNew", "True"));
         var stage = created.Result.GetProperty("scounter").GetInt32();
         Assert.Equal(0, created.Result.GetProperty("ltype").GetInt32());
         Assert.Equal("33", (await _b.Post("/config/ranksbase", _p, ("createNew", "True"))).Message);
+        _clock.Advance(TimeSpan.FromMinutes(2));
         await _b.Post("/event/gameend", _p, ("team", "1"), ("win", "1"), ("kills", "2"));
         var league = await _b.Post("/config/ranksbase", _p, ("localLeagueID", created.Result.GetProperty("lleague").GetInt32().ToString()));
         Assert.Equal(5, league.Result.GetProperty("league")[0].GetProperty("lscore").GetInt32());

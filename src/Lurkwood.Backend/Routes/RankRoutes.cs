@@ -95,6 +95,8 @@ static class RankRoutes
     static (string, int) NameAndLevel(BackendApp app, IStoreSession s, int uid) =>
         (s.GetAccount(uid)?.Name ?? "", app.Levels.LevelOf(s.LoadState(uid)?.Exp ?? 0));
 
+    public const int FirstRecordRounds = 2;
+
     static Reply CreateRecord(ApiCall c, IStoreSession s)
     {
         var app = c.App;
@@ -102,7 +104,11 @@ static class RankRoutes
         var stage = Stage(app, app.Clock.Now);
         if (s.GetRank(c.Uid, stage) != null) throw new ApiException(ApiErrorCode.RanksAlreadyInStage);
         var leagueType = 0;
-        if (s.LatestRank(c.Uid) is { } last)
+        var latest = s.LatestRank(c.Uid);
+        // A first record needs two rounds the server counted, as the start window asks.
+        if (latest is null && (s.LoadState(c.Uid)?.St is not { } st || st.Pg + st.Hg < FirstRecordRounds))
+            throw new ApiException(ApiErrorCode.NoNeededParameters);
+        if (latest is { } last)
         {
             var (place, _) = Place(s, last);
             var places = rules.LeaguePlacesConfig[Math.Min(last.LeagueType, rules.LeaguePlacesConfig.Count - 1)];
