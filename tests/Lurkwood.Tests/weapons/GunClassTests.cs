@@ -1,0 +1,86 @@
+using System.Numerics;
+using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Weapons.Support;
+
+namespace Lurkwood.Tests.Weapons;
+
+/// <summary>The hunter's gun classes on one client over the real relay: loadout, pellets, auto-switch, launcher.</summary>
+[Collection("relay games")]
+public sealed class GunClassTests : IDisposable
+{
+    const int Wrench = 5401, Pistol = 5001, Shotgun = 5301, Launcher = 5420, Rifle = 5101;
+    readonly WeaponArena arena = new();
+    RelayGames Games => arena.Games;
+
+    public void Dispose() => arena.Dispose();
+
+    (RelayGames.Game Game, kw_GunManager Guns) Hunter(params int[] loadout)
+    {
+        var game = Games.Join("hunter");
+        var view = arena.Spawn(game, WeaponArena.Hunter, Vector3.Zero);
+        // The loadout's own start builds the stored equipment first; the test's loadout replaces it.
+        Games.For(0.2f);
+        var guns = game.Run(() =>
+        {
+            var manager = NetworkView.Find(view)!.GetComponent<kw_GunManager>()!;
+            manager.Build(loadout);
+            new GameObject("input").AddComponent<Input>().inputType = InputType.Player;
+            return manager;
+        });
+        Games.For(0.4f);
+        return (game, guns);
+    }
+
+    [Theory]
+    [InlineData(new[] { Wrench, Shotgun, Launcher }, new[] { typeof(KwGunMelee), typeof(KwGunShotgun), typeof(KWGunGrenade) })]
+    [InlineData(new[] { Wrench }, new[] { typeof(KwGunMelee), typeof(KwGunMachinegun) })]
+    [InlineData(new[] { Rifle, 9999 }, new[] { typeof(KwGunMachinegun) })]
+    public void The_loadout_makes_one_gun_of_its_class_per_weapon_and_melee_alone_gets_the_pistol(int[] loadout, Type[] classes)
+    {
+        var (game, guns) = Hunter(loadout);
+        Assert.Equal(classes, game.Run(() => guns.Guns.Select(g => g.GetType()).ToArray()));
+        if (loadout is [Wrench]) Assert.Equal(1, game.Run(() => guns.IndexOfShopId(Pistol)));
+    }
+
+    [Fact]
+    public void A_shotgun_shot_takes_one_round_and_sends_its_pellets()
+    {
+        var (game, guns) = Hunter(Shotgun);
+        var gun = game.Run(() => guns.CurrentGun!);
+        var (before, pellets) = game.Run(() => (gun.BulletsLeft, gun.BulletsPerShot));
+        Assert.True(pellets > 1);
+        game.Run(() => Input.SetAutofire());
+        Games.Step();
+        Games.Step();
+        Assert.Equal(before - 1, game.Run(() => gun.BulletsLeft));
+        Assert.Equal(pellets, game.Run(() => EngineObject.FindObjectsOfType<kw_Bullet>().Length));
+    }
+
+    [Fact]
+    public void An_empty_trigger_switches_to_a_gun_with_rounds_after_the_dry_click()
+    {
+        var (game, guns) = Hunter(Rifle, Shotgun);
+        game.Run(() =>
+        {
+            var rifle = guns.CurrentGun!;
+            rifle.BulletsLeft = 0;
+            rifle.NumberOfClips = 0;
+            Input.SetAutofire();
+        });
+        Games.Step();
+        Assert.True(game.Run(() => guns.CurrentGun is AbstractFPSGun { IsAutoSwitching: true }));
+        Games.Run(() => game.Run(() => guns.CurrentGun is KwGunShotgun), "the shotgun comes out");
+    }
+
+    [Fact]
+    public void Putting_the_launcher_away_mid_launch_frees_its_trigger()
+    {
+        var (game, guns) = Hunter(Launcher, Rifle);
+        var launcher = game.Run(() => (KWGunGrenade)guns.CurrentGun!);
+        game.Run(() => launcher.TryFire());
+        Assert.True(game.Run(() => launcher.GrenadeFired));
+        game.Run(() => guns.SwitchTo(1, false));
+        Games.Step();
+        Assert.False(game.Run(() => launcher.GrenadeFired));
+    }
+}
