@@ -14,9 +14,6 @@ public sealed class PerkDamageAuthorityTests : IDisposable
 
     public void Dispose() => arena.Dispose();
 
-    static bool Hit(PerkArena.Player from, PerkArena.Player victim, byte weapon, int damage) => from.Game.Run(() =>
-        victim.HealthOn(from.Game)!.SetDamage(kw_OnDamageInfo.Create(from.Actor).WithValueDamage(damage).WithWeaponID(weapon).Build()));
-
     // In units of the victim's own health (10000 = full), whatever its shape's modifier.
     static void Heal(PerkArena.Player from, PerkArena.Player victim, int units) => from.Game.Run(() =>
     {
@@ -24,41 +21,39 @@ public sealed class PerkDamageAuthorityTests : IDisposable
         health.RegenerateAmount(units * health.M / 100f);
     });
 
-    int[] Healths(PerkArena.Player victim) => [.. arena.Games.Games.Select(g => g.Run(() => kw_GameManager.DamageManager!.GetCurrentHealth(victim.View)))];
-
     [Fact]
-    public void Mine_damage_and_regeneration_count_only_for_the_published_perk_and_no_faster_than_its_level()
+    public void Mine_damage_and_heal_zones_count_only_for_the_published_perk_and_no_faster_than_its_level()
     {
         var master = arena.Join("master", Team.Recon, "", new Vector3(30, 0.2f, 30));
         var miner = arena.Join("miner", Team.Recon, "163:1", Vector3.Zero);
         var forger = arena.Join("forger", Team.Recon, "162:1", new Vector3(5, 0.2f, 0));
-        var prop = arena.Join("prop", Team.Delta, "5:1", new Vector3(0, 0.2f, 10));
+        var prop = arena.Join("prop", Team.Delta, "64:1", new Vector3(0, 0.2f, 10));
         arena.Settle(master, miner, forger, prop);
         var refused = new List<(int Sender, Verdict Verdict)>();
         master.Game.Run(() => kw_GameManager.DamageManager!.HitRefused.Subscribe(refused.Add));
 
-        Hit(forger, prop, GameData.Guns.MINE_ID, 4000);
+        PerkArena.Hit(forger, prop, GameData.Guns.MINE_ID, 4000);
         arena.Games.For(0.5f);
-        Assert.All(Healths(prop), h => Assert.Equal(10000, h));
+        Assert.All(arena.Healths(prop), h => Assert.Equal(10000, h));
         Assert.Equal([(forger.Actor, Verdict.NotHeld)], refused);
 
         // Mine level 1: 40 points; the arena's cooldown of 3 s leaves one hit per 2 s on a victim.
         // The shape's health modifier scales the damage on every client alike.
         var afterMine = (int)MathF.Round(10000 - 4000 * prop.Game.Run(() => prop.HealthOn(prop.Game)!.DamageModifier), MidpointRounding.ToEven);
-        Assert.True(Hit(miner, prop, GameData.Guns.MINE_ID, 4000));
-        arena.Games.Run(() => Healths(prop).All(h => h == afterMine), "the mine's damage shows everywhere");
-        Hit(miner, prop, GameData.Guns.MINE_ID, 4000);
+        Assert.True(PerkArena.Hit(miner, prop, GameData.Guns.MINE_ID, 4000));
+        arena.Games.Run(() => arena.Healths(prop).All(h => h == afterMine), "the mine's damage shows everywhere");
+        PerkArena.Hit(miner, prop, GameData.Guns.MINE_ID, 4000);
         arena.Games.For(0.5f);
-        Assert.All(Healths(prop), h => Assert.Equal(afterMine, h));
+        Assert.All(arena.Healths(prop), h => Assert.Equal(afterMine, h));
         Assert.Equal((miner.Actor, Verdict.TooFast), refused[^1]);
 
-        // Regeneration level 1: 2 % a second, two steps at once at the most; a hunter's adrenalin heals no prop.
-        Heal(prop, prop, 400);
-        arena.Games.Run(() => Healths(prop).All(h => h == afterMine + 400), "the regeneration shows everywhere");
-        Heal(prop, prop, 400);
-        Heal(forger, prop, 400);
+        // A heal zone of level 1: 3 % a second, doubled where zones stack, two steps at once at the most; a hunter's adrenalin heals no prop.
+        Heal(prop, prop, 1200);
+        arena.Games.Run(() => arena.Healths(prop).All(h => h == afterMine + 1200), "the zone's heal shows everywhere");
+        Heal(prop, prop, 1200);
+        Heal(forger, prop, 1200);
         arena.Games.For(0.5f);
-        Assert.All(Healths(prop), h => Assert.Equal(afterMine + 400, h));
+        Assert.All(arena.Healths(prop), h => Assert.Equal(afterMine + 1200, h));
         Assert.Equal([(forger.Actor, Verdict.HealFromOther), (prop.Actor, Verdict.HealTooFast)], refused[^2..].OrderBy(r => r.Verdict));
     }
 }

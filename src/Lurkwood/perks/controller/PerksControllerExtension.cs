@@ -11,6 +11,7 @@ public static class PerksControllerExtension
         PerkType.PRunner => new PRunner(hub, model),
         PerkType.AntiFreeze => new PAntiFreeze(hub, model),
         PerkType.AdrenalineKick => new PAdrenalin(hub, model),
+        PerkType.Regenerate => new PRegen(hub, model),
         PerkType.PVitality => new PVitality(hub, model),
         PerkType.Shield => new PShield(hub, model),
         PerkType.Flash => new PFlash(hub, model),

@@ -24,3 +24,39 @@ public sealed partial class kw_PlayerDamageManager
         if (perkType == PerkType.Shield) playerResist.RemoveModifier(perkType);
     }
 }
+
+public sealed partial class kw_PlayerDamageManager
+{
+    int healthSaved;
+
+    /// <summary>Within 1 % of full health.</summary>
+    public bool IsMaxHp => Math.Abs(DamageManager.FullHealth - HealthPercent) <= 100;
+
+    /// <summary>
+    /// Heals a share of this player's own health (10000 = full); parts under one unit wait for the next call.
+    /// False when the health is already full.
+    /// </summary>
+    public bool RegeneratePercent(float regenValue)
+    {
+        if (HealthPercent >= DamageManager.FullHealth)
+        {
+            healthSaved = 0;
+            return false;
+        }
+        var start = Math.Abs(healthSaved - HealthPercent) < 100 ? healthSaved : HealthPercent;
+        var saved = start + regenValue;
+        if (saved - HealthPercent < 1)
+        {
+            healthSaved = (int)saved;
+            return true;
+        }
+        if (photonView is { } view)
+        {
+            var amount = healthSaved - HealthPercent > 0 ? healthSaved - HealthPercent + regenValue : regenValue;
+            if (saved > DamageManager.FullHealth) amount += DamageManager.FullHealth - saved;
+            OnHealthRegen?.Invoke(view.ViewID, (int)MathF.Round(amount, MidpointRounding.ToEven));
+        }
+        healthSaved = 0;
+        return true;
+    }
+}

@@ -84,7 +84,13 @@ public sealed class PerkArena : IDisposable
         var key = team == Team.Delta ? PlayerProperties.StaticKeys.PROP_PERKS : PlayerProperties.StaticKeys.HUNTER_PERKS;
         game.Run(() => RealtimeNetwork.Client.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { [key] = perks }));
         var view = game.Run(() =>
-            ((GameObject)RealtimeNetwork.Client.Instantiate(team == Team.Delta ? Prop : Hunter, at, Quaternion.Identity)!.Tag!).GetComponent<NetworkView>()!.ViewID);
+        {
+            var body = (GameObject)RealtimeNetwork.Client.Instantiate(team == Team.Delta ? Prop : Hunter, at, Quaternion.Identity)!.Tag!;
+            // Bodies stand still where they spawn: these tests are about perks, and a body that fell out of the map dies.
+            if (body.GetComponent<Rigidbody>() is { } rigidbody) rigidbody.isKinematic = true;
+            if (body.GetComponent<kw_FirstPersonController>() is { } walker) walker.enabled = false;
+            return body.GetComponent<NetworkView>()!.ViewID;
+        });
         return new Player(game, team, view, game.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber));
     }
 
@@ -97,6 +103,13 @@ public sealed class PerkArena : IDisposable
         public IPerkActive Perk(PerkType type) => Game.Run(() => HubOn(Game)!.GetActivePerks().First(p => p.PerkType == type));
         public bool Use(PerkType type) => Game.Run(() => HubOn(Game)!.BindPerk(type, out _)!());
     }
+
+    /// <summary>The master's ledger of a player's health as every game holds it.</summary>
+    public int[] Healths(Player victim) => [.. Games.Games.Select(g => g.Run(() => kw_GameManager.DamageManager!.GetCurrentHealth(victim.View)))];
+
+    /// <summary>A hit decided on the damager's client and handed to the master, as a perk's own code does.</summary>
+    public static bool Hit(Player from, Player victim, byte weapon, int damage) => from.Game.Run(() =>
+        victim.HealthOn(from.Game)!.SetDamage(kw_OnDamageInfo.Create(from.Actor).WithValueDamage(damage).WithWeaponID(weapon).Build()));
 
     /// <summary>Waits until every game sees every player's hub with its handler.</summary>
     public void Settle(params Player[] players) => Games.Run(() => Games.Games.All(g => players.All(p => p.HubOn(g)?.Handler is not null)),
