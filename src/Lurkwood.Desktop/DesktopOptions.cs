@@ -47,6 +47,8 @@ public sealed record DesktopOptions
           --demo shop          start as usual and open the shop from the main menu
           --demo boxroom       start as usual, redeem the welcome code, open its loot box in the box room; quit as the lid opens
           --demo boxreward     the same, quitting once the box's reward window shows
+          --demo host-room     start as usual and make a locked custom room (password "Demo1")
+          --demo rooms         start as usual and open the room list from the main menu
           --help               show this text
         """;
 
@@ -97,8 +99,8 @@ public sealed record DesktopOptions
                     break;
                 case "--demo":
                     var demo = Value();
-                    if (demo is not ("windows" or "rewards" or "levels" or "ui" or "effects" or "maps" or "models" or "controls" or "options" or "shop" or "boxroom" or "boxreward"))
-                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\", \"rewards\", \"levels\", \"ui\", \"effects\", \"maps\", \"models\", \"controls\", \"options\", \"shop\", \"boxroom\" or \"boxreward\".");
+                    if (demo is not ("windows" or "rewards" or "levels" or "ui" or "effects" or "maps" or "models" or "controls" or "options" or "shop" or "boxroom" or "boxreward" or "host-room" or "rooms"))
+                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\", \"rewards\", \"levels\", \"ui\", \"effects\", \"maps\", \"models\", \"controls\", \"options\", \"shop\", \"boxroom\", \"boxreward\", \"host-room\" or \"rooms\".");
                     options = options with { Demo = demo };
                     break;
                 case "--play":

@@ -35,6 +35,7 @@ public sealed partial class MainMenu
                     Debug.LogException(e);
                 }
             }).AddTo(this);
+        InitRoomWindows();
         WatchFirstLobby();
         WatchPlayButtonsBusy();
         if (btnSettings is not null)
@@ -52,6 +53,24 @@ public sealed partial class MainMenu
                 Metrica.Segue(Metrica.SegueDestination.select_maps_button);
                 PWManager.ShowByUser(PWType.SelectScenes);
             }).AddTo(this);
+    }
+
+    // The room list leads to the create-room window; a locked room's join asks the password window.
+    void InitRoomWindows()
+    {
+        if (PWManager.Instance.GetWindowObject<PWRoomList>(PWType.RoomList) is { } list)
+        {
+            list.Init();
+            list.OnClickCreateRoom.Subscribe(_ => PWManager.ShowByUser(PWType.CreateRoom)).AddTo(this);
+        }
+        if (RoomConnectionService.Instance is { } rooms) rooms.PasswordPrompt = AskPassword;
+    }
+
+    static Observable<string> AskPassword()
+    {
+        if (PWManager.Instance.GetWindowObject<PWEnterPassword>(PWType.EnterPassword) is not { } prompt) return Observable.Return("");
+        PWManager.ShowByUser(PWType.EnterPassword);
+        return prompt.OnEnterPassword;
     }
 
     void WatchFirstLobby()
@@ -132,7 +151,8 @@ public sealed partial class MainMenu
                 // The first match of a session has its ad moment, the match launch follows; the search starts after both.
                 AdManager.FirstPlayBySession(() => AdManager.GameLaunch(_ => AutoMatch()));
             }
-            else RoomSearchService.Instance?.CheckJoinLobby(() => PWManager.ShowByUser(PWType.RoomList));
+            // The search's lobby check runs its action only during a search, so the list waits on the room service's.
+            else RoomConnectionService.Instance?.JoinLobbyAndThen(() => PWManager.ShowByUser(PWType.RoomList));
         }
         finally
         {

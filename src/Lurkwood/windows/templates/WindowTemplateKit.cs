@@ -17,6 +17,9 @@ public static class WindowTemplateKit
     public static readonly Color AccentColor = new(0.95f, 0.62f, 0.18f, 1f);
     public static readonly Color ScreenColor = new(0.1f, 0.14f, 0.22f, 1f);
     public static readonly Color ShadeColor = new(0f, 0f, 0f, 0.45f);
+    public static readonly Color DarkTextColor = new(0.1f, 0.12f, 0.16f, 1f);
+    public static readonly Color FieldColor = new(0.05f, 0.08f, 0.12f, 1f);
+    public static readonly Color HintColor = new(0.7f, 0.74f, 0.8f, 0.8f);
 
     /// <summary>A camera with a plain background and a canvas scaled from 1920 × 1080.</summary>
     public static GameObject ScreenRoot(string name, Color background)
@@ -122,6 +125,27 @@ public static class WindowTemplateKit
     /// <summary>The round close button in the top-right corner of a panel of the given size.</summary>
     public static Button CloseButton(Transform parent, Vector2 panelSize) =>
         Button(parent, "Close", new Vector2(panelSize.X / 2f - 50f, panelSize.Y / 2f - 50f), new Vector2(72f, 72f), CancelColor, "X");
+
+    /// <summary>A one-line text field with its placeholder, text left-aligned inside a dark box.</summary>
+    public static InputField Field(Transform parent, string name, Vector2 position, Vector2 size, int fontSize = 34)
+    {
+        var box = Node(name, parent, position, size);
+        var back = box.AddComponent<Image>();
+        back.color = FieldColor;
+        var inner = size - new Vector2(30f, 0f);
+        var text = Label(box.transform, "Text", Vector2.Zero, inner, fontSize);
+        text.alignment = TextAnchor.MiddleLeft;
+        text.supportRichText = false;
+        var hint = Label(box.transform, "Placeholder", Vector2.Zero, inner, fontSize);
+        hint.alignment = TextAnchor.MiddleLeft;
+        hint.color = HintColor;
+        var field = box.AddComponent<InputField>();
+        field.textComponent = text;
+        field.placeholder = hint;
+        field.targetGraphic = back;
+        field.caretColor = TextColor;
+        return field;
+    }
 
     /// <summary>A clipped vertical scroll view whose content hangs from its top edge; returns the scroll view.</summary>
     public static ScrollRect VerticalScroll(string name, Transform parent, Vector2 position, Vector2 size)

@@ -39,6 +39,8 @@ public static class WindowTemplates
         PWType.AchievementReward => RewardWindowTemplates.BuildAchievementReward,
         PWType.Shop => ShopWindowTemplates.BuildShop,
         PWType.LevelReward => RewardWindowTemplates.BuildLevelReward,
+        PWType.RoomList => RoomWindowTemplates.BuildRoomList,
+        PWType.EnterPassword => RoomWindowTemplates.BuildEnterPassword,
         _ => () => BuildBlank(type),
     };
 
