@@ -72,9 +72,9 @@ public sealed class AdClaimTests : IAsyncLifetime
     public async Task An_ad_offer_claim_advances_the_offer_and_pays_no_money()
     {
         var before = _b.State(_p).Money;
-        Assert.True((await Claim("0.1.0*Offer*58", _p)).Ok);
+        Assert.True((await Claim("0.1.0*Offer*56", _p)).Ok);
 
-        Assert.Equal(1, _b.State(_p).Offers[58].PendingClaims);
+        Assert.Equal(1, _b.State(_p).Offers[56].PendingClaims);
         Assert.Equal(before, _b.State(_p).Money);
     }
 

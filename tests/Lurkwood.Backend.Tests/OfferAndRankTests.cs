@@ -27,18 +27,57 @@ public sealed class OfferAndRankTests : IAsyncLifetime
     [Fact]
     public async Task An_ad_offer_advances_by_verified_claims_and_pays_at_its_count()
     {
-        const string data = "0.1.0*Offer*58";
+        const string data = "0.1.0*Offer*56";
         Assert.True((await Claim(data, Digest(data, -30))).Ok);
-        var progress = await _b.Post("/event/checkoffer", _p, ("id", "58"));
-        Assert.Equal((58, 1), (progress.Root.GetProperty("progressed_offers")[0].GetProperty("id").GetInt32(), progress.Root.GetProperty("progressed_offers")[0].GetProperty("ac").GetInt32()));
-
-        _clock.Advance(TimeSpan.FromSeconds(5));
-        Assert.True((await Claim(data, Digest(data))).Ok);
-        var ended = await _b.Post("/event/checkoffer", _p, ("id", "58"), ("reqhash", "c2"));
-        Assert.Equal(("58", 1), (ended.Root.GetProperty("id").GetString(), ended.Root.GetProperty("ended_offers")[0].GetProperty("rs").GetInt32()));
-        Assert.Equal(700, ended.Money);
+        var ended = await _b.Post("/event/checkoffer", _p, ("id", "56"));
+        Assert.Equal(("56", 1), (ended.Root.GetProperty("id").GetString(), ended.Root.GetProperty("ended_offers")[0].GetProperty("rs").GetInt32()));
         var status = await _b.Get("/config/offersstatus", _p);
-        Assert.Equal(58, status.Root.GetProperty("ended_offers")[0].GetProperty("id").GetInt32());
+        Assert.Equal(56, status.Root.GetProperty("ended_offers")[0].GetProperty("id").GetInt32());
+
+        // Repeatable: the next check opens it again from nothing; the claim already paid is not counted twice.
+        var again = await _b.Post("/event/checkoffer", _p, ("id", "56"), ("reqhash", "c2"));
+        Assert.Equal((56, 0), (again.Root.GetProperty("progressed_offers")[0].GetProperty("id").GetInt32(),
+            again.Root.GetProperty("progressed_offers")[0].GetProperty("ac").GetInt32()));
+    }
+
+    [Theory]
+    [InlineData(15)]
+    [InlineData(58)]
+    [InlineData(64)]
+    public async Task A_money_priced_offer_is_never_advanced_or_confirmed_by_ad_claims(int id)
+    {
+        var data = "0.1.0*Offer*" + id;
+        var before = _b.State(_p).Money;
+        Assert.True((await Claim(data, Digest(data))).Ok);
+        var check = await _b.Post("/event/checkoffer", _p, ("id", id.ToString()));
+
+        Assert.Equal(0, check.Root.GetProperty("progressed_offers")[0].GetProperty("ac").GetInt32());
+        Assert.False(check.Root.TryGetProperty("ended_offers", out var ended) && ended.GetArrayLength() > 0);
+        Assert.Equal(before, _b.State(_p).Money);
+    }
+
+    [Fact]
+    public async Task A_check_or_claim_after_the_window_advances_nothing_and_a_repeatable_offer_opens_a_new_window()
+    {
+        const string data = "0.1.0*Offer*56";
+        Assert.True((await _b.Post("/event/checkoffer", _p, ("id", "56"))).Ok); // handed to the player: the window opens
+        _clock.Advance(TimeSpan.FromMinutes(60 + Game.OfferWindow.BonusMinutes) + TimeSpan.FromSeconds(1));
+        var opened = _b.State(_p).Offers[56].OpenedAt;
+
+        Assert.True((await Claim(data, Digest(data))).Ok);
+        var state = _b.State(_p).Offers[56];
+        Assert.True(state.OpenedAt > opened, "the repeatable offer's new window opened at the claim");
+        Assert.Equal(1, state.PendingClaims);
+    }
+
+    [Fact]
+    public async Task A_single_offer_is_closed_after_its_window()
+    {
+        _b.Edit(_p, s => s.Offers[56] = new Model.OfferState { OpenedAt = _clock.Now.ToUnixTimeSeconds(), PendingClaims = 1 });
+        _clock.Advance(TimeSpan.FromHours(2));
+        var offer = _b.Host.App.Content.Offers[56];
+        var closed = Game.OfferWindow.Open(offer with { Rp = 0 }, _b.State(_p).Offers[56], _clock.Now.ToUnixTimeSeconds(), ServerClock.DefaultEpoch);
+        Assert.False(closed);
     }
 
     [Fact]

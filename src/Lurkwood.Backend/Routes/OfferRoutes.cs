@@ -9,8 +9,9 @@ using Lurkwood.Backend.Model;
 namespace Lurkwood.Backend.Routes;
 
 /// <summary>
-/// Offers, plain rule: an ad-watch offer advances by one per verified ad claim and pays its awards when the needed
-/// count is reached; skipping closes it; a repeatable offer opens again at its next check.
+/// Offers: an ad-watch offer (by the offer table, not its valuation) advances by one per verified ad claim made
+/// while it is open, and pays its configured awards when the needed count is reached; skipping closes it; a
+/// repeatable offer opens again at its next check. A money-priced offer is never confirmed here: there is no store.
 /// </summary>
 static class OfferRoutes
 {
@@ -64,6 +65,12 @@ static class OfferRoutes
         return c.App.Mutate(c, m =>
         {
             var st = State(m.State, offer.Id);
+            // Outside its window an offer advances nothing; claims counted for it meanwhile are dropped.
+            if (!OfferWindow.Open(offer, st, m.Now, c.App.Clock.Epoch))
+            {
+                st.PendingClaims = 0;
+                throw new ApiException(ApiErrorCode.OfferAlreadyEnded);
+            }
             if (st.Result >= 0)
             {
                 if (offer.Rp == 0) throw new ApiException(ApiErrorCode.OfferAlreadyEnded);
@@ -71,7 +78,7 @@ static class OfferRoutes
                 st.Progress = 0;
             }
             var reply = new Reply { Id = offer.Id.ToString() };
-            if (offer.Vl == OfferConfig.ValuationAds)
+            if (OfferReceipts.IsAdWatch(offer.Id))
             {
                 st.Progress += st.PendingClaims;
                 st.PendingClaims = 0;
@@ -124,7 +131,8 @@ static class OfferRoutes
             switch (claim.Kind)
             {
                 case AdClaim.KindOf.Offer:
-                    if (claim.OfferId is { } id && app.Content.Offers.TryGetValue(id, out var offer) && offer.Vl == OfferConfig.ValuationAds)
+                    if (claim.OfferId is { } id && OfferReceipts.IsAdWatch(id) && app.Content.Offers.TryGetValue(id, out var offer)
+                        && OfferWindow.Open(offer, State(s, id), m.Now, app.Clock.Epoch))
                     {
                         State(s, id).PendingClaims++;
                         return new Reply { Id = id.ToString() };

@@ -136,6 +136,7 @@ public static class StaticStateAllowList
         ["Lurkwood.ProductsStorage.SectionOrder"] = Table,
         ["Lurkwood.RatioPlayers.Empty"] = Table,
         ["Lurkwood.Backend.Game.AdClaim.ButtonPrices"] = Table,
+        ["Lurkwood.Backend.Game.OfferReceipts.AdWatch"] = Table,
         ["Lurkwood.Metrica.NoParameters"] = Table,
         ["Lurkwood.NumberFormatter._suffixes"] = Table,
         ["Lurkwood.MetricaEventErrorTypeExtensions.SkipSend"] = Table,
