@@ -159,6 +159,7 @@ public sealed class ProgressionTests : IAsyncLifetime
     public async Task An_achievement_completes_once_and_pays_once()
     {
         Assert.Equal("1", (await _b.Post("/event/achievementreward", _p, ("id", "legacy"), ("productid", "3"))).Message);
+        _b.Edit(_p, s => s.St.Hk = 200);
         var end = await _b.Post("/event/achievementend", _p, ("id", "legacy"), ("productid", "3"), ("reqhash", "e3"));
         Assert.Equal(3, end.Root.GetProperty("achivs_ended")[0].GetInt32());
         Assert.Equal("9", (await _b.Post("/event/achievementend", _p, ("id", "legacy"), ("productid", "3"))).Message);
@@ -171,6 +172,39 @@ public sealed class ProgressionTests : IAsyncLifetime
         Assert.Equal(1, s.Boxes[1]);
         var status = await _b.Post("/config/achievementsstatus", _p, ("id", "legacy"));
         Assert.Equal(3, status.Root.GetProperty("achivs_geted")[0].GetInt32());
+    }
+
+    [Theory]
+    // KILLER3: 200 kills; HUNKY: 10 000 coins earned; UTOUCH: one counted prop round; SUN: nothing the server sees.
+    [InlineData(3, 199, 200)]
+    [InlineData(17, 9_999, 10_000)]
+    [InlineData(7, 0, 1)]
+    [InlineData(37, 0, 1_000)]
+    public async Task An_achievement_ends_only_when_the_servers_own_record_supports_it(int type, int short_, int enough)
+    {
+        void Set(int n) => _b.Edit(_p, s => { s.St.Hk = n; s.MoneyEarned = n; s.St.Pg = n; });
+        Task<Answer> End(string hash) => _b.Post("/event/achievementend", _p, ("id", "legacy"), ("productid", type.ToString()), ("reqhash", hash));
+        Set(short_);
+        Assert.Equal("1", (await End("a")).Message);
+        Assert.Empty(_b.State(_p).AchievementsEnded);
+        Set(enough);
+        var end = await End("b");
+        Assert.Equal(type != 37, end.Ok);
+        Assert.Equal(type != 37, _b.State(_p).AchievementsEnded.Contains(type));
+    }
+
+    [Fact]
+    public async Task Money_earned_and_days_played_in_a_row_are_counted_for_achievements()
+    {
+        await GameEnd("d1", ("team", "1"), ("win", "1"), ("alive", "1"));
+        _clock.Advance(TimeSpan.FromDays(1));
+        await GameEnd("d2", ("team", "1"), ("win", "1"));
+        var s = _b.State(_p);
+        // Two rounds and level 2's 70 coins (the rounds' 100 experience reach it).
+        Assert.Equal((60 + 15 + 60 + 70, 2), (s.MoneyEarned, s.DaysInRow));
+        _clock.Advance(TimeSpan.FromDays(2));
+        await GameEnd("d4", ("team", "1"), ("win", "1"));
+        Assert.Equal(1, _b.State(_p).DaysInRow);
     }
 
     [Fact]

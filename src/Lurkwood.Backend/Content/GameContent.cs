@@ -21,6 +21,8 @@ public sealed class GameContent
     public required ExperienceTables Experience { get; init; }
     public required Dictionary<int, List<AwardInfo>> Achievements { get; init; }
     public required JsonArray AchievementsJson { get; init; }
+    /// <summary>What the server must have seen before each achievement may end.</summary>
+    public required Dictionary<int, Game.AchievementRule> AchievementRules { get; init; }
     public required Dictionary<int, OfferConfig> Offers { get; init; }
     public required JsonArray OffersJson { get; init; }
     public required JsonArray Adverts { get; init; }
@@ -75,6 +77,8 @@ public sealed class GameContent
             Experience = Typed<ExperienceTables>(File("experience.json")),
             Achievements = Typed<List<AchievementEntry>>(achievements).ToDictionary(a => a.Id, a => a.AwardInfos),
             AchievementsJson = achievements,
+            AchievementRules = Typed<List<AchievementEntry>>(achievements).ToDictionary(a => a.Id,
+                a => new Game.AchievementRule(a.Threshold, a.Counter, a.PerRound, a.Side)),
             Offers = Typed<List<OfferConfig>>(offers).ToDictionary(o => o.Id),
             OffersJson = offers,
             Adverts = (JsonArray)File("adverts.json"),
@@ -105,5 +109,5 @@ public sealed class GameContent
 
     sealed record LevelRewardEntry(int Level, List<AwardInfo> AwardInfos);
 
-    sealed record AchievementEntry(int Id, List<AwardInfo> AwardInfos);
+    sealed record AchievementEntry(int Id, List<AwardInfo> AwardInfos, int Threshold = 0, string? Counter = null, int PerRound = 0, string? Side = null);
 }

@@ -19,7 +19,7 @@ public sealed class AwardGranter(ServerClock clock)
             switch (a.T)
             {
                 case AwardKind.Money:
-                    s.Money = checked(s.Money + Math.Max(0, a.C));
+                    s.Earn(Math.Max(0, a.C));
                     var added = (block.Money?.Added ?? 0) + Math.Max(0, a.C);
                     block.Money = (s.Money, added);
                     break;
@@ -88,7 +88,7 @@ public sealed class AwardGranter(ServerClock clock)
     public static void GrantMoney(UserState s, int amount, AwardsBlock block)
     {
         if (amount <= 0) return;
-        s.Money = checked(s.Money + amount);
+        s.Earn(amount);
         block.Money = (s.Money, (block.Money?.Added ?? 0) + amount);
     }
 

@@ -34,9 +34,38 @@ public sealed class UserState
     /// <summary>Money and revivals of the last award set a multiplier video may pay once more (0 and 0: none).</summary>
     public int MultiplierMoney { get; set; }
     public int MultiplierResurrections { get; set; }
+    /// <summary>What achievements are checked against: money earned and spent, paid ad claims, verified purchases, days played in a row.</summary>
+    public long MoneyEarned { get; set; }
+    public long MoneySpent { get; set; }
+    public int AdClaims { get; set; }
+    public int Purchases { get; set; }
+    public int DaysInRow { get; set; }
+    public long LastPlayDay { get; set; }
     public long AdRewardDay { get; set; }
     public int AdRewardsToday { get; set; }
     public Dictionary<int, long> FreeRewardAt { get; set; } = [];
+
+    public void Earn(int amount)
+    {
+        if (amount <= 0) return;
+        Money = checked(Money + amount);
+        MoneyEarned += amount;
+    }
+
+    public void Spend(int amount)
+    {
+        if (amount <= 0) return;
+        Money -= amount;
+        MoneySpent += amount;
+    }
+
+    /// <summary>Counts a day of play: the next day continues the run, a later one starts a new run.</summary>
+    public void PlayedOn(long day)
+    {
+        if (day == LastPlayDay) return;
+        DaysInRow = day == LastPlayDay + 1 ? DaysInRow + 1 : 1;
+        LastPlayDay = day;
+    }
 
     /// <summary>Drops timed awards that ended before <paramref name="now"/>.</summary>
     public void Expire(long now)

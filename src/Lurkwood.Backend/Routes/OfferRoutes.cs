@@ -128,6 +128,7 @@ static class OfferRoutes
             if (s.AdRewardsToday >= rules.PerDay) throw new ApiException(ApiErrorCode.AlreadyBought);
             if (!m.Session.TryRecordAdClaim(digest, uid, m.Now)) throw new ApiException(ApiErrorCode.AlreadyBought);
             s.AdRewardsToday++;
+            s.AdClaims++;
             switch (claim.Kind)
             {
                 case AdClaim.KindOf.Offer:

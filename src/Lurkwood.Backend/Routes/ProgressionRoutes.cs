@@ -53,7 +53,8 @@ static class ProgressionRoutes
                 if (kills > 0) lines.Add(("kills", rules.PerKill * kills * mult));
                 if (alive) lines.Add(("alive", rules.Alive * mult));
                 if (noDamage) lines.Add(("nodamage", rules.NoDamage * mult));
-                s.Money = checked(s.Money + lines.Sum(l => l.Value));
+                s.Earn(lines.Sum(l => l.Value));
+                s.PlayedOn(m.Now / 86400);
 
                 var expTeam = team == 0 ? Experience.TeamDelta : Experience.TeamRecon;
                 var baseAction = team == 0 ? 150 : 250;
@@ -135,8 +136,12 @@ static class ProgressionRoutes
     static Task<string> AchievementEnd(ApiCall c)
     {
         var type = Achievement(c);
+        var account = c.App.Store.Read(s => s.GetAccount(c.Uid));
         return c.App.Mutate(c, m =>
         {
+            // Only an end the server's own record supports is taken.
+            if (!c.App.Content.AchievementRules.TryGetValue(type, out var rule) || !rule.Supports(m.State, account))
+                throw new ApiException(ApiErrorCode.NoNeededParameters);
             if (!AwardGranter.AddSorted(m.State.AchievementsEnded, type)) throw new ApiException(ApiErrorCode.AchievementAlreadyEnded);
             return new Reply { AchievementsEnded = m.State.AchievementsEnded };
         });

@@ -42,7 +42,7 @@ static class ShopRoutes
                 throw new ApiException(ApiErrorCode.ItemAlreadyOpen, erd);
             var price = Math.Max(0, entry.C);
             if (m.State.Money < price) throw new ApiException(ApiErrorCode.NotEnoughMoney, erd);
-            m.State.Money -= price;
+            m.State.Spend(price);
             if (p.kind == AwardKind.ItemWeapon) owned.Add(id);
             else AwardGranter.AddSorted(owned, id);
             m.Awards.Items.Add((p.itemType, id));
@@ -59,7 +59,7 @@ static class ShopRoutes
         return c.App.Mutate(c, m =>
         {
             if (m.State.Money < price) throw new ApiException(ApiErrorCode.NotEnoughMoney);
-            m.State.Money -= Math.Max(0, price);
+            m.State.Spend(Math.Max(0, price));
             var reply = Reply.Text(id.ToString());
             reply.AmountMoney = m.State.Money;
             return reply;
@@ -80,7 +80,7 @@ static class ShopRoutes
             var next = extra.Eim.FirstOrDefault(l => l.L == current + 1) ?? throw new ApiException(ApiErrorCode.ConsumablesCannotUse);
             if (s.Cards.GetValueOrDefault(id) < next.Up) throw new ApiException(ApiErrorCode.ConsumablesNotEnough);
             if (s.Money < next.M) throw new ApiException(ApiErrorCode.NotEnoughMoney);
-            s.Money -= Math.Max(0, next.M);
+            s.Spend(Math.Max(0, next.M));
             if (next.Up > 0) s.Cards[id] = s.Cards.GetValueOrDefault(id) - next.Up;
             s.Perks[id] = current + 1;
             var reply = Reply.Ok(w =>

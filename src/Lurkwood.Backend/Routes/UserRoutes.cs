@@ -94,7 +94,7 @@ static class UserRoutes
         {
             var price = c.App.Content.Prices.GetValueOrDefault(m.State.NameChanged ? 2 : 1);
             if (m.State.Money < price) throw new ApiException(ApiErrorCode.NotEnoughMoney);
-            m.State.Money -= Math.Max(0, price);
+            m.State.Spend(Math.Max(0, price));
             m.State.NameChanged = true;
             m.Session.SetName(m.Uid, name);
             return new Reply { AmountMoney = m.State.Money };
