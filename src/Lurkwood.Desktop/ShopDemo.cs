@@ -25,6 +25,8 @@ public sealed class ShopDemo : MonoBehaviour
 
     protected override void Update()
     {
+        // A fresh profile is asked about adverts first; the demo leaves the question unanswered.
+        if (FindObjectOfType<Lurkwood.Advertisement.ConsentPrompt>() is { } consent) Destroy(consent.gameObject);
         if (MainMenu.Current is null || !ShopManager.Inited || PlayerInfo.Instance is null) return;
         switch (_step)
         {
@@ -53,7 +55,7 @@ public sealed class ShopDemo : MonoBehaviour
                 PWShop.OpenBox?.Invoke(box);
                 break;
             case 3 when !_toReward && Lurkwood.Shop.BoxesRoom.BoxRoomController.Current?.Box is { State: Lurkwood.Shop.BoxesRoom.BoxVisual.Phase.Opening } room
-                && room.transform.Find("Lid") is { } lid && lid.localRotation.eulerAngles.X is > 200f and < 320f:
+                && room.lid is { } lid && Quaternion.Angle(lid.localRotation, Quaternion.identity) > 80f:
                 Application.Quit();
                 break;
             case 3 when _toReward && PWManager.Current == PWType.AchievementReward:

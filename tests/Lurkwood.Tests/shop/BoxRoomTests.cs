@@ -74,6 +74,12 @@ public sealed class BoxRoomTests : IDisposable
         Assert.NotEqual(PWType.AchievementReward, bed.Current);
         bed.Frames(Frames(Box.DurationOpen + 0.2f));
         Assert.Equal(PWType.AchievementReward, bed.Current);
+        bed.OnMain(() =>
+        {
+            var lid = room.Box!.lid!;
+            Assert.NotEmpty(lid.GetComponentsInChildren<MeshRenderer>());
+            Assert.InRange(Quaternion.Angle(lid.localRotation, Quaternion.identity), 100f, 130f);
+        });
         Assert.True(bed.OnMain(() => room.ListenToCloseReward));
         bed.Frames(Frames(6f));
         Assert.False(bed.OnMain(() => room.IsHiding), "the 5 s watch was cancelled by the opening");

@@ -169,7 +169,7 @@ public sealed class BoxRoomController : MonoBehaviour
         var at = spawnPoint ?? transform;
         model.transform.SetPositionAndRotation(at.position, at.rotation);
         var box = model.AddComponent<BoxVisual>();
-        box.lid = model.transform.Find("Lid");
+        box.lid = model.GetComponentsInChildren<Transform>(true).FirstOrDefault(t => t.name == "Lid");
         box.InitSettings(tubeLower ?? transform);
         box.OnCollide += OnBoxCollide;
         box.OnStablePosition += OnBoxStablePosition;
