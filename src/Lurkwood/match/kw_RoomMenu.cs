@@ -38,16 +38,19 @@ public sealed class kw_RoomMenu : kw_PhotonHelper
         }
     }
 
+    /// <summary>Whom a spectator of a side watches: hunters their own, props as the server configures, others all.</summary>
+    public static Team WatchedTeamOf(Team myTeam) => myTeam switch
+    {
+        Team.Delta => (StaticConfigsInfo.Instance?.GameConfig?.PropSpectatorTarget ?? 0) switch { 1 => Team.Recon, 2 => Team.All, _ => Team.Delta },
+        Team.Recon => Team.Recon,
+        _ => Team.All,
+    };
+
     /// <summary>The local player watches the side it joined (everybody when it has none).</summary>
     public void JoinSpectator(Team myTeam)
     {
         if (GameManager is not { } manager || manager.IsEnterinGamePlay) return;
-        var watch = myTeam switch
-        {
-            Team.Delta => (StaticConfigsInfo.Instance?.GameConfig?.PropSpectatorTarget ?? 0) switch { 1 => Team.Recon, 2 => Team.All, _ => Team.Delta },
-            Team.Recon => Team.Recon,
-            _ => Team.All,
-        };
+        var watch = WatchedTeamOf(myTeam);
         if (!myTeam.IsGameTeam() && Client.LocalPlayer is { } local) PlayerProperties.SetTeamWithoutCount(local, TeamExtension.GetRandomGameTeam());
         GameUI.Instance?.SpectatorMode(true, watch);
         GameUI.Instance?.HideMenu();

@@ -8,7 +8,7 @@ namespace Lurkwood;
 /// The match interface, the least of it: the lobby status, the round timer, the kill feed, the hint of the local
 /// side, the final and restart texts, a result panel and the room menu's buttons (each with a rebindable key).
 /// </summary>
-public sealed class GameUI : MonoBehaviour
+public sealed partial class GameUI : MonoBehaviour
 {
     public const string SuicideAction = "RoomMenuSuicide";
     public const string LeaveAction = "RoomMenuLeave";

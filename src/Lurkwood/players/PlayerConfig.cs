@@ -103,13 +103,23 @@ public sealed class PlayerConfig
     public void SetHunterCollections()
     {
         if (GameObject is not { } go) return;
-        var body = go.transform.Find("Body")?.gameObject ?? go;
+        var body = go.transform.Find(PlayerPrefabs.BodyName)?.gameObject ?? go;
         var colliders = new List<Collider>(MaxHunterColliders);
-        var hitBoxes = go.transform.Find(PlayerPrefabs.HitBoxesName)?.gameObject ?? body;
-        foreach (var collider in hitBoxes.GetComponentsInChildren<Collider>(true))
+        if (go.GetComponentInChildren<kw_BodyPartManager>(true) is { } parts)
         {
-            if (colliders.Count == MaxHunterColliders) break;
-            if (collider && !collider.isTrigger && collider.GetComponentInParent<AbstractKw_Gun>() is null && collider.GetComponentInParent<kw_NetworkGun>() is null) colliders.Add(collider);
+            foreach (var part in parts.HitBoxs)
+            {
+                if (colliders.Count == MaxHunterColliders) break;
+                if (part.m_Collider is { } c && c) colliders.Add(c);
+            }
+        }
+        else
+        {
+            foreach (var collider in body.GetComponentsInChildren<Collider>(true))
+            {
+                if (colliders.Count == MaxHunterColliders) break;
+                if (collider && !collider.isTrigger && collider.GetComponentInParent<AbstractKw_Gun>() is null && collider.GetComponentInParent<kw_NetworkGun>() is null) colliders.Add(collider);
+            }
         }
         // A body without colliders of its own is seen through the character's capsule.
         if (colliders.Count == 0 && go.GetComponent<CharacterController>() is { } capsule) colliders.Add(capsule);

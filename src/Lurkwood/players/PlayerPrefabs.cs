@@ -25,7 +25,7 @@ public static class PlayerPrefabs
         return root;
     }
 
-    static Camera AddCamera(Transform parent, Vector3 localPosition, Quaternion localRotation)
+    internal static Camera AddCamera(Transform parent, Vector3 localPosition, Quaternion localRotation)
     {
         var go = new GameObject("PlayerCamera");
         go.transform.SetParent(parent, false);
@@ -49,11 +49,7 @@ public static class PlayerPrefabs
         body.radius = 0.4f;
         body.slopeLimit = 40f;
         body.stepOffset = 0.45f;
-        var model = ModelBuilder.CreatePrimitive(PrimitiveType.Capsule, "Body");
-        model.transform.SetParent(root.transform, false);
-        model.transform.localScale = new Vector3(0.8f, 1f, 0.8f);
-        model.GetComponent<MeshRenderer>()!.sharedMaterial = new Material { color = HunterColor };
-        AddHitBoxes(root.transform);
+        BuildBody(root.transform);
         var head = new GameObject("Head");
         head.transform.SetParent(root.transform, false);
         head.transform.localPosition = new Vector3(0, 0.7f, 0);
@@ -78,15 +74,22 @@ public static class PlayerPrefabs
     }
 
     /// <summary>
-    /// The body's two hit boxes, inside the capsule, on the hunters' layer: shots and the props' sight checks find
-    /// a remote hunter by them. The owner's client switches its own off.
+    /// The hunter's body: its model and two hit boxes inside the capsule, on the hunters' layer. Shots and the props'
+    /// sight checks find a remote hunter by them; the owner's client switches its own off; a dead body falls.
     /// </summary>
-    static void AddHitBoxes(Transform root)
+    static void BuildBody(Transform root)
     {
-        var holder = new GameObject(HitBoxesName) { layer = Layers.Hunter };
-        holder.transform.SetParent(root, false);
-        HitBox(holder.transform, "Chest", new Vector3(0, -0.3f, 0), new Vector3(0.7f, 1.3f, 0.5f));
-        HitBox(holder.transform, "HeadBox", new Vector3(0, 0.7f, 0), new Vector3(0.45f, 0.45f, 0.45f));
+        var body = new GameObject(BodyName) { layer = Layers.Hunter };
+        body.transform.SetParent(root, false);
+        var model = ModelBuilder.CreatePrimitive(PrimitiveType.Capsule, "Mesh");
+        model.transform.SetParent(body.transform, false);
+        model.transform.localScale = new Vector3(0.8f, 1f, 0.8f);
+        model.GetComponent<MeshRenderer>()!.sharedMaterial = new Material { color = HunterColor };
+        HitBox(body.transform, "ChestHitBox", new Vector3(0, -0.3f, 0), new Vector3(0.7f, 1.3f, 0.5f));
+        HitBox(body.transform, "HeadHitBox", new Vector3(0, 0.7f, 0), new Vector3(0.45f, 0.45f, 0.45f));
+        var parts = body.AddComponent<kw_BodyPartManager>();
+        parts.GetAllCollider();
+        parts.AddScript();
     }
 
     static void HitBox(Transform parent, string name, Vector3 center, Vector3 size)
@@ -97,7 +100,7 @@ public static class PlayerPrefabs
         go.AddComponent<BoxCollider>().size = size;
     }
 
-    public const string HitBoxesName = "HitBoxes";
+    public const string BodyName = "Body";
 
     public static GameObject BuildProp()
     {

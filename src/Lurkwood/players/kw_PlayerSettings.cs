@@ -35,11 +35,12 @@ public sealed class kw_PlayerSettings : kw_PhotonHelper, IOnNetworkInstantiate
             GetComponent<RigidbodyCharController>()?.SetupRemote();
             GetComponent<PropClimbController>()?.SetupRemote();
             if (GetComponent<Rigidbody>() is { } body) body.isKinematic = true;
+            GetComponentInChildren<kw_BodyPartManager>(true)?.IgnorePlayerCollider();
             return;
         }
         gameObject.layer = Layers.LocalPlayer;
         // Our own hit boxes would stand in the way of our ground checks and sight rays.
-        if (transform.Find(PlayerPrefabs.HitBoxesName) is { } hitBoxes) hitBoxes.gameObject.SetActive(false);
+        GetComponentInChildren<kw_BodyPartManager>(true)?.SetHitBoxesEnabled(false);
         if (PlayerCamera) PlayerCamera!.gameObject.SetActive(true);
         if (IsProp && GetComponent<PropController>() is { HasShape: false } prop)
         {

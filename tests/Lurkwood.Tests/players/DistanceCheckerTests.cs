@@ -27,17 +27,17 @@ public sealed class DistanceCheckerTests : ControlsScene
         go.AddComponent<kw_PlayerDamageManager>();
         var settings = go.AddComponent<kw_PlayerSettings>();
         settings.Team = Team.Recon;
-        var body = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, "Body");
+        var body = new GameObject(PlayerPrefabs.BodyName) { layer = Layers.Hunter };
         body.transform.SetParent(go.transform, false);
-        var boxes = new GameObject(PlayerPrefabs.HitBoxesName) { layer = Layers.Hunter };
-        boxes.transform.SetParent(go.transform, false);
+        ModelBuilder.CreatePrimitive(PrimitiveType.Cube, "Mesh").transform.SetParent(body.transform, false);
         foreach (var y in new[] { -0.2f, 0.3f })
         {
             var part = new GameObject("hit box") { layer = Layers.Hunter };
-            part.transform.SetParent(boxes.transform, false);
+            part.transform.SetParent(body.transform, false);
             part.transform.localPosition = new Vector3(0, y, 0);
             part.AddComponent<BoxCollider>().size = new Vector3(0.6f, 0.4f, 0.6f);
         }
+        body.AddComponent<kw_BodyPartManager>().GetAllCollider();
         var config = new PlayerConfig(settings, null);
         manager.MasterOfPlayers.SetPlayer(config);
         return config;

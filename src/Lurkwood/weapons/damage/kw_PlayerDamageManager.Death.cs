@@ -42,12 +42,19 @@ public sealed partial class kw_PlayerDamageManager
             kw_EventHandler.EventKillFeed(killer?.ActorNumber ?? item.KilledPhotonID,
                 item.WeaponID == DamageManager.NoWeapon && transform.position.Y < FallDeathHeight ? kw_KillFeed.Reason.DeathByFall : kw_KillFeed.Reason.Suicide,
                 -1, DamageManager.NoWeapon, false);
-        // The body goes at once on every client.
+        // Another player's body falls where it was; the object itself goes at once on every client.
+        if (!local) GetComponentInChildren<kw_BodyPartManager>(true)?.Ragdolled();
+        var deathPosition = transform.position;
+        var deathRotation = transform.rotation;
         foreach (var child in transform.ToList()) child.gameObject.SetActive(false);
         gameObject.SetActive(false);
         if (!local) return;
         kw_EventHandler.EventLocalPlayerDeath();
-        GameUI.Instance?.SpectatorMode(true, team.IsGameTeam() ? team : Team.All);
+        // Our own death: the kill camera for a moment, then the spectator camera.
+        var deathView = kw_Ragdoll.Create(deathPosition - Vector3.UnitY * 0.96f, deathRotation);
+        if (killer is not null && kw_GameManager.GetPlayerConfig(killer) is { } killerConfig) deathView.Init(killerConfig);
+        else deathView.Init(killer?.NickName ?? "Unknown");
+        deathView.RespawnAfter(GameData.Instance.PlayerRespawnTime + (team == Team.Delta ? RESPAWN_DELAY : 0f));
         // The body stays (hidden) a moment, so a player joining right now still replays this death.
         if (kw_GameManager.Instance is { } manager)
             Observable.Timer(TimeSpan.FromSeconds(DestroyDelay), EngineProviders.UnscaledTime)

@@ -1,0 +1,26 @@
+using Lurkwood.GameStages;
+using static Lurkwood.GameStages.GameStageController;
+
+namespace Lurkwood;
+
+public sealed partial class GameUI
+{
+    GameObject? _killCamPanel;
+    Text? _killCamTarget;
+
+    public bool IsKillCamShown => _killCamPanel is { activeSelf: true };
+    public string KillCamTarget => _killCamTarget?.text ?? "";
+
+    /// <summary>The kill camera's overlay with the killer's name; never once the round is past the hunt.</summary>
+    public void OnKillCam(bool active, string killer)
+    {
+        if (_killCamPanel is null)
+        {
+            _killCamPanel = Panel(transform, "KillCam", new Vector2(720, 90), new Vector2(0, 220));
+            _killCamTarget = Label(_killCamPanel.transform, "Target", 40, Vector2.Zero, new Vector2(700, 80));
+        }
+        _killCamTarget!.text = killer;
+        if (active && GameStageController.Instance is { CurrentStage: > StageType.Gameplay }) active = false;
+        _killCamPanel.SetActive(active);
+    }
+}
