@@ -30,6 +30,9 @@ public static class GameScene
             var point = marker.gameObject.AddComponent<kw_SpawnPoint>();
             point.Team = marker.Team;
             point.SpawnSpace = marker.SpawnSpace;
+            point.restrictByPropType = marker.restrictByPropType;
+            point.allowedPropTypes = marker.allowedPropTypes;
+            point.maxPropSize = marker.maxPropSize;
         }
         foreach (var marker in EngineObject.FindObjectsOfType<ScenePropMarker>(true))
         {

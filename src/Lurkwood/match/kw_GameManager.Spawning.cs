@@ -99,17 +99,40 @@ public sealed partial class kw_GameManager
         rotation = point.transform.rotation;
     }
 
-    /// <summary>A prop's place: the spawn point farthest from the hunters and from the reference position.</summary>
-    public void GetRebornSpawnPosition(Team team, int propType, out Vector3 position, out Quaternion rotation)
+    /// <summary>
+    /// A safe place of a side: for hunters the free point furthest from the others (outside <paramref name="excludeRadius"/>
+    /// around the reference); for props a point drawn by safety from the hunters and the reference position.
+    /// </summary>
+    public Vector3 GetSafeSpawnPosition(Team team, float minDistanceFromHunters, int propType, float excludeRadius, Vector3? overridePlayerPosition)
     {
         var list = RequireSpawnPoints(team);
+        var reference = overridePlayerPosition ?? OurPlayer?.GameObject?.transform.position ?? Vector3.Zero;
+        if (team == Team.Recon)
+        {
+            var point = SpawnPointSelector.SelectHunterSpawnPoint(list, GetOccupiedSpawnPositions(), reference, excludeRadius)
+                ?? throw new InvalidOperationException($"[Spawn] SelectHunterSpawnPoint returned null for team {Team.Recon} ({list.Count} points).");
+            return ApplySpawnOffset(point, GameData.Instance.player1YOffset, 5);
+        }
         var avoid = (OtherPlayers ?? []).Where(o => o.GameObject is not null && !o.IsProp).Select(o => o.GameObject!.transform.position).ToList();
-        avoid.Add(OurPlayer?.GameObject?.transform.position ?? Vector3.Zero);
-        var fitting = list.Where(p => p.CanSpawnPropType(propType == PropController.Count ? Prop.DefaultRarity : propType)).ToList();
-        if (fitting.Count == 0) fitting = list;
-        var point = fitting.OrderByDescending(p => avoid.Min(a => Vector3.Distance(a, p.transform.position)) + (float)random.NextDouble() * 2f).First();
-        position = ApplySpawnOffset(point, YOffset(team), 5);
-        rotation = point.transform.rotation;
+        avoid.Add(reference);
+        var prop = SpawnPointSelector.SelectSafeSpawnPoint(list, avoid, minDistanceFromHunters, spawnLayer, (PropsSettings.PropRarityTypes)propType)
+            ?? throw new InvalidOperationException($"[Spawn] No spawn point matches propType {propType} for team {team} ({list.Count} points).");
+        return ApplySpawnOffset(prop, GameData.Instance.player2YOffset, 5);
+    }
+
+    /// <summary>Where the other players' objects hold spawn points of their own.</summary>
+    public List<Vector3> GetOccupiedSpawnPositions() =>
+        [.. (OtherPlayers ?? []).Where(o => o.GameObject is { activeInHierarchy: true })
+            .Select(o => o.GameObject!.GetComponentInChildren<kw_SpawnPoint>())
+            .Where(p => p is not null && p)
+            .Select(p => p!.transform.position)];
+
+    /// <summary>A revived player's place, 15 m from the hunters as the props' scoring distance, facing as its point.</summary>
+    public void GetRebornSpawnPosition(Team team, int propType, out Vector3 position, out Quaternion rotation)
+    {
+        position = GetSafeSpawnPosition(team, 15f, propType, 0f, null);
+        var at = position;
+        rotation = RequireSpawnPoints(team).FirstOrDefault(p => Vector3.Distance(p.transform.position, at) < p.SpawnSpace + 1f)?.transform.rotation ?? Quaternion.Identity;
     }
 
     // ---------------------------------------------------------------- the local player
