@@ -14,7 +14,7 @@ public static class SpawnPointSelector
     const float DistanceWeight = 0.7f;
     const float VisibilityPenalty = 0.45f * 0.2f;
     const float CoverBonus = 0.015f;
-    static readonly float[] CoverHeights = [1f, 1.7f];
+    static ReadOnlySpan<float> CoverHeights => [1f, 1.7f];
 
     static RarityType Effective(RarityType propType) => propType == RarityType.Count ? RarityType.PropType_0 : propType;
 
