@@ -159,17 +159,7 @@ public static class SpawnPointSelector
         if (spawnPoints is null || spawnPoints.Count == 0) return null;
         var fitting = Fitting(spawnPoints, propType);
         if (hunterPositions is null || hunterPositions.Count == 0) return fitting[0];
-        kw_SpawnPoint? best = null;
-        float bestSum = -1f;
-        foreach (var point in fitting)
-        {
-            float sum = 0f;
-            foreach (var h in hunterPositions) sum += Vector3.DistanceSquared(point.transform.position, h);
-            if (sum <= bestSum) continue;
-            bestSum = sum;
-            best = point;
-        }
-        return best;
+        return FurthestBySum(fitting, hunterPositions, Vector3.DistanceSquared);
     }
 
     /// <summary>The furthest of the fitting points that no hunter can see through the spawn layer.</summary>
@@ -194,12 +184,18 @@ public static class SpawnPointSelector
         }).ToList();
         if (candidates.Count == 0) return spawnPoints[0];
         if (occupiedPositions.Count == 0) return candidates[0];
-        kw_SpawnPoint best = candidates[0];
+        return FurthestBySum(candidates, occupiedPositions, Vector3.Distance);
+    }
+
+    // The point with the largest sum of distances; only a strictly larger sum replaces an earlier point.
+    static kw_SpawnPoint FurthestBySum(List<kw_SpawnPoint> points, IReadOnlyList<Vector3> positions, Func<Vector3, Vector3, float> distance)
+    {
+        var best = points[0];
         float bestSum = float.NegativeInfinity;
-        foreach (var point in candidates)
+        foreach (var point in points)
         {
             float sum = 0f;
-            foreach (var o in occupiedPositions) sum += Vector3.Distance(point.transform.position, o);
+            foreach (var p in positions) sum += distance(point.transform.position, p);
             if (sum <= bestSum) continue;
             bestSum = sum;
             best = point;
