@@ -5,8 +5,8 @@ using Lurkwood.Realtime;
 namespace Lurkwood;
 
 /// <summary>
-/// The match interface, the least of it: the lobby status, the round timer, the kill feed, the hint of the local
-/// side, the final and restart texts, a result panel and the room menu's buttons (each with a rebindable key).
+/// The match interface: the lobby status, the round timer, the heads-up displays, the kill feed, the hint of the
+/// local side, the final and restart texts, a result panel and the room menu's buttons (each with a rebindable key).
 /// </summary>
 public sealed partial class GameUI : MonoBehaviour
 {
@@ -17,14 +17,13 @@ public sealed partial class GameUI : MonoBehaviour
     static readonly Color Ink = new(0.95f, 0.96f, 1f);
 
     readonly List<KillFeed> _feed = [];
-    Text? _lobby, _timer, _hint, _final, _result, _ratio;
+    Text? _lobby, _timer, _hint, _final, _result;
     KillFeedUI? _killFeed;
     GameObject? _lobbyPanel, _resultPanel;
     bool _feedVisible = true;
     // What the timer and the ratio texts show, so that a frame with no change builds no string.
     string? _timerLabel;
     double _timerSeconds;
-    (int CountHunters, int CountProps)? _ratioShown;
 
     public GameObject? FinalUI { get; private set; }
     public Button? SuicideButton { get; private set; }
@@ -57,7 +56,7 @@ public sealed partial class GameUI : MonoBehaviour
         var t = root.transform;
         ui._timer = Label(t, "Timer", 56, new Vector2(0, 480), new Vector2(700, 80));
         ui._timer.fontStyle = FontStyle.Bold;
-        ui._ratio = Label(t, "Ratio", 32, new Vector2(0, 420), new Vector2(700, 50));
+        ui.BuildHud(t);
         ui._killFeed = KillFeedUI.Build(t, new Vector2(-24f, -24f));
         ui.Chat = RoomChat.Build(t, new Vector2(24f, 130f));
         ui._hint = Label(t, "Hint", 36, new Vector2(0, 330), new Vector2(1400, 60));
@@ -108,7 +107,11 @@ public sealed partial class GameUI : MonoBehaviour
         if (Input.GetButtonDown(SuicideAction)) Suicide();
         if (Input.GetButtonDown(LeaveAction)) LeftRoom(true);
         var controller = GameStageController.Instance;
-        if (controller is null) return;
+        if (controller is null)
+        {
+            UpdateHud(false);
+            return;
+        }
         var stage = controller.CurrentStage;
         if (_timer is not null)
         {
@@ -120,7 +123,7 @@ public sealed partial class GameUI : MonoBehaviour
                 {
                     _timerLabel = label;
                     _timerSeconds = seconds;
-                    _timer.text = $"{label}  {EssentialExtensions.ToShowTime(seconds)}";
+                    _timer.text = $"{label}  {UI.Displays.RoundTimeDisplay.Format(seconds)}";
                 }
             }
             else
@@ -136,23 +139,7 @@ public sealed partial class GameUI : MonoBehaviour
                 GameStageController.StageType.Spawn => (controller.GetStage(stage) as SpawnGameStage)?.uiStatus.Value ?? "",
                 _ => "",
             };
-        if (_ratio is not null)
-        {
-            if (stage.IsGaming() && kw_GameManager.RatioPlayers is { } ratio)
-            {
-                var counts = (ratio.CurrentValue.CountHunters, ratio.CurrentValue.CountProps);
-                if (counts != _ratioShown)
-                {
-                    _ratioShown = counts;
-                    _ratio.text = $"{counts.CountHunters}  :  {counts.CountProps}";
-                }
-            }
-            else
-            {
-                _ratioShown = null;
-                _ratio.text = "";
-            }
-        }
+        UpdateHud(stage.IsGaming());
     }
 
     public void ShowLobby()

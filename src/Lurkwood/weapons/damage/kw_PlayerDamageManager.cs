@@ -145,7 +145,9 @@ public sealed partial class kw_PlayerDamageManager : kw_PhotonHelper
     {
         if (IsDead || RpcSyncDamageOnPlayerItem.FromParameters(map) is not { } item || item.DamagerPhotonPlayerID != sender) return;
         if (!IsDamageEnabled || item.WeaponID == DamageManager.NoWeapon) return;
-        if (HealthPercent > 0) ShowHit(item.DamagerPhotonPlayerID, item.ValueDamage, item.WeaponID);
+        if (HealthPercent <= 0) return;
+        ShowHit(item.DamagerPhotonPlayerID, item.ValueDamage, item.WeaponID);
+        if (IsLocalOwn && item.Direction is { } from) Lurkwood.UI.Displays.DamageIndicatorUI.Instance?.AttackFrom(from);
     }
 
     internal void ShowHit(int damager, int damage, byte weapon)

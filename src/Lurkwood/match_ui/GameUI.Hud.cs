@@ -1,0 +1,83 @@
+using Lurkwood.PopupWindows;
+using Lurkwood.UI.Displays;
+
+namespace Lurkwood;
+
+// The heads-up displays of the local player: health, ammunition, the two sides' counts and the hit arrow.
+public sealed partial class GameUI
+{
+    static readonly Color HudBack = new(0.05f, 0.07f, 0.1f, 0.6f);
+
+    GameObject? _healthNode, _ammoNode, _counts;
+
+    public HealthDisplay? Health { get; private set; }
+    public AmmoDisplay? Ammo { get; private set; }
+    public TeamNumberDisplay? HuntersLeft { get; private set; }
+    public TeamNumberDisplay? PropsLeft { get; private set; }
+    public DamageIndicatorUI? DamageArrow { get; private set; }
+
+    void BuildHud(Transform t)
+    {
+        var hud = RectTransform.Create("Hud", t, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var bottom = new Vector2(0.5f, 0f);
+
+        var health = RectTransform.Create("Health", hud, bottom, bottom, new Vector2(260, 96), new Vector2(-180, 64));
+        health.gameObject.AddComponent<Image>().color = HudBack;
+        Label(health, "Caption", 26, new Vector2(-80, 0), new Vector2(80, 40)).text = "HP";
+        var healthText = Label(health, "Value", 60, new Vector2(30, 0), new Vector2(180, 90));
+        healthText.fontStyle = FontStyle.Bold;
+        healthText.color = new Color(0.35f, 0.95f, 0.45f, 1f);
+        Health = health.gameObject.AddComponent<HealthDisplay>();
+        Health._healthTxt = healthText;
+        _healthNode = health.gameObject;
+
+        var ammo = RectTransform.Create("Ammo", hud, bottom, bottom, new Vector2(260, 96), new Vector2(180, 64));
+        ammo.gameObject.AddComponent<Image>().color = HudBack;
+        var bullets = Label(ammo, "Bullets", 60, new Vector2(-40, 0), new Vector2(150, 90));
+        bullets.fontStyle = FontStyle.Bold;
+        Label(ammo, "Slash", 36, new Vector2(45, -6), new Vector2(30, 60)).text = "/";
+        var clips = Label(ammo, "Clips", 36, new Vector2(90, -6), new Vector2(80, 60));
+        Ammo = ammo.gameObject.AddComponent<AmmoDisplay>();
+        (Ammo.AmmoTextUI, Ammo.ClipText) = (bullets, clips);
+        _ammoNode = ammo.gameObject;
+
+        _counts = WindowTemplateKit.Node("Counts", t, new Vector2(0, 420), new Vector2(300, 50)).Rect().gameObject;
+        HuntersLeft = TeamCount(_counts.transform, "Hunters", Team.Recon, -60f);
+        PropsLeft = TeamCount(_counts.transform, "Props", Team.Delta, 60f);
+        Label(_counts.transform, "Colon", 32, Vector2.Zero, new Vector2(40, 50)).text = ":";
+
+        var pivot = WindowTemplateKit.Node("HitPivot", t, Vector2.Zero, new Vector2(10, 10)).Rect();
+        var arrow = WindowTemplateKit.Node("Arrow", pivot, new Vector2(0, 190), new Vector2(90, 18)).Rect();
+        arrow.gameObject.AddComponent<Image>().color = new Color(0.95f, 0.15f, 0.12f, 0.9f);
+        var group = arrow.gameObject.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        group.blocksRaycasts = false;
+        var indicator = pivot.gameObject.AddComponent<DamageIndicatorUI>();
+        indicator.indicatorImage = group;
+        DamageArrow = indicator;
+    }
+
+    TeamNumberDisplay TeamCount(Transform parent, string name, Team team, float x)
+    {
+        var text = Label(parent, name, 32, new Vector2(x, 0), new Vector2(80, 50));
+        text.color = team.GetTeamColor();
+        var display = text.gameObject.AddComponent<TeamNumberDisplay>();
+        (display.m_team, display._numTxt) = (team, text);
+        return display;
+    }
+
+    // A display draws only while its object is active, so the nodes are switched from here.
+    void UpdateHud(bool gaming)
+    {
+        var own = kw_GameManager.OurPlayer;
+        var alive = own?.DamageManager is { IsDead: false } && kw_GameManager.IsAlive;
+        SetActive(_healthNode, alive);
+        SetActive(_ammoNode, alive && own is { IsProp: false });
+        SetActive(_counts, gaming);
+    }
+
+    static void SetActive(GameObject? node, bool active)
+    {
+        if (node is not null && node.activeSelf != active) node.SetActive(active);
+    }
+}

@@ -1,0 +1,60 @@
+namespace Lurkwood.UI.Displays;
+
+/// <summary>Bullets in the clip and spare clips of the local player's current gun; low ammunition turns them red.</summary>
+public sealed class AmmoDisplay : Display<AbstractKw_Gun>
+{
+    public Color AmmoNormal = Color.white;
+    public Color AmmoLow = new(0.8f, 0f, 0f, 1f);
+    public int isLowBullet = 5;
+    public int isLowBulletSniper = 1;
+    public Text? AmmoTextUI;
+    public Text? ClipText;
+    /// <summary>The gun manager to read; the local player's when none is set.</summary>
+    public kw_GunManager? GManager;
+    Color _currentColor = new(0f, 0f, 0f, 0f);
+
+    public Color CurrentColor => _currentColor;
+
+    protected override bool ShouldCacheSource => false;
+
+    protected override void Start()
+    {
+        if (ClipText is not null) AmmoNormal = ClipText.color;
+    }
+
+    protected override AbstractKw_Gun? _Get()
+    {
+        var manager = GManager ? GManager : kw_GameManager.OurPlayer?.PlayerSettings?.GetComponent<kw_GunManager>();
+        return manager?.CurrentGun is { GunInstance: true } gun ? gun : null;
+    }
+
+    protected override void _DisplayValue(AbstractKw_Gun gun)
+    {
+        var bullets = gun.BulletsLeft;
+        var clips = gun.Data is { UnlimitedClips: true } ? gun.BulletsPerClip : gun.NumberOfClips;
+        var type = gun.GunInfo?.Type ?? GunType.Pistol;
+        _currentColor = Ease(_currentColor, IsLow(type, bullets, isLowBullet, isLowBulletSniper) ? AmmoLow : AmmoNormal);
+        var (bulletText, clipText) = Texts(type, bullets, clips);
+        if (AmmoTextUI is not null)
+        {
+            AmmoTextUI.text = bulletText;
+            AmmoTextUI.color = _currentColor;
+        }
+        if (ClipText is not null)
+        {
+            ClipText.text = clipText;
+            ClipText.color = _currentColor;
+        }
+    }
+
+    /// <summary>The two texts: whole numbers, or "--" for a knife, which has no ammunition.</summary>
+    public static (string Bullets, string Clips) Texts(GunType type, int bullets, int clips) => type == GunType.Knife ? ("--", "--")
+        : (bullets.ToString("F0", System.Globalization.CultureInfo.InvariantCulture), clips.ToString("F0", System.Globalization.CultureInfo.InvariantCulture));
+
+    public static bool IsLow(GunType type, int bullets, int lowBullets, int lowBulletsSniper) => type switch
+    {
+        GunType.Machinegun or GunType.Pistol or GunType.Burst => bullets <= lowBullets,
+        GunType.Sniper or GunType.Shotgun => bullets <= lowBulletsSniper,
+        _ => false,
+    };
+}

@@ -1,0 +1,13 @@
+namespace Lurkwood.UI.Displays;
+
+/// <summary>The remaining time of the current stage as "mm:ss".</summary>
+public static class RoundTimeDisplay
+{
+    /// <summary>Minutes and seconds of the time left, two digits each; hours are dropped.</summary>
+    public static string Format(double seconds)
+    {
+        var span = TimeSpan.FromMilliseconds(Math.Round(double.IsFinite(seconds) ? Math.Clamp(seconds, 0, 1e9) * 1000.0 : 0, MidpointRounding.AwayFromZero));
+        return span.Minutes.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ":"
+            + span.Seconds.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,30 @@
+using Lurkwood.Realtime;
+
+namespace Lurkwood.UI.Displays;
+
+/// <summary>How many players of one side are still in play this round.</summary>
+public sealed class TeamNumberDisplay : Display<IReadOnlyList<Player>>
+{
+    public Team m_team;
+    public Text? _numTxt;
+    int _shown = -1;
+
+    protected override bool ShouldCacheSource => false;
+
+    protected override IReadOnlyList<Player>? _Get() => RealtimeNetwork.Client.CurrentRoom is { } room ? room.PlayerList : null;
+
+    protected override void _DisplayValue(IReadOnlyList<Player> players)
+    {
+        var count = Count(players, m_team);
+        if (_numTxt is null || count == _shown) return;
+        _shown = count;
+        _numTxt.text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Players in play on the side who have not died this round.</summary>
+    public static int Count(IEnumerable<Player?> players, Team team) =>
+        Count(players.Where(p => p is not null).Select(p => (PlayerProperties.IsPlaying(p), PlayerProperties.GetTeam(p), PlayerProperties.GetDeaths(p))), team);
+
+    public static int Count(IEnumerable<(bool Playing, Team Team, int Deaths)> players, Team team) =>
+        players.Count(p => p.Playing && p.Team == team && p.Deaths == 0);
+}
