@@ -2,17 +2,25 @@ namespace Lurkwood;
 
 /// <summary>
 /// Shows the player's panel when the local player's object appears and hides it when it goes, however it was
-/// spawned; the spectator camera shows its own panel. Between those changes the match interface may hide it.
+/// spawned, with the buttons of its side; the spectator camera shows its own panel. Between those changes the match interface may hide it.
 /// </summary>
 public sealed class InputPanelSwitcher : MonoBehaviour
 {
     public Input? player;
     public Input? spectator;
     bool _alive;
+    bool? _prop;
 
     protected override void Update()
     {
-        bool alive = kw_GameManager.OurPlayer?.GameObject is { activeInHierarchy: true };
+        var own = kw_GameManager.OurPlayer;
+        bool alive = own?.GameObject is { activeInHierarchy: true };
+        // Sides swap between rounds: the panel follows the side of each new body.
+        if (alive && own!.IsProp != _prop && player)
+        {
+            _prop = own.IsProp;
+            InputPanels.ShowForSide(player!, own.IsProp);
+        }
         if (alive == _alive) return;
         _alive = alive;
         if (alive && spectator) spectator!.gameObject.SetActive(false);

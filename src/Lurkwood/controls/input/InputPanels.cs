@@ -41,6 +41,20 @@ public static class InputPanels
         return input;
     }
 
+    /// <summary>
+    /// Leaves only the buttons of the local player's side: a hunter shoots, aims, reloads and crouches; a prop
+    /// holds, interacts and teases, and its shape button shows while it aims at a prop. Both jump.
+    /// </summary>
+    public static void ShowForSide(Input input, bool prop)
+    {
+        var m = input.mobileInputs;
+        foreach (var button in new[] { m.shotButton, m.shotButton2, m.aimButton, m.reloadButton, m.crouchButton })
+            if (button) button!.gameObject.SetActive(!prop);
+        foreach (var button in new[] { m.holdButton, m.interactButton, m.teaseButton })
+            if (button) button!.gameObject.SetActive(prop);
+        if (input.GetComponentInChildren<TakeSkinButton>(true) is { } take) take.Off();
+    }
+
     /// <summary>The spectator's panel: look pad, next and previous.</summary>
     public static Input BuildSpectator(Transform? parent = null)
     {
