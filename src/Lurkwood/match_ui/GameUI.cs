@@ -33,6 +33,8 @@ public sealed partial class GameUI : MonoBehaviour
     public IReadOnlyList<KillFeed> FeedLines => _feed;
     public KillFeedUI? KillFeedView => _killFeed;
     public RoomChat? Chat { get; private set; }
+    public MatchScoreboard? Scoreboard { get; private set; }
+    public Button? ScoreboardButton { get; private set; }
     public string TimerText => _timer?.text ?? "";
     public string LobbyText => _lobby?.text ?? "";
     public string FinalText => FinalUI is { activeSelf: true } ? _final?.text ?? "" : "";
@@ -71,6 +73,8 @@ public sealed partial class GameUI : MonoBehaviour
         ui._resultPanel.SetActive(false);
         ui.SuicideButton = MenuButton(t, "Suicide", "[K]  " + LocalizationService.Instance["room_btn_suicide"], new Vector2(-760, -470), ui.Suicide);
         ui.LeaveButton = MenuButton(t, "Leave", "[F10]  " + LocalizationService.Instance["room_btn_leave"], new Vector2(760, -470), () => ui.LeftRoom(true));
+        ui.Scoreboard = MatchScoreboard.Build(t);
+        ui.ScoreboardButton = MenuButton(t, "Players", "[Tab]  " + LocalizationService.Instance["room_btn_players"], new Vector2(-760, 480), ui.Scoreboard.Toggle);
         return ui;
     }
 

@@ -1,0 +1,124 @@
+using Lurkwood.PopupWindows;
+using Lurkwood.Realtime;
+using Lurkwood.UI.Displays;
+
+namespace Lurkwood;
+
+/// <summary>
+/// The tab list: both sides' players in play, best score first, with kills and deaths. It shows while its key
+/// is held (or after a click on the match interface's button, until the next) and rereads the room twice a second.
+/// </summary>
+public sealed class MatchScoreboard : MonoBehaviour
+{
+    public const string Action = "Scoreboard";
+    const float RowHeight = 44f;
+    const float ColumnWidth = 660f;
+    const int MaxRows = 10;
+    const float RefreshPeriod = 0.5f;
+
+    readonly List<UIPlayerScoreboard> _props = [], _hunters = [];
+    Transform? _propColumn, _hunterColumn;
+    GameObject? _panel;
+    float _nextRefresh;
+    bool _pinned;
+
+    public bool IsShown => _panel is { activeSelf: true };
+    public IReadOnlyList<UIPlayerScoreboard> PropRows => _props.Where(r => r.gameObject.activeSelf).ToList();
+    public IReadOnlyList<UIPlayerScoreboard> HunterRows => _hunters.Where(r => r.gameObject.activeSelf).ToList();
+
+    public static MatchScoreboard Build(Transform parent)
+    {
+        InputBindings.SetDefault(Action, KeyCode.Tab);
+        // The list reads its key every frame, so it lives on a holder that stays active above the panel.
+        var holder = RectTransform.Create("Scoreboard", parent, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var board = holder.gameObject.AddComponent<MatchScoreboard>();
+        var root = WindowTemplateKit.Node("Panel", holder, new Vector2(0, 40), new Vector2(ColumnWidth * 2 + 60, RowHeight * (MaxRows + 2) + 100)).Rect();
+        root.gameObject.AddComponent<Image>().color = new Color(0.05f, 0.07f, 0.1f, 0.85f);
+        board._panel = root.gameObject;
+        var top = RowHeight * (MaxRows + 2) / 2f + 10f;
+        board._propColumn = Column(root, "Props", Team.Delta, new Vector2(-ColumnWidth / 2f - 10f, top));
+        board._hunterColumn = Column(root, "Hunters", Team.Recon, new Vector2(ColumnWidth / 2f + 10f, top));
+        root.gameObject.SetActive(false);
+        return board;
+    }
+
+    static Transform Column(Transform parent, string name, Team team, Vector2 top)
+    {
+        var column = WindowTemplateKit.Node(name, parent, top - new Vector2(0, RowHeight * (MaxRows + 1) / 2f), new Vector2(ColumnWidth, RowHeight * (MaxRows + 1))).Rect();
+        var title = Cell(column, "Title", team.LocalizeName(), 34, new Vector2(0, RowHeight * (MaxRows + 1) / 2f + 10f), ColumnWidth);
+        title.color = team.GetTeamColor();
+        title.fontStyle = FontStyle.Bold;
+        return column;
+    }
+
+    static Text Cell(Transform parent, string name, string content, int size, Vector2 position, float width)
+    {
+        var text = WindowTemplateKit.Label(parent, name, position, new Vector2(width, RowHeight), size, content);
+        text.color = WindowTemplateKit.TextColor;
+        return text;
+    }
+
+    UIPlayerScoreboard Row(Transform column, int index)
+    {
+        var rect = WindowTemplateKit.Node("Row" + index, column, new Vector2(0, RowHeight * (MaxRows + 1) / 2f - RowHeight * (index + 1.5f)), new Vector2(ColumnWidth, RowHeight - 4f)).Rect();
+        var row = rect.gameObject.AddComponent<UIPlayerScoreboard>();
+        row.imgBackground = rect.gameObject.AddComponent<Image>();
+        row.txtName = Cell(rect, "Name", "", 28, new Vector2(-130, 0), 360);
+        row.txtName.alignment = TextAnchor.MiddleLeft;
+        row.txtCountKills = Cell(rect, "Kills", "", 28, new Vector2(110, 0), 90);
+        row.txtCountDeaths = Cell(rect, "Deaths", "", 28, new Vector2(190, 0), 90);
+        row.txtScore = Cell(rect, "Score", "", 28, new Vector2(275, 0), 100);
+        return row;
+    }
+
+    public void Show(bool show)
+    {
+        if (_panel is null || show == IsShown) return;
+        _panel.SetActive(show);
+        if (show) Refresh();
+    }
+
+    /// <summary>The button's toggle: shown until pressed again.</summary>
+    public void Toggle()
+    {
+        _pinned = !IsShown;
+        Show(_pinned);
+    }
+
+    protected override void Update()
+    {
+        var held = Input.GetButton(Action);
+        if (held) _pinned = false;
+        Show(held || _pinned || Environment.GetEnvironmentVariable("MU_PIN") == "1");
+        if (IsShown && Time.unscaledTime >= _nextRefresh) Refresh();
+    }
+
+    public void Refresh()
+    {
+        _nextRefresh = Time.unscaledTime + RefreshPeriod;
+        var players = RealtimeNetwork.Client.CurrentRoom?.PlayerList.Where(PlayerProperties.IsPlaying).ToList() ?? [];
+        var sides = players.Select(p => (Player: p, Side: UIPlayerScoreboard.SideOf(p))).ToList();
+        Fill(_props, _propColumn, sides.Where(s => s.Side == Team.Delta).Select(s => s.Player), Team.Delta);
+        Fill(_hunters, _hunterColumn, sides.Where(s => s.Side == Team.Recon).Select(s => s.Player), Team.Recon);
+    }
+
+    void Fill(List<UIPlayerScoreboard> rows, Transform? column, IEnumerable<Player> players, Team team)
+    {
+        if (column is null) return;
+        var ordered = Order(players).Take(MaxRows).ToList();
+        while (rows.Count < ordered.Count) rows.Add(Row(column, rows.Count));
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var shown = i < ordered.Count;
+            if (rows[i].gameObject.activeSelf != shown) rows[i].gameObject.SetActive(shown);
+            if (!shown) continue;
+            rows[i].Init(ordered[i], team);
+            rows[i].RefreshBackground();
+        }
+    }
+
+    /// <summary>Best score first, then most kills, then fewest deaths; the actor number keeps ties still.</summary>
+    public static IEnumerable<Player> Order(IEnumerable<Player> players) => players
+        .OrderByDescending(PlayerProperties.GetScore).ThenByDescending(PlayerProperties.GetKills)
+        .ThenBy(PlayerProperties.GetDeaths).ThenBy(p => p.ActorNumber);
+}
