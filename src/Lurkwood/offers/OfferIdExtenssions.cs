@@ -1,6 +1,6 @@
 namespace Lurkwood.Offers;
 
-/// <summary>Fixed tables of the offers: receipt kind and reward-button place of each offer.</summary>
+/// <summary>Fixed tables of the offers: receipt kind, store product and reward-button place of each offer.</summary>
 public static class OfferIdExtenssions
 {
     private static readonly Dictionary<OfferId, TypeOfferReceipt> OfferAffiliations = BuildAffiliations();
@@ -15,6 +15,44 @@ public static class OfferIdExtenssions
         [OfferId.Shop_1_Ads] = PlaceType.ShopStatic,
         [OfferId.GameEnd_Fixed_Ads] = PlaceType.EndGame,
     };
+
+    public const string StoreIdPrefix = "com.dravnel.lurkwoodapp_";
+
+    /// <summary>Store product id to the offer it sells.</summary>
+    private static readonly Dictionary<string, OfferId> BillingAffiliations = BuildBilling();
+
+    private static Dictionary<string, OfferId> BuildBilling()
+    {
+        var rows = new List<(string Suffix, int Offer)>();
+        void Run(string stem, int from, int offer, int count)
+        {
+            for (var i = 0; i < count; i++) rows.Add((stem + (from + i).ToString(System.Globalization.CultureInfo.InvariantCulture), offer + i));
+        }
+        Run("offer_newplayer_firstbuy_", 0, 0, 3);
+        Run("offer_vip_account_", 0, 4, 3);
+        Run("offer_shop_", 0, 15, 6);
+        Run("offerhalloween_", 10, 41, 3);
+        Run("offerhalloween_", 13, 49, 4);
+        rows.Add(("offerchristmass_0", 44));
+        Run("offer_newplayer_firstbuy_copy_", 0, 46, 3);
+        rows.Add(("offer_db_result", 55));
+        Run("add_money_", 0, 57, 5);
+        Run("add_ressurection_", 0, 62, 2);
+        Run("add_lootbox_", 0, 64, 3);
+        rows.Add(("vip_account_shop", 67));
+        return rows.ToDictionary(r => StoreIdPrefix + r.Suffix, r => (OfferId)r.Offer, StringComparer.Ordinal);
+    }
+
+    /// <summary>The store products of the table, in its order.</summary>
+    public static IReadOnlyCollection<string> StoreIds => BillingAffiliations.Keys;
+
+    public static bool IsHaveMatchOfferId(string storeId) => BillingAffiliations.ContainsKey(storeId);
+
+    public static OfferId ToOfferId(string storeId) => BillingAffiliations.GetValueOrDefault(storeId, OfferId.Count);
+
+    /// <summary>The store product that sells the offer, or null for an offer no product sells.</summary>
+    public static string? ToStoreId(this OfferId offerId) =>
+        BillingAffiliations.FirstOrDefault(p => p.Value == offerId).Key;
 
     private static Dictionary<OfferId, TypeOfferReceipt> BuildAffiliations()
     {

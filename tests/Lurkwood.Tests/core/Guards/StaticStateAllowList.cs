@@ -139,6 +139,7 @@ public static class StaticStateAllowList
         ["Lurkwood.Backend.Game.OfferReceipts.AdWatch"] = Table,
         ["Lurkwood.Metrica.NoParameters"] = Table,
         ["Lurkwood.NumberFormatter._suffixes"] = Table,
+        ["Lurkwood.Offers.OfferIdExtenssions.BillingAffiliations"] = Table,
         ["Lurkwood.MetricaEventErrorTypeExtensions.SkipSend"] = Table,
         ["Lurkwood.RpcGuard.Limits"] = Table,
         ["Lurkwood.MatchClientState.States"] = PerClient,
