@@ -142,6 +142,7 @@ public static class StaticStateAllowList
         ["Lurkwood.Offers.OfferIdExtenssions.BillingAffiliations"] = Table,
         ["Lurkwood.MetricaEventErrorTypeExtensions.SkipSend"] = Table,
         ["Lurkwood.RpcGuard.Limits"] = Table,
+        ["Lurkwood.Achievements.AchievementPoints.WithRealMaximum"] = Table,
         ["Lurkwood.MatchClientState.States"] = PerClient,
         ["Lurkwood.Realtime.NetworkLibraryLog.Instance"] = Library,
     };
