@@ -23,15 +23,7 @@ public sealed class RewardedVideoTests
         public void ButtonLock() => Seen.Add("lock");
     }
 
-    static TestClient StartedUp()
-    {
-        var scope = TestGame.Single(TestGameOptions.StartUp() with { SettingsAsset = true });
-        scope.OnMain(() => PlayerPrefs.SetInt(PPKeys.ADS_GDPR, 1)); // consent answered on an earlier run
-        scope.StartWizard();
-        scope.Until(() => ConnectionWizard.IsInitialized.CurrentValue, "start-up completes", 30);
-        scope.Until(() => ConnectionWizard.ADSManager is { IsAdsSdkRewardReady: true, IsAdsSdkInterstitialReady: true }, "both kinds load", 20);
-        return scope;
-    }
+    static TestClient StartedUp() => AdsStartUp.Run();
 
     static int Money() => PlayerInfo.Instance!.money;
 
