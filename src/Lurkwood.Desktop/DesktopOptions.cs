@@ -49,6 +49,7 @@ public sealed record DesktopOptions
           --demo boxreward     the same, quitting once the box's reward window shows
           --demo host-room     start as usual and make a locked custom room (password "Demo1")
           --demo rooms         start as usual and open the room list from the main menu
+          --demo create-room   start as usual and open the create-room window
           --help               show this text
         """;
 
@@ -99,8 +100,8 @@ public sealed record DesktopOptions
                     break;
                 case "--demo":
                     var demo = Value();
-                    if (demo is not ("windows" or "rewards" or "levels" or "ui" or "effects" or "maps" or "models" or "controls" or "options" or "shop" or "boxroom" or "boxreward" or "host-room" or "rooms"))
-                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\", \"rewards\", \"levels\", \"ui\", \"effects\", \"maps\", \"models\", \"controls\", \"options\", \"shop\", \"boxroom\", \"boxreward\", \"host-room\" or \"rooms\".");
+                    if (demo is not ("windows" or "rewards" or "levels" or "ui" or "effects" or "maps" or "models" or "controls" or "options" or "shop" or "boxroom" or "boxreward" or "host-room" or "rooms" or "create-room"))
+                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\", \"rewards\", \"levels\", \"ui\", \"effects\", \"maps\", \"models\", \"controls\", \"options\", \"shop\", \"boxroom\", \"boxreward\", \"host-room\", \"rooms\" or \"create-room\".");
                     options = options with { Demo = demo };
                     break;
                 case "--play":

@@ -100,7 +100,7 @@ public static class Program
                 if (options.AutoPlay) AutoPlay.Start(host);
                 if (options.AutoFire) AutoFire.Start(host);
                 if (options.Demo is "shop" or "boxroom" or "boxreward") ShopDemo.Begin(options.Demo != "shop", options.Demo == "boxreward");
-                if (options.Demo is "host-room" or "rooms") RoomsDemo.Begin(options.Demo == "host-room");
+                if (options.Demo is "host-room" or "rooms" or "create-room") RoomsDemo.Begin(options.Demo);
             }
             string? saved = null;
             backend.Renderer.ScreenshotSaved += path => saved = path;

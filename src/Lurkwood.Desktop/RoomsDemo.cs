@@ -3,32 +3,30 @@ using Lurkwood.PopupWindows;
 namespace Lurkwood.Desktop;
 
 /// <summary>
-/// Starts the game as usual; in the lobby "host-room" makes a locked custom room and "rooms" opens the room list,
-/// so two windows show one player's room in the other's list.
+/// Starts the game as usual; in the lobby "host-room" makes a locked custom room, "rooms" opens the room list (so two
+/// windows show one player's room in the other's list) and "create-room" opens the create-room window.
 /// </summary>
 public sealed class RoomsDemo : MonoBehaviour
 {
     public const string DemoPassword = "Demo1";
     bool _done;
-    bool _host;
+    string _demo = "";
 
-    public static void Begin(bool host)
+    public static void Begin(string demo)
     {
-        var demo = new GameObject("[RoomsDemo]").AddComponent<RoomsDemo>();
-        demo._host = host;
-        DontDestroyOnLoad(demo.gameObject);
+        var runner = new GameObject("[RoomsDemo]").AddComponent<RoomsDemo>();
+        runner._demo = demo;
+        DontDestroyOnLoad(runner.gameObject);
     }
 
     protected override void Update()
     {
         if (_done || MainMenu.Current is not { } menu || !RealtimeNetwork.Client.InLobby || PlayerInfo.Instance is not { } player) return;
         _done = true;
-        if (!_host)
-        {
-            menu.OnClickPlay(GameMode.LW, CreationType.Custom);
-            return;
-        }
-        menu.CreateCustomRoom(RoomCreationInformation.Create(player.UserName + " den").WithCreationType(CreationType.Custom)
-            .WithRoundStyle(RoundStyle.Cycle).WithPassword(DemoPassword).Build());
+        if (_demo == "rooms") menu.OnClickPlay(GameMode.LW, CreationType.Custom);
+        else if (_demo == "create-room") PWManager.ShowByUser(PWType.CreateRoom);
+        else
+            menu.CreateCustomRoom(RoomCreationInformation.Create(player.UserName + " den").WithCreationType(CreationType.Custom)
+                .WithRoundStyle(RoundStyle.Cycle).WithPassword(DemoPassword).Build());
     }
 }

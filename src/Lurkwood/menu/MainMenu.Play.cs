@@ -63,6 +63,8 @@ public sealed partial class MainMenu
             list.Init();
             list.OnClickCreateRoom.Subscribe(_ => PWManager.ShowByUser(PWType.CreateRoom)).AddTo(this);
         }
+        if (PWManager.Instance.GetWindowObject<PWCreateRoom>(PWType.CreateRoom) is { } form)
+            form.Init().Subscribe(CreateCustomRoom).AddTo(this);
         if (RoomConnectionService.Instance is { } rooms) rooms.PasswordPrompt = AskPassword;
     }
 

@@ -5,10 +5,13 @@ public static class RoomWindowTemplates
 {
     public const string CreateAction = "RoomListCreate";
     public const string PasswordOkAction = "RoomPasswordOk";
+    public const string CreatePlayAction = "RoomCreatePlay";
+    public const string PerksAction = "RoomCreatePerks";
 
     static readonly Vector2 ListSize = new(1560f, 900f);
     static readonly Vector2 ListView = new(1440f, 560f);
     static readonly Vector2 PasswordSize = new(900f, 480f);
+    static readonly Vector2 CreateSize = new(1300f, 940f);
     // Column centres and widths across a row of the list's width.
     static ReadOnlySpan<(float X, float Width)> Columns => new[] { (-490f, 420f), (-150f, 240f), (60f, 160f), (220f, 160f), (390f, 180f) };
     const float JoinX = 600f;
@@ -68,6 +71,43 @@ public static class RoomWindowTemplates
         window.btnSubmit = WindowTemplateKit.Button(panel, "Submit", new Vector2(0f, -PasswordSize.Y / 2f + 90f), new Vector2(320f, 96f), WindowTemplateKit.ConfirmColor);
         ButtonKey.Attach(window.btnSubmit, PasswordOkAction, KeyCode.Return, KeyCode.KeypadEnter);
         WindowTemplateKit.StaticPart(window, PasswordSize);
+        return window.gameObject;
+    }
+
+    public static GameObject BuildCreateRoom()
+    {
+        var window = WindowTemplateKit.Root<PWCreateRoom>(nameof(PWCreateRoom));
+        var panel = WindowTemplateKit.Panel(window, CreateSize).transform;
+        window.txtTitle = WindowTemplateKit.Title(panel, CreateSize);
+        window.btnClose = WindowTemplateKit.CloseButton(panel, CreateSize);
+        const float top = 300f, step = 92f, titleX = -360f, controlX = 150f;
+        for (var i = 0; i < window.rowTitles.Length; i++)
+        {
+            window.rowTitles[i] = WindowTemplateKit.Label(panel, "Title" + i, new Vector2(titleX, top - i * step), new Vector2(420f, 70f), 32);
+            window.rowTitles[i]!.alignment = TextAnchor.MiddleRight;
+        }
+        var control = new Vector2(560f, 70f);
+        window.nameField = WindowTemplateKit.Field(panel, "Name", new Vector2(controlX, top), control);
+        window.passwordField = WindowTemplateKit.Field(panel, "Password", new Vector2(controlX, top - step), control);
+        var sliders = new Slider[4];
+        for (var i = 0; i < sliders.Length; i++)
+        {
+            var y = top - (i + 2) * step;
+            sliders[i] = WindowTemplateKit.Slider(panel, "Slider" + i, new Vector2(controlX - 50f, y), new Vector2(460f, 30f));
+            window.sliderCounts[i] = WindowTemplateKit.Label(panel, "Count" + i, new Vector2(controlX + 250f, y), new Vector2(120f, 60f), 32);
+        }
+        (window.sliderPlayers, window.sliderRounds, window.sliderTimeWait, window.sliderTimeRound) = (sliders[0], sliders[1], sliders[2], sliders[3]);
+        window.togglePerks = WindowTemplateKit.Toggle(panel, "Perks", new Vector2(controlX - 256f, top - 6 * step));
+        // The perks title is the toggle's key button: P flips the box, a click on the box flips it as usual.
+        var perksTitle = window.rowTitles[6]!;
+        perksTitle.raycastTarget = true;
+        var perksKey = perksTitle.gameObject.AddComponent<Button>();
+        perksKey.targetGraphic = perksTitle;
+        perksKey.onClick.AddListener(() => window.togglePerks!.isOn = !window.togglePerks.isOn);
+        ButtonKey.Attach(perksKey, PerksAction, KeyCode.P);
+        window.btnPlay = WindowTemplateKit.Button(panel, "Play", new Vector2(0f, -CreateSize.Y / 2f + 80f), new Vector2(440f, 96f), WindowTemplateKit.AccentColor);
+        ButtonKey.Attach(window.btnPlay, CreatePlayAction, KeyCode.Return, KeyCode.KeypadEnter);
+        WindowTemplateKit.StaticPart(window, CreateSize);
         return window.gameObject;
     }
 }

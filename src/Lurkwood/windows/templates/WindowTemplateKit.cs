@@ -147,6 +147,33 @@ public static class WindowTemplateKit
         return field;
     }
 
+    /// <summary>A horizontal slider: a dark track with an accent fill.</summary>
+    public static Slider Slider(Transform parent, string name, Vector2 position, Vector2 size)
+    {
+        var track = Node(name, parent, position, size);
+        track.AddComponent<Image>().color = FieldColor;
+        var fill = RectTransform.Create("Fill", track.transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        fill.gameObject.AddComponent<Image>().color = AccentColor;
+        var slider = track.AddComponent<Slider>();
+        slider.fillRect = fill;
+        return slider;
+    }
+
+    /// <summary>A square check box whose accent mark shows while it is on.</summary>
+    public static Toggle Toggle(Transform parent, string name, Vector2 position, float size = 48f)
+    {
+        var box = Node(name, parent, position, new Vector2(size, size));
+        box.AddComponent<Image>().color = FieldColor;
+        var check = Node("Check", box.transform, Vector2.Zero, new Vector2(size * 0.6f, size * 0.6f)).AddComponent<Image>();
+        check.color = AccentColor;
+        var toggle = box.AddComponent<Toggle>();
+        toggle.graphic = check;
+        var mark = box.AddComponent<ToggleCheckMark>();
+        mark.toggle = toggle;
+        mark.mark = check;
+        return toggle;
+    }
+
     /// <summary>A clipped vertical scroll view whose content hangs from its top edge; returns the scroll view.</summary>
     public static ScrollRect VerticalScroll(string name, Transform parent, Vector2 position, Vector2 size)
     {

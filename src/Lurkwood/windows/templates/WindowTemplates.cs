@@ -41,6 +41,7 @@ public static class WindowTemplates
         PWType.LevelReward => RewardWindowTemplates.BuildLevelReward,
         PWType.RoomList => RoomWindowTemplates.BuildRoomList,
         PWType.EnterPassword => RoomWindowTemplates.BuildEnterPassword,
+        PWType.CreateRoom => RoomWindowTemplates.BuildCreateRoom,
         _ => () => BuildBlank(type),
     };
 

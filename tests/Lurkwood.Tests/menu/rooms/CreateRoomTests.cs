@@ -1,0 +1,57 @@
+using Lurkwood.PopupWindows;
+using Lurkwood.Tests.Support;
+
+namespace Lurkwood.Tests.Menu.Rooms;
+
+/// <summary>The create-room form: its ranges, and a room made from it through the real backend and relay.</summary>
+public sealed class CreateRoomTests
+{
+    [Theory]
+    [InlineData(3, 3, 4)]
+    [InlineData(0, 1, 2)]
+    [InlineData(30, 5, 30)]
+    [InlineData(6, 5, 6)]
+    public void The_lobby_wait_range_follows_the_configured_lobby_time(int lobbyTime, int min, int max) =>
+        Assert.Equal((min, max), PWCreateRoom.TimeWaitRange(lobbyTime));
+
+    [Theory]
+    [InlineData(1200, 60, 1200)]
+    [InlineData(30, 60, 900)]
+    public void The_round_time_range_follows_the_configured_match_time(int matchTime, int min, int max) =>
+        Assert.Equal((min, max), PWCreateRoom.TimeRoundRange(matchTime));
+
+    [Fact]
+    public void A_filtered_name_checked_after_a_quiet_second_clamped_sliders_and_a_password_make_the_room()
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(1));
+        var a = game.Clients[0];
+        a.StartWizard();
+        game.Until(() => a.OnMain(() => MainMenu.Current is not null && RealtimeNetwork.Client.InLobby), "in the menu and the lobby", seconds: 60);
+        a.OnMain(() => PWManager.ShowByUser(PWType.CreateRoom));
+        game.Until(() => a.OnMain(() => PWManager.Current == PWType.CreateRoom), "the form shows", seconds: 10);
+        var form = a.OnMain(() => PWManager.Instance.GetWindowObject<PWCreateRoom>(PWType.CreateRoom)!);
+        game.Until(() => a.OnMain(() => form.nameField!.text.StartsWith("ROOM_", StringComparison.Ordinal)), "a free name is generated", seconds: 10);
+
+        a.OnMain(() =>
+        {
+            form.nameField!.text = "my den!";
+            form.sliderPlayers!.value = 30;
+            form.passwordField!.text = "ab-c_1";
+        });
+        Assert.Equal("MYDEN", a.OnMain(() => form.nameField!.text));
+        Assert.Equal("abc1", a.OnMain(() => form.passwordField!.text));
+        Assert.Equal(PWCreateRoom.MaxPlayers, a.OnMain(() => (int)form.sliderPlayers!.value));
+        Assert.Equal("20", a.OnMain(() => form.sliderCounts[0]!.text));
+        Assert.False(a.OnMain(() => form.CanPlay), "play waits for the name check");
+        a.Advance(1.25f, 0.25f);
+        Assert.True(a.OnMain(() => form.CanPlay));
+        Assert.Equal("MYDEN", a.OnMain(() => form.RoomName));
+
+        a.OnMain(() => form.btnPlay!.onClick.Invoke());
+        game.Until(() => a.OnMain(() => RealtimeNetwork.Client.InRoom), "the room is made", seconds: 30);
+        var room = a.OnMain(() => RealtimeNetwork.Client.CurrentRoom!);
+        Assert.Equal("MYDEN", room.Name);
+        Assert.Equal(20, a.OnMain(() => (int)room.MaxPlayers));
+        Assert.Equal(CreationType.Custom, a.OnMain(() => RoomProperties.GetCreationType(room)));
+    }
+}
