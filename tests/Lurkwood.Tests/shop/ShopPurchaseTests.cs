@@ -167,4 +167,20 @@ public sealed class ShopPurchaseTests : IDisposable
         var newSkin = after.Unlocks.Skins.Except(before.Unlocks.Skins).ToList();
         if (newSkin.Count == 1) Assert.StartsWith(bed.OnMain(() => LocalizationService.Instance["skin_" + newSkin[0]]).ToUpperInvariant(), line);
     }
+
+    [Fact]
+    public void A_refused_upgrade_gives_the_button_back_and_changes_nothing()
+    {
+        // A fresh player holds no perk cards: the server refuses the next level.
+        var perk = bed.OnMain(() => Array.Find(ShopManager.Instance.DataModels, m => m.ProductType == ProductType.Perks && m.Id == 1)!);
+        Assert.Equal(1, perk.LevelInfo.Level);
+        var before = Holdings(Server());
+        var failed = 0;
+        bed.OnMain(() => Shop.OnUpgrade(perk, () => failed++));
+        bed.Until(() => bed.OnMain(() => failed) == 1, "the refusal gives the upgrade back");
+        var server = Server();
+        Assert.Equal(before, Holdings(server));
+        Assert.Equal(1, server.Unlocks.Perks.Single(p => p.Id == 1).Count);
+        Assert.Equal(1, bed.OnMain(() => PlayerInfo.Instance!.Unlocks.Perks.Single(p => p.Id == 1).Count));
+    }
 }

@@ -148,6 +148,11 @@ public sealed partial class PWShop : PWAbstract
             if (model.Count > 0) OpenBox?.Invoke(model);
             return;
         }
+        if (model.ProductType == ProductType.Perks)
+        {
+            if (model.IsUpgradable) OnUpgrade(model, Redraw);
+            return;
+        }
         OnBuy(model);
     }
 

@@ -1,3 +1,4 @@
+using Lurkwood.PopupWindows;
 using Lurkwood.Shop.Equipment;
 
 namespace Lurkwood.Shop;
@@ -56,9 +57,20 @@ public sealed class ShopCell
             _ => OwnedColor,
         };
         Badge.SetActive(isNew);
-        Buy.gameObject.SetActive(state == CellState.ForSale);
+        var upgradable = model.ProductType == ProductType.Perks && state is CellState.Owned or CellState.Equipped && model.IsUpgradable;
+        var openable = state == CellState.BoxHeld;
+        Buy.gameObject.SetActive(state == CellState.ForSale || upgradable || openable);
+        if (Buy.GetComponentInChildren<Text>(true) is { } label)
+            label.text = LocalizationService.Instance[upgradable ? "shop_upgrade" : openable ? "shop_box_open" : "shop_buy"];
         // Only an owned item that is not worn yet offers equipping; a perk above the level never does.
         Equip.gameObject.SetActive(state is CellState.Owned && model.ProductType != ProductType.Box);
+        // Upgrade and equip side by side when both are offered.
+        var both = Buy.gameObject.activeSelf && Equip.gameObject.activeSelf;
+        var width = Buy.Rect().sizeDelta.Y * (both ? 2f : 4.4f);
+        Buy.Rect().sizeDelta = Buy.Rect().sizeDelta with { X = width };
+        Equip.Rect().sizeDelta = Equip.Rect().sizeDelta with { X = width };
+        Buy.Rect().anchoredPosition = Buy.Rect().anchoredPosition with { X = both ? -width / 2f - 4f : 0f };
+        Equip.Rect().anchoredPosition = Equip.Rect().anchoredPosition with { X = both ? width / 2f + 4f : 0f };
         Equip.interactable = equipment.CanEquip(model);
         Selection.gameObject.SetActive(selected);
         foreach (var key in new[] { Buy.GetComponent<PopupWindows.ButtonKey>(), Equip.GetComponent<PopupWindows.ButtonKey>() })
