@@ -20,6 +20,7 @@ public static class PerksControllerExtension
         PerkType.Teleport => new PTeleport(hub, model),
         PerkType.HRunner => new HRunner(hub, model),
         PerkType.VisionRecovery => new HVisionRecovery(hub, model),
+        PerkType.DeadlyZone => new HDeadlyZone(hub, model),
         PerkType.HVitality => new HVitality(hub, model),
         PerkType.Glasses => new HGlasses(hub, model),
         PerkType.Adrenalin => new HAdrenalin(hub, model),
