@@ -1,0 +1,42 @@
+using Lurkwood.Shop;
+using Lurkwood.Shop.Equipment;
+
+namespace Lurkwood.Tests.Shop;
+
+/// <summary>What a grid cell shows for the fixture's profile: skins 0 (worn) and 3, weapon 6001, boxes 1 ×2 and 3 ×5, perk 1.</summary>
+public sealed class ShopCellStateTests : IDisposable
+{
+    private readonly ShopFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Theory]
+    [InlineData(ProductType.Skin, 0, CellState.Equipped, false)]
+    [InlineData(ProductType.Skin, 3, CellState.Owned, true)]
+    [InlineData(ProductType.Skin, 1, CellState.ForSale, false)]
+    [InlineData(ProductType.Weapon, 5105, CellState.ForSale, false)]
+    [InlineData(ProductType.Weapon, 6001, CellState.Equipped, false)]
+    [InlineData(ProductType.Box, 1, CellState.BoxHeld, false)]
+    [InlineData(ProductType.Perks, 3, CellState.Locked, false)]
+    public void Cells_show_price_ownership_equipment_lock_and_box_count(ProductType type, int id, CellState state, bool canEquip)
+    {
+        _f.Scope.OnMain(() =>
+        {
+            var shop = _f.Shop;
+            shop.UpdateShopData();
+            var equipment = new EquipmentController(new ShopFilterController(new NoGrid(shop.Data)), shop.Data);
+            var model = Array.Find(shop.DataModels, m => m.ProductType == type && m.Id == id)!;
+            Assert.Equal(state, ShopCell.StateOf(model, equipment));
+            Assert.Equal(canEquip, equipment.CanEquip(model));
+            // Equipping is refused exactly where the cell offers no equip button.
+            if (!canEquip && state != CellState.Equipped) Assert.False(equipment.UserEquip(model));
+        });
+    }
+
+    private sealed class NoGrid(CustomFilterableDataHelper<ShopDataModel> data) : IShopGrid
+    {
+        public CustomFilterableDataHelper<ShopDataModel> Data { get; } = data;
+        public void SetFilter(Predicate<ShopDataModel> predicate) => Data.FilteringCriteria = predicate;
+        public void ScrollTo(int index, float offset, float pivot) { }
+    }
+}
