@@ -22,6 +22,8 @@ public sealed record DesktopOptions
 
     /// <summary>The answer to the adverts consent question given up front (true yes, false no), so none is asked.</summary>
     public bool? Consent { get; init; }
+    /// <summary>A bot plays the local player's side of each round with the same keys and mouse (automation).</summary>
+    public bool Bot { get; init; }
     public IReadOnlyList<string> Unknown { get; init; } = [];
 
     public const string Usage = """
@@ -34,6 +36,7 @@ public sealed record DesktopOptions
           --play               press Play once the menu is up (straight into a match)
           --fire               as a hunter in play, face the nearest prop and hold the trigger
           --consent yes|no     answer the adverts consent question up front instead of being asked
+          --bot                a bot plays each round: props keep still, hunters walk to a prop and shoot it
           --check-image PATH   check that a PNG exists and is not one flat colour, then exit
           --demo windows       show the window system instead of the game
           --demo rewards       show the reward window with its lines revealed
@@ -114,6 +117,9 @@ public sealed record DesktopOptions
                     var consent = Value();
                     if (consent is not ("yes" or "no")) throw new ArgumentException($"--consent takes \"yes\" or \"no\", not \"{consent}\".");
                     options = options with { Consent = consent == "yes" };
+                    break;
+                case "--bot":
+                    options = options with { Bot = true };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };

@@ -99,6 +99,7 @@ public static class Program
                 SceneManager.LoadScene(SceneKinds.StartSceneName);
                 if (options.AutoPlay) AutoPlay.Start(host);
                 if (options.AutoFire) AutoFire.Start(host);
+                if (options.Bot) BotPlay.Start(host, options.ScreenshotPath);
                 if (options.Demo is "shop" or "boxroom" or "boxreward") ShopDemo.Begin(options.Demo != "shop", options.Demo == "boxreward");
                 if (options.Demo is "host-room" or "rooms" or "create-room") RoomsDemo.Begin(options.Demo);
             }

@@ -12,6 +12,9 @@ public static class Input
 
     internal static InputState State => state.Value;
 
+    /// <summary>"Mouse X"/"Mouse Y" per pixel of mouse movement.</summary>
+    public const float MouseAxisScale = 0.1f;
+
     public static bool GetKey(KeyCode key) => State.IsHeld(key);
     public static bool GetKeyDown(KeyCode key) => State.IsDown(key);
     public static bool GetKeyUp(KeyCode key) => State.IsUp(key);

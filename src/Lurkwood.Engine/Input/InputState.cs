@@ -8,7 +8,7 @@ internal sealed class InputState
     // Keyboard axes as the usual engine defaults: 3 units/s towards the target, snap through zero on reversal.
     const float AxisSensitivity = 3f;
     const float AxisGravity = 3f;
-    const float MouseAxisScale = 0.1f;
+    const float MouseAxisScale = Input.MouseAxisScale;
 
     readonly InputFrame frame = new();
     HashSet<KeyCode> held = new();

@@ -1,0 +1,97 @@
+namespace Lurkwood;
+
+/// <summary>
+/// A walking route for a bot over a square grid laid on the floor: A* over cells whose floor height a probe gives
+/// (null where a body cannot stand), eight ways, with steps no higher than a character climbs and no corner cutting.
+/// </summary>
+public static class BotPathfinder
+{
+    public const float DefaultCell = 0.5f;
+    public const float MaxStep = 0.45f;
+    const int DefaultMaxCells = 30000;
+
+    static readonly (int dx, int dz)[] Directions = [(1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1)];
+
+    /// <summary>
+    /// The cell centres from <paramref name="from"/> to the first cell within <paramref name="reach"/> (horizontally)
+    /// of <paramref name="to"/>, at floor height; null when no such cell is found within <paramref name="maxCells"/>
+    /// looked-at cells. <paramref name="floor"/> takes a point (x, a height near the floor, z) and answers the floor
+    /// height there or null.
+    /// </summary>
+    public static List<Vector3>? Find(Vector3 from, Vector3 to, float reach, Func<Vector3, float?> floor,
+        float cell = DefaultCell, int maxCells = DefaultMaxCells)
+    {
+        ArgumentNullException.ThrowIfNull(floor);
+        if (!(cell > 0f)) throw new ArgumentOutOfRangeException(nameof(cell));
+        var start = (X: (int)MathF.Round(from.X / cell), Z: (int)MathF.Round(from.Z / cell));
+        var heights = new Dictionary<(int X, int Z), float?>();
+        float? Floor((int X, int Z) c, float near)
+        {
+            if (heights.TryGetValue(c, out var known)) return known;
+            var found = floor(new Vector3(c.X * cell, near, c.Z * cell));
+            heights[c] = found;
+            return found;
+        }
+        heights[start] = from.Y;
+
+        var cameFrom = new Dictionary<(int X, int Z), (int X, int Z)>();
+        var cost = new Dictionary<(int X, int Z), float> { [start] = 0f };
+        var open = new PriorityQueue<(int X, int Z), float>();
+        open.Enqueue(start, Heuristic(start));
+        var closed = new HashSet<(int X, int Z)>();
+        while (open.TryDequeue(out var current, out _))
+        {
+            if (!closed.Add(current)) continue;
+            var y = heights[current]!.Value;
+            var centre = new Vector3(current.X * cell, y, current.Z * cell);
+            if (Flat(centre - to).Length() <= reach) return Walk(current);
+            if (closed.Count >= maxCells) return null;
+            foreach (var (dx, dz) in Directions)
+            {
+                var next = (X: current.X + dx, Z: current.Z + dz);
+                if (closed.Contains(next) || !CanStep(y, Floor(next, y))) continue;
+                // A diagonal step needs both cells beside it, or the body would clip a corner.
+                if (dx != 0 && dz != 0 && (!CanStep(y, Floor((current.X + dx, current.Z), y)) || !CanStep(y, Floor((current.X, current.Z + dz), y))))
+                    continue;
+                var g = cost[current] + (dx != 0 && dz != 0 ? 1.4142f : 1f);
+                if (cost.TryGetValue(next, out var old) && old <= g) continue;
+                cost[next] = g;
+                cameFrom[next] = current;
+                open.Enqueue(next, g + Heuristic(next));
+            }
+        }
+        return null;
+
+        float Heuristic((int X, int Z) c) => MathF.Max(0f, Flat(new Vector3(c.X * cell, 0f, c.Z * cell) - to).Length() - reach) / cell;
+
+        List<Vector3> Walk((int X, int Z) end)
+        {
+            var route = new List<Vector3>();
+            for (var c = end; ; c = cameFrom[c])
+            {
+                route.Add(new Vector3(c.X * cell, heights[c]!.Value, c.Z * cell));
+                if (!cameFrom.ContainsKey(c)) break;
+            }
+            route.Reverse();
+            return route;
+        }
+    }
+
+    static bool CanStep(float from, float? to) => to is { } y && MathF.Abs(y - from) <= MaxStep;
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    /// <summary>
+    /// The floor probe over the physics world: the first surface below a point a little above the given height, with
+    /// room above it for a standing body of <paramref name="radius"/> and <paramref name="height"/>.
+    /// </summary>
+    public static Func<Vector3, float?> PhysicsFloor(int layerMask, float radius = 0.35f, float height = 1.8f) => point =>
+    {
+        var top = point + new Vector3(0f, 1f, 0f);
+        if (!Physics.Raycast(top, new Vector3(0f, -1f, 0f), out var hit, 2f, layerMask, QueryTriggerInteraction.Ignore)) return null;
+        var y = hit.point.Y;
+        var bottom = new Vector3(point.X, y + MaxStep + radius + 0.05f, point.Z);
+        var head = new Vector3(point.X, y + height - radius, point.Z);
+        return Physics.CheckCapsule(bottom, head, radius, layerMask, QueryTriggerInteraction.Ignore) ? null : y;
+    };
+}

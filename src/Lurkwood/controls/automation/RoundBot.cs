@@ -1,0 +1,204 @@
+using Lurkwood.GameStages;
+
+namespace Lurkwood;
+
+/// <summary>
+/// Plays the local player's side of a round through a <see cref="BotInputSource"/>, with the same keys and mouse a
+/// person uses: a prop keeps still in its disguise; a hunter, once the hunt starts, walks a grid route to the nearest
+/// living prop, turns to it and holds the trigger while it is in sight. For unattended runs of whole rounds.
+/// </summary>
+public sealed class RoundBot : MonoBehaviour
+{
+    /// <summary>Closer than this with a clear line, the hunter stops and shoots.</summary>
+    public const float ShootRange = 9f;
+    const float AimTolerance = 2.5f;
+    const float ReplanInterval = 4f;
+    const float StuckTime = 1.2f;
+    const float Lookahead = 1.2f;
+
+    BotInputSource? _source;
+    List<Vector3>? _route;
+    int _next;
+    float _replanAt, _progressAt, _reportAt, _backUntil;
+    Vector3 _progressFrom;
+    PlayerConfig? _target;
+
+    /// <summary>What the bot does this frame: "waiting", "hiding", "walking", "heading", "aiming", "shooting"…</summary>
+    public string Activity
+    {
+        get => _activity;
+        private set
+        {
+            if (_activity == value) return;
+            _activity = value;
+            Debug.Log($"Bot: {value}");
+            Moment?.Invoke(value);
+        }
+    }
+    string _activity = "idle";
+
+    /// <summary>Raised when the activity changes, and with "kill" when the prop it shot at dies (for screenshots).</summary>
+    public event Action<string>? Moment;
+
+    public static RoundBot Start(BotInputSource source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var bot = new GameObject("[RoundBot]").AddComponent<RoundBot>();
+        bot._source = source;
+        DontDestroyOnLoad(bot.gameObject);
+        return bot;
+    }
+
+    protected override void Update()
+    {
+        if (_source is not { } source) return;
+        if (_target is { } shot && Activity == "shooting" && shot.DamageManager is null or { IsDead: true })
+        {
+            _target = null;
+            Moment?.Invoke("kill");
+        }
+        var me = kw_GameManager.OurPlayer;
+        if (GameStageController.Instance?.CurrentStage != GameStageController.StageType.Gameplay
+            || me?.GameObject is not { } body || me.IsProp || me.DamageManager is { IsDead: true }
+            || me.PlayerSettings?.PlayerCamera is not { } camera || body.GetComponent<kw_FirstPersonController>() is not { } walker)
+        {
+            Idle(source, me is { IsProp: true } ? "hiding" : "waiting");
+            return;
+        }
+        var target = NearestProp(body.transform.position);
+        if (target?.GameObject is not { } prop)
+        {
+            Idle(source, "no prop");
+            return;
+        }
+        if (target != _target)
+        {
+            _target = target;
+            _replanAt = 0f;
+        }
+        var eye = camera.transform.position;
+        var aim = AimPoint(prop);
+        var distance = Vector3.Distance(eye, aim);
+        if (distance <= ShootRange && InSight(eye, aim, prop.transform))
+        {
+            StandStill(source);
+            var error = Turn(source, camera.transform, walker, aim - eye);
+            source.Hold(InputActions.Shoot, error <= AimTolerance);
+            source.Hold(InputActions.Reload, body.GetComponent<kw_GunManager>()?.CurrentGun is { BulletsLeft: < 1 });
+            Activity = error <= AimTolerance ? "shooting" : "aiming";
+            return;
+        }
+        source.Hold(InputActions.Shoot, false);
+        source.Hold(InputActions.Reload, false);
+        Walk(source, body.transform, camera.transform, walker, prop.transform.position);
+    }
+
+    void Idle(BotInputSource source, string activity)
+    {
+        if (Activity != activity) source.ReleaseAll();
+        Activity = activity;
+        _route = null;
+        _replanAt = 0f;
+        _target = null;
+    }
+
+    static void StandStill(BotInputSource source)
+    {
+        source.Hold(InputBindings.MoveForward, false);
+        source.Hold(InputBindings.MoveBack, false);
+        source.Hold(InputActions.Jump, false);
+    }
+
+    void Walk(BotInputSource source, Transform body, Transform camera, kw_FirstPersonController walker, Vector3 goal)
+    {
+        var feet = Feet(body, walker);
+        if (Time.time >= _replanAt)
+        {
+            _route = BotPathfinder.Find(feet, goal, ShootRange * 0.5f, BotPathfinder.PhysicsFloor(WalkMask));
+            _next = 0;
+            // No way yet (the door still shut, the prop on a roof): stand and look again soon, never push into a wall.
+            _replanAt = Time.time + (_route is null ? 1f : ReplanInterval);
+            _progressFrom = feet;
+            _progressAt = Time.time;
+        }
+        if (Time.time >= _reportAt)
+        {
+            _reportAt = Time.time + 5f;
+            Debug.Log($"Bot: {Activity} at {feet:F1}, prop at {goal:F1}, route {_route?.Count ?? 0} cells, next {_next}");
+        }
+        if (_route is not { Count: > 0 } route)
+        {
+            StandStill(source);
+            Turn(source, camera, walker, Flat(goal - feet));
+            Activity = "searching";
+            return;
+        }
+        while (_next < route.Count - 1 && Flat(route[_next] - feet).Length() < Lookahead) _next++;
+        var heading = Flat(route[_next] - feet);
+        var error = Turn(source, camera, walker, heading == Vector3.Zero ? Flat(camera.forward) : heading);
+        if (Flat(feet - _progressFrom).Length() >= 0.3f)
+        {
+            _progressFrom = feet;
+            _progressAt = Time.time;
+        }
+        // Held up: jump and step back a moment, then take a fresh route from where the body is.
+        if (Time.time - _progressAt > StuckTime)
+        {
+            _backUntil = Time.time + 0.4f;
+            _progressAt = Time.time;
+            _replanAt = _backUntil;
+            source.Hold(InputActions.Jump, true);
+        }
+        else source.Hold(InputActions.Jump, false);
+        bool back = Time.time < _backUntil;
+        source.Hold(InputBindings.MoveBack, back);
+        source.Hold(InputBindings.MoveForward, !back && error < 40f);
+        Activity = "walking";
+    }
+
+    /// <summary>Moves the mouse a share of the way to face <paramref name="direction"/>; answers the angle left, in degrees.</summary>
+    static float Turn(BotInputSource source, Transform camera, kw_FirstPersonController walker, Vector3 direction)
+    {
+        if (direction.LengthSquared() < 1e-6f) return 0f;
+        var local = Vector3.Transform(Vector3.Normalize(direction), Quaternion.Inverse(camera.rotation));
+        var yaw = MathF.Atan2(local.X, local.Z) * Mathf.Rad2Deg;
+        var pitch = MathF.Atan2(local.Y, MathF.Sqrt(local.X * local.X + local.Z * local.Z)) * Mathf.Rad2Deg;
+        var sensitivity = Input.Instance is { } input ? input.LookSensitivity : 1f;
+        var perPixelX = Lurkwood.Engine.Input.MouseAxisScale * sensitivity * walker.m_MouseLook.XSensitivity;
+        var perPixelY = Lurkwood.Engine.Input.MouseAxisScale * sensitivity * walker.m_MouseLook.YSensitivity;
+        // Half the error each frame settles without overshoot whatever the frame rate.
+        if (perPixelX > 0f && perPixelY > 0f) source.MoveMouse(new Vector2(yaw / perPixelX, pitch / perPixelY) * 0.5f);
+        return MathF.Sqrt(yaw * yaw + pitch * pitch);
+    }
+
+    static PlayerConfig? NearestProp(Vector3 from) =>
+        kw_GameManager.OtherPlayers?.Where(p => p.IsProp && p.IsExistOnScene && p.DamageManager is { IsDead: false })
+            .MinBy(p => Vector3.DistanceSquared(p.GameObject!.transform.position, from));
+
+    static Vector3 AimPoint(GameObject prop)
+    {
+        Bounds? box = null;
+        foreach (var c in prop.GetComponentsInChildren<Collider>())
+        {
+            if (!c.enabled || c.isTrigger) continue;
+            if (box is { } b)
+            {
+                b.Encapsulate(c.bounds);
+                box = b;
+            }
+            else box = c.bounds;
+        }
+        return box?.center ?? prop.transform.position + new Vector3(0f, 0.5f, 0f);
+    }
+
+    static bool InSight(Vector3 eye, Vector3 aim, Transform prop) =>
+        !Physics.Linecast(eye, aim, out var hit, GameData.Masks.LayerMaskBulletCheckHit, QueryTriggerInteraction.Ignore)
+        || hit.collider is { } c && c.transform.IsChildOf(prop);
+
+    static Vector3 Feet(Transform body, kw_FirstPersonController walker) =>
+        walker.CharacterController is { } c ? body.position + c.center - new Vector3(0f, c.height * 0.5f, 0f) : body.position;
+
+    static int WalkMask => (1 << Layers.Default) | (1 << Layers.Environment);
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

@@ -1,0 +1,47 @@
+namespace Lurkwood.Tests.Controls;
+
+public sealed class BotPathfinderTests
+{
+    // A 20 m square yard split by a wall along x = 0 with one gap at z in [4, 5]; a raised block beyond it.
+    static float? Yard(Vector3 p, bool gap = true, float ledge = 0.3f)
+    {
+        if (MathF.Abs(p.X) > 10f || MathF.Abs(p.Z) > 10f) return null;
+        if (MathF.Abs(p.X) < 0.3f && !(gap && p.Z is >= 4f and <= 5f)) return null;
+        return p.X > 6f && p.Z < -4f ? ledge : 0f;
+    }
+
+    [Fact]
+    public void The_route_goes_through_the_gap_in_the_wall()
+    {
+        var route = BotPathfinder.Find(new Vector3(-5, 0, -5), new Vector3(5, 0, -5), 1f, p => Yard(p));
+
+        Assert.NotNull(route);
+        Assert.True(Vector3.Distance(route![^1] with { Y = 0 }, new Vector3(5, 0, -5)) <= 1f);
+        var crossing = route.Zip(route.Skip(1)).Single(s => s.First.X < 0 != s.Second.X < 0);
+        Assert.InRange(crossing.First.Z, 4f, 5f);
+        // Neighbouring cells only: no jump across the wall.
+        Assert.All(route.Zip(route.Skip(1)), s => Assert.True(Vector3.Distance(s.First with { Y = 0 }, s.Second with { Y = 0 }) < 0.75f));
+    }
+
+    [Theory]
+    [InlineData(false, 0.3f, false)] // the wall is closed
+    [InlineData(true, 0.3f, true)]   // a step a character climbs
+    [InlineData(true, 0.8f, false)]  // a ledge too high to step on
+    public void A_route_is_found_only_where_a_body_can_walk(bool gap, float ledge, bool found)
+    {
+        var route = BotPathfinder.Find(new Vector3(-5, 0, -5), new Vector3(8, ledge, -8), 0.5f, p => Yard(p, gap, ledge));
+
+        Assert.Equal(found, route is not null);
+        if (found) Assert.Equal(ledge, route![^1].Y);
+    }
+
+    [Fact]
+    public void A_search_stops_after_its_cell_budget()
+    {
+        var looked = 0;
+        var route = BotPathfinder.Find(Vector3.Zero, new Vector3(500, 0, 0), 1f, _ => { looked++; return 0f; }, maxCells: 200);
+
+        Assert.Null(route);
+        Assert.InRange(looked, 1, 200 * 8 + 8);
+    }
+}
