@@ -3,7 +3,7 @@ using Lurkwood.GameStages;
 namespace Lurkwood;
 
 /// <summary>
-/// The root objects every game scene holds, wired in code: the match manager with the room menu, the damage
+/// The root objects every game scene holds, wired in code: the kit's update manager, the match manager with the room menu, the damage
 /// authority, the scene and score controllers and the master watcher; the stage controller with the room settings;
 /// the kill feed; the interface; the room camera and the spectator camera. Their network views are scene views,
 /// numbered at the top of the scene range so the map's props keep the low ids.
@@ -17,6 +17,8 @@ public static class MatchScene
     public static kw_GameManager BuildRoots(Camera? mapCamera = null)
     {
         GameObjectFactory.Install(RealtimeNetwork.Client);
+        // First, so every kit behaviour made below or spawned later finds it; without it players never move.
+        new GameObject("UpdateManager").AddComponent<kw_UpdateManager>();
         var roomCamera = mapCamera ? mapCamera!.gameObject : new GameObject("RoomCamera") { tag = Camera.MainCameraTag };
         if (!mapCamera)
         {
