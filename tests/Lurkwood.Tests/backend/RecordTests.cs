@@ -168,6 +168,16 @@ public sealed class RecordTests
         Assert.Equal(8f, config.GetWeaponParam(5001, "FIRERATE", 8f));
     }
 
+    [Fact]
+    public void Weapon_parameters_that_arrive_after_the_server_config_reach_its_default_config()
+    {
+        var config = new GameConfigServer();
+        config.OnAfterDeserialize();
+        config.ParseConfig("{\"result\":{\"gcs\":{\"weapon_2_damage\":18}}}");
+        Assert.Equal(18f, config.DefaultConfig.GetWeaponParam(2, "damage", -1f));
+        Assert.Equal(18f, config.GetConfigForScene(3).GetWeaponParam(2, "damage", -1f));
+    }
+
     public static TheoryData<int, int, int, int, float> LevelCases() => new()
     {
         { 120, 2, 100, 20, 20f / 150 },

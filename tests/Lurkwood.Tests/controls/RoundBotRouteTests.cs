@@ -25,7 +25,7 @@ public sealed class RoundBotRouteTests
 
         GameplayGameStage.SearchAnimator()!.SetTrigger(GameplayGameStage.TriggerForOpenDoor);
         for (int i = 0; i < 150; i++) host.Step(1f / 60f);
-        var reached = props.Count(p => BotPathfinder.Find(from, p, RoundBot.ShootRange * 0.5f, floor) is not null);
+        var reached = props.Count(p => RoundBot.Route(from, p, floor) is not null);
         Assert.True(reached == props.Count, $"{reached} of {props.Count} prop spawns reached from {from}");
     }
 }

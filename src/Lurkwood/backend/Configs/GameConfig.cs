@@ -204,9 +204,16 @@ public class GameConfig : ResponseObject, IDisposable
             return;
         }
 
+        OnWeaponParamsParsed();
         if (StaticConfigsInfo.Instance is { } cache && ReferenceEquals(cache.GameConfig, this))
             cache.NotifyConfigUpdated();
     }
+
+    /// <summary>After a successful <see cref="ParseConfig"/>.</summary>
+    protected virtual void OnWeaponParamsParsed() { }
+
+    protected void CopyWeaponParamsTo(GameConfig other) =>
+        other.weaponParams = weaponParams.ToDictionary(p => p.Key, p => new Dictionary<string, float>(p.Value));
 
     public void Dispose()
     {

@@ -15,6 +15,10 @@ public sealed class GameConfigServer : GameConfig
         DefaultConfig = new GameConfig(this);
     }
 
+    // The app-run text is published after its answer is read, so the weapon table usually arrives after the copy
+    // above was made; the copy the game reads takes it too, or the master would refuse every hit as unconfigured.
+    protected override void OnWeaponParamsParsed() => CopyWeaponParamsTo(DefaultConfig);
+
     public GameConfig GetConfigForScene(int buildId)
     {
         var config = new GameConfig(DefaultConfig);

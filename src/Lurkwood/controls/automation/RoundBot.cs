@@ -12,6 +12,9 @@ public sealed class RoundBot : MonoBehaviour
     /// <summary>Closer than this with a clear line, the hunter stops and shoots.</summary>
     public const float ShootRange = 9f;
     const float AimTolerance = 2.5f;
+    const float PointBlank = 2.5f;
+    /// <summary>A route ends this close to the prop.</summary>
+    public const float Approach = 1.5f;
     const float ReplanInterval = 4f;
     const float StuckTime = 1.2f;
     const float Lookahead = 1.2f;
@@ -79,12 +82,15 @@ public sealed class RoundBot : MonoBehaviour
         var eye = camera.transform.position;
         var aim = AimPoint(prop);
         var distance = Vector3.Distance(eye, aim);
-        if (distance <= ShootRange && InSight(eye, aim, prop.transform))
+        // Right beside it the prop is shot whatever the line says (a disguise may sit half inside a scene prop).
+        if (distance <= PointBlank || distance <= ShootRange && InSight(eye, aim, prop.transform))
         {
             StandStill(source);
             var error = Turn(source, camera.transform, walker, aim - eye);
             source.Hold(InputActions.Shoot, error <= AimTolerance);
-            source.Hold(InputActions.Reload, body.GetComponent<kw_GunManager>()?.CurrentGun is { BulletsLeft: < 1 });
+            var guns = body.GetComponent<kw_GunManager>();
+            source.Hold(InputActions.Reload, guns?.CurrentGun is { BulletsLeft: < 1 });
+            TakeFirearm(source, guns);
             Activity = error <= AimTolerance ? "shooting" : "aiming";
             return;
         }
@@ -114,7 +120,7 @@ public sealed class RoundBot : MonoBehaviour
         var feet = Feet(body, walker);
         if (Time.time >= _replanAt)
         {
-            _route = BotPathfinder.Find(feet, goal, ShootRange * 0.5f, BotPathfinder.PhysicsFloor(WalkMask));
+            _route = Route(feet, goal, BotPathfinder.PhysicsFloor(WalkMask));
             _next = 0;
             // No way yet (the door still shut, the prop on a roof): stand and look again soon, never push into a wall.
             _replanAt = Time.time + (_route is null ? 1f : ReplanInterval);
@@ -124,7 +130,7 @@ public sealed class RoundBot : MonoBehaviour
         if (Time.time >= _reportAt)
         {
             _reportAt = Time.time + 5f;
-            Debug.Log($"Bot: {Activity} at {feet:F1}, prop at {goal:F1}, route {_route?.Count ?? 0} cells, next {_next}");
+            Debug.Log($"Bot: {Activity} at {feet:F1}, prop at {goal:F1}, route {_route?.Count ?? 0} cells, next {_next}; DEBUG move {KitInput.MoveInput} v {Lurkwood.Engine.Input.GetAxisRaw("Vertical")} W {Lurkwood.Engine.Input.GetKey(KeyCode.W)} panel {Input.Instance?.name}/{Input.Instance?.gameObject.activeInHierarchy} fin {walker.IsFinished} cc {walker.CharacterController?.enabled} en {walker.enabled} st {walker.State} y {body.position.Y:F3} gr {walker.IsGrounded} vel {walker.Velocity} um {kw_UpdateManager.Instance?.name}/{kw_UpdateManager.Instance?.onFixedUpdateBehaviorsCount}/{kw_UpdateManager.Instance?.Initializate} clmb {walker.IsClimbing} ts {Time.timeScale} fdt {Time.fixedDeltaTime}");
         }
         if (_route is not { Count: > 0 } route)
         {
@@ -156,6 +162,12 @@ public sealed class RoundBot : MonoBehaviour
         Activity = "walking";
     }
 
+    /// <summary>
+    /// A route to beside the prop, or, where scene props or walls leave no room there, to within sight range of it.
+    /// </summary>
+    public static List<Vector3>? Route(Vector3 feet, Vector3 prop, Func<Vector3, float?> floor) =>
+        BotPathfinder.Find(feet, prop, Approach, floor) ?? BotPathfinder.Find(feet, prop, ShootRange - 1f, floor);
+
     /// <summary>Moves the mouse a share of the way to face <paramref name="direction"/>; answers the angle left, in degrees.</summary>
     static float Turn(BotInputSource source, Transform camera, kw_FirstPersonController walker, Vector3 direction)
     {
@@ -169,6 +181,17 @@ public sealed class RoundBot : MonoBehaviour
         // Half the error each frame settles without overshoot whatever the frame rate.
         if (perPixelX > 0f && perPixelY > 0f) source.MoveMouse(new Vector2(yaw / perPixelX, pitch / perPixelY) * 0.5f);
         return MathF.Sqrt(yaw * yaw + pitch * pitch);
+    }
+
+    // A knife does not reach from where the hunter stops: take the first gun by its slot key.
+    static void TakeFirearm(BotInputSource source, kw_GunManager? guns)
+    {
+        if (guns is null) return;
+        var firearm = -1;
+        for (var i = 0; i < guns.Guns.Count && i < 4 && firearm < 0; i++)
+            if (guns.Guns[i].GunInfo?.Type is not GunType.Knife) firearm = i;
+        for (var i = 0; i < 4; i++)
+            source.Hold("Weapon" + (i + 1), i == firearm && guns.CurrentGun?.GunInfo?.Type is GunType.Knife && !guns.IsChangingWeapon);
     }
 
     static PlayerConfig? NearestProp(Vector3 from) =>
@@ -193,7 +216,7 @@ public sealed class RoundBot : MonoBehaviour
 
     static bool InSight(Vector3 eye, Vector3 aim, Transform prop) =>
         !Physics.Linecast(eye, aim, out var hit, GameData.Masks.LayerMaskBulletCheckHit, QueryTriggerInteraction.Ignore)
-        || hit.collider is { } c && c.transform.IsChildOf(prop);
+        || hit.collider is { } c && (c.transform.IsChildOf(prop) || Vector3.Distance(hit.point, aim) < 0.75f);
 
     static Vector3 Feet(Transform body, kw_FirstPersonController walker) =>
         walker.CharacterController is { } c ? body.position + c.center - new Vector3(0f, c.height * 0.5f, 0f) : body.position;

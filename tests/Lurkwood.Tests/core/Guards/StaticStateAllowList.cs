@@ -17,6 +17,7 @@ public static class StaticStateAllowList
     public static readonly IReadOnlyDictionary<string, string> Fields = new Dictionary<string, string>
     {
         ["Lurkwood.Engine.EngineInstance.ambient"] = Engine,
+        ["Lurkwood.BotPathfinder.Directions"] = Table,
         ["Lurkwood.Engine.EngineInstance.entered"] = Engine,
         ["Lurkwood.Engine.EngineInstance.flowing"] = Engine,
         ["Lurkwood.Engine.EngineInstance.slotCount"] = Engine,
