@@ -130,7 +130,7 @@ public sealed class RoundBot : MonoBehaviour
         if (Time.time >= _reportAt)
         {
             _reportAt = Time.time + 5f;
-            Debug.Log($"Bot: {Activity} at {feet:F1}, prop at {goal:F1}, route {_route?.Count ?? 0} cells, next {_next}; DEBUG move {KitInput.MoveInput} v {Lurkwood.Engine.Input.GetAxisRaw("Vertical")} W {Lurkwood.Engine.Input.GetKey(KeyCode.W)} panel {Input.Instance?.name}/{Input.Instance?.gameObject.activeInHierarchy} fin {walker.IsFinished} cc {walker.CharacterController?.enabled} en {walker.enabled} st {walker.State} y {body.position.Y:F3} gr {walker.IsGrounded} vel {walker.Velocity} um {kw_UpdateManager.Instance?.name}/{kw_UpdateManager.Instance?.onFixedUpdateBehaviorsCount}/{kw_UpdateManager.Instance?.Initializate} clmb {walker.IsClimbing} ts {Time.timeScale} fdt {Time.fixedDeltaTime}");
+            Debug.Log($"Bot: {Activity} at {feet:F1}, prop at {goal:F1}, route {_route?.Count ?? 0} cells, next {_next}");
         }
         if (_route is not { Count: > 0 } route)
         {
