@@ -121,6 +121,7 @@ public static class PlayerPrefabs
         controller._bottom = bottom.transform;
         controller._currentSkinRemote = placeholder.transform;
         root.AddComponent<Detector>();
+        root.AddComponent<TeaseController>().team = Team.Delta;
         root.AddComponent<PropClimbController>();
         root.AddComponent<CharacterUnstuckHandler>();
         var taker = new GameObject("OwnershipTaker");

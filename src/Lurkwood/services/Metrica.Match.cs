@@ -21,6 +21,8 @@ public static partial class Metrica
 
     public static void SendMessageChat() => Report("send_message_chat", new());
 
+    public static void UseTease() => Report(MetricaEvent.USE_TEASE, new());
+
     public static void RejoinSuccess() => Report("match_rejoin", new() { ["success"] = "true" });
 
     public static void RoomMatchEnd(Team winner, float matchTime, RoundStyle roundStyle, GameMode mode, string? matchId, string? roomName) =>
