@@ -34,6 +34,8 @@ public static class GameScene
             point.allowedPropTypes = marker.allowedPropTypes;
             point.maxPropSize = marker.maxPropSize;
         }
+        foreach (var marker in EngineObject.FindObjectsOfType<RescueVolumeMarker>(true))
+            if (marker.GetComponent<TeleportOnSpawnTrigger>() is null) TeleportOnSpawnTrigger.Adopt(marker);
         foreach (var marker in EngineObject.FindObjectsOfType<ScenePropMarker>(true))
         {
             var prop = marker.gameObject.AddComponent<Prop>();

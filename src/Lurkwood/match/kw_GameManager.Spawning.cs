@@ -120,6 +120,19 @@ public sealed partial class kw_GameManager
         return ApplySpawnOffset(prop, GameData.Instance.player2YOffset, 5);
     }
 
+    /// <summary>The ground near the side's point nearest to <paramref name="fromPosition"/> that takes the prop size.</summary>
+    public Vector3 GetNearestSpawnPosition(Team team, Vector3 fromPosition, int propType)
+    {
+        var list = RequireSpawnPoints(team);
+        var rarity = propType == PropController.Count ? Prop.DefaultRarity : propType;
+        var candidates = list.Where(p => p.CanSpawnPropType(rarity)).ToList();
+        if (candidates.Count == 0) candidates = list;
+        var nearest = candidates[0];
+        foreach (var point in candidates)
+            if (Vector3.Distance(point.transform.position, fromPosition) < Vector3.Distance(nearest.transform.position, fromPosition)) nearest = point;
+        return ApplySpawnOffset(nearest, team == Team.Recon ? GameData.Instance.player1YOffset : GameData.Instance.player2YOffset, 5);
+    }
+
     /// <summary>Where the other players' objects hold spawn points of their own.</summary>
     public List<Vector3> GetOccupiedSpawnPositions() =>
         [.. (OtherPlayers ?? []).Where(o => o.GameObject is { activeInHierarchy: true })

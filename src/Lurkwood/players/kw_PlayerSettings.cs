@@ -15,12 +15,16 @@ public sealed class kw_PlayerSettings : kw_PhotonHelper, IOnNetworkInstantiate
     internal MasterOfPlayers? Registry { get; set; }
 
     public bool IsProp => Team == Team.Delta;
+    /// <summary>Until this engine time a fresh player is not rescued by the map's volumes (it may still be settling).</summary>
+    public float SpawnGraceUntil { get; set; }
+    public CustomSmoothSync? CustomSmoothSync => GetComponent<CustomSmoothSync>();
 
     public void OnNetworkInstantiate(MessageInfo info)
     {
         var view = GetComponent<NetworkView>();
         if (view is null || view.NetworkObject is null) return;
         ActorID = view.OwnerActorNr;
+        SpawnGraceUntil = Time.time + TeleportOnSpawnTrigger.PlayerTeleportGraceSec;
         var owner = view.Owner;
         if (owner is null)
         {

@@ -23,6 +23,20 @@ public static partial class Metrica
 
     public static void UseTease() => Report(MetricaEvent.USE_TEASE, new());
 
+    /// <summary>A player or a scene prop found outside the map and put back.</summary>
+    public static void EscapeMap(string layerName, string colliderLayers, string scene, Vector3 position, string prefabType, Team team,
+        bool isGrounded, bool ccEnabled, float velocity, string stage, int ping, string source)
+    {
+        Report(MetricaEvent.ESCAPE_MAP, new()
+        {
+            ["layer"] = layerName, ["collider_layers"] = colliderLayers, ["scene"] = scene,
+            ["position"] = string.Format("{0:F1},{1:F1},{2:F1}", position.X, position.Y, position.Z),
+            ["prefab"] = prefabType, ["team"] = team.GetTeamName(), ["is_grounded"] = isGrounded, ["cc_enabled"] = ccEnabled,
+            ["velocity"] = float.IsNaN(velocity) ? 0 : (int)MathF.Round(velocity), ["stage"] = stage, ["ping"] = ping, ["source"] = source,
+        });
+        SendBuffer();
+    }
+
     public static void RejoinSuccess() => Report("match_rejoin", new() { ["success"] = "true" });
 
     public static void RoomMatchEnd(Team winner, float matchTime, RoundStyle roundStyle, GameMode mode, string? matchId, string? roomName) =>

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Lurkwood.Tests.Players.Support;
+
+namespace Lurkwood.Tests.Players.Props;
+
+[Collection("relay games")]
+public sealed class RescueVolumeTests : IDisposable
+{
+    const string Walker = "RescueWalker";
+
+    readonly RelayGames games = new(_ =>
+    {
+        PrefabRegistry.Register(Walker, () =>
+        {
+            var go = new GameObject(Walker);
+            go.AddComponent<NetworkView>();
+            go.AddComponent<kw_PlayerDamageManager>();
+            go.AddComponent<kw_PlayerSettings>().Team = Team.Recon;
+            go.AddComponent<CharacterController>().radius = 0.4f;
+            go.AddComponent<CustomSmoothSync>().Observe();
+            return go;
+        });
+        new GameObject("gm").AddComponent<kw_GameManager>();
+        var point = new GameObject("hunters' point");
+        point.transform.position = new Vector3(0, 1, 20);
+        point.AddComponent<kw_SpawnPoint>().Team = Team.Recon;
+        var crate = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, "crate");
+        crate.transform.position = new Vector3(5, 0.5f, 0);
+        crate.AddComponent<BoxCollider>();
+        crate.AddComponent<Rigidbody>().isKinematic = true;
+        crate.AddComponent<NetworkView>().SceneViewId = 5;
+        crate.AddComponent<Prop>().Id = 1;
+        Volume("under the floor", new Vector3(0, 0, 0), new Vector3(4, 4, 4));
+        Volume("beyond the edge", new Vector3(12, 0, 0), new Vector3(4, 4, 4));
+    });
+
+    static void Volume(string name, Vector3 at, Vector3 size)
+    {
+        var go = new GameObject(name);
+        go.transform.position = at;
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = size;
+        go.AddComponent<TeleportOnSpawnTrigger>();
+    }
+
+    public void Dispose() => games.Dispose();
+
+    [Fact]
+    public void A_player_spawned_inside_an_enter_volume_is_moved_only_after_its_grace()
+    {
+        var a = games.Join("a");
+        games.For(0.2f);
+        var player = a.Run(() => (GameObject)RealtimeNetwork.Client.Instantiate(Walker, new Vector3(0, 1, 0), Quaternion.Identity)!.Tag!);
+        games.For(1.1f);
+        Assert.True(a.Run(() => Vector3.Distance(player.transform.position, new Vector3(0, 1, 0)) < 0.5f), "moved during the spawn grace");
+        games.Run(() => a.Run(() => player.transform.position.Z) > 19f, "moved to the hunters' point after the grace", 4000);
+    }
+
+    [Theory]
+    [InlineData(1.9f, false)]
+    [InlineData(7f, true)]
+    public void A_scene_prop_pushed_into_an_enter_volume_goes_home_unless_it_is_still_near_it(float push, bool rescued)
+    {
+        var a = games.Join("a");
+        games.For(0.3f);
+        var crate = a.Run(() => NetworkView.Find(5)!.gameObject);
+        Assert.True(a.Run(() => crate.GetComponent<NetworkView>()!.IsMine));
+        var volume = a.Run(() => GameObject.Find("beyond the edge")!.GetComponent<TeleportOnSpawnTrigger>()!);
+        // Near home the volume is moved to the crate; far away the crate goes into the volume.
+        var to = new Vector3(5 + push, 0.5f, 0);
+        a.Run(() =>
+        {
+            volume.transform.position = to;
+            crate.transform.position = to;
+            Physics.SyncTransforms();
+        });
+        games.For(0.3f);
+        var home = a.Run(() => Vector3.Distance(crate.transform.position, new Vector3(5, 0.5f, 0)) < 0.01f);
+        Assert.Equal(rescued, home);
+    }
+}
