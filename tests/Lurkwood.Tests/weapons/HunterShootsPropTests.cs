@@ -69,6 +69,17 @@ public sealed class HunterShootsPropTests : IDisposable
         Assert.All(first, h => Assert.Equal(0, (10000 - h) % RifleHit));
         Assert.All(m.All, g => Assert.Equal(WeaponArena.Health(g, m.PropView)!.HealthPercent, WeaponArena.LedgerOf(g, m.PropView)));
         Assert.True(Guns(m).CurrentGun!.BulletsLeft < 30, "the clip pays for the shots");
+        // The others see the rifle in the hunter's hand replaying the shots; the hits leave their bursts.
+        foreach (var other in new[] { m.Master, m.Prop })
+            other.Run(() =>
+            {
+                var remote = NetworkView.Find(m.HunterView)!.GetComponent<kw_GunManager>()!.RemoteGun;
+                Assert.NotNull(remote);
+                Assert.Equal(3, remote!.GunID);
+                Assert.True(remote.gameObject.activeInHierarchy);
+                Assert.True(remote.Replayed > 0);
+            });
+        Assert.True(m.Hunter.Run(() => WeaponPool.Current.Built("Impact/Blood")) > 0, "a hit on the prop bursts");
 
         FireUntil(m, () => m.All.All(g => g.Run(() => NetworkView.Find(m.PropView) is not { } v || v.GetComponent<kw_PlayerDamageManager>()!.IsDead)), "the prop dies everywhere");
         Games.For(0.3f);
