@@ -64,6 +64,7 @@ public static class PlayerPrefabs
         var arms = new GameObject("Arms");
         arms.transform.SetParent(settings.PlayerCamera.transform, false);
         controller.armsDirection = arms.transform;
+        arms.AddComponent<kw_Recoil>();
         var aim = new GameObject("AimTarget");
         aim.transform.SetParent(settings.PlayerCamera.transform, false);
         aim.transform.localPosition = new Vector3(0, 0, 20f);

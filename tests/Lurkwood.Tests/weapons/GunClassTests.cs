@@ -83,4 +83,29 @@ public sealed class GunClassTests : IDisposable
         Games.Step();
         Assert.False(game.Run(() => launcher.GrenadeFired));
     }
+
+    [Fact]
+    public void Recoil_adds_up_to_its_maximum_never_goes_below_zero_and_a_shot_kicks_until_a_gun_change_drops_it()
+    {
+        var (game, guns) = Hunter(Rifle, Shotgun);
+        var recoil = game.Run(() => guns.CurrentGun!.transform.parent!.gameObject.AddComponent<kw_Recoil>());
+        Games.Step();
+        game.Run(() =>
+        {
+            recoil.SetRecoil(5, 2);
+            recoil.SetRecoil(5, 2);
+            Assert.Equal(10f, recoil.Recoil);
+            recoil.SetRecoil(-30, 2);
+            Assert.Equal(0f, recoil.Recoil);
+            Input.SetAutofire();
+        });
+        Games.Step();
+        Assert.True(game.Run(() => recoil.Recoil) > 0, "the rifle's shot kicks");
+        Games.Step();
+        Assert.NotEqual(Quaternion.Identity, game.Run(() => recoil.Pivot!.localRotation));
+        game.Run(() => guns.SwitchTo(1, false));
+        Games.Step();
+        Assert.Equal(0f, game.Run(() => recoil.Recoil));
+        Assert.Equal(Quaternion.Identity, game.Run(() => recoil.Pivot!.localRotation));
+    }
 }

@@ -150,7 +150,31 @@ public abstract class AbstractFPSGun : AbstractKw_Gun
         if (animate) gunAnimations?.Fire(-1);
         GunManager?.FireSync(type, spread, MuzzlePosition, startRot);
         BulletsLeft--;
+        Kick();
         visualEffects?.OnFire();
+    }
+
+    kw_Recoil? recoilManager;
+    bool recoilLooked;
+
+    /// <summary>The arms' recoil pivot, found once.</summary>
+    public kw_Recoil? RecoilManager
+    {
+        get
+        {
+            if (!recoilLooked)
+            {
+                recoilManager = GetComponentInParent<kw_Recoil>();
+                recoilLooked = true;
+            }
+            return recoilManager;
+        }
+    }
+
+    /// <summary>Each shot kicks the arms up by the gun's recoil.</summary>
+    protected void Kick()
+    {
+        if (Data is { } data && RecoilManager is { } recoil && recoil) recoil.SetRecoil(data.RecoilAmount, data.RecoilSpeed);
     }
 
     /// <summary>Shots leave the frame after the trigger, from the eye; a reload or putting the gun away drops them.</summary>

@@ -94,6 +94,7 @@ public sealed class KWGunGrenade : AbstractFPSGun
     {
         BulletsLeft--;
         gunSounds?.OnFire();
+        Kick();
         visualEffects?.OnFire();
         kw_UCrosshair.Instance?.OnFire();
         TryReload();
