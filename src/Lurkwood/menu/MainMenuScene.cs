@@ -21,6 +21,7 @@ public static class MainMenuScene
         root.SetActive(false);
         var menu = root.AddComponent<MainMenu>();
         root.AddComponent<Notifications.NotificationNotPlayedInDays>();
+        if (PromoSDK.Instance is null) new GameObject(nameof(PromoSDK)).AddComponent<PromoSDK>();
         var ui = RectTransform.Create("UIMainMenu", root.transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         menu._uiMainMenu = ui.gameObject;
 

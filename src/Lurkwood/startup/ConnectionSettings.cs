@@ -34,6 +34,10 @@ public sealed class ConnectionSettings
     public string iOSAppId = "";
     /// <summary>The page where a newer build is downloaded; empty hides the update screen's button.</summary>
     public string marketLink = "";
+    /// <summary>Scheme and host of the cross-promotion configuration (https, or http on loopback); empty turns the page off.</summary>
+    public string promoBaseUrl = "";
+    /// <summary>The store package name the promotion configuration is named after.</summary>
+    public string applicationIdentifier = "com.dravnel.lurkwoodapp";
     public string yandexApiKey = "";
     public string yandexApiKeyTest = "";
     public int yandexSessionTimeoutSec = 300;

@@ -140,6 +140,7 @@ public static class StaticStateAllowList
         ["Lurkwood.Backend.Game.OfferReceipts.AdWatch"] = Table,
         ["Lurkwood.Metrica.NoParameters"] = Table,
         ["Lurkwood.NumberFormatter._suffixes"] = Table,
+        ["Lurkwood.PromoSDK.Http"] = Http,
         ["Lurkwood.Offers.OfferIdExtenssions.BillingAffiliations"] = Table,
         ["Lurkwood.MetricaEventErrorTypeExtensions.SkipSend"] = Table,
         ["Lurkwood.RpcGuard.Limits"] = Table,
