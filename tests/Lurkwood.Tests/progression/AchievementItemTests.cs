@@ -1,0 +1,78 @@
+using Lurkwood.Achievements;
+using Lurkwood.PopupWindows;
+using Lurkwood.Tests.Support;
+using R3;
+
+namespace Lurkwood.Tests.Progression;
+
+public sealed class AchievementItemTests
+{
+    static Awards.AwardInfo[] Coins(int c) => [new(Awards.TypeAward.money, c, -1)];
+
+    [Fact]
+    public void Changes_report_once_five_seconds_after_the_last_and_the_file_keeps_the_part_below_a_step()
+    {
+        using var bed = TestGame.Single();
+        var reports = new List<double>();
+        var entry = new AchievementProgress(AchievementType.ACHIV_HUNKY, 0);
+        var item = bed.OnMain(() => new AchievementItem(AchievementType.ACHIV_HUNKY, 100, null, false, entry, Coins(10), "legacy", reports.Add));
+        foreach (var points in new[] { 2000, 2000, 2345 })
+        {
+            bed.OnMain(() => item.Progress(points));
+            bed.Advance(2);
+        }
+        Assert.Empty(reports);
+        bed.Advance(3.5f);
+        Assert.Equal([63.0], reports);
+        Assert.Equal(45, entry.Value.Value);
+        // A change to the maximum reports at once, once; a complete item takes no more points.
+        bed.OnMain(() => item.Progress(2000));
+        bed.OnMain(() => item.Progress(100_000));
+        Assert.True(item.IsCompleted);
+        bed.Advance(6);
+        Assert.Equal([63.0, 100.0], reports);
+        bed.OnMain(() => item.Progress(1));
+        Assert.Equal(10000, item.CurrentPointsValue);
+    }
+
+    static void Claim(TestClient client, AchievementItem item) => client.Settle<object>(async () =>
+    {
+        await item.GetReward();
+        return null;
+    });
+
+    [Fact]
+    public void A_supported_end_is_sent_once_and_its_claim_pays_once_through_the_reward_window()
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(1));
+        var client = game.Player;
+        client.StartWizard();
+        game.Until(() => client.OnMain(() => SceneManager.GetActiveScene().name == SceneKinds.MainMenuSceneName
+            && PlayerInfo.Instance is not null && ConnectionWizard.IsInitialized.CurrentValue), "the menu is up", seconds: 60);
+        var uid = client.OnMain(() => PlayerInfo.Instance!.uid);
+        Lurkwood.Backend.Model.UserState Server() => game.Backend!.App.Store.Read(s => s.LoadState(uid)!);
+        game.Backend!.App.Store.Write(s => { var st = s.LoadState(uid)!; st.St.Hk = 200; s.SaveState(uid, st); return 0; });
+        var money = Server().Money;
+
+        // KILLER3: 200 kills, which the server has counted.
+        var item = client.OnMain(() => new AchievementItem(AchievementType.ACHIV_KILLER3, 200, null, false, null, [], "legacy", null));
+        client.OnMain(() => item.Progress(250));
+        Assert.True(item.IsCompleted);
+        game.Until(() => Server().AchievementsEnded.Contains(3), "the end reaches the server", seconds: 20);
+        game.Until(() => client.OnMain(() => PlayerInfo.Instance!.achivs_ended?.Contains(3) == true), "the profile lists it", seconds: 20);
+
+        Claim(client, item);
+        Assert.True(item.IsRewardGeted);
+        game.Until(() => client.OnMain(() => PWManager.WindowsCache.AchievementRewardWindow is { IsActive: true }), "the reward window opens", seconds: 20);
+        var paid = Server().Money - money;
+        Assert.True(paid > 0);
+        Assert.Equal(Server().Money, client.OnMain(() => PlayerInfo.Instance!.money));
+
+        // An item made before the profile heard of the claim asks again: answered 10, it counts as claimed and pays nothing.
+        client.OnMain(() => PlayerInfo.Instance!.achivs_geted = []);
+        var again = client.OnMain(() => new AchievementItem(AchievementType.ACHIV_KILLER3, 200, null, true, null, [], "legacy", null));
+        Claim(client, again);
+        Assert.True(again.IsRewardGeted);
+        Assert.Equal(money + paid, Server().Money);
+    }
+}
