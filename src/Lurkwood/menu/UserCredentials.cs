@@ -1,15 +1,13 @@
+using Lurkwood.Shop;
+
 namespace Lurkwood;
 
-/// <summary>The device's stored account credentials.</summary>
+/// <summary>The device's stored account credentials, with one current instance per game.</summary>
 public sealed class UserCredentials
 {
     static readonly PerGame<UserCredentials?> _cachedOfGame = new();
 
     private static UserCredentials? _cached { get => _cachedOfGame.Value; set => _cachedOfGame.Value = value; }
-
-    static readonly PerGame<bool> _loadedOfGame = new();
-
-    private static bool _loaded { get => _loadedOfGame.Value; set => _loadedOfGame.Value = value; }
 
     public UserCredentials(int id, string token)
     {
@@ -20,42 +18,44 @@ public sealed class UserCredentials
     public readonly int id;
     public readonly string token;
 
-    /// <summary>The stored credentials, read once; none without an id or a token.</summary>
-    public static UserCredentials? Load()
+    public static implicit operator bool(UserCredentials? credentials) => credentials is not null;
+
+    /// <summary>The current credentials, read from the store while there are none; an empty read is not remembered.</summary>
+    public static UserCredentials? Load() => _cached ??= LoadInstance();
+
+    static UserCredentials? LoadInstance()
     {
-        if (_loaded) return _cached;
         var id = PlayerPrefs.GetInt(PPKeys.USER_ID, -1);
         var token = PlayerPrefs.GetString(PPKeys.USER_TOKEN, "");
-        _cached = id == -1 || string.IsNullOrEmpty(token) ? null : new UserCredentials(id, token);
-        _loaded = true;
-        return _cached;
+        return id == -1 || string.IsNullOrEmpty(token) ? null : new UserCredentials(id, token);
     }
 
-    public static void Save(int id, string token)
+    /// <summary>Stores the credentials and makes them the current ones.</summary>
+    public static UserCredentials Save(int id, string token)
     {
         PlayerPrefs.SetInt(PPKeys.USER_ID, id);
         PlayerPrefs.SetString(PPKeys.USER_TOKEN, token);
+        // Written at once: a crash right after a registration must not lose the new account.
         PlayerPrefs.Save();
-        Reset();
+        return _cached = new UserCredentials(id, token);
     }
 
     /// <summary>
-    /// Sign-out: deletes the stored account and its per-account settings. The device's registration key stays,
-    /// so the backend still knows this device.
+    /// Sign-out: forgets the experience record, deletes the stored account and its per-account settings, empties the
+    /// shop's new-item badges and drops the profile and the credentials. The device's other settings stay.
     /// </summary>
     public static void SoftClear()
     {
+        if (Experience.IsCanWork) Experience.ResetBeforeLogout();
         foreach (var key in PPKeys.SignOutKeys) PlayerPrefs.DeleteKey(key);
         PlayerPrefs.Save();
-        Reset();
+        ShopManager.Instance.NotifierController.Clear();
+        PlayerInfo.Instance = null;
+        _cached = null;
     }
 
-    /// <summary>Forgets the cached credentials so the next read sees an account change.</summary>
-    public static void Reset()
-    {
-        _cached = null;
-        _loaded = false;
-    }
+    /// <summary>Forgets the current credentials so the next read sees an account change.</summary>
+    public static void Reset() => _cached = null;
 
     // The token is a secret: it never appears in a text form.
     public override string ToString() => "user " + id;
