@@ -18,6 +18,7 @@ public static class PerksControllerExtension
         PerkType.Invisible => new PInvisible(hub, model),
         PerkType.PRadar => new PRadar(hub, model),
         PerkType.Teleport => new PTeleport(hub, model),
+        PerkType.Healer => new PHealer(hub, model),
         PerkType.HRunner => new HRunner(hub, model),
         PerkType.VisionRecovery => new HVisionRecovery(hub, model),
         PerkType.DeadlyZone => new HDeadlyZone(hub, model),

@@ -1,0 +1,65 @@
+using System.Numerics;
+using R3;
+
+namespace Lurkwood.PerksSystem;
+
+/// <summary>
+/// A healer's zone on one client: every step it heals this client's own prop while it stands inside (each client
+/// heals only its own; the others see it through the master's health). On a hunter's client it does nothing.
+/// </summary>
+public sealed class HealZone : MonoBehaviour
+{
+    readonly SerialDisposable ticks = new();
+    IPanningStoppable? sound;
+    float radius;
+    float amount;
+
+    public float Radius => radius;
+    public float Amount => amount;
+    public float Multiplier { get; private set; } = 1f;
+
+    /// <summary>Starts the zone: <paramref name="amount"/> is the heal per step, already multiplied for stacking.</summary>
+    public void SetZone(float radius, float amount, TimeSpan step, float multiplier)
+    {
+        this.radius = radius;
+        this.amount = amount;
+        Multiplier = multiplier;
+        ticks.Disposable = null;
+        if (LocalProp() is null)
+        {
+            transform.localScale = Vector3.Zero;
+            return;
+        }
+        transform.localScale = new Vector3(radius, radius, radius);
+        sound = LWAudio.Prop.Perks.Heal(LWAudio.AudioPerksType.Action, transform);
+        Heal();
+        ticks.Disposable = Observable.Interval(step, EngineProviders.ScaledTime).Subscribe(_ => Heal());
+    }
+
+    static kw_PlayerDamageManager? LocalProp() =>
+        NetworkView.Find(kw_GameManager.LocalPlayerPhotonViewID)?.GetComponent<kw_PlayerDamageManager>() is { Team: Team.Delta, IsDead: false } own ? own : null;
+
+    /// <summary>One step: heals the local prop when it stands inside and is not full.</summary>
+    public bool Heal()
+    {
+        if (!enabled || LocalProp() is not { } own || own.IsMaxHp) return false;
+        if (Vector3.Distance(own.transform.position, transform.position) > radius) return false;
+        var healed = own.RegeneratePercent(amount);
+        LWAudio.Prop.Perks.Heal(healed ? LWAudio.AudioPerksType.Reaction1 : LWAudio.AudioPerksType.Deactivate, transform);
+        if (healed) own.GetComponent<PerksEffectsController>()?.InformLocalEffect(EffectType.Heal, 25, 1f);
+        return healed;
+    }
+
+    protected override void OnDisable()
+    {
+        ticks.Disposable = null;
+        sound?.StopWithDelay();
+        sound = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        ticks.Dispose();
+        sound?.StopWithDelay();
+    }
+}
