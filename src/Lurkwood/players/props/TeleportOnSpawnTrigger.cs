@@ -113,6 +113,8 @@ public sealed class TeleportOnSpawnTrigger : MonoBehaviour
 
     protected override void OnTriggerExit(Collider other)
     {
+        // An object that is switched off or destroyed (a death, the round's end) has not walked out.
+        if (!other || !other.enabled || !other.gameObject.activeInHierarchy) return;
         if (other.gameObject.layer == Layers.LocalPlayer)
         {
             var counts = _registryOfGame.Value.insideCounts;
@@ -129,6 +131,7 @@ public sealed class TeleportOnSpawnTrigger : MonoBehaviour
     public void InternalTryTeleport(GameObject playerObject, string source)
     {
         var root = playerObject.transform.root.gameObject;
+        if (!root.activeInHierarchy) return;
         if (root.GetComponent<kw_PlayerSettings>() is not { } settings || settings.GetComponent<NetworkView>() is not { IsMine: true }) return;
         if (_targetTeam != Team.All && _targetTeam != settings.Team) return;
         if (!StageAllows) return;

@@ -57,6 +57,36 @@ public sealed class RescueVolumeTests : IDisposable
         games.Run(() => a.Run(() => player.transform.position.Z) > 19f, "moved to the hunters' point after the grace", 4000);
     }
 
+    [Fact]
+    public void A_player_switched_off_inside_the_play_area_is_not_taken_for_one_who_left_it()
+    {
+        var a = games.Join("a");
+        a.Run(() =>
+        {
+            var area = new GameObject("play area");
+            area.transform.position = new Vector3(0, 1, 40);
+            var box = area.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.size = new Vector3(10, 10, 10);
+            area.AddComponent<TeleportOnSpawnTrigger>()._triggerType = TeleportOnSpawnTrigger.TriggerType.Exit;
+        });
+        games.For(0.2f);
+        var player = a.Run(() => (GameObject)RealtimeNetwork.Client.Instantiate(Walker, new Vector3(0, 1, 40), Quaternion.Identity)!.Tag!);
+        games.For(1.8f);
+        a.Run(() => player.SetActive(false));
+        games.For(2f);
+        Assert.Equal(40f, a.Run(() => player.transform.position.Z), 1);
+        // Walking out does take the player back.
+        a.Run(() => player.SetActive(true));
+        games.For(0.3f);
+        a.Run(() =>
+        {
+            player.transform.position = new Vector3(0, 1, 60);
+            Physics.SyncTransforms();
+        });
+        games.Run(() => a.Run(() => player.transform.position.Z) < 25f, "the player who left goes to the hunters' point", 4000);
+    }
+
     [Theory]
     [InlineData(1.9f, false)]
     [InlineData(7f, true)]
