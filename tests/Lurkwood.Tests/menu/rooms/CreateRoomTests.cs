@@ -54,4 +54,31 @@ public sealed class CreateRoomTests
         Assert.Equal(20, a.OnMain(() => (int)room.MaxPlayers));
         Assert.Equal(CreationType.Custom, a.OnMain(() => RoomProperties.GetCreationType(room)));
     }
+
+    [Fact]
+    public void A_name_another_player_takes_while_the_form_is_open_disables_play_with_the_warning()
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(2));
+        var (a, b) = (game.Clients[0], game.Clients[1]);
+        foreach (var c in game.Clients) c.StartWizard();
+        game.Until(() => game.Clients.All(c => c.OnMain(() => MainMenu.Current is not null && RealtimeNetwork.Client.InLobby)), "both in the menu and the lobby", seconds: 60);
+        a.OnMain(() => PWManager.ShowByUser(PWType.CreateRoom));
+        game.Until(() => a.OnMain(() => PWManager.Current == PWType.CreateRoom), "the form shows", seconds: 10);
+        var form = a.OnMain(() => PWManager.Instance.GetWindowObject<PWCreateRoom>(PWType.CreateRoom)!);
+        a.OnMain(() => form.nameField!.text = "SAMENAME");
+        a.Advance(1.25f, 0.25f);
+        Assert.True(a.OnMain(() => form.CanPlay));
+
+        b.OnMain(() => MainMenu.Current!.CreateCustomRoom(RoomCreationInformation.Create("SAMENAME").WithCreationType(CreationType.Custom).Build()));
+        game.Until(() => a.OnMain(() => ConnectionWizard.Photon.AllRooms.Any(r => r.RoomName == "SAMENAME")), "a's lobby lists b's room", seconds: 20);
+        Assert.False(a.OnMain(() => form.CanPlay), "the changed list withdraws the name at once");
+        var warning = a.OnMain(() => LocalizationService.Instance["room_msg_already_exist"]);
+        game.Until(() =>
+        {
+            a.Advance(0.25f, 0.25f);
+            return a.OnMain(() => MessageSystem.Recent.Any(m => m.Text == warning && m.Type == MessageType.Warning));
+        }, "the quiet-second check warns", seconds: 10);
+        Assert.False(a.OnMain(() => form.CanPlay));
+        Assert.Equal("", a.OnMain(() => form.RoomName));
+    }
 }
