@@ -4,7 +4,7 @@ namespace Lurkwood.Platform;
 /// Desktop stand-in of the platform game services: signing in asks the backend, which serves them here.
 /// Status changes are raised on the caller's synchronisation context.
 /// </summary>
-public sealed class GameServicesClient
+public sealed partial class GameServicesClient
 {
     static readonly PerGame<GameServicesClient> _instanceOfGame = new(() => new());
 
