@@ -32,7 +32,8 @@ public sealed class PerkDataTests : IDisposable
           {"id":7,"im":[{"l":1,"r":5}]},
           {"id":60,"im":[{"l":1,"r":10,"v":[{"id":6,"p":0.5}]},{"l":1,"r":99}]},
           {"id":151,"im":[{"l":3,"r":1}]},
-          {"id":105,"im":[{"l":1,"r":36,"v":[{"id":11,"p":10.7},{"id":1,"p":4}]}]}
+          {"id":105,"im":[{"l":1,"r":36,"v":[{"id":11,"p":10.7},{"id":1,"p":4}]}]},
+          {"id":162,"im":[{"l":1,"r":36,"v":[{"id":8,"p":0.3},{"id":3,"p":3},{"id":9,"p":25.5}]}]}
         ]}
         """;
 
@@ -143,7 +144,9 @@ public sealed class PerkDataTests : IDisposable
 
         Assert.Equal(["50%", "-", "10"], Rows(PerkType.Shield, 1));
         Assert.Equal(["-", "-", "-"], Rows(PerkType.Shield, 4));
-        Assert.Equal(["-", "-", "-", "-"], Rows(PerkType.Adrenalin, 1));
+        Assert.Equal(["-", "-", "-", "-"], Rows(PerkType.Adrenalin, 2));
+        Assert.Equal(["30%", "3", "26", "36"], Rows(PerkType.Adrenalin, 1));
+        Assert.Equal(["10.7", "4", "36"], Rows(PerkType.DeadlyZone, 1));
     }
 
     [Fact]

@@ -66,7 +66,7 @@ public sealed class HAdrenalin(PerksController? perksController, PerkModel perkM
 
     public override Characteristics[] GetCharacteristics() =>
     [
-        PerkRows.Number("speed", speedModel?.p),
+        PerkRows.Percent("speed", speedModel?.p),
         PerkRows.Number("perkduration", Param(PerkParamId.Duration)?.p),
         PerkRows.Number("regeneratevalue", Param(PerkParamId.Regen) is null ? null : MathF.Round(regen / 100f, MidpointRounding.ToEven)),
         RollbackRow(),
