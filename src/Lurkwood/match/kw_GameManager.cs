@@ -117,6 +117,9 @@ public sealed partial class kw_GameManager : kw_PhotonHelper
         {
             if (!Client.IsMasterClient || GetPlayerConfig(kill.VictimViewId)?.PhotonPlayer is not { } victim) return;
             PlayerProperties.AddDeaths(victim, 1);
+            // A kill counts for its killer; a suicide or a fall is the victim's own and no kill.
+            if (kill.KillerActor != victim.ActorNumber && Client.CurrentRoom?.GetPlayer(kill.KillerActor) is { } killer)
+                PlayerProperties.AddKills(killer, 1);
         }).AddTo(this);
         Experience.OnLocalExperienceAdded.TakeUntil(EndBreaker).Subscribe(amount =>
         {

@@ -90,6 +90,11 @@ public sealed class HunterShootsPropTests : IDisposable
             Assert.Contains((game.Name, hunterActor, kw_KillFeed.Reason.Killed, propActor), arena.Feed);
         Assert.Equal(new[] { (m.PropView, (byte)3) }, kills);
         Assert.False(m.Prop.Run(() => kw_GameManager.IsAlive));
+        // What the round end claims: the kill counts for the hunter; the prop was hurt, the hunter was not.
+        Games.Run(() => m.All.All(g => g.Run(() => PlayerProperties.GetKills(RealtimeNetwork.Client.CurrentRoom!.GetPlayer(hunterActor))) == 1), "the hunter's kill is counted");
+        Assert.Equal(0, m.Master.Run(() => PlayerProperties.GetKills(RealtimeNetwork.Client.CurrentRoom!.GetPlayer(propActor))));
+        Assert.True(m.Prop.Run(() => kw_GameManager.TakeDamage));
+        Assert.False(m.Hunter.Run(() => kw_GameManager.TakeDamage));
         Assert.All(new[] { m.Master, m.Hunter }, g => Assert.False(g.Run(() => NetworkView.Find(m.PropView)?.gameObject.activeSelf ?? false)));
 
         // The death is buffered by the relay: a late joiner replays it.

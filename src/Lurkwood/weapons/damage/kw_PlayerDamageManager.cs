@@ -174,6 +174,8 @@ public sealed partial class kw_PlayerDamageManager : kw_PhotonHelper
 
     internal void ReceiveHealth(int health)
     {
+        // The round end claims "no damage" from this: any loss of the local player's health this round counts.
+        if (health < HealthPercent && isHealthSynced && IsLocalOwn) kw_GameManager.TakeDamage = true;
         HealthPercent = health;
         isHealthSynced = true;
         OnHealthChange?.Invoke(false);
