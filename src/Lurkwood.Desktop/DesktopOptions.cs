@@ -40,6 +40,7 @@ public sealed record DesktopOptions
           --check-image PATH   check that a PNG exists and is not one flat colour, then exit
           --demo windows       show the window system instead of the game
           --demo rewards       show the reward window with its lines revealed
+          --demo results       show the result window of a won round
           --demo levels        show the level reward window after a rise from level 4 to 6
           --demo ui            show the interface toolkit's sampler
           --demo effects       show animation, particles, trails and sprites
@@ -103,8 +104,8 @@ public sealed record DesktopOptions
                     break;
                 case "--demo":
                     var demo = Value();
-                    if (demo is not ("windows" or "rewards" or "levels" or "ui" or "effects" or "maps" or "models" or "controls" or "options" or "shop" or "boxroom" or "boxreward" or "host-room" or "rooms" or "create-room"))
-                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\", \"rewards\", \"levels\", \"ui\", \"effects\", \"maps\", \"models\", \"controls\", \"options\", \"shop\", \"boxroom\", \"boxreward\", \"host-room\", \"rooms\" or \"create-room\".");
+                    if (demo is not ("windows" or "rewards" or "results" or "levels" or "ui" or "effects" or "maps" or "models" or "controls" or "options" or "shop" or "boxroom" or "boxreward" or "host-room" or "rooms" or "create-room"))
+                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\", \"rewards\", \"results\", \"levels\", \"ui\", \"effects\", \"maps\", \"models\", \"controls\", \"options\", \"shop\", \"boxroom\", \"boxreward\", \"host-room\", \"rooms\" or \"create-room\".");
                     options = options with { Demo = demo };
                     break;
                 case "--play":

@@ -79,6 +79,11 @@ public static class Program
                 ControlsDemo.Register(options.Demo == "options");
                 SceneManager.LoadScene(ControlsDemo.SceneName);
             }
+            else if (options.Demo == "results")
+            {
+                ResultsDemo.Register();
+                SceneManager.LoadScene(ResultsDemo.SceneName);
+            }
             else if (options.Demo is "rewards" or "levels")
             {
                 RewardsDemo.Register(levels: options.Demo == "levels");

@@ -1,3 +1,4 @@
+using R3;
 using Lurkwood.GameStages;
 using Lurkwood.PopupWindows;
 using Lurkwood.Realtime;
@@ -21,6 +22,8 @@ public sealed partial class GameUI : MonoBehaviour
     KillFeedUI? _killFeed;
     GameObject? _lobbyPanel, _resultPanel;
     bool _feedVisible = true;
+    EndRoundStatistics? _resultShown;
+    IDisposable? _resultWait;
     // What the timer and the ratio texts show, so that a frame with no change builds no string.
     string? _timerLabel;
     double _timerSeconds;
@@ -180,8 +183,26 @@ public sealed partial class GameUI : MonoBehaviour
 
     public void ShowPersonalResults()
     {
-        ShowResultPanel();
         HideResults();
+        if (TryShowResultWindow()) return;
+        ShowResultPanel();
+        // The statistics come once the backend has accepted the round's end; the window replaces the panel then.
+        _resultWait?.Dispose();
+        _resultWait = EndRoundExperience.Instance.ResultWindowData.Where(d => d is not null && !ReferenceEquals(d, _resultShown)).Take(1)
+            .Subscribe(_ => TryShowResultWindow()).AddTo(this);
+    }
+
+    /// <summary>Fills and opens the result window from statistics not shown yet; false without any.</summary>
+    bool TryShowResultWindow()
+    {
+        if (EndRoundExperience.Instance.ResultWindowData.CurrentValue is not { } data || ReferenceEquals(data, _resultShown)
+            || PopupWindows.PWManager.WindowsCache.ResultWindow is not { } window) return false;
+        _resultShown = data;
+        _resultPanel?.SetActive(false);
+        window.InitState(data);
+        window.ShowUI(false);
+        window.ClearCachedData();
+        return true;
     }
 
     void ShowResultPanel()

@@ -25,6 +25,8 @@ public sealed partial class PWManager
 
         public static PWLevelReward? LevelRewardWindow => Instance.Cached<PWLevelReward>(PWType.LevelReward);
 
+        public static PWResultWindow? ResultWindow => Instance.Cached<PWResultWindow>(PWType.ResultWindow);
+
         /// <summary>The window of any other type as its class, cached like the named accessors.</summary>
         public static T? Get<T>(PWType type) where T : PWAbstract => Instance.Cached<T>(type);
 

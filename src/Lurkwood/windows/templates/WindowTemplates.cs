@@ -42,6 +42,7 @@ public static class WindowTemplates
         PWType.RoomList => RoomWindowTemplates.BuildRoomList,
         PWType.EnterPassword => RoomWindowTemplates.BuildEnterPassword,
         PWType.CreateRoom => RoomWindowTemplates.BuildCreateRoom,
+        PWType.ResultWindow => ResultWindowTemplates.BuildResult,
         _ => () => BuildBlank(type),
     };
 
