@@ -48,6 +48,9 @@ public sealed class MatchScoreboard : MonoBehaviour
         var title = Cell(column, "Title", team.LocalizeName(), 34, new Vector2(0, RowHeight * (MaxRows + 1) / 2f + 10f), ColumnWidth);
         title.color = team.GetTeamColor();
         title.fontStyle = FontStyle.Bold;
+        var heads = RowHeight * (MaxRows + 1) / 2f - RowHeight * 0.5f;
+        foreach (var (label, x) in new[] { ("K", 110f), ("D", 190f), ("Score", 275f) })
+            Cell(column, "Head" + label, label, 24, new Vector2(x, heads), 100).color = new Color(0.7f, 0.75f, 0.82f, 1f);
         return column;
     }
 
@@ -89,7 +92,7 @@ public sealed class MatchScoreboard : MonoBehaviour
     {
         var held = Input.GetButton(Action);
         if (held) _pinned = false;
-        Show(held || _pinned || Environment.GetEnvironmentVariable("MU_PIN") == "1");
+        Show(held || _pinned);
         if (IsShown && Time.unscaledTime >= _nextRefresh) Refresh();
     }
 

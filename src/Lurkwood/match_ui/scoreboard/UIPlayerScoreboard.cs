@@ -7,6 +7,7 @@ public sealed class UIPlayerScoreboard : MonoBehaviour
 {
     public Text? txtName, txtCountKills, txtCountDeaths, txtScore;
     public Image? imgBackground;
+    public const float BackgroundAlpha = 0.18f;
     public Color defaultColor = Color.white;
     public Color? initialDefaultColor;
     Player? photonPlayer;
@@ -58,7 +59,9 @@ public sealed class UIPlayerScoreboard : MonoBehaviour
     {
         if (imgBackground is null) return;
         var colors = GameData.Instance.PlayerInfoUI;
-        imgBackground.color = transform.GetSiblingIndex() % 2 == 1 ? colors.ColorBackgroundLight : colors.ColorBackgroundDark;
+        var shade = transform.GetSiblingIndex() % 2 == 1 ? colors.ColorBackgroundLight : colors.ColorBackgroundDark;
+        // A faint stripe: the names keep their colours readable on it.
+        imgBackground.color = new Color(shade.r, shade.g, shade.b, BackgroundAlpha);
     }
 
     public void ShowPlayerInfo()
