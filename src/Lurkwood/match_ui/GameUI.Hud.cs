@@ -74,6 +74,8 @@ public sealed partial class GameUI
         SetActive(_healthNode, alive);
         SetActive(_ammoNode, alive && own is { IsProp: false });
         SetActive(_counts, gaming);
+        // A body of our own ends spectating, however it came.
+        if (alive && SpectatorUI is { } spectator && spectator.gameObject.activeSelf) spectator.Deactivate();
     }
 
     static void SetActive(GameObject? node, bool active)

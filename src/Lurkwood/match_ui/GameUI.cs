@@ -62,6 +62,7 @@ public sealed partial class GameUI : MonoBehaviour
         ui._timer = Label(t, "Timer", 56, new Vector2(0, 480), new Vector2(700, 80));
         ui._timer.fontStyle = FontStyle.Bold;
         ui.BuildHud(t);
+        ui.BuildSpectator(t);
         ui._killFeed = KillFeedUI.Build(t, new Vector2(-24f, -24f));
         ui.Chat = RoomChat.Build(t, new Vector2(24f, 130f));
         ui._hint = Label(t, "Hint", 36, new Vector2(0, 330), new Vector2(1400, 60));
@@ -239,9 +240,12 @@ public sealed partial class GameUI : MonoBehaviour
         else if (!show && ConnectionWizard.State == WizardConnectionState.Loading) ConnectionWizard.Set(WizardConnectionState.None);
     }
 
-    public void OnJoinTeam(Team team) => SetHint(null);
+    public void OnJoinTeam(Team team)
+    {
+        SetHint(null);
+        SpectatorUI?.Deactivate();
+    }
 
-    public void SpectatorMode(bool active, Team team) => kw_RoomMenu.Instance?.OnSpectator(active, team);
 
     public void Suicide() => kw_RoomMenu.Instance?.Suicide();
 

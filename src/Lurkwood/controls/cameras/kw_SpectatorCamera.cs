@@ -149,6 +149,7 @@ public sealed class kw_SpectatorCamera : AbstractCamera
         isRenderersVisible.Value = true;
         CancelSwitch();
         target = config;
+        GameUI.Instance?.SpectatorUI?.UpdateTargetName(config?.PhotonPlayer?.NickName ?? "");
     }
 
     void OnTargetChanged()

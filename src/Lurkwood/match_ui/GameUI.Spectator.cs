@@ -1,0 +1,44 @@
+using Lurkwood.Realtime;
+using static Lurkwood.GameStages.GameStageController;
+
+namespace Lurkwood;
+
+// Spectator mode: the overlay with the watched player's name and the local player's side.
+public sealed partial class GameUI
+{
+    public SpectatorUI? SpectatorUI { get; private set; }
+
+    void BuildSpectator(Transform t)
+    {
+        var panel = Panel(t, "Spectator", new Vector2(720, 110), new Vector2(0, -330));
+        SpectatorUI = panel.AddComponent<SpectatorUI>();
+        SpectatorUI.targetNameTxt = Label(panel.transform, "Target", 40, new Vector2(0, 18), new Vector2(700, 56));
+        SpectatorUI.teamMemberTxt = Label(panel.transform, "Team", 26, new Vector2(0, -32), new Vector2(700, 40));
+        panel.SetActive(false);
+    }
+
+    /// <summary>Into or out of spectator mode, watching <paramref name="team"/> (a game team or All).</summary>
+    public void SpectatorMode(bool active, Team team)
+    {
+        kw_RoomMenu.Instance?.OnSpectator(active, team);
+        if (!active || GameStages.GameStageController.Instance is { CurrentStage: > StageType.Gameplay })
+        {
+            SpectatorUI?.Deactivate();
+            return;
+        }
+        SpectatorUI?.Activate(true);
+        UpdateSpectatorTeamText();
+    }
+
+    /// <summary>The side caption: the body's side when there is one, else the "Team" property, else the master's choice.</summary>
+    public void UpdateSpectatorTeamText()
+    {
+        if (SpectatorUI?.teamMemberTxt is not { } text) return;
+        var local = RealtimeNetwork.Client.LocalPlayer;
+        var team = kw_GameManager.OurPlayer is { } own ? own.IsProp ? Team.Delta : Team.Recon
+            : PlayerProperties.GetTeam(local) is var t && t.IsGameTeam() ? t
+            : PlayerProperties.GetTeamFromMaster(local);
+        if (team.IsGameTeam()) team.SetTeamMemberUI(text);
+        else text.text = "";
+    }
+}
