@@ -57,6 +57,7 @@ public static class MatchScene
         feed.AddComponent<kw_KillFeed>();
 
         new GameObject("RemoteSpeedWatchdog").AddComponent<RemoteSpeedWatchdog>();
+        new GameObject("PropOutOfBoundsWatchdog").AddComponent<PropOutOfBoundsWatchdog>();
         GameUI.Build();
         return manager;
     }

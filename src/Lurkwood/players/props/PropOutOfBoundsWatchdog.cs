@@ -1,0 +1,100 @@
+using Lurkwood;
+using R3;
+
+/// <summary>
+/// The master puts back every scene prop that physics flung out of the map (too far from the origin, or at a
+/// position that is not a number), asking for its ownership first when another client holds it.
+/// </summary>
+public sealed class PropOutOfBoundsWatchdog : MonoBehaviour
+{
+    public const float DefaultDistanceMeters = 1000f;
+    public const float DefaultIntervalSeconds = 5f;
+    public const float OwnershipTimeoutSeconds = 10f;
+    const float HomeRadius = 2f;
+    const int MassRescue = 5;
+
+    public readonly record struct PendingRescue(Prop prop, float requestTime);
+
+    readonly List<PendingRescue> _pending = [];
+    readonly SerialDisposable timer = new();
+
+    public static GameConfig? ServerConfig => StaticConfigsInfo.Instance?.GameConfig;
+    public static bool IsEnabledByServer => ServerConfig?.PropRescueWatchdogEnabled ?? true;
+    public static float RescueDistanceMeters => ServerConfig?.PropRescueDistance ?? DefaultDistanceMeters;
+    public static float CheckIntervalSeconds => ServerConfig?.PropRescueInterval ?? DefaultIntervalSeconds;
+
+    public IReadOnlyList<PendingRescue> Pending => _pending;
+
+    protected override void OnEnable() => ScheduleTick();
+
+    protected override void OnDestroy() => timer.Dispose();
+
+    /// <summary>The next check, at least a second away, on real time.</summary>
+    public void ScheduleTick() =>
+        timer.Disposable = Observable.Timer(TimeSpan.FromSeconds(Math.Max(1f, CheckIntervalSeconds)), EngineProviders.UnscaledTime).Subscribe(this, static (_, w) =>
+        {
+            if (!w || !w.isActiveAndEnabled) return;
+            w.Tick();
+            w.ScheduleTick();
+        });
+
+    public bool IsPending(Prop prop) => _pending.Exists(p => p.prop == prop);
+
+    static bool IsHome(Prop prop) => Vector3.DistanceSquared(prop.transform.position, prop.InitialPosition) < HomeRadius * HomeRadius;
+
+    static bool Escaped(Vector3 p) =>
+        float.IsNaN(p.X) || float.IsNaN(p.Y) || float.IsNaN(p.Z) || p.LengthSquared() > RescueDistanceMeters * RescueDistanceMeters;
+
+    public void Tick()
+    {
+        if (!IsEnabledByServer)
+        {
+            _pending.Clear();
+            return;
+        }
+        DrainPending();
+        var client = RealtimeNetwork.Client;
+        if (!client.IsConnected || !client.InRoom || !client.IsMasterClient)
+        {
+            _pending.Clear();
+            return;
+        }
+        int rescued = 0;
+        foreach (var prop in SceneProps.TotalPropsOnScene.ToArray())
+        {
+            if (!prop || !prop.HasInitialTransform || prop.GetComponent<NetworkView>() is not { } view || IsPending(prop)) continue;
+            if (IsHome(prop) || !Escaped(prop.transform.position)) continue;
+            if (view.IsMine)
+            {
+                ScenePropEscapeReporter.Report(prop, "watchdog");
+                if (prop.RescueToInitialPosition()) rescued++;
+            }
+            else
+            {
+                view.View.RequestOwnership();
+                _pending.Add(new PendingRescue(prop, Time.time));
+            }
+        }
+        if (rescued >= MassRescue)
+            Debug.LogWarning(string.Format("[PropOutOfBoundsWatchdog] Mass rescue: {0} props in one tick, threshold={1}m from origin.", rescued, RescueDistanceMeters));
+    }
+
+    public void DrainPending()
+    {
+        for (int i = _pending.Count - 1; i >= 0; i--)
+        {
+            var (prop, requested) = _pending[i];
+            if (!prop) _pending.RemoveAt(i);
+            else if (prop.GetComponent<NetworkView>() is { IsMine: true })
+            {
+                if (!IsHome(prop))
+                {
+                    ScenePropEscapeReporter.Report(prop, "watchdog");
+                    prop.RescueToInitialPosition();
+                }
+                _pending.RemoveAt(i);
+            }
+            else if (Time.time - requested > OwnershipTimeoutSeconds) _pending.RemoveAt(i);
+        }
+    }
+}
