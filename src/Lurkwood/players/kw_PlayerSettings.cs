@@ -1,5 +1,6 @@
 using Lurkwood;
 using Lurkwood.Realtime;
+using R3;
 
 /// <summary>
 /// The root of a player object. When its network object appears on a client it registers the player, sets up
@@ -55,7 +56,21 @@ public sealed class kw_PlayerSettings : kw_PhotonHelper, IOnNetworkInstantiate
             prop.PropLocalChangeShape(shape);
         }
         kw_GameManager.Instance?.OnOurPlayerSpawn();
+        if (Config is not { } config) return;
+        if (ConnectionWizard.State != WizardConnectionState.Rejoining)
+        {
+            TeleportOnSpawnTrigger.ValidateSpawnPosition(config);
+            return;
+        }
+        // A rejoined player comes back where it dropped: look once the map's volumes are known, and again at 2 s.
+        TeleportOnSpawnTrigger.ResetRejoinState();
+        var late = Observable.Timer(TimeSpan.FromSeconds(RejoinCheckSeconds), EngineProviders.ScaledTime).Select(static _ => Unit.Default);
+        Observable.EveryUpdate(EngineProviders.Update).Where(static _ => TeleportOnSpawnTrigger.HasSpawnBoundsVolumes).Select(static _ => Unit.Default)
+            .Merge(late).Take(1).Subscribe(config, static (_, c) => TeleportOnSpawnTrigger.ValidateRejoinPosition(c)).AddTo(this);
+        late.Subscribe(config, static (_, c) => TeleportOnSpawnTrigger.ValidateRejoinPosition(c)).AddTo(this);
     }
+
+    const float RejoinCheckSeconds = 2f;
 
     // A remote player whose object is switched off (a death hides it) is no longer in play.
     protected override void OnDisable()

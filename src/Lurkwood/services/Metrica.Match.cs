@@ -68,6 +68,19 @@ public static partial class Metrica
                 ["room_name"] = roomName, ["match_id"] = matchId,
             });
 
+        public static void LogCheatSpawn(string cheaterUserId, string cheaterNickname, bool cheaterIsMaster, string victimUserId, string scene,
+            Vector3 position, string roomName, string matchId)
+        {
+            Report("cheat_monitoring", new()
+            {
+                ["type"] = "CheatSpawn", ["sender_user_id"] = cheaterUserId, ["sender_nickname"] = cheaterNickname, ["is_master"] = cheaterIsMaster,
+                ["victim_user_id"] = victimUserId, ["scene"] = scene,
+                ["position"] = string.Format(CultureInfo.InvariantCulture, "{0:F1},{1:F1},{2:F1}", position.X, position.Y, position.Z),
+                ["room_name"] = roomName, ["match_id"] = matchId,
+            });
+            SendBuffer();
+        }
+
         public static void LogSuspiciousMovement(string suspectUserId, string suspectNickname, string details, string reportingUserId, string roomName, string matchId) =>
             Report("cheat_monitoring", new()
             {

@@ -9,7 +9,7 @@ using static Lurkwood.GameStages.GameStageController;
 /// player leaving it goes back the same way. Scene props pushed into an Enter volume or out of an Exit volume go
 /// back where the map placed them. Each client acts only for what it owns.
 /// </summary>
-public sealed class TeleportOnSpawnTrigger : MonoBehaviour
+public sealed partial class TeleportOnSpawnTrigger : MonoBehaviour
 {
     public enum TriggerType { Enter = 0, Exit = 1 }
 
@@ -167,33 +167,42 @@ public sealed class TeleportOnSpawnTrigger : MonoBehaviour
             Debug.LogError("[TeleportOnSpawnTrigger] Rescue aborted, no spawn point: " + e.Message);
             return;
         }
+        PlaceAt(settings, target, root.transform.rotation);
+    }
+
+    /// <summary>Puts our own player at a place at once, its controller and body still, and tells the others to jump.</summary>
+    static void PlaceAt(kw_PlayerSettings settings, Vector3 target, Quaternion rotation)
+    {
+        var root = settings.gameObject;
+        var body = settings.CustomSmoothSync?.GetComponent<Rigidbody>();
+        if (body is not null && body) body.interpolation = RigidbodyInterpolation.None;
         if (root.GetComponent<CharacterController>() is { } character)
         {
             character.enabled = false;
-            root.transform.position = target;
+            root.transform.SetPositionAndRotation(target, rotation);
             root.GetComponent<kw_FirstPersonController>()?.ResetVelocity();
             character.enabled = true;
         }
         else if (root.GetComponent<RigidbodyCharController>() is { } mover)
         {
-            mover.enabled = false;
             if (root.GetComponent<Rigidbody>() is { } rb)
             {
                 rb.velocity = Vector3.Zero;
                 rb.angularVelocity = Vector3.Zero;
                 rb.position = target;
+                rb.rotation = rotation;
             }
+            mover.enabled = false;
+            root.transform.SetPositionAndRotation(target, rotation);
             mover.enabled = true;
-            root.transform.position = target;
         }
-        else root.transform.position = target;
+        else root.transform.SetPositionAndRotation(target, rotation);
         Physics.SyncTransforms();
-        var body = settings.CustomSmoothSync?.GetComponent<Rigidbody>();
         if (body is not null && body)
             Observable.TimerFrame(1, EngineProviders.Update).Subscribe(body, static (_, b) =>
             {
                 if (b) b.interpolation = RigidbodyInterpolation.Interpolate;
-            }).AddTo(nextFrame);
+            }).AddTo(root);
         settings.CustomSmoothSync?.TeleportOwnedObjectFromOwner();
     }
 
