@@ -60,7 +60,12 @@ public sealed class PerkButton : MonoBehaviour
         use = useAction;
         total = Math.Max(1, cooldownSeconds);
         subscriptions.Clear();
-        charge.IsReady.Subscribe(ready => ShowReady(ready)).AddTo(subscriptions);
+        // The count is set before the ready flag drops: show it as soon as the flag does.
+        charge.IsReady.Subscribe(ready =>
+        {
+            ShowReady(ready);
+            if (!ready) ShowTime(charge.TimeLeft.CurrentValue);
+        }).AddTo(subscriptions);
         charge.TimeLeft.Subscribe(ShowTime).AddTo(subscriptions);
     }
 
