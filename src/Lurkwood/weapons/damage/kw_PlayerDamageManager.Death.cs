@@ -48,6 +48,9 @@ public sealed partial class kw_PlayerDamageManager
         var deathRotation = transform.rotation;
         foreach (var child in transform.ToList()) child.gameObject.SetActive(false);
         gameObject.SetActive(false);
+        // A team mate's fall is marked on our screen for a while.
+        if (!local && !Client.OfflineMode && team != Team.None && kw_GameManager.OurPlayer?.PlayerSettings is { } ours && ours && ours.Team == team)
+            kw_ClampIcon.ShowDeathIcon(name, deathPosition, deathRotation);
         if (!local) return;
         kw_EventHandler.EventLocalPlayerDeath();
         // Our own death: the kill camera for a moment, then the spectator camera.
