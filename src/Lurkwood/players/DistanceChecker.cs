@@ -213,8 +213,9 @@ public sealed class DistanceChecker : IDisposable
     void TrackRemoteProps()
     {
         if (kw_GameManager.OtherPlayers is not { } others) return;
+        // A prop still without its first shape is added once its shape shows, as a newly registered one is.
         foreach (var other in others)
-            if (other.GameObject is not null && other.IsProp && other.PropRemoteRenderers.Count > 0) Add(other);
+            if (other.GameObject is not null && other.IsProp) AddWhenRenderersExist(other);
         kw_GameManager.OnInstantiateOtherPlayer.Subscribe(this, static (other, checker) =>
         {
             if (other.GameObject is null || !other.IsProp) return;

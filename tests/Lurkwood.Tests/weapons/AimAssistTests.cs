@@ -68,8 +68,7 @@ public sealed class AimAssistTests : IDisposable
     {
         var s = Start();
         var config = CopyConfig(s);
-        games.Run(() => s.HunterGame.Run(() => s.Controller.DistanceChecker!.VisiblePlayers.Contains(config)),
-            s.HunterGame.Run(() => $"the checker sees the prop (enemies {s.Controller.DistanceChecker!.EnemyConfigs.Count}, colliders {config.RemoteColliders.Count}, prop {config.IsProp})"));
+        games.Run(() => s.HunterGame.Run(() => s.Controller.DistanceChecker!.VisiblePlayers.Contains(config)), "the checker sees the prop");
         bool VisibleAt(float yaw) => s.HunterGame.Run(() =>
         {
             Face(s, yaw);
