@@ -13,6 +13,10 @@ public sealed partial class OfferLocalConfig
     public List<OfferLocalInfo> offerLocalInfos = [];
     public List<OfferGroupLocalInfo> offerGroupLocalInfos = [];
     public List<OfferGroupId> shopGroupIds = [];
+    /// <summary>The password of the saved offer-state files; a setting, its default the one files were written with.</summary>
+    public string savePassword = DefaultSavePassword;
+
+    public const string DefaultSavePassword = "k!m&pp*n~+";
 
     [JsonIgnore] public bool IsEnabledOffers => isEnabledOffers;
     [JsonIgnore] public float WaitMaxTimeToShowAds => waitMaxTimeToShowAds;
@@ -23,6 +27,8 @@ public sealed partial class OfferLocalConfig
     [JsonIgnore] public long BonusAddTimeSeconds => bonusAddTimeMinutes * 60;
     [JsonIgnore] public long DelaySecondsAutoShowOfferWindow => delayMinutesAutoShowOfferWindow * 60;
     [JsonIgnore] public IReadOnlyList<OfferGroupId> ShopGroupIds => shopGroupIds;
+
+    public static string SavePassword => GameData.Instance?.offerLocalConfig.savePassword is { Length: > 0 } p ? p : DefaultSavePassword;
 
     /// <summary>The settings of the build in use.</summary>
     public static OfferLocalConfig Current => GameData.Instance.offerLocalConfig;

@@ -1,85 +1,240 @@
+using System.Globalization;
+using Lurkwood.Offers.Processors.Subprocessors;
+using Lurkwood.Offers.UI;
 using R3;
 
 namespace Lurkwood.Offers;
 
-/// <summary>Runs the offers; until it exists, offer states from the backend wait for it.</summary>
+/// <summary>
+/// Runs the offers for the whole run: takes the backend's configurations and statuses (handed over by start-up or
+/// by any response), announces them, asks the backend to check progress and owns the saved offer states. The
+/// statuses only schedule what the client shows; the backend alone decides progress, prices and awards.
+/// </summary>
 public sealed partial class OfferWizard
 {
-    static readonly PerGame<EndedOfferStatus[]?> _pendingEndedOfGame = new();
-
-    private static EndedOfferStatus[]? _pendingEnded { get => _pendingEndedOfGame.Value; set => _pendingEndedOfGame.Value = value; }
-
-    static readonly PerGame<ProgressedOfferStatus[]?> _pendingProgressedOfGame = new();
-
-    private static ProgressedOfferStatus[]? _pendingProgressed { get => _pendingProgressedOfGame.Value; set => _pendingProgressedOfGame.Value = value; }
-
-    static readonly PerGame<IReadOnlyList<OfferInfo>?> _pendingInfosOfGame = new();
-
-    private static IReadOnlyList<OfferInfo>? _pendingInfos { get => _pendingInfosOfGame.Value; set => _pendingInfosOfGame.Value = value; }
-
-    private readonly Subject<IReadOnlyList<OfferInfo>> _offerInfos = new();
-    private readonly Subject<OfferId[]> _dropedOffers = new();
-    private readonly Subject<EndedOfferStatus[]> _endedOffers = new();
-    private readonly Subject<ProgressedOfferStatus[]> _progressedOffers = new();
-
+    static readonly PerGame<IReadOnlyList<OfferInfo>?> _runOfferInfosOfGame = new();
+    static readonly PerGame<EndedOfferStatus[]?> _runAppEndedOffersOfGame = new();
+    static readonly PerGame<ProgressedOfferStatus[]?> _runAppProgressedOffersOfGame = new();
+    static readonly PerGame<bool> _isInitializedOfGame = new();
     static readonly PerGame<OfferWizard?> _instanceOfGame = new();
+
+    static IReadOnlyList<OfferInfo>? _runOfferInfos { get => _runOfferInfosOfGame.Value; set => _runOfferInfosOfGame.Value = value; }
+    static EndedOfferStatus[]? _runAppEndedOffers { get => _runAppEndedOffersOfGame.Value; set => _runAppEndedOffersOfGame.Value = value; }
+    static ProgressedOfferStatus[]? _runAppProgressedOffers { get => _runAppProgressedOffersOfGame.Value; set => _runAppProgressedOffersOfGame.Value = value; }
+
+    public static bool IsInitialized { get => _isInitializedOfGame.Value; private set => _isInitializedOfGame.Value = value; }
 
     public static OfferWizard? Instance { get => _instanceOfGame.Value; private set => _instanceOfGame.Value = value; }
 
-    /// <summary>Makes the running wizard and hands it what arrived before it.</summary>
-    public static OfferWizard Create()
+    public static OfferLocalConfig LocalConfig => OfferLocalConfig.Current;
+
+    List<OfferInfo>? offerInfos;
+    readonly List<EndedOfferStatus> endedOffers = [];
+    readonly List<ProgressedOfferStatus> progressedOffers = [];
+    // Offers with a check in flight: another goes out only once the backend's answer changed that offer's status.
+    readonly HashSet<OfferId> _checksInFlight = [];
+    readonly Subject<EndedOfferStatus> _onEndedOffer = new();
+    readonly Subject<ProgressedOfferStatus> _onProgressedOffer = new();
+    readonly Subject<IReadOnlyList<OfferId>> _onDropedOffers = new();
+    readonly CompositeDisposable disposables = new();
+    readonly Func<Request, ApiParameters, Task> _send;
+
+    TimeStartProcessorSaver? _timeStartProcessorSaver;
+    ActivateProgressProcessorSaver? _activateProgressProcessorSaver;
+    AutoShowTimeSaver? _autoShowTimeSaver;
+    ActivateInfoProcessorSaver? _activateInfoProcessorSaver;
+
+    OfferWizard(Func<Request, ApiParameters, Task>? send)
     {
-        Instance = new OfferWizard();
-        return Instance;
+        _send = send ?? ((request, parameters) => ApiManager.SendRequest<object>(request, parameters));
+    }
+
+    /// <summary>Makes the one wizard and starts it from what start-up handed over.</summary>
+    public static OfferWizard Create() => Create(null);
+
+    internal static OfferWizard Create(Func<Request, ApiParameters, Task>? send)
+    {
+        Instance?.Dispose();
+        var wizard = Instance = new OfferWizard(send);
+        wizard.Start();
+        return wizard;
     }
 
     internal static void ResetForTests()
     {
+        Instance?.Dispose();
         Instance = null;
-        _pendingInfos = null;
-        _pendingEnded = null;
-        _pendingProgressed = null;
+        IsInitialized = false;
+        _runOfferInfos = null;
+        _runAppEndedOffers = null;
+        _runAppProgressedOffers = null;
     }
 
-    public Observable<OfferId[]> DropedOffersStream => _dropedOffers;
-    public Observable<EndedOfferStatus[]> EndedOffersStream => _endedOffers;
-    public Observable<ProgressedOfferStatus[]> ProgressedOffersStream => _progressedOffers;
+    public Observable<EndedOfferStatus> OnEndedOffer => _onEndedOffer;
+    public Observable<ProgressedOfferStatus> OnProgressedOffer => _onProgressedOffer;
+    public Observable<IReadOnlyList<OfferId>> OnDropedOffers => _onDropedOffers;
 
-    /// <summary>Offers the backend dropped.</summary>
-    public IEnumerable<int> DropedOffers
+    public IReadOnlyList<OfferInfo>? OfferInfos => offerInfos;
+    public IReadOnlyList<EndedOfferStatus> EndedOffers => endedOffers;
+    public IReadOnlyList<ProgressedOfferStatus> ProgressedOffers => progressedOffers;
+
+    public static TimeStartProcessorSaver? TimeStartProcessorSaver => Instance is { } w ? w._timeStartProcessorSaver ??= new() : null;
+    public static ActivateProgressProcessorSaver? ActivateProgressProcessorSaver => Instance is { } w ? w._activateProgressProcessorSaver ??= new() : null;
+    public static ActivateInfoProcessorSaver? ActivateInfoProcessorSaver => Instance is { } w ? w._activateInfoProcessorSaver ??= new() : null;
+    /// <summary>Made only once the wizard is initialised.</summary>
+    public static AutoShowTimeSaver? AutoShowTimeSaver => Instance is { } w && IsInitialized ? w._autoShowTimeSaver ??= new() : null;
+
+    /// <summary>Deletes the four save files; the stores in memory keep their entries.</summary>
+    public static void ResetOffersActivateProgress()
     {
-        set => _dropedOffers.OnNext(value.Select(v => (OfferId)v).ToArray());
+        foreach (var id in new[] { Processors.Subprocessors.TimeStartProcessorSaver.Identifier, Processors.Subprocessors.ActivateProgressProcessorSaver.Identifier,
+                     UI.AutoShowTimeSaver.Identifier, Processors.Subprocessors.ActivateInfoProcessorSaver.Identifier })
+            OfferStateStore<object>.Delete(id);
     }
 
-    /// <summary>Offers waiting for the wizard; taking them empties the waiting list.</summary>
-    public (EndedOfferStatus[]? Ended, ProgressedOfferStatus[]? Progressed) TakePending()
+    /// <summary>The offer ids of the configurations in backend order; none before initialisation.</summary>
+    public static IReadOnlyList<OfferId>? GetIdSort() => IsInitialized && Instance?.offerInfos is { } infos ? infos.Select(i => i.OfferId).ToList() : null;
+
+    /// <summary>−1 before initialisation or for an unknown offer; else the configuration's valuation type.</summary>
+    public static int GetOfferValuation(OfferId offerId) =>
+        IsInitialized && Instance?.offerInfos?.FirstOrDefault(i => i.OfferId == offerId) is { } info ? (int)info.Valuation : -1;
+
+    void Start()
     {
-        var pending = (_pendingEnded, _pendingProgressed);
-        _pendingEnded = null;
-        _pendingProgressed = null;
-        return pending;
+        // The first account's statuses, and every later account's, come the same way.
+        disposables.Add(ConnectionWizard.OnChangePlayerInfo.Subscribe(_ => OnAccountChanged()));
+        TakeHandedOver();
     }
 
-    public Observable<IReadOnlyList<OfferInfo>> OfferInfosStream => _offerInfos;
-
-    /// <summary>The app-run answer's offers; kept until the wizard exists.</summary>
-    public static IReadOnlyList<OfferInfo>? PendingOfferInfos => _pendingInfos;
+    /// <summary>What start-up handed over; statuses handed in since are applied too, so none is lost.</summary>
+    void TakeHandedOver()
+    {
+        if (_runOfferInfos is { } infos) TakeOfferInfos(infos);
+        if (offerInfos is null) return;
+        IsInitialized = true;
+        if (_runAppEndedOffers is { } ended) TakeEnded(ended);
+        if (_runAppProgressedOffers is { } progressed) TakeProgressed(progressed);
+    }
 
     public static void SetOfferInfos(IReadOnlyList<OfferInfo> offerInfos)
     {
-        if (Instance is null) _pendingInfos = offerInfos;
-        else Instance._offerInfos.OnNext(offerInfos);
+        _runOfferInfos = offerInfos;
+        if (Instance is { } wizard && !IsInitialized) wizard.TakeHandedOver();
     }
 
     public static void SetEndedOffers(EndedOfferStatus[] endedOffers)
     {
-        if (Instance is null) _pendingEnded = endedOffers;
-        else Instance._endedOffers.OnNext(endedOffers);
+        if (Instance is { } wizard && IsInitialized) wizard.TakeEnded(endedOffers);
+        else _runAppEndedOffers = endedOffers;
     }
 
     public static void SetProgressedOffers(ProgressedOfferStatus[] progressedOffers)
     {
-        if (Instance is null) _pendingProgressed = progressedOffers;
-        else Instance._progressedOffers.OnNext(progressedOffers);
+        if (Instance is { } wizard && IsInitialized) wizard.TakeProgressed(progressedOffers);
+        else _runAppProgressedOffers = progressedOffers;
+    }
+
+    /// <summary>Offers the backend dropped: announced, and their saved states forgotten.</summary>
+    public IEnumerable<int> DropedOffers
+    {
+        set
+        {
+            var dropped = value.Select(v => (OfferId)v).ToArray();
+            _onDropedOffers.OnNext(dropped);
+            if (offerInfos is null) return;
+            TimeStartProcessorSaver?.Remove(dropped);
+            ActivateProgressProcessorSaver?.Remove(dropped);
+            if (_autoShowTimeSaver is not null || IsInitialized)
+                AutoShowTimeSaver?.Remove(LocalConfig.offerGroupLocalInfos.Where(g => g.offers.Any(dropped.Contains)).Select(g => g.offerGroupId).ToArray());
+            ActivateInfoProcessorSaver?.Remove(["ActivateBigPromotionAds"]);
+        }
+    }
+
+    void TakeOfferInfos(IReadOnlyList<OfferInfo> infos)
+    {
+        if (offerInfos is not null) return;
+        offerInfos = infos.Where(i => (int)i.OfferId < (int)OfferId.Count).ToList();
+    }
+
+    void TakeEnded(EndedOfferStatus[]? statuses)
+    {
+        if (statuses is null || statuses.Length == 0) return;
+        var known = endedOffers.Select(e => e.OfferId).ToHashSet();
+        var added = statuses.Where(s => !known.Contains(s.OfferId)).ToList();
+        endedOffers.AddRange(added);
+        foreach (var status in added)
+        {
+            _checksInFlight.Remove(status.OfferId);
+            _onEndedOffer.OnNext(status);
+        }
+    }
+
+    void TakeProgressed(ProgressedOfferStatus[]? statuses)
+    {
+        if (statuses is null || statuses.Length == 0) return;
+        foreach (var status in statuses)
+        {
+            // A negative count asks for a check and is never stored, so no view shows it.
+            if (status.ActionCount < 0)
+            {
+                SendCheck(status.OfferId);
+                continue;
+            }
+            var index = progressedOffers.FindIndex(p => p.OfferId == status.OfferId);
+            if (index >= 0 && progressedOffers[index].ActionCount == status.ActionCount) { _onProgressedOffer.OnNext(status); continue; }
+            if (index >= 0) progressedOffers.RemoveAt(index);
+            progressedOffers.Add(status);
+            _checksInFlight.Remove(status.OfferId);
+            _onProgressedOffer.OnNext(status);
+        }
+    }
+
+    void SendCheck(OfferId offerId)
+    {
+        if (!_checksInFlight.Add(offerId)) return;
+        SendOfferRequest(Request.checkOffer, offerId);
+    }
+
+    /// <summary>Sends a skip or check without waiting for the reply; a failure changes nothing here.</summary>
+    public void SendOfferRequest(Request request, OfferId offerId)
+    {
+        var parameters = new ApiParameters { ["id"] = ((int)offerId).ToString(CultureInfo.InvariantCulture) };
+        try
+        {
+            _send(request, parameters).ContinueWith(t => Debug.LogWarning($"[OfferWizard] {request} {(int)offerId} failed: {t.Exception?.GetBaseException().Message}"),
+                TaskContinuationOptions.OnlyOnFaulted);
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning($"[OfferWizard] {request} {(int)offerId} was not sent: {e.Message}");
+        }
+    }
+
+    /// <summary>Another account: every saved state is forgotten (files and memory), the statuses start again from
+    /// what the new account's start handed over, and the backend is asked to check offer 0.</summary>
+    void OnAccountChanged()
+    {
+        _timeStartProcessorSaver?.Reset();
+        _activateProgressProcessorSaver?.Reset();
+        _autoShowTimeSaver?.Reset();
+        _activateInfoProcessorSaver?.Reset();
+        ResetOffersActivateProgress();
+        endedOffers.Clear();
+        progressedOffers.Clear();
+        _checksInFlight.Clear();
+        offerInfos = null;
+        IsInitialized = false;
+        TakeHandedOver();
+        _checksInFlight.Add(OfferId.NewPlayer_FirstBuy_0);
+        SendOfferRequest(Request.checkOffer, OfferId.NewPlayer_FirstBuy_0);
+    }
+
+    void Dispose()
+    {
+        disposables.Dispose();
+        _onEndedOffer.Dispose();
+        _onProgressedOffer.Dispose();
+        _onDropedOffers.Dispose();
+        if (Instance == this) IsInitialized = false;
     }
 }
