@@ -1,7 +1,7 @@
 namespace Lurkwood.Offers.Processors.Subprocessors;
 
 /// <summary>How far each offer's activation rule has got.</summary>
-public sealed class ActivateProgressProcessorSaver() : OfferStateStore<List<ActivateProgressProcessorSaver.ActivateProgresstState>>(Identifier64)
+public sealed class ActivateProgressProcessorSaver() : OfferStateListStore<ActivateProgressProcessorSaver.ActivateProgresstState, OfferId>(Identifier64)
 {
     public const string Identifier64 = "bHcub2ZmZXJzLmFw";
 
@@ -15,22 +15,11 @@ public sealed class ActivateProgressProcessorSaver() : OfferStateStore<List<Acti
 
     public IReadOnlyList<ActivateProgresstState> activateProgresstStates => Data;
 
-    public ActivateProgresstState Get(OfferId offerId) =>
-        new() { offerId = offerId, progress = Data.Find(s => s.offerId == offerId)?.progress ?? 0 };
+    protected override OfferId KeyOf(ActivateProgresstState entry) => entry.offerId;
 
-    public void Set(OfferId offerId, int progress)
-    {
-        var state = Data.Find(s => s.offerId == offerId);
-        if (state is null) Data.Add(state = new ActivateProgresstState { offerId = offerId });
-        state.progress = progress;
-        Save();
-    }
+    protected override ActivateProgresstState NewEntry(OfferId key) => new() { offerId = key };
 
-    public void Remove(IEnumerable<OfferId> offerIds)
-    {
-        var removed = false;
-        foreach (var id in offerIds)
-            if (Data.FindIndex(s => s.offerId == id) is var i and >= 0) { Data.RemoveAt(i); removed = true; }
-        if (removed) Save();
-    }
+    public ActivateProgresstState Get(OfferId offerId) => new() { offerId = offerId, progress = Find(offerId)?.progress ?? 0 };
+
+    public void Set(OfferId offerId, int progress) => Change(offerId, s => s.progress = progress);
 }

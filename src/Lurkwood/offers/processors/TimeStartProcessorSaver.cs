@@ -1,7 +1,7 @@
 namespace Lurkwood.Offers.Processors.Subprocessors;
 
 /// <summary>When each offer's time window started, and whether its one-time bonus was granted.</summary>
-public sealed class TimeStartProcessorSaver() : OfferStateStore<List<TimeStartProcessorSaver.OfferTimeStartState>>(Identifier64)
+public sealed class TimeStartProcessorSaver() : OfferStateListStore<TimeStartProcessorSaver.OfferTimeStartState, OfferId>(Identifier64)
 {
     public const string Identifier64 = "bHcub2ZmZXJzLnRz";
 
@@ -16,32 +16,18 @@ public sealed class TimeStartProcessorSaver() : OfferStateStore<List<TimeStartPr
 
     public IReadOnlyList<OfferTimeStartState> offerTimeStartStates => Data;
 
+    protected override OfferId KeyOf(OfferTimeStartState entry) => entry.offerId;
+
+    protected override OfferTimeStartState NewEntry(OfferId key) => new() { offerId = key };
+
     public OfferTimeStartState Get(OfferId offerId) =>
-        Data.Find(s => s.offerId == offerId) is { } s ? Copy(s) : new OfferTimeStartState { offerId = offerId };
+        Find(offerId) is { } s ? new() { offerId = s.offerId, timeStart = s.timeStart, isAdded = s.isAdded } : NewEntry(offerId);
 
-    public void Set(OfferId offerId, long timeStart, bool isAdded)
-    {
-        var state = Data.Find(s => s.offerId == offerId);
-        if (state is null) Data.Add(state = new OfferTimeStartState { offerId = offerId });
-        state.timeStart = timeStart;
-        state.isAdded = isAdded;
-        Save();
-    }
+    public void Set(OfferId offerId, long timeStart, bool isAdded) => Change(offerId, s => (s.timeStart, s.isAdded) = (timeStart, isAdded));
 
+    /// <summary>Only an offer already stored is changed.</summary>
     public void UpdateStartTime(OfferId offerId, long startTime)
     {
-        if (Data.Find(s => s.offerId == offerId) is not { } state) return;
-        state.timeStart = startTime;
-        Save();
+        if (Find(offerId) is not null) Change(offerId, s => s.timeStart = startTime);
     }
-
-    public void Remove(IEnumerable<OfferId> offerIds)
-    {
-        var removed = false;
-        foreach (var id in offerIds)
-            if (Data.FindIndex(s => s.offerId == id) is var i and >= 0) { Data.RemoveAt(i); removed = true; }
-        if (removed) Save();
-    }
-
-    static OfferTimeStartState Copy(OfferTimeStartState s) => new() { offerId = s.offerId, timeStart = s.timeStart, isAdded = s.isAdded };
 }
