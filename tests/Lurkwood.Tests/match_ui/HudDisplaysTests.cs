@@ -105,13 +105,14 @@ public sealed class HudDisplaysTests : IDisposable
     }
 
     [Fact]
-    public void A_team_counts_only_players_in_play_on_it_who_have_not_died()
+    public void A_team_counts_players_in_play_on_it_who_have_not_died_or_are_alive_again_in_a_later_round()
     {
-        (bool, Team, int)[] players =
+        (bool, Team, int, bool)[] players =
         [
-            (true, Team.Delta, 0), (true, Team.Delta, 1), (false, Team.Delta, 0), (true, Team.Recon, 0), (true, Team.Delta, 0),
+            (true, Team.Delta, 0, false), (true, Team.Delta, 1, false), (false, Team.Delta, 0, true), (true, Team.Recon, 0, true),
+            (true, Team.Delta, 0, true), (true, Team.Recon, 2, true),
         ];
-        Assert.Equal((2, 1), (TeamNumberDisplay.Count(players, Team.Delta), TeamNumberDisplay.Count(players, Team.Recon)));
+        Assert.Equal((2, 2), (TeamNumberDisplay.Count(players, Team.Delta), TeamNumberDisplay.Count(players, Team.Recon)));
     }
 
     [Theory]

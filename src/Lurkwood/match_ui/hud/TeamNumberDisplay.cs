@@ -21,10 +21,13 @@ public sealed class TeamNumberDisplay : Display<IReadOnlyList<Player>>
         _numTxt.text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Players in play on the side who have not died this round.</summary>
+    /// <summary>
+    /// Players in play on the side who are still in the round: a body in the scene, or no death yet. Deaths add up
+    /// over the match, so a death alone would leave out a player alive again in a later round.
+    /// </summary>
     public static int Count(IEnumerable<Player?> players, Team team) =>
-        Count(players.Where(p => p is not null).Select(p => (PlayerProperties.IsPlaying(p), PlayerProperties.GetTeam(p), PlayerProperties.GetDeaths(p))), team);
+        Count(players.Where(p => p is not null).Select(p => (PlayerProperties.IsPlaying(p), PlayerProperties.GetTeam(p), PlayerProperties.GetDeaths(p), PlayerProperties.IsExistOnScene(p))), team);
 
-    public static int Count(IEnumerable<(bool Playing, Team Team, int Deaths)> players, Team team) =>
-        players.Count(p => p.Playing && p.Team == team && p.Deaths == 0);
+    public static int Count(IEnumerable<(bool Playing, Team Team, int Deaths, bool InScene)> players, Team team) =>
+        players.Count(p => p.Playing && p.Team == team && (p.Deaths == 0 || p.InScene));
 }
