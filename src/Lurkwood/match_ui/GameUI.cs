@@ -63,7 +63,8 @@ public sealed partial class GameUI : MonoBehaviour
         ui._timer.fontStyle = FontStyle.Bold;
         ui.BuildHud(t);
         ui.BuildSpectator(t);
-        ui._killFeed = KillFeedUI.Build(t, new Vector2(-24f, -24f));
+        // Below the top row, so a long line never runs into the stage timer.
+        ui._killFeed = KillFeedUI.Build(t, new Vector2(-24f, -150f));
         ui.Chat = RoomChat.Build(t, new Vector2(24f, 130f));
         ui._hint = Label(t, "Hint", 36, new Vector2(0, 330), new Vector2(1400, 60));
         ui._lobbyPanel = Panel(t, "Lobby", new Vector2(900, 200), new Vector2(0, 120));
