@@ -54,6 +54,7 @@ public sealed record DesktopOptions
           --demo host-room     start as usual and make a locked custom room (password "Demo1")
           --demo rooms         start as usual and open the room list from the main menu
           --demo create-room   start as usual and open the create-room window
+          --demo settings      start as usual and open the menu's settings window
           --help               show this text
         """;
 
@@ -104,8 +105,8 @@ public sealed record DesktopOptions
                     break;
                 case "--demo":
                     var demo = Value();
-                    if (demo is not ("windows" or "rewards" or "results" or "levels" or "ui" or "effects" or "maps" or "models" or "controls" or "options" or "shop" or "boxroom" or "boxreward" or "host-room" or "rooms" or "create-room"))
-                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\", \"rewards\", \"results\", \"levels\", \"ui\", \"effects\", \"maps\", \"models\", \"controls\", \"options\", \"shop\", \"boxroom\", \"boxreward\", \"host-room\", \"rooms\" or \"create-room\".");
+                    if (demo is not ("windows" or "rewards" or "results" or "levels" or "ui" or "effects" or "maps" or "models" or "controls" or "options" or "shop" or "boxroom" or "boxreward" or "host-room" or "rooms" or "create-room" or "settings"))
+                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\", \"rewards\", \"results\", \"levels\", \"ui\", \"effects\", \"maps\", \"models\", \"controls\", \"options\", \"shop\", \"boxroom\", \"boxreward\", \"host-room\", \"rooms\", \"create-room\" or \"settings\".");
                     options = options with { Demo = demo };
                     break;
                 case "--play":

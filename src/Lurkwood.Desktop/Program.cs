@@ -106,7 +106,7 @@ public static class Program
                 if (options.AutoFire) AutoFire.Start(host);
                 if (options.Bot) BotPlay.Start(host, options.ScreenshotPath);
                 if (options.Demo is "shop" or "boxroom" or "boxreward") ShopDemo.Begin(options.Demo != "shop", options.Demo == "boxreward");
-                if (options.Demo is "host-room" or "rooms" or "create-room") RoomsDemo.Begin(options.Demo);
+                if (options.Demo is "host-room" or "rooms" or "create-room" or "settings") RoomsDemo.Begin(options.Demo);
             }
             string? saved = null;
             backend.Renderer.ScreenshotSaved += path => saved = path;

@@ -4,7 +4,8 @@ namespace Lurkwood.Desktop;
 
 /// <summary>
 /// Starts the game as usual; in the lobby "host-room" makes a locked custom room, "rooms" opens the room list (so two
-/// windows show one player's room in the other's list) and "create-room" opens the create-room window.
+/// windows show one player's room in the other's list), "create-room" opens the create-room window
+/// and "settings" the menu's settings window.
 /// </summary>
 public sealed class RoomsDemo : MonoBehaviour
 {
@@ -25,6 +26,7 @@ public sealed class RoomsDemo : MonoBehaviour
         _done = true;
         if (_demo == "rooms") menu.OnClickPlay(GameMode.LW, CreationType.Custom);
         else if (_demo == "create-room") PWManager.ShowByUser(PWType.CreateRoom);
+        else if (_demo == "settings") PWManager.ShowByUser(PWType.Settings);
         else
             menu.CreateCustomRoom(RoomCreationInformation.Create(player.UserName + " den").WithCreationType(CreationType.Custom)
                 .WithRoundStyle(RoundStyle.Cycle).WithPassword(DemoPassword).Build());

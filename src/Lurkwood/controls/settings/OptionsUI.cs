@@ -61,7 +61,11 @@ public sealed class OptionsUI : MonoBehaviour
         sliderVolumeSounds?.SetValueWithoutNotify(LWAudio.Volume.Sounds);
     }
 
-    protected override void OnDisable() => Settings.Save();
+    // Never before the stored settings were read: a panel hidden before its first load would write the defaults over them.
+    protected override void OnDisable()
+    {
+        if (_initialized) Settings.Save();
+    }
 
     protected override void OnDestroy() => _lifetime.Dispose();
 

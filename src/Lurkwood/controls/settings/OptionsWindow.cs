@@ -43,10 +43,22 @@ public sealed class OptionsWindow : MonoBehaviour
 
         var panel = Rect(root.transform, "Panel", new Vector2(1000, 860), Vector2.Zero);
         panel.gameObject.AddComponent<Image>().color = Panel;
-        var ui = panel.gameObject.AddComponent<OptionsUI>();
-        window.optionsUI = ui;
         Label(panel, "Title", "Options", 48, new Vector2(0, 370), new Vector2(900, 70)).fontStyle = FontStyle.Bold;
+        var (ui, close) = BuildContent(panel, root.transform);
+        window.optionsUI = ui;
+        window.keyBindings = ui.inputSettings!.GetComponent<KeyBindingsTab>();
+        close.onClick.AddListener(window.Close);
+        return window;
+    }
 
+    /// <summary>
+    /// The rows of the options on a 1000×860 panel, with the key bindings over <paramref name="keyBindingsParent"/>;
+    /// the caller wires the returned close button. The menu's settings window holds the same content.
+    /// </summary>
+    public static (OptionsUI Ui, Button Close) BuildContent(RectTransform panel, Transform keyBindingsParent)
+    {
+        InputActions.EnsureDefaults();
+        var ui = panel.gameObject.AddComponent<OptionsUI>();
         ui.sliderVolumeMusic = SliderRow(panel, "Music", 270, 0f, 1f);
         ui.sliderVolumeSounds = SliderRow(panel, "Sounds", 190, 0f, 1f);
         ui.SensitivitySlider = SliderRow(panel, "Sensitivity", 110, 0.5f, 10f);
@@ -64,13 +76,12 @@ public sealed class OptionsWindow : MonoBehaviour
         ui.autoAimToggle = ToggleBox(panel, "", new Vector2(-40, -130), null);
         ui.btnInputSettings = TextButton(panel, "KeyBindings", "Key bindings", new Vector2(-250, -260), new Vector2(300, 70));
         TextButton(panel, "Reset", "Reset", new Vector2(80, -260), new Vector2(220, 70)).onClick.AddListener(ui.ResetSettings);
-        TextButton(panel, "Close", "Close [Esc]", new Vector2(340, -260), new Vector2(240, 70)).onClick.AddListener(window.Close);
+        var close = TextButton(panel, "Close", "Close [Esc]", new Vector2(340, -260), new Vector2(240, 70));
 
-        var tab = BuildKeyBindings(root.transform);
-        window.keyBindings = tab;
+        var tab = BuildKeyBindings(keyBindingsParent);
         ui.inputSettings = tab.gameObject;
         tab.gameObject.SetActive(false);
-        return window;
+        return (ui, close);
     }
 
     static KeyBindingsTab BuildKeyBindings(Transform parent)

@@ -43,6 +43,7 @@ public static class WindowTemplates
         PWType.EnterPassword => RoomWindowTemplates.BuildEnterPassword,
         PWType.CreateRoom => RoomWindowTemplates.BuildCreateRoom,
         PWType.ResultWindow => ResultWindowTemplates.BuildResult,
+        PWType.Settings => SettingsWindowTemplates.BuildSettings,
         _ => () => BuildBlank(type),
     };
 

@@ -1,0 +1,62 @@
+using Lurkwood.Advertisement;
+using Lurkwood.PopupWindows;
+using Lurkwood.Tests.Support;
+using R3;
+
+namespace Lurkwood.Tests.Menu;
+
+/// <summary>The menu's settings window: stored settings applied when the menu loads, and the consent answer on hide.</summary>
+public sealed class SettingsWindowTests
+{
+    static TestClient MenuScene(Action? before = null)
+    {
+        var client = TestGame.Single(TestGameOptions.Windows);
+        client.OnMain(() =>
+        {
+            PlayerPrefs.SetString(PPKeys.LOCALIZATION, "English");
+            before?.Invoke();
+            MainMenuScene.Register();
+            SceneManager.LoadScene(SceneKinds.MainMenuSceneName);
+        });
+        client.Frames(3);
+        Assert.NotNull(client.OnMain(() => MainMenu.Current));
+        return client;
+    }
+
+    [Fact]
+    public void A_stored_low_quality_and_sensitivity_apply_when_the_menu_loads_without_opening_the_window()
+    {
+        using var client = MenuScene(() =>
+        {
+            PlayerPrefs.SetInt(PPKeys.QUALITY, 0);
+            PlayerPrefs.SetFloat(PPKeys.SENSITIVITY, 6.5f);
+        });
+        Assert.Equal(0, client.OnMain(QualitySettings.GetQualityLevel));
+        Assert.Equal(0.8f, client.OnMain(() => QualitySettings.renderScale), 3);
+        Assert.Equal(6.5f, client.OnMain(() => Settings.m_sensitive), 3);
+        Assert.Equal(PWType.None, client.OnMain(() => PWManager.Current));
+        var window = client.OnMain(() => PWManager.Instance.GetWindowObject<PWSettings>(PWType.Settings));
+        Assert.NotNull(window);
+        Assert.False(client.OnMain(() => window!.IsActive));
+        // Built and hidden without being shown: the stored values are still there.
+        Assert.Equal(0, client.OnMain(() => PlayerPrefs.GetInt(PPKeys.QUALITY, 2)));
+        Assert.Equal(6.5f, client.OnMain(() => PlayerPrefs.GetFloat(PPKeys.SENSITIVITY, 0f)), 3);
+    }
+
+    [Fact]
+    public void The_settings_key_opens_the_window_with_the_stored_quality_ticked_and_a_new_choice_is_stored_on_close()
+    {
+        using var client = MenuScene(() => PlayerPrefs.SetInt(PPKeys.QUALITY, 1));
+        client.Keys.Tap(KeyCode.O);
+        client.Frames(10, TestClient.WindowFrame);
+        Assert.Equal(PWType.Settings, client.Current);
+        var ui = client.OnMain(() => PWManager.Instance.GetWindowObject<PWSettings>(PWType.Settings)!._optionsUi!);
+        Assert.True(client.OnMain(() => ui._qualityToggles[1].isOn));
+        client.OnMain(() => ui._qualityToggles[0].isOn = true);
+        Assert.Equal(0, client.OnMain(QualitySettings.GetQualityLevel));
+        client.OnMain(() => PWManager.Hide(PWType.Settings));
+        client.Until(() => client.OnMain(() => PWManager.Current) == PWType.None, "the window closes");
+        client.Frames(20, TestClient.WindowFrame);
+        Assert.Equal(0, client.OnMain(() => PlayerPrefs.GetInt(PPKeys.QUALITY, 2)));
+    }
+}
