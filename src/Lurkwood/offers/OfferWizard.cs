@@ -210,9 +210,9 @@ public sealed partial class OfferWizard
         }
     }
 
-    /// <summary>Another account: every saved state is forgotten (files and memory), the statuses start again from
-    /// what the new account's start handed over, and the backend is asked to check offer 0.</summary>
-    void OnAccountChanged()
+    /// <summary>Another account: every saved state is forgotten (files and memory), the previous account's statuses
+    /// too, and the backend is asked to check offer 0; its answer brings the new account's statuses.</summary>
+    internal void OnAccountChanged()
     {
         _timeStartProcessorSaver?.Reset();
         _activateProgressProcessorSaver?.Reset();
@@ -222,9 +222,9 @@ public sealed partial class OfferWizard
         endedOffers.Clear();
         progressedOffers.Clear();
         _checksInFlight.Clear();
-        offerInfos = null;
-        IsInitialized = false;
-        TakeHandedOver();
+        // The slots hold the previous account's statuses; the configurations are the backend's for everyone.
+        _runAppEndedOffers = null;
+        _runAppProgressedOffers = null;
         _checksInFlight.Add(OfferId.NewPlayer_FirstBuy_0);
         SendOfferRequest(Request.checkOffer, OfferId.NewPlayer_FirstBuy_0);
     }

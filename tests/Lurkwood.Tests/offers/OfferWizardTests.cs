@@ -148,4 +148,35 @@ public sealed class OfferWizardTests : IDisposable
             Assert.Equal(2, announced.Count);
         });
     }
+
+    [Fact]
+    public void An_account_change_forgets_every_saved_state_on_disk_and_in_memory_and_checks_offer_0()
+    {
+        bed.OnMain(() =>
+        {
+            OfferWizard.ResetForTests();
+            OfferWizard.SetOfferInfos([Info(3)]);
+            OfferWizard.SetProgressedOffers([Progressed(3, 2)]);
+            var wizard = Start();
+            OfferWizard.TimeStartProcessorSaver!.Set((OfferId)3, 100, true);
+            OfferWizard.ActivateProgressProcessorSaver!.Set((OfferId)3, 2);
+            OfferWizard.ActivateInfoProcessorSaver!.Set("ActivateFast", "50");
+            OfferWizard.AutoShowTimeSaver!.Set((OfferGroupId)1, 70);
+            var files = new[] { "lw.offers.ts", "lw.offers.ap", "lw.offers.ai", "lw.offers.as" }.Select(SaveFiles.PathOf).ToList();
+            Assert.All(files, f => Assert.True(File.Exists(f)));
+
+            wizard.OnAccountChanged();
+            Assert.All(files, f => Assert.False(File.Exists(f)));
+            Assert.Empty(OfferWizard.TimeStartProcessorSaver!.offerTimeStartStates);
+            Assert.Equal(0, OfferWizard.ActivateProgressProcessorSaver!.Get((OfferId)3).progress);
+            Assert.Equal("", OfferWizard.ActivateInfoProcessorSaver!.Get("ActivateFast"));
+            Assert.Equal(0, OfferWizard.AutoShowTimeSaver!.Get((OfferGroupId)1).timeNextShow);
+            Assert.Equal([(Request.checkOffer, "0")], sent);
+            Assert.Empty(wizard.ProgressedOffers);
+            Assert.Equal([(OfferId)3], wizard.OfferInfos!.Select(i => i.OfferId));
+            // The next change writes only what the new account stored.
+            OfferWizard.TimeStartProcessorSaver!.Set((OfferId)4, 200, false);
+            Assert.Equal([(OfferId)4], new TimeStartProcessorSaver().offerTimeStartStates.Select(s => s.offerId));
+        });
+    }
 }
