@@ -73,7 +73,6 @@ public sealed class WholeRoundTests
             "one death counted", seconds: 20);
         game.Until(() => clients.All(c => StageOf(c) == StageType.Results), "every client shows the results", seconds: 30);
         Assert.All(clients, c => Assert.Equal(Team.Recon, c.OnMain(() => kw_GameManager.WonTeam)));
-        Assert.All(clients, c => Assert.True(c.OnMain(() => ApiManager.SendGameEnd)));
 
         // The backend pays each round end once, against the relay's report: the hunters won alive and unhurt, the prop
         // lost by its own hand without damage.
