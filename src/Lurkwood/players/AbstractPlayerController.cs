@@ -8,7 +8,12 @@ public abstract class AbstractPlayerController : kw_MonoBehaviour
         get => state;
         set
         {
-            if (state != value) state = value;
+            if (state == value) return;
+            state = value;
+            OnStateChanged(value);
         }
     }
+
+    /// <summary>The movement state changed; the hunter tells the others.</summary>
+    protected virtual void OnStateChanged(PlayerState value) { }
 }

@@ -58,6 +58,7 @@ public static class PlayerPrefabs
         var controller = root.AddComponent<kw_FirstPersonController>();
         controller.HeatRoot = head.transform;
         controller.CameraRoot = head.transform;
+        root.AddComponent<PlayerAnimationSync>().HeatTarget = head.transform;
         root.AddComponent<CustomSmoothSync>().Observe();
         // The loadout hangs its first-person guns on the arms under the camera, so shots follow the view; the aim
         // assist turns the arms a little toward a prop.
@@ -82,8 +83,10 @@ public static class PlayerPrefabs
     {
         var body = new GameObject(BodyName) { layer = Layers.Hunter };
         body.transform.SetParent(root, false);
+        var container = new GameObject(ModelName) { layer = Layers.Hunter };
+        container.transform.SetParent(body.transform, false);
         var model = ModelBuilder.CreatePrimitive(PrimitiveType.Capsule, "Mesh");
-        model.transform.SetParent(body.transform, false);
+        model.transform.SetParent(container.transform, false);
         model.transform.localScale = new Vector3(0.8f, 1f, 0.8f);
         model.GetComponent<MeshRenderer>()!.sharedMaterial = new Material { color = HunterColor };
         HitBox(body.transform, "ChestHitBox", new Vector3(0, -0.3f, 0), new Vector3(0.7f, 1.3f, 0.5f));
@@ -91,6 +94,7 @@ public static class PlayerPrefabs
         var parts = body.AddComponent<kw_BodyPartManager>();
         parts.GetAllCollider();
         parts.AddScript();
+        root.gameObject.AddComponent<PlayerSkinController>().container = container.transform;
     }
 
     static void HitBox(Transform parent, string name, Vector3 center, Vector3 size)
@@ -102,6 +106,7 @@ public static class PlayerPrefabs
     }
 
     public const string BodyName = "Body";
+    public const string ModelName = "Model";
 
     public static GameObject BuildProp()
     {

@@ -129,6 +129,8 @@ public class SmoothSync : MonoBehaviour, IStreamObserver
             sentState = new TransformState(now, position, transform.rotation, velocity);
             return;
         }
+        // An owner at rest sends nothing for its pose while the view's other parts still stream.
+        if (stream.PeekNext() is null) return;
         var p = stream.ReceiveNext<Vector3>(transform.position);
         var r = stream.ReceiveNext<Quaternion>(transform.rotation);
         var v = stream.ReceiveNext<Vector3>(Vector3.Zero);

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Lurkwood.Tests.Players.Support;
+
+namespace Lurkwood.Tests.Players;
+
+[Collection("relay games")]
+public sealed class HunterSkinTests : IDisposable
+{
+    readonly RelayGames games = new(_ => PlayerPrefabs.Register());
+
+    public void Dispose() => games.Dispose();
+
+    static string HunterPrefab => GameData.Instance.Player1;
+
+    [Theory]
+    [InlineData(3, "skin_3")]
+    [InlineData(9999, "skin_0")]
+    public void Another_players_hunter_wears_the_skin_its_player_names_and_ours_shows_no_body(int skin, string model)
+    {
+        var a = games.Join("a");
+        var b = games.Join("b");
+        a.Run(() => RealtimeNetwork.Client.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { [PlayerProperties.StaticKeys.HUNTER_SKIN] = skin }));
+        games.For(0.3f);
+        var own = a.Run(() => (GameObject)RealtimeNetwork.Client.Instantiate(HunterPrefab, new Vector3(0, 1, 0), Quaternion.Identity)!.Tag!);
+        games.Run(() => b.Run(() => EngineObject.FindObjectsOfType<PlayerSkinController>().Any(s => s.RemoteSkin.CurrentValue is not null)), "b sees a's skin");
+        var copy = b.Run(() => EngineObject.FindObjectsOfType<PlayerSkinController>().Single(s => s.RemoteSkin.CurrentValue is not null));
+        var skinObject = b.Run(() => (SkinObject)copy.RemoteSkin.CurrentValue!);
+        Assert.StartsWith(model, b.Run(() => skinObject.name));
+        Assert.NotNull(b.Run(() => skinObject.Head));
+        Assert.Equal(1, b.Run(() => copy.Container!.childCount));
+        Assert.Equal(0, a.Run(() => own.GetComponent<PlayerSkinController>()!.Container!.childCount));
+    }
+
+    [Fact]
+    public void A_copy_walks_with_its_owner_and_a_late_joiner_sees_the_crouch()
+    {
+        var a = games.Join("a");
+        var b = games.Join("b");
+        var own = a.Run(() => (GameObject)RealtimeNetwork.Client.Instantiate(HunterPrefab, new Vector3(0, 1, 0), Quaternion.Identity)!.Tag!);
+        games.Run(() => b.Run(() => EngineObject.FindObjectsOfType<PlayerAnimationSync>().Length == 1), "b has a's hunter");
+        a.Run(() => own.GetComponent<kw_FirstPersonController>()!.State = PlayerState.Crouching);
+        var c = games.Join("c");
+        games.Run(() => c.Run(() => EngineObject.FindObjectsOfType<PlayerAnimationSync>().SingleOrDefault()?.m_state == (int)PlayerState.Crouching),
+            "the late joiner sees the crouch", 8000);
+        var animations = c.Run(() => EngineObject.FindObjectsOfType<PlayerAnimations>().Single());
+        games.For(0.3f);
+        Assert.Equal((int)PlayerState.Crouching, c.Run(() => animations.state));
+    }
+}
