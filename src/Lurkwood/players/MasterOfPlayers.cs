@@ -22,6 +22,7 @@ public sealed class MasterOfPlayers : IDisposable
     // The local record whose object's destruction is announced; cleared when the registry destroys it itself.
     PlayerConfig? _watchedOurPlayer;
     bool _isDestroying;
+    bool _disposed;
 
     public MasterOfPlayers(kw_GameManager owner, bool offline)
     {
@@ -56,6 +57,7 @@ public sealed class MasterOfPlayers : IDisposable
 
     public void SetPlayer(PlayerConfig entry)
     {
+        if (_disposed) return;
         if (entry.PlayerSettings is { } settings && settings)
         {
             settings.Config = entry;
@@ -108,6 +110,8 @@ public sealed class MasterOfPlayers : IDisposable
     /// </summary>
     public void ObjectGone(PlayerConfig entry, bool destroyed)
     {
+        // The scene's objects go after the match manager that owned this registry.
+        if (_disposed) return;
         if (entry == _watchedOurPlayer)
         {
             if (!destroyed) return;
@@ -186,7 +190,10 @@ public sealed class MasterOfPlayers : IDisposable
         _others.Clear();
     }
 
-    public void SetRatioPlayers(IRatioPlayers ratio) => _ratioPlayersCommand.OnNext(ratio);
+    public void SetRatioPlayers(IRatioPlayers ratio)
+    {
+        if (!_disposed) _ratioPlayersCommand.OnNext(ratio);
+    }
 
     /// <summary>Follows the room's player list; an absent or empty list changes nothing.</summary>
     public void UpdatePlayers(IReadOnlyList<Player?>? list)
@@ -206,6 +213,8 @@ public sealed class MasterOfPlayers : IDisposable
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         _disposableSelf.Dispose();
         _onInstantiateOurPlayer.Dispose();
         _onInstantiateOtherPlayer.Dispose();

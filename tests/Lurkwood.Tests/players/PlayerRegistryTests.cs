@@ -55,6 +55,34 @@ public sealed class PlayerRegistryTests : ControlsScene
     }
 
     [Fact]
+    public void Objects_that_go_after_their_registry_was_disposed_are_ignored()
+    {
+        var registry = new MasterOfPlayers(manager, offline: true);
+        var a = Register(registry, "a", Team.Recon);
+        Step();
+        var errors = new List<LogMessage>();
+        void Capture(LogMessage m)
+        {
+            if (m.Type is LogType.Error or LogType.Exception) errors.Add(m);
+        }
+        Debug.MessageLogged += Capture;
+        try
+        {
+            registry.Dispose();
+            EngineObject.Destroy(a.GameObject!);
+            Step();
+            registry.SetRatioPlayers(Lurkwood.RatioPlayers.Of(1, 1, null));
+            registry.SetPlayer(new PlayerConfig(Body("b", Team.Delta), null));
+        }
+        finally
+        {
+            Debug.MessageLogged -= Capture;
+        }
+        Assert.Empty(errors);
+        Assert.Equal([a], registry.OtherPlayers);
+    }
+
+    [Fact]
     public void After_all_players_are_destroyed_no_departure_is_announced()
     {
         var registry = manager.MasterOfPlayers;
