@@ -50,8 +50,17 @@ public sealed class StartupSequenceTests
         scope.StartWizard();
         Assert.True(scope.RunUntil(() => ConnectionWizard.IsInitialized.CurrentValue), "the first start-up completes");
         Assert.True(scope.RunUntil(() => ShopManager.Inited), "the shop data is prepared");
-        var carried = scope.OnMain(() => PlayerInfo.Instance!.GetEquippedWeapons());
-        Assert.NotEmpty(carried);
+        var defaults = scope.OnMain(() => PlayerInfo.Instance!.GetEquippedWeapons());
+        Assert.Contains(PlayerInfo.CurrentItems.DefaultHunterWeaponId, defaults);
+        Assert.True(defaults.Count > 1, "a gun is carried besides the melee weapon");
+        // Only the melee weapon is kept: a choice the defaults would not restore on their own.
+        var carried = scope.OnMain(() =>
+        {
+            foreach (var weapon in defaults.Where(w => w != PlayerInfo.CurrentItems.DefaultHunterWeaponId)) PlayerInfo.Instance!.UnEquipWeapon(weapon);
+            PlayerPrefs.Save();
+            return PlayerInfo.Instance!.GetEquippedWeapons();
+        });
+        Assert.Equal([PlayerInfo.CurrentItems.DefaultHunterWeaponId], carried);
         Assert.True(scope.OnMain(() => PlayerPrefs.HasKey(PPKeys.GAMEMODE_INFO)));
 
         scope.Restart();
