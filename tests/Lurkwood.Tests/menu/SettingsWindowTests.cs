@@ -60,3 +60,40 @@ public sealed class SettingsWindowTests
         Assert.Equal(0, client.OnMain(() => PlayerPrefs.GetInt(PPKeys.QUALITY, 2)));
     }
 }
+
+public sealed class SettingsConsentTests
+{
+    [Fact]
+    public void Switching_stored_consent_off_gives_one_declined_on_hide_and_an_untouched_toggle_nothing()
+    {
+        // A whole start-up: the ad layer follows the settings window from its registration.
+        using var client = TestGame.Single(TestGameOptions.StartUp() with { SettingsAsset = true });
+        client.OnMain(() =>
+        {
+            PlayerPrefs.SetInt(PPKeys.ADS_GDPR, 1);
+            PlayerPrefs.SetString(PPKeys.LOCALIZATION, "English");
+        });
+        client.StartWizard();
+        client.Until(() => client.OnMain(() => MainMenu.Current is not null && ConnectionWizard.ADSManager is not null), "the menu and the ad layer start", 30);
+        Assert.NotEqual(ConsentDialogState.Unknown, client.OnMain(() => ConnectionWizard.ADSManager!.ConsentDialogState));
+        var window = client.OnMain(() => PWManager.Instance.GetWindowObject<PWSettings>(PWType.Settings))!;
+        var answers = new List<GdprAgreementResult>();
+        client.OnMain(() => window.OnHideWithResultGdpr.Subscribe(answers.Add));
+        var item = client.OnMain(() => window.ItemSettingsGdpr)!;
+        Assert.True(client.OnMain(() => item.gameObject.activeSelf));
+
+        client.OnMain(() => PWManager.ShowByUser(PWType.Settings));
+        client.Frames(10, TestClient.WindowFrame);
+        Assert.True(client.OnMain(() => item.IsOnToggleGdpr));
+        client.OnMain(() => item.ToggleGdpr!.isOn = false);
+        client.OnMain(() => PWManager.Hide(PWType.Settings));
+        client.Until(() => client.OnMain(() => PWManager.Current) == PWType.None, "the window closes");
+        Assert.Equal([GdprAgreementResult.Declined], answers);
+
+        client.OnMain(() => PWManager.ShowByUser(PWType.Settings));
+        client.Frames(10, TestClient.WindowFrame);
+        client.OnMain(() => PWManager.Hide(PWType.Settings));
+        client.Until(() => client.OnMain(() => PWManager.Current) == PWType.None, "the window closes again");
+        Assert.Equal([GdprAgreementResult.Declined], answers);
+    }
+}
