@@ -9,6 +9,8 @@ public static class GameScene
     public static void RegisterAll()
     {
         PlayerPrefabs.Register();
+        // The tutorial's scene is in the catalogue too, but built by its own builder.
+        Lurkwood.Tutorial.GameTutorialScene.Register();
         foreach (var item in GameData.Instance.SceneConfigItemsAll)
             if (item.sceneName.Length > 0 && !SceneRegistry.Contains(item.sceneName))
                 SceneRegistry.Register(item.sceneName, _ => Build(item.sceneName));

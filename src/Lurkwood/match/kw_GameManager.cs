@@ -1,6 +1,7 @@
 using Lurkwood;
 using Lurkwood.GameStages;
 using Lurkwood.Realtime;
+using Lurkwood.Tutorial;
 using R3;
 
 /// <summary>
@@ -47,14 +48,21 @@ public sealed partial class kw_GameManager : kw_PhotonHelper
 
     public static kw_GameManager? Instance => SceneInstance<kw_GameManager>.Find();
 
-    public static PlayerConfig? OurPlayer => Instance?.MasterOfPlayers.OurPlayer;
-    public static IReadOnlyList<PlayerConfig>? OtherPlayers => Instance?.MasterOfPlayers.OtherPlayers;
-    public static ReadOnlyReactiveProperty<IRatioPlayers>? RatioPlayers => Instance?.MasterOfPlayers.RatioPlayers;
-    public static Observable<PlayerConfig> OnInstantiateOtherPlayer => Instance?.MasterOfPlayers.OnInstantiateOtherPlayer ?? Observable.Never<PlayerConfig>();
-    public static Observable<PlayerConfig> OnDestroyOurPlayer => Instance?.MasterOfPlayers.OnDestroyOurPlayer ?? Observable.Never<PlayerConfig>();
-    public static Observable<PlayerConfig> OnDestroyOtherPlayer => Instance?.MasterOfPlayers.OnDestroyOtherPlayer ?? Observable.Never<PlayerConfig>();
-    public static DamageManager? DamageManager => Instance is { } manager ? manager.damageManager ??= manager.GetComponent<DamageManager>() : null;
-    public static Observable<Unit> EndBreaker => GameStageController.EndRound;
+    public static PlayerConfig? OurPlayer => Registry?.OurPlayer;
+    public static IReadOnlyList<PlayerConfig>? OtherPlayers => Registry?.OtherPlayers;
+    public static ReadOnlyReactiveProperty<IRatioPlayers>? RatioPlayers => Registry?.RatioPlayers;
+    public static Observable<PlayerConfig> OnInstantiateOtherPlayer => Registry?.OnInstantiateOtherPlayer ?? Observable.Never<PlayerConfig>();
+    public static Observable<PlayerConfig> OnDestroyOurPlayer => Registry?.OnDestroyOurPlayer ?? Observable.Never<PlayerConfig>();
+    public static Observable<PlayerConfig> OnDestroyOtherPlayer => Registry?.OnDestroyOtherPlayer ?? Observable.Never<PlayerConfig>();
+    /// <summary>The scene's player registry: while the relay client is offline, the tutorial controller's.</summary>
+    internal static MasterOfPlayers? Registry =>
+        InTutorial ? LWGTController.Instance!.MasterOfPlayers : Instance?.MasterOfPlayers;
+
+    static bool InTutorial => ConnectionWizard.IsOfflineModePhoton && LWGTController.Instance is not null;
+
+    public static DamageManager? DamageManager => InTutorial ? LWGTController.DamageManager
+        : Instance is { } manager ? manager.damageManager ??= manager.GetComponent<DamageManager>() : null;
+    public static Observable<Unit> EndBreaker => InTutorial ? LWGTController.EndTutorial : GameStageController.EndRound;
 
     public kw_RoomMenu? RoomMenu => roomMenu ??= GetComponent<kw_RoomMenu>();
     public MasterOfPlayers MasterOfPlayers => masterOfPlayers ??= new MasterOfPlayers(this, ConnectionWizard.IsOfflineModePhoton);
@@ -131,9 +139,9 @@ public sealed partial class kw_GameManager : kw_PhotonHelper
 
     public static PlayerConfig? RegisterPlayer(kw_PlayerSettings settings, Player player)
     {
-        if (Instance is not { } manager) return null;
+        if (Registry is not { } registry) return null;
         var entry = new PlayerConfig(settings, player);
-        manager.MasterOfPlayers.SetPlayer(entry);
+        registry.SetPlayer(entry);
         if (settings.Team == Team.Recon) LWAudio.Hunter.Spawn(settings.transform);
         else if (settings.Team == Team.Delta) LWAudio.Prop.Spawn(settings.transform);
         return entry;
@@ -169,7 +177,7 @@ public sealed partial class kw_GameManager : kw_PhotonHelper
 
     static PlayerConfig? FindConfig(Func<PlayerConfig, bool> match, string caller, string key)
     {
-        var registry = Instance?.MasterOfPlayers;
+        var registry = Registry;
         if (registry?.OurPlayer is { } ours)
         {
             try
@@ -224,7 +232,7 @@ public sealed partial class kw_GameManager : kw_PhotonHelper
     }
 
     /// <summary>Every player object goes: ours from the room, the others' here.</summary>
-    public static void DestroyAllExistingPlayers() => Instance?.MasterOfPlayers.DestroyAllExistingPlayers();
+    public static void DestroyAllExistingPlayers() => Registry?.DestroyAllExistingPlayers();
 
     public static void MoveToOrphans(GameObject go)
     {

@@ -97,7 +97,7 @@ public abstract class kw_PhotonHelper : MonoBehaviour, IInRoomCallbacks, IMatchm
 
     public static List<Player> GetPlayersInTeam(Team team) => [.. AllPlayerList.Where(p => PlayerProperties.GetTeam(p) == team)];
 
-    public static R3.Observable<PlayerConfig> OnInstantiateOurPlayer => kw_GameManager.Instance?.MasterOfPlayers.OnInstantiateOurPlayer ?? R3.Observable.Never<PlayerConfig>();
+    public static R3.Observable<PlayerConfig> OnInstantiateOurPlayer => kw_GameManager.Registry?.OnInstantiateOurPlayer ?? R3.Observable.Never<PlayerConfig>();
 
     // ---------------------------------------------------------------- room settings
 

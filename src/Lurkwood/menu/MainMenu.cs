@@ -80,7 +80,8 @@ public sealed partial class MainMenu : MonoBehaviour
         LeaveRoomKeepingSlot();
         if (ConnectionWizard.IsOfflineModePhoton) ConnectionWizard.IsOfflineModePhoton = false;
         EnsurePhotonGame();
-        ConnectionChecker.IsRun = true;
+        // Once the tutorial starter exists, its lobby-join listener turns the checker back on.
+        if (!Lurkwood.Tutorial.LWGameTutorial.IsCreated) ConnectionChecker.IsRun = true;
         PWManager.Instance.GetWindow(PWType.Settings);
         ApplyFirstRunDefaults();
         CheckDisconnected();

@@ -24,7 +24,7 @@ public sealed class MasterOfPlayers : IDisposable
     bool _isDestroying;
     bool _disposed;
 
-    public MasterOfPlayers(kw_GameManager owner, bool offline)
+    public MasterOfPlayers(kw_PhotonHelper owner, bool offline)
     {
         Owner = owner;
         IsOffline = offline;
@@ -34,7 +34,7 @@ public sealed class MasterOfPlayers : IDisposable
         if (!offline) ConnectionWizard.Photon.OnChangePlayerList.Subscribe(this, static (list, registry) => registry.UpdatePlayers(list)).AddTo(_disposableSelf);
     }
 
-    public kw_GameManager Owner { get; }
+    public kw_PhotonHelper Owner { get; }
     public bool IsOffline { get; }
     public PlayerConfig? OurPlayer { get; private set; }
     public IReadOnlyList<PlayerConfig> OtherPlayers => _others;
