@@ -41,6 +41,24 @@ public static class PlayerPrefabs
         return camera;
     }
 
+    /// <summary>
+    /// The hunter's guns draw in their own pass over the world, depth cleared, so a gun held against a wall is drawn
+    /// whole; the world camera leaves the weapons' layer out.
+    /// </summary>
+    static void AddWeaponCamera(Camera world)
+    {
+        var go = new GameObject("WeaponCamera");
+        go.transform.SetParent(world.transform, false);
+        var weapons = go.AddComponent<Camera>();
+        weapons.renderType = CameraRenderType.Overlay;
+        weapons.cullingMask = 1 << Layers.Weapons;
+        weapons.fieldOfView = world.fieldOfView;
+        weapons.nearClipPlane = 0.01f;
+        weapons.farClipPlane = 10f;
+        world.cullingMask &= ~(1 << Layers.Weapons);
+        world.cameraStack.Add(weapons);
+    }
+
     public static GameObject BuildHunter()
     {
         var root = Root("Hunter", Team.Recon);
@@ -55,6 +73,7 @@ public static class PlayerPrefabs
         head.transform.localPosition = new Vector3(0, 0.7f, 0);
         var settings = root.GetComponent<kw_PlayerSettings>()!;
         settings.PlayerCamera = AddCamera(head.transform, Vector3.Zero, Quaternion.Identity);
+        AddWeaponCamera(settings.PlayerCamera);
         var controller = root.AddComponent<kw_FirstPersonController>();
         controller.HeatRoot = head.transform;
         controller.CameraRoot = head.transform;

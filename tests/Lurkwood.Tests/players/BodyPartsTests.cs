@@ -28,6 +28,18 @@ public sealed class BodyPartsTests : ControlsScene
     }
 
     [Fact]
+    public void The_hunters_guns_draw_in_their_own_pass_over_the_world()
+    {
+        var hunter = PlayerPrefabs.BuildHunter();
+        var world = hunter.GetComponent<kw_PlayerSettings>()!.PlayerCamera!;
+        var weapons = Assert.Single(world.cameraStack);
+        Assert.Equal(CameraRenderType.Overlay, weapons.renderType);
+        Assert.False(world.DrawsLayer(Layers.Weapons));
+        Assert.True(weapons.DrawsLayer(Layers.Weapons));
+        Assert.False(weapons.DrawsLayer(Layers.Default));
+    }
+
+    [Fact]
     public void A_dead_body_leaves_its_player_and_falls()
     {
         var hunter = PlayerPrefabs.BuildHunter();

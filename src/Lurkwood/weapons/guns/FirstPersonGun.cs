@@ -48,6 +48,8 @@ public static class FirstPersonGun
             gun.visualEffects = go.AddComponent<GunVfx>();
             gun.visualEffects.Attach(gun.muzzlePoint ?? go.transform);
         }
+        // Drawn by the player's weapon camera over the world, so a gun never sinks into a wall in front of it.
+        foreach (var t in go.GetComponentsInChildren<Transform>(true)) t.gameObject.layer = Layers.Weapons;
         return gun;
     }
 }
