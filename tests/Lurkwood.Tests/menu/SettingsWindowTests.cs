@@ -89,6 +89,9 @@ public sealed class SettingsConsentTests
         client.OnMain(() => PWManager.Hide(PWType.Settings));
         client.Until(() => client.OnMain(() => PWManager.Current) == PWType.None, "the window closes");
         Assert.Equal([GdprAgreementResult.Declined], answers);
+        // The ad layer stores the refusal and turns the flag off.
+        Assert.Equal(0, client.OnMain(() => PlayerPrefs.GetInt(PPKeys.ADS_GDPR, -1)));
+        Assert.False(client.OnMain(() => ConnectionWizard.ADSManager!.IsGdprAgreement.CurrentValue));
 
         client.OnMain(() => PWManager.ShowByUser(PWType.Settings));
         client.Frames(10, TestClient.WindowFrame);

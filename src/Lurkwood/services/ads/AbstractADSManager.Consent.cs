@@ -71,14 +71,22 @@ public abstract partial class AbstractADSManager
     }
 
     // The settings and pause windows answer through their consent toggle when they hide with it changed.
+    // The windows that carry a consent toggle may be made before or after the service starts: follow both, once each.
     void FollowConsentWindows()
     {
-        if (FindObjectOfType<PWManager>() is not { } manager) return;
-        manager.OnRegistrateWindow.Subscribe(type =>
-        {
-            if (type is not (PWType.Settings or PWType.Pause)) return;
-            if (manager.GetWindow(type)?.Window is IGdprAnswerSource window)
-                window.OnHideWithResultGdpr.Subscribe(OnUpdateGdprResult).AddTo(this);
-        }).AddTo(this);
+        var manager = PWManager.Instance;
+        foreach (var type in ConsentWindowTypes) FollowConsentWindow(manager, type);
+        manager.OnRegistrateWindow.Where(static type => type is PWType.Settings or PWType.Pause)
+            .Subscribe((this, manager), static (type, s) => s.Item1.FollowConsentWindow(s.manager, type)).AddTo(this);
+    }
+
+    static ReadOnlySpan<PWType> ConsentWindowTypes => [PWType.Settings, PWType.Pause];
+
+    readonly HashSet<IGdprAnswerSource> _followedConsentWindows = [];
+
+    void FollowConsentWindow(PWManager manager, PWType type)
+    {
+        if (manager.GetWindow(type)?.Window is IGdprAnswerSource window && _followedConsentWindows.Add(window))
+            window.OnHideWithResultGdpr.Subscribe(OnUpdateGdprResult).AddTo(this);
     }
 }
