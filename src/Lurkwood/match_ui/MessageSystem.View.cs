@@ -40,7 +40,8 @@ public sealed partial class MessageSystem
         scaler.screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
         scaler.matchWidthOrHeight = 1f;
 
-        _systemFeed = Feed("SystemFeed", new Vector2(0.5f, 1f), new Vector2(0f, -36f), FeedWidth, LineHeight, FeedLines, 32,
+        // Below the match's timer and side counts, which hold the top rows of the screen.
+        _systemFeed = Feed("SystemFeed", new Vector2(0.5f, 1f), new Vector2(0f, -170f), FeedWidth, LineHeight, FeedLines, 32,
             FeedUI.EListEnd.tail, FeedUI.EOverflowBehaviour.shift, DefaultDuration);
         _personalFeed = Feed("PersonalFeed", new Vector2(0.5f, 0f), new Vector2(0f, 250f), PersonalWidth, PersonalLineHeight, PersonalLines, 28,
             FeedUI.EListEnd.head, FeedUI.EOverflowBehaviour.shift, DefaultDuration);
