@@ -18,6 +18,7 @@ public sealed class MainMenuReturnTests
         a.Keys.Tap(KeyCode.Return);
         game.Until(() => a.OnMain(() => RealtimeNetwork.Client.InRoom), "Enter plays into a room", seconds: 30);
         game.Until(() => a.OnMain(() => kw_GameManager.Instance is not null && RealtimeNetwork.Client.IsMessageQueueRunning), "the room's scene runs", seconds: 30);
+        var left = a.OnMain(() => RealtimeNetwork.Client.CurrentRoom!.Name);
 
         // The menu scene loads while the client is still in the room, as after a match; the way back is a plain
         // leave, not a lost connection that a reconnect repairs.
@@ -28,6 +29,9 @@ public sealed class MainMenuReturnTests
         Assert.True(a.OnMain(() => RealtimeNetwork.Client.IsMessageQueueRunning));
         Assert.Equal(0, drops);
 
+        // The other player plays once the room that was left is gone from its list: a quick join into a room that
+        // closes under it is another story than this one.
+        game.Until(() => b.OnMain(() => ConnectionWizard.Photon.AllRooms.All(r => r.RoomName != left)), "the left room leaves the other list", seconds: 20);
         b.Keys.Tap(KeyCode.Return);
         game.Until(() => b.OnMain(() => RealtimeNetwork.Client.InRoom), "the other player makes a room", seconds: 30);
         var room = b.OnMain(() => RealtimeNetwork.Client.CurrentRoom!.Name);
