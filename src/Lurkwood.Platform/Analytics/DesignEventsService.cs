@@ -19,7 +19,7 @@ public sealed class DesignEventsService
     public void NewDesignEvent(string eventId, IReadOnlyDictionary<string, object>? fields)
     {
         var line = new Dictionary<string, object?> { ["kind"] = "design", ["id"] = eventId };
-        if (fields is { Count: > 0 }) line["fields"] = fields.Select(p => new KeyValuePair<string, object?>(p.Key, p.Value)).ToList();
+        if (fields is { Count: > 0 }) line["fields"] = fields;
         Write(line);
     }
 

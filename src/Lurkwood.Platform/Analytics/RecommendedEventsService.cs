@@ -19,7 +19,7 @@ public sealed class RecommendedEventsService
     public void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>>? parameters)
     {
         var line = new Dictionary<string, object?> { ["kind"] = "event", ["name"] = name };
-        if (parameters is { Count: > 0 }) line["params"] = parameters.Select(p => new KeyValuePair<string, object?>(p.Key, p.Value)).ToList();
+        if (parameters is { Count: > 0 }) line["params"] = parameters;
         Write(line);
     }
 
