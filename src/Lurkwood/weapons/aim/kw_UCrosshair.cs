@@ -64,7 +64,9 @@ public sealed class kw_UCrosshair : kw_MonoBehaviour
     public Vector2 RestScreenPosition => ScreenCentre + initialPosition * Scale;
 
     static Vector2 ScreenCentre => new(Screen.width / 2f, Screen.height / 2f);
-    float Scale => GetComponent<Canvas>() is { } canvas && canvas.scaleFactor > 0 ? canvas.scaleFactor : 1f;
+    // Read on every aim-assist frame: the canvas is looked up once.
+    Canvas? _canvas;
+    float Scale => (_canvas ??= GetComponent<Canvas>()) is { scaleFactor: > 0 } c ? c.scaleFactor : 1f;
 
     /// <summary>The crosshair of the loaded scenes, or none.</summary>
     public static kw_UCrosshair? Instance => SceneInstance<kw_UCrosshair>.Find();
