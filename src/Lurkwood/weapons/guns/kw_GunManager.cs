@@ -49,7 +49,9 @@ public sealed class kw_GunManager : kw_MonoBehaviour
     /// <summary>Remote copies: the display gun in hand, if any.</summary>
     public kw_NetworkGun? RemoteGun => remoteGuns.TryGetValue(RemoteGunId, out var gun) && gun ? gun : null;
 
-    NetworkView? View => GetComponent<NetworkView>();
+    // Checked every frame on every player: looked up once.
+    NetworkView? _view;
+    NetworkView? View => _view ??= GetComponent<NetworkView>();
     Dictionary<byte, GunInfo> Catalogue => catalogue ??= GunInfo.LoadAll();
 
     protected override void Awake()
