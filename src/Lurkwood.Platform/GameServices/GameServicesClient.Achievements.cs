@@ -65,7 +65,7 @@ public sealed partial class GameServicesClient
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             // A broken file is kept aside, never deleted.
-            try { File.Move(path, path + ".corrupt", overwrite: false); } catch (IOException) { }
+            try { AtomicFile.MoveAside(path); } catch (Exception m) when (m is IOException or UnauthorizedAccessException) { }
             Debug.LogWarning($"[game services] {path} could not be read ({e.Message}); progress starts empty");
             return new Stored();
         }
