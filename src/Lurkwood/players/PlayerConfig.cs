@@ -46,6 +46,9 @@ public sealed class PlayerConfig
         }
         if (IsLocal) return;
         SetHunterCollections();
+        // The skin model replaces the placeholder body: the sets follow it.
+        playerSettings.GetComponent<PlayerSkinController>()?.RemoteSkin.Where(static skin => skin is not null)
+            .Subscribe(this, static (_, config) => config.SetHunterCollections()).AddTo(playerSettings);
         var fired = playerSettings.GetComponent<kw_GunManager>() is { } guns ? guns.OnRemoteFire.AsUnitObservable() : null;
         var thrown = PerksController?.RemoteRunPerk.Where(static perk => perk.IsThrow()).AsUnitObservable();
         RemoteHunterAttack = fired is not null && thrown is not null ? fired.Merge(thrown) : fired ?? thrown;

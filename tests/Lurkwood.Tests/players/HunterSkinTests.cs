@@ -6,7 +6,11 @@ namespace Lurkwood.Tests.Players;
 [Collection("relay games")]
 public sealed class HunterSkinTests : IDisposable
 {
-    readonly RelayGames games = new(_ => PlayerPrefabs.Register());
+    readonly RelayGames games = new(_ =>
+    {
+        PlayerPrefabs.Register();
+        new GameObject("gm").AddComponent<kw_GameManager>();
+    });
 
     public void Dispose() => games.Dispose();
 
@@ -28,6 +32,10 @@ public sealed class HunterSkinTests : IDisposable
         Assert.StartsWith(model, b.Run(() => skinObject.name));
         Assert.NotNull(b.Run(() => skinObject.Head));
         Assert.Equal(1, b.Run(() => copy.Container!.childCount));
+        // The registry's record of the copy sees the skin's renderers, not the placeholder's that went.
+        var renderers = b.Run(() => copy.GetComponent<kw_PlayerSettings>()!.Config!.HunterRemoteRenderers);
+        Assert.NotEmpty(renderers);
+        Assert.All(renderers, r => Assert.True(b.Run(() => r && r.transform.IsChildOf(skinObject.transform))));
         Assert.Equal(0, a.Run(() => own.GetComponent<PlayerSkinController>()!.Container!.childCount));
     }
 
