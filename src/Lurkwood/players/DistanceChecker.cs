@@ -43,14 +43,14 @@ public sealed class DistanceChecker : IDisposable
         {
             layerMaskNear = GameData.AudioSettings.Props.LayerMaskNearHunter;
             distanceCheck = 2f * GameData.AudioSettings.Props.DistanceNearHunter;
-            TrackRemoteHunters();
+            TrackRemote(props: false);
             OnEnemyCountChanged();
         }
         else if (team == Team.Recon)
         {
             layerMaskNear = GameData.AudioSettings.Hunters.LayerMaskNearProp;
             distanceCheck = 2f * GameData.AudioSettings.Hunters.DistanceNearProp;
-            TrackRemoteProps();
+            TrackRemote(props: true);
             OnEnemyCountChanged();
         }
         isNearEnemy.Where(static near => !near).Subscribe(visiblePlayers, static (_, visible) => visible.Clear()).AddTo(disposable);
@@ -197,29 +197,21 @@ public sealed class DistanceChecker : IDisposable
 
     // ---------------------------------------------------------------- tracking the other team
 
-    void TrackRemoteHunters()
+    // A prop's view tracks the remote hunters, a hunter's view the remote props. A prop still without its first
+    // shape is added once its shape shows, as a newly registered player is.
+    void TrackRemote(bool props)
     {
         if (kw_GameManager.OtherPlayers is not { } others) return;
         foreach (var other in others)
-            if (other.GameObject is not null && !other.IsProp && other.HunterRemoteRenderers.Count > 0) Add(other);
-        kw_GameManager.OnInstantiateOtherPlayer.Subscribe(this, static (other, checker) =>
         {
-            if (other.GameObject is null || other.IsProp) return;
-            checker.AddWhenRenderersExist(other);
-        }).AddTo(disposable);
-        kw_GameManager.OnDestroyOtherPlayer.Subscribe(this, static (other, checker) => checker.Remove(other)).AddTo(disposable);
-    }
-
-    void TrackRemoteProps()
-    {
-        if (kw_GameManager.OtherPlayers is not { } others) return;
-        // A prop still without its first shape is added once its shape shows, as a newly registered one is.
-        foreach (var other in others)
-            if (other.GameObject is not null && other.IsProp) AddWhenRenderersExist(other);
-        kw_GameManager.OnInstantiateOtherPlayer.Subscribe(this, static (other, checker) =>
+            if (other.GameObject is null || other.IsProp != props) continue;
+            if (props) AddWhenRenderersExist(other);
+            else if (other.HunterRemoteRenderers.Count > 0) Add(other);
+        }
+        kw_GameManager.OnInstantiateOtherPlayer.Subscribe((this, props), static (other, s) =>
         {
-            if (other.GameObject is null || !other.IsProp) return;
-            checker.AddWhenRenderersExist(other);
+            if (other.GameObject is null || other.IsProp != s.props) return;
+            s.Item1.AddWhenRenderersExist(other);
         }).AddTo(disposable);
         kw_GameManager.OnDestroyOtherPlayer.Subscribe(this, static (other, checker) =>
         {
