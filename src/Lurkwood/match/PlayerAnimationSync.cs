@@ -22,7 +22,8 @@ public sealed class PlayerAnimationSync : kw_MonoBehaviour, IRemoteChangeSkinLis
 
     public override KitHooks Hooks => KitHooks.Update;
 
-    NetworkView? View => GetComponent<NetworkView>();
+    NetworkView? view;
+    NetworkView? View => view ??= GetComponent<NetworkView>();
 
     protected override void Awake()
     {

@@ -9,13 +9,13 @@ public sealed class PropMoveObservable : MonoBehaviour
 {
     // 10 cm in one physics step is a run, not a drift or a push.
     const float SqrMoveStep = 0.01f;
-    static readonly TimeSpan StillAfter = TimeSpan.FromSeconds(1);
+    const float StillAfter = 1f;
 
     readonly ReactiveProperty<bool> isMoved = new(false);
     Vector3 previous;
     bool hasPrevious;
     bool ticking;
-    IDisposable? stillTimer;
+    float lastMoveTime;
 
     public ReadOnlyReactiveProperty<bool> IsMoved => isMoved;
 
@@ -38,9 +38,9 @@ public sealed class PropMoveObservable : MonoBehaviour
         if (hasPrevious && Vector3.DistanceSquared(position, previous) >= SqrMoveStep)
         {
             isMoved.Value = true;
-            stillTimer?.Dispose();
-            stillTimer = Observable.Timer(StillAfter, EngineProviders.ScaledTime).Subscribe(isMoved, static (_, moved) => moved.Value = false);
+            lastMoveTime = Time.time;
         }
+        else if (isMoved.Value && Time.time - lastMoveTime >= StillAfter) isMoved.Value = false;
         previous = position;
         hasPrevious = true;
     }
@@ -50,7 +50,6 @@ public sealed class PropMoveObservable : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        stillTimer?.Dispose();
         isMoved.Dispose();
     }
 }
