@@ -16,6 +16,8 @@ public sealed class PerkButton : MonoBehaviour
     Func<bool>? use;
     Image? border, shade;
     Text? seconds, key;
+    KeyCode? shownKey;
+    bool keyShown;
     int total = 1;
 
     public PerkType PerkType { get; private set; }
@@ -105,8 +107,15 @@ public sealed class PerkButton : MonoBehaviour
     {
         if (key is not null)
         {
+            // Polled so a rebind shows at once; the text is built only when the first key changes.
             var keys = InputBindings.GetKeys(Action);
-            key.text = keys.Count > 0 ? "[" + KeyName(keys[0]) + "]" : "";
+            KeyCode? first = keys.Count > 0 ? keys[0] : null;
+            if (!keyShown || first != shownKey)
+            {
+                keyShown = true;
+                shownKey = first;
+                key.text = first is { } k ? "[" + KeyName(k) + "]" : "";
+            }
         }
         if (Input.GetButtonDown(Action)) Use();
     }
