@@ -12,6 +12,8 @@ public sealed class AmmoDisplay : Display<AbstractKw_Gun>
     /// <summary>The gun manager to read; the local player's when none is set.</summary>
     public kw_GunManager? GManager;
     Color _currentColor = new(0f, 0f, 0f, 0f);
+    // What the texts show, so unchanged numbers are not formatted again every frame.
+    (GunType Type, int Bullets, int Clips)? _shown;
 
     public Color CurrentColor => _currentColor;
 
@@ -34,17 +36,15 @@ public sealed class AmmoDisplay : Display<AbstractKw_Gun>
         var clips = gun.Data is { UnlimitedClips: true } ? gun.BulletsPerClip : gun.NumberOfClips;
         var type = gun.GunInfo?.Type ?? GunType.Pistol;
         _currentColor = Ease(_currentColor, IsLow(type, bullets, isLowBullet, isLowBulletSniper) ? AmmoLow : AmmoNormal);
-        var (bulletText, clipText) = Texts(type, bullets, clips);
-        if (AmmoTextUI is not null)
+        if (_shown != (type, bullets, clips))
         {
-            AmmoTextUI.text = bulletText;
-            AmmoTextUI.color = _currentColor;
+            _shown = (type, bullets, clips);
+            var (bulletText, clipText) = Texts(type, bullets, clips);
+            if (AmmoTextUI is not null) AmmoTextUI.text = bulletText;
+            if (ClipText is not null) ClipText.text = clipText;
         }
-        if (ClipText is not null)
-        {
-            ClipText.text = clipText;
-            ClipText.color = _currentColor;
-        }
+        if (AmmoTextUI is not null) AmmoTextUI.color = _currentColor;
+        if (ClipText is not null) ClipText.color = _currentColor;
     }
 
     /// <summary>The two texts: whole numbers, or "--" for a knife, which has no ammunition.</summary>

@@ -19,6 +19,8 @@ public sealed class HealthDisplay : Display<kw_PlayerDamageManager>
     public bool isAnotherSet;
     public int currentHealth, previousHealth, supposedHealth;
     Tween? tween;
+    // The number in the text, so an unchanged one is not formatted again every frame.
+    int _shown = int.MinValue;
 
     // One shown hit point: damage during a heal count-up ends it.
     const int CountUpTolerance = 1;
@@ -51,7 +53,14 @@ public sealed class HealthDisplay : Display<kw_PlayerDamageManager>
         m_color = Ease(m_color, TargetColor(damage.HealthPercent, m_normalValue, m_lowValue, m_normalColor, m_lowColor));
         if (_healthTxt is null) return;
         _healthTxt.color = m_color;
-        _healthTxt.text = damage.CurrentViewHealth.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Show(damage.CurrentViewHealth);
+    }
+
+    void Show(int health)
+    {
+        if (_healthTxt is null || health == _shown) return;
+        _shown = health;
+        _healthTxt.text = health.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>The colour for a health share in 1/10000 of full; the thresholds are percent of full.</summary>
@@ -77,10 +86,7 @@ public sealed class HealthDisplay : Display<kw_PlayerDamageManager>
         tween = Tweens.Virtual(currentHealth, supposedHealth, animationDuration, WriteCount).SetEase(Lurkwood.Engine.Ease.Linear).SetTarget(this);
     }
 
-    void WriteCount(float value)
-    {
-        if (_healthTxt is not null) _healthTxt.text = ((int)value).ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
+    void WriteCount(float value) => Show((int)value);
 
     public void UnsetAnimation()
     {
