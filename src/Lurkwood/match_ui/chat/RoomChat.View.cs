@@ -84,25 +84,14 @@ public sealed partial class RoomChat
 
     static InputField Field(RectTransform panel)
     {
-        var box = RectTransform.Create("Input", panel, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 46f), Vector2.Zero);
-        box.pivot = new Vector2(0.5f, 0f);
-        var back = box.gameObject.AddComponent<Image>();
-        back.color = new Color(0.08f, 0.11f, 0.16f, 0.85f);
-        var text = RectTransform.Create("Text", box, Vector2.Zero, Vector2.One, new Vector2(-20f, 0f), Vector2.Zero).gameObject.AddComponent<Text>();
-        text.fontSize = 24;
-        text.alignment = TextAnchor.MiddleLeft;
-        text.supportRichText = false;
-        text.color = WindowTemplateKit.TextColor;
-        var hint = RectTransform.Create("Placeholder", box, Vector2.Zero, Vector2.One, new Vector2(-20f, 0f), Vector2.Zero).gameObject.AddComponent<Text>();
+        var field = WindowTemplateKit.Field(panel, "Input", Vector2.Zero, new Vector2(PanelWidth, 46f), 24);
+        // Stretched along the panel's bottom edge.
+        var box = field.Rect();
+        (box.anchorMin, box.anchorMax, box.pivot, box.sizeDelta, box.anchoredPosition) = (Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 46f), Vector2.Zero);
+        field.targetGraphic!.color = new Color(0.08f, 0.11f, 0.16f, 0.85f);
+        var hint = (Text)field.placeholder!;
         hint.fontSize = 22;
-        hint.alignment = TextAnchor.MiddleLeft;
-        hint.color = new Color(0.7f, 0.74f, 0.8f, 0.8f);
         hint.text = "[Enter]  " + LocalizationService.Instance["chat_input_hint"];
-        var field = box.gameObject.AddComponent<InputField>();
-        field.textComponent = text;
-        field.placeholder = hint;
-        field.targetGraphic = back;
-        field.caretColor = WindowTemplateKit.TextColor;
         return field;
     }
 }
