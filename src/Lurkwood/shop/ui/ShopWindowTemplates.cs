@@ -15,6 +15,7 @@ public static class ShopWindowTemplates
     static readonly Vector2 GridSize = new(1100f, 760f);
     static readonly Vector2 SlotSize = new(250f, 120f);
     static readonly Color Badge = new(0.9f, 0.3f, 0.2f, 1f);
+    static readonly Color Gold = new(0.98f, 0.84f, 0.3f, 1f);
 
     static readonly string[] TabKeys = ["shop_tab_skins", "shop_tab_weapons", "shop_tab_perks", "shop_tab_teases", "shop_tab_boxes"];
     static readonly KeyCode[] TabCodes = [KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4, KeyCode.Alpha5];
@@ -28,7 +29,7 @@ public static class ShopWindowTemplates
         var panel = WindowTemplateKit.Panel(window, Size).transform;
         window.txtTitle = WindowTemplateKit.Title(panel, Size);
         window.moneyText = WindowTemplateKit.Label(panel, "Money", new Vector2(-Size.X / 2f + 260f, Size.Y / 2f - 60f), new Vector2(440f, 70f), 36);
-        window.moneyText.color = new Color(0.98f, 0.84f, 0.3f, 1f);
+        window.moneyText.color = Gold;
 
         float tabsY = Size.Y / 2f - 150f;
         for (int i = 0; i < TabKeys.Length; i++)
@@ -81,13 +82,13 @@ public static class ShopWindowTemplates
         var back = root.gameObject.GetOrAddComponent<Image>();
         // The keys' highlight: a bar along the top edge.
         var selection = WindowTemplateKit.Node("Selection", root, new Vector2(0f, CellSize.Y / 2f - 5f), new Vector2(CellSize.X, 10f)).AddComponent<Image>();
-        selection.color = new Color(0.98f, 0.84f, 0.3f, 1f);
+        selection.color = Gold;
         selection.raycastTarget = false;
         var icon = WindowTemplateKit.Node("Icon", root, new Vector2(0f, 45f), new Vector2(150f, 150f)).AddComponent<Image>();
         icon.preserveAspect = true;
         var title = WindowTemplateKit.Label(root, "Title", new Vector2(0f, -52f), new Vector2(CellSize.X - 10f, 40f), 24);
         var state = WindowTemplateKit.Label(root, "State", new Vector2(0f, -85f), new Vector2(CellSize.X - 10f, 36f), 26);
-        state.color = new Color(0.98f, 0.84f, 0.3f, 1f);
+        state.color = Gold;
         var badge = WindowTemplateKit.Node("Badge", root, new Vector2(CellSize.X / 2f - 40f, CellSize.Y / 2f - 24f), new Vector2(70f, 34f));
         badge.AddComponent<Image>().color = Badge;
         WindowTemplateKit.Label(badge.transform, "Text", Vector2.Zero, new Vector2(70f, 34f), 20, "NEW");
