@@ -43,7 +43,7 @@ public sealed partial class MainMenu : MonoBehaviour
     /// <summary>The menu of the loaded menu scene, or none.</summary>
     public static MainMenu? Current => SceneInstance<MainMenu>.Find();
 
-    static bool AnyWindowShown => EngineObject.FindObjectOfType<PWManager>() is not null && PWManager.IsShowAnyWindow.CurrentValue;
+    static bool AnyWindowShown => PWManager.Exists && PWManager.IsShowAnyWindow.CurrentValue;
 
     public static LocalizationService Localization => LocalizationService.Instance;
 

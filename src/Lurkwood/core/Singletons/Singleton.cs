@@ -15,6 +15,9 @@ public abstract class Singleton<T> : MonoBehaviour where T : Singleton<T>, new()
         }
     }
 
+    /// <summary>An active instance is there; unlike <see cref="Instance"/> this never creates one.</summary>
+    public static bool Exists => _instanceHolder.value is { } current && current && current.gameObject.activeInHierarchy;
+
     /// <summary>Derived services call this first; it throws for a duplicate so that their own set-up does not run.</summary>
     protected override void Awake()
     {

@@ -85,7 +85,7 @@ public sealed partial class RoomChat : MonoBehaviour, IOnEventCallback, IInRoomC
         FocusInput();
     }
 
-    static bool AnyWindowShown() => FindObjectOfType<PWManager>() is not null && PWManager.IsShowAnyWindow.CurrentValue;
+    static bool AnyWindowShown() => PWManager.Exists && PWManager.IsShowAnyWindow.CurrentValue;
 
     public void FocusInput()
     {
