@@ -16,4 +16,6 @@ public sealed class AppSettings
     /// <summary>Regions slower than this are not chosen as best (ms).</summary>
     public int BestRegionPingLimit { get; set; } = 3500;
     public string AppVersion { get; set; } = "";
+
+    public AppSettings Copy() => (AppSettings)MemberwiseClone();
 }

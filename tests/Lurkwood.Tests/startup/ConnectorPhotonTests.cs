@@ -13,6 +13,8 @@ public sealed class ConnectorPhotonTests
         return ApiJson.Read<PhotonConnectionConfig>($$"""{"ai":"test","cp":0,"ap":false,"br":"eu","pl":150,"rs":[{{regions}}]}""")!;
     }
 
+    static int PortOf(RealtimeClient client) => int.Parse(client.CurrentServerAddress.Split(':')[1], System.Globalization.CultureInfo.InvariantCulture);
+
     static (ConnectorPhoton Connector, ReactiveProperty<WizardConnectionState> Parent, List<WizardConnectionState> States) Start(PhotonConnectionConfig config)
     {
         var parent = new ReactiveProperty<WizardConnectionState>(WizardConnectionState.NoError);
@@ -62,7 +64,7 @@ public sealed class ConnectorPhotonTests
             return game.Client.IsConnected && connector.State.CurrentValue == WizardConnectionState.NoError;
         }, "connected to the pinged region");
         Assert.Equal("us", ConnectionWizard.Photon.BestRegionCode);
-        Assert.Equal(relay.Port, RealtimeNetwork.Settings.Port);
+        Assert.Equal(relay.Port, PortOf(game.Client));
         Assert.False(connector.IsPingingRegions);
         // A blocking ping would start and end inside one frame.
         Assert.True(framesWhilePinging > 2, $"frames stepped while pinging: {framesWhilePinging}");
@@ -78,8 +80,36 @@ public sealed class ConnectorPhotonTests
         game.Run(() => states.Contains(WizardConnectionState.MaintenancePhoton), "maintenance after the tries", dt: 0.5f, maxMs: 20_000);
         Assert.True(connector.ItterationTryConnect > ConnectorPhoton.TriesBeforeReserve);
         // The first three tries went to the default region, the fourth to a reserve one.
-        Assert.Contains(RealtimeNetwork.Settings.Port, new[] { 10, 11 });
+        Assert.Contains(PortOf(game.Client), new[] { 10, 11 });
         Assert.False(game.Client.IsConnected);
         Assert.Equal(WizardConnectionState.MaintenancePhoton, states.Last(s => s != WizardConnectionState.NoError));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_spell_in_offline_mode_it_connects_to_the_relay_again(bool explicitRelay)
+    {
+        using var relay = new RelayScope();
+        // The configuration names a silent region, so an explicit relay must win to get back online.
+        using var game = TestGame.Single(TestGameOptions.OnRelay(relay)).WithRoomServices();
+        game.Client.AuthValues = new AuthenticationValues { UserId = "5" };
+        if (explicitRelay) RealtimeNetwork.Settings = new AppSettings { UseNameServer = false, Server = $"127.0.0.1:{relay.Port}" };
+        var (connector, _, _) = Start(Config(explicitRelay ? "127.0.0.1:9" : $"127.0.0.1:{relay.Port}"));
+        using var _ = connector;
+        game.Run(() => game.Client.InLobby, "online in the lobby");
+
+        // As the offline tutorial goes in and out.
+        game.Client.Disconnect();
+        game.Client.OfflineMode = true;
+        ConnectionWizard.IsOfflineModePhoton = true;
+        game.Run(() => game.Client.IsConnectedAndReady, "on the offline stand-in");
+        game.Step(0.5f);
+        ConnectionWizard.SetDisconnectByUserFlag(true);
+        ConnectionWizard.IsOfflineModePhoton = false;
+        game.Client.OfflineMode = false;
+
+        game.Run(() => game.Client.InLobby, "back online in the lobby", dt: 0.1f);
+        Assert.Equal(relay.Port, PortOf(game.Client));
     }
 }

@@ -192,15 +192,16 @@ public sealed class ConnectorPhoton : ConnectorAbstract<Unit>, IConnectionCallba
     /// </summary>
     bool PreConnect(CompositeDisposable attempt, Action connecting)
     {
+        // An explicit relay address ("--relay") wins over whatever the configuration lists.
+        if (!string.IsNullOrEmpty(RealtimeNetwork.Settings.Server) && RealtimeNetwork.Settings.Server.Contains(':'))
+        {
+            ConnectionWizard.ConnectToServer(ConnectionWizard.Photon.RegionCode, false, RealtimeNetwork.Settings.Server);
+            return false;
+        }
         var config = Config();
         if (config is null || config.IsEmpty || config.Regions.Count == 0)
         {
             ConnectToNameServer("");
-            return false;
-        }
-        if (!string.IsNullOrEmpty(RealtimeNetwork.Settings.Server) && RealtimeNetwork.Settings.Server.Contains(':'))
-        {
-            ConnectionWizard.ConnectToServer(ConnectionWizard.Photon.RegionCode, false, RealtimeNetwork.Settings.Server);
             return false;
         }
         var code = ConnectionWizard.Photon.UserRegionCode;

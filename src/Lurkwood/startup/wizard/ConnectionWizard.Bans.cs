@@ -106,10 +106,7 @@ public sealed partial class ConnectionWizard
     }
 
     /// <summary>Disconnects the relay client when it is connected.</summary>
-    internal static void SafeDisconnect()
-    {
-        if (RealtimeNetwork.Client.IsConnected) RealtimeNetwork.Client.Disconnect();
-    }
+    internal static void SafeDisconnect() => Photon.SafeDisconnect();
 
     /// <summary>Connects the relay client through the name server unless it is connected already.</summary>
     static void ConnectRealtime()

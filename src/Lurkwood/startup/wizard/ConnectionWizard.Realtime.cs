@@ -62,9 +62,11 @@ public sealed partial class ConnectionWizard
             Debugg.LogWarning("Bad relay address:", server);
             return;
         }
-        settings.Server = host;
-        settings.Port = serverPort;
-        client.ConnectUsingSettings(settings);
+        // A copy: the shared settings keep an explicit "host:port" relay, so every later reconnect goes back there.
+        var direct = settings.Copy();
+        direct.Server = host;
+        direct.Port = serverPort;
+        client.ConnectUsingSettings(direct);
     }
 
     /// <summary>Room full, room gone and rejoin-without-player end the attempt, and lead back to the menu from elsewhere.</summary>
