@@ -89,7 +89,9 @@ public static class PlayerPrefabs
         aim.transform.SetParent(settings.PlayerCamera.transform, false);
         aim.transform.localPosition = new Vector3(0, 0, 20f);
         controller.aimTarget = aim.transform;
-        root.AddComponent<kw_GunManager>().GunsRoot = arms.transform;
+        var guns = root.AddComponent<kw_GunManager>();
+        guns.GunsRoot = arms.transform;
+        guns.hunterThrow = HunterThrowSettings.Attach(settings.PlayerCamera.transform);
         Lurkwood.PerksSystem.PerkPrefabParts.Attach(root, Team.Recon);
         return root;
     }

@@ -2,6 +2,9 @@ using Lurkwood;
 
 public sealed partial class PropController
 {
+    /// <summary>How loud the prop's movement sounds are: 1, the quiet-moving perk's share of it.</summary>
+    public float NoiseModifier { get; private set; } = 1f;
+
     /// <summary>A perk's change of the prop: speed perks rescale its mover, the invisibility perk hides it.</summary>
     public void AddModifier(PerkType perkType, PerksParamsModel paramsModel)
     {
@@ -11,6 +14,9 @@ public sealed partial class PropController
                 var before = speedModifiableData.ModifiedValue;
                 speedModifiableData.SetModifier(perkType, paramsModel);
                 RescaleSpeed(before);
+                break;
+            case PerkType.Silent when paramsModel.ParamId == PerkParamId.Noise:
+                NoiseModifier = Math.Clamp(paramsModel.p, 0f, 1f);
                 break;
             case PerkType.Invisible when !IsInvisible:
                 IsInvisible = true;

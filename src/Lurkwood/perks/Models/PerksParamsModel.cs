@@ -17,5 +17,8 @@ public sealed class PerksParamsModel : IJsonOnDeserialized
     [JsonIgnore] public PerkParamId ParamId { get; private set; }
     [JsonIgnore] public float ParamValue => p;
 
+    /// <summary>A record made in code (a perk's own number, a test), as if read from the configuration.</summary>
+    public static PerksParamsModel Of(PerkParamId paramId, float value) => new() { id = (int)paramId, p = value, ParamId = paramId };
+
     void IJsonOnDeserialized.OnDeserialized() => ParamId = PerkParamIdExtension.Get(id);
 }

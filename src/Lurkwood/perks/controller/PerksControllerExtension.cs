@@ -25,6 +25,9 @@ public static class PerksControllerExtension
         PerkType.HVitality => new HVitality(hub, model),
         PerkType.Glasses => new HGlasses(hub, model),
         PerkType.Adrenalin => new HAdrenalin(hub, model),
+        PerkType.Silent => new PMovingNoise(hub, model),
+        PerkType.WeaponMaster => new HWeaponMaster(hub, model),
+        PerkType.Ammunition => new HAmmunition(hub, model),
         _ => null,
     };
 }

@@ -20,6 +20,7 @@ public abstract class AbstractFPSGun : AbstractKw_Gun
     IDisposable? autoSwitchSubscription;
     bool isAutoSwitching;
     public bool IsAiming { get; private set; }
+    FloatModifiableData? modifiableData = new(PerkParamId.WeaponSpeed);
 
     public GunAnimations? GunAnimations => gunAnimations;
     public bool IsAutoSwitching => isAutoSwitching;
@@ -112,7 +113,7 @@ public abstract class AbstractFPSGun : AbstractKw_Gun
         CanFire = false;
         // A shot queued for the next frame belongs to the clip being dropped.
         pendingSpawns.Clear();
-        var time = data.ReloadWaitTime + data.GunInfoParameters.ReloadTime;
+        var time = data.ReloadWaitTime + data.GunInfoParameters.ReloadTime / ReloadSpeed;
         reloadEndsAt = Time.time + time;
         gunAnimations?.Reload(time);
         gunSounds?.OnReload(time);
@@ -209,6 +210,24 @@ public abstract class AbstractFPSGun : AbstractKw_Gun
         autoSwitchSubscription = null;
         isAutoSwitching = false;
         CanFire = true;
+    }
+
+    /// <summary>The weapon-speed value: the gun's own (0) until the loadout shares the manager's (1 + the perk's share).</summary>
+    public float ModifierValue => modifiableData?.ModifiedValue ?? 0f;
+
+    /// <summary>How many times faster a reload runs: the shared weapon speed, never slower than normal.</summary>
+    public float ReloadSpeed => Math.Max(1f, ModifierValue);
+
+    /// <summary>From now on the gun reads the loadout manager's weapon speed.</summary>
+    public void SetWeaponSpeed(FloatModifiableData data) => modifiableData = data;
+
+    /// <summary>Spare ammunition from a perk: clips, or their rounds in bullet mode; a shotgun gets rounds by its clip size.</summary>
+    public void AddClips(int clipsNumber)
+    {
+        if (Data is not { } data || data.UnlimitedClips || clipsNumber <= 0) return;
+        if (gunInfo?.Type == GunType.Shotgun) clipsNumber *= BulletsPerClip > 4 ? 2 : 5;
+        if (AmmoType == AmmunitionType.Bullets) clipsNumber *= BulletsPerClip;
+        NumberOfClips += clipsNumber;
     }
 
     public override void DisableWeapon(bool isFastKill)

@@ -31,12 +31,23 @@ public sealed class kw_GunManager : kw_MonoBehaviour
 
     /// <summary>Where the guns hang: the player camera when there is one.</summary>
     public Transform? GunsRoot;
+    /// <summary>The hand the hunters' throw perks throw from; none: nothing can be thrown.</summary>
+    public HunterThrowSettings? hunterThrow;
+    readonly FloatModifiableData weaponSpeedModifer = new(PerkParamId.WeaponSpeed, 1f);
+    readonly int[] extraClips = new int[2];
+    byte ammunitionFlag;
+    IDisposable? throwRoutine;
+    int throwHidden = -1;
 
     public override KitHooks Hooks => KitHooks.Update;
     public IReadOnlyList<AbstractFPSGun> Guns => guns;
     public AbstractFPSGun? CurrentGun => current >= 0 && current < guns.Count ? guns[current] : null;
     public int CurrentIndex => current;
-    public bool IsChangingWeapon => Time.time < changingUntil;
+    public bool IsChangingWeapon => Time.time < changingUntil || IsThrowInProgress;
+    /// <summary>A throw runs: switching waits until the hand is back.</summary>
+    public bool IsThrowInProgress => throwRoutine is not null;
+    /// <summary>The weapon speed the guns share: 1, more with the weapon-master perk.</summary>
+    public float WeaponSpeed => weaponSpeedModifer.ModifiedValue;
     readonly R3.Subject<R3.Unit> onStartChanging = new(), onEndChanging = new();
     bool changeEndPending;
     /// <summary>A weapon change begins (the old gun goes) and ends (the new one is ready).</summary>
@@ -91,6 +102,7 @@ public sealed class kw_GunManager : kw_MonoBehaviour
             var gun = FirstPersonGun.Create(info, parent);
             gun.GunManager = this;
             gun.Create();
+            ApplyPerks(gun);
             gun.Setup();
             guns.Add(gun);
             EquipIds.Add(shopId);
@@ -135,7 +147,7 @@ public sealed class kw_GunManager : kw_MonoBehaviour
             old.gameObject.SetActive(false);
         }
         current = index;
-        changingUntil = Time.time + ChangeTime;
+        changingUntil = Time.time + ChangeTime / Math.Max(1f, WeaponSpeed);
         changeEndPending = true;
         onStartChanging.OnNext(R3.Unit.Default);
         guns[index].gameObject.SetActive(true);
@@ -153,6 +165,88 @@ public sealed class kw_GunManager : kw_MonoBehaviour
     }
 
     public void SetWeaponState(WeaponState state) => lastState = state;
+
+    public static bool BitIsEmpty(byte check, int pos) => (check & (1 << pos)) == 0;
+
+    /// <summary>
+    /// A hunter's weapon perk: the ammunition perk's extra clips for the first- or second-slot guns (once per slot),
+    /// the weapon master's speed shared by every gun. Guns made later get the same.
+    /// </summary>
+    public void SetPerks(PerkType perkType, PerksParamsModel paramsData)
+    {
+        switch (perkType)
+        {
+            case PerkType.Ammunition:
+                var slot = paramsData.ParamId switch { PerkParamId.Ammo1 => 0, PerkParamId.Ammo2 => 1, _ => -1 };
+                if (slot < 0 || !BitIsEmpty(ammunitionFlag, slot)) return;
+                ammunitionFlag |= (byte)(1 << slot);
+                extraClips[slot] = (int)MathF.Round(paramsData.p, MidpointRounding.ToEven);
+                foreach (var gun in guns) if (gun && SlotOf(gun) == slot) gun.AddClips(extraClips[slot]);
+                break;
+            case PerkType.WeaponMaster:
+                weaponSpeedModifer.SetModifier(PerkType.WeaponMaster, paramsData);
+                foreach (var gun in guns) if (gun) gun.SetWeaponSpeed(weaponSpeedModifer);
+                break;
+        }
+    }
+
+    static int SlotOf(AbstractFPSGun gun) => gun.GunInfo?.GunEquipType switch { GunEquipType.First => 0, GunEquipType.Second => 1, _ => -1 };
+
+    void ApplyPerks(AbstractFPSGun gun)
+    {
+        if (SlotOf(gun) is var slot and >= 0 && extraClips[slot] > 0) gun.AddClips(extraClips[slot]);
+        if (weaponSpeedModifer.ModifiedValue != 1f) gun.SetWeaponSpeed(weaponSpeedModifer);
+    }
+
+    /// <summary>
+    /// The throw of a hunter's thrown perk: the gun goes away, the hand throws, and the release pose arrives after
+    /// the throw delay; the gun comes back when the throw ends. None when there is no hand or a throw runs.
+    /// </summary>
+    public Observable<(Vector3 Position, Quaternion Rotation)>? Throw()
+    {
+        if (!hunterThrow || IsThrowInProgress) return null;
+        var hand = hunterThrow!;
+        var promise = new ReplaySubject<(Vector3 Position, Quaternion Rotation)>(1);
+        changingUntil = 0;
+        if (changeEndPending)
+        {
+            changeEndPending = false;
+            onEndChanging.OnNext(R3.Unit.Default);
+        }
+        throwHidden = -1;
+        if (CurrentGun is { } gun && gun)
+        {
+            gun.DisableWeapon(false);
+            gun.gameObject.SetActive(false);
+            throwHidden = current;
+        }
+        var delay = TimeSpan.FromSeconds(Math.Max(0f, hand.throwDelay));
+        var rest = TimeSpan.FromSeconds(Math.Max(0f, hand.animTime - hand.throwDelay));
+        throwRoutine = Observable.Timer(delay, EngineProviders.ScaledTime)
+            .Do(_ =>
+            {
+                if (hand) promise.OnNext(hand.Pose);
+                promise.OnCompleted();
+            })
+            .SelectMany(_ => Observable.Timer(rest, EngineProviders.ScaledTime))
+            .Subscribe(_ => EndThrow());
+        return promise;
+    }
+
+    void EndThrow()
+    {
+        throwRoutine?.Dispose();
+        throwRoutine = null;
+        if (throwHidden >= 0 && throwHidden == current && CurrentGun is { } gun && gun) gun.gameObject.SetActive(true);
+        throwHidden = -1;
+    }
+
+    // A throw cut short by the rig going away is cleared, so the next one can start.
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (IsThrowInProgress) EndThrow();
+    }
 
     /// <summary>Tells the others a shot was fired, so their display gun replays it along the same line.</summary>
     public void FireSync(GunType type, float spread, Vector3 position, Quaternion rotation) =>
