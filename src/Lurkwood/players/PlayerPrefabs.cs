@@ -72,7 +72,12 @@ public static class PlayerPrefabs
         head.transform.SetParent(root.transform, false);
         head.transform.localPosition = new Vector3(0, 0.7f, 0);
         var settings = root.GetComponent<kw_PlayerSettings>()!;
-        settings.PlayerCamera = AddCamera(head.transform, Vector3.Zero, Quaternion.Identity);
+        // Head (look pitch, bob) > Sway (look sway, landing dip) > camera (shakes): each moves only its own pose.
+        var sway = new GameObject("Sway");
+        sway.transform.SetParent(head.transform, false);
+        sway.AddComponent<kw_DelaySmooth>();
+        settings.PlayerCamera = AddCamera(sway.transform, Vector3.Zero, Quaternion.Identity);
+        settings.PlayerCamera.gameObject.AddComponent<kw_CameraShaker>();
         AddWeaponCamera(settings.PlayerCamera);
         var controller = root.AddComponent<kw_FirstPersonController>();
         controller.HeatRoot = head.transform;
@@ -161,6 +166,7 @@ public static class PlayerPrefabs
         taker.AddComponent<OwnershipTaker>();
         var settings = root.GetComponent<kw_PlayerSettings>()!;
         var camera = AddCamera(root.transform, new Vector3(0, 1.2f, -4.5f), Quaternion.Identity);
+        camera.gameObject.AddComponent<kw_CameraShakerProp>();
         settings.PlayerCamera = camera;
         // The orbit camera places itself in world space every frame; the prop walks and turns toward where it looks.
         var orbit = camera.gameObject.AddComponent<ThirdPersonOrbitCamBasic>();

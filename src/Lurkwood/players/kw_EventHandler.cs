@@ -1,7 +1,7 @@
 using Lurkwood;
 
 /// <summary>
-/// The kit's event hub: round end, the local player's spawn and death, and kill-feed lines. The handlers live
+/// The kit's event hub: round end, the local player's spawn, death, landings and camera shakes, and kill-feed lines. The handlers live
 /// with the game scene that is active, so a new scene starts with none.
 /// </summary>
 public static class kw_EventHandler
@@ -10,7 +10,9 @@ public static class kw_EventHandler
 
     sealed class Hub
     {
-        public Action? RoundEnd, LocalPlayerSpawn, LocalPlayerDeath;
+        public Action? RoundEnd, LocalPlayerSpawn, LocalPlayerDeath, SmallImpact;
+        public Action<float>? Fall;
+        public Action<float, float, bool>? LocalPlayerShake;
         public KillFeedHandler? KillFeed;
     }
 
@@ -20,6 +22,18 @@ public static class kw_EventHandler
     public static event Action OnLocalPlayerSpawn { add => Events.LocalPlayerSpawn += value; remove => Events.LocalPlayerSpawn -= value; }
     public static event Action OnLocalPlayerDeath { add => Events.LocalPlayerDeath += value; remove => Events.LocalPlayerDeath -= value; }
     public static event KillFeedHandler OnKillFeedEvent { add => Events.KillFeed += value; remove => Events.KillFeed -= value; }
+
+    /// <summary>The local camera's shake: seconds, strength, and whether the local player's own shot caused it.</summary>
+    public static event Action<float, float, bool> OnLocalPlayerShakeEvent { add => Events.LocalPlayerShake += value; remove => Events.LocalPlayerShake -= value; }
+    /// <summary>The local hunter landed.</summary>
+    public static event Action OnSmallImpactEvent { add => Events.SmallImpact += value; remove => Events.SmallImpact -= value; }
+    public static event Action<float> OnFallEvent { add => Events.Fall += value; remove => Events.Fall -= value; }
+
+    public static void EventLocalPlayerShake(float duration, float intense, bool isFire) => Events.LocalPlayerShake?.Invoke(duration, intense, isFire);
+
+    public static void EventSmallImpact() => Events.SmallImpact?.Invoke();
+
+    public static void EventFall(float amount) => Events.Fall?.Invoke(amount);
 
     public static void EventRoundEnd() => Events.RoundEnd?.Invoke();
 

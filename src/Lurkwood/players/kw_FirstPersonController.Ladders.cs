@@ -88,6 +88,7 @@ public sealed partial class kw_FirstPersonController
             {
                 impact = true;
                 SmallImpact?.Invoke();
+                kw_EventHandler.EventSmallImpact();
             }
             yield return new WaitForFixedUpdate();
         }

@@ -92,8 +92,16 @@ public sealed partial class kw_FirstPersonController
             }
         }
         if (m_Input.Length() > 1f) m_Input = m_Input.Length() <= 0.00001f ? Vector3.Zero : Vector3.Normalize(m_Input);
-        if (previous != State && State == PlayerState.Running && m_UseFovKick && c.velocity.Length() > 0f) FovKickStarted?.Invoke();
+        // Once per run, as soon as the run moves: a run started from standing still has no speed on its first step.
+        if (State != PlayerState.Running) runKicked = false;
+        else if (!runKicked && m_UseFovKick && c.velocity.Length() > 0f)
+        {
+            runKicked = true;
+            FovKickStarted?.Invoke();
+        }
     }
+
+    bool runKicked;
 
     /// <summary>Raised when the hunter starts running; the camera kicks its field of view.</summary>
     public event Action? FovKickStarted;

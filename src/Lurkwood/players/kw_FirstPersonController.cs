@@ -27,6 +27,7 @@ public sealed partial class kw_FirstPersonController : AbstractPlayerController
     public float FallDamageThreshold = 1f;
     public MouseLook m_MouseLook = new();
     public bool m_UseFovKick = true;
+    public FOVKick m_FovKick = new();
     public Transform? HeatRoot;
     public Transform? CameraRoot;
     public bool m_UseHeadBob = true;
@@ -144,6 +145,8 @@ public sealed partial class kw_FirstPersonController : AbstractPlayerController
         m_StepCycle = 0f;
         m_NextStep = 0f;
         m_MouseLook.Init(transform, HeatRoot);
+        m_FovKick.Setup(GetComponent<kw_PlayerSettings>()?.PlayerCamera);
+        FovKickStarted += m_FovKick.Kick;
         fallTime = Time.time;
         lastJumpTime = float.NegativeInfinity;
         PostGroundVerticalPos = transform.position.Y;
@@ -212,6 +215,7 @@ public sealed partial class kw_FirstPersonController : AbstractPlayerController
         Velocity = c.velocity;
         VelocityMagnitude = Velocity.Length();
         m_MouseLook.LookRotation(transform, HeatRoot, isClimbing && m_Ladder ? m_Ladder!.InsertionPoint : null);
+        m_FovKick.Tick(State == PlayerState.Running, Time.deltaTime);
 
         bool jumpPressed = KitInput.JumpDown;
         if (jumpPressed && isClimbing) m_JumpOnLadder = true;
@@ -237,6 +241,7 @@ public sealed partial class kw_FirstPersonController : AbstractPlayerController
             m_Jumping = false;
             if (State != PlayerState.Crouching) State = PlayerState.Idle;
             Landed?.Invoke();
+            kw_EventHandler.EventSmallImpact();
         }
         if (!grounded && !m_Jumping && m_PreviouslyGrounded) m_MoveDir.Y = 0f;
         UpdateCrouchHeight(c);

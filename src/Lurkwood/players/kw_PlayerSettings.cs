@@ -41,6 +41,7 @@ public sealed class kw_PlayerSettings : kw_PhotonHelper, IOnNetworkInstantiate
             GetComponent<PropClimbController>()?.SetupRemote();
             if (GetComponent<Rigidbody>() is { } body) body.isKinematic = true;
             GetComponentInChildren<kw_BodyPartManager>(true)?.IgnorePlayerCollider();
+            if (GetComponentInChildren<kw_DelaySmooth>(true) is { } sway) sway.enabled = false;
             return;
         }
         gameObject.layer = Layers.LocalPlayer;

@@ -106,10 +106,10 @@ public sealed class AutoAimProps : IDisposable
         disposable.Add(Disposable.Create(attacked, static a => kw_PlayerDamageManager.OnAttackedFromMe -= a));
         aimDisabled = !Settings.AutoAim;
         Settings.OnAimAssist.Skip(1).Subscribe(this, static (x, aim) => aim.ChangeStatus(x == 1)).AddTo(disposable);
-        Action jumped = OnFallStart, landed = OnFallEnd;
-        firstPersonController.Jumped += jumped;
-        firstPersonController.Landed += landed;
-        disposable.Add(Disposable.Create(firstPersonController, c => { c.Jumped -= jumped; c.Landed -= landed; }));
+        // The view's landing dip; a dip already running when the aim assist starts is not its concern.
+        var subscribed = Time.realtimeSinceStartup;
+        kw_DelaySmooth.OnFallStart.Where(_ => Time.realtimeSinceStartup - subscribed >= 0.5f).Subscribe(this, static (_, aim) => aim.OnFallStart()).AddTo(disposable);
+        kw_DelaySmooth.OnFallEnd.Subscribe(this, static (_, aim) => aim.OnFallEnd()).AddTo(disposable);
         Observable.EveryUpdate(EngineProviders.LateUpdate).Subscribe(this, static (_, aim) => aim.LateFrame()).AddTo(disposable);
     }
 

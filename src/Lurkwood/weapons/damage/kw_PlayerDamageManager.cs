@@ -22,6 +22,8 @@ public sealed partial class kw_PlayerDamageManager : kw_PhotonHelper
     public bool IsBot;
     public float m_UIIntensity = 0.2f;
     public float m_FadeSpeed = 2f;
+    public float ShakeTime = 0.07f;
+    public float ShakeAmount = 2.5f;
     public float m_alpha;
     bool isHealthSynced;
     bool _deathAsked;
@@ -153,7 +155,11 @@ public sealed partial class kw_PlayerDamageManager : kw_PhotonHelper
     internal void ShowHit(int damager, int damage, byte weapon)
     {
         OnWhoHit?.Invoke(photonView?.OwnerActorNr ?? -1, damager, weapon);
-        if (IsLocalOwn) m_alpha += Math.Clamp(m_UIIntensity * damage, m_UIIntensity, 10f);
+        if (IsLocalOwn)
+        {
+            m_alpha += Math.Clamp(m_UIIntensity * damage, m_UIIntensity, 10f);
+            kw_EventHandler.EventLocalPlayerShake(ShakeTime, ShakeAmount, false);
+        }
         else if (damager == ID)
         {
             Markers.Hit?.Invoke(false);

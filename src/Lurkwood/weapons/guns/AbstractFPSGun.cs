@@ -151,9 +151,13 @@ public abstract class AbstractFPSGun : AbstractKw_Gun
         if (animate) gunAnimations?.Fire(-1);
         GunManager?.FireSync(type, spread, MuzzlePosition, startRot);
         BulletsLeft--;
+        kw_EventHandler.EventLocalPlayerShake(FireShakeTime, FireShakeAmount, true);
         Kick();
         visualEffects?.OnFire();
     }
+
+    /// <summary>Every bullet gun's shot shakes the view this long and this hard.</summary>
+    public const float FireShakeTime = 0.25f, FireShakeAmount = 0.03f;
 
     kw_Recoil? recoilManager;
     bool recoilLooked;

@@ -93,6 +93,7 @@ public sealed class KWGunGrenade : AbstractFPSGun
     void Fire()
     {
         BulletsLeft--;
+        kw_EventHandler.EventLocalPlayerShake(0.75f, 0.07f, false);
         gunSounds?.OnFire();
         Kick();
         visualEffects?.OnFire();

@@ -49,7 +49,11 @@ public sealed class kw_Blast : kw_PhotonHelper
 
     protected override void Start()
     {
-        if (!isNetwork) ApplyDamage();
+        if (!isNetwork)
+        {
+            ApplyDamage();
+            ShakeNearby();
+        }
         ImpactEffects.Spawn(Tags.UntaggedID, transform.position, Vector3.UnitY, false);
         Invoke(() => Destroy(gameObject), DisappearIn * 0.5f);
     }
@@ -70,6 +74,14 @@ public sealed class kw_Blast : kw_PhotonHelper
             var record = kw_OnDamageInfo.Create(shooterActor).WithValueDamage(amount).WithWeaponID(WeaponID).WithDirection(transform.position).Build();
             if (victim.SetDamage(record)) Hits.Add((victim, amount));
         }
+    }
+
+    /// <summary>The shooter's own view shakes when the blast is within its radius.</summary>
+    void ShakeNearby()
+    {
+        if (kw_GameManager.OurPlayer?.GameObject is not { } own || !own) return;
+        if (Vector3.Distance(transform.position, own.transform.position) <= explosionRadius)
+            kw_EventHandler.EventLocalPlayerShake(1f, 0.25f, false);
     }
 
     static IEnumerable<PlayerConfig> Candidates(PlayerConfig? local)
