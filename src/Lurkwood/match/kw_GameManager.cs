@@ -93,6 +93,9 @@ public sealed partial class kw_GameManager : kw_PhotonHelper
             if (ConnectionWizard.DisconnectByUser || !Client.IsConnected) kw_UtilityHelper.LoadLevel(GameData.Instance.LeftRoomReturnSceneString);
         }).AddTo(this);
         kw_EventHandler.OnRoundEndEvent += OnRoundEnd;
+        // The gameplay achievements count while the local character exists.
+        MasterOfPlayers.OnInstantiateOurPlayer.Subscribe(static _ => Lurkwood.Achievements.AchievementManager.Place = Lurkwood.Achievements.AchievementActivePlace.GamePlay).AddTo(this);
+        MasterOfPlayers.OnDestroyOurPlayer.Subscribe(static _ => Lurkwood.Achievements.AchievementManager.Place = Lurkwood.Achievements.AchievementActivePlace.None).AddTo(this);
     }
 
     void OnRoundEnd() => IsGameFinish = true;

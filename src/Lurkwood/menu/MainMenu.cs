@@ -166,9 +166,19 @@ public sealed partial class MainMenu : MonoBehaviour
         CheckPingKick();
         ConnectionChecker.AddChangedListener(OnConnectionStateChanged);
         ShowResults();
+        WatchAchievements();
         CheckVersionNotice();
         if (Run.firstAppear) Run.firstAppear = false;
         else Metrica.SendBuffer();
+    }
+
+    /// <summary>Achievements switched on are set up here; their menu activators run a frame after the set-up.</summary>
+    void WatchAchievements()
+    {
+        if (Achievements.AchievementManager.Enabled) Achievements.AchievementManager.Init();
+        Observable.EveryValueChanged(this, static _ => Achievements.AchievementManager.IsInited, EngineProviders.Update)
+            .Where(static on => on).DelayFrame(1, EngineProviders.Update)
+            .Subscribe(static _ => Achievements.AchievementManager.Place = Achievements.AchievementActivePlace.MainMenu).AddTo(this);
     }
 
     protected override void Update()

@@ -55,6 +55,7 @@ public sealed class LWGTController : kw_PhotonHelper
     protected override void Awake()
     {
         SceneInstance<LWGTController>.Set(this);
+        Achievements.AchievementManager.Place = Achievements.AchievementActivePlace.None;
         Client.IsMessageQueueRunning = true;
         if (Client.LocalPlayer is { } local) PlayerProperties.SetReadyStatus(local, true);
         if (GetComponent<NetworkView>() is { } view && Client.LocalPlayer is { } owner) view.TransferOwnership(owner);

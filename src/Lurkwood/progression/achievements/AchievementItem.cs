@@ -16,15 +16,19 @@ public sealed class AchievementItem : IAchievementItem, IDisposable
     readonly CompositeDisposable _disposable = new();
     readonly Action<double>? _reportToPlatform;
     readonly string _legacyId;
+    readonly Platform.AchievementDescription? _description;
+    PopupWindows.UIItemAchievement? _ui;
     double _reportedPercentage;
     IDisposable? _pendingReport;
 
     /// <param name="steps">The platform's steps to unlock; 0 counts as one step.</param>
     /// <param name="platformPercent">The platform record's completion, null without a record.</param>
     public AchievementItem(AchievementType type, int steps, double? platformPercent, bool platformCompleted,
-        AchievementProgress? localEntry, IReadOnlyList<Awards.AwardInfo> awardInfos, string legacyId, Action<double>? reportToPlatform)
+        AchievementProgress? localEntry, IReadOnlyList<Awards.AwardInfo> awardInfos, string legacyId, Action<double>? reportToPlatform,
+        Platform.AchievementDescription? description = null)
     {
         Type = type;
+        _description = description;
         AwardInfos = awardInfos;
         _legacyId = legacyId;
         _reportToPlatform = reportToPlatform;
@@ -51,6 +55,39 @@ public sealed class AchievementItem : IAchievementItem, IDisposable
     public int DividerMaximumPoints { get; }
     public ReadOnlyReactiveProperty<int> CurrentPoints => currentPoints;
     public int CurrentPointsValue => currentPoints.Value;
+
+    /// <summary>Points of the maximum, 0 to 1.</summary>
+    public float ProgressFill => MaximumPoints <= 0 ? 0f : currentPoints.Value / (float)MaximumPoints;
+
+    /// <summary>The configured title, in the current language; empty without a description.</summary>
+    public string Title => _description is null ? "" : LocalizationService.Instance[_description.title];
+
+    public string UnachievedDescription => _description is null ? "" : LocalizationService.Instance[_description.description];
+
+    /// <summary>The list row; the first one set stays.</summary>
+    public PopupWindows.UIItemAchievement? UI
+    {
+        get => _ui;
+        set => _ui ??= value;
+    }
+
+    /// <summary>The configured icon as PNG bytes, or no bytes and the error's text.</summary>
+    public void GetImageData(Action<byte[]?, string?> onLoadedIcon)
+    {
+        if (string.IsNullOrEmpty(_description?.icon))
+        {
+            onLoadedIcon(null, "no icon");
+            return;
+        }
+        try
+        {
+            onLoadedIcon(Content.ReadBytes(_description.icon), null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            onLoadedIcon(null, e.Message);
+        }
+    }
 
     /// <summary>This type's entry of the progress file, kept with the points below one platform step.</summary>
     public AchievementProgress? LocalProgress { get; }
@@ -126,6 +163,8 @@ public sealed class AchievementItem : IAchievementItem, IDisposable
 
     public void Dispose()
     {
+        // A report still waiting is made now, so the file keeps the last points.
+        if (_pendingReport is not null && !IsCompleted) ReportProgress();
         _pendingReport?.Dispose();
         _disposable.Dispose();
     }

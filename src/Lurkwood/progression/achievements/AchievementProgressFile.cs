@@ -44,6 +44,19 @@ public static class AchievementProgressFile
         }
     }
 
+    /// <summary>Deletes the file, for the achievements' reset.</summary>
+    public static void Clear()
+    {
+        try
+        {
+            if (SaveFiles.Exists(Identifier)) File.Delete(SaveFiles.PathOf(Identifier));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"[AchievementManager] The progress file was not deleted: {e.Message}");
+        }
+    }
+
     static void KeepAside()
     {
         var path = SaveFiles.PathOf(Identifier);

@@ -123,6 +123,7 @@ public sealed partial class ConnectionWizard
     /// <summary>Holds the relay's messages while the room's scene loads; windows open over the menu close first.</summary>
     internal static void LoadRoomScene(string sceneName)
     {
+        Achievements.AchievementManager.Place = Achievements.AchievementActivePlace.None;
         if (EngineObject.FindObjectOfType<PWManager>() is not null) PWManager.RegistrateOpenWindowAndClearStacks();
         var client = RealtimeNetwork.Client;
         client.IsMessageQueueRunning = false;

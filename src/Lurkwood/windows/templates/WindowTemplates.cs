@@ -44,6 +44,8 @@ public static class WindowTemplates
         PWType.CreateRoom => RoomWindowTemplates.BuildCreateRoom,
         PWType.ResultWindow => ResultWindowTemplates.BuildResult,
         PWType.Settings => SettingsWindowTemplates.BuildSettings,
+        PWType.Achievements => AchievementWindowTemplates.BuildAchievements,
+        PWType.NoGameServices => AchievementWindowTemplates.BuildNoGameServices,
         _ => () => BuildBlank(type),
     };
 

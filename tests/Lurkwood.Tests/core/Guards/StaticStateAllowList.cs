@@ -31,6 +31,7 @@ public static class StaticStateAllowList
         ["Lurkwood.Engine.Text.measureChars"] = Scratch,
         ["Lurkwood.Shop.Equipment.CharacteristicsBuilder.buffer"] = Scratch,
         ["Lurkwood.PopupWindows.PWShop.Tabs"] = Table,
+        ["Lurkwood.Achievements.AchievementTypeSettings.DicTypes"] = Table,
         ["Lurkwood.PopupWindows.ShopWindowTemplates.ClearCodes"] = Table,
         ["Lurkwood.PopupWindows.ShopWindowTemplates.SlotCodes"] = Table,
         ["Lurkwood.PopupWindows.ShopWindowTemplates.TabCodes"] = Table,

@@ -1,0 +1,104 @@
+using Lurkwood.Achievements;
+using R3;
+
+namespace Lurkwood.PopupWindows;
+
+/// <summary>
+/// Opened by the achievements button while achievements are not set up: says that the game services are missing or
+/// connecting; its button switches achievements on and waits for the set-up to end.
+/// </summary>
+public sealed class PWNoGameServices : PWAbstract
+{
+    public const string NotAvailableMessage = "GameServices is`t available";
+    public const float MessageSeconds = 4f;
+
+    public Text? txtInfo;
+    public Button? btnConnect;
+    readonly CompositeDisposable disposable = new();
+
+    public override string LocalizationKeyTitle => "title_window_warning";
+
+    static string InfoConnecting => Localization["message_system_connecting"];
+
+    /// <summary>The text for a build without game services, by its platform.</summary>
+    public static string InfoNoGameServices => GameData.OS switch
+    {
+        GameData.TypeOS.iOS => Localization["ios_info_nogameservices"],
+        GameData.TypeOS.Android => Localization["android_info_nogameservices"],
+        _ => "",
+    };
+
+    protected override void LateAwake()
+    {
+        if (txtInfo is not null) txtInfo.text = InfoConnecting;
+        base.LateAwake();
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        disposable.Clear();
+        // Input stopped by a connect wait comes back with the next showing.
+        if (dynamicContent is not null) dynamicContent.blocksRaycasts = true;
+        foreach (var part in staticContents) part.blocksRaycasts = true;
+        var clicks = btnConnect is null ? Observable.Never<Unit>() : btnConnect.onClick.AsObservable();
+        if (AchievementManager.Enabled && !AchievementManager.IsInited)
+        {
+            SetInfo(InfoConnecting);
+            WatchInited().Subscribe(this, static (_, w) => w.Hide()).AddTo(disposable);
+        }
+        else if (AchievementManager.Enabled)
+        {
+            SetInfo("");
+            clicks.Take(1).Subscribe(this, static (_, w) =>
+            {
+                PWManager.PlaySoundClick();
+                w.Hide();
+            }).AddTo(disposable);
+        }
+        else
+        {
+            SetInfo(InfoNoGameServices);
+            clicks.Take(1).Subscribe(this, static (_, w) => w.Connect()).AddTo(disposable);
+        }
+    }
+
+    void SetInfo(string text)
+    {
+        if (txtInfo is not null) txtInfo.text = text;
+    }
+
+    static Observable<bool> WatchInited() =>
+        Observable.EveryValueChanged(typeof(AchievementManager), static _ => AchievementManager.IsInited, EngineProviders.Update).Where(static on => on).Take(1);
+
+    void Connect()
+    {
+        PWManager.PlaySoundClick();
+        SetInfo(InfoConnecting);
+        AchievementManager.Enabled = true;
+        if (!AchievementManager.Enabled)
+        {
+            Hide();
+            MessageSystem.AddSystemMessage(NotAvailableMessage, MessageSeconds, MessageType.Error, 999);
+            return;
+        }
+        AchievementManager.Init();
+        if (dynamicContent is not null) dynamicContent.blocksRaycasts = false;
+        foreach (var part in staticContents) part.blocksRaycasts = false;
+        var disabled = Observable.EveryValueChanged(typeof(AchievementManager), static _ => AchievementManager.Enabled, EngineProviders.Update)
+            .Where(static on => !on).Take(1).AsUnitObservable();
+        WatchInited().AsUnitObservable().Merge(disabled).Take(1).Subscribe(this, static (_, w) => w.Hide()).AddTo(disposable);
+    }
+
+    public override void Hide()
+    {
+        disposable.Clear();
+        base.Hide();
+    }
+
+    protected override void OnDestroy()
+    {
+        disposable.Dispose();
+        base.OnDestroy();
+    }
+}
