@@ -1,15 +1,30 @@
+using Lurkwood.PopupWindows;
+
 namespace Lurkwood.Desktop;
 
-/// <summary>For automation (--play): presses Play once, as soon as the main menu shows and the lobby is joined.</summary>
+/// <summary>
+/// For automation (--play): presses Play once, as soon as the main menu shows and the lobby is joined, and closes
+/// the nickname window that a new player sees first, as a player who keeps the proposed name would.
+/// </summary>
 public sealed class AutoPlay : MonoBehaviour
 {
     bool _pressed;
+    bool _nicknameClosed;
 
     public static void Start(EngineHost _) => DontDestroyOnLoad(new GameObject("[AutoPlay]").AddComponent<AutoPlay>().gameObject);
 
     protected override void Update()
     {
-        if (_pressed || !RealtimeNetwork.Client.InLobby || MainMenu.Current is not { } menu) return;
+        if (_pressed)
+        {
+            if (!_nicknameClosed && MainMenu.Current is not null && PWManager.Current == PWType.ChangeNickname)
+            {
+                _nicknameClosed = true;
+                PWManager.Hide(PWType.ChangeNickname);
+            }
+            return;
+        }
+        if (!RealtimeNetwork.Client.InLobby || MainMenu.Current is not { } menu) return;
         _pressed = true;
         menu.OnClickPlay(GameMode.LW, CreationType.Quick);
     }

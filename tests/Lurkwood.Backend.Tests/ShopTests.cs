@@ -170,6 +170,17 @@ public sealed class ShopTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_name_masked_by_the_word_filter_is_accepted_and_the_same_name_again_is_refused_with_12_at_no_cost()
+    {
+        Assert.True((await _b.Post("/name/change", _p, ("newname", "Big ****er"))).Ok);
+        var again = await _b.Post("/name/change", _p, ("newname", "Big ****er"));
+        Assert.Equal("12", again.Message);
+        Assert.Equal(300, _b.State(_p).Money);
+        var profile = await _b.Get("/user/my", _p);
+        Assert.Equal("Big ****er", profile.Result.GetProperty("username").GetString());
+    }
+
+    [Fact]
     public async Task Current_hunter_skin_must_be_owned()
     {
         _b.Edit(_p, s => s.Skins.Add(4));

@@ -12,14 +12,17 @@ public static class Nicknames
     public static string Propose() =>
         First[RandomNumberGenerator.GetInt32(First.Length)] + Second[RandomNumberGenerator.GetInt32(Second.Length)] + RandomNumberGenerator.GetInt32(100, 1000);
 
-    /// <summary>The cleaned name, or null when it breaks the rules (length, letters, digits, space, '_', '-', '.').</summary>
+    /// <summary>
+    /// The cleaned name, or null when it breaks the rules (length, letters, digits, space, '_', '-', '.', and the '*'
+    /// with which the game's word filter masks a banned word).
+    /// </summary>
     public static string? Clean(string? raw, int minLength, int maxLength)
     {
         if (raw == null) return null;
         var name = raw.Normalize(NormalizationForm.FormC).Trim();
         if (name.Length < minLength || name.Length > maxLength) return null;
         foreach (var ch in name)
-            if (!(char.IsLetterOrDigit(ch) || ch is ' ' or '_' or '-' or '.')) return null;
+            if (!(char.IsLetterOrDigit(ch) || ch is ' ' or '_' or '-' or '.' or '*')) return null;
         return name.Contains("  ", StringComparison.Ordinal) ? null : name;
     }
 }

@@ -92,6 +92,8 @@ static class UserRoutes
         var name = Nicknames.Clean(c.Optional("newname", 256), rules.MinLength, rules.MaxLength) ?? throw new ApiException(ApiErrorCode.NoNeededParameters);
         return c.App.Mutate(c, m =>
         {
+            // The name the player already has costs nothing and changes nothing.
+            if (string.Equals(m.Session.GetAccount(m.Uid)?.Name, name, StringComparison.Ordinal)) throw new ApiException(ApiErrorCode.AlreadyBought);
             var price = c.App.Content.Prices.GetValueOrDefault(m.State.NameChanged ? 2 : 1);
             if (m.State.Money < price) throw new ApiException(ApiErrorCode.NotEnoughMoney);
             m.State.Spend(Math.Max(0, price));

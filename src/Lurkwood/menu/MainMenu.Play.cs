@@ -36,6 +36,7 @@ public sealed partial class MainMenu
                 }
             }).AddTo(this);
         InitRoomWindows();
+        InitAccountWindows();
         WatchFirstLobby();
         WatchPlayButtonsBusy();
         if (btnSettings is not null)
@@ -150,8 +151,7 @@ public sealed partial class MainMenu
                 if (mode is not (GameMode.LW or GameMode.LW_DAMAGE_PROPS)) throw new NotImplementedException($"Quick play in mode {mode}.");
                 Metrica.SendBuffer();
                 currentGameMode = mode == GameMode.LW_DAMAGE_PROPS ? mode : GameMode.LW;
-                // The first match of a session has its ad moment, the match launch follows; the search starts after both.
-                AdManager.FirstPlayBySession(() => AdManager.GameLaunch(_ => AutoMatch()));
+                AutoMatch();
             }
             // The search's lobby check runs its action only during a search, so the list waits on the room service's.
             else RoomConnectionService.Instance?.JoinLobbyAndThen(() => PWManager.ShowByUser(PWType.RoomList));
@@ -162,13 +162,28 @@ public sealed partial class MainMenu
         }
     }
 
-    void AutoMatch() => RunAutoMatch();
+    // A player who never renamed and never saw the nickname window sees it first; the search starts when it closes.
+    void AutoMatch()
+    {
+        if (PlayerInfo.Instance is { NameChanged: true } || PWChangeNickname.IsAlreadyAutoShowing
+            || PWManager.Instance.GetWindowObject<PWChangeNickname>(PWType.ChangeNickname) is not { } nickname)
+        {
+            RunAutoMatch();
+            return;
+        }
+        nickname.Close.Take(1).Subscribe(_ => RunAutoMatch()).AddTo(this);
+        PWManager.ShowByUser(PWType.ChangeNickname);
+    }
 
+    // The first match of a session has its ad moment, the match launch follows; the search starts after both.
     void RunAutoMatch()
     {
         if (RoomSearchService.Instance is not { } search) return;
         if (search.IsSearching.Value || RoomConnectionService.Instance?.IsConnecting.Value == true) search.StopSearching();
-        search.AutoMatch(currentGameMode);
+        AdManager.FirstPlayBySession(() => AdManager.GameLaunch(_ =>
+        {
+            if (RoomSearchService.Instance is { } current) current.AutoMatch(currentGameMode);
+        }));
     }
 
     /// <summary>A form of the create-room window: handed to the room service when it names maps.</summary>

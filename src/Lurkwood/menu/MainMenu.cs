@@ -27,6 +27,8 @@ public sealed partial class MainMenu : MonoBehaviour
     public List<UIButtonPlay> btnsPlay = [];
     public Button? btnSettings;
     public Button? btnSelectScenes;
+    public Button? btnProfile;
+    public Button? btnFriends;
     public GameObject? _uiMainMenu;
     public GameObject? _uiMaxPingMessage;
     public GameObject? _uiKickMessage;
@@ -194,6 +196,7 @@ public sealed partial class MainMenu : MonoBehaviour
     protected override void OnDestroy()
     {
         ConnectionChecker.RemoveChangedListener(OnConnectionStateChanged);
+        ReleaseAccountWindows();
         RoomSearchService.Instance?.StopSearching();
         IsLobbyLoading.Dispose();
         SceneInstance<MainMenu>.Clear(this);

@@ -15,6 +15,9 @@ public static class MainMenuButtons
         menu.btnsPlay.Add(MainMenuScene.PlayButton(button, GameMode.LW, CreationType.Custom));
     }
 
+    public static void Profile(MainMenu menu, RectTransform slot) =>
+        menu.btnProfile = MenuKeys.Button(slot, "Profile", MenuKeys.Profile, L["menu_btn_profile"], SlotButtonSize, WindowTemplateKit.NeutralColor);
+
     public static void Settings(MainMenu menu, RectTransform slot) =>
         menu.btnSettings = MenuKeys.Button(slot, "Settings", MenuKeys.Settings, L["menu_btn_settings"], SlotButtonSize, WindowTemplateKit.NeutralColor);
 

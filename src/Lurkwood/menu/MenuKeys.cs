@@ -10,6 +10,7 @@ public static class MenuKeys
     public const string Settings = "MenuSettings";
     public const string SelectScenes = "MenuSelectScenes";
     public const string Friends = "MenuFriends";
+    public const string Profile = "MenuProfile";
     public const string Support = "MenuSupport";
     public const string Contact = "MenuContact";
     public const string Back = "MenuBack";
@@ -21,6 +22,7 @@ public static class MenuKeys
         InputBindings.SetDefault(Settings, KeyCode.O);
         InputBindings.SetDefault(SelectScenes, KeyCode.M);
         InputBindings.SetDefault(Friends, KeyCode.F);
+        InputBindings.SetDefault(Profile, KeyCode.P);
         InputBindings.SetDefault(Support, KeyCode.H);
         InputBindings.SetDefault(Contact, KeyCode.C);
         InputBindings.SetDefault(Back, KeyCode.Escape);

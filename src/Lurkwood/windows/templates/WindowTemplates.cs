@@ -46,6 +46,8 @@ public static class WindowTemplates
         PWType.Settings => SettingsWindowTemplates.BuildSettings,
         PWType.Achievements => AchievementWindowTemplates.BuildAchievements,
         PWType.NoGameServices => AchievementWindowTemplates.BuildNoGameServices,
+        PWType.ChangeNickname => AccountWindowTemplates.BuildChangeNickname,
+        PWType.ExternalPlayerInfoViewer => AccountWindowTemplates.BuildProfile,
         _ => () => BuildBlank(type),
     };
 

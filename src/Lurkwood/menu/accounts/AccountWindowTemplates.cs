@@ -1,0 +1,60 @@
+namespace Lurkwood.PopupWindows;
+
+/// <summary>The account windows built from the kit: the nickname window and the profile window.</summary>
+public static class AccountWindowTemplates
+{
+    public const string NicknameApplyAction = "NicknameApply";
+    public const string ProfileCopyAction = "ProfileCopyId";
+    public const string ProfileRenameAction = "ProfileRename";
+
+    static readonly Vector2 NicknameSize = new(900f, 520f);
+    static readonly Vector2 ProfileSize = new(1200f, 820f);
+
+    public static GameObject BuildChangeNickname()
+    {
+        var window = WindowTemplateKit.Root<PWChangeNickname>(nameof(PWChangeNickname));
+        var panel = WindowTemplateKit.Panel(window, NicknameSize).transform;
+        window.txtTitle = WindowTemplateKit.Title(panel, NicknameSize);
+        window.btnClose = WindowTemplateKit.CloseButton(panel, NicknameSize);
+        // The field sits in a group of its own, whose alpha group the window dims while a request runs.
+        var fieldGroup = WindowTemplateKit.Node("FieldGroup", panel, new Vector2(0f, 30f), new Vector2(700f, 90f));
+        window._usernameFld = WindowTemplateKit.Field(fieldGroup.transform, "Nickname", Vector2.Zero, new Vector2(700f, 90f));
+        window._usernameFld.characterLimit = 20;
+        window._btnApply = WindowTemplateKit.Button(panel, "Apply", new Vector2(0f, -NicknameSize.Y / 2f + 90f), new Vector2(320f, 96f),
+            WindowTemplateKit.ConfirmColor, "[Enter]  OK");
+        ButtonKey.Attach(window._btnApply, NicknameApplyAction, KeyCode.Return, KeyCode.KeypadEnter);
+        var loading = WindowTemplateKit.Label(panel, "Loading", new Vector2(0f, -70f), new Vector2(700f, 60f), 30, "…");
+        loading.gameObject.SetActive(false);
+        window._loading = loading.gameObject;
+        WindowTemplateKit.StaticPart(window, NicknameSize);
+        return window.gameObject;
+    }
+
+    public static GameObject BuildProfile()
+    {
+        var window = WindowTemplateKit.Root<PWExternalPlayerInfoViewer>(nameof(PWExternalPlayerInfoViewer));
+        var panel = WindowTemplateKit.Panel(window, ProfileSize).transform;
+        window.txtTitle = WindowTemplateKit.Title(panel, ProfileSize);
+        window.btnClose = WindowTemplateKit.CloseButton(panel, ProfileSize);
+        var info = WindowTemplateKit.Node("InfoContent", panel, new Vector2(0f, -30f), ProfileSize - new Vector2(80f, 200f));
+        window.infoContent = info;
+        window.txtPlayer = WindowTemplateKit.Label(info.transform, "Player", new Vector2(-80f, 250f), new Vector2(900f, 70f), 40);
+        window.txtPlayer.fontStyle = FontStyle.Bold;
+        window.btnEditNickname = WindowTemplateKit.Button(info.transform, "EditNickname", new Vector2(440f, 250f), new Vector2(260f, 70f),
+            WindowTemplateKit.NeutralColor, "[N]  " + LocalizationService.Instance["button_rename"]);
+        ButtonKey.Attach(window.btnEditNickname, ProfileRenameAction, KeyCode.N);
+        window.txtStatistics = WindowTemplateKit.Label(info.transform, "Statistics", new Vector2(0f, 20f), new Vector2(900f, 340f), 32);
+        window.txtUserId = WindowTemplateKit.Label(info.transform, "UserId", new Vector2(-120f, -220f), new Vector2(600f, 60f), 30);
+        window.btnCopy = WindowTemplateKit.Button(info.transform, "Copy", new Vector2(300f, -220f), new Vector2(240f, 70f),
+            WindowTemplateKit.NeutralColor, "[C]  " + LocalizationService.Instance["button_copy"]);
+        ButtonKey.Attach(window.btnCopy, ProfileCopyAction, KeyCode.C);
+        window.txtMoney = WindowTemplateKit.Label(panel, "Money", new Vector2(-ProfileSize.X / 2f + 200f, ProfileSize.Y / 2f - 60f), new Vector2(300f, 60f), 30);
+        window.txtMoney.color = WindowTemplateKit.AccentColor;
+        var message = WindowTemplateKit.Node("MessageContent", panel, Vector2.Zero, new Vector2(900f, 200f));
+        window.messageContent = message;
+        window.txtMessage = WindowTemplateKit.Label(message.transform, "Message", Vector2.Zero, new Vector2(900f, 200f), 40);
+        message.SetActive(false);
+        WindowTemplateKit.StaticPart(window, ProfileSize);
+        return window.gameObject;
+    }
+}

@@ -1,0 +1,147 @@
+using Lurkwood.PopupWindows;
+using Lurkwood.Tests.Backend.Support;
+using Lurkwood.Tests.Support;
+
+namespace Lurkwood.Tests.Menu.Accounts;
+
+/// <summary>The profile window against a scripted backend: cards cached and replaced, time-outs, errors, the own profile.</summary>
+public sealed class ProfileWindowTests : IDisposable
+{
+    const int Own = 11;
+    const int Other = 42;
+
+    readonly LoopbackBackend _server = LoopbackBackend.Start();
+    readonly TaskCompletionSource _release = new();
+    readonly TestClient _c;
+
+    public ProfileWindowTests()
+    {
+        _c = TestGame.Single(TestGameOptions.Api(_server.Url, timeoutMs: 2000) with { FrameDelta = TestClient.WindowFrame });
+        _c.OnMain(() =>
+        {
+            PlayerPrefs.SetString(PPKeys.LOCALIZATION, "English");
+            PWManager.Instance.Settings = WindowTemplates.CreateSettings();
+            PlayerInfo.Instance = ApiJson.Read<PlayerInfo>("{\"uid\":" + Own + ",\"username\":\"Me\",\"money\":250,\"exp\":{\"lvl\":2,\"exp\":40},\"st\":{\"pg\":1}}");
+        });
+    }
+
+    public void Dispose()
+    {
+        _release.TrySetResult();
+        _c.Dispose();
+        _server.Dispose();
+    }
+
+    PWExternalPlayerInfoViewer Viewer => _c.OnMain(() => PWManager.Instance.GetWindowObject<PWExternalPlayerInfoViewer>(PWType.ExternalPlayerInfoViewer)!);
+
+    static string Card(string name, int games) =>
+        "{\"status\":\"success\",\"result\":{\"id\":" + Other + ",\"un\":\"" + name + "\",\"exp\":{\"lvl\":7,\"exp\":900},\"st\":{\"pg\":" + games + ",\"hk\":3}}}";
+
+    void Answer(Func<string, Task<string>> byPath) => _server.Respond = async r => (200, await byPath(r.Path));
+
+    async Task<string> Hang()
+    {
+        await _release.Task;
+        return "{\"status\":\"error\",\"message\":\"0\"}";
+    }
+
+    string PlayerLine => _c.OnMain(() => Viewer.txtPlayer!.text);
+
+    string Message => _c.OnMain(() => Viewer.txtMessage!.text);
+
+    [Fact]
+    public void Another_players_card_loads_then_serves_as_the_first_picture_until_the_fresh_one_or_a_time_out_replaces_it()
+    {
+        var arrived = new TaskCompletionSource();
+        Answer(async _ =>
+        {
+            await arrived.Task;
+            return Card("Owl", 5);
+        });
+        var viewer = Viewer;
+        _c.OnMain(() => viewer.ShowRemote(Other));
+        _c.Frames(10);
+        Assert.False(_c.OnMain(() => viewer.ShowsInfo));
+        Assert.Equal("Loading…", Message);
+        arrived.SetResult();
+        _c.Until(() => _c.OnMain(() => viewer.ShowsInfo), "the card arrives");
+        Assert.StartsWith("Owl   Level 7   900", PlayerLine);
+        Assert.Contains("Games:  5  /  0", _c.OnMain(() => viewer.txtStatistics!.text));
+        Assert.Contains("Kills:  0  /  3", _c.OnMain(() => viewer.txtStatistics!.text));
+        Assert.Equal("Player id: 42", _c.OnMain(() => viewer.txtUserId!.text));
+        Assert.False(_c.OnMain(() => viewer.btnEditNickname!.gameObject.activeSelf));
+        Assert.False(_c.OnMain(() => viewer.txtMoney!.gameObject.activeSelf));
+        _c.OnMain(() => PWManager.Hide(PWType.ExternalPlayerInfoViewer));
+        _c.Frames(20);
+
+        // Seen before: the cached card at once, the fresh one when it comes.
+        var second = new TaskCompletionSource();
+        Answer(async _ =>
+        {
+            await second.Task;
+            return Card("Old Owl", 6);
+        });
+        _c.OnMain(() => viewer.ShowRemote(Other));
+        _c.Frames(5);
+        Assert.StartsWith("Owl   ", PlayerLine);
+        second.SetResult();
+        _c.Until(() => PlayerLine.StartsWith("Old Owl", StringComparison.Ordinal), "the fresh card replaces the cached one");
+        _c.OnMain(() => PWManager.Hide(PWType.ExternalPlayerInfoViewer));
+        _c.Frames(20);
+
+        // No answer within the time-out: no data, although a cached card was on screen.
+        Answer(_ => Hang());
+        _c.OnMain(() => viewer.ShowRemote(Other));
+        _c.Frames(5);
+        Assert.True(_c.OnMain(() => viewer.ShowsInfo));
+        _c.Advance(2.5f);
+        Assert.False(_c.OnMain(() => viewer.ShowsInfo));
+        Assert.Equal("No data", Message);
+    }
+
+    [Fact]
+    public void A_backend_error_shows_no_data_and_an_answer_after_closing_is_only_cached()
+    {
+        _server.Respond = _ => Task.FromResult((200, "{\"status\":\"error\",\"message\":\"6\"}"));
+        var viewer = Viewer;
+        _c.OnMain(() => viewer.ShowRemote(Other));
+        _c.Until(() => Message == "No data", "the error shows no data");
+
+        var late = new TaskCompletionSource();
+        Answer(async _ =>
+        {
+            await late.Task;
+            return Card("Late Owl", 1);
+        });
+        _c.OnMain(() => viewer.ShowRemote(Other));
+        _c.Frames(5);
+        _c.OnMain(() => PWManager.Hide(PWType.ExternalPlayerInfoViewer));
+        _c.Frames(20);
+        late.SetResult();
+        _c.Until(() => _c.OnMain(() => PWExternalPlayerInfoViewer.GetCachedPlayerInfo(Other)) is not null, "the late card is cached");
+        _c.Frames(5);
+        Assert.Equal("Loading…", Message);
+        Assert.Equal("Late Owl", _c.OnMain(() => PWExternalPlayerInfoViewer.GetCachedPlayerInfo(Other)!.UserName));
+    }
+
+    [Fact]
+    public void The_own_profile_shows_at_once_follows_the_fresh_statistics_and_copies_only_the_digits_of_its_id()
+    {
+        Answer(path => Task.FromResult(path == "/event/playerstats"
+            ? "{\"status\":\"success\",\"st\":{\"pg\":9,\"hw\":4}}"
+            : "{\"status\":\"error\",\"message\":\"0\"}"));
+        var viewer = Viewer;
+        // The own id through the remote path behaves as the own profile.
+        _c.OnMain(() => viewer.ShowRemote(Own));
+        Assert.StartsWith("Me   Level 2   40", PlayerLine);
+        Assert.True(_c.OnMain(() => viewer.txtMoney!.gameObject.activeSelf));
+        Assert.Equal("250 coins", _c.OnMain(() => viewer.txtMoney!.text));
+        _c.Until(() => _c.OnMain(() => viewer.txtStatistics!.text).Contains("Games:  9  /  0", StringComparison.Ordinal), "the fresh statistics show");
+        Assert.Contains("Wins:  0  /  4", _c.OnMain(() => viewer.txtStatistics!.text));
+        Assert.DoesNotContain(_server.Requests, r => r.Path == "/event/extplayerinfo");
+
+        _c.OnMain(viewer.CopyUserIdToClipboard);
+        Assert.Equal("11", _c.OnMain(() => Application.systemCopyBuffer));
+        Assert.Contains(_c.OnMain(() => MessageSystem.Recent.ToList()), m => m.Text == "Player id 11 Copied" && m.Type == MessageType.Success);
+    }
+}
