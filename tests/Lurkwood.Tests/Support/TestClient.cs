@@ -157,6 +157,9 @@ public sealed partial class TestClient : IDisposable
 
     public ConnectionWizard StartWizard() => OnMain(() =>
     {
+        // A returning player unless the test asks for a new one: play goes straight to the search.
+        if (_owner.Options.NicknameWindowSeen && PlayerPrefs.GetInt(PPKeys.CHANGE_NICK_AUTO_SHOWN, -1) < 0)
+            PlayerPrefs.SetInt(PPKeys.CHANGE_NICK_AUTO_SHOWN, 1);
         SceneManager.LoadScene(SceneKinds.StartSceneName);
         return ConnectionWizard.Current!;
     });

@@ -34,6 +34,12 @@ public sealed record TestGameOptions
     /// <summary>The backend request time-out; null keeps the game's default connection settings.</summary>
     public double? ApiTimeoutMs { get; init; }
 
+    /// <summary>
+    /// Each client's device has already shown the nickname window once, so its first quick play searches at once;
+    /// false for a device that never showed it.
+    /// </summary>
+    public bool NicknameWindowSeen { get; init; } = true;
+
     /// <summary>The fixed frame delta the clients are stepped with.</summary>
     public float FrameDelta { get; init; } = 1f / 60f;
 

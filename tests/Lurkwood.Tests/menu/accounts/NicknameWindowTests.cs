@@ -43,7 +43,7 @@ public sealed class NicknameWindowTests
     [Fact]
     public void A_new_players_quick_play_shows_the_window_first_and_searches_only_after_it_closes()
     {
-        using var game = new TestGame(TestGameOptions.FullClients(1));
+        using var game = new TestGame(TestGameOptions.FullClients(1) with { NicknameWindowSeen = false });
         var c = InMenu(game);
         var reports = Reports(c);
         Assert.False(c.OnMain(() => PlayerInfo.Instance!.NameChanged || PWChangeNickname.IsAlreadyAutoShowing));
