@@ -59,6 +59,7 @@ public static class MatchScene
         new GameObject("RemoteSpeedWatchdog").AddComponent<RemoteSpeedWatchdog>();
         new GameObject("PropOutOfBoundsWatchdog").AddComponent<PropOutOfBoundsWatchdog>();
         GameUI.Build();
+        new GameObject("AFK").AddComponent<kw_AFK>();
         return manager;
     }
 }

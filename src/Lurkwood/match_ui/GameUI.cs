@@ -22,7 +22,6 @@ public sealed partial class GameUI : MonoBehaviour
     KillFeedUI? _killFeed;
     GameObject? _lobbyPanel, _resultPanel;
     bool _feedVisible = true;
-    EndRoundStatistics? _resultShown;
     IDisposable? _resultWait;
     // What the timer and the ratio texts show, so that a frame with no change builds no string.
     string? _timerLabel;
@@ -63,6 +62,7 @@ public sealed partial class GameUI : MonoBehaviour
         ui._timer.fontStyle = FontStyle.Bold;
         ui.BuildHud(t);
         ui.BuildSpectator(t);
+        ui.BuildWatch(t);
         // Below the top row, so a long line never runs into the stage timer.
         ui._killFeed = KillFeedUI.Build(t, new Vector2(-24f, -150f));
         ui.Chat = RoomChat.Build(t, new Vector2(24f, 130f));
@@ -108,6 +108,8 @@ public sealed partial class GameUI : MonoBehaviour
     }
 
     protected override void Awake() => SceneInstance<GameUI>.Set(this);
+
+    protected override void Start() => StartPingWatch();
 
     protected override void OnDestroy() => SceneInstance<GameUI>.Clear(this);
 
@@ -186,23 +188,21 @@ public sealed partial class GameUI : MonoBehaviour
     public void ShowPersonalResults()
     {
         HideResults();
-        if (TryShowResultWindow()) return;
+        if (PWManager.WindowsCache.ResultWindow is not { } window) return;
+        if (TryShowResultWindow(window)) return;
         ShowResultPanel();
-        // The statistics come once the backend has accepted the round's end; the window replaces the panel then.
+        // The round is cached once the backend has accepted its end; the window replaces the panel then.
         _resultWait?.Dispose();
-        _resultWait = EndRoundExperience.Instance.ResultWindowData.Where(d => d is not null && !ReferenceEquals(d, _resultShown)).Take(1)
-            .Subscribe(_ => TryShowResultWindow()).AddTo(this);
+        _resultWait = window.Cached.Take(1).Subscribe(_ => TryShowResultWindow(window)).AddTo(this);
     }
 
-    /// <summary>Fills and opens the result window from statistics not shown yet; false without any.</summary>
-    bool TryShowResultWindow()
+    /// <summary>Opens the result window for real with the round it holds and empties its cache; false without one.</summary>
+    bool TryShowResultWindow(PWResultWindow window)
     {
-        if (EndRoundExperience.Instance.ResultWindowData.CurrentValue is not { } data || ReferenceEquals(data, _resultShown)
-            || PopupWindows.PWManager.WindowsCache.ResultWindow is not { } window) return false;
-        _resultShown = data;
+        if (!window.HasCachedData) return false;
         _resultPanel?.SetActive(false);
-        window.InitState(data);
         window.ShowUI(false);
+        Debug.Log($"[GameUI] Result window shown: {window.State}, total {window.TotalResultRewards}");
         window.ClearCachedData();
         return true;
     }

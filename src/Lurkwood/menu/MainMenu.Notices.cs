@@ -37,13 +37,18 @@ public sealed partial class MainMenu
         MessageSystem.RemoveAllSystemMessages();
     }
 
-    /// <summary>The level rewards that the result screens did not show yet.</summary>
+    /// <summary>The last match's results, else the level rewards that the result screens did not show yet.</summary>
     void ShowResults()
     {
         Observable.Timer(TimeSpan.FromSeconds(1), EngineProviders.UnscaledTime).Subscribe(_ =>
         {
             // A match's results first; else the rewards of levels gained since they were last shown.
             if (EndRoundExperience.Instance.TrySetPlayResults(true, true) || PlayerInfo.Instance is not { } profile) return;
+            if (PWManager.WindowsCache.ResultWindow is { HasCachedData: true } results)
+            {
+                results.ShowUI(false);
+                return;
+            }
             var last = PlayerPrefs.GetInt(PPKeys.LEVEL_LAST_REWARDED, 0);
             var level = profile.PlayerExperience.Level;
             if (last == 0 || last >= level || PWManager.WindowsCache.LevelRewardWindow is not { } window) return;

@@ -117,7 +117,9 @@ public sealed class EndRoundExperience
         {
             if (Experience.SessionActions.Count == 0 && Experience.AllActions.Count == 0)
             {
-                _resultWindowData.Value = null;
+                // Told again when already empty: the window may hold a round cached from elsewhere.
+                if (_resultWindowData.Value is null) _resultWindowData.ForceNotify();
+                else _resultWindowData.Value = null;
                 return false;
             }
             PlayerTeam = RealtimeNetwork.Client.LocalPlayer is { } local ? PlayerProperties.GetTeam(local) : Team.None;

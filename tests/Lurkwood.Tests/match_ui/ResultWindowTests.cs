@@ -52,4 +52,52 @@ public sealed class ResultWindowTests : IDisposable
             Window.InitState(Round(Team.Delta, Team.Recon));
             return Window.txtTitle!.text;
         }));
+
+    // A won round as the experience layer stores it, then its end accepted by the backend.
+    void ReleaseWonRound(bool menu) => bed.OnMain(() =>
+    {
+        var end = EndRoundExperience.Instance;
+        end.SetStatistic(new Dictionary<ExperienceActionType, CountValuePair>
+        {
+            [ExperienceActionType.wIn] = new(1, 40, 40), [ExperienceActionType.Hunter_Kill] = new(2, 24, 24),
+        }, 40, Team.Recon, Team.Recon);
+        Assert.True(end.TrySetPlayResults(false, menu));
+        ApiManager.PublishGuaranteedForTests(new ApiManager.RequestOfGuarant(Request.gameEnd, ApiManager.ResponseObjectType.Reward, null, null, null, "h"));
+    });
+
+    [Fact]
+    public void The_menus_call_fills_the_window_with_the_accepted_round_and_opens_it_for_real()
+    {
+        ReleaseWonRound(menu: true);
+        bed.Frames(30);
+        var (open, fake, state, total) = bed.OnMain(() => (Window.IsActive, Window.IsFakeShow, Window.State, Window.TotalResultRewards));
+        Assert.True(open);
+        Assert.False(fake);
+        Assert.Equal(PWResultWindow.ResultState.Win, state);
+        Assert.Equal(64u, total);
+    }
+
+    [Fact]
+    public void Personal_results_asked_before_the_round_is_accepted_open_the_window_once_it_is()
+    {
+        bed.OnMain(() => GameUI.Build().ShowPersonalResults());
+        bed.Frames(5);
+        Assert.False(bed.OnMain(() => Window.IsActive));
+        ReleaseWonRound(menu: false);
+        bed.Frames(30);
+        var (open, state, cached) = bed.OnMain(() => (Window.IsActive, Window.State, Window.HasCachedData));
+        Assert.True(open);
+        Assert.Equal(PWResultWindow.ResultState.Win, state);
+        // Shown rounds leave the cache, so the menu does not show the same round again.
+        Assert.False(cached);
+    }
+
+    [Fact]
+    public void Leaving_with_nothing_earned_empties_a_filled_window()
+    {
+        bed.OnMain(() => Window.InitState(Round(Team.Recon, Team.Recon)));
+        Assert.True(bed.OnMain(() => Window.HasCachedData));
+        Assert.False(bed.OnMain(() => EndRoundExperience.Instance.TryShowResultWindow(true)));
+        Assert.False(bed.OnMain(() => Window.HasCachedData));
+    }
 }

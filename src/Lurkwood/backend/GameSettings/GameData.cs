@@ -26,6 +26,8 @@ public sealed partial class GameData
     public bool ShowBlood = true;
     public float PlayerRespawnTime = 5;
     public float DefaultSensitivity = 3.1f;
+    public bool DetectAFK = true;
+    public float AFKTimeLimit = kw_AFK.DefaultTimeLimit;
 
     // Localization, optimisation and display
     public string _defaultLocalizationName = "English";

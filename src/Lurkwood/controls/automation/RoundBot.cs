@@ -39,8 +39,17 @@ public sealed class RoundBot : MonoBehaviour
         }
     }
     string _activity = "idle";
+    PopupWindows.PWType _window;
+    float _windowSince;
+    bool _windowReported;
 
-    /// <summary>Raised when the activity changes, and with "kill" when the prop it shot at dies (for screenshots).</summary>
+    /// <summary>A popup window settles this long before its moment is raised.</summary>
+    const float WindowSettle = 1.5f;
+
+    /// <summary>
+    /// Raised when the activity changes, with "kill" when the prop it shot at dies, and with "window-" and the type of a
+    /// popup window once it has been on screen a moment (for screenshots).
+    /// </summary>
     public event Action<string>? Moment;
 
     public static RoundBot Start(BotInputSource source)
@@ -55,6 +64,7 @@ public sealed class RoundBot : MonoBehaviour
     protected override void Update()
     {
         if (_source is not { } source) return;
+        WatchWindows();
         if (_target is { } shot && Activity == "shooting" && shot.DamageManager is null or { IsDead: true })
         {
             _target = null;
@@ -97,6 +107,19 @@ public sealed class RoundBot : MonoBehaviour
         source.Hold(InputActions.Shoot, false);
         source.Hold(InputActions.Reload, false);
         Walk(source, body.transform, camera.transform, walker, prop.transform.position);
+    }
+
+    void WatchWindows()
+    {
+        var shown = PopupWindows.PWManager.Exists ? PopupWindows.PWManager.Current : PopupWindows.PWType.None;
+        if (shown != _window)
+        {
+            (_window, _windowSince, _windowReported) = (shown, Time.unscaledTime, false);
+            return;
+        }
+        if (_windowReported || shown == PopupWindows.PWType.None || Time.unscaledTime - _windowSince < WindowSettle) return;
+        _windowReported = true;
+        Moment?.Invoke("window-" + shown);
     }
 
     void Idle(BotInputSource source, string activity)

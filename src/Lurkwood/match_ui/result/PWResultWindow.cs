@@ -1,3 +1,5 @@
+using R3;
+
 namespace Lurkwood.PopupWindows;
 
 /// <summary>
@@ -22,6 +24,7 @@ public sealed class PWResultWindow : PWAbstract
     ResultState state;
     Team playerTeam, winTeam;
     uint totalResultRewards;
+    readonly Subject<Unit> _cached = new();
 
     public override string LocalizationKeyTitle => state switch
     {
@@ -34,6 +37,8 @@ public sealed class PWResultWindow : PWAbstract
     public uint TotalResultRewards => totalResultRewards;
     public (int Wins, int Loses) WinsLoses => (wins, loses);
     public bool IsFakeShow => isFakeShow;
+    /// <summary>Raised after each round result is cached.</summary>
+    public Observable<Unit> Cached => _cached;
     public IEnumerable<UIItemResultReward> ShownLines => uiItems.Where(i => i.gameObject.activeSelf);
 
     public ResultState State
@@ -69,12 +74,15 @@ public sealed class PWResultWindow : PWAbstract
     protected override void OnDestroy()
     {
         SceneManager.sceneLoaded -= OnSceneLoaded;
+        _cached.Dispose();
         base.OnDestroy();
     }
 
     void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
-        if (IsActive) Hide();
+        if (!IsActive) return;
+        Debug.Log($"[PWResultWindow] Closed by the load of {scene.name}");
+        Hide();
     }
 
     void OnClose()
@@ -104,6 +112,7 @@ public sealed class PWResultWindow : PWAbstract
         foreach (var (kind, pair) in record.MergedSessionActions) _cachedMergedSessionActions[kind] = pair;
         totalResultRewards = BuildLines(show: false).Total;
         if (IsActive && txtTotalReward is not null) txtTotalReward.text = Exp(totalResultRewards);
+        _cached.OnNext(Unit.Default);
     }
 
     public void ShowUI(bool fakeShow)

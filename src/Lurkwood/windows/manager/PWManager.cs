@@ -147,6 +147,7 @@ public sealed partial class PWManager : Singleton<PWManager>
         WatchBackKey();
         BuildRequestStreams();
         SubscribeBackendAwards();
+        SubscribeRoundResults();
     }
 
     protected override void Update()
