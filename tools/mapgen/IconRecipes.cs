@@ -26,6 +26,8 @@ static partial class IconRecipes
         foreach (var perk in Enum.GetValues<PerkType>())
             if (perk is not (PerkType.Tease or PerkType.None)) yield return $"perks/{perk}.png";
         for (int level = 0; level <= 5; level++) yield return $"ExpLevelsIcons/level_{level}.png";
+        // Achievement icons by number: one name has a non-Latin letter, which stays out of file names.
+        foreach (var type in Enum.GetValues<AchievementType>()) yield return $"achievements/{(int)type}.png";
         // Gun pictures for weapons the shop sells under these names.
         foreach (var name in GunOfWeaponKey.Keys) yield return $"weapons/{name}.png";
     }
@@ -91,6 +93,7 @@ static partial class IconRecipes
             case "perks": Perk(canvas, Enum.Parse<PerkType>(name)); break;
             case "ExpLevelsIcons": Level(canvas, Number(name)); break;
             case "ui": Screen(canvas, name); break;
+            case "achievements": Achievement(canvas, (AchievementType)Number(name)); break;
             default: Badge(canvas, C("#6E737A"), "?"); break;
         }
         return canvas;
@@ -281,6 +284,45 @@ static partial class IconRecipes
             case PerkType.Mine:
                 c.Ellipse(32, 38, 18, 8, w); c.Rect(28, 28, 8, 6, w); c.Circle(40, 36, 2, C("#E03030")); break;
         }
+    }
+
+    /// <summary>A medal: the family's colour and emblem, and the tier of a family's second and third step as dots.</summary>
+    static void Achievement(IconCanvas c, AchievementType type)
+    {
+        var family = Lurkwood.Achievements.AchievementTypeSettings.DicTypes.Values
+            .Select(t => t.GetValueOrDefault(type)).FirstOrDefault(n => n is not null) ?? "";
+        var name = type.ToString();
+        int tier = char.IsDigit(name[^1]) ? name[^1] - '0' : 1;
+        string fill = family switch
+        {
+            "AAKiller" or "AAGoodhunt" or "AATerminator" or "AACatch" or "AAMaster" => "#B5452E",
+            "AAAlive" or "AAUtouch" or "AAElusive" or "AAProminent" or "AALucky" or "AALasthero" => "#3F9F5F",
+            "AAHunky" or "AAMeanie" or "AAMeanie2" or "AAMeanie3" or "AASpender" or "AADonater" => "#D9A420",
+            "AAGrenadier" or "AAFreezer" => "#3F7FBF",
+            "AAGamer" or "AAFan" or "AAFan2" or "AAFan3" or "AAMarathonrunner" or "AATraveler" => "#7A3E8F",
+            _ => "#5F6F80",
+        };
+        c.Triangle(20, 40, 30, 40, 18, 62, C("#1F3A5F"));
+        c.Triangle(34, 40, 44, 40, 46, 62, C("#1F3A5F"));
+        c.Circle(33, 27, 23, Shadow);
+        c.Circle(32, 26, 23, C(fill));
+        c.Ring(32, 26, 23, 3, Lighten(C(fill), 0.45f));
+        switch (family)
+        {
+            case "AAKiller" or "AAGoodhunt" or "AATerminator" or "AACatch" or "AAMaster":
+                c.Ring(32, 26, 11, 2.5f, White); c.Rect(31, 10, 2, 32, White); c.Rect(16, 25, 32, 2, White); break;
+            case "AAHunky" or "AAMeanie" or "AAMeanie2" or "AAMeanie3" or "AASpender" or "AADonater":
+                c.Text("$", 32, 26, 4, White); break;
+            case "AAGrenadier" or "AAFreezer":
+                c.Circle(32, 28, 10, White); c.Rect(29, 13, 6, 6, White); break;
+            case "AAAlive" or "AAUtouch" or "AAElusive" or "AAProminent" or "AALucky" or "AALasthero":
+                c.Triangle(20, 14, 44, 14, 32, 40, White); break;
+            case "AAGamer" or "AAFan" or "AAFan2" or "AAFan3" or "AAMarathonrunner" or "AATraveler":
+                c.Ring(32, 26, 11, 2.5f, White); c.Rect(31, 17, 2, 10, White); c.Rect(31, 25, 8, 2, White); break;
+            default:
+                c.Text("+", 32, 26, 5, White); break;
+        }
+        for (int i = 0; i < tier - 1; i++) c.Circle(32 - 5 * (tier - 2) + 10 * i, 54, 3.5f, C("#F2C230"));
     }
 
     static void Level(IconCanvas c, int level)

@@ -25,6 +25,24 @@ public sealed class AchievementManagerTests
     }
 
     [Fact]
+    public void Every_configured_achievement_has_its_texts_and_a_readable_icon()
+    {
+        using var bed = TestGame.Single();
+        bed.OnMain(() =>
+        {
+            var descriptions = GameServicesClient.Instance.LoadAchievementDescriptions();
+            Assert.Equal(53, descriptions.Count);
+            var texts = LocalizationService.Instance;
+            Assert.All(descriptions, d =>
+            {
+                Assert.NotEqual(d.title, texts[d.title]);
+                Assert.NotEqual(d.description, texts[d.description]);
+                Assert.True(new Texture2D(4, 4).LoadImage(Lurkwood.Engine.Content.ReadBytes(d.icon!)), d.id);
+            });
+        });
+    }
+
+    [Fact]
     public void Points_before_the_set_up_are_dropped()
     {
         using var bed = TestGame.Single();
@@ -82,6 +100,7 @@ public sealed class AchievementManagerTests
         var first = client.OnMain(() => window.Rows[0]);
         Assert.Equal(AchievementType.ACHIV_KILLER3, client.OnMain(() => first.Item.Type));
         Assert.True(client.OnMain(() => first.HasVisual));
+        Assert.Equal(UIItemAchievement.CREATED, client.OnMain(() => first.SpriteIcon.Value?.name));
         Assert.Equal(UIItemAchievementVisual.VisualState.Complete, client.OnMain(() => first.VisualState.Value));
         client.OnMain(first.Claim);
         game.Until(() => client.OnMain(() => first.VisualState.Value) == UIItemAchievementVisual.VisualState.RewardGeted, "the claim is paid", seconds: 20);
