@@ -105,8 +105,8 @@ public sealed record DesktopOptions
                     break;
                 case "--demo":
                     var demo = Value();
-                    if (demo is not ("windows" or "rewards" or "results" or "levels" or "ui" or "effects" or "maps" or "models" or "controls" or "options" or "shop" or "boxroom" or "boxreward" or "host-room" or "rooms" or "create-room" or "settings"))
-                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\", \"rewards\", \"results\", \"levels\", \"ui\", \"effects\", \"maps\", \"models\", \"controls\", \"options\", \"shop\", \"boxroom\", \"boxreward\", \"host-room\", \"rooms\", \"create-room\" or \"settings\".");
+                    if (demo is not ("windows" or "rewards" or "results" or "levels" or "ui" or "effects" or "maps" or "models" or "controls" or "options" or "shop" or "boxroom" or "boxreward" or "host-room" or "rooms" or "create-room" or "settings" or "achievements"))
+                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\", \"rewards\", \"results\", \"levels\", \"ui\", \"effects\", \"maps\", \"models\", \"controls\", \"options\", \"shop\", \"boxroom\", \"boxreward\", \"host-room\", \"rooms\", \"create-room\", \"settings\" or \"achievements\".");
                     options = options with { Demo = demo };
                     break;
                 case "--play":

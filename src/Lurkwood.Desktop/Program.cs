@@ -89,6 +89,11 @@ public static class Program
                 RewardsDemo.Register(levels: options.Demo == "levels");
                 SceneManager.LoadScene(RewardsDemo.SceneName);
             }
+            else if (options.Demo == "achievements")
+            {
+                AchievementsDemo.Register();
+                SceneManager.LoadScene(AchievementsDemo.SceneName);
+            }
             else if (options.Demo == "windows")
             {
                 WindowsDemo.Register();

@@ -68,6 +68,22 @@ public sealed partial class Experience
     public static Observable<Unit> OnExperienceFinalized => Instance._onExperienceFinalized;
     public static Observable<IEnumerable<IExperienceActionItem>> ReleaseActions => Instance._releaseActions;
 
+    static readonly PerGame<int> _localLeagueIdOfGame = new(() => -1);
+
+    /// <summary>The player's local league: kept once known, else read again from the rank state (−1 without a record).</summary>
+    public static int LocalLeagueId
+    {
+        get
+        {
+            if (_localLeagueIdOfGame.Value > 0) return _localLeagueIdOfGame.Value;
+            return _localLeagueIdOfGame.Value = ConnectionWizard.CurrentRankInfo?.LocalLeagueId ?? -1;
+        }
+    }
+
+    /// <summary>"lleagueId" of a batch: the local league in a quick room with a rank record, else none.</summary>
+    public static string? LeagueParameter(bool quickRoom, int localLeagueId) =>
+        quickRoom && localLeagueId > 0 ? localLeagueId.ToString(CultureInfo.InvariantCulture) : null;
+
     public static void SetCurrentStyle(CreationType creationType)
     {
         _creationTypeOfGame.Value = creationType;
@@ -193,6 +209,7 @@ public sealed partial class Experience
         var team = LocalTeam;
         if (team == Team.None && IsTestSession) team = _experienceActionsConfig?.CurrentTeam ?? Team.None;
         if (team is Team.Delta or Team.Recon) parameters["team"] = ((int)team).ToString(CultureInfo.InvariantCulture);
+        if (LeagueParameter(IsExp, LocalLeagueId) is { } league) parameters["lleagueId"] = league;
         ApiManager.SendGuaranteedRequest(Request.experienceActions, parameters, ApiManager.ResponseObjectType.None, null);
     }
 

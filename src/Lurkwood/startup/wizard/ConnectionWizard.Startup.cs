@@ -46,6 +46,11 @@ public sealed partial class ConnectionWizard
 
     public ConnectionWizardView? View => view;
 
+    readonly AppConnection.CurrentRankInfo _currentRankInfo = new();
+
+    /// <summary>The player's rank state, kept for the whole run and refreshed after every app-run.</summary>
+    public static AppConnection.CurrentRankInfo? CurrentRankInfo => Current?._currentRankInfo;
+
     public static Observable<PlayerInfo> OnChangePlayerInfo => Current?._onChangePlayerInfo ?? Observable.Empty<PlayerInfo>();
 
     public static ReadOnlyReactiveProperty<string> PlayerInfoUserName =>
@@ -317,6 +322,7 @@ public sealed partial class ConnectionWizard
         InitializePlayerInfoObservers(appRunSettings);
         Experience.Create(PlayerInfo.Instance);
         Experience.SetExperienceActionsConfig(appRunSettings.ExperienceActionsConfig, Photon.OnChangePhotonPlayerProperties);
+        _currentRankInfo.GetRankInfo();
         SetupAnalyticsUserAttributes();
         InitializeGameServices();
         if (appRunSettings.OfferInfos is { } offers) OfferWizard.SetOfferInfos(offers);

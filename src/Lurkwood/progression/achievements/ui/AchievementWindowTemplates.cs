@@ -40,6 +40,9 @@ public static class AchievementWindowTemplates
         back.color = RowBack;
         var row = node.AddComponent<UIItemAchievementVisual>();
         row.background = back;
+        // Darker tints than the defaults, so the kit's light texts stay readable on them.
+        row.colorBgCompleted = new Color(0.2f, 0.36f, 0.22f, 1f);
+        row.colorBgGeted = new Color(0.2f, 0.22f, 0.3f, 1f);
         var t = node.transform;
         float left = -RowWidth / 2f;
         row.imgIcon = WindowTemplateKit.Node("Icon", t, new Vector2(left + 100f, 0f), new Vector2(160f, 160f)).AddComponent<Image>();
@@ -61,7 +64,7 @@ public static class AchievementWindowTemplates
         row.txtComplete.color = WindowTemplateKit.ConfirmColor;
         row.imgComplete = WindowTemplateKit.Node("CompleteMark", t, new Vector2(left + 160f, -60f), new Vector2(48f, 48f)).AddComponent<Image>();
         row.imgComplete.color = WindowTemplateKit.ConfirmColor;
-        row.txtTitleReward = WindowTemplateKit.Label(t, "RewardTitle", new Vector2(left + 860f, 60f), new Vector2(300f, 36f), 22);
+        row.txtTitleReward = WindowTemplateKit.Label(t, "RewardTitle", new Vector2(left + 830f, 62f), new Vector2(360f, 36f), 20);
         var award = WindowTemplateKit.Node("Award", t, new Vector2(left + 770f, -15f), new Vector2(110f, 120f));
         var info = award.AddComponent<UIItemAwardInfo>();
         info.imgIconAward = WindowTemplateKit.Node("Icon", award.transform, new Vector2(0f, 15f), new Vector2(80f, 80f)).AddComponent<Image>();
