@@ -63,6 +63,7 @@ public sealed partial class GameUI : MonoBehaviour
         ui.BuildHud(t);
         ui.BuildSpectator(t);
         ui.BuildWatch(t);
+        ui.BuildPause(t);
         // Below the top row, so a long line never runs into the stage timer.
         ui._killFeed = KillFeedUI.Build(t, new Vector2(-24f, -150f));
         ui.Chat = RoomChat.Build(t, new Vector2(24f, 130f));
@@ -109,14 +110,22 @@ public sealed partial class GameUI : MonoBehaviour
 
     protected override void Awake() => SceneInstance<GameUI>.Set(this);
 
-    protected override void Start() => StartPingWatch();
+    protected override void Start()
+    {
+        StartPingWatch();
+        BindPause();
+    }
 
     protected override void OnDestroy() => SceneInstance<GameUI>.Clear(this);
 
     protected override void Update()
     {
-        if (Input.GetButtonDown(SuicideAction)) Suicide();
-        if (Input.GetButtonDown(LeaveAction)) LeftRoom(true);
+        // A window on screen takes the keys (the pause window has its own leave key).
+        if (PWManager.Current == PWType.None)
+        {
+            if (Input.GetButtonDown(SuicideAction)) Suicide();
+            if (Input.GetButtonDown(LeaveAction)) LeftRoom(true);
+        }
         var controller = GameStageController.Instance;
         if (controller is null)
         {
@@ -251,13 +260,23 @@ public sealed partial class GameUI : MonoBehaviour
     public void Suicide() => kw_RoomMenu.Instance?.Suicide();
 
     /// <summary>Leaves the room for the menu; nothing rejoins it.</summary>
+    /// <summary>With the flag, leaves the room for the menu (nothing rejoins it); without it, asks first.</summary>
     public void LeftRoom(bool leave)
     {
-        if (!leave) return;
+        if (!leave)
+        {
+            if (PWManager.WindowsCache.ExitGame is { } exit)
+            {
+                if (CurrentStage is GameStageController.StageType.Hiding or GameStageController.StageType.Gameplay) exit.ShowAsExitRoom();
+                else exit.ShowAsExitGame();
+            }
+            return;
+        }
         ShowLoadingScreen(true);
         if (Chat is not null) Chat.gameObject.SetActive(false);
         kw_PhotonGame.IsHasLeave = true;
         ConnectionWizard.SetDisconnectByUserFlag(true);
+        PWManager.Hide(PWType.ExitGame);
         kw_RoomMenu.Instance?.LeftOfRoom();
     }
 }

@@ -22,6 +22,8 @@ public sealed class MatchScoreboard : MonoBehaviour
     float _nextRefresh;
     bool _pinned;
 
+    /// <summary>Shown whatever the key says (the pause window's copy).</summary>
+    public bool AlwaysShown { get; set; }
     public bool IsShown => _panel is { activeSelf: true };
     public IReadOnlyList<UIPlayerScoreboard> PropRows => _props.Where(r => r.gameObject.activeSelf).ToList();
     public IReadOnlyList<UIPlayerScoreboard> HunterRows => _hunters.Where(r => r.gameObject.activeSelf).ToList();
@@ -92,7 +94,7 @@ public sealed class MatchScoreboard : MonoBehaviour
     {
         var held = Input.GetButton(Action);
         if (held) _pinned = false;
-        Show(held || _pinned);
+        Show(AlwaysShown || held || _pinned);
         if (IsShown && Time.unscaledTime >= _nextRefresh) Refresh();
     }
 
@@ -120,8 +122,13 @@ public sealed class MatchScoreboard : MonoBehaviour
         }
     }
 
-    /// <summary>Best score first, then most kills, then fewest deaths; the actor number keeps ties still.</summary>
-    public static IEnumerable<Player> Order(IEnumerable<Player> players) => players
-        .OrderByDescending(PlayerProperties.GetScore).ThenByDescending(PlayerProperties.GetKills)
-        .ThenBy(PlayerProperties.GetDeaths).ThenBy(p => p.ActorNumber);
+    /// <summary>Best score first, then most kills, then the nickname; the actor number keeps ties still.</summary>
+    public static IEnumerable<Player> Order(IEnumerable<Player> players) =>
+        Order(players, p => (PlayerProperties.GetScore(p), PlayerProperties.GetKills(p), p.NickName, p.ActorNumber));
+
+    public static IEnumerable<T> Order<T>(IEnumerable<T> rows, Func<T, (int Score, int Kills, string Name, int Actor)> key) => rows
+        .Select(r => (Row: r, Key: key(r)))
+        .OrderByDescending(r => r.Key.Score).ThenByDescending(r => r.Key.Kills)
+        .ThenBy(r => r.Key.Name, StringComparer.Ordinal).ThenBy(r => r.Key.Actor)
+        .Select(r => r.Row);
 }

@@ -23,6 +23,6 @@ public sealed class PWEnvironment
     /// <summary>Leaves the application from the menu (fade out and quit).</summary>
     public Action QuitGame { get; set; } = static () => Application.Quit();
 
-    /// <summary>Leaves the running match.</summary>
-    public Action LeaveRoom { get; set; } = static () => { };
+    /// <summary>Leaves the running match (the exit window's confirmation).</summary>
+    public Action LeaveRoom { get; set; } = static () => GameUI.Instance?.LeftRoom(true);
 }

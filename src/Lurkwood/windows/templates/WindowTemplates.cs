@@ -43,6 +43,7 @@ public static class WindowTemplates
         PWType.EnterPassword => RoomWindowTemplates.BuildEnterPassword,
         PWType.CreateRoom => RoomWindowTemplates.BuildCreateRoom,
         PWType.ResultWindow => ResultWindowTemplates.BuildResult,
+        PWType.Pause => PauseWindowTemplates.BuildPause,
         PWType.Settings => SettingsWindowTemplates.BuildSettings,
         PWType.Achievements => AchievementWindowTemplates.BuildAchievements,
         PWType.NoGameServices => AchievementWindowTemplates.BuildNoGameServices,
@@ -83,6 +84,7 @@ public static class WindowTemplates
         var buttons = new Vector2(320f, 96f);
         window._cancelButton = WindowTemplateKit.Button(panel, "Cancel", new Vector2(-190f, -ExitSize.Y / 2f + 90f), buttons, WindowTemplateKit.NeutralColor, "");
         window._applyButton = WindowTemplateKit.Button(panel, "Apply", new Vector2(190f, -ExitSize.Y / 2f + 90f), buttons, WindowTemplateKit.CancelColor, "");
+        ButtonKey.Attach(window._applyButton, "ExitApply", KeyCode.Return, KeyCode.KeypadEnter);
         WindowTemplateKit.StaticPart(window, ExitSize);
         return window.gameObject;
     }

@@ -1,0 +1,59 @@
+using R3;
+using Lurkwood.GameStages;
+using Lurkwood.PopupWindows;
+using StageType = Lurkwood.GameStages.GameStageController.StageType;
+
+namespace Lurkwood;
+
+// The pause binding: Escape (when admitted) or the pause button opens the pause window; closing the last window
+// before the results gives the game its input back.
+public sealed partial class GameUI
+{
+    public const string PauseAction = "RoomMenuPause";
+    static readonly TimeSpan PauseThrottle = TimeSpan.FromMilliseconds(250);
+
+    readonly Subject<Unit> _pauseClicks = new();
+    // Whether a window was up when the last frame ended: the Escape that closes a window must not reopen one.
+    bool _windowShownLastFrame;
+    // Only the input the pause took is given back: the player's panel stays hidden until a spawn shows it.
+    bool _inputPaused;
+
+    public Button? PauseButton { get; private set; }
+
+    /// <summary>Escape pauses only with no window shown, and only in the lobby or while alive in the hide or hunt.</summary>
+    public static bool EscapeAdmitted(bool windowShown, bool alive, StageType stage) =>
+        !windowShown && (stage == StageType.Lobby || alive && stage is StageType.Hiding or StageType.Gameplay);
+
+    void BuildPause(Transform t)
+    {
+        InputBindings.SetDefault(PauseAction, KeyCode.Escape);
+        PauseButton = MenuButton(t, "Pause", "[Esc]  " + LocalizationService.Instance["room_btn_pause"], new Vector2(760, 480), () => _pauseClicks.OnNext(Unit.Default));
+    }
+
+    void BindPause()
+    {
+        var escapes = Observable.EveryUpdate().Where(_ => Input.GetButtonDown(PauseAction) && Chat is not { IsTypingOrJustLeft: true }
+            && EscapeAdmitted(_windowShownLastFrame || PWManager.Current != PWType.None, kw_GameManager.IsAlive, CurrentStage));
+        escapes.Select(_ => Unit.Default).Merge(_pauseClicks).ThrottleFirst(PauseThrottle).Subscribe(_ => OpenPause()).AddTo(this);
+        PWManager.CurrentState.Where(s => s == PWType.None && CurrentStage < StageType.Results).Subscribe(_ => Resume()).AddTo(this);
+    }
+
+    static StageType CurrentStage => GameStageController.Instance?.CurrentStage ?? StageType.Start;
+
+    void OpenPause()
+    {
+        Input.SetActiveState(false);
+        _inputPaused = true;
+        Metrica.Segue(Metrica.SegueDestination.pause);
+        PWManager.ShowByUser(PWType.Pause);
+    }
+
+    public void Resume()
+    {
+        if (!_inputPaused) return;
+        _inputPaused = false;
+        Input.SetActiveState(true);
+    }
+
+    protected override void LateUpdate() => _windowShownLastFrame = PWManager.Current != PWType.None;
+}

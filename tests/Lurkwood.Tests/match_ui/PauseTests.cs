@@ -1,0 +1,91 @@
+using Lurkwood.PopupWindows;
+using Lurkwood.Tests.Support;
+using StageType = Lurkwood.GameStages.GameStageController.StageType;
+
+namespace Lurkwood.Tests.MatchUI;
+
+/// <summary>The pause binding, the pause window and the leave question on one headless client.</summary>
+public sealed class PauseTests : IDisposable
+{
+    readonly TestClient bed = TestGame.Single(TestGameOptions.Windows).WithWindows();
+
+    public PauseTests() => bed.OnMain(() => bed.Manager.Settings = WindowTemplates.CreateSettings());
+
+    public void Dispose() => bed.Dispose();
+
+    [Theory]
+    [InlineData(false, true, StageType.Lobby, true)]
+    [InlineData(false, false, StageType.Lobby, true)]
+    [InlineData(false, true, StageType.Hiding, true)]
+    [InlineData(false, true, StageType.Gameplay, true)]
+    [InlineData(false, false, StageType.Hiding, false)]
+    [InlineData(false, false, StageType.Gameplay, false)]
+    [InlineData(false, true, StageType.Start, false)]
+    [InlineData(false, true, StageType.Spawn, false)]
+    [InlineData(false, true, StageType.Results, false)]
+    [InlineData(false, true, StageType.Restart, false)]
+    [InlineData(true, true, StageType.Gameplay, false)]
+    [InlineData(true, true, StageType.Lobby, false)]
+    public void Escape_pauses_only_with_no_window_in_the_lobby_or_alive_in_the_hide_or_hunt(bool windowShown, bool alive, StageType stage, bool admitted) =>
+        Assert.Equal(admitted, GameUI.EscapeAdmitted(windowShown, alive, stage));
+
+    [Fact]
+    public void The_pause_button_opens_the_pause_window_once_for_two_quick_clicks_and_again_after_it_closed()
+    {
+        var ui = bed.OnMain(() =>
+        {
+            bed.Manager.Environment.IsGameScene = static () => true;
+            return GameUI.Build();
+        });
+        bed.Frames(3);
+        var shown = new List<PWType>();
+        bed.OnMain(() => R3.ObservableSubscribeExtensions.Subscribe(bed.Manager.OnShowUser, shown.Add));
+        bed.OnMain(() =>
+        {
+            ui.PauseButton!.onClick.Invoke();
+            ui.PauseButton.onClick.Invoke();
+        });
+        bed.Frames(30);
+        Assert.Equal([PWType.Pause], shown);
+        Assert.Equal(PWType.Pause, bed.OnMain(() => PWManager.Current));
+
+        bed.OnMain(() => PWManager.Hide(PWType.Pause));
+        bed.Frames(30);
+        Assert.Equal(PWType.None, bed.OnMain(() => PWManager.Current));
+        // A third click after the throttle opens it again.
+        bed.OnMain(() => ui.PauseButton!.onClick.Invoke());
+        bed.Frames(30);
+        Assert.Equal(PWType.Pause, bed.OnMain(() => PWManager.Current));
+    }
+
+    [Fact]
+    public void Escape_before_the_round_is_refused_and_leaving_without_the_flag_asks_first()
+    {
+        var ui = bed.OnMain(GameUI.Build);
+        bed.Frames(3);
+        // No stage controller: the start stage, where Escape does not pause.
+        bed.Keys.Tap(KeyCode.Escape);
+        bed.Frames(30);
+        Assert.Equal(PWType.None, bed.OnMain(() => PWManager.Current));
+
+        bed.OnMain(() => ui.LeftRoom(false));
+        bed.Frames(30);
+        Assert.Equal(PWType.ExitGame, bed.OnMain(() => PWManager.Current));
+        Assert.False(bed.OnMain(() => kw_PhotonGame.IsHasLeave));
+    }
+
+    [Fact]
+    public void Outside_a_game_scene_the_pause_window_does_not_open()
+    {
+        bed.OnMain(() => PWManager.ShowByUser(PWType.Pause));
+        bed.Frames(30);
+        Assert.False(bed.OnMain(() => PWManager.WindowsCache.Get<PWPause>(PWType.Pause)!.IsActive));
+    }
+
+    [Fact]
+    public void Rows_read_best_score_then_most_kills_then_the_nickname()
+    {
+        var rows = new[] { (30, 2, "b", 1), (10, 9, "a", 2), (30, 5, "c", 3), (30, 5, "a", 4) };
+        Assert.Equal([4, 3, 1, 2], MatchScoreboard.Order(rows, r => r).Select(r => r.Item4));
+    }
+}
