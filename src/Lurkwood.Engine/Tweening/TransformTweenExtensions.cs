@@ -73,6 +73,23 @@ public static class TransformTweenExtensions
         => Tweens.To(getter, setter, Vector3.Zero, duration, new OffsetPlugins.Shake(duration, strength, vibrato, randomness))
             .SetEase(Ease.Linear).SetTarget(target);
 
+    /// <summary>
+    /// Moves in <paramref name="numJumps"/> arcs of <paramref name="jumpPower"/> height to <paramref name="to"/>; the
+    /// tween runs its progress from 0 to 1, so an easing shapes the whole hop. It ends exactly on <paramref name="to"/>.
+    /// </summary>
+    public static Tweener<float> TweenJump(this Transform t, Vector3 to, float jumpPower, int numJumps, float duration)
+    {
+        var from = t.position;
+        var jumps = Math.Max(1, numJumps);
+        var progress = 0f;
+        return Tweens.To(() => progress, p =>
+        {
+            progress = p;
+            var arc = MathF.Abs(MathF.Sin(MathF.PI * jumps * Math.Clamp(p, 0f, 1f))) * jumpPower;
+            t.position = Vector3.Lerp(from, to, p) + new Vector3(0, arc, 0);
+        }, 1f, duration).SetTarget(t);
+    }
+
     /// <summary>Kills every tween whose target or id is this object.</summary>
     public static int KillTweens(this EngineObject target, bool complete = false) => Tweens.Kill(target, complete);
 }

@@ -13,6 +13,9 @@ public sealed class Player
         IsLocal = isLocal;
     }
 
+    /// <summary>A record for a local stand-in player of an offline round: actor -1, not local, in no room.</summary>
+    public static Player CreateOfflineBot(string nickName) => new(null, -1, false) { NickName = nickName };
+
     public int ActorNumber { get; }
     public bool IsLocal { get; }
     public string NickName { get; internal set; } = "";

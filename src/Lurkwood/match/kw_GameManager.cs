@@ -140,7 +140,7 @@ public sealed partial class kw_GameManager : kw_PhotonHelper
 
     // ---------------------------------------------------------------- registry and lookups
 
-    public static PlayerConfig? RegisterPlayer(kw_PlayerSettings settings, Player player)
+    public static PlayerConfig? RegisterPlayer(kw_PlayerSettings settings, Player? player)
     {
         if (Registry is not { } registry) return null;
         var entry = new PlayerConfig(settings, player);

@@ -20,6 +20,17 @@ public sealed class kw_PlayerSettings : kw_PhotonHelper, IOnNetworkInstantiate
     public float SpawnGraceUntil { get; set; }
     public CustomSmoothSync? CustomSmoothSync => GetComponent<CustomSmoothSync>();
 
+    /// <summary>Another client's copy, or a local stand-in, keeps still: its pose comes from elsewhere.</summary>
+    public void SetupRemoteCopy()
+    {
+        GetComponent<kw_FirstPersonController>()?.SetupRemote();
+        GetComponent<RigidbodyCharController>()?.SetupRemote();
+        GetComponent<PropClimbController>()?.SetupRemote();
+        if (GetComponent<Rigidbody>() is { } body) body.isKinematic = true;
+        GetComponentInChildren<kw_BodyPartManager>(true)?.IgnorePlayerCollider();
+        if (GetComponentInChildren<kw_DelaySmooth>(true) is { } sway) sway.enabled = false;
+    }
+
     public void OnNetworkInstantiate(MessageInfo info)
     {
         var view = GetComponent<NetworkView>();
@@ -35,13 +46,7 @@ public sealed class kw_PlayerSettings : kw_PhotonHelper, IOnNetworkInstantiate
         kw_GameManager.RegisterPlayer(this, owner);
         if (!owner.IsLocal)
         {
-            // Another client's copy keeps still; its pose comes from the stream.
-            GetComponent<kw_FirstPersonController>()?.SetupRemote();
-            GetComponent<RigidbodyCharController>()?.SetupRemote();
-            GetComponent<PropClimbController>()?.SetupRemote();
-            if (GetComponent<Rigidbody>() is { } body) body.isKinematic = true;
-            GetComponentInChildren<kw_BodyPartManager>(true)?.IgnorePlayerCollider();
-            if (GetComponentInChildren<kw_DelaySmooth>(true) is { } sway) sway.enabled = false;
+            SetupRemoteCopy();
             return;
         }
         gameObject.layer = Layers.LocalPlayer;

@@ -11,6 +11,33 @@ public static class GameTutorialScene
             SceneRegistry.Register(LWGameTutorial.GameTutorialSceneName, _ => Build());
     }
 
+    /// <summary>The driver and its three episodes, in order, with the map's areas and trigger.</summary>
+    static void BuildEpisodes(Transform root, TutorialMarker? marker)
+    {
+        var driver = new GameObject(nameof(LWGTEpisodes));
+        driver.transform.SetParent(root, false);
+        driver.AddComponent<LWGTEpisodes>();
+        var first = Episode<LWGameTutorialEpisode00>(driver.transform);
+        var shooting = Episode<LWGameTutorialEpisode01>(driver.transform);
+        Episode<LWGameTutorialEpisodeFinal>(driver.transform);
+        if (marker is null)
+        {
+            Debug.LogWarning("[GameTutorialScene] The map has no tutorial places: the episodes cannot spawn anyone.");
+            return;
+        }
+        first.spawnPlayerAreas.AddRange(marker.spawnPlayerAreas);
+        shooting.spawnBotAreas.AddRange(marker.spawnBotAreas);
+        shooting.triggerStep0 = marker.triggerStep0;
+        if (marker.triggerStep0 is { } trigger) trigger.gameObject.SetActive(false);
+    }
+
+    static T Episode<T>(Transform driver) where T : LWGameTutorialEpisodeAbstract, new()
+    {
+        var go = new GameObject(typeof(T).Name);
+        go.transform.SetParent(driver, false);
+        return go.AddComponent<T>();
+    }
+
     public static LWGTController Build()
     {
         GameObjectFactory.Install(RealtimeNetwork.Client);
@@ -39,6 +66,12 @@ public static class GameTutorialScene
             LocalizationService.Instance.GetTextByKey("button_main_menu"));
         ButtonKey.Attach(exit, "tutorial_exit", KeyCode.F10);
         panel.buttonsExit.Add(exit);
+        kw_UCrosshair.Ensure();
+        var controls = new GameObject("Controls").AddComponent<InputPanelSwitcher>();
+        controls.player = InputPanels.BuildPlayer(controls.transform);
+        BuildEpisodes(root.transform, EngineObject.FindObjectOfType<TutorialMarker>(true));
+        // The round is always in play: hits count as in a match's gameplay stage.
+        root.AddComponent<DamageManager>().StageSource = static () => Lurkwood.GameStages.GameStageController.StageType.Gameplay;
         root.AddComponent<LWGTController>();
         root.SetActive(true);
         return root.GetComponent<LWGTController>()!;

@@ -8,7 +8,7 @@ namespace Lurkwood.Tutorial;
 /// manager while the relay client is offline, the heads-up panel, the exit with confirmation and the way back
 /// to the main menu.
 /// </summary>
-public sealed class LWGTController : kw_PhotonHelper
+public sealed partial class LWGTController : kw_PhotonHelper
 {
     public const float RadiusHunterForSpawn = 1.5f;
 
@@ -20,9 +20,15 @@ public sealed class LWGTController : kw_PhotonHelper
     kw_UpdateManager? _updateManager;
     UIGameTutorial? _uiGameTutorial;
     Action? _exitAction;
+    LWGTEpisodes? _gtEpisodes;
     public int idRunedEpisode;
+
     /// <summary>How many episodes the round has; the last one is the final dialog.</summary>
-    public int EpisodesCount { get; set; } = 3;
+    public int EpisodesCount => Episodes?.CountEpisodes ?? 0;
+
+    public LWGTEpisodes? Episodes => _gtEpisodes ??= GetComponentInChildren<LWGTEpisodes>(true);
+
+    public static kw_UCrosshair? Crosshair => kw_UCrosshair.Instance;
 
     public static LWGTController? Instance => SceneInstance<LWGTController>.Find();
 
@@ -58,6 +64,7 @@ public sealed class LWGTController : kw_PhotonHelper
         Achievements.AchievementManager.Place = Achievements.AchievementActivePlace.None;
         Client.IsMessageQueueRunning = true;
         if (Client.LocalPlayer is { } local) PlayerProperties.SetReadyStatus(local, true);
+        Crosshair?.Show(false);
         if (GetComponent<NetworkView>() is { } view && Client.LocalPlayer is { } owner) view.TransferOwnership(owner);
         _ = DamageManager;
         _updateManager = GetComponent<kw_UpdateManager>() ?? gameObject.AddComponent<kw_UpdateManager>();
@@ -71,7 +78,14 @@ public sealed class LWGTController : kw_PhotonHelper
             GoToMainMenu();
         };
         Panel?.SetActionOnExitClick(_exitAction);
+    }
+
+    // The episodes start once the whole scene has been created: the first one places the player.
+    protected override void Start()
+    {
         Metrica.GameTutorial.RunEpisode(idRunedEpisode);
+        if (Episodes is not { } episodes) return;
+        episodes.Init(MasterOfPlayers).Subscribe(OnEpisodeEnded, _ => OnEpisodesCompleted()).AddTo(this);
     }
 
     void BindPanel()
@@ -141,6 +155,7 @@ public sealed class LWGTController : kw_PhotonHelper
 
     protected override void OnDestroy()
     {
+        _spawnRetry.Dispose();
         SceneInstance<LWGTController>.Clear(this);
         _masterOfPlayers?.Dispose();
     }
