@@ -273,7 +273,9 @@ public sealed partial class DamageManager : kw_PhotonHelper
     DamageValidator.Hit DescribeHit(RpcSyncDamageOnDMItem item, int sender, kw_PlayerDamageManager victim, NetworkView view, int serverTimestamp)
     {
         var damager = Client.CurrentRoom?.GetPlayer(item.DamagerPhotonPlayerID);
-        var damagerBody = allPlayersDamageManagers.Values.FirstOrDefault(p => p && p.photonView?.OwnerActorNr == item.DamagerPhotonPlayerID && p.photonView.ViewID != view.ViewID)
+        // A bot of an offline round sits in the local player's view range but is nobody's body: it neither shoots
+        // nor makes a hit on itself the shooter's own.
+        var damagerBody = allPlayersDamageManagers.Values.FirstOrDefault(p => p && !p.IsBot && p.photonView?.OwnerActorNr == item.DamagerPhotonPlayerID && p.photonView.ViewID != view.ViewID)
             ?? (view.OwnerActorNr == item.DamagerPhotonPlayerID ? victim : null);
         var time = (uint)serverTimestamp / 1000.0;
         // A perk weapon counts for a damager that published that perk, at the numbers of its published level.
@@ -287,7 +289,7 @@ public sealed partial class DamageManager : kw_PhotonHelper
             Weapon = item.WeaponID,
             Damage = item.ValueDamage,
             VictimViewId = view.ViewID,
-            VictimOwner = view.OwnerActorNr,
+            VictimOwner = victim.IsBot ? -1 : view.OwnerActorNr,
             VictimRegistered = view.Owner is not null,
             VictimAlive = !victim.IsDead && GetCurrentHealth(view.ViewID) > DeathHealth,
             VictimTeam = victim.Team,

@@ -1,0 +1,116 @@
+using Lurkwood.PopupWindows;
+using Lurkwood.Tests.Support;
+using Lurkwood.Tutorial;
+
+namespace Lurkwood.Tests.Tutorial;
+
+/// <summary>The scripted round played through, with the real backend and relay on loopback.</summary>
+public sealed class TutorialRunTests
+{
+    static T Episode<T>() where T : LWGameTutorialEpisodeAbstract => LWGTController.Instance!.Episodes!.Episodes.OfType<T>().Single();
+
+    static string Described() => string.Join(" | ", LWGTController.Instance?.Episodes?.Episodes.Select(e => e.GetType().Name + ":" + e.CurrentStep + (e.gameObject.activeSelf ? "*" : "")) ?? [])
+        + $" ours={LWGTController.OurPlayer?.GameObject?.transform.position} bots={LWGTController.OtherPlayers?.Count} scene={SceneManager.GetActiveScene().name}";
+
+    [Fact]
+    public void From_the_menu_through_every_episode_to_the_final_dialog_and_back_to_the_menu()
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(1));
+        var a = game.Player;
+        var reports = new List<string>();
+        a.OnMain(() => Metrica.Reported += (name, values) =>
+        {
+            if (name == MetricaEvent.GAME_TUTORIAL) reports.Add(string.Join(",", values.Select(v => v.Key + "=" + v.Value)));
+        });
+        a.StartWizard();
+        // The weapons' damage comes from the game configuration the menu fetches.
+        game.Until(() => a.OnMain(() => MainMenu.Current is not null && RealtimeNetwork.Client.InLobby && StaticConfigsInfo.Instance?.GameConfig is not null),
+            "in the menu and the lobby with the game configuration", seconds: 60);
+        a.OnMain(LWGameTutorial.Run);
+        game.Until(() => a.OnMain(() => LWGTController.OurPlayer?.GameObject is not null && LWGTController.OtherPlayers is { Count: 1 }),
+            "the hunter and a bot are placed", seconds: 30);
+        a.OnMain(() =>
+        {
+            Assert.False(LWGTController.OurPlayer!.IsProp);
+            var bot = LWGTController.OtherPlayers![0];
+            Assert.True(bot.IsProp);
+            Assert.True(bot.DamageManager!.IsBot);
+            Assert.Equal(-1, bot.PhotonPlayer!.ActorNumber);
+            Assert.EndsWith(bot.PlayerSettings!.GetComponent<NetworkView>()!.ViewID.ToString(), bot.PhotonPlayer.NickName);
+            Assert.Equal(0, Episode<LWGameTutorialEpisode00>().CurrentStep);
+        });
+
+        // Episode 00: turn with the mouse, then walk with W.
+        game.Until(() =>
+        {
+            a.Keys.MoveMouseBy(new Vector2(6, 0));
+            return a.OnMain(() => Episode<LWGameTutorialEpisode00>().CurrentStep == 1);
+        }, "the turn ends the first step: " + a.OnMain(Described), seconds: 20);
+        a.Keys.Press(KeyCode.W);
+        game.Until(() => a.OnMain(() => Episode<LWGameTutorialEpisode01>().gameObject.activeSelf), "walking ends the first episode: " + a.OnMain(Described), seconds: 20);
+        a.Keys.Release(KeyCode.W);
+        Assert.Equal(["episode=00", "episode=01"], reports);
+
+        // Episode 01: face the marked place and walk into it.
+        a.OnMain(() => Assert.Equal(SceneProps.TotalPropsOnScene.Count + 1, Episode<LWGameTutorialEpisode01>().PunchHints.Count));
+        game.Until(() =>
+        {
+            a.OnMain(() => Look(Episode<LWGameTutorialEpisode01>().triggerStep0!.transform.position));
+            a.Keys.Press(KeyCode.W);
+            return a.OnMain(() => Episode<LWGameTutorialEpisode01>().CurrentStep == 1);
+        }, "the player reaches the marked place: " + a.OnMain(Described), seconds: 30);
+        a.Keys.Release(KeyCode.W);
+
+        // Aim at the bot and fire until it is gone.
+        game.Until(() =>
+        {
+            a.OnMain(() =>
+            {
+                if (LWGTController.OtherPlayers is [{ GameObject: { } bot }, ..]) Look(BodyCentre(bot));
+            });
+            // Closer in, where nothing stands between the hunter and the bot.
+            a.Keys.Press(KeyCode.W);
+            a.Keys.Press(KeyCode.Mouse0);
+            return a.OnMain(() => Episode<LWGameTutorialEpisode01>().CurrentStep >= 2);
+        }, "the bot is shot: " + a.OnMain(Described), seconds: 40);
+        a.Keys.Release(KeyCode.Mouse0);
+        a.Keys.Release(KeyCode.W);
+        var killedAt = a.OnMain(() => Time.time);
+
+        // The countdown, then the final dialog.
+        game.Until(() => a.Current == PWType.ConfirmWindow, "the final dialog: " + a.OnMain(Described), seconds: 20);
+        a.OnMain(() =>
+        {
+            Assert.InRange(Time.time - killedAt, 3.5f, 5f);
+            var counted = MessageSystem.Recent.Select(m => m.Text).Where(t => t.Length == 1 && char.IsDigit(t[0])).ToList();
+            Assert.Equal(["3", "2", "1", "0"], counted);
+            Assert.Equal(LocalizationService.Instance["tutor_complete"], PWManager.WindowsCache.ConfirmWindow!.txtMessage!.text);
+            Assert.Equal(LocalizationService.Instance["button_main_menu"], PWManager.WindowsCache.ConfirmWindow.ConfirmLabel);
+            Assert.Equal(LocalizationService.Instance["button_repeat"], PWManager.WindowsCache.ConfirmWindow.CancelLabel);
+            Assert.Equal(1, PlayerPrefs.GetInt(PPKeys.TUTORIAL_COMPLETED));
+            Assert.False(LWGTController.Instance!.Panel!.canvas!.activeSelf);
+        });
+        Assert.Equal(["episode=00", "episode=01", "episode=final"], reports);
+
+        a.OnMain(() => PWManager.WindowsCache.ConfirmWindow!.btnConfirm!.onClick.Invoke());
+        game.Until(() => a.OnMain(() => MainMenu.Current is not null && SceneManager.GetActiveScene().name == SceneKinds.MainMenuSceneName),
+            "back in the menu", seconds: 30);
+        Assert.Equal(["episode=00", "episode=01", "episode=final", "result=mm_in_final"], reports);
+        // The dialog finishes closing on the way: no second one opens in the menu.
+        a.Frames(60);
+        a.OnMain(() => Assert.Equal(PWType.None, PWManager.Current));
+        a.OnMain(() =>
+        {
+            Assert.False(RealtimeNetwork.Client.OfflineMode);
+        });
+    }
+
+    static void Look(Vector3 point)
+    {
+        var hunter = LWGTController.OurPlayer!.PlayerSettings!.GetComponent<kw_FirstPersonController>()!;
+        hunter.m_MouseLook.LookAt(hunter.transform, hunter.HeatRoot, point);
+    }
+
+    static Vector3 BodyCentre(GameObject go) =>
+        ((ICollection<Renderer>)go.GetComponentsInChildren<Renderer>()).GetBoundsRenderersAbsolute().center;
+}
