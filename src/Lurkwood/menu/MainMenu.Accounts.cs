@@ -19,6 +19,16 @@ public sealed partial class MainMenu
                 Metrica.Segue(Metrica.SegueDestination.statistic);
                 ShowOwnProfile();
             }).AddTo(this);
+        InitFriendsButton();
+    }
+
+    void InitFriendsButton()
+    {
+        btnFriends?.OnClickAsObservable().ThrottleFirst(PlayThrottle, EngineProviders.UnscaledTime).Subscribe(_ =>
+        {
+            PWManager.PlaySoundClick();
+            PWManager.ShowByUser(PWType.FriendList);
+        }).AddTo(this);
     }
 
     void ReleaseAccountWindows()

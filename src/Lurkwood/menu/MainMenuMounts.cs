@@ -15,6 +15,7 @@ public static class MainMenuMounts
         // The loot-box room: a corner of the menu scene with its own camera pose and overlay.
         Mount(menu, MenuSlot.LeftColumn, static (m, _) => Shop.BoxesRoom.BoxRoomController.Build(m));
         Mount(menu, MenuSlot.TopLeft, MainMenuButtons.Profile);
+        Mount(menu, MenuSlot.TopLeft, MainMenuButtons.Friends);
         Mount(menu, MenuSlot.BottomBar, MainMenuButtons.Settings);
         Mount(menu, MenuSlot.BottomBar, MainMenuButtons.SelectScenes);
         Mount(menu, MenuSlot.BottomBar, MainMenuButtons.Exit);

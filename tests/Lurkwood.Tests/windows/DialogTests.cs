@@ -137,7 +137,7 @@ public sealed class DialogTests : IDisposable
     }
 
     [Theory]
-    [InlineData(PWType.FriendList, "FriendList")]
+    [InlineData(PWType.SupportForm, "SupportForm")]
     [InlineData(PWType.ContactDevelopers, "ContactDevelopers")]
     [InlineData(PWType.GDPR, "title_window_gdpr")]
     public void Types_of_later_features_open_as_empty_titled_windows(PWType type, string title)

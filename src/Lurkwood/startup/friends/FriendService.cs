@@ -192,6 +192,13 @@ public sealed class FriendService : MonoBehaviour
         UpdateAllFriends();
     }
 
+    /// <summary>A presence as the relay would report it.</summary>
+    internal void SetStatusForTests(int userId, FriendStatusInfo status)
+    {
+        _friendStatuses[userId] = status;
+        OnFriendStatusesUpdated?.Invoke();
+    }
+
     public bool HasAnyFriendOnline() => _friendStatuses.Values.Any(s => s.IsOnline);
 
     void OnFriendListUpdate(IReadOnlyList<FriendInfo>? list)

@@ -70,6 +70,9 @@ public sealed class UIContextMenuPanel : MonoBehaviour
             Animate(false, () => Show(position));
             return;
         }
+        // A panel made inside another object's wake-up has not woken itself yet; it wakes when it is shown below.
+        rectTransform ??= GetComponent<RectTransform>();
+        canvas ??= GetComponentInParent<Canvas>();
         if (rectTransform is null) return;
         var p = ToCanvasLocal(position);
         var size = rectTransform.rect.size;

@@ -14,7 +14,7 @@ public static class WindowTemplates
     /// <summary>Settings with the default values and a template for every window type.</summary>
     public static PWSetings CreateSettings()
     {
-        var settings = new PWSetings();
+        var settings = new PWSetings { contextMenuPanelPrefab = FriendWindowTemplates.BuildContextMenuPanel };
         foreach (var type in Enum.GetValues<PWType>())
         {
             if (type == PWType.None) continue;
@@ -49,6 +49,7 @@ public static class WindowTemplates
         PWType.NoGameServices => AchievementWindowTemplates.BuildNoGameServices,
         PWType.ChangeNickname => AccountWindowTemplates.BuildChangeNickname,
         PWType.ExternalPlayerInfoViewer => AccountWindowTemplates.BuildProfile,
+        PWType.FriendList => FriendWindowTemplates.BuildFriendList,
         _ => () => BuildBlank(type),
     };
 
