@@ -51,6 +51,7 @@ public sealed record DesktopOptions
           --demo shop          start as usual and open the shop from the main menu
           --demo boxroom       start as usual, redeem the welcome code, open its loot box in the box room; quit as the lid opens
           --demo boxreward     the same, quitting once the box's reward window shows
+          --demo shop-skin     the shop with the item popup of a skin (also shop-weapon, shop-perk, shop-box)
           --demo host-room     start as usual and make a locked custom room (password "Demo1")
           --demo rooms         start as usual and open the room list from the main menu
           --demo create-room   start as usual and open the create-room window
@@ -105,8 +106,8 @@ public sealed record DesktopOptions
                     break;
                 case "--demo":
                     var demo = Value();
-                    if (demo is not ("windows" or "rewards" or "results" or "levels" or "ui" or "effects" or "maps" or "models" or "controls" or "options" or "shop" or "boxroom" or "boxreward" or "host-room" or "rooms" or "create-room" or "settings" or "achievements"))
-                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\", \"rewards\", \"results\", \"levels\", \"ui\", \"effects\", \"maps\", \"models\", \"controls\", \"options\", \"shop\", \"boxroom\", \"boxreward\", \"host-room\", \"rooms\", \"create-room\", \"settings\" or \"achievements\".");
+                    if (demo is not ("windows" or "rewards" or "results" or "levels" or "ui" or "effects" or "maps" or "models" or "controls" or "options" or "shop" or "boxroom" or "boxreward" or "shop-skin" or "shop-weapon" or "shop-perk" or "shop-box" or "host-room" or "rooms" or "create-room" or "settings" or "achievements"))
+                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\", \"rewards\", \"results\", \"levels\", \"ui\", \"effects\", \"maps\", \"models\", \"controls\", \"options\", \"shop\", \"boxroom\", \"boxreward\", \"shop-skin\", \"shop-weapon\", \"shop-perk\", \"shop-box\", \"host-room\", \"rooms\", \"create-room\", \"settings\" or \"achievements\".");
                     options = options with { Demo = demo };
                     break;
                 case "--play":

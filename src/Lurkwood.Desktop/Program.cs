@@ -111,6 +111,8 @@ public static class Program
                 if (options.AutoFire) AutoFire.Start(host);
                 if (options.Bot) BotPlay.Start(host, options.ScreenshotPath);
                 if (options.Demo is "shop" or "boxroom" or "boxreward") ShopDemo.Begin(options.Demo != "shop", options.Demo == "boxreward");
+                if (options.Demo is "shop-skin" or "shop-weapon" or "shop-perk" or "shop-box")
+                    ShopDemo.BeginPopup(options.Demo switch { "shop-skin" => ProductType.Skin, "shop-weapon" => ProductType.Weapon, "shop-perk" => ProductType.Perks, _ => ProductType.Box });
                 if (options.Demo is "host-room" or "rooms" or "create-room" or "settings") RoomsDemo.Begin(options.Demo);
             }
             string? saved = null;

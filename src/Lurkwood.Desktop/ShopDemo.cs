@@ -11,6 +11,7 @@ public sealed class ShopDemo : MonoBehaviour
 {
     bool _boxRoom;
     bool _toReward;
+    ProductType? _popup;
     int _step;
     float _shownFor;
 
@@ -20,6 +21,14 @@ public sealed class ShopDemo : MonoBehaviour
         var demo = new GameObject("[ShopDemo]").AddComponent<ShopDemo>();
         demo._boxRoom = boxRoom;
         demo._toReward = toReward;
+        DontDestroyOnLoad(demo.gameObject);
+    }
+
+    /// <summary>Opens the shop and then the popup of its first item of the kind ("Box" gives the box popup).</summary>
+    public static void BeginPopup(ProductType kind)
+    {
+        var demo = new GameObject("[ShopDemo]").AddComponent<ShopDemo>();
+        demo._popup = kind;
         DontDestroyOnLoad(demo.gameObject);
     }
 
@@ -35,7 +44,7 @@ public sealed class ShopDemo : MonoBehaviour
                 if (!_boxRoom)
                 {
                     ShopMenuButton.Open();
-                    _step = 9;
+                    _step = _popup is null ? 9 : 10;
                     return;
                 }
                 _ = ApiManager.SendRequest<object>(Request.cdKey, new() { ["id"] = "WELCOME" }).CatchApiResponseException(_ => { });
@@ -57,6 +66,12 @@ public sealed class ShopDemo : MonoBehaviour
             case 3 when !_toReward && Lurkwood.Shop.BoxesRoom.BoxRoomController.Current?.Box is { State: Lurkwood.Shop.BoxesRoom.BoxVisual.Phase.Opening } room
                 && room.lid is { } lid && Quaternion.Angle(lid.localRotation, Quaternion.identity) > 80f:
                 Application.Quit();
+                break;
+            case 10 when PWManager.Current == PWType.Shop && PWManager.WindowsCache.Get<PWShop>(PWType.Shop) is { } shop
+                && Array.Find(ShopManager.Instance.DataModels, m => m.ProductType == _popup && m.Id >= 0 && (m.ProductType != ProductType.Skin || m.Id > 0)) is { } item:
+                _step = 11;
+                shop.ShowTab(item.ProductType);
+                shop.OnItemClick(item);
                 break;
             case 3 when _toReward && PWManager.Current == PWType.AchievementReward:
                 _shownFor += Time.unscaledDeltaTime;

@@ -24,4 +24,7 @@ public static partial class Metrica
     });
 
     public static void SegueToMoney() => Report("segue", new() { ["destination"] = "getQN" });
+
+    /// <summary>A move inside the shop, such as "Donut" (the offers) or "LootboxToDonut".</summary>
+    public static void SegueShop(string to) => Report("segue", new() { ["shop"] = to });
 }

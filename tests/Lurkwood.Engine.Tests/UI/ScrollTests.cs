@@ -19,6 +19,22 @@ public sealed class ScrollTests : UiFixture
     }
 
     [Fact]
+    public void A_view_opening_from_scale_zero_keeps_its_content_in_place()
+    {
+        var scroll = MakeScrollView(200, 200);
+        scroll.movementType = ScrollRect.MovementType.Clamped;
+        var view = scroll.viewport!.transform;
+        view.localScale = Vector3.Zero;
+        Frame(3);
+        scroll.verticalNormalizedPosition = 1f;
+        Frame();
+        view.localScale = Vector3.One;
+        Frame(3);
+        Assert.False(float.IsNaN(scroll.content!.anchoredPosition.Y));
+        Approx.Equal(0f, scroll.content.anchoredPosition.Y, 1e-3f);
+    }
+
+    [Fact]
     public void A_drag_that_starts_on_a_button_in_a_scroll_view_scrolls_and_does_not_click()
     {
         var scroll = MakeScrollView(200, 1000);

@@ -206,7 +206,9 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         if (content is null) { contentBounds = default; return; }
         Span<Vector3> corners = stackalloc Vector3[4];
         content.GetWorldCorners(corners);
-        Matrix4x4.Invert(view.transform.localToWorldMatrix, out var toView);
+        // A view scaled to nothing (a window opening from scale 0) has no inverse: keep the last bounds, or the
+        // content position turns NaN and stays so.
+        if (!Matrix4x4.Invert(view.transform.localToWorldMatrix, out var toView)) return;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         for (int i = 0; i < 4; i++)
         {

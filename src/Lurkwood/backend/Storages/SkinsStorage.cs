@@ -4,6 +4,12 @@ namespace Lurkwood;
 public sealed partial class SkinsStorage
 {
     public List<Skin> _skins = [];
+    /// <summary>The animation set of skins shown in the menu and the shop's preview.</summary>
+    public string menuPlayerAnimator = MenuAnimations;
+
+    public const string MenuAnimations = "SimpleCharacter_menu";
+
+    public string RuntimeAnimatorControllerMenuPlayer => menuPlayerAnimator;
 
     public Skin? GetSkin(int id) => _skins.FirstOrDefault(s => s._id == id) ?? _skins.FirstOrDefault();
 

@@ -123,6 +123,7 @@ public sealed partial class PWShop
             Grid.ScrollTo(at, 0.3f, 0f);
         }
         Metrica.ShopStatistic(Metrica.ShopEvent.Unlocked, product.Type, product.Id);
+        popupIniter.ShopPopupController?.OnBought(product.Type, product.Id);
         Redraw();
     }
 }

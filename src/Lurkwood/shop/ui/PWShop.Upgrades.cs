@@ -38,6 +38,8 @@ public sealed partial class PWShop
         if (Array.Find(answer.cm ?? [], c => c.id == id) is { } left)
             Metrica.ConsumablesOut(Awards.AwardConsumable.Type.PerkCard, id, Metrica.ConsumablePlaces.Upgrade, null, cardsBefore - left.c);
         ShopManager.Instance.UpdateShopData();
+        popupIniter.ShopPopupController?.UpdateViewAfterUpgrade(
+            Array.Find(ShopManager.Instance.DataModels, m => m.ProductType == ProductType.Perks && m.Id == id));
         Redraw();
     }
 }

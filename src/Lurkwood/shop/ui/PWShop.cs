@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lurkwood.Shop;
 using Lurkwood.Shop.Equipment;
+using Lurkwood.Shop.Popup;
 using R3;
 
 namespace Lurkwood.PopupWindows;
@@ -20,6 +21,11 @@ public sealed partial class PWShop : PWAbstract
     public Button? propsButton;
     /// <summary>Skin or tease, melee, pistol, rifle, then the four perk cells.</summary>
     public readonly List<EquipmentSlotView> slots = [];
+    /// <summary>The equipment panel, hidden while the offers panel is up.</summary>
+    public GameObject? equipmentView;
+    public ShopController? shopController;
+    public readonly ShopPopupIniter popupIniter = new();
+    private bool openedShop;
 
     private readonly CompositeDisposable lifetime = new();
     private EquipmentController? equipment;
@@ -52,6 +58,10 @@ public sealed partial class PWShop : PWAbstract
         g.Equipment = Equipment;
         g.onBuy = OnCellBuy;
         g.onEquip = m => Equipment.UserEquip(m);
+        g.onClick = OnItemClick;
+        popupIniter.Init(this);
+        foreach (var popup in Popups) popup.OnClosePopup.Subscribe(_ => Grid.KeysEnabled = true).AddTo(lifetime);
+        if (!openedShop) shopController?.HideShop();
         for (int i = 0; i < tabButtons.Count && i < Tabs.Length; i++)
         {
             var type = Tabs[i];
@@ -141,11 +151,62 @@ public sealed partial class PWShop : PWAbstract
             Equipment.ClearPerk((byte)perk.Id, EquipmentController.PerkPlaces[index - 4]);
     }
 
+    private IEnumerable<AbstractPopupController> Popups =>
+        new AbstractPopupController?[] { popupIniter.ShopPopupController, popupIniter.ShopBoxPopupController }.OfType<AbstractPopupController>();
+
+    /// <summary>A box opens the box popup; any other item the item popup (a tease only plays its sound).</summary>
+    public void OnItemClick(ShopDataModel model)
+    {
+        bool opened;
+        if (model.ProductType == ProductType.Box)
+        {
+            popupIniter.ShopBoxPopupController?.Open(model);
+            opened = popupIniter.ShopBoxPopupController is not null;
+        }
+        else opened = popupIniter.ShopPopupController?.Open(model) ?? false;
+        // The grid's keys rest while a popup takes them.
+        if (opened) Grid.KeysEnabled = false;
+    }
+
+    public void Equip(ShopDataModel model) => Equipment.UserEquip(model);
+
+    public bool CanEquip(ShopDataModel model) => Equipment.CanEquip(model);
+
+    public void ShowEquip() => equipmentView?.SetActive(true);
+
+    public void HideEquip() => equipmentView?.SetActive(false);
+
+    /// <summary>The offers panel scrolled to an award type, opening the window first when needed; false in a match.</summary>
+    public bool TryOpenVipShop(Awards.TypeAward award)
+    {
+        if (ConnectionWizard.IsGameScene.CurrentValue == true) return false;
+        if (IsActive)
+        {
+            OnShopSelect(award);
+            return true;
+        }
+        openedShop = true;
+        PWManager.ShowByUser(PWType.Shop);
+        Observable.Timer(TimeSpan.FromMilliseconds(350)).Subscribe(_ => OnShopSelect(award)).AddTo(lifetime);
+        return true;
+    }
+
+    public void OnShopSelect(Awards.TypeAward award)
+    {
+        shopController?.ShowAndScroll(award);
+        HideEquip();
+    }
+
     private void OnCellBuy(ShopDataModel model)
     {
         if (model.ProductType == ProductType.Box)
         {
             if (model.Count > 0) OpenBox?.Invoke(model);
+            else
+            {
+                TryOpenVipShop(Awards.TypeAward.consumableBox);
+                Metrica.SegueShop("LootboxToDonut");
+            }
             return;
         }
         if (model.ProductType == ProductType.Perks)
@@ -185,7 +246,7 @@ public sealed partial class PWShop : PWAbstract
     protected override void Update()
     {
         base.Update();
-        if (!IsActive || PWManager.Current != PWType.Shop) return;
+        if (!IsActive || PWManager.Current != PWType.Shop || !Grid.KeysEnabled) return;
         if (Input.GetButtonDown(ShopWindowTemplates.RightAction)) Grid.MoveSelection(1);
         if (Input.GetButtonDown(ShopWindowTemplates.LeftAction)) Grid.MoveSelection(-1);
         if (Input.GetButtonDown(ShopWindowTemplates.DownAction)) Grid.MoveSelection(Grid.ColumnCount);

@@ -8,6 +8,7 @@ public sealed class ShopCell
 {
     public const string BuyAction = "ShopBuy";
     public const string EquipAction = "ShopEquip";
+    public const string DetailsAction = "ShopDetails";
 
     public static readonly Color OwnedColor = new(0.16f, 0.3f, 0.42f, 1f);
     public static readonly Color EquippedColor = new(0.2f, 0.45f, 0.3f, 1f);
@@ -21,6 +22,8 @@ public sealed class ShopCell
     public required Button Buy;
     public required Button Equip;
     public required Image Selection;
+    /// <summary>The cell's background as a button: opens the item's popup.</summary>
+    public required Button Details;
 
     public ShopDataModel? Model { get; private set; }
 
@@ -34,7 +37,7 @@ public sealed class ShopCell
         return equipment.IsEquipped(model) ? CellState.Equipped : CellState.Owned;
     }
 
-    public void Bind(ShopDataModel model, EquipmentController equipment, bool isNew, bool selected)
+    public void Bind(ShopDataModel model, EquipmentController equipment, bool isNew, bool selected, bool keys = true)
     {
         Model = model;
         var state = StateOf(model, equipment);
@@ -73,8 +76,8 @@ public sealed class ShopCell
         Equip.Rect().anchoredPosition = Equip.Rect().anchoredPosition with { X = both ? width / 2f + 4f : 0f };
         Equip.interactable = equipment.CanEquip(model);
         Selection.gameObject.SetActive(selected);
-        foreach (var key in new[] { Buy.GetComponent<PopupWindows.ButtonKey>(), Equip.GetComponent<PopupWindows.ButtonKey>() })
-            if (key is not null) key.enabled = selected;
+        foreach (var key in new[] { Buy.GetComponent<PopupWindows.ButtonKey>(), Equip.GetComponent<PopupWindows.ButtonKey>(), Details.GetComponent<PopupWindows.ButtonKey>() })
+            if (key is not null) key.enabled = selected && keys;
     }
 
     public static string MoneyText(int amount) => amount < 1

@@ -13,6 +13,22 @@ public sealed class ShopGridAdapter : RecyclingGridAdapter<ShopCell>, IShopGrid,
 
     public Action<ShopDataModel>? onBuy;
     public Action<ShopDataModel>? onEquip;
+    /// <summary>A tap on a cell's background (or the details key on the highlighted cell).</summary>
+    public Action<ShopDataModel>? onClick;
+
+    /// <summary>False while a popup over the grid takes the keys.</summary>
+    public bool KeysEnabled
+    {
+        get => keysEnabled;
+        set
+        {
+            if (keysEnabled == value) return;
+            keysEnabled = value;
+            if (IsInitialized) Refresh();
+        }
+    }
+
+    private bool keysEnabled = true;
 
     private ShopFilterController? filterController;
 
@@ -60,6 +76,7 @@ public sealed class ShopGridAdapter : RecyclingGridAdapter<ShopCell>, IShopGrid,
         var cell = cellFactory!(cellRoot);
         cell.Buy.onClick.AddListener(() => { if (cell.Model is { } m) onBuy?.Invoke(m); });
         cell.Equip.onClick.AddListener(() => { if (cell.Model is { } m) onEquip?.Invoke(m); });
+        cell.Details.onClick.AddListener(() => { if (cell.Model is { } m) onClick?.Invoke(m); });
         return cell;
     }
 
@@ -68,6 +85,6 @@ public sealed class ShopGridAdapter : RecyclingGridAdapter<ShopCell>, IShopGrid,
         if (index >= Data.Count || Equipment is null) return;
         var model = Data[index];
         var isNew = ShopManager.Instance.NotifierController.IsNew(model.ProductType, model.Id);
-        holder.Bind(model, Equipment, isNew, index == Selected);
+        holder.Bind(model, Equipment, isNew, index == Selected, keysEnabled);
     }
 }

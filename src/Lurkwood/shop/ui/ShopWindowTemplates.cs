@@ -14,6 +14,8 @@ public static class ShopWindowTemplates
     public static readonly Vector2 CellSize = new(250f, 300f);
     static readonly Vector2 GridSize = new(1100f, 760f);
     static readonly Vector2 SlotSize = new(250f, 120f);
+    static readonly Vector2 EquipmentAt = new(Size.X / 2f - 330f, -80f);
+    static readonly Vector2 EquipmentSize = new(600f, 760f);
     static readonly Color Badge = new(0.9f, 0.3f, 0.2f, 1f);
     static readonly Color Gold = new(0.98f, 0.84f, 0.3f, 1f);
 
@@ -48,6 +50,12 @@ public static class ShopWindowTemplates
 
         window.grid = Grid(panel, new Vector2(-Size.X / 2f + 40f + GridSize.X / 2f, -80f));
         EquipmentPanel(window, panel, texts);
+        var offers = WindowTemplateKit.Button(panel, "OffersButton", new Vector2(Size.X / 2f - 330f, Size.Y / 2f - 60f), new Vector2(300f, 70f),
+            WindowTemplateKit.AccentColor, texts["shop_offers"]);
+        ButtonKey.Attach(offers, "ShopOffers", KeyCode.G);
+        window.shopController = ShopPopupTemplates.OffersPanel(window, panel, offers, EquipmentAt, EquipmentSize);
+        window.popupIniter.ShopPopupController = ShopPopupTemplates.ItemPopup(panel);
+        window.popupIniter.ShopBoxPopupController = ShopPopupTemplates.BoxPopup(panel);
 
         InputBindings.SetDefault(LeftAction, [KeyCode.LeftArrow]);
         InputBindings.SetDefault(RightAction, [KeyCode.RightArrow]);
@@ -80,6 +88,9 @@ public static class ShopWindowTemplates
     {
         var texts = LocalizationService.Instance;
         var back = root.gameObject.GetOrAddComponent<Image>();
+        var details = root.gameObject.GetOrAddComponent<Button>();
+        details.targetGraphic = back;
+        ButtonKey.Attach(details, ShopCell.DetailsAction, KeyCode.I);
         // The keys' highlight: a bar along the top edge.
         var selection = WindowTemplateKit.Node("Selection", root, new Vector2(0f, CellSize.Y / 2f - 5f), new Vector2(CellSize.X, 10f)).AddComponent<Image>();
         selection.color = Gold;
@@ -98,12 +109,13 @@ public static class ShopWindowTemplates
         var equip = WindowTemplateKit.Button(root, "Equip", buttonPosition, new Vector2(CellSize.X - 40f, 48f), WindowTemplateKit.NeutralColor, texts["shop_equip"]);
         ButtonKey.Attach(equip, ShopCell.EquipAction, KeyCode.E);
         foreach (var label in new[] { buy, equip }.Select(b => b.GetComponentInChildren<Text>(true)!)) label.fontSize = 26;
-        return new ShopCell { Back = back, Icon = icon, Title = title, State = state, Badge = badge, Buy = buy, Equip = equip, Selection = selection };
+        return new ShopCell { Back = back, Icon = icon, Title = title, State = state, Badge = badge, Buy = buy, Equip = equip, Selection = selection, Details = details };
     }
 
     static void EquipmentPanel(PWShop window, Transform panel, LocalizationService texts)
     {
-        var area = WindowTemplateKit.Node("Equipment", panel, new Vector2(Size.X / 2f - 330f, -80f), new Vector2(600f, 760f));
+        var area = WindowTemplateKit.Node("Equipment", panel, EquipmentAt, EquipmentSize);
+        window.equipmentView = area;
         area.AddComponent<Image>().color = new Color(0.07f, 0.12f, 0.18f, 1f);
         string[] empty = ["—", "melee", "pistol", "rifle", "active", "active", "passive", "passive"];
         for (int i = 0; i < 8; i++)

@@ -7,7 +7,7 @@ using R3;
 /// One gun asset (content/weapons/SHOPID.json): its identity and its data, which follows the server's weapon
 /// configuration from the moment the asset is loaded.
 /// </summary>
-public sealed class GunInfo : IDisposable
+public sealed partial class GunInfo : IDisposable
 {
     public const string Folder = "weapons";
 

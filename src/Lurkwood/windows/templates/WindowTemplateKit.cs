@@ -193,6 +193,33 @@ public static class WindowTemplateKit
         return scroll;
     }
 
+    /// <summary>A clipped sideways list whose content grows to the right, laid out left to right.</summary>
+    public static ScrollRect HorizontalScroll(string name, Transform parent, Vector2 position, Vector2 size, float spacing = 20f)
+    {
+        var viewport = Node(name, parent, position, size);
+        viewport.AddComponent<RectMask2D>();
+        var rect = Node("Content", viewport.transform, Vector2.Zero, size).Rect();
+        rect.anchorMin = new Vector2(0f, 0f);
+        rect.anchorMax = new Vector2(0f, 1f);
+        rect.pivot = new Vector2(0f, 0.5f);
+        rect.anchoredPosition = Vector2.Zero;
+        rect.sizeDelta = new Vector2(size.X, 0f);
+        var layout = rect.gameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.spacing = spacing;
+        layout.childAlignment = TextAnchor.MiddleLeft;
+        layout.childControlWidth = false;
+        layout.childControlHeight = false;
+        layout.childForceExpandWidth = false;
+        layout.childForceExpandHeight = false;
+        rect.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var scroll = viewport.AddComponent<ScrollRect>();
+        scroll.content = rect;
+        scroll.viewport = viewport.Rect();
+        scroll.vertical = false;
+        scroll.movementType = ScrollRect.MovementType.Clamped;
+        return scroll;
+    }
+
     public static GameObject Node(string name, Transform parent, Vector2 position, Vector2 size)
     {
         var node = new GameObject(name);

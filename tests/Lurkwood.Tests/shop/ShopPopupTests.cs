@@ -1,0 +1,198 @@
+using R3;
+using Lurkwood.PopupWindows;
+using Lurkwood.Shop;
+using Lurkwood.Shop.Popup;
+using Lurkwood.Tests.Support;
+
+namespace Lurkwood.Tests.Shop;
+
+/// <summary>The shop's item and box popups and their 3D preview, on a player signed in to the real backend (300 money, skin 0).</summary>
+public sealed class ShopPopupTests : IDisposable
+{
+    private readonly TestClient bed = TestGame.Single(TestGameOptions.StartUp(relay: false) with { SettingsAsset = true });
+
+    public ShopPopupTests()
+    {
+        bed.StartWizard();
+        bed.Until(() => ConnectionWizard.IsInitialized.CurrentValue && ShopManager.Inited, "the player signs in and the shop is built", 30);
+        bed.OnMain(() =>
+        {
+            PlayerPrefs.SetString(PPKeys.LOCALIZATION, "English");
+            PWManager.Instance.Settings = WindowTemplates.CreateSettings();
+            ShopMenuButton.Open();
+        });
+        bed.Frames(40);
+    }
+
+    public void Dispose() => bed.Dispose();
+
+    private PWShop Shop => bed.OnMain(() => PWManager.WindowsCache.Get<PWShop>(PWType.Shop)!);
+
+    private ShopPopupController Item => bed.OnMain(() => Shop.popupIniter.ShopPopupController!);
+
+    private ShopBoxPopupController BoxPopup => bed.OnMain(() => Shop.popupIniter.ShopBoxPopupController!);
+
+    private ShopDataModel Model(ProductType type, int id) =>
+        bed.OnMain(() => Array.Find(ShopManager.Instance.DataModels, m => m.ProductType == type && m.Id == id)!);
+
+    private static bool Shown(Component? c) => c is not null && c.gameObject.activeSelf;
+
+    [Fact]
+    public void A_skin_not_owned_offers_buy_and_its_price_and_shows_its_model_on_the_skin_layer()
+    {
+        var skin = Model(ProductType.Skin, 2);
+        Assert.True(bed.OnMain(() => Item.Open(skin)));
+        bed.Frames(20);
+        bed.OnMain(() =>
+        {
+            var popup = Item;
+            Assert.True(popup.Active);
+            Assert.Equal((true, false, false), (Shown(popup.buyBtn), Shown(popup.equipBtn), Shown(popup.upgradeBtn)));
+            Assert.Equal(ShopCell.MoneyText(skin.Product.Price), popup.priceText!.text);
+            var stage = popup.PreviewModel!;
+            Assert.Equal(ShopPopupPreviewModel.StagePosition, stage.PointView!.position);
+            Assert.True(stage.PreviewCamera!.enabled);
+            Assert.Equal(ShopPopupPreviewModel.CullingMask, stage.PreviewCamera.cullingMask);
+            Assert.Equal(768, stage.PreviewCamera.cullingMask);
+            var renderers = stage.CurrentObject!.GetComponentsInChildren<Renderer>(true);
+            Assert.NotEmpty(renderers);
+            Assert.All(renderers, r => Assert.Equal(ShopPopupPreviewModel.SkinLayer, r.gameObject.layer));
+            Assert.Same(stage.CurrentObject.transform, popup.shopPreview!.Target);
+            Assert.False(popup.imagePreview.Shown);
+            Assert.All(popup.mainInfo.properties, p => Assert.False(p.gameObject.activeSelf));
+            // The run keeps one stage: asking again builds no second camera.
+            Assert.Same(stage, ShopPopupPreviewModel.GetModel(GameData.Instance.CameraPreviewSettingStorage));
+            Assert.Single(EngineObject.FindObjectsOfType<ShopPopupPreviewModel>());
+        });
+    }
+
+    [Fact]
+    public void A_weapon_after_a_skin_replaces_the_skin_copy_and_fills_the_rows_with_its_eight_lines()
+    {
+        bed.OnMain(() => Item.Open(Model(ProductType.Skin, 2)));
+        bed.Frames(10);
+        var skinCopy = bed.OnMain(() => Item.PreviewModel!.CurrentObject!);
+        var weapon = bed.OnMain(() => Array.Find(ShopManager.Instance.DataModels, m => m.ProductType == ProductType.Weapon && m.Product is { Unlocked: true })!);
+        bed.OnMain(() => Item.Open(weapon));
+        bed.Frames(10);
+        bed.OnMain(() =>
+        {
+            var popup = Item;
+            Assert.True(skinCopy.IsDestroyed);
+            var renderers = popup.PreviewModel!.CurrentObject!.GetComponentsInChildren<Renderer>(true);
+            Assert.All(renderers, r => Assert.Equal(ShopPopupPreviewModel.WeaponLayer, r.gameObject.layer));
+            // Owned: equip instead of buy.
+            Assert.Equal((false, true), (Shown(popup.buyBtn), Shown(popup.equipBtn)));
+            Assert.Equal(8, popup.mainInfo.Lines.Count);
+            Assert.Equal(LocalizationService.Instance["expact_prop_damage"], popup.mainInfo.properties[0].title!.text);
+            Assert.All(popup.mainInfo.properties.Take(8), p => Assert.True(p.gameObject.activeSelf));
+            Assert.All(popup.mainInfo.properties.Skip(8), p => Assert.False(p.gameObject.activeSelf));
+        });
+    }
+
+    [Fact]
+    public void A_tease_opens_nothing_and_a_close_runs_the_close_command_once()
+    {
+        var tease = bed.OnMain(() => Array.Find(ShopManager.Instance.DataModels, m => m.ProductType == ProductType.Tease)!);
+        Assert.False(bed.OnMain(() => Item.Open(tease)));
+        Assert.False(bed.OnMain(() => Item.Active));
+        int closes = 0;
+        bed.OnMain(() =>
+        {
+            Item.OnClosePopup.Subscribe(_ => closes++);
+            Shop.OnItemClick(Model(ProductType.Skin, 2));
+            Assert.False(Shop.Grid.KeysEnabled);
+        });
+        bed.Frames(4);
+        bed.OnMain(() =>
+        {
+            Item.Close();
+            Item.Close();
+        });
+        Assert.Equal(1, closes);
+        Assert.True(bed.OnMain(() => Shop.Grid.KeysEnabled));
+        Assert.False(bed.OnMain(() => Item.PreviewModel!.PreviewCamera!.enabled));
+    }
+
+    [Fact]
+    public void A_purchase_of_another_item_closes_the_popup_and_of_the_shown_one_redraws_it_owned()
+    {
+        bed.OnMain(() => Item.Open(Model(ProductType.Skin, 2)));
+        bed.OnMain(() => Item.OnBought(ProductType.Skin, 3));
+        Assert.False(bed.OnMain(() => Item.Active));
+        bed.OnMain(() =>
+        {
+            var skin = Model(ProductType.Skin, 2);
+            Item.Open(skin);
+            skin.Product.Unlocked = true;
+            Item.OnBought(ProductType.Skin, 2);
+            Assert.True(Item.Active);
+            Assert.Equal((false, true), (Shown(Item.buyBtn), Shown(Item.equipBtn)));
+        });
+    }
+
+    [Fact]
+    public void A_perk_not_unlocked_shows_its_level_zero_lines_and_no_buy()
+    {
+        var perk = bed.OnMain(() => Array.Find(ShopManager.Instance.DataModels,
+            m => m.ProductType == ProductType.Perks && PlayerInfo.Instance!.Unlocks.Perks.All(p => p.id != m.Id))!);
+        bed.OnMain(() => Item.Open(perk));
+        bed.OnMain(() =>
+        {
+            Assert.False(Shown(Item.buyBtn));
+            Assert.True(Shown(Item.upgradeBtn));
+            Assert.NotEmpty(Item.mainInfo.Lines);
+            Assert.True(Item.imagePreview.Shown);
+            Assert.False(Item.shopPreview!.Shown);
+        });
+    }
+
+    [Fact]
+    public void The_box_popup_sums_item_kinds_into_one_row_and_leads_to_the_offers_without_a_box()
+    {
+        var box = bed.OnMain(() => Array.Find(ShopManager.Instance.DataModels,
+            m => m.ProductType == ProductType.Box && StaticConfigsInfo.Instance!.BoxConfig!.Any(c => c.t == m.Id))!);
+        bed.OnMain(() => BoxPopup.Open(box));
+        bed.OnMain(() =>
+        {
+            var config = StaticConfigsInfo.Instance!.BoxConfig!.First(c => c.t == box.Id);
+            var rows = BoxPopup.info.Rows;
+            var kinds = config.BoxAwards.Where(a => a.Chance > 0).Select(ShopBoxPopupInfo.RowKey).OfType<(Awards.TypeAward, int, string)>()
+                .Select(k => (k.Item1, k.Item2)).Distinct().ToList();
+            Assert.Equal(kinds, rows.Select(r => (r.Type, r.Count)).ToList());
+            Assert.Equal(config.OverallChance, rows.Sum(r => r.RealChance), 2);
+            Assert.True(rows.Count(r => r.Type == Awards.TypeAward.awardItemSkin) <= 1);
+            Assert.Equal(ShopPopupPreviewModel.SkinLayer, BoxPopup.PreviewModel!.CurrentObject!.GetComponentInChildren<Renderer>()!.gameObject.layer);
+            Assert.Equal(LocalizationService.Instance[box.Count > 0 ? "button_open" : "dialog_buy"], BoxPopup.ButtonText);
+            box.Count = 0;
+            BoxPopup.OpenBox(box);
+            Assert.True(Shop.shopController!.IsShown);
+            Assert.False(Shop.equipmentView!.activeSelf);
+        });
+    }
+
+    [Theory]
+    [InlineData(0.4f, 100f, "< 1%")]
+    [InlineData(33.3f, 100f, "~ 33%")]
+    [InlineData(50f, 100f, "50%")]
+    [InlineData(2.5f, 100f, "~ 2%")]
+    [InlineData(25f, 100f, "25%")]
+    [InlineData(3.5f, 100f, "~ 4%")]
+    public void Chance_texts(float chance, float overall, string text) =>
+        Assert.Equal(text, ShopBoxPopupDescriptionView.ChanceText(chance, overall));
+
+    [Theory]
+    [InlineData(Awards.TypeAward.awardFactor2, 1800, 30, "30 min.")]
+    [InlineData(Awards.TypeAward.awardOpenShopAll, 90, 1, "1 min.")]
+    [InlineData(Awards.TypeAward.money, 500, 500, "500")]
+    [InlineData(Awards.TypeAward.awardItemWeapon, 5210, 1, "")]
+    public void Row_keys(Awards.TypeAward type, int id, int count, string text)
+    {
+        var key = bed.OnMain(() => ShopBoxPopupInfo.RowKey(new BoxAwardProxy(type, id, 1f)));
+        Assert.Equal((type, count, text), key);
+    }
+
+    [Fact]
+    public void A_box_kind_never_listed_gives_no_row_key() =>
+        Assert.Null(ShopBoxPopupInfo.RowKey(new BoxAwardProxy(Awards.TypeAward.consumableBox, 1, 1f)));
+}
