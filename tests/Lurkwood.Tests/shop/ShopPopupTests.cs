@@ -9,24 +9,11 @@ namespace Lurkwood.Tests.Shop;
 /// <summary>The shop's item and box popups and their 3D preview, on a player signed in to the real backend (300 money, skin 0).</summary>
 public sealed class ShopPopupTests : IDisposable
 {
-    private readonly TestClient bed = TestGame.Single(TestGameOptions.StartUp(relay: false) with { SettingsAsset = true });
-
-    public ShopPopupTests()
-    {
-        bed.StartWizard();
-        bed.Until(() => ConnectionWizard.IsInitialized.CurrentValue && ShopManager.Inited, "the player signs in and the shop is built", 30);
-        bed.OnMain(() =>
-        {
-            PlayerPrefs.SetString(PPKeys.LOCALIZATION, "English");
-            PWManager.Instance.Settings = WindowTemplates.CreateSettings();
-            ShopMenuButton.Open();
-        });
-        bed.Frames(40);
-    }
+    private readonly TestClient bed = ShopWindowBed.Start();
 
     public void Dispose() => bed.Dispose();
 
-    private PWShop Shop => bed.OnMain(() => PWManager.WindowsCache.Get<PWShop>(PWType.Shop)!);
+    private PWShop Shop => bed.Shop();
 
     private ShopPopupController Item => bed.OnMain(() => Shop.popupIniter.ShopPopupController!);
 

@@ -7,24 +7,11 @@ namespace Lurkwood.Tests.Shop;
 /// <summary>Buying and equipping in the shop window against the real backend on loopback (a fresh player: 300 money, skin 0).</summary>
 public sealed class ShopPurchaseTests : IDisposable
 {
-    private readonly TestClient bed = TestGame.Single(TestGameOptions.StartUp(relay: false) with { SettingsAsset = true });
-
-    public ShopPurchaseTests()
-    {
-        bed.StartWizard();
-        bed.Until(() => ConnectionWizard.IsInitialized.CurrentValue && ShopManager.Inited, "the player signs in and the shop is built", 30);
-        bed.OnMain(() =>
-        {
-            PlayerPrefs.SetString(PPKeys.LOCALIZATION, "English");
-            PWManager.Instance.Settings = WindowTemplates.CreateSettings();
-            ShopMenuButton.Open();
-        });
-        bed.Frames(40);
-    }
+    private readonly TestClient bed = ShopWindowBed.Start();
 
     public void Dispose() => bed.Dispose();
 
-    private PWShop Shop => bed.OnMain(() => PWManager.WindowsCache.Get<PWShop>(PWType.Shop)!);
+    private PWShop Shop => bed.Shop();
 
     private ShopDataModel Skin(int id) => bed.OnMain(() => Array.Find(ShopManager.Instance.DataModels, m => m.ProductType == ProductType.Skin && m.Id == id)!);
 

@@ -175,47 +175,41 @@ public static class WindowTemplateKit
     }
 
     /// <summary>A clipped vertical scroll view whose content hangs from its top edge; returns the scroll view.</summary>
-    public static ScrollRect VerticalScroll(string name, Transform parent, Vector2 position, Vector2 size)
-    {
-        var viewport = Node(name, parent, position, size);
-        viewport.AddComponent<RectMask2D>();
-        var rect = Node("Content", viewport.transform, Vector2.Zero, size).Rect();
-        rect.anchorMin = new Vector2(0f, 1f);
-        rect.anchorMax = new Vector2(1f, 1f);
-        rect.pivot = new Vector2(0.5f, 1f);
-        rect.anchoredPosition = Vector2.Zero;
-        rect.sizeDelta = new Vector2(0f, size.Y);
-        var scroll = viewport.AddComponent<ScrollRect>();
-        scroll.content = rect;
-        scroll.viewport = viewport.Rect();
-        scroll.horizontal = false;
-        scroll.movementType = ScrollRect.MovementType.Clamped;
-        return scroll;
-    }
+    public static ScrollRect VerticalScroll(string name, Transform parent, Vector2 position, Vector2 size) =>
+        Scroll(name, parent, position, size, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, size.Y), vertical: true);
 
     /// <summary>A clipped sideways list whose content grows to the right, laid out left to right.</summary>
     public static ScrollRect HorizontalScroll(string name, Transform parent, Vector2 position, Vector2 size, float spacing = 20f)
     {
-        var viewport = Node(name, parent, position, size);
-        viewport.AddComponent<RectMask2D>();
-        var rect = Node("Content", viewport.transform, Vector2.Zero, size).Rect();
-        rect.anchorMin = new Vector2(0f, 0f);
-        rect.anchorMax = new Vector2(0f, 1f);
-        rect.pivot = new Vector2(0f, 0.5f);
-        rect.anchoredPosition = Vector2.Zero;
-        rect.sizeDelta = new Vector2(size.X, 0f);
-        var layout = rect.gameObject.AddComponent<HorizontalLayoutGroup>();
+        var scroll = Scroll(name, parent, position, size, Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(size.X, 0f), vertical: false);
+        var content = scroll.content!.gameObject;
+        var layout = content.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = spacing;
         layout.childAlignment = TextAnchor.MiddleLeft;
         layout.childControlWidth = false;
         layout.childControlHeight = false;
         layout.childForceExpandWidth = false;
         layout.childForceExpandHeight = false;
-        rect.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        content.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        return scroll;
+    }
+
+    static ScrollRect Scroll(string name, Transform parent, Vector2 position, Vector2 size, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot,
+        Vector2 contentSize, bool vertical)
+    {
+        var viewport = Node(name, parent, position, size);
+        viewport.AddComponent<RectMask2D>();
+        var rect = Node("Content", viewport.transform, Vector2.Zero, size).Rect();
+        rect.anchorMin = anchorMin;
+        rect.anchorMax = anchorMax;
+        rect.pivot = pivot;
+        rect.anchoredPosition = Vector2.Zero;
+        rect.sizeDelta = contentSize;
         var scroll = viewport.AddComponent<ScrollRect>();
         scroll.content = rect;
         scroll.viewport = viewport.Rect();
-        scroll.vertical = false;
+        scroll.horizontal = !vertical;
+        scroll.vertical = vertical;
         scroll.movementType = ScrollRect.MovementType.Clamped;
         return scroll;
     }
