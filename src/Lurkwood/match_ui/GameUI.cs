@@ -18,9 +18,9 @@ public sealed partial class GameUI : MonoBehaviour
     static readonly Color Ink = new(0.95f, 0.96f, 1f);
 
     readonly List<KillFeed> _feed = [];
-    Text? _lobby, _timer, _hint, _final, _result;
+    Text? _lobby, _timer, _hint, _final;
     KillFeedUI? _killFeed;
-    GameObject? _lobbyPanel, _resultPanel;
+    GameObject? _lobbyPanel;
     bool _feedVisible = true;
     IDisposable? _resultWait;
     // What the timer and the ratio texts show, so that a frame with no change builds no string.
@@ -74,9 +74,6 @@ public sealed partial class GameUI : MonoBehaviour
         ui._final = Label(ui.FinalUI.transform, "Text", 56, Vector2.Zero, new Vector2(1180, 200));
         ui._final.fontStyle = FontStyle.Bold;
         ui.FinalUI.SetActive(false);
-        ui._resultPanel = Panel(t, "Result", new Vector2(800, 360), new Vector2(0, -120));
-        ui._result = Label(ui._resultPanel.transform, "Text", 36, Vector2.Zero, new Vector2(780, 340));
-        ui._resultPanel.SetActive(false);
         ui.SuicideButton = MenuButton(t, "Suicide", "[K]  " + LocalizationService.Instance["room_btn_suicide"], new Vector2(-760, -470), ui.Suicide);
         ui.LeaveButton = MenuButton(t, "Leave", "[F10]  " + LocalizationService.Instance["room_btn_leave"], new Vector2(760, -470), () => ui.LeftRoom(true));
         ui.Scoreboard = MatchScoreboard.Build(t);
@@ -191,7 +188,8 @@ public sealed partial class GameUI : MonoBehaviour
         if (_final is not null) _final.text = winner.IsGameTeam()
             ? $"{winner.LocalizeName().ToUpperInvariant()}  {LocalizationService.Instance["game_final_win"]}" : LocalizationService.Instance["game_final_draw"];
         FinalUI?.SetActive(true);
-        if (showWinTeamWindow) ShowResultPanel();
+        PWManager.Hide(PWType.Pause);
+        if (showWinTeamWindow) ShowWinTeam(winner);
     }
 
     public void ShowPersonalResults()
@@ -199,7 +197,7 @@ public sealed partial class GameUI : MonoBehaviour
         HideResults();
         if (PWManager.WindowsCache.ResultWindow is not { } window) return;
         if (TryShowResultWindow(window)) return;
-        ShowResultPanel();
+        ShowWinTeam(kw_GameManager.WonTeam);
         // The round is cached once the backend has accepted its end; the window replaces the panel then.
         _resultWait?.Dispose();
         _resultWait = window.Cached.Take(1).Subscribe(_ => TryShowResultWindow(window)).AddTo(this);
@@ -209,20 +207,21 @@ public sealed partial class GameUI : MonoBehaviour
     bool TryShowResultWindow(PWResultWindow window)
     {
         if (!window.HasCachedData) return false;
-        _resultPanel?.SetActive(false);
+        PWManager.Hide(PWType.WinTeam);
         window.ShowUI(false);
         Debug.Log($"[GameUI] Result window shown: {window.State}, total {window.TotalResultRewards}");
         window.ClearCachedData();
         return true;
     }
 
-    void ShowResultPanel()
+    /// <summary>Opens the winning-team window with the players in play.</summary>
+    void ShowWinTeam(Team winner)
     {
-        if (_result is null || RealtimeNetwork.Client.CurrentRoom is not { } room) return;
+        if (RealtimeNetwork.Client.CurrentRoom is not { } room || PWManager.WindowsCache.Get<PWWinTeam>(PWType.WinTeam) is not { } window) return;
         var lines = room.PlayerList.Where(PlayerProperties.IsPlaying).Select(p =>
-            $"{p.NickName}   {PlayerProperties.GetTeam(p).LocalizeName()}   {PlayerProperties.GetKills(p)} / {PlayerProperties.GetDeaths(p)}");
-        _result.text = string.Join("\n", lines);
-        _resultPanel?.SetActive(true);
+            $"{RichTextStrip.StripName(p.NickName)}   {PlayerProperties.GetTeam(p).LocalizeName()}   {PlayerProperties.GetKills(p)} / {PlayerProperties.GetDeaths(p)}");
+        window.Set(_final?.text ?? "", string.Join("\n", lines));
+        PWManager.ShowByUser(PWType.WinTeam);
     }
 
     public void HideResults() => HideFinal();

@@ -100,4 +100,51 @@ public sealed class ResultWindowTests : IDisposable
         Assert.False(bed.OnMain(() => EndRoundExperience.Instance.TryShowResultWindow(true)));
         Assert.False(bed.OnMain(() => Window.HasCachedData));
     }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void Closing_the_winning_team_window_asks_once_to_leave_and_only_in_a_match(bool inMatch, int asked)
+    {
+        var shown = new List<PWType>();
+        bed.OnMain(() =>
+        {
+            bed.Manager.Environment.IsGameScene = () => inMatch;
+            GameUI.Build();
+            R3.ObservableSubscribeExtensions.Subscribe(bed.Manager.OnShowUser, shown.Add);
+            PWManager.ShowByUser(PWType.WinTeam);
+        });
+        bed.Frames(30);
+        var window = bed.OnMain(() => PWManager.WindowsCache.Get<PWWinTeam>(PWType.WinTeam)!);
+        Assert.True(bed.OnMain(() => window.IsActive));
+        bed.OnMain(() =>
+        {
+            window.btnClose!.onClick.Invoke();
+            window.btnClose.onClick.Invoke();
+        });
+        bed.Frames(30);
+        Assert.False(bed.OnMain(() => window.IsActive));
+        Assert.Equal(asked, shown.Count(t => t == PWType.ExitGame));
+    }
+
+    [Fact]
+    public void The_level_panel_goes_from_the_level_before_the_match_to_the_current_one()
+    {
+        var (before, after, fake) = bed.OnMain(() =>
+        {
+            var record = PlayerExperience.Create(1, 350);
+            record.Compute([new ExperienceLevel(1, 100, 0), new ExperienceLevel(2, 200, 100), new ExperienceLevel(3, 300, 300)]);
+            // Without the configured table the level before is worked out as level 1.
+            record.SetStartingExperience(100);
+            var panel = Window.levelProgressPanel!;
+            panel.Set(record, 100);
+            var shown = (panel.LevelText, panel.txtExp!.text, panel.Progress);
+            panel.SetFake(record, 30);
+            return (shown.LevelText, shown, (panel.LevelText, panel.txtExp.text));
+        });
+        var level = bed.OnMain(() => LocalizationService.Instance["title_level"]);
+        Assert.Equal($"{level} 1  →  {level} 3", before);
+        Assert.Equal(("+100   (50 / 300)", 50f / 300f), (after.text, after.Progress));
+        Assert.Equal(($"{level} 3", "+30   (80 / 300)"), fake);
+    }
 }

@@ -15,6 +15,7 @@ public sealed class PWResultWindow : PWAbstract
     public Text? txtTotalReward;
     /// <summary>The session's wins and losses under the title.</summary>
     public Text? winLoseTitle;
+    public UILevelProgressPanel? levelProgressPanel;
     public Transform? holderUiItems;
     public UIItemResultReward? template;
     readonly List<UIItemResultReward> uiItems = [];
@@ -123,7 +124,37 @@ public sealed class PWResultWindow : PWAbstract
         totalResultRewards = lines.Total;
         if (winLoseTitle is not null) winLoseTitle.text = $"{Localization["expact_win"]}  {wins} : {loses}  {Localization["expact_lose"]}";
         if (txtTotalReward is not null) txtTotalReward.text = Exp(totalResultRewards);
+        ShowProgress(fakeShow);
         ShowMe();
+    }
+
+    void ShowProgress(bool fakeShow)
+    {
+        if (PlayerInfo.Instance is not { } profile) return;
+        var record = profile.PlayerExperience;
+        if (fakeShow)
+        {
+            levelProgressPanel?.SetFake(record, totalResultRewards);
+            return;
+        }
+        var earned = isProgressDataCached ? cachedSessionAddedExp : SessionFallback(record);
+        Debug.Log($"[PWResultWindow] Progress data: Total={record.ExperienceTotal}, SessionAddedExp={earned}, SavedLevel={record.SavedLevel}, SavedExp={record.SavedExp}");
+        record.SetStartingExperience(earned);
+        levelProgressPanel?.Set(record, earned);
+        if (state != ResultState.None)
+            LWAudio.Music.EndLevel(state == ResultState.Win ? LWAudio.Music.EndLevelType.Win : LWAudio.Music.EndLevelType.Lose);
+    }
+
+    // Without a cached round: the session's and the round's tallies, else what the saved level says was added.
+    static int SessionFallback(PlayerExperience record)
+    {
+        var sum = Experience.SessionActions.Values.Concat(Experience.AllActions.Values).Aggregate(0L, (total, p) => total + p.Value);
+        if (sum == 0 && StaticConfigsInfo.Instance?.ExperienceLevels?.LastOrDefault(e => e.l == record.SavedLevel) is { } entry)
+        {
+            sum = Math.Max(0, record.ExperienceTotal - (entry.t + (long)record.SavedExp));
+            Debug.Log($"[PWResultWindow] Using SavedExp fallback: absoluteSavedTotal={entry.t + (long)record.SavedExp}, sessionAddedExp={sum}");
+        }
+        return (int)Math.Clamp(sum, 0, int.MaxValue);
     }
 
     ResultLines BuildLines(bool show)

@@ -4,6 +4,8 @@ namespace Lurkwood.PopupWindows;
 public static class ResultWindowTemplates
 {
     public const string CloseAction = "ResultClose";
+    public const string WinTeamCloseAction = "WinTeamClose";
+    public static readonly Vector2 WinTeamSize = new(900f, 620f);
     public static readonly Vector2 Size = new(1000f, 760f);
     const float LineHeight = 52f;
 
@@ -26,12 +28,31 @@ public static class ResultWindowTemplates
         content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
         window.template = Line(content, size.X - 120f);
         window.holderUiItems = content;
-        window.txtTotalReward = WindowTemplateKit.Label(panel, "Total", new Vector2(0f, -size.Y / 2f + 170f), new Vector2(600f, 60f), 44);
+        window.txtTotalReward = WindowTemplateKit.Label(panel, "Total", new Vector2(0f, -size.Y / 2f + 190f), new Vector2(600f, 50f), 40);
+        window.levelProgressPanel = LevelProgress(panel, new Vector2(0f, -size.Y / 2f + 142f), size.X - 200f);
         var close = WindowTemplateKit.Button(panel, "Close", new Vector2(0f, -size.Y / 2f + 80f), new Vector2(320f, 96f), WindowTemplateKit.NeutralColor, "OK");
         ButtonKey.Attach(close, CloseAction, KeyCode.Return, KeyCode.KeypadEnter);
         window.btnClose = close;
         WindowTemplateKit.StaticPart(window, size);
         return window.gameObject;
+    }
+
+    static UILevelProgressPanel LevelProgress(Transform parent, Vector2 position, float width)
+    {
+        var node = WindowTemplateKit.Node("LevelProgress", parent, position, new Vector2(width, 44f));
+        var progress = node.AddComponent<UILevelProgressPanel>();
+        progress.txtLevel = WindowTemplateKit.Label(node.transform, "Level", new Vector2(-width / 2f + 130f, 0f), new Vector2(260f, 44f), 26);
+        progress.txtLevel.alignment = TextAnchor.MiddleLeft;
+        var barWidth = width - 540f;
+        var bar = WindowTemplateKit.Node("Bar", node.transform, new Vector2(0f, 0f), new Vector2(barWidth, 18f));
+        bar.AddComponent<Image>().color = new Color(0.08f, 0.12f, 0.18f, 1f);
+        var fill = RectTransform.Create("Fill", bar.transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 18f), Vector2.Zero);
+        fill.pivot = new Vector2(0f, 0.5f);
+        fill.gameObject.AddComponent<Image>().color = new Color(0.35f, 0.75f, 0.95f, 1f);
+        (progress.fill, progress.fillWidth) = (fill, barWidth);
+        progress.txtExp = WindowTemplateKit.Label(node.transform, "Exp", new Vector2(width / 2f - 130f, 0f), new Vector2(260f, 44f), 26);
+        progress.txtExp.alignment = TextAnchor.MiddleRight;
+        return progress;
     }
 
     static UIItemResultReward Line(Transform parent, float width)
@@ -44,5 +65,20 @@ public static class ResultWindowTemplates
         line.txtReward = WindowTemplateKit.Label(node.transform, "Reward", new Vector2(width / 4f, 0f), new Vector2(width / 2f - 20f, LineHeight), 28);
         line.txtReward.alignment = TextAnchor.MiddleRight;
         return line;
+    }
+
+    public static GameObject BuildWinTeam()
+    {
+        var size = WinTeamSize;
+        var window = WindowTemplateKit.Root<PWWinTeam>(nameof(PWWinTeam));
+        var panel = WindowTemplateKit.Panel(window, size).transform;
+        window.txtTitle = WindowTemplateKit.Title(panel, size);
+        window.txtWinner = WindowTemplateKit.Label(panel, "Winner", new Vector2(0f, size.Y / 2f - 80f), new Vector2(size.X - 80f, 70f), 44);
+        window.txtPlayers = WindowTemplateKit.Label(panel, "Players", new Vector2(0f, 10f), new Vector2(size.X - 80f, 320f), 32);
+        var close = WindowTemplateKit.Button(panel, "Close", new Vector2(0f, -size.Y / 2f + 80f), new Vector2(320f, 96f), WindowTemplateKit.NeutralColor, "OK");
+        ButtonKey.Attach(close, WinTeamCloseAction, KeyCode.Return, KeyCode.KeypadEnter);
+        window.btnClose = close;
+        WindowTemplateKit.StaticPart(window, size);
+        return window.gameObject;
     }
 }

@@ -44,6 +44,7 @@ public static class WindowTemplates
         PWType.CreateRoom => RoomWindowTemplates.BuildCreateRoom,
         PWType.ResultWindow => ResultWindowTemplates.BuildResult,
         PWType.Pause => PauseWindowTemplates.BuildPause,
+        PWType.WinTeam => ResultWindowTemplates.BuildWinTeam,
         PWType.Settings => SettingsWindowTemplates.BuildSettings,
         PWType.Achievements => AchievementWindowTemplates.BuildAchievements,
         PWType.NoGameServices => AchievementWindowTemplates.BuildNoGameServices,
