@@ -9,6 +9,7 @@ public static class MainMenuMounts
 {
     public static void MountAll(MainMenu menu)
     {
+        Mount(menu, MenuSlot.RightColumn, static (_, slot) => Offers.UI.OfferWindowTemplates.MountMenu(slot));
         Mount(menu, MenuSlot.LeftColumn, MainMenuButtons.Rooms);
         Mount(menu, MenuSlot.LeftColumn, static (_, slot) => Shop.ShopMenuButton.Attach(slot, Vector2.Zero));
         Mount(menu, MenuSlot.LeftColumn, static (_, slot) => Achievements.UI.UIBtnAchievements.Attach(slot, MainMenuButtons.SlotButtonSize));

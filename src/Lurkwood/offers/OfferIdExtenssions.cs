@@ -1,3 +1,6 @@
+using Lurkwood.Offers.Processors.Subprocessors;
+using Lurkwood.PopupWindows;
+
 namespace Lurkwood.Offers;
 
 /// <summary>Fixed tables of the offers: receipt kind, store product and reward-button place of each offer.</summary>
@@ -70,4 +73,79 @@ public static class OfferIdExtenssions
         OfferIdToRewardButtonPlaceType.GetValueOrDefault(offerId, PlaceType.Offer);
 
     public static bool IsRewardsButtonPlaceType(this OfferId offerId) => OfferIdToRewardButtonPlaceType.ContainsKey(offerId);
+
+    /// <summary>The activation rule class of the offer.</summary>
+    public static Type GetActivateProcessorType(this OfferId offerId) => (int)offerId switch
+    {
+        0 or 1 or 2 or 4 or 6 or 46 or 47 or 48 => typeof(ActivateNewPlayerFirstBuy),
+        3 or 7 or 53 => typeof(ActivateNewPlayerFirstBuyAds),
+        5 => typeof(ActivateNewPlayerFirstBuy_copy),
+        8 => typeof(ActivateMainMenuAds),
+        9 => typeof(ActivateLobbyAds),
+        10 => typeof(ActivateSpectatorAds),
+        11 or 45 => typeof(ActivateShop0Ads),
+        12 or 54 => typeof(ActivateGameEnd),
+        13 or 14 => typeof(ActivateFirstShopItemAds),
+        (>= 15 and <= 44) or (>= 49 and <= 52) or (>= 100 and <= 149) => typeof(ActivateBigPromotionAds),
+        >= 55 and <= 67 => typeof(ActivateFast),
+        _ => throw new InvalidOperationException("Not announced ActivateProcessor for " + offerId),
+    };
+
+    /// <summary>A new rule of the offer's class for the offer.</summary>
+    public static ActivateProcessor CreateActivateProcessor(this OfferId offerId)
+    {
+        var type = offerId.GetActivateProcessorType();
+        if (type == typeof(ActivateNewPlayerFirstBuy)) return new ActivateNewPlayerFirstBuy(offerId);
+        if (type == typeof(ActivateNewPlayerFirstBuyAds)) return new ActivateNewPlayerFirstBuyAds(offerId);
+        if (type == typeof(ActivateNewPlayerFirstBuy_copy)) return new ActivateNewPlayerFirstBuy_copy(offerId);
+        if (type == typeof(ActivateMainMenuAds)) return new ActivateMainMenuAds(offerId);
+        if (type == typeof(ActivateLobbyAds)) return new ActivateLobbyAds(offerId);
+        if (type == typeof(ActivateSpectatorAds)) return new ActivateSpectatorAds(offerId);
+        if (type == typeof(ActivateShop0Ads)) return new ActivateShop0Ads(offerId);
+        if (type == typeof(ActivateGameEnd)) return new ActivateGameEnd(offerId);
+        if (type == typeof(ActivateFirstShopItemAds)) return new ActivateFirstShopItemAds(offerId);
+        if (type == typeof(ActivateBigPromotionAds)) return new ActivateBigPromotionAds(offerId);
+        return new ActivateFast(offerId);
+    }
+
+    /// <summary>The window type of the group, or None for a group without a window.</summary>
+    public static PWType ToWindowType(this OfferGroupId groupId) => (int)groupId switch
+    {
+        0 or 18 => PWType.OfferGroupNewPlayerFirstBuy,
+        1 or 19 => PWType.OfferGroupNewPlayerFirstBuy_Ads,
+        2 or 3 or 4 or 5 => PWType.OfferGroupVipAccount,
+        11 or 12 => PWType.OfferGroupFirstShopItem,
+        13 => PWType.OfferGroupOfferShop,
+        14 => PWType.OfferGroupOfferHalloween,
+        15 => PWType.OfferGroupHalloweenAllSkins,
+        16 => PWType.OfferGroupChristmassAllSkins,
+        >= 100 and <= 149 => PWType.OfferGroupBigPromotion,
+        _ => PWType.None,
+    };
+
+    /// <summary>True when the group has a window type whose template the window manager holds is an offer-group window.</summary>
+    public static bool IsHaveWindow(this OfferGroupId groupId)
+    {
+        var type = groupId.ToWindowType();
+        return type != PWType.None && PWManager.Exists && PWManager.Instance.GetWindowPrefab(type) is { IsOfferGroup: true };
+    }
+
+    /// <summary>The group's window entry, made on first use; null for a group without a window.</summary>
+    public static PairTypeWindow? GetPopUp(this OfferGroupId groupId) =>
+        groupId.IsHaveWindow() ? PWManager.Instance.GetWindow(groupId.ToWindowType()) : null;
+
+    public static string GetLocalizationKeyTitleWindow(this OfferGroupId groupId) => (int)groupId switch
+    {
+        0 or 1 or 2 or 3 or 4 or 5 or 18 or 19 => "title_window_offergroup_new_player_first_buy",
+        11 or 12 => "title_window_offergroup_first_shop_item_ads",
+        13 => "title_window_offergroup_offer_shop",
+        14 or 15 => "title_window_offergroup_offerhalloween",
+        16 => "title_window_offergroup_offerchristmassallskins",
+        >= 100 and <= 119 => "title_window_offergroup_big_promotion_ads",
+        _ => "",
+    };
+
+    /// <summary>True when the product's store id sells this offer.</summary>
+    public static bool Is(string storeId, OfferId offerId) =>
+        OfferAffiliations.ContainsKey(offerId) && BillingAffiliations.TryGetValue(storeId, out var sold) && sold == offerId;
 }

@@ -39,4 +39,14 @@ public sealed partial class OfferLocalConfig
 
     public static OfferGroupLocalInfo? GetGroupInfo(OfferGroupId groupId) =>
         Current.offerGroupLocalInfos.FirstOrDefault(i => i.offerGroupId == groupId);
+
+    /// <summary>The groups whose offers share at least one offer with the collection, in list order, each once.</summary>
+    public IReadOnlyList<OfferGroupId> GetOfferGroupIds(IEnumerable<OfferId> offerIds)
+    {
+        var ids = offerIds.ToHashSet();
+        return offerGroupLocalInfos.Where(g => g.offers.Any(ids.Contains)).Select(g => g.offerGroupId).Distinct().ToList();
+    }
+
+    /// <summary>The entry of the group's first offer; null for a group without offers.</summary>
+    public static OfferLocalInfo? GetFirstOfferInfo(OfferGroupLocalInfo group) => group.offers.Count == 0 ? null : GetOfferInfo(group.offers[0]);
 }

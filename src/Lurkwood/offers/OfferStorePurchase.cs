@@ -13,8 +13,9 @@ public static class OfferStorePurchase
     /// <summary>The display price of the offer's product, or null when the store lists none.</summary>
     public static StoreProduct? Product(OfferId offerId) => offerId.ToStoreId() is { } id ? StoreService.Instance.Find(id) : null;
 
-    /// <summary>Starts the purchase of the offer's product; the desktop's store refuses it.</summary>
-    public static void Buy(OfferId offerId)
+    /// <summary>Starts the purchase of the offer's product; <paramref name="completed"/> runs only for a completed
+    /// purchase, and the desktop's store refuses every one.</summary>
+    public static void Buy(OfferId offerId, Action? completed = null)
     {
         if (!offerId.Is(TypeOfferReceipt.BuyByRealMoney) || offerId.ToStoreId() is not { } storeId)
         {

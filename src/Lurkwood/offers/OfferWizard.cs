@@ -38,24 +38,26 @@ public sealed partial class OfferWizard
     readonly Subject<IReadOnlyList<OfferId>> _onDropedOffers = new();
     readonly CompositeDisposable disposables = new();
     readonly Func<Request, ApiParameters, Task> _send;
+    readonly OfferWizardSeams _seams;
 
     TimeStartProcessorSaver? _timeStartProcessorSaver;
     ActivateProgressProcessorSaver? _activateProgressProcessorSaver;
     AutoShowTimeSaver? _autoShowTimeSaver;
     ActivateInfoProcessorSaver? _activateInfoProcessorSaver;
 
-    OfferWizard(Func<Request, ApiParameters, Task>? send)
+    OfferWizard(Func<Request, ApiParameters, Task>? send, OfferWizardSeams? seams)
     {
         _send = send ?? ((request, parameters) => ApiManager.SendRequest<object>(request, parameters));
+        _seams = seams ?? new OfferWizardSeams();
     }
 
     /// <summary>Makes the one wizard and starts it from what start-up handed over.</summary>
     public static OfferWizard Create() => Create(null);
 
-    internal static OfferWizard Create(Func<Request, ApiParameters, Task>? send)
+    internal static OfferWizard Create(Func<Request, ApiParameters, Task>? send, OfferWizardSeams? seams = null)
     {
         Instance?.Dispose();
-        var wizard = Instance = new OfferWizard(send);
+        var wizard = Instance = new OfferWizard(send, seams);
         wizard.Start();
         return wizard;
     }
@@ -103,23 +105,26 @@ public sealed partial class OfferWizard
     {
         // The first account's statuses, and every later account's, come the same way.
         disposables.Add(ConnectionWizard.OnChangePlayerInfo.Subscribe(_ => OnAccountChanged()));
-        TakeHandedOver();
+        StartRun();
     }
 
-    /// <summary>What start-up handed over; statuses handed in since are applied too, so none is lost.</summary>
-    void TakeHandedOver()
+    /// <summary>Runs from the hand-over when start-up handed over all three values, else fetches them.</summary>
+    void StartRun()
     {
-        if (_runOfferInfos is { } infos) TakeOfferInfos(infos);
-        if (offerInfos is null) return;
-        IsInitialized = true;
-        if (_runAppEndedOffers is { } ended) TakeEnded(ended);
-        if (_runAppProgressedOffers is { } progressed) TakeProgressed(progressed);
+        if (_runOfferInfos is { } infos && _runAppEndedOffers is { } ended && _runAppProgressedOffers is { } progressed)
+        {
+            TakeOfferInfos(infos);
+            TakeEndedFromSlot(ended);
+            TakeProgressedFromSlot(progressed);
+            Run();
+        }
+        else Fetch();
     }
 
     public static void SetOfferInfos(IReadOnlyList<OfferInfo> offerInfos)
     {
-        _runOfferInfos = offerInfos;
-        if (Instance is { } wizard && !IsInitialized) wizard.TakeHandedOver();
+        if (Instance is { } wizard && IsInitialized) wizard.TakeOfferInfos(offerInfos);
+        else _runOfferInfos = offerInfos;
     }
 
     public static void SetEndedOffers(EndedOfferStatus[] endedOffers)
@@ -141,19 +146,35 @@ public sealed partial class OfferWizard
         {
             var dropped = value.Select(v => (OfferId)v).ToArray();
             _onDropedOffers.OnNext(dropped);
-            if (offerInfos is null) return;
+            if (!_isRunning) return;
             TimeStartProcessorSaver?.Remove(dropped);
             ActivateProgressProcessorSaver?.Remove(dropped);
             if (_autoShowTimeSaver is not null || IsInitialized)
-                AutoShowTimeSaver?.Remove(LocalConfig.offerGroupLocalInfos.Where(g => g.offers.Any(dropped.Contains)).Select(g => g.offerGroupId).ToArray());
+                AutoShowTimeSaver?.Remove(LocalConfig.GetOfferGroupIds(dropped));
             ActivateInfoProcessorSaver?.Remove(["ActivateBigPromotionAds"]);
         }
     }
 
-    void TakeOfferInfos(IReadOnlyList<OfferInfo> infos)
+    void TakeOfferInfos(IReadOnlyList<OfferInfo>? infos)
     {
         if (offerInfos is not null) return;
-        offerInfos = infos.Where(i => (int)i.OfferId < (int)OfferId.Count).ToList();
+        offerInfos = (infos ?? []).Where(i => (int)i.OfferId < (int)OfferId.Count).ToList();
+    }
+
+    // The slot values read at start; a value handed in later is applied at initialisation, so none is lost.
+    EndedOfferStatus[]? _endedRead;
+    ProgressedOfferStatus[]? _progressedRead;
+
+    void TakeEndedFromSlot(EndedOfferStatus[] statuses)
+    {
+        _endedRead = statuses;
+        TakeEnded(statuses);
+    }
+
+    void TakeProgressedFromSlot(ProgressedOfferStatus[] statuses)
+    {
+        _progressedRead = statuses;
+        TakeProgressed(statuses);
     }
 
     void TakeEnded(EndedOfferStatus[]? statuses)
@@ -189,7 +210,8 @@ public sealed partial class OfferWizard
         }
     }
 
-    void SendCheck(OfferId offerId)
+    /// <summary>Asks the backend to check an offer unless a check of it is already in flight.</summary>
+    internal void SendCheck(OfferId offerId)
     {
         if (!_checksInFlight.Add(offerId)) return;
         SendOfferRequest(Request.checkOffer, offerId);
@@ -214,6 +236,7 @@ public sealed partial class OfferWizard
     /// too, and the backend is asked to check offer 0; its answer brings the new account's statuses.</summary>
     internal void OnAccountChanged()
     {
+        EndRun();
         _timeStartProcessorSaver?.Reset();
         _activateProgressProcessorSaver?.Reset();
         _autoShowTimeSaver?.Reset();
@@ -227,10 +250,13 @@ public sealed partial class OfferWizard
         _runAppProgressedOffers = null;
         _checksInFlight.Add(OfferId.NewPlayer_FirstBuy_0);
         SendOfferRequest(Request.checkOffer, OfferId.NewPlayer_FirstBuy_0);
+        // The new account's offers are made anew from the backend's configurations and its statuses.
+        StartRun();
     }
 
     void Dispose()
     {
+        EndRun();
         disposables.Dispose();
         _onEndedOffer.Dispose();
         _onProgressedOffer.Dispose();

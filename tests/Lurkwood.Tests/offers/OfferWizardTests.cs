@@ -1,6 +1,7 @@
 using R3;
 using Lurkwood.Offers;
 using Lurkwood.Offers.Processors.Subprocessors;
+using Lurkwood.Offers.UI;
 using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.SpecialOffers;
@@ -12,9 +13,9 @@ public sealed class OfferWizardTests : IDisposable
 
     public void Dispose() => bed.Dispose();
 
-    static OfferInfo Info(int id, uint vl = 0)
+    static OfferInfo Info(int id, uint vl = 0, uint ac = 5)
     {
-        var info = new OfferInfo { id = id, dr = 60, vl = vl };
+        var info = new OfferInfo { id = id, dr = 60, vl = vl, ac = ac };
         info.OnAfterDeserialize();
         return info;
     }
@@ -33,11 +34,35 @@ public sealed class OfferWizardTests : IDisposable
         return status;
     }
 
+    // Fetches that never answer: these tests run from what start-up handed over.
+    static readonly OfferWizardSeams Silent = new()
+    {
+        FetchConfig = _ => new TaskCompletionSource<OfferInfo[]?>().Task,
+        FetchStatus = _ => new TaskCompletionSource<object?>().Task,
+    };
+
     OfferWizard Start() => OfferWizard.Create((request, parameters) =>
     {
         sent.Add((request, parameters["id"]));
         return Task.CompletedTask;
-    });
+    }, Silent);
+
+    /// <summary>Hands over what start-up would (a missing status list as an empty one), starts the wizard and steps
+    /// until the creators delivered and it is initialised.</summary>
+    OfferWizard Running(OfferInfo[] infos, EndedOfferStatus[]? ended = null, ProgressedOfferStatus[]? progressed = null)
+    {
+        var wizard = bed.OnMain(() =>
+        {
+            OfferWizard.ResetForTests();
+            OfferWizard.SetOfferInfos(infos);
+            OfferWizard.SetEndedOffers(ended ?? []);
+            OfferWizard.SetProgressedOffers(progressed ?? []);
+            return Start();
+        });
+        bed.Frames(3);
+        Assert.True(bed.OnMain(() => OfferWizard.IsInitialized), "the creators delivered");
+        return wizard;
+    }
 
     [Theory]
     [InlineData(149, true)]
@@ -45,11 +70,9 @@ public sealed class OfferWizardTests : IDisposable
     [InlineData(12, true)]
     public void Configurations_at_or_past_the_offer_count_are_dropped_and_the_first_ones_stay(int id, bool kept)
     {
+        var wizard = Running([Info(id), Info(3)]);
         bed.OnMain(() =>
         {
-            OfferWizard.ResetForTests();
-            OfferWizard.SetOfferInfos([Info(id), Info(3)]);
-            var wizard = Start();
             OfferWizard.SetOfferInfos([Info(5)]);
             Assert.Equal(kept ? [(OfferId)id, (OfferId)3] : new[] { (OfferId)3 }, wizard.OfferInfos!.Select(i => i.OfferId));
             Assert.Equal(-1, OfferWizard.GetOfferValuation((OfferId)5));
@@ -60,14 +83,9 @@ public sealed class OfferWizardTests : IDisposable
     [Fact]
     public void Handed_over_statuses_are_taken_negative_counts_ask_one_check_and_are_never_stored()
     {
+        var wizard = Running([Info(12), Info(13)], [Ended(4)], [Progressed(12, 1), Progressed(13, -1)]);
         bed.OnMain(() =>
         {
-            OfferWizard.ResetForTests();
-            OfferWizard.SetOfferInfos([Info(12), Info(13)]);
-            OfferWizard.SetEndedOffers([Ended(4)]);
-            OfferWizard.SetProgressedOffers([Progressed(12, 1), Progressed(13, -1)]);
-            var wizard = Start();
-            Assert.True(OfferWizard.IsInitialized);
             Assert.Equal([(OfferId)4], wizard.EndedOffers.Select(e => e.OfferId));
             Assert.Equal([((OfferId)12, 1)], wizard.ProgressedOffers.Select(p => (p.OfferId, p.ActionCount)));
             Assert.Equal([(Request.checkOffer, "13")], sent);
@@ -88,31 +106,37 @@ public sealed class OfferWizardTests : IDisposable
     }
 
     [Fact]
-    public void Statuses_handed_in_before_the_configurations_are_applied_when_the_wizard_initialises()
+    public void Statuses_handed_in_after_start_read_the_slots_are_applied_when_the_wizard_initialises()
     {
-        bed.OnMain(() =>
+        var wizard = bed.OnMain(() =>
         {
             OfferWizard.ResetForTests();
-            var wizard = Start();
+            OfferWizard.SetOfferInfos([Info(21), Info(22)]);
+            OfferWizard.SetEndedOffers([]);
+            OfferWizard.SetProgressedOffers([]);
+            var w = Start();
             Assert.False(OfferWizard.IsInitialized);
-            OfferWizard.SetProgressedOffers([Progressed(20, 3)]);
+            OfferWizard.SetProgressedOffers([Progressed(22, 3)]);
             OfferWizard.SetEndedOffers([Ended(21)]);
-            OfferWizard.SetOfferInfos([Info(20), Info(21)]);
+            return w;
+        });
+        bed.Frames(3);
+        bed.OnMain(() =>
+        {
             Assert.True(OfferWizard.IsInitialized);
-            Assert.Equal([(OfferId)20], wizard.ProgressedOffers.Select(p => p.OfferId));
+            Assert.Equal([(OfferId)22], wizard.ProgressedOffers.Select(p => p.OfferId));
             Assert.Equal([(OfferId)21], wizard.EndedOffers.Select(e => e.OfferId));
+            Assert.Equal(ResultOfferType.Confirmed, wizard.Offers.Single(o => o.OfferId == (OfferId)21).Result);
+            Assert.Equal(3, wizard.Offers.Single(o => o.OfferId == (OfferId)22).Progress);
         });
     }
 
     [Fact]
     public void Ended_statuses_already_known_are_not_announced_again_two_new_of_one_offer_both_are()
     {
+        var wizard = Running([Info(3), Info(4)], [Ended(4)]);
         bed.OnMain(() =>
         {
-            OfferWizard.ResetForTests();
-            OfferWizard.SetOfferInfos([Info(4)]);
-            OfferWizard.SetEndedOffers([Ended(4)]);
-            var wizard = Start();
             var announced = new List<OfferId>();
             using var _ = wizard.OnEndedOffer.Subscribe(e => announced.Add(e.OfferId));
             OfferWizard.SetEndedOffers([Ended(4), Ended(5, 0), Ended(5, 1)]);
@@ -124,11 +148,9 @@ public sealed class OfferWizardTests : IDisposable
     [Fact]
     public void Dropped_offers_forget_their_saved_states_and_the_big_promotion_run_time()
     {
+        var wizard = Running([Info(3), Info(8)]);
         bed.OnMain(() =>
         {
-            OfferWizard.ResetForTests();
-            OfferWizard.SetOfferInfos([Info(3), Info(8)]);
-            var wizard = Start();
             OfferWizard.TimeStartProcessorSaver!.Set((OfferId)3, 100, false);
             OfferWizard.TimeStartProcessorSaver!.Set((OfferId)8, 100, false);
             OfferWizard.ActivateProgressProcessorSaver!.Set((OfferId)3, 2);
@@ -152,12 +174,9 @@ public sealed class OfferWizardTests : IDisposable
     [Fact]
     public void An_account_change_forgets_every_saved_state_on_disk_and_in_memory_and_checks_offer_0()
     {
+        var wizard = Running([Info(3)], progressed: [Progressed(3, 2)]);
         bed.OnMain(() =>
         {
-            OfferWizard.ResetForTests();
-            OfferWizard.SetOfferInfos([Info(3)]);
-            OfferWizard.SetProgressedOffers([Progressed(3, 2)]);
-            var wizard = Start();
             OfferWizard.TimeStartProcessorSaver!.Set((OfferId)3, 100, true);
             OfferWizard.ActivateProgressProcessorSaver!.Set((OfferId)3, 2);
             OfferWizard.ActivateInfoProcessorSaver!.Set("ActivateFast", "50");
@@ -170,9 +189,12 @@ public sealed class OfferWizardTests : IDisposable
             Assert.Empty(OfferWizard.TimeStartProcessorSaver!.offerTimeStartStates);
             Assert.Equal(0, OfferWizard.ActivateProgressProcessorSaver!.Get((OfferId)3).progress);
             Assert.Equal("", OfferWizard.ActivateInfoProcessorSaver!.Get("ActivateFast"));
-            Assert.Equal(0, OfferWizard.AutoShowTimeSaver!.Get((OfferGroupId)1).timeNextShow);
+            Assert.Equal(0, new AutoShowTimeSaver().Get((OfferGroupId)1).timeNextShow);
             Assert.Equal([(Request.checkOffer, "0")], sent);
             Assert.Empty(wizard.ProgressedOffers);
+            // The previous account's offers are gone; the new account's come from a fresh fetch.
+            Assert.Empty(wizard.Offers);
+            Assert.False(OfferWizard.IsInitialized);
             Assert.Equal([(OfferId)3], wizard.OfferInfos!.Select(i => i.OfferId));
             // The next change writes only what the new account stored.
             OfferWizard.TimeStartProcessorSaver!.Set((OfferId)4, 200, false);

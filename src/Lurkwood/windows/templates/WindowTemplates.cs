@@ -18,7 +18,7 @@ public static class WindowTemplates
         foreach (var type in Enum.GetValues<PWType>())
         {
             if (type == PWType.None) continue;
-            settings.windows.Add(new WindowTemplate(type, BuilderOf(type)));
+            settings.windows.Add(new WindowTemplate(type, BuilderOf(type), Offers.UI.OfferWindowTemplates.IsOfferGroupWindow(type)));
         }
         return settings;
     }
@@ -51,6 +51,7 @@ public static class WindowTemplates
         PWType.ChangeNickname => AccountWindowTemplates.BuildChangeNickname,
         PWType.ExternalPlayerInfoViewer => AccountWindowTemplates.BuildProfile,
         PWType.FriendList => FriendWindowTemplates.BuildFriendList,
+        _ when Offers.UI.OfferWindowTemplates.IsOfferGroupWindow(type) => Offers.UI.OfferWindowTemplates.BuildGroupWindow,
         _ => () => BuildBlank(type),
     };
 

@@ -1,0 +1,3 @@
+namespace Lurkwood.Offers.Processors;
+
+public sealed class ProcessorBuyByRealMoney(OfferInfo offerInfo, ResultOfferType result) : OfferProcessorBase(offerInfo, result);

@@ -1,0 +1,3 @@
+namespace Lurkwood.Offers.Processors;
+
+public sealed class ProcessorWhatchAds(OfferInfo offerInfo, ResultOfferType result) : OfferProcessorBase(offerInfo, result);

@@ -1,0 +1,3 @@
+namespace Lurkwood.Offers.Processors.Subprocessors;
+
+public sealed class ActivateLobbyAds(OfferId offerId) : ActivateImmediately(offerId);

@@ -1,0 +1,3 @@
+namespace Lurkwood.Offers.Processors.Subprocessors;
+
+public sealed class ActivateShop0Ads(OfferId offerId) : ActivateImmediately(offerId);

@@ -1,0 +1,95 @@
+using Lurkwood.Offers.UI.Items;
+using Lurkwood.PopupWindows;
+
+namespace Lurkwood.Offers.UI;
+
+/// <summary>The offers' templates in the window kit: the group window, the item views (registered as prefabs by
+/// the names the offer settings give) and the menu's offers interface with its button.</summary>
+public static class OfferWindowTemplates
+{
+    public const string ItemBuyPrefab = "UIOfferItemNewPlayerFirstBuy";
+    public const string ItemAdsPrefab = "UIOfferItemNewPlayerFirstBuyAds";
+    public const string MenuOfferAction = "MenuOffer";
+    const string CloseAction = "OfferWindowClose";
+    static readonly Vector2 WindowSize = new(1500f, 820f);
+    static readonly Vector2 ItemSize = new(440f, 560f);
+
+    public static bool IsOfferGroupWindow(PWType type) => type is >= PWType.OfferGroupNewPlayerFirstBuy and <= PWType.OfferGroupNewPlayerFirstBuy_Ads;
+
+    public static GameObject BuildGroupWindow()
+    {
+        EnsurePrefabs();
+        var window = WindowTemplateKit.Root<PWOfferGroup>(nameof(PWOfferGroup));
+        var panel = WindowTemplateKit.Panel(window, WindowSize).transform;
+        window.txtTitle = WindowTemplateKit.Title(panel, WindowSize);
+        var holder = WindowTemplateKit.Node("Items", panel, new Vector2(0f, -40f), new Vector2(WindowSize.X - 80f, ItemSize.Y));
+        var row = holder.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = 30f;
+        row.childAlignment = TextAnchor.MiddleCenter;
+        window.holderOfferItems = holder.transform;
+        var part = WindowTemplateKit.StaticPart(window, WindowSize);
+        window.btnClose = WindowTemplateKit.CloseButton(part.transform, WindowSize);
+        ButtonKey.Attach(window.btnClose, CloseAction, KeyCode.Escape);
+        return window.gameObject;
+    }
+
+    /// <summary>Registers the item views once per game.</summary>
+    public static void EnsurePrefabs()
+    {
+        if (!PrefabRegistry.Contains(ItemBuyPrefab)) PrefabRegistry.Register(ItemBuyPrefab, () => BuildItem<UIOfferItemNewPlayerFirstBuy>(ItemBuyPrefab, false));
+        if (!PrefabRegistry.Contains(ItemAdsPrefab)) PrefabRegistry.Register(ItemAdsPrefab, () => BuildItem<UIOfferItemNewPlayerFirstBuyAds>(ItemAdsPrefab, true));
+    }
+
+    static GameObject BuildItem<T>(string name, bool ads) where T : UIOfferItemNewPlayerFirstBuy, new()
+    {
+        var node = new GameObject(name);
+        node.Rect().sizeDelta = ItemSize;
+        node.AddComponent<Image>().color = WindowTemplateKit.FrameColor;
+        var element = node.AddComponent<LayoutElement>();
+        element.preferredWidth = ItemSize.X;
+        element.preferredHeight = ItemSize.Y;
+        var fill = WindowTemplateKit.Node("Fill", node.transform, Vector2.Zero, ItemSize - new Vector2(8f, 8f));
+        fill.AddComponent<Image>().color = WindowTemplateKit.PanelColor;
+        var item = node.AddComponent<T>();
+        item.txtTitle = WindowTemplateKit.Label(node.transform, "Title", new Vector2(0f, 220f), new Vector2(ItemSize.X - 30f, 70f), 34);
+        item.txtAwards = WindowTemplateKit.Label(node.transform, "Awards", new Vector2(0f, 40f), new Vector2(ItemSize.X - 30f, 250f), 30);
+        item.txtTimer = WindowTemplateKit.Label(node.transform, "Timer", new Vector2(0f, -130f), new Vector2(ItemSize.X - 30f, 50f), 28);
+        item.txtTimer.color = WindowTemplateKit.AccentColor;
+        item.btn = WindowTemplateKit.Button(node.transform, "Take", new Vector2(0f, -210f), new Vector2(ItemSize.X - 80f, 100f),
+            ads ? WindowTemplateKit.NeutralColor : WindowTemplateKit.ConfirmColor);
+        var badge = WindowTemplateKit.Node("Badge", node.transform, new Vector2(ItemSize.X / 2f - 60f, ItemSize.Y / 2f - 40f), new Vector2(140f, 60f));
+        badge.AddComponent<Image>().color = WindowTemplateKit.CancelColor;
+        var bonus = node.AddComponent<UIOfferBonusPercent>();
+        bonus.txtPercent = WindowTemplateKit.Label(badge.transform, "Percent", Vector2.Zero, new Vector2(140f, 60f), 30);
+        var old = WindowTemplateKit.Node("OldPrice", node.transform, new Vector2(0f, -290f), new Vector2(ItemSize.X - 30f, 40f));
+        bonus.txtOldPrice = WindowTemplateKit.Label(old.transform, "Text", Vector2.Zero, new Vector2(ItemSize.X - 30f, 40f), 26);
+        bonus.txtOldPrice.color = WindowTemplateKit.HintColor;
+        bonus.holderOldPrice = old;
+        if (ads && item is UIOfferItemNewPlayerFirstBuyAds adsItem)
+            adsItem.txtAdsTitle = WindowTemplateKit.Label(node.transform, "AdsTitle", new Vector2(0f, -80f), new Vector2(ItemSize.X - 30f, 40f), 24);
+        return node;
+    }
+
+    /// <summary>The menu's offers interface: a column holder with one button that the interface copies per group.</summary>
+    public static UIOffersWizard MountMenu(RectTransform slot)
+    {
+        EnsurePrefabs();
+        var holder = WindowTemplateKit.Node("Offers", slot, Vector2.Zero, new Vector2(360f, 130f));
+        var layout = holder.AddComponent<LayoutElement>();
+        layout.preferredWidth = 360f;
+        layout.preferredHeight = 130f;
+        holder.AddComponent<VerticalLayoutGroup>().spacing = 12f;
+        var button = WindowTemplateKit.LayoutButton(holder.transform, "Offer", new Vector2(360f, 120f), WindowTemplateKit.AccentColor,
+            MenuKeys.Hint(MenuOfferAction) + "  " + LocalizationService.Instance["offers_menu_button"], 30);
+        ButtonKey.Attach(button, MenuOfferAction, KeyCode.J);
+        var caption = button.GetComponentInChildren<Text>(includeInactive: true)!;
+        caption.rectTransform.anchoredPosition = new Vector2(0f, 22f);
+        var timer = WindowTemplateKit.Label(button.transform, "Timer", new Vector2(0f, -30f), new Vector2(340f, 44f), 28);
+        var icon = WindowTemplateKit.Node("Icon", button.transform, new Vector2(-150f, 0f), new Vector2(36f, 36f)).AddComponent<Image>();
+        var item = button.gameObject.AddComponent<UIBtnOfferItem>();
+        item.btn = button;
+        item.txtTimer = timer;
+        item.imgIcon = icon;
+        return holder.AddComponent<UIOffersWizard>();
+    }
+}

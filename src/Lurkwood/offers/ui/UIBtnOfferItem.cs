@@ -1,0 +1,88 @@
+using Lurkwood.Offers.Groups;
+using Lurkwood.PopupWindows;
+using R3;
+
+namespace Lurkwood.Offers.UI;
+
+/// <summary>A menu button of one offer group: its icon and the soonest countdown of its offers; a tap opens the
+/// group's window.</summary>
+public sealed class UIBtnOfferItem : MonoBehaviour, IUIOfferItem
+{
+    public Button? btn;
+    public Image? imgIcon;
+    public Text? txtTimer;
+    readonly CompositeDisposable disposableClear = new();
+    readonly SerialDisposable disposableOnTimerCreate = new();
+    readonly Subject<OfferGroupId> onClicked = new();
+
+    public OfferGroupId OfferGroupId { get; private set; } = OfferGroupId.End;
+
+    public Observable<OfferGroupId> OnClicked => onClicked;
+
+    /// <summary>The countdown's text as shown.</summary>
+    public string TimerText => txtTimer?.text ?? "";
+
+    protected override void Awake()
+    {
+        btn ??= GetComponent<Button>();
+        imgIcon ??= transform.Select(c => c.GetComponent<Image>()).FirstOrDefault(i => i is not null);
+        txtTimer ??= transform.Select(c => c.GetComponent<Text>()).FirstOrDefault(t => t is not null);
+        btn?.OnClickAsObservable().Where(_ => gameObject.activeInHierarchy).ThrottleFirst(TimeSpan.FromMilliseconds(250), EngineProviders.UnscaledTime)
+            .Subscribe(_ =>
+            {
+                PWManager.PlaySoundClick();
+                onClicked.OnNext(OfferGroupId);
+            }).AddTo(this);
+    }
+
+    public void Set(OffersGroup group)
+    {
+        if (OfferGroupId != OfferGroupId.End) return;
+        OfferGroupId = group.groupId;
+        gameObject.name = group.groupId.ToString();
+        if (imgIcon is not null) imgIcon.color = WindowTemplateKit.AccentColor;
+        if (group.offers.Count == 0)
+        {
+            if (txtTimer is not null) txtTimer.text = "";
+            return;
+        }
+        // The soonest countdown is shown: a candidate replaces the shown one when it is smaller.
+        var timers = group.offers.Select(o => o.Processor).Where(p => p is not null).ToList();
+        ReadOnlyReactiveProperty<long>? shown = null;
+        disposableClear.Add(Observable.EveryUpdate().Prepend(Unit.Default).Subscribe(_ =>
+        {
+            foreach (var processor in timers)
+            {
+                if (processor!.Timer is not { } timer || timer.CurrentValue < 0 || ReferenceEquals(timer, shown)) continue;
+                if (shown is not null && timer.CurrentValue >= shown.CurrentValue) continue;
+                shown = timer;
+                Show(timer);
+            }
+        }));
+        disposableClear.Add(disposableOnTimerCreate);
+    }
+
+    void Show(ReadOnlyReactiveProperty<long> timer) =>
+        disposableOnTimerCreate.Disposable = timer.Merge(LocalizationService.Instance.OnChangeLocalizationObservable.Select(_ => timer.CurrentValue))
+            .Subscribe(minutes => { if (txtTimer is not null) txtTimer.text = minutes.ToShortHourMinutesLocalization(txtTimer.fontSize); });
+
+    public void SetActive(bool active) => gameObject.SetActive(active);
+
+    public void Clear()
+    {
+        disposableClear.Clear();
+        disposableOnTimerCreate.Disposable = null;
+        OfferGroupId = OfferGroupId.End;
+        gameObject.SetActive(false);
+        gameObject.name = OfferGroupId.End.ToString();
+        if (txtTimer is not null) txtTimer.text = "";
+        if (imgIcon is not null) imgIcon.color = WindowTemplateKit.NeutralColor;
+    }
+
+    protected override void OnDestroy()
+    {
+        disposableClear.Dispose();
+        disposableOnTimerCreate.Dispose();
+        onClicked.Dispose();
+    }
+}

@@ -1,0 +1,96 @@
+using Lurkwood.Offers.Offer;
+using Lurkwood.PopupWindows;
+using R3;
+
+namespace Lurkwood.Offers.UI.Items;
+
+/// <summary>
+/// The view of one offer: hidden until its processor is active, then its countdown, texts and take button, which
+/// stop once the offer has a result. Taking always raises the processor's take signal; the creators carry it out.
+/// </summary>
+public abstract class UIOfferItem : MonoBehaviour
+{
+    protected IOfferBase? offer;
+    protected readonly CompositeDisposable _disposableClear = new();
+    UIOfferBonusPercent? _bonusPercent;
+
+    public OfferId OfferId => offer?.OfferId ?? OfferId.Count;
+
+    public IOfferBase? Offer => offer;
+
+    public UIOfferBonusPercent? BonusPercent => _bonusPercent ??= GetComponent<UIOfferBonusPercent>();
+
+    /// <summary>Gives the view its offer once; <paramref name="index"/> is its place in the window, which picks its key.</summary>
+    public void SetOffer(IOfferBase offer, int index = 0)
+    {
+        if (this.offer is not null || offer.Processor is not { } processor) return;
+        this.offer = offer;
+        Index = index;
+        gameObject.SetActive(processor.IsActive.Value);
+        gameObject.name = offer.OfferId.ToString();
+        processor.IsActive.Where(a => a).Take(1).Subscribe(_ =>
+        {
+            gameObject.SetActive(true);
+            Init(offer);
+        }).AddTo(_disposableClear);
+        processor.IsActive.Skip(1).Subscribe(gameObject.SetActive).AddTo(_disposableClear);
+    }
+
+    protected int Index { get; private set; }
+
+    protected abstract void Init(IOfferBase offer);
+
+    protected bool IsOpen => offer?.Result == ResultOfferType.None;
+
+    protected void ConfigurateTimer(Text? text)
+    {
+        if (text is null || offer?.Processor?.Timer is not { } timer) return;
+        timer.Merge(LocalizationService.Instance.OnChangeLocalizationObservable.Select(_ => timer.CurrentValue)).TakeWhile(_ => IsOpen)
+            .Subscribe(minutes => text.text = minutes.ToFullDayHourMinutesLocalization(text.fontSize)).AddTo(_disposableClear);
+    }
+
+    protected void ConfigurateChangeLocalization(Action? action)
+    {
+        if (action is null) return;
+        action();
+        LocalizationService.Instance.OnChangeLocalizationObservable.TakeWhile(_ => IsOpen).Subscribe(_ => action()).AddTo(_disposableClear);
+    }
+
+    /// <summary>Binds the take: the first click passes and others are dropped for a second; the first item takes
+    /// with Enter, the others with their number keys.</summary>
+    protected void ConfigurateBtnClick(Button? button, Action? action = null)
+    {
+        if (button is null) return;
+        action ??= () => offer?.Processor?.OnGet.Execute(OfferId);
+        button.OnClickAsObservable().Where(_ => gameObject.activeInHierarchy).TakeWhile(_ => IsOpen)
+            .ThrottleFirst(TimeSpan.FromSeconds(1), EngineProviders.UnscaledTime).Subscribe(_ => action()).AddTo(_disposableClear);
+        if (Index == 0) ButtonKey.Attach(button, "OfferTake", KeyCode.Return, KeyCode.KeypadEnter);
+        else if (Index < 9) ButtonKey.Attach(button, "OfferTake" + Index, KeyCode.Alpha1 + Index);
+    }
+
+    /// <summary>The award lines as text: one line per award of the offer.</summary>
+    protected static string AwardLines(IOfferBase offer, string prefix) =>
+        string.Join("\n", offer.Awards.Select(a => (prefix.Length > 0 ? prefix + " " : "") + AwardText(a)));
+
+    static string AwardText(Awards.AwardInfo award)
+    {
+        var loc = LocalizationService.Instance;
+        return award.TypeAward switch
+        {
+            Awards.TypeAward.money => award.c.ToString("N0", System.Globalization.CultureInfo.InvariantCulture).Replace(',', ' ') + " " + loc["currency"],
+            Awards.TypeAward.consumableResurrection => "+ " + award.c + " " + loc["award_consumableResurrection"],
+            Awards.TypeAward.consumableBox => "+ " + award.c + " " + loc["award_consumableBox"],
+            Awards.TypeAward.consumablePerkCard => "+ " + award.c + " " + loc["perk_card"],
+            Awards.TypeAward.awardItemSkin => loc["skin"] + " #" + award.c,
+            Awards.TypeAward.awardItemWeapon => loc["weapon"] + " #" + award.c,
+            _ => loc["award_" + award.TypeAward] + " " + award.c,
+        };
+    }
+
+    /// <summary>The take button's text of an ad-watch offer: its watches done out of those asked for.</summary>
+    protected static string WatchText(IOfferBase offer) =>
+        offer.ActionCount == 0 ? LocalizationService.Instance["watch_ads"]
+            : LocalizationService.Instance["watch_ads"] + "\n" + offer.Progress + " / " + offer.ActionCount;
+
+    protected override void OnDestroy() => _disposableClear.Dispose();
+}
