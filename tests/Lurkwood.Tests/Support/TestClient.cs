@@ -66,6 +66,7 @@ public sealed partial class TestClient : IDisposable
         {
             var data = options.SettingsAsset ? GameData.Load() : new GameData();
             data.ApiConfig.BaseUrl = BackendUrl;
+            data.offerLocalConfig.isEnabledOffers = options.Offers;
             GameData.Use(data);
             ConnectionSettings.Use(options.ApiTimeoutMs is { } timeout
                 ? new ConnectionSettings { timeOutCheck = timeout, timeOutCheckCorrect = 250 }

@@ -31,6 +31,10 @@ public sealed record TestGameOptions
     /// <summary>The game's own settings asset (maps, timings, retried requests) instead of the built-in defaults.</summary>
     public bool SettingsAsset { get; init; }
 
+    /// <summary>Shows the offers' menu buttons and windows (the settings asset turns them on); off by default, so an offer
+    /// window that opens by itself never covers a menu another test drives by its keys.</summary>
+    public bool Offers { get; init; }
+
     /// <summary>The backend request time-out; null keeps the game's default connection settings.</summary>
     public double? ApiTimeoutMs { get; init; }
 
