@@ -56,6 +56,7 @@ public sealed record DesktopOptions
           --demo rooms         start as usual and open the room list from the main menu
           --demo create-room   start as usual and open the create-room window
           --demo settings      start as usual and open the menu's settings window
+          --demo offers        start as usual and close the offer window that opens by itself, leaving its menu button
           --help               show this text
         """;
 
@@ -106,8 +107,8 @@ public sealed record DesktopOptions
                     break;
                 case "--demo":
                     var demo = Value();
-                    if (demo is not ("windows" or "rewards" or "results" or "levels" or "ui" or "effects" or "maps" or "models" or "controls" or "options" or "shop" or "boxroom" or "boxreward" or "shop-skin" or "shop-weapon" or "shop-perk" or "shop-box" or "host-room" or "rooms" or "create-room" or "settings" or "achievements"))
-                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"windows\", \"rewards\", \"results\", \"levels\", \"ui\", \"effects\", \"maps\", \"models\", \"controls\", \"options\", \"shop\", \"boxroom\", \"boxreward\", \"shop-skin\", \"shop-weapon\", \"shop-perk\", \"shop-box\", \"host-room\", \"rooms\", \"create-room\", \"settings\" or \"achievements\".");
+                    if (demo is not ("offers" or "windows" or "rewards" or "results" or "levels" or "ui" or "effects" or "maps" or "models" or "controls" or "options" or "shop" or "boxroom" or "boxreward" or "shop-skin" or "shop-weapon" or "shop-perk" or "shop-box" or "host-room" or "rooms" or "create-room" or "settings" or "achievements"))
+                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"offers\", \"windows\", \"rewards\", \"results\", \"levels\", \"ui\", \"effects\", \"maps\", \"models\", \"controls\", \"options\", \"shop\", \"boxroom\", \"boxreward\", \"shop-skin\", \"shop-weapon\", \"shop-perk\", \"shop-box\", \"host-room\", \"rooms\", \"create-room\", \"settings\" or \"achievements\".");
                     options = options with { Demo = demo };
                     break;
                 case "--play":

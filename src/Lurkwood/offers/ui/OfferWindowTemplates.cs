@@ -51,7 +51,7 @@ public static class OfferWindowTemplates
         var fill = WindowTemplateKit.Node("Fill", node.transform, Vector2.Zero, ItemSize - new Vector2(8f, 8f));
         fill.AddComponent<Image>().color = WindowTemplateKit.PanelColor;
         var item = node.AddComponent<T>();
-        item.txtTitle = WindowTemplateKit.Label(node.transform, "Title", new Vector2(0f, 220f), new Vector2(ItemSize.X - 30f, 70f), 34);
+        item.txtTitle = WindowTemplateKit.Label(node.transform, "Title", new Vector2(0f, 170f), new Vector2(ItemSize.X - 30f, 70f), 34);
         item.txtAwards = WindowTemplateKit.Label(node.transform, "Awards", new Vector2(0f, 40f), new Vector2(ItemSize.X - 30f, 250f), 30);
         item.txtTimer = WindowTemplateKit.Label(node.transform, "Timer", new Vector2(0f, -130f), new Vector2(ItemSize.X - 30f, 50f), 28);
         item.txtTimer.color = WindowTemplateKit.AccentColor;
@@ -79,10 +79,10 @@ public static class OfferWindowTemplates
         layout.preferredWidth = 360f;
         layout.preferredHeight = 130f;
         holder.AddComponent<VerticalLayoutGroup>().spacing = 12f;
-        var button = WindowTemplateKit.LayoutButton(holder.transform, "Offer", new Vector2(360f, 120f), WindowTemplateKit.AccentColor,
-            MenuKeys.Hint(MenuOfferAction) + "  " + LocalizationService.Instance["offers_menu_button"], 30);
+        var button = WindowTemplateKit.LayoutButton(holder.transform, "Offer", new Vector2(360f, 120f), WindowTemplateKit.AccentColor, "", 30);
         ButtonKey.Attach(button, MenuOfferAction, KeyCode.J);
         var caption = button.GetComponentInChildren<Text>(includeInactive: true)!;
+        caption.text = MenuKeys.Caption(MenuOfferAction, LocalizationService.Instance["offers_menu_button"]);
         caption.rectTransform.anchoredPosition = new Vector2(0f, 22f);
         var timer = WindowTemplateKit.Label(button.transform, "Timer", new Vector2(0f, -30f), new Vector2(340f, 44f), 28);
         var icon = WindowTemplateKit.Node("Icon", button.transform, new Vector2(-150f, 0f), new Vector2(36f, 36f)).AddComponent<Image>();
