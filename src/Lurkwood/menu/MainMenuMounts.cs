@@ -15,6 +15,7 @@ public static class MainMenuMounts
         Mount(menu, MenuSlot.LeftColumn, static (_, slot) => Achievements.UI.UIBtnAchievements.Attach(slot, MainMenuButtons.SlotButtonSize));
         // The loot-box room: a corner of the menu scene with its own camera pose and overlay.
         Mount(menu, MenuSlot.LeftColumn, static (m, _) => Shop.BoxesRoom.BoxRoomController.Build(m));
+        Mount(menu, MenuSlot.LeftColumn, static (_, slot) => Tutorial.ButtonTutorial.Attach(slot, MainMenuButtons.SlotButtonSize));
         Mount(menu, MenuSlot.TopLeft, MainMenuButtons.Profile);
         Mount(menu, MenuSlot.TopLeft, MainMenuButtons.Friends);
         Mount(menu, MenuSlot.BottomBar, MainMenuButtons.Settings);

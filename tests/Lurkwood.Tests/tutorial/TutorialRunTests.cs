@@ -26,7 +26,20 @@ public sealed class TutorialRunTests
         // The weapons' damage comes from the game configuration the menu fetches.
         game.Until(() => a.OnMain(() => MainMenu.Current is not null && RealtimeNetwork.Client.InLobby && StaticConfigsInfo.Instance?.GameConfig is not null),
             "in the menu and the lobby with the game configuration", seconds: 60);
-        a.OnMain(LWGameTutorial.Run);
+        // The menu's tutorial button asks first; yes runs the round.
+        a.OnMain(() =>
+        {
+            Assert.True(GameData.Tutorial.IsUseGameTutorial);
+            var button = EngineObject.FindObjectOfType<ButtonTutorial>()!;
+            Assert.True(button.gameObject.activeInHierarchy);
+            button.button!.onClick.Invoke();
+        });
+        game.Until(() => a.Current == PWType.ConfirmWindow, "the run dialog", seconds: 10);
+        a.OnMain(() =>
+        {
+            Assert.Equal(LocalizationService.Instance["dialog_answer_run_tutorial"], PWManager.WindowsCache.ConfirmWindow!.txtMessage!.text);
+            PWManager.WindowsCache.ConfirmWindow.btnConfirm!.onClick.Invoke();
+        });
         game.Until(() => a.OnMain(() => LWGTController.OurPlayer?.GameObject is not null && LWGTController.OtherPlayers is { Count: 1 }),
             "the hunter and a bot are placed", seconds: 30);
         a.OnMain(() =>
