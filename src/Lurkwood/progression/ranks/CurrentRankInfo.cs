@@ -44,6 +44,16 @@ public sealed class CurrentRankInfo
 
     public void SetError() => IsErrorInInfo = true;
 
+    /// <summary>A record made or refreshed by a window.</summary>
+    public void SetRecord(RanksPlayerInfo record)
+    {
+        RanksInfo.UpdatePlayerInfo(record);
+        IsErrorInInfo = false;
+    }
+
+    /// <summary>The player has no record in the current stage (or the last read failed): the start window, not the league.</summary>
+    public bool NeedsStart => IsErrorInInfo || RanksInfo.player is null || RanksInfo.player.id == 0;
+
     /// <summary>Refreshes the stage time only, without announcing a stage; a failure keeps the old one.</summary>
     public async void UpdateTimeStage()
     {

@@ -48,6 +48,8 @@ public static class WindowTemplates
         PWType.Settings => SettingsWindowTemplates.BuildSettings,
         PWType.Achievements => AchievementWindowTemplates.BuildAchievements,
         PWType.NoGameServices => AchievementWindowTemplates.BuildNoGameServices,
+        PWType.RanksStart => RanksWindowTemplates.BuildStart,
+        PWType.RanksLeague => RanksWindowTemplates.BuildLeague,
         PWType.ChangeNickname => AccountWindowTemplates.BuildChangeNickname,
         PWType.ExternalPlayerInfoViewer => AccountWindowTemplates.BuildProfile,
         PWType.FriendList => FriendWindowTemplates.BuildFriendList,

@@ -1,0 +1,93 @@
+using Lurkwood.PopupWindows;
+using Lurkwood.PopupWindows.Ranks;
+using Lurkwood.Tests.Support;
+
+namespace Lurkwood.Tests.Progression;
+
+public sealed class RanksWindowsTests
+{
+    static readonly RanksTimeStage Stage = new()
+    {
+        stage = 5,
+        leaguePlacesConfig = [new LeaguePlacesConfig { lType = 0, upCount = 3, stayCount = 10 }],
+    };
+
+    [Theory]
+    [InlineData(1, 0, RankStageResult.Promotion)]
+    [InlineData(3, 0, RankStageResult.Promotion)]
+    [InlineData(4, 0, RankStageResult.Retained)]
+    [InlineData(13, 0, RankStageResult.Retained)]
+    [InlineData(14, 0, RankStageResult.Demotion)]
+    // The top league keeps its best; a player missing from the table keeps the league.
+    [InlineData(1, RankStageResult.LeagueCount - 1, RankStageResult.Retained)]
+    [InlineData(0, 0, RankStageResult.Retained)]
+    public void A_place_of_the_stage_just_ended_gives_its_result(int place, int leagueType, string status)
+    {
+        var result = RankStageResult.Result(place, Stage, leagueType);
+        Assert.Equal(status, RankStageResult.StatusKey(RankStageResult.LeagueChange(result, recordStage: 4, currentStage: 5)));
+    }
+
+    [Fact]
+    public void A_record_two_stages_old_loses_a_league_for_the_missed_stage()
+    {
+        var change = RankStageResult.LeagueChange(RankStageResult.Result(5, Stage, 2), recordStage: 3, currentStage: 5);
+        Assert.Equal(-1, change);
+        Assert.Equal(RankStageResult.Demotion, RankStageResult.StatusKey(change));
+        Assert.Equal(1, RankStageResult.ClampLeague(2 + change));
+        Assert.Equal(RankStageResult.LeagueCount - 1, RankStageResult.ClampLeague(9));
+        Assert.Equal(0, RankStageResult.ClampLeague(-1));
+    }
+
+    [Theory]
+    [InlineData(10, 10, 0)]
+    [InlineData(11, 10, 1)]
+    [InlineData(15, 10, 2)]
+    [InlineData(8, 10, 0)]
+    public void The_start_window_counts_matches_from_the_stored_base(int played, int baseCount, int progress) =>
+        Assert.Equal(progress, PWRanksStart.Progress(played, baseCount));
+
+    static PlayerStatistics Games(uint played)
+    {
+        var statistics = PlayerStatistics.NewDefault();
+        statistics.pg = played;
+        return statistics;
+    }
+
+    [Fact]
+    public void Two_counted_matches_let_the_start_window_make_a_record_and_hand_over_to_the_league()
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(1));
+        var client = game.Player;
+        client.StartWizard();
+        game.Until(() => client.OnMain(() => ConnectionWizard.CurrentRankInfo?.RanksInfo.timeStage is not null && PlayerInfo.Instance is not null),
+            "the rank state is read", seconds: 60);
+        Assert.Equal(PWType.RanksStart, client.OnMain(UIBtnRanks.Target));
+        var uid = client.OnMain(() => PlayerInfo.Instance!.uid);
+        game.Backend!.App.Store.Write(s => { var st = s.LoadState(uid)!; st.St.Pg = 2; s.SaveState(uid, st); return 0; });
+        client.OnMain(() =>
+        {
+            PlayerPrefs.SetInt(PPKeys.GAMES_PLAYED_BEFORE, 0);
+            PlayerInfo.Instance!.st = Games(1);
+            UIBtnRanks.Attach(new GameObject("slot").transform, new Vector2(300f, 80f)).OnClick();
+        });
+        game.Until(() => client.OnMain(() => PWManager.WindowsCache.Get<PWRanksStart>(PWType.RanksStart) is { IsActive: true }), "the start window opens", seconds: 10);
+        var start = client.OnMain(() => PWManager.WindowsCache.Get<PWRanksStart>(PWType.RanksStart)!);
+        Assert.False(client.OnMain(() => start.Conditions));
+        Assert.False(client.OnMain(() => start.buttonStart!.interactable));
+        client.OnMain(() =>
+        {
+            PlayerInfo.Instance!.st = Games(2);
+            start.Check();
+        });
+        Assert.True(client.OnMain(() => start.buttonStart!.interactable));
+        client.OnMain(() => start.buttonStart!.onClick.Invoke());
+        game.Until(() => client.OnMain(() => PWManager.WindowsCache.Get<PWRanksLeague>(PWType.RanksLeague) is { IsActive: true }), "the league opens", seconds: 20);
+        var league = client.OnMain(() => PWManager.WindowsCache.Get<PWRanksLeague>(PWType.RanksLeague)!);
+        game.Until(() => client.OnMain(() => league.Collection is not null), "the league table arrives", seconds: 20);
+        Assert.True(client.OnMain(() => league.IsStageRunning));
+        Assert.Equal(0, client.OnMain(() => league.Collection!.GetIndex(uid)));
+        Assert.Equal(PWType.RanksLeague, client.OnMain(UIBtnRanks.Target));
+        Assert.True(client.OnMain(() => ConnectionWizard.CurrentRankInfo!.LocalLeagueId) > 0);
+        Assert.Contains(client.OnMain(() => league.txtTable!.text), s => s == '1');
+    }
+}
