@@ -169,6 +169,8 @@ public sealed partial class MainMenu : MonoBehaviour
         ConnectionChecker.AddChangedListener(OnConnectionStateChanged);
         ShowResults();
         WatchAchievements();
+        GiftOffer.Watch(this);
+        PWManager.WindowsCache.Get<PWRateAdvice>(PWType.RateAdvice)?.Init();
         CheckVersionNotice();
         if (Run.firstAppear) Run.firstAppear = false;
         else Metrica.SendBuffer();

@@ -161,6 +161,12 @@ public sealed partial class TestClient : IDisposable
         // A returning player unless the test asks for a new one: play goes straight to the search.
         if (_owner.Options.NicknameWindowSeen && PlayerPrefs.GetInt(PPKeys.CHANGE_NICK_AUTO_SHOWN, -1) < 0)
             PlayerPrefs.SetInt(PPKeys.CHANGE_NICK_AUTO_SHOWN, 1);
+        // The menu's gift offer stays out of the way unless the test asks for it.
+        if (!_owner.Options.GiftOffered && !PlayerPrefs.HasKey(Lurkwood.PopupWindows.PWGiftUI.DenialsKey))
+        {
+            PlayerPrefs.SetInt(PPKeys.SESSION_NUMBER, Math.Max(1, PlayerPrefs.GetInt(PPKeys.SESSION_NUMBER, 0)));
+            PlayerPrefs.SetInt(Lurkwood.PopupWindows.PWGiftUI.DenialsKey, Lurkwood.PopupWindows.PWGiftUI.MaxDenials);
+        }
         SceneManager.LoadScene(SceneKinds.StartSceneName);
         return ConnectionWizard.Current!;
     });

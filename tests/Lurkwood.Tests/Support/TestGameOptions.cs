@@ -44,6 +44,9 @@ public sealed record TestGameOptions
     /// </summary>
     public bool NicknameWindowSeen { get; init; } = true;
 
+    /// <summary>The main menu may offer its gift; off by default, as if the player had refused it three times.</summary>
+    public bool GiftOffered { get; init; }
+
     /// <summary>The fixed frame delta the clients are stepped with.</summary>
     public float FrameDelta { get; init; } = 1f / 60f;
 

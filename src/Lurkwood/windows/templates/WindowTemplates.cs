@@ -49,6 +49,8 @@ public static class WindowTemplates
         PWType.Achievements => AchievementWindowTemplates.BuildAchievements,
         PWType.NoGameServices => AchievementWindowTemplates.BuildNoGameServices,
         PWType.RanksStart => RanksWindowTemplates.BuildStart,
+        PWType.GiftUI => GiftWindowTemplates.Build,
+        PWType.RateAdvice => RateAdviceTemplates.Build,
         PWType.RanksLeague => RanksWindowTemplates.BuildLeague,
         PWType.ChangeNickname => AccountWindowTemplates.BuildChangeNickname,
         PWType.ExternalPlayerInfoViewer => AccountWindowTemplates.BuildProfile,
