@@ -33,4 +33,8 @@ public static partial class Metrica
         ["quantity"] = price,
         ["match_count"] = GamesPlayed,
     });
+
+    /// <summary>A refused promotion code with the backend's error code.</summary>
+    public static void CDKeyFailed(string cdKey, int errorCode) =>
+        Report("cdkey_used", new() { ["failed"] = cdKey, ["error_code"] = errorCode });
 }

@@ -15,8 +15,27 @@ public static class SettingsWindowTemplates
         window._optionsUi = ui;
         window.btnClose = close;
         ConsentItem(panel);
+        CodeForm(panel);
         WindowTemplateKit.StaticPart(window, Size);
         return window.gameObject;
+    }
+
+    public const string CodeSendAction = "SettingsCodeSend";
+
+    // The promotion-code form: its title, the field and the send button on one line.
+    static void CodeForm(Transform panel)
+    {
+        var form = WindowTemplateKit.Node("CDKey", panel, new Vector2(0f, -350f), new Vector2(900f, 70f));
+        form.SetActive(false);
+        var ui = form.AddComponent<UICDKey>();
+        ui.txtTitle = WindowTemplateKit.Label(form.transform, "Title", new Vector2(-330f, 0f), new Vector2(240f, 60f), 28);
+        ui.txtTitle.alignment = TextAnchor.MiddleRight;
+        ui.inputKey = WindowTemplateKit.Field(form.transform, "Code", new Vector2(40f, 0f), new Vector2(460f, 64f), 28);
+        ui.inputKey.characterLimit = 32;
+        ui.btnSend = WindowTemplateKit.Button(form.transform, "Send", new Vector2(370f, 0f), new Vector2(180f, 64f), WindowTemplateKit.ConfirmColor);
+        ui.btnSend.GetComponentInChildren<Text>(true)!.fontSize = 26;
+        ButtonKey.Attach(ui.btnSend, CodeSendAction, KeyCode.Return, KeyCode.KeypadEnter);
+        form.SetActive(true);
     }
 
     static void ConsentItem(Transform panel)
