@@ -9,6 +9,7 @@ public static class GameScene
     public static void RegisterAll()
     {
         PlayerPrefabs.Register();
+        Lurkwood.PerksSystem.ThrowPerksSettings.Register();
         // The tutorial's scene is in the catalogue too, but built by its own builder.
         Lurkwood.Tutorial.GameTutorialScene.Register();
         foreach (var item in GameData.Instance.SceneConfigItemsAll)

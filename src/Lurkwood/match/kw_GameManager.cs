@@ -53,6 +53,10 @@ public sealed partial class kw_GameManager : kw_PhotonHelper
     public static ReadOnlyReactiveProperty<IRatioPlayers>? RatioPlayers => Registry?.RatioPlayers;
     public static Observable<PlayerConfig> OnInstantiateOtherPlayer => Registry?.OnInstantiateOtherPlayer ?? Observable.Never<PlayerConfig>();
     public static Observable<PlayerConfig> OnDestroyOurPlayer => Registry?.OnDestroyOurPlayer ?? Observable.Never<PlayerConfig>();
+    /// <summary>The registered player of an actor number, ours included; none when it has no object here.</summary>
+    public static PlayerConfig? GetPlayerConfigOfActor(int actor) =>
+        FindConfig(c => c.PhotonPlayer?.ActorNumber == actor, "GetPlayerConfigOfActor", "ActorNumber=" + actor);
+
     public static Observable<PlayerConfig> OnDestroyOtherPlayer => Registry?.OnDestroyOtherPlayer ?? Observable.Never<PlayerConfig>();
     /// <summary>The scene's player registry: while the relay client is offline, the tutorial controller's.</summary>
     internal static MasterOfPlayers? Registry =>

@@ -2,10 +2,13 @@ using System.Numerics;
 
 namespace Lurkwood.PerksSystem;
 
-/// <summary>What a thrown item does where it explodes, on the thrower's client and on the others.</summary>
+/// <summary>
+/// What a thrown item does where it explodes, on the thrower's client (local) and on the others (remote): the
+/// scene objects and the players of the searched side within the radius, none for items that search nothing.
+/// </summary>
 public interface IPerkEffector
 {
     PerkType PerkType { get; }
-    void EffectLocal(Vector3 position, IReadOnlyList<GameObject> receivers);
-    void EffectRemote(Vector3 position, IReadOnlyList<GameObject> receivers);
+    void EffectLocal(IReadOnlyCollection<Prop>? sceneObjects, IReadOnlyCollection<PerksController>? players, Vector3 position);
+    void EffectRemote(IReadOnlyCollection<Prop>? sceneObjects, IReadOnlyCollection<PerksController>? players, Vector3 position);
 }

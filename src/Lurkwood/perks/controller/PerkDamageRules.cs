@@ -13,6 +13,8 @@ public static class PerkDamageRules
     public const double CooldownSlack = 1.0;
     /// <summary>Interval damage ticks every half second.</summary>
     public const double FireTick = 0.5;
+    /// <summary>Steps of a fire may arrive this much closer together than its tick (delivery bunching).</summary>
+    public const double FireTickSlack = 0.2;
 
     public static bool IsPerkWeapon(byte weapon) => TypeOf(weapon) is not null;
 
@@ -43,9 +45,15 @@ public static class PerkDamageRules
         if (TypeOf(weapon) is not { } type || Published(damager, type) is not { } model) return null;
         var damage = PerksOverallData.GetParam(model, PerkParamId.Damage);
         var self = type == PerkType.GrenadeExplosion ? PerksOverallData.GetParam(model, PerkParamId.SelfDamage) : 0f;
-        var interval = type == PerkType.GrenadeFire ? FireTick : Math.Max(FireTick, Cooldown(model));
-        var range = type == PerkType.DeadlyZone ? PerksOverallData.GetParam(model, PerkParamId.Radius) : float.PositiveInfinity;
-        return new DamageValidator.PerkWeapon(damage, self, interval, range);
+        var interval = type == PerkType.GrenadeFire ? FireTick - FireTickSlack : Math.Max(FireTick, Cooldown(model));
+        var range = type switch
+        {
+            PerkType.DeadlyZone or PerkType.GrenadeExplosion or PerkType.GrenadeFire => PerksOverallData.GetParam(model, PerkParamId.Radius),
+            PerkType.Mine => PerksOverallData.GetParam(model, PerkParamId.Radius2),
+            _ => float.PositiveInfinity,
+        };
+        var fromOrigin = type is PerkType.GrenadeExplosion or PerkType.GrenadeFire or PerkType.Mine;
+        return new DamageValidator.PerkWeapon(damage, self, interval, range, fromOrigin, NeedsSight: type == PerkType.Mine);
     }
 
     /// <summary>

@@ -25,6 +25,9 @@ public sealed partial class PerksController : kw_PhotonHelper
     public CustomSmoothSync? CustomSmoothSync => GetComponent<CustomSmoothSync>();
     public Camera? MainCamera => (playerSettings ??= GetComponent<kw_PlayerSettings>())?.PlayerCamera;
     public AbstractPerkHandler? Handler => perkHandler;
+    /// <summary>How this hub's thrown perks are made.</summary>
+    public ThrowPerksSettings ThrowSettings => throwSettings ??= new ThrowPerksSettings();
+    ThrowPerksSettings? throwSettings;
     public Observable<(PerkType Type, int Count)> OnPerkUsage => onPerkUsage;
     public Observable<PerkType> PerkEnded => onPerkEnded;
     public Observable<PerkType> RemoteRunPerk => remoteRunPerk;

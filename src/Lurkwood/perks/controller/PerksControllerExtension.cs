@@ -28,6 +28,13 @@ public static class PerksControllerExtension
         PerkType.Silent => new PMovingNoise(hub, model),
         PerkType.WeaponMaster => new HWeaponMaster(hub, model),
         PerkType.Ammunition => new HAmmunition(hub, model),
+        PerkType.GrenadeExplosion => new GrenadeExplosion(hub, model),
+        PerkType.GrenadeFreeze => new GrenadeFreeze(hub, model),
+        PerkType.GrenadeSearch => new GrenadeSearch(hub, model),
+        PerkType.GrenadeFire => new GrenadeFire(hub, model),
+        PerkType.GrenadeHeal => new GrenadeHeal(hub, model),
+        PerkType.Mine => new HMine(hub, model),
+        PerkType.StationaryBeacon => new HStationaryBeacon(hub, model),
         _ => null,
     };
 }

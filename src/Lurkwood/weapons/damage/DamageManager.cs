@@ -49,6 +49,7 @@ public sealed partial class DamageManager : kw_PhotonHelper
     readonly Dictionary<int, DeathInfo> deathDict = [];
     readonly Dictionary<int, DamageLedgerEntry> damageFromMeLedger = [];
     readonly Dictionary<int, (byte Current, byte Previous, double SwitchedAt)> heldWeapons = [];
+    readonly Dictionary<(int Actor, byte Weapon), List<(Vector3 At, double Until)>> perkOrigins = [];
     readonly Dictionary<(int Damager, int Victim), double> lastClearSight = [];
     readonly List<kw_PlayerDamageManager> _deadPlayersBuffer = [];
     float damageAbsoluteCap = 25000;
@@ -282,6 +283,9 @@ public sealed partial class DamageManager : kw_PhotonHelper
         var perk = Lurkwood.PerksSystem.PerkDamageRules.IsPerkWeapon(item.WeaponID)
             ? Lurkwood.PerksSystem.PerkDamageRules.ForWeapon(damager, item.WeaponID) : null;
         var (distance, sight) = damagerBody is not null ? Geometry(damagerBody, victim, item.DamagerPhotonPlayerID, view.ViewID, time) : (float.PositiveInfinity, false);
+        // A thrown or placed perk weapon reaches from where it burst, not from its thrower.
+        if (perk is { FromOrigin: true } && view.OwnerActorNr != item.DamagerPhotonPlayerID)
+            (distance, sight) = FromOrigins(item.DamagerPhotonPlayerID, item.WeaponID, victim, time);
         return new DamageValidator.Hit
         {
             Sender = sender,
@@ -332,6 +336,37 @@ public sealed partial class DamageManager : kw_PhotonHelper
         if (clear) lastClearSight[key] = time;
         else clear = lastClearSight.TryGetValue(key, out var seen) && time - seen <= SightMemory;
         return (distance, clear);
+    }
+
+    /// <summary>
+    /// Where an actor's thrown or placed perk weapon burst or lies, told by the thrower's item or the placed object
+    /// on every client, so that whichever client is master judges its hits from there until <paramref name="lifetime"/> ends.
+    /// </summary>
+    public void NotePerkOrigin(int actor, byte weapon, Vector3 at, double serverTime, double lifetime)
+    {
+        if (actor < 0 || !float.IsFinite(at.X) || !float.IsFinite(at.Y) || !float.IsFinite(at.Z)) return;
+        if (!perkOrigins.TryGetValue((actor, weapon), out var list)) perkOrigins[(actor, weapon)] = list = [];
+        list.RemoveAll(o => o.Until < serverTime);
+        list.Add((at, serverTime + lifetime));
+    }
+
+    /// <summary>The nearest live origin of that weapon to the victim, and whether a wall stands between them.</summary>
+    (float Distance, bool Sight) FromOrigins(int actor, byte weapon, kw_PlayerDamageManager victim, double time)
+    {
+        if (!perkOrigins.TryGetValue((actor, weapon), out var list)) return (float.PositiveInfinity, false);
+        var collider = victim.GetComponentInChildren<Collider>();
+        var centre = collider ? collider!.bounds.center : victim.transform.position;
+        var best = (Distance: float.PositiveInfinity, Sight: false);
+        foreach (var (at, until) in list)
+        {
+            if (until < time) continue;
+            var closest = collider ? collider!.ClosestPoint(at) : victim.transform.position;
+            var d = Vector3.Distance(at, closest);
+            if (d >= best.Distance) continue;
+            var lifted = at + Vector3.UnitY * 0.2f;
+            best = (d, !Physics.Linecast(lifted, centre, 1 << Layers.Environment) || !Physics.Linecast(lifted, closest, 1 << Layers.Environment));
+        }
+        return best;
     }
 
     /// <summary>The gun an actor's weapon sync shows; shots of the previous gun still count for the switch time.</summary>

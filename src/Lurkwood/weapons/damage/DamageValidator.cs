@@ -61,7 +61,11 @@ public sealed class DamageValidator
     }
 
     /// <summary>A perk weapon's numbers at the damager's published level: damage points, one hit per interval on a victim.</summary>
-    public readonly record struct PerkWeapon(float Damage, float SelfDamage, double Interval, float Range);
+    /// <summary>
+    /// <see cref="FromOrigin"/>: a thrown or placed weapon, whose range counts from where it burst or lies (the hit's
+    /// distance is measured from there); <see cref="NeedsSight"/>: it must see its victim from there.
+    /// </summary>
+    public readonly record struct PerkWeapon(float Damage, float SelfDamage, double Interval, float Range, bool FromOrigin = false, bool NeedsSight = false);
 
     /// <summary>Heal units a sender may give a victim at once and per second; <see cref="FromTeamMate"/> when it is not the victim's own client.</summary>
     public readonly record struct HealAllowance(double Burst, double PerSecond, bool FromTeamMate = false);
@@ -101,7 +105,9 @@ public sealed class DamageValidator
         {
             var perkDamage = self ? perk.SelfDamage : perk.Damage;
             if (perkDamage <= 0) return (Verdict.NoConfiguredDamage, 0, true);
-            if (hit.Distance > perk.Range + MovementTolerance) return (Verdict.OutOfRange, 0, true);
+            // A thrower's own hurt comes from the decoys it hit, wherever they stand.
+            if (!self && hit.Distance > perk.Range + MovementTolerance) return (Verdict.OutOfRange, 0, true);
+            if (!self && perk.NeedsSight && !hit.SightClear) return (Verdict.Blocked, 0, true);
             if (!TakePerkHit(hit, perk.Interval)) return (Verdict.TooFast, 0, true);
             return Value(hit, perkDamage);
         }

@@ -60,6 +60,7 @@ public sealed class PerkArena : IDisposable
         configs.Init(ApiJson.Read<AppRunSettings>(PerksJson(initialRollback))!);
         PrefabRegistry.Register(Hunter, PlayerPrefabs.BuildHunter);
         PrefabRegistry.Register(Prop, PlayerPrefabs.BuildProp);
+        ThrowPerksSettings.Register();
         var manager = new GameObject("GameManager");
         manager.AddComponent<NetworkView>().SceneViewId = MatchScene.GameManagerViewId;
         manager.AddComponent<kw_GameManager>();
@@ -68,6 +69,7 @@ public sealed class PerkArena : IDisposable
         floor.transform.position = new Vector3(0, -0.5f, 0);
         floor.transform.localScale = new Vector3(200, 1, 200);
         floor.layer = Layers.Environment;
+        floor.AddComponent<BoxCollider>();
         PropPlayerRig.SceneProps(60f);
         foreach (var at in new[] { new Vector3(0, 0.2f, 60), new Vector3(-60, 0.2f, 0) })
         {

@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Lurkwood.PerksSystem;
+
+/// <summary>The perks' pooled bodies and zones, kept in the scene's weapon pool under their ids.</summary>
+public static class PerkBodies
+{
+    /// <summary>A body of that id: an idle one, else a new one with the model.</summary>
+    public static Poolable Take(string id, string model, Vector3 at, Quaternion rotation) =>
+        WeaponPool.Current.Take(id, () => Build(id, model), at, rotation);
+
+    /// <summary>A pooled object of that id built by <paramref name="build"/> when none is idle.</summary>
+    public static T Take<T>(string id, Func<GameObject> build, Vector3 at, Quaternion rotation) where T : Component =>
+        WeaponPool.Current.Take(id, build, at, rotation).GetComponent<T>()!;
+
+    static GameObject Build(string id, string model)
+    {
+        var go = new GameObject(id);
+        if (ModelLibrary.TryInstantiate(model, go.transform) is { } look) look.transform.localPosition = Vector3.Zero;
+        return go;
+    }
+}

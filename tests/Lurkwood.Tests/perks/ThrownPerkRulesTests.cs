@@ -1,0 +1,119 @@
+using System.Numerics;
+using Lurkwood.PerksSystem;
+using Lurkwood.Tests.Support;
+
+namespace Lurkwood.Tests.Perks;
+
+/// <summary>The thrown perks' edge cases: fire points and scan groups, frost strength, self-damage budgets, burning steps, payloads.</summary>
+[Collection(DefaultGameCollection.Name)]
+public sealed class ThrownPerkRulesTests
+{
+    [Theory]
+    [InlineData(7, 0, 2, 4)]
+    [InlineData(7, 1, 4, 7)]
+    [InlineData(7, 2, 0, 2)]
+    [InlineData(7, 3, 2, 4)]
+    [InlineData(2, 0, 0, 0)]
+    [InlineData(2, 1, 0, 2)]
+    [InlineData(19, 2, 0, 6)]
+    public void A_fires_small_fires_are_scanned_in_three_groups(int count, int frame, int from, int to) =>
+        Assert.Equal((from, to), FireZone.Group(count, frame));
+
+    [Theory]
+    [InlineData(1, 33)]
+    [InlineData(2, 16)]
+    [InlineData(3, 11)]
+    [InlineData(60, 0)]
+    [InlineData(0, 0)]
+    public void Frost_on_scene_objects_weakens_with_their_number(int objects, int strength) => Assert.Equal(strength, GrenadeFreeze.Strength(objects));
+
+    [Theory]
+    [InlineData(3, 2000, 5000, new[] { 2000, 2000, 1000 })]
+    [InlineData(3, 2000, 0, new[] { 0, 0, 0 })]
+    [InlineData(2, 0, 5000, new[] { 0, 0 })]
+    [InlineData(3, 500, 1000, new[] { 500, 500, 0 })]
+    public void Self_damage_from_decoys_stops_at_the_explosions_budget(int hits, int selfDamage, int maxSelfDamage, int[] each) =>
+        Assert.Equal(each, GrenadeExplosion.SelfDamages(hits, selfDamage, maxSelfDamage));
+
+    [Theory]
+    [InlineData(25.5f, 26)]
+    [InlineData(24.5f, 24)]
+    [InlineData(3f, 3)]
+    public void The_shop_rounds_the_heal_grenades_heal_half_to_even(float configured, int shown) => Assert.Equal(shown, GrenadeHeal.ShownRegen(configured));
+
+    [Fact]
+    public void In_the_open_a_fire_has_nineteen_points_and_a_wall_close_by_takes_the_points_behind_it_away()
+    {
+        using var host = EngineHost.CreateHeadless();
+        const float radius = 4.8637f;
+        var centre = new Vector3(0, 1, 0);
+        var open = GrenadeFire.Points(centre, radius);
+        Assert.Equal(GrenadeFire.MaxPoints, open.Length);
+        Assert.Equal(centre + new Vector3(0, 0.1f, 0), open[0]);
+        Assert.All(open[1..7], p => Assert.Equal(2f, Vector3.Distance(p, open[0]), 3));
+        Assert.All(open[7..], p => Assert.Equal(radius - 1f, Vector3.Distance(p, open[0]), 2));
+
+        var wall = new GameObject("wall") { layer = Layers.Environment };
+        wall.AddComponent<BoxCollider>().size = new Vector3(0.2f, 4f, 0.6f);
+        wall.transform.position = centre + new Vector3(0.5f, 0, 0);
+        host.Step(0.02f);
+        var walled = GrenadeFire.Points(centre, radius);
+        Assert.DoesNotContain(walled, p => p.X > 1.5f && MathF.Abs(p.Z) < 0.1f);
+        Assert.InRange(walled.Length, 1, GrenadeFire.MaxPoints - 1);
+        // The wall's far side is untouched.
+        Assert.Equal(open.Count(p => p.X < -0.5f), walled.Count(p => p.X < -0.5f));
+    }
+
+    [Theory]
+    [InlineData(new float[0], false)]
+    [InlineData(new[] { 1f, 2f }, false)]
+    [InlineData(new[] { 1f, 2f, float.NaN }, false)]
+    [InlineData(new[] { 1f, 2f, 3f }, true)]
+    public void Fire_points_from_the_wire_are_whole_finite_triples(float[] packed, bool accepted) =>
+        Assert.Equal(accepted, FireGrenadeItem.Unpack(packed) is not null);
+
+    [Fact]
+    public void More_fire_points_than_a_fire_can_burn_are_dropped() =>
+        Assert.Null(FireGrenadeItem.Unpack(new float[(GrenadeFire.MaxPoints + 1) * 3]));
+
+    [Theory]
+    [InlineData(0, 500, 1000, 500, 500)]
+    [InlineData(500, 500, 1000, 1000, 500)]
+    [InlineData(1000, 500, 1000, 1000, 0)]
+    public void A_fires_self_damage_budget_is_shared_and_spent_once(int taken, int selfDamage, int maxSelfDamage, int totalAfter, int amount)
+    {
+        var state = new FireZoneSelfDamageState { TotalSelfDamage = taken };
+        Assert.Equal(amount, state.Take(selfDamage, maxSelfDamage));
+        Assert.Equal(totalAfter, state.TotalSelfDamage);
+    }
+
+    [Fact]
+    public void Sources_of_one_perk_level_and_effect_are_one_source()
+    {
+        var model = new PerkModel(PerkType.GrenadeFire, 2);
+        var a = new IntervalDamageInfo(1, 800, GameData.Guns.FIRE_ID, new DamageData(EffectType.Fire, model, 4));
+        var b = new IntervalDamageInfo(3, 900, GameData.Guns.FIRE_ID, new DamageData(EffectType.Fire, model, 2));
+        var other = new IntervalDamageInfo(1, 800, GameData.Guns.FIRE_ID, new DamageData(EffectType.Fire, model with { level = 3 }, 4));
+        Assert.Equal(a, b);
+        Assert.NotEqual(a, other);
+        Assert.Single(new HashSet<IntervalDamageInfo> { a, b });
+    }
+
+    [Theory]
+    [InlineData(2.7f, 5)]
+    [InlineData(0.4f, 0)]
+    [InlineData(4f, 8)]
+    public void A_burning_source_gets_two_steps_a_second_and_a_repeat_refreshes_it(float duration, int steps)
+    {
+        using var host = EngineHost.CreateHeadless();
+        var health = new GameObject("victim").AddComponent<kw_PlayerDamageManager>();
+        var model = new PerkModel(PerkType.GrenadeFire, 1);
+        var source = new IntervalDamageInfo(1, 800, GameData.Guns.FIRE_ID, new DamageData(EffectType.Fire, model, duration));
+        health.SetIntervalDamage(source);
+        Assert.Equal(steps, health.IntervalSources[source]);
+        health.SetIntervalDamage(new IntervalDamageInfo(1, 800, GameData.Guns.FIRE_ID, new DamageData(EffectType.Fire, model, 10f)));
+        Assert.Equal(20, Assert.Single(health.IntervalSources).Value);
+        health.SetIntervalDamage(new IntervalDamageInfo(-1, 800, GameData.Guns.FIRE_ID, new DamageData(EffectType.Fire, model with { level = 2 }, 10f)));
+        Assert.Single(health.IntervalSources);
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Lurkwood.PerksSystem;
+using Lurkwood.Realtime;
+using Lurkwood.Tests.Perks.Support;
+using R3;
+using Verdict = DamageValidator.Verdict;
+
+namespace Lurkwood.Tests.Perks;
+
+/// <summary>The hunters' grenades over the real relay: thrown on every client from one pose and view id, burst where the thrower's copy burst.</summary>
+[Collection("relay games")]
+public sealed class ThrownPerksTests : IDisposable
+{
+    readonly PerkArena arena = new();
+
+    public void Dispose() => arena.Dispose();
+
+    List<(int Sender, Verdict Verdict)> Refusals(PerkArena.Player master)
+    {
+        var refused = new List<(int Sender, Verdict Verdict)>();
+        master.Game.Run(() => kw_GameManager.DamageManager!.HitRefused.Subscribe(refused.Add));
+        return refused;
+    }
+
+    [Fact]
+    public void An_explosion_grenade_bursts_at_one_point_everywhere_and_hurts_the_prop_near_it_but_not_the_far_one()
+    {
+        var hunter = arena.Join("hunter", Team.Recon, "150:1", new Vector3(0, 0.2f, 0));
+        var near = arena.Join("near", Team.Delta, "", new Vector3(0, 0.2f, 2f));
+        var far = arena.Join("far", Team.Delta, "", new Vector3(0, 0.2f, 20f));
+        arena.Settle(hunter, near, far);
+        var refused = Refusals(hunter);
+        var rig = new ThrowRig(arena, hunter);
+        rig.ThrowAndWait(PerkType.GrenadeExplosion);
+
+        var bursts = rig.Bursts.Values.Select(b => b.Single()).ToList();
+        Assert.Single(bursts, b => b.Local);
+        Assert.All(bursts, b => Assert.Equal(bursts[0].At, b.At));
+        Assert.True(hunter.Game.Run(() => rig.Perk<GrenadeExplosion>().ThrowViewId) / RelayProtocol.MaxViewIds == hunter.Actor, "the id is the thrower's");
+        // The master would report a value beyond the level's 60 points (scaled by the shape); none is reported.
+        arena.Games.Run(() => arena.Healths(near) is var h && h.All(x => x == h[0] && x < 10000), "the blast shows everywhere");
+        Assert.All(arena.Healths(far), h => Assert.Equal(10000, h));
+        Assert.Empty(refused);
+        Assert.False(rig.Perk<GrenadeExplosion>().IsPerkReady);
+    }
+
+    [Fact]
+    public void The_master_refuses_a_grenade_hit_far_from_where_the_grenade_burst()
+    {
+        var hunter = arena.Join("hunter", Team.Recon, "150:1", new Vector3(0, 0.2f, 0));
+        var far = arena.Join("far", Team.Delta, "", new Vector3(0, 0.2f, 20f));
+        arena.Settle(hunter, far);
+        var refused = Refusals(hunter);
+        var rig = new ThrowRig(arena, hunter);
+        rig.ThrowAndWait(PerkType.GrenadeExplosion);
+        Assert.True(PerkArena.Hit(hunter, far, GameData.Guns.GRENADE_GUN_ID, 6000));
+        arena.Games.Run(() => refused.Count == 1, "the master judges the forged far hit");
+        Assert.Equal((hunter.Actor, Verdict.OutOfRange), refused[0]);
+        Assert.All(arena.Healths(far), h => Assert.Equal(10000, h));
+    }
+
+    [Fact]
+    public void An_impact_position_from_anyone_but_the_thrower_and_a_view_id_outside_the_throwers_range_change_nothing()
+    {
+        var hunter = arena.Join("hunter", Team.Recon, "150:1", new Vector3(0, 0.2f, 0));
+        var prop = arena.Join("prop", Team.Delta, "", new Vector3(0, 0.2f, 30f));
+        arena.Settle(hunter, prop);
+        var rig = new ThrowRig(arena, hunter);
+        Assert.True(hunter.Use(PerkType.GrenadeExplosion));
+        arena.Games.Run(() => prop.Game.Run(() => NetworkView.Find(rig.Perk<GrenadeExplosion>().ThrowViewId) is not null), "the prop's copy flies");
+        var viewId = hunter.Game.Run(() => rig.Perk<GrenadeExplosion>().ThrowViewId);
+        prop.Game.Run(() => NetworkView.Find(viewId)!.RPC(RpcNames.IMPACT_POSITION, RpcTarget.Others, new Vector3(0, 0.2f, 30f)));
+        arena.Games.For(0.5f);
+        Assert.All(rig.Bursts.Values, b => Assert.Empty(b));
+        arena.Games.Run(() => rig.Bursts.Values.All(b => b.Count == 1), "the thrower's own burst reaches every copy");
+        Assert.All(rig.Bursts.Values, b => Assert.NotEqual(new Vector3(0, 0.2f, 30f), b[0].At));
+
+        // A throw that names a view id of another actor's range: the copies fly without it and hear nothing.
+        var hub = hunter.HubOn(prop.Game)!;
+        prop.Game.Run(() => hub.ApplyPerk(new PerkModel(PerkType.GrenadeExplosion, 1), new Dictionary<string, float>
+        {
+            [PerksRpcParameters.ViewId] = prop.Actor * RelayProtocol.MaxViewIds + 7, [PerksRpcParameters.PosY] = 1f, [PerksRpcParameters.RotW] = 1f,
+        }, hunter.Actor, RealtimeNetwork.Client.Time + 100));
+        Assert.False(prop.Game.Run(() => rig.Perk<GrenadeExplosion>() is { } _ && hub.GetActivePerks().OfType<GrenadeExplosion>().Single().LastItem!.HasViewId));
+    }
+
+    [Fact]
+    public void A_freeze_grenade_freezes_the_prop_near_it_on_every_client()
+    {
+        var hunter = arena.Join("hunter", Team.Recon, "151:1", new Vector3(0, 0.2f, 0));
+        var prop = arena.Join("prop", Team.Delta, "", new Vector3(0, 0.2f, 2f));
+        arena.Settle(hunter, prop);
+        var rig = new ThrowRig(arena, hunter);
+        rig.ThrowAndWait(PerkType.GrenadeFreeze);
+        arena.Games.Run(() => arena.Games.Games.All(g => g.Run(() => prop.RouterOn(g)!.EffectFlags.HasFlag(EffectFlags.Movement))),
+            "the prop is frozen everywhere");
+        Assert.Equal(1, hunter.Game.Run(() => rig.Perk<GrenadeFreeze>().EffectTime > 0 ? 1 : 0));
+    }
+
+    [Fact]
+    public void A_search_grenade_shows_success_near_a_prop_and_failure_in_the_open_on_every_client()
+    {
+        var hunter = arena.Join("hunter", Team.Recon, "152:1", new Vector3(0, 0.2f, 0));
+        var prop = arena.Join("prop", Team.Delta, "", new Vector3(0, 0.2f, 2f));
+        arena.Settle(hunter, prop);
+        var rig = new ThrowRig(arena, hunter);
+        rig.ThrowAndWait(PerkType.GrenadeSearch);
+        bool?[] Shown() => [.. arena.Games.Games.Select(g => g.Run(() => hunter.HubOn(g)!.Handler!.ActivePerks.OfType<GrenadeSearch>().Single().Zone!.Success))];
+        Assert.All(Shown(), s => Assert.True(s));
+
+        prop.Game.Run(() => prop.ObjectOn(prop.Game)!.transform.position = new Vector3(0, 0.2f, 40f));
+        arena.Games.Run(() => hunter.Game.Run(() => prop.ObjectOn(hunter.Game)!.transform.position.Z > 30f), "the prop ran off");
+        arena.Games.Run(() => hunter.Game.Run(() => rig.Perk<GrenadeSearch>().IsPerkReady), "the cooldown ends", 10_000);
+        rig.ThrowAndWait(PerkType.GrenadeSearch);
+        Assert.All(Shown(), s => Assert.False(s));
+    }
+
+    [Fact]
+    public void A_fire_grenade_burns_the_prop_in_it_step_by_step_through_the_master()
+    {
+        var hunter = arena.Join("hunter", Team.Recon, "153:1", new Vector3(0, 0.2f, 0));
+        var prop = arena.Join("prop", Team.Delta, "", new Vector3(0, 0.2f, 1.5f));
+        arena.Settle(hunter, prop);
+        var refused = Refusals(hunter);
+        var rig = new ThrowRig(arena, hunter);
+        rig.ThrowAndWait(PerkType.GrenadeFire);
+        Assert.All(arena.Games.Games, g => Assert.Equal(GrenadeFire.MaxPoints,
+            g.Run(() => hunter.HubOn(g)!.Handler!.ActivePerks.OfType<GrenadeFire>().Single().Zone!.CurrentZones.Count)));
+        // A step every half second, each a hit the master accepts at the level's 8 points.
+        var seen = new HashSet<int>();
+        arena.Games.Run(() =>
+        {
+            seen.Add(arena.Healths(prop)[1]);
+            return seen.Count >= 4;
+        }, "the prop burns step by step", 10_000);
+        arena.Games.Run(() => arena.Healths(prop) is var h && h.All(x => x == h[0]), "every client shows the burns");
+        Assert.Empty(refused);
+    }
+}
