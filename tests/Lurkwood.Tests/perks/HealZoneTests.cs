@@ -33,6 +33,7 @@ public sealed class HealZoneTests : IDisposable
         var refused = new List<(int Sender, Verdict Verdict)>();
         hunter.Game.Run(() => kw_GameManager.DamageManager!.HitRefused.Subscribe(refused.Add));
         PerkArena.Player[] props = [healer, mate, far];
+        arena.MineUnder(hunter, props);
         foreach (var prop in props) PerkArena.Hit(hunter, prop, GameData.Guns.MINE_ID, 4000);
         arena.Games.Run(() => props.All(p => arena.Healths(p).All(h => h < 10000)), "the mines show everywhere");
         var hit = props.Select(p => arena.Healths(p)[0]).ToArray();

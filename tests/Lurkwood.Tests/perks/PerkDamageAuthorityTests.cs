@@ -32,6 +32,8 @@ public sealed class PerkDamageAuthorityTests : IDisposable
         var refused = new List<(int Sender, Verdict Verdict)>();
         master.Game.Run(() => kw_GameManager.DamageManager!.HitRefused.Subscribe(refused.Add));
 
+        arena.MineUnder(forger, prop);
+        arena.MineUnder(miner, prop);
         PerkArena.Hit(forger, prop, GameData.Guns.MINE_ID, 4000);
         arena.Games.For(0.5f);
         Assert.All(arena.Healths(prop), h => Assert.Equal(10000, h));

@@ -13,7 +13,11 @@ public sealed class PropRegenerationTests : IDisposable
 
     public void Dispose() => arena.Dispose();
 
-    static void Mine(PerkArena.Player from, PerkArena.Player victim) => PerkArena.Hit(from, victim, GameData.Guns.MINE_ID, 4000);
+    void Mine(PerkArena.Player from, PerkArena.Player victim)
+    {
+        arena.MineUnder(from, victim);
+        PerkArena.Hit(from, victim, GameData.Guns.MINE_ID, 4000);
+    }
 
     [Fact]
     public void A_hit_prop_heals_two_percent_a_second_after_a_quiet_cooldown_and_a_new_hit_stops_it()

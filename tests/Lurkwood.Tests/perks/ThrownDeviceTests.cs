@@ -36,6 +36,8 @@ public sealed class ThrownDeviceTests : IDisposable
         arena.Settle(hunter, prop, other);
         var refused = new List<(int Sender, Verdict Verdict)>();
         hunter.Game.Run(() => kw_GameManager.DamageManager!.HitRefused.Subscribe(refused.Add));
+        var killed = new List<int>();
+        hunter.Game.Run(() => kw_GameManager.DamageManager!.PlayerKilledBy.Subscribe(k => killed.Add(k.VictimViewId)));
         var rig = new ThrowRig(arena, hunter);
         Assert.True(hunter.Use(PerkType.Mine));
         arena.Games.Run(() => arena.Games.Games.All(g => Device<Mine>(hunter, g) is { Armed: true }), "the mine is armed everywhere");
@@ -53,7 +55,8 @@ public sealed class ThrownDeviceTests : IDisposable
         MoveTo(prop, at with { X = at.X + 3.5f, Y = 0.2f }, arena);
         Assert.All(arena.Games.Games, g => Assert.False(g.Run(() => Device<Mine>(hunter, g)!.RemoteExploded)));
         MoveTo(prop, at with { X = at.X + 1f, Y = 0.2f }, arena);
-        arena.Games.Run(() => arena.Healths(prop) is var h && h.All(x => x == h[0] && x < 10000), "the mine hurts the prop everywhere");
+        // A small shape has little health: the mine may kill it, which counts as much.
+        arena.Games.Run(() => killed.Contains(prop.View) || arena.Healths(prop) is var h && h.All(x => x == h[0] && x < 10000), "the mine hurts the prop everywhere");
         Assert.All(arena.Healths(other), h => Assert.Equal(10000, h));
         arena.Games.Run(() => arena.Games.Games.All(g => g.Run(() => EngineObject.FindObjectsOfType<Mine>().All(m => !m.gameObject.activeInHierarchy))),
             "the mine is gone everywhere");

@@ -26,19 +26,22 @@ public sealed class ThrownPerksTests : IDisposable
     public void An_explosion_grenade_bursts_at_one_point_everywhere_and_hurts_the_prop_near_it_but_not_the_far_one()
     {
         var hunter = arena.Join("hunter", Team.Recon, "150:1", new Vector3(0, 0.2f, 0));
-        var near = arena.Join("near", Team.Delta, "", new Vector3(0, 0.2f, 2f));
+        var near = arena.Join("near", Team.Delta, "", new Vector3(1f, 0.2f, 2.5f));
         var far = arena.Join("far", Team.Delta, "", new Vector3(0, 0.2f, 20f));
         arena.Settle(hunter, near, far);
         var refused = Refusals(hunter);
+        var killed = new List<int>();
+        hunter.Game.Run(() => kw_GameManager.DamageManager!.PlayerKilledBy.Subscribe(k => killed.Add(k.VictimViewId)));
         var rig = new ThrowRig(arena, hunter);
-        rig.ThrowAndWait(PerkType.GrenadeExplosion);
+        rig.ThrowAndWait(PerkType.GrenadeExplosion, pin: true);
 
         var bursts = rig.Bursts.Values.Select(b => b.Single()).ToList();
         Assert.Single(bursts, b => b.Local);
         Assert.All(bursts, b => Assert.Equal(bursts[0].At, b.At));
         Assert.True(hunter.Game.Run(() => rig.Perk<GrenadeExplosion>().ThrowViewId) / RelayProtocol.MaxViewIds == hunter.Actor, "the id is the thrower's");
         // The master would report a value beyond the level's 60 points (scaled by the shape); none is reported.
-        arena.Games.Run(() => arena.Healths(near) is var h && h.All(x => x == h[0] && x < 10000), "the blast shows everywhere");
+        // A small shape has little health: the blast may kill it, which counts as much.
+        arena.Games.Run(() => killed.Contains(near.View) || arena.Healths(near) is var h && h.All(x => x == h[0] && x < 10000), "the blast shows everywhere");
         Assert.All(arena.Healths(far), h => Assert.Equal(10000, h));
         Assert.Empty(refused);
         Assert.False(rig.Perk<GrenadeExplosion>().IsPerkReady);
@@ -91,7 +94,7 @@ public sealed class ThrownPerksTests : IDisposable
         var prop = arena.Join("prop", Team.Delta, "", new Vector3(0, 0.2f, 2f));
         arena.Settle(hunter, prop);
         var rig = new ThrowRig(arena, hunter);
-        rig.ThrowAndWait(PerkType.GrenadeFreeze);
+        rig.ThrowAndWait(PerkType.GrenadeFreeze, pin: true);
         arena.Games.Run(() => arena.Games.Games.All(g => g.Run(() => prop.RouterOn(g)!.EffectFlags.HasFlag(EffectFlags.Movement))),
             "the prop is frozen everywhere");
         Assert.Equal(1, hunter.Game.Run(() => rig.Perk<GrenadeFreeze>().EffectTime > 0 ? 1 : 0));
@@ -104,7 +107,7 @@ public sealed class ThrownPerksTests : IDisposable
         var prop = arena.Join("prop", Team.Delta, "", new Vector3(0, 0.2f, 2f));
         arena.Settle(hunter, prop);
         var rig = new ThrowRig(arena, hunter);
-        rig.ThrowAndWait(PerkType.GrenadeSearch);
+        rig.ThrowAndWait(PerkType.GrenadeSearch, pin: true);
         bool?[] Shown() => [.. arena.Games.Games.Select(g => g.Run(() => hunter.HubOn(g)!.Handler!.ActivePerks.OfType<GrenadeSearch>().Single().Zone!.Success))];
         Assert.All(Shown(), s => Assert.True(s));
 
@@ -123,7 +126,7 @@ public sealed class ThrownPerksTests : IDisposable
         arena.Settle(hunter, prop);
         var refused = Refusals(hunter);
         var rig = new ThrowRig(arena, hunter);
-        rig.ThrowAndWait(PerkType.GrenadeFire);
+        rig.ThrowAndWait(PerkType.GrenadeFire, pin: true);
         Assert.All(arena.Games.Games, g => Assert.Equal(GrenadeFire.MaxPoints,
             g.Run(() => hunter.HubOn(g)!.Handler!.ActivePerks.OfType<GrenadeFire>().Single().Zone!.CurrentZones.Count)));
         // A step every half second, each a hit the master accepts at the level's 8 points.

@@ -58,20 +58,9 @@ public abstract class AbstractNonSyncedItem : kw_MonoBehaviour
         radius = radiusModel?.p ?? 0f;
     }
 
-    public void AddBody(Poolable body)
-    {
-        this.body = body;
-        body.transform.SetParent(transform, false);
-        body.transform.localPosition = Vector3.Zero;
-        body.transform.localRotation = Quaternion.Identity;
-        body.transform.localScale = Vector3.One;
-    }
+    public void AddBody(Poolable body) => this.body = PerkBodies.Attach(body, transform);
 
-    public void RemoveBody()
-    {
-        if (body is { } b && b) b.ReturnToPool();
-        body = null;
-    }
+    public void RemoveBody() => body = PerkBodies.Release(body);
 
     public void DestroyItem()
     {

@@ -13,6 +13,23 @@ public static class PerkBodies
     public static T Take<T>(string id, Func<GameObject> build, Vector3 at, Quaternion rotation) where T : Component =>
         WeaponPool.Current.Take(id, build, at, rotation).GetComponent<T>()!;
 
+    /// <summary>Makes a pooled body a child of <paramref name="parent"/>, placed at its origin.</summary>
+    public static Poolable Attach(Poolable body, Transform parent)
+    {
+        body.transform.SetParent(parent, false);
+        body.transform.localPosition = Vector3.Zero;
+        body.transform.localRotation = Quaternion.Identity;
+        body.transform.localScale = Vector3.One;
+        return body;
+    }
+
+    /// <summary>Sends a body back to its pool; none is left.</summary>
+    public static Poolable? Release(Poolable? body)
+    {
+        if (body is { } b && b) b.ReturnToPool();
+        return null;
+    }
+
     static GameObject Build(string id, string model)
     {
         var go = new GameObject(id);

@@ -113,6 +113,18 @@ public sealed class PerkArena : IDisposable
     public static bool Hit(Player from, Player victim, byte weapon, int damage) => from.Game.Run(() =>
         victim.HealthOn(from.Game)!.SetDamage(kw_OnDamageInfo.Create(from.Actor).WithValueDamage(damage).WithWeaponID(weapon).Build()));
 
+    /// <summary>As if a mine of <paramref name="miner"/> lay under each victim: every game's master would judge its hits from there.</summary>
+    public void MineUnder(Player miner, params Player[] victims)
+    {
+        foreach (var game in Games.Games)
+            game.Run(() =>
+            {
+                foreach (var victim in victims)
+                    kw_GameManager.DamageManager!.NotePerkOrigin(miner.Actor, GameData.Guns.MINE_ID, victim.ObjectOn(game)!.transform.position,
+                        RealtimeNetwork.Client.Time, 600);
+            });
+    }
+
     /// <summary>Waits until every game sees every player's hub with its handler.</summary>
     public void Settle(params Player[] players) => Games.Run(() => Games.Games.All(g => players.All(p => p.HubOn(g)?.Handler is not null)),
         "every hub has its perks everywhere");

@@ -35,11 +35,21 @@ public sealed class ThrowRig
 
     public T Perk<T>() where T : class, IPerkActive => Hunter.Game.Run(() => Hunter.HubOn(Hunter.Game)!.GetActivePerks().OfType<T>().Single());
 
-    /// <summary>Uses the perk and waits until every game saw its item burst.</summary>
-    public void ThrowAndWait(PerkType type, int maxMs = 15_000)
+    /// <summary>
+    /// Uses the perk and waits until every game saw its item burst. <paramref name="pin"/> holds the thrower's copy
+    /// where it left the hand, so that it bursts at a known point (the copies still fly their own way).
+    /// </summary>
+    public void ThrowAndWait(PerkType type, bool pin = false, int maxMs = 15_000)
     {
         var before = Bursts.ToDictionary(b => b.Key, b => b.Value.Count);
         Assert.True(Hunter.Use(type));
+        if (pin)
+        {
+            AbstractNonSyncedItem? Item() => Hunter.Game.Run(() =>
+                Hunter.HubOn(Hunter.Game)!.GetActivePerks().OfType<AbstractThrowPerk>().Single(p => p.PerkType == type).LastItem);
+            arena.Games.Run(() => Item() is not null, "the hand lets go");
+            Hunter.Game.Run(() => Item()!.GetComponent<Rigidbody>()!.isKinematic = true);
+        }
         arena.Games.Run(() => Bursts.All(b => b.Value.Count > before[b.Key]), $"every game sees the {type} burst", maxMs);
     }
 }
