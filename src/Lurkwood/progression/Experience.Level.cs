@@ -163,4 +163,20 @@ public sealed partial class Experience
         _lastShowedLevelUp = -1;
         _playerExperience.Value = null;
     }
+
+    /// <summary>The shared level badges: one item per range of levels, rented by whoever shows a level.</summary>
+    public static class LevelInfo
+    {
+        static readonly PerGame<ExpLevelInfoContainer?> _containerOfGame = new(() => null);
+
+        static ExpLevelInfoContainer Container => _containerOfGame.Value ??= new ExpLevelInfoContainer();
+
+        public static ExpLevelInfoContainer.IItem Rent(int level) =>
+            IsCanWork ? Container.Rent(level) : new ExpLevelInfoContainer.Item(null, "", asDefault: true);
+
+        public static void Return(ExpLevelInfoContainer.IItem? item)
+        {
+            if (IsCanWork) Container.Return(item);
+        }
+    }
 }

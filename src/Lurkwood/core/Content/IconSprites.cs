@@ -20,6 +20,12 @@ public static class IconSprites
         return sprite;
     }
 
+    /// <summary>Forgets a loaded icon, so that its pixels can go; the next load decodes it again.</summary>
+    public static void Unload(string? key)
+    {
+        if (!string.IsNullOrEmpty(key)) _loadedOfGame.Value.Remove(key);
+    }
+
     static Sprite? Decode(string key)
     {
         try
