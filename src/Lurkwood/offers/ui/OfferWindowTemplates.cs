@@ -9,6 +9,8 @@ public static class OfferWindowTemplates
 {
     public const string ItemBuyPrefab = "UIOfferItemNewPlayerFirstBuy";
     public const string ItemAdsPrefab = "UIOfferItemNewPlayerFirstBuyAds";
+    public const string SingleBuyPrefab = "UIOfferItemSingleGroupBuy";
+    public const string SingleAdsPrefab = "UIOfferItemSingleGroupAds";
     public const string MenuOfferAction = "MenuOffer";
     const string CloseAction = "OfferWindowClose";
     static readonly Vector2 WindowSize = new(1500f, 820f);
@@ -38,6 +40,8 @@ public static class OfferWindowTemplates
     {
         if (!PrefabRegistry.Contains(ItemBuyPrefab)) PrefabRegistry.Register(ItemBuyPrefab, () => BuildItem<UIOfferItemNewPlayerFirstBuy>(ItemBuyPrefab, false));
         if (!PrefabRegistry.Contains(ItemAdsPrefab)) PrefabRegistry.Register(ItemAdsPrefab, () => BuildItem<UIOfferItemNewPlayerFirstBuyAds>(ItemAdsPrefab, true));
+        if (!PrefabRegistry.Contains(SingleBuyPrefab)) PrefabRegistry.Register(SingleBuyPrefab, () => BuildSingle<UIOfferItemSingleGroupBuy>(SingleBuyPrefab, false));
+        if (!PrefabRegistry.Contains(SingleAdsPrefab)) PrefabRegistry.Register(SingleAdsPrefab, () => BuildSingle<UIOfferItemSingleGroupAds>(SingleAdsPrefab, true));
     }
 
     static GameObject BuildItem<T>(string name, bool ads) where T : UIOfferItemNewPlayerFirstBuy, new()
@@ -67,6 +71,35 @@ public static class OfferWindowTemplates
         bonus.holderOldPrice = old;
         if (ads && item is UIOfferItemNewPlayerFirstBuyAds adsItem)
             adsItem.txtAdsTitle = WindowTemplateKit.Label(node.transform, "AdsTitle", new Vector2(0f, -80f), new Vector2(ItemSize.X - 30f, 40f), 24);
+        return node;
+    }
+
+    static readonly Vector2 SingleSize = new(420f, 300f);
+
+    /// <summary>A single-group view: a card with its own canvas (its visibility), title, awards, countdown and button.</summary>
+    static GameObject BuildSingle<T>(string name, bool ads) where T : AbstractUIOfferItemSingleGroup, new()
+    {
+        var node = new GameObject(name);
+        node.Rect().sizeDelta = SingleSize;
+        node.AddComponent<Canvas>();
+        node.AddComponent<GraphicRaycaster>();
+        var element = node.AddComponent<LayoutElement>();
+        element.preferredWidth = SingleSize.X;
+        element.preferredHeight = SingleSize.Y;
+        node.AddComponent<Image>().color = WindowTemplateKit.FrameColor;
+        WindowTemplateKit.Node("Fill", node.transform, Vector2.Zero, SingleSize - new Vector2(8f, 8f)).AddComponent<Image>().color = WindowTemplateKit.PanelColor;
+        // The view's own fields are set before it wakes, so its button is bound at creation.
+        node.SetActive(false);
+        var item = node.AddComponent<T>();
+        item.txtTitle = WindowTemplateKit.Label(node.transform, "Title", new Vector2(0f, 110f), new Vector2(SingleSize.X - 30f, 50f), 30);
+        item.txtAwards = WindowTemplateKit.Label(node.transform, "Awards", new Vector2(0f, 30f), new Vector2(SingleSize.X - 30f, 100f), 26);
+        item.txtTimer = WindowTemplateKit.Label(node.transform, "Timer", new Vector2(0f, -45f), new Vector2(SingleSize.X - 30f, 40f), 24);
+        item.txtTimer.color = WindowTemplateKit.AccentColor;
+        item.btn = WindowTemplateKit.Button(node.transform, "Take", new Vector2(0f, -105f), new Vector2(SingleSize.X - 80f, 70f),
+            ads ? WindowTemplateKit.NeutralColor : WindowTemplateKit.ConfirmColor, ads ? LocalizationService.Instance["watch_ads"] : "");
+        if (item is UIOfferItemSingleGroupAds adsItem)
+            adsItem.txtAdsTitle = WindowTemplateKit.Label(node.transform, "AdsTitle", new Vector2(0f, -140f), new Vector2(SingleSize.X - 30f, 24f), 20);
+        node.SetActive(true);
         return node;
     }
 

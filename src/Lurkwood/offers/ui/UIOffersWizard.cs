@@ -51,7 +51,11 @@ public sealed class UIOffersWizard : MonoBehaviour, IUIOffersWizard
     public void AddOfferItemSingleGroup(OffersGroup group, Transform holder)
     {
         if (!group.isGroupAsSingleOffer) return;
-        Debug.Log("[offers] single-offer groups are shown by the shop's panel: " + group.groupId);
+        var item = new OfferItemSingleGroup(group, holder);
+        if (item.IsDisposed) return;
+        if (item.UIOfferItem is { } view && !btnOffers.Contains(view)) btnOffers.Add(view);
+        items.Add(item);
+        AddSubscidesToItems();
     }
 
     UIBtnOfferItem? FreeBtnOffer()

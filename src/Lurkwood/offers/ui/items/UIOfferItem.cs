@@ -38,6 +38,11 @@ public abstract class UIOfferItem : MonoBehaviour
 
     protected int Index { get; private set; }
 
+    /// <summary>Takes the offer without the activity binding (the single-group views show through their canvas).</summary>
+    protected void SetOfferSilently(IOfferBase offer) => this.offer = offer;
+
+    protected void ForgetOffer() => offer = null;
+
     protected abstract void Init(IOfferBase offer);
 
     protected bool IsOpen => offer?.Result == ResultOfferType.None;
@@ -69,8 +74,8 @@ public abstract class UIOfferItem : MonoBehaviour
     }
 
     /// <summary>The award lines as text: one line per award of the offer.</summary>
-    protected static string AwardLines(IOfferBase offer, string prefix) =>
-        string.Join("\n", offer.Awards.Select(a => (prefix.Length > 0 ? prefix + " " : "") + AwardText(a)));
+    protected static string AwardLines(IEnumerable<Awards.AwardInfo> awards, string prefix) =>
+        string.Join("\n", awards.Select(a => (prefix.Length > 0 && a.TypeAward == Awards.TypeAward.money ? prefix + " " : "") + AwardText(a)));
 
     static string AwardText(Awards.AwardInfo award)
     {

@@ -23,7 +23,7 @@ public class UIOfferItemNewPlayerFirstBuy : UIOfferItem
         ConfigurateChangeLocalization(() =>
         {
             if (txtTitle is not null) txtTitle.text = LocalizationService.Instance[offer.TitleKey];
-            if (txtAwards is not null) txtAwards.text = AwardLines(offer, "");
+            if (txtAwards is not null) txtAwards.text = AwardLines(offer.Awards, "");
             OnLanguage(offer);
         });
         ConfigurateBtnClick(btn);

@@ -1,0 +1,39 @@
+using Lurkwood.Offers.UI.Items;
+using R3;
+
+namespace Lurkwood.Offers.UI;
+
+/// <summary>A place in a scene that shows one offer group as a single offer once the wizard publishes it.</summary>
+public sealed class UIPlaceholderSingleGroup : MonoBehaviour
+{
+    public OfferGroupId offerGroupId = OfferGroupId.End;
+
+    public AbstractUIOfferItemSingleGroup? UIOfferItem { get; private set; }
+
+    public static OfferLocalConfig OfferLocalConfig => OfferLocalConfig.Current;
+
+    protected override void Start()
+    {
+        gameObject.name = "Placeholder" + offerGroupId;
+        if (!OfferLocalConfig.IsEnabledOffers || OfferLocalConfig.GetGroupInfo(offerGroupId) is not { IsGroupAsSingleOffer: true })
+        {
+            gameObject.SetActive(false);
+            return;
+        }
+        foreach (var child in transform.ToList()) EngineObject.Destroy(child.gameObject);
+        Observable.EveryUpdate().Select(_ => transform.childCount).DistinctUntilChanged().Where(c => c > 0 && !UIOfferItem).Subscribe(_ =>
+        {
+            if (GetComponentInChildren<AbstractUIOfferItemSingleGroup>(includeInactive: true) is { } view) UIOfferItem = view;
+        }).AddTo(this);
+        Observable.EveryUpdate().Where(_ => OfferWizard.IsHaveUI).Take(1).Subscribe(_ =>
+        {
+            if (OfferWizard.OnRegisterGroupsAsSingleOffer is not { } sets) return;
+            var latest = sets.ObserveAdd().Prepend(() => sets.Count > 0 ? sets[^1] : []).Debounce(TimeSpan.FromMilliseconds(250), EngineProviders.UnscaledTime);
+            latest.Subscribe(set =>
+            {
+                Debug.Log("<color=red>OnRegistrateGroupsAsSingleOffer -" + offerGroupId + "</color>");
+                if (set.FirstOrDefault(g => g.groupId == offerGroupId) is { } group) OfferWizard.RegistrateGroupsAsSingleOffer(group, transform);
+            }).AddTo(this);
+        }).AddTo(this);
+    }
+}

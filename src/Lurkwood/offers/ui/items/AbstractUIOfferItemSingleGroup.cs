@@ -1,0 +1,98 @@
+using Lurkwood.Offers.Groups;
+using R3;
+
+namespace Lurkwood.Offers.UI.Items;
+
+/// <summary>
+/// A whole group shown as one offer (in a placeholder or the shop): the group's first offer with its awards and the
+/// soonest countdown of its offers. Hidden (canvas off) until that offer is active.
+/// </summary>
+public abstract class AbstractUIOfferItemSingleGroup : UIOfferItem, IUIOfferItem
+{
+    public Text? txtTitle;
+    public Text? txtDescription;
+    public Text? txtAwards;
+    public Text? txtTimer;
+    public Button? btn;
+    protected Text? _txtBtnTitle;
+    Canvas? _canvas;
+    readonly SerialDisposable _disposableOnTimerCreate = new();
+    readonly Subject<OfferGroupId> onClicked = new();
+    OfferGroupId offerGroupId = OfferGroupId.End;
+
+    public OfferGroupId OfferGroupId => offerGroupId;
+
+    public Observable<OfferGroupId> OnClicked => onClicked;
+
+    Canvas? Canvas => _canvas ??= GetComponent<Canvas>();
+
+    public bool IsShown => Canvas?.enabled == true;
+
+    protected override void Awake()
+    {
+        btn?.OnClickAsObservable().Where(_ => gameObject.activeInHierarchy).ThrottleFirst(TimeSpan.FromMilliseconds(250), EngineProviders.UnscaledTime)
+            .Subscribe(_ => onClicked.OnNext(offerGroupId)).AddTo(this);
+    }
+
+    public void Set(OffersGroup group)
+    {
+        if (offerGroupId != OfferGroupId.End) return;
+        offerGroupId = group.groupId;
+        if (group.offers.Count == 0)
+        {
+            if (txtTimer is not null) txtTimer.text = "";
+            return;
+        }
+        if (txtTimer is { } text) BindSoonest(group, text);
+        ShowOffer(group.offers[0]);
+    }
+
+    void BindSoonest(OffersGroup group, Text text)
+    {
+        ReadOnlyReactiveProperty<long>? shown = null;
+        _disposableClear.Add(Observable.EveryUpdate().Prepend(Unit.Default).Subscribe(_ =>
+        {
+            foreach (var offer in group.offers)
+            {
+                if (offer.Processor?.Timer is not { } timer || timer.CurrentValue < 0 || ReferenceEquals(timer, shown)) continue;
+                if (shown is not null && timer.CurrentValue >= shown.CurrentValue) continue;
+                shown = timer;
+                _disposableOnTimerCreate.Disposable = timer.Subscribe(m => text.text = m.ToFullDayHourMinutesLocalization(text.fontSize));
+            }
+        }));
+    }
+
+    void ShowOffer(Offer.IOfferBase offer)
+    {
+        if (Offer is not null || offer.Processor is not { } processor) return;
+        SetOfferSilently(offer);
+        SetActive(processor.IsActive.Value);
+        processor.IsActive.Where(a => a).Take(1).Subscribe(_ =>
+        {
+            SetActive(true);
+            Init(offer);
+        }).AddTo(_disposableClear);
+    }
+
+    public void SetActive(bool active)
+    {
+        if (Canvas is { } canvas) canvas.enabled = active;
+    }
+
+    public void Clear()
+    {
+        _disposableClear.Clear();
+        _disposableOnTimerCreate.Disposable = null;
+        offerGroupId = OfferGroupId.End;
+        SetActive(false);
+        ForgetOffer();
+        if (txtTimer is not null) txtTimer.text = "";
+    }
+
+    protected override void OnDestroy()
+    {
+        _disposableOnTimerCreate.Dispose();
+        onClicked.Dispose();
+        base.OnDestroy();
+    }
+}

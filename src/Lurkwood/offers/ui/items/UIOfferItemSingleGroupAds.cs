@@ -1,0 +1,20 @@
+using Lurkwood.Offers.Offer;
+
+namespace Lurkwood.Offers.UI.Items;
+
+/// <summary>An ad-watch group shown as one offer: its first award and the title; the button takes it.</summary>
+public class UIOfferItemSingleGroupAds : AbstractUIOfferItemSingleGroup
+{
+    public Text? txtAdsTitle;
+
+    protected override void Init(IOfferBase offer)
+    {
+        ConfigurateChangeLocalization(() =>
+        {
+            if (txtTitle is not null) txtTitle.text = LocalizationService.Instance[offer.TitleKey];
+            if (txtAwards is not null) txtAwards.text = AwardLines(offer.Awards.Take(1), "+");
+            if (txtAdsTitle is not null) txtAdsTitle.text = LocalizationService.Instance["advetrising"];
+        });
+        ConfigurateBtnClick(btn);
+    }
+}
