@@ -1,0 +1,100 @@
+using Lurkwood.GameStages;
+using Lurkwood.Tests.Support;
+
+namespace Lurkwood.Tests.Services;
+
+/// <summary>The match events' parameter maps as each report hands them to the sink.</summary>
+public sealed class MatchEventTests : IDisposable
+{
+    readonly TestClient bed = TestGame.Single();
+    readonly List<(string Name, IReadOnlyDictionary<string, object?> Parameters)> reports = [];
+
+    public MatchEventTests() => bed.OnMain(() => Metrica.Reported += (name, parameters) => reports.Add((name, parameters)));
+
+    public void Dispose() => bed.Dispose();
+
+    IReadOnlyDictionary<string, object?> Last(string name) => reports.Last(r => r.Name == name).Parameters;
+
+    [Fact]
+    public void A_hunter_who_wins_a_round_of_95_and_a_half_seconds_sends_96_seconds_and_the_hunters_win()
+    {
+        var (hunters, games) = bed.OnMain(() =>
+        {
+            Metrica.MatchEnd(Team.Recon, true, RoundStyle.Rounds, GameMode.LW, 95.5f, "m1", "");
+            Metrica.MapsEnd("Barn", Team.Recon, 95.5f);
+            return (Team.Recon.GetTeamName(), PlayerInfo.Instance?.PlayerStatistics.GamesPlayed ?? 0);
+        });
+        var end = Last(MetricaEvent.MATCH_END);
+        Assert.Equal(["match_style", "match_mode", "match_id", "time_sec", hunters, "count"], end.Keys);
+        Assert.Equal("96", end["time_sec"]);
+        Assert.Equal("win", end[hunters]);
+        Assert.Equal((int)games + 1, end["count"]);
+        var maps = Last(MetricaEvent.MAPS_END);
+        Assert.Equal("Hunters_win", maps["Barn"]);
+        Assert.Equal("1-2", maps["wait_time"]);
+        Assert.Equal("96", maps["wait_time_sec"]);
+    }
+
+    [Fact]
+    public void Leaving_a_match_names_the_spectators_wait_and_stops_the_timer_or_says_none()
+    {
+        bed.OnMain(Metrica.StartWaitingTimer);
+        bed.Advance(90f, 0.1f);
+        bed.OnMain(() => Metrica.MatchLeave(Team.None, GameStageController.StageType.Gameplay, spectator: true));
+        Assert.Equal("1-2", Last("match_leave")["Spectator"]);
+        Assert.False(bed.OnMain(() => Metrica._IsTimerRunning));
+        bed.OnMain(() => Metrica.MatchLeave(Team.Recon, GameStageController.StageType.Lobby, spectator: false));
+        Assert.Equal("none", Last("match_leave")["No One"]);
+    }
+
+    [Theory]
+    [InlineData(12000L, "10000+")]
+    [InlineData(0L, "-")]
+    [InlineData(42L, "42")]
+    public void The_rooms_wait_is_capped_and_a_missing_one_is_a_dash(long wait, string sent)
+    {
+        bed.OnMain(() => Metrica.RoomMatchStart(4, RoundStyle.Cycle, GameMode.LW, wait, 4, 2, 2, "", "den"));
+        Assert.Equal(sent, Last(MetricaEvent.ROOM_MATCH_START)["wait_time"]);
+        Assert.False(Last(MetricaEvent.ROOM_MATCH_START).ContainsKey("match_id"));
+    }
+
+    [Fact]
+    public void Deaths_and_kills_round_what_the_table_says_and_keep_the_rest_as_given()
+    {
+        var props = bed.OnMain(() =>
+        {
+            Metrica.Died(Team.Delta, 47, 12, damageTaken: 33.333f, victimHpStart: 66.667f);
+            Metrica.Kill(Team.Recon, 9, damageByKiller: 33.333f);
+            return Team.Delta.GetTeamName();
+        });
+        var died = Last("died");
+        Assert.Equal(40, died[props]);
+        Assert.Equal(33.33f, died["damage_taken"]);
+        Assert.Equal(66.667f, died["victim_hp_start"]);
+        Assert.Equal("Recon", Last("kill")["team"]);
+        Assert.Equal(33.33f, Last("kill")["damage_by_killer"]);
+    }
+
+    [Theory]
+    [InlineData(Metrica.HunterStatisticType.CountOfCheckedScenePropsBeforeDied, 26.0, ">25")]
+    [InlineData(Metrica.HunterStatisticType.CountOfMatchWhereRealPropsWasFoundWithoutKill, 12.9, ">10")]
+    [InlineData(Metrica.HunterStatisticType.CountOfMatchWhereRealPropsWasFoundWithoutKill, 9.7, "9")]
+    public void Hunter_statistics_are_capped_and_truncated(Metrica.HunterStatisticType type, double value, string sent)
+    {
+        bed.OnMain(() => Metrica.HunterStatistic(type, value));
+        Assert.Equal(sent, Last("HunterStatistic")[type.ToString()]);
+    }
+
+    [Fact]
+    public void A_rejoin_failure_is_filed_under_the_last_attempts_place()
+    {
+        bed.OnMain(() =>
+        {
+            Metrica.RejoinTry("cycle");
+            Metrica.RejoinFailure("room_not_exist");
+        });
+        Assert.Equal("cycle", reports.Last(r => r.Name == "match_rejoin" && r.Parameters.ContainsKey("try")).Parameters["try"]);
+        var failed = Assert.IsType<Dictionary<string, object?>>(Last("match_rejoin")["failed"]);
+        Assert.Equal("room_not_exist", failed["cycle"]);
+    }
+}
