@@ -17,6 +17,7 @@ public sealed partial class PropController
                 break;
             case PerkType.Silent when paramsModel.ParamId == PerkParamId.Noise:
                 NoiseModifier = Math.Clamp(paramsModel.p, 0f, 1f);
+                if (AudioSteps is { } steps && steps) steps.SetModifier(paramsModel);
                 break;
             case PerkType.Invisible when !IsInvisible:
                 IsInvisible = true;

@@ -34,6 +34,7 @@ public sealed partial class PropController : AbstractPlayerController
     public PropModelInfo? PropModelInfo { get; private set; }
     /// <summary>Whether this prop is running, watched every physics step.</summary>
     public PropMoveObservable? MoveObservable { get; private set; }
+    public PropAudioSteps? AudioSteps { get; private set; }
     public int RarityType => this && PropModelInfo is { } info ? info.Rarity : Count;
     public bool HasShape => PropModelInfo is not null;
     public Observable<PropModelInfo> OnChangeShape => onChangeShape;
@@ -62,6 +63,9 @@ public sealed partial class PropController : AbstractPlayerController
         base.Awake();
         MoveObservable = GetComponent<PropMoveObservable>() ?? gameObject.AddComponent<PropMoveObservable>();
         MoveObservable.Init(OnChangeShape);
+        AudioSteps = GetComponent<PropAudioSteps>() ?? gameObject.AddComponent<PropAudioSteps>();
+        AudioSteps.Init(MoveObservable, OnChangeShape);
+        if (!GetComponent<PropMovementAnimation>()) gameObject.AddComponent<PropMovementAnimation>();
         if (View is { } view)
         {
             view.RegisterRpc(RpcNames.PROP_REMOTE_CHANGE_SHAPE, OnRemoteChangeShapeCall);

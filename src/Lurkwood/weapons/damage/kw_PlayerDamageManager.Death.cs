@@ -48,6 +48,7 @@ public sealed partial class kw_PlayerDamageManager
         var deathRotation = transform.rotation;
         foreach (var child in transform.ToList()) child.gameObject.SetActive(false);
         gameObject.SetActive(false);
+        DeathEffect(deathPosition, team);
         // A team mate's fall is marked on our screen for a while.
         if (!local && !Client.OfflineMode && team != Team.None && kw_GameManager.OurPlayer?.PlayerSettings is { } ours && ours && ours.Team == team)
             kw_ClampIcon.ShowDeathIcon(name, deathPosition, deathRotation);
@@ -62,5 +63,23 @@ public sealed partial class kw_PlayerDamageManager
         if (kw_GameManager.Instance is { } manager)
             Observable.Timer(TimeSpan.FromSeconds(DestroyDelay), EngineProviders.UnscaledTime)
                 .Subscribe(_ => manager.MasterOfPlayers.ClearOurPlayer()).AddTo(manager);
+    }
+
+    bool deathEffectShowed;
+
+    /// <summary>Once per body: a prop bursts apart where it died; either side's death is heard there.</summary>
+    void DeathEffect(Vector3 at, Team team)
+    {
+        if (deathEffectShowed) return;
+        deathEffectShowed = true;
+        if (team == Team.Delta) LWAudio.Prop.Death(PropDeathEffect.Create(at).transform);
+        else if (team == Team.Recon)
+        {
+            // The body is switched off, so the sound gets a place of its own.
+            var place = new GameObject("HunterDeathSound");
+            place.transform.position = at;
+            Destroy(place, 3f);
+            LWAudio.Hunter.Death(place.transform);
+        }
     }
 }
