@@ -12,6 +12,8 @@ public sealed class PropAudioStepsTests : SoundScene
     [Fact]
     public void The_loop_starts_with_the_first_ground_step_follows_the_speed_and_takes_the_perk_s_volume_while_playing()
     {
+        _ = LWAudio.Instance;
+        Seconds(0.1f);
         var floor = new GameObject("floor");
         floor.transform.position = new Vector3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>().size = new Vector3(60, 1, 60);

@@ -13,6 +13,8 @@ public abstract class SoundScene : IDisposable
     {
         UserData.OverrideRoot(root);
         PlayerPrefs.Reload();
+        // An earlier test on the default game may have left a facade watching an engine that is gone.
+        LWAudio.Reset();
         engine = host.AddSystem(new SoundEngine(new CaptureAudioOutput(1f)));
         if (loadBank) engine.LoadBank(Project.Value);
     }
