@@ -147,4 +147,37 @@ public sealed class ResultWindowTests : IDisposable
         Assert.Equal(("+100   (50 / 300)", 50f / 300f), (after.text, after.Progress));
         Assert.Equal(($"{level} 3", "+30   (80 / 300)"), fake);
     }
+
+    [Fact]
+    public void A_choice_is_rated_once_when_the_window_closes_and_no_choice_sends_nothing()
+    {
+        var rated = new List<object?>();
+        bed.OnMain(() => Metrica.Reported += (name, p) => { if (name == MetricaEvent.MATCH_RATE) rated.Add(p["liked"]); });
+        void Open()
+        {
+            bed.OnMain(() =>
+            {
+                Window.InitState(Round(Team.Recon, Team.Recon));
+                Window.ShowUI(true);
+            });
+            bed.Frames(30);
+        }
+        void Close()
+        {
+            bed.OnMain(() => Window.btnClose!.onClick.Invoke());
+            bed.Frames(30);
+        }
+        Open();
+        bed.OnMain(() =>
+        {
+            Window.metricaLike!.dislike!.onClick.Invoke();
+            Window.metricaLike.like!.onClick.Invoke();
+        });
+        Close();
+        Assert.Equal([0], rated);
+
+        Open();
+        Close();
+        Assert.Equal([0], rated);
+    }
 }

@@ -16,6 +16,7 @@ public sealed class PWResultWindow : PWAbstract
     /// <summary>The session's wins and losses under the title.</summary>
     public Text? winLoseTitle;
     public UILevelProgressPanel? levelProgressPanel;
+    public UIMetricaLike? metricaLike;
     public Transform? holderUiItems;
     public UIItemResultReward? template;
     readonly List<UIItemResultReward> uiItems = [];
@@ -124,12 +125,14 @@ public sealed class PWResultWindow : PWAbstract
         totalResultRewards = lines.Total;
         if (winLoseTitle is not null) winLoseTitle.text = $"{Localization["expact_win"]}  {wins} : {loses}  {Localization["expact_lose"]}";
         if (txtTotalReward is not null) txtTotalReward.text = Exp(totalResultRewards);
+        metricaLike?.SetMetricaPanel();
         ShowProgress(fakeShow);
         ShowMe();
     }
 
     void ShowProgress(bool fakeShow)
     {
+        levelProgressPanel?.gameObject.SetActive(PlayerInfo.Instance is not null);
         if (PlayerInfo.Instance is not { } profile) return;
         var record = profile.PlayerExperience;
         if (fakeShow)

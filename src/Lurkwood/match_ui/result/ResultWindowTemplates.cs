@@ -5,8 +5,10 @@ public static class ResultWindowTemplates
 {
     public const string CloseAction = "ResultClose";
     public const string WinTeamCloseAction = "WinTeamClose";
+    public const string LikeAction = "ResultLike";
+    public const string DislikeAction = "ResultDislike";
     public static readonly Vector2 WinTeamSize = new(900f, 620f);
-    public static readonly Vector2 Size = new(1000f, 760f);
+    public static readonly Vector2 Size = new(1000f, 820f);
     const float LineHeight = 52f;
 
     public static GameObject BuildResult()
@@ -16,7 +18,7 @@ public static class ResultWindowTemplates
         var panel = WindowTemplateKit.Panel(window, size).transform;
         window.txtTitle = WindowTemplateKit.Title(panel, size);
         window.winLoseTitle = WindowTemplateKit.Label(panel, "WinsLoses", new Vector2(0f, size.Y / 2f - 120f), new Vector2(400f, 44f), 30);
-        var scroll = WindowTemplateKit.VerticalScroll("Lines", panel, new Vector2(0f, 10f), new Vector2(size.X - 100f, 440f));
+        var scroll = WindowTemplateKit.VerticalScroll("Lines", panel, new Vector2(0f, 40f), new Vector2(size.X - 100f, 440f));
         var content = scroll.content!;
         var list = content.gameObject.AddComponent<VerticalLayoutGroup>();
         list.spacing = 6f;
@@ -28,13 +30,28 @@ public static class ResultWindowTemplates
         content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
         window.template = Line(content, size.X - 120f);
         window.holderUiItems = content;
-        window.txtTotalReward = WindowTemplateKit.Label(panel, "Total", new Vector2(0f, -size.Y / 2f + 190f), new Vector2(600f, 50f), 40);
-        window.levelProgressPanel = LevelProgress(panel, new Vector2(0f, -size.Y / 2f + 142f), size.X - 200f);
+        window.txtTotalReward = WindowTemplateKit.Label(panel, "Total", new Vector2(0f, -size.Y / 2f + 205f), new Vector2(600f, 50f), 40);
+        window.levelProgressPanel = LevelProgress(panel, new Vector2(0f, -size.Y / 2f + 152f), size.X - 200f);
         var close = WindowTemplateKit.Button(panel, "Close", new Vector2(0f, -size.Y / 2f + 80f), new Vector2(320f, 96f), WindowTemplateKit.NeutralColor, "OK");
         ButtonKey.Attach(close, CloseAction, KeyCode.Return, KeyCode.KeypadEnter);
         window.btnClose = close;
+        window.metricaLike = Rating(panel, new Vector2(size.X / 2f - 150f, -size.Y / 2f + 80f));
         WindowTemplateKit.StaticPart(window, size);
         return window.gameObject;
+    }
+
+    // Built inactive so that its buttons are in place when it wakes.
+    static UIMetricaLike Rating(Transform parent, Vector2 position)
+    {
+        var node = WindowTemplateKit.Node("Rating", parent, position, new Vector2(220f, 90f));
+        node.SetActive(false);
+        var rating = node.AddComponent<UIMetricaLike>();
+        rating.like = WindowTemplateKit.Button(node.transform, "Like", new Vector2(-55f, 0f), new Vector2(96f, 80f), WindowTemplateKit.NeutralColor, "[+]");
+        ButtonKey.Attach(rating.like, LikeAction, KeyCode.KeypadPlus, KeyCode.Equals);
+        rating.dislike = WindowTemplateKit.Button(node.transform, "Dislike", new Vector2(55f, 0f), new Vector2(96f, 80f), WindowTemplateKit.NeutralColor, "[-]");
+        ButtonKey.Attach(rating.dislike, DislikeAction, KeyCode.KeypadMinus, KeyCode.Minus);
+        node.SetActive(true);
+        return rating;
     }
 
     static UILevelProgressPanel LevelProgress(Transform parent, Vector2 position, float width)
