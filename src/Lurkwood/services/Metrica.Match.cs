@@ -21,16 +21,6 @@ public static partial class Metrica
 
     public static void SendMessageChat() => Report("send_message_chat", new());
 
-    /// <summary>The player's rating of the match just shown (1 liked, 0 not), with the end-of-match parameters.</summary>
-    public static void MatchRate(int liked)
-    {
-        var team = Team.None;
-        var parameters = EndAnalyticsSettings.GetParams(ref team);
-        parameters["liked"] = liked;
-        parameters["match_count"] = PlayerInfo.Instance is { } profile ? profile.PlayerStatistics.GamesPlayed : null;
-        Report(MetricaEvent.MATCH_RATE, parameters);
-    }
-
     public static void UseTease() => Report(MetricaEvent.USE_TEASE, new());
 
     /// <summary>A player or a scene prop found outside the map and put back.</summary>
