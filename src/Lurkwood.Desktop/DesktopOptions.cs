@@ -107,8 +107,8 @@ public sealed record DesktopOptions
                     break;
                 case "--demo":
                     var demo = Value();
-                    if (demo is not ("offers" or "windows" or "rewards" or "results" or "levels" or "ui" or "effects" or "maps" or "models" or "controls" or "options" or "shop" or "boxroom" or "boxreward" or "shop-skin" or "shop-weapon" or "shop-perk" or "shop-box" or "host-room" or "rooms" or "create-room" or "settings" or "achievements"))
-                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"offers\", \"windows\", \"rewards\", \"results\", \"levels\", \"ui\", \"effects\", \"maps\", \"models\", \"controls\", \"options\", \"shop\", \"boxroom\", \"boxreward\", \"shop-skin\", \"shop-weapon\", \"shop-perk\", \"shop-box\", \"host-room\", \"rooms\", \"create-room\", \"settings\" or \"achievements\".");
+                    if (demo is not ("offers" or "windows" or "rewards" or "results" or "levels" or "ui" or "effects" or "maps" or "models" or "controls" or "options" or "shop" or "boxroom" or "boxreward" or "shop-skin" or "shop-weapon" or "shop-perk" or "shop-box" or "host-room" or "rooms" or "create-room" or "settings" or "achievements" or "tutorial" or "tutorial-final"))
+                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"offers\", \"windows\", \"rewards\", \"results\", \"levels\", \"ui\", \"effects\", \"maps\", \"models\", \"controls\", \"options\", \"shop\", \"boxroom\", \"boxreward\", \"shop-skin\", \"shop-weapon\", \"shop-perk\", \"shop-box\", \"host-room\", \"rooms\", \"create-room\", \"settings\", \"achievements\", \"tutorial\" or \"tutorial-final\".");
                     options = options with { Demo = demo };
                     break;
                 case "--play":

@@ -115,6 +115,7 @@ public static class Program
                     ShopDemo.BeginPopup(options.Demo switch { "shop-skin" => ProductType.Skin, "shop-weapon" => ProductType.Weapon, "shop-perk" => ProductType.Perks, _ => ProductType.Box });
                 if (options.Demo is "host-room" or "rooms" or "create-room" or "settings") RoomsDemo.Begin(options.Demo);
                 if (options.Demo == "offers") OffersDemo.Begin();
+                if (options.Demo is "tutorial" or "tutorial-final") TutorialDemo.Begin(options.Demo == "tutorial-final");
             }
             string? saved = null;
             backend.Renderer.ScreenshotSaved += path => saved = path;

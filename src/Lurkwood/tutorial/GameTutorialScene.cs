@@ -28,7 +28,21 @@ public static class GameTutorialScene
         first.spawnPlayerAreas.AddRange(marker.spawnPlayerAreas);
         shooting.spawnBotAreas.AddRange(marker.spawnBotAreas);
         shooting.triggerStep0 = marker.triggerStep0;
-        if (marker.triggerStep0 is { } trigger) trigger.gameObject.SetActive(false);
+        if (marker.triggerStep0 is { } trigger)
+        {
+            MarkPlace(trigger);
+            trigger.gameObject.SetActive(false);
+        }
+    }
+
+    // The place to reach shows as a flat glowing disc on the ground under the trigger; it has no collider.
+    static void MarkPlace(BoxCollider trigger)
+    {
+        var disc = ModelBuilder.CreatePrimitive(PrimitiveType.Cylinder, "PlaceMark");
+        disc.transform.SetParent(trigger.transform, false);
+        disc.transform.localPosition = trigger.center - new Vector3(0, trigger.size.Y / 2f - 0.03f, 0);
+        disc.transform.localScale = new Vector3(MathF.Min(trigger.size.X, trigger.size.Z), 0.02f, MathF.Min(trigger.size.X, trigger.size.Z));
+        disc.GetComponent<MeshRenderer>()!.sharedMaterial = new Material { color = new Color(1f, 0.85f, 0.2f, 0.8f) };
     }
 
     static T Episode<T>(Transform driver) where T : LWGameTutorialEpisodeAbstract, new()
@@ -60,8 +74,11 @@ public static class GameTutorialScene
         canvas.transform.SetParent(root.transform, false);
         panel.canvas = canvas;
         panel.txtPlayerTeam = WindowTemplateKit.Label(canvas.transform, "Team", new Vector2(-700, 480), new Vector2(460, 60), 34);
-        panel.txtCountProps = WindowTemplateKit.Label(canvas.transform, "CountProps", new Vector2(-820, 410), new Vector2(200, 60), 34);
-        panel.txtCountHunters = WindowTemplateKit.Label(canvas.transform, "CountHunters", new Vector2(-600, 410), new Vector2(200, 60), 34);
+        var l = LocalizationService.Instance;
+        WindowTemplateKit.Label(canvas.transform, "PropsCaption", new Vector2(-820, 440), new Vector2(200, 40), 26).text = l["game_team_props"];
+        WindowTemplateKit.Label(canvas.transform, "HuntersCaption", new Vector2(-600, 440), new Vector2(200, 40), 26).text = l["game_team_hunters"];
+        panel.txtCountProps = WindowTemplateKit.Label(canvas.transform, "CountProps", new Vector2(-820, 400), new Vector2(200, 60), 34);
+        panel.txtCountHunters = WindowTemplateKit.Label(canvas.transform, "CountHunters", new Vector2(-600, 400), new Vector2(200, 60), 34);
         var exit = WindowTemplateKit.Button(canvas.transform, "Exit", new Vector2(820, 470), new Vector2(200, 80), WindowTemplateKit.CancelColor,
             LocalizationService.Instance.GetTextByKey("button_main_menu"));
         ButtonKey.Attach(exit, "tutorial_exit", KeyCode.F10);

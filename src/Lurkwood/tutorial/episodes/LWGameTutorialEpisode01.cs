@@ -181,7 +181,14 @@ public sealed class LWGameTutorialEpisode01 : LWGameTutorialEpisodeAbstract
         _hintedDamage = null;
     }
 
-    protected override void OnEndEpisode() { }
+    // The hints and the place mark belong to this episode: none stays over the closing dialog.
+    protected override void OnEndEpisode()
+    {
+        foreach (var hint in propPunchHints.Values)
+            if (hint) hint.Dispose();
+        propPunchHints.Clear();
+        if (triggerStep0) triggerStep0!.gameObject.SetActive(false);
+    }
 
     public void AddHint(GameObject? target)
     {

@@ -49,7 +49,12 @@ public abstract class LWGameTutorialEpisodeAbstract : MonoBehaviour
         registry.OnDestroyOtherPlayer.TakeUntil(subject).Subscribe(OnDestroyOtherPlayer).AddTo(this);
         registry.OnInstantiateOurPlayer.Where(static p => p.GameObject is not null).TakeUntil(subject).Subscribe(OnInstantiateOurPlayer).AddTo(this);
         registry.OnDestroyOurPlayer.TakeUntil(subject).Subscribe(_ => OnDestroyOurPlayer()).AddTo(this);
-        stepCounter.Take(Steps + 1).Subscribe(OnRunStep, _ => EndEpisode()).AddTo(this);
+        // The episode ends after its closing value, not when the counter goes with the scene.
+        stepCounter.Take(Steps + 1).Subscribe(step =>
+        {
+            OnRunStep(step);
+            if (step == Steps) EndEpisode();
+        }).AddTo(this);
         if (doorAnimator) doorAnimator!.SetTrigger("open");
     }
 
