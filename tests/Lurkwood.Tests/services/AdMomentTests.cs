@@ -7,9 +7,11 @@ namespace Lurkwood.Tests.Services;
 /// <summary>Ad moments over the advert stand-in after a whole start-up: the configuration's weights, the gap, one request at a time.</summary>
 public sealed class AdMomentTests
 {
-    static void Configure(TestClient scope, int interstitial, int rewarded, int off = 0) => scope.OnMain(() =>
+    static void Configure(TestClient scope, int interstitial, int rewarded, int off = 0, int banner = 0) => scope.OnMain(() =>
         StaticConfigsInfo.Instance!.AdvertsConfig = new AdvertConfig(
-            [new EventAdverts { eventName = AdvertConfig.EventNames.Shop, interstitial = interstitial, rewarded = rewarded, off = off }]));
+            [new EventAdverts { eventName = AdvertConfig.EventNames.Shop, interstitial = interstitial, rewarded = rewarded, off = off, banner = banner }]));
+
+    static int Banners(TestClient scope) => scope.OnMain(() => ((CleverADSManagerFake)ConnectionWizard.ADSManager!).BannerRequests);
 
     static List<ShowResult> Raise(TestClient scope, Action<Action<ShowResult>> moment)
     {
@@ -50,6 +52,18 @@ public sealed class AdMomentTests
         if (interstitial == 0) Assert.Equal(AdKind.Rewarded, kind);
         CloseAndSettle(scope);
         Assert.Equal([ShowResult.Skipped], results);
+    }
+
+    [Fact]
+    public void A_moment_with_a_banner_and_no_share_asks_for_the_banner_and_fails_and_an_unknown_one_asks_none()
+    {
+        using var scope = AdsStartUp.Run();
+        Configure(scope, 3, 1, off: 100, banner: 1);
+        Assert.Equal([ShowResult.Failed], Raise(scope, r => AdManager.ShopEnter(r)));
+        Assert.Equal(1, Banners(scope));
+        Assert.Equal([ShowResult.Failed], Raise(scope, r => AdManager.SettingsEnter(r)));
+        Assert.Equal(1, Banners(scope));
+        Assert.False(scope.OnMain(() => ConnectionWizard.ADSManager!.IsBannerShowed));
     }
 
     [Fact]

@@ -107,7 +107,15 @@ public sealed partial class CleverADSManagerFake : AbstractADSManager
     }
 
     protected override void InitializeBanner() { }
-    public override void ShowBanner(bool isEnable) { }
+    /// <summary>Banners asked for; the desktop's advert service has none to show, so none ever shows.</summary>
+    public int BannerRequests { get; private set; }
+
+    public override void ShowBanner(bool isEnable)
+    {
+        if (!isEnable) return;
+        BannerRequests++;
+        Debug.Log("[ads] a banner was asked for; the desktop's advert service shows none");
+    }
 
     void HookShows()
     {
