@@ -1,0 +1,100 @@
+using System.Numerics;
+using Lurkwood.PerksSystem;
+using Lurkwood.Tests.Perks.Support;
+using R3;
+using Verdict = DamageValidator.Verdict;
+
+namespace Lurkwood.Tests.Perks;
+
+/// <summary>Perks that change their own player, seen on the other clients over the real relay.</summary>
+[Collection("relay games")]
+public sealed class SelfPerkEffectsTests : IDisposable
+{
+    readonly PerkArena arena = new();
+
+    public void Dispose() => arena.Dispose();
+
+    [Fact]
+    public void A_shield_halves_the_props_damage_on_every_client_so_the_master_takes_the_halved_hit_without_a_report()
+    {
+        var hunter = arena.Join("hunter", Team.Recon, "105:1", new Vector3(0, 0.2f, 0));
+        var prop = arena.Join("prop", Team.Delta, "60:1", new Vector3(0, 0.2f, 2f));
+        arena.Settle(hunter, prop);
+        var refused = new List<(int Sender, Verdict Verdict)>();
+        hunter.Game.Run(() => kw_GameManager.DamageManager!.HitRefused.Subscribe(refused.Add));
+        float[] Modifiers() => [.. arena.Games.Games.Select(g => g.Run(() => prop.HealthOn(g)!.DamageModifier))];
+        var before = Modifiers();
+
+        Assert.True(prop.Use(PerkType.Shield));
+        // Level 1: resistance 0.5, everywhere.
+        arena.Games.Run(() => Modifiers().Zip(before).All(m => MathF.Abs(m.First - m.Second * 0.5f) < 0.001f), "the shield holds on every client");
+        Assert.True(PerkArena.Hit(hunter, prop, GameData.Guns.DEADLY_ZONE_ID, 1000));
+        var expected = (int)MathF.Round(10000 - 1000 * before[0] * 0.5f, MidpointRounding.ToEven);
+        arena.Games.Run(() => arena.Healths(prop).All(h => h == expected), "the halved hit shows everywhere");
+        Assert.Empty(refused);
+        arena.Games.Run(() => Modifiers().Zip(before).All(m => MathF.Abs(m.First - m.Second) < 0.001f), "the shield ends everywhere", 10_000);
+    }
+
+    [Fact]
+    public void An_invisible_prop_is_hidden_from_hunters_and_see_through_for_itself_and_other_props()
+    {
+        var prop = arena.Join("prop", Team.Delta, "63:1", new Vector3(0, 0.2f, 5f));
+        var mate = arena.Join("mate", Team.Delta, "", new Vector3(3, 0.2f, 5f));
+        var hunter = arena.Join("hunter", Team.Recon, "", Vector3.Zero);
+        arena.Settle(prop, mate, hunter);
+        PInvisible Copy(PerkArena.Player on) => on.Game.Run(() => prop.HubOn(on.Game)!.Handler!.ActivePerks.OfType<PInvisible>().Single());
+
+        Assert.True(prop.Use(PerkType.Invisible));
+        arena.Games.Run(() => hunter.Game.Run(() => prop.ObjectOn(hunter.Game)!.GetComponent<PropController>()!.IsInvisible), "hunters lose sight of it");
+        Assert.False(hunter.Game.Run(() => prop.ObjectOn(hunter.Game)!.GetComponentsInChildren<MeshRenderer>().Any(r => r.enabled)));
+        arena.Games.Run(() => Copy(prop).IsTransparent && Copy(mate).IsTransparent, "props see through it");
+        Assert.False(prop.Game.Run(() => prop.ObjectOn(prop.Game)!.GetComponent<PropController>()!.IsInvisible));
+        arena.Games.Run(() => hunter.Game.Run(() => !prop.ObjectOn(hunter.Game)!.GetComponent<PropController>()!.IsInvisible), "it shows again", 10_000);
+    }
+
+    [Fact]
+    public void A_radar_outlines_the_hunters_for_the_prop_and_its_mates_but_not_for_hunters()
+    {
+        var prop = arena.Join("prop", Team.Delta, "65:1", new Vector3(0, 0.2f, 5f));
+        var mate = arena.Join("mate", Team.Delta, "", new Vector3(3, 0.2f, 5f));
+        var hunter = arena.Join("hunter", Team.Recon, "", Vector3.Zero);
+        arena.Settle(prop, mate, hunter);
+        bool Outlined(PerkArena.Player on) => on.Game.Run(() => hunter.ObjectOn(on.Game)!.GetComponent<OutlineEffect>() is { isOutlined: true });
+
+        Assert.True(prop.Use(PerkType.PRadar));
+        arena.Games.Run(() => Outlined(prop) && Outlined(mate), "the props see the hunter outlined");
+        Assert.False(hunter.Game.Run(() => hunter.ObjectOn(hunter.Game)!.GetComponent<OutlineEffect>() is { isOutlined: true }));
+        arena.Games.Run(() => !Outlined(prop) && !Outlined(mate), "the outline ends", 10_000);
+    }
+
+    [Fact]
+    public void A_teleported_prop_stands_at_its_destination_on_every_client()
+    {
+        var prop = arena.Join("prop", Team.Delta, "66:1", new Vector3(0, 0.2f, 5f));
+        var hunter = arena.Join("hunter", Team.Recon, "", Vector3.Zero);
+        arena.Settle(prop, hunter);
+        Assert.True(prop.Use(PerkType.Teleport));
+        var destination = prop.Game.Run(() => prop.HubOn(prop.Game)!.GetActivePerks().OfType<PTeleport>().Single().Destination);
+        Assert.True(Vector3.Distance(destination, Vector3.Zero) >= PTeleport.MinDistanceFromHunters, "far from the hunter");
+        arena.Games.Run(() => arena.Games.Games.All(g => g.Run(() => Vector3.Distance(prop.ObjectOn(g)!.transform.position, destination) < 2f)),
+            "every client sees the prop at its destination");
+    }
+
+    [Fact]
+    public void Adrenalin_speeds_the_hunter_up_for_its_time_and_then_cools_down()
+    {
+        var hunter = arena.Join("hunter", Team.Recon, "162:1", Vector3.Zero);
+        var prop = arena.Join("prop", Team.Delta, "", new Vector3(0, 0.2f, 20f));
+        arena.Settle(hunter, prop);
+        float Speed() => hunter.Game.Run(() => hunter.HubOn(hunter.Game)!.ProviderHunters.PlayerSpeedData!.ModifiedValue);
+        var before = Speed();
+        Assert.True(hunter.Use(PerkType.Adrenalin));
+        // Level 1: 30 % faster.
+        Assert.Equal(before + 0.3f, Speed(), 3);
+        var perk = hunter.Game.Run(() => hunter.HubOn(hunter.Game)!.GetActivePerks().OfType<HAdrenalin>().Single());
+        Assert.False(hunter.Use(PerkType.Adrenalin));
+        arena.Games.Run(() => Speed() == before, "the boost ends", 10_000);
+        Assert.False(hunter.Game.Run(() => perk.IsPerkReady), "the cooldown starts when the boost ends");
+        arena.Games.Run(() => hunter.Game.Run(() => perk.IsPerkReady), "ready again", 10_000);
+    }
+}
