@@ -11,11 +11,14 @@ public sealed class SpawnableDestroyController
 
     public void CheckForNulls() => views.RemoveAll(v => !v);
 
-    /// <summary>Objects without a master-destroyable part leave the list; the rest wait for a later pass.</summary>
+    /// <summary>
+    /// A new master destroys the perk objects it now controls (their owner left); objects without a
+    /// master-destroyable part leave the list, the rest wait for a later pass.
+    /// </summary>
     public void MasterLogic()
     {
         CheckForNulls();
-        views.Clear();
+        views.RemoveAll(view => view.GetComponent<Lurkwood.PerksSystem.IMasterDestroyable>() is not { } part || part.TryDestroy());
     }
 
     public void Clear() => views.Clear();

@@ -116,4 +116,25 @@ public sealed class ThrownPerkRulesTests
         health.SetIntervalDamage(new IntervalDamageInfo(-1, 800, GameData.Guns.FIRE_ID, new DamageData(EffectType.Fire, model with { level = 2 }, 10f)));
         Assert.Single(health.IntervalSources);
     }
+
+    sealed class Destroyable : MonoBehaviour, IMasterDestroyable
+    {
+        public bool Controlled;
+        public bool TryDestroy() => Controlled;
+    }
+
+    [Fact]
+    public void A_new_master_destroys_the_perk_objects_it_controls_and_keeps_the_others_for_a_later_pass()
+    {
+        using var host = EngineHost.CreateHeadless();
+        var controller = new SpawnableDestroyController();
+        var plain = new GameObject("plain");
+        var ours = new GameObject("ours");
+        ours.AddComponent<Destroyable>().Controlled = true;
+        var theirs = new GameObject("theirs");
+        theirs.AddComponent<Destroyable>();
+        foreach (var go in new[] { plain, ours, theirs }) controller.AddObject(go);
+        controller.MasterLogic();
+        Assert.Equal([theirs], controller.Views);
+    }
 }
