@@ -24,6 +24,8 @@ public sealed record DesktopOptions
     public bool? Consent { get; init; }
     /// <summary>A bot plays the local player's side of each round with the same keys and mouse (automation).</summary>
     public bool Bot { get; init; }
+    /// <summary>The effects demo's full-screen passes: post-exposure, vignette intensity, frost opacity.</summary>
+    public (float Exposure, float Vignette, float Frost)? Post { get; init; }
     public IReadOnlyList<string> Unknown { get; init; } = [];
 
     public const string Usage = """
@@ -44,6 +46,7 @@ public sealed record DesktopOptions
           --demo levels        show the level reward window after a rise from level 4 to 6
           --demo ui            show the interface toolkit's sampler
           --demo effects       show animation, particles, trails and sprites
+          --post E,V,F         with --demo effects: post-exposure E, vignette V, frost opacity F (e.g. 3,1,0.5)
           --demo models        show every character skin, gun, loot box and perk object
           --demo maps          picture every map (room camera and start room) into the temp folder, then quit
           --demo controls      show the match controls over a map
@@ -124,6 +127,14 @@ public sealed record DesktopOptions
                     break;
                 case "--bot":
                     options = options with { Bot = true };
+                    break;
+                case "--post":
+                    var post = Value();
+                    var parts = post.Split(',');
+                    var values = new float[3];
+                    if (parts.Length != 3 || !parts.Select((t, k) => float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out values[k])).All(ok => ok))
+                        throw new ArgumentException($"--post needs three numbers E,V,F, not \"{post}\".");
+                    options = options with { Post = (values[0], values[1], values[2]) };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };

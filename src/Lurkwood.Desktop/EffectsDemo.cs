@@ -9,6 +9,9 @@ public static class EffectsDemo
 {
     public const string SceneName = "effects-demo";
 
+    /// <summary>Pass values asked for on the command line instead of the demo's own.</summary>
+    public static (float Exposure, float Vignette, float Frost)? Post { get; set; }
+
     public static void Register() => SceneRegistry.Register(SceneName, _ => Build());
 
     public static void Build()
@@ -65,6 +68,13 @@ public static class EffectsDemo
         volume.profile.colorAdjustments.postExposure = 0.2f;
         volume.profile.frostEffect.isActive = true;
         volume.profile.frostEffect.opacity = 0.3f;
+        if (Post is { } post)
+        {
+            volume.profile.colorAdjustments.postExposure = post.Exposure;
+            volume.profile.vignette.intensity = post.Vignette;
+            volume.profile.frostEffect.isActive = post.Frost > 0f;
+            volume.profile.frostEffect.opacity = post.Frost;
+        }
 
         BodyEffectRow(new Vector3(1.6f, 0.25f, -1.9f));
 

@@ -59,6 +59,7 @@ public static class Program
             }
             else if (options.Demo == "effects")
             {
+                EffectsDemo.Post = options.Post;
                 EffectsDemo.Register();
                 SceneManager.LoadScene(EffectsDemo.SceneName);
             }

@@ -235,6 +235,8 @@ public sealed class LocalServicesTests : IDisposable
     [InlineData("--relay", "host:70000")]
     [InlineData("--backend", "ftp://x")]
     [InlineData("--backend", "not a url")]
+    [InlineData("--post", "1,2")]
+    [InlineData("--post", "1,x,0.5")]
     public void Bad_addresses_are_refused_with_a_message(string flag, string value) =>
         Assert.Contains(flag, Assert.Throws<ArgumentException>(() => DesktopOptions.Parse([flag, value])).Message);
 
