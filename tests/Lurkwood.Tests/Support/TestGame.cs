@@ -32,6 +32,7 @@ public sealed class TestGame : IDisposable
             OutboxPath = Path.Combine(_folder, "outbox"),
             UserRequestsPerSecond = 0,
             AddressRequestsPerSecond = 0,
+            Time = _options.BackendTime ?? TimeProvider.System,
         })).GetAwaiter().GetResult();
         Relay = _options.SharedRelay;
         if (Relay is null && _options.Relay)

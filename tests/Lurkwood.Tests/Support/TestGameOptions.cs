@@ -47,6 +47,9 @@ public sealed record TestGameOptions
     /// <summary>The main menu may offer its gift; off by default, as if the player had refused it three times.</summary>
     public bool GiftOffered { get; init; }
 
+    /// <summary>The backend's clock for its time rules (rank stages, cooldowns); the real clock when none.</summary>
+    public TimeProvider? BackendTime { get; init; }
+
     /// <summary>The fixed frame delta the clients are stepped with.</summary>
     public float FrameDelta { get; init; } = 1f / 60f;
 

@@ -90,4 +90,44 @@ public sealed class RanksWindowsTests
         Assert.True(client.OnMain(() => ConnectionWizard.CurrentRankInfo!.LocalLeagueId) > 0);
         Assert.Contains(client.OnMain(() => league.txtTable!.text), s => s == '1');
     }
+
+    [Fact]
+    public void When_the_stage_ends_the_first_place_is_promoted_its_claim_pays_and_closing_the_awards_makes_the_next_record()
+    {
+        var clock = new ShiftedClock();
+        using var game = new TestGame(TestGameOptions.FullClients(1) with { BackendTime = clock });
+        var client = game.Player;
+        client.StartWizard();
+        game.Until(() => client.OnMain(() => ConnectionWizard.CurrentRankInfo?.RanksInfo.timeStage is not null && PlayerInfo.Instance is not null),
+            "the rank state is read", seconds: 60);
+        var uid = client.OnMain(() => PlayerInfo.Instance!.uid);
+        game.Backend!.App.Store.Write(s => { var st = s.LoadState(uid)!; st.St.Pg = 2; s.SaveState(uid, st); return 0; });
+        var record = client.Settle(() => RanksPlayerInfo.CreateNewRankRecord())!;
+        client.OnMain(() => ConnectionWizard.CurrentRankInfo!.SetRecord(record));
+        var stage = client.OnMain(() => ConnectionWizard.CurrentRankInfo!.RanksInfo.timeStage!);
+
+        // The stage is over (and the 15 s the backend gets to open the next one).
+        clock.Offset = TimeSpan.FromSeconds(stage.timeStart + stage.stageDuration + RanksTimer.EXTRA_TIME - DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 5);
+        var now = client.Settle(() => ConnectionWizard.CurrentRankInfo!.GetRankInfoPromise())!;
+        client.OnMain(() => ConnectionWizard.CurrentRankInfo!.SetAfterCreation(now));
+        Assert.Equal(stage.stage + 1, now.timeStage!.stage);
+        var before = game.Backend!.App.Store.Read(s => s.LoadState(uid)!.Money);
+        client.OnMain(() => PWManager.ShowByUser(PWType.RanksLeague));
+        game.Until(() => client.OnMain(() => PWManager.WindowsCache.Get<PWRanksLeague>(PWType.RanksLeague) is { Collection: not null }), "the table arrives", seconds: 20);
+        var league = client.OnMain(() => PWManager.WindowsCache.Get<PWRanksLeague>(PWType.RanksLeague)!);
+        Assert.False(client.OnMain(() => league.IsStageRunning));
+        Assert.Equal(1, client.OnMain(() => league.ResultPlace));
+        Assert.Equal(RankStageResult.Promotion, client.OnMain(() => league.endStagePanel!.LastStatus));
+
+        client.OnMain(() => league.endStagePanel!.Claim());
+        game.Until(() => client.OnMain(() => PWManager.WindowsCache.AchievementRewardWindow is { IsActive: true }), "the awards show", seconds: 20);
+        var paid = game.Backend!.App.Store.Read(s => s.LoadState(uid)!.Money) - before;
+        Assert.True(paid > 0);
+        client.OnMain(() => PWManager.WindowsCache.AchievementRewardWindow!.Hide());
+        game.Until(() => client.OnMain(() => ConnectionWizard.CurrentRankInfo!.RanksInfo.player?.scounter) == stage.stage + 1, "the next stage's record", seconds: 20);
+        Assert.Equal(1, client.OnMain(() => ConnectionWizard.CurrentRankInfo!.RanksInfo.player!.ltype));
+        game.Until(() => client.OnMain(() => league.IsStageRunning && league.Collection?.GetIndex(uid) == 0), "the new league's table", seconds: 20);
+        // The move to the next stage paid nothing more.
+        Assert.Equal(before + paid, game.Backend!.App.Store.Read(s => s.LoadState(uid)!.Money));
+    }
 }

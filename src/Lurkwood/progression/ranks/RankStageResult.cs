@@ -7,8 +7,8 @@ public static class RankStageResult
     public const string Retained = "ranks_retainedresult";
     public const string Demotion = "ranks_demotionresult";
 
-    /// <summary>The leagues the game shows ("ranks_league_0" to "ranks_league_6"); the last is the top league.</summary>
-    public const int LeagueCount = 7;
+    /// <summary>The leagues the game shows, as many as the backend runs; the last is the top league.</summary>
+    public const int LeagueCount = 5;
 
     /// <summary>
     /// The result of a 1-based place under the league's place rules; in the top league a promotion counts as kept.
