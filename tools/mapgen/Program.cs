@@ -48,6 +48,7 @@ if (only is null)
     Models(WeaponRecipes.Folder, WeaponRecipes.All());
     Models(WeaponRecipes.ObjectsFolder, WeaponRecipes.Objects());
     Models(WeaponRecipes.BoxesFolder, WeaponRecipes.Boxes());
+    Models(MenuSetRecipes.Folder, MenuSetRecipes.All());
 }
 var maps = new Dictionary<string, MapData>();
 foreach (var recipe in Recipes.All)

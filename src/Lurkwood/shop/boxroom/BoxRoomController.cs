@@ -49,39 +49,48 @@ public sealed class BoxRoomController : MonoBehaviour
     public bool IsHiding => isHiding;
     public bool ListenToCloseReward => listenToCloseReward;
 
-    /// <summary>Builds the stage (tubes, light, camera pose, overlay) beside the menu and binds it.</summary>
+    public const string Model = "menu/box_room";
+
+    /// <summary>
+    /// Builds the stage beside the menu from the generated set (tubes, spawn point, tube heights, light and camera
+    /// pose are its named nodes) and binds it.
+    /// </summary>
     public static BoxRoomController Build(MainMenu mainMenu)
     {
-        var root = new GameObject("BoxRoom");
+        var root = ModelLibrary.TryInstantiate(Model) ?? new GameObject(Model);
+        root.name = "BoxRoom";
         root.transform.position = StagePosition;
         var room = root.AddComponent<BoxRoomController>();
-        var lower = Tube(root.transform, "TubeLower", new Color(0.3f, 0.34f, 0.4f, 1f));
-        var upper = Tube(root.transform, "TubeUpper", new Color(0.3f, 0.34f, 0.4f, 1f));
-        room.tubeLower = lower;
-        room.tubeUpper = upper;
-        lower.position = StagePosition + new Vector3(0f, room.tubeLowerMinMax.X, 0f);
-        upper.position = StagePosition + new Vector3(0f, room.tubeUpperMinMax.X, 0f);
-        // The platform top sits at the tube's own origin: the cylinder body hangs below it.
-        var spawn = new GameObject("SpawnPoint").transform;
-        spawn.SetParent(upper, false);
-        spawn.localPosition = new Vector3(0f, -0.4f, 0f);
-        spawn.localRotation = Quaternion.Euler(0f, 20f, 0f);
-        room.spawnPoint = spawn;
-        var light = new GameObject("BoxRoomLight").AddComponent<Light>();
+        var nodes = root.GetComponentsInChildren<Transform>(true);
+        Transform Node(string name) => Array.Find(nodes, t => t.name == name) ?? Marker(root.transform, name);
+        room.tubeLower = Node("TubeLower");
+        room.tubeUpper = Node("TubeUpper");
+        room.spawnPoint = Node("SpawnPoint");
+        if (room.spawnPoint.parent == root.transform) room.spawnPoint.SetParent(room.tubeUpper, false);
+        room.tubeUpperMinMax = new Vector2(Node("TubeUpperRetracted").position.Y, Node("TubeUpperDelivering").position.Y);
+        room.tubeLowerMinMax = new Vector2(room.tubeLower.position.Y, Node("Platform").position.Y);
+        room.destroyPositionY = Node("PlatformSunk").position.Y;
+        var light = Node("BoxLight").gameObject.AddComponent<Light>();
         light.type = LightType.Spot;
-        light.transform.SetParent(root.transform, false);
-        light.transform.localPosition = new Vector3(1.5f, 4f, -3f);
-        light.transform.LookAt(StagePosition);
+        light.transform.LookAt(room.tubeLower.position);
         light.intensity = 1.4f;
-        var cameraPose = new GameObject("BoxRoomCamera").AddComponent<VirtualCamera>();
-        cameraPose.transform.position = StagePosition + new Vector3(0f, 1.3f, -2.5f);
-        cameraPose.transform.LookAt(StagePosition + new Vector3(0f, 0.05f, 0f));
+        light.range = 12f;
+        light.spotAngle = 70f;
+        var cameraPose = Node("CameraBox").gameObject.AddComponent<VirtualCamera>();
+        cameraPose.transform.LookAt(Node("CameraBoxLookAt").position);
         cameraPose.priority = CameraMainMenu.Hidden;
         room.roomCamera = cameraPose;
         MenuCameras().boxCam = cameraPose;
         room.roomCanvas = BoxRoomCanvas.Build(root.transform);
         room.SetMenu(mainMenu);
         return room;
+    }
+
+    private static Transform Marker(Transform parent, string name)
+    {
+        var marker = new GameObject(name).transform;
+        marker.SetParent(parent, false);
+        return marker;
     }
 
     /// <summary>The menu's camera follows the main-room or box-room pose, switched under a full-screen fader.</summary>
@@ -106,18 +115,6 @@ public sealed class BoxRoomController : MonoBehaviour
         fader.gameObject.SetActive(false);
         cameras.fader = fader;
         return cameras;
-    }
-
-    private static Transform Tube(Transform parent, string name, Color color)
-    {
-        var holder = new GameObject(name).transform;
-        holder.SetParent(parent, false);
-        var body = ModelBuilder.CreatePrimitive(PrimitiveType.Cylinder, name + "Body");
-        body.transform.SetParent(holder, false);
-        body.transform.localScale = new Vector3(1.1f, 1.2f, 1.1f);
-        body.transform.localPosition = new Vector3(0f, name == "TubeUpper" ? 1.2f : -1.2f, 0f);
-        if (body.GetComponent<MeshRenderer>() is { } renderer) renderer.material.color = color;
-        return holder;
     }
 
     public void SetMenu(MainMenu mainMenu)

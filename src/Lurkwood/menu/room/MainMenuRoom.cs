@@ -1,0 +1,91 @@
+namespace Lurkwood;
+
+/// <summary>
+/// The 3D room behind the main menu: the generated set with the player's hunter standing on its spot (following
+/// the current skin and the shop's previews), its lights, its seasonal decorations switched by the backend, and
+/// the main-room camera pose.
+/// </summary>
+public sealed class MainMenuRoom : MonoBehaviour, ILocalChangeSkinListener
+{
+    public const string Model = "menu/main_room";
+    public static readonly ObjectStateConfig.TypeObject[] Decorations =
+        [ObjectStateConfig.TypeObject.DEFAULT_AMBIENT, ObjectStateConfig.TypeObject.HALLOWEEN_AMBIENT, ObjectStateConfig.TypeObject.CHRISTMAS_AMBIENT];
+
+    public Transform? characterSpot;
+    public GameObject? character;
+
+    static readonly PerGame<MainMenuRoom?> _currentOfGame = new();
+
+    public static MainMenuRoom? Current { get => _currentOfGame.Value; private set => _currentOfGame.Value = value; }
+
+    public int? ShownSkin { get; private set; }
+
+    /// <summary>Builds the set around the origin and points the menu's camera at it.</summary>
+    public static MainMenuRoom Build(MainMenu menu)
+    {
+        var set = ModelLibrary.TryInstantiate(Model) ?? new GameObject(Model);
+        set.name = "MainMenuRoom";
+        var room = set.AddComponent<MainMenuRoom>();
+        var nodes = set.GetComponentsInChildren<Transform>(true);
+        Transform? Find(string name) => Array.Find(nodes, t => t.name == name);
+        room.characterSpot = Find("CharacterSpot");
+        if (Camera.main is { } camera && Find("CameraMain") is { } pose)
+        {
+            camera.transform.position = pose.position;
+            if (Find("CameraMainLookAt") is { } target) camera.transform.LookAt(target.position);
+            camera.fieldOfView = 50f;
+        }
+        foreach (var node in nodes)
+            if (node.name.StartsWith("Light", StringComparison.Ordinal)) AddLight(node, node.name == "LightMain" ? 1.3f : 0.9f, node.name == "LightMain" ? 14f : 5f);
+        var sun = new GameObject("MenuSun").AddComponent<Light>();
+        sun.transform.SetParent(set.transform, false);
+        sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
+        sun.intensity = 0.45f;
+        RenderSettings.ambientLight = new Color(0.42f, 0.42f, 0.48f, 1f);
+        foreach (var kind in Decorations)
+            if (Find(kind.ToString()) is { } decoration)
+            {
+                var switcher = decoration.gameObject.AddComponent<ObjectStateSwitcher>();
+                switcher.typeObject = kind;
+                // The everyday set shows until the backend answers; the seasonal ones wait for it.
+                switcher.isNeedOffOnStart = kind != ObjectStateConfig.TypeObject.DEFAULT_AMBIENT;
+            }
+        Current = room;
+        SkinsManager.AddListenerOnSkinChange(room);
+        return room;
+    }
+
+    private static void AddLight(Transform at, float intensity, float range)
+    {
+        var light = at.gameObject.AddComponent<Light>();
+        light.type = LightType.Point;
+        light.intensity = intensity;
+        light.range = range;
+        light.color = new Color(1f, 0.92f, 0.8f, 1f);
+    }
+
+    /// <summary>The hunter on the spot takes the skin's model (the first skin's for an unknown one).</summary>
+    public void OnLocalChangeSkin(SkinsStorage.Skin? skin)
+    {
+        if (characterSpot is null) return;
+        var id = skin?.Id ?? 0;
+        if (ShownSkin == id && character) return;
+        if (character) DestroyImmediate(character);
+        character = Shop.Popup.ShopPopupController.SkinModel(id);
+        if (character is null) return;
+        character.transform.SetParent(characterSpot, false);
+        character.transform.localPosition = Vector3.Zero;
+        character.transform.localRotation = Quaternion.Euler(0f, -20f, 0f);
+        var animator = character.GetComponent<Animator>() ?? character.AddComponent<Animator>();
+        animator.runtimeAnimatorController = RuntimeAnimatorController.TryLoad(SkinsManager.SkinsStorage.RuntimeAnimatorControllerMenuPlayer)
+            ?? animator.runtimeAnimatorController;
+        foreach (var collider in character.GetComponentsInChildren<Collider>(true)) collider.enabled = false;
+        ShownSkin = id;
+    }
+
+    protected override void OnDestroy()
+    {
+        SkinsManager.RemoveListenerOnSkinChange(this);
+        if (Current == this) Current = null;
+    }
+}
