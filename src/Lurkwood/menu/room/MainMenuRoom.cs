@@ -8,7 +8,7 @@ namespace Lurkwood;
 public sealed class MainMenuRoom : MonoBehaviour, ILocalChangeSkinListener
 {
     public const string Model = "menu/main_room";
-    public static readonly ObjectStateConfig.TypeObject[] Decorations =
+    public static IReadOnlyList<ObjectStateConfig.TypeObject> Decorations =>
         [ObjectStateConfig.TypeObject.DEFAULT_AMBIENT, ObjectStateConfig.TypeObject.HALLOWEEN_AMBIENT, ObjectStateConfig.TypeObject.CHRISTMAS_AMBIENT];
 
     public Transform? characterSpot;
