@@ -1,4 +1,5 @@
 using Lurkwood.Offers;
+using Lurkwood.Offers.Groups;
 using Lurkwood.PopupWindows;
 using R3;
 
@@ -50,14 +51,18 @@ public sealed class ShopController : MonoBehaviour
             Hide();
         });
         emptyInfo?.SetActive(true);
-        foreach (var list in ShopOfferFeed.Lists.ToArray()) DelayedRegister(list);
-        ShopOfferFeed.Added.Subscribe(DelayedRegister).AddTo(lifetime);
+        if (OfferWizard.OnRegisterShopOffers is { } published)
+        {
+            foreach (var list in published.ToArray()) DelayedRegister(list);
+            published.ObserveAdd().Subscribe(DelayedRegister).AddTo(lifetime);
+        }
     }
 
-    private void DelayedRegister(IReadOnlyList<ShopOfferGroup>? groups)
+    /// <summary>Each published list goes in five frames after it arrives; a missing one is skipped.</summary>
+    private void DelayedRegister(IReadOnlyList<OffersGroup>? groups)
     {
         if (groups is null) return;
-        Observable.TimerFrame(5, EngineProviders.Update).Subscribe(_ => { if (this) Register(groups); }).AddTo(lifetime);
+        Observable.TimerFrame(5, EngineProviders.Update).Subscribe(_ => { if (this) Register(ShopOfferGroup.From(groups)); }).AddTo(lifetime);
     }
 
     public void Register(IReadOnlyList<ShopOfferGroup> groups)
@@ -104,7 +109,7 @@ public sealed class ShopController : MonoBehaviour
         currentOffers.Clear();
         currentOffersIds.Clear();
         emptyInfo?.SetActive(true);
-        foreach (var list in ShopOfferFeed.Lists.ToArray()) Register(list);
+        foreach (var list in OfferWizard.OnRegisterShopOffers?.ToArray() ?? []) Register(ShopOfferGroup.From(list));
         ShopManager.Instance.UpdateShopData();
     }
 

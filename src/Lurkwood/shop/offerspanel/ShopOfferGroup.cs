@@ -1,10 +1,12 @@
 using Lurkwood.Offers;
+using Lurkwood.Offers.Groups;
+using Lurkwood.Offers.UI.Items;
 
 namespace Lurkwood.Shop;
 
 /// <summary>
-/// An offer group as the shop's offers panel lists it: the offer subsystem publishes these with the view maker of
-/// the group's first offer (its item template bound to the offer).
+/// An offer group as the shop's offers panel lists it: its id and flag, its first offer with that offer's first
+/// award, and the maker of the offer's view (the offer's item template bound to the offer).
 /// </summary>
 public sealed record ShopOfferGroup(
     OfferGroupId GroupId,
@@ -12,4 +14,24 @@ public sealed record ShopOfferGroup(
     OfferId FirstOfferId,
     Awards.TypeAward FirstAwardType,
     int FirstAwardCount,
-    Func<Transform, GameObject?> CreateItem);
+    Func<Transform, GameObject?> CreateItem)
+{
+    /// <summary>A published group; none for a group without offers.</summary>
+    public static ShopOfferGroup? From(OffersGroup group)
+    {
+        if (group.offers is not { Count: > 0 } offers) return null;
+        var offer = offers[0];
+        var award = offer.Awards is { Count: > 0 } awards ? awards[0] : null;
+        return new ShopOfferGroup(group.groupId, group.isGroupAsSingleOffer, offer.OfferId,
+            award?.TypeAward ?? Awards.TypeAward.None, award?.Count ?? 0, parent =>
+            {
+                if (OfferLocalConfig.GetOfferInfo(offer.OfferId).OfferItemPrefab is not { Length: > 0 } prefab || !PrefabRegistry.Contains(prefab)) return null;
+                var copy = PrefabRegistry.Instantiate(prefab, Vector3.Zero, Quaternion.Identity, parent);
+                copy.GetComponent<UIOfferItem>()?.SetOffer(offer);
+                return copy;
+            });
+    }
+
+    public static IReadOnlyList<ShopOfferGroup> From(IReadOnlyList<OffersGroup>? groups) =>
+        groups?.Select(From).OfType<ShopOfferGroup>().ToList() ?? [];
+}
