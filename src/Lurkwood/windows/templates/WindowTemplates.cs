@@ -55,6 +55,7 @@ public static class WindowTemplates
         PWType.ChangeNickname => AccountWindowTemplates.BuildChangeNickname,
         PWType.ExternalPlayerInfoViewer => AccountWindowTemplates.BuildProfile,
         PWType.FriendList => FriendWindowTemplates.BuildFriendList,
+        PWType.SelectScenes => MapWindowTemplates.BuildSelectScenes,
         _ when Offers.UI.OfferWindowTemplates.IsOfferGroupWindow(type) => Offers.UI.OfferWindowTemplates.BuildGroupWindow,
         _ => () => BuildBlank(type),
     };
