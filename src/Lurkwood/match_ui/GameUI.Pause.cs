@@ -55,5 +55,9 @@ public sealed partial class GameUI
         Input.SetActiveState(true);
     }
 
-    protected override void LateUpdate() => _windowShownLastFrame = PWManager.Current != PWType.None;
+    protected override void LateUpdate()
+    {
+        _windowShownLastFrame = PWManager.Current != PWType.None;
+        UpdatePlates();
+    }
 }

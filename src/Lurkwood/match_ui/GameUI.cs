@@ -64,6 +64,7 @@ public sealed partial class GameUI : MonoBehaviour
         ui.BuildSpectator(t);
         ui.BuildWatch(t);
         ui.BuildPause(t);
+        ui.BuildPlates(t);
         // Below the top row, so a long line never runs into the stage timer.
         ui._killFeed = KillFeedUI.Build(t, new Vector2(-24f, -150f));
         ui.Chat = RoomChat.Build(t, new Vector2(24f, 130f));

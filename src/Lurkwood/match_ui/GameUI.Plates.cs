@@ -1,0 +1,110 @@
+using Lurkwood.PopupWindows;
+using Lurkwood.UI.Displays;
+
+namespace Lurkwood;
+
+// Overhead plates of the other players: made on the HUD canvas when the viewer qualifies, moved to the player's head
+// after every frame, off behind the camera, smaller beyond the near distance.
+public sealed partial class GameUI
+{
+    public const float PlateNearDistance = 18f;
+    const float PlateHeadroom = 0.45f;
+    const float PlateMoveEpsilon = 3e-6f;
+
+    readonly Dictionary<PlayerConfig, (UIPlayerHud Plate, Team Team, Vector3 Last)> _plates = [];
+    RectTransform? _plateLayer;
+
+    public IEnumerable<UIPlayerHud> Plates => _plates.Values.Select(p => p.Plate);
+
+    void BuildPlates(Transform t)
+    {
+        _plateLayer = RectTransform.Create("Plates", t, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        // Under the other HUD elements.
+        _plateLayer.transform.SetAsFirstSibling();
+    }
+
+    static UIPlayerHud MakePlate(RectTransform layer, string nickname)
+    {
+        var node = WindowTemplateKit.Node("HUD_" + RichTextStrip.StripName(nickname), layer, Vector2.Zero, new Vector2(200, 56)).Rect();
+        var plate = node.gameObject.AddComponent<UIPlayerHud>();
+        plate.txtNickname = Label(node, "Nickname", 26, new Vector2(0, 12), new Vector2(260, 34));
+        var bar = WindowTemplateKit.Node("Bar", node, new Vector2(0, -16), new Vector2(164, 12)).Rect();
+        bar.gameObject.AddComponent<Image>().color = new Color(0.05f, 0.07f, 0.1f, 0.8f);
+        var fill = RectTransform.Create("Fill", bar, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(160f, 8f), new Vector2(2f, 0f));
+        fill.pivot = new Vector2(0f, 0.5f);
+        fill.gameObject.AddComponent<Image>().color = new Color(0.35f, 0.9f, 0.45f, 1f);
+        (plate.healthFill, plate.fillWidth) = (fill, 160f);
+        plate.SetNickname(nickname);
+        return plate;
+    }
+
+    void UpdatePlates()
+    {
+        if (_plateLayer is null) return;
+        var others = kw_GameManager.OtherPlayers ?? [];
+        foreach (var gone in _plates.Keys.Where(p => !others.Contains(p) || p.GameObject is null).ToList())
+        {
+            Destroy(_plates[gone].Plate.gameObject);
+            _plates.Remove(gone);
+        }
+        if (RealtimeNetwork.Client.LocalPlayer is not { } local) return;
+        var viewer = PlayerProperties.GetTeam(local);
+        Team? watched = kw_RoomMenu.Instance is { SpectatorMode: true } menu && menu.GetComponentInChildren<kw_SpectatorCamera>(true) is { enabled: true } camera
+            ? camera.team : null;
+        var view = Camera.main;
+        foreach (var other in others)
+        {
+            if (other.GameObject is not { } body || other.PhotonPlayer is not { } player || other.DamageManager is not { } health) continue;
+            var team = PlayerProperties.GetTeam(player) is var t && t != Team.None ? t : other.IsProp ? Team.Delta : Team.Recon;
+            var shown = viewer != Team.None && PlayerHudListener.IsShown(viewer, watched, team) && !health.IsDead && body.activeInHierarchy;
+            _plates.TryGetValue(other, out var entry);
+            // A side change drops the plate; the new side's viewers get a new one.
+            if (entry.Plate is not null && entry.Team != team)
+            {
+                Destroy(entry.Plate.gameObject);
+                _plates.Remove(other);
+                entry = default;
+            }
+            if (!shown)
+            {
+                if (entry.Plate is not null) entry.Plate.SetState(UIPlayerHud.State.Off);
+                continue;
+            }
+            entry.Plate ??= MakePlate(_plateLayer, player.NickName);
+            entry.Team = team;
+            entry.Plate.SetHealth(health.HealthPercent, health.M * 100);
+            if (view is not null) entry.Last = Place(entry.Plate, view, Head(other, body), entry.Last);
+            _plates[other] = entry;
+        }
+    }
+
+    static Vector3 Head(PlayerConfig player, GameObject body)
+    {
+        var top = body.transform.position.Y + 2f;
+        var any = false;
+        foreach (var collider in player.RemoteColliders)
+        {
+            if (collider is null) continue;
+            var max = collider.bounds.max.Y;
+            top = any ? Math.Max(top, max) : max;
+            any = true;
+        }
+        var p = body.transform.position;
+        return new Vector3(p.X, top + PlateHeadroom, p.Z);
+    }
+
+    Vector3 Place(UIPlayerHud plate, Camera view, Vector3 head, Vector3 last)
+    {
+        var screen = view.WorldToScreenPoint(head);
+        if (Vector3.DistanceSquared(screen, last) < PlateMoveEpsilon && plate.CurrentState != UIPlayerHud.State.Off) return last;
+        if (screen.Z <= 0f)
+        {
+            plate.SetState(UIPlayerHud.State.Off);
+            return screen;
+        }
+        plate.SetState(Vector3.Distance(view.transform.position, head) < PlateNearDistance ? UIPlayerHud.State.Near : UIPlayerHud.State.Far);
+        if (_plateLayer is { } layer && RectTransformUtility.ScreenPointToLocalPointInRectangle(layer, new Vector2(screen.X, screen.Y), null, out var local))
+            plate.GetComponent<RectTransform>()!.anchoredPosition = local;
+        return screen;
+    }
+}
