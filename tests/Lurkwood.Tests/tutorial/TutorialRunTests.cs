@@ -12,10 +12,10 @@ public sealed class TutorialRunTests
     static string Described() => string.Join(" | ", LWGTController.Instance?.Episodes?.Episodes.Select(e => e.GetType().Name + ":" + e.CurrentStep + (e.gameObject.activeSelf ? "*" : "")) ?? [])
         + $" ours={LWGTController.OurPlayer?.GameObject?.transform.position} bots={LWGTController.OtherPlayers?.Count} scene={SceneManager.GetActiveScene().name}";
 
-    [Fact]
-    public void From_the_menu_through_every_episode_to_the_final_dialog_and_back_to_the_menu()
+    // The tutorial's reports from here on, once the menu shows with the lobby and the game configuration, from
+    // which the weapons take their damage.
+    static List<string> InTheMenu(TestGame game)
     {
-        using var game = new TestGame(TestGameOptions.FullClients(1));
         var a = game.Player;
         var reports = new List<string>();
         a.OnMain(() => Metrica.Reported += (name, values) =>
@@ -23,9 +23,17 @@ public sealed class TutorialRunTests
             if (name == MetricaEvent.GAME_TUTORIAL) reports.Add(string.Join(",", values.Select(v => v.Key + "=" + v.Value)));
         });
         a.StartWizard();
-        // The weapons' damage comes from the game configuration the menu fetches.
         game.Until(() => a.OnMain(() => MainMenu.Current is not null && RealtimeNetwork.Client.InLobby && StaticConfigsInfo.Instance?.GameConfig is not null),
             "in the menu and the lobby with the game configuration", seconds: 60);
+        return reports;
+    }
+
+    [Fact]
+    public void From_the_menu_through_every_episode_to_the_final_dialog_and_back_to_the_menu()
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(1));
+        var a = game.Player;
+        var reports = InTheMenu(game);
         // The menu's tutorial button asks first; yes runs the round.
         a.OnMain(() =>
         {
@@ -116,6 +124,59 @@ public sealed class TutorialRunTests
         {
             Assert.False(RealtimeNetwork.Client.OfflineMode);
         });
+    }
+
+    [Fact]
+    public void In_the_shooting_episode_a_bot_in_the_trigger_does_nothing_a_killed_bot_is_replaced_with_a_hint_and_leaving_reports_its_index()
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(1));
+        var a = game.Player;
+        var reports = InTheMenu(game);
+        a.OnMain(LWGameTutorial.Run);
+        game.Until(() => a.OnMain(() => LWGTController.OurPlayer?.GameObject is not null && LWGTController.OtherPlayers is { Count: 1 }),
+            "the hunter and a bot are placed", seconds: 30);
+        a.OnMain(() =>
+        {
+            Episode<LWGameTutorialEpisode00>().EndStep();
+            Episode<LWGameTutorialEpisode00>().EndStep();
+        });
+        var shooting = a.OnMain(Episode<LWGameTutorialEpisode01>);
+        var first = a.OnMain(() => LWGTController.OtherPlayers![0].GameObject!);
+        a.OnMain(() =>
+        {
+            Assert.Equal(0, shooting.CurrentStep);
+            Assert.True(shooting.PunchHints.ContainsKey(first));
+            first.transform.position = shooting.triggerStep0!.transform.position;
+        });
+        a.Frames(20);
+        Assert.Equal(0, a.OnMain(() => shooting.CurrentStep));
+
+        // The bot dies before the player reaches the place: a new one with its hint takes its place.
+        a.OnMain(() => first.SetActive(false));
+        a.Frames(2);
+        a.OnMain(() =>
+        {
+            Assert.Equal(0, shooting.CurrentStep);
+            var second = Assert.Single(LWGTController.OtherPlayers!).GameObject!;
+            Assert.NotSame(first, second);
+            Assert.True(shooting.PunchHints.ContainsKey(second));
+            Assert.NotNull(second.GetComponent<PropPunchHint>()!.Effect);
+        });
+
+        a.OnMain(() => LWGTController.OurPlayer!.GameObject!.transform.position = shooting.triggerStep0!.transform.position);
+        game.Until(() => a.OnMain(() => shooting.CurrentStep == 1), "the player reaches the place", seconds: 10);
+
+        // Leaving now names the second episode.
+        a.OnMain(() => LWGTController.Instance!.Panel!.buttonsExit[0].onClick.Invoke());
+        game.Until(() => a.Current == PWType.ConfirmWindow, "the exit dialog", seconds: 10);
+        a.OnMain(() =>
+        {
+            Assert.Equal(LocalizationService.Instance["dialog_answer_exit_tutorial"], PWManager.WindowsCache.ConfirmWindow!.txtMessage!.text);
+            PWManager.WindowsCache.ConfirmWindow.btnConfirm!.onClick.Invoke();
+        });
+        game.Until(() => a.OnMain(() => MainMenu.Current is not null && SceneManager.GetActiveScene().name == SceneKinds.MainMenuSceneName),
+            "back in the menu", seconds: 30);
+        Assert.Equal(["episode=00", "episode=01", "result=mm_in_01"], reports);
     }
 
     static void Look(Vector3 point)

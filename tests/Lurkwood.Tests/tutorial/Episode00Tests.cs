@@ -1,0 +1,23 @@
+using Lurkwood.Tutorial;
+
+namespace Lurkwood.Tests.Tutorial;
+
+/// <summary>The first episode's turn watch: signed frame changes below the jump bound add up to the goal.</summary>
+public sealed class Episode00Tests
+{
+    [Theory]
+    // yaw of each frame in turn, whether the goal (70 with steps below 10) is reached at the end
+    [InlineData(new float[] { 0, 9, 18, 27, 36, 45, 54, 63, 69 }, false)]
+    [InlineData(new float[] { 0, 9, 18, 27, 36, 45, 54, 63, 70 }, true)]
+    [InlineData(new float[] { 0, 9, 18, 27, 36, 45, 54, 63, 69, 60, 51, 42, 33, 24, 15, 6, 0 }, false)]
+    [InlineData(new float[] { 0, 10, 20, 30, 40, 50, 60, 70, 80 }, false)]
+    [InlineData(new float[] { 350, 359, 0, 9, 18, 27, 36, 45, 54 }, false)]
+    [InlineData(new float[] { 350, 359, 0, 9, 18, 27, 36, 45, 54, 63 }, true)]
+    [InlineData(new float[] { 100, 91, 82, 73, 64, 55, 46, 37, 30 }, true)]
+    public void Turning_adds_signed_changes_below_the_jump_bound_until_seventy_degrees(float[] yaws, bool reached)
+    {
+        var watch = new TurnWatch(10f, 70f);
+        for (int i = 1; i < yaws.Length; i++) watch.Add(yaws[i - 1], yaws[i]);
+        Assert.Equal(reached, watch.Reached);
+    }
+}
