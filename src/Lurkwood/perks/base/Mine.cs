@@ -72,8 +72,8 @@ public sealed class Mine : AbstractStableObject
         zoneRender?.SetActive(kw_GameManager.OurPlayer is { IsProp: false });
         if (!BaseActivate()) return;
         armed = true;
-        foreach (var (actor, body, _) in Props())
-            if (Inside(body)) insideAtArming[actor] = body.transform.position;
+        foreach (var (actor, body, collider) in Props())
+            if (Inside(body, collider)) insideAtArming[actor] = body.transform.position;
         Observable.EveryUpdate(EngineProviders.Update).Subscribe(_ => Watch()).AddTo(disposableExplode);
     }
 
@@ -89,19 +89,24 @@ public sealed class Mine : AbstractStableObject
                 yield return (owner.ActorNumber, prop, BodyCollider(prop));
     }
 
-    bool Inside(PropController body) => Vector3.Distance(CentreOf(body), transform.position) <= radiusActive;
+    bool Inside(PropController body, Collider? collider) => Vector3.Distance(CentreOf(body, collider), transform.position) <= radiusActive;
 
     /// <summary>The prop's shape collider (not its triggers).</summary>
-    static Collider? BodyCollider(PropController body) => body.GetComponentsInChildren<PropCollider>().FirstOrDefault(p => p.Collider is { isTrigger: false })?.Collider;
+    static Collider? BodyCollider(PropController body)
+    {
+        foreach (var part in body.GetComponentsInChildren<PropCollider>())
+            if (part.Collider is { isTrigger: false } shape) return shape;
+        return null;
+    }
 
-    static Vector3 CentreOf(PropController body) => BodyCollider(body) is { } c && c ? c.bounds.center : body.transform.position;
+    static Vector3 CentreOf(PropController body, Collider? collider) => collider is { } c && c ? c.bounds.center : body.transform.position;
 
     void Watch()
     {
         if (localExploded || remoteExploded) return;
         foreach (var (actor, body, collider) in Props())
         {
-            if (!Inside(body))
+            if (!Inside(body, collider))
             {
                 insideAtArming.Remove(actor);
                 continue;
@@ -152,7 +157,7 @@ public sealed class Mine : AbstractStableObject
     {
         if (sender == damager) return true;
         return kw_GameManager.GetPlayerConfigOfActor(sender) is { PropController: { } prop } && prop
-            && Vector3.Distance(CentreOf(prop), transform.position) <= radiusActive + ReachTolerance;
+            && Vector3.Distance(CentreOf(prop, BodyCollider(prop)), transform.position) <= radiusActive + ReachTolerance;
     }
 
     public void Impact(bool status, int[]? exploded)
