@@ -83,11 +83,11 @@ public sealed class FireZoneSmall : MonoBehaviour
     public void CheckDamage()
     {
         if (damageInfo is not { } source) return;
-        fireStartedProps.RemoveWhere(p => !detectedProps.Contains(p));
+        fireStartedProps.IntersectWith(detectedProps);
         var duration = source.DamageData.Duration;
         foreach (var prop in detectedProps)
         {
-            if (isMine) prop.GetComponent<kw_PlayerDamageManager>()?.SetIntervalDamage(source);
+            if (isMine) prop.Health?.SetIntervalDamage(source);
             if (fireStartedProps.Add(prop)) Burn(prop.transform, duration + FIRE_LIFETIME);
         }
         foreach (var scene in detectedScene)
