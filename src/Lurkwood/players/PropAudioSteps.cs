@@ -16,6 +16,7 @@ public sealed class PropAudioSteps : MonoBehaviour
     float volumeModifier = 1f;
     float lastSpeed;
     readonly CompositeDisposable subscriptions = new();
+    readonly float[] parameters = new float[3];
 
     public float SqrMaxSpeed
     {
@@ -53,7 +54,12 @@ public sealed class PropAudioSteps : MonoBehaviour
         Apply();
     }
 
-    void Apply() => StoppableAudio.ChangeParameters([lastSpeed, (int)_propRarity % 5000, volumeModifier]);
+    // The loop copies the values at once, so one buffer serves every physics step.
+    void Apply()
+    {
+        (parameters[0], parameters[1], parameters[2]) = (lastSpeed, (int)_propRarity % 5000, volumeModifier);
+        StoppableAudio.ChangeParameters(parameters);
+    }
 
     /// <summary>The quiet-moving perk: its noise share becomes the loop's volume, also for a loop already playing.</summary>
     public void SetModifier(PerksParamsModel parameter)
