@@ -66,9 +66,14 @@ public abstract class AbstractNonSyncedItem : kw_MonoBehaviour
     {
         RemoveBody();
         disposable.Clear();
+        UnregisterView();
+        Destroy(gameObject);
+    }
+
+    void UnregisterView()
+    {
         if (registered && networkView) RealtimeNetwork.Client.UnregisterView(networkView!.View);
         registered = false;
-        Destroy(gameObject);
     }
 
     /// <summary>The common start of a throw: the shared view id, the force along the direction, the thrown items' layer.</summary>
@@ -131,7 +136,6 @@ public abstract class AbstractNonSyncedItem : kw_MonoBehaviour
     {
         base.OnDestroy();
         disposable.Dispose();
-        if (registered && networkView) RealtimeNetwork.Client.UnregisterView(networkView!.View);
-        registered = false;
+        UnregisterView();
     }
 }
