@@ -1,3 +1,4 @@
+using Lurkwood.Notifications;
 using Lurkwood.PopupWindows;
 using Lurkwood.PopupWindows.Ranks;
 using Lurkwood.Tests.Support;
@@ -127,6 +128,8 @@ public sealed class RanksWindowsTests
         game.Until(() => client.OnMain(() => ConnectionWizard.CurrentRankInfo!.RanksInfo.player?.scounter) == stage.stage + 1, "the next stage's record", seconds: 20);
         Assert.Equal(1, client.OnMain(() => ConnectionWizard.CurrentRankInfo!.RanksInfo.player!.ltype));
         game.Until(() => client.OnMain(() => league.IsStageRunning && league.Collection?.GetIndex(uid) == 0), "the new league's table", seconds: 20);
+        // The new stage's end is announced by a local notification.
+        Assert.Contains(client.OnMain(() => NativeNotificationBridge.Instance.CurrentNotifications), n => n.Id == "league_stage_end");
         // The move to the next stage paid nothing more.
         Assert.Equal(before + paid, game.Backend!.App.Store.Read(s => s.LoadState(uid)!.Money));
     }

@@ -1,3 +1,4 @@
+using Lurkwood.Notifications;
 using System.Globalization;
 using System.Text;
 using Lurkwood.PopupWindows.Ranks;
@@ -18,6 +19,7 @@ public sealed class PWRanksLeague : PWAbstract
     public UIStageTimePanel? timeStage;
     public UIEndStagePanel? endStagePanel;
     public Button? playBtn;
+    public string id = "league_stage_end";
 
     RanksCollection? ranksCollection;
     List<RanksAllRewards>? awardTable;
@@ -46,6 +48,17 @@ public sealed class PWRanksLeague : PWAbstract
         playBtn?.onClick.AddListener(Play);
         LocalizationService.Instance.OnChangeLocalizationObservable.Subscribe(this, static (_, w) => w.ApplyLeagues()).AddTo(this);
         LoadAwardTable();
+        ScheduleStageEnd();
+    }
+
+    /// <summary>A local notification at the end of the player's running stage; nothing once it has ended.</summary>
+    public void ScheduleStageEnd()
+    {
+        if (!IsStageRunning || RanksInfo?.timeStage is not { } stage || ConnectionWizard.GlobalTime is not { } clock) return;
+        var seconds = stage.stageDuration + (long)stage.timeStart - clock.ServerTime.CurrentValue;
+        if (seconds <= 0 || NativeNotificationsData.Load().GetInfo(id) is not { } info || !NativeNotificationBridge.Exists) return;
+        var texts = LocalizationService.Instance;
+        NativeNotificationBridge.Instance.NotifyWithDelay(id, texts[info.Title], string.IsNullOrWhiteSpace(info.Body) ? null : texts[info.Body], seconds);
     }
 
     protected override void OnCompleteShow()

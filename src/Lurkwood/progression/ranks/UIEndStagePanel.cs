@@ -101,7 +101,10 @@ public sealed class UIEndStagePanel : MonoBehaviour
         try
         {
             if (await RanksPlayerInfo.CreateNewRankRecord() is { } record)
-                ConnectionWizard.CurrentRankInfo?.RanksInfo.UpdatePlayerInfo(record);
+            {
+                ConnectionWizard.CurrentRankInfo?.SetRecord(record);
+                league?.ScheduleStageEnd();
+            }
         }
         catch (Exception e)
         {
