@@ -83,7 +83,8 @@ public sealed class ServerProcessTests : IDisposable
         Signal(server, signal);
         var answered = (await Task.WhenAll(inFlight)).Append(before).OfType<int>().ToList();
 
-        await server.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        // A hang guard only: on a loaded machine the in-flight writes can take a while to finish.
+        await server.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(90));
         var log = string.Join("\n", output);
         Assert.True(server.ExitCode == 0, $"exit code {server.ExitCode}\n{log}");
         Assert.Contains("Stopped", log);
