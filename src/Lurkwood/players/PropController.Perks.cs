@@ -3,7 +3,7 @@ using Lurkwood;
 public sealed partial class PropController
 {
     /// <summary>How loud the prop's movement sounds are: 1, the quiet-moving perk's share of it.</summary>
-    public float NoiseModifier { get; private set; } = 1f;
+    public float NoiseModifier => AudioSteps is { } steps && steps ? steps.VolumeModifier : 1f;
 
     /// <summary>A perk's change of the prop: speed perks rescale its mover, the invisibility perk hides it.</summary>
     public void AddModifier(PerkType perkType, PerksParamsModel paramsModel)
@@ -16,7 +16,6 @@ public sealed partial class PropController
                 RescaleSpeed(before);
                 break;
             case PerkType.Silent when paramsModel.ParamId == PerkParamId.Noise:
-                NoiseModifier = Math.Clamp(paramsModel.p, 0f, 1f);
                 if (AudioSteps is { } steps && steps) steps.SetModifier(paramsModel);
                 break;
             case PerkType.Invisible when !IsInvisible:
