@@ -20,7 +20,7 @@ public abstract class AbstractFPSGun : AbstractKw_Gun
     IDisposable? autoSwitchSubscription;
     bool isAutoSwitching;
     public bool IsAiming { get; private set; }
-    FloatModifiableData? modifiableData = new(PerkParamId.WeaponSpeed);
+    FloatModifiableData modifiableData = new(PerkParamId.WeaponSpeed);
 
     public GunAnimations? GunAnimations => gunAnimations;
     public bool IsAutoSwitching => isAutoSwitching;
@@ -217,7 +217,7 @@ public abstract class AbstractFPSGun : AbstractKw_Gun
     }
 
     /// <summary>The weapon-speed value: the gun's own (0) until the loadout shares the manager's (1 + the perk's share).</summary>
-    public float ModifierValue => modifiableData?.ModifiedValue ?? 0f;
+    public float ModifierValue => modifiableData.ModifiedValue;
 
     /// <summary>How many times faster a reload runs: the shared weapon speed, never slower than normal.</summary>
     public float ReloadSpeed => Math.Max(1f, ModifierValue);
