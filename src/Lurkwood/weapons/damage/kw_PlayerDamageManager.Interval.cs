@@ -21,12 +21,11 @@ public sealed partial class kw_PlayerDamageManager
     {
         if (source is null || source.Damager < 0) return;
         var steps = (int)(source.DamageData.Duration / STEP_INTERVAL_DAMAGE);
-        if (intervalDamageData.ContainsKey(source))
+        if (!intervalDamageData.TryAdd(source, steps))
         {
             intervalDamageData[source] = steps;
             return;
         }
-        intervalDamageData[source] = steps;
         if (intervalDamageDisposable is null) (intervalDamageDisposable = new SerialDisposable()).AddTo(this);
         intervalDamageDisposable.Disposable = Observable.Interval(TimeSpan.FromSeconds(STEP_INTERVAL_DAMAGE), EngineProviders.ScaledTime)
             .Subscribe(_ => IntervalStep());
