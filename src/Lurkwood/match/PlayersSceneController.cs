@@ -3,12 +3,14 @@ using Lurkwood.Realtime;
 using R3;
 
 /// <summary>
-/// Keeps track of players going inactive and coming back; on the master, gives a newly joined player a side once
-/// it reports ready, and records it among the room's unique players before the round starts.
+/// Keeps track of players going inactive and coming back; removes the object of a player who left for good (the
+/// rooms keep no one's objects for them); on the master, gives a newly joined player a side once it reports ready,
+/// and records it among the room's unique players before the round starts.
 /// </summary>
 public sealed class PlayersSceneController : kw_PhotonHelper
 {
     readonly List<Player> playersWaitingToReturn = [];
+    readonly List<PlayerConfig> leftPlayers = [];
     readonly CompositeDisposable compositeDisposable = new();
 
     kw_GameManager? GameManager => GetComponent<kw_GameManager>();
@@ -21,14 +23,40 @@ public sealed class PlayersSceneController : kw_PhotonHelper
         Observable.EveryUpdate().Select(_ => Client.CurrentRoom?.MasterClientId ?? 0).DistinctUntilChanged().Subscribe(master =>
         {
             if (master != 0 && master != Client.LocalPlayer?.ActorNumber) compositeDisposable.Clear();
+            // A player who left while nobody was master yet is cleared by whoever takes the role.
+            else if (master != 0) ClearGameObjects();
         }).AddTo(this);
     }
 
     void OnLeft(Player player)
     {
-        if (player.IsExistInRoom()) playersWaitingToReturn.Add(player);
-        else playersWaitingToReturn.RemoveAll(p => p.ActorNumber == player.ActorNumber);
+        if (player.IsExistInRoom())
+        {
+            playersWaitingToReturn.Add(player);
+            return;
+        }
+        playersWaitingToReturn.RemoveAll(p => p.ActorNumber == player.ActorNumber);
+        // The departed player's own config, by its actor number: a player whose process died never comes back, and
+        // its object would otherwise stay in play for good (its side could never lose).
+        if (FindConfig(player.ActorNumber) is not { GameObject: { } go } config || !go) return;
+        leftPlayers.Add(config);
+        if (Client.IsMasterClient) ClearGameObjects();
     }
+
+    PlayerConfig? FindConfig(int actor) =>
+        GameManager?.MasterOfPlayers.OtherPlayers.FirstOrDefault(c => c.PhotonPlayer?.ActorNumber == actor);
+
+    /// <summary>Destroys over the network the object of every player who left for good, then forgets them.</summary>
+    public void ClearGameObjects()
+    {
+        if (leftPlayers.Count == 0) return;
+        foreach (var config in leftPlayers)
+            if (config.GameObject is { } go && go) PhotonExtensions.RemoveInstantiatedGO(go, false);
+        leftPlayers.Clear();
+        Client.SendOutgoingCommands();
+    }
+
+    public IReadOnlyList<PlayerConfig> LeftPlayers => leftPlayers;
 
     void OnJoined(Player player)
     {

@@ -41,7 +41,7 @@ public sealed partial class TestClient : IDisposable
 
     public string BackendUrl => _owner.BackendUrl ?? "http://127.0.0.1:9";
 
-    public int RelayPort => _owner.RelayPort;
+    public int RelayPort => _owner.RelayPortOf(_index);
 
     public float FrameDelta => _owner.Options.FrameDelta;
 
@@ -68,9 +68,11 @@ public sealed partial class TestClient : IDisposable
             data.ApiConfig.BaseUrl = BackendUrl;
             data.offerLocalConfig.isEnabledOffers = options.Offers;
             GameData.Use(data);
-            ConnectionSettings.Use(options.ApiTimeoutMs is { } timeout
+            var connection = options.ApiTimeoutMs is { } timeout
                 ? new ConnectionSettings { timeOutCheck = timeout, timeOutCheckCorrect = 250 }
-                : new ConnectionSettings());
+                : new ConnectionSettings();
+            if (options.PlayerTtlMs is { } ttl) connection.playerTimeToLiveInRoomInMs = ttl;
+            ConnectionSettings.Use(connection);
             ApiManager.Use(ApiManager.CreateForTests());
         }
         if (_owner.Relay is not null || options.Startup)
@@ -115,9 +117,23 @@ public sealed partial class TestClient : IDisposable
         action();
     }
 
+    /// <summary>Whether this client's process was killed: it is no longer stepped and its sockets are gone.</summary>
+    public bool Killed { get; private set; }
+
+    /// <summary>
+    /// The game's process dies: it vanishes from the network without a word to the relay (which only notices the
+    /// silence) and nothing of it runs any more. The client must be behind a relay proxy of its own.
+    /// </summary>
+    public void Kill()
+    {
+        _owner.CutOff(_index);
+        Killed = true;
+    }
+
     /// <summary>One frame of this client.</summary>
     public void Step(float? dt = null)
     {
+        if (Killed) return;
         PumpOthers();
         _host.Step(dt ?? FrameDelta);
     }

@@ -17,6 +17,8 @@ public sealed class TestGame : IDisposable
     readonly List<TestClient> _clients = [];
     readonly BackendHost? _backend;
     readonly RelayScope? _ownRelay;
+    readonly SwitchableTcpProxy? _backendSwitch;
+    readonly Dictionary<int, DelayingUdpProxy> _relayProxies = [];
     EngineInstance.EnteredGame _entered;
     bool _disposed;
     readonly TestGameOptions _options;
@@ -43,7 +45,11 @@ public sealed class TestGame : IDisposable
             var reporter = _backend is not null && _options.RelayChecksBackend ? new BackendRoundReporter(_backend.RoundReports) : null;
             Relay = _ownRelay = new RelayScope(check, o => o.RoundReporter = reporter);
         }
-        BackendUrl = _options.BackendUrl ?? _backend?.Address.ToString().TrimEnd('/');
+        if (_backend is not null && _options.BackendSwitch)
+            _backendSwitch = new SwitchableTcpProxy(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, _backend.Address.Port));
+        BackendUrl = _options.BackendUrl ?? _backendSwitch?.Url ?? _backend?.Address.ToString().TrimEnd('/');
+        if (Relay is not null)
+            foreach (var index in _options.BehindRelayProxy) _relayProxies[index] = new DelayingUdpProxy(Relay.Port, 0, 0);
         for (var i = 0; i < Math.Max(1, _options.Clients); i++) _clients.Add(new TestClient(this, i));
         EnterPlayer();
     }
@@ -65,10 +71,20 @@ public sealed class TestGame : IDisposable
 
     public RelayScope? Relay { get; }
 
+    /// <summary>The switch between the clients and the backend (with <see cref="TestGameOptions.BackendSwitch"/>).</summary>
+    public SwitchableTcpProxy BackendSwitch => _backendSwitch ?? throw new InvalidOperationException("This game's backend has no switch.");
+
     /// <summary>The game's own backend, for reading and setting up server state; null with an outside one or none.</summary>
     public BackendHost? Backend => _backend;
 
     public int RelayPort => Relay?.Port ?? 9;
+
+    /// <summary>The relay port this client connects to: its own proxy's, or the relay's.</summary>
+    internal int RelayPortOf(int index) => _relayProxies.TryGetValue(index, out var proxy) ? proxy.Port : RelayPort;
+
+    /// <summary>Cuts this client off the network (it must be behind a relay proxy of its own).</summary>
+    internal void CutOff(int index) =>
+        (_relayProxies.GetValueOrDefault(index) ?? throw new InvalidOperationException($"client {index} has no relay proxy")).Cut = true;
 
     public IReadOnlyList<TestClient> Clients => _clients;
 
@@ -116,6 +132,8 @@ public sealed class TestGame : IDisposable
         foreach (var client in _clients) client.End();
         _entered.Dispose();
         _ownRelay?.Dispose();
+        _backendSwitch?.Dispose();
+        foreach (var proxy in _relayProxies.Values) proxy.Dispose();
         if (_backend is not null) Task.Run(() => _backend.DisposeAsync().AsTask()).GetAwaiter().GetResult();
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }

@@ -10,6 +10,9 @@ public sealed record TestGameOptions
     /// <summary>A real backend with a temporary database.</summary>
     public bool Backend { get; init; }
 
+    /// <summary>The clients reach the real backend through a switch, so a test can take the backend down and up again.</summary>
+    public bool BackendSwitch { get; init; }
+
     /// <summary>A backend the test runs itself (a scripted one); the game's requests go there.</summary>
     public string? BackendUrl { get; init; }
 
@@ -49,6 +52,12 @@ public sealed record TestGameOptions
 
     /// <summary>The backend's clock for its time rules (rank stages, cooldowns); the real clock when none.</summary>
     public TimeProvider? BackendTime { get; init; }
+
+    /// <summary>These clients reach the relay through a proxy of their own, so that their process can vanish from the network.</summary>
+    public int[] BehindRelayProxy { get; init; } = [];
+
+    /// <summary>How long the rooms the game makes keep a player who dropped out; null keeps the game's setting.</summary>
+    public int? PlayerTtlMs { get; init; }
 
     /// <summary>The fixed frame delta the clients are stepped with.</summary>
     public float FrameDelta { get; init; } = 1f / 60f;

@@ -1,11 +1,12 @@
 using Lurkwood.Backend.Content;
 using Lurkwood.GameStages;
+using Lurkwood.Realtime;
 using Lurkwood.Tests.Support;
 using static Lurkwood.GameStages.GameStageController;
 
 namespace Lurkwood.Tests.Match;
 
-/// <summary>Three whole game clients in one process play a round through the real backend and relay.</summary>
+/// <summary>Whole game clients in one process play rounds through the real backend and relay.</summary>
 public sealed class WholeRoundTests
 {
     const int Players = 3;
@@ -90,6 +91,152 @@ public sealed class WholeRoundTests
             Assert.Equal(expected, ServerMoney(clients[i]));
             Assert.Equal(expected, clients[i].OnMain(() => PlayerInfo.Instance!.money));
         }
+    }
+
+    [Fact]
+    public void A_killed_master_a_late_joiner_and_a_backend_down_at_the_round_end_still_give_one_award_and_the_next_scene()
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(Players + 2) with { BackendSwitch = true, PlayerTtlMs = 4000, BehindRelayProxy = [1] });
+        var clients = game.Clients;
+        foreach (var client in clients) client.StartWizard();
+        game.Until(() => clients.All(c => c.OnMain(() => SceneManager.GetActiveScene().name == SceneKinds.MainMenuSceneName && RealtimeNetwork.Client.InLobby)),
+            "every client reaches the menu", seconds: 90);
+
+        // The second client makes the room and is its master; three more join; the last one waits in the menu.
+        var master = clients[1];
+        var late = clients[^1];
+        var first = new[] { clients[1], clients[0], clients[2], clients[3] };
+        master.Keys.Tap(KeyCode.Return);
+        game.Until(() => master.OnMain(() => RealtimeNetwork.Client.InRoom), "the automatic match makes a quick room", seconds: 30);
+        var room = master.OnMain(() => RealtimeNetwork.Client.CurrentRoom!.Name);
+        foreach (var client in first.Skip(1)) JoinQuick(game, client, room);
+        var moneyBefore = clients.Select(ServerMoney).ToArray();
+        var gameEnds = clients.Select(WatchGameEnds).ToArray();
+
+        game.Until(() => first.All(c => StageOf(c) == StageType.Hiding), "every first player hides", seconds: 120);
+        var hiding = master.OnMain(() => GameStageController.Instance!.Record(StageType.Hiding)!);
+        var hidingEnd = hiding.timeStart + hiding.duration;
+        var masterActor = master.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+        var masterWasProp = master.OnMain(() => PlayerProperties.GetTeam(RealtimeNetwork.Client.LocalPlayer) == Team.Delta);
+
+        // The master's process dies mid-Hiding: the relay only notices its silence. Another player takes the role,
+        // ends Hiding at its end and starts Gameplay under its own epoch with the room's round time. (The room keeps
+        // the dead player's place, and its object, for a short time only, so that its side can lose.)
+        var players = first.Skip(1).ToArray();
+        var stageEvents = players.Select(c => c.OnMain(() =>
+        {
+            var log = new StageLog();
+            RealtimeNetwork.Client.AddCallbackTarget(log);
+            return log;
+        })).ToArray();
+        master.Kill();
+        game.Until(() => players.Count(c => c.OnMain(() => RealtimeNetwork.Client.IsMasterClient)) == 1, "a new master", seconds: 40);
+        var next = players.Single(c => c.OnMain(() => RealtimeNetwork.Client.IsMasterClient));
+        var nextActor = next.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+        Assert.NotEqual(masterActor, nextActor);
+        game.Until(() => players.All(c => StageOf(c) == StageType.Gameplay), "gameplay everywhere", seconds: 30);
+        for (var i = 0; i < players.Length; i++)
+        {
+            // The new master's Gameplay, and its snapshot that repeats Hiding and Gameplay unchanged.
+            var log = stageEvents[i];
+            Assert.All(log.Senders, s => Assert.Equal(nextActor, s));
+            Assert.All(log.Records, r => Assert.Equal(nextActor, r.epoch));
+            Assert.All(log.Records.Where(r => r.type == StageType.Hiding), r => Assert.Equal(hiding.timeStart, r.timeStart));
+            var gameplay = log.Records.First(r => r.type == StageType.Gameplay);
+            Assert.All(log.Records.Where(r => r.type == StageType.Gameplay), r => Assert.Equal(gameplay.timeStart, r.timeStart));
+            Assert.InRange(gameplay.timeStart, hidingEnd - 0.5, hidingEnd + 20);
+            Assert.Equal(players[i].OnMain(() => (double)RoomProperties.GetRoundDuration(RealtimeNetwork.Client.CurrentRoom)), gameplay.duration);
+            Assert.Equal(gameplay.timeStart, players[i].OnMain(() => GameStageController.Instance!.Record(StageType.Gameplay)!.timeStart));
+        }
+
+        // A late joiner meets Gameplay: it watches, with the master's remaining time on its clock.
+        JoinQuick(game, late, room);
+        game.Until(() => StageOf(late) == StageType.Gameplay, "the late joiner runs gameplay", seconds: 30);
+        game.Until(() => late.OnMain(() => kw_RoomMenu.Instance!.SpectatorMode), "the late joiner watches", seconds: 20);
+        Assert.False(late.OnMain(() => PlayerProperties.IsPlaying(RealtimeNetwork.Client.LocalPlayer)));
+        var left = next.OnMain(() => GameStageController.Instance!.TimeCurrentStage!.CurrentValue);
+        Assert.InRange(late.OnMain(() => GameStageController.Instance!.TimeCurrentStage!.CurrentValue), left - 1.5, left + 1.5);
+
+        // Every remaining prop gives up, and the backend goes down as soon as their deaths count, before the round ends.
+        var props = players.Where(c => c.OnMain(() => PlayerProperties.GetTeam(RealtimeNetwork.Client.LocalPlayer) == Team.Delta)).ToArray();
+        Assert.NotEmpty(props);
+        foreach (var prop in props) prop.Keys.Tap(KeyCode.K);
+        game.Until(() => props.All(p => p.OnMain(() => PlayerProperties.GetDeaths(RealtimeNetwork.Client.LocalPlayer) == 1)), "the props' deaths count", seconds: 20);
+
+        game.BackendSwitch.On = false;
+        Assert.All(players, c => Assert.NotEqual(StageType.Results, StageOf(c)));
+        // A dead prop master's object goes once the relay gives its place up, and with it the last prop in play.
+        game.Until(() => players.Append(late).All(c => StageOf(c) == StageType.Results), "every client shows the results", seconds: 40);
+        if (masterWasProp) Assert.All(players, c => Assert.Null(c.OnMain(() => RealtimeNetwork.Client.CurrentRoom!.GetPlayer(masterActor))));
+        Assert.All(players, c => Assert.Equal(Team.Recon, c.OnMain(() => kw_GameManager.WonTeam)));
+        game.Until(() => players.All(c => gameEnds[Index(clients, c)].Failed > 0), "every round end failed to arrive", seconds: 30);
+        Assert.All(players, c => Assert.Equal(0, gameEnds[Index(clients, c)].Answered));
+
+        // Back up: the retried queue delivers each round end, and the backend pays it once.
+        game.BackendSwitch.On = true;
+        game.Until(() => players.All(c => gameEnds[Index(clients, c)].Answered > 0 && c.OnMain(() =>
+            !ApiManager.SendGameEnd && ApiManager.Saver.Requests.All(r => r.RequestType != Request.gameEnd))), "every round end is answered", seconds: 60);
+        var round = GameContent.Load(null).Economy.Round;
+        foreach (var client in clients)
+        {
+            var i = Index(clients, client);
+            var paid = !players.Contains(client) ? 0
+                : props.Contains(client) ? round.Lose + round.NoDamage : round.Win + round.Alive + round.NoDamage;
+            Assert.Equal(moneyBefore[i] + paid, ServerMoney(client));
+        }
+        Assert.Equal(0, gameEnds[Index(clients, late)].Sent);
+
+        // The next game's scene: every client still in the room loads it and meets the second round.
+        var scenes = players.Append(late).Select(c => c.OnMain(() => GameStageController.Instance!)).ToArray();
+        game.Until(() => players.Append(late).Select((c, i) => c.OnMain(() =>
+            GameStageController.Instance is { } controller && controller != scenes[i] && controller.CurrentStage is not (StageType.Start or StageType.Count))).All(b => b),
+            "the next game's scene runs everywhere", seconds: 60);
+        Assert.All(players.Append(late), c => Assert.Equal(2, c.OnMain(() => RoomProperties.GetRoundNumber(RealtimeNetwork.Client.CurrentRoom))));
+        // Nothing was paid twice on the way.
+        foreach (var client in players)
+            Assert.Equal(1, gameEnds[Index(clients, client)].Answered);
+    }
+
+    static int Index(IReadOnlyList<TestClient> clients, TestClient client) => clients.ToList().IndexOf(client);
+
+    static void JoinQuick(TestGame game, TestClient client, string room)
+    {
+        game.Until(() => client.OnMain(() => ConnectionWizard.Photon.AllRooms.Any(r => r.RoomName == room)), "the room is listed", seconds: 30);
+        client.Keys.Tap(KeyCode.Return);
+        game.Until(() => client.OnMain(() => RealtimeNetwork.Client.InRoom && RealtimeNetwork.Client.CurrentRoom!.Name == room), "the player joins", seconds: 30);
+    }
+
+    // The stage records a client receives, with their senders.
+    sealed class StageLog : IOnEventCallback
+    {
+        public readonly List<StageParam> Records = [];
+        public readonly List<int> Senders = [];
+
+        public void OnEvent(EventData eventData)
+        {
+            if (eventData.Code != LWEventCode.CHANGE_GAME_STAGE || eventData.CustomData is null) return;
+            Records.Add(eventData.CustomData.ToStageParam());
+            Senders.Add(eventData.Sender);
+        }
+    }
+
+    sealed class GameEndOutcomes
+    {
+        public int Sent, Failed, Answered;
+    }
+
+    // What became of this client's round ends in the retried queue: every try, refused or failed, and answered.
+    static GameEndOutcomes WatchGameEnds(TestClient client)
+    {
+        var outcomes = new GameEndOutcomes();
+        client.OnMain(() => R3.ObservableSubscribeExtensions.Subscribe(ApiManager.OnRequestOfGuarant, r =>
+        {
+            if (r.Type != Request.gameEnd) return;
+            outcomes.Sent++;
+            if (r.Error is null) outcomes.Answered++;
+            else outcomes.Failed++;
+        }));
+        return outcomes;
     }
 
     static int ServerMoney(TestClient client) =>

@@ -30,6 +30,9 @@ public sealed class DelayingUdpProxy : IDisposable
 
     public int Port => ((IPEndPoint)_front.Client.LocalEndPoint!).Port;
 
+    /// <summary>Drops every datagram from now on, both ways, as a vanished machine would.</summary>
+    public bool Cut { get; set; }
+
     UdpClient Upstream(IPEndPoint client)
     {
         lock (_upstream)
@@ -55,6 +58,7 @@ public sealed class DelayingUdpProxy : IDisposable
 
     void Hold(UdpClient from, byte[] data, IPEndPoint to)
     {
+        if (Cut) return;
         lock (_due) _due.Enqueue((from, data, to), _clock.ElapsedMilliseconds + _random.Next(_minMs, _maxMs + 1));
     }
 
@@ -67,6 +71,7 @@ public sealed class DelayingUdpProxy : IDisposable
                 while (_due.TryPeek(out var item, out var at) && at <= _clock.ElapsedMilliseconds)
                 {
                     _due.Dequeue();
+                    if (Cut) continue;
                     try { item.From.Send(item.Data, item.Data.Length, item.To); }
                     catch (Exception e) when (e is SocketException or ObjectDisposedException) { }
                 }
