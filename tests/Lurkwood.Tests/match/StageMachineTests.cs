@@ -38,11 +38,16 @@ public sealed class StageMachineTests
         var log = Listen(joiner);
         Assert.True(joiner.JoinRoom(MatchScope.RoomName));
         scope.Run(() => log.Stages().Any(), "a joiner gets the cached stage");
-        var cached = Assert.Single(log.Stages());
-        Assert.Equal(StageType.Lobby, cached.type);
-        // The hand-over check may complete Start once more: the second, nearly equal copy changes nothing.
-        Assert.InRange(cached.timeStart - lobby.timeStart, 0, 0.5);
-        Assert.Equal(scope.Client.LocalPlayer!.ActorNumber, cached.epoch);
+        scope.RunFor(200);
+        // The hand-over check may complete Start once more: the second, nearly equal copy (the cached one, or one sent
+        // just after the join) changes nothing.
+        Assert.InRange(log.Stages().Count(), 1, 2);
+        Assert.All(log.Stages(), cached =>
+        {
+            Assert.Equal(StageType.Lobby, cached.type);
+            Assert.InRange(cached.timeStart - lobby.timeStart, 0, 0.5);
+            Assert.Equal(scope.Client.LocalPlayer!.ActorNumber, cached.epoch);
+        });
     }
 
     [Fact]

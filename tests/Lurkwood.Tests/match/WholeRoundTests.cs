@@ -98,6 +98,8 @@ public sealed class WholeRoundTests
     {
         using var game = new TestGame(TestGameOptions.FullClients(Players + 2) with { BackendSwitch = true, PlayerTtlMs = 4000, BehindRelayProxy = [1] });
         var clients = game.Clients;
+        // The players sit still for longer than the idle limit on purpose (the idle kick has its own tests).
+        foreach (var client in clients) client.OnMain(() => GameData.Instance.DetectAFK = false);
         foreach (var client in clients) client.StartWizard();
         game.Until(() => clients.All(c => c.OnMain(() => SceneManager.GetActiveScene().name == SceneKinds.MainMenuSceneName && RealtimeNetwork.Client.InLobby)),
             "every client reaches the menu", seconds: 90);
@@ -157,14 +159,13 @@ public sealed class WholeRoundTests
         var left = next.OnMain(() => GameStageController.Instance!.TimeCurrentStage!.CurrentValue);
         Assert.InRange(late.OnMain(() => GameStageController.Instance!.TimeCurrentStage!.CurrentValue), left - 1.5, left + 1.5);
 
-        // Every remaining prop gives up, and the backend goes down as soon as their deaths count, before the round ends.
+        // The backend goes down, then every remaining prop gives up (by the room menu's suicide: the keys go to the
+        // window that tells of the lost backend), so the round ends while nobody can reach it.
+        game.BackendSwitch.On = false;
         var props = players.Where(c => c.OnMain(() => PlayerProperties.GetTeam(RealtimeNetwork.Client.LocalPlayer) == Team.Delta)).ToArray();
         Assert.NotEmpty(props);
-        foreach (var prop in props) prop.Keys.Tap(KeyCode.K);
+        foreach (var prop in props) prop.OnMain(() => GameUI.Instance!.Suicide());
         game.Until(() => props.All(p => p.OnMain(() => PlayerProperties.GetDeaths(RealtimeNetwork.Client.LocalPlayer) == 1)), "the props' deaths count", seconds: 20);
-
-        game.BackendSwitch.On = false;
-        Assert.All(players, c => Assert.NotEqual(StageType.Results, StageOf(c)));
         // A dead prop master's object goes once the relay gives its place up, and with it the last prop in play.
         game.Until(() => players.Append(late).All(c => StageOf(c) == StageType.Results), "every client shows the results", seconds: 40);
         if (masterWasProp) Assert.All(players, c => Assert.Null(c.OnMain(() => RealtimeNetwork.Client.CurrentRoom!.GetPlayer(masterActor))));
@@ -187,11 +188,18 @@ public sealed class WholeRoundTests
         Assert.Equal(0, gameEnds[Index(clients, late)].Sent);
 
         // The next game's scene: every client still in the room loads it and meets the second round.
-        var scenes = players.Append(late).Select(c => c.OnMain(() => GameStageController.Instance!)).ToArray();
-        game.Until(() => players.Append(late).Select((c, i) => c.OnMain(() =>
-            GameStageController.Instance is { } controller && controller != scenes[i] && controller.CurrentStage is not (StageType.Start or StageType.Count))).All(b => b),
-            "the next game's scene runs everywhere", seconds: 60);
-        Assert.All(players.Append(late), c => Assert.Equal(2, c.OnMain(() => RoomProperties.GetRoundNumber(RealtimeNetwork.Client.CurrentRoom))));
+        var stayed = players.Append(late).ToArray();
+        var loads = stayed.Select(c => c.OnMain(() =>
+        {
+            var count = new int[1];
+            SceneManager.sceneLoaded += (_, _) => count[0]++;
+            return count;
+        })).ToArray();
+        game.Until(() => loads.All(l => l[0] > 0), "every client loads the next game's scene", seconds: 40);
+        game.Until(() => stayed.All(c => c.OnMain(() => RealtimeNetwork.Client.InRoom && RoomProperties.GetRoundNumber(RealtimeNetwork.Client.CurrentRoom) == 2)),
+            "the room counts the second round", seconds: 20);
+        game.Until(() => stayed.All(c => StageOf(c) is StageType.Lobby or StageType.Spawn or StageType.Hiding or StageType.Gameplay),
+            "the second round runs everywhere", seconds: 40);
         // Nothing was paid twice on the way.
         foreach (var client in players)
             Assert.Equal(1, gameEnds[Index(clients, client)].Answered);
