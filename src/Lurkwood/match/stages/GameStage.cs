@@ -60,6 +60,24 @@ public abstract class GameStage : kw_PhotonHelper
         gameObject.SetActive(true);
         timeStage = duration > 0 ? new ReactiveProperty<double>(Duration - (GetPhotonTime() - timeStart)) : null;
         InitMasterBehavior();
+        MessageSystem.HideConstantMessage();
+    }
+
+    /// <summary>
+    /// Asks the wizard for the user's ban status without forcing a new request; what a ban leads to is the wizard's
+    /// business, and a failed check only leaves an error line: the stage goes on.
+    /// </summary>
+    protected async void CheckBan()
+    {
+        if (ConnectionWizard.Current is not { } wizard) return;
+        try
+        {
+            await wizard.CheckBanStatus(false);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"[{GetType().Name}] Ban check failed: {e.Message}");
+        }
     }
 
     public virtual void InitMasterBehavior()

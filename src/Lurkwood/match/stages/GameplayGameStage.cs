@@ -23,8 +23,11 @@ public sealed class GameplayGameStage : PlayableStage
             var inRoom = timeStage.Where(_ => Client.InRoom);
             inRoom.Take(1).Where(left => left >= duration - 10)
                 .Subscribe(_ => MessageSystem.AddLocalized("message_system_match_gamestarted", MessageType.Success, float.NaN)).AddTo(disposable);
-            inRoom.Select(left => left <= TimeLastMinute).DistinctUntilChanged().Skip(1).Where(last => last)
+            // Entering the last minute warns; being (or going back, after a revival) outside it hides the sticky message.
+            var lastMinute = inRoom.Select(left => left <= TimeLastMinute).DistinctUntilChanged();
+            lastMinute.Skip(1).Where(last => last)
                 .Subscribe(_ => MessageSystem.AddLocalized("message_system_match_1minuteleft", MessageType.Warning, float.NaN)).AddTo(disposable);
+            lastMinute.Where(last => !last).Subscribe(_ => MessageSystem.HideConstantMessage()).AddTo(disposable);
             inRoom.Where(left => left <= TimeLastSeconds).Select(left => (int)left).DistinctUntilChanged()
                 .Subscribe(_ => LWAudio.Interface.TimerBack()).AddTo(disposable);
         }
@@ -76,7 +79,7 @@ public sealed class GameplayGameStage : PlayableStage
 
     public override void Stop()
     {
-        GameUI?.SetHint(null);
+        MessageSystem.HideConstantMessage();
         base.Stop();
         teamDisposable.Clear();
     }

@@ -60,7 +60,7 @@ public sealed class HidingGameStage : PlayableStage
             Team.Recon => "message_system_match_waithide",
             _ => null,
         };
-        if (key is not null) GameUI?.SetHint(Localization[key]);
+        if (key is not null) MessageSystem.SetConstantMessage(Localization[key]);
     }
 
     public override void Complete()
@@ -71,7 +71,7 @@ public sealed class HidingGameStage : PlayableStage
 
     public override void Stop()
     {
-        GameUI?.SetHint(null);
+        MessageSystem.HideConstantMessage();
         teamDisposable.Clear();
         base.Stop();
     }

@@ -35,6 +35,13 @@ public abstract class PlayableStage : GameStage, IGetWinnerTeam
         teamDisposable.Dispose();
         teamDisposable = new CompositeDisposable();
         onTimer = new ReactiveCommand<Unit>();
+        // While the master's choice is awaited: "loading" in the sticky slot, unless the slot is taken; it goes when
+        // the side is known, unless someone else showed a sticky message meanwhile.
+        Observable.TimerFrame(2).Where(_ => MessageSystem.IsConstantAvailable()).Subscribe(_ =>
+        {
+            MessageSystem.SetConstantMessage(Localization["title_loading"]);
+            onTimer.Take(1).TakeUntil(MessageSystem.OnConstantMessageChanged).Subscribe(_ => MessageSystem.HideConstantMessage()).AddTo(disposable);
+        }).AddTo(teamDisposable);
         GameUI?.HideMenu();
         var polls = 0;
         Observable.Interval(TimeSpan.FromMilliseconds(500)).TakeWhile(_ => Client.InRoom).Take(MASTER_TEAM_TRIES).Subscribe(_ =>

@@ -6,6 +6,7 @@ public sealed class RestartGameStage : GameStage
     public override void Run(double timeStart, double duration)
     {
         base.Run(timeStart, duration);
+        CheckBan();
         Experience.ForceSendActions();
         GameUI?.HideMenu();
         GameUI?.SetFinalTextAsRestart();
@@ -21,6 +22,13 @@ public sealed class RestartGameStage : GameStage
     public override void Complete()
     {
         base.Complete();
+        MessageSystem.HideConstantMessage();
         if (IsMasterInRoom) RoomProperties.SetRestarting(Client.CurrentRoom!, true);
+    }
+
+    public override void Stop()
+    {
+        MessageSystem.HideConstantMessage();
+        base.Stop();
     }
 }

@@ -9,6 +9,7 @@ public sealed class ResultsGameStage : GameStage
     public override void Run(double timeStart, double duration)
     {
         base.Run(timeStart, duration);
+        CheckBan();
         Experience.ForceSendActions();
         if (Client.CurrentRoom is not { } room)
         {
