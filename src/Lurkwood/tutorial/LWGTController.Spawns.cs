@@ -13,6 +13,7 @@ public sealed partial class LWGTController
     public const int SpawnRetryFrames = 120;
 
     readonly SerialDisposable _spawnRetry = new();
+    (Team Team, AreaGetPoint Area)? _lastSpawn;
 
     /// <summary>Spawns the local player in the area; the current one goes only once the new one can be placed.</summary>
     public static void SpawnPlayer(Team team, AreaGetPoint? area)
@@ -29,6 +30,7 @@ public sealed partial class LWGTController
     public void SpawnPlayerModel(Team team, AreaGetPoint area)
     {
         _spawnRetry.Disposable = null;
+        _lastSpawn = (team, area);
         if (TrySpawnPlayerModel(team, area, logFailure: false)) return;
         var tries = 0;
         _spawnRetry.Disposable = Observable.EveryUpdate(EngineProviders.Update).Subscribe(_ =>
@@ -75,6 +77,20 @@ public sealed partial class LWGTController
         if (team == Team.Delta) MasterOfPlayers.OurPlayer?.PropController?.PropLocalChangeShape(prop);
         return true;
     }
+
+    /// <summary>
+    /// The round has no revival, yet a hunter's misses can kill him: once the death view has gone, he stands in
+    /// his area again with full health, and the step he was on goes on.
+    /// </summary>
+    void RespawnAfterDeath()
+    {
+        if (_lastSpawn is { } last && last.Area && ConnectionWizard.IsOfflineModePhoton) SpawnPlayerModel(last.Team, last.Area);
+    }
+
+    void WatchOurDeaths() => MasterOfPlayers.OurPlayerKilled
+        .Subscribe(this, static (_, c) => Observable.Timer(TimeSpan.FromSeconds(GameData.Instance.PlayerRespawnTime + 0.2f), EngineProviders.UnscaledTime)
+            .Subscribe(c, static (_, c) => c.RespawnAfterDeath()).AddTo(c))
+        .AddTo(this);
 
     /// <summary>A bot of the side the local player is not on; none without an area or a local player.</summary>
     public static GameObject? SpawnBot(AreaGetPoint? area)

@@ -69,6 +69,7 @@ public sealed partial class LWGTController : kw_PhotonHelper
         _ = DamageManager;
         _updateManager = GetComponent<kw_UpdateManager>() ?? gameObject.AddComponent<kw_UpdateManager>();
         BindPanel();
+        WatchOurDeaths();
         Observable.Timer(TimeSpan.FromSeconds(PWManager.PwSettings.durationShowHide), EngineProviders.UnscaledTime)
             .Subscribe(_ => ConnectionWizard.Set(WizardConnectionState.None)).AddTo(this);
         idRunedEpisode = 0;

@@ -179,6 +179,33 @@ public sealed class TutorialRunTests
         Assert.Equal(["episode=00", "episode=01", "result=mm_in_01"], reports);
     }
 
+    [Fact]
+    public void A_hunter_who_dies_in_the_round_stands_in_his_area_again_with_full_health_and_his_step_goes_on()
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(1));
+        var a = game.Player;
+        InTheMenu(game);
+        a.OnMain(LWGameTutorial.Run);
+        game.Until(() => a.OnMain(() => LWGTController.OurPlayer?.GameObject is not null && LWGTController.OtherPlayers is { Count: 1 }),
+            "the hunter and a bot are placed", seconds: 30);
+        a.OnMain(() => Episode<LWGameTutorialEpisode00>().EndStep());
+        var dead = a.OnMain(() => LWGTController.OurPlayer!.GameObject!);
+        a.OnMain(() => LWGTController.OurPlayer!.DamageManager!.Suicide());
+        game.Until(() => a.OnMain(() => LWGTController.OurPlayer?.DamageManager is { IsDead: true } || !dead.activeSelf), "the hunter dies", seconds: 10);
+        game.Until(() => a.OnMain(() => LWGTController.OurPlayer?.GameObject is { activeInHierarchy: true } body && body != dead),
+            "the hunter stands again", seconds: 20);
+        a.OnMain(() =>
+        {
+            var ours = LWGTController.OurPlayer!;
+            Assert.False(ours.IsProp);
+            Assert.False(ours.DamageManager!.IsDead);
+            Assert.Equal(DamageManager.FullHealth, ours.DamageManager.HealthPercent);
+            Assert.True(Vector3.Distance(ours.GameObject!.transform.position, Episode<LWGameTutorialEpisode00>().spawnPlayerAreas[0].transform.position) < 3f);
+            Assert.Equal(1, Episode<LWGameTutorialEpisode00>().CurrentStep);
+            Assert.Single(LWGTController.OtherPlayers!);
+        });
+    }
+
     static void Look(Vector3 point)
     {
         var hunter = LWGTController.OurPlayer!.PlayerSettings!.GetComponent<kw_FirstPersonController>()!;
