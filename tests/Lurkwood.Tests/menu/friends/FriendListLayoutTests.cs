@@ -102,6 +102,7 @@ public sealed class FriendListLayoutTests : IDisposable
     {
         _lists = "\"fl\":" + Entries([.. Enumerable.Range(10, 9).Select(i => (i, "F" + i))]) + ",\"ir\":[],\"or\":[]";
         var ui = Open();
+        _c.Until(() => _c.OnMain(() => ui.ShownRows.Count(r => r is not null)) == 9, "the nine friends show");
         var before = _server.Requests.Count(r => r.Path == "/friends/list");
         var top = new Vector2(640f, 420f);
         _c.Keys.MoveMouseTo(top);
