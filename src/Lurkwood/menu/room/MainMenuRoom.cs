@@ -8,6 +8,8 @@ namespace Lurkwood;
 public sealed class MainMenuRoom : MonoBehaviour, ILocalChangeSkinListener
 {
     public const string Model = "menu/main_room";
+    /// <summary>Away from the origin, where rounds played from the menu scene put their players.</summary>
+    public static readonly Vector3 StagePosition = new(-400f, 0f, 0f);
     public static IReadOnlyList<ObjectStateConfig.TypeObject> Decorations =>
         [ObjectStateConfig.TypeObject.DEFAULT_AMBIENT, ObjectStateConfig.TypeObject.HALLOWEEN_AMBIENT, ObjectStateConfig.TypeObject.CHRISTMAS_AMBIENT];
 
@@ -20,11 +22,12 @@ public sealed class MainMenuRoom : MonoBehaviour, ILocalChangeSkinListener
 
     public int? ShownSkin { get; private set; }
 
-    /// <summary>Builds the set around the origin and points the menu's camera at it.</summary>
+    /// <summary>Builds the set and points the menu's camera at it.</summary>
     public static MainMenuRoom Build(MainMenu menu)
     {
         var set = ModelLibrary.TryInstantiate(Model) ?? new GameObject(Model);
         set.name = "MainMenuRoom";
+        set.transform.position = StagePosition;
         var room = set.AddComponent<MainMenuRoom>();
         var nodes = set.GetComponentsInChildren<Transform>(true);
         Transform? Find(string name) => Array.Find(nodes, t => t.name == name);

@@ -26,6 +26,12 @@ public sealed partial class PWShop : PWAbstract
     public ShopController? shopController;
     public readonly ShopPopupIniter popupIniter = new();
     private bool openedShop;
+    public readonly EquipmentAnimationHelper animations = new();
+
+    /// <summary>Which slot animation runs; a new one ends it first.</summary>
+    public enum AnimationTweenType { None, Equip, BlockOne, BlockPassive, BlockActive }
+
+    public AnimationTweenType RunningAnimation { get; private set; }
 
     private readonly CompositeDisposable lifetime = new();
     private EquipmentController? equipment;
@@ -57,7 +63,7 @@ public sealed partial class PWShop : PWAbstract
         var g = Grid;
         g.Equipment = Equipment;
         g.onBuy = OnCellBuy;
-        g.onEquip = m => Equipment.UserEquip(m);
+        g.onEquip = EquipWithPulse;
         g.onClick = OnItemClick;
         popupIniter.Init(this);
         foreach (var popup in Popups) popup.OnClosePopup.Subscribe(_ => Grid.KeysEnabled = true).AddTo(lifetime);
@@ -168,7 +174,58 @@ public sealed partial class PWShop : PWAbstract
         if (opened) Grid.KeysEnabled = false;
     }
 
-    public void Equip(ShopDataModel model) => Equipment.UserEquip(model);
+    public void Equip(ShopDataModel model) => EquipWithPulse(model);
+
+    /// <summary>Equips as the user's choice; the slot that took the item pulses once.</summary>
+    private void EquipWithPulse(ShopDataModel model)
+    {
+        Equipment.UserEquip(model);
+        if (slots.Find(s => s.Model == model) is not { } slot) return;
+        EndWaitAnimation();
+        RunningAnimation = AnimationTweenType.Equip;
+        animations.AnimateOnEquip(slot);
+    }
+
+    private void EndWaitAnimation()
+    {
+        switch (RunningAnimation)
+        {
+            case AnimationTweenType.BlockOne:
+                animations.EndEquipmentAnimation();
+                break;
+            case AnimationTweenType.BlockActive or AnimationTweenType.BlockPassive when equipmentView is { } view:
+                animations.EndBlockAnimation(view.transform, PerkSlots(RunningAnimation == AnimationTweenType.BlockPassive));
+                break;
+            default:
+                animations.CompleteAllTween();
+                break;
+        }
+        RunningAnimation = AnimationTweenType.None;
+    }
+
+    private List<EquipmentSlotView> PerkSlots(bool passive) =>
+        slots.Skip(4).Where((_, i) => EquipmentController.IsPassivePlace(EquipmentController.PerkPlaces[i]) == passive).ToList();
+
+    /// <summary>The perk cells waiting for a perk pulse: all of a kind for a perk to place, or the one chosen cell.</summary>
+    private void UpdateWaitAnimation()
+    {
+        var wanted = Equipment.BlockModel is { } m
+            ? EquipmentController.IsPassivePerk(m) ? AnimationTweenType.BlockPassive : AnimationTweenType.BlockActive
+            : Equipment.CurrentPerkCell >= 0 ? AnimationTweenType.BlockOne : AnimationTweenType.None;
+        if (wanted == RunningAnimation || (wanted == AnimationTweenType.None && RunningAnimation == AnimationTweenType.Equip)) return;
+        EndWaitAnimation();
+        RunningAnimation = wanted;
+        switch (wanted)
+        {
+            case AnimationTweenType.BlockOne:
+                var index = Array.IndexOf(EquipmentController.PerkPlaces, (byte)Equipment.CurrentPerkCell);
+                if (index >= 0 && 4 + index < slots.Count) animations.EquipmentAnimation(slots[4 + index]);
+                break;
+            case AnimationTweenType.BlockActive or AnimationTweenType.BlockPassive when equipmentView is { } view:
+                animations.BlockAnimation(view.transform, PerkSlots(wanted == AnimationTweenType.BlockPassive));
+                break;
+        }
+    }
 
     public bool CanEquip(ShopDataModel model) => Equipment.CanEquip(model);
 
@@ -241,6 +298,7 @@ public sealed partial class PWShop : PWAbstract
             var waiting = Equipment.BlockModel is { } m && EquipmentController.IsPassivePerk(m) == EquipmentController.IsPassivePlace(place);
             slot.SetPulse(waiting || Equipment.CurrentPerkCell == place);
         }
+        UpdateWaitAnimation();
     }
 
     protected override void Update()
