@@ -25,6 +25,11 @@ public sealed class ServerProcessTests : IDisposable
         return Process.Start(info)!;
     }
 
+    // Bit 2 of the ignored-signal mask is SIGINT; children inherit the mask.
+    static bool InterruptIgnoredByInheritance() =>
+        File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal)) is { } line
+        && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & 0x2) != 0;
+
     static void Signal(Process p, string signal)
     {
         using var kill = Process.Start("kill", ["-" + signal, p.Id.ToString()])!;
@@ -63,6 +68,15 @@ public sealed class ServerProcessTests : IDisposable
         server.BeginOutputReadLine();
         server.BeginErrorReadLine();
         var url = await listening.Task.WaitAsync(TimeSpan.FromSeconds(60));
+        if (signal == "INT" && InterruptIgnoredByInheritance())
+        {
+            // Started from a background job, the server inherits an ignored SIGINT and keeps it, as daemons do; TERM
+            // is then the stop signal that must finish the writes.
+            Signal(server, "INT");
+            await Task.Delay(2000);
+            Assert.False(server.HasExited, "an inherited ignored SIGINT stopped the server");
+            signal = "TERM";
+        }
 
         using var http = new HttpClient { BaseAddress = new Uri(url), Timeout = TimeSpan.FromSeconds(30) };
         async Task<int?> Register(int i)
