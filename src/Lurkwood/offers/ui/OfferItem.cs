@@ -56,6 +56,11 @@ public sealed class OfferItem(OffersGroup group, IUIOfferItem? view, AutoShowTim
                 PWManager.ShowByUser(type);
                 Metrica.OffersStatistic(group.groupId, Metrica.OffersStatisticType.GroupClicked);
             }
+            else if (IsJoiningAMatch())
+            {
+                // The menu is on its way into a match; an offer popping up now would only be closed by the room's load.
+                return;
+            }
             else
             {
                 PWManager.ShowBySystem(type);
@@ -71,6 +76,10 @@ public sealed class OfferItem(OffersGroup group, IUIOfferItem? view, AutoShowTim
         autoShowTimeSaver.Set(groupId, Now + OfferWizard.LocalConfig.DelaySecondsAutoShowOfferWindow);
         IsNeedAutoShowWindow = false;
     }
+
+    static bool IsJoiningAMatch() =>
+        RoomSearchService.Instance?.IsSearching.Value == true || RoomConnectionService.Instance?.IsConnecting.Value == true
+        || RealtimeNetwork.Client.InRoom;
 
     public override void ShowWindowBySystem() => onShowWindowBySystem?.OnNext(Unit.Default);
 
