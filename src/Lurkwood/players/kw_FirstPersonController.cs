@@ -88,7 +88,6 @@ public sealed partial class kw_FirstPersonController : AbstractPlayerController
     /// <summary>Raised with the surface of every footstep: 0 concrete, 3 ground (ladder), 4 water.</summary>
     public event Action<int>? FootStep;
     public event Action? Jumped;
-    public event Action? Landed;
 
     protected override void Awake()
     {
@@ -240,7 +239,6 @@ public sealed partial class kw_FirstPersonController : AbstractPlayerController
             m_MoveDir.Y = 0f;
             m_Jumping = false;
             if (State != PlayerState.Crouching) State = PlayerState.Idle;
-            Landed?.Invoke();
             kw_EventHandler.EventSmallImpact();
         }
         if (!grounded && !m_Jumping && m_PreviouslyGrounded) m_MoveDir.Y = 0f;
