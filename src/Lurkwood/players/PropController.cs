@@ -211,6 +211,8 @@ public sealed partial class PropController : AbstractPlayerController
                 c.gameObject.layer = Layers.LocalPlayer;
             }
             if (!isSpawnRemote && View is { } view && Health is { } health) OnSpawnHealth?.Invoke(view.ViewID, health.HealthPercent, health.HealthModifier.ModifiedValue);
+            // A shape taken while invisible stays hidden.
+            if (IsInvisible) SetRenderersVisible(false);
             onChangeShape.OnNext(PropModelInfo);
             SendHealth();
             var box = PropModelInfo.WorldBounds();
@@ -295,6 +297,8 @@ public sealed partial class PropController : AbstractPlayerController
                 c.gameObject.layer = Layers.Prop;
             }
             gameObject.layer = Layers.Prop;
+            // A shape taken while invisible stays hidden.
+            if (IsInvisible) SetRenderersVisible(false);
             onChangeShape.OnNext(PropModelInfo);
             var box = PropModelInfo.WorldBounds();
             _localCenterOffset = box.center - Bottom.position;
