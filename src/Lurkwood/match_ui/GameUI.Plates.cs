@@ -54,7 +54,7 @@ public sealed partial class GameUI
         _gonePlates.Clear();
         if (RealtimeNetwork.Client.LocalPlayer is not { } local) return;
         var viewer = PlayerProperties.GetTeam(local);
-        Team? watched = kw_RoomMenu.Instance is { SpectatorMode: true } menu && menu.SpectatorCamera is { enabled: true } camera
+        Team? watched = kw_RoomMenu.Instance is { SpectatorMode: true } menu && menu.GetComponentInChildren<kw_SpectatorCamera>(true) is { enabled: true } camera
             ? camera.team : null;
         var view = Camera.main;
         foreach (var other in others)
