@@ -75,6 +75,8 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
     /// <summary>Server time in seconds.</summary>
     public double Time => (uint)_clock.ServerTimestamp / 1000.0;
     public int RoundTripTime => _clock.RoundTripTime;
+    /// <summary>False until the first connection has learnt the server's clock.</summary>
+    public bool IsTimeSynchronised => _clock.IsSynchronised;
 
     public void AddCallbackTarget(object target) => _targets.Add(target);
 

@@ -14,15 +14,22 @@ internal sealed class ServerClock
     public int LocalMs => unchecked((int)_local.ElapsedMilliseconds);
     public int ServerTimestamp => unchecked((int)(_local.ElapsedMilliseconds + _offset));
     public int RoundTripTime { get; private set; }
+    /// <summary>True once the server has told us its time; before that the timestamp is only our own stopwatch.</summary>
+    public bool IsSynchronised { get; private set; }
 
     public void Reset()
     {
         _bestRtt = int.MaxValue;
         _samples = 0;
         _nextSyncMs = 0;
+        IsSynchronised = false;
     }
 
-    public void Estimate(int serverTimestamp) => _offset = serverTimestamp - _local.ElapsedMilliseconds;
+    public void Estimate(int serverTimestamp)
+    {
+        _offset = serverTimestamp - _local.ElapsedMilliseconds;
+        IsSynchronised = true;
+    }
 
     /// <summary>Quick samples right after connecting, then one every two seconds.</summary>
     public bool IsSyncDue()
@@ -47,6 +54,7 @@ internal sealed class ServerClock
         {
             _bestRtt = Math.Min(_bestRtt, rtt);
             _offset = serverTimestamp + rtt / 2 - now;
+            IsSynchronised = true;
         }
     }
 }

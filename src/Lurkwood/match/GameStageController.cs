@@ -40,7 +40,7 @@ public sealed partial class GameStageController : kw_PhotonHelper, IOnEventCallb
     public static GameStageController? Instance => SceneInstance<GameStageController>.Find();
 
     /// <summary>The stage clock: the relay's synchronised time in seconds (0 or less before the first sync).</summary>
-    public static double GetPhotonTime() => Client.ServerTimestamp == 0 ? 0 : Client.Time;
+    public static double GetPhotonTime() => Client.IsTimeSynchronised ? Client.Time : 0;
 
     public Team WinnerTeam => winnerTeam;
     public IReadOnlyList<StageParam> Stages => stages ?? [];

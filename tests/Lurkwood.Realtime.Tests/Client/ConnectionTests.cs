@@ -40,12 +40,19 @@ public sealed class ConnectionTests
     [Fact]
     public void Server_time_and_round_trip_follow_the_server_clock()
     {
+        // The relay's clock starts with it, so its time is at most the time since just before it was made.
+        var sinceBefore = System.Diagnostics.Stopwatch.StartNew();
         using var host = new RelayHost();
-        var c = host.Connected("t");
+        var c = host.NewClient("t");
+        Thread.Sleep(20);
+        Assert.False(c.Client.IsTimeSynchronised);
+        Assert.True(c.Client.ConnectToMaster("127.0.0.1", host.Port));
+        host.PumpUntil(() => c.Client.State == ClientState.ConnectedToMasterServer, "t connects");
         host.Settle(500);
+        Assert.True(c.Client.IsTimeSynchronised);
         Assert.InRange(c.Client.RoundTripTime, 0, 1000);
-        Assert.NotEqual(0, c.Client.ServerTimestamp);
-        Assert.True(c.Client.Time >= 0);
+        var elapsed = sinceBefore.Elapsed.TotalSeconds;
+        Assert.InRange(c.Client.Time, elapsed - 1, elapsed + 0.25);
     }
 
     [Fact]

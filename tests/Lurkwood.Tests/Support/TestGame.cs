@@ -100,13 +100,13 @@ public sealed class TestGame : IDisposable
     }
 
     /// <summary>Steps every client until the condition holds; fails (never hangs) after the bound.</summary>
-    public void Until(Func<bool> condition, string what, int seconds = 30)
+    public void Until(Func<bool> condition, string what, int seconds = 30, Func<string>? detail = null)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
             if (clock.Elapsed.TotalSeconds > seconds)
-                Assert.Fail("never happened: " + what + "\n" + string.Join("\n", _clients.Select(c => c.Describe())));
+                Assert.Fail("never happened: " + what + (detail is null ? "" : " (" + detail() + ")") + "\n" + string.Join("\n", _clients.Select(c => c.Describe())));
             Step();
             Thread.Sleep(1);
         }

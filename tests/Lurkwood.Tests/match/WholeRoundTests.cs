@@ -168,15 +168,25 @@ public sealed class WholeRoundTests
         game.Until(() => props.All(p => p.OnMain(() => PlayerProperties.GetDeaths(RealtimeNetwork.Client.LocalPlayer) == 1)), "the props' deaths count", seconds: 20);
         // A dead prop master's object goes once the relay gives its place up, and with it the last prop in play.
         game.Until(() => players.Append(late).All(c => StageOf(c) == StageType.Results), "every client shows the results", seconds: 40);
+        // Counted from the results on: the next scene may load while the backend is still being waited for.
+        var stayed = players.Append(late).ToArray();
+        var loads = stayed.Select(c => c.OnMain(() =>
+        {
+            var count = new int[1];
+            SceneManager.sceneLoaded += (_, _) => count[0]++;
+            return count;
+        })).ToArray();
         if (masterWasProp) Assert.All(players, c => Assert.Null(c.OnMain(() => RealtimeNetwork.Client.CurrentRoom!.GetPlayer(masterActor))));
         Assert.All(players, c => Assert.Equal(Team.Recon, c.OnMain(() => kw_GameManager.WonTeam)));
-        game.Until(() => players.All(c => gameEnds[Index(clients, c)].Failed > 0), "every round end failed to arrive", seconds: 30);
+        game.Until(() => players.All(c => gameEnds[Index(clients, c)].Failed > 0), "every round end failed to arrive", seconds: 30,
+            detail: () => string.Join("; ", players.Select(c => gameEnds[Index(clients, c)] + ", queued " + c.OnMain(() => string.Join(",", ApiManager.Saver.Requests.Select(r => r.RequestType))))));
         Assert.All(players, c => Assert.Equal(0, gameEnds[Index(clients, c)].Answered));
 
         // Back up: the retried queue delivers each round end, and the backend pays it once.
         game.BackendSwitch.On = true;
         game.Until(() => players.All(c => gameEnds[Index(clients, c)].Answered > 0 && c.OnMain(() =>
-            !ApiManager.SendGameEnd && ApiManager.Saver.Requests.All(r => r.RequestType != Request.gameEnd))), "every round end is answered", seconds: 60);
+            !ApiManager.SendGameEnd && ApiManager.Saver.Requests.All(r => r.RequestType != Request.gameEnd))), "every round end is answered", seconds: 60,
+            detail: () => string.Join("; ", players.Select(c => gameEnds[Index(clients, c)].ToString())));
         var round = GameContent.Load(null).Economy.Round;
         foreach (var client in clients)
         {
@@ -188,13 +198,6 @@ public sealed class WholeRoundTests
         Assert.Equal(0, gameEnds[Index(clients, late)].Sent);
 
         // The next game's scene: every client still in the room loads it and meets the second round.
-        var stayed = players.Append(late).ToArray();
-        var loads = stayed.Select(c => c.OnMain(() =>
-        {
-            var count = new int[1];
-            SceneManager.sceneLoaded += (_, _) => count[0]++;
-            return count;
-        })).ToArray();
         game.Until(() => loads.All(l => l[0] > 0), "every client loads the next game's scene", seconds: 40);
         game.Until(() => stayed.All(c => c.OnMain(() => RealtimeNetwork.Client.InRoom && RoomProperties.GetRoundNumber(RealtimeNetwork.Client.CurrentRoom) == 2)),
             "the room counts the second round", seconds: 20);
@@ -231,6 +234,7 @@ public sealed class WholeRoundTests
     sealed class GameEndOutcomes
     {
         public int Sent, Failed, Answered;
+        public override string ToString() => $"sent {Sent}, failed {Failed}, answered {Answered}";
     }
 
     // What became of this client's round ends in the retried queue: every try, refused or failed, and answered.

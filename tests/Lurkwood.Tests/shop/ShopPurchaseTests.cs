@@ -117,12 +117,13 @@ public sealed class ShopPurchaseTests : IDisposable
         Assert.Equal(0u, Server().PlayerStatistics.HunterSkin);
     }
 
-    /// <summary>What a box can change: money, revivals, perk cards, skins and weapons.</summary>
+    /// <summary>What a box can change: money, revivals, perk cards, skins, teases and weapons.</summary>
     private static string Holdings(PlayerInfo p) => string.Join(" | ",
         "money " + p.money,
         "res " + p.PlayerConsumables.Resurrection,
         "cards " + string.Join(",", p.PlayerConsumables.PerksCards.Select(c => c.Id + ":" + c.Count)),
         "skins " + string.Join(",", p.Unlocks.Skins),
+        "teases " + string.Join(",", p.Unlocks.Teases),
         "weapons " + string.Join(",", p.Unlocks.Weapons.Order()));
 
     [Fact]
