@@ -2,10 +2,10 @@ namespace Lurkwood;
 
 public static partial class Metrica
 {
-    /// <summary>One "select_map" per map the player switched off; nothing for none.</summary>
-    public static void SelectMap(IEnumerable<string> sceneNames)
+    /// <summary>One "select_map" per map the player switched off, named in lower case without blanks; nothing for none.</summary>
+    public static void SelectMap(IEnumerable<string> unselectedMaps)
     {
-        foreach (var name in sceneNames)
-            Report("select_map", new() { ["off_" + name.ToLowerInvariant()] = 1 });
+        foreach (var name in unselectedMaps)
+            Report("select_map", new() { ["SelectMap"] = "off_" + string.Concat(name.ToLowerInvariant().Where(c => !char.IsWhiteSpace(c))) });
     }
 }

@@ -23,8 +23,4 @@ public static partial class Metrica
         ["match_count"] = GamesPlayed,
     });
 
-    public static void SegueToMoney() => Report("segue", new() { ["destination"] = "getQN" });
-
-    /// <summary>A move inside the shop, such as "Donut" (the offers) or "LootboxToDonut".</summary>
-    public static void SegueShop(string to) => Report("segue", new() { ["shop"] = to });
 }

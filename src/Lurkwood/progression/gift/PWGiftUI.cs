@@ -44,7 +44,7 @@ public sealed class PWGiftUI : PWAbstract
         _getButtonR?.onClick.AsObservable().ThrottleFirst(TimeSpan.FromMilliseconds(500)).Subscribe(this, static (_, w) => w.TakeAds()).AddTo(this);
         btnClose?.onClick.AddListener(() =>
         {
-            Metrica.RewardVideoEnter(Metrica.GiftEnterAction.Close);
+            Metrica.RewardVideoEnter(Metrica.GiftResult.Close);
             CountClose();
         });
         if (Ads is { } ads)
@@ -99,7 +99,7 @@ public sealed class PWGiftUI : PWAbstract
     {
         if (_locked || !IsActive) return;
         Lock();
-        Metrica.RewardVideoEnter(Metrica.GiftEnterAction.ClickFree);
+        Metrica.RewardVideoEnter(Metrica.GiftResult.ClickFree);
         try
         {
             var answer = await ApiManager.SendRequest<string>(Request.freeReward,
@@ -118,7 +118,7 @@ public sealed class PWGiftUI : PWAbstract
     {
         if (_locked || !IsActive || !AdReady || !RewardVideoController.Exists) return;
         Lock();
-        Metrica.RewardVideoEnter(Metrica.GiftEnterAction.ClickAds);
+        Metrica.RewardVideoEnter(Metrica.GiftResult.ClickAds);
         RewardVideoController.Instance.ShowRewardedVideo(RewardsButtonType.VideoReward_2, PlaceType.GiftEnter, videoType, null, amount =>
         {
             Metrica.QNIn(Metrica.ConsumablePlaces.AdsReward, "GiftEnter", amount);
@@ -148,7 +148,7 @@ public sealed class PWGiftUI : PWAbstract
         var count = _gotReward ? 0 : PlayerPrefs.GetInt(DenialsKey, 0) + 1;
         PlayerPrefs.SetInt(DenialsKey, count);
         PlayerPrefs.Save();
-        if (count == MaxDenials) Metrica.RewardVideoEnter(Metrica.GiftEnterAction.CloseFinal);
+        if (count == MaxDenials) Metrica.RewardVideoEnter(Metrica.GiftResult.CloseFinal);
     }
 
     protected override void OnDestroy()

@@ -124,7 +124,7 @@ public sealed class PWRateAdvice : PWAbstract
             else w.OnRateDiscarded();
         }).AddTo(_shown);
         SetStarsActive(defaultStarsValue);
-        Metrica.RateDialog("show", "null");
+        Metrica.RateDialogShow();
     }
 
     public override void Hide()
@@ -145,7 +145,7 @@ public sealed class PWRateAdvice : PWAbstract
     {
         PlayerPrefs.SetInt(DeniedKey, PlayerPrefs.GetInt(DeniedKey, 0) + 1);
         PlayerPrefs.Save();
-        Metrica.RateDialog("later", "null");
+        Metrica.RateDialogButton(isSnoozed: true, stars: 0);
         Hide();
     }
 
@@ -153,7 +153,7 @@ public sealed class PWRateAdvice : PWAbstract
     {
         PlayerPrefs.SetInt(RatedKey, 1);
         PlayerPrefs.Save();
-        Metrica.RateDialog("rate", currentStars.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Metrica.RateDialogButton(isSnoozed: false, currentStars);
         Hide();
         if (currentStars > 3) StoreReview.Instance.RequestReview();
         MessageSystem.AddSystemMessage(Localization["message_system_rated"], float.NaN, MessageType.Success, 999);

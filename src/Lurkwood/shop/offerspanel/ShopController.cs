@@ -43,7 +43,7 @@ public sealed class ShopController : MonoBehaviour
         shopButton?.onClick.AddListener(() =>
         {
             OnClickShop();
-            Metrica.SegueShop("Donut");
+            Metrica.Segue(ProductType.Donut);
         });
         closeButton?.onClick.AddListener(() =>
         {

@@ -61,7 +61,7 @@ public sealed class ShopBoxPopupController : AbstractPopupController
         if (dataModel.Count < 1)
         {
             Shop?.TryOpenVipShop(Awards.TypeAward.consumableBox);
-            Metrica.SegueShop("LootboxToDonut");
+            Metrica.SegueLootboxToDonate();
             return;
         }
         if (BoxesRoom.BoxRoomController.Current is not { } room) return;

@@ -66,7 +66,7 @@ public sealed partial class PWShop
     }
 
     /// <summary>To the offers for money; the panel lists the offer groups published for the shop.</summary>
-    private static void OnMoneyConfirm() => Metrica.SegueToMoney();
+    private static void OnMoneyConfirm() => Metrica.Segue(Metrica.SegueDestination.getQN);
 
     private void OnPurchaseAnswer(ResponseOfPurchaseData answer)
     {

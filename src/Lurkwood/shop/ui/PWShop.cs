@@ -262,7 +262,7 @@ public sealed partial class PWShop : PWAbstract
             else
             {
                 TryOpenVipShop(Awards.TypeAward.consumableBox);
-                Metrica.SegueShop("LootboxToDonut");
+                Metrica.SegueLootboxToDonate();
             }
             return;
         }

@@ -13,7 +13,7 @@ public sealed class MapSelectionTests : IDisposable
     {
         PlayerPrefs.SetString(PPKeys.LOCALIZATION, "English");
         PWManager.Instance.Settings = WindowTemplates.CreateSettings();
-        Metrica.Reported += (name, values) => { if (name == "select_map") _reports.Add(values.Keys.Single()); };
+        Metrica.Reported += (name, values) => { if (name == "select_map") _reports.Add((string)values["SelectMap"]!); };
     });
 
     public void Dispose() => _c.Dispose();
