@@ -5,7 +5,7 @@ namespace Lurkwood;
 /// <summary>
 /// The root objects every game scene holds, wired in code: the kit's update manager, the match manager with the room menu, the damage
 /// authority, the scene and score controllers and the master watcher; the stage controller with the room settings;
-/// the kill feed; the interface; the room camera and the spectator camera. Their network views are scene views,
+/// the kill feed; the watchdogs and the network culling; the interface; the room camera and the spectator camera. Their network views are scene views,
 /// numbered at the top of the scene range so the map's props keep the low ids.
 /// </summary>
 public static class MatchScene
@@ -57,6 +57,7 @@ public static class MatchScene
         feed.AddComponent<kw_KillFeed>();
 
         new GameObject("RemoteSpeedWatchdog").AddComponent<RemoteSpeedWatchdog>();
+        new GameObject("NetworkCulling").AddComponent<NetworkCulling>();
         new GameObject("PropOutOfBoundsWatchdog").AddComponent<PropOutOfBoundsWatchdog>();
         GameUI.Build();
         new GameObject("AFK").AddComponent<kw_AFK>();
