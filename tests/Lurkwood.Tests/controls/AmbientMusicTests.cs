@@ -2,6 +2,7 @@ using Lurkwood.GameStages;
 using Lurkwood.Players;
 using Lurkwood.Players.AudioAmbient;
 using Lurkwood.Tests.Support;
+using Lurkwood.Tutorial;
 using R3;
 using static Lurkwood.GameStages.GameStageController;
 
@@ -124,6 +125,30 @@ public sealed class AmbientMusicTests : SoundScene
         Assert.Null(music.Music);
         Assert.Null(music.UnderFireTrigger);
         Assert.NotNull(handle);
+    }
+
+    [Fact]
+    public void In_the_tutorial_the_music_plays_the_hunt_level_and_stops_when_the_tutorial_ends()
+    {
+        ConnectionWizard.IsOfflineModePhoton = true;
+        try
+        {
+            var tutorial = new GameObject("tutorial").AddComponent<LWGTController>();
+            var prop = Player("prop", Team.Delta);
+            var music = PropMusic(prop);
+            Seconds(0.1f);
+            Assert.Equal(1f, Level(music));
+            bool stopped = false;
+            music.Music!.OnStop.Subscribe(_ => stopped = true);
+            tutorial.OnLeftRoom();
+            Seconds(0.1f);
+            Assert.Null(music.Music);
+            Assert.True(stopped);
+        }
+        finally
+        {
+            ConnectionWizard.IsOfflineModePhoton = false;
+        }
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Lurkwood.GameStages;
+using Lurkwood.Tutorial;
 using R3;
 using static Lurkwood.GameStages.GameStageController;
 
@@ -109,7 +110,11 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
             if (IsOffline)
             {
                 SetStoppableAudio();
-                if (stoppableAudio is not null) SetLevel(musicOnGameplay);
+                if (stoppableAudio is not null)
+                {
+                    SetLevel(musicOnGameplay);
+                    StopAtTutorialEnd();
+                }
                 callback();
                 return;
             }
@@ -120,6 +125,7 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
         SetStoppableAudio();
         if (IsOffline)
         {
+            StopAtTutorialEnd();
             SetLevel(musicOnGameplay);
             callback();
         }
@@ -128,6 +134,13 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
             currentGameStage.Where(static s => s == StageType.Gameplay).Take(1)
                 .Subscribe((this, callback), static (_, s) => s.Item1.StartGameplayAudio(s.callback)).AddTo(lifetime);
     }
+
+    // The tutorial's controller is created in the same frame as the player, so the end is looked up a frame later.
+    void StopAtTutorialEnd() =>
+        Observable.TimerFrame(1, EngineProviders.Update)
+            .SelectMany(static _ => LWGTController.EndTutorial.Take(1))
+            .Take(1)
+            .Subscribe(this, static (_, a) => a.CleanupAudio()).AddTo(lifetime);
 
     void StartGameplayAudio(Action callback)
     {
