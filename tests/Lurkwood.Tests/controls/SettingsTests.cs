@@ -116,4 +116,45 @@ public sealed class OptionsWindowTests : ControlsScene
         Step(2);
         Assert.False(window.gameObject.activeSelf);
     }
+
+    static string[] Languages(OptionsUI ui) => ui._dropdownLanguage!.options.Select(static o => o.text).ToArray();
+
+    [Fact]
+    public void The_language_list_starts_with_the_current_language_and_a_choice_moves_to_the_top()
+    {
+        LocalizationService.Instance.Localization = "Russian";
+        try
+        {
+            var window = OptionsWindow.Build();
+            Step();
+            var ui = window.optionsUI!;
+            Assert.Equal(["Russian", "English"], Languages(ui));
+            ui._allLanguages = ["English", "Russian", "Latin"];
+            ui.ResetLanguagesList();
+            Assert.Equal(["Russian", "English", "Latin"], Languages(ui));
+            Assert.Equal("Russian", ui._dropdownLanguage!.captionText!.text);
+            ui._dropdownLanguage.value = 1;
+            Assert.Equal("English", LocalizationService.Instance.Localization);
+            Assert.Equal(["English", "Russian", "Latin"], Languages(ui));
+            Assert.Equal(0, ui._dropdownLanguage.value);
+            Assert.True(ui._dropdownLanguage.transform.parent!.gameObject.activeSelf);
+        }
+        finally
+        {
+            LocalizationService.Instance.Localization = "English";
+        }
+    }
+
+    [Fact]
+    public void With_one_language_the_language_row_is_hidden()
+    {
+        var window = OptionsWindow.Build();
+        Step();
+        var ui = window.optionsUI!;
+        ui._allLanguages = [LocalizationService.Instance.Localization];
+        ui.ResetLanguagesList();
+        Assert.Single(Languages(ui));
+        Assert.False(ui._dropdownLanguage!.transform.parent!.gameObject.activeSelf);
+        Assert.True(ui.autoAimToggle!.gameObject.activeInHierarchy);
+    }
 }

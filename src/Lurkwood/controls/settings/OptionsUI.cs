@@ -4,7 +4,7 @@ namespace Lurkwood;
 
 /// <summary>
 /// The options screen: volume sliders bound live to the sound facade, quality and frame-rate toggles, the look
-/// sensitivity, aim assist and the way to the key bindings. Settings are loaded once and saved when it closes.
+/// sensitivity, aim assist, the language and the way to the key bindings. Settings are loaded once and saved when it closes.
 /// </summary>
 public sealed class OptionsUI : MonoBehaviour
 {
@@ -17,6 +17,8 @@ public sealed class OptionsUI : MonoBehaviour
     public List<Toggle> _qualityToggles = new();
     public ToggleGroup? _toggleGroup;
     public Toggle? autoAimToggle;
+    public Dropdown? _dropdownLanguage;
+    public List<string> _allLanguages = new();
     public Button? btnInputSettings;
     public GameObject? inputSettings;
     bool _initialized;
@@ -52,6 +54,11 @@ public sealed class OptionsUI : MonoBehaviour
         }
         SensitivitySlider?.onValueChanged.AsObservable().Subscribe(ChangeSensitivity).AddTo(_lifetime);
         btnInputSettings?.onClick.AddListener(OpenInputSettings);
+        // A language chosen elsewhere (the menu's own switch) shows here the next time the screen opens.
+        if (!LocalizationService.IsDestroyed)
+            LocalizationService.Instance.OnChangeLocalizationObservable
+                .Where(_ => !gameObject.activeInHierarchy)
+                .Subscribe(_ => SelectLanguage(LocalizationService.Instance.Localization)).AddTo(_lifetime);
         SetFpsTogglesView(PlayerPrefs.GetInt(PPKeys.FRAME_RATE_VALUE, 60));
     }
 
@@ -86,6 +93,7 @@ public sealed class OptionsUI : MonoBehaviour
     {
         Settings.Load();
         SetUpUI();
+        InitLanguages();
         _initialized = true;
     }
 
@@ -129,6 +137,47 @@ public sealed class OptionsUI : MonoBehaviour
     {
         int index = FrameRateValues.ToList().IndexOf(value);
         if (index >= 0 && index < frameRateToggles.Count) frameRateToggles[index].SetIsOnWithoutNotify(true);
+    }
+
+    public void InitLanguages()
+    {
+        _allLanguages = LocalizationService.GetAllLocalizations().ToList();
+        ResetLanguagesList();
+    }
+
+    /// <summary>The current language first, then the others in their order; one language hides the row.</summary>
+    public void ResetLanguagesList()
+    {
+        if (_dropdownLanguage is not { } dropdown) return;
+        dropdown.ClearOptions();
+        var current = LocalizationService.Instance.Localization;
+        var names = new List<string>();
+        if (_allLanguages.Contains(current)) names.Add(current);
+        foreach (var language in _allLanguages)
+            if (!names.Contains(language)) names.Add(language);
+        dropdown.AddOptions(names);
+        dropdown.SetValueWithoutNotify(0);
+        if (names.Count > 1)
+        {
+            dropdown.onValueChanged.RemoveAllListeners();
+            dropdown.onValueChanged.AddListener(ChangeLanguage);
+            dropdown.RefreshShownValue();
+        }
+        else dropdown.transform.parent?.gameObject.SetActive(false);
+    }
+
+    public void ChangeLanguage(int index)
+    {
+        if (_dropdownLanguage is not { } dropdown || index < 0 || index >= dropdown.options.Count) return;
+        LocalizationService.Instance.Localization = dropdown.options[index].text;
+        ResetLanguagesList();
+    }
+
+    void SelectLanguage(string language)
+    {
+        if (_dropdownLanguage is not { } dropdown) return;
+        int index = dropdown.options.FindIndex(o => o.text == language);
+        if (index >= 0) dropdown.SetValueWithoutNotify(index);
     }
 
     public void SaveSettings() => Settings.Save();

@@ -74,9 +74,13 @@ public sealed class OptionsWindow : MonoBehaviour
             ui.frameRateToggles.Add(ToggleBox(panel, OptionsUI.FrameRateValues[i] + " fps", new Vector2(-40 + 170 * i, -50), fpsGroup));
         Label(panel, "AimLabel", "Aim assist", 30, new Vector2(-300, -130), new Vector2(300, 50)).alignment = TextAnchor.MiddleLeft;
         ui.autoAimToggle = ToggleBox(panel, "", new Vector2(-40, -130), null);
-        ui.btnInputSettings = TextButton(panel, "KeyBindings", "Key bindings", new Vector2(-250, -260), new Vector2(300, 70));
-        TextButton(panel, "Reset", "Reset", new Vector2(80, -260), new Vector2(220, 70)).onClick.AddListener(ui.ResetSettings);
-        var close = TextButton(panel, "Close", "Close [Esc]", new Vector2(340, -260), new Vector2(240, 70));
+        // Its own row, so that with a single language the row hides and nothing else.
+        var languageRow = Rect(panel, "LanguageRow", new Vector2(900, 56), new Vector2(0, -190));
+        Label(languageRow, "LanguageLabel", "Language", 30, new Vector2(-300, 0), new Vector2(300, 50)).alignment = TextAnchor.MiddleLeft;
+        ui._dropdownLanguage = WindowTemplateKit.Dropdown(languageRow, "Language", new Vector2(60, 0), new Vector2(300, 50));
+        ui.btnInputSettings = TextButton(panel, "KeyBindings", "Key bindings", new Vector2(-250, -272), new Vector2(300, 64));
+        TextButton(panel, "Reset", "Reset", new Vector2(80, -272), new Vector2(220, 64)).onClick.AddListener(ui.ResetSettings);
+        var close = TextButton(panel, "Close", "Close [Esc]", new Vector2(340, -272), new Vector2(240, 64));
 
         var tab = BuildKeyBindings(keyBindingsParent);
         ui.inputSettings = tab.gameObject;

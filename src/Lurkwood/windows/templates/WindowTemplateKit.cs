@@ -174,6 +174,36 @@ public static class WindowTemplateKit
         return toggle;
     }
 
+    /// <summary>A drop-down list: a dark box with its caption, opening a column of items of the same size below it.</summary>
+    public static Dropdown Dropdown(Transform parent, string name, Vector2 position, Vector2 size, int fontSize = 30)
+    {
+        var box = Node(name, parent, position, size);
+        var back = box.AddComponent<Image>();
+        back.color = FieldColor;
+        var caption = Label(box.transform, "Label", Vector2.Zero, size - new Vector2(30f, 0f), fontSize);
+        caption.alignment = TextAnchor.MiddleLeft;
+        var template = Node("Template", box.transform, new Vector2(0f, -size.Y), size).Rect();
+        template.pivot = new Vector2(0.5f, 1f);
+        template.anchoredPosition = new Vector2(0f, -size.Y / 2f);
+        template.gameObject.AddComponent<Image>().color = PanelColor;
+        var item = Node("Item", template, Vector2.Zero, size);
+        item.Rect().anchorMin = item.Rect().anchorMax = new Vector2(0.5f, 1f);
+        item.Rect().anchoredPosition = new Vector2(0f, -size.Y / 2f);
+        var itemBack = item.AddComponent<Image>();
+        itemBack.color = NeutralColor;
+        var toggle = item.AddComponent<Toggle>();
+        toggle.targetGraphic = itemBack;
+        var itemLabel = Label(item.transform, "Label", Vector2.Zero, size - new Vector2(30f, 0f), fontSize);
+        itemLabel.alignment = TextAnchor.MiddleLeft;
+        template.gameObject.SetActive(false);
+        var dropdown = box.AddComponent<Dropdown>();
+        dropdown.targetGraphic = back;
+        dropdown.template = template;
+        dropdown.captionText = caption;
+        dropdown.itemText = itemLabel;
+        return dropdown;
+    }
+
     /// <summary>A clipped vertical scroll view whose content hangs from its top edge; returns the scroll view.</summary>
     public static ScrollRect VerticalScroll(string name, Transform parent, Vector2 position, Vector2 size) =>
         Scroll(name, parent, position, size, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, size.Y), vertical: true);
