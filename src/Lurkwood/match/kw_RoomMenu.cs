@@ -17,6 +17,10 @@ public sealed class kw_RoomMenu : kw_PhotonHelper
 
     kw_GameManager? GameManager => GetComponent<kw_GameManager>();
 
+    kw_SpectatorCamera? _spectatorCamera;
+    /// <summary>The spectator camera under the menu's object, looked up once it is there (the plates read it every frame).</summary>
+    public kw_SpectatorCamera? SpectatorCamera => _spectatorCamera ? _spectatorCamera : (_spectatorCamera = GetComponentInChildren<kw_SpectatorCamera>(true));
+
     protected override void Update()
     {
         // The menu's own object turns; a room camera placed under it turns with it, the map's own camera stays.
@@ -31,7 +35,7 @@ public sealed class kw_RoomMenu : kw_PhotonHelper
             camera.SetActive(true);
             camera.transform.localRotation = Quaternion.Identity;
         }
-        if (GetComponentInChildren<kw_SpectatorCamera>(true) is { } spectator)
+        if (SpectatorCamera is { } spectator)
         {
             spectator.team = team;
             spectator.enabled = active;

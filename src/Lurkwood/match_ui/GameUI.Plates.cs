@@ -49,7 +49,7 @@ public sealed partial class GameUI
         }
         if (RealtimeNetwork.Client.LocalPlayer is not { } local) return;
         var viewer = PlayerProperties.GetTeam(local);
-        Team? watched = kw_RoomMenu.Instance is { SpectatorMode: true } menu && menu.GetComponentInChildren<kw_SpectatorCamera>(true) is { enabled: true } camera
+        Team? watched = kw_RoomMenu.Instance is { SpectatorMode: true } menu && menu.SpectatorCamera is { enabled: true } camera
             ? camera.team : null;
         var view = Camera.main;
         foreach (var other in others)
