@@ -189,11 +189,6 @@ public sealed class ShopController : MonoBehaviour
     /// </summary>
     public void ShowAndScroll(Awards.TypeAward typeAward)
     {
-        if (currentOffers.Count == 0)
-        {
-            Show();
-            return;
-        }
         if (ScrollPositionFor(typeAward) is { } position && scrollRect is not null) scrollRect.horizontalNormalizedPosition = position;
         Show();
     }
