@@ -77,11 +77,9 @@ public static class FriendWindowTemplates
         row.statusIndicator = WindowTemplateKit.Node("Status", rect.transform, new Vector2(-size.X / 2f + 40f, 0f), new Vector2(28f, 28f)).AddComponent<Image>();
         row.nameText = WindowTemplateKit.Label(rect.transform, "Name", new Vector2(-230f, 0f), new Vector2(560f, size.Y), 32);
         row.nameText.alignment = TextAnchor.MiddleLeft;
-        row.joinButton = WindowTemplateKit.Button(rect.transform, "Join", new Vector2(190f, 0f), new Vector2(200f, size.Y - 16f), WindowTemplateKit.ConfirmColor, l["button_join"]);
-        row.inviteButton = WindowTemplateKit.Button(rect.transform, "Invite", new Vector2(340f, 0f), new Vector2(160f, size.Y - 16f), WindowTemplateKit.NeutralColor, l["button_invite"]);
-        row.infoButton = WindowTemplateKit.Button(rect.transform, "Info", new Vector2(500f, 0f), new Vector2(140f, size.Y - 16f), WindowTemplateKit.AccentColor, "…");
-        foreach (var button in new[] { row.joinButton, row.inviteButton, row.infoButton })
-            button.GetComponentInChildren<Text>(true)!.fontSize = 26;
+        row.joinButton = WindowTemplateKit.Button(rect.transform, "Join", new Vector2(190f, 0f), new Vector2(200f, size.Y - 16f), WindowTemplateKit.ConfirmColor, l["button_join"], 26);
+        row.inviteButton = WindowTemplateKit.Button(rect.transform, "Invite", new Vector2(340f, 0f), new Vector2(160f, size.Y - 16f), WindowTemplateKit.NeutralColor, l["button_invite"], 26);
+        row.infoButton = WindowTemplateKit.Button(rect.transform, "Info", new Vector2(500f, 0f), new Vector2(140f, size.Y - 16f), WindowTemplateKit.AccentColor, "…", 26);
         row.joinButton.gameObject.SetActive(false);
         row.inviteButton.gameObject.SetActive(false);
         rect.SetActive(false);

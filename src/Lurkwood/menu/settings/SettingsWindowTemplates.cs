@@ -32,8 +32,7 @@ public static class SettingsWindowTemplates
         ui.txtTitle.alignment = TextAnchor.MiddleRight;
         ui.inputKey = WindowTemplateKit.Field(form.transform, "Code", new Vector2(40f, 0f), new Vector2(460f, 64f), 28);
         ui.inputKey.characterLimit = 32;
-        ui.btnSend = WindowTemplateKit.Button(form.transform, "Send", new Vector2(370f, 0f), new Vector2(180f, 64f), WindowTemplateKit.ConfirmColor);
-        ui.btnSend.GetComponentInChildren<Text>(true)!.fontSize = 26;
+        ui.btnSend = WindowTemplateKit.Button(form.transform, "Send", new Vector2(370f, 0f), new Vector2(180f, 64f), WindowTemplateKit.ConfirmColor, "", 26);
         ButtonKey.Attach(ui.btnSend, CodeSendAction, KeyCode.Return, KeyCode.KeypadEnter);
         form.SetActive(true);
     }

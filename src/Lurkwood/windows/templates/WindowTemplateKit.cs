@@ -98,27 +98,25 @@ public static class WindowTemplateKit
     public static Text Title(Transform panel, Vector2 panelSize) =>
         Label(panel, "Title", new Vector2(0f, panelSize.Y / 2f - 60f), new Vector2(panelSize.X - 160f, 80f), 44);
 
-    public static Button Button(Transform parent, string name, Vector2 position, Vector2 size, Color color, string label = "")
+    public static Button Button(Transform parent, string name, Vector2 position, Vector2 size, Color color, string label = "", int fontSize = 34)
     {
         var node = Node(name, parent, position, size);
         var image = node.AddComponent<Image>();
         image.color = color;
         var button = node.AddComponent<Button>();
         button.targetGraphic = image;
-        Label(node.transform, "Text", Vector2.Zero, size, 34, label);
+        Label(node.transform, "Text", Vector2.Zero, size, fontSize, label);
         return button;
     }
 
     /// <summary>A button that a layout group places: its preferred size is its size.</summary>
     public static Button LayoutButton(Transform parent, string name, Vector2 size, Color color, string label = "", int fontSize = 34)
     {
-        var button = Button(parent, name, Vector2.Zero, size, color, label);
+        var button = Button(parent, name, Vector2.Zero, size, color, label, fontSize);
         var element = button.gameObject.AddComponent<LayoutElement>();
         element.preferredWidth = size.X;
         element.preferredHeight = size.Y;
-        var text = button.GetComponentInChildren<Text>(includeInactive: true)!;
-        text.fontSize = fontSize;
-        text.fontStyle = FontStyle.Bold;
+        button.GetComponentInChildren<Text>(includeInactive: true)!.fontStyle = FontStyle.Bold;
         return button;
     }
 
