@@ -95,7 +95,7 @@ public class GameConfig : ResponseObject, IDisposable
         giftWaitTime = other.giftWaitTime;
         disabledScenes = other.disabledScenes;
         matchTime = other.matchTime;
-        weaponParams = other.weaponParams.ToDictionary(p => p.Key, p => new Dictionary<string, float>(p.Value));
+        weaponParams = CopyOf(other.weaponParams);
     }
 
     protected override IEnumerable<RequiredField> RequiredFields => [new(RequireType.oneOf, matchTime != 0)];
@@ -212,8 +212,10 @@ public class GameConfig : ResponseObject, IDisposable
     /// <summary>After a successful <see cref="ParseConfig"/>.</summary>
     protected virtual void OnWeaponParamsParsed() { }
 
-    protected void CopyWeaponParamsTo(GameConfig other) =>
-        other.weaponParams = weaponParams.ToDictionary(p => p.Key, p => new Dictionary<string, float>(p.Value));
+    protected void CopyWeaponParamsTo(GameConfig other) => other.weaponParams = CopyOf(weaponParams);
+
+    static Dictionary<int, Dictionary<string, float>> CopyOf(Dictionary<int, Dictionary<string, float>> table) =>
+        table.ToDictionary(p => p.Key, p => new Dictionary<string, float>(p.Value));
 
     public void Dispose()
     {
