@@ -25,6 +25,7 @@ public sealed class RoundBot : MonoBehaviour
     float _replanAt, _progressAt, _reportAt, _backUntil;
     Vector3 _progressFrom;
     PlayerConfig? _target;
+    readonly List<Collider> _colliders = [];
 
     /// <summary>What the bot does this frame: "waiting", "hiding", "walking", "heading", "aiming", "shooting"…</summary>
     public string Activity
@@ -217,14 +218,27 @@ public sealed class RoundBot : MonoBehaviour
             source.Hold("Weapon" + (i + 1), i == firearm && guns.CurrentGun?.GunInfo?.Type is GunType.Knife && !guns.IsChangingWeapon);
     }
 
-    static PlayerConfig? NearestProp(Vector3 from) =>
-        kw_GameManager.OtherPlayers?.Where(p => p.IsProp && p.IsExistOnScene && p.DamageManager is { IsDead: false })
-            .MinBy(p => Vector3.DistanceSquared(p.GameObject!.transform.position, from));
+    // Runs every frame: a plain loop, no query or array per call.
+    static PlayerConfig? NearestProp(Vector3 from)
+    {
+        if (kw_GameManager.OtherPlayers is not { } players) return null;
+        PlayerConfig? nearest = null;
+        var best = float.PositiveInfinity;
+        for (var i = 0; i < players.Count; i++)
+        {
+            var p = players[i];
+            if (!p.IsProp || !p.IsExistOnScene || p.DamageManager is not { IsDead: false }) continue;
+            var d = Vector3.DistanceSquared(p.GameObject!.transform.position, from);
+            if (nearest is null || d < best) (nearest, best) = (p, d);
+        }
+        return nearest;
+    }
 
-    static Vector3 AimPoint(GameObject prop)
+    Vector3 AimPoint(GameObject prop)
     {
         Bounds? box = null;
-        foreach (var c in prop.GetComponentsInChildren<Collider>())
+        prop.GetComponentsInChildren(false, _colliders);
+        foreach (var c in _colliders)
         {
             if (!c.enabled || c.isTrigger) continue;
             if (box is { } b)
