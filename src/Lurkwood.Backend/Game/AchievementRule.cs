@@ -16,19 +16,22 @@ public sealed record AchievementRule(int Threshold, string? Counter, int PerRoun
         return Value(s, account) >= Threshold;
     }
 
-    int Rounds(UserState s) => Side switch
+    int Rounds(UserState s) => BySide(s.St.Pg, s.St.Hg);
+
+    /// <summary>The side's count, or both sides' together when the achievement names none.</summary>
+    int BySide(int prop, int hunter) => Side switch
     {
-        "prop" => s.St.Pg,
-        "hunter" => s.St.Hg,
-        _ => s.St.Pg + s.St.Hg,
+        "prop" => prop,
+        "hunter" => hunter,
+        _ => prop + hunter,
     };
 
     long Value(UserState s, Account? account) => Counter switch
     {
         "rounds" => Rounds(s),
-        "wins" => Side switch { "prop" => s.St.Pw, "hunter" => s.St.Hw, _ => s.St.Pw + s.St.Hw },
-        "survived" => Side switch { "prop" => s.St.Pa, "hunter" => s.St.Ha, _ => s.St.Pa + s.St.Ha },
-        "kills" => Side switch { "prop" => s.St.Pk, "hunter" => s.St.Hk, _ => s.St.Pk + s.St.Hk },
+        "wins" => BySide(s.St.Pw, s.St.Hw),
+        "survived" => BySide(s.St.Pa, s.St.Ha),
+        "kills" => BySide(s.St.Pk, s.St.Hk),
         "moneyEarned" => s.MoneyEarned,
         "moneySpent" => s.MoneySpent,
         "moneyHeld" => s.Money,
