@@ -59,6 +59,7 @@ public sealed class GameContent
         var levels = (JsonObject)File("levels.json");
         var perks = (JsonObject)File("perks.json");
         var achievements = (JsonArray)File("achievements.json");
+        var achievementEntries = Typed<List<AchievementEntry>>(achievements);
         var offers = (JsonArray)File("offers.json");
         var promo = Typed<List<PromoCode>>(File("promocodes.json"));
         return new GameContent
@@ -75,9 +76,9 @@ public sealed class GameContent
             LevelRewards = Typed<List<LevelRewardEntry>>(levels["lvc"]!).ToDictionary(l => l.Level, l => l.AwardInfos),
             LevelRewardsJson = levels["lvc"]!.AsArray(),
             Experience = Typed<ExperienceTables>(File("experience.json")),
-            Achievements = Typed<List<AchievementEntry>>(achievements).ToDictionary(a => a.Id, a => a.AwardInfos),
+            Achievements = achievementEntries.ToDictionary(a => a.Id, a => a.AwardInfos),
             AchievementsJson = achievements,
-            AchievementRules = Typed<List<AchievementEntry>>(achievements).ToDictionary(a => a.Id,
+            AchievementRules = achievementEntries.ToDictionary(a => a.Id,
                 a => new Game.AchievementRule(a.Threshold, a.Counter, a.PerRound, a.Side)),
             Offers = Typed<List<OfferConfig>>(offers).ToDictionary(o => o.Id),
             OffersJson = offers,
