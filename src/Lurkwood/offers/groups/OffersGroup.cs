@@ -55,6 +55,23 @@ public sealed class OffersGroup : IDisposable
 
     public OfferInfo.ValuationType ResolveValuation { get; private set; } = OfferInfo.ValuationType.Skip;
 
+    /// <summary>Each frame hands <paramref name="show"/> a running countdown of the group's offers when it is
+    /// smaller than the one handed before, so the soonest one is shown.</summary>
+    public IDisposable WatchSoonestTimer(Action<ReadOnlyReactiveProperty<long>> show)
+    {
+        ReadOnlyReactiveProperty<long>? shown = null;
+        return Observable.EveryUpdate().Prepend(Unit.Default).Subscribe(_ =>
+        {
+            foreach (var offer in offers)
+            {
+                if (offer.Processor?.Timer is not { } timer || timer.CurrentValue < 0 || ReferenceEquals(timer, shown)) continue;
+                if (shown is not null && timer.CurrentValue >= shown.CurrentValue) continue;
+                shown = timer;
+                show(timer);
+            }
+        });
+    }
+
     /// <summary>Ends the result watch; a group replaced by a recomputation no longer acts on its offers.</summary>
     public void Dispose() => _resultWatch?.Dispose();
 

@@ -46,19 +46,7 @@ public sealed class UIBtnOfferItem : MonoBehaviour, IUIOfferItem
             if (txtTimer is not null) txtTimer.text = "";
             return;
         }
-        // The soonest countdown is shown: a candidate replaces the shown one when it is smaller.
-        var timers = group.offers.Select(o => o.Processor).Where(p => p is not null).ToList();
-        ReadOnlyReactiveProperty<long>? shown = null;
-        disposableClear.Add(Observable.EveryUpdate().Prepend(Unit.Default).Subscribe(_ =>
-        {
-            foreach (var processor in timers)
-            {
-                if (processor!.Timer is not { } timer || timer.CurrentValue < 0 || ReferenceEquals(timer, shown)) continue;
-                if (shown is not null && timer.CurrentValue >= shown.CurrentValue) continue;
-                shown = timer;
-                Show(timer);
-            }
-        }));
+        disposableClear.Add(group.WatchSoonestTimer(Show));
         disposableClear.Add(disposableOnTimerCreate);
     }
 

@@ -47,20 +47,9 @@ public abstract class AbstractUIOfferItemSingleGroup : UIOfferItem, IUIOfferItem
         ShowOffer(group.offers[0]);
     }
 
-    void BindSoonest(OffersGroup group, Text text)
-    {
-        ReadOnlyReactiveProperty<long>? shown = null;
-        _disposableClear.Add(Observable.EveryUpdate().Prepend(Unit.Default).Subscribe(_ =>
-        {
-            foreach (var offer in group.offers)
-            {
-                if (offer.Processor?.Timer is not { } timer || timer.CurrentValue < 0 || ReferenceEquals(timer, shown)) continue;
-                if (shown is not null && timer.CurrentValue >= shown.CurrentValue) continue;
-                shown = timer;
-                _disposableOnTimerCreate.Disposable = timer.Subscribe(m => text.text = m.ToFullDayHourMinutesLocalization(text.fontSize));
-            }
-        }));
-    }
+    void BindSoonest(OffersGroup group, Text text) =>
+        _disposableClear.Add(group.WatchSoonestTimer(timer =>
+            _disposableOnTimerCreate.Disposable = timer.Subscribe(m => text.text = m.ToFullDayHourMinutesLocalization(text.fontSize))));
 
     void ShowOffer(Offer.IOfferBase offer)
     {
