@@ -12,6 +12,8 @@ public sealed partial class GameUI
     const float PlateMoveEpsilon = 3e-6f;
 
     readonly Dictionary<PlayerConfig, (UIPlayerHud Plate, Team Team, Vector3 Last)> _plates = [];
+    // Reused every frame, so the sweep for departed players allocates nothing.
+    readonly List<PlayerConfig> _gonePlates = [];
     RectTransform? _plateLayer;
 
     public IEnumerable<UIPlayerHud> Plates => _plates.Values.Select(p => p.Plate);
@@ -42,11 +44,14 @@ public sealed partial class GameUI
     {
         if (_plateLayer is null) return;
         var others = kw_GameManager.OtherPlayers ?? [];
-        foreach (var gone in _plates.Keys.Where(p => !others.Contains(p) || p.GameObject is null).ToList())
+        foreach (var player in _plates.Keys)
+            if (!others.Contains(player) || player.GameObject is null) _gonePlates.Add(player);
+        foreach (var gone in _gonePlates)
         {
             Destroy(_plates[gone].Plate.gameObject);
             _plates.Remove(gone);
         }
+        _gonePlates.Clear();
         if (RealtimeNetwork.Client.LocalPlayer is not { } local) return;
         var viewer = PlayerProperties.GetTeam(local);
         Team? watched = kw_RoomMenu.Instance is { SpectatorMode: true } menu && menu.SpectatorCamera is { enabled: true } camera
