@@ -116,7 +116,7 @@ public sealed class AchievementManager : Singleton<AchievementManager>
     public static void ResetGameAchievements()
     {
         AchievementProgressFile.Clear();
-        foreach (var key in new[] { PPKeys.ACHIEVEMENT_ENABLED, "lw.globaltime.continuousplay", PPKeys.ACHIEVEMENT_ACTIVATOR_GAMER })
+        foreach (var key in new[] { PPKeys.ACHIEVEMENT_ENABLED, PPKeys.CONTINUOUS_PLAY, PPKeys.ACHIEVEMENT_ACTIVATOR_GAMER })
             if (PlayerPrefs.HasKey(key)) PlayerPrefs.DeleteKey(key);
         PlayerPrefs.Save();
         State.StatusByInt = NotRead;
