@@ -233,7 +233,14 @@ public sealed class AchievementManager : Singleton<AchievementManager>
             .Subscribe(static _ => Enabled = false).AddTo(disposable);
     }
 
-    static int CountReady(IReadOnlyList<AchievementItem> items) => items.Count(static i => i.IsCompleted && !i.IsRewardGeted);
+    // Runs every frame: a plain loop, no enumerator allocated.
+    static int CountReady(IReadOnlyList<AchievementItem> items)
+    {
+        var n = 0;
+        for (var i = 0; i < items.Count; i++)
+            if (items[i].IsCompleted && !items[i].IsRewardGeted) n++;
+        return n;
+    }
 
     /// <summary>Saves the file a second after the last change of any stored value.</summary>
     void InitSaveLoadLocalProgress()
