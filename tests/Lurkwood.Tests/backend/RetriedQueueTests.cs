@@ -174,4 +174,39 @@ public sealed class RetriedQueueTests : IDisposable
         Assert.Equal("GET", request.Method);
         Assert.Matches("^\\?reqhash=[0-9a-f]{40}$", request.Query);
     }
+
+    sealed class BreakingHandler(Exception failure) : HttpMessageHandler
+    {
+        public int Sends;
+
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            Interlocked.Increment(ref Sends);
+            return Task.FromException<HttpResponseMessage>(failure);
+        }
+    }
+
+    // A cut connection while the body is read, and a failure of no kind the client knows: neither may read as answered.
+    [Theory]
+    [InlineData("io")]
+    [InlineData("other")]
+    public void A_send_that_breaks_off_is_a_failure_and_the_request_stays_queued(string kind)
+    {
+        var handler = new BreakingHandler(kind == "io" ? new IOException("connection reset") : new InvalidOperationException("broken pipe"));
+        var api = _scope.OnMain(() => ApiManager.Use(ApiManager.CreateForTests(handler)));
+        var outcomes = new List<ApiManager.IRequestOfGuarant>();
+        _scope.OnMain(() => ApiManager.OnRequestOfGuarant.Subscribe(outcomes.Add));
+        _scope.OnMain(() => api.StartQueue(_clock.ServerTime));
+        _scope.OnMain(QueueGameEnd);
+
+        Tick(1001);
+        _scope.Until(() => _scope.OnMain(() => outcomes.Count) == 1, "the attempt's outcome");
+
+        var outcome = _scope.OnMain(() => outcomes.Single());
+        Assert.NotNull(outcome.Error);
+        Assert.Null(outcome.Data);
+        Assert.Equal(1, handler.Sends);
+        Assert.Single(ApiManager.Saver.Requests);
+        Assert.Empty(_server.Requests);
+    }
 }

@@ -150,7 +150,8 @@ public sealed partial class ApiManager : IDisposable
             using var answer = await _http.SendAsync(message, HttpCompletionOption.ResponseContentRead, token);
             return await answer.Content.ReadAsStringAsync(token);
         }
-        catch (HttpRequestException)
+        // A connection cut while the body is read surfaces as an IOException, not as a request exception.
+        catch (Exception e) when (e is HttpRequestException or IOException)
         {
             return "";
         }

@@ -77,7 +77,14 @@ public sealed partial class ApiManager
             // The record is kept, as it must arrive; only a refusal that did not name it spaces out its tries.
             if (e is IApiResponseException { RequestHash: null or "" } refused && refused.Code != ApiResponseException.KilledByTimeout)
                 Saver.BackOff(record.RequestHash, nowTime);
-            _onRequestOfGuarant.OnNext(new RequestOfGuarant(record.RequestType, record.ResponseObjectType, null, record.AdditionalInfo, e as IApiResponseException,
+            // Any other failure is still a failure: an outcome without an error would read as answered.
+            var error = e as IApiResponseException;
+            if (error is null)
+            {
+                Debug.LogWarning($"[ApiManager] {record.RequestType} failed unexpectedly: {e.GetType().Name}: {e.Message}");
+                error = new ApiResponseException(ApiResponseException.Undefined);
+            }
+            _onRequestOfGuarant.OnNext(new RequestOfGuarant(record.RequestType, record.ResponseObjectType, null, record.AdditionalInfo, error,
                 record.RequestHash));
         }
     }
