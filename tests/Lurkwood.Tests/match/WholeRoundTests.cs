@@ -162,6 +162,7 @@ public sealed class WholeRoundTests
         // The backend goes down, then every remaining prop gives up (by the room menu's suicide: the keys go to the
         // window that tells of the lost backend), so the round ends while nobody can reach it.
         game.BackendSwitch.On = false;
+        var switchedOff = DateTime.UtcNow.ToString("HH:mm:ss.fff");
         var props = players.Where(c => c.OnMain(() => PlayerProperties.GetTeam(RealtimeNetwork.Client.LocalPlayer) == Team.Delta)).ToArray();
         Assert.NotEmpty(props);
         foreach (var prop in props) prop.OnMain(() => GameUI.Instance!.Suicide());
@@ -180,7 +181,7 @@ public sealed class WholeRoundTests
         Assert.All(players, c => Assert.Equal(Team.Recon, c.OnMain(() => kw_GameManager.WonTeam)));
         game.Until(() => players.All(c => gameEnds[Index(clients, c)].Failed > 0), "every round end failed to arrive", seconds: 30,
             detail: () => string.Join("; ", players.Select(c => gameEnds[Index(clients, c)] + ", queued " + c.OnMain(() => string.Join(",", ApiManager.Saver.Requests.Select(r => r.RequestType))))));
-        Assert.All(players, c => Assert.Equal(0, gameEnds[Index(clients, c)].Answered));
+        Assert.All(players, c => Assert.True(gameEnds[Index(clients, c)].Answered == 0, "answered while the backend was down: " + gameEnds[Index(clients, c)] + " (switched off at " + switchedOff + ")"));
 
         // Back up: the retried queue delivers each round end, and the backend pays it once.
         game.BackendSwitch.On = true;
@@ -234,7 +235,8 @@ public sealed class WholeRoundTests
     sealed class GameEndOutcomes
     {
         public int Sent, Failed, Answered;
-        public override string ToString() => $"sent {Sent}, failed {Failed}, answered {Answered}";
+        public readonly List<string> Log = [];
+        public override string ToString() => $"sent {Sent}, failed {Failed}, answered {Answered} [{string.Join("; ", Log)}]";
     }
 
     // What became of this client's round ends in the retried queue: every try, refused or failed, and answered.
@@ -245,7 +247,7 @@ public sealed class WholeRoundTests
         {
             if (r.Type != Request.gameEnd) return;
             outcomes.Sent++;
-            if (r.Error is null) outcomes.Answered++;
+            if (r.Error is null) { outcomes.Answered++; outcomes.Log.Add("answered " + (r.Data is null ? "without data" : "with data") + " at " + DateTime.UtcNow.ToString("HH:mm:ss.fff")); }
             else outcomes.Failed++;
         }));
         return outcomes;
