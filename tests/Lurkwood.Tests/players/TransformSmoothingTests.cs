@@ -39,22 +39,31 @@ public sealed class TransformSmoothingTests : IDisposable
         var (cube, sync) = Spawn(a);
         int viewId = a.Run(() => cube.GetComponent<NetworkView>()!.ViewID);
         games.Run(() => CopyOn(b, viewId).go is not null, "the copy appears");
-        var copy = CopyOn(b, viewId).go!;
+        var (copy, copySync) = CopyOn(b, viewId);
         var track = new List<(double time, float x)>();
         float worst = 0f, biggestJump = 0f, previous = float.NaN;
+        double previousSeen = double.NaN;
+        var interpolated = 0;
         games.For(3f, () =>
         {
             var time = a.Run(() => RealtimeNetwork.Client.Time);
             a.Run(() => cube.transform.position = new Vector3(10f * (float)(time - track.FirstOrDefault((time, 0)).time), 0, 0));
             track.Add((time, cube.transform.position.X));
-            float shown = b.Run(() => copy.transform.position.X);
-            if (!float.IsNaN(previous)) biggestJump = MathF.Max(biggestJump, MathF.Abs(shown - previous));
-            previous = shown;
-            double seenAt = b.Run(() => RealtimeNetwork.Client.Time) - sync.interpolationBackTime;
-            if (track[0].time + 1.0 < seenAt)
+            var (shown, now, newest) = b.Run(() => (copy!.transform.position.X, RealtimeNetwork.Client.Time, copySync!.StateBuffer.Newest?.Time ?? 0));
+            double seenAt = now - sync.interpolationBackTime;
+            // A frame may come late on a busy machine: the copy may move as far as the object did meanwhile, no further.
+            if (!float.IsNaN(previous)) biggestJump = MathF.Max(biggestJump, MathF.Abs(shown - previous) - 10f * (float)Math.Max(0, seenAt - previousSeen));
+            (previous, previousSeen) = (shown, seenAt);
+            // Between two received states the copy must sit on the path; past the newest one it can only guess
+            // (a late packet), which the transport decides, not the smoothing.
+            if (track[0].time + 1.0 < seenAt && newest >= seenAt)
+            {
+                interpolated++;
                 worst = MathF.Max(worst, MathF.Abs(shown - 10f * (float)(seenAt - track[0].time)));
+            }
         });
         Assert.True(track[^1].x > 25f);
+        Assert.True(interpolated > 10, $"only {interpolated} frames between received states");
         Assert.InRange(worst, 0f, 0.6f);
         Assert.InRange(biggestJump, 0f, 1.2f);
     }
