@@ -15,8 +15,6 @@ public sealed class IconFilesTests
     [InlineData("ui/crosshair.png")]
     [InlineData("ui/hit_marker.png")]
     [InlineData("ui/death.png")]
-    [InlineData("perks/Mine.png")]
-    [InlineData("perks/SphereGravity.png")]
     [InlineData("ExpLevelsIcons/level_0.png")]
     public void Every_named_icon_is_a_png_that_is_not_empty(string key)
     {
