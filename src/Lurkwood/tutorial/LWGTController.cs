@@ -17,6 +17,7 @@ public sealed partial class LWGTController : kw_PhotonHelper
     MasterOfPlayers? _masterOfPlayers;
     ReactiveCommand<Unit>? _endTutorial;
     DamageManager? _damageManager;
+    readonly TutorialWeaponParams _weaponParams = new();
     kw_UpdateManager? _updateManager;
     UIGameTutorial? _uiGameTutorial;
     Action? _exitAction;
@@ -66,7 +67,7 @@ public sealed partial class LWGTController : kw_PhotonHelper
         if (Client.LocalPlayer is { } local) PlayerProperties.SetReadyStatus(local, true);
         Crosshair?.Show(false);
         if (GetComponent<NetworkView>() is { } view && Client.LocalPlayer is { } owner) view.TransferOwnership(owner);
-        _ = DamageManager;
+        if (DamageManager is { } damage) damage.WeaponParamSource = _weaponParams.Get;
         _updateManager = GetComponent<kw_UpdateManager>() ?? gameObject.AddComponent<kw_UpdateManager>();
         BindPanel();
         WatchOurDeaths();
@@ -159,5 +160,6 @@ public sealed partial class LWGTController : kw_PhotonHelper
         _spawnRetry.Dispose();
         SceneInstance<LWGTController>.Clear(this);
         _masterOfPlayers?.Dispose();
+        _weaponParams.Dispose();
     }
 }

@@ -2,7 +2,7 @@ using Lurkwood.Tutorial;
 
 namespace Lurkwood.Tests.Tutorial;
 
-/// <summary>The first episode's turn watch: signed frame changes below the jump bound add up to the goal.</summary>
+/// <summary>The first episode's watches: signed turns below the jump bound add up to the goal; the walk is a distance.</summary>
 public sealed class Episode00Tests
 {
     [Theory]
@@ -18,6 +18,23 @@ public sealed class Episode00Tests
     {
         var watch = new TurnWatch(10f, 70f);
         for (int i = 1; i < yaws.Length; i++) watch.Add(yaws[i - 1], yaws[i]);
+        Assert.Equal(reached, watch.Reached);
+    }
+
+    [Theory]
+    // the positions after the start at (1, 0, 1), whether the 3-unit walk is done at the end
+    [InlineData(new float[] { 1, 0, 4 }, true)]
+    [InlineData(new float[] { 1, 3, 1 }, true)]
+    [InlineData(new float[] { 1, 2.99f, 1 }, false)]
+    [InlineData(new float[] { 3, 0, 3 }, false)]
+    [InlineData(new float[] { 1, 0, 3, 1, 0, 1 }, false)]
+    [InlineData(new float[] { 1, 0, 4, 1, 0, 1 }, true)]
+    [InlineData(new float[] { -2, 0, 1 }, true)]
+    public void Walking_ends_at_exactly_three_units_from_the_start_in_any_direction_and_stays_ended(float[] xyz, bool reached)
+    {
+        var watch = new WalkWatch(LWGameTutorialEpisode00.WalkDistance);
+        Assert.False(watch.Add(new Vector3(1, 0, 1)));
+        for (int i = 0; i < xyz.Length; i += 3) watch.Add(new Vector3(xyz[i], xyz[i + 1], xyz[i + 2]));
         Assert.Equal(reached, watch.Reached);
     }
 }

@@ -83,19 +83,7 @@ public sealed class TutorialRunTests
         a.Keys.Release(KeyCode.W);
 
         // Aim at the bot and fire until it is gone.
-        game.Until(() =>
-        {
-            a.OnMain(() =>
-            {
-                if (LWGTController.OtherPlayers is [{ GameObject: { } bot }, ..]) Look(BodyCentre(bot));
-            });
-            // Closer in, where nothing stands between the hunter and the bot.
-            a.Keys.Press(KeyCode.W);
-            a.Keys.Press(KeyCode.Mouse0);
-            return a.OnMain(() => Episode<LWGameTutorialEpisode01>().CurrentStep >= 2);
-        }, "the bot is shot: " + a.OnMain(Described), seconds: 40);
-        a.Keys.Release(KeyCode.Mouse0);
-        a.Keys.Release(KeyCode.W);
+        ShootTheBotUntil(game, () => Episode<LWGameTutorialEpisode01>().CurrentStep >= 2, "the bot is shot");
         var killedAt = a.OnMain(() => Time.time);
 
         // The countdown, then the final dialog.
@@ -132,9 +120,7 @@ public sealed class TutorialRunTests
         using var game = new TestGame(TestGameOptions.FullClients(1));
         var a = game.Player;
         var reports = InTheMenu(game);
-        a.OnMain(LWGameTutorial.Run);
-        game.Until(() => a.OnMain(() => LWGTController.OurPlayer?.GameObject is not null && LWGTController.OtherPlayers is { Count: 1 }),
-            "the hunter and a bot are placed", seconds: 30);
+        RunUntilPlaced(game);
         a.OnMain(() =>
         {
             Episode<LWGameTutorialEpisode00>().EndStep();
@@ -185,9 +171,7 @@ public sealed class TutorialRunTests
         using var game = new TestGame(TestGameOptions.FullClients(1));
         var a = game.Player;
         InTheMenu(game);
-        a.OnMain(LWGameTutorial.Run);
-        game.Until(() => a.OnMain(() => LWGTController.OurPlayer?.GameObject is not null && LWGTController.OtherPlayers is { Count: 1 }),
-            "the hunter and a bot are placed", seconds: 30);
+        RunUntilPlaced(game);
         a.OnMain(() => Episode<LWGameTutorialEpisode00>().EndStep());
         var dead = a.OnMain(() => LWGTController.OurPlayer!.GameObject!);
         a.OnMain(() => LWGTController.OurPlayer!.DamageManager!.Suicide());
@@ -204,6 +188,126 @@ public sealed class TutorialRunTests
             Assert.Equal(1, Episode<LWGameTutorialEpisode00>().CurrentStep);
             Assert.Single(LWGTController.OtherPlayers!);
         });
+    }
+
+    [Fact]
+    public void Without_the_game_configuration_the_bot_hops_at_the_first_hit_dies_and_a_removal_in_the_countdown_changes_nothing_then_repeat_restarts()
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(1));
+        var a = game.Player;
+        var reports = InTheMenu(game);
+        // As when the round starts before the configuration arrives: the guns keep their own numbers.
+        a.OnMain(() =>
+        {
+            StaticConfigsInfo.Instance!.GameConfig = null;
+            StaticConfigsInfo.Instance.NotifyConfigUpdated();
+        });
+        RunUntilPlaced(game);
+        a.OnMain(() =>
+        {
+            Episode<LWGameTutorialEpisode00>().EndStep();
+            Episode<LWGameTutorialEpisode00>().EndStep();
+        });
+        var shooting = a.OnMain(Episode<LWGameTutorialEpisode01>);
+        a.OnMain(() => LWGTController.OurPlayer!.GameObject!.transform.position = shooting.triggerStep0!.transform.position);
+        game.Until(() => a.OnMain(() => shooting.CurrentStep == 1), "the player reaches the place", seconds: 10);
+        var bot = a.OnMain(() => LWGTController.OtherPlayers![0].GameObject!);
+
+        // The first hit that counts makes the bot hop and takes its hint away; it is still alive.
+        ShootTheBotUntil(game, () => bot.GetComponent<JumpingObject>() is not null, "the bot is hit");
+        a.OnMain(() =>
+        {
+            Assert.False(shooting.PunchHints.ContainsKey(bot));
+            Assert.True(bot.activeInHierarchy);
+            Assert.Equal(1, shooting.CurrentStep);
+        });
+        ShootTheBotUntil(game, () => shooting.CurrentStep >= 2, "the bot dies");
+
+        // A bot that comes and goes during the countdown neither ends nor restarts it.
+        var stray = a.OnMain(() => LWGTController.SpawnBot(shooting.spawnBotAreas[0]));
+        Assert.NotNull(stray);
+        a.Frames(2);
+        a.OnMain(() => stray!.SetActive(false));
+        a.Frames(2);
+        Assert.Equal(2, a.OnMain(() => shooting.CurrentStep));
+        game.Until(() => a.Current == PWType.ConfirmWindow, "the final dialog: " + a.OnMain(Described), seconds: 20);
+        a.OnMain(() => Assert.Equal(["3", "2", "1", "0"],
+            MessageSystem.Recent.Select(m => m.Text).Where(t => t.Length == 1 && char.IsDigit(t[0]))));
+
+        // Escape does nothing in the final episode; the dialog's repeat runs the round again.
+        a.PressBack();
+        Assert.Equal(PWType.ConfirmWindow, a.Current);
+        Assert.Equal(["episode=00", "episode=01", "episode=final"], reports);
+        a.OnMain(() => PWManager.WindowsCache.ConfirmWindow!.btnCancel!.onClick.Invoke());
+        game.Until(() => a.OnMain(() => LWGTController.Instance is { } c && c.idRunedEpisode == 0 && Episode<LWGameTutorialEpisode00>().gameObject.activeSelf
+            && LWGTController.OurPlayer?.GameObject is not null), "the round starts again", seconds: 30);
+        Assert.Equal(["episode=00", "episode=01", "episode=final", "result=restart", "episode=00"], reports);
+        a.OnMain(() => Assert.True(RealtimeNetwork.Client.OfflineMode));
+    }
+
+    [Fact]
+    public void Escape_closes_a_shown_window_or_asks_to_exit_never_both_and_two_exit_clicks_within_a_second_ask_once()
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(1));
+        var a = game.Player;
+        InTheMenu(game);
+        RunUntilPlaced(game);
+        game.Until(() => a.Current == PWType.None, "no window over the round", seconds: 10);
+
+        a.PressBack();
+        Assert.Equal(PWType.ConfirmWindow, a.Current);
+        a.PressBack();
+        a.Frames(20);
+        Assert.Equal(PWType.None, a.Current);
+
+        var exit = a.OnMain(() => LWGTController.Instance!.Panel!.buttonsExit[0]);
+        var firstClick = a.OnMain(() =>
+        {
+            exit.onClick.Invoke();
+            return Time.unscaledTime;
+        });
+        game.Until(() => a.Current == PWType.ConfirmWindow, "the exit dialog", seconds: 10);
+        a.PressBack();
+        game.Until(() => a.Current == PWType.None, "the dialog closes", seconds: 10);
+        // Still inside the second since the first click: no dialog.
+        a.OnMain(() =>
+        {
+            Assert.True(Time.unscaledTime - firstClick < 1f);
+            exit.onClick.Invoke();
+        });
+        a.Frames(30);
+        Assert.Equal(PWType.None, a.Current);
+        a.Advance(1.1f, 0.1f);
+        a.OnMain(() => exit.onClick.Invoke());
+        game.Until(() => a.Current == PWType.ConfirmWindow, "the exit dialog again", seconds: 10);
+        Assert.Equal(0, a.OnMain(() => LWGTController.Instance!.idRunedEpisode));
+    }
+
+    // Started straight from the menu: the round is in its first episode with the hunter and a bot placed.
+    static void RunUntilPlaced(TestGame game)
+    {
+        var a = game.Player;
+        a.OnMain(LWGameTutorial.Run);
+        game.Until(() => a.OnMain(() => LWGTController.OurPlayer?.GameObject is not null && LWGTController.OtherPlayers is { Count: 1 }),
+            "the hunter and a bot are placed", seconds: 30);
+    }
+
+    // Aims at the bot from closer in, where nothing stands between, and fires until the condition holds.
+    static void ShootTheBotUntil(TestGame game, Func<bool> condition, string what)
+    {
+        var a = game.Player;
+        game.Until(() =>
+        {
+            a.OnMain(() =>
+            {
+                if (LWGTController.OtherPlayers is [{ GameObject: { } bot }, ..]) Look(BodyCentre(bot));
+            });
+            a.Keys.Press(KeyCode.W);
+            a.Keys.Press(KeyCode.Mouse0);
+            return a.OnMain(condition);
+        }, what + ": " + a.OnMain(Described), seconds: 40);
+        a.Keys.Release(KeyCode.Mouse0);
+        a.Keys.Release(KeyCode.W);
     }
 
     static void Look(Vector3 point)

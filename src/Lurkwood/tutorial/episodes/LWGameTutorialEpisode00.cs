@@ -58,20 +58,13 @@ public sealed class LWGameTutorialEpisode00 : LWGameTutorialEpisodeAbstract
 
     void WatchWalking()
     {
-        Vector3? start = Body?.position;
-        var last = start;
+        var walk = new WalkWatch(WalkDistance);
+        if (Body is { } standing) walk.Add(standing.position);
         _watch.Disposable = Observable.EveryUpdate(EngineProviders.Update).Subscribe(_ =>
         {
-            if (Body is not { } body) return;
-            var now = body.position;
-            start ??= now;
-            if (last != now && Vector3.Distance(start.Value, now) >= WalkDistance)
-            {
-                _watch.Disposable = null;
-                EndStep();
-                return;
-            }
-            last = now;
+            if (Body is not { } body || !walk.Add(body.position)) return;
+            _watch.Disposable = null;
+            EndStep();
         });
     }
 

@@ -71,6 +71,9 @@ public sealed partial class DamageManager : kw_PhotonHelper
     /// <summary>The stage hits are judged by; the stage controller's unless a scene without one sets it.</summary>
     public Func<StageType>? StageSource;
 
+    /// <summary>The weapon numbers hits are judged by; the server's configuration unless a scene without one sets it.</summary>
+    public DamageValidator.WeaponParam? WeaponParamSource;
+
     public Observable<(int VictimViewId, int KillerActor)> PlayerKilledBy => _playerKilledBy;
     public Observable<int> PlayerDamagedFromMe => _playerDamagedFromMe;
     public Observable<int> ScenePropAttackedFromMe => _scenePropAttackedFromMe;
@@ -254,7 +257,7 @@ public sealed partial class DamageManager : kw_PhotonHelper
                 deathDict.TryAdd(owner.ActorNumber, new DeathInfo(item.DamagerPhotonPlayerID, item.WeaponID));
             return;
         }
-        var (verdict, damage, report) = Validator.Check(DescribeHit(item, sender, victim, view, serverTimestamp), WeaponParam);
+        var (verdict, damage, report) = Validator.Check(DescribeHit(item, sender, victim, view, serverTimestamp), WeaponParamSource ?? WeaponParam);
         if (report) ReportHit(item, sender, verdict, damage);
         if (verdict != DamageValidator.Verdict.Accepted)
         {
