@@ -11,6 +11,8 @@ public static class OfferWindowTemplates
     public const string ItemAdsPrefab = "UIOfferItemNewPlayerFirstBuyAds";
     public const string SingleBuyPrefab = "UIOfferItemSingleGroupBuy";
     public const string SingleAdsPrefab = "UIOfferItemSingleGroupAds";
+    public const string EndGameAdsPrefab = "UIOfferEndGameGroup";
+    public const string EndGameBuyPrefab = "UIOfferEndGameGroupBuy";
     public const string MenuOfferAction = "MenuOffer";
     const string CloseAction = "OfferWindowClose";
     static readonly Vector2 WindowSize = new(1500f, 820f);
@@ -42,6 +44,8 @@ public static class OfferWindowTemplates
         if (!PrefabRegistry.Contains(ItemAdsPrefab)) PrefabRegistry.Register(ItemAdsPrefab, () => BuildItem<UIOfferItemNewPlayerFirstBuyAds>(ItemAdsPrefab, true));
         if (!PrefabRegistry.Contains(SingleBuyPrefab)) PrefabRegistry.Register(SingleBuyPrefab, () => BuildSingle<UIOfferItemSingleGroupBuy>(SingleBuyPrefab, false));
         if (!PrefabRegistry.Contains(SingleAdsPrefab)) PrefabRegistry.Register(SingleAdsPrefab, () => BuildSingle<UIOfferItemSingleGroupAds>(SingleAdsPrefab, true));
+        if (!PrefabRegistry.Contains(EndGameAdsPrefab)) PrefabRegistry.Register(EndGameAdsPrefab, () => BuildSingle<UIOfferEndGameGroup>(EndGameAdsPrefab, true));
+        if (!PrefabRegistry.Contains(EndGameBuyPrefab)) PrefabRegistry.Register(EndGameBuyPrefab, () => BuildSingle<UIOfferEndGameGroupBuy>(EndGameBuyPrefab, false));
     }
 
     static GameObject BuildItem<T>(string name, bool ads) where T : UIOfferItemNewPlayerFirstBuy, new()

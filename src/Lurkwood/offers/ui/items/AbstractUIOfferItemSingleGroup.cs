@@ -28,11 +28,15 @@ public abstract class AbstractUIOfferItemSingleGroup : UIOfferItem, IUIOfferItem
 
     public bool IsShown => Canvas?.enabled == true;
 
-    protected override void Awake()
-    {
-        btn?.OnClickAsObservable().Where(_ => gameObject.activeInHierarchy).ThrottleFirst(TimeSpan.FromMilliseconds(250), EngineProviders.UnscaledTime)
-            .Subscribe(_ => onClicked.OnNext(offerGroupId)).AddTo(this);
-    }
+    protected override void Awake() => BindClicks();
+
+    /// <summary>The click signal: while the view is in the scene, the first click passes and others are dropped for 250 ms.</summary>
+    protected virtual void BindClicks() => PassingClicks()?.Subscribe(_ => FireClicked()).AddTo(this);
+
+    protected Observable<Unit>? PassingClicks() =>
+        btn?.OnClickAsObservable().Where(_ => gameObject.activeInHierarchy).ThrottleFirst(TimeSpan.FromMilliseconds(250), EngineProviders.UnscaledTime);
+
+    protected void FireClicked() => onClicked.OnNext(offerGroupId);
 
     public void Set(OffersGroup group)
     {

@@ -66,12 +66,15 @@ public abstract class UIOfferItem : MonoBehaviour
     protected void ConfigurateBtnClick(Button? button, Action? action = null)
     {
         if (button is null) return;
-        action ??= () => offer?.Processor?.OnGet.Execute(OfferId);
+        action ??= OnTake;
         button.OnClickAsObservable().Where(_ => gameObject.activeInHierarchy).TakeWhile(_ => IsOpen)
             .ThrottleFirst(TimeSpan.FromSeconds(1), EngineProviders.UnscaledTime).Subscribe(_ => action()).AddTo(_disposableClear);
         if (Index == 0) ButtonKey.Attach(button, "OfferTake", KeyCode.Return, KeyCode.KeypadEnter);
         else if (Index < 9) ButtonKey.Attach(button, "OfferTake" + Index, KeyCode.Alpha1 + Index);
     }
+
+    /// <summary>What a passing click of the take button does: the processor's take signal.</summary>
+    protected virtual void OnTake() => offer?.Processor?.OnGet.Execute(OfferId);
 
     /// <summary>The award lines as text: one line per award of the offer.</summary>
     protected static string AwardLines(IEnumerable<Awards.AwardInfo> awards, string prefix) =>
