@@ -10,6 +10,7 @@ public static class GameScene
     {
         PlayerPrefabs.Register();
         Lurkwood.PerksSystem.ThrowPerksSettings.Register();
+        Lurkwood.PerksSystem.SpherePerksSettings.Register();
         // The tutorial's scene is in the catalogue too, but built by its own builder.
         Lurkwood.Tutorial.GameTutorialScene.Register();
         foreach (var item in GameData.Instance.SceneConfigItemsAll)

@@ -134,6 +134,18 @@ public static class PlayerPrefabs
     public const string BodyName = "Body";
     public const string ModelName = "Model";
 
+    /// <summary>The prop's gun holder over its disguise, aiming where the camera looks.</summary>
+    static void AddPropGuns(Transform root, Transform camera)
+    {
+        var aim = new GameObject("PropAimTarget");
+        aim.transform.SetParent(camera, false);
+        aim.transform.localPosition = new Vector3(0, 0, 30f);
+        var holder = new GameObject("PropGuns");
+        holder.transform.SetParent(root, false);
+        holder.AddComponent<kw_GunManagerProp>().AimTransform = aim.transform;
+        holder.AddComponent<GunManagerPosition>();
+    }
+
     public static GameObject BuildProp()
     {
         var root = Root("PropPlayer", Team.Delta);
@@ -173,6 +185,7 @@ public static class PlayerPrefabs
         orbit.player = root.transform;
         controller.OnChangeShape.Subscribe(orbit, static (model, cam) => cam.ResetTargetOffsets(model.AllColliders));
         root.AddComponent<RigidbodyCharController>().CameraRoot = camera.transform;
+        AddPropGuns(root.transform, camera.transform);
         root.AddComponent<CustomSmoothSync>().Observe();
         Lurkwood.PerksSystem.PerkPrefabParts.Attach(root, Team.Delta);
         return root;

@@ -171,6 +171,9 @@ public sealed partial class kw_FirstPersonController : AbstractPlayerController
         m_Jumping = false;
     }
 
+    /// <summary>The gravity spheres pulling this hunter, with the pull each started.</summary>
+    public IReadOnlyDictionary<Transform, GravityParams> GravityPoints => gravityPoints;
+
     public void AddGravityPoint(Transform point, GravityParams parameters) => gravityPoints.TryAdd(point, parameters);
 
     public void RemoveGravityPoint(Transform point) => gravityPoints.Remove(point);

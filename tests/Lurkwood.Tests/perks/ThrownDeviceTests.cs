@@ -20,12 +20,7 @@ public sealed class ThrownDeviceTests : IDisposable
         game.Run(() => hunter.HubOn(game)?.Handler?.ActivePerks.OfType<IPerkActiveInstantiator>()
             .Select(p => p switch { HMine m => m.LastMine as T, HStationaryBeacon b => b.LastBeacon as T, _ => null }).FirstOrDefault(d => d is not null));
 
-    static void MoveTo(PerkArena.Player prop, Vector3 at, PerkArena arena)
-    {
-        prop.Game.Run(() => prop.ObjectOn(prop.Game)!.transform.position = at);
-        arena.Games.Run(() => arena.Games.Games.All(g => g.Run(() => Vector3.Distance(prop.ObjectOn(g)!.transform.position, at) < 0.2f)),
-            "every copy of the prop follows");
-    }
+    static void MoveTo(PerkArena.Player prop, Vector3 at, PerkArena arena) => arena.MoveTo(prop, at);
 
     [Fact]
     public void A_prop_walking_onto_a_mine_sets_it_off_once_and_only_it_is_hurt_through_the_master()

@@ -30,6 +30,29 @@ public static class PerkBodies
         return null;
     }
 
+    /// <summary>A glowing ball of that colour and size under <paramref name="parent"/>; nothing collides with it.</summary>
+    public static GameObject Ball(Transform parent, Color color, float size)
+    {
+        var ball = ModelBuilder.CreatePrimitive(PrimitiveType.Sphere, "Ball");
+        if (ball.GetComponent<Collider>() is { } c) EngineObject.Destroy(c);
+        ball.transform.SetParent(parent, false);
+        ball.transform.localScale = new Vector3(size);
+        ball.GetComponent<MeshRenderer>()!.sharedMaterial = new Material { color = color };
+        return ball;
+    }
+
+    /// <summary>A sphere body: its ball, and its zone component on a child that also holds the zone's sphere model.</summary>
+    public static GameObject Sphere<TZone>(string id, Color color, out TZone zone, out GameObject ball) where TZone : Component, new()
+    {
+        var go = new GameObject(id);
+        ball = Ball(go.transform, color, 0.5f);
+        var zoneObject = new GameObject("Zone");
+        zoneObject.transform.SetParent(go.transform, false);
+        zone = zoneObject.AddComponent<TZone>();
+        if (ModelLibrary.TryInstantiate("objects/zone_sphere", zoneObject.transform) is { } sphere) sphere.transform.localPosition = Vector3.Zero;
+        return go;
+    }
+
     static GameObject Build(string id, string model)
     {
         var go = new GameObject(id);

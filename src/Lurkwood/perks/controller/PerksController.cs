@@ -28,6 +28,9 @@ public sealed partial class PerksController : kw_PhotonHelper
     /// <summary>How this hub's thrown perks are made.</summary>
     public ThrowPerksSettings ThrowSettings => throwSettings ??= new ThrowPerksSettings();
     ThrowPerksSettings? throwSettings;
+    /// <summary>How this hub's sphere perks are shot.</summary>
+    public SpherePerksSettings SphereSettings => sphereSettings ??= new SpherePerksSettings();
+    SpherePerksSettings? sphereSettings;
     public Observable<(PerkType Type, int Count)> OnPerkUsage => onPerkUsage;
     public Observable<PerkType> PerkEnded => onPerkEnded;
     public Observable<PerkType> RemoteRunPerk => remoteRunPerk;

@@ -35,6 +35,8 @@ public static class PerksControllerExtension
         PerkType.GrenadeHeal => new GrenadeHeal(hub, model),
         PerkType.Mine => new HMine(hub, model),
         PerkType.StationaryBeacon => new HStationaryBeacon(hub, model),
+        PerkType.SphereGravity => new SphereGravity(hub, model),
+        PerkType.SphereFlash => new SphereFlash(hub, model),
         _ => null,
     };
 }

@@ -11,6 +11,10 @@ public sealed partial class PerksEffectsController
 
     readonly Subject<(int Sender, PerkModel Model, string Reason)> refusedEffects = new();
     readonly Dictionary<(int Sender, PerkType Type), double> lastEffect = [];
+    readonly Dictionary<int, int> sphereFlashGrants = [];
+
+    /// <summary>A flash sphere set off by <paramref name="exploder"/> reached this player: that client may blind it once.</summary>
+    public void AllowSphereFlash(int exploder) => sphereFlashGrants[exploder] = sphereFlashGrants.GetValueOrDefault(exploder) + 1;
 
     /// <summary>"ApplyPerkEffect" calls this copy refused, with their sender.</summary>
     public Observable<(int Sender, PerkModel Model, string Reason)> RefusedEffects => refusedEffects;
@@ -25,7 +29,7 @@ public sealed partial class PerksEffectsController
             refusedEffects.OnNext((info.SenderActor, model, reason));
             return;
         }
-        if (!OncePerUse(model, info.SenderActor, info.SentServerTime))
+        if (model.PerkType != PerkType.SphereFlash && !OncePerUse(model, info.SenderActor, info.SentServerTime))
         {
             refusedEffects.OnNext((info.SenderActor, model, "again within the cooldown"));
             return;
@@ -37,6 +41,14 @@ public sealed partial class PerksEffectsController
     string? Entitled(PerkModel model, int sender)
     {
         if (PerksController is not { } target || GetComponent<NetworkView>() is not { } view) return "no hub";
+        // The exploder of a flash sphere holds no perk: it may blind only the players its accepted "Impact" listed, once each.
+        if (model.PerkType == PerkType.SphereFlash)
+        {
+            if (target.Team != Team.Recon) return "a flash sphere blinds hunters only";
+            if (sphereFlashGrants.GetValueOrDefault(sender) <= 0) return "no flash sphere of this sender reached the player";
+            sphereFlashGrants[sender]--;
+            return null;
+        }
         var from = SenderHub(sender);
         if (from?.Handler is not { } handler) return "sender has no perks here";
         if (!handler.IsPublished(model)) return "sender does not hold the perk";

@@ -11,6 +11,8 @@ public sealed class PerkButton : MonoBehaviour
 {
     public static readonly Color ReadyColor = new(0.35f, 0.95f, 0.45f, 1f);
     public static readonly Color WaitColor = new(0.25f, 0.28f, 0.32f, 1f);
+    /// <summary>The border of a perk whose weapon is in hand, armed for a shot.</summary>
+    public static readonly Color SelectedColor = new(1f, 0.8f, 0.2f, 1f);
 
     readonly CompositeDisposable subscriptions = [];
     Func<bool>? use;
@@ -26,6 +28,21 @@ public sealed class PerkButton : MonoBehaviour
     public bool ShowsReady { get; private set; }
     public string SecondsText => seconds?.text ?? "";
     public float ShadeFill => shade?.fillAmount ?? 0f;
+    public bool Selected { get; private set; }
+
+    /// <summary>The perk's weapon is armed: the border shows it until the shot or a second press.</summary>
+    public void SelectAnimation()
+    {
+        Selected = true;
+        if (border is not null) border.color = SelectedColor;
+    }
+
+    public void UnselectAnimation()
+    {
+        if (!Selected) return;
+        Selected = false;
+        if (border is not null) border.color = ShowsReady ? ReadyColor : WaitColor;
+    }
 
     public static PerkButton Create(Transform parent, PerkType type, string action, Vector2 position, float size)
     {
@@ -74,7 +91,7 @@ public sealed class PerkButton : MonoBehaviour
     void ShowReady(bool ready)
     {
         ShowsReady = ready;
-        if (border is not null) border.color = ready ? ReadyColor : WaitColor;
+        if (border is not null && !Selected) border.color = ready ? ReadyColor : WaitColor;
         if (!ready || shade is null) return;
         shade.fillAmount = 0f;
         if (seconds is not null) seconds.text = "";

@@ -20,10 +20,13 @@ public sealed class PerkArena : IDisposable
 
     public RelayGames Games { get; }
     readonly float initialRollback;
+    readonly Action<RelayGames.Game>? setup;
 
-    public PerkArena(float initialRollback = 0f)
+    /// <param name="setup">More scene for every game, after the arena's own.</param>
+    public PerkArena(float initialRollback = 0f, Action<RelayGames.Game>? setup = null)
     {
         this.initialRollback = initialRollback;
+        this.setup = setup;
         Games = new RelayGames(Setup, static () => new RoomOptions
         {
             MaxPlayers = 10,
@@ -61,6 +64,7 @@ public sealed class PerkArena : IDisposable
         PrefabRegistry.Register(Hunter, PlayerPrefabs.BuildHunter);
         PrefabRegistry.Register(Prop, PlayerPrefabs.BuildProp);
         ThrowPerksSettings.Register();
+        SpherePerksSettings.Register();
         var manager = new GameObject("GameManager");
         manager.AddComponent<NetworkView>().SceneViewId = MatchScene.GameManagerViewId;
         manager.AddComponent<kw_GameManager>();
@@ -77,6 +81,7 @@ public sealed class PerkArena : IDisposable
             point.transform.position = at;
             point.AddComponent<kw_SpawnPoint>().Team = Team.Delta;
         }
+        setup?.Invoke(game);
     }
 
     /// <summary>A player joins with its published perk list for the side and spawns its object.</summary>
@@ -123,6 +128,13 @@ public sealed class PerkArena : IDisposable
                     kw_GameManager.DamageManager!.NotePerkOrigin(miner.Actor, GameData.Guns.MINE_ID, victim.ObjectOn(game)!.transform.position,
                         RealtimeNetwork.Client.Time, 600);
             });
+    }
+
+    /// <summary>The owner moves its player there; waits until every copy follows.</summary>
+    public void MoveTo(Player player, Vector3 at)
+    {
+        player.Game.Run(() => player.ObjectOn(player.Game)!.transform.position = at);
+        Games.Run(() => Games.Games.All(g => g.Run(() => Vector3.Distance(player.ObjectOn(g)!.transform.position, at) < 0.2f)), "every copy of the player follows");
     }
 
     /// <summary>Waits until every game sees every player's hub with its handler.</summary>

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Lurkwood;
+using Lurkwood.PerksSystem;
+using Lurkwood.Realtime;
+using R3;
+
+/// <summary>
+/// A prop's gun over its disguise: the props' weapon in the mode where props may hurt hunters, and the sphere perks'
+/// weapon that any prop selects for a shot. Owner's client only; the fire state says whether the prop may shoot now.
+/// </summary>
+public sealed class kw_GunManagerProp : kw_MonoBehaviour
+{
+    public const int PropWeaponShopId = 6001;
+
+    /// <summary>The point the gun holder aims at, ahead of the prop's camera.</summary>
+    public Transform? AimTransform;
+    /// <summary>The gun of each perk weapon, by gun id.</summary>
+    public readonly Dictionary<PerkType, byte> perkGunInfo = [];
+    readonly List<int> equipIds = [PropWeaponShopId];
+    readonly List<kw_GunNotAnimated> allGuns = [];
+    readonly SerialDisposable serialDisposable = new();
+    readonly Subject<byte> onChangeWeapon = new();
+    kw_GunNotAnimated? defaultGun;
+    kw_GunNotAnimated? currentGun;
+    bool isAppropriateMode;
+    bool isFireState;
+    bool setUp;
+
+    public override KitHooks Hooks => KitHooks.None;
+    public IReadOnlyList<int> EquipIds => equipIds;
+    public IReadOnlyList<kw_GunNotAnimated> AllGuns => allGuns;
+    public kw_GunNotAnimated? CurrentGun => currentGun is { } g && g ? g : null;
+    public kw_GunNotAnimated? DefaultGun => defaultGun;
+    public Team gunManagerTeam => Team.Delta;
+    /// <summary>The fire control is shown: the prop can shoot now.</summary>
+    public bool FireState => isFireState;
+    public bool IsAppropriateMode => isAppropriateMode;
+    public bool SetUpDone => setUp;
+    public bool DelayedReturnPending => serialDisposable.Disposable is not null;
+    /// <summary>The gun id of each weapon change.</summary>
+    public Observable<byte> OnChangeWeapon => onChangeWeapon;
+
+    /// <summary>The props' manager on a player object, if it has one.</summary>
+    public static kw_GunManagerProp? Of(GameObject? player) => player ? player!.GetComponentInChildren<kw_GunManagerProp>(true) : null;
+
+    protected override void Start()
+    {
+        if (GetComponentInParent<NetworkView>() is not { IsMine: true }) return;
+        var catalogue = GunInfo.LoadAll();
+        foreach (var shopId in equipIds)
+        {
+            var gunId = GameData.Instance._weaponsStorage.GetWeaponByShopId(shopId)?.GunId ?? -1;
+            if (gunId is < 0 or > 255 || !catalogue.TryGetValue((byte)gunId, out var info)) continue;
+            var gun = Create(info, transform);
+            gun.Manager = this;
+            allGuns.Add(gun);
+            defaultGun ??= gun;
+            foreach (var sphere in new[] { PerkType.SphereGravity, PerkType.SphereFlash }) perkGunInfo.TryAdd(sphere, gun.GunID);
+        }
+        Setup();
+    }
+
+    static kw_GunNotAnimated Create(GunInfo info, Transform parent)
+    {
+        var go = new GameObject(info.GunName);
+        go.SetActive(false);
+        go.transform.SetParent(parent, false);
+        if (info.Model is { } model && ModelLibrary.TryInstantiate($"weapons/{model}_tp", go.transform) is { } look)
+            look.transform.localPosition = Vector3.Zero;
+        var muzzle = new GameObject("Muzzle");
+        muzzle.transform.SetParent(go.transform, false);
+        muzzle.transform.localPosition = new Vector3(0, 0, 0.45f);
+        var gun = go.AddComponent<kw_GunNotAnimated>();
+        gun.gunInfo = info;
+        gun.muzzlePoint = muzzle.transform;
+        gun.Create();
+        return gun;
+    }
+
+    /// <summary>Guns ready and put away; on the next frame the room's mode decides whether the prop holds one.</summary>
+    public void Setup()
+    {
+        foreach (var gun in allGuns)
+        {
+            gun.Setup();
+            gun.gameObject.SetActive(false);
+        }
+        currentGun = null;
+        Observable.TimerFrame(1, EngineProviders.Update).Subscribe(_ =>
+        {
+            if (!this) return;
+            isAppropriateMode = RealtimeNetwork.Client.CurrentRoom is { } room && RoomProperties.GetGameMode(room) == GameMode.LW_DAMAGE_PROPS;
+            isFireState = isAppropriateMode;
+            setUp = true;
+            if (!isAppropriateMode || allGuns.Count == 0) return;
+            TakeWeapon(allGuns[0]);
+            onChangeWeapon.OnNext(allGuns[0].GunID);
+        }).AddTo(this);
+    }
+
+    public void ChangeFireState(bool state)
+    {
+        if (state != isFireState) isFireState = state;
+    }
+
+    void TakeWeapon(kw_GunNotAnimated gun)
+    {
+        gun.gameObject.SetActive(true);
+        currentGun = gun;
+    }
+
+    public void SetDefaultPropWeapon()
+    {
+        CurrentGun?.DisableWeapon(false);
+        foreach (var gun in allGuns) gun.HideNotAnimated();
+        if (!isAppropriateMode || defaultGun is null)
+        {
+            ChangeFireState(false);
+            return;
+        }
+        TakeWeapon(defaultGun);
+        defaultGun.ShowNotAnimated(PerkType.None);
+        onChangeWeapon.OnNext(defaultGun.GunID);
+    }
+
+    /// <summary>Back to the default weapon after <paramref name="delay"/> seconds; ignored while one return is pending.</summary>
+    public void SetDefaultPropWeaponWithDelay(float delay, Action? onEnd = null)
+    {
+        if (serialDisposable.Disposable is not null) return;
+        serialDisposable.Disposable = Observable.Timer(TimeSpan.FromSeconds(Math.Max(0f, delay)), EngineProviders.ScaledTime).Subscribe(_ =>
+        {
+            SetDefaultPropWeapon();
+            onEnd?.Invoke();
+            serialDisposable.Disposable = null;
+        });
+    }
+
+    /// <summary>
+    /// Selects a perk's weapon with the perk's shot loaded; selecting the same one again returns to the default
+    /// weapon. True when a perk weapon is now in hand.
+    /// </summary>
+    public bool SetPerksWeapon(PerkType perkType, kw_BulletSettings settings, AbstractPropProjectile perkFire)
+    {
+        if (!perkGunInfo.TryGetValue(perkType, out var gunId)) return false;
+        if (allGuns.FirstOrDefault(g => g && g.GunID == gunId) is not { } gun) return false;
+        if (gun.PerkType == perkType)
+        {
+            gun.UnsetWeapon();
+            SetDefaultPropWeapon();
+            onChangeWeapon.OnNext(CurrentGun?.GunID ?? DamageManager.NoWeapon);
+            return false;
+        }
+        if (isAppropriateMode)
+        {
+            if (CurrentGun?.GunID != gunId) ChangeWeapon(gunId);
+        }
+        else
+        {
+            SetNewWeapon(gunId);
+            ChangeFireState(true);
+        }
+        gun.SetWeaponPerk(settings, perkFire);
+        onChangeWeapon.OnNext(gunId);
+        gun.ShowNotAnimated(perkType);
+        return true;
+    }
+
+    public void ChangeWeapon(int id)
+    {
+        CurrentGun?.DisableWeapon(false);
+        currentGun = null;
+        SetNewWeapon(id);
+    }
+
+    public void SetNewWeapon(int id)
+    {
+        foreach (var gun in allGuns)
+        {
+            if (gun.GunID == id)
+            {
+                TakeWeapon(gun);
+                return;
+            }
+            gun.gameObject.SetActive(false);
+        }
+        SetDefaultPropWeapon();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        serialDisposable.Dispose();
+        onChangeWeapon.Dispose();
+    }
+}

@@ -1,0 +1,300 @@
+using System.Numerics;
+using Lurkwood;
+using Lurkwood.PerksSystem;
+using R3;
+
+/// <summary>
+/// A prop's gun, floating over its disguise with no arms. Its default load fires a shot of its own data from the
+/// point the camera aims at; a props' sphere perk may load its sphere instead, which is held visibly at the muzzle
+/// and handed to the perk when fired. Acts on the owner's client only.
+/// </summary>
+public sealed class kw_GunNotAnimated : AbstractKw_Gun
+{
+    public const float MIN_DISTANCE = 3f;
+    public const float CHECK_DISTANCE = 100f;
+
+    Vector3 firePos;
+    Quaternion rot = Quaternion.Identity;
+    readonly CompositeDisposable disposable = new();
+    kw_BulletSettings? defaultBlSettings;
+    AbstractPropProjectile? propProjectile;
+    bool active;
+    PropSphereProjectile? sphereProjectile;
+    readonly SerialDisposable reloadRoutine = new();
+    readonly SerialDisposable refillTimer = new();
+    float lastShotTime = float.NegativeInfinity;
+    bool defaultFovKept;
+
+    public bool IsDefaultSetting { get; private set; } = true;
+    public PerkType PerkType => propProjectile?.PerkType ?? PerkType.None;
+    /// <summary>A sphere perk is shown on the gun.</summary>
+    public bool Active => active;
+    public PropSphereProjectile? HeldSphere => sphereProjectile is { } s && s ? s : null;
+    public bool InReloadMode => inReloadMode;
+    public float DefaultFieldOfView { get; private set; } = -1f;
+    /// <summary>The props' manager this gun belongs to.</summary>
+    public kw_GunManagerProp? Manager { get; set; }
+    bool canFire => BulletsLeft >= 1 && CanFire && !isReloading;
+    bool needReload => BulletsLeft < 1 && (NumberOfClips > 0 || Data is { UnlimitedClips: true }) && Data is { AutoReload: true };
+
+    protected override Vector3 startPos => firePos;
+    protected override Quaternion startRot => rot;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        defaultBlSettings ??= BulletSettings;
+    }
+
+    public override void Setup()
+    {
+        base.Setup();
+        if (!defaultFovKept && PlayerSettings?.PlayerCamera is { } camera && camera)
+        {
+            DefaultFieldOfView = camera.fieldOfView;
+            defaultFovKept = true;
+        }
+    }
+
+    /// <summary>Loads a sphere perk: its shot settings replace the gun's own until it is fired or unloaded.</summary>
+    public void SetWeaponPerk(kw_BulletSettings settings, AbstractPropProjectile perk)
+    {
+        defaultBlSettings ??= bulletSettings;
+        bulletSettings = settings;
+        propProjectile = perk;
+        IsDefaultSetting = false;
+    }
+
+    /// <summary>Back to the gun's own load.</summary>
+    public void UnsetWeapon()
+    {
+        if (defaultBlSettings is { } own) bulletSettings = own;
+        propProjectile = null;
+        IsDefaultSetting = true;
+    }
+
+    public void ShowNotAnimated(PerkType perkType)
+    {
+        if (perkType == PerkType.None || !active)
+        {
+            DropSphere();
+            if (perkType == PerkType.None)
+            {
+                active = false;
+                Sound(PerkType.None, LWAudio.Weapons.WeaponActionType.Hiding);
+                return;
+            }
+            active = true;
+            HoldSphere(perkType);
+            Sound(perkType, LWAudio.Weapons.WeaponActionType.Deploy);
+            return;
+        }
+        if (HeldSphere is { } held && held.PerkType != perkType)
+        {
+            Sound(perkType, LWAudio.Weapons.WeaponActionType.Idle);
+            DropSphere();
+            HoldSphere(perkType);
+        }
+    }
+
+    public void HideNotAnimated()
+    {
+        if (!active) return;
+        active = false;
+        gameObject.SetActive(false);
+        Sound(PerkType.None, LWAudio.Weapons.WeaponActionType.Hiding);
+        DropSphere();
+    }
+
+    public override void DisableWeapon(bool isFastKill)
+    {
+        base.DisableWeapon(isFastKill);
+        gameObject.SetActive(false);
+    }
+
+    void HoldSphere(PerkType type)
+    {
+        var muzzle = muzzlePoint ? muzzlePoint! : transform;
+        var sphere = PropSphereProjectile.PoolObject(type, Vector3.Zero, Quaternion.Identity);
+        sphere.Hold();
+        sphere.AddPerkInfo(new PerkModel(type, 0));
+        sphere.transform.SetParent(muzzle, false);
+        sphere.transform.localPosition = Vector3.Zero;
+        sphere.transform.localRotation = Quaternion.Identity;
+        sphere.transform.localScale = sphere.LocalDefaultScale;
+        sphereProjectile = sphere;
+    }
+
+    void DropSphere()
+    {
+        if (HeldSphere is { } held)
+        {
+            held.AddPerkInfo(PerkModel.Empty);
+            if (held.GetComponent<Poolable>() is { } pooled) pooled.ReturnToPool();
+            else Destroy(held.gameObject);
+        }
+        sphereProjectile = null;
+    }
+
+    void Sound(PerkType type, LWAudio.Weapons.WeaponActionType action) => LWAudio.Weapons.EnergyGun(type, action, transform);
+
+    protected override void InputUpdate()
+    {
+        if (Input.Shoot() && canFire)
+        {
+            SingleFire();
+            if (BulletsLeft < 1 || !CanFire || isReloading) Sound(PerkType, LWAudio.Weapons.WeaponActionType.DryFire);
+        }
+        if (!inReloadMode && (Input.Reload() || needReload)) Reload();
+    }
+
+    /// <summary>One shot, at most once per fire-rate interval.</summary>
+    public void SingleFire()
+    {
+        if (Data is not { } data) return;
+        var now = Time.time;
+        var rate = data.GunInfoParameters.FireRate;
+        if (now <= lastShotTime + rate) return;
+        lastShotTime = now;
+        nextFireTime = now + rate;
+        kw_EventHandler.EventLocalPlayerShake(0.25f, 0.03f, true);
+        DropSphere();
+        BulletsLeft--;
+        Sound(PerkType, LWAudio.Weapons.WeaponActionType.Fire);
+        visualEffects?.OnFire();
+        if (IsDefaultSetting) DefaultShot();
+        else if (propProjectile is { } perk) PerkShot(perk, data);
+        else UnsetWeapon();
+    }
+
+    void DefaultShot()
+    {
+        Observable.TimerFrame(1, EngineProviders.Update).Subscribe(_ =>
+        {
+            if (!this) return;
+            RaycastCheck(out RaycastHit _);
+            lastShotTime = Time.time;
+            FireOneShot(firePos);
+        }).AddTo(disposable);
+    }
+
+    void PerkShot(AbstractPropProjectile perk, GunData data)
+    {
+        lastShotTime = Time.time;
+        inReloadMode = true;
+        const float bodyDelay = 0f;
+        var wait = MathF.Max(data.ReloadWaitTime + data.GunInfoParameters.ReloadTime, bodyDelay);
+        perk.SetDefaultWeapon(bodyDelay);
+        refillTimer.Disposable = Observable.Timer(TimeSpan.FromSeconds(wait), EngineProviders.ScaledTime).Subscribe(_ =>
+        {
+            Add();
+            inReloadMode = false;
+        });
+        kw_UCrosshair.Instance?.OnFire();
+        var close = RaycastCheck(out var hit);
+        bulletSettings.ShotPosition = firePos;
+        if (close) perk.Spawn(firePos, rot, hit);
+        else perk.Fire(firePos, rot);
+        UnsetWeapon();
+    }
+
+    /// <summary>
+    /// Where the next shot starts and where it points: along the camera's aim from just past the gun, so it lands
+    /// under the view's centre. True when a surface is so close that the shot hits it at once.
+    /// </summary>
+    public bool RaycastCheck(out RaycastHit hit)
+    {
+        hit = default;
+        if (PlayerSettings?.PlayerCamera is not { } camera || !camera || Manager is not { } manager || !manager) return false;
+        var eye = camera.transform.position;
+        var forward = Vector3.Normalize(camera.transform.forward);
+        var muzzle = (muzzlePoint ? muzzlePoint! : transform);
+        var d = Vector3.Distance(eye, manager.transform.position) - muzzle.localPosition.Z;
+        var start = eye + forward * d;
+        var found = Physics.Raycast(start, forward, out hit, CHECK_DISTANCE, GameData.Masks.LayerMaskBulletCheckHit, QueryTriggerInteraction.Ignore);
+        var parent = transform.parent ? transform.parent!.rotation : transform.rotation;
+        var aim = Aim(eye, forward, muzzle.position, parent, manager.transform.position, found ? hit.point : null, found ? hit.distance : 0f);
+        (firePos, rot) = (aim.Position, aim.Rotation);
+        return aim.Close;
+    }
+
+    /// <summary>The aim rule on its own: the shot's start, its direction and whether the hit is taken at once.</summary>
+    public static (Vector3 Position, Quaternion Rotation, bool Close) Aim(Vector3 eye, Vector3 forward, Vector3 muzzle, Quaternion parentRotation,
+        Vector3 managerPosition, Vector3? hitPoint, float hitDistance)
+    {
+        if (hitPoint is not { } point) return (muzzle, parentRotation, false);
+        if (hitDistance < MIN_DISTANCE)
+        {
+            var muzzleDistance = Vector3.Distance(muzzle, eye);
+            if (muzzleDistance > Vector3.Distance(point, eye))
+                return (point, LookFrom(parentRotation, muzzle - forward * muzzleDistance, point), true);
+            var back = muzzle - forward;
+            return (back, LookFrom(parentRotation, back, point), false);
+        }
+        var from = managerPosition.Y > point.Y && muzzle.Y < point.Y ? managerPosition : muzzle;
+        return (from, LookFrom(parentRotation, from, point), false);
+    }
+
+    /// <summary>Turned to look from <paramref name="a"/> toward <paramref name="b"/>; unchanged when they coincide.</summary>
+    public static Quaternion LookFrom(Quaternion current, Vector3 a, Vector3 b)
+    {
+        var to = b - a;
+        return to.LengthSquared() < 1e-10f ? current : Quaternion.LookRotation(Vector3.Normalize(to), Vector3.UnitY);
+    }
+
+    /// <summary>The reload: a short wait, then (one spare clip spent in clip mode) the reload time, then a full clip.</summary>
+    public void Reload()
+    {
+        CanFire = false;
+        if (isReloading || Data is not { } data) return;
+        inReloadMode = true;
+        reloadRoutine.Disposable = Observable.Timer(TimeSpan.FromSeconds(data.ReloadWaitTime), EngineProviders.ScaledTime).Subscribe(_ =>
+        {
+            disposable.Clear();
+            if (NumberOfClips <= 0 && !data.UnlimitedClips)
+            {
+                EndReload();
+                return;
+            }
+            isReloading = true;
+            // A whole-clip reload uses one spare clip.
+            if (AmmoType == AmmunitionType.Clips && !data.UnlimitedClips) NumberOfClips--;
+            reloadRoutine.Disposable = Observable.Timer(TimeSpan.FromSeconds(data.GunInfoParameters.ReloadTime), EngineProviders.ScaledTime)
+                .Subscribe(_ =>
+                {
+                    Add();
+                    EndReload();
+                });
+        });
+    }
+
+    void EndReload()
+    {
+        CanFire = true;
+        isReloading = false;
+        inReloadMode = false;
+    }
+
+    /// <summary>Refills the clip: all of it in clip mode, else what the spare rounds allow.</summary>
+    public void Add()
+    {
+        if (AmmoType == AmmunitionType.Clips)
+        {
+            BulletsLeft = BulletsPerClip;
+            return;
+        }
+        var n = Math.Min(BulletsPerClip - BulletsLeft, Data is { UnlimitedClips: true } ? int.MaxValue : NumberOfClips);
+        if (n <= 0) return;
+        BulletsLeft += n;
+        if (Data is not { UnlimitedClips: true }) NumberOfClips -= n;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        DropSphere();
+        disposable.Dispose();
+        reloadRoutine.Dispose();
+        refillTimer.Dispose();
+    }
+}

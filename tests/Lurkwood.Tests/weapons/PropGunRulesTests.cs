@@ -1,0 +1,100 @@
+using System.Numerics;
+using Lurkwood.PerksSystem;
+using Lurkwood.Tests.Support;
+
+namespace Lurkwood.Tests.Weapons;
+
+/// <summary>The props' gun holder height, the prop gun's aim rule and the sphere projectile's weapon-id gate.</summary>
+[Collection(DefaultGameCollection.Name)]
+public sealed class PropGunRulesTests : IDisposable
+{
+    readonly EngineHost host = EngineHost.CreateHeadless();
+
+    public void Dispose() => host.Dispose();
+
+    [Theory]
+    [InlineData(0f, 0.1f, 0.3f)]
+    [InlineData(0f, 2f, 2f)]
+    [InlineData(0.5f, 0.6f, 1.3f)]
+    [InlineData(0.5f, 2f, 2.5f)]
+    public void The_holder_sits_on_top_of_the_disguise_and_never_below_the_minimum_height(float offsetY, float height, float expected)
+    {
+        var at = GunManagerPosition.LocalPosition(new Vector3(0.4f, height / 2f, 9f), new Vector3(0.2f, offsetY, -0.1f));
+        Assert.Equal(expected, at.Y, 4);
+        Assert.Equal((0.6f, -0.1f), (at.X, at.Z), new ToleranceComparer());
+    }
+
+    sealed class ToleranceComparer : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) a, (float, float) b) => MathF.Abs(a.Item1 - b.Item1) < 1e-4f && MathF.Abs(a.Item2 - b.Item2) < 1e-4f;
+        public int GetHashCode((float, float) obj) => 0;
+    }
+
+    // The camera at the origin looks along +Z; the gun manager stands 1 m up and 1 m ahead.
+    static readonly Vector3 Eye = Vector3.Zero, Forward = Vector3.UnitZ, Manager = new(0.4f, 1f, 1f);
+    static readonly Quaternion Parent = Quaternion.CreateFromYawPitchRoll(0.3f, 0, 0);
+
+    public static TheoryData<string, Vector3, float?, Vector3, bool> AimCases => new()
+    {
+        // name, muzzle, hit distance along the ray (none: no hit), expected start, close hit
+        { "no hit: from the muzzle", new Vector3(0.4f, 1f, 1.4f), null, new Vector3(0.4f, 1f, 1.4f), false },
+        { "wall at 2 m, muzzle beyond it: from the hit, at once", new Vector3(0.4f, 0.2f, 2.6f), 2f, new Vector3(0, 0, 2f), true },
+        { "wall at 2 m, muzzle before it: one unit back", new Vector3(0.4f, 0.2f, 1.4f), 2f, new Vector3(0.4f, 0.2f, 0.4f), false },
+        { "far hit: from the muzzle", new Vector3(0.4f, 0.2f, 1.4f), 20f, new Vector3(0.4f, 0.2f, 1.4f), false },
+        { "far hit between manager and muzzle: from the manager", new Vector3(0.4f, -0.2f, 1.4f), 20f, Manager, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(AimCases))]
+    public void The_prop_gun_starts_its_shot_where_the_aim_rule_says(string name, Vector3 muzzle, float? hitDistance, Vector3 start, bool close)
+    {
+        Vector3? hit = hitDistance is { } d ? Eye + Forward * d : null;
+        var aim = kw_GunNotAnimated.Aim(Eye, Forward, muzzle, Parent, Manager, hit, hitDistance ?? 0f);
+        Assert.True(Vector3.Distance(start, aim.Position) < 1e-4f, $"{name}: {aim.Position}");
+        Assert.Equal(close, aim.Close);
+        if (hit is not { } point)
+        {
+            Assert.Equal(Parent, aim.Rotation);
+            return;
+        }
+        var facing = Vector3.Transform(Vector3.UnitZ, aim.Rotation);
+        if (Vector3.Distance(point, aim.Position) > 1e-3f)
+            Assert.True(Vector3.Dot(facing, Vector3.Normalize(point - aim.Position)) > 0.999f, $"{name}: turned toward the hit");
+    }
+
+    [Fact]
+    public void Looking_from_a_point_to_itself_keeps_the_rotation()
+    {
+        Assert.Equal(Parent, kw_GunNotAnimated.LookFrom(Parent, Vector3.One, Vector3.One));
+        Assert.NotEqual(Parent, kw_GunNotAnimated.LookFrom(Parent, Vector3.Zero, Vector3.UnitX));
+    }
+
+    [Theory]
+    [InlineData(50, false)]
+    [InlineData(89, false)]
+    [InlineData(90, true)]
+    [InlineData(99, true)]
+    [InlineData(100, false)]
+    public void A_sphere_flies_only_with_a_props_perk_projectile_id(int weaponId, bool flies)
+    {
+        var sphere = PropSphereProjectile.PoolObject(PerkType.SphereFlash, Vector3.Zero, Quaternion.Identity);
+        sphere.SetUp(new kw_BulletSettings { WeaponID = (byte)weaponId, Speed = 10f, LifeTime = 1f }, false);
+        Assert.Equal((flies, flies), (sphere.Flying, sphere.gameObject.activeSelf));
+    }
+
+    [Fact]
+    public void A_flying_sphere_stops_at_a_wall_just_off_its_face_and_goes_back_to_its_pool()
+    {
+        var wall = new GameObject("wall") { layer = Layers.Environment };
+        wall.transform.position = new Vector3(0, 0, 5f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(10f, 10f, 1f);
+        var sphere = PropSphereProjectile.PoolObject(PerkType.SphereGravity, Vector3.Zero, Quaternion.Identity);
+        sphere.AddPerkInfo(new PerkModel(PerkType.SphereGravity, 1));
+        sphere.SetUp(new kw_BulletSettings { WeaponID = 90, Speed = 20f, LifeTime = 2f, sphereDetectionRadius = 0.2f }, false);
+        for (var i = 0; i < 60 && sphere.Flying; i++) host.Step(0.02f);
+        Assert.False(sphere.Flying);
+        Assert.Equal(4.3f, sphere.LastHitPoint!.Value.Z, 2);
+        Assert.Equal(PerkType.None, sphere.PerkType);
+        Assert.False(sphere.gameObject.activeSelf, "back in its pool");
+    }
+}
