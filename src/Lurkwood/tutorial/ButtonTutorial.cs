@@ -59,7 +59,9 @@ public sealed class ButtonTutorial : UIButtonTutorialAbstract
             LWGameTutorial.Run();
             return;
         }
-        // The video window ships no sections in this build; the window manager says so when it is asked for it.
+        // Configured once with the build's sections; without any the window is skipped.
+        if (PWManager.Instance.GetWindowObject<PWTutorial>(PWType.Tutorial) is { IsConfigurated: false } window)
+            window.Configurate(TutorialConfig.Load().Sections);
         PWManager.ShowByUser(PWType.Tutorial);
     }
 }
