@@ -3,15 +3,17 @@ using Lurkwood.Realtime;
 using R3;
 
 /// <summary>
-/// Keeps track of players going inactive and coming back; removes the object of a player who left for good (the
-/// rooms keep no one's objects for them); on the master, gives a newly joined player a side once it reports ready,
-/// and records it among the room's unique players before the round starts.
+/// Keeps track of players going inactive and coming back, and hands the scene props a departing player pushed to
+/// one remaining player; removes the object of a player who left for good (the rooms keep no one's objects for them)
+/// and the player objects it left that never registered; on the master, gives a newly joined player a side once it
+/// reports ready, and records it among the room's unique players before the round starts.
 /// </summary>
 public sealed class PlayersSceneController : kw_PhotonHelper
 {
     readonly List<Player> playersWaitingToReturn = [];
     readonly List<PlayerConfig> leftPlayers = [];
     readonly CompositeDisposable compositeDisposable = new();
+    Player? transferPlayer;
 
     kw_GameManager? GameManager => GetComponent<kw_GameManager>();
 
@@ -33,8 +35,10 @@ public sealed class PlayersSceneController : kw_PhotonHelper
         if (player.IsExistInRoom())
         {
             playersWaitingToReturn.Add(player);
+            CheckPlayerObjects(player, false);
             return;
         }
+        DestroyUninitializedPlayerObjects(player);
         playersWaitingToReturn.RemoveAll(p => p.ActorNumber == player.ActorNumber);
         // The departed player's own config, by its actor number: a player whose process died never comes back, and
         // its object would otherwise stay in play for good (its side could never lose).
@@ -58,15 +62,56 @@ public sealed class PlayersSceneController : kw_PhotonHelper
 
     public IReadOnlyList<PlayerConfig> LeftPlayers => leftPlayers;
 
+    /// <summary>The player the last hand-over chose to take scene props over, or none.</summary>
+    public Player? TransferPlayer => transferPlayer;
+
+    /// <summary>
+    /// Gives the scene props the player owns to the remaining active player with the lowest actor number; only that
+    /// player's client acts, so the props get exactly one new owner.
+    /// </summary>
+    public void CheckPlayerObjects(Player player, bool needTeleport)
+    {
+        transferPlayer = Client.CurrentRoom?.PlayerList.FirstOrDefault(p => !p.IsInactive && p.ActorNumber != player.ActorNumber);
+        if (transferPlayer is not { IsLocal: true } heir) return;
+        foreach (var prop in SceneProps.TotalPropsOnScene.ToArray())
+        {
+            if (!prop || prop.GetComponent<NetworkView>() is not { } view || view.OwnerActorNr != player.ActorNumber) continue;
+            view.TransferOwnership(heir);
+            if (prop.TransformSmoothing is not { } smoothing || !smoothing) continue;
+            smoothing.clearBuffer();
+            if (needTeleport) smoothing.TeleportOwnedObjectFromOwner();
+        }
+    }
+
+    /// <summary>
+    /// Destroys the departed player's player objects that no registered player refers to (it left before they
+    /// registered); a client that may not destroy them is refused by the relay and leaves them to the master.
+    /// </summary>
+    public void DestroyUninitializedPlayerObjects(Player player)
+    {
+        if (!Client.InRoom) return;
+        var registered = GameManager?.MasterOfPlayers.OtherPlayers.Select(c => c.PlayerSettings).ToHashSet() ?? [];
+        foreach (var view in EngineObject.FindObjectsOfType<NetworkView>(true))
+        {
+            var actor = view.OwnerActorNr != 0 ? view.OwnerActorNr : view.CreatorActorNr;
+            if (actor != player.ActorNumber || view.NetworkObject is not { IsDestroyed: false } obj) continue;
+            if (view.GetComponent<kw_PlayerSettings>() is not { } settings || registered.Contains(settings)) continue;
+            if (!Client.Destroy(obj)) Debug.LogWarning($"[PlayersSceneController] May not destroy the unregistered object '{view.name}' of player {player.ActorNumber}");
+        }
+    }
+
     void OnJoined(Player player)
     {
         var returning = playersWaitingToReturn.RemoveAll(p => p.ActorNumber == player.ActorNumber) > 0;
+        if (!returning) CheckPlayerObjects(player, true);
         if (!Client.IsMasterClient) return;
         if (!returning) SetPlayerMasterTeamWhenReady(player);
         var stage = Lurkwood.GameStages.GameStageController.Instance?.CurrentStage;
         if (stage is Lurkwood.GameStages.GameStageController.StageType.Start or Lurkwood.GameStages.GameStageController.StageType.Lobby
             && Client.CurrentRoom is { } room && Client.LocalPlayer is { } local)
             RoomProperties.AddUniquePlayer(room, player, local);
+        // A rejoined body jumps to where it stands now, with no smoothing from its old place.
+        if (FindConfig(player.ActorNumber)?.SmoothSync is { } smoothing && smoothing) smoothing.Teleport();
     }
 
     /// <summary>The side of a player who joined a running round, chosen by its own history, once it is ready.</summary>

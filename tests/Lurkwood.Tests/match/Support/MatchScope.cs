@@ -60,9 +60,11 @@ public sealed class MatchScope : IDisposable
         [Lurkwood.RoomProperties.Keys.CountRounds] = 1,
     };
 
-    public static RoomOptions Options(Dictionary<string, object?> properties, bool masterOnlyCodes = true) => new()
+    /// <summary>The room's options; <paramref name="keepLeaversObjects"/> as quick rooms do, so nobody's objects go with them.</summary>
+    public static RoomOptions Options(Dictionary<string, object?> properties, bool masterOnlyCodes = true, bool keepLeaversObjects = false) => new()
     {
         MaxPlayers = 10,
+        CleanupCacheOnLeave = !keepLeaversObjects,
         PublishUserId = true,
         PlayerTtl = 10_000,
         CustomRoomProperties = properties,
@@ -70,10 +72,10 @@ public sealed class MatchScope : IDisposable
     };
 
     /// <summary>The game client makes the room (and so is its master) and builds its scene.</summary>
-    public void GameCreatesRoom(Dictionary<string, object?> properties, bool masterOnlyCodes = true)
+    public void GameCreatesRoom(Dictionary<string, object?> properties, bool masterOnlyCodes = true, bool keepLeaversObjects = false)
     {
         Game.ConnectAs("game");
-        Assert.True(Client.CreateRoom(RoomName, Options(properties, masterOnlyCodes)));
+        Assert.True(Client.CreateRoom(RoomName, Options(properties, masterOnlyCodes, keepLeaversObjects)));
         Run(() => Client.InRoom, "the game client makes the room");
         MatchScene.BuildRoots();
         Step();
@@ -123,6 +125,14 @@ public sealed class MatchScope : IDisposable
         Assert.True(peer.JoinRoom(RoomName));
         Run(() => peer.InRoom, $"{userId} joins");
         return peer;
+    }
+
+    /// <summary>The peer leaves the room (inactive keeps its slot for the room's time-to-live), then closes.</summary>
+    public void Leave(RealtimeClient peer, bool inactive)
+    {
+        Assert.True(peer.LeaveRoom(inactive));
+        Run(() => !peer.InRoom, "the peer leaves");
+        Drop(peer);
     }
 
     public void Drop(RealtimeClient peer)

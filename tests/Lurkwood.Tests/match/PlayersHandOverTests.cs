@@ -1,0 +1,111 @@
+using Lurkwood.Realtime;
+using Lurkwood.Tests.Match.Support;
+
+namespace Lurkwood.Tests.Match;
+
+/// <summary>What a departing player leaves behind: the scene props it pushed, and player objects that never registered.</summary>
+public sealed class PlayersHandOverTests
+{
+    const int PropViewId = 7;
+    const string LoneBody = "test_lone_body";
+    const string Crate = "test_crate";
+
+    static RealtimeView SceneView(RealtimeClient client, int id)
+    {
+        var view = new RealtimeView { OwnershipTransfer = OwnershipOption.Takeover };
+        Assert.True(client.RegisterSceneView(view, id));
+        return view;
+    }
+
+    static NetworkView SceneProp()
+    {
+        var node = new GameObject("crate");
+        var view = node.AddComponent<NetworkView>();
+        view.SceneViewId = PropViewId;
+        node.AddComponent<Rigidbody>();
+        node.AddComponent<CustomPropSmoothSync>().Observe();
+        node.AddComponent<Prop>();
+        return view;
+    }
+
+    static PlayersSceneController Controller(MatchScope scope) => scope.Manager.GetComponent<PlayersSceneController>()!;
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_player_going_inactive_hands_its_scene_props_to_the_lowest_active_player_alone(bool leaverIsFirst)
+    {
+        using var scope = new MatchScope();
+        var first = scope.PeerCreatesRoom(MatchScope.RoomProperties());
+        scope.GameJoins();
+        var third = scope.PeerJoins("third");
+        var prop = SceneProp();
+        scope.Step();
+        var (leaver, watcher) = leaverIsFirst ? (first, third) : (third, first);
+        var leaverActor = leaver.LocalPlayer!.ActorNumber;
+        var watched = SceneView(watcher, PropViewId);
+        var pushed = SceneView(leaver, PropViewId);
+        Assert.True(leaver.TransferOwnership(pushed, leaverActor));
+        scope.Run(() => prop.OwnerActorNr == leaverActor && watched.OwnerActorNr == leaverActor, "the leaver pushes the prop");
+
+        scope.Leave(leaver, inactive: true);
+        scope.Run(() => scope.Client.CurrentRoom!.GetPlayer(leaverActor) is { IsInactive: true }, "the leaver goes inactive");
+
+        var game = scope.Client.LocalPlayer!.ActorNumber;
+        if (leaverIsFirst)
+        {
+            // The game is the remaining active player with the lowest actor number: it takes the prop, for everyone.
+            scope.Run(() => prop.OwnerActorNr == game && watched.OwnerActorNr == game, "the game takes the prop over");
+            Assert.Equal(game, Controller(scope).TransferPlayer?.ActorNumber);
+            return;
+        }
+        // The first player is lower: it is the one to act, so the game leaves the prop alone.
+        scope.Run(() => Controller(scope).TransferPlayer is not null, "the game chose the heir");
+        scope.RunFor(400);
+        Assert.Equal(first.LocalPlayer!.ActorNumber, Controller(scope).TransferPlayer!.ActorNumber);
+        Assert.Equal(leaverActor, prop.OwnerActorNr);
+        Assert.Equal(leaverActor, watched.OwnerActorNr);
+    }
+
+    [Fact]
+    public void A_player_leaving_for_good_takes_its_unregistered_player_objects_with_it_and_no_other_object()
+    {
+        using var scope = new MatchScope();
+        PrefabRegistry.Register(LoneBody, static () =>
+        {
+            // A player root that never registers as a player: the registry files only bodies that take damage.
+            var go = new GameObject("body");
+            go.AddComponent<NetworkView>();
+            go.AddComponent<kw_PlayerSettings>();
+            return go;
+        });
+        PrefabRegistry.Register(Crate, static () =>
+        {
+            var go = new GameObject("crate");
+            go.AddComponent<NetworkView>();
+            return go;
+        });
+        scope.GameCreatesRoom(MatchScope.RoomProperties(), keepLeaversObjects: true);
+        var watcher = scope.PeerJoins("watcher");
+        var leaver = scope.PeerJoins("leaver");
+        foreach (var peer in new[] { watcher, leaver })
+        {
+            var prefabs = (NetworkPrefabs)peer.ObjectFactory;
+            prefabs.Register(LoneBody);
+            prefabs.Register(Crate);
+        }
+        var body = leaver.Instantiate(LoneBody, Vector3.Zero, Quaternion.Identity)!;
+        var crate = leaver.Instantiate(Crate, Vector3.Zero, Quaternion.Identity)!;
+        var (bodyId, crateId) = (body.RootView.ViewId, crate.RootView.ViewId);
+        scope.Run(() => NetworkView.Find(bodyId) && NetworkView.Find(crateId) && watcher.GetView(bodyId) is not null && watcher.GetView(crateId) is not null,
+            "everyone has the leaver's objects");
+        Assert.DoesNotContain(scope.Manager.MasterOfPlayers.OtherPlayers, c => c.PlayerSettings == NetworkView.Find(bodyId)!.GetComponent<kw_PlayerSettings>());
+
+        scope.Leave(leaver, inactive: false);
+
+        scope.Run(() => !NetworkView.Find(bodyId) && watcher.GetView(bodyId) is null, "the lone body goes on every client");
+        scope.RunFor(300);
+        Assert.True(NetworkView.Find(crateId));
+        Assert.NotNull(watcher.GetView(crateId));
+    }
+}
