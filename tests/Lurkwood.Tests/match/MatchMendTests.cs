@@ -73,4 +73,72 @@ public sealed class MatchMendTests
         // A request is never a correction: the round's start stays the master's.
         Assert.Equal(start, scope.Controller.Record(StageType.Gameplay)!.timeStart);
     }
+
+    [Theory]
+    [InlineData(2, 1, 1)]
+    [InlineData(2, 0, 0)]
+    [InlineData(1, 3, 1)]
+    public void A_new_master_counts_each_players_deaths_and_as_spent_only_the_revivals_the_room_recorded(int deaths, int revived, int spent)
+    {
+        using var scope = new MatchScope();
+        var master = scope.PeerCreatesRoom(MatchScope.RoomProperties(round: 120));
+        scope.GameJoins();
+        var reviver = scope.PeerJoins("reviver");
+        const int userId = 77;
+        reviver.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { [PlayerProperties.Keys.UserId] = userId, [PlayerProperties.Keys.Deaths] = deaths });
+        master.CurrentRoom!.SetCustomProperties(new Dictionary<string, object?> { [RoomProperties.ResurrectionKey(userId)] = revived });
+        scope.Run(() => master.Time > 1, "the relay's clock runs");
+        master.RaiseEvent(LWEventCode.CHANGE_GAME_STAGE, MatchScope.Record(StageType.Gameplay, master.Time, 120, master.LocalPlayer!.ActorNumber, 1), MatchScope.ToAll, SendOptions.SendReliable);
+        var actor = reviver.LocalPlayer.ActorNumber;
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Gameplay
+            && PlayerProperties.GetDeaths(scope.Client.CurrentRoom!.GetPlayer(actor)) == deaths
+            && RoomProperties.GetPlayerResurrectionCount(scope.Client.CurrentRoom, userId) == revived, "gameplay with the reviver's record");
+        Assert.Empty(scope.Controller.MasterObservedDeaths);
+
+        scope.Drop(master);
+        scope.Run(() => scope.Client.IsMasterClient && scope.Controller.MasterObservedDeaths.ContainsKey(actor), "the new master seeds its ledgers");
+
+        Assert.Equal(deaths, scope.Controller.MasterObservedDeaths[actor]);
+        Assert.Equal(spent, scope.Controller.RevivalSpentDeaths[actor]);
+    }
+
+    [Fact]
+    public void A_respawn_that_fails_midway_is_caught_and_logged_not_thrown()
+    {
+        using var scope = new MatchScope();
+        scope.PeerCreatesRoom(MatchScope.RoomProperties());
+        scope.GameJoins();
+        static void Broken() => throw new InvalidOperationException("spawn listener broke");
+        kw_EventHandler.OnLocalPlayerSpawn += Broken;
+        try
+        {
+            scope.Manager.Respawn(Team.Delta);
+            Assert.False(scope.Manager.TryRespawn(Team.Delta));
+        }
+        finally
+        {
+            kw_EventHandler.OnLocalPlayerSpawn -= Broken;
+        }
+        Assert.Contains(scope.Game.Log.Errors, e => e.Message.Contains("spawn listener broke", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(RoundStyle.OneMatch)]
+    [InlineData(RoundStyle.Rounds)]
+    public void A_match_finished_into_the_menu_leaves_the_room_for_good_as_a_user_leave(RoundStyle style)
+    {
+        using var scope = new MatchScope();
+        var properties = MatchScope.RoomProperties();
+        properties[RoomProperties.Keys.RoundStyle] = (byte)style;
+        var master = scope.PeerCreatesRoom(properties);
+        scope.GameJoins();
+        var actor = scope.Client.LocalPlayer!.ActorNumber;
+        ConnectionWizard.SetDisconnectByUserFlag(false);
+
+        SceneView(master, MatchScene.StageControllerViewId).Rpc(RpcNames.FINISH_GAME_LOCAL, RpcTarget.AllViaServer, -2, false);
+
+        scope.Run(() => master.CurrentRoom!.GetPlayer(actor) is null, "the game client leaves the room for good");
+        Assert.True(ConnectionWizard.DisconnectByUser);
+        Assert.False(scope.Client.InRoom);
+    }
 }
