@@ -10,8 +10,18 @@ public abstract class UIButtonTutorialAbstract : MonoBehaviour
 {
     public static readonly TimeSpan ClickThrottle = TimeSpan.FromMilliseconds(250);
 
+    public const float ArrowScale = 1.2f;
+    public const float ArrowDuration = 0.7f;
+    public const float ArrowDelayFraction = 0.25f;
+
     public Button? button;
+    /// <summary>The pointer that draws the eye to the button during the first menu runs; optional.</summary>
+    public RectTransform? arrow;
+    public Vector2 arrowMove = new(-24f, 0f);
     protected readonly ReactiveCommand<bool> resultShowConfirmWindow = new();
+    Tween? _arrowTween;
+
+    public bool IsArrowShown => arrow && arrow!.gameObject.activeSelf;
 
     static ReadOnlyReactiveProperty<bool> LobbyStatus => ConnectionWizard.Photon.PhotonLobbyStatus;
 
@@ -19,10 +29,46 @@ public abstract class UIButtonTutorialAbstract : MonoBehaviour
 
     protected void StartBase()
     {
-        resultShowConfirmWindow.Where(static yes => yes).Subscribe(_ => RunTutorial()).AddTo(this);
+        resultShowConfirmWindow.Where(static yes => yes).Subscribe(_ =>
+        {
+            // Run once: the arrow stays away from the next menu run on.
+            PlayerPrefs.SetInt(PPKeys.TUTORIAL_MAIN_MENU_RUNS, GameData.Tutorial.IntervalShowArrow.Max - 1);
+            StopArrow();
+            RunTutorial();
+        }).AddTo(this);
+        BindArrow();
         if (button is { } b)
             b.OnClickAsObservable().ThrottleFirst(ClickThrottle, EngineProviders.UnscaledTime).Subscribe(_ => OnClick()).AddTo(this);
         if (MainMenu.Current is { } menu) menu.IsLobbyLoading.Subscribe(loading => ChangeViewStatus(!loading)).AddTo(this);
+    }
+
+    // Each menu run raises the stored count up to the interval's top; the arrow shows while the count is in
+    // [Min, Max), so it is gone from the run that reaches Max on.
+    void BindArrow()
+    {
+        if (!arrow) return;
+        var interval = GameData.Tutorial.IntervalShowArrow;
+        var runs = PlayerPrefs.GetInt(PPKeys.TUTORIAL_MAIN_MENU_RUNS, 0);
+        if (runs < interval.Max) PlayerPrefs.SetInt(PPKeys.TUTORIAL_MAIN_MENU_RUNS, ++runs);
+        if (runs < interval.Min || runs >= interval.Max)
+        {
+            arrow!.gameObject.SetActive(false);
+            return;
+        }
+        arrow!.gameObject.SetActive(true);
+        var start = arrow.anchoredPosition;
+        _arrowTween = Tweens.Sequence()
+            .Append(arrow.transform.TweenScale(ArrowScale, ArrowDuration))
+            .Join(arrow.TweenAnchorPos(start + arrowMove, ArrowDuration))
+            .AppendInterval(ArrowDuration * ArrowDelayFraction)
+            .SetLoops(-1, LoopType.Yoyo).SetUpdate(true).SetLink(arrow.gameObject);
+    }
+
+    void StopArrow()
+    {
+        _arrowTween?.Kill();
+        _arrowTween = null;
+        if (arrow) arrow!.gameObject.SetActive(false);
     }
 
     void OnClick()

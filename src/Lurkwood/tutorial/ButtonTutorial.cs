@@ -22,6 +22,10 @@ public sealed class ButtonTutorial : UIButtonTutorialAbstract
         var button = MenuKeys.Button(slot, "Tutorial", KeyAction, LocalizationService.Instance["info_mode_tutorial"], size, WindowTemplateKit.NeutralColor);
         var component = button.gameObject.AddComponent<ButtonTutorial>();
         component.button = button;
+        var arrow = WindowTemplateKit.Label(button.transform, "Arrow", new Vector2(-size.X / 2f - 50f, 0f), new Vector2(60f, 60f), 48, "\u25B6");
+        arrow.color = WindowTemplateKit.AccentColor;
+        arrow.raycastTarget = false;
+        component.arrow = arrow.rectTransform;
         component.conditionsActivator = ConditionsActivatorsData.Load().buttonTutorial;
         return component;
     }
