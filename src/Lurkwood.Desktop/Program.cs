@@ -106,7 +106,7 @@ public static class Program
                 // The adverts consent: answered by the flag, else asked, except in automation where nobody answers.
                 if (options.Consent is { } consent)
                     Platform.ConsentService.Instance.Prompt = () => Task.FromResult((int)(consent ? GdprAgreementResult.Confirmed : GdprAgreementResult.Declined));
-                else if (!options.AutoPlay) Platform.ConsentService.Instance.Prompt = Advertisement.ConsentPrompt.Ask;
+                else if (!options.AutoPlay) Platform.ConsentService.Instance.Prompt = PopupWindows.PWGdpr.Ask;
                 SceneManager.LoadScene(SceneKinds.StartSceneName);
                 if (options.AutoPlay) AutoPlay.Start(host);
                 if (options.AutoFire) AutoFire.Start(host);

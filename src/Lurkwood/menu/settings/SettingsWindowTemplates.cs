@@ -1,6 +1,6 @@
 namespace Lurkwood.PopupWindows;
 
-/// <summary>The settings window from the kit around the options panel's own content, plus the consent item.</summary>
+/// <summary>The settings window from the kit around the options panel's own content, plus the consent item; the consent window.</summary>
 public static class SettingsWindowTemplates
 {
     static readonly Vector2 Size = new(1000f, 860f);
@@ -21,6 +21,35 @@ public static class SettingsWindowTemplates
     }
 
     public const string CodeSendAction = "SettingsCodeSend";
+    public const string GdprYesAction = "GdprYes";
+    public const string GdprNoAction = "GdprNo";
+    public const string GdprPrivacyAction = "GdprPrivacy";
+    public const string GdprTermsAction = "GdprTerms";
+
+    static readonly Vector2 GdprSize = new(1000f, 640f);
+
+    /// <summary>The consent window: the rules, yes and no, and the two links.</summary>
+    public static GameObject BuildGdpr()
+    {
+        var window = WindowTemplateKit.Root<PWGdpr>(nameof(PWGdpr));
+        var panel = WindowTemplateKit.Panel(window, GdprSize).transform;
+        window.txtTitle = WindowTemplateKit.Title(panel, GdprSize);
+        window._txtRules = WindowTemplateKit.Label(panel, "Rules", new Vector2(0f, 70f), new Vector2(880f, 260f), 30);
+        var bottom = -GdprSize.Y / 2f + 80f;
+        window._btnPrivacyPolicy = WindowTemplateKit.Button(panel, "PrivacyPolicy", new Vector2(-230f, bottom + 120f), new Vector2(420f, 64f),
+            WindowTemplateKit.NeutralColor);
+        ButtonKey.Attach(window._btnPrivacyPolicy, GdprPrivacyAction, KeyCode.P);
+        window._btnTermsOfUse = WindowTemplateKit.Button(panel, "TermsOfUse", new Vector2(230f, bottom + 120f), new Vector2(420f, 64f),
+            WindowTemplateKit.NeutralColor);
+        ButtonKey.Attach(window._btnTermsOfUse, GdprTermsAction, KeyCode.T);
+        // The close button is the no answer, a full button rather than the corner cross.
+        window.btnClose = WindowTemplateKit.Button(panel, "No", new Vector2(-230f, bottom), new Vector2(420f, 96f), WindowTemplateKit.CancelColor);
+        ButtonKey.Attach(window.btnClose, GdprNoAction, KeyCode.N);
+        window._btnYes = WindowTemplateKit.Button(panel, "Yes", new Vector2(230f, bottom), new Vector2(420f, 96f), WindowTemplateKit.ConfirmColor);
+        ButtonKey.Attach(window._btnYes, GdprYesAction, KeyCode.Return, KeyCode.KeypadEnter, KeyCode.Y);
+        WindowTemplateKit.StaticPart(window, GdprSize);
+        return window.gameObject;
+    }
 
     // The promotion-code form: its title, the field and the send button on one line.
     static void CodeForm(Transform panel)

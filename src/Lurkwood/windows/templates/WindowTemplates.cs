@@ -46,6 +46,7 @@ public static class WindowTemplates
         PWType.Pause => PauseWindowTemplates.BuildPause,
         PWType.WinTeam => ResultWindowTemplates.BuildWinTeam,
         PWType.Settings => SettingsWindowTemplates.BuildSettings,
+        PWType.GDPR => SettingsWindowTemplates.BuildGdpr,
         PWType.Achievements => AchievementWindowTemplates.BuildAchievements,
         PWType.NoGameServices => AchievementWindowTemplates.BuildNoGameServices,
         PWType.RanksStart => RanksWindowTemplates.BuildStart,
