@@ -139,7 +139,7 @@ public sealed class DialogTests : IDisposable
     [Theory]
     [InlineData(PWType.SupportForm, "SupportForm")]
     [InlineData(PWType.ContactDevelopers, "ContactDevelopers")]
-    [InlineData(PWType.GDPR, "title_window_gdpr")]
+    [InlineData(PWType.LogIn, "LogIn")]
     public void Types_of_later_features_open_as_empty_titled_windows(PWType type, string title)
     {
         PWManager.ShowByUser(type);

@@ -15,6 +15,7 @@ public static class SettingsWindowTemplates
         window._optionsUi = ui;
         window.btnClose = close;
         ConsentItem(panel);
+        RegionItem(panel);
         CodeForm(panel);
         WindowTemplateKit.StaticPart(window, Size);
         return window.gameObject;
@@ -64,6 +65,51 @@ public static class SettingsWindowTemplates
         ui.btnSend = WindowTemplateKit.Button(form.transform, "Send", new Vector2(370f, 0f), new Vector2(180f, 64f), WindowTemplateKit.ConfirmColor, "", 26);
         ButtonKey.Attach(ui.btnSend, CodeSendAction, KeyCode.Return, KeyCode.KeypadEnter);
         form.SetActive(true);
+    }
+
+    public const string RegionOpenAction = "SettingsRegionOpen";
+
+    // The region item on one line: its title, the selector (whose rows show their pings), then the current region's
+    // name, ping and players online.
+    static void RegionItem(Transform panel)
+    {
+        const float height = 56f;
+        var item = WindowTemplateKit.Node("ItemSettingsPhotonRegion", panel, new Vector2(0f, -188f), new Vector2(900f, height));
+        item.SetActive(false);
+        var title = WindowTemplateKit.Label(item.transform, "Title", new Vector2(-375f, 0f), new Vector2(150f, height), 28);
+        title.alignment = TextAnchor.MiddleLeft;
+        var rowSize = new Vector2(300f, height);
+        var selector = WindowTemplateKit.Dropdown(item.transform, "Selector", new Vector2(-145f, 0f), rowSize, 26);
+        // The title is the selector's key button: R opens the list, whose rows take the digit keys.
+        title.raycastTarget = true;
+        var open = title.gameObject.AddComponent<Button>();
+        open.targetGraphic = title;
+        open.onClick.AddListener(selector.Show);
+        ButtonKey.Attach(open, RegionOpenAction, KeyCode.R);
+        title.text = "";
+        WindowTemplateKit.Label(selector.transform, "Key", new Vector2(rowSize.X / 2f - 35f, 0f), new Vector2(60f, height), 22, "[R]").color =
+            WindowTemplateKit.HintColor;
+        // The row's parts sit on the list item, beside its label.
+        var row = selector.itemText!.transform.parent!.gameObject;
+        var select = row.AddComponent<UIItemSelectRegion>();
+        select._txtServerName = selector.itemText;
+        select._txtServerName.Rect().anchoredPosition += new Vector2(40f, 0f);
+        select._txtKey = WindowTemplateKit.Label(row.transform, "Key", new Vector2(-rowSize.X / 2f + 28f, 0f), new Vector2(50f, height), 22);
+        select._txtKey.color = WindowTemplateKit.HintColor;
+        select._txtPing = WindowTemplateKit.Label(row.transform, "Ping", new Vector2(rowSize.X / 2f - 50f, 0f), new Vector2(90f, height), 24);
+        select._txtPing.alignment = TextAnchor.MiddleRight;
+
+        var line = WindowTemplateKit.Node("CurrentRegion", item.transform, new Vector2(230f, 0f), new Vector2(440f, height));
+        var current = line.AddComponent<UIItemCurrentRegion>();
+        current._txtServerName = WindowTemplateKit.Label(line.transform, "Name", new Vector2(-145f, 0f), new Vector2(150f, height), 24);
+        current._txtPing = WindowTemplateKit.Label(line.transform, "Ping", new Vector2(-35f, 0f), new Vector2(70f, height), 24);
+        current._txtPing.alignment = TextAnchor.MiddleRight;
+        WindowTemplateKit.Label(line.transform, "PingUnit", new Vector2(15f, 0f), new Vector2(40f, height), 20, "ms").color = WindowTemplateKit.HintColor;
+        current._txtCountPlayers = WindowTemplateKit.Label(line.transform, "Players", new Vector2(80f, 0f), new Vector2(70f, height), 24);
+        current._txtCountPlayers.alignment = TextAnchor.MiddleRight;
+        WindowTemplateKit.Label(line.transform, "PlayersUnit", new Vector2(165f, 0f), new Vector2(100f, height), 20, "online").color = WindowTemplateKit.HintColor;
+        item.AddComponent<UIItemSettingsPhotonRegion>()._uiCurrentRegion = current;
+        item.SetActive(true);
     }
 
     static void ConsentItem(Transform panel)

@@ -234,7 +234,7 @@ public sealed class ConnectorPhoton : ConnectorAbstract<Unit>, IConnectionCallba
     /// </summary>
     Observable<string> ChooseBestRegion(PhotonConnectionConfig config)
     {
-        var regions = config.Regions.Where(r => !string.IsNullOrEmpty(r.ServerAddress)).Select(r => new Region(r.Code, r.ServerAddress!)).ToList();
+        var regions = PingTargets(config);
         if (regions.Count == 0) return Observable.Return(ChooseBestRegion(config, regions));
         return Observable.Create<string>(observer =>
         {
@@ -255,6 +255,35 @@ public sealed class ConnectorPhoton : ConnectorAbstract<Unit>, IConnectionCallba
             {
                 poll.Dispose();
                 IsPingingRegions = false;
+                cancel.Cancel();
+                cancel.Dispose();
+            });
+        });
+    }
+
+    static List<Region> PingTargets(PhotonConnectionConfig config) =>
+        config.Regions.Where(r => !string.IsNullOrEmpty(r.ServerAddress)).Select(r => new Region(r.Code, r.ServerAddress!)).ToList();
+
+    /// <summary>
+    /// The configuration's addressed regions with their pings, measured off the main thread and given on the first frame
+    /// after the answers are in; one that never answers keeps int.MaxValue, one without an address is left out (it
+    /// cannot be pinged). Unsubscribing cancels the pings.
+    /// </summary>
+    public static Observable<IReadOnlyList<Region>> GetRegionsWithPing(PhotonConnectionConfig config, int timeoutMs)
+    {
+        var regions = PingTargets(config);
+        return Observable.Create<IReadOnlyList<Region>>(observer =>
+        {
+            var cancel = new CancellationTokenSource();
+            var ping = RegionPinger.PingInBackground(regions, timeoutMs, cancel.Token);
+            var poll = Observable.EveryUpdate().Where(_ => ping.IsCompleted).Take(1).Subscribe(_ =>
+            {
+                observer.OnNext(regions);
+                observer.OnCompleted();
+            });
+            return Disposable.Create(() =>
+            {
+                poll.Dispose();
                 cancel.Cancel();
                 cancel.Dispose();
             });

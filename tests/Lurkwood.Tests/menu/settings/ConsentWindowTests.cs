@@ -49,6 +49,7 @@ public sealed class ConsentWindowTests : IDisposable
     {
         var w = Open();
         Assert.Equal(_c.OnMain(() => LocalizationService.Instance["msg_gdpr_rules"]), _c.OnMain(() => w._txtRules!.text));
+        Assert.Equal(_c.OnMain(() => LocalizationService.Instance["title_window_gdpr"]), _c.OnMain(() => w.txtTitle!.text));
         _c.Keys.Tap(way switch { WayOut.YesKey => KeyCode.Return, WayOut.NoKey => KeyCode.N, _ => KeyCode.Escape });
         Closed();
         _c.Frames(5);
