@@ -20,7 +20,8 @@ public sealed class RegionPinger
     public static async Task PingAsync(IReadOnlyList<Region> regions, int timeoutMs = 2000, CancellationToken cancellationToken = default)
     {
         var clock = Stopwatch.StartNew();
-        var targets = new Dictionary<IPEndPoint, Region>();
+        // Several regions may share one relay address: an answer from it times each of them.
+        var targets = new Dictionary<IPEndPoint, List<Region>>();
         foreach (var region in regions)
         {
             if (!region.TryGetEndpoint(out var host, out var port))
@@ -31,7 +32,12 @@ public sealed class RegionPinger
                     : (await Dns.GetHostAddressesAsync(host, cancellationToken).ConfigureAwait(false))
                         .FirstOrDefault(a => a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork);
                 if (address is not null)
-                    targets[new IPEndPoint(address, port)] = region;
+                {
+                    var endPoint = new IPEndPoint(address, port);
+                    if (!targets.TryGetValue(endPoint, out var sharing))
+                        targets[endPoint] = sharing = [];
+                    sharing.Add(region);
+                }
             }
             catch (System.Net.Sockets.SocketException)
             {
@@ -42,7 +48,7 @@ public sealed class RegionPinger
             return;
 
         var listener = new EventBasedNetListener();
-        var pending = new HashSet<Region>(targets.Values);
+        var pending = new HashSet<Region>(targets.Values.SelectMany(r => r));
         var gate = new object();
         listener.NetworkReceiveUnconnectedEvent += (endPoint, reader, _) =>
         {
@@ -51,11 +57,12 @@ public sealed class RegionPinger
             var rtt = (int)Math.Max(0, clock.ElapsedMilliseconds - sent);
             lock (gate)
             {
-                if (targets.TryGetValue(endPoint, out var region))
-                {
-                    region.Ping = Math.Min(region.Ping, rtt);
-                    pending.Remove(region);
-                }
+                if (targets.TryGetValue(endPoint, out var regions))
+                    foreach (var region in regions)
+                    {
+                        region.Ping = Math.Min(region.Ping, rtt);
+                        pending.Remove(region);
+                    }
             }
         };
         NetworkLibraryLog.EnsureInstalled();

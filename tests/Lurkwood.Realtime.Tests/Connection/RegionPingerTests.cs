@@ -19,4 +19,15 @@ public sealed class RegionPingerTests
         Assert.Equal(int.MaxValue, bad.Ping);
         Assert.Same(live, new RegionHandler([silent, live, bad]).BestRegion());
     }
+
+    [Fact]
+    public async Task Regions_sharing_one_relay_address_all_get_its_ping()
+    {
+        using var relay = new RelayHost();
+        var regions = new[] { new Region("eu", $"127.0.0.1:{relay.Port}"), new Region("us", $"127.0.0.1:{relay.Port}"), new Region("asia", $"127.0.0.1:{relay.Port}") };
+
+        await RegionPinger.PingInBackground(regions, timeoutMs: 500);
+
+        Assert.All(regions, r => Assert.InRange(r.Ping, 0, 500));
+    }
 }

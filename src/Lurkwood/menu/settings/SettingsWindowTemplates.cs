@@ -3,7 +3,7 @@ namespace Lurkwood.PopupWindows;
 /// <summary>The settings window from the kit around the options panel's own content, plus the consent item; the consent window.</summary>
 public static class SettingsWindowTemplates
 {
-    static readonly Vector2 Size = new(1000f, 860f);
+    static readonly Vector2 Size = new(1000f, 940f);
 
     public static GameObject BuildSettings()
     {
@@ -74,7 +74,7 @@ public static class SettingsWindowTemplates
     static void RegionItem(Transform panel)
     {
         const float height = 56f;
-        var item = WindowTemplateKit.Node("ItemSettingsPhotonRegion", panel, new Vector2(0f, -188f), new Vector2(900f, height));
+        var item = WindowTemplateKit.Node("ItemSettingsPhotonRegion", panel, new Vector2(0f, -425f), new Vector2(900f, height));
         item.SetActive(false);
         var title = WindowTemplateKit.Label(item.transform, "Title", new Vector2(-375f, 0f), new Vector2(150f, height), 28);
         title.alignment = TextAnchor.MiddleLeft;

@@ -18,6 +18,9 @@ public static class StaticStateAllowList
     {
         ["Lurkwood.Engine.EngineInstance.ambient"] = Engine,
         ["Lurkwood.BotPathfinder.Directions"] = Table,
+        ["Lurkwood.UIItemRegion.Dots"] = Table,
+        ["Lurkwood.UIItemSettingsPhotonRegion.RowActions"] = Table,
+        ["Lurkwood.UIItemSettingsPhotonRegion.trimmingChars"] = Table,
         ["Lurkwood.Engine.EngineInstance.entered"] = Engine,
         ["Lurkwood.Engine.EngineInstance.flowing"] = Engine,
         ["Lurkwood.Engine.EngineInstance.slotCount"] = Engine,
