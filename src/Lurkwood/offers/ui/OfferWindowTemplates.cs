@@ -11,6 +11,10 @@ public static class OfferWindowTemplates
     public const string ItemAdsPrefab = "UIOfferItemNewPlayerFirstBuyAds";
     public const string SingleBuyPrefab = "UIOfferItemSingleGroupBuy";
     public const string SingleAdsPrefab = "UIOfferItemSingleGroupAds";
+    public const string VipPrefab = "UIOfferItemVipAccount";
+    public const string VipAdsPrefab = "UIOfferItemVipAccountAds";
+    public const string ChristmassPrefab = "UIOfferItemChristmass";
+    public const string HalloweenPrefab = "UIOfferItemHalloween";
     public const string EndGameAdsPrefab = "UIOfferEndGameGroup";
     public const string EndGameBuyPrefab = "UIOfferEndGameGroupBuy";
     public const string MenuOfferAction = "MenuOffer";
@@ -44,11 +48,39 @@ public static class OfferWindowTemplates
         if (!PrefabRegistry.Contains(ItemAdsPrefab)) PrefabRegistry.Register(ItemAdsPrefab, () => BuildItem<UIOfferItemNewPlayerFirstBuyAds>(ItemAdsPrefab, true));
         if (!PrefabRegistry.Contains(SingleBuyPrefab)) PrefabRegistry.Register(SingleBuyPrefab, () => BuildSingle<UIOfferItemSingleGroupBuy>(SingleBuyPrefab, false));
         if (!PrefabRegistry.Contains(SingleAdsPrefab)) PrefabRegistry.Register(SingleAdsPrefab, () => BuildSingle<UIOfferItemSingleGroupAds>(SingleAdsPrefab, true));
+        if (!PrefabRegistry.Contains(VipPrefab)) PrefabRegistry.Register(VipPrefab, () => BuildVip<UIOfferItemVipAccount>(VipPrefab, false));
+        if (!PrefabRegistry.Contains(VipAdsPrefab)) PrefabRegistry.Register(VipAdsPrefab, () => BuildVip<UIOfferItemVipAccountAds>(VipAdsPrefab, true));
+        if (!PrefabRegistry.Contains(ChristmassPrefab)) PrefabRegistry.Register(ChristmassPrefab, () => BuildSeasonal<UIOfferItemChristmass>(ChristmassPrefab));
+        if (!PrefabRegistry.Contains(HalloweenPrefab)) PrefabRegistry.Register(HalloweenPrefab, () => BuildSeasonal<UIOfferItemHalloween>(HalloweenPrefab));
         if (!PrefabRegistry.Contains(EndGameAdsPrefab)) PrefabRegistry.Register(EndGameAdsPrefab, () => BuildSingle<UIOfferEndGameGroup>(EndGameAdsPrefab, true));
         if (!PrefabRegistry.Contains(EndGameBuyPrefab)) PrefabRegistry.Register(EndGameBuyPrefab, () => BuildSingle<UIOfferEndGameGroupBuy>(EndGameBuyPrefab, false));
     }
 
     static GameObject BuildItem<T>(string name, bool ads) where T : UIOfferItemNewPlayerFirstBuy, new()
+    {
+        var node = Card(name);
+        var item = node.AddComponent<T>();
+        (item.txtTitle, item.txtAwards, item.txtTimer, item.btn) = CardTexts(node, ads, 34, "Awards", 250f);
+        if (item is UIOfferItemNewPlayerFirstBuyAds adsItem) adsItem.txtAdsTitle = AdsTitle(node);
+        return node;
+    }
+
+    // Title, body, countdown and take button in their places on a window item card.
+    static (Text Title, Text Body, Text Timer, Button Take) CardTexts(GameObject node, bool ads, int titleSize, string body, float bodyHeight)
+    {
+        var title = WindowTemplateKit.Label(node.transform, "Title", new Vector2(0f, 170f), new Vector2(ItemSize.X - 30f, 70f), titleSize);
+        var text = WindowTemplateKit.Label(node.transform, body, new Vector2(0f, 40f), new Vector2(ItemSize.X - 30f, bodyHeight), 30);
+        var timer = WindowTemplateKit.Label(node.transform, "Timer", new Vector2(0f, -130f), new Vector2(ItemSize.X - 30f, 50f), 28);
+        timer.color = WindowTemplateKit.AccentColor;
+        var take = WindowTemplateKit.Button(node.transform, "Take", new Vector2(0f, -210f), new Vector2(ItemSize.X - 80f, 100f),
+            ads ? WindowTemplateKit.NeutralColor : WindowTemplateKit.ConfirmColor);
+        return (title, text, timer, take);
+    }
+
+    static Text AdsTitle(GameObject node) => WindowTemplateKit.Label(node.transform, "AdsTitle", new Vector2(0f, -80f), new Vector2(ItemSize.X - 30f, 40f), 24);
+
+    // The card every window item stands on: frame, fill, and the badge with its old price.
+    static GameObject Card(string name)
     {
         var node = new GameObject(name);
         node.Rect().sizeDelta = ItemSize;
@@ -56,15 +88,7 @@ public static class OfferWindowTemplates
         var element = node.AddComponent<LayoutElement>();
         element.preferredWidth = ItemSize.X;
         element.preferredHeight = ItemSize.Y;
-        var fill = WindowTemplateKit.Node("Fill", node.transform, Vector2.Zero, ItemSize - new Vector2(8f, 8f));
-        fill.AddComponent<Image>().color = WindowTemplateKit.PanelColor;
-        var item = node.AddComponent<T>();
-        item.txtTitle = WindowTemplateKit.Label(node.transform, "Title", new Vector2(0f, 170f), new Vector2(ItemSize.X - 30f, 70f), 34);
-        item.txtAwards = WindowTemplateKit.Label(node.transform, "Awards", new Vector2(0f, 40f), new Vector2(ItemSize.X - 30f, 250f), 30);
-        item.txtTimer = WindowTemplateKit.Label(node.transform, "Timer", new Vector2(0f, -130f), new Vector2(ItemSize.X - 30f, 50f), 28);
-        item.txtTimer.color = WindowTemplateKit.AccentColor;
-        item.btn = WindowTemplateKit.Button(node.transform, "Take", new Vector2(0f, -210f), new Vector2(ItemSize.X - 80f, 100f),
-            ads ? WindowTemplateKit.NeutralColor : WindowTemplateKit.ConfirmColor);
+        WindowTemplateKit.Node("Fill", node.transform, Vector2.Zero, ItemSize - new Vector2(8f, 8f)).AddComponent<Image>().color = WindowTemplateKit.PanelColor;
         var badge = WindowTemplateKit.Node("Badge", node.transform, new Vector2(ItemSize.X / 2f - 60f, ItemSize.Y / 2f - 40f), new Vector2(140f, 60f));
         badge.AddComponent<Image>().color = WindowTemplateKit.CancelColor;
         var bonus = node.AddComponent<UIOfferBonusPercent>();
@@ -73,8 +97,26 @@ public static class OfferWindowTemplates
         bonus.txtOldPrice = WindowTemplateKit.Label(old.transform, "Text", Vector2.Zero, new Vector2(ItemSize.X - 30f, 40f), 26);
         bonus.txtOldPrice.color = WindowTemplateKit.HintColor;
         bonus.holderOldPrice = old;
-        if (ads && item is UIOfferItemNewPlayerFirstBuyAds adsItem)
-            adsItem.txtAdsTitle = WindowTemplateKit.Label(node.transform, "AdsTitle", new Vector2(0f, -80f), new Vector2(ItemSize.X - 30f, 40f), 24);
+        return node;
+    }
+
+    static GameObject BuildVip<T>(string name, bool ads) where T : UIOfferItemVipAccount, new()
+    {
+        var node = Card(name);
+        var item = node.AddComponent<T>();
+        (item.txtTitle, item.txtDescription, item.txtTimer, item.btn) = CardTexts(node, ads, 40, "Description", 200f);
+        if (item is UIOfferItemVipAccountAds adsItem) adsItem.txtAdsTitle = AdsTitle(node);
+        return node;
+    }
+
+    static GameObject BuildSeasonal<T>(string name) where T : UIOfferItemSeasonal, new()
+    {
+        var node = Card(name);
+        var item = node.AddComponent<T>();
+        item.txtDescription = WindowTemplateKit.Label(node.transform, "Description", new Vector2(0f, 90f), new Vector2(ItemSize.X - 30f, 260f), 32);
+        item.txtTimer = WindowTemplateKit.Label(node.transform, "Timer", new Vector2(0f, -130f), new Vector2(ItemSize.X - 30f, 50f), 28);
+        item.txtTimer.color = WindowTemplateKit.AccentColor;
+        item.btn = WindowTemplateKit.Button(node.transform, "Take", new Vector2(0f, -210f), new Vector2(ItemSize.X - 80f, 100f), WindowTemplateKit.ConfirmColor);
         return node;
     }
 

@@ -96,6 +96,24 @@ public abstract class UIOfferItem : MonoBehaviour
     }
 
     /// <summary>The take button's text of an ad-watch offer: its watches done out of those asked for.</summary>
+    /// <summary>The offer's first award that opens the shop or a part of it (the shop's bonus section does not count).</summary>
+    public Awards.AwardInfo? GetAwardInfo() =>
+        offer?.Awards.FirstOrDefault(static a => a.TypeAward is Awards.TypeAward.awardOpenShopAll or Awards.TypeAward.awardOpenShopSkin or Awards.TypeAward.awardOpenShopWeapon);
+
+    /// <summary>A text size relative to a text's own: 0.7 of it, halves to even.</summary>
+    protected static int SmallSize(Text text) => (int)MathF.Round(text.fontSize * 0.7f, MidpointRounding.ToEven);
+
+    /// <summary>The localised text of a key used as a format whose placeholder 0 is the small size; a text that is no
+    /// valid format is shown as it is.</summary>
+    protected static void SetLocalizationTextWithDownSizeFont(Text text, string key)
+    {
+        var format = LocalizationService.Instance[key];
+        string shown;
+        try { shown = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, SmallSize(text)); }
+        catch (FormatException) { shown = format; }
+        text.text = shown.ToUpperInvariant();
+    }
+
     protected static string WatchText(IOfferBase offer) =>
         offer.ActionCount == 0 ? LocalizationService.Instance["watch_ads"]
             : LocalizationService.Instance["watch_ads"] + "\n" + offer.Progress + " / " + offer.ActionCount;
