@@ -6,9 +6,12 @@ public sealed class RaylibBackend : IDisposable
     readonly EngineHost host;
     bool disposed;
 
-    RaylibBackend(EngineHost host, RaylibWindow window, RaylibRenderer renderer)
+    readonly RaylibInputSource input;
+
+    RaylibBackend(EngineHost host, RaylibWindow window, RaylibRenderer renderer, RaylibInputSource input)
     {
         this.host = host;
+        this.input = input;
         Window = window;
         Renderer = renderer;
     }
@@ -21,18 +24,21 @@ public sealed class RaylibBackend : IDisposable
     {
         ArgumentNullException.ThrowIfNull(host);
         var window = RaylibWindow.Open(settings);
+        RaylibInputSource? source = null;
         try
         {
             var renderer = host.AddSystem(new RaylibRenderer(TextDrawer.FromContent()));
             RaylibUiRenderer.Attach(renderer);
             Application.clipboard = new RaylibClipboard();
             var input = host.GetSystem<InputSystem>() ?? host.AddSystem(new InputSystem());
-            input.source = new RaylibInputSource();
+            source = new RaylibInputSource();
+            input.source = source;
             RaylibAudioOutput.Attach(host);
-            return new RaylibBackend(host, window, renderer);
+            return new RaylibBackend(host, window, renderer, source);
         }
         catch
         {
+            source?.Dispose();
             window.Dispose();
             throw;
         }
@@ -51,6 +57,7 @@ public sealed class RaylibBackend : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        input.Dispose();
         Renderer.Dispose();
         Window.Dispose();
     }

@@ -1,9 +1,16 @@
 namespace Lurkwood.Engine.Raylib;
 
 /// <summary>Keyboard, mouse and typed text from the window, in the engine's screen space (origin bottom-left).</summary>
-public sealed class RaylibInputSource : IInputSource
+public sealed class RaylibInputSource : IInputSource, IDisposable
 {
     readonly HashSet<KeyboardKey> _pressedKeys = [];
+    readonly ButtonEventTally _buttons = new();
+    // The window library keeps no queue of mouse button presses; where the display offers one, buttons come from it.
+    X11MouseButtonEvents? _buttonEvents = X11MouseButtonEvents.TryOpen();
+    bool _cursorLocked;
+
+    /// <summary>True when mouse buttons come from the display's own event queue rather than one sample per poll.</summary>
+    public bool QueuesMouseButtons => _buttonEvents is not null;
 
     public void Poll(InputFrame frame)
     {
@@ -13,9 +20,21 @@ public sealed class RaylibInputSource : IInputSource
         foreach (var (code, key) in KeyMap.Keys)
             PollEdges.Apply(frame, code, Rl.IsKeyDown(key), Pressed(key));
 
-        // Mouse buttons are only sampled per poll: the window library keeps no queue of their presses.
-        foreach (var (code, button) in KeyMap.MouseButtons)
-            PollEdges.Apply(frame, code, Rl.IsMouseButtonDown(button), Rl.IsMouseButtonPressed(button));
+        if (_buttonEvents is not null)
+        {
+            // A locked cursor is held inside the window, whatever the library last saw of the pointer.
+            _buttonEvents.Drain(_buttons, _cursorLocked || Rl.IsCursorOnScreen());
+            foreach (var (code, button) in KeyMap.MouseButtons)
+            {
+                var (down, presses) = _buttons.Take((int)button);
+                PollEdges.ApplyCounted(frame, code, down, presses);
+            }
+        }
+        else
+        {
+            foreach (var (code, button) in KeyMap.MouseButtons)
+                PollEdges.Apply(frame, code, Rl.IsMouseButtonDown(button), Rl.IsMouseButtonPressed(button));
+        }
 
         var mouse = Rl.GetMousePosition();
         frame.mousePosition = new Vector2(mouse.X, Screen.height - mouse.Y);
@@ -34,7 +53,8 @@ public sealed class RaylibInputSource : IInputSource
 
     public void ApplyCursor(CursorLockMode lockState, bool visible)
     {
-        if (lockState == CursorLockMode.Locked)
+        _cursorLocked = lockState == CursorLockMode.Locked;
+        if (_cursorLocked)
         {
             // Raylib's disabled cursor is hidden and held in the window, reporting raw movement.
             Rl.DisableCursor();
@@ -43,5 +63,11 @@ public sealed class RaylibInputSource : IInputSource
         Rl.EnableCursor();
         if (visible) Rl.ShowCursor();
         else Rl.HideCursor();
+    }
+
+    public void Dispose()
+    {
+        _buttonEvents?.Dispose();
+        _buttonEvents = null;
     }
 }

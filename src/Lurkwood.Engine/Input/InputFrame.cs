@@ -9,7 +9,7 @@ namespace Lurkwood.Engine;
 public sealed class InputFrame
 {
     internal readonly HashSet<KeyCode> held = new();
-    internal readonly HashSet<KeyCode> tapped = new();
+    internal readonly Dictionary<KeyCode, int> tapped = new();
     internal readonly StringBuilder text = new();
 
     public Vector2 mousePosition { get; set; }
@@ -27,10 +27,13 @@ public sealed class InputFrame
         else held.Remove(key);
     }
 
-    /// <summary>A press that was already released again before this poll; it still counts as down and up once.</summary>
+    /// <summary>
+    /// A press that was already released again before this poll; it still counts as down and up once. Each call
+    /// is one more such press, in order before the key's held state of this poll.
+    /// </summary>
     public void AddTap(KeyCode key)
     {
-        if (key != KeyCode.None) tapped.Add(key);
+        if (key != KeyCode.None) tapped[key] = tapped.GetValueOrDefault(key) + 1;
     }
 
     /// <summary>Typed characters, in order ('\b' for backspace, '\n' for return).</summary>

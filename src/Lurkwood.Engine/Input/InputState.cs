@@ -15,6 +15,7 @@ internal sealed class InputState
     HashSet<KeyCode> previous = new();
     readonly HashSet<KeyCode> down = new();
     readonly HashSet<KeyCode> up = new();
+    readonly Dictionary<KeyCode, int> extraPresses = new();
     readonly Dictionary<string, float> smoothed = new(StringComparer.Ordinal) { ["Horizontal"] = 0f, ["Vertical"] = 0f };
     readonly HashSet<string> reportedUnknown = new(StringComparer.Ordinal);
 
@@ -32,6 +33,7 @@ internal sealed class InputState
         held.Clear();
         down.Clear();
         up.Clear();
+        extraPresses.Clear();
         frame.Clear();
         frame.mousePosition = MousePosition;
         if (source is not null)
@@ -47,11 +49,20 @@ internal sealed class InputState
             if (!previous.Contains(k)) down.Add(k);
         foreach (var k in previous)
             if (!held.Contains(k)) up.Add(k);
-        foreach (var k in frame.tapped)
+        foreach (var (k, taps) in frame.tapped)
         {
-            if (!HasFocus || held.Contains(k) || previous.Contains(k)) continue;
-            down.Add(k);
-            up.Add(k);
+            if (!HasFocus) continue;
+            bool isHeld = held.Contains(k), wasHeld = previous.Contains(k);
+            // A key held before and after: the taps cannot be placed against its own release, so they are dropped.
+            if (isHeld && wasHeld) continue;
+            if (!isHeld && !wasHeld)
+            {
+                down.Add(k);
+                up.Add(k);
+            }
+            // The first tap of a key untouched before is the frame's own down and up; every other one is extra.
+            int extra = isHeld || wasHeld ? taps : taps - 1;
+            if (extra > 0) extraPresses[k] = extra;
         }
 
         MousePosition = frame.mousePosition;
@@ -64,6 +75,12 @@ internal sealed class InputState
     public bool IsHeld(KeyCode key) => held.Contains(key);
     public bool IsDown(KeyCode key) => down.Contains(key);
     public bool IsUp(KeyCode key) => up.Contains(key);
+
+    /// <summary>
+    /// Whole presses (down and up) within this frame beyond what its down and up show: they come after a release
+    /// of this frame and before a press that is still held.
+    /// </summary>
+    public int ExtraPresses(KeyCode key) => extraPresses.GetValueOrDefault(key);
 
     public bool TryGetFirstDown(out KeyCode key)
     {

@@ -101,6 +101,35 @@ public sealed class EventTests : UiFixture
         Assert.Equal(1, clicks);
     }
 
+    // Each frame of the script is separated by '|': T a press and release before the frame, P press, R release.
+    [Theory]
+    [InlineData("T", new[] { 1 })]
+    [InlineData("TT", new[] { 1, 2 })]
+    [InlineData("TTT", new[] { 1, 2, 3 })]
+    [InlineData("TP|R", new[] { 1, 2 })]
+    [InlineData("P|RT", new[] { 1, 2 })]
+    [InlineData("P|P", new int[0])]
+    public void Quick_presses_within_one_frame_each_click_in_order(string script, int[] clickCounts)
+    {
+        var rect = Centered("probe", canvas.transform, 100, 100);
+        rect.gameObject.AddComponent<Image>();
+        var probe = rect.gameObject.AddComponent<Probe>();
+        input.MoveMouseTo(new Vector2(640, 360));
+        Frame();
+        foreach (var frame in script.Split('|'))
+        {
+            foreach (var step in frame)
+            {
+                if (step == 'T') input.Tap(KeyCode.Mouse0);
+                else if (step == 'P') input.Press(KeyCode.Mouse0);
+                else input.Release(KeyCode.Mouse0);
+            }
+            Frame();
+        }
+        Assert.Equal(clickCounts, probe.clickCounts);
+        Assert.Equal(probe.log.Count(e => e == "down"), probe.log.Count(e => e == "up") + (Engine.Input.GetMouseButton(0) ? 1 : 0));
+    }
+
     sealed class Probe : MonoBehaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler,
         IPointerClickHandler, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
     {
@@ -110,7 +139,8 @@ public sealed class EventTests : UiFixture
         public void OnPointerExit(PointerEventData e) => log.Add("exit");
         public void OnPointerDown(PointerEventData e) { log.Add("down"); pressPosition = e.pressPosition; }
         public void OnPointerUp(PointerEventData e) => log.Add("up");
-        public void OnPointerClick(PointerEventData e) => log.Add("click");
+        public readonly List<int> clickCounts = new();
+        public void OnPointerClick(PointerEventData e) { log.Add("click"); clickCounts.Add(e.clickCount); }
         public void OnInitializePotentialDrag(PointerEventData e) => log.Add("potential");
         public void OnBeginDrag(PointerEventData e) => log.Add("begin");
         public void OnDrag(PointerEventData e) => log.Add("drag");

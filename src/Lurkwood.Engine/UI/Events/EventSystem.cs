@@ -116,7 +116,12 @@ public sealed class EventSystem : MonoBehaviour
                 p.scrollDelta = Vector2.Zero;
             }
             p.pointerCurrentRaycast = hit;
-            ProcessPress(p, over, hit, Input.GetMouseButtonDown(b), Input.GetMouseButtonUp(b) || (p.pointerPress is not null && !Input.GetMouseButton(b) && !Input.GetMouseButtonDown(b)));
+            // Quick presses that came and went within the frame click too, in order around the frame's own edges.
+            int quick = Input.State.ExtraPresses(KeyCode.Mouse0 + b);
+            bool heldNow = Input.GetMouseButton(b);
+            if (heldNow) ProcessQuickPresses(p, over, hit, quick);
+            ProcessPress(p, over, hit, Input.GetMouseButtonDown(b), Input.GetMouseButtonUp(b) || (p.pointerPress is not null && !heldNow && !Input.GetMouseButtonDown(b)));
+            if (!heldNow) ProcessQuickPresses(p, over, hit, quick);
             if (b == 0) HandleEnterExit(left, over);
             ProcessDrag(p);
         }
@@ -129,6 +134,11 @@ public sealed class EventSystem : MonoBehaviour
         }
 
         ProcessKeyboard();
+    }
+
+    void ProcessQuickPresses(PointerEventData p, GameObject? over, RaycastResult hit, int count)
+    {
+        for (int i = 0; i < count; i++) ProcessPress(p, over, hit, pressed: true, released: true);
     }
 
     void ProcessPress(PointerEventData p, GameObject? over, RaycastResult hit, bool pressed, bool released)
