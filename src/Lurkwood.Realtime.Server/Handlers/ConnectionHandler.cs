@@ -145,10 +145,8 @@ internal sealed class ConnectionHandler(RelayContext ctx, IRelayAuthenticator au
 
     public void TimeSync(ServerPeer peer, ref WireReader r)
     {
-        var clientTime = r.ReadInt32();
-        var w = ctx.Begin(OpCode.TimeSyncReply);
-        w.WriteInt32(clientTime);
-        w.WriteInt32(ctx.ServerTimestamp);
+        var sync = TimeSyncMessage.Read(ref r);
+        new TimeSyncReplyMessage(sync.ClientTime, ctx.ServerTimestamp).Write(ctx.Empty());
         ctx.SendOut(peer);
     }
 

@@ -59,7 +59,7 @@ internal sealed class RoomHandler(RelayContext ctx, RoomMembership membership)
 
     public void SetMaster(ServerPeer peer, ServerRoom room, ServerPlayer sender, ref WireReader r)
     {
-        var actor = r.ReadInt32Var();
+        var actor = SetMasterClientMessage.Read(ref r).Actor;
         var isMaster = room.MasterActor == sender.ActorNumber;
         // A player may claim the role for itself only from a master whose connection is gone or has sent nothing
         // at all (no message, time sync or transport keep-alive) for the claim time: a quiet lobby or a paused
@@ -85,7 +85,7 @@ internal sealed class RoomHandler(RelayContext ctx, RoomMembership membership)
 
     public void CloseConnection(ServerPeer peer, ServerRoom room, ServerPlayer sender, ref WireReader r)
     {
-        var actor = r.ReadInt32Var();
+        var actor = CloseConnectionMessage.Read(ref r).Actor;
         if (room.MasterActor != sender.ActorNumber)
         {
             ctx.Fail(peer, OpCode.CloseConnection, ErrorCode.NotAllowed, "only the master client may close connections");
@@ -99,24 +99,19 @@ internal sealed class RoomHandler(RelayContext ctx, RoomMembership membership)
 
     public void SetRoomState(ServerPeer peer, ServerRoom room, ServerPlayer sender, ref WireReader r)
     {
-        var mask = r.ReadByte();
-        var open = r.ReadBool();
-        var visible = r.ReadBool();
-        var maxPlayers = r.ReadByte();
+        var change = SetRoomStateMessage.Read(ref r);
         if (room.MasterActor != sender.ActorNumber)
         {
             ctx.Fail(peer, OpCode.SetRoomState, ErrorCode.NotAllowed, "only the master client may change the room state");
             return;
         }
         var s = room.Settings;
-        if ((mask & 1) != 0) s.IsOpen = open;
-        if ((mask & 2) != 0) s.IsVisible = visible;
-        if ((mask & 4) != 0) s.MaxPlayers = maxPlayers;
+        s.IsOpen = change.IsOpen ?? s.IsOpen;
+        s.IsVisible = change.IsVisible ?? s.IsVisible;
+        s.MaxPlayers = change.MaxPlayers ?? s.MaxPlayers;
         room.LobbyDirty = true;
-        var w = ctx.Begin(OpCode.RoomStateChanged);
-        w.WriteBool(s.IsOpen);
-        w.WriteBool(s.IsVisible);
-        w.WriteByte(s.MaxPlayers);
+        var w = ctx.Empty();
+        new RoomStateChangedMessage(s.IsOpen, s.IsVisible, s.MaxPlayers).Write(w);
         ctx.Broadcast(room, w.WrittenSpan);
     }
 

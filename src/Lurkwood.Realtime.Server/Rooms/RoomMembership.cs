@@ -107,8 +107,8 @@ internal sealed class RoomMembership(RelayContext ctx)
 
     public void AnnounceMaster(ServerRoom room, ServerPeer? except = null)
     {
-        var w = ctx.Begin(OpCode.MasterClientSwitched);
-        w.WriteVarInt(room.MasterActor);
+        var w = ctx.Empty();
+        new MasterClientSwitchedMessage(room.MasterActor).Write(w);
         ctx.Broadcast(room, w.WrittenSpan, except);
     }
 

@@ -47,11 +47,7 @@ public sealed partial class RealtimeClient
     {
         if (!InRoom)
             return false;
-        var w = Begin(OpCode.SetRoomState);
-        w.WriteByte((byte)((isOpen.HasValue ? 1 : 0) | (isVisible.HasValue ? 2 : 0) | (maxPlayers.HasValue ? 4 : 0)));
-        w.WriteBool(isOpen ?? false);
-        w.WriteBool(isVisible ?? false);
-        w.WriteByte(maxPlayers ?? 0);
+        new SetRoomStateMessage(isOpen, isVisible, maxPlayers).Write(Fresh());
         return Send(DeliveryMode.Reliable);
     }
 
@@ -60,8 +56,7 @@ public sealed partial class RealtimeClient
     {
         if (!InRoom)
             return false;
-        var w = Begin(OpCode.SetMasterClient);
-        w.WriteVarInt(player.ActorNumber);
+        new SetMasterClientMessage(player.ActorNumber).Write(Fresh());
         return Send(DeliveryMode.Reliable);
     }
 
@@ -70,8 +65,7 @@ public sealed partial class RealtimeClient
     {
         if (!IsMasterClient || player.IsLocal)
             return false;
-        var w = Begin(OpCode.CloseConnection);
-        w.WriteVarInt(player.ActorNumber);
+        new CloseConnectionMessage(player.ActorNumber).Write(Fresh());
         return Send(DeliveryMode.Reliable);
     }
 
@@ -116,7 +110,7 @@ public sealed partial class RealtimeClient
             }
             case OpCode.MasterClientSwitched:
             {
-                room.MasterClientId = r.ReadInt32Var();
+                room.MasterClientId = MasterClientSwitchedMessage.Read(ref r).Actor;
                 if (room.GetPlayer(room.MasterClientId) is { } master)
                     _targets.Each<IInRoomCallbacks>(t => t.OnMasterClientSwitched(master));
                 break;
@@ -201,10 +195,11 @@ public sealed partial class RealtimeClient
                 break;
             }
             case OpCode.RoomStateChanged:
-                room.IsOpen = r.ReadBool();
-                room.IsVisible = r.ReadBool();
-                room.MaxPlayers = r.ReadByte();
+            {
+                var state = RoomStateChangedMessage.Read(ref r);
+                (room.IsOpen, room.IsVisible, room.MaxPlayers) = (state.IsOpen, state.IsVisible, state.MaxPlayers);
                 break;
+            }
         }
     }
 }

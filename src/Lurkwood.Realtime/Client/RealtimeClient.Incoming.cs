@@ -71,7 +71,12 @@ public sealed partial class RealtimeClient
         {
             case OpCode.AuthResult: OnAuthResult(ref r); break;
             case OpCode.RegionList: OnRegionList(ref r); break;
-            case OpCode.TimeSyncReply: _clock.OnReply(r.ReadInt32(), r.ReadInt32()); break;
+            case OpCode.TimeSyncReply:
+            {
+                var reply = TimeSyncReplyMessage.Read(ref r);
+                _clock.OnReply(reply.ClientTime, reply.ServerTime);
+                break;
+            }
             case OpCode.JoinedLobby:
                 State = ClientState.JoinedLobby;
                 _roomList.Clear();

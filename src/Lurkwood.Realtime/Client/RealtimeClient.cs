@@ -101,8 +101,7 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
         }
         if (_link.IsConnected && _clock.IsSyncDue())
         {
-            var w = Begin(OpCode.TimeSync);
-            w.WriteInt32(_clock.LocalMs);
+            new TimeSyncMessage(_clock.LocalMs).Write(Fresh());
             Send(DeliveryMode.Reliable);
         }
         var now = (long)(uint)_clock.LocalMs;

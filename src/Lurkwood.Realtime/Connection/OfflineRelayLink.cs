@@ -91,10 +91,9 @@ internal sealed class OfflineRelayLink : IRelayLink
             }
             case OpCode.TimeSync:
             {
-                var sent = r.ReadInt32();
-                var w = Reply(OpCode.TimeSyncReply);
-                w.WriteInt32(sent);
-                w.WriteInt32(Now);
+                var sync = TimeSyncMessage.Read(ref r);
+                _w.Reset();
+                new TimeSyncReplyMessage(sync.ClientTime, Now).Write(_w);
                 Post();
                 break;
             }
@@ -316,17 +315,12 @@ internal sealed class OfflineRelayLink : IRelayLink
             }
             case OpCode.SetRoomState:
             {
-                var mask = r.ReadByte();
-                var open = r.ReadBool();
-                var visible = r.ReadBool();
-                var max = r.ReadByte();
-                if ((mask & 1) != 0) _open = open;
-                if ((mask & 2) != 0) _visible = visible;
-                if ((mask & 4) != 0) _maxPlayers = max;
-                var w = Reply(OpCode.RoomStateChanged);
-                w.WriteBool(_open);
-                w.WriteBool(_visible);
-                w.WriteByte(_maxPlayers);
+                var change = SetRoomStateMessage.Read(ref r);
+                _open = change.IsOpen ?? _open;
+                _visible = change.IsVisible ?? _visible;
+                _maxPlayers = change.MaxPlayers ?? _maxPlayers;
+                _w.Reset();
+                new RoomStateChangedMessage(_open, _visible, _maxPlayers).Write(_w);
                 Post();
                 return;
             }

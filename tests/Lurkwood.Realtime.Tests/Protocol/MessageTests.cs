@@ -85,4 +85,46 @@ public sealed class MessageTests
         Assert.Equal(("R", mode, "pw"), (read.Name, read.Mode, read.Password));
         Assert.Equal(mode == JoinMode.JoinOrCreate ? (byte)4 : (byte)0, read.Options.MaxPlayers);
     }
+
+    [Theory]
+    [InlineData(true, null, null)]
+    [InlineData(null, false, null)]
+    [InlineData(null, null, (byte)6)]
+    [InlineData(false, true, (byte)0)]
+    [InlineData(null, null, null)]
+    public void A_room_state_change_carries_only_the_values_it_sets(bool? open, bool? visible, byte? maxPlayers)
+    {
+        var w = new WireWriter();
+        new SetRoomStateMessage(open, visible, maxPlayers).Write(w);
+        Assert.Equal((byte)OpCode.SetRoomState, w.WrittenSpan[0]);
+        var r = new WireReader(w.WrittenSpan[1..]);
+        Assert.Equal(new SetRoomStateMessage(open, visible, maxPlayers), SetRoomStateMessage.Read(ref r));
+        Assert.True(r.IsAtEnd);
+    }
+
+    [Fact]
+    public void Time_sync_room_state_and_actor_messages_round_trip_under_their_operation_codes()
+    {
+        Assert.Equal(new TimeSyncMessage(-5), RoundTrip(OpCode.TimeSync, new TimeSyncMessage(-5).Write, TimeSyncMessage.Read));
+        Assert.Equal(new TimeSyncReplyMessage(int.MaxValue, int.MinValue),
+            RoundTrip(OpCode.TimeSyncReply, new TimeSyncReplyMessage(int.MaxValue, int.MinValue).Write, TimeSyncReplyMessage.Read));
+        Assert.Equal(new RoomStateChangedMessage(true, false, 10),
+            RoundTrip(OpCode.RoomStateChanged, new RoomStateChangedMessage(true, false, 10).Write, RoomStateChangedMessage.Read));
+        Assert.Equal(new SetMasterClientMessage(7), RoundTrip(OpCode.SetMasterClient, new SetMasterClientMessage(7).Write, SetMasterClientMessage.Read));
+        Assert.Equal(new CloseConnectionMessage(300), RoundTrip(OpCode.CloseConnection, new CloseConnectionMessage(300).Write, CloseConnectionMessage.Read));
+        Assert.Equal(new MasterClientSwitchedMessage(2), RoundTrip(OpCode.MasterClientSwitched, new MasterClientSwitchedMessage(2).Write, MasterClientSwitchedMessage.Read));
+    }
+
+    delegate T Reader<T>(ref WireReader r);
+
+    static T RoundTrip<T>(OpCode op, Action<WireWriter> write, Reader<T> read)
+    {
+        var w = new WireWriter();
+        write(w);
+        Assert.Equal((byte)op, w.WrittenSpan[0]);
+        var r = new WireReader(w.WrittenSpan[1..]);
+        var message = read(ref r);
+        Assert.True(r.IsAtEnd);
+        return message;
+    }
 }
