@@ -202,8 +202,35 @@ static partial class IconRecipes
             case "perk_card": c.Rect(15, 7, 36, 52, Shadow); c.Rect(13, 5, 36, 52, C("#39C8FF")); c.Rect(17, 9, 28, 44, C("#1F3A5F")); c.Circle(31, 31, 9, C("#F2C230")); break;
             case "perk_card_bg": c.Rect(4, 4, 56, 56, C("#1F3A5F")); c.Ring(32, 32, 26, 4, C("#39C8FF")); break;
             case "box": Box(c, 1); break;
+            case "skin": Badge(c, C("#E07B1F"), ""); AwardHunter(c); break;
+            case "weapon": Badge(c, C("#A9B4C2"), ""); Weapon(c, "pistol"); break;
+            case "tease": Badge(c, C("#3F7FBF"), ""); c.Ellipse(32, 29, 17, 13, White); c.Triangle(20, 36, 28, 40, 17, 50, White); c.Text("!", 32, 29, 4, C("#3F7FBF")); break;
+            case "open_shop_all": OpenShop(c, C("#4EC86F")); break;
+            case "open_shop_skin": OpenShop(c, C("#E07B1F")); break;
+            case "open_shop_weapon": OpenShop(c, C("#A9B4C2")); break;
+            case "open_shop_tease": OpenShop(c, C("#3F7FBF")); break;
             default: Badge(c, C("#6E737A"), "?"); break;
         }
+    }
+
+    /// <summary>Head and shoulders of a hunter, for any skin.</summary>
+    static void AwardHunter(IconCanvas c)
+    {
+        c.Ellipse(32, 52, 17, 9, White);
+        c.Rect(23, 16, 18, 22, C("#F1C9A0"));
+        c.Rect(22, 13, 20, 6, C("#5A3A22"));
+        c.Rect(26, 25, 4, 3, Black);
+        c.Rect(34, 25, 4, 3, Black);
+    }
+
+    /// <summary>An open padlock on the colour of the shop section it opens.</summary>
+    static void OpenShop(IconCanvas c, Color section)
+    {
+        Badge(c, section, "");
+        c.Ring(26, 24, 9, 3, White);
+        c.Rect(17, 24, 9, 6, section);
+        c.Rect(20, 30, 24, 19, White);
+        c.Rect(30, 36, 4, 8, section);
     }
 
     /// <summary>The map from above: its sky behind, statics from low to high, props as dots.</summary>

@@ -30,6 +30,30 @@ public sealed class IconFilesTests
         Assert.True(bytes.Length > 150, $"{path}: {bytes.Length} bytes");
     }
 
+    // Box rows and reward lines of these kinds show the kind's own icon.
+    [Theory]
+    [InlineData(Awards.TypeAward.money)]
+    [InlineData(Awards.TypeAward.awardFactor2)]
+    [InlineData(Awards.TypeAward.awardFactor3)]
+    [InlineData(Awards.TypeAward.awardItemSkin)]
+    [InlineData(Awards.TypeAward.awardItemWeapon)]
+    [InlineData(Awards.TypeAward.awardItemTease)]
+    [InlineData(Awards.TypeAward.awardOpenShopAll)]
+    [InlineData(Awards.TypeAward.awardOpenShopSkin)]
+    [InlineData(Awards.TypeAward.awardOpenShopWeapon)]
+    [InlineData(Awards.TypeAward.awardOpenShopTease)]
+    [InlineData(Awards.TypeAward.consumableResurrection)]
+    [InlineData(Awards.TypeAward.consumablePerkCard)]
+    [InlineData(Awards.TypeAward.consumableBox)]
+    public void Every_award_kind_has_an_icon_of_its_own(Awards.TypeAward kind)
+    {
+        var data = GameData.Load();
+        var icon = data.GetAwardIcon(kind);
+        Assert.False(string.IsNullOrEmpty(icon), $"{kind} has no award icon");
+        Assert.True(Lurkwood.Engine.Content.Exists($"icons/{icon}"), $"icons/{icon} is missing");
+        Assert.Single(data.awardIconsStorage.awardIconItems, i => i.icon == icon);
+    }
+
     [Fact]
     public void Skin_and_tease_storages_match_the_shop()
     {
