@@ -92,11 +92,9 @@ public sealed class RanksWindowsTests
         Assert.Contains(client.OnMain(() => league.txtTable!.text), s => s == '1');
     }
 
-    [Fact]
-    public void When_the_stage_ends_the_first_place_is_promoted_its_claim_pays_and_closing_the_awards_makes_the_next_record()
+    /// <summary>A player with a record in a stage that has just ended (the backend's clock moved past it), reports collected.</summary>
+    static (int Uid, RanksTimeStage Stage, List<(string Name, IReadOnlyDictionary<string, object?> Parameters)> Reports) EndedStage(TestGame game, ShiftedClock clock)
     {
-        var clock = new ShiftedClock();
-        using var game = new TestGame(TestGameOptions.FullClients(1) with { BackendTime = clock });
         var client = game.Player;
         client.StartWizard();
         game.Until(() => client.OnMain(() => ConnectionWizard.CurrentRankInfo?.RanksInfo.timeStage is not null && PlayerInfo.Instance is not null),
@@ -112,10 +110,27 @@ public sealed class RanksWindowsTests
         var now = client.Settle(() => ConnectionWizard.CurrentRankInfo!.GetRankInfoPromise())!;
         client.OnMain(() => ConnectionWizard.CurrentRankInfo!.SetAfterCreation(now));
         Assert.Equal(stage.stage + 1, now.timeStage!.stage);
-        var before = game.Backend!.App.Store.Read(s => s.LoadState(uid)!.Money);
+        var reports = new List<(string, IReadOnlyDictionary<string, object?>)>();
+        client.OnMain(() => Metrica.Reported += (name, parameters) => reports.Add((name, parameters)));
+        return (uid, stage, reports);
+    }
+
+    static PWRanksLeague OpenLeague(TestClient client)
+    {
         client.OnMain(() => PWManager.ShowByUser(PWType.RanksLeague));
-        game.Until(() => client.OnMain(() => PWManager.WindowsCache.Get<PWRanksLeague>(PWType.RanksLeague) is { Collection: not null }), "the table arrives", seconds: 20);
-        var league = client.OnMain(() => PWManager.WindowsCache.Get<PWRanksLeague>(PWType.RanksLeague)!);
+        client.Until(() => client.OnMain(() => PWManager.WindowsCache.Get<PWRanksLeague>(PWType.RanksLeague) is { Collection: not null }), "the table arrives", seconds: 20);
+        return client.OnMain(() => PWManager.WindowsCache.Get<PWRanksLeague>(PWType.RanksLeague)!);
+    }
+
+    [Fact]
+    public void When_the_stage_ends_the_first_place_is_promoted_its_claim_pays_and_closing_the_awards_makes_the_next_record()
+    {
+        var clock = new ShiftedClock();
+        using var game = new TestGame(TestGameOptions.FullClients(1) with { BackendTime = clock });
+        var client = game.Player;
+        var (uid, stage, reports) = EndedStage(game, clock);
+        var before = game.Backend!.App.Store.Read(s => s.LoadState(uid)!.Money);
+        var league = OpenLeague(client);
         Assert.False(client.OnMain(() => league.IsStageRunning));
         Assert.Equal(1, client.OnMain(() => league.ResultPlace));
         Assert.Equal(RankStageResult.Promotion, client.OnMain(() => league.endStagePanel!.LastStatus));
@@ -132,5 +147,71 @@ public sealed class RanksWindowsTests
         Assert.Contains(client.OnMain(() => NativeNotificationBridge.Instance.CurrentNotifications), n => n.Id == "league_stage_end");
         // The move to the next stage paid nothing more.
         Assert.Equal(before + paid, game.Backend!.App.Store.Read(s => s.LoadState(uid)!.Money));
+        // Analytics: the claim of place 1 in league 0 once, its money in the leagues, the promotion to league 1.
+        var ranks = client.OnMain(() => reports.Where(r => r.Name == MetricaEvent.RANKS).Select(r => r.Parameters).ToList());
+        Assert.Equal(new Dictionary<string, object?> { ["leagueType"] = "0", ["place"] = "1" },
+            Assert.Single(ranks, r => r.ContainsKey("Rewarded"))["Rewarded"]);
+        Assert.Equal(new Dictionary<string, object?> { ["leagueType"] = "1" },
+            Assert.Single(ranks, r => r.ContainsKey("Promoted"))["Promoted"]);
+        Assert.Single(client.OnMain(() => reports.Where(r => r.Name == "QN_in" && r.Parameters.ContainsKey(nameof(Metrica.ConsumablePlaces.Ranks))).ToList()));
+    }
+
+    [Fact]
+    public void Reopening_soon_after_the_score_rose_shows_the_new_score_without_asking_the_backend()
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(1));
+        var client = game.Player;
+        client.StartWizard();
+        client.Until(() => client.OnMain(() => ConnectionWizard.CurrentRankInfo?.RanksInfo.timeStage is not null && PlayerInfo.Instance is not null),
+            "the rank state is read", seconds: 60);
+        var uid = client.OnMain(() => PlayerInfo.Instance!.uid);
+        game.Backend!.App.Store.Write(s => { var st = s.LoadState(uid)!; st.St.Pg = 2; s.SaveState(uid, st); return 0; });
+        var record = client.Settle(() => RanksPlayerInfo.CreateNewRankRecord())!;
+        client.OnMain(() => ConnectionWizard.CurrentRankInfo!.SetRecord(record));
+        var league = OpenLeague(client);
+        var score = client.OnMain(() => league.Collection!.League[0].lscore);
+
+        // A round later the refreshed record carries more; the backend's table is not asked again.
+        client.OnMain(() =>
+        {
+            ConnectionWizard.CurrentRankInfo!.RanksInfo.player!.lscore = score + 100;
+            league.Hide();
+        });
+        client.Until(() => client.OnMain(() => !league.IsActive), "the league closes");
+        client.OnMain(() => PWManager.ShowByUser(PWType.RanksLeague));
+        client.Until(() => client.OnMain(() => league.Collection!.League[0].lscore) == score + 100, "the row takes the new score");
+        Assert.Contains((score + 100).ToString(System.Globalization.CultureInfo.InvariantCulture), client.OnMain(() => league.txtTable!.text));
+        client.StepAWhile();
+        Assert.Equal(score + 100, client.OnMain(() => league.Collection!.League[0].lscore));
+    }
+
+    [Fact]
+    public void A_claim_answered_already_awarded_shows_the_place_awards_once_reports_no_money_and_moves_on()
+    {
+        var clock = new ShiftedClock();
+        using var game = new TestGame(TestGameOptions.FullClients(1) with { BackendTime = clock });
+        var client = game.Player;
+        var (uid, stage, reports) = EndedStage(game, clock);
+        var league = OpenLeague(client);
+        game.Until(() => client.OnMain(() => league.Awards.IsInited.CurrentValue), "the award table arrives", seconds: 20);
+        // Claimed before, elsewhere: the backend answers the window's claim with 31.
+        client.Settle(UIAwards.ClaimRewards);
+        game.Until(() => client.OnMain(() => PWManager.WindowsCache.AchievementRewardWindow is { IsActive: true }), "the first claim's awards", seconds: 20);
+        client.OnMain(() => PWManager.WindowsCache.AchievementRewardWindow!.Hide());
+        game.Until(() => client.OnMain(() => PWManager.WindowsCache.AchievementRewardWindow is { IsActive: false }), "the awards close", seconds: 10);
+        var paid = game.Backend!.App.Store.Read(s => s.LoadState(uid)!.Money);
+        var reported = client.OnMain(() => reports.Count);
+
+        client.OnMain(() => league.endStagePanel!.Claim());
+        game.Until(() => client.OnMain(() => PWManager.WindowsCache.AchievementRewardWindow is { IsActive: true }), "the place's awards show", seconds: 20);
+        var expected = client.OnMain(() => league.Awards.AwardsOfPlace(0, 1)!.Count(a => a.TypeAward != Awards.TypeAward.None));
+        Assert.Equal(expected, client.OnMain(() => PWManager.WindowsCache.AchievementRewardWindow!.SetLines.Count()));
+        client.OnMain(() => PWManager.WindowsCache.AchievementRewardWindow!.Hide());
+        game.Until(() => client.OnMain(() => ConnectionWizard.CurrentRankInfo!.RanksInfo.player?.scounter) == stage.stage + 1, "the next stage's record", seconds: 20);
+        Assert.Equal(paid, game.Backend!.App.Store.Read(s => s.LoadState(uid)!.Money));
+        var after = client.OnMain(() => reports.Skip(reported).ToList());
+        Assert.DoesNotContain(after, r => r.Name is "QN_in" or "Consumables_in");
+        Assert.DoesNotContain(after, r => r.Name == MetricaEvent.RANKS && r.Parameters.ContainsKey("Rewarded"));
+        Assert.Contains(after, r => r.Name == MetricaEvent.RANKS && r.Parameters.ContainsKey("Promoted"));
     }
 }

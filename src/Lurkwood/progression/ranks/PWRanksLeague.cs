@@ -21,16 +21,22 @@ public sealed class PWRanksLeague : PWAbstract
     public Button? playBtn;
     public string id = "league_stage_end";
 
+    /// <summary>A table younger than this is re-sorted on the device when the window opens again, not reloaded.</summary>
+    public const double BEFORE_UPDATE_TIME = 300;
+
     RanksCollection? ranksCollection;
-    List<RanksAllRewards>? awardTable;
+    double timeOnUpdate;
+    readonly UIAwards uiAwardsDemonstration = new();
     int resultPlace = -1;
     int nextResult;
+    int mySavedScore;
 
     public override string LocalizationKeyTitle => "";
 
     static RanksCurrentInfo? RanksInfo => ConnectionWizard.CurrentRankInfo?.RanksInfo;
 
     public RanksCollection? Collection => ranksCollection;
+    public UIAwards Awards => uiAwardsDemonstration;
     public int ResultPlace => resultPlace;
     public int NextResult => nextResult;
     public bool IsStageRunning => RanksInfo is { timeStage: { } t, player: { } p } && t.stage == p.scounter;
@@ -47,7 +53,7 @@ public sealed class PWRanksLeague : PWAbstract
         timeStage?.OnTimerEnd.Subscribe(this, static (_, w) => w.OnStageTimerEnd()).AddTo(this);
         playBtn?.onClick.AddListener(Play);
         LocalizationService.Instance.OnChangeLocalizationObservable.Subscribe(this, static (_, w) => w.ApplyLeagues()).AddTo(this);
-        LoadAwardTable();
+        if (RanksInfo?.player is { } player) uiAwardsDemonstration.GetAwards(player.scounter);
         ScheduleStageEnd();
     }
 
@@ -64,21 +70,33 @@ public sealed class PWRanksLeague : PWAbstract
     protected override void OnCompleteShow()
     {
         base.OnCompleteShow();
-        LoadTable();
+        if (RefreshesLocally(ranksCollection?.League.Count ?? 0, timeOnUpdate, Time.unscaledTimeAsDouble)) RefreshLocal();
+        else
+        {
+            ClearLists();
+            LoadTable();
+        }
     }
 
-    async void LoadAwardTable()
+    /// <summary>An opening re-sorts a held table with rows that arrived at most 300 s ago instead of reloading it.</summary>
+    public static bool RefreshesLocally(int rows, double arrivedAt, double now) => rows > 0 && now - arrivedAt <= BEFORE_UPDATE_TIME;
+
+    /// <summary>True when the score differs from the one the table saw last, which then takes it.</summary>
+    public bool UpdateMyPlayerScore(int score)
     {
-        if (RanksInfo?.player is not { } player) return;
-        try
-        {
-            awardTable = await ApiManager.SendRequest<List<RanksAllRewards>>(Request.ranksGetAwards,
-                new ApiParameters { ["stageCounter"] = player.scounter.ToString(CultureInfo.InvariantCulture) });
-        }
-        catch (Exception e)
-        {
-            Debug.LogWarning($"[Ranks] The award table was not read: {e.Message}");
-        }
+        if (score == mySavedScore) return false;
+        mySavedScore = score;
+        return true;
+    }
+
+    /// <summary>The player's own row takes the record's score and the held table is sorted again, without a request.</summary>
+    public void RefreshLocal()
+    {
+        if (ranksCollection is null || RanksInfo?.player is not { } player || !UpdateMyPlayerScore(player.lscore)) return;
+        var index = ranksCollection.GetIndex(player.id);
+        if (index >= 0) ranksCollection.League[index].UpdateScore(player.lscore);
+        ranksCollection.OrderLeague();
+        ShowTable();
     }
 
     /// <summary>Reads the player's local league table and shows the running or ended stage.</summary>
@@ -95,6 +113,7 @@ public sealed class PWRanksLeague : PWAbstract
             return;
         }
         if (ranksCollection is null || RanksInfo?.player is not { } current) return;
+        timeOnUpdate = Time.unscaledTimeAsDouble;
         ShowTable();
         if (IsStageRunning)
         {
@@ -164,16 +183,25 @@ public sealed class PWRanksLeague : PWAbstract
         if (txtBest is not null) txtBest.text = "";
     }
 
-    /// <summary>Shows the player's place awards from the award table as received, without the multiplier; false without any.</summary>
+    /// <summary>The player's 1-based place in the held table; 0 when the table is not held or lacks the player.</summary>
+    public int MyPlace => RanksInfo?.player is { } player && ranksCollection is not null ? ranksCollection.GetIndex(player.id) + 1 : 0;
+
+    /// <summary>Shows the player's place awards as received, without the multiplier; false when none show.</summary>
     public bool ShowFakeMyPlayerRewards()
     {
-        if (RanksInfo?.player is not { } player || ranksCollection is null || awardTable is null) return false;
-        var place = ranksCollection.GetIndex(player.id) + 1;
-        var awards = awardTable.FirstOrDefault(t => t.leagueType == player.ltype)?.PlacedAwards.FirstOrDefault(a => a.IsPlaced(place))?.AwardInfos;
-        if (awards is null || awards.Count == 0 || PWManager.WindowsCache.AchievementRewardWindow is not { } window) return false;
-        window.ConfigurateRewards(UIItemReward.SetDataItemRewardFromAwards(awards).ToList(), false, false, AwardMultiplierPlace.None);
-        PWManager.ShowByUser(PWType.AchievementReward);
-        return true;
+        if (RanksInfo?.player is not { } player || MyPlace is not (> 0 and var place)) return false;
+        return uiAwardsDemonstration.AwardsOfPlace(player.ltype, place) is { } awards && UIAwards.ShowRewards(awards, true, true);
+    }
+
+    /// <summary>The player's place awards to analytics as received in the leagues.</summary>
+    public void MetricaMoney()
+    {
+        if (RanksInfo?.player is { } player && MyPlace is > 0 and var place) uiAwardsDemonstration.MetricaIn(player.ltype, place);
+    }
+
+    public void MetricaRewarded()
+    {
+        if (RanksInfo?.player is { } player) Metrica.Ranks.Rewarded(player.ltype, MyPlace);
     }
 
     async void OnStageTimerEnd()

@@ -16,19 +16,23 @@ public sealed class PWRanksStart : PWAbstract
     public Toggle? matchToggle;
     public Text? gamesCondition;
     public Button? buttonStart;
+    public Button? buttonRewards;
     public RanksTimer? ranksTimer;
     public RanksStage? ranksStage;
     bool conditions;
     bool _starting;
+    UIAwards? uiAwardsDemonstration;
 
     public override string LocalizationKeyTitle => "ranks_welcome";
 
     public bool Conditions => conditions;
+    public UIAwards? Awards => uiAwardsDemonstration;
 
     protected override void LateAwake()
     {
         base.LateAwake();
         buttonStart?.onClick.AddListener(OnStart);
+        buttonRewards?.onClick.AddListener(ShowFirstLeagueRewards);
         ranksTimer?.OnTimerEnd.Subscribe(this, static (_, w) => w.OnStageEnd()).AddTo(this);
     }
 
@@ -54,6 +58,18 @@ public sealed class PWRanksStart : PWAbstract
         conditions = profile is not null && played >= baseCount + GAMES_CONDITION;
         if (matchToggle is not null) matchToggle.isOn = conditions;
         if (buttonStart is not null) buttonStart.interactable = conditions && !_starting;
+        if (uiAwardsDemonstration is null && ConnectionWizard.CurrentRankInfo?.RanksInfo.timeStage is { } stage)
+        {
+            uiAwardsDemonstration = new UIAwards();
+            uiAwardsDemonstration.GetAwards(stage.stage);
+        }
+    }
+
+    /// <summary>Every distinct award of the first league, as information.</summary>
+    public void ShowFirstLeagueRewards()
+    {
+        PWManager.PlaySoundClick();
+        uiAwardsDemonstration?.ShowAllUniqueRewards(0);
     }
 
     async void OnStart()
@@ -72,6 +88,7 @@ public sealed class PWRanksStart : PWAbstract
             if (await RanksPlayerInfo.CreateNewRankRecord() is { } record)
             {
                 rank.SetRecord(record);
+                Metrica.Ranks.RanksStart();
                 OpenLeague();
             }
         }

@@ -8,6 +8,7 @@ public static class RanksWindowTemplates
     public const string StartAction = "RanksStart";
     public const string ClaimAction = "RanksClaim";
     public const string PlayAction = "RanksPlay";
+    public const string RewardsAction = "RanksRewards";
 
     public static readonly Vector2 StartSize = new(1000f, 640f);
     public static readonly Vector2 LeagueSize = new(1400f, 900f);
@@ -26,6 +27,9 @@ public static class RanksWindowTemplates
         window.buttonStart = WindowTemplateKit.Button(panel, "Start", new Vector2(0f, -size.Y / 2f + 90f), new Vector2(360f, 96f),
             WindowTemplateKit.ConfirmColor, LocalizationService.Instance["button_start"]);
         ButtonKey.Attach(window.buttonStart, StartAction, KeyCode.Return, KeyCode.KeypadEnter);
+        window.buttonRewards = WindowTemplateKit.Button(panel, "Rewards", new Vector2(0f, -size.Y / 2f + 200f), new Vector2(360f, 80f),
+            WindowTemplateKit.NeutralColor, LocalizationService.Instance["rewards"]);
+        ButtonKey.Attach(window.buttonRewards, RewardsAction, KeyCode.R);
         var part = WindowTemplateKit.StaticPart(window, size);
         window.btnClose = WindowTemplateKit.CloseButton(part.transform, size);
         return window.gameObject;

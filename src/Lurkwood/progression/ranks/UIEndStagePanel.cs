@@ -55,7 +55,10 @@ public sealed class UIEndStagePanel : MonoBehaviour
             .Subscribe(_ => awardsShown = true);
         try
         {
-            await ApiManager.SendRequest<object>(Request.ranksClaimReward, null);
+            await UIAwards.ClaimRewards();
+            // Reported once the backend has paid, so a refused claim is not counted as one.
+            league?.MetricaRewarded();
+            league?.MetricaMoney();
             league?.ClearLists();
             if (awardsShown) WaitForRewardWindow();
             else RequestNewRecord();
@@ -68,7 +71,8 @@ public sealed class UIEndStagePanel : MonoBehaviour
         }
         catch (Exception e) when (e is IApiResponseException { Code: ApiResponseException.RANKS_ALREADY_AWARDED })
         {
-            // Claimed before: the place's awards are shown as received, once, without the multiplier.
+            // Claimed before: the place's awards are shown as received, once, without the multiplier; their money
+            // was reported with that first claim.
             league?.ClearLists();
             if (league is not null && league.ShowFakeMyPlayerRewards()) WaitForRewardWindow();
             else RequestNewRecord();
@@ -100,8 +104,10 @@ public sealed class UIEndStagePanel : MonoBehaviour
         _waitForWindow.Disposable = null;
         try
         {
+            var oldLeague = ConnectionWizard.CurrentRankInfo?.RanksInfo.player?.ltype;
             if (await RanksPlayerInfo.CreateNewRankRecord() is { } record)
             {
+                if (oldLeague is { } old) ReportLeagueMove(old, record.ltype);
                 ConnectionWizard.CurrentRankInfo?.SetRecord(record);
                 league?.ScheduleStageEnd();
             }
@@ -111,6 +117,14 @@ public sealed class UIEndStagePanel : MonoBehaviour
             Debug.LogWarning($"[Ranks] No record for the new stage: {e.Message}");
         }
         league?.LoadTable();
+    }
+
+    /// <summary>The move between two records to analytics: promoted, retained or downgraded (never below league 0).</summary>
+    public static void ReportLeagueMove(int oldLeagueType, int newLeagueType)
+    {
+        if (newLeagueType > oldLeagueType) Metrica.Ranks.Promoted(newLeagueType);
+        else if (newLeagueType == oldLeagueType) Metrica.Ranks.Retained(newLeagueType);
+        else Metrica.Ranks.Downgraded(Math.Max(0, newLeagueType));
     }
 
     protected override void OnDestroy() => _waitForWindow.Dispose();
