@@ -54,17 +54,31 @@ public sealed class RanksWindowsTests
         return statistics;
     }
 
+    /// <summary>A started player with the rank state read, whom the backend has seen play two counted rounds.</summary>
+    static int PlayedTwoRounds(TestGame game)
+    {
+        var client = game.Player;
+        client.StartWizard();
+        client.Until(() => client.OnMain(() => ConnectionWizard.CurrentRankInfo?.RanksInfo.timeStage is not null && PlayerInfo.Instance is not null),
+            "the rank state is read", seconds: 60);
+        var uid = client.OnMain(() => PlayerInfo.Instance!.uid);
+        game.Backend!.App.Store.Write(s => { var st = s.LoadState(uid)!; st.St.Pg = 2; s.SaveState(uid, st); return 0; });
+        return uid;
+    }
+
+    static void Record(TestClient client)
+    {
+        var record = client.Settle(() => RanksPlayerInfo.CreateNewRankRecord())!;
+        client.OnMain(() => ConnectionWizard.CurrentRankInfo!.SetRecord(record));
+    }
+
     [Fact]
     public void Two_counted_matches_let_the_start_window_make_a_record_and_hand_over_to_the_league()
     {
         using var game = new TestGame(TestGameOptions.FullClients(1));
         var client = game.Player;
-        client.StartWizard();
-        game.Until(() => client.OnMain(() => ConnectionWizard.CurrentRankInfo?.RanksInfo.timeStage is not null && PlayerInfo.Instance is not null),
-            "the rank state is read", seconds: 60);
+        var uid = PlayedTwoRounds(game);
         Assert.Equal(PWType.RanksStart, client.OnMain(UIBtnRanks.Target));
-        var uid = client.OnMain(() => PlayerInfo.Instance!.uid);
-        game.Backend!.App.Store.Write(s => { var st = s.LoadState(uid)!; st.St.Pg = 2; s.SaveState(uid, st); return 0; });
         client.OnMain(() =>
         {
             PlayerPrefs.SetInt(PPKeys.GAMES_PLAYED_BEFORE, 0);
@@ -96,13 +110,8 @@ public sealed class RanksWindowsTests
     static (int Uid, RanksTimeStage Stage, List<(string Name, IReadOnlyDictionary<string, object?> Parameters)> Reports) EndedStage(TestGame game, ShiftedClock clock)
     {
         var client = game.Player;
-        client.StartWizard();
-        game.Until(() => client.OnMain(() => ConnectionWizard.CurrentRankInfo?.RanksInfo.timeStage is not null && PlayerInfo.Instance is not null),
-            "the rank state is read", seconds: 60);
-        var uid = client.OnMain(() => PlayerInfo.Instance!.uid);
-        game.Backend!.App.Store.Write(s => { var st = s.LoadState(uid)!; st.St.Pg = 2; s.SaveState(uid, st); return 0; });
-        var record = client.Settle(() => RanksPlayerInfo.CreateNewRankRecord())!;
-        client.OnMain(() => ConnectionWizard.CurrentRankInfo!.SetRecord(record));
+        var uid = PlayedTwoRounds(game);
+        Record(client);
         var stage = client.OnMain(() => ConnectionWizard.CurrentRankInfo!.RanksInfo.timeStage!);
 
         // The stage is over (and the 15 s the backend gets to open the next one).
@@ -161,13 +170,8 @@ public sealed class RanksWindowsTests
     {
         using var game = new TestGame(TestGameOptions.FullClients(1));
         var client = game.Player;
-        client.StartWizard();
-        client.Until(() => client.OnMain(() => ConnectionWizard.CurrentRankInfo?.RanksInfo.timeStage is not null && PlayerInfo.Instance is not null),
-            "the rank state is read", seconds: 60);
-        var uid = client.OnMain(() => PlayerInfo.Instance!.uid);
-        game.Backend!.App.Store.Write(s => { var st = s.LoadState(uid)!; st.St.Pg = 2; s.SaveState(uid, st); return 0; });
-        var record = client.Settle(() => RanksPlayerInfo.CreateNewRankRecord())!;
-        client.OnMain(() => ConnectionWizard.CurrentRankInfo!.SetRecord(record));
+        PlayedTwoRounds(game);
+        Record(client);
         var league = OpenLeague(client);
         var score = client.OnMain(() => league.Collection!.League[0].lscore);
 
