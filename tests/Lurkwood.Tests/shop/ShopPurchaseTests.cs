@@ -22,6 +22,10 @@ public sealed class ShopPurchaseTests : IDisposable
 
     private void Confirm() => bed.OnMain(() => PWManager.WindowsCache.ConfirmWindow!.btnConfirm!.onClick.Invoke());
 
+    private Lurkwood.Shop.Popup.ShopPopupController Popup => bed.OnMain(() => Shop.popupIniter.ShopPopupController!);
+
+    private Lurkwood.Shop.Popup.ShopConfirmPanel Question => bed.OnMain(() => Popup.shopConfirmPanel!);
+
     private string ConfirmMessage => bed.OnMain(() => PWManager.WindowsCache.ConfirmWindow!.txtMessage!.text);
 
     [Fact]
@@ -31,11 +35,26 @@ public sealed class ShopPurchaseTests : IDisposable
         Assert.Equal(400, dear.Product.Price);
         bed.OnMain(() => Shop.OnBuy(dear));
         bed.Frames(20);
-        Assert.Equal(PWType.ConfirmWindow, bed.Current);
-        Assert.Equal("You need 100 more to get Stalker", ConfirmMessage);
+        // The question opens in the item popup, in place of its buy button.
+        bed.OnMain(() =>
+        {
+            Assert.True(Popup.Active);
+            Assert.Same(dear, Popup.CurrentModel);
+            Assert.True(Question.IsShown);
+            Assert.False(Popup.BuyEquipPanel!.activeSelf);
+            Assert.Equal("You need 100 more to get Stalker", Question.Message);
+            Assert.Equal(LocalizationService.Instance["get_qn"], Question.ConfirmText);
+        });
         Assert.Empty(Shop.SavedProducts);
-        Confirm();
+        bed.OnMain(() => Question.confirmButton!.onClick.Invoke());
         bed.Frames(40);
+        // To the offers for money; the popup is back at its buy button.
+        bed.OnMain(() =>
+        {
+            Assert.True(Shop.shopController!.IsShown);
+            Assert.False(Question.IsShown);
+            Assert.True(Popup.BuyEquipPanel!.activeSelf);
+        });
         var server = Server();
         Assert.Equal((300, 300), (Money, server.money));
         Assert.DoesNotContain(5, server.Unlocks.Skins);
@@ -82,18 +101,54 @@ public sealed class ShopPurchaseTests : IDisposable
         bed.Frames(10);
         bed.OnMain(() =>
         {
-            PWManager.WindowsCache.ConfirmWindow!.btnConfirm!.onClick.Invoke();
+            Question.confirmButton!.onClick.Invoke();
             Assert.False(Shop.Interactable);
+            // The question stays, locked while the request is on its way; a second confirm sends nothing.
+            Assert.True(Question.IsShown);
+            Assert.False(Question.Interactable);
+            Question.confirmButton!.onClick.Invoke();
             Shop.OnBuy(Skin(1));
             Shop.OnBuy(Skin(2));
             Assert.Single(Shop.SavedProducts);
         });
         bed.Until(() => bed.OnMain(() => Shop.SavedProducts.Count == 0 && Shop.Interactable), "the answer arrives");
         bed.Frames(20);
+        // Bought: the popup shows the skin owned, with its equip button and without the question.
+        bed.OnMain(() =>
+        {
+            Assert.False(Question.IsShown);
+            Assert.True(Popup.BuyEquipPanel!.activeSelf);
+            Assert.True(Popup.equipBtn!.gameObject.activeSelf);
+            Assert.False(Popup.buyBtn!.gameObject.activeSelf);
+        });
         var server = Server();
         Assert.Equal((100, 100), (server.money, Money));
         Assert.Contains(1, server.Unlocks.Skins);
         Assert.DoesNotContain(2, server.Unlocks.Skins);
+    }
+
+    [Fact]
+    public void Cancelling_the_question_returns_to_the_buy_button_and_sends_nothing()
+    {
+        var reports = new List<string>();
+        bed.OnMain(() => Metrica.Reported += (name, p) => { if (name == "ShopStatistic") reports.Add(string.Join(",", p.Keys)); });
+        bed.OnMain(() => Shop.OnBuy(Skin(1)));
+        bed.Frames(10);
+        bed.OnMain(() =>
+        {
+            Assert.True(Question.IsShown);
+            Assert.Equal(LocalizationService.Instance["dialog_answer_ok"], Question.ConfirmText);
+            Question.cancelButton!.onClick.Invoke();
+            Assert.False(Question.IsShown);
+            Assert.True(Popup.BuyEquipPanel!.activeSelf);
+            Assert.True(Popup.buyBtn!.gameObject.activeSelf);
+            Assert.True(Shop.Interactable);
+        });
+        bed.Frames(20);
+        Assert.Contains(nameof(Metrica.ShopEvent.Canceled), bed.OnMain(() => reports.ToList()));
+        var server = Server();
+        Assert.Equal((300, 300), (server.money, Money));
+        Assert.DoesNotContain(1, server.Unlocks.Skins);
     }
 
     [Fact]

@@ -19,6 +19,7 @@ public sealed class ShopPopupController : AbstractPopupController
     public Button? buyBtn;
     public Button? upgradeBtn;
     public Button? equipBtn;
+    public ShopConfirmPanel? shopConfirmPanel;
     private GameObject? buyEquipPanel;
     private readonly CompositeDisposable subscriptions = new();
     private Dictionary<byte, GunInfo>? guns;
@@ -29,6 +30,7 @@ public sealed class ShopPopupController : AbstractPopupController
     {
         buyEquipPanel = buyBtn?.transform.parent?.gameObject;
         buyEquipPanel?.SetActive(true);
+        shopConfirmPanel?.Init();
         mainInfo.gunLookup = id => (guns ??= GunInfo.LoadAll()).GetValueOrDefault((byte)id);
         mainInfo.Init();
         closeBtn?.onClick.AddListener(Close);
@@ -64,7 +66,25 @@ public sealed class ShopPopupController : AbstractPopupController
         if (equipBtn is not null) equipBtn.interactable = Shop?.CanEquip(model) ?? false;
     }
 
-    public override void OnClose() { }
+    public override void OnClose() => shopConfirmPanel?.RemovePanel();
+
+    /// <summary>The purchase question in place of the buy and equip buttons; the popup opens for the model first when closed.</summary>
+    public void ShowConfirm(ShopDataModel model, string message, string confirmText, Action onConfirm, Action onCancel)
+    {
+        if (!Active) SetPopupView(model);
+        shopConfirmPanel?.SetPanel(message, confirmText, onConfirm, onCancel);
+        buyEquipPanel?.SetActive(false);
+    }
+
+    /// <summary>Back from the question to the buy and equip buttons.</summary>
+    public void SetBuyPanel()
+    {
+        shopConfirmPanel?.RemovePanel();
+        buyEquipPanel?.SetActive(true);
+    }
+
+    /// <summary>The request is on its way: the question stays, locked for a moment.</summary>
+    public void WaitForBought() => shopConfirmPanel?.InteractableAnimation();
 
     private void OnUpgradeClick()
     {
@@ -179,6 +199,7 @@ public sealed class ShopPopupController : AbstractPopupController
             Close();
             return;
         }
+        shopConfirmPanel?.RemovePanel();
         SetPopupView(model);
     }
 
@@ -202,7 +223,7 @@ public sealed class ShopPopupController : AbstractPopupController
     public void ActivateUpgradeButtonAndSetBuyPanel()
     {
         Observable.Timer(GameData.TimeSpans.Ms250).Subscribe(_ => { if (upgradeBtn is not null) upgradeBtn.interactable = true; }).AddTo(subscriptions);
-        buyEquipPanel?.SetActive(true);
+        SetBuyPanel();
     }
 
     protected override void OnDestroy()

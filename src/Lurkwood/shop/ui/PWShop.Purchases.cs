@@ -23,19 +23,28 @@ public sealed partial class PWShop
         if (!interactable || model.Product is not { } product) return;
         confirmProduct = product;
         Metrica.ShopStatistic(Metrica.ShopEvent.Call, product.Type, product.Id);
+        LWAudio.Interface.BuyButton();
         var money = PlayerInfo.Instance?.money ?? 0;
-        var confirm = PWManager.WindowsCache.ConfirmWindow;
         if (money < product.Price)
         {
             Metrica.ShopStatistic(Metrica.ShopEvent.NoMoney, product.Type, product.Id);
             Metrica.ShopStatistic(Metrica.ShopEvent.NoMoney, model.ProductType, model.Id);
-            confirm?.InitAndShow(NotEnoughMoneyMessage(product), null, Localization["get_qn"], null, OnMoneyConfirm);
+            Ask(model, NotEnoughMoneyMessage(product), Localization["get_qn"], OnMoneyConfirm, OnMoneyCancel);
             return;
         }
         savedProducts.Add(product);
         var message = string.Format(CultureInfo.InvariantCulture, Localization["dialog_buy_product"], product.ShowingName, product.Price);
-        confirm?.InitAndShow(message, null, Localization["dialog_answer_ok"], null, OnBuyConfirm, OnBuyCancel);
+        Ask(model, message, Localization["dialog_answer_ok"], OnBuyConfirm, OnBuyCancel);
     }
+
+    /// <summary>The question in the item popup (opened for the model when closed); the confirm window without a popup.</summary>
+    private void Ask(ShopDataModel model, string message, string confirmText, Action onConfirm, Action onCancel)
+    {
+        if (ItemPopup is { } popup) popup.ShowConfirm(model, message, confirmText, onConfirm, onCancel);
+        else PWManager.WindowsCache.ConfirmWindow?.InitAndShow(message, null, confirmText, null, onConfirm, onCancel);
+    }
+
+    private Lurkwood.Shop.Popup.ShopPopupController? ItemPopup => popupIniter.ShopPopupController;
 
     private string NotEnoughMoneyMessage(ProductsStorage.Product product) =>
         string.Format(CultureInfo.InvariantCulture, Localization["not_enought_money"],
@@ -51,22 +60,40 @@ public sealed partial class PWShop
 
     public void OnBuyConfirm()
     {
-        if (confirmProduct is not { } product) return;
+        // One question sends one request: a confirm while the last one waits is not sent again.
+        if (!interactable || confirmProduct is not { } product) return;
         Metrica.ShopStatistic(Metrica.ShopEvent.TryBuy, product.Type, product.Id);
         var field = GetRequestParameterName(product.Type);
         if (field.Length == 0) return;
         interactable = false;
         buyDisposable.Disposable = Observable.Timer(InputLock).Subscribe(_ => interactable = true);
         ShopManager.Instance.TryBuy(product.Id, field);
+        ItemPopup?.WaitForBought();
     }
 
     private void OnBuyCancel()
     {
         if (confirmProduct is { } product) Metrica.ShopStatistic(Metrica.ShopEvent.Canceled, product.Type, product.Id);
+        ItemPopup?.SetBuyPanel();
     }
 
-    /// <summary>To the offers for money; the panel lists the offer groups published for the shop.</summary>
-    private static void OnMoneyConfirm() => Metrica.Segue(Metrica.SegueDestination.getQN);
+    /// <summary>To the offers for money: the panel opens over the equipment, scrolled to the money offers.</summary>
+    private void OnMoneyConfirm()
+    {
+        Metrica.Segue(Metrica.SegueDestination.getQN);
+        shopController?.OnClickShop();
+        shopController?.ShowAndScroll(Awards.TypeAward.money);
+        ItemPopup?.SetBuyPanel();
+    }
+
+    private void OnMoneyCancel() => ItemPopup?.SetBuyPanel();
+
+    /// <summary>The not-enough-money window after a refused answer: to the offers scrolled to money.</summary>
+    private void OnMoneyWindowConfirm()
+    {
+        Metrica.Segue(Metrica.SegueDestination.getQN);
+        OnShopSelect(Awards.TypeAward.money);
+    }
 
     private void OnPurchaseAnswer(ResponseOfPurchaseData answer)
     {
@@ -80,7 +107,8 @@ public sealed partial class PWShop
         switch (answer.Type)
         {
             case ResponseOfPurchaseType.NotEnoughMoney:
-                PWManager.WindowsCache.ConfirmWindow?.InitAndShow(NotEnoughMoneyMessage(product), null, Localization["get_qn"], null, OnMoneyConfirm);
+                ItemPopup?.SetBuyPanel();
+                PWManager.WindowsCache.ConfirmWindow?.InitAndShow(NotEnoughMoneyMessage(product), null, Localization["get_qn"], null, OnMoneyWindowConfirm);
                 break;
             case ResponseOfPurchaseType.ItemAlreadyOpen or ResponseOfPurchaseType.Success:
                 ApplyPurchase(product);

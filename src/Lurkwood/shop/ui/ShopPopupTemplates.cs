@@ -84,6 +84,16 @@ public static class ShopPopupTemplates
         ButtonKey.Attach(popup.upgradeBtn, "ShopPopupUpgrade", KeyCode.U);
         popup.equipBtn = WindowTemplateKit.Button(buttons.transform, "Equip", new Vector2(160f, 0f), new Vector2(280f, 76f), WindowTemplateKit.NeutralColor, texts["shop_equip"]);
         ButtonKey.Attach(popup.equipBtn, "ShopPopupEquip", KeyCode.E);
+
+        var confirm = WindowTemplateKit.Node("Confirm", panel, new Vector2(300f, -320f), new Vector2(620f, 130f));
+        confirm.AddComponent<Image>().color = RowColor;
+        var question = confirm.AddComponent<ShopConfirmPanel>();
+        question.descriptionText = WindowTemplateKit.Label(confirm.transform, "Message", new Vector2(0f, 35f), new Vector2(600f, 56f), 26);
+        question.confirmButton = WindowTemplateKit.Button(confirm.transform, "Yes", new Vector2(-155f, -28f), new Vector2(280f, 64f), WindowTemplateKit.ConfirmColor, texts["dialog_answer_ok"]);
+        ButtonKey.Attach(question.confirmButton, "ShopPopupConfirm", KeyCode.Return, KeyCode.KeypadEnter);
+        question.cancelButton = WindowTemplateKit.Button(confirm.transform, "No", new Vector2(155f, -28f), new Vector2(280f, 64f), WindowTemplateKit.NeutralColor, texts["dialog_answer_cancel"]);
+        ButtonKey.Attach(question.cancelButton, "ShopPopupCancel", KeyCode.N);
+        popup.shopConfirmPanel = question;
         return popup;
     }
 
