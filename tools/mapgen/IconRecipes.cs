@@ -81,7 +81,9 @@ static partial class IconRecipes
     {
         var folder = key.Contains('/') ? key[..key.IndexOf('/')] : "";
         var name = Path.GetFileNameWithoutExtension(key);
-        var canvas = folder == "previews" ? new IconCanvas(128, 80) : new IconCanvas(Size, Size);
+        var canvas = folder == "previews" ? new IconCanvas(128, 80)
+            : folder == "ranks" && name.StartsWith("title_", StringComparison.Ordinal) ? new IconCanvas(192, 48)
+            : new IconCanvas(Size, Size);
         switch (folder)
         {
             case "skins": Skin(canvas, Number(name)); break;
@@ -94,6 +96,7 @@ static partial class IconRecipes
             case "ExpLevelsIcons": Level(canvas, Number(name)); break;
             case "ui": Screen(canvas, name); break;
             case "achievements": Achievement(canvas, (AchievementType)Number(name)); break;
+            case "ranks": Rank(canvas, name); break;
             default: Badge(canvas, C("#6E737A"), "?"); break;
         }
         return canvas;
@@ -231,6 +234,59 @@ static partial class IconRecipes
         c.Rect(17, 24, 9, 6, section);
         c.Rect(20, 30, 24, 19, White);
         c.Rect(30, 36, 4, 8, section);
+    }
+
+    // League colours from the lowest league up: bronze, silver, gold, platinum, diamond.
+    static readonly string[] LeagueColors = ["#CD7F33", "#C7CCD6", "#F2C230", "#7FD6D0", "#70A8FF"];
+
+    /// <summary>League cups, title plates and backgrounds in the league's colour; place badges of the first three.</summary>
+    static void Rank(IconCanvas c, string name)
+    {
+        if (name == "place_default")
+        {
+            c.Circle(32, 32, 24, new Color(0.16f, 0.18f, 0.22f, 1f));
+            c.Ring(32, 32, 24, 3, new Color(1f, 1f, 1f, 0.35f));
+            return;
+        }
+        int n = Number(name);
+        if (name.StartsWith("place_", StringComparison.Ordinal))
+        {
+            var medal = C(n switch { 1 => "#F2C230", 2 => "#C7CCD6", _ => "#CD7F33" });
+            c.Triangle(18, 4, 30, 4, 26, 30, C("#C0262D"));
+            c.Triangle(46, 4, 34, 4, 38, 30, C("#3F7FBF"));
+            c.Circle(33, 39, 22, Shadow);
+            c.Circle(32, 38, 22, medal);
+            c.Ring(32, 38, 22, 3, Lighten(medal, 0.45f));
+            return;
+        }
+        var league = C(LeagueColors[Math.Clamp(n, 0, LeagueColors.Length - 1)]);
+        var dark = new Color(league.r * 0.45f, league.g * 0.45f, league.b * 0.45f, 1f);
+        if (name.StartsWith("title_", StringComparison.Ordinal))
+        {
+            c.Rect(0, 4, c.Width, c.Height - 8, dark);
+            c.Rect(4, 8, c.Width - 8, c.Height - 16, league);
+            c.Triangle(0, 4, 12, 24, 0, c.Height - 4, league);
+            c.Triangle(c.Width, 4, c.Width - 12, 24, c.Width, c.Height - 4, league);
+            c.Rect(4, 8, c.Width - 8, 6, Lighten(league, 0.35f));
+            return;
+        }
+        if (name.StartsWith("bg_", StringComparison.Ordinal))
+        {
+            for (int y = 0; y < c.Height; y += 4)
+                c.Rect(0, y, c.Width, 4, new Color(dark.r, dark.g, dark.b, 0.18f + 0.22f * y / c.Height));
+            return;
+        }
+        // The cup: bowl, handles, stem and foot; one star more for every league up.
+        c.Ellipse(33, 60, 18, 4, Shadow);
+        c.Rect(20, 52, 24, 8, dark);
+        c.Rect(28, 38, 8, 14, league);
+        c.Ring(13, 20, 7, 3, league);
+        c.Ring(51, 20, 7, 3, league);
+        c.Ellipse(32, 16, 18, 6, Lighten(league, 0.3f));
+        c.Rect(14, 16, 36, 10, league);
+        c.Ellipse(32, 26, 18, 14, league);
+        c.Rect(18, 16, 4, 14, Lighten(league, 0.4f));
+        for (int i = 0; i <= n && i < 5; i++) c.Circle(32 - n * 4 + i * 8, 24, 2.5f, White);
     }
 
     /// <summary>The map from above: its sky behind, statics from low to high, props as dots.</summary>

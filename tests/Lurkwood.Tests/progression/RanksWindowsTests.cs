@@ -104,6 +104,14 @@ public sealed class RanksWindowsTests
         Assert.Equal(PWType.RanksLeague, client.OnMain(UIBtnRanks.Target));
         Assert.True(client.OnMain(() => ConnectionWizard.CurrentRankInfo!.LocalLeagueId) > 0);
         Assert.Contains(client.OnMain(() => league.txtTable!.text), s => s == '1');
+        // The first league's cup and plate, the next league's cup beside its name.
+        client.OnMain(() =>
+        {
+            Assert.Same(IconSprites.Load("ranks/cup_0.png"), league.currentCupImage!.sprite);
+            Assert.Same(IconSprites.Load("ranks/title_0.png"), league.titleLeagueBG!.sprite);
+            Assert.Same(IconSprites.Load("ranks/cup_1.png"), league.nextCupImage!.sprite);
+            Assert.Equal(LocalizationService.Instance["ranks_league_1"], league.nextLeagueText!.text);
+        });
     }
 
     /// <summary>A player with a record in a stage that has just ended (the backend's clock moved past it), reports collected.</summary>

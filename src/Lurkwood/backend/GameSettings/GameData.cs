@@ -82,6 +82,7 @@ public sealed partial class GameData
     public BoxesStorage boxesStorage = new();
     public PerksStorage perksStorage = new();
     public AwardIconsStorage awardIconsStorage = new();
+    public Lurkwood.PopupWindows.Ranks.Customization.UIRanksCustomizationStorage uiRanksCustomizationStorage = new();
     public LevelStorage levelStorage = new();
     public IconsStorage _iconsStorage = new();
     public PlayerEffectsStorage playerEffectsStorage = new();

@@ -2,6 +2,7 @@ using Lurkwood.Notifications;
 using System.Globalization;
 using System.Text;
 using Lurkwood.PopupWindows.Ranks;
+using Lurkwood.PopupWindows.Ranks.Customization;
 using R3;
 
 namespace Lurkwood.PopupWindows;
@@ -16,6 +17,13 @@ public sealed class PWRanksLeague : PWAbstract
     public Text? txtTable;
     public Text? txtBest;
     public Text? nextLeagueText;
+    public Image? backgroundImage;
+    public Image? titleLeagueBG;
+    public Image? currentCupImage;
+    public Image? nextCupImage;
+    public Outline? titleOutline;
+    public Shadow? titleShadow;
+    public UIRanksCustomizationStorage? uiRanksCustomizationStorage;
     public UIStageTimePanel? timeStage;
     public UIEndStagePanel? endStagePanel;
     public Button? playBtn;
@@ -41,9 +49,14 @@ public sealed class PWRanksLeague : PWAbstract
     public int NextResult => nextResult;
     public bool IsStageRunning => RanksInfo is { timeStage: { } t, player: { } p } && t.stage == p.scounter;
 
+    public int LeagueCount => uiRanksCustomizationStorage is { LeagueCount: > 0 } visuals ? visuals.LeagueCount : RankStageResult.LeagueCount;
+
     protected override void LateAwake()
     {
         base.LateAwake();
+        uiRanksCustomizationStorage ??= GameData.Instance.uiRanksCustomizationStorage;
+        if (uiRanksCustomizationStorage is not { LeagueCount: > 0 })
+            Debug.LogError("uiRanksCustomizationStorage is not assigned in PWRanksLeague.");
         PWManager.Instance.SetRanksLeague(this);
         if (endStagePanel is not null)
         {
@@ -128,7 +141,7 @@ public sealed class PWRanksLeague : PWAbstract
         else
         {
             var place = ranksCollection.GetIndex(current.id) + 1;
-            resultPlace = RankStageResult.Result(place, RanksInfo.timeStage, current.ltype);
+            resultPlace = RankStageResult.Result(place, RanksInfo.timeStage, current.ltype, LeagueCount);
             ShowResult(resultPlace);
         }
         ApplyLeagues();
@@ -172,8 +185,14 @@ public sealed class PWRanksLeague : PWAbstract
     {
         if (RanksInfo?.player is not { } player) return;
         var texts = LocalizationService.Instance;
-        if (txtLeague is not null) txtLeague.text = texts["ranks_league_" + RankStageResult.ClampLeague(player.ltype).ToString(CultureInfo.InvariantCulture)];
-        var next = RankStageResult.ClampLeague(player.ltype + (IsStageRunning ? 1 : nextResult));
+        var league = RankStageResult.ClampLeague(player.ltype, LeagueCount);
+        var next = RankStageResult.ClampLeague(player.ltype + (IsStageRunning ? 1 : nextResult), LeagueCount);
+        if (uiRanksCustomizationStorage is { LeagueCount: > 0 } visuals)
+        {
+            visuals.CustomizeSpritesAndBG(backgroundImage, currentCupImage, titleLeagueBG, txtLeague, titleOutline, titleShadow, league);
+            visuals.CustomizeNextCup(nextCupImage, next);
+        }
+        else if (txtLeague is not null) txtLeague.text = texts["ranks_league_" + league.ToString(CultureInfo.InvariantCulture)];
         if (nextLeagueText is not null) nextLeagueText.text = texts["ranks_league_" + next.ToString(CultureInfo.InvariantCulture)];
     }
 

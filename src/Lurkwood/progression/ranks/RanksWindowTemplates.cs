@@ -35,6 +35,15 @@ public static class RanksWindowTemplates
         return window.gameObject;
     }
 
+    static Image LeagueImage(Transform parent, string name, Vector2 position, Vector2 size)
+    {
+        var image = WindowTemplateKit.Node(name, parent, position, size).AddComponent<Image>();
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+        image.enabled = false;
+        return image;
+    }
+
     static RanksTimer Timer(Transform parent, Vector2 position)
     {
         var timer = WindowTemplateKit.Label(parent, "Timer", position, new Vector2(600f, 50f), 34).gameObject.AddComponent<RanksTimer>();
@@ -46,9 +55,15 @@ public static class RanksWindowTemplates
         var size = LeagueSize;
         var window = WindowTemplateKit.Root<PWRanksLeague>(nameof(PWRanksLeague));
         var panel = WindowTemplateKit.Panel(window, size).transform;
+        window.backgroundImage = LeagueImage(panel, "LeagueBackground", Vector2.Zero, size - new Vector2(24f, 24f));
+        window.backgroundImage.preserveAspect = false;
         window.txtTitle = WindowTemplateKit.Title(panel, size);
-        window.txtLeague = WindowTemplateKit.Label(panel, "League", new Vector2(0f, size.Y / 2f - 60f), new Vector2(800f, 70f), 48);
-        window.txtLeague.color = WindowTemplateKit.AccentColor;
+        window.titleLeagueBG = LeagueImage(panel, "LeagueTitle", new Vector2(0f, size.Y / 2f - 70f), new Vector2(640f, 110f));
+        window.titleLeagueBG.preserveAspect = false;
+        window.txtLeague = WindowTemplateKit.Label(window.titleLeagueBG.transform, "League", Vector2.Zero, new Vector2(600f, 90f), 48);
+        window.titleOutline = window.txtLeague.gameObject.AddComponent<Outline>();
+        window.titleShadow = window.txtLeague.gameObject.AddComponent<Shadow>();
+        window.currentCupImage = LeagueImage(panel, "Cup", new Vector2(-420f, size.Y / 2f - 70f), new Vector2(120f, 120f));
         var table = WindowTemplateKit.Label(panel, "Table", new Vector2(-300f, -40f), new Vector2(640f, 620f), 26);
         table.alignment = TextAnchor.UpperLeft;
         window.txtTable = table;
@@ -67,7 +82,8 @@ public static class RanksWindowTemplates
             WindowTemplateKit.ConfirmColor, LocalizationService.Instance["button_reward_get"]);
         ButtonKey.Attach(end.claimRewardBtn, ClaimAction, KeyCode.G);
         window.endStagePanel = end;
-        window.nextLeagueText = WindowTemplateKit.Label(panel, "NextLeague", new Vector2(360f, -120f), new Vector2(560f, 50f), 30);
+        window.nextLeagueText = WindowTemplateKit.Label(panel, "NextLeague", new Vector2(390f, -120f), new Vector2(500f, 50f), 30);
+        window.nextCupImage = LeagueImage(panel, "NextCup", new Vector2(130f, -120f), new Vector2(64f, 64f));
         window.playBtn = WindowTemplateKit.Button(panel, "Play", new Vector2(0f, -size.Y / 2f + 70f), new Vector2(360f, 90f),
             WindowTemplateKit.ConfirmColor, LocalizationService.Instance["menu_btn_play"]);
         ButtonKey.Attach(window.playBtn, PlayAction, KeyCode.P);

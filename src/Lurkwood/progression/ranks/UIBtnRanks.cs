@@ -12,6 +12,7 @@ public sealed class UIBtnRanks : MonoBehaviour
     public const string Action = "MenuRanks";
 
     public Button? button;
+    public Image? cupImage;
 
     public static UIBtnRanks Attach(Transform parent, Vector2 size)
     {
@@ -19,6 +20,11 @@ public sealed class UIBtnRanks : MonoBehaviour
         var node = MenuKeys.Button(parent, "Ranks", Action, LocalizationService.Instance["menu_btn_ranks"], size, WindowTemplateKit.NeutralColor);
         var component = node.gameObject.AddComponent<UIBtnRanks>();
         component.button = node;
+        var cup = WindowTemplateKit.Node("Cup", node.transform, new Vector2(-size.X / 2f + size.Y / 2f, 0f), new Vector2(size.Y * 0.8f, size.Y * 0.8f));
+        component.cupImage = cup.AddComponent<Image>();
+        component.cupImage.preserveAspect = true;
+        component.cupImage.raycastTarget = false;
+        component.cupImage.enabled = false;
         node.onClick.AddListener(component.OnClick);
         Observable.EveryValueChanged(component, static _ => ConnectionWizard.CurrentRankInfo?.RanksInfo.player?.ltype, EngineProviders.Update)
             .Subscribe(component, static (_, b) => b.ShowLeague()).AddTo(component);
@@ -47,11 +53,19 @@ public sealed class UIBtnRanks : MonoBehaviour
     void ShowLeague()
     {
         if (button?.GetComponentInChildren<Text>(true) is not { } label) return;
-        var texts = LocalizationService.Instance;
         var player = ConnectionWizard.CurrentRankInfo?.RanksInfo.player;
-        var caption = player is { id: > 0 } p
-            ? texts["ranks_league_" + RankStageResult.ClampLeague(p.ltype).ToString(System.Globalization.CultureInfo.InvariantCulture)]
-            : texts["menu_btn_ranks"];
+        var visuals = GameData.Instance.uiRanksCustomizationStorage;
+        string caption;
+        if (player is { id: > 0 } p && visuals.Entry(p.ltype) is { } league)
+        {
+            visuals.CustomizeCurrentCupAndText(cupImage, null, p.ltype);
+            caption = league.TitleText;
+        }
+        else
+        {
+            if (cupImage is not null) cupImage.enabled = false;
+            caption = LocalizationService.Instance["menu_btn_ranks"];
+        }
         label.text = MenuKeys.Caption(Action, caption);
     }
 }
