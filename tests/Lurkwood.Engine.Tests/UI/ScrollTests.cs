@@ -97,6 +97,29 @@ public sealed class ScrollTests : UiFixture
     }
 
     [Fact]
+    public void A_recycling_grid_hears_a_drag_begin_once_and_end_once_after_the_view_has_handled_each()
+    {
+        var scroll = MakeScrollView(300, 0);
+        var template = Element("cell", scroll.content!, Vector2.Zero, Vector2.Zero, new Vector2(90, 50), Vector2.Zero);
+        template.gameObject.AddComponent<Image>();
+        var grid = scroll.gameObject.AddComponent<RecyclingGrid>();
+        grid.scrollRect = scroll;
+        grid.cellTemplate = template;
+        grid.cellSize = new Vector2(90, 50);
+        var log = new List<string>();
+        grid.dragBegan = _ => log.Add($"begin:{scroll.isDragging}");
+        grid.dragEnded = _ => log.Add($"end:{scroll.isDragging}");
+        grid.Initialize();
+        grid.ResetItems(100);
+        Frame();
+        var center = ScreenCenter(scroll.viewport!);
+        Click(center);
+        Assert.Empty(log);
+        Drag(center, center - new Vector2(0, 120));
+        Assert.Equal(["begin:True", "end:False"], log);
+    }
+
+    [Fact]
     public void Recycling_grid_creates_only_the_visible_cells_and_shows_the_right_items_after_a_jump()
     {
         var scroll = MakeScrollView(300, 0);

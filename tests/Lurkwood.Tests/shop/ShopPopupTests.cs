@@ -158,6 +158,32 @@ public sealed class ShopPopupTests : IDisposable
         });
     }
 
+    [Fact]
+    public void A_cell_tap_in_a_drag_of_a_quarter_second_or_more_is_dropped_and_a_shorter_drag_keeps_it()
+    {
+        var starts = 0;
+        bed.OnMain(() => Shop.Grid.DragStarted.Subscribe(_ => starts++));
+        bed.Frames(10);
+        void Tap() => bed.OnMain(() => Shop.Grid.VisibleHolders().First(c => c.Model?.ProductType is not ProductType.Tease).Details.onClick.Invoke());
+        var drag = bed.OnMain(() => new PointerEventData(null));
+
+        bed.OnMain(() => Shop.Grid.scrollRect!.onBeginDrag.Invoke(drag));
+        Assert.True(bed.OnMain(() => Shop.Grid.Dragging));
+        bed.Advance(0.5f, 0.05f);
+        Assert.True(bed.OnMain(() => Shop.Grid.DraggingLong));
+        Tap();
+        bed.Frames(5);
+        Assert.False(Item.Active);
+
+        bed.OnMain(() => Shop.Grid.scrollRect!.onEndDrag.Invoke(drag));
+        Assert.False(bed.OnMain(() => Shop.Grid.Dragging || Shop.Grid.DraggingLong));
+        bed.OnMain(() => Shop.Grid.scrollRect!.onBeginDrag.Invoke(drag));
+        Tap();
+        bed.Frames(5);
+        Assert.True(Item.Active);
+        Assert.Equal(2, bed.OnMain(() => starts));
+    }
+
     [Theory]
     [InlineData(0.4f, 100f, "< 1%")]
     [InlineData(33.3f, 100f, "~ 33%")]

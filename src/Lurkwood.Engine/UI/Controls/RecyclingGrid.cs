@@ -13,6 +13,8 @@ public class RecyclingGrid : UIBehaviour
     int shownFirst = -1, shownEnd = -1;
     bool initialized;
     Action<Vector2>? onScrolled;
+    Action<PointerEventData>? onDragBegun;
+    Action<PointerEventData>? onDragEnded;
 
     public ScrollRect? scrollRect;
     public RectTransform? cellTemplate;
@@ -24,6 +26,8 @@ public class RecyclingGrid : UIBehaviour
 
     public Action<RecyclingCell>? cellCreated;
     public Action<RecyclingCell, int>? cellBound;
+    public Action<PointerEventData>? dragBegan;
+    public Action<PointerEventData>? dragEnded;
 
     public bool IsInitialized => initialized;
     public int itemCount => count;
@@ -52,6 +56,10 @@ public class RecyclingGrid : UIBehaviour
         c.pivot = new Vector2(0.5f, 1f);
         onScrolled = _ => UpdateVisible();
         scrollRect.onValueChanged.AddListener(onScrolled);
+        onDragBegun = OnBeginDrag;
+        onDragEnded = OnEndDrag;
+        scrollRect.onBeginDrag.AddListener(onDragBegun);
+        scrollRect.onEndDrag.AddListener(onDragEnded);
         UpdateContentSize();
         UpdateVisible();
     }
@@ -59,7 +67,15 @@ public class RecyclingGrid : UIBehaviour
     protected override void OnDestroy()
     {
         if (onScrolled is not null) scrollRect?.onValueChanged.RemoveListener(onScrolled);
+        if (onDragBegun is not null) scrollRect?.onBeginDrag.RemoveListener(onDragBegun);
+        if (onDragEnded is not null) scrollRect?.onEndDrag.RemoveListener(onDragEnded);
     }
+
+    /// <summary>A drag of the grid has begun (after the scroll view's own handling).</summary>
+    protected virtual void OnBeginDrag(PointerEventData eventData) => dragBegan?.Invoke(eventData);
+
+    /// <summary>A drag of the grid has ended (after the scroll view's own handling).</summary>
+    protected virtual void OnEndDrag(PointerEventData eventData) => dragEnded?.Invoke(eventData);
 
     public int ColumnCount
     {

@@ -24,6 +24,12 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     public Scrollbar? verticalScrollbar;
     public UIEvent<Vector2> onValueChanged { get; set; } = new();
 
+    /// <summary>A drag of the content has begun, raised after the view's own handling.</summary>
+    public UIEvent<PointerEventData> onBeginDrag { get; } = new();
+
+    /// <summary>A drag that began has ended, raised after the view's own handling.</summary>
+    public UIEvent<PointerEventData> onEndDrag { get; } = new();
+
     Vector2 velocityValue;
     bool draggingNow;
     Vector2 pointerStart;
@@ -97,6 +103,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.position, eventData.pressEventCamera, out pointerStart)) return;
         contentStart = content.anchoredPosition;
         draggingNow = true;
+        onBeginDrag.Invoke(eventData);
     }
 
     public virtual void OnDrag(PointerEventData eventData)
@@ -117,7 +124,9 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
 
     public virtual void OnEndDrag(PointerEventData eventData)
     {
-        if (eventData.button == PointerEventData.InputButton.Left) draggingNow = false;
+        if (eventData.button != PointerEventData.InputButton.Left || !draggingNow) return;
+        draggingNow = false;
+        onEndDrag.Invoke(eventData);
     }
 
     public virtual void OnScroll(PointerEventData data)

@@ -1,4 +1,5 @@
 using Lurkwood.Shop.Equipment;
+using R3;
 
 namespace Lurkwood.Shop;
 
@@ -29,6 +30,19 @@ public sealed class ShopGridAdapter : RecyclingGridAdapter<ShopCell>, IShopGrid,
     }
 
     private bool keysEnabled = true;
+
+    private readonly SerialDisposable onDragDisposable = new();
+    private readonly Subject<Unit> onStartDrag = new();
+    private readonly Subject<Unit> onEndDrag = new();
+
+    /// <summary>A drag of the grid is under way.</summary>
+    public bool Dragging { get; private set; }
+
+    /// <summary>The drag has lasted at least 250 ms: a tap on a cell's background is then taken as part of it.</summary>
+    public bool DraggingLong { get; private set; }
+
+    public Observable<Unit> DragStarted => onStartDrag;
+    public Observable<Unit> DragEnded => onEndDrag;
 
     private ShopFilterController? filterController;
 
@@ -76,8 +90,36 @@ public sealed class ShopGridAdapter : RecyclingGridAdapter<ShopCell>, IShopGrid,
         var cell = cellFactory!(cellRoot);
         cell.Buy.onClick.AddListener(() => { if (cell.Model is { } m) onBuy?.Invoke(m); });
         cell.Equip.onClick.AddListener(() => { if (cell.Model is { } m) onEquip?.Invoke(m); });
-        cell.Details.onClick.AddListener(() => { if (cell.Model is { } m) onClick?.Invoke(m); });
+        cell.Details.onClick.AddListener(() => { if (!DraggingLong && cell.Model is { } m) onClick?.Invoke(m); });
         return cell;
+    }
+
+    protected override void OnBeginDrag(PointerEventData eventData)
+    {
+        base.OnBeginDrag(eventData);
+        Dragging = true;
+        onDragDisposable.Disposable = Observable.Timer(GameData.TimeSpans.Ms250).Subscribe(this, static (_, g) =>
+        {
+            if (g.Dragging) g.DraggingLong = true;
+        });
+        onStartDrag.OnNext(Unit.Default);
+    }
+
+    protected override void OnEndDrag(PointerEventData eventData)
+    {
+        base.OnEndDrag(eventData);
+        onDragDisposable.Disposable = null;
+        Dragging = false;
+        DraggingLong = false;
+        onEndDrag.OnNext(Unit.Default);
+    }
+
+    protected override void OnDestroy()
+    {
+        onDragDisposable.Dispose();
+        onStartDrag.Dispose();
+        onEndDrag.Dispose();
+        base.OnDestroy();
     }
 
     protected override void UpdateViewsHolder(ShopCell holder, int index)
