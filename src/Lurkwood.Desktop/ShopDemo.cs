@@ -12,6 +12,7 @@ public sealed class ShopDemo : MonoBehaviour
     bool _boxRoom;
     bool _toReward;
     ProductType? _popup;
+    bool _ask;
     int _step;
     float _shownFor;
 
@@ -25,10 +26,11 @@ public sealed class ShopDemo : MonoBehaviour
     }
 
     /// <summary>Opens the shop and then the popup of its first item of the kind ("Box" gives the box popup).</summary>
-    public static void BeginPopup(ProductType kind)
+    public static void BeginPopup(ProductType kind, bool ask = false)
     {
         var demo = new GameObject("[ShopDemo]").AddComponent<ShopDemo>();
         demo._popup = kind;
+        demo._ask = ask;
         DontDestroyOnLoad(demo.gameObject);
     }
 
@@ -72,6 +74,8 @@ public sealed class ShopDemo : MonoBehaviour
                 _step = 11;
                 shop.ShowTab(item.ProductType);
                 shop.OnItemClick(item);
+                // As the popup's buy button does: the purchase question in place of the buttons.
+                if (_ask) shop.OnBuy(item);
                 break;
             case 3 when _toReward && PWManager.Current == PWType.AchievementReward:
                 _shownFor += Time.unscaledDeltaTime;
