@@ -17,6 +17,9 @@ public sealed partial class PWShop : PWAbstract
     public ShopGridAdapter? grid;
     public Text? moneyText;
     public readonly List<Button> tabButtons = [];
+    public readonly List<ToggleFilter> tabToggles = [];
+    static readonly ToggleFilter.Look ActiveTab = new(null, EquipmentSlotView.Chosen);
+    static readonly ToggleFilter.Look InactiveTab = new(null, WindowTemplateKit.NeutralColor);
     public Button? huntersButton;
     public Button? propsButton;
     /// <summary>Skin or tease, melee, pistol, rifle, then the four perk cells.</summary>
@@ -72,6 +75,7 @@ public sealed partial class PWShop : PWAbstract
         {
             var type = Tabs[i];
             tabButtons[i].onClick.AddListener(() => ShowTab(type));
+            if (tabButtons[i].targetGraphic is Image image) tabToggles.Add(ToggleFilter.Attach(image));
         }
         huntersButton?.onClick.AddListener(() => SetTeam(Team.Recon));
         propsButton?.onClick.AddListener(() => SetTeam(Team.Delta));
@@ -281,8 +285,8 @@ public sealed partial class PWShop : PWAbstract
             moneyText.text = string.Format(CultureInfo.InvariantCulture, Localization["shop_money"], PlayerInfo.Instance?.money ?? 0);
         var team = Equipment.Team;
         var type = Grid.FilterController.CurrentType;
-        for (int i = 0; i < tabButtons.Count && i < Tabs.Length; i++)
-            EquipmentSlotView.Mark(tabButtons[i], Tabs[i] == type);
+        for (int i = 0; i < tabToggles.Count && i < Tabs.Length; i++)
+            tabToggles[i].ChangeState(Tabs[i] == type ? ActiveTab : InactiveTab, Tabs[i] == type);
         if (huntersButton is not null) EquipmentSlotView.Mark(huntersButton, team == Team.Recon && type != ProductType.Box);
         if (propsButton is not null) EquipmentSlotView.Mark(propsButton, team == Team.Delta && type != ProductType.Box);
         if (Grid.IsInitialized) Grid.Refresh();
