@@ -17,8 +17,11 @@ public sealed partial class GameUI
     bool _windowShownLastFrame;
     // Only the input the pause took is given back: the player's panel stays hidden until a spawn shows it.
     bool _inputPaused;
+    // Only a crosshair the pause hid comes back: a prop or a knife shows none.
+    bool _crosshairPaused;
 
     public Button? PauseButton { get; private set; }
+    public bool ArePauseButtonsShown => PauseButton is { gameObject.activeSelf: true };
 
     /// <summary>Escape pauses only with no window shown, and only in the lobby or while alive in the hide or hunt.</summary>
     public static bool EscapeAdmitted(bool windowShown, bool alive, StageType stage) =>
@@ -44,6 +47,11 @@ public sealed partial class GameUI
     {
         Input.SetActiveState(false);
         _inputPaused = true;
+        if (kw_UCrosshair.Instance is { IsShown: true } crosshair)
+        {
+            crosshair.Show(false);
+            _crosshairPaused = true;
+        }
         Metrica.Segue(Metrica.SegueDestination.pause);
         PWManager.ShowByUser(PWType.Pause);
     }
@@ -53,7 +61,18 @@ public sealed partial class GameUI
         if (!_inputPaused) return;
         _inputPaused = false;
         Input.SetActiveState(true);
+        if (_crosshairPaused && kw_UCrosshair.Instance is { } crosshair && crosshair.Holder is not null) crosshair.Show(true);
+        _crosshairPaused = false;
     }
+
+    // A dead player's way to the pause is the spectator overlay's, which shows the buttons again.
+    void HidePauseButtons() => SetPauseButtons(false);
+
+    void SetPauseButtons(bool shown) => PauseButton?.gameObject.SetActive(shown);
+
+    protected override void OnEnable() => kw_EventHandler.OnLocalPlayerDeath += HidePauseButtons;
+
+    protected override void OnDisable() => kw_EventHandler.OnLocalPlayerDeath -= HidePauseButtons;
 
     protected override void LateUpdate()
     {

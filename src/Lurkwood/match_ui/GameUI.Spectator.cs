@@ -21,6 +21,7 @@ public sealed partial class GameUI
     public void SpectatorMode(bool active, Team team)
     {
         kw_RoomMenu.Instance?.OnSpectator(active, team);
+        if (active) SetPauseButtons(true);
         if (!active || GameStages.GameStageController.Instance is { CurrentStage: > StageType.Gameplay })
         {
             SpectatorUI?.Deactivate();

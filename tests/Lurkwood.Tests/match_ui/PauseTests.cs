@@ -82,6 +82,42 @@ public sealed class PauseTests : IDisposable
         Assert.False(bed.OnMain(() => PWManager.WindowsCache.Get<PWPause>(PWType.Pause)!.IsActive));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_pause_hides_the_crosshair_and_the_resume_brings_back_only_one_it_hid(bool shownBefore)
+    {
+        var (ui, crosshair) = bed.OnMain(() =>
+        {
+            bed.Manager.Environment.IsGameScene = static () => true;
+            var cross = kw_UCrosshair.Ensure();
+            cross.Holder = cross;
+            cross.Show(shownBefore);
+            return (GameUI.Build(), cross);
+        });
+        bed.Frames(3);
+        bed.OnMain(() => ui.PauseButton!.onClick.Invoke());
+        bed.Until(() => PWManager.Current == PWType.Pause, "the pause window");
+        Assert.False(bed.OnMain(() => crosshair.IsShown));
+
+        bed.OnMain(() => PWManager.Hide(PWType.Pause));
+        bed.Until(() => PWManager.Current == PWType.None, "no window");
+        bed.Frames(3);
+        Assert.Equal(shownBefore, bed.OnMain(() => crosshair.IsShown));
+    }
+
+    [Fact]
+    public void The_local_death_hides_the_pause_button_and_spectating_shows_it_again()
+    {
+        var ui = bed.OnMain(GameUI.Build);
+        bed.Frames(3);
+        Assert.True(bed.OnMain(() => ui.ArePauseButtonsShown));
+        bed.OnMain(kw_EventHandler.EventLocalPlayerDeath);
+        Assert.False(bed.OnMain(() => ui.ArePauseButtonsShown));
+        bed.OnMain(() => ui.SpectatorMode(true, Team.All));
+        Assert.True(bed.OnMain(() => ui.ArePauseButtonsShown));
+    }
+
     [Fact]
     public void Rows_read_best_score_then_most_kills_then_the_nickname()
     {
