@@ -30,6 +30,7 @@ public sealed partial class GameUI
         var node = WindowTemplateKit.Node("HUD_" + RichTextStrip.StripName(nickname), layer, Vector2.Zero, new Vector2(200, 56)).Rect();
         var plate = node.gameObject.AddComponent<UIPlayerHud>();
         plate.txtNickname = Label(node, "Nickname", 26, new Vector2(0, 12), new Vector2(260, 34));
+        plate.uiExpLevelInfo = UIExpLevelInfo.Build(node, new Vector2(-160, 12), 32f, 22);
         var bar = WindowTemplateKit.Node("Bar", node, new Vector2(0, -16), new Vector2(164, 12)).Rect();
         bar.gameObject.AddComponent<Image>().color = new Color(0.05f, 0.07f, 0.1f, 0.8f);
         var fill = RectTransform.Create("Fill", bar, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(160f, 8f), new Vector2(2f, 0f));
@@ -78,6 +79,7 @@ public sealed partial class GameUI
             entry.Plate ??= MakePlate(_plateLayer, player.NickName);
             entry.Team = team;
             entry.Plate.SetHealth(health.HealthPercent, health.M * 100);
+            entry.Plate.SetLevel(PlayerProperties.GetLevel(player));
             if (view is not null) entry.Last = Place(entry.Plate, view, Head(other, body), entry.Last);
             _plates[other] = entry;
         }

@@ -68,7 +68,8 @@ public sealed class MatchScoreboard : MonoBehaviour
         var rect = WindowTemplateKit.Node("Row" + index, column, new Vector2(0, RowHeight * (MaxRows + 1) / 2f - RowHeight * (index + 1.5f)), new Vector2(ColumnWidth, RowHeight - 4f)).Rect();
         var row = rect.gameObject.AddComponent<UIPlayerScoreboard>();
         row.imgBackground = rect.gameObject.AddComponent<Image>();
-        row.txtName = Cell(rect, "Name", "", 28, new Vector2(-130, 0), 360);
+        row.uiExpLevelInfo = UIExpLevelInfo.Build(rect, new Vector2(-288, 0), 36f, 24);
+        row.txtName = Cell(rect, "Name", "", 28, new Vector2(-100, 0), 300);
         row.txtName.alignment = TextAnchor.MiddleLeft;
         row.txtCountKills = Cell(rect, "Kills", "", 28, new Vector2(110, 0), 90);
         row.txtCountDeaths = Cell(rect, "Deaths", "", 28, new Vector2(190, 0), 90);

@@ -2,9 +2,10 @@ using Lurkwood.Realtime;
 
 namespace Lurkwood.UI.Displays;
 
-/// <summary>One scoreboard row: the name coloured by the player's state, kills, deaths and score, on an alternating background.</summary>
+/// <summary>One scoreboard row: level badge, the name coloured by the player's state, kills, deaths and score, on an alternating background.</summary>
 public sealed class UIPlayerScoreboard : MonoBehaviour
 {
+    public UIExpLevelInfo? uiExpLevelInfo;
     public Text? txtName, txtCountKills, txtCountDeaths, txtScore;
     public Image? imgBackground;
     public const float BackgroundAlpha = 0.18f;
@@ -39,6 +40,7 @@ public sealed class UIPlayerScoreboard : MonoBehaviour
             txtName.text = RichTextStrip.StripName(player.NickName);
             txtName.color = NameColor(player.IsLocal, PlayerProperties.IsExistOnScene(player), PlayerProperties.IsRealDead(player), defaultColor);
         }
+        uiExpLevelInfo?.Set(PlayerProperties.GetLevel(player));
         if (txtCountKills is not null) txtCountKills.text = PlayerProperties.GetKills(player).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (txtCountDeaths is not null) txtCountDeaths.text = PlayerProperties.GetDeaths(player).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (txtScore is not null) txtScore.text = Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
