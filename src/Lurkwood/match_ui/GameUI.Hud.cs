@@ -15,6 +15,7 @@ public sealed partial class GameUI
     public TeamNumberDisplay? HuntersLeft { get; private set; }
     public TeamNumberDisplay? PropsLeft { get; private set; }
     public DamageIndicatorUI? DamageArrow { get; private set; }
+    public WeaponsUI? Weapons { get; private set; }
 
     void BuildHud(Transform t)
     {
@@ -40,6 +41,8 @@ public sealed partial class GameUI
         Ammo = ammo.gameObject.AddComponent<AmmoDisplay>();
         (Ammo.AmmoTextUI, Ammo.ClipText) = (bullets, clips);
         _ammoNode = ammo.gameObject;
+        // Above the ammunition, clear of the control panel's buttons on the right; its list opens upwards.
+        Weapons = WeaponsUI.Build(hud, bottom, new Vector2(262, 176));
 
         _counts = WindowTemplateKit.Node("Counts", t, new Vector2(0, 420), new Vector2(300, 50)).Rect().gameObject;
         HuntersLeft = TeamCount(_counts.transform, "Hunters", Team.Recon, -60f);
