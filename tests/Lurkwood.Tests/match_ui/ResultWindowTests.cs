@@ -180,4 +180,114 @@ public sealed class ResultWindowTests : IDisposable
         Close();
         Assert.Equal([0], rated);
     }
+
+    // A round with one line per kind, enough lines to overflow the list when many.
+    static EndRoundStatistics ManyLines(int kinds)
+    {
+        var merged = Enumerable.Range(0, kinds).ToDictionary(i => (P)i, i => new CountValuePair(1, (uint)(10 + i), (uint)(10 + i)));
+        return new(merged, merged, 0, Team.Recon, Team.Recon, 0);
+    }
+
+    (bool Running, float Seconds, float Overflow, float Position) Scroll() => bed.OnMain(() =>
+    {
+        var auto = Window.autoScroll!;
+        var scroll = auto.scrollRect!;
+        return (auto.IsRunning, auto.Seconds, scroll.content!.rect.height - scroll.viewport!.rect.height, scroll.verticalNormalizedPosition);
+    });
+
+    [Theory]
+    [InlineData(-10f, null)]
+    [InlineData(0f, null)]
+    [InlineData(400f, 8f)]
+    [InlineData(800f, 12f)]
+    [InlineData(3000f, 12f)]
+    public void The_scroll_takes_four_seconds_and_up_to_eight_more_by_the_overflow(float overflow, float? seconds) =>
+        Assert.Equal(seconds, AutoScroll.DurationFor(overflow));
+
+    [Fact]
+    public void An_overflowing_list_scrolls_from_the_top_to_the_bottom_once_the_window_is_open()
+    {
+        bed.OnMain(() =>
+        {
+            Window.InitState(ManyLines(16));
+            Window.ShowUI(false);
+        });
+        bed.Until(() => Window.autoScroll!.IsRunning, "the auto-scroll");
+        var (_, seconds, overflow, start) = Scroll();
+        Assert.True(overflow > 0f);
+        Assert.Equal(AutoScroll.DurationFor(overflow)!.Value, seconds, 3);
+        Assert.Equal(1f, start, 2);
+        bed.Advance(seconds / 2f, 0.05f);
+        var (running, _, _, middle) = Scroll();
+        Assert.True(running);
+        Assert.InRange(middle, 0.3f, 0.7f);
+        bed.Advance(seconds / 2f + 1f, 0.05f);
+        var (after, _, _, end) = Scroll();
+        Assert.False(after);
+        Assert.Equal(0f, end, 2);
+    }
+
+    [Fact]
+    public void A_short_list_does_not_scroll_and_a_wheel_turn_stops_a_running_scroll()
+    {
+        bed.OnMain(() =>
+        {
+            Window.InitState(Round(Team.Recon, Team.Recon));
+            Window.ShowUI(false);
+        });
+        bed.Frames(40);
+        Assert.True(bed.OnMain(() => Window.IsActive));
+        Assert.False(Scroll().Running);
+        bed.OnMain(() => Window.btnClose!.onClick.Invoke());
+        bed.Frames(30);
+
+        bed.OnMain(() =>
+        {
+            Window.InitState(ManyLines(16));
+            Window.ShowUI(false);
+        });
+        bed.Until(() => Window.autoScroll!.IsRunning, "the auto-scroll");
+        bed.OnMain(() => Window.autoScroll!.OnScroll(new PointerEventData(EventSystem.current)));
+        var at = Scroll().Position;
+        bed.Advance(1f, 0.05f);
+        Assert.False(Scroll().Running);
+        Assert.Equal(at, Scroll().Position, 3);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_offer_slot_shows_beside_the_lines_once_an_offer_is_placed_in_a_configured_slot(bool configured, bool shown)
+    {
+        var width = bed.OnMain(() =>
+        {
+            if (configured)
+                Offers.OfferLocalConfig.Current.offerGroupLocalInfos.Add(new Offers.OfferGroupLocalInfo
+                {
+                    offerGroupId = Window.placeholderOffer!.offerGroupId, groupAsSingleOffer = true,
+                });
+            var before = Window.RectTransform.sizeDelta.X;
+            Window.InitState(Round(Team.Recon, Team.Recon));
+            Window.ShowUI(false);
+            return before;
+        });
+        bed.Frames(5);
+        Assert.False(bed.OnMain(() => Window.IsOfferShown));
+        var linesX = bed.OnMain(() => Window.autoScroll!.GetComponent<RectTransform>()!.anchoredPosition.X);
+        bed.OnMain(() =>
+        {
+            Offers.UI.OfferWindowTemplates.EnsurePrefabs();
+            PrefabRegistry.Instantiate(Offers.UI.OfferWindowTemplates.SingleAdsPrefab, Vector3.Zero, Quaternion.Identity, Window.placeholderOffer!.transform);
+        });
+        bed.Frames(10);
+        var (isShown, alpha, after, movedX) = bed.OnMain(() => (Window.IsOfferShown, Window.offerFrame!.alpha, Window.RectTransform.sizeDelta.X,
+            Window.autoScroll!.GetComponent<RectTransform>()!.anchoredPosition.X));
+        Assert.Equal(shown, isShown);
+        Assert.Equal(shown ? 1f : 0f, alpha);
+        Assert.Equal(shown ? width + Window.offerRoom : width, after);
+        // The lines move aside by half the room the slot takes.
+        Assert.Equal(shown ? linesX - Window.offerRoom / 2f : linesX, movedX, 2);
+        // The view, made at the world's origin, is centred in the slot.
+        if (shown) Assert.Equal(Vector2.Zero, bed.OnMain(() => Window.placeholderOffer!.UIOfferItem!.GetComponent<RectTransform>()!.anchoredPosition));
+    }
 }

@@ -1,12 +1,15 @@
 using R3;
+using Lurkwood.Offers;
+using Lurkwood.Offers.UI;
 
 namespace Lurkwood.PopupWindows;
 
 /// <summary>
 /// The outcome of a round for the local player: victory or defeat with the session's wins and losses, one line per
-/// kind of experience earned with the factor that multiplied it, the double-experience offer and the total. It is
+/// kind of experience earned with the factor that multiplied it, the double-experience offer, the total, the level
+/// progress, an end-of-match offer slot beside the lines once an offer is placed in it, and the rating. It is
 /// filled from the round's statistics once the backend has accepted the round's end; closing it in a match starts
-/// the leave flow.
+/// the leave flow. The lines scroll by themselves when they overflow.
 /// </summary>
 public sealed class PWResultWindow : PWAbstract
 {
@@ -18,6 +21,12 @@ public sealed class PWResultWindow : PWAbstract
     public UILevelProgressPanel? levelProgressPanel;
     public UIMetricaLike? metricaLike;
     public Transform? holderUiItems;
+    /// <summary>The offer slot; its frame shows (once) when an offer is placed in it.</summary>
+    public UIPlaceholderSingleGroup? placeholderOffer;
+    public CanvasGroup? offerFrame;
+    /// <summary>How much wider the panel grows to hold the offer beside the lines.</summary>
+    public float offerRoom;
+    public AutoScroll? autoScroll;
     public UIItemResultReward? template;
     readonly List<UIItemResultReward> uiItems = [];
     readonly Dictionary<ExperienceActionTypeProxy, CountValuePair> _cachedMergedSessionActions = [];
@@ -26,7 +35,10 @@ public sealed class PWResultWindow : PWAbstract
     ResultState state;
     Team playerTeam, winTeam;
     uint totalResultRewards;
+    bool _offerShown;
     readonly Subject<Unit> _cached = new();
+
+    public const string NoOfferSlotError = "Not set placeholderOffer or window";
 
     public override string LocalizationKeyTitle => state switch
     {
@@ -42,6 +54,7 @@ public sealed class PWResultWindow : PWAbstract
     /// <summary>Raised after each round result is cached.</summary>
     public Observable<Unit> Cached => _cached;
     public IEnumerable<UIItemResultReward> ShownLines => uiItems.Where(i => i.gameObject.activeSelf);
+    public bool IsOfferShown => _offerShown;
 
     public ResultState State
     {
@@ -71,6 +84,49 @@ public sealed class PWResultWindow : PWAbstract
         btnClose?.onClick.AddListener(OnClose);
         SceneManager.sceneLoaded += OnSceneLoaded;
         State = ResultState.None;
+        // A template without the slot is a build fault: said clearly, and the window still shows the round.
+        if (placeholderOffer is null) Debug.LogError(NoOfferSlotError);
+        else if (OfferLocalConfig.Current.IsEnabledOffers)
+            Observable.EveryUpdate().Where(_ => placeholderOffer is { UIOfferItem: { } item } && item).Take(1).Subscribe(_ => ShowOfferSlot()).AddTo(this);
+    }
+
+    // The panel widens and its content moves aside, so the offer sits beside the lines without covering them.
+    void ShowOfferSlot()
+    {
+        if (_offerShown || offerFrame is null) return;
+        _offerShown = true;
+        var panel = RectTransform;
+        var frame = offerFrame.GetComponent<RectTransform>()!;
+        foreach (var child in panel.transform.ToList())
+        {
+            if (child == frame.transform || child.GetComponent<RectTransform>() is not { } rect || rect.anchorMin != rect.anchorMax) continue;
+            rect.anchoredPosition -= new Vector2(offerRoom / 2f, 0f);
+        }
+        var width = panel.sizeDelta.X + offerRoom;
+        panel.sizeDelta = new Vector2(width, panel.sizeDelta.Y);
+        frame.anchoredPosition = new Vector2(width / 2f - (offerRoom - frame.sizeDelta.X) / 2f - frame.sizeDelta.X / 2f, frame.anchoredPosition.Y);
+        // The offer's view comes at the world's origin: it is centred in the slot.
+        if (placeholderOffer?.UIOfferItem?.GetComponent<RectTransform>() is { } view)
+        {
+            (view.anchorMin, view.anchorMax, view.pivot) = (new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+            view.anchoredPosition = Vector2.Zero;
+            view.transform.localScale = Vector3.One;
+        }
+        offerFrame.alpha = 1f;
+        offerFrame.blocksRaycasts = true;
+        offerFrame.interactable = true;
+    }
+
+    protected override void OnCompleteShow()
+    {
+        base.OnCompleteShow();
+        autoScroll?.Run();
+    }
+
+    public override void Hide()
+    {
+        autoScroll?.Stop();
+        base.Hide();
     }
 
     protected override void OnDestroy()

@@ -1,3 +1,6 @@
+using Lurkwood.Offers;
+using Lurkwood.Offers.UI;
+
 namespace Lurkwood.PopupWindows;
 
 /// <summary>The layout of the result window in the shared window kit: title, wins and losses, the lines, the total and the close button.</summary>
@@ -9,6 +12,8 @@ public static class ResultWindowTemplates
     public const string DislikeAction = "ResultDislike";
     public static readonly Vector2 WinTeamSize = new(900f, 620f);
     public static readonly Vector2 Size = new(1000f, 820f);
+    public static readonly Vector2 OfferSize = new(420f, 300f);
+    const float OfferMargin = 20f;
     const float LineHeight = 52f;
 
     public static GameObject BuildResult()
@@ -30,6 +35,10 @@ public static class ResultWindowTemplates
         content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
         window.template = Line(content, size.X - 120f);
         window.holderUiItems = content;
+        window.autoScroll = scroll.gameObject.AddComponent<AutoScroll>();
+        window.autoScroll.scrollRect = scroll;
+        (window.offerFrame, window.placeholderOffer) = OfferSlot(panel);
+        window.offerRoom = OfferSize.X + 2f * OfferMargin;
         window.txtTotalReward = WindowTemplateKit.Label(panel, "Total", new Vector2(0f, -size.Y / 2f + 205f), new Vector2(600f, 50f), 40);
         window.levelProgressPanel = LevelProgress(panel, new Vector2(0f, -size.Y / 2f + 152f), size.X - 200f);
         var close = WindowTemplateKit.Button(panel, "Close", new Vector2(0f, -size.Y / 2f + 80f), new Vector2(320f, 96f), WindowTemplateKit.NeutralColor, "OK");
@@ -38,6 +47,18 @@ public static class ResultWindowTemplates
         window.metricaLike = Rating(panel, new Vector2(size.X / 2f - 150f, -size.Y / 2f + 80f));
         WindowTemplateKit.StaticPart(window, size);
         return window.gameObject;
+    }
+
+    // Invisible and out of the pointer's way until an offer is placed in it; the placeholder must be active to get one.
+    static (CanvasGroup Frame, UIPlaceholderSingleGroup Slot) OfferSlot(Transform panel)
+    {
+        var frame = WindowTemplateKit.Node("OfferSlot", panel, Vector2.Zero, OfferSize);
+        var group = frame.AddComponent<CanvasGroup>();
+        (group.alpha, group.blocksRaycasts, group.interactable) = (0f, false, false);
+        var holder = WindowTemplateKit.Node("Offer", frame.transform, Vector2.Zero, OfferSize);
+        var slot = holder.AddComponent<UIPlaceholderSingleGroup>();
+        slot.offerGroupId = OfferGroupId.Group_GameEnd_Ads;
+        return (group, slot);
     }
 
     // Built inactive so that its buttons are in place when it wakes.
