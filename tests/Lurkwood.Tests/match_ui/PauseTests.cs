@@ -119,6 +119,30 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
+    public void The_tab_keys_switch_between_the_players_and_the_options_and_without_an_ad_layer_the_consent_toggle_is_hidden()
+    {
+        bed.OnMain(() => bed.Manager.Environment.IsGameScene = static () => true);
+        bed.OnMain(() => PWManager.ShowByUser(PWType.Pause));
+        bed.Until(() => PWManager.WindowsCache.Get<PWPause>(PWType.Pause) is { IsActive: true }, "the pause window");
+        var window = bed.OnMain(() => PWManager.WindowsCache.Get<PWPause>(PWType.Pause)!);
+        bool OptionsShown() => bed.OnMain(() => window.optionsUI!.gameObject.activeInHierarchy);
+        bool PlayersShown() => bed.OnMain(() => window.scoreboard!.gameObject.activeInHierarchy);
+        // Past the opening, when the window takes input.
+        bed.Frames(10, TestClient.WindowFrame);
+        Assert.True(PlayersShown());
+        Assert.False(OptionsShown());
+        bed.Keys.Tap(KeyCode.O);
+        bed.Frames(3);
+        Assert.True(OptionsShown());
+        Assert.False(PlayersShown());
+        Assert.False(bed.OnMain(() => window.ItemSettingsGdpr!.gameObject.activeSelf));
+        bed.Keys.Tap(KeyCode.P);
+        bed.Frames(3);
+        Assert.True(PlayersShown());
+        Assert.False(OptionsShown());
+    }
+
+    [Fact]
     public void Rows_read_best_score_then_most_kills_then_the_nickname()
     {
         var rows = new[] { (30, 2, "b", 1), (10, 9, "a", 2), (30, 5, "c", 3), (30, 5, "a", 4) };

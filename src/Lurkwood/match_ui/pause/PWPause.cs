@@ -1,15 +1,28 @@
+using Lurkwood.Advertisement;
+using R3;
+
 namespace Lurkwood.PopupWindows;
 
 /// <summary>
-/// The pause window of a match: both sides' players in play, best score first, a resume button (the window's
-/// close) and a leave button that asks before leaving the room. Outside a game scene it does not open.
+/// The pause window of a match: a players tab with both sides' players in play, best score first, and an options
+/// tab with the settings and the ads-consent toggle; a resume button (the window's close) and a leave button that
+/// asks before leaving the room. Outside a game scene it does not open. Closed with the toggle changed, it reports
+/// the new answer.
 /// </summary>
-public sealed class PWPause : PWAbstract
+public sealed class PWPause : PWAbstract, IGdprAnswerSource
 {
     public Button? btnLeaveRoom;
     public MatchScoreboard? scoreboard;
+    public OptionsUI? optionsUI;
+    public TabsController? tabs;
+
+    readonly Subject<GdprAgreementResult> onHideWithResultGdpr = new();
+    UIItemSettingsGdpr? itemSettingsGdpr;
 
     public override string LocalizationKeyTitle => "";
+
+    public Observable<GdprAgreementResult> OnHideWithResultGdpr => onHideWithResultGdpr;
+    public UIItemSettingsGdpr? ItemSettingsGdpr => itemSettingsGdpr;
 
     protected override void LateAwake()
     {
@@ -19,12 +32,41 @@ public sealed class PWPause : PWAbstract
         {
             if (IsActive && GameUI.Instance is { } ui) ui.LeftRoom(false);
         });
+        // Read before the panel first hides: it saves on disable, and only what it has read.
+        optionsUI?.Init();
+        onHideWithResultGdpr.AddTo(this);
+        Observable.EveryUpdate().Where(_ => optionsUI is not null).Take(1).Subscribe(_ => FindConsentItem()).AddTo(this);
     }
+
+    // Shown only when the ad layer asks for it, decided once.
+    void FindConsentItem()
+    {
+        if (itemSettingsGdpr is not null || optionsUI?.transform.GetComponentInChildren<UIItemSettingsGdpr>(true) is not { } item) return;
+        itemSettingsGdpr = item;
+        var shown = ConnectionWizard.ADSManager is { IsNeedShowItemSettingsGdpr: true };
+        item.gameObject.SetActive(shown);
+        if (shown) item.OnChangeLocalization(Localization["menu_settings_gdpr"]);
+    }
+
+    protected override void Start() => tabs?.Init();
 
     public override void Show()
     {
         if (!PWManager.Instance.Environment.IsGameScene()) return;
         base.Show();
         scoreboard?.Refresh();
+    }
+
+    protected override void OnChangeLocalization()
+    {
+        if (itemSettingsGdpr is { } item && item.gameObject.activeSelf) item.OnChangeLocalization(Localization["menu_settings_gdpr"]);
+        base.OnChangeLocalization();
+    }
+
+    public override void Hide()
+    {
+        if (IsActive && itemSettingsGdpr is { } item && item.gameObject.activeSelf && item.IsToggleHasBeenChanged)
+            onHideWithResultGdpr.OnNext(item.IsOnToggleGdpr ? GdprAgreementResult.Confirmed : GdprAgreementResult.Declined);
+        base.Hide();
     }
 }

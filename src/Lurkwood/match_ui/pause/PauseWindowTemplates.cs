@@ -1,10 +1,13 @@
 namespace Lurkwood.PopupWindows;
 
-/// <summary>The layout of the pause window in the shared window kit: the players of both sides, resume and leave.</summary>
+/// <summary>The layout of the pause window in the shared window kit: a players tab and an options tab (with the consent toggle), resume and leave.</summary>
 public static class PauseWindowTemplates
 {
     public const string ResumeAction = "PauseResume";
     public const string LeaveAction = "PauseLeave";
+    public const string PlayersTabAction = "PausePlayersTab";
+    public const string OptionsTabAction = "PauseOptionsTab";
+    static readonly Vector2 PageSize = new(1440f, 640f);
     public static readonly Vector2 Size = new(1500f, 900f);
 
     public static GameObject BuildPause()
@@ -13,8 +16,18 @@ public static class PauseWindowTemplates
         var window = WindowTemplateKit.Root<PWPause>(nameof(PWPause));
         var panel = WindowTemplateKit.Panel(window, size).transform;
         window.txtTitle = WindowTemplateKit.Title(panel, size);
-        var board = WindowTemplateKit.Node("Players", panel, new Vector2(0f, 50f), new Vector2(size.X - 60f, size.Y - 220f)).Rect();
+        var board = WindowTemplateKit.Node("Players", panel, new Vector2(0f, 15f), PageSize).Rect();
         window.scoreboard = MatchScoreboard.Build(board);
+        var options = WindowTemplateKit.Node("Options", panel, new Vector2(0f, 15f), new Vector2(1000f, PageSize.Y)).Rect();
+        var (ui, optionsClose) = OptionsWindow.BuildContent(options, window.transform);
+        window.optionsUI = ui;
+        optionsClose.onClick.AddListener(window.Hide);
+        SettingsWindowTemplates.ConsentItem(options, new Vector2(250f, -130f));
+        var tabs = panel.gameObject.AddComponent<TabsController>();
+        tabs._buttons = [Tab(panel, "PlayersTab", "[P]  " + LocalizationService.Instance["room_btn_players"], -170f, PlayersTabAction, KeyCode.P),
+            Tab(panel, "OptionsTab", "[O]  " + LocalizationService.Instance["menu_btn_settings"], 170f, OptionsTabAction, KeyCode.O)];
+        tabs._windows = [board, options];
+        window.tabs = tabs;
         var resume = WindowTemplateKit.Button(panel, "Resume", new Vector2(-220f, -size.Y / 2f + 80f), new Vector2(380f, 96f),
             WindowTemplateKit.NeutralColor, "[Enter]  " + LocalizationService.Instance["button_resume"]);
         ButtonKey.Attach(resume, ResumeAction, KeyCode.Return, KeyCode.KeypadEnter);
@@ -25,5 +38,15 @@ public static class PauseWindowTemplates
         window.btnLeaveRoom = leave;
         WindowTemplateKit.StaticPart(window, size);
         return window.gameObject;
+    }
+
+    static TabButtonUI Tab(Transform panel, string name, string label, float x, string action, KeyCode key)
+    {
+        var button = WindowTemplateKit.Button(panel, name, new Vector2(x, Size.Y / 2f - 65f), new Vector2(300f, 64f), WindowTemplateKit.NeutralColor, label);
+        button.GetComponentInChildren<Text>(true)!.fontSize = 28;
+        ButtonKey.Attach(button, action, key);
+        var tab = button.gameObject.AddComponent<TabButtonUI>();
+        tab._tabTextColor = button.GetComponentInChildren<Text>(true);
+        return tab;
     }
 }

@@ -14,7 +14,7 @@ public static class SettingsWindowTemplates
         var (ui, close) = OptionsWindow.BuildContent(panel.Rect(), window.transform);
         window._optionsUi = ui;
         window.btnClose = close;
-        ConsentItem(panel);
+        ConsentItem(panel, new Vector2(250f, -130f));
         RegionItem(panel);
         CodeForm(panel);
         WindowTemplateKit.StaticPart(window, Size);
@@ -112,12 +112,13 @@ public static class SettingsWindowTemplates
         item.SetActive(true);
     }
 
-    static void ConsentItem(Transform panel)
+    /// <summary>The consent toggle with its label, beside the aim-assist row of the options content.</summary>
+    public static UIItemSettingsGdpr ConsentItem(Transform panel, Vector2 position)
     {
-        var item = WindowTemplateKit.Node("ItemSettingsGdpr", panel, new Vector2(250f, -130f), new Vector2(440f, 50f));
+        var item = WindowTemplateKit.Node("ItemSettingsGdpr", panel, position, new Vector2(440f, 50f));
         WindowTemplateKit.Toggle(item.transform, "Toggle", new Vector2(-190f, 0f), 44f);
         var label = WindowTemplateKit.Label(item.transform, "Label", new Vector2(40f, 0f), new Vector2(360f, 50f), 28);
         label.alignment = TextAnchor.MiddleLeft;
-        item.AddComponent<UIItemSettingsGdpr>();
+        return item.AddComponent<UIItemSettingsGdpr>();
     }
 }
