@@ -57,6 +57,8 @@ public sealed partial class GameUI : MonoBehaviour
         scaler.matchWidthOrHeight = 1f;
         root.AddComponent<GraphicRaycaster>();
         var ui = root.AddComponent<GameUI>();
+        // The result window's offer slot needs an offers interface in the match; one without buttons opens nothing by itself.
+        Offers.UI.MatchEndOffers.EnsureInterface(root);
         var t = root.transform;
         ui._timer = Label(t, "Timer", 56, new Vector2(0, 480), new Vector2(700, 80));
         ui._timer.fontStyle = FontStyle.Bold;

@@ -257,15 +257,14 @@ public sealed class ResultWindowTests : IDisposable
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public void The_offer_slot_shows_beside_the_lines_once_an_offer_is_placed_in_a_configured_slot(bool configured, bool shown)
+    public void The_offer_slot_shows_beside_the_lines_once_an_offer_is_placed_in_a_slot_of_a_single_offer_group(bool configured, bool shown)
     {
         var width = bed.OnMain(() =>
         {
-            if (configured)
-                Offers.OfferLocalConfig.Current.offerGroupLocalInfos.Add(new Offers.OfferGroupLocalInfo
-                {
-                    offerGroupId = Window.placeholderOffer!.offerGroupId, groupAsSingleOffer = true,
-                });
+            var groups = Offers.OfferLocalConfig.Current.offerGroupLocalInfos;
+            var id = Window.placeholderOffer!.offerGroupId;
+            if (groups.FirstOrDefault(g => g.offerGroupId == id) is not { } info) groups.Add(info = new Offers.OfferGroupLocalInfo { offerGroupId = id });
+            info.groupAsSingleOffer = configured;
             var before = Window.RectTransform.sizeDelta.X;
             Window.InitState(Round(Team.Recon, Team.Recon));
             Window.ShowUI(false);

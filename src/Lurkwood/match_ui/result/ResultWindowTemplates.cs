@@ -1,4 +1,3 @@
-using Lurkwood.Offers;
 using Lurkwood.Offers.UI;
 
 namespace Lurkwood.PopupWindows;
@@ -55,10 +54,7 @@ public static class ResultWindowTemplates
         var frame = WindowTemplateKit.Node("OfferSlot", panel, Vector2.Zero, OfferSize);
         var group = frame.AddComponent<CanvasGroup>();
         (group.alpha, group.blocksRaycasts, group.interactable) = (0f, false, false);
-        var holder = WindowTemplateKit.Node("Offer", frame.transform, Vector2.Zero, OfferSize);
-        var slot = holder.AddComponent<UIPlaceholderSingleGroup>();
-        slot.offerGroupId = OfferGroupId.Group_GameEnd_Ads;
-        return (group, slot);
+        return (group, MatchEndOffers.AddResultSlot(frame.transform, Vector2.Zero, OfferSize));
     }
 
     // Built inactive so that its buttons are in place when it wakes.
