@@ -1,0 +1,60 @@
+using Lurkwood.GameStages;
+using Lurkwood.Offers.UI;
+using Lurkwood.Tests.Support;
+using StageType = Lurkwood.GameStages.GameStageController.StageType;
+
+namespace Lurkwood.Tests.SpecialOffers;
+
+/// <summary>The in-match offer button's stage listener: it shrinks away once the round reaches its stage, comes back
+/// on the next enabling, and a master's click asks for the master hand-over.</summary>
+public sealed class StageListenerTests
+{
+    static (GameStageController Stages, UIOfferItemGameStageControllerListener Listener) Scene(TestClient scope, StageType now, Action asked) =>
+        scope.OnMain(() =>
+        {
+            var stages = new GameObject("stages").AddComponent<GameStageController>();
+            stages.currentStage.Value = now;
+            var root = new GameObject("OfferButton");
+            root.SetActive(false);
+            var listener = root.AddComponent<UIOfferItemGameStageControllerListener>();
+            var child = new GameObject("Button");
+            child.transform.SetParent(root.transform);
+            listener.button = child.AddComponent<Button>();
+            listener.Master = new MatchMasterHandOver { IsMaster = () => true, Ask = asked };
+            root.SetActive(true);
+            return (stages, listener);
+        });
+
+    [Theory]
+    [InlineData(StageType.Spawn, true)]
+    [InlineData(StageType.Lobby, false)]
+    public void It_shrinks_away_once_the_round_is_in_its_stage_and_stays_until_enabled_again(StageType now, bool atOnce)
+    {
+        using var scope = TestGame.Single();
+        var asks = 0;
+        var (stages, listener) = Scene(scope, now, () => asks++);
+        scope.Advance(1.2f, 0.05f);
+        scope.OnMain(() =>
+        {
+            Assert.Equal(atOnce ? 0f : 1f, listener.transform.localScale.X, 3);
+            Assert.Equal(!atOnce, listener.button!.interactable);
+            stages.currentStage.Value = StageType.Spawn;
+        });
+        scope.Advance(1.2f, 0.05f);
+        scope.OnMain(() =>
+        {
+            Assert.Equal(0f, listener.transform.localScale.X, 3);
+            Assert.False(listener.button!.interactable);
+            Assert.Equal(1f, listener.button.transform.localScale.X, 3);
+            stages.currentStage.Value = StageType.Gameplay;
+            listener.gameObject.SetActive(false);
+            listener.gameObject.SetActive(true);
+            Assert.Equal(1f, listener.transform.localScale.X, 3);
+            Assert.True(listener.button.interactable);
+            listener.button.onClick.Invoke();
+        });
+        scope.Advance(1.2f, 0.05f);
+        Assert.Equal(1f, scope.OnMain(() => listener.transform.localScale.X), 3);
+        Assert.Equal(1, asks);
+    }
+}
