@@ -1,0 +1,141 @@
+using R3;
+
+namespace Lurkwood.Effects;
+
+/// <summary>
+/// A body's four shader effect values, carried to every renderer of the body by one shared property block, so a
+/// change never copies a material; only the render queue of the materials that take the effects is written.
+/// </summary>
+public sealed class PropMainShaderProcessor : IMainShaderProcessor
+{
+    public const string PROP_CHECKED = "_PropChecked";
+    public const string INVISIBLE = "_Invisible";
+    public const string BRIGHTNESS = "_Brightness";
+    public const string SNOW_POWER = "_SnowPower";
+
+    public sealed class Parameter(string name)
+    {
+        public string Name { get; } = name;
+        public int Id { get; } = Shader.PropertyToID(name);
+        public float value;
+    }
+
+    readonly Dictionary<PropMainShaderProperty, Parameter> parameters = new()
+    {
+        [PropMainShaderProperty.PropChecked] = new(PROP_CHECKED),
+        [PropMainShaderProperty.Invisible] = new(INVISIBLE),
+        [PropMainShaderProperty.Brightness] = new(BRIGHTNESS),
+        [PropMainShaderProperty.SnowPower] = new(SNOW_POWER),
+    };
+    readonly MinMaxFloat paramsRange = new(0f, 1f);
+    readonly Dictionary<MeshRenderer, int> renderOrderMap = [];
+    readonly CompositeDisposable disposable = new();
+    readonly MaterialPropertyBlock materialPropertyBlock = new();
+    IReadOnlyCollection<MeshRenderer>? renderers;
+
+    public PropMainShaderProcessor(Observable<IReadOnlyCollection<MeshRenderer>> rendererStream)
+    {
+        var first = true;
+        rendererStream.Subscribe(list =>
+        {
+            renderers = list;
+            if (first) first = false;
+            else SetParametersToRenderers(updateOrder: true);
+        }).AddTo(disposable);
+    }
+
+    public IReadOnlyCollection<MeshRenderer>? Renderers => renderers;
+
+    public float Value(PropMainShaderProperty property) => Get(property).value;
+
+    public MinMaxFloat GetRange(PropMainShaderProperty property)
+    {
+        Get(property);
+        return paramsRange;
+    }
+
+    public void SetProperty(PropMainShaderProperty property, float value)
+    {
+        Get(property).value = value;
+        SetParametersToRenderers(updateOrder: false);
+    }
+
+    public void SetPropertyWithSort(PropMainShaderProperty property, float value, int sortOrder)
+    {
+        Get(property).value = value;
+        if (renderers?.FirstOrDefault(r => r) is { } firstRenderer) renderOrderMap[firstRenderer] = sortOrder;
+        WriteBlock();
+        foreach (var renderer in Live())
+        {
+            renderer.SetPropertyBlock(materialPropertyBlock);
+            // A renderer without a recorded order keeps the normal one.
+            var order = renderOrderMap.GetValueOrDefault(renderer, Constants.NORMAL_SORT_ORDER);
+            renderer.sortingOrder = order;
+            WriteQueue(renderer, order, effectMaterialsOnly: false);
+        }
+    }
+
+    public void SetSortOrder(int sortOrder)
+    {
+        foreach (var renderer in Live())
+        {
+            if (!TakesEffects(renderer)) continue;
+            renderOrderMap[renderer] = sortOrder;
+            renderer.sortingOrder = sortOrder;
+            WriteQueue(renderer, sortOrder, effectMaterialsOnly: false);
+        }
+    }
+
+    public void Dispose() => disposable.Dispose();
+
+    public static implicit operator bool(PropMainShaderProcessor? processor) => processor is not null;
+
+    Parameter Get(PropMainShaderProperty property) =>
+        parameters.TryGetValue(property, out var parameter) ? parameter : throw new KeyNotFoundException($"No shader value {property}");
+
+    void WriteBlock()
+    {
+        foreach (var parameter in parameters.Values) materialPropertyBlock.SetFloat(parameter.Id, parameter.value);
+    }
+
+    IEnumerable<MeshRenderer> Live() => renderers is null ? [] : renderers.Where(r => r);
+
+    static bool TakesEffects(MeshRenderer renderer) => renderer.sharedMaterial is { } first && first.HasProperty(PROP_CHECKED);
+
+    void SetParametersToRenderers(bool updateOrder)
+    {
+        WriteBlock();
+        var seeThrough = parameters[PropMainShaderProperty.Invisible].value > 0f || parameters[PropMainShaderProperty.PropChecked].value > 0f;
+        foreach (var renderer in Live())
+        {
+            var firstQueue = renderer.sharedMaterial?.renderQueue ?? Constants.NORMAL_SORT_ORDER;
+            var queue = Constants.NOT_CHANGE_SORT_ORDERS.Contains(firstQueue) ? firstQueue
+                : seeThrough ? Constants.TRANSPARENT_SORT_ORDER : Constants.NORMAL_SORT_ORDER;
+            WriteQueue(renderer, queue, effectMaterialsOnly: true);
+            renderer.SetPropertyBlock(materialPropertyBlock);
+            renderer.sortingOrder = renderOrderMap.GetValueOrDefault(renderer, 0);
+        }
+        if (!updateOrder) return;
+        // A new shape's renderers get their recorded sorting order (0 when new). The render queue stays as set
+        // above: a sorting order written into it would draw the body before the world until the next value.
+        foreach (var renderer in Live())
+        {
+            if (!TakesEffects(renderer)) continue;
+            var order = renderOrderMap.GetValueOrDefault(renderer, 0);
+            renderOrderMap[renderer] = order;
+            renderer.sortingOrder = order;
+        }
+    }
+
+    // The body's own copies of its materials, so one prop's look never moves another's that shares a material;
+    // a renderer with nothing to change keeps its shared ones.
+    static void WriteQueue(MeshRenderer renderer, int queue, bool effectMaterialsOnly)
+    {
+        bool Takes(Material? m) => m is not null && (!effectMaterialsOnly || m.HasProperty(PROP_CHECKED));
+        var shared = renderer.sharedMaterials;
+        var any = false;
+        foreach (var material in shared) any |= Takes(material) && material.renderQueue != queue;
+        if (!any) return;
+        foreach (var material in renderer.materials) if (Takes(material)) material.renderQueue = queue;
+    }
+}
