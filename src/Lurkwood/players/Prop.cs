@@ -1,4 +1,5 @@
 using Lurkwood;
+using Lurkwood.Effects;
 
 /// <summary>
 /// A scene object props can turn into: its id and rarity, what a disguise takes from it (health multiplier, mass),
@@ -39,11 +40,16 @@ public sealed partial class Prop : MonoBehaviour, ISceneProp
 
     bool inert;
 
+    /// <summary>The receiver of looks and hits on this object; none on a disguise's inert copy.</summary>
+    public PropSceneEffector? Effector { get; private set; }
+
     protected override void Awake()
     {
         if (IsCloningModel)
         {
+            // The copy would share the original's receiver; it has none of its own.
             inert = true;
+            Effector = null;
             return;
         }
         SceneProps.Register(this);
@@ -57,6 +63,28 @@ public sealed partial class Prop : MonoBehaviour, ISceneProp
         }
         propRigidBodyController = new PropRigidBodyController(_rigidbody, this);
         CollectDefaultMaterials();
+        LinkColliders();
+        Effector = PropSceneEffector.Init(this);
+    }
+
+    /// <summary>The live scene object (not a player's disguise) that owns <paramref name="collider"/>, if any.</summary>
+    public static Prop? DecoyOf(Collider collider)
+    {
+        var prop = collider.GetComponent<PropCollider>() is { ownerAsController: null, _ownerAsProp: { } owner } ? owner : collider.GetComponentInParent<Prop>();
+        return prop && prop!.Effector is not null ? prop : null;
+    }
+
+    // Every solid collider names this object, so hits, zones and perks find the scene object behind it.
+    void LinkColliders()
+    {
+        foreach (var c in GetComponentsInChildren<Collider>(true))
+        {
+            if (c.isTrigger) continue;
+            var link = c.GetComponent<PropCollider>() ?? c.gameObject.AddComponent<PropCollider>();
+            if (link.ownerAsController) continue;
+            link._ownerAsProp = this;
+            link._collider = c;
+        }
     }
 
     /// <summary>The pose a rescue puts the prop back to; taken at creation, again when the map places it.</summary>
@@ -72,6 +100,7 @@ public sealed partial class Prop : MonoBehaviour, ISceneProp
         if (inert) return;
         SceneProps.Unregister(this);
         propRigidBodyController?.Dispose();
+        Effector?.Dispose();
     }
 
     void CollectDefaultMaterials()

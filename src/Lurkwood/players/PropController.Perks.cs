@@ -5,7 +5,7 @@ public sealed partial class PropController
     /// <summary>How loud the prop's movement sounds are: 1, the quiet-moving perk's share of it.</summary>
     public float NoiseModifier => AudioSteps is { } steps && steps ? steps.VolumeModifier : 1f;
 
-    /// <summary>A perk's change of the prop: speed perks rescale its mover, the invisibility perk hides it.</summary>
+    /// <summary>A perk's change of the prop: speed perks rescale its mover, the invisibility perk fades it out.</summary>
     public void AddModifier(PerkType perkType, PerksParamsModel paramsModel)
     {
         switch (perkType)
@@ -20,7 +20,7 @@ public sealed partial class PropController
                 break;
             case PerkType.Invisible when !IsInvisible:
                 IsInvisible = true;
-                SetRenderersVisible(false);
+                Effector?.PlayEffect(EffectType.Invisible, 1, 0f);
                 break;
         }
     }
@@ -29,7 +29,7 @@ public sealed partial class PropController
     {
         if (perkType != PerkType.Invisible || !IsInvisible) return;
         IsInvisible = false;
-        SetRenderersVisible(true);
+        Effector?.PlayEffect(EffectType.Invisible, 0, 0f);
     }
 
     public void RemoveSpeedModifier(PerkType perkType)
@@ -41,10 +41,5 @@ public sealed partial class PropController
     void RescaleSpeed(float before)
     {
         if (RigidbodyCharController is { } mover && before > 0f) mover.speed *= speedModifiableData.ModifiedValue / before;
-    }
-
-    void SetRenderersVisible(bool visible)
-    {
-        foreach (var renderer in GetComponentsInChildren<MeshRenderer>(true)) renderer.enabled = visible;
     }
 }

@@ -32,6 +32,8 @@ public sealed partial class PropController : AbstractPlayerController
 
     public uint PropID { get; private set; }
     public PropModelInfo? PropModelInfo { get; private set; }
+    /// <summary>The receiver of looks and hits on this prop player.</summary>
+    public Lurkwood.Effects.PropControllerEffector? Effector { get; private set; }
     /// <summary>Whether this prop is running, watched every physics step.</summary>
     public PropMoveObservable? MoveObservable { get; private set; }
     public PropAudioSteps? AudioSteps { get; private set; }
@@ -61,6 +63,8 @@ public sealed partial class PropController : AbstractPlayerController
     protected override void Awake()
     {
         base.Awake();
+        // Its renderer stream carries the looks onto every new shape, so a shape taken while invisible stays unseen.
+        Effector = Lurkwood.Effects.PropControllerEffector.Init(this, Health);
         MoveObservable = GetComponent<PropMoveObservable>() ?? gameObject.AddComponent<PropMoveObservable>();
         MoveObservable.Init(OnChangeShape);
         AudioSteps = GetComponent<PropAudioSteps>() ?? gameObject.AddComponent<PropAudioSteps>();
@@ -211,8 +215,6 @@ public sealed partial class PropController : AbstractPlayerController
                 c.gameObject.layer = Layers.LocalPlayer;
             }
             if (!isSpawnRemote && View is { } view && Health is { } health) OnSpawnHealth?.Invoke(view.ViewID, health.HealthPercent, health.HealthModifier.ModifiedValue);
-            // A shape taken while invisible stays hidden.
-            if (IsInvisible) SetRenderersVisible(false);
             onChangeShape.OnNext(PropModelInfo);
             SendHealth();
             var box = PropModelInfo.WorldBounds();
@@ -297,8 +299,6 @@ public sealed partial class PropController : AbstractPlayerController
                 c.gameObject.layer = Layers.Prop;
             }
             gameObject.layer = Layers.Prop;
-            // A shape taken while invisible stays hidden.
-            if (IsInvisible) SetRenderersVisible(false);
             onChangeShape.OnNext(PropModelInfo);
             var box = PropModelInfo.WorldBounds();
             _localCenterOffset = box.center - Bottom.position;
@@ -408,6 +408,7 @@ public sealed partial class PropController : AbstractPlayerController
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        Effector?.Dispose();
         distanceChecker?.Dispose();
         onChangeShape.Dispose();
         onTweenShape.Dispose();

@@ -51,6 +51,8 @@ public sealed class PropsSettings
     public DefaultPropEntry DefaultProp => defaultProp;
     public IReadOnlyList<RaritySettings> RS => raritySettings;
     public float TimeFlash => _timeFlash;
+    /// <summary>Each half of the damage flash: up, then down.</summary>
+    public float HalfTimeFlash => _timeFlash / 2f;
     public float TimeMark => _timeMark;
     public float TimeReduceOfMark => _timeReduceOfMark;
 

@@ -46,7 +46,10 @@ public sealed class SelfPerkEffectsTests : IDisposable
 
         Assert.True(prop.Use(PerkType.Invisible));
         arena.Games.Run(() => hunter.Game.Run(() => prop.ObjectOn(hunter.Game)!.GetComponent<PropController>()!.IsInvisible), "hunters lose sight of it");
-        Assert.False(hunter.Game.Run(() => prop.ObjectOn(hunter.Game)!.GetComponentsInChildren<MeshRenderer>().Any(r => r.enabled)));
+        // Its body fades out on the hunter's screen (the look is a shader value; the renderers stay on).
+        arena.Games.Run(() => hunter.Game.Run(() => prop.ObjectOn(hunter.Game)!.GetComponentsInChildren<MeshRenderer>() is { Length: > 0 } parts
+            && parts.All(r => r.GetEffectiveFloat(r.sharedMaterial!, ShaderProperties.Invisible, 0f) >= 1f)), "its body fades out for the hunter");
+        Assert.True(hunter.Game.Run(() => prop.ObjectOn(hunter.Game)!.GetComponent<PropController>()!.Effector!.GetEffectStatus(EffectType.Invisible)));
         arena.Games.Run(() => Copy(prop).IsTransparent && Copy(mate).IsTransparent, "props see through it");
         Assert.False(prop.Game.Run(() => prop.ObjectOn(prop.Game)!.GetComponent<PropController>()!.IsInvisible));
         arena.Games.Run(() => hunter.Game.Run(() => !prop.ObjectOn(hunter.Game)!.GetComponent<PropController>()!.IsInvisible), "it shows again", 10_000);

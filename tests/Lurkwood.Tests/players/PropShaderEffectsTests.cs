@@ -154,4 +154,52 @@ public sealed class PropShaderEffectsTests : IDisposable
         Assert.False(mark.IsActive);
         Assert.Equal(0f, processor.Value(PropMainShaderProperty.PropChecked), 3);
     }
+
+    [Fact]
+    public void A_scene_object_charges_one_hit_per_mark_and_charges_again_once_the_mark_has_faded()
+    {
+        var crate = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, "crate");
+        var solid = crate.AddComponent<BoxCollider>();
+        var prop = crate.AddComponent<Prop>();
+        Assert.Same(prop, Prop.DecoyOf(solid));
+        var effector = prop.Effector!;
+        Assert.True(effector.IsSceneObject);
+        kw_OnDamageInfo Hit() => kw_OnDamageInfo.Create(1).WithValueDamage(500).WithProp(prop).Build()!;
+
+        var first = Hit();
+        effector.DoDamage(first);
+        Assert.Equal((500, true), (first.ValueDamage, first.IsDamaged));
+        Run(1f);
+        var second = Hit();
+        effector.DoDamage(second);
+        Assert.Equal((0, false), (second.ValueDamage, second.IsDamaged));
+        Assert.True(effector.IsMarked);
+
+        var settings = PropsSettingsExtensions.Settings;
+        for (float t = 0; t < settings.TimeFlash + settings.TimeMark + settings.TimeReduceOfMark + 0.5f; t += 0.1f) host.Step(0.1f);
+        Assert.False(effector.IsMarked);
+        var third = Hit();
+        effector.DoDamage(third);
+        Assert.Equal(500, third.ValueDamage);
+    }
+
+    [Fact]
+    public void A_disguise_copied_from_a_scene_object_has_no_receiver_of_its_own()
+    {
+        var crate = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, "crate");
+        crate.AddComponent<BoxCollider>();
+        var prop = crate.AddComponent<Prop>();
+        var model = prop.GetModelContext(prop, remote: false, checkMaterials: false);
+        Assert.NotNull(prop.Effector);
+        Assert.Empty(model.modelObject.GetComponentsInChildren<Prop>(true));
+        var link = Assert.Single(model.propColliders);
+        Assert.NotSame(crate, link.gameObject);
+        EngineObject.Destroy(model.modelObject);
+        host.Step(Frame);
+        // The original keeps working after the copy is gone.
+        var hit = kw_OnDamageInfo.Create(1).WithValueDamage(500).Build()!;
+        prop.Effector!.DoDamage(hit);
+        Assert.True(hit.IsDamaged);
+        Assert.True(prop.Effector.IsMarked);
+    }
 }

@@ -103,6 +103,35 @@ public sealed class HunterShootsPropTests : IDisposable
     }
 
     [Fact]
+    public void A_decoy_in_the_line_of_fire_costs_the_hunter_its_self_damage_once_per_mark_and_shields_the_prop()
+    {
+        var m = Start();
+        var refused = Refusals(m.Master);
+        // A scene object between the hunter and the prop, on every client as the map puts it there.
+        foreach (var game in m.All)
+            game.Run(() =>
+            {
+                var crate = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, "decoy");
+                crate.transform.position = new Vector3(0, 1, 5);
+                crate.transform.localScale = new Vector3(6, 8, 0.5f);
+                crate.AddComponent<BoxCollider>();
+                crate.AddComponent<Prop>().Id = 7;
+            });
+
+        FireUntil(m, () => m.All.All(g => WeaponArena.Health(g, m.HunterView)?.HealthPercent < 10000), "the hunter's own hurt shows everywhere");
+        var hurt = m.Hunter.Run(() => WeaponArena.Health(m.Hunter, m.HunterView)!.HealthPercent);
+        var shotsBefore = Guns(m).CurrentGun!.BulletsLeft;
+        // The decoy stays marked: more shots into it cost nothing more.
+        FireUntil(m, () => Guns(m).CurrentGun!.BulletsLeft <= shotsBefore - 5, "five more shots into the marked decoy");
+        Games.For(0.5f);
+        Assert.All(m.All, g => Assert.Equal(hurt, WeaponArena.Health(g, m.HunterView)!.HealthPercent));
+        Assert.True(hurt < 10000);
+        Assert.True(m.Hunter.Run(() => EngineObject.FindObjectsOfType<Prop>().Single(p => p.Id == 7).Effector!.IsMarked));
+        Assert.All(m.All, g => Assert.Equal(10000, WeaponArena.Health(g, m.PropView)!.HealthPercent));
+        Assert.Empty(refused);
+    }
+
+    [Fact]
     public void Forged_damage_deaths_and_health_answers_from_a_fourth_client_change_nothing()
     {
         var m = Start();

@@ -36,7 +36,7 @@ public sealed class GrenadeFreeze(PerksController? perksController, PerkModel pe
     {
         var count = sceneObjects?.Count ?? 0;
         foreach (var scene in sceneObjects ?? [])
-            if (scene) WinterEffectHolder.Of(scene).Play(Strength(count));
+            if (scene && scene.Effector is { } effector) effector.PlayEffect(EffectType.Freeze, Strength(count), effectTime);
         SoundAt(position, LWAudio.AudioGrenadeType.Explosion);
     }
 
