@@ -44,7 +44,9 @@ public sealed class TransformSmoothingTests : IDisposable
         float worst = 0f, biggestJump = 0f, previous = float.NaN;
         double previousSeen = double.NaN;
         var interpolated = 0;
-        games.For(3f, () =>
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        // Three seconds at least, longer on a busy machine until enough frames fell between received states.
+        games.Run(() =>
         {
             var time = a.Run(() => RealtimeNetwork.Client.Time);
             a.Run(() => cube.transform.position = new Vector3(10f * (float)(time - track.FirstOrDefault((time, 0)).time), 0, 0));
@@ -61,9 +63,9 @@ public sealed class TransformSmoothingTests : IDisposable
                 interpolated++;
                 worst = MathF.Max(worst, MathF.Abs(shown - 10f * (float)(seenAt - track[0].time)));
             }
-        });
+            return clock.Elapsed.TotalSeconds >= 3 && interpolated >= 20;
+        }, "twenty frames between received states", 20_000);
         Assert.True(track[^1].x > 25f);
-        Assert.True(interpolated > 10, $"only {interpolated} frames between received states");
         Assert.InRange(worst, 0f, 0.6f);
         Assert.InRange(biggestJump, 0f, 1.2f);
     }
