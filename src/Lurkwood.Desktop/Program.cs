@@ -117,6 +117,7 @@ public static class Program
                         options.Demo == "shop-buy");
                 if (options.Demo is "host-room" or "rooms" or "create-room" or "settings" or "select-maps" or "friends" or "profile") RoomsDemo.Begin(options.Demo);
                 if (options.Demo == "offers") OffersDemo.Begin();
+                if (options.Demo == "layout") LayoutDemo.Begin(host, options.ScreenshotPath);
                 if (options.Demo is "tutorial" or "tutorial-final") TutorialDemo.Begin(options.Demo == "tutorial-final");
             }
             string? saved = null;

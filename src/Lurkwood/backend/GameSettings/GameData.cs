@@ -91,6 +91,8 @@ public sealed partial class GameData
     public AppShaders _appShaders = new();
     public List<ConnectBtnSettings> listConnectBtnSettings = [];
     public Lurkwood.Offers.OfferLocalConfig offerLocalConfig = new();
+    /// <summary>The default layout of the touch controls; null in the file means the build ships none.</summary>
+    public ButtonPresetSO? buttonPresetSO = ButtonPresetSO.Shipped();
 
     [JsonIgnore] public ApiSettings ApiConfig => api;
     [JsonIgnore] public SkinsStorage SkinsStorage => _skinsStorage;

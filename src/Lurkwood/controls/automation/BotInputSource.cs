@@ -9,6 +9,7 @@ public sealed class BotInputSource(IInputSource? device) : IInputSource
 {
     readonly HashSet<KeyCode> _held = [];
     Vector2 _mouseDelta;
+    Vector2? _pointer;
 
     public IInputSource? Device { get; } = device;
 
@@ -24,6 +25,16 @@ public sealed class BotInputSource(IInputSource? device) : IInputSource
 
     public void ReleaseAll() => _held.Clear();
 
+    /// <summary>Holds or lets go of one key or mouse button.</summary>
+    public void HoldKey(KeyCode key, bool held)
+    {
+        if (held) _held.Add(key);
+        else _held.Remove(key);
+    }
+
+    /// <summary>Puts the pointer at a screen point (pixels, y up) in place of the device's; none gives it back.</summary>
+    public void PointAt(Vector2? screenPosition) => _pointer = screenPosition;
+
     /// <summary>Mouse movement in pixels (y up) for the next frame.</summary>
     public void MoveMouse(Vector2 delta) => _mouseDelta += delta;
 
@@ -31,6 +42,7 @@ public sealed class BotInputSource(IInputSource? device) : IInputSource
     {
         Device?.Poll(frame);
         foreach (var key in _held) frame.SetHeld(key);
+        if (_pointer is { } at) frame.mousePosition = at;
         frame.mouseDelta += _mouseDelta;
         frame.hasFocus = true;
         _mouseDelta = Vector2.Zero;

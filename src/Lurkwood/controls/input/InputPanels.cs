@@ -12,6 +12,27 @@ public static class InputPanels
     static readonly Color ButtonColour = new(0.12f, 0.14f, 0.18f, 0.85f);
     static readonly Color ShootColour = new(0.78f, 0.22f, 0.18f, 0.9f);
 
+    /// <summary>The player's buttons; positions are anchored to the bottom-right or bottom-left corner.</summary>
+    public static IReadOnlyList<PanelButton> PlayerButtons { get; } =
+    [
+        new("Shoot", "Shoot", InputActions.Shoot, new Vector2(-170, 190), 150, Shoot: true, AnchorRight: true),
+        new("Shoot2", "Shoot", InputActions.Shoot, new Vector2(170, 420), 110, Shoot: true, AnchorRight: false),
+        new("Aim", "Aim", InputActions.Aim, new Vector2(-360, 150), 110, Shoot: false, AnchorRight: true),
+        new("Reload", "Reload", InputActions.Reload, new Vector2(-170, 380), 100, Shoot: false, AnchorRight: true),
+        new("Jump", "Jump", InputActions.Jump, new Vector2(-360, 320), 110, Shoot: false, AnchorRight: true),
+        new("Crouch", "Crouch", InputActions.Crouch, new Vector2(-520, 150), 100, Shoot: false, AnchorRight: true),
+        new("Hold", "Hold", InputActions.Hold, new Vector2(-520, 300), 100, Shoot: false, AnchorRight: true),
+        new("Interact", "Interact", InputActions.Interact, new Vector2(-360, 480), 100, Shoot: false, AnchorRight: true),
+        new("Tease", "Tease", InputActions.Tease, new Vector2(-170, 560), 100, Shoot: false, AnchorRight: true),
+        new("TakeShape", "Shape", InputActions.TakeShape, new Vector2(-520, 450), 100, Shoot: false, AnchorRight: true),
+    ];
+
+    public static IReadOnlyList<PanelButton> SpectatorButtons { get; } =
+    [
+        new("Previous", "Previous", InputActions.Previous, new Vector2(140, 540), 120, Shoot: false, AnchorRight: false, Middle: true),
+        new("Next", "Next", InputActions.Next, new Vector2(-140, 540), 120, Shoot: false, AnchorRight: true, Middle: true),
+    ];
+
     /// <summary>The player's panel under its own canvas; starts hidden until the local player spawns.</summary>
     public static Input BuildPlayer(Transform? parent = null)
     {
@@ -24,19 +45,22 @@ public static class InputPanels
         var m = input.mobileInputs;
         m.lookPad = LookPad(t, new Vector2(0.35f, 0f), new Vector2(1f, 1f));
         m.moveJoystick = Joystick(t);
-        m.shotButton = Button(t, "Shoot", "Shoot", InputActions.Shoot, new Vector2(-170, 190), 150, ShootColour, anchorRight: true);
-        m.shotButton2 = Button(t, "Shoot2", "Shoot", InputActions.Shoot, new Vector2(170, 420), 110, ShootColour, anchorRight: false);
-        m.aimButton = Button(t, "Aim", "Aim", InputActions.Aim, new Vector2(-360, 150), 110, ButtonColour, anchorRight: true);
-        m.reloadButton = Button(t, "Reload", "Reload", InputActions.Reload, new Vector2(-170, 380), 100, ButtonColour, anchorRight: true);
-        m.jumpButton = Button(t, "Jump", "Jump", InputActions.Jump, new Vector2(-360, 320), 110, ButtonColour, anchorRight: true);
-        m.crouchButton = Button(t, "Crouch", "Crouch", InputActions.Crouch, new Vector2(-520, 150), 100, ButtonColour, anchorRight: true);
-        m.holdButton = Button(t, "Hold", "Hold", InputActions.Hold, new Vector2(-520, 300), 100, ButtonColour, anchorRight: true);
-        m.interactButton = Button(t, "Interact", "Interact", InputActions.Interact, new Vector2(-360, 480), 100, ButtonColour, anchorRight: true);
-        m.teaseButton = Button(t, "Tease", "Tease", InputActions.Tease, new Vector2(-170, 560), 100, ButtonColour, anchorRight: true);
-        var take = Button(t, "TakeShape", "Shape", InputActions.TakeShape, new Vector2(-520, 450), 100, ButtonColour, anchorRight: true);
+        var built = new Dictionary<string, FP_Button>();
+        foreach (var b in PlayerButtons) built[b.Id] = Button(t, b);
+        m.shotButton = built["Shoot"];
+        m.shotButton2 = built["Shoot2"];
+        m.aimButton = built["Aim"];
+        m.reloadButton = built["Reload"];
+        m.jumpButton = built["Jump"];
+        m.crouchButton = built["Crouch"];
+        m.holdButton = built["Hold"];
+        m.interactButton = built["Interact"];
+        m.teaseButton = built["Tease"];
+        var take = built["TakeShape"];
         var price = Label(take.transform, "Price", "", 22, new Vector2(0, -70), new Vector2(160, 30));
         take.gameObject.AddComponent<TakeSkinButton>()._priceText = price;
         price.enabled = false;
+        Positions(root, built);
         root.SetActive(false);
         return input;
     }
@@ -65,8 +89,11 @@ public static class InputPanels
         var t = root.transform;
         var m = input.mobileInputs;
         m.lookPad = LookPad(t, Vector2.Zero, Vector2.One);
-        m.prevButton = Button(t, "Previous", "Previous", InputActions.Previous, new Vector2(140, 540), 120, ButtonColour, anchorRight: false, middle: true);
-        m.nextButton = Button(t, "Next", "Next", InputActions.Next, new Vector2(-140, 540), 120, ButtonColour, anchorRight: true, middle: true);
+        var built = new Dictionary<string, FP_Button>();
+        foreach (var b in SpectatorButtons) built[b.Id] = Button(t, b);
+        m.prevButton = built["Previous"];
+        m.nextButton = built["Next"];
+        Positions(root, built);
         root.SetActive(false);
         return input;
     }
@@ -111,20 +138,33 @@ public static class InputPanels
         return joystick;
     }
 
-    static FP_Button Button(Transform parent, string name, string label, string action, Vector2 position, float size, Color colour,
-        bool anchorRight, bool middle = false)
+    // The panel's buttons follow the stored layout, each falling back to the build's default.
+    static void Positions(GameObject root, Dictionary<string, FP_Button> built)
     {
-        var anchor = new Vector2(anchorRight ? 1f : 0f, middle ? 0f : 0f);
-        var rect = RectTransform.Create(name, parent, anchor, anchor, new Vector2(size, size), position);
-        rect.gameObject.AddComponent<Image>().color = colour;
+        var manager = root.AddComponent<ButtonPositionManager>();
+        foreach (var (id, button) in built) manager.buttons.Add(new EditableButton(button.GetComponent<RectTransform>()!, id));
+    }
+
+    static FP_Button Button(Transform parent, PanelButton b)
+    {
+        var (rect, _) = Face(parent, b);
         rect.gameObject.AddComponent<CanvasGroup>();
         var button = rect.gameObject.AddComponent<FP_Button>();
-        button.action = action;
-        var text = Label(rect, "Label", label, size > 120 ? 28 : 22, new Vector2(0, 10), new Vector2(size + 40, 36));
-        var keys = Label(rect, "Key", "", 18, new Vector2(0, -22), new Vector2(size + 40, 26));
-        rect.gameObject.AddComponent<FP_ButtonKeyLabel>().Bind(action, keys);
-        text.fontStyle = FontStyle.Bold;
+        button.action = b.Action;
+        var keys = Label(rect, "Key", "", 18, new Vector2(0, -22), new Vector2(b.Size + 40, 26));
+        rect.gameObject.AddComponent<FP_ButtonKeyLabel>().Bind(b.Action, keys);
         return button;
+    }
+
+    /// <summary>A button's look without its behaviour: the square at its place with its caption.</summary>
+    public static (RectTransform Rect, Image Image) Face(Transform parent, PanelButton b)
+    {
+        var rect = RectTransform.Create(b.Id, parent, b.Anchor, b.Anchor, new Vector2(b.Size, b.Size), b.Position);
+        var image = rect.gameObject.AddComponent<Image>();
+        image.color = b.Shoot ? ShootColour : ButtonColour;
+        var text = Label(rect, "Label", b.Label, b.Size > 120 ? 28 : 22, new Vector2(0, 10), new Vector2(b.Size + 40, 36));
+        text.fontStyle = FontStyle.Bold;
+        return (rect, image);
     }
 
     static Text Label(Transform parent, string name, string content, int size, Vector2 position, Vector2 box) =>

@@ -1,3 +1,4 @@
+using Lurkwood.PopupWindows;
 using R3;
 
 namespace Lurkwood;
@@ -81,7 +82,13 @@ public sealed class OptionsUI : MonoBehaviour
         float now = Time.realtimeSinceStartup;
         if (now - _lastInputSettingsClick < 0.3f) return;
         _lastInputSettingsClick = now;
-        inputSettings?.SetActive(true);
+        // Where a window manager runs, its controls window holds the layout editor and the key bindings.
+        if (PWManager.Exists)
+        {
+            Metrica.Segue(Metrica.SegueDestination.input_settings);
+            PWManager.ShowByUser(PWType.InputUISettings);
+        }
+        else inputSettings?.SetActive(true);
     }
 
     public void Init()

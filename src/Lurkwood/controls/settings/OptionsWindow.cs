@@ -78,7 +78,7 @@ public sealed class OptionsWindow : MonoBehaviour
         var languageRow = Rect(panel, "LanguageRow", new Vector2(900, 56), new Vector2(0, -190));
         Label(languageRow, "LanguageLabel", "Language", 30, new Vector2(-300, 0), new Vector2(300, 50)).alignment = TextAnchor.MiddleLeft;
         ui._dropdownLanguage = WindowTemplateKit.Dropdown(languageRow, "Language", new Vector2(60, 0), new Vector2(300, 50));
-        ui.btnInputSettings = TextButton(panel, "KeyBindings", "Key bindings", new Vector2(-250, -272), new Vector2(300, 64));
+        ui.btnInputSettings = TextButton(panel, "KeyBindings", "Controls", new Vector2(-250, -272), new Vector2(300, 64));
         TextButton(panel, "Reset", "Reset", new Vector2(80, -272), new Vector2(220, 64)).onClick.AddListener(ui.ResetSettings);
         var close = TextButton(panel, "Close", "Close [Esc]", new Vector2(340, -272), new Vector2(240, 64));
 
@@ -88,7 +88,8 @@ public sealed class OptionsWindow : MonoBehaviour
         return (ui, close);
     }
 
-    static KeyBindingsTab BuildKeyBindings(Transform parent)
+    /// <summary>The key-bindings panel; its Back button hides it.</summary>
+    public static KeyBindingsTab BuildKeyBindings(Transform parent)
     {
         var panel = Rect(parent, "KeyBindings", new Vector2(900, 960), Vector2.Zero);
         panel.gameObject.AddComponent<Image>().color = Panel;

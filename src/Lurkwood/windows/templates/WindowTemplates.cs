@@ -47,6 +47,7 @@ public static class WindowTemplates
         PWType.WinTeam => ResultWindowTemplates.BuildWinTeam,
         PWType.Settings => SettingsWindowTemplates.BuildSettings,
         PWType.GDPR => SettingsWindowTemplates.BuildGdpr,
+        PWType.InputUISettings => InputUISettingsTemplates.Build,
         PWType.Achievements => AchievementWindowTemplates.BuildAchievements,
         PWType.NoGameServices => AchievementWindowTemplates.BuildNoGameServices,
         PWType.RanksStart => RanksWindowTemplates.BuildStart,

@@ -21,6 +21,8 @@ public static class StaticStateAllowList
         ["Lurkwood.UIItemRegion.Dots"] = Table,
         ["Lurkwood.UIItemSettingsPhotonRegion.RowActions"] = Table,
         ["Lurkwood.UIItemSettingsPhotonRegion.trimmingChars"] = Table,
+        ["Lurkwood.InputPanels.PlayerButtons"] = Table,
+        ["Lurkwood.InputPanels.SpectatorButtons"] = Table,
         ["Lurkwood.Engine.EngineInstance.entered"] = Engine,
         ["Lurkwood.Engine.EngineInstance.flowing"] = Engine,
         ["Lurkwood.Engine.EngineInstance.slotCount"] = Engine,

@@ -1,0 +1,88 @@
+using Lurkwood.PopupWindows;
+
+namespace Lurkwood;
+
+/// <summary>
+/// The controls window: the layout editor over copies of the player's and the spectator's controls, and the
+/// key bindings. Opening it starts editing with the stored layout; saving stores it and closes the window.
+/// </summary>
+public sealed class InputUISettings : PWAbstract
+{
+    public enum Tab
+    {
+        Player = 0,
+        Spectator = 1,
+        KeyBindings = 2,
+    }
+
+    public UIEditorManager? editor;
+    public GameObject? playerControls;
+    public GameObject? spectatorControls;
+    public KeyBindingsTab? keyBindings;
+    public Button? btnSave;
+    public Button? btnReset;
+    public List<Button> tabButtons = [];
+    Tab _tab;
+
+    public override string LocalizationKeyTitle => "";
+
+    public Tab CurrentTab => _tab;
+
+    protected override void LateAwake()
+    {
+        base.LateAwake();
+        editor ??= GetComponentInChildren<UIEditorManager>(true);
+        btnSave?.onClick.AddListener(SaveAndClose);
+        btnReset?.onClick.AddListener(ResetLayout);
+        for (int i = 0; i < tabButtons.Count; i++)
+        {
+            var tab = (Tab)i;
+            tabButtons[i].onClick.AddListener(() => SelectTab(tab));
+        }
+    }
+
+    public override void Show()
+    {
+        if (IsActive) return;
+        base.Show();
+        SelectTab(Tab.Player);
+        if (editor is null) return;
+        editor.EnableEditing(true);
+        editor.LoadFromPrefs();
+    }
+
+    public override void Hide()
+    {
+        if (editor is not null)
+        {
+            editor.HideScaleArrows();
+            editor.EnableEditing(false);
+        }
+        base.Hide();
+    }
+
+    public void SaveAndClose()
+    {
+        editor?.SaveToPrefs();
+        editor?.HideScaleArrows();
+        Hide();
+    }
+
+    public void ResetLayout()
+    {
+        editor?.ResetToPreset();
+        editor?.HideScaleArrows();
+    }
+
+    public void SelectTab(Tab tab)
+    {
+        _tab = tab;
+        editor?.HideScaleArrows();
+        playerControls?.SetActive(tab == Tab.Player);
+        spectatorControls?.SetActive(tab == Tab.Spectator);
+        editor?.gameObject.SetActive(tab != Tab.KeyBindings);
+        keyBindings?.gameObject.SetActive(tab == Tab.KeyBindings);
+        btnSave?.gameObject.SetActive(tab != Tab.KeyBindings);
+        btnReset?.gameObject.SetActive(tab != Tab.KeyBindings);
+    }
+}
