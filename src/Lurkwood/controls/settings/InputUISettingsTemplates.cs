@@ -12,7 +12,6 @@ public static class InputUISettingsTemplates
     public const string SaveAction = "LayoutSave";
     public const string ResetAction = "LayoutReset";
     static readonly Vector2 BarSize = new(1500f, 200f);
-    static readonly string[] TabActions = ["LayoutTabPlayer", "LayoutTabSpectator", "LayoutTabKeys"];
     static readonly Color Backdrop = new(0.05f, 0.08f, 0.12f, 0.88f);
 
     public static GameObject Build()
@@ -37,11 +36,12 @@ public static class InputUISettingsTemplates
         title.fontStyle = FontStyle.Bold;
         title.alignment = TextAnchor.MiddleLeft;
         string[] tabs = ["Player [1]", "Spectator [2]", "Keys [3]"];
+        string[] tabActions = ["LayoutTabPlayer", "LayoutTabSpectator", "LayoutTabKeys"];
         KeyCode[] tabKeys = [KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3];
         for (int i = 0; i < tabs.Length; i++)
         {
             var tab = WindowTemplateKit.Button(bar, "Tab" + i, new Vector2(-580f + 290f * i, -45f), new Vector2(270f, 70f), WindowTemplateKit.NeutralColor, tabs[i]);
-            ButtonKey.Attach(tab, TabActions[i], tabKeys[i]);
+            ButtonKey.Attach(tab, tabActions[i], tabKeys[i]);
             window.tabButtons.Add(tab);
         }
         window.btnSave = WindowTemplateKit.Button(bar, "Save", new Vector2(330f, -45f), new Vector2(250f, 70f), WindowTemplateKit.ConfirmColor, "Save [Enter]");
