@@ -6,7 +6,8 @@ using R3;
 /// Keeps track of players going inactive and coming back, and hands the scene props a departing player pushed to
 /// one remaining player; removes the object of a player who left for good (the rooms keep no one's objects for them)
 /// and the player objects it left that never registered; on the master, gives a newly joined player a side once it
-/// reports ready, and records it among the room's unique players before the round starts.
+/// reports ready, and records it among the room's unique players before the round starts; keeps the local player's
+/// side from falling back to none.
 /// </summary>
 public sealed class PlayersSceneController : kw_PhotonHelper
 {
@@ -14,6 +15,11 @@ public sealed class PlayersSceneController : kw_PhotonHelper
     readonly List<PlayerConfig> leftPlayers = [];
     readonly CompositeDisposable compositeDisposable = new();
     Player? transferPlayer;
+
+    static readonly PerGame<Subject<Team>> _onTeamChanged = new(() => new());
+
+    /// <summary>The local player's new side, and the side it keeps when its team property is cleared.</summary>
+    public static Observable<Team> OnTeamChanged => _onTeamChanged.Value;
 
     kw_GameManager? GameManager => GetComponent<kw_GameManager>();
 
@@ -28,7 +34,32 @@ public sealed class PlayersSceneController : kw_PhotonHelper
             // A player who left while nobody was master yet is cleared by whoever takes the role.
             else if (master != 0) ClearGameObjects();
         }).AddTo(this);
+        CheckMyTeam();
     }
+
+    /// <summary>Announces each new side of the local player; a cleared side is put back, so it never falls to none.</summary>
+    public void CheckMyTeam()
+    {
+        var previous = PlayerProperties.GetTeam(Client.LocalPlayer);
+        ConnectionWizard.Photon.OnChangePhotonPlayerProperties.Where(p => p.ActorNumber == Client.LocalPlayer?.ActorNumber).Subscribe(p =>
+        {
+            var team = PlayerProperties.GetTeam(p);
+            if (team != Team.None)
+            {
+                if (team == previous) return;
+                previous = team;
+                _onTeamChanged.Value.OnNext(team);
+                return;
+            }
+            if (previous == Team.None) return;
+            SetTeamWithDelay(p, previous);
+            _onTeamChanged.Value.OnNext(previous);
+        }).AddTo(this);
+    }
+
+    /// <summary>Sets the player's side back on the next frame.</summary>
+    public void SetTeamWithDelay(Player player, Team previousTeam) =>
+        Observable.TimerFrame(1, EngineProviders.Update).Subscribe((player, previousTeam), static (_, s) => PlayerProperties.SetTeam(s.player, s.previousTeam)).AddTo(this);
 
     void OnLeft(Player player)
     {
