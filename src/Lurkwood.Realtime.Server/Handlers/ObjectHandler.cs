@@ -43,7 +43,7 @@ internal sealed class ObjectHandler(RelayContext ctx, RoomMembership membership)
 
     public void Destroy(ServerPeer peer, ServerRoom room, ServerPlayer sender, ref WireReader r)
     {
-        var viewId = r.ReadInt32Var();
+        var viewId = DestroyMessage.Read(ref r).ViewId;
         if (!room.Views.TryGetValue(viewId, out var view))
             return;
         var root = room.Views.TryGetValue(view.InstantiationId, out var rootView) ? rootView : view;
@@ -58,8 +58,7 @@ internal sealed class ObjectHandler(RelayContext ctx, RoomMembership membership)
 
     public void TransferOwnership(ServerPeer peer, ServerRoom room, ServerPlayer sender, ref WireReader r)
     {
-        var viewId = r.ReadInt32Var();
-        var newOwner = r.ReadInt32Var();
+        var (viewId, newOwner) = TransferOwnershipMessage.Read(ref r);
         var view = FindOrTrack(room, viewId);
         if (view is null || (newOwner != 0 && room.Find(newOwner) is null))
         {
@@ -79,7 +78,7 @@ internal sealed class ObjectHandler(RelayContext ctx, RoomMembership membership)
 
     public void RequestOwnership(ServerPeer peer, ServerRoom room, ServerPlayer sender, ref WireReader r)
     {
-        var viewId = r.ReadInt32Var();
+        var viewId = RequestOwnershipMessage.Read(ref r).ViewId;
         var view = FindOrTrack(room, viewId);
         if (view is null || view.Owner == sender.ActorNumber)
             return;
@@ -93,9 +92,7 @@ internal sealed class ObjectHandler(RelayContext ctx, RoomMembership membership)
                 var controller = room.Find(view.Owner) is { IsInactive: false } owner ? owner : room.Find(room.MasterActor);
                 if (controller?.Peer is not { } target)
                     return;
-                var w = ctx.Begin(OpCode.OwnershipRequested);
-                w.WriteVarInt(viewId);
-                w.WriteVarInt(sender.ActorNumber);
+                new OwnershipRequestedMessage(viewId, sender.ActorNumber).Write(ctx.Empty());
                 ctx.SendOut(target);
                 return;
             }
@@ -123,11 +120,8 @@ internal sealed class ObjectHandler(RelayContext ctx, RoomMembership membership)
     {
         var old = view.Owner;
         view.Owner = newOwner;
-        var w = ctx.Begin(OpCode.OwnershipChanged);
-        w.WriteVarInt(sender);
-        w.WriteVarInt(view.ViewId);
-        w.WriteVarInt(newOwner);
-        w.WriteVarInt(old);
+        var w = ctx.Empty();
+        new OwnershipChangedMessage(sender, view.ViewId, newOwner, old).Write(w);
         ctx.Broadcast(room, w.WrittenSpan);
     }
 

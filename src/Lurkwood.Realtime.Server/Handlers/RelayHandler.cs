@@ -146,11 +146,11 @@ internal sealed class RelayHandler(RelayContext ctx)
 
     public void RemoveBufferedRpcs(ServerRoom room, ServerPlayer sender, ref WireReader r)
     {
-        var viewId = r.ReadInt32Var();
-        var methodName = r.ReadStringBytes();
+        var remove = RemoveBufferedRpcsMessage.Read(ref r);
+        var viewId = remove.ViewId;
         var owner = room.Views.TryGetValue(viewId, out var view) ? view.Owner : RelayProtocol.ActorOfViewId(viewId);
         var mayRemoveAll = room.MasterActor == sender.ActorNumber || owner == sender.ActorNumber;
-        room.Cache.RemoveRpcs(viewId, methodName, mayRemoveAll ? null : sender.ActorNumber);
+        room.Cache.RemoveRpcs(viewId, remove.Method, mayRemoveAll ? null : sender.ActorNumber);
     }
 
     private bool TryCache(ServerPeer peer, ServerRoom room, OpCode op)

@@ -117,11 +117,10 @@ internal sealed class RoomHandler(RelayContext ctx, RoomMembership membership)
 
     public static void SetInterestGroups(ServerPeer peer, ref WireReader r)
     {
-        var disable = r.ReadBlock();
-        var enable = r.ReadBlock();
-        foreach (var group in disable)
+        var groups = SetInterestGroupsMessage.Read(ref r);
+        foreach (var group in groups.Disable)
             peer.Groups.Set(group, false);
-        foreach (var group in enable)
+        foreach (var group in groups.Enable)
             peer.Groups.Set(group, true);
     }
 }

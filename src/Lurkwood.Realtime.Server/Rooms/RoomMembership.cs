@@ -137,9 +137,8 @@ internal sealed class RoomMembership(RelayContext ctx)
             room.Views.Remove(id);
         room.Cache.RemoveAll(e =>
             (e.Kind == CacheKind.Instantiation && e.ViewId == root) || (e.Kind == CacheKind.Rpc && ids.Contains(e.ViewId)));
-        var w = ctx.Begin(OpCode.Destroyed);
-        w.WriteVarInt(sender);
-        w.WriteVarInt(root);
+        var w = ctx.Empty();
+        new DestroyedMessage(sender, root).Write(w);
         ctx.Broadcast(room, w.WrittenSpan, except);
     }
 

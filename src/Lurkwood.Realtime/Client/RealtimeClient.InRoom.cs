@@ -152,17 +152,13 @@ public sealed partial class RealtimeClient
             case OpCode.Instantiated: OnInstantiated(ref r, room); break;
             case OpCode.Destroyed:
             {
-                r.ReadInt32Var();
-                if (_views.Get(r.ReadInt32Var()) is { NetworkObject: { } obj })
+                if (_views.Get(DestroyedMessage.Read(ref r).RootViewId) is { NetworkObject: { } obj })
                     DestroyLocal(obj);
                 break;
             }
             case OpCode.OwnershipChanged:
             {
-                r.ReadInt32Var();
-                var viewId = r.ReadInt32Var();
-                var newOwner = r.ReadInt32Var();
-                var oldOwner = r.ReadInt32Var();
+                var (_, viewId, newOwner, oldOwner) = OwnershipChangedMessage.Read(ref r);
                 if (_views.SetOwner(viewId, newOwner) is { } view)
                 {
                     var previous = room.GetPlayer(oldOwner);
@@ -180,9 +176,9 @@ public sealed partial class RealtimeClient
             }
             case OpCode.OwnershipRequested:
             {
-                var viewId = r.ReadInt32Var();
-                var requester = room.GetPlayer(r.ReadInt32Var());
-                if (_views.Get(viewId) is { } view && requester is not null)
+                var request = OwnershipRequestedMessage.Read(ref r);
+                var requester = room.GetPlayer(request.Requester);
+                if (_views.Get(request.ViewId) is { } view && requester is not null)
                     _targets.Each<IOwnershipCallbacks>(t => t.OnOwnershipRequest(view, requester));
                 break;
             }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Numerics;
 
 namespace Lurkwood.Realtime;
@@ -83,9 +84,7 @@ public sealed partial class RealtimeClient
     {
         if (!InRoom)
             return false;
-        var w = Begin(OpCode.RemoveBufferedRpcs);
-        w.WriteVarInt(view.ViewId);
-        w.WriteString(methodName ?? "");
+        new RemoveBufferedRpcsMessage { ViewId = view.ViewId, Method = Encoding.UTF8.GetBytes(methodName ?? "") }.Write(Fresh());
         return Send(DeliveryMode.Reliable);
     }
 
@@ -93,9 +92,7 @@ public sealed partial class RealtimeClient
     {
         if (!InRoom)
             return false;
-        var w = Begin(OpCode.TransferOwnership);
-        w.WriteVarInt(view.ViewId);
-        w.WriteVarInt(newOwnerActorNr);
+        new TransferOwnershipMessage(view.ViewId, newOwnerActorNr).Write(Fresh());
         _lastOwnershipView = view;
         return Send(DeliveryMode.Reliable);
     }
@@ -104,8 +101,7 @@ public sealed partial class RealtimeClient
     {
         if (!InRoom)
             return false;
-        var w = Begin(OpCode.RequestOwnership);
-        w.WriteVarInt(view.ViewId);
+        new RequestOwnershipMessage(view.ViewId).Write(Fresh());
         _lastOwnershipView = view;
         return Send(DeliveryMode.Reliable);
     }
@@ -115,9 +111,7 @@ public sealed partial class RealtimeClient
     {
         if (!IsConnected)
             return false;
-        var w = Begin(OpCode.SetInterestGroups);
-        w.WriteBlock(disableGroups);
-        w.WriteBlock(enableGroups);
+        new SetInterestGroupsMessage { Disable = disableGroups, Enable = enableGroups }.Write(Fresh());
         return Send(DeliveryMode.Reliable);
     }
 
@@ -179,8 +173,7 @@ public sealed partial class RealtimeClient
             var root = obj.RootView;
             if (!IsMasterClient && root.OwnerActorNr != local.ActorNumber && obj.CreatorActorNr != local.ActorNumber)
                 return false;
-            var w = Begin(OpCode.Destroy);
-            w.WriteVarInt(root.ViewId);
+            new DestroyMessage(root.ViewId).Write(Fresh());
             Send(DeliveryMode.Reliable);
         }
         DestroyLocal(obj);

@@ -301,15 +301,13 @@ internal sealed class OfflineRelayLink : IRelayLink
             }
             case OpCode.TransferOwnership or OpCode.RequestOwnership:
             {
-                var viewId = r.ReadInt32Var();
-                var owner = op == OpCode.TransferOwnership ? r.ReadInt32Var() : Self;
+                var (viewId, owner) = op == OpCode.TransferOwnership
+                    ? TransferOwnershipMessage.Read(ref r)
+                    : new TransferOwnershipMessage(RequestOwnershipMessage.Read(ref r).ViewId, Self);
                 var old = _owners.TryGetValue(viewId, out var known) ? known : RelayProtocol.ActorOfViewId(viewId);
                 _owners[viewId] = owner;
-                var w = Reply(OpCode.OwnershipChanged);
-                w.WriteVarInt(Self);
-                w.WriteVarInt(viewId);
-                w.WriteVarInt(owner);
-                w.WriteVarInt(old);
+                _w.Reset();
+                new OwnershipChangedMessage(Self, viewId, owner, old).Write(_w);
                 Post();
                 return;
             }

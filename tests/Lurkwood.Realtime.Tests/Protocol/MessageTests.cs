@@ -115,6 +115,40 @@ public sealed class MessageTests
         Assert.Equal(new MasterClientSwitchedMessage(2), RoundTrip(OpCode.MasterClientSwitched, new MasterClientSwitchedMessage(2).Write, MasterClientSwitchedMessage.Read));
     }
 
+    [Fact]
+    public void Object_and_ownership_messages_round_trip_under_their_operation_codes()
+    {
+        Assert.Equal(new DestroyMessage(1001), RoundTrip(OpCode.Destroy, new DestroyMessage(1001).Write, DestroyMessage.Read));
+        Assert.Equal(new DestroyedMessage(3, 3001), RoundTrip(OpCode.Destroyed, new DestroyedMessage(3, 3001).Write, DestroyedMessage.Read));
+        Assert.Equal(new TransferOwnershipMessage(5, 0), RoundTrip(OpCode.TransferOwnership, new TransferOwnershipMessage(5, 0).Write, TransferOwnershipMessage.Read));
+        Assert.Equal(new RequestOwnershipMessage(-7), RoundTrip(OpCode.RequestOwnership, new RequestOwnershipMessage(-7).Write, RequestOwnershipMessage.Read));
+        Assert.Equal(new OwnershipChangedMessage(1, 2001, 4, 2),
+            RoundTrip(OpCode.OwnershipChanged, new OwnershipChangedMessage(1, 2001, 4, 2).Write, OwnershipChangedMessage.Read));
+        Assert.Equal(new OwnershipRequestedMessage(2001, 4),
+            RoundTrip(OpCode.OwnershipRequested, new OwnershipRequestedMessage(2001, 4).Write, OwnershipRequestedMessage.Read));
+    }
+
+    [Fact]
+    public void Buffered_call_removal_and_interest_groups_round_trip_with_their_byte_lists()
+    {
+        var w = new WireWriter();
+        new RemoveBufferedRpcsMessage { ViewId = 1001, Method = "Fire"u8 }.Write(w);
+        Assert.Equal((byte)OpCode.RemoveBufferedRpcs, w.WrittenSpan[0]);
+        var r = new WireReader(w.WrittenSpan[1..]);
+        var remove = RemoveBufferedRpcsMessage.Read(ref r);
+        Assert.True(r.IsAtEnd);
+        Assert.Equal((1001, "Fire"), (remove.ViewId, System.Text.Encoding.UTF8.GetString(remove.Method)));
+
+        w.Reset();
+        new SetInterestGroupsMessage { Disable = [1, 2], Enable = [] }.Write(w);
+        Assert.Equal((byte)OpCode.SetInterestGroups, w.WrittenSpan[0]);
+        r = new WireReader(w.WrittenSpan[1..]);
+        var groups = SetInterestGroupsMessage.Read(ref r);
+        Assert.True(r.IsAtEnd);
+        Assert.Equal(new byte[] { 1, 2 }, groups.Disable.ToArray());
+        Assert.Equal(0, groups.Enable.Length);
+    }
+
     delegate T Reader<T>(ref WireReader r);
 
     static T RoundTrip<T>(OpCode op, Action<WireWriter> write, Reader<T> read)
