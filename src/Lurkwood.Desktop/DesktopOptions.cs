@@ -24,6 +24,8 @@ public sealed record DesktopOptions
     public bool? Consent { get; init; }
     /// <summary>A bot plays the local player's side of each round with the same keys and mouse (automation).</summary>
     public bool Bot { get; init; }
+    /// <summary>The perks the local player plays with on either side, "type:level|…" (automation).</summary>
+    public string? Perks { get; init; }
     /// <summary>The effects demo's full-screen passes: post-exposure, vignette intensity, frost opacity.</summary>
     public (float Exposure, float Vignette, float Frost)? Post { get; init; }
     public IReadOnlyList<string> Unknown { get; init; } = [];
@@ -39,6 +41,7 @@ public sealed record DesktopOptions
           --fire               as a hunter in play, face the nearest prop and hold the trigger
           --consent yes|no     answer the adverts consent question up front instead of being asked
           --bot                a bot plays each round: props keep still, hunters walk to a prop and shoot it
+          --perks LIST         play with these perks, "type:level|…" (e.g. 50:1 for the gravity sphere)
           --check-image PATH   check that a PNG exists and is not one flat colour, then exit
           --demo windows       show the window system instead of the game
           --demo rewards       show the reward window with its lines revealed
@@ -131,6 +134,11 @@ public sealed record DesktopOptions
                     break;
                 case "--bot":
                     options = options with { Bot = true };
+                    break;
+                case "--perks":
+                    var perks = Value();
+                    if (PerkModel.FromString(perks).Count == 0) throw new ArgumentException($"--perks needs \"type:level|…\", not \"{perks}\".");
+                    options = options with { Perks = perks };
                     break;
                 case "--post":
                     var post = Value();

@@ -111,6 +111,7 @@ public static class Program
                 if (options.AutoPlay) AutoPlay.Start(host);
                 if (options.AutoFire) AutoFire.Start(host);
                 if (options.Bot) BotPlay.Start(host, options.ScreenshotPath);
+                if (options.Perks is { } perks) Lurkwood.PerksSystem.PerksController.AutomationPerks = perks;
                 if (options.Demo is "shop" or "boxroom" or "boxreward") ShopDemo.Begin(options.Demo != "shop", options.Demo == "boxreward");
                 if (options.Demo is "shop-skin" or "shop-weapon" or "shop-perk" or "shop-box" or "shop-buy")
                     ShopDemo.BeginPopup(options.Demo switch { "shop-skin" or "shop-buy" => ProductType.Skin, "shop-weapon" => ProductType.Weapon, "shop-perk" => ProductType.Perks, _ => ProductType.Box },

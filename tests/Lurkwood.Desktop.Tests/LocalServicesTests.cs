@@ -229,6 +229,13 @@ public sealed class LocalServicesTests : IDisposable
         Assert.False(Directory.Exists(_folder));
     }
 
+    [Fact]
+    public void A_perk_list_is_kept_as_given_for_the_local_player()
+    {
+        Assert.Equal("50:1|51:2", DesktopOptions.Parse(["--perks", "50:1|51:2"]).Perks);
+        Assert.Null(DesktopOptions.Parse(["--play"]).Perks);
+    }
+
     [Theory]
     [InlineData("--relay", "nohost")]
     [InlineData("--relay", "host:0")]
@@ -237,6 +244,8 @@ public sealed class LocalServicesTests : IDisposable
     [InlineData("--backend", "not a url")]
     [InlineData("--post", "1,2")]
     [InlineData("--post", "1,x,0.5")]
+    [InlineData("--perks", "gravity")]
+    [InlineData("--perks", "50")]
     public void Bad_addresses_are_refused_with_a_message(string flag, string value) =>
         Assert.Contains(flag, Assert.Throws<ArgumentException>(() => DesktopOptions.Parse([flag, value])).Message);
 

@@ -30,10 +30,17 @@ public sealed class SpherePerksTests : IDisposable
 
     static kw_GunManagerProp Guns(PerkArena.Player prop) => prop.Game.Run(() => kw_GunManagerProp.Of(prop.ObjectOn(prop.Game))!);
 
-    /// <summary>Where the armed gun's shot will land, by the gun's own aim check.</summary>
+    /// <summary>
+    /// Where the armed gun's shot will land, by the gun's own aim check. The orbit camera is held still first, level
+    /// and behind the prop looking ahead, so that the aim does not depend on how far it had turned.
+    /// </summary>
     static Vector3 Target(PerkArena.Player prop) => prop.Game.Run(() =>
     {
-        var gun = kw_GunManagerProp.Of(prop.ObjectOn(prop.Game))!.CurrentGun!;
+        var body = prop.ObjectOn(prop.Game)!;
+        var camera = body.GetComponent<kw_PlayerSettings>()!.PlayerCamera!;
+        camera.GetComponent<ThirdPersonOrbitCamBasic>()!.enabled = false;
+        camera.transform.SetPositionAndRotation(body.transform.position + new Vector3(0, 1.2f, -4.5f), Quaternion.Identity);
+        var gun = kw_GunManagerProp.Of(body)!.CurrentGun!;
         gun.RaycastCheck(out var hit);
         Assert.NotNull(hit.collider);
         return hit.point;

@@ -48,6 +48,28 @@ public sealed class ThrownPerksTests : IDisposable
     }
 
     [Fact]
+    public void A_heal_grenade_heals_the_thrower_and_a_team_mate_in_its_radius_through_the_master_but_not_a_far_one()
+    {
+        var thrower = arena.Join("thrower", Team.Recon, "150:1|154:1", new Vector3(0, 0.2f, 0));
+        var mate = arena.Join("mate", Team.Recon, "150:1", new Vector3(1f, 0.2f, 2.5f));
+        var far = arena.Join("far", Team.Recon, "150:1", new Vector3(0, 0.2f, 25f));
+        arena.Settle(thrower, mate, far);
+        var refused = Refusals(thrower);
+        // Hunters are hurt here only by their own explosion grenades' self-damage (20 points at level 1).
+        foreach (var hunter in new[] { thrower, mate, far }) Assert.True(PerkArena.Hit(hunter, hunter, GameData.Guns.GRENADE_GUN_ID, 2000));
+        arena.Games.Run(() => new[] { thrower, mate, far }.All(h => arena.Healths(h).All(x => x == 8000)), "every hunter is at 80 everywhere");
+
+        var rig = new ThrowRig(arena, thrower);
+        rig.ThrowAndWait(PerkType.GrenadeHeal, pin: true);
+        // The level heals 3 points.
+        arena.Games.Run(() => arena.Healths(thrower).All(x => x == 8300) && arena.Healths(mate).All(x => x == 8300), "both near hunters healed everywhere");
+        arena.Games.For(0.5f);
+        Assert.All(arena.Healths(far), h => Assert.Equal(8000, h));
+        Assert.All(new[] { thrower, mate }, h => Assert.All(arena.Healths(h), x => Assert.Equal(8300, x)));
+        Assert.Empty(refused);
+    }
+
+    [Fact]
     public void The_master_refuses_a_grenade_hit_far_from_where_the_grenade_burst()
     {
         var hunter = arena.Join("hunter", Team.Recon, "150:1", new Vector3(0, 0.2f, 0));

@@ -72,6 +72,9 @@ public sealed class RoundBot : MonoBehaviour
             Moment?.Invoke("kill");
         }
         var me = kw_GameManager.OurPlayer;
+        if (GameStageController.Instance?.CurrentStage == GameStageController.StageType.Gameplay && me is { IsProp: true, GameObject: { } propBody }
+            && me.DamageManager is not { IsDead: true } && ShootSphere(source, propBody))
+            return;
         if (GameStageController.Instance?.CurrentStage != GameStageController.StageType.Gameplay
             || me?.GameObject is not { } body || me.IsProp || me.DamageManager is { IsDead: true }
             || me.PlayerSettings?.PlayerCamera is not { } camera || body.GetComponent<kw_FirstPersonController>() is not { } walker)
@@ -108,6 +111,21 @@ public sealed class RoundBot : MonoBehaviour
         source.Hold(InputActions.Shoot, false);
         source.Hold(InputActions.Reload, false);
         Walk(source, body.transform, camera.transform, walker, prop.transform.position);
+    }
+
+    // A prop with a sphere perk fires it whenever it is ready: the perk's key arms the gun, the trigger shoots.
+    bool ShootSphere(BotInputSource source, GameObject body)
+    {
+        if (body.GetComponent<PerksSystem.PerksController>() is not { } hub || kw_GunManagerProp.Of(body) is not { } guns
+            || PerksSystem.PerksUIController.Instance is not { } hud) return false;
+        var sphere = hub.GetActivePerks().OfType<PerksSystem.AbstractPropProjectile>().FirstOrDefault(p => p.IsPerkReady);
+        var slot = sphere is null ? -1 : hud.PerksButtons.ToList().FindIndex(b => b.PerkType == sphere.PerkType);
+        if (sphere is null || slot < 0 || slot >= PerksSystem.PerksUIController.PerkActions.Count) return false;
+        var armed = guns.CurrentGun is { } gun && gun.PerkType == sphere.PerkType;
+        source.Hold(PerksSystem.PerksUIController.PerkActions[slot], !armed && Activity != "arming");
+        source.Hold(InputActions.Shoot, armed);
+        Activity = armed ? "sphere" : "arming";
+        return true;
     }
 
     void WatchWindows()

@@ -23,7 +23,8 @@ public sealed class SphereBase : AbstractStableObject
 
     protected override void DeferredActivate(PlayerConfig player, PerkModel model)
     {
-        if (player.PerksController is { } hub && hub && hub.SpawnByPerk(model, this)) BaseActivate();
+        if (player.PerksController is not { } hub || !hub || !hub.SpawnByPerk(model, this)) return;
+        if (BaseActivate()) Debug.Log($"[Perks] {model.PerkType} sphere of actor {OwnerActor} stands at {transform.position:F1} for {duration:F1} s");
     }
 
     public void SetDuration(float seconds) => duration = seconds;

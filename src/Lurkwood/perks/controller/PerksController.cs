@@ -9,6 +9,15 @@ namespace Lurkwood.PerksSystem;
 /// </summary>
 public sealed partial class PerksController : kw_PhotonHelper
 {
+    static readonly PerGame<string?> _automationPerks = new();
+
+    /// <summary>Automation: the perk list ("type:level|…") the local player publishes for its side instead of its profile's.</summary>
+    public static string? AutomationPerks
+    {
+        get => _automationPerks.Value;
+        set => _automationPerks.Value = value;
+    }
+
     readonly Subject<(PerkType Type, int Count)> onPerkUsage = new();
     readonly Subject<PerkType> onPerkEnded = new();
     readonly Subject<PerkType> remoteRunPerk = new();
@@ -70,9 +79,18 @@ public sealed partial class PerksController : kw_PhotonHelper
             return;
         }
         if (Client.CurrentRoom is not { } room || RoomProperties.GetPerksStyle(room) == PerksStyle.None) return;
+        PublishAutomationPerks(owner);
         perkHandler?.Dispose();
         perkHandler = new PerkHandlerLocal(this, Team, owner);
         PerksUIController.Ensure().Init(this);
+    }
+
+    void PublishAutomationPerks(Player? owner)
+    {
+        var models = PerkModel.FromString(AutomationPerks).Where(m => PerkModelExtensions.IsThisTeamModels([m], Team)).ToList();
+        if (owner is null || models.Count == 0) return;
+        var key = Team == Team.Delta ? PlayerProperties.StaticKeys.PROP_PERKS : PlayerProperties.StaticKeys.HUNTER_PERKS;
+        owner.SetCustomProperties(new Dictionary<string, object?> { [key] = PerkModel.ToString(models) });
     }
 
     /// <summary>The use action and the charge of the local usable perk of that type, or none.</summary>

@@ -91,6 +91,7 @@ public sealed class kw_GunManagerProp : kw_MonoBehaviour
             if (!this) return;
             isAppropriateMode = RealtimeNetwork.Client.CurrentRoom is { } room && RoomProperties.GetGameMode(room) == GameMode.LW_DAMAGE_PROPS;
             isFireState = isAppropriateMode;
+            ShowFireButton(isFireState);
             setUp = true;
             if (!isAppropriateMode || allGuns.Count == 0) return;
             TakeWeapon(allGuns[0]);
@@ -100,7 +101,16 @@ public sealed class kw_GunManagerProp : kw_MonoBehaviour
 
     public void ChangeFireState(bool state)
     {
-        if (state != isFireState) isFireState = state;
+        if (state == isFireState) return;
+        isFireState = state;
+        ShowFireButton(state);
+    }
+
+    // The prop's fire button is the control panel's shoot button, which the panel hides for props.
+    static void ShowFireButton(bool shown)
+    {
+        if (Lurkwood.Input.Instance is { inputType: InputType.Player } panel && panel.mobileInputs.shotButton is { } button && button)
+            button.gameObject.SetActive(shown);
     }
 
     void TakeWeapon(kw_GunNotAnimated gun)
