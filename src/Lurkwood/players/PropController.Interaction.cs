@@ -17,7 +17,11 @@ public sealed partial class PropController
     void SetupLocalPlayer()
     {
         if (_propDetector is null) return;
-        _propDetector.SetUp(null, null, p => p.Id != PropID);
+        // The aimed scene prop is outlined, red when its shape costs more than the player has.
+        _propDetector.SetUp(
+            p => p.Effector?.Outline(true, PriceOf(p.RarityType) > Money ? OutlineColor.ErrorColor : OutlineColor.DefaultColor),
+            p => p.Effector?.Outline(false),
+            p => p.Id != PropID);
         if (GetComponent<kw_PlayerSettings>()?.PlayerCamera is { } camera && camera) _propDetector.SetCamera(camera.transform);
     }
 
@@ -47,6 +51,7 @@ public sealed partial class PropController
 
     public void Pickup(Prop prop)
     {
+        prop.Effector?.Outline(false);
         var entry = SceneProps.GetSceneProp(prop) ?? SceneProps.GetSceneProp();
         PropLocalChangeShape(entry);
         _propDetector?.UpdateAim();

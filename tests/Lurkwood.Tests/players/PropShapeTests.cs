@@ -143,8 +143,11 @@ public sealed class PropShapeRelayTests : IDisposable
         games.Run(() => player.PropID == 1, "shape 1");
         a.Run(() => player.GetComponent<kw_PlayerSettings>()!.PlayerCamera!.transform.SetPositionAndRotation(new Vector3(32, 1, -2), Quaternion.Identity));
         games.Run(() => player.GetComponent<Detector>()!.Aimed is { Id: 3 }, "the camera aims at prop 3");
+        bool Outlined() => a.Run(() => SceneProps.Find(3)!.PropOnScene.GetComponent<OutlineEffect>() is { isOutlined: true });
+        Assert.True(Outlined(), "the aimed prop is outlined");
         keys.Tap(KeyCode.E);
         games.Run(() => player.PropID == 3, "the shape of prop 3 is taken");
+        Assert.False(Outlined(), "the outline ends with the pick-up");
     }
 
     [Fact]
