@@ -103,7 +103,17 @@ public sealed class RanksWindowsTests
         Assert.Equal(0, client.OnMain(() => league.Collection!.GetIndex(uid)));
         Assert.Equal(PWType.RanksLeague, client.OnMain(UIBtnRanks.Target));
         Assert.True(client.OnMain(() => ConnectionWizard.CurrentRankInfo!.LocalLeagueId) > 0);
-        Assert.Contains(client.OnMain(() => league.txtTable!.text), s => s == '1');
+        // The table's one row: place 1 with the player's own badge, marked as the player's.
+        client.Until(() => client.OnMain(() => league.uiRanksScrollPanel!.Elements.Count == 1 && league.uiRanksScrollPanel.State), "the table's row shows");
+        client.OnMain(() =>
+        {
+            var row = league.uiRanksScrollPanel!.Elements[1];
+            Assert.Equal("1", row.placeText!.text);
+            Assert.Equal(league.Collection!.League[0].un ?? "", row.nameTxt!.text);
+            Assert.Same(IconSprites.Load("ranks/place_1.png"), row.placeImage!.sprite);
+            Assert.Equal(league.uiRanksScrollPanel.ownRowColor, row.bgImage!.color);
+            Assert.True(row.Active);
+        });
         // The first league's cup and plate, the next league's cup beside its name.
         client.OnMain(() =>
         {
@@ -192,7 +202,8 @@ public sealed class RanksWindowsTests
         client.Until(() => client.OnMain(() => !league.IsActive), "the league closes");
         client.OnMain(() => PWManager.ShowByUser(PWType.RanksLeague));
         client.Until(() => client.OnMain(() => league.Collection!.League[0].lscore) == score + 100, "the row takes the new score");
-        Assert.Contains((score + 100).ToString(System.Globalization.CultureInfo.InvariantCulture), client.OnMain(() => league.txtTable!.text));
+        client.Until(() => client.OnMain(() => league.uiRanksScrollPanel!.Elements.GetValueOrDefault(1)?.pointsTxt!.text)
+            == (score + 100).ToString(System.Globalization.CultureInfo.InvariantCulture), "the row shows the new score");
         client.StepAWhile();
         Assert.Equal(score + 100, client.OnMain(() => league.Collection!.League[0].lscore));
     }

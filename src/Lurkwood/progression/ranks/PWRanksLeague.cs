@@ -1,6 +1,5 @@
 using Lurkwood.Notifications;
 using System.Globalization;
-using System.Text;
 using Lurkwood.PopupWindows.Ranks;
 using Lurkwood.PopupWindows.Ranks.Customization;
 using R3;
@@ -14,8 +13,9 @@ namespace Lurkwood.PopupWindows;
 public sealed class PWRanksLeague : PWAbstract
 {
     public Text? txtLeague;
-    public Text? txtTable;
-    public Text? txtBest;
+    public UIRanksScrollPanel? uiRanksScrollPanel;
+    public UIRanksBestScrollPanel? uiRanksBestScrollPanel;
+    public int poolSize = 50;
     public Text? nextLeagueText;
     public Image? backgroundImage;
     public Image? titleLeagueBG;
@@ -37,7 +37,6 @@ public sealed class PWRanksLeague : PWAbstract
     readonly UIAwards uiAwardsDemonstration = new();
     int resultPlace = -1;
     int nextResult;
-    int mySavedScore;
 
     public override string LocalizationKeyTitle => "";
 
@@ -57,6 +56,11 @@ public sealed class PWRanksLeague : PWAbstract
         uiRanksCustomizationStorage ??= GameData.Instance.uiRanksCustomizationStorage;
         if (uiRanksCustomizationStorage is not { LeagueCount: > 0 })
             Debug.LogError("uiRanksCustomizationStorage is not assigned in PWRanksLeague.");
+        if (uiRanksScrollPanel is not null)
+        {
+            uiRanksScrollPanel.SetVisibleScroll(false);
+            uiRanksScrollPanel.PoolInit(poolSize, uiRanksCustomizationStorage?.uiRanksPlaceStorage);
+        }
         PWManager.Instance.SetRanksLeague(this);
         if (endStagePanel is not null)
         {
@@ -94,22 +98,15 @@ public sealed class PWRanksLeague : PWAbstract
     /// <summary>An opening re-sorts a held table with rows that arrived at most 300 s ago instead of reloading it.</summary>
     public static bool RefreshesLocally(int rows, double arrivedAt, double now) => rows > 0 && now - arrivedAt <= BEFORE_UPDATE_TIME;
 
-    /// <summary>True when the score differs from the one the table saw last, which then takes it.</summary>
-    public bool UpdateMyPlayerScore(int score)
-    {
-        if (score == mySavedScore) return false;
-        mySavedScore = score;
-        return true;
-    }
-
     /// <summary>The player's own row takes the record's score and the held table is sorted again, without a request.</summary>
     public void RefreshLocal()
     {
-        if (ranksCollection is null || RanksInfo?.player is not { } player || !UpdateMyPlayerScore(player.lscore)) return;
+        if (ranksCollection is null || RanksInfo?.player is not { } player || uiRanksScrollPanel is not { } table
+            || !table.UpdateMyPlayerScore(player.lscore)) return;
         var index = ranksCollection.GetIndex(player.id);
         if (index >= 0) ranksCollection.League[index].UpdateScore(player.lscore);
         ranksCollection.OrderLeague();
-        ShowTable();
+        table.UpdatePlayersLocal(ranksCollection.League);
     }
 
     /// <summary>Reads the player's local league table and shows the running or ended stage.</summary>
@@ -159,26 +156,22 @@ public sealed class PWRanksLeague : PWAbstract
         }
     }
 
+    /// <summary>The league table one row a frame, the best players in the next frame.</summary>
     void ShowTable()
     {
         if (ranksCollection is null) return;
-        var me = RanksInfo?.player?.id ?? 0;
-        if (txtTable is not null) txtTable.text = Rows(ranksCollection.League, me);
-        if (txtBest is not null)
-            txtBest.text = LocalizationService.Instance["ranks_best"] + " " + (RanksInfo?.player?.scounter ?? 0).ToString(CultureInfo.InvariantCulture)
-                + "\n" + Rows(ranksCollection.Best, me);
-    }
-
-    static string Rows(IReadOnlyList<RanksShortPlayerInfo> rows, int me)
-    {
-        var text = new StringBuilder();
-        for (var i = 0; i < rows.Count; i++)
+        if (uiRanksScrollPanel?.State == true) ClearLists();
+        if (uiRanksScrollPanel is { } table)
         {
-            var row = rows[i];
-            var line = string.Create(CultureInfo.InvariantCulture, $"{i + 1}. {row.un}  {row.lscore}");
-            text.Append(row.id == me ? "<color=#F2C230>" + line + "</color>" : line).Append('\n');
+            table.uID = RanksInfo?.player?.id ?? 0;
+            table.SetPlayersAsync(ranksCollection.League);
         }
-        return text.ToString();
+        if (uiRanksBestScrollPanel is { } best)
+        {
+            best.SetPlayers(ranksCollection.Best);
+            if (best.titleText is not null)
+                best.titleText.text = LocalizationService.Instance["ranks_best"] + " " + (RanksInfo?.player?.scounter ?? 0).ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     void ApplyLeagues()
@@ -198,8 +191,9 @@ public sealed class PWRanksLeague : PWAbstract
 
     public void ClearLists()
     {
-        if (txtTable is not null) txtTable.text = "";
-        if (txtBest is not null) txtBest.text = "";
+        uiRanksScrollPanel?.ReleasePool();
+        uiRanksScrollPanel?.SetVisibleScroll(false);
+        uiRanksBestScrollPanel?.ReleasePool();
     }
 
     /// <summary>The player's 1-based place in the held table; 0 when the table is not held or lacks the player.</summary>

@@ -35,6 +35,77 @@ public static class RanksWindowTemplates
         return window.gameObject;
     }
 
+    static readonly Color PromotionBand = new(0.35f, 0.8f, 0.35f, 0.22f);
+    static readonly Color DemotionBand = new(0.9f, 0.3f, 0.3f, 0.22f);
+    public const float RowHeight = 56f;
+
+    /// <summary>The local league table: rows, loader, the two zone separators and their bands.</summary>
+    public static UIRanksScrollPanel LeagueTable(Transform parent, Vector2 position, Vector2 size)
+    {
+        var table = RankList<UIRanksScrollPanel>(parent, "Table", position, size);
+        table.loaderObject = WindowTemplateKit.Label(parent, "Loading", position, new Vector2(size.X, 60f), 30,
+            LocalizationService.Instance["title_loading"]).gameObject;
+        table.contentParent = table.scrollRect!.gameObject;
+        var content = table.scrollRect.content!;
+        table.zoneUp = Separator(content, "ZoneUp", PromotionBand);
+        table.zoneDown = Separator(content, "ZoneDown", DemotionBand);
+        table.upBg = Band(content, "UpBand", PromotionBand);
+        table.downBg = Band(content, "DownBand", DemotionBand);
+        return table;
+    }
+
+    /// <summary>A clipped list of rows laid out top-down, with its row template (badge, name, score).</summary>
+    static T RankList<T>(Transform parent, string name, Vector2 position, Vector2 size) where T : AbstractUIRanksScrollPanel, new()
+    {
+        var holder = WindowTemplateKit.Node(name + "Panel", parent, position, size);
+        var scroll = WindowTemplateKit.VerticalScroll(name, holder.transform, Vector2.Zero, size);
+        var content = scroll.content!.gameObject;
+        var layout = content.AddComponent<VerticalLayoutGroup>();
+        layout.spacing = 4f;
+        layout.childControlWidth = true;
+        layout.childControlHeight = false;
+        layout.childForceExpandWidth = true;
+        layout.childForceExpandHeight = false;
+        content.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var rowNode = WindowTemplateKit.Node("Row", content.transform, Vector2.Zero, new Vector2(size.X, RowHeight));
+        var row = rowNode.AddComponent<UIRanksElement>();
+        row.bgImage = rowNode.AddComponent<Image>();
+        row.bgImage.color = new Color(1f, 1f, 1f, 0.05f);
+        row.canvasGroup = rowNode.AddComponent<CanvasGroup>();
+        row.placeImage = WindowTemplateKit.Node("Badge", rowNode.transform, new Vector2(-size.X / 2f + 36f, 0f), new Vector2(48f, 48f)).AddComponent<Image>();
+        row.placeImage.raycastTarget = false;
+        row.placeText = WindowTemplateKit.Label(row.placeImage.transform, "Place", Vector2.Zero, new Vector2(48f, 40f), 22);
+        row.nameTxt = WindowTemplateKit.Label(rowNode.transform, "Name", new Vector2(-20f, 0f), new Vector2(size.X - 220f, 44f), 24);
+        row.nameTxt.alignment = TextAnchor.MiddleLeft;
+        row.pointsTxt = WindowTemplateKit.Label(rowNode.transform, "Score", new Vector2(size.X / 2f - 60f, 0f), new Vector2(100f, 44f), 24);
+        row.pointsTxt.alignment = TextAnchor.MiddleRight;
+        var panel = holder.AddComponent<T>();
+        panel.template = row;
+        panel.scrollRect = scroll;
+        return panel;
+    }
+
+    /// <summary>A thin line in the list's layout, placed after the last row of a zone.</summary>
+    static RectTransform Separator(Transform content, string name, Color color)
+    {
+        var node = WindowTemplateKit.Node(name, content, Vector2.Zero, new Vector2(0f, 4f));
+        node.AddComponent<Image>().color = color with { a = 0.9f };
+        node.SetActive(false);
+        return node.Rect();
+    }
+
+    /// <summary>A coloured band behind a zone's rows, outside the layout.</summary>
+    static Image Band(Transform content, string name, Color color)
+    {
+        var node = WindowTemplateKit.Node(name, content, Vector2.Zero, Vector2.Zero);
+        node.AddComponent<LayoutElement>().ignoreLayout = true;
+        var image = node.AddComponent<Image>();
+        image.color = color;
+        image.raycastTarget = false;
+        node.SetActive(false);
+        return image;
+    }
+
     static Image LeagueImage(Transform parent, string name, Vector2 position, Vector2 size)
     {
         var image = WindowTemplateKit.Node(name, parent, position, size).AddComponent<Image>();
@@ -64,12 +135,10 @@ public static class RanksWindowTemplates
         window.titleOutline = window.txtLeague.gameObject.AddComponent<Outline>();
         window.titleShadow = window.txtLeague.gameObject.AddComponent<Shadow>();
         window.currentCupImage = LeagueImage(panel, "Cup", new Vector2(-420f, size.Y / 2f - 70f), new Vector2(120f, 120f));
-        var table = WindowTemplateKit.Label(panel, "Table", new Vector2(-300f, -40f), new Vector2(640f, 620f), 26);
-        table.alignment = TextAnchor.UpperLeft;
-        window.txtTable = table;
-        var best = WindowTemplateKit.Label(panel, "Best", new Vector2(360f, 40f), new Vector2(560f, 460f), 24);
-        best.alignment = TextAnchor.UpperLeft;
-        window.txtBest = best;
+        window.uiRanksScrollPanel = LeagueTable(panel, new Vector2(-300f, -40f), new Vector2(640f, 620f));
+        var best = RankList<UIRanksBestScrollPanel>(panel, "Best", new Vector2(360f, 60f), new Vector2(560f, 380f));
+        best.titleText = WindowTemplateKit.Label(panel, "BestTitle", new Vector2(360f, 280f), new Vector2(560f, 50f), 30);
+        window.uiRanksBestScrollPanel = best;
         var timePanel = WindowTemplateKit.Node("StageTime", panel, new Vector2(360f, -250f), new Vector2(560f, 120f)).AddComponent<UIStageTimePanel>();
         timePanel.ranksStage = WindowTemplateKit.Label(timePanel.transform, "Stage", new Vector2(0f, 30f), new Vector2(560f, 50f), 32).gameObject.AddComponent<RanksStage>();
         timePanel.ranksStage.throughPlayer = true;
