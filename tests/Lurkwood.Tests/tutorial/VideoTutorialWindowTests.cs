@@ -131,6 +131,23 @@ public sealed class VideoTutorialWindowTests
         Assert.Equal(["e1=Open", "e1=Play", "e1=Play"], reports);
     }
 
+    [Theory]
+    // a content folder, how many frames the stand-in reads from it (0: no clip)
+    [InlineData("icons/boxes", 4)]
+    [InlineData("gamedata", 0)]
+    [InlineData("no/such/folder", 0)]
+    public void A_clip_is_a_content_folder_of_frames_in_name_order_and_one_without_frames_is_none(string folder, int frames)
+    {
+        using var client = TestGame.Single();
+        var clip = client.OnMain(() => VideoClip.Load(folder));
+        Assert.Equal(frames, clip?.Frames.Count ?? 0);
+        if (clip is null) return;
+        Assert.Equal(VideoClip.DefaultFrameRate, clip.FrameRate);
+        var names = Lurkwood.Engine.Content.List(folder, "*.png").Select(Path.GetFileNameWithoutExtension).ToList();
+        Assert.Equal(names, clip.Frames.Select(f => f.name));
+        Assert.All(clip.Frames, f => Assert.True(f.width > 1 && f.height > 1));
+    }
+
     [Fact]
     public void Without_sections_the_window_is_skipped()
     {
