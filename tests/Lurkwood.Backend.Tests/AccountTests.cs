@@ -122,4 +122,17 @@ public sealed class AccountTests : IAsyncLifetime
         Assert.Equal("1", (await _b.Post("/clientlogs", null, ("logData", new string('x', 300_000)))).Message);
         Assert.Equal(1, _b.Host.App.Store.Read(s => s.CountClientLogs()));
     }
+
+    [Fact]
+    public async Task A_client_log_names_its_user_only_under_the_users_own_token()
+    {
+        var p = await _b.Register();
+        var other = await _b.Register("Other");
+        Assert.True((await _b.Post("/clientlogs", p, ("logData", "proven"))).Ok);
+        Assert.True((await _b.Post("/clientlogs", p with { Uid = other.Uid }, ("logData", "claimed"))).Ok);
+        Assert.True((await _b.Post("/clientlogs", p with { Token = "forged" }, ("logData", "forged"))).Ok);
+        Assert.True((await _b.Post("/clientlogs", null, ("logData", "anonymous"))).Ok);
+        Assert.Equal([((int?)p.Uid, "proven"), (null, "claimed"), (null, "forged"), (null, "anonymous")],
+            _b.Host.App.Store.Read(s => s.ListClientLogs()));
+    }
 }

@@ -60,6 +60,8 @@ public interface IStoreSession
 
     void AddClientLog(int? uid, string address, long now, string data, int maxStored);
     int CountClientLogs();
+    /// <summary>The kept logs, oldest first, with the user they were sent under (none when the sender was not proven).</summary>
+    List<(int? Uid, string Data)> ListClientLogs();
 
     IdentityUser? FindIdentityByEmail(string email);
     IdentityUser? FindIdentity(string localId);

@@ -163,6 +163,8 @@ sealed class SqliteStoreSession(SqliteConnection connection) : IStoreSession, ID
         Exec("DELETE FROM client_logs WHERE id <= (SELECT MAX(id) FROM client_logs) - $0", maxStored);
     }
     public int CountClientLogs() => ScalarInt("SELECT COUNT(*) FROM client_logs") ?? 0;
+    public List<(int? Uid, string Data)> ListClientLogs() =>
+        Rows(static r => (r.IsDBNull(0) ? (int?)null : r.GetInt32(0), r.GetString(1)), "SELECT uid, data FROM client_logs ORDER BY id");
 
     static IdentityUser Identity(SqliteDataReader r) => new(r.GetString(0), r.GetString(1), Str(r, 2), r.GetInt32(3) != 0, r.GetString(4));
     public IdentityUser? FindIdentityByEmail(string email) => Rows(Identity, "SELECT local_id, email, pw_hash, verified, provider FROM identity_users WHERE email = $0", email).FirstOrDefault();

@@ -5,10 +5,11 @@ namespace Lurkwood.Tests.Backend;
 [Collection(DefaultGameCollection.Name)]
 public sealed class RequestTableTests
 {
+    // A client log goes with the credentials when there are any, so the backend can name its user.
     private static readonly Request[] WithoutAuthorization =
     [
         Request.ping, Request.getName, Request.register, Request.levelInfo, Request.version, Request.getExperienceLevels,
-        Request.ranksGetAwards, Request.ranksStageTime, Request.logsConsole, Request.sendClientLogs,
+        Request.ranksGetAwards, Request.ranksStageTime, Request.logsConsole,
         Request.checkBanStatus, Request.checkBanStatusBatch,
     ];
 

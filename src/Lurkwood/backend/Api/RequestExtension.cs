@@ -151,7 +151,6 @@ public static partial class RequestExtension
         Request.ranksGetAwards,
         Request.ranksStageTime,
         Request.logsConsole,
-        Request.sendClientLogs,
         Request.checkBanStatus,
         Request.checkBanStatusBatch,
     ];

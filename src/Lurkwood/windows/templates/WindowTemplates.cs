@@ -48,6 +48,8 @@ public static class WindowTemplates
         PWType.Settings => SettingsWindowTemplates.BuildSettings,
         PWType.GDPR => SettingsWindowTemplates.BuildGdpr,
         PWType.InputUISettings => InputUISettingsTemplates.Build,
+        PWType.SupportForm => SupportWindowTemplates.BuildSupportForm,
+        PWType.ContactDevelopers => SupportWindowTemplates.BuildContactDevelopers,
         PWType.Achievements => AchievementWindowTemplates.BuildAchievements,
         PWType.NoGameServices => AchievementWindowTemplates.BuildNoGameServices,
         PWType.RanksStart => RanksWindowTemplates.BuildStart,
