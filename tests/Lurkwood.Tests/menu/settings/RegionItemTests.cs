@@ -44,6 +44,9 @@ public sealed class RegionItemTests
 
     static void OpenList(TestClient c, UIItemSettingsPhotonRegion item)
     {
+        // The key acts once the window has finished opening and takes input.
+        c.Until(() => c.OnMain(() => item.GetComponentInChildren<Button>() is { } open && open.IsInteractable() && open.isActiveAndEnabled),
+            "the region key's button takes input");
         c.Keys.Tap(KeyCode.R);
         c.Until(() => c.OnMain(() => item.Rows.Count == 3), "the region list opens with its rows");
     }
