@@ -34,6 +34,9 @@ public sealed class ThrownPerksTests : IDisposable
         hunter.Game.Run(() => kw_GameManager.DamageManager!.PlayerKilledBy.Subscribe(k => killed.Add(k.VictimViewId)));
         var rig = new ThrowRig(arena, hunter);
         rig.ThrowAndWait(PerkType.GrenadeExplosion, pin: true);
+        // The others see the prop caught by the blast revealed; the far one is not.
+        arena.Games.Run(() => far.Game.Run(() => near.ObjectOn(far.Game)?.GetComponent<PropController>()?.Effector?.IsRevealed == true), "the near prop shows revealed to another client");
+        Assert.False(near.Game.Run(() => far.ObjectOn(near.Game)!.GetComponent<PropController>()!.Effector!.IsRevealed));
 
         var bursts = rig.Bursts.Values.Select(b => b.Single()).ToList();
         Assert.Single(bursts, b => b.Local);

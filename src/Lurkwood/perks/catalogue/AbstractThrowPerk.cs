@@ -95,6 +95,13 @@ public abstract class AbstractThrowPerk(PerksController? perksController, PerkMo
     public abstract void EffectRemote(IReadOnlyCollection<Prop>? sceneObjects, IReadOnlyCollection<PerksController>? players, Vector3 position);
 
     /// <summary>A sound at the explosion point, held there, while a match manager exists.</summary>
+    /// <summary>The props caught by the blast show the revealed look for a while on this client.</summary>
+    protected static void Reveal(IReadOnlyCollection<PerksController>? players)
+    {
+        foreach (var hub in players ?? [])
+            if (hub && hub.ProviderProps.PropController is { Effector: { } body }) body.PlayEffect(EffectType.Transparent, 1, 0f);
+    }
+
     protected void SoundAt(Vector3 at, LWAudio.AudioGrenadeType step)
     {
         if (kw_GameManager.Instance is { } manager && manager) LWAudio.Hunter.Perks.Grenade(PerkType, manager.transform, step, at, true);

@@ -48,8 +48,11 @@ public sealed class GrenadeExplosion(PerksController? perksController, PerkModel
         Metrica.UsePerk(PerkType.GrenadeExplosion, killed ? Metrica.UsePerkAction.kill : Metrica.UsePerkAction.damage);
     }
 
-    public override void EffectRemote(IReadOnlyCollection<Prop>? sceneObjects, IReadOnlyCollection<PerksController>? players, Vector3 position) =>
+    public override void EffectRemote(IReadOnlyCollection<Prop>? sceneObjects, IReadOnlyCollection<PerksController>? players, Vector3 position)
+    {
+        Reveal(players);
         SoundAt(position, LWAudio.AudioGrenadeType.Explosion);
+    }
 
     public override Characteristics[] GetCharacteristics() =>
     [

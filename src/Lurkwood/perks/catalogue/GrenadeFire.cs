@@ -75,7 +75,7 @@ public sealed class GrenadeFire(PerksController? perksController, PerkModel perk
 
     public override void EffectLocal(IReadOnlyCollection<Prop>? sceneObjects, IReadOnlyCollection<PerksController>? players, Vector3 position) { }
 
-    public override void EffectRemote(IReadOnlyCollection<Prop>? sceneObjects, IReadOnlyCollection<PerksController>? players, Vector3 position) { }
+    public override void EffectRemote(IReadOnlyCollection<Prop>? sceneObjects, IReadOnlyCollection<PerksController>? players, Vector3 position) => Reveal(players);
 
     public override Characteristics[] GetCharacteristics() =>
     [

@@ -107,6 +107,9 @@ public sealed class PropControllerEffector : IEffectorProp, IDisposable
 
     public bool GetEffectStatus(EffectType type) => type == EffectType.Invisible && effectInvisible.IsActive;
 
+    /// <summary>The revealed look (a blast or the transparency perk) is showing.</summary>
+    public bool IsRevealed => effectTransparent.IsActive;
+
     /// <summary>An invisible prop is never outlined.</summary>
     public void Outline(bool enable, OutlineColor color = OutlineColor.DefaultColor)
     {
