@@ -67,6 +67,7 @@ public sealed partial class GameUI : MonoBehaviour
         ui.BuildWatch(t);
         ui.BuildPause(t);
         ui.BuildPlates(t);
+        ui.BuildRoom(t);
         // Below the top row, so a long line never runs into the stage timer.
         ui._killFeed = KillFeedUI.Build(t, new Vector2(-24f, -150f));
         ui.Chat = RoomChat.Build(t, new Vector2(24f, 130f));

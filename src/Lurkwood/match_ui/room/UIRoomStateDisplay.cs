@@ -1,0 +1,141 @@
+using System.Globalization;
+using R3;
+using Lurkwood.GameStages;
+using Lurkwood.PopupWindows;
+using Lurkwood.Realtime;
+
+namespace Lurkwood.UI.Displays;
+
+/// <summary>
+/// The room's facts as text rows, opened by its button while in a room: mode and its description, room name, map,
+/// players, the round of a cycle, the round time and the match id. Rewritten when a fact changes while open; closed
+/// by its close button, a press on it, leaving the game scene, the pause window closing, or being hidden.
+/// The room's password is not shown: the client keeps none once it has joined (the relay checks it).
+/// </summary>
+public sealed class UIRoomStateDisplay : MonoBehaviour, IPointerDownHandler
+{
+    public const string Action = "RoomInfo";
+    public const string DELIMETER = ": ";
+    static readonly TimeSpan ClickThrottle = TimeSpan.FromMilliseconds(250);
+
+    public Button? _btnShow, _btnClose;
+    public GameObject? panel;
+    public Transform? _content;
+    public Text? _uiItem;
+    public int modeFontSize = 40;
+
+    readonly List<Text> _uiItems = [];
+    readonly Subject<bool> _requests = new();
+    RoomFacts? _shown;
+    bool _open;
+
+    public bool IsOpen => _open;
+    public IReadOnlyList<string> Rows => _uiItems.Where(r => r.gameObject.activeSelf).Select(r => r.text).ToList();
+
+    public readonly record struct RoomFacts(GameMode Mode, string RoomName, string SceneName, int Players, int MaxPlayers,
+        RoundStyle Style, int Round, int Rounds, int? RoundSeconds, string MatchId);
+
+    /// <summary>The rows of a room's facts; a scene matching no configured map shows its own name.</summary>
+    public static List<string> RowsOf(RoomFacts f, Func<string, string> localize, int fontSize)
+    {
+        var mode = f.Mode.ToString().ToLowerInvariant();
+        var scene = GameData.Instance.sceneConfigItems.FirstOrDefault(s => s.sceneName == f.SceneName);
+        var rows = new List<string>
+        {
+            localize("info_mode_" + mode),
+            localize("info_description_" + mode),
+            localize("roomlist_title_nameroom") + DELIMETER + f.RoomName,
+            localize("room_map") + DELIMETER + (scene is { localizationKey.Length: > 0 } ? localize(scene.localizationKey) : f.SceneName),
+            localize("room_players") + DELIMETER + N(f.Players) + "/" + N(f.MaxPlayers),
+        };
+        if (f.Style == RoundStyle.Cycle) rows.Add(localize("round") + DELIMETER + N(f.Round) + "/" + N(f.Rounds));
+        if (f.RoundSeconds is { } seconds) rows.Add(localize("room_time_round") + DELIMETER + seconds.ToMinutesSecondsLocalization(fontSize));
+        if (f.MatchId.Length > 0) rows.Add("Match ID" + DELIMETER + f.MatchId);
+        return rows;
+    }
+
+    static string N(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    static RoomFacts? Facts()
+    {
+        if (RealtimeNetwork.Client.CurrentRoom is not { } room) return null;
+        return new RoomFacts(kw_PhotonHelper.GetRoomGameMode(room), room.Name, kw_PhotonHelper.GetSceneName(room), room.PlayerList.Count, room.MaxPlayers,
+            kw_PhotonHelper.GetRoomRoundStyle(room), kw_PhotonHelper.GetRoundNumber(room), kw_PhotonHelper.GetCountRounds(room),
+            GameStageController.Instance is not null ? kw_PhotonHelper.GetRoundDuration(room) : null, RoomProperties.GetMatchId(room));
+    }
+
+    protected override void Start()
+    {
+        if (_btnShow is not null)
+        {
+            ButtonKey.Attach(_btnShow, Action, KeyCode.J);
+            _btnShow.onClick.AddListener(() => _requests.OnNext(true));
+        }
+        if (_btnClose is not null)
+        {
+            ButtonKey.Attach(_btnClose, Action, KeyCode.J);
+            _btnClose.onClick.AddListener(() => _requests.OnNext(false));
+        }
+        _requests.ThrottleFirst(ClickThrottle, EngineProviders.UnscaledTime).Subscribe(open =>
+        {
+            LWAudio.Interface.Click();
+            SetOpen(open);
+        }).AddTo(this);
+        ConnectionWizard.IsGameScene.Where(game => game == false).Subscribe(_ => SetOpen(false)).AddTo(this);
+        Observable.EveryUpdate().Subscribe(_ => Watch()).AddTo(this);
+        SetOpen(false);
+    }
+
+    // The pause window's close closes the panel too; it is made after the match interface.
+    IDisposable? _pauseWatch;
+
+    void Watch()
+    {
+        var inRoom = RealtimeNetwork.Client.CurrentRoom is not null;
+        if (_btnShow is not null && _btnShow.gameObject.activeSelf != (inRoom && !_open)) _btnShow.gameObject.SetActive(inRoom && !_open);
+        // Only a pause window already made: looking it up through the cache would build one.
+        if (_pauseWatch is null && PWManager.Instance.Windows.FirstOrDefault(static w => w.Type == PWType.Pause)?.Window is PWPause pause)
+            _pauseWatch = pause.CompletedHide.Subscribe(_ => SetOpen(false)).AddTo(this);
+        if (!_open) return;
+        if (panel is { activeInHierarchy: false }) SetOpen(false);
+        else if (Facts() is var facts && facts != _shown) Write(facts);
+    }
+
+    public void OnPointerDown(PointerEventData eventData) => SetOpen(false);
+
+    void SetOpen(bool open)
+    {
+        _open = open;
+        panel?.SetActive(open);
+        _btnShow?.gameObject.SetActive(!open && RealtimeNetwork.Client.CurrentRoom is not null);
+        if (open) Write(Facts());
+        else
+        {
+            foreach (var row in _uiItems) Return(row);
+            _shown = null;
+        }
+    }
+
+    static void Return(Text row)
+    {
+        row.text = "";
+        row.gameObject.SetActive(false);
+    }
+
+    void Write(RoomFacts? facts)
+    {
+        _shown = facts;
+        var rows = facts is { } f ? RowsOf(f, key => LocalizationService.Instance[key], _uiItem?.fontSize ?? 28) : [];
+        if (_uiItem is null || _content is null) return;
+        while (_uiItems.Count < rows.Count) _uiItems.Add(Instantiate(_uiItem, _content));
+        for (var i = 0; i < _uiItems.Count; i++)
+        {
+            var shown = i < rows.Count;
+            _uiItems[i].gameObject.SetActive(shown);
+            _uiItems[i].text = shown ? rows[i] : "";
+            _uiItems[i].fontSize = i == 0 && shown ? modeFontSize : _uiItem.fontSize;
+        }
+    }
+
+    protected override void OnDestroy() => _requests.Dispose();
+}
