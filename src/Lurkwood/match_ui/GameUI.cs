@@ -168,9 +168,17 @@ public sealed partial class GameUI : MonoBehaviour
         _lobbyPanel?.SetActive(true);
         _feedVisible = false;
         RefreshFeed();
+        // The waiting lobby's window, where the game's windows are set up; it carries the lobby's status line too.
+        if (PWManager.Current != PWType.LobbyUI && PWManager.Instance.Settings.GetWindowPrefab(PWType.LobbyUI) is not null)
+            PWManager.ShowByUser(PWType.LobbyUI);
     }
 
-    public void HideLobby() => _lobbyPanel?.SetActive(false);
+    public void HideLobby()
+    {
+        _lobbyPanel?.SetActive(false);
+        // Only a lobby window already made: asking the manager for one would build it.
+        if (PWManager.Instance.Windows.Any(static w => w.Type == PWType.LobbyUI)) PWManager.Hide(PWType.LobbyUI);
+    }
 
     public void HideMenu()
     {

@@ -143,6 +143,24 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
+    public void The_lobby_window_made_without_a_stage_machine_skips_its_showing_and_keeps_the_connection()
+    {
+        var ui = bed.OnMain(() =>
+        {
+            bed.Manager.Environment.IsGameScene = static () => true;
+            return GameUI.Build();
+        });
+        bed.Frames(3);
+        var before = bed.OnMain(() => RealtimeNetwork.Client.State);
+        bed.OnMain(ui.ShowLobby);
+        bed.Frames(30);
+        Assert.NotNull(bed.OnMain(() => PWManager.WindowsCache.Get<PWLobbyUI>(PWType.LobbyUI)));
+        Assert.False(bed.OnMain(() => PWManager.WindowsCache.Get<PWLobbyUI>(PWType.LobbyUI)!.IsActive));
+        Assert.Equal(PWType.None, bed.OnMain(() => PWManager.Current));
+        Assert.Equal(before, bed.OnMain(() => RealtimeNetwork.Client.State));
+    }
+
+    [Fact]
     public void Rows_read_best_score_then_most_kills_then_the_nickname()
     {
         var rows = new[] { (30, 2, "b", 1), (10, 9, "a", 2), (30, 5, "c", 3), (30, 5, "a", 4) };

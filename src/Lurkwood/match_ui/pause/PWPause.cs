@@ -52,7 +52,11 @@ public sealed class PWPause : PWAbstract, IGdprAnswerSource
 
     public override void Show()
     {
-        if (!PWManager.Instance.Environment.IsGameScene()) return;
+        if (!PWManager.Instance.Environment.IsGameScene())
+        {
+            SkipShow();
+            return;
+        }
         base.Show();
         scoreboard?.Refresh();
     }

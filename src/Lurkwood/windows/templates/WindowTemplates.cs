@@ -44,6 +44,7 @@ public static class WindowTemplates
         PWType.CreateRoom => RoomWindowTemplates.BuildCreateRoom,
         PWType.ResultWindow => ResultWindowTemplates.BuildResult,
         PWType.Pause => PauseWindowTemplates.BuildPause,
+        PWType.LobbyUI => LobbyWindowTemplates.BuildLobby,
         PWType.WinTeam => ResultWindowTemplates.BuildWinTeam,
         PWType.Settings => SettingsWindowTemplates.BuildSettings,
         PWType.GDPR => SettingsWindowTemplates.BuildGdpr,
