@@ -136,8 +136,9 @@ public static class RanksWindowTemplates
         window.titleShadow = window.txtLeague.gameObject.AddComponent<Shadow>();
         window.currentCupImage = LeagueImage(panel, "Cup", new Vector2(-420f, size.Y / 2f - 70f), new Vector2(120f, 120f));
         window.uiRanksScrollPanel = LeagueTable(panel, new Vector2(-300f, -40f), new Vector2(640f, 620f));
-        var best = RankList<UIRanksBestScrollPanel>(panel, "Best", new Vector2(360f, 60f), new Vector2(560f, 380f));
-        best.titleText = WindowTemplateKit.Label(panel, "BestTitle", new Vector2(360f, 280f), new Vector2(560f, 50f), 30);
+        // Above the next league's line (y −120) and below the league title.
+        var best = RankList<UIRanksBestScrollPanel>(panel, "Best", new Vector2(360f, 95f), new Vector2(560f, 330f));
+        best.titleText = WindowTemplateKit.Label(panel, "BestTitle", new Vector2(360f, 285f), new Vector2(560f, 50f), 30);
         window.uiRanksBestScrollPanel = best;
         var timePanel = WindowTemplateKit.Node("StageTime", panel, new Vector2(360f, -250f), new Vector2(560f, 120f)).AddComponent<UIStageTimePanel>();
         timePanel.ranksStage = WindowTemplateKit.Label(timePanel.transform, "Stage", new Vector2(0f, 30f), new Vector2(560f, 50f), 32).gameObject.AddComponent<RanksStage>();
