@@ -108,4 +108,32 @@ public sealed class PlayersHandOverTests
         Assert.True(NetworkView.Find(crateId));
         Assert.NotNull(watcher.GetView(crateId));
     }
+
+    [Fact]
+    public void A_player_back_within_the_rejoin_time_gets_no_new_side_from_the_master_where_a_new_joiner_does()
+    {
+        using var scope = new MatchScope();
+        scope.GameCreatesRoom(MatchScope.RoomProperties());
+        var back = scope.PeerJoins("back");
+        var actor = back.LocalPlayer!.ActorNumber;
+        Team SideOf(int a) => PlayerProperties.GetTeam(scope.Client.CurrentRoom!.GetPlayer(a));
+        back.LocalPlayer.SetCustomProperties(new Dictionary<string, object?> { [PlayerProperties.Keys.Ready] = true });
+        scope.Run(() => SideOf(actor) != Team.None, "the master gives the joiner a side once it is ready");
+        // Its side cleared, it drops out and comes back as the same actor.
+        back.LocalPlayer.SetCustomProperties(new Dictionary<string, object?>
+            { [PlayerProperties.Keys.Team] = 0, [PlayerProperties.Keys.TeamFromMaster] = 0, [PlayerProperties.Keys.Ready] = false });
+        scope.Run(() => SideOf(actor) == Team.None, "the side is cleared");
+        Assert.True(back.LeaveRoom(becomeInactive: true));
+        scope.Run(() => scope.Client.CurrentRoom!.GetPlayer(actor) is { IsInactive: true }, "it goes inactive");
+        Assert.True(back.RejoinRoom(MatchScope.RoomName));
+        scope.Run(() => back.InRoom && scope.Client.CurrentRoom!.GetPlayer(actor) is { IsInactive: false }, "it comes back");
+        back.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { [PlayerProperties.Keys.Ready] = true });
+
+        var fresh = scope.PeerJoins("fresh");
+        fresh.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { [PlayerProperties.Keys.Ready] = true });
+        scope.Run(() => SideOf(fresh.LocalPlayer.ActorNumber) != Team.None, "the new joiner gets a side");
+        scope.Run(() => PlayerProperties.GetReadyStatus(scope.Client.CurrentRoom!.GetPlayer(actor)), "the returner's ready flag arrives");
+        scope.RunFor(300);
+        Assert.Equal(Team.None, SideOf(actor));
+    }
 }
