@@ -57,6 +57,13 @@ internal sealed class OfflineRelayLink : IRelayLink
 
     private void Post() => _inbox.Enqueue(_w.ToArray());
 
+    private void Fail(OpCode op, short code, string text)
+    {
+        _w.Reset();
+        new OperationFailedMessage(op, code, text).Write(_w);
+        Post();
+    }
+
     public void Send(ReadOnlySpan<byte> message, DeliveryMode mode)
     {
         if (_closed || message.IsEmpty)
@@ -126,23 +133,22 @@ internal sealed class OfflineRelayLink : IRelayLink
                 Post();
                 break;
             }
-            case OpCode.CreateRoom: Create(r.ReadString(), ref r, readOptions: true, playerPropsFirst: false); break;
+            case OpCode.CreateRoom:
+            {
+                var create = CreateRoomMessage.Read(ref r);
+                Create(create.Name, hasOptions: true, create.Options, create.PlayerProperties);
+                break;
+            }
             case OpCode.JoinRoom:
             {
-                var name = r.ReadString();
-                var mode = (JoinMode)r.ReadByte();
-                r.ReadString();
-                var playerProps = r.ReadRawValue().ToArray();
-                if (mode == JoinMode.JoinOrCreate)
-                    Create(name, ref r, readOptions: true, playerPropsFirst: true, playerProps);
-                else
-                    Create(name, ref r, readOptions: false, playerPropsFirst: true, playerProps);
+                var join = JoinRoomMessage.Read(ref r);
+                Create(join.Name, join.Mode == JoinMode.JoinOrCreate, join.Options, join.PlayerProperties);
                 break;
             }
             case OpCode.JoinRandomRoom:
                 r.ReadRawValue();
                 r.ReadByte();
-                Create("", ref r, readOptions: false, playerPropsFirst: false, r.ReadRawValue().ToArray());
+                Create("", hasOptions: false, default, r.ReadRawValue());
                 break;
             case OpCode.LeaveRoom:
                 if (_room is null)
@@ -158,50 +164,37 @@ internal sealed class OfflineRelayLink : IRelayLink
         }
     }
 
-    private void Create(string name, ref WireReader r, bool readOptions, bool playerPropsFirst, byte[]? playerProps = null)
+    private void Create(string name, bool hasOptions, RoomOptionsBlock options, ReadOnlySpan<byte> playerProps)
     {
-        byte flags = 1 | 2 | 8;
+        var flags = RoomFlags.Open | RoomFlags.Visible | RoomFlags.CleanupCacheOnLeave;
         var ttl = 0;
         var emptyTtl = 0;
-        byte[] roomProps = [(byte)ValueTag.Null];
+        ReadOnlySpan<byte> roomProps = [(byte)ValueTag.Null];
         string[] lobbyKeys = [];
-        byte[] masterOnly = [];
-        if (readOptions)
+        ReadOnlySpan<byte> masterOnly = [];
+        if (hasOptions)
         {
-            flags = r.ReadByte();
-            _maxPlayers = r.ReadByte();
-            ttl = r.ReadInt32Var();
-            emptyTtl = r.ReadInt32Var();
-            if ((flags & 16) != 0)
-                r.ReadString();
-            roomProps = r.ReadRawValue().ToArray();
-            lobbyKeys = new string[r.ReadItemCount()];
-            for (var i = 0; i < lobbyKeys.Length; i++)
-                lobbyKeys[i] = r.ReadString();
-            masterOnly = r.ReadBlock().ToArray();
-            for (var i = r.ReadItemCount(); i > 0; i--)
-                r.ReadString();
+            flags = options.Flags;
+            _maxPlayers = options.MaxPlayers;
+            (ttl, emptyTtl) = (options.PlayerTtl, options.EmptyRoomTtl);
+            roomProps = options.Properties;
+            lobbyKeys = options.LobbyKeys;
+            masterOnly = options.MasterOnlyEventCodes;
         }
-        if (!playerPropsFirst && playerProps is null)
-            playerProps = r.ReadRawValue().ToArray();
         if (_room is not null)
         {
-            var fail = Reply(OpCode.OperationFailed);
-            fail.WriteByte((byte)OpCode.CreateRoom);
-            fail.WriteInt16(ErrorCode.OperationNotAllowedInCurrentState);
-            fail.WriteString("already in a room");
-            Post();
+            Fail(OpCode.CreateRoom, ErrorCode.OperationNotAllowedInCurrentState, "already in a room");
             return;
         }
         _room = name.Length > 0 ? name : "offline room";
-        _open = (flags & 1) != 0;
-        _visible = (flags & 2) != 0;
+        _open = flags.HasFlag(RoomFlags.Open);
+        _visible = flags.HasFlag(RoomFlags.Visible);
         _roomProps.Clear();
         _playerProps.Clear();
         _owners.Clear();
         if (EncodedProperties.Read(roomProps) is { } rp)
             EncodedProperties.Apply(_roomProps, rp);
-        if (playerProps is not null && EncodedProperties.Read(playerProps) is { } pp)
+        if (!playerProps.IsEmpty && EncodedProperties.Read(playerProps) is { } pp)
             EncodedProperties.Apply(_playerProps, pp);
 
         var w = Reply(OpCode.JoinedRoom);
@@ -209,7 +202,7 @@ internal sealed class OfflineRelayLink : IRelayLink
         w.WriteVarInt(Self);
         w.WriteBool(false);
         w.WriteString(_room);
-        w.WriteByte((byte)(flags & 15));
+        w.WriteByte((byte)(flags & ~RoomFlags.HasPassword));
         w.WriteByte(_maxPlayers);
         w.WriteVarInt(ttl);
         w.WriteVarInt(emptyTtl);
@@ -244,11 +237,7 @@ internal sealed class OfflineRelayLink : IRelayLink
                 var store = target == 0 ? _roomProps : _playerProps;
                 if (expected is not null && !EncodedProperties.Matches(store, expected))
                 {
-                    var fail = Reply(OpCode.OperationFailed);
-                    fail.WriteByte((byte)OpCode.SetProperties);
-                    fail.WriteInt16(ErrorCode.PropertyCheckFailed);
-                    fail.WriteString("expected values do not match");
-                    Post();
+                    Fail(OpCode.SetProperties, ErrorCode.PropertyCheckFailed, "expected values do not match");
                     return;
                 }
                 EncodedProperties.Apply(store, changes);
@@ -261,41 +250,22 @@ internal sealed class OfflineRelayLink : IRelayLink
             }
             case OpCode.RaiseEvent:
             {
-                var code = r.ReadByte();
-                var receivers = (ReceiverGroup)r.ReadByte();
-                var caching = (EventCaching)r.ReadByte();
-                r.ReadByte();
-                var count = r.ReadItemCount();
-                var toSelf = count == 0 && receivers != ReceiverGroup.Others;
-                for (var i = 0; i < count; i++)
-                    toSelf |= r.ReadInt32Var() == Self;
-                var content = r.ReadRawValue();
-                if (!toSelf || caching >= EventCaching.RemoveFromRoomCache)
+                var raise = RaiseEventMessage.Read(ref r);
+                var toSelf = raise.Targets.Length == 0 ? raise.Receivers != ReceiverGroup.Others : raise.Targets.Contains(Self);
+                if (!toSelf || raise.Caching >= EventCaching.RemoveFromRoomCache)
                     return;
-                var w = Reply(OpCode.Event);
-                w.WriteVarInt(Self);
-                w.WriteInt32(Now);
-                w.WriteByte(code);
-                w.WriteBytes(content);
+                _w.Reset();
+                new EventMessage { Sender = Self, ServerTimestamp = Now, Code = raise.Code, Content = raise.Content }.Write(_w);
                 Post();
                 return;
             }
             case OpCode.Rpc:
             {
-                var viewId = r.ReadInt32Var();
-                var method = r.ReadStringBytes();
-                var target = (RpcTarget)r.ReadByte();
-                r.ReadInt32Var();
-                r.ReadByte();
-                var args = r.ReadRawValue();
-                if (target is not (RpcTarget.AllViaServer or RpcTarget.AllBufferedViaServer))
+                var call = RpcMessage.Read(ref r);
+                if (call.Target is not (RpcTarget.AllViaServer or RpcTarget.AllBufferedViaServer))
                     return;
-                var w = Reply(OpCode.RpcCall);
-                w.WriteVarInt(Self);
-                w.WriteInt32(Now);
-                w.WriteVarInt(viewId);
-                w.WriteBlock(method);
-                w.WriteBytes(args);
+                _w.Reset();
+                new RpcCallMessage { Sender = Self, ServerTimestamp = Now, ViewId = call.ViewId, Method = call.Method, Args = call.Args }.Write(_w);
                 Post();
                 return;
             }

@@ -12,6 +12,28 @@ public sealed class OfflineModeTests
         Assert.True(until());
     }
 
+    // How the room is entered -> what the offline room reports of its options.
+    [Theory]
+    [InlineData("create", false, false, 4, 30000)]
+    [InlineData("join-or-create", false, true, 6, 5000)]
+    [InlineData("join", true, true, 0, 0)]
+    public void An_offline_room_takes_the_options_it_was_entered_with(string how, bool open, bool visible, byte maxPlayers, int playerTtl)
+    {
+        var c = new TestClient("solo", "Solo");
+        c.Client.OfflineMode = true;
+        Pump(c, () => c.Client.State == ClientState.ConnectedToMasterServer);
+        var options = new RoomOptions { IsOpen = open, IsVisible = visible, MaxPlayers = maxPlayers, PlayerTtl = playerTtl };
+        Assert.True(how switch
+        {
+            "create" => c.Client.CreateRoom("R", options),
+            "join-or-create" => c.Client.JoinOrCreateRoom("R", options),
+            _ => c.Client.JoinRoom("R", "pw"),
+        });
+        Pump(c, () => c.Client.InRoom);
+        var room = c.Client.CurrentRoom!;
+        Assert.Equal(("R", open, visible, maxPlayers, playerTtl), (room.Name, room.IsOpen, room.IsVisible, room.MaxPlayers, room.PlayerTtl));
+    }
+
     [Fact]
     public void Offline_mode_runs_the_room_scenario_without_sockets()
     {
