@@ -12,6 +12,8 @@ public sealed partial class GameUI
     void BuildRoom(Transform t)
     {
         var header = WindowTemplateKit.Node("RoomHeader", t, new Vector2(-760, 325), new Vector2(340, 56)).Rect();
+        // A dark backing: the light lines were unreadable over snow and sky.
+        header.gameObject.AddComponent<Image>().color = new Color(0.05f, 0.07f, 0.1f, 0.55f);
         RoomHeader = header.gameObject.AddComponent<RoomInfoUI>();
         RoomHeader._gameModeTxt = HeaderLine(header, "Mode", 14f);
         RoomHeader._roomNameTxt = HeaderLine(header, "Room", -14f);
@@ -42,7 +44,7 @@ public sealed partial class GameUI
 
     static Text HeaderLine(RectTransform header, string name, float y)
     {
-        var text = Label(header, name, 22, new Vector2(0, y), new Vector2(340, 28));
+        var text = Label(header, name, 22, new Vector2(0, y), new Vector2(320, 28));
         text.color = new Color(0.8f, 0.84f, 0.9f, 0.9f);
         return text;
     }
