@@ -19,7 +19,8 @@ public sealed partial class RealtimeClient
             }
             return true;
         }
-        if (player.IsLocal && expected is null)
+        var applied = player.IsLocal && expected is null;
+        if (applied)
         {
             player.Merge(changes);
             foreach (var (key, value) in changes)
@@ -28,7 +29,37 @@ public sealed partial class RealtimeClient
                 else _pendingLocalProperties[key] = value;
             }
         }
-        return SendProperties(player.ActorNumber, changes, expected);
+        if (!SendProperties(player.ActorNumber, changes, expected))
+            return false;
+        if (applied)
+            foreach (var key in changes.Keys)
+                _unechoedLocalWrites[key] = _unechoedLocalWrites.GetValueOrDefault(key) + 1;
+        return true;
+    }
+
+    // Local writes applied at once whose echo has not come back yet, by key: the echo of an older write must not
+    // put an older value back over a newer one (it would read, for a moment, as the player's own change).
+    private readonly Dictionary<string, int> _unechoedLocalWrites = new(StringComparer.Ordinal);
+
+    private Dictionary<string, object?> WithoutSupersededEchoes(int sender, Player player, Dictionary<string, object?> changes)
+    {
+        if (!player.IsLocal || sender != player.ActorNumber || _unechoedLocalWrites.Count == 0)
+            return changes;
+        Dictionary<string, object?>? kept = null;
+        foreach (var key in changes.Keys)
+        {
+            if (!_unechoedLocalWrites.TryGetValue(key, out var waiting))
+                continue;
+            if (waiting <= 1)
+            {
+                _unechoedLocalWrites.Remove(key);
+                continue;
+            }
+            _unechoedLocalWrites[key] = waiting - 1;
+            kept ??= new Dictionary<string, object?>(changes, StringComparer.Ordinal);
+            kept.Remove(key);
+        }
+        return kept ?? changes;
     }
 
     internal bool SetRoomProperties(IDictionary<string, object?> properties, IDictionary<string, object?>? expected) =>
@@ -117,7 +148,7 @@ public sealed partial class RealtimeClient
             }
             case OpCode.PropertiesChanged:
             {
-                r.ReadInt32Var();
+                var sender = r.ReadInt32Var();
                 var target = r.ReadInt32Var();
                 var changes = ReadProperties(ref r);
                 if (target == 0)
@@ -127,8 +158,11 @@ public sealed partial class RealtimeClient
                 }
                 else if (room.GetPlayer(target) is { } player)
                 {
-                    player.Merge(changes);
-                    _targets.Each<IInRoomCallbacks>(t => t.OnPlayerPropertiesUpdate(player, changes));
+                    var current = WithoutSupersededEchoes(sender, player, changes);
+                    if (current.Count == 0)
+                        break;
+                    player.Merge(current);
+                    _targets.Each<IInRoomCallbacks>(t => t.OnPlayerPropertiesUpdate(player, current));
                 }
                 break;
             }

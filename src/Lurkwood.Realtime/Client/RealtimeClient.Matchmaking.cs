@@ -194,6 +194,9 @@ public sealed partial class RealtimeClient
     private void OnOperationFailed(ref WireReader r)
     {
         var (op, code, message) = OperationFailedMessage.Read(ref r);
+        // A refused write brings no echo: nothing is waited for any more.
+        if (op == OpCode.SetProperties)
+            _unechoedLocalWrites.Clear();
         switch (op)
         {
             case OpCode.CreateRoom or OpCode.JoinRoom or OpCode.JoinRandomRoom when State == ClientState.Joining && _onGameServer:
@@ -263,6 +266,7 @@ public sealed partial class RealtimeClient
         for (var i = 0; i < moved; i++)
             _views.SetOwner(r.ReadInt32Var(), r.ReadInt32Var());
 
+        _unechoedLocalWrites.Clear();
         CurrentRoom = room;
         _lastRoomName = room.Name;
         State = ClientState.Joined;
@@ -298,5 +302,6 @@ public sealed partial class RealtimeClient
             DestroyLocal(obj);
         CurrentRoom = null;
         LocalPlayer = null;
+        _unechoedLocalWrites.Clear();
     }
 }

@@ -26,6 +26,38 @@ public class PropertyTests : HostedRelayTests
     }
 
     [Fact]
+    public void An_older_echo_of_the_local_players_own_write_never_puts_its_value_back_over_a_newer_one()
+    {
+        var a = Host.InRoom("a", "Echo");
+        var b = Host.InRoom("b", "Echo");
+        Host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2 && b.Client.CurrentRoom!.PlayerCount == 2, "both in");
+        var me = a.Client.LocalPlayer!;
+        var values = new List<object?>();
+        void Write(int team)
+        {
+            Assert.True(me.SetCustomProperties(new Dictionary<string, object?> { ["team"] = team }));
+            Assert.Equal(team, me.CustomProperties["team"]);
+        }
+        Write(1);
+        Write(0);
+        Write(2);
+        var other = b.Client.CurrentRoom!.GetPlayer(me.ActorNumber)!;
+        Host.PumpUntil(() =>
+        {
+            values.Add(me.CustomProperties["team"]);
+            return other.CustomProperties.TryGetValue("team", out var t) && Equals(t, 2);
+        }, "the others reach the last value");
+        Host.Settle(200);
+
+        Assert.All(values, v => Assert.Equal(2, v));
+        Assert.Equal(2, me.CustomProperties["team"]);
+        var own = a.PlayerProps.Where(p => p.Item1.IsLocal && p.Item2.ContainsKey("team")).Select(p => p.Item2["team"]).ToList();
+        Assert.Equal([2], own);
+        // The others see every write, in order.
+        Assert.Equal([1, 0, 2], b.PlayerProps.Where(p => p.Item1.ActorNumber == me.ActorNumber && p.Item2.ContainsKey("team")).Select(p => p.Item2["team"]));
+    }
+
+    [Fact]
     public void Room_writes_appear_after_the_echo_and_null_deletes_for_everyone()
     {
         var a = Host.InRoom("a", "Props");
