@@ -74,6 +74,19 @@ public sealed partial class Prop : MonoBehaviour, ISceneProp
         return prop && prop!.Effector is not null ? prop : null;
     }
 
+    /// <summary>
+    /// A weapon's hit on the decoy behind <paramref name="collider"/>, if it is one: the object takes the record (a
+    /// marked one makes it worth nothing), then the local shooter pays it as self damage. Once per mark, so.
+    /// </summary>
+    public static bool HitDecoy(Collider collider, PlayerConfig? shooter, Func<Prop, kw_OnDamageInfo?> record)
+    {
+        if (DecoyOf(collider) is not { Effector: { } decoy } prop) return false;
+        var hit = record(prop);
+        decoy.DoDamage(hit);
+        if (shooter is { IsLocal: true, DamageManager: { } own } && own) own.SetDamage(hit);
+        return true;
+    }
+
     // Every solid collider names this object, so hits, zones and perks find the scene object behind it.
     void LinkColliders()
     {

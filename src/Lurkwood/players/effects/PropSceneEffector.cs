@@ -12,23 +12,38 @@ namespace Lurkwood.Effects;
 public sealed class PropSceneEffector : IEffectorProp, IDisposable
 {
     readonly Prop prop;
-    readonly ReactiveProperty<IReadOnlyCollection<MeshRenderer>> renderers;
-    readonly PropMainShaderProcessor mainShaderProcessor;
-    readonly EffectMark effectMark;
-    readonly PropEffectFreeze effectFreeze;
-    readonly List<IDisposable> disposables = [];
+    Looks? looks;
     OutlineEffect? outline;
 
-    PropSceneEffector(Prop prop)
+    // A map holds a hundred scene objects and few are ever hit: the shader looks and their paused tweens are made on
+    // the first hit or effect, so idle objects cost the tween loop nothing.
+    sealed class Looks : IDisposable
     {
-        this.prop = prop;
-        renderers = new([.. prop.GetComponentsInChildren<MeshRenderer>(true)]);
-        mainShaderProcessor = new PropMainShaderProcessor(renderers);
-        var settings = PropsSettingsExtensions.Settings;
-        effectMark = new EffectMark(mainShaderProcessor, settings.TimeFlash, settings.TimeMark, settings.TimeReduceOfMark);
-        effectFreeze = new PropEffectFreeze(mainShaderProcessor);
-        disposables.AddRange([mainShaderProcessor, effectMark, effectFreeze, renderers]);
+        public readonly IReadOnlyCollection<MeshRenderer> Renderers;
+        readonly PropMainShaderProcessor mainShaderProcessor;
+        public readonly EffectMark Mark;
+        public readonly PropEffectFreeze Freeze;
+
+        public Looks(Prop prop)
+        {
+            Renderers = [.. prop.GetComponentsInChildren<MeshRenderer>(true)];
+            mainShaderProcessor = new PropMainShaderProcessor(Observable.Return(Renderers));
+            var settings = PropsSettingsExtensions.Settings;
+            Mark = new EffectMark(mainShaderProcessor, settings.TimeFlash, settings.TimeMark, settings.TimeReduceOfMark);
+            Freeze = new PropEffectFreeze(mainShaderProcessor);
+        }
+
+        public void Dispose()
+        {
+            mainShaderProcessor.Dispose();
+            Mark.Dispose();
+            Freeze.Dispose();
+        }
     }
+
+    PropSceneEffector(Prop prop) => this.prop = prop;
+
+    Looks Look => looks ??= new Looks(prop);
 
     public static PropSceneEffector Init(Prop prop) => new(prop);
 
@@ -38,7 +53,7 @@ public sealed class PropSceneEffector : IEffectorProp, IDisposable
     public uint PropID => prop.PropID;
     public PropsSettings.PropRarityTypes RarityType => (PropsSettings.PropRarityTypes)prop.RarityType;
     public PropRigidBodyController? PropRigidBodyController => prop ? prop.PropRigidBodyController : null;
-    public bool IsMarked => effectMark.IsActive;
+    public bool IsMarked => looks?.Mark.IsActive ?? false;
 
     public void PlayEffect(EffectType type, int count, float duration)
     {
@@ -47,10 +62,10 @@ public sealed class PropSceneEffector : IEffectorProp, IDisposable
         {
             case EffectType.Freeze:
                 WinterEffectHolder.Of(prop).Play(count);
-                effectFreeze.Play();
+                Look.Freeze.Play();
                 break;
             case EffectType.Transparent:
-                effectMark.Play();
+                Look.Mark.Play();
                 break;
         }
     }
@@ -63,15 +78,15 @@ public sealed class PropSceneEffector : IEffectorProp, IDisposable
         if (damageInfo is not null)
         {
             damageInfo.SetStatusFatal(null);
-            if (effectMark.IsActive) damageInfo.UpdateValueDamage(0);
+            if (IsMarked) damageInfo.UpdateValueDamage(0);
             else damageInfo.SetIsDamaged();
         }
-        effectMark.Play();
+        Look.Mark.Play();
     }
 
-    public void DoIntervalDamage(IntervalDamageInfo intervalDamageInfo) => effectMark.Play();
+    public void DoIntervalDamage(IntervalDamageInfo intervalDamageInfo) => Look.Mark.Play();
 
-    public void PlayDamageFlash() => effectMark.Play();
+    public void PlayDamageFlash() => Look.Mark.Play();
 
     public bool GetEffectStatus(EffectType type) => false;
 
@@ -82,7 +97,7 @@ public sealed class PropSceneEffector : IEffectorProp, IDisposable
         {
             if (!enable) return;
             outline = prop.GetComponent<OutlineEffect>() ?? prop.gameObject.AddComponent<OutlineEffect>();
-            outline.Bind([.. renderers.Value]);
+            outline.Bind([.. Look.Renderers]);
         }
         if (enable) outline.StartOutline(color);
         else outline.EndOutline();
@@ -90,7 +105,7 @@ public sealed class PropSceneEffector : IEffectorProp, IDisposable
 
     public void Dispose()
     {
-        foreach (var d in disposables) d.Dispose();
-        disposables.Clear();
+        looks?.Dispose();
+        looks = null;
     }
 }

@@ -107,6 +107,13 @@ public sealed partial class kw_PlayerDamageManager : kw_PhotonHelper
 
     // ---------------------------------------------------------------- hits
 
+    /// <summary>A weapon's hit: a prop player's goes through its receiver (the body flashes), anyone else's straight in.</summary>
+    public void TakeHit(kw_OnDamageInfo? record)
+    {
+        if (GetComponent<PropController>() is { Effector: { } body } prop && prop) body.DoDamage(record);
+        else SetDamage(record);
+    }
+
     /// <summary>A hit on this player decided on this client; true when it was handed to the authority.</summary>
     public bool SetDamage(kw_OnDamageInfo? record)
     {

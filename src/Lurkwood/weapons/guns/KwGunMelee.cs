@@ -57,19 +57,15 @@ public sealed class KwGunMelee : AbstractFPSGun
             RefreshBulletDamage();
             var actor = Math.Max(1, bulletSettings.ShooterActor);
             var record = kw_OnDamageInfo.Create(actor).WithValueDamage(bulletSettings.Damage).WithWeaponID(GunID).WithDirection(transform.position).Build();
-            if (victim.GetComponent<PropController>() is { Effector: { } disguise } prop && prop) disguise.DoDamage(record);
-            else victim.SetDamage(record);
+            victim.TakeHit(record);
         }
-        else if (!onPlayer && Prop.DecoyOf(blow.collider) is { Effector: { } decoy } sceneProp)
-        {
-            // A swing at a decoy costs the swinger its self damage, once per mark.
-            RefreshBulletDamage();
-            var actor = Math.Max(1, bulletSettings.ShooterActor);
-            var record = kw_OnDamageInfo.Create(actor).WithValueDamage(bulletSettings.SelfDamage).WithWeaponID(GunID).WithDirection(transform.position)
-                .WithProp(sceneProp).Build();
-            decoy.DoDamage(record);
-            if (bulletSettings.Shooter is { IsLocal: true, DamageManager: { } own } && own) own.SetDamage(record);
-        }
+        else if (!onPlayer)
+            Prop.HitDecoy(blow.collider, bulletSettings.Shooter, decoy =>
+            {
+                RefreshBulletDamage();
+                return kw_OnDamageInfo.Create(Math.Max(1, bulletSettings.ShooterActor)).WithValueDamage(bulletSettings.SelfDamage).WithWeaponID(GunID)
+                    .WithDirection(transform.position).WithProp(decoy).Build();
+            });
         var tag = Tags.GetID(blow.collider.gameObject.tag);
         ImpactEffects.Spawn(tag, blow.point, blow.normal, onPlayer);
         gunSounds?.OnHit();

@@ -155,17 +155,11 @@ public sealed class kw_Bullet : MonoBehaviour
         {
             var record = kw_OnDamageInfo.Create(settings.ShooterActor).WithValueDamage(settings.Damage).WithWeaponID(settings.WeaponID)
                 .WithDirection(settings.ShotPosition).Build();
-            if (victim.GetComponent<PropController>() is { Effector: { } disguise } prop && prop) disguise.DoDamage(record);
-            else victim.SetDamage(record);
+            victim.TakeHit(record);
         }
-        else if (!onPlayer && !IsTracer && hit.collider is { } struck && Prop.DecoyOf(struck) is { Effector: { } decoy } sceneProp)
-        {
-            // A decoy costs the shooter its self damage, once per mark.
-            var record = kw_OnDamageInfo.Create(settings.ShooterActor).WithValueDamage(settings.SelfDamage).WithWeaponID(settings.WeaponID)
-                .WithDirection(settings.ShotPosition).WithProp(sceneProp).Build();
-            decoy.DoDamage(record);
-            if (settings.Shooter is { IsLocal: true, DamageManager: { } own } && own) own.SetDamage(record);
-        }
+        else if (!onPlayer && !IsTracer && hit.collider is { } struck)
+            Prop.HitDecoy(struck, settings.Shooter, decoy => kw_OnDamageInfo.Create(settings.ShooterActor).WithValueDamage(settings.SelfDamage)
+                .WithWeaponID(settings.WeaponID).WithDirection(settings.ShotPosition).WithProp(decoy).Build());
         var tag = hit.collider is { } c ? Tags.GetID(c.gameObject.tag) : Tags.UntaggedID;
         ImpactEffects.Spawn(tag, hit.point, hit.normal, onPlayer);
         Release();
