@@ -187,4 +187,32 @@ public sealed class ConsumablesTests : IDisposable
         Assert.Equal(sends, _server.Requests.Count);
         Assert.Equal(money, profile.money);
     }
+
+    [Fact]
+    public void A_download_read_before_a_newer_balance_arrived_asks_again_instead_of_putting_the_old_one_back()
+    {
+        var profile = Profile("{\"uid\":4,\"money\":10}");
+        var release = new TaskCompletionSource();
+        var count = 0;
+        _server.Respond = async _ =>
+        {
+            // The first download was read at the old balance; a claim's answer lands while it is on its way.
+            if (Interlocked.Increment(ref count) == 1)
+            {
+                await release.Task;
+                return (200, "{\"status\":\"success\",\"result\":{\"uid\":4,\"m\":10}}");
+            }
+            return (200, "{\"status\":\"success\",\"result\":{\"uid\":4,\"m\":160}}");
+        };
+
+        _scope.OnMain(() => PlayerInfo.UpdateConsumables(0));
+        _scope.Until(() => _server.Requests.Count == 1, "the first download is asked");
+        _scope.OnMain(() => profile.money = 160);
+        release.SetResult();
+
+        _scope.Until(() => _server.Requests.Count == 2, "the download is asked again");
+        _scope.StepAWhile();
+        Assert.Equal(160, profile.money);
+        Assert.Equal(2, _server.Requests.Count);
+    }
 }

@@ -128,14 +128,24 @@ public sealed partial class PlayerInfo : ResponseObject, IExternalPlayerInfo, ID
         }));
     }
 
-    /// <summary>Downloads money, award factors and consumables again; only time-outs are retried, at most three sends.</summary>
+    /// <summary>
+    /// Downloads money, award factors and consumables again; only time-outs are retried, at most three sends. When
+    /// another answer set the money while the download was on its way, the download may be older than it (a reward
+    /// claim answered after the download was read), so it asks again instead of putting the old balance back.
+    /// </summary>
     public static async void UpdateConsumables(int tryAmount)
     {
-        if (Instance is null || tryAmount > 2) return;
+        if (Instance is not { } asked || tryAmount > 2) return;
+        var moneyWhenAsked = asked.money;
         try
         {
             var answer = await ApiManager.SendRequest<GetConsumablesModel>(Request.getConsumables, null);
             if (answer is null || Instance is not { } profile || profile.uid != answer.uid) return;
+            if (profile == asked && profile.money != moneyWhenAsked && profile.money != answer.m)
+            {
+                UpdateConsumables(tryAmount + 1);
+                return;
+            }
             profile.money = answer.m;
             profile.awardFactors = answer.af ?? [];
             if (answer.con is not null) profile.con.Copy(answer.con);
