@@ -141,6 +141,53 @@ public sealed class RetriedQueueTests : IDisposable
     }
 
     [Fact]
+    public void A_request_queued_under_one_account_waits_under_another_and_lapses_at_its_lifetime()
+    {
+        _scope.OnMain(() => UserCredentials.Save(7, "token-of-seven"));
+        _scope.OnMain(QueueGameEnd);
+        _scope.OnMain(() =>
+        {
+            UserCredentials.SoftClear();
+            UserCredentials.Save(8, "token-of-eight");
+        });
+        ApiManager.ResetQueueForTests(); // the owner survives a restart too
+        _scope.OnMain(() => _scope.Api.StartQueue(_clock.ServerTime));
+
+        foreach (var second in new long[] { 1001, 1006, 1011, 1599 })
+        {
+            Tick(second);
+            _scope.StepAWhile();
+        }
+        Assert.Empty(_server.Requests);
+        Assert.Equal(7, Assert.Single(ApiManager.Saver.Requests).UserId);
+
+        Tick(1600);
+        _scope.StepAWhile();
+        Assert.Empty(ApiManager.Saver.Requests);
+        Assert.Empty(_server.Requests);
+    }
+
+    [Fact]
+    public void Back_under_its_own_account_a_waiting_request_goes_out_with_that_account()
+    {
+        _scope.OnMain(() => UserCredentials.Save(7, "token-of-seven"));
+        _scope.OnMain(QueueGameEnd);
+        _scope.OnMain(() => UserCredentials.Save(8, "token-of-eight"));
+        _scope.OnMain(() => _scope.Api.StartQueue(_clock.ServerTime));
+        Tick(1001);
+        _scope.StepAWhile();
+        Assert.Empty(_server.Requests);
+
+        _scope.OnMain(() => UserCredentials.Save(7, "token-of-seven"));
+        Tick(1002);
+        _scope.Until(() => _server.Requests.Count == 1, "the send under its own account");
+
+        var sent = _server.Requests.Single();
+        Assert.Equal("7", sent.Headers["uid"]);
+        Assert.Equal("Bearer token-of-seven", sent.Headers["authorization"]);
+    }
+
+    [Fact]
     public void A_request_without_usable_settings_is_neither_queued_nor_sent()
     {
         ApiManager.SendGuaranteedRequest(Request.checkOffer, new() { ["id"] = "3" }, ApiManager.ResponseObjectType.None, null);

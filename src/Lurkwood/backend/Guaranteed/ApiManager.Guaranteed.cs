@@ -53,7 +53,7 @@ public sealed partial class ApiManager
 
     internal void OnProcessGuaranteed(long nowTime)
     {
-        var record = Saver.Pull(nowTime);
+        var record = Saver.Pull(nowTime, UserCredentials.Load()?.id ?? -1);
         if (record is null) return;
         Debugg.Log("<color=magenta>Send GuaranteedRequest</color>");
         switch (record.ResponseObjectType)

@@ -21,6 +21,8 @@ public sealed class GuaranteedRequestData : IGuaranteedRequestData
     /// <summary>Refusals without the request's hash since the last other outcome; they space the tries out.</summary>
     public uint _refusalsInRow;
     public string? additionalInfo;
+    /// <summary>The account that queued the request; it goes out only under that account (-1: none signed in).</summary>
+    public int _userId = -1;
 
     /// <summary>The longest wait between tries after refusals, in seconds.</summary>
     public const long MaxBackOffSeconds = 3600;
@@ -41,6 +43,7 @@ public sealed class GuaranteedRequestData : IGuaranteedRequestData
     public uint TotalAttempt => _totalAttempt;
     public uint InitialTotalAttempt => _initialTotalAttempt;
     public string? AdditionalInfo => additionalInfo;
+    public int UserId => _userId;
 
     public ApiParameters? Parameters =>
         _parameters ??= _parametersPairs is null ? null : new ApiParameters(_parametersPairs.Select(p => KeyValuePair.Create(p._key, p._value)));
@@ -93,7 +96,7 @@ public sealed class GuaranteedRequestData : IGuaranteedRequestData
     }
 
     public override string ToString() =>
-        $"{_requestType} [{_requestHash}] due {_timeSendRequest} dies {_timeOfDeath} attempts {_totalAttempt}/{_initialTotalAttempt}";
+        $"{_requestType} [{_requestHash}] user {_userId} due {_timeSendRequest} dies {_timeOfDeath} attempts {_totalAttempt}/{_initialTotalAttempt}";
 
     public sealed class GuaranteedRequestDataBuilder
     {
@@ -152,6 +155,12 @@ public sealed class GuaranteedRequestData : IGuaranteedRequestData
         public GuaranteedRequestDataBuilder SetResponseObjectType(ApiManager.ResponseObjectType type)
         {
             _data._rot = type;
+            return this;
+        }
+
+        public GuaranteedRequestDataBuilder SetUserId(int userId)
+        {
+            _data._userId = userId;
             return this;
         }
 

@@ -24,7 +24,11 @@ public sealed class GuaranteedRequestDataSaver
         Save();
     }
 
-    public GuaranteedRequestData? Pull(long nowTime)
+    /// <summary>
+    /// Drops lapsed records and takes the first one due that the signed-in account queued; another account's
+    /// records wait, so a request is never sent under an account that did not make it.
+    /// </summary>
+    public GuaranteedRequestData? Pull(long nowTime, int userId)
     {
         if (_guaranteedRequests.Count == 0) return null;
         _guaranteedRequestsForKill.AddRange(_guaranteedRequests.Where(r => nowTime >= r._timeOfDeath));
@@ -32,7 +36,7 @@ public sealed class GuaranteedRequestDataSaver
         foreach (var dead in _guaranteedRequestsForKill) _guaranteedRequests.Remove(dead);
         _guaranteedRequestsForKill.Clear();
 
-        var due = _guaranteedRequests.FirstOrDefault(r => nowTime >= r._timeSendRequest);
+        var due = _guaranteedRequests.FirstOrDefault(r => nowTime >= r._timeSendRequest && r._userId == userId);
         if (due is not null)
         {
             _guaranteedRequests.Remove(due);

@@ -16,6 +16,7 @@ public static partial class RequestExtension
             .SetLifeTime(config.LifeTime)
             .SetResponseObjectType(responseObjectType)
             .SetAdditionalInfo(additionalInfo)
+            .SetUserId(UserCredentials.Load()?.id ?? -1)
             .Build(now);
     }
 }
