@@ -128,6 +128,7 @@ public sealed class FriendServiceTests
         var profile = ProfileService.Instance!;
         profile.UpdateIncomingRequests([new FriendData(4, "D")]);
         profile.UpdateOutgoingRequests([new FriendData(4, "D")]);
+        Metrica.Reported += Track;
         var reject = profile.RejectFriend(4);
         backend.Sent[0].Answer.SetResult(Backend.Result("{}"));
         host.Step(0.02f);
@@ -135,5 +136,34 @@ public sealed class FriendServiceTests
         Assert.Empty(profile.IncomingRequests);
         Assert.Empty(profile.OutgoingRequests);
         Assert.Single(MessageSystem.Recent, m => m.Key == "message_friend_removed");
+        Assert.Equal(["RequestRejected 4", "RequestCanceled 4"], actions);
+    }
+
+    readonly List<string> actions = [];
+
+    void Track(string name, IReadOnlyDictionary<string, object?> parameters)
+    {
+        if (name == "friend_action") actions.Add($"{parameters["action_type"]} {parameters["friend_id"]}");
+    }
+
+    [Theory]
+    [InlineData("add", true, "RequestSent 7")]
+    [InlineData("accept", true, "RequestAccepted 7")]
+    [InlineData("remove", true, "FriendRemoved 7")]
+    [InlineData("add", false, null)]
+    [InlineData("remove", false, null)]
+    public async Task A_friend_action_is_reported_only_once_the_backend_took_it(string action, bool succeeds, string? reported)
+    {
+        var (host, _, backend) = Start();
+        using var h = host;
+        Metrica.Reported += Track;
+        var profile = ProfileService.Instance!;
+        if (action == "accept") profile.UpdateIncomingRequests([new FriendData(7, "G")]);
+        if (action == "remove") profile.UpdateFriends([new FriendData(7, "G")]);
+        var done = action == "remove" ? profile.RemoveFriend(7) : profile.AddFriend(7);
+        if (succeeds) backend.Sent[0].Answer.SetResult(Backend.Result("{}"));
+        else backend.Sent[0].Answer.SetException(new ApiResponseException(6));
+        await done;
+        Assert.Equal(reported is null ? [] : [reported], actions);
     }
 }

@@ -14,6 +14,7 @@ public sealed class GameplayGameStage : PlayableStage
     public override void Run(double timeStart, double duration)
     {
         base.Run(timeStart, duration);
+        MeasureFrameRate(Metrica.FPSPlace.GamePlay, 30);
         LWAudio.Interface.StartGame();
         OpenDoor();
         if (IsMasterInRoom) RoomProperties.SetUniquePlayers(Client.CurrentRoom!, null);

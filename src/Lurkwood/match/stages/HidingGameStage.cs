@@ -10,6 +10,7 @@ public sealed class HidingGameStage : PlayableStage
     public override void Run(double timeStart, double duration)
     {
         base.Run(timeStart, duration);
+        MeasureFrameRate(Metrica.FPSPlace.Hiding, (uint)Math.Max(0, duration));
         if (!PlayerProperties.IsPlaying(Client.LocalPlayer))
         {
             GetTeamOrSpectate();

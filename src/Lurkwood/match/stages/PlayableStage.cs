@@ -75,4 +75,29 @@ public abstract class PlayableStage : GameStage, IGetWinnerTeam
         teamDisposable.Dispose();
         base.OnDestroy();
     }
+
+    // Each place is measured once per run of the game; Gameplay's figure also goes with the match report.
+    static readonly PerGame<HashSet<Metrica.FPSPlace>> _frameRateReported = new(static () => []);
+    bool _measuringFrameRate;
+
+    protected void MeasureFrameRate(Metrica.FPSPlace place, uint seconds)
+    {
+        if (_frameRateReported.Value.Contains(place)) return;
+        _measuringFrameRate = true;
+        ConnectionWizard.FPSMeter.MeasureInterval(seconds).Subscribe(fps =>
+        {
+            _measuringFrameRate = false;
+            Metrica.FPS(place, fps);
+            if (place == Metrica.FPSPlace.GamePlay) EndAnalyticsSettings.SetFPS(fps);
+            _frameRateReported.Value.Add(place);
+        }).AddTo(this);
+    }
+
+    public override void Stop()
+    {
+        // Only this stage's own measurement: the next stage may have started one already.
+        if (_measuringFrameRate && !ConnectionWizard.ApplicationIsDestroyed) ConnectionWizard.FPSMeter.StopMeasure();
+        _measuringFrameRate = false;
+        base.Stop();
+    }
 }

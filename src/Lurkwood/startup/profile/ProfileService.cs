@@ -92,11 +92,13 @@ public sealed class ProfileService
             if (IsIncomingRequest(userId))
             {
                 await friends.AcceptRequest(userId);
+                Metrica.TrackFriendAction(Metrica.FriendActionType.RequestAccepted, userId);
                 Message("message_friend_added", MessageType.Success, userId);
             }
             else
             {
                 await friends.RequestFriend(userId);
+                Metrica.TrackFriendAction(Metrica.FriendActionType.RequestSent, userId);
                 Message("message_friend_req_sent", MessageType.Success, userId);
             }
         }
@@ -114,6 +116,7 @@ public sealed class ProfileService
         {
             await friends.RemoveFriend(userId);
             _friends.Remove(entry);
+            Metrica.TrackFriendAction(Metrica.FriendActionType.FriendRemoved, userId);
             Message("message_friend_removed", MessageType.Warning, userId);
         }
         catch (Exception e)
@@ -136,8 +139,16 @@ public sealed class ProfileService
         try
         {
             await friends.RejectFriend(userId);
-            if (incoming is not null) _incoming.Remove(incoming);
-            if (outgoing is not null) _outgoing.Remove(outgoing);
+            if (incoming is not null)
+            {
+                _incoming.Remove(incoming);
+                Metrica.TrackFriendAction(Metrica.FriendActionType.RequestRejected, userId);
+            }
+            if (outgoing is not null)
+            {
+                _outgoing.Remove(outgoing);
+                Metrica.TrackFriendAction(Metrica.FriendActionType.RequestCanceled, userId);
+            }
             Message("message_friend_removed", MessageType.Warning, userId);
         }
         catch (Exception e)

@@ -32,6 +32,11 @@ public sealed partial class ConnectionWizard : PersistentSingleton<ConnectionWiz
 
     private static ReadOnlyReactiveProperty<bool>? _isAnalyticsInitializedObservable { get => _isAnalyticsInitializedObservableOfGame.Value; set => _isAnalyticsInitializedObservableOfGame.Value = value; }
 
+    static readonly PerGame<NorqTools.FPSMeter> _fpsMeterOfGame = new(static () => new NorqTools.FPSMeter());
+
+    /// <summary>The one frame-rate meter the menu and the match stages share, made on first use.</summary>
+    public static NorqTools.FPSMeter FPSMeter => _fpsMeterOfGame.Value;
+
     /// <summary>The running server clock, published once the clock has started.</summary>
     public static GlobalTime? GlobalTime
     {
