@@ -62,6 +62,8 @@ public sealed class kw_PlayerSettings : kw_PhotonHelper, IOnNetworkInstantiate
             prop.PropLocalChangeShape(shape);
         }
         kw_GameManager.Instance?.OnOurPlayerSpawn();
+        // Offline (the tutorial) there is no one to send to.
+        if (!RealtimeNetwork.Client.OfflineMode && GetComponent<NetworkCulling>() is null) gameObject.AddComponent<NetworkCulling>();
         if (Config is not { } config) return;
         if (ConnectionWizard.State != WizardConnectionState.Rejoining)
         {

@@ -71,14 +71,8 @@ public sealed class PlayersHandOverTests
     public void A_player_leaving_for_good_takes_its_unregistered_player_objects_with_it_and_no_other_object()
     {
         using var scope = new MatchScope();
-        PrefabRegistry.Register(LoneBody, static () =>
-        {
-            // A player root that never registers as a player: the registry files only bodies that take damage.
-            var go = new GameObject("body");
-            go.AddComponent<NetworkView>();
-            go.AddComponent<kw_PlayerSettings>();
-            return go;
-        });
+        // A player root that never registers as a player: the registry files only bodies that take damage.
+        MatchScope.RegisterPlayerBody(LoneBody);
         PrefabRegistry.Register(Crate, static () =>
         {
             var go = new GameObject("crate");

@@ -109,6 +109,29 @@ public sealed class StageMachineTests
     }
 
     [Fact]
+    public void A_sender_check_that_fails_inside_counts_the_sender_as_untrusted()
+    {
+        using var scope = new MatchScope();
+        var master = scope.PeerCreatesRoom(MatchScope.RoomProperties(lobby: 30), masterOnlyCodes: false);
+        scope.GameJoins();
+        var guard = MatchClientState.Of(scope.Client).StageGuard;
+        var lookup = guard.MasterLookup;
+        guard.MasterLookup = static () => throw new InvalidOperationException("room list in flux");
+        var now = scope.ServerTime;
+        void SendLobby(int seq) => master.RaiseEvent(LWEventCode.CHANGE_GAME_STAGE,
+            MatchScope.Record(StageType.Lobby, now, 30, master.LocalPlayer!.ActorNumber, seq), MatchScope.ToAll, SendOptions.SendReliable);
+
+        SendLobby(1);
+        scope.Run(() => scope.CheatReports.Any(d => d.StartsWith("forged Lobby st=", StringComparison.Ordinal)), "the master's lobby is refused");
+        Assert.NotEqual(StageType.Lobby, scope.Controller.CurrentStage);
+
+        // The same sender is trusted again once the check can decide.
+        guard.MasterLookup = lookup;
+        SendLobby(2);
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Lobby, "the master's next lobby applies");
+    }
+
+    [Fact]
     public void Rank_rules_repeats_within_a_second_stale_and_future_records()
     {
         using var scope = new MatchScope();

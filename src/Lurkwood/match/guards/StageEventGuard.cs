@@ -21,6 +21,8 @@ public static class StageEventGuard
         public readonly Dictionary<(int, byte), double> LastLogAt = [];
         public int KnownMasterActor;
         public string? LastRoomName;
+        /// <summary>Where the check reads the room's master.</summary>
+        public Func<Realtime.Player?> MasterLookup = static () => RealtimeNetwork.Client.MasterClient;
     }
 
     /// <summary>Whether the master may close a repeat offender's connection; off while the configuration is missing.</summary>
@@ -51,7 +53,7 @@ public static class StageEventGuard
         {
             if (senderActor < 0) return false;
             var memory = Tables;
-            var master = RealtimeNetwork.Client.MasterClient;
+            var master = memory.MasterLookup();
             if (senderActor == 0 || master is null) return true;
             if (master.ActorNumber != memory.KnownMasterActor)
             {

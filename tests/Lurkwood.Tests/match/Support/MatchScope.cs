@@ -110,6 +110,15 @@ public sealed class MatchScope : IDisposable
         Step();
     }
 
+    /// <summary>A bare player object by that name: a networked root with player settings and nothing else.</summary>
+    public static void RegisterPlayerBody(string name) => PrefabRegistry.Register(name, static () =>
+    {
+        var go = new GameObject("body");
+        go.AddComponent<NetworkView>();
+        go.AddComponent<kw_PlayerSettings>();
+        return go;
+    });
+
     public RealtimeClient Peer(string userId)
     {
         var peer = Relay.NewClient(userId);
