@@ -97,8 +97,22 @@ public static class PlayerPrefabs
         var guns = root.AddComponent<kw_GunManager>();
         guns.GunsRoot = arms.transform;
         guns.hunterThrow = HunterThrowSettings.Attach(settings.PlayerCamera.transform);
+        // Hunters free the scene props they walk into as well, so their push moves them; the trigger stays out of
+        // the view's rays.
+        var reach = 2f * body.radius + OwnershipTaker.DEFAULT_RADIUS;
+        AddOwnershipTaker(root.transform, new Vector3(reach, body.height + 0.2f, reach), Vector3.Zero, Layers.Ignore_Raycast);
         Lurkwood.PerksSystem.PerkPrefabParts.Attach(root, Team.Recon);
         return root;
+    }
+
+    /// <summary>The trigger around a body that frees touched scene props; off until the body has settled.</summary>
+    static OwnershipTaker AddOwnershipTaker(Transform root, Vector3 size, Vector3 center, int layer)
+    {
+        var taker = new GameObject("OwnershipTaker") { layer = layer };
+        taker.transform.SetParent(root, false);
+        var trigger = taker.AddComponent<BoxCollider>();
+        (trigger.isTrigger, trigger.size, trigger.center, trigger.enabled) = (true, size, center, false);
+        return taker.AddComponent<OwnershipTaker>();
     }
 
     /// <summary>
@@ -168,14 +182,7 @@ public static class PlayerPrefabs
         root.AddComponent<TeaseController>().team = Team.Delta;
         root.AddComponent<PropClimbController>();
         root.AddComponent<CharacterUnstuckHandler>();
-        var taker = new GameObject("OwnershipTaker");
-        taker.transform.SetParent(root.transform, false);
-        var trigger = taker.AddComponent<BoxCollider>();
-        trigger.isTrigger = true;
-        trigger.size = new Vector3(2.3f, 1.3f, 2.3f);
-        trigger.center = new Vector3(0, 0.5f, 0);
-        trigger.enabled = false;
-        taker.AddComponent<OwnershipTaker>();
+        AddOwnershipTaker(root.transform, new Vector3(2.3f, 1.3f, 2.3f), new Vector3(0, 0.5f, 0), Layers.Default);
         var settings = root.GetComponent<kw_PlayerSettings>()!;
         var camera = AddCamera(root.transform, new Vector3(0, 1.2f, -4.5f), Quaternion.Identity);
         camera.gameObject.AddComponent<kw_CameraShakerProp>();

@@ -5,6 +5,10 @@ using Lurkwood.Players.AudioAmbient;
 public sealed partial class kw_FirstPersonController
 {
     DistanceChecker? distanceChecker;
+    OwnershipTaker? ownershipTaker;
+
+    /// <summary>The trigger around the body that frees the scene props this hunter walks into.</summary>
+    public OwnershipTaker? OwnershipTaker => ownershipTaker ??= GetComponentInChildren<OwnershipTaker>(true);
 
     /// <summary>Who of the props is near and in sight of our hunter's eyes; made on first use, none on copies.</summary>
     public DistanceChecker? DistanceChecker

@@ -25,6 +25,8 @@ public sealed class OwnershipTakerTests : IDisposable
             go.AddComponent<CustomSmoothSync>().Observe();
             return go;
         });
+        PlayerPrefabs.Register();
+        PlayerArena.Floor();
         var crate = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, "crate");
         crate.transform.position = new Vector3(5, 0.5f, 0);
         crate.AddComponent<BoxCollider>();
@@ -36,21 +38,27 @@ public sealed class OwnershipTakerTests : IDisposable
 
     public void Dispose() => games.Dispose();
 
-    [Fact]
-    public void A_scene_prop_touched_by_a_player_becomes_movable_and_goes_to_that_player()
+    // A hunter stops short of the crate: its capsule does not touch it, only the trigger's margin does.
+    [Theory]
+    [InlineData(false, 0.5f, 4.2f)]
+    [InlineData(true, 1.1f, 3.5f)]
+    public void A_scene_prop_touched_by_a_player_becomes_movable_and_goes_to_that_player(bool hunter, float y, float nextTo)
     {
         var a = games.Join("a");
         var b = games.Join("b");
         games.For(0.3f);
         var crateOnA = a.Run(() => NetworkView.Find(5)!);
         Assert.Equal(0, crateOnA.OwnerActorNr);
-        var pusher = b.Run(() => (GameObject)RealtimeNetwork.Client.Instantiate(Pusher, new Vector3(0, 0.5f, 0), Quaternion.Identity)!.Tag!);
+        var player = b.Run(() => (GameObject)RealtimeNetwork.Client.Instantiate(hunter ? GameData.Instance.Player1 : Pusher,
+            new Vector3(0, y, 0), Quaternion.Identity)!.Tag!);
         games.For(0.5f);
         var crateOnB = b.Run(() => NetworkView.Find(5)!);
         Assert.True(crateOnB.GetComponent<Rigidbody>()!.isKinematic);
-        b.Run(() => pusher.transform.position = new Vector3(4.2f, 0.5f, 0));
+        if (hunter)
+            Assert.Same(b.Run(() => player.GetComponentInChildren<OwnershipTaker>()), b.Run(() => player.GetComponent<kw_FirstPersonController>()!.OwnershipTaker));
+        b.Run(() => player.transform.position = new Vector3(nextTo, y, 0));
         int bActor = b.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
-        games.Run(() => a.Run(() => crateOnA.OwnerActorNr) == bActor, "the crate goes to the pusher");
+        games.Run(() => a.Run(() => crateOnA.OwnerActorNr) == bActor, "the crate goes to the player");
         Assert.True(b.Run(() => crateOnB.IsMine));
         Assert.False(crateOnB.GetComponent<Rigidbody>()!.isKinematic);
         b.Run(() => crateOnB.transform.position = new Vector3(7, 0.5f, 0));
