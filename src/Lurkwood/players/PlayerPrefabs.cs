@@ -102,6 +102,7 @@ public static class PlayerPrefabs
         var reach = 2f * body.radius + OwnershipTaker.DEFAULT_RADIUS;
         AddOwnershipTaker(root.transform, new Vector3(reach, body.height + 0.2f, reach), Vector3.Zero, Layers.Ignore_Raycast);
         Lurkwood.PerksSystem.PerkPrefabParts.Attach(root, Team.Recon);
+        root.AddComponent<Lurkwood.Effects.Hunters.HunterControllerEffector>();
         return root;
     }
 

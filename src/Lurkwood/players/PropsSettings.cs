@@ -59,6 +59,20 @@ public sealed class PropsSettings
     /// <summary>The size class 0–9 of a rarity type; <see cref="PropRarityTypes.Count"/> (no shape yet) counts as 0.</summary>
     public static int SizeClass(PropRarityTypes type) => type == PropRarityTypes.Count ? 0 : (int)type - (int)PropRarityTypes.PropType_0;
 
+    /// <summary>How many more particles a body of that size class wears than a middling one: small bodies more.</summary>
+    public static float GetParticlesModifier(PropRarityTypes type) => type switch
+    {
+        PropRarityTypes.PropType_0 => 3f,
+        PropRarityTypes.PropType_1 => 2.5f,
+        PropRarityTypes.PropType_2 => 2f,
+        PropRarityTypes.PropType_3 => 1.5f,
+        PropRarityTypes.PropType_4 => 1f,
+        PropRarityTypes.PropType_5 => 0.8f,
+        >= PropRarityTypes.PropType_6 and <= PropRarityTypes.PropType_9 => 0.5f,
+        PropRarityTypes.Count => 0f,
+        _ => 1f,
+    };
+
     public static PropRarityTypes TypeOfSizeClass(int sizeClass) =>
         sizeClass is >= 0 and <= 9 ? PropRarityTypes.PropType_0 + sizeClass : throw new ArgumentOutOfRangeException(nameof(sizeClass), "Size classes are 0 to 9.");
 

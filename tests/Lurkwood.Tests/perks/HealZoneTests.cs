@@ -46,6 +46,11 @@ public sealed class HealZoneTests : IDisposable
             "both props in the zone heal, seen everywhere", 10_000);
         Assert.All(arena.Healths(mate), h => Assert.Equal(0, (h - hit[1]) % 300));
         Assert.All(arena.Healths(far), h => Assert.Equal(hit[2], h));
+        // The healer sees itself healing strongly and its mate lightly; nobody sees the far prop heal.
+        int[] Heals(PerkArena.Player body) => healer.Game.Run(() => body.ObjectOn(healer.Game)!.GetComponentsInChildren<ParticleSystem>(true)
+            .Where(f => f.name == EffectNames.HEAL).Select(f => f.main.maxParticles).Distinct().ToArray());
+        arena.Games.Run(() => Heals(healer) is [HealZone.OwnHealParticles] && Heals(mate) is [HealZone.OtherHealParticles], "both heal looks show");
+        Assert.Empty(Heals(far));
         Assert.Empty(refused);
     }
 }

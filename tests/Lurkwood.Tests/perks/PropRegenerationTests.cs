@@ -35,6 +35,8 @@ public sealed class PropRegenerationTests : IDisposable
         Assert.False(prop.Game.Run(() => regen.IsRegenerating), "regeneration waits for the cooldown");
         arena.Games.Run(() => arena.Healths(prop).All(h => h >= hit + 400), "two steps of regeneration show everywhere", 10_000);
         Assert.All(arena.Healths(prop), h => Assert.Equal(0, (h - hit) % 200));
+        Assert.Contains(prop.Game.Run(() => prop.ObjectOn(prop.Game)!.GetComponentsInChildren<ParticleSystem>(true)),
+            f => f.name == Lurkwood.PerksSystem.EffectNames.HEAL && f.main.maxParticles == 30);
 
         Mine(hunter, prop);
         arena.Games.Run(() => prop.Game.Run(() => !regen.IsRegenerating), "the hit stops the regeneration");

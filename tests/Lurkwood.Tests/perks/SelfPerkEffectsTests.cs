@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lurkwood.Effects.Hunters;
 using Lurkwood.PerksSystem;
 using Lurkwood.Tests.Perks.Support;
 using R3;
@@ -56,18 +57,22 @@ public sealed class SelfPerkEffectsTests : IDisposable
     }
 
     [Fact]
-    public void A_radar_outlines_the_hunters_for_the_prop_and_its_mates_but_not_for_hunters()
+    public void A_radar_shows_the_hunters_through_walls_for_the_prop_and_its_mates_but_not_for_hunters()
     {
         var prop = arena.Join("prop", Team.Delta, "65:1", new Vector3(0, 0.2f, 5f));
         var mate = arena.Join("mate", Team.Delta, "", new Vector3(3, 0.2f, 5f));
         var hunter = arena.Join("hunter", Team.Recon, "", Vector3.Zero);
         arena.Settle(prop, mate, hunter);
-        bool Outlined(PerkArena.Player on) => on.Game.Run(() => hunter.ObjectOn(on.Game)!.GetComponent<OutlineEffect>() is { isOutlined: true });
+        // Highlighted, and every part of the body drawn through walls.
+        bool Outlined(PerkArena.Player on) => on.Game.Run(() => hunter.ObjectOn(on.Game)!.GetComponent<HunterControllerEffector>() is { IsHighlighted: true } fx
+            && fx.Highlight!.renderers is { Count: > 0 } parts && parts.All(r => !r.allowOcclusionWhenDynamic));
+        bool Hidden(PerkArena.Player on) => on.Game.Run(() => hunter.ObjectOn(on.Game)!.GetComponent<HunterControllerEffector>() is { IsHighlighted: false } fx
+            && fx.Highlight!.renderers is { Count: > 0 } parts && parts.All(r => r.allowOcclusionWhenDynamic));
 
         Assert.True(prop.Use(PerkType.PRadar));
-        arena.Games.Run(() => Outlined(prop) && Outlined(mate), "the props see the hunter outlined");
-        Assert.False(hunter.Game.Run(() => hunter.ObjectOn(hunter.Game)!.GetComponent<OutlineEffect>() is { isOutlined: true }));
-        arena.Games.Run(() => !Outlined(prop) && !Outlined(mate), "the outline ends", 10_000);
+        arena.Games.Run(() => Outlined(prop) && Outlined(mate), "the props see the hunter through walls");
+        Assert.False(hunter.Game.Run(() => hunter.ObjectOn(hunter.Game)!.GetComponent<HunterControllerEffector>()!.IsHighlighted));
+        arena.Games.Run(() => Hidden(prop) && Hidden(mate), "the highlight ends", 10_000);
     }
 
     [Fact]
@@ -91,7 +96,17 @@ public sealed class SelfPerkEffectsTests : IDisposable
         arena.Settle(hunter, prop);
         float Speed() => hunter.Game.Run(() => hunter.HubOn(hunter.Game)!.ProviderHunters.PlayerSpeedData!.ModifiedValue);
         var before = Speed();
+        var notices = new List<PerksEffectsController.LocalEffectInfo>();
+        hunter.Game.Run(() => hunter.RouterOn(hunter.Game)!.OnLocalEffect.Subscribe(notices.Add));
+        ParticleSystem[] Heal(PerkArena.Player on) => on.Game.Run(() => hunter.ObjectOn(on.Game)!.GetComponentsInChildren<ParticleSystem>(true)
+            .Where(f => f.name == EffectNames.HEAL).ToArray());
         Assert.True(hunter.Use(PerkType.Adrenalin));
+        // The others see the body glow with the fixed heal look; the hunter itself sees only its status display told.
+        arena.Games.Run(() => Heal(prop) is { Length: > 0 } glow && glow.All(f => f.main.maxParticles == HunterControllerEffector.HealParticles), "the others see the glow");
+        Assert.Empty(Heal(hunter));
+        var regen = hunter.Game.Run(() => hunter.HubOn(hunter.Game)!.GetActivePerks().OfType<HAdrenalin>().Single().Regen);
+        Assert.Equal([EffectType.SpeedUp, EffectType.Heal], notices.Select(n => n.EffectType));
+        Assert.All(notices, n => Assert.Equal(regen, n.Count));
         // Level 1: 30 % faster.
         Assert.Equal(before + 0.3f, Speed(), 3);
         var perk = hunter.Game.Run(() => hunter.HubOn(hunter.Game)!.GetActivePerks().OfType<HAdrenalin>().Single());

@@ -162,6 +162,9 @@ public sealed class ThrownPerksTests : IDisposable
             return seen.Count >= 4;
         }, "the prop burns step by step", 10_000);
         arena.Games.Run(() => arena.Healths(prop) is var h && h.All(x => x == h[0]), "every client shows the burns");
+        // The body burns on every screen, from its own surface.
+        Assert.All(arena.Games.Games, g => Assert.Contains(g.Run(() => prop.ObjectOn(g)!.GetComponentsInChildren<ParticleSystem>(true)),
+            f => f.name == EffectNames.FIRE_EFFECT && f.shape.meshRenderer is not null && f.main.maxParticles == FireZoneSmall.PlayerFireParticles));
         Assert.Empty(refused);
     }
 }

@@ -88,7 +88,7 @@ public sealed class FireZoneSmall : MonoBehaviour
         foreach (var prop in detectedProps)
         {
             if (isMine) prop.Health?.SetIntervalDamage(source);
-            if (fireStartedProps.Add(prop)) Burn(prop.transform, duration + FIRE_LIFETIME);
+            if (fireStartedProps.Add(prop)) prop.Effector?.PlayEffect(EffectType.Fire, PlayerFireParticles, duration + FIRE_LIFETIME);
         }
         foreach (var scene in detectedScene)
         {
@@ -96,15 +96,17 @@ public sealed class FireZoneSmall : MonoBehaviour
                 && kw_GameManager.OurPlayer?.DamageManager is { } own && own)
                 own.SetDamage(kw_OnDamageInfo.Create(source.Damager).WithValueDamage(amount).WithWeaponID(source.Weapon)
                     .WithDirection(transform.position).WithProp(scene).Build());
-            if (burningScene.Add(scene)) Burn(scene.transform, duration + FIRE_LIFETIME);
+            burningScene.Add(scene);
+            scene.Effector?.PlayEffect(EffectType.Fire, SceneFireParticles(scene.Effector.RarityType), duration + FIRE_LIFETIME);
         }
     }
 
-    static void Burn(Transform target, float seconds)
+    public const int PlayerFireParticles = 30;
+
+    /// <summary>A scene object burns with more particles the smaller it is: 15 to 90 per part.</summary>
+    public static int SceneFireParticles(PropsSettings.PropRarityTypes rarity)
     {
-        var fx = PerkParticleTemplates.Create(EffectNames.FIRE_EFFECT, target);
-        fx.transform.localPosition = new Vector3(0, 0.5f, 0);
-        fx.Play();
-        Destroy(fx.gameObject, seconds);
+        var count = Math.Min((int)(PropsSettings.GetParticlesModifier(rarity) * 30f), 90);
+        return count < 16 ? 15 : count;
     }
 }

@@ -10,6 +10,7 @@ namespace Lurkwood.PerksSystem;
 public sealed class HealZone : MonoBehaviour
 {
     readonly SerialDisposable ticks = new();
+    readonly Dictionary<int, int> othersHealth = [];
     IPanningStoppable? sound;
     float radius;
     float amount;
@@ -42,12 +43,30 @@ public sealed class HealZone : MonoBehaviour
     /// <summary>One step: heals the local prop when it stands inside and is not full.</summary>
     public bool Heal()
     {
-        if (!enabled || LocalProp() is not { } own || own.IsMaxHp) return false;
+        if (!enabled) return false;
+        ShowOthersHealing();
+        if (LocalProp() is not { } own || own.IsMaxHp) return false;
         if (Vector3.Distance(own.transform.position, transform.position) > radius) return false;
         var healed = own.RegeneratePercent(amount);
         LWAudio.Prop.Perks.Heal(healed ? LWAudio.AudioPerksType.Reaction1 : LWAudio.AudioPerksType.Deactivate, transform);
-        if (healed) own.GetComponent<PerksEffectsController>()?.InformLocalEffect(EffectType.Heal, 25, 1f);
+        if (healed) own.GetComponent<PropController>()?.Effector?.PlayEffect(EffectType.Heal, OwnHealParticles, 1f);
         return healed;
+    }
+
+    public const int OwnHealParticles = 25, OtherHealParticles = 15;
+
+    // Each client heals only its own prop; another prop inside whose health rose since the last step heals too.
+    void ShowOthersHealing()
+    {
+        foreach (var other in kw_GameManager.OtherPlayers ?? [])
+        {
+            if (!other.IsProp || other.DamageManager is not { } health || !health || health.photonView is not { } view) continue;
+            var now = health.HealthPercent;
+            var rose = othersHealth.TryGetValue(view.ViewID, out var before) && now > before;
+            othersHealth[view.ViewID] = now;
+            if (rose && !health.IsDead && Vector3.Distance(health.transform.position, transform.position) <= radius)
+                health.GetComponent<PropController>()?.Effector?.PlayEffect(EffectType.Heal, OtherHealParticles, 1f);
+        }
     }
 
     protected override void OnDisable()

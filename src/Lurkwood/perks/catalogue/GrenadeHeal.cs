@@ -34,13 +34,8 @@ public sealed class GrenadeHeal(PerksController? perksController, PerkModel perk
         SoundAt(position, LWAudio.AudioGrenadeType.Explosion);
     }
 
-    static void Glow(PerksController hunter)
-    {
-        var fx = PerkParticleTemplates.Create(EffectNames.HEAL, hunter.transform);
-        fx.transform.localPosition = new Vector3(0, 0.5f, 0);
-        fx.Play();
-        EngineObject.Destroy(fx.gameObject, GlowSeconds);
-    }
+    void Glow(PerksController hunter) =>
+        hunter.GetComponent<Lurkwood.Effects.Hunters.HunterControllerEffector>()?.PlayEffect(EffectType.Heal, regen, GlowSeconds);
 
     /// <summary>The shop's heal: the points rounded half to even.</summary>
     public static int ShownRegen(float configured) => (int)MathF.Round((int)(configured * 100f) / 100f, MidpointRounding.ToEven);

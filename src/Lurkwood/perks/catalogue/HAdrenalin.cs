@@ -35,7 +35,7 @@ public sealed class HAdrenalin(PerksController? perksController, PerkModel perkM
         timerDisposable.Disposable = Observable.Timer(TimeSpan.FromSeconds(duration), EngineProviders.ScaledTime).Subscribe(_ => RemoveModifier());
         isSet = true;
         hub.ProviderHunters.DamageManager?.RegenerateAmount(regen);
-        hub.PerksEffectsController?.InformLocalEffect(EffectType.SpeedUp, regen, duration);
+        PlayLooks(hub);
         SendRpc(Realtime.RpcTarget.Others);
         return true;
     }
@@ -47,6 +47,14 @@ public sealed class HAdrenalin(PerksController? perksController, PerkModel perkM
         SoundOff();
         panningStoppable = LWAudio.Hunter.Perks.Adrenalin(LWAudio.AudioPerksType.Action, 0.5f, hub.transform);
         timerDisposable.Disposable = Observable.Timer(TimeSpan.FromSeconds(duration), EngineProviders.ScaledTime).Subscribe(_ => SoundOff());
+        PlayLooks(hub);
+    }
+
+    void PlayLooks(PerksController hub)
+    {
+        if (hub.GetComponent<Lurkwood.Effects.Hunters.HunterControllerEffector>() is not { } body) return;
+        body.PlayEffect(EffectType.SpeedUp, regen, duration);
+        body.PlayEffect(EffectType.Heal, regen, duration);
     }
 
     void RemoveModifier()

@@ -52,23 +52,12 @@ public sealed class PRadar(PerksController? perksController, PerkModel perkModel
         timerDisposable.Disposable = Observable.Timer(TimeSpan.FromSeconds(duration), EngineProviders.ScaledTime).Subscribe(_ => ChangeOutline(false));
     }
 
-    /// <summary>Outlines (or clears) every hunter this client sees.</summary>
+    /// <summary>Shows (or clears) every hunter this client sees, through walls.</summary>
     static void ChangeOutline(bool on)
     {
         foreach (var other in kw_GameManager.OtherPlayers ?? [])
-        {
-            if (other.IsProp || other.GameObject is not { } go) continue;
-            var outline = go.GetComponent<OutlineEffect>();
-            if (outline is null)
-            {
-                if (!on) continue;
-                outline = go.AddComponent<OutlineEffect>();
-                outline.Bind(go.transform);
-            }
-            outline.Refresh();
-            if (on) outline.StartOutline(OutlineColor.ErrorColor);
-            else outline.EndOutline();
-        }
+            if (!other.IsProp && other.GameObject is { } go && go && go.GetComponent<Lurkwood.Effects.Hunters.HunterControllerEffector>() is { } hunter)
+                hunter.Outline(on, OutlineColor.ErrorColor);
     }
 
     public override Characteristics[] GetCharacteristics() =>

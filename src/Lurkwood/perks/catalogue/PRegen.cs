@@ -66,7 +66,7 @@ public sealed class PRegen(PerksController? perksController, PerkModel perkModel
         if (damage.RegeneratePercent(regen))
         {
             if (Hub is { } hub) LWAudio.Prop.Perks.PropRegen(LWAudio.AudioPerksType.Reaction1, hub.transform);
-            Hub?.PerksEffectsController?.InformLocalEffect(EffectType.Heal, 30, 2f);
+            Hub?.ProviderProps.PropController?.Effector?.PlayEffect(EffectType.Heal, 30, 2f);
             return;
         }
         if (Hub is { } owner) LWAudio.Prop.Perks.PropRegen(LWAudio.AudioPerksType.Deactivate, owner.transform);

@@ -20,6 +20,8 @@ public sealed class PropControllerEffector : IEffectorProp, IDisposable
     readonly PropEffectFreeze effectFreeze;
     readonly OutlineEffect? outline;
     readonly List<IDisposable> disposables = [];
+    VisualEffectProviderRepeatable? fireEffectProvider;
+    VisualEffectProvider? healEffectProvider;
 
     PropControllerEffector(PropController controller, kw_PlayerDamageManager? damageManager)
     {
@@ -38,6 +40,23 @@ public sealed class PropControllerEffector : IEffectorProp, IDisposable
         if (photonView is { IsMine: true }) return;
         outline = controller.GetComponent<OutlineEffect>() ?? controller.gameObject.AddComponent<OutlineEffect>();
         disposables.Add(renderers.Subscribe(list => outline.Bind([.. list])));
+    }
+
+    VisualEffectProviderRepeatable FireEffectProvider => fireEffectProvider ??= Keep(FireOver(() => renderers.CurrentValue, controller.transform));
+    VisualEffectProvider HealEffectProvider => healEffectProvider ??= Keep(new VisualEffectProvider(EffectNames.HEAL, () => renderers.CurrentValue, controller.transform));
+
+    /// <summary>The burning look with its sound, over a body's renderers.</summary>
+    internal static VisualEffectProviderRepeatable FireOver(Func<IReadOnlyCollection<MeshRenderer>>? renderers, Transform holder)
+    {
+        var fire = new VisualEffectProviderRepeatable(EffectNames.FIRE_EFFECT, renderers, holder);
+        fire.AddSounds(static t => LWAudio.Hunter.Perks.FireEffect(t));
+        return fire;
+    }
+
+    T Keep<T>(T disposable) where T : IDisposable
+    {
+        disposables.Add(disposable);
+        return disposable;
     }
 
     public static PropControllerEffector Init(PropController controller, kw_PlayerDamageManager? damageManager) => new(controller, damageManager);
@@ -64,6 +83,12 @@ public sealed class PropControllerEffector : IEffectorProp, IDisposable
                 WinterEffectHolder.Of(controller).Play(count);
                 effectFreeze.Play();
                 break;
+            case EffectType.Fire:
+                FireEffectProvider.PlayOrRefresh(count, duration);
+                break;
+            case EffectType.Heal:
+                HealEffectProvider.Play(count, duration);
+                break;
             case EffectType.Invisible:
                 PlayState(effectInvisible, count != 0);
                 return;
@@ -81,7 +106,12 @@ public sealed class PropControllerEffector : IEffectorProp, IDisposable
         else effect.Stop();
     }
 
-    public void PlayOutEffect(EffectType type, Vector3 position, float duration) { }
+    /// <summary>A deadly zone's strike: a bolt from the hunter's place to this body.</summary>
+    public void PlayOutEffect(EffectType type, Vector3 position, float duration)
+    {
+        if (type != EffectType.DamageZone || !controller) return;
+        LightningEffect.Take(position).SetToTarget(position, controller.transform);
+    }
 
     /// <summary>Flashes when the body can be hurt (also for no record), then hands the record to the damage manager.</summary>
     public void DoDamage(kw_OnDamageInfo? damageInfo)

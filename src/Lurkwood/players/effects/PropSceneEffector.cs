@@ -23,9 +23,14 @@ public sealed class PropSceneEffector : IEffectorProp, IDisposable
         readonly PropMainShaderProcessor mainShaderProcessor;
         public readonly EffectMark Mark;
         public readonly PropEffectFreeze Freeze;
+        VisualEffectProviderRepeatable? fire;
+        readonly Transform holder;
+
+        public VisualEffectProviderRepeatable Fire => fire ??= PropControllerEffector.FireOver(() => Renderers, holder);
 
         public Looks(Prop prop)
         {
+            holder = prop.transform;
             Renderers = [.. prop.GetComponentsInChildren<MeshRenderer>(true)];
             mainShaderProcessor = new PropMainShaderProcessor(Observable.Return(Renderers));
             var settings = PropsSettingsExtensions.Settings;
@@ -36,6 +41,7 @@ public sealed class PropSceneEffector : IEffectorProp, IDisposable
         public void Dispose()
         {
             mainShaderProcessor.Dispose();
+            fire?.Dispose();
             Mark.Dispose();
             Freeze.Dispose();
         }
@@ -63,6 +69,9 @@ public sealed class PropSceneEffector : IEffectorProp, IDisposable
             case EffectType.Freeze:
                 WinterEffectHolder.Of(prop).Play(count);
                 Look.Freeze.Play();
+                break;
+            case EffectType.Fire:
+                Look.Fire.PlayOrRefresh(count, duration);
                 break;
             case EffectType.Transparent:
                 Look.Mark.Play();

@@ -164,7 +164,7 @@ public sealed partial class kw_PlayerDamageManager : kw_PhotonHelper
         OnWhoHit?.Invoke(photonView?.OwnerActorNr ?? -1, damager, weapon);
         // The deadly zone's strike shows as a bolt from the hunter to its victim on every client.
         if (weapon == GameData.Guns.DEADLY_ZONE_ID && kw_GameManager.GetPlayerConfigOfActor(damager)?.GameObject is { } from && from)
-            Lurkwood.PerksSystem.LightningEffect.Take(from.transform.position).SetToTarget(from.transform.position + Vector3.UnitY, transform);
+            GetComponent<PropController>()?.Effector?.PlayOutEffect(EffectType.DamageZone, from.transform.position + Vector3.UnitY, 1f);
         if (IsLocalOwn)
         {
             m_alpha += Math.Clamp(m_UIIntensity * damage, m_UIIntensity, 10f);
