@@ -27,17 +27,10 @@ internal sealed class RelayContext(RelayServerOptions options, RelayCounters sta
     /// <summary>Server time in ms as every stamped message carries it; wraps like an int.</summary>
     public int ServerTimestamp => unchecked((int)_clock.ElapsedMilliseconds);
 
-    /// <summary>The scratch writer, emptied, for a message type that writes its own operation code.</summary>
+    /// <summary>The scratch writer, emptied, for the next message.</summary>
     public WireWriter Empty()
     {
         Out.Reset();
-        return Out;
-    }
-
-    public WireWriter Begin(OpCode op)
-    {
-        Out.Reset();
-        Out.WriteByte((byte)op);
         return Out;
     }
 

@@ -9,17 +9,11 @@ internal sealed class ConnectionHandler(RelayContext ctx, IRelayAuthenticator au
 
     public void Authenticate(ServerPeer peer, ref WireReader r)
     {
-        r.ReadByte(); // authentication type: only custom values are understood
-        var userId = r.ReadString();
-        var nickName = r.ReadString();
-        var count = r.ReadItemCount();
-        var parameters = new Dictionary<string, string>(count, StringComparer.Ordinal);
-        for (var i = 0; i < count; i++)
-        {
-            var key = r.ReadString();
-            parameters[key] = r.ReadString();
-        }
-        var postData = new ValueCodec().Deserialize(r.ReadRawValue()) switch
+        // Only custom authentication values are understood, whatever the type says.
+        var auth = AuthenticateMessage.Read(ref r);
+        var (userId, nickName) = (auth.UserId, auth.NickName);
+        var parameters = auth.Parameters!;
+        var postData = new ValueCodec().Deserialize(auth.PostData) switch
         {
             Dictionary<string, object?> map => map,
             _ => new Dictionary<string, object?>(),
@@ -65,9 +59,7 @@ internal sealed class ConnectionHandler(RelayContext ctx, IRelayAuthenticator au
                 continue;
             if (result.Outcome != RelayAuthOutcome.Allowed)
             {
-                var w = ctx.Begin(OpCode.AuthResult);
-                w.WriteInt16(ErrorCode.InvalidAuthentication);
-                w.WriteString(result.FailureText);
+                new AuthResultMessage(ErrorCode.InvalidAuthentication, result.FailureText).Write(ctx.Empty());
                 ctx.SendOut(peer);
                 ctx.Disconnect(peer, DisconnectCause.CustomAuthenticationFailed, result.FailureText);
                 continue;
@@ -94,11 +86,7 @@ internal sealed class ConnectionHandler(RelayContext ctx, IRelayAuthenticator au
         peer.Authenticated = true;
         peer.UserId = userId;
         ctx.Cluster.Presence.Connected(userId);
-        var ok = ctx.Begin(OpCode.AuthResult);
-        ok.WriteInt16(ErrorCode.Ok);
-        ok.WriteString("");
-        ok.WriteString(peer.UserId);
-        ok.WriteInt32(ctx.ServerTimestamp);
+        AuthResultMessage.Accepted(peer.UserId, ctx.ServerTimestamp).Write(ctx.Empty());
         ctx.SendOut(peer);
         lobby.WriteStats();
         ctx.SendOut(peer);
@@ -107,7 +95,7 @@ internal sealed class ConnectionHandler(RelayContext ctx, IRelayAuthenticator au
     /// <summary>A player the master sent here: the ticket stands for the authentication the master already did.</summary>
     public void RedeemTicket(ServerPeer peer, ref WireReader r)
     {
-        var key = r.ReadString();
+        var key = AuthenticateTicketMessage.Read(ref r).Ticket;
         if (peer.Authenticated || peer.Authenticating)
         {
             ctx.Fail(peer, OpCode.AuthenticateTicket, ErrorCode.OperationNotAllowedInCurrentState, "already authenticated");
@@ -116,9 +104,7 @@ internal sealed class ConnectionHandler(RelayContext ctx, IRelayAuthenticator au
         if (ctx.Cluster.Tickets.Redeem(key, ctx.ServerIndex, ctx.NowMs) is not { } ticket)
         {
             const string text = "join ticket is unknown, used or expired";
-            var w = ctx.Begin(OpCode.AuthResult);
-            w.WriteInt16(ErrorCode.InvalidAuthentication);
-            w.WriteString(text);
+            new AuthResultMessage(ErrorCode.InvalidAuthentication, text).Write(ctx.Empty());
             ctx.SendOut(peer);
             ctx.Disconnect(peer, DisconnectCause.InvalidAuthentication, text);
             return;
@@ -133,13 +119,7 @@ internal sealed class ConnectionHandler(RelayContext ctx, IRelayAuthenticator au
         var regions = ctx.Options.Regions.Count > 0
             ? ctx.Options.Regions
             : [new RegionEndpoint("local", $"{ctx.Cluster.Endpoint(0).Host}:{ctx.Cluster.Endpoint(0).Port}")];
-        var w = ctx.Begin(OpCode.RegionList);
-        w.WriteVarUInt((ulong)regions.Count);
-        foreach (var region in regions)
-        {
-            w.WriteString(region.Code);
-            w.WriteString(region.HostAndPort);
-        }
+        new RegionListMessage([.. regions.Select(region => (region.Code, region.HostAndPort))]).Write(ctx.Empty());
         ctx.SendOut(peer);
     }
 
@@ -152,21 +132,12 @@ internal sealed class ConnectionHandler(RelayContext ctx, IRelayAuthenticator au
 
     public void FindFriends(ServerPeer peer, ref WireReader r)
     {
-        var count = r.ReadItemCount();
-        if (count > 512)
-            throw new ProtocolException("too many friends asked for");
-        var ids = new string[count];
-        for (var i = 0; i < count; i++)
-            ids[i] = r.ReadString();
-        var w = ctx.Begin(OpCode.FriendList);
-        w.WriteVarUInt((ulong)count);
-        foreach (var id in ids)
-        {
-            // Friends may sit on any game server: presence covers them all.
-            var (online, room) = ctx.Cluster.Presence.Find(id);
-            w.WriteBool(online);
-            w.WriteString(room);
-        }
+        var ids = FindFriendsMessage.Read(ref r).UserIds;
+        var friends = new (bool IsOnline, string Room)[ids.Length];
+        // Friends may sit on any game server: presence covers them all.
+        for (var i = 0; i < ids.Length; i++)
+            friends[i] = ctx.Cluster.Presence.Find(ids[i]);
+        new FriendListMessage(friends).Write(ctx.Empty());
         ctx.SendOut(peer);
     }
 }

@@ -9,6 +9,7 @@ internal sealed class LobbyHandler(RelayContext ctx)
     private readonly List<RoomListing> _changed = [];
     private readonly List<RoomListing> _visible = [];
     private readonly List<string> _removed = [];
+    private readonly WireWriter _properties = new(256);
     private long _nextUpdateMs;
     private long _nextStatsMs;
 
@@ -21,7 +22,7 @@ internal sealed class LobbyHandler(RelayContext ctx)
             return;
         }
         peer.InLobby = true;
-        ctx.Begin(OpCode.JoinedLobby);
+        SignalMessage.JoinedLobby.Write(ctx.Empty());
         ctx.SendOut(peer);
         _visible.Clear();
         foreach (var room in ctx.Cluster.Rooms.Snapshot())
@@ -35,30 +36,26 @@ internal sealed class LobbyHandler(RelayContext ctx)
     public void Leave(ServerPeer peer)
     {
         peer.InLobby = false;
-        ctx.Begin(OpCode.LeftLobby);
+        SignalMessage.LeftLobby.Write(ctx.Empty());
         ctx.SendOut(peer);
     }
 
     private void WriteList(bool full, List<RoomListing> rooms, List<string> removed)
     {
-        var w = ctx.Begin(OpCode.RoomList);
-        w.WriteBool(full);
-        w.WriteVarUInt((ulong)(rooms.Count + removed.Count));
+        var w = ctx.Empty();
+        new RoomListMessage(full, rooms.Count + removed.Count).Write(w);
         foreach (var room in rooms)
         {
-            w.WriteString(room.Name);
-            w.WriteBool(false);
-            w.WriteByte((byte)Math.Min(255, room.PlayerCount));
-            w.WriteByte(room.MaxPlayers);
-            // The password itself never leaves the server; the row only says whether there is one.
-            w.WriteByte((byte)((room.IsOpen ? 1 : 0) | (room.HasPassword ? 2 : 0)));
-            EncodedProperties.Write(w, room.Properties, room.LobbyKeys);
+            _properties.Reset();
+            EncodedProperties.Write(_properties, room.Properties, room.LobbyKeys);
+            new RoomListRow
+            {
+                Name = room.Name, PlayerCount = (byte)Math.Min(255, room.PlayerCount), MaxPlayers = room.MaxPlayers,
+                IsOpen = room.IsOpen, HasPassword = room.HasPassword, Properties = _properties.WrittenSpan,
+            }.Write(w);
         }
         foreach (var name in removed)
-        {
-            w.WriteString(name);
-            w.WriteBool(true);
-        }
+            RoomListRow.Gone(name).Write(w);
     }
 
     public void Tick()
@@ -93,10 +90,7 @@ internal sealed class LobbyHandler(RelayContext ctx)
 
     public void WriteStats()
     {
-        var w = ctx.Begin(OpCode.AppStats);
-        w.WriteVarUInt((ulong)Math.Max(0, ctx.Cluster.Presence.Connections));
-        w.WriteVarUInt((ulong)ctx.Cluster.Rooms.Count);
-        w.WriteVarUInt((ulong)Math.Max(0, ctx.Cluster.Rooms.ActivePlayers));
+        new AppStatsMessage(ctx.Cluster.Presence.Connections, ctx.Cluster.Rooms.Count, ctx.Cluster.Rooms.ActivePlayers).Write(ctx.Empty());
     }
 
     private void SendStats()

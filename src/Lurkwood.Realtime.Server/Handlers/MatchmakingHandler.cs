@@ -142,9 +142,10 @@ internal sealed class MatchmakingHandler(RelayContext ctx, RoomMembership member
     /// <summary>Picks among the rooms of every game server; the chosen room's server checks it once more.</summary>
     public void JoinRandom(ServerPeer peer, ref WireReader r)
     {
-        var filter = EncodedProperties.Read(r.ReadRawValue());
-        var maxPlayers = r.ReadByte();
-        var rawPlayerProps = r.ReadRawValue();
+        var join = JoinRandomRoomMessage.Read(ref r);
+        var filter = EncodedProperties.Read(join.ExpectedProperties);
+        var maxPlayers = join.ExpectedMaxPlayers;
+        var rawPlayerProps = join.PlayerProperties;
         var playerProps = EncodedProperties.Read(rawPlayerProps);
         if (!CanJoinSomething(peer, OpCode.JoinRandomRoom))
             return;
@@ -195,7 +196,7 @@ internal sealed class MatchmakingHandler(RelayContext ctx, RoomMembership member
 
     public void Leave(ServerPeer peer, ref WireReader r)
     {
-        var becomeInactive = r.ReadBool();
+        var becomeInactive = LeaveRoomMessage.Read(ref r).BecomeInactive;
         if (peer.Room is null)
         {
             ctx.Fail(peer, OpCode.LeaveRoom, ErrorCode.OperationNotAllowedInCurrentState, "not in a room");

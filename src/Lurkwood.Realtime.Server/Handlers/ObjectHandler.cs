@@ -27,10 +27,8 @@ internal sealed class ObjectHandler(RelayContext ctx, RoomMembership membership)
         foreach (var id in ids)
             room.Views[id] = new ViewRecord(id, ids[0], creator, creator, option);
 
-        var w = ctx.Begin(OpCode.Instantiated);
-        w.WriteVarInt(sender.ActorNumber);
-        w.WriteInt32(ctx.ServerTimestamp);
-        w.WriteBytes(body);
+        var w = ctx.Empty();
+        new InstantiatedMessage { Sender = sender.ActorNumber, ServerTimestamp = ctx.ServerTimestamp, Body = body }.Write(w);
         room.Cache.Add(new CacheEntry
         {
             Kind = CacheKind.Instantiation,

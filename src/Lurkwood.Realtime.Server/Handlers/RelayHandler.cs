@@ -134,13 +134,10 @@ internal sealed class RelayHandler(RelayContext ctx)
 
     public void Serialize(ServerPeer peer, ServerRoom room, ServerPlayer sender, ref WireReader r)
     {
-        var group = r.ReadByte();
-        var batch = r.Rest;
-        var w = ctx.Begin(OpCode.SerializeData);
-        w.WriteVarInt(sender.ActorNumber);
-        w.WriteInt32(ctx.ServerTimestamp);
-        w.WriteByte(group);
-        w.WriteBytes(batch);
+        var streams = SerializeMessage.Read(ref r);
+        var group = streams.Group;
+        var w = ctx.Empty();
+        new SerializeDataMessage { Sender = sender.ActorNumber, ServerTimestamp = ctx.ServerTimestamp, Group = group, Batch = streams.Batch }.Write(w);
         ToGroup(room, w.WrittenSpan, DeliveryMethod.Sequenced, group, peer);
     }
 

@@ -5,9 +5,10 @@ internal sealed class RoomHandler(RelayContext ctx, RoomMembership membership)
 {
     public void SetProperties(ServerPeer peer, ServerRoom room, ServerPlayer sender, ref WireReader r)
     {
-        var target = r.ReadInt32Var();
-        var rawProps = r.ReadRawValue();
-        var expected = EncodedProperties.Read(r.ReadRawValue());
+        var set = SetPropertiesMessage.Read(ref r);
+        var target = set.Target;
+        var rawProps = set.Properties;
+        var expected = EncodedProperties.Read(set.Expected);
         var changes = EncodedProperties.Read(rawProps);
         if (changes is null || changes.Count == 0)
             return;
@@ -50,10 +51,8 @@ internal sealed class RoomHandler(RelayContext ctx, RoomMembership membership)
         if (target == 0)
             room.LobbyDirty = true;
 
-        var w = ctx.Begin(OpCode.PropertiesChanged);
-        w.WriteVarInt(sender.ActorNumber);
-        w.WriteVarInt(target);
-        w.WriteBytes(rawProps);
+        var w = ctx.Empty();
+        new PropertiesChangedMessage { Sender = sender.ActorNumber, Target = target, Properties = rawProps }.Write(w);
         ctx.Broadcast(room, w.WrittenSpan);
     }
 

@@ -3,6 +3,8 @@ namespace Lurkwood.Realtime.Server;
 /// <summary>Players entering and leaving rooms: snapshots, cache replay, inactivity, clean-up and master switches.</summary>
 internal sealed class RoomMembership(RelayContext ctx)
 {
+    private readonly WireWriter _properties = new(256);
+
     public void Enter(ServerPeer peer, ServerRoom room, ServerPlayer player, bool created, bool rejoined, List<KeyValuePair<string, byte[]>>? playerProps)
     {
         peer.InLobby = false;
@@ -23,9 +25,8 @@ internal sealed class RoomMembership(RelayContext ctx)
         foreach (var entry in room.Cache.Entries)
             ctx.Send(peer, entry.Message);
 
-        var w = ctx.Begin(OpCode.PlayerEntered);
-        WritePlayer(w, room, player);
-        w.WriteBool(rejoined);
+        var w = ctx.Empty();
+        new PlayerEnteredMessage { Player = Record(room, player), Rejoined = rejoined }.Write(w);
         ctx.Broadcast(room, w.WrittenSpan, peer);
         if (masterChanged)
             AnnounceMaster(room, peer);
@@ -33,47 +34,39 @@ internal sealed class RoomMembership(RelayContext ctx)
 
     private void WriteSnapshot(ServerRoom room, ServerPlayer self, bool created, bool rejoined)
     {
-        var w = ctx.Begin(OpCode.JoinedRoom);
+        var w = ctx.Empty();
         var s = room.Settings;
-        w.WriteBool(created);
-        w.WriteVarInt(self.ActorNumber);
-        w.WriteBool(rejoined);
-        w.WriteString(room.Name);
-        w.WriteByte((byte)RoomOptionsReader.Flags(s, room.HasPassword));
-        w.WriteByte(s.MaxPlayers);
-        w.WriteVarInt(s.PlayerTtl);
-        w.WriteVarInt(s.EmptyRoomTtl);
-        w.WriteVarInt(room.MasterActor);
-        EncodedProperties.Write(w, room.Properties);
-        w.WriteVarUInt((ulong)s.LobbyKeys.Length);
-        foreach (var key in s.LobbyKeys)
-            w.WriteString(key);
-        w.WriteBlock(s.MasterOnlyEventCodes);
-        w.WriteVarUInt((ulong)room.Players.Count);
-        foreach (var player in room.Players)
+        _properties.Reset();
+        EncodedProperties.Write(_properties, room.Properties);
+        new JoinedRoomMessage
         {
-            WritePlayer(w, room, player, player == self);
-            w.WriteBool(player.IsInactive);
-        }
+            Created = created, LocalActor = self.ActorNumber, Rejoined = rejoined, Name = room.Name,
+            Flags = RoomOptionsReader.Flags(s, room.HasPassword), MaxPlayers = s.MaxPlayers, PlayerTtl = s.PlayerTtl,
+            EmptyRoomTtl = s.EmptyRoomTtl, MasterActor = room.MasterActor, Properties = _properties.WrittenSpan,
+            LobbyKeys = s.LobbyKeys, MasterOnlyEventCodes = s.MasterOnlyEventCodes, PlayerCount = room.Players.Count,
+        }.Write(w);
+        foreach (var player in room.Players)
+            new RoomMember { Player = Record(room, player, player == self), IsInactive = player.IsInactive }.Write(w);
         var moved = 0;
         foreach (var view in room.Views.Values)
             if (view.Owner != view.Creator)
                 moved++;
-        w.WriteVarUInt((ulong)moved);
+        JoinedRoomMessage.WriteMovedViewCount(w, moved);
         foreach (var view in room.Views.Values)
             if (view.Owner != view.Creator)
-            {
-                w.WriteVarInt(view.ViewId);
-                w.WriteVarInt(view.Owner);
-            }
+                new MovedView(view.ViewId, view.Owner).Write(w);
     }
 
-    private static void WritePlayer(WireWriter w, ServerRoom room, ServerPlayer player, bool self = false)
+    /// <summary>The player as others see it; its properties are encoded into the scratch writer until the next record.</summary>
+    private PlayerRecord Record(ServerRoom room, ServerPlayer player, bool self = false)
     {
-        w.WriteVarInt(player.ActorNumber);
-        w.WriteString(room.Settings.PublishUserId || self ? player.UserId : "");
-        w.WriteString(player.NickName);
-        EncodedProperties.Write(w, player.Properties);
+        _properties.Reset();
+        EncodedProperties.Write(_properties, player.Properties);
+        return new PlayerRecord
+        {
+            Actor = player.ActorNumber, UserId = room.Settings.PublishUserId || self ? player.UserId : "", NickName = player.NickName,
+            Properties = _properties.WrittenSpan,
+        };
     }
 
     /// <summary>The peer leaves its room; with <paramref name="becomeInactive"/> and a player time-to-live it may rejoin.</summary>
@@ -90,9 +83,8 @@ internal sealed class RoomMembership(RelayContext ctx)
         else
             room.Remove(player, ctx.NowMs);
 
-        var w = ctx.Begin(OpCode.PlayerLeft);
-        w.WriteVarInt(player.ActorNumber);
-        w.WriteBool(inactive);
+        var w = ctx.Empty();
+        new PlayerLeftMessage(player.ActorNumber, inactive).Write(w);
         ctx.Broadcast(room, w.WrittenSpan);
         if (!inactive)
             CleanUp(room, player.ActorNumber);
@@ -100,7 +92,7 @@ internal sealed class RoomMembership(RelayContext ctx)
             AnnounceMaster(room);
         if (notifySelf)
         {
-            ctx.Begin(OpCode.LeftRoom);
+            SignalMessage.LeftRoom.Write(ctx.Empty());
             ctx.SendOut(peer);
         }
     }
@@ -164,9 +156,8 @@ internal sealed class RoomMembership(RelayContext ctx)
                     if (!player.IsInactive || now - player.InactiveSinceMs < ttl)
                         continue;
                     room.Remove(player, now);
-                    var w = ctx.Begin(OpCode.PlayerLeft);
-                    w.WriteVarInt(player.ActorNumber);
-                    w.WriteBool(false);
+                    var w = ctx.Empty();
+                    new PlayerLeftMessage(player.ActorNumber, Inactive: false).Write(w);
                     ctx.Broadcast(room, w.WrittenSpan);
                     CleanUp(room, player.ActorNumber);
                 }

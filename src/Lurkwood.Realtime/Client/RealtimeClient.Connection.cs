@@ -132,24 +132,19 @@ public sealed partial class RealtimeClient
         State = ClientState.Authenticating;
         if (_gameServerTicket is { } ticket)
         {
-            Begin(OpCode.AuthenticateTicket).WriteString(ticket);
+            new AuthenticateTicketMessage(ticket).Write(Fresh());
             Send(DeliveryMode.Reliable);
             _link!.Flush();
             return;
         }
         var auth = AuthValues;
-        var w = Begin(OpCode.Authenticate);
-        w.WriteByte(auth?.AuthType ?? 255);
-        w.WriteString(auth?.UserId ?? "");
-        w.WriteString(NickName);
-        var parameters = auth?.Parameters ?? [];
-        w.WriteVarUInt((ulong)parameters.Count);
-        foreach (var (key, value) in parameters)
+        _scratch.Reset();
+        Codec.Write(_scratch, auth?.PostData is { Count: > 0 } post ? post : null);
+        new AuthenticateMessage
         {
-            w.WriteString(key);
-            w.WriteString(value);
-        }
-        Codec.Write(w, auth?.PostData is { Count: > 0 } post ? post : null);
+            AuthType = auth?.AuthType ?? AuthenticateMessage.NoAuthType, UserId = auth?.UserId ?? "", NickName = NickName,
+            Parameters = auth?.Parameters, PostData = _scratch.WrittenSpan,
+        }.Write(Fresh());
         Send(DeliveryMode.Reliable);
         _link!.Flush();
     }
@@ -190,8 +185,7 @@ public sealed partial class RealtimeClient
 
     private void OnAuthResult(ref WireReader r)
     {
-        var code = r.ReadInt16();
-        var text = r.ReadString();
+        var (code, text, userId, serverTime) = AuthResultMessage.Read(ref r);
         if (code != ErrorCode.Ok && _gameServerTicket is not null)
         {
             // The game server refused the master's ticket (used or expired on a slow trip): a failed join, not a failed sign-in.
@@ -204,8 +198,8 @@ public sealed partial class RealtimeClient
             _targets.Each<IConnectionCallbacks>(t => t.OnCustomAuthenticationFailed(text));
             return;
         }
-        UserId = r.ReadString();
-        _clock.Estimate(r.ReadInt32());
+        UserId = userId;
+        _clock.Estimate(serverTime);
         _connectRetries = 0;
         if (_gameServerOperation is { } operation)
         {
@@ -218,7 +212,7 @@ public sealed partial class RealtimeClient
         if (_toNameServer)
         {
             State = ClientState.ConnectedToNameServer;
-            Begin(OpCode.GetRegions);
+            SignalMessage.GetRegions.Write(Fresh());
             Send(DeliveryMode.Reliable);
             return;
         }
@@ -240,10 +234,10 @@ public sealed partial class RealtimeClient
 
     private void OnRegionList(ref WireReader r)
     {
-        var count = r.ReadItemCount();
-        var regions = new List<Region>(count);
-        for (var i = 0; i < count; i++)
-            regions.Add(new Region(r.ReadString(), r.ReadString()));
+        var list = RegionListMessage.Read(ref r).Regions;
+        var regions = new List<Region>(list.Length);
+        foreach (var (code, address) in list)
+            regions.Add(new Region(code, address));
         RegionHandler = new RegionHandler(regions);
         var handler = RegionHandler;
         _targets.Each<IConnectionCallbacks>(t => t.OnRegionListReceived(handler));

@@ -67,10 +67,11 @@ public sealed partial class RealtimeClient
 
     private bool SendProperties(int target, Dictionary<string, object?> changes, IDictionary<string, object?>? expected)
     {
-        var w = Begin(OpCode.SetProperties);
-        w.WriteVarInt(target);
-        Codec.Write(w, changes);
-        Codec.Write(w, expected is null ? null : new Dictionary<string, object?>(expected, StringComparer.Ordinal));
+        _scratch.Reset();
+        Codec.Write(_scratch, changes);
+        var split = _scratch.Length;
+        Codec.Write(_scratch, expected is null ? null : new Dictionary<string, object?>(expected, StringComparer.Ordinal));
+        new SetPropertiesMessage { Target = target, Properties = _scratch.WrittenSpan[..split], Expected = _scratch.WrittenSpan[split..] }.Write(Fresh());
         return Send(DeliveryMode.Reliable);
     }
 
@@ -121,16 +122,16 @@ public sealed partial class RealtimeClient
         {
             case OpCode.PlayerEntered:
             {
-                var entered = ReadPlayer(ref r, LocalPlayer?.ActorNumber ?? 0);
-                entered.HasRejoined = r.ReadBool();
+                var message = PlayerEnteredMessage.Read(ref r);
+                var entered = NewPlayer(message.Player, LocalPlayer?.ActorNumber ?? 0);
+                entered.HasRejoined = message.Rejoined;
                 room.AddPlayer(entered);
                 _targets.Each<IInRoomCallbacks>(t => t.OnPlayerEnteredRoom(entered));
                 break;
             }
             case OpCode.PlayerLeft:
             {
-                var actor = r.ReadInt32Var();
-                var inactive = r.ReadBool();
+                var (actor, inactive) = PlayerLeftMessage.Read(ref r);
                 if (room.GetPlayer(actor) is not { } left)
                     break;
                 left.IsInactive = inactive;
@@ -148,9 +149,9 @@ public sealed partial class RealtimeClient
             }
             case OpCode.PropertiesChanged:
             {
-                var sender = r.ReadInt32Var();
-                var target = r.ReadInt32Var();
-                var changes = ReadProperties(ref r);
+                var message = PropertiesChangedMessage.Read(ref r);
+                var (sender, target) = (message.Sender, message.Target);
+                var changes = PropertiesOf(message.Properties);
                 if (target == 0)
                 {
                     room.Merge(changes);
@@ -218,10 +219,10 @@ public sealed partial class RealtimeClient
             }
             case OpCode.SerializeData:
             {
-                var sender = r.ReadInt32Var();
-                var timestamp = r.ReadInt32();
-                r.ReadByte();
-                _views.ReadStreams(ref r, sender, room, Codec, new MessageInfo(room.GetPlayer(sender), sender, timestamp, null));
+                var streams = SerializeDataMessage.Read(ref r);
+                var (sender, timestamp) = (streams.Sender, streams.ServerTimestamp);
+                var batch = new WireReader(streams.Batch);
+                _views.ReadStreams(ref batch, sender, room, Codec, new MessageInfo(room.GetPlayer(sender), sender, timestamp, null));
                 break;
             }
             case OpCode.RoomStateChanged:

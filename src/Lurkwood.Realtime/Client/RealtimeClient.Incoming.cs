@@ -89,9 +89,7 @@ public sealed partial class RealtimeClient
                 break;
             case OpCode.RoomList: OnRoomList(ref r); break;
             case OpCode.AppStats:
-                PlayersOnline = r.ReadCount();
-                RoomsCount = r.ReadCount();
-                PlayersInRooms = r.ReadCount();
+                (PlayersOnline, RoomsCount, PlayersInRooms) = AppStatsMessage.Read(ref r);
                 _targets.Each<ILobbyCallbacks>(t => t.OnLobbyStatisticsUpdate());
                 break;
             case OpCode.FriendList: OnFriendList(ref r); break;

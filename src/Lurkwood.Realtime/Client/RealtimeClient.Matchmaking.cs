@@ -15,7 +15,7 @@ public sealed partial class RealtimeClient
         if (!Ready || InRoom)
             return false;
         State = ClientState.JoiningLobby;
-        Begin(OpCode.JoinLobby);
+        SignalMessage.JoinLobby.Write(Fresh());
         return Send(DeliveryMode.Reliable);
     }
 
@@ -23,7 +23,7 @@ public sealed partial class RealtimeClient
     {
         if (!InLobby)
             return false;
-        Begin(OpCode.LeaveLobby);
+        SignalMessage.LeaveLobby.Write(Fresh());
         return Send(DeliveryMode.Reliable);
     }
 
@@ -33,10 +33,7 @@ public sealed partial class RealtimeClient
         if (!Ready || InRoom || userIds.Length == 0)
             return false;
         _friendQuery = [.. userIds];
-        var w = Begin(OpCode.FindFriends);
-        w.WriteVarUInt((ulong)userIds.Length);
-        foreach (var id in userIds)
-            w.WriteString(id);
+        new FindFriendsMessage(_friendQuery).Write(Fresh());
         return Send(DeliveryMode.Reliable);
     }
 
@@ -74,10 +71,12 @@ public sealed partial class RealtimeClient
     {
         if (!CanStartJoin())
             return false;
-        var w = Begin(OpCode.JoinRandomRoom);
-        Codec.Write(w, expectedProperties is null ? null : new Dictionary<string, object?>(expectedProperties));
-        w.WriteByte(expectedMaxPlayers);
-        w.WriteBytes(EncodedLocalProperties());
+        _scratch.Reset();
+        Codec.Write(_scratch, expectedProperties is null ? null : new Dictionary<string, object?>(expectedProperties));
+        new JoinRandomRoomMessage
+        {
+            ExpectedProperties = _scratch.WrittenSpan, ExpectedMaxPlayers = expectedMaxPlayers, PlayerProperties = EncodedLocalProperties(),
+        }.Write(Fresh());
         return StartJoin(OpCode.JoinRandomRoom);
     }
 
@@ -87,8 +86,7 @@ public sealed partial class RealtimeClient
         if (!InRoom)
             return false;
         State = ClientState.Leaving;
-        var w = Begin(OpCode.LeaveRoom);
-        w.WriteBool(becomeInactive);
+        new LeaveRoomMessage(becomeInactive).Write(Fresh());
         return Send(DeliveryMode.Reliable);
     }
 
@@ -152,23 +150,21 @@ public sealed partial class RealtimeClient
 
     private void OnRoomList(ref WireReader r)
     {
-        var full = r.ReadBool();
+        var (full, count) = RoomListMessage.Read(ref r);
         if (full)
             _roomList.Clear();
-        var count = r.ReadItemCount();
         var changed = new List<RoomInfo>(count);
         for (var i = 0; i < count; i++)
         {
-            var info = new RoomInfo(r.ReadString());
-            info.RemovedFromList = r.ReadBool();
+            var row = RoomListRow.Read(ref r);
+            var info = new RoomInfo(row.Name) { RemovedFromList = row.Removed };
             if (!info.RemovedFromList)
             {
-                info.PlayerCount = r.ReadByte();
-                info.MaxPlayers = r.ReadByte();
-                var flags = r.ReadByte();
-                info.IsOpen = (flags & 1) != 0;
-                info.HasPassword = (flags & 2) != 0;
-                info.CustomProperties = ReadProperties(ref r);
+                info.PlayerCount = row.PlayerCount;
+                info.MaxPlayers = row.MaxPlayers;
+                info.IsOpen = row.IsOpen;
+                info.HasPassword = row.HasPassword;
+                info.CustomProperties = PropertiesOf(row.Properties);
                 _roomList[info.Name] = info;
             }
             else
@@ -180,14 +176,10 @@ public sealed partial class RealtimeClient
 
     private void OnFriendList(ref WireReader r)
     {
-        var count = r.ReadItemCount();
-        var friends = new List<FriendInfo>(count);
-        for (var i = 0; i < count; i++)
-        {
-            var online = r.ReadBool();
-            var room = r.ReadString();
-            friends.Add(new FriendInfo(i < _friendQuery.Length ? _friendQuery[i] : "", online, room));
-        }
+        var answer = FriendListMessage.Read(ref r).Friends;
+        var friends = new List<FriendInfo>(answer.Length);
+        for (var i = 0; i < answer.Length; i++)
+            friends.Add(new FriendInfo(i < _friendQuery.Length ? _friendQuery[i] : "", answer[i].IsOnline, answer[i].Room));
         _targets.Each<IMatchmakingCallbacks>(t => t.OnFriendListUpdate(friends));
     }
 
@@ -227,31 +219,27 @@ public sealed partial class RealtimeClient
     private void OnJoinedRoom(ref WireReader r)
     {
         _tripOperation = null;
-        var created = r.ReadBool();
-        var localActor = r.ReadInt32Var();
-        var rejoined = r.ReadBool();
-        var room = new Room(this, r.ReadString());
-        var flags = (RoomFlags)r.ReadByte();
+        var snapshot = JoinedRoomMessage.Read(ref r);
+        var (created, localActor, rejoined) = (snapshot.Created, snapshot.LocalActor, snapshot.Rejoined);
+        var room = new Room(this, snapshot.Name);
+        var flags = snapshot.Flags;
         room.IsOpen = (flags & RoomFlags.Open) != 0;
         room.IsVisible = (flags & RoomFlags.Visible) != 0;
         room.PublishUserId = (flags & RoomFlags.PublishUserId) != 0;
         room.CleanupCacheOnLeave = (flags & RoomFlags.CleanupCacheOnLeave) != 0;
         room.HasPassword = (flags & RoomFlags.HasPassword) != 0;
-        room.MaxPlayers = r.ReadByte();
-        room.PlayerTtl = r.ReadInt32Var();
-        room.EmptyRoomTtl = r.ReadInt32Var();
-        room.MasterClientId = r.ReadInt32Var();
-        room.Merge(ReadProperties(ref r));
-        var keys = new string[r.ReadItemCount()];
-        for (var i = 0; i < keys.Length; i++)
-            keys[i] = r.ReadString();
-        room.PropertiesListedInLobby = keys;
-        room.MasterOnlyEventCodes = r.ReadBlock().ToArray();
-        var players = r.ReadItemCount();
-        for (var i = 0; i < players; i++)
+        room.MaxPlayers = snapshot.MaxPlayers;
+        room.PlayerTtl = snapshot.PlayerTtl;
+        room.EmptyRoomTtl = snapshot.EmptyRoomTtl;
+        room.MasterClientId = snapshot.MasterActor;
+        room.Merge(PropertiesOf(snapshot.Properties));
+        room.PropertiesListedInLobby = snapshot.LobbyKeys;
+        room.MasterOnlyEventCodes = snapshot.MasterOnlyEventCodes.ToArray();
+        for (var i = 0; i < snapshot.PlayerCount; i++)
         {
-            var player = ReadPlayer(ref r, localActor);
-            player.IsInactive = r.ReadBool();
+            var member = RoomMember.Read(ref r);
+            var player = NewPlayer(member.Player, localActor);
+            player.IsInactive = member.IsInactive;
             if (player.IsLocal)
             {
                 player.HasRejoined = rejoined;
@@ -262,9 +250,12 @@ public sealed partial class RealtimeClient
         }
         foreach (var obj in _views.ResetForRoomChange())
             DestroyLocal(obj);
-        var moved = r.ReadItemCount();
+        var moved = JoinedRoomMessage.ReadMovedViewCount(ref r);
         for (var i = 0; i < moved; i++)
-            _views.SetOwner(r.ReadInt32Var(), r.ReadInt32Var());
+        {
+            var (viewId, owner) = MovedView.Read(ref r);
+            _views.SetOwner(viewId, owner);
+        }
 
         _unechoedLocalWrites.Clear();
         CurrentRoom = room;
@@ -276,20 +267,15 @@ public sealed partial class RealtimeClient
         _targets.Each<IMatchmakingCallbacks>(t => t.OnJoinedRoom());
     }
 
-    private Player ReadPlayer(ref WireReader r, int localActor)
+    private Player NewPlayer(PlayerRecord record, int localActor)
     {
-        var actor = r.ReadInt32Var();
-        var player = new Player(this, actor, actor == localActor)
-        {
-            UserId = r.ReadString(),
-            NickName = r.ReadString(),
-        };
-        player.Merge(ReadProperties(ref r));
+        var player = new Player(this, record.Actor, record.Actor == localActor) { UserId = record.UserId, NickName = record.NickName };
+        player.Merge(PropertiesOf(record.Properties));
         return player;
     }
 
-    private Dictionary<string, object?> ReadProperties(ref WireReader r) =>
-        Codec.Read(ref r) switch
+    private Dictionary<string, object?> PropertiesOf(ReadOnlySpan<byte> encoded) =>
+        Codec.Deserialize(encoded) switch
         {
             Dictionary<string, object?> map => map,
             null => new Dictionary<string, object?>(),

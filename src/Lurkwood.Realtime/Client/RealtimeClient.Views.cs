@@ -13,9 +13,7 @@ public sealed partial class RealtimeClient
 
     private void SendStreamBatch(byte group, WireWriter batch)
     {
-        var w = Begin(OpCode.Serialize);
-        w.WriteByte(group);
-        w.WriteBytes(batch.WrittenSpan);
+        new SerializeMessage { Group = group, Batch = batch.WrittenSpan }.Write(Fresh());
         Send(DeliveryMode.Stream);
     }
 
@@ -200,9 +198,9 @@ public sealed partial class RealtimeClient
 
     private void OnInstantiated(ref WireReader r, Room room)
     {
-        var sender = r.ReadInt32Var();
-        var timestamp = r.ReadInt32();
-        var message = InstantiateMessage.Read(ref r);
+        var relayed = InstantiatedMessage.Read(ref r);
+        var (sender, timestamp) = (relayed.Sender, relayed.ServerTimestamp);
+        var message = relayed.Object;
         var (prefab, position, rotation, group, option, creator, ids) =
             (message.Prefab, message.Position, message.Rotation, message.Group, message.Ownership, message.Creator, message.ViewIds);
         var data = Codec.Deserialize(message.Data) as object?[];

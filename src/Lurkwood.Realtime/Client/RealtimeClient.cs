@@ -117,17 +117,10 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
         }
     }
 
-    /// <summary>The send buffer, emptied, for a message type that writes its own operation code.</summary>
+    /// <summary>The send buffer, emptied, for the next message.</summary>
     private WireWriter Fresh()
     {
         _out.Reset();
-        return _out;
-    }
-
-    private WireWriter Begin(OpCode op)
-    {
-        _out.Reset();
-        _out.WriteByte((byte)op);
         return _out;
     }
 

@@ -12,6 +12,8 @@ internal sealed class OfflineRelayLink : IRelayLink
 
     private readonly Queue<byte[]> _inbox = new();
     private readonly WireWriter _w = new(256);
+    private readonly WireWriter _roomScratch = new(128);
+    private readonly WireWriter _playerScratch = new(128);
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Dictionary<string, byte[]> _roomProps = new(StringComparer.Ordinal);
     private readonly Dictionary<string, byte[]> _playerProps = new(StringComparer.Ordinal);
@@ -48,14 +50,14 @@ internal sealed class OfflineRelayLink : IRelayLink
 
     public void Dispose() => _closed = true;
 
-    private WireWriter Reply(OpCode op)
+    private void Post() => _inbox.Enqueue(_w.ToArray());
+
+    private void Signal(SignalMessage signal)
     {
         _w.Reset();
-        _w.WriteByte((byte)op);
-        return _w;
+        signal.Write(_w);
+        Post();
     }
-
-    private void Post() => _inbox.Enqueue(_w.ToArray());
 
     private void Fail(OpCode op, short code, string text)
     {
@@ -85,14 +87,10 @@ internal sealed class OfflineRelayLink : IRelayLink
         {
             case OpCode.Authenticate:
             {
-                r.ReadByte();
-                _userId = r.ReadString();
-                _nickName = r.ReadString();
-                var w = Reply(OpCode.AuthResult);
-                w.WriteInt16(ErrorCode.Ok);
-                w.WriteString("");
-                w.WriteString(_userId.Length > 0 ? _userId : "offline");
-                w.WriteInt32(Now);
+                var auth = AuthenticateMessage.Read(ref r);
+                (_userId, _nickName) = (auth.UserId, auth.NickName);
+                _w.Reset();
+                AuthResultMessage.Accepted(_userId.Length > 0 ? _userId : "offline", Now).Write(_w);
                 Post();
                 break;
             }
@@ -105,31 +103,24 @@ internal sealed class OfflineRelayLink : IRelayLink
                 break;
             }
             case OpCode.GetRegions:
-                Reply(OpCode.RegionList).WriteVarUInt(0);
+                _w.Reset();
+                new RegionListMessage([]).Write(_w);
                 Post();
                 break;
             case OpCode.JoinLobby:
-                Reply(OpCode.JoinedLobby);
-                Post();
-                var list = Reply(OpCode.RoomList);
-                list.WriteBool(true);
-                list.WriteVarUInt(0);
+                Signal(SignalMessage.JoinedLobby);
+                _w.Reset();
+                new RoomListMessage(Full: true, Count: 0).Write(_w);
                 Post();
                 break;
             case OpCode.LeaveLobby:
-                Reply(OpCode.LeftLobby);
-                Post();
+                Signal(SignalMessage.LeftLobby);
                 break;
             case OpCode.FindFriends:
             {
-                var count = r.ReadItemCount();
-                var w = Reply(OpCode.FriendList);
-                w.WriteVarUInt((ulong)count);
-                for (var i = 0; i < count; i++)
-                {
-                    w.WriteBool(false);
-                    w.WriteString("");
-                }
+                var asked = FindFriendsMessage.Read(ref r).UserIds;
+                _w.Reset();
+                new FriendListMessage([.. asked.Select(_ => (false, ""))]).Write(_w);
                 Post();
                 break;
             }
@@ -146,16 +137,13 @@ internal sealed class OfflineRelayLink : IRelayLink
                 break;
             }
             case OpCode.JoinRandomRoom:
-                r.ReadRawValue();
-                r.ReadByte();
-                Create("", hasOptions: false, default, r.ReadRawValue());
+                Create("", hasOptions: false, default, JoinRandomRoomMessage.Read(ref r).PlayerProperties);
                 break;
             case OpCode.LeaveRoom:
                 if (_room is null)
                     break;
                 _room = null;
-                Reply(OpCode.LeftRoom);
-                Post();
+                Signal(SignalMessage.LeftRoom);
                 break;
             default:
                 if (_room is not null)
@@ -197,29 +185,26 @@ internal sealed class OfflineRelayLink : IRelayLink
         if (!playerProps.IsEmpty && EncodedProperties.Read(playerProps) is { } pp)
             EncodedProperties.Apply(_playerProps, pp);
 
-        var w = Reply(OpCode.JoinedRoom);
-        w.WriteBool(true);
-        w.WriteVarInt(Self);
-        w.WriteBool(false);
-        w.WriteString(_room);
-        w.WriteByte((byte)(flags & ~RoomFlags.HasPassword));
-        w.WriteByte(_maxPlayers);
-        w.WriteVarInt(ttl);
-        w.WriteVarInt(emptyTtl);
-        w.WriteVarInt(Self);
-        EncodedProperties.Write(w, _roomProps);
-        w.WriteVarUInt((ulong)lobbyKeys.Length);
-        foreach (var key in lobbyKeys)
-            w.WriteString(key);
-        w.WriteBlock(masterOnly);
-        w.WriteVarUInt(1);
-        w.WriteVarInt(Self);
-        w.WriteString(_userId);
-        w.WriteString(_nickName);
-        EncodedProperties.Write(w, _playerProps);
-        w.WriteBool(false);
-        w.WriteVarUInt(0);
+        _w.Reset();
+        new JoinedRoomMessage
+        {
+            Created = true, LocalActor = Self, Name = _room, Flags = flags & ~RoomFlags.HasPassword, MaxPlayers = _maxPlayers,
+            PlayerTtl = ttl, EmptyRoomTtl = emptyTtl, MasterActor = Self, Properties = Encoded(_roomProps, _roomScratch),
+            LobbyKeys = lobbyKeys, MasterOnlyEventCodes = masterOnly, PlayerCount = 1,
+        }.Write(_w);
+        new RoomMember
+        {
+            Player = new PlayerRecord { Actor = Self, UserId = _userId, NickName = _nickName, Properties = Encoded(_playerProps, _playerScratch) },
+        }.Write(_w);
+        JoinedRoomMessage.WriteMovedViewCount(_w, 0);
         Post();
+    }
+
+    private static ReadOnlySpan<byte> Encoded(Dictionary<string, byte[]> properties, WireWriter scratch)
+    {
+        scratch.Reset();
+        EncodedProperties.Write(scratch, properties);
+        return scratch.WrittenSpan;
     }
 
     private void HandleInRoom(OpCode op, ref WireReader r)
@@ -228,9 +213,10 @@ internal sealed class OfflineRelayLink : IRelayLink
         {
             case OpCode.SetProperties:
             {
-                var target = r.ReadInt32Var();
-                var raw = r.ReadRawValue();
-                var expected = EncodedProperties.Read(r.ReadRawValue());
+                var set = SetPropertiesMessage.Read(ref r);
+                var target = set.Target;
+                var raw = set.Properties;
+                var expected = EncodedProperties.Read(set.Expected);
                 var changes = EncodedProperties.Read(raw);
                 if (changes is null || target is not (0 or Self))
                     return;
@@ -241,10 +227,8 @@ internal sealed class OfflineRelayLink : IRelayLink
                     return;
                 }
                 EncodedProperties.Apply(store, changes);
-                var w = Reply(OpCode.PropertiesChanged);
-                w.WriteVarInt(Self);
-                w.WriteVarInt(target);
-                w.WriteBytes(raw);
+                _w.Reset();
+                new PropertiesChangedMessage { Sender = Self, Target = target, Properties = raw }.Write(_w);
                 Post();
                 return;
             }
