@@ -40,7 +40,9 @@ public sealed class IdentityTests : IAsyncLifetime
         var token = (await _b.Post("/identity/provider", null, ("provider", "google"), ("account", "Player One"))).Result;
         var localId = token.GetProperty("localId").GetString()!;
         var owner = await _b.Register("Owner");
-        Assert.True((await _b.Post("/user/login", owner, ("authType", "frb"), ("authId", localId), ("googleId", "g1"))).Ok);
+        // An id without its token links nothing.
+        Assert.Equal("5", (await _b.Post("/user/login", owner, ("authType", "frb"), ("authId", localId), ("googleId", "g1"))).Message);
+        Assert.True((await _b.Post("/user/login", owner, ("authType", "frb"), ("authId", localId), ("googleId", "g1"), ("idToken", token.GetProperty("idToken").GetString()!))).Ok);
 
         var intruder = await _b.Register("Intruder");
         Assert.Equal("5", (await _b.Post("/user/login", intruder, ("authType", "frb"), ("authId", localId), ("googleId", "g1"))).Message);
@@ -86,8 +88,11 @@ public sealed class IdentityTests : IAsyncLifetime
     {
         var (appleId, appleToken) = await ProviderToken("apple", "Real Owner");
         var squatter = await _b.Register("Squatter");
-        Assert.True((await _b.Post("/user/login", squatter, ("authType", "frb"), ("authId", "fr_own_id"), ("appleId", appleId))).Ok);
-        Assert.Null(Field(await _b.Get("/user/my", squatter), "appleId"));
+        // Neither the provider's id nor the identity-service id it signs in with is claimed without a token.
+        Assert.Equal("5", (await _b.Post("/user/login", squatter, ("authType", "frb"), ("authId", "fr_own_id"), ("appleId", appleId))).Message);
+        Assert.Equal("5", (await _b.Post("/user/login", squatter, ("authType", "frb"), ("authId", appleId), ("appleId", appleId))).Message);
+        var squatterProfile = await _b.Get("/user/my", squatter);
+        Assert.Equal((null, null), (Field(squatterProfile, "appleId"), Field(squatterProfile, "firebaseId")));
 
         var owner = await _b.Register("Real Owner");
         var login = await _b.Post("/user/login", owner, ("authType", "frb"), ("authId", appleId), ("appleId", appleId), ("idToken", appleToken));

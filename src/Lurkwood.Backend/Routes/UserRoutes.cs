@@ -120,7 +120,7 @@ static class UserRoutes
                 break;
             default: throw new ApiException(ApiErrorCode.NoNeededParameters);
         }
-        Security.IdTokenClaims? claims = null;
+        Security.IdTokenClaims? claims;
         if (authType == "fb")
         {
             // The social sign-in proves itself with the provider's access token; an id alone is no proof.
@@ -130,18 +130,21 @@ static class UserRoutes
             if (claims == null || claims.Subject != authId || claims.Provider != "facebook")
                 throw new ApiException(ApiErrorCode.Authorization);
         }
-        else if (!string.IsNullOrEmpty(idToken))
+        else
         {
+            // An identity-service sign-in proves itself with its ID token too: linking an id without one would let
+            // anyone claim another player's sign-in first and be switched into by its real owner.
+            if (string.IsNullOrEmpty(idToken)) throw new ApiException(ApiErrorCode.Authorization);
             claims = c.App.Signer.Verify(idToken);
             if (claims == null || claims.Subject != authId || (claims.Provider == "password" && !claims.EmailVerified))
                 throw new ApiException(ApiErrorCode.Authorization);
         }
         // An e-mail address is linked only as the verified token names it.
         if (providerKind == "email")
-            providerId = claims?.Email is { Length: > 0 } verified ? verified : throw new ApiException(ApiErrorCode.Authorization);
+            providerId = claims.Email is { Length: > 0 } verified ? verified : throw new ApiException(ApiErrorCode.Authorization);
         // A provider id is proved only by a token of that provider naming it; anyone can learn another player's id,
         // so an unproved one neither finds an account nor is linked.
-        else if (providerKind != null && (claims == null || claims.Provider != providerKind || claims.Subject != providerId))
+        else if (providerKind != null && (claims.Provider != providerKind || claims.Subject != providerId))
             providerKind = providerId = null;
         return c.App.Store.WriteAsync(s =>
         {
@@ -157,8 +160,6 @@ static class UserRoutes
             }
             else
             {
-                // Switching to another account needs proof that the caller owns that sign-in.
-                if (claims == null) throw new ApiException(ApiErrorCode.Authorization);
                 target = owner.Value;
                 if (s.GetBan(target) is { } ban && ban.IsActive(c.App.Clock.Now))
                     throw new ApiException(ApiErrorCode.UserBanned, BackendApp.BanData(ban));
