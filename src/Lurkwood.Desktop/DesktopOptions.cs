@@ -64,6 +64,8 @@ public sealed record DesktopOptions
           --demo settings      start as usual and open the menu's settings window
           --demo layout        drag and scale a control in the controls window, save, reopen it
           --demo select-maps   start as usual and open the menu's map selection
+          --demo maps-order    start as usual and open a room's map order
+          --demo login         start as usual and open the sign-in window
           --demo support       start as usual and open the menu's support form (--demo contact: the contact window)
           --demo friends       start as usual and open the menu's friend list
           --demo profile       start as usual and open the player's own profile
@@ -118,8 +120,8 @@ public sealed record DesktopOptions
                     break;
                 case "--demo":
                     var demo = Value();
-                    if (demo is not ("offers" or "windows" or "rewards" or "results" or "levels" or "ui" or "effects" or "maps" or "models" or "controls" or "options" or "shop" or "boxroom" or "boxreward" or "shop-skin" or "shop-weapon" or "shop-perk" or "shop-box" or "shop-buy" or "host-room" or "rooms" or "create-room" or "settings" or "layout" or "select-maps" or "support" or "contact" or "friends" or "profile" or "achievements" or "tutorial" or "tutorial-final"))
-                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"offers\", \"windows\", \"rewards\", \"results\", \"levels\", \"ui\", \"effects\", \"maps\", \"models\", \"controls\", \"options\", \"shop\", \"boxroom\", \"boxreward\", \"shop-skin\", \"shop-weapon\", \"shop-perk\", \"shop-box\", \"shop-buy\", \"host-room\", \"rooms\", \"create-room\", \"settings\", \"layout\", \"select-maps\", \"support\", \"contact\", \"friends\", \"profile\", \"achievements\", \"tutorial\" or \"tutorial-final\".");
+                    if (demo is not ("offers" or "windows" or "rewards" or "results" or "levels" or "ui" or "effects" or "maps" or "models" or "controls" or "options" or "shop" or "boxroom" or "boxreward" or "shop-skin" or "shop-weapon" or "shop-perk" or "shop-box" or "shop-buy" or "host-room" or "rooms" or "create-room" or "settings" or "layout" or "select-maps" or "maps-order" or "login" or "support" or "contact" or "friends" or "profile" or "achievements" or "tutorial" or "tutorial-final"))
+                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"offers\", \"windows\", \"rewards\", \"results\", \"levels\", \"ui\", \"effects\", \"maps\", \"models\", \"controls\", \"options\", \"shop\", \"boxroom\", \"boxreward\", \"shop-skin\", \"shop-weapon\", \"shop-perk\", \"shop-box\", \"shop-buy\", \"host-room\", \"rooms\", \"create-room\", \"settings\", \"layout\", \"select-maps\", \"maps-order\", \"login\", \"support\", \"contact\", \"friends\", \"profile\", \"achievements\", \"tutorial\" or \"tutorial-final\".");
                     options = options with { Demo = demo };
                     break;
                 case "--play":

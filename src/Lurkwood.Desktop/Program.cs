@@ -116,7 +116,7 @@ public static class Program
                 if (options.Demo is "shop-skin" or "shop-weapon" or "shop-perk" or "shop-box" or "shop-buy")
                     ShopDemo.BeginPopup(options.Demo switch { "shop-skin" or "shop-buy" => ProductType.Skin, "shop-weapon" => ProductType.Weapon, "shop-perk" => ProductType.Perks, _ => ProductType.Box },
                         options.Demo == "shop-buy");
-                if (options.Demo is "host-room" or "rooms" or "create-room" or "settings" or "select-maps" or "support" or "contact" or "friends" or "profile") RoomsDemo.Begin(options.Demo);
+                if (options.Demo is "host-room" or "rooms" or "create-room" or "settings" or "select-maps" or "maps-order" or "login" or "support" or "contact" or "friends" or "profile") RoomsDemo.Begin(options.Demo);
                 if (options.Demo == "offers") OffersDemo.Begin();
                 if (options.Demo == "layout") LayoutDemo.Begin(host, options.ScreenshotPath);
                 if (options.Demo is "tutorial" or "tutorial-final") TutorialDemo.Begin(options.Demo == "tutorial-final");

@@ -5,7 +5,7 @@ namespace Lurkwood.Desktop;
 /// <summary>
 /// Starts the game as usual; in the lobby "host-room" makes a locked custom room, "rooms" opens the room list (so two
 /// windows show one player's room in the other's list), "create-room" opens the create-room window
-/// "settings" the menu's settings window, "select-maps" the map selection, "support" the support form, "contact" the
+/// "settings" the menu's settings window, "select-maps" the map selection, "maps-order" a room's map order, "login" the sign-in window, "support" the support form, "contact" the
 /// contact window, "friends" the friend list and "profile"
 /// the player's own profile.
 /// </summary>
@@ -30,6 +30,9 @@ public sealed class RoomsDemo : MonoBehaviour
         else if (_demo == "create-room") PWManager.ShowByUser(PWType.CreateRoom);
         else if (_demo == "settings") PWManager.ShowByUser(PWType.Settings);
         else if (_demo == "select-maps") PWManager.ShowByUser(PWType.SelectScenes);
+        else if (_demo == "maps-order")
+            PWManager.WindowsCache.Get<PWRoomScenesOrder>(PWType.RoomScenesOrder)?.Show(GameData.SceneConfigItemsSelected.Take(4).Select(s => (int)s.type).ToList());
+        else if (_demo == "login") PWManager.ShowByUser(PWType.LogIn);
         else if (_demo == "support") PWManager.ShowByUser(PWType.SupportForm);
         else if (_demo == "contact") PWManager.ShowByUser(PWType.ContactDevelopers);
         else if (_demo == "friends") PWManager.ShowByUser(PWType.FriendList);

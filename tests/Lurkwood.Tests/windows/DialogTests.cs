@@ -137,7 +137,6 @@ public sealed class DialogTests : IDisposable
     }
 
     [Theory]
-    [InlineData(PWType.RoomScenesOrder, "title_window_roomscenesorder")]
     [InlineData(PWType.LogIn, "LogIn")]
     public void Types_of_later_features_open_as_empty_titled_windows(PWType type, string title)
     {

@@ -1,6 +1,6 @@
 namespace Lurkwood.PopupWindows;
 
-/// <summary>The map selection window from the kit: a grid of map tiles, select-all and OK.</summary>
+/// <summary>The map windows from the kit: the selection (a grid of map tiles, select-all and OK) and a room's map order.</summary>
 public static class MapWindowTemplates
 {
     public const string OkAction = "MapsOk";
@@ -16,6 +16,11 @@ public static class MapWindowTemplates
     static readonly Vector2 Size = new(1500f, 920f);
     static readonly Vector2 View = new(1400f, 600f);
     static readonly Vector2 Tile = new(262f, 92f);
+    static readonly Vector2 TilePicture = new(96f, 60f);
+    static readonly Vector2 OrderSize = new(1500f, 520f);
+    static readonly Vector2 OrderView = new(1400f, 300f);
+    static readonly Vector2 OrderItem = new(256f, 220f);
+    static readonly Vector2 OrderPicture = new(256f, 160f);
 
     public static string TileAction(int index) => "MapsTile" + (index + 1);
 
@@ -49,6 +54,25 @@ public static class MapWindowTemplates
         return window.gameObject;
     }
 
+    public static GameObject BuildRoomScenesOrder()
+    {
+        var window = WindowTemplateKit.Root<PWRoomScenesOrder>(nameof(PWRoomScenesOrder));
+        var panel = WindowTemplateKit.Panel(window, OrderSize).transform;
+        window.txtTitle = WindowTemplateKit.Title(panel, OrderSize);
+        window.btnClose = WindowTemplateKit.CloseButton(panel, OrderSize);
+        var scroll = WindowTemplateKit.HorizontalScroll("Order", panel, new Vector2(0f, -30f), OrderView);
+        scroll.enabled = false;
+        window.scroll = scroll;
+        var node = WindowTemplateKit.Node("OrderTemplate", scroll.content!, Vector2.Zero, OrderItem);
+        var item = node.AddComponent<UIItemRoomScenesOrder>();
+        var picture = WindowTemplateKit.Node("Picture", node.transform, new Vector2(0f, (OrderItem.Y - OrderPicture.Y) / 2f), OrderPicture);
+        item.spriteScene = picture.AddComponent<Image>();
+        item.title = WindowTemplateKit.Label(node.transform, "Title", new Vector2(0f, -OrderPicture.Y / 2f), new Vector2(OrderItem.X, 56f), 28);
+        window.template = item;
+        WindowTemplateKit.StaticPart(window, OrderSize);
+        return window.gameObject;
+    }
+
     static UIItemSceneSelector TileTemplate(Transform content)
     {
         var node = WindowTemplateKit.Node("MapTemplate", content, Vector2.Zero, Tile);
@@ -58,7 +82,11 @@ public static class MapWindowTemplates
         var item = node.AddComponent<UIItemSceneSelector>();
         item.image = image;
         item.button = button;
-        item.title = WindowTemplateKit.Label(node.transform, "Title", new Vector2(-8f, 0f), Tile - new Vector2(44f, 0f), 26);
+        var picture = WindowTemplateKit.Node("Picture", node.transform, new Vector2(-Tile.X / 2f + 6f + TilePicture.X / 2f, 0f), TilePicture);
+        item.picture = picture.AddComponent<Image>();
+        item.picture.raycastTarget = false;
+        var titleWidth = Tile.X - TilePicture.X - 40f;
+        item.title = WindowTemplateKit.Label(node.transform, "Title", new Vector2(Tile.X / 2f - 28f - titleWidth / 2f, 0f), new Vector2(titleWidth, Tile.Y), 22);
         var check = WindowTemplateKit.Node("Check", node.transform, new Vector2(Tile.X / 2f - 20f, Tile.Y / 2f - 20f), new Vector2(24f, 24f));
         check.AddComponent<Image>().color = WindowTemplateKit.AccentColor;
         item.check = check;

@@ -35,7 +35,7 @@ public sealed class PWSelectScenes : PWAbstract
             if (disabled.Contains(id) || !allStates.ContainsKey(id)) continue;
             var item = first ? template : Instantiate(template, template.transform.parent);
             first = false;
-            item.Init(id, Localization.GetTextByKey(scene.localizationKey), allStates[id]);
+            item.Init(id, Localization.GetTextByKey(scene.localizationKey), IconSprites.Load(scene.preview), allStates[id]);
             items.Add(item);
         }
         if (first) template.gameObject.SetActive(false);

@@ -9,6 +9,8 @@ public sealed class UIItemSceneSelector : MonoBehaviour
 
     public Text? title;
     public Image? image;
+    /// <summary>The map's preview.</summary>
+    public Image? picture;
     public GameObject? check;
     public Button? button;
     public Color colorSelected = new(0.22f, 0.62f, 0.32f, 1f);
@@ -26,7 +28,7 @@ public sealed class UIItemSceneSelector : MonoBehaviour
     sealed record StateOwner(UIItemSceneSelector Owner);
     StateOwner? _owner;
 
-    public void Init(int id, string text, bool selected)
+    public void Init(int id, string text, Sprite? preview, bool selected)
     {
         // A copy of an initialised tile starts with the original's state objects and flags: it gets its own.
         if (!ReferenceEquals(_owner?.Owner, this))
@@ -38,6 +40,7 @@ public sealed class UIItemSceneSelector : MonoBehaviour
         }
         Id = id;
         OnChangeLocalization(text);
+        if (picture is not null) picture.sprite = preview;
         if (!_wired)
         {
             _wired = true;

@@ -52,6 +52,9 @@ public static class RoomWindowTemplates
         }
         (row.txtName, row.txtScenes, row.txtPlayers, row.txtTime, row.txtStage) = (texts[0], texts[1], texts[2], texts[3], texts[4]);
         row.txtName.alignment = TextAnchor.MiddleLeft;
+        row.txtScenes.raycastTarget = true;
+        row.btnScenes = row.txtScenes.gameObject.AddComponent<Button>();
+        row.btnScenes.targetGraphic = row.txtScenes;
         row.btnConnect = WindowTemplateKit.Button(rect, "Connect", new Vector2(JoinX, 0f), new Vector2(210f, size.Y - 14f), WindowTemplateKit.NeutralColor, "", 26);
         var lockIcon = WindowTemplateKit.Node("Lock", row.btnConnect.transform, new Vector2(-125f, 0f), new Vector2(40f, 40f));
         lockIcon.AddComponent<Image>().color = WindowTemplateKit.AccentColor;

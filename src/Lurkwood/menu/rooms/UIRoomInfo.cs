@@ -15,6 +15,8 @@ public sealed class UIRoomInfo : MonoBehaviour
     public Text? txtTime;
     public Text? txtStage;
     public Button? btnConnect;
+    /// <summary>The maps text as a button: it opens the room's map order.</summary>
+    public Button? btnScenes;
     public GameObject? lockIcon;
     public Image? background;
     public Color enabledColor = new(0.8431373f, 0.882353f, 0.6862745f, 1f);
@@ -44,6 +46,16 @@ public sealed class UIRoomInfo : MonoBehaviour
         _connectCaption = btnConnect?.GetComponentInChildren<Text>(true);
         LocalizationService.Instance.OnChangeLocalizationObservable.Prepend(Unit.Default)
             .Subscribe(_ => WriteConnectCaption()).AddTo(this);
+        btnScenes?.OnClickAsObservable().Where(_ => Room is { ScenesOrder.Count: > 0 })
+            .ThrottleFirst(TimeSpan.FromSeconds(1), EngineProviders.UnscaledTime)
+            .Subscribe(_ => OpenScenesOrder()).AddTo(this);
+    }
+
+    void OpenScenesOrder()
+    {
+        if (Room is not { ScenesOrder.Count: > 0 } room) return;
+        LWAudio.Interface.Click();
+        PWManager.WindowsCache.Get<PWRoomScenesOrder>(PWType.RoomScenesOrder)?.Show(room.ScenesOrder);
     }
 
     /// <summary>The join key's name shown before the join caption; empty for a row without a key.</summary>

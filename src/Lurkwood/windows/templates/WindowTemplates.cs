@@ -61,6 +61,7 @@ public static class WindowTemplates
         PWType.ExternalPlayerInfoViewer => AccountWindowTemplates.BuildProfile,
         PWType.FriendList => FriendWindowTemplates.BuildFriendList,
         PWType.SelectScenes => MapWindowTemplates.BuildSelectScenes,
+        PWType.RoomScenesOrder => MapWindowTemplates.BuildRoomScenesOrder,
         PWType.Tutorial => Tutorial.TutorialWindowTemplates.Build,
         _ when Offers.UI.OfferWindowTemplates.IsOfferGroupWindow(type) => Offers.UI.OfferWindowTemplates.BuildGroupWindow,
         _ => () => BuildBlank(type),

@@ -41,6 +41,7 @@ public sealed class MapSelectionTests : IDisposable
         var first = _c.OnMain(() => w.Items[0]);
         var (id, scene) = _c.OnMain(() => (first.Id, GameData.Instance.SceneConfigItemsAll.First(s => (int)s.type == first.Id).sceneName));
         Assert.StartsWith("[1]  ", _c.OnMain(() => first.title!.text));
+        Assert.All(_c.OnMain(() => w.Items.Select(i => i.picture!.sprite).ToArray()), Assert.NotNull);
         Assert.True(_c.OnMain(() => w.toggleAll!.isOn));
 
         _c.Keys.Tap(KeyCode.Alpha1);

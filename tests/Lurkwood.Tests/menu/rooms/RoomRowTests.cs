@@ -80,4 +80,26 @@ public sealed class RoomRowTests
             Assert.False(row.IsLocked);
         });
     }
+    [Fact]
+    public void A_tap_on_the_maps_opens_the_rooms_map_order_and_a_room_without_one_does_nothing()
+    {
+        using var client = TestGame.Single(TestGameOptions.Windows);
+        var (row, ids) = client.OnMain(() =>
+        {
+            var r = PWManager.Instance.GetWindowObject<PWRoomList>(PWType.RoomList)!.template!;
+            var scenes = GameData.Instance.SceneConfigItemsAll;
+            r.gameObject.SetActive(true);
+            r.Set(new Room { SceneName = scenes[0].sceneName });
+            return (r, new[] { (int)scenes[1].type, (int)scenes[0].type });
+        });
+        client.OnMain(() => row.btnScenes!.onClick.Invoke());
+        client.Frames(10);
+        Assert.Equal(PWType.None, client.OnMain(() => PWManager.Current));
+
+        client.OnMain(() => row.Set(new Room { SceneName = "x", ScenesOrder = ids }));
+        client.OnMain(() => row.btnScenes!.onClick.Invoke());
+        client.Until(() => client.OnMain(() => PWManager.Current == PWType.RoomScenesOrder), "the map order opens");
+        var shown = client.OnMain(() => PWManager.WindowsCache.Get<PWRoomScenesOrder>(PWType.RoomScenesOrder)!.Items.Count);
+        Assert.Equal(2, shown);
+    }
 }
