@@ -43,7 +43,7 @@ public sealed class MatchEndOfferTests
             var view = Assert.IsType<UIOfferEndGameGroup>(slot.UIOfferItem);
             Assert.Equal(MatchEndOffers.ResultGroup, view.OfferGroupId);
             Assert.True(view.IsShown);
-            Assert.StartsWith("+ 100", view.txtAwards!.text);
+            Assert.StartsWith("+ 100", view.awardItems[0].txtCounter!.text);
             Assert.Equal("PlaceholderGroup_GameEnd_Ads", slot.gameObject.name);
         });
     }

@@ -45,7 +45,7 @@ public sealed class SingleGroupItemTests
         {
             Assert.True(view.IsShown);
             Assert.Equal("$0.99", view.btn!.GetComponentInChildren<Text>(includeInactive: true)!.text);
-            Assert.StartsWith("+ 100", view.txtAwards!.text);
+            Assert.StartsWith("+ 100", view.awardItems[0].txtCounter!.text);
             view.btn.onClick.Invoke();
         });
         bed.Game.Frames(2);

@@ -60,21 +60,47 @@ public static class OfferWindowTemplates
     {
         var node = Card(name);
         var item = node.AddComponent<T>();
-        (item.txtTitle, item.txtAwards, item.txtTimer, item.btn) = CardTexts(node, ads, 34, "Awards", 250f);
+        (item.txtTitle, item.txtTimer, item.btn) = CardTexts(node, ads, 34);
+        (item.awardItems, item.bonusItemsHolder, item.txtTitleBonusItems) = AwardColumn(node.transform, new Vector2(0f, 40f), new Vector2(ItemSize.X - 30f, 250f), 30);
         if (item is UIOfferItemNewPlayerFirstBuyAds adsItem) adsItem.txtAdsTitle = AdsTitle(node);
         return node;
     }
 
-    // Title, body, countdown and take button in their places on a window item card.
-    static (Text Title, Text Body, Text Timer, Button Take) CardTexts(GameObject node, bool ads, int titleSize, string body, float bodyHeight)
+    /// <summary>
+    /// The award column: the main line, then the bonus title; the copies a view makes of its last line go below it.
+    /// </summary>
+    static (List<UIOfferAwardItem> Lines, GameObject BonusHolder, Text BonusTitle) AwardColumn(Transform parent, Vector2 position, Vector2 size, int fontSize)
+    {
+        var column = WindowTemplateKit.Node("Awards", parent, position, size);
+        var layout = column.AddComponent<VerticalLayoutGroup>();
+        layout.childAlignment = TextAnchor.UpperCenter;
+        layout.childForceExpandHeight = false;
+        layout.spacing = 4f;
+        var lineHeight = fontSize + 14f;
+        var line = WindowTemplateKit.Node("Award", column.transform, Vector2.Zero, new Vector2(size.X, lineHeight));
+        line.AddComponent<LayoutElement>().preferredHeight = lineHeight;
+        var award = line.AddComponent<UIOfferAwardItem>();
+        award.imgIcon = WindowTemplateKit.Node("Icon", line.transform, new Vector2(-size.X / 2f + lineHeight / 2f, 0f), new Vector2(lineHeight, lineHeight)).AddComponent<Image>();
+        award.imgIcon.preserveAspect = true;
+        award.txtCounter = WindowTemplateKit.Label(line.transform, "Count", new Vector2(lineHeight / 2f, 0f), new Vector2(size.X - lineHeight - 8f, lineHeight), fontSize);
+        award.txtCounter.alignment = TextAnchor.MiddleLeft;
+        var bonus = WindowTemplateKit.Node("Bonus", column.transform, Vector2.Zero, new Vector2(size.X, fontSize + 6f));
+        bonus.AddComponent<LayoutElement>().preferredHeight = fontSize + 6f;
+        var title = WindowTemplateKit.Label(bonus.transform, "Title", Vector2.Zero, new Vector2(size.X, fontSize + 6f), fontSize - 6);
+        title.color = WindowTemplateKit.AccentColor;
+        bonus.SetActive(false);
+        return ([award], bonus, title);
+    }
+
+    // Title, countdown and take button in their places on a window item card.
+    static (Text Title, Text Timer, Button Take) CardTexts(GameObject node, bool ads, int titleSize)
     {
         var title = WindowTemplateKit.Label(node.transform, "Title", new Vector2(0f, 170f), new Vector2(ItemSize.X - 30f, 70f), titleSize);
-        var text = WindowTemplateKit.Label(node.transform, body, new Vector2(0f, 40f), new Vector2(ItemSize.X - 30f, bodyHeight), 30);
         var timer = WindowTemplateKit.Label(node.transform, "Timer", new Vector2(0f, -130f), new Vector2(ItemSize.X - 30f, 50f), 28);
         timer.color = WindowTemplateKit.AccentColor;
         var take = WindowTemplateKit.Button(node.transform, "Take", new Vector2(0f, -210f), new Vector2(ItemSize.X - 80f, 100f),
             ads ? WindowTemplateKit.NeutralColor : WindowTemplateKit.ConfirmColor);
-        return (title, text, timer, take);
+        return (title, timer, take);
     }
 
     static Text AdsTitle(GameObject node) => WindowTemplateKit.Label(node.transform, "AdsTitle", new Vector2(0f, -80f), new Vector2(ItemSize.X - 30f, 40f), 24);
@@ -104,7 +130,8 @@ public static class OfferWindowTemplates
     {
         var node = Card(name);
         var item = node.AddComponent<T>();
-        (item.txtTitle, item.txtDescription, item.txtTimer, item.btn) = CardTexts(node, ads, 40, "Description", 200f);
+        (item.txtTitle, item.txtTimer, item.btn) = CardTexts(node, ads, 40);
+        item.txtDescription = WindowTemplateKit.Label(node.transform, "Description", new Vector2(0f, 40f), new Vector2(ItemSize.X - 30f, 200f), 30);
         if (item is UIOfferItemVipAccountAds adsItem) adsItem.txtAdsTitle = AdsTitle(node);
         return node;
     }
@@ -138,7 +165,7 @@ public static class OfferWindowTemplates
         node.SetActive(false);
         var item = node.AddComponent<T>();
         item.txtTitle = WindowTemplateKit.Label(node.transform, "Title", new Vector2(0f, 110f), new Vector2(SingleSize.X - 30f, 50f), 30);
-        item.txtAwards = WindowTemplateKit.Label(node.transform, "Awards", new Vector2(0f, 30f), new Vector2(SingleSize.X - 30f, 100f), 26);
+        (item.awardItems, item.bonusItemsHolder, item.txtTitleBonusItems) = AwardColumn(node.transform, new Vector2(0f, 30f), new Vector2(SingleSize.X - 30f, 100f), 26);
         item.txtTimer = WindowTemplateKit.Label(node.transform, "Timer", new Vector2(0f, -45f), new Vector2(SingleSize.X - 30f, 40f), 24);
         item.txtTimer.color = WindowTemplateKit.AccentColor;
         item.btn = WindowTemplateKit.Button(node.transform, "Take", new Vector2(0f, -105f), new Vector2(SingleSize.X - 80f, 70f),

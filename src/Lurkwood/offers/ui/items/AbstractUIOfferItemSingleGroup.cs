@@ -11,7 +11,9 @@ public abstract class AbstractUIOfferItemSingleGroup : UIOfferItem, IUIOfferItem
 {
     public Text? txtTitle;
     public Text? txtDescription;
-    public Text? txtAwards;
+    public List<UIOfferAwardItem> awardItems = [];
+    public GameObject? bonusItemsHolder;
+    public Text? txtTitleBonusItems;
     public Text? txtTimer;
     public Button? btn;
     protected Text? _txtBtnTitle;
@@ -65,6 +67,21 @@ public abstract class AbstractUIOfferItemSingleGroup : UIOfferItem, IUIOfferItem
             SetActive(true);
             Init(offer);
         }).AddTo(_disposableClear);
+    }
+
+    /// <summary>Award lines with the "+" prefix.</summary>
+    protected void ShowAwards(IReadOnlyList<Awards.AwardInfo> awards) => SetAwardLines(awardItems, bonusItemsHolder, awards, "+");
+
+    /// <summary>The bonus title, while its holder shows.</summary>
+    protected void ShowBonusTitle()
+    {
+        if (txtTitleBonusItems is not null && bonusItemsHolder is { activeSelf: true }) txtTitleBonusItems.text = LocalizationService.Instance["offer_title_bonus"];
+    }
+
+    /// <summary>The first award line as money ("+ " and the amount) with the icon.</summary>
+    public void SetMoneyCountAtMainItem(int count, Sprite? icon)
+    {
+        if (awardItems.Count > 0) awardItems[0].SetCountAsMoneyPlus(icon, count);
     }
 
     public void SetActive(bool active)

@@ -76,23 +76,84 @@ public abstract class UIOfferItem : MonoBehaviour
     /// <summary>What a passing click of the take button does: the processor's take signal.</summary>
     protected virtual void OnTake() => offer?.Processor?.OnGet.Execute(OfferId);
 
-    /// <summary>The award lines as text: one line per award of the offer.</summary>
-    protected static string AwardLines(IEnumerable<Awards.AwardInfo> awards, string prefix) =>
-        string.Join("\n", awards.Select(a => (prefix.Length > 0 && a.TypeAward == Awards.TypeAward.money ? prefix + " " : "") + AwardText(a)));
-
-    static string AwardText(Awards.AwardInfo award)
+    /// <summary>
+    /// One line per award: the template's lines are copied (from its last) or the extra ones hidden; the bonus holder
+    /// shows when there is more than one award.
+    /// </summary>
+    protected static void SetAwardLines(List<UIOfferAwardItem> lines, GameObject? bonusItemsHolder, IReadOnlyList<Awards.AwardInfo> awards, string prefix)
     {
-        var loc = LocalizationService.Instance;
-        return award.TypeAward switch
+        bonusItemsHolder?.SetActive(awards.Count > 1);
+        if (lines.Count == 0) return;
+        while (lines.Count < awards.Count)
         {
-            Awards.TypeAward.money => award.c.ToString("N0", System.Globalization.CultureInfo.InvariantCulture).Replace(',', ' ') + " " + loc["currency"],
-            Awards.TypeAward.consumableResurrection => "+ " + award.c + " " + loc["award_consumableResurrection"],
-            Awards.TypeAward.consumableBox => "+ " + award.c + " " + loc["award_consumableBox"],
-            Awards.TypeAward.consumablePerkCard => "+ " + award.c + " " + loc["perk_card"],
-            Awards.TypeAward.awardItemSkin => loc["skin"] + " #" + award.c,
-            Awards.TypeAward.awardItemWeapon => loc["weapon"] + " #" + award.c,
-            _ => loc["award_" + award.TypeAward] + " " + award.c,
-        };
+            var last = lines[^1];
+            lines.Add(Instantiate(last.gameObject, last.transform.parent!, false).GetComponent<UIOfferAwardItem>()!);
+        }
+        for (var i = awards.Count; i < lines.Count; i++)
+        {
+            lines[i].gameObject.SetActive(false);
+            lines[i].gameObject.name = "";
+        }
+        for (var i = 0; i < awards.Count; i++) SetInfo(i, lines[i], awards[i], prefix);
+    }
+
+    /// <summary>Fills one award line by the award's kind: its icon, its text now and at each language change.</summary>
+    public static void SetInfo(int index, UIOfferAwardItem line, Awards.AwardInfo award, string prefix)
+    {
+        var (icon, text) = IconAndText(index, line, award, prefix);
+        line.gameObject.name = award.TypeAward.ToString();
+        line.gameObject.SetActive(true);
+        if (text is null)
+        {
+            line.Set(null, "");
+            return;
+        }
+        line.SetLocalizator(text);
+        line.Set(icon, text());
+    }
+
+    // The text is a function so that a language change can write it again; none for a tease type without an item.
+    static (Sprite? Icon, Func<string>? Text) IconAndText(int index, UIOfferAwardItem line, Awards.AwardInfo award, string prefix)
+    {
+        var data = GameData.Instance;
+        var loc = LocalizationService.Instance;
+        var kind = award.TypeAward;
+        var c = award.c;
+        var size = line.FontSizeCount;
+        string Count() => AwardsExtenssion.CountToString(kind, c, size);
+        Sprite? KindIcon() => IconSprites.Load(data.GetAwardIcon(kind));
+        Func<string> Timed(string key) => () => loc[key] + " " + loc["time_prepositions"] + " " + Count();
+        switch (kind)
+        {
+            case Awards.TypeAward.money:
+                return (index > 0 || line.IsSpriteIconNull ? KindIcon() : null, () => prefix.Length > 0 ? prefix + " " + Count() : Count());
+            case Awards.TypeAward.awardFactor2 or Awards.TypeAward.awardFactor3
+                or Awards.TypeAward.awardOpenShopAll or Awards.TypeAward.awardOpenShopSkin or Awards.TypeAward.awardOpenShopWeapon:
+                return (KindIcon(), Timed("award_" + kind));
+            case Awards.TypeAward.awardOpenShopTease:
+                return (KindIcon(), Timed("award_awardOpenShopBonus"));
+            case Awards.TypeAward.awardItemSkin:
+                var skin = data.SkinsStorage.GetSkin(c);
+                return (IconSprites.Load(skin?.SkinSprite), () => loc["skin"] + " " + loc[skin?.LocalizeKey ?? ""]);
+            case Awards.TypeAward.awardItemWeapon:
+                var weapon = data.WeaponsStorage.GetWeaponByShopId(c);
+                return (IconSprites.Load(weapon?.Sprite), () => loc["weapon"] + " " + loc[weapon?.TitleKey ?? ""]);
+            case Awards.TypeAward.awardItemTease:
+                return data.TeaseLocalConfig[c]?.Icon is { } tease
+                    ? (IconSprites.Load(tease), () => loc["whistle"] + " " + loc[((TeaseType)c).ToString()])
+                    : (null, null);
+            case Awards.TypeAward.consumableResurrection:
+                return (KindIcon(), () => "+ " + Count() + " " + loc["award_consumableResurrection"]);
+            case Awards.TypeAward.consumablePerkCard:
+                var perk = data.PerksStorage.GetById(award.id);
+                return (perk?.perkSprite is { } sprite ? IconSprites.Load(sprite) : KindIcon(),
+                    () => "+ " + Count() + " " + loc["perk_card"] + ": " + loc[((PerkType)award.id).ToString().ToLowerInvariant()]);
+            case Awards.TypeAward.consumableBox:
+                var box = data.BoxesStorage[award.id];
+                return (IconSprites.Load(box.icon), () => "+ " + Count() + " " + loc[box.TitleKey(AwardsExtenssion.HasLocalizationKey)]);
+            default:
+                return (KindIcon(), Count);
+        }
     }
 
     /// <summary>The take button's text of an ad-watch offer: its watches done out of those asked for.</summary>

@@ -9,10 +9,12 @@ public class UIOfferItemSingleGroupAds : AbstractUIOfferItemSingleGroup
 
     protected override void Init(IOfferBase offer)
     {
+        ShowAwards([.. offer.Awards.Take(1)]);
         ConfigurateChangeLocalization(() =>
         {
             if (txtTitle is not null) txtTitle.text = LocalizationService.Instance[offer.TitleKey];
-            if (txtAwards is not null) txtAwards.text = AwardLines(offer.Awards.Take(1), "+");
+            if (txtDescription is not null && GetAwardInfo() is { } open) SetLocalizationTextWithDownSizeFont(txtDescription, open.TypeAward + "_desc");
+            ShowBonusTitle();
             if (txtAdsTitle is not null) txtAdsTitle.text = LocalizationService.Instance["advetrising"];
         });
         ConfigurateBtnClick(btn);

@@ -8,12 +8,13 @@ public class UIOfferItemSingleGroupBuy : AbstractUIOfferItemSingleGroup
     protected override void Init(IOfferBase offer)
     {
         _txtBtnTitle ??= btn?.GetComponentInChildren<Text>(includeInactive: true);
+        ShowAwards(offer.Awards);
         ConfigurateChangeLocalization(() =>
         {
             if (_txtBtnTitle is not null && offer is OfferBuyByRealMoney { BillingProduct: { } product }) _txtBtnTitle.text = product.Price;
             if (txtDescription is not null) txtDescription.gameObject.SetActive(offer.Awards.Count < 2);
             if (txtTitle is not null) txtTitle.text = LocalizationService.Instance[offer.TitleKey];
-            if (txtAwards is not null) txtAwards.text = AwardLines(offer.Awards, "+");
+            ShowBonusTitle();
         });
         ConfigurateBtnClick(btn);
     }
