@@ -246,6 +246,67 @@ public sealed class TutorialRunTests
     }
 
     [Fact]
+    public void A_bot_killed_in_the_first_episode_is_replaced_with_a_hint_when_the_shooting_episode_starts()
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(1));
+        var a = game.Player;
+        InTheMenu(game);
+        RunUntilPlaced(game);
+        var first = a.OnMain(() => LWGTController.OtherPlayers![0].GameObject!);
+        a.OnMain(() => first.SetActive(false));
+        a.Frames(2);
+        a.OnMain(() => Assert.Empty(LWGTController.OtherPlayers!));
+
+        a.OnMain(() =>
+        {
+            Episode<LWGameTutorialEpisode00>().EndStep();
+            Episode<LWGameTutorialEpisode00>().EndStep();
+        });
+        game.Until(() => a.OnMain(() => LWGTController.OtherPlayers is { Count: 1 }), "a bot for the shooting episode", seconds: 10);
+        a.OnMain(() =>
+        {
+            var shooting = Episode<LWGameTutorialEpisode01>();
+            Assert.Equal(0, shooting.CurrentStep);
+            var second = LWGTController.OtherPlayers![0].GameObject!;
+            Assert.NotSame(first, second);
+            Assert.True(second.activeInHierarchy);
+            Assert.True(shooting.PunchHints.ContainsKey(second));
+        });
+    }
+
+    [Fact]
+    public void A_spawn_that_finds_no_free_point_keeps_the_current_player_and_places_the_new_one_once_a_point_frees()
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(1));
+        var a = game.Player;
+        InTheMenu(game);
+        RunUntilPlaced(game);
+        var old = a.OnMain(() => LWGTController.OurPlayer!.GameObject!);
+        var area = a.OnMain(() => Episode<LWGameTutorialEpisode00>().spawnPlayerAreas[0]);
+        // A lid low over the whole area: every dropped sphere meets it before the ground.
+        var lid = a.OnMain(() =>
+        {
+            var block = new GameObject("lid");
+            block.transform.position = area.transform.position + Vector3.UnitY * 0.6f;
+            block.AddComponent<BoxCollider>().size = new Vector3(60f, 0.5f, 60f);
+            return block;
+        });
+        a.Frames(2);
+        a.OnMain(() => LWGTController.Instance!.SpawnPlayerModel(Team.Recon, area));
+        a.Frames(5);
+        a.OnMain(() =>
+        {
+            Assert.Same(old, LWGTController.OurPlayer!.GameObject);
+            Assert.True(old.activeInHierarchy);
+        });
+
+        a.OnMain(() => EngineObject.Destroy(lid));
+        game.Until(() => a.OnMain(() => LWGTController.OurPlayer?.GameObject is { activeInHierarchy: true } body && body != old),
+            "the new player is placed", seconds: 10);
+        a.OnMain(() => Assert.True(Vector3.Distance(LWGTController.OurPlayer!.GameObject!.transform.position, area.transform.position) < 25f));
+    }
+
+    [Fact]
     public void Escape_closes_a_shown_window_or_asks_to_exit_never_both_and_two_exit_clicks_within_a_second_ask_once()
     {
         using var game = new TestGame(TestGameOptions.FullClients(1));

@@ -50,7 +50,9 @@ public sealed class LWGameTutorialEpisode01 : LWGameTutorialEpisodeAbstract
     {
         ShowTask("tutorepisode_01_task_00");
         // The first bot may have died while the player was still learning to walk: the episode starts with one.
-        if (!bot && OtherPlayers is { Count: 0 }) bot = SpawnBot();
+        // A dead bot leaves the registry but its object may linger inactive, so the registry decides.
+        if (OtherPlayers is { Count: 0 }) bot = SpawnBot();
+        else if (!bot || !bot.activeInHierarchy) bot = OtherPlayers?[0].GameObject;
         foreach (var prop in SceneProps.TotalPropsOnScene) AddHint(prop.gameObject);
         AddHint(bot);
         if (triggerStep0 is null) throw new InvalidOperationException("No triggerStep0");
