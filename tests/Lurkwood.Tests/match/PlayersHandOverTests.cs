@@ -28,6 +28,18 @@ public sealed class PlayersHandOverTests
         return view;
     }
 
+    /// <summary>A peer's room (actor 1), the game client (2), another peer (3), and a scene prop on the game's map.</summary>
+    static MatchScope PeerGamePeerAndProp(string third, out RealtimeClient first, out RealtimeClient other, out NetworkView prop)
+    {
+        var scope = new MatchScope();
+        first = scope.PeerCreatesRoom(MatchScope.RoomProperties());
+        scope.GameJoins();
+        other = scope.PeerJoins(third);
+        prop = SceneProp();
+        scope.Step();
+        return scope;
+    }
+
     static PlayersSceneController Controller(MatchScope scope) => scope.Manager.GetComponent<PlayersSceneController>()!;
 
     [Theory]
@@ -35,12 +47,7 @@ public sealed class PlayersHandOverTests
     [InlineData(false)]
     public void A_player_going_inactive_hands_its_scene_props_to_the_lowest_active_player_alone(bool leaverIsFirst)
     {
-        using var scope = new MatchScope();
-        var first = scope.PeerCreatesRoom(MatchScope.RoomProperties());
-        scope.GameJoins();
-        var third = scope.PeerJoins("third");
-        var prop = SceneProp();
-        scope.Step();
+        using var scope = PeerGamePeerAndProp("third", out var first, out var third, out var prop);
         var (leaver, watcher) = leaverIsFirst ? (first, third) : (third, first);
         var leaverActor = leaver.LocalPlayer!.ActorNumber;
         var watched = SceneView(watcher, PropViewId);
@@ -65,6 +72,31 @@ public sealed class PlayersHandOverTests
         Assert.Equal(first.LocalPlayer!.ActorNumber, Controller(scope).TransferPlayer!.ActorNumber);
         Assert.Equal(leaverActor, prop.OwnerActorNr);
         Assert.Equal(leaverActor, watched.OwnerActorNr);
+    }
+
+    [Fact]
+    public void A_player_back_within_the_rejoin_time_has_its_scene_props_handed_over_no_second_time()
+    {
+        using var scope = PeerGamePeerAndProp("back", out var first, out var back, out var prop);
+        var (firstActor, actor) = (first.LocalPlayer!.ActorNumber, back.LocalPlayer!.ActorNumber);
+        Assert.True(back.TransferOwnership(SceneView(back, PropViewId), actor));
+        scope.Run(() => prop.OwnerActorNr == actor, "the returner pushes the prop");
+
+        // It drops out while a lower player is the heir (a bare relay peer, which leaves the prop where it is) ...
+        Assert.True(back.LeaveRoom(becomeInactive: true));
+        scope.Run(() => scope.Client.CurrentRoom!.GetPlayer(actor) is { IsInactive: true } && Controller(scope).TransferPlayer is not null,
+            "it goes inactive and the hand-over chooses the heir");
+        Assert.Equal(firstActor, Controller(scope).TransferPlayer!.ActorNumber);
+        // ... who leaves for good, so the game is the lowest active player when the returner comes back.
+        Assert.True(first.LeaveRoom(becomeInactive: false));
+        scope.Run(() => scope.Client.CurrentRoom!.GetPlayer(firstActor) is null && scope.Client.IsMasterClient, "the heir is gone");
+        scope.Drop(first);
+        Assert.Equal(actor, prop.OwnerActorNr);
+
+        Assert.True(back.RejoinRoom(MatchScope.RoomName));
+        scope.Run(() => back.InRoom && scope.Client.CurrentRoom!.GetPlayer(actor) is { IsInactive: false }, "it comes back");
+        scope.RunFor(400);
+        Assert.Equal(actor, prop.OwnerActorNr);
     }
 
     [Fact]
