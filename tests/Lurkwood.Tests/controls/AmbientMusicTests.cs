@@ -45,6 +45,16 @@ public sealed class AmbientMusicTests : SoundScene
         return ambient;
     }
 
+    HunterAudioAmbient HunterMusic(PlayerConfig target)
+    {
+        var ambient = new GameObject("hunter music").AddComponent<HunterAudioAmbient>();
+        ambient.Init(target, new DistanceChecker(Team.Recon, target.GameObject!.transform, target));
+        return ambient;
+    }
+
+    static void AddOwnershipTaker(PlayerConfig player) =>
+        new GameObject("taker").AddComponent<BoxCollider>().gameObject.AddComponent<OwnershipTaker>().transform.SetParent(player.GameObject!.transform, false);
+
     float Level(AbstractAudioAmbient ambient) => Value(ambient.Music!, "music_level");
 
     static void Hit(PlayerConfig target, int attacker = 7) => target.DamageManager!.ShowHit(attacker, 500, 1);
@@ -97,18 +107,45 @@ public sealed class AmbientMusicTests : SoundScene
         Assert.Equal(1f, Level(music));
     }
 
-    [Fact]
-    public void A_bullet_through_the_under_fire_box_is_an_attack()
+    // In the hunt, with an ownership taker to hang the under-fire box on.
+    AbstractAudioAmbient Hunting(PlayerConfig player)
     {
-        var prop = Player("prop", Team.Delta);
-        new GameObject("taker").AddComponent<BoxCollider>().gameObject.AddComponent<OwnershipTaker>().transform.SetParent(prop.GameObject!.transform, false);
-        var music = PropMusic(prop);
+        AddOwnershipTaker(player);
+        AbstractAudioAmbient music = player.IsProp ? PropMusic(player) : HunterMusic(player);
         stages.currentStage.Value = StageType.Gameplay;
         Seconds(0.1f);
         var box = music.UnderFireTrigger!;
         Assert.Equal((Layers.Audio, new Vector3(1, 2, 1), true), (box.gameObject.layer, box.size, box.isTrigger));
-        box.GetComponent<TriggerObserver>()!.Pass(new GameObject("shot").AddComponent<kw_Bullet>());
+        // Only the hunter's box carries a body of its own.
+        Assert.Equal(!player.IsProp, box.GetComponent<Rigidbody>() is { isKinematic: true });
+        return music;
+    }
+
+    // Props hear bullets, hunters the props' darts; neither hears the other side's kind.
+    [Theory]
+    [InlineData(false, false, 3f)]
+    [InlineData(true, true, 3f)]
+    [InlineData(true, false, 1f)]
+    [InlineData(false, true, 1f)]
+    public void A_shot_through_the_under_fire_box_is_an_attack_when_it_is_fired_at_that_side(bool hunter, bool dart, float expected)
+    {
+        var music = Hunting(Player("player", hunter ? Team.Recon : Team.Delta));
+        var shot = new GameObject("shot");
+        music.UnderFireTrigger!.GetComponent<TriggerObserver>()!.Pass(dart ? shot.AddComponent<ProjectileStaying>() : shot.AddComponent<kw_Bullet>());
         Seconds(0.1f);
+        Assert.Equal(expected, Level(music));
+    }
+
+    [Fact]
+    public void A_dart_flying_past_a_hunter_through_its_box_is_an_attack()
+    {
+        var music = Hunting(Player("hunter", Team.Recon));
+        Assert.Equal(1f, Level(music));
+        // Over the hunter's body but through its box, at a dart's speed (several metres a step).
+        var dart = ProjectileStaying.Launch(new Vector3(0, 0.8f, -20f), Quaternion.Identity,
+            new kw_BulletSettings { WeaponID = 50, Speed = 200f, LifeTime = 0.3f }, null, isTracer: true);
+        Seconds(0.2f);
+        Assert.Null(dart.LastHit);
         Assert.Equal(3f, Level(music));
     }
 

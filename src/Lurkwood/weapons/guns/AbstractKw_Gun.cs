@@ -178,7 +178,7 @@ public abstract class AbstractKw_Gun : kw_MonoBehaviour
         var (x, y) = GenerateGaussianSpread(spread);
         bulletSettings.Spread = MathF.Sqrt(x * x + y * y);
         var turn = Quaternion.CreateFromYawPitchRoll(x * MathF.PI / 180f, y * MathF.PI / 180f, 0);
-        kw_Bullet.Launch(startPos, startRot * turn, bulletSettings, ShooterRoot, MuzzlePosition);
+        kw_Bullet.LaunchFor(gunInfo?.Type ?? GunType.Machinegun, startPos, startRot * turn, bulletSettings, ShooterRoot, MuzzlePosition);
     }
 
     public void FireOneShot(Vector3 position)

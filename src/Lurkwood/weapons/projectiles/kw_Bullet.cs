@@ -8,7 +8,7 @@ using Lurkwood;
 /// same but hurt nobody. The visible trail starts at the muzzle and joins the true line within a few metres,
 /// since the shot itself leaves from the eye so that it lands under the crosshair.
 /// </summary>
-public sealed class kw_Bullet : MonoBehaviour
+public class kw_Bullet : MonoBehaviour
 {
     public const string PoolKey = "Bullet";
     /// <summary>Metres over which the trail's muzzle offset closes onto the shot's line.</summary>
@@ -22,6 +22,8 @@ public sealed class kw_Bullet : MonoBehaviour
     float travelled;
     float lifeLeft;
     Transform? trail;
+    /// <summary>The flight is over: a stuck projectile stays where it hit until it goes back.</summary>
+    protected bool hasHit;
 
     // Reused by every cast of the game; a physics step would otherwise allocate a hit array per bullet.
     static readonly PerGame<RaycastHit[]?> _castHits = new();
@@ -36,16 +38,29 @@ public sealed class kw_Bullet : MonoBehaviour
     /// appears (the muzzle); the shooter's own colliders are never hit.
     /// </summary>
     public static kw_Bullet Launch(Vector3 position, Quaternion rotation, kw_BulletSettings settings, Transform? shooter,
-        Vector3? visualFrom = null, bool isTracer = false)
+        Vector3? visualFrom = null, bool isTracer = false) =>
+        Launch<kw_Bullet>(PoolKey, static () => Build<kw_Bullet>(PoolKey, new Color(1f, 0.95f, 0.65f, 1f), new Color(1f, 0.6f, 0.2f, 0f)),
+            position, rotation, settings, shooter, visualFrom, isTracer);
+
+    /// <summary>The projectile a gun of <paramref name="type"/> fires: a dart from a prop's tube, a bullet from any other gun.</summary>
+    public static kw_Bullet LaunchFor(GunType type, Vector3 position, Quaternion rotation, kw_BulletSettings settings, Transform? shooter,
+        Vector3? visualFrom = null, bool isTracer = false) =>
+        type == GunType.PropSingle
+            ? ProjectileStaying.Launch(position, rotation, settings, shooter, visualFrom, isTracer)
+            : Launch(position, rotation, settings, shooter, visualFrom, isTracer);
+
+    protected static T Launch<T>(string key, Func<GameObject> build, Vector3 position, Quaternion rotation, kw_BulletSettings settings,
+        Transform? shooter, Vector3? visualFrom, bool isTracer) where T : kw_Bullet, new()
     {
-        var bullet = WeaponPool.Current.Take(PoolKey, Build, position, rotation).GetComponent<kw_Bullet>()!;
-        bullet.SetUp(settings, shooter, visualFrom ?? position, isTracer);
-        return bullet;
+        var shot = WeaponPool.Current.Take(key, build, position, rotation).GetComponent<T>()!;
+        shot.SetUp(settings, shooter, visualFrom ?? position, isTracer);
+        return shot;
     }
 
-    static GameObject Build()
+    /// <summary>A pooled shot of kind <typeparamref name="T"/> with its trail.</summary>
+    protected static GameObject Build<T>(string name, Color head, Color tail) where T : kw_Bullet, new()
     {
-        var go = new GameObject(PoolKey);
+        var go = new GameObject(name);
         var trailObject = new GameObject("Trail");
         trailObject.transform.SetParent(go.transform, false);
         var trail = trailObject.AddComponent<TrailRenderer>();
@@ -53,12 +68,17 @@ public sealed class kw_Bullet : MonoBehaviour
         trail.startWidth = 0.035f;
         trail.endWidth = 0f;
         trail.minVertexDistance = 0.05f;
-        trail.startColor = new Color(1f, 0.95f, 0.65f, 1f);
-        trail.endColor = new Color(1f, 0.6f, 0.2f, 0f);
+        trail.startColor = head;
+        trail.endColor = tail;
         trail.blendMode = EffectBlendMode.Additive;
-        go.AddComponent<kw_Bullet>().trail = trailObject.transform;
+        go.AddComponent<T>().trail = trailObject.transform;
         return go;
     }
+
+    protected TrailRenderer? Trail => trail ? trail!.GetComponent<TrailRenderer>() : null;
+
+    /// <summary>The shot's line of flight.</summary>
+    protected Vector3 Direction => direction;
 
     public void SetUp(kw_BulletSettings shot, Transform? from, Vector3 visualFrom, bool isTracer)
     {
@@ -67,6 +87,7 @@ public sealed class kw_Bullet : MonoBehaviour
         shooterTeam = from ? from!.GetComponent<kw_PlayerSettings>()?.Team ?? Team.None : Team.None;
         IsTracer = isTracer;
         LastHit = null;
+        hasHit = false;
         direction = Vector3.Transform(Vector3.UnitZ, transform.rotation);
         lifeLeft = shot.LifeTime;
         travelled = 0;
@@ -81,6 +102,7 @@ public sealed class kw_Bullet : MonoBehaviour
 
     protected override void FixedUpdate()
     {
+        if (hasHit) return;
         var step = settings.Speed * Time.fixedDeltaTime;
         if (lifeLeft <= 0 || step <= 0)
         {
@@ -101,10 +123,13 @@ public sealed class kw_Bullet : MonoBehaviour
         Move(from + direction * step, step);
     }
 
-    // A bullet crosses a metre-wide box within one step: the under-fire box of our prop hears it along its path.
+    /// <summary>Whether the players' under-fire boxes should hear this shot pass: bullets only matter to our prop.</summary>
+    protected virtual bool HeardByUnderFireBoxes => kw_GameManager.OurPlayer is { IsProp: true };
+
+    // A bullet crosses a metre-wide box within one step: the under-fire boxes on its path hear it pass.
     void TellPassedTriggers(Vector3 from, float distance)
     {
-        if (kw_GameManager.OurPlayer is not { IsProp: true }) return;
+        if (!HeardByUnderFireBoxes) return;
         var hits = _castHits.Value ??= new RaycastHit[64];
         int count = Physics.RaycastNonAlloc(from, direction, hits, distance, 1 << Layers.Audio, QueryTriggerInteraction.Collide);
         for (int i = 0; i < count; i++)
@@ -144,10 +169,9 @@ public sealed class kw_Bullet : MonoBehaviour
     bool IsShooters(Collider collider) => shooter && collider.transform.IsChildOf(shooter!);
 
     /// <summary>The end of the flight at <paramref name="hit"/>: push, damage (not for tracers), impact, back to the pool.</summary>
-    public void Hit(RaycastHit hit)
+    public virtual void Hit(RaycastHit hit)
     {
-        if (!IsTracer && hit.rigidbody is { isKinematic: false } body && settings.ImpactForce > 0)
-            body.AddForceAtPosition(direction * settings.ImpactForce, hit.point, ForceMode.Impulse);
+        ApplyForce(hit);
         var victim = hit.collider?.GetComponentInParent<kw_PlayerDamageManager>();
         var onPlayer = victim is not null && victim;
         // Team mates are spared here, as the master would refuse the hit anyway.
@@ -165,7 +189,14 @@ public sealed class kw_Bullet : MonoBehaviour
         Release();
     }
 
-    void Release()
+    /// <summary>A real shot pushes the loose body it hits; a tracer pushes nothing.</summary>
+    protected void ApplyForce(RaycastHit hit)
+    {
+        if (!IsTracer && hit.rigidbody is { isKinematic: false } body && settings.ImpactForce > 0)
+            body.AddForceAtPosition(direction * settings.ImpactForce, hit.point, ForceMode.Impulse);
+    }
+
+    protected void Release()
     {
         lifeLeft = 0;
         if (GetComponent<Poolable>() is { } poolable) poolable.ReturnToPool();

@@ -71,8 +71,10 @@ public sealed class HunterAudioAmbient : AbstractAudioAmbient
                 ?? Observable.Never<Unit>();
             signals = flashes.Merge(hits);
         }
+        // The fire box hears the darts that fly at the hunter, hit or miss.
+        if (CreatePlayerUnderFireTrigger(settings.GetComponentInChildren<OwnershipTaker>(true), withRigidbody: true) is { } box)
+            signals = signals.Merge(box.OnTriggerEnterAsObservable().Where(static c => c.GetComponentInParent<ProjectileStaying>() is not null).AsUnitObservable());
         signals = signals.TakeWhile(_ => stoppableAudio is not null && !IsDestroyed).Share();
-        // The hunters' fire box hears only projectiles that stick; none fly in this build, so no box is made.
         var underAttack = UnderAttackState(signals, GameData.AudioSettings.Hunters.TimeoutUnderAttackState, audioCallbackDisposable);
         PlayerUnderAttack = underAttack;
 

@@ -113,7 +113,7 @@ public sealed class PropAudioAmbient : AbstractAudioAmbient
         var taker = target.GameObject?.GetComponentInChildren<OwnershipTaker>(true);
         PlayerUnderFireObservable = CreatePlayerUnderFireTrigger(taker, withRigidbody: false) is { } box
             ? box.OnTriggerEnterAsObservable()
-                .Where(static c => c.GetComponentInParent<kw_Bullet>() is not null)
+                .Where(static c => c.GetComponentInParent<kw_Bullet>() is { } shot && shot is not ProjectileStaying)
                 .TakeWhile(_ => stoppableAudio is not null)
                 .AsUnitObservable()
             : null;
