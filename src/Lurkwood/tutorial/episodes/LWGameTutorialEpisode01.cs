@@ -52,7 +52,7 @@ public sealed class LWGameTutorialEpisode01 : LWGameTutorialEpisodeAbstract
         // The first bot may have died while the player was still learning to walk: the episode starts with one.
         // A dead bot leaves the registry but its object may linger inactive, so the registry decides.
         if (OtherPlayers is { Count: 0 }) bot = SpawnBot();
-        else if (!bot || !bot.activeInHierarchy) bot = OtherPlayers?[0].GameObject;
+        else if (bot == null || !bot.activeInHierarchy) bot = OtherPlayers?[0].GameObject;
         foreach (var prop in SceneProps.TotalPropsOnScene) AddHint(prop.gameObject);
         AddHint(bot);
         if (triggerStep0 is null) throw new InvalidOperationException("No triggerStep0");
