@@ -3,7 +3,7 @@ using static Lurkwood.GameStages.GameStageController;
 
 namespace Lurkwood;
 
-// Spectator mode: the overlay with the watched player's name and the local player's side.
+// Spectator mode: the overlay with the watched player's name, the local player's side and the revival buttons.
 public sealed partial class GameUI
 {
     public SpectatorUI? SpectatorUI { get; private set; }
@@ -15,6 +15,7 @@ public sealed partial class GameUI
         SpectatorUI.targetNameTxt = Label(panel.transform, "Target", 40, new Vector2(0, 18), new Vector2(700, 56));
         SpectatorUI.teamMemberTxt = Label(panel.transform, "Team", 26, new Vector2(0, -32), new Vector2(700, 40));
         panel.SetActive(false);
+        SpectatorUI.resurrectButtonsController = ResurrectButtonsTemplate.Build(panel.transform, new Vector2(0, -118));
     }
 
     /// <summary>Into or out of spectator mode, watching <paramref name="team"/> (a game team or All).</summary>

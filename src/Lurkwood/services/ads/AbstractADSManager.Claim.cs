@@ -11,6 +11,12 @@ public abstract partial class AbstractADSManager
         if (showOptions is null) return;
         var options = showOptions;
         showOptions = null;
+        SendRewardClaim(options);
+    }
+
+    /// <summary>Sends the reward claim for an options text.</summary>
+    public void SendRewardClaim(string options)
+    {
         var now = ConnectionWizard.GlobalTime?.ServerTime.CurrentValue is > 0 and var server ? server : GlobalTime.DebugNowTime;
         var seconds = now - GlobalTime.ServerEpoch;
         var parameters = new ApiParameters

@@ -1,0 +1,63 @@
+namespace Lurkwood;
+
+/// <summary>
+/// The greyed look of a locked reward or revival button: the button stops taking clicks and the graphics of its
+/// holders take the inactive colours, each remembering its own to get it back on unlock.
+/// </summary>
+public sealed class LockedLook
+{
+    public Color inactiveTextColor = new(0.62f, 0.64f, 0.68f, 1f);
+    public Color inactiveButtonColor = new(0.34f, 0.36f, 0.4f, 1f);
+    public readonly List<GameObject> holdersColorizedObjects = [];
+    List<(Graphic Graphic, Color Color)>? colorizedObjects;
+
+    /// <summary>The holders' graphics are greyed now.</summary>
+    public bool IsGreyed => colorizedObjects is not null;
+
+    public void LockColors(Button? button)
+    {
+        if (button is not null)
+        {
+            button.interactable = false;
+            var colors = button.colors;
+            colors.disabledColor = inactiveButtonColor;
+            button.colors = colors;
+        }
+        if (colorizedObjects is not null) return;
+        colorizedObjects = [];
+        foreach (var holder in holdersColorizedObjects)
+        {
+            if (!holder) continue;
+            foreach (var graphic in holder.GetComponentsInChildren<Graphic>(true))
+            {
+                colorizedObjects.Add((graphic, graphic.color));
+                graphic.color = graphic is Text ? inactiveTextColor : inactiveButtonColor;
+            }
+        }
+    }
+
+    public void UnlockColors(Button? button)
+    {
+        if (button is not null)
+        {
+            button.interactable = true;
+            var colors = button.colors;
+            colors.disabledColor = Color.white;
+            button.colors = colors;
+        }
+        if (colorizedObjects is null) return;
+        foreach (var (graphic, color) in colorizedObjects)
+            if (graphic) graphic.color = color;
+        colorizedObjects = null;
+    }
+
+    public void DeactivateColor(Graphic? graphic)
+    {
+        if (graphic is not null) graphic.color = inactiveTextColor;
+    }
+
+    public static void ActivateColor(Graphic? graphic)
+    {
+        if (graphic is not null) graphic.color = Color.white;
+    }
+}
