@@ -1,8 +1,10 @@
 using Lurkwood;
+using Lurkwood.Effects;
 
 /// <summary>
-/// Picks the scene prop the player's camera looks at within reach: a ray along the camera's forward each frame;
-/// the select and unselect actions run when the aimed prop changes.
+/// Picks the prop the player's camera looks at within reach: a ray along the camera's forward each frame; the select
+/// and unselect actions run when the aimed prop changes. A prop player looks for scene props to copy; a hunter for
+/// any prop body, scene object or disguise, but never an invisible one.
 /// </summary>
 public sealed class Detector : kw_MonoBehaviour
 {
@@ -13,9 +15,13 @@ public sealed class Detector : kw_MonoBehaviour
     float detectionRadius = 3f;
     Func<Prop, bool>[] conditions = [];
     Action<Prop>? selectAction, unselectAction;
+    Action<IEffectorProp>? selectBody, unselectBody;
+    bool anyBody;
 
     public override KitHooks Hooks => KitHooks.Update;
     public Prop? Aimed { get; private set; }
+    /// <summary>The prop body a hunter's detector looks at now.</summary>
+    public IEffectorProp? AimedBody { get; private set; }
     public float DetectionRadius => detectionRadius;
 
     public static float DetectionRadiusDefault(Team team) => team == Team.Delta ? 3f : 10f;
@@ -26,6 +32,15 @@ public sealed class Detector : kw_MonoBehaviour
         unselectAction = unselect;
         this.conditions = conditions ?? [];
         detectionRadius = DetectionRadiusDefault(Team.Delta);
+    }
+
+    /// <summary>The hunter's use: every prop body in the hunter's reach counts.</summary>
+    public void SetUpForAnyBody(Action<IEffectorProp>? select, Action<IEffectorProp>? unselect)
+    {
+        anyBody = true;
+        selectBody = select;
+        unselectBody = unselect;
+        detectionRadius = DetectionRadiusDefault(Team.Recon);
     }
 
     public void SetCamera(Transform camera) => _camera = camera;
@@ -45,6 +60,11 @@ public sealed class Detector : kw_MonoBehaviour
 
     public override void OnUpdate()
     {
+        if (anyBody)
+        {
+            UpdateBody();
+            return;
+        }
         Prop? candidate = null;
         if (_camera && Physics.Raycast(_camera!.position, _camera.forward, out var hit, detectionRadius + Vector3.Distance(_camera.position, transform.position), RaycastMask, QueryTriggerInteraction.Ignore)
             && hit.collider?.GetComponentInParent<Prop>() is { } prop && prop && !prop.GetComponentInParent<PropController>() && Passes(prop))
@@ -54,6 +74,29 @@ public sealed class Detector : kw_MonoBehaviour
         if (candidate is not null) selectAction?.Invoke(candidate);
         Aimed = candidate;
     }
+
+    void UpdateBody()
+    {
+        IEffectorProp? candidate = null;
+        if (_camera && Physics.Raycast(_camera!.position, _camera.forward, out var hit, detectionRadius + Vector3.Distance(_camera.position, transform.position), RaycastMask, QueryTriggerInteraction.Ignore)
+            && hit.collider is { } c && BodyOf(c) is { } body && !body.GetEffectStatus(EffectType.Invisible))
+            candidate = body;
+        if (ReferenceEquals(candidate, AimedBody)) return;
+        if (AimedBody is { } old) unselectBody?.Invoke(old);
+        if (candidate is not null) selectBody?.Invoke(candidate);
+        AimedBody = candidate;
+    }
+
+    static IEffectorProp? BodyOf(Collider collider)
+    {
+        var link = collider.GetComponent<PropCollider>();
+        if (link?.ownerAsController is { } player && player) return Others(player);
+        if (link?._ownerAsProp is { } scene && scene) return scene.Effector;
+        if (collider.GetComponentInParent<PropController>() is { } disguise && disguise) return Others(disguise);
+        return collider.GetComponentInParent<Prop>() is { } prop && prop ? prop.Effector : null;
+    }
+
+    static IEffectorProp? Others(PropController disguise) => disguise.Effector is { } body && body.photonView is not { IsMine: true } ? body : null;
 
     bool Passes(Prop prop)
     {

@@ -103,6 +103,7 @@ public static class PlayerPrefabs
         AddOwnershipTaker(root.transform, new Vector3(reach, body.height + 0.2f, reach), Vector3.Zero, Layers.Ignore_Raycast);
         Lurkwood.PerksSystem.PerkPrefabParts.Attach(root, Team.Recon);
         root.AddComponent<Lurkwood.Effects.Hunters.HunterControllerEffector>();
+        root.AddComponent<Detector>();
         return root;
     }
 

@@ -152,6 +152,18 @@ public sealed partial class kw_FirstPersonController : AbstractPlayerController
         defaultHorizontalBobRange = HorizontalBobRange;
         defaultVerticalBobRange = VerticalBobRange;
         StartAmbientMusic();
+        SetUpPropDetector();
+    }
+
+    /// <summary>Finds the prop bodies the hunter looks at within reach; the aimed one is outlined.</summary>
+    public Detector? _propDetector;
+
+    void SetUpPropDetector()
+    {
+        _propDetector ??= GetComponent<Detector>();
+        if (_propDetector is not { } detector || GetComponent<kw_PlayerSettings>()?.PlayerCamera is not { } camera || !camera) return;
+        detector.SetUpForAnyBody(static body => body.Outline(true), static body => body.Outline(false));
+        detector.SetCamera(camera.transform);
     }
 
     public void ChangeState(PlayerState state) => State = state;
