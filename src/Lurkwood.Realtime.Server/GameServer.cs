@@ -157,13 +157,7 @@ internal sealed class GameServer
             request.Accept();
         }
 
-        private static byte[] Reason(DisconnectCause cause, string message)
-        {
-            var w = new WireWriter(64);
-            w.WriteByte((byte)cause);
-            w.WriteString(message);
-            return w.ToArray();
-        }
+        private static byte[] Reason(DisconnectCause cause, string message) => new DisconnectReasonMessage(cause, message).ToArray();
 
         public void OnPeerConnected(NetPeer peer)
         {

@@ -57,7 +57,7 @@ internal sealed class RelayContext(RelayServerOptions options, RelayCounters sta
         }
         Stats.Delivered(data.Length);
         var batch = peer.Outbox[channel] ??= new OutgoingBatch();
-        var cost = OutgoingBatch.Cost(data.Length);
+        var cost = BatchMessage.Cost(data.Length);
         if (batch.Count > 0 && batch.Length + cost > limit)
             FlushChannel(peer, channel, method);
         if (1 + cost > limit)
@@ -120,13 +120,11 @@ internal sealed class RelayContext(RelayServerOptions options, RelayCounters sta
     {
         if (peer.Closing)
             return;
-        var w = new WireWriter(64);
-        w.WriteByte((byte)cause);
-        w.WriteString(message);
+        var reason = new DisconnectReasonMessage(cause, message).ToArray();
         // What was queued for the peer (such as the reason for a refusal) goes out before the disconnect.
         FlushPeer(peer);
         peer.Closing = true;
-        Net.DisconnectPeer(peer.Net, w.ToArray());
+        Net.DisconnectPeer(peer.Net, reason);
     }
 
     public void Broadcast(ServerRoom room, ReadOnlySpan<byte> data, ServerPeer? except = null)

@@ -17,7 +17,7 @@ public sealed partial class RealtimeClient
     {
         if (message.IsEmpty)
             return;
-        if ((OpCode)message[0] != OpCode.Batch)
+        if (!BatchMessage.IsBatch(message))
         {
             HandleOrHold(message);
             return;
@@ -27,9 +27,9 @@ public sealed partial class RealtimeClient
         {
             while (!batch.IsAtEnd)
             {
-                var one = batch.ReadBlock();
+                var one = BatchMessage.ReadEntry(ref batch);
                 // A batch holds plain messages only.
-                if (!one.IsEmpty && (OpCode)one[0] != OpCode.Batch)
+                if (!one.IsEmpty && !BatchMessage.IsBatch(one))
                     HandleOrHold(one);
             }
         }

@@ -158,10 +158,7 @@ internal sealed class UdpRelayLink : IRelayLink, INetEventListener
             try
             {
                 var r = new WireReader(data.GetRemainingBytesSpan());
-                var sent = (DisconnectCause)r.ReadByte();
-                var text = r.ReadString();
-                if (Enum.IsDefined(sent))
-                    (cause, message) = (sent, text);
+                (cause, message) = DisconnectReasonMessage.Read(ref r);
             }
             catch (ProtocolException)
             {

@@ -116,8 +116,7 @@ internal sealed class ViewRegistry(Action<Exception> report)
             }
             if (!_batches.TryGetValue(view.Group, out var entry))
                 entry = (new WireWriter(512), 0);
-            entry.Writer.WriteVarInt(view.ViewId);
-            entry.Writer.WriteBlock(_scratch.WrittenSpan);
+            new StreamEntry { ViewId = view.ViewId, Values = _scratch.WrittenSpan }.Write(entry.Writer);
             _batches[view.Group] = (entry.Writer, entry.Count + 1);
         }
         foreach (var (group, batch) in _batches)
@@ -130,15 +129,15 @@ internal sealed class ViewRegistry(Action<Exception> report)
     {
         while (!r.IsAtEnd)
         {
-            var viewId = r.ReadInt32Var();
-            var block = r.ReadBlock();
+            var streamed = StreamEntry.Read(ref r);
+            var viewId = streamed.ViewId;
             if (!_views.TryGetValue(viewId, out var view) || view.ObservedComponents.Count == 0)
                 continue;
             var owner = room.GetPlayer(view.OwnerActorNr);
             var controller = owner is { IsInactive: false } ? view.OwnerActorNr : room.MasterClientId;
             if (controller != senderActor)
                 continue;
-            var values = codec.Deserialize(block) as object?[] ?? _noValues;
+            var values = codec.Deserialize(streamed.Values) as object?[] ?? _noValues;
             _stream.BeginRead(values);
             Serialize(view, baseInfo with { View = view });
         }

@@ -67,6 +67,9 @@ public sealed class MalformedMessageTests
         {
             Prefab = "Body", Rotation = System.Numerics.Quaternion.Identity, Creator = 1, ViewIds = [1001, 1002], Data = Codec.Serialize(new object?[] { 1 }),
         }.Write(o)) }.Write(w), b => { var r = new WireReader(b); InstantiatedMessage.Read(ref r); }),
+        ["disconnect reason"] = Whole(new DisconnectReasonMessage(DisconnectCause.ClosedByMasterClient, "bye").Write,
+            b => { var r = new WireReader(b); DisconnectReasonMessage.Read(ref r); }, hasOpCode: false),
+        ["stream entry"] = Whole(w => new StreamEntry { ViewId = 1001, Values = [1, 2] }.Write(w), b => { var r = new WireReader(b); StreamEntry.Read(ref r); }, hasOpCode: false),
         // The stream batch belongs to the views and is passed on unread: only the header can be cut short.
         ["serialize"] = new(Body(w => new SerializeMessage { Group = 3, Batch = [1, 2, 3] }.Write(w)), 1,
             b => { var r = new WireReader(b); SerializeMessage.Read(ref r); }),

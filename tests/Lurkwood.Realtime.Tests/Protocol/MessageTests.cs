@@ -349,6 +349,31 @@ public sealed class MessageTests
         Assert.Equal([4001], made.Object.ViewIds);
     }
 
+    [Fact]
+    public void A_disconnect_reason_and_a_stream_entry_round_trip_and_an_unknown_cause_is_refused()
+    {
+        var reason = new DisconnectReasonMessage(DisconnectCause.MaxCcuReached, "server full");
+        var r = new WireReader(reason.ToArray());
+        Assert.Equal(reason, DisconnectReasonMessage.Read(ref r));
+        Assert.True(r.IsAtEnd);
+        Assert.Throws<ProtocolException>(() =>
+        {
+            var unknown = new WireReader((byte[])[250, 0]);
+            DisconnectReasonMessage.Read(ref unknown);
+        });
+
+        var w = new WireWriter();
+        new StreamEntry { ViewId = 1001, Values = [1, 2] }.Write(w);
+        new StreamEntry { ViewId = -3, Values = [] }.Write(w);
+        r = new WireReader(w.WrittenSpan);
+        var first = StreamEntry.Read(ref r);
+        Assert.Equal(1001, first.ViewId);
+        Assert.Equal(new byte[] { 1, 2 }, first.Values.ToArray());
+        var second = StreamEntry.Read(ref r);
+        Assert.Equal((-3, 0), (second.ViewId, second.Values.Length));
+        Assert.True(r.IsAtEnd);
+    }
+
     /// <summary>A reader after the operation code, which must be <paramref name="op"/>.</summary>
     static WireReader After(OpCode op, WireWriter w)
     {

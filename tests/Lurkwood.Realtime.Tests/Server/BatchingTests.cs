@@ -16,6 +16,8 @@ public sealed class BatchingTests
         foreach (var m in messages)
             batch.Add(m);
 
+        // The flush limit counts on the cost of each message being what the batch writes for it.
+        Assert.Equal(1 + messages.Sum(m => BatchMessage.Cost(m.Length)), batch.Length);
         var contents = batch.Contents.ToArray();
         if (messages.Length == 1)
         {
