@@ -3,6 +3,10 @@ namespace Lurkwood.Realtime;
 // What a player does and hears in a room: properties, the master role, room state and raised events.
 public sealed partial class RealtimeClient
 {
+    // Local writes applied at once whose echo has not come back yet, by key: the echo of an older write must not
+    // put an older value back over a newer one (it would read, for a moment, as the player's own change).
+    private readonly Dictionary<string, int> _unechoedLocalWrites = new(StringComparer.Ordinal);
+
     internal bool SetPlayerProperties(Player player, IDictionary<string, object?> properties, IDictionary<string, object?>? expected)
     {
         if (properties.Count == 0)
@@ -36,10 +40,6 @@ public sealed partial class RealtimeClient
                 _unechoedLocalWrites[key] = _unechoedLocalWrites.GetValueOrDefault(key) + 1;
         return true;
     }
-
-    // Local writes applied at once whose echo has not come back yet, by key: the echo of an older write must not
-    // put an older value back over a newer one (it would read, for a moment, as the player's own change).
-    private readonly Dictionary<string, int> _unechoedLocalWrites = new(StringComparer.Ordinal);
 
     private Dictionary<string, object?> WithoutSupersededEchoes(int sender, Player player, Dictionary<string, object?> changes)
     {

@@ -77,6 +77,8 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
     public int RoundTripTime => _clock.RoundTripTime;
     /// <summary>False until the first connection has learnt the server's clock.</summary>
     public bool IsTimeSynchronised => _clock.IsSynchronised;
+    /// <summary>Time-sync answers taken since the connection began.</summary>
+    internal int TimeSyncReplies => _clock.Samples;
 
     public void AddCallbackTarget(object target) => _targets.Add(target);
 

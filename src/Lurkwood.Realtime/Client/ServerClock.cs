@@ -16,6 +16,7 @@ internal sealed class ServerClock
     public int RoundTripTime { get; private set; }
     /// <summary>True once the server has told us its time; before that the timestamp is only our own stopwatch.</summary>
     public bool IsSynchronised { get; private set; }
+    public int Samples => _samples;
 
     public void Reset()
     {

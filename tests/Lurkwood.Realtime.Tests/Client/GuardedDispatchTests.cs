@@ -33,7 +33,7 @@ public sealed class GuardedDispatchTests
     }
 
     [Fact]
-    public void A_throwing_callback_and_a_wrong_typed_argument_drop_one_call_each_and_the_frame_goes_on()
+    public void A_throwing_callback_and_a_wrong_typed_argument_drop_one_call_each_and_streams_and_time_sync_go_on()
     {
         using var host = new RelayHost();
         var sender = host.InRoom("s", "GUARD");
@@ -67,7 +67,9 @@ public sealed class GuardedDispatchTests
         sender.Client.SendOutgoingCommands();
         host.PumpUntil(() => receiver.Events.Count(e => e.Code is 5 or 6) == 2 && hits.Count == 1, "both events and the good call");
         var readsAtErrors = got.Reads;
+        var syncsAtErrors = receiver.Client.TimeSyncReplies;
         host.PumpUntil(() => got.Reads > readsAtErrors + 2, "the stream keeps flowing");
+        host.PumpUntil(() => receiver.Client.TimeSyncReplies > syncsAtErrors, "time sync goes on");
 
         Assert.Equal([5, 6], receiver.Events.Where(e => e.Code is 5 or 6).Select(e => e.Code).Select(c => (int)c));
         Assert.Equal([42], hits);
