@@ -79,7 +79,7 @@ internal sealed class MessageRouter(
         }
         if (peer.Room is not { } room || peer.Player is not { } sender)
         {
-            if (op is < OpCode.SetProperties or > OpCode.SetRoomState)
+            if (op is (< OpCode.SetProperties or > OpCode.SetRoomState) and not OpCode.SetPlayerTtl)
                 throw new ProtocolException("unknown operation");
             // Streams and calls that were in flight when the player left are simply dropped.
             if (reliable && op != OpCode.Serialize)
@@ -96,6 +96,7 @@ internal sealed class MessageRouter(
             case OpCode.SetMasterClient: rooms.SetMaster(peer, room, sender, ref r); return;
             case OpCode.CloseConnection: rooms.CloseConnection(peer, room, sender, ref r); return;
             case OpCode.SetRoomState: rooms.SetRoomState(peer, room, sender, ref r); return;
+            case OpCode.SetPlayerTtl: rooms.SetPlayerTtl(peer, room, sender, ref r); return;
             case OpCode.Instantiate: objects.Instantiate(peer, room, sender, ref r); return;
             case OpCode.Destroy: objects.Destroy(peer, room, sender, ref r); return;
             case OpCode.TransferOwnership: objects.TransferOwnership(peer, room, sender, ref r); return;

@@ -114,6 +114,21 @@ internal sealed class RoomHandler(RelayContext ctx, RoomMembership membership)
         ctx.Broadcast(room, w.WrittenSpan);
     }
 
+    public void SetPlayerTtl(ServerPeer peer, ServerRoom room, ServerPlayer sender, ref WireReader r)
+    {
+        var change = SetPlayerTtlMessage.Read(ref r);
+        // Anyone else could strip the room's dropped players of their way back.
+        if (room.MasterActor != sender.ActorNumber)
+        {
+            ctx.Fail(peer, OpCode.SetPlayerTtl, ErrorCode.NotAllowed, "only the master client may change the player time-to-live");
+            return;
+        }
+        room.Settings.PlayerTtl = change.PlayerTtl;
+        var w = ctx.Empty();
+        new PlayerTtlChangedMessage(change.PlayerTtl).Write(w);
+        ctx.Broadcast(room, w.WrittenSpan);
+    }
+
     public static void SetInterestGroups(ServerPeer peer, ref WireReader r)
     {
         var groups = SetInterestGroupsMessage.Read(ref r);

@@ -148,7 +148,8 @@ internal sealed class RoomMembership(RelayContext ctx)
         foreach (var room in ctx.Rooms.Values)
         {
             var ttl = room.Settings.PlayerTtl;
-            if (ttl > 0)
+            // 0 set while players were away removes them now, as it would have on their leave; below 0 keeps them.
+            if (ttl >= 0)
             {
                 for (var i = room.Players.Count - 1; i >= 0; i--)
                 {

@@ -83,6 +83,14 @@ public sealed partial class RealtimeClient
         return Send(DeliveryMode.Reliable);
     }
 
+    internal bool SetPlayerTtl(int playerTtlMs)
+    {
+        if (!InRoom)
+            return false;
+        new SetPlayerTtlMessage(playerTtlMs).Write(Fresh());
+        return Send(DeliveryMode.Reliable);
+    }
+
     /// <summary>The master hands its role over; a player may also claim it from a master that went quiet.</summary>
     public bool SetMasterClient(Player player)
     {
@@ -231,6 +239,9 @@ public sealed partial class RealtimeClient
                 (room.IsOpen, room.IsVisible, room.MaxPlayers) = (state.IsOpen, state.IsVisible, state.MaxPlayers);
                 break;
             }
+            case OpCode.PlayerTtlChanged:
+                room.PlayerTtl = PlayerTtlChangedMessage.Read(ref r).PlayerTtl;
+                break;
         }
     }
 }

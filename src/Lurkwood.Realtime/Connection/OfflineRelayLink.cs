@@ -276,6 +276,14 @@ internal sealed class OfflineRelayLink : IRelayLink
                 Post();
                 return;
             }
+            case OpCode.SetPlayerTtl:
+            {
+                var ttl = SetPlayerTtlMessage.Read(ref r).PlayerTtl;
+                _w.Reset();
+                new PlayerTtlChangedMessage(ttl).Write(_w);
+                Post();
+                return;
+            }
         }
     }
 }

@@ -29,6 +29,8 @@ public enum OpCode : byte
     SetRoomState = 23,
     /// <summary>Authenticates on a game server with the ticket the master handed out.</summary>
     AuthenticateTicket = 24,
+    /// <summary>The master changes the room's player time-to-live.</summary>
+    SetPlayerTtl = 25,
 
     // server to client
     AuthResult = 100,
@@ -59,4 +61,5 @@ public enum OpCode : byte
     GameServerAssigned = 124,
     /// <summary>Several messages of one channel in one packet, each with a length prefix.</summary>
     Batch = 125,
+    PlayerTtlChanged = 126,
 }

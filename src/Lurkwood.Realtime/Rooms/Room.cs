@@ -52,6 +52,9 @@ public sealed class Room
     public bool SetRoomState(bool? isOpen = null, bool? isVisible = null, byte? maxPlayers = null) =>
         _client?.SetRoomState(isOpen, isVisible, maxPlayers) ?? false;
 
+    /// <summary>Master client only: how long a player who drops keeps its place, in ms (0: a leaver is removed at once).</summary>
+    public bool SetPlayerTtl(int playerTtlMs) => _client?.SetPlayerTtl(playerTtlMs) ?? false;
+
     internal void AddPlayer(Player player)
     {
         _players[player.ActorNumber] = player;

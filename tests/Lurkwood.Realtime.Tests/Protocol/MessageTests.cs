@@ -113,6 +113,8 @@ public sealed class MessageTests
         Assert.Equal(new SetMasterClientMessage(7), RoundTrip(OpCode.SetMasterClient, new SetMasterClientMessage(7).Write, SetMasterClientMessage.Read));
         Assert.Equal(new CloseConnectionMessage(300), RoundTrip(OpCode.CloseConnection, new CloseConnectionMessage(300).Write, CloseConnectionMessage.Read));
         Assert.Equal(new MasterClientSwitchedMessage(2), RoundTrip(OpCode.MasterClientSwitched, new MasterClientSwitchedMessage(2).Write, MasterClientSwitchedMessage.Read));
+        Assert.Equal(new SetPlayerTtlMessage(0), RoundTrip(OpCode.SetPlayerTtl, new SetPlayerTtlMessage(0).Write, SetPlayerTtlMessage.Read));
+        Assert.Equal(new PlayerTtlChangedMessage(-1), RoundTrip(OpCode.PlayerTtlChanged, new PlayerTtlChangedMessage(-1).Write, PlayerTtlChangedMessage.Read));
     }
 
     [Fact]

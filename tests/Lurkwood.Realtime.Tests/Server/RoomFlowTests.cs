@@ -113,6 +113,29 @@ public class RoomFlowTests : HostedRelayTests
     }
 
     [Fact]
+    public void Only_the_master_changes_the_player_ttl_and_zero_removes_players_away_and_leavers_at_once()
+    {
+        var options = new RoomOptions { MaxPlayers = 4, PlayerTtl = 60_000, EmptyRoomTtl = 60_000 };
+        var master = Host.InRoom("m", "L", options);
+        var b = Host.InRoom("b", "L", options);
+        var away = Host.InRoom("away", "L", options);
+        var (bActor, awayActor) = (b.ActorNumber, away.ActorNumber);
+        Assert.True(away.Client.LeaveRoom(becomeInactive: true));
+        Host.PumpUntil(() => master.Client.CurrentRoom!.GetPlayer(awayActor)?.IsInactive == true, "one player away");
+
+        Assert.True(b.Client.CurrentRoom!.SetPlayerTtl(0));
+        Host.PumpUntil(() => b.Failures.Count == 1, "a player who is not the master is refused");
+        Assert.Equal((OpCode.SetPlayerTtl, ErrorCode.NotAllowed), b.Failures[0]);
+        Assert.Equal(60_000, b.Client.CurrentRoom.PlayerTtl);
+
+        Assert.True(master.Client.CurrentRoom!.SetPlayerTtl(0));
+        Host.PumpUntil(() => b.Client.CurrentRoom!.PlayerTtl == 0 && master.Client.CurrentRoom!.PlayerTtl == 0, "everyone has the new time-to-live");
+        Host.PumpUntil(() => master.Client.CurrentRoom!.GetPlayer(awayActor) is null, "the player away loses its place");
+        Assert.True(b.Client.LeaveRoom(becomeInactive: true));
+        Host.PumpUntil(() => master.Client.CurrentRoom!.GetPlayer(bActor) is null, "a leaver is removed at once");
+    }
+
+    [Fact]
     public void Room_password_is_checked_on_join_and_never_listed()
     {
         var owner = Host.InRoom("owner", "P", new RoomOptions { MaxPlayers = 4, Password = "s3cret", CustomRoomProperties = { ["map"] = "yard" }, CustomRoomPropertiesForLobby = ["map"] });

@@ -122,15 +122,20 @@ public sealed class MatchMendTests
         Assert.Contains(scope.Game.Log.Errors, e => e.Message.Contains("spawn listener broke", StringComparison.Ordinal));
     }
 
+    static Dictionary<string, object?> WithRoundStyle(RoundStyle style)
+    {
+        var properties = MatchScope.RoomProperties();
+        properties[RoomProperties.Keys.RoundStyle] = (byte)style;
+        return properties;
+    }
+
     [Theory]
     [InlineData(RoundStyle.OneMatch)]
     [InlineData(RoundStyle.Rounds)]
     public void A_match_finished_into_the_menu_leaves_the_room_for_good_as_a_user_leave(RoundStyle style)
     {
         using var scope = new MatchScope();
-        var properties = MatchScope.RoomProperties();
-        properties[RoomProperties.Keys.RoundStyle] = (byte)style;
-        var master = scope.PeerCreatesRoom(properties);
+        var master = scope.PeerCreatesRoom(WithRoundStyle(style));
         scope.GameJoins();
         var actor = scope.Client.LocalPlayer!.ActorNumber;
         ConnectionWizard.SetDisconnectByUserFlag(false);
@@ -140,5 +145,24 @@ public sealed class MatchMendTests
         scope.Run(() => master.CurrentRoom!.GetPlayer(actor) is null, "the game client leaves the room for good");
         Assert.True(ConnectionWizard.DisconnectByUser);
         Assert.False(scope.Client.InRoom);
+    }
+
+    [Theory]
+    [InlineData(RoundStyle.OneMatch)]
+    [InlineData(RoundStyle.Rounds)]
+    public void The_results_of_a_one_match_room_drop_its_player_time_to_live_to_zero_and_flag_the_leave_as_the_users(RoundStyle style)
+    {
+        using var scope = new MatchScope();
+        scope.GameCreatesRoom(WithRoundStyle(style));
+        var peer = scope.PeerJoins("peer");
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Lobby, "lobby");
+        ConnectionWizard.SetDisconnectByUserFlag(false);
+
+        scope.Controller.ChangeStage(StageType.Results);
+
+        if (style == RoundStyle.OneMatch) scope.Run(() => peer.CurrentRoom!.PlayerTtl == 0, "the room keeps no places");
+        else scope.RunFor(300);
+        Assert.Equal(style == RoundStyle.OneMatch ? 0 : 10_000, peer.CurrentRoom!.PlayerTtl);
+        Assert.Equal(style == RoundStyle.OneMatch, ConnectionWizard.DisconnectByUser);
     }
 }

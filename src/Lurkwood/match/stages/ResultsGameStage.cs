@@ -32,8 +32,11 @@ public sealed class ResultsGameStage : GameStage
         var matchResult = GameStageController?.MatchResultDuration ?? 0;
         if (timeStage is not null && isLast && isPlaying)
             timeStage.Where(left => Client.InRoom && Duration - left > matchResult).Take(1).Subscribe(_ => ShowPersonalResults()).AddTo(disposable);
-        // A one-match room ends here: the coming leave is the user's, so nothing rejoins it.
-        if (RoomProperties.GetRoundStyle(room) == RoundStyle.OneMatch) ConnectionWizard.SetDisconnectByUserFlag(true);
+        // A one-match room ends here: whoever leaves now is gone at once, and the coming leave is the user's, so
+        // nothing rejoins it. The relay takes the room's time-to-live from its master only.
+        if (RoomProperties.GetRoundStyle(room) != RoundStyle.OneMatch) return;
+        if (IsMasterInRoom) room.SetPlayerTtl(0);
+        ConnectionWizard.SetDisconnectByUserFlag(true);
     }
 
     void ShowRoomResults(bool isLast, bool isPlaying)
