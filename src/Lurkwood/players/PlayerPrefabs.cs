@@ -194,6 +194,7 @@ public static class PlayerPrefabs
         orbit.player = root.transform;
         controller.OnChangeShape.Subscribe(orbit, static (model, cam) => cam.ResetTargetOffsets(model.AllColliders));
         root.AddComponent<RigidbodyCharController>().CameraRoot = camera.transform;
+        root.AddComponent<PropWeaponSync>();
         AddPropGuns(root.transform, camera.transform);
         root.AddComponent<CustomSmoothSync>().Observe();
         Lurkwood.PerksSystem.PerkPrefabParts.Attach(root, Team.Delta);

@@ -49,12 +49,7 @@ public sealed class HunterShootsPropTests : IDisposable
         return done();
     }, what, 20_000);
 
-    static List<(int Sender, Verdict Verdict)> Refusals(RelayGames.Game master)
-    {
-        var list = new List<(int, Verdict)>();
-        master.Run(() => kw_GameManager.DamageManager!.HitRefused.Subscribe(list.Add));
-        return list;
-    }
+    static List<(int Sender, Verdict Verdict)> Refusals(RelayGames.Game master) => WeaponArena.Refusals(master);
 
     [Fact]
     public void Rifle_bullets_lower_the_props_health_on_every_client_and_the_last_hit_brings_the_masters_death()

@@ -4,7 +4,10 @@ using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Weapons;
 
-/// <summary>The props' gun holder height, the prop gun's aim rule and the sphere projectile's weapon-id gate.</summary>
+/// <summary>
+/// The props' gun holder height, the prop gun's aim rule, the gun bodies' scale animations and the sphere
+/// projectile's weapon-id gate.
+/// </summary>
 [Collection(DefaultGameCollection.Name)]
 public sealed class PropGunRulesTests : IDisposable
 {
@@ -67,6 +70,82 @@ public sealed class PropGunRulesTests : IDisposable
     {
         Assert.Equal(Parent, kw_GunNotAnimated.LookFrom(Parent, Vector3.One, Vector3.One));
         Assert.NotEqual(Parent, kw_GunNotAnimated.LookFrom(Parent, Vector3.Zero, Vector3.UnitX));
+    }
+
+    void For(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += 0.01f) host.Step(0.01f);
+    }
+
+    static WeaponPropAnimationData Timings => new() { timeToOn = 0.2f, timeToWait = 0.4f, timeToOff = 0.2f, easeOn = Ease.Linear, easeOff = Ease.Linear };
+
+    [Fact]
+    public void The_pop_up_body_is_out_of_sight_until_a_shot_pops_it_up_and_down_again()
+    {
+        var body = new GameObject("tube").AddComponent<BasePropGunAnimations>();
+        body.animationData = Timings;
+        body.transform.localScale = Vector3.One;
+        body.Show();
+        Assert.Equal(Vector3.Zero, body.transform.localScale);
+        body.Fire();
+        For(0.3f);
+        Assert.Equal(1f, body.transform.localScale.X, 3);
+        Assert.Equal(0.6f, body.Delay, 4);
+        For(0.55f);
+        Assert.Equal(Vector3.Zero, body.transform.localScale);
+        Assert.False(body.Playing);
+
+        body.Fire();
+        For(0.25f);
+        var hidden = false;
+        body.Hide(false, () => hidden = true);
+        Assert.True(hidden, "a hidden gun is put away at once");
+        Assert.Equal(Vector3.Zero, body.transform.localScale);
+        For(0.5f);
+        Assert.Equal(Vector3.Zero, body.transform.localScale);
+    }
+
+    [Fact]
+    public void The_energy_body_grows_works_its_clamp_on_a_shot_and_shrinks_after_its_delay()
+    {
+        var body = new GameObject("energy").AddComponent<EnergyGunAnimations>();
+        var clamp = new GameObject("clamp").transform;
+        clamp.SetParent(body.transform, false);
+        body.clampDetails.Add(clamp);
+        body.animationData = Timings;
+        body.Hide(true, null);
+        Assert.Equal(Vector3.Zero, body.transform.localScale);
+        body.Show();
+        For(0.25f);
+        Assert.Equal(Vector3.One, body.transform.localScale);
+
+        body.Fire();
+        For(0.1f);
+        var opened = clamp.localRotation.eulerAngles.X;
+        Assert.InRange(opened, 5f, 35f);
+        Assert.Equal(1f, body.transform.localScale.X, 3);
+        For(0.55f);
+        Assert.Equal(Vector3.Zero, body.transform.localScale);
+        Assert.Equal(35f, clamp.localRotation.eulerAngles.X, 1);
+        Assert.False(body.Playing);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Hiding_the_energy_body_fast_is_at_once_and_slow_after_its_shrink(bool fast)
+    {
+        var body = new GameObject("energy").AddComponent<EnergyGunAnimations>();
+        body.animationData = Timings;
+        body.Show();
+        For(0.25f);
+        var done = 0;
+        body.Hide(fast, () => done++);
+        Assert.Equal(fast ? 1 : 0, done);
+        For(0.1f);
+        Assert.Equal(fast ? 0f : 0.5f, body.transform.localScale.X, 1);
+        For(0.15f);
+        Assert.Equal((1, Vector3.Zero), (done, body.transform.localScale));
     }
 
     [Theory]

@@ -2,10 +2,10 @@ using System.Numerics;
 using Lurkwood;
 
 /// <summary>
-/// A remote hunter's display gun (the gun's third-person model in its hand): it replays the owner's shots as
-/// tracers that hurt nobody, with the same muzzle effect and fire sound as the owner's gun.
+/// Another player's display gun (the gun's third-person model in a hunter's hand or over a prop's disguise): it
+/// replays the owner's shots as tracers that hurt nobody, with the same muzzle effect and fire sound as the owner's gun.
 /// </summary>
-public sealed class kw_NetworkGun : MonoBehaviour
+public class kw_NetworkGun : MonoBehaviour
 {
     GunInfo? info;
     Transform? bulletSpawnPoint;
@@ -21,23 +21,46 @@ public sealed class kw_NetworkGun : MonoBehaviour
     public static readonly Vector3 HandPosition = new(0.32f, 0.25f, 0.35f);
 
     /// <summary>The model of <paramref name="gun"/> in the hand of the player at <paramref name="body"/>, inactive.</summary>
-    public static kw_NetworkGun Create(GunInfo gun, Transform body)
+    public static kw_NetworkGun Create(GunInfo gun, Transform body) => Create<kw_NetworkGun>(gun, body, HandPosition);
+
+    /// <summary>The model of <paramref name="gun"/> at <paramref name="at"/> under <paramref name="body"/>, inactive.</summary>
+    public static T Create<T>(GunInfo gun, Transform body, Vector3 at) where T : kw_NetworkGun, new()
     {
         var go = (gun.Model is { Length: > 0 } model ? ModelLibrary.TryInstantiate($"weapons/{model}_tp", body) : null) ?? new GameObject();
         go.SetActive(false);
         go.name = "RemoteGun_" + gun.GunName;
         go.transform.SetParent(body, false);
-        go.transform.localPosition = HandPosition;
+        go.transform.localPosition = at;
         go.transform.localRotation = Quaternion.Identity;
         // The model's pick-up box would stop bullets aimed at the hunter.
         foreach (var collider in go.GetComponentsInChildren<Collider>(true)) Destroy(collider);
-        var remote = go.AddComponent<kw_NetworkGun>();
+        var remote = go.AddComponent<T>();
         remote.info = gun;
         remote.bulletSpawnPoint = go.transform.Find("Body/Muzzle") ?? go.transform;
         remote.Vfx = go.AddComponent<GunVfx>();
         remote.Vfx.Attach(remote.bulletSpawnPoint);
         remote.Sounds = go.AddComponent<GunSounds>();
+        remote.Created();
         return remote;
+    }
+
+    /// <summary>The model is built: subclasses add their parts.</summary>
+    protected virtual void Created() { }
+
+    public Transform? BulletSpawnPoint => bulletSpawnPoint;
+
+    public virtual void ShowGun(PerkType perkType) => gameObject.SetActive(true);
+
+    public virtual void HideGun() => gameObject.SetActive(false);
+
+    protected virtual void BeforeFire() { }
+
+    /// <summary>A remote sphere shot: the sphere itself flies from the perk's own message, so only the look.</summary>
+    public void FireSphere()
+    {
+        Replayed++;
+        BeforeFire();
+        Vfx?.OnFire();
     }
 
     /// <summary>One replayed shot (a package of pellets for a shotgun) along <paramref name="rotation"/>.</summary>
@@ -45,6 +68,7 @@ public sealed class kw_NetworkGun : MonoBehaviour
     {
         if (info?.GunData is not { } data || bulletSpawnPoint is null) return;
         Replayed++;
+        if (!package) BeforeFire();
         settings.WeaponID = GunID;
         settings.Speed = data.BulletSpeed;
         settings.LifeTime = data.BulletSpeed > 0 ? data.GunInfoParameters.Range / data.BulletSpeed : 0;

@@ -11,6 +11,8 @@ using R3;
 public sealed class kw_GunManagerProp : kw_MonoBehaviour
 {
     public const int PropWeaponShopId = 6001;
+    /// <summary>The sphere perks' gun: no shop item, part of every prop's rig.</summary>
+    public const byte EnergyGunId = 90;
 
     /// <summary>The point the gun holder aims at, ahead of the prop's camera.</summary>
     public Transform? AimTransform;
@@ -51,13 +53,21 @@ public sealed class kw_GunManagerProp : kw_MonoBehaviour
         {
             var gunId = GameData.Instance._weaponsStorage.GetWeaponByShopId(shopId)?.GunId ?? -1;
             if (gunId is < 0 or > 255 || !catalogue.TryGetValue((byte)gunId, out var info)) continue;
-            var gun = Create(info, transform);
-            gun.Manager = this;
-            allGuns.Add(gun);
-            defaultGun ??= gun;
-            foreach (var sphere in new[] { PerkType.SphereGravity, PerkType.SphereFlash }) perkGunInfo.TryAdd(sphere, gun.GunID);
+            Add(Create(info, transform));
         }
+        defaultGun = allGuns.FirstOrDefault();
+        // The spheres are shot from the energy gun; without one, from the props' own gun.
+        var sphereGun = catalogue.TryGetValue(EnergyGunId, out var energy) ? Add(Create(energy, transform)) : defaultGun;
+        if (sphereGun is not null)
+            foreach (var sphere in new[] { PerkType.SphereGravity, PerkType.SphereFlash }) perkGunInfo.TryAdd(sphere, sphereGun.GunID);
         Setup();
+    }
+
+    kw_GunNotAnimated Add(kw_GunNotAnimated gun)
+    {
+        gun.Manager = this;
+        allGuns.Add(gun);
+        return gun;
     }
 
     static kw_GunNotAnimated Create(GunInfo info, Transform parent)
@@ -65,14 +75,15 @@ public sealed class kw_GunManagerProp : kw_MonoBehaviour
         var go = new GameObject(info.GunName);
         go.SetActive(false);
         go.transform.SetParent(parent, false);
-        if (info.Model is { } model && ModelLibrary.TryInstantiate($"weapons/{model}_tp", go.transform) is { } look)
-            look.transform.localPosition = Vector3.Zero;
+        var look = info.Model is { } model ? ModelLibrary.TryInstantiate($"weapons/{model}_tp", go.transform) : null;
+        if (look is not null) look.transform.localPosition = Vector3.Zero;
         var muzzle = new GameObject("Muzzle");
         muzzle.transform.SetParent(go.transform, false);
         muzzle.transform.localPosition = new Vector3(0, 0, 0.45f);
         var gun = go.AddComponent<kw_GunNotAnimated>();
         gun.gunInfo = info;
         gun.muzzlePoint = muzzle.transform;
+        gun.gunAnimations = AbstractGunPropAnimations.Attach(look ?? go, info.Type);
         gun.Create();
         return gun;
     }
@@ -95,6 +106,7 @@ public sealed class kw_GunManagerProp : kw_MonoBehaviour
             setUp = true;
             if (!isAppropriateMode || allGuns.Count == 0) return;
             TakeWeapon(allGuns[0]);
+            allGuns[0].SyncWeapon();
             onChangeWeapon.OnNext(allGuns[0].GunID);
         }).AddTo(this);
     }
@@ -115,6 +127,7 @@ public sealed class kw_GunManagerProp : kw_MonoBehaviour
 
     void TakeWeapon(kw_GunNotAnimated gun)
     {
+        gun.NoteTaken();
         gun.gameObject.SetActive(true);
         currentGun = gun;
     }
@@ -126,6 +139,8 @@ public sealed class kw_GunManagerProp : kw_MonoBehaviour
         if (!isAppropriateMode || defaultGun is null)
         {
             ChangeFireState(false);
+            // The others put the gun away too: nothing else would tell them it is gone.
+            PropWeaponSync.Of(this)?.SyncWeapon(DamageManager.NoWeapon, (byte)PerkType.None);
             return;
         }
         TakeWeapon(defaultGun);

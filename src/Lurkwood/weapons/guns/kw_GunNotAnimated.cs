@@ -24,6 +24,12 @@ public sealed class kw_GunNotAnimated : AbstractKw_Gun
     readonly SerialDisposable refillTimer = new();
     float lastShotTime = float.NegativeInfinity;
     bool defaultFovKept;
+    PropWeaponSync? weaponSync;
+    bool weaponSyncFound;
+    int takenCount;
+
+    /// <summary>The gun's visible body, animated by scale; none: the gun shows as it is.</summary>
+    public AbstractGunPropAnimations? gunAnimations;
 
     public bool IsDefaultSetting { get; private set; } = true;
     public PerkType PerkType => propProjectile?.PerkType ?? PerkType.None;
@@ -73,11 +79,29 @@ public sealed class kw_GunNotAnimated : AbstractKw_Gun
         IsDefaultSetting = true;
     }
 
+    PropWeaponSync? WeaponSync
+    {
+        get
+        {
+            if (!weaponSyncFound)
+            {
+                weaponSync = PropWeaponSync.Of(this);
+                weaponSyncFound = true;
+            }
+            return weaponSync;
+        }
+    }
+
+    /// <summary>Tells the others this gun is in hand, with its loaded sphere.</summary>
+    public void SyncWeapon() => WeaponSync?.SyncWeapon(GunID, (byte)PerkType);
+
     public void ShowNotAnimated(PerkType perkType)
     {
         if (perkType == PerkType.None || !active)
         {
+            if (gunAnimations) gunAnimations!.Show();
             DropSphere();
+            SyncWeapon();
             if (perkType == PerkType.None)
             {
                 active = false;
@@ -94,6 +118,7 @@ public sealed class kw_GunNotAnimated : AbstractKw_Gun
             Sound(perkType, LWAudio.Weapons.WeaponActionType.Idle);
             DropSphere();
             HoldSphere(perkType);
+            SyncWeapon();
         }
     }
 
@@ -101,7 +126,7 @@ public sealed class kw_GunNotAnimated : AbstractKw_Gun
     {
         if (!active) return;
         active = false;
-        gameObject.SetActive(false);
+        HideBody();
         Sound(PerkType.None, LWAudio.Weapons.WeaponActionType.Hiding);
         DropSphere();
     }
@@ -109,30 +134,35 @@ public sealed class kw_GunNotAnimated : AbstractKw_Gun
     public override void DisableWeapon(bool isFastKill)
     {
         base.DisableWeapon(isFastKill);
-        gameObject.SetActive(false);
+        HideBody();
     }
+
+    // The body shrinks away, then the gun is put away, unless it was taken out again meanwhile.
+    void HideBody()
+    {
+        if (!gunAnimations)
+        {
+            gameObject.SetActive(false);
+            return;
+        }
+        var taken = takenCount;
+        gunAnimations!.Hide(false, () =>
+        {
+            if (this && taken == takenCount) gameObject.SetActive(false);
+        });
+    }
+
+    /// <summary>The manager took the gun out: a hide still shrinking must not put it away.</summary>
+    public void NoteTaken() => takenCount++;
 
     void HoldSphere(PerkType type)
     {
-        var muzzle = muzzlePoint ? muzzlePoint! : transform;
-        var sphere = PropSphereProjectile.PoolObject(type, Vector3.Zero, Quaternion.Identity);
-        sphere.Hold();
-        sphere.AddPerkInfo(new PerkModel(type, 0));
-        sphere.transform.SetParent(muzzle, false);
-        sphere.transform.localPosition = Vector3.Zero;
-        sphere.transform.localRotation = Quaternion.Identity;
-        sphere.transform.localScale = sphere.LocalDefaultScale;
-        sphereProjectile = sphere;
+        sphereProjectile = PropSphereProjectile.HoldAt(type, muzzlePoint ? muzzlePoint! : transform);
     }
 
     void DropSphere()
     {
-        if (HeldSphere is { } held)
-        {
-            held.AddPerkInfo(PerkModel.Empty);
-            if (held.GetComponent<Poolable>() is { } pooled) pooled.ReturnToPool();
-            else Destroy(held.gameObject);
-        }
+        HeldSphere?.Drop();
         sphereProjectile = null;
     }
 
@@ -158,6 +188,7 @@ public sealed class kw_GunNotAnimated : AbstractKw_Gun
         lastShotTime = now;
         nextFireTime = now + rate;
         kw_EventHandler.EventLocalPlayerShake(0.25f, 0.03f, true);
+        if (gunAnimations) gunAnimations!.Fire();
         DropSphere();
         BulletsLeft--;
         Sound(PerkType, LWAudio.Weapons.WeaponActionType.Fire);
@@ -169,6 +200,7 @@ public sealed class kw_GunNotAnimated : AbstractKw_Gun
 
     void DefaultShot()
     {
+        WeaponSync?.IsFire(GunType.PropSingle, spread, MuzzlePosition, ParentRotation, (int)PerkType.None);
         Observable.TimerFrame(1, EngineProviders.Update).Subscribe(_ =>
         {
             if (!this) return;
@@ -180,9 +212,10 @@ public sealed class kw_GunNotAnimated : AbstractKw_Gun
 
     void PerkShot(AbstractPropProjectile perk, GunData data)
     {
+        WeaponSync?.IsFire(GunType.PropEnergy, spread, MuzzlePosition, ParentRotation, (int)perk.PerkType);
         lastShotTime = Time.time;
         inReloadMode = true;
-        const float bodyDelay = 0f;
+        var bodyDelay = gunAnimations ? gunAnimations!.Delay : 0f;
         var wait = MathF.Max(data.ReloadWaitTime + data.GunInfoParameters.ReloadTime, bodyDelay);
         perk.SetDefaultWeapon(bodyDelay);
         refillTimer.Disposable = Observable.Timer(TimeSpan.FromSeconds(wait), EngineProviders.ScaledTime).Subscribe(_ =>
@@ -212,11 +245,13 @@ public sealed class kw_GunNotAnimated : AbstractKw_Gun
         var d = Vector3.Distance(eye, manager.transform.position) - muzzle.localPosition.Z;
         var start = eye + forward * d;
         var found = Physics.Raycast(start, forward, out hit, CHECK_DISTANCE, GameData.Masks.LayerMaskBulletCheckHit, QueryTriggerInteraction.Ignore);
-        var parent = transform.parent ? transform.parent!.rotation : transform.rotation;
+        var parent = ParentRotation;
         var aim = Aim(eye, forward, muzzle.position, parent, manager.transform.position, found ? hit.point : null, found ? hit.distance : 0f);
         (firePos, rot) = (aim.Position, aim.Rotation);
         return aim.Close;
     }
+
+    Quaternion ParentRotation => transform.parent ? transform.parent!.rotation : transform.rotation;
 
     /// <summary>The aim rule on its own: the shot's start, its direction and whether the hit is taken at once.</summary>
     public static (Vector3 Position, Quaternion Rotation, bool Close) Aim(Vector3 eye, Vector3 forward, Vector3 muzzle, Quaternion parentRotation,

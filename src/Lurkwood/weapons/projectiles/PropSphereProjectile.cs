@@ -86,6 +86,27 @@ public sealed class PropSphereProjectile : MonoBehaviour
 
     public void ClearSettings() => lifetimeTimerActive = false;
 
+    /// <summary>A sphere of that perk held still at a gun's muzzle, at its own held size.</summary>
+    public static PropSphereProjectile HoldAt(PerkType type, Transform muzzle)
+    {
+        var sphere = PoolObject(type, Vector3.Zero, Quaternion.Identity);
+        sphere.Hold();
+        sphere.AddPerkInfo(new PerkModel(type, 0));
+        sphere.transform.SetParent(muzzle, false);
+        sphere.transform.localPosition = Vector3.Zero;
+        sphere.transform.localRotation = Quaternion.Identity;
+        sphere.transform.localScale = sphere.LocalDefaultScale;
+        return sphere;
+    }
+
+    /// <summary>A held sphere put back: to its pool, or gone when it has none.</summary>
+    public void Drop()
+    {
+        AddPerkInfo(PerkModel.Empty);
+        if (GetComponent<Poolable>() is { } pooled) pooled.ReturnToPool();
+        else Destroy(gameObject);
+    }
+
     protected override void FixedUpdate()
     {
         if (hasHit) return;

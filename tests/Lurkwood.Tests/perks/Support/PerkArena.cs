@@ -23,16 +23,17 @@ public sealed class PerkArena : IDisposable
     readonly Action<RelayGames.Game>? setup;
 
     /// <param name="setup">More scene for every game, after the arena's own.</param>
-    public PerkArena(float initialRollback = 0f, Action<RelayGames.Game>? setup = null)
+    /// <param name="mode">The room's game mode.</param>
+    public PerkArena(float initialRollback = 0f, Action<RelayGames.Game>? setup = null, GameMode mode = GameMode.LW)
     {
         this.initialRollback = initialRollback;
         this.setup = setup;
-        Games = new RelayGames(Setup, static () => new RoomOptions
+        Games = new RelayGames(Setup, () => new RoomOptions
         {
             MaxPlayers = 10,
             PublishUserId = true,
             MasterOnlyRpcNames = RpcNames.MasterOnly(),
-            CustomRoomProperties = new() { [RoomProperties.Keys.PerksStyle] = (byte)PerksStyle.Active },
+            CustomRoomProperties = new() { [RoomProperties.Keys.PerksStyle] = (byte)PerksStyle.Active, [RoomProperties.Keys.GameMode] = (byte)mode },
         });
     }
 
@@ -58,9 +59,10 @@ public sealed class PerkArena : IDisposable
     void Setup(RelayGames.Game game)
     {
         var configs = StaticConfigsInfo.Create();
-        configs.GameConfig = new GameConfigServer();
-        configs.GameConfig.DefaultConfig.ParseConfig("{\"result\":{\"gcs\":" + Content("gameplay.json") + "}}");
         configs.Init(ApiJson.Read<AppRunSettings>(PerksJson(initialRollback))!);
+        // After the run settings, which bring a game configuration of their own without the gameplay values.
+        configs.GameConfig ??= new GameConfigServer();
+        configs.GameConfig.DefaultConfig.ParseConfig("{\"result\":{\"gcs\":" + Content("gameplay.json") + "}}");
         PrefabRegistry.Register(Hunter, PlayerPrefabs.BuildHunter);
         PrefabRegistry.Register(Prop, PlayerPrefabs.BuildProp);
         ThrowPerksSettings.Register();

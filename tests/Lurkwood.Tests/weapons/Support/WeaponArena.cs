@@ -1,3 +1,4 @@
+using R3;
 using System.Numerics;
 using Lurkwood.Realtime;
 using Lurkwood.Tests.Players.Support;
@@ -72,6 +73,14 @@ public sealed class WeaponArena : IDisposable
 
     public static kw_PlayerDamageManager? Health(RelayGames.Game game, int viewId) =>
         game.Run(() => NetworkView.Find(viewId)?.GetComponent<kw_PlayerDamageManager>());
+
+    /// <summary>Every hit the master of that game refuses from now on, with its sender.</summary>
+    public static List<(int Sender, DamageValidator.Verdict Verdict)> Refusals(RelayGames.Game master)
+    {
+        var list = new List<(int, DamageValidator.Verdict)>();
+        master.Run(() => kw_GameManager.DamageManager!.HitRefused.Subscribe(list.Add));
+        return list;
+    }
 
     public static int LedgerOf(RelayGames.Game game, int viewId) => game.Run(() => kw_GameManager.DamageManager!.GetCurrentHealth(viewId));
 

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Lurkwood.PerksSystem;
+using Lurkwood.Tests.Perks.Support;
+using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Weapons.Support;
+
+namespace Lurkwood.Tests.Weapons;
+
+/// <summary>
+/// A prop's gun over the real relay: its own shot hurting a hunter where props may, through the master's checks,
+/// and the display gun the others see over its disguise, shown, fired and put away.
+/// </summary>
+[Collection("relay games")]
+public sealed class PropGunRelayTests : IDisposable
+{
+    const int PropGunHit = 1000;
+    PerkArena arena = null!;
+
+    public void Dispose() => arena?.Dispose();
+
+    static kw_GunManagerProp Guns(PerkArena.Player prop) => prop.Game.Run(() => kw_GunManagerProp.Of(prop.ObjectOn(prop.Game))!);
+
+    static GunManagerPositionRemote? Display(RelayGames.Game game, PerkArena.Player prop) =>
+        game.Run(() => prop.ObjectOn(game)?.GetComponent<PropWeaponSync>()?.Display);
+
+    /// <summary>
+    /// The prop's camera held still and turned at the hunter's chest as the prop's client sees it; the body no longer
+    /// turns after the camera, which would swing the camera with it.
+    /// </summary>
+    static void AimAt(PerkArena.Player prop, PerkArena.Player hunter) => prop.Game.Run(() =>
+    {
+        var body = prop.ObjectOn(prop.Game)!;
+        var camera = body.GetComponent<kw_PlayerSettings>()!.PlayerCamera!;
+        camera.GetComponent<ThirdPersonOrbitCamBasic>()!.enabled = false;
+        body.GetComponent<RigidbodyCharController>()!.enabled = false;
+        // From the pose: the physics bounds of a copy may lag behind it.
+        var chest = hunter.ObjectOn(prop.Game)!.GetComponentsInChildren<Collider>().Single(c => c.name == "ChestHitBox").transform.position;
+        var eye = body.transform.position + new Vector3(0, 1.2f, -4.5f);
+        camera.transform.SetPositionAndRotation(eye, Quaternion.LookRotation(Vector3.Normalize(chest - eye), Vector3.UnitY));
+    });
+
+    /// <summary>A watching master, a prop at the origin and a hunter 8 m ahead of it, in a room of that mode.</summary>
+    (RelayGames.Game Master, PerkArena.Player Prop, PerkArena.Player Hunter, List<(int Sender, DamageValidator.Verdict Verdict)> Refused) Meet(GameMode mode)
+    {
+        arena = new PerkArena(mode: mode);
+        var master = arena.Games.Join("master");
+        var prop = arena.Join("prop", Team.Delta, "", new Vector3(0, 0.2f, 0));
+        // The body's root stands at its middle, its chest above the floor.
+        var hunter = arena.Join("hunter", Team.Recon, "", new Vector3(0, 1.2f, 8f));
+        arena.Settle(prop, hunter);
+        var refused = WeaponArena.Refusals(master);
+        arena.Games.Run(() => prop.Game.Run(() => Guns(prop).SetUpDone), "the props' guns are set up");
+        return (master, prop, hunter, refused);
+    }
+
+    [Fact]
+    public void Where_props_may_hurt_hunters_the_props_own_shot_costs_the_hunter_its_configured_damage_on_every_client()
+    {
+        var (master, prop, hunter, refused) = Meet(GameMode.LW_DAMAGE_PROPS);
+        var guns = Guns(prop);
+        Assert.True(prop.Game.Run(() => guns.FireState), "the prop holds its gun in this mode");
+        arena.Games.Run(() => master.Run(() => Display(master, prop)?.Current?.GunID) == 50, "the others see the props' gun");
+
+        // Aimed again each frame until the gun's own aim check finds the hunter's copy where it stands.
+        arena.Games.Run(() => prop.Game.Run(() =>
+        {
+            AimAt(prop, hunter);
+            return guns.CurrentGun!.RaycastCheck(out var hit) is false && hit.collider?.name == "ChestHitBox";
+        }), "the gun's aim check finds the hunter");
+        // A second press within the fire rate does nothing.
+        prop.Game.Run(() =>
+        {
+            guns.CurrentGun!.SingleFire();
+            guns.CurrentGun!.SingleFire();
+        });
+        arena.Games.Run(() => arena.Healths(hunter).All(h => h == DamageManager.FullHealth - PropGunHit), "the hit shows in every ledger");
+        Assert.All(arena.Games.Games, g => Assert.Equal(DamageManager.FullHealth - PropGunHit, hunter.HealthOn(g)!.HealthPercent));
+        Assert.Empty(refused);
+        // The others saw the shot on the display gun: it popped up and sent a harmless tracer.
+        foreach (var other in new[] { master, hunter.Game })
+            arena.Games.Run(() => other.Run(() => Display(other, prop)!.Current!.Replayed) == 1, "the shot is replayed on " + other.Name);
+        Assert.All(arena.Healths(hunter), h => Assert.Equal(DamageManager.FullHealth - PropGunHit, h));
+
+    }
+
+    [Fact]
+    public void Elsewhere_a_props_hit_on_a_hunter_is_refused_and_the_prop_holds_no_gun()
+    {
+        var (_, prop, hunter, refused) = Meet(GameMode.LW);
+        var guns = Guns(prop);
+        Assert.False(prop.Game.Run(() => guns.FireState));
+        Assert.Null(prop.Game.Run(() => guns.CurrentGun));
+
+        Assert.True(PerkArena.Hit(prop, hunter, 50, PropGunHit));
+        arena.Games.Run(() => refused.Count == 1, "the master refuses the hit");
+        Assert.Equal(DamageValidator.Verdict.NotEnemies, refused[0].Verdict);
+        Assert.All(arena.Healths(hunter), h => Assert.Equal(DamageManager.FullHealth, h));
+    }
+
+    [Fact]
+    public void The_others_see_the_energy_gun_with_its_sphere_while_armed_and_it_goes_when_the_prop_disarms()
+    {
+        arena = new PerkArena();
+        var prop = arena.Join("prop", Team.Delta, "50:1", new Vector3(0, 0.2f, 0));
+        var other = arena.Join("hunter", Team.Recon, "", new Vector3(-30, 0.2f, -30));
+        arena.Settle(prop, other);
+        arena.Games.Run(() => prop.Game.Run(() => Guns(prop).SetUpDone), "the props' guns are set up");
+
+        Assert.True(prop.Use(PerkType.SphereGravity));
+        Assert.Equal(kw_GunManagerProp.EnergyGunId, prop.Game.Run(() => Guns(prop).CurrentGun!.GunID));
+        arena.Games.Run(() => other.Game.Run(() => Display(other.Game, prop)?.Current is { } gun && gun.HeldSphere is not null
+            && gun.gameObject.activeSelf && gun.GunID == kw_GunManagerProp.EnergyGunId), "the energy gun shows with its sphere");
+        Assert.Equal(PerkType.SphereGravity, other.Game.Run(() => Display(other.Game, prop)!.Current!.CurrentPerkType));
+        // It grows into sight.
+        arena.Games.Run(() => other.Game.Run(() => Display(other.Game, prop)!.Current!.transform.localScale.X) > 0.99f, "the energy gun grows");
+
+        Assert.True(prop.Use(PerkType.SphereGravity));
+        arena.Games.Run(() => other.Game.Run(() => Display(other.Game, prop) is { Current: null }), "the disarmed gun is put away");
+        arena.Games.Run(() => other.Game.Run(() => EngineObject.FindObjectsOfType<kw_NetworkGunPropAnimated>().All(g => !g.gameObject.activeSelf && g.HeldSphere is null)),
+            "its body shrinks away and its sphere goes back");
+    }
+}
