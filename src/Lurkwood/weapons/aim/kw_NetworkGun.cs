@@ -79,7 +79,7 @@ public class kw_NetworkGun : MonoBehaviour
         {
             var (x, y) = AbstractKw_Gun.GenerateGaussianSpread(package ? spread : 0);
             var turn = Quaternion.CreateFromYawPitchRoll(x * MathF.PI / 180f, y * MathF.PI / 180f, 0);
-            kw_Bullet.Launch(start, rotation * turn, settings, transform.root, start, isTracer: true);
+            kw_Bullet.LaunchFor(info.Type, start, rotation * turn, settings, transform.root, start, isTracer: true);
         }
         Vfx?.OnFire();
         Sounds?.OnFire();
