@@ -11,6 +11,7 @@ public sealed class LayoutEditorTests : ControlsScene
     readonly RectTransform a;
     readonly RectTransform b;
     readonly RectTransform boundary;
+    readonly RectTransform root;
 
     public LayoutEditorTests()
     {
@@ -19,7 +20,7 @@ public sealed class LayoutEditorTests : ControlsScene
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<GraphicRaycaster>();
-        var root = RectTransform.Create("editor", canvas.transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        root = RectTransform.Create("editor", canvas.transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         boundary = RectTransform.Create("bounds", root, new Vector2(0.5f), new Vector2(0.5f), new Vector2(800, 400), Vector2.Zero);
         var groups = root.gameObject.AddComponent<ButtonGroupManager>();
         a = RectTransform.Create("A", root, new Vector2(0.5f), new Vector2(0.5f), new Vector2(100, 100), Vector2.Zero);
@@ -93,6 +94,17 @@ public sealed class LayoutEditorTests : ControlsScene
         DragTo(Centre + new Vector2(120, -30));
         Assert.Equal(new Vector2(100, -40), a.anchoredPosition);
         // The boundary is 800 wide: the right edge of the 100-wide control stops at 400.
+        DragTo(Centre + new Vector2(900, 400));
+        Release();
+        Assert.Equal(new Vector2(350, 150), a.anchoredPosition);
+    }
+
+    [Fact]
+    public void On_a_scaled_canvas_the_edge_still_stops_at_the_boundary()
+    {
+        root.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
+        Step();
+        Press(Centre + new Vector2(10, 5));
         DragTo(Centre + new Vector2(900, 400));
         Release();
         Assert.Equal(new Vector2(350, 150), a.anchoredPosition);

@@ -44,4 +44,75 @@ public sealed class ControlsWindowTests
         Assert.Equal(new Vector2(-700, 400), client.OnMain(() => jump.anchoredPosition));
         Assert.Equal(2, reports.Count(r => r.Name == "segue" && Equals(r.Parameters["destination"], "input_settings")));
     }
+
+    static Vector3[] Corners(RectTransform rect)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        return corners;
+    }
+
+    static void AssertSamePlace(RectTransform expected, RectTransform actual)
+    {
+        var (e, a) = (Corners(expected), Corners(actual));
+        for (var i = 0; i < 4; i++)
+            Assert.True(Vector3.Distance(e[i], a[i]) < 0.5f, $"{actual.gameObject.name} corner {i}: {a[i]} instead of {e[i]}");
+    }
+
+    // A copy in the window stands where its control stands on the match screen, whatever the screen's shape, and a
+    // drag of the copy with the mouse moves the control by the same pixels once saved.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void The_copies_stand_where_the_controls_stand_and_a_drag_moves_a_control_as_far_on_any_screen(int width, int height)
+    {
+        using var client = TestGame.Single(TestGameOptions.Windows);
+        client.OnMain(() =>
+        {
+            Screen.SetSize(width, height);
+            PlayerPrefs.SetString(PPKeys.LOCALIZATION, "English");
+            MainMenuScene.Register();
+            SceneManager.LoadScene(SceneKinds.MainMenuSceneName);
+        });
+        client.Frames(3);
+        var panel = client.OnMain(() =>
+        {
+            var input = InputPanels.BuildPlayer();
+            input.gameObject.SetActive(true);
+            return input.transform;
+        });
+        client.OnMain(() => PWManager.ShowByUser(PWType.InputUISettings));
+        client.Until(() => client.OnMain(() => PWManager.Current) == PWType.InputUISettings, "the controls window opens");
+        client.Frames(20, TestClient.WindowFrame);
+        var window = client.OnMain(() => PWManager.Instance.GetWindowObject<InputUISettings>(PWType.InputUISettings)!);
+        RectTransform Copy(string id) => client.OnMain(() => window.editor!.buttonGroupManager!.FindButtonById(id)!.buttonTransform!);
+        RectTransform Real(string id) => client.OnMain(() => panel.Find(id)!.GetComponent<RectTransform>()!);
+        foreach (var b in InputPanels.PlayerButtons) client.OnMain(() => AssertSamePlace(Real(b.Id), Copy(b.Id)));
+
+        var before = client.OnMain(() => Real("Jump").transform.position);
+        var start = client.OnMain(() => Copy("Jump").transform.position);
+        var grab = new Vector2(start.X + 10f, start.Y - 10f);
+        var move = new Vector2(-120f, 90f);
+        client.OnMain(() => client.Keys.MoveMouseTo(grab));
+        client.Frames(2, TestClient.WindowFrame);
+        client.OnMain(() => client.Keys.Press(KeyCode.Mouse0));
+        client.Frames(2, TestClient.WindowFrame);
+        for (var i = 1; i <= 4; i++)
+        {
+            client.OnMain(() => client.Keys.MoveMouseTo(grab + move * (i / 4f)));
+            client.Frames(1, TestClient.WindowFrame);
+        }
+        client.OnMain(() => client.Keys.Release(KeyCode.Mouse0));
+        client.Frames(2, TestClient.WindowFrame);
+        client.OnMain(() => window.btnSave!.onClick.Invoke());
+        client.Until(() => client.OnMain(() => !window.IsActive), "saving closes the window");
+        client.Frames(2, TestClient.WindowFrame);
+        var after = client.OnMain(() => Real("Jump").transform.position);
+        // Whole canvas units are stored: the control lands within a unit of the pointer's travel.
+        var unit = height / 1080f;
+        Assert.True(Vector2.Distance(new Vector2(after.X - before.X, after.Y - before.Y), move) <= 1.5f * unit,
+            $"the control moved by {after - before} for a drag of {move}");
+    }
 }
+

@@ -98,6 +98,11 @@ public static class InputPanels
         return input;
     }
 
+    static readonly Vector2 ReferenceResolution = new(1920, 1080);
+
+    /// <summary>Pixels per canvas unit of the panels on a screen of this size: they scale with its height.</summary>
+    public static float CanvasScale(float screenWidth, float screenHeight) => screenHeight / ReferenceResolution.Y;
+
     static GameObject Canvas(string name, Transform? parent, int order)
     {
         var root = new GameObject(name);
@@ -106,7 +111,7 @@ public static class InputPanels
         root.AddComponent<Canvas>().sortingOrder = order;
         var scaler = root.AddComponent<CanvasScaler>();
         scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2(1920, 1080);
+        scaler.referenceResolution = ReferenceResolution;
         scaler.matchWidthOrHeight = 1f;
         root.AddComponent<GraphicRaycaster>();
         return root;

@@ -231,12 +231,16 @@ public sealed class UIEditorManager : MonoBehaviour
         rect.GetWorldCorners(s);
         var p = rect.anchoredPosition;
         var d = target - p;
+        // Room left to each edge in world units, as the anchored position counts it: on a scaled canvas the two differ.
+        var unit = rect.transform.parent is { } parent ? parent.lossyScale : Vector3.One;
+        var ux = unit.X > 0f ? unit.X : 1f;
+        var uy = unit.Y > 0f ? unit.Y : 1f;
         foreach (var boundary in movementBoundaries)
         {
             if (boundary is null || boundary.IsDestroyed) continue;
             boundary.GetWorldCorners(b);
-            d.Y = Bound(d.Y, b[0].Y - s[0].Y, b[2].Y - s[2].Y);
-            d.X = Bound(d.X, b[0].X - s[0].X, b[2].X - s[2].X);
+            d.Y = Bound(d.Y, (b[0].Y - s[0].Y) / uy, (b[2].Y - s[2].Y) / uy);
+            d.X = Bound(d.X, (b[0].X - s[0].X) / ux, (b[2].X - s[2].X) / ux);
         }
         return p + d;
     }

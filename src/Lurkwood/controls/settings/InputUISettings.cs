@@ -16,6 +16,8 @@ public sealed class InputUISettings : PWAbstract
     }
 
     public UIEditorManager? editor;
+    /// <summary>The area of the editable copies, laid out in the panels' canvas units.</summary>
+    public RectTransform? editingArea;
     public GameObject? playerControls;
     public GameObject? spectatorControls;
     public KeyBindingsTab? keyBindings;
@@ -45,6 +47,7 @@ public sealed class InputUISettings : PWAbstract
     {
         if (IsActive) return;
         base.Show();
+        FitEditingArea();
         SelectTab(Tab.Player);
         if (editor is null) return;
         editor.EnableEditing(true);
@@ -59,6 +62,22 @@ public sealed class InputUISettings : PWAbstract
             editor.EnableEditing(false);
         }
         base.Hide();
+    }
+
+    // The windows' canvas scales by the narrower side and the panels' by the height: on a screen that is not 16:9 a
+    // canvas unit differs between them, so the copies' area takes the panels' units and size to stand where the
+    // panels' controls stand.
+    protected override void LateUpdate() => FitEditingArea();
+
+    public void FitEditingArea()
+    {
+        if (editingArea is null || editingArea.GetComponentInParent<Canvas>() is not { } canvas) return;
+        var panels = InputPanels.CanvasScale(Screen.width, Screen.height);
+        var scale = panels / canvas.rootCanvas.scaleFactor;
+        editingArea.anchorMin = editingArea.anchorMax = new Vector2(0.5f, 0.5f);
+        editingArea.anchoredPosition = Vector2.Zero;
+        editingArea.sizeDelta = new Vector2(Screen.width, Screen.height) / panels;
+        editingArea.transform.localScale = new Vector3(scale, scale, 1f);
     }
 
     public void SaveAndClose()

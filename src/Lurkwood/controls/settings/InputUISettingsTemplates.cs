@@ -4,8 +4,8 @@ namespace Lurkwood;
 
 /// <summary>
 /// The controls window from the kit: a bar of tabs and buttons over a screen-sized editing area whose copies
-/// of the controls sit where the panels build them, anchored to the same corners, so their places are the
-/// panels' places.
+/// of the controls sit where the panels build them, anchored to the same corners and in the panels' canvas units,
+/// so their places are the panels' places on any screen.
 /// </summary>
 public static class InputUISettingsTemplates
 {
@@ -20,8 +20,8 @@ public static class InputUISettingsTemplates
         var window = WindowTemplateKit.Root<InputUISettings>(nameof(InputUISettings));
 
         var area = WindowTemplateKit.Node("Editor", window.transform, Vector2.Zero, Vector2.Zero);
-        area.Rect().StretchOverParent();
         area.AddComponent<Image>().color = Backdrop;
+        window.editingArea = area.Rect();
         var groups = area.AddComponent<ButtonGroupManager>();
         window.playerControls = Copies(area.transform, "PlayerControls", "Player", InputPanels.PlayerButtons, groups);
         window.spectatorControls = Copies(area.transform, "SpectatorControls", "Spectator", InputPanels.SpectatorButtons, groups);
