@@ -67,6 +67,10 @@ public sealed class PlayerSkinController : MonoBehaviour
         var animator = model.GetComponent<Animator>() ?? model.AddComponent<Animator>();
         animator.runtimeAnimatorController ??= RuntimeAnimatorController.TryLoad("SimpleCharacter");
         model.AddComponent<PlayerAnimations>();
+        // The model looks where its player aims; our low-poly hands need no turn beyond the aim's own.
+        var look = model.AddComponent<kw_HeatLookMecanim>();
+        look.Target = GetComponent<kw_FirstPersonController>()?.aimTarget;
+        look.HandOffset = Vector3.Zero;
         var skin = SkinObject.Attach(model);
         foreach (var listener in GetComponents<IRemoteChangeSkinListener>()) listener.OnChangeSkin(skin);
         DestroyImmediate(placeholder.gameObject);

@@ -40,6 +40,34 @@ public sealed class HunterSkinTests : IDisposable
     }
 
     [Fact]
+    public void A_copys_head_and_upper_body_turn_toward_where_its_owner_aims()
+    {
+        var a = games.Join("a");
+        var b = games.Join("b");
+        var own = a.Run(() => (GameObject)RealtimeNetwork.Client.Instantiate(HunterPrefab, new Vector3(0, 1, 0), Quaternion.Identity)!.Tag!);
+        games.Run(() => b.Run(() => EngineObject.FindObjectsOfType<PlayerSkinController>().Any(s => s.RemoteSkin.CurrentValue is not null)), "b sees a's skin");
+        var skin = b.Run(() => (SkinObject)EngineObject.FindObjectsOfType<PlayerSkinController>().Single().RemoteSkin.CurrentValue!);
+        var aim = b.Run(() => skin.GetComponentInParent<kw_FirstPersonController>()!.aimTarget!);
+        float Miss(Func<Transform> part) => b.Run(() =>
+        {
+            var head = skin.Head!;
+            var to = aim.position - head.position;
+            return Vector3.Angle(new Vector3(to.X, 0, to.Z), part().forward with { Y = 0 });
+        });
+
+        // The owner looks 60 degrees to its right; its copy's head follows, its feet stay.
+        a.Run(() =>
+        {
+            var walker = own.GetComponent<kw_FirstPersonController>()!;
+            walker.enabled = false;
+            walker.HeatRoot!.rotation = Quaternion.Euler(0f, 60f, 0f);
+        });
+        games.Run(() => Miss(() => skin.transform) > 50f, "the copy's aim turns");
+        games.Run(() => Miss(() => skin.Head!) < 15f, "the copy's head looks where its owner aims");
+        Assert.True(Miss(() => skin.transform) > 50f, "the body stands as it stood");
+    }
+
+    [Fact]
     public void A_copy_walks_with_its_owner_and_a_late_joiner_sees_the_crouch()
     {
         var a = games.Join("a");
