@@ -112,7 +112,13 @@ public sealed class RanksWindowsTests
             Assert.Equal(league.Collection!.League[0].un ?? "", row.nameTxt!.text);
             Assert.Same(IconSprites.Load("ranks/place_1.png"), row.placeImage!.sprite);
             Assert.Equal(league.uiRanksScrollPanel.ownRowColor, row.bgImage!.color);
-            Assert.True(row.Active);
+            // The player's own row floats over it, drawn, while the table row itself stays transparent.
+            var mine = league.uiRanksScrollPanel.myElement!;
+            Assert.Same(row, mine.FollowElement);
+            Assert.False(row.Active);
+            Assert.True(mine.gameObject.activeInHierarchy);
+            Assert.Equal(("1", row.nameTxt.text), (mine.view!.placeText!.text, mine.view.nameTxt!.text));
+            Assert.Same(IconSprites.Load("ranks/place_1.png"), mine.view.placeImage!.sprite);
         });
         // The first league's cup and plate, the next league's cup beside its name.
         client.OnMain(() =>
@@ -201,6 +207,11 @@ public sealed class RanksWindowsTests
         });
         client.Until(() => client.OnMain(() => !league.IsActive), "the league closes");
         client.OnMain(() => PWManager.ShowByUser(PWType.RanksLeague));
+        // The table hides while it is re-sorted, still showing the old score, and comes back with the new one.
+        client.Until(() => client.OnMain(() => !league.uiRanksScrollPanel!.State), "the table hides for the re-sort");
+        Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            client.OnMain(() => league.uiRanksScrollPanel!.Elements[1].pointsTxt!.text));
+        client.Until(() => client.OnMain(() => league.uiRanksScrollPanel!.State), "the table shows again");
         client.Until(() => client.OnMain(() => league.Collection!.League[0].lscore) == score + 100, "the row takes the new score");
         client.Until(() => client.OnMain(() => league.uiRanksScrollPanel!.Elements.GetValueOrDefault(1)?.pointsTxt!.text)
             == (score + 100).ToString(System.Globalization.CultureInfo.InvariantCulture), "the row shows the new score");

@@ -69,6 +69,10 @@ public sealed class PWRanksLeague : PWAbstract
         }
         timeStage?.OnTimerEnd.Subscribe(this, static (_, w) => w.OnStageTimerEnd()).AddTo(this);
         playBtn?.onClick.AddListener(Play);
+        if (uiRanksScrollPanel?.playerInfoPanel is { } menu)
+            Observable.FromEvent(h => menu.OnRewardsButtonClicked += h, h => menu.OnRewardsButtonClicked -= h)
+                .ThrottleFirst(TimeSpan.FromMilliseconds(250), EngineProviders.UnscaledTime)
+                .Subscribe(this, static (_, w) => w.ShowRowRewards()).AddTo(this);
         LocalizationService.Instance.OnChangeLocalizationObservable.Subscribe(this, static (_, w) => w.ApplyLeagues()).AddTo(this);
         if (RanksInfo?.player is { } player) uiAwardsDemonstration.GetAwards(player.scounter);
         ScheduleStageEnd();
@@ -82,6 +86,18 @@ public sealed class PWRanksLeague : PWAbstract
         if (seconds <= 0 || NativeNotificationsData.Load().GetInfo(id) is not { } info || !NativeNotificationBridge.Exists) return;
         var texts = LocalizationService.Instance;
         NativeNotificationBridge.Instance.NotifyWithDelay(id, texts[info.Title], string.IsNullOrWhiteSpace(info.Body) ? null : texts[info.Body], seconds);
+    }
+
+    public override void Hide()
+    {
+        uiRanksScrollPanel?.playerInfoPanel?.Disable();
+        base.Hide();
+    }
+
+    protected override void OnDestroy()
+    {
+        _localRefresh.Dispose();
+        base.OnDestroy();
     }
 
     protected override void OnCompleteShow()
@@ -98,15 +114,34 @@ public sealed class PWRanksLeague : PWAbstract
     /// <summary>An opening re-sorts a held table with rows that arrived at most 300 s ago instead of reloading it.</summary>
     public static bool RefreshesLocally(int rows, double arrivedAt, double now) => rows > 0 && now - arrivedAt <= BEFORE_UPDATE_TIME;
 
-    /// <summary>The player's own row takes the record's score and the held table is sorted again, without a request.</summary>
+    public static readonly TimeSpan LocalRefreshHide = TimeSpan.FromMilliseconds(150);
+    readonly SerialDisposable _localRefresh = new();
+
+    /// <summary>
+    /// The player's own row takes the record's score and the held table is sorted again, without a request; the
+    /// table hides for a moment meanwhile, so the rows are not seen jumping.
+    /// </summary>
     public void RefreshLocal()
     {
         if (ranksCollection is null || RanksInfo?.player is not { } player || uiRanksScrollPanel is not { } table
             || !table.UpdateMyPlayerScore(player.lscore)) return;
-        var index = ranksCollection.GetIndex(player.id);
-        if (index >= 0) ranksCollection.League[index].UpdateScore(player.lscore);
-        ranksCollection.OrderLeague();
-        table.UpdatePlayersLocal(ranksCollection.League);
+        var collection = ranksCollection;
+        table.SetVisibleScroll(false);
+        _localRefresh.Disposable = Observable.Timer(LocalRefreshHide, EngineProviders.UnscaledTime).Subscribe(_ =>
+        {
+            table.SetVisibleScroll(true);
+            var index = collection.GetIndex(player.id);
+            if (index >= 0) collection.League[index].UpdateScore(player.lscore);
+            collection.OrderLeague();
+            table.UpdatePlayersLocal(collection.League);
+        });
+    }
+
+    /// <summary>The awards of the place of the row whose menu was used, in the player's league, as information.</summary>
+    void ShowRowRewards()
+    {
+        if (RanksInfo?.player is { } player && uiRanksScrollPanel?.playerInfoPanel is { CurrentPlace: > 0 and var place })
+            uiAwardsDemonstration.ShowReward(player.ltype, place, false, false);
     }
 
     /// <summary>Reads the player's local league table and shows the running or ended stage.</summary>
@@ -191,6 +226,7 @@ public sealed class PWRanksLeague : PWAbstract
 
     public void ClearLists()
     {
+        _localRefresh.Disposable = null;
         uiRanksScrollPanel?.ReleasePool();
         uiRanksScrollPanel?.SetVisibleScroll(false);
         uiRanksBestScrollPanel?.ReleasePool();

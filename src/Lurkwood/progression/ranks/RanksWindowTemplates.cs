@@ -51,7 +51,42 @@ public static class RanksWindowTemplates
         table.zoneDown = Separator(content, "ZoneDown", DemotionBand);
         table.upBg = Band(content, "UpBand", PromotionBand);
         table.downBg = Band(content, "DownBand", DemotionBand);
+        var row = table.template!;
+        row.playerInfoBtn = row.gameObject.AddComponent<Button>();
+        row.playerInfoBtn.targetGraphic = row.bgImage;
+        table.myElement = FloatingRow(table, row, size);
+        // The menu sits beside the table, outside its clipped view.
+        table.playerInfoPanel = WindowTemplateKit.Node("PlayerMenu", parent, position, size).AddComponent<UIPlayerInfoPanel>();
         return table;
+    }
+
+    /// <summary>The player's own row over the table, with a holder at the top and the bottom edge of the view.</summary>
+    static UIRanksMyElement FloatingRow(UIRanksScrollPanel table, UIRanksElement template, Vector2 size)
+    {
+        RectTransform Holder(string name, float y, float pivotY)
+        {
+            var holder = WindowTemplateKit.Node(name, table.transform, new Vector2(0f, y), new Vector2(size.X, RowHeight)).Rect();
+            holder.pivot = new Vector2(0.5f, pivotY);
+            holder.anchoredPosition = new Vector2(0f, y);
+            return holder;
+        }
+        var up = Holder("UpViewport", size.Y / 2f, 1f);
+        var down = Holder("DownViewport", -size.Y / 2f, 0f);
+        var node = EngineObject.Instantiate(template.gameObject, up, false);
+        node.name = "MyRow";
+        var view = node.GetComponent<UIRanksElement>()!;
+        view.canvasGroup!.ignoreParentGroups = true;
+        view.canvasGroup.alpha = 1f;
+        view.bgImage!.color = new Color(0.95f, 0.76f, 0.19f, 0.55f);
+        node.AddComponent<LayoutElement>().ignoreLayout = true;
+        var mine = node.AddComponent<UIRanksMyElement>();
+        mine.view = view;
+        mine.upViewport = up;
+        mine.downViewport = down;
+        mine.xOffset = 8f;
+        mine.IntoHolder(up);
+        node.SetActive(false);
+        return mine;
     }
 
     /// <summary>A clipped list of rows laid out top-down, with its row template (badge, name, score).</summary>

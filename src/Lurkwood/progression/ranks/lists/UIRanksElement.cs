@@ -11,6 +11,8 @@ public sealed class UIRanksElement : MonoBehaviour
     public Text? pointsTxt;
     public Image? bgImage;
     public CanvasGroup? canvasGroup;
+    /// <summary>Opens the row's context menu; optional.</summary>
+    public Button? playerInfoBtn;
     bool active;
 
     /// <summary>The row's 1-based place; −1 for none.</summary>

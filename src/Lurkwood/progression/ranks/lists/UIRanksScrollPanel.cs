@@ -19,6 +19,13 @@ public sealed class UIRanksScrollPanel : AbstractUIRanksScrollPanel
     public Image? upBg;
     public Image? downBg;
     public Color ownRowColor = new(0.95f, 0.76f, 0.19f, 0.35f);
+    /// <summary>The player's own row, floating over the table.</summary>
+    public UIRanksMyElement? myElement;
+    /// <summary>The row context menu (rewards, profile, friend actions).</summary>
+    public UIPlayerInfoPanel? playerInfoPanel;
+    UIRanksElement? ownRow;
+    readonly CompositeDisposable rowSubscriptions = new();
+    readonly SerialDisposable myElementButton = new();
     UIRanksPlaceStorage? uiRanksPlaceStorage;
     bool isCustomizable;
     Coroutine? filling;
@@ -83,6 +90,7 @@ public sealed class UIRanksScrollPanel : AbstractUIRanksScrollPanel
         if (scrollRect?.content is { } content) LayoutRebuilder.ForceRebuildLayoutImmediate(content);
         CalculateZones();
         ForceUpdateVisibility();
+        myElement?.transform.SetAsLastSibling();
         FireSetted();
     }
 
@@ -94,6 +102,35 @@ public sealed class UIRanksScrollPanel : AbstractUIRanksScrollPanel
         Decorate(row, place);
         row.Active = false;
         elements[place] = row;
+        InfoButtonListener(row, () => row).AddTo(rowSubscriptions);
+        if (playerInfo.UID == uID) FollowOwn(row);
+    }
+
+    /// <summary>A click on a row's info button (the first in any 250 ms) opens the menu for the player the row shows now.</summary>
+    IDisposable InfoButtonListener(UIRanksElement button, Func<UIRanksElement?> shown)
+    {
+        if (button.playerInfoBtn is not { } info) return Disposable.Empty;
+        return info.OnClickAsObservable().ThrottleFirst(TimeSpan.FromMilliseconds(250), EngineProviders.UnscaledTime).Subscribe(click =>
+        {
+            if (shown() is not { PlayerInfo: { } player } row || playerInfoPanel is null) return;
+            LWAudio.Interface.Click();
+            var uid = player.UID;
+            playerInfoPanel.SetInfoAndPosition(player, row.Place, info.transform,
+                () => ProfileService.Instance?.OpenProfile(uid),
+                () => _ = ProfileService.Instance?.AddFriend(uid),
+                () => _ = ProfileService.Instance?.RemoveFriend(uid),
+                () => _ = ProfileService.Instance?.RejectFriend(uid));
+        });
+    }
+
+    // The table row of the player stays transparent; the floating row shows it.
+    void FollowOwn(UIRanksElement row)
+    {
+        ownRow = row;
+        if (myElement is null) return;
+        myElement.Follow(row, onScroll);
+        if (myElement.view is { } floating) myElementButton.Disposable = InfoButtonListener(floating, () => myElement.FollowElement);
+        if (isCustomizable && myElement.view is { } view) uiRanksPlaceStorage!.SetImage(null, view.placeImage, view.placeText, row.Place);
     }
 
     void Decorate(UIRanksElement row, int place)
@@ -106,6 +143,10 @@ public sealed class UIRanksScrollPanel : AbstractUIRanksScrollPanel
     {
         if (filling is not null) StopCoroutine(filling);
         filling = null;
+        myElement?.Release();
+        ownRow = null;
+        rowSubscriptions.Clear();
+        myElementButton.Disposable = null;
         base.ReleasePool();
         upBg?.gameObject.SetActive(false);
         downBg?.gameObject.SetActive(false);
@@ -124,6 +165,7 @@ public sealed class UIRanksScrollPanel : AbstractUIRanksScrollPanel
         var delta = (corners[1].Y - corners[0].Y) * 0.5f + rowHeight * 1.5f;
         foreach (var row in elements.Values)
         {
+            if (ReferenceEquals(row, ownRow)) continue;
             var y = row.transform.position.Y;
             row.Active = y >= viewCenter - delta && y <= viewCenter + delta;
         }
@@ -214,14 +256,26 @@ public sealed class UIRanksScrollPanel : AbstractUIRanksScrollPanel
         for (int place = 1; place <= ranksPlayerInfos.Count; place++)
         {
             var row = elements[place];
+            if (ReferenceEquals(row, ownRow))
+            {
+                ownRow = null;
+                row.Active = true;
+            }
             row.SetPlayerInfo(ranksPlayerInfos[place - 1], place);
             Decorate(row, place);
+        }
+        if (elements.Values.FirstOrDefault(r => r.PlayerInfo?.UID == uID) is { } own)
+        {
+            myElement?.Release();
+            FollowOwn(own);
         }
         ForceUpdateVisibility();
     }
 
     protected override void OnDestroy()
     {
+        rowSubscriptions.Dispose();
+        myElementButton.Dispose();
         onScroll.Dispose();
         base.OnDestroy();
     }
