@@ -75,7 +75,7 @@ public sealed partial class GameUI
         var own = kw_GameManager.OurPlayer;
         var alive = own?.DamageManager is { IsDead: false } && kw_GameManager.IsAlive;
         SetActive(_healthNode, alive);
-        SetActive(_ammoNode, alive && own is { IsProp: false });
+        SetActive(_ammoNode, alive && (own is { IsProp: false } || AmmoDisplay.PropGun(own?.PlayerSettings?.gameObject) is not null));
         SetActive(_counts, gaming);
         // A body of our own ends spectating, however it came.
         if (alive && SpectatorUI is { } spectator && spectator.gameObject.activeSelf) spectator.Deactivate();

@@ -3,6 +3,7 @@ using Lurkwood.PerksSystem;
 using Lurkwood.Tests.Perks.Support;
 using Lurkwood.Tests.Players.Support;
 using Lurkwood.Tests.Weapons.Support;
+using Lurkwood.UI.Displays;
 
 namespace Lurkwood.Tests.Weapons;
 
@@ -39,6 +40,24 @@ public sealed class PropGunRelayTests : IDisposable
         camera.transform.SetPositionAndRotation(eye, Quaternion.LookRotation(Vector3.Normalize(chest - eye), Vector3.UnitY));
     });
 
+    /// <summary>A HUD ammunition display on that game, with its two texts.</summary>
+    static (Text Bullets, Text Clips) Ammo(RelayGames.Game game) => game.Run(() =>
+    {
+        var root = new GameObject("Hud");
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>();
+        Text Label(string name)
+        {
+            var go = new GameObject(name);
+            go.transform.SetParent(root.transform, false);
+            go.AddComponent<RectTransform>();
+            return go.AddComponent<Text>();
+        }
+        var display = root.AddComponent<AmmoDisplay>();
+        (display.AmmoTextUI, display.ClipText) = (Label("Bullets"), Label("Clips"));
+        return (display.AmmoTextUI, display.ClipText);
+    });
+
     /// <summary>A watching master, a prop at the origin and a hunter 8 m ahead of it, in a room of that mode.</summary>
     (RelayGames.Game Master, PerkArena.Player Prop, PerkArena.Player Hunter, List<(int Sender, DamageValidator.Verdict Verdict)> Refused) Meet(GameMode mode)
     {
@@ -61,6 +80,8 @@ public sealed class PropGunRelayTests : IDisposable
         Assert.True(prop.Game.Run(() => guns.FireState), "the prop holds its gun in this mode");
         arena.Games.Run(() => master.Run(() => Display(master, prop)?.Current?.GunID) == 50, "the others see the props' gun");
 
+        var (bullets, clips) = Ammo(prop.Game);
+        arena.Games.Run(() => prop.Game.Run(() => (bullets.text, clips.text)) == ("1", "1"), "the HUD shows the prop gun's round");
         // Aimed again each frame until the gun's own aim check finds the hunter's copy where it stands.
         arena.Games.Run(() => prop.Game.Run(() =>
         {
@@ -76,6 +97,7 @@ public sealed class PropGunRelayTests : IDisposable
         arena.Games.Run(() => arena.Healths(hunter).All(h => h == DamageManager.FullHealth - PropGunHit), "the hit shows in every ledger");
         Assert.All(arena.Games.Games, g => Assert.Equal(DamageManager.FullHealth - PropGunHit, hunter.HealthOn(g)!.HealthPercent));
         Assert.Empty(refused);
+        Assert.Equal("0", prop.Game.Run(() => bullets.text));
         // The others saw the shot on the display gun: it popped up and sent a harmless tracer.
         foreach (var other in new[] { master, hunter.Game })
             arena.Games.Run(() => other.Run(() => Display(other, prop)!.Current!.Replayed) == 1, "the shot is replayed on " + other.Name);
@@ -108,6 +130,7 @@ public sealed class PropGunRelayTests : IDisposable
 
         Assert.True(prop.Use(PerkType.SphereGravity));
         Assert.Equal(kw_GunManagerProp.EnergyGunId, prop.Game.Run(() => Guns(prop).CurrentGun!.GunID));
+        Assert.Null(prop.Game.Run(() => AmmoDisplay.PropGun(prop.ObjectOn(prop.Game))));
         arena.Games.Run(() => other.Game.Run(() => Display(other.Game, prop)?.Current is { } gun && gun.HeldSphere is not null
             && gun.gameObject.activeSelf && gun.GunID == kw_GunManagerProp.EnergyGunId), "the energy gun shows with its sphere");
         Assert.Equal(PerkType.SphereGravity, other.Game.Run(() => Display(other.Game, prop)!.Current!.CurrentPerkType));

@@ -1,6 +1,9 @@
 namespace Lurkwood.UI.Displays;
 
-/// <summary>Bullets in the clip and spare clips of the local player's current gun; low ammunition turns them red.</summary>
+/// <summary>
+/// Bullets in the clip and spare clips of the local player's current gun (a prop's where props may hurt hunters);
+/// low ammunition turns them red.
+/// </summary>
 public sealed class AmmoDisplay : Display<AbstractKw_Gun>
 {
     public Color AmmoNormal = Color.white;
@@ -26,9 +29,15 @@ public sealed class AmmoDisplay : Display<AbstractKw_Gun>
 
     protected override AbstractKw_Gun? _Get()
     {
-        var manager = GManager ? GManager : kw_GameManager.OurPlayer?.PlayerSettings?.GetComponent<kw_GunManager>();
-        return manager?.CurrentGun is { GunInstance: true } gun ? gun : null;
+        var player = kw_GameManager.OurPlayer?.PlayerSettings;
+        var manager = GManager ? GManager : player?.GetComponent<kw_GunManager>();
+        if (manager?.CurrentGun is { GunInstance: true } gun) return gun;
+        return PropGun(player ? player!.gameObject : null);
     }
+
+    /// <summary>A prop's gun counts only where the mode gives props a gun; a perk's gun shows no ammunition.</summary>
+    public static AbstractKw_Gun? PropGun(GameObject? player) =>
+        kw_GunManagerProp.Of(player) is { AmmoShown: true, CurrentGun: { GunInstance: true } gun } ? gun : null;
 
     protected override void _DisplayValue(AbstractKw_Gun gun)
     {

@@ -37,6 +37,8 @@ public sealed class kw_GunManagerProp : kw_MonoBehaviour
     /// <summary>The fire control is shown: the prop can shoot now.</summary>
     public bool FireState => isFireState;
     public bool IsAppropriateMode => isAppropriateMode;
+    /// <summary>The ammunition display is shown: only where the mode gives props their own gun.</summary>
+    public bool AmmoShown => setUp && isAppropriateMode;
     public bool SetUpDone => setUp;
     public bool DelayedReturnPending => serialDisposable.Disposable is not null;
     /// <summary>The gun id of each weapon change.</summary>
