@@ -97,9 +97,7 @@ public sealed class SyncedTimerTests
         }
         scope.Run(() => scope.Client.IsTimeSynchronised && peer.IsTimeSynchronised, "both clocks synchronised");
         var peerTimer = new PeerTimer();
-        var peerView = new RealtimeView();
-        peerView.ObservedComponents.Add(peerTimer);
-        Assert.True(peer.RegisterSceneView(peerView, TimerViewId));
+        MatchScope.PeerSceneView(peer, TimerViewId, peerTimer);
         var node = new GameObject("synced timer");
         node.AddComponent<NetworkView>().SceneViewId = TimerViewId;
         var timer = node.AddComponent<Timer>();

@@ -119,6 +119,15 @@ public sealed class MatchScope : IDisposable
         return go;
     });
 
+    /// <summary>The peer's copy of a scene view with one observer in its stream.</summary>
+    public static RealtimeView PeerSceneView(RealtimeClient peer, int viewId, IStreamObserver observer)
+    {
+        var view = new RealtimeView();
+        view.ObservedComponents.Add(observer);
+        Assert.True(peer.RegisterSceneView(view, viewId));
+        return view;
+    }
+
     public RealtimeClient Peer(string userId)
     {
         var peer = Relay.NewClient(userId);
