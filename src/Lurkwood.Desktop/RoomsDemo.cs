@@ -1,3 +1,4 @@
+using R3;
 using Lurkwood.PopupWindows;
 
 namespace Lurkwood.Desktop;
@@ -32,7 +33,13 @@ public sealed class RoomsDemo : MonoBehaviour
         else if (_demo == "select-maps") PWManager.ShowByUser(PWType.SelectScenes);
         else if (_demo == "maps-order")
             PWManager.WindowsCache.Get<PWRoomScenesOrder>(PWType.RoomScenesOrder)?.Show(GameData.SceneConfigItemsSelected.Take(4).Select(s => (int)s.type).ToList());
-        else if (_demo == "login") PWManager.ShowByUser(PWType.LogIn);
+        else if (_demo == "login")
+        {
+            PWManager.ShowByUser(PWType.LogIn);
+            // The e-mail form open, as a click on its row opens it.
+            Observable.TimerFrame(60, EngineProviders.Update).Subscribe(_ =>
+                PWManager.WindowsCache.Get<PWLogIn>(PWType.LogIn)?.logins.OfType<UIEmailLogin>().FirstOrDefault()?.btnLogin?.onClick.Invoke());
+        }
         else if (_demo == "support") PWManager.ShowByUser(PWType.SupportForm);
         else if (_demo == "contact") PWManager.ShowByUser(PWType.ContactDevelopers);
         else if (_demo == "friends") PWManager.ShowByUser(PWType.FriendList);

@@ -88,7 +88,8 @@ public sealed class AccountTests : IAsyncLifetime
         var issued = await _b.Get("/user/recovery/generate", p);
         var code = issued.Result.GetProperty("code").GetString()!;
         var rotated = p with { Token = issued.Result.GetProperty("token").GetString()! };
-        Assert.Matches("^[A-Z0-9]{4}-[A-Z0-9]{4}-[A-Z0-9]{4}$", code);
+        // The form the game's code field takes: eight letters and digits, 4-4.
+        Assert.Matches("^[A-Z0-9]{4}-[A-Z0-9]{4}$", code);
         Assert.Equal("5", (await _b.Get("/user/my", p)).Message);
         Assert.True((await _b.Get("/user/recovery/status", rotated)).Result.GetProperty("has").GetBoolean());
         Assert.Equal("12", (await _b.Get("/user/recovery/generate", rotated)).Message);
@@ -98,7 +99,7 @@ public sealed class AccountTests : IAsyncLifetime
         var newDevice = await _b.Register("Fresh");
         Assert.Equal("6", (await _b.Post("/user/recovery/restore", newDevice, ("recoveryCode", code))).Message);
         code = regenerated.Result.GetProperty("code").GetString()!;
-        var restored = await _b.Post("/user/recovery/restore", newDevice, ("recoveryCode", code.ToLowerInvariant()));
+        var restored = await _b.Post("/user/recovery/restore", newDevice, ("recoveryCode", " " + code.ToLowerInvariant().Replace("-", "") + " "));
         Assert.Equal(p.Uid, restored.Result.GetProperty("uid").GetInt32());
         Assert.True((await _b.Get("/user/my", p with { Token = restored.Result.GetProperty("token").GetString()! })).Ok);
     }

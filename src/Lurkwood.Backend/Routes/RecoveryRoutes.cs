@@ -14,7 +14,12 @@ static class RecoveryRoutes
         r.Map("/user/recovery/status", true, Status);
     }
 
-    static string Normalise(string code) => code.Trim().ToUpperInvariant();
+    /// <summary>A typed code in its issued form: letters and digits only, upper-cased, grouped 4-4.</summary>
+    static string Normalise(string code)
+    {
+        var kept = new string(code.ToUpperInvariant().Where(ch => ch is >= '0' and <= '9' or >= 'A' and <= 'Z').ToArray());
+        return kept.Length == 8 ? kept[..4] + "-" + kept[4..] : kept;
+    }
 
     static Task<Reply> Issue(ApiCall c, bool replace) => c.App.Store.WriteAsync(s =>
     {

@@ -26,14 +26,14 @@ public static class Secrets
     public static bool SameText(string a, string b) =>
         CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(a), Encoding.UTF8.GetBytes(b));
 
-    /// <summary>A recovery code such as "K7QM-2XPA-9HTD": no easily confused letters.</summary>
+    /// <summary>A recovery code such as "K7QM-2XPA", the form the game's code field takes: no easily confused letters.</summary>
     public static string NewRecoveryCode()
     {
         const string alphabet = "ABCDEFGHJKLMNPQRSTUVWXYZ23456789";
-        var sb = new StringBuilder(14);
-        for (var i = 0; i < 12; i++)
+        var sb = new StringBuilder(9);
+        for (var i = 0; i < 8; i++)
         {
-            if (i > 0 && i % 4 == 0) sb.Append('-');
+            if (i == 4) sb.Append('-');
             sb.Append(alphabet[RandomNumberGenerator.GetInt32(alphabet.Length)]);
         }
         return sb.ToString();

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Lurkwood.Backend;
 using Lurkwood.Tests.Backend.Support;
 using Lurkwood.Tests.Support;
 
@@ -8,28 +7,15 @@ namespace Lurkwood.Tests.Backend;
 /// <summary>Sign-ins of the game client against the real backend service on loopback.</summary>
 public sealed class LoginTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lw-login-" + Guid.NewGuid().ToString("N"));
-    private readonly BackendHost _backend;
+    private readonly OutboxBackend _backend = new();
     private readonly TestClient _scope;
 
-    public LoginTests()
-    {
-        Directory.CreateDirectory(_folder);
-        _backend = Task.Run(() => BackendHost.StartAsync(new BackendOptions
-        {
-            DatabasePath = Path.Combine(_folder, "backend.db"),
-            OutboxPath = Path.Combine(_folder, "outbox"),
-            UserRequestsPerSecond = 0,
-            AddressRequestsPerSecond = 0,
-        })).GetAwaiter().GetResult();
-        _scope = TestGame.Single(TestGameOptions.Api(_backend.BaseUrl));
-    }
+    public LoginTests() => _scope = TestGame.Single(TestGameOptions.Api(_backend.BaseUrl));
 
     public void Dispose()
     {
         _scope.Dispose();
-        Task.Run(async () => await _backend.DisposeAsync()).GetAwaiter().GetResult();
-        Directory.Delete(_folder, true);
+        _backend.Dispose();
     }
 
     private PlayerInfo RegisterGuest()
@@ -80,4 +66,21 @@ public sealed class LoginTests : IDisposable
     [InlineData("tok", new[] { "authType=frb", "authId=u1", "googleId=g1", "idToken=tok" })]
     public void Identity_service_sign_ins_carry_the_id_token_when_there_is_one(string? idToken, string[] fields) =>
         Assert.Equal(fields, LoginParameters.IdentityService("u1", ApiRequestParameterKeys.GOOGLE_ID, "g1", idToken).Select(p => p.Key + "=" + p.Value));
+    // Without its ID token, or with one that does not check, an identity-service sign-in links nothing.
+    [Theory]
+    [InlineData("absent")]
+    [InlineData("forged")]
+    public void An_identity_service_sign_in_without_a_valid_token_is_refused_and_links_nothing(string kind)
+    {
+        RegisterGuest();
+        var (userId, token) = SocialSignIn("Player One");
+        var forged = token[..^4] + (token.EndsWith("AAAA", StringComparison.Ordinal) ? "BBBB" : "AAAA");
+        var fields = LoginParameters.IdentityService(userId, ApiRequestParameterKeys.GOOGLE_ID, userId, kind == "absent" ? null : forged);
+
+        var error = Assert.Throws<ApiResponseException>(() => _scope.Settle(() => ApiManager.SendRequest<PlayerInfo>(Request.login, fields)));
+
+        Assert.Equal(ApiResponseException.Authorization, error.Code);
+        var profile = _scope.Settle(() => ApiManager.SendRequest<PlayerInfo>(Request.profile, null))!;
+        Assert.True(string.IsNullOrEmpty(profile.firebaseId) && string.IsNullOrEmpty(profile.googleId));
+    }
 }

@@ -136,10 +136,12 @@ public sealed class DialogTests : IDisposable
         Assert.Equal(0, quit);
     }
 
+    // Every type has its window now; the blank one still stands in for a type whose builder a part has not put in place.
     [Theory]
     [InlineData(PWType.LogIn, "LogIn")]
     public void Types_of_later_features_open_as_empty_titled_windows(PWType type, string title)
     {
+        WindowTemplates.Replace(bed.Manager.Settings, new WindowTemplate(type, () => WindowTemplates.BuildBlank(type)));
         PWManager.ShowByUser(type);
         bed.Settle();
         Assert.Equal(type, bed.Current);

@@ -62,6 +62,7 @@ public static class WindowTemplates
         PWType.FriendList => FriendWindowTemplates.BuildFriendList,
         PWType.SelectScenes => MapWindowTemplates.BuildSelectScenes,
         PWType.RoomScenesOrder => MapWindowTemplates.BuildRoomScenesOrder,
+        PWType.LogIn => LoginWindowTemplates.BuildLogIn,
         PWType.Tutorial => Tutorial.TutorialWindowTemplates.Build,
         _ when Offers.UI.OfferWindowTemplates.IsOfferGroupWindow(type) => Offers.UI.OfferWindowTemplates.BuildGroupWindow,
         _ => () => BuildBlank(type),

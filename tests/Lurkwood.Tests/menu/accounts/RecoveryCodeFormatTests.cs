@@ -1,0 +1,17 @@
+namespace Lurkwood.Tests.Menu.Accounts;
+
+/// <summary>How the recovery code field rewrites what is typed or pasted, and where the caret goes.</summary>
+public sealed class RecoveryCodeFormatTests
+{
+    [Theory]
+    [InlineData("ab12cd34", 8, "AB12-CD34", 9)]
+    [InlineData(" ab-12 cd 34xyz", 15, "AB12-CD34", 9)]
+    [InlineData("AB12-CD34E", 10, "AB12-CD34", 9)]
+    [InlineData("ab12c", 5, "AB12-C", 6)]
+    [InlineData("ab12cd34", 5, "AB12-CD34", 6)]
+    [InlineData("ab12", 4, "AB12", 4)]
+    [InlineData("a-b", 3, "AB", 2)]
+    [InlineData("äß!", 3, "", 0)]
+    public void The_code_keeps_eight_letters_and_digits_upper_cased_in_two_groups(string typed, int caret, string shown, int newCaret) =>
+        Assert.Equal((shown, newCaret), UIRecoveryRestore.FormatCode(typed, caret));
+}
