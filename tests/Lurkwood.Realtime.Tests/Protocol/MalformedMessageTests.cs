@@ -29,6 +29,12 @@ public sealed class MalformedMessageTests
 
     static readonly byte[] Props = Codec.Serialize(new Dictionary<string, object?> { ["team"] = 1, ["name"] = "Ann" });
 
+    static RoomOptionsBlock Options() => new()
+    {
+        Flags = RoomFlags.Open, MaxPlayers = 4, Password = "pw", Properties = Props, LobbyKeys = ["team"], MasterOnlyEventCodes = [1],
+        MasterOnlyRpcNames = ["Kill"],
+    };
+
     static readonly Dictionary<string, Case> Cases = new()
     {
         ["authenticate"] = Whole(w => new AuthenticateMessage
@@ -70,6 +76,41 @@ public sealed class MalformedMessageTests
         ["disconnect reason"] = Whole(new DisconnectReasonMessage(DisconnectCause.ClosedByMasterClient, "bye").Write,
             b => { var r = new WireReader(b); DisconnectReasonMessage.Read(ref r); }, hasOpCode: false),
         ["stream entry"] = Whole(w => new StreamEntry { ViewId = 1001, Values = [1, 2] }.Write(w), b => { var r = new WireReader(b); StreamEntry.Read(ref r); }, hasOpCode: false),
+        ["time sync"] = Whole(new TimeSyncMessage(5).Write, b => { var r = new WireReader(b); TimeSyncMessage.Read(ref r); }),
+        ["time sync reply"] = Whole(new TimeSyncReplyMessage(5, 6).Write, b => { var r = new WireReader(b); TimeSyncReplyMessage.Read(ref r); }),
+        ["set room state"] = Whole(new SetRoomStateMessage(true, null, 4).Write, b => { var r = new WireReader(b); SetRoomStateMessage.Read(ref r); }),
+        ["room state changed"] = Whole(new RoomStateChangedMessage(true, false, 4).Write, b => { var r = new WireReader(b); RoomStateChangedMessage.Read(ref r); }),
+        ["set player ttl"] = Whole(new SetPlayerTtlMessage(1000).Write, b => { var r = new WireReader(b); SetPlayerTtlMessage.Read(ref r); }),
+        ["player ttl changed"] = Whole(new PlayerTtlChangedMessage(0).Write, b => { var r = new WireReader(b); PlayerTtlChangedMessage.Read(ref r); }),
+        ["set master"] = Whole(new SetMasterClientMessage(300).Write, b => { var r = new WireReader(b); SetMasterClientMessage.Read(ref r); }),
+        ["master switched"] = Whole(new MasterClientSwitchedMessage(300).Write, b => { var r = new WireReader(b); MasterClientSwitchedMessage.Read(ref r); }),
+        ["close connection"] = Whole(new CloseConnectionMessage(300).Write, b => { var r = new WireReader(b); CloseConnectionMessage.Read(ref r); }),
+        ["destroy"] = Whole(new DestroyMessage(1001).Write, b => { var r = new WireReader(b); DestroyMessage.Read(ref r); }),
+        ["destroyed"] = Whole(new DestroyedMessage(1, 1001).Write, b => { var r = new WireReader(b); DestroyedMessage.Read(ref r); }),
+        ["transfer ownership"] = Whole(new TransferOwnershipMessage(1001, 2).Write, b => { var r = new WireReader(b); TransferOwnershipMessage.Read(ref r); }),
+        ["request ownership"] = Whole(new RequestOwnershipMessage(1001).Write, b => { var r = new WireReader(b); RequestOwnershipMessage.Read(ref r); }),
+        ["ownership changed"] = Whole(new OwnershipChangedMessage(1, 1001, 2, 1).Write, b => { var r = new WireReader(b); OwnershipChangedMessage.Read(ref r); }),
+        ["ownership requested"] = Whole(new OwnershipRequestedMessage(1001, 2).Write, b => { var r = new WireReader(b); OwnershipRequestedMessage.Read(ref r); }),
+        ["remove buffered calls"] = Whole(w => new RemoveBufferedRpcsMessage { ViewId = 1001, Method = "Fire"u8 }.Write(w),
+            b => { var r = new WireReader(b); RemoveBufferedRpcsMessage.Read(ref r); }),
+        ["interest groups"] = Whole(w => new SetInterestGroupsMessage { Disable = [1], Enable = [2, 3] }.Write(w),
+            b => { var r = new WireReader(b); SetInterestGroupsMessage.Read(ref r); }),
+        ["operation failed"] = Whole(new OperationFailedMessage(OpCode.JoinRoom, ErrorCode.GameFull, "full").Write,
+            b => { var r = new WireReader(b); OperationFailedMessage.Read(ref r); }),
+        ["game server assigned"] = Whole(w => new GameServerAssignedMessage { Asked = OpCode.JoinRoom, Host = "h", Port = 5055, Ticket = "t", Operation = [8, 1] }.Write(w),
+            b => { var r = new WireReader(b); GameServerAssignedMessage.Read(ref r); }),
+        ["create room"] = Whole(w => new CreateRoomMessage { Name = "R", Options = Options(), PlayerProperties = Props }.Write(w),
+            b => { var r = new WireReader(b); CreateRoomMessage.Read(ref r); }),
+        ["join or create"] = Whole(w => new JoinRoomMessage { Name = "R", Mode = JoinMode.JoinOrCreate, Password = "", PlayerProperties = Props, Options = Options() }.Write(w),
+            b => { var r = new WireReader(b); JoinRoomMessage.Read(ref r); }),
+        ["raise event"] = Whole(w => new RaiseEventMessage { Code = 7, Targets = [2, 3], Content = Props }.Write(w),
+            b => { var r = new WireReader(b); RaiseEventMessage.Read(ref r); }),
+        ["event"] = Whole(w => new EventMessage { Sender = 1, ServerTimestamp = 9, Code = 7, Content = Props }.Write(w),
+            b => { var r = new WireReader(b); EventMessage.Read(ref r); }),
+        ["remote call"] = Whole(w => new RpcMessage { ViewId = 1001, Method = "Fire"u8, Target = RpcTarget.All, Args = Props }.Write(w),
+            b => { var r = new WireReader(b); RpcMessage.Read(ref r); }),
+        ["relayed call"] = Whole(w => new RpcCallMessage { Sender = 1, ServerTimestamp = 9, ViewId = 1001, Method = "Fire"u8, Args = Props }.Write(w),
+            b => { var r = new WireReader(b); RpcCallMessage.Read(ref r); }),
         // The stream batch belongs to the views and is passed on unread: only the header can be cut short.
         ["serialize"] = new(Body(w => new SerializeMessage { Group = 3, Batch = [1, 2, 3] }.Write(w)), 1,
             b => { var r = new WireReader(b); SerializeMessage.Read(ref r); }),
