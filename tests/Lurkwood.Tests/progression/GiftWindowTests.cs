@@ -76,4 +76,29 @@ public sealed class GiftWindowTests
         client.Advance(1f);
         Assert.Equal(before + paid, game.Backend!.App.Store.Read(s => s.LoadState(uid)!.Money));
     }
+
+    [Fact]
+    public void A_window_made_before_the_prices_arrived_shows_them_when_it_opens()
+    {
+        using var bed = TestGame.Single(TestGameOptions.Windows).WithWindows();
+        var window = bed.OnMain(() =>
+        {
+            bed.Manager.Settings = WindowTemplates.CreateSettings();
+            StaticConfigsInfo.Instance?.Dispose();
+            StaticConfigsInfo.Create();
+            var window = bed.Manager.GetWindowObject<PWGiftUI>(PWType.GiftUI)!;
+            Assert.Equal(0, window.FreeRewardValue);
+            StaticConfigsInfo.Instance!.PriceConfig = new PriceConfig([new Product { id = 10500, price = 50 }, new Product { id = 10002, price = 150 }]);
+            PWManager.ShowByUser(PWType.GiftUI);
+            return window;
+        });
+        bed.Frames(20);
+        bed.OnMain(() =>
+        {
+            Assert.True(window.IsActive);
+            Assert.Equal((50, 150), (window.FreeRewardValue, window.AdsRewardValue));
+            Assert.StartsWith("+ 50", window._priceL!.text);
+            Assert.StartsWith("+ 150", window._priceR!.text);
+        });
+    }
 }

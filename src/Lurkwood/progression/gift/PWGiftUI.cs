@@ -37,9 +37,7 @@ public sealed class PWGiftUI : PWAbstract
     protected override void LateAwake()
     {
         base.LateAwake();
-        var prices = StaticConfigsInfo.Instance?.PriceConfig;
-        _freeRewardValue = prices?[(int)RewardsButtonType.FreeReward_0]?.price ?? 0;
-        _adsRewardValue = prices?[(int)RewardsButtonType.VideoReward_2]?.price ?? 0;
+        ReadPrices();
         _getButtonL?.onClick.AsObservable().ThrottleFirst(TimeSpan.FromMilliseconds(500)).Subscribe(this, static (_, w) => w.TakeFree()).AddTo(this);
         _getButtonR?.onClick.AsObservable().ThrottleFirst(TimeSpan.FromMilliseconds(500)).Subscribe(this, static (_, w) => w.TakeAds()).AddTo(this);
         btnClose?.onClick.AddListener(() =>
@@ -66,8 +64,21 @@ public sealed class PWGiftUI : PWAbstract
         string.Format(CultureInfo.InvariantCulture, "<size={0}> x</size>", fontSize - 10)
         + Math.Max(1, free > 0 ? ads / free : 1).ToString(CultureInfo.InvariantCulture);
 
+    void ReadPrices()
+    {
+        var prices = StaticConfigsInfo.Instance?.PriceConfig;
+        _freeRewardValue = prices?[(int)RewardsButtonType.FreeReward_0]?.price ?? 0;
+        _adsRewardValue = prices?[(int)RewardsButtonType.VideoReward_2]?.price ?? 0;
+    }
+
     public override void Show()
     {
+        // A window made before the price configuration arrived would offer "+ 0" while the backend pays its price.
+        if (_freeRewardValue == 0 || _adsRewardValue == 0)
+        {
+            ReadPrices();
+            OnChangeLocalization();
+        }
         base.Show();
         _container?.SetActive(true);
         PlayerPrefs.SetString(LastShowKey, DateTime.Now.ToBinary().ToString(CultureInfo.InvariantCulture));
