@@ -9,6 +9,8 @@ public sealed class HpModifierData(PerkParamId paramId) : IModifiableData
     int baseModifier = 100;
 
     public int ModifiedValue { get; private set; } = 100;
+    /// <summary>The capacity before the perks: a prop's shape sets it.</summary>
+    public int BaseModifier => baseModifier;
 
     public void SetBaseModifier(int value)
     {
