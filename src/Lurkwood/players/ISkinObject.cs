@@ -4,6 +4,8 @@ using Lurkwood;
 public interface ISkinObject
 {
     Transform? Head { get; }
+    /// <summary>Where the hand holds a shown gun.</summary>
+    Transform? HandsPoint { get; }
     kw_BodyPartManager? BodyPartManager { get; }
     PlayerAnimations? PlayerAnimations { get; }
 }

@@ -39,14 +39,20 @@ public sealed class HunterSkinTests : IDisposable
         Assert.Equal(0, a.Run(() => own.GetComponent<PlayerSkinController>()!.Container!.childCount));
     }
 
-    [Fact]
-    public void A_copys_head_and_upper_body_turn_toward_where_its_owner_aims()
+    // a's hunter, seen by b in its skin.
+    (RelayGames.Game A, RelayGames.Game B, GameObject Own, SkinObject Skin) HunterSeenInSkin()
     {
         var a = games.Join("a");
         var b = games.Join("b");
         var own = a.Run(() => (GameObject)RealtimeNetwork.Client.Instantiate(HunterPrefab, new Vector3(0, 1, 0), Quaternion.Identity)!.Tag!);
         games.Run(() => b.Run(() => EngineObject.FindObjectsOfType<PlayerSkinController>().Any(s => s.RemoteSkin.CurrentValue is not null)), "b sees a's skin");
-        var skin = b.Run(() => (SkinObject)EngineObject.FindObjectsOfType<PlayerSkinController>().Single().RemoteSkin.CurrentValue!);
+        return (a, b, own, b.Run(() => (SkinObject)EngineObject.FindObjectsOfType<PlayerSkinController>().Single().RemoteSkin.CurrentValue!));
+    }
+
+    [Fact]
+    public void A_copys_head_and_upper_body_turn_toward_where_its_owner_aims()
+    {
+        var (a, b, own, skin) = HunterSeenInSkin();
         var aim = b.Run(() => skin.GetComponentInParent<kw_FirstPersonController>()!.aimTarget!);
         float Miss(Func<Transform> part) => b.Run(() =>
         {
@@ -65,6 +71,30 @@ public sealed class HunterSkinTests : IDisposable
         games.Run(() => Miss(() => skin.transform) > 50f, "the copy's aim turns");
         games.Run(() => Miss(() => skin.Head!) < 15f, "the copy's head looks where its owner aims");
         Assert.True(Miss(() => skin.transform) > 50f, "the body stands as it stood");
+    }
+
+    [Fact]
+    public void A_copy_holds_its_owners_gun_in_its_skins_hand_and_takes_its_fore_grip_with_the_other()
+    {
+        var (a, b, own, skin) = HunterSeenInSkin();
+        // The owner says a rifle is in hand, as its loadout does.
+        a.Run(() => own.GetComponent<NetworkView>()!.RPC(RpcNames.WEAPON_SYNC, Lurkwood.Realtime.RpcTarget.OthersBuffered, (byte)3));
+        var guns = b.Run(() => EngineObject.FindObjectsOfType<kw_GunManager>().Single());
+        games.Run(() => b.Run(() => guns.RemoteGun is { GunID: 3 } gun && gun.gameObject.activeInHierarchy), "b sees the rifle");
+        var rifle = b.Run(() => guns.RemoteGun!.transform);
+        Assert.Same(b.Run(() => skin.HandsPoint), b.Run(() => rifle.parent));
+        var look = b.Run(() => skin.GetComponent<kw_HeatLookMecanim>()!);
+        Assert.True(b.Run(() => look.LeftHandTarget is { } grip && grip.IsChildOf(rifle)));
+        // In the hands' pass the left hand's goal is the grip, and the arm reaches out along the way to it.
+        games.Run(() => b.Run(() =>
+        {
+            var animator = skin.GetComponent<Animator>()!;
+            var grip = look.LeftHandTarget!.position;
+            var hand = animator.GetBoneTransform(HumanBodyBones.LeftHand)!.position;
+            var shoulder = animator.GetBoneTransform(HumanBodyBones.LeftUpperArm)!.position;
+            return animator.GetIKPositionWeight(AvatarIKGoal.LeftHand) > 0.9f && Vector3.Distance(animator.GetIKPosition(AvatarIKGoal.LeftHand), grip) < 0.1f
+                && Vector3.Distance(hand, grip) < Vector3.Distance(shoulder, grip) - 0.5f;
+        }), "the left hand reaches for the fore grip");
     }
 
     [Fact]

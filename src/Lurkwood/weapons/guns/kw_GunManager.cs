@@ -9,7 +9,7 @@ using R3;
 /// master's damage checks) which gun is held. On the other clients the same component shows the held gun's
 /// third-person model and replays its shots.
 /// </summary>
-public sealed class kw_GunManager : kw_MonoBehaviour
+public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener
 {
     public const string LastWeaponKey = "lw.settings.weapons.last";
     public const int DefaultWeaponShopId = 5401;
@@ -268,8 +268,24 @@ public sealed class kw_GunManager : kw_MonoBehaviour
     void ShowRemoteGun(byte gunId)
     {
         if (View is { IsMine: true }) return;
-        if (!remoteGuns.ContainsKey(gunId) && Catalogue.TryGetValue(gunId, out var info)) remoteGuns[gunId] = kw_NetworkGun.Create(info, transform);
+        if (!remoteGuns.ContainsKey(gunId) && Catalogue.TryGetValue(gunId, out var info)) Hold(remoteGuns[gunId] = kw_NetworkGun.Create(info, transform));
         foreach (var (id, gun) in remoteGuns) if (gun) gun.gameObject.SetActive(id == gunId);
+    }
+
+    Transform? remoteHands;
+
+    /// <summary>Another player's shown gun sits in its skin's hand, so it moves and aims with the arm.</summary>
+    public void OnChangeSkin(ISkinObject skin)
+    {
+        remoteHands = skin.HandsPoint;
+        foreach (var gun in remoteGuns.Values) Hold(gun);
+    }
+
+    void Hold(kw_NetworkGun gun)
+    {
+        if (remoteHands is not { } hands || !hands || !gun) return;
+        gun.transform.SetParent(hands, false);
+        gun.transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
     }
 
     void OnFireSync(object?[] args, MessageInfo info)
