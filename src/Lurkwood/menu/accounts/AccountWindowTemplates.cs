@@ -6,9 +6,12 @@ public static class AccountWindowTemplates
     public const string NicknameApplyAction = "NicknameApply";
     public const string ProfileCopyAction = "ProfileCopyId";
     public const string ProfileRenameAction = "ProfileRename";
+    public const string AccountLogInAction = "AccountLogIn";
+    public const string AccountStoreAction = "AccountGameServices";
 
     static readonly Vector2 NicknameSize = new(900f, 520f);
     static readonly Vector2 ProfileSize = new(1200f, 820f);
+    static readonly Vector2 AccountSize = new(1100f, 90f);
 
     public static GameObject BuildChangeNickname()
     {
@@ -50,11 +53,35 @@ public static class AccountWindowTemplates
         ButtonKey.Attach(window.btnCopy, ProfileCopyAction, KeyCode.C);
         window.txtMoney = WindowTemplateKit.Label(panel, "Money", new Vector2(-ProfileSize.X / 2f + 200f, ProfileSize.Y / 2f - 60f), new Vector2(300f, 60f), 30);
         window.txtMoney.color = WindowTemplateKit.AccentColor;
+        var account = WindowTemplateKit.Node("Account", panel, new Vector2(0f, -ProfileSize.Y / 2f + 70f), AccountSize);
+        account.AddComponent<ProfileWindow>()._uiPrefab = BuildAccountPanel;
+        window.accountPanel = account;
         var message = WindowTemplateKit.Node("MessageContent", panel, Vector2.Zero, new Vector2(900f, 200f));
         window.messageContent = message;
         window.txtMessage = WindowTemplateKit.Label(message.transform, "Message", Vector2.Zero, new Vector2(900f, 200f), 40);
         message.SetActive(false);
         WindowTemplateKit.StaticPart(window, ProfileSize);
         return window.gameObject;
+    }
+
+    /// <summary>The account panel: nickname and next change's price, the sign-in button and the game-services button.</summary>
+    public static GameObject BuildAccountPanel()
+    {
+        var root = new GameObject(nameof(ProfileUI));
+        // Built inactive: the panel wires itself when enabled, once its parts are in place.
+        root.SetActive(false);
+        root.Rect().sizeDelta = AccountSize;
+        var ui = root.AddComponent<ProfileUI>();
+        ui.UsernameFld = WindowTemplateKit.Field(root.transform, "Nickname", new Vector2(-330f, 0f), new Vector2(420f, 74f), 30);
+        ui.UsernameFld.readOnly = true;
+        ui._changePrice = WindowTemplateKit.Label(root.transform, "Price", new Vector2(-20f, 0f), new Vector2(180f, 74f), 28);
+        ui._changePrice.color = WindowTemplateKit.AccentColor;
+        ui.btnLogIn = WindowTemplateKit.Button(root.transform, "LogIn", new Vector2(210f, 0f), new Vector2(260f, 74f), WindowTemplateKit.ConfirmColor,
+            "[L]  " + LocalizationService.Instance["menu_login_title"], 28);
+        ButtonKey.Attach(ui.btnLogIn, AccountLogInAction, KeyCode.L);
+        ui.btnConnectStore = WindowTemplateKit.Button(root.transform, "GameServices", new Vector2(440f, 0f), new Vector2(180f, 74f), WindowTemplateKit.NeutralColor, "", 24);
+        ui.txtConnectStore = ui.btnConnectStore.GetComponentInChildren<Text>(true);
+        ButtonKey.Attach(ui.btnConnectStore, AccountStoreAction, KeyCode.K);
+        return root;
     }
 }

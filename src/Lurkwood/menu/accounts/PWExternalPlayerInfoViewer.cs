@@ -22,6 +22,8 @@ public sealed class PWExternalPlayerInfoViewer : PWAbstract
     public Text? txtMoney;
     public Button? btnCopy;
     public Button? btnEditNickname;
+    /// <summary>The account panel, shown on the player's own profile only.</summary>
+    public GameObject? accountPanel;
 
     int _currentUserId = NoUser;
     readonly CompositeDisposable _onErrorRequest = new();
@@ -176,6 +178,7 @@ public sealed class PWExternalPlayerInfoViewer : PWAbstract
         if (txtMoney is not null && PlayerInfo.Instance is { } me)
             txtMoney.text = me.money.ToString(CultureInfo.InvariantCulture) + " " + Localization["currency"];
         UpdateEditButton();
+        accountPanel?.SetActive(_currentUserId != NoUser && _currentUserId == LocalUserId);
         SwitchContent(true);
     }
 

@@ -144,4 +144,57 @@ public sealed class ProfileWindowTests : IDisposable
         Assert.Equal("11", _c.OnMain(() => Application.systemCopyBuffer));
         Assert.Contains(_c.OnMain(() => MessageSystem.Recent.ToList()), m => m.Text == "Player id 11 Copied" && m.Type == MessageType.Success);
     }
+    ProfileUI AccountPanel(PWExternalPlayerInfoViewer viewer)
+    {
+        _c.Until(() => _c.OnMain(() => viewer.accountPanel!.GetComponentInChildren<ProfileUI>(true) is not null), "the account panel is made");
+        return _c.OnMain(() => viewer.accountPanel!.GetComponentInChildren<ProfileUI>(true)!);
+    }
+
+    // The first change has its own price; only a free change reads OK.
+    [Theory]
+    [InlineData(false, 0, 100, "OK")]
+    [InlineData(false, 50, 100, "50 coins")]
+    [InlineData(true, 0, 100, "100 coins")]
+    public void The_account_panel_shows_the_nickname_and_the_next_changes_price(bool changedBefore, int firstPrice, int nextPrice, string shown)
+    {
+        _c.OnMain(() =>
+        {
+            (StaticConfigsInfo.Instance ?? StaticConfigsInfo.Create()).PriceConfig = new PriceConfig(
+                [new Product { id = PriceConfig.PRODUCT_ID_FIRST_NAME_CHANGE, price = firstPrice }, new Product { id = PriceConfig.PRODUCT_ID_NAME_CHANGE, price = nextPrice }]);
+            PlayerInfo.Instance!.nameChanged = changedBefore;
+            GameData.Instance.isEnableBtnConnectStore = false;
+        });
+        var viewer = Viewer;
+        _c.OnMain(() => viewer.ShowLocal());
+        var panel = AccountPanel(viewer);
+        _c.Frames(3);
+
+        Assert.Equal(("Me", shown), _c.OnMain(() => (panel.UsernameFld!.text, panel._changePrice!.text)));
+        // The login switch for the game-services button is off: the button stays hidden.
+        Assert.False(_c.OnMain(() => panel.btnConnectStore!.gameObject.activeSelf));
+        // A new name shows at once.
+        _c.OnMain(() => PlayerInfo.Instance!.ChangeUserName("Renamed"));
+        _c.Frames(2);
+        Assert.Equal("Renamed", _c.OnMain(() => panel.UsernameFld!.text));
+    }
+
+    [Fact]
+    public void The_account_panels_sign_in_opens_the_login_window_and_the_panel_stays_off_other_players_profiles()
+    {
+        Answer(_ => Task.FromResult(Card("Owl", 5)));
+        var viewer = Viewer;
+        _c.OnMain(() => viewer.ShowLocal());
+        var panel = AccountPanel(viewer);
+        _c.Until(() => _c.OnMain(() => viewer.accountPanel!.activeSelf && PWManager.Current == PWType.ExternalPlayerInfoViewer), "the own profile with its panel");
+
+        _c.OnMain(() => panel.btnLogIn!.onClick.Invoke());
+        _c.Until(() => _c.OnMain(() => PWManager.Current == PWType.LogIn), "the login window opens");
+
+        _c.OnMain(() => PWManager.HideCurrentWithClear());
+        _c.Until(() => _c.OnMain(() => PWManager.Current == PWType.None && !viewer.IsActive), "the windows close");
+        _c.Frames(10);
+        _c.OnMain(() => viewer.ShowRemote(Other));
+        _c.Until(() => PlayerLine.StartsWith("Owl", StringComparison.Ordinal), "the other card shows");
+        Assert.False(_c.OnMain(() => viewer.accountPanel!.activeSelf));
+    }
 }
