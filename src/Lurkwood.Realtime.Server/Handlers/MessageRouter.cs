@@ -57,30 +57,39 @@ internal sealed class MessageRouter(
             throw new ProtocolException("empty message");
         var op = (OpCode)data[0];
         var r = new WireReader(data[1..]);
-        switch (op)
+        var scope = op.Scope();
+        if (scope == OperationScope.Connection)
         {
-            case OpCode.Authenticate: connection.Authenticate(peer, ref r); return;
-            case OpCode.AuthenticateTicket: connection.RedeemTicket(peer, ref r); return;
-            case OpCode.TimeSync: connection.TimeSync(peer, ref r); return;
-            case OpCode.GetRegions: connection.Regions(peer); return;
+            switch (op)
+            {
+                case OpCode.Authenticate: connection.Authenticate(peer, ref r); return;
+                case OpCode.AuthenticateTicket: connection.RedeemTicket(peer, ref r); return;
+                case OpCode.TimeSync: connection.TimeSync(peer, ref r); return;
+                case OpCode.GetRegions: connection.Regions(peer); return;
+                default: throw new ProtocolException("unknown operation");
+            }
         }
         if (!peer.Authenticated)
             throw new ProtocolException("not authenticated");
-        switch (op)
+        if (scope == OperationScope.Session)
         {
-            case OpCode.JoinLobby: lobby.Join(peer); return;
-            case OpCode.LeaveLobby: lobby.Leave(peer); return;
-            case OpCode.FindFriends: connection.FindFriends(peer, ref r); return;
-            case OpCode.CreateRoom: matchmaking.Create(peer, data, ref r); return;
-            case OpCode.JoinRoom: matchmaking.Join(peer, data, ref r); return;
-            case OpCode.JoinRandomRoom: matchmaking.JoinRandom(peer, ref r); return;
-            case OpCode.LeaveRoom: matchmaking.Leave(peer, ref r); return;
-            case OpCode.SetInterestGroups: RoomHandler.SetInterestGroups(peer, ref r); return;
+            switch (op)
+            {
+                case OpCode.JoinLobby: lobby.Join(peer); return;
+                case OpCode.LeaveLobby: lobby.Leave(peer); return;
+                case OpCode.FindFriends: connection.FindFriends(peer, ref r); return;
+                case OpCode.CreateRoom: matchmaking.Create(peer, data, ref r); return;
+                case OpCode.JoinRoom: matchmaking.Join(peer, data, ref r); return;
+                case OpCode.JoinRandomRoom: matchmaking.JoinRandom(peer, ref r); return;
+                case OpCode.LeaveRoom: matchmaking.Leave(peer, ref r); return;
+                case OpCode.SetInterestGroups: RoomHandler.SetInterestGroups(peer, ref r); return;
+                default: throw new ProtocolException("unknown operation");
+            }
         }
+        if (scope != OperationScope.Room)
+            throw new ProtocolException("unknown operation");
         if (peer.Room is not { } room || peer.Player is not { } sender)
         {
-            if (op is (< OpCode.SetProperties or > OpCode.SetRoomState) and not OpCode.SetPlayerTtl)
-                throw new ProtocolException("unknown operation");
             // Streams and calls that were in flight when the player left are simply dropped.
             if (reliable && op != OpCode.Serialize)
                 ctx.Fail(peer, op, ErrorCode.OperationNotAllowedInCurrentState, "not in a room");

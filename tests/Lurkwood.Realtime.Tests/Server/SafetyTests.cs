@@ -180,19 +180,7 @@ public sealed class SafetyTests
     {
         using var host = new RelayHost(new RelayServerOptions { GameServers = 2 });
         var received = new List<byte[]>();
-        var listener = new EventBasedNetListener();
-        listener.NetworkReceiveEvent += (_, reader, _, _) => received.AddRange(Split(reader.GetRemainingBytesSpan()));
-        var net = new NetManager(listener) { IPv6Enabled = false, ChannelsCount = RelayProtocol.ChannelCount };
-        net.Start();
-        var data = new byte[6];
-        BitConverter.TryWriteBytes(data, RelayProtocol.Magic);
-        BitConverter.TryWriteBytes(data.AsSpan(4), RelayProtocol.Version);
-        net.Connect(new IPEndPoint(IPAddress.Loopback, host.Port), data);
-        host.PumpUntil(() => { net.PollEvents(); return net.FirstPeer?.ConnectionState == ConnectionState.Connected; }, "connected");
-        var auth = new WireWriter();
-        auth.WriteByte((byte)OpCode.Authenticate); auth.WriteByte(0); auth.WriteString("greedy"); auth.WriteString("g"); auth.WriteVarUInt(0); auth.WriteByte(0);
-        net.FirstPeer!.Send(auth.WrittenSpan, 0, DeliveryMethod.ReliableOrdered);
-        host.PumpUntil(() => { net.PollEvents(); return received.Any(m => m[0] == (byte)OpCode.AuthResult); }, "authenticated");
+        var net = SignedInRawPeer(host, "greedy", received);
 
         foreach (var name in new[] { "One", "Two" })
         {
@@ -208,6 +196,50 @@ public sealed class SafetyTests
         Assert.Single(received, m => m[0] == (byte)OpCode.GameServerAssigned);
         var failure = new WireReader(received.Single(m => m[0] == (byte)OpCode.OperationFailed).AsSpan(1));
         Assert.Equal(((byte)OpCode.CreateRoom, ErrorCode.OperationNotAllowedInCurrentState), (failure.ReadByte(), failure.ReadInt16()));
+    }
+
+    [Fact]
+    public void Every_room_operation_from_a_peer_outside_a_room_is_refused_as_out_of_state_and_counts_as_no_fault()
+    {
+        using var host = new RelayHost();
+        var received = new List<byte[]>();
+        var net = SignedInRawPeer(host, "roomless", received);
+        var roomOps = Enum.GetValues<OpCode>().Where(op => op.Scope() == OperationScope.Room).ToList();
+        // A stream is dropped without an answer; sent first, the answers to the rest show it was handled.
+        foreach (var op in roomOps.OrderBy(op => op != OpCode.Serialize))
+            net.FirstPeer!.Send([(byte)op], 0, DeliveryMethod.ReliableOrdered);
+        var expected = roomOps.Where(op => op != OpCode.Serialize).Select(op => (op, ErrorCode.OperationNotAllowedInCurrentState)).ToList();
+        host.PumpUntil(() => { net.PollEvents(); return received.Count(m => m[0] == (byte)OpCode.OperationFailed) >= expected.Count; }, "every room operation answered");
+
+        var refused = received.Where(m => m[0] == (byte)OpCode.OperationFailed).Select(m =>
+        {
+            var r = new WireReader(m.AsSpan(1));
+            var failure = OperationFailedMessage.Read(ref r);
+            return (failure.Operation, failure.Code);
+        });
+        Assert.Equal(expected.OrderBy(f => f.op), refused.OrderBy(f => f.Operation));
+        Assert.Equal(0, host.Server.Statistics.Dropped);
+        Assert.Equal(ConnectionState.Connected, net.FirstPeer!.ConnectionState);
+        net.Stop();
+    }
+
+    /// <summary>A bare transport peer signed in on the master; every message it receives lands in the list.</summary>
+    private static NetManager SignedInRawPeer(RelayHost host, string userId, List<byte[]> received)
+    {
+        var listener = new EventBasedNetListener();
+        listener.NetworkReceiveEvent += (_, reader, _, _) => received.AddRange(Split(reader.GetRemainingBytesSpan()));
+        var net = new NetManager(listener) { IPv6Enabled = false, ChannelsCount = RelayProtocol.ChannelCount };
+        net.Start();
+        var data = new byte[6];
+        BitConverter.TryWriteBytes(data, RelayProtocol.Magic);
+        BitConverter.TryWriteBytes(data.AsSpan(4), RelayProtocol.Version);
+        net.Connect(new IPEndPoint(IPAddress.Loopback, host.Port), data);
+        host.PumpUntil(() => { net.PollEvents(); return net.FirstPeer?.ConnectionState == ConnectionState.Connected; }, "connected");
+        var auth = new WireWriter();
+        auth.WriteByte((byte)OpCode.Authenticate); auth.WriteByte(0); auth.WriteString(userId); auth.WriteString(userId); auth.WriteVarUInt(0); auth.WriteByte(0);
+        net.FirstPeer!.Send(auth.WrittenSpan, 0, DeliveryMethod.ReliableOrdered);
+        host.PumpUntil(() => { net.PollEvents(); return received.Any(m => m[0] == (byte)OpCode.AuthResult); }, "authenticated");
+        return net;
     }
 
     /// <summary>The messages of one packet: itself, or the parts of a batch.</summary>
