@@ -7,10 +7,10 @@ using Lurkwood.Realtime;
 namespace Lurkwood.UI.Displays;
 
 /// <summary>
-/// The room's facts as text rows, opened by its button while in a room: mode and its description, room name, map,
-/// players, the round of a cycle, the round time and the match id. Rewritten when a fact changes while open; closed
-/// by its close button, a press on it, leaving the game scene, the pause window closing, or being hidden.
-/// The room's password is not shown: the client keeps none once it has joined (the relay checks it).
+/// The room's facts as text rows, opened by its button while in a room: mode and its description, room name, the
+/// password (only to the player who set or typed it), map, players, the round of a cycle, the round time and the
+/// match id. Rewritten when a fact changes while open; closed by its close button, a press on it, leaving the game
+/// scene, the pause window closing, or being hidden.
 /// </summary>
 public sealed class UIRoomStateDisplay : MonoBehaviour, IPointerDownHandler
 {
@@ -33,7 +33,7 @@ public sealed class UIRoomStateDisplay : MonoBehaviour, IPointerDownHandler
     public IReadOnlyList<string> Rows => _uiItems.Where(r => r.gameObject.activeSelf).Select(r => r.text).ToList();
 
     public readonly record struct RoomFacts(GameMode Mode, string RoomName, string SceneName, int Players, int MaxPlayers,
-        RoundStyle Style, int Round, int Rounds, int? RoundSeconds, string MatchId);
+        RoundStyle Style, int Round, int Rounds, int? RoundSeconds, string MatchId, string Password = "");
 
     /// <summary>The rows of a room's facts; a scene matching no configured map shows its own name.</summary>
     public static List<string> RowsOf(RoomFacts f, Func<string, string> localize, int fontSize)
@@ -45,9 +45,13 @@ public sealed class UIRoomStateDisplay : MonoBehaviour, IPointerDownHandler
             localize("info_mode_" + mode),
             localize("info_description_" + mode),
             localize("roomlist_title_nameroom") + DELIMETER + f.RoomName,
+        };
+        if (f.Password.Length > 0) rows.Add(localize("room_password") + DELIMETER + f.Password);
+        rows.AddRange(
+        [
             localize("room_map") + DELIMETER + (scene is { localizationKey.Length: > 0 } ? localize(scene.localizationKey) : f.SceneName),
             localize("room_players") + DELIMETER + N(f.Players) + "/" + N(f.MaxPlayers),
-        };
+        ]);
         if (f.Style == RoundStyle.Cycle) rows.Add(localize("round") + DELIMETER + N(f.Round) + "/" + N(f.Rounds));
         if (f.RoundSeconds is { } seconds) rows.Add(localize("room_time_round") + DELIMETER + seconds.ToMinutesSecondsLocalization(fontSize));
         if (f.MatchId.Length > 0) rows.Add("Match ID" + DELIMETER + f.MatchId);
@@ -61,7 +65,8 @@ public sealed class UIRoomStateDisplay : MonoBehaviour, IPointerDownHandler
         if (RealtimeNetwork.Client.CurrentRoom is not { } room) return null;
         return new RoomFacts(kw_PhotonHelper.GetRoomGameMode(room), room.Name, kw_PhotonHelper.GetSceneName(room), room.PlayerList.Count, room.MaxPlayers,
             kw_PhotonHelper.GetRoomRoundStyle(room), kw_PhotonHelper.GetRoundNumber(room), kw_PhotonHelper.GetCountRounds(room),
-            GameStageController.Instance is not null ? kw_PhotonHelper.GetRoundDuration(room) : null, RoomProperties.GetMatchId(room));
+            GameStageController.Instance is not null ? kw_PhotonHelper.GetRoundDuration(room) : null, RoomProperties.GetMatchId(room),
+            KnownRoomPassword.For(room.Name));
     }
 
     protected override void Start()

@@ -154,6 +154,7 @@ public sealed class RoomConnectionService : MonoBehaviour
     {
         PlayerProperties.ResetProperties(Client);
         PlayerProperties.SetStartingPlayProperties(Client);
+        KnownRoomPassword.Remember(roomName, password);
         if (!Client.JoinRoom(roomName, password)) StopConnection();
     }
 
@@ -250,6 +251,7 @@ public sealed class RoomConnectionService : MonoBehaviour
             MasterOnlyEventCodes = LWEventCode.MasterOnly(),
             MasterOnlyRpcNames = RpcNames.MasterOnly(),
         };
+        KnownRoomPassword.Remember(name.ToUpperInvariant(), password);
         if (!Client.CreateRoom(name.ToUpperInvariant(), options)) StopConnection();
     }
 
