@@ -72,6 +72,12 @@ public sealed class RoundBot : MonoBehaviour
             Moment?.Invoke("kill");
         }
         var me = kw_GameManager.OurPlayer;
+        // Watching the round, once the spectator overlay has settled its revival buttons.
+        if (GameUI.Instance?.SpectatorUI is { IsRecheckPending: false } overlay && overlay.gameObject.activeInHierarchy)
+        {
+            Idle(source, "spectating");
+            return;
+        }
         if (GameStageController.Instance?.CurrentStage == GameStageController.StageType.Gameplay && me is { IsProp: true, GameObject: { } propBody }
             && me.DamageManager is not { IsDead: true } && ShootSphere(source, propBody))
             return;
