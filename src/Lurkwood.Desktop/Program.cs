@@ -63,6 +63,11 @@ public static class Program
                 EffectsDemo.Register();
                 SceneManager.LoadScene(EffectsDemo.SceneName);
             }
+            else if (options.Demo == "looks")
+            {
+                LooksDemo.Register();
+                SceneManager.LoadScene(LooksDemo.SceneName);
+            }
             else if (options.Demo == "models")
             {
                 ModelsDemo.Register();
