@@ -7,6 +7,7 @@ public static class AccountWindowTemplates
     public const string ProfileCopyAction = "ProfileCopyId";
     public const string ProfileRenameAction = "ProfileRename";
     public const string AccountLogInAction = "AccountLogIn";
+    public const string AccountRenameAction = "AccountRename";
     public const string AccountStoreAction = "AccountGameServices";
 
     static readonly Vector2 NicknameSize = new(900f, 520f);
@@ -72,11 +73,17 @@ public static class AccountWindowTemplates
         root.SetActive(false);
         root.Rect().sizeDelta = AccountSize;
         var ui = root.AddComponent<ProfileUI>();
-        ui.UsernameFld = WindowTemplateKit.Field(root.transform, "Nickname", new Vector2(-330f, 0f), new Vector2(420f, 74f), 30);
-        ui.UsernameFld.readOnly = true;
-        ui._changePrice = WindowTemplateKit.Label(root.transform, "Price", new Vector2(-20f, 0f), new Vector2(180f, 74f), 28);
+        // The nickname field and its change button in a group of their own, which the nickname switch hides.
+        var name = WindowTemplateKit.Node("Name", root.transform, new Vector2(-300f, 0f), new Vector2(500f, 74f));
+        ui.UsernameFld = WindowTemplateKit.Field(name.transform, "Nickname", new Vector2(-85f, 0f), new Vector2(330f, 74f), 30);
+        ui.UsernameFld.characterLimit = 20;
+        var change = WindowTemplateKit.Button(name.transform, "Change", new Vector2(175f, 0f), new Vector2(150f, 74f), WindowTemplateKit.NeutralColor,
+            "[F4]  " + LocalizationService.Instance["dialog_answer_ok"], 26);
+        ButtonKey.Attach(change, AccountRenameAction, KeyCode.F4);
+        change.gameObject.AddComponent<UIChangePlayerNameBtn>().profile = ui;
+        ui._changePrice = WindowTemplateKit.Label(root.transform, "Price", new Vector2(40f, 0f), new Vector2(120f, 74f), 28);
         ui._changePrice.color = WindowTemplateKit.AccentColor;
-        ui.btnLogIn = WindowTemplateKit.Button(root.transform, "LogIn", new Vector2(210f, 0f), new Vector2(260f, 74f), WindowTemplateKit.ConfirmColor,
+        ui.btnLogIn = WindowTemplateKit.Button(root.transform, "LogIn", new Vector2(230f, 0f), new Vector2(240f, 74f), WindowTemplateKit.ConfirmColor,
             "[L]  " + LocalizationService.Instance["menu_login_title"], 28);
         ButtonKey.Attach(ui.btnLogIn, AccountLogInAction, KeyCode.L);
         ui.btnConnectStore = WindowTemplateKit.Button(root.transform, "GameServices", new Vector2(440f, 0f), new Vector2(180f, 74f), WindowTemplateKit.NeutralColor, "", 24);

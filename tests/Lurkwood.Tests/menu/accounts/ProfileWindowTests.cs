@@ -197,4 +197,39 @@ public sealed class ProfileWindowTests : IDisposable
         _c.Until(() => PlayerLine.StartsWith("Owl", StringComparison.Ordinal), "the other card shows");
         Assert.False(_c.OnMain(() => viewer.accountPanel!.activeSelf));
     }
+    // Error 12 (the name it already has) announces nothing; an empty name is not sent.
+    [Theory]
+    [InlineData("Fox", "{\"status\":\"success\",\"amountMoney\":200}", "message_system_login_nickchangedto", "Fox")]
+    [InlineData("Me", "{\"status\":\"error\",\"message\":\"12\"}", null, "Me")]
+    [InlineData("Fox", "{\"status\":\"error\",\"message\":\"4\"}", "message_system_money_notenoughmoney", "Me")]
+    [InlineData("   ", "{\"status\":\"success\"}", null, "Me")]
+    public void The_account_panels_name_change_sends_the_typed_name_after_the_confirmation(string typed, string answer, string? message, string nameAfter)
+    {
+        Answer(path => Task.FromResult(path == "/name/change" ? answer : "{\"status\":\"error\",\"message\":\"0\"}"));
+        var keys = new List<string?>();
+        _c.OnMain(() => MessageSystem.MessageAdded += m => keys.Add(m.Key));
+        var viewer = Viewer;
+        _c.OnMain(() => viewer.ShowLocal());
+        var panel = AccountPanel(viewer);
+        var change = _c.OnMain(() => panel.GetComponentInChildren<UIChangePlayerNameBtn>(true)!);
+        _c.Frames(3);
+
+        _c.OnMain(() =>
+        {
+            panel.UsernameFld!.text = typed;
+            change.GetComponent<Button>()!.onClick.Invoke();
+        });
+        if (typed.Trim().Length > 0)
+        {
+            _c.Until(() => _c.OnMain(() => PWManager.Current == PWType.ConfirmWindow), "the price confirmation");
+            _c.OnMain(() => PWManager.WindowsCache.ConfirmWindow!.btnConfirm!.onClick.Invoke());
+            _c.Until(() => _server.Requests.Any(r => r.Path == "/name/change"), "the change is sent");
+            _c.Until(() => _c.OnMain(() => panel.UsernameFld!.text == nameAfter), "the panel refreshes");
+        }
+        _c.StepAWhile();
+
+        Assert.Equal(typed.Trim().Length > 0 ? 1 : 0, _server.Requests.Count(r => r.Path == "/name/change"));
+        Assert.Equal(nameAfter, _c.OnMain(() => PlayerInfo.Instance!.UserName));
+        Assert.Equal(message is null ? [] : [message], _c.OnMain(() => keys.Where(k => k is not null && (k.StartsWith("message_system_login", StringComparison.Ordinal) || k.StartsWith("message_system_money", StringComparison.Ordinal))).ToList()));
+    }
 }
