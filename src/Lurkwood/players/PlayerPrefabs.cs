@@ -98,9 +98,11 @@ public static class PlayerPrefabs
         guns.GunsRoot = arms.transform;
         guns.hunterThrow = HunterThrowSettings.Attach(settings.PlayerCamera.transform);
         // Hunters free the scene props they walk into as well, so their push moves them; the trigger stays out of
-        // the view's rays.
+        // the view's rays. Its breadth is its scale, as a prop's is, so the danger music's box under it is as broad
+        // and hears a dart that flies close past the body.
         var reach = 2f * body.radius + OwnershipTaker.DEFAULT_RADIUS;
-        AddOwnershipTaker(root.transform, new Vector3(reach, body.height + 0.2f, reach), Vector3.Zero, Layers.Ignore_Raycast);
+        AddOwnershipTaker(root.transform, new Vector3(1f, body.height + 0.2f, 1f), Vector3.Zero, Layers.Ignore_Raycast)
+            .transform.localScale = new Vector3(reach, 1f, reach);
         Lurkwood.PerksSystem.PerkPrefabParts.Attach(root, Team.Recon);
         root.AddComponent<Lurkwood.Effects.Hunters.HunterControllerEffector>();
         root.AddComponent<Detector>();

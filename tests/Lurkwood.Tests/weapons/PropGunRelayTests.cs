@@ -1,8 +1,11 @@
 using System.Numerics;
+using Lurkwood.GameStages;
 using Lurkwood.PerksSystem;
+using Lurkwood.Players.AudioAmbient;
 using Lurkwood.Tests.Perks.Support;
 using Lurkwood.Tests.Players.Support;
 using Lurkwood.Tests.Weapons.Support;
+using R3;
 using Lurkwood.UI.Displays;
 
 namespace Lurkwood.Tests.Weapons;
@@ -103,6 +106,44 @@ public sealed class PropGunRelayTests : IDisposable
             arena.Games.Run(() => other.Run(() => Display(other, prop)!.Current!.Replayed) == 1, "the shot is replayed on " + other.Name);
         Assert.All(arena.Healths(hunter), h => Assert.Equal(DamageManager.FullHealth - PropGunHit, h));
 
+    }
+
+    [Fact]
+    public void A_dart_flying_at_a_hunter_passes_its_fire_box_on_the_hunters_client_and_puts_its_music_under_attack()
+    {
+        var (_, prop, hunter, _) = Meet(GameMode.LW_DAMAGE_PROPS);
+        var guns = Guns(prop);
+        hunter.Game.Run(() => new GameObject("stages").AddComponent<GameStageController>());
+        arena.Games.Run(() => hunter.Game.Run(() => GameStageController.Instance?.CurrentStage == GameStageController.StageType.Start), "the stages start");
+        // Our hunter's music in the hunt, as its controller starts it in a match.
+        var darts = new List<Component>();
+        var music = hunter.Game.Run(() =>
+        {
+            GameStageController.Instance!.currentStage.Value = GameStageController.StageType.Gameplay;
+            var body = hunter.ObjectOn(hunter.Game)!;
+            var ambient = body.AddComponent<HunterAudioAmbient>();
+            ambient.Init(body.GetComponent<kw_FirstPersonController>()!.DistanceChecker!);
+            return ambient;
+        });
+        arena.Games.Run(() => hunter.Game.Run(() => music.UnderFireTrigger is not null && music.PlayerUnderAttack is not null), "the fire box is up");
+        hunter.Game.Run(() => music.UnderFireTrigger!.OnTriggerEnterAsObservable().Where(static c => c is ProjectileStaying).Subscribe(darts.Add));
+        Assert.False(hunter.Game.Run(() => music.PlayerUnderAttack!.CurrentValue));
+
+        arena.Games.Run(() => prop.Game.Run(() =>
+        {
+            AimAt(prop, hunter);
+            return guns.CurrentGun!.RaycastCheck(out var hit) is false && hit.collider?.name == "ChestHitBox";
+        }), "the gun's aim check finds the hunter");
+        // The holder turns to the aim point a frame later; the others replay the shot along the holder.
+        arena.Games.Run(() => prop.Game.Run(() =>
+            Vector3.Dot(guns.transform.forward, Vector3.Normalize(guns.AimTransform!.position - guns.transform.position)) > 0.99999f), "the gun turned to the aim");
+        prop.Game.Run(() => guns.CurrentGun!.SingleFire());
+
+        arena.Games.Run(() => hunter.Game.Run(() => darts.Count) > 0, "the hunter's fire box hears the dart");
+        Assert.True(hunter.Game.Run(() => music.PlayerUnderAttack!.CurrentValue));
+        // The prop's own dart sticks in the hunter's chest on the prop's client.
+        arena.Games.Run(() => prop.Game.Run(() => EngineObject.FindObjectsOfType<ProjectileStaying>().Any(d => d.StuckIn?.name == "ChestHitBox")),
+            "the dart sticks in the chest");
     }
 
     [Fact]
