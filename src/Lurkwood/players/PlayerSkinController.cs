@@ -72,6 +72,8 @@ public sealed class PlayerSkinController : MonoBehaviour
         look.Target = GetComponent<kw_FirstPersonController>()?.aimTarget;
         look.HandOffset = Vector3.Zero;
         var skin = SkinObject.Attach(model);
+        foreach (var foot in (ReadOnlySpan<Transform?>)[skin.FootLeft, skin.FootRight])
+            if (foot is not null) Foot.Attach(foot);
         foreach (var listener in GetComponents<IRemoteChangeSkinListener>()) listener.OnChangeSkin(skin);
         DestroyImmediate(placeholder.gameObject);
         _originRemotePlayer = null;

@@ -31,6 +31,8 @@ public sealed class HunterSkinTests : IDisposable
         var skinObject = b.Run(() => (SkinObject)copy.RemoteSkin.CurrentValue!);
         Assert.StartsWith(model, b.Run(() => skinObject.name));
         Assert.NotNull(b.Run(() => skinObject.Head));
+        // Both feet step on the ground.
+        Assert.Equal(2, b.Run(() => skinObject.GetComponentsInChildren<Foot>().Length));
         Assert.Equal(1, b.Run(() => copy.Container!.childCount));
         // The registry's record of the copy sees the skin's renderers, not the placeholder's that went.
         var renderers = b.Run(() => copy.GetComponent<kw_PlayerSettings>()!.Config!.HunterRemoteRenderers);
