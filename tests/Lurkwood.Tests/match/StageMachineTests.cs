@@ -132,6 +132,30 @@ public sealed class StageMachineTests
     }
 
     [Fact]
+    public void Spawn_short_of_players_falls_back_to_a_lobby_sent_to_all_that_stops_spawn_and_joiners_get_from_the_cache()
+    {
+        using var scope = new MatchScope();
+        scope.GameCreatesRoom(MatchScope.RoomProperties(lobby: 2, spawn: 60, minPlayers: 2));
+        var leaver = scope.PeerJoins("leaver");
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Spawn, "the lobby runs out into spawn");
+        var sent = Listen(scope.Client);
+
+        var leaverActor = leaver.LocalPlayer!.ActorNumber;
+        Assert.True(leaver.LeaveRoom(becomeInactive: false));
+        scope.Run(() => scope.Client.CurrentRoom!.GetPlayer(leaverActor) is null, "the leaver is gone");
+        scope.Drop(leaver);
+
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Lobby, "spawn falls back to the lobby");
+        Assert.Equal(StageType.Lobby, Assert.Single(sent.Stages()).type);
+        var joiner = scope.Peer("joiner");
+        var cached = Listen(joiner);
+        Assert.True(joiner.JoinRoom(MatchScope.RoomName));
+        scope.Run(() => cached.Stages().Any(), "a joiner gets the cached stage");
+        scope.RunFor(200);
+        Assert.All(cached.Stages(), r => Assert.Equal(StageType.Lobby, r.type));
+    }
+
+    [Fact]
     public void Rank_rules_repeats_within_a_second_stale_and_future_records()
     {
         using var scope = new MatchScope();
