@@ -77,18 +77,22 @@ public sealed class GiftWindowTests
         Assert.Equal(before + paid, game.Backend!.App.Store.Read(s => s.LoadState(uid)!.Money));
     }
 
-    [Fact]
-    public void A_window_made_before_the_prices_arrived_shows_them_when_it_opens()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_window_shows_the_price_list_amounts_whether_it_was_made_before_or_after_they_arrived(bool pricesFirst)
     {
         using var bed = TestGame.Single(TestGameOptions.Windows).WithWindows();
         var window = bed.OnMain(() =>
         {
             bed.Manager.Settings = WindowTemplates.CreateSettings();
             StaticConfigsInfo.Instance?.Dispose();
-            StaticConfigsInfo.Create();
+            var configs = StaticConfigsInfo.Create();
+            var prices = new PriceConfig([new Product { id = 10500, price = 50 }, new Product { id = 10002, price = 150 }]);
+            if (pricesFirst) configs.PriceConfig = prices;
             var window = bed.Manager.GetWindowObject<PWGiftUI>(PWType.GiftUI)!;
-            Assert.Equal(0, window.FreeRewardValue);
-            StaticConfigsInfo.Instance!.PriceConfig = new PriceConfig([new Product { id = 10500, price = 50 }, new Product { id = 10002, price = 150 }]);
+            Assert.Equal(pricesFirst ? 50 : 0, window.FreeRewardValue);
+            configs.PriceConfig = prices;
             PWManager.ShowByUser(PWType.GiftUI);
             return window;
         });

@@ -37,7 +37,9 @@ public sealed class PWGiftUI : PWAbstract
     protected override void LateAwake()
     {
         base.LateAwake();
+        // The texts were first written before the amounts were known.
         ReadPrices();
+        OnChangeLocalization();
         _getButtonL?.onClick.AsObservable().ThrottleFirst(TimeSpan.FromMilliseconds(500)).Subscribe(this, static (_, w) => w.TakeFree()).AddTo(this);
         _getButtonR?.onClick.AsObservable().ThrottleFirst(TimeSpan.FromMilliseconds(500)).Subscribe(this, static (_, w) => w.TakeAds()).AddTo(this);
         btnClose?.onClick.AddListener(() =>
