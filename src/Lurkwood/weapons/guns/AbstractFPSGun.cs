@@ -117,6 +117,7 @@ public abstract class AbstractFPSGun : AbstractKw_Gun
         reloadEndsAt = Time.time + time;
         gunAnimations?.Reload(time);
         gunSounds?.OnReload(time);
+        visualEffects?.OnStartReload();
     }
 
     /// <summary>Reloads after a shot that emptied the clip, when the gun reloads by itself.</summary>

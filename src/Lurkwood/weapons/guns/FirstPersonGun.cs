@@ -47,9 +47,25 @@ public static class FirstPersonGun
         {
             gun.visualEffects = go.AddComponent<GunVfx>();
             gun.visualEffects.Attach(gun.muzzlePoint ?? go.transform);
+            AddCasings(gun.visualEffects, info.Type, go.transform.Find("Body/Slide") ?? go.transform);
         }
         // Drawn by the player's weapon camera over the world, so a gun never sinks into a wall in front of it.
         foreach (var t in go.GetComponentsInChildren<Transform>(true)) t.gameObject.layer = Layers.Weapons;
         return gun;
+    }
+
+    /// <summary>Where a gun throws its empty cases: out of the slide at each shot; a shotgun's on a reload; a launcher none.</summary>
+    static void AddCasings(GunVfx vfx, GunType type, Transform slide)
+    {
+        if (type == GunType.Grenade) return;
+        var port = new GameObject("CasingPoint").transform;
+        port.SetParent(slide, false);
+        port.localPosition = new Vector3(0.03f, 0.02f, 0f);
+        if (type == GunType.Shotgun)
+        {
+            vfx.useCasingOnReload = true;
+            vfx.reloadCasingSpawnPoints.Add(port);
+        }
+        else vfx.casingSpawnPoints.Add(port);
     }
 }

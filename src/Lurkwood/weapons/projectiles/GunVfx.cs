@@ -3,7 +3,8 @@ using Lurkwood;
 
 /// <summary>
 /// A gun's shot as others see it at the muzzle: a flash sprite facing the camera and a point light for a moment,
-/// and a few sparks. First-person, remote and props' guns share it.
+/// a few sparks, and empty cases thrown out after a delay (on a shot, or on a reload for guns that break open).
+/// First-person, remote and props' guns share it.
 /// </summary>
 public sealed class GunVfx : MonoBehaviour
 {
@@ -15,6 +16,15 @@ public sealed class GunVfx : MonoBehaviour
     Light? light;
     ParticleSystem? sparks;
     float _muzzleHideRemaining = -1;
+    /// <summary>Seconds after a shot until its cases fly out, one at each spawn point.</summary>
+    public float casingDelay = 0.05f;
+    public readonly List<Transform> casingSpawnPoints = [];
+    /// <summary>Cases thrown out by a reload instead.</summary>
+    public bool useCasingOnReload;
+    public float reloadCasingDelay = 0.4f;
+    public readonly List<Transform> reloadCasingSpawnPoints = [];
+    readonly List<float> _pendingCasingSpawns = new(8);
+    readonly List<float> _pendingReloadCasingSpawns = new(2);
 
     // One flash texture for every gun of a game: it is drawn once and never changes.
     static readonly PerGame<Texture2D> _flashOfGame = new(DrawFlash);
@@ -67,6 +77,7 @@ public sealed class GunVfx : MonoBehaviour
 
     public void OnFire()
     {
+        if (casingSpawnPoints.Count > 0) _pendingCasingSpawns.Add(casingDelay);
         if (useMuzzleflash && flash is not null)
         {
             flash.enabled = true;
@@ -77,14 +88,35 @@ public sealed class GunVfx : MonoBehaviour
         if (useMuzzleflash || useLightFlash) _muzzleHideRemaining = MuzzleFlashDuration;
     }
 
+    public void OnStartReload()
+    {
+        if (useCasingOnReload && reloadCasingSpawnPoints.Count > 0) _pendingReloadCasingSpawns.Add(reloadCasingDelay);
+    }
+
     protected override void OnDisable() => Hide();
 
     protected override void LateUpdate()
     {
         if (flash is not null && flash.enabled && Camera.main is { } cam) flash.transform.rotation = cam.transform.rotation;
-        if (_muzzleHideRemaining < 0) return;
-        _muzzleHideRemaining -= Time.deltaTime;
-        if (_muzzleHideRemaining < 0) Hide();
+        if (_muzzleHideRemaining >= 0)
+        {
+            _muzzleHideRemaining -= Time.deltaTime;
+            if (_muzzleHideRemaining < 0) Hide();
+        }
+        Advance(_pendingCasingSpawns, casingSpawnPoints);
+        Advance(_pendingReloadCasingSpawns, reloadCasingSpawnPoints);
+    }
+
+    // Walked from the end, so a removal does not disturb the walk.
+    static void Advance(List<float> pending, List<Transform> points)
+    {
+        for (var i = pending.Count - 1; i >= 0; i--)
+        {
+            pending[i] -= Time.deltaTime;
+            if (pending[i] > 0) continue;
+            pending.RemoveAt(i);
+            foreach (var point in points) if (point) CasingScript.Spawn(point);
+        }
     }
 
     void Hide()

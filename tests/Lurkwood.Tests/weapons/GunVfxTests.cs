@@ -1,0 +1,83 @@
+using Lurkwood.Tests.Support;
+
+namespace Lurkwood.Tests.Weapons;
+
+/// <summary>A gun's shot effect: the muzzle flash's moment and the empty cases thrown out after a shot or a reload.</summary>
+[Collection(DefaultGameCollection.Name)]
+public sealed class GunVfxTests : IDisposable
+{
+    readonly EngineHost host = EngineHost.CreateHeadless();
+
+    public void Dispose() => host.Dispose();
+
+    void For(float seconds) => host.StepFrames((int)MathF.Round(seconds / 0.005f), 0.005f);
+
+    static GunVfx Gun(int shotPoints, int reloadPoints)
+    {
+        var gun = new GameObject("gun");
+        var vfx = gun.AddComponent<GunVfx>();
+        vfx.Attach(gun.transform);
+        for (var i = 0; i < shotPoints; i++) vfx.casingSpawnPoints.Add(Point(gun, "shot" + i));
+        for (var i = 0; i < reloadPoints; i++) vfx.reloadCasingSpawnPoints.Add(Point(gun, "reload" + i));
+        return vfx;
+    }
+
+    static Transform Point(GameObject gun, string name)
+    {
+        var point = new GameObject(name).transform;
+        point.SetParent(gun.transform, false);
+        point.localPosition = new Vector3(name.Length * 0.1f, 1f, 0f);
+        return point;
+    }
+
+    static int CasingsOut => EngineObject.FindObjectsOfType<CasingScript>().Count(c => c.gameObject.activeInHierarchy);
+
+    [Fact]
+    public void Two_shots_within_the_flash_keep_it_on_until_its_moment_after_the_second()
+    {
+        var vfx = Gun(0, 0);
+        vfx.OnFire();
+        For(0.015f);
+        vfx.OnFire();
+        For(0.015f);
+        Assert.True(vfx.IsFlashShown, "0.03 s after the first shot, 0.015 s after the second");
+        For(0.01f);
+        Assert.False(vfx.IsFlashShown);
+    }
+
+    [Fact]
+    public void A_shot_throws_a_case_at_each_spawn_point_after_its_delay_and_they_go_back_after_a_while()
+    {
+        var vfx = Gun(2, 0);
+        vfx.casingDelay = 0.1f;
+        vfx.OnFire();
+        For(0.08f);
+        Assert.Equal(0, CasingsOut);
+        For(0.04f);
+        Assert.Equal(2, CasingsOut);
+        var despawn = EngineObject.FindObjectsOfType<CasingScript>().First().despawnTime;
+        For(despawn + 0.05f);
+        Assert.Equal(0, CasingsOut);
+        Assert.Equal(2, WeaponPool.Current.Idle(CasingScript.PoolKey));
+        // The next shot takes them from the pool again.
+        vfx.OnFire();
+        For(0.12f);
+        Assert.Equal((2, 2), (CasingsOut, WeaponPool.Current.Built(CasingScript.PoolKey)));
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_reload_throws_cases_only_for_a_gun_that_empties_on_reload(bool onReload, int expected)
+    {
+        var vfx = Gun(0, 1);
+        vfx.useCasingOnReload = onReload;
+        vfx.reloadCasingDelay = 0.2f;
+        vfx.OnStartReload();
+        vfx.OnFire();
+        For(0.15f);
+        Assert.Equal(0, CasingsOut);
+        For(0.1f);
+        Assert.Equal(expected, CasingsOut);
+    }
+}
