@@ -104,6 +104,24 @@ public sealed class AccountTests : IAsyncLifetime
         Assert.True((await _b.Get("/user/my", p with { Token = restored.Result.GetProperty("token").GetString()! })).Ok);
     }
 
+    [Theory]
+    [InlineData("K7QM-2XPA-9HTD")]
+    [InlineData(" k7qm2xpa9htd ")]
+    public async Task A_recovery_code_of_the_older_three_group_form_still_restores_its_account(string typed)
+    {
+        var p = await _b.Register("Veteran");
+        _b.Host.App.Store.Write(s =>
+        {
+            s.PutRecovery(p.Uid, Lurkwood.Backend.Security.Secrets.Hash("recovery:K7QM-2XPA-9HTD"), _b.Host.App.Clock.Now);
+            return 0;
+        });
+        var newDevice = await _b.Register("Fresh");
+        var restored = await _b.Post("/user/recovery/restore", newDevice, ("recoveryCode", typed));
+        Assert.True(restored.Ok, restored.Body);
+        Assert.Equal(p.Uid, restored.Result.GetProperty("uid").GetInt32());
+        Assert.Equal("6", (await _b.Post("/user/recovery/restore", newDevice, ("recoveryCode", "K7QM-2XPA"))).Message);
+    }
+
     [Fact]
     public async Task Public_profile_and_levels_are_readable()
     {

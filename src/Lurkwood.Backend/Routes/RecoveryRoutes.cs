@@ -14,11 +14,14 @@ static class RecoveryRoutes
         r.Map("/user/recovery/status", true, Status);
     }
 
-    /// <summary>A typed code in its issued form: letters and digits only, upper-cased, grouped 4-4.</summary>
+    /// <summary>
+    /// A typed code in its issued form: letters and digits only, upper-cased, in groups of four. Codes issued in the
+    /// longer three-group form before stay valid.
+    /// </summary>
     static string Normalise(string code)
     {
         var kept = new string(code.ToUpperInvariant().Where(ch => ch is >= '0' and <= '9' or >= 'A' and <= 'Z').ToArray());
-        return kept.Length == 8 ? kept[..4] + "-" + kept[4..] : kept;
+        return kept.Length % 4 == 0 ? string.Join("-", kept.Chunk(4).Select(g => new string(g))) : kept;
     }
 
     static Task<Reply> Issue(ApiCall c, bool replace) => c.App.Store.WriteAsync(s =>
