@@ -149,7 +149,8 @@ public sealed class MatchScope : IDisposable
     public void Leave(RealtimeClient peer, bool inactive)
     {
         Assert.True(peer.LeaveRoom(inactive));
-        Run(() => !peer.InRoom, "the peer leaves");
+        // Closed before the relay answers, the link's end would count as a drop (inactive) rather than this leave.
+        Run(() => !peer.InRoom && peer.State == ClientState.ConnectedToMasterServer, "the relay takes the leave");
         Drop(peer);
     }
 
