@@ -43,4 +43,12 @@ public sealed partial class GameUI
         if (team.IsGameTeam()) team.SetTeamMemberUI(text);
         else text.text = "";
     }
+
+    /// <summary>Past the hunt the round is over for everyone: no spectator overlay, no revival, no kill cam.</summary>
+    void HideWatchPastTheHunt(StageType stage)
+    {
+        if (stage <= StageType.Gameplay) return;
+        if (SpectatorUI is { } overlay && overlay.gameObject.activeSelf) overlay.Deactivate();
+        if (IsKillCamShown) OnKillCam(false, "");
+    }
 }

@@ -134,6 +134,7 @@ public sealed partial class GameUI : MonoBehaviour
             return;
         }
         var stage = controller.CurrentStage;
+        HideWatchPastTheHunt(stage);
         if (_timer is not null)
         {
             if (controller.TimeCurrentStage is { } left && stage != GameStageController.StageType.Lobby)

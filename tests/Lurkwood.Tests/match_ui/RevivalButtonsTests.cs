@@ -192,4 +192,18 @@ public sealed class RevivalButtonsTests : IDisposable
         Assert.Equal(consumableAfter, buttons.IsConsumableShown);
         Assert.Equal(!consumableAfter, buttons.rewardsButtonSpawn!.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void The_end_of_the_hunt_hides_the_spectator_overlay_with_its_revival_buttons()
+    {
+        var overlay = Join(Resurrection.Two);
+        Gameplay();
+        var buttons = Spectate(overlay);
+        Assert.True(buttons.gameObject.activeInHierarchy);
+        master.RaiseEvent(LWEventCode.CHANGE_GAME_STAGE, MatchScope.Record(StageType.Results, master.Time, 5, master.LocalPlayer!.ActorNumber, 2),
+            MatchScope.ToAll, SendOptions.SendReliable);
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Results, "the results");
+        scope.Run(() => !overlay.gameObject.activeSelf, "the overlay goes with the hunt");
+        Assert.False(buttons.gameObject.activeInHierarchy);
+    }
 }
