@@ -22,23 +22,8 @@ public sealed partial class GameUI
         RoomHeader._mapNameTxt = HeaderLine(header, "Map", -14f);
         RoomHeader._playersTxt.alignment = RoomHeader._mapNameTxt.alignment = TextAnchor.MiddleRight;
 
-        var holder = RectTransform.Create("RoomState", t, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        var display = holder.gameObject.AddComponent<UIRoomStateDisplay>();
-        display._btnShow = MenuButton(t, "RoomInfo", "[J]  " + LocalizationService.Instance["roomlist_title_nameroom"], new Vector2(-760, 395), static () => { });
-        var panel = Panel(holder, "Panel", new Vector2(800, 560), new Vector2(-480, 20));
-        display.panel = panel;
-        var content = WindowTemplateKit.Node("Rows", panel.transform, new Vector2(0, 30), new Vector2(760, 460)).Rect();
-        var list = content.gameObject.AddComponent<VerticalLayoutGroup>();
-        (list.spacing, list.childAlignment, list.childControlHeight, list.childControlWidth, list.childForceExpandHeight, list.childForceExpandWidth) =
-            (4f, TextAnchor.UpperLeft, false, false, false, false);
-        display._content = content;
-        // Rows tall enough for the larger mode title; a long description wraps onto a second line.
-        var row = Label(content, "Row", 24, Vector2.Zero, new Vector2(760, 56));
-        row.alignment = TextAnchor.MiddleLeft;
-        row.gameObject.SetActive(false);
-        display._uiItem = row;
-        display.modeFontSize = 34;
-        display._btnClose = WindowTemplateKit.Button(panel.transform, "Close", new Vector2(0, -240), new Vector2(240, 60), WindowTemplateKit.NeutralColor, "[J]  OK");
+        var show = MenuButton(t, "RoomInfo", "[J]  " + LocalizationService.Instance["roomlist_title_nameroom"], new Vector2(-760, 395), static () => { });
+        var display = RoomStateTemplate.Build(t, show, new Vector2(-480, 20), isLobby: false);
         RoomState = display;
     }
 

@@ -70,4 +70,34 @@ public sealed class LobbyUITests : IDisposable
         alice.Run(() => window.OnChangePlayerList([], false));
         Assert.Empty(alice.Run(() => window.Rows));
     }
+
+    [Fact]
+    public void The_lobby_windows_room_facts_open_by_themselves_for_the_stored_count_of_showings_then_no_more()
+    {
+        var alice = games.Join("alice");
+        var (window, facts) = alice.Run(() =>
+        {
+            PlayerPrefs.SetInt(PPKeys.GAMEMODE_INFO, 3);
+            var lobby = LobbyWindowTemplates.BuildLobby().GetComponent<PWLobbyUI>()!;
+            return (lobby.gameObject, lobby.roomState!);
+        });
+        // A window wakes hidden on its first activation, as the window manager makes it.
+        alice.Run(() => window.SetActive(true));
+        games.For(0.1f);
+        Assert.False(alice.Run(() => window.activeSelf));
+        var opened = new List<bool>();
+        var rows = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            alice.Run(() => window.SetActive(true));
+            games.For(0.3f);
+            opened.Add(alice.Run(() => facts.IsOpen));
+            if (i == 0) rows.AddRange(alice.Run(() => facts.Rows));
+            alice.Run(() => window.SetActive(false));
+            games.For(0.1f);
+        }
+        Assert.Equal([true, true, true, false], opened);
+        Assert.Equal(0, alice.Run(() => PlayerPrefs.GetInt(PPKeys.GAMEMODE_INFO, -1)));
+        Assert.EndsWith(alice.Run(() => RealtimeNetwork.Client.CurrentRoom!.Name), rows[2], StringComparison.Ordinal);
+    }
 }

@@ -2,7 +2,7 @@ using Lurkwood.UI.Displays;
 
 namespace Lurkwood.PopupWindows;
 
-/// <summary>The layout of the waiting-lobby window in the shared window kit: map, round, the players' rows and leave.</summary>
+/// <summary>The layout of the waiting-lobby window in the shared window kit: map, round, the players' rows, the room facts and leave.</summary>
 public static class LobbyWindowTemplates
 {
     public const string LeaveAction = "LobbyLeave";
@@ -31,6 +31,10 @@ public static class LobbyWindowTemplates
             WindowTemplateKit.NeutralColor, "[F10]  " + LocalizationService.Instance["room_btn_leave"]);
         ButtonKey.Attach(leave, LeaveAction, KeyCode.F10);
         window.btnLeaveRoom = leave;
+        // Its own copy of the room facts, over the rows, opening by itself the first few times.
+        var info = WindowTemplateKit.Button(panel, "RoomInfo", new Vector2(size.X / 2f - 150f, size.Y / 2f - 115f), new Vector2(240f, 56f),
+            WindowTemplateKit.NeutralColor, "[J]  " + LocalizationService.Instance["roomlist_title_nameroom"], 26);
+        window.roomState = RoomStateTemplate.Build(panel, info, Vector2.Zero, isLobby: true);
         WindowTemplateKit.StaticPart(window, size);
         return window.gameObject;
     }

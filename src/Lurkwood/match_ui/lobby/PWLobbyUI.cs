@@ -22,6 +22,7 @@ public sealed class PWLobbyUI : PWAbstract
     public Text? mapNameTxt, roundOrder;
     /// <summary>The lobby's status (waiting for players, the countdown), as the match interface words it.</summary>
     public Text? statusTxt;
+    public UIRoomStateDisplay? roomState;
 
     readonly Dictionary<int, UILobbyPlayerInfo> uiPlayers = [];
     IDisposable? _stageWatch;

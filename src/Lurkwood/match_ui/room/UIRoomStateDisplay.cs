@@ -23,8 +23,11 @@ public sealed class UIRoomStateDisplay : MonoBehaviour, IPointerDownHandler
     public Transform? _content;
     public Text? _uiItem;
     public int modeFontSize = 40;
+    /// <summary>The copy in the lobby window: it opens by itself while the stored count of showings lasts.</summary>
+    public bool isLobby;
 
     readonly List<Text> _uiItems = [];
+    bool _started;
     readonly Subject<bool> _requests = new();
     RoomFacts? _shown;
     bool _open;
@@ -89,6 +92,23 @@ public sealed class UIRoomStateDisplay : MonoBehaviour, IPointerDownHandler
         ConnectionWizard.IsGameScene.Where(game => game == false).Subscribe(_ => SetOpen(false)).AddTo(this);
         Observable.EveryUpdate().Subscribe(_ => Watch()).AddTo(this);
         SetOpen(false);
+        _started = true;
+        OpenByItself();
+    }
+
+    protected override void OnEnable()
+    {
+        if (_started) OpenByItself();
+    }
+
+    /// <summary>The lobby copy, shown again: opens while the stored count lasts, one less each time.</summary>
+    void OpenByItself()
+    {
+        if (!isLobby || RealtimeNetwork.Client.CurrentRoom is null) return;
+        var left = PlayerPrefs.GetInt(PPKeys.GAMEMODE_INFO, 0);
+        if (left <= 0) return;
+        PlayerPrefs.SetInt(PPKeys.GAMEMODE_INFO, left - 1);
+        SetOpen(true);
     }
 
     // The pause window's close closes the panel too; it is made after the match interface.
@@ -96,7 +116,8 @@ public sealed class UIRoomStateDisplay : MonoBehaviour, IPointerDownHandler
 
     void Watch()
     {
-        var inRoom = RealtimeNetwork.Client.CurrentRoom is not null;
+        // Under the lobby window its own copy answers, not this one.
+        var inRoom = RealtimeNetwork.Client.CurrentRoom is not null && (isLobby || PWManager.Current != PWType.LobbyUI);
         if (_btnShow is not null && _btnShow.gameObject.activeSelf != (inRoom && !_open)) _btnShow.gameObject.SetActive(inRoom && !_open);
         // Only a pause window already made: looking it up through the cache would build one.
         if (_pauseWatch is null && PWManager.Instance.Windows.FirstOrDefault(static w => w.Type == PWType.Pause)?.Window is PWPause pause)
