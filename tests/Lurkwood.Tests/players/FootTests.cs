@@ -1,9 +1,11 @@
 using System.Numerics;
 using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Players;
 
 /// <summary>A hunter skin's foot steps once per touch of the ground, carried by its body.</summary>
+[Collection(DefaultGameCollection.Name)]
 public sealed class FootTests : PlayerArena
 {
     [Fact]

@@ -1,11 +1,46 @@
 using System.Numerics;
 using Lurkwood.Realtime;
 using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Players;
 
+[Collection(DefaultGameCollection.Name)]
 public sealed class PropShapeRulesTests : PlayerArena
 {
+    // A new disguise's place: kept when free, else the nearest free spot in sight of the old one.
+    static readonly Vector3 Cube = new(1f, 1f, 1f);
+
+    static bool Free(Vector3 bottom, Vector3 size) =>
+        !Physics.CheckBox(bottom + new Vector3(0, size.Y / 2f, 0), size / 2f * 0.95f, Quaternion.Identity, PropSpaceUtils.EnvironmentMask, QueryTriggerInteraction.Ignore);
+
+    [Fact]
+    public void A_new_shapes_free_place_is_kept()
+    {
+        Floor();
+        Steps(1);
+        Assert.True(PropSpaceUtils.TryFindSafePosition(new Vector3(2, 0, 3), Quaternion.Identity, Vector3.Zero, Cube, new Vector3(0, 0.5f, 0), out var safe));
+        Assert.Equal(new Vector3(2, 0, 3), safe);
+    }
+
+    [Fact]
+    public void A_body_grown_into_a_wall_moves_to_a_free_spot_on_its_own_side_in_sight_of_where_it_stood()
+    {
+        Floor();
+        // A thick wall whose face is 0.2 m from the body's centre: a 1 m cube overlaps it by 0.3 m.
+        Box(new Vector3(1.7f, 1.5f, 0), new Vector3(3f, 3f, 20f), "wall");
+        Steps(1);
+        var from = Vector3.Zero;
+        Assert.False(Free(from, Cube));
+
+        Assert.True(PropSpaceUtils.TryFindSafePosition(from, Quaternion.Identity, Vector3.Zero, Cube, new Vector3(0, 0.5f, 0), out var safe));
+        Assert.True(Free(safe, Cube), $"free at {safe}");
+        Assert.True(safe.X < 0.2f, "on the open side of the wall");
+        Assert.InRange(Vector3.Distance(safe with { Y = 0 }, from), 0.3f, 1.5f);
+        Assert.False(Physics.Linecast(from + Vector3.UnitY * 0.7f, safe + Vector3.UnitY * 0.2f, PropSpaceUtils.EnvironmentMask, QueryTriggerInteraction.Ignore));
+        Assert.Equal(0f, safe.Y, 2);
+    }
+
     [Theory]
     [InlineData(1f, 1f, 1f, 2f, 2f, 2f, 0.5f, 0.5f)]
     [InlineData(0.9f, 1f, 1f, 1f, 1f, 1f, 0.9f, 0.8f)]
