@@ -24,6 +24,17 @@ public sealed class GunDataTests
         Assert.Equal(expected, data.FireRate);
     }
 
+    [Theory]
+    [InlineData(0f, 0.01f)]
+    [InlineData(-1f, 0.01f)]
+    [InlineData(0.3f, 0.3f)]
+    public void Without_configuration_the_authored_fire_rate_is_at_least_a_hundredth_too(float authored, float expected)
+    {
+        var data = new GunInfoParameters { fireRate = authored };
+        data.Initialize(3, null);
+        Assert.Equal(expected, data.FireRate);
+    }
+
     [Fact]
     public void A_configured_damage_is_truncated_before_scaling_and_missing_names_keep_the_authored_value()
     {

@@ -24,7 +24,8 @@ public sealed class GunInfoParameters
         _gunId = gunId;
         if (config is null)
         {
-            (Damage, SelfDamage, FireRate, ReloadTime, Range) = (damage * 100, selfDamage * 100, fireRate, reloadTime, range);
+            // An authored rate of 0 would let a held trigger fire every frame, as a configured one would.
+            (Damage, SelfDamage, FireRate, ReloadTime, Range) = (damage * 100, selfDamage * 100, Math.Max(fireRate, 0.01f), reloadTime, range);
             return;
         }
         Damage = config.GetWeaponParam(gunId, "damage", damage) * 100;
