@@ -178,7 +178,6 @@ public sealed class PWExternalPlayerInfoViewer : PWAbstract
         if (txtMoney is not null && PlayerInfo.Instance is { } me)
             txtMoney.text = me.money.ToString(CultureInfo.InvariantCulture) + " " + Localization["currency"];
         UpdateEditButton();
-        accountPanel?.SetActive(_currentUserId != NoUser && _currentUserId == LocalUserId);
         SwitchContent(true);
     }
 
@@ -211,6 +210,8 @@ public sealed class PWExternalPlayerInfoViewer : PWAbstract
 
     void SwitchContent(bool enabledInfo)
     {
+        // The account panel belongs to the own profile only, also while another player's card loads.
+        accountPanel?.SetActive(_currentUserId != NoUser && _currentUserId == LocalUserId);
         infoContent?.SetActive(enabledInfo);
         messageContent?.SetActive(!enabledInfo);
     }

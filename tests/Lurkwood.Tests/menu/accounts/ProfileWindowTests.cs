@@ -181,7 +181,6 @@ public sealed class ProfileWindowTests : IDisposable
     [Fact]
     public void The_account_panels_sign_in_opens_the_login_window_and_the_panel_stays_off_other_players_profiles()
     {
-        Answer(_ => Task.FromResult(Card("Owl", 5)));
         var viewer = Viewer;
         _c.OnMain(() => viewer.ShowLocal());
         var panel = AccountPanel(viewer);
@@ -193,7 +192,15 @@ public sealed class ProfileWindowTests : IDisposable
         _c.OnMain(() => PWManager.HideCurrentWithClear());
         _c.Until(() => _c.OnMain(() => PWManager.Current == PWType.None && !viewer.IsActive), "the windows close");
         _c.Frames(10);
+        var card = new TaskCompletionSource();
+        Answer(async _ =>
+        {
+            await card.Task;
+            return Card("Owl", 5);
+        });
         _c.OnMain(() => viewer.ShowRemote(Other));
+        Assert.False(_c.OnMain(() => viewer.accountPanel!.activeSelf)); // while the card loads
+        card.SetResult();
         _c.Until(() => PlayerLine.StartsWith("Owl", StringComparison.Ordinal), "the other card shows");
         Assert.False(_c.OnMain(() => viewer.accountPanel!.activeSelf));
     }
