@@ -188,11 +188,13 @@ public sealed class PWExternalPlayerInfoViewer : PWAbstract
     {
         var l = Localization;
         string Row(string key, uint props, uint hunters) =>
-            l[key] + ":  " + props.ToString(CultureInfo.InvariantCulture) + "  /  " + hunters.ToString(CultureInfo.InvariantCulture);
+            l[key] + ":  " + UI.Displays.StatisticValues.Text(props) + "  /  " + UI.Displays.StatisticValues.Text(hunters)
+            + "   (" + UI.Displays.StatisticValues.Total(props, hunters).ToString(CultureInfo.InvariantCulture) + ")";
         return string.Join("\n",
             l["title_statistics"] + "  (" + l["shop_team_props"] + " / " + l["shop_team_hunters"] + ")",
             Row("stat_games", s.PropGames, s.HuntGames),
             Row("stat_wins", s.PropWins, s.HuntWins),
+            Row("stat_losses", UI.Displays.StatisticValues.Losses(s.PropGames, s.PropWins), UI.Displays.StatisticValues.Losses(s.HuntGames, s.HuntWins)),
             Row("stat_kills", s.PropKills, s.HuntKills),
             Row("stat_deaths", s.PropDeaths, s.HuntDeaths),
             Row("stat_alive", s.PropAlive, s.HuntAlive));
