@@ -34,6 +34,9 @@ public static class OfferWindowTemplates
         var row = holder.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 30f;
         row.childAlignment = TextAnchor.MiddleCenter;
+        // Cards keep their size; the window scales the row down when a group has more than fit.
+        row.childControlWidth = row.childControlHeight = false;
+        row.childForceExpandWidth = row.childForceExpandHeight = false;
         window.holderOfferItems = holder.transform;
         var part = WindowTemplateKit.StaticPart(window, WindowSize);
         window.btnClose = WindowTemplateKit.CloseButton(part.transform, WindowSize);
@@ -61,7 +64,7 @@ public static class OfferWindowTemplates
         var node = Card(name);
         var item = node.AddComponent<T>();
         (item.txtTitle, item.txtTimer, item.btn) = CardTexts(node, ads, 34);
-        (item.awardItems, item.bonusItemsHolder, item.txtTitleBonusItems) = AwardColumn(node.transform, new Vector2(0f, 40f), new Vector2(ItemSize.X - 30f, 250f), 30);
+        (item.awardItems, item.bonusItemsHolder, item.txtTitleBonusItems) = AwardColumn(node.transform, new Vector2(0f, 15f), new Vector2(ItemSize.X - 30f, 210f), 30);
         if (item is UIOfferItemNewPlayerFirstBuyAds adsItem) adsItem.txtAdsTitle = AdsTitle(node);
         return node;
     }

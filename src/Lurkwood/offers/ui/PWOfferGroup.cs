@@ -12,6 +12,22 @@ namespace Lurkwood.Offers.UI;
 public sealed class PWOfferGroup : PWAbstract, IPWOfferGroup
 {
     public Transform? holderOfferItems;
+
+    float _rowWidth = float.NaN;
+
+    /// <summary>The row of cards shrinks as a whole when the group's cards are wider than the row.</summary>
+    void FitItems(int shown)
+    {
+        if (holderOfferItems is null || shown == 0 || offerItems.Count == 0) return;
+        var rect = holderOfferItems.gameObject.Rect();
+        if (float.IsNaN(_rowWidth)) _rowWidth = rect.sizeDelta.X;
+        var spacing = holderOfferItems.GetComponent<HorizontalLayoutGroup>()?.spacing ?? 0f;
+        var needed = shown * offerItems[0].gameObject.Rect().sizeDelta.X + (shown - 1) * spacing;
+        var width = Math.Max(_rowWidth, needed);
+        rect.sizeDelta = new Vector2(width, rect.sizeDelta.Y);
+        var scale = _rowWidth / width;
+        holderOfferItems.localScale = new Vector3(scale, scale, 1f);
+    }
     public ScrollRect? scrollRect;
     readonly List<UIOfferItem> offerItems = [];
     readonly CompositeDisposable disposableSetGroup = new();
@@ -52,6 +68,7 @@ public sealed class PWOfferGroup : PWAbstract, IPWOfferGroup
                 item.gameObject.name = "";
                 item.gameObject.SetActive(false);
             }
+        FitItems(ordered.Count);
         foreach (var offer in ordered)
             disposableSetGroup.Add(Observable.EveryUpdate().Prepend(Unit.Default).Where(_ => offer.Result != ResultOfferType.None).Take(1).Subscribe(_ =>
             {
