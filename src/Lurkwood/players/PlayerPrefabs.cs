@@ -101,21 +101,24 @@ public static class PlayerPrefabs
         // the view's rays. Its breadth is its scale, as a prop's is, so the danger music's box under it is as broad
         // and hears a dart that flies close past the body.
         var reach = 2f * body.radius + OwnershipTaker.DEFAULT_RADIUS;
-        AddOwnershipTaker(root.transform, new Vector3(1f, body.height + 0.2f, 1f), Vector3.Zero, Layers.Ignore_Raycast)
-            .transform.localScale = new Vector3(reach, 1f, reach);
+        AddOwnershipTaker(root.transform, new Vector3(1f, body.height + 0.2f, 1f), new Vector3(reach, 1f, reach), Vector3.Zero, Layers.Ignore_Raycast);
         Lurkwood.PerksSystem.PerkPrefabParts.Attach(root, Team.Recon);
         root.AddComponent<Lurkwood.Effects.Hunters.HunterControllerEffector>();
         root.AddComponent<Detector>();
         return root;
     }
 
-    /// <summary>The trigger around a body that frees touched scene props; off until the body has settled.</summary>
-    static OwnershipTaker AddOwnershipTaker(Transform root, Vector3 size, Vector3 center, int layer)
+    /// <summary>
+    /// The trigger around a body that frees touched scene props; off until the body has settled. Its breadth is its
+    /// scale over a unit-wide box, so a shape's refit sets the trigger's world size directly.
+    /// </summary>
+    static OwnershipTaker AddOwnershipTaker(Transform root, Vector3 size, Vector3 scale, Vector3 position, int layer)
     {
         var taker = new GameObject("OwnershipTaker") { layer = layer };
         taker.transform.SetParent(root, false);
+        (taker.transform.localScale, taker.transform.localPosition) = (scale, position);
         var trigger = taker.AddComponent<BoxCollider>();
-        (trigger.isTrigger, trigger.size, trigger.center, trigger.enabled) = (true, size, center, false);
+        (trigger.isTrigger, trigger.size, trigger.enabled) = (true, size, false);
         return taker.AddComponent<OwnershipTaker>();
     }
 
@@ -186,7 +189,9 @@ public static class PlayerPrefabs
         root.AddComponent<TeaseController>().team = Team.Delta;
         root.AddComponent<PropClimbController>();
         root.AddComponent<CharacterUnstuckHandler>();
-        AddOwnershipTaker(root.transform, new Vector3(2.3f, 1.3f, 2.3f), new Vector3(0, 0.5f, 0), Layers.Default);
+        // Until the first shape, the trigger fits the placeholder as a shape's refit would.
+        AddOwnershipTaker(root.transform, Vector3.One, new Vector3(box.size.X + OwnershipTaker.DEFAULT_RADIUS, 1.3f * box.size.Y / 2f,
+            box.size.Z + OwnershipTaker.DEFAULT_RADIUS), box.center, Layers.Default);
         var settings = root.GetComponent<kw_PlayerSettings>()!;
         var camera = AddCamera(root.transform, new Vector3(0, 1.2f, -4.5f), Quaternion.Identity);
         camera.gameObject.AddComponent<kw_CameraShakerProp>();

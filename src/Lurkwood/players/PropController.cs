@@ -29,6 +29,7 @@ public sealed partial class PropController : AbstractPlayerController
     int changeShapeFailCount;
     Transform? currentSkin;
     NetworkView? _view;
+    OwnershipTaker? _ownershipTaker;
 
     public uint PropID { get; private set; }
     public PropModelInfo? PropModelInfo { get; private set; }
@@ -50,6 +51,17 @@ public sealed partial class PropController : AbstractPlayerController
     public float teleportSuppressUntil;
     public FloatModifiableData SpeedModifiableData => speedModifiableData;
     public RigidbodyCharController? RigidbodyCharController => GetComponent<RigidbodyCharController>();
+    /// <summary>The body's ownership trigger: the first one beside the bottom marker.</summary>
+    public OwnershipTaker? OwnershipTaker
+    {
+        get
+        {
+            if (!_ownershipTaker && _bottom && _bottom!.parent is { } parent)
+                for (int i = 0; i < parent.childCount && !_ownershipTaker; i++)
+                    _ownershipTaker = parent.GetChild(i).GetComponent<OwnershipTaker>();
+            return _ownershipTaker ? _ownershipTaker : null;
+        }
+    }
     public kw_PlayerDamageManager? Health => GetComponent<kw_PlayerDamageManager>();
     NetworkView? View => _view ??= GetComponent<NetworkView>();
 
@@ -226,6 +238,7 @@ public sealed partial class PropController : AbstractPlayerController
                 mover.OnShapeChanged();
             }
             GetComponent<CharacterUnstuckHandler>()?.CollectMyColliders();
+            FitOwnershipTaker(box);
             var size = box.size;
             PreemptiveWallOffset(size);
             ResolveSkinChangePenetration();
@@ -302,6 +315,7 @@ public sealed partial class PropController : AbstractPlayerController
             onChangeShape.OnNext(PropModelInfo);
             var box = PropModelInfo.WorldBounds();
             _localCenterOffset = box.center - Bottom.position;
+            FitOwnershipTaker(box);
             if (IsOwnerClient)
             {
                 PreemptiveWallOffset(box.size);
@@ -326,6 +340,14 @@ public sealed partial class PropController : AbstractPlayerController
             else box = r.bounds;
         }
         return box?.size ?? Vector3.Zero;
+    }
+
+    /// <summary>Fits the ownership trigger to the new shape: the world box for height and centre, the model's own axes for breadth.</summary>
+    void FitOwnershipTaker(Bounds world)
+    {
+        if (OwnershipTaker is not { } taker || PropModelInfo is not { } info) return;
+        var renderers = info.AllRenderers.Where(static r => r).ToList();
+        taker.SetNewScale(world, renderers.Count == 0 ? world : renderers.GetBoundsRenderers());
     }
 
     // ---------------------------------------------------------------- health

@@ -65,3 +65,47 @@ public sealed class OwnershipTakerTests : IDisposable
         games.Run(() => MathF.Abs(a.Run(() => crateOnA.transform.position.X) - 7f) < 0.05f, "a sees the crate where b pushed it");
     }
 }
+
+[Collection(Lurkwood.Tests.Support.DefaultGameCollection.Name)]
+public sealed class OwnershipTriggerSizeTests : PlayerArena
+{
+    // The trigger reaches the shape's breadth plus 1.5 m across and 1.3 × its half height up, around the shape's centre.
+    [Theory]
+    [InlineData(1u, 0.5f, 2f, 0.4f)]
+    [InlineData(3u, 2f, 3.5f, 1.3f)]
+    public void A_props_trigger_spans_its_shape_plus_the_margin_in_the_world(uint shape, float side, float across, float up)
+    {
+        PropPlayerRig.SceneProps();
+        var root = PlayerPrefabs.BuildProp();
+        root.transform.position = new Vector3(0, 2f, 0);
+        var props = root.GetComponent<PropController>()!;
+        Seconds(0.3f);
+        props.PropRemoteChangeShape((int)shape, false);
+        Seconds(0.1f);
+        Assert.Equal(shape, props.PropID);
+        var trigger = props.OwnershipTaker!.Collider!;
+        Assert.True(trigger.enabled);
+        var world = trigger.bounds;
+        Near(new Vector3(across, up, across), world.size);
+        var model = props.PropModelInfo!.WorldBounds();
+        Assert.Equal(side, model.size.Y, 3);
+        Near(model.center, world.center);
+    }
+
+    [Fact]
+    public void A_hunters_trigger_and_its_danger_box_span_its_reach_in_the_world()
+    {
+        var root = PlayerPrefabs.BuildHunter();
+        var body = root.GetComponent<CharacterController>()!;
+        var taker = root.GetComponentInChildren<OwnershipTaker>(true)!;
+        var music = new GameObject("hunter music").AddComponent<Lurkwood.Players.AudioAmbient.HunterAudioAmbient>().CreatePlayerUnderFireTrigger(taker, withRigidbody: true)!;
+        Seconds(0.3f);
+        float reach = 2f * body.radius + OwnershipTaker.DEFAULT_RADIUS;
+        var trigger = taker.Collider!.bounds;
+        Near(new Vector3(reach, body.height + 0.2f, reach), trigger.size);
+        Near(new Vector3(reach, 2f, reach), music.bounds.size);
+    }
+
+    static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"{actual} instead of {expected}");
+}
