@@ -24,6 +24,27 @@ public sealed class PropShapeRulesTests : PlayerArena
     }
 
     [Fact]
+    public void In_a_corridor_too_narrow_for_the_new_shape_the_body_is_pushed_off_the_walls_and_never_down()
+    {
+        Floor();
+        // A 1 m corridor along z, far longer than the 14 m the free-spot rings reach and higher than they look up;
+        // the new shape is 1.2 m wide.
+        Box(new Vector3(-0.95f, 4f, 0), new Vector3(1f, 8f, 60f), "left wall");
+        Box(new Vector3(1.05f, 4f, 0), new Vector3(1f, 8f, 60f), "right wall");
+        var player = PropPlayerRig.Build().GetComponent<PropController>()!;
+        player.transform.position = Vector3.Zero;
+        Steps(1);
+        var before = player.transform.position;
+
+        player.PreemptiveWallOffset(new Vector3(1.2f, 1f, 1f));
+        var after = player.transform.position;
+        // The nearer left wall pushes harder than the right one: a little to the right, still between the walls.
+        Assert.True(after.X > before.X + 0.01f && after.X < 0.55f, $"{before} -> {after}");
+        Assert.True(after.Y >= before.Y, $"never down: {before.Y} -> {after.Y}");
+        Assert.Equal(before.Z, after.Z, 3);
+    }
+
+    [Fact]
     public void A_body_grown_into_a_wall_moves_to_a_free_spot_on_its_own_side_in_sight_of_where_it_stood()
     {
         Floor();
