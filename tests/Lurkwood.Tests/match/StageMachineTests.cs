@@ -136,8 +136,10 @@ public sealed class StageMachineTests
     {
         using var scope = new MatchScope();
         scope.GameCreatesRoom(MatchScope.RoomProperties(lobby: 2, spawn: 60, minPlayers: 2));
+        var echoes = Listen(scope.Client);
         var leaver = scope.PeerJoins("leaver");
-        scope.Run(() => scope.Controller.CurrentStage == StageType.Spawn, "the lobby runs out into spawn");
+        // The master's own spawn record back from the relay first: the leave comes after the stage is settled.
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Spawn && echoes.Stages().Any(r => r.type == StageType.Spawn), "the lobby runs out into spawn");
         var sent = Listen(scope.Client);
 
         var leaverActor = leaver.LocalPlayer!.ActorNumber;
@@ -151,8 +153,8 @@ public sealed class StageMachineTests
         var cached = Listen(joiner);
         Assert.True(joiner.JoinRoom(MatchScope.RoomName));
         scope.Run(() => cached.Stages().Any(), "a joiner gets the cached stage");
-        scope.RunFor(200);
-        Assert.All(cached.Stages(), r => Assert.Equal(StageType.Lobby, r.type));
+        // Back to two players, the master may well move on to spawn again; what the cache gave first is the lobby.
+        Assert.Equal(StageType.Lobby, cached.Stages().First().type);
     }
 
     [Fact]
