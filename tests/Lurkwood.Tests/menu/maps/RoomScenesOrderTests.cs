@@ -6,7 +6,7 @@ namespace Lurkwood.Tests.Menu.Maps;
 /// <summary>A listed room's map order window: the maps in order with their pictures, the server's disabled maps left out.</summary>
 public sealed class RoomScenesOrderTests : IDisposable
 {
-    readonly TestClient _c = TestGame.Single(TestGameOptions.Api() with { SettingsAsset = true, FrameDelta = TestClient.WindowFrame });
+    readonly TestClient _c = TestGame.Single(TestGameOptions.Windows);
 
     public RoomScenesOrderTests() => _c.OnMain(() =>
     {
