@@ -21,6 +21,8 @@ public sealed partial class PWShop : PWAbstract
     static readonly ToggleFilter.Look ActiveTab = new(null, EquipmentSlotView.Chosen);
     static readonly ToggleFilter.Look InactiveTab = new(null, WindowTemplateKit.NeutralColor);
     public Button? huntersButton;
+    public GameObject? huntersBadge;
+    public GameObject? propsBadge;
     public Button? propsButton;
     /// <summary>Skin or tease, melee, pistol, rifle, then the four perk cells.</summary>
     public readonly List<EquipmentSlotView> slots = [];
@@ -87,6 +89,9 @@ public sealed partial class PWShop : PWAbstract
         }
         Equipment.Changed += Redraw;
         ShopManager.Instance.OnShopUpdatedAsObservable.Subscribe(_ => Redraw()).AddTo(lifetime);
+        var notifier = ShopManager.Instance.NotifierController;
+        Observable.Merge(notifier.OnNewNotifier.AsUnitObservable(), notifier.OnRemoveNotify.AsUnitObservable(), notifier.OnUpdateInfo)
+            .Subscribe(_ => UpdateTeamBadges()).AddTo(lifetime);
         ShopManager.Instance.ResponsePurchase.Subscribe(OnPurchaseAnswer).AddTo(lifetime);
         g.FilterController.SetTeamFilter(Team.Recon, false);
         g.FilterController.SetProductType(ProductType.Skin, false);
@@ -278,6 +283,19 @@ public sealed partial class PWShop : PWAbstract
         OnBuy(model);
     }
 
+    static bool PropsPerk(ProductTypeSeparationModel m) => m.ProductType == ProductType.Perks && m.Id < 100;
+
+    static bool HuntersPerk(ProductTypeSeparationModel m) => m.ProductType == ProductType.Perks && m.Id is >= 100 and <= 199;
+
+    /// <summary>While perks are shown, each side button marks a new or upgradable perk of its side.</summary>
+    public void UpdateTeamBadges()
+    {
+        var perks = Grid.FilterController.CurrentType == ProductType.Perks;
+        var notifier = ShopManager.Instance.NotifierController;
+        huntersBadge?.SetActive(perks && (notifier.IsAnyUpgradable(HuntersPerk) || notifier.IsAnyNew(HuntersPerk)));
+        propsBadge?.SetActive(perks && (notifier.IsAnyUpgradable(PropsPerk) || notifier.IsAnyNew(PropsPerk)));
+    }
+
     /// <summary>Redraws the money, the side buttons, the visible cells and the equipment slots.</summary>
     public void Redraw()
     {
@@ -289,6 +307,7 @@ public sealed partial class PWShop : PWAbstract
             tabToggles[i].ChangeState(Tabs[i] == type ? ActiveTab : InactiveTab, Tabs[i] == type);
         if (huntersButton is not null) EquipmentSlotView.Mark(huntersButton, team == Team.Recon && type != ProductType.Box);
         if (propsButton is not null) EquipmentSlotView.Mark(propsButton, team == Team.Delta && type != ProductType.Box);
+        UpdateTeamBadges();
         if (Grid.IsInitialized) Grid.Refresh();
         if (slots.Count < 8) return;
         slots[0].Show(Equipment.SkinOrTease(), blocked: false, clearable: false);

@@ -17,6 +17,17 @@ public static class ShopWindowTemplates
     static readonly Vector2 EquipmentAt = new(Size.X / 2f - 330f, -80f);
     static readonly Vector2 EquipmentSize = new(600f, 760f);
     static readonly Color Badge = new(0.9f, 0.3f, 0.2f, 1f);
+
+    // A dot at a side button's corner: the side has a new or upgradable perk.
+    static GameObject TeamBadge(Button button)
+    {
+        var dot = WindowTemplateKit.Node("Badge", button.transform, new Vector2(100f, 28f), new Vector2(22f, 22f));
+        var image = dot.AddComponent<Image>();
+        image.color = Badge;
+        image.raycastTarget = false;
+        dot.SetActive(false);
+        return dot;
+    }
     static readonly Color Gold = new(0.98f, 0.84f, 0.3f, 1f);
 
     static readonly string[] TabKeys = ["shop_tab_skins", "shop_tab_weapons", "shop_tab_perks", "shop_tab_teases", "shop_tab_boxes"];
@@ -47,6 +58,8 @@ public static class ShopWindowTemplates
         window.propsButton = WindowTemplateKit.Button(panel, "Props", new Vector2(Size.X / 2f - 190f, tabsY), new Vector2(220f, 70f),
             WindowTemplateKit.NeutralColor, texts["shop_team_props"]);
         ButtonKey.Attach(window.propsButton, "ShopProps", KeyCode.P);
+        window.huntersBadge = TeamBadge(window.huntersButton);
+        window.propsBadge = TeamBadge(window.propsButton);
 
         window.grid = Grid(panel, new Vector2(-Size.X / 2f + 40f + GridSize.X / 2f, -80f));
         EquipmentPanel(window, panel, texts);
