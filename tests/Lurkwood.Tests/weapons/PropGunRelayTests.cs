@@ -160,14 +160,21 @@ public sealed class PropGunRelayTests : IDisposable
         Assert.All(arena.Healths(hunter), h => Assert.Equal(DamageManager.FullHealth, h));
     }
 
-    [Fact]
-    public void The_others_see_the_energy_gun_with_its_sphere_while_armed_and_it_goes_when_the_prop_disarms()
+    /// <summary>A prop with a gravity sphere perk and a hunter far away, in the plain mode.</summary>
+    (PerkArena.Player Prop, PerkArena.Player Other) SpherePropAndOther()
     {
         arena = new PerkArena();
         var prop = arena.Join("prop", Team.Delta, "50:1", new Vector3(0, 0.2f, 0));
         var other = arena.Join("hunter", Team.Recon, "", new Vector3(-30, 0.2f, -30));
         arena.Settle(prop, other);
         arena.Games.Run(() => prop.Game.Run(() => Guns(prop).SetUpDone), "the props' guns are set up");
+        return (prop, other);
+    }
+
+    [Fact]
+    public void The_others_see_the_energy_gun_with_its_sphere_while_armed_and_it_goes_when_the_prop_disarms()
+    {
+        var (prop, other) = SpherePropAndOther();
 
         Assert.True(prop.Use(PerkType.SphereGravity));
         Assert.Equal(kw_GunManagerProp.EnergyGunId, prop.Game.Run(() => Guns(prop).CurrentGun!.GunID));
@@ -182,5 +189,26 @@ public sealed class PropGunRelayTests : IDisposable
         arena.Games.Run(() => other.Game.Run(() => Display(other.Game, prop) is { Current: null }), "the disarmed gun is put away");
         arena.Games.Run(() => other.Game.Run(() => EngineObject.FindObjectsOfType<kw_NetworkGunPropAnimated>().All(g => !g.gameObject.activeSelf && g.HeldSphere is null)),
             "its body shrinks away and its sphere goes back");
+    }
+
+    [Fact]
+    public void After_several_arms_and_disarms_a_late_joiner_gets_only_the_latest_gun()
+    {
+        var (prop, other) = SpherePropAndOther();
+        int Syncs(RelayGames.Game game) => game.Run(() => prop.ObjectOn(game)?.GetComponent<PropWeaponSync>()?.RemoteSyncs ?? 0);
+
+        // Armed, disarmed, armed: each change reaches the other client.
+        for (var change = 1; change <= 3; change++)
+        {
+            Assert.True(prop.Use(PerkType.SphereGravity));
+            arena.Games.Run(() => Syncs(other.Game) >= change, "change " + change + " arrives");
+        }
+
+        var late = arena.Games.Join("late");
+        arena.Games.Run(() => Display(late, prop)?.Current is { } gun && gun.GunID == kw_GunManagerProp.EnergyGunId && gun.HeldSphere is not null,
+            "the late joiner shows the armed energy gun");
+        arena.Games.For(0.3f);
+        Assert.Equal(1, Syncs(late));
+        Assert.Equal(PerkType.SphereGravity, late.Run(() => prop.ObjectOn(late)!.GetComponent<PropWeaponSync>()!.RemotePerk));
     }
 }

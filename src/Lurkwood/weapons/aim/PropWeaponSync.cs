@@ -21,6 +21,8 @@ public sealed class PropWeaponSync : MonoBehaviour
     public byte RemoteGunId { get; private set; } = DamageManager.NoWeapon;
     public PerkType RemotePerk { get; private set; } = PerkType.None;
     public int RemoteShots { get; private set; }
+    /// <summary>Copies: how many of the owner's weapon syncs arrived.</summary>
+    public int RemoteSyncs { get; private set; }
     /// <summary>Copies: each shot the owner fired, with its kind and direction.</summary>
     public Observable<(GunType Type, Quaternion Rotation)> OnRemoteFire => onRemoteFire;
     /// <summary>Copies: the display guns over the disguise.</summary>
@@ -40,6 +42,8 @@ public sealed class PropWeaponSync : MonoBehaviour
     {
         if (View is not { IsMine: true } view || (gunId == lastGun && perkType == lastPerk)) return;
         (lastGun, lastPerk) = (gunId, perkType);
+        // Late joiners need only the newest gun; the older ones would pile up in the room.
+        RealtimeNetwork.Client.RemoveBufferedRpcs(view.View, RpcNames.WEAPON_SYNC);
         view.RPC(RpcNames.WEAPON_SYNC, RpcTarget.OthersBuffered, gunId, perkType);
         kw_GameManager.DamageManager?.NoteWeapon(view.OwnerActorNr, gunId, RealtimeNetwork.Client.ServerTimestamp / 1000.0);
     }
@@ -54,6 +58,7 @@ public sealed class PropWeaponSync : MonoBehaviour
     void OnWeaponSync(object?[] args, MessageInfo info)
     {
         if (args is not [byte gunId, byte perk, ..] || View is not { } view || info.SenderActor != view.OwnerActorNr) return;
+        RemoteSyncs++;
         RemoteGunId = gunId;
         RemotePerk = (PerkType)perk;
         kw_GameManager.DamageManager?.NoteWeapon(info.SenderActor, gunId, info.SentServerTime);

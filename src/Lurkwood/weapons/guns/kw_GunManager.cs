@@ -159,6 +159,8 @@ public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener
     void PublishWeapon()
     {
         if (View is not { } view || CurrentGun is not { } gun) return;
+        // Late joiners need only the gun in hand now, not every switch before it.
+        RealtimeNetwork.Client.RemoveBufferedRpcs(view.View, RpcNames.WEAPON_SYNC);
         view.RPC(RpcNames.WEAPON_SYNC, RpcTarget.OthersBuffered, gun.GunID);
         kw_GameManager.DamageManager?.NoteWeapon(view.OwnerActorNr, gun.GunID, RealtimeNetwork.Client.ServerTimestamp / 1000.0);
         RemoteGunId = gun.GunID;
