@@ -211,4 +211,25 @@ public sealed class PropGunRelayTests : IDisposable
         Assert.Equal(1, Syncs(late));
         Assert.Equal(PerkType.SphereGravity, late.Run(() => prop.ObjectOn(late)!.GetComponent<PropWeaponSync>()!.RemotePerk));
     }
+
+    [Theory]
+    [InlineData(-1.5f, 1f, 0f, true)]
+    [InlineData(float.NaN, 1f, 0f, false)]
+    [InlineData(40f, 1f, 0f, false)]
+    public void A_replayed_dart_leaves_from_the_sent_muzzle_unless_it_lies_off_the_body(float x, float y, float z, bool fromSent)
+    {
+        var (prop, other) = SpherePropAndOther();
+        var body = other.Game.Run(() => prop.ObjectOn(other.Game)!.transform.position);
+        var muzzle = body + new Vector3(x, y, z);
+        // Straight along the world's forward: the dart keeps the sideways place it left from.
+        prop.Game.Run(() => prop.ObjectOn(prop.Game)!.GetComponent<PropWeaponSync>()!
+            .IsFire(GunType.PropSingle, 0f, muzzle, Quaternion.LookRotation(Vector3.UnitZ, Vector3.UnitY), 0));
+        ProjectileStaying? dart = null;
+        arena.Games.Run(() => (dart = other.Game.Run(() =>
+            EngineObject.FindObjectsOfType<ProjectileStaying>().FirstOrDefault(d => d.IsTracer && d.gameObject.activeSelf))) is not null, "the dart is replayed");
+        var sideways = other.Game.Run(() => dart!.transform.position.X);
+        if (fromSent) Assert.Equal(muzzle.X, sideways, 0.05f);
+        // Else from the display gun's own muzzle, beside the disguise.
+        else Assert.InRange(sideways, body.X + 0.5f, body.X + 3f);
+    }
 }

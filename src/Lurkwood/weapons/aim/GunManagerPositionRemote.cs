@@ -38,8 +38,11 @@ public sealed class GunManagerPositionRemote : MonoBehaviour
         gun.ShowGun(perk);
     }
 
-    /// <summary>One of the owner's shots: the energy gun for a sphere, the props' gun for its own shot.</summary>
-    public void Fire(GunType kind, float spread, Quaternion rotation)
+    /// <summary>
+    /// One of the owner's shots: the energy gun for a sphere, the props' gun for its own shot (from
+    /// <paramref name="from"/> when given, else from the display gun's muzzle).
+    /// </summary>
+    public void Fire(GunType kind, float spread, Quaternion rotation, Vector3? from = null)
     {
         var wanted = kind == GunType.PropEnergy ? kw_GunManagerProp.EnergyGunId : PropGunId;
         if (Current is not { } gun || gun.GunInfo?.Type != kind)
@@ -54,7 +57,7 @@ public sealed class GunManagerPositionRemote : MonoBehaviour
         tween = Tweens.To(() => transform.rotation, r => transform.rotation = r, rotation, TimeOff).SetEase(Ease.OutExpo)
             .SetLoops(2, LoopType.Yoyo).SetLink(gameObject);
         if (kind == GunType.PropEnergy) gun.FireSphere();
-        else gun.Fire(rotation, spread, package: false);
+        else gun.Fire(rotation, spread, package: false, from);
     }
 
     kw_NetworkGunPropAnimated? Select(byte gunId)

@@ -63,8 +63,11 @@ public class kw_NetworkGun : MonoBehaviour
         Vfx?.OnFire();
     }
 
-    /// <summary>One replayed shot (a package of pellets for a shotgun) along <paramref name="rotation"/>.</summary>
-    public void Fire(Quaternion rotation, float spread, bool package)
+    /// <summary>
+    /// One replayed shot (a package of pellets for a shotgun) along <paramref name="rotation"/>, from
+    /// <paramref name="from"/> when given, else from this gun's muzzle.
+    /// </summary>
+    public void Fire(Quaternion rotation, float spread, bool package, Vector3? from = null)
     {
         if (info?.GunData is not { } data || bulletSpawnPoint is null) return;
         Replayed++;
@@ -73,7 +76,7 @@ public class kw_NetworkGun : MonoBehaviour
         settings.Speed = data.BulletSpeed;
         settings.LifeTime = data.BulletSpeed > 0 ? data.GunInfoParameters.Range / data.BulletSpeed : 0;
         settings.sphereDetectionRadius = 0;
-        var start = bulletSpawnPoint.position;
+        var start = from ?? bulletSpawnPoint.position;
         var count = package ? Math.Max(1, data.BulletsPerShot) : 1;
         for (var i = 0; i < count; i++)
         {
