@@ -266,4 +266,25 @@ public sealed class HunterShootsPropTests : IDisposable
         Assert.Empty(refused);
         Assert.True(m.Hunter.Run(() => launcher.BulletsLeft == 0 || launcher.NumberOfClips < 4), "the shot took the round");
     }
+
+    [Fact]
+    public void After_several_weapon_switches_a_late_joiner_holds_only_the_gun_in_hand()
+    {
+        var m = Start();
+        var guns = Guns(m);
+        m.Hunter.Run(() => guns.Build([RifleShop, 5420]));
+        foreach (var (slot, gun) in new[] { (1, (byte)9), (0, (byte)3), (1, (byte)9) })
+        {
+            Games.Run(() => m.Hunter.Run(() => !guns.IsChangingWeapon), "the last switch is done");
+            m.Hunter.Run(() => guns.SwitchTo(slot, false));
+            Games.Run(() => m.Master.Run(() => NetworkView.Find(m.HunterView)!.GetComponent<kw_GunManager>()!.RemoteGunId) == gun, "the master sees gun " + gun);
+        }
+
+        var late = Games.Join("late");
+        kw_GunManager? Copy() => late.Run(() => NetworkView.Find(m.HunterView)?.GetComponent<kw_GunManager>());
+        Games.Run(() => Copy() is { RemoteGunId: 9 }, "the late joiner sees the gun in hand");
+        Games.For(0.3f);
+        // Each gun it was ever told of is built on the copy.
+        Assert.Equal([9], late.Run(() => Copy()!.GetComponentsInChildren<kw_NetworkGun>(true).Select(g => (int)g.GunID).ToArray()));
+    }
 }
