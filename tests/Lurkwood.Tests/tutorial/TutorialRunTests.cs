@@ -136,6 +136,18 @@ public sealed class TutorialRunTests
         });
         a.Frames(20);
         Assert.Equal(0, a.OnMain(() => shooting.CurrentStep));
+        // Nor does a thrown object that lands in it.
+        var thrown = a.OnMain(() =>
+        {
+            var ball = new GameObject("thrown");
+            ball.AddComponent<SphereCollider>().radius = 0.2f;
+            ball.AddComponent<Rigidbody>();
+            ball.transform.position = shooting.triggerStep0!.transform.position + Vector3.UnitY * 0.5f;
+            return ball;
+        });
+        a.Frames(30);
+        Assert.Equal(0, a.OnMain(() => shooting.CurrentStep));
+        a.OnMain(() => EngineObject.Destroy(thrown));
 
         // The bot dies before the player reaches the place: a new one with its hint takes its place.
         a.OnMain(() => first.SetActive(false));
