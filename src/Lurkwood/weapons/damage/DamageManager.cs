@@ -288,7 +288,10 @@ public sealed partial class DamageManager : kw_PhotonHelper
         var (distance, sight) = damagerBody is not null ? Geometry(damagerBody, victim, item.DamagerPhotonPlayerID, view.ViewID, time) : (float.PositiveInfinity, false);
         // A thrown or placed perk weapon reaches from where it burst, not from its thrower.
         if (perk is { FromOrigin: true } && view.OwnerActorNr != item.DamagerPhotonPlayerID)
+        {
             (distance, sight) = FromOrigins(item.DamagerPhotonPlayerID, item.WeaponID, victim, time);
+            lastSightTest = "";
+        }
         return new DamageValidator.Hit
         {
             Sender = sender,
@@ -325,8 +328,11 @@ public sealed partial class DamageManager : kw_PhotonHelper
             view.Owner, victim.Team, side);
     }
 
+    string lastSightTest = "";
+
     (float Distance, bool Sight) Geometry(kw_PlayerDamageManager damager, kw_PlayerDamageManager victim, int damagerActor, int victimViewId, double time)
     {
+        lastSightTest = "";
         var eye = damager.transform.position + Vector3.UnitY * EyeHeight;
         var collider = victim.GetComponentInChildren<Collider>();
         // From the pose, not the cached bounds: the copy may have moved since the last physics step.
@@ -335,6 +341,8 @@ public sealed partial class DamageManager : kw_PhotonHelper
         if (damager == victim) return (0f, true);
         var centre = victim.transform.position + Vector3.UnitY * (EyeHeight * 0.6f);
         var clear = !Physics.Linecast(eye, centre, 1 << Layers.Environment) || !Physics.Linecast(eye, closest, 1 << Layers.Environment);
+        // Kept for the refusal report: a blocked hit names the lines it tested.
+        lastSightTest = $"eye {eye}, centre {centre}, closest {closest} on {(collider ? collider!.gameObject.name : "no collider")}";
         var key = (damagerActor, victimViewId);
         if (clear) lastClearSight[key] = time;
         else clear = lastClearSight.TryGetValue(key, out var seen) && time - seen <= SightMemory;
@@ -390,7 +398,8 @@ public sealed partial class DamageManager : kw_PhotonHelper
         {
             var room = Client.CurrentRoom;
             var uid = room?.GetPlayer(sender) is { } player ? PlayerProperties.GetUserId(player).ToString(System.Globalization.CultureInfo.InvariantCulture) : "unknown-" + sender;
-            Debug.LogWarning($"Hit report from {uid}: weapon {item.WeaponID}, damage {item.ValueDamage} on view {item.DamagedPlayerPhotonViewId}: {verdict}, applied {applied}");
+            var sight = verdict == DamageValidator.Verdict.Blocked && lastSightTest.Length > 0 ? " (" + lastSightTest + ")" : "";
+            Debug.LogWarning($"Hit report from {uid}: weapon {item.WeaponID}, damage {item.ValueDamage} on view {item.DamagedPlayerPhotonViewId}: {verdict}, applied {applied}{sight}");
             Metrica.CheatMonitoring.LogEvent(0, uid, room?.GetPlayer(sender)?.NickName ?? "", false, room?.Name ?? "-",
                 room is null ? "-" : RoomProperties.GetMatchId(room), $"damage {verdict} weapon={item.WeaponID} damage={item.ValueDamage} applied={applied}");
         }
