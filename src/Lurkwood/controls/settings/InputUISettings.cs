@@ -69,9 +69,15 @@ public sealed class InputUISettings : PWAbstract
     // panels' controls stand.
     protected override void LateUpdate() => FitEditingArea();
 
+    (int Width, int Height, float CanvasScale)? fitted;
+
+    /// <summary>Gives the copies the match panels' units; again only when the screen or the canvas scale changes.</summary>
     public void FitEditingArea()
     {
         if (editingArea is null || editingArea.GetComponentInParent<Canvas>() is not { } canvas) return;
+        var now = (Screen.width, Screen.height, canvas.rootCanvas.scaleFactor);
+        if (fitted == now) return;
+        fitted = now;
         var panels = InputPanels.CanvasScale(Screen.width, Screen.height);
         var scale = panels / canvas.rootCanvas.scaleFactor;
         editingArea.anchorMin = editingArea.anchorMax = new Vector2(0.5f, 0.5f);

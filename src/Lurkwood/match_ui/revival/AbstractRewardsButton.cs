@@ -20,7 +20,6 @@ public abstract class AbstractRewardsButton : MonoBehaviour, IRewardsButton
     public Text? _timerText;
     public readonly LockedLook look = new();
     readonly Subject<int> onSuccess = new();
-    IDisposable? _language;
     bool _registered;
 
     public Observable<int> OnSuccess => onSuccess;
@@ -43,13 +42,7 @@ public abstract class AbstractRewardsButton : MonoBehaviour, IRewardsButton
             if (RewardsType != RewardsButtonType.VideoReward_Offer) OnClickButton();
         }).AddTo(this);
         _lockStateButton?.OnClickAsObservable().ThrottleFirst(ClickThrottle, EngineProviders.UnscaledTime).Subscribe(_ => NotAvailable()).AddTo(this);
-        // The texts read the room's settings: written once the game server is reached, and again per language.
-        Observable.EveryUpdate(EngineProviders.Update).Where(_ => RealtimeNetwork.Client.InRoom).Take(1).Subscribe(_ =>
-        {
-            if (RewardsType == RewardsButtonType.VideoReward_Offer) return;
-            SetGetText();
-            _language = LocalizationService.Instance.OnChangeLocalizationObservable.Subscribe(_ => SetGetText());
-        }).AddTo(this);
+        if (RewardsType != RewardsButtonType.VideoReward_Offer) RoomTexts.WriteInRoom(SetGetText).AddTo(this);
         if (RewardVideoController.IsDestroyed) return;
         RewardVideoController.Instance.AddListener(this);
         _registered = true;
@@ -57,7 +50,6 @@ public abstract class AbstractRewardsButton : MonoBehaviour, IRewardsButton
 
     protected override void OnDestroy()
     {
-        _language?.Dispose();
         if (_registered && !RewardVideoController.IsDestroyed && RewardVideoController.Exists) RewardVideoController.Instance.RemoveListener(this);
         onSuccess.Dispose();
     }

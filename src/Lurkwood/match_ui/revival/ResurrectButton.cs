@@ -23,7 +23,6 @@ public sealed class ResurrectButton : MonoBehaviour, IInRoomCallbacks
     public readonly LockedLook look = new();
     readonly Subject<Unit> onError = new();
     readonly SerialDisposable _confirmation = new();
-    IDisposable? _language;
     bool locked;
 
     public bool Locked => locked;
@@ -44,11 +43,7 @@ public sealed class ResurrectButton : MonoBehaviour, IInRoomCallbacks
     void Subscribe()
     {
         button?.OnClickAsObservable().ThrottleFirst(ClickThrottle, EngineProviders.UnscaledTime).Subscribe(_ => OnClickButton()).AddTo(this);
-        Observable.EveryUpdate(EngineProviders.Update).Where(_ => Client.InRoom).Take(1).Subscribe(_ =>
-        {
-            SetGetText();
-            _language = LocalizationService.Instance.OnChangeLocalizationObservable.Subscribe(_ => SetGetText());
-        }).AddTo(this);
+        RoomTexts.WriteInRoom(SetGetText).AddTo(this);
     }
 
     protected override void OnEnable()
@@ -61,7 +56,6 @@ public sealed class ResurrectButton : MonoBehaviour, IInRoomCallbacks
 
     protected override void OnDestroy()
     {
-        _language?.Dispose();
         _confirmation.Dispose();
         onError.Dispose();
     }

@@ -34,13 +34,21 @@ public sealed class kw_HeatLookMecanim : kw_MonoBehaviour, IAnimatorIK
     public Transform? LeftHandTarget => HunterWeaponSync is { } guns && guns && guns.RemoteGun is { } gun && gun.gameObject.activeInHierarchy ? ForeGrip(gun.transform) : null;
 
     static readonly string[] ForeGripParts = ["Handguard", "Tube", "Barrel"];
+    Transform? gripGun, grip;
 
-    static Transform? ForeGrip(Transform gun)
+    // Looked up once per shown gun: this runs every frame.
+    Transform? ForeGrip(Transform gun)
     {
+        if (gun == gripGun && (grip is null || grip)) return grip;
+        gripGun = gun;
+        grip = null;
+        var parts = gun.GetComponentsInChildren<Transform>(true);
         foreach (var part in ForeGripParts)
-            foreach (var t in gun.GetComponentsInChildren<Transform>(true))
-                if (t.name == part) return t;
-        return null;
+        {
+            grip = Array.Find(parts, t => t.name == part);
+            if (grip is not null) break;
+        }
+        return grip;
     }
 
     protected override void Awake()

@@ -290,7 +290,7 @@ public sealed partial class DamageManager : kw_PhotonHelper
         if (perk is { FromOrigin: true } && view.OwnerActorNr != item.DamagerPhotonPlayerID)
         {
             (distance, sight) = FromOrigins(item.DamagerPhotonPlayerID, item.WeaponID, victim, time);
-            lastSightTest = "";
+            lastSightTest = null;
         }
         return new DamageValidator.Hit
         {
@@ -328,11 +328,11 @@ public sealed partial class DamageManager : kw_PhotonHelper
             view.Owner, victim.Team, side);
     }
 
-    string lastSightTest = "";
+    (Vector3 Eye, Vector3 Centre, Vector3 Closest, Collider? On)? lastSightTest;
 
     (float Distance, bool Sight) Geometry(kw_PlayerDamageManager damager, kw_PlayerDamageManager victim, int damagerActor, int victimViewId, double time)
     {
-        lastSightTest = "";
+        lastSightTest = null;
         var eye = damager.transform.position + Vector3.UnitY * EyeHeight;
         var collider = victim.GetComponentInChildren<Collider>();
         // From the pose, not the cached bounds: the copy may have moved since the last physics step.
@@ -341,8 +341,8 @@ public sealed partial class DamageManager : kw_PhotonHelper
         if (damager == victim) return (0f, true);
         var centre = victim.transform.position + Vector3.UnitY * (EyeHeight * 0.6f);
         var clear = !Physics.Linecast(eye, centre, 1 << Layers.Environment) || !Physics.Linecast(eye, closest, 1 << Layers.Environment);
-        // Kept for the refusal report: a blocked hit names the lines it tested.
-        lastSightTest = $"eye {eye}, centre {centre}, closest {closest} on {(collider ? collider!.gameObject.name : "no collider")}";
+        // Kept for the refusal report, which names the lines a blocked hit tested; written out only then.
+        lastSightTest = (eye, centre, closest, collider);
         var key = (damagerActor, victimViewId);
         if (clear) lastClearSight[key] = time;
         else clear = lastClearSight.TryGetValue(key, out var seen) && time - seen <= SightMemory;
@@ -398,7 +398,8 @@ public sealed partial class DamageManager : kw_PhotonHelper
         {
             var room = Client.CurrentRoom;
             var uid = room?.GetPlayer(sender) is { } player ? PlayerProperties.GetUserId(player).ToString(System.Globalization.CultureInfo.InvariantCulture) : "unknown-" + sender;
-            var sight = verdict == DamageValidator.Verdict.Blocked && lastSightTest.Length > 0 ? " (" + lastSightTest + ")" : "";
+            var sight = verdict == DamageValidator.Verdict.Blocked && lastSightTest is { } t
+                ? $" (eye {t.Eye}, centre {t.Centre}, closest {t.Closest} on {(t.On ? t.On!.gameObject.name : "no collider")})" : "";
             Debug.LogWarning($"Hit report from {uid}: weapon {item.WeaponID}, damage {item.ValueDamage} on view {item.DamagedPlayerPhotonViewId}: {verdict}, applied {applied}{sight}");
             Metrica.CheatMonitoring.LogEvent(0, uid, room?.GetPlayer(sender)?.NickName ?? "", false, room?.Name ?? "-",
                 room is null ? "-" : RoomProperties.GetMatchId(room), $"damage {verdict} weapon={item.WeaponID} damage={item.ValueDamage} applied={applied}");
