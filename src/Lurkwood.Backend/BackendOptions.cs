@@ -24,6 +24,12 @@ public sealed class BackendOptions
     /// <summary>File of the generated signing key (owner-only); defaults to "identity-signing.key" beside the database.</summary>
     public string? SigningKeyPath { get; set; }
 
+    /// <summary>Key of the recovery codes' stored hashes. Empty: a random key is made once and kept in <see cref="RecoveryKeyPath"/>.</summary>
+    public string RecoveryKey { get; set; } = "";
+
+    /// <summary>File of the generated recovery key (owner-only); defaults to "recovery-codes.key" beside the database.</summary>
+    public string? RecoveryKeyPath { get; set; }
+
     /// <summary>Key the relay sends to the internal endpoints. Empty: internal endpoints accept loopback callers only.</summary>
     public string InternalKey { get; set; } = "";
 

@@ -8,7 +8,7 @@ public sealed record ServerSettings(BackendOptions Backend, RelayServerOptions R
 {
     public const string Usage =
         "usage: Lurkwood.Server [--url http://0.0.0.0:8080] [--db PATH] [--content DIR] [--outbox DIR] [--relay-port 5055] [--public-host HOST] [--game-servers N]\n" +
-        "environment: LURKWOOD_SIGNING_KEY, LURKWOOD_INTERNAL_KEY";
+        "environment: LURKWOOD_SIGNING_KEY, LURKWOOD_RECOVERY_KEY, LURKWOOD_INTERNAL_KEY";
 
     public static ServerSettings? FromArgs(string[] args, Func<string, string?> env)
     {
@@ -32,6 +32,7 @@ public sealed record ServerSettings(BackendOptions Backend, RelayServerOptions R
         }
         if (args.Length % 2 != 0) return null;
         backend.SigningKey = env("LURKWOOD_SIGNING_KEY") ?? "";
+        backend.RecoveryKey = env("LURKWOOD_RECOVERY_KEY") ?? "";
         backend.InternalKey = env("LURKWOOD_INTERNAL_KEY") ?? "";
         return new ServerSettings(backend, relay);
     }

@@ -105,21 +105,44 @@ public sealed class AccountTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData("K7QM-2XPA-9HTD")]
-    [InlineData(" k7qm2xpa9htd ")]
-    public async Task A_recovery_code_of_the_older_three_group_form_still_restores_its_account(string typed)
+    [InlineData("K7QM-2XPA-9HTD", "K7QM-2XPA-9HTD")]
+    [InlineData("K7QM-2XPA-9HTD", " k7qm2xpa9htd ")]
+    [InlineData("K7QM-2XPA", "k7qm-2xpa")]
+    public async Task A_recovery_code_stored_as_a_plain_digest_still_restores_and_is_stored_again_keyed(string issued, string typed)
     {
         var p = await _b.Register("Veteran");
+        var plain = Lurkwood.Backend.Security.Secrets.Hash("recovery:" + issued);
         _b.Host.App.Store.Write(s =>
         {
-            s.PutRecovery(p.Uid, Lurkwood.Backend.Security.Secrets.Hash("recovery:K7QM-2XPA-9HTD"), _b.Host.App.Clock.Now);
+            s.PutRecovery(p.Uid, plain, 1000);
             return 0;
         });
         var newDevice = await _b.Register("Fresh");
         var restored = await _b.Post("/user/recovery/restore", newDevice, ("recoveryCode", typed));
         Assert.True(restored.Ok, restored.Body);
         Assert.Equal(p.Uid, restored.Result.GetProperty("uid").GetInt32());
-        Assert.Equal("6", (await _b.Post("/user/recovery/restore", newDevice, ("recoveryCode", "K7QM-2XPA"))).Message);
+        var stored = _b.Host.App.Store.Read(s => s.GetRecovery(p.Uid))!.Value;
+        Assert.NotEqual(plain, stored.CodeHash);
+        Assert.Equal(1000, stored.CreatedAt);
+        Assert.True((await _b.Post("/user/recovery/restore", await _b.Register("Third"), ("recoveryCode", issued))).Ok);
+        Assert.Equal("6", (await _b.Post("/user/recovery/restore", newDevice, ("recoveryCode", issued[..4]))).Message);
+    }
+
+    [Fact]
+    public async Task A_recovery_code_is_stored_under_a_key_kept_beside_the_database_and_useless_under_another_key()
+    {
+        var p = await _b.Register("Keyed");
+        var code = (await _b.Get("/user/recovery/generate", p)).Result.GetProperty("code").GetString()!;
+        var stored = _b.Host.App.Store.Read(s => s.GetRecovery(p.Uid))!.Value.CodeHash;
+        // A copy of the database alone must not let anyone try codes against it.
+        Assert.NotEqual(Lurkwood.Backend.Security.Secrets.Hash("recovery:" + code), stored);
+        var key = Path.Combine(_b.Folder, "recovery-codes.key");
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(key));
+
+        await _b.RestartAsync();
+        Assert.True((await _b.Post("/user/recovery/restore", await _b.Register("Later"), ("recoveryCode", code))).Ok);
+        await _b.RestartAsync(o => o.RecoveryKey = "another recovery key");
+        Assert.Equal("6", (await _b.Post("/user/recovery/restore", await _b.Register("Elsewhere"), ("recoveryCode", code))).Message);
     }
 
     [Fact]

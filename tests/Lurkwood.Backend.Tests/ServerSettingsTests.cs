@@ -7,10 +7,10 @@ public sealed class ServerSettingsTests
     [Fact]
     public void Arguments_and_environment_fill_the_settings()
     {
-        var env = new Dictionary<string, string> { ["LURKWOOD_SIGNING_KEY"] = "sign", ["LURKWOOD_INTERNAL_KEY"] = "inner" };
+        var env = new Dictionary<string, string> { ["LURKWOOD_SIGNING_KEY"] = "sign", ["LURKWOOD_RECOVERY_KEY"] = "codes", ["LURKWOOD_INTERNAL_KEY"] = "inner" };
         var s = ServerSettings.FromArgs(["--url", "http://0.0.0.0:9000", "--db", "/tmp/x.db", "--relay-port", "6000"], k => env.GetValueOrDefault(k))!;
-        Assert.Equal(("http://0.0.0.0:9000", "/tmp/x.db", 6000, "sign", "inner"),
-            (s.Backend.Url, s.Backend.DatabasePath, s.Relay.Port, s.Backend.SigningKey, s.Backend.InternalKey));
+        Assert.Equal(("http://0.0.0.0:9000", "/tmp/x.db", 6000, "sign", "codes", "inner"),
+            (s.Backend.Url, s.Backend.DatabasePath, s.Relay.Port, s.Backend.SigningKey, s.Backend.RecoveryKey, s.Backend.InternalKey));
     }
 
     [Theory]

@@ -17,7 +17,8 @@ public sealed class BackendApp
         Clock = new ServerClock(options.Time, options.ServerEpoch);
         Levels = new LevelTable(content.Levels);
         Awards = new AwardGranter(Clock);
-        Signer = new IdTokenSigner(SigningKey(options), options.Time);
+        Signer = new IdTokenSigner(KeyOf(options.SigningKey, options.SigningKeyPath, "identity-signing.key"), options.Time);
+        RecoveryKey = KeyOf(options.RecoveryKey, options.RecoveryKeyPath, "recovery-codes.key");
         Configs = new ConfigJson(content);
         Limits = new RequestLimits(options);
         Rounds = new Relay.RelayRoundBook(this);
@@ -34,11 +35,14 @@ public sealed class BackendApp
     public RequestLimits Limits { get; }
     public Relay.RelayRoundBook Rounds { get; }
 
-    static byte[] SigningKey(BackendOptions options)
+    /// <summary>Key of the recovery codes' stored hashes, so a copy of the database alone cannot be searched for codes.</summary>
+    internal byte[] RecoveryKey { get; }
+
+    byte[] KeyOf(string configured, string? keyPath, string fileName)
     {
-        if (!string.IsNullOrEmpty(options.SigningKey)) return System.Text.Encoding.UTF8.GetBytes(options.SigningKey);
-        // No key configured: make one once and keep it in a file only the owner may read, so tokens survive restarts.
-        var path = options.SigningKeyPath ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.DatabasePath)) ?? ".", "identity-signing.key");
+        if (!string.IsNullOrEmpty(configured)) return System.Text.Encoding.UTF8.GetBytes(configured);
+        // No key configured: make one once and keep it in a file only the owner may read, so it survives restarts.
+        var path = keyPath ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(Options.DatabasePath)) ?? ".", fileName);
         if (File.Exists(path))
         {
             var stored = File.ReadAllBytes(path);

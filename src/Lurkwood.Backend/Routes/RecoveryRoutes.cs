@@ -1,9 +1,10 @@
 using Lurkwood.Backend.Api;
 using Lurkwood.Backend.Security;
+using Lurkwood.Backend.Store;
 
 namespace Lurkwood.Backend.Routes;
 
-/// <summary>Recovery codes: one per account, stored hashed; issuing one rotates the account's token.</summary>
+/// <summary>Recovery codes: one per account, stored as a keyed hash; issuing one rotates the account's token.</summary>
 static class RecoveryRoutes
 {
     public static void Map(ApiRouter r)
@@ -28,7 +29,7 @@ static class RecoveryRoutes
     {
         if (!replace && s.GetRecovery(c.Uid) != null) throw new ApiException(ApiErrorCode.AlreadyBought);
         var code = Secrets.NewRecoveryCode();
-        s.PutRecovery(c.Uid, Secrets.Hash("recovery:" + code), c.App.Clock.Now);
+        s.PutRecovery(c.Uid, StoredHash(c.App, code), c.App.Clock.Now);
         s.DeleteTokens(c.Uid);
         var token = c.App.IssueToken(s, c.Uid);
         return Reply.Ok(w => { w.WriteStartObject(); w.WriteString("code", code); w.WriteString("token", token); w.WriteEndObject(); });
@@ -39,12 +40,27 @@ static class RecoveryRoutes
         var code = Normalise(c.Required("recoveryCode", 64));
         return c.App.Store.WriteAsync(s =>
         {
-            var owner = s.FindRecoveryOwner(Secrets.Hash("recovery:" + code)) ?? throw new ApiException(ApiErrorCode.UserNotFound);
+            var owner = FindOwner(s, c.App, code) ?? throw new ApiException(ApiErrorCode.UserNotFound);
             if (s.GetBan(owner) is { } ban && ban.IsActive(c.App.Clock.Now)) throw new ApiException(ApiErrorCode.UserBanned, BackendApp.BanData(ban));
             var token = c.App.IssueToken(s, owner);
             var state = s.LoadState(owner) ?? c.App.NewState();
             return Reply.Ok(UserRoutes.ProfileResult(c.App, s.GetAccount(owner)!, state, token));
         });
+    }
+
+    static string StoredHash(BackendApp app, string code) => Secrets.KeyedHash(app.RecoveryKey, "recovery:" + code);
+
+    /// <summary>
+    /// The account of a code. Codes stored before the keyed hash carry a plain digest; one found that way is stored
+    /// again under the key, so the plain form disappears as its codes are used.
+    /// </summary>
+    static int? FindOwner(IStoreSession s, BackendApp app, string code)
+    {
+        var keyed = StoredHash(app, code);
+        if (s.FindRecoveryOwner(keyed) is { } owner) return owner;
+        if (s.FindRecoveryOwner(Secrets.Hash("recovery:" + code)) is not { } old) return null;
+        s.PutRecovery(old, keyed, s.GetRecovery(old)!.Value.CreatedAt);
+        return old;
     }
 
     static Reply Status(ApiCall c) => c.App.Store.Read(s =>

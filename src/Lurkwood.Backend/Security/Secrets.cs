@@ -3,7 +3,7 @@ using System.Text;
 
 namespace Lurkwood.Backend.Security;
 
-/// <summary>Random tokens and their stored hashes: only SHA-256 digests ever reach the database.</summary>
+/// <summary>Random tokens and their stored hashes: only digests ever reach the database.</summary>
 public static class Secrets
 {
     /// <summary>A new random 256-bit token as URL-safe Base64 text.</summary>
@@ -11,6 +11,9 @@ public static class Secrets
 
     /// <summary>The SHA-256 of the text's UTF-8 bytes as lower-case hexadecimal.</summary>
     public static string Hash(string value) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(value)));
+
+    /// <summary>The HMAC-SHA256 of the text's UTF-8 bytes under the key, as lower-case hexadecimal.</summary>
+    public static string KeyedHash(byte[] key, string value) => Convert.ToHexStringLower(HMACSHA256.HashData(key, Encoding.UTF8.GetBytes(value)));
 
     public static string Base64Url(ReadOnlySpan<byte> bytes) => Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 
