@@ -287,4 +287,23 @@ public sealed class HunterShootsPropTests : IDisposable
         // Each gun it was ever told of is built on the copy.
         Assert.Equal([9], late.Run(() => Copy()!.GetComponentsInChildren<kw_NetworkGun>(true).Select(g => (int)g.GunID).ToArray()));
     }
+    [Theory]
+    [InlineData(-1.5f, 1.5f, 0f, true)]
+    [InlineData(float.NaN, 1.5f, 0f, false)]
+    [InlineData(40f, 1.5f, 0f, false)]
+    public void A_replayed_bullet_leaves_from_the_sent_muzzle_unless_it_lies_off_the_body(float x, float y, float z, bool fromSent)
+    {
+        var m = Start();
+        var body = m.Master.Run(() => NetworkView.Find(m.HunterView)!.transform.position);
+        var muzzle = body + new Vector3(x, y, z);
+        // Straight back, away from the prop: the tracer keeps the sideways place it left from.
+        m.Hunter.Run(() => Guns(m).FireSync(GunType.Machinegun, 0f, muzzle, Quaternion.LookRotation(-Vector3.UnitZ, Vector3.UnitY)));
+        kw_Bullet? tracer = null;
+        Games.Run(() => (tracer = m.Master.Run(() =>
+            EngineObject.FindObjectsOfType<kw_Bullet>().FirstOrDefault(b => b.IsTracer && b.gameObject.activeSelf))) is not null, "the shot is replayed");
+        var sideways = m.Master.Run(() => tracer!.transform.position.X);
+        if (fromSent) Assert.Equal(muzzle.X, sideways, 0.05f);
+        // Else from the rifle in the copy's hand, beside the body.
+        else Assert.InRange(sideways, body.X - 1f, body.X + 1f);
+    }
 }

@@ -11,9 +11,6 @@ using R3;
 /// </summary>
 public sealed class PropWeaponSync : MonoBehaviour
 {
-    /// <summary>How far from the body a sent muzzle may lie: over the biggest disguise, with the copy's lag.</summary>
-    public const float MaxMuzzleDistance = 5f;
-
     byte lastGun = DamageManager.NoWeapon;
     byte lastPerk;
     readonly Subject<(GunType Type, Quaternion Rotation)> onRemoteFire = new();
@@ -71,20 +68,14 @@ public sealed class PropWeaponSync : MonoBehaviour
     void OnFireSync(object?[] args, MessageInfo info)
     {
         if (View is not { } view || view.IsMine || info.SenderActor != view.OwnerActorNr) return;
-        if (args is not [int type, float spread, Vector3 muzzle, Quaternion rotation, ..] || !IsFinite(rotation)) return;
+        if (args is not [int type, float spread, Vector3 muzzle, Quaternion rotation, ..] || !kw_NetworkGun.IsFinite(rotation)) return;
         RemoteShots++;
         var kind = (GunType)type;
         if (kind is not (GunType.PropSingle or GunType.PropEnergy)) return;
         // The shot leaves from the owner's muzzle, unless that lies nowhere near the body we show.
-        var from = IsFinite(muzzle) && Vector3.Distance(muzzle, transform.position) <= MaxMuzzleDistance ? muzzle : (Vector3?)null;
-        EnsureDisplay().Fire(kind, spread, Quaternion.Normalize(rotation), from);
+        EnsureDisplay().Fire(kind, spread, Quaternion.Normalize(rotation), kw_NetworkGun.SentMuzzle(muzzle, transform.position));
         onRemoteFire.OnNext((kind, rotation));
     }
-
-    static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
-
-    static bool IsFinite(Quaternion q) =>
-        float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W) && q.LengthSquared() > 1e-6f;
 
     GunManagerPositionRemote EnsureDisplay()
     {

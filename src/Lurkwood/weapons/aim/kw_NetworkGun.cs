@@ -17,6 +17,19 @@ public class kw_NetworkGun : MonoBehaviour
     public GunSounds? Sounds { get; private set; }
     public int Replayed { get; private set; }
 
+    /// <summary>How far from the body a sent muzzle may lie: over the biggest disguise, with the copy's lag.</summary>
+    public const float MaxMuzzleDistance = 5f;
+
+    /// <summary>
+    /// Where a replayed shot leaves: the shooter's own muzzle, unless that is not a real point or lies nowhere near
+    /// the body this client shows (then none, and the display gun's muzzle serves).
+    /// </summary>
+    public static Vector3? SentMuzzle(Vector3 sent, Vector3 body) =>
+        float.IsFinite(sent.X) && float.IsFinite(sent.Y) && float.IsFinite(sent.Z) && Vector3.Distance(sent, body) <= MaxMuzzleDistance ? sent : null;
+
+    public static bool IsFinite(Quaternion q) =>
+        float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W) && q.LengthSquared() > 1e-6f;
+
     /// <summary>Hand position on a hunter's body, in its root's frame.</summary>
     public static readonly Vector3 HandPosition = new(0.32f, 0.25f, 0.35f);
 

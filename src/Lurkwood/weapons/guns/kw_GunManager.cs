@@ -295,11 +295,15 @@ public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener
         if (View is not { } view || info.SenderActor != view.OwnerActorNr) return;
         RemoteShots++;
         onRemoteFire.OnNext(RemoteGunId);
-        if (args is not [int type, float spread, Vector3, Quaternion rotation, ..] || RemoteGun is not { } gun) return;
+        if (args is not [int type, float spread, Vector3 muzzle, Quaternion rotation, ..] || RemoteGun is not { } gun) return;
+        if (!kw_NetworkGun.IsFinite(rotation)) return;
+        rotation = Quaternion.Normalize(rotation);
+        // The shot leaves from the owner's muzzle, unless that lies nowhere near the body we show.
+        var from = kw_NetworkGun.SentMuzzle(muzzle, transform.position);
         switch ((GunType)type)
         {
-            case GunType.Shotgun: gun.Fire(rotation, spread, package: true); break;
-            case GunType.Machinegun or GunType.Sniper or GunType.Burst: gun.Fire(rotation, spread, package: false); break;
+            case GunType.Shotgun: gun.Fire(rotation, spread, package: true, from); break;
+            case GunType.Machinegun or GunType.Sniper or GunType.Burst: gun.Fire(rotation, spread, package: false, from); break;
             case GunType.Knife: gun.KnifeFire(); break;
         }
     }
