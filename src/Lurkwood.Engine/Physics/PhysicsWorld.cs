@@ -369,6 +369,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     {
         if (disposed || dt <= 0f) return;
         SyncTransforms();
+        SyncJoints();
         PrepareBodies(dt);
         world.Gravity = Physics.gravity.ToJ();
         world.Step(dt, multiThread: false);
@@ -464,7 +465,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             var other = aController ? b : a;
             if (other.attached is not { isKinematic: false }) return false;
         }
-        if (!Physics.CanCollide(a, b)) return false;
+        if (!Physics.CanCollide(a, b) || JoinedApart(a, b)) return false;
         return !TrySphereContact((RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
     }
 
@@ -474,6 +475,8 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         disposed = true;
         foreach (var c in colliders.ToArray()) { c.world = null; c.body = null; c.attached = null; c.shapes.Clear(); c.ownsBody = false; }
         foreach (var rb in bodies.ToArray()) { rb.world = null; rb.body = null; rb.colliders.Clear(); }
+        foreach (var joint in joints) { joint.world = null; joint.constraints.Clear(); joint.builtBody = null; joint.builtConnected = null; }
+        joints.Clear();
         colliders.Clear();
         bodies.Clear();
         triggers.Clear();
