@@ -19,7 +19,7 @@ public sealed class BackendApp
         Awards = new AwardGranter(Clock);
         Signer = new IdTokenSigner(KeyOf(options.SigningKey, options.SigningKeyPath, "identity-signing.key"), options.Time);
         RecoveryKey = KeyOf(options.RecoveryKey, options.RecoveryKeyPath, "recovery-codes.key");
-        Configs = new ConfigJson(content);
+        Configs = new ConfigJson(content, Clock.Epoch);
         Limits = new RequestLimits(options);
         Rounds = new Relay.RelayRoundBook(this);
     }

@@ -25,6 +25,8 @@ public sealed class GameContent
     public required Dictionary<int, Game.AchievementRule> AchievementRules { get; init; }
     public required Dictionary<int, OfferConfig> Offers { get; init; }
     public required JsonArray OffersJson { get; init; }
+    /// <summary>The yearly seasons of seasonal offers, by name.</summary>
+    public required IReadOnlyDictionary<string, OfferSeason> Seasons { get; init; }
     public required JsonArray Adverts { get; init; }
     public required JsonObject RateApp { get; init; }
     public required JsonArray MoneyRewards { get; init; }
@@ -62,6 +64,12 @@ public sealed class GameContent
         var achievementEntries = Typed<List<AchievementEntry>>(achievements);
         var offers = (JsonArray)File("offers.json");
         var promo = Typed<List<PromoCode>>(File("promocodes.json"));
+        var offerList = Typed<List<OfferConfig>>(offers);
+        var seasons = Typed<List<OfferSeason>>(File("seasons.json")).ToDictionary(x => x.Name);
+        foreach (var season in seasons.Values) season.Validate();
+        foreach (var o in offerList)
+            if (o.Season is { } name && !seasons.ContainsKey(name))
+                throw new InvalidDataException($"Offer {o.Id} names the unknown season {name}");
         return new GameContent
         {
             Gameplay = (JsonObject)File("gameplay.json"),
@@ -80,8 +88,9 @@ public sealed class GameContent
             AchievementsJson = achievements,
             AchievementRules = achievementEntries.ToDictionary(a => a.Id,
                 a => new Game.AchievementRule(a.Threshold, a.Counter, a.PerRound, a.Side)),
-            Offers = Typed<List<OfferConfig>>(offers).ToDictionary(o => o.Id),
+            Offers = offerList.ToDictionary(o => o.Id),
             OffersJson = offers,
+            Seasons = seasons,
             Adverts = (JsonArray)File("adverts.json"),
             RateApp = (JsonObject)File("rateapp.json"),
             MoneyRewards = (JsonArray)File("moneyrewards.json"),

@@ -20,7 +20,7 @@ static class ConfigRoutes
         Raw(r, "/config/gameshop", true, c.GameShop);
         Raw(r, "/config/expaction", true, c.ExperienceActions);
         Raw(r, "/config/achievements", true, c.Achievements);
-        Raw(r, "/config/offers", true, c.Offers);
+        r.Map("/config/offers", true, call => Reply.Ok(w => w.WriteRawValue(c.ServedOffers(call.App.Clock.Now).Json, skipInputValidation: true)));
         r.Map("/config/explvls", false, _ => Reply.Ok(w => w.WriteRawValue(c.Levels, true)));
         r.Map("/config/getobjectstate", true, ObjectState);
         r.Map("/consumables/get", true, Consumables);

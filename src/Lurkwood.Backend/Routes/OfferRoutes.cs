@@ -17,29 +17,39 @@ static class OfferRoutes
 {
     public static void Map(ApiRouter r)
     {
-        r.Map("/config/offersstatus", true, c => c.App.ReadState(c.Uid, (_, s) => Statuses(s)));
+        r.Map("/config/offersstatus", true, c => c.App.ReadState(c.Uid, (_, s) => Statuses(c.App, s)));
         r.MapAsync("/event/skipoffer", true, Skip);
         r.MapAsync("/event/checkoffer", true, Check);
         r.MapAsync("/event/aplvawardfake", true, AdAward, ["GET", "POST"]);
     }
 
-    static Reply Statuses(UserState s) => new()
+    static Reply Statuses(BackendApp app, UserState s)
     {
-        EndedOffers = s.Offers.Where(o => o.Value.Result >= 0).Select(o => (o.Key, o.Value.Result)).ToList(),
-        ProgressedOffers = s.Offers.Where(o => o.Value.Result < 0 && o.Value.Progress > 0).Select(o => (o.Key, o.Value.Progress)).ToList(),
-    };
+        var now = app.Clock.Now;
+        var current = s.Offers.Where(o => OfThisSeason(app, o.Key, o.Value, now)).ToList();
+        return new Reply
+        {
+            EndedOffers = current.Where(o => o.Value.Result >= 0).Select(o => (o.Key, o.Value.Result)).ToList(),
+            ProgressedOffers = current.Where(o => o.Value.Result < 0 && o.Value.Progress > 0).Select(o => (o.Key, o.Value.Progress)).ToList(),
+        };
+    }
 
-    public static void WriteEnded(Utf8JsonWriter w, UserState s)
+    /// <summary>A seasonal offer's record counts only in the season it was made in: last year's result is not this year's.</summary>
+    static bool OfThisSeason(BackendApp app, int id, OfferState st, long now) =>
+        app.Content.Offers.GetValueOrDefault(id)?.Season is not { } name
+        || OfferWindow.SeasonAt(name, now, app.Content.Seasons)?.Start == st.OpenedAt;
+
+    public static void WriteEnded(Utf8JsonWriter w, BackendApp app, UserState s)
     {
         w.WriteStartArray();
-        foreach (var (id, rs) in Statuses(s).EndedOffers!) { w.WriteStartObject(); w.WriteNumber("id", id); w.WriteNumber("rs", rs); w.WriteEndObject(); }
+        foreach (var (id, rs) in Statuses(app, s).EndedOffers!) { w.WriteStartObject(); w.WriteNumber("id", id); w.WriteNumber("rs", rs); w.WriteEndObject(); }
         w.WriteEndArray();
     }
 
-    public static void WriteProgressed(Utf8JsonWriter w, UserState s)
+    public static void WriteProgressed(Utf8JsonWriter w, BackendApp app, UserState s)
     {
         w.WriteStartArray();
-        foreach (var (id, ac) in Statuses(s).ProgressedOffers!) { w.WriteStartObject(); w.WriteNumber("id", id); w.WriteNumber("ac", ac); w.WriteEndObject(); }
+        foreach (var (id, ac) in Statuses(app, s).ProgressedOffers!) { w.WriteStartObject(); w.WriteNumber("id", id); w.WriteNumber("ac", ac); w.WriteEndObject(); }
         w.WriteEndArray();
     }
 
@@ -52,6 +62,9 @@ static class OfferRoutes
         return c.App.Mutate(c, m =>
         {
             var st = State(m.State, offer.Id);
+            // Out of season there is nothing to skip; in season the record is this season's.
+            if (offer.Season is not null && !OfferWindow.Open(offer, st, m.Now, c.App.Clock.Epoch, c.App.Content.Seasons))
+                throw new ApiException(ApiErrorCode.OfferAlreadyEnded);
             if (st.Result >= 0 && offer.Rp == 0) throw new ApiException(ApiErrorCode.OfferAlreadyEnded);
             st.Result = 0;
             st.Progress = 0;
@@ -66,7 +79,7 @@ static class OfferRoutes
         {
             var st = State(m.State, offer.Id);
             // Outside its window an offer advances nothing; claims counted for it meanwhile are dropped.
-            if (!OfferWindow.Open(offer, st, m.Now, c.App.Clock.Epoch))
+            if (!OfferWindow.Open(offer, st, m.Now, c.App.Clock.Epoch, c.App.Content.Seasons))
             {
                 st.PendingClaims = 0;
                 throw new ApiException(ApiErrorCode.OfferAlreadyEnded);
@@ -133,7 +146,7 @@ static class OfferRoutes
             {
                 case AdClaim.KindOf.Offer:
                     if (claim.OfferId is { } id && OfferReceipts.IsAdWatch(id) && app.Content.Offers.TryGetValue(id, out var offer)
-                        && OfferWindow.Open(offer, State(s, id), m.Now, app.Clock.Epoch))
+                        && OfferWindow.Open(offer, State(s, id), m.Now, app.Clock.Epoch, app.Content.Seasons))
                     {
                         State(s, id).PendingClaims++;
                         return new Reply { Id = id.ToString() };

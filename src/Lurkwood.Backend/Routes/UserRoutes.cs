@@ -61,15 +61,16 @@ static class UserRoutes
         var (account, state, isNew) = app.ReadState(c.Uid, (s, st) =>
             (s.GetAccount(c.Uid) ?? throw new ApiException(ApiErrorCode.UserNotFound), st, !st.AppRunSeen));
         if (isNew) await app.Mutate(c, m => { m.State.AppRunSeen = true; return Reply.Ok(); });
-        // The configuration part is the same for everyone and was encoded once; only the player's part is written here.
+        // The configuration part is the same for everyone and was encoded once (the offers once per season); only the
+        // player's part is written here.
         var player = new ArrayBufferWriter<byte>(4096);
         Json(player, w => ProfileJson.WriteProfile(w, account, state, null, app.Levels.LevelOf(state.Exp), app.Clock));
         Raw(player, ",\"np\":" + (isNew ? 1 : 0) + ",\"eo\":");
-        Json(player, w => OfferRoutes.WriteEnded(w, state));
+        Json(player, w => OfferRoutes.WriteEnded(w, app, state));
         Raw(player, ",\"po\":");
-        Json(player, w => OfferRoutes.WriteProgressed(w, state));
+        Json(player, w => OfferRoutes.WriteProgressed(w, app, state));
         Raw(player, ",\"reason\":\"\",\"expires_at\":\"\"}}");
-        return new ReplyBody(app.Configs.AppRunPrefix, player.WrittenMemory);
+        return new ReplyBody(app.Configs.AppRunPrefix, app.Configs.ServedOffers(app.Clock.Now).Utf8, app.Configs.AppRunPlayerKey, player.WrittenMemory);
     }
 
     static void Json(ArrayBufferWriter<byte> buffer, Action<Utf8JsonWriter> write)
