@@ -22,6 +22,9 @@ public sealed class OutboxBackend : IDisposable
 
     public string BaseUrl => _host.BaseUrl;
 
+    /// <summary>The running service, for a test that lays down records an older version wrote.</summary>
+    internal BackendHost Host => _host;
+
     public string Outbox => Path.Combine(_folder, "outbox");
 
     public void Dispose()

@@ -266,4 +266,34 @@ public sealed class LoginWindowTests : IDisposable
         }
         Assert.Equal(first.uid, _c.OnMain(() => UserCredentials.Load()!.id));
     }
+
+    [Fact]
+    public void A_code_of_the_older_three_group_form_typed_with_its_dashes_restores_its_account()
+    {
+        var veteran = Guest("Veteran");
+        // Stored the way codes of that form were issued.
+        _backend.Host.App.Store.Write(s =>
+        {
+            s.PutRecovery(veteran.uid, Lurkwood.Backend.Security.Secrets.Hash("recovery:K7QM-2XPA-9HTD"), 1000);
+            return 0;
+        });
+        Guest("Second");
+        var window = Open();
+        var recovery = _c.OnMain(() => window.GetComponentInChildren<UIRecoveryRestore>(true)!);
+        _c.OnMain(() => recovery.ToggleForm());
+        _c.Until(() => _c.OnMain(() => recovery.inputCode!.IsInteractable()), "the window takes input once it has opened");
+        _c.OnMain(() => recovery.inputCode!.Select());
+        _c.Frames(1);
+        // Without the dash a ninth letter is not taken: the current codes have eight.
+        _c.Keys.Type("k7qm2xpa9");
+        _c.Until(() => _c.OnMain(() => recovery.inputCode!.text) == "K7QM-2XPA", "the eight-letter code shown");
+        _c.Keys.Type("-9htd");
+        _c.Until(() => _c.OnMain(() => recovery.inputCode!.text) == "K7QM-2XPA-9HTD", "the older code shown with its dashes");
+
+        _c.Advance(3.1f);
+        _c.OnMain(() => recovery.btnAuth!.onClick.Invoke());
+        AnswerConfirm(true, _c.OnMain(() => LocalizationService.Instance["recovery_replace_confirm"]));
+        Message("recovery_success");
+        Assert.Equal(veteran.uid, _c.OnMain(() => UserCredentials.Load()!.id));
+    }
 }

@@ -10,6 +10,8 @@ namespace Lurkwood;
 public sealed class UIRecoveryRestore : MonoBehaviour
 {
     public const int CodeLength = 8;
+    /// <summary>Codes were once issued as three groups of four; those accounts must stay reachable.</summary>
+    public const int OlderCodeLength = 12;
     public static readonly TimeSpan ClickThrottle = TimeSpan.FromSeconds(3);
 
     /// <summary>The row button: opens and closes the form.</summary>
@@ -18,7 +20,7 @@ public sealed class UIRecoveryRestore : MonoBehaviour
     public GameObject? formRoot;
     public Text? txtTitle;
     public Text? txtHint;
-    /// <summary>Takes a code in its 4-4 form as it is typed or pasted.</summary>
+    /// <summary>Takes a code in its 4-4 form (or the older 4-4-4 form) as it is typed or pasted.</summary>
     public InputField? inputCode;
     public Text? txtPlaceholder;
     public Button? btnAuth;
@@ -55,7 +57,7 @@ public sealed class UIRecoveryRestore : MonoBehaviour
         {
             inputCode.contentType = ContentType.Standard;
             inputCode.lineType = LineType.SingleLine;
-            inputCode.characterLimit = CodeLength + 1;
+            inputCode.characterLimit = OlderCodeLength + 2;
             inputCode.onValueChanged.AddListener(FormatCodeInput);
         }
         btnAuth?.OnClickAsObservable().ThrottleFirst(ClickThrottle, EngineProviders.UnscaledTime)
@@ -147,17 +149,30 @@ public sealed class UIRecoveryRestore : MonoBehaviour
 
     /// <summary>
     /// Letters and digits only, upper-cased, at most eight, grouped 4-4 with a dash; the caret keeps its place among
-    /// the letters and digits before it.
+    /// the letters and digits before it. A dash typed after the eighth starts the third group of the older
+    /// twelve-character codes, which the backend still restores.
     /// </summary>
     public static (string Text, int Caret) FormatCode(string text, int caret)
     {
         var before = 0;
-        for (var i = 0; i < Math.Min(caret, text.Length); i++)
-            if (char.IsAsciiLetterOrDigit(text[i])) before++;
-        var kept = new string(text.ToUpperInvariant().Where(c => c is >= '0' and <= '9' or >= 'A' and <= 'Z').Take(CodeLength).ToArray());
-        var result = kept.Length > 4 ? kept[..4] + "-" + kept[4..] : kept;
-        var position = Math.Clamp(before + (before > 4 ? 1 : 0), 0, result.Length);
-        return (result, position);
+        var letters = 0;
+        var thirdGroupAt = -1;
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsAsciiLetterOrDigit(text[i]))
+            {
+                letters++;
+                if (i < caret) before++;
+            }
+            else if (text[i] == '-' && letters == CodeLength && thirdGroupAt < 0) thirdGroupAt = i;
+        }
+        var older = thirdGroupAt >= 0;
+        var kept = new string(text.ToUpperInvariant().Where(c => c is >= '0' and <= '9' or >= 'A' and <= 'Z')
+            .Take(older ? OlderCodeLength : CodeLength).ToArray());
+        var result = kept.Length > 4 ? kept[..4] + "-" + kept[4..Math.Min(kept.Length, CodeLength)] : kept;
+        if (older) result += "-" + kept[CodeLength..];
+        var position = before + (before > 4 ? 1 : 0) + (older && (before > CodeLength || caret > thirdGroupAt) ? 1 : 0);
+        return (result, Math.Clamp(position, 0, result.Length));
     }
 
     void FormatCodeInput(string text)
