@@ -111,13 +111,22 @@ public sealed partial class GameUI : MonoBehaviour
 
     protected override void Awake() => SceneInstance<GameUI>.Set(this);
 
+    ProfileService? _profileOpener;
+
     protected override void Start()
     {
         StartPingWatch();
         BindPause();
+        // A row's player menu opens profiles in the match too, over the window it came from.
+        _profileOpener = ProfileService.Initialize();
+        _profileOpener.ProfileRequested += MainMenu.OpenProfile;
     }
 
-    protected override void OnDestroy() => SceneInstance<GameUI>.Clear(this);
+    protected override void OnDestroy()
+    {
+        if (_profileOpener is not null) _profileOpener.ProfileRequested -= MainMenu.OpenProfile;
+        SceneInstance<GameUI>.Clear(this);
+    }
 
     protected override void Update()
     {

@@ -37,7 +37,7 @@ public sealed partial class MainMenu
         _profileOpener = null;
     }
 
-    static void OpenProfile(int userId, bool own)
+    internal static void OpenProfile(int userId, bool own)
     {
         if (PWManager.Instance.GetWindowObject<PWExternalPlayerInfoViewer>(PWType.ExternalPlayerInfoViewer) is not { } viewer) return;
         if (own) viewer.ShowLocal();

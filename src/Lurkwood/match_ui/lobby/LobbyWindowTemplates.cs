@@ -35,6 +35,7 @@ public static class LobbyWindowTemplates
         var info = WindowTemplateKit.Button(panel, "RoomInfo", new Vector2(size.X / 2f - 150f, size.Y / 2f - 115f), new Vector2(240f, 56f),
             WindowTemplateKit.NeutralColor, "[J]  " + LocalizationService.Instance["roomlist_title_nameroom"], 26);
         window.roomState = RoomStateTemplate.Build(panel, info, Vector2.Zero, isLobby: true);
+        window.profileContextMenu = PlayerContextMenu.Build(panel, size);
         WindowTemplateKit.StaticPart(window, size);
         return window.gameObject;
     }
@@ -46,8 +47,9 @@ public static class LobbyWindowTemplates
         var row = node.AddComponent<UILobbyPlayerInfo>();
         row.imgBackground = node.AddComponent<Image>();
         row.uiExpLevelInfo = UIExpLevelInfo.Build(node.transform, new Vector2(-RowWidth / 2f + 44f, 0f), 40f, 26);
-        row.txtName = WindowTemplateKit.Label(node.transform, "Name", new Vector2(-80f, 0f), new Vector2(480f, RowHeight), 30);
+        row.txtName = WindowTemplateKit.Label(node.transform, "Name", new Vector2(-110f, 0f), new Vector2(400f, RowHeight), 30);
         row.txtName.alignment = TextAnchor.MiddleLeft;
+        row.infoButton = PlayerContextMenu.InfoButton(node.transform, new Vector2(135f, 0f), RowHeight - 10f, 24);
         row.txtPing = WindowTemplateKit.Label(node.transform, "Ping", new Vector2(240f, 0f), new Vector2(120f, RowHeight), 26);
         row.txtPing.alignment = TextAnchor.MiddleRight;
         row.loadingPanel = Marker(node.transform, "Loading", "...", new Color(0.7f, 0.74f, 0.8f, 1f));

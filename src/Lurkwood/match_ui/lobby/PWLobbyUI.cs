@@ -23,11 +23,28 @@ public sealed class PWLobbyUI : PWAbstract
     /// <summary>The lobby's status (waiting for players, the countdown), as the match interface words it.</summary>
     public Text? statusTxt;
     public UIRoomStateDisplay? roomState;
+    UIProfileContextMenu? _profileContextMenu;
+    bool _menuLooked;
 
     readonly Dictionary<int, UILobbyPlayerInfo> uiPlayers = [];
     IDisposable? _stageWatch;
 
     public override string LocalizationKeyTitle => "";
+
+    /// <summary>The player menu: the set one, else the first under the window, looked up once.</summary>
+    public UIProfileContextMenu? profileContextMenu
+    {
+        get
+        {
+            if (_profileContextMenu is null && !_menuLooked)
+            {
+                _menuLooked = true;
+                _profileContextMenu = GetComponentInChildren<UIProfileContextMenu>(true);
+            }
+            return _profileContextMenu;
+        }
+        set => _profileContextMenu = value;
+    }
 
     public IReadOnlyList<UILobbyPlayerInfo> Rows => uiPlayers.Values.Where(r => r).OrderBy(r => r.transform.GetSiblingIndex()).ToList();
 
@@ -122,6 +139,18 @@ public sealed class PWLobbyUI : PWAbstract
             else if (isNeedRefresh) RefreshUI(player);
         }
         foreach (var row in uiPlayers.Values) if (row) row.RefreshBackground();
+        var index = 0;
+        foreach (var row in Rows)
+            if (row.infoButton is { } info) ButtonKey.Attach(info, PlayerContextMenu.RowAction(index), PlayerContextMenu.RowKey(index++));
+    }
+
+    /// <summary>The player menu for a row's player, next to the target.</summary>
+    public void ShowPlayerInfo(Player player, Transform target) => PlayerContextMenu.Show(profileContextMenu, player, target);
+
+    public override void Hide()
+    {
+        PlayerContextMenu.Close(profileContextMenu);
+        base.Hide();
     }
 
     void AddUI(Player player)

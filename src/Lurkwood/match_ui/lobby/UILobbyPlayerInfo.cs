@@ -1,15 +1,18 @@
 using System.Globalization;
+using Lurkwood.PopupWindows;
 using Lurkwood.Realtime;
+using R3;
 
 namespace Lurkwood.UI.Displays;
 
-/// <summary>One row of the waiting-lobby window: level badge, name coloured by readiness, ping, and a loading or ready marker.</summary>
+/// <summary>One row of the waiting-lobby window: level badge, name coloured by readiness, ping, a loading or ready marker and an info button for the player menu.</summary>
 public sealed class UILobbyPlayerInfo : MonoBehaviour
 {
     public UIExpLevelInfo? uiExpLevelInfo;
     public GameObject? loadingPanel, readyPanel;
     public Text? txtName, txtPing;
     public Image? imgBackground;
+    public Button? infoButton;
     Player? photonPlayer;
     bool isLocalPlayer;
     Color defaultColor = Color.white;
@@ -23,7 +26,23 @@ public sealed class UILobbyPlayerInfo : MonoBehaviour
         defaultColor = txtName?.color ?? Color.white;
         isLocalPlayer = RealtimeNetwork.Client.LocalPlayer is { } local && local.ActorNumber == player.ActorNumber;
         Refresh();
+        infoButton?.OnClickAsObservable().ThrottleFirst(TimeSpan.FromMilliseconds(250), EngineProviders.UnscaledTime).Subscribe(_ =>
+        {
+            LWAudio.Interface.Click();
+            ShowPlayerInfo();
+        }).AddTo(this);
         return this;
+    }
+
+    /// <summary>The player menu of the lobby window that holds this row, next to the info button.</summary>
+    public void ShowPlayerInfo()
+    {
+        if (GetComponentInParent<PWLobbyUI>(true) is not { } lobby)
+        {
+            Debug.LogError("LobbyUI is not initialized.");
+            return;
+        }
+        if (photonPlayer is { } player) lobby.ShowPlayerInfo(player, infoButton is not null ? infoButton.transform : transform);
     }
 
     public void Refresh()

@@ -1,4 +1,5 @@
 using Lurkwood.Advertisement;
+using Lurkwood.Realtime;
 using R3;
 
 namespace Lurkwood.PopupWindows;
@@ -18,16 +19,28 @@ public sealed class PWPause : PWAbstract, IGdprAnswerSource
 
     readonly Subject<GdprAgreementResult> onHideWithResultGdpr = new();
     UIItemSettingsGdpr? itemSettingsGdpr;
+    UIProfileContextMenu? _profileContextMenu;
 
     public override string LocalizationKeyTitle => "";
 
     public Observable<GdprAgreementResult> OnHideWithResultGdpr => onHideWithResultGdpr;
     public UIItemSettingsGdpr? ItemSettingsGdpr => itemSettingsGdpr;
 
+    /// <summary>The player menu: the set one, else the first under the window, else the first in the scene.</summary>
+    public UIProfileContextMenu? profileContextMenu
+    {
+        get => _profileContextMenu ??= GetComponentInChildren<UIProfileContextMenu>(true) ?? FindObjectOfType<UIProfileContextMenu>(true);
+        set => _profileContextMenu = value;
+    }
+
     protected override void LateAwake()
     {
         base.LateAwake();
-        if (scoreboard is not null) scoreboard.AlwaysShown = true;
+        if (scoreboard is not null)
+        {
+            scoreboard.AlwaysShown = true;
+            scoreboard.OnInfoClick = ShowPlayerInfo;
+        }
         btnLeaveRoom?.onClick.AddListener(() =>
         {
             if (IsActive && GameUI.Instance is { } ui) ui.LeftRoom(false);
@@ -48,7 +61,17 @@ public sealed class PWPause : PWAbstract, IGdprAnswerSource
         if (shown) item.OnChangeLocalization(Localization["menu_settings_gdpr"]);
     }
 
-    protected override void Start() => tabs?.Init();
+    protected override void Start()
+    {
+        if (tabs is null) return;
+        foreach (var tab in tabs._buttons) tab.onSelect.AddListener(_ => OnTabSwitched());
+        tabs.Init();
+    }
+
+    /// <summary>The player menu for a row's player, next to the target.</summary>
+    public void ShowPlayerInfo(Player player, Transform target) => PlayerContextMenu.Show(profileContextMenu, player, target);
+
+    public void OnTabSwitched() => PlayerContextMenu.Close(profileContextMenu);
 
     public override void Show()
     {
@@ -58,6 +81,7 @@ public sealed class PWPause : PWAbstract, IGdprAnswerSource
             return;
         }
         base.Show();
+        PlayerContextMenu.Close(profileContextMenu);
         scoreboard?.Refresh();
     }
 
@@ -71,6 +95,7 @@ public sealed class PWPause : PWAbstract, IGdprAnswerSource
     {
         if (IsActive && itemSettingsGdpr is { } item && item.gameObject.activeSelf && item.IsToggleHasBeenChanged)
             onHideWithResultGdpr.OnNext(item.IsOnToggleGdpr ? GdprAgreementResult.Confirmed : GdprAgreementResult.Declined);
+        PlayerContextMenu.Close(profileContextMenu);
         base.Hide();
     }
 }

@@ -36,6 +36,7 @@ public static class PauseWindowTemplates
             WindowTemplateKit.NeutralColor, "[F10]  " + LocalizationService.Instance["room_btn_leave"]);
         ButtonKey.Attach(leave, LeaveAction, KeyCode.F10);
         window.btnLeaveRoom = leave;
+        window.profileContextMenu = PlayerContextMenu.Build(panel, size);
         WindowTemplateKit.StaticPart(window, size);
         return window.gameObject;
     }

@@ -24,6 +24,9 @@ public sealed class MatchScoreboard : MonoBehaviour
 
     /// <summary>Shown whatever the key says (the pause window's copy).</summary>
     public bool AlwaysShown { get; set; }
+
+    /// <summary>What a row's info button opens (the pause window's player menu); rows show no info button without it.</summary>
+    public Action<Player, Transform>? OnInfoClick { get; set; }
     public bool IsShown => _panel is { activeSelf: true };
     public IReadOnlyList<UIPlayerScoreboard> PropRows => _props.Where(r => r.gameObject.activeSelf).ToList();
     public IReadOnlyList<UIPlayerScoreboard> HunterRows => _hunters.Where(r => r.gameObject.activeSelf).ToList();
@@ -69,8 +72,9 @@ public sealed class MatchScoreboard : MonoBehaviour
         var row = rect.gameObject.AddComponent<UIPlayerScoreboard>();
         row.imgBackground = rect.gameObject.AddComponent<Image>();
         row.uiExpLevelInfo = UIExpLevelInfo.Build(rect, new Vector2(-288, 0), 36f, 24);
-        row.txtName = Cell(rect, "Name", "", 28, new Vector2(-100, 0), 300);
+        row.txtName = Cell(rect, "Name", "", 28, new Vector2(-120, 0), 250);
         row.txtName.alignment = TextAnchor.MiddleLeft;
+        row.infoButton = PlayerContextMenu.InfoButton(rect, new Vector2(36, 0), 34f, 22);
         row.txtCountKills = Cell(rect, "Kills", "", 28, new Vector2(110, 0), 90);
         row.txtCountDeaths = Cell(rect, "Deaths", "", 28, new Vector2(190, 0), 90);
         row.txtScore = Cell(rect, "Score", "", 28, new Vector2(275, 0), 100);
@@ -106,6 +110,10 @@ public sealed class MatchScoreboard : MonoBehaviour
         var sides = players.Select(p => (Player: p, Side: UIPlayerScoreboard.SideOf(p))).ToList();
         Fill(_props, _propColumn, sides.Where(s => s.Side == Team.Delta).Select(s => s.Player), Team.Delta);
         Fill(_hunters, _hunterColumn, sides.Where(s => s.Side == Team.Recon).Select(s => s.Player), Team.Recon);
+        if (OnInfoClick is null) return;
+        var index = 0;
+        foreach (var row in PropRows.Concat(HunterRows))
+            if (row.infoButton is { } info) ButtonKey.Attach(info, PlayerContextMenu.RowAction(index), PlayerContextMenu.RowKey(index++));
     }
 
     void Fill(List<UIPlayerScoreboard> rows, Transform? column, IEnumerable<Player> players, Team team)
@@ -118,7 +126,7 @@ public sealed class MatchScoreboard : MonoBehaviour
             var shown = i < ordered.Count;
             if (rows[i].gameObject.activeSelf != shown) rows[i].gameObject.SetActive(shown);
             if (!shown) continue;
-            rows[i].Init(ordered[i], team);
+            rows[i].Init(ordered[i], team, OnInfoClick);
             rows[i].RefreshBackground();
         }
     }

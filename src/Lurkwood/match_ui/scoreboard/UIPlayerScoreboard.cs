@@ -1,18 +1,21 @@
 using Lurkwood.Realtime;
+using R3;
 
 namespace Lurkwood.UI.Displays;
 
-/// <summary>One scoreboard row: level badge, the name coloured by the player's state, kills, deaths and score, on an alternating background.</summary>
+/// <summary>One scoreboard row: level badge, the name coloured by the player's state, kills, deaths, score and an info button for the player menu, on an alternating background.</summary>
 public sealed class UIPlayerScoreboard : MonoBehaviour
 {
     public UIExpLevelInfo? uiExpLevelInfo;
     public Text? txtName, txtCountKills, txtCountDeaths, txtScore;
     public Image? imgBackground;
+    public Button? infoButton;
     public const float BackgroundAlpha = 0.18f;
     public Color defaultColor = Color.white;
     public Color? initialDefaultColor;
     Player? photonPlayer;
     Action<Player, Transform>? onInfoClick;
+    readonly CompositeDisposable disposables = new();
 
     public Team PlayerTeam { get; private set; }
     public int Score { get; private set; }
@@ -26,9 +29,33 @@ public sealed class UIPlayerScoreboard : MonoBehaviour
         // A reused row keeps the colour it had the first time, whatever the previous player showed.
         initialDefaultColor ??= txtName?.color ?? Color.white;
         defaultColor = initialDefaultColor.Value;
+        SetupButton();
         Refresh(team);
         return this;
     }
+
+    public Button? InfoButton => infoButton;
+
+    /// <summary>The info button calls back with the player and itself; shown only where a callback listens.</summary>
+    public void SetupButton()
+    {
+        if (infoButton is null || photonPlayer is not { } player) return;
+        disposables.Clear();
+        var shown = onInfoClick is not null;
+        if (infoButton.gameObject.activeSelf != shown) infoButton.gameObject.SetActive(shown);
+        if (!shown) return;
+        infoButton.interactable = true;
+        infoButton.transform.SetAsLastSibling();
+        infoButton.OnClickAsObservable().ThrottleFirst(TimeSpan.FromMilliseconds(200), EngineProviders.UnscaledTime).Subscribe(_ =>
+        {
+            LWAudio.Interface.Click();
+            onInfoClick?.Invoke(player, infoButton.transform);
+        }).AddTo(disposables);
+    }
+
+    protected override void OnDisable() => disposables.Clear();
+
+    protected override void OnDestroy() => disposables.Dispose();
 
     public void Refresh(Team team)
     {
@@ -68,7 +95,7 @@ public sealed class UIPlayerScoreboard : MonoBehaviour
 
     public void ShowPlayerInfo()
     {
-        if (photonPlayer is { } player) onInfoClick?.Invoke(player, transform);
+        if (photonPlayer is { } player) onInfoClick?.Invoke(player, infoButton is not null ? infoButton.transform : transform);
     }
 
     /// <summary>The local player in its own colour; others in the scene in the row's; the dead and the rest greyed.</summary>

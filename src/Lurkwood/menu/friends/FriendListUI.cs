@@ -343,18 +343,7 @@ public sealed class FriendListUI : MonoBehaviour
     public void ShowPlayerInfo(int userId, Transform target)
     {
         if (profileContextMenu is not { } menu || ProfileService.Instance is not { } profile) return;
-        var position = new Vector2(target.position.X, target.position.Y);
-        menu.ShowProfileMenu(userId, profile.IsFriend(userId), profile.IsIncomingRequest(userId), profile.IsOutgoingRequest(userId),
-            () => profile.OpenProfile(userId),
-            () => _ = profile.AddFriend(userId),
-            () => _ = profile.RemoveFriend(userId),
-            position,
-            () => _ = profile.RejectFriend(userId));
-        // The menu's entries take the keys F1, F2… in their order.
-        if (menu.Panel is { } panel)
-            for (var i = 0; i < panel.AdditionalButtons.Count; i++)
-                ButtonKey.Attach(panel.AdditionalButtons[i], ContextAction(i), KeyCode.F1 + i);
-        menu.SubscribeToTarget(target);
+        PlayerContextMenu.Show(menu, profile, userId, target, ContextAction);
     }
 
     public static string ContextAction(int index) => "FriendMenuEntry" + (index + 1).ToString(CultureInfo.InvariantCulture);
