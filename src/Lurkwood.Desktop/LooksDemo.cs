@@ -5,7 +5,8 @@ namespace Lurkwood.Desktop;
 
 /// <summary>
 /// The bodies' looks through the game's own receivers: a hunter revealed through a wall, one looking up at a
-/// target with a rifle in its hand, a scene object burning and another healing over their own surfaces.
+/// target with a rifle in its hand, one fallen dead as a ragdoll, a scene object burning and another healing over
+/// their own surfaces.
 /// </summary>
 public static class LooksDemo
 {
@@ -30,6 +31,15 @@ public static class LooksDemo
         var crate = ModelLibrary.TryInstantiate("crate") ?? Block("Crate", PrimitiveType.Cube, new Vector3(0f, 0.5f, 0f), Vector3.One, new Color(0.6f, 0.4f, 0.2f));
         crate.transform.position = new Vector3(2.6f, 0f, 1.2f);
         crate.AddComponent<Prop>().Effector!.PlayEffect(EffectType.Fire, 60, 3600f);
+
+        // A dead hunter's limbs fall on their own, held together at the bones.
+        var ground = new GameObject("Ground collider");
+        ground.transform.position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(20f, 1f, 20f);
+        var fallen = Hunter("Fallen hunter", new Vector3(1.9f, 0f, -3.3f), 7, null);
+        fallen.transform.rotation = Quaternion.Euler(0f, -60f, 0f);
+        if (fallen.GetComponent<PlayerSkinController>()!.RemoteSkin.CurrentValue is SkinObject dead)
+            dead.SelfHunterDie(new Vector3(-0.6f, 0f, 1.2f))[0].AddTorque(new Vector3(0f, 0f, 3f), ForceMode.VelocityChange);
 
         var healed = Block("Healed", PrimitiveType.Capsule, new Vector3(-0.2f, 0.6f, -2.2f), new Vector3(0.6f, 0.6f, 0.6f), new Color(0.35f, 0.55f, 0.75f));
         var heal = new VisualEffectProvider(EffectNames.HEAL, () => [healed.GetComponent<MeshRenderer>()!], healed.transform);

@@ -35,6 +35,20 @@ public sealed class SkinObject : MonoBehaviour, ISkinObject
         return skin;
     }
 
+    /// <summary>
+    /// The death of a copy of the body: the head look, animation and steps stop and the limbs fall as a ragdoll.
+    /// Returns the limb bodies (none when the model has no hit boxes to build them from).
+    /// </summary>
+    public List<Rigidbody> SelfHunterDie(Vector3 velocity)
+    {
+        // Disabled at once as well: a pass still run this frame would pose the bones the ragdoll now owns.
+        foreach (var look in GetComponentsInChildren<kw_HeatLookMecanim>(true)) { look.enabled = false; Destroy(look); }
+        foreach (var animations in GetComponentsInChildren<PlayerAnimations>(true)) { animations.enabled = false; Destroy(animations); }
+        foreach (var animator in GetComponentsInChildren<Animator>(true)) { animator.enabled = false; Destroy(animator); }
+        foreach (var foot in GetComponentsInChildren<Foot>(true)) foot.canStep = false;
+        return LimbRagdoll.Build(transform, velocity);
+    }
+
     public void SetHandsPoint(Transform? t)
     {
         if (t is not null) _handsPoint = t;

@@ -54,6 +54,56 @@ public sealed class BodyPartsTests : ControlsScene
         Assert.True(body.transform.position.Y < 9.5f, $"the body stayed at {body.transform.position.Y}");
     }
 
+    static void Ground()
+    {
+        var floor = new GameObject("floor") { layer = Layers.Environment };
+        floor.transform.position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().size = new Vector3(40, 1, 40);
+    }
+
+    // Where each joint sits on the body it hangs from, so the test can tell whether a limb came off.
+    static List<(CharacterJoint Joint, Vector3 OnParent)> Sockets(GameObject model) =>
+        [.. model.GetComponentsInChildren<CharacterJoint>().Select(j => (j, j.connectedBody!.transform.InverseTransformPoint(j.transform.TransformPoint(j.anchor))))];
+
+    static void AssertLimbsJoinedAtRest(List<(CharacterJoint Joint, Vector3 OnParent)> sockets, IReadOnlyList<Rigidbody> limbs, Transform head)
+    {
+        foreach (var (joint, onParent) in sockets)
+        {
+            float gap = Vector3.Distance(joint.transform.TransformPoint(joint.anchor), joint.connectedBody!.transform.TransformPoint(onParent));
+            Assert.True(gap < 0.05f, $"{joint.name} came off {joint.connectedBody.name} by {gap} m");
+        }
+        var hips = limbs[0].transform.position;
+        foreach (var limb in limbs)
+        {
+            var p = limb.transform.position;
+            Assert.True(p.Y > -0.05f && Vector3.Distance(p, hips) < 1.6f, $"{limb.name} flew off to {p}");
+            Assert.True(limb.velocity.Length() < 0.3f, $"{limb.name} still moving at {limb.velocity}");
+        }
+        Assert.True(head.position.Y < 0.7f, $"the body should lie down, its head is at {head.position.Y}");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    [InlineData(14)]
+    public void A_dead_skin_falls_as_limbs_joined_at_its_bones_and_comes_to_rest(int skinId)
+    {
+        Ground();
+        var model = ModelLibrary.TryInstantiate($"characters/skin_{skinId}")!;
+        var animator = model.AddComponent<Animator>();
+        var skin = SkinObject.Attach(model);
+        var limbs = skin.SelfHunterDie(new Vector3(1.5f, 0, 0.5f));
+        Assert.False(animator.enabled);
+        // Hips, spine, chest, head, and upper, lower and end parts of four limbs.
+        Assert.Equal(16, limbs.Count);
+        Assert.Equal("Hips", limbs[0].name);
+        Assert.All(limbs, l => Assert.Equal(model.transform, l.transform.parent));
+        var sockets = Sockets(model);
+        Assert.Equal(15, sockets.Count);
+        for (int i = 0; i < 300; i++) host.Step(Time.fixedDeltaTime);
+        AssertLimbsJoinedAtRest(sockets, limbs, skin.Head!);
+    }
+
     [Fact]
     public void A_body_without_a_disappear_time_goes_at_once()
     {

@@ -52,6 +52,36 @@ public sealed class HunterSkinTests : IDisposable
     }
 
     [Fact]
+    public void A_dead_copy_falls_as_its_skins_limbs_joined_at_the_bones_and_its_own_hit_boxes_go()
+    {
+        var (a, b, own, skin) = HunterSeenInSkin();
+        a.Run(() => own.GetComponent<kw_FirstPersonController>()!.enabled = false);
+        var parts = b.Run(() =>
+        {
+            var floor = new GameObject("floor") { layer = Layers.Environment };
+            floor.transform.position = skin.transform.position - new Vector3(0, 0.5f, 0);
+            floor.AddComponent<BoxCollider>().size = new Vector3(40, 1, 40);
+            var manager = skin.GetComponentInParent<kw_BodyPartManager>()!;
+            manager.Ragdolled();
+            return manager;
+        });
+        var (limbs, ground) = b.Run(() => (parts.mRigidBody!.ToList(), skin.transform.position.Y));
+        Assert.Equal(16, limbs.Count);
+        Assert.All(parts.HitBoxs, h => Assert.False(b.Run(() => h.m_Collider!.enabled)));
+        var sockets = b.Run(() => skin.GetComponentsInChildren<CharacterJoint>()
+            .Select(j => (j, j.connectedBody!.transform.InverseTransformPoint(j.transform.position))).ToList());
+        Assert.Equal(15, sockets.Count);
+        games.Run(() => b.Run(() => skin.Head!.position.Y < ground + 0.7f && limbs.All(l => !l.isKinematic && l.velocity.Length() < 0.3f)),
+            "the dead copy lies still on the ground");
+        b.Run(() =>
+        {
+            foreach (var (joint, onParent) in sockets)
+                Assert.True(Vector3.Distance(joint.transform.position, joint.connectedBody!.transform.TransformPoint(onParent)) < 0.05f, $"{joint.name} came off");
+            Assert.All(limbs, l => Assert.True(l.transform.position.Y > ground - 0.05f, $"{l.name} sank to {l.transform.position.Y}"));
+        });
+    }
+
+    [Fact]
     public void A_copys_head_and_upper_body_turn_toward_where_its_owner_aims()
     {
         var (a, b, own, skin) = HunterSeenInSkin();

@@ -91,9 +91,19 @@ public sealed class kw_BodyPartManager : kw_PhotonHelper
         var velocity = transform.parent?.GetComponent<CharacterController>()?.velocity ?? Vector3.Zero;
         transform.SetParent(null, true);
         if (m_Animator) m_Animator!.enabled = false;
-        if (mRigidBody is null) GetRigidBodys();
-        // Bodies built without rigid bodies of their own fall as one piece.
-        if (mRigidBody!.Count == 0) mRigidBody.Add(gameObject.AddComponent<Rigidbody>());
+        if (GetComponentInChildren<SkinObject>(true) is { } skin && skin.SelfHunterDie(velocity) is { Count: > 0 } limbs)
+        {
+            // The skin's limbs carry the body now; the body's own boxes would hang where it stood.
+            SetHitBoxesEnabled(false);
+            foreach (var own in GetComponents<Rigidbody>()) Destroy(own);
+            mRigidBody = limbs;
+        }
+        else
+        {
+            if (mRigidBody is null) GetRigidBodys();
+            // Bodies built without rigid bodies of their own fall as one piece.
+            if (mRigidBody!.Count == 0) mRigidBody.Add(gameObject.AddComponent<Rigidbody>());
+        }
         foreach (var body in mRigidBody)
         {
             body.isKinematic = false;

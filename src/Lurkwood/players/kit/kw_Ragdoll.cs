@@ -86,12 +86,15 @@ public sealed class kw_Ragdoll : MonoBehaviour
         skin.transform.localPosition = Vector3.Zero;
         skin.transform.localRotation = Quaternion.Identity;
         skin.transform.localScale = Vector3.One;
-        foreach (var animator in skin.GetComponentsInChildren<Animator>(true)) Destroy(animator);
-        var body = skin.AddComponent<Rigidbody>();
-        body.useGravity = true;
-        body.velocity = _velocity;
-        // Tip it over a little, so the copy falls rather than stands.
-        body.AddTorque(Vector3.Transform(Vector3.UnitX, transform.rotation) * 2f, ForceMode.VelocityChange);
+        var limbs = SkinObject.Attach(skin).SelfHunterDie(_velocity);
+        if (limbs.Count == 0)
+        {
+            // A model without hit boxes falls as one piece, tipped over so it falls rather than stands.
+            var body = skin.AddComponent<Rigidbody>();
+            body.velocity = _velocity;
+            body.AddTorque(Vector3.Transform(Vector3.UnitX, transform.rotation) * 2f, ForceMode.VelocityChange);
+        }
+        else limbs[0].AddTorque(Vector3.Transform(Vector3.UnitX, transform.rotation) * 2f, ForceMode.VelocityChange);
         HunterBody = skin;
         return skin;
     }
