@@ -294,7 +294,9 @@ public sealed partial class GameStageController : kw_PhotonHelper, IOnEventCallb
 
     /// <summary>
     /// Back to the lobby with too few players: a master change like any other, so every client (and a joiner,
-    /// from the cache) leaves Spawn. The lobby comes back as run out, waiting for players.
+    /// from the cache) leaves Spawn. The lobby comes back as run out, waiting for players; on a relay whose clock is
+    /// younger than the lobby that start would be 0 or less, which every client refuses, so there it counts its
+    /// time again.
     /// </summary>
     public void FallBackToLobby()
     {
@@ -303,7 +305,7 @@ public sealed partial class GameStageController : kw_PhotonHelper, IOnEventCallb
         if (t <= 0) return;
         record.duration = GetStageDuration(StageType.Lobby);
         if (record.duration <= 0) record.duration = 1;
-        record.timeStart = t - record.duration;
+        record.timeStart = t > record.duration ? t - record.duration : t;
         ClearDeathLedgers();
         SendEventStage(LWEventCode.CHANGE_GAME_STAGE, record);
     }

@@ -1,7 +1,8 @@
 using Lurkwood;
+using Lurkwood.PopupWindows;
 using R3;
 
-/// <summary>The kit's scene loader: pauses the relay's dispatch while a scene loads, once per scene.</summary>
+/// <summary>The kit's scene loader: closes the open window and pauses the relay's dispatch while a scene loads, once per scene.</summary>
 public static class kw_UtilityHelper
 {
     /// <summary>Touch controls; false on the desktop, where movement and look come from keys and mouse.</summary>
@@ -30,6 +31,8 @@ public static class kw_UtilityHelper
             Debug.LogError($"No scene named '{sceneName}' to load");
             return;
         }
+        // A window left open (the last round's winners, say) would stand over the new scene and keep its lobby away.
+        if (EngineObject.FindObjectOfType<PWManager>() is not null) PWManager.RegistrateOpenWindowAndClearStacks();
         var client = RealtimeNetwork.Client;
         client.IsMessageQueueRunning = false;
         // A scene builder that throws must not leave the relay's dispatch paused for the rest of the run.

@@ -1,3 +1,4 @@
+using Lurkwood.GameStages;
 using Lurkwood.Realtime;
 using Lurkwood.Tests.Match.Support;
 using static Lurkwood.GameStages.GameStageController;
@@ -100,6 +101,53 @@ public sealed class MatchMendTests
 
         Assert.Equal(deaths, scope.Controller.MasterObservedDeaths[actor]);
         Assert.Equal(spent, scope.Controller.RevivalSpentDeaths[actor]);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_winner_still_waiting_when_gameplay_ends_another_way_is_dropped_one_round_end_one_winner(bool timeOut)
+    {
+        using var scope = new MatchScope();
+        scope.GameCreatesRoom(MatchScope.RoomProperties(round: 60, result: 60));
+        var watcher = scope.PeerJoins("watcher");
+        var winners = new List<EventData>();
+        var stages = new List<StageParam>();
+        watcher.AddCallbackTarget(new EventTap(e =>
+        {
+            if (e.CustomData is null) return;
+            if (e.Code == LWEventCode.ANNOUNCE_WHINING_TEAM) winners.Add(e);
+            if (e.Code == LWEventCode.CHANGE_GAME_STAGE && e.CustomData.ToStageParam() is { type: StageType.Results } r) stages.Add(r);
+        }));
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Lobby, "lobby");
+        scope.Controller.ChangeStage(StageType.Gameplay);
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Gameplay, "gameplay");
+        var gameplay = (GameplayGameStage)scope.Controller.GetStage(StageType.Gameplay)!;
+        var ends = new List<(StageType, ResultStage)>();
+        using var tap = R3.ObservableSubscribeExtensions.Subscribe(scope.Controller.onCompleteStage, ends.Add);
+
+        // The hunters are gone after the props scored: the props are found winners, applied only after a pause.
+        scope.Manager.MasterOfPlayers.SetRatioPlayers(new RatioPlayers(1, 0, 1, 0));
+        scope.Run(() => gameplay.IsResultPending, "the props' win waits");
+        var pendingSince = Time.time;
+        // The time runs out (no playing prop, so the hunters win), or the stage is ended from elsewhere.
+        if (timeOut) gameplay.Complete();
+        else scope.Controller.ChangeStage(StageType.Results);
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Results, "results");
+        scope.Run(() => Time.time > pendingSince + GameData.Instance.PlayerInfoUI.ExperienceActionUIDuration + 1, "past the winner's pause");
+        scope.RunFor(300);
+
+        Assert.Equal(timeOut ? 1 : 0, ends.Count(e => e == (StageType.Gameplay, ResultStage.Results)));
+        // One Results (a joiner's copy of it sent later carries the same start).
+        Assert.Single(stages.Select(r => r.timeStart).Distinct());
+        Assert.Equal(timeOut ? 1 : 0, winners.Count);
+        Assert.Equal(timeOut ? Team.Recon : Team.None, scope.Controller.WinnerTeam);
+        Assert.Equal(StageType.Results, scope.Controller.CurrentStage);
+    }
+
+    sealed class EventTap(Action<EventData> onEvent) : IOnEventCallback
+    {
+        public void OnEvent(EventData eventData) => onEvent(eventData);
     }
 
     [Fact]

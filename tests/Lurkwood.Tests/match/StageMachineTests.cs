@@ -131,15 +131,25 @@ public sealed class StageMachineTests
         scope.Run(() => scope.Controller.CurrentStage == StageType.Lobby, "the master's next lobby applies");
     }
 
+    /// <summary>
+    /// The game's room with these peers in it, run from the lobby into spawn until the master's own spawn record is
+    /// back from the relay (so what the test does next meets a settled stage).
+    /// </summary>
+    static (EventLog Echoes, RealtimeClient[] Peers) IntoSpawn(MatchScope scope, Dictionary<string, object?> room, params string[] peers)
+    {
+        scope.GameCreatesRoom(room);
+        var echoes = Listen(scope.Client);
+        var joined = peers.Select(scope.PeerJoins).ToArray();
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Spawn && echoes.Stages().Any(r => r.type == StageType.Spawn), "the lobby runs out into spawn");
+        return (echoes, joined);
+    }
+
     [Fact]
     public void Spawn_short_of_players_falls_back_to_a_lobby_sent_to_all_that_stops_spawn_and_joiners_get_from_the_cache()
     {
         using var scope = new MatchScope();
-        scope.GameCreatesRoom(MatchScope.RoomProperties(lobby: 2, spawn: 60, minPlayers: 2));
-        var echoes = Listen(scope.Client);
-        var leaver = scope.PeerJoins("leaver");
-        // The master's own spawn record back from the relay first: the leave comes after the stage is settled.
-        scope.Run(() => scope.Controller.CurrentStage == StageType.Spawn && echoes.Stages().Any(r => r.type == StageType.Spawn), "the lobby runs out into spawn");
+        var (_, peers) = IntoSpawn(scope, MatchScope.RoomProperties(lobby: 2, spawn: 60, minPlayers: 2), "leaver");
+        var leaver = peers[0];
         var sent = Listen(scope.Client);
 
         var leaverActor = leaver.LocalPlayer!.ActorNumber;
@@ -155,6 +165,49 @@ public sealed class StageMachineTests
         scope.Run(() => cached.Stages().Any(), "a joiner gets the cached stage");
         // Back to two players, the master may well move on to spawn again; what the cache gave first is the lobby.
         Assert.Equal(StageType.Lobby, cached.Stages().First().type);
+    }
+
+    [Fact]
+    public void On_a_relay_younger_than_the_lobby_the_fall_back_lobby_still_starts_after_the_clock_began()
+    {
+        // One ready player (the bare peers never get ready) cuts the 30 s lobby to 2 s, so spawn runs while the
+        // relay's clock is below 30.
+        using var scope = new MatchScope(configure: c => (c.ls0Count, c.ls0Time) = (1, 2));
+        var (_, peers) = IntoSpawn(scope, MatchScope.RoomProperties(lobby: 30, spawn: 60, minPlayers: 3), "leaver", "watcher");
+        var seen = Listen(peers[1]);
+        scope.Leave(peers[0], inactive: false);
+        Assert.True(scope.ServerTime < 30, $"the relay is {scope.ServerTime} s old");
+
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Lobby, "spawn falls back to the lobby");
+        scope.Run(() => seen.Stages().Any(), "the others hear of it");
+        Assert.All(seen.Stages(), lobby =>
+        {
+            Assert.Equal(StageType.Lobby, lobby.type);
+            Assert.True(lobby.timeStart > 0, $"the lobby starts at {lobby.timeStart}");
+        });
+    }
+
+    [Fact]
+    public void A_spawn_resumed_after_the_fall_back_counts_its_whole_time_from_its_own_start()
+    {
+        using var scope = new MatchScope();
+        var (echoes, peers) = IntoSpawn(scope, MatchScope.RoomProperties(lobby: 2, spawn: 60, minPlayers: 2), "leaver");
+        var firstStart = echoes.Stages().First(r => r.type == StageType.Spawn).timeStart;
+        scope.Leave(peers[0], inactive: false);
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Lobby, "spawn falls back to the lobby");
+        var fellBackAt = scope.ServerTime;
+
+        var joiner = scope.PeerJoins("joiner");
+        var seen = Listen(joiner);
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Spawn, "back to two players, spawn starts again", 30_000);
+        scope.RunFor(300);
+
+        var resumed = scope.Controller.Record(StageType.Spawn)!;
+        Assert.True(resumed.timeStart >= fellBackAt, $"resumed spawn starts at {resumed.timeStart}, the first one at {firstStart}, fell back at {fellBackAt}");
+        Assert.InRange(scope.Controller.TimeCurrentStage!.CurrentValue, 55, 60);
+        // What the others are told to count from is the same new start.
+        scope.Run(() => seen.Stages().Any(r => r.type == StageType.Spawn), "the joiner hears of the spawn");
+        Assert.All(seen.Stages().Where(r => r.type == StageType.Spawn), r => Assert.True(r.timeStart >= fellBackAt, $"the joiner got a spawn from {r.timeStart}"));
     }
 
     [Fact]

@@ -243,20 +243,25 @@ public sealed class PWManagerTests : IDisposable
         Assert.False(bed.Manager.CheckWindow(PWType.Shop));
     }
 
-    [Fact]
-    public void Loading_a_room_scene_hides_the_open_window_and_empties_the_stacks()
+    // The room services' loader and the game's own (the next round's scene, the way back to the menu).
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Loading_a_scene_hides_the_open_window_and_empties_the_stacks(bool roomScene)
     {
         PWManager.ShowByUser(PWType.Shop);
         bed.Settle();
         Assert.Equal(PWType.Shop, bed.Current);
         bed.OnMain(() =>
         {
-            SceneRegistry.Register("RoomSceneUnderWindows", _ => { });
-            ConnectionWizard.LoadRoomScene("RoomSceneUnderWindows");
+            SceneRegistry.Register("SceneUnderWindows", _ => { });
+            if (roomScene) ConnectionWizard.LoadRoomScene("SceneUnderWindows");
+            else kw_UtilityHelper.LoadLevel("SceneUnderWindows");
         });
         bed.Settle();
         Assert.Empty(bed.Manager.UserStack);
         Assert.False(bed.Window(PWType.Shop).IsActive);
+        Assert.Equal(PWType.None, bed.Current);
     }
 
     [Fact]
