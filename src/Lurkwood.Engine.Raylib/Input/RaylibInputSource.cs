@@ -17,23 +17,33 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         // The window library queues every key press, so one already released again before this poll is still seen.
         _pressedKeys.Clear();
         for (int k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed()) _pressedKeys.Add((KeyboardKey)k);
-        foreach (var (code, key) in KeyMap.Keys)
+        // Indexed: foreach over the read-only lists would box their enumerators every poll.
+        var keys = KeyMap.Keys;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            var (code, key) = keys[i];
             PollEdges.Apply(frame, code, Rl.IsKeyDown(key), Pressed(key));
+        }
+        var buttons = KeyMap.MouseButtons;
 
         if (_buttonEvents is not null)
         {
             // A locked cursor is held inside the window, whatever the library last saw of the pointer.
             _buttonEvents.Drain(_buttons, _cursorLocked || Rl.IsCursorOnScreen());
-            foreach (var (code, button) in KeyMap.MouseButtons)
+            for (int i = 0; i < buttons.Count; i++)
             {
+                var (code, button) = buttons[i];
                 var (down, presses) = _buttons.Take((int)button);
                 PollEdges.ApplyCounted(frame, code, down, presses);
             }
         }
         else
         {
-            foreach (var (code, button) in KeyMap.MouseButtons)
+            for (int i = 0; i < buttons.Count; i++)
+            {
+                var (code, button) = buttons[i];
                 PollEdges.Apply(frame, code, Rl.IsMouseButtonDown(button), Rl.IsMouseButtonPressed(button));
+            }
         }
 
         var mouse = Rl.GetMousePosition();

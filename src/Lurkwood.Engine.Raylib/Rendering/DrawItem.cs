@@ -11,5 +11,6 @@ internal struct DrawItem
     // The body effect values: revealed, invisible, brightness, snow.
     public Vector4 Effects;
 
-    public static readonly IComparer<DrawItem> ByKey = Comparer<DrawItem>.Create(static (a, b) => a.Key.CompareTo(b.Key));
+    // A comparison, not a comparer: sorting with a comparer wraps it in a new delegate on every call.
+    public static readonly Comparison<DrawItem> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
 }

@@ -166,6 +166,12 @@ public sealed class EngineHost : IDisposable
     {
         using var entered = Game.Enter();
         if (Application.isFocused == focused) return;
+        BroadcastFocus(focused);
+    }
+
+    // Apart from the check above: a lambda's captured parameter is boxed on entry, even when nothing changed.
+    static void BroadcastFocus(bool focused)
+    {
         World.Broadcast(b => b.OnApplicationFocus(focused));
         Application.RaiseFocusChanged(focused);
     }
@@ -175,6 +181,11 @@ public sealed class EngineHost : IDisposable
     {
         using var entered = Game.Enter();
         if (Application.isPaused == paused) return;
+        BroadcastPause(paused);
+    }
+
+    static void BroadcastPause(bool paused)
+    {
         World.Broadcast(b => b.OnApplicationPause(paused));
         Application.RaisePauseChanged(paused);
     }

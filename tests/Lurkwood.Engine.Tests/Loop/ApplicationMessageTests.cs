@@ -36,6 +36,21 @@ public sealed class ApplicationMessageTests : IDisposable
     }
 
     [Fact]
+    public void An_unchanged_focus_or_pause_report_allocates_nothing()
+    {
+        // The window loop reports both every frame.
+        host.SetFocus(true);
+        host.SetPaused(false);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            host.SetFocus(true);
+            host.SetPaused(false);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Application_quit_from_game_code_asks_the_loop_to_stop()
     {
         Assert.False(host.QuitRequested);
