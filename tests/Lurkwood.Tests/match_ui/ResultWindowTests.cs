@@ -1,3 +1,4 @@
+using Lurkwood.Offers.UI;
 using Lurkwood.PopupWindows;
 using Lurkwood.Tests.Support;
 using P = Lurkwood.ExperienceActionTypeProxy;
@@ -288,5 +289,33 @@ public sealed class ResultWindowTests : IDisposable
         Assert.Equal(shown ? linesX - Window.offerRoom / 2f : linesX, movedX, 2);
         // The view, made at the world's origin, is centred in the slot.
         if (shown) Assert.Equal(Vector2.Zero, bed.OnMain(() => Window.placeholderOffer!.UIOfferItem!.GetComponent<RectTransform>()!.anchoredPosition));
+    }
+
+    static Rect Box(RectTransform rect) =>
+        new(rect.anchoredPosition.X - rect.sizeDelta.X / 2f, rect.anchoredPosition.Y - rect.sizeDelta.Y / 2f, rect.sizeDelta.X, rect.sizeDelta.Y);
+
+    [Theory]
+    [InlineData(OfferWindowTemplates.EndGameAdsPrefab, true)]
+    [InlineData(OfferWindowTemplates.EndGameBuyPrefab, false)]
+    [InlineData(OfferWindowTemplates.SingleAdsPrefab, true)]
+    [InlineData(OfferWindowTemplates.SingleBuyPrefab, false)]
+    // The offer cards the result window's slot (and the shop) place: every part inside the card, none over another.
+    public void The_caption_timer_and_button_of_an_offer_card_stay_apart_and_inside_it(string prefab, bool advert)
+    {
+        var (card, parts) = bed.OnMain(() =>
+        {
+            OfferWindowTemplates.EnsurePrefabs();
+            var card = PrefabRegistry.Instantiate(prefab).GetComponent<RectTransform>()!;
+            var parts = new[] { "Title", "Timer", "Take", "AdsTitle" }
+                .Select(name => card.transform.Find(name)?.GetComponent<RectTransform>())
+                .Where(r => r is not null).Select(r => (r!.name, Box: Box(r))).ToList();
+            return (card.sizeDelta, parts);
+        });
+        var inside = new Rect(-card.X / 2f, -card.Y / 2f, card.X, card.Y);
+        Assert.Equal(advert, parts.Any(p => p.name == "AdsTitle"));
+        foreach (var (name, box) in parts)
+            Assert.True(box.xMin >= inside.xMin && box.xMax <= inside.xMax && box.yMin >= inside.yMin && box.yMax <= inside.yMax, name + " leaves the card");
+        foreach (var (a, b) in parts.SelectMany((p, i) => parts.Skip(i + 1).Select(q => (p, q))))
+            Assert.False(a.Box.Overlaps(b.Box), a.name + " lies over " + b.name);
     }
 }

@@ -169,12 +169,14 @@ public static class OfferWindowTemplates
         var item = node.AddComponent<T>();
         item.txtTitle = WindowTemplateKit.Label(node.transform, "Title", new Vector2(0f, 110f), new Vector2(SingleSize.X - 30f, 50f), 30);
         (item.awardItems, item.bonusItemsHolder, item.txtTitleBonusItems) = AwardColumn(node.transform, new Vector2(0f, 30f), new Vector2(SingleSize.X - 30f, 100f), 26);
-        item.txtTimer = WindowTemplateKit.Label(node.transform, "Timer", new Vector2(0f, -45f), new Vector2(SingleSize.X - 30f, 40f), 24);
+        // An advert card keeps room under its button for the caption that names it as one.
+        var (timerY, buttonY, buttonHeight) = ads ? (-42f, -92f, 56f) : (-45f, -105f, 70f);
+        item.txtTimer = WindowTemplateKit.Label(node.transform, "Timer", new Vector2(0f, timerY), new Vector2(SingleSize.X - 30f, 36f), 24);
         item.txtTimer.color = WindowTemplateKit.AccentColor;
-        item.btn = WindowTemplateKit.Button(node.transform, "Take", new Vector2(0f, -105f), new Vector2(SingleSize.X - 80f, 70f),
+        item.btn = WindowTemplateKit.Button(node.transform, "Take", new Vector2(0f, buttonY), new Vector2(SingleSize.X - 80f, buttonHeight),
             ads ? WindowTemplateKit.NeutralColor : WindowTemplateKit.ConfirmColor, ads ? LocalizationService.Instance["watch_ads"] : "");
         if (item is UIOfferItemSingleGroupAds adsItem)
-            adsItem.txtAdsTitle = WindowTemplateKit.Label(node.transform, "AdsTitle", new Vector2(0f, -140f), new Vector2(SingleSize.X - 30f, 24f), 20);
+            adsItem.txtAdsTitle = WindowTemplateKit.Label(node.transform, "AdsTitle", new Vector2(0f, -134f), new Vector2(SingleSize.X - 30f, 22f), 20);
         node.SetActive(true);
         return node;
     }
