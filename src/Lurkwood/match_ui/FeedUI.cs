@@ -47,6 +47,20 @@ public class FeedUI : MonoBehaviour
 
     protected override void Start() => PreparePool();
 
+    /// <summary>
+    /// A feed's lines on an animated list: new lines slide and fade in, leaving ones fade and slide out while the
+    /// rest glide into the freed space. Lines keep their own width.
+    /// </summary>
+    public static AnimatedVerticalList AnimatedLines(RectTransform panel, float spacing, TextAnchor alignment, bool fromBottom)
+    {
+        var settings = panel.gameObject.AddComponent<AnimatedVerticalListSettings>();
+        (settings.AlignFromBottom, settings.UseWidthLimit, settings.LockWidthOnFirstElement, settings.AnimationDuration) = (fromBottom, false, false, 0.25f);
+        var list = panel.gameObject.AddComponent<AnimatedVerticalList>();
+        (list.spacing, list.childAlignment, list.childControlHeight, list.childControlWidth, list.childForceExpandHeight, list.childForceExpandWidth) =
+            (spacing, alignment, false, false, false, false);
+        return list;
+    }
+
     public void AddLine(string text, float time, MessageType type) => TryAddLine(text, time, type);
 
     /// <summary>As <see cref="AddLine"/>; a line already showing the same text then leaves, so a repeat moves to the newest place.</summary>

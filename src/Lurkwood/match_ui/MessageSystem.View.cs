@@ -54,18 +54,14 @@ public sealed partial class MessageSystem
     {
         var panel = RectTransform.Create(name, transform, anchor, anchor, new Vector2(width, (lineHeight + 6f) * lines), position);
         panel.pivot = anchor;
-        var list = panel.gameObject.AddComponent<VerticalLayoutGroup>();
-        list.spacing = 6f;
-        list.childAlignment = anchor.Y > 0.5f ? TextAnchor.UpperCenter : TextAnchor.LowerCenter;
-        list.childControlHeight = false;
-        list.childControlWidth = false;
-        list.childForceExpandHeight = false;
-        list.childForceExpandWidth = false;
+        var fromBottom = anchor.Y < 0.5f;
+        var list = FeedUI.AnimatedLines(panel, 6f, fromBottom ? TextAnchor.LowerCenter : TextAnchor.UpperCenter, fromBottom);
 
         var pool = RectTransform.Create(name + "Lines", transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero).gameObject.AddComponent<LinesPool>();
         pool.gameObject.SetActive(false);
         var feed = panel.gameObject.AddComponent<FeedUI>();
         feed._contentPanel = panel;
+        feed._animatedList = list;
         feed._linesPool = pool;
         feed._linePrefab = LineTemplate(pool.transform, name + "Line", width, lineHeight, fontSize, lineTime);
         feed.m_addTo = end;

@@ -50,6 +50,8 @@ public sealed class MessageSystemTests : IDisposable
         Assert.Single(Feed(system).Lines);
         Seconds(0.4f);
         Assert.Empty(Feed(system).Lines);
+        // It fades out of the list, then goes back to the pool.
+        Seconds(0.3f);
         Assert.False(line.gameObject.activeInHierarchy);
     }
 
@@ -95,10 +97,34 @@ public sealed class MessageSystemTests : IDisposable
         feed.AddLine("bad", 0.1f, MessageType.Error);
         var first = feed.Lines[0];
         Assert.Equal(new TypeColors().m_errorColor, TextColor(first));
-        Seconds(0.3f);
+        Seconds(0.5f);
         feed.AddLine("fine", 1f, MessageType.Default);
         Assert.Same(first, feed.Lines[0]);
         Assert.Equal(new TypeColors().m_normalColor, TextColor(first));
+    }
+
+    [Fact]
+    public void A_leaving_line_fades_out_of_the_list_while_the_next_glides_into_its_place_and_a_new_line_fades_in()
+    {
+        var feed = Feed(NewSystem());
+        host.Step(Frame);
+        feed.AddLine("first", 0.5f, MessageType.Default);
+        feed.AddLine("second", 10f, MessageType.Default);
+        var (first, second) = (feed.Lines[0], feed.Lines[1]);
+        var rise = second.GetComponent<CanvasGroup>()!;
+        Assert.True(rise.alpha < 0.5f, "a new line starts see-through");
+        Seconds(0.4f);
+        Assert.Equal(1f, rise.alpha, 3);
+        var top = first.GetComponent<RectTransform>()!.anchoredPosition.Y;
+        Assert.True(second.GetComponent<RectTransform>()!.anchoredPosition.Y < top - 30f, "the second line sits below the first");
+
+        Seconds(0.2f);
+        Assert.Equal([second], feed.Lines);
+        Assert.True(first.gameObject.activeInHierarchy, "the leaving line is still on screen");
+        Assert.InRange(first.GetComponent<CanvasGroup>()!.alpha, 0.01f, 0.99f);
+        Seconds(0.4f);
+        Assert.False(first.gameObject.activeInHierarchy);
+        Assert.Equal(top, second.GetComponent<RectTransform>()!.anchoredPosition.Y, 1);
     }
 
     [Fact]

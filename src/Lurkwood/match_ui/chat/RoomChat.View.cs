@@ -43,17 +43,12 @@ public sealed partial class RoomChat
     {
         var lines = RectTransform.Create("Lines", panel, new Vector2(0f, 1f), Vector2.One, new Vector2(0f, ShownLines * (LineHeight + 4f)), Vector2.Zero);
         lines.pivot = new Vector2(0.5f, 1f);
-        var list = lines.gameObject.AddComponent<VerticalLayoutGroup>();
-        list.spacing = 4f;
-        list.childAlignment = TextAnchor.LowerLeft;
-        list.childControlHeight = false;
-        list.childControlWidth = false;
-        list.childForceExpandHeight = false;
-        list.childForceExpandWidth = false;
+        var list = FeedUI.AnimatedLines(lines, 4f, TextAnchor.LowerLeft, fromBottom: false);
         var pool = RectTransform.Create("ChatLines", panel, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero).gameObject.AddComponent<LinesPool>();
         pool.gameObject.SetActive(false);
         var feed = lines.gameObject.AddComponent<ChatFeedUI>();
         feed._contentPanel = lines;
+        feed._animatedList = list;
         feed._linesPool = pool;
         feed._linePrefab = LineTemplate(pool.transform);
         feed.m_addTo = FeedUI.EListEnd.tail;
