@@ -12,6 +12,7 @@ public sealed class ShopDemo : MonoBehaviour
     bool _boxRoom;
     bool _toReward;
     ProductType? _popup;
+    ProductType? _tab;
     bool _ask;
     int _step;
     float _shownFor;
@@ -34,6 +35,14 @@ public sealed class ShopDemo : MonoBehaviour
         DontDestroyOnLoad(demo.gameObject);
     }
 
+    /// <summary>Opens the shop on weapons or perks and picks the second sub-tab of the panel that opens.</summary>
+    public static void BeginTab(ProductType kind)
+    {
+        var demo = new GameObject("[ShopDemo]").AddComponent<ShopDemo>();
+        demo._tab = kind;
+        DontDestroyOnLoad(demo.gameObject);
+    }
+
     protected override void Update()
     {
         // A fresh profile is asked about adverts first; the demo leaves the question unanswered.
@@ -46,7 +55,7 @@ public sealed class ShopDemo : MonoBehaviour
                 if (!_boxRoom)
                 {
                     ShopMenuButton.Open();
-                    _step = _popup is null ? 9 : 10;
+                    _step = _popup is not null ? 10 : _tab is not null ? 20 : 9;
                     return;
                 }
                 _ = ApiManager.SendRequest<object>(Request.cdKey, new() { ["id"] = "WELCOME" }).CatchApiResponseException(_ => { });
@@ -76,6 +85,12 @@ public sealed class ShopDemo : MonoBehaviour
                 shop.OnItemClick(item);
                 // As the popup's buy button does: the purchase question in place of the buttons.
                 if (_ask) shop.OnBuy(item);
+                break;
+            case 20 when PWManager.Current == PWType.Shop && PWManager.WindowsCache.Get<PWShop>(PWType.Shop) is { } tabs:
+                _step = 21;
+                tabs.ShowTab(_tab!.Value);
+                var bar = _tab == ProductType.Weapon ? (IEnumerable<ToggleFilter>?)tabs.weaponBar?.toggles : tabs.perkBar?.toggles;
+                bar?.Skip(1).FirstOrDefault()?.GetComponent<Button>()?.onClick.Invoke();
                 break;
             case 3 when _toReward && PWManager.Current == PWType.AchievementReward:
                 _shownFor += Time.unscaledDeltaTime;

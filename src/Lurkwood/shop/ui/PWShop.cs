@@ -18,12 +18,13 @@ public sealed partial class PWShop : PWAbstract
     public Text? moneyText;
     public readonly List<Button> tabButtons = [];
     public readonly List<ToggleFilter> tabToggles = [];
-    static readonly ToggleFilter.Look ActiveTab = new(null, EquipmentSlotView.Chosen);
-    static readonly ToggleFilter.Look InactiveTab = new(null, WindowTemplateKit.NeutralColor);
-    public Button? huntersButton;
-    public GameObject? huntersBadge;
-    public GameObject? propsBadge;
-    public Button? propsButton;
+    public static readonly ToggleFilter.Look ActiveTab = new(null, EquipmentSlotView.Chosen);
+    public static readonly ToggleFilter.Look InactiveTab = new(null, WindowTemplateKit.NeutralColor);
+    /// <summary>The side tabs, live for weapons and perks.</summary>
+    public TeamToggleSwapForShop? teamBar;
+    public WeaponToggleSwapForShop? weaponBar;
+    public PerksToggleSwapForShop? perkBar;
+    private bool barsStarted;
     /// <summary>Skin or tease, melee, pistol, rifle, then the four perk cells.</summary>
     public readonly List<EquipmentSlotView> slots = [];
     /// <summary>The equipment panel, hidden while the offers panel is up.</summary>
@@ -79,8 +80,6 @@ public sealed partial class PWShop : PWAbstract
             tabButtons[i].onClick.AddListener(() => ShowTab(type));
             if (tabButtons[i].targetGraphic is Image image) tabToggles.Add(ToggleFilter.Attach(image));
         }
-        huntersButton?.onClick.AddListener(() => SetTeam(Team.Recon));
-        propsButton?.onClick.AddListener(() => SetTeam(Team.Delta));
         for (int i = 0; i < slots.Count; i++)
         {
             var index = i;
@@ -89,9 +88,7 @@ public sealed partial class PWShop : PWAbstract
         }
         Equipment.Changed += Redraw;
         ShopManager.Instance.OnShopUpdatedAsObservable.Subscribe(_ => Redraw()).AddTo(lifetime);
-        var notifier = ShopManager.Instance.NotifierController;
-        Observable.Merge(notifier.OnNewNotifier.AsUnitObservable(), notifier.OnRemoveNotify.AsUnitObservable(), notifier.OnUpdateInfo)
-            .Subscribe(_ => UpdateTeamBadges()).AddTo(lifetime);
+        g.FilterController.OnChangeTeam += OnTeamChanged;
         ShopManager.Instance.ResponsePurchase.Subscribe(OnPurchaseAnswer).AddTo(lifetime);
         g.FilterController.SetTeamFilter(Team.Recon, false);
         g.FilterController.SetProductType(ProductType.Skin, false);
@@ -102,11 +99,24 @@ public sealed partial class PWShop : PWAbstract
         base.Show();
         Grid.Initialize();
         Grid.FilterController.UpdateFilter();
+        StartBars();
         Redraw();
     }
 
+    /// <summary>The side and sub-tab bars start once, after the grid and its first criteria.</summary>
+    private void StartBars()
+    {
+        if (barsStarted) return;
+        barsStarted = true;
+        foreach (var bar in new AbstractBaseToggleSwapForShop?[] { teamBar, weaponBar, perkBar })
+            bar?.InitAdapterAndToggles(Grid);
+    }
+
+    private void OnTeamChanged(Team team) => Redraw();
+
     protected override void OnDestroy()
     {
+        if (grid is not null) grid.FilterController.OnChangeTeam -= OnTeamChanged;
         lifetime.Dispose();
         buyDisposable.Dispose();
         base.OnDestroy();
@@ -117,27 +127,23 @@ public sealed partial class PWShop : PWAbstract
         if (txtTitle is not null) txtTitle.text = Localization["title_window_shop"];
     }
 
+    /// <summary>
+    /// A main tab: skins are the hunters', teases the props', boxes both sides'; weapons and perks keep the side
+    /// chosen last on the side tabs. The sub-tabs keep their choice while the window lives.
+    /// </summary>
     public void ShowTab(ProductType type)
     {
         var filter = Grid.FilterController;
-        if (type == ProductType.Box) filter.SetTeamFilter(Team.None, false);
-        else if (filter.CurrentTeam is not (Team.Recon or Team.Delta)) filter.SetTeamFilter(Team.Recon, false);
-        filter.SetWeaponFilter(WeaponShopType.None, false, false);
-        filter.SetPerkFilter(PerkShopFilter.All, false, false);
+        var team = type switch
+        {
+            ProductType.Skin => Team.Recon,
+            ProductType.Tease => Team.Delta,
+            ProductType.Box => Team.All,
+            _ => filter.CurrentTeam is Team.Recon or Team.Delta ? filter.CurrentTeam : teamBar?.savedActiveTeam ?? Team.Recon,
+        };
+        if (team != filter.CurrentTeam) filter.SetTeamFilter(team, false);
         filter.SetProductType(type, true);
         Equipment.RemoveBlockModel();
-    }
-
-    public void SetTeam(Team team)
-    {
-        var filter = Grid.FilterController;
-        var type = filter.CurrentType is ProductType.Box or ProductType.Count ? ProductType.Skin : filter.CurrentType;
-        if (team == Team.Delta && type == ProductType.Skin) type = ProductType.Tease;
-        if (team == Team.Recon && type == ProductType.Tease) type = ProductType.Skin;
-        filter.SetTeamFilter(team, false);
-        filter.SetWeaponFilter(WeaponShopType.None, false, false);
-        filter.SetProductType(type, true);
-        Redraw();
     }
 
     private void SlotClick(int index)
@@ -283,19 +289,6 @@ public sealed partial class PWShop : PWAbstract
         OnBuy(model);
     }
 
-    static bool PropsPerk(ProductTypeSeparationModel m) => m.ProductType == ProductType.Perks && m.Id < 100;
-
-    static bool HuntersPerk(ProductTypeSeparationModel m) => m.ProductType == ProductType.Perks && m.Id is >= 100 and <= 199;
-
-    /// <summary>While perks are shown, each side button marks a new or upgradable perk of its side.</summary>
-    public void UpdateTeamBadges()
-    {
-        var perks = Grid.FilterController.CurrentType == ProductType.Perks;
-        var notifier = ShopManager.Instance.NotifierController;
-        huntersBadge?.SetActive(perks && (notifier.IsAnyUpgradable(HuntersPerk) || notifier.IsAnyNew(HuntersPerk)));
-        propsBadge?.SetActive(perks && (notifier.IsAnyUpgradable(PropsPerk) || notifier.IsAnyNew(PropsPerk)));
-    }
-
     /// <summary>Redraws the money, the side buttons, the visible cells and the equipment slots.</summary>
     public void Redraw()
     {
@@ -305,9 +298,6 @@ public sealed partial class PWShop : PWAbstract
         var type = Grid.FilterController.CurrentType;
         for (int i = 0; i < tabToggles.Count && i < Tabs.Length; i++)
             tabToggles[i].ChangeState(Tabs[i] == type ? ActiveTab : InactiveTab, Tabs[i] == type);
-        if (huntersButton is not null) EquipmentSlotView.Mark(huntersButton, team == Team.Recon && type != ProductType.Box);
-        if (propsButton is not null) EquipmentSlotView.Mark(propsButton, team == Team.Delta && type != ProductType.Box);
-        UpdateTeamBadges();
         if (Grid.IsInitialized) Grid.Refresh();
         if (slots.Count < 8) return;
         slots[0].Show(Equipment.SkinOrTease(), blocked: false, clearable: false);

@@ -12,21 +12,89 @@ public static class ShopWindowTemplates
 
     public static readonly Vector2 Size = new(1840f, 1000f);
     public static readonly Vector2 CellSize = new(250f, 300f);
-    static readonly Vector2 GridSize = new(1100f, 760f);
+    static readonly Vector2 GridSize = new(1100f, 680f);
+    static readonly float GridY = -120f;
+    static readonly Vector2 SubTabSize = new(180f, 56f);
     static readonly Vector2 SlotSize = new(250f, 120f);
     static readonly Vector2 EquipmentAt = new(Size.X / 2f - 330f, -80f);
     static readonly Vector2 EquipmentSize = new(600f, 760f);
     static readonly Color Badge = new(0.9f, 0.3f, 0.2f, 1f);
 
-    // A dot at a side button's corner: the side has a new or upgradable perk.
-    static GameObject TeamBadge(Button button)
+    static readonly Color UpgradeBadge = new(0.35f, 0.85f, 0.35f, 1f);
+
+    // Dots at a tab's corner under one holder: red for something new, green for an upgrade.
+    static void Badges(ToggleFilter tab, Vector2 corner)
     {
-        var dot = WindowTemplateKit.Node("Badge", button.transform, new Vector2(100f, 28f), new Vector2(22f, 22f));
-        var image = dot.AddComponent<Image>();
-        image.color = Badge;
-        image.raycastTarget = false;
-        dot.SetActive(false);
-        return dot;
+        var holder = WindowTemplateKit.Node("Badges", tab.transform, corner, new Vector2(52f, 22f));
+        GameObject Dot(string name, float x, Color color)
+        {
+            var dot = WindowTemplateKit.Node(name, holder.transform, new Vector2(x, 0f), new Vector2(22f, 22f));
+            var image = dot.AddComponent<Image>();
+            image.color = color;
+            image.raycastTarget = false;
+            dot.SetActive(false);
+            return dot;
+        }
+        tab.defaultNotifier = Dot("New", 15f, Badge);
+        tab.upgradeNotifier = Dot("Upgrade", -15f, UpgradeBadge);
+        holder.SetActive(false);
+    }
+
+    static T Tab<T>(Transform parent, string name, Vector2 position, Vector2 size, string label, int fontSize) where T : ToggleFilter, new()
+    {
+        var button = WindowTemplateKit.Button(parent, name, position, size, WindowTemplateKit.NeutralColor, label, fontSize);
+        var tab = ToggleFilter.Attach<T>((Image)button.targetGraphic!);
+        tab.ListenTo(button);
+        return tab;
+    }
+
+    // A strip under a main tab that grows from nothing while its kind is shown; its tabs hang from its top edge.
+    static TBar SubTabs<TBar, TTab>(Transform panel, string name, float centreX, float top, (string Key, Action<TTab> Set)[] tabs)
+        where TBar : AbstractSubToggleSwapForShop<TTab>, new() where TTab : ToggleFilter, new()
+    {
+        var texts = LocalizationService.Instance;
+        float width = tabs.Length * (SubTabSize.X + 10f) + 10f;
+        var node = WindowTemplateKit.Node(name, panel, new Vector2(centreX, top), new Vector2(width, 0f));
+        var rect = node.Rect();
+        rect.pivot = new Vector2(0.5f, 1f);
+        node.AddComponent<Image>().color = new Color(0.07f, 0.12f, 0.18f, 1f);
+        node.AddComponent<RectMask2D>();
+        var bar = node.AddComponent<TBar>();
+        bar.maxHeight = SubTabSize.Y + 12f;
+        bar.activeSprite = PWShop.ActiveTab;
+        bar.notActiveSprite = PWShop.InactiveTab;
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            var tab = Tab<TTab>(node.transform, name + i, new Vector2(-width / 2f + 10f + SubTabSize.X / 2f + i * (SubTabSize.X + 10f), -6f - SubTabSize.Y / 2f),
+                SubTabSize, texts[tabs[i].Key], 26);
+            var tabRect = tab.gameObject.Rect();
+            tabRect.anchorMin = tabRect.anchorMax = new Vector2(0.5f, 1f);
+            tabs[i].Set(tab);
+            Badges(tab, new Vector2(SubTabSize.X / 2f - 30f, SubTabSize.Y / 2f - 4f));
+            bar.toggles.Add(tab);
+        }
+        node.SetActive(false);
+        return bar;
+    }
+
+    static TeamToggleSwapForShop TeamTabs(Transform panel, float y, LocalizationService texts)
+    {
+        var node = WindowTemplateKit.Node("Teams", panel, new Vector2(Size.X / 2f - 310f, y), new Vector2(480f, 70f));
+        var bar = node.AddComponent<TeamToggleSwapForShop>();
+        bar.activeSprite = PWShop.ActiveTab;
+        bar.notActiveSprite = PWShop.InactiveTab;
+        (string Key, Team Team, string Action, KeyCode Code)[] sides =
+            [("shop_team_hunters", Team.Recon, "ShopHunters", KeyCode.H), ("shop_team_props", Team.Delta, "ShopProps", KeyCode.P)];
+        for (int i = 0; i < sides.Length; i++)
+        {
+            var tab = Tab<TeamToggleFilter>(node.transform, sides[i].Team == Team.Recon ? "Hunters" : "Props", new Vector2(-120f + i * 240f, 0f),
+                new Vector2(220f, 70f), texts[sides[i].Key], 34);
+            tab.teamFilter = sides[i].Team;
+            ButtonKey.Attach(tab.GetComponent<Button>()!, sides[i].Action, sides[i].Code);
+            Badges(tab, new Vector2(80f, 28f));
+            bar.toggles.Add(tab);
+        }
+        return bar;
     }
     static readonly Color Gold = new(0.98f, 0.84f, 0.3f, 1f);
 
@@ -47,21 +115,27 @@ public static class ShopWindowTemplates
         float tabsY = Size.Y / 2f - 150f;
         for (int i = 0; i < TabKeys.Length; i++)
         {
-            var tab = WindowTemplateKit.Button(panel, "Tab" + i, new Vector2(-Size.X / 2f + 160f + i * 215f, tabsY), new Vector2(200f, 70f),
+            var tab = WindowTemplateKit.Button(panel, "Tab" + i, new Vector2(TabX(i), tabsY), new Vector2(200f, 70f),
                 WindowTemplateKit.NeutralColor, texts[TabKeys[i]]);
             ButtonKey.Attach(tab, "ShopTab" + (i + 1), TabCodes[i]);
             window.tabButtons.Add(tab);
         }
-        window.huntersButton = WindowTemplateKit.Button(panel, "Hunters", new Vector2(Size.X / 2f - 430f, tabsY), new Vector2(220f, 70f),
-            WindowTemplateKit.NeutralColor, texts["shop_team_hunters"]);
-        ButtonKey.Attach(window.huntersButton, "ShopHunters", KeyCode.H);
-        window.propsButton = WindowTemplateKit.Button(panel, "Props", new Vector2(Size.X / 2f - 190f, tabsY), new Vector2(220f, 70f),
-            WindowTemplateKit.NeutralColor, texts["shop_team_props"]);
-        ButtonKey.Attach(window.propsButton, "ShopProps", KeyCode.P);
-        window.huntersBadge = TeamBadge(window.huntersButton);
-        window.propsBadge = TeamBadge(window.propsButton);
+        window.teamBar = TeamTabs(panel, tabsY, texts);
+        float subTop = tabsY - 35f - 6f;
+        window.weaponBar = SubTabs<WeaponToggleSwapForShop, SubWeaponToggleFilter>(panel, "WeaponTabs", TabX(1), subTop,
+        [
+            ("shop_sub_melee", t => t.weaponFilter = WeaponShopType.Wrench_Default),
+            ("shop_sub_pistols", t => t.weaponFilter = WeaponShopType.Pistol_Default),
+            ("shop_sub_rifles", t => t.weaponFilter = WeaponShopType.Rifle_Default),
+        ]);
+        window.perkBar = SubTabs<PerksToggleSwapForShop, SubPerkToggleFilter>(panel, "PerkTabs", TabX(2), subTop,
+        [
+            ("shop_sub_all_perks", t => t.perkFilter = PerkShopFilter.All),
+            ("shop_sub_passive", t => t.perkFilter = PerkShopFilter.Passive),
+            ("shop_sub_active", t => t.perkFilter = PerkShopFilter.Active),
+        ]);
 
-        window.grid = Grid(panel, new Vector2(-Size.X / 2f + 40f + GridSize.X / 2f, -80f));
+        window.grid = Grid(panel, new Vector2(-Size.X / 2f + 40f + GridSize.X / 2f, GridY));
         EquipmentPanel(window, panel, texts);
         var offers = WindowTemplateKit.Button(panel, "OffersButton", new Vector2(Size.X / 2f - 330f, Size.Y / 2f - 60f), new Vector2(300f, 70f),
             WindowTemplateKit.AccentColor, texts["shop_offers"]);
@@ -78,6 +152,8 @@ public static class ShopWindowTemplates
         window.btnClose = WindowTemplateKit.CloseButton(part.transform, Size);
         return window.gameObject;
     }
+
+    static float TabX(int i) => -Size.X / 2f + 160f + i * 215f;
 
     static ShopGridAdapter Grid(Transform panel, Vector2 position)
     {

@@ -1,12 +1,14 @@
 using Lurkwood.PopupWindows;
+using R3;
 
 namespace Lurkwood.Shop;
 
 /// <summary>
-/// A shop tab's look: a change of state fades an overlay with the new look in over the tab, then the tab takes it.
-/// A second change during a fade goes on from the overlay's opacity, in the rest of the time.
+/// A shop tab: what it selects, its badges and its look. A change of state fades an overlay with the new look in
+/// over the tab, then the tab takes it; a second change during a fade goes on from the overlay's opacity, in the
+/// rest of the time. A tap plays the shop-cell sound and raises the tab's number.
 /// </summary>
-public sealed class ToggleFilter : MonoBehaviour
+public class ToggleFilter : MonoBehaviour
 {
     public const float TWEEN_DURATION = 0.3f;
 
@@ -15,15 +17,37 @@ public sealed class ToggleFilter : MonoBehaviour
 
     public Image? target;
     public Image? animationImage;
+    public ProductType productType;
+    /// <summary><see cref="Team.None"/>: the tab carries no team.</summary>
+    public Team teamFilter = Team.None;
+    public GameObject? defaultNotifier;
+    /// <summary>The upgrade badge; its parent holds both badges.</summary>
+    public GameObject? upgradeNotifier;
+    readonly Subject<int> onClicked = new();
     Tween? tween;
 
     public bool Active { get; private set; }
     public bool Fading => tween is not null;
+    public ProductType ProductType => productType;
+    public Team TeamFilter => teamFilter;
+    public Observable<int> OnClicked => onClicked;
+    public int GroupNumber { get; private set; }
+
+    public void Set(int number) => GroupNumber = number;
+
+    /// <summary>Taps on the tab's button select it.</summary>
+    public void ListenTo(Button button) => button.onClick.AddListener(() =>
+    {
+        LWAudio.Interface.ShopCell();
+        onClicked.OnNext(GroupNumber);
+    });
 
     /// <summary>An overlay over the tab's image, drawn above it and never taking taps.</summary>
-    public static ToggleFilter Attach(Image target)
+    public static ToggleFilter Attach(Image target) => Attach<ToggleFilter>(target);
+
+    public static T Attach<T>(Image target) where T : ToggleFilter, new()
     {
-        var toggle = target.gameObject.AddComponent<ToggleFilter>();
+        var toggle = target.gameObject.AddComponent<T>();
         toggle.target = target;
         var overlay = WindowTemplateKit.Node("Fade", target.transform, Vector2.Zero, Vector2.Zero);
         var rect = overlay.Rect();
@@ -60,11 +84,42 @@ public sealed class ToggleFilter : MonoBehaviour
         });
     }
 
+    public void AddDefaultNotifier() => ShowBadge(defaultNotifier, true);
+
+    public void RemoveDefaultNotifier() => ShowBadge(defaultNotifier, false);
+
+    public void AddUpgradeNotifier() => ShowBadge(upgradeNotifier, true);
+
+    public void RemoveUpgradeNotifier() => ShowBadge(upgradeNotifier, false);
+
+    void ShowBadge(GameObject? badge, bool shown)
+    {
+        if (badge is null || badge.activeSelf == shown) return;
+        badge.SetActive(shown);
+        UpdateParentState();
+    }
+
+    /// <summary>The badge holder shows while either badge does.</summary>
+    public void UpdateParentState()
+    {
+        if (upgradeNotifier?.transform.parent is not { } holder) return;
+        holder.gameObject.SetActive(upgradeNotifier.activeSelf || defaultNotifier is { activeSelf: true });
+    }
+
+    public void ChangeParentNotifierState(bool state)
+    {
+        if (upgradeNotifier?.transform.parent is { } holder) holder.gameObject.SetActive(state);
+    }
+
     public void KillTween()
     {
         tween?.Kill();
         tween = null;
     }
 
-    protected override void OnDestroy() => KillTween();
+    protected override void OnDestroy()
+    {
+        KillTween();
+        onClicked.Dispose();
+    }
 }
