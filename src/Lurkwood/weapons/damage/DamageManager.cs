@@ -65,9 +65,6 @@ public sealed partial class DamageManager : kw_PhotonHelper
     /// <summary>How long a clear line of sight keeps counting for shots at a target that ducked behind a wall.</summary>
     public float SightMemory = 0.5f;
 
-    /// <summary>Height of a player's eye over its object's origin.</summary>
-    public float EyeHeight = 1.6f;
-
     /// <summary>The stage hits are judged by; the stage controller's unless a scene without one sets it.</summary>
     public Func<StageType>? StageSource;
 
@@ -328,21 +325,17 @@ public sealed partial class DamageManager : kw_PhotonHelper
             view.Owner, victim.Team, side);
     }
 
-    (Vector3 Eye, Vector3 Centre, Vector3 Closest, Collider? On)? lastSightTest;
+    // The last hit's sight test, kept for the refusal report, which names what it tested; written out only then.
+    (Vector3 Eye, Vector3 Origin)? lastSightTest;
+    readonly List<Collider> victimSolids = [];
+    readonly List<Collider> damagerSolids = [];
 
     (float Distance, bool Sight) Geometry(kw_PlayerDamageManager damager, kw_PlayerDamageManager victim, int damagerActor, int victimViewId, double time)
     {
         lastSightTest = null;
-        var eye = damager.transform.position + Vector3.UnitY * EyeHeight;
-        var collider = victim.GetComponentInChildren<Collider>();
-        // From the pose, not the cached bounds: the copy may have moved since the last physics step.
-        var closest = collider ? collider!.ClosestPoint(eye) : victim.transform.position;
-        var distance = Vector3.Distance(eye, closest);
         if (damager == victim) return (0f, true);
-        var centre = victim.transform.position + Vector3.UnitY * (EyeHeight * 0.6f);
-        var clear = !Physics.Linecast(eye, centre, 1 << Layers.Environment) || !Physics.Linecast(eye, closest, 1 << Layers.Environment);
-        // Kept for the refusal report, which names the lines a blocked hit tested; written out only then.
-        lastSightTest = (eye, centre, closest, collider);
+        var (distance, clear, eye) = Sight(damager, victim, damagerSolids, victimSolids);
+        lastSightTest = (eye, victim.transform.position);
         var key = (damagerActor, victimViewId);
         if (clear) lastClearSight[key] = time;
         else clear = lastClearSight.TryGetValue(key, out var seen) && time - seen <= SightMemory;
@@ -365,17 +358,15 @@ public sealed partial class DamageManager : kw_PhotonHelper
     (float Distance, bool Sight) FromOrigins(int actor, byte weapon, kw_PlayerDamageManager victim, double time)
     {
         if (!perkOrigins.TryGetValue((actor, weapon), out var list)) return (float.PositiveInfinity, false);
-        var collider = victim.GetComponentInChildren<Collider>();
-        var centre = collider ? collider!.bounds.center : victim.transform.position;
+        SolidColliders(victim, victimSolids);
+        var origin = victim.transform.position;
         var best = (Distance: float.PositiveInfinity, Sight: false);
         foreach (var (at, until) in list)
         {
             if (until < time) continue;
-            var closest = collider ? collider!.ClosestPoint(at) : victim.transform.position;
-            var d = Vector3.Distance(at, closest);
+            var d = NearestDistance(at, victimSolids, origin);
             if (d >= best.Distance) continue;
-            var lifted = at + Vector3.UnitY * 0.2f;
-            best = (d, !Physics.Linecast(lifted, centre, 1 << Layers.Environment) || !Physics.Linecast(lifted, closest, 1 << Layers.Environment));
+            best = (d, SightLine(at + Vector3.UnitY * 0.2f, victimSolids, origin));
         }
         return best;
     }
@@ -399,7 +390,7 @@ public sealed partial class DamageManager : kw_PhotonHelper
             var room = Client.CurrentRoom;
             var uid = room?.GetPlayer(sender) is { } player ? PlayerProperties.GetUserId(player).ToString(System.Globalization.CultureInfo.InvariantCulture) : "unknown-" + sender;
             var sight = verdict == DamageValidator.Verdict.Blocked && lastSightTest is { } t
-                ? $" (eye {t.Eye}, centre {t.Centre}, closest {t.Closest} on {(t.On ? t.On!.gameObject.name : "no collider")})" : "";
+                ? $" (eye {t.Eye}, {victimSolids.Count} solid parts: {string.Join(", ", victimSolids.Select(c => $"{c.gameObject.name} {c.bounds.center}"))}; wall {FirstWall(t.Eye, victimSolids, t.Origin)})" : "";
             Debug.LogWarning($"Hit report from {uid}: weapon {item.WeaponID}, damage {item.ValueDamage} on view {item.DamagedPlayerPhotonViewId}: {verdict}, applied {applied}{sight}");
             Metrica.CheatMonitoring.LogEvent(0, uid, room?.GetPlayer(sender)?.NickName ?? "", false, room?.Name ?? "-",
                 room is null ? "-" : RoomProperties.GetMatchId(room), $"damage {verdict} weapon={item.WeaponID} damage={item.ValueDamage} applied={applied}");

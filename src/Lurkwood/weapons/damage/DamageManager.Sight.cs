@@ -1,0 +1,114 @@
+using System.Numerics;
+using Lurkwood;
+
+// The master's line-of-sight test for a hit: from where the damager's shots really leave to any part of the
+// victim's body a bullet can strike. Only walls stop it; a trigger volume on the walls' layer is no wall.
+public sealed partial class DamageManager
+{
+    /// <summary>How far a streamed head may stand outside its body's box before it is pulled back to the box.</summary>
+    internal const float EyeSlack = 0.3f;
+
+    /// <summary>How far the sampled corners sit in from a body's box, as a share of the way to its centre.</summary>
+    const float CornerInset = 0.2f;
+
+    const int SightMask = 1 << Layers.Environment;
+
+    /// <summary>
+    /// How far the victim's nearest solid part is from the damager's eye, and whether a line from where the damager
+    /// fires reaches the victim past every wall. The lists are scratch space for the two bodies' solid parts.
+    /// </summary>
+    internal static (float Distance, bool Clear, Vector3 Eye) Sight(Component damager, Component victim, List<Collider> damagerSolids, List<Collider> victimSolids)
+    {
+        SolidColliders(damager, damagerSolids);
+        SolidColliders(victim, victimSolids);
+        Span<Vector3> eyes = stackalloc Vector3[2];
+        var count = SightEyes(damager, damagerSolids, eyes);
+        var origin = victim.transform.position;
+        var clear = false;
+        for (var i = 0; i < count && !clear; i++) clear = SightLine(eyes[i], victimSolids, origin);
+        return (NearestDistance(eyes[0], victimSolids, origin), clear, eyes[0]);
+    }
+
+    /// <summary>
+    /// The parts of a player a shot can strike: its enabled, solid colliders on active objects. Triggers (the
+    /// ownership reach, sound boxes) are wider than the body and a switched-off capsule has no place in the world.
+    /// </summary>
+    internal static void SolidColliders(Component body, List<Collider> into)
+    {
+        body.gameObject.GetComponentsInChildren(false, into);
+        into.RemoveAll(static c => !c || c.isTrigger || !c.enabled);
+    }
+
+    /// <summary>
+    /// Where a damager's shots leave from; returns how many points it wrote (one or two). A hunter fires from its
+    /// camera at its head; the head's pose comes from its owner, so it is kept within the hunter's own body. A prop
+    /// fires from the gun holder this client sets over its disguise, or else from the top middle of its body.
+    /// </summary>
+    internal static int SightEyes(Component damager, List<Collider> solids, Span<Vector3> eyes)
+    {
+        Bounds? box = solids.Count > 0 ? solids.GetBoundsColliders() : null;
+        if (damager.GetComponent<kw_FirstPersonController>() is { } hunter && hunter
+            && damager.GetComponent<kw_PlayerSettings>()?.PlayerCamera is { } camera && camera)
+        {
+            var b = box ?? new Bounds(damager.transform.position, new Vector3(1f, 2f, 1f));
+            var slack = new Vector3(EyeSlack);
+            eyes[0] = Vector3.Clamp(camera.transform.position, b.min - slack, b.max + slack);
+            return 1;
+        }
+        var count = 0;
+        if (damager.GetComponentInChildren<GunManagerPosition>(true) is { } gun && gun) eyes[count++] = gun.transform.position;
+        if (box is { } body)
+        {
+            var inset = MathF.Min(0.05f, body.size.Y * 0.1f);
+            eyes[count++] = new Vector3(body.center.X, body.max.Y - inset, body.center.Z);
+        }
+        else eyes[count++] = damager.transform.position;
+        return count;
+    }
+
+    /// <summary>The distance from the eye to the nearest solid part of the victim; to its origin when it has none.</summary>
+    internal static float NearestDistance(Vector3 eye, List<Collider> solids, Vector3 origin)
+    {
+        if (solids.Count == 0) return Vector3.Distance(eye, origin);
+        var best = float.PositiveInfinity;
+        foreach (var c in solids) best = MathF.Min(best, Vector3.Distance(eye, c.ClosestPoint(eye)));
+        return best;
+    }
+
+    /// <summary>
+    /// Whether a line from <paramref name="eye"/> reaches some point of the victim's solid parts without crossing
+    /// a wall: on each part the point nearest the eye, its centre, its top and points toward its corners, all taken
+    /// on the part itself at its present pose. A body half under a table top or behind a low counter is seen where
+    /// a bullet could reach it; one wholly behind a wall is not. With no solid part the victim's origin is tried.
+    /// </summary>
+    internal static bool SightLine(Vector3 eye, List<Collider> solids, Vector3 origin)
+    {
+        if (solids.Count == 0) return Clear(eye, origin);
+        foreach (var c in solids)
+            if (Clear(eye, c.ClosestPoint(eye))) return true;
+        foreach (var c in solids)
+        {
+            var b = c.bounds;
+            var centre = b.center;
+            if (Clear(eye, c.ClosestPoint(centre))) return true;
+            var top = new Vector3(centre.X, centre.Y + b.extents.Y * (1f - CornerInset), centre.Z);
+            if (Clear(eye, c.ClosestPoint(top))) return true;
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = centre + new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1) * b.extents * (1f - CornerInset);
+                if (Clear(eye, c.ClosestPoint(corner))) return true;
+            }
+        }
+        return false;
+    }
+
+    static bool Clear(Vector3 from, Vector3 to) => !Physics.Linecast(from, to, SightMask, QueryTriggerInteraction.Ignore);
+
+    /// <summary>The first wall on the line from the eye to the middle of the victim's body, for a refusal's report.</summary>
+    static string FirstWall(Vector3 eye, List<Collider> solids, Vector3 origin)
+    {
+        var to = solids.Count > 0 ? solids.GetBoundsColliders().center : origin;
+        return Physics.Linecast(eye, to, out var hit, SightMask, QueryTriggerInteraction.Ignore) && hit.collider is { } wall
+            ? $"{wall.gameObject.name} at {hit.point}" : "none on the middle line";
+    }
+}
