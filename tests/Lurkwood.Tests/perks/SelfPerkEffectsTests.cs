@@ -100,10 +100,16 @@ public sealed class SelfPerkEffectsTests : IDisposable
         hunter.Game.Run(() => hunter.RouterOn(hunter.Game)!.OnLocalEffect.Subscribe(notices.Add));
         ParticleSystem[] Heal(PerkArena.Player on) => on.Game.Run(() => hunter.ObjectOn(on.Game)!.GetComponentsInChildren<ParticleSystem>(true)
             .Where(f => f.name == EffectNames.HEAL).ToArray());
+        var screen = hunter.Game.Run(() => hunter.RouterOn(hunter.Game)!.PerksEffectsCamera);
+        float View() => hunter.Game.Run(() => hunter.ObjectOn(hunter.Game)!.GetComponent<kw_PlayerSettings>()!.PlayerCamera!.fieldOfView);
+        bool Shown(ParticleSystem? effect) => hunter.Game.Run(() => effect is { } e && e.gameObject.activeSelf);
+        var view = View();
         Assert.True(hunter.Use(PerkType.Adrenalin));
         // The others see the body glow with the fixed heal look; the hunter itself sees only its status display told.
         arena.Games.Run(() => Heal(prop) is { Length: > 0 } glow && glow.All(f => f.main.maxParticles == HunterControllerEffector.HealParticles), "the others see the glow");
         Assert.Empty(Heal(hunter));
+        // Its own view widens, with air rushing past and heal sparks before its eyes.
+        arena.Games.Run(() => View() > PerksEffectsCamera.MAX_FIELD_VIEW - 0.1f && Shown(screen.airEffect) && Shown(screen.healEffect), "the own view widens");
         var regen = hunter.Game.Run(() => hunter.HubOn(hunter.Game)!.GetActivePerks().OfType<HAdrenalin>().Single().Regen);
         Assert.Equal([EffectType.SpeedUp, EffectType.Heal], notices.Select(n => n.EffectType));
         Assert.All(notices, n => Assert.Equal(regen, n.Count));
@@ -112,6 +118,7 @@ public sealed class SelfPerkEffectsTests : IDisposable
         var perk = hunter.Game.Run(() => hunter.HubOn(hunter.Game)!.GetActivePerks().OfType<HAdrenalin>().Single());
         Assert.False(hunter.Use(PerkType.Adrenalin));
         arena.Games.Run(() => Speed() == before, "the boost ends", 10_000);
+        arena.Games.Run(() => MathF.Abs(View() - view) < 0.1f && !Shown(screen.airEffect), "the own view narrows back");
         Assert.False(hunter.Game.Run(() => perk.IsPerkReady), "the cooldown starts when the boost ends");
         arena.Games.Run(() => hunter.Game.Run(() => perk.IsPerkReady), "ready again", 10_000);
     }

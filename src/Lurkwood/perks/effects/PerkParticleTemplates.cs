@@ -35,6 +35,13 @@ public static class PerkParticleTemplates
                 ps.shape.shapeType = ParticleSystemShapeType.Sphere;
                 ps.shape.radius = 0.5f;
                 break;
+            case EffectNames.ADRENALIN_AIR:
+                // Thin streaks rushing past the eyes while the player is sped up.
+                Look(ps, loop: false, life: (0.25f, 0.5f), speed: (5f, 9f), size: (0.015f, 0.04f), rate: 70, gravity: 0f,
+                    new Color(0.85f, 0.95f, 1f, 0.8f), new Color(0.6f, 0.8f, 1f, 0f));
+                ps.shape.shapeType = ParticleSystemShapeType.Sphere;
+                ps.shape.radius = 1.2f;
+                break;
             case EffectNames.FIRE_EFFECT:
                 Look(ps, loop: true, life: (0.4f, 0.9f), speed: (0.5f, 1.5f), size: (0.1f, 0.25f), rate: 40, gravity: -0.3f,
                     new Color(1f, 0.8f, 0.3f), new Color(1f, 0.2f, 0.05f, 0f));

@@ -18,10 +18,12 @@ public sealed partial class PerksEffectsController : kw_PhotonHelper
     readonly Subject<PerkModel> onAnyRpcEffect = new();
     readonly Subject<LocalEffectInfo> onLocalEffect = new();
     readonly ReactiveProperty<int> currentProtection = new(0);
+    readonly PerksEffectsCamera perksEffectsCamera = new();
     PerksController? perksController;
     EffectFlags effectFlags;
 
     public PerksController? PerksController => perksController ??= GetComponent<PerksController>();
+    public PerksEffectsCamera PerksEffectsCamera => perksEffectsCamera;
     public Observable<PerkModel> OnMineRpcEffect => onMineRpcEffect;
     public Observable<PerkModel> OnAnyRpcEffect => onAnyRpcEffect;
     public Observable<LocalEffectInfo> OnLocalEffect => onLocalEffect;
@@ -42,6 +44,13 @@ public sealed partial class PerksEffectsController : kw_PhotonHelper
     {
         onStop.Subscribe(StopEffect);
         GetComponent<NetworkView>()?.RegisterRpc(RpcNames.APPLY_PERK_EFFECT, OnApplyPerkEffect);
+    }
+
+    protected override void Start()
+    {
+        // Only our own player's view shows the screen effects.
+        if (IsLocalPlayerOwner && PerksController is { } hub && GetComponent<kw_PlayerSettings>()?.PlayerCamera is { } camera && camera)
+            perksEffectsCamera.Attach(hub, camera);
     }
 
     /// <summary>Plays a perk's effect on this player on every client.</summary>

@@ -72,7 +72,13 @@ public sealed class HunterControllerEffector : MonoBehaviour, IEffectorHunter
         if (!this) return;
         // The heal on a body is one fixed look, whatever the amount; the amount is for the own status display.
         if (type == EffectType.Heal) HealEffectProvider.Play(HealParticles, duration);
-        if (IsMine && EffectsController is { } effects && effects) effects.InformLocalEffect(type, count, duration);
+        if (EffectsController is not { } effects || !effects) return;
+        if (effects.IsLocalPlayerOwner)
+        {
+            if (type == EffectType.Heal) effects.PerksEffectsCamera.HealEffect(count, duration);
+            else if (type == EffectType.SpeedUp) effects.PerksEffectsCamera.PlayAdrenalinEffect(duration);
+        }
+        if (IsMine) effects.InformLocalEffect(type, count, duration);
     }
 
     public const int HealParticles = 50;

@@ -96,8 +96,9 @@ public sealed class PropControllerEffector : IEffectorProp, IDisposable
                 PlayState(effectTransparent, count != 0);
                 break;
         }
-        if (photonView is { IsMine: true } && controller.GetComponent<PerksEffectsController>() is { } effects && effects)
-            effects.InformLocalEffect(type, count, duration);
+        if (controller.GetComponent<PerksEffectsController>() is not { } effects || !effects) return;
+        if (type == EffectType.SpeedUp && effects.IsLocalPlayerOwner) effects.PerksEffectsCamera.PlayAdrenalinEffect(duration);
+        if (photonView is { IsMine: true }) effects.InformLocalEffect(type, count, duration);
     }
 
     static void PlayState(PropEffectPlayable effect, bool play)

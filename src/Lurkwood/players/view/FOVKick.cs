@@ -14,6 +14,7 @@ public sealed class FOVKick
     Camera? _camera;
     float _originalFov;
     bool _kicked;
+    float _share;
 
     public float OriginalFov => _originalFov;
     public bool IsKicked => _kicked;
@@ -21,20 +22,25 @@ public sealed class FOVKick
     public void Setup(Camera? camera)
     {
         _camera = camera;
+        _share = 0f;
         if (camera) _originalFov = camera!.fieldOfView;
     }
 
     /// <summary>Starts the widening; the run keeps it wide.</summary>
     public void Kick() => _kicked = true;
 
-    /// <summary>One frame: toward the wide angle while kicked and still running, else back to the original.</summary>
+    /// <summary>
+    /// One frame: toward the wide angle while kicked and still running, else back. Only the kick's own share moves,
+    /// so other changes of the view (a perk's widening, a tween) add up with it instead of being pulled back.
+    /// </summary>
     public void Tick(bool running, float dt)
     {
         if (!_camera) return;
         if (!running) _kicked = false;
-        var camera = _camera!;
-        var target = _kicked ? _originalFov + FOVIncrease : _originalFov;
         var rate = FOVIncrease / MathF.Max(0.001f, _kicked ? TimeToIncrease : TimeToDecrease);
-        camera.fieldOfView = Mathf.MoveTowards(camera.fieldOfView, target, rate * dt);
+        var share = Mathf.MoveTowards(_share, _kicked ? FOVIncrease : 0f, rate * dt);
+        if (share == _share) return;
+        _camera!.fieldOfView += share - _share;
+        _share = share;
     }
 }
