@@ -12,6 +12,8 @@ public sealed class LoginWindowTests : IDisposable
     readonly OutboxBackend _backend = new();
     readonly TestClient _c;
     readonly List<string> _messages = [];
+    /// <summary>The sign-in events reported, as "service:result".</summary>
+    readonly List<string> _logins = [];
 
     public LoginWindowTests()
     {
@@ -23,8 +25,12 @@ public sealed class LoginWindowTests : IDisposable
             IdentityAuth.Instance.BaseUrl = _backend.BaseUrl;
             SocialLoginSdk.Instance.Initialize();
             MessageSystem.MessageAdded += m => _messages.Add(m.Key ?? m.Text);
+            Metrica.Reported += (name, p) => { if (name == "login") _logins.AddRange(p.Select(kv => kv.Key + ":" + kv.Value)); };
         });
     }
+
+    void Logins(params string[] expected) => _c.Until(() => _c.OnMain(() => _logins.SequenceEqual(expected)),
+        "the sign-in events " + string.Join(", ", expected) + " (reported: " + string.Join(", ", _c.OnMain(() => _logins.ToArray())) + ")", 20);
 
     public void Dispose()
     {
@@ -134,6 +140,8 @@ public sealed class LoginWindowTests : IDisposable
         SignInWithEmail(email, "hunter@example.org", "secret-pw");
         Message("social_success_linked");
         Assert.Equal("hunter@example.org", _c.OnMain(() => PlayerInfo.Instance!.emailId));
+        // Waiting for the verification counts as a cancel (after the creation and the unverified sign-in), the wrong password an error.
+        Logins("email:cancel", "email:cancel", "email:error", "email:signup");
         Assert.Equal(first.uid, _c.OnMain(() => UserCredentials.Load()!.id));
 
         // Another device's guest signs in with the same address and switches after the confirmation.
@@ -145,6 +153,7 @@ public sealed class LoginWindowTests : IDisposable
         SignInWithEmail(email, "hunter@example.org", "secret-pw");
         AnswerConfirm(true, _c.OnMain(() => L("social_login_confirm", LocalizationService.Instance["email"], "First")));
         Message("social_success_login");
+        Logins("email:cancel", "email:cancel", "email:error", "email:signup", "email:signin");
         var switched = _c.OnMain(() => UserCredentials.Load()!);
         Assert.Equal(first.uid, switched.id);
         Assert.Null(_c.OnMain(() => PlayerInfo.Instance));
@@ -185,9 +194,11 @@ public sealed class LoginWindowTests : IDisposable
         _c.Until(() => _c.OnMain(() => prompt.IsAsking), "the account prompt");
         _c.OnMain(() => prompt.btnCancel!.onClick.Invoke());
         Message("social_cancel");
+        Logins(service + ":cancel");
 
         SignIn("Player One");
         Message("social_success_linked");
+        Logins(service + ":cancel", service + ":signup");
         Assert.True(_c.OnMain(() => login.uiCondition));
         Assert.Equal(first.uid, _c.OnMain(() => UserCredentials.Load()!.id));
 
@@ -198,6 +209,7 @@ public sealed class LoginWindowTests : IDisposable
         AnswerConfirm(true, _c.OnMain(() => L("social_login_confirm", LocalizationService.Instance[service], "First")));
         Message("social_success_login");
         Assert.Equal(first.uid, _c.OnMain(() => UserCredentials.Load()!.id));
+        Logins(service + ":cancel", service + ":signup", service + ":signin");
     }
 
     [Fact]
@@ -233,6 +245,7 @@ public sealed class LoginWindowTests : IDisposable
         _c.Until(() => _c.OnMain(() => recovery.ShownCode.Length > 0), "the issued code");
         var code = _c.OnMain(() => recovery.ShownCode);
         Assert.Matches("^[0-9A-Z]{4}-[0-9A-Z]{4}$", code);
+        Logins("recovery_code:generated");
         Assert.Equal(code, _c.OnMain(() => Application.systemCopyBuffer));
         var rotated = _c.OnMain(() => UserCredentials.Load()!);
         Assert.Equal(first.uid, rotated.id);
@@ -247,6 +260,7 @@ public sealed class LoginWindowTests : IDisposable
         _c.Until(() => _c.OnMain(() => recovery.ShownCode.Length > 0 && recovery.ShownCode != code), "the new code");
         var newCode = _c.OnMain(() => recovery.ShownCode);
         Assert.NotEqual(rotated.token, _c.OnMain(() => UserCredentials.Load()!.token));
+        Logins("recovery_code:generated", "recovery_code:regenerated");
 
         Close(window);
         Guest("Second");
@@ -265,6 +279,8 @@ public sealed class LoginWindowTests : IDisposable
             Message(shouldWork ? "recovery_success" : "recovery_error");
         }
         Assert.Equal(first.uid, _c.OnMain(() => UserCredentials.Load()!.id));
+        // The replaced code failed, the new one restored.
+        Logins("recovery_code:generated", "recovery_code:regenerated", "recovery_code:error", "recovery_code:restored");
     }
 
     [Fact]
