@@ -37,6 +37,30 @@ public static class MenuKeys
         return button;
     }
 
+    /// <summary>
+    /// The button's key on a small label of its own at its left edge, for buttons whose owners rewrite the caption;
+    /// the caption narrows to the rest of the button, and a rebind shows at once.
+    /// </summary>
+    public static Text AttachHint(Button button, string action, int fontSize = 22)
+    {
+        const float margin = 12f;
+        var size = button.Rect().sizeDelta;
+        var caption = button.GetComponentInChildren<Text>(true);
+        var width = margin + MathF.Ceiling(0.62f * fontSize * Hint(action).Length);
+        var label = WindowTemplateKit.Label(button.transform, "KeyHint", new Vector2((width - size.X) / 2f + margin / 2f, 0f), new Vector2(width, size.Y), fontSize);
+        label.alignment = TextAnchor.MiddleLeft;
+        label.color = WindowTemplateKit.TextColor with { a = 0.75f };
+        if (caption is not null)
+        {
+            var rect = caption.Rect();
+            var reserved = width + margin / 2f;
+            rect.sizeDelta -= new Vector2(reserved, 0f);
+            rect.anchoredPosition += new Vector2(reserved / 2f, 0f);
+        }
+        label.gameObject.AddComponent<FP_ButtonKeyLabel>().Bind(action, label, Hint);
+        return label;
+    }
+
     public static string Caption(string action, string text) => action.Length == 0 ? text : Hint(action) + "  " + text;
 
     /// <summary>The first bound key's short name in brackets, for a button's caption.</summary>

@@ -5,11 +5,14 @@ public sealed class FP_ButtonKeyLabel : MonoBehaviour
 {
     string _action = "";
     Text? _text;
+    Func<string, string>? _format;
 
-    public void Bind(string action, Text text)
+    /// <summary>Shows the action's keys in the text; a format gives the shown text from the action instead.</summary>
+    public void Bind(string action, Text text, Func<string, string>? format = null)
     {
         _action = action;
         _text = text;
+        _format = format;
         Refresh(action);
     }
 
@@ -24,6 +27,6 @@ public sealed class FP_ButtonKeyLabel : MonoBehaviour
     void Refresh(string action)
     {
         if (action != _action || _text is null) return;
-        _text.text = KeyNames.Of(InputBindings.GetKeys(_action));
+        _text.text = _format?.Invoke(_action) ?? KeyNames.Of(InputBindings.GetKeys(_action));
     }
 }

@@ -81,14 +81,26 @@ public static class AccountWindowTemplates
             "[F4]  " + LocalizationService.Instance["dialog_answer_ok"], 26);
         ButtonKey.Attach(change, AccountRenameAction, KeyCode.F4);
         change.gameObject.AddComponent<UIChangePlayerNameBtn>().profile = ui;
-        ui._changePrice = WindowTemplateKit.Label(root.transform, "Price", new Vector2(40f, 0f), new Vector2(120f, 74f), 28);
+        ui._changePrice = WindowTemplateKit.Label(root.transform, "Price", new Vector2(30f, 0f), new Vector2(100f, 74f), 28);
         ui._changePrice.color = WindowTemplateKit.AccentColor;
-        ui.btnLogIn = WindowTemplateKit.Button(root.transform, "LogIn", new Vector2(230f, 0f), new Vector2(240f, 74f), WindowTemplateKit.ConfirmColor,
+        ui.btnLogIn = WindowTemplateKit.Button(root.transform, "LogIn", new Vector2(200f, 0f), new Vector2(220f, 74f), WindowTemplateKit.ConfirmColor,
             "[L]  " + LocalizationService.Instance["menu_login_title"], 28);
         ButtonKey.Attach(ui.btnLogIn, AccountLogInAction, KeyCode.L);
-        ui.btnConnectStore = WindowTemplateKit.Button(root.transform, "GameServices", new Vector2(440f, 0f), new Vector2(180f, 74f), WindowTemplateKit.NeutralColor, "", 24);
-        ui.txtConnectStore = ui.btnConnectStore.GetComponentInChildren<Text>(true);
-        ButtonKey.Attach(ui.btnConnectStore, AccountStoreAction, KeyCode.K);
+        var store = WindowTemplateKit.Button(root.transform, "GameServices", new Vector2(445f, 0f), new Vector2(250f, 74f), WindowTemplateKit.NeutralColor, "", 20);
+        ButtonKey.Attach(store, AccountStoreAction, KeyCode.K);
+        // Before the caption among the children: the widget takes its last text as the caption.
+        MenuKeys.AttachHint(store, AccountStoreAction, 20).transform.SetAsFirstSibling();
+        // The icon at the right edge; the caption between the key and the icon.
+        var icon = WindowTemplateKit.Node("imgIcon", store.transform, new Vector2(125f - 8f - 20f, 0f), new Vector2(40f, 40f)).AddComponent<Image>();
+        icon.raycastTarget = false;
+        icon.preserveAspect = true;
+        icon.transform.SetAsFirstSibling();
+        var caption = store.GetComponentsInChildren<Text>(true).Last().Rect();
+        caption.sizeDelta -= new Vector2(48f, 0f);
+        caption.anchoredPosition -= new Vector2(24f, 0f);
+        ui.btnConnectStore = store.gameObject.AddComponent<UIBtnConnectStore>();
+        // Named after the platform's services, so it does not read like the sign-in button beside it.
+        ui.btnConnectStore.typeTitle = UIBtnConnectStore.TypeTitle.OS;
         return root;
     }
 }

@@ -13,8 +13,7 @@ public sealed class ProfileUI : MonoBehaviour
     public InputField? UsernameFld;
     public Text? _changePrice;
     public Button? btnLogIn;
-    public Button? btnConnectStore;
-    public Text? txtConnectStore;
+    public UIBtnConnectStore? btnConnectStore;
 
     readonly CompositeDisposable _enabled = new();
 
@@ -28,12 +27,17 @@ public sealed class ProfileUI : MonoBehaviour
             btnConnectStore.gameObject.SetActive(false);
             return;
         }
-        Observable.EveryValueChanged(this, _ => AchievementManager.Enabled, EngineProviders.Update)
-            .Subscribe(on => SetStoreCaption(on ? L["message_system_connecting"].ToUpperInvariant() : L["button_log_in"])).AddTo(this);
+        var store = btnConnectStore;
+        Observable.EveryValueChanged(this, _ => AchievementManager.Enabled, EngineProviders.Update).Subscribe(on =>
+        {
+            if (on) store.TxtLabel.text = L["message_system_connecting"].ToUpperInvariant();
+            else store.ResetNameStore();
+        }).AddTo(this);
         Observable.EveryValueChanged(this, _ => AchievementManager.IsInited, EngineProviders.Update).Where(inited => inited)
-            .Subscribe(_ => SetStoreCaption(L["button_logged_in"])).AddTo(this);
+            .Subscribe(_ => store.TxtLabel.text = L["button_logged_in"]).AddTo(this);
+        if (store.Button is not { } button) return;
         // While connecting (switched on, not started yet) presses are ignored.
-        btnConnectStore.OnClickAsObservable().ThrottleFirst(TimeSpan.FromSeconds(1), EngineProviders.UnscaledTime)
+        button.OnClickAsObservable().ThrottleFirst(TimeSpan.FromSeconds(1), EngineProviders.UnscaledTime)
             .Where(_ => AchievementManager.Enabled == AchievementManager.IsInited)
             .Subscribe(_ =>
             {
@@ -44,11 +48,6 @@ public sealed class ProfileUI : MonoBehaviour
                     AchievementManager.Init();
                 }
             }).AddTo(this);
-    }
-
-    void SetStoreCaption(string text)
-    {
-        if (txtConnectStore is not null) txtConnectStore.text = text;
     }
 
     protected override void OnEnable()

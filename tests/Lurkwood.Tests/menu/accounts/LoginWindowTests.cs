@@ -312,4 +312,30 @@ public sealed class LoginWindowTests : IDisposable
         Message("recovery_success");
         Assert.Equal(veteran.uid, _c.OnMain(() => UserCredentials.Load()!.id));
     }
+
+    [Fact]
+    public void The_forms_buttons_show_their_keys_beside_the_captions_their_forms_write_and_follow_a_rebind()
+    {
+        Guest("Keys");
+        var window = Open();
+        var recovery = _c.OnMain(() => window.GetComponentInChildren<UIRecoveryRestore>(true)!);
+        _c.OnMain(() => recovery.ToggleForm());
+        _c.Until(() => _c.OnMain(() => recovery.btnGenerate!.gameObject.activeInHierarchy), "the generate button shows");
+        (string Hint, string Caption, bool Apart) Look(Button button) => _c.OnMain(() =>
+        {
+            var hint = button.GetComponentInChildren<FP_ButtonKeyLabel>(true)!.GetComponent<Text>()!;
+            var caption = button.GetComponentInChildren<Text>(true)!;
+            var hintRight = hint.Rect().anchoredPosition.X + hint.Rect().sizeDelta.X / 2f;
+            var captionLeft = caption.Rect().anchoredPosition.X - caption.Rect().sizeDelta.X / 2f;
+            return (hint.text, caption.text, hintRight <= captionLeft);
+        });
+        Assert.Equal(("[F3]", LocalizationService.Instance["recovery_generate_btn"], true), Look(_c.OnMain(() => recovery.btnGenerate!)));
+        Assert.Equal(("[Enter]", LocalizationService.Instance["recovery_restore_btn"], true), Look(_c.OnMain(() => recovery.btnAuth!)));
+        var email = Login<UIEmailLogin>(window);
+        Assert.Equal(("[F2]", LocalizationService.Instance["button_forgot_password"], true), Look(_c.OnMain(() => email.btnResetPassword!)));
+
+        _c.OnMain(() => InputBindings.Rebind(LoginWindowTemplates.GenerateAction, KeyCode.F6));
+        Assert.Equal("[F6]", Look(_c.OnMain(() => recovery.btnGenerate!)).Hint);
+        _c.OnMain(() => InputBindings.ResetToDefault(LoginWindowTemplates.GenerateAction));
+    }
 }

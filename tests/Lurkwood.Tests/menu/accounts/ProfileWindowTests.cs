@@ -1,3 +1,4 @@
+using Lurkwood.Achievements;
 using Lurkwood.PopupWindows;
 using Lurkwood.Tests.Backend.Support;
 using Lurkwood.Tests.Support;
@@ -144,6 +145,38 @@ public sealed class ProfileWindowTests : IDisposable
         Assert.Equal("11", _c.OnMain(() => Application.systemCopyBuffer));
         Assert.Contains(_c.OnMain(() => MessageSystem.Recent.ToList()), m => m.Text == "Player id 11 Copied" && m.Type == MessageType.Success);
     }
+    [Fact]
+    public void The_game_services_button_follows_the_service_and_ignores_presses_while_connecting()
+    {
+        _c.OnMain(() =>
+        {
+            GameData.Instance.isEnableBtnConnectStore = true;
+            GameData.Instance.listConnectBtnSettings = [new GameData.ConnectBtnSettings { typeOS = GameData.OS, icon = "achievements/0.png", nameOS = "Services" }];
+            AchievementManager.Enabled = false;
+        });
+        var viewer = Viewer;
+        _c.OnMain(() => viewer.ShowLocal());
+        var panel = AccountPanel(viewer);
+        var store = _c.OnMain(() => panel.btnConnectStore!);
+        string Caption() => _c.OnMain(() => store.TxtLabel.text);
+        _c.Until(() => Caption() == "Services", "the platform's name as the normal caption");
+        Assert.True(_c.OnMain(() => store.ImgIcon.sprite is not null && store.ImgIcon.enabled));
+        Assert.Equal("[K]", _c.OnMain(() => store.GetComponentInChildren<FP_ButtonKeyLabel>(true)!.GetComponent<Text>()!.text));
+
+        // Switched on and not set up yet: connecting, and a press changes nothing.
+        _c.OnMain(() => AchievementManager.Enabled = true);
+        _c.Until(() => Caption() == "CONNECTING…", "the connecting caption");
+        _c.OnMain(() => store.Button!.onClick.Invoke());
+        _c.Frames(2);
+        Assert.True(_c.OnMain(() => AchievementManager.Enabled && !AchievementManager.Exists));
+
+        _c.OnMain(() => AchievementManager.Enabled = false);
+        _c.Until(() => Caption() == "Services", "back to the normal caption");
+        _c.Advance(1.1f);
+        _c.OnMain(() => store.Button!.onClick.Invoke());
+        Assert.True(_c.OnMain(() => AchievementManager.Exists), "a press while off starts the service");
+    }
+
     ProfileUI AccountPanel(PWExternalPlayerInfoViewer viewer)
     {
         _c.Until(() => _c.OnMain(() => viewer.accountPanel!.GetComponentInChildren<ProfileUI>(true) is not null), "the account panel is made");

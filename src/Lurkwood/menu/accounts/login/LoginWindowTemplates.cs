@@ -90,9 +90,11 @@ public static class LoginWindowTemplates
         if (email.inputPassword.placeholder is Text passwordHint) passwordHint.text = "••••••";
         email.btnAuth = WindowTemplateKit.Button(form.transform, "Auth", new Vector2(-200f, -125f), new Vector2(360f, 80f), WindowTemplateKit.ConfirmColor, "", 30);
         ButtonKey.Attach(email.btnAuth, EmailAuthAction, KeyCode.Return, KeyCode.KeypadEnter);
+        MenuKeys.AttachHint(email.btnAuth, EmailAuthAction);
         email.btnResetPassword = WindowTemplateKit.Button(form.transform, "ResetPassword", new Vector2(220f, -125f), new Vector2(400f, 80f),
             WindowTemplateKit.NeutralColor, "", 28);
         ButtonKey.Attach(email.btnResetPassword, EmailResetAction, KeyCode.F2);
+        MenuKeys.AttachHint(email.btnResetPassword, EmailResetAction);
         form.SetActive(false);
     }
 
@@ -131,10 +133,13 @@ public static class LoginWindowTemplates
         recovery.inputCode = WindowTemplateKit.Field(form.transform, "Code", new Vector2(-180f, 20f), new Vector2(440f, 80f), 36);
         recovery.btnAuth = WindowTemplateKit.Button(form.transform, "Restore", new Vector2(280f, 20f), new Vector2(380f, 80f), WindowTemplateKit.ConfirmColor, "", 28);
         ButtonKey.Attach(recovery.btnAuth, RestoreAction, KeyCode.Return, KeyCode.KeypadEnter);
+        MenuKeys.AttachHint(recovery.btnAuth, RestoreAction);
         recovery.btnGenerate = WindowTemplateKit.Button(form.transform, "Generate", new Vector2(-280f, -85f), new Vector2(440f, 76f), WindowTemplateKit.NeutralColor, "", 28);
         ButtonKey.Attach(recovery.btnGenerate, GenerateAction, KeyCode.F3);
+        MenuKeys.AttachHint(recovery.btnGenerate, GenerateAction);
         recovery.btnRegenerate = WindowTemplateKit.Button(form.transform, "Regenerate", new Vector2(-280f, -85f), new Vector2(440f, 76f), WindowTemplateKit.NeutralColor, "", 28);
         ButtonKey.Attach(recovery.btnRegenerate, GenerateAction + "Again", KeyCode.F3);
+        MenuKeys.AttachHint(recovery.btnRegenerate, GenerateAction + "Again");
         recovery.btnRegenerate.gameObject.SetActive(false);
         var codePanel = WindowTemplateKit.Node("CodePanel", form.transform, new Vector2(250f, -85f), new Vector2(440f, 76f));
         recovery.codePanel = codePanel;
