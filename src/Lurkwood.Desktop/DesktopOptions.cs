@@ -26,6 +26,8 @@ public sealed record DesktopOptions
     public bool Bot { get; init; }
     /// <summary>The perks the local player plays with on either side, "type:level|…" (automation).</summary>
     public string? Perks { get; init; }
+    /// <summary>Quit once the backend has paid this many rounds; the run fails when it ends short of them (automation).</summary>
+    public int? Rounds { get; init; }
     /// <summary>The effects demo's full-screen passes: post-exposure, vignette intensity, frost opacity.</summary>
     public (float Exposure, float Vignette, float Frost)? Post { get; init; }
     public IReadOnlyList<string> Unknown { get; init; } = [];
@@ -41,6 +43,7 @@ public sealed record DesktopOptions
           --fire               as a hunter in play, face the nearest prop and hold the trigger
           --consent yes|no     answer the adverts consent question up front instead of being asked
           --bot                a bot plays each round: props keep still, hunters walk to a prop and shoot it
+          --rounds N           quit once the backend has paid N rounds; exit with 1 when the run ends before
           --perks LIST         play with these perks, "type:level|…" (e.g. 50:1 for the gravity sphere)
           --check-image PATH   check that a PNG exists and is not one flat colour, then exit
           --demo windows       show the window system instead of the game
@@ -89,13 +92,20 @@ public sealed record DesktopOptions
                     throw new ArgumentException($"{flag} needs a value.");
                 return args[++i];
             }
+            int Positive()
+            {
+                var text = Value();
+                if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number <= 0)
+                    throw new ArgumentException($"{flag} needs a positive whole number, not \"{text}\".");
+                return number;
+            }
             switch (flag)
             {
                 case "--frames":
-                    var text = Value();
-                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
-                        throw new ArgumentException($"--frames needs a positive whole number, not \"{text}\".");
-                    options = options with { Frames = frames };
+                    options = options with { Frames = Positive() };
+                    break;
+                case "--rounds":
+                    options = options with { Rounds = Positive() };
                     break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = Value() };

@@ -50,6 +50,7 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 1;
         }
+        QuitAfterRounds? roundsWatch = null;
         using (backend)
         {
             if (options.Demo == "ui")
@@ -116,6 +117,7 @@ public static class Program
                 if (options.AutoPlay) AutoPlay.Start(host);
                 if (options.AutoFire) AutoFire.Start(host);
                 if (options.Bot) BotPlay.Start(host, options.ScreenshotPath);
+                if (options.Rounds is { } rounds) roundsWatch = QuitAfterRounds.Start(rounds);
                 if (options.Perks is { } perks) Lurkwood.PerksSystem.PerksController.AutomationPerks = perks;
                 if (options.Demo is "shop" or "boxroom" or "boxreward") ShopDemo.Begin(options.Demo != "shop", options.Demo == "boxreward");
                 if (options.Demo is "shop-weapons" or "shop-perks") ShopDemo.BeginTab(options.Demo == "shop-weapons" ? ProductType.Weapon : ProductType.Perks);
@@ -130,8 +132,14 @@ public static class Program
             string? saved = null;
             backend.Renderer.ScreenshotSaved += path => saved = path;
             int frames = backend.Run(options.Frames, options.ScreenshotPath);
+            var paid = roundsWatch?.Paid ?? 0;
             host.Dispose();
             Console.WriteLine($"Ran {frames} frames.");
+            if (options.Rounds is { } asked && paid < asked)
+            {
+                Console.Error.WriteLine($"Only {paid} of {asked} rounds were paid.");
+                return 1;
+            }
             if (options.ScreenshotPath is not null)
             {
                 if (saved is null)

@@ -230,10 +230,12 @@ public sealed class LocalServicesTests : IDisposable
     }
 
     [Fact]
-    public void A_perk_list_is_kept_as_given_for_the_local_player()
+    public void A_perk_list_and_a_round_count_are_kept_as_given()
     {
         Assert.Equal("50:1|51:2", DesktopOptions.Parse(["--perks", "50:1|51:2"]).Perks);
         Assert.Null(DesktopOptions.Parse(["--play"]).Perks);
+        Assert.Equal(2, DesktopOptions.Parse(["--rounds", "2"]).Rounds);
+        Assert.Null(DesktopOptions.Parse(["--play"]).Rounds);
     }
 
     [Theory]
@@ -246,6 +248,8 @@ public sealed class LocalServicesTests : IDisposable
     [InlineData("--post", "1,x,0.5")]
     [InlineData("--perks", "gravity")]
     [InlineData("--perks", "50")]
+    [InlineData("--rounds", "0")]
+    [InlineData("--rounds", "one")]
     public void Bad_addresses_are_refused_with_a_message(string flag, string value) =>
         Assert.Contains(flag, Assert.Throws<ArgumentException>(() => DesktopOptions.Parse([flag, value])).Message);
 
