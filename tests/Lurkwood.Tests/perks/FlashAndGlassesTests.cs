@@ -4,11 +4,15 @@ using Lurkwood.Tests.Perks.Support;
 
 namespace Lurkwood.Tests.Perks;
 
-/// <summary>A prop's flash over the real relay: it blinds the hunters in its radius on their clients; a glasses charge blocks one and then the glasses cool down.</summary>
+/// <summary>
+/// A prop's flash over the real relay: it blinds the hunters in its radius on their clients; a glasses charge blocks
+/// one and then the glasses cool down; vision recovery makes it shorter and weaker.
+/// </summary>
 [Collection("relay games")]
 public sealed class FlashAndGlassesTests : IDisposable
 {
-    readonly PerkArena arena = new();
+    // A scene volume, as a map has, so the flash's exposure can be read.
+    readonly PerkArena arena = new(setup: static _ => new GameObject("volume").AddComponent<Volume>());
 
     public void Dispose() => arena.Dispose();
 
@@ -36,5 +40,32 @@ public sealed class FlashAndGlassesTests : IDisposable
         Assert.Equal(FlashEffectHunter.Phase.None, Phase(away));
         // The spent charge starts the cooldown.
         Assert.InRange(guarded.Game.Run(() => ((HGlasses)guarded.Perk(PerkType.Glasses)).TimeLeft.CurrentValue), PerkArena.Rollback - 1, PerkArena.Rollback);
+    }
+    static float Exposure(PerkArena.Player hunter) => hunter.Game.Run(() => Volume.active!.profile.colorAdjustments.postExposure);
+
+    [Fact]
+    public void Vision_recovery_shortens_a_flash_and_weakens_its_wash_out_on_the_hunters_screen()
+    {
+        var recovering = arena.Join("recovering", Team.Recon, "104:3", new Vector3(0, 0.2f, 6));
+        var bare = arena.Join("bare", Team.Recon, "", new Vector3(2, 0.2f, 8));
+        var prop = arena.Join("prop", Team.Delta, "61:1", new Vector3(0, 0.2f, 10));
+        arena.Settle(recovering, bare, prop);
+        float FlashTime(PerkArena.Player hunter) =>
+            hunter.Game.Run(() => ((FlashEffectHunter)hunter.RouterOn(hunter.Game)!.GetEffect(PerkType.Flash)!).FlashTime);
+
+        Assert.True(prop.Use(PerkType.Flash));
+        var peak = new Dictionary<string, float>();
+        arena.Games.Run(() =>
+        {
+            foreach (var hunter in new[] { recovering, bare })
+                if (Phase(hunter) == FlashEffectHunter.Phase.Active) peak.TryAdd(hunter.Game.Name, Exposure(hunter));
+            return peak.Count == 2;
+        }, "both hunters are fully blinded on their own screens", 10_000);
+        // Level 1's flash lasts 2 s; level 3's recovery takes 0.4 s off it and holds the wash-out at 60 %.
+        Assert.Equal(2f, FlashTime(bare), 3);
+        Assert.Equal(1.6f, FlashTime(recovering), 3);
+        Assert.Equal(FlashEffectHunter.CAMERA_FILTER_EXPOSURE, peak["bare"], 3);
+        Assert.Equal(FlashEffectHunter.CAMERA_FILTER_EXPOSURE * FlashEffectHunter.MODIFIED_MAX, peak["recovering"], 3);
+        arena.Games.Run(() => Phase(recovering) == FlashEffectHunter.Phase.None && Exposure(recovering) == 0f, "its sight comes back to the scene's exposure", 10_000);
     }
 }

@@ -31,6 +31,7 @@ public sealed class PAdrenalin(PerksController? perksController, PerkModel perkM
         if (!IsPerkReady || Hub?.ProviderProps is not { IsPropController: true } props || speedModel is null) return false;
         ActivateTimeout();
         props.SetPropController(PerkType.AdrenalineKick, speedModel);
+        props.PropController?.Effector?.PlayEffect(EffectType.SpeedUp, 0, span);
         boost.Disposable = Observable.Timer(TimeSpan.FromSeconds(span), EngineProviders.ScaledTime).Subscribe(_ => EndBoost());
         return true;
     }

@@ -86,15 +86,15 @@ public sealed class PerkArena : IDisposable
         setup?.Invoke(game);
     }
 
-    /// <summary>A player joins with its published perk list for the side and spawns its object.</summary>
-    public Player Join(string name, Team team, string perks, Vector3 at)
+    /// <summary>A player joins with its published perk list for the side and spawns its object (a prop in the first shape <paramref name="shape"/>, else any).</summary>
+    public Player Join(string name, Team team, string perks, Vector3 at, int shape = 0)
     {
         var game = Games.Join(name);
         var key = team == Team.Delta ? PlayerProperties.StaticKeys.PROP_PERKS : PlayerProperties.StaticKeys.HUNTER_PERKS;
         game.Run(() => RealtimeNetwork.Client.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { [key] = perks }));
         var view = game.Run(() =>
         {
-            var body = (GameObject)RealtimeNetwork.Client.Instantiate(team == Team.Delta ? Prop : Hunter, at, Quaternion.Identity)!.Tag!;
+            var body = (GameObject)RealtimeNetwork.Client.Instantiate(team == Team.Delta ? Prop : Hunter, at, Quaternion.Identity, 0, shape > 0 ? [shape] : null)!.Tag!;
             // Bodies stand still where they spawn: these tests are about perks, and a body that fell out of the map dies.
             if (body.GetComponent<Rigidbody>() is { } rigidbody) rigidbody.isKinematic = true;
             if (body.GetComponent<kw_FirstPersonController>() is { } walker) walker.enabled = false;
