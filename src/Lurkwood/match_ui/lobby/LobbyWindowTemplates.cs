@@ -6,6 +6,7 @@ namespace Lurkwood.PopupWindows;
 public static class LobbyWindowTemplates
 {
     public const string LeaveAction = "LobbyLeave";
+    public const string RewardAction = "LobbyVideoReward";
     public static readonly Vector2 Size = new(1000f, 820f);
     const float RowWidth = 880f, RowHeight = 52f;
 
@@ -27,10 +28,13 @@ public static class LobbyWindowTemplates
         content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
         window.playersPanel = content;
         window.rowTemplate = Row(panel);
-        var leave = WindowTemplateKit.Button(panel, "Leave", new Vector2(0f, -size.Y / 2f + 80f), new Vector2(380f, 96f),
+        var leave = WindowTemplateKit.Button(panel, "Leave", new Vector2(-210f, -size.Y / 2f + 80f), new Vector2(380f, 96f),
             WindowTemplateKit.NeutralColor, "[F10]  " + LocalizationService.Instance["room_btn_leave"]);
         ButtonKey.Attach(leave, LeaveAction, KeyCode.F10);
         window.btnLeaveRoom = leave;
+        // Coins for a video while the room fills.
+        window.rewardsButton = RewardsButton.Build(panel, new Vector2(230f, -size.Y / 2f + 80f), new Vector2(420f, 96f),
+            RewardsButtonType.VideoReward_0, PlaceType.Lobby, RewardAction, KeyCode.F9);
         // Its own copy of the room facts, over the rows, opening by itself the first few times.
         var info = WindowTemplateKit.Button(panel, "RoomInfo", new Vector2(size.X / 2f - 150f, size.Y / 2f - 115f), new Vector2(240f, 56f),
             WindowTemplateKit.NeutralColor, "[J]  " + LocalizationService.Instance["roomlist_title_nameroom"], 26);

@@ -23,6 +23,7 @@ public sealed class PWLobbyUI : PWAbstract
     /// <summary>The lobby's status (waiting for players, the countdown), as the match interface words it.</summary>
     public Text? statusTxt;
     public UIRoomStateDisplay? roomState;
+    public RewardsButton? rewardsButton;
     UIProfileContextMenu? _profileContextMenu;
     bool _menuLooked;
 

@@ -42,7 +42,7 @@ public abstract class AbstractRewardsButton : MonoBehaviour, IRewardsButton
             if (RewardsType != RewardsButtonType.VideoReward_Offer) OnClickButton();
         }).AddTo(this);
         _lockStateButton?.OnClickAsObservable().ThrottleFirst(ClickThrottle, EngineProviders.UnscaledTime).Subscribe(_ => NotAvailable()).AddTo(this);
-        if (RewardsType != RewardsButtonType.VideoReward_Offer) RoomTexts.WriteInRoom(SetGetText).AddTo(this);
+        if (RewardsType != RewardsButtonType.VideoReward_Offer) WriteTexts(SetGetText).AddTo(this);
         if (RewardVideoController.IsDestroyed) return;
         RewardVideoController.Instance.AddListener(this);
         _registered = true;
@@ -53,6 +53,9 @@ public abstract class AbstractRewardsButton : MonoBehaviour, IRewardsButton
         if (_registered && !RewardVideoController.IsDestroyed && RewardVideoController.Exists) RewardVideoController.Instance.RemoveListener(this);
         onSuccess.Dispose();
     }
+
+    /// <summary>Writes the texts once they can be read, and again on every change of language.</summary>
+    protected virtual IDisposable WriteTexts(Action write) => RoomTexts.WriteInRoom(write);
 
     public virtual void NotAvailable()
     {

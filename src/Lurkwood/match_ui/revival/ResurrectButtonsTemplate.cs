@@ -55,15 +55,15 @@ public static class ResurrectButtonsTemplate
     }
 
     /// <summary>The face's texts grey while locked; the face itself takes the button's disabled tint.</summary>
-    static void Grey(LockedLook look, Button face)
+    internal static void Grey(LockedLook look, Button face)
     {
         foreach (var text in face.GetComponentsInChildren<Text>(true)) look.holdersColorizedObjects.Add(text.gameObject);
     }
 
     /// <summary>The overlay over a locked button; it takes the clicks the button would.</summary>
-    static Button Shade(Transform face)
+    internal static Button Shade(Transform face)
     {
-        var node = WindowTemplateKit.Node("Locked", face, Vector2.Zero, Size);
+        var node = WindowTemplateKit.Node("Locked", face, Vector2.Zero, face.GetComponent<RectTransform>()?.sizeDelta ?? Size);
         var image = node.AddComponent<Image>();
         image.color = LockShade;
         var shade = node.AddComponent<Button>();
