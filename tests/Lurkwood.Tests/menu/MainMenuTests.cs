@@ -44,6 +44,29 @@ public sealed class MainMenuTests
         Assert.True(UiShown(client, menu));
     }
 
+    // The support form needs its support contact and the contact window the developer's address: no mail without one.
+    [Theory]
+    [InlineData(GameData.SupportMethod.EmailDeveloper, "dev@example.org", "", true, true)]
+    [InlineData(GameData.SupportMethod.EmailDeveloper, "", "https://tickets.example", false, false)]
+    [InlineData(GameData.SupportMethod.UrlTicketSystem, "", "https://tickets.example", false, true)]
+    [InlineData(GameData.SupportMethod.UrlTicketSystem, "dev@example.org", "", true, false)]
+    public void The_contact_and_support_buttons_show_only_with_their_addresses(GameData.SupportMethod method, string developer, string tickets, bool contact, bool support)
+    {
+        var (client, menu) = Menu(() =>
+        {
+            GameData.Instance.supportMethod = method;
+            GameData.Instance.emailDeveloper = developer;
+            GameData.Instance.urlTicketSystem = tickets;
+        });
+        using var _ = client;
+        var panel = client.OnMain(() => menu.GetComponentInChildren<UIPanelInfoBtns>(true)!);
+        Assert.Equal((contact, support), client.OnMain(() => (panel.btnEmailToDeveloper!.gameObject.activeSelf, panel.btnSupportForm!.gameObject.activeSelf)));
+        // The support key opens the form only when its button shows.
+        client.Keys.Tap(KeyCode.H);
+        client.Frames(10, TestClient.WindowFrame);
+        Assert.Equal(support ? PWType.SupportForm : PWType.None, client.Current);
+    }
+
     [Fact]
     public void A_forced_disable_wins_until_enabled_and_then_the_last_show_state_applies()
     {
