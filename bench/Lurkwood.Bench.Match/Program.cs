@@ -50,7 +50,7 @@ sealed class FrameTimes : MonoBehaviour
 {
     readonly Stopwatch clock = new();
     readonly List<double> times = new(8192);
-    long draws, bytesAtStart;
+    long draws, merged, bytesAtStart;
     int seen;
 
     public int Warmup;
@@ -69,7 +69,9 @@ sealed class FrameTimes : MonoBehaviour
         if (seen < Warmup) return;
         times.Add(clock.Elapsed.TotalMilliseconds);
         clock.Restart();
-        if (Renderer is not null) draws += Renderer.LastDrawCount;
+        if (Renderer is null) return;
+        draws += Renderer.LastDrawCount;
+        merged += Renderer.LastMergedCount;
     }
 
     public string Report(string name)
@@ -78,7 +80,7 @@ sealed class FrameTimes : MonoBehaviour
         if (times.Count == 0) return $"{name}: no frames measured";
         var sorted = times.Order().ToArray();
         double mean = sorted.Average();
-        string drawn = Renderer is null ? "" : $", {draws / (double)times.Count:F0} draw calls/frame, {1000.0 / mean:F0} fps";
+        string drawn = Renderer is null ? "" : $", {draws / (double)times.Count:F0} draw calls/frame ({merged / (double)times.Count:F0} renderers merged), {1000.0 / mean:F0} fps";
         return $"{name}: mean {mean:F3} ms, p99 {sorted[(int)(sorted.Length * 0.99)]:F3} ms over {times.Count} frames, {bytes / (double)times.Count:F1} B/frame{drawn}";
     }
 }

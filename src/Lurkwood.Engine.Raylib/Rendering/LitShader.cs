@@ -10,16 +10,24 @@ public sealed class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        // Per object: colour and body effects (revealed, invisible, brightness, snow). Merged batches carry them per
+        // vertex; a mesh drawn alone leaves the attributes off and they read the values set for its draw.
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        flat out vec4 fragColor;
+        flat out vec4 fragEffects;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragEffects = vertexTangent;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -30,6 +38,8 @@ public sealed class LitShader : IDisposable
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        flat in vec4 fragColor;
+        flat in vec4 fragEffects;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform int flipV;
@@ -38,7 +48,6 @@ public sealed class LitShader : IDisposable
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
         uniform vec3 emissionColor;
-        uniform vec4 bodyEffects;
         uniform int pointCount;
         uniform vec3 pointPosition[4];
         uniform vec3 pointColor[4];
@@ -52,7 +61,8 @@ public sealed class LitShader : IDisposable
         void main()
         {
             vec2 uv = flipV == 1 ? vec2(fragTexCoord.x, 1.0 - fragTexCoord.y) : fragTexCoord;
-            vec4 base = texture(texture0, uv) * colDiffuse;
+            vec4 base = texture(texture0, uv) * colDiffuse * fragColor;
+            vec4 bodyEffects = fragEffects;
             vec3 n = normalize(fragNormal);
             vec3 light = ambientColor + lightColor * max(dot(n, -lightDirection), 0.0);
             for (int i = 0; i < pointCount; i++)
@@ -82,7 +92,10 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    readonly int lightDirectionLoc, lightColorLoc, ambientLoc, viewLoc, emissionLoc, bodyEffectsLoc;
+    // Raylib binds these attribute names to fixed locations.
+    const int ColorAttribute = 3, EffectsAttribute = 4;
+
+    readonly int lightDirectionLoc, lightColorLoc, ambientLoc, viewLoc, emissionLoc;
     readonly int pointCountLoc, pointPositionLoc, pointColorLoc, pointRangeLoc, pointDirectionLoc, pointConeLoc;
     readonly int fogModeLoc, fogColorLoc, fogParamsLoc, flipLoc;
     readonly Vector3[] pointPositions = new Vector3[MaxPointLights];
@@ -100,7 +113,6 @@ public sealed class LitShader : IDisposable
         ambientLoc = Rl.GetShaderLocation(Shader, "ambientColor");
         viewLoc = Rl.GetShaderLocation(Shader, "viewPosition");
         emissionLoc = Rl.GetShaderLocation(Shader, "emissionColor");
-        bodyEffectsLoc = Rl.GetShaderLocation(Shader, "bodyEffects");
         pointCountLoc = Rl.GetShaderLocation(Shader, "pointCount");
         pointPositionLoc = Rl.GetShaderLocation(Shader, "pointPosition");
         pointColorLoc = Rl.GetShaderLocation(Shader, "pointColor");
@@ -165,8 +177,15 @@ public sealed class LitShader : IDisposable
 
     public void SetEmission(Vector3 emission) => Set(emissionLoc, emission);
 
-    /// <summary>"_PropChecked", "_Invisible", "_Brightness" and "_SnowPower" of the next draw (the fade is in the alpha).</summary>
-    public void SetBodyEffects(Vector4 effects) => Rl.SetShaderValue(Shader, bodyEffectsLoc, effects, ShaderUniformDataType.Vec4);
+    /// <summary>
+    /// Colour and "_PropChecked", "_Invisible", "_Brightness", "_SnowPower" (the fade is in the alpha) for the next
+    /// mesh drawn alone; merged batches carry their own per vertex.
+    /// </summary>
+    public static unsafe void SetObject(Vector4 color, Vector4 effects)
+    {
+        Rlgl.SetVertexAttributeDefault(ColorAttribute, &color, (int)ShaderAttributeDataType.Vec4, 4);
+        Rlgl.SetVertexAttributeDefault(EffectsAttribute, &effects, (int)ShaderAttributeDataType.Vec4, 4);
+    }
 
     /// <summary>Render targets store their rows bottom-up, unlike uploaded images; sampling them needs v flipped.</summary>
     public void SetFlipV(bool flip) => Rl.SetShaderValue(Shader, flipLoc, flip ? 1 : 0, ShaderUniformDataType.Int);

@@ -6,13 +6,12 @@ namespace Lurkwood.Engine.Raylib;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 {
-    static readonly Material FallbackMaterial = new() { name = "Default" };
-
     readonly List<CameraPass> passes = new();
-    readonly List<DrawItem> items = new(1024);
     readonly List<OutlineDraw> outlineDraws = new();
     readonly List<IScreenOverlay> overlays = new();
-    readonly Plane[] frustum = new Plane[6];
+    readonly DrawList drawList = new();
+    readonly MeshBatcher batcher = new();
+    readonly BatchMeshes batchMeshes = new();
     readonly LitShader lit;
     RlMaterial drawMaterial;
     RlTexture whiteTexture;
@@ -37,8 +36,11 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     public EffectsRenderer Effects { get; } = new();
     public ScreenEffectsRenderer ScreenEffects { get; } = new();
 
-    /// <summary>Meshes drawn last frame (after layer masks and view culling), for the frame benchmark.</summary>
+    /// <summary>Mesh draw calls last frame (after layer masks, view culling and merging), for the frame benchmark.</summary>
     public int LastDrawCount { get; private set; }
+
+    /// <summary>Renderers drawn last frame as part of a merged batch rather than in a call of their own.</summary>
+    public int LastMergedCount { get; private set; }
 
     /// <summary>Renderers left out last frame because they were outside every camera's view.</summary>
     public int LastCulledCount { get; private set; }
@@ -62,6 +64,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         Rl.ClearBackground(new RlColor(0, 0, 0, 255));
         LastDrawCount = 0;
         LastCulledCount = 0;
+        LastMergedCount = 0;
         Camera.GetRenderPasses(passes);
         BeginScaledFrame();
         foreach (var pass in passes)
@@ -89,6 +92,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         SaveScreenshots();
         Rl.EndDrawing();
         Meshes.EndFrame();
+        batchMeshes.EndFrame();
     }
 
     void DrawCamera(in CameraPass pass)
@@ -120,7 +124,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         Rlgl.SetMatrixModelView(RaylibSpace.ViewMatrix(camera.worldToCameraMatrix));
         var cameraPosition = camera.transform.position;
         lit.SetScene(cameraPosition, camera.cullingMask);
-        DrawRenderers(camera, cameraPosition);
+        DrawRenderers(camera);
         DrawOutlines(camera);
         Effects.Draw(camera, Textures);
         Rl.EndMode3D();
@@ -193,57 +197,49 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         }
     }
 
-    void DrawRenderers(Camera camera, Vector3 cameraPosition)
+    void DrawRenderers(Camera camera)
     {
-        items.Clear();
-        GeometryUtility.CalculateFrustumPlanes(camera, frustum);
-        var renderers = Renderer.enabledRenderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            if (renderers[i] is not MeshRenderer renderer) continue;
-            if (!camera.DrawsLayer(renderer.gameObject.layer)) continue;
-            var mesh = renderer.mesh;
-            if (mesh is null) continue;
-            if (!GeometryUtility.TestPlanesAABB(frustum, renderer.bounds)) { LastCulledCount++; continue; }
-            var material = renderer.sharedMaterial ?? FallbackMaterial;
-            var color = renderer.GetEffectiveColor(material);
-            float opacity = renderer.GetEffectiveFloat(material, ShaderProperties.Opacity, 1f);
-            float invisible = Mathf.Clamp01(renderer.GetEffectiveFloat(material, ShaderProperties.Invisible, 0f));
-            color.a *= Mathf.Clamp01(opacity) * (1f - invisible);
-            if (color.a <= 0f) continue;
-            int queue = material.renderQueue;
-            items.Add(new DrawItem
-            {
-                Renderer = renderer,
-                Mesh = mesh,
-                Material = material,
-                Color = color,
-                Key = new DrawSortKey(queue, renderer.sortingOrder, DrawSortKey.IsBlendedQueue(queue) || color.a < 0.999f,
-                    Vector3.DistanceSquared(renderer.transform.position, cameraPosition), renderer.GetInstanceID()),
-                Effects = new Vector4(
-                    renderer.GetEffectiveFloat(material, ShaderProperties.PropChecked, 0f), invisible,
-                    renderer.GetEffectiveFloat(material, ShaderProperties.Brightness, 0f),
-                    renderer.GetEffectiveFloat(material, ShaderProperties.SnowPower, 0f)),
-            });
-        }
-        if (items.Count == 0) return;
-        items.Sort(DrawItem.ByKey);
+        drawList.Build(camera);
+        LastCulledCount += drawList.Culled;
         bool blending = false;
-        foreach (var item in items)
+        for (int i = 0; i < drawList.Count; i++)
         {
-            if (item.Key.Blended != blending)
+            var step = drawList[i];
+            if (step.Blended != blending)
             {
                 // Blended ones test depth but do not write it, so ones behind them still show through.
                 Rlgl.DrawRenderBatchActive();
-                if (item.Key.Blended) Rlgl.DisableDepthMask();
+                if (step.Blended) Rlgl.DisableDepthMask();
                 else Rlgl.EnableDepthMask();
-                blending = item.Key.Blended;
+                blending = step.Blended;
             }
-            Draw(item);
+            if (step.Merged) DrawBatch(drawList.BatchOf(step));
+            else Draw(drawList.ItemOf(step));
         }
         if (!blending) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+    }
+
+    // The outline passes' batches, drawn at the end of each pass.
+    void DrawBatches()
+    {
+        for (int i = 0; i < batcher.Count; i++) DrawBatch(batcher[i]);
+        batcher.Clear();
+    }
+
+    void DrawBatch(MeshBatcher.Batch batch)
+    {
+        var gpu = batchMeshes.Upload(batch);
+        var map = &drawMaterial.Maps[(int)MaterialMapIndex.Albedo];
+        map->Texture = batch.Texture is null ? whiteTexture : Textures.Get(batch.Texture);
+        lit.SetFlipV(batch.Texture is RenderTexture);
+        map->Color = new RlColor(255, 255, 255, 255);
+        lit.SetEmission(batch.Emission);
+        // Already in the world.
+        Rl.DrawMesh(gpu, drawMaterial, Matrix4x4.Identity);
+        LastDrawCount++;
+        LastMergedCount += batch.Members.Count;
     }
 
     // Outlines are the body's hull grown a little with its front faces culled, so only the rim past the body shows;
@@ -253,7 +249,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         OutlineDrawList.Collect(outlineDraws);
         if (outlineDraws.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
-        lit.SetBodyEffects(Vector4.Zero);
+        batcher.Clear();
         for (int pass = 0; pass < 2; pass++)
         {
             bool throughWalls = pass == 1;
@@ -261,6 +257,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             Rlgl.SetCullFace(0);
             foreach (var d in outlineDraws)
                 if (d.ThroughWalls == throughWalls && d.Width > 0f) DrawOutlineMesh(camera, d, d.Width, throughWalls ? 0.6f : 1f);
+            DrawBatches();
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetCullFace(1);
             Rlgl.DisableDepthMask();
@@ -269,6 +266,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
                 float tint = MathF.Max(MathF.Max(d.Overlay, d.InnerGlow * 0.6f), throughWalls ? 0.3f : 0f);
                 if (d.ThroughWalls == throughWalls && tint > 0f) DrawOutlineMesh(camera, d, 0f, tint);
             }
+            DrawBatches();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
             if (throughWalls) Rlgl.EnableDepthTest();
@@ -276,10 +274,11 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         outlineDraws.Clear();
     }
 
+    // Small meshes join the pass's batches (drawn by the caller); big ones draw here.
     void DrawOutlineMesh(Camera camera, in OutlineDraw d, float grow, float alpha)
     {
         if (d.Renderer is not MeshRenderer { mesh: { } mesh } renderer) return;
-        if (!camera.DrawsLayer(renderer.gameObject.layer) || !Meshes.TryGet(mesh, out var gpu)) return;
+        if (!camera.DrawsLayer(renderer.gameObject.layer)) return;
         var model = renderer.transform.localToWorldMatrix;
         if (grow > 0f)
         {
@@ -288,12 +287,21 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             float s = 1f + grow / size;
             model *= Matrix4x4.CreateTranslation(-b.center) * Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(b.center);
         }
+        // Unlit: black through the lighting, the colour as emission.
+        var unlit = new RlColor(0, 0, 0, (int)(Mathf.Clamp01(alpha) * 255f));
+        var emission = new Vector3(d.Color.r, d.Color.g, d.Color.b);
+        if (MeshBatcher.CanMerge(mesh))
+        {
+            batcher.Add(renderer, mesh, model, null, emission, unlit, Vector4.Zero);
+            return;
+        }
+        if (!Meshes.TryGet(mesh, out var gpu)) return;
         var map = &drawMaterial.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = whiteTexture;
         lit.SetFlipV(false);
-        // Unlit: black through the lighting, the colour as emission.
-        map->Color = new RlColor(0, 0, 0, (int)(Mathf.Clamp01(alpha) * 255f));
-        lit.SetEmission(new Vector3(d.Color.r, d.Color.g, d.Color.b));
+        map->Color = unlit;
+        LitShader.SetObject(Vector4.One, Vector4.Zero);
+        lit.SetEmission(emission);
         Rl.DrawMesh(gpu, drawMaterial, RaylibSpace.ModelMatrix(model));
         LastDrawCount++;
     }
@@ -305,11 +313,11 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         var texture = item.Material.mainTexture;
         map->Texture = texture is null ? whiteTexture : Textures.Get(texture);
         lit.SetFlipV(texture is RenderTexture);
-        map->Color = RaylibSpace.ToRaylib(item.Color);
-        var emission = item.Material.HasProperty(ShaderProperties.EmissionColor)
-            ? item.Material.GetColor(ShaderProperties.EmissionColor) : Color.black;
-        lit.SetEmission(new Vector3(emission.r, emission.g, emission.b));
-        lit.SetBodyEffects(item.Effects);
+        map->Color = new RlColor(255, 255, 255, 255);
+        // Through the byte colour, as merged ones get it.
+        var color = RaylibSpace.ToRaylib(item.Color);
+        LitShader.SetObject(new Vector4(color.R, color.G, color.B, color.A) / 255f, item.Effects);
+        lit.SetEmission(DrawList.EmissionOf(item.Material));
         Rl.DrawMesh(gpu, drawMaterial, RaylibSpace.ModelMatrix(item.Renderer.transform.localToWorldMatrix));
         LastDrawCount++;
     }
@@ -342,6 +350,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         if (disposed) return;
         disposed = true;
         Meshes.Dispose();
+        batchMeshes.Dispose();
         Textures.Dispose();
         if (hasScaledTarget) Rl.UnloadRenderTexture(scaledTarget);
         hasScaledTarget = false;
