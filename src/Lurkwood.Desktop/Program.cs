@@ -120,6 +120,7 @@ public static class Program
                 if (options.Rounds is { } rounds) roundsWatch = QuitAfterRounds.Start(rounds);
                 if (options.Perks is { } perks) Lurkwood.PerksSystem.PerksController.AutomationPerks = perks;
                 if (options.Demo is "shop" or "boxroom" or "boxreward") ShopDemo.Begin(options.Demo != "shop", options.Demo == "boxreward");
+                if (options.Demo == "league") RanksDemo.Begin();
                 if (options.Demo is "shop-weapons" or "shop-perks") ShopDemo.BeginTab(options.Demo == "shop-weapons" ? ProductType.Weapon : ProductType.Perks);
                 if (options.Demo is "shop-skin" or "shop-weapon" or "shop-perk" or "shop-box" or "shop-buy")
                     ShopDemo.BeginPopup(options.Demo switch { "shop-skin" or "shop-buy" => ProductType.Skin, "shop-weapon" => ProductType.Weapon, "shop-perk" => ProductType.Perks, _ => ProductType.Box },

@@ -174,6 +174,8 @@ public static class RanksWindowTemplates
         // Above the next league's line (y −120) and below the league title.
         var best = RankList<UIRanksBestScrollPanel>(panel, "Best", new Vector2(360f, 95f), new Vector2(560f, 330f));
         best.titleText = WindowTemplateKit.Label(panel, "BestTitle", new Vector2(360f, 285f), new Vector2(560f, 50f), 30);
+        // The best list has no place badges: its "1." texts stand on the row itself (a bare badge is a white square).
+        if (best.template?.placeImage is { } badge) badge.color = Color.clear;
         window.uiRanksBestScrollPanel = best;
         var timePanel = WindowTemplateKit.Node("StageTime", panel, new Vector2(360f, -250f), new Vector2(560f, 120f)).AddComponent<UIStageTimePanel>();
         timePanel.ranksStage = WindowTemplateKit.Label(timePanel.transform, "Stage", new Vector2(0f, 30f), new Vector2(560f, 50f), 32).gameObject.AddComponent<RanksStage>();
