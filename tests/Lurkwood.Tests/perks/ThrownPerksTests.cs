@@ -167,4 +167,20 @@ public sealed class ThrownPerksTests : IDisposable
             f => f.name == EffectNames.FIRE_EFFECT && f.shape.meshRenderer is not null && f.main.maxParticles == FireZoneSmall.PlayerFireParticles));
         Assert.Empty(refused);
     }
+
+    [Fact]
+    public void A_fire_hit_sets_the_props_own_body_burning_for_a_moment_on_its_own_client()
+    {
+        var hunter = arena.Join("hunter", Team.Recon, "153:1", new Vector3(0, 0.2f, 0));
+        var prop = arena.Join("prop", Team.Delta, "", new Vector3(0, 0.2f, 3f));
+        arena.Settle(hunter, prop);
+        bool Burning(Lurkwood.Tests.Players.Support.RelayGames.Game g) => g.Run(() => prop.ObjectOn(g)!.GetComponentsInChildren<ParticleSystem>(true)
+            .Any(f => f.name == EffectNames.FIRE_EFFECT && f.isEmitting));
+        Assert.False(Burning(prop.Game));
+        Assert.True(PerkArena.Hit(hunter, prop, GameData.Guns.FIRE_ID, 800));
+        arena.Games.Run(() => Burning(prop.Game), "the prop's body burns on its own screen");
+        // The hit alone lights no one else's copy: the others see the fire zone's own look.
+        Assert.False(Burning(hunter.Game));
+        arena.Games.Run(() => !Burning(prop.Game), "the fire goes out after its moment", 5_000);
+    }
 }

@@ -106,7 +106,7 @@ public sealed class HunterSkinTests : IDisposable
     }
 
     [Fact]
-    public void A_copy_holds_its_owners_gun_in_its_skins_hand_and_takes_its_fore_grip_with_the_other()
+    public void A_copy_holds_its_owners_gun_in_its_skins_hand_and_takes_its_fore_grip_with_the_other_except_while_reloading()
     {
         var (a, b, own, skin) = HunterSeenInSkin();
         // The owner says a rifle is in hand, as its loadout does.
@@ -127,6 +127,13 @@ public sealed class HunterSkinTests : IDisposable
             return animator.GetIKPositionWeight(AvatarIKGoal.LeftHand) > 0.9f && Vector3.Distance(animator.GetIKPosition(AvatarIKGoal.LeftHand), grip) < 0.1f
                 && Vector3.Distance(hand, grip) < Vector3.Distance(shoulder, grip) - 0.5f;
         }), "the left hand reaches for the fore grip");
+        // The owner reloads: its copy's left hand lets go of the grip until the reload ends.
+        float LeftHand() => b.Run(() => skin.GetComponent<Animator>()!.GetIKPositionWeight(AvatarIKGoal.LeftHand));
+        var gun = a.Run(() => own.GetComponent<kw_GunManager>()!.CurrentGun!);
+        a.Run(() => gun.StartReload());
+        games.Run(() => b.Run(() => guns.WeaponState) == WeaponState.Reloading && LeftHand() < 0.1f, "the copy's left hand lets go while reloading");
+        games.Run(() => !a.Run(() => gun.IsReloading), "the reload ends");
+        games.Run(() => LeftHand() > 0.9f, "the copy's left hand takes the grip again");
     }
 
     [Fact]

@@ -82,7 +82,24 @@ public sealed partial class PerksController : kw_PhotonHelper
         PublishAutomationPerks(owner);
         perkHandler?.Dispose();
         perkHandler = new PerkHandlerLocal(this, Team, owner);
+        if (Team == Team.Delta) ListenForFireHits();
         PerksUIController.Ensure().Init(this);
+    }
+
+    kw_PlayerDamageManager? fireHits;
+
+    // A fire hit on our own prop keeps its body burning a moment longer, wherever the fire came from.
+    void ListenForFireHits()
+    {
+        if (fireHits is not null || GetComponent<kw_PlayerDamageManager>() is not { } damage) return;
+        fireHits = damage;
+        damage.OnWhoHit += OnFireHit;
+    }
+
+    void OnFireHit(int victim, int damager, byte weapon)
+    {
+        if (weapon != GameData.Guns.FIRE_ID || victim != Client.LocalPlayer?.ActorNumber) return;
+        GetComponent<PropController>()?.Effector?.PlayEffect(EffectType.Fire, 0, 1f);
     }
 
     void PublishAutomationPerks(Player? owner)
@@ -128,6 +145,7 @@ public sealed partial class PerksController : kw_PhotonHelper
 
     protected override void OnDestroy()
     {
+        if (fireHits is not null) fireHits.OnWhoHit -= OnFireHit;
         perkHandler?.Dispose();
         perkHandler = null;
         onPerkUsage.Dispose();

@@ -9,7 +9,7 @@ using R3;
 /// master's damage checks) which gun is held. On the other clients the same component shows the held gun's
 /// third-person model and replays its shots.
 /// </summary>
-public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener
+public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener, IStreamObserver
 {
     public const string LastWeaponKey = "lw.settings.weapons.last";
     public const int DefaultWeaponShopId = 5401;
@@ -71,6 +71,8 @@ public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener
         View?.RegisterRpc(RpcNames.WEAPON_SYNC, OnWeaponSync);
         View?.RegisterRpc(RpcNames.FIRE_SYNC, OnFireSync);
         View?.RegisterRpc(RpcNames.SPAWN_HIT_EFFECT, OnHitEffectSync);
+        // First in the view's stream: it always writes its two values, while the pose's part may write none at rest.
+        if (View is { } view && !view.View.ObservedComponents.Contains(this)) view.View.ObservedComponents.Insert(0, this);
         for (var i = 0; i < SlotActions.Length; i++)
             if (InputBindings.GetDefaultKeys(SlotActions[i]).Count == 0) InputBindings.SetDefault(SlotActions[i], KeyCode.Alpha1 + i);
     }
@@ -167,6 +169,21 @@ public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener
     }
 
     public void SetWeaponState(WeaponState state) => lastState = state;
+
+    /// <summary>The held gun's id and what it is doing travel in the hunter's stream, so copies show a reload.</summary>
+    public void OnSerializeView(RealtimeStream stream, MessageInfo info)
+    {
+        if (stream.IsWriting)
+        {
+            stream.SendNext(CurrentGun is { } gun ? gun.GunID : DamageManager.NoWeapon);
+            stream.SendNext((byte)lastState);
+            return;
+        }
+        // The gun itself arrives by its buffered call, which a late stream value must not undo; only the state is taken.
+        stream.ReceiveNext();
+        var state = (WeaponState)stream.ReceiveNext((byte)WeaponState.None);
+        lastState = Enum.IsDefined(state) ? state : WeaponState.None;
+    }
 
     public static bool BitIsEmpty(byte check, int pos) => (check & (1 << pos)) == 0;
 
