@@ -11,7 +11,7 @@ public sealed class PlayerAnimationSync : kw_MonoBehaviour, IRemoteChangeSkinLis
     public Transform? HeatTarget;
     public float SmoothingDelay = 8f;
     public float _lerpSpeed = 7f;
-    public PlayerAnimations? m_PlayerAnimation;
+    public kw_PlayerAnimations? m_PlayerAnimation;
     kw_FirstPersonController? Controller;
     CharacterController? _characterController;
     public Vector3 HeadPos;

@@ -7,5 +7,5 @@ public interface ISkinObject
     /// <summary>Where the hand holds a shown gun.</summary>
     Transform? HandsPoint { get; }
     kw_BodyPartManager? BodyPartManager { get; }
-    PlayerAnimations? PlayerAnimations { get; }
+    kw_PlayerAnimations? PlayerAnimations { get; }
 }

@@ -64,9 +64,10 @@ public sealed class PlayerSkinController : MonoBehaviour
         model.transform.SetPositionAndRotation(placeholder.position - Vector3.UnitY * PlaceholderHalfHeight, placeholder.rotation);
         // The body's own hit boxes take the shots; the model's limb boxes would only hold other bodies back.
         foreach (var collider in model.GetComponentsInChildren<Collider>(true)) collider.enabled = false;
+        NetworkGunReload.Register();
         var animator = model.GetComponent<Animator>() ?? model.AddComponent<Animator>();
         animator.runtimeAnimatorController ??= RuntimeAnimatorController.TryLoad("SimpleCharacter");
-        model.AddComponent<PlayerAnimations>();
+        model.AddComponent<kw_PlayerAnimations>();
         // The model looks where its player aims; our low-poly hands need no turn beyond the aim's own.
         var look = model.AddComponent<kw_HeatLookMecanim>();
         look.Target = GetComponent<kw_FirstPersonController>()?.aimTarget;

@@ -9,7 +9,7 @@ public sealed class SkinObject : MonoBehaviour, ISkinObject
     public Transform? _footRight;
     public Transform? _footLeft;
     kw_BodyPartManager? _bodyPartManager;
-    PlayerAnimations? _playerAnimations;
+    kw_PlayerAnimations? _playerAnimations;
 
     public Transform? Head => _head;
     public Transform? HandsPoint => _handsPoint;
@@ -17,7 +17,7 @@ public sealed class SkinObject : MonoBehaviour, ISkinObject
     public Transform? FootRight => _footRight;
     public Transform? FootLeft => _footLeft;
     public kw_BodyPartManager? BodyPartManager => _bodyPartManager ??= GetComponent<kw_BodyPartManager>();
-    public PlayerAnimations? PlayerAnimations => _playerAnimations ??= GetComponent<PlayerAnimations>();
+    public kw_PlayerAnimations? PlayerAnimations => _playerAnimations ??= GetComponent<kw_PlayerAnimations>();
 
     /// <summary>Takes the parts of a model built from its file, by the bone names skins share.</summary>
     public static SkinObject Attach(GameObject model)
@@ -43,7 +43,7 @@ public sealed class SkinObject : MonoBehaviour, ISkinObject
     {
         // Disabled at once as well: a pass still run this frame would pose the bones the ragdoll now owns.
         foreach (var look in GetComponentsInChildren<kw_HeatLookMecanim>(true)) { look.enabled = false; Destroy(look); }
-        foreach (var animations in GetComponentsInChildren<PlayerAnimations>(true)) { animations.enabled = false; Destroy(animations); }
+        foreach (var animations in GetComponentsInChildren<kw_PlayerAnimations>(true)) { animations.enabled = false; Destroy(animations); }
         foreach (var animator in GetComponentsInChildren<Animator>(true)) { animator.enabled = false; Destroy(animator); }
         foreach (var foot in GetComponentsInChildren<Foot>(true)) foot.canStep = false;
         return LimbRagdoll.Build(transform, velocity);

@@ -147,7 +147,7 @@ public sealed class HunterSkinTests : IDisposable
         var c = games.Join("c");
         games.Run(() => c.Run(() => EngineObject.FindObjectsOfType<PlayerAnimationSync>().SingleOrDefault()?.m_state == (int)PlayerState.Crouching),
             "the late joiner sees the crouch", 8000);
-        var animations = c.Run(() => EngineObject.FindObjectsOfType<PlayerAnimations>().Single());
+        var animations = c.Run(() => EngineObject.FindObjectsOfType<kw_PlayerAnimations>().Single());
         games.For(0.3f);
         Assert.Equal((int)PlayerState.Crouching, c.Run(() => animations.state));
     }

@@ -128,4 +128,10 @@ public sealed class kw_HeatLookMecanim : kw_MonoBehaviour, IAnimatorIK
     }
 
     public void ResetWeightIK() => RighHand = LeftHand = RightHandPos = 0f;
+
+    /// <summary>The body's reload animation reached its beat: the weapon sync tells whoever plays its sounds.</summary>
+    public void OnAnimationEventReload()
+    {
+        if (HunterWeaponSync is { } guns && guns && guns.WeaponState == WeaponState.Reloading) guns.RaiseAnimationEventReload();
+    }
 }

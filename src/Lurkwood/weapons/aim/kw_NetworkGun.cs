@@ -53,6 +53,7 @@ public class kw_NetworkGun : MonoBehaviour
         remote.Vfx = go.AddComponent<GunVfx>();
         remote.Vfx.Attach(remote.bulletSpawnPoint);
         remote.Sounds = go.AddComponent<GunSounds>();
+        remote.Sounds.SplitReloadSound = gun.Type == GunType.Shotgun;
         remote.Created();
         return remote;
     }

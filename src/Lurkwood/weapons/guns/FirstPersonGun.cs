@@ -43,6 +43,7 @@ public static class FirstPersonGun
         gun.gunAnimations = animations;
         gun.muzzlePoint = go.transform.Find("Body/Muzzle");
         gun.gunSounds = go.AddComponent<GunSounds>();
+        gun.gunSounds.SplitReloadSound = info.Type == GunType.Shotgun;
         if (info.Type != GunType.Knife)
         {
             gun.visualEffects = go.AddComponent<GunVfx>();

@@ -289,15 +289,25 @@ public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener,
         if (View is { IsMine: true }) return;
         if (!remoteGuns.ContainsKey(gunId) && Catalogue.TryGetValue(gunId, out var info)) Hold(remoteGuns[gunId] = kw_NetworkGun.Create(info, transform));
         foreach (var (id, gun) in remoteGuns) if (gun) gun.gameObject.SetActive(id == gunId);
+        ShowGunOnBody();
     }
 
     Transform? remoteHands;
+    kw_PlayerAnimations? remoteBody;
 
     /// <summary>Another player's shown gun sits in its skin's hand, so it moves and aims with the arm.</summary>
     public void OnChangeSkin(ISkinObject skin)
     {
         remoteHands = skin.HandsPoint;
+        remoteBody = skin.PlayerAnimations;
         foreach (var gun in remoteGuns.Values) Hold(gun);
+        ShowGunOnBody();
+    }
+
+    // The body holds the gun the way its kind is held.
+    void ShowGunOnBody()
+    {
+        if (remoteBody is { } body && body && RemoteGun?.GunInfo is { } info) body.SetNetworkWeapon(info.Type);
     }
 
     void Hold(kw_NetworkGun gun)
@@ -321,7 +331,10 @@ public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener,
         {
             case GunType.Shotgun: gun.Fire(rotation, spread, package: true, from); break;
             case GunType.Machinegun or GunType.Sniper or GunType.Burst: gun.Fire(rotation, spread, package: false, from); break;
-            case GunType.Knife: gun.KnifeFire(); break;
+            case GunType.Knife:
+                gun.KnifeFire();
+                if (remoteBody is { } body && body) body.PlayFireKnife();
+                break;
         }
     }
 
@@ -334,6 +347,11 @@ public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener,
     /// <summary>The owner of this copy fired, with the gun it names.</summary>
     public Observable<byte> OnRemoteFire => onRemoteFire;
 
+    readonly Subject<Unit> animationEventReload = new();
+    /// <summary>Each beat of the body's reload animation while this hunter reloads.</summary>
+    public Observable<Unit> AnimationEventReload => animationEventReload;
+    public void RaiseAnimationEventReload() => animationEventReload.OnNext(Unit.Default);
+
     protected override void OnDestroy()
     {
         base.OnDestroy();
@@ -342,5 +360,6 @@ public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener,
         foreach (var info in catalogue?.Values ?? Enumerable.Empty<GunInfo>()) info.Dispose();
         onStartChanging.Dispose();
         onEndChanging.Dispose();
+        animationEventReload.Dispose();
     }
 }

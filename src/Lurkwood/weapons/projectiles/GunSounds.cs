@@ -10,6 +10,7 @@ using Phase = Lurkwood.LWAudio.Weapons.WeaponReloadActionType;
 /// </summary>
 public sealed class GunSounds : MonoBehaviour
 {
+    /// <summary>The reload sounds in phases: a start, one per round put in, an end (the pump gun's).</summary>
     public bool SplitReloadSound;
     public bool StretchReloadSound = true;
     public float DefaultReloadDuration = 1f;
@@ -25,7 +26,8 @@ public sealed class GunSounds : MonoBehaviour
         get
         {
             if (audioWeaponType is { } known) return known;
-            if (GetComponent<AbstractKw_Gun>() is not { GunInfo: { } info }) return 0;
+            // Our own gun, or the display gun of another player's weapon.
+            if ((GetComponent<AbstractKw_Gun>()?.GunInfo ?? GetComponent<kw_NetworkGun>()?.GunInfo) is not { } info) return 0;
             audioWeaponType = info.Sound;
             return info.Sound;
         }

@@ -1,0 +1,48 @@
+using Lurkwood;
+using R3;
+using Action = Lurkwood.LWAudio.Weapons.WeaponActionType;
+using Phase = Lurkwood.LWAudio.Weapons.WeaponReloadActionType;
+
+/// <summary>
+/// On another player's hunter body, the reload state's sounds at the gun in its hand: a pump gun's start is its
+/// shot's, then one insert per beat of the animation and the end when the state is left; any other gun one reload
+/// sound as the state begins.
+/// </summary>
+public sealed class NetworkGunReload : StateMachineBehaviour
+{
+    public const string Name = "NetworkGunReload";
+
+    readonly SerialDisposable disposableState = new();
+    kw_GunManager? hunterWeaponSync;
+    kw_NetworkGun? gun;
+
+    /// <summary>Lets body controllers name this behaviour in the running engine.</summary>
+    public static void Register() => Register<NetworkGunReload>(Name);
+
+    public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
+    {
+        hunterWeaponSync ??= animator.transform.root.GetComponent<kw_GunManager>();
+        gun = hunterWeaponSync is { } guns && guns && guns.RemoteGun is { } held && held.gameObject.activeInHierarchy ? held : null;
+        if (gun is null) return;
+        if (gun.Sounds is { SplitReloadSound: true })
+            disposableState.Disposable = hunterWeaponSync!.AnimationEventReload.Subscribe(this, static (_, self) => self.Play(Phase.Middle));
+        else Play(Phase.Begin);
+    }
+
+    public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
+    {
+        if (gun is not { } held || !held || held.Sounds is not { SplitReloadSound: true }) return;
+        disposableState.Disposable = null;
+        Play(Phase.End);
+    }
+
+    /// <summary>Reload sounds played at the gun so far, by phase.</summary>
+    public int Played { get; private set; }
+
+    void Play(Phase phase)
+    {
+        if (gun is not { } held || !held) return;
+        Played++;
+        LWAudio.Weapons.WeaponAction(held.Sounds?.AudioWeaponType ?? 0, Action.Reload, held.transform, phase);
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Lurkwood.Realtime;
+using Lurkwood.Tests.Players.Support;
+
+namespace Lurkwood.Tests.Weapons;
+
+/// <summary>
+/// A hunter's body as the others see it: its legs follow its movement, its upper body what its gun does and the
+/// kind of gun in its hand (the weapon sync over the real relay), and a knife strike plays the strike.
+/// </summary>
+[Collection("relay games")]
+public sealed class HunterBodyAnimationTests : IDisposable
+{
+    readonly RelayGames games = new(_ =>
+    {
+        PlayerPrefabs.Register();
+        new GameObject("gm").AddComponent<kw_GameManager>();
+    });
+
+    public void Dispose() => games.Dispose();
+
+    static bool InState(Animator animator, int layer, string state) => animator.GetCurrentAnimatorStateInfo(layer).IsName(state);
+
+    /// <summary>A skin model driven as the match drives one, without a player around it.</summary>
+    static (Animator Animator, kw_PlayerAnimations Body) Body()
+    {
+        NetworkGunReload.Register();
+        var model = ModelLibrary.TryInstantiate("characters/skin_0", null)!;
+        var animator = model.GetComponent<Animator>() ?? model.AddComponent<Animator>();
+        animator.runtimeAnimatorController ??= RuntimeAnimatorController.TryLoad("SimpleCharacter");
+        return (animator, model.AddComponent<kw_PlayerAnimations>());
+    }
+
+    [Theory]
+    [InlineData(WeaponState.Firing, 1, "Fire")]
+    [InlineData(WeaponState.Reloading, 2, "Reload")]
+    [InlineData(WeaponState.Aimed, 3, "Aim")]
+    [InlineData(WeaponState.Running, 4, "Run")]
+    [InlineData(WeaponState.Idle, 0, "Empty")]
+    public void The_upper_body_follows_what_the_gun_does(WeaponState weapon, int upper, string state)
+    {
+        var a = games.Join("a");
+        var (animator, body) = a.Run(Body);
+        a.Run(() => body.CurrentGunWeaponState = weapon);
+        games.Run(() => a.Run(() => InState(animator, 2, state) && !animator.IsInTransition(2)), "the upper body takes the gun's state");
+        Assert.Equal(upper, a.Run(() => animator.GetInteger("UpperState")));
+        // Back to the plain hold once the gun rests.
+        a.Run(() => body.CurrentGunWeaponState = WeaponState.Idle);
+        games.Run(() => a.Run(() => InState(animator, 2, "Empty")), "the upper body rests");
+    }
+
+    [Fact]
+    public void The_legs_follow_the_movement_in_the_bodys_frame_and_stand_still_after_the_round()
+    {
+        var a = games.Join("a");
+        var (animator, body) = a.Run(Body);
+        a.Run(() =>
+        {
+            // Facing the world's right, running along it: forward for the body.
+            body.transform.rotation = Quaternion.Euler(0, 90, 0);
+            body.velocity = new Vector3(5, 0, 0);
+            body.state = (int)PlayerState.Crouching;
+        });
+        games.Run(() => a.Run(() => MathF.Abs(animator.GetFloat("Vertical") - 5f) < 0.05f), "forward speed builds up smoothly");
+        Assert.InRange(a.Run(() => animator.GetFloat("Horizontal")), -0.05f, 0.05f);
+        Assert.Equal(5f, a.Run(() => animator.GetFloat("Speed")), 3);
+        Assert.True(a.Run(() => animator.GetBool("Crouch") && !animator.GetBool("isClimbing")));
+
+        a.Run(() => kw_EventHandler.EventRoundEnd());
+        games.Run(() => a.Run(() => body.Finish && animator.GetFloat("Speed") == 0f && animator.GetFloat("Vertical") == 0f), "the body stands still");
+    }
+
+    [Fact]
+    public void A_copy_holds_each_kind_of_gun_its_own_way_and_plays_the_knife_strike()
+    {
+        var a = games.Join("a");
+        var b = games.Join("b");
+        var own = a.Run(() => (GameObject)RealtimeNetwork.Client.Instantiate(GameData.Instance.Player1, new Vector3(0, 1, 0), Quaternion.Identity)!.Tag!);
+        games.Run(() => b.Run(() => EngineObject.FindObjectsOfType<PlayerSkinController>().Any(s => s.RemoteSkin.CurrentValue is not null)), "b sees a's skin");
+        var animator = b.Run(() => EngineObject.FindObjectsOfType<kw_PlayerAnimations>().Single().GetComponent<Animator>()!);
+        void Hold(byte gun) => a.Run(() => own.GetComponent<NetworkView>()!.RPC(RpcNames.WEAPON_SYNC, RpcTarget.OthersBuffered, gun));
+
+        // The wrench is a knife; the pistol a pistol; the rifle is held like the default.
+        Hold(1);
+        games.Run(() => b.Run(() => animator.GetInteger("GunType") == (int)GunType.Knife && InState(animator, 1, "Knife")), "the copy holds the knife");
+        a.Run(() => own.GetComponent<kw_GunManager>()!.FireSync(GunType.Knife, 0f, Vector3.Zero, Quaternion.Identity));
+        games.Run(() => b.Run(() => InState(animator, 1, "FireKnife")), "the copy strikes");
+        games.Run(() => b.Run(() => InState(animator, 1, "Knife") && !animator.IsInTransition(1)), "and holds the knife again");
+
+        Hold(2);
+        games.Run(() => b.Run(() => animator.GetInteger("GunType") == (int)GunType.Pistol && InState(animator, 1, "Pistol")), "the copy holds the pistol");
+        Hold(3);
+        games.Run(() => b.Run(() => animator.GetInteger("GunType") == (int)GunType.Machinegun && InState(animator, 1, "Empty")), "the copy holds the rifle");
+        // Its sounds are the rifle's, not a nameless gun's.
+        var view = a.Run(() => own.GetComponent<NetworkView>()!.ViewID);
+        Assert.Equal(WeaponType.Rifle, b.Run(() => NetworkView.Find(view)!.GetComponent<kw_GunManager>()!.RemoteGun!.Sounds!.AudioWeaponType));
+    }
+}
