@@ -20,22 +20,33 @@ public sealed class RoomListTests
         });
     }
 
-    [Fact]
-    public void A_locked_custom_room_is_listed_with_its_lock_and_joins_only_with_the_right_password()
+    static (TestGame Game, TestClient A, TestClient B) TwoInTheLobbyWithARoomOfA(string name, string? password = null)
     {
-        using var game = new TestGame(TestGameOptions.FullClients(2));
+        var game = new TestGame(TestGameOptions.FullClients(2));
         var (a, b) = (game.Clients[0], game.Clients[1]);
         foreach (var c in game.Clients) c.StartWizard();
         game.Until(() => game.Clients.All(c => c.OnMain(() => MainMenu.Current is not null && RealtimeNetwork.Client.InLobby)), "both in the menu and the lobby", seconds: 60);
-
-        a.OnMain(() => MainMenu.Current!.CreateCustomRoom(RoomCreationInformation.Create("Den of a").WithCreationType(CreationType.Custom)
-            .WithRoundStyle(RoundStyle.Cycle).WithPassword("Secret7").WithCountPlayers(4).Build()));
+        var room = RoomCreationInformation.Create(name).WithCreationType(CreationType.Custom).WithRoundStyle(RoundStyle.Cycle).WithCountPlayers(4);
+        if (password is not null) room = room.WithPassword(password);
+        a.OnMain(() => MainMenu.Current!.CreateCustomRoom(room.Build()));
         game.Until(() => a.OnMain(() => RealtimeNetwork.Client.InRoom), "a's room is made", seconds: 30);
+        return (game, a, b);
+    }
 
-        // A quick room of a third party is never listed; b's own quick play is not needed for that: a's room is custom.
+    static void OpenListShowing(TestGame game, TestClient b, string room)
+    {
         b.OnMain(() => MainMenu.Current!.OnClickPlay(GameMode.LW, CreationType.Custom));
-        game.Until(() => b.OnMain(() => PWManager.Current) == PWType.RoomList, "b opens the room list", seconds: 10);
-        game.Until(() => b.OnMain(() => List(b).Rows.Any(r => r.RoomName == "DEN OF A")), "b's list shows a's room", seconds: 20);
+        game.Until(() => b.OnMain(() => PWManager.Current) == PWType.RoomList, "b opens the room list", seconds: 20);
+        game.Until(() => b.OnMain(() => List(b).Rows.Any(r => r.RoomName == room)), "b's list shows a's room", seconds: 20);
+    }
+
+    [Fact]
+    public void A_locked_custom_room_is_listed_with_its_lock_and_joins_only_with_the_right_password()
+    {
+        var (game, a, b) = TwoInTheLobbyWithARoomOfA("Den of a", "Secret7");
+        using var _ = game;
+        // A quick room of a third party is never listed; b's own quick play is not needed for that: a's room is custom.
+        OpenListShowing(game, b, "DEN OF A");
         var row = b.OnMain(() => List(b).Rows.Single(r => r.RoomName == "DEN OF A"));
         Assert.True(b.OnMain(() => row.IsLocked));
         Assert.True(b.OnMain(() => row.CanJoin));
@@ -54,5 +65,17 @@ public sealed class RoomListTests
         b.OnMain(() => List(b).Rows.Single(r => r.RoomName == "DEN OF A").btnConnect!.onClick.Invoke());
         Answer(game, b, "Secret7");
         game.Until(() => b.OnMain(() => RealtimeNetwork.Client.InRoom && RealtimeNetwork.Client.CurrentRoom!.Name == "DEN OF A"), "the right password joins", seconds: 30);
+    }
+
+    [Fact]
+    public void A_room_that_closes_frees_its_row_in_the_other_players_list()
+    {
+        var (game, a, b) = TwoInTheLobbyWithARoomOfA("Short den");
+        using var _ = game;
+        OpenListShowing(game, b, "SHORT DEN");
+
+        a.OnMain(() => RealtimeNetwork.Client.LeaveRoom(false));
+        game.Until(() => b.OnMain(() => !List(b).Rows.Any(r => r.RoomName == "SHORT DEN")), "the closed room's row goes", seconds: 20);
+        Assert.True(b.OnMain(() => List(b).noRoomCaption!.activeSelf));
     }
 }
