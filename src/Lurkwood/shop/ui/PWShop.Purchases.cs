@@ -143,6 +143,7 @@ public sealed partial class PWShop
         if (product.Type == ProductType.Skin
             && Array.Find(ShopManager.Instance.DataModels, m => m.ProductType == ProductType.Skin && m.Id == product.Id) is { } model)
             Equipment.UserEquip(model);
+        mainBar?.UpdateGrid();
         Grid.FilterController.SetBoughtFilters(product.Type);
         var at = Grid.Data.GetIndex(m => m.ProductType == product.Type && m.Id == product.Id);
         if (at >= 0)

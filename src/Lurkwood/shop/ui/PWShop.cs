@@ -16,8 +16,8 @@ public sealed partial class PWShop : PWAbstract
 
     public ShopGridAdapter? grid;
     public Text? moneyText;
-    public readonly List<Button> tabButtons = [];
-    public readonly List<ToggleFilter> tabToggles = [];
+    /// <summary>The main tabs, one per product kind in <see cref="Tabs"/> order.</summary>
+    public MainToggleSwapForShop? mainBar;
     public static readonly ToggleFilter.Look ActiveTab = new(null, EquipmentSlotView.Chosen);
     public static readonly ToggleFilter.Look InactiveTab = new(null, WindowTemplateKit.NeutralColor);
     /// <summary>The side tabs, live for weapons and perks.</summary>
@@ -74,12 +74,8 @@ public sealed partial class PWShop : PWAbstract
         popupIniter.Init(this);
         foreach (var popup in Popups) popup.OnClosePopup.Subscribe(_ => Grid.KeysEnabled = true).AddTo(lifetime);
         if (!openedShop) shopController?.HideShop();
-        for (int i = 0; i < tabButtons.Count && i < Tabs.Length; i++)
-        {
-            var type = Tabs[i];
-            tabButtons[i].onClick.AddListener(() => ShowTab(type));
-            if (tabButtons[i].targetGraphic is Image image) tabToggles.Add(ToggleFilter.Attach(image));
-        }
+        // A perk waiting for its cell is let go when another kind is chosen.
+        foreach (var tab in mainBar?.toggles ?? []) tab.OnClicked.Subscribe(_ => Equipment.RemoveBlockModel()).AddTo(lifetime);
         for (int i = 0; i < slots.Count; i++)
         {
             var index = i;
@@ -108,7 +104,7 @@ public sealed partial class PWShop : PWAbstract
     {
         if (barsStarted) return;
         barsStarted = true;
-        foreach (var bar in new AbstractBaseToggleSwapForShop?[] { teamBar, weaponBar, perkBar })
+        foreach (var bar in new AbstractBaseToggleSwapForShop?[] { mainBar, teamBar, weaponBar, perkBar })
             bar?.InitAdapterAndToggles(Grid);
     }
 
@@ -128,11 +124,18 @@ public sealed partial class PWShop : PWAbstract
     }
 
     /// <summary>
-    /// A main tab: skins are the hunters', teases the props', boxes both sides'; weapons and perks keep the side
-    /// chosen last on the side tabs. The sub-tabs keep their choice while the window lives.
+    /// As a tap on a main tab: skins are the hunters', teases the props', boxes both sides'; weapons and perks keep
+    /// the side chosen last on the side tabs. The sub-tabs keep their choice while the window lives.
     /// </summary>
     public void ShowTab(ProductType type)
     {
+        Equipment.RemoveBlockModel();
+        if (barsStarted && mainBar is { } bar && bar.toggles.FindIndex(t => t.ProductType == type) is >= 0 and var index)
+        {
+            bar.Clicked(index);
+            return;
+        }
+        // Before the window first showed: the criteria alone.
         var filter = Grid.FilterController;
         var team = type switch
         {
@@ -143,7 +146,6 @@ public sealed partial class PWShop : PWAbstract
         };
         if (team != filter.CurrentTeam) filter.SetTeamFilter(team, false);
         filter.SetProductType(type, true);
-        Equipment.RemoveBlockModel();
     }
 
     private void SlotClick(int index)
@@ -296,8 +298,6 @@ public sealed partial class PWShop : PWAbstract
             moneyText.text = string.Format(CultureInfo.InvariantCulture, Localization["shop_money"], PlayerInfo.Instance?.money ?? 0);
         var team = Equipment.Team;
         var type = Grid.FilterController.CurrentType;
-        for (int i = 0; i < tabToggles.Count && i < Tabs.Length; i++)
-            tabToggles[i].ChangeState(Tabs[i] == type ? ActiveTab : InactiveTab, Tabs[i] == type);
         if (Grid.IsInitialized) Grid.Refresh();
         if (slots.Count < 8) return;
         slots[0].Show(Equipment.SkinOrTease(), blocked: false, clearable: false);

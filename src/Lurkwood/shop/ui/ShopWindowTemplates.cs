@@ -113,13 +113,19 @@ public static class ShopWindowTemplates
         window.moneyText.color = Gold;
 
         float tabsY = Size.Y / 2f - 150f;
+        var tabs = WindowTemplateKit.Node("MainTabs", panel, Vector2.Zero, Vector2.Zero).AddComponent<MainToggleSwapForShop>();
+        tabs.activeSprite = PWShop.ActiveTab;
+        tabs.notActiveSprite = PWShop.InactiveTab;
         for (int i = 0; i < TabKeys.Length; i++)
         {
-            var tab = WindowTemplateKit.Button(panel, "Tab" + i, new Vector2(TabX(i), tabsY), new Vector2(200f, 70f),
-                WindowTemplateKit.NeutralColor, texts[TabKeys[i]]);
-            ButtonKey.Attach(tab, "ShopTab" + (i + 1), TabCodes[i]);
-            window.tabButtons.Add(tab);
+            var tab = Tab<ToggleFilter>(tabs.transform, "Tab" + i, new Vector2(TabX(i), tabsY), new Vector2(200f, 70f), texts[TabKeys[i]], 34);
+            tab.productType = PWShop.Tabs[i];
+            tab.teamFilter = PWShop.Tabs[i] switch { ProductType.Skin => Team.Recon, ProductType.Tease => Team.Delta, ProductType.Box => Team.All, _ => Team.None };
+            ButtonKey.Attach(tab.GetComponent<Button>()!, "ShopTab" + (i + 1), TabCodes[i]);
+            Badges(tab, new Vector2(76f, 26f));
+            tabs.toggles.Add(tab);
         }
+        window.mainBar = tabs;
         window.teamBar = TeamTabs(panel, tabsY, texts);
         float subTop = tabsY - 35f - 6f;
         window.weaponBar = SubTabs<WeaponToggleSwapForShop, SubWeaponToggleFilter>(panel, "WeaponTabs", TabX(1), subTop,
