@@ -235,7 +235,8 @@ public sealed class UIItemSettingsPhotonRegion : MonoBehaviour
             string.IsNullOrWhiteSpace(r.Code) ? PhotonConnectionConfig.Parse(r.HostAndPort) : r.Code,
             r.Ping == int.MaxValue ? -1 : r.Ping))];
         var item = GetVisualItem(currentRegion);
-        _uiCurrentRegion?.UpdateServerName(LocalizationService.Instance[item.LocalizationKey ?? ""]);
+        // A current region the configuration lacks has no name to show; the line keeps what it shows.
+        if (item.LocalizationKey is { } key) _uiCurrentRegion?.UpdateServerName(LocalizationService.Instance[key]);
         SetSelectorOptions(item.DropdownIndex);
         UpdatePingsOnUIItems();
     }

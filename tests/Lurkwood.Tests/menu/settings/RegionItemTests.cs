@@ -85,6 +85,8 @@ public sealed class RegionItemTests
         Assert.Equal(0, c.OnMain(() => item.Selector!.value));
         c.Frames(10);
         Assert.Equal("jp", Stored(c));
+        // No placeholder text for a region without a name.
+        Assert.Equal("", c.OnMain(() => item._uiCurrentRegion!._txtServerName!.text));
     }
 
     [Fact]
