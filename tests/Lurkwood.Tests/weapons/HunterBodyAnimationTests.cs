@@ -95,4 +95,28 @@ public sealed class HunterBodyAnimationTests : IDisposable
         var view = a.Run(() => own.GetComponent<NetworkView>()!.ViewID);
         Assert.Equal(WeaponType.Rifle, b.Run(() => NetworkView.Find(view)!.GetComponent<kw_GunManager>()!.RemoteGun!.Sounds!.AudioWeaponType));
     }
+    [Theory]
+    [InlineData(5101, false)]
+    [InlineData(5301, true)]
+    public void A_copys_reload_plays_its_guns_reload_sounds_at_the_gun_in_its_hand(int shop, bool split)
+    {
+        var a = games.Join("a");
+        var b = games.Join("b");
+        var own = a.Run(() => (GameObject)RealtimeNetwork.Client.Instantiate(GameData.Instance.Player1, new Vector3(0, 1, 0), Quaternion.Identity)!.Tag!);
+        games.Run(() => b.Run(() => EngineObject.FindObjectsOfType<PlayerSkinController>().Any(s => s.RemoteSkin.CurrentValue is not null)), "b sees a's skin");
+        var guns = a.Run(() => own.GetComponent<kw_GunManager>()!);
+        a.Run(() => guns.Build([shop]));
+        var gunId = a.Run(() => guns.CurrentGun!.GunID);
+        var copy = b.Run(() => EngineObject.FindObjectsOfType<kw_GunManager>().Single());
+        games.Run(() => b.Run(() => copy.RemoteGun?.GunID == gunId), "the copy holds the gun");
+        var animator = b.Run(() => EngineObject.FindObjectsOfType<kw_PlayerAnimations>().Single().GetComponent<Animator>()!);
+
+        a.Run(() => guns.CurrentGun!.StartReload());
+        games.Run(() => b.Run(() => InState(animator, 2, "Reload")), "the copy's body reloads");
+        var reload = b.Run(() => animator.GetBehaviour<NetworkGunReload>()!);
+        games.Run(() => b.Run(() => InState(animator, 2, "Empty")), "and ends its reload", 10_000);
+        // A pump gun: an insert per beat of the reload and the end as it is left; any other gun: one sound.
+        if (split) Assert.True(b.Run(() => reload.Played) >= 2, $"{reload.Played} sounds");
+        else Assert.Equal(1, b.Run(() => reload.Played));
+    }
 }
