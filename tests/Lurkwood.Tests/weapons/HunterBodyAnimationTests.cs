@@ -98,7 +98,7 @@ public sealed class HunterBodyAnimationTests : IDisposable
     [Theory]
     [InlineData(5101, false)]
     [InlineData(5301, true)]
-    public void A_copys_reload_plays_its_guns_reload_sounds_at_the_gun_in_its_hand(int shop, bool split)
+    public void A_copys_reload_plays_its_guns_reload_sounds_at_the_gun_in_its_hand_and_a_pump_gun_drops_its_cases(int shop, bool split)
     {
         var a = games.Join("a");
         var b = games.Join("b");
@@ -116,7 +116,11 @@ public sealed class HunterBodyAnimationTests : IDisposable
         var reload = b.Run(() => animator.GetBehaviour<NetworkGunReload>()!);
         games.Run(() => b.Run(() => InState(animator, 2, "Empty")), "and ends its reload", 10_000);
         // A pump gun: an insert per beat of the reload and the end as it is left; any other gun: one sound.
-        if (split) Assert.True(b.Run(() => reload.Played) >= 2, $"{reload.Played} sounds");
+        if (split)
+        {
+            Assert.True(b.Run(() => reload.Played) >= 2, $"{reload.Played} sounds");
+            Assert.True(b.Run(() => WeaponPool.Current.Built(CasingScript.PoolKey)) > 0, "the pump gun's cases fall out as it reloads");
+        }
         else Assert.Equal(1, b.Run(() => reload.Played));
     }
 }

@@ -75,6 +75,7 @@ public sealed class HunterShootsPropTests : IDisposable
                 Assert.True(remote.Replayed > 0);
             });
         Assert.True(m.Hunter.Run(() => WeaponPool.Current.Built("Impact/Blood")) > 0, "a hit on the prop bursts");
+        Games.Run(() => m.Master.Run(() => WeaponPool.Current.Built(CasingScript.PoolKey)) > 0, "the others see the rifle throw its cases");
 
         FireUntil(m, () => m.All.All(g => g.Run(() => NetworkView.Find(m.PropView) is not { } v || v.GetComponent<kw_PlayerDamageManager>()!.IsDead)), "the prop dies everywhere");
         Games.For(0.3f);

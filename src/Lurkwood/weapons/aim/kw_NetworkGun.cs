@@ -52,6 +52,9 @@ public class kw_NetworkGun : MonoBehaviour
         remote.bulletSpawnPoint = go.transform.Find("Body/Muzzle") ?? go.transform;
         remote.Vfx = go.AddComponent<GunVfx>();
         remote.Vfx.Attach(remote.bulletSpawnPoint);
+        // The others see a gun throw its empty cases as its owner does.
+        if (gun.Type is not (GunType.PropSingle or GunType.PropEnergy))
+            FirstPersonGun.AddCasings(remote.Vfx, gun.Type, go.transform.Find("Body/Slide") ?? go.transform);
         remote.Sounds = go.AddComponent<GunSounds>();
         remote.Sounds.SplitReloadSound = gun.Type == GunType.Shotgun;
         remote.Created();

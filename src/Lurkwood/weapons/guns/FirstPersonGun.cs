@@ -56,9 +56,9 @@ public static class FirstPersonGun
     }
 
     /// <summary>Where a gun throws its empty cases: out of the slide at each shot; a shotgun's on a reload; a launcher none.</summary>
-    static void AddCasings(GunVfx vfx, GunType type, Transform slide)
+    internal static void AddCasings(GunVfx vfx, GunType type, Transform slide)
     {
-        if (type == GunType.Grenade) return;
+        if (type is GunType.Grenade or GunType.Knife) return;
         var port = new GameObject("CasingPoint").transform;
         port.SetParent(slide, false);
         port.localPosition = new Vector3(0.03f, 0.02f, 0f);

@@ -6,7 +6,7 @@ using Phase = Lurkwood.LWAudio.Weapons.WeaponReloadActionType;
 /// <summary>
 /// On another player's hunter body, the reload state's sounds at the gun in its hand: a pump gun's start is its
 /// shot's, then one insert per beat of the animation and the end when the state is left; any other gun one reload
-/// sound as the state begins.
+/// sound as the state begins. A gun that empties its cases on a reload throws them then.
 /// </summary>
 public sealed class NetworkGunReload : StateMachineBehaviour
 {
@@ -24,6 +24,7 @@ public sealed class NetworkGunReload : StateMachineBehaviour
         hunterWeaponSync ??= animator.transform.root.GetComponent<kw_GunManager>();
         gun = hunterWeaponSync is { } guns && guns && guns.RemoteGun is { } held && held.gameObject.activeInHierarchy ? held : null;
         if (gun is null) return;
+        gun.Vfx?.OnStartReload();
         if (gun.Sounds is { SplitReloadSound: true })
             disposableState.Disposable = hunterWeaponSync!.AnimationEventReload.Subscribe(this, static (_, self) => self.Play(Phase.Middle));
         else Play(Phase.Begin);
