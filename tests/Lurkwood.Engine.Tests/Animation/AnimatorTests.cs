@@ -238,7 +238,7 @@ public sealed class AnimatorTests : IDisposable
         animator.SetFloat("Speed", 2f);
         host.StepFrames(30);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Walk"));
-        Assert.Equal(2, animator.layerCount);
+        Assert.Equal(3, animator.layerCount);
 
         var menu = RuntimeAnimatorController.Load("SimpleCharacter_menu");
         animator.runtimeAnimatorController = menu;

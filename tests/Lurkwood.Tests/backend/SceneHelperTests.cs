@@ -62,7 +62,7 @@ public sealed class SceneHelperTests : IDisposable
         Assert.Equal(0x7FFFFDFB, GameData.AudioSettings.Hunters.LayerMaskNearProp);
         Assert.Equal(["Standard"], GameData.AppShaders.Select(s => s.name));
         Assert.Same(GameData.AppShaders, GameData.AppShaders);
-        Assert.Null(data.SettingsConnectBtn);
+        Assert.Equal("Game services", data.SettingsConnectBtn?.nameOS);
         Assert.Equal("Frost", data.PostProcessAndMaterials.FrostMaterial.shader.name);
     }
 
