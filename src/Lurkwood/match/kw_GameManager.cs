@@ -100,6 +100,19 @@ public sealed partial class kw_GameManager : kw_PhotonHelper
         // The gameplay achievements count while the local character exists.
         MasterOfPlayers.OnInstantiateOurPlayer.Subscribe(static _ => Lurkwood.Achievements.AchievementManager.Place = Lurkwood.Achievements.AchievementActivePlace.GamePlay).AddTo(this);
         MasterOfPlayers.OnDestroyOurPlayer.Subscribe(static _ => Lurkwood.Achievements.AchievementManager.Place = Lurkwood.Achievements.AchievementActivePlace.None).AddTo(this);
+        // A body of one side spawned under the other side's team is reported once it has settled.
+        MasterOfPlayers.OnInstantiateOurPlayer.Subscribe(config =>
+            Observable.Timer(TimeSpan.FromSeconds(1)).Subscribe(_ => CheckSpawnedTeam(config)).AddTo(this)).AddTo(this);
+    }
+
+    /// <summary>Reports a local player object whose kind (prop or hunter) disagrees with its settings' team.</summary>
+    public static void CheckSpawnedTeam(PlayerConfig config)
+    {
+        if (config.GameObject is null || config.PlayerSettings is not { } settings) return;
+        // The body's kind is what it carries, not its team (a settings' team alone makes any body count as a prop).
+        var propBody = config.PropController is not null;
+        if (settings.Team != (propBody ? Team.Delta : Team.Recon))
+            Metrica.Error(MetricaEventErrorType.error_spawn_team, propBody ? "Hunter_team_Props_skin" : "Props_team_Hunter_skin");
     }
 
     void OnRoundEnd() => IsGameFinish = true;

@@ -150,6 +150,31 @@ public sealed class MatchMendTests
         public void OnEvent(EventData eventData) => onEvent(eventData);
     }
 
+    [Theory]
+    [InlineData(Team.Recon, false)]
+    [InlineData(Team.Delta, true)]
+    public void Our_hunter_body_spawned_under_another_team_is_reported_a_second_later(Team team, bool reported)
+    {
+        using var scope = new MatchScope();
+        var name = "test_body_of_" + team;
+        PrefabRegistry.Register(name, () =>
+        {
+            var go = new GameObject("body");
+            go.AddComponent<NetworkView>();
+            go.AddComponent<kw_PlayerSettings>().Team = team;
+            return go;
+        });
+        scope.GameCreatesRoom(MatchScope.RoomProperties());
+        scope.Client.Instantiate(name, Vector3.Zero, Quaternion.Identity);
+        scope.Run(() => kw_GameManager.OurPlayer is not null, "our body registers");
+        var registered = Time.time;
+        scope.Run(() => Time.time > registered + 1.5f, "a second and a half passes");
+
+        var errors = scope.Reports.Where(r => r.Parameters.ContainsKey(nameof(MetricaEventErrorType.error_spawn_team))).ToList();
+        if (!reported) Assert.Empty(errors);
+        else Assert.Equal("Props_team_Hunter_skin", Assert.Single(errors).Parameters[nameof(MetricaEventErrorType.error_spawn_team)]);
+    }
+
     [Fact]
     public void A_respawn_that_fails_midway_is_caught_and_logged_not_thrown()
     {
