@@ -338,4 +338,25 @@ public sealed class LoginWindowTests : IDisposable
         Assert.Equal("[F6]", Look(_c.OnMain(() => recovery.btnGenerate!)).Hint);
         _c.OnMain(() => InputBindings.ResetToDefault(LoginWindowTemplates.GenerateAction));
     }
+
+    [Fact]
+    public void Tab_moves_from_the_address_to_the_password_and_back_with_shift()
+    {
+        Guest("Tabs");
+        var window = Open();
+        var email = Login<UIEmailLogin>(window);
+        _c.OnMain(() => email.btnLogin!.onClick.Invoke());
+        _c.Until(() => _c.OnMain(() => email.IsFormShown && email.inputEmail!.IsInteractable()), "the e-mail form takes input");
+        _c.OnMain(() => email.inputEmail!.Select());
+        _c.Frames(1);
+        _c.Keys.Tap(KeyCode.Tab);
+        _c.Frames(2);
+        Assert.Same(_c.OnMain(() => email.inputPassword!.gameObject), _c.OnMain(() => EventSystem.current!.currentSelectedGameObject));
+        Assert.True(_c.OnMain(() => email.inputPassword!.isFocused));
+        _c.Keys.Press(KeyCode.LeftShift);
+        _c.Keys.Tap(KeyCode.Tab);
+        _c.Frames(2);
+        _c.Keys.Release(KeyCode.LeftShift);
+        Assert.Same(_c.OnMain(() => email.inputEmail!.gameObject), _c.OnMain(() => EventSystem.current!.currentSelectedGameObject));
+    }
 }
