@@ -81,7 +81,12 @@ public sealed class kw_RoomMenu : kw_PhotonHelper
     /// <summary>Leaves keeping the place (an inactive player may rejoin); without a connection straight to the menu.</summary>
     public void LeftOfRoom()
     {
-        if (Client.IsConnected) Client.LeaveRoom(becomeInactive: true);
+        if (Client.IsConnected)
+        {
+            // The game's own leave (a third suicide, or the player's): the left-room handling follows it to the menu.
+            ConnectionWizard.SetDisconnectByUserFlag(true);
+            Client.LeaveRoom(becomeInactive: true);
+        }
         else kw_UtilityHelper.LoadLevel(GameData.Instance.LeftRoomReturnSceneString);
     }
 

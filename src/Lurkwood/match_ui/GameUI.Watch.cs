@@ -59,11 +59,16 @@ public sealed partial class GameUI
         _pingKick ??= Observable.Timer(PingKickDelay).Subscribe(_ => StartPingKick()).AddTo(this);
     }
 
-    void StartPingKick()
+    internal void StartPingKick()
     {
         _pingKick = null;
         kw_PhotonGame.OnPingKick();
-        if (Client.InRoom) Client.LeaveRoom(becomeInactive: true);
+        if (!Client.InRoom) return;
+        Debug.LogWarning($"[GameUI] Leaving the room: the ping stayed at or over {MaxRoomPing} ms.");
+        // The game takes the player out, so the left room leads to the menu and its notice; a leave that is nobody's
+        // would leave the loading screen up for good.
+        ConnectionWizard.SetDisconnectByUserFlag(true);
+        Client.LeaveRoom(becomeInactive: true);
     }
 
     public void SetAFKCount(float seconds)

@@ -57,6 +57,8 @@ public sealed class kw_AFK : MonoBehaviour
         var client = RealtimeNetwork.Client;
         if (client.IsConnected)
         {
+            // As the ping kick: the game's own leave, which the left-room handling follows to the menu.
+            ConnectionWizard.SetDisconnectByUserFlag(true);
             if (client.InRoom) client.LeaveRoom(becomeInactive: true);
         }
         else kw_UtilityHelper.LoadLevel(GameData.Instance.LeftRoomReturnSceneString);
