@@ -42,12 +42,13 @@ public static class AccountWindowTemplates
         window.btnClose = WindowTemplateKit.CloseButton(panel, ProfileSize);
         var info = WindowTemplateKit.Node("InfoContent", panel, new Vector2(0f, -30f), ProfileSize - new Vector2(80f, 200f));
         window.infoContent = info;
-        window.txtPlayer = WindowTemplateKit.Label(info.transform, "Player", new Vector2(-80f, 250f), new Vector2(900f, 70f), 40);
-        window.txtPlayer.fontStyle = FontStyle.Bold;
+        window.experience = UI.Displays.UIExternalPlayerExperience.Build(info.transform, new Vector2(20f, 240f), 520f);
         window.btnEditNickname = WindowTemplateKit.Button(info.transform, "EditNickname", new Vector2(440f, 250f), new Vector2(260f, 70f),
             WindowTemplateKit.NeutralColor, "[N]  " + LocalizationService.Instance["button_rename"]);
         ButtonKey.Attach(window.btnEditNickname, ProfileRenameAction, KeyCode.N);
-        window.txtStatistics = WindowTemplateKit.Label(info.transform, "Statistics", new Vector2(0f, 20f), new Vector2(900f, 340f), 32);
+        window.statistics = UI.Displays.UIExternalPlayerStatistics.Build(info.transform, new Vector2(130f, -10f), 760f);
+        var model = WindowTemplateKit.Node("Model", info.transform, new Vector2(-400f, -10f), new Vector2(270f, 360f));
+        window.modelViewer = WindowTemplateKit.Node("Viewer", model.transform, Vector2.Zero, new Vector2(270f, 360f)).AddComponent<UI.Displays.UIExternalPlayerModelViewer>();
         window.txtUserId = WindowTemplateKit.Label(info.transform, "UserId", new Vector2(-120f, -220f), new Vector2(600f, 60f), 30);
         window.btnCopy = WindowTemplateKit.Button(info.transform, "Copy", new Vector2(300f, -220f), new Vector2(240f, 70f),
             WindowTemplateKit.NeutralColor, "[C]  " + LocalizationService.Instance["button_copy"]);

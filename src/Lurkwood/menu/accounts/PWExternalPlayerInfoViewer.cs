@@ -4,7 +4,7 @@ using R3;
 namespace Lurkwood.PopupWindows;
 
 /// <summary>
-/// A player's profile: nickname with level and experience, statistics and the user id with a copy button. The own
+/// A player's profile: nickname with level and experience, the statistics table, the hunter skin's model and the user id with a copy button. The own
 /// profile comes from the local profile (refreshed by the backend); another player's card is fetched and cached.
 /// </summary>
 public sealed class PWExternalPlayerInfoViewer : PWAbstract
@@ -17,13 +17,14 @@ public sealed class PWExternalPlayerInfoViewer : PWAbstract
     public GameObject? messageContent;
     public Text? txtMessage;
     public Text? txtUserId;
-    public Text? txtPlayer;
-    public Text? txtStatistics;
     public Text? txtMoney;
     public Button? btnCopy;
     public Button? btnEditNickname;
     /// <summary>The account panel, shown on the player's own profile only.</summary>
     public GameObject? accountPanel;
+    public UI.Displays.UIExternalPlayerStatistics? statistics;
+    public UI.Displays.UIExternalPlayerExperience? experience;
+    public UI.Displays.UIExternalPlayerModelViewer? modelViewer;
 
     int _currentUserId = NoUser;
     readonly CompositeDisposable _onErrorRequest = new();
@@ -146,6 +147,7 @@ public sealed class PWExternalPlayerInfoViewer : PWAbstract
             return;
         }
         base.Show();
+        modelViewer?.SetActive(true);
         if (_currentUserId == LocalUserId)
         {
             if (PlayerInfo.Instance is null) SetWaitData();
@@ -158,6 +160,7 @@ public sealed class PWExternalPlayerInfoViewer : PWAbstract
     public override void Hide()
     {
         _onErrorRequest.Clear();
+        modelViewer?.SetActive(false);
         base.Hide();
     }
 
@@ -170,35 +173,28 @@ public sealed class PWExternalPlayerInfoViewer : PWAbstract
         }
         if (txtMessage is not null) txtMessage.text = "";
         if (txtUserId is not null) txtUserId.text = Localization["user_id"] + ": " + profile.UserId.ToString(CultureInfo.InvariantCulture);
-        var experience = profile.PlayerExperience;
-        if (txtPlayer is not null)
-            txtPlayer.text = profile.UserName + "   " + Localization["title_level"] + " " + experience.Level.ToString(CultureInfo.InvariantCulture)
-                + "   " + experience.ExperienceTotal.ToString(CultureInfo.InvariantCulture) + " " + Localization["title_experience"];
-        if (txtStatistics is not null) txtStatistics.text = StatisticsText(profile.PlayerStatistics);
+        SetDisplays(profile);
         if (txtMoney is not null && PlayerInfo.Instance is { } me)
             txtMoney.text = me.money.ToString(CultureInfo.InvariantCulture) + " " + Localization["currency"];
         UpdateEditButton();
         SwitchContent(true);
     }
 
+    // The table, the experience (numbers only on the own profile) and the hunter skin's model.
+    void SetDisplays(IExternalPlayerInfo profile)
+    {
+        statistics?.OnChangeLocalization(Localization);
+        statistics?.Set(profile.PlayerStatistics);
+        if (experience is not null)
+        {
+            if (profile.UserId == LocalUserId) experience.SetMy(profile.UserName, profile.PlayerExperience);
+            else experience.SetOther(profile.UserName, profile.PlayerExperience);
+        }
+        modelViewer?.Set(profile.PlayerStatistics.HunterSkin);
+    }
+
     void UpdateEditButton() =>
         btnEditNickname?.gameObject.SetActive(_currentUserId != NoUser && _currentUserId == LocalUserId && ConnectionWizard.Photon.PhotonLobbyStatus.CurrentValue);
-
-    static string StatisticsText(PlayerStatistics s)
-    {
-        var l = Localization;
-        string Row(string key, uint props, uint hunters) =>
-            l[key] + ":  " + UI.Displays.StatisticValues.Text(props) + "  /  " + UI.Displays.StatisticValues.Text(hunters)
-            + "   (" + UI.Displays.StatisticValues.Total(props, hunters).ToString(CultureInfo.InvariantCulture) + ")";
-        return string.Join("\n",
-            l["title_statistics"] + "  (" + l["shop_team_props"] + " / " + l["shop_team_hunters"] + ")",
-            Row("stat_games", s.PropGames, s.HuntGames),
-            Row("stat_wins", s.PropWins, s.HuntWins),
-            Row("stat_losses", UI.Displays.StatisticValues.Losses(s.PropGames, s.PropWins), UI.Displays.StatisticValues.Losses(s.HuntGames, s.HuntWins)),
-            Row("stat_kills", s.PropKills, s.HuntKills),
-            Row("stat_deaths", s.PropDeaths, s.HuntDeaths),
-            Row("stat_alive", s.PropAlive, s.HuntAlive));
-    }
 
     void SetWaitData() => SetMessage("title_loading");
 
@@ -228,6 +224,7 @@ public sealed class PWExternalPlayerInfoViewer : PWAbstract
     protected override void OnChangeLocalization()
     {
         base.OnChangeLocalization();
+        statistics?.OnChangeLocalization(Localization);
         if (_currentUserId == NoUser) return;
         if (_currentUserId == LocalUserId) SetData(PlayerInfo.Instance);
         else if (GetCachedPlayerInfo(_currentUserId) is { } cached) SetData(cached);

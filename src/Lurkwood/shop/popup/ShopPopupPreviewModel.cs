@@ -14,7 +14,7 @@ public sealed class ShopPopupPreviewModel : MonoBehaviour
     public const int CullingMask = (1 << WeaponLayer) | (1 << SkinLayer);
     public static readonly Vector3 StagePosition = new(0f, -4000f, 0f);
     public static readonly Vector3 CameraHome = new(0f, 0f, 2.76f);
-    public static readonly Color ClearColor = new(0.09f, 0.14f, 0.2f, 1f);
+    public static readonly Color ClearColor = OffscreenStage.ClearColor;
 
     static readonly PerGame<ShopPopupPreviewModel?> _instanceOfGame = new();
 
@@ -42,34 +42,14 @@ public sealed class ShopPopupPreviewModel : MonoBehaviour
         if (inited) return;
         inited = true;
         PointView = view;
-        view.localPosition = Vector3.Zero;
-        view.localRotation = Quaternion.identity;
-        view.localScale = Vector3.One;
-        view.position = StagePosition;
-        DontDestroyOnLoad(view.gameObject);
+        OffscreenStage.Place(view, StagePosition);
         Texture = new RenderTexture(IMAGE_MODEL_WIDTH, IMAGE_MODEL_HEIGHT, 1) { name = "ShopPreview" };
-        var cameraObject = new GameObject("PreviewCamera");
-        cameraObject.transform.SetParent(view, false);
-        cameraObject.transform.localScale = Vector3.One;
-        cameraObject.transform.localPosition = CameraHome;
-        cameraObject.transform.localRotation = Quaternion.identity;
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = ClearColor;
-        camera.cullingMask = CullingMask;
-        camera.orthographic = true;
-        camera.targetTexture = Texture;
+        // Our lights are brighter than the intensity the framing was made for: 4 washed the models out.
+        var camera = OffscreenStage.Camera(view, "PreviewCamera", Texture, CameraHome, Quaternion.identity, CullingMask, 1.6f);
         camera.nearClipPlane = 0.2f;
         camera.farClipPlane = 5f;
         camera.enabled = false;
         PreviewCamera = camera;
-        var light = cameraObject.GetComponent<Light>() ?? cameraObject.AddComponent<Light>();
-        light.type = LightType.Spot;
-        // Our lights are brighter than the intensity the framing was made for: 4 washed the models out.
-        light.intensity = 1.6f;
-        light.innerSpotAngle = 29.2f;
-        light.spotAngle = 64.8f;
-        light.cullingMask = CullingMask;
     }
 
     /// <summary>A weapon's model, keeping the template's own placement, on the weapons' layer.</summary>

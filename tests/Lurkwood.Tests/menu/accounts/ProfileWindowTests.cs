@@ -46,7 +46,18 @@ public sealed class ProfileWindowTests : IDisposable
         return "{\"status\":\"error\",\"message\":\"0\"}";
     }
 
-    string PlayerLine => _c.OnMain(() => Viewer.txtPlayer!.text);
+    // Nickname, level badge and the experience numbers as one line.
+    string PlayerLine => _c.OnMain(() => Viewer.experience!.txtNickName!.text + "   Level " + Viewer.experience.uiExpLevelInfo!.SavedLevel
+        + "   " + Viewer.experience.ExperienceText);
+
+    /// <summary>A statistics row as "Name:  props  /  hunters".</summary>
+    string Row(PWExternalPlayerInfoViewer viewer, UI.Displays.UIExternalPlayerStatisticItem.StatisticType type) => _c.OnMain(() =>
+    {
+        var row = viewer.statistics!.Item(type);
+        return row.txtStatisticName!.text + ":  " + row.txtPropValue!.text + "  /  " + row.txtHunterValue!.text;
+    });
+
+    static UI.Displays.UIExternalPlayerStatisticItem.StatisticType Games => UI.Displays.UIExternalPlayerStatisticItem.StatisticType.Games;
 
     string Message => _c.OnMain(() => Viewer.txtMessage!.text);
 
@@ -66,9 +77,10 @@ public sealed class ProfileWindowTests : IDisposable
         Assert.Equal("Loading…", Message);
         arrived.SetResult();
         _c.Until(() => _c.OnMain(() => viewer.ShowsInfo), "the card arrives");
-        Assert.StartsWith("Owl   Level 7   900", PlayerLine);
-        Assert.Contains("Games:  5  /  0", _c.OnMain(() => viewer.txtStatistics!.text));
-        Assert.Contains("Kills:  0  /  3", _c.OnMain(() => viewer.txtStatistics!.text));
+        // Another player's profile shows no experience numbers.
+        Assert.Equal("Owl   Level 7   ", PlayerLine);
+        Assert.Equal("GAMES:  5  /  0", Row(viewer, Games));
+        Assert.Equal("KILLS:  0  /  3", Row(viewer, UI.Displays.UIExternalPlayerStatisticItem.StatisticType.Kills));
         Assert.Equal("Player id: 42", _c.OnMain(() => viewer.txtUserId!.text));
         Assert.False(_c.OnMain(() => viewer.btnEditNickname!.gameObject.activeSelf));
         Assert.False(_c.OnMain(() => viewer.txtMoney!.gameObject.activeSelf));
@@ -134,11 +146,11 @@ public sealed class ProfileWindowTests : IDisposable
         var viewer = Viewer;
         // The own id through the remote path behaves as the own profile.
         _c.OnMain(() => viewer.ShowRemote(Own));
-        Assert.StartsWith("Me   Level 2   40", PlayerLine);
+        Assert.StartsWith("Me   Level 2   ", PlayerLine);
         Assert.True(_c.OnMain(() => viewer.txtMoney!.gameObject.activeSelf));
         Assert.Equal("250 coins", _c.OnMain(() => viewer.txtMoney!.text));
-        _c.Until(() => _c.OnMain(() => viewer.txtStatistics!.text).Contains("Games:  9  /  0", StringComparison.Ordinal), "the fresh statistics show");
-        Assert.Contains("Wins:  0  /  4", _c.OnMain(() => viewer.txtStatistics!.text));
+        _c.Until(() => Row(viewer, Games) == "GAMES:  9  /  0", "the fresh statistics show");
+        Assert.Equal("WINS:  0  /  4", Row(viewer, UI.Displays.UIExternalPlayerStatisticItem.StatisticType.Wins));
         Assert.DoesNotContain(_server.Requests, r => r.Path == "/event/extplayerinfo");
 
         _c.OnMain(viewer.CopyUserIdToClipboard);
