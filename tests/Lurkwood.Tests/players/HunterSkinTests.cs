@@ -137,6 +137,35 @@ public sealed class HunterSkinTests : IDisposable
     }
 
     [Fact]
+    public void A_third_clients_forged_gun_and_shot_calls_on_a_hunter_change_nothing_while_its_owners_shot_is_replayed()
+    {
+        var forgedHit = new Vector3(40f, 3f, 40f);
+        var (a, b, own, _) = HunterSeenInSkin();
+        var c = games.Join("c");
+        var viewId = a.Run(() => own.GetComponent<NetworkView>()!.ViewID);
+        games.Run(() => c.Run(() => NetworkView.Find(viewId) is not null), "c has a's hunter");
+        var guns = b.Run(() => NetworkView.Find(viewId)!.GetComponent<kw_GunManager>()!);
+        var gunBefore = b.Run(() => guns.RemoteGunId);
+        object[] shot = [(int)GunType.Machinegun, 0f, Vector3.Zero, Quaternion.Identity, 0];
+        c.Run(() =>
+        {
+            var view = NetworkView.Find(viewId)!;
+            view.RPC(RpcNames.WEAPON_SYNC, Lurkwood.Realtime.RpcTarget.Others, (byte)3);
+            view.RPC(RpcNames.FIRE_SYNC, Lurkwood.Realtime.RpcTarget.Others, shot);
+            view.RPC(RpcNames.SPAWN_HIT_EFFECT, Lurkwood.Realtime.RpcTarget.Others, (byte)1, forgedHit, Vector3.UnitY, 0f, -1);
+            // Sent after the forgeries on the same line: once b sees it, b has dealt with them.
+            RealtimeNetwork.Client.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { ["mark"] = 1 });
+        });
+        var cActor = c.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+        games.Run(() => b.Run(() => RealtimeNetwork.Client.CurrentRoom!.GetPlayer(cActor)?.CustomProperties.ContainsKey("mark") == true), "b hears c's mark");
+        Assert.Equal(0, b.Run(() => guns.RemoteShots));
+        Assert.Equal(gunBefore, b.Run(() => guns.RemoteGunId));
+        Assert.Empty(b.Run(() => EngineObject.FindObjectsOfType<ParticleSystem>().Where(p => Vector3.Distance(p.transform.position, forgedHit) < 0.5f).ToArray()));
+        a.Run(() => own.GetComponent<NetworkView>()!.RPC(RpcNames.FIRE_SYNC, Lurkwood.Realtime.RpcTarget.Others, shot));
+        games.Run(() => b.Run(() => guns.RemoteShots) == 1, "b replays the owner's own shot");
+    }
+
+    [Fact]
     public void A_copy_walks_with_its_owner_and_a_late_joiner_sees_the_crouch()
     {
         var a = games.Join("a");

@@ -86,6 +86,7 @@ public sealed class RoundBot : MonoBehaviour
             || me.PlayerSettings?.PlayerCamera is not { } camera || body.GetComponent<kw_FirstPersonController>() is not { } walker)
         {
             Idle(source, me is { IsProp: true } ? "hiding" : "waiting");
+            if (me is { IsProp: true }) WatchForHunters(me);
             return;
         }
         var target = NearestProp(body.transform.position);
@@ -243,6 +244,31 @@ public sealed class RoundBot : MonoBehaviour
     }
 
     // Runs every frame: a plain loop, no query or array per call.
+    const float HuntedReach = 15f;
+    bool _hunted;
+
+    /// <summary>A hiding prop's moment "hunted", once a round: the first time a living hunter is near and in its camera's sight.</summary>
+    void WatchForHunters(PlayerConfig me)
+    {
+        if (GameStageController.Instance?.CurrentStage != GameStageController.StageType.Gameplay || me.DamageManager is { IsDead: true })
+        {
+            _hunted = false;
+            return;
+        }
+        if (_hunted || me.PlayerSettings?.PlayerCamera is not { } camera || kw_GameManager.OtherPlayers is not { } players) return;
+        var eye = camera.transform.position;
+        for (var i = 0; i < players.Count; i++)
+        {
+            var p = players[i];
+            if (p.IsProp || !p.IsExistOnScene || p.DamageManager is not { IsDead: false }) continue;
+            var chest = p.GameObject!.transform.position + Vector3.UnitY;
+            if (Vector3.Distance(chest, eye) > HuntedReach || Physics.Linecast(eye, chest, 1 << Layers.Environment, QueryTriggerInteraction.Ignore)) continue;
+            _hunted = true;
+            Moment?.Invoke("hunted");
+            return;
+        }
+    }
+
     static PlayerConfig? NearestProp(Vector3 from)
     {
         if (kw_GameManager.OtherPlayers is not { } players) return null;
