@@ -37,6 +37,8 @@ public static class PlayerPrefabs
         camera.fieldOfView = 65f;
         camera.nearClipPlane = 0.1f;
         camera.farClipPlane = 350f;
+        // A flash, frost and the like show on the player's own view.
+        camera.renderPostProcessing = true;
         go.SetActive(false);
         return camera;
     }

@@ -89,6 +89,8 @@ public static class MapLoader
         var settings = root.AddComponent<MapSettings>();
         settings.map = map;
         settings.Volume = map.Look.PostProcessing;
+        // The match's screen effects (a flash's wash-out, frost) play on the scene's volume; at rest it changes nothing.
+        root.AddComponent<Volume>();
         var materials = new MaterialCache();
         BuildLook(map.Look, root.transform);
         settings.RoomCamera = BuildCamera(map.RoomCamera, map.Look.Sky, root.transform);
@@ -185,6 +187,7 @@ public static class MapLoader
         camera.farClipPlane = 400f;
         camera.clearFlags = CameraClearFlags.SolidColor;
         camera.backgroundColor = sky;
+        camera.renderPostProcessing = true;
         return camera;
     }
 

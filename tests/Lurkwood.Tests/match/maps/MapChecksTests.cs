@@ -104,6 +104,21 @@ public sealed class MapChecksTests
     }
 
     [Fact]
+    public void A_built_map_has_a_resting_screen_volume_that_the_room_and_player_cameras_show()
+    {
+        using var host = EngineHost.CreateHeadless();
+        var settings = MapLoader.Build(Small());
+        var player = PlayerPrefabs.AddCamera(new GameObject("hunter").transform, Vector3.Zero, Quaternion.Identity);
+        player.gameObject.SetActive(true);
+        host.Step(0.02f);
+        var profile = Assert.IsType<VolumeProfile>(Volume.ProfileFor(settings.RoomCamera!));
+        Assert.Same(profile, Volume.ProfileFor(player));
+        Assert.Equal(0f, profile.colorAdjustments.postExposure);
+        Assert.Equal(0f, profile.vignette.intensity);
+        Assert.False(profile.frostEffect.IsActive());
+    }
+
+    [Fact]
     public void The_door_is_the_one_animator_with_open_and_swings_clear_on_the_trigger()
     {
         using var host = EngineHost.CreateHeadless();
