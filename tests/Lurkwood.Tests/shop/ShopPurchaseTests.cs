@@ -226,4 +226,23 @@ public sealed class ShopPurchaseTests : IDisposable
         Assert.Equal(1, server.Unlocks.Perks.Single(p => p.Id == 1).Count);
         Assert.Equal(1, bed.OnMain(() => PlayerInfo.Instance!.Unlocks.Perks.Single(p => p.Id == 1).Count));
     }
+
+    [Fact]
+    public void A_box_opening_given_up_fetches_the_real_box_counts_and_balance_again()
+    {
+        var uid = bed.OnMain(() => PlayerInfo.Instance!.uid);
+        Assert.NotNull(bed.OnMain(() => Lurkwood.Shop.BoxesRoom.BoxRoomController.Current));
+        // The server may have spent the box it never confirmed: its counts differ from this device's.
+        bed.Owner.Backend!.App.Store.Write(s =>
+        {
+            var state = s.LoadState(uid)!;
+            state.Boxes[1] = 2;
+            state.Money = 777;
+            s.SaveState(uid, state);
+            return 0;
+        });
+        bed.OnMain(() => Lurkwood.Shop.BoxesRoom.BoxRoomController.Current!.RequestProblems());
+        bed.Until(() => bed.OnMain(() => PlayerInfo.Instance!.money == 777
+            && PlayerInfo.Instance.PlayerConsumables.BoxInfo.Any(b => b.id == 1 && b.c == 2)), "the counts and balance are fetched again", 20);
+    }
 }
