@@ -105,6 +105,26 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void An_older_build_is_asked_to_update_and_yes_opens_the_builds_download_page()
+    {
+        var opened = new List<string>();
+        var (client, _) = Menu(() =>
+        {
+            Application.urlLauncher = uri => { opened.Add(uri.ToString()); return true; };
+            (StaticConfigsInfo.Instance ?? StaticConfigsInfo.Create()).ActualVersion = AppVersion.FromString("99.0.0");
+            ConnectionSettings.Instance.marketLink = "https://lurkwood.example/download";
+        });
+        using var _c = client;
+        client.Until(() => client.Current == PWType.ConfirmWindow, "the update prompt two seconds after start", 10);
+        var dialog = client.OnMain(() => PWManager.WindowsCache.ConfirmWindow!);
+        Assert.Equal(client.OnMain(() => LocalizationService.Instance["dialog_update"]), client.OnMain(() => dialog.txtMessage!.text));
+        client.Frames(20, TestClient.WindowFrame);
+        client.OnMain(() => dialog.btnConfirm!.onClick.Invoke());
+        client.Until(() => client.OnMain(() => opened.Count) == 1, "the download page opens");
+        Assert.Equal(["https://lurkwood.example/download"], client.OnMain(() => opened.ToList()));
+    }
+
+    [Fact]
     public void Kick_notices_follow_the_flags_and_the_stored_kick_is_reset()
     {
         var (client, menu) = Menu(() =>
