@@ -34,6 +34,23 @@ public sealed class MatchMendTests
     }
 
     [Fact]
+    public void A_kill_line_reads_killer_then_the_kill_then_the_victim()
+    {
+        using var scope = new MatchScope();
+        scope.PeerCreatesRoom(MatchScope.RoomProperties());
+        scope.GameJoins();
+        var hunter = scope.PeerJoins("CleverBadger178");
+        var prop = scope.PeerJoins("BraveBadger594");
+        scope.Run(() => scope.Client.CurrentRoom?.PlayerCount == 4, "everyone is in");
+        var kill = new Dictionary<byte, object?> { [0] = hunter.LocalPlayer!.ActorNumber, [1] = prop.LocalPlayer!.ActorNumber, [2] = (byte)kw_KillFeed.Reason.Killed, [3] = (byte)2 };
+        SceneView(hunter, MatchScene.KillFeedViewId).Rpc(RpcNames.ADD_NEW_KILL_FEED, RpcTarget.Others, kill);
+        scope.Run(() => GameUI.Instance!.KillFeedView!.ShownLines.Any(l => l.KilledText?.text == "BraveBadger594"), "the kill shows");
+        var shown = GameUI.Instance!.KillFeedView!.ShownLines.Single(l => l.KilledText?.text == "BraveBadger594");
+        Assert.Equal(("CleverBadger178", "killed [Pistol]"), (shown.KillerText!.text, shown.WeaponText!.text));
+        Assert.Equal("CleverBadger178 killed [Pistol] BraveBadger594", GameUI.Instance.FeedLines.Single(l => l.Killed == "BraveBadger594").Text);
+    }
+
+    [Fact]
     public void Finish_game_local_is_taken_from_the_master_only()
     {
         using var scope = new MatchScope();
