@@ -52,6 +52,7 @@ sealed class FrameTimes : MonoBehaviour
     readonly List<double> times = new(8192);
     long draws, merged, bytesAtStart;
     int seen;
+    TimeSpan cpuAtStart;
 
     public int Warmup;
     public RaylibRenderer? Renderer;
@@ -63,6 +64,7 @@ sealed class FrameTimes : MonoBehaviour
         {
             GC.Collect();
             bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+            cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
             clock.Restart();
             return;
         }
@@ -77,10 +79,12 @@ sealed class FrameTimes : MonoBehaviour
     public string Report(string name)
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
+        // Processor time of all the process's threads (a software rasteriser's too): steadier than wall time on a busy machine.
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds;
         if (times.Count == 0) return $"{name}: no frames measured";
         var sorted = times.Order().ToArray();
         double mean = sorted.Average();
         string drawn = Renderer is null ? "" : $", {draws / (double)times.Count:F0} draw calls/frame ({merged / (double)times.Count:F0} renderers merged), {1000.0 / mean:F0} fps";
-        return $"{name}: mean {mean:F3} ms, p99 {sorted[(int)(sorted.Length * 0.99)]:F3} ms over {times.Count} frames, {bytes / (double)times.Count:F1} B/frame{drawn}";
+        return $"{name}: mean {mean:F3} ms, p99 {sorted[(int)(sorted.Length * 0.99)]:F3} ms over {times.Count} frames, {cpu / times.Count:F1} ms processor time/frame, {bytes / (double)times.Count:F1} B/frame{drawn}";
     }
 }
