@@ -247,7 +247,7 @@ public sealed class RoundBot : MonoBehaviour
     const float HuntedReach = 15f;
     bool _hunted;
 
-    /// <summary>A hiding prop's moment "hunted", once a round: the first time a living hunter is near and in its camera's sight.</summary>
+    /// <summary>A hiding prop's moment "hunted", once a round: the first time a living hunter is near and on its screen, nothing solid between.</summary>
     void WatchForHunters(PlayerConfig me)
     {
         if (GameStageController.Instance?.CurrentStage != GameStageController.StageType.Gameplay || me.DamageManager is { IsDead: true })
@@ -262,6 +262,8 @@ public sealed class RoundBot : MonoBehaviour
             var p = players[i];
             if (p.IsProp || !p.IsExistOnScene || p.DamageManager is not { IsDead: false }) continue;
             var chest = p.GameObject!.transform.position + Vector3.UnitY;
+            var seen = camera.WorldToViewportPoint(chest);
+            if (seen.Z <= 0f || seen.X is < 0.05f or > 0.95f || seen.Y is < 0.05f or > 0.95f) continue;
             if (Vector3.Distance(chest, eye) > HuntedReach || Physics.Linecast(eye, chest, 1 << Layers.Environment, QueryTriggerInteraction.Ignore)) continue;
             _hunted = true;
             Moment?.Invoke("hunted");
