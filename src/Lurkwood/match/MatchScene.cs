@@ -42,6 +42,10 @@ public static class MatchScene
         manager.RoomCamera = roomCamera;
         var spectator = new GameObject("SpectatorCamera");
         spectator.transform.SetParent(managerObject.transform, false);
+        // The spectator draws through its own lens: the room camera stays where the map put it.
+        var lens = spectator.AddComponent<Camera>();
+        lens.depth = (roomCamera.GetComponent<Camera>()?.depth ?? 0f) + 1f;
+        lens.enabled = false;
         spectator.AddComponent<kw_SpectatorCamera>().enabled = false;
         var controls = new GameObject("Controls").AddComponent<InputPanelSwitcher>();
         controls.player = InputPanels.BuildPlayer(controls.transform);

@@ -294,6 +294,8 @@ public sealed class StageMachineTests
         Assert.True(expected < 59);
         scope.Run(() => scope.Manager.RoomMenu!.SpectatorMode, "a player not in the round watches");
         Assert.Contains(MessageSystem.Recent, m => m.Text == LocalizationService.Instance["message_system_match_waitstart"]);
+        // What the watcher sees is drawn from the spectator's pose, over the room camera.
+        Assert.Same(scope.Manager.RoomMenu!.SpectatorCamera!.gameObject, Camera.allCameras[^1].gameObject);
     }
 
     [Fact]

@@ -81,12 +81,14 @@ public sealed class kw_SpectatorCamera : AbstractCamera
     protected override void OnEnable()
     {
         base.OnEnable();
+        SetLens(true);
         if (_started) RefreshButtons();
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
+        SetLens(false);
         if (InputInstance is { } input) input.gameObject.SetActive(false);
     }
 
@@ -97,6 +99,12 @@ public sealed class kw_SpectatorCamera : AbstractCamera
         _lifetime.Dispose();
         _disposable.Dispose();
         delayedTargetSwitchDisposable?.Dispose();
+    }
+
+    // Only a watching spectator draws; otherwise its lens would cover the room or the player's own view.
+    void SetLens(bool on)
+    {
+        if (GetComponent<Camera>() is { } lens && lens) lens.enabled = on;
     }
 
     void RefreshButtons()
