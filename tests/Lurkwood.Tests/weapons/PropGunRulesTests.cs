@@ -1,3 +1,4 @@
+using R3;
 using System.Numerics;
 using Lurkwood.PerksSystem;
 using Lurkwood.Tests.Support;
@@ -175,5 +176,26 @@ public sealed class PropGunRulesTests : IDisposable
         Assert.Equal(4.3f, sphere.LastHitPoint!.Value.Z, 2);
         Assert.Equal(PerkType.None, sphere.PerkType);
         Assert.False(sphere.gameObject.activeSelf, "back in its pool");
+    }
+    [Fact]
+    public void The_energy_guns_hum_runs_while_shown_restarts_for_a_new_sphere_and_ends_with_the_hiding()
+    {
+        var sounds = new GameObject("energy gun").AddComponent<EnergyGunSounds>();
+        sounds.PerkType = PerkType.SphereGravity;
+        sounds.OnShow();
+        var first = Assert.IsAssignableFrom<IPanningStoppable>(sounds.IdleStoppable);
+        var stopped = new List<IPanningStoppable>();
+        first.OnStop.Subscribe(_ => stopped.Add(first));
+
+        sounds.PerkType = PerkType.SphereFlash;
+        sounds.OnIdle();
+        var second = Assert.IsAssignableFrom<IPanningStoppable>(sounds.IdleStoppable);
+        Assert.NotSame(first, second);
+        Assert.Equal([first], stopped);
+
+        second.OnStop.Subscribe(_ => stopped.Add(second));
+        sounds.OnHiding();
+        Assert.Null(sounds.IdleStoppable);
+        Assert.Equal([first, second], stopped);
     }
 }

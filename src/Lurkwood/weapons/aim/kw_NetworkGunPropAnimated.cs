@@ -10,7 +10,6 @@ public sealed class kw_NetworkGunPropAnimated : kw_NetworkGun
     AbstractGunPropAnimations? gunPropAnimations;
     PropSphereProjectile? sphereProjectile;
     PerkType currentPerkType = PerkType.None;
-    IPanningStoppable? panningStoppable;
 
     public AbstractGunPropAnimations? Animations => gunPropAnimations;
     public PropSphereProjectile? HeldSphere => sphereProjectile is { } s && s ? s : null;
@@ -27,9 +26,8 @@ public sealed class kw_NetworkGunPropAnimated : kw_NetworkGun
         gunPropAnimations?.Show();
         if (perkType == PerkType.None || Vfx is null) return;
         currentPerkType = perkType;
-        LWAudio.Weapons.EnergyGun(perkType, LWAudio.Weapons.WeaponActionType.Deploy, transform);
-        panningStoppable?.FadeOutAndStop(0f);
-        panningStoppable = LWAudio.Weapons.EnergyGun(perkType, LWAudio.Weapons.WeaponActionType.Idle, transform);
+        EnergySounds.PerkType = perkType;
+        EnergySounds.OnShow();
         DropSphere();
         sphereProjectile = PropSphereProjectile.HoldAt(perkType, BulletSpawnPoint ?? transform);
     }
@@ -37,24 +35,21 @@ public sealed class kw_NetworkGunPropAnimated : kw_NetworkGun
     protected override void BeforeFire()
     {
         gunPropAnimations?.Fire();
-        LWAudio.Weapons.EnergyGun(currentPerkType, LWAudio.Weapons.WeaponActionType.Fire, transform);
+        EnergySounds.OnFire();
         DropSphere();
     }
 
     public override void HideGun()
     {
-        if (currentPerkType != PerkType.None) LWAudio.Weapons.EnergyGun(currentPerkType, LWAudio.Weapons.WeaponActionType.Hiding, transform);
-        StopIdle();
+        if (currentPerkType != PerkType.None) EnergySounds.OnHiding();
         DropSphere();
         if (gunPropAnimations is { } body) body.Hide(false, () => { if (this) gameObject.SetActive(false); });
         else gameObject.SetActive(false);
     }
 
-    void StopIdle()
-    {
-        panningStoppable?.FadeOutAndStop(0f);
-        panningStoppable = null;
-    }
+    EnergyGunSounds? energySounds;
+    /// <summary>The loaded sphere's deploy, hum, shot and hiding sounds.</summary>
+    public EnergyGunSounds EnergySounds => energySounds ??= GetComponent<EnergyGunSounds>() ?? gameObject.AddComponent<EnergyGunSounds>();
 
     void DropSphere()
     {
@@ -66,6 +61,5 @@ public sealed class kw_NetworkGunPropAnimated : kw_NetworkGun
     {
         base.OnDestroy();
         DropSphere();
-        StopIdle();
     }
 }

@@ -105,17 +105,20 @@ public sealed class kw_GunNotAnimated : AbstractKw_Gun
             if (perkType == PerkType.None)
             {
                 active = false;
-                Sound(PerkType.None, LWAudio.Weapons.WeaponActionType.Hiding);
+                Sounds.OnHiding();
                 return;
             }
             active = true;
             HoldSphere(perkType);
-            Sound(perkType, LWAudio.Weapons.WeaponActionType.Deploy);
+            Sounds.PerkType = perkType;
+            Sounds.OnShow();
             return;
         }
         if (HeldSphere is { } held && held.PerkType != perkType)
         {
-            Sound(perkType, LWAudio.Weapons.WeaponActionType.Idle);
+            // The hum is the new sphere's.
+            Sounds.PerkType = perkType;
+            Sounds.OnIdle();
             DropSphere();
             HoldSphere(perkType);
             SyncWeapon();
@@ -127,7 +130,7 @@ public sealed class kw_GunNotAnimated : AbstractKw_Gun
         if (!active) return;
         active = false;
         HideBody();
-        Sound(PerkType.None, LWAudio.Weapons.WeaponActionType.Hiding);
+        Sounds.OnHiding();
         DropSphere();
     }
 
@@ -167,6 +170,10 @@ public sealed class kw_GunNotAnimated : AbstractKw_Gun
     }
 
     void Sound(PerkType type, LWAudio.Weapons.WeaponActionType action) => LWAudio.Weapons.EnergyGun(type, action, transform);
+
+    EnergyGunSounds? energySounds;
+    /// <summary>The loaded sphere's deploy, hum and hiding sounds.</summary>
+    public EnergyGunSounds Sounds => energySounds ??= GetComponent<EnergyGunSounds>() ?? gameObject.AddComponent<EnergyGunSounds>();
 
     protected override void InputUpdate()
     {
