@@ -31,7 +31,7 @@ public sealed class GameLogger : MonoBehaviour
         var folder = LogFolderOverride ?? Application.persistentDataPath;
         try
         {
-            sink = new LogFileSink(folder, () => DateTime.Now, text => Debug.LogError(text));
+            sink = new LogFileSink(folder, () => DateTime.Now, text => Debug.LogError(text), LogFileSink.FlushInterval);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -39,12 +39,17 @@ public sealed class GameLogger : MonoBehaviour
             return;
         }
         Debug.MessageLogged += HandleLog;
+        // An exit that skips the scene's teardown still writes the last lines.
+        AppDomain.CurrentDomain.ProcessExit += FlushAtExit;
     }
+
+    void FlushAtExit(object? sender, EventArgs e) => sink?.Flush();
 
     protected override void OnDestroy()
     {
         Debug.MessageLogged -= HandleLog;
-        sink?.Flush();
+        AppDomain.CurrentDomain.ProcessExit -= FlushAtExit;
+        sink?.Dispose();
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 

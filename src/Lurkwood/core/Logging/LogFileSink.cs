@@ -6,15 +6,18 @@ namespace Lurkwood;
 
 /// <summary>
 /// Buffers log messages and appends them to rotating files "game_logs_yyyyMMdd_HHmmss.log" in one folder:
-/// a new file after <see cref="MaxLogLines"/> messages, and at most two files kept.
+/// a new file after <see cref="MaxLogLines"/> messages, and at most two files kept. Warnings and errors are written at
+/// once; other lines at <see cref="BufferSize"/> messages or, with a flush interval, by a timer, so a client that hangs
+/// or dies still leaves its last lines in the file.
 /// </summary>
-public sealed partial class LogFileSink
+public sealed partial class LogFileSink : IDisposable
 {
     public const int MaxLogLines = 1000;
     public const int MaxLogFiles = 2;
     public const int BufferSize = 50;
     public const int MaxLineLength = 1000;
     public const string NoLogs = "No logs available";
+    public static readonly TimeSpan FlushInterval = TimeSpan.FromSeconds(1);
 
     const string FilePattern = "game_logs_*.log";
 
@@ -26,11 +29,13 @@ public sealed partial class LogFileSink
     string currentLogFilePath;
     int currentLogLines;
     bool reportingFailure;
+    System.Threading.Timer? flushTimer;
 
     /// <param name="folder">Folder of the log files; created when missing.</param>
     /// <param name="now">Local clock for line stamps and file names.</param>
     /// <param name="reportError">Where write failures are reported (the engine's error log in the game).</param>
-    public LogFileSink(string folder, Func<DateTime> now, Action<string> reportError)
+    /// <param name="flushEvery">When given, buffered lines are written this often off the logging thread.</param>
+    public LogFileSink(string folder, Func<DateTime> now, Action<string> reportError, TimeSpan? flushEvery = null)
     {
         this.folder = folder;
         this.now = now;
@@ -46,6 +51,7 @@ public sealed partial class LogFileSink
             currentLogFilePath = existing[^1];
             currentLogLines = CountLines(currentLogFilePath);
         }
+        if (flushEvery is { } every) flushTimer = new System.Threading.Timer(_ => FlushQuietly(), null, every, every);
     }
 
     public string CurrentLogFilePath => currentLogFilePath;
@@ -69,7 +75,7 @@ public sealed partial class LogFileSink
                     logBuffer.Add(TruncateString(Redact(stackTrace), MaxLineLength) ?? "");
                 // A failure report comes back here; it is kept but must not start another flush or rotation.
                 if (reportingFailure) return;
-                if (logBuffer.Count >= BufferSize) Flush();
+                if (logBuffer.Count >= BufferSize || IsUrgent(levelName)) Flush();
                 currentLogLines++;
                 if (currentLogLines >= MaxLogLines) Rotate();
             }
@@ -97,6 +103,27 @@ public sealed partial class LogFileSink
             {
                 Report("Failed to flush log buffer: " + e.Message);
             }
+        }
+    }
+
+    /// <summary>Stops the timer and writes what is buffered.</summary>
+    public void Dispose()
+    {
+        Interlocked.Exchange(ref flushTimer, null)?.Dispose();
+        Flush();
+    }
+
+    static bool IsUrgent(string levelName) => levelName is "Warning" or "Error" or "Exception" or "Assert";
+
+    void FlushQuietly()
+    {
+        // A timer thread must never throw; a failure is already reported by Flush.
+        try
+        {
+            Flush();
+        }
+        catch (Exception)
+        {
         }
     }
 

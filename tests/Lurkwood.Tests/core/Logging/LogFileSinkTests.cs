@@ -48,9 +48,9 @@ public class LogFileSinkTests : IDisposable
     {
         var sink = NewSink();
         sink.HandleLog(new string('x', 1500), new string('s', 1200), "Exception");
-        Assert.Equal(2, sink.BufferedEntries);
+        // An exception is written at once, with its stack trace.
+        Assert.Equal(0, sink.BufferedEntries);
         Assert.Equal(1, sink.CurrentLogLines);
-        sink.Flush();
         var lines = File.ReadAllLines(sink.CurrentLogFilePath);
         Assert.Equal("[05.03.2024 14:07:09] [Exception] " + new string('x', 997) + "...", lines[0]);
         Assert.Equal(new string('s', 997) + "...", lines[1]);
@@ -161,5 +161,43 @@ public class LogFileSinkTests : IDisposable
         var lines = File.ReadAllLines(sink.CurrentLogFilePath);
         Assert.Equal(55, lines.Length);
         Assert.EndsWith("m0", lines[0]);
+    }
+
+    [Theory]
+    [InlineData("Warning")]
+    [InlineData("Error")]
+    [InlineData("Exception")]
+    [InlineData("Assert")]
+    public void Warnings_and_errors_reach_the_file_at_once_with_the_lines_before_them(string level)
+    {
+        var sink = NewSink();
+        sink.HandleLog("before", null, "Log");
+        Assert.Equal(1, sink.BufferedEntries);
+        sink.HandleLog("trouble", "at Somewhere()", level);
+        Assert.Equal(0, sink.BufferedEntries);
+        var lines = File.ReadAllLines(sink.CurrentLogFilePath);
+        Assert.EndsWith("[Log] before", lines[0]);
+        Assert.EndsWith($"[{level}] trouble", lines[1]);
+    }
+
+    [Fact]
+    public void Buffered_lines_are_written_by_the_timer_without_further_messages()
+    {
+        using var sink = new LogFileSink(folder.Path, () => clock, reports.Add, TimeSpan.FromMilliseconds(20));
+        sink.HandleLog("last words", null, "Log");
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (sink.BufferedEntries > 0 && waited.ElapsedMilliseconds < 10_000) Thread.Sleep(10);
+        Assert.Equal(["[05.03.2024 14:07:09] [Log] last words"], File.ReadAllLines(sink.CurrentLogFilePath));
+        Assert.Empty(reports);
+    }
+
+    [Fact]
+    public void Disposing_writes_the_buffered_lines()
+    {
+        var sink = NewSink();
+        sink.HandleLog("one", null, "Log");
+        sink.HandleLog("two", null, "Log");
+        sink.Dispose();
+        Assert.Equal(2, File.ReadAllLines(sink.CurrentLogFilePath).Length);
     }
 }
