@@ -47,6 +47,9 @@ public sealed class kw_PlayerSettings : kw_PhotonHelper, IOnNetworkInstantiate
         if (!owner.IsLocal)
         {
             SetupRemoteCopy();
+            // A client checks only its own spawn; the master also looks at those others make for themselves.
+            if (RealtimeNetwork.Client.IsMasterClient && Config is { } remote && !TeleportOnSpawnTrigger.IsInsideSpawnBounds(transform.position))
+                TeleportOnSpawnTrigger.ReportCheatSpawn(remote, transform.position);
             return;
         }
         gameObject.layer = Layers.LocalPlayer;

@@ -166,6 +166,39 @@ public sealed class HunterSkinTests : IDisposable
     }
 
     [Fact]
+    public void The_master_reports_the_creator_of_a_player_object_that_appears_outside_the_spawn_bounds()
+    {
+        var a = games.Join("a");
+        var b = games.Join("b");
+        var reports = new List<string>();
+        void OnReport(string name, IReadOnlyDictionary<string, object?> p)
+        {
+            if (name == "cheat_monitoring" && p.GetValueOrDefault("type") is "CheatSpawn" && p.GetValueOrDefault("sender_nickname") is string who)
+                lock (reports) reports.Add(who);
+        }
+        a.Run(() =>
+        {
+            var area = new GameObject("bounds");
+            var box = area.AddComponent<BoxCollider>();
+            (box.isTrigger, box.size) = (true, new Vector3(20, 10, 20));
+            area.AddComponent<TeleportOnSpawnTrigger>()._isSpawnBoundsVolume = true;
+            Metrica.Reported += OnReport;
+        });
+        games.Run(() => a.Run(() => TeleportOnSpawnTrigger.HasSpawnBoundsVolumes), "a knows its spawn area");
+        var nick = b.Run(() => RealtimeNetwork.Client.LocalPlayer!.NickName);
+        try
+        {
+            b.Run(() => RealtimeNetwork.Client.Instantiate(HunterPrefab, new Vector3(2, 1, 0), Quaternion.Identity));
+            games.Run(() => a.Run(() => EngineObject.FindObjectsOfType<kw_PlayerSettings>().Length) == 1, "a sees the spawn inside");
+            b.Run(() => RealtimeNetwork.Client.Instantiate(HunterPrefab, new Vector3(60, 1, 0), Quaternion.Identity));
+            games.Run(() => { lock (reports) return reports.Count > 0; }, "the master reports the spawn outside");
+            games.For(0.3f);
+            lock (reports) Assert.Equal([nick], reports);
+        }
+        finally { a.Run(() => Metrica.Reported -= OnReport); }
+    }
+
+    [Fact]
     public void A_copy_walks_with_its_owner_and_a_late_joiner_sees_the_crouch()
     {
         var a = games.Join("a");
