@@ -309,6 +309,9 @@ public sealed class ResultWindowTests : IDisposable
             var parts = new[] { "Title", "Timer", "Take", "AdsTitle" }
                 .Select(name => card.transform.Find(name)?.GetComponent<RectTransform>())
                 .Where(r => r is not null).Select(r => (r!.name, Box: Box(r))).ToList();
+            // A label shorter than its line is not drawn at all.
+            foreach (var text in parts.Select(p => card.transform.Find(p.name)!.GetComponent<Text>()).OfType<Text>())
+                Assert.True(text.rectTransform.sizeDelta.Y >= text.fontSize * 1.2f, text.name + " is too low for its text");
             return (card.sizeDelta, parts);
         });
         var inside = new Rect(-card.X / 2f, -card.Y / 2f, card.X, card.Y);

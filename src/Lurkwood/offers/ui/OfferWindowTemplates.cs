@@ -176,7 +176,7 @@ public static class OfferWindowTemplates
         item.btn = WindowTemplateKit.Button(node.transform, "Take", new Vector2(0f, buttonY), new Vector2(SingleSize.X - 80f, buttonHeight),
             ads ? WindowTemplateKit.NeutralColor : WindowTemplateKit.ConfirmColor, ads ? LocalizationService.Instance["watch_ads"] : "");
         if (item is UIOfferItemSingleGroupAds adsItem)
-            adsItem.txtAdsTitle = WindowTemplateKit.Label(node.transform, "AdsTitle", new Vector2(0f, -134f), new Vector2(SingleSize.X - 30f, 22f), 20);
+            adsItem.txtAdsTitle = WindowTemplateKit.Label(node.transform, "AdsTitle", new Vector2(0f, -133f), new Vector2(SingleSize.X - 30f, 24f), 20);
         node.SetActive(true);
         return node;
     }
