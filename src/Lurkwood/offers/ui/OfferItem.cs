@@ -1,5 +1,6 @@
 using Lurkwood.Offers.Groups;
 using Lurkwood.PopupWindows;
+using Lurkwood.Shop.BoxesRoom;
 using R3;
 
 namespace Lurkwood.Offers.UI;
@@ -47,7 +48,9 @@ public sealed class OfferItem(OffersGroup group, IUIOfferItem? view, AutoShowTim
         if (group.groupId.GetPopUp()?.Window is { } pw)
             disposable.Add(pw.Close.Subscribe(_ => { if (IsActive) OnCloseWindow(group.groupId); }));
         var requests = uiOfferItem.OnClicked.Select(_ => true).Merge(system.Select(_ => false))
-            .Where(_ => IsActive && IsInited && !PWManager.IsShowAnyWindow.CurrentValue && OfferWizard.IsGameScene.CurrentValue != true);
+            .Where(byUser => IsActive && IsInited && !PWManager.IsShowAnyWindow.CurrentValue && OfferWizard.IsGameScene.CurrentValue != true
+                // The box room hides the shop and the menu, so "no window shown" holds there; a window now would cover the box.
+                && (byUser || !BoxRoomController.IsAnyOpen));
         disposable.Add(requests.ThrottleFirst(TimeSpan.FromSeconds(1), EngineProviders.UnscaledTime).Subscribe(byUser =>
         {
             if (group.groupId.GetPopUp()?.Window is IPWOfferGroup shown) shown.SetGroup(group);

@@ -37,6 +37,7 @@ public sealed class BoxRoomController : MonoBehaviour
     private MainMenu? menu;
     private ShopDataModel? boxShopModel;
     private bool isHiding;
+    private bool isOpen;
     private bool listenToCloseReward;
     private bool gaveUp;
 
@@ -47,6 +48,12 @@ public sealed class BoxRoomController : MonoBehaviour
 
     public BoxVisual? Box => boxVisual;
     public bool IsHiding => isHiding;
+
+    /// <summary>From a box's entry until the way back to the shop has faded in; the menu is off meanwhile.</summary>
+    public bool IsOpen => isOpen;
+
+    /// <summary>Whether the menu's box room is up now.</summary>
+    public static bool IsAnyOpen => Current?.isOpen == true;
     public bool ListenToCloseReward => listenToCloseReward;
 
     public const string Model = "menu/box_room";
@@ -141,6 +148,7 @@ public sealed class BoxRoomController : MonoBehaviour
         DestroyBox(false);
         CompleteTweens();
         isHiding = false;
+        isOpen = true;
         listenToCloseReward = false;
         gaveUp = false;
         menu?.DisableMenu();
@@ -178,6 +186,7 @@ public sealed class BoxRoomController : MonoBehaviour
     {
         if (isHiding)
         {
+            isOpen = false;
             menu?.EnableMenu();
             return;
         }
