@@ -98,7 +98,8 @@ public class ObjectTests : HostedRelayTests
         var master = Join("m", "AUTH");
         var a = Join("a", "AUTH");
         var b = Join("b", "AUTH");
-        Host.PumpUntil(() => b.Client.CurrentRoom!.PlayerCount == 3, "all in");
+        // Each client names b from its own room, so each must have seen b come in.
+        Host.PumpUntil(() => new[] { master, a, b }.All(x => x.Client.CurrentRoom!.PlayerCount == 3), "all in");
 
         a.Client.InstantiateFor(b.Client.CurrentRoom!.GetPlayer(3)!, "Hunter", Vector3.Zero, Quaternion.Identity);
         Host.PumpUntil(() => a.Failures.Count == 1, "forged creation refused");
