@@ -115,7 +115,8 @@ sealed class MatchScene : MonoBehaviour
 
     static void AddPasses()
     {
-        var volume = new GameObject("Volume").AddComponent<Volume>();
+        // The map's resting volume is the one drawn when there is one.
+        var volume = Volume.active ?? new GameObject("Volume").AddComponent<Volume>();
         volume.profile.vignette.intensity = 0.4f;
         volume.profile.colorAdjustments.postExposure = 0.3f;
         volume.profile.frostEffect.isActive = true;
