@@ -78,7 +78,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             if (pass.IsOverlay || pass.Camera.targetTexture is not null || Volume.ProfileFor(pass.Camera) is not { } profile) continue;
             var r = pass.Camera.pixelRect;
             int fbHeight = Rl.GetRenderHeight();
-            try { ScreenEffects.DrawVolume(profile, (int)r.x, fbHeight - (int)(r.y + r.height), (int)r.width, (int)r.height); }
+            try { ScreenEffects.DrawVolume(profile, (int)r.x, fbHeight - (int)(r.y + r.height), (int)r.width, (int)r.height, whiteTexture); }
             catch (Exception e) { Debug.LogException(e); }
         }
         passes.Clear();
@@ -355,6 +355,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         if (hasScaledTarget) Rl.UnloadRenderTexture(scaledTarget);
         hasScaledTarget = false;
         Text.Dispose();
+        ScreenEffects.Dispose();
         lit.Dispose();
         // The shader and textures were freed above; free only the material's map array.
         Rl.MemFree(drawMaterial.Maps);
