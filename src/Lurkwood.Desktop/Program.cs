@@ -113,6 +113,8 @@ public static class Program
                 if (options.Consent is { } consent)
                     Platform.ConsentService.Instance.Prompt = () => Task.FromResult((int)(consent ? GdprAgreementResult.Confirmed : GdprAgreementResult.Declined));
                 else if (!options.AutoPlay) Platform.ConsentService.Instance.Prompt = PopupWindows.PWGdpr.Ask;
+                // Nobody answers the first-run tutorial offer in automation either: it goes straight to play.
+                if (options.AutoPlay || options.Bot) MainMenu.TutorialOfferDraw = static _ => false;
                 SceneManager.LoadScene(SceneKinds.StartSceneName);
                 if (options.AutoPlay) AutoPlay.Start(host);
                 if (options.AutoFire) AutoFire.Start(host);

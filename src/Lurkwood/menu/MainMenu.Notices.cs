@@ -1,12 +1,52 @@
 using Lurkwood.PopupWindows;
+using Lurkwood.Tutorial;
 using R3;
 
 namespace Lurkwood;
 
-// Why the player left the last match, and the version notice once per run.
+// Why the player left the last match, the version notice once per run and the first-run tutorial offer.
 public sealed partial class MainMenu
 {
     public static readonly TimeSpan VersionNoticeDelay = TimeSpan.FromSeconds(2);
+
+    static readonly PerGame<Func<EventAdverts, bool>> _tutorialOfferDrawOfGame = new(static () => static entry => entry.IsRandomShow);
+
+    /// <summary>
+    /// Whether the backend's share lets this menu load offer the tutorial; a random draw by default. Automation, where
+    /// nobody answers a dialog, and tests that are not about the offer fix the answer.
+    /// </summary>
+    public static Func<EventAdverts, bool> TutorialOfferDraw
+    {
+        get => _tutorialOfferDrawOfGame.Value;
+        set => _tutorialOfferDrawOfGame.Value = value;
+    }
+
+    /// <summary>The tutorial is offered when the build uses it, it never ran, and the backend's advert entry passes the draw.</summary>
+    public static bool IsTutorialOfferDue(bool useGameTutorial, bool onceRunned, AdvertConfig? adverts, Func<EventAdverts, bool> draw) =>
+        useGameTutorial && !onceRunned && adverts is not null && draw(adverts.GetEventConfig(AdvertConfig.EventNames.Tutorial));
+
+    /// <summary>Once no window has shown for a while, asks whether to play the tutorial; no stores the answer for good.</summary>
+    void RunOfferPlayTutorialAtFirstRun()
+    {
+        if (!IsTutorialOfferDue(GameData.Tutorial.IsUseGameTutorial, LWGameTutorial.IsOnceRunned, AdManager.Config, TutorialOfferDraw)) return;
+        PWManager.IsShowAnyWindowWithDelay.Where(static shown => !shown).Take(1).Subscribe(_ =>
+        {
+            if (PWManager.WindowsCache.ConfirmWindow is not { } confirm) return;
+            confirm.CompletedShow.Take(1)
+                .Subscribe(static _ => Metrica.GameTutorial.AutoRunDialog(Metrica.GameTutorial.AutoRunDialogState.Opened)).AddTo(this);
+            confirm.InitAndShow(Localization["dialog_answer_run_tutorial"],
+                onConfirm: static () =>
+                {
+                    Metrica.GameTutorial.AutoRunDialog(Metrica.GameTutorial.AutoRunDialogState.Yes);
+                    LWGameTutorial.Run();
+                },
+                onCancel: static () =>
+                {
+                    Metrica.GameTutorial.AutoRunDialog(Metrica.GameTutorial.AutoRunDialogState.No);
+                    LWGameTutorial.IsOnceRunned = true;
+                });
+        }).AddTo(this);
+    }
 
     /// <summary>The kick notice when the master removed the player, the ping-kick notice while its flag stays, the AFK notice once.</summary>
     void CheckPingKick()

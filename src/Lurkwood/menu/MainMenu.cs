@@ -91,6 +91,7 @@ public sealed partial class MainMenu : MonoBehaviour
         PlayerInfo.OnNewPlayerAccount.Subscribe(_ => PlayerAccountLogin()).AddTo(this);
         if (Client.LocalPlayer is { } local && Client.InRoom) PlayerProperties.SetTeamWithoutCount(local, Team.None);
         ListenMainMenuShowState();
+        RunOfferPlayTutorialAtFirstRun();
     }
 
     /// <summary>

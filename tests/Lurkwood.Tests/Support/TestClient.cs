@@ -62,6 +62,8 @@ public sealed partial class TestClient : IDisposable
         _host.AddSystem(new InputSystem { source = Keys });
         Log = new LogCapture();
         var options = _owner.Options;
+        // The first-run tutorial offer is a random share of players; a test gets it only when it asks, then whenever the backend gives it a share.
+        MainMenu.TutorialOfferDraw = options.TutorialOffered ? static entry => entry.PercentEnabled > 0 : static _ => false;
         if (_owner.BackendUrl is not null || options.Startup)
         {
             var data = options.SettingsAsset ? GameData.Load() : new GameData();

@@ -50,6 +50,9 @@ public sealed record TestGameOptions
     /// <summary>The main menu may offer its gift; off by default, as if the player had refused it three times.</summary>
     public bool GiftOffered { get; init; }
 
+    /// <summary>The main menu may offer the tutorial on a first run, whenever the backend's advert entry gives it a share; off by default, as if the draw never passed.</summary>
+    public bool TutorialOffered { get; init; }
+
     /// <summary>The backend's clock for its time rules (rank stages, cooldowns); the real clock when none.</summary>
     public TimeProvider? BackendTime { get; init; }
 
