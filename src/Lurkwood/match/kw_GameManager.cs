@@ -251,8 +251,31 @@ public sealed partial class kw_GameManager : kw_PhotonHelper
         }
     }
 
-    /// <summary>Every player object goes: ours from the room, the others' here.</summary>
-    public static void DestroyAllExistingPlayers() => Registry?.DestroyAllExistingPlayers();
+    /// <summary>Every player object goes: ours from the room, the others' here. Their cameras are saved first.</summary>
+    public static void DestroyAllExistingPlayers()
+    {
+        RescueCameras();
+        Registry?.DestroyAllExistingPlayers();
+    }
+
+    /// <summary>
+    /// A camera riding a player object is cut loose and stripped to its lens before the object goes, so the screen
+    /// keeps a view. Cameras outside player objects (room, spectator) are left whole: they outlive the players anyway.
+    /// </summary>
+    public static void RescueCameras()
+    {
+        foreach (var camera in EngineObject.FindObjectsOfType<Camera>(true))
+        {
+            if (!camera || camera.CompareTag("ParticleCamera") || camera.GetComponentInParent<kw_PlayerSettings>(true) is null) continue;
+            var go = camera.gameObject;
+            go.transform.SetParent(null, true);
+            foreach (var component in go.GetComponents<Component>())
+                if (component is not Transform && component.GetType() != typeof(Camera)) EngineObject.Destroy(component);
+            foreach (var child in go.GetComponentsInChildren<Transform>(true))
+                if (child != go.transform && child && child.GetComponent<Camera>() is null && child.GetComponentInChildren<Camera>(true) is null)
+                    EngineObject.Destroy(child.gameObject);
+        }
+    }
 
     public static void MoveToOrphans(GameObject go)
     {

@@ -97,6 +97,32 @@ public sealed class PlayerRegistryTests : ControlsScene
     }
 
     [Fact]
+    public void A_players_camera_outlives_its_player_stripped_to_its_lens_and_a_particle_camera_goes_with_it()
+    {
+        var body = Register(manager.MasterOfPlayers, "a", Team.Recon).GameObject!;
+        GameObject Cam(string name, string tag = "Untagged")
+        {
+            var go = new GameObject(name) { tag = tag };
+            go.transform.SetParent(body.transform, false);
+            go.AddComponent<Camera>();
+            return go;
+        }
+        var view = Cam("view");
+        view.AddComponent<BoxCollider>();
+        var gun = new GameObject("gun");
+        gun.transform.SetParent(view.transform, false);
+        var particles = Cam("particles", "ParticleCamera");
+        kw_GameManager.DestroyAllExistingPlayers();
+        Step();
+        Assert.False(body);
+        Assert.False(particles);
+        Assert.False(gun);
+        Assert.True(view);
+        Assert.Null(view.transform.parent);
+        Assert.Equal(["Camera", "Transform"], view.GetComponents<Component>().Select(c => c.GetType().Name).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void Offline_the_registry_counts_the_teams_itself_and_never_below_zero()
     {
         using var registry = new MasterOfPlayers(manager, offline: true);
