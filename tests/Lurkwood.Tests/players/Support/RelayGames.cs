@@ -20,6 +20,7 @@ public sealed class RelayGames : IDisposable
     }
 
     readonly RelayScope _relay = new();
+    readonly Core.Support.TempFolder _data = new();
     readonly List<Game> _games = [];
     readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     long _lastMs;
@@ -43,6 +44,8 @@ public sealed class RelayGames : IDisposable
         _games.Add(game);
         game.Run(() =>
         {
+            // Each client keeps its settings apart, as two players on one machine would.
+            UserData.OverrideRoot(Path.Combine(_data.Path, name));
             RealtimeNetwork.Reset(new ClientOptions { DisconnectTimeoutMs = 3000 });
             RealtimeNetwork.Attach(host);
             GameObjectFactory.Install(RealtimeNetwork.Client);
@@ -96,5 +99,6 @@ public sealed class RelayGames : IDisposable
             game.Host.Dispose();
         }
         _relay.Dispose();
+        _data.Dispose();
     }
 }

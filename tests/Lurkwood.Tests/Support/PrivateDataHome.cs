@@ -1,0 +1,23 @@
+using System.Runtime.CompilerServices;
+
+namespace Lurkwood.Tests.Support;
+
+/// <summary>
+/// Test games that never pick a data folder of their own would read and write the machine's real player settings
+/// (a remembered weapon left there by a played game changed what a test's hunter held). The whole test process gets
+/// a data home of its own instead.
+/// </summary>
+static class PrivateDataHome
+{
+    [ModuleInitializer]
+    internal static void Use()
+    {
+        var home = Path.Combine(Path.GetTempPath(), "lurkwood-tests-" + Environment.ProcessId);
+        Directory.CreateDirectory(home);
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", home);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(home, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        };
+    }
+}
