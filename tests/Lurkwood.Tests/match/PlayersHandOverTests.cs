@@ -93,6 +93,8 @@ public sealed class PlayersHandOverTests
         scope.Drop(first);
         Assert.Equal(actor, prop.OwnerActorNr);
 
+        // The relay answers the leave to the leaver and tells the others on its own; rejoin once the leaver's own answer is in.
+        scope.Run(() => !back.InRoom && back.IsConnectedAndReady, "the leaver is out of the room");
         Assert.True(back.RejoinRoom(MatchScope.RoomName));
         scope.Run(() => back.InRoom && scope.Client.CurrentRoom!.GetPlayer(actor) is { IsInactive: false }, "it comes back");
         scope.RunFor(400);
@@ -151,6 +153,8 @@ public sealed class PlayersHandOverTests
         scope.Run(() => SideOf(actor) == Team.None, "the side is cleared");
         Assert.True(back.LeaveRoom(becomeInactive: true));
         scope.Run(() => scope.Client.CurrentRoom!.GetPlayer(actor) is { IsInactive: true }, "it goes inactive");
+        // The relay answers the leave to the leaver and tells the others on its own; rejoin once the leaver's own answer is in.
+        scope.Run(() => !back.InRoom && back.IsConnectedAndReady, "the leaver is out of the room");
         Assert.True(back.RejoinRoom(MatchScope.RoomName));
         scope.Run(() => back.InRoom && scope.Client.CurrentRoom!.GetPlayer(actor) is { IsInactive: false }, "it comes back");
         back.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { [PlayerProperties.Keys.Ready] = true });
