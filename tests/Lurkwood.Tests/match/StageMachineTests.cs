@@ -179,8 +179,9 @@ public sealed class StageMachineTests
         Assert.True(scope.ServerTime < 30, $"the relay is {scope.ServerTime} s old");
 
         scope.Run(() => scope.Controller.CurrentStage == StageType.Lobby, "spawn falls back to the lobby");
-        scope.Run(() => seen.Stages().Any(), "the others hear of it");
-        Assert.All(seen.Stages(), lobby =>
+        scope.Run(() => seen.Stages().Any(s => s.type == StageType.Lobby), "the others hear of it");
+        // The spawn before it may still be on its way to the watcher when it starts listening.
+        Assert.All(seen.Stages().SkipWhile(s => s.type == StageType.Spawn), lobby =>
         {
             Assert.Equal(StageType.Lobby, lobby.type);
             Assert.True(lobby.timeStart > 0, $"the lobby starts at {lobby.timeStart}");
