@@ -34,6 +34,30 @@ public sealed class ScrollTests : UiFixture
         Approx.Equal(0f, scroll.content.anchoredPosition.Y, 1e-3f);
     }
 
+    // A window opening from a flat scale (its depth scale at 0) or from nearly nothing, around an elastic list.
+    [Theory]
+    [InlineData(0.33f, 0.33f, 0f)]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(1e-6f, 1e-6f, 1e-6f)]
+    public void A_long_list_in_a_window_opening_from_a_flat_scale_stays_at_its_top(float x, float y, float z)
+    {
+        var window = Centered("window", canvas.transform, 400, 600);
+        window.transform.localScale = new Vector3(x, y, z);
+        var view = Centered("view", window, 300, 520);
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        var content = Element("content", view, new Vector2(0, 1), Vector2.One, new Vector2(0, 820), Vector2.Zero);
+        content.pivot = new Vector2(0.5f, 1f);
+        scroll.content = content;
+        scroll.viewport = view;
+        scroll.horizontal = false;
+        scroll.movementType = ScrollRect.MovementType.Elastic;
+        Frame(2);
+        window.transform.localScale = Vector3.One;
+        Frame(60);
+        Approx.Equal(0f, content.anchoredPosition.Y, 1e-3f);
+        Approx.Equal(1f, scroll.verticalNormalizedPosition, 1e-3f);
+    }
+
     [Fact]
     public void A_drag_that_starts_on_a_button_in_a_scroll_view_scrolls_and_does_not_click()
     {

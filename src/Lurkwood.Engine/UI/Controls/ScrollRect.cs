@@ -214,10 +214,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         viewBounds = view.rect;
         if (content is null) { contentBounds = default; return; }
         Span<Vector3> corners = stackalloc Vector3[4];
-        content.GetWorldCorners(corners);
-        // A view scaled to nothing (a window opening from scale 0) has no inverse: keep the last bounds, or the
-        // content position turns NaN and stays so.
-        if (!Matrix4x4.Invert(view.transform.localToWorldMatrix, out var toView)) return;
+        content.GetLocalCorners(corners);
+        if (!ContentToView(content.transform, view.transform, out var toView)) return;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         for (int i = 0; i < 4; i++)
         {
@@ -233,6 +231,28 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         if (excess.X > 0f) { center.X -= excess.X * (pivot.X - 0.5f); size.X = viewBounds.width; }
         if (excess.Y > 0f) { center.Y -= excess.Y * (pivot.Y - 0.5f); size.Y = viewBounds.height; }
         contentBounds = new Rect(center - size * 0.5f, size);
+    }
+
+    /// <summary>
+    /// The content's space in the view's, from the local transforms between them: a window opening from a flat or
+    /// tiny scale above the view has no usable world inverse, and stale or noisy bounds would fling an elastic list.
+    /// </summary>
+    static bool ContentToView(Transform content, Transform view, out Matrix4x4 toView)
+    {
+        toView = Matrix4x4.Identity;
+        for (var t = content; t != view; t = t.parent)
+        {
+            if (t is null)
+            {
+                // Content outside its view: through world space, keeping the last bounds when there is no inverse
+                // (or the content position turns NaN and stays so).
+                if (!Matrix4x4.Invert(view.localToWorldMatrix, out var worldToView)) return false;
+                toView = content.localToWorldMatrix * worldToView;
+                return true;
+            }
+            toView *= Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
+        }
+        return true;
     }
 
     /// <summary>How far the content, moved by <paramref name="delta"/>, would need to move back inside its limits.</summary>
