@@ -277,13 +277,6 @@ public sealed partial class kw_GameManager : kw_PhotonHelper
         }
     }
 
-    public static void MoveToOrphans(GameObject go)
-    {
-        var container = GameObject.Find(OrphanContainerName) ?? new GameObject(OrphanContainerName);
-        go.transform.SetParent(container.transform, true);
-        go.SetActive(false);
-    }
-
     // ---------------------------------------------------------------- room callbacks
 
     public override void OnDisconnected(DisconnectCause cause)
@@ -312,6 +305,7 @@ public sealed partial class kw_GameManager : kw_PhotonHelper
     {
         if (Client.LocalPlayer is { } local) PlayerProperties.ResetProperties(local);
         spawnableDestroyController.Clear();
+        CleanUpOrphansAfterJoin();
         DestroyAllExistingPlayers();
     }
 }

@@ -40,6 +40,8 @@ public sealed partial class DamageManager : kw_PhotonHelper
 
     readonly Subject<(int VictimViewId, int KillerActor)> _playerKilledBy = new();
     readonly Subject<int> _playerDamagedFromMe = new();
+    readonly Subject<AttackedFromInfo> _playerAttackedFromMe = new();
+    readonly AttackedFromInfo attackedFromMeInfo = new();
     readonly Subject<int> _scenePropAttackedFromMe = new();
     readonly Subject<Unit> _onPlayerListChanged = new();
     readonly Subject<(int Sender, DamageValidator.Verdict Verdict)> _hitRefused = new();
@@ -73,6 +75,8 @@ public sealed partial class DamageManager : kw_PhotonHelper
 
     public Observable<(int VictimViewId, int KillerActor)> PlayerKilledBy => _playerKilledBy;
     public Observable<int> PlayerDamagedFromMe => _playerDamagedFromMe;
+    /// <summary>Each attack by the local player on a player; one record, reused.</summary>
+    public Observable<AttackedFromInfo> PlayerAttackedFromMe => _playerAttackedFromMe;
     public Observable<int> ScenePropAttackedFromMe => _scenePropAttackedFromMe;
     public Observable<Unit> OnPlayerListChanged => _onPlayerListChanged;
     /// <summary>Every hit the master refused, with its sender and why.</summary>
@@ -168,6 +172,11 @@ public sealed partial class DamageManager : kw_PhotonHelper
     void OnGetAttack(int victimViewId, kw_OnDamageInfo record)
     {
         if (record.DamagerPhotonPlayerID < 0 || Client.CurrentRoom?.GetPlayer(record.DamagerPhotonPlayerID) is null) return;
+        if (record.DamagerPhotonPlayerID == ID)
+        {
+            attackedFromMeInfo.SetInfo(victimViewId, record.WeaponID);
+            _playerAttackedFromMe.OnNext(attackedFromMeInfo);
+        }
         if (record.Prop is { } prop && prop.GetComponent<NetworkView>() is { } decoy) _scenePropAttackedFromMe.OnNext(decoy.ViewID);
     }
 
@@ -523,6 +532,7 @@ public sealed partial class DamageManager : kw_PhotonHelper
         configSubscription?.Dispose();
         _playerKilledBy.Dispose();
         _playerDamagedFromMe.Dispose();
+        _playerAttackedFromMe.Dispose();
         _scenePropAttackedFromMe.Dispose();
         _onPlayerListChanged.Dispose();
         _hitRefused.Dispose();

@@ -7,7 +7,7 @@ public sealed class AAFreezer : AchievementActivator
 {
     public AAFreezer(IAchievementItem achievementItem, CompositeDisposable disposablePlace) : base(achievementItem, disposablePlace)
     {
-        var freezes = kw_GameManager.Registry?.OtherPlayerFreezedFromMe.AsObservable() ?? Observable.Never<int>();
+        var freezes = kw_GameManager.GameActions.OtherPlayerFreezedFromMe ?? Observable.Never<int>();
         WhileNotCompleted(freezes).Where(static n => n > 0).Subscribe(this, static (n, a) => a.Emit(n)).AddTo(disposablePlace);
     }
 }

@@ -63,7 +63,7 @@ public abstract class AchievementActivator
 
     /// <summary>The other players this local player killed: (victim actor, weapon id).</summary>
     protected static Observable<(int Actor, byte Weapon)> KillsByMe =>
-        kw_GameManager.Registry?.OtherPlayerKilledFromMe ?? Observable.Never<(int, byte)>();
+        kw_GameManager.GameActions.OtherPlayerKilledFromMe ?? Observable.Never<(int, byte)>();
 
     protected static Observable<StageType> CurrentStage =>
         GameStageController.Instance is { } stages ? stages.currentStage : Observable.Never<StageType>();
