@@ -44,6 +44,40 @@ public sealed class FlashAndGlassesTests : IDisposable
     static float Exposure(PerkArena.Player hunter) => hunter.Game.Run(() => Volume.active!.profile.colorAdjustments.postExposure);
 
     [Fact]
+    public void A_flash_washes_out_evenly_from_the_scenes_exposure_to_full_white_and_gives_that_exposure_back()
+    {
+        var hunter = arena.Join("hunter", Team.Recon, "", new Vector3(2, 0.2f, 8));
+        var prop = arena.Join("prop", Team.Delta, "61:1", new Vector3(0, 0.2f, 10));
+        arena.Settle(hunter, prop);
+        const float resting = 1.5f, peak = FlashEffectHunter.CAMERA_FILTER_EXPOSURE;
+        hunter.Game.Run(() => Volume.active!.profile.colorAdjustments.postExposure = resting);
+        (FlashEffectHunter.Phase Phase, float Time, float Exposure) Sample() => hunter.Game.Run(() =>
+            (((FlashEffectHunter)hunter.RouterOn(hunter.Game)!.GetEffect(PerkType.Flash)!).CurrentPhase, Time.time,
+                Volume.active!.profile.colorAdjustments.postExposure));
+
+        Assert.True(prop.Use(PerkType.Flash));
+        var washOut = new List<(float Time, float Exposure)>();
+        var last = Sample();
+        arena.Games.Run(() =>
+        {
+            last = Sample();
+            if (last.Phase == FlashEffectHunter.Phase.Start) washOut.Add((last.Time, last.Exposure));
+            return last.Phase == FlashEffectHunter.Phase.Active;
+        }, "the hunter is fully blinded", 10_000);
+        // Over its second the wash-out climbs at one pace from where it started, never faster at its end or slower
+        // at its start, and stops on full white.
+        Assert.True(washOut.Count >= 5, $"{washOut.Count} frames of wash-out");
+        Assert.InRange(washOut[0].Exposure, resting, resting + 0.5f);
+        var pace = (peak - resting) / FlashEffectHunter.DURATION_START_CONTUSION_HUNTER;
+        foreach (var (a, b) in washOut.Zip(washOut.Skip(1)))
+            Assert.True(MathF.Abs(b.Exposure - a.Exposure - pace * (b.Time - a.Time)) < 0.01f,
+                $"from {a.Exposure} to {b.Exposure} in {b.Time - a.Time} s");
+        Assert.Equal(peak, last.Exposure, 3);
+        arena.Games.Run(() => Sample().Phase == FlashEffectHunter.Phase.None, "its sight comes back", 10_000);
+        Assert.Equal(resting, Sample().Exposure, 3);
+    }
+
+    [Fact]
     public void Vision_recovery_shortens_a_flash_and_weakens_its_wash_out_on_the_hunters_screen()
     {
         var recovering = arena.Join("recovering", Team.Recon, "104:3", new Vector3(0, 0.2f, 6));

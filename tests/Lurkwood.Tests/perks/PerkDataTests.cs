@@ -33,7 +33,8 @@ public sealed class PerkDataTests : IDisposable
           {"id":60,"im":[{"l":1,"r":10,"v":[{"id":6,"p":0.5}]},{"l":1,"r":99}]},
           {"id":151,"im":[{"l":3,"r":1}]},
           {"id":105,"im":[{"l":1,"r":36,"v":[{"id":11,"p":10.7},{"id":1,"p":4}]}]},
-          {"id":162,"im":[{"l":1,"r":36,"v":[{"id":8,"p":0.3},{"id":3,"p":3},{"id":9,"p":25.5}]}]}
+          {"id":162,"im":[{"l":1,"r":36,"v":[{"id":8,"p":0.3},{"id":3,"p":3},{"id":9,"p":25.5}]}]},
+          {"id":50,"im":[{"l":1,"r":20,"v":[{"id":1,"p":6},{"id":8,"p":12},{"id":3,"p":5}]}]}
         ]}
         """;
 
@@ -147,6 +148,19 @@ public sealed class PerkDataTests : IDisposable
         Assert.Equal(["-", "-", "-", "-"], Rows(PerkType.Adrenalin, 2));
         Assert.Equal(["30%", "3", "26", "36"], Rows(PerkType.Adrenalin, 1));
         Assert.Equal(["10.7", "4", "36"], Rows(PerkType.DeadlyZone, 1));
+    }
+
+    // The gravity sphere's reach is its radius, not its pull; the deadly zone's radius as configured, not squared;
+    // the hunters' adrenalin speed-up as a share.
+    [Theory]
+    [InlineData(PerkType.SphereGravity, "actionradius", "6")]
+    [InlineData(PerkType.DeadlyZone, "actionradius", "4")]
+    [InlineData(PerkType.Adrenalin, "speed", "30%")]
+    public void Shop_rows_show_a_reach_as_its_configured_radius_and_a_speed_up_as_a_percent(PerkType type, string key, string shown)
+    {
+        Load(Config);
+        var (title, rows) = instance.Run(() => (LocalizationService.Instance[key], PerksControllerExtension.GetPerk(null, new PerkModel(type, 1))!.GetCharacteristics()));
+        Assert.Equal(shown, Assert.Single(rows, r => r.Title == title).Value);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lurkwood.Effects.Hunters;
 using Lurkwood.PerksSystem;
 using Lurkwood.Tests.Perks.Support;
+using Lurkwood.Tests.Players.Support;
 using R3;
 using Verdict = DamageValidator.Verdict;
 
@@ -75,8 +76,11 @@ public sealed class SelfPerkEffectsTests : IDisposable
         arena.Games.Run(() => Hidden(prop) && Hidden(mate), "the highlight ends", 10_000);
     }
 
+    static Vector3[] Bursts(RelayGames.Game on, string name) =>
+        on.Run(() => EngineObject.FindObjectsOfType<ParticleSystem>().Where(p => p.name == name).Select(p => p.transform.position).ToArray());
+
     [Fact]
-    public void A_teleported_prop_stands_at_its_destination_on_every_client()
+    public void A_teleported_prop_stands_at_its_destination_on_every_client_and_appears_there_in_a_burst()
     {
         var prop = arena.Join("prop", Team.Delta, "66:1", new Vector3(0, 0.2f, 5f));
         var hunter = arena.Join("hunter", Team.Recon, "", Vector3.Zero);
@@ -86,6 +90,44 @@ public sealed class SelfPerkEffectsTests : IDisposable
         Assert.True(Vector3.Distance(destination, Vector3.Zero) >= PTeleport.MinDistanceFromHunters, "far from the hunter");
         arena.Games.Run(() => arena.Games.Games.All(g => g.Run(() => Vector3.Distance(prop.ObjectOn(g)!.transform.position, destination) < 2f)),
             "every client sees the prop at its destination");
+        // The destination travels as it is: the others' appear burst stands on the very point, as the owner's does.
+        arena.Games.Run(() => Bursts(hunter.Game, EffectNames.TELEPORT_APPEAR).Length == 1, "the hunter sees the prop appear");
+        foreach (var game in arena.Games.Games)
+            Assert.True(Vector3.Distance(Assert.Single(Bursts(game, EffectNames.TELEPORT_APPEAR)), destination) < 1e-4f, $"the burst at the destination on {game.Name}");
+    }
+
+    [Fact]
+    public void A_teleport_finding_no_spawn_point_gives_its_cooldown_back_and_moves_nothing_anywhere()
+    {
+        var prop = arena.Join("prop", Team.Delta, "66:1", new Vector3(0, 0.2f, 5f));
+        var hunter = arena.Join("hunter", Team.Recon, "", Vector3.Zero);
+        arena.Settle(prop, hunter);
+        var points = prop.Game.Run(() =>
+        {
+            var manager = kw_GameManager.Instance!;
+            var all = manager.DeltaSpawnPoints.ToArray();
+            foreach (var point in all) manager.UnregisterSpawnPoint(point);
+            return all;
+        });
+        var perk = (PTeleport)prop.Perk(PerkType.Teleport);
+        var start = prop.Game.Run(() => prop.ObjectOn(prop.Game)!.transform.position);
+
+        Assert.False(prop.Use(PerkType.Teleport));
+        Assert.True(prop.Game.Run(() => perk.IsPerkReady), "the perk is ready again at once");
+        Assert.Equal(0, prop.Game.Run(() => perk.TimeLeft.CurrentValue));
+        arena.Games.For(0.5f);
+        foreach (var game in arena.Games.Games)
+        {
+            Assert.Empty(Bursts(game, EffectNames.TELEPORT));
+            Assert.Empty(Bursts(game, EffectNames.TELEPORT_APPEAR));
+            Assert.True(Vector3.Distance(game.Run(() => prop.ObjectOn(game)!.transform.position), start) < 0.2f, $"the prop stays put on {game.Name}");
+        }
+
+        // With a point again the same perk jumps and cools down.
+        prop.Game.Run(() => { foreach (var point in points) kw_GameManager.Instance!.RegisterSpawnPoint(point); });
+        Assert.True(prop.Use(PerkType.Teleport));
+        Assert.False(prop.Game.Run(() => perk.IsPerkReady));
+        arena.Games.Run(() => Bursts(hunter.Game, EffectNames.TELEPORT).Length == 1, "the hunter sees it vanish");
     }
 
     [Fact]

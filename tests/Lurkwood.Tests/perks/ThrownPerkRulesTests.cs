@@ -1,3 +1,4 @@
+using R3;
 using System.Numerics;
 using Lurkwood.PerksSystem;
 using Lurkwood.Tests.Support;
@@ -26,6 +27,31 @@ public sealed class ThrownPerkRulesTests
     [InlineData(60, 0)]
     [InlineData(0, 0)]
     public void Frost_on_scene_objects_weakens_with_their_number(int objects, int strength) => Assert.Equal(strength, GrenadeFreeze.Strength(objects));
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_scene_objects_freeze_sound_stops_once_when_its_frost_is_disposed_or_the_object_goes(bool objectGoes)
+    {
+        using var host = EngineHost.CreateHeadless();
+        var crate = new GameObject("crate");
+        var frost = WinterEffectHolder.Of(crate.transform);
+        frost.Play(GrenadeFreeze.Strength(1));
+        var sound = Assert.IsAssignableFrom<IPanningStoppable>(frost.FreezeSound);
+        var stops = 0;
+        sound.OnStop.Subscribe(_ => stops++);
+        Assert.True(frost.Playing);
+
+        if (objectGoes) EngineObject.Destroy(crate);
+        else frost.Dispose();
+        host.Step(1f / 60f);
+        Assert.Equal(1, stops);
+        Assert.Null(frost.FreezeSound);
+        Assert.False(frost.Playing);
+        // The frost's own end would have come later; nothing of it is left to run.
+        for (var i = 0; i < 300; i++) host.Step(1f / 60f);
+        Assert.Equal(1, stops);
+    }
 
     [Theory]
     [InlineData(3, 2000, 5000, new[] { 2000, 2000, 1000 })]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lurkwood.PerksSystem;
 using Lurkwood.Realtime;
 using Lurkwood.Tests.Perks.Support;
+using Lurkwood.Tests.Players.Support;
 using R3;
 using Verdict = DamageValidator.Verdict;
 
@@ -48,6 +49,38 @@ public sealed class ThrownPerksTests : IDisposable
         Assert.All(arena.Healths(far), h => Assert.Equal(10000, h));
         Assert.Empty(refused);
         Assert.False(rig.Perk<GrenadeExplosion>().IsPerkReady);
+    }
+
+    [Theory]
+    [InlineData(PerkType.GrenadeExplosion)]
+    [InlineData(PerkType.GrenadeFreeze)]
+    [InlineData(PerkType.GrenadeSearch)]
+    [InlineData(PerkType.GrenadeFire)]
+    [InlineData(PerkType.GrenadeHeal)]
+    [InlineData(PerkType.Mine)]
+    [InlineData(PerkType.StationaryBeacon)]
+    public void A_throw_flies_on_every_client_from_the_throwers_pose_though_no_client_can_sound_it(PerkType type)
+    {
+        var hunter = arena.Join("hunter", Team.Recon, $"{(int)type}:1", new Vector3(0, 0.2f, 0));
+        var mate = arena.Join("mate", Team.Recon, "", new Vector3(0, 0.2f, 30f));
+        var prop = arena.Join("prop", Team.Delta, "", new Vector3(0, 0.2f, 40f));
+        arena.Settle(hunter, mate, prop);
+        // No client here has a sound engine: every throw and landing sound is a silent stand-in.
+        Assert.All(arena.Games.Games, g => Assert.IsType<DummyAudioPlayer>(g.Run(() => LWAudio.Instance.Player)));
+        var rig = new ThrowRig(arena, hunter);
+        AbstractThrowPerk Copy(RelayGames.Game on) => on.Run(() => hunter.HubOn(on)!.GetActivePerks().OfType<AbstractThrowPerk>().Single(p => p.PerkType == type));
+
+        Assert.True(hunter.Use(type));
+        arena.Games.Run(() => arena.Games.Games.All(g => g.Run(() => Copy(g).LastItem is not null)), $"every client throws its {type}");
+        var (viewId, pose) = hunter.Game.Run(() => (Copy(hunter.Game).ThrowViewId, Copy(hunter.Game).ThrowPose));
+        Assert.Equal(hunter.Actor, viewId / RelayProtocol.MaxViewIds);
+        foreach (var game in arena.Games.Games)
+        {
+            var (id, at) = game.Run(() => (Copy(game).ThrowViewId, Copy(game).ThrowPose));
+            Assert.Equal(viewId, id);
+            Assert.True(Vector3.Distance(pose.Position, at.Position) < 1e-4f && MathF.Abs(Quaternion.Dot(pose.Rotation, at.Rotation)) > 0.9999f,
+                $"{game.Name} throws from the thrower's hand");
+        }
     }
 
     [Fact]

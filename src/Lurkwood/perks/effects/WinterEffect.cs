@@ -16,6 +16,8 @@ public sealed class WinterEffect(Transform holder) : IDisposable
 
     public bool Playing => frost is { } f && f && f.gameObject.activeSelf;
     public int Strength { get; private set; }
+    /// <summary>The freeze sound while the frost lasts.</summary>
+    public IPanningStoppable? FreezeSound => stoppableAudio;
 
     public void Play(int maxParticlesPerSystem)
     {
