@@ -1,4 +1,5 @@
 using Lurkwood;
+using Lurkwood.GameStages;
 using Lurkwood.Realtime;
 using R3;
 
@@ -8,6 +9,16 @@ using R3;
 /// </summary>
 public sealed class kw_PlayerSettings : kw_PhotonHelper, IOnNetworkInstantiate
 {
+    /// <summary>Spawns this soon after our own join are the room's existing players arriving, not revivals.</summary>
+    public const float IGNORE_RESURRECT_ON_JOIN_DELAY = 2f;
+
+    static readonly PerGame<double> _lastRoomJoinTimeOfGame = new(static () => -1);
+
+    /// <summary>The relay clock at our last room join; -1 when unknown or after leaving.</summary>
+    public static double LastRoomJoinTime { get => _lastRoomJoinTimeOfGame.Value; internal set => _lastRoomJoinTimeOfGame.Value = value; }
+
+    IDisposable? roomJoinSubscription;
+
     public Team Team;
     public int ActorID;
     public Camera? PlayerCamera;
@@ -31,6 +42,32 @@ public sealed class kw_PlayerSettings : kw_PhotonHelper, IOnNetworkInstantiate
         if (GetComponentInChildren<kw_DelaySmooth>(true) is { } sway) sway.enabled = false;
     }
 
+    protected override void Awake()
+    {
+        if (LastRoomJoinTime < 0)
+            roomJoinSubscription = ConnectionWizard.Photon.OnJoinedRoom.Subscribe(static _ => LastRoomJoinTime = RealtimeNetwork.Client.Time);
+        // The room's objects arrive after the join itself, so the first of them would never hear it.
+        if (RealtimeNetwork.Client.InRoom && ConnectionWizard.Photon.JoinedRoomTime > 0) LastRoomJoinTime = ConnectionWizard.Photon.JoinedRoomTime;
+    }
+
+    /// <summary>A player appearing mid-round was revived: said in the feed, unless we are still taking in the room.</summary>
+    public void CheckIsRevival()
+    {
+        if (GameStageController.Instance is not { } stages || !stages.IsGame()) return;
+        if (IsJustJoined(LastRoomJoinTime, RealtimeNetwork.Client.Time)) return;
+        kw_EventHandler.EventKillFeed(ActorID, kw_KillFeed.Reason.Resurrect, -1, DamageManager.NoWeapon, false);
+    }
+
+    public static bool IsJustJoined(double joinTime, double now) => joinTime > 0 && now - joinTime < IGNORE_RESURRECT_ON_JOIN_DELAY;
+
+    public override void OnLeftRoom()
+    {
+        base.OnLeftRoom();
+        LastRoomJoinTime = -1;
+        roomJoinSubscription?.Dispose();
+        roomJoinSubscription = null;
+    }
+
     public void OnNetworkInstantiate(MessageInfo info)
     {
         var view = GetComponent<NetworkView>();
@@ -44,6 +81,7 @@ public sealed class kw_PlayerSettings : kw_PhotonHelper, IOnNetworkInstantiate
             return;
         }
         kw_GameManager.RegisterPlayer(this, owner);
+        CheckIsRevival();
         if (!owner.IsLocal)
         {
             SetupRemoteCopy();
@@ -92,6 +130,7 @@ public sealed class kw_PlayerSettings : kw_PhotonHelper, IOnNetworkInstantiate
 
     protected override void OnDestroy()
     {
+        roomJoinSubscription?.Dispose();
         if (Config is not null) Registry?.ObjectGone(Config, destroyed: true);
     }
 }

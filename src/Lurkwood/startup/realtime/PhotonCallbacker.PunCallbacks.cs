@@ -111,6 +111,7 @@ public sealed partial class PhotonCallbacker
         public void OnJoinedRoom()
         {
             _hub.DoMetrica(Constants.OnJoinedRoom);
+            _hub.JoinedRoomTime = Client.Time;
             if (Client.CurrentRoom is { } room) _hub._onJoinedRoom.OnNext(room);
             _hub._isMasterClient.OnNext(Client.IsMasterClient);
         }
@@ -118,6 +119,7 @@ public sealed partial class PhotonCallbacker
         public void OnLeftRoom()
         {
             _hub.DoMetrica(Constants.OnLeftRoom);
+            _hub.JoinedRoomTime = -1;
             _hub._isMasterClient.OnNext(false);
             _hub._onLeftRoom.OnNext(Unit.Default);
         }

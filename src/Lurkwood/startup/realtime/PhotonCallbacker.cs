@@ -38,6 +38,8 @@ public sealed partial class PhotonCallbacker : IDisposable
     }
 
     public IReadOnlyList<IRoomInfoData> TotalRooms { get; private set; } = [];
+    /// <summary>The relay clock's seconds when this client joined its current room; -1 outside a room.</summary>
+    public double JoinedRoomTime { get; private set; } = -1;
     public IReadOnlyList<IRoomInfoData> AllRooms { get; private set; } = [];
 
     public Observable<IReadOnlyList<IRoomInfoData>> OnChangeAllRooms => _onChangeAllRooms;

@@ -93,6 +93,7 @@ public sealed partial class ConnectionWizard
         public static Observable<Player> OnChangePhotonPlayerProperties => Callbacker.OnChangePhotonPlayerProperties;
         public static Observable<Unit> OnJoinedLobby => Callbacker.OnJoinedLobby;
         public static Observable<Room> OnJoinedRoom => Callbacker.OnJoinedRoom;
+        public static double JoinedRoomTime => Callbacker.JoinedRoomTime;
         public static Observable<Unit> OnLeftRoom => Callbacker.OnLeftRoom;
         public static Observable<OwnershipTransfer> OnOwnershipTransfered => Callbacker.OnOwnershipTransfered;
         public static Observable<string> OnCustomAuthFailed => Callbacker.OnCustomAuthFailed;
