@@ -14,6 +14,7 @@ public sealed class TeaseController : kw_PhotonHelper
 
     public Team team;
     readonly Subject<Unit> onInput = new();
+    readonly Subject<int> onTease = new();
     readonly SerialDisposable timerDisposable = new();
     bool flag;
     int localId;
@@ -22,6 +23,9 @@ public sealed class TeaseController : kw_PhotonHelper
     public static Observable<Unit> OnMineTease => _onMineTeaseOfGame.Value;
 
     public bool IsCoolingDown => flag;
+
+    /// <summary>Each taunt this object played, by tease id.</summary>
+    public Observable<int> OnTease => onTease;
 
     protected override void Awake() => GetComponent<NetworkView>()?.RegisterRpc(RpcNames.TEASE, OnTeaseCall);
 
@@ -54,7 +58,9 @@ public sealed class TeaseController : kw_PhotonHelper
 
     public void Tease(int id)
     {
-        if (transform) LWAudio.Prop.Perks.Tease(SoundIndex(id), transform);
+        if (!transform) return;
+        LWAudio.Prop.Perks.Tease(SoundIndex(id), transform);
+        onTease.OnNext(id);
     }
 
     /// <summary>Teases 1001–1072 play their own clip; the default and the base tease play the first.</summary>
@@ -65,5 +71,6 @@ public sealed class TeaseController : kw_PhotonHelper
         base.OnDestroy();
         timerDisposable.Dispose();
         onInput.Dispose();
+        onTease.Dispose();
     }
 }

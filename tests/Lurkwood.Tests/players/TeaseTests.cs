@@ -1,4 +1,7 @@
+using System.Numerics;
+using Lurkwood.Realtime;
 using Lurkwood.Tests.Controls;
+using Lurkwood.Tests.Players.Support;
 using Lurkwood.Tests.Support;
 using R3;
 
@@ -29,5 +32,50 @@ public sealed class TeaseTests : ControlsScene
         tease.Press();
         Assert.Equal(2, sent);
         Assert.True(tease.IsCoolingDown);
+    }
+}
+
+[Collection("relay games")]
+public sealed class TeaseRelayTests : IDisposable
+{
+    const string Prefab = "TestTeasingProp";
+
+    readonly RelayGames games = new(_ => PrefabRegistry.Register(Prefab, static () =>
+    {
+        var go = new GameObject(Prefab);
+        go.AddComponent<NetworkView>();
+        go.AddComponent<TeaseController>();
+        return go;
+    }));
+
+    public void Dispose() => games.Dispose();
+
+    [Fact]
+    public void A_taunt_sent_in_another_players_name_is_not_played_and_the_owners_own_is()
+    {
+        var a = games.Join("a");
+        var b = games.Join("b");
+        var c = games.Join("c");
+        int Spawn(RelayGames.Game game) =>
+            game.Run(() => ((GameObject)RealtimeNetwork.Client.Instantiate(Prefab, Vector3.Zero, Quaternion.Identity)!.Tag!).GetComponent<NetworkView>()!.ViewID);
+        var bView = Spawn(b);
+        var cView = Spawn(c);
+        TeaseController? On(RelayGames.Game game, int view) => game.Run(() => NetworkView.Find(view)?.GetComponent<TeaseController>());
+        games.Run(() => On(a, bView) is not null && On(a, cView) is not null && On(c, bView) is not null, "everyone sees both props");
+        // Who played which taunt, on a and on b itself.
+        var heard = new List<(string On, int Of, int Id)>();
+        foreach (var game in new[] { a, b })
+            foreach (var view in new[] { bView, cView })
+                game.Run(() => On(game, view)!.OnTease.Subscribe(id => heard.Add((game.Name, view, id))));
+
+        // c taunts in b's name, then with its own prop: its calls arrive in order, so the forged one came first.
+        c.Run(() => NetworkView.Find(bView)!.RPC(RpcNames.TEASE, RpcTarget.All, 1005));
+        c.Run(() => NetworkView.Find(cView)!.RPC(RpcNames.TEASE, RpcTarget.All, 1007));
+        games.Run(() => heard.Count(h => h.Of == cView) == 2, "c's own taunt plays on a and b");
+        Assert.DoesNotContain(heard, h => h.Of == bView);
+
+        b.Run(() => On(b, bView)!.Press());
+        games.Run(() => heard.Count(h => h.Of == bView) == 2, "b's own taunt plays on a and b");
+        Assert.Equal([("a", bView, 0), ("b", bView, 0)], heard.Where(h => h.Of == bView).OrderBy(h => h.On));
     }
 }
