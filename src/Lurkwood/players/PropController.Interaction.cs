@@ -62,7 +62,7 @@ public sealed partial class PropController
     /// Charges the shape on the backend; the shape does not wait. After a refusal the money shown is the
     /// backend's, read again from the profile, not a guess.
     /// </summary>
-    async Task ChargeTakeSkin(int rarity)
+    internal static async Task ChargeTakeSkin(int rarity)
     {
         try
         {
