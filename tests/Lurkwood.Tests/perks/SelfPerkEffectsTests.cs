@@ -110,7 +110,8 @@ public sealed class SelfPerkEffectsTests : IDisposable
             return all;
         });
         var perk = (PTeleport)prop.Perk(PerkType.Teleport);
-        var start = prop.Game.Run(() => prop.ObjectOn(prop.Game)!.transform.position);
+        var start = new Vector3(0, 0.2f, 5f);
+        arena.MoveTo(prop, start);
 
         Assert.False(prop.Use(PerkType.Teleport));
         Assert.True(prop.Game.Run(() => perk.IsPerkReady), "the perk is ready again at once");
