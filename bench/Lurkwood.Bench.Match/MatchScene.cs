@@ -57,6 +57,8 @@ sealed class MatchScene : MonoBehaviour
 
     void AddBodies(bool outlined)
     {
+        // The body controller names the game's gun behaviours, as a match's skins have them.
+        GunStateBehaviours.Register();
         var controller = RuntimeAnimatorController.Load("SimpleCharacter");
         for (int i = 0; i < BodyCount; i++)
         {

@@ -64,7 +64,7 @@ public sealed class PlayerSkinController : MonoBehaviour
         model.transform.SetPositionAndRotation(placeholder.position - Vector3.UnitY * PlaceholderHalfHeight, placeholder.rotation);
         // The body's own hit boxes take the shots; the model's limb boxes would only hold other bodies back.
         foreach (var collider in model.GetComponentsInChildren<Collider>(true)) collider.enabled = false;
-        NetworkGunReload.Register();
+        GunStateBehaviours.Register();
         var animator = model.GetComponent<Animator>() ?? model.AddComponent<Animator>();
         animator.runtimeAnimatorController ??= RuntimeAnimatorController.TryLoad("SimpleCharacter");
         model.AddComponent<kw_PlayerAnimations>();

@@ -1,8 +1,10 @@
+using System.Numerics;
 using Lurkwood.Tests.Support;
+using Lurkwood.Tests.Weapons.Support;
 
 namespace Lurkwood.Tests.Weapons;
 
-/// <summary>A gun's shot effect: the muzzle flash's moment and the empty cases thrown out after a shot or a reload.</summary>
+/// <summary>A gun's shot effect: the muzzle flash's moment and the empty cases thrown out after a shot or a reload, on a display gun too.</summary>
 [Collection(DefaultGameCollection.Name)]
 public sealed class GunVfxTests : IDisposable
 {
@@ -79,5 +81,24 @@ public sealed class GunVfxTests : IDisposable
         Assert.Equal(0, CasingsOut);
         For(0.1f);
         Assert.Equal(expected, CasingsOut);
+    }
+
+    [Fact]
+    public void Each_shot_a_display_gun_replays_shows_its_muzzle_effect_once_from_the_models_fire_state()
+    {
+        var info = GunInfo.LoadAll().Values.First(g => g.Type == GunType.Machinegun && g.GunData is not null);
+        var sounds = RecordingAudioPlayer.Install();
+        var gun = kw_NetworkGun.Create(info, new GameObject("hunter").transform);
+        gun.ShowGun(PerkType.None);
+        For(0.1f);
+        gun.Fire(Quaternion.Identity, 0f, package: false);
+        For(0.01f);
+        Assert.True(gun.Vfx!.IsFlashShown, "the flash of the first shot");
+        For(0.2f);
+        gun.Fire(Quaternion.Identity, 0f, package: false);
+        For(0.3f);
+        // One case per shot: the effect neither missing nor doubled.
+        Assert.Equal(2, CasingsOut);
+        Assert.Equal(2, sounds.Count(LWAudio.Weapons.SoundOf(info.Sound)!.Value, LWAudio.Weapons.WeaponActionType.Fire));
     }
 }

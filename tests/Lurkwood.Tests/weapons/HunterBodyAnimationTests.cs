@@ -24,7 +24,7 @@ public sealed class HunterBodyAnimationTests : IDisposable
     /// <summary>A skin model driven as the match drives one, without a player around it.</summary>
     static (Animator Animator, kw_PlayerAnimations Body) Body()
     {
-        NetworkGunReload.Register();
+        GunStateBehaviours.Register();
         var model = ModelLibrary.TryInstantiate("characters/skin_0", null)!;
         var animator = model.GetComponent<Animator>() ?? model.AddComponent<Animator>();
         animator.runtimeAnimatorController ??= RuntimeAnimatorController.TryLoad("SimpleCharacter");

@@ -2,6 +2,9 @@ using R3;
 using System.Numerics;
 using Lurkwood.PerksSystem;
 using Lurkwood.Tests.Support;
+using Lurkwood.Tests.Weapons.Support;
+using Action = Lurkwood.LWAudio.Weapons.WeaponActionType;
+using Pan = Lurkwood.AbstractAudioPlayer.PanningType;
 
 namespace Lurkwood.Tests.Weapons;
 
@@ -197,5 +200,41 @@ public sealed class PropGunRulesTests : IDisposable
         sounds.OnHiding();
         Assert.Null(sounds.IdleStoppable);
         Assert.Equal([first, second], stopped);
+    }
+
+    static kw_GunNotAnimated PropGun(GunType type)
+    {
+        var info = GunInfo.LoadAll().Values.First(g => g.Type == type && g.GunData is not null);
+        var go = new GameObject(info.GunName);
+        go.SetActive(false);
+        var gun = go.AddComponent<kw_GunNotAnimated>();
+        gun.gunInfo = info;
+        gun.gunSounds = AbstractGunSounds.AddFor(go, type);
+        gun.Create();
+        gun.Setup();
+        go.SetActive(true);
+        return gun;
+    }
+
+    [Fact]
+    public void The_props_own_gun_sounds_its_category_and_the_energy_gun_its_sphere_each_shot_once()
+    {
+        var sounds = RecordingAudioPlayer.Install();
+        var tube = PropGun(GunType.PropSingle);
+        Assert.IsType<PropGunSounds>(tube.Sounds);
+        tube.ShowNotAnimated(PerkType.None);
+        tube.SingleFire();
+        For(0.05f);
+        // Taken out: its deploy, not its putting away; then one shot.
+        Assert.Equal((1, 0, 1), (sounds.Count(Pan.Weapons_DartTube, Action.Deploy), sounds.Count(Pan.Weapons_DartTube, Action.Hiding),
+            sounds.Count(Pan.Weapons_DartTube, Action.Fire)));
+
+        var energy = PropGun(GunType.PropEnergy);
+        Assert.IsType<EnergyGunSounds>(energy.Sounds);
+        energy.ShowNotAnimated(PerkType.SphereGravity);
+        energy.SingleFire();
+        Assert.Equal((1, 1, 1), (sounds.Count(Pan.Prop_GravityGun, Action.Deploy), sounds.Count(Pan.Prop_GravityGun, Action.Idle),
+            sounds.Count(Pan.Prop_GravityGun, Action.Fire)));
+        Assert.Equal(1, sounds.Count(Pan.Weapons_DartTube, Action.Fire));
     }
 }

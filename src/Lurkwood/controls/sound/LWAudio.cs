@@ -136,6 +136,15 @@ public sealed partial class LWAudio
     public static IPanningStoppable PanningSourceUnsafe(string eventName, IReadOnlyList<float>? parameterValues, Transform? aimTransform) =>
         PanningSource(eventName, parameterValues, aimTransform);
 
+    /// <summary>Plays through <paramref name="player"/> from now on, whatever the engine does (a test's recorder).</summary>
+    internal void UsePlayer(AbstractAudioPlayer player)
+    {
+        _switched = true;
+        _disposable.Dispose();
+        _disposable = new CompositeDisposable();
+        _audioPlayer = player;
+    }
+
     /// <summary>Forgets the facade of this game (tests and a new run).</summary>
     public static void Reset()
     {

@@ -14,7 +14,7 @@ public class kw_NetworkGun : MonoBehaviour
     public GunInfo? GunInfo => info;
     public byte GunID => info?.GunID ?? DamageManager.NoWeapon;
     public GunVfx? Vfx { get; private set; }
-    public GunSounds? Sounds { get; private set; }
+    public AbstractGunSounds? Sounds { get; private set; }
     public int Replayed { get; private set; }
 
     /// <summary>How far from the body a sent muzzle may lie: over the biggest disguise, with the copy's lag.</summary>
@@ -55,10 +55,24 @@ public class kw_NetworkGun : MonoBehaviour
         // The others see a gun throw its empty cases as its owner does.
         if (gun.Type is not (GunType.PropSingle or GunType.PropEnergy))
             FirstPersonGun.AddCasings(remote.Vfx, gun.Type, go.transform.Find("Body/Slide") ?? go.transform);
-        remote.Sounds = go.AddComponent<GunSounds>();
-        remote.Sounds.SplitReloadSound = gun.Type == GunType.Shotgun;
+        remote.Sounds = AbstractGunSounds.AddFor(go, gun.Type);
+        // Each shot's muzzle effect comes from the model's fire state.
+        GunStateBehaviours.Register();
+        remote.animator = go.GetComponent<Animator>() ?? go.AddComponent<Animator>();
+        remote.animator.runtimeAnimatorController = RuntimeAnimatorController.TryLoad(AnimatorName);
         remote.Created();
         return remote;
+    }
+
+    /// <summary>The display guns' controller: a fire state entered by each replayed shot.</summary>
+    public const string AnimatorName = "RemoteGun";
+    static readonly int ShootHash = Animator.StringToHash(GunAnimations.SHOOT_NAME);
+    Animator? animator;
+
+    /// <summary>Starts the model's fire state, whose behaviour shows the muzzle effect.</summary>
+    void ShotLook()
+    {
+        if (animator is { } a && a) a.SetTrigger(ShootHash);
     }
 
     /// <summary>The model is built: subclasses add their parts.</summary>
@@ -77,7 +91,8 @@ public class kw_NetworkGun : MonoBehaviour
     {
         Replayed++;
         BeforeFire();
-        Vfx?.OnFire();
+        ShotLook();
+        Sounds?.OnFire();
     }
 
     /// <summary>
@@ -101,7 +116,7 @@ public class kw_NetworkGun : MonoBehaviour
             var turn = Quaternion.CreateFromYawPitchRoll(x * MathF.PI / 180f, y * MathF.PI / 180f, 0);
             kw_Bullet.LaunchFor(info.Type, start, rotation * turn, settings, transform.root, start, isTracer: true);
         }
-        Vfx?.OnFire();
+        ShotLook();
         Sounds?.OnFire();
     }
 

@@ -26,8 +26,11 @@ public sealed class kw_NetworkGunPropAnimated : kw_NetworkGun
         gunPropAnimations?.Show();
         if (perkType == PerkType.None || Vfx is null) return;
         currentPerkType = perkType;
-        EnergySounds.PerkType = perkType;
-        EnergySounds.OnShow();
+        if (Sounds is AbstractPropGunSounds sounds)
+        {
+            sounds.PerkType = perkType;
+            sounds.OnShow();
+        }
         DropSphere();
         sphereProjectile = PropSphereProjectile.HoldAt(perkType, BulletSpawnPoint ?? transform);
     }
@@ -35,21 +38,16 @@ public sealed class kw_NetworkGunPropAnimated : kw_NetworkGun
     protected override void BeforeFire()
     {
         gunPropAnimations?.Fire();
-        EnergySounds.OnFire();
         DropSphere();
     }
 
     public override void HideGun()
     {
-        if (currentPerkType != PerkType.None) EnergySounds.OnHiding();
+        if (currentPerkType != PerkType.None) Sounds?.OnHiding();
         DropSphere();
         if (gunPropAnimations is { } body) body.Hide(false, () => { if (this) gameObject.SetActive(false); });
         else gameObject.SetActive(false);
     }
-
-    EnergyGunSounds? energySounds;
-    /// <summary>The loaded sphere's deploy, hum, shot and hiding sounds.</summary>
-    public EnergyGunSounds EnergySounds => energySounds ??= GetComponent<EnergyGunSounds>() ?? gameObject.AddComponent<EnergyGunSounds>();
 
     void DropSphere()
     {

@@ -116,7 +116,8 @@ public abstract class AbstractFPSGun : AbstractKw_Gun
         var time = data.ReloadWaitTime + data.GunInfoParameters.ReloadTime / ReloadSpeed;
         reloadEndsAt = Time.time + time;
         gunAnimations?.Reload(time);
-        gunSounds?.OnReload(time);
+        // A gun whose reload states play its sounds would hear them twice.
+        if (gunSounds is { SoundReloadByAnim: false }) gunSounds.OnReload(time);
         visualEffects?.OnStartReload();
     }
 
@@ -187,7 +188,8 @@ public abstract class AbstractFPSGun : AbstractKw_Gun
     protected void ShootNextFrame(bool package = false) => Observable.TimerFrame(1).Subscribe(this, (_, gun) =>
     {
         if (!gun || !gun.gameObject.activeInHierarchy) return;
-        if (package) gun.FireOnePackage(gun.startPos);
+        // The pump gun's shot sounded with its trigger, together with the pump that follows it.
+        if (package) gun.FireOnePackage(gun.startPos, sound: false);
         else gun.FireOneShot(gun.startPos);
     }).AddTo(pendingSpawns);
 

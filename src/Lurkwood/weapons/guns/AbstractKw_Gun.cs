@@ -11,7 +11,7 @@ public abstract class AbstractKw_Gun : kw_MonoBehaviour
     /// <summary>Where shots are seen to leave from; the gun's own transform without one.</summary>
     public Transform? muzzlePoint;
     public GunVfx? visualEffects;
-    public GunSounds? gunSounds;
+    public AbstractGunSounds? gunSounds;
     kw_PlayerSettings? playerSettings;
     bool playerSettingsFound;
     protected float spread;
@@ -41,7 +41,7 @@ public abstract class AbstractKw_Gun : kw_MonoBehaviour
     public int NumberOfClips { get; set; }
     public kw_BulletSettings BulletSettings => bulletSettings;
     public GunVfx? VisualEffects => visualEffects;
-    public GunSounds? GunSounds => gunSounds;
+    public AbstractGunSounds? GunSounds => gunSounds;
     public float NextFireTime => nextFireTime;
 
     /// <summary>The player the gun belongs to, looked up once: shots ask for it on every pellet.</summary>
@@ -181,24 +181,26 @@ public abstract class AbstractKw_Gun : kw_MonoBehaviour
         kw_Bullet.LaunchFor(gunInfo?.Type ?? GunType.Machinegun, startPos, startRot * turn, bulletSettings, ShooterRoot, MuzzlePosition);
     }
 
-    public void FireOneShot(Vector3 position)
+    /// <summary>One projectile; <paramref name="sound"/> false when the trigger already played the shot.</summary>
+    public void FireOneShot(Vector3 position, bool sound = true)
     {
         bulletSettings.ShotPosition = position;
         SetBullet();
-        SoundAndCrosshair();
+        SoundAndCrosshair(sound);
     }
 
-    public void FireOnePackage(Vector3 position)
+    /// <summary>A package of pellets; <paramref name="sound"/> false when the trigger already played the shot.</summary>
+    public void FireOnePackage(Vector3 position, bool sound = true)
     {
         bulletSettings.ShotPosition = position;
         for (var i = 0; i < BulletsPerShot; i++) SetBullet();
-        SoundAndCrosshair();
+        SoundAndCrosshair(sound);
     }
 
-    public void SoundAndCrosshair()
+    public void SoundAndCrosshair(bool sound = true)
     {
         kw_UCrosshair.Instance?.OnFire();
-        gunSounds?.OnFire();
+        if (sound) gunSounds?.OnFire();
     }
 
     /// <summary>One draw used for both axes, scaled to a fifth of the spread.</summary>

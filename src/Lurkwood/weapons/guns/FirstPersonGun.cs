@@ -35,6 +35,7 @@ public static class FirstPersonGun
             arms.name = "Arms";
             arms.transform.localPosition = -kw_GunManager.HandsPoint;
         }
+        GunStateBehaviours.Register();
         var animator = go.AddComponent<Animator>();
         var animations = go.AddComponent<GunAnimations>();
         animations.AnimController = RuntimeAnimatorController.TryLoad(info.Type == GunType.Knife ? "Knife" : "Gun");
@@ -42,8 +43,7 @@ public static class FirstPersonGun
         gun.gunInfo = info;
         gun.gunAnimations = animations;
         gun.muzzlePoint = go.transform.Find("Body/Muzzle");
-        gun.gunSounds = go.AddComponent<GunSounds>();
-        gun.gunSounds.SplitReloadSound = info.Type == GunType.Shotgun;
+        gun.gunSounds = AbstractGunSounds.AddFor(go, info.Type);
         if (info.Type != GunType.Knife)
         {
             gun.visualEffects = go.AddComponent<GunVfx>();

@@ -1,5 +1,4 @@
 using Lurkwood;
-using R3;
 
 /// <summary>One round, a package of pellets; the pump's sound follows the shot.</summary>
 public sealed class KwGunShotgun : AbstractFPSGun
@@ -10,8 +9,7 @@ public sealed class KwGunShotgun : AbstractFPSGun
     {
         if (Data is not { } data || Time.time < nextFireTime) return;
         nextFireTime = Time.time + data.GunInfoParameters.FireRate;
-        if (gunSounds is { SplitReloadSound: true } sounds)
-            Observable.Timer(TimeSpan.FromSeconds(DELAY_FIRE_SOUND)).Subscribe(sounds, static (_, s) => { if (s) s.PlayReloadEnd(); }).AddTo(this);
+        gunSounds?.OnFireWithDelay(DELAY_FIRE_SOUND);
         ShootNextFrame(package: true);
         FireEffects(GunType.Shotgun, animate: true);
         TryReload();

@@ -86,6 +86,7 @@ public sealed class kw_GunManagerProp : kw_MonoBehaviour
         gun.gunInfo = info;
         gun.muzzlePoint = muzzle.transform;
         gun.gunAnimations = AbstractGunPropAnimations.Attach(look ?? go, info.Type);
+        gun.gunSounds = AbstractGunSounds.AddFor(go, info.Type);
         gun.Create();
         return gun;
     }

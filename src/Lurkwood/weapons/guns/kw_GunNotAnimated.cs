@@ -104,8 +104,9 @@ public sealed class kw_GunNotAnimated : AbstractKw_Gun
             SyncWeapon();
             if (perkType == PerkType.None)
             {
+                // Only a shown sphere has a hum to end; taking the gun out must not sound like putting it away.
+                if (active) Sounds.OnHiding();
                 active = false;
-                Sounds.OnHiding();
                 return;
             }
             active = true;
@@ -169,18 +170,16 @@ public sealed class kw_GunNotAnimated : AbstractKw_Gun
         sphereProjectile = null;
     }
 
-    void Sound(PerkType type, LWAudio.Weapons.WeaponActionType action) => LWAudio.Weapons.EnergyGun(type, action, transform);
-
-    EnergyGunSounds? energySounds;
-    /// <summary>The loaded sphere's deploy, hum and hiding sounds.</summary>
-    public EnergyGunSounds Sounds => energySounds ??= GetComponent<EnergyGunSounds>() ?? gameObject.AddComponent<EnergyGunSounds>();
+    /// <summary>The gun's sounds: its own load's, or the loaded sphere's deploy, hum, shot and hiding.</summary>
+    public AbstractPropGunSounds Sounds => gunSounds as AbstractPropGunSounds
+        ?? (AbstractPropGunSounds)(gunSounds = AbstractGunSounds.AddFor(gameObject, GunInfo?.Type == GunType.PropEnergy ? GunType.PropEnergy : GunType.PropSingle));
 
     protected override void InputUpdate()
     {
         if (Input.Shoot() && canFire)
         {
             SingleFire();
-            if (BulletsLeft < 1 || !CanFire || isReloading) Sound(PerkType, LWAudio.Weapons.WeaponActionType.DryFire);
+            if (BulletsLeft < 1 || !CanFire || isReloading) Sounds.OnCannotFire();
         }
         if (!inReloadMode && (Input.Reload() || needReload)) Reload();
     }
@@ -198,7 +197,7 @@ public sealed class kw_GunNotAnimated : AbstractKw_Gun
         if (gunAnimations) gunAnimations!.Fire();
         DropSphere();
         BulletsLeft--;
-        Sound(PerkType, LWAudio.Weapons.WeaponActionType.Fire);
+        Sounds.OnFire();
         visualEffects?.OnFire();
         if (IsDefaultSetting) DefaultShot();
         else if (propProjectile is { } perk) PerkShot(perk, data);
@@ -213,7 +212,8 @@ public sealed class kw_GunNotAnimated : AbstractKw_Gun
             if (!this) return;
             RaycastCheck(out RaycastHit _);
             lastShotTime = Time.time;
-            FireOneShot(firePos);
+            // The shot sounded with the trigger.
+            FireOneShot(firePos, sound: false);
         }).AddTo(disposable);
     }
 

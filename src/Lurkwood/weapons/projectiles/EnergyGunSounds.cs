@@ -1,40 +1,38 @@
 using Lurkwood;
 using Action = Lurkwood.LWAudio.Weapons.WeaponActionType;
+using Phase = Lurkwood.LWAudio.Weapons.WeaponReloadActionType;
 
 /// <summary>
 /// The props' energy gun's sounds, those of the sphere loaded into it: a deploy and an idle hum that runs while it
 /// is shown (restarted for a new sphere), its shot, and a hiding sound that ends the hum.
 /// </summary>
-public sealed class EnergyGunSounds : MonoBehaviour
+public sealed class EnergyGunSounds : AbstractPropGunSounds
 {
-    /// <summary>The sphere loaded into the gun; none plays nothing.</summary>
-    public PerkType PerkType = PerkType.None;
     IPanningStoppable? idleStoppable;
 
     /// <summary>The idle hum playing now, if any.</summary>
     public IPanningStoppable? IdleStoppable => idleStoppable;
 
-    IPanningStoppable? Play(Action action) => LWAudio.Weapons.EnergyGun(PerkType, action, transform);
+    protected override IPanningStoppable? Play(Action action, Phase phase = Phase.Begin) => LWAudio.Weapons.EnergyGun(PerkType, action, transform);
 
-    public void OnShow()
+    // Its deploy is the loaded sphere's, played when shown with one.
+    protected override void OnEnable() { }
+
+    public override void OnShow()
     {
-        Play(Action.Deploy);
+        PlayStoppableAudio(Play(Action.Deploy));
         OnIdle();
     }
 
-    public void OnIdle()
+    public override void OnIdle()
     {
         StopIdle();
         idleStoppable = Play(Action.Idle);
     }
 
-    public void OnFire() => Play(Action.Fire);
-
-    public void OnCannotFire() => Play(Action.DryFire);
-
-    public void OnHiding()
+    public override void OnHiding()
     {
-        Play(Action.Hiding);
+        base.OnHiding();
         StopIdle();
     }
 
@@ -44,5 +42,9 @@ public sealed class EnergyGunSounds : MonoBehaviour
         idleStoppable = null;
     }
 
-    protected override void OnDestroy() => StopIdle();
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        StopIdle();
+    }
 }

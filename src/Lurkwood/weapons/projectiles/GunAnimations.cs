@@ -84,7 +84,8 @@ public sealed class GunAnimations : MonoBehaviour
     /// <summary>Plays the whole-clip reload at the speed that makes it last <paramref name="reloadTime"/>.</summary>
     public void Reload(float reloadTime)
     {
-        var length = Animator?.runtimeAnimatorController is { } rc ? ClipLength(rc, c => c.Contains("reload")) : 0;
+        // The reload and its close play one after the other.
+        var length = Animator?.runtimeAnimatorController is { } rc ? ClipLength(rc, c => c.Contains("reload"), all: true) : 0;
         SafeResetTrigger(SHOOT_NAME);
         SafeSetFloat("ReloadSpeed_f", length > 0 && reloadTime > 0 ? length / reloadTime : 1);
         SafeSetTrigger("Reload");
@@ -92,11 +93,17 @@ public sealed class GunAnimations : MonoBehaviour
 
     public void CancelReload() => SafeResetTrigger("Reload");
 
-    static float ClipLength(RuntimeAnimatorController rc, Func<string, bool> match)
+    /// <summary>The first matching clip's length, or with <paramref name="all"/> the sum of every matching one.</summary>
+    static float ClipLength(RuntimeAnimatorController rc, Func<string, bool> match, bool all = false)
     {
+        float sum = 0;
         foreach (var clip in rc.animationClips)
-            if (match(clip.name.ToLowerInvariant())) return clip.length;
-        return 0;
+            if (match(clip.name.ToLowerInvariant()))
+            {
+                if (!all) return clip.length;
+                sum += clip.length;
+            }
+        return sum;
     }
 
     public void SafeSetFloat(string name, float value) { if (Has(name)) Animator!.SetFloat(name, value); }

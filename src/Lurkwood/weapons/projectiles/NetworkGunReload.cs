@@ -16,9 +16,6 @@ public sealed class NetworkGunReload : StateMachineBehaviour
     kw_GunManager? hunterWeaponSync;
     kw_NetworkGun? gun;
 
-    /// <summary>Lets body controllers name this behaviour in the running engine.</summary>
-    public static void Register() => Register<NetworkGunReload>(Name);
-
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
         hunterWeaponSync ??= animator.transform.root.GetComponent<kw_GunManager>();

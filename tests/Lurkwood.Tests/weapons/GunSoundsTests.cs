@@ -1,0 +1,81 @@
+using System.Numerics;
+using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Weapons.Support;
+using Action = Lurkwood.LWAudio.Weapons.WeaponActionType;
+using Pan = Lurkwood.AbstractAudioPlayer.PanningType;
+using Phase = Lurkwood.LWAudio.Weapons.WeaponReloadActionType;
+
+namespace Lurkwood.Tests.Weapons;
+
+/// <summary>A hunter's first-person gun sounds over the real relay: reload phases from the reload states or the reload, the pump.</summary>
+[Collection("relay games")]
+public sealed class GunSoundsTests : IDisposable
+{
+    const int Shotgun = 5301, Rifle = 5101;
+    readonly WeaponArena arena = new();
+    RelayGames Games => arena.Games;
+
+    public void Dispose() => arena.Dispose();
+
+    (RelayGames.Game Game, kw_GunManager Guns, RecordingAudioPlayer Sounds, Pan Pan) Hunter(params int[] loadout)
+    {
+        var game = Games.Join("hunter");
+        var view = arena.Spawn(game, WeaponArena.Hunter, Vector3.Zero);
+        Games.For(0.2f);
+        var (guns, sounds, pan) = game.Run(() =>
+        {
+            var manager = NetworkView.Find(view)!.GetComponent<kw_GunManager>()!;
+            manager.Build(loadout);
+            var recorder = RecordingAudioPlayer.Install();
+            return (manager, recorder, LWAudio.Weapons.SoundOf(manager.CurrentGun!.GunSounds!.AudioWeaponType)!.Value);
+        });
+        Games.For(0.4f);
+        return (game, guns, sounds, pan);
+    }
+
+    float Now(RelayGames.Game game) => game.Run(() => Time.time);
+
+    void Until(RelayGames.Game game, float time) => Games.Run(() => Now(game) >= time, $"game time {time}");
+
+    [Theory]
+    // The pump gun's reload states play a round going in and the close, nothing from the reload itself.
+    [InlineData(Shotgun, 0, 1, 1)]
+    // A rifle's reload sounds once, from the reload (its states play nothing).
+    [InlineData(Rifle, 1, 0, 0)]
+    public void A_reload_plays_each_of_its_sounds_once_from_its_states_or_from_the_reload(int shopId, int begins, int inserts, int ends)
+    {
+        var (game, guns, sounds, pan) = Hunter(shopId);
+        var gun = game.Run(() => guns.CurrentGun!);
+        game.Run(() =>
+        {
+            gun.BulletsLeft = gun.BulletsPerClip - 1;
+            gun.StartReload();
+        });
+        Games.Run(() => game.Run(() => !gun.IsReloading), "the reload ends");
+        // The close's state plays to its end.
+        Until(game, Now(game) + 0.3f);
+        Assert.Equal((begins, inserts, ends), game.Run(() =>
+            (sounds.Count(pan, Action.Reload, Phase.Begin), sounds.Count(pan, Action.Reload, Phase.Middle), sounds.Count(pan, Action.Reload, Phase.End))));
+    }
+
+    [Fact]
+    public void A_pump_gun_shot_sounds_once_and_its_pump_follows_after_the_delay_unless_the_gun_is_put_away_first()
+    {
+        var (game, guns, sounds, pan) = Hunter(Shotgun, Rifle);
+        var gun = game.Run(() => (KwGunShotgun)guns.CurrentGun!);
+        var shot = Now(game);
+        game.Run(() => gun.TryFire());
+        Until(game, shot + 0.3f);
+        Assert.Equal((1, 0), game.Run(() => (sounds.Count(pan, Action.Fire), sounds.Count(pan, Action.Reload, Phase.End))));
+        Until(game, shot + 0.6f);
+        Assert.Equal((1, 1), game.Run(() => (sounds.Count(pan, Action.Fire), sounds.Count(pan, Action.Reload, Phase.End))));
+
+        Games.Run(() => game.Run(() => Time.time >= gun.NextFireTime), "the gun may fire again");
+        shot = Now(game);
+        game.Run(() => gun.TryFire());
+        Until(game, shot + 0.2f);
+        game.Run(() => guns.SwitchTo(1, false));
+        Until(game, shot + 0.8f);
+        Assert.Equal((2, 1), game.Run(() => (sounds.Count(pan, Action.Fire), sounds.Count(pan, Action.Reload, Phase.End))));
+    }
+}

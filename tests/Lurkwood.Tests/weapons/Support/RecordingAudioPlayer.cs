@@ -1,0 +1,45 @@
+using Pan = Lurkwood.AbstractAudioPlayer.PanningType;
+using Action = Lurkwood.LWAudio.Weapons.WeaponActionType;
+using Phase = Lurkwood.LWAudio.Weapons.WeaponReloadActionType;
+
+namespace Lurkwood.Tests.Weapons.Support;
+
+/// <summary>A silent player that remembers every sound started through the facade, with its values.</summary>
+public sealed class RecordingAudioPlayer : AbstractAudioPlayer
+{
+    readonly List<(Pan Type, float[] Values)> played = [];
+
+    /// <summary>Installs a recorder as this game's player.</summary>
+    public static RecordingAudioPlayer Install()
+    {
+        var recorder = new RecordingAudioPlayer();
+        LWAudio.Instance.UsePlayer(recorder);
+        return recorder;
+    }
+
+    /// <summary>How many weapon sounds of <paramref name="pan"/> with that action and phase (none: a start) were started.</summary>
+    public int Count(Pan pan, Action action, Phase phase = Phase.Begin) =>
+        played.Count(p => p.Type == pan && p.Values is [var a, ..] && a == (int)action && (p.Values.Length > 1 ? p.Values[1] : 0) == (int)phase);
+
+    public int Count(Pan pan, Action action, params Phase[] phases) => phases.Sum(p => Count(pan, action, p));
+
+    IPanningStoppable Record(Pan type, float[] values)
+    {
+        played.Add((type, values.ToArray()));
+        return new DummyPanningStoppable();
+    }
+
+    public override void PlayOneShot(OneShotType oneShotType, System.Numerics.Vector3 aimPosition) { }
+
+    public override IPanningStoppable PlayPanning(Pan panningType, Transform? aimTransform, float[] parameterValues) =>
+        Record(panningType, parameterValues);
+
+    public override IPanningStoppable PlayPanning(Pan panningType, Transform? root, System.Numerics.Vector3 position, bool positionStay, float[] parameterValues) =>
+        Record(panningType, parameterValues);
+
+    public override IPanningStoppable PlayPanningSource(string? eventName, Transform? aimTransform, float[] parameterValues) => new DummyPanningStoppable();
+
+    public override float VolumeMusic { get; set; } = 1f;
+
+    public override float VolumeSounds { get; set; } = 1f;
+}
