@@ -20,6 +20,7 @@ public static class MainMenuMounts
         Mount(menu, MenuSlot.LeftColumn, static (_, slot) => Tutorial.ButtonTutorial.Attach(slot, MainMenuButtons.SlotButtonSize));
         Mount(menu, MenuSlot.TopLeft, MainMenuButtons.Profile);
         Mount(menu, MenuSlot.TopLeft, MainMenuButtons.Friends);
+        Mount(menu, MenuSlot.TopRight, static (_, slot) => UI.Displays.PlayerInfoDisplaysTemplate.MountMenu(slot));
         Mount(menu, MenuSlot.BottomBar, MainMenuButtons.Settings);
         Mount(menu, MenuSlot.BottomBar, MainMenuButtons.SelectScenes);
         Mount(menu, MenuSlot.BottomBar, MainMenuButtons.Exit);

@@ -16,6 +16,9 @@ public static class PauseWindowTemplates
         var window = WindowTemplateKit.Root<PWPause>(nameof(PWPause));
         var panel = WindowTemplateKit.Panel(window, size).transform;
         window.txtTitle = WindowTemplateKit.Title(panel, size);
+        // The player's own money and revivals at the top left (no shop from a match).
+        UI.Displays.PlayerInfoDisplaysTemplate.Money(panel, new Vector2(-size.X / 2f + 150f, size.Y / 2f - 65f));
+        UI.Displays.PlayerInfoDisplaysTemplate.Revivals(panel, new Vector2(-size.X / 2f + 330f, size.Y / 2f - 65f));
         var board = WindowTemplateKit.Node("Players", panel, new Vector2(0f, 15f), PageSize).Rect();
         window.scoreboard = MatchScoreboard.Build(board);
         var options = WindowTemplateKit.Node("Options", panel, new Vector2(0f, 15f), new Vector2(1000f, PageSize.Y)).Rect();

@@ -52,14 +52,20 @@ public sealed class UIExternalPlayerExperience : MonoBehaviour
         view.txtNickName = WindowTemplateKit.Label(node, "Nickname", new Vector2(60f, 22f), new Vector2(width - 120f, 60f), 40);
         view.txtNickName.alignment = TextAnchor.MiddleLeft;
         view.txtNickName.fontStyle = FontStyle.Bold;
-        var bar = WindowTemplateKit.Node("Bar", node, new Vector2(0f, -32f), new Vector2(width, 30f)).Rect();
+        (view.imgProgress, view.txtExperienceLevel) = Bar(node, new Vector2(0f, -32f), new Vector2(width, 30f), 22);
+        return view;
+    }
+
+    /// <summary>An experience bar: a dark track, a horizontal fill and the numbers over it.</summary>
+    public static (Image Fill, Text Numbers) Bar(Transform parent, Vector2 position, Vector2 size, int fontSize)
+    {
+        var bar = WindowTemplateKit.Node("Bar", parent, position, size).Rect();
         bar.gameObject.AddComponent<Image>().color = new Color(0.03f, 0.06f, 0.1f, 0.8f);
-        var fill = WindowTemplateKit.Node("Fill", bar, Vector2.Zero, new Vector2(width - 6f, 24f)).AddComponent<Image>();
+        var fill = WindowTemplateKit.Node("Fill", bar, Vector2.Zero, new Vector2(size.X - 6f, size.Y - 6f)).AddComponent<Image>();
         fill.color = new Color(0.35f, 0.72f, 0.98f, 1f);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
-        view.imgProgress = fill;
-        view.txtExperienceLevel = WindowTemplateKit.Label(bar, "Experience", Vector2.Zero, new Vector2(width, 30f), 22);
-        return view;
+        fill.raycastTarget = false;
+        return (fill, WindowTemplateKit.Label(bar, "Experience", Vector2.Zero, size, fontSize));
     }
 }

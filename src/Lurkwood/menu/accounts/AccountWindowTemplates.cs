@@ -53,8 +53,7 @@ public static class AccountWindowTemplates
         window.btnCopy = WindowTemplateKit.Button(info.transform, "Copy", new Vector2(300f, -220f), new Vector2(240f, 70f),
             WindowTemplateKit.NeutralColor, "[C]  " + LocalizationService.Instance["button_copy"]);
         ButtonKey.Attach(window.btnCopy, ProfileCopyAction, KeyCode.C);
-        window.txtMoney = WindowTemplateKit.Label(panel, "Money", new Vector2(-ProfileSize.X / 2f + 200f, ProfileSize.Y / 2f - 60f), new Vector2(300f, 60f), 30);
-        window.txtMoney.color = WindowTemplateKit.AccentColor;
+        window.moneyDisplay = UI.Displays.PlayerInfoDisplaysTemplate.Money(panel, new Vector2(-ProfileSize.X / 2f + 160f, ProfileSize.Y / 2f - 60f));
         var account = WindowTemplateKit.Node("Account", panel, new Vector2(0f, -ProfileSize.Y / 2f + 70f), AccountSize);
         account.AddComponent<ProfileWindow>()._uiPrefab = BuildAccountPanel;
         window.accountPanel = account;

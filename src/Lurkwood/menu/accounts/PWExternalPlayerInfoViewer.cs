@@ -17,7 +17,7 @@ public sealed class PWExternalPlayerInfoViewer : PWAbstract
     public GameObject? messageContent;
     public Text? txtMessage;
     public Text? txtUserId;
-    public Text? txtMoney;
+    public UI.Displays.UIPlayerMoneyDisplay? moneyDisplay;
     public Button? btnCopy;
     public Button? btnEditNickname;
     /// <summary>The account panel, shown on the player's own profile only.</summary>
@@ -76,7 +76,7 @@ public sealed class PWExternalPlayerInfoViewer : PWAbstract
         Disposable.Create(() => { if (_currentUserId == LocalUserId) SetData(PlayerInfo.Instance); }).AddTo(_onErrorRequest);
         _ = RequestStatistics();
         PWManager.ShowByUser(PWType.ExternalPlayerInfoViewer);
-        txtMoney?.gameObject.SetActive(true);
+        moneyDisplay?.gameObject.SetActive(true);
     }
 
     async Task RequestStatistics()
@@ -116,7 +116,7 @@ public sealed class PWExternalPlayerInfoViewer : PWAbstract
             .AddTo(_onErrorRequest);
         _ = RequestCard(userId, answer);
         PWManager.ShowByUser(PWType.ExternalPlayerInfoViewer);
-        txtMoney?.gameObject.SetActive(false);
+        moneyDisplay?.gameObject.SetActive(false);
     }
 
     async Task RequestCard(int userId, Subject<ExternalPlayerInfo?> answer)
@@ -174,8 +174,6 @@ public sealed class PWExternalPlayerInfoViewer : PWAbstract
         if (txtMessage is not null) txtMessage.text = "";
         if (txtUserId is not null) txtUserId.text = Localization["user_id"] + ": " + profile.UserId.ToString(CultureInfo.InvariantCulture);
         SetDisplays(profile);
-        if (txtMoney is not null && PlayerInfo.Instance is { } me)
-            txtMoney.text = me.money.ToString(CultureInfo.InvariantCulture) + " " + Localization["currency"];
         UpdateEditButton();
         SwitchContent(true);
     }

@@ -83,7 +83,7 @@ public sealed class ProfileWindowTests : IDisposable
         Assert.Equal("KILLS:  0  /  3", Row(viewer, UI.Displays.UIExternalPlayerStatisticItem.StatisticType.Kills));
         Assert.Equal("Player id: 42", _c.OnMain(() => viewer.txtUserId!.text));
         Assert.False(_c.OnMain(() => viewer.btnEditNickname!.gameObject.activeSelf));
-        Assert.False(_c.OnMain(() => viewer.txtMoney!.gameObject.activeSelf));
+        Assert.False(_c.OnMain(() => viewer.moneyDisplay!.gameObject.activeSelf));
         _c.OnMain(() => PWManager.Hide(PWType.ExternalPlayerInfoViewer));
         _c.Frames(20);
 
@@ -147,8 +147,8 @@ public sealed class ProfileWindowTests : IDisposable
         // The own id through the remote path behaves as the own profile.
         _c.OnMain(() => viewer.ShowRemote(Own));
         Assert.StartsWith("Me   Level 2   ", PlayerLine);
-        Assert.True(_c.OnMain(() => viewer.txtMoney!.gameObject.activeSelf));
-        Assert.Equal("250 coins", _c.OnMain(() => viewer.txtMoney!.text));
+        Assert.True(_c.OnMain(() => viewer.moneyDisplay!.gameObject.activeSelf));
+        _c.Until(() => _c.OnMain(() => viewer.moneyDisplay!.Shown) == "250", "the money display shows the balance");
         _c.Until(() => Row(viewer, Games) == "GAMES:  9  /  0", "the fresh statistics show");
         Assert.Equal("WINS:  0  /  4", Row(viewer, UI.Displays.UIExternalPlayerStatisticItem.StatisticType.Wins));
         Assert.DoesNotContain(_server.Requests, r => r.Path == "/event/extplayerinfo");
