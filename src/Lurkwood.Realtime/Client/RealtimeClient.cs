@@ -84,8 +84,15 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
 
     public void RemoveCallbackTarget(object target) => _targets.Remove(target);
 
-    /// <summary>The per-frame pump: incoming messages and callbacks (unless paused), time sync, streams, sends.</summary>
+    /// <summary>The whole pump at once: incoming messages and callbacks, then time sync, streams and sends.</summary>
     public void Service()
+    {
+        DispatchIncoming();
+        SendOutgoing();
+    }
+
+    /// <summary>The frame's first half: incoming messages and callbacks (unless paused), server switches, regions.</summary>
+    public void DispatchIncoming()
     {
         if (_link is null)
             return;
@@ -101,6 +108,16 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
             _pingTask = null;
             ChooseRegion();
         }
+    }
+
+    /// <summary>
+    /// The frame's second half: time sync, the views' streams and the sends. Run after the frame's updates, a state
+    /// carries the pose of the moment it is stamped with, not the frame before's.
+    /// </summary>
+    public void SendOutgoing()
+    {
+        if (_link is null)
+            return;
         if (_link.IsConnected && _clock.IsSyncDue())
         {
             new TimeSyncMessage(_clock.LocalMs).Write(Fresh());

@@ -31,44 +31,60 @@ public sealed class TransformSmoothingTests : IDisposable
         return (view?.gameObject, view?.GetComponent<CustomSmoothSync>());
     });
 
+    // Moves its object at ten metres per second along x by the relay clock, in its own frames.
+    sealed class Mover : MonoBehaviour
+    {
+        public double Began = double.NaN;
+
+        protected override void Update()
+        {
+            var now = RealtimeNetwork.Client.Time;
+            if (double.IsNaN(Began)) Began = now;
+            transform.position = new Vector3(10f * (float)(now - Began), 0, 0);
+        }
+    }
+
+    // Writes down, after the smoothing has placed the copy, what it showed for which moment.
+    sealed class Probe : MonoBehaviour
+    {
+        public readonly List<(double seenAt, float x, double newest)> Frames = [];
+
+        protected override void LateUpdate()
+        {
+            var sync = GetComponent<CustomSmoothSync>()!;
+            Frames.Add((RealtimeNetwork.Client.Time - sync.interpolationBackTime, transform.position.X, sync.StateBuffer.Newest?.Time ?? 0));
+        }
+    }
+
     [Fact]
     public void A_copy_of_an_object_moving_at_ten_metres_per_second_follows_smoothly_within_tolerance()
     {
         var a = games.Join("a");
         var b = games.Join("b");
-        var (cube, sync) = Spawn(a);
+        var (cube, _) = Spawn(a);
         int viewId = a.Run(() => cube.GetComponent<NetworkView>()!.ViewID);
         games.Run(() => CopyOn(b, viewId).go is not null, "the copy appears");
-        var (copy, copySync) = CopyOn(b, viewId);
-        var track = new List<(double time, float x)>();
-        float worst = 0f, biggestJump = 0f, previous = float.NaN;
-        double previousSeen = double.NaN;
-        var interpolated = 0;
+        var (copy, _) = CopyOn(b, viewId);
+        // Both sides note their moments in their own frames, so a slow test thread between two games adds no error.
+        var mover = a.Run(() => cube.AddComponent<Mover>());
+        var probe = b.Run(() => copy!.AddComponent<Probe>());
         var clock = System.Diagnostics.Stopwatch.StartNew();
         // Three seconds at least, longer on a busy machine until enough frames fell between received states.
-        games.Run(() =>
-        {
-            var time = a.Run(() => RealtimeNetwork.Client.Time);
-            a.Run(() => cube.transform.position = new Vector3(10f * (float)(time - track.FirstOrDefault((time, 0)).time), 0, 0));
-            track.Add((time, cube.transform.position.X));
-            var (shown, now, newest) = b.Run(() => (copy!.transform.position.X, RealtimeNetwork.Client.Time, copySync!.StateBuffer.Newest?.Time ?? 0));
-            double seenAt = now - sync.interpolationBackTime;
-            // A frame may come late on a busy machine: the copy may move as far as the object did meanwhile, no further.
-            if (!float.IsNaN(previous)) biggestJump = MathF.Max(biggestJump, MathF.Abs(shown - previous) - 10f * (float)Math.Max(0, seenAt - previousSeen));
-            (previous, previousSeen) = (shown, seenAt);
-            // Between two received states the copy must sit on the path; past the newest one it can only guess
-            // (a late packet), which the transport decides, not the smoothing.
-            if (track[0].time + 1.0 < seenAt && newest >= seenAt)
-            {
-                interpolated++;
-                worst = MathF.Max(worst, MathF.Abs(shown - 10f * (float)(seenAt - track[0].time)));
-            }
-            return clock.Elapsed.TotalSeconds >= 3 && interpolated >= 20;
-        }, "twenty frames between received states", 20_000);
-        Assert.True(track[^1].x > 25f);
-        Assert.InRange(worst, 0f, 0.6f);
+        games.Run(() => clock.Elapsed.TotalSeconds >= 3 && b.Run(() => Judged(probe.Frames, mover.Began).Count) >= 20,
+            "twenty frames between received states", 20_000);
+        var (frames, start) = b.Run(() => (probe.Frames.ToList(), a.Run(() => mover.Began)));
+        var judged = Judged(frames, start);
+        Assert.True(a.Run(() => cube.transform.position.X) > 25f);
+        Assert.InRange(judged.Max(f => MathF.Abs(f.x - 10f * (float)(f.seenAt - start))), 0f, 0.6f);
+        // A frame may come late on a busy machine: the copy may move as far as the object did meanwhile, no further.
+        var biggestJump = frames.Zip(frames.Skip(1), (p, n) => MathF.Abs(n.x - p.x) - 10f * (float)Math.Max(0, n.seenAt - p.seenAt)).Max();
         Assert.InRange(biggestJump, 0f, 1.2f);
     }
+
+    // Between two received states the copy must sit on the path; past the newest one it can only guess (a late
+    // packet), which the transport decides, not the smoothing. The first second settles the buffer.
+    static List<(double seenAt, float x, double newest)> Judged(List<(double seenAt, float x, double newest)> frames, double start) =>
+        double.IsNaN(start) ? [] : frames.Where(f => start + 1.0 < f.seenAt && f.newest >= f.seenAt).ToList();
 
     [Fact]
     public void A_still_object_sends_nothing_and_its_copy_rests_where_the_owner_stopped()
