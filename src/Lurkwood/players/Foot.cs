@@ -11,6 +11,10 @@ public sealed class Foot : MonoBehaviour
 
     public event Action? Stepped;
 
+    /// <summary>The body's movement and turn speed as last handed to this foot.</summary>
+    public float StepSpeed { get; private set; }
+    public float StepTurn { get; private set; }
+
     /// <summary>Makes a skin's foot bone a foot: a small trigger at the sole, carried by the animated body.</summary>
     public static Foot Attach(Transform bone)
     {
@@ -24,6 +28,22 @@ public sealed class Foot : MonoBehaviour
         body.isKinematic = true;
         body.useGravity = false;
         return go.GetComponent<Foot>() ?? go.AddComponent<Foot>();
+    }
+
+    /// <summary>Registers the foot with the body's animations above it, which hand it the body's speeds.</summary>
+    public void Init()
+    {
+        if (GetComponentInParent<kw_PlayerAnimations>() is { } body && body) body.AddFeet(this);
+    }
+
+    /// <summary>
+    /// The body's movement and turn speed of this frame. A step sounds alike at every speed; the speeds are kept
+    /// for whoever tunes the step to them.
+    /// </summary>
+    public void SetStepVolume(float movementSpeed, float turnSpeed)
+    {
+        StepSpeed = movementSpeed;
+        StepTurn = turnSpeed;
     }
 
     protected override void OnTriggerEnter(Collider other)

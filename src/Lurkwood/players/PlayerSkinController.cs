@@ -74,7 +74,7 @@ public sealed class PlayerSkinController : MonoBehaviour
         look.HandOffset = Vector3.Zero;
         var skin = SkinObject.Attach(model);
         foreach (var foot in (ReadOnlySpan<Transform?>)[skin.FootLeft, skin.FootRight])
-            if (foot is not null) Foot.Attach(foot);
+            if (foot is not null) Foot.Attach(foot).Init();
         foreach (var listener in GetComponents<IRemoteChangeSkinListener>()) listener.OnChangeSkin(skin);
         DestroyImmediate(placeholder.gameObject);
         _originRemotePlayer = null;

@@ -35,6 +35,15 @@ public sealed class kw_PlayerAnimations : AbstractPlayerAnimations
     public bool Finish { get; private set; }
     kw_GunManager? weaponSync;
     bool weaponSyncLooked;
+    readonly List<Foot> _feet = [];
+
+    /// <summary>The feet that registered themselves with this body.</summary>
+    public IReadOnlyList<Foot> Feet => _feet;
+
+    public void AddFeet(Foot foot)
+    {
+        if (!_feet.Contains(foot)) _feet.Add(foot);
+    }
 
     public override KitHooks Hooks => KitHooks.Update;
     public override bool IsEnabled => enabled && m_Update;
@@ -113,6 +122,8 @@ public sealed class kw_PlayerAnimations : AbstractPlayerAnimations
         a.SetBool(CrouchHash, state == (int)PlayerState.Crouching);
         a.SetBool(IsClimbingHash, state == (int)PlayerState.Climbing);
         a.SetInteger(UpperStateHash, UpperStateID);
+        foreach (var foot in _feet)
+            if (foot) foot.SetStepVolume(movementSpeed, turnSpeed);
     }
 
     public override void SetNetworkWeapon(GunType type)

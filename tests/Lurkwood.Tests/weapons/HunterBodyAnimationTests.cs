@@ -71,6 +71,33 @@ public sealed class HunterBodyAnimationTests : IDisposable
     }
 
     [Fact]
+    public void Each_registered_foot_is_handed_the_bodys_movement_and_turn_speed_every_frame()
+    {
+        var a = games.Join("a");
+        var (_, body) = a.Run(Body);
+        var feet = a.Run(() =>
+        {
+            var skin = SkinObject.Attach(body.gameObject);
+            var list = new[] { Foot.Attach(skin.FootLeft!), Foot.Attach(skin.FootRight!) };
+            foreach (var foot in list)
+            {
+                foot.Init();
+                foot.Init();
+            }
+            body.velocity = new Vector3(0, 0, 3);
+            return list;
+        });
+        Assert.Equal(2, a.Run(() => body.Feet.Count));
+        games.Run(() => a.Run(() => feet.All(f => MathF.Abs(f.StepSpeed - 3f) < 1e-3f)), "the feet learn the body's speed");
+        // Turning 5 degrees a frame: the body reckons the turn over every other frame.
+        games.Run(() => a.Run(() =>
+        {
+            body.transform.rotation *= Quaternion.Euler(0, 5, 0);
+            return feet.All(f => MathF.Abs(f.StepTurn) > 1f);
+        }), "the feet learn the body's turn");
+    }
+
+    [Fact]
     public void A_copy_holds_each_kind_of_gun_its_own_way_and_plays_the_knife_strike()
     {
         var a = games.Join("a");
@@ -78,6 +105,8 @@ public sealed class HunterBodyAnimationTests : IDisposable
         var own = a.Run(() => (GameObject)RealtimeNetwork.Client.Instantiate(GameData.Instance.Player1, new Vector3(0, 1, 0), Quaternion.Identity)!.Tag!);
         games.Run(() => b.Run(() => EngineObject.FindObjectsOfType<PlayerSkinController>().Any(s => s.RemoteSkin.CurrentValue is not null)), "b sees a's skin");
         var animator = b.Run(() => EngineObject.FindObjectsOfType<kw_PlayerAnimations>().Single().GetComponent<Animator>()!);
+        // The skin's two feet registered themselves with its body.
+        Assert.Equal(2, b.Run(() => animator.GetComponent<kw_PlayerAnimations>()!.Feet.Count));
         void Hold(byte gun) => a.Run(() => own.GetComponent<NetworkView>()!.RPC(RpcNames.WEAPON_SYNC, RpcTarget.OthersBuffered, gun));
 
         // The wrench is a knife; the pistol a pistol; the rifle is held like the default.
