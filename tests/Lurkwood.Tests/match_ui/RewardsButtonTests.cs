@@ -121,4 +121,41 @@ public sealed class RewardsButtonTests
         Assert.Equal([price], scope.OnMain(() => paid.ToList()));
         Assert.Single(scope.OnMain(() => MessageSystem.Recent.Where(m => m.Key == RewardVideoController.MessageReward).ToList()));
     }
+
+    [Fact]
+    public void The_reward_windows_multiplier_is_a_reward_button_of_the_controller_two_taps_start_one_multiplier_video_and_success_fires_once()
+    {
+        using var scope = AdsStartUp.Run(onRelay: true);
+        var (button, succeeded) = scope.OnMain(() =>
+        {
+            var canvas = new GameObject("canvas");
+            canvas.AddComponent<RectTransform>();
+            canvas.AddComponent<Canvas>();
+            EngineObject.DontDestroyOnLoad(canvas);
+            var button = RewardWindowTemplates.MultiplierButton(canvas.transform, Vector2.Zero, new Vector2(360f, 96f));
+            button.SetPlaceType(AwardMultiplierPlace.Level);
+            button.SetResult(new Dictionary<DataItemReward, int>
+            {
+                [AwardsExtenssion.CreateDataItem(new Awards.AwardInfo(Awards.TypeAward.money, 500, 0))] = 500,
+            });
+            var succeeded = new List<int>();
+            button.OnSuccess.Subscribe(succeeded.Add);
+            return (button, succeeded);
+        });
+        Assert.Equal(LocalizationService.Instance[RewardsButtonMultiplier.LabelKey], scope.OnMain(() => button.RewardText));
+        scope.Until(() => scope.OnMain(() => button.button!.IsInteractable()), "the controller unlocks it while an advert is ready");
+        scope.OnMain(() =>
+        {
+            button.button!.onClick.Invoke();
+            button.button.onClick.Invoke();
+        });
+        Assert.False(scope.OnMain(() => button.button!.IsInteractable()), "a tap locks the reward buttons");
+        Assert.False(scope.OnMain(() => button.IsNewResult), "the result went with the video");
+        scope.Until(() => AdsSdk.Instance.CurrentShow is not null, "one show starts");
+        scope.Advance(15.5f);
+        scope.Until(() => scope.OnMain(() => succeeded.Count) == 1, "the watched video is a success");
+        scope.Advance(2f);
+        Assert.Single(scope.OnMain(() => succeeded.ToList()));
+        Assert.Empty(scope.OnMain(() => MessageSystem.Recent.Where(m => m.Key == RewardVideoController.MessageReward).ToList()));
+    }
 }

@@ -66,7 +66,7 @@ public sealed class RewardWindowTests : IDisposable
             Assert.Equal(Texts["button_reward_get"], w.btnText!.text);
             Assert.Equal(Texts["title_window_achievement_reward"], w.txtTitle!.text);
             Assert.Equal(2, w.TotalConsumableRewards.Count);
-            w.multiplierBtn.Click();
+            w.multiplierBtn.OnClickButton();
         });
         var asked = Assert.Single(video.Asked);
         Assert.Equal(RewardVideo.VideoReward_Multiplier, asked.Type);
@@ -78,7 +78,7 @@ public sealed class RewardWindowTests : IDisposable
         {
             Assert.Equal(4, w.SetLines.Count());
             Assert.False(w.multiplierBtn!.gameObject.activeSelf);
-            w.multiplierBtn.Click();
+            w.multiplierBtn.OnClickButton();
         });
         Assert.Equal(RewardVideo.VideoReward_0, video.Asked[^1].Type);
         Assert.Null(video.Asked[^1].Data);

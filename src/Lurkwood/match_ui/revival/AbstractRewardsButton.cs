@@ -83,6 +83,25 @@ public abstract class AbstractRewardsButton : MonoBehaviour, IRewardsButton
 
     protected void LockColors() => look.LockColors(Button);
 
+    /// <summary>The usable look: no loading or timer, pulsing, no lock overlay, colours back.</summary>
+    protected void ShowUnlocked(PingPongScaler? pulse)
+    {
+        _loadingIndicator?.SetActive(false);
+        _timerText?.gameObject.SetActive(false);
+        pulse?.StartAnim();
+        _lockStateButton?.gameObject.SetActive(false);
+        UnlockColors();
+    }
+
+    /// <summary>The locked look: still, loading shown, the lock overlay over it, greyed.</summary>
+    protected void ShowLocked(PingPongScaler? pulse)
+    {
+        pulse?.StopAnim();
+        _loadingIndicator?.SetActive(true);
+        _lockStateButton?.gameObject.SetActive(true);
+        LockColors();
+    }
+
     protected void UnlockColors() => look.UnlockColors(Button);
 
     public abstract void ShowVideo(RewardsButtonType rewardsType, Dictionary<string, string>? data);

@@ -59,21 +59,14 @@ public sealed class RewardsButton : AbstractRewardsButton
     {
         LockedLook.ActivateColor(_rewardText);
         LockedLook.ActivateColor(_icon);
-        _loadingIndicator?.SetActive(false);
-        _timerText?.gameObject.SetActive(false);
-        scaler?.StartAnim();
-        _lockStateButton?.gameObject.SetActive(false);
-        UnlockColors();
+        ShowUnlocked(scaler);
     }
 
     public override void ButtonLock()
     {
-        scaler?.StopAnim();
-        _loadingIndicator?.SetActive(true);
         look.DeactivateColor(_rewardText);
         look.DeactivateColor(_icon);
-        _lockStateButton?.gameObject.SetActive(true);
-        LockColors();
+        ShowLocked(scaler);
     }
 
     public override void OnClickButton() => ShowVideo(type, null);

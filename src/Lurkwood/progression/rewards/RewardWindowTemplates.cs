@@ -67,10 +67,23 @@ public static class RewardWindowTemplates
     public static RewardsButtonMultiplier MultiplierButton(Transform parent, Vector2 position, Vector2 size)
     {
         var button = WindowTemplateKit.Button(parent, "Multiplier", position, size, WindowTemplateKit.NeutralColor);
+        // Set up before it wakes, so that it subscribes with its own parts.
+        button.gameObject.SetActive(false);
         ButtonKey.Attach(button, MultiplierAction, KeyCode.M);
         var multiplier = button.gameObject.AddComponent<RewardsButtonMultiplier>();
+        multiplier.GET_KEY = "";
         multiplier.button = button;
-        multiplier.label = button.GetComponentInChildren<Text>(true);
+        multiplier._rewardText = button.GetComponentInChildren<Text>(true);
+        multiplier._loadingIndicator = WindowTemplateKit.Label(button.transform, "Loading", new Vector2(size.X / 2f - 40f, 0f), new Vector2(70f, 40f), 28, "...").gameObject;
+        multiplier._loadingIndicator.SetActive(false);
+        multiplier._lockStateButton = ResurrectButtonsTemplate.Shade(button.transform);
+        multiplier._lockStateButton.gameObject.SetActive(false);
+        ResurrectButtonsTemplate.Grey(multiplier.look, button);
+        var pulse = button.gameObject.AddComponent<PingPongScaler>();
+        pulse._scaledObject = button.transform;
+        pulse._targetScale = 1.05f;
+        multiplier.scaler = pulse;
+        button.gameObject.SetActive(true);
         return multiplier;
     }
 

@@ -1,47 +1,53 @@
-using Lurkwood.Realtime;
-using R3;
+using Lurkwood.Advertisement;
 
 namespace Lurkwood.PopupWindows;
 
 /// <summary>
-/// The multiplier button of the reward windows: holds the counted rewards as its result; a click with a new result
-/// asks for a multiplier video carrying those totals, a later click for a plain video. A watched video sets the
-/// local player ready in a room and fires <see cref="OnSuccess"/>.
+/// The multiplier button of the reward windows, a reward button the rewarded-video controller locks and unlocks: it
+/// holds the counted rewards as its result; a click with a new result asks for a multiplier video carrying those
+/// totals, a later click for a plain video. A watched video sets the local player ready in a room and fires
+/// <see cref="AbstractRewardsButton.OnSuccess"/>.
 /// </summary>
-public sealed class RewardsButtonMultiplier : MonoBehaviour
+public sealed class RewardsButtonMultiplier : AbstractRewardsButton
 {
-    public static readonly TimeSpan ClickThrottle = TimeSpan.FromMilliseconds(250);
-
     public const string LabelKey = "button_reward_getx2";
 
     public Button? button;
-    public Text? label;
+    public RewardsVideoType rewardsVideoType = RewardsVideoType.Rewards;
     public AwardMultiplierPlace placeTypeForMultiplier;
+    public PingPongScaler? scaler;
 
     readonly Dictionary<DataItemReward, int> resultValue = new(ReferenceEqualityComparer.Instance);
-    readonly Subject<Unit> success = new();
-    bool isNewResult;
+    bool newResult;
 
     public IReadOnlyDictionary<DataItemReward, int> result => resultValue;
 
-    public bool IsNewResult => isNewResult;
+    public bool IsNewResult => newResult;
 
-    public Observable<Unit> OnSuccess => success;
+    public override Button? Button => button;
+    public override RewardsButtonType RewardsType => RewardsButtonType.VideoReward_Multiplier;
+    public override RewardsVideoType VideoType => rewardsVideoType;
+    public override PlaceType PlaceType => PlaceType.Multiplier;
+    public override bool showSuccessMessage => false;
 
-    protected override void Start()
+    protected override void Awake()
     {
-        button?.OnClickAsObservable().ThrottleFirst(ClickThrottle, EngineProviders.UnscaledTime).Subscribe(_ => Click()).AddTo(this);
-        LocalizationService.Instance.OnChangeLocalizationObservable.Prepend(Unit.Default)
-            .Subscribe(_ => { if (label is not null) label.text = LocalizationService.Instance[LabelKey]; }).AddTo(this);
+        button ??= GetComponent<Button>();
+        scaler ??= GetComponent<PingPongScaler>();
+        Subscribe();
+        SetGetText();
     }
 
-    protected override void OnDestroy() => success.Dispose();
+    // The reward windows open in the menu as well as in a match: their texts need no room.
+    protected override IDisposable WriteTexts(Action write) => RoomTexts.WriteWhen(static () => true, write);
+
+    public void SetPlaceType(AwardMultiplierPlace place) => placeTypeForMultiplier = place;
 
     public void SetResult(IReadOnlyDictionary<DataItemReward, int> totals)
     {
         resultValue.Clear();
         foreach (var (record, total) in totals) resultValue[record] = total;
-        isNewResult = true;
+        newResult = true;
     }
 
     /// <summary>The totals as the ad's extra data: the kind's name (with "|id" for an id of 0 or more) to the total.</summary>
@@ -57,28 +63,38 @@ public sealed class RewardsButtonMultiplier : MonoBehaviour
         return data;
     }
 
-    public void Click()
+    public override void SetGetText()
     {
-        var service = RewardVideo.Service;
-        if (service is null)
-        {
-            Debug.LogWarning("No rewarded-video service; the multiplier shows nothing");
-            return;
-        }
-        if (isNewResult)
-        {
-            var data = ExtraData();
-            isNewResult = false;
-            service.ShowRewardedVideo(RewardVideo.VideoReward_Multiplier, data, placeTypeForMultiplier, Success);
-        }
-        else service.ShowRewardedVideo(RewardVideo.VideoReward_0, null, placeTypeForMultiplier, Success);
+        var localization = LocalizationService.Instance;
+        if (_rewardText is not null) _rewardText.text = localization[string.IsNullOrEmpty(GET_KEY) ? LabelKey : GET_KEY];
+        if (_descriprionText is not null) _descriprionText.text = localization["advetrising"];
     }
 
-    /// <summary>A watched video: the local player is ready when in a room, then the window pays its extra lines.</summary>
-    public void Success(int cost)
+    public override void UnlockButton() => ShowUnlocked(scaler);
+
+    public override void ButtonLock() => ShowLocked(scaler);
+
+    public override void OnClickButton()
     {
-        var client = RealtimeNetwork.Client;
-        if (client.InRoom && client.LocalPlayer is { } local) PlayerProperties.SetReadyStatus(local, true);
-        success.OnNext(Unit.Default);
+        if (!newResult)
+        {
+            ShowVideo(RewardsButtonType.VideoReward_0, null);
+            return;
+        }
+        ShowVideo(RewardsButtonType.VideoReward_Multiplier, ExtraData());
+        newResult = false;
+    }
+
+    public override void ShowVideo(RewardsButtonType rewardsType, Dictionary<string, string>? data)
+    {
+        // A stand-in video service, when one is set, takes the place of the controller.
+        if (RewardVideo.Service is { } service)
+        {
+            service.ShowRewardedVideo(rewardsType.ToString(), data, placeTypeForMultiplier, Success);
+            return;
+        }
+        if (RewardVideoController.IsDestroyed) return;
+        RewardVideoController.Instance.ShowRewardedVideo(rewardsType, PlaceType.Multiplier, rewardsVideoType, data, Success, false,
+            (PlaceTypeForMultiplier)(int)placeTypeForMultiplier);
     }
 }
