@@ -22,6 +22,8 @@ public sealed record DesktopOptions
 
     /// <summary>The answer to the adverts consent question given up front (true yes, false no), so none is asked.</summary>
     public bool? Consent { get; init; }
+    /// <summary>The consent answer to give: the flag's, else no for a demo, which nobody is there to answer.</summary>
+    public bool? ConsentAnswer => Consent ?? (Demo is null ? null : false);
     /// <summary>A bot plays the local player's side of each round with the same keys and mouse (automation).</summary>
     public bool Bot { get; init; }
     /// <summary>The perks the local player plays with on either side, "type:level|…" (automation).</summary>
@@ -41,7 +43,7 @@ public sealed record DesktopOptions
           --relay HOST:PORT    use the relay at HOST:PORT instead of hosting one
           --play               press Play once the menu is up (straight into a match)
           --fire               as a hunter in play, face the nearest prop and hold the trigger
-          --consent yes|no     answer the adverts consent question up front instead of being asked
+          --consent yes|no     answer the adverts consent question up front instead of being asked (demos answer no)
           --bot                a bot plays each round: props keep still, hunters walk to a prop and shoot it
           --rounds N           quit once the backend has paid N rounds; exit with 1 when the run ends before
           --perks LIST         play with these perks, "type:level|…" (e.g. 50:1 for the gravity sphere)

@@ -109,12 +109,12 @@ public static class Program
             else
             {
                 StartupScenes.Register();
-                // The adverts consent: answered by the flag, else asked, except in automation where nobody answers.
-                if (options.Consent is { } consent)
+                // The adverts consent: answered by the flag (or no in a demo), else asked, except in automation where nobody answers.
+                if (options.ConsentAnswer is { } consent)
                     Platform.ConsentService.Instance.Prompt = () => Task.FromResult((int)(consent ? GdprAgreementResult.Confirmed : GdprAgreementResult.Declined));
                 else if (!options.AutoPlay) Platform.ConsentService.Instance.Prompt = PopupWindows.PWGdpr.Ask;
-                // Nobody answers the first-run tutorial offer in automation either: it goes straight to play.
-                if (options.AutoPlay || options.Bot) MainMenu.TutorialOfferDraw = static _ => false;
+                // Nobody answers the first-run tutorial offer in automation or a demo either: it goes straight on.
+                if (options.AutoPlay || options.Bot || options.Demo is not null) MainMenu.TutorialOfferDraw = static _ => false;
                 SceneManager.LoadScene(SceneKinds.StartSceneName);
                 if (options.AutoPlay) AutoPlay.Start(host);
                 if (options.AutoFire) AutoFire.Start(host);

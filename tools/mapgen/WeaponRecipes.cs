@@ -165,7 +165,8 @@ static class WeaponRecipes
                 Box("Lock", 0, h - 0.1f, -d / 2f - 0.01f, 0.08f, 0.1f, 0.03f, trim),
                 Node("Lid", new Vector3(0, h, d / 2f),
                     Box("LidTop", 0, 0, -d / 2f, w + 0.02f, 0.12f, d + 0.02f, main),
-                    Box("LidBand", 0, 0, -d / 2f, 0.08f, 0.13f, d + 0.03f, trim)),
+                    // Proud of the top on both faces: the inside shows once the lid is open.
+                    Box("LidBand", 0, -0.005f, -d / 2f, 0.08f, 0.135f, d + 0.03f, trim)),
                 Point("RewardPoint", 0, h, 0),
             ]);
         }

@@ -79,6 +79,9 @@ public sealed class BoxRoomTests : IDisposable
             var lid = room.Box!.lid!;
             Assert.NotEmpty(lid.GetComponentsInChildren<MeshRenderer>());
             Assert.InRange(Quaternion.Angle(lid.localRotation, Quaternion.identity), 100f, 130f);
+            // Thrown open above its hinge, not turned down into the box.
+            foreach (var part in lid.GetComponentsInChildren<MeshRenderer>())
+                Assert.True(part.transform.position.Y > lid.position.Y + 0.05f, part.name + " stands above the hinge");
         });
         Assert.True(bed.OnMain(() => room.ListenToCloseReward));
         bed.Frames(Frames(6f));

@@ -18,7 +18,9 @@ public sealed class BoxVisual : MonoBehaviour
     public int vibrato = 12;
     public float durationOpen = 0.9f;
     public Vector3 startLidRotation = Vector3.Zero;
-    public Vector3 endLidRotation = new(-115f, 0f, 0f);
+    // The lid's hinge is on its back edge and the lid reaches forward (towards -z once imported): a positive turn
+    // about x throws it up and back.
+    public Vector3 endLidRotation = new(115f, 0f, 0f);
 
     private Transform? endPoint;
     private Vector3 startPosition;
