@@ -100,6 +100,8 @@ public sealed partial class RealtimeClient
 
     public void Disconnect()
     {
+        // A rejoin still waiting for its connection is called off with it, or the next plain connection would take it up.
+        _rejoinAfterConnect = null;
         if (_link is null || State == ClientState.Disconnected)
             return;
         if (_offline)
@@ -114,6 +116,7 @@ public sealed partial class RealtimeClient
     /// <summary>Ends the network thread at once, whatever the connection is doing.</summary>
     public void StopThread()
     {
+        _rejoinAfterConnect = null;
         if (_link is null)
             return;
         var link = _link;

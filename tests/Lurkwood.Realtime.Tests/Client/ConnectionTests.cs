@@ -74,6 +74,27 @@ public sealed class ConnectionTests
         Assert.True(b.Client.LocalPlayer!.HasRejoined);
     }
 
+    static RoomOptions Keeping => new() { MaxPlayers = 4, PlayerTtl = 30_000 };
+
+    [Fact]
+    public void A_rejoin_called_off_by_a_disconnect_does_not_come_back_with_the_next_connection()
+    {
+        using var host = new RelayHost();
+        var (keeper, b) = (host.InRoom("k", "RJ", Keeping), host.InRoom("b", "RJ", Keeping));
+        var actor = b.ActorNumber;
+        b.Client.Disconnect();
+        host.PumpUntil(() => b.Client.State == ClientState.Disconnected && keeper.Left.Count == 1, "dropped");
+
+        Assert.True(b.Client.ReconnectAndRejoin());
+        b.Client.Disconnect();
+        host.PumpUntil(() => b.Client.State == ClientState.Disconnected, "the rejoin is called off");
+        Assert.True(b.Client.Reconnect());
+        host.PumpUntil(() => b.Client.State == ClientState.ConnectedToMasterServer, "connected again");
+        host.Settle(300);
+        Assert.False(b.Client.InRoom);
+        Assert.True(keeper.Client.CurrentRoom!.GetPlayer(actor)!.IsInactive);
+    }
+
     [Fact]
     public void Paused_dispatch_holds_messages_until_resumed()
     {

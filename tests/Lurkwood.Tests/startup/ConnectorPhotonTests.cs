@@ -25,6 +25,17 @@ public sealed class ConnectorPhotonTests
         return (connector, parent, states);
     }
 
+    /// <summary>The game connects through the configuration and sits in room "KEEP" with a bare peer; the game's actor.</summary>
+    static int InRoomWithPeer(TestClient game, ConnectorPhoton connector, RelayScope relay, int playerTtl, out RealtimeClient other)
+    {
+        game.Run(() => game.Client.InLobby && connector.State.CurrentValue == WizardConnectionState.NoError, "connected through the configuration");
+        game.Client.JoinOrCreateRoom("KEEP", new RoomOptions { PlayerTtl = playerTtl, MaxPlayers = 4 });
+        other = relay.InRoom("8", "KEEP");
+        game.Run(() => game.Client.InRoom, "in the room");
+        ConnectionWizard.SetDisconnectByUserFlag(false);
+        return game.Client.LocalPlayer!.ActorNumber;
+    }
+
     [Fact]
     public void Connects_to_the_configured_region_and_rejoins_the_room_after_a_lost_link()
     {
@@ -33,19 +44,50 @@ public sealed class ConnectorPhotonTests
         game.Client.AuthValues = new AuthenticationValues { UserId = "7" };
         var (connector, _, states) = Start(Config($"127.0.0.1:{relay.Port}", "127.0.0.1:1", "127.0.0.1:2"));
         using var _ = connector;
-        game.Run(() => game.Client.InLobby && connector.State.CurrentValue == WizardConnectionState.NoError, "connected through the configuration");
-
-        game.Client.JoinOrCreateRoom("KEEP", new RoomOptions { PlayerTtl = 30_000, MaxPlayers = 4 });
-        var other = relay.InRoom("8", "KEEP");
-        game.Run(() => game.Client.InRoom, "in the room");
-        ConnectionWizard.SetDisconnectByUserFlag(false);
-        var actor = game.Client.LocalPlayer!.ActorNumber;
+        var actor = InRoomWithPeer(game, connector, relay, 30_000, out var other);
+        var rejoinReports = new List<object?>();
+        void OnReport(string name, IReadOnlyDictionary<string, object?> parameters)
+        {
+            if (name == "match_rejoin") rejoinReports.Add(parameters.GetValueOrDefault("try"));
+        }
+        Metrica.Reported += OnReport;
+        using var unsubscribe = Disposable.Create(() => Metrica.Reported -= OnReport);
 
         game.Client.StopThread();
         game.Run(() => game.Client.InRoom && game.Client.LocalPlayer!.HasRejoined, "rejoined", dt: 0.1f);
         Assert.Equal(actor, game.Client.LocalPlayer!.ActorNumber);
         Assert.Contains(WizardConnectionState.Rejoining, states.Append(ConnectionWizard.State));
+        Assert.Equal(["disconnect"], rejoinReports);
         game.Run(() => other.CurrentRoom!.GetPlayer(actor) is { IsInactive: false }, "the other player sees the same actor back");
+    }
+
+    [Fact]
+    public void After_an_outage_that_outlasts_its_rejoin_tries_it_connects_again_without_the_room_it_gave_up()
+    {
+        using var relay = new RelayScope(configure: static o => o.DisconnectTimeoutMs = 2000);
+        using var gate = new UdpGate(relay.Port);
+        using var game = TestGame.Single(TestGameOptions.OnRelay(relay)).WithRoomServices();
+        game.Client.AuthValues = new AuthenticationValues { UserId = "7" };
+        var (connector, _, _) = Start(Config($"127.0.0.1:{gate.Port}"));
+        using var _ = connector;
+        var actor = InRoomWithPeer(game, connector, relay, 60_000, out var other);
+
+        // The bare peer is serviced here: the game's steps do not pump it.
+        static bool Pumped(RealtimeClient peer)
+        {
+            peer.Service();
+            return true;
+        }
+        gate.Shut = true;
+        game.RunInRealTime(() => Pumped(other) && ConnectionWizard.DisconnectByUser, "the rejoin tries run out", maxMs: 60_000);
+        gate.Shut = false;
+
+        game.RunInRealTime(() => Pumped(other) && game.Client.IsConnectedAndReady, "connected again", maxMs: 30_000);
+        var settle = System.Diagnostics.Stopwatch.StartNew();
+        game.RunInRealTime(() => Pumped(other) && settle.ElapsedMilliseconds > 1_000 && other.CurrentRoom!.GetPlayer(actor) is { IsInactive: true },
+            "the room keeps the player away", maxMs: 5_000);
+        Assert.False(game.Client.InRoom, $"the given-up room was joined again ({game.Client.State})");
+        Assert.True(other.CurrentRoom!.GetPlayer(actor)!.IsInactive);
     }
 
     [Fact]

@@ -114,16 +114,20 @@ public sealed class ConnectorPhoton : ConnectorAbstract<Unit>, IConnectionCallba
             if (ConnectionWizard.State != WizardConnectionState.Rejoining)
             {
                 _rejoinTry = 1;
+                Debug.Log($"[ConnectorPhoton] Rejoin try 1 of {RejoinTries - 1} after a lost link ({Client.DisconnectCause}).");
+                Metrica.RejoinTry("disconnect");
                 ConnectionWizard.Set(WizardConnectionState.Rejoining);
                 WaitForConnection();
                 return;
             }
             if (++_rejoinTry < RejoinTries)
             {
+                Debug.Log($"[ConnectorPhoton] Rejoin try {_rejoinTry} of {RejoinTries - 1} ({Client.DisconnectCause}).");
                 WaitForConnection();
                 return;
             }
             // The last rejoin try gives up the room and connects plainly.
+            Debug.LogWarning($"[ConnectorPhoton] Rejoin given up after {RejoinTries - 1} tries ({Client.DisconnectCause}); connecting without the room.");
             ConnectionWizard.SetDisconnectByUserFlag(true);
             Client.Disconnect();
         }
