@@ -46,6 +46,38 @@ public sealed class ResultWindowTests : IDisposable
         Assert.Empty(bed.OnMain(() => Window.ShownLines.ToList()));
     }
 
+    [Theory]
+    // seconds left of a x3 and of a x2 factor (0: ended at the start of the round's end), the offer line, the kill's factor
+    [InlineData(null, null, true, 2)]
+    [InlineData(0L, null, true, 2)]
+    [InlineData(0L, 600L, false, 2)]
+    [InlineData(600L, 0L, false, 3)]
+    public void Only_running_factors_count_the_strongest_one_multiplies_and_an_expired_one_leaves_the_offer_line(
+        long? x3EndsIn, long? x2EndsIn, bool offer, int killFactor)
+    {
+        var (titles, kill) = bed.OnMain(() =>
+        {
+            GlobalTime.ResetForTests();
+            var clock = new GlobalTime();
+            clock.Init(GlobalTime.ServerEpoch + 1000, new R3.ReactiveProperty<double>(0.5));
+            ConnectionWizard.GlobalTime = clock;
+            var factors = new List<Awards.AwardFactor>();
+            if (x3EndsIn is { } three) factors.Add(ApiJson.Read<Awards.AwardFactor>("{\"mult\":3,\"endTime\":" + (1000 + three) + "}")!);
+            if (x2EndsIn is { } two) factors.Add(ApiJson.Read<Awards.AwardFactor>("{\"mult\":2,\"endTime\":" + (1000 + two) + "}")!);
+            // A profile as the backend left it: the ended factor is still in its array.
+            PlayerInfo.Instance = new PlayerInfo { uid = 5, awardFactors = [.. factors] };
+            var kills = new Dictionary<P, CountValuePair> { [P.Hunter_Kill] = new(1, 20, 10) };
+            Window.InitState(new EndRoundStatistics(kills, kills, 20, Team.Recon, Team.Recon, 60));
+            Window.ShowUI(false);
+            var lines = Window.ShownLines.OrderBy(l => l.transform.GetSiblingIndex()).ToList();
+            return (lines.Select(l => l.txtTitle!.text).ToList(), lines[0].txtReward!.text);
+        });
+        var offerTitle = bed.OnMain(() => LocalizationService.Instance["button_reward_get"]);
+        Assert.Equal(offer, titles.Any(t => t.StartsWith(offerTitle, StringComparison.Ordinal)));
+        Assert.Equal(offer ? 3 : 2, titles.Count);
+        Assert.Contains("(x" + killFactor + " + ", kill);
+    }
+
     [Fact]
     public void A_lost_round_reads_defeat() =>
         Assert.Equal(bed.OnMain(() => LocalizationService.Instance["final_window_fail"]), bed.OnMain(() =>
