@@ -93,6 +93,39 @@ public sealed class HitSightTests : PlayerArena
         Assert.Equal(Vector3.Distance(Camera, prop.GetComponentInChildren<PropCollider>()!.Collider!.ClosestPoint(Camera)), sight.Distance, 3);
     }
 
+    [Theory]
+    // A board standing face on, a tenth of its width past the wall's end.
+    [InlineData(1.2f, 0.8f, 0.05f, -0.45f)]
+    // The same board, only five centimetres past it.
+    [InlineData(1.2f, 0.8f, 0.05f, -0.5f)]
+    // A low flat crate, a tenth of it past the end.
+    [InlineData(1.2f, 0.3f, 0.6f, -0.45f)]
+    public void A_flat_prop_showing_only_its_edge_past_a_walls_end_is_in_sight_where_the_bullet_strikes_it(float width, float height, float depth, float centreX)
+    {
+        var board = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, "board");
+        board.transform.position = new Vector3(80f, height / 2, 0);
+        board.transform.localScale = new Vector3(width, height, depth);
+        board.AddComponent<BoxCollider>();
+        board.AddComponent<Prop>().Id = 7;
+        prop.GetComponent<PropController>()!.PropRemoteChangeShape(7, false);
+        Seconds(1f);
+        // The wall ends at x = 0; from 0.2 m to its side the hunter sees past the end only at x > 0.05 where the prop stands.
+        Box(new Vector3(-1.5f, 1.6f, 3f), new Vector3(3f, 3.2f, 0.25f), "wall");
+        var sight = Test(new Vector3(-0.2f, 0, 0), new Vector3(centreX, 0, 3.25f + depth / 2));
+        var body = prop.GetComponentInChildren<PropCollider>()!.Collider!;
+        Assert.InRange(body.bounds.size.X, width - 0.01f, width + 0.01f);
+        // The shot aimed at the edge that shows strikes the prop.
+        var edge = new Vector3(body.bounds.max.X - 0.02f, body.bounds.center.Y, body.bounds.min.Z);
+        Assert.True(Physics.Raycast(Camera, Vector3.Normalize(edge - Camera), out var hit, 20f, ~0, QueryTriggerInteraction.Ignore)
+            && hit.collider!.GetComponentInParent<PropController>() is not null, $"the fixture's bullet strikes {hit.collider?.gameObject.name}");
+        Assert.True(sight.Clear, $"refused from {sight.Eye}");
+        // Moved a little further behind the wall, nothing of it shows: refused.
+        prop.transform.position += new Vector3(-0.3f, 0, 0);
+        Physics.SyncTransforms();
+        Steps(1);
+        Assert.False(DamageManager.Sight(hunter.GetComponent<kw_PlayerDamageManager>()!, prop.GetComponent<kw_PlayerDamageManager>()!, [], []).Clear);
+    }
+
     [Fact]
     public void A_trigger_volume_on_the_walls_layer_does_not_block_a_clear_line()
     {

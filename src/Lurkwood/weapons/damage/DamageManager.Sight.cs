@@ -13,6 +13,10 @@ public sealed partial class DamageManager
 
     const int SightMask = 1 << Layers.Environment;
 
+    /// <summary>Points per axis of the last, finer look over a body's box, and how far in from its edges they sit.</summary>
+    const int Lattice = 5;
+    const float EdgeInset = 0.02f;
+
     /// <summary>
     /// How far the victim's nearest solid part is from the damager's eye, and whether a line from where the damager
     /// fires reaches the victim past every wall. The lists are scratch space for the two bodies' solid parts.
@@ -77,8 +81,8 @@ public sealed partial class DamageManager
 
     /// <summary>
     /// Whether a line from <paramref name="eye"/> reaches some point of the victim's solid parts without crossing
-    /// a wall: on each part the point nearest the eye, its centre, its top and points toward its corners, all taken
-    /// on the part itself at its present pose. A body half under a table top or behind a low counter is seen where
+    /// a wall: on each part the point nearest the eye, its centre, its top and points toward its corners, then a
+    /// lattice over its outside out to its edges, all taken on the part itself at its present pose. A body half under a table top or behind a low counter is seen where
     /// a bullet could reach it; one wholly behind a wall is not. With no solid part the victim's origin is tried.
     /// </summary>
     internal static bool SightLine(Vector3 eye, List<Collider> solids, Vector3 origin)
@@ -99,6 +103,27 @@ public sealed partial class DamageManager
                 if (Clear(eye, c.ClosestPoint(corner))) return true;
             }
         }
+        // A body that shows only a strip past a wall's end, a door's frame or a counter's edge is seen where that
+        // strip is: a finer look over each part's outside, out to its edges, still taken on the part itself.
+        foreach (var c in solids)
+            if (EdgeLine(eye, c)) return true;
+        return false;
+    }
+
+    static bool EdgeLine(Vector3 eye, Collider c)
+    {
+        var b = c.bounds;
+        var reach = b.extents * (1f - EdgeInset);
+        const float step = 2f / (Lattice - 1);
+        for (var i = 0; i < Lattice; i++)
+            for (var j = 0; j < Lattice; j++)
+                for (var k = 0; k < Lattice; k++)
+                {
+                    // The outside only: the inside's points would be taken onto the same faces again.
+                    if (i is > 0 and < Lattice - 1 && j is > 0 and < Lattice - 1 && k is > 0 and < Lattice - 1) continue;
+                    var at = b.center + new Vector3(i * step - 1f, j * step - 1f, k * step - 1f) * reach;
+                    if (Clear(eye, c.ClosestPoint(at))) return true;
+                }
         return false;
     }
 

@@ -179,6 +179,8 @@ public class kw_Bullet : MonoBehaviour
         {
             var record = kw_OnDamageInfo.Create(settings.ShooterActor).WithValueDamage(settings.Damage).WithWeaponID(settings.WeaponID)
                 .WithDirection(settings.ShotPosition).Build();
+            // Where the shot really struck, to set beside the master's sight test when it refuses the hit.
+            Debug.Log($"Shot from {settings.ShotPosition} struck view {victim.photonView?.ViewID} on {hit.collider!.gameObject.name} at {hit.point}");
             victim.TakeHit(record);
         }
         else if (!onPlayer && !IsTracer && hit.collider is { } struck)
