@@ -69,6 +69,11 @@ public static class Program
                 LooksDemo.Register();
                 SceneManager.LoadScene(LooksDemo.SceneName);
             }
+            else if (options.Demo == "hands")
+            {
+                HandsDemo.Register();
+                SceneManager.LoadScene(HandsDemo.SceneName);
+            }
             else if (options.Demo == "models")
             {
                 ModelsDemo.Register();

@@ -41,14 +41,16 @@ public sealed class kw_HeatLookMecanim : kw_MonoBehaviour, IAnimatorIK
     {
         if (gun == gripGun && (grip is null || grip)) return grip;
         gripGun = gun;
-        grip = null;
+        return grip = FindForeGrip(gun);
+    }
+
+    /// <summary>Where a gun model's off hand holds it: its hand guard, else its tube, else its barrel; none on a blade.</summary>
+    public static Transform? FindForeGrip(Transform gun)
+    {
         var parts = gun.GetComponentsInChildren<Transform>(true);
         foreach (var part in ForeGripParts)
-        {
-            grip = Array.Find(parts, t => t.name == part);
-            if (grip is not null) break;
-        }
-        return grip;
+            if (Array.Find(parts, t => t.name == part) is { } found) return found;
+        return null;
     }
 
     protected override void Awake()

@@ -34,6 +34,7 @@ public static class FirstPersonGun
         {
             arms.name = "Arms";
             arms.transform.localPosition = -kw_GunManager.HandsPoint;
+            HoldForeGrip(arms.transform, body, info.GunEquipType != GunEquipType.Melee);
         }
         GunStateBehaviours.Register();
         var animator = go.AddComponent<Animator>();
@@ -53,6 +54,33 @@ public static class FirstPersonGun
         // Drawn by the player's weapon camera over the world, so a gun never sinks into a wall in front of it.
         foreach (var t in go.GetComponentsInChildren<Transform>(true)) t.gameObject.layer = Layers.Weapons;
         return gun;
+    }
+
+    // From the off hand back to its elbow: down, out to the left and toward the camera, so the forearm leaves the view.
+    static readonly Vector3 OffElbowDirection = Vector3.Normalize(new Vector3(-0.35f, -0.4f, -1f));
+    const float OffHandBelowGrip = 0.05f, OffHandLeftOfFore = 0.025f, OffHandBesideGrip = 0.055f, OffHandHalfDepth = 0.05f, OffForearmHalfLength = 0.21f;
+
+    /// <summary>
+    /// The arms model is one for every gun; its off hand is put under this gun's fore grip (a little to its left, so the
+    /// fingers show round its side), or for a gun without one
+    /// (a pistol) around the shooting hand on its grip, with the forearm reaching back from it. A blade keeps the
+    /// model's own pose.
+    /// </summary>
+    internal static void HoldForeGrip(Transform arms, Transform body, bool twoHanded)
+    {
+        var parts = arms.GetComponentsInChildren<Transform>(true);
+        var hand = Array.Find(parts, static t => t.name == "LeftHand_mesh");
+        var forearm = Array.Find(parts, static t => t.name == "ArmsLeft_mesh");
+        if (hand is null || forearm is null || !twoHanded) return;
+        Vector3 at;
+        if (kw_HeatLookMecanim.FindForeGrip(body) is { } fore) at = hand.parent!.InverseTransformPoint(fore.position) - new Vector3(OffHandLeftOfFore, OffHandBelowGrip, 0f);
+        else if (Array.Find(body.GetComponentsInChildren<Transform>(true), static t => t.name == "Grip") is { } grip)
+            at = hand.parent!.InverseTransformPoint(grip.position) - new Vector3(OffHandBesideGrip, 0f, 0f);
+        else return;
+        hand.localPosition = at;
+        hand.localRotation = Quaternion.Identity;
+        forearm.localPosition = at + OffElbowDirection * (OffHandHalfDepth + OffForearmHalfLength);
+        forearm.localRotation = Quaternion.LookRotation(-OffElbowDirection);
     }
 
     /// <summary>Where a gun throws its empty cases: out of the slide at each shot; a shotgun's on a reload; a launcher none.</summary>

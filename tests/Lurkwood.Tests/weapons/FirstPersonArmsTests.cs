@@ -1,0 +1,47 @@
+using Lurkwood.Tests.Support;
+
+namespace Lurkwood.Tests.Weapons;
+
+/// <summary>The first-person arms as each hunter gun is built with them: the off hand holds the gun's fore grip.</summary>
+[Collection(DefaultGameCollection.Name)]
+public sealed class FirstPersonArmsTests
+{
+    public static TheoryData<byte> HunterGuns() => new(GunInfo.LoadAll().Values
+        .Where(g => FirstPersonGun.ClassOf(g.Type) is not null && g.Model is { Length: > 0 } && g.GunEquipType != GunEquipType.Melee).Select(g => g.GunID).Order());
+
+    static Bounds BoundsOf(Transform part) => part.GetComponentsInChildren<MeshRenderer>(true).Select(r => r.bounds).Aggregate((a, b) => { a.Encapsulate(b); return a; });
+
+    [Theory]
+    [MemberData(nameof(HunterGuns))]
+    public void The_off_hand_holds_the_guns_fore_grip_with_its_forearm_reaching_back_out_of_the_view(byte gunId)
+    {
+        using var host = EngineHost.CreateHeadless();
+        var camera = new GameObject("camera").transform;
+        var gun = FirstPersonGun.Create(GunInfo.LoadAll()[gunId], camera);
+        gun.gameObject.SetActive(true);
+        var parts = gun.GetComponentsInChildren<Transform>(true);
+        var hand = BoundsOf(Array.Find(parts, t => t.name == "LeftHand_mesh")!);
+        var forearm = BoundsOf(Array.Find(parts, t => t.name == "ArmsLeft_mesh")!);
+        var body = gun.transform.Find("Body")!;
+
+        if (kw_HeatLookMecanim.FindForeGrip(body) is { } fore)
+        {
+            // Under the fore grip and touching it, neither beside nor in front of or behind it.
+            var grip = BoundsOf(fore);
+            Assert.InRange(hand.max.Y, grip.min.Y - 0.005f, grip.max.Y);
+            Assert.True(hand.center.Y < grip.center.Y, $"hand {hand.center} under grip {grip.center}");
+            Assert.InRange(hand.center.X, grip.min.X - 0.02f, grip.max.X + 0.02f);
+            Assert.InRange(hand.center.Z, grip.min.Z - 0.03f, grip.max.Z + 0.03f);
+        }
+        else
+        {
+            // A pistol: the off hand closes round the shooting hand's grip from the left.
+            var grip = BoundsOf(body.Find("Grip")!);
+            Assert.InRange(hand.max.X, grip.min.X - 0.005f, grip.center.X);
+            Assert.InRange(hand.center.Y, grip.min.Y, grip.max.Y);
+            Assert.InRange(hand.center.Z, grip.min.Z - 0.03f, grip.max.Z + 0.03f);
+        }
+        // The forearm runs from the hand back, down and to the left, toward the camera.
+        Assert.True(forearm.min.Z < hand.min.Z - 0.2f && forearm.min.X < hand.min.X && forearm.min.Y < hand.min.Y, $"forearm {forearm} hand {hand}");
+    }
+}
