@@ -21,6 +21,27 @@ public sealed class ShopMainTabsTests : IDisposable
 
     private static void Tap(ToggleFilter tab) => tab.GetComponent<Button>()!.onClick.Invoke();
 
+    private static float TopOf(RectTransform rect)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        return corners[1].Y;
+    }
+
+    [Fact]
+    public void The_shop_opens_on_skins_with_the_first_skin_in_the_grids_top_row()
+    {
+        var grid = bed.OnMain(() => Shop.Grid);
+        bed.Until(() => bed.OnMain(() => grid.VisibleHolders().Any()), "the grid shows its cells");
+        var first = bed.OnMain(() => grid.VisibleCells.MinBy(c => c.index)!);
+        Assert.Equal(0, first.index);
+        // Its whole cell in view, below the view's top edge.
+        var (cellTop, viewTop) = bed.OnMain(() => (TopOf(first.root), TopOf(grid.scrollRect!.viewport!)));
+        Assert.InRange(cellTop, viewTop - 60f, viewTop + 0.5f);
+        var model = bed.OnMain(() => ((ShopCell)first.holder!).Model!);
+        Assert.Equal((ProductType.Skin, 0), (model.ProductType, model.Id));
+    }
+
     [Fact]
     public void A_tap_shows_its_kind_once_and_the_active_tab_tapped_again_does_nothing()
     {
