@@ -14,6 +14,20 @@ public static class MatchScene
     public const int StageControllerViewId = 991;
     public const int KillFeedViewId = 992;
 
+    /// <summary>
+    /// The room camera's pose moves to a holder above it: spectating turns the camera itself back to its holder's
+    /// facing, which is then still the map's view instead of a level look at the sky.
+    /// </summary>
+    static void HoldPose(Transform camera)
+    {
+        var holder = new GameObject(camera.name + "Pose").transform;
+        holder.SetParent(camera.parent, false);
+        holder.SetPositionAndRotation(camera.position, camera.rotation);
+        camera.SetParent(holder, true);
+        camera.localPosition = Vector3.Zero;
+        camera.localRotation = Quaternion.Identity;
+    }
+
     public static kw_GameManager BuildRoots(Camera? mapCamera = null)
     {
         GameObjectFactory.Install(RealtimeNetwork.Client);
@@ -28,6 +42,7 @@ public static class MatchScene
             roomCamera.transform.position = new Vector3(0, 14, -22);
             roomCamera.transform.rotation = Quaternion.Euler(28, 0, 0);
         }
+        HoldPose(roomCamera.transform);
 
         var managerObject = new GameObject("GameManager");
         managerObject.AddComponent<NetworkView>().SceneViewId = GameManagerViewId;

@@ -26,4 +26,22 @@ public sealed class MatchSceneTests
         Assert.True(counter.Updates > 1, $"{counter.Updates} updates");
         Assert.True(counter.Steps > 1, $"{counter.Steps} physics steps");
     }
+
+    [Fact]
+    public void A_spectator_still_sees_the_map_through_the_room_camera_looking_down_as_the_map_placed_it()
+    {
+        using var scope = new MatchScope();
+        scope.GameCreatesRoom(MatchScope.RoomProperties(lobby: 30));
+        var camera = scope.Manager.RoomCamera!;
+        var placed = (camera.transform.position, camera.transform.forward);
+        Assert.True(placed.forward.Y < -0.1f, "the room camera looks down on the map");
+
+        scope.Manager.RoomMenu!.OnSpectator(true, Team.All);
+        scope.Step();
+
+        Assert.True(camera.activeInHierarchy);
+        Assert.Equal(Quaternion.Identity, camera.transform.localRotation);
+        Assert.True(Vector3.Distance(placed.position, camera.transform.position) < 1e-3f);
+        Assert.True(Vector3.Dot(placed.forward, camera.transform.forward) > 0.9999f, $"facing {camera.transform.forward}, placed {placed.forward}");
+    }
 }
