@@ -1,4 +1,5 @@
 using Lurkwood;
+using Lurkwood.Analytics;
 using Lurkwood.GameStages;
 using Lurkwood.Realtime;
 using R3;
@@ -18,6 +19,32 @@ public sealed class kw_PlayerSettings : kw_PhotonHelper, IOnNetworkInstantiate
     public static double LastRoomJoinTime { get => _lastRoomJoinTimeOfGame.Value; internal set => _lastRoomJoinTimeOfGame.Value = value; }
 
     IDisposable? roomJoinSubscription;
+
+    /// <summary>The last spawn analytics heard of: room, round and the revival count then.</summary>
+    internal sealed class AnalyticsSpawnInfo
+    {
+        public int previousSpawn = -1;
+        public string? name;
+        public int round;
+
+        public bool IsTheSame(string? roomName, int roundNumber)
+        {
+            if (roomName == name && roundNumber == round) return true;
+            SetNewInfo(roomName, roundNumber);
+            return false;
+        }
+
+        public bool CheckSpawn(int current)
+        {
+            if (current == previousSpawn) return false;
+            previousSpawn = current;
+            return true;
+        }
+
+        public void SetNewInfo(string? roomName, int roundNumber) => (name, round, previousSpawn) = (roomName, roundNumber, -1);
+    }
+
+    static readonly PerGame<AnalyticsSpawnInfo> _analyticsSpawnInfoOfGame = new(static () => new AnalyticsSpawnInfo());
 
     public Team Team;
     public int ActorID;
@@ -58,6 +85,17 @@ public sealed class kw_PlayerSettings : kw_PhotonHelper, IOnNetworkInstantiate
         kw_EventHandler.EventKillFeed(ActorID, kw_KillFeed.Reason.Resurrect, -1, DamageManager.NoWeapon, false);
     }
 
+    // A spawn is reported once per room, round and revival count: the same object coming again is no news.
+    static void ReportSpawn(Team team, Player local)
+    {
+        var revivals = PlayerProperties.GetResurrectionNumber(local);
+        var room = RealtimeNetwork.Client.CurrentRoom;
+        var info = _analyticsSpawnInfoOfGame.Value;
+        // A new room or round starts the count afresh.
+        info.IsTheSame(room?.Name, RoomProperties.GetRoundNumber(room));
+        if (info.CheckSpawn(revivals)) Metrica.Spawn(team, revivals != 0 ? SpawnType.reborn : SpawnType.start);
+    }
+
     public static bool IsJustJoined(double joinTime, double now) => joinTime > 0 && now - joinTime < IGNORE_RESURRECT_ON_JOIN_DELAY;
 
     public override void OnLeftRoom()
@@ -81,6 +119,7 @@ public sealed class kw_PlayerSettings : kw_PhotonHelper, IOnNetworkInstantiate
             return;
         }
         kw_GameManager.RegisterPlayer(this, owner);
+        if (owner.IsLocal) ReportSpawn(Team, owner);
         CheckIsRevival();
         if (!owner.IsLocal)
         {

@@ -43,6 +43,34 @@ public sealed class PlayerRevivalTests
         var shown = Assert.Single(GameUI.Instance!.FeedLines, l => l.HowKill == line);
         Assert.Equal("master " + line, shown.Text);
     }
+
+    [Fact]
+    public void Our_own_spawns_are_reported_once_per_room_round_and_revival_count()
+    {
+        using var scope = new MatchScope();
+        MatchScope.RegisterPlayerBody(Body);
+        scope.GameCreatesRoom(MatchScope.RoomProperties());
+        List<string?> Spawns() => [.. scope.Reports.Where(r => r.Name == "spawn").Select(r => (string?)r.Parameters["type"])];
+        void Spawn(string what)
+        {
+            var id = scope.Client.Instantiate(Body, Vector3.Zero, Quaternion.Identity)!.RootView.ViewId;
+            scope.Run(() => NetworkView.Find(id), what);
+        }
+
+        Spawn("the first spawn");
+        Spawn("the same spawn again");
+        Assert.Equal(["start"], Spawns());
+
+        PlayerProperties.SetResurrectionNumber(scope.Client.LocalPlayer!, 1);
+        scope.Run(() => PlayerProperties.GetResurrectionNumber(scope.Client.LocalPlayer) == 1, "a revival is counted");
+        Spawn("the revived spawn");
+        Assert.Equal(["start", "reborn"], Spawns());
+
+        RoomProperties.SetRoundNumber(scope.Client.CurrentRoom!, 2);
+        scope.Run(() => RoomProperties.GetRoundNumber(scope.Client.CurrentRoom) == 2, "the next round");
+        Spawn("the next round's spawn");
+        Assert.Equal(["start", "reborn", "reborn"], Spawns());
+    }
 }
 
 /// <summary>Our room joins as the player objects know them: taken in, and no longer heard once the object is gone or the room left.</summary>
