@@ -57,4 +57,81 @@ public sealed class ForgedPerkCallTests : IDisposable
         Assert.Equal([PerkType.Shield], ran);
         Assert.Equal(EffectFlags.None, hunter.Game.Run(() => hunter.RouterOn(hunter.Game)!.EffectFlags));
     }
+
+    [Fact]
+    public void An_effect_counts_once_per_use_and_only_on_the_side_its_perk_acts_on()
+    {
+        var hunter = arena.Join("hunter", Team.Recon, "151:1", new Vector3(0, 0.2f, 0));
+        var prop = arena.Join("prop", Team.Delta, "61:1", new Vector3(0, 0.2f, 3));
+        var watcher = arena.Join("watcher", Team.Recon, "", new Vector3(2, 0.2f, 3));
+        arena.Settle(hunter, prop, watcher);
+        var refused = new List<(int Sender, PerkType Type, string Reason)>();
+        var applied = new List<(string On, PerkType Type)>();
+        watcher.Game.Run(() =>
+        {
+            foreach (var (name, target) in new[] { ("prop", prop), ("watcher", watcher), ("hunter", hunter) })
+            {
+                var router = target.RouterOn(watcher.Game)!;
+                router.RefusedEffects.Subscribe(r => refused.Add((r.Sender, r.Model.PerkType, r.Reason)));
+                router.OnAnyRpcEffect.Subscribe(m => applied.Add((name, m.PerkType)));
+            }
+        });
+
+        // A hunter's freeze works on props only; a prop's flash on hunters only; each once per use.
+        Send(hunter, watcher, RpcNames.APPLY_PERK_EFFECT, PerkType.GrenadeFreeze);
+        Send(hunter, prop, RpcNames.APPLY_PERK_EFFECT, PerkType.GrenadeFreeze);
+        Send(hunter, prop, RpcNames.APPLY_PERK_EFFECT, PerkType.GrenadeFreeze);
+        Send(prop, watcher, RpcNames.APPLY_PERK_EFFECT, PerkType.Flash);
+        Send(prop, watcher, RpcNames.APPLY_PERK_EFFECT, PerkType.Flash);
+        arena.Games.Run(() => refused.Count == 3 && applied.Count == 2, "every call is judged on the watcher's client");
+
+        Assert.Equivalent(
+            new[] { (hunter.Actor, PerkType.GrenadeFreeze, "not a hunter's freeze on a prop"), (hunter.Actor, PerkType.GrenadeFreeze, "again within the cooldown"),
+                (prop.Actor, PerkType.Flash, "again within the cooldown") },
+            refused, strict: true);
+        Assert.Equivalent(new[] { ("prop", PerkType.GrenadeFreeze), ("watcher", PerkType.Flash) }, applied, strict: true);
+        Assert.True(watcher.Game.Run(() => prop.RouterOn(watcher.Game)!.GetEffect(PerkType.GrenadeFreeze)!.IsEffected), "the prop is frozen once");
+    }
+
+    [Fact]
+    public void A_perk_published_after_the_object_is_read_once_and_the_shields_closing_call_passes_its_cooldown()
+    {
+        var hunter = arena.Join("hunter", Team.Recon, "", new Vector3(0, 0.2f, 0));
+        var prop = arena.Join("prop", Team.Delta, "", new Vector3(0, 0.2f, 10));
+        arena.Settle(hunter, prop);
+        var uses = new List<(PerkType Type, string Reason)>();
+        var ran = new List<PerkType>();
+        hunter.Game.Run(() =>
+        {
+            prop.HubOn(hunter.Game)!.Refused.Subscribe(r => uses.Add((r.Model.PerkType, r.Reason)));
+            prop.HubOn(hunter.Game)!.RemoteRunPerk.Subscribe(ran.Add);
+        });
+        void Publish(string perks)
+        {
+            prop.Game.Run(() => RealtimeNetwork.Client.LocalPlayer!.SetCustomProperties(
+                new Dictionary<string, object?> { [PlayerProperties.StaticKeys.PROP_PERKS] = perks }));
+            arena.Games.Run(() => hunter.Game.Run(() => PlayerProperties.GetPerks(RealtimeNetwork.Client.CurrentRoom!.GetPlayer(prop.Actor), Team.Delta)) == perks,
+                "the hunter's client sees the new list");
+        }
+        Dictionary<string, object?> Status(float st) => new() { [PerksRpcParameters.Status] = st };
+
+        // The object came before its list: the first call reads the list again and counts.
+        Publish("60:1");
+        Send(prop, prop, RpcNames.APPLY_PERK, PerkType.Shield, Status(1f));
+        arena.Games.Run(() => ran.Count == 1, "the shield counts after one more read");
+        Assert.True(hunter.Game.Run(() => prop.HubOn(hunter.Game)!.GetActivePerks().OfType<PShield>().Single().IsSet), "the copy holds the shield");
+        // Its closing call comes within the cooldown and still counts; another opening does not.
+        Send(prop, prop, RpcNames.APPLY_PERK, PerkType.Shield, Status(0f));
+        Send(prop, prop, RpcNames.APPLY_PERK, PerkType.Shield, Status(1f));
+        arena.Games.Run(() => ran.Count == 2 && uses.Count == 1, "both calls are judged");
+        Assert.Equal((PerkType.Shield, "cooling down"), uses[0]);
+        Assert.False(hunter.Game.Run(() => prop.HubOn(hunter.Game)!.GetActivePerks().OfType<PShield>().Single().IsSet), "the copy's shield is off");
+
+        // The list is read again only once: a perk published later still is not held here.
+        Publish("60:1|63:1");
+        Send(prop, prop, RpcNames.APPLY_PERK, PerkType.Invisible, new Dictionary<string, object?>());
+        arena.Games.Run(() => uses.Count == 2, "the later perk is judged");
+        Assert.Equal((PerkType.Invisible, "not held"), uses[1]);
+        Assert.Equal([PerkType.Shield, PerkType.Shield], ran);
+    }
 }
