@@ -13,7 +13,7 @@ public static class BotPlay
         if (screenshotPath is null) return;
         bot.Moment += moment =>
         {
-            if (moment is "walking" or "aiming" or "shooting" or "kill" or "sphere" or "spectating" or "hunted" || moment.StartsWith("window-", StringComparison.Ordinal))
+            if (moment is "walking" or "aiming" or "shooting" or "kill" or "sphere" or "spectating" or "hunted" or "flashed" or "frozen" or "perk-cooldown" || moment.StartsWith("window-", StringComparison.Ordinal))
                 ScreenCapture.CaptureScreenshot(Path.ChangeExtension(screenshotPath, null) + "-" + moment + Path.GetExtension(screenshotPath));
         };
     }

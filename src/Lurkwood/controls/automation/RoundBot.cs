@@ -66,6 +66,7 @@ public sealed class RoundBot : MonoBehaviour
     {
         if (_source is not { } source) return;
         WatchWindows();
+        WatchPerks(kw_GameManager.OurPlayer);
         if (_target is { } shot && Activity == "shooting" && shot.DamageManager is null or { IsDead: true })
         {
             _target = null;
@@ -79,7 +80,7 @@ public sealed class RoundBot : MonoBehaviour
             return;
         }
         if (GameStageController.Instance?.CurrentStage == GameStageController.StageType.Gameplay && me is { IsProp: true, GameObject: { } propBody }
-            && me.DamageManager is not { IsDead: true } && ShootSphere(source, propBody))
+            && me.DamageManager is not { IsDead: true } && (FlashNearHunters(source, propBody) || ShootSphere(source, propBody)))
             return;
         if (GameStageController.Instance?.CurrentStage != GameStageController.StageType.Gameplay
             || me?.GameObject is not { } body || me.IsProp || me.DamageManager is { IsDead: true }
@@ -113,10 +114,12 @@ public sealed class RoundBot : MonoBehaviour
             source.Hold(InputActions.Reload, guns?.CurrentGun is { BulletsLeft: < 1 });
             TakeFirearm(source, guns);
             Activity = error <= AimTolerance ? "shooting" : "aiming";
+            if (error <= AimTolerance) HoldPerk(source, ThrowReady(body));
             return;
         }
         source.Hold(InputActions.Shoot, false);
         source.Hold(InputActions.Reload, false);
+        HoldPerk(source, null);
         Walk(source, body.transform, camera.transform, walker, prop.transform.position);
     }
 
@@ -133,6 +136,81 @@ public sealed class RoundBot : MonoBehaviour
         source.Hold(InputActions.Shoot, armed);
         Activity = armed ? "sphere" : "arming";
         return true;
+    }
+
+    // A prop with the flash button uses it as soon as a living hunter stands within its reach.
+    bool FlashNearHunters(BotInputSource source, GameObject body)
+    {
+        var flash = ReadyPerk<PerksSystem.PFlash>(body);
+        var near = false;
+        if (flash is not null && kw_GameManager.OtherPlayers is { } players)
+            for (var i = 0; i < players.Count && !near; i++)
+                near = players[i] is { IsProp: false, IsExistOnScene: true, DamageManager.IsDead: false } p
+                    && Vector3.Distance(p.GameObject!.transform.position, body.transform.position) <= flash.Radius;
+        HoldPerk(source, near ? flash : null);
+        if (near) Activity = "flashing";
+        return near;
+    }
+
+    static PerksSystem.AbstractThrowPerk? ThrowReady(GameObject body) => ReadyPerk<PerksSystem.AbstractThrowPerk>(body);
+
+    static T? ReadyPerk<T>(GameObject body) where T : class, PerksSystem.IPerkActive
+    {
+        if (body.GetComponent<PerksSystem.PerksController>() is not { } hub) return null;
+        var perks = hub.GetActivePerks();
+        for (var i = 0; i < perks.Count; i++)
+            if (perks[i] is T ready and PerksSystem.AbstractActivePerk { IsPerkReady: true }) return ready;
+        return null;
+    }
+
+    // Presses the perk's key while it is given, releasing every other perk key.
+    static void HoldPerk(BotInputSource source, PerksSystem.IPerkActive? perk)
+    {
+        if (PerksSystem.PerksUIController.Instance is not { } hud) return;
+        var buttons = hud.PerksButtons;
+        for (var i = 0; i < buttons.Count && i < PerksSystem.PerksUIController.PerkActions.Count; i++)
+            source.Hold(PerksSystem.PerksUIController.PerkActions[i], perk is not null && buttons[i].PerkType == perk.PerkType);
+    }
+
+    bool _flashed, _frozen, _cooling;
+    float _frozenSince;
+
+    /// <summary>
+    /// Moments of perks on the own player, once each until they pass: "flashed" while a flash washes the hunter's
+    /// screen out, "frozen" once the frost covers the prop's screen, "perk-cooldown" while a used perk's button counts down.
+    /// </summary>
+    void WatchPerks(PlayerConfig? me)
+    {
+        if (me?.GameObject is not { } body || body.GetComponent<PerksSystem.PerksEffectsController>() is not { } router)
+        {
+            _flashed = _frozen = _cooling = false;
+            return;
+        }
+        var flash = router.GetEffect(PerkType.Flash) as PerksSystem.FlashEffectHunter;
+        // Half-way white, going or coming back: the scene still shows through the glare.
+        var washed = flash is { CurrentPhase: PerksSystem.FlashEffectHunter.Phase.Start or PerksSystem.FlashEffectHunter.Phase.Stop }
+            && Volume.active?.profile.colorAdjustments.postExposure is > 1f and < 8f;
+        if (washed && !_flashed) Moment?.Invoke("flashed");
+        _flashed = washed || flash is { CurrentPhase: not PerksSystem.FlashEffectHunter.Phase.None };
+
+        var frozen = router.GetEffect(PerkType.GrenadeFreeze) is { IsEffected: true };
+        if (!frozen) _frozenSince = Time.time;
+        else if (!_frozen && Time.time - _frozenSince >= 0.8f)
+        {
+            _frozen = true;
+            Moment?.Invoke("frozen");
+        }
+        if (!frozen) _frozen = false;
+
+        var cooling = false;
+        if (body.GetComponent<PerksSystem.PerksController>() is { } hub)
+        {
+            var perks = hub.GetActivePerks();
+            for (var i = 0; i < perks.Count && !cooling; i++)
+                cooling = perks[i] is PerksSystem.IPerkCharge { IsReady.CurrentValue: false, TimeLeft.CurrentValue: >= 2 };
+        }
+        if (cooling && !_cooling) Moment?.Invoke("perk-cooldown");
+        _cooling = cooling;
     }
 
     void WatchWindows()

@@ -6,6 +6,7 @@ public sealed class PFlash(PerksController? perksController, PerkModel perkModel
 {
     readonly PerksParamsModel? radiusModel = PerksOverallData.GetParamsModel(perkModel, PerkParamId.Radius);
 
+    public float Radius => radiusModel?.p ?? 0f;
     public override bool IsActive => true;
     public override bool RemoteActivate => true;
     public float EffectTime { get; } = PerksOverallData.GetParam(perkModel, PerkParamId.Duration);
