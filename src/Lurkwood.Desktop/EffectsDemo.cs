@@ -180,6 +180,8 @@ public static class EffectsDemo
             var foot = Node(side + "Foot", lowerLeg, new Vector3(0f, -0.42f, 0f));
             Block("foot part", PrimitiveType.Cube, new Vector3(0f, 0.03f, 0.06f), new Vector3(0.12f, 0.06f, 0.24f), new Color(0.15f, 0.12f, 0.1f), foot);
         }
+        // The body and gun controllers name the game's gun behaviours.
+        GunStateBehaviours.Register();
         var animator = root.AddComponent<Animator>();
         animator.runtimeAnimatorController = RuntimeAnimatorController.TryLoad("SimpleCharacter");
         return animator;
@@ -200,6 +202,7 @@ public static class EffectsDemo
         Block("magazine part", PrimitiveType.Cube, new Vector3(0f, -0.08f, 0f), new Vector3(0.07f, 0.18f, 0.09f), new Color(0.5f, 0.45f, 0.2f), magazine);
         Node("Muzzle", body, new Vector3(0f, 0.03f, 0.34f));
         root.AddComponent<MagazineCounter>();
+        GunStateBehaviours.Register();
         var animator = root.AddComponent<Animator>();
         animator.runtimeAnimatorController = RuntimeAnimatorController.TryLoad("Gun");
         return animator;

@@ -32,6 +32,8 @@ public static class ModelsDemo
         floor.transform.localScale = new Vector3(3f, 1f, 2f);
         floor.GetComponent<MeshRenderer>()!.sharedMaterial!.color = new Color(0.3f, 0.32f, 0.34f);
 
+        // The body controller names the game's gun behaviours.
+        GunStateBehaviours.Register();
         for (int id = 0; id < SkinCount; id++)
         {
             bool back = id >= 11;
