@@ -2,12 +2,12 @@ namespace Lurkwood.Desktop;
 
 /// <summary>
 /// The hunter's first-person hands as the game builds them, four guns in four views: the rifle, the pump gun, the
-/// pistol and the launcher, each seen from the eye that carries it.
+/// pistol and the wrench, each seen from the eye that carries it.
 /// </summary>
 public static class HandsDemo
 {
     public const string SceneName = "hands-demo";
-    static readonly int[] ShopIds = [5101, 5301, 5001, 5420];
+    static readonly int[] ShopIds = [5101, 5301, 5001, 5401];
 
     public static void Register() => SceneRegistry.Register(SceneName, _ => Build());
 

@@ -6,8 +6,21 @@ namespace Lurkwood.Tests.Weapons;
 [Collection(DefaultGameCollection.Name)]
 public sealed class FirstPersonArmsTests
 {
-    public static TheoryData<byte> HunterGuns() => new(GunInfo.LoadAll().Values
-        .Where(g => FirstPersonGun.ClassOf(g.Type) is not null && g.Model is { Length: > 0 } && g.GunEquipType != GunEquipType.Melee).Select(g => g.GunID).Order());
+    static TheoryData<byte> Guns(bool melee) => new(GunInfo.LoadAll().Values
+        .Where(g => FirstPersonGun.ClassOf(g.Type) is not null && g.Model is { Length: > 0 } && (g.GunEquipType == GunEquipType.Melee) == melee).Select(g => g.GunID).Order());
+
+    public static TheoryData<byte> HunterGuns() => Guns(melee: false);
+
+    public static TheoryData<byte> Blades() => Guns(melee: true);
+
+    static (Bounds Hand, Bounds Forearm, Transform Body) Build(byte gunId)
+    {
+        var camera = new GameObject("camera").transform;
+        var gun = FirstPersonGun.Create(GunInfo.LoadAll()[gunId], camera);
+        gun.gameObject.SetActive(true);
+        var parts = gun.GetComponentsInChildren<Transform>(true);
+        return (BoundsOf(Array.Find(parts, t => t.name == "LeftHand_mesh")!), BoundsOf(Array.Find(parts, t => t.name == "ArmsLeft_mesh")!), gun.transform.Find("Body")!);
+    }
 
     static Bounds BoundsOf(Transform part) => part.GetComponentsInChildren<MeshRenderer>(true).Select(r => r.bounds).Aggregate((a, b) => { a.Encapsulate(b); return a; });
 
@@ -16,13 +29,7 @@ public sealed class FirstPersonArmsTests
     public void The_off_hand_holds_the_guns_fore_grip_with_its_forearm_reaching_back_out_of_the_view(byte gunId)
     {
         using var host = EngineHost.CreateHeadless();
-        var camera = new GameObject("camera").transform;
-        var gun = FirstPersonGun.Create(GunInfo.LoadAll()[gunId], camera);
-        gun.gameObject.SetActive(true);
-        var parts = gun.GetComponentsInChildren<Transform>(true);
-        var hand = BoundsOf(Array.Find(parts, t => t.name == "LeftHand_mesh")!);
-        var forearm = BoundsOf(Array.Find(parts, t => t.name == "ArmsLeft_mesh")!);
-        var body = gun.transform.Find("Body")!;
+        var (hand, forearm, body) = Build(gunId);
 
         if (kw_HeatLookMecanim.FindForeGrip(body) is { } fore)
         {
@@ -43,5 +50,16 @@ public sealed class FirstPersonArmsTests
         }
         // The forearm runs from the hand back, down and to the left, toward the camera.
         Assert.True(forearm.min.Z < hand.min.Z - 0.2f && forearm.min.X < hand.min.X && forearm.min.Y < hand.min.Y, $"forearm {forearm} hand {hand}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Blades))]
+    public void With_a_blade_the_off_hand_waits_low_on_the_left_out_of_the_middle_of_the_view(byte gunId)
+    {
+        using var host = EngineHost.CreateHeadless();
+        var (hand, forearm, _) = Build(gunId);
+        // The eye is at the origin looking along +Z: the hand is left of the middle and well below it.
+        Assert.True(hand.max.X < -0.08f && hand.max.Y < -0.16f && hand.center.Z > 0.2f, $"hand {hand}");
+        Assert.True(forearm.min.Z < hand.min.Z - 0.2f, $"forearm {forearm}");
     }
 }

@@ -60,23 +60,25 @@ public static class FirstPersonGun
     static readonly Vector3 OffElbowDirection = Vector3.Normalize(new Vector3(-0.35f, -0.4f, -1f));
     const float OffHandBelowGrip = 0.05f, OffHandLeftOfFore = 0.025f, OffHandBesideGrip = 0.055f, OffHandHalfDepth = 0.05f, OffForearmHalfLength = 0.21f;
 
+    // A blade's off hand waits low on the left, out of the middle of the view.
+    static readonly Vector3 OffHandGuard = new(-0.14f, -0.26f, 0.36f);
+
     /// <summary>
-    /// The arms model is one for every gun; its off hand is put under this gun's fore grip (a little to its left, so the
-    /// fingers show round its side), or for a gun without one
-    /// (a pistol) around the shooting hand on its grip, with the forearm reaching back from it. A blade keeps the
-    /// model's own pose.
+    /// The arms model is one for every gun; its off hand is put under this gun's fore grip (a little to its left, so
+    /// the fingers show round its side), or for a gun without one (a pistol) round the shooting hand on its grip, or
+    /// for a blade low on the left; the forearm reaches back from it.
     /// </summary>
     internal static void HoldForeGrip(Transform arms, Transform body, bool twoHanded)
     {
         var parts = arms.GetComponentsInChildren<Transform>(true);
         var hand = Array.Find(parts, static t => t.name == "LeftHand_mesh");
         var forearm = Array.Find(parts, static t => t.name == "ArmsLeft_mesh");
-        if (hand is null || forearm is null || !twoHanded) return;
-        Vector3 at;
-        if (kw_HeatLookMecanim.FindForeGrip(body) is { } fore) at = hand.parent!.InverseTransformPoint(fore.position) - new Vector3(OffHandLeftOfFore, OffHandBelowGrip, 0f);
-        else if (Array.Find(body.GetComponentsInChildren<Transform>(true), static t => t.name == "Grip") is { } grip)
-            at = hand.parent!.InverseTransformPoint(grip.position) - new Vector3(OffHandBesideGrip, 0f, 0f);
-        else return;
+        if (hand?.parent is not { } frame || forearm is null) return;
+        var grip = twoHanded ? Array.Find(body.GetComponentsInChildren<Transform>(true), static t => t.name == "Grip") : null;
+        var at = !twoHanded ? frame.InverseTransformPoint(arms.position) + OffHandGuard
+            : kw_HeatLookMecanim.FindForeGrip(body) is { } fore ? frame.InverseTransformPoint(fore.position) - new Vector3(OffHandLeftOfFore, OffHandBelowGrip, 0f)
+            : grip is not null ? frame.InverseTransformPoint(grip.position) - new Vector3(OffHandBesideGrip, 0f, 0f)
+            : hand.localPosition;
         hand.localPosition = at;
         hand.localRotation = Quaternion.Identity;
         forearm.localPosition = at + OffElbowDirection * (OffHandHalfDepth + OffForearmHalfLength);
