@@ -92,6 +92,7 @@ public sealed partial class kw_GameManager : kw_PhotonHelper
             if (!changedReadyState && Client.LocalPlayer is { } local) PlayerProperties.SetReadyStatus(local, true);
         }).AddTo(this);
         InitStatistics();
+        InitLifeHooks();
         onLoadScene.ThrottleFirst(TimeSpan.FromSeconds(3)).Subscribe(_ =>
         {
             if (ConnectionWizard.DisconnectByUser || !Client.IsConnected) kw_UtilityHelper.LoadLevel(GameData.Instance.LeftRoomReturnSceneString);
