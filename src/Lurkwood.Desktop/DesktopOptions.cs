@@ -26,6 +26,8 @@ public sealed record DesktopOptions
     public bool? ConsentAnswer => Consent ?? (Demo is null ? null : false);
     /// <summary>A bot plays the local player's side of each round with the same keys and mouse (automation).</summary>
     public bool Bot { get; init; }
+    /// <summary>A chat line the local player writes when each hunt starts (automation).</summary>
+    public string? Say { get; init; }
     /// <summary>The perks the local player plays with on either side, "type:level|…" (automation).</summary>
     public string? Perks { get; init; }
     /// <summary>Quit once the backend has paid this many rounds; the run fails when it ends short of them (automation).</summary>
@@ -46,6 +48,7 @@ public sealed record DesktopOptions
           --consent yes|no     answer the adverts consent question up front instead of being asked (demos answer no)
           --bot                a bot plays each round: props keep still, hunters walk to a prop and shoot it
           --rounds N           quit once the backend has paid N rounds; exit with 1 when the run ends before
+          --say TEXT           write this chat line when each hunt starts
           --perks LIST         play with these perks, "type:level|…" (e.g. 50:1 for the gravity sphere)
           --check-image PATH   check that a PNG exists and is not one flat colour, then exit
           --demo windows       show the window system instead of the game
@@ -151,6 +154,11 @@ public sealed record DesktopOptions
                     break;
                 case "--bot":
                     options = options with { Bot = true };
+                    break;
+                case "--say":
+                    var line = Value();
+                    if (string.IsNullOrWhiteSpace(line)) throw new ArgumentException("--say needs the chat line to write.");
+                    options = options with { Say = line };
                     break;
                 case "--perks":
                     var perks = Value();

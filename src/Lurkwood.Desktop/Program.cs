@@ -124,6 +124,7 @@ public static class Program
                 if (options.AutoPlay) AutoPlay.Start(host);
                 if (options.AutoFire) AutoFire.Start(host);
                 if (options.Bot) BotPlay.Start(host, options.ScreenshotPath);
+                if (options.Say is { } line) SayOnHunt.Start(line);
                 if (options.Rounds is { } rounds) roundsWatch = QuitAfterRounds.Start(rounds);
                 if (options.Perks is { } perks) Lurkwood.PerksSystem.PerksController.AutomationPerks = perks;
                 if (options.Demo is "shop" or "boxroom" or "boxreward") ShopDemo.Begin(options.Demo != "shop", options.Demo == "boxreward");

@@ -236,6 +236,8 @@ public sealed class LocalServicesTests : IDisposable
         Assert.Null(DesktopOptions.Parse(["--play"]).Perks);
         Assert.Equal(2, DesktopOptions.Parse(["--rounds", "2"]).Rounds);
         Assert.Null(DesktopOptions.Parse(["--play"]).Rounds);
+        Assert.Equal("hello props", DesktopOptions.Parse(["--say", "hello props"]).Say);
+        Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(["--say", " "]));
     }
 
     [Theory]
