@@ -90,6 +90,27 @@ public sealed class PerkDataTests : IDisposable
         Assert.Equal(expected, PerkModelExtensions.IsThisTeamModels(PerkModel.FromString(text), team));
 
     [Theory]
+    [InlineData(null, "")]
+    [InlineData("", "")]
+    [InlineData("150:2|", "150:2")]
+    [InlineData("|150:2", "150:2")]
+    [InlineData("150:2||152:1", "150:2|152:1")]
+    [InlineData("150", "")]
+    [InlineData("150:", "")]
+    [InlineData("150:2:9", "150:2")]
+    [InlineData("256:1|x:1|150:-1|61:1", "61:1")]
+    [InlineData("1:2|61:1|64:3", "1:2|61:1|64:3")]
+    public void The_text_form_reads_every_whole_piece_in_order_and_writes_back_the_same(string? text, string written) =>
+        Assert.Equal(written, PerkModel.ToString(PerkModel.FromString(text)));
+
+    [Fact]
+    public void An_unknown_perk_number_reads_as_none_and_a_known_parameter_number_as_itself()
+    {
+        Assert.Equal(PerkType.None, PerkTypeExtension.Get(7));
+        Assert.Equal(PerkParamId.AntiFreeze, PerkParamIdExtension.Get(30));
+    }
+
+    [Theory]
     [InlineData(100, Team.Delta)]
     [InlineData(101, Team.Recon)]
     [InlineData(255, Team.Recon)]

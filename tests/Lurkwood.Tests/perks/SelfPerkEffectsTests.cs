@@ -132,6 +132,35 @@ public sealed class SelfPerkEffectsTests : IDisposable
     }
 
     [Fact]
+    public void A_freeze_renewed_within_its_time_holds_its_flags_until_the_renewed_end_and_then_drops_only_them()
+    {
+        var prop = arena.Join("prop", Team.Delta, "", new Vector3(0, 0.2f, 5f));
+        var hunter = arena.Join("hunter", Team.Recon, "", Vector3.Zero);
+        arena.Settle(prop, hunter);
+        var router = prop.RouterOn(prop.Game)!;
+        var freeze = new PerkModel(PerkType.GrenadeFreeze, 1);
+        const EffectFlags Frozen = EffectFlags.Movement | EffectFlags.Rotation | EffectFlags.StopShaping;
+        float Now() => prop.Game.Run(() => Time.time);
+        EffectFlags Flags() => prop.Game.Run(() => router.EffectFlags);
+
+        var start = Now();
+        prop.Game.Run(() => router.ApplyPerkEffectLocal(freeze, 1.5f));
+        var effect = prop.Game.Run(() => router.GetEffect(PerkType.GrenadeFreeze)!);
+        Assert.Equal(Frozen, Flags());
+        arena.Games.Run(() => Now() >= start + 1f, "a second of game time");
+        prop.Game.Run(() => router.ApplyPerkEffectLocal(freeze, 1.5f));
+        var renewed = Now();
+        // The running freeze takes the new time; nothing starts again.
+        Assert.InRange(prop.Game.Run(() => effect.EffectTime), 1.4f, 1.5f);
+        arena.Games.Run(() => Now() >= start + 2f, "past the first freeze's end");
+        Assert.Equal(Frozen, Flags());
+        Assert.True(prop.Game.Run(() => effect.IsEffected));
+        arena.Games.Run(() => Flags() == EffectFlags.None, "the freeze ends", 10_000);
+        Assert.True(Now() >= renewed + 1.45f, "it ran its renewed time");
+        Assert.False(prop.Game.Run(() => effect.enabled));
+    }
+
+    [Fact]
     public void Adrenalin_speeds_the_hunter_up_for_its_time_and_then_cools_down()
     {
         var hunter = arena.Join("hunter", Team.Recon, "162:1", Vector3.Zero);
