@@ -190,8 +190,12 @@ public sealed class RoundBot : MonoBehaviour
         // Half-way white, going or coming back: the scene still shows through the glare.
         var washed = flash is { CurrentPhase: PerksSystem.FlashEffectHunter.Phase.Start or PerksSystem.FlashEffectHunter.Phase.Stop }
             && Volume.active?.profile.colorAdjustments.postExposure is > 1f and < 8f;
-        if (washed && !_flashed) Moment?.Invoke("flashed");
-        _flashed = washed || flash is { CurrentPhase: not PerksSystem.FlashEffectHunter.Phase.None };
+        if (washed && !_flashed)
+        {
+            _flashed = true;
+            Moment?.Invoke("flashed");
+        }
+        if (flash is null or { CurrentPhase: PerksSystem.FlashEffectHunter.Phase.None }) _flashed = false;
 
         var frozen = router.GetEffect(PerkType.GrenadeFreeze) is { IsEffected: true };
         if (!frozen) _frozenSince = Time.time;
