@@ -52,7 +52,7 @@ sealed class FrameTimes : MonoBehaviour
     readonly List<double> times = new(8192);
     long draws, merged, bytesAtStart;
     int seen;
-    TimeSpan cpuAtStart;
+    TimeSpan cpuAtStart, mainAtStart;
 
     public int Warmup;
     public RaylibRenderer? Renderer;
@@ -62,9 +62,10 @@ sealed class FrameTimes : MonoBehaviour
         seen++;
         if (seen == Warmup)
         {
+            cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+            mainAtStart = MainThreadTime() ?? TimeSpan.Zero;
             GC.Collect();
             bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
-            cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
             clock.Restart();
             return;
         }
@@ -81,10 +82,21 @@ sealed class FrameTimes : MonoBehaviour
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
         // Processor time of all the process's threads (a software rasteriser's too): steadier than wall time on a busy machine.
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds;
+        // The main thread's share: it runs the game and hands the rasteriser its triangles, so it bounds the frame.
+        string main = MainThreadTime() is { } end ? $" ({(end - mainAtStart).TotalMilliseconds / times.Count:F1} ms on the main thread)" : "";
         if (times.Count == 0) return $"{name}: no frames measured";
         var sorted = times.Order().ToArray();
         double mean = sorted.Average();
         string drawn = Renderer is null ? "" : $", {draws / (double)times.Count:F0} draw calls/frame ({merged / (double)times.Count:F0} renderers merged), {1000.0 / mean:F0} fps";
-        return $"{name}: mean {mean:F3} ms, p99 {sorted[(int)(sorted.Length * 0.99)]:F3} ms over {times.Count} frames, {cpu / times.Count:F1} ms processor time/frame, {bytes / (double)times.Count:F1} B/frame{drawn}";
+        return $"{name}: mean {mean:F3} ms, p99 {sorted[(int)(sorted.Length * 0.99)]:F3} ms over {times.Count} frames, {cpu / times.Count:F1} ms processor time/frame{main}, {bytes / (double)times.Count:F1} B/frame{drawn}";
+    }
+
+    // On Linux the main thread's id is the process id; elsewhere it is not known and left out.
+    static TimeSpan? MainThreadTime()
+    {
+        using var process = Process.GetCurrentProcess();
+        foreach (ProcessThread thread in process.Threads)
+            if (thread.Id == process.Id) return thread.TotalProcessorTime;
+        return null;
     }
 }
