@@ -67,18 +67,18 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         LastMergedCount = 0;
         Camera.GetRenderPasses(passes);
         BeginScaledFrame();
+        int folded = FoldedVolume();
         foreach (var pass in passes)
         {
             try { DrawCamera(pass); }
             catch (Exception e) { Debug.LogException(e); }
         }
-        EndScaledFrame();
-        foreach (var pass in passes)
+        EndScaledFrame(folded);
+        for (int i = 0; i < passes.Count; i++)
         {
-            if (pass.IsOverlay || pass.Camera.targetTexture is not null || Volume.ProfileFor(pass.Camera) is not { } profile) continue;
-            var r = pass.Camera.pixelRect;
-            int fbHeight = Rl.GetRenderHeight();
-            try { ScreenEffects.DrawVolume(profile, (int)r.x, fbHeight - (int)(r.y + r.height), (int)r.width, (int)r.height, whiteTexture); }
+            if (i == folded || ScreenProfile(passes[i]) is not { } profile) continue;
+            var (x, top, w, h) = ScreenRect(passes[i].Camera);
+            try { ScreenEffects.DrawVolume(profile, x, top, w, h, whiteTexture); }
             catch (Exception e) { Debug.LogException(e); }
         }
         passes.Clear();
@@ -139,6 +139,30 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         else if (scaled) Rl.EndTextureMode();
     }
 
+    // The passes over a screen camera's picture, when it has any.
+    static VolumeProfile? ScreenProfile(in CameraPass pass) =>
+        pass.IsOverlay || pass.Camera.targetTexture is not null || Volume.ProfileFor(pass.Camera) is not { } profile ||
+        !ScreenEffectsRenderer.Shows(profile) ? null : profile;
+
+    // A camera's rectangle in window pixels from the top-left corner.
+    static (int X, int Top, int Width, int Height) ScreenRect(Camera camera)
+    {
+        var r = camera.pixelRect;
+        return ((int)r.x, Rl.GetRenderHeight() - (int)(r.y + r.height), (int)r.width, (int)r.height);
+    }
+
+    // Below full scale, the first screen camera's passes are applied while the scene's target is stretched over the
+    // window: one fill for the scene and every pass. -1 when there is none, or the driver cannot do it. At full scale
+    // the passes draw over the window instead: drawing into a target and copying it costs a software rasteriser
+    // more than the two blended fills the passes take at most.
+    int FoldedVolume()
+    {
+        if (!drawingScaled) return -1;
+        for (int i = 0; i < passes.Count; i++)
+            if (ScreenProfile(passes[i]) is not null) return ScreenEffects.CanComposite ? i : -1;
+        return -1;
+    }
+
     // Below full scale the screen's cameras draw into one smaller target that is then stretched over the window.
     void BeginScaledFrame()
     {
@@ -163,14 +187,21 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         Rl.EndTextureMode();
     }
 
-    void EndScaledFrame()
+    void EndScaledFrame(int folded)
     {
         if (!drawingScaled) return;
         drawingScaled = false;
         var texture = scaledTarget.Texture;
         // Render textures are stored bottom-up: a negative source height flips them.
-        Rl.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
-            new Rectangle(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight()), Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+        if (folded >= 0 && ScreenProfile(passes[folded]) is { } profile)
+        {
+            var (x, top, w, h) = ScreenRect(passes[folded].Camera);
+            ScreenEffects.DrawComposited(texture, source, profile, x, top, w, h);
+            return;
+        }
+        Rl.DrawTexturePro(texture, source, new Rectangle(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight()), Vector2.Zero, 0f,
+            new RlColor(255, 255, 255, 255));
     }
 
     /// <summary>Size the screen's cameras drew at last frame: the window's size at full render scale.</summary>

@@ -8,16 +8,14 @@ public sealed class ScreenEffectsRenderer : IDisposable
 {
     // Every layer after the exposure add is an alpha blend of a flat colour, so together they come to
     // dst * a + b per pixel with a scalar a: one quad blended (one, one minus source alpha) draws them all with
-    // one fill. The exposure add stays its own layer because the framebuffer clamps it before the rest blend on.
-    const string LayersSource = """
-        #version 330
-        in vec2 fragTexCoord;
+    // one fill. The exposure add stays its own layer there because the framebuffer clamps it before the rest blend
+    // on; drawn from the scene's own target, one unblended fill does the add, its clamp and the rest.
+    const string LayerMath = """
         uniform vec2 size;
         uniform float darken;
         uniform vec3 vignette;
         uniform vec4 frost;
         uniform vec4 ice;
-        out vec4 finalColor;
         vec3 b = vec3(0.0);
         float a = 1.0;
         void over(vec3 c, float alpha) { b = b * (1.0 - alpha) + c * alpha; a *= 1.0 - alpha; }
@@ -29,51 +27,67 @@ public sealed class ScreenEffectsRenderer : IDisposable
             if (p.x < depth) over(c, alpha * (1.0 - p.x / depth));
             if (p.x > size.x - depth) over(c, alpha * (p.x - (size.x - depth)) / depth);
         }
-        void main()
+        // p: pixel centre from the rectangle's top-left corner.
+        void layers(vec2 p)
         {
-            vec2 p = fragTexCoord * size;
             if (darken > 0.0) over(vec3(0.0), darken);
             if (vignette.x > 0.0) border(p, vignette.y, vec3(0.0), vignette.x);
             if (frost.x > 0.0) { border(p, frost.y, ice.rgb, frost.x); over(ice.rgb, frost.z); }
+        }
+        """;
+
+    const string LayersSource = "#version 330\n" + LayerMath + """
+        in vec2 fragTexCoord;
+        out vec4 finalColor;
+        void main()
+        {
+            layers(fragTexCoord * size);
             finalColor = vec4(b, 1.0 - a);
         }
         """;
 
-    RlShader layers;
-    int sizeLoc, darkenLoc, vignetteLoc, frostLoc, iceLoc;
-    bool loaded, failed;
+    // The scene's target stretched over the window, with the passes applied inside the camera's rectangle.
+    const string CompositeSource = "#version 330\n" + LayerMath + """
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 rect;
+        uniform float exposure;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            vec2 p = vec2(gl_FragCoord.x, rect.w - gl_FragCoord.y) - rect.xy;
+            if (p.x >= 0.0 && p.y >= 0.0 && p.x < size.x && p.y < size.y)
+            {
+                layers(p);
+                c = min(c + exposure, 1.0) * a + b;
+            }
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    LayerShader layers, composite;
+    int rectLoc, exposureLoc;
+
+    /// <summary>Whether a profile draws anything over the picture.</summary>
+    public static bool Shows(VolumeProfile profile) => Layers.Of(profile).Any;
 
     public void DrawVolume(VolumeProfile profile, int x, int top, int w, int h, RlTexture white)
     {
-        float exposure = profile.colorAdjustments.postExposure;
-        if (exposure > 0f)
+        var l = Layers.Of(profile);
+        if (l.Exposure > 0f)
         {
             // 2^stops brighter: add white so that the picture washes out the way an over-exposed one does.
-            float a = 1f - MathF.Pow(2f, -exposure);
             Rl.BeginBlendMode(BlendMode.Additive);
-            Rl.DrawRectangle(x, top, w, h, Fade(new RlColor(255, 255, 255, 255), a));
+            Rl.DrawRectangle(x, top, w, h, Fade(new RlColor(255, 255, 255, 255), l.Exposure));
             Rl.EndBlendMode();
         }
-        float darken = exposure < 0f ? 1f - MathF.Pow(2f, exposure) : 0f;
-        float vignette = profile.vignette.intensity;
-        var frost = profile.frostEffect;
-        bool frosted = frost.IsActive() && frost.opacity > 0f;
-        // A thicker border for a smaller inverse size; brighter for more emission.
-        float frostDepth = frosted ? Math.Clamp(2.2f / frost.inverseSize * 4f, 0.06f, 0.5f) : 0f;
-        float glow = frosted ? Math.Clamp(0.55f + 0.12f * frost.emission, 0f, 1.2f) : 0f;
-        var ice = new RlColor((int)Math.Min(255f, 200f * glow), (int)Math.Min(255f, 228f * glow), 255, 255);
-        if (darken <= 0f && vignette <= 0f && !frosted) return;
+        if (l.Darken <= 0f && l.Vignette <= 0f && !l.Frosted) return;
 
-        if (Load())
+        if (layers.Load(LayersSource, "screen-layer"))
         {
-            // The same 8-bit alphas and pixel depths the separate rectangles had.
-            SetUniform(sizeLoc, new Vector2(w, h));
-            Rl.SetShaderValue(layers, darkenLoc, Quantize(darken), ShaderUniformDataType.Float);
-            SetUniform(vignetteLoc, new Vector3(vignette > 0f ? Quantize(vignette) : 0f, Depth(w, h, 0.45f), 0f));
-            SetUniform(frostLoc, new Vector4(frosted ? Quantize(frost.opacity) : 0f, Depth(w, h, frostDepth),
-                Quantize(0.18f * frost.opacity), 0f));
-            SetUniform(iceLoc, new Vector4(ice.R / 255f, ice.G / 255f, ice.B / 255f, 1f));
-            Rl.BeginShaderMode(layers);
+            layers.Set(l, w, h);
+            Rl.BeginShaderMode(layers.Shader);
             Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
             Rl.DrawTexturePro(white, new Rectangle(0, 0, white.Width, white.Height), new Rectangle(x, top, w, h),
                 Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
@@ -83,13 +97,49 @@ public sealed class ScreenEffectsRenderer : IDisposable
         }
 
         // Without the shader: each layer as its own blended rectangles.
-        if (darken > 0f) Rl.DrawRectangle(x, top, w, h, Fade(new RlColor(0, 0, 0, 255), darken));
-        if (vignette > 0f) Border(x, top, w, h, 0.45f, new RlColor(0, 0, 0, 255), vignette);
-        if (frosted)
+        if (l.Darken > 0f) Rl.DrawRectangle(x, top, w, h, Fade(new RlColor(0, 0, 0, 255), l.Darken));
+        if (l.Vignette > 0f) Border(x, top, w, h, 0.45f, new RlColor(0, 0, 0, 255), l.Vignette);
+        if (l.Frosted)
         {
-            Border(x, top, w, h, frostDepth, ice, frost.opacity);
-            Rl.DrawRectangle(x, top, w, h, Fade(ice, 0.18f * frost.opacity));
+            Border(x, top, w, h, l.FrostDepth, l.Ice, l.FrostOpacity);
+            Rl.DrawRectangle(x, top, w, h, Fade(l.Ice, 0.18f * l.FrostOpacity));
         }
+    }
+
+    /// <summary>Whether <see cref="DrawComposited"/> can draw here (its shader compiled).</summary>
+    public bool CanComposite
+    {
+        get
+        {
+            if (!composite.Load(CompositeSource, "screen-composite")) return false;
+            rectLoc = Rl.GetShaderLocation(composite.Shader, "rect");
+            exposureLoc = Rl.GetShaderLocation(composite.Shader, "exposure");
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Draws the scene's target (<paramref name="source"/>: its area of <paramref name="scene"/>) over the whole
+    /// window with <paramref name="profile"/>'s passes inside the rectangle at (x, top, w, h), in one unblended
+    /// fill. The picture is the same, to within rounding, as the stretch followed by <see cref="DrawVolume"/>.
+    /// </summary>
+    public void DrawComposited(RlTexture scene, Rectangle source, VolumeProfile profile, int x, int top, int w, int h)
+    {
+        if (!CanComposite) return;
+        int windowWidth = Rl.GetRenderWidth(), windowHeight = Rl.GetRenderHeight();
+        var l = Layers.Of(profile);
+        composite.Set(l, w, h);
+        Rl.SetShaderValue(composite.Shader, rectLoc, new Vector4(x, top, w, windowHeight), ShaderUniformDataType.Vec4);
+        Rl.SetShaderValue(composite.Shader, exposureLoc, Quantize(l.Exposure), ShaderUniformDataType.Float);
+        Rl.BeginShaderMode(composite.Shader);
+        // Every pixel is written whole, so there is nothing to blend with.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Rl.DrawTexturePro(scene, source, new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f,
+            new RlColor(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rl.EndShaderMode();
     }
 
     public void DrawQueued(TextureCache textures, RlTexture white)
@@ -106,32 +156,10 @@ public sealed class ScreenEffectsRenderer : IDisposable
         pending.Clear();
     }
 
-    bool Load()
-    {
-        if (loaded || failed) return loaded;
-        layers = Rl.LoadShaderFromMemory(null, LayersSource);
-        if (!Rl.IsShaderValid(layers))
-        {
-            failed = true;
-            Debug.LogWarning("The screen-layer shader did not compile on this GPU driver; the layers draw one by one.");
-            return false;
-        }
-        sizeLoc = Rl.GetShaderLocation(layers, "size");
-        darkenLoc = Rl.GetShaderLocation(layers, "darken");
-        vignetteLoc = Rl.GetShaderLocation(layers, "vignette");
-        frostLoc = Rl.GetShaderLocation(layers, "frost");
-        iceLoc = Rl.GetShaderLocation(layers, "ice");
-        return loaded = true;
-    }
-
-    void SetUniform(int location, Vector2 v) => Rl.SetShaderValue(layers, location, v, ShaderUniformDataType.Vec2);
-    void SetUniform(int location, Vector3 v) => Rl.SetShaderValue(layers, location, v, ShaderUniformDataType.Vec3);
-    void SetUniform(int location, Vector4 v) => Rl.SetShaderValue(layers, location, v, ShaderUniformDataType.Vec4);
-
     public void Dispose()
     {
-        if (loaded) Rl.UnloadShader(layers);
-        loaded = false;
+        layers.Dispose();
+        composite.Dispose();
     }
 
     // Edge gradients from the colour at the border to clear at depth (a fraction of the smaller side).
@@ -151,4 +179,81 @@ public sealed class ScreenEffectsRenderer : IDisposable
     static float Quantize(float alpha) => (byte)(Math.Clamp(alpha, 0f, 1f) * 255f) / 255f;
 
     static RlColor Fade(RlColor c, float alpha) => new(c.R, c.G, c.B, (byte)(Math.Clamp(alpha, 0f, 1f) * 255f));
+
+    // A profile's layers; the shaders take them as the separate rectangles had them: 8-bit alphas, whole-pixel depths.
+    readonly struct Layers
+    {
+        public float Exposure { get; init; }
+        public float Darken { get; init; }
+        public float Vignette { get; init; }
+        public bool Frosted { get; init; }
+        public float FrostOpacity { get; init; }
+        public float FrostDepth { get; init; }
+        public RlColor Ice { get; init; }
+
+        public bool Any => Exposure > 0f || Darken > 0f || Vignette > 0f || Frosted;
+
+        public static Layers Of(VolumeProfile profile)
+        {
+            float exposure = profile.colorAdjustments.postExposure;
+            var frost = profile.frostEffect;
+            bool frosted = frost.IsActive() && frost.opacity > 0f;
+            // A thicker border for a smaller inverse size; brighter for more emission.
+            float glow = frosted ? Math.Clamp(0.55f + 0.12f * frost.emission, 0f, 1.2f) : 0f;
+            return new Layers
+            {
+                // 2^stops brighter as a white add; 2^stops darker as a black layer.
+                Exposure = exposure > 0f ? 1f - MathF.Pow(2f, -exposure) : 0f,
+                Darken = exposure < 0f ? 1f - MathF.Pow(2f, exposure) : 0f,
+                Vignette = profile.vignette.intensity,
+                Frosted = frosted,
+                FrostOpacity = frosted ? frost.opacity : 0f,
+                FrostDepth = frosted ? Math.Clamp(2.2f / frost.inverseSize * 4f, 0.06f, 0.5f) : 0f,
+                Ice = new RlColor((int)Math.Min(255f, 200f * glow), (int)Math.Min(255f, 228f * glow), 255, 255),
+            };
+        }
+    }
+
+    // One of the layer shaders: compiled on first use, or marked failed once.
+    struct LayerShader
+    {
+        int sizeLoc, darkenLoc, vignetteLoc, frostLoc, iceLoc;
+        bool loaded, failed;
+
+        public RlShader Shader { get; private set; }
+
+        public bool Load(string source, string name)
+        {
+            if (loaded || failed) return loaded;
+            Shader = Rl.LoadShaderFromMemory(null, source);
+            if (!Rl.IsShaderValid(Shader))
+            {
+                failed = true;
+                Debug.LogWarning($"The {name} shader did not compile on this GPU driver; the screen layers draw one by one.");
+                return false;
+            }
+            sizeLoc = Rl.GetShaderLocation(Shader, "size");
+            darkenLoc = Rl.GetShaderLocation(Shader, "darken");
+            vignetteLoc = Rl.GetShaderLocation(Shader, "vignette");
+            frostLoc = Rl.GetShaderLocation(Shader, "frost");
+            iceLoc = Rl.GetShaderLocation(Shader, "ice");
+            return loaded = true;
+        }
+
+        public readonly void Set(in Layers l, int w, int h)
+        {
+            Rl.SetShaderValue(Shader, sizeLoc, new Vector2(w, h), ShaderUniformDataType.Vec2);
+            Rl.SetShaderValue(Shader, darkenLoc, Quantize(l.Darken), ShaderUniformDataType.Float);
+            Rl.SetShaderValue(Shader, vignetteLoc, new Vector3(l.Vignette > 0f ? Quantize(l.Vignette) : 0f, Depth(w, h, 0.45f), 0f), ShaderUniformDataType.Vec3);
+            Rl.SetShaderValue(Shader, frostLoc, new Vector4(l.Frosted ? Quantize(l.FrostOpacity) : 0f, Depth(w, h, l.FrostDepth),
+                Quantize(0.18f * l.FrostOpacity), 0f), ShaderUniformDataType.Vec4);
+            Rl.SetShaderValue(Shader, iceLoc, new Vector4(l.Ice.R / 255f, l.Ice.G / 255f, l.Ice.B / 255f, 1f), ShaderUniformDataType.Vec4);
+        }
+
+        public void Dispose()
+        {
+            if (loaded) Rl.UnloadShader(Shader);
+            loaded = false;
+        }
+    }
 }
