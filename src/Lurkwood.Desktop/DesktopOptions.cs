@@ -66,6 +66,7 @@ public sealed record DesktopOptions
           --demo boxroom       start as usual, redeem the welcome code, open its loot box in the box room; quit as the lid opens
           --demo boxreward     the same, quitting once the box's reward window shows
           --demo shop-skin     the shop with the item popup of a skin (also shop-weapon, shop-perk, shop-box; shop-buy asks to buy the skin)
+          --demo game-services the missing-game-services prompt (--demo achievements: the achievements window)
           --demo league        start as usual and open the menu's league window (the start window first, answered when allowed)
           --demo shop-perks    the shop on perks with its sub-tab panel open and the second sub-tab chosen (also shop-weapons)
           --demo host-room     start as usual and make a locked custom room (password "Demo1")
@@ -137,8 +138,8 @@ public sealed record DesktopOptions
                     break;
                 case "--demo":
                     var demo = Value();
-                    if (demo is not ("offers" or "windows" or "rewards" or "results" or "levels" or "ui" or "effects" or "looks" or "hands" or "maps" or "models" or "controls" or "options" or "shop" or "boxroom" or "boxreward" or "shop-skin" or "shop-weapon" or "shop-perk" or "shop-box" or "shop-buy" or "shop-weapons" or "shop-perks" or "host-room" or "rooms" or "create-room" or "settings" or "layout" or "select-maps" or "maps-order" or "login" or "support" or "contact" or "friends" or "profile" or "achievements" or "league" or "tutorial" or "tutorial-final"))
-                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"offers\", \"windows\", \"rewards\", \"results\", \"levels\", \"ui\", \"effects\", \"looks\", \"hands\", \"maps\", \"models\", \"controls\", \"options\", \"shop\", \"boxroom\", \"boxreward\", \"shop-skin\", \"shop-weapon\", \"shop-perk\", \"shop-box\", \"shop-buy\", \"shop-weapons\", \"shop-perks\", \"host-room\", \"rooms\", \"create-room\", \"settings\", \"layout\", \"select-maps\", \"maps-order\", \"login\", \"support\", \"contact\", \"friends\", \"profile\", \"achievements\", \"league\", \"tutorial\" or \"tutorial-final\".");
+                    if (demo is not ("offers" or "windows" or "rewards" or "results" or "levels" or "ui" or "effects" or "looks" or "hands" or "maps" or "models" or "controls" or "options" or "shop" or "boxroom" or "boxreward" or "shop-skin" or "shop-weapon" or "shop-perk" or "shop-box" or "shop-buy" or "shop-weapons" or "shop-perks" or "host-room" or "rooms" or "create-room" or "settings" or "layout" or "select-maps" or "maps-order" or "login" or "support" or "contact" or "friends" or "profile" or "achievements" or "game-services" or "league" or "tutorial" or "tutorial-final"))
+                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"offers\", \"windows\", \"rewards\", \"results\", \"levels\", \"ui\", \"effects\", \"looks\", \"hands\", \"maps\", \"models\", \"controls\", \"options\", \"shop\", \"boxroom\", \"boxreward\", \"shop-skin\", \"shop-weapon\", \"shop-perk\", \"shop-box\", \"shop-buy\", \"shop-weapons\", \"shop-perks\", \"host-room\", \"rooms\", \"create-room\", \"settings\", \"layout\", \"select-maps\", \"maps-order\", \"login\", \"support\", \"contact\", \"friends\", \"profile\", \"achievements\", \"game-services\", \"league\", \"tutorial\" or \"tutorial-final\".");
                     options = options with { Demo = demo };
                     break;
                 case "--play":

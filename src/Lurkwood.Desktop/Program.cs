@@ -101,9 +101,9 @@ public static class Program
                 RewardsDemo.Register(levels: options.Demo == "levels");
                 SceneManager.LoadScene(RewardsDemo.SceneName);
             }
-            else if (options.Demo == "achievements")
+            else if (options.Demo is "achievements" or "game-services")
             {
-                AchievementsDemo.Register();
+                AchievementsDemo.Register(prompt: options.Demo == "game-services");
                 SceneManager.LoadScene(AchievementsDemo.SceneName);
             }
             else if (options.Demo == "windows")

@@ -86,21 +86,32 @@ public static class AccountWindowTemplates
         ui.btnLogIn = WindowTemplateKit.Button(root.transform, "LogIn", new Vector2(200f, 0f), new Vector2(220f, 74f), WindowTemplateKit.ConfirmColor,
             "[L]  " + LocalizationService.Instance["menu_login_title"], 28);
         ButtonKey.Attach(ui.btnLogIn, AccountLogInAction, KeyCode.L);
-        var store = WindowTemplateKit.Button(root.transform, "GameServices", new Vector2(445f, 0f), new Vector2(250f, 74f), WindowTemplateKit.NeutralColor, "", 20);
-        ButtonKey.Attach(store, AccountStoreAction, KeyCode.K);
+        // Named after the platform's services, so it does not read like the sign-in button beside it.
+        ui.btnConnectStore = ConnectStoreButton(root.transform, "GameServices", new Vector2(445f, 0f), new Vector2(250f, 74f), WindowTemplateKit.NeutralColor,
+            UIBtnConnectStore.TypeTitle.OS, AccountStoreAction, [KeyCode.K], 20);
+        return root;
+    }
+
+    /// <summary>
+    /// A game-services button: its key on the left, the widget's caption, the build's icon at the right edge.
+    /// </summary>
+    public static UIBtnConnectStore ConnectStoreButton(Transform parent, string name, Vector2 position, Vector2 size, Color color,
+        UIBtnConnectStore.TypeTitle title, string action, KeyCode[] keys, int fontSize)
+    {
+        var button = WindowTemplateKit.Button(parent, name, position, size, color, "", fontSize);
+        ButtonKey.Attach(button, action, keys);
         // Before the caption among the children: the widget takes its last text as the caption.
-        MenuKeys.AttachHint(store, AccountStoreAction, 20).transform.SetAsFirstSibling();
-        // The icon at the right edge; the caption between the key and the icon.
-        var icon = WindowTemplateKit.Node("imgIcon", store.transform, new Vector2(125f - 8f - 20f, 0f), new Vector2(40f, 40f)).AddComponent<Image>();
+        MenuKeys.AttachHint(button, action, fontSize).transform.SetAsFirstSibling();
+        var side = size.Y * 0.54f;
+        var icon = WindowTemplateKit.Node("imgIcon", button.transform, new Vector2(size.X / 2f - 8f - side / 2f, 0f), new Vector2(side, side)).AddComponent<Image>();
         icon.raycastTarget = false;
         icon.preserveAspect = true;
         icon.transform.SetAsFirstSibling();
-        var caption = store.GetComponentsInChildren<Text>(true).Last().Rect();
-        caption.sizeDelta -= new Vector2(48f, 0f);
-        caption.anchoredPosition -= new Vector2(24f, 0f);
-        ui.btnConnectStore = store.gameObject.AddComponent<UIBtnConnectStore>();
-        // Named after the platform's services, so it does not read like the sign-in button beside it.
-        ui.btnConnectStore.typeTitle = UIBtnConnectStore.TypeTitle.OS;
-        return root;
+        var caption = button.GetComponentsInChildren<Text>(true).Last().Rect();
+        caption.sizeDelta -= new Vector2(side + 8f, 0f);
+        caption.anchoredPosition -= new Vector2((side + 8f) / 2f, 0f);
+        var widget = button.gameObject.AddComponent<UIBtnConnectStore>();
+        widget.typeTitle = title;
+        return widget;
     }
 }

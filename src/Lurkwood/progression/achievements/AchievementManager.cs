@@ -32,6 +32,7 @@ public sealed class AchievementManager : Singleton<AchievementManager>
     List<AchievementItem>? achievementItems;
     GameServicesAuthStatus _previousResultAuthStatus = GameServicesAuthStatus.Authenticating;
     bool _initialized;
+    int _setUp;
     bool _subscribedToAuth;
 
     /// <summary>The set-up has ended, with success or failure.</summary>
@@ -97,8 +98,11 @@ public sealed class AchievementManager : Singleton<AchievementManager>
         }
     }
 
-    /// <summary>Makes sure the manager exists (its set-up runs once, when it is made).</summary>
-    public static void Init() => _ = Instance;
+    /// <summary>
+    /// Makes sure the manager exists and is being set up: its set-up runs when it is made, and again after a
+    /// <see cref="Disable"/> tore it down, or a second switch-on would wait for a set-up that never comes.
+    /// </summary>
+    public static void Init() => Instance.Initialize();
 
     public static void Progress(AchievementType type, int steps) => Progress((type, steps));
 
@@ -160,17 +164,20 @@ public sealed class AchievementManager : Singleton<AchievementManager>
     async void InitializeOnAuthenticated()
     {
         var legacyId = Services.LegacyPlayerId;
+        // A set-up torn down (and maybe started again) while the backend answered is not this one's to finish.
+        var setUp = _setUp;
         try
         {
             await ApiManager.SendRequest<object>(Request.getAchievementsStatus, new ApiParameters { ["id"] = legacyId });
         }
         catch (Exception e)
         {
+            if (setUp != _setUp) return;
             Debug.LogWarning($"[AchievementManager] The achievements' status was not read: {e.Message}");
             Fail();
             return;
         }
-        if (IsDestroyed) return;
+        if (IsDestroyed || setUp != _setUp) return;
         try
         {
             OnLoadGameServicesComplete(Services.LoadAchievements(), Services.LoadAchievementDescriptions(), legacyId);
@@ -276,6 +283,9 @@ public sealed class AchievementManager : Singleton<AchievementManager>
             Services.AuthStatusChanged -= OnAuthStatusChange;
             _subscribedToAuth = false;
         }
+        _initialized = false;
+        _setUp++;
+        _previousResultAuthStatus = GameServicesAuthStatus.Authenticating;
         progressData = [];
         disposable.Clear();
         activatorsWizard?.Dispose();

@@ -83,10 +83,8 @@ public static class AchievementWindowTemplates
         var panel = WindowTemplateKit.Panel(window, size).transform;
         window.txtTitle = WindowTemplateKit.Title(panel, size);
         window.txtInfo = WindowTemplateKit.Label(panel, "Info", new Vector2(0f, 30f), new Vector2(size.X - 100f, 220f), 34);
-        var connect = WindowTemplateKit.Button(panel, "Connect", new Vector2(0f, -size.Y / 2f + 90f), new Vector2(360f, 96f),
-            WindowTemplateKit.ConfirmColor, LocalizationService.Instance["button_connect"]);
-        ButtonKey.Attach(connect, ConnectAction, KeyCode.Return, KeyCode.KeypadEnter);
-        window.btnConnect = connect;
+        AccountWindowTemplates.ConnectStoreButton(panel, "Connect", new Vector2(0f, -size.Y / 2f + 90f), new Vector2(420f, 96f), WindowTemplateKit.ConfirmColor,
+            UIBtnConnectStore.TypeTitle.LogIn, ConnectAction, [KeyCode.Return, KeyCode.KeypadEnter], 34);
         var part = WindowTemplateKit.StaticPart(window, size);
         window.btnClose = WindowTemplateKit.CloseButton(part.transform, size);
         return window.gameObject;

@@ -9,10 +9,19 @@ public sealed class AchievementsDemo : MonoBehaviour
 {
     public const string SceneName = "achievements-demo";
 
-    public static void Register() => SceneRegistry.Register(SceneName, _ => new GameObject("AchievementsDemo").AddComponent<AchievementsDemo>());
+    bool _prompt;
+
+    /// <summary>The scene; with <paramref name="prompt"/> it opens the missing-game-services prompt instead.</summary>
+    public static void Register(bool prompt = false) =>
+        SceneRegistry.Register(SceneName, _ => { var demo = new GameObject("AchievementsDemo").AddComponent<AchievementsDemo>(); demo._prompt = prompt; });
 
     protected override void Start()
     {
+        if (_prompt)
+        {
+            PWManager.ShowByUser(PWType.NoGameServices);
+            return;
+        }
         PlayerInfo.Instance ??= new PlayerInfo { achivs_ended = [3, 17], achivs_geted = [3] };
         var items = new List<AchievementItem>();
         foreach (var description in GameServicesClient.Instance.LoadAchievementDescriptions())

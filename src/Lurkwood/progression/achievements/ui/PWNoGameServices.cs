@@ -13,8 +13,12 @@ public sealed class PWNoGameServices : PWAbstract
     public const float MessageSeconds = 4f;
 
     public Text? txtInfo;
-    public Button? btnConnect;
+    UIBtnConnectStore? _btnConnect;
     readonly CompositeDisposable disposable = new();
+
+    /// <summary>The game-services button in the panel; its <see cref="UIBtnConnectStore.Button"/> connects.</summary>
+    public UIBtnConnectStore? BtnConnect => _btnConnect ??= (dynamicContent is { } panel ? panel.GetComponentInChildren<UIBtnConnectStore>(true) : null)
+        ?? GetComponentInChildren<UIBtnConnectStore>(true);
 
     public override string LocalizationKeyTitle => "title_window_warning";
 
@@ -41,7 +45,7 @@ public sealed class PWNoGameServices : PWAbstract
         // Input stopped by a connect wait comes back with the next showing.
         if (dynamicContent is not null) dynamicContent.blocksRaycasts = true;
         foreach (var part in staticContents) part.blocksRaycasts = true;
-        var clicks = btnConnect is null ? Observable.Never<Unit>() : btnConnect.onClick.AsObservable();
+        var clicks = BtnConnect?.Button is { } connect ? connect.onClick.AsObservable() : Observable.Never<Unit>();
         if (AchievementManager.Enabled && !AchievementManager.IsInited)
         {
             SetInfo(InfoConnecting);
