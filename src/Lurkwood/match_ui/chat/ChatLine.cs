@@ -16,7 +16,7 @@ public sealed class ChatLine : FeedLine
             if (name.Length == 0) name = "Player" + player.ActorNumber;
             var color = TeamDependent.ColorOf(player.IsLocal ? ESenderStatus.Self
                 : !PlayerProperties.IsPlaying(player) ? ESenderStatus.Spectator
-                : PlayerProperties.GetDeaths(player) >= 1 ? ESenderStatus.Dead
+                : PlayerProperties.IsRealDead(player) ? ESenderStatus.Dead
                 : PlayerProperties.GetTeam(player) == Team.Delta ? ESenderStatus.Delta
                 : ESenderStatus.Recon);
             return new Sender(name, color);

@@ -8,7 +8,8 @@ public sealed partial class RoomChat
     /// <summary>The channel a player writes on and reads by: spectators and the dead share one with the props.</summary>
     public static EMessageChannel ChannelOf(Player? player)
     {
-        if (!PlayerProperties.IsPlaying(player) || PlayerProperties.GetDeaths(player) != 0) return EMessageChannel.Spectator;
+        // "Deaths" counts the whole match: a hunter who died as a prop last round is alive now and must not read the props.
+        if (!PlayerProperties.IsPlaying(player) || PlayerProperties.IsRealDead(player)) return EMessageChannel.Spectator;
         return PlayerProperties.GetTeam(player) == Team.Recon ? EMessageChannel.Hunter : EMessageChannel.Prop;
     }
 
