@@ -4,7 +4,7 @@ using Lurkwood.PerksSystem;
 using R3;
 using static Lurkwood.ExperienceActionType;
 
-// The local player's deeds of one life turned into experience actions.
+// The local player's deeds of one life turned into experience actions (the death in play is earned with its report).
 public sealed partial class kw_GameManager
 {
     /// <summary>A frame after each spawn of the local player, the hooks of the previous life go and the new life's are built.</summary>
@@ -16,6 +16,7 @@ public sealed partial class kw_GameManager
         playerSpawnedDisposable.Clear();
         try
         {
+            InitAnalytics(config, DeathInGameplay());
             InitExperience(config);
         }
         catch (Exception e)
@@ -50,7 +51,6 @@ public sealed partial class kw_GameManager
         static int UseCount((PerkType Type, int Count) use) => use.Count;
         var damagedOthers = GameActions.PlayerDamagedFromMe.Where(id => id >= 0 && OwnView(config) is { } own && id != own);
         var kills = GameActions.OtherPlayerKilledFromMe;
-        Earn(GameActions.OurPlayerKilled?.Where(static _ => Instance?.CurrentStageIsGameplay == true), config.IsProp ? died : dIed, first: true);
 
         if (config.IsProp)
         {

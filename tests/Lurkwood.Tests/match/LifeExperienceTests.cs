@@ -1,7 +1,9 @@
 using System.Numerics;
 using Lurkwood.Realtime;
 using Lurkwood.Tests.Match.Support;
+using Lurkwood.GameStages;
 using R3;
+using static Lurkwood.GameStages.GameStageController;
 
 namespace Lurkwood.Tests.Match;
 
@@ -49,5 +51,74 @@ public sealed class LifeExperienceTests
         ExperienceActionType[] expected = own is { } action ? [ExperienceActionType.Hunter_Kill, action] : [ExperienceActionType.Hunter_Kill];
         Assert.Equal(expected.Order(), earned.Select(e => e.Type).Order());
         Assert.All(earned, e => Assert.Equal(1, e.Count));
+    }
+
+    [Theory]
+    [InlineData(StageType.Gameplay, true)]
+    [InlineData(StageType.Lobby, false)]
+    public void Our_hunters_death_is_reported_with_its_killer_and_earned_only_while_the_hunt_is_on(StageType stage, bool reported)
+    {
+        using var scope = new MatchScope();
+        RegisterBody(HunterBody, Team.Recon);
+        var master = scope.PeerCreatesRoom(MatchScope.RoomProperties());
+        ((NetworkPrefabs)master.ObjectFactory).Register(HunterBody);
+        scope.GameJoins();
+        var killer = scope.PeerJoins("killer");
+        killer.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { [PlayerProperties.Keys.UserId] = 42 });
+        master.RaiseEvent(LWEventCode.CHANGE_GAME_STAGE, MatchScope.Record(stage, scope.ServerTime, 60, master.LocalPlayer!.ActorNumber, 1),
+            MatchScope.ToAll, SendOptions.SendReliable);
+        scope.Run(() => scope.Controller.CurrentStage == stage, "the master's stage applies");
+        var ours = ((GameObject)scope.Client.Instantiate(HunterBody, Vector3.Zero, Quaternion.Identity)!.Tag!).GetComponent<NetworkView>()!.ViewID;
+        scope.Run(() => kw_GameManager.OurPlayer is not null && master.GetView(ours) is not null
+            && PlayerProperties.GetUserId(scope.Client.CurrentRoom!.GetPlayer(killer.LocalPlayer.ActorNumber)) == 42, "our body is up everywhere");
+        var earned = new List<ExperienceActionType>();
+        scope.RunFor(100);
+        using var watch = Experience.OnActionDataAdded.Subscribe(e => earned.Add(e.Type));
+
+        var kill = DamageManager.RpcDieItem.ToParameters(killer.LocalPlayer.ActorNumber, scope.Client.LocalPlayer!.ActorNumber, 3, false);
+        master.GetView(ours)!.Rpc(RpcNames.DIE, RpcTarget.All, kill);
+        scope.Run(() => !kw_GameManager.IsAlive, "we die");
+        scope.RunFor(200);
+
+        var deaths = scope.Reports.Where(r => r.Name == "died").ToList();
+        if (!reported)
+        {
+            Assert.Empty(deaths);
+            Assert.DoesNotContain(ExperienceActionType.dIed, earned);
+            return;
+        }
+        var death = Assert.Single(deaths).Parameters;
+        Assert.Equal(42, death["killer_user_id"]);
+        Assert.Equal(3, death["weapon_id"]);
+        Assert.Equal([ExperienceActionType.dIed], earned);
+    }
+
+    [Fact]
+    public void Our_hunters_first_hit_on_a_player_in_the_hunt_reports_when_the_real_prop_was_found_once()
+    {
+        using var scope = new MatchScope();
+        RegisterBody(HunterBody, Team.Recon);
+        RegisterBody(PropBody, Team.Delta);
+        var master = scope.PeerCreatesRoom(MatchScope.RoomProperties());
+        scope.GameJoins();
+        var prop = scope.PeerJoins("prop");
+        ((NetworkPrefabs)prop.ObjectFactory).Register(PropBody);
+        master.RaiseEvent(LWEventCode.CHANGE_GAME_STAGE, MatchScope.Record(StageType.Gameplay, scope.ServerTime, 60, master.LocalPlayer!.ActorNumber, 1),
+            MatchScope.ToAll, SendOptions.SendReliable);
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Gameplay, "the hunt is on");
+        scope.Client.Instantiate(HunterBody, Vector3.Zero, Quaternion.Identity);
+        var propView = prop.Instantiate(PropBody, new Vector3(0, 0, 10), Quaternion.Identity)!.RootView.ViewId;
+        scope.Run(() => kw_GameManager.OurPlayer is not null && NetworkView.Find(propView), "both bodies are up");
+        scope.RunFor(100);
+        var found = scope.Reports.Count(r => r.Name == "HunterStatistic");
+        Assert.Equal(0, found);
+
+        for (var i = 0; i < 2; i++)
+            NetworkView.Find(propView)!.GetComponent<kw_PlayerDamageManager>()!
+                .SetDamage(kw_OnDamageInfo.Create(scope.Client.LocalPlayer!.ActorNumber).WithValueDamage(500).WithWeaponID(3).Build());
+        scope.RunFor(100);
+
+        var report = Assert.Single(scope.Reports, r => r.Name == "HunterStatistic").Parameters;
+        Assert.True(report.ContainsKey(nameof(Metrica.HunterStatisticType.TimeOfRealPropFound)));
     }
 }

@@ -1,0 +1,67 @@
+using Lurkwood;
+using Lurkwood.GameStages;
+using R3;
+
+// The analytics of one life: the death in play and a hunter's search for the real prop.
+public sealed partial class kw_GameManager
+{
+    static double StageSeconds => GameStageController.Instance?.DurationCurrentStage ?? 0;
+
+    /// <summary>The first death of this life while the hunt is on, before the round ends.</summary>
+    Observable<(int Actor, byte Weapon)> DeathInGameplay() =>
+        (GameActions.OurPlayerKilled ?? Observable.Never<(int, byte)>())
+            .Where(_ => CurrentStageIsGameplay).Take(1).TakeUntil(EndBreaker).Share();
+
+    // The hint that the hunter keeps shooting a scene prop: after three hits in a row, shown 3 s, at most every 5 s.
+    const int SceneHintRepeats = 3;
+    const float SceneHintSeconds = 3f;
+    const double SceneHintSpacingSeconds = 5;
+    const int SceneHintSortingOrder = 999;
+
+    void InitAnalytics(PlayerConfig config, Observable<(int Actor, byte Weapon)> death)
+    {
+        if (!Client.InRoom) return;
+        var life = playerSpawnedDisposable;
+        death.Subscribe(config, static (kill, c) => ReportDeath(c, kill)).AddTo(life);
+        if (config.IsProp) return;
+
+        // The hunter's search, from the moment the hunt is on.
+        var hunting = GameStageController.Instance is { } stages
+            ? stages.currentStage.Where(static s => s == GameStageController.StageType.Gameplay).Take(1).Select(static _ => Unit.Default)
+            : Observable.Never<Unit>();
+        var ending = EndBreaker.Merge(death.Select(static _ => Unit.Default));
+        var sceneProps = new HashSet<int>();
+        hunting.Subscribe(_ =>
+        {
+            GameActions.PlayerAttackedFromMe
+                .Where(a => CurrentStageIsGameplay && OwnView(config) is { } own && a.PlayerId != own)
+                .Take(1).TakeUntil(ending)
+                .Subscribe(static _ => Metrica.HunterStatistic(Metrica.HunterStatisticType.TimeOfRealPropFound, StageSeconds)).AddTo(life);
+            var hits = GameActions.ScenePropAttackedFromMe.TakeUntil(ending);
+            hits.Subscribe(id => sceneProps.Add(id)).AddTo(life);
+            var lastHintAt = double.NegativeInfinity;
+            hits.Pairwise().Scan(1, static (run, pair) => pair.Current == pair.Previous ? run + 1 : 1)
+                .Where(static run => run >= SceneHintRepeats)
+                .Subscribe(_ =>
+                {
+                    if (Time.realtimeSinceStartup < lastHintAt + SceneHintSpacingSeconds) return;
+                    lastHintAt = Time.realtimeSinceStartup;
+                    MessageSystem.AddSystemMessage(LocalizationService.Instance[GameTexts.THIS_IS_SCENEPROP_YOU_WAS_DAMAGED], SceneHintSeconds,
+                        MessageType.Default, SceneHintSortingOrder);
+                }).AddTo(life);
+            death.Where(_ => sceneProps.Count > 0).Subscribe(_ =>
+                Metrica.HunterStatistic(Metrica.HunterStatisticType.CountOfCheckedScenePropsBeforeDied, sceneProps.Count)).AddTo(life);
+        }).AddTo(life);
+    }
+
+    static void ReportDeath(PlayerConfig config, (int Actor, byte Weapon) kill)
+    {
+        var killer = Client.CurrentRoom?.GetPlayer(kill.Actor) is { } player ? PlayerProperties.GetUserId(player) : -1;
+        var seconds = StageSeconds;
+        float? maxHealth = config.DamageManager is { } damage && damage ? damage.M : null;
+        var team = Instance is { } manager ? manager.LocalPlayerTeam : Team.None;
+        Metrica.Died(team, seconds, killer, kill.Weapon, victimHpMax: maxHealth);
+        EndAnalyticsSettings.SetDeadTime((float)seconds);
+        Experience.Action(config.IsProp ? ExperienceActionType.died : ExperienceActionType.dIed, 1);
+    }
+}
