@@ -90,15 +90,7 @@ public sealed class CheatReportTests
     public void A_remote_player_running_faster_than_its_side_may_is_reported_once(float metresPerSecond, bool reported)
     {
         using var scope = new MatchScope();
-        // A player object the registry takes for a player: settings and a damage manager.
-        PrefabRegistry.Register(Body, static () =>
-        {
-            var go = new GameObject("body");
-            go.AddComponent<NetworkView>();
-            go.AddComponent<kw_PlayerSettings>();
-            go.AddComponent<kw_PlayerDamageManager>();
-            return go;
-        });
+        MatchScope.RegisterRegisteredBody(Body);
         scope.GameCreatesRoom(MatchScope.RoomProperties());
         var peer = scope.PeerJoins("runner");
         ((NetworkPrefabs)peer.ObjectFactory).Register(Body);

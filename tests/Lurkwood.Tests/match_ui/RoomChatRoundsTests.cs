@@ -24,15 +24,7 @@ public sealed class RoomChatRoundsTests
         using var scope = new MatchScope();
         var hunter = scope.PeerCreatesRoom(MatchScope.RoomProperties(round: 120));
         ((NetworkPrefabs)hunter.ObjectFactory).Register(Body);
-        // A player object the registry keeps for another player: settings and a damage manager.
-        PrefabRegistry.Register(Body, static () =>
-        {
-            var go = new GameObject("body");
-            go.AddComponent<NetworkView>();
-            go.AddComponent<kw_PlayerSettings>();
-            go.AddComponent<kw_PlayerDamageManager>();
-            return go;
-        });
+        MatchScope.RegisterRegisteredBody(Body);
         scope.GameJoins();
         var spy = new ChatSpy();
         hunter.AddCallbackTarget(spy);

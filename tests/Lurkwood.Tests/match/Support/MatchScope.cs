@@ -110,6 +110,16 @@ public sealed class MatchScope : IDisposable
         Step();
     }
 
+    /// <summary>A player object the registry keeps for a player: settings and a damage manager.</summary>
+    public static void RegisterRegisteredBody(string name) => PrefabRegistry.Register(name, static () =>
+    {
+        var go = new GameObject("body");
+        go.AddComponent<NetworkView>();
+        go.AddComponent<kw_PlayerSettings>();
+        go.AddComponent<kw_PlayerDamageManager>();
+        return go;
+    });
+
     /// <summary>A bare player object by that name: a networked root with player settings and nothing else.</summary>
     public static void RegisterPlayerBody(string name) => PrefabRegistry.Register(name, static () =>
     {
