@@ -84,6 +84,10 @@ public sealed class GunClassTests : IDisposable
         Assert.False(game.Run(() => launcher.GrenadeFired));
     }
 
+    // A rifle's kick eases back within two frames at 60 fps and within one on a busy machine's long frame, so it is
+    // judged over short frames of a fixed length.
+    const float Frame = 1 / 200f;
+
     [Fact]
     public void Recoil_adds_up_to_its_maximum_never_goes_below_zero_and_a_shot_kicks_until_a_gun_change_drops_it()
     {
@@ -99,12 +103,12 @@ public sealed class GunClassTests : IDisposable
             Assert.Equal(0f, recoil.Recoil);
             Input.SetAutofire();
         });
-        Games.Step();
+        Games.Step(Frame);
         Assert.True(game.Run(() => recoil.Recoil) > 0, "the rifle's shot kicks");
-        Games.Step();
+        Games.Step(Frame);
         Assert.NotEqual(Quaternion.Identity, game.Run(() => recoil.Pivot!.localRotation));
         game.Run(() => guns.SwitchTo(1, false));
-        Games.Step();
+        Games.Step(Frame);
         Assert.Equal(0f, game.Run(() => recoil.Recoil));
         Assert.Equal(Quaternion.Identity, game.Run(() => recoil.Pivot!.localRotation));
     }

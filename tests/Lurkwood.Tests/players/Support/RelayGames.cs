@@ -68,6 +68,13 @@ public sealed class RelayGames : IDisposable
         foreach (var game in _games) game.Host.Step(dt);
     }
 
+    /// <summary>One frame of a fixed length, for behaviours judged frame by frame whatever the machine's load.</summary>
+    public void Step(float dt)
+    {
+        _lastMs = _clock.ElapsedMilliseconds;
+        foreach (var game in _games) game.Host.Step(dt);
+    }
+
     public void Run(Func<bool> condition, string what, int maxMs = 15_000)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
