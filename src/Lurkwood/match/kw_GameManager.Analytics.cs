@@ -2,7 +2,7 @@ using Lurkwood;
 using Lurkwood.GameStages;
 using R3;
 
-// The analytics of one life: the death in play and a hunter's search for the real prop.
+// The analytics of one life: the death in play, a prop's found and camper times and a hunter's search for the real prop.
 public sealed partial class kw_GameManager
 {
     static double StageSeconds => GameStageController.Instance?.DurationCurrentStage ?? 0;
@@ -23,13 +23,17 @@ public sealed partial class kw_GameManager
         if (!Client.InRoom) return;
         var life = playerSpawnedDisposable;
         death.Subscribe(config, static (kill, c) => ReportDeath(c, kill)).AddTo(life);
-        if (config.IsProp) return;
-
-        // The hunter's search, from the moment the hunt is on.
+        var ending = EndBreaker.Merge(death.Select(static _ => Unit.Default));
         var hunting = GameStageController.Instance is { } stages
             ? stages.currentStage.Where(static s => s == GameStageController.StageType.Gameplay).Take(1).Select(static _ => Unit.Default)
             : Observable.Never<Unit>();
-        var ending = EndBreaker.Merge(death.Select(static _ => Unit.Default));
+        if (config.IsProp)
+        {
+            InitPropAnalytics(config, hunting, ending, life);
+            return;
+        }
+
+        // The hunter's search, from the moment the hunt is on.
         var sceneProps = new HashSet<int>();
         hunting.Subscribe(_ =>
         {
@@ -51,6 +55,28 @@ public sealed partial class kw_GameManager
                 }).AddTo(life);
             death.Where(_ => sceneProps.Count > 0).Subscribe(_ =>
                 Metrica.HunterStatistic(Metrica.HunterStatisticType.CountOfCheckedScenePropsBeforeDied, sceneProps.Count)).AddTo(life);
+        }).AddTo(life);
+    }
+
+    /// <summary>When the prop was first hit in the hunt, and how long it had kept still when a hit found it.</summary>
+    void InitPropAnalytics(PlayerConfig config, Observable<Unit> hunting, Observable<Unit> ending, CompositeDisposable life)
+    {
+        if (config.DamageManager is not { } damage || !damage) return;
+        var hits = damage.OnDamagedFromPlayerID.TakeUntil(EndBreaker);
+        hits.Where(_ => CurrentStageIsGameplay).Take(1)
+            .Subscribe(static _ => Metrica.PropStatistic(Metrica.PropStatisticType.Found, StageSeconds)).AddTo(life);
+        if (config.GameObject?.GetComponent<PropMoveObservable>() is not { } movement || !movement) return;
+        hunting.Subscribe(_ =>
+        {
+            var stoppedAt = 0.0;
+            var camperReported = new Subject<Unit>();
+            movement.IsMoved.TakeUntil(ending.Merge(camperReported))
+                .Subscribe(moving => stoppedAt = moving ? 0 : Time.realtimeSinceStartupAsDouble).AddTo(life);
+            hits.Where(_ => stoppedAt > 0).Take(1).Subscribe(_ =>
+            {
+                Metrica.PropStatistic(Metrica.PropStatisticType.Camper, Time.realtimeSinceStartupAsDouble - stoppedAt);
+                camperReported.OnNext(Unit.Default);
+            }).AddTo(life);
         }).AddTo(life);
     }
 

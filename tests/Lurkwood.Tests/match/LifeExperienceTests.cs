@@ -121,4 +121,36 @@ public sealed class LifeExperienceTests
         var report = Assert.Single(scope.Reports, r => r.Name == "HunterStatistic").Parameters;
         Assert.True(report.ContainsKey(nameof(Metrica.HunterStatisticType.TimeOfRealPropFound)));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Our_props_first_hit_in_the_hunt_reports_when_it_was_found_and_a_still_prop_how_long_it_kept_still(bool watchesMovement)
+    {
+        using var scope = new MatchScope();
+        PrefabRegistry.Register(PropBody, () =>
+        {
+            var go = new GameObject(PropBody);
+            go.AddComponent<NetworkView>();
+            go.AddComponent<kw_PlayerSettings>().Team = Team.Delta;
+            go.AddComponent<kw_PlayerDamageManager>();
+            if (watchesMovement) go.AddComponent<PropMoveObservable>();
+            return go;
+        });
+        var master = scope.PeerCreatesRoom(MatchScope.RoomProperties());
+        scope.GameJoins();
+        var hunter = scope.PeerJoins("hunter");
+        master.RaiseEvent(LWEventCode.CHANGE_GAME_STAGE, MatchScope.Record(StageType.Gameplay, scope.ServerTime, 60, master.LocalPlayer!.ActorNumber, 1),
+            MatchScope.ToAll, SendOptions.SendReliable);
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Gameplay, "the hunt is on");
+        scope.Client.Instantiate(PropBody, Vector3.Zero, Quaternion.Identity);
+        scope.Run(() => kw_GameManager.OurPlayer is not null, "our prop is up");
+        scope.RunFor(100);
+
+        for (var i = 0; i < 2; i++) kw_GameManager.OurPlayer!.DamageManager!.ShowHit(hunter.LocalPlayer!.ActorNumber, 500, 3);
+        scope.RunFor(100);
+
+        var stats = scope.Reports.Where(r => r.Name == "PropStatistic").SelectMany(r => r.Parameters.Keys).ToList();
+        Assert.Equal(watchesMovement ? ["Found", "Camper"] : ["Found"], stats);
+    }
 }
