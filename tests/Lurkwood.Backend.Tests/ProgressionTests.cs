@@ -48,6 +48,19 @@ public sealed class ProgressionTests : IAsyncLifetime
         Assert.Equal((2, 1, 2), (s.St.Pg, s.St.Pw, s.St.Pd));
     }
 
+    [Theory]
+    // Every unhurt round end: the side's outcome and survival, and the no-damage bonus for props only.
+    [InlineData("0", "1", "1", 40 + 20 + 15)]
+    [InlineData("0", "0", "0", 15 + 5 + 15)]
+    [InlineData("1", "1", "1", 40 + 20)]
+    [InlineData("1", "0", "0", 15 + 5)]
+    public async Task A_round_ends_experience_is_its_sides_end_actions(string team, string win, string alive, int exp)
+    {
+        var end = await GameEnd("unhurt", ("team", team), ("win", win), ("alive", alive), ("nodamage", "1"));
+        Assert.True(end.Ok, end.Body);
+        Assert.Equal(exp, _b.State(_p).Exp);
+    }
+
     Task<Answer> Actions(string actions) => _b.Post("/event/expacts", _p, ("actions", actions), ("team", "2"));
 
     static int ExpOf(Answer a) => a.Root.GetProperty("exp").GetProperty("exp").GetInt32();

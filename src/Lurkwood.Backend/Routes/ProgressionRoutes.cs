@@ -58,9 +58,11 @@ static class ProgressionRoutes
 
                 var expTeam = team == 0 ? Experience.TeamDelta : Experience.TeamRecon;
                 var baseAction = team == 0 ? 150 : 250;
+                // The same end actions the client counts for its result window: only props earn experience for
+                // taking no damage, so what the window says was added is what was added.
                 var exp = Experience.ValueOf(c.App.Content.Experience, expTeam, baseAction + (win ? 0 : 1))
                           + Experience.ValueOf(c.App.Content.Experience, expTeam, baseAction + (alive ? 2 : 3))
-                          + (noDamage ? Experience.ValueOf(c.App.Content.Experience, expTeam, baseAction + 4) : 0);
+                          + (noDamage && team == 0 ? Experience.ValueOf(c.App.Content.Experience, expTeam, baseAction + 4) : 0);
                 Experience.Add(c.App, m, exp * mult);
                 Count(s.St, team, win, alive, kills);
                 RankRoutes.AddScore(c.App, m, win, kills);

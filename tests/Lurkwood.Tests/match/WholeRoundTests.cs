@@ -82,8 +82,10 @@ public sealed class WholeRoundTests
         Assert.All(clients, c => Assert.True(c.OnMain(() => EndRoundExperience.Instance.HasStatistics)));
         Assert.Equal(new CountValuePair(1, 40, 40), hunter.OnMain(() => EndRoundExperience.Instance.Actions[ExperienceActionTypeProxy.win]));
         Assert.Equal(3, hunter.OnMain(() => EndRoundExperience.Instance.Actions[ExperienceActionTypeProxy.Hunter_Damage].Count));
-        // The backend paid the hits against the round's time as well as the round end (win 40, survived 20, unhurt 15).
-        Assert.Equal(40 + 20 + 15 + 3, hunter.OnMain(() => PlayerInfo.Instance!.PlayerExperience.ExperienceTotal));
+        // The backend paid the hits against the round's time as well as the round end (win 40, survived 20; hunters
+        // earn nothing for being unhurt), and that is the session's experience the result window shows as added.
+        Assert.Equal(40 + 20 + 3, hunter.OnMain(() => PlayerInfo.Instance!.PlayerExperience.ExperienceTotal));
+        Assert.Equal(40u + 20 + 3, hunter.OnMain(() => Experience.TotalExperienceEarnedInSession));
         var round = GameContent.Load(null).Economy.Round;
         for (var i = 0; i < Players; i++)
         {
