@@ -37,10 +37,11 @@ public sealed partial class kw_GameManager
         var sceneProps = new HashSet<int>();
         hunting.Subscribe(_ =>
         {
-            GameActions.PlayerAttackedFromMe
+            var found = GameActions.PlayerAttackedFromMe
                 .Where(a => CurrentStageIsGameplay && OwnView(config) is { } own && a.PlayerId != own)
-                .Take(1).TakeUntil(ending)
-                .Subscribe(static _ => Metrica.HunterStatistic(Metrica.HunterStatisticType.TimeOfRealPropFound, StageSeconds)).AddTo(life);
+                .Take(1).TakeUntil(ending).Share();
+            found.Subscribe(static _ => Metrica.HunterStatistic(Metrica.HunterStatisticType.TimeOfRealPropFound, StageSeconds)).AddTo(life);
+            if (PlayerInfo.Instance?.PlayerStatistics.HuntKills is null or 0) CountRoundsFoundWithoutKill(found, ending, life);
             var hits = GameActions.ScenePropAttackedFromMe.TakeUntil(ending);
             hits.Subscribe(id => sceneProps.Add(id)).AddTo(life);
             var lastHintAt = double.NegativeInfinity;
@@ -56,6 +57,33 @@ public sealed partial class kw_GameManager
             death.Where(_ => sceneProps.Count > 0).Subscribe(_ =>
                 Metrica.HunterStatistic(Metrica.HunterStatisticType.CountOfCheckedScenePropsBeforeDied, sceneProps.Count)).AddTo(life);
         }).AddTo(life);
+    }
+
+    /// <summary>
+    /// Rounds in which this player, as a hunter who never killed yet, found the real prop and still killed nobody.
+    /// Stored on the device; it only grows.
+    /// </summary>
+    public static int CountOfMatchWhereRealPropsWasFoundWithoutKill
+    {
+        get => PlayerPrefs.GetInt(PPKeys.GAMEPLAY_MATCH_NOT_KILL, 0);
+        set
+        {
+            if (value > 0) PlayerPrefs.SetInt(PPKeys.GAMEPLAY_MATCH_NOT_KILL, value);
+        }
+    }
+
+    static void CountRoundsFoundWithoutKill(Observable<AttackedFromInfo> found, Observable<Unit> ending, CompositeDisposable life)
+    {
+        var kills = GameActions.OtherPlayerKilledFromMe ?? Observable.Never<(int, byte)>();
+        var killed = false;
+        kills.Take(1).TakeUntil(ending).Subscribe(_ =>
+        {
+            killed = true;
+            if (CountOfMatchWhereRealPropsWasFoundWithoutKill is var count and > 0)
+                Metrica.HunterStatistic(Metrica.HunterStatisticType.CountOfMatchWhereRealPropsWasFoundWithoutKill, count);
+        }).AddTo(life);
+        found.SelectMany(_ => EndBreaker.Take(1)).Where(_ => !killed)
+            .Subscribe(static _ => CountOfMatchWhereRealPropsWasFoundWithoutKill++).AddTo(life);
     }
 
     /// <summary>When the prop was first hit in the hunt, and how long it had kept still when a hit found it.</summary>

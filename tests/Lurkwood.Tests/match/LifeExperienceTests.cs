@@ -93,33 +93,47 @@ public sealed class LifeExperienceTests
         Assert.Equal([ExperienceActionType.dIed], earned);
     }
 
-    [Fact]
-    public void Our_hunters_first_hit_on_a_player_in_the_hunt_reports_when_the_real_prop_was_found_once()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Our_hunters_first_hit_in_the_hunt_reports_when_the_real_prop_was_found_and_a_round_without_a_kill_is_counted(bool kills)
     {
         using var scope = new MatchScope();
         RegisterBody(HunterBody, Team.Recon);
         RegisterBody(PropBody, Team.Delta);
         var master = scope.PeerCreatesRoom(MatchScope.RoomProperties());
+        ((NetworkPrefabs)master.ObjectFactory).Register(PropBody);
         scope.GameJoins();
         var prop = scope.PeerJoins("prop");
         ((NetworkPrefabs)prop.ObjectFactory).Register(PropBody);
-        master.RaiseEvent(LWEventCode.CHANGE_GAME_STAGE, MatchScope.Record(StageType.Gameplay, scope.ServerTime, 60, master.LocalPlayer!.ActorNumber, 1),
-            MatchScope.ToAll, SendOptions.SendReliable);
+        var epoch = master.LocalPlayer!.ActorNumber;
+        master.RaiseEvent(LWEventCode.CHANGE_GAME_STAGE, MatchScope.Record(StageType.Gameplay, scope.ServerTime, 60, epoch, 1), MatchScope.ToAll, SendOptions.SendReliable);
         scope.Run(() => scope.Controller.CurrentStage == StageType.Gameplay, "the hunt is on");
+        kw_GameManager.CountOfMatchWhereRealPropsWasFoundWithoutKill = 1;
         scope.Client.Instantiate(HunterBody, Vector3.Zero, Quaternion.Identity);
         var propView = prop.Instantiate(PropBody, new Vector3(0, 0, 10), Quaternion.Identity)!.RootView.ViewId;
-        scope.Run(() => kw_GameManager.OurPlayer is not null && NetworkView.Find(propView), "both bodies are up");
+        scope.Run(() => kw_GameManager.OurPlayer is not null && NetworkView.Find(propView) && master.GetView(propView) is not null, "both bodies are up");
         scope.RunFor(100);
-        var found = scope.Reports.Count(r => r.Name == "HunterStatistic");
-        Assert.Equal(0, found);
+        IEnumerable<string> Stats() => scope.Reports.Where(r => r.Name == "HunterStatistic").SelectMany(r => r.Parameters.Select(p => $"{p.Key}={p.Value}"));
+        Assert.Empty(Stats());
 
         for (var i = 0; i < 2; i++)
             NetworkView.Find(propView)!.GetComponent<kw_PlayerDamageManager>()!
                 .SetDamage(kw_OnDamageInfo.Create(scope.Client.LocalPlayer!.ActorNumber).WithValueDamage(500).WithWeaponID(3).Build());
         scope.RunFor(100);
+        Assert.Single(Stats(), s => s.StartsWith(nameof(Metrica.HunterStatisticType.TimeOfRealPropFound) + "=", StringComparison.Ordinal));
 
-        var report = Assert.Single(scope.Reports, r => r.Name == "HunterStatistic").Parameters;
-        Assert.True(report.ContainsKey(nameof(Metrica.HunterStatisticType.TimeOfRealPropFound)));
+        if (kills)
+        {
+            var kill = DamageManager.RpcDieItem.ToParameters(scope.Client.LocalPlayer!.ActorNumber, prop.LocalPlayer!.ActorNumber, 3, false);
+            master.GetView(propView)!.Rpc(RpcNames.DIE, RpcTarget.All, kill);
+            scope.Run(() => Stats().Count() == 2, "the first kill reports the rounds without one");
+            Assert.Contains($"{nameof(Metrica.HunterStatisticType.CountOfMatchWhereRealPropsWasFoundWithoutKill)}=1", Stats());
+        }
+        master.RaiseEvent(LWEventCode.CHANGE_GAME_STAGE, MatchScope.Record(StageType.Results, scope.ServerTime, 10, epoch, 2), MatchScope.ToAll, SendOptions.SendReliable);
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Results, "the round ends");
+        scope.RunFor(100);
+        Assert.Equal(kills ? 1 : 2, kw_GameManager.CountOfMatchWhereRealPropsWasFoundWithoutKill);
     }
 
     [Theory]
