@@ -13,8 +13,11 @@ public abstract class AbstractPerk(PerksController? perksController, PerkModel p
     public virtual bool RemoteActivate => false;
     public bool IsInitialized { get; private set; }
 
-    /// <summary>True when the perk took effect; a perk lacking its records answers false and does nothing.</summary>
-    public bool Init() => IsInitialized = OnInit();
+    /// <summary>
+    /// True when the perk took effect. A perk whose level is not configured answers false and does nothing, whatever
+    /// its own step would read (missing numbers would otherwise act as zeros).
+    /// </summary>
+    public bool Init() => IsInitialized = PerksOverallData.GetAllParamsModel(perkModel) is not null && OnInit();
 
     protected abstract bool OnInit();
 

@@ -45,19 +45,20 @@ public abstract class AbstractPerkHandler : IDisposable
         foreach (var model in models)
         {
             if (PerksControllerExtension.GetPerk(perksController, model) is not { } perk) continue;
-            if (InitCondition(perk))
-            {
-                Run(perk, static p => p.Init());
-                if (perk is IPerkActive active) activePerks.Add(active);
-            }
+            // A perk that did not take effect gets no button and answers no call.
+            if (InitCondition(perk) && Run(perk, static p => p.Init()) && perk is IPerkActive active) activePerks.Add(active);
             perks.Add(perk);
         }
     }
 
-    static void Run(IPerk perk, Action<IPerk> step)
+    static bool Run(IPerk perk, Func<IPerk, bool> step)
     {
-        try { step(perk); }
-        catch (Exception e) { Debug.LogException(e); }
+        try { return step(perk); }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            return false;
+        }
     }
 
     /// <summary>
@@ -88,8 +89,12 @@ public abstract class AbstractPerkHandler : IDisposable
             made.Dispose();
             return null;
         }
+        if (!Run(active, static p => p.Init()))
+        {
+            active.Dispose();
+            return null;
+        }
         activePerks.Add(active);
-        Run(active, static p => p.Init());
         return active;
     }
 
@@ -105,7 +110,12 @@ public abstract class AbstractPerkHandler : IDisposable
 
     public void Dispose()
     {
-        foreach (var perk in perks.Concat(activePerks).Distinct().ToList()) Run(perk, static p => p.Dispose());
+        foreach (var perk in perks.Concat(activePerks).Distinct().ToList())
+            Run(perk, static p =>
+            {
+                p.Dispose();
+                return true;
+            });
         perks.Clear();
         activePerks.Clear();
     }
