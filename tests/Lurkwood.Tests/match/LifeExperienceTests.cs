@@ -167,4 +167,35 @@ public sealed class LifeExperienceTests
         var stats = scope.Reports.Where(r => r.Name == "PropStatistic").SelectMany(r => r.Parameters.Keys).ToList();
         Assert.Equal(watchesMovement ? ["Found", "Camper"] : ["Found"], stats);
     }
+
+    [Fact]
+    public void Our_hunter_shooting_one_scene_prop_again_and_again_sees_the_hint_once_and_its_death_counts_the_props_it_tried()
+    {
+        using var scope = new MatchScope();
+        RegisterBody(HunterBody, Team.Recon);
+        var master = scope.PeerCreatesRoom(MatchScope.RoomProperties());
+        ((NetworkPrefabs)master.ObjectFactory).Register(HunterBody);
+        scope.GameJoins();
+        master.RaiseEvent(LWEventCode.CHANGE_GAME_STAGE, MatchScope.Record(StageType.Gameplay, scope.ServerTime, 60, master.LocalPlayer!.ActorNumber, 1),
+            MatchScope.ToAll, SendOptions.SendReliable);
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Gameplay, "the hunt is on");
+        var decoy = new GameObject("decoy");
+        decoy.AddComponent<NetworkView>().SceneViewId = 7;
+        var sceneProp = decoy.AddComponent<Prop>();
+        var ours = ((GameObject)scope.Client.Instantiate(HunterBody, Vector3.Zero, Quaternion.Identity)!.Tag!).GetComponent<NetworkView>()!.ViewID;
+        scope.Run(() => kw_GameManager.OurPlayer is not null && master.GetView(ours) is not null && decoy.GetComponent<NetworkView>()!.ViewID == 7, "our body and the decoy are up");
+        scope.RunFor(100);
+        var hint = LocalizationService.Instance[GameTexts.THIS_IS_SCENEPROP_YOU_WAS_DAMAGED];
+        var me = scope.Client.LocalPlayer!.ActorNumber;
+
+        for (var i = 0; i < 4; i++)
+            kw_GameManager.OurPlayer!.DamageManager!.SetDamage(kw_OnDamageInfo.Create(me).WithValueDamage(100).WithWeaponID(3).WithProp(sceneProp).Build());
+        scope.RunFor(100);
+        Assert.Single(MessageSystem.Recent, m => m.Text == hint);
+
+        master.GetView(ours)!.Rpc(RpcNames.DIE, RpcTarget.All, DamageManager.RpcDieItem.ToParameters(master.LocalPlayer.ActorNumber, me, 3, false));
+        scope.Run(() => scope.Reports.Any(r => r.Name == "HunterStatistic"), "the death counts the scene props");
+        var counted = Assert.Single(scope.Reports, r => r.Name == "HunterStatistic").Parameters;
+        Assert.Equal("1", counted[nameof(Metrica.HunterStatisticType.CountOfCheckedScenePropsBeforeDied)]);
+    }
 }
