@@ -58,6 +58,33 @@ public sealed class ThrownDeviceTests : IDisposable
         Assert.Empty(refused);
     }
 
+    // The victim's own client may never report the step (its copy already gone, or it stays quiet on purpose):
+    // the owner's client, watching the synced body, sets the mine off on its own.
+    [Fact]
+    public void The_owners_client_alone_sets_the_mine_off_under_a_prop_whose_client_never_reports_it()
+    {
+        var hunter = arena.Join("hunter", Team.Recon, "163:1", new Vector3(0, 0.2f, 0));
+        var prop = arena.Join("prop", Team.Delta, "", new Vector3(10, 0.2f, 10));
+        arena.Settle(hunter, prop);
+        var killed = new List<int>();
+        hunter.Game.Run(() => kw_GameManager.DamageManager!.PlayerKilledBy.Subscribe(k => killed.Add(k.VictimViewId)));
+        _ = new ThrowRig(arena, hunter);
+        Assert.True(hunter.Use(PerkType.Mine));
+        arena.Games.Run(() => arena.Games.Games.All(g => Device<Mine>(hunter, g) is { Armed: true }), "the mine is armed everywhere");
+        var mine = hunter.Game.Run(() => Device<Mine>(hunter, hunter.Game)!);
+        var at = hunter.Game.Run(() => mine.transform.position);
+
+        // The prop's client drops its copy: it watches nothing and sends no "Impact" from here on.
+        var silenced = prop.Game.Run(() => Device<Mine>(hunter, prop.Game)!);
+        prop.Game.Run(silenced.ForceDestroy);
+        Assert.False(prop.Game.Run(() => silenced.RemoteExploded));
+
+        MoveTo(prop, at with { X = at.X + 1f, Y = 0.2f }, arena);
+        arena.Games.Run(() => hunter.Game.Run(() => mine.RemoteExploded), "the owner's client sets the mine off");
+        arena.Games.Run(() => killed.Contains(prop.View) || arena.Healths(prop) is var h && h.All(x => x == h[0] && x < 10000),
+            "the mine hurts the prop everywhere");
+    }
+
     [Fact]
     public void The_master_refuses_the_owners_mine_damage_on_a_prop_out_of_its_reach()
     {
