@@ -13,6 +13,29 @@ public sealed class PauseTests : IDisposable
 
     public void Dispose() => bed.Dispose();
 
+    [Fact]
+    public void The_pause_window_has_the_players_money_and_revivals_inside_its_panel_clear_of_the_tabs()
+    {
+        var (boxes, panel) = bed.OnMain(() =>
+        {
+            var panel = PauseWindowTemplates.BuildPause().GetComponent<PWPause>()!.tabs!.GetComponent<RectTransform>()!;
+            var boxes = new[] { "Money", "Revivals", "PlayersTab", "OptionsTab" }
+                .Select(name => Box(panel.transform.Find(name)!.GetComponent<RectTransform>()!)).ToArray();
+            Assert.NotNull(panel.GetComponentInChildren<UI.Displays.UIPlayerMoneyDisplay>(true));
+            Assert.NotNull(panel.GetComponentInChildren<UI.Displays.UIPlayerResurrectionView>(true));
+            return (boxes, panel.sizeDelta);
+        });
+        var inside = new Rect(-panel.X / 2f, -panel.Y / 2f, panel.X, panel.Y);
+        foreach (var chip in boxes[..2])
+        {
+            Assert.True(inside.Contains(chip.min) && inside.Contains(chip.max), "a chip inside the panel");
+            Assert.All(boxes.Where(b => b != chip), other => Assert.False(chip.Overlaps(other), "a chip clear of the others and of the tabs"));
+        }
+    }
+
+    static Rect Box(RectTransform rect) =>
+        new(rect.anchoredPosition.X - rect.sizeDelta.X / 2f, rect.anchoredPosition.Y - rect.sizeDelta.Y / 2f, rect.sizeDelta.X, rect.sizeDelta.Y);
+
     [Theory]
     [InlineData(false, true, StageType.Lobby, true)]
     [InlineData(false, false, StageType.Lobby, true)]
