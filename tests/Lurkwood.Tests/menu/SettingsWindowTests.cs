@@ -23,6 +23,15 @@ public sealed class SettingsWindowTests
         return client;
     }
 
+    /// <summary>The settings key opens the window; its options panel.</summary>
+    static OptionsUI OpenWithKey(TestClient client)
+    {
+        client.Keys.Tap(KeyCode.O);
+        client.Frames(10, TestClient.WindowFrame);
+        Assert.Equal(PWType.Settings, client.Current);
+        return client.OnMain(() => PWManager.Instance.GetWindowObject<PWSettings>(PWType.Settings)!._optionsUi!);
+    }
+
     [Fact]
     public void A_stored_low_quality_and_sensitivity_apply_when_the_menu_loads_without_opening_the_window()
     {
@@ -47,10 +56,7 @@ public sealed class SettingsWindowTests
     public void The_settings_key_opens_the_window_with_the_stored_quality_ticked_and_a_new_choice_is_stored_on_close()
     {
         using var client = MenuScene(() => PlayerPrefs.SetInt(PPKeys.QUALITY, 1));
-        client.Keys.Tap(KeyCode.O);
-        client.Frames(10, TestClient.WindowFrame);
-        Assert.Equal(PWType.Settings, client.Current);
-        var ui = client.OnMain(() => PWManager.Instance.GetWindowObject<PWSettings>(PWType.Settings)!._optionsUi!);
+        var ui = OpenWithKey(client);
         Assert.True(client.OnMain(() => ui._qualityToggles[1].isOn));
         client.OnMain(() => ui._qualityToggles[0].isOn = true);
         Assert.Equal(0, client.OnMain(QualitySettings.GetQualityLevel));
@@ -58,6 +64,28 @@ public sealed class SettingsWindowTests
         client.Until(() => client.OnMain(() => PWManager.Current) == PWType.None, "the window closes");
         client.Frames(20, TestClient.WindowFrame);
         Assert.Equal(0, client.OnMain(() => PlayerPrefs.GetInt(PPKeys.QUALITY, 2)));
+    }
+
+    [Fact]
+    public void The_controls_and_reset_buttons_show_their_keys_and_the_keys_press_them()
+    {
+        using var client = MenuScene(() => PlayerPrefs.SetFloat(PPKeys.SENSITIVITY, 6.5f));
+        var ui = OpenWithKey(client);
+        string Hint(string button) => client.OnMain(() =>
+            ui.GetComponentsInChildren<Button>(true).Single(b => b.name == button).GetComponentInChildren<FP_ButtonKeyLabel>(true)!.GetComponent<Text>()!.text);
+        Assert.Equal(("[C]", "[F8]"), (Hint("KeyBindings"), Hint("Reset")));
+        Assert.Equal(6.5f, client.OnMain(() => ui.SensitivitySlider!.value), 3);
+
+        // Keys press buttons once the window has opened and takes input.
+        var window = client.OnMain(() => PWManager.Instance.GetWindowObject<PWSettings>(PWType.Settings)!);
+        client.Until(() => client.OnMain(() => window.GetComponent<CanvasGroup>()!.interactable), "the window takes input");
+        client.Keys.Tap(KeyCode.F8);
+        client.Frames(2, TestClient.WindowFrame);
+        var sensitivity = client.OnMain(() => GameData.Instance.DefaultSensitivity);
+        Assert.Equal((sensitivity, sensitivity), client.OnMain(() => (ui.SensitivitySlider!.value, Settings.m_sensitive)));
+
+        client.Keys.Tap(KeyCode.C);
+        client.Until(() => client.OnMain(() => PWManager.Current) == PWType.InputUISettings, "the key opens the controls window");
     }
 }
 

@@ -9,6 +9,8 @@ namespace Lurkwood;
 public sealed class OptionsWindow : MonoBehaviour
 {
     public const string CloseAction = "OptionsClose";
+    public const string ControlsAction = "OptionsControls";
+    public const string ResetAction = "OptionsReset";
 
     static readonly Color Panel = new(0.08f, 0.1f, 0.14f, 0.94f);
     static readonly Color Accent = new(0.95f, 0.62f, 0.18f);
@@ -79,7 +81,13 @@ public sealed class OptionsWindow : MonoBehaviour
         Label(languageRow, "LanguageLabel", "Language", 30, new Vector2(-300, 0), new Vector2(300, 50)).alignment = TextAnchor.MiddleLeft;
         ui._dropdownLanguage = WindowTemplateKit.Dropdown(languageRow, "Language", new Vector2(60, 0), new Vector2(300, 50));
         ui.btnInputSettings = TextButton(panel, "KeyBindings", "Controls", new Vector2(-250, -272), new Vector2(300, 64));
-        TextButton(panel, "Reset", "Reset", new Vector2(80, -272), new Vector2(220, 64)).onClick.AddListener(ui.ResetSettings);
+        ButtonKey.Attach(ui.btnInputSettings, ControlsAction, KeyCode.C);
+        MenuKeys.AttachHint(ui.btnInputSettings, ControlsAction);
+        var reset = TextButton(panel, "Reset", "Reset", new Vector2(80, -272), new Vector2(220, 64));
+        // Not while the key bindings are up: the key being bound there is no reset.
+        reset.onClick.AddListener(() => { if (ui.inputSettings is not { activeInHierarchy: true }) ui.ResetSettings(); });
+        ButtonKey.Attach(reset, ResetAction, KeyCode.F8);
+        MenuKeys.AttachHint(reset, ResetAction);
         var close = TextButton(panel, "Close", "Close [Esc]", new Vector2(340, -272), new Vector2(240, 64));
 
         var tab = BuildKeyBindings(keyBindingsParent);
