@@ -77,6 +77,9 @@ public sealed partial class PhotonCallbacker : IDisposable
         _onPhotonDisconnected.OnNext(cause);
     }
 
+    /// <summary>Hands the listing a lobby update as the relay would send it.</summary>
+    internal void ListRoomsForTests(IReadOnlyList<RoomInfo> changed) => _callbacks.OnRoomListUpdate(changed);
+
     void OnRoomListUpdate(IReadOnlyList<RoomInfo> changed, Dictionary<string, RoomInfo> cache)
     {
         foreach (var room in changed)

@@ -81,4 +81,24 @@ public sealed class CreateRoomTests
         Assert.False(a.OnMain(() => form.CanPlay));
         Assert.Equal("", a.OnMain(() => form.RoomName));
     }
+
+    [Fact]
+    public void With_every_automatic_name_listed_the_form_reports_the_failed_search_and_play_stays_off()
+    {
+        using var client = TestGame.Single(TestGameOptions.Windows);
+        client.OnMain(() =>
+        {
+            PlayerPrefs.SetString(PPKeys.LOCALIZATION, "English");
+            ConnectionWizard.Photon.Callbacker.ListRoomsForTests(
+                [.. Enumerable.Range(0, FreeRoomNames.NameCount).Select(i => new Lurkwood.Realtime.RoomInfo(FreeRoomNames.Candidate(i)))]);
+            PWManager.ShowByUser(PWType.CreateRoom);
+        });
+        client.Until(() => client.OnMain(() => PWManager.Current == PWType.CreateRoom), "the form shows");
+        var form = client.OnMain(() => PWManager.Instance.GetWindowObject<PWCreateRoom>(PWType.CreateRoom)!);
+        var error = client.OnMain(() => LocalizationService.Instance["photon_error_room_name"]);
+        client.Until(() => client.OnMain(() => MessageSystem.Recent.Any(m => m.Text == error && m.Type == MessageType.Error)), "the failed search is reported");
+        Assert.Equal("", client.OnMain(() => form.nameField!.text));
+        Assert.False(client.OnMain(() => form.CanPlay));
+        Assert.False(client.OnMain(() => form.btnPlay!.interactable));
+    }
 }
