@@ -307,4 +307,47 @@ public sealed class HunterShootsPropTests : IDisposable
         // Else from the rifle in the copy's hand, beside the body.
         else Assert.InRange(sideways, body.X - 1f, body.X + 1f);
     }
+
+    [Fact]
+    public void A_dying_local_prop_keeps_its_own_camera_where_it_looked_until_its_body_goes()
+    {
+        var master = Games.Join("master");
+        var prop = Games.Join("prop");
+        var propView = arena.Spawn(prop, WeaponArena.Prop, WeaponArena.PropSpot);
+        Games.Run(() => master.Run(() => NetworkView.Find(propView) is not null), "the master sees the prop");
+        var (camera, orbit) = prop.Run(() =>
+        {
+            var body = NetworkView.Find(propView)!;
+            var cam = PlayerPrefabs.AddCamera(body.transform, new Vector3(0, 1.2f, -4.5f), Quaternion.Identity);
+            cam.gameObject.SetActive(true);
+            var o = cam.gameObject.AddComponent<ThirdPersonOrbitCamBasic>();
+            o.player = body.transform;
+            body.GetComponent<kw_PlayerSettings>()!.PlayerCamera = cam;
+            return (cam, o);
+        });
+        var killer = master.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+        var killed = prop.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+        master.Run(() => NetworkView.Find(propView)!.RPC(RpcNames.DIE, RpcTarget.AllBuffered, DamageManager.RpcDieItem.ToParameters(killer, killed, 3, false)));
+        Games.Run(() => prop.Run(() => WeaponArena.Health(prop, propView)!.IsDead), "the prop dies on its own client");
+        var deathView = prop.Run(() => EngineObject.FindObjectOfType<kw_Ragdoll>()!);
+        var pose = prop.Run(() => (camera.transform.position, camera.transform.rotation));
+        Games.For(0.5f);
+        prop.Run(() =>
+        {
+            Assert.NotNull(deathView.KillCam!.transform.parent);
+            Assert.False(NetworkView.Find(propView)!.gameObject.activeSelf);
+            Assert.Null(camera.transform.parent);
+            Assert.True(camera.gameObject.activeInHierarchy);
+            Assert.False(orbit.enabled);
+            Assert.Equal(pose, (camera.transform.position, camera.transform.rotation));
+        });
+        // After the kill camera's moment the prop's view is put away, then goes with the body.
+        Games.Run(() => prop.Run(() => !camera || !camera.gameObject.activeSelf), "the kept camera is put away", 10_000);
+        prop.Run(() =>
+        {
+            Assert.Null(deathView.KillCam!.transform.parent);
+            Assert.False(deathView.enabled);
+        });
+        Games.Run(() => prop.Run(() => !camera && NetworkView.Find(propView) is null), "the kept camera and the body go", 10_000);
+    }
 }

@@ -44,6 +44,9 @@ public sealed partial class kw_PlayerDamageManager
                 -1, DamageManager.NoWeapon, false);
         // Another player's body falls where it was; the object itself goes at once on every client.
         if (!local) GetComponentInChildren<kw_BodyPartManager>(true)?.Ragdolled();
+        // Our prop's own view stays in the scene where it last looked, rather than going dark with the body.
+        var keptCamera = local && team == Team.Delta ? GetComponentInChildren<Camera>(true) : null;
+        keptCamera?.transform.SetParent(null, true);
         var deathPosition = transform.position;
         var deathRotation = transform.rotation;
         foreach (var child in transform.ToList()) child.gameObject.SetActive(false);
@@ -59,10 +62,43 @@ public sealed partial class kw_PlayerDamageManager
         if (killer is not null && kw_GameManager.GetPlayerConfig(killer) is { } killerConfig) deathView.Init(killerConfig);
         else deathView.Init(killer?.NickName ?? "Unknown");
         deathView.RespawnAfter(GameData.Instance.PlayerRespawnTime + (team == Team.Delta ? RESPAWN_DELAY : 0f));
-        // The body stays (hidden) a moment, so a player joining right now still replays this death.
-        if (kw_GameManager.Instance is { } manager)
-            Observable.Timer(TimeSpan.FromSeconds(DestroyDelay), EngineProviders.UnscaledTime)
-                .Subscribe(_ => manager.MasterOfPlayers.ClearOurPlayer()).AddTo(manager);
+        if (team == Team.Delta)
+        {
+            if (keptCamera?.GetComponent<ThirdPersonOrbitCamBasic>() is { } orbit) orbit.enabled = false;
+            Deferred(deathView, keptCamera);
+        }
+        else
+        {
+            if (GetComponent<kw_PlayerSettings>()?.PlayerCamera is { } own && own) Destroy(own.gameObject);
+            DestroyThis(null, DestroyDelay);
+        }
+    }
+
+    /// <summary>After the kill camera's moment it stops following the falling body and the prop's own view goes.</summary>
+    void Deferred(kw_Ragdoll deathView, Camera? keptCamera)
+    {
+        var playerCamera = GetComponent<kw_PlayerSettings>()?.PlayerCamera;
+        Observable.Timer(TimeSpan.FromSeconds(RESPAWN_DELAY), EngineProviders.UnscaledTime).Subscribe(_ =>
+        {
+            if (deathView)
+            {
+                if (deathView.KillCam is { } cam && cam) cam.transform.SetParent(null, true);
+                deathView.enabled = false;
+            }
+            if (playerCamera is { } own && own) own.gameObject.SetActive(false);
+            DestroyThis(keptCamera, DestroyDelay - RESPAWN_DELAY);
+        }).AddTo(kw_GameManager.Instance is { } manager ? manager : deathView);
+    }
+
+    // The body stays (hidden) a moment, so a player joining right now still replays this death.
+    void DestroyThis(Camera? keptCamera, float delay)
+    {
+        if (kw_GameManager.Instance is not { } manager) return;
+        Observable.Timer(TimeSpan.FromSeconds(delay), EngineProviders.UnscaledTime).Subscribe(_ =>
+        {
+            if (keptCamera is { } cam && cam) Destroy(cam.gameObject);
+            manager.MasterOfPlayers.ClearOurPlayer();
+        }).AddTo(manager);
     }
 
     bool deathEffectShowed;
