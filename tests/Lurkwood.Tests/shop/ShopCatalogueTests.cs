@@ -145,6 +145,19 @@ public sealed class ShopCatalogueTests : IDisposable
         Assert.Equal("", _f.Scope.OnMain(() => GameData.Instance.GetLocalizeKey(ProductType.Tease, 1000)));
     }
 
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Russian")]
+    public void Every_configured_tease_has_its_name_in_each_language(string language)
+    {
+        var missing = _f.Scope.OnMain(() => GameData.Instance.TeaseLocalConfig.teaseConfigItems
+            .Select(t => GameData.Instance.GetLocalizeKey(ProductType.Tease, (int)t.type))
+            .Where(key => key.Length == 0 || !LocalizationService.Instance.GetTextByKeyWithLocalize(key, language).Any(char.IsLetter)
+                || LocalizationService.Instance.GetTextByKeyWithLocalize(key, language).Contains(LocalizationService.ErrorKey, StringComparison.Ordinal))
+            .ToList());
+        Assert.Empty(missing);
+    }
+
     [Fact]
     public void A_second_init_publishes_each_purchase_answer_once()
     {
