@@ -114,7 +114,9 @@ public sealed partial class kw_GameManager
         var seconds = StageSeconds;
         float? maxHealth = config.DamageManager is { } damage && damage ? damage.M : null;
         var team = Instance is { } manager ? manager.LocalPlayerTeam : Team.None;
-        Metrica.Died(team, seconds, killer, kill.Weapon, victimHpMax: maxHealth);
+        if (DamageManager is { } authority && authority.TryGetSelfIncoming(out var hits, out var taken, out var firstHit, out var startHp))
+            Metrica.Died(team, seconds, killer, kill.Weapon, hits, taken / 100f, maxHealth, startHp, MathF.Max(Time.time - firstHit, 0f));
+        else Metrica.Died(team, seconds, killer, kill.Weapon, victimHpMax: maxHealth);
         EndAnalyticsSettings.SetDeadTime((float)seconds);
         Experience.Action(config.IsProp ? ExperienceActionType.died : ExperienceActionType.dIed, 1);
     }

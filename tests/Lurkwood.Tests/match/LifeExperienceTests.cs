@@ -54,9 +54,10 @@ public sealed class LifeExperienceTests
     }
 
     [Theory]
-    [InlineData(StageType.Gameplay, true)]
-    [InlineData(StageType.Lobby, false)]
-    public void Our_hunters_death_is_reported_with_its_killer_and_earned_only_while_the_hunt_is_on(StageType stage, bool reported)
+    [InlineData(StageType.Gameplay, true, 2)]
+    [InlineData(StageType.Gameplay, true, 0)]
+    [InlineData(StageType.Lobby, false, 2)]
+    public void Our_hunters_death_is_reported_with_its_killer_and_the_hits_it_took_and_earned_only_while_the_hunt_is_on(StageType stage, bool reported, int hits)
     {
         using var scope = new MatchScope();
         RegisterBody(HunterBody, Team.Recon);
@@ -75,6 +76,14 @@ public sealed class LifeExperienceTests
         scope.RunFor(100);
         using var watch = Experience.OnActionDataAdded.Subscribe(e => earned.Add(e.Type));
 
+        var authority = MatchScope.PeerSceneView(killer, MatchScene.GameManagerViewId, new NoStream());
+        for (var i = 0; i < hits; i++)
+            authority.Rpc(RpcNames.SYNC_DAMAGE_ON_DM, RpcTarget.Others, new Dictionary<byte, object?>
+            {
+                [RpcSyncDamage.DamagerPhotonPlayerID] = killer.LocalPlayer.ActorNumber, [RpcSyncDamage.Damage] = 1400 - 800 * i,
+                [RpcSyncDamage.Weapon] = (byte)3, [RpcSyncDamage.DamagedPhotonViewId] = ours,
+            });
+        scope.Run(() => kw_GameManager.DamageManager!.TryGetSelfIncoming(out var taken, out _, out _, out _) == hits > 0 && taken == hits, "the hits reach us");
         var kill = DamageManager.RpcDieItem.ToParameters(killer.LocalPlayer.ActorNumber, scope.Client.LocalPlayer!.ActorNumber, 3, false);
         master.GetView(ours)!.Rpc(RpcNames.DIE, RpcTarget.All, kill);
         scope.Run(() => !kw_GameManager.IsAlive, "we die");
@@ -90,6 +99,14 @@ public sealed class LifeExperienceTests
         var death = Assert.Single(deaths).Parameters;
         Assert.Equal(42, death["killer_user_id"]);
         Assert.Equal(3, death["weapon_id"]);
+        if (hits == 0) Assert.DoesNotContain(new[] { "hits_taken", "damage_taken", "victim_hp_start", "ttk_sec" }, death.ContainsKey);
+        else
+        {
+            Assert.Equal(2, death["hits_taken"]);
+            Assert.Equal(20f, Convert.ToSingle(death["damage_taken"]));
+            Assert.Equal(100, Convert.ToInt32(death["victim_hp_start"]));
+            Assert.True(Convert.ToSingle(death["ttk_sec"]) >= 0f);
+        }
         Assert.Equal([ExperienceActionType.dIed], earned);
     }
 
@@ -197,5 +214,10 @@ public sealed class LifeExperienceTests
         scope.Run(() => scope.Reports.Any(r => r.Name == "HunterStatistic"), "the death counts the scene props");
         var counted = Assert.Single(scope.Reports, r => r.Name == "HunterStatistic").Parameters;
         Assert.Equal("1", counted[nameof(Metrica.HunterStatisticType.CountOfCheckedScenePropsBeforeDied)]);
+    }
+
+    sealed class NoStream : IStreamObserver
+    {
+        public void OnSerializeView(RealtimeStream stream, MessageInfo info) { }
     }
 }

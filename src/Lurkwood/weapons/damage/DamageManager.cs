@@ -50,6 +50,9 @@ public sealed partial class DamageManager : kw_PhotonHelper
     readonly Dictionary<int, kw_PlayerDamageManager> allPlayersDamageManagers = [];
     readonly Dictionary<int, DeathInfo> deathDict = [];
     readonly Dictionary<int, DamageLedgerEntry> damageFromMeLedger = [];
+    // What the local player took in its current life.
+    int selfHitsTaken, selfDamageTaken, selfStartHpView;
+    float selfFirstHitTime = -1f;
     readonly Dictionary<int, (byte Current, byte Previous, double SwitchedAt)> heldWeapons = [];
     readonly Dictionary<(int Actor, byte Weapon), List<(Vector3 At, double Until)>> perkOrigins = [];
     readonly Dictionary<(int Damager, int Victim), double> lastClearSight = [];
@@ -132,6 +135,13 @@ public sealed partial class DamageManager : kw_PhotonHelper
 
     public bool TryGetDamageLedger(int victimViewId, out DamageLedgerEntry entry) => damageFromMeLedger.TryGetValue(victimViewId, out entry!);
 
+    /// <summary>The local player's incoming hits of its current life; false until it took one.</summary>
+    public bool TryGetSelfIncoming(out int hits, out int totalDamage, out float firstHitTime, out int startViewHealth)
+    {
+        (hits, totalDamage, firstHitTime, startViewHealth) = (selfHitsTaken, selfDamageTaken, selfFirstHitTime, selfStartHpView);
+        return selfHitsTaken > 0;
+    }
+
     public bool HasPendingDeath(int actor) => deathDict.ContainsKey(actor);
 
     public void FakeDamagedFromMe() => _playerDamagedFromMe.OnNext(-1);
@@ -145,6 +155,7 @@ public sealed partial class DamageManager : kw_PhotonHelper
         _onPlayerListChanged.OnNext(Unit.Default);
         if (!playersHealths.ContainsKey(view.ViewID)) playersHealths[view.ViewID] = (player.HealthPercent, player.HealthModifier.ModifiedValue);
         damageFromMeLedger.Remove(view.ViewID);
+        if (player.IsLocalPlayerOwner && !player.IsBot) (selfHitsTaken, selfDamageTaken, selfFirstHitTime, selfStartHpView) = (0, 0, -1f, 0);
         player.OnGetAttack += OnGetAttack;
         player.OnGetDamage += OnGetDamage;
         player.OnHealthRegen += OnHealthRegen;
@@ -236,6 +247,15 @@ public sealed partial class DamageManager : kw_PhotonHelper
         if (record.Direction is { } source) entry.LastShotPosition = source;
     }
 
+    // The shown health before the first hit is where the fight started.
+    void TrackSelfIncoming(kw_PlayerDamageManager victim, int viewId, int damage)
+    {
+        if (damage <= 0 || !victim.IsLocalPlayerOwner || victim.IsBot) return;
+        if (selfHitsTaken == 0) (selfFirstHitTime, selfStartHpView) = (Time.time, ViewHealth(viewId));
+        selfHitsTaken++;
+        selfDamageTaken += damage;
+    }
+
     int ViewHealth(int viewId)
     {
         var (h, m) = GetHealthInfo(viewId);
@@ -255,6 +275,7 @@ public sealed partial class DamageManager : kw_PhotonHelper
     void ApplyHit(RpcSyncDamageOnDMItem item, int sender, int serverTimestamp)
     {
         if (Registered(item.DamagedPlayerPhotonViewId) is not { } victim || victim.photonView is not { } view) return;
+        TrackSelfIncoming(victim, view.ViewID, item.ValueDamage);
         if (!Client.IsMasterClient)
         {
             // Health waits for the master; a foreseen death keeps its first cause for a new master.
