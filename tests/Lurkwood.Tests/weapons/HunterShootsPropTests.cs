@@ -325,6 +325,15 @@ public sealed class HunterShootsPropTests : IDisposable
             body.GetComponent<kw_PlayerSettings>()!.PlayerCamera = cam;
             return (cam, o);
         });
+        // The prop stands on a floor, so its death view must start on it rather than under it.
+        var floorTop = prop.Run(() =>
+        {
+            var body = NetworkView.Find(propView)!;
+            var floor = new GameObject("floor");
+            floor.AddComponent<BoxCollider>().size = new Vector3(40, 1, 40);
+            floor.transform.position = body.transform.position - new Vector3(0, 0.5f, 0);
+            return body.transform.position.Y;
+        });
         var killer = master.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
         var killed = prop.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
         master.Run(() => NetworkView.Find(propView)!.RPC(RpcNames.DIE, RpcTarget.AllBuffered, DamageManager.RpcDieItem.ToParameters(killer, killed, 3, false)));
@@ -334,6 +343,7 @@ public sealed class HunterShootsPropTests : IDisposable
         Games.For(0.5f);
         prop.Run(() =>
         {
+            Assert.InRange(deathView.transform.position.Y, floorTop, floorTop + 1f);
             Assert.NotNull(deathView.KillCam!.transform.parent);
             Assert.False(NetworkView.Find(propView)!.gameObject.activeSelf);
             Assert.Null(camera.transform.parent);

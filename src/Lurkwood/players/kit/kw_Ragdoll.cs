@@ -25,11 +25,13 @@ public sealed class kw_Ragdoll : MonoBehaviour
     public GameObject? HunterBody { get; private set; }
 
     /// <summary>A death view as the match makes it: a small body that can be pushed, and the kill camera behind it.</summary>
+    public const float BodyRadius = 0.3f;
+
     public static kw_Ragdoll Create(Vector3 position, Quaternion rotation)
     {
         var go = new GameObject(ObjectName);
         go.transform.SetPositionAndRotation(position, rotation);
-        go.AddComponent<SphereCollider>().radius = 0.3f;
+        go.AddComponent<SphereCollider>().radius = BodyRadius;
         go.AddComponent<Rigidbody>().isKinematic = true;
         var ragdoll = go.AddComponent<kw_Ragdoll>();
         var camera = PlayerPrefabs.AddCamera(go.transform, new Vector3(0f, 2.2f, -3.2f), Quaternion.Euler(25f, 0f, 0f));

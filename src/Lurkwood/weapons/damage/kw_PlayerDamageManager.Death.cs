@@ -58,7 +58,10 @@ public sealed partial class kw_PlayerDamageManager
         if (!local) return;
         kw_EventHandler.EventLocalPlayerDeath();
         // Our own death: the kill camera for a moment, then the spectator camera.
-        var deathView = kw_Ragdoll.Create(deathPosition - Vector3.UnitY * 0.96f, deathRotation);
+        // A hunter's origin is the middle of its body, so its death view starts at its feet; a prop's origin is
+        // already its bottom, and a small body started below it would fall through the floor with the kill camera.
+        var deathViewAt = team == Team.Delta ? deathPosition + Vector3.UnitY * kw_Ragdoll.BodyRadius : deathPosition - Vector3.UnitY * 0.96f;
+        var deathView = kw_Ragdoll.Create(deathViewAt, deathRotation);
         if (killer is not null && kw_GameManager.GetPlayerConfig(killer) is { } killerConfig) deathView.Init(killerConfig);
         else deathView.Init(killer?.NickName ?? "Unknown");
         deathView.RespawnAfter(GameData.Instance.PlayerRespawnTime + (team == Team.Delta ? RESPAWN_DELAY : 0f));
