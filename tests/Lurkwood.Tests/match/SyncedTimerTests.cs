@@ -108,7 +108,8 @@ public sealed class SyncedTimerTests
         if (gameIsMaster)
         {
             timer.Launch(reference, 10f);
-            scope.Run(() => peerTimer.Read, "the peer reads the game's timer");
+            // The timer streams from its first frame, so the peer may first read it unlaunched.
+            scope.Run(() => peerTimer.Read && peerTimer.Reference == reference, "the peer reads the game's launched timer");
             Assert.Equal((reference, 10f), (peerTimer.Reference, peerTimer.Duration));
         }
         else
