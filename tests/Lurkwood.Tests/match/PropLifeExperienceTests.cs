@@ -11,7 +11,8 @@ public sealed class PropLifeExperienceTests : IDisposable
 {
     public enum Deed { Tease, ShapeChange, Radar }
 
-    readonly PerkArena arena = new();
+    // A revival makes the prop's object under the game's own template name.
+    readonly PerkArena arena = new(setup: static _ => PrefabRegistry.Register(GameData.Instance.Player2, PlayerPrefabs.BuildProp));
 
     public void Dispose() => arena.Dispose();
 
@@ -59,5 +60,50 @@ public sealed class PropLifeExperienceTests : IDisposable
         arena.Games.For(0.3f);
 
         Assert.Equal(Enumerable.Repeat((action, 1), times), prop.Game.Run(() => earned.ToList()));
+    }
+
+    List<(ExperienceActionType Type, int Count)> Watch(PerkArena.Player prop)
+    {
+        var earned = new List<(ExperienceActionType Type, int Count)>();
+        prop.Game.Run(() => Experience.OnActionDataAdded.Subscribe(earned.Add));
+        arena.Games.For(0.2f);
+        return earned;
+    }
+
+    [Fact]
+    public void A_props_first_flash_earns_the_blinding_once_with_the_number_of_hunters_it_caught()
+    {
+        // Two hunters within the flash's radius of the prop.
+        PerkArena.Player[] hunters = [.. new[] { new Vector3(0, 0.2f, 6), new Vector3(2, 0.2f, 8) }.Select((at, i) => arena.Join($"hunter {i}", Team.Recon, "", at))];
+        var prop = arena.Join("prop", Team.Delta, "61:1", new Vector3(0, 0.2f, 10));
+        arena.Settle([.. hunters, prop]);
+        var earned = Watch(prop);
+
+        for (var i = 0; i < 2; i++)
+        {
+            var flash = prop.Perk(PerkType.Flash);
+            arena.Games.Run(() => prop.Game.Run(() => flash.IsReady.CurrentValue), "the flash is ready", 10_000);
+            Assert.True(prop.Use(PerkType.Flash));
+        }
+        arena.Games.For(0.3f);
+
+        Assert.Equal([(ExperienceActionType.Prop_Blind, 2)], prop.Game.Run(() => earned.ToList()));
+    }
+
+    [Fact]
+    public void A_prop_revived_earns_the_revival_once_after_the_first_shape_change_of_its_life()
+    {
+        var prop = arena.Join("prop", Team.Delta, "", new Vector3(0, 0.2f, 0));
+        arena.Settle(prop);
+        var earned = Watch(prop);
+        void Pickup(int id) => prop.Game.Run(() =>
+            kw_GameManager.OurPlayer!.PropController!.Pickup(EngineObject.FindObjectsOfType<Prop>().First(p => p.gameObject.name == $"prop {id}")));
+
+        Pickup(1);
+        Pickup(2);
+        Assert.True(prop.Game.Run(() => kw_GameManager.Instance!.TryRespawn(Team.Delta)));
+        arena.Games.For(0.3f);
+
+        Assert.Equal([(ExperienceActionType.Prop_SkinChange, 1), (ExperienceActionType.resurrect, 1)], prop.Game.Run(() => earned.ToList()));
     }
 }
