@@ -60,13 +60,8 @@ public sealed class RelayGames : IDisposable
         return game;
     }
 
-    public void Step()
-    {
-        var now = _clock.ElapsedMilliseconds;
-        var dt = Math.Clamp((now - _lastMs) / 1000f, 0.001f, 0.05f);
-        _lastMs = now;
-        foreach (var game in _games) game.Host.Step(dt);
-    }
+    /// <summary>One frame of the real time that passed since the last one, at most 50 ms.</summary>
+    public void Step() => Step(Math.Clamp((_clock.ElapsedMilliseconds - _lastMs) / 1000f, 0.001f, 0.05f));
 
     /// <summary>One frame of a fixed length, for behaviours judged frame by frame whatever the machine's load.</summary>
     public void Step(float dt)
