@@ -117,7 +117,8 @@ public sealed partial class Experience
 
     public static void Action(ExperienceActionType type, int count)
     {
-        if (count == 0 || !IsCanWork) return;
+        // A negative count would wrap round in the unsigned tallies, so it is ignored like a zero.
+        if (count <= 0 || !IsCanWork) return;
         Instance.AddActions(type, count);
         Instance._action.OnNext((type, count));
     }

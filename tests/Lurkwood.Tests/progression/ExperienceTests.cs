@@ -45,6 +45,30 @@ public sealed class ExperienceTests : IDisposable
         Assert.False(round.ContainsKey(ExperienceActionType.Hunter_Kill));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    [InlineData(-3)]
+    public void A_count_of_zero_or_less_is_ignored_and_takes_nothing_away(int count)
+    {
+        var (batch, round, total, reported) = bed.OnMain(() =>
+        {
+            Experience.IsTestSession = true;
+            Experience.SetExperienceActionsConfig(new Table(Values), null);
+            Experience.Action(ExperienceActionType.Hunter_Kill, 2);
+            var n = 0;
+            Experience.OnActionDataAdded.Subscribe(_ => n++);
+            Experience.Action(ExperienceActionType.Hunter_Kill, count);
+            return (Experience.ActionsJson(Experience.CollectedActions), Experience.AllActions[ExperienceActionType.Hunter_Kill],
+                Experience.TotalExperienceEarnedInRound, n);
+        });
+        var earned = Values[ExperienceActionType.Hunter_Kill] * 2;
+        Assert.Equal($"{{\"{(int)ExperienceActionType.Hunter_Kill}\":2}}", batch);
+        Assert.Equal(new CountValuePair(2, earned, earned), round);
+        Assert.Equal(earned, total);
+        Assert.Equal(0, reported);
+    }
+
     [Fact]
     public void Outside_a_quick_room_actions_are_reported_but_not_counted()
     {
