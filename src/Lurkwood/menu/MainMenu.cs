@@ -34,7 +34,6 @@ public sealed partial class MainMenu : MonoBehaviour
     public GameObject? _uiKickMessage;
     public GameObject? _uiPingKickMessage;
     public GameObject? _uiAFKKickMessage;
-    public Text? txtPlayerName;
 
     readonly Dictionary<MenuSlot, RectTransform> _slots = [];
     bool _resumeDispatchWhenOut;
@@ -190,7 +189,6 @@ public sealed partial class MainMenu : MonoBehaviour
     protected override void Update()
     {
         ResumeDispatchWhenOutOfRoom();
-        if (txtPlayerName is not null) txtPlayerName.text = PlayerInfo.Instance?.UserName ?? "";
         // A window open at the end of the last frame takes this Escape itself (the window manager closes it).
         if (Input.GetButtonDown(MenuKeys.Back) && !_windowShownLastFrame && !AnyWindowShown) GoBack();
     }

@@ -27,7 +27,6 @@ public static class MainMenuScene
 
         var title = WindowTemplateKit.Label(ui, "Title", new Vector2(0, 330), new Vector2(1000, 140), 96, "Lurkwood");
         title.fontStyle = FontStyle.Bold;
-        menu.txtPlayerName = WindowTemplateKit.Label(ui, "Player", new Vector2(0, 230), new Vector2(1000, 60), 40, "");
 
         var play = MenuKeys.Button(ui, "Play", MenuKeys.Play, LocalizationService.Instance["menu_btn_play"], new Vector2(460, 130), WindowTemplateKit.AccentColor, 48);
         play.Rect().anchoredPosition = new Vector2(0, -60);

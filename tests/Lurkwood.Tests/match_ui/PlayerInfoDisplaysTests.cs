@@ -151,4 +151,22 @@ public sealed class PlayerInfoDisplaysTests : IDisposable
         scope.OnMain(() => money.GetComponent<ClickRelay>()!.OnPointerClick(new PointerEventData(null)));
         scope.Until(() => scope.OnMain(() => PopupWindows.PWManager.Current) == PopupWindows.PWType.Shop, "the shop opens");
     }
+    [Fact]
+    public void The_menu_shows_the_nickname_once_in_its_experience_bar()
+    {
+        using var scope = TestGame.Single(TestGameOptions.StartUp());
+        scope.StartWizard();
+        scope.Until(() => ConnectionWizard.IsInitialized.CurrentValue, "start-up completes", 30);
+        scope.Until(() => scope.OnMain(() => EngineObject.FindObjectOfType<UIPlayerExperience>() is { txtNickName.text.Length: > 0 }),
+            "the experience bar shows the nickname", 20);
+        scope.Until(() => scope.OnMain(() => MainMenu.Current?._uiMainMenu is { activeInHierarchy: true }), "the menu shows", 20);
+        var (name, shown, bar) = scope.OnMain(() =>
+        {
+            var name = PlayerInfo.Instance!.UserName;
+            var shown = MainMenu.Current!.GetComponentsInChildren<Text>().Where(t => t.text.Contains(name, StringComparison.Ordinal)).ToList();
+            return (name, shown, EngineObject.FindObjectOfType<UIPlayerExperience>()!.txtNickName);
+        });
+        Assert.NotEmpty(name);
+        Assert.Same(bar, Assert.Single(shown));
+    }
 }
