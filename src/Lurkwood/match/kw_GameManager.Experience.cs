@@ -16,6 +16,7 @@ public sealed partial class kw_GameManager
         playerSpawnedDisposable.Clear();
         try
         {
+            CheckDamage(config);
             InitAnalytics(config, DeathInGameplay());
             InitExperience(config);
         }
@@ -24,6 +25,22 @@ public sealed partial class kw_GameManager
             Debug.LogError($"[kw_GameManager.OnInstantiateOurPlayer] Init failed: {e}");
             Metrica.ReportError("kw_GameManager", "OnInstantiateOurPlayer init failed: " + e.Message, e);
         }
+    }
+
+    /// <summary>
+    /// A new body starts the round's "no damage" claim afresh; the first hit shown on it, while it lives, ends the
+    /// claim. The watch belongs to the manager, not to the life, and ends by itself.
+    /// </summary>
+    void CheckDamage(PlayerConfig config)
+    {
+        TakeDamage = false;
+        if (config.DamageManager is not { } damage || !damage) return;
+        var local = ID;
+        Observable.FromEvent<Action<int, int, byte>, (int Who, int From, byte Weapon)>(
+                static h => (who, from, weapon) => h((who, from, weapon)), h => damage.OnWhoHit += h, h => damage.OnWhoHit -= h)
+            .TakeWhile(_ => damage && !damage.IsDead && config.GameObject is not null)
+            .Where(hit => hit.Who == local).Take(1)
+            .Subscribe(static _ => TakeDamage = true).AddTo(this);
     }
 
     /// <summary>The prop's shape changes, or the facade's silent stream when the prop has none.</summary>

@@ -12,6 +12,16 @@ public sealed class LifeExperienceTests
 {
     const string HunterBody = "life_hunter", PropBody = "life_prop";
 
+    /// <summary>Our game joins a peer master's room, where hunters' bodies can be made.</summary>
+    static RealtimeClient HunterRoom(MatchScope scope)
+    {
+        RegisterBody(HunterBody, Team.Recon);
+        var master = scope.PeerCreatesRoom(MatchScope.RoomProperties());
+        ((NetworkPrefabs)master.ObjectFactory).Register(HunterBody);
+        scope.GameJoins();
+        return master;
+    }
+
     static void RegisterBody(string name, Team team) => PrefabRegistry.Register(name, () =>
     {
         var go = new GameObject(name);
@@ -60,10 +70,7 @@ public sealed class LifeExperienceTests
     public void Our_hunters_death_is_reported_with_its_killer_and_the_hits_it_took_and_earned_only_while_the_hunt_is_on(StageType stage, bool reported, int hits)
     {
         using var scope = new MatchScope();
-        RegisterBody(HunterBody, Team.Recon);
-        var master = scope.PeerCreatesRoom(MatchScope.RoomProperties());
-        ((NetworkPrefabs)master.ObjectFactory).Register(HunterBody);
-        scope.GameJoins();
+        var master = HunterRoom(scope);
         var killer = scope.PeerJoins("killer");
         killer.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { [PlayerProperties.Keys.UserId] = 42 });
         master.RaiseEvent(LWEventCode.CHANGE_GAME_STAGE, MatchScope.Record(stage, scope.ServerTime, 60, master.LocalPlayer!.ActorNumber, 1),
@@ -189,10 +196,7 @@ public sealed class LifeExperienceTests
     public void Our_hunter_shooting_one_scene_prop_again_and_again_sees_the_hint_once_and_its_death_counts_the_props_it_tried()
     {
         using var scope = new MatchScope();
-        RegisterBody(HunterBody, Team.Recon);
-        var master = scope.PeerCreatesRoom(MatchScope.RoomProperties());
-        ((NetworkPrefabs)master.ObjectFactory).Register(HunterBody);
-        scope.GameJoins();
+        var master = HunterRoom(scope);
         master.RaiseEvent(LWEventCode.CHANGE_GAME_STAGE, MatchScope.Record(StageType.Gameplay, scope.ServerTime, 60, master.LocalPlayer!.ActorNumber, 1),
             MatchScope.ToAll, SendOptions.SendReliable);
         scope.Run(() => scope.Controller.CurrentStage == StageType.Gameplay, "the hunt is on");
@@ -214,6 +218,26 @@ public sealed class LifeExperienceTests
         scope.Run(() => scope.Reports.Any(r => r.Name == "HunterStatistic"), "the death counts the scene props");
         var counted = Assert.Single(scope.Reports, r => r.Name == "HunterStatistic").Parameters;
         Assert.Equal("1", counted[nameof(Metrica.HunterStatisticType.CountOfCheckedScenePropsBeforeDied)]);
+    }
+
+    [Fact]
+    public void A_new_body_claims_no_damage_until_a_hit_shows_on_it_though_its_health_has_not_come_yet()
+    {
+        using var scope = new MatchScope();
+        var master = HunterRoom(scope);
+        // An earlier body of this round was hurt.
+        kw_GameManager.TakeDamage = true;
+        var ours = ((GameObject)scope.Client.Instantiate(HunterBody, Vector3.Zero, Quaternion.Identity)!.Tag!).GetComponent<NetworkView>()!.ViewID;
+        scope.Run(() => kw_GameManager.OurPlayer is not null && master.GetView(ours) is not null, "our body is up everywhere");
+        scope.Run(() => !kw_GameManager.TakeDamage, "the new body starts the claim afresh");
+
+        // The damager's word shows the hit; health would come from the master, which sends none here.
+        master.GetView(ours)!.Rpc(RpcNames.SYNC_DAMAGE_ON_PLAYER, RpcTarget.All, new Dictionary<byte, object?>
+        {
+            [RpcSyncDamage.DamagerPhotonPlayerID] = master.LocalPlayer!.ActorNumber, [RpcSyncDamage.Damage] = 500, [RpcSyncDamage.Weapon] = (byte)3,
+        });
+        scope.Run(() => kw_GameManager.TakeDamage, "the hit ends the claim");
+        Assert.Equal(10000, kw_GameManager.OurPlayer!.DamageManager!.HealthPercent);
     }
 
     sealed class NoStream : IStreamObserver
