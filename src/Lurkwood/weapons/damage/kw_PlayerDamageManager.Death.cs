@@ -93,14 +93,16 @@ public sealed partial class kw_PlayerDamageManager
         }).AddTo(kw_GameManager.Instance is { } manager ? manager : deathView);
     }
 
-    // The body stays (hidden) a moment, so a player joining right now still replays this death.
+    // The body stays (hidden) a moment, so a player joining right now still replays this death. A revival within
+    // that moment has already put this body away and made the next one, which must stay.
     void DestroyThis(Camera? keptCamera, float delay)
     {
         if (kw_GameManager.Instance is not { } manager) return;
+        var body = gameObject;
         Observable.Timer(TimeSpan.FromSeconds(delay), EngineProviders.UnscaledTime).Subscribe(_ =>
         {
             if (keptCamera is { } cam && cam) Destroy(cam.gameObject);
-            manager.MasterOfPlayers.ClearOurPlayer();
+            if (manager.MasterOfPlayers.OurPlayer?.GameObject == body) manager.MasterOfPlayers.ClearOurPlayer();
         }).AddTo(manager);
     }
 
