@@ -2,7 +2,7 @@ namespace Lurkwood;
 
 /// <summary>
 /// Desktop "--demo controls" and "--demo options": a map seen through its room camera with the player's panel
-/// in its default layout, and for "options" the options window over it.
+/// in its default layout, and for "options" the options window over it with its key bindings open.
 /// </summary>
 public sealed class ControlsDemo : MonoBehaviour
 {
@@ -22,7 +22,8 @@ public sealed class ControlsDemo : MonoBehaviour
             }
             var panel = InputPanels.BuildPlayer();
             panel.gameObject.SetActive(true);
-            if (options) OptionsWindow.Build();
+            // The key bindings open over the options, as the Controls button opens them.
+            if (options && OptionsWindow.Build().keyBindings is { } keys) keys.gameObject.SetActive(true);
         });
     }
 }

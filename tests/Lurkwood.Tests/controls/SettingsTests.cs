@@ -97,8 +97,79 @@ public sealed class OptionsWindowTests : ControlsScene
         Step(2);
         Assert.Equal([KeyCode.J], InputBindings.GetKeys(InputActions.Jump));
         Assert.True(window.gameObject.activeSelf);
+        Assert.True(tab.gameObject.activeSelf);
         tab.ResetAll();
         Assert.Equal([KeyCode.Space], InputBindings.GetKeys(InputActions.Jump));
+    }
+
+    static OptionsWindow WithKeyBindings()
+    {
+        var window = OptionsWindow.Build();
+        window.keyBindings!.gameObject.SetActive(true);
+        return window;
+    }
+
+    static string Caption(KeyBindingsTab tab, string button) =>
+        string.Concat(tab.transform.Find(button)!.GetComponentsInChildren<Text>().Select(static t => t.text));
+
+    // The first, a middle and the last row of the list.
+    [Theory]
+    [InlineData("Shoot", KeyCode.Keypad1, "[Num1]")]
+    [InlineData("Jump", KeyCode.Keypad4, "[Num4]")]
+    [InlineData("Previous", KeyCode.KeypadPlus, "[Num+]")]
+    public void A_rows_reset_key_shows_on_its_button_and_resets_that_row_only(string action, KeyCode key, string hint)
+    {
+        var tab = WithKeyBindings().keyBindings!;
+        Step();
+        var defaults = InputBindings.GetKeys(action).ToArray();
+        InputBindings.Rebind(action, KeyCode.F5);
+        InputBindings.Rebind(InputActions.Tease, KeyCode.F6);
+        Assert.Contains(hint, Caption(tab, action + "Reset"));
+        source.Tap(key);
+        Step(2);
+        Assert.Equal(defaults, InputBindings.GetKeys(action));
+        Assert.Equal([KeyCode.F6], InputBindings.GetKeys(InputActions.Tease));
+    }
+
+    [Fact]
+    public void Reset_all_and_back_have_keys_and_back_steps_out_of_the_key_bindings_before_the_window_closes()
+    {
+        var window = WithKeyBindings();
+        var tab = window.keyBindings!;
+        Step();
+        Assert.Contains("[F8]", Caption(tab, "ResetAll"));
+        Assert.Contains("[Esc]", Caption(tab, "Back"));
+        InputBindings.Rebind(InputActions.Jump, KeyCode.F5);
+        InputBindings.Rebind(InputActions.Tease, KeyCode.F6);
+        source.Tap(KeyCode.F8);
+        Step(2);
+        Assert.Equal([KeyCode.Space], InputBindings.GetKeys(InputActions.Jump));
+        Assert.Equal([KeyCode.T], InputBindings.GetKeys(InputActions.Tease));
+
+        source.Tap(KeyCode.Escape);
+        Step(2);
+        Assert.False(tab.gameObject.activeSelf);
+        Assert.True(window.gameObject.activeSelf);
+        source.Tap(KeyCode.Escape);
+        Step(2);
+        Assert.False(window.gameObject.activeSelf);
+    }
+
+    // Every key of the panel can itself be bound: while listening it goes to the binding and presses nothing.
+    [Theory]
+    [InlineData(KeyCode.Keypad1)]
+    [InlineData(KeyCode.F8)]
+    public void A_key_being_bound_presses_none_of_the_panels_buttons(KeyCode key)
+    {
+        var tab = WithKeyBindings().keyBindings!;
+        Step();
+        InputBindings.Rebind(InputActions.Shoot, KeyCode.F5);
+        tab.ListenFromClick(InputActions.Jump);
+        source.Tap(key);
+        Step(2);
+        Assert.Equal([key], InputBindings.GetKeys(InputActions.Jump));
+        Assert.Equal([KeyCode.F5], InputBindings.GetKeys(InputActions.Shoot));
+        Assert.True(tab.gameObject.activeSelf);
     }
 
     [Fact]

@@ -45,6 +45,42 @@ public sealed class ControlsWindowTests
         Assert.Equal(2, reports.Count(r => r.Name == "segue" && Equals(r.Parameters["destination"], "input_settings")));
     }
 
+    [Fact]
+    public void On_the_keys_tab_a_key_being_bound_neither_closes_the_window_nor_changes_the_tab()
+    {
+        using var client = TestGame.Single(TestGameOptions.Windows);
+        client.OnMain(() =>
+        {
+            PlayerPrefs.SetString(PPKeys.LOCALIZATION, "English");
+            MainMenuScene.Register();
+            SceneManager.LoadScene(SceneKinds.MainMenuSceneName);
+        });
+        client.Frames(3);
+        client.OnMain(() => PWManager.ShowByUser(PWType.InputUISettings));
+        client.Until(() => client.OnMain(() => PWManager.Current) == PWType.InputUISettings, "the controls window opens");
+        client.Frames(10, TestClient.WindowFrame);
+        var window = client.OnMain(() => PWManager.Instance.GetWindowObject<InputUISettings>(PWType.InputUISettings)!);
+        client.Keys.Tap(KeyCode.Alpha3);
+        client.Frames(2, TestClient.WindowFrame);
+        Assert.Equal(InputUISettings.Tab.KeyBindings, client.OnMain(() => window.CurrentTab));
+        // The rows show their keys (the window is built hidden, so the row texts are found among hidden children).
+        Assert.Equal("Space", client.OnMain(() => window.keyBindings!.transform.Find("JumpKey")!.GetComponentInChildren<Text>()!.text));
+
+        client.OnMain(() => window.keyBindings!.ListenFromClick(InputActions.Jump));
+        client.Keys.Tap(KeyCode.Escape);
+        client.Frames(10, TestClient.WindowFrame);
+        Assert.Equal(PWType.InputUISettings, client.Current);
+        client.OnMain(() => window.keyBindings!.ListenFromClick(InputActions.Jump));
+        client.Keys.Tap(KeyCode.Alpha1);
+        client.Frames(2, TestClient.WindowFrame);
+        Assert.Equal([KeyCode.Alpha1], client.OnMain(() => InputBindings.GetKeys(InputActions.Jump)));
+        Assert.Equal(InputUISettings.Tab.KeyBindings, client.OnMain(() => window.CurrentTab));
+
+        // Not listening, Escape is the window's back key again.
+        client.Keys.Tap(KeyCode.Escape);
+        client.Until(() => client.OnMain(() => PWManager.Current) == PWType.None, "Escape closes the window");
+    }
+
     static Vector3[] Corners(RectTransform rect)
     {
         var corners = new Vector3[4];

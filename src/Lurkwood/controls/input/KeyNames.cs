@@ -12,6 +12,9 @@ public static class KeyNames
         KeyCode.RightShift => "RShift",
         KeyCode.LeftControl => "Ctrl",
         KeyCode.None => "-",
+        >= KeyCode.Keypad0 and <= KeyCode.Keypad9 => "Num" + (char)('0' + (key - KeyCode.Keypad0)),
+        KeyCode.KeypadMinus => "Num-",
+        KeyCode.KeypadPlus => "Num+",
         _ => key.ToString(),
     };
 

@@ -23,7 +23,10 @@ public sealed class OptionsWindow : MonoBehaviour
 
     protected override void Update()
     {
-        if (Input.GetButtonDown(CloseAction) && keyBindings?.Listening is null) Close();
+        if (!Input.GetButtonDown(CloseAction) || KeyBindingsTab.IsCapturingKeys) return;
+        // With the key bindings up the key steps back to the options, as their Back button does.
+        if (keyBindings is { IsUpThisFrame: true } keys) keys.gameObject.SetActive(false);
+        else Close();
     }
 
     public void Close() => gameObject.SetActive(false);
@@ -104,17 +107,31 @@ public sealed class OptionsWindow : MonoBehaviour
         var tab = panel.gameObject.AddComponent<KeyBindingsTab>();
         Label(panel, "Title", "Key bindings", 44, new Vector2(0, 430), new Vector2(800, 60)).fontStyle = FontStyle.Bold;
         float y = 350;
+        var row = 0;
         foreach (var action in KeyBindingsTab.Actions)
         {
             Label(panel, action, action, 28, new Vector2(-250, y), new Vector2(300, 50)).alignment = TextAnchor.MiddleLeft;
             var key = TextButton(panel, action + "Key", "", new Vector2(60, y), new Vector2(260, 52));
-            tab.AddRow(action, key.GetComponentInChildren<Text>()!);
+            tab.AddRow(action, key.GetComponentInChildren<Text>(true)!);
             key.onClick.AddListener(() => tab.ListenFromClick(action));
-            TextButton(panel, action + "Reset", "Reset", new Vector2(300, y), new Vector2(160, 52)).onClick.AddListener(() => tab.ResetOne(action));
+            var reset = TextButton(panel, action + "Reset", "Reset", new Vector2(315, y), new Vector2(190, 52));
+            reset.onClick.AddListener(() => tab.ResetOne(action));
+            if (KeyBindingsTab.RowResetKey(row) is { Length: > 0 } rowKey)
+            {
+                ButtonKey.Attach(reset, KeyBindingsTab.RowResetAction(row), rowKey);
+                MenuKeys.AttachHint(reset, KeyBindingsTab.RowResetAction(row), 20);
+            }
+            row++;
             y -= 62;
         }
-        TextButton(panel, "ResetAll", "Reset all", new Vector2(-150, y - 20), new Vector2(240, 60)).onClick.AddListener(tab.ResetAll);
-        TextButton(panel, "Back", "Back", new Vector2(150, y - 20), new Vector2(240, 60)).onClick.AddListener(() => panel.gameObject.SetActive(false));
+        var resetAll = TextButton(panel, "ResetAll", "Reset all", new Vector2(-150, y - 20), new Vector2(260, 60));
+        resetAll.onClick.AddListener(tab.ResetAll);
+        ButtonKey.Attach(resetAll, KeyBindingsTab.ResetAllAction, KeyCode.F8);
+        MenuKeys.AttachHint(resetAll, KeyBindingsTab.ResetAllAction);
+        var back = TextButton(panel, "Back", "Back", new Vector2(150, y - 20), new Vector2(260, 60));
+        back.onClick.AddListener(() => panel.gameObject.SetActive(false));
+        ButtonKey.Attach(back, KeyBindingsTab.BackAction, KeyCode.Escape);
+        MenuKeys.AttachHint(back, KeyBindingsTab.BackAction);
         return tab;
     }
 

@@ -149,6 +149,8 @@ public sealed partial class PWManager
         {
             var current = currentStatePopUp.Value;
             if (Environment.IsOfflineMode() || current == PWType.None || Settings.windowsWithNoBackOnEsc.Contains(current)) return;
+            // Escape while a key is being bound cancels the binding only.
+            if (KeyBindingsTab.IsCapturingKeys) return;
             HideWindow(current);
         }).AddTo(this);
     }

@@ -23,6 +23,7 @@ public sealed class ButtonKey : MonoBehaviour
     protected override void Update()
     {
         if (button is null || action.Length == 0 || !button.isActiveAndEnabled || !button.IsInteractable()) return;
+        if (KeyBindingsTab.IsCapturingKeys) return;
         if (Input.GetButtonDown(action) && !TypedIntoField(action)) button.onClick.Invoke();
     }
 
