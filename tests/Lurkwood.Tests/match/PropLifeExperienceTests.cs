@@ -106,4 +106,28 @@ public sealed class PropLifeExperienceTests : IDisposable
 
         Assert.Equal([(ExperienceActionType.Prop_SkinChange, 1), (ExperienceActionType.resurrect, 1)], prop.Game.Run(() => earned.ToList()));
     }
+
+    [Theory]
+    [InlineData(new[] { PerkType.Regenerate, PerkType.Regenerate }, new[] { 0, 0 }, new[] { ExperienceActionType.Prop_Healed }, new[] { 1 })]
+    [InlineData(new[] { PerkType.SphereGravity, PerkType.SphereGravity }, new[] { 0, 0 },
+        new[] { ExperienceActionType.Prop_GravityTrap, ExperienceActionType.Prop_GravityTrap }, new[] { 1, 1 })]
+    [InlineData(new[] { PerkType.Healer, PerkType.Healer }, new[] { 2, 3 }, new[] { ExperienceActionType.Prop_Healer, ExperienceActionType.Prop_Healer }, new[] { 2, 3 })]
+    [InlineData(new[] { PerkType.Teleport, PerkType.Teleport }, new[] { 0, 0 }, new[] { ExperienceActionType.Prop_DeadTeleport }, new[] { 1 })]
+    [InlineData(new[] { PerkType.SphereFlash, PerkType.Flash, PerkType.SphereFlash }, new[] { 3, 2, 1 }, new[] { ExperienceActionType.Prop_Blind }, new[] { 3 })]
+    [InlineData(new[] { PerkType.GrenadeHeal, PerkType.GrenadeFreeze }, new[] { 2, 2 }, new ExperienceActionType[0], new int[0])]
+    public void Each_perk_use_a_prop_reports_earns_its_action_every_time_or_the_first_time_with_its_count(PerkType[] uses, int[] counts,
+        ExperienceActionType[] actions, int[] earnedCounts)
+    {
+        var prop = arena.Join("prop", Team.Delta, "", new Vector3(0, 0.2f, 0));
+        arena.Settle(prop);
+        var earned = Watch(prop);
+
+        prop.Game.Run(() =>
+        {
+            var hub = prop.HubOn(prop.Game)!;
+            for (var i = 0; i < uses.Length; i++) hub.RaisePerkUsage(uses[i], counts[i]);
+        });
+
+        Assert.Equal(actions.Zip(earnedCounts), prop.Game.Run(() => earned.ToList()));
+    }
 }

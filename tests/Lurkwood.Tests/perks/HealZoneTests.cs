@@ -38,6 +38,10 @@ public sealed class HealZoneTests : IDisposable
         arena.Games.Run(() => props.All(p => arena.Healths(p).All(h => h < 10000)), "the mines show everywhere");
         var hit = props.Select(p => arena.Healths(p)[0]).ToArray();
 
+        var usage = new List<(PerkType, int)>();
+        var othersUsage = new List<(PerkType, int)>();
+        foreach (var prop in props) prop.Game.Run(() => prop.HubOn(prop.Game)!.OnPerkUsage.Subscribe(u => (prop == healer ? usage : othersUsage).Add(u)));
+
         Assert.True(healer.Use(PerkType.Healer));
         arena.Games.Run(() => mate.Game.Run(() => PHealer.AliveZones) == 1, "the mate's client makes the zone");
         Assert.Equal(0, hunter.Game.Run(() => PHealer.AliveZones));
@@ -51,6 +55,10 @@ public sealed class HealZoneTests : IDisposable
             .Where(f => f.name == EffectNames.HEAL).Select(f => f.main.maxParticles).Distinct().ToArray());
         arena.Games.Run(() => Heals(healer) is [HealZone.OwnHealParticles] && Heals(mate) is [HealZone.OtherHealParticles], "both heal looks show");
         Assert.Empty(Heals(far));
+        // Each heal the healer's zone gives another prop counts as a use of the perk, on the healer's side only.
+        arena.Games.Run(() => healer.Game.Run(() => usage.Count) >= 2, "the healer's zone counts the heals it gives");
+        Assert.All(healer.Game.Run(() => usage.ToList()), u => Assert.Equal((PerkType.Healer, 1), u));
+        Assert.Empty(othersUsage);
         Assert.Empty(refused);
     }
 }

@@ -14,6 +14,8 @@ public sealed class HealZone : MonoBehaviour
     IPanningStoppable? sound;
     float radius;
     float amount;
+    Action<PerkType, int>? onUsage;
+    bool sentMetrica;
 
     public float Radius => radius;
     public float Amount => amount;
@@ -25,6 +27,7 @@ public sealed class HealZone : MonoBehaviour
         this.radius = radius;
         this.amount = amount;
         Multiplier = multiplier;
+        onUsage = null;
         ticks.Disposable = null;
         if (LocalProp() is null)
         {
@@ -35,6 +38,13 @@ public sealed class HealZone : MonoBehaviour
         sound = LWAudio.Prop.Perks.Heal(LWAudio.AudioPerksType.Action, transform);
         Heal();
         ticks.Disposable = Observable.Interval(step, EngineProviders.ScaledTime).Subscribe(_ => Heal());
+    }
+
+    /// <summary>The healer's own zone counts each heal it gives another prop as a use of the perk.</summary>
+    public void AddUsageCommand(Action<PerkType, int> usage)
+    {
+        onUsage = usage;
+        sentMetrica = false;
     }
 
     static kw_PlayerDamageManager? LocalProp() =>
@@ -64,8 +74,13 @@ public sealed class HealZone : MonoBehaviour
             var now = health.HealthPercent;
             var rose = othersHealth.TryGetValue(view.ViewID, out var before) && now > before;
             othersHealth[view.ViewID] = now;
-            if (rose && !health.IsDead && Vector3.Distance(health.transform.position, transform.position) <= radius)
-                health.GetComponent<PropController>()?.Effector?.PlayEffect(EffectType.Heal, OtherHealParticles, 1f);
+            if (!rose || health.IsDead || Vector3.Distance(health.transform.position, transform.position) > radius) continue;
+            health.GetComponent<PropController>()?.Effector?.PlayEffect(EffectType.Heal, OtherHealParticles, 1f);
+            if (onUsage is null) continue;
+            onUsage(PerkType.Healer, 1);
+            if (sentMetrica) continue;
+            sentMetrica = true;
+            Metrica.UsePerk(PerkType.Healer, Metrica.UsePerkAction.heal);
         }
     }
 

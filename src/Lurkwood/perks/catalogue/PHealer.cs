@@ -45,6 +45,7 @@ public sealed class PHealer(PerksController? perksController, PerkModel perkMode
         SendRpc(Realtime.RpcTarget.Others);
         if (ownZone is { } previous && previous) Return(previous);
         ownZone = CreateZone();
+        ownZone?.GetComponent<HealZone>()?.AddUsageCommand((type, count) => Hub?.RaisePerkUsage(type, count));
         return true;
     }
 
