@@ -8,6 +8,10 @@ using Lurkwood.Engine.Raylib;
 //              and draw calls
 //   --frames N, --skip PART[,PART]   (bodies, outlines, props, effects, passes, sounds)
 //   --render-scale S (0.25–1, as the quality levels set it), --screenshot PATH (the last drawn frame)
+//   --serial   show each frame as soon as it is drawn, handed to the driver in one piece (the deferred, early
+//              hand-over is the default); --no-early-flush keeps the deferred showing but hands each frame over whole;
+//   --alternate N   switch every N frames between the default and the drawing asked for (serial when none) and
+//              report each: both see the same load on a busy machine
 bool window = args.Contains("--window");
 int frames = args.SkipWhile(a => a != "--frames").Skip(1).Select(int.Parse).FirstOrDefault(window ? 1200 : 3000);
 var skip = args.SkipWhile(a => a != "--skip").Skip(1).Take(1).SelectMany(a => a.Split(',')).ToHashSet();
@@ -23,12 +27,22 @@ RaylibBackend? backend = window
     : null;
 try
 {
+    // The drawing asked for, and the default it is compared with under --alternate.
+    var asked = args.Contains("--no-early-flush") ? new FrameTimes.Drawing("no early hand-over", true, false)
+        : args.Contains("--serial") || args.Contains("--alternate") ? new FrameTimes.Drawing("serial", false, false)
+        : FrameTimes.Drawing.Default;
+    if (backend is not null && !args.Contains("--alternate")) asked.Apply(backend.Renderer);
     if (Option("--render-scale") is { } scale) RenderSettings.renderScale = float.Parse(scale, System.Globalization.CultureInfo.InvariantCulture);
     var scene = MatchScene.Build(sound, audio, skip);
     Console.WriteLine(scene.Summary + (skip.Count > 0 ? $", without {string.Join(", ", skip)}" : "") + $", render scale {RenderSettings.renderScale:0.##}" + (window ? $", window {Screen.width}×{Screen.height}" : ", headless"));
     var meter = scene.gameObject.AddComponent<FrameTimes>();
     meter.Warmup = Warmup;
     meter.Renderer = backend?.Renderer;
+    if (backend is not null && Option("--alternate") is { } every)
+    {
+        meter.Alternate = int.Parse(every);
+        meter.Compared = asked;
+    }
     if (backend is null)
     {
         for (int i = 0; i < Warmup + frames; i++) host.Step(1f / 60f);
@@ -48,47 +62,125 @@ finally
 /// <summary>Wall time from one frame's update to the next (so a drawn frame includes its drawing) and bytes allocated after the warm-up.</summary>
 sealed class FrameTimes : MonoBehaviour
 {
+    // Frames of one way of drawing: wall times and the processor time spent on them.
+    sealed class Series(string name)
+    {
+        public readonly string Name = name;
+        public readonly List<double> Times = new(8192);
+        public long Draws, Merged;
+        public int Frames;
+        public double CpuMs, MainMs;
+    }
+
+    /// <summary>How frames are handed to the driver and shown.</summary>
+    public sealed record Drawing(string Name, bool DeferPresent, bool HandOverEarly)
+    {
+        public static readonly Drawing Default = new("default", true, true);
+
+        public void Apply(RaylibRenderer renderer)
+        {
+            renderer.DeferPresent = DeferPresent;
+            renderer.HandOverEarly = HandOverEarly;
+        }
+    }
+
+    // Frames left out after a switch, whose time still belongs partly to the other way.
+    const int Settle = 2;
+
     readonly Stopwatch clock = new();
-    readonly List<double> times = new(8192);
-    long draws, merged, bytesAtStart;
-    int seen;
-    TimeSpan cpuAtStart, mainAtStart;
+    readonly List<Series> series = new();
+    long bytesAtStart;
+    int seen, sinceSwitch;
+    TimeSpan cpuAt, mainAt;
+    Series? current;
 
     public int Warmup;
     public RaylibRenderer? Renderer;
+
+    /// <summary>When above 0, switch between the default drawing and <see cref="Compared"/> every this many frames,
+    /// and report each.</summary>
+    public int Alternate;
+
+    public Drawing Compared = Drawing.Default;
+    readonly List<Drawing> drawings = new();
 
     protected override void Update()
     {
         seen++;
         if (seen == Warmup)
         {
-            cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
-            mainAtStart = MainThreadTime() ?? TimeSpan.Zero;
+            series.Add(current = new Series(""));
+            if (Alternate > 0)
+            {
+                current = series[0] = new Series($" ({Drawing.Default.Name})");
+                series.Add(new Series($" ({Compared.Name})"));
+                drawings.Add(Drawing.Default);
+                drawings.Add(Compared);
+                Drawing.Default.Apply(Renderer!);
+            }
+            ReadCpu();
             GC.Collect();
             bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
             return;
         }
-        if (seen < Warmup) return;
-        times.Add(clock.Elapsed.TotalMilliseconds);
+        if (seen < Warmup || current is null) return;
+        double elapsed = clock.Elapsed.TotalMilliseconds;
         clock.Restart();
-        if (Renderer is null) return;
-        draws += Renderer.LastDrawCount;
-        merged += Renderer.LastMergedCount;
+        current.Frames++;
+        if (sinceSwitch++ >= Settle || Alternate <= 0) current.Times.Add(elapsed);
+        if (Renderer is not null)
+        {
+            current.Draws += Renderer.LastDrawCount;
+            current.Merged += Renderer.LastMergedCount;
+        }
+        if (Alternate > 0 && Renderer is not null && sinceSwitch == Alternate)
+        {
+            ChargeCpu(current);
+            int next = current == series[0] ? 1 : 0;
+            current = series[next];
+            drawings[next].Apply(Renderer);
+            sinceSwitch = 0;
+        }
+    }
+
+    void ReadCpu()
+    {
+        cpuAt = Process.GetCurrentProcess().TotalProcessorTime;
+        mainAt = MainThreadTime() ?? TimeSpan.Zero;
+    }
+
+    // Processor time since the last reading goes to the given frames (switch frames included, so it is a little
+    // blurred at each switch).
+    void ChargeCpu(Series to)
+    {
+        var (cpu, main) = (cpuAt, mainAt);
+        ReadCpu();
+        to.CpuMs += (cpuAt - cpu).TotalMilliseconds;
+        to.MainMs += (mainAt - main).TotalMilliseconds;
     }
 
     public string Report(string name)
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
-        // Processor time of all the process's threads (a software rasteriser's too): steadier than wall time on a busy machine.
-        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds;
-        // The main thread's share: it runs the game and hands the rasteriser its triangles, so it bounds the frame.
-        string main = MainThreadTime() is { } end ? $" ({(end - mainAtStart).TotalMilliseconds / times.Count:F1} ms on the main thread)" : "";
-        if (times.Count == 0) return $"{name}: no frames measured";
-        var sorted = times.Order().ToArray();
-        double mean = sorted.Average();
-        string drawn = Renderer is null ? "" : $", {draws / (double)times.Count:F0} draw calls/frame ({merged / (double)times.Count:F0} renderers merged), {1000.0 / mean:F0} fps";
-        return $"{name}: mean {mean:F3} ms, p99 {sorted[(int)(sorted.Length * 0.99)]:F3} ms over {times.Count} frames, {cpu / times.Count:F1} ms processor time/frame{main}, {bytes / (double)times.Count:F1} B/frame{drawn}";
+        if (current is null) return $"{name}: no frames measured";
+        ChargeCpu(current);
+        bool mainKnown = MainThreadTime() is not null;
+        var lines = new List<string>();
+        foreach (var s in series)
+        {
+            if (s.Times.Count == 0) { lines.Add($"{name}{s.Name}: no frames measured"); continue; }
+            // Processor time of all the process's threads (a software rasteriser's too): steadier than wall time on a busy machine.
+            int counted = s.Frames;
+            // The main thread's share: it runs the game and hands the rasteriser its triangles, so it bounds the frame.
+            string main = mainKnown ? $" ({s.MainMs / counted:F1} ms on the main thread)" : "";
+            var sorted = s.Times.Order().ToArray();
+            double mean = sorted.Average();
+            string drawn = Renderer is null ? "" : $", {s.Draws / (double)counted:F0} draw calls/frame ({s.Merged / (double)counted:F0} renderers merged), {1000.0 / mean:F0} fps";
+            string allocated = Alternate > 0 ? "" : $", {bytes / (double)s.Times.Count:F1} B/frame";
+            lines.Add($"{name}{s.Name}: mean {mean:F3} ms, median {sorted[sorted.Length / 2]:F3} ms, p99 {sorted[(int)(sorted.Length * 0.99)]:F3} ms over {s.Times.Count} frames, {s.CpuMs / counted:F1} ms processor time/frame{main}{allocated}{drawn}");
+        }
+        return string.Join(Environment.NewLine, lines);
     }
 
     // On Linux the main thread's id is the process id; elsewhere it is not known and left out.

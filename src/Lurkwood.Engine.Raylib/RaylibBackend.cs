@@ -28,6 +28,9 @@ public sealed class RaylibBackend : IDisposable
         try
         {
             var renderer = host.AddSystem(new RaylibRenderer(TextDrawer.FromContent()));
+            // A deferred frame is shown, and the window's events read, after the update: the frame drawn next
+            // must see a new size at once.
+            renderer.FrameShown += window.SyncScreen;
             RaylibUiRenderer.Attach(renderer);
             Application.clipboard = new RaylibClipboard();
             var input = host.GetSystem<InputSystem>() ?? host.AddSystem(new InputSystem());
@@ -49,6 +52,7 @@ public sealed class RaylibBackend : IDisposable
     {
         var loop = new RaylibFrameLoop(host, Window) { MaxFrames = maxFrames, ScreenshotPath = screenshotPath };
         loop.Run();
+        Renderer.ShowPendingFrame();
         return loop.FramesRun;
     }
 

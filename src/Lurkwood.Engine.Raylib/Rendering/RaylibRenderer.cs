@@ -13,6 +13,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     readonly MeshBatcher batcher = new();
     readonly BatchMeshes batchMeshes = new();
     readonly LitShader lit;
+    readonly FramePresenter presenter;
     RlMaterial drawMaterial;
     RlTexture whiteTexture;
     RlRenderTexture scaledTarget;
@@ -25,6 +26,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     {
         Text = text;
         lit = new LitShader();
+        presenter = new FramePresenter(DriverQueue.Flush, Show);
         drawMaterial = Rl.LoadMaterialDefault();
         drawMaterial.Shader = lit.Shader;
         whiteTexture = drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -45,6 +47,19 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     /// <summary>Renderers left out last frame because they were outside every camera's view.</summary>
     public int LastCulledCount { get; private set; }
 
+    /// <summary>
+    /// Show each frame just before the next one starts drawing rather than as soon as it is drawn, so the driver
+    /// fills in its pixels while the next update runs (on by default; off to compare).
+    /// </summary>
+    public bool DeferPresent { get => presenter.Deferred; set => presenter.Deferred = value; }
+
+    /// <summary>Hand each camera's picture to the driver in parts as it is drawn, so a software rasteriser starts on
+    /// the first part while the rest is still being submitted (on by default; off to compare).</summary>
+    public bool HandOverEarly { get; set; } = true;
+
+    /// <summary>Raised after a frame is shown, which also reads the window's events (a new size among them).</summary>
+    public event Action? FrameShown;
+
     /// <summary>Raised with the path of each screenshot written.</summary>
     public event Action<string>? ScreenshotSaved;
 
@@ -60,6 +75,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     public void OnRender()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        presenter.BeforeDrawing();
         Rl.BeginDrawing();
         Rl.ClearBackground(new RlColor(0, 0, 0, 255));
         LastDrawCount = 0;
@@ -82,6 +98,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             catch (Exception e) { Debug.LogException(e); }
         }
         passes.Clear();
+        HandOver();
         try { ScreenEffects.DrawQueued(Textures, whiteTexture); }
         catch (Exception e) { Debug.LogException(e); }
         for (int i = 0; i < overlays.Count; i++)
@@ -89,8 +106,9 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             try { overlays[i].Draw(this); }
             catch (Exception e) { Debug.LogException(e); }
         }
+        // Read before the frame is shown, while it is the one drawn.
         SaveScreenshots();
-        Rl.EndDrawing();
+        presenter.AfterDrawing();
         Meshes.EndFrame();
         batchMeshes.EndFrame();
     }
@@ -125,7 +143,9 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         var cameraPosition = camera.transform.position;
         lit.SetScene(cameraPosition, camera.cullingMask);
         DrawRenderers(camera);
+        HandOver();
         DrawOutlines(camera);
+        HandOver();
         Effects.Draw(camera, Textures);
         Rl.EndMode3D();
         Rlgl.Viewport(0, 0, fbWidth, fbHeight);
@@ -353,6 +373,20 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         LastDrawCount++;
     }
 
+    /// <summary>Shows a frame drawn but not shown yet: the last one, before the window closes.</summary>
+    public void ShowPendingFrame() => presenter.ShowPending();
+
+    void Show()
+    {
+        Rl.EndDrawing();
+        FrameShown?.Invoke();
+    }
+
+    void HandOver()
+    {
+        if (HandOverEarly) DriverQueue.Flush();
+    }
+
     void SaveScreenshots()
     {
         while (ScreenCapture.TryTakeRequest(out var path))
@@ -379,6 +413,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     public void Dispose()
     {
         if (disposed) return;
+        presenter.ShowPending();
         disposed = true;
         Meshes.Dispose();
         batchMeshes.Dispose();
