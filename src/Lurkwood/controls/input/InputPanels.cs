@@ -12,15 +12,18 @@ public static class InputPanels
     static readonly Color ButtonColour = new(0.12f, 0.14f, 0.18f, 0.85f);
     static readonly Color ShootColour = new(0.78f, 0.22f, 0.18f, 0.9f);
 
-    /// <summary>The player's buttons; positions are anchored to the bottom-right or bottom-left corner.</summary>
+    /// <summary>
+    /// The player's buttons; positions are anchored to the bottom-right or bottom-left corner, clear of the match
+    /// interface's own buttons (give up, leave) and of the chat at the bottom left, whose lines are buttons too.
+    /// </summary>
     public static IReadOnlyList<PanelButton> PlayerButtons { get; } =
     [
         new("Shoot", "Shoot", InputActions.Shoot, new Vector2(-170, 190), 150, Shoot: true, AnchorRight: true),
-        new("Shoot2", "Shoot", InputActions.Shoot, new Vector2(170, 420), 110, Shoot: true, AnchorRight: false),
-        new("Aim", "Aim", InputActions.Aim, new Vector2(-360, 150), 110, Shoot: false, AnchorRight: true),
+        new("Shoot2", "Shoot", InputActions.Shoot, new Vector2(170, 690), 110, Shoot: true, AnchorRight: false),
+        new("Aim", "Aim", InputActions.Aim, new Vector2(-360, 175), 110, Shoot: false, AnchorRight: true),
         new("Reload", "Reload", InputActions.Reload, new Vector2(-170, 380), 100, Shoot: false, AnchorRight: true),
         new("Jump", "Jump", InputActions.Jump, new Vector2(-360, 320), 110, Shoot: false, AnchorRight: true),
-        new("Crouch", "Crouch", InputActions.Crouch, new Vector2(-520, 150), 100, Shoot: false, AnchorRight: true),
+        new("Crouch", "Crouch", InputActions.Crouch, new Vector2(-520, 175), 100, Shoot: false, AnchorRight: true),
         new("Hold", "Hold", InputActions.Hold, new Vector2(-520, 300), 100, Shoot: false, AnchorRight: true),
         new("Interact", "Interact", InputActions.Interact, new Vector2(-360, 480), 100, Shoot: false, AnchorRight: true),
         new("Tease", "Tease", InputActions.Tease, new Vector2(-170, 560), 100, Shoot: false, AnchorRight: true),
@@ -29,8 +32,8 @@ public static class InputPanels
 
     public static IReadOnlyList<PanelButton> SpectatorButtons { get; } =
     [
-        new("Previous", "Previous", InputActions.Previous, new Vector2(140, 540), 120, Shoot: false, AnchorRight: false, Middle: true),
-        new("Next", "Next", InputActions.Next, new Vector2(-140, 540), 120, Shoot: false, AnchorRight: true, Middle: true),
+        new("Previous", "Previous", InputActions.Previous, new Vector2(140, 690), 120, Shoot: false, AnchorRight: false, Middle: true),
+        new("Next", "Next", InputActions.Next, new Vector2(-140, 690), 120, Shoot: false, AnchorRight: true, Middle: true),
     ];
 
     /// <summary>The player's panel under its own canvas; starts hidden until the local player spawns.</summary>

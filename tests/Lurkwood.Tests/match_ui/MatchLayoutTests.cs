@@ -1,0 +1,59 @@
+using Lurkwood.Tests.Support;
+
+namespace Lurkwood.Tests.MatchUI;
+
+/// <summary>The match screen's buttons on screens of a few sizes: none lies over another.</summary>
+public sealed class MatchLayoutTests : IDisposable
+{
+    readonly TestClient client = TestGame.Single();
+
+    public void Dispose() => client.Dispose();
+
+    // The panels' buttons and the interface's own, as the player sees them in each state.
+    public enum View { Spectator, Hunter, Prop }
+
+    // Every view on a 16:9 screen at three sizes (the panels and the interface both scale with the height).
+    public static IEnumerable<object[]> Screens =>
+        from size in new[] { (1280, 720), (1024, 576), (1920, 1080) }
+        from view in Enum.GetValues<View>()
+        select new object[] { view, size.Item1, size.Item2 };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void No_button_of_the_match_screen_lies_over_another(View view, int width, int height)
+    {
+        var boxes = client.OnMain(() =>
+        {
+            Screen.SetSize(width, height);
+            var ui = GameUI.Build();
+            var panel = view == View.Spectator ? InputPanels.BuildSpectator() : InputPanels.BuildPlayer();
+            panel.gameObject.SetActive(true);
+            if (view == View.Spectator) ui.SpectatorMode(true, Team.All);
+            else InputPanels.ShowForSide(panel, view == View.Prop);
+            // A full chat: its lines are buttons too (a click opens the writer's menu).
+            for (var i = 0; i < 9; i++) ui.Chat!._chatFeed!.AddLine("line " + i, ChatLine.Sender.System);
+            return (ui.gameObject, panel.gameObject);
+        });
+        client.Frames(120);
+        var shown = client.OnMain(() => Buttons(boxes.Item1).Concat(Buttons(boxes.Item2)).ToList());
+        Assert.Contains(shown, b => b.Name == (view == View.Spectator ? "Previous" : "Jump"));
+        Assert.Contains(shown, b => b.Name == "ChatTab");
+        // The chat's lines are one list that animates its own rows; each is checked against every other button.
+        var overlaps = shown.SelectMany((a, i) => shown.Skip(i + 1).Where(b => a.Box.Overlaps(b.Box) && !(IsChatLine(a) && IsChatLine(b)))
+            .Select(b => a.Name + " lies over " + b.Name)).ToList();
+        Assert.True(overlaps.Count == 0, string.Join("; ", overlaps) + " — " + string.Join(", ", shown.Select(b => b.Name + b.Box)));
+    }
+
+    static bool IsChatLine((string Name, Rect Box) button) => button.Name.StartsWith("ChatLine", StringComparison.Ordinal);
+
+    static IEnumerable<(string Name, Rect Box)> Buttons(GameObject root)
+    {
+        var corners = new Vector3[4];
+        foreach (var rect in root.GetComponentsInChildren<RectTransform>())
+        {
+            if (rect.GetComponent<Button>() is null && rect.GetComponent<FP_Button>() is null) continue;
+            rect.GetWorldCorners(corners);
+            yield return (rect.gameObject.name, new Rect(corners[0].X, corners[0].Y, corners[2].X - corners[0].X, corners[2].Y - corners[0].Y));
+        }
+    }
+}
