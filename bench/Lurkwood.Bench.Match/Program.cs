@@ -37,6 +37,7 @@ try
     Console.WriteLine(scene.Summary + (skip.Count > 0 ? $", without {string.Join(", ", skip)}" : "") + $", render scale {RenderSettings.renderScale:0.##}" + (window ? $", window {Screen.width}×{Screen.height}" : ", headless"));
     var meter = scene.gameObject.AddComponent<FrameTimes>();
     meter.Warmup = Warmup;
+    meter.Expect(frames);
     meter.Renderer = backend?.Renderer;
     if (backend is not null && Option("--alternate") is { } every)
     {
@@ -63,10 +64,11 @@ finally
 sealed class FrameTimes : MonoBehaviour
 {
     // Frames of one way of drawing: wall times and the processor time spent on them.
-    sealed class Series(string name)
+    // Sized for the whole run, so the meter's own list never grows inside the measured frames.
+    sealed class Series(string name, int frames)
     {
         public readonly string Name = name;
-        public readonly List<double> Times = new(8192);
+        public readonly List<double> Times = new(frames + 16);
         public long Draws, Merged;
         public int Frames;
         public double CpuMs, MainMs;
@@ -103,17 +105,20 @@ sealed class FrameTimes : MonoBehaviour
 
     public Drawing Compared = Drawing.Default;
     readonly List<Drawing> drawings = new();
+    int expected = 8192;
+
+    public void Expect(int frames) => expected = frames;
 
     protected override void Update()
     {
         seen++;
         if (seen == Warmup)
         {
-            series.Add(current = new Series(""));
+            series.Add(current = new Series("", expected));
             if (Alternate > 0)
             {
-                current = series[0] = new Series($" ({Drawing.Default.Name})");
-                series.Add(new Series($" ({Compared.Name})"));
+                current = series[0] = new Series($" ({Drawing.Default.Name})", expected);
+                series.Add(new Series($" ({Compared.Name})", expected));
                 drawings.Add(Drawing.Default);
                 drawings.Add(Compared);
                 Drawing.Default.Apply(Renderer!);

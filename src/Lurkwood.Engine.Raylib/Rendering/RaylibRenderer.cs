@@ -12,6 +12,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     readonly DrawList drawList = new();
     readonly MeshBatcher batcher = new();
     readonly BatchMeshes batchMeshes = new();
+    readonly OutlineHulls hulls = new();
     readonly LitShader lit;
     readonly FramePresenter presenter;
     RlMaterial drawMaterial;
@@ -341,12 +342,13 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         // Unlit: black through the lighting, the colour as emission.
         var unlit = new RlColor(0, 0, 0, (int)(Mathf.Clamp01(alpha) * 255f));
         var emission = new Vector3(d.Color.r, d.Color.g, d.Color.b);
-        if (MeshBatcher.CanMerge(mesh))
+        var hull = hulls.Of(mesh);
+        if (MeshBatcher.CanMerge(hull))
         {
-            batcher.Add(renderer, mesh, model, null, emission, unlit, Vector4.Zero);
+            batcher.Add(renderer, hull, model, null, emission, unlit, Vector4.Zero);
             return;
         }
-        if (!Meshes.TryGet(mesh, out var gpu)) return;
+        if (!Meshes.TryGet(hull, out var gpu)) return;
         var map = &drawMaterial.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = whiteTexture;
         lit.SetFlipV(false);

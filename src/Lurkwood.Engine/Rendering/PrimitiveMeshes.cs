@@ -18,16 +18,27 @@ public static class PrimitiveMeshes
         lock (gate) return cache[index] ??= Build(type);
     }
 
-    public static Mesh Build(PrimitiveType type) => type switch
+    public static Mesh Build(PrimitiveType type) => Build(type, Slices, Stacks);
+
+    /// <summary>
+    /// A shape with its own number of slices around and stacks from pole to pole (round shapes only; the shared ones
+    /// have 24 and 12): small parts look the same with fewer, and every vertex is drawn each frame.
+    /// </summary>
+    public static Mesh Build(PrimitiveType type, int slices, int stacks)
     {
-        PrimitiveType.Cube => Cube(),
-        PrimitiveType.Sphere => Sphere(),
-        PrimitiveType.Capsule => Capsule(),
-        PrimitiveType.Cylinder => Cylinder(),
-        PrimitiveType.Plane => Plane(),
-        PrimitiveType.Quad => Quad(),
-        _ => throw new ArgumentOutOfRangeException(nameof(type)),
-    };
+        ArgumentOutOfRangeException.ThrowIfLessThan(slices, 3);
+        ArgumentOutOfRangeException.ThrowIfLessThan(stacks, 2);
+        return type switch
+        {
+            PrimitiveType.Cube => Cube(),
+            PrimitiveType.Sphere => Sphere(slices, stacks),
+            PrimitiveType.Capsule => Capsule(slices, stacks),
+            PrimitiveType.Cylinder => Cylinder(slices),
+            PrimitiveType.Plane => Plane(),
+            PrimitiveType.Quad => Quad(),
+            _ => throw new ArgumentOutOfRangeException(nameof(type)),
+        };
+    }
 
     static Mesh Cube()
     {
@@ -42,31 +53,31 @@ public static class PrimitiveMeshes
         return b.Build("Cube");
     }
 
-    static Mesh Sphere()
+    static Mesh Sphere(int slices, int stacks)
     {
         var profile = new List<(float, float, Vector2)>();
-        AddArc(profile, 0.5f, 0f, -90f, 90f, Stacks);
+        AddArc(profile, 0.5f, 0f, -90f, 90f, stacks);
         var b = new MeshBuilder();
-        b.AddRevolution(profile, Slices);
+        b.AddRevolution(profile, slices);
         return b.Build("Sphere");
     }
 
-    static Mesh Capsule()
+    static Mesh Capsule(int slices, int stacks)
     {
         var profile = new List<(float, float, Vector2)>();
-        AddArc(profile, 0.5f, -0.5f, -90f, 0f, Stacks / 2);
-        AddArc(profile, 0.5f, 0.5f, 0f, 90f, Stacks / 2);
+        AddArc(profile, 0.5f, -0.5f, -90f, 0f, stacks / 2);
+        AddArc(profile, 0.5f, 0.5f, 0f, 90f, stacks / 2);
         var b = new MeshBuilder();
-        b.AddRevolution(profile, Slices);
+        b.AddRevolution(profile, slices);
         return b.Build("Capsule");
     }
 
-    static Mesh Cylinder()
+    static Mesh Cylinder(int slices)
     {
         var b = new MeshBuilder();
-        b.AddRevolution([(0.5f, -1f, Vector2.UnitX), (0.5f, 1f, Vector2.UnitX)], Slices);
-        b.AddDisc(1f, 0.5f, facingUp: true, Slices);
-        b.AddDisc(-1f, 0.5f, facingUp: false, Slices);
+        b.AddRevolution([(0.5f, -1f, Vector2.UnitX), (0.5f, 1f, Vector2.UnitX)], slices);
+        b.AddDisc(1f, 0.5f, facingUp: true, slices);
+        b.AddDisc(-1f, 0.5f, facingUp: false, slices);
         return b.Build("Cylinder");
     }
 

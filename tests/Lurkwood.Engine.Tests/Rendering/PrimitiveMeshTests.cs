@@ -27,9 +27,36 @@ public sealed class PrimitiveMeshTests
     [InlineData(PrimitiveType.Cylinder)]
     [InlineData(PrimitiveType.Plane)]
     [InlineData(PrimitiveType.Quad)]
-    public void Every_triangle_winds_clockwise_towards_its_normals(PrimitiveType type)
+    public void Every_triangle_winds_clockwise_towards_its_normals(PrimitiveType type) =>
+        AssertWindsTowardsNormals(PrimitiveMeshes.Get(type), type.ToString());
+
+    [Theory]
+    [InlineData(PrimitiveType.Sphere, 16, 8)]
+    [InlineData(PrimitiveType.Sphere, 8, 4)]
+    [InlineData(PrimitiveType.Capsule, 12, 6)]
+    [InlineData(PrimitiveType.Cylinder, 16, 8)]
+    [InlineData(PrimitiveType.Cylinder, 8, 2)]
+    public void Round_shapes_built_with_fewer_slices_keep_their_size_and_winding(PrimitiveType type, int slices, int stacks)
     {
-        var mesh = PrimitiveMeshes.Get(type);
+        var mesh = PrimitiveMeshes.Build(type, slices, stacks);
+        var shared = PrimitiveMeshes.Get(type);
+        Approx.Equal(shared.bounds.center, mesh.bounds.center, 1e-3f);
+        Approx.Equal(shared.bounds.size, mesh.bounds.size, 1e-3f);
+        AssertWindsTowardsNormals(mesh, $"{type} {slices}x{stacks}");
+        // The slices show as that many distinct directions around the upright axis.
+        var around = mesh.vertices.Where(p => p.X * p.X + p.Z * p.Z > 1e-6f)
+            .Select(p => (int)MathF.Round(((MathF.Atan2(p.Z, p.X) + MathF.Tau) % MathF.Tau) / MathF.Tau * slices) % slices)
+            .Distinct().Count();
+        Assert.Equal(slices, around);
+        Assert.True(mesh.vertexCount < shared.vertexCount);
+    }
+
+    [Fact]
+    public void A_shape_needs_three_slices_and_two_stacks() =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => PrimitiveMeshes.Build(PrimitiveType.Sphere, 2, 4));
+
+    static void AssertWindsTowardsNormals(Mesh mesh, string type)
+    {
         var v = mesh.vertices;
         var n = mesh.normals;
         var t = mesh.triangles;
