@@ -10,6 +10,7 @@ using Lurkwood.Engine.Raylib;
 //   --render-scale S (0.25–1, as the quality levels set it), --screenshot PATH (the last drawn frame)
 //   --serial   show each frame as soon as it is drawn, handed to the driver in one piece (the deferred, early
 //              hand-over is the default); --no-early-flush keeps the deferred showing but hands each frame over whole;
+//   --blended-passes   the screen passes as blended fills, not one fill reading the picture under it
 //   --alternate N   switch every N frames between the default and the drawing asked for (serial when none) and
 //              report each: both see the same load on a busy machine
 bool window = args.Contains("--window");
@@ -28,8 +29,9 @@ RaylibBackend? backend = window
 try
 {
     // The drawing asked for, and the default it is compared with under --alternate.
-    var asked = args.Contains("--no-early-flush") ? new FrameTimes.Drawing("no early hand-over", true, false)
-        : args.Contains("--serial") || args.Contains("--alternate") ? new FrameTimes.Drawing("serial", false, false)
+    var asked = args.Contains("--no-early-flush") ? FrameTimes.Drawing.Default with { Name = "no early hand-over", HandOverEarly = false }
+        : args.Contains("--blended-passes") ? FrameTimes.Drawing.Default with { Name = "blended passes", ReadPicture = false }
+        : args.Contains("--serial") || args.Contains("--alternate") ? FrameTimes.Drawing.Default with { Name = "serial", DeferPresent = false, HandOverEarly = false }
         : FrameTimes.Drawing.Default;
     if (backend is not null && !args.Contains("--alternate")) asked.Apply(backend.Renderer);
     if (Option("--render-scale") is { } scale) RenderSettings.renderScale = float.Parse(scale, System.Globalization.CultureInfo.InvariantCulture);
@@ -75,14 +77,15 @@ sealed class FrameTimes : MonoBehaviour
     }
 
     /// <summary>How frames are handed to the driver and shown.</summary>
-    public sealed record Drawing(string Name, bool DeferPresent, bool HandOverEarly)
+    public sealed record Drawing(string Name, bool DeferPresent, bool HandOverEarly, bool ReadPicture)
     {
-        public static readonly Drawing Default = new("default", true, true);
+        public static readonly Drawing Default = new("default", true, true, true);
 
         public void Apply(RaylibRenderer renderer)
         {
             renderer.DeferPresent = DeferPresent;
             renderer.HandOverEarly = HandOverEarly;
+            renderer.ScreenEffects.ReadPicture = ReadPicture;
         }
     }
 

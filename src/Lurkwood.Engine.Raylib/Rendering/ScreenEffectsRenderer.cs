@@ -66,8 +66,25 @@ public sealed class ScreenEffectsRenderer : IDisposable
         }
         """;
 
-    LayerShader layers, composite;
-    int rectLoc, exposureLoc;
+    // Where the driver lets a shader read the pixel it draws over, the exposure add with its clamp and the layers
+    // take one unblended fill over the window, as the composite does from the scene's target.
+    const string OverSource = "#version 330\n#extension GL_EXT_shader_framebuffer_fetch : require\n" + LayerMath + """
+        in vec2 fragTexCoord;
+        uniform float exposure;
+        inout vec4 finalColor;
+        void main()
+        {
+            layers(fragTexCoord * size);
+            finalColor = vec4(min(finalColor.rgb + exposure, 1.0) * a + b, finalColor.a);
+        }
+        """;
+
+    LayerShader layers, composite, over;
+    int rectLoc, exposureLoc, overExposureLoc;
+
+    /// <summary>Draw the passes at full scale in one fill that reads the picture under it, where the driver can
+    /// (on by default; off draws the exposure add and the layers as two blended fills, to compare).</summary>
+    public bool ReadPicture { get; set; } = true;
 
     /// <summary>Whether a profile draws anything over the picture.</summary>
     public static bool Shows(VolumeProfile profile) => Layers.Of(profile).Any;
@@ -75,6 +92,21 @@ public sealed class ScreenEffectsRenderer : IDisposable
     public void DrawVolume(VolumeProfile profile, int x, int top, int w, int h, RlTexture white)
     {
         var l = Layers.Of(profile);
+        if (ReadPicture && CanReadPicture)
+        {
+            over.Set(l, w, h);
+            Rl.SetShaderValue(over.Shader, overExposureLoc, Quantize(l.Exposure), ShaderUniformDataType.Float);
+            Rl.BeginShaderMode(over.Shader);
+            // The shader writes every pixel of the rectangle whole.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Rl.DrawTexturePro(white, new Rectangle(0, 0, white.Width, white.Height), new Rectangle(x, top, w, h),
+                Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            Rl.EndShaderMode();
+            return;
+        }
         if (l.Exposure > 0f)
         {
             // 2^stops brighter: add white so that the picture washes out the way an over-exposed one does.
@@ -103,6 +135,16 @@ public sealed class ScreenEffectsRenderer : IDisposable
         {
             Border(x, top, w, h, l.FrostDepth, l.Ice, l.FrostOpacity);
             Rl.DrawRectangle(x, top, w, h, Fade(l.Ice, 0.18f * l.FrostOpacity));
+        }
+    }
+
+    bool CanReadPicture
+    {
+        get
+        {
+            if (!over.Load(OverSource, "screen-over", quiet: true)) return false;
+            overExposureLoc = Rl.GetShaderLocation(over.Shader, "exposure");
+            return true;
         }
     }
 
@@ -160,6 +202,7 @@ public sealed class ScreenEffectsRenderer : IDisposable
     {
         layers.Dispose();
         composite.Dispose();
+        over.Dispose();
     }
 
     // Edge gradients from the colour at the border to clear at depth (a fraction of the smaller side).
@@ -222,14 +265,18 @@ public sealed class ScreenEffectsRenderer : IDisposable
 
         public RlShader Shader { get; private set; }
 
-        public bool Load(string source, string name)
+        // quiet: a shader that needs an optional driver feature, whose absence is no fault.
+        public bool Load(string source, string name, bool quiet = false)
         {
             if (loaded || failed) return loaded;
+            // The window logs warnings and up.
+            if (quiet) Rl.SetTraceLogLevel(TraceLogLevel.None);
             Shader = Rl.LoadShaderFromMemory(null, source);
+            if (quiet) Rl.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Rl.IsShaderValid(Shader))
             {
                 failed = true;
-                Debug.LogWarning($"The {name} shader did not compile on this GPU driver; the screen layers draw one by one.");
+                if (!quiet) Debug.LogWarning($"The {name} shader did not compile on this GPU driver; the screen layers draw one by one.");
                 return false;
             }
             sizeLoc = Rl.GetShaderLocation(Shader, "size");
