@@ -9,7 +9,8 @@ sealed record GunRecipe(string Name, float MuzzleZ, float MuzzleY, ModelPart[] B
 /// Guns of every class and sound category, the props' guns, projectiles, grenades, casings, perk objects and loot
 /// boxes. A gun is "Body" with "Body/Slide" and "Body/Magazine" pivots where the gun animations put them, a "Muzzle"
 /// point at the barrel's end and a "CasingPoint" where shells leave; it points along +Z with its origin at the grip.
-/// First-person models are the same guns at the same size, with the arms' hands point the grip lines up with.
+/// First-person models are the same guns at the same size, with the arms' hands point the grip lines up with, less
+/// the stock: it rests against the shoulder, level with the eye, where it would only fill the side of the view.
 /// </summary>
 static class WeaponRecipes
 {
@@ -20,6 +21,8 @@ static class WeaponRecipes
     // Where the gun clips place the two moving parts.
     static readonly Vector3 SlidePivot = new(0, 0.07f, 0.02f);
     static readonly Vector3 MagazinePivot = new(0, -0.09f, -0.04f);
+
+    const string Stock = "Stock";
 
     const string Steel = "#3A3F44", Dark = "#1E2124", Wood = "#7A4E2D", Olive = "#4E5B3A", Chrome = "#B8BCC4";
 
@@ -62,37 +65,37 @@ static class WeaponRecipes
             [C("Hammer", 0, -0.0f, -0.04f, 0.01f, 0.02f, 0.02f, Chrome)],
             [new("Cylinder", PrimitiveType.Cylinder, new Vector3(0, 0.15f, 0.07f), new Vector3(90, 0, 0), new Vector3(0.055f, 0.025f, 0.055f), Hex(Chrome), [])]),
         new("smg", 0.3f, 0.06f,
-            [Grip(Dark), C("Receiver", 0, 0.07f, 0.08f, 0.045f, 0.06f, 0.26f, Steel), Barrel("Barrel", 0.05f, 0.2f, 0.3f, 0.02f, Dark), C("Stock", 0, 0.06f, -0.12f, 0.03f, 0.04f, 0.14f, Dark)],
+            [Grip(Dark), C("Receiver", 0, 0.07f, 0.08f, 0.045f, 0.06f, 0.26f, Steel), Barrel("Barrel", 0.05f, 0.2f, 0.3f, 0.02f, Dark), C(Stock, 0, 0.06f, -0.12f, 0.03f, 0.04f, 0.14f, Dark)],
             [C("Bolt", 0, 0.02f, 0.04f, 0.02f, 0.015f, 0.06f, Chrome)],
             [C("Clip", 0, 0.06f, 0.12f, 0.025f, 0.16f, 0.035f, Dark)]),
         new("smg_2", 0.34f, 0.06f,
-            [Grip(Olive), C("Receiver", 0, 0.07f, 0.1f, 0.05f, 0.065f, 0.3f, Olive), Barrel("Barrel", 0.05f, 0.24f, 0.34f, 0.022f, Dark), C("Stock", 0, 0.06f, -0.13f, 0.035f, 0.05f, 0.16f, Olive), C("Sight", 0, 0.12f, 0.08f, 0.02f, 0.02f, 0.06f, Dark)],
+            [Grip(Olive), C("Receiver", 0, 0.07f, 0.1f, 0.05f, 0.065f, 0.3f, Olive), Barrel("Barrel", 0.05f, 0.24f, 0.34f, 0.022f, Dark), C(Stock, 0, 0.06f, -0.13f, 0.035f, 0.05f, 0.16f, Olive), C("Sight", 0, 0.12f, 0.08f, 0.02f, 0.02f, 0.06f, Dark)],
             [C("Bolt", 0, 0.02f, 0.06f, 0.02f, 0.015f, 0.06f, Chrome)],
             [C("Clip", 0, 0.06f, 0.14f, 0.028f, 0.2f, 0.04f, Dark)]),
         new("rifle", 0.62f, 0.06f,
-            [Grip(Dark), C("Receiver", 0, 0.08f, 0.1f, 0.05f, 0.07f, 0.34f, Dark), Barrel("Barrel", 0.06f, 0.27f, 0.62f, 0.022f, Steel), C("Handguard", 0, 0.08f, 0.33f, 0.045f, 0.05f, 0.14f, Olive), C("Stock", 0, 0.07f, -0.2f, 0.04f, 0.09f, 0.26f, Olive), C("Sight", 0, 0.14f, 0.1f, 0.02f, 0.03f, 0.08f, Dark)],
+            [Grip(Dark), C("Receiver", 0, 0.08f, 0.1f, 0.05f, 0.07f, 0.34f, Dark), Barrel("Barrel", 0.06f, 0.27f, 0.62f, 0.022f, Steel), C("Handguard", 0, 0.08f, 0.33f, 0.045f, 0.05f, 0.14f, Olive), C(Stock, 0, 0.07f, -0.2f, 0.04f, 0.09f, 0.26f, Olive), C("Sight", 0, 0.14f, 0.1f, 0.02f, 0.03f, 0.08f, Dark)],
             [C("Bolt", 0, 0.02f, 0.08f, 0.02f, 0.015f, 0.07f, Chrome)],
             [C("Clip", 0, 0.06f, 0.16f, 0.03f, 0.18f, 0.05f, Dark)]),
         new("rifle_2", 0.82f, 0.06f,
-            [Grip(Wood), C("Receiver", 0, 0.08f, 0.1f, 0.05f, 0.06f, 0.3f, Wood), Barrel("Barrel", 0.06f, 0.25f, 0.82f, 0.02f, Steel), C("Stock", 0, 0.07f, -0.22f, 0.045f, 0.1f, 0.3f, Wood),
+            [Grip(Wood), C("Receiver", 0, 0.08f, 0.1f, 0.05f, 0.06f, 0.3f, Wood), Barrel("Barrel", 0.06f, 0.25f, 0.82f, 0.02f, Steel), C(Stock, 0, 0.07f, -0.22f, 0.045f, 0.1f, 0.3f, Wood),
              Barrel("Scope", 0.15f, -0.02f, 0.26f, 0.045f, Dark)],
             [C("Bolt", 0.03f, 0.0f, 0.0f, 0.04f, 0.015f, 0.02f, Chrome)],
             [C("Clip", 0, 0.04f, 0.16f, 0.03f, 0.08f, 0.06f, Dark)]),
         new("shotgun", 0.68f, 0.06f,
-            [Grip(Wood), C("Receiver", 0, 0.08f, 0.08f, 0.05f, 0.07f, 0.24f, Steel), Barrel("Barrel", 0.07f, 0.2f, 0.68f, 0.028f, Steel), Barrel("Tube", 0.035f, 0.2f, 0.6f, 0.022f, Steel), C("Stock", 0, 0.07f, -0.21f, 0.045f, 0.1f, 0.3f, Wood)],
+            [Grip(Wood), C("Receiver", 0, 0.08f, 0.08f, 0.05f, 0.07f, 0.24f, Steel), Barrel("Barrel", 0.07f, 0.2f, 0.68f, 0.028f, Steel), Barrel("Tube", 0.035f, 0.2f, 0.6f, 0.022f, Steel), C(Stock, 0, 0.07f, -0.21f, 0.045f, 0.1f, 0.3f, Wood)],
             [C("Pump", 0, -0.03f, 0.32f, 0.05f, 0.04f, 0.14f, Wood)],
             [C("Shells", 0, 0.02f, 0.1f, 0.03f, 0.02f, 0.06f, "#C0262D")]),
         new("sawnoff_shotgun", 0.36f, 0.06f,
-            [Grip(Wood), C("Receiver", 0, 0.08f, 0.06f, 0.06f, 0.06f, 0.14f, Steel), Barrel("BarrelLeft", 0.06f, 0.1f, 0.36f, 0.028f, Steel), C("Stock", 0, 0.06f, -0.09f, 0.045f, 0.07f, 0.1f, Wood)],
+            [Grip(Wood), C("Receiver", 0, 0.08f, 0.06f, 0.06f, 0.06f, 0.14f, Steel), Barrel("BarrelLeft", 0.06f, 0.1f, 0.36f, 0.028f, Steel), C(Stock, 0, 0.06f, -0.09f, 0.045f, 0.07f, 0.1f, Wood)],
             [new("BarrelRight", PrimitiveType.Cylinder, new Vector3(0, -0.01f, 0.21f), new Vector3(90, 0, 0), new Vector3(0.028f, 0.13f, 0.028f), Hex(Steel), [])],
             [C("Shells", 0, 0.02f, 0.1f, 0.03f, 0.02f, 0.04f, "#C0262D")]),
         new("machinegun", 0.78f, 0.07f,
-            [Grip(Dark), C("Receiver", 0, 0.1f, 0.1f, 0.07f, 0.1f, 0.4f, Dark), Barrel("Barrel", 0.07f, 0.3f, 0.78f, 0.03f, Steel), C("Stock", 0, 0.08f, -0.22f, 0.05f, 0.1f, 0.26f, Dark),
+            [Grip(Dark), C("Receiver", 0, 0.1f, 0.1f, 0.07f, 0.1f, 0.4f, Dark), Barrel("Barrel", 0.07f, 0.3f, 0.78f, 0.03f, Steel), C(Stock, 0, 0.08f, -0.22f, 0.05f, 0.1f, 0.26f, Dark),
              C("BipodLeft", -0.03f, -0.0f, 0.55f, 0.01f, 0.14f, 0.01f, Steel), C("BipodRight", 0.03f, -0.0f, 0.55f, 0.01f, 0.14f, 0.01f, Steel), C("Handle", 0, 0.2f, 0.22f, 0.02f, 0.04f, 0.08f, Dark)],
             [C("Cover", 0, 0.04f, 0.08f, 0.07f, 0.02f, 0.2f, Steel)],
             [C("Box", -0.05f, 0.06f, 0.16f, 0.08f, 0.12f, 0.12f, Olive)]),
         new("launcher", 0.5f, 0.07f,
-            [Grip(Olive), C("Receiver", 0, 0.1f, 0.08f, 0.08f, 0.09f, 0.22f, Olive), Barrel("Barrel", 0.07f, 0.18f, 0.5f, 0.07f, Dark), C("Stock", 0, 0.08f, -0.16f, 0.04f, 0.08f, 0.2f, Dark)],
+            [Grip(Olive), C("Receiver", 0, 0.1f, 0.08f, 0.08f, 0.09f, 0.22f, Olive), Barrel("Barrel", 0.07f, 0.18f, 0.5f, 0.07f, Dark), C(Stock, 0, 0.08f, -0.16f, 0.04f, 0.08f, 0.2f, Dark)],
             [C("Breech", 0, 0.0f, 0.1f, 0.06f, 0.03f, 0.08f, Steel)],
             [Ball("Round", 0, 0.15f, 0.2f, 0.05f, 0.05f, 0.08f, "#4E5B3A")]),
         new("prop_tube", 0.4f, 0.05f,
@@ -115,7 +118,7 @@ static class WeaponRecipes
 
     static ModelDefinition Gun(GunRecipe gun, bool firstPerson)
     {
-        var body = new List<ModelPart>(gun.Body)
+        var body = new List<ModelPart>(gun.Body.Where(p => !firstPerson || p.Name != Stock))
         {
             Node("Slide", SlidePivot, [.. gun.Slide.Select(p => Offset(p, -SlidePivot))]),
             Node("Magazine", MagazinePivot, [.. gun.Magazine.Select(p => Offset(p, -MagazinePivot))]),

@@ -6,8 +6,9 @@ namespace Lurkwood.Tests.Weapons;
 [Collection(DefaultGameCollection.Name)]
 public sealed class FirstPersonArmsTests
 {
-    static TheoryData<byte> Guns(bool melee) => new(GunInfo.LoadAll().Values
-        .Where(g => FirstPersonGun.ClassOf(g.Type) is not null && g.Model is { Length: > 0 } && (g.GunEquipType == GunEquipType.Melee) == melee).Select(g => g.GunID).Order());
+    static TheoryData<byte> Guns(bool? melee) => new(GunInfo.LoadAll().Values
+        .Where(g => FirstPersonGun.ClassOf(g.Type) is not null && g.Model is { Length: > 0 } && (melee is null || (g.GunEquipType == GunEquipType.Melee) == melee))
+        .Select(g => g.GunID).Order());
 
     public static TheoryData<byte> HunterGuns() => Guns(melee: false);
 
@@ -61,5 +62,20 @@ public sealed class FirstPersonArmsTests
         // The eye is at the origin looking along +Z: the hand is left of the middle and well below it.
         Assert.True(hand.max.X < -0.08f && hand.max.Y < -0.16f && hand.center.Z > 0.2f, $"hand {hand}");
         Assert.True(forearm.min.Z < hand.min.Z - 0.2f, $"forearm {forearm}");
+    }
+    public static TheoryData<byte> AllGuns() => Guns(melee: null);
+
+    // Nothing of the gun itself comes near the eye, where a part would fill the side of the view (a rifle's stock did).
+    [Theory]
+    [MemberData(nameof(AllGuns))]
+    public void No_part_of_the_gun_reaches_back_to_the_eye(byte gunId)
+    {
+        using var host = EngineHost.CreateHeadless();
+        var (_, _, body) = Build(gunId);
+        var arms = body.Find("Arms");
+        var own = body.GetComponentsInChildren<MeshRenderer>(true).Where(r => arms is null || !r.transform.IsChildOf(arms)).ToList();
+        Assert.NotEmpty(own);
+        var nearest = own.MinBy(r => r.bounds.min.Z)!;
+        Assert.True(nearest.bounds.min.Z > 0.2f, $"{nearest.name} reaches back to {nearest.bounds.min.Z:0.000} m in front of the eye");
     }
 }
