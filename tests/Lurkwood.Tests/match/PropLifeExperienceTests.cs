@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lurkwood.PerksSystem;
+using Lurkwood.Realtime;
 using Lurkwood.Tests.Perks.Support;
 using R3;
 
@@ -129,5 +130,60 @@ public sealed class PropLifeExperienceTests : IDisposable
         });
 
         Assert.Equal(actions.Zip(earnedCounts), prop.Game.Run(() => earned.ToList()));
+    }
+
+    /// <summary>Mines under the prop take its health to at most <paramref name="atMost"/> and not to death, each hit seen everywhere first.</summary>
+    void Wound(PerkArena.Player hunter, PerkArena.Player prop, int atMost)
+    {
+        arena.MineUnder(hunter, prop);
+        var health = 10000;
+        // The prop's shape scales what a hit takes: the first, small hit measures it.
+        var scale = 1f;
+        while (health > atMost)
+        {
+            var damage = health == 10000 ? 400 : Math.Min(4000, (int)((health - atMost / 2) / scale));
+            // The master takes one mine hit on a victim per cooldown less a second.
+            var at = hunter.Game.Run(() => RealtimeNetwork.Client.Time);
+            Assert.True(PerkArena.Hit(hunter, prop, GameData.Guns.MINE_ID, damage));
+            var before = health;
+            arena.Games.Run(() => arena.Healths(prop) is var all && all.Distinct().Count() == 1 && all[0] < before, "the hit shows everywhere");
+            health = arena.Healths(prop)[0];
+            if (before == 10000) scale = (before - health) / (float)damage;
+            arena.Games.Run(() => hunter.Game.Run(() => RealtimeNetwork.Client.Time) > at + PerkArena.Rollback - 1 + 0.2, "the mine may hit again");
+        }
+    }
+
+    [Fact]
+    public void A_prop_regenerated_back_to_full_health_earns_the_healing()
+    {
+        var hunter = arena.Join("hunter", Team.Recon, "163:1", Vector3.Zero);
+        var prop = arena.Join("prop", Team.Delta, "5:1", new Vector3(0, 0.2f, 10));
+        arena.Settle(hunter, prop);
+        var earned = Watch(prop);
+
+        Wound(hunter, prop, 9800);
+        arena.Games.Run(() => prop.Game.Run(() => earned.Count) > 0, "the healing is earned", 15_000);
+
+        Assert.Equal(10000, arena.Healths(prop)[0]);
+        Assert.Equal([(ExperienceActionType.Prop_Healed, 1)], prop.Game.Run(() => earned.ToList()));
+    }
+
+    [Theory]
+    [InlineData(999, true)]
+    [InlineData(9800, false)]
+    public void A_prop_teleporting_away_at_death_s_door_earns_the_escape_and_a_healthier_one_nothing(int health, bool earns)
+    {
+        var hunter = arena.Join("hunter", Team.Recon, "163:1", Vector3.Zero);
+        var prop = arena.Join("prop", Team.Delta, "66:1", new Vector3(0, 0.2f, 5f));
+        arena.Settle(hunter, prop);
+        Wound(hunter, prop, health);
+        var earned = Watch(prop);
+
+        Assert.True(prop.Use(PerkType.Teleport));
+        var destination = prop.Game.Run(() => prop.HubOn(prop.Game)!.GetActivePerks().OfType<PTeleport>().Single().Destination);
+        arena.Games.Run(() => prop.Game.Run(() => Vector3.Distance(prop.ObjectOn(prop.Game)!.transform.position, destination) < 0.5f), "the prop jumps");
+        arena.Games.For(0.3f);
+
+        Assert.Equal(earns ? [(ExperienceActionType.Prop_DeadTeleport, 1)] : [], prop.Game.Run(() => earned.ToList()));
     }
 }

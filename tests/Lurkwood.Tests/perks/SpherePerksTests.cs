@@ -95,6 +95,8 @@ public sealed class SpherePerksTests : IDisposable
         arena.Settle(prop, hunter);
         var usage = new List<(PerkType, int)>();
         prop.Game.Run(() => prop.HubOn(prop.Game)!.OnPerkUsage.Subscribe(usage.Add));
+        var earned = new List<(ExperienceActionType, int)>();
+        prop.Game.Run(() => Experience.OnActionDataAdded.Subscribe(earned.Add));
         Assert.True(prop.Use(PerkType.SphereGravity));
         var target = Target(prop);
         // Beside the line of fire: a hunter in it would catch the sphere itself.
@@ -129,6 +131,8 @@ public sealed class SpherePerksTests : IDisposable
             "the pull ends with the sphere");
         Assert.False(prop.Game.Run(() => Guns(prop).FireState), "the gun went back to no weapon");
         Assert.Single(usage);
+        // The caught hunter is the prop's trap in its experience.
+        Assert.Equal([(ExperienceActionType.Prop_GravityTrap, 1)], earned);
     }
 
     [Fact]
@@ -141,6 +145,8 @@ public sealed class SpherePerksTests : IDisposable
         hunter.Game.Run(() => hunter.RouterOn(hunter.Game)!.RefusedEffects.Subscribe(r => refused.Add(r.Reason)));
         var usage = new List<(PerkType, int)>();
         prop.Game.Run(() => prop.HubOn(prop.Game)!.OnPerkUsage.Subscribe(usage.Add));
+        var earned = new List<(ExperienceActionType, int)>();
+        prop.Game.Run(() => Experience.OnActionDataAdded.Subscribe(earned.Add));
 
         // The prop cannot blind the hunter with a sphere flash in its own name.
         prop.Game.Run(() => hunter.RouterOn(prop.Game)!.SendPerkEffect(new PerkModel(PerkType.SphereFlash, 1)));
@@ -161,6 +167,8 @@ public sealed class SpherePerksTests : IDisposable
         arena.Games.Run(() => Phase(hunter) != FlashEffectHunter.Phase.None, "the hunter is blinded on its own client");
         arena.Games.Run(() => usage.Count == 1, "the owner counts the use");
         Assert.Equal([(PerkType.SphereFlash, 1)], usage);
+        // The blinded hunter is the prop's blinding in its experience, counted by the hunters caught.
+        Assert.Equal([(ExperienceActionType.Prop_Blind, 1)], earned);
         arena.Games.Run(() => arena.Games.Games.All(g => Sphere(g) is null), "the sphere is gone everywhere");
         Assert.Single(refused);
     }
