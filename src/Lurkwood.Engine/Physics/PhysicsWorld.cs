@@ -287,8 +287,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         var t = rb.transform;
         rb.syncedPosition = t.position;
         rb.syncedRotation = t.rotation;
-        rb.body.Position = rb.syncedPosition.ToJ();
-        rb.body.Orientation = rb.syncedRotation.ToJ();
+        Place(rb.body, rb.syncedPosition, rb.syncedRotation);
         rb.body.SetActivationState(true);
         MarkMoved();
     }
@@ -300,8 +299,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         var t = c.transform;
         c.syncedPosition = t.position;
         c.syncedRotation = t.rotation;
-        c.body.Position = c.syncedPosition.ToJ();
-        c.body.Orientation = c.syncedRotation.ToJ();
+        Place(c.body, c.syncedPosition, c.syncedRotation);
         // Resting kinematic bodies are not refreshed by the step; keep their boxes current for queries and triggers.
         foreach (var shape in c.shapes) world.DynamicTree.Update(shape);
         MarkMoved();
@@ -327,8 +325,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
                 if (p == c.syncedPosition && r == c.syncedRotation) continue;
                 c.syncedPosition = p;
                 c.syncedRotation = r;
-                c.body!.Position = p.ToJ();
-                c.body.Orientation = r.ToJ();
+                Place(c.body!, p, r);
                 MarkStaticMoved(c);
             }
             else if (c.attached is { } rb && c.transform != rb.transform && RelativePoseChanged(c, rb))
@@ -352,6 +349,14 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             var t = rb.transform;
             if (t.position != rb.syncedPosition || t.rotation != rb.syncedRotation) SyncBodyFromTransform(rb);
         }
+    }
+
+    // Each of the library's position and orientation setters re-inserts every shape of the body in the broad phase;
+    // setting the orientation underneath first pays that once per move (animated hit boxes move every frame).
+    static void Place(JRigidBody body, Vector3 position, Quaternion rotation)
+    {
+        body.Data.Orientation = rotation.ToJ();
+        body.Position = position.ToJ();
     }
 
     // A child collider moved relative to its body (scripted local moves); float noise from write-back is not a move.

@@ -98,6 +98,19 @@ public sealed class ContactTests : PhysicsScene
     }
 
     [Fact]
+    public void A_static_collider_turned_and_moved_in_one_frame_holds_up_a_body_where_it_now_lies()
+    {
+        var beam = Box(Vector3.Zero, new Vector3(4f, 0.2f, 0.4f), "beam");
+        Steps(3);
+        // Along Z at x = 5 now: the crate's spot is under neither its old pose nor its old orientation.
+        beam.transform.SetPositionAndRotation(new Vector3(5f, 0f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+        var crate = DynamicBox(new Vector3(5f, 0.5f, 1.5f), new Vector3(0.3f, 0.3f, 0.3f), "crate");
+        Steps(50);
+
+        Assert.InRange(crate.transform.position.Y, 0.2f, 0.35f);
+    }
+
+    [Fact]
     public void An_ignored_pair_passes_through_while_others_still_collide()
     {
         var floor = Floor();
