@@ -121,6 +121,86 @@ public sealed class MatchMendTests
     }
 
     [Theory]
+    [InlineData(1, 0, true)]
+    [InlineData(1, 1, false)]
+    [InlineData(0, 0, false)]
+    public void The_master_answers_a_revival_request_with_a_correction_only_for_a_death_not_yet_revived(int deaths, int revived, bool answered)
+    {
+        using var scope = new MatchScope();
+        var master = scope.PeerCreatesRoom(MatchScope.RoomProperties(round: Hunt));
+        scope.GameJoins();
+        var reviver = scope.PeerJoins("reviver");
+        const int userId = 78;
+        reviver.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?>
+        {
+            [PlayerProperties.Keys.UserId] = userId, [PlayerProperties.Keys.Deaths] = deaths, [PlayerProperties.Keys.Team] = (int)Team.Delta,
+        });
+        master.CurrentRoom!.SetCustomProperties(new Dictionary<string, object?> { [RoomProperties.ResurrectionKey(userId)] = revived });
+        var corrections = new List<StageParam>();
+        reviver.AddCallbackTarget(new EventTap(e =>
+        {
+            if (e.Code == LWEventCode.CORRECT_TIME && e.CustomData?.ToStageParam() is { } record) corrections.Add(record);
+        }));
+        scope.Run(() => master.Time > 1, "the relay's clock runs");
+        // A hunt of 25 s, less than the revival time of 30 s.
+        var start = master.Time;
+        master.RaiseEvent(LWEventCode.CHANGE_GAME_STAGE, MatchScope.Record(StageType.Gameplay, start, Hunt, master.LocalPlayer!.ActorNumber, 1), MatchScope.ToAll, SendOptions.SendReliable);
+        var actor = reviver.LocalPlayer.ActorNumber;
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Gameplay && PlayerProperties.GetDeaths(scope.Client.CurrentRoom!.GetPlayer(actor)) == deaths
+            && PlayerProperties.GetTeam(scope.Client.CurrentRoom.GetPlayer(actor)) == Team.Delta
+            && RoomProperties.GetPlayerResurrectionCount(scope.Client.CurrentRoom, userId) == revived, "the hunt with the reviver's record");
+        scope.Drop(master);
+        scope.Run(() => scope.Client.IsMasterClient && scope.Controller.RevivalSpentDeaths.ContainsKey(actor) == deaths > 0, "the game is master with its ledgers");
+
+        var asked = RevivalAsk(scope.Client.Time);
+        reviver.RaiseEvent(LWEventCode.CORRECT_TIME_REVIVAL, MatchScope.Record(StageType.Gameplay, asked, Hunt), MatchScope.ToAll, SendOptions.SendReliable);
+        if (answered) scope.Run(() => corrections.Count > 0, "the master answers");
+        else scope.RunFor(500);
+
+        Assert.Equal(answered ? 1 : 0, corrections.Count);
+        var now = scope.Controller.Record(StageType.Gameplay)!.timeStart;
+        if (!answered)
+        {
+            Assert.Equal(start, now);
+            return;
+        }
+        // The answer leaves the revival time from when the master took the request, and the reviver hears the same start.
+        Assert.InRange(now, asked, asked + 2);
+        Assert.Equal(now, corrections[0].timeStart);
+    }
+
+    const int Hunt = 25;
+
+    static double RevivalAsk(double clock) => RevivalRequestStart(clock, Hunt, 30);
+
+    [Fact]
+    public void A_reviving_client_asks_the_master_and_leaves_its_own_clock_alone_when_no_answer_comes()
+    {
+        using var scope = new MatchScope();
+        var master = scope.PeerCreatesRoom(MatchScope.RoomProperties(round: Hunt));
+        var requests = new List<(int Sender, StageParam Record)>();
+        master.AddCallbackTarget(new EventTap(e =>
+        {
+            if (e.Code == LWEventCode.CORRECT_TIME_REVIVAL && e.CustomData?.ToStageParam() is { } record) requests.Add((e.Sender, record));
+        }));
+        scope.GameJoins();
+        scope.Run(() => master.Time > 1, "the relay's clock runs");
+        var start = master.Time;
+        master.RaiseEvent(LWEventCode.CHANGE_GAME_STAGE, MatchScope.Record(StageType.Gameplay, start, Hunt, master.LocalPlayer!.ActorNumber, 1), MatchScope.ToAll, SendOptions.SendReliable);
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Gameplay, "the hunt");
+
+        scope.Controller.SetTimeAfterRevival();
+        var asked = scope.Client.Time;
+        scope.Run(() => requests.Count > 0, "the master is asked");
+        scope.Run(() => scope.Client.Time > asked + REVIVAL_ECHO_TIMEOUT_SEC + 0.5, "the wait for an answer is over");
+
+        var (sender, request) = Assert.Single(requests);
+        Assert.Equal(scope.Client.LocalPlayer!.ActorNumber, sender);
+        Assert.InRange(request.timeStart, RevivalAsk(asked) - 1, RevivalAsk(asked));
+        Assert.Equal(start, scope.Controller.Record(StageType.Gameplay)!.timeStart);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_winner_still_waiting_when_gameplay_ends_another_way_is_dropped_one_round_end_one_winner(bool timeOut)
