@@ -9,6 +9,10 @@ sealed class MatchScene : MonoBehaviour
 {
     public const string MapName = "Mansion";
     const int BodyCount = 10, PropCount = 100, SystemCount = 20, SoundCount = 30;
+    const float WalkSpeed = 0.4f;
+
+    /// <summary>Steps of 1/60 s in which each body walks once round the ring.</summary>
+    public static int LapFrames => (int)MathF.Ceiling(MathF.Tau / WalkSpeed * 60f);
 
     static readonly string[] Loops =
     [
@@ -147,7 +151,7 @@ sealed class MatchScene : MonoBehaviour
         for (int i = 0; i < bodies.Count; i++)
         {
             var t = bodies[i].transform;
-            float angle = clock * 0.4f + i * MathF.Tau / bodies.Count;
+            float angle = clock * WalkSpeed + i * MathF.Tau / bodies.Count;
             t.position = centre + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 3f;
             t.rotation = Quaternion.Euler(0f, -angle * Mathf.Rad2Deg, 0f);
         }

@@ -6,7 +6,8 @@ using Lurkwood.Engine.Raylib;
 //   (no flag)  headless: engine, animation, effects, passes and the sound mix; time and bytes per frame
 //   --window   the same scene drawn by Raylib at 1280×720 without a frame cap (run under xvfb-run): frame times
 //              and draw calls
-//   --frames N, --skip PART[,PART]   (bodies, outlines, props, effects, passes, sounds)
+//   --frames N, --warmup N (frames before measuring), --skip PART[,PART]   (bodies, outlines, props, effects, passes,
+//              sounds)
 //   --render-scale S (0.25–1, as the quality levels set it), --screenshot PATH (the last drawn frame)
 //   --serial   show each frame as soon as it is drawn, handed to the driver in one piece (the deferred, early
 //              hand-over is the default); --no-early-flush keeps the deferred showing but hands each frame over whole;
@@ -17,7 +18,9 @@ bool window = args.Contains("--window");
 int frames = args.SkipWhile(a => a != "--frames").Skip(1).Select(int.Parse).FirstOrDefault(window ? 1200 : 3000);
 var skip = args.SkipWhile(a => a != "--skip").Skip(1).Take(1).SelectMany(a => a.Split(',')).ToHashSet();
 string? Option(string name) => args.SkipWhile(a => a != name).Skip(1).FirstOrDefault();
-const int Warmup = 300;
+// Headless runs warm up for one lap of the walking bodies, so everything a lap meets once (each hit box's first
+// contact with a scene prop) has happened and the bytes counted are the steady state's; drawn runs for 300 frames.
+int warmup = args.SkipWhile(a => a != "--warmup").Skip(1).Select(int.Parse).FirstOrDefault(window ? 300 : MatchScene.LapFrames);
 
 using var host = window ? EngineHost.Create() : EngineHost.CreateHeadless();
 var audio = new CaptureAudioOutput(1f);
@@ -38,7 +41,7 @@ try
     var scene = MatchScene.Build(sound, audio, skip);
     Console.WriteLine(scene.Summary + (skip.Count > 0 ? $", without {string.Join(", ", skip)}" : "") + $", render scale {RenderSettings.renderScale:0.##}" + (window ? $", window {Screen.width}×{Screen.height}" : ", headless"));
     var meter = scene.gameObject.AddComponent<FrameTimes>();
-    meter.Warmup = Warmup;
+    meter.Warmup = warmup;
     meter.Expect(frames);
     meter.Renderer = backend?.Renderer;
     if (backend is not null && Option("--alternate") is { } every)
@@ -48,12 +51,12 @@ try
     }
     if (backend is null)
     {
-        for (int i = 0; i < Warmup + frames; i++) host.Step(1f / 60f);
+        for (int i = 0; i < warmup + frames; i++) host.Step(1f / 60f);
         Console.WriteLine(meter.Report("headless frame"));
     }
     else
     {
-        backend.Run(Warmup + frames, Option("--screenshot"));
+        backend.Run(warmup + frames, Option("--screenshot"));
         Console.WriteLine(meter.Report("drawn frame"));
     }
 }
@@ -185,7 +188,7 @@ sealed class FrameTimes : MonoBehaviour
             var sorted = s.Times.Order().ToArray();
             double mean = sorted.Average();
             string drawn = Renderer is null ? "" : $", {s.Draws / (double)counted:F0} draw calls/frame ({s.Merged / (double)counted:F0} renderers merged), {1000.0 / mean:F0} fps";
-            string allocated = Alternate > 0 ? "" : $", {bytes / (double)s.Times.Count:F1} B/frame";
+            string allocated = Alternate > 0 ? "" : $", {bytes / (double)s.Times.Count:F1} B/frame ({bytes} B in all)";
             lines.Add($"{name}{s.Name}: mean {mean:F3} ms, median {sorted[sorted.Length / 2]:F3} ms, p99 {sorted[(int)(sorted.Length * 0.99)]:F3} ms over {s.Times.Count} frames, {s.CpuMs / counted:F1} ms processor time/frame{main}{allocated}{drawn}");
         }
         return string.Join(Environment.NewLine, lines);
