@@ -11,7 +11,8 @@ using Lurkwood.Engine.Raylib;
 //   --render-scale S (0.25–1, as the quality levels set it), --screenshot PATH (the last drawn frame)
 //   --serial   show each frame as soon as it is drawn, handed to the driver in one piece (the deferred, early
 //              hand-over is the default); --no-early-flush keeps the deferred showing but hands each frame over whole;
-//   --blended-passes   the screen passes as blended fills, not one fill reading the picture under it
+//   --blended-passes   the screen passes as blended fills, not one fill reading the picture under it;
+//   --one-lit-shader   one lit shader branching on fog mode and point lights, not one compiled for the scene
 //   --alternate N   switch every N frames between the default and the drawing asked for (serial when none) and
 //              report each: both see the same load on a busy machine
 bool window = args.Contains("--window");
@@ -33,6 +34,7 @@ try
 {
     // The drawing asked for, and the default it is compared with under --alternate.
     var asked = args.Contains("--no-early-flush") ? FrameTimes.Drawing.Default with { Name = "no early hand-over", HandOverEarly = false }
+        : args.Contains("--one-lit-shader") ? FrameTimes.Drawing.Default with { Name = "one lit shader", LitVariants = false }
         : args.Contains("--blended-passes") ? FrameTimes.Drawing.Default with { Name = "blended passes", ReadPicture = false }
         : args.Contains("--serial") || args.Contains("--alternate") ? FrameTimes.Drawing.Default with { Name = "serial", DeferPresent = false, HandOverEarly = false }
         : FrameTimes.Drawing.Default;
@@ -80,15 +82,16 @@ sealed class FrameTimes : MonoBehaviour
     }
 
     /// <summary>How frames are handed to the driver and shown.</summary>
-    public sealed record Drawing(string Name, bool DeferPresent, bool HandOverEarly, bool ReadPicture)
+    public sealed record Drawing(string Name, bool DeferPresent, bool HandOverEarly, bool ReadPicture, bool LitVariants)
     {
-        public static readonly Drawing Default = new("default", true, true, true);
+        public static readonly Drawing Default = new("default", true, true, true, true);
 
         public void Apply(RaylibRenderer renderer)
         {
             renderer.DeferPresent = DeferPresent;
             renderer.HandOverEarly = HandOverEarly;
             renderer.ScreenEffects.ReadPicture = ReadPicture;
+            renderer.LitVariants = LitVariants;
         }
     }
 

@@ -1,9 +1,14 @@
 namespace Lurkwood.Engine.Raylib;
 
-/// <summary>The one lit shader: a directional light, up to four point lights, ambient light, fog and emission.</summary>
+/// <summary>
+/// The lit shader: a directional light, up to four point lights, ambient light, fog and emission. It is compiled
+/// once per fog mode, with and without point lights, so that a software rasteriser does not work through paths a
+/// scene leaves unused: it runs every branch of a shader for every pixel.
+/// </summary>
 public sealed class LitShader : IDisposable
 {
     public const int MaxPointLights = 4;
+    const int FogModes = 4;
 
     const string VertexSource = """
         #version 330
@@ -33,8 +38,9 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    // After the version line, the variant's FOG_MODE (0 none, 1 linear, 2 exponential, 3 squared, -1 the fogMode
+    // uniform's) and POINT_LIGHTS (0 none, 1 pointCount of them).
     const string FragmentSource = """
-        #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -65,6 +71,7 @@ public sealed class LitShader : IDisposable
             vec4 bodyEffects = fragEffects;
             vec3 n = normalize(fragNormal);
             vec3 light = ambientColor + lightColor * max(dot(n, -lightDirection), 0.0);
+        #if POINT_LIGHTS
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 toLight = pointPosition[i] - fragPosition;
@@ -75,6 +82,7 @@ public sealed class LitShader : IDisposable
                 float cone = clamp((dot(-l, pointDirection[i]) - pointCone[i].y) / max(pointCone[i].x - pointCone[i].y, 0.00001), 0.0, 1.0);
                 light += pointColor[i] * max(dot(n, l), 0.0) * fade * fade * cone;
             }
+        #endif
             vec3 color = base.rgb * light + emissionColor;
             // Body effects, each 0 for none: snow settles on upward faces, a flash brightens, a reveal glows red.
             float snow = clamp(bodyEffects.w, 0.0, 1.0) * (0.35 + 0.65 * max(n.y, 0.0));
@@ -82,12 +90,16 @@ public sealed class LitShader : IDisposable
             color += base.rgb * max(bodyEffects.z, 0.0) * 1.5;
             float rim = pow(1.0 - max(dot(n, normalize(viewPosition - fragPosition)), 0.0), 2.0);
             color = mix(color, vec3(1.0, 0.3, 0.2), clamp(bodyEffects.x, 0.0, 1.0) * (0.35 + 0.65 * rim));
-            float f = 1.0;
-            float dist = length(viewPosition - fragPosition);
-            if (fogMode == 1) f = (fogParams.z - dist) / max(fogParams.z - fogParams.y, 0.0001);
-            else if (fogMode == 2) f = exp(-fogParams.x * dist);
-            else if (fogMode == 3) f = exp(-(fogParams.x * dist) * (fogParams.x * dist));
-            color = mix(fogColor, color, clamp(f, 0.0, 1.0));
+            int mode = FOG_MODE < 0 ? fogMode : FOG_MODE;
+            if (mode >= 1 && mode <= 3)
+            {
+                float f;
+                float dist = length(viewPosition - fragPosition);
+                if (mode == 1) f = (fogParams.z - dist) / max(fogParams.z - fogParams.y, 0.0001);
+                else if (mode == 2) f = exp(-fogParams.x * dist);
+                else f = exp(-(fogParams.x * dist) * (fogParams.x * dist));
+                color = mix(fogColor, color, clamp(f, 0.0, 1.0));
+            }
             finalColor = vec4(color, base.a);
         }
         """;
@@ -95,9 +107,39 @@ public sealed class LitShader : IDisposable
     // Raylib binds these attribute names to fixed locations.
     const int ColorAttribute = 3, EffectsAttribute = 4;
 
-    readonly int lightDirectionLoc, lightColorLoc, ambientLoc, viewLoc, emissionLoc;
-    readonly int pointCountLoc, pointPositionLoc, pointColorLoc, pointRangeLoc, pointDirectionLoc, pointConeLoc;
-    readonly int fogModeLoc, fogColorLoc, fogParamsLoc, flipLoc;
+    // One compiled variant and where its uniforms are (-1 for those it has compiled out, which the driver ignores).
+    sealed class Variant
+    {
+        public readonly RlShader Shader;
+        public readonly int LightDirection, LightColor, Ambient, View, Emission;
+        public readonly int PointCount, PointPosition, PointColor, PointRange, PointDirection, PointCone;
+        public readonly int FogMode, FogColor, FogParams, Flip;
+
+        public Variant(int fogMode, bool pointLights)
+        {
+            Shader = Rl.LoadShaderFromMemory(VertexSource, $"#version 330\n#define FOG_MODE {fogMode}\n#define POINT_LIGHTS {(pointLights ? 1 : 0)}\n" + FragmentSource);
+            if (!Rl.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile on this GPU driver.");
+            LightDirection = Rl.GetShaderLocation(Shader, "lightDirection");
+            LightColor = Rl.GetShaderLocation(Shader, "lightColor");
+            Ambient = Rl.GetShaderLocation(Shader, "ambientColor");
+            View = Rl.GetShaderLocation(Shader, "viewPosition");
+            Emission = Rl.GetShaderLocation(Shader, "emissionColor");
+            PointCount = Rl.GetShaderLocation(Shader, "pointCount");
+            PointPosition = Rl.GetShaderLocation(Shader, "pointPosition");
+            PointColor = Rl.GetShaderLocation(Shader, "pointColor");
+            PointRange = Rl.GetShaderLocation(Shader, "pointRange");
+            PointDirection = Rl.GetShaderLocation(Shader, "pointDirection");
+            PointCone = Rl.GetShaderLocation(Shader, "pointCone");
+            FogMode = Rl.GetShaderLocation(Shader, "fogMode");
+            FogColor = Rl.GetShaderLocation(Shader, "fogColor");
+            FogParams = Rl.GetShaderLocation(Shader, "fogParams");
+            Flip = Rl.GetShaderLocation(Shader, "flipV");
+        }
+    }
+
+    // By fog mode, then without and with point lights, then the one for every scene; compiled when first drawn with.
+    readonly Variant?[] variants = new Variant?[FogModes * 2 + 1];
+    Variant current;
     readonly Vector3[] pointPositions = new Vector3[MaxPointLights];
     readonly Vector3[] pointColors = new Vector3[MaxPointLights];
     readonly float[] pointRanges = new float[MaxPointLights];
@@ -106,26 +148,22 @@ public sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        Shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Rl.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile on this GPU driver.");
-        lightDirectionLoc = Rl.GetShaderLocation(Shader, "lightDirection");
-        lightColorLoc = Rl.GetShaderLocation(Shader, "lightColor");
-        ambientLoc = Rl.GetShaderLocation(Shader, "ambientColor");
-        viewLoc = Rl.GetShaderLocation(Shader, "viewPosition");
-        emissionLoc = Rl.GetShaderLocation(Shader, "emissionColor");
-        pointCountLoc = Rl.GetShaderLocation(Shader, "pointCount");
-        pointPositionLoc = Rl.GetShaderLocation(Shader, "pointPosition");
-        pointColorLoc = Rl.GetShaderLocation(Shader, "pointColor");
-        pointRangeLoc = Rl.GetShaderLocation(Shader, "pointRange");
-        pointDirectionLoc = Rl.GetShaderLocation(Shader, "pointDirection");
-        pointConeLoc = Rl.GetShaderLocation(Shader, "pointCone");
-        fogModeLoc = Rl.GetShaderLocation(Shader, "fogMode");
-        fogColorLoc = Rl.GetShaderLocation(Shader, "fogColor");
-        fogParamsLoc = Rl.GetShaderLocation(Shader, "fogParams");
-        flipLoc = Rl.GetShaderLocation(Shader, "flipV");
+        // The plain variant compiles at once, so a driver that cannot take the shader fails here.
+        current = VariantFor(0, 0);
     }
 
-    public RlShader Shader { get; }
+    /// <summary>Compile one shader for every scene (off: to compare); otherwise one per fog mode and use of point lights.</summary>
+    public bool Specialised { get; set; } = true;
+
+    /// <summary>The variant the last <see cref="SetScene"/> chose: draw with this one.</summary>
+    public RlShader Shader => current.Shader;
+
+    Variant VariantFor(int fogMode, int points)
+    {
+        if (!Specialised) return variants[^1] ??= new Variant(-1, true);
+        int index = fogMode * 2 + (points > 0 ? 1 : 0);
+        return variants[index] ??= new Variant(fogMode, points > 0);
+    }
 
     /// <summary>Sets the scene values for one camera's pass: lights, ambient and fog, all in Raylib space.</summary>
     public void SetScene(Vector3 cameraPosition, int cullingMask)
@@ -153,29 +191,31 @@ public sealed class LitShader : IDisposable
                 points++;
             }
         }
+        int fogMode = RenderSettings.fog && (int)RenderSettings.fogMode is > 0 and < FogModes ? (int)RenderSettings.fogMode : 0;
+        current = VariantFor(fogMode, points);
         var direction = sun is null ? Vector3.UnitY : RaylibSpace.ToRaylib(sun.direction.normalized);
         var sunColor = sun is null ? Vector3.Zero : Rgb(sun.color) * sun.intensity;
-        Set(lightDirectionLoc, direction);
-        Set(lightColorLoc, sunColor);
-        Set(ambientLoc, Rgb(RenderSettings.ambientLight) * RenderSettings.ambientIntensity);
-        Set(viewLoc, RaylibSpace.ToRaylib(cameraPosition));
-        Rl.SetShaderValue(Shader, pointCountLoc, points, ShaderUniformDataType.Int);
+        var v = current;
+        Set(v.LightDirection, direction);
+        Set(v.LightColor, sunColor);
+        Set(v.Ambient, Rgb(RenderSettings.ambientLight) * RenderSettings.ambientIntensity);
+        Set(v.View, RaylibSpace.ToRaylib(cameraPosition));
+        Rl.SetShaderValue(v.Shader, v.PointCount, points, ShaderUniformDataType.Int);
         if (points > 0)
         {
-            Rl.SetShaderValueV(Shader, pointPositionLoc, pointPositions, ShaderUniformDataType.Vec3, points);
-            Rl.SetShaderValueV(Shader, pointColorLoc, pointColors, ShaderUniformDataType.Vec3, points);
-            Rl.SetShaderValueV(Shader, pointRangeLoc, pointRanges, ShaderUniformDataType.Float, points);
-            Rl.SetShaderValueV(Shader, pointDirectionLoc, pointDirections, ShaderUniformDataType.Vec3, points);
-            Rl.SetShaderValueV(Shader, pointConeLoc, pointCones, ShaderUniformDataType.Vec2, points);
+            Rl.SetShaderValueV(v.Shader, v.PointPosition, pointPositions, ShaderUniformDataType.Vec3, points);
+            Rl.SetShaderValueV(v.Shader, v.PointColor, pointColors, ShaderUniformDataType.Vec3, points);
+            Rl.SetShaderValueV(v.Shader, v.PointRange, pointRanges, ShaderUniformDataType.Float, points);
+            Rl.SetShaderValueV(v.Shader, v.PointDirection, pointDirections, ShaderUniformDataType.Vec3, points);
+            Rl.SetShaderValueV(v.Shader, v.PointCone, pointCones, ShaderUniformDataType.Vec2, points);
         }
-        int fogMode = RenderSettings.fog ? (int)RenderSettings.fogMode : 0;
-        Rl.SetShaderValue(Shader, fogModeLoc, fogMode, ShaderUniformDataType.Int);
-        Set(fogColorLoc, Rgb(RenderSettings.fogColor));
-        Set(fogParamsLoc, new Vector3(RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
+        Rl.SetShaderValue(v.Shader, v.FogMode, fogMode, ShaderUniformDataType.Int);
+        Set(v.FogColor, Rgb(RenderSettings.fogColor));
+        Set(v.FogParams, new Vector3(RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
         SetEmission(Vector3.Zero);
     }
 
-    public void SetEmission(Vector3 emission) => Set(emissionLoc, emission);
+    public void SetEmission(Vector3 emission) => Set(current.Emission, emission);
 
     /// <summary>
     /// Colour and "_PropChecked", "_Invisible", "_Brightness", "_SnowPower" (the fade is in the alpha) for the next
@@ -188,11 +228,18 @@ public sealed class LitShader : IDisposable
     }
 
     /// <summary>Render targets store their rows bottom-up, unlike uploaded images; sampling them needs v flipped.</summary>
-    public void SetFlipV(bool flip) => Rl.SetShaderValue(Shader, flipLoc, flip ? 1 : 0, ShaderUniformDataType.Int);
+    public void SetFlipV(bool flip) => Rl.SetShaderValue(current.Shader, current.Flip, flip ? 1 : 0, ShaderUniformDataType.Int);
 
-    void Set(int location, Vector3 value) => Rl.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    void Set(int location, Vector3 value) => Rl.SetShaderValue(current.Shader, location, value, ShaderUniformDataType.Vec3);
 
     static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
-    public void Dispose() => Rl.UnloadShader(Shader);
+    public void Dispose()
+    {
+        for (int i = 0; i < variants.Length; i++)
+        {
+            if (variants[i] is { } v) Rl.UnloadShader(v.Shader);
+            variants[i] = null;
+        }
+    }
 }

@@ -58,6 +58,10 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     /// the first part while the rest is still being submitted (on by default; off to compare).</summary>
     public bool HandOverEarly { get; set; } = true;
 
+    /// <summary>Draw with the lit shader compiled for the scene's fog mode and use of point lights (on by default;
+    /// off draws every scene with the one shader that branches on them, to compare).</summary>
+    public bool LitVariants { get => lit.Specialised; set => lit.Specialised = value; }
+
     /// <summary>Raised after a frame is shown, which also reads the window's events (a new size among them).</summary>
     public event Action? FrameShown;
 
@@ -143,6 +147,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         Rlgl.SetMatrixModelView(RaylibSpace.ViewMatrix(camera.worldToCameraMatrix));
         var cameraPosition = camera.transform.position;
         lit.SetScene(cameraPosition, camera.cullingMask);
+        drawMaterial.Shader = lit.Shader;
         DrawRenderers(camera);
         HandOver();
         DrawOutlines(camera);
