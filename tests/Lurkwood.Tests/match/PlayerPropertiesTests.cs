@@ -29,8 +29,10 @@ public sealed class PlayerPropertiesTests
         Assert.Equal((1, -1, (byte)50, (byte)1), (PlayerProperties.GetLevel(me), PlayerProperties.GetUserId(me), PlayerProperties.GetCurrentWeaponProp(me), PlayerProperties.GetCurrentWeapon(me)));
         Assert.Equal("", PlayerProperties.GetPerks(me, Team.Spectator));
         me.SetCustomProperties(new Dictionary<string, object?> { [PlayerProperties.Keys.Level] = "x" });
-        // Another client wrote a value of the wrong type: it reads as the default.
+        // Another client wrote a value of the wrong type: it reads as the default, and the log says so.
+        using var log = new Lurkwood.Tests.Core.Support.LogCapture();
         Assert.Equal(1, PlayerProperties.GetLevel(me));
+        Assert.Contains(log.Messages, m => m.Type == LogType.Warning && m.Message.Contains("\"Level\" is String", StringComparison.Ordinal));
     }
 
     [Fact]

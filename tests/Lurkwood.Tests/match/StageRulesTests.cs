@@ -33,6 +33,23 @@ public sealed class StageRulesTests
     }
 
     [Fact]
+    public void Each_run_of_a_client_starts_its_masters_send_numbers_somewhere_new()
+    {
+        // A restarted master keeps its actor number in a rejoin; starting where the last run began would be a replay.
+        var clients = Enumerable.Range(0, 4).Select(_ => new Lurkwood.Realtime.RealtimeClient()).ToList();
+        try
+        {
+            var starts = clients.Select(c => MatchClientState.Of(c).MasterAuthoritySeq).ToList();
+            Assert.All(starts, s => Assert.True(s >= 1));
+            Assert.Equal(4, starts.Distinct().Count());
+        }
+        finally
+        {
+            foreach (var client in clients) client.Dispose();
+        }
+    }
+
+    [Fact]
     public void Records_parse_strictly()
     {
         var record = new StageParam(StageType.Hiding, 12.5, 30, null, 3, 7).ToHashtable();
