@@ -48,6 +48,33 @@ public sealed class RectTransformTests : UiFixture
         Approx.Equal(new Vector2(width / scale - 20, 50), bar.rect.size, 1e-2f);
     }
 
+    // An overlay canvas may hang under a moving object (the spectator's controls under its camera): it still covers
+    // the screen, upright and at its own scale, however that object is turned, moved or sized.
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(40f, 0f, 1f)]
+    [InlineData(-25f, 15f, 2f)]
+    public void An_overlay_canvas_under_a_turned_parent_still_covers_the_screen(float yaw, float pitch, float parentScale)
+    {
+        var holder = new GameObject("camera").transform;
+        holder.SetPositionAndRotation(new Vector3(3f, 1.5f, -7f), Quaternion.Euler(pitch, yaw, 0f));
+        holder.localScale = Vector3.One * parentScale;
+        canvas.transform.SetParent(holder, false);
+        var scaler = canvas.gameObject.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(1920, 1080);
+        scaler.matchWidthOrHeight = 1f;
+        // 120 × 120, bottom-left anchored, its centre 140 across and 690 up.
+        var button = Element("button", canvas.transform, Vector2.Zero, Vector2.Zero, new Vector2(120, 120), new Vector2(140, 690));
+        Frame();
+
+        const float scale = 720f / 1080f;
+        Same(Rect.MinMaxRect(80 * scale, 630 * scale, 200 * scale, 750 * scale), ScreenRect(button));
+        holder.rotation = Quaternion.Euler(pitch + 5f, yaw + 30f, 0f);
+        Frame();
+        Same(Rect.MinMaxRect(80 * scale, 630 * scale, 200 * scale, 750 * scale), ScreenRect(button));
+    }
+
     [Theory]
     [InlineData(ScreenMatchMode.Expand, 1280, 1080, 1280f / 1920f)]
     [InlineData(ScreenMatchMode.Shrink, 1280, 1080, 1f)]

@@ -97,9 +97,16 @@ public sealed class UISystem : IEngineSystem
         float scale = canvas.scaleFactor;
         var rt = canvas.rectTransform;
         var t = canvas.transform;
+        // The screen's frame, not the parent's: a canvas may hang under a moving object (a camera) and still stands
+        // upright over the screen at its own scale.
         var wanted = new Vector3(scale, scale, 1f);
+        if (t.parent is { } parent)
+        {
+            var carried = parent.lossyScale;
+            wanted = new Vector3(wanted.X / NonZero(carried.X), wanted.Y / NonZero(carried.Y), wanted.Z / NonZero(carried.Z));
+        }
         if (t.localScale != wanted) t.localScale = wanted;
-        if (t.localRotation != Quaternion.Identity) t.localRotation = Quaternion.Identity;
+        if (t.rotation != Quaternion.Identity) t.rotation = Quaternion.Identity;
         var center = new Vector3(Screen.width * 0.5f, Screen.height * 0.5f, 0f);
         if (t.position != center) t.position = center;
         rt.anchorMin = new Vector2(0.5f, 0.5f);
@@ -107,6 +114,8 @@ public sealed class UISystem : IEngineSystem
         rt.pivot = new Vector2(0.5f, 0.5f);
         rt.sizeDelta = new Vector2(Screen.width / scale, Screen.height / scale);
     }
+
+    static float NonZero(float v) => MathF.Abs(v) < 1e-6f ? 1f : v;
 
     void Collect()
     {
