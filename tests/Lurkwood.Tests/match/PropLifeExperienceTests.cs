@@ -108,6 +108,32 @@ public sealed class PropLifeExperienceTests : IDisposable
         Assert.Equal([(ExperienceActionType.Prop_SkinChange, 1), (ExperienceActionType.resurrect, 1)], prop.Game.Run(() => earned.ToList()));
     }
 
+    [Fact]
+    public void A_revived_prop_earns_its_first_shape_change_again_in_its_new_life()
+    {
+        var prop = arena.Join("prop", Team.Delta, "", new Vector3(0, 0.2f, 0));
+        arena.Settle(prop);
+        var earned = Watch(prop);
+        void Pickup(int id) => prop.Game.Run(() =>
+            kw_GameManager.OurPlayer!.PropController!.Pickup(EngineObject.FindObjectsOfType<Prop>().First(p => p.gameObject.name == $"prop {id}")));
+
+        Pickup(1);
+        Pickup(2);
+        var first = prop.Game.Run(() => kw_GameManager.OurPlayer!.GameObject!);
+        Assert.True(prop.Game.Run(() => kw_GameManager.Instance!.TryRespawn(Team.Delta)));
+        arena.Games.Run(() => prop.Game.Run(() => kw_GameManager.OurPlayer?.GameObject is { } body && body != first && body.GetComponent<PerksController>()?.Handler is not null),
+            "the new life is up");
+        // Its hooks come a frame after the spawn.
+        arena.Games.For(0.2f);
+        // Two shapes of three: at least one differs from the shape the new body came with.
+        Pickup(3);
+        Pickup(1);
+        arena.Games.For(0.2f);
+
+        Assert.Equal([(ExperienceActionType.Prop_SkinChange, 1), (ExperienceActionType.resurrect, 1), (ExperienceActionType.Prop_SkinChange, 1)],
+            prop.Game.Run(() => earned.ToList()));
+    }
+
     [Theory]
     [InlineData(new[] { PerkType.Regenerate, PerkType.Regenerate }, new[] { 0, 0 }, new[] { ExperienceActionType.Prop_Healed }, new[] { 1 })]
     [InlineData(new[] { PerkType.SphereGravity, PerkType.SphereGravity }, new[] { 0, 0 },
