@@ -91,18 +91,27 @@ public sealed class PropLifeExperienceTests : IDisposable
         Assert.Equal([(ExperienceActionType.Prop_Blind, 2)], prop.Game.Run(() => earned.ToList()));
     }
 
-    [Fact]
-    public void A_prop_revived_earns_the_revival_once_after_the_first_shape_change_of_its_life()
+    /// <summary>Changes the local prop's shape to the scene prop of that id.</summary>
+    static void Pickup(PerkArena.Player prop, int id) => prop.Game.Run(() =>
+        kw_GameManager.OurPlayer!.PropController!.Pickup(EngineObject.FindObjectsOfType<Prop>().First(p => p.gameObject.name == $"prop {id}")));
+
+    /// <summary>A prop changes shape twice and is revived: what it earned, watched from before, and its first body.</summary>
+    (PerkArena.Player Prop, List<(ExperienceActionType Type, int Count)> Earned, GameObject FirstBody) ReviveAfterTwoShapes()
     {
         var prop = arena.Join("prop", Team.Delta, "", new Vector3(0, 0.2f, 0));
         arena.Settle(prop);
         var earned = Watch(prop);
-        void Pickup(int id) => prop.Game.Run(() =>
-            kw_GameManager.OurPlayer!.PropController!.Pickup(EngineObject.FindObjectsOfType<Prop>().First(p => p.gameObject.name == $"prop {id}")));
-
-        Pickup(1);
-        Pickup(2);
+        Pickup(prop, 1);
+        Pickup(prop, 2);
+        var first = prop.Game.Run(() => kw_GameManager.OurPlayer!.GameObject!);
         Assert.True(prop.Game.Run(() => kw_GameManager.Instance!.TryRespawn(Team.Delta)));
+        return (prop, earned, first);
+    }
+
+    [Fact]
+    public void A_prop_revived_earns_the_revival_once_after_the_first_shape_change_of_its_life()
+    {
+        var (prop, earned, _) = ReviveAfterTwoShapes();
         arena.Games.For(0.3f);
 
         Assert.Equal([(ExperienceActionType.Prop_SkinChange, 1), (ExperienceActionType.resurrect, 1)], prop.Game.Run(() => earned.ToList()));
@@ -111,23 +120,14 @@ public sealed class PropLifeExperienceTests : IDisposable
     [Fact]
     public void A_revived_prop_earns_its_first_shape_change_again_in_its_new_life()
     {
-        var prop = arena.Join("prop", Team.Delta, "", new Vector3(0, 0.2f, 0));
-        arena.Settle(prop);
-        var earned = Watch(prop);
-        void Pickup(int id) => prop.Game.Run(() =>
-            kw_GameManager.OurPlayer!.PropController!.Pickup(EngineObject.FindObjectsOfType<Prop>().First(p => p.gameObject.name == $"prop {id}")));
-
-        Pickup(1);
-        Pickup(2);
-        var first = prop.Game.Run(() => kw_GameManager.OurPlayer!.GameObject!);
-        Assert.True(prop.Game.Run(() => kw_GameManager.Instance!.TryRespawn(Team.Delta)));
+        var (prop, earned, first) = ReviveAfterTwoShapes();
         arena.Games.Run(() => prop.Game.Run(() => kw_GameManager.OurPlayer?.GameObject is { } body && body != first && body.GetComponent<PerksController>()?.Handler is not null),
             "the new life is up");
         // Its hooks come a frame after the spawn.
         arena.Games.For(0.2f);
         // Two shapes of three: at least one differs from the shape the new body came with.
-        Pickup(3);
-        Pickup(1);
+        Pickup(prop, 3);
+        Pickup(prop, 1);
         arena.Games.For(0.2f);
 
         Assert.Equal([(ExperienceActionType.Prop_SkinChange, 1), (ExperienceActionType.resurrect, 1), (ExperienceActionType.Prop_SkinChange, 1)],
