@@ -11,7 +11,7 @@ public sealed partial class GameUI
 
     void BuildRoom(Transform t)
     {
-        var header = WindowTemplateKit.Node("RoomHeader", t, new Vector2(-760, 325), new Vector2(340, 56)).Rect();
+        var header = RectTransform.Create("RoomHeader", t, TopLeft, TopLeft, new Vector2(340, 56), new Vector2(200, -215));
         // A dark backing: the light lines were unreadable over snow and sky.
         header.gameObject.AddComponent<Image>().color = new Color(0.05f, 0.07f, 0.1f, 0.55f);
         RoomHeader = header.gameObject.AddComponent<RoomInfoUI>();
@@ -22,8 +22,11 @@ public sealed partial class GameUI
         RoomHeader._mapNameTxt = HeaderLine(header, "Map", -14f);
         RoomHeader._playersTxt.alignment = RoomHeader._mapNameTxt.alignment = TextAnchor.MiddleRight;
 
-        var show = MenuButton(t, "RoomInfo", "[J]  " + LocalizationService.Instance["roomlist_title_nameroom"], new Vector2(-760, 395), static () => { });
-        var display = RoomStateTemplate.Build(t, show, new Vector2(-480, 20), isLobby: false);
+        var show = MenuButton(t, "RoomInfo", "[J]  " + LocalizationService.Instance["roomlist_title_nameroom"], TopLeft, new Vector2(200, -145), static () => { });
+        var display = RoomStateTemplate.Build(t, show, Vector2.Zero, isLobby: false);
+        // The facts open beside their button on the left, however narrow the screen.
+        var panel = display.panel!.Rect();
+        (panel.anchorMin, panel.anchorMax, panel.anchoredPosition) = (new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(480, 20));
         RoomState = display;
     }
 

@@ -78,10 +78,10 @@ public sealed partial class GameUI : MonoBehaviour
         ui._final = Label(ui.FinalUI.transform, "Text", 56, Vector2.Zero, new Vector2(1180, 200));
         ui._final.fontStyle = FontStyle.Bold;
         ui.FinalUI.SetActive(false);
-        ui.SuicideButton = MenuButton(t, "Suicide", "[K]  " + LocalizationService.Instance["room_btn_suicide"], new Vector2(-760, -470), ui.Suicide);
-        ui.LeaveButton = MenuButton(t, "Leave", "[F10]  " + LocalizationService.Instance["room_btn_leave"], new Vector2(760, -470), () => ui.LeftRoom(true));
+        ui.SuicideButton = MenuButton(t, "Suicide", "[K]  " + LocalizationService.Instance["room_btn_suicide"], BottomLeft, new Vector2(200, 70), ui.Suicide);
+        ui.LeaveButton = MenuButton(t, "Leave", "[F10]  " + LocalizationService.Instance["room_btn_leave"], BottomRight, new Vector2(-200, 70), () => ui.LeftRoom(true));
         ui.Scoreboard = MatchScoreboard.Build(t);
-        ui.ScoreboardButton = MenuButton(t, "Players", "[Tab]  " + LocalizationService.Instance["room_btn_players"], new Vector2(-760, 480), ui.Scoreboard.Toggle);
+        ui.ScoreboardButton = MenuButton(t, "Players", "[Tab]  " + LocalizationService.Instance["room_btn_players"], TopLeft, new Vector2(200, -60), ui.Scoreboard.Toggle);
         return ui;
     }
 
@@ -99,9 +99,13 @@ public sealed partial class GameUI : MonoBehaviour
         return rect.gameObject;
     }
 
-    static Button MenuButton(Transform parent, string name, string label, Vector2 position, Action onClick)
+    // The interface scales with the screen's height, so a screen narrower than the wide reference has less room across:
+    // the buttons at the sides hold to their corner, as far in as on the reference screen.
+    static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), BottomLeft = Vector2.Zero, BottomRight = new(1f, 0f);
+
+    static Button MenuButton(Transform parent, string name, string label, Vector2 corner, Vector2 position, Action onClick)
     {
-        var rect = WindowTemplateKit.Node(name, parent, position, new Vector2(340, 80)).Rect();
+        var rect = RectTransform.Create(name, parent, corner, corner, new Vector2(340, 80), position);
         rect.gameObject.AddComponent<Image>().color = new Color(0.95f, 0.62f, 0.18f, 0.9f);
         var button = rect.gameObject.AddComponent<Button>();
         button.onClick.AddListener(() => onClick());

@@ -2,7 +2,7 @@ using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.MatchUI;
 
-/// <summary>The match screen's buttons on screens of a few sizes: none lies over another.</summary>
+/// <summary>The match screen's buttons on screens of a few sizes and shapes: all on screen, none over another.</summary>
 public sealed class MatchLayoutTests : IDisposable
 {
     readonly TestClient client = TestGame.Single();
@@ -12,15 +12,35 @@ public sealed class MatchLayoutTests : IDisposable
     // The panels' buttons and the interface's own, as the player sees them in each state.
     public enum View { Spectator, Hunter, Prop }
 
-    // Every view on a 16:9 screen at three sizes (the panels and the interface both scale with the height).
+    // Every view on 16:9 screens at three sizes and on the narrower 16:10 and 4:3 ones (the panels and the interface
+    // both scale with the height, so a narrower screen has less room across).
     public static IEnumerable<object[]> Screens =>
-        from size in new[] { (1280, 720), (1024, 576), (1920, 1080) }
+        from size in new[] { (1280, 720), (1024, 576), (1920, 1080), (1280, 800), (1024, 768), (800, 600) }
         from view in Enum.GetValues<View>()
         select new object[] { view, size.Item1, size.Item2 };
 
     [Theory]
     [MemberData(nameof(Screens))]
     public void No_button_of_the_match_screen_lies_over_another(View view, int width, int height)
+    {
+        var shown = Shown(view, width, height);
+        // The chat's lines are one list that animates its own rows; each is checked against every other button.
+        var overlaps = shown.SelectMany((a, i) => shown.Skip(i + 1).Where(b => a.Box.Overlaps(b.Box) && !(IsChatLine(a) && IsChatLine(b)))
+            .Select(b => a.Name + " lies over " + b.Name)).ToList();
+        Assert.True(overlaps.Count == 0, string.Join("; ", overlaps) + " — " + string.Join(", ", shown.Select(b => b.Name + b.Box)));
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_button_of_the_match_screen_lies_on_the_screen(View view, int width, int height)
+    {
+        var shown = Shown(view, width, height);
+        var off = shown.Where(b => b.Box.xMin < 0f || b.Box.yMin < 0f || b.Box.xMax > width || b.Box.yMax > height)
+            .Select(b => b.Name + b.Box).ToList();
+        Assert.True(off.Count == 0, "off the " + width + "×" + height + " screen: " + string.Join(", ", off));
+    }
+
+    List<(string Name, Rect Box)> Shown(View view, int width, int height)
     {
         var boxes = client.OnMain(() =>
         {
@@ -38,10 +58,7 @@ public sealed class MatchLayoutTests : IDisposable
         var shown = client.OnMain(() => Buttons(boxes.Item1).Concat(Buttons(boxes.Item2)).ToList());
         Assert.Contains(shown, b => b.Name == (view == View.Spectator ? "Previous" : "Jump"));
         Assert.Contains(shown, b => b.Name == "ChatTab");
-        // The chat's lines are one list that animates its own rows; each is checked against every other button.
-        var overlaps = shown.SelectMany((a, i) => shown.Skip(i + 1).Where(b => a.Box.Overlaps(b.Box) && !(IsChatLine(a) && IsChatLine(b)))
-            .Select(b => a.Name + " lies over " + b.Name)).ToList();
-        Assert.True(overlaps.Count == 0, string.Join("; ", overlaps) + " — " + string.Join(", ", shown.Select(b => b.Name + b.Box)));
+        return shown;
     }
 
     static bool IsChatLine((string Name, Rect Box) button) => button.Name.StartsWith("ChatLine", StringComparison.Ordinal);
