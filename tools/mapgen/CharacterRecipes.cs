@@ -47,22 +47,6 @@ static class CharacterRecipes
         yield return PropPlayer();
     }
 
-    // Ten bodies and their outlines are drawn every frame of a match, and their round parts are small: at 16 slices
-    // a helmet or a neck looks as round as at the shared primitives' 24, for about half the vertices.
-    const int RoundSlices = 16, RoundStacks = 8;
-    static readonly Mesh LowSphere = PrimitiveMeshes.Build(PrimitiveType.Sphere, RoundSlices, RoundStacks);
-    static readonly Mesh LowCylinder = PrimitiveMeshes.Build(PrimitiveType.Cylinder, RoundSlices, RoundStacks);
-
-    static ModelPart Low(ModelPart part) => part with
-    {
-        Mesh = part.Primitive switch
-        {
-            PrimitiveType.Sphere => LowSphere,
-            PrimitiveType.Cylinder => LowCylinder,
-            _ => throw new ArgumentException($"{part.Name} is not a round part", nameof(part)),
-        },
-    };
-
     static ModelPart Bone(string name, float x, float y, float z, params ModelPart[] children) =>
         new(name, null, new Vector3(x, y, z), Vector3.Zero, Vector3.One, Color.white, children);
 
@@ -92,7 +76,7 @@ static class CharacterRecipes
             Box("Base_mesh", 0, -0.05f, 0, 0.44f, 0.42f, 0.24f, look.Shirt),
             HitBox("Body_hitbox", 0, 0.16f, 0, 0.46f, 0.44f, 0.26f),
             Bone("Neck", 0, 0.37f, 0,
-                Low(Cyl("Neck_mesh", 0, 0, 0, 0.1f, 0.06f, look.Skin)),
+                LowDetail(Cyl("Neck_mesh", 0, 0, 0, 0.1f, 0.06f, look.Skin)),
                 Bone("Head", 0, 0.06f, 0, [.. headParts])),
             Arm("Left", -1, look),
             Arm("Right", 1, look),
@@ -152,7 +136,7 @@ static class CharacterRecipes
                 yield return Box("CapPeak", 0, 0.22f, 0.17f, 0.22f, 0.02f, 0.1f, c);
                 break;
             case "helmet":
-                yield return Low(Ball("Helmet", 0, 0.22f, 0, 0.3f, 0.2f, 0.3f, c));
+                yield return LowDetail(Ball("Helmet", 0, 0.22f, 0, 0.3f, 0.2f, 0.3f, c));
                 break;
             case "headband":
                 yield return Box("Headband", 0, 0.17f, 0, 0.26f, 0.04f, 0.26f, c);
@@ -161,14 +145,14 @@ static class CharacterRecipes
                 yield return Box("Glasses", 0, 0.11f, 0.125f, 0.2f, 0.05f, 0.02f, c);
                 break;
             case "hat":
-                yield return Low(Cyl("HatBrim", 0, 0.23f, 0, 0.42f, 0.02f, c));
-                yield return Low(Cyl("HatCrown", 0, 0.24f, 0, 0.24f, 0.14f, c));
+                yield return LowDetail(Cyl("HatBrim", 0, 0.23f, 0, 0.42f, 0.02f, c));
+                yield return LowDetail(Cyl("HatCrown", 0, 0.24f, 0, 0.24f, 0.14f, c));
                 break;
             case "hood":
                 yield return Box("Hood", 0, 0.02f, -0.02f, 0.28f, 0.28f, 0.26f, c);
                 break;
             case "crown":
-                yield return Low(Cyl("Crown", 0, 0.24f, 0, 0.22f, 0.08f, c));
+                yield return LowDetail(Cyl("Crown", 0, 0.24f, 0, 0.22f, 0.08f, c));
                 break;
         }
     }

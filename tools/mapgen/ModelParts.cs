@@ -21,6 +21,35 @@ static class ModelParts
     public static ModelPart Ball(string name, float x, float y, float z, float w, float h, float d, string color) =>
         new(name, PrimitiveType.Sphere, new Vector3(x, y, z), Vector3.Zero, new Vector3(w, h, d), Hex(color), []);
 
+    // Round parts are drawn every frame by the hundred (ten bodies and their outlines, a map's props): below half a
+    // metre across, 16 slices look as round as the shared primitives' 24 for about half the vertices.
+    const int LowSlices = 16, LowStacks = 8;
+    const float LowDetailBelow = 0.5f;
+    static readonly Mesh LowSphere = PrimitiveMeshes.Build(PrimitiveType.Sphere, LowSlices, LowStacks);
+    static readonly Mesh LowCylinder = PrimitiveMeshes.Build(PrimitiveType.Cylinder, LowSlices, LowStacks);
+
+    /// <summary>A sphere or cylinder part drawn with 16 slices.</summary>
+    public static ModelPart LowDetail(ModelPart part) => part with
+    {
+        Mesh = part.Primitive switch
+        {
+            PrimitiveType.Sphere => LowSphere,
+            PrimitiveType.Cylinder => LowCylinder,
+            _ => throw new ArgumentException($"{part.Name} is not a round part", nameof(part)),
+        },
+    };
+
+    /// <summary>The parts with every sphere and cylinder under half a metre across drawn with 16 slices.</summary>
+    public static ModelPart[] LowDetailWhereSmall(IEnumerable<ModelPart> parts) =>
+    [
+        .. parts.Select(p =>
+        {
+            var part = p.Children.Count > 0 ? p with { Children = LowDetailWhereSmall(p.Children) } : p;
+            bool round = part.Mesh is null && part.Primitive is PrimitiveType.Sphere or PrimitiveType.Cylinder;
+            return round && MathF.Max(part.Scale.X, part.Scale.Z) < LowDetailBelow ? LowDetail(part) : part;
+        }),
+    ];
+
     /// <summary>The box around the parts, in the model's frame.</summary>
     public static Bounds BoundsOf(IEnumerable<ModelPart> parts)
     {

@@ -5,7 +5,7 @@ namespace Lurkwood.MapGen;
 /// <summary>A catalogue prop: its parts (origin at the bottom centre), size class, health modifier, mass and themes.</summary>
 sealed record PropRecipe(string Name, int Rarity, float Health, float Mass, string[] Themes, ModelPart[] Parts)
 {
-    public ModelDefinition Model => new(Name, [.. Parts, ColliderAround(Parts)]);
+    public ModelDefinition Model => new(Name, [.. LowDetailWhereSmall(Parts), ColliderAround(Parts)]);
 
     public PropCatalogueEntry Entry => new() { Name = Name, Rarity = Rarity, HealthModifier = Health, Mass = Mass, Themes = [.. Themes] };
 }
