@@ -41,6 +41,11 @@ public sealed class HealZoneTests : IDisposable
         var usage = new List<(PerkType, int)>();
         var othersUsage = new List<(PerkType, int)>();
         foreach (var prop in props) prop.Game.Run(() => prop.HubOn(prop.Game)!.OnPerkUsage.Subscribe(u => (prop == healer ? usage : othersUsage).Add(u)));
+        var heals = new List<object?>();
+        healer.Game.Run(() => Metrica.Reported += (name, parameters) =>
+        {
+            if (name == "use_perk" && parameters.TryGetValue(nameof(PerkType.Healer), out var action)) heals.Add(action);
+        });
 
         Assert.True(healer.Use(PerkType.Healer));
         arena.Games.Run(() => mate.Game.Run(() => PHealer.AliveZones) == 1, "the mate's client makes the zone");
@@ -59,6 +64,8 @@ public sealed class HealZoneTests : IDisposable
         arena.Games.Run(() => healer.Game.Run(() => usage.Count) >= 2, "the healer's zone counts the heals it gives");
         Assert.All(healer.Game.Run(() => usage.ToList()), u => Assert.Equal((PerkType.Healer, 1), u));
         Assert.Empty(othersUsage);
+        // Its first heal of another prop is reported once.
+        Assert.Equal(["heal"], heals.Where(a => a is "heal"));
         Assert.Empty(refused);
     }
 }
