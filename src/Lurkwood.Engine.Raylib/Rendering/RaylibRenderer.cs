@@ -54,9 +54,12 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     /// </summary>
     public bool DeferPresent { get => presenter.Deferred; set => presenter.Deferred = value; }
 
-    /// <summary>Hand each camera's picture to the driver in parts as it is drawn, so a software rasteriser starts on
-    /// the first part while the rest is still being submitted (on by default; off to compare).</summary>
-    public bool HandOverEarly { get; set; } = true;
+    /// <summary>
+    /// Hand each camera's picture to the driver in parts as it is drawn, so a software rasteriser starts on the first
+    /// part while the rest is still being submitted. Off by default: it pays only while filling pixels takes longer
+    /// than submitting them, and every extra part costs the rasteriser's threads processor time.
+    /// </summary>
+    public bool HandOverEarly { get; set; }
 
     /// <summary>Draw with the lit shader compiled for the scene's fog mode and use of point lights (on by default;
     /// off draws every scene with the one shader that branches on them, to compare).</summary>
