@@ -1,4 +1,5 @@
 using Lurkwood.GameStages;
+using R3;
 using Lurkwood.Realtime;
 using Lurkwood.Tests.Match.Support;
 using static Lurkwood.GameStages.GameStageController;
@@ -48,6 +49,35 @@ public sealed class StageMachineTests
             Assert.InRange(cached.timeStart - lobby.timeStart, 0, 0.5);
             Assert.Equal(scope.Client.LocalPlayer!.ActorNumber, cached.epoch);
         });
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void A_lone_master_counts_the_lobby_down_into_spawn_only_when_alone_is_enough(int minPlayers, bool spawns)
+    {
+        using var scope = new MatchScope();
+        scope.GameCreatesRoom(MatchScope.RoomProperties(lobby: 2, spawn: 60, minPlayers: minPlayers));
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Lobby, "lobby");
+        var lobby = (LobbyGameStage)scope.Controller.GetStage(StageType.Lobby)!;
+        var waiting = string.Format(LocalizationService.Instance["game_lobby_waitplayer"], 1).ToUpperInvariant();
+        var shown = new List<string>();
+        using var watch = lobby.UIStatus.Subscribe(text =>
+        {
+            if (scope.Controller.CurrentStage == StageType.Lobby) shown.Add(text);
+        });
+        if (spawns)
+        {
+            scope.Run(() => scope.Controller.CurrentStage == StageType.Spawn, "a room of one starts alone");
+            Assert.DoesNotContain(waiting, shown);
+        }
+        else
+        {
+            scope.Run(() => lobby.UIStatus.Value == waiting, "the lobby asks for one more player");
+            scope.RunFor(500);
+            Assert.Equal(StageType.Lobby, scope.Controller.CurrentStage);
+        }
+        Assert.NotEmpty(shown);
     }
 
     [Fact]
