@@ -56,10 +56,10 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 
     /// <summary>
     /// Hand each camera's picture to the driver in parts as it is drawn, so a software rasteriser starts on the first
-    /// part while the rest is still being submitted. Off by default: it pays only while filling pixels takes longer
-    /// than submitting them, and every extra part costs the rasteriser's threads processor time.
+    /// part while the rest is still being submitted (on by default; off to compare). It costs the rasteriser's
+    /// threads some processor time, so it shortens the frame only where they have idle cores to run on.
     /// </summary>
-    public bool HandOverEarly { get; set; }
+    public bool HandOverEarly { get; set; } = true;
 
     /// <summary>Draw with the lit shader compiled for the scene's fog mode and use of point lights (on by default;
     /// off draws every scene with the one shader that branches on them, to compare).</summary>
