@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lurkwood.Engine.Raylib;
 
 namespace Lurkwood.Desktop;
 
@@ -34,12 +35,15 @@ public sealed record DesktopOptions
     public int? Rounds { get; init; }
     /// <summary>The effects demo's full-screen passes: post-exposure, vignette intensity, frost opacity.</summary>
     public (float Exposure, float Vignette, float Frost)? Post { get; init; }
+    /// <summary>The window's size in pixels at start; none opens it at the default size.</summary>
+    public (int Width, int Height)? Size { get; init; }
     public IReadOnlyList<string> Unknown { get; init; } = [];
 
     public const string Usage = """
         Usage: Lurkwood.Desktop [options]
           --frames N           quit after N frames
           --screenshot PATH    save the last frame as a PNG
+          --size WxH           open the window at W by H pixels (at least 640x360), e.g. 1024x768
           --profile NAME       play as another local profile (its own settings and saves)
           --backend URL        use the backend at URL instead of hosting one
           --relay HOST:PORT    use the relay at HOST:PORT instead of hosting one
@@ -174,6 +178,10 @@ public sealed record DesktopOptions
                         throw new ArgumentException($"--post needs three numbers E,V,F, not \"{post}\".");
                     options = options with { Post = (values[0], values[1], values[2]) };
                     break;
+                case "--size":
+                    var size = Value();
+                    options = options with { Size = ParseSize(size) ?? throw new ArgumentException($"--size needs WIDTHxHEIGHT of at least {RaylibWindow.MinWidth}x{RaylibWindow.MinHeight}, not \"{size}\".") };
+                    break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
                     break;
@@ -187,6 +195,18 @@ public sealed record DesktopOptions
             }
         }
         return options with { Unknown = unknown };
+    }
+
+    // Smaller than the window allows is an error here rather than silently enlarged.
+    static (int Width, int Height)? ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2) return null;
+        return int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= RaylibWindow.MinWidth and <= 16384 && h is >= RaylibWindow.MinHeight and <= 16384
+            ? (w, h)
+            : null;
     }
 
     static (string Host, int Port)? ParseEndpoint(string text)

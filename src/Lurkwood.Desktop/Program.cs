@@ -44,7 +44,9 @@ public static class Program
         services.TookOver += () => host.MainThreadContext.Post(static _ =>
             MessageSystem.AddLocalized("message_server_taken_over", MessageType.Warning, 6f), null);
         RaylibBackend backend;
-        try { backend = RaylibBackend.Start(host, new WindowSettings { Title = "Lurkwood" }); }
+        try { backend = RaylibBackend.Start(host, options.Size is var (w, h)
+            ? new WindowSettings { Title = "Lurkwood", Width = w, Height = h }
+            : new WindowSettings { Title = "Lurkwood" }); }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine(e.Message);

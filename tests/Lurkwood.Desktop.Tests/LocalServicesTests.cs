@@ -230,7 +230,7 @@ public sealed class LocalServicesTests : IDisposable
     }
 
     [Fact]
-    public void A_perk_list_and_a_round_count_are_kept_as_given()
+    public void Perks_rounds_a_chat_line_and_a_window_size_are_kept_as_given()
     {
         Assert.Equal("50:1|51:2", DesktopOptions.Parse(["--perks", "50:1|51:2"]).Perks);
         Assert.Null(DesktopOptions.Parse(["--play"]).Perks);
@@ -238,6 +238,9 @@ public sealed class LocalServicesTests : IDisposable
         Assert.Null(DesktopOptions.Parse(["--play"]).Rounds);
         Assert.Equal("hello props", DesktopOptions.Parse(["--say", "hello props"]).Say);
         Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(["--say", " "]));
+        Assert.Equal((1024, 768), DesktopOptions.Parse(["--size", "1024x768"]).Size);
+        Assert.Equal((640, 360), DesktopOptions.Parse(["--size=640X360"]).Size);
+        Assert.Null(DesktopOptions.Parse(["--play"]).Size);
     }
 
     [Theory]
@@ -252,6 +255,11 @@ public sealed class LocalServicesTests : IDisposable
     [InlineData("--perks", "50")]
     [InlineData("--rounds", "0")]
     [InlineData("--rounds", "one")]
+    [InlineData("--size", "1024")]
+    [InlineData("--size", "1024x")]
+    [InlineData("--size", "639x480")]
+    [InlineData("--size", "800x359")]
+    [InlineData("--size", "-800x600")]
     public void Bad_addresses_are_refused_with_a_message(string flag, string value) =>
         Assert.Contains(flag, Assert.Throws<ArgumentException>(() => DesktopOptions.Parse([flag, value])).Message);
 
