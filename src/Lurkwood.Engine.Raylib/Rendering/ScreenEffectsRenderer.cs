@@ -80,7 +80,6 @@ public sealed class ScreenEffectsRenderer : IDisposable
         """;
 
     LayerShader layers, composite, over;
-    int rectLoc, exposureLoc, overExposureLoc;
 
     /// <summary>Draw the passes at full scale in one fill that reads the picture under it, where the driver can
     /// (on by default; off draws the exposure add and the layers as two blended fills, to compare).</summary>
@@ -92,19 +91,10 @@ public sealed class ScreenEffectsRenderer : IDisposable
     public void DrawVolume(VolumeProfile profile, int x, int top, int w, int h, RlTexture white)
     {
         var l = Layers.Of(profile);
-        if (ReadPicture && CanReadPicture)
+        if (ReadPicture && over.Load(OverSource, "screen-over", quiet: true))
         {
             over.Set(l, w, h);
-            Rl.SetShaderValue(over.Shader, overExposureLoc, Quantize(l.Exposure), ShaderUniformDataType.Float);
-            Rl.BeginShaderMode(over.Shader);
-            // The shader writes every pixel of the rectangle whole.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            Rl.DrawTexturePro(white, new Rectangle(0, 0, white.Width, white.Height), new Rectangle(x, top, w, h),
-                Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-            Rl.EndShaderMode();
+            FillWhole(over.Shader, white, new Rectangle(0, 0, white.Width, white.Height), new Rectangle(x, top, w, h));
             return;
         }
         if (l.Exposure > 0f)
@@ -138,27 +128,8 @@ public sealed class ScreenEffectsRenderer : IDisposable
         }
     }
 
-    bool CanReadPicture
-    {
-        get
-        {
-            if (!over.Load(OverSource, "screen-over", quiet: true)) return false;
-            overExposureLoc = Rl.GetShaderLocation(over.Shader, "exposure");
-            return true;
-        }
-    }
-
     /// <summary>Whether <see cref="DrawComposited"/> can draw here (its shader compiled).</summary>
-    public bool CanComposite
-    {
-        get
-        {
-            if (!composite.Load(CompositeSource, "screen-composite")) return false;
-            rectLoc = Rl.GetShaderLocation(composite.Shader, "rect");
-            exposureLoc = Rl.GetShaderLocation(composite.Shader, "exposure");
-            return true;
-        }
-    }
+    public bool CanComposite => composite.Load(CompositeSource, "screen-composite");
 
     /// <summary>
     /// Draws the scene's target (<paramref name="source"/>: its area of <paramref name="scene"/>) over the whole
@@ -171,14 +142,17 @@ public sealed class ScreenEffectsRenderer : IDisposable
         int windowWidth = Rl.GetRenderWidth(), windowHeight = Rl.GetRenderHeight();
         var l = Layers.Of(profile);
         composite.Set(l, w, h);
-        Rl.SetShaderValue(composite.Shader, rectLoc, new Vector4(x, top, w, windowHeight), ShaderUniformDataType.Vec4);
-        Rl.SetShaderValue(composite.Shader, exposureLoc, Quantize(l.Exposure), ShaderUniformDataType.Float);
-        Rl.BeginShaderMode(composite.Shader);
-        // Every pixel is written whole, so there is nothing to blend with.
+        composite.SetRect(new Vector4(x, top, w, windowHeight));
+        FillWhole(composite.Shader, scene, source, new Rectangle(0, 0, windowWidth, windowHeight));
+    }
+
+    // The one-fill passes write every pixel they cover whole, so there is nothing to blend with.
+    static void FillWhole(RlShader shader, RlTexture texture, Rectangle source, Rectangle destination)
+    {
+        Rl.BeginShaderMode(shader);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Rl.DrawTexturePro(scene, source, new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f,
-            new RlColor(255, 255, 255, 255));
+        Rl.DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Rl.EndShaderMode();
@@ -257,10 +231,11 @@ public sealed class ScreenEffectsRenderer : IDisposable
         }
     }
 
-    // One of the layer shaders: compiled on first use, or marked failed once.
+    // One of the layer shaders: compiled on first use, or marked failed once. The exposure and the rectangle are
+    // only in the one-fill shaders; the driver ignores a location of -1.
     struct LayerShader
     {
-        int sizeLoc, darkenLoc, vignetteLoc, frostLoc, iceLoc;
+        int sizeLoc, darkenLoc, vignetteLoc, frostLoc, iceLoc, exposureLoc, rectLoc;
         bool loaded, failed;
 
         public RlShader Shader { get; private set; }
@@ -284,6 +259,8 @@ public sealed class ScreenEffectsRenderer : IDisposable
             vignetteLoc = Rl.GetShaderLocation(Shader, "vignette");
             frostLoc = Rl.GetShaderLocation(Shader, "frost");
             iceLoc = Rl.GetShaderLocation(Shader, "ice");
+            exposureLoc = Rl.GetShaderLocation(Shader, "exposure");
+            rectLoc = Rl.GetShaderLocation(Shader, "rect");
             return loaded = true;
         }
 
@@ -295,7 +272,11 @@ public sealed class ScreenEffectsRenderer : IDisposable
             Rl.SetShaderValue(Shader, frostLoc, new Vector4(l.Frosted ? Quantize(l.FrostOpacity) : 0f, Depth(w, h, l.FrostDepth),
                 Quantize(0.18f * l.FrostOpacity), 0f), ShaderUniformDataType.Vec4);
             Rl.SetShaderValue(Shader, iceLoc, new Vector4(l.Ice.R / 255f, l.Ice.G / 255f, l.Ice.B / 255f, 1f), ShaderUniformDataType.Vec4);
+            if (exposureLoc >= 0) Rl.SetShaderValue(Shader, exposureLoc, Quantize(l.Exposure), ShaderUniformDataType.Float);
         }
+
+        // The window's area the passes cover (x, top, width) and the window's height, for a shader that works per pixel.
+        public readonly void SetRect(Vector4 rect) => Rl.SetShaderValue(Shader, rectLoc, rect, ShaderUniformDataType.Vec4);
 
         public void Dispose()
         {
