@@ -27,7 +27,8 @@ public sealed partial class kw_PlayerDamageManager
 
 public sealed partial class kw_PlayerDamageManager
 {
-    int healthSaved;
+    // Kept as a fraction: heals below one unit add up over calls instead of being dropped.
+    float healthSaved;
 
     /// <summary>Within 1 % of full health.</summary>
     public bool IsMaxHp => Math.Abs(DamageManager.FullHealth - HealthPercent) <= 100;
@@ -47,7 +48,7 @@ public sealed partial class kw_PlayerDamageManager
         var saved = start + regenValue;
         if (saved - HealthPercent < 1)
         {
-            healthSaved = (int)saved;
+            healthSaved = saved;
             return true;
         }
         if (photonView is { } view)
