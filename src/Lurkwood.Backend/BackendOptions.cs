@@ -57,6 +57,12 @@ public sealed class BackendOptions
     /// <summary>Burst size of the identity bucket.</summary>
     public int IdentityBurst { get; set; } = 20;
 
+    /// <summary>Wrong recovery codes allowed per address and per signed-in caller within <see cref="RecoveryGuessWindow"/>; 0 disables the limit.</summary>
+    public int RecoveryGuesses { get; set; } = 10;
+
+    /// <summary>Window over which wrong recovery codes are counted.</summary>
+    public TimeSpan RecoveryGuessWindow { get; set; } = TimeSpan.FromMinutes(10);
+
     /// <summary>Largest request body accepted, in bytes (client logs included).</summary>
     public long MaxBodyBytes { get; set; } = 512 * 1024;
 

@@ -104,6 +104,48 @@ public sealed class AccountTests : IAsyncLifetime
         Assert.True((await _b.Get("/user/my", p with { Token = restored.Result.GetProperty("token").GetString()! })).Ok);
     }
 
+    [Fact]
+    public async Task Wrong_recovery_codes_from_one_address_are_refused_after_a_few_while_another_address_restores()
+    {
+        var owner = await _b.Register("Owner");
+        var code = (await _b.Get("/user/recovery/generate", owner)).Result.GetProperty("code").GetString()!;
+        // The guesser spreads its tries over fresh guest accounts, so only the address ties them together.
+        var answers = new List<Answer>();
+        for (var i = 0; i < 30; i++)
+            answers.Add(await _b.Post("/user/recovery/restore", await _b.Register("Guesser" + i), ("recoveryCode", $"ZZZZ-{i:D4}")));
+        Assert.All(answers.Take(10), a => Assert.Equal(("error", "6"), (a.Status, a.Message)));
+        Assert.All(answers.Skip(10), a => Assert.Equal((429, "error", "429"), (a.HttpStatus, a.Status, a.Message)));
+        // Even the right code is refused to that address until its wrong guesses leave the window.
+        Assert.Equal("429", (await _b.Post("/user/recovery/restore", await _b.Register("Late"), ("recoveryCode", code))).Message);
+
+        using var elsewhere = _b.From("127.0.0.2");
+        var restored = await _b.Send("/user/recovery/restore", fields: new() { ["recoveryCode"] = code }, as_: await _b.Register("Device"), via: elsewhere);
+        Assert.True(restored.Ok, restored.Body);
+        Assert.Equal(owner.Uid, restored.Result.GetProperty("uid").GetInt32());
+    }
+
+    [Fact]
+    public async Task Wrong_recovery_codes_of_one_caller_are_refused_after_a_few_from_any_address()
+    {
+        var guesser = await _b.Register("Guesser");
+        for (var i = 0; i < 10; i++) Assert.Equal("6", (await _b.Post("/user/recovery/restore", guesser, ("recoveryCode", $"ZZZZ-{i:D4}"))).Message);
+        using var elsewhere = _b.From("127.0.0.3");
+        var refused = await _b.Send("/user/recovery/restore", fields: new() { ["recoveryCode"] = "ZZZZ-9999" }, as_: guesser, via: elsewhere);
+        Assert.Equal((429, "429"), (refused.HttpStatus, refused.Message));
+    }
+
+    [Fact]
+    public async Task Wrong_recovery_codes_leave_the_count_after_the_window()
+    {
+        var clock = new ManualClock(DateTimeOffset.UtcNow);
+        await _b.RestartAsync(o => o.Time = clock);
+        var guesser = await _b.Register("Guesser");
+        for (var i = 0; i < 10; i++) await _b.Post("/user/recovery/restore", guesser, ("recoveryCode", $"ZZZZ-{i:D4}"));
+        Assert.Equal("429", (await _b.Post("/user/recovery/restore", guesser, ("recoveryCode", "ZZZZ-0010"))).Message);
+        clock.Advance(TimeSpan.FromMinutes(10));
+        Assert.Equal("6", (await _b.Post("/user/recovery/restore", guesser, ("recoveryCode", "ZZZZ-0011"))).Message);
+    }
+
     [Theory]
     [InlineData("K7QM-2XPA-9HTD", "K7QM-2XPA-9HTD")]
     [InlineData("K7QM-2XPA-9HTD", " k7qm2xpa9htd ")]

@@ -37,7 +37,7 @@ public sealed class BackendFixture : IAsyncDisposable
     }
 
     /// <summary>Sends a request the way the game's client does: fields as a form for POST, as a query for GET, none as a GET.</summary>
-    public async Task<Answer> Send(string path, string method = "POST", Dictionary<string, string>? fields = null, Player? as_ = null)
+    public async Task<Answer> Send(string path, string method = "POST", Dictionary<string, string>? fields = null, Player? as_ = null, HttpClient? via = null)
     {
         if (path == "/event/gameend" && as_ != null && fields != null && !fields.ContainsKey("room")) fields = await AsReportedRound(fields, as_);
         HttpRequestMessage req;
@@ -51,7 +51,7 @@ public sealed class BackendFixture : IAsyncDisposable
         }
         req.Headers.Add("os", "a");
         req.Headers.Add("ver", "0.1.0");
-        using var res = await Http.SendAsync(req);
+        using var res = await (via ?? Http).SendAsync(req);
         var body = await res.Content.ReadAsStringAsync();
         return new Answer((int)res.StatusCode, body, JsonDocument.Parse(body).RootElement.Clone());
     }
@@ -78,6 +78,26 @@ public sealed class BackendFixture : IAsyncDisposable
 
     public Task<Answer> Post(string path, Player? as_, params (string Key, string Value)[] fields) =>
         Send(path, "POST", fields.ToDictionary(f => f.Key, f => f.Value), as_);
+
+    /// <summary>A client whose requests come from another loopback address, as another machine's would.</summary>
+    public HttpClient From(string localAddress) => new(new SocketsHttpHandler
+    {
+        ConnectCallback = async (ctx, ct) =>
+        {
+            var socket = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+            try
+            {
+                socket.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Parse(localAddress), 0));
+                await socket.ConnectAsync(ctx.DnsEndPoint, ct);
+                return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
+            }
+            catch
+            {
+                socket.Dispose();
+                throw;
+            }
+        },
+    }) { BaseAddress = Host.Address, Timeout = TimeSpan.FromSeconds(30) };
 
     public Task<Answer> Get(string path, Player? as_, params (string Key, string Value)[] fields) =>
         Send(path, "GET", fields.ToDictionary(f => f.Key, f => f.Value), as_);

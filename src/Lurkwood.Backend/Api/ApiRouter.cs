@@ -57,7 +57,7 @@ public sealed class ApiRouter(IEndpointRouteBuilder routes, BackendApp app, ILog
         }
         catch (ApiException e)
         {
-            status = e.Code is ApiErrorCode.Authorization ? 401 : e.Code is ApiErrorCode.UserBanned ? 403 : 200;
+            status = e.Code switch { ApiErrorCode.Authorization => 401, ApiErrorCode.UserBanned => 403, ApiErrorCode.TooManyRequests => 429, _ => 200 };
             var reply = Reply.Error(e.Code, e.RawData);
             if (call != null && call.Fields.TryGetValue("reqhash", out var hash) && hash.Length is > 0 and <= 128) reply.RequestHash = hash;
             body = new ReplyBody(reply.ToJson());

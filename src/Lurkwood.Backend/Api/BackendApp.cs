@@ -21,6 +21,7 @@ public sealed class BackendApp
         RecoveryKey = KeyOf(options.RecoveryKey, options.RecoveryKeyPath, "recovery-codes.key");
         Configs = new ConfigJson(content, Clock.Epoch);
         Limits = new RequestLimits(options);
+        RecoveryGuesses = new GuessLimit(options.RecoveryGuesses, options.RecoveryGuessWindow, options.Time);
         Rounds = new Relay.RelayRoundBook(this);
     }
 
@@ -33,6 +34,9 @@ public sealed class BackendApp
     public IdTokenSigner Signer { get; }
     public ConfigJson Configs { get; }
     public RequestLimits Limits { get; }
+
+    /// <summary>Wrong recovery codes per address and per caller, so codes cannot be guessed at request speed.</summary>
+    public GuessLimit RecoveryGuesses { get; }
     public Relay.RelayRoundBook Rounds { get; }
 
     /// <summary>Key of the recovery codes' stored hashes, so a copy of the database alone cannot be searched for codes.</summary>

@@ -38,9 +38,23 @@ static class RecoveryRoutes
     static Task<Reply> Restore(ApiCall c)
     {
         var code = Normalise(c.Required("recoveryCode", 64));
+        var guesses = c.App.RecoveryGuesses;
+        string address = "ip:" + c.RemoteAddress, caller = "uid:" + c.Uid;
+        void Allow()
+        {
+            if (!guesses.Allows(address) || !guesses.Allows(caller)) throw new ApiException(ApiErrorCode.TooManyRequests);
+        }
+        Allow();
         return c.App.Store.WriteAsync(s =>
         {
-            var owner = FindOwner(s, c.App, code) ?? throw new ApiException(ApiErrorCode.UserNotFound);
+            // Again on the one writer, so guesses sent side by side cannot all pass the first check.
+            Allow();
+            if (FindOwner(s, c.App, code) is not { } owner)
+            {
+                guesses.NoteWrong(address);
+                guesses.NoteWrong(caller);
+                throw new ApiException(ApiErrorCode.UserNotFound);
+            }
             if (s.GetBan(owner) is { } ban && ban.IsActive(c.App.Clock.Now)) throw new ApiException(ApiErrorCode.UserBanned, BackendApp.BanData(ban));
             var token = c.App.IssueToken(s, owner);
             var state = s.LoadState(owner) ?? c.App.NewState();
