@@ -27,6 +27,17 @@ public sealed class EaseTests
     [InlineData(Ease.OutBounce, 0.5f, 0.765625f)]
     [InlineData(Ease.InBounce, 0.5f, 0.234375f)]
     [InlineData(Ease.OutElastic, 0.1f, 1.25f)]
+    [InlineData(Ease.InOutCubic, 0.25f, 0.0625f)]
+    [InlineData(Ease.InOutCubic, 0.75f, 0.9375f)]
+    [InlineData(Ease.InOutQuint, 0.25f, 0.015625f)]
+    [InlineData(Ease.InOutQuint, 0.75f, 0.984375f)]
+    [InlineData(Ease.OutQuart, 0.5f, 0.9375f)]
+    [InlineData(Ease.InQuint, 0.5f, 0.03125f)]
+    [InlineData(Ease.InElastic, 0.5f, -0.015625f)]    // -(1/32)·sin(π/6)
+    [InlineData(Ease.InOutElastic, 0.25f, 0.0119694f)] // (1/32)·sin(130°)/2
+    [InlineData(Ease.InOutElastic, 0.75f, 0.9880306f)]
+    [InlineData(Ease.InOutBack, 0.25f, -0.0996818f)]  // overshoot 1.70158·1.525
+    [InlineData(Ease.InOutBack, 0.75f, 1.0996818f)]
     public void Eases_hit_their_key_points(Ease ease, float t, float expected)
         => Approx.Equal(expected, EaseFunctions.Evaluate(ease, t), 1e-4f);
 

@@ -29,6 +29,8 @@ public sealed class BoundsTests
         Assert.Equal("ab", PlayerText.Cut("ab\U0001F600", 3));
         Assert.Equal("ab\U0001F600", PlayerText.Cut("ab\U0001F600c", 4));
         Assert.Equal("short", PlayerText.Cut("short", 32));
+        Assert.Equal("", PlayerText.Cut("\U0001F600", 1));
+        Assert.Equal("", PlayerText.Cut("\U0001F600", 0));
     }
 
     [Fact]

@@ -64,6 +64,30 @@ public class RoomFlowTests : HostedRelayTests
         Assert.Equal(2, c.Client.CurrentRoom!.PlayerCount);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_master_that_goes_inactive_hands_the_role_to_the_lowest_active_actor(bool linkDropped)
+    {
+        // With a time-to-live the old master stays in the room as an inactive player; it must not be chosen again.
+        var options = new RoomOptions { MaxPlayers = 4, PlayerTtl = 60_000, EmptyRoomTtl = 60_000 };
+        var a = Host.InRoom("a", "I", options);
+        var b = Host.InRoom("b", "I", options);
+        var c = Host.InRoom("c", "I", options);
+        Host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 3, "all in");
+
+        if (linkDropped)
+            a.Client.Disconnect();
+        else
+            Assert.True(a.Client.LeaveRoom(becomeInactive: true));
+        Host.PumpUntil(() => b.MasterSwitches.Count == 1 && c.MasterSwitches.Count == 1, "master switch seen");
+
+        Assert.Equal(2, b.MasterSwitches[0].ActorNumber);
+        Assert.Equal(2, c.MasterSwitches[0].ActorNumber);
+        Assert.True(b.Client.IsMasterClient);
+        Assert.False(c.Client.IsMasterClient);
+    }
+
     [Fact]
     public void Master_can_hand_over_explicitly_but_others_cannot_take_it_from_an_active_master()
     {

@@ -44,4 +44,18 @@ public sealed class BotPathfinderTests
         Assert.Null(route);
         Assert.InRange(looked, 1, 200 * 8 + 8);
     }
+
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(9, false)]
+    public void The_cell_budget_counts_every_expanded_cell_up_to_the_goal(int maxCells, bool found)
+    {
+        // A one-cell corridor of ten cells: reaching its far end expands exactly ten.
+        static float? Corridor(Vector3 p) => MathF.Abs(p.Z) < 0.01f && p.X is > -0.01f and < 9.01f ? 0f : null;
+
+        var route = BotPathfinder.Find(Vector3.Zero, new Vector3(9, 0, 0), 0.1f, Corridor, cell: 1f, maxCells: maxCells);
+
+        Assert.Equal(found, route is not null);
+        if (found) Assert.Equal(10, route!.Count);
+    }
 }
