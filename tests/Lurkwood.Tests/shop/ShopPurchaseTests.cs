@@ -128,6 +128,24 @@ public sealed class ShopPurchaseTests : IDisposable
     }
 
     [Fact]
+    public void A_bought_skin_stays_in_the_shop_without_a_reward_window_or_a_new_mark()
+    {
+        bed.OnMain(() => Shop.OnBuy(Skin(1)));
+        bed.Frames(10);
+        bed.OnMain(() => Question.confirmButton!.onClick.Invoke());
+        bed.Until(() => bed.OnMain(() => Shop.SavedProducts.Count == 0), "the answer arrives");
+        bed.Frames(200);
+        Assert.Equal(PWType.Shop, bed.Current);
+        bed.OnMain(() =>
+        {
+            Assert.True(Skin(1).Product.Unlocked);
+            Assert.True(PlayerInfo.Instance!.Unlocks.HasSkin(1));
+            Assert.False(ShopManager.Instance.NotifierController.IsNew(ProductType.Skin, 1));
+            Assert.False(Skin(1).Notified);
+        });
+    }
+
+    [Fact]
     public void Cancelling_the_question_returns_to_the_buy_button_and_sends_nothing()
     {
         var reports = new List<string>();

@@ -147,8 +147,10 @@ public sealed partial class ApiManager
                 default:
                     continue;
             }
+            // An item bought in the shop is in front of the player already: no new mark for it.
+            if (q == Request.unlockShopItem) continue;
             ShopManager.Instance.NotifierController.AddNewNotify(type, item.id);
-            if (q != Request.unlockShopItem) Metrica.ShopStatistic(Metrica.ShopEvent.UnlockedByAward, type, item.id, place);
+            Metrica.ShopStatistic(Metrica.ShopEvent.UnlockedByAward, type, item.id, place);
         }
         ShopManager.Instance.UpdateShopData();
     }

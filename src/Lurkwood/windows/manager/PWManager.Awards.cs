@@ -10,14 +10,15 @@ public sealed partial class PWManager
             () => WindowsCache.AchievementRewardWindow);
 
     /// <summary>
-    /// Shows the award window after backend answers that carried awards: box awards only fill it, others fill it
-    /// and open it after twice the window animation time (as set when subscribing).
+    /// Shows the award window after backend answers that carried awards: box awards only fill it, purchases leave it
+    /// alone, others fill it and open it after twice the window animation time (as set when subscribing).
     /// </summary>
     public IDisposable SubscribeAwards<TReward>(Observable<AwardNotice<TReward>> awards, Func<IAwardWindow<TReward>?> awardWindow)
     {
         var delay = TimeSpan.FromSeconds(2 * Settings.durationShowHide);
         var withRewards = awards.Where(a => a.Rewards is { Count: > 0 });
-        var shown = withRewards.Where(a => a.RequestKind != AwardNotice<TReward>.ConsumeBox)
+        // A bought item is shown by the shop itself.
+        var shown = withRewards.Where(a => a.RequestKind is not (AwardNotice<TReward>.ConsumeBox or AwardNotice<TReward>.UnlockShopItem))
             .Delay(delay, EngineProviders.UnscaledTime)
             .Subscribe(a =>
             {
