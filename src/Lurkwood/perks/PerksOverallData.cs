@@ -78,6 +78,17 @@ public static class PerksOverallData
     /// <summary>The value of a parameter, 0 when it is not configured.</summary>
     public static float GetParam(PerkModel model, PerkParamId paramId) => GetParamsModel(model, paramId)?.p ?? 0f;
 
+    /// <summary>
+    /// The level whose values the shop shows for a perk at <paramref name="level"/>: that level when configured,
+    /// else the lowest configured one above it (a perk not yet unlocked shows what unlocking gives).
+    /// </summary>
+    public static int ShownLevel(PerkType type, int level)
+    {
+        if (!Data.Params.TryGetValue(type, out var levels) || levels.ContainsKey(level)) return level;
+        var above = levels.Keys.Where(l => l > level).DefaultIfEmpty(level).Min();
+        return above;
+    }
+
     /// <summary>Cooldown in whole seconds; <see cref="DefaultRollback"/> when not configured.</summary>
     public static int GetRollbackTime(PerkModel model) =>
         Data.Cooldowns.TryGetValue(model.PerkType, out var levels) && levels.TryGetValue(model.Level, out var seconds)

@@ -135,6 +135,26 @@ public sealed class ShopPopupTests : IDisposable
     }
 
     [Fact]
+    public void Every_perk_of_the_catalogue_shows_its_description_and_its_values_in_its_popup()
+    {
+        var perks = bed.OnMain(() => ShopManager.Instance.DataModels.Where(m => m.ProductType == ProductType.Perks).ToArray());
+        Assert.NotEmpty(perks);
+        foreach (var perk in perks)
+        {
+            bed.OnMain(() => Item.Open(perk));
+            bed.Frames(2);
+            bed.OnMain(() =>
+            {
+                var shown = Item.GetComponentsInChildren<Text>(false).Where(t => t.gameObject.activeInHierarchy).Select(t => t.text).ToList();
+                Assert.DoesNotContain(shown, t => t.Contains("[ERROR KEY", StringComparison.Ordinal));
+                Assert.False(string.IsNullOrWhiteSpace(Item.mainInfo.description!.text), perk.titleKey + " has a description");
+                // A perk not unlocked yet shows what unlocking it gives, not dashes.
+                Assert.Contains(Item.mainInfo.Lines, l => l.Value is { } v && v != Lurkwood.PerksSystem.PerkRows.Missing);
+            });
+        }
+    }
+
+    [Fact]
     public void The_box_popup_sums_item_kinds_into_one_row_and_leads_to_the_offers_without_a_box()
     {
         var box = bed.OnMain(() => Array.Find(ShopManager.Instance.DataModels,

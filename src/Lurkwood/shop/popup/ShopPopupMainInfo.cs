@@ -77,7 +77,8 @@ public sealed class ShopPopupMainInfo
         var config = StaticConfigsInfo.Instance?.ShopPerksConfig.FirstOrDefault(p => p.id == model.Id);
         if (config is null) return;
         var level = PlayerInfo.Instance?.Unlocks.Perks.FirstOrDefault(p => p.id == model.Id)?.c ?? 0;
-        using var perk = PerksControllerExtension.GetPerk(null, new PerkModel((PerkType)config.id, (byte)level));
+        var type = (PerkType)config.id;
+        using var perk = PerksControllerExtension.GetPerk(null, new PerkModel(type, (byte)PerksOverallData.ShownLevel(type, level)));
         if (perk is null) return;
         characteristicsList.AddRange(perk.GetCharacteristics());
     }
