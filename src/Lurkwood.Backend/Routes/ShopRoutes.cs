@@ -10,6 +10,10 @@ static class ShopRoutes
     const string Revival = "10";
     const string LootBox = "20";
 
+    /// <summary>The form field that names the product of a shop unlock, with the item it opens.</summary>
+    public static readonly (int Kind, int ItemType, string Field)[] UnlockFields =
+        [(AwardKind.ItemSkin, 0, "skinId"), (AwardKind.ItemWeapon, 1, "weaponId"), (AwardKind.ItemTease, 2, "bonusId")];
+
     public static void Map(ApiRouter r)
     {
         r.MapAsync("/unlock/shopitem", true, Unlock);
@@ -22,30 +26,30 @@ static class ShopRoutes
 
     static Task<string> Unlock(ApiCall c)
     {
-        (int kind, int itemType, string field)? pick = null;
-        foreach (var option in new[] { (AwardKind.ItemSkin, 0, "skinId"), (AwardKind.ItemWeapon, 1, "weaponId"), (AwardKind.ItemTease, 2, "bonusId") })
-            if (c.Fields.ContainsKey(option.Item3)) pick = option;
+        (int Kind, int ItemType, string Field)? pick = null;
+        foreach (var option in UnlockFields)
+            if (c.Fields.ContainsKey(option.Field)) pick = option;
         if (pick is not { } p) throw new ApiException(ApiErrorCode.NoNeededParameters);
-        var id = c.RequiredInt(p.field);
+        var id = c.RequiredInt(p.Field);
         var erd = id.ToString();
         return c.App.Mutate(c, m =>
         {
-            var entry = c.App.Content.FindShopEntry(p.kind, id);
+            var entry = c.App.Content.FindShopEntry(p.Kind, id);
             if (entry == null || entry.Hiding > 0) throw new ApiException(ApiErrorCode.NoNeededParameters, erd);
-            var owned = p.kind switch
+            var owned = p.Kind switch
             {
                 AwardKind.ItemSkin => m.State.Skins,
                 AwardKind.ItemWeapon => m.State.Weapons,
                 _ => m.State.Teases,
             };
-            if (owned.Contains(id) || (p.kind == AwardKind.ItemWeapon && id == ProfileJson.DefaultHunterWeapon))
+            if (owned.Contains(id) || (p.Kind == AwardKind.ItemWeapon && id == ProfileJson.DefaultHunterWeapon))
                 throw new ApiException(ApiErrorCode.ItemAlreadyOpen, erd);
             var price = Math.Max(0, entry.C);
             if (m.State.Money < price) throw new ApiException(ApiErrorCode.NotEnoughMoney, erd);
             m.State.Spend(price);
-            if (p.kind == AwardKind.ItemWeapon) owned.Add(id);
+            if (p.Kind == AwardKind.ItemWeapon) owned.Add(id);
             else AwardGranter.AddSorted(owned, id);
-            m.Awards.Items.Add((p.itemType, id));
+            m.Awards.Items.Add((p.ItemType, id));
             var reply = Reply.Text(erd);
             reply.AmountMoney = m.State.Money;
             return reply;
