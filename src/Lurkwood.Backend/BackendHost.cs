@@ -56,6 +56,9 @@ public sealed class BackendHost : IAsyncDisposable
 
     internal BackendApp App { get; }
 
+    /// <summary>The key callers of the internal endpoints send in "x-internal-key" (set, or generated beside the database).</summary>
+    public string InternalKey => App.InternalKey;
+
     public static async Task<BackendHost> StartAsync(BackendOptions options, CancellationToken cancel = default)
     {
         var content = GameContent.Load(options.ContentPath);

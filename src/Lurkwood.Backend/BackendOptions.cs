@@ -30,8 +30,11 @@ public sealed class BackendOptions
     /// <summary>File of the generated recovery key (owner-only); defaults to "recovery-codes.key" beside the database.</summary>
     public string? RecoveryKeyPath { get; set; }
 
-    /// <summary>Key the relay sends to the internal endpoints. Empty: internal endpoints accept loopback callers only.</summary>
+    /// <summary>Key the relay sends to the internal endpoints. Empty: a random key is made once and kept in <see cref="InternalKeyPath"/>.</summary>
     public string InternalKey { get; set; } = "";
+
+    /// <summary>File of the generated internal key (owner-only, hex text); defaults to "internal.key" beside the database.</summary>
+    public string? InternalKeyPath { get; set; }
 
     /// <summary>How long a round end waits for the relay's report of its round before it is answered unpaid.</summary>
     public TimeSpan RoundReportWait { get; set; } = TimeSpan.FromSeconds(2);

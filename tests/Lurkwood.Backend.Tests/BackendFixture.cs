@@ -49,6 +49,8 @@ public sealed class BackendFixture : IAsyncDisposable
             req.Headers.Add("uid", as_.Uid.ToString());
             req.Headers.Authorization = new AuthenticationHeaderValue("Bearer", as_.Token);
         }
+        // As the relay and administrators do; a test of a refusal sends its own request.
+        if (path.StartsWith("/internal/", StringComparison.Ordinal)) req.Headers.Add("x-internal-key", Host.InternalKey);
         req.Headers.Add("os", "a");
         req.Headers.Add("ver", "0.1.0");
         using var res = await (via ?? Http).SendAsync(req);

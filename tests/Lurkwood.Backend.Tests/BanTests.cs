@@ -65,11 +65,45 @@ public sealed class BanTests : IAsyncLifetime
         Assert.Equal((false, "INVALID_TOKEN"), (decision.Allowed, decision.Refusal));
     }
 
+    [Theory]
+    [InlineData("/internal/ban")]
+    [InlineData("/internal/unban")]
+    [InlineData("/internal/relay/round")]
+    [InlineData("/internal/relay/auth")]
+    public async Task Internal_endpoints_refuse_a_loopback_caller_without_the_generated_key(string path)
+    {
+        var fields = new Dictionary<string, string>
+        {
+            ["uid"] = _p.Uid.ToString(), ["reason"] = "forged", ["room"] = "r", ["report"] = "x", ["winner"] = "1", ["players"] = $"{_p.Uid}:1:90",
+        };
+        async Task<Answer> Send(string? key)
+        {
+            using var req = new HttpRequestMessage(HttpMethod.Post, path) { Content = new FormUrlEncodedContent(fields) };
+            if (key != null) req.Headers.Add("x-internal-key", key);
+            using var res = await _b.Http.SendAsync(req);
+            var body = await res.Content.ReadAsStringAsync();
+            return new Answer((int)res.StatusCode, body, System.Text.Json.JsonDocument.Parse(body).RootElement.Clone());
+        }
+
+        Assert.Equal((401, "5"), ((await Send(null)).HttpStatus, (await Send(null)).Message));
+        Assert.Equal("5", (await Send("")).Message);
+        Assert.True(_b.Host.RelayAuthenticator.Check(_p.Uid.ToString(), _p.Token).Allowed);
+        // No key was set: one was made beside the database, readable by the owner only, and kept over a restart.
+        var file = Path.Combine(_b.Folder, "internal.key");
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        var key = File.ReadAllText(file);
+        Assert.Matches("^[0-9a-f]{64}$", key);
+        await _b.RestartAsync(o => o.Time = _clock);
+        Assert.Equal(key, _b.Host.InternalKey);
+        Assert.True((await Send(key)).Ok);
+    }
+
     [Fact]
     public async Task Internal_endpoints_need_the_key_when_one_is_set()
     {
         await _b.RestartAsync(o => { o.Time = _clock; o.InternalKey = "relay-secret"; });
-        Assert.Equal("5", (await Ban(0)).Message);
+        using (var unkeyed = await _b.Http.PostAsync("/internal/ban", new FormUrlEncodedContent(new Dictionary<string, string> { ["uid"] = _p.Uid.ToString() })))
+            Assert.Contains("\"message\":\"5\"", await unkeyed.Content.ReadAsStringAsync());
         var req = new HttpRequestMessage(HttpMethod.Post, "/internal/ban")
         {
             Content = new FormUrlEncodedContent(new Dictionary<string, string> { ["uid"] = _p.Uid.ToString(), ["reason"] = "x" }),

@@ -19,6 +19,10 @@ public sealed class BackendApp
         Awards = new AwardGranter(Clock);
         Signer = new IdTokenSigner(KeyOf(options.SigningKey, options.SigningKeyPath, "identity-signing.key"), options.Time);
         RecoveryKey = KeyOf(options.RecoveryKey, options.RecoveryKeyPath, "recovery-codes.key");
+        // Kept as text, so an operator can hand the file's content to a relay in another process as its header.
+        InternalKey = options.InternalKey.Length > 0 ? options.InternalKey
+            : System.Text.Encoding.ASCII.GetString(KeyOf("", options.InternalKeyPath, InternalKeyFile,
+                () => System.Text.Encoding.ASCII.GetBytes(Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)).ToLowerInvariant()))).Trim();
         Configs = new ConfigJson(content, Clock.Epoch);
         Limits = new RequestLimits(options);
         RecoveryGuesses = new GuessLimit(options.RecoveryGuesses, options.RecoveryGuessWindow, options.Time);
@@ -42,7 +46,13 @@ public sealed class BackendApp
     /// <summary>Key of the recovery codes' stored hashes, so a copy of the database alone cannot be searched for codes.</summary>
     internal byte[] RecoveryKey { get; }
 
-    byte[] KeyOf(string configured, string? keyPath, string fileName)
+    /// <summary>Name of the generated internal key's file beside the database.</summary>
+    public const string InternalKeyFile = "internal.key";
+
+    /// <summary>Key every caller of the internal endpoints sends; there is always one, so no caller is trusted by address.</summary>
+    public string InternalKey { get; }
+
+    byte[] KeyOf(string configured, string? keyPath, string fileName, Func<byte[]>? make = null)
     {
         if (!string.IsNullOrEmpty(configured)) return System.Text.Encoding.UTF8.GetBytes(configured);
         // No key configured: make one once and keep it in a file only the owner may read, so it survives restarts.
@@ -52,7 +62,7 @@ public sealed class BackendApp
             var stored = File.ReadAllBytes(path);
             if (stored.Length >= 32) return stored;
         }
-        var key = System.Security.Cryptography.RandomNumberGenerator.GetBytes(32);
+        var key = make?.Invoke() ?? System.Security.Cryptography.RandomNumberGenerator.GetBytes(32);
         var temp = path + ".tmp";
         using (var f = OperatingSystem.IsWindows()
                    ? new FileStream(temp, FileMode.Create, FileAccess.Write)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Net;
 using Lurkwood.Backend.Api;
 using Lurkwood.Backend.Model;
 using Lurkwood.Backend.Relay;
@@ -10,6 +9,8 @@ namespace Lurkwood.Backend.Routes;
 /// <summary>Server-to-server endpoints: the relay's authentication check and ban administration.</summary>
 static class InternalRoutes
 {
+    public const string KeyHeader = "x-internal-key";
+
     public static void Map(ApiRouter r)
     {
         var checker = new RelayAuthChecker(r.App);
@@ -67,13 +68,12 @@ static class InternalRoutes
         }, ["POST"]);
     }
 
-    /// <summary>With an internal key set the caller must send it; without one only loopback callers are served.</summary>
+    /// <summary>
+    /// The caller must send the internal key, from loopback too: behind a reverse proxy on the same host every player
+    /// arrives from loopback.
+    /// </summary>
     static void Guard(ApiCall c)
     {
-        var key = c.App.Options.InternalKey;
-        var allowed = string.IsNullOrEmpty(key)
-            ? c.Http.Connection.RemoteIpAddress is { } ip && IPAddress.IsLoopback(ip)
-            : Secrets.SameText(c.Http.Request.Headers["x-internal-key"].ToString(), key);
-        if (!allowed) throw new ApiException(ApiErrorCode.Authorization);
+        if (!Secrets.SameText(c.Http.Request.Headers[KeyHeader].ToString(), c.App.InternalKey)) throw new ApiException(ApiErrorCode.Authorization);
     }
 }

@@ -116,12 +116,17 @@ public sealed class TestGame : IDisposable
     public void Ban(int uid, string reason, long expiresAt)
     {
         using var http = new HttpClient();
-        var answer = Task.Run(() => http.PostAsync(BackendUrl + "/internal/ban", new FormUrlEncodedContent(new Dictionary<string, string>
+        using var request = new HttpRequestMessage(HttpMethod.Post, BackendUrl + "/internal/ban")
         {
-            ["uid"] = uid.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            ["reason"] = reason,
-            ["expires_at"] = expiresAt.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        }))).GetAwaiter().GetResult();
+            Content = new FormUrlEncodedContent(new Dictionary<string, string>
+            {
+                ["uid"] = uid.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                ["reason"] = reason,
+                ["expires_at"] = expiresAt.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            }),
+            Headers = { { "x-internal-key", Backend!.InternalKey } },
+        };
+        var answer = Task.Run(() => http.SendAsync(request)).GetAwaiter().GetResult();
         Assert.True(answer.IsSuccessStatusCode, "the backend took the ban");
     }
 
