@@ -32,6 +32,58 @@ public sealed class PerkButtonsTests : IDisposable
         Assert.Equal(("", 0f), prop.Game.Run(() => (button.SecondsText, button.ShadeFill)));
     }
 
+    [Fact]
+    public void An_effect_shows_in_the_status_row_counting_down_and_leaves_it_when_it_ends()
+    {
+        var prop = arena.Join("prop", Team.Delta, "60:1", new Vector3(0, 0.2f, 10));
+        arena.Settle(prop);
+        var router = prop.RouterOn(prop.Game)!;
+        PerksUIStatusObject Status(EffectType type) => prop.Game.Run(() => PerksUIController.Instance!.Statuses[type]);
+
+        prop.Game.Run(() => router.InformLocalEffect(EffectType.Freeze, 1, 2.6f));
+        var freeze = Status(EffectType.Freeze);
+        Assert.Equal((2L, 2f / 2.6f), prop.Game.Run(() => (freeze.CurrentValue, freeze.BarFill)));
+        arena.Games.Run(() => prop.Game.Run(() => freeze.CurrentValue) == 1, "the count goes down");
+        Assert.InRange(prop.Game.Run(() => freeze.BarFill), 0.05f, 0.7f);
+
+        // A second notice of the shown effect refreshes its icon; another effect takes an icon of its own.
+        prop.Game.Run(() => router.InformLocalEffect(EffectType.Freeze, 1, 3.2f));
+        Assert.Equal(3L, prop.Game.Run(() => freeze.CurrentValue));
+        prop.Game.Run(() => router.InformLocalEffect(EffectType.Heal, 30, 1f));
+        Assert.Equal([EffectType.Freeze, EffectType.Heal], prop.Game.Run(() => PerksUIController.Instance!.Statuses.Keys.Order().ToArray()));
+
+        arena.Games.Run(() => prop.Game.Run(() => PerksUIController.Instance!.Statuses.Count) == 0, "the ended effects leave the row", 10_000);
+        Assert.False(prop.Game.Run(() => freeze.gameObject.activeSelf));
+
+        // The shield's own use shows for its configured time, by the perk's entry in the effect table.
+        Assert.True(prop.Use(PerkType.Shield));
+        var seconds = (long)prop.Game.Run(() => PerksOverallData.GetParam(new PerkModel(PerkType.Shield, 1), PerkParamId.Duration));
+        Assert.True(seconds > 0);
+        Assert.Equal(seconds, prop.Game.Run(() => Status(EffectType.Shield).CurrentValue));
+    }
+
+    [Fact]
+    public void A_passive_perk_with_a_cooldown_shows_its_bar_filling_while_it_recharges()
+    {
+        var hunter = arena.Join("hunter", Team.Recon, "163:1", new Vector3(0, 0.2f, 0));
+        var prop = arena.Join("prop", Team.Delta, "5:1", new Vector3(0, 0.2f, 10));
+        arena.Settle(hunter, prop);
+        var icon = prop.Game.Run(() => Assert.Single(PerksUIController.Instance!.PassiveIcons));
+        var regen = prop.Game.Run(() => prop.HubOn(prop.Game)!.GetPassivePerks().OfType<PRegen>().Single());
+        Assert.Equal(PerkType.Regenerate, prop.Game.Run(() => icon.PerkType));
+        // Regeneration waits a first cooldown from the start.
+        arena.Games.Run(() => prop.Game.Run(() => regen.IsPerkReady && icon.BarFill > 0.99f), "full once ready", 10_000);
+        arena.Games.Run(() => prop.Game.Run(() => !icon.BarShown), "the bar fades when ready");
+
+        arena.MineUnder(hunter, prop);
+        PerkArena.Hit(hunter, prop, GameData.Guns.MINE_ID, 4000);
+        arena.Games.Run(() => prop.Game.Run(() => icon.BarShown), "the hit starts the cooldown bar");
+        var early = prop.Game.Run(() => icon.BarFill);
+        Assert.True(early < 0.5f, $"a fresh cooldown starts the bar empty, not {early}");
+        arena.Games.Run(() => prop.Game.Run(() => icon.BarFill) > early + 0.1f, "the bar fills");
+        arena.Games.Run(() => prop.Game.Run(() => icon.BarFill) > 0.99f, "the bar is full when the perk is ready", 10_000);
+    }
+
     // A level missing from the configuration would read every number as zero; such a perk must stay out of reach
     // on its owner's client and on every copy, beside a configured one that works as usual.
     [Theory]

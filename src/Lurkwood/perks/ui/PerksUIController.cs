@@ -14,15 +14,17 @@ public sealed class PerksUIController : MonoBehaviour
     static readonly KeyCode[] DefaultKeys = [KeyCode.Z, KeyCode.X, KeyCode.V, KeyCode.B];
 
     readonly List<PerkButton> buttons = [];
-    readonly List<Image> passiveIcons = [];
     readonly CompositeDisposable subscriptions = [];
+    readonly PerksUIPassive uiPassive = new();
+    readonly PerksUIStatuses uiStatuses = new();
+    readonly PerksUIStatusPool statusPool = new();
     Transform? panel;
-    Text? status;
 
     public static PerksUIController? Instance => SceneInstance<PerksUIController>.Find();
     public IReadOnlyList<PerkButton> PerksButtons => buttons;
-    public IReadOnlyList<Image> PassiveIcons => passiveIcons;
-    public string StatusText => status?.text ?? "";
+    public IReadOnlyList<PerksUIPassiveObject> PassiveIcons => uiPassive.icons;
+    /// <summary>The status icons shown now, by the effect each stands for.</summary>
+    public IReadOnlyDictionary<EffectType, PerksUIStatusObject> Statuses => uiStatuses.statuses;
 
     public static void EnsureDefaults()
     {
@@ -46,8 +48,14 @@ public sealed class PerksUIController : MonoBehaviour
         root.AddComponent<GraphicRaycaster>();
         var ui = root.AddComponent<PerksUIController>();
         ui.panel = root.transform;
-        ui.status = WindowTemplateKit.Label(root.transform, "Status", new Vector2(560, -300), new Vector2(420, 40), 28, "");
-        ui.status.alignment = TextAnchor.MiddleRight;
+        // The status row runs leftwards from beside the perk column's foot.
+        var row = WindowTemplateKit.Node("Statuses", root.transform, new Vector2(560, -300), new Vector2(420, PerksUIStatusObject.Size)).Rect();
+        var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.childAlignment = TextAnchor.MiddleRight;
+        layout.spacing = 12f;
+        layout.childControlWidth = layout.childControlHeight = false;
+        ui.uiStatuses.statusContainer = row;
+        ui.uiPassive.holder = root.transform;
         return ui;
     }
 
@@ -58,9 +66,7 @@ public sealed class PerksUIController : MonoBehaviour
     {
         if (panel is null) return;
         foreach (var button in buttons) if (button) Destroy(button.gameObject);
-        foreach (var icon in passiveIcons) if (icon) Destroy(icon.gameObject);
         buttons.Clear();
-        passiveIcons.Clear();
         subscriptions.Clear();
         var index = 0;
         foreach (var perk in hub.GetActivePerks())
@@ -73,24 +79,11 @@ public sealed class PerksUIController : MonoBehaviour
             buttons.Add(button);
             index++;
         }
-        var column = 0;
-        foreach (var perk in hub.GetPassivePerks())
-        {
-            var rect = WindowTemplateKit.Node("Passive_" + perk.PerkType, panel, new Vector2(880 - column * 64, -240 + (buttons.Count - 1) * (ButtonSize + 40) + ButtonSize), new Vector2(56, 56)).Rect();
-            var image = rect.gameObject.AddComponent<Image>();
-            image.sprite = PerkIcons.Get(perk.PerkType);
-            image.color = image.sprite is null ? new Color(0.5f, 0.6f, 0.8f, 0.8f) : new Color(1f, 1f, 1f, 0.85f);
-            image.raycastTarget = false;
-            passiveIcons.Add(image);
-            column++;
-        }
-        hub.PerksEffectsController?.OnLocalEffect.Subscribe(ShowEffect).AddTo(subscriptions);
-    }
-
-    void ShowEffect(PerksEffectsController.LocalEffectInfo info)
-    {
-        if (status is null) return;
-        status.text = info.Duration < 0 ? $"{info.EffectType}  {info.Count}" : $"{info.EffectType}  {info.Duration:0.#}s";
+        var shown = buttons.Count;
+        uiPassive.Init(hub, column => new Vector2(880 - column * 64, -240 + (shown - 1) * (ButtonSize + 40) + ButtonSize));
+        if (statusPool.transform is null) statusPool.Init(panel);
+        foreach (var status in uiStatuses.statuses.Values.ToList()) status.ReturnToPool();
+        uiStatuses.Init(hub, statusPool, subscriptions);
     }
 
     protected override void OnDestroy()
