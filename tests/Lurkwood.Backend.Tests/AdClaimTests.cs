@@ -125,6 +125,29 @@ public sealed class AdClaimTests : IAsyncLifetime
         Assert.Equal(370 + 70, _b.State(_p).Money);
     }
 
+    [Fact]
+    public async Task A_multiplier_after_a_gift_or_a_promotion_code_pays_that_set_not_an_earlier_one()
+    {
+        _b.Edit(_p, s => { s.Exp = 95; s.RoundSeconds = 60; });
+        Assert.True((await _b.Post("/event/expacts", _p, ("actions", "{\"200\":1}"), ("team", "2"))).Ok);
+        // The free gift's 50 is what its reward window offers to multiply, not the level's 70 before it.
+        var gift = await _b.Post("/event/freereward", _p, ("id", "10500"));
+        Assert.True(gift.Ok);
+        var money = _b.State(_p).Money;
+        Assert.True((await Claim("0.1.0*VideoReward_Multiplier*Money|-1:50,", _p)).Ok);
+        Assert.Equal(money + 50, _b.State(_p).Money);
+
+        // A code's two revivals are paid once more; a code with a box in it offers nothing to multiply.
+        Assert.True((await _b.Post("/event/cdkey", _p, ("id", "LURKWOOD"))).Ok);
+        var revivals = _b.State(_p).Resurrections;
+        Assert.True((await Claim("0.1.0*VideoReward_Multiplier*Resurrection|0:2,", _p)).Ok);
+        Assert.Equal(revivals + 2, _b.State(_p).Resurrections);
+        Assert.True((await _b.Post("/event/cdkey", _p, ("id", "WELCOME"))).Ok);
+        money = _b.State(_p).Money;
+        Assert.True((await Claim("0.1.0*VideoReward_Multiplier*Money|-1:500,", _p)).Ok);
+        Assert.Equal(money, _b.State(_p).Money);
+    }
+
     [Theory]
     [InlineData(true, 0, 40, 2)]
     [InlineData(true, 10, 0, 0)]

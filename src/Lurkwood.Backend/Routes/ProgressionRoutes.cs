@@ -177,6 +177,8 @@ static class ProgressionRoutes
                 throw new ApiException(ApiErrorCode.AlreadyBought);
             m.State.FreeRewardAt[id] = m.Now;
             AwardGranter.GrantMoney(m.State, amount, m.Awards);
+            // The reward window offers this gift to the multiplier, so the multiplier pays this set.
+            AwardGranter.RecordMultipliable(m.State, m.Awards, multipliable: true);
             var reply = Reply.Text(amount.ToString());
             reply.AmountMoney = m.State.Money;
             return reply;
@@ -191,6 +193,7 @@ static class ProgressionRoutes
         {
             if (!m.Session.TryRedeemCode(code, m.Uid, m.Now)) throw new ApiException(ApiErrorCode.AlreadyBought);
             c.App.Awards.Grant(m.State, promo.Awards, m.Awards);
+            AwardGranter.RecordMultipliable(m.State, m.Awards, multipliable: true);
             return new Reply { CdKey = promo.Code };
         });
     }

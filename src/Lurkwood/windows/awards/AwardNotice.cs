@@ -5,6 +5,7 @@ public sealed record AwardNotice<TReward>(IReadOnlyList<TReward>? Rewards, strin
 {
     public const int UnlockShopItem = 10;
     public const int AchievementReward = 18;
+    public const int AdRewardClaim = 40;
     public const int RanksClaimReward = 42;
     public const int ConsumeBox = 48;
 }

@@ -10,15 +10,18 @@ public sealed partial class PWManager
             () => WindowsCache.AchievementRewardWindow);
 
     /// <summary>
-    /// Shows the award window after backend answers that carried awards: box awards only fill it, purchases leave it
-    /// alone, others fill it and open it after twice the window animation time (as set when subscribing).
+    /// Shows the award window after backend answers that carried awards: box awards only fill it, purchases and ad
+    /// reward claims leave it alone, others fill it and open it after twice the window animation time (as set when
+    /// subscribing).
     /// </summary>
     public IDisposable SubscribeAwards<TReward>(Observable<AwardNotice<TReward>> awards, Func<IAwardWindow<TReward>?> awardWindow)
     {
         var delay = TimeSpan.FromSeconds(2 * Settings.durationShowHide);
         var withRewards = awards.Where(a => a.Rewards is { Count: > 0 });
-        // A bought item is shown by the shop itself.
-        var shown = withRewards.Where(a => a.RequestKind is not (AwardNotice<TReward>.ConsumeBox or AwardNotice<TReward>.UnlockShopItem))
+        // A bought item is shown by the shop itself. A watched ad's reward has its own message, and the multiplier's
+        // own pay is already on the window: offered to the multiplier, either would be paid nothing.
+        var shown = withRewards.Where(a => a.RequestKind is not (AwardNotice<TReward>.ConsumeBox or AwardNotice<TReward>.UnlockShopItem
+            or AwardNotice<TReward>.AdRewardClaim))
             .Delay(delay, EngineProviders.UnscaledTime)
             .Subscribe(a =>
             {
