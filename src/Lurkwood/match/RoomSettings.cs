@@ -1,4 +1,5 @@
 using Lurkwood;
+using Lurkwood.Advertisement;
 using Lurkwood.GameStages;
 using Lurkwood.Realtime;
 using R3;
@@ -222,8 +223,17 @@ public sealed class RoomSettings : kw_PhotonHelper
         Client.IsMessageQueueRunning = false;
         kw_GameManager.DestroyAllExistingPlayers();
         ConnectionWizard.Set(WizardConnectionState.Loading);
-        if (Time.time >= timeStart + DELTA_TIME_START && kw_GameManager.Instance?.masterWatcher is { } watcher) Destroy(watcher);
-        GoOn(sceneTypeId);
+        // A game that lasted a few seconds goes on at once; a longer one shows the round-end advert first.
+        if (Time.time < timeStart + DELTA_TIME_START)
+        {
+            GoOn(sceneTypeId);
+            return;
+        }
+        if (kw_GameManager.Instance?.masterWatcher is { } watcher) Destroy(watcher);
+        AdManager.RoundEnd(_ =>
+        {
+            if (this) GoOn(sceneTypeId);
+        });
     }
 
     void GoOn(int sceneTypeId)

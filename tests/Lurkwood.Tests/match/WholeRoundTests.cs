@@ -11,26 +11,15 @@ public sealed class WholeRoundTests
 {
     const int Players = 3;
 
-    static StageType StageOf(TestClient client) => client.OnMain(() => GameStageController.Instance?.CurrentStage ?? StageType.Count);
+    static StageType StageOf(TestClient client) => QuickMatch.StageOf(client);
 
     [Fact]
     public void Three_clients_meet_play_a_round_see_a_suicide_and_reach_the_results()
     {
         using var game = new TestGame(TestGameOptions.FullClients(Players));
         var clients = game.Clients;
-        foreach (var client in clients) client.StartWizard();
-        game.Until(() => clients.All(c => c.OnMain(() => SceneManager.GetActiveScene().name == SceneKinds.MainMenuSceneName && RealtimeNetwork.Client.InLobby)),
-            "every client reaches the menu", seconds: 60);
-
-        clients[0].Keys.Tap(KeyCode.Return);
-        game.Until(() => clients[0].OnMain(() => RealtimeNetwork.Client.InRoom), "the automatic match makes a quick room", seconds: 30);
-        var room = clients[0].OnMain(() => RealtimeNetwork.Client.CurrentRoom!.Name);
-        foreach (var client in clients.Skip(1))
-        {
-            game.Until(() => client.OnMain(() => ConnectionWizard.Photon.AllRooms.Any(r => r.RoomName == room)), "the room is listed", seconds: 30);
-            client.Keys.Tap(KeyCode.Return);
-            game.Until(() => client.OnMain(() => RealtimeNetwork.Client.InRoom), "the player joins", seconds: 30);
-        }
+        QuickMatch.ToMenu(game);
+        QuickMatch.Meet(game);
         var moneyBefore = clients.Select(ServerMoney).ToArray();
         Assert.All(clients, c => Assert.Equal(CreationType.Quick, c.OnMain(() => RoomProperties.GetCreationType(RealtimeNetwork.Client.CurrentRoom))));
 
@@ -213,12 +202,7 @@ public sealed class WholeRoundTests
 
     static int Index(IReadOnlyList<TestClient> clients, TestClient client) => clients.ToList().IndexOf(client);
 
-    static void JoinQuick(TestGame game, TestClient client, string room)
-    {
-        game.Until(() => client.OnMain(() => ConnectionWizard.Photon.AllRooms.Any(r => r.RoomName == room)), "the room is listed", seconds: 30);
-        client.Keys.Tap(KeyCode.Return);
-        game.Until(() => client.OnMain(() => RealtimeNetwork.Client.InRoom && RealtimeNetwork.Client.CurrentRoom!.Name == room), "the player joins", seconds: 30);
-    }
+    static void JoinQuick(TestGame game, TestClient client, string room) => QuickMatch.Join(game, client, room);
 
     // The stage records a client receives, with their senders.
     sealed class StageLog : IOnEventCallback

@@ -1,3 +1,4 @@
+using Lurkwood.Advertisement;
 using R3;
 
 namespace Lurkwood;
@@ -82,6 +83,13 @@ public sealed class kw_SpectatorCamera : AbstractCamera
     {
         base.OnEnable();
         SetLens(true);
+        AdManager.EnterToSpectator();
+        // Watching begins where the kill camera showed the death, not at the camera's last place.
+        if (FindObjectOfType<kw_KillCam>() is { } killCam && killCam.enabled && killCam.gameObject.activeInHierarchy)
+        {
+            transform.position = killCam.transform.position;
+            transform.rotation = killCam.transform.rotation;
+        }
         if (_started) RefreshButtons();
     }
 
@@ -90,6 +98,7 @@ public sealed class kw_SpectatorCamera : AbstractCamera
         base.OnDisable();
         SetLens(false);
         if (InputInstance is { } input) input.gameObject.SetActive(false);
+        AdManager.HideBanner();
     }
 
     protected override void OnDestroy()

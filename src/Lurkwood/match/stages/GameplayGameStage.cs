@@ -1,3 +1,4 @@
+using Lurkwood.Advertisement;
 using R3;
 
 namespace Lurkwood.GameStages;
@@ -33,6 +34,7 @@ public sealed class GameplayGameStage : PlayableStage
                 .Subscribe(_ => LWAudio.Interface.TimerBack()).AddTo(disposable);
         }
         GameUI?.HideFinal();
+        AdManager.HideBanner();
         Observable.Timer(TimeSpan.FromSeconds(3)).Subscribe(_ => WatchLastAlive()).AddTo(disposable);
     }
 

@@ -1,3 +1,4 @@
+using Lurkwood.Advertisement;
 using Lurkwood.Realtime;
 using R3;
 
@@ -38,12 +39,14 @@ public sealed class LobbyGameStage : GameStage
         }
         GameUI?.ShowLobby();
         GameManager?.ReadyStatusChanged();
-        if (Client.LocalPlayer is { } local)
-        {
-            PlayerProperties.SetReadyStatus(local, false);
-            // No advert moment in this build: the lobby's ad moment is over at once.
-            PlayerProperties.SetReadyStatus(local, true);
-        }
+        if (Client.LocalPlayer is { } local) PlayerProperties.SetReadyStatus(local, false);
+        // A player counts as ready once the lobby's advert is over, whatever its result.
+        AdManager.EnterToLobby(AdCallback);
+    }
+
+    static void AdCallback(ShowResult _)
+    {
+        if (Client.InRoom && Client.LocalPlayer is { } local) PlayerProperties.SetReadyStatus(local, true);
     }
 
     public override void InitMasterBehavior()
@@ -110,5 +113,6 @@ public sealed class LobbyGameStage : GameStage
     {
         GameUI?.HideMenu();
         base.Stop();
+        AdManager.HideBanner();
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lurkwood.Advertisement;
 using Lurkwood.Shop;
 using Lurkwood.Shop.Equipment;
 using Lurkwood.Shop.Popup;
@@ -250,6 +251,15 @@ public sealed partial class PWShop : PWAbstract
 
     public void HideEquip() => equipmentView?.SetActive(false);
 
+    /// <summary>Opens the window from the menu with the shop's advert moment first; false in a match or when already open.</summary>
+    public bool TryOpen()
+    {
+        if (ConnectionWizard.IsGameScene.CurrentValue == true || IsActive) return false;
+        AdManager.ShopEnter();
+        PWManager.ShowByUser(PWType.Shop);
+        return true;
+    }
+
     /// <summary>The offers panel scrolled to an award type, opening the window first when needed; false in a match.</summary>
     public bool TryOpenVipShop(Awards.TypeAward award)
     {
@@ -260,7 +270,7 @@ public sealed partial class PWShop : PWAbstract
             return true;
         }
         openedShop = true;
-        PWManager.ShowByUser(PWType.Shop);
+        TryOpen();
         Observable.Timer(TimeSpan.FromMilliseconds(350)).Subscribe(_ => OnShopSelect(award)).AddTo(lifetime);
         return true;
     }

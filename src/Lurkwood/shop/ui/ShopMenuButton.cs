@@ -23,6 +23,6 @@ public sealed class ShopMenuButton : MonoBehaviour
     public static void Open()
     {
         if (!ShopManager.Inited) ShopManager.Instance.Init();
-        PWManager.ShowByUser(PWType.Shop);
+        PWManager.WindowsCache.Get<PWShop>(PWType.Shop)?.TryOpen();
     }
 }
