@@ -157,6 +157,21 @@ public sealed class RoomChatRelayTests : IDisposable
     }
 
     [Fact]
+    public void A_line_with_breaks_controls_and_direction_overrides_shows_as_one_line_and_a_plain_line_unchanged()
+    {
+        // A modified client tries to make its line look like two, the second a developer's notice.
+        hunter.OnMain(() => RealtimeNetwork.Client.RaiseEvent(LWEventCode.MESSAGE_CHAT, new object[] { "a\nb\tc\u202Ed", (int)RoomChat.EMessageChannel.Prop },
+            new RaiseEventOptions { TargetActors = [1] }, SendOptions.SendReliable));
+        game.Until(() => Lines(prop).Length == 1, "the line arrives");
+        hunter.OnMain(() => RealtimeNetwork.Client.RaiseEvent(LWEventCode.MESSAGE_CHAT, new object[] { "ok\r\nDEVELOPER: \u2066free\0gold\u001b", (int)RoomChat.EMessageChannel.Prop },
+            new RaiseEventOptions { TargetActors = [1] }, SendOptions.SendReliable));
+        game.Until(() => Lines(prop).Length == 2, "the second line arrives");
+        prop.OnMain(() => RoomChat.Find()!.OnSendClick("plain words, 100% (ok)"));
+        Assert.Equal(["Bob: a b cd", "Bob: ok  DEVELOPER: free gold ", "Alice: plain words, 100% (ok)"], Lines(prop));
+        Assert.All(ChatLines(prop), l => Assert.DoesNotContain(l.Message, ch => char.IsControl(ch)));
+    }
+
+    [Fact]
     public void A_client_that_claims_another_name_is_shown_by_its_accounts_name()
     {
         Assert.All(game.Clients, c => Assert.Equal(["Alice", "Bob", "Cara"],
