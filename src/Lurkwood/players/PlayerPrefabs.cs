@@ -21,7 +21,9 @@ public static class PlayerPrefabs
         var root = new GameObject(name);
         root.AddComponent<NetworkView>();
         root.AddComponent<kw_PlayerSettings>().Team = team;
-        root.AddComponent<kw_PlayerDamageManager>();
+        var health = root.AddComponent<kw_PlayerDamageManager>();
+        health.PaintFlash = HitOverlayTextures.PaintFlash;
+        health.Blood = HitOverlayTextures.Blood;
         return root;
     }
 

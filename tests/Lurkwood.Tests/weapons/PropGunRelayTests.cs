@@ -61,6 +61,8 @@ public sealed class PropGunRelayTests : IDisposable
         return (display.AmmoTextUI, display.ClipText);
     });
 
+    static bool FlashShown(Texture texture) => ScreenPass.Pending.Any(q => q.Texture == texture && q.Tint.a > 0.1f && q.Tint.r > q.Tint.g);
+
     /// <summary>A watching master, a prop at the origin and a hunter 8 m ahead of it, in a room of that mode.</summary>
     (RelayGames.Game Master, PerkArena.Player Prop, PerkArena.Player Hunter, List<(int Sender, DamageValidator.Verdict Verdict)> Refused) Meet(GameMode mode)
     {
@@ -100,6 +102,9 @@ public sealed class PropGunRelayTests : IDisposable
         arena.Games.Run(() => arena.Healths(hunter).All(h => h == DamageManager.FullHealth - PropGunHit), "the hit shows in every ledger");
         Assert.All(arena.Games.Games, g => Assert.Equal(DamageManager.FullHealth - PropGunHit, hunter.HealthOn(g)!.HealthPercent));
         Assert.Empty(refused);
+        // The hit hunter's screen flashes red with both overlays; nobody else's does.
+        arena.Games.Run(() => hunter.Game.Run(() => FlashShown(HitOverlayTextures.PaintFlash) && FlashShown(HitOverlayTextures.Blood)), "the hunter's screen flashes");
+        Assert.False(prop.Game.Run(() => FlashShown(HitOverlayTextures.PaintFlash)));
         Assert.Equal("0", prop.Game.Run(() => bullets.text));
         // The others saw the shot on the display gun: it popped up and sent a harmless tracer.
         foreach (var other in new[] { master, hunter.Game })

@@ -21,10 +21,13 @@ public sealed partial class kw_PlayerDamageManager : kw_PhotonHelper
     public bool IsDamageEnabled = true;
     public bool IsBot;
     public float m_UIIntensity = 0.2f;
-    public float m_FadeSpeed = 2f;
+    public float m_FadeSpeed = 3f;
     public float ShakeTime = 0.07f;
     public float ShakeAmount = 2.5f;
     public float m_alpha;
+    /// <summary>The two full-screen pictures of a hit on the local player and their tint.</summary>
+    public Texture? PaintFlash, Blood;
+    public Color PaintFlashColor = new(0.8f, 0.05f, 0.05f, 1f);
     bool isHealthSynced;
     bool _deathAsked;
 
@@ -102,7 +105,17 @@ public sealed partial class kw_PlayerDamageManager : kw_PhotonHelper
     {
         if (!IsLocalOwn) return;
         if (m_alpha > 0) m_alpha += (0 - m_alpha) * Math.Clamp(Time.deltaTime * m_FadeSpeed, 0, 1);
+        DrawHitFlash();
         if (!_deathAsked && !IsDead && transform.position.Y < FallDeathHeight) Suicide();
+    }
+
+    void DrawHitFlash()
+    {
+        if (m_alpha <= 0.01f || PaintFlash is null || Blood is null) return;
+        var tint = PaintFlashColor with { a = Math.Min(m_alpha, 1f) };
+        var screen = new Rect(0, 0, Screen.width, Screen.height);
+        ScreenPass.DrawTexture(screen, PaintFlash, tint);
+        if (GameData.Instance.ShowBlood) ScreenPass.DrawTexture(screen, Blood, tint);
     }
 
     // ---------------------------------------------------------------- hits
