@@ -47,11 +47,13 @@ public sealed class ShopDataModel
             CardsInfo = new CardsInfo(0, 0, 0),
         };
 
-    public string GetLevelString() => string.Format(CultureInfo.InvariantCulture, "{0} {1}", LVL, LevelInfo.Level + 1);
+    // The profile's perk level is the backend's and the match's: 1 when opened (the first step, which is free), up to
+    // the number of steps. It is shown as it stands.
+    public string GetLevelString() => string.Format(CultureInfo.InvariantCulture, "{0} {1}", LVL, LevelInfo.Level);
 
     public string GetLevelProgress() => LevelInfo.Level >= LevelInfo.LevelMax
         ? LVL_MAX
-        : string.Format(CultureInfo.InvariantCulture, "{0} {1}/{2}", LVL, LevelInfo.Level + 1, LevelInfo.LevelMax + 1);
+        : string.Format(CultureInfo.InvariantCulture, "{0} {1}/{2}", LVL, LevelInfo.Level, LevelInfo.LevelMax);
 
     public string GetCardsProgress() => string.Format(CultureInfo.InvariantCulture, "{0}/{1}", CardsInfo.CurrentCards, CardsInfo.LevelUpCards);
 

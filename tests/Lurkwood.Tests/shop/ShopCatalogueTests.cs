@@ -96,7 +96,7 @@ public sealed class ShopCatalogueTests : IDisposable
         _f.Shop.UpdateShopData();
         var models = _f.Shop.DataModels;
         var runner = models.Single(m => m is { ProductType: ProductType.Perks, Id: 1 });
-        Assert.Equal(new LevelInfo(0, 3, 1), runner.LevelInfo);
+        Assert.Equal(new LevelInfo(1, 4, 1), runner.LevelInfo);
         Assert.Equal(new CardsInfo(2, 2, 10), runner.CardsInfo);
         Assert.Equal("LVL 1/4", runner.GetLevelProgress());
         Assert.Equal("LVL 1", runner.GetLevelString());

@@ -146,6 +146,21 @@ public sealed class ShopPurchaseTests : IDisposable
     }
 
     [Fact]
+    public void A_perk_the_backend_opened_shows_its_first_level_and_the_upgrade_sends_that_level()
+    {
+        var perk = bed.OnMain(() => Array.Find(ShopManager.Instance.DataModels, m => m.ProductType == ProductType.Perks && m.LevelInfo.Level > 0)!);
+        var server = Server().Unlocks.Perks.Single(p => p.id == perk.Id);
+        Assert.Equal(1, server.c);
+        Assert.Equal(1, perk.LevelInfo.Level);
+        Assert.Equal("LVL 1", perk.GetLevelString());
+        Assert.Equal("LVL 1/" + perk.LevelInfo.LevelMax, perk.GetLevelProgress());
+        // The backend takes the shown level as the one to rise from: short of cards, not a wrong level.
+        var refused = Assert.Throws<ApiResponseException>(() => bed.Settle(() => ApiManager.SendRequest<object>(Request.perksUp,
+            new() { ["id"] = perk.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), ["lvl"] = perk.LevelInfo.Level.ToString(System.Globalization.CultureInfo.InvariantCulture) })));
+        Assert.NotEqual(ApiResponseException.NoNeededParameters, refused.Code);
+    }
+
+    [Fact]
     public void Cancelling_the_question_returns_to_the_buy_button_and_sends_nothing()
     {
         var reports = new List<string>();
