@@ -12,6 +12,7 @@ public static class kw_EventHandler
     {
         public Action? RoundEnd, LocalPlayerSpawn, LocalPlayerDeath, SmallImpact;
         public Action<float>? Fall;
+        public Action<string>? NewKill;
         public Action<float, float, bool>? LocalPlayerShake;
         public KillFeedHandler? KillFeed;
     }
@@ -28,12 +29,16 @@ public static class kw_EventHandler
     /// <summary>The local hunter landed.</summary>
     public static event Action OnSmallImpactEvent { add => Events.SmallImpact += value; remove => Events.SmallImpact -= value; }
     public static event Action<float> OnFallEvent { add => Events.Fall += value; remove => Events.Fall -= value; }
+    /// <summary>The local player killed someone: the victim's object name, then "HeadShot Bonus" for a head shot.</summary>
+    public static event Action<string> OnNewKillEvent { add => Events.NewKill += value; remove => Events.NewKill -= value; }
 
     public static void EventLocalPlayerShake(float duration, float intense, bool isFire) => Events.LocalPlayerShake?.Invoke(duration, intense, isFire);
 
     public static void EventSmallImpact() => Events.SmallImpact?.Invoke();
 
     public static void EventFall(float amount) => Events.Fall?.Invoke(amount);
+
+    public static void EventNewKill(string killType) => Events.NewKill?.Invoke(killType);
 
     public static void EventRoundEnd() => Events.RoundEnd?.Invoke();
 

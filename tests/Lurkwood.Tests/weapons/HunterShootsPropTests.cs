@@ -210,6 +210,53 @@ public sealed class HunterShootsPropTests : IDisposable
     }
 
     [Fact]
+    public void The_killer_is_credited_with_the_figures_of_its_fight_and_another_hitter_with_an_assist()
+    {
+        var m = Start();
+        var (hunterActor, masterActor) = (Actor(m.Hunter), Actor(m.Master));
+        var kills = m.All.ToDictionary(g => g.Name, _ => new List<DamageManager.KillCredit>());
+        var assists = m.All.ToDictionary(g => g.Name, _ => new List<DamageManager.KillAssistCredit>());
+        var notices = new List<string>();
+        foreach (var game in m.All)
+            game.Run(() =>
+            {
+                kw_GameManager.DamageManager!.KillCredited.Subscribe(kills[game.Name].Add);
+                kw_GameManager.DamageManager!.KillAssisted.Subscribe(assists[game.Name].Add);
+            });
+        m.Hunter.Run(() => kw_EventHandler.OnNewKillEvent += notices.Add);
+        foreach (var hunter in new[] { m.Hunter, m.Master }) hunter.Run(() => PlayerProperties.SetTeamWithoutCount(RealtimeNetwork.Client.LocalPlayer!, Team.Recon));
+        void Hit(RelayGames.Game from, int actor) => from.Run(() => NetworkView.Find(m.PropView)?.GetComponent<kw_PlayerDamageManager>()?
+            .SetDamage(kw_OnDamageInfo.Create(actor).WithValueDamage(RifleHit).WithWeaponID(3).Build()));
+        bool Dead() => m.All.All(g => g.Run(() => NetworkView.Find(m.PropView) is not { } v || v.GetComponent<kw_PlayerDamageManager>()!.IsDead));
+
+        Hit(m.Master, masterActor);
+        Games.For(0.3f);
+        var propName = m.Hunter.Run(() => NetworkView.Find(m.PropView)!.gameObject.name);
+        for (var i = 0; i < 12 && !Dead(); i++)
+        {
+            Hit(m.Hunter, hunterActor);
+            Games.For(0.3f);
+        }
+        Games.Run(Dead, "the prop dies everywhere");
+
+        var kill = Assert.Single(kills[m.Hunter.Name]);
+        Assert.Equal((Team.Recon, (byte)3, 100f), (kill.Team, kill.WeaponId, kill.VictimHpMax));
+        Assert.True(kill.HitsByKiller >= 7, $"{kill.HitsByKiller} hits by the killer");
+        Assert.Equal(kill.HitsByKiller * RifleHit / 100f, kill.DamageByKiller);
+        Assert.True(kill.TtkSec > 1f, "the fight took the hunter's shots' time");
+        Assert.Equal(DamageManager.WeaponParam(3, "damage", -1f), kill.WeaponCfgDamage);
+        Assert.Equal([propName], notices);
+        var assist = Assert.Single(assists[m.Master.Name]);
+        Assert.Equal((Team.Recon, 1, RifleHit / 100f, (byte)3, 100f), (assist.Team, assist.AssistHits, assist.AssistDamage, assist.AssistWeaponId, assist.VictimHpStart));
+        Assert.Empty(kills[m.Master.Name]);
+        Assert.Empty(kills[m.Prop.Name]);
+        Assert.Empty(assists[m.Hunter.Name]);
+        Assert.Empty(assists[m.Prop.Name]);
+    }
+
+    static int Actor(RelayGames.Game game) => game.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+
+    [Fact]
     public void When_the_master_leaves_before_answering_the_killing_hit_the_new_master_decides_that_death()
     {
         var m = Start();

@@ -19,6 +19,7 @@ public sealed partial class kw_PlayerDamageManager
     {
         if (IsDead || info.SenderActor != Client.CurrentRoom?.MasterClientId || GetComponent<NetworkView>() is not { } view) return;
         if (args is not [IDictionary map, ..] || DamageManager.RpcDieItem.FromParameters(map) is not { } item || item.KillerPhotonPlayerID < 0) return;
+        ReportKillAssist(item);
         if (IsLocalOwn)
         {
             if (item.KilledPhotonID != view.OwnerActorNr)
@@ -35,6 +36,7 @@ public sealed partial class kw_PlayerDamageManager
         var team = Team;
         var local = IsLocalOwn;
         var credited = !local && killer is { IsLocal: true };
+        var credit = credited ? KillCreditFor(item) : null;
         Authority?.OnMasterDeath(this, item, credited);
         if (killer is not null && killer.ActorNumber != item.KilledPhotonID)
             kw_EventHandler.EventKillFeed(killer.ActorNumber, kw_KillFeed.Reason.Killed, item.KilledPhotonID, item.WeaponID, item.IsHeadShot);
@@ -55,7 +57,11 @@ public sealed partial class kw_PlayerDamageManager
         // A team mate's fall is marked on our screen for a while.
         if (!local && !Client.OfflineMode && team != Team.None && kw_GameManager.OurPlayer?.PlayerSettings is { } ours && ours && ours.Team == team)
             kw_ClampIcon.ShowDeathIcon(name, deathPosition, deathRotation);
-        if (!local) return;
+        if (!local)
+        {
+            if (credited) AddKill(credit, item.IsHeadShot);
+            return;
+        }
         kw_EventHandler.EventLocalPlayerDeath();
         // Our own death: the kill camera for a moment, then the spectator camera.
         // A hunter's origin is the middle of its body, so its death view starts at its feet; a prop's origin is
