@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Lurkwood.Backend.Api;
 using Lurkwood.Backend.Content;
 using Lurkwood.Backend.Game;
@@ -11,7 +12,7 @@ static class ShopRoutes
     const string LootBox = "20";
 
     /// <summary>The form field that names the product of a shop unlock, with the item it opens.</summary>
-    public static readonly (int Kind, int ItemType, string Field)[] UnlockFields =
+    public static readonly ImmutableArray<(int Kind, int ItemType, string Field)> UnlockFields =
         [(AwardKind.ItemSkin, 0, "skinId"), (AwardKind.ItemWeapon, 1, "weaponId"), (AwardKind.ItemTease, 2, "bonusId")];
 
     public static void Map(ApiRouter r)
