@@ -37,12 +37,16 @@ public sealed record DesktopOptions
     public (float Exposure, float Vignette, float Frost)? Post { get; init; }
     /// <summary>The window's size in pixels at start; none opens it at the default size.</summary>
     public (int Width, int Height)? Size { get; init; }
+    /// <summary>Where to write the run's frame figures per kind of scene as JSON at exit (automation).</summary>
+    public string? FrameStatsPath { get; init; }
     public IReadOnlyList<string> Unknown { get; init; } = [];
 
     public const string Usage = """
         Usage: Lurkwood.Desktop [options]
           --frames N           quit after N frames
           --screenshot PATH    save the last frame as a PNG
+          --frame-stats PATH   at exit, write frame time p50/p99/max, draw calls, bytes and processor time per frame
+                               for each kind of scene (menu, lobby, match…) and the start-up moments, as JSON
           --size WxH           open the window at W by H pixels (at least 640x360), e.g. 1024x768
           --profile NAME       play as another local profile (its own settings and saves)
           --backend URL        use the backend at URL instead of hosting one
@@ -177,6 +181,9 @@ public sealed record DesktopOptions
                     if (parts.Length != 3 || !parts.Select((t, k) => float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out values[k])).All(ok => ok))
                         throw new ArgumentException($"--post needs three numbers E,V,F, not \"{post}\".");
                     options = options with { Post = (values[0], values[1], values[2]) };
+                    break;
+                case "--frame-stats":
+                    options = options with { FrameStatsPath = Value() };
                     break;
                 case "--size":
                     var size = Value();

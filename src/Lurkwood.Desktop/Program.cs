@@ -36,7 +36,10 @@ public static class Program
     static int Play(DesktopOptions options)
     {
         if (options.Profile is { } profile) UserData.Profile = profile;
+        var stats = options.FrameStatsPath is null ? null : new FrameStats();
+        if (stats is not null) stats.Kind = new FrameKinds(stats).Current;
         using var services = LocalServices.Start(options);
+        stats?.Mark("servers");
         using var host = EngineHost.Create();
         services.ConfigureGame(host);
         using var signals = QuitOnStopSignals(host);
@@ -52,6 +55,7 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 1;
         }
+        stats?.Mark("window");
         QuitAfterRounds? roundsWatch = null;
         using (backend)
         {
@@ -142,7 +146,8 @@ public static class Program
             }
             string? saved = null;
             backend.Renderer.ScreenshotSaved += path => saved = path;
-            int frames = backend.Run(options.Frames, options.ScreenshotPath);
+            int frames = backend.Run(options.Frames, options.ScreenshotPath, stats);
+            if (stats is not null) WriteFrameStats(stats, options.FrameStatsPath!);
             var paid = roundsWatch?.Paid ?? 0;
             host.Dispose();
             Console.WriteLine($"Ran {frames} frames.");
@@ -162,6 +167,19 @@ public static class Program
             }
         }
         return 0;
+    }
+
+    static void WriteFrameStats(FrameStats stats, string path)
+    {
+        try
+        {
+            stats.Write(path);
+            Console.WriteLine($"Frame figures: {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The frame figures could not be written to {path}: {e.Message}");
+        }
     }
 
     // A stop signal ends the frame loop as closing the window does, so the embedded servers finish their writes

@@ -47,10 +47,18 @@ public sealed class RaylibBackend : IDisposable
         }
     }
 
-    /// <summary>Runs frames until the window closes, the game quits or <paramref name="maxFrames"/> have run.</summary>
-    public int Run(int? maxFrames = null, string? screenshotPath = null)
+    /// <summary>
+    /// Runs frames until the window closes, the game quits or <paramref name="maxFrames"/> have run; <paramref name="stats"/>
+    /// takes each frame's figures.
+    /// </summary>
+    public int Run(int? maxFrames = null, string? screenshotPath = null, FrameStats? stats = null)
     {
-        var loop = new RaylibFrameLoop(host, Window) { MaxFrames = maxFrames, ScreenshotPath = screenshotPath };
+        var loop = new RaylibFrameLoop(host, Window)
+        {
+            MaxFrames = maxFrames,
+            ScreenshotPath = screenshotPath,
+            AfterFrame = stats is null ? null : () => stats.FrameDone(Renderer.LastDrawCount),
+        };
         loop.Run();
         Renderer.ShowPendingFrame();
         return loop.FramesRun;

@@ -24,6 +24,9 @@ public sealed class RaylibFrameLoop
     /// <summary>Where to save the last frame: the one <see cref="MaxFrames"/> ends on, or one more drawn after the window closes.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Runs after each frame (frame figures).</summary>
+    public Action? AfterFrame { get; init; }
+
     public int FramesRun { get; private set; }
 
     public void Run()
@@ -51,6 +54,7 @@ public sealed class RaylibFrameLoop
     {
         host.Step(FramesRun == 0 ? 0f : Rl.GetFrameTime());
         FramesRun++;
+        AfterFrame?.Invoke();
     }
 
     void BeforeFrame()

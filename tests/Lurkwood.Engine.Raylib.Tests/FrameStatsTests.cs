@@ -1,0 +1,54 @@
+using System.Text.Json;
+
+namespace Lurkwood.Engine.Raylib.Tests;
+
+public sealed class FrameStatsTests
+{
+    [Fact]
+    public void Each_kind_of_scene_gets_its_own_percentiles_and_per_frame_means()
+    {
+        var stats = new FrameStats();
+        for (int i = 0; i < 99; i++) stats.Record("match", 10, 0, 5, 4);
+        stats.Record("match", 500, 1000, 105, 4);
+        for (int i = 0; i < 10; i++) stats.Record("menu", 20, 64, 1, 1);
+
+        var match = stats.Of("match")!.Value;
+        Assert.Equal(100, match.Frames);
+        // Percentiles are kept to a tenth of a millisecond.
+        Assert.InRange(match.P50, 10, 10.11);
+        Assert.InRange(match.P99, 10, 10.11);
+        Assert.Equal(500, match.Max);
+        Assert.Equal(10, match.Bytes);
+        Assert.Equal(6, match.CpuMs, 6);
+        Assert.Equal(4, match.DrawCalls);
+        Assert.Equal(10, stats.Of("menu")!.Value.Frames);
+        Assert.Null(stats.Of("lobby"));
+    }
+
+    [Fact]
+    public void A_frame_beyond_the_histogram_still_counts_for_max_and_the_top_percentile()
+    {
+        var stats = new FrameStats();
+        stats.Record("match", 5000, 0, 0, 0);
+
+        var match = stats.Of("match")!.Value;
+        Assert.Equal(5000, match.Max);
+        Assert.Equal(5000, match.P99, 3);
+    }
+
+    [Fact]
+    public void The_figures_are_one_json_object_with_a_line_per_kind_and_the_start_up_moments()
+    {
+        var stats = new FrameStats();
+        stats.Record("menu", 16, 0, 2, 3);
+        stats.Record("match", 12, 0, 2, 3);
+        stats.Mark("window");
+
+        var json = stats.ToJson();
+        using var doc = JsonDocument.Parse(json);
+
+        Assert.Equal(1, doc.RootElement.GetProperty("match").GetProperty("frames").GetInt32());
+        Assert.True(doc.RootElement.GetProperty("startup").GetProperty("window").GetDouble() > 0);
+        Assert.Single(json.Split('\n'), l => l.TrimStart().StartsWith("\"match\"", StringComparison.Ordinal));
+    }
+}
