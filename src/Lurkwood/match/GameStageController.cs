@@ -350,11 +350,11 @@ public sealed partial class GameStageController : kw_PhotonHelper, IOnEventCallb
         var elapsed = before is { timeStart: > 0 } ? now - before.timeStart : 0;
         var room = Client.CurrentRoom;
         var players = room?.PlayerList ?? [];
-        Metrica.GameStageChange(stage.ToString(), previous.ToString(), room is null ? Team.None : LocalPlayerTeam,
-            GetRoomRoundStyle(room), GetRoomGameMode(room), players.Count,
+        Metrica.GameStageChange(stage.ToString(), record?.timeStart ?? 0, record?.duration ?? 0, previous.ToString(), elapsed, before?.duration ?? 0,
+            room is null ? Team.None : LocalPlayerTeam, GetRoomRoundStyle(room), GetRoomGameMode(room), players.Count,
             players.Count(p => PlayerProperties.GetTeam(p) == Team.Delta), players.Count(p => PlayerProperties.GetTeam(p) == Team.Recon),
-            record?.timeStart ?? 0, record?.duration ?? 0, elapsed, before?.duration ?? 0, room is null ? 0 : GetRoundNumber(room),
-            room is not null && PhotonExtensions.IsLastRound(room), isMaster, room is null ? null : RoomProperties.GetMatchId(room), room?.Name);
+            room is null ? 0 : GetRoundNumber(room), room is not null && PhotonExtensions.IsLastRound(room), isMaster,
+            room is null ? null : RoomProperties.GetMatchId(room), room?.Name);
     }
 
     public override void OnPlayerEnteredRoom(Player newPlayer)

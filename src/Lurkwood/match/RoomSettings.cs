@@ -55,12 +55,16 @@ public sealed class RoomSettings : kw_PhotonHelper
         _controller = GetComponent<GameStageController>() ?? GameStageController.Instance;
         if (_controller is not null)
         {
+            _controller.onRoundStarted += LaunchedGame;
             _controller.onRoundEnded += EndedRound;
             _controller.onGameEnded += FinishedGame;
             _controller.onGameAborted += RestartedGame;
         }
         BeginRestartingGame = false;
+        Metrica.StartWaitingTimer();
+        EndAnalyticsSettings.CheckAndClear();
         timeStart = Time.time;
+        Observable.TimerFrame(2).Subscribe(_ => AfterStart()).AddTo(this);
         Client.IsMessageQueueRunning = true;
     }
 
@@ -79,9 +83,86 @@ public sealed class RoomSettings : kw_PhotonHelper
 
     protected override void OnDestroy()
     {
-        if (_controller is not null) _controller.onRoundEnded -= EndedRound;
+        if (_controller is not null)
+        {
+            _controller.onRoundStarted -= LaunchedGame;
+            _controller.onRoundEnded -= EndedRound;
+        }
+        _matchStartWatch?.Dispose();
         Unsubscribe();
         SceneInstance<RoomSettings>.Clear(this);
+    }
+
+    // ---------------------------------------------------------------- match analytics
+
+    IDisposable? _matchStartWatch;
+
+    // A client that comes in after the spawn counts its match from the first stage past it.
+    void AfterStart()
+    {
+        if (_controller is null) return;
+        switch (_controller.CurrentStage)
+        {
+            case GameStageController.StageType.Lobby or GameStageController.StageType.Spawn:
+                return;
+            case GameStageController.StageType.Hiding:
+                ReportMatchStart();
+                return;
+            default:
+                _matchStartWatch = _controller.currentStage.Where(static stage => stage is GameStageController.StageType.Hiding
+                        or GameStageController.StageType.Gameplay or GameStageController.StageType.Results or GameStageController.StageType.Restart)
+                    .Take(1).Subscribe(_ => ReportMatchStart());
+                return;
+        }
+    }
+
+    /// <summary>Once per match of a room stay: the player's match start, its map, and the players it began with.</summary>
+    static void ReportMatchStart()
+    {
+        if (Metrica.InRoom.IS_MATCH_START) return;
+        Metrica.InRoom.IS_MATCH_START = true;
+        if (Client.CurrentRoom is not { } room || Client.LocalPlayer is not { } local) return;
+        Metrica.MatchStart(PlayerProperties.GetTeam(local), room.PlayerCount, GetRoomRoundStyle(room), GetRoomGameMode(room), RoomProperties.GetMatchId(room), room.Name);
+        Metrica.MapsStart(RoomProperties.GetSceneDisplayName(room), room.PlayerCount);
+        EndAnalyticsSettings.SetStartPlayers(room.PlayerCount);
+    }
+
+    void LaunchedGame(bool isMaster)
+    {
+        if (isMaster && Client.CurrentRoom is { } room)
+        {
+            var players = room.PlayerList;
+            var waitStart = RoomProperties.GetWaitTime(room);
+            var now = ConnectionWizard.GlobalTime?.ServerTime.CurrentValue ?? GlobalTime.DebugNowTime;
+            Metrica.RoomMatchStart(room.PlayerCount, GetRoomRoundStyle(room), GetRoomGameMode(room), waitStart == -1 ? 0 : now - waitStart, GetUniquePlayers(),
+                players.Count(p => PlayerProperties.GetTeam(p) == Team.Delta), players.Count(p => PlayerProperties.GetTeam(p) == Team.Recon),
+                RoomProperties.GetMatchId(room), room.Name);
+            Metrica.RoomMapsStart(RoomProperties.GetSceneDisplayName(room), room.PlayerCount);
+        }
+        if (Client.LocalPlayer is { } local && PlayerProperties.IsPlaying(local)) ReportMatchStart();
+        else Metrica.StartWaitingTimer();
+    }
+
+    /// <summary>The distinct players the room has seen, the local one included; -1 outside a room.</summary>
+    public static int GetUniquePlayers()
+    {
+        if (Client.CurrentRoom is not { } room) return -1;
+        var ids = RoomProperties.GetUniquePlayersWithCurrent(room, room.PlayerList).Distinct().ToList();
+        return ids.Count + (Client.LocalPlayer?.UserId is { } own && ids.Contains(own) ? 0 : 1);
+    }
+
+    /// <summary>Every client's view of the round: its side, the winner and the hunt's length.</summary>
+    void ReportRoundEnd(Team winner)
+    {
+        var room = Client.CurrentRoom;
+        var team = Client.LocalPlayer is { } local && PlayerProperties.GetTeam(local) is var t && t.IsGameTeam() ? t : Team.None;
+        var gameplay = _controller?.GetStage(GameStageController.StageType.Gameplay)?.StageDurationOnStop ?? 0;
+        var endTime = gameplay == 0 ? -1f : (float)gameplay;
+        var scene = RoomProperties.GetSceneDisplayName(room);
+        var count = room?.PlayerCount ?? 0;
+        EndAnalyticsSettings.SetEndInfo(team, winner, endTime, count, scene);
+        Metrica.MatchEnd(team, team == winner, GetRoomRoundStyle(room), GetRoomGameMode(room), endTime, room is null ? null : RoomProperties.GetMatchId(room), room?.Name);
+        Metrica.MapsEnd(scene, winner, endTime);
     }
 
     // ---------------------------------------------------------------- round end
@@ -92,6 +173,7 @@ public sealed class RoomSettings : kw_PhotonHelper
         kw_GameManager.WonTeam = winner;
         if (Client.LocalPlayer is { } local && PlayerProperties.IsPlaying(local) && Experience.IsExp)
             SendRoundRewards(local, winner);
+        ReportRoundEnd(winner);
     }
 
     /// <summary>The round end as the client claims it; the backend pays it only against the relay's report of the round.</summary>
@@ -140,6 +222,7 @@ public sealed class RoomSettings : kw_PhotonHelper
         RoomProperties.ResetProperties(room, (byte)GameStageController.StageType.Start);
         ResetPlayers();
         Client.SendOutgoingCommands();
+        Metrica.RoomMatchRestart();
         SendFinish(CurrentSceneId(), true);
     }
 
@@ -222,6 +305,7 @@ public sealed class RoomSettings : kw_PhotonHelper
         }
         Client.IsMessageQueueRunning = false;
         kw_GameManager.DestroyAllExistingPlayers();
+        Metrica.InRoom.IS_MATCH_START = false;
         ConnectionWizard.Set(WizardConnectionState.Loading);
         // A game that lasted a few seconds goes on at once; a longer one shows the round-end advert first.
         if (Time.time < timeStart + DELTA_TIME_START)

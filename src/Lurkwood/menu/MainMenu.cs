@@ -159,6 +159,7 @@ public sealed partial class MainMenu : MonoBehaviour
 
     void OnLaunchToMainMenu()
     {
+        Metrica.LaunchAnalyticsStartMainMenu(Time.realtimeSinceStartup - ConnectionWizard.TimeLoadStartScene);
         if (ConnectionWizard.State == WizardConnectionState.Loading) ConnectionWizard.Set(WizardConnectionState.None);
     }
 
@@ -167,6 +168,8 @@ public sealed partial class MainMenu : MonoBehaviour
         ConfigurateUiButtons();
         CheckPingKick();
         ConnectionChecker.AddChangedListener(OnConnectionStateChanged);
+        // A new room stay reports its entry and its match start afresh.
+        ConnectionWizard.Photon.OnJoinedRoom.Where(static _ => !ConnectionWizard.IsOfflineModePhoton).Subscribe(static _ => Metrica.InRoom.Clear()).AddTo(this);
         ShowResults();
         WatchAchievements();
         GiftOffer.Watch(this);

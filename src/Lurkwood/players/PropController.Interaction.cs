@@ -54,6 +54,7 @@ public sealed partial class PropController
         prop.Effector?.Outline(false);
         var entry = SceneProps.GetSceneProp(prop) ?? SceneProps.GetSceneProp();
         PropLocalChangeShape(entry);
+        Metrica.ChangePropSkin((PropsSettings.PropRarityTypes)prop.RarityType);
         _propDetector?.UpdateAim();
         onPropChange.OnNext(R3.Unit.Default);
     }

@@ -97,4 +97,52 @@ public sealed class MatchEventTests : IDisposable
         var failed = Assert.IsType<Dictionary<string, object?>>(Last("match_rejoin")["failed"]);
         Assert.Equal("room_not_exist", failed["cycle"]);
     }
+
+    [Fact]
+    public void A_rejoin_success_names_the_last_attempts_place()
+    {
+        bed.OnMain(() =>
+        {
+            Metrica.RejoinTry("disconnect");
+            Metrica.RejoinSuccess();
+        });
+        Assert.Equal("disconnect", Last("match_rejoin")["success"]);
+    }
+
+    [Fact]
+    public void Positions_and_stage_times_use_a_decimal_point_on_a_decimal_comma_machine()
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+        try
+        {
+            bed.OnMain(() =>
+            {
+                Metrica.EscapeMap("Default", "Default", "Barn", new Vector3(1.5f, 2f, -3f), "Hunter", Team.Recon, true, true, 2.4f, "Gameplay", 40, "spawn");
+                Metrica.GameStageChange("Gameplay", 1234.567, 180, "Hiding", 30.04, 30, Team.Recon, RoundStyle.Cycle, GameMode.LW, 3, 1, 2, 1, false, true, "", null);
+            });
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
+        Assert.Equal("1.5,2.0,-3.0", Last(MetricaEvent.ESCAPE_MAP)["position"]);
+        var stage = Last(MetricaEvent.GAME_STAGE_CHANGE);
+        Assert.Equal(("1234.57", "180.0", "30.0", "30.0"),
+            (stage["stage_start_time"], stage["stage_duration_sec"], stage["prev_stage_time_sec"], stage["prev_stage_duration_sec"]));
+        Assert.Equal(("-", "-"), (stage["match_id"], stage["room_name"]));
+        Assert.IsType<long>(stage["server_time"]);
+    }
+
+    [Theory]
+    [InlineData(95.5f, "1-2", "96")]
+    [InlineData(-1f, "<1", "-")]
+    public void The_rooms_match_end_names_the_winner_and_buckets_the_minutes(float time, string bucket, string seconds)
+    {
+        var hunters = bed.OnMain(() =>
+        {
+            Metrica.RoomMatchEnd(Team.Recon, time, RoundStyle.Cycle, GameMode.LW, "m1", "den");
+            return Team.Recon.GetTeamName();
+        });
+        var end = Last(MetricaEvent.ROOM_MATCH_END);
+        Assert.Equal(["match_style", "match_mode", "winner", "time", "time_sec", "match_id", "room_name"], end.Keys);
+        Assert.Equal((hunters, bucket, seconds), (end["winner"], end["time"], end["time_sec"]));
+    }
 }

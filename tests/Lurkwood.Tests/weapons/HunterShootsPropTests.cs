@@ -99,6 +99,38 @@ public sealed class HunterShootsPropTests : IDisposable
     }
 
     [Fact]
+    public void An_oversized_hit_is_cut_to_the_rifles_damage_and_reported_by_the_master_and_by_its_victim()
+    {
+        var m = Start();
+        var reports = new List<(string Game, IReadOnlyDictionary<string, object?> Parameters)>();
+        foreach (var game in m.All)
+            game.Run(() => Metrica.Reported += (name, p) =>
+            {
+                if (name == "cheat_monitoring") lock (reports) reports.Add((game.Name, p));
+            });
+        (string Game, IReadOnlyDictionary<string, object?> Parameters)? Find(RelayGames.Game game, string type)
+        {
+            lock (reports) return reports.Where(r => r.Game == game.Name && (string?)r.Parameters["type"] == type).Cast<(string, IReadOnlyDictionary<string, object?>)?>().FirstOrDefault();
+        }
+        var hunterActor = m.Hunter.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+        var hunterId = m.Hunter.Run(() => PlayerProperties.GetUserId(RealtimeNetwork.Client.LocalPlayer!).ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        m.Hunter.Run(() => NetworkView.Find(m.PropView)!.GetComponent<kw_PlayerDamageManager>()!
+            .SetDamage(kw_OnDamageInfo.Create(hunterActor).WithValueDamage(RifleHit * 6).WithWeaponID(3).Build()));
+        Games.Run(() => Find(m.Master, "DamageClamp") is not null && Find(m.Prop, "VictimMismatch") is not null, "both reports are made", 20_000);
+
+        var clamp = Find(m.Master, "DamageClamp")!.Value.Parameters;
+        Assert.Equal(["type", "store", "weapon_id", "value", "expected", "clamped", "damager_user_id", "room_name", "match_id"], clamp.Keys);
+        Assert.Equal("gp", clamp["store"]);
+        Assert.Equal((3, RifleHit * 6, RifleHit, 1, hunterId), ((int)clamp["weapon_id"]!, (int)clamp["value"]!, (int)clamp["expected"]!, (int)clamp["clamped"]!, (string?)clamp["damager_user_id"]));
+        var mismatch = Find(m.Prop, "VictimMismatch")!.Value.Parameters;
+        Assert.Equal((RifleHit * 6, RifleHit, hunterId), ((int)mismatch["value"]!, (int)mismatch["expected"]!, (string?)mismatch["damager_user_id"]));
+        Assert.Null(Find(m.Hunter, "VictimMismatch"));
+        lock (reports) Assert.DoesNotContain(reports, r => (string?)r.Parameters["type"] == "SuspiciousEvent");
+        Games.Run(() => m.All.All(g => WeaponArena.Health(g, m.PropView)?.HealthPercent == 10000 - RifleHit), "the cut hit counts everywhere");
+    }
+
+    [Fact]
     public void A_decoy_in_the_line_of_fire_costs_the_hunter_its_self_damage_once_per_mark_and_shields_the_prop()
     {
         var m = Start();

@@ -62,6 +62,8 @@ public static partial class Metrica
 
     public static void RejoinTry(string place) => Rejoin("try", place, null);
 
+    public static void RejoinSuccess() => Report(MetricaEvent.REJOIN, new() { ["success"] = _lastRejoinPlaceOfGame.Value });
+
     public static void RejoinFailure(string message) => Rejoin("failed", "", message);
 
     public static void PhotonInfo(Dictionary<string, object?> info) => Report("Photon", info);

@@ -353,7 +353,11 @@ public sealed class ConnectorPhoton : ConnectorAbstract<Unit>, IConnectionCallba
             _connectionState.Where(s => s == WizardConnectionState.NoError).Select(_ => Unit.Default)
                 .Merge(ConnectionWizard.Photon.ConnectedStatus.Where(c => !c).Select(_ => Unit.Default))
                 .Subscribe(_ => CheckLink()),
+            // The first settled ping: 200 is the client's placeholder before any measurement, above 2000 a link still warming up.
+            Observable.Timer(TimeSpan.FromSeconds(3)).SelectMany(_ => Observable.EveryUpdate().Select(_ => Client.RoundTripTime))
+                .Where(static ping => ping != 200 && ping <= 2000).Take(1).Subscribe(static ping => Metrica.SetPingAttribute(ping)),
         };
+        Metrica.SetPhotonRegionAttribute(ConnectionWizard.Photon.RegionCode);
         _reconnect.Disposable = watchers;
     }
 

@@ -133,6 +133,8 @@ public sealed class RoomConnectionService : MonoBehaviour
             if (record.RoomName is { } name)
             {
                 LastKnownRoomName = name;
+                Metrica.LaunchGameplay.RoomFound(Metrica.RoomFoundType.JoinCycleRoom, record.SceneName, record.PlayerCount, record.MatchId, name,
+                    record.CreationType, record.RoundStyle, record.GameMode, friendId);
                 PrepareAndJoin(name, password);
             }
             return;
@@ -221,6 +223,8 @@ public sealed class RoomConnectionService : MonoBehaviour
             .SetMaxPing(MAX_PING)
             .SetPassword("")
             .Build();
+        Metrica.LaunchGameplay.RoomFound(Metrica.RoomFoundType.CreateRoom, scenes[0].SceneName, 0, properties.GetValueOrDefault(RoomProperties.Keys.MatchId) as string, name.ToUpperInvariant(),
+            CreationType.Quick, RoundStyle.Cycle, gameMode);
         Create(name, properties, (byte)Math.Clamp(RoomProperties.Defaults.MaxRoomPlayers, 1, 255), visible: true, password: null);
     }
 
@@ -230,6 +234,8 @@ public sealed class RoomConnectionService : MonoBehaviour
         StartConnection();
         LastKnownRoomName = information.RoomName;
         var properties = RoomProperties.FromRoomCreationInformation(information, UseGameVersion);
+        Metrica.LaunchGameplay.RoomFound(Metrica.RoomFoundType.CreateCycleRoom, information.Scenes.Count > 0 ? information.Scenes[0].sceneName : "Unknown", 0,
+            properties.GetValueOrDefault(RoomProperties.Keys.MatchId) as string, information.RoomName, information.CreationType, information.RoundStyle, information.GameMode);
         Create(information.RoomName, properties, (byte)Math.Clamp(information.CountPlayers, 1, 255), information.IsVisible, information.Password);
     }
 

@@ -238,6 +238,8 @@ public sealed class RoomSearchService : MonoBehaviour
         if (room?.RoomName is { } name)
         {
             _wait.Disposable = null;
+            Metrica.LaunchGameplay.RoomFound(Metrica.RoomFoundType.JoinRoom, room.SceneName, room.PlayerCount, room.MatchId, name,
+                room.CreationType, room.RoundStyle, room.GameMode);
             Connection?.JoinRoom(name);
             var attempt = new CompositeDisposable
             {

@@ -76,6 +76,8 @@ public sealed partial class ConnectionWizard
         Photon.OnPhotonError.Subscribe(static code =>
         {
             if (code is not (ErrorCode.GameFull or ErrorCode.GameDoesNotExist or ErrorCode.JoinFailedWithRejoinerNotFound)) return;
+            if (code == ErrorCode.JoinFailedWithRejoinerNotFound) Metrica.RejoinFailure("PlayerTTL_ended");
+            else if (code == ErrorCode.GameDoesNotExist && State == WizardConnectionState.Rejoining) Metrica.RejoinFailure("room_not_exist");
             DisconnectByUser = true;
             MessageSystem.AddLocalized(code == ErrorCode.GameFull ? "photon_error_gamefull" : "photon_error_notexisting", MessageType.Warning);
             Photon.SafeDisconnect();
@@ -117,6 +119,7 @@ public sealed partial class ConnectionWizard
             return;
         }
         RoomsManager.SetScenesOrder(RoomProperties.GetScenesOrder(room));
+        Metrica.LaunchGameplay.LoadingGameScene(sceneName, RoomProperties.GetMatchId(room));
         LoadRoomScene(sceneName);
     }
 

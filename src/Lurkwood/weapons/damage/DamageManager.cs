@@ -276,6 +276,7 @@ public sealed partial class DamageManager : kw_PhotonHelper
     {
         if (Registered(item.DamagedPlayerPhotonViewId) is not { } victim || victim.photonView is not { } view) return;
         TrackSelfIncoming(victim, view.ViewID, item.ValueDamage);
+        CheckIncomingDamage(victim, item);
         if (!Client.IsMasterClient)
         {
             // Health waits for the master; a foreseen death keeps its first cause for a new master.
@@ -413,22 +414,45 @@ public sealed partial class DamageManager : kw_PhotonHelper
         heldWeapons.TryGetValue(actor, out var held)
         && (held.Current == weapon || (held.Previous == weapon && time - held.SwitchedAt <= SwichTime));
 
+    // A hit the master refused or cut down: what was claimed and what counted (nothing for a refused one).
     void ReportHit(RpcSyncDamageOnDMItem item, int sender, DamageValidator.Verdict verdict, int applied)
     {
         try
         {
             var room = Client.CurrentRoom;
-            var uid = room?.GetPlayer(sender) is { } player ? PlayerProperties.GetUserId(player).ToString(System.Globalization.CultureInfo.InvariantCulture) : "unknown-" + sender;
+            var uid = UserIdText(sender);
             var sight = verdict == DamageValidator.Verdict.Blocked && lastSightTest is { } t
                 ? $" (eye {t.Eye}, {victimSolids.Count} solid parts: {string.Join(", ", victimSolids.Select(c => $"{c.gameObject.name} {c.bounds.center}"))}; wall {FirstWall(t.Eye, victimSolids, t.Origin)})" : "";
             Debug.LogWarning($"Hit report from {uid}: weapon {item.WeaponID}, damage {item.ValueDamage} on view {item.DamagedPlayerPhotonViewId}: {verdict}, applied {applied}{sight}");
-            Metrica.CheatMonitoring.LogEvent(0, uid, room?.GetPlayer(sender)?.NickName ?? "", false, room?.Name ?? "-",
-                room is null ? "-" : RoomProperties.GetMatchId(room), $"damage {verdict} weapon={item.WeaponID} damage={item.ValueDamage} applied={applied}");
+            var refused = verdict != DamageValidator.Verdict.Accepted;
+            Metrica.CheatMonitoring.LogDamageClamp(item.WeaponID, item.ValueDamage, refused ? 0 : Validator.LastExpected, refused || applied < item.ValueDamage, uid,
+                room?.Name ?? "-", room is null ? "-" : RoomProperties.GetMatchId(room));
         }
         catch (Exception e)
         {
             Debug.LogException(e);
         }
+    }
+
+    static string UserIdText(int actor) => Client.CurrentRoom?.GetPlayer(actor) is { } player
+        ? PlayerProperties.GetUserId(player).ToString(System.Globalization.CultureInfo.InvariantCulture) : "unknown-" + actor;
+
+    /// <summary>Damage told against the local player far above what the weapon deals is reported; it is never changed here.</summary>
+    void CheckIncomingDamage(kw_PlayerDamageManager victim, RpcSyncDamageOnDMItem item)
+    {
+        if (!victim.IsLocalPlayerOwner || victim.photonView?.ViewID != kw_GameManager.LocalPlayerPhotonViewID) return;
+        if (item.ValueDamage < 1 || item.WeaponID == NoWeapon || Config is null) return;
+        try
+        {
+            var configured = WeaponParam(item.WeaponID, "damage", -1f);
+            if (configured < 0) return;
+            var expected = (int)MathF.Round(configured * 100f * victim.DamageModifier, MidpointRounding.ToEven);
+            if (item.ValueDamage <= expected * 4 + 100) return;
+            var room = Client.CurrentRoom;
+            Metrica.CheatMonitoring.LogVictimMismatch(item.WeaponID, item.ValueDamage, expected, UserIdText(item.DamagerPhotonPlayerID),
+                room?.Name ?? "-", room is null ? "-" : RoomProperties.GetMatchId(room));
+        }
+        catch (Exception) { }
     }
 
     // ---------------------------------------------------------------- the master's answers
@@ -457,10 +481,29 @@ public sealed partial class DamageManager : kw_PhotonHelper
     /// <summary>The master's death reached the player's copy.</summary>
     internal void OnMasterDeath(kw_PlayerDamageManager player, RpcDieItem item, bool credited)
     {
+        if (player.photonView is { } dead && !player.IsLocalPlayerOwner) ReportKillShare(player, dead, item, credited);
         if (player.photonView is { } view) playersHealths.Remove(view.ViewID);
         if (player.photonView?.Owner is { } owner) deathDict.Remove(owner.ActorNumber);
         RemovePlayerDamageManager(player);
         if (credited && player.photonView is { } victim) _localKill.OnNext((victim.ViewID, item.WeaponID));
+    }
+
+    /// <summary>Our part in another player's death, from our hits on it: the kill when it was credited to us, else an assist.</summary>
+    void ReportKillShare(kw_PlayerDamageManager victim, NetworkView view, RpcDieItem item, bool credited)
+    {
+        var hit = damageFromMeLedger.TryGetValue(view.ViewID, out var entry) ? entry : null;
+        if (!credited && hit is null) return;
+        var team = kw_GameManager.OurPlayer?.PlayerSettings is { } ours && ours ? ours.Team : Team.None;
+        var victimId = view.Owner is { } owner ? PlayerProperties.GetUserId(owner) : -1;
+        float? distance = hit?.LastShotPosition is { } shot ? Vector3.Distance(victim.transform.position, shot) : hit?.FirstHitDistance;
+        if (!credited)
+        {
+            Metrica.KillAssist(team, victimId, hit!.TotalDamage / 100f, hit.Hits, hit.LastWeaponID, hit.FirstHitVictimHp, distance);
+            return;
+        }
+        var configured = WeaponParam(item.WeaponID, "damage", -1f);
+        Metrica.Kill(team, victimId, item.WeaponID, hit?.Hits, hit is null ? null : hit.TotalDamage / 100f, victim.M, hit?.FirstHitVictimHp,
+            hit is null ? null : MathF.Max(hit.LastHitTime - hit.FirstHitTime, 0f), configured >= 0 ? configured : null, distance);
     }
 
     protected override void Update()

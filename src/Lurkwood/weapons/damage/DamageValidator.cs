@@ -86,6 +86,7 @@ public sealed class DamageValidator
     /// <summary>The damage to apply when <see cref="Verdict.Accepted"/>; the verdict says why not otherwise.</summary>
     public (Verdict Verdict, int Damage, bool Report) Check(in Hit hit, WeaponParam param)
     {
+        LastExpected = -1;
         if (hit.Damage <= 0) return CheckHeal(hit);
         if (hit.Damager != hit.Sender) return (Verdict.NotSender, 0, true);
         if (!hit.VictimRegistered) return (Verdict.UnknownVictim, 0, true);
@@ -122,9 +123,13 @@ public sealed class DamageValidator
         return Value(hit, configured);
     }
 
+    /// <summary>The expected damage of the last hit judged by a configured value; -1 when there was none.</summary>
+    public int LastExpected { get; private set; } = -1;
+
     (Verdict, int, bool) Value(in Hit hit, float configured)
     {
         var expected = (int)MathF.Round(configured * 100f * hit.VictimDamageModifier, MidpointRounding.ToEven);
+        LastExpected = expected;
         var reportLimit = ReportMult * expected + 100f;
         var clampLimit = ToleranceMult * expected + 100f;
         if (hit.Damage > clampLimit) return (Verdict.Accepted, Math.Max(0, expected), true);
