@@ -145,7 +145,7 @@ public static class InputBindings
     internal static bool IsHeld(InputState s, string action)
     {
         foreach (var k in GetKeys(action))
-            if (s.IsHeld(k)) return true;
+            if (s.SeesHeld(k)) return true;
         return false;
     }
 
@@ -155,8 +155,8 @@ public static class InputBindings
         foreach (var k in GetKeys(action))
         {
             // Held through another key of the same action: the action was already down.
-            if (s.IsHeld(k) && !s.IsDown(k)) return false;
-            anyDown |= s.IsDown(k);
+            if (s.SeesHeld(k) && !s.SeesDown(k)) return false;
+            anyDown |= s.SeesDown(k);
         }
         return anyDown;
     }
@@ -166,8 +166,8 @@ public static class InputBindings
         bool anyUp = false;
         foreach (var k in GetKeys(action))
         {
-            if (s.IsHeld(k)) return false;
-            anyUp |= s.IsUp(k);
+            if (s.SeesHeld(k)) return false;
+            anyUp |= s.SeesUp(k);
         }
         return anyUp;
     }

@@ -27,8 +27,53 @@ internal sealed class InputState
     public bool AnyHeld => held.Count > 0;
     public bool AnyDown => down.Count > 0;
 
+    object? keyboardOwner;
+    int polls;
+    int releasedAtPoll = -1;
+    int takenAtPoll = -1;
+
+    /// <summary>A text field has the keyboard now, or let it go during this frame (the key that ended the edit is its own).</summary>
+    public bool KeyboardTaken => keyboardOwner is not null || releasedAtPoll == polls;
+
+    /// <summary>The owner took the keyboard during this frame: the frame's keys came before it had them.</summary>
+    public bool TakenThisFrame(object owner) => keyboardOwner == owner && takenAtPoll == polls;
+
+    /// <summary>The cursor was locked when the keyboard was taken.</summary>
+    public bool RelockAfterTyping { get; set; }
+
+    /// <summary>True when another field had it: the keyboard passes from field to field.</summary>
+    public bool TakeKeyboard(object owner, bool enterSubmits)
+    {
+        bool handedOver = keyboardOwner is not null && keyboardOwner != owner;
+        keyboardOwner = owner;
+        takenAtPoll = polls;
+        enterPasses = enterSubmits;
+        return handedOver;
+    }
+
+    bool enterPasses;
+
+    /// <summary>
+    /// A key everyone but the field reads as released while it has the keyboard. Enter of a single-line field is
+    /// not: it submits the field, and the window's own Enter button goes with it.
+    /// </summary>
+    public bool Hidden(KeyCode key) => KeyboardTaken && !(enterPasses && key is KeyCode.Return or KeyCode.KeypadEnter);
+
+    public bool SeesHeld(KeyCode key) => !Hidden(key) && IsHeld(key);
+    public bool SeesDown(KeyCode key) => !Hidden(key) && IsDown(key);
+    public bool SeesUp(KeyCode key) => !Hidden(key) && IsUp(key);
+
+    public bool ReleaseKeyboard(object owner)
+    {
+        if (keyboardOwner != owner) return false;
+        keyboardOwner = null;
+        releasedAtPoll = polls;
+        return true;
+    }
+
     public void Advance(IInputSource? source, float unscaledDeltaTime)
     {
+        polls++;
         (previous, held) = (held, previous);
         held.Clear();
         down.Clear();

@@ -35,7 +35,7 @@ public sealed partial class GameUI
 
     void BindPause()
     {
-        var escapes = Observable.EveryUpdate().Where(_ => Input.GetButtonDown(PauseAction) && Chat is not { IsTypingOrJustLeft: true }
+        var escapes = Observable.EveryUpdate().Where(_ => Input.GetButtonDown(PauseAction)
             && EscapeAdmitted(_windowShownLastFrame || PWManager.Current != PWType.None, kw_GameManager.IsAlive, CurrentStage));
         escapes.Select(_ => Unit.Default).Merge(_pauseClicks).ThrottleFirst(PauseThrottle).Subscribe(_ => OpenPause()).AddTo(this);
         PWManager.CurrentState.Where(s => s == PWType.None && CurrentStage < StageType.Results).Subscribe(_ => Resume()).AddTo(this);

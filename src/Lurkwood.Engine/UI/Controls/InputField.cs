@@ -117,10 +117,15 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
         base.OnDisable();
     }
 
+    // The field reads the keyboard itself: everyone else reads it as released while the field has it.
+    static bool Held(KeyCode key) => Input.State.IsHeld(key);
+    static bool Down(KeyCode key) => Input.State.IsDown(key);
+
     public void ActivateInputField()
     {
         if (focused || !IsInteractable() || textComponent is null) return;
         focused = true;
+        Input.TakeKeyboard(this, enterSubmits: lineType != LineType.MultiLineNewline);
         textBeforeEdit = textValue;
         textComponent.supportRichText = false;
         EnsureCaretGraphic();
@@ -130,10 +135,13 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
         Show();
     }
 
-    public void DeactivateInputField()
+    public void DeactivateInputField() => EndEdit(byItsKeys: false);
+
+    void EndEdit(bool byItsKeys)
     {
         if (!focused) return;
         focused = false;
+        Input.ReleaseKeyboard(this, byItsKeys);
         anchor = caret;
         Show();
         onEndEdit.Invoke(textValue);
@@ -156,7 +164,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
         base.OnPointerDown(eventData);
         if (eventData.button != PointerEventData.InputButton.Left || !focused) return;
         int at = IndexAt(eventData.position, eventData.pressEventCamera);
-        bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
+        bool shift = Held(KeyCode.LeftShift) || Held(KeyCode.RightShift);
         caret = at;
         if (!shift) anchor = at;
         ResetBlink();
@@ -195,12 +203,14 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
     public void OnUpdateSelected(BaseEventData eventData)
     {
         if (!focused) return;
-        bool ctrl = Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl) || Input.GetKey(KeyCode.LeftCommand) || Input.GetKey(KeyCode.RightCommand);
-        bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
+        // Keys of the frame the field got the keyboard were pressed before: the Enter that opened it is not a submit.
+        if (Input.State.TakenThisFrame(this)) { eventData.Use(); return; }
+        bool ctrl = Held(KeyCode.LeftControl) || Held(KeyCode.RightControl) || Held(KeyCode.LeftCommand) || Held(KeyCode.RightCommand);
+        bool shift = Held(KeyCode.LeftShift) || Held(KeyCode.RightShift);
         if (ProcessKeys(ctrl, shift)) { eventData.Use(); return; }
         if (!ctrl)
         {
-            foreach (char ch in Input.inputString)
+            foreach (char ch in Input.State.Text)
             {
                 if (!focused) break;
                 if (ch == '\b') Backspace();
@@ -213,40 +223,40 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
             }
         }
         // Tab stays unused so the event system can move to the next control.
-        if (!Input.GetKeyDown(KeyCode.Tab)) eventData.Use();
+        if (!Down(KeyCode.Tab)) eventData.Use();
     }
 
     // True when the frame's keys ended the edit.
     bool ProcessKeys(bool ctrl, bool shift)
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Down(KeyCode.Escape))
         {
             SetText(textBeforeEdit, notify: textValue != textBeforeEdit);
-            DeactivateInputField();
+            EndEdit(byItsKeys: true);
             EventSystem.current?.SetSelectedGameObject(null);
             return true;
         }
-        if (ctrl && Input.GetKeyDown(KeyCode.A)) { anchor = 0; caret = textValue.Length; }
-        if (ctrl && Input.GetKeyDown(KeyCode.C) && !masked && hasSelection) Application.systemCopyBuffer = Selected();
-        if (ctrl && Input.GetKeyDown(KeyCode.X) && hasSelection && !readOnly)
+        if (ctrl && Down(KeyCode.A)) { anchor = 0; caret = textValue.Length; }
+        if (ctrl && Down(KeyCode.C) && !masked && hasSelection) Application.systemCopyBuffer = Selected();
+        if (ctrl && Down(KeyCode.X) && hasSelection && !readOnly)
         {
             if (!masked) Application.systemCopyBuffer = Selected();
             Replace("");
         }
-        if (ctrl && Input.GetKeyDown(KeyCode.V) && !readOnly)
+        if (ctrl && Down(KeyCode.V) && !readOnly)
         {
             foreach (char ch in Application.systemCopyBuffer ?? "")
                 if (ch is not ('\r' or '\n') || multiLine) Insert(ch == '\r' ? '\n' : ch);
         }
-        if (Input.GetKeyDown(KeyCode.Delete) && !readOnly)
+        if (Down(KeyCode.Delete) && !readOnly)
         {
             if (hasSelection) Replace("");
             else if (caret < textValue.Length) Edit(textValue.Remove(caret, 1), caret);
         }
-        if (Input.GetKeyDown(KeyCode.LeftArrow)) Move(ctrl ? WordStart(caret) : !shift && hasSelection ? Math.Min(caret, anchor) : caret - 1, shift);
-        if (Input.GetKeyDown(KeyCode.RightArrow)) Move(ctrl ? WordEnd(caret) : !shift && hasSelection ? Math.Max(caret, anchor) : caret + 1, shift);
-        if (Input.GetKeyDown(KeyCode.Home) || (!multiLine && Input.GetKeyDown(KeyCode.UpArrow))) Move(0, shift);
-        if (Input.GetKeyDown(KeyCode.End) || (!multiLine && Input.GetKeyDown(KeyCode.DownArrow))) Move(textValue.Length, shift);
+        if (Down(KeyCode.LeftArrow)) Move(ctrl ? WordStart(caret) : !shift && hasSelection ? Math.Min(caret, anchor) : caret - 1, shift);
+        if (Down(KeyCode.RightArrow)) Move(ctrl ? WordEnd(caret) : !shift && hasSelection ? Math.Max(caret, anchor) : caret + 1, shift);
+        if (Down(KeyCode.Home) || (!multiLine && Down(KeyCode.UpArrow))) Move(0, shift);
+        if (Down(KeyCode.End) || (!multiLine && Down(KeyCode.DownArrow))) Move(textValue.Length, shift);
         return false;
     }
 
@@ -317,7 +327,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
     void Submit()
     {
         onSubmit.Invoke(textValue);
-        DeactivateInputField();
+        EndEdit(byItsKeys: true);
     }
 
     void ResetBlink() => blinkStart = Time.unscaledTime;
@@ -373,5 +383,11 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
         onSubmit = new UIEvent<string>();
         caretGraphic = null;
         focused = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (focused) DeactivateInputField();
+        base.OnDestroy();
     }
 }

@@ -100,7 +100,7 @@ public sealed class EventSystem : MonoBehaviour
         left.Reset();
         left.position = position;
         left.delta = delta;
-        left.scrollDelta = Input.mouseScrollDelta;
+        left.scrollDelta = Input.State.ScrollDelta;
         RaycastAll(left, hits);
         var hit = hits.Count > 0 ? hits[0] : default;
         var over = hit.gameObject;
@@ -118,9 +118,10 @@ public sealed class EventSystem : MonoBehaviour
             p.pointerCurrentRaycast = hit;
             // Quick presses that came and went within the frame click too, in order around the frame's own edges.
             int quick = Input.State.ExtraPresses(KeyCode.Mouse0 + b);
-            bool heldNow = Input.GetMouseButton(b);
+            bool heldNow = Input.State.IsHeld(KeyCode.Mouse0 + b);
             if (heldNow) ProcessQuickPresses(p, over, hit, quick);
-            ProcessPress(p, over, hit, Input.GetMouseButtonDown(b), Input.GetMouseButtonUp(b) || (p.pointerPress is not null && !heldNow && !Input.GetMouseButtonDown(b)));
+            bool downNow = Input.State.IsDown(KeyCode.Mouse0 + b);
+            ProcessPress(p, over, hit, downNow, Input.State.IsUp(KeyCode.Mouse0 + b) || (p.pointerPress is not null && !heldNow && !downNow));
             if (!heldNow) ProcessQuickPresses(p, over, hit, quick);
             if (b == 0) HandleEnterExit(left, over);
             ProcessDrag(p);
@@ -283,9 +284,9 @@ public sealed class EventSystem : MonoBehaviour
         baseData.Reset();
         ExecuteEvents.Execute(target, baseData, ExecuteEvents.updateSelectedHandler);
         if (baseData.used) return;
-        if (sendNavigationEvents && Input.GetKeyDown(KeyCode.Tab))
+        if (sendNavigationEvents && Input.State.IsDown(KeyCode.Tab))
         {
-            bool back = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
+            bool back = Input.State.IsHeld(KeyCode.LeftShift) || Input.State.IsHeld(KeyCode.RightShift);
             var next = Selectable.FindNextInOrder(target, back);
             if (next is not null) SetSelectedGameObject(next.gameObject);
             return;

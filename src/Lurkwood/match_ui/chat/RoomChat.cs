@@ -85,7 +85,8 @@ public sealed partial class RoomChat : MonoBehaviour, IOnEventCallback, IInRoomC
         FocusInput();
     }
 
-    static bool AnyWindowShown() => PWManager.Exists && PWManager.IsShowAnyWindow.CurrentValue;
+    // The lobby's own screen is a window too, with the chat on it.
+    static bool AnyWindowShown() => PWManager.Exists && PWManager.IsShowAnyWindow.CurrentValue && PWManager.Current != PWType.LobbyUI;
 
     public void FocusInput()
     {

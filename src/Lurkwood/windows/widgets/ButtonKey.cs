@@ -24,18 +24,6 @@ public sealed class ButtonKey : MonoBehaviour
     {
         if (button is null || action.Length == 0 || !button.isActiveAndEnabled || !button.IsInteractable()) return;
         if (KeyBindingsTab.IsCapturingKeys) return;
-        if (Input.GetButtonDown(action) && !TypedIntoField(action)) button.onClick.Invoke();
+        if (Input.GetButtonDown(action)) button.onClick.Invoke();
     }
-
-    /// <summary>A letter, digit or space that a focused text field takes as typing presses no button.</summary>
-    static bool TypedIntoField(string action)
-    {
-        if (EventSystem.current?.currentSelectedGameObject?.GetComponent<InputField>() is not { isFocused: true }) return false;
-        foreach (var key in InputBindings.GetKeys(action))
-            if (Input.GetKeyDown(key) && !IsTypingKey(key)) return false;
-        return true;
-    }
-
-    static bool IsTypingKey(KeyCode key) => key is >= KeyCode.A and <= KeyCode.Z or >= KeyCode.Alpha0 and <= KeyCode.Alpha9
-        or >= KeyCode.Keypad0 and <= KeyCode.Keypad9 or KeyCode.Space;
 }

@@ -359,4 +359,47 @@ public sealed class LoginWindowTests : IDisposable
         _c.Keys.Release(KeyCode.LeftShift);
         Assert.Same(_c.OnMain(() => email.inputEmail!.gameObject), _c.OnMain(() => EventSystem.current!.currentSelectedGameObject));
     }
+
+    [Fact]
+    public void An_address_typed_into_the_clicked_field_goes_to_the_field_and_no_sign_in_key_fires_until_escape_leaves_it()
+    {
+        Guest("Typist");
+        var window = Open();
+        var email = Login<UIEmailLogin>(window);
+        _c.OnMain(() => email.btnLogin!.onClick.Invoke());
+        _c.Until(() => _c.OnMain(() => email.IsFormShown && email.inputEmail!.IsInteractable()), "the e-mail form takes input");
+        var at = _c.OnMain(() => email.inputEmail!.transform.position);
+        _c.Keys.MoveMouseTo(new Vector2(at.X, at.Y));
+        _c.Keys.Tap(KeyCode.Mouse0);
+        _c.Frames(2);
+        Assert.True(_c.OnMain(() => email.inputEmail!.isFocused), "the click gives the field its caret");
+        _c.Advance(1.1f); // past the sign-in buttons' throttle, so a key that got through would sign in
+
+        var messages = _c.OnMain(() => _messages.Count);
+        var prompt = _c.OnMain(() => window.GetComponentInChildren<UIProviderAccountPrompt>(true)!);
+        // Each character as a keyboard sends it: the key goes down and the character is typed.
+        const string address = "grace.fab@apple.ga";
+        foreach (var ch in address)
+        {
+            _c.Keys.Tap(ch switch { '.' => KeyCode.Period, '@' => KeyCode.Alpha2, _ => KeyCode.A + (ch - 'a') });
+            _c.Keys.Type(ch.ToString());
+            _c.Frames(1);
+        }
+        _c.Keys.Tap(KeyCode.F2);
+        _c.Frames(5);
+        Assert.Equal(address, _c.OnMain(() => email.inputEmail!.text));
+        Assert.Empty(_c.OnMain(() => _logins.ToArray()));
+        Assert.False(_c.OnMain(() => prompt.IsAsking), "no provider asks for its account");
+        Assert.Equal(messages, _c.OnMain(() => _messages.Count));
+        Assert.Equal(PWType.LogIn, _c.Current);
+
+        // Escape undoes the edit and leaves the field, and does nothing else; then the keys are the window's again.
+        _c.Keys.Tap(KeyCode.Escape);
+        _c.Frames(3);
+        Assert.False(_c.OnMain(() => email.inputEmail!.isFocused));
+        Assert.Equal("", _c.OnMain(() => email.inputEmail!.text));
+        Assert.Equal(PWType.LogIn, _c.Current);
+        _c.Keys.Tap(KeyCode.A);
+        _c.Until(() => _c.OnMain(() => prompt.IsAsking), "A signs in with the stand-in provider once no field has the keyboard");
+    }
 }
