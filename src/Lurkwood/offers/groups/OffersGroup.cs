@@ -55,20 +55,25 @@ public sealed class OffersGroup : IDisposable
 
     public OfferInfo.ValuationType ResolveValuation { get; private set; } = OfferInfo.ValuationType.Skip;
 
-    /// <summary>Each frame hands <paramref name="show"/> a running countdown of the group's offers when it is
-    /// smaller than the one handed before, so the soonest one is shown.</summary>
+    /// <summary>Each frame hands <paramref name="show"/> the soonest running countdown of the group's offers when it
+    /// is another than the one handed before: a smaller one, or the one that replaced a countdown that stopped (an
+    /// offer that starts its window again makes a new countdown, which may read the same minutes).</summary>
     public IDisposable WatchSoonestTimer(Action<ReadOnlyReactiveProperty<long>> show)
     {
         ReadOnlyReactiveProperty<long>? shown = null;
         return Observable.EveryUpdate().Prepend(Unit.Default).Subscribe(_ =>
         {
+            ReadOnlyReactiveProperty<long>? soonest = null;
             foreach (var offer in offers)
             {
-                if (offer.Processor?.Timer is not { } timer || timer.CurrentValue < 0 || ReferenceEquals(timer, shown)) continue;
-                if (shown is not null && timer.CurrentValue >= shown.CurrentValue) continue;
-                shown = timer;
-                show(timer);
+                if (offer.Processor?.Timer is not { } timer || timer.CurrentValue < 0) continue;
+                // The one shown keeps its place on a tie, so equal countdowns do not swap every frame.
+                if (soonest is null || timer.CurrentValue < soonest.CurrentValue
+                    || (timer.CurrentValue == soonest.CurrentValue && ReferenceEquals(timer, shown))) soonest = timer;
             }
+            if (soonest is null || ReferenceEquals(soonest, shown)) return;
+            shown = soonest;
+            show(soonest);
         });
     }
 

@@ -185,11 +185,11 @@ public static class OfferWindowTemplates
     public static UIOffersWizard MountMenu(RectTransform slot)
     {
         EnsurePrefabs();
-        var holder = WindowTemplateKit.Node("Offers", slot, Vector2.Zero, new Vector2(360f, 130f));
-        var layout = holder.AddComponent<LayoutElement>();
-        layout.preferredWidth = 360f;
-        layout.preferredHeight = 130f;
+        var holder = WindowTemplateKit.Node("Offers", slot, Vector2.Zero, new Vector2(360f, 120f));
+        // The column's height follows its buttons, so copies lie one under another at their full height.
+        holder.AddComponent<LayoutElement>().preferredWidth = 360f;
         holder.AddComponent<VerticalLayoutGroup>().spacing = 12f;
+        holder.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
         var button = WindowTemplateKit.LayoutButton(holder.transform, "Offer", new Vector2(360f, 120f), WindowTemplateKit.AccentColor, "", 30);
         ButtonKey.Attach(button, MenuOfferAction, KeyCode.J);
         var caption = button.GetComponentInChildren<Text>(includeInactive: true)!;
@@ -201,6 +201,8 @@ public static class OfferWindowTemplates
         item.btn = button;
         item.txtTimer = timer;
         item.imgIcon = icon;
+        item.txtCaption = caption;
+        item.caption = LocalizationService.Instance["offers_menu_button"];
         return holder.AddComponent<UIOffersWizard>();
     }
 }

@@ -11,6 +11,10 @@ public sealed class UIBtnOfferItem : MonoBehaviour, IUIOfferItem
     public Button? btn;
     public Image? imgIcon;
     public Text? txtTimer;
+    /// <summary>The caption that names the key while this is the first shown button.</summary>
+    public Text? txtCaption;
+    public string caption = "";
+    bool? keyed;
     readonly CompositeDisposable disposableClear = new();
     readonly SerialDisposable disposableOnTimerCreate = new();
     readonly Subject<OfferGroupId> onClicked = new();
@@ -35,6 +39,18 @@ public sealed class UIBtnOfferItem : MonoBehaviour, IUIOfferItem
             }).AddTo(this);
     }
 
+    // One key for the column: the first shown button takes it, so a press opens one group's window, not each.
+    protected override void Update()
+    {
+        if (GetComponent<ButtonKey>() is not { } key || transform.parent is not { } column) return;
+        var first = column.Select(c => c.GetComponent<UIBtnOfferItem>()).FirstOrDefault(b => b is not null && b.gameObject.activeSelf);
+        var isFirst = ReferenceEquals(first, this);
+        if (keyed == isFirst) return;
+        keyed = isFirst;
+        key.enabled = isFirst;
+        if (txtCaption is not null) txtCaption.text = isFirst ? MenuKeys.Caption(key.Action, caption) : caption;
+    }
+
     public void Set(OffersGroup group)
     {
         if (OfferGroupId != OfferGroupId.End) return;
@@ -46,8 +62,9 @@ public sealed class UIBtnOfferItem : MonoBehaviour, IUIOfferItem
             if (txtTimer is not null) txtTimer.text = "";
             return;
         }
+        // The countdown's own subscription is dropped by Clear, never disposed with the group's watch: a disposed
+        // serial holder would drop every later countdown at once, leaving its first minutes frozen on the button.
         disposableClear.Add(group.WatchSoonestTimer(Show));
-        disposableClear.Add(disposableOnTimerCreate);
     }
 
     void Show(ReadOnlyReactiveProperty<long> timer) =>
