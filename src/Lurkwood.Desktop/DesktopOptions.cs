@@ -39,6 +39,8 @@ public sealed record DesktopOptions
     public (int Width, int Height)? Size { get; init; }
     /// <summary>Where to write the run's frame figures per kind of scene as JSON at exit (automation).</summary>
     public string? FrameStatsPath { get; init; }
+    /// <summary>Mix into a capture buffer and write every started sound to this file (automation).</summary>
+    public string? SoundLogPath { get; init; }
     public IReadOnlyList<string> Unknown { get; init; } = [];
 
     public const string Usage = """
@@ -58,6 +60,7 @@ public sealed record DesktopOptions
           --rounds N           quit once the backend has paid N rounds; exit with 1 when the run ends before
           --say TEXT           write this chat line when each hunt starts
           --perks LIST         play with these perks, "type:level|…" (e.g. 50:1 for the gravity sphere)
+          --sound-log PATH     play sound into a capture buffer and write every sound that starts to PATH
           --check-image PATH   check that a PNG exists and is not one flat colour, then exit
           --demo windows       show the window system instead of the game
           --demo rewards       show the reward window with its lines revealed
@@ -140,6 +143,9 @@ public sealed record DesktopOptions
                 case "--relay":
                     var endpoint = Value();
                     options = options with { Relay = ParseEndpoint(endpoint) ?? throw new ArgumentException($"--relay needs HOST:PORT, not \"{endpoint}\".") };
+                    break;
+                case "--sound-log":
+                    options = options with { SoundLogPath = Value() };
                     break;
                 case "--check-image":
                     options = options with { CheckImagePath = Value() };

@@ -46,6 +46,7 @@ public static class Program
         // A match in progress is lost with the old relay; the player hears why and plays on from here.
         services.TookOver += () => host.MainThreadContext.Post(static _ =>
             MessageSystem.AddLocalized("message_server_taken_over", MessageType.Warning, 6f), null);
+        using var soundLog = options.SoundLogPath is { } soundPath ? SoundLog.Start(host, soundPath) : null;
         RaylibBackend backend;
         try { backend = RaylibBackend.Start(host, options.Size is var (w, h)
             ? new WindowSettings { Title = "Lurkwood", Width = w, Height = h }

@@ -117,6 +117,7 @@ public sealed class EventInstance
         fadeLeft = 0f;
         hasLastGains = false;
         engine.AddToMix(this);
+        engine.OnStarted(this);
     }
 
     /// <summary>Stops, fading out over the event's fade-out time when allowed and the event has one.</summary>

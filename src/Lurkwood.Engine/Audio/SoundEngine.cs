@@ -85,6 +85,11 @@ public sealed class SoundEngine : IEngineSystem, IDisposable
 
     internal float BusVolume(int index) => buses[index].Volume;
 
+    /// <summary>Raised on the main thread each time an instance starts (or restarts): for logs and tests.</summary>
+    public event Action<EventInstance>? InstanceStarted;
+
+    internal void OnStarted(EventInstance instance) => InstanceStarted?.Invoke(instance);
+
     internal void AddToMix(EventInstance instance)
     {
         if (instance.InMix) return;

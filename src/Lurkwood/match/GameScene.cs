@@ -60,6 +60,14 @@ public static class GameScene
                 marker.gameObject.AddComponent<CustomPropSmoothSync>().Observe();
             }
         }
+        // The map's looping sources sound from their places while they are enabled.
+        foreach (var marker in EngineObject.FindObjectsOfType<AmbientSourceMarker>(true))
+        {
+            if (marker.GetComponent<LWPanningSource>() is not null) continue;
+            var source = marker.gameObject.AddComponent<LWPanningSource>();
+            source.eventName = marker.eventName;
+            source.parameterValues = [.. marker.parameterValues];
+        }
         foreach (var marker in EngineObject.FindObjectsOfType<LadderMarker>(true))
         {
             var ladder = marker.gameObject.AddComponent<kw_Ladder>();

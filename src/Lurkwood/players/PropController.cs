@@ -410,6 +410,7 @@ public sealed partial class PropController : AbstractPlayerController
     {
         try
         {
+            LWAudio.Prop.ChangeShape(transform);
             float s = ScaleTarget(SizeRatio(oldSize, newSize));
             if (currentSkin) currentSkin!.KillTweens(true);
             currentSkin = IsOwnerClient ? _currentSkinLocal : _currentSkinRemote;

@@ -47,6 +47,7 @@ public sealed partial class kw_FirstPersonController
                 m_Jumping = true;
                 State = PlayerState.Jumping;
                 lastJumpTime = Time.time;
+                PlayJumpSound();
                 Jumped?.Invoke();
             }
         }
@@ -132,13 +133,13 @@ public sealed partial class kw_FirstPersonController
         m_NextStep = m_StepCycle + m_StepInterval;
         if (isClimbing)
         {
-            FootStep?.Invoke(3);
+            PlayFootStep(LWAudio.Hunter.FootStepsType.Ground);
             return;
         }
         if (!c.isGrounded) return;
         bool water = Physics.Raycast(transform.position, Vector3.down, out var hit, 10f, AllButLayer31, QueryTriggerInteraction.Ignore)
             && hit.collider is { } ground && ground.gameObject.CompareTag("Water");
-        FootStep?.Invoke(water ? 4 : 0);
+        PlayFootStep(water ? LWAudio.Hunter.FootStepsType.Water : LWAudio.Hunter.FootStepsType.Concrete);
     }
 
     void UpdateHeadBob(CharacterController c)

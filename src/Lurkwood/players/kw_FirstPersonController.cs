@@ -67,6 +67,8 @@ public sealed partial class kw_FirstPersonController : AbstractPlayerController
     public HPlayerSpeedData? PlayerSpeedData { get; private set; }
     public float CurrentMaxSpeed { get; private set; }
     public CharacterController? CharacterController => characterController;
+    kw_PlayerDamageManager? playerDamageManager;
+    public kw_PlayerDamageManager? PlayerDamageManager => playerDamageManager ? playerDamageManager : playerDamageManager = GetComponent<kw_PlayerDamageManager>();
     public bool IsGrounded => characterController is { } c && c.isGrounded;
     public bool IsCrouching => Crounching;
     public bool IsClimbing => isClimbing;
@@ -152,6 +154,7 @@ public sealed partial class kw_FirstPersonController : AbstractPlayerController
         defaultHorizontalBobRange = HorizontalBobRange;
         defaultVerticalBobRange = VerticalBobRange;
         StartAmbientMusic();
+        StartHealthLevelSound();
         SetUpPropDetector();
     }
 
@@ -287,8 +290,4 @@ public sealed partial class kw_FirstPersonController : AbstractPlayerController
         CameraRoot.localPosition = new Vector3(0f, local.Y, 0f);
     }
 
-    public void PlayLandingSound()
-    {
-        m_NextStep = m_StepCycle + 0.5f;
-    }
 }

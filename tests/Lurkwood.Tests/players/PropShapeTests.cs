@@ -1,3 +1,4 @@
+using Lurkwood.Tests.Weapons.Support;
 using System.Numerics;
 using Lurkwood.Realtime;
 using Lurkwood.Tests.Players.Support;
@@ -166,6 +167,27 @@ public sealed class PropShapeRelayTests : IDisposable
         Assert.Equal([3u], built);
         Assert.Equal(2f, c.Run(() => copy.PropModelInfo!.WorldBounds().size.Y), 1);
         Assert.Equal(150, c.Run(() => copy.Health!.HealthModifier.ModifiedValue));
+    }
+
+    [Fact]
+    public void A_shape_change_sounds_on_the_owner_and_on_copies_after_their_first()
+    {
+        var a = games.Join("a");
+        var b = games.Join("b");
+        var player = a.Run(() => ((GameObject)RealtimeNetwork.Client.Instantiate(PropPlayerRig.Prefab, Vector3.Zero, Quaternion.Identity)!.Tag!).GetComponent<PropController>()!);
+        int viewId = a.Run(() => player.GetComponent<NetworkView>()!.ViewID);
+        games.Run(() => CopyOn(b, viewId) is not null, "b sees the prop player");
+        var (onA, onB) = (a.Run(RecordingAudioPlayer.Install), b.Run(RecordingAudioPlayer.Install));
+        int Heard(RelayGames.Game game, RecordingAudioPlayer sounds) => game.Run(() => sounds.Count(AbstractAudioPlayer.PanningType.Prop_ChangeShape));
+
+        a.Run(() => player.PropLocalChangeShape(SceneProps.Find(1)));
+        games.Run(() => CopyOn(b, viewId)!.PropID == 1, "b shows shape 1");
+        games.For(0.2f);
+        Assert.Equal((1, 0), (Heard(a, onA), Heard(b, onB)));
+        a.Run(() => player.PropLocalChangeShape(SceneProps.Find(2)));
+        games.Run(() => CopyOn(b, viewId)!.PropID == 2, "b shows shape 2");
+        games.For(0.2f);
+        Assert.Equal((2, 1), (Heard(a, onA), Heard(b, onB)));
     }
 
     [Fact]

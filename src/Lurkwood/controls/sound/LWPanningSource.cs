@@ -15,7 +15,8 @@ public sealed class LWPanningSource : MonoBehaviour
 
     void StartSound()
     {
-        if (stoppableAudio is null) stoppableAudio = LWAudio.PanningSource(eventName, parameterValues, transform);
+        // A source given its event only after it was added starts at its first frame.
+        if (stoppableAudio is null && !string.IsNullOrWhiteSpace(eventName)) stoppableAudio = LWAudio.PanningSource(eventName, parameterValues, transform);
     }
 
     void StopSound()

@@ -167,9 +167,22 @@ public sealed partial class kw_PlayerDamageManager : kw_PhotonHelper
     {
         if (IsDead || RpcSyncDamageOnPlayerItem.FromParameters(map) is not { } item || item.DamagerPhotonPlayerID != sender) return;
         if (!IsDamageEnabled || item.WeaponID == DamageManager.NoWeapon) return;
-        if (HealthPercent <= 0) return;
-        ShowHit(item.DamagerPhotonPlayerID, item.ValueDamage, item.WeaponID);
-        if (IsLocalOwn && item.Direction is { } from) Lurkwood.UI.Displays.DamageIndicatorUI.Instance?.AttackFrom(from);
+        if (HealthPercent > 0)
+        {
+            ShowHit(item.DamagerPhotonPlayerID, item.ValueDamage, item.WeaponID);
+            if (IsLocalOwn && item.Direction is { } from) Lurkwood.UI.Displays.DamageIndicatorUI.Instance?.AttackFrom(from);
+        }
+        PlayHitSound();
+    }
+
+    // The hit sounds by the victim's side, at the victim.
+    void PlayHitSound()
+    {
+        switch (GetComponent<kw_PlayerSettings>()?.Team)
+        {
+            case Team.Recon: LWAudio.Hunter.Hit(transform); break;
+            case Team.Delta: LWAudio.Prop.Hit(transform); break;
+        }
     }
 
     internal void ShowHit(int damager, int damage, byte weapon)

@@ -21,6 +21,9 @@ public sealed class RecordingAudioPlayer : AbstractAudioPlayer
     public int Count(Pan pan, Action action, Phase phase = Phase.Begin) =>
         played.Count(p => p.Type == pan && p.Values is [var a, ..] && a == (int)action && (p.Values.Length > 1 ? p.Values[1] : 0) == (int)phase);
 
+    /// <summary>How many sounds of <paramref name="pan"/> were started, whatever their values.</summary>
+    public int Count(Pan pan) => played.Count(p => p.Type == pan);
+
     public int Count(Pan pan, Action action, params Phase[] phases) => phases.Sum(p => Count(pan, action, p));
 
     IPanningStoppable Record(Pan type, float[] values)
