@@ -160,25 +160,91 @@ public sealed class ResultWindowTests : IDisposable
         Assert.Equal(asked, shown.Count(t => t == PWType.ExitGame));
     }
 
-    [Fact]
-    public void The_level_panel_goes_from_the_level_before_the_match_to_the_current_one()
+    static readonly ExperienceLevel[] Table =
+    [
+        new(1, 100, 0), new(2, 100, 100), new(3, 100, 200), new(4, 100, 300), new(5, 100, 400), new(6, 200, 500), new(7, 300, 700),
+    ];
+
+    UILevelProgressPanel Panel => bed.OnMain(() => Window.levelProgressPanel!);
+
+    // A player whose record stands at total experience after a round that earned the gain; the window opens on it.
+    void ShowRoundWith(int total, int gain)
     {
-        var (before, after, fake) = bed.OnMain(() =>
+        bed.OnMain(() =>
         {
-            var record = PlayerExperience.Create(1, 350);
-            record.Compute([new ExperienceLevel(1, 100, 0), new ExperienceLevel(2, 200, 100), new ExperienceLevel(3, 300, 300)]);
-            // Without the configured table the level before is worked out as level 1.
-            record.SetStartingExperience(100);
-            var panel = Window.levelProgressPanel!;
-            panel.Set(record, 100);
-            var shown = (panel.LevelText, panel.txtExp!.text, panel.Progress);
-            panel.SetFake(record, 30);
-            return (shown.LevelText, shown, (panel.LevelText, panel.txtExp.text));
+            StaticConfigsInfo.Create().Init(ApiJson.Read<AppRunSettings>("{}")!);
+            StaticConfigsInfo.Instance!.CombineLevelingInfo(null, Table);
+            var record = PlayerExperience.Create(Table.Last(l => l.t <= total).l, total);
+            record.Compute(Table);
+            PlayerInfo.Instance = new PlayerInfo { uid = 5, exp = record };
+            Window.InitState(Round(Team.Recon, Team.Recon) with { SessionAddedExp = gain });
+            Window.ShowUI(false);
         });
-        var level = bed.OnMain(() => LocalizationService.Instance["title_level"]);
-        Assert.Equal($"{level} 1  →  {level} 3", before);
-        Assert.Equal(("+100   (50 / 300)", 50f / 300f), (after.text, after.Progress));
-        Assert.Equal(($"{level} 3", "+30   (80 / 300)"), fake);
+    }
+
+    [Fact]
+    public void A_round_that_passes_a_level_counts_up_level_by_level_and_opens_the_level_reward_window()
+    {
+        // Level 5 with 40 of 100, 150 earned: 40 to 100 in level 5, then 0 to 90 of 200 in level 6.
+        ShowRoundWith(440 + 150, 150);
+        Assert.Equal("40 / 100", bed.OnMain(() => Panel.ExpText));
+        Assert.True(bed.OnMain(() => Panel.IsLevelUpButtonShown));
+        Assert.Equal((5, 6), bed.OnMain(() => (Panel.SavedLevel, Panel.ToLevel)));
+        bed.Frames(20);
+        Assert.True(bed.OnMain(() => Window.IsActive));
+        // The first step takes 1.6 / 2 × 0.6 s and the bar is full; the second counts on from 0 in level 6.
+        bed.Advance(0.5f, 0.05f);
+        var mid = bed.OnMain(() => (Panel.imgProgress!.fillAmount, Panel.uiExpLevel!.SavedLevel));
+        Assert.Equal(6, mid.SavedLevel);
+        bed.Advance(1.0f, 0.05f);
+        Assert.Equal("90 / 200", bed.OnMain(() => Panel.ExpText));
+        Assert.Equal(0.45f, bed.OnMain(() => Panel.imgProgress!.fillAmount), 0.01f);
+        Assert.Equal(0f, bed.OnMain(() => Panel.imgProgressBefore!.fillAmount));
+        Assert.NotEqual(PWType.LevelReward, bed.Current);
+        bed.Advance(3f, 0.05f);
+        Assert.False(bed.OnMain(() => Panel.IsLevelUpButtonShown));
+        Assert.Equal(PWType.LevelReward, bed.Current);
+        Assert.Equal(6, bed.OnMain(() => PWManager.WindowsCache.LevelRewardWindow!.ToLevel));
+        Assert.Equal(6, bed.OnMain(() => PlayerPrefs.GetInt(PPKeys.EXPERIENCE_LAST_SHOW_UPLEVEL, 0)));
+    }
+
+    [Fact]
+    public void The_level_up_button_jumps_to_the_end_and_opens_the_reward_window_once()
+    {
+        var opened = new List<PWType>();
+        bed.OnMain(() => R3.ObservableSubscribeExtensions.Subscribe(bed.Manager.OnShowUser, opened.Add));
+        ShowRoundWith(440 + 150, 150);
+        bed.Frames(20);
+        bed.OnMain(() => Panel.toLvlUpView!.onClick.Invoke());
+        Assert.Equal("90 / 200", bed.OnMain(() => Panel.ExpText));
+        bed.OnMain(() => Panel.toLvlUpView!.onClick.Invoke());
+        bed.Advance(5f, 0.05f);
+        Assert.Equal(1, opened.Count(t => t == PWType.LevelReward));
+    }
+
+    [Fact]
+    public void A_round_inside_one_level_counts_up_without_a_level_up_button_and_stores_the_level_as_shown()
+    {
+        ShowRoundWith(440 + 30, 30);
+        Assert.False(bed.OnMain(() => Panel.IsLevelUpButtonShown));
+        bed.Frames(20);
+        bed.Advance(3f, 0.05f);
+        Assert.Equal("70 / 100", bed.OnMain(() => Panel.ExpText));
+        Assert.Equal(0.7f, bed.OnMain(() => Panel.imgProgress!.fillAmount), 0.01f);
+        Assert.Equal(0.4f, bed.OnMain(() => Panel.imgProgressBefore!.fillAmount), 0.01f);
+        Assert.NotEqual(PWType.LevelReward, bed.Current);
+        Assert.Equal(5, bed.OnMain(() => PlayerPrefs.GetInt(PPKeys.EXPERIENCE_LAST_SHOW_UPLEVEL, 0)));
+        Assert.Equal("6", bed.OnMain(() => Panel.NextLevelText));
+    }
+
+    [Fact]
+    public void At_the_last_level_the_count_runs_against_the_end_text()
+    {
+        ShowRoundWith(700 + 50, 50);
+        Assert.Equal("-", bed.OnMain(() => Panel.ExpText));
+        bed.Frames(20);
+        bed.Advance(3f, 0.05f);
+        Assert.Equal("50 / " + bed.OnMain(() => Panel.endExp), bed.OnMain(() => Panel.ExpText));
     }
 
     [Fact]

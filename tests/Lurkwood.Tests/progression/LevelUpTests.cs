@@ -65,4 +65,45 @@ public sealed class LevelUpTests : IDisposable
         Assert.StartsWith(level2.ToString(), count);
         Assert.Equal(2, Client.OnMain(() => PlayerPrefs.GetInt(PPKeys.LEVEL_LAST_REWARDED, 0)));
     }
+
+    [Fact]
+    public async Task A_round_that_raises_the_level_counts_up_in_the_result_window_and_opens_the_level_reward_window_with_the_multiplier_and_new_perks()
+    {
+        Client.StartWizard();
+        game.Until(() => Client.OnMain(() => SceneManager.GetActiveScene().name == SceneKinds.MainMenuSceneName && PlayerInfo.Instance is not null && ConnectionWizard.IsInitialized.CurrentValue),
+            "the menu is up", seconds: 60);
+        var uid = Client.OnMain(() => PlayerInfo.Instance!.uid);
+        // Level 2 with 100 of 150; the round's win reaches level 3, which opens the props' perks 2 to 6.
+        EditServer(uid, s => s.Exp = 200);
+        var room = "room-" + Guid.NewGuid().ToString("N");
+        await game.Backend!.RoundReports.RecordAsync(room, "report-1", 2, [(uid.ToString(), 2, 30.0)]);
+        Client.OnMain(() => ApiManager.SendGuaranteedRequest(Request.gameEnd, new() { ["team"] = "1", ["win"] = "1", ["alive"] = "1", ["room"] = room },
+            ApiManager.ResponseObjectType.Reward, null));
+        game.Until(() => Client.OnMain(() => PlayerInfo.Instance!.PlayerExperience.Level == 3), "the profile reaches level 3", seconds: 20);
+        var perksBefore = Client.OnMain(() => PlayerInfo.Instance!.GetEquippedPerks(Team.Delta).Select(p => p.Item2).ToList());
+        var total = Client.OnMain(() => PlayerInfo.Instance!.PlayerExperience.ExperienceTotal);
+        // The round's statistics reach the result window, as after a match; it counts up from level 2.
+        Client.OnMain(() =>
+        {
+            var results = PWManager.WindowsCache.ResultWindow!;
+            results.InitState(new EndRoundStatistics(new Dictionary<ExperienceActionTypeProxy, CountValuePair>(),
+                new Dictionary<ExperienceActionTypeProxy, CountValuePair> { [ExperienceActionTypeProxy.win] = new(1, (uint)(total - 200), (uint)(total - 200)) },
+                total - 200, Team.Delta, Team.Delta, total - 200));
+            results.ShowUI(false);
+        });
+        var panel = Client.OnMain(() => PWManager.WindowsCache.ResultWindow!.levelProgressPanel!);
+        Assert.Equal((2, 3), Client.OnMain(() => (panel.SavedLevel, panel.ToLevel)));
+        game.Until(() => Client.Current == PWType.LevelReward, "the count-up ends in the level reward window", seconds: 20);
+        Client.StepAWhile();
+
+        Assert.Equal($"{total - 250} / 200", Client.OnMain(() => panel.ExpText));
+        var window = Client.OnMain(() => PWManager.WindowsCache.LevelRewardWindow!);
+        Assert.Equal(3, Client.OnMain(() => window.ToLevel));
+        Assert.True(Client.OnMain(() => window.multiplierBtn!.gameObject.activeSelf));
+        var lines = Client.OnMain(() => window.SetLines.Select(l => l.CountText).ToList());
+        Assert.Contains(lines, l => l.StartsWith("80", StringComparison.Ordinal));
+        Assert.Equal(3, Client.OnMain(() => PlayerPrefs.GetInt(PPKeys.LEVEL_LAST_REWARDED, 0)));
+        var perksAfter = Client.OnMain(() => PlayerInfo.Instance!.GetEquippedPerks(Team.Delta).Select(p => p.Item2).ToList());
+        Assert.Contains(perksAfter.Except(perksBefore), id => id is >= 2 and <= 6);
+    }
 }

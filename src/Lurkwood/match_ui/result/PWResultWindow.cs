@@ -121,6 +121,13 @@ public sealed class PWResultWindow : PWAbstract
     {
         base.OnCompleteShow();
         autoScroll?.Run();
+        levelProgressPanel?.Play();
+    }
+
+    /// <summary>The level the level reward window showed: the panel shows it still.</summary>
+    public void SetFromReward(int level)
+    {
+        if (PlayerInfo.Instance is { } profile) levelProgressPanel?.SetNextLevelInfo(profile.PlayerExperience, level);
     }
 
     public override void Hide()
@@ -183,6 +190,8 @@ public sealed class PWResultWindow : PWAbstract
         if (txtTotalReward is not null) txtTotalReward.text = Exp(totalResultRewards);
         metricaLike?.SetMetricaPanel();
         ShowProgress(fakeShow);
+        // Filled again while up: its show has completed already, so the count starts now.
+        if (IsActive) levelProgressPanel?.Play();
         ShowMe();
     }
 
@@ -193,13 +202,13 @@ public sealed class PWResultWindow : PWAbstract
         var record = profile.PlayerExperience;
         if (fakeShow)
         {
-            levelProgressPanel?.SetFake(record, totalResultRewards);
+            levelProgressPanel?.SetFake(record, record.Level, (int)Math.Min(int.MaxValue, totalResultRewards));
             return;
         }
         var earned = isProgressDataCached ? cachedSessionAddedExp : SessionFallback(record);
         Debug.Log($"[PWResultWindow] Progress data: Total={record.ExperienceTotal}, SessionAddedExp={earned}, SavedLevel={record.SavedLevel}, SavedExp={record.SavedExp}");
         record.SetStartingExperience(earned);
-        levelProgressPanel?.Set(record, earned);
+        levelProgressPanel?.Set(record, record.SavedLevel, record.Level, earned, false);
         if (state != ResultState.None)
             LWAudio.Music.EndLevel(state == ResultState.Win ? LWAudio.Music.EndLevelType.Win : LWAudio.Music.EndLevelType.Lose);
     }

@@ -1,3 +1,4 @@
+using Lurkwood.UI.Displays;
 using Lurkwood.Offers.UI;
 
 namespace Lurkwood.PopupWindows;
@@ -9,6 +10,7 @@ public static class ResultWindowTemplates
     public const string WinTeamCloseAction = "WinTeamClose";
     public const string LikeAction = "ResultLike";
     public const string DislikeAction = "ResultDislike";
+    public const string LevelUpAction = "ResultLevelUp";
     public static readonly Vector2 WinTeamSize = new(900f, 620f);
     public static readonly Vector2 Size = new(1000f, 820f);
     public static readonly Vector2 OfferSize = new(420f, 300f);
@@ -74,19 +76,65 @@ public static class ResultWindowTemplates
     static UILevelProgressPanel LevelProgress(Transform parent, Vector2 position, float width)
     {
         var node = WindowTemplateKit.Node("LevelProgress", parent, position, new Vector2(width, 44f));
+        node.SetActive(false);
         var progress = node.AddComponent<UILevelProgressPanel>();
-        progress.txtLevel = WindowTemplateKit.Label(node.transform, "Level", new Vector2(-width / 2f + 130f, 0f), new Vector2(260f, 44f), 26);
-        progress.txtLevel.alignment = TextAnchor.MiddleLeft;
-        var barWidth = width - 540f;
-        var bar = WindowTemplateKit.Node("Bar", node.transform, new Vector2(0f, 0f), new Vector2(barWidth, 18f));
+        progress.uiExpLevel = UIExpLevelInfo.Build(node.transform, new Vector2(-width / 2f + 44f, 0f), 44f, 26);
+        var barWidth = width - 420f;
+        var bar = WindowTemplateKit.Node("Bar", node.transform, new Vector2(-60f, 0f), new Vector2(barWidth, 22f));
         bar.AddComponent<Image>().color = new Color(0.08f, 0.12f, 0.18f, 1f);
-        var fill = RectTransform.Create("Fill", bar.transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 18f), Vector2.Zero);
-        fill.pivot = new Vector2(0f, 0.5f);
-        fill.gameObject.AddComponent<Image>().color = new Color(0.35f, 0.75f, 0.95f, 1f);
-        (progress.fill, progress.fillWidth) = (fill, barWidth);
-        progress.txtExp = WindowTemplateKit.Label(node.transform, "Exp", new Vector2(width / 2f - 130f, 0f), new Vector2(260f, 44f), 26);
-        progress.txtExp.alignment = TextAnchor.MiddleRight;
+        progress.imgProgressBefore = BarFill(bar.transform, "Before", barWidth, new Color(0.2f, 0.42f, 0.55f, 1f));
+        progress.imgProgress = BarFill(bar.transform, "Fill", barWidth, new Color(0.35f, 0.75f, 0.95f, 1f));
+        progress.expText = WindowTemplateKit.Label(bar.transform, "Exp", Vector2.Zero, new Vector2(barWidth, 40f), 22);
+        var next = WindowTemplateKit.Node("NextLevel", node.transform, new Vector2(barWidth / 2f - 60f + 44f, 0f), new Vector2(88f, 44f));
+        var nextIcon = WindowTemplateKit.Node("Icon", next.transform, new Vector2(-22f, 0f), new Vector2(44f, 44f));
+        progress.nextLevel = nextIcon.AddComponent<Image>();
+        progress.nextLevelText = WindowTemplateKit.Label(next.transform, "Level", new Vector2(22f, 0f), new Vector2(44f, 44f), 26);
+        next.SetActive(false);
+        progress.nextLevelRewardGrid = NextRewards(node.transform, new Vector2(width / 2f - 95f, 0f));
+        var up = WindowTemplateKit.Button(node.transform, "LevelUp", new Vector2(-60f, 46f), new Vector2(220f, 48f), WindowTemplateKit.AccentColor, "LEVEL UP!", 26);
+        ButtonKey.Attach(up, LevelUpAction, KeyCode.L);
+        progress.toLvlUpView = up;
+        node.SetActive(true);
         return progress;
+    }
+
+    static Image BarFill(Transform bar, string name, float width, Color color)
+    {
+        var image = WindowTemplateKit.Node(name, bar, Vector2.Zero, new Vector2(width, 22f)).AddComponent<Image>();
+        image.color = color;
+        (image.type, image.fillMethod, image.fillAmount) = (ImageType.Filled, FillMethod.Horizontal, 0f);
+        return image;
+    }
+
+    // The next level's rewards: small cells, one row of up to three, then two rows.
+    static UINextLevelRewardGrid NextRewards(Transform parent, Vector2 position)
+    {
+        var holder = WindowTemplateKit.Node("NextRewards", parent, position, new Vector2(190f, 64f));
+        var gridNode = WindowTemplateKit.Node("Grid", holder.transform, Vector2.Zero, new Vector2(190f, 64f));
+        var layout = gridNode.AddComponent<GridLayoutGroup>();
+        (layout.spacing, layout.childAlignment) = (new Vector2(4f, 4f), TextAnchor.MiddleCenter);
+        var grid = gridNode.AddComponent<UINextLevelRewardGrid>();
+        grid.layoutGroup = layout;
+        grid.layoutParameters = [new(3, 3, new Vector2(60f, 60f)), new(6, 3, new Vector2(60f, 30f))];
+        grid.rewardCommon = MiniLine(gridNode.transform, framed: false);
+        grid.rewardWithBg = MiniLine(gridNode.transform, framed: true);
+        return grid;
+    }
+
+    static UIItemReward MiniLine(Transform parent, bool framed)
+    {
+        var node = WindowTemplateKit.Node(framed ? "RewardWithBg" : "RewardCommon", parent, Vector2.Zero, new Vector2(60f, 60f));
+        node.AddComponent<Image>().color = new Color(0.13f, 0.23f, 0.34f, 1f);
+        var line = node.AddComponent<UIItemReward>();
+        if (framed)
+        {
+            line.imageBg = WindowTemplateKit.Node("Bg", node.transform, new Vector2(0f, 6f), new Vector2(44f, 44f)).AddComponent<Image>();
+            line.imageBg.color = new Color(0.95f, 0.78f, 0.3f, 1f);
+        }
+        line.imgIcon = WindowTemplateKit.Node("Icon", node.transform, new Vector2(0f, 6f), new Vector2(40f, 40f)).AddComponent<Image>();
+        line.imgIcon.preserveAspect = true;
+        line.txtCount = WindowTemplateKit.Label(node.transform, "Count", new Vector2(0f, -20f), new Vector2(60f, 20f), 14);
+        return line;
     }
 
     static UIItemResultReward Line(Transform parent, float width)

@@ -25,9 +25,6 @@ public sealed class PWLevelReward : PWAbstractMultiplier
 
     public IReadOnlyDictionary<DataItemReward, int> TotalConsumableRewards => totalConsumableRewards;
 
-    /// <summary>Raised when the window closes with the level it showed (the result window's next-level information).</summary>
-    public event Action<int>? ClosedAtLevel;
-
     protected override void LateAwake()
     {
         base.LateAwake();
@@ -50,7 +47,7 @@ public sealed class PWLevelReward : PWAbstractMultiplier
     {
         if (!IsActive) return;
         Hide();
-        ClosedAtLevel?.Invoke(toLevel);
+        PWManager.WindowsCache.ResultWindow?.SetFromReward(toLevel);
     }
 
     /// <summary>A level-up seen after a match: the rewards of the levels after <paramref name="fromLevel"/>, with the multiplier.</summary>
