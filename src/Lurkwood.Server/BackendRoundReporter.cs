@@ -9,11 +9,12 @@ public sealed class BackendRoundReporter(RelayRoundBook book, Action<string>? lo
     public void Report(RoundReport report)
     {
         var players = report.Players.Select(p => (p.UserId, p.Team, p.Seconds)).ToList();
+        var lives = report.LivesPerTeam();
         _ = Task.Run(async () =>
         {
             try
             {
-                await book.RecordAsync(report.Room, report.ReportId, report.WinnerTeam, players);
+                await book.RecordAsync(report.Room, report.ReportId, report.WinnerTeam, players, lives);
             }
             catch (Exception e)
             {

@@ -59,8 +59,8 @@ public sealed class BackendFixture : IAsyncDisposable
     }
 
     /// <summary>
-    /// A round end sent without a room stands for a round the relay reported as claimed, with the time since the
-    /// player's previous round (at most one round) as its length.
+    /// A round end sent without a room stands for a round the relay reported as claimed, against a full other side,
+    /// with the time since the player's previous round (at most one round) as its length.
     /// </summary>
     async Task<Dictionary<string, string>> AsReportedRound(Dictionary<string, string> fields, Player p)
     {
@@ -70,7 +70,9 @@ public sealed class BackendFixture : IAsyncDisposable
         var state = State(p);
         var seconds = Math.Clamp(Host.App.Clock.Now - Math.Max(state.LastRoundAt, state.CreatedAt), 0, Host.App.Content.Economy.ExperienceActions.MaxRoundSeconds);
         var room = "room-" + Guid.NewGuid().ToString("N");
-        await ReportRound(room, win ? team : 3 - team, (p, team, seconds));
+        var full = Host.App.Content.MaxRoomPlayers - 1;
+        await Host.RoundReports.RecordAsync(room, Guid.NewGuid().ToString("N"), win ? team : 3 - team, [(p.Uid.ToString(), team, seconds)],
+            new Dictionary<int, int> { [Relay.RelayRoundBook.Delta] = full, [Relay.RelayRoundBook.Recon] = full });
         return new Dictionary<string, string>(fields) { ["room"] = room };
     }
 

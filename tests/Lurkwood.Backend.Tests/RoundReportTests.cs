@@ -27,7 +27,8 @@ public sealed class RoundReportTests : IAsyncLifetime
         var p = await _b.Register();
         var start = _b.State(p).Money;
         // The relay saw the player hunting (Recon) and the props (Delta) winning; the client claims a prop's win.
-        await _b.ReportRound("room-a", RelayRoundBook.Delta, (p, RelayRoundBook.Recon, 120));
+        await _b.ReportRound("room-a", RelayRoundBook.Delta, (p, RelayRoundBook.Recon, 120), (await _b.Register("Props"), RelayRoundBook.Delta, 120),
+            (await _b.Register("Prop2"), RelayRoundBook.Delta, 120));
         var end = await GameEnd(p, "room-a", "h1", team: "0", win: "1");
         Assert.True(end.Ok, end.Body);
         var s = _b.State(p);
@@ -43,7 +44,7 @@ public sealed class RoundReportTests : IAsyncLifetime
         var other = await _b.Register("Other");
         var start = _b.State(p).Money;
         // Another player's round in the same room, and this player's claim for a room never reported.
-        await _b.ReportRound("room-b", RelayRoundBook.Recon, (other, RelayRoundBook.Recon, 100));
+        await _b.ReportRound("room-b", RelayRoundBook.Recon, (other, RelayRoundBook.Recon, 100), (await _b.Register("Foe"), RelayRoundBook.Delta, 100));
         foreach (var (room, hash) in new[] { ("room-b", "n1"), ("room-never", "n2") })
         {
             var end = await GameEnd(p, room, hash);
@@ -75,6 +76,8 @@ public sealed class RoundReportTests : IAsyncLifetime
         {
             ["room"] = "room-c", ["report"] = "r-1", ["winner"] = RelayRoundBook.Recon.ToString(),
             ["players"] = $"{p.Uid}:{RelayRoundBook.Recon}:90.5;999999:{RelayRoundBook.Delta}:10",
+            // The props had two lives between them: one left, or one came back.
+            ["lives"] = $"{RelayRoundBook.Delta}:2;{RelayRoundBook.Recon}:1",
         };
         using (var refused = await _b.Http.SendAsync(new HttpRequestMessage(HttpMethod.Post, "/internal/relay/round")
                { Content = new FormUrlEncodedContent(fields), Headers = { { "x-internal-key", "wrong" } } }))

@@ -25,22 +25,27 @@ public sealed class RelayRoundBook
 
     /// <summary>
     /// Records a finished round: <paramref name="winnerTeam"/> and each player's team are the game's team numbers,
-    /// seconds the player's time in the room. A report id is recorded once.
+    /// seconds the player's time in the room. <paramref name="livesPerTeam"/> counts each team's lives in the round
+    /// (players who left and revivals included); without it each listed player counts once. A report id is recorded once.
     /// </summary>
-    public async Task RecordAsync(string room, string reportId, int winnerTeam, IEnumerable<(string UserId, int Team, double Seconds)> players)
+    public async Task RecordAsync(string room, string reportId, int winnerTeam, IEnumerable<(string UserId, int Team, double Seconds)> players,
+        IReadOnlyDictionary<int, int>? livesPerTeam = null)
     {
         var now = _app.Clock.Now;
+        var listed = players.ToList();
+        livesPerTeam ??= listed.GroupBy(p => p.Team).ToDictionary(g => g.Key, g => g.Count());
         var times = new List<(int Uid, double Seconds)>();
         TaskCompletionSource changed;
         lock (_gate)
         {
             Prune(now);
-            foreach (var (userId, team, seconds) in players)
+            foreach (var (userId, team, seconds) in listed)
             {
                 if (!int.TryParse(userId, NumberStyles.None, CultureInfo.InvariantCulture, out var uid) || uid <= 0) continue;
                 if (!_rounds.TryGetValue((room, uid), out var list)) _rounds[(room, uid)] = list = [];
                 if (list.Any(r => r.ReportId == reportId)) continue;
-                list.Add(new ReportedRound(reportId, team, team == winnerTeam && team is Delta or Recon, now));
+                var opponents = team is Delta or Recon ? Math.Max(0, livesPerTeam.GetValueOrDefault(team == Delta ? Recon : Delta)) : 0;
+                list.Add(new ReportedRound(reportId, team, team == winnerTeam && team is Delta or Recon, now) { Opponents = opponents });
                 times.Add((uid, seconds));
             }
             changed = _changed;

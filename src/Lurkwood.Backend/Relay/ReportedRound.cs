@@ -8,4 +8,7 @@ internal sealed class ReportedRound(string reportId, int team, bool win, long at
     public bool Win { get; } = win;
     public long At { get; } = at;
     public bool Paid { get; set; }
+
+    /// <summary>The lives the other side had in the round: no round pays more kills, and none pays a win without one.</summary>
+    public int Opponents { get; init; }
 }

@@ -26,7 +26,8 @@ static class InternalRoutes
                 w.WriteEndObject();
             });
         }, ["POST"]);
-        // A relay in another process reports a finished round: "players" lists "uid:team:seconds" separated by ";".
+        // A relay in another process reports a finished round: "players" lists "uid:team:seconds" separated by ";";
+        // "lives" (optional) lists "team:count" of each team's lives in the round, players who left included.
         r.MapReplyAsync("/internal/relay/round", false, async c =>
         {
             Guard(c);
@@ -43,7 +44,16 @@ static class InternalRoutes
                     throw new ApiException(ApiErrorCode.NoNeededParameters);
                 players.Add((parts[0], team, seconds));
             }
-            await c.App.Rounds.RecordAsync(room, report, winner, players);
+            Dictionary<int, int>? lives = null;
+            foreach (var item in (c.Optional("lives", 256) ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var parts = item.Split(':');
+                if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var team)
+                    || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var count) || count < 0)
+                    throw new ApiException(ApiErrorCode.NoNeededParameters);
+                (lives ??= [])[team] = count;
+            }
+            await c.App.Rounds.RecordAsync(room, report, winner, players, lives);
             return Reply.Ok();
         }, ["POST"]);
         r.Map("/internal/ban", false, c =>

@@ -46,13 +46,16 @@ static class ProgressionRoutes
             if (round is { Team: RelayRoundBook.Delta or RelayRoundBook.Recon } && m.Now - s.LastRoundAt >= rules.MinSecondsBetweenRounds)
             {
                 var team = round.Team == RelayRoundBook.Delta ? 0 : 1;
-                var win = round.Win;
+                // A round against nobody counts as played and pays no more: a room of one's own is no win.
+                var contested = round.Opponents > 0;
+                var win = round.Win && contested;
+                kills = Math.Min(kills, round.Opponents);
                 s.LastRoundAt = m.Now;
                 var mult = s.Multiplier(m.Now);
                 lines.Add((win ? "win" : "lose", (win ? rules.Win : rules.Lose) * mult));
                 if (kills > 0) lines.Add(("kills", rules.PerKill * kills * mult));
-                if (alive) lines.Add(("alive", rules.Alive * mult));
-                if (noDamage) lines.Add(("nodamage", rules.NoDamage * mult));
+                if (alive && contested) lines.Add(("alive", rules.Alive * mult));
+                if (noDamage && contested) lines.Add(("nodamage", rules.NoDamage * mult));
                 s.Earn(lines.Sum(l => l.Value));
                 s.PlayedOn(m.Now / 86400);
 
@@ -61,11 +64,11 @@ static class ProgressionRoutes
                 // The same end actions the client counts for its result window: only props earn experience for
                 // taking no damage, so what the window says was added is what was added.
                 var exp = Experience.ValueOf(c.App.Content.Experience, expTeam, baseAction + (win ? 0 : 1))
-                          + Experience.ValueOf(c.App.Content.Experience, expTeam, baseAction + (alive ? 2 : 3))
-                          + (noDamage && team == 0 ? Experience.ValueOf(c.App.Content.Experience, expTeam, baseAction + 4) : 0);
+                          + (contested ? Experience.ValueOf(c.App.Content.Experience, expTeam, baseAction + (alive ? 2 : 3)) : 0)
+                          + (noDamage && contested && team == 0 ? Experience.ValueOf(c.App.Content.Experience, expTeam, baseAction + 4) : 0);
                 Experience.Add(c.App, m, exp * mult);
                 Count(s.St, team, win, alive, kills);
-                RankRoutes.AddScore(c.App, m, win, kills);
+                if (contested) RankRoutes.AddScore(c.App, m, win, kills);
             }
             var reply = Reply.Ok(w => WriteRewards(w, lines));
             reply.AmountMoney = s.Money;

@@ -78,6 +78,7 @@ internal sealed class RoomMembership(RelayContext ctx)
         peer.Player = null;
         ctx.Cluster.Presence.LeftRoom(peer.UserId, room.Name);
         var inactive = becomeInactive && room.Settings.PlayerTtl != 0;
+        RoundTracker.OnLeave(ctx, room, player);
         if (inactive)
             room.Deactivate(player, ctx.NowMs);
         else

@@ -20,6 +20,9 @@ internal sealed class ServerRoom(string name, RoomSettings settings, long nowMs)
     public bool Removed { get; set; }
     public long? LastRoundReportMs { get; set; }
 
+    /// <summary>Players who left since the last round report, by account.</summary>
+    public Dictionary<string, RoundPlayer> RoundDeparted { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Players in actor order, inactive ones included.</summary>
     public IReadOnlyList<ServerPlayer> Players => _players;
 

@@ -7,6 +7,7 @@ internal static class RoundTracker
     // The winner's table and the player's own properties spell the key differently.
     public const string WinnerKey = "team";
     public const string PlayerTeamKey = "Team";
+    public const string PlayerRevivalsKey = "Resurrect";
 
     // A new master may announce the same winner again after a hand-over; one round, one report.
     const long MinMsBetweenReports = 20_000;
@@ -25,17 +26,38 @@ internal static class RoundTracker
         foreach (var p in room.Players)
         {
             if (p.IsInactive || string.IsNullOrEmpty(p.UserId)) continue;
-            var team = p.Properties.TryGetValue(PlayerTeamKey, out var raw) ? ReadTeam(codec, raw, fromMap: false) : 0;
-            players.Add(new RoundPlayer(p.UserId, team, Math.Max(0, now - p.JoinedAtMs) / 1000.0));
+            players.Add(Snapshot(codec, p, now));
         }
+        var departed = room.RoundDeparted.Values.Where(d => players.All(p => p.UserId != d.UserId)).ToList();
+        room.RoundDeparted.Clear();
         try
         {
-            reporter.Report(new RoundReport(room.Name, Guid.NewGuid().ToString("N"), winner, players));
+            reporter.Report(new RoundReport(room.Name, Guid.NewGuid().ToString("N"), winner, players) { Departed = departed });
         }
         catch (Exception e)
         {
             ctx.Log($"round report for {room.Name} failed: {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// A player leaving (or going inactive) is remembered until the round's report, so a room emptied of the other side
+    /// before the end still shows it had one.
+    /// </summary>
+    public static void OnLeave(RelayContext ctx, ServerRoom room, ServerPlayer player)
+    {
+        if (ctx.Options.RoundReporter is null || string.IsNullOrEmpty(player.UserId)) return;
+        var left = Snapshot(new ValueCodec(), player, ctx.NowMs);
+        if (left.Team <= 0) return;
+        if (room.RoundDeparted.TryGetValue(player.UserId, out var before) && before.Revivals > left.Revivals) left = left with { Revivals = before.Revivals };
+        room.RoundDeparted[player.UserId] = left;
+    }
+
+    static RoundPlayer Snapshot(ValueCodec codec, ServerPlayer p, long now)
+    {
+        var team = p.Properties.TryGetValue(PlayerTeamKey, out var raw) ? ReadTeam(codec, raw, fromMap: false) : 0;
+        var revivals = p.Properties.TryGetValue(PlayerRevivalsKey, out var r) ? ReadTeam(codec, r, fromMap: false) : 0;
+        return new RoundPlayer(p.UserId, team, Math.Max(0, now - p.JoinedAtMs) / 1000.0) { Revivals = revivals };
     }
 
     // Anything but a small integer reads as no team.

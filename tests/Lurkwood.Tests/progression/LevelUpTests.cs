@@ -32,7 +32,8 @@ public sealed class LevelUpTests : IDisposable
         var moneyBefore = ServerState(uid).Money;
         EditServer(uid, s => s.Exp = 95);
         var room = "room-" + Guid.NewGuid().ToString("N");
-        await game.Backend!.RoundReports.RecordAsync(room, "report-1", 2, [(uid.ToString(), 2, 30.0)]);
+        // A round won against a prop who was there.
+        await game.Backend!.RoundReports.RecordAsync(room, "report-1", 2, [(uid.ToString(), 2, 30.0)], new Dictionary<int, int> { [1] = 1, [2] = 1 });
 
         var levelUps = new List<int>();
         var awardWindows = 0;
