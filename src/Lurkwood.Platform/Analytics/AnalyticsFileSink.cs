@@ -6,55 +6,167 @@ namespace Lurkwood.Platform;
 
 /// <summary>
 /// Where an analytics stand-in puts what it receives: one JSON object per line in "analytics/&lt;service&gt;.jsonl"
-/// of the user data folder. Lines wait in memory until <see cref="Flush"/>; a file that reaches
-/// <see cref="MaxLines"/> lines moves to "&lt;service&gt;.1.jsonl" (replacing the older one) and a new one starts.
-/// Nothing leaves the machine. A write that fails is logged and its lines are dropped; it never throws.
+/// of the user data folder. Lines wait in a bounded buffer (the oldest go first when it is full) and are written off
+/// the game's frame every <see cref="WriteInterval"/>, at the game's quit and at the process's exit, while
+/// <see cref="Writing"/> is on. A file that reaches <see cref="MaxLines"/> lines moves to "&lt;service&gt;.1.jsonl"
+/// (replacing the older one) and a new one starts. Nothing leaves the machine. A write that fails is logged and its
+/// lines are dropped; it never throws.
 /// </summary>
-public sealed class AnalyticsFileSink
+public sealed class AnalyticsFileSink : IDisposable
 {
     public const string Folder = "analytics";
     public const int MaxLines = 5000;
+    public const int MaxPending = 2000;
+    public static readonly TimeSpan WriteInterval = TimeSpan.FromSeconds(1);
 
-    readonly List<string> _pending = [];
+    readonly object _lock = new();
+    readonly Queue<string> _pending = new();
+    readonly string _folder;
+    System.Threading.Timer? _timer;
+    bool _disposed;
     int _linesInFile = -1;
+    int _dropped;
+    string? _failure;
+    bool _writing = true;
 
-    public AnalyticsFileSink(string service) => Service = service;
+    public AnalyticsFileSink(string service)
+    {
+        Service = service;
+        // The folder is the current game's, read here on its thread; the writer runs elsewhere.
+        _folder = System.IO.Path.Combine(UserData.Root, Folder);
+        Application.quitting += Flush;
+    }
+
+    // Sinks with lines waiting, so that an exit of the process writes them too.
+    static readonly HashSet<AnalyticsFileSink> _waiting = [];
+
+    static AnalyticsFileSink()
+    {
+        AppDomain.CurrentDomain.ProcessExit += static (_, _) =>
+        {
+            AnalyticsFileSink[] all;
+            lock (_waiting) all = [.. _waiting];
+            foreach (var sink in all) sink.Flush();
+        };
+    }
 
     public string Service { get; }
 
-    public string PathOfFile => System.IO.Path.Combine(UserData.Root, Folder, Service + ".jsonl");
+    public string PathOfFile => System.IO.Path.Combine(_folder, Service + ".jsonl");
 
-    public string PathOfPrevious => System.IO.Path.Combine(UserData.Root, Folder, Service + ".1.jsonl");
+    public string PathOfPrevious => System.IO.Path.Combine(_folder, Service + ".1.jsonl");
 
-    public int PendingCount => _pending.Count;
-
-    public void Append(IReadOnlyDictionary<string, object?> line) => _pending.Add(ToJson(line));
-
-    public void Flush()
+    public int PendingCount
     {
-        if (_pending.Count == 0) return;
-        try
+        get { lock (_lock) return _pending.Count; }
+    }
+
+    /// <summary>Off, lines keep waiting (the oldest dropped beyond the bound) until it is on again.</summary>
+    public bool Writing
+    {
+        get { lock (_lock) return _writing; }
+        set
         {
-            var path = PathOfFile;
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            if (_linesInFile < 0) _linesInFile = File.Exists(path) ? File.ReadLines(path).Count() : 0;
-            foreach (var line in _pending)
+            lock (_lock)
             {
-                if (_linesInFile >= MaxLines)
-                {
-                    File.Move(path, PathOfPrevious, overwrite: true);
-                    _linesInFile = 0;
-                }
-                File.AppendAllText(path, line + "\n", Encoding.UTF8);
-                _linesInFile++;
+                _writing = value;
+                if (value && _pending.Count > 0) Schedule();
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    }
+
+    public void Append(IReadOnlyDictionary<string, object?> line)
+    {
+        var json = ToJson(line);
+        string? failure;
+        lock (_lock)
         {
-            Debug.LogWarning($"[analytics] {Service}: {_pending.Count} lines not written ({e.Message})");
-            _linesInFile = -1;
+            if (_pending.Count >= MaxPending)
+            {
+                _pending.Dequeue();
+                _dropped++;
+            }
+            _pending.Enqueue(json);
+            failure = _failure;
+            _failure = null;
+            if (_writing) Schedule();
         }
-        _pending.Clear();
+        // Reported from the game's thread, where its log listens.
+        if (failure is not null) Debug.LogWarning(failure);
+    }
+
+    /// <summary>Writes what waits now (while writing is on); safe from any thread.</summary>
+    public void Flush()
+    {
+        lock (_lock)
+        {
+            // Held lines are scheduled again once writing is on.
+            Unschedule();
+            if (!_writing || _pending.Count == 0) return;
+            try
+            {
+                var path = PathOfFile;
+                Directory.CreateDirectory(_folder);
+                if (_linesInFile < 0) _linesInFile = File.Exists(path) ? File.ReadLines(path).Count() : 0;
+                var text = new StringBuilder();
+                while (_pending.Count > 0)
+                {
+                    if (_linesInFile >= MaxLines)
+                    {
+                        if (text.Length > 0) File.AppendAllText(path, text.ToString(), Encoding.UTF8);
+                        text.Clear();
+                        File.Move(path, PathOfPrevious, overwrite: true);
+                        _linesInFile = 0;
+                    }
+                    text.Append(_pending.Dequeue()).Append('\n');
+                    _linesInFile++;
+                }
+                File.AppendAllText(path, text.ToString(), Encoding.UTF8);
+                if (_dropped > 0) _failure = $"[analytics] {Service}: {_dropped} lines dropped while the buffer was full";
+                _dropped = 0;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _failure = $"[analytics] {Service}: {_pending.Count} lines not written ({e.Message})";
+                _linesInFile = -1;
+                _pending.Clear();
+            }
+        }
+    }
+
+    /// <summary>Asks for a write now, off the caller's thread.</summary>
+    public void WriteSoon()
+    {
+        lock (_lock)
+        {
+            if (!_writing || _pending.Count == 0 || _disposed) return;
+            Schedule();
+            _timer!.Change(TimeSpan.Zero, Timeout.InfiniteTimeSpan);
+        }
+    }
+
+    // Under the lock: one write is scheduled while lines wait; an idle sink holds no timer.
+    void Schedule()
+    {
+        if (_timer is not null || _disposed) return;
+        _timer = new System.Threading.Timer(static state => ((AnalyticsFileSink)state!).Flush(), this, WriteInterval, Timeout.InfiniteTimeSpan);
+        lock (_waiting) _waiting.Add(this);
+    }
+
+    // Under the lock.
+    void Unschedule()
+    {
+        _timer?.Dispose();
+        _timer = null;
+        lock (_waiting) _waiting.Remove(this);
+    }
+
+    /// <summary>A last write; nothing is scheduled afterwards.</summary>
+    public void Dispose()
+    {
+        lock (_lock) _disposed = true;
+        Flush();
+        lock (_lock) Unschedule();
     }
 
     // The lines are read as JSON, never embedded in a page, so '<', '>' and '&' stay as they are.

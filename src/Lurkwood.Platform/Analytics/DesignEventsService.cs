@@ -33,6 +33,5 @@ public sealed class DesignEventsService
     {
         if (!IsInitialized) return;
         Sink.Append(line);
-        Sink.Flush();
     }
 }

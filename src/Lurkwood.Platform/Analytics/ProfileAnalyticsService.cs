@@ -2,8 +2,8 @@ namespace Lurkwood.Platform;
 
 /// <summary>
 /// Desktop stand-in of the profile analytics service: events with JSON parameters, errors, user profiles and
-/// revenue. Like the service it stands for, it buffers what it receives and writes it to
-/// "analytics/profile.jsonl" when the buffer is sent (and when it is activated).
+/// revenue, lines of "analytics/profile.jsonl". Like the service it stands for, it holds what it receives until it is
+/// activated; from then on its lines are written at the sink's steady interval, and at once when the buffer is sent.
 /// </summary>
 public sealed class ProfileAnalyticsService
 {
@@ -11,7 +11,7 @@ public sealed class ProfileAnalyticsService
 
     public static ProfileAnalyticsService Instance => _instanceOfGame.Value;
 
-    public AnalyticsFileSink Sink { get; } = new("profile");
+    public AnalyticsFileSink Sink { get; } = new("profile") { Writing = false };
 
     public bool IsActivated { get; private set; }
 
@@ -24,7 +24,8 @@ public sealed class ProfileAnalyticsService
         IsActivated = true;
         ActivatedAsUpdate = asUpdate;
         Sink.Append(new Dictionary<string, object?> { ["kind"] = "activation", ["as_update"] = asUpdate });
-        Sink.Flush();
+        Sink.Writing = true;
+        Sink.WriteSoon();
     }
 
     public void ReportEvent(string name, string? json)
@@ -49,9 +50,9 @@ public sealed class ProfileAnalyticsService
             ["unit_id"] = unitId, ["precision"] = precision, ["placement"] = placement,
         });
 
-    /// <summary>Writes the buffer now; before activation it keeps waiting.</summary>
+    /// <summary>Has the buffer written now, off the caller's thread; before activation it keeps waiting.</summary>
     public void SendEventsBuffer()
     {
-        if (IsActivated) Sink.Flush();
+        if (IsActivated) Sink.WriteSoon();
     }
 }

@@ -36,6 +36,5 @@ public sealed class RecommendedEventsService
     {
         if (!CollectionEnabled) return;
         Sink.Append(line);
-        Sink.Flush();
     }
 }

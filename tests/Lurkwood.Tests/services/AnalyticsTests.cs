@@ -8,8 +8,15 @@ namespace Lurkwood.Tests.Services;
 /// <summary>The analytics facade and its two adapters, read back from the services' files in the user data folder.</summary>
 public sealed class AnalyticsTests
 {
+    // What the service has written, once its waiting lines are out (the writer runs on its own every second).
     static List<JsonObject> Lines(string service)
     {
+        (service switch
+        {
+            "profile" => ProfileAnalyticsService.Instance.Sink,
+            "design" => DesignEventsService.Instance.Sink,
+            _ => RecommendedEventsService.Instance.Sink,
+        }).Flush();
         var path = Path.Combine(UserData.Root, AnalyticsFileSink.Folder, service + ".jsonl");
         return File.Exists(path) ? [.. File.ReadLines(path).Select(l => JsonNode.Parse(l)!.AsObject())] : [];
     }

@@ -14,6 +14,7 @@ public sealed class MatchAnalyticsTests
     // The profile service's events, each with its parameters.
     static List<(string Name, JsonObject Parameters)> Events(TestClient client)
     {
+        client.OnMain(() => ProfileAnalyticsService.Instance.Sink.Flush());
         var path = Path.Combine(client.UserDataPath, AnalyticsFileSink.Folder, "profile.jsonl");
         if (!File.Exists(path)) return [];
         return [.. File.ReadLines(path).Select(l => JsonNode.Parse(l)!.AsObject()).Where(l => (string?)l["kind"] == "event")
@@ -58,7 +59,6 @@ public sealed class MatchAnalyticsTests
             DamageManager.RpcDieItem.ToParameters(killerActor, propActor, 3, false)));
         game.Until(() => clients.All(c => QuickMatch.StageOf(c) == StageType.Results), "every client shows the results", seconds: 40);
         game.Until(() => clients.All(c => Count(c, "match_end") == 1), "every client's round end is written", seconds: 20);
-        foreach (var client in clients) client.OnMain(Metrica.SendBuffer);
 
         foreach (var client in clients)
         {
