@@ -78,6 +78,8 @@ public sealed class WeaponsUITests : IDisposable
         // The second slot holds the shotgun.
         client.OnMain(() => bar.otherWeapons[1].onClick.Invoke());
         client.Frames(3);
+        Assert.True(client.OnMain(() => guns.IsChangingWeapon));
+        client.Advance(guns.SwichTime + 0.1f, 0.05f);
         Assert.Equal(ShotgunId, client.OnMain(() => guns.CurrentGun!.GunID));
         Assert.Equal(Shotgun, client.OnMain(() => PlayerPrefs.GetInt(kw_GunManager.LastWeaponKey, 0)));
         Assert.False(client.OnMain(() => bar.IsOpened));

@@ -27,7 +27,7 @@ public sealed class HunterWeaponPerksTests : IDisposable
     }
 
     [Fact]
-    public void Ammunition_adds_each_slots_clips_once_and_weapon_master_speeds_every_gun_and_the_change()
+    public void Ammunition_adds_each_slots_clips_once_and_weapon_master_speeds_every_guns_reload_but_not_the_switch()
     {
         var (hunter, guns) = Hunter("102:4|103:2", Rifle, Pistol, Shotgun);
         var clips = hunter.Game.Run(() => guns.Guns.Select(g => (Now: g.NumberOfClips, Own: g.Data!.NumberOfClips, g.BulletsPerClip)).ToArray());
@@ -40,10 +40,12 @@ public sealed class HunterWeaponPerksTests : IDisposable
         // Level 4: 20 % faster.
         Assert.Equal(1.2f, hunter.Game.Run(() => guns.WeaponSpeed), 3);
         Assert.All(hunter.Game.Run(() => guns.Guns.Select(g => g.ReloadSpeed).ToArray()), s => Assert.Equal(1.2f, s, 3));
+        // The speed is the reloads'; a switch takes its own time whatever the perk.
         hunter.Game.Run(() => guns.SwitchTo(1, false));
         Assert.True(hunter.Game.Run(() => guns.IsChangingWeapon));
-        arena.Games.For(kw_GunManager.ChangeTime / 1.2f + 0.05f);
-        Assert.False(hunter.Game.Run(() => guns.IsChangingWeapon));
+        arena.Games.For(guns.SwichTime / 1.2f + 0.05f);
+        Assert.True(hunter.Game.Run(() => guns.IsChangingWeapon));
+        arena.Games.Run(() => hunter.Game.Run(() => !guns.IsChangingWeapon && guns.CurrentIndex == 1), "the switch ends");
     }
 
     [Theory]

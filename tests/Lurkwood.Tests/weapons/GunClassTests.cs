@@ -1,3 +1,4 @@
+using R3;
 using System.Numerics;
 using Lurkwood.Tests.Players.Support;
 using Lurkwood.Tests.Weapons.Support;
@@ -70,6 +71,50 @@ public sealed class GunClassTests : IDisposable
         Games.Step();
         Assert.True(game.Run(() => guns.CurrentGun is AbstractFPSGun { IsAutoSwitching: true }));
         Games.Run(() => game.Run(() => guns.CurrentGun is KwGunShotgun), "the shotgun comes out");
+    }
+
+    [Fact]
+    public void A_switch_puts_the_old_gun_away_for_its_whole_time_and_a_cancel_keeps_the_gun_in_hand()
+    {
+        var (game, guns) = Hunter(Rifle, Shotgun);
+        var (starts, ends) = (0, 0);
+        game.Run(() =>
+        {
+            guns.OnStartChanging.Subscribe(_ => starts++);
+            guns.OnEndChanging.Subscribe(_ => ends++);
+        });
+        AbstractFPSGun Gun(int i) => game.Run(() => guns.Guns[i]);
+        (int Index, bool Changing, bool RifleOut, bool ShotgunOut) State() =>
+            game.Run(() => (guns.CurrentIndex, guns.IsChangingWeapon, Gun(0).gameObject.activeSelf, Gun(1).gameObject.activeSelf));
+
+        game.Run(() => guns.SwitchTo(1, false));
+        Assert.Equal((0, true, true, false), State());
+        Assert.False(game.Run(() => Gun(0).canFire), "the gun being put away does not fire");
+        // Another request while the switch runs changes nothing.
+        game.Run(() => guns.SwitchTo(0, false));
+        Games.For(guns.SwichTime - 0.2f);
+        Assert.Equal((0, true, true, false), State());
+        Games.Run(() => !State().Changing, "the switch ends");
+        Assert.Equal((1, false, false, true), State());
+        Assert.Equal((1, 1), (starts, ends));
+
+        game.Run(() => guns.SwitchTo(0, false));
+        Games.For(0.3f);
+        game.Run(guns.CancelWeaponSwitch);
+        Assert.Equal((1, false, false, true), State());
+        Games.For(guns.SwichTime);
+        Assert.Equal((1, false, false, true), State());
+        Assert.True(game.Run(() => Gun(1).canFire || Gun(1).IsReloading), "the kept gun is usable again");
+
+        // A timed change during a running switch replaces it and takes the whole time again.
+        game.Run(() => guns.SwitchTo(0, false));
+        Assert.True(State().Changing, "a cancelled switch leaves switching free");
+        Games.For(0.5f);
+        game.Run(() => guns.ChangeTo(0));
+        Games.For(guns.SwichTime - 0.3f);
+        Assert.Equal((1, true, false, true), State());
+        Games.Run(() => !State().Changing, "the second request's switch ends");
+        Assert.Equal((0, false, true, false), State());
     }
 
     [Fact]

@@ -107,4 +107,11 @@ public sealed class KWGunGrenade : AbstractFPSGun
         grenadeFired = false;
         IsFiring = false;
     }
+
+    // Put away mid-launch, the trigger is free again at once, not only once the switch has hidden the launcher.
+    public override void DisableWeapon(bool isFastKill)
+    {
+        base.DisableWeapon(isFastKill);
+        grenadeFired = false;
+    }
 }

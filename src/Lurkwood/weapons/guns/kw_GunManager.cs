@@ -14,7 +14,6 @@ public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener,
     public const string LastWeaponKey = "lw.settings.weapons.last";
     public const int DefaultWeaponShopId = 5401;
     public const int FallbackWeaponShopId = 5001;
-    public const float ChangeTime = 0.25f;
     static readonly string[] SlotActions = ["Weapon1", "Weapon2", "Weapon3", "Weapon4"];
 
     /// <summary>Where the gun's grip sits in the camera's frame: the arms model's hands point.</summary>
@@ -25,7 +24,14 @@ public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener,
     readonly Dictionary<byte, kw_NetworkGun> remoteGuns = [];
     readonly Subject<byte> onRemoteFire = new();
     int current = -1;
-    float changingUntil;
+    /// <summary>Seconds a weapon switch takes: the old gun is put away, then the new one taken out.</summary>
+    public float SwichTime = 0.9f;
+    /// <summary>The first-person rig's head animator; none: the switch and reload poses are not animated.</summary>
+    public Animator? m_HeatAnimator;
+    bool _canSwich;
+    bool isChanging;
+    int _cancelledSwitchFromIndex = -1;
+    IDisposable? _changeGunRoutine;
     WeaponState lastState;
     Dictionary<byte, GunInfo>? catalogue;
 
@@ -43,13 +49,14 @@ public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener,
     public IReadOnlyList<AbstractFPSGun> Guns => guns;
     public AbstractFPSGun? CurrentGun => current >= 0 && current < guns.Count ? guns[current] : null;
     public int CurrentIndex => current;
-    public bool IsChangingWeapon => Time.time < changingUntil || IsThrowInProgress;
+    public bool IsChangingWeapon => isChanging || IsThrowInProgress;
+    /// <summary>A timed switch runs.</summary>
+    public bool IsSwitching => _changeGunRoutine is not null;
     /// <summary>A throw runs: switching waits until the hand is back.</summary>
     public bool IsThrowInProgress => throwRoutine is not null;
     /// <summary>The weapon speed the guns share: 1, more with the weapon-master perk.</summary>
     public float WeaponSpeed => weaponSpeedModifer.ModifiedValue;
     readonly R3.Subject<R3.Unit> onStartChanging = new(), onEndChanging = new();
-    bool changeEndPending;
     /// <summary>A weapon change begins (the old gun goes) and ends (the new one is ready).</summary>
     public R3.Observable<R3.Unit> OnStartChanging => onStartChanging;
     public R3.Observable<R3.Unit> OnEndChanging => onEndChanging;
@@ -92,6 +99,7 @@ public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener,
     /// <summary>Makes the guns of these shop ids, in order, and takes out the remembered one (else the first).</summary>
     public void Build(IReadOnlyList<int> shopIds)
     {
+        StopSwitch();
         foreach (var gun in guns) if (gun) EngineObject.Destroy(gun.gameObject);
         guns.Clear();
         EquipIds.Clear();
@@ -116,45 +124,128 @@ public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener,
             return;
         }
         if (guns.Count == 0) return;
-        var last = PlayerPrefs.GetInt(LastWeaponKey, DefaultWeaponShopId);
-        var start = EquipIds.IndexOf(last);
-        ChangeTo(start >= 0 ? start : 0, remember: false);
+        if (!EquipIds.Contains(PlayerPrefs.GetInt(LastWeaponKey, DefaultWeaponShopId))) PlayerPrefs.SetInt(LastWeaponKey, DefaultWeaponShopId);
+        var start = EquipIds.IndexOf(PlayerPrefs.GetInt(LastWeaponKey, DefaultWeaponShopId));
+        foreach (var gun in guns) gun.gameObject.SetActive(false);
+        current = start >= 0 ? start : 0;
+        TakeWeapon(guns[current]);
+        PublishWeapon();
     }
 
     public override void OnUpdate()
     {
         if (View is not { IsMine: true } || guns.Count == 0) return;
-        if (changeEndPending && !IsChangingWeapon)
-        {
-            changeEndPending = false;
-            onEndChanging.OnNext(R3.Unit.Default);
-        }
         for (var i = 0; i < SlotActions.Length && i < guns.Count; i++)
             if (Lurkwood.Engine.Input.GetButtonDown(SlotActions[i])) SwitchTo(i, true);
         var wheel = Lurkwood.Engine.Input.mouseScrollDelta.Y;
         if (wheel != 0 && guns.Count > 1) SwitchTo((current + (wheel < 0 ? 1 : guns.Count - 1)) % guns.Count, true);
     }
 
+    /// <summary>A timed switch to a slot; nothing while a switch or a throw runs, or for the gun already in hand.</summary>
     public void SwitchTo(int index, bool remember)
     {
-        if (index == current || index < 0 || index >= guns.Count || IsChangingWeapon) return;
-        ChangeTo(index, remember);
+        if (!_canSwich || index == current || index < 0 || index >= guns.Count || !guns[index]) return;
+        StartChangeGun(current, guns[index], index, remember);
     }
 
-    void ChangeTo(int index, bool remember)
+    /// <summary>A timed switch to a slot that replaces a switch already running, which then takes the full time again.</summary>
+    public void ChangeTo(int index)
     {
-        if (CurrentGun is { } old)
-        {
-            old.DisableWeapon(false);
-            old.gameObject.SetActive(false);
-        }
+        if (index < 0 || index >= guns.Count || !guns[index]) return;
+        StartChangeGun(current, guns[index], index, true);
+    }
+
+    /// <summary>The slot's gun in hand at once, with no switch.</summary>
+    public void ChangeToInstant(int index)
+    {
+        if (index < 0 || index >= guns.Count || !guns[index]) return;
+        StopSwitch();
+        if (CurrentGun is { } old && old) old.gameObject.SetActive(false);
         current = index;
-        changingUntil = Time.time + ChangeTime / Math.Max(1f, WeaponSpeed);
-        changeEndPending = true;
-        onStartChanging.OnNext(R3.Unit.Default);
-        guns[index].gameObject.SetActive(true);
-        if (remember) PlayerPrefs.SetInt(LastWeaponKey, EquipIds[index]);
+        TakeWeapon(guns[index]);
         PublishWeapon();
+    }
+
+    /// <summary>Stops a running switch; the gun it was putting away comes back and may be switched from again.</summary>
+    public void CancelWeaponSwitch()
+    {
+        if (!IsSwitching) return;
+        StopSwitch();
+        if (!IsThrowInProgress) _canSwich = true;
+    }
+
+    void TakeWeapon(AbstractFPSGun gun)
+    {
+        gun.gameObject.SetActive(true);
+        _canSwich = true;
+    }
+
+    void StartChangeGun(int from, AbstractFPSGun next, int newId, bool save)
+    {
+        StopSwitch();
+        _changeGunRoutine = ChangeGun(from, next, newId, save);
+    }
+
+    void StopSwitch()
+    {
+        if (_changeGunRoutine is null) return;
+        _changeGunRoutine.Dispose();
+        _changeGunRoutine = null;
+        isChanging = false;
+        SetSwitchPose(false);
+        if (_cancelledSwitchFromIndex >= 0 && _cancelledSwitchFromIndex < guns.Count && guns[_cancelledSwitchFromIndex] is { } back && back)
+            back.gameObject.SetActive(true);
+        _cancelledSwitchFromIndex = -1;
+    }
+
+    // The old gun is put away and stays in view while it goes; the new one comes out when the time is up.
+    IDisposable ChangeGun(int from, AbstractFPSGun next, int newId, bool save)
+    {
+        _canSwich = false;
+        _cancelledSwitchFromIndex = from;
+        if (save) PlayerPrefs.SetInt(LastWeaponKey, EquipIds[newId]);
+        isChanging = true;
+        onStartChanging.OnNext(R3.Unit.Default);
+        SetSwitchPose(true);
+        if (from >= 0 && from < guns.Count && guns[from] is { } old && old) old.DisableWeapon(false);
+        return Observable.Timer(TimeSpan.FromSeconds(SwichTime), EngineProviders.ScaledTime).Subscribe(_ =>
+        {
+            _changeGunRoutine = null;
+            foreach (var gun in guns) if (gun) gun.gameObject.SetActive(false);
+            current = newId;
+            TakeWeapon(next);
+            isChanging = false;
+            _cancelledSwitchFromIndex = -1;
+            onEndChanging.OnNext(R3.Unit.Default);
+            PublishWeapon();
+            SetSwitchPose(false);
+        });
+    }
+
+    void SetSwitchPose(bool on)
+    {
+        if (m_HeatAnimator is { } head && head) head.SetBool("Swicht", on);
+    }
+
+    /// <summary>
+    /// The head's reload pose for a reload phase: a clip of its own length played in <paramref name="speed"/>
+    /// seconds (or at the weapon speed when none is given).
+    /// </summary>
+    public void HeadAnimation(int state, float speed)
+    {
+        if (m_HeatAnimator is not { } head || !head) return;
+        var (reload, length) = state switch
+        {
+            0 => (0, 1f),
+            1 => (1, 1.33f),
+            2 or 4 => (2, 0.833f),
+            3 => (3, 0.5f),
+            _ => (-1, 1f),
+        };
+        if (reload >= 0) head.SetInteger("Reload", reload);
+        if (state == 4) head.CrossFade("Reload_2", 0.1f, 0, 0.75f);
+        var w = WeaponSpeed;
+        head.SetFloat("AnimSpeed", speed > 0 ? length / (w * speed) : w);
     }
 
     /// <summary>Everybody, the master's damage checks included, learns which gun is in hand.</summary>
@@ -226,12 +317,8 @@ public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener,
         if (!hunterThrow || IsThrowInProgress) return null;
         var hand = hunterThrow!;
         var promise = new ReplaySubject<(Vector3 Position, Quaternion Rotation)>(1);
-        changingUntil = 0;
-        if (changeEndPending)
-        {
-            changeEndPending = false;
-            onEndChanging.OnNext(R3.Unit.Default);
-        }
+        if (IsSwitching) CancelWeaponSwitch();
+        _canSwich = false;
         throwHidden = -1;
         if (CurrentGun is { } gun && gun)
         {
@@ -258,6 +345,7 @@ public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener,
         throwRoutine = null;
         if (throwHidden >= 0 && throwHidden == current && CurrentGun is { } gun && gun) gun.gameObject.SetActive(true);
         throwHidden = -1;
+        _canSwich = guns.Count > 0;
     }
 
     // A throw cut short by the rig going away is cleared, so the next one can start.
@@ -358,6 +446,7 @@ public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener,
         // A new body's loadout may have shown it already: the old one's leaving must not hide it.
         if (kw_UCrosshair.Instance is { } crosshair && crosshair.Holder == this) crosshair.Show(false);
         foreach (var info in catalogue?.Values ?? Enumerable.Empty<GunInfo>()) info.Dispose();
+        _changeGunRoutine?.Dispose();
         onStartChanging.Dispose();
         onEndChanging.Dispose();
         animationEventReload.Dispose();

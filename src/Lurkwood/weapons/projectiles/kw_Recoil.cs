@@ -38,7 +38,8 @@ public sealed class kw_Recoil : MonoBehaviour
     protected override void Update()
     {
         if (m_Transform is not { } pivot) return;
-        var gun = _gunManager ? _gunManager!.CurrentGun : null;
+        // A switch puts the gun away at its start: the kick goes with it.
+        var gun = _gunManager && !_gunManager!.IsSwitching ? _gunManager.CurrentGun : null;
         if (gun != _lastGun)
         {
             _lastGun = gun;
