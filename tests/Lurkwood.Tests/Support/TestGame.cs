@@ -31,6 +31,7 @@ public sealed class TestGame : IDisposable
         {
             Url = "http://127.0.0.1:0",
             DatabasePath = Path.Combine(_folder, "backend.db"),
+            ContentPath = ShortRoundsContent(_folder, _options.HidingSeconds),
             OutboxPath = Path.Combine(_folder, "outbox"),
             UserRequestsPerSecond = 0,
             AddressRequestsPerSecond = 0,
@@ -68,6 +69,22 @@ public sealed class TestGame : IDisposable
 
     /// <summary>The backend's address, or null when the game runs without one.</summary>
     public string? BackendUrl { get; }
+
+    /// <summary>
+    /// The shipped backend configuration with the hiding time cut short, as CI's smoke run cuts it: the tests play
+    /// the rules of a round, not its length.
+    /// </summary>
+    static string ShortRoundsContent(string folder, int hidingSeconds)
+    {
+        var content = Path.Combine(folder, "backend-content");
+        Directory.CreateDirectory(content);
+        foreach (var file in Directory.GetFiles(Lurkwood.Backend.Content.GameContent.DefaultPath)) File.Copy(file, Path.Combine(content, Path.GetFileName(file)), true);
+        var gameplayPath = Path.Combine(content, "gameplay.json");
+        var gameplay = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(gameplayPath))!;
+        gameplay["startDelay"] = hidingSeconds;
+        File.WriteAllText(gameplayPath, gameplay.ToJsonString());
+        return content;
+    }
 
     public RelayScope? Relay { get; }
 

@@ -10,6 +10,9 @@ public sealed record TestGameOptions
     /// <summary>A real backend with a temporary database.</summary>
     public bool Backend { get; init; }
 
+    /// <summary>The backend's hiding time of a new room, in seconds: short, so that whole rounds stay quick.</summary>
+    public int HidingSeconds { get; init; } = 3;
+
     /// <summary>The clients reach the real backend through a switch, so a test can take the backend down and up again.</summary>
     public bool BackendSwitch { get; init; }
 
