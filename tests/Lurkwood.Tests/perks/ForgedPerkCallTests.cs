@@ -77,6 +77,9 @@ public sealed class ForgedPerkCallTests : IDisposable
             }
         });
 
+        // The watcher's copy heard the hunter's freeze grenade burst at the prop.
+        watcher.Game.Run(() => kw_GameManager.DamageManager!.NotePerkOrigin(hunter.Actor, GameData.Guns.GRENADE_FREEZE_ID,
+            prop.ObjectOn(watcher.Game)!.transform.position, RealtimeNetwork.Client.Time, 600));
         // A hunter's freeze works on props only; a prop's flash on hunters only; each once per use.
         Send(hunter, watcher, RpcNames.APPLY_PERK_EFFECT, PerkType.GrenadeFreeze);
         Send(hunter, prop, RpcNames.APPLY_PERK_EFFECT, PerkType.GrenadeFreeze);

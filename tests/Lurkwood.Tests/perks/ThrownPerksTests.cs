@@ -159,6 +159,80 @@ public sealed class ThrownPerksTests : IDisposable
     }
 
     [Fact]
+    public void A_freeze_call_counts_only_near_a_burst_of_the_senders_freeze_grenade()
+    {
+        var hunter = arena.Join("hunter", Team.Recon, "151:1", new Vector3(0, 0.2f, 0));
+        var near = arena.Join("near", Team.Delta, "", new Vector3(0, 0.2f, 2f));
+        var far = arena.Join("far", Team.Delta, "", new Vector3(0, 0.2f, 25f));
+        arena.Settle(hunter, near, far);
+        var refused = new List<(string On, string Reason)>();
+        foreach (var game in arena.Games.Games)
+            game.Run(() => far.RouterOn(game)!.RefusedEffects.Subscribe(r => refused.Add((game.Name, r.Reason))));
+        void Forge() => hunter.Game.Run(() => NetworkView.Find(far.View)!.RPC(RpcNames.APPLY_PERK_EFFECT, RpcTarget.All, (byte)PerkType.GrenadeFreeze, (byte)1));
+
+        // Before any throw, and after one that burst by the near prop only: the far prop stays free everywhere.
+        Forge();
+        arena.Games.Run(() => refused.Count == arena.Games.Games.Count, "every copy judges the freeze without a burst");
+        new ThrowRig(arena, hunter).ThrowAndWait(PerkType.GrenadeFreeze, pin: true);
+        arena.Games.Run(() => arena.Games.Games.All(g => g.Run(() => near.RouterOn(g)!.EffectFlags.HasFlag(EffectFlags.Movement))), "the near prop is frozen everywhere");
+        Forge();
+        arena.Games.Run(() => refused.Count == 2 * arena.Games.Games.Count, "every copy judges the far freeze");
+        Assert.All(refused, r => Assert.Equal("out of the freeze's radius", r.Reason));
+        Assert.All(arena.Games.Games, g => Assert.False(g.Run(() => far.RouterOn(g)!.EffectFlags.HasFlag(EffectFlags.Movement))));
+    }
+
+    [Fact]
+    public void A_throw_told_away_from_the_thrower_is_refused_and_flies_nowhere()
+    {
+        var hunter = arena.Join("hunter", Team.Recon, "150:1", new Vector3(0, 0.2f, 0));
+        var prop = arena.Join("prop", Team.Delta, "", new Vector3(0, 0.2f, 30f));
+        arena.Settle(hunter, prop);
+        var refused = new List<string>();
+        var hub = hunter.HubOn(prop.Game)!;
+        prop.Game.Run(() => hub.Refused.Subscribe(r => refused.Add(r.Reason)));
+        // A pose by the prop, thirty metres from the hunter, as a modified client would tell it.
+        prop.Game.Run(() => hub.ApplyPerk(new PerkModel(PerkType.GrenadeExplosion, 1), new Dictionary<string, float>
+        {
+            [PerksRpcParameters.ViewId] = hunter.Actor * RelayProtocol.MaxViewIds + 7,
+            [PerksRpcParameters.PosY] = 1.5f, [PerksRpcParameters.PosZ] = 29f, [PerksRpcParameters.RotW] = 1f,
+        }, hunter.Actor, RealtimeNetwork.Client.Time + 100));
+        Assert.Equal(["a throw away from the thrower"], refused);
+        Assert.Null(prop.Game.Run(() => hub.GetActivePerks().OfType<GrenadeExplosion>().Single().LastItem));
+
+        // The hunter's own throw, told from its hand, flies on the prop's client.
+        Assert.True(hunter.Use(PerkType.GrenadeExplosion));
+        arena.Games.Run(() => prop.Game.Run(() => hub.GetActivePerks().OfType<GrenadeExplosion>().Single().LastItem is not null), "the real throw flies");
+        Assert.Single(refused);
+    }
+
+    [Fact]
+    public void A_burst_the_thrower_tells_away_from_the_grenades_flight_is_refused_and_the_master_refuses_its_hit()
+    {
+        // The far prop is the master: the thrower's word is judged on another client.
+        var far = arena.Join("far", Team.Delta, "", new Vector3(0, 0.2f, 30f));
+        var hunter = arena.Join("hunter", Team.Recon, "150:1", new Vector3(0, 0.2f, 0));
+        arena.Settle(far, hunter);
+        Assert.True(far.Game.Run(() => RealtimeNetwork.Client.IsMasterClient));
+        var refusedHits = Refusals(far);
+        var refusedBursts = new List<Vector3>();
+        far.Game.Run(() => AbstractNonSyncedItem.BurstRefused += (_, at) => refusedBursts.Add(at));
+        var rig = new ThrowRig(arena, hunter);
+        Assert.True(hunter.Use(PerkType.GrenadeExplosion));
+        arena.Games.Run(() => far.Game.Run(() => NetworkView.Find(rig.Perk<GrenadeExplosion>().ThrowViewId) is not null), "the far prop's copy flies");
+        var viewId = hunter.Game.Run(() => rig.Perk<GrenadeExplosion>().ThrowViewId);
+        var claimed = far.Game.Run(() => far.ObjectOn(far.Game)!.transform.position);
+        hunter.Game.Run(() => NetworkView.Find(viewId)!.RPC(RpcNames.IMPACT_POSITION, RpcTarget.Others, claimed));
+        arena.Games.Run(() => refusedBursts.Count == 1, "the far prop's copy judges the told burst");
+        Assert.Equal(claimed, refusedBursts[0]);
+        Assert.Empty(rig.Bursts[far.Game]);
+
+        Assert.True(PerkArena.Hit(hunter, far, GameData.Guns.GRENADE_GUN_ID, 6000));
+        arena.Games.Run(() => refusedHits.Count == 1, "the master judges the hit from the told burst");
+        Assert.Equal((hunter.Actor, Verdict.OutOfRange), refusedHits[0]);
+        Assert.All(arena.Healths(far), h => Assert.Equal(10000, h));
+    }
+
+    [Fact]
     public void A_search_grenade_shows_success_near_a_prop_and_failure_in_the_open_on_every_client()
     {
         var hunter = arena.Join("hunter", Team.Recon, "152:1", new Vector3(0, 0.2f, 0));

@@ -44,6 +44,8 @@ public sealed class FireGrenadeItem : AbstractNonSyncedItem
         DestroyItem();
     }
 
+    protected override Vector3? BurstPoint(object? payload) => payload is float[] packed && Unpack(packed) is { Length: > 0 } points ? points[0] : null;
+
     protected override void ImpactPosition(object? payload)
     {
         if (exploded || payload is not float[] packed || Unpack(packed) is not { Length: > 0 } points) return;

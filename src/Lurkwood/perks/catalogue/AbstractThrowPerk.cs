@@ -65,10 +65,18 @@ public abstract class AbstractThrowPerk(PerksController? perksController, PerkMo
         if (ThrowTarget == RpcTarget.Others) Throw();
     }
 
+    /// <summary>How far a told throw may leave from the thrower's eye on this client's copy (its lag, the hand's reach).</summary>
+    public const float ThrowPoseTolerance = 3f;
+
     public void UseRemote(IReadOnlyDictionary<string, float> parameters)
     {
         if (parameters is null) return;
         Parse(parameters);
+        if (!IsOwner && PoseRefusal() is { } reason)
+        {
+            Hub?.RefuseUse(ActorNumber, Model, reason);
+            return;
+        }
         if (!IsOwner) PlayThrowSound();
         Throw();
     }
@@ -81,6 +89,21 @@ public abstract class AbstractThrowPerk(PerksController? perksController, PerkMo
             parameters.GetValueOrDefault(PerksRpcParameters.RotZ), parameters.GetValueOrDefault(PerksRpcParameters.RotW));
         throwRotation = q.LengthSquared() > 1e-6f ? Quaternion.Normalize(q) : Quaternion.Identity;
     }
+
+    /// <summary>Why the told pose cannot be the thrower's own; none when it can.</summary>
+    string? PoseRefusal()
+    {
+        if (!float.IsFinite(throwPosition.X) || !float.IsFinite(throwPosition.Y) || !float.IsFinite(throwPosition.Z)) return "a throw from nowhere";
+        if (Root is not { } root || !root) return null;
+        DamageManager.SolidColliders(root, poseSolids);
+        Span<Vector3> eyes = stackalloc Vector3[2];
+        var count = DamageManager.SightEyes(root, poseSolids, eyes);
+        for (var i = 0; i < count; i++)
+            if (Vector3.Distance(eyes[i], throwPosition) <= ThrowPoseTolerance) return null;
+        return "a throw away from the thrower";
+    }
+
+    readonly List<Collider> poseSolids = [];
 
     protected virtual void PlayThrowSound()
     {

@@ -78,6 +78,9 @@ public sealed partial class PerksController
         return true;
     }
 
+    /// <summary>A use of the owner's perk this copy refuses after all, for what its call carried.</summary>
+    internal void RefuseUse(int sender, PerkModel model, string reason) => Refuse(sender, model, reason);
+
     void Refuse(int sender, PerkModel model, string reason)
     {
         Debug.LogWarning($"[Perks] ApplyPerk {model} from {sender} refused: {reason}");

@@ -6,7 +6,7 @@ namespace Lurkwood.PerksSystem;
 
 public sealed partial class PerksEffectsController
 {
-    /// <summary>Slack for the target's and the sender's movement between the flash and this client's copies.</summary>
+    /// <summary>Slack for the target's and the sender's movement between the flash or freeze burst and this client's copies.</summary>
     public const float FlashRangeTolerance = 3f;
 
     readonly Subject<(int Sender, PerkModel Model, string Reason)> refusedEffects = new();
@@ -55,7 +55,12 @@ public sealed partial class PerksEffectsController
         switch (model.PerkType)
         {
             case PerkType.GrenadeFreeze:
-                return from.Team == Team.Recon && target.Team == Team.Delta ? null : "not a hunter's freeze on a prop";
+                if (from.Team != Team.Recon || target.Team != Team.Delta) return "not a hunter's freeze on a prop";
+                // Only a burst this copy accepted from the sender's own freeze grenade, near enough to this prop.
+                var reach = PerksOverallData.GetParam(model, PerkParamId.Radius) + FlashRangeTolerance;
+                return kw_GameManager.DamageManager is { } damage
+                       && damage.HasPerkOriginNear(sender, GameData.Guns.GetPerkId(PerkType.GrenadeFreeze), target.transform.position, reach, RealtimeNetwork.Client.Time)
+                    ? null : "out of the freeze's radius";
             case PerkType.Flash:
                 if (from.Team != Team.Delta || target.Team != Team.Recon) return "not a prop's flash on a hunter";
                 var radius = PerksOverallData.GetParam(model, PerkParamId.Radius);

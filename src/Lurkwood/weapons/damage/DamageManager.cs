@@ -385,6 +385,10 @@ public sealed partial class DamageManager : kw_PhotonHelper
         list.Add((at, serverTime + lifetime));
     }
 
+    /// <summary>Whether a live origin of the actor's perk weapon lies within <paramref name="range"/> of the point.</summary>
+    public bool HasPerkOriginNear(int actor, byte weapon, Vector3 point, float range, double serverTime) =>
+        perkOrigins.TryGetValue((actor, weapon), out var list) && list.Any(o => o.Until >= serverTime && Vector3.Distance(o.At, point) <= range);
+
     /// <summary>The nearest live origin of that weapon to the victim, and whether a wall stands between them.</summary>
     (float Distance, bool Sight) FromOrigins(int actor, byte weapon, kw_PlayerDamageManager victim, double time)
     {
