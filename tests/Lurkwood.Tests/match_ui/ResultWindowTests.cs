@@ -29,10 +29,10 @@ public sealed class ResultWindowTests : IDisposable
             Window.ShowUI(false);
         });
         bed.Frames(30);
-        var (title, counts, lines, total) = bed.OnMain(() => (Window.txtTitle!.text, Window.winLoseTitle!.text,
+        var (title, counts, lines, total) = bed.OnMain(() => (Window.txtTitle!.text, Window.winLoseTitle!.ScoreText,
             Window.ShownLines.OrderBy(l => l.transform.GetSiblingIndex()).Select(l => l.txtTitle!.text).ToList(), Window.TotalResultRewards));
         Assert.Equal(bed.OnMain(() => LocalizationService.Instance["final_window_victory"]), title);
-        Assert.Contains(" 1 : 2 ", counts);
+        Assert.Equal("1 : 2", counts);
         Assert.Equal(4, lines.Count);
         Assert.EndsWith(" X2", lines[0]);
         Assert.Equal(ResultLines.TotalTitle, lines[^1]);
@@ -158,6 +158,36 @@ public sealed class ResultWindowTests : IDisposable
         bed.Frames(30);
         Assert.False(bed.OnMain(() => window.IsActive));
         Assert.Equal(asked, shown.Count(t => t == PWType.ExitGame));
+    }
+
+    [Theory]
+    [InlineData(1, 1, true)]
+    [InlineData(2, 0, true)]
+    [InlineData(0, 3, false)]
+    public void The_title_shows_the_win_variant_for_a_draw_and_brings_in_the_score(int wins, int loses, bool win)
+    {
+        var title = bed.OnMain(() => Window.winLoseTitle!);
+        bed.OnMain(() => title.SetUI(wins, loses));
+        bed.OnMain(() =>
+        {
+            Assert.Equal(win, title.IsWin);
+            Assert.Equal($"{wins} : {loses}", title.ScoreText);
+            Assert.Equal((win, !win), (title.mainWin!.activeSelf, title.mainLose!.activeSelf));
+            Assert.Equal(Vector3.Zero, title.header!.localScale);
+            Assert.Equal(0f, title.winTeamBg!.sizeDelta.X);
+        });
+        var branch = bed.OnMain(() => title.branchLeft!.localRotation);
+        bed.OnMain(title.PlayAnimation);
+        bed.Advance(3f, 0.05f);
+        bed.OnMain(() =>
+        {
+            Assert.Equal(Vector3.One, title.header!.localScale);
+            Assert.Equal(200f, title.winTeamBg!.sizeDelta.X, 0.5f);
+            Assert.Equal(win, title.fx!.activeSelf);
+            // Only a win brings the branches in; a loss leaves them as they were.
+            if (win) Assert.Equal(Quaternion.Identity, title.branchLeft!.localRotation);
+            else Assert.Equal(branch, title.branchLeft!.localRotation);
+        });
     }
 
     static readonly ExperienceLevel[] Table =

@@ -43,6 +43,43 @@ public sealed class LevelRewardWindowTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_level_up_animation_lands_the_badge_unfolds_and_ends_by_itself_only_when_asked(bool autoEnd)
+    {
+        var ends = 0;
+        var level = bed.OnMain(() => Window.uiNewLevel!);
+        bed.OnMain(() =>
+        {
+            R3.ObservableSubscribeExtensions.Subscribe(level.OnEndAnimation, _ => ends++);
+            Window.InitState(4, 6);
+            PWManager.ShowByUser(PWType.LevelReward);
+        });
+        bed.Frames(20);
+        bed.OnMain(() => level.Animate(autoEnd));
+        bed.OnMain(() =>
+        {
+            Assert.Same(level.startPosition, level.badge!.parent);
+            Assert.Equal(Vector3.Zero, level.badge.localScale);
+            Assert.All(level.fxObjects, fx => Assert.False(fx.activeSelf));
+            Assert.Equal(0f, level.line1!.sizeDelta.X);
+        });
+        bed.Advance(1.2f, 0.05f);
+        bed.OnMain(() =>
+        {
+            Assert.Same(level.endPosition, level.badge!.parent);
+            Assert.Equal(Vector3.One, level.badge.localScale);
+            Assert.Equal(Vector3.Zero, level.badge.localPosition);
+            Assert.All(level.fxObjects, fx => Assert.True(fx.activeSelf));
+            Assert.Equal(level.linesSize, level.line1!.sizeDelta);
+            Assert.Equal(Quaternion.Identity, level.branchLeft!.localRotation);
+            Assert.Equal(1f, level.rewardsGroup!.alpha);
+        });
+        bed.Advance(3f, 0.05f);
+        Assert.Equal(autoEnd ? 1 : 0, ends);
+    }
+
+    [Theory]
     [InlineData(8, 8)]
     [InlineData(2, 6)]
     public void After_a_match_the_last_rewarded_level_only_rises(int stored, int after)

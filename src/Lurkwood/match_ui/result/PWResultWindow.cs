@@ -17,7 +17,7 @@ public sealed class PWResultWindow : PWAbstract
 
     public Text? txtTotalReward;
     /// <summary>The session's wins and losses under the title.</summary>
-    public Text? winLoseTitle;
+    public UIWinLoseTitle? winLoseTitle;
     public UILevelProgressPanel? levelProgressPanel;
     public UIMetricaLike? metricaLike;
     public Transform? holderUiItems;
@@ -121,6 +121,7 @@ public sealed class PWResultWindow : PWAbstract
     {
         base.OnCompleteShow();
         autoScroll?.Run();
+        winLoseTitle?.PlayAnimation();
         levelProgressPanel?.Play();
     }
 
@@ -186,7 +187,7 @@ public sealed class PWResultWindow : PWAbstract
         foreach (var item in uiItems) item.ResetUI();
         var lines = BuildLines(show: true);
         totalResultRewards = lines.Total;
-        if (winLoseTitle is not null) winLoseTitle.text = $"{Localization["expact_win"]}  {wins} : {loses}  {Localization["expact_lose"]}";
+        winLoseTitle?.SetUI(wins, loses);
         if (txtTotalReward is not null) txtTotalReward.text = Exp(totalResultRewards);
         metricaLike?.SetMetricaPanel();
         ShowProgress(fakeShow);

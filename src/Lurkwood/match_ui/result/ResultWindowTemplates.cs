@@ -23,7 +23,7 @@ public static class ResultWindowTemplates
         var window = WindowTemplateKit.Root<PWResultWindow>(nameof(PWResultWindow));
         var panel = WindowTemplateKit.Panel(window, size).transform;
         window.txtTitle = WindowTemplateKit.Title(panel, size);
-        window.winLoseTitle = WindowTemplateKit.Label(panel, "WinsLoses", new Vector2(0f, size.Y / 2f - 120f), new Vector2(400f, 44f), 30);
+        window.winLoseTitle = WinLoseTitle(panel, new Vector2(0f, size.Y / 2f - 120f), window.txtTitle);
         var scroll = WindowTemplateKit.VerticalScroll("Lines", panel, new Vector2(0f, 40f), new Vector2(size.X - 100f, 440f));
         var content = scroll.content!;
         var list = content.gameObject.AddComponent<VerticalLayoutGroup>();
@@ -48,6 +48,58 @@ public static class ResultWindowTemplates
         window.metricaLike = Rating(panel, new Vector2(size.X / 2f - 150f, -size.Y / 2f + 80f));
         WindowTemplateKit.StaticPart(window, size);
         return window.gameObject;
+    }
+
+    // The score under the title on a ribbon of the result's colour, with cords hanging from it and, for a win, two
+    // branches beside it.
+    static UIWinLoseTitle WinLoseTitle(Transform panel, Vector2 position, Text mainText)
+    {
+        var node = WindowTemplateKit.Node("WinLoseTitle", panel, position, new Vector2(600f, 60f));
+        node.SetActive(false);
+        var title = node.AddComponent<UIWinLoseTitle>();
+        title.mainText = mainText;
+        var shadow = mainText.gameObject.AddComponent<Shadow>();
+        shadow.effectColor = new Color(0f, 0f, 0f, 0f);
+        var header = WindowTemplateKit.Node("Header", node.transform, Vector2.Zero, new Vector2(600f, 60f));
+        title.header = header.transform;
+        title.mainWin = Ribbon(header.transform, "MainWin", new Color(0.85f, 0.66f, 0.2f, 1f));
+        title.mainLose = Ribbon(header.transform, "MainLose", new Color(0.42f, 0.46f, 0.52f, 1f));
+        var bg = WindowTemplateKit.Node("WinTeamBg", header.transform, Vector2.Zero, new Vector2(200f, 48f));
+        bg.AddComponent<Image>();
+        title.winTeamBg = bg.GetComponent<RectTransform>();
+        title.winTeamText = WindowTemplateKit.Label(header.transform, "Score", Vector2.Zero, new Vector2(200f, 48f), 32);
+        var branches = WindowTemplateKit.Node("Branches", node.transform, Vector2.Zero, new Vector2(600f, 60f));
+        title.branchLeft = Piece(branches.transform, "BranchLeft", new Vector2(-250f, 0f), new Vector2(90f, 14f), new Color(0.3f, 0.6f, 0.3f, 1f));
+        title.branchRight = Piece(branches.transform, "BranchRight", new Vector2(250f, 0f), new Vector2(90f, 14f), new Color(0.3f, 0.6f, 0.3f, 1f));
+        title.startCordPosition = WindowTemplateKit.Node("CordStart", node.transform, new Vector2(0f, 20f), Vector2.One).transform;
+        title.endCordPosition = WindowTemplateKit.Node("CordEnd", node.transform, new Vector2(0f, -40f), Vector2.One).transform;
+        (title.cordLeftWin, title.cordRightWin) = Cords(node.transform, "CordsWin", new Color(0.85f, 0.66f, 0.2f, 1f));
+        (title.cordLeftLose, title.cordRightLose) = Cords(node.transform, "CordsLose", new Color(0.42f, 0.46f, 0.52f, 1f));
+        var fx = WindowTemplateKit.Node("Fx", node.transform, Vector2.Zero, new Vector2(640f, 80f));
+        fx.AddComponent<Image>().color = new Color(1f, 0.9f, 0.5f, 0.18f);
+        title.fx = fx;
+        node.SetActive(true);
+        return title;
+    }
+
+    static GameObject Ribbon(Transform parent, string name, Color color)
+    {
+        var ribbon = WindowTemplateKit.Node(name, parent, Vector2.Zero, new Vector2(420f, 56f));
+        ribbon.AddComponent<Image>().color = color;
+        return ribbon;
+    }
+
+    static Transform Piece(Transform parent, string name, Vector2 position, Vector2 size, Color color)
+    {
+        var piece = WindowTemplateKit.Node(name, parent, position, size);
+        piece.AddComponent<Image>().color = color;
+        return piece.transform;
+    }
+
+    static (Transform Left, Transform Right) Cords(Transform parent, string name, Color color)
+    {
+        var cords = WindowTemplateKit.Node(name, parent, Vector2.Zero, new Vector2(420f, 10f)).transform;
+        return (Piece(cords, "Left", new Vector2(-180f, 0f), new Vector2(8f, 40f), color), Piece(cords, "Right", new Vector2(180f, 0f), new Vector2(8f, 40f), color));
     }
 
     // Invisible and out of the pointer's way until an offer is placed in it; the placeholder must be active to get one.
@@ -91,7 +143,7 @@ public static class ResultWindowTemplates
         progress.nextLevelText = WindowTemplateKit.Label(next.transform, "Level", new Vector2(22f, 0f), new Vector2(44f, 44f), 26);
         next.SetActive(false);
         progress.nextLevelRewardGrid = NextRewards(node.transform, new Vector2(width / 2f - 95f, 0f));
-        var up = WindowTemplateKit.Button(node.transform, "LevelUp", new Vector2(-60f, 46f), new Vector2(220f, 48f), WindowTemplateKit.AccentColor, "LEVEL UP!", 26);
+        var up = WindowTemplateKit.Button(node.transform, "LevelUp", new Vector2(-width / 2f + 130f, 50f), new Vector2(220f, 48f), WindowTemplateKit.AccentColor, "LEVEL UP!", 26);
         ButtonKey.Attach(up, LevelUpAction, KeyCode.L);
         progress.toLvlUpView = up;
         node.SetActive(true);

@@ -42,13 +42,24 @@ public static class RewardWindowTemplates
         var panel = WindowTemplateKit.Panel(window, size).transform;
         window.txtTitle = WindowTemplateKit.Title(panel, size);
         var newLevel = WindowTemplateKit.Node("NewLevel", panel, Vector2.Zero, size).AddComponent<UINewLevel>();
-        var badge = WindowTemplateKit.Node("LevelBadge", newLevel.transform, new Vector2(0f, size.Y / 2f - 150f), new Vector2(120f, 120f));
+        var top = new Vector2(0f, size.Y / 2f - 150f);
+        var branches = WindowTemplateKit.Node("Branches", newLevel.transform, top, new Vector2(420f, 40f));
+        newLevel.branchLeft = Bar(branches.transform, "BranchLeft", new Vector2(-140f, 0f), new Vector2(150f, 18f), BranchGreen);
+        newLevel.branchRight = Bar(branches.transform, "BranchRight", new Vector2(140f, 0f), new Vector2(150f, 18f), BranchGreen);
+        newLevel.fxObjects.Add(Burst(newLevel.transform, top));
+        newLevel.giftIcon = Bar(newLevel.transform, "Gift", new Vector2(0f, top.Y - 96f), new Vector2(44f, 44f), FrameGold);
+        newLevel.line1 = Bar(newLevel.transform, "Line1", new Vector2(-170f, top.Y - 96f), new Vector2(0f, 6f), FrameGold).GetComponent<RectTransform>();
+        newLevel.line2 = Bar(newLevel.transform, "Line2", new Vector2(170f, top.Y - 96f), new Vector2(0f, 6f), FrameGold).GetComponent<RectTransform>();
+        newLevel.startPosition = WindowTemplateKit.Node("BadgeStart", newLevel.transform, new Vector2(0f, 20f), Vector2.One).transform;
+        newLevel.endPosition = WindowTemplateKit.Node("BadgeEnd", newLevel.transform, top, Vector2.One).transform;
+        var badge = WindowTemplateKit.Node("LevelBadge", newLevel.endPosition, Vector2.Zero, new Vector2(120f, 120f));
         badge.AddComponent<Image>().color = FrameGold;
         newLevel.badge = badge.transform;
         newLevel.levelText = WindowTemplateKit.Label(badge.transform, "Level", Vector2.Zero, new Vector2(120f, 120f), 56);
         var rewards = WindowTemplateKit.Node("Rewards", newLevel.transform, new Vector2(0f, -60f), new Vector2(size.X - 80f, 260f));
         newLevel.rewardsGroup = rewards.AddComponent<CanvasGroup>();
         var content = LinesArea(rewards.transform, Vector2.Zero, new Vector2(size.X - 80f, 260f));
+        newLevel.rewardsScrollRect = content.GetComponentInParent<ScrollRect>();
         window.rewardCommon = Line(content, framed: false);
         window.rewardWithBg = Line(content, framed: true);
         window.uiNewLevel = newLevel;
@@ -61,6 +72,24 @@ public static class RewardWindowTemplates
         var part = WindowTemplateKit.StaticPart(window, size);
         window.btnClose = WindowTemplateKit.CloseButton(part.transform, size);
         return window.gameObject;
+    }
+
+    static readonly Color BranchGreen = new(0.3f, 0.62f, 0.3f, 1f);
+
+    static Transform Bar(Transform parent, string name, Vector2 position, Vector2 size, Color color)
+    {
+        var node = WindowTemplateKit.Node(name, parent, position, size);
+        node.AddComponent<Image>().color = color;
+        return node.transform;
+    }
+
+    // A soft glow behind the badge, shown when the level lands.
+    static GameObject Burst(Transform parent, Vector2 position)
+    {
+        var burst = WindowTemplateKit.Node("Burst", parent, position, new Vector2(260f, 260f));
+        burst.AddComponent<Image>().color = new Color(1f, 0.92f, 0.5f, 0.25f);
+        burst.SetActive(false);
+        return burst;
     }
 
     /// <summary>The multiplier button with its label and key; its place is the window's.</summary>
