@@ -160,6 +160,25 @@ public sealed class HunterShootsPropTests : IDisposable
     }
 
     [Fact]
+    public void A_health_modifier_the_prop_claims_reaches_no_ledger_and_no_late_joiners_snapshot()
+    {
+        var m = Start();
+        var own = m.Master.Run(() => WeaponArena.Health(m.Master, m.PropView)!.M);
+        Assert.NotEqual(400, own);
+        // The owner claims four times the health of its shape.
+        m.Prop.Run(() => NetworkView.Find(MatchScene.GameManagerViewId)!.RPC(RpcNames.SYNC_PLAYER_HEALTH, RpcTarget.All, m.PropView, new Vector2Int(10000, 400)));
+        m.Prop.Run(() => NetworkView.Find(MatchScene.GameManagerViewId)!.RPC(RpcNames.SYNC_PLAYER_HEALTH, RpcTarget.All, m.PropView, new Vector2Int(9000, 100)));
+        Games.Run(() => m.Master.Run(() => kw_GameManager.DamageManager!.GetCurrentHealth(m.PropView)) == 9000, "the master took the claims");
+        Assert.Equal((9000, own), m.Master.Run(() => kw_GameManager.DamageManager!.GetHealthInfo(m.PropView)));
+        m.Prop.Run(() => NetworkView.Find(MatchScene.GameManagerViewId)!.RPC(RpcNames.SYNC_PLAYER_HEALTH, RpcTarget.All, m.PropView, new Vector2Int(9000, 400)));
+        Games.For(0.3f);
+
+        var late = Games.Join("late");
+        Games.Run(() => late.Run(() => kw_GameManager.DamageManager!.GetCurrentHealth(m.PropView)) == 9000, "the late joiner has the master's snapshot");
+        Assert.Equal((9000, own), late.Run(() => kw_GameManager.DamageManager!.GetHealthInfo(m.PropView)));
+    }
+
+    [Fact]
     public void Forged_damage_deaths_and_health_answers_from_a_fourth_client_change_nothing()
     {
         var m = Start();

@@ -560,7 +560,7 @@ public sealed partial class DamageManager : kw_PhotonHelper
     {
         if (playersHealths.Count == 0 || GetComponent<NetworkView>() is not { } view) return;
         var snapshot = new Dictionary<int, object?>();
-        foreach (var (viewId, (h, m)) in playersHealths) snapshot[viewId] = new Vector2Int(h, m);
+        foreach (var (viewId, (h, m)) in playersHealths) snapshot[viewId] = new Vector2Int(h, ModifierOf(viewId, m));
         view.RPC(RpcNames.SYNC_HEALTHS_ON_DM, newPlayer, snapshot, Client.IsMasterClient);
     }
 
@@ -577,13 +577,17 @@ public sealed partial class DamageManager : kw_PhotonHelper
         }
     }
 
-    // A shape change from the prop's owner: the new modifier, never more health.
+    /// <summary>The health modifier of this client's own copy of the player; <paramref name="otherwise"/> without one.</summary>
+    int ModifierOf(int viewId, int otherwise) => Registered(viewId) is { } player ? player.M : otherwise;
+
+    // A shape change from the prop's owner: never more health; the modifier is this copy's own.
     void OnSyncPlayerHealth(object?[] args, MessageInfo info)
     {
         if (args is not [int viewId, Vector2Int pair, ..] || !playersHealths.TryGetValue(viewId, out var before)) return;
         if (NetworkView.Find(viewId) is not { } view || view.OwnerActorNr != info.SenderActor) return;
         var h = Math.Min(before.Item1, Math.Clamp(pair.x, 0, FullHealth));
-        playersHealths[viewId] = (h, pair.y);
+        // The owner's word sets no modifier: late joiners' snapshots carry what this client's own copy holds.
+        playersHealths[viewId] = (h, ModifierOf(viewId, before.Item2));
         if (Client.IsMasterClient && h <= DeathHealth && Registered(viewId) is { } player)
         {
             if (deathDict.TryGetValue(view.OwnerActorNr, out var cause)) PlayerDeath(player, cause.PlayerID, cause.WeaponID, false);
