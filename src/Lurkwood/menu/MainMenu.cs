@@ -213,6 +213,14 @@ public sealed partial class MainMenu : MonoBehaviour
         ConnectionChecker.RemoveChangedListener(OnConnectionStateChanged);
     }
 
+    /// <summary>The more-games button: the cross-promotion page, when its configuration gave one.</summary>
+    public void ShowMoreGames()
+    {
+        PWManager.PlaySoundClick();
+        PromoSDK.Instance?.OpenBrowser("menu");
+        Metrica.Segue(Metrica.SegueDestination.more_games);
+    }
+
     /// <summary>Escape with no window open: the quit dialog.</summary>
     public void GoBack()
     {

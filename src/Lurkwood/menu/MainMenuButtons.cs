@@ -2,7 +2,7 @@ using Lurkwood.PopupWindows;
 
 namespace Lurkwood;
 
-/// <summary>The menu's own slot buttons: the room list (a custom play button), settings, map selection and exit.</summary>
+/// <summary>The menu's own slot buttons: the room list (a custom play button), settings, map selection, more games and exit.</summary>
 public static class MainMenuButtons
 {
     public static readonly Vector2 SlotButtonSize = new(330f, 84f);
@@ -26,6 +26,10 @@ public static class MainMenuButtons
 
     public static void SelectScenes(MainMenu menu, RectTransform slot) =>
         menu.btnSelectScenes = MenuKeys.Button(slot, "SelectScenes", MenuKeys.SelectScenes, L["menu_btn_maps"], SlotButtonSize, WindowTemplateKit.NeutralColor);
+
+    public static void MoreGames(MainMenu menu, RectTransform slot) =>
+        MenuKeys.Button(slot, "MoreGames", MenuKeys.MoreGames, L["menu_btn_more_games"], SlotButtonSize, WindowTemplateKit.NeutralColor)
+            .onClick.AddListener(menu.ShowMoreGames);
 
     // Escape reaches the menu's back handling (the quit dialog), so the exit button names the key but has no key of its own.
     public static void Exit(MainMenu menu, RectTransform slot) =>

@@ -23,6 +23,7 @@ public static class MainMenuMounts
         Mount(menu, MenuSlot.TopRight, static (_, slot) => UI.Displays.PlayerInfoDisplaysTemplate.MountMenu(slot));
         Mount(menu, MenuSlot.BottomBar, MainMenuButtons.Settings);
         Mount(menu, MenuSlot.BottomBar, MainMenuButtons.SelectScenes);
+        Mount(menu, MenuSlot.BottomBar, MainMenuButtons.MoreGames);
         Mount(menu, MenuSlot.BottomBar, MainMenuButtons.Exit);
     }
 

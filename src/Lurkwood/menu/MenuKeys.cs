@@ -14,6 +14,7 @@ public static class MenuKeys
     public const string Support = "MenuSupport";
     public const string Contact = "MenuContact";
     public const string Back = "MenuBack";
+    public const string MoreGames = "MenuMoreGames";
 
     public static void EnsureDefaults()
     {
@@ -26,6 +27,7 @@ public static class MenuKeys
         InputBindings.SetDefault(Support, KeyCode.H);
         InputBindings.SetDefault(Contact, KeyCode.C);
         InputBindings.SetDefault(Back, KeyCode.Escape);
+        InputBindings.SetDefault(MoreGames, KeyCode.V);
     }
 
     /// <summary>A kit button for a menu slot whose caption names its key and whose key clicks it while the menu takes keys.</summary>

@@ -25,6 +25,16 @@ public sealed class MainMenuTests
 
     static bool UiShown(TestClient client, MainMenu menu) => client.OnMain(() => menu._uiMainMenu!.activeSelf);
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void The_ranks_button_shows_from_the_second_game_played_on(int games, bool shown)
+    {
+        var (client, _) = Menu(() => PlayerInfo.Instance = ApiJson.Read<PlayerInfo>($"{{\"uid\":1,\"st\":{{\"hg\":{games}}}}}"));
+        using var _ = client;
+        Assert.Equal(shown, client.OnMain(() => EngineObject.FindObjectOfType<Lurkwood.PopupWindows.Ranks.UIBtnRanks>(true)!.gameObject.activeSelf));
+    }
+
     [Fact]
     public void The_menu_hides_while_a_window_shows_and_returns_half_an_animation_after_the_last_close()
     {

@@ -91,6 +91,31 @@ public sealed class PromoPageTests : IDisposable
         Assert.Equal("", promo.PAGE_URL);
     }
 
+    [Fact]
+    public void The_menus_more_games_button_opens_the_page_and_reports_the_way_there()
+    {
+        Serve(false, 0, 0);
+        Launch();
+        var segues = new List<object?>();
+        _scope.OnMain(() =>
+        {
+            Metrica.Reported += (name, parameters) =>
+            {
+                if (name == MetricaEvent.SEGUE) segues.Add(parameters["destination"]);
+            };
+            PlayerPrefs.SetString(PPKeys.LOCALIZATION, "English");
+            MainMenuScene.Register();
+            SceneManager.LoadScene(SceneKinds.MainMenuSceneName);
+        });
+        _scope.Frames(5, TestClient.WindowFrame);
+        Assert.Empty(_opened);
+
+        _scope.Keys.Tap(KeyCode.V);
+        _scope.Frames(5, TestClient.WindowFrame);
+        Assert.Equal(["https://example.org/more"], _opened);
+        Assert.Equal(["more_games"], segues);
+    }
+
     [Theory]
     [InlineData("", false)]
     [InlineData("http://promo.example.org", false)]

@@ -13,6 +13,8 @@ public sealed class UIBtnRanks : MonoBehaviour
 
     public Button? button;
     public Image? cupImage;
+    /// <summary>The button shows only to players who have played enough games.</summary>
+    public Lurkwood.Tutorial.AbstractConditionsActivator showConditions = new Lurkwood.Tutorial.ConditionsActivatorGamesPlayed();
 
     public static UIBtnRanks Attach(Transform parent, Vector2 size)
     {
@@ -30,6 +32,8 @@ public sealed class UIBtnRanks : MonoBehaviour
             .Subscribe(component, static (_, b) => b.ShowLeague()).AddTo(component);
         return component;
     }
+
+    protected override void Start() => showConditions.CheckActivator(gameObject);
 
     /// <summary>The window the button opens now; none while the stage time is unknown.</summary>
     public static PWType Target()
