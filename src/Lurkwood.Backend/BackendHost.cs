@@ -63,7 +63,9 @@ public sealed class BackendHost : IAsyncDisposable
     {
         var content = GameContent.Load(options.ContentPath);
         if (!string.IsNullOrWhiteSpace(options.RelayHost)) content.UseRelayHost(options.RelayHost.Trim());
-        var store = new SqliteBackendStore(options.DatabasePath);
+        IBackendStore store = options.UsesPostgres
+            ? new PostgresBackendStore(PostgresBackendStore.ToConnectionString(options.DatabasePath))
+            : new SqliteBackendStore(options.DatabasePath);
         try
         {
             var app = new BackendApp(options, store, content);

@@ -6,8 +6,17 @@ public sealed class BackendOptions
     /// <summary>Loopback URL to listen on; port 0 picks a free port.</summary>
     public string Url { get; set; } = "http://127.0.0.1:0";
 
-    /// <summary>SQLite database file; created with its schema on first start.</summary>
+    /// <summary>
+    /// SQLite database file, or a PostgreSQL connection ("postgres://user:pass@host:port/db" or "Host=…;Database=…")
+    /// that several instances share; the schema is made on first start.
+    /// </summary>
     public string DatabasePath { get; set; } = "lurkwood-backend.db";
+
+    /// <summary>Whether <see cref="DatabasePath"/> names a PostgreSQL server.</summary>
+    public bool UsesPostgres => Store.PostgresBackendStore.IsConnectionString(DatabasePath);
+
+    /// <summary>Where generated keys and the outbox go by default: beside a SQLite file, else the working folder.</summary>
+    public string DataFolder => UsesPostgres ? Directory.GetCurrentDirectory() : Path.GetDirectoryName(Path.GetFullPath(DatabasePath)) ?? ".";
 
     /// <summary>Folder of the game configuration files; defaults to the copy next to the assembly.</summary>
     public string? ContentPath { get; set; }

@@ -1,3 +1,4 @@
+using Lurkwood.Backend;
 using Lurkwood.Server;
 
 // Dedicated server: the backend and the relay, for other machines to use.
@@ -9,6 +10,16 @@ if (settings == null)
 }
 // Taken before starting, so a stop asked for during start-up is kept and served as soon as both run.
 using var signals = new ShutdownSignals();
+if (settings.Role == "backend")
+{
+    // One of several backend instances on one PostgreSQL database; relays elsewhere report to any of them.
+    await using var backend = await BackendHost.StartAsync(settings.Backend);
+    Console.WriteLine($"Lurkwood backend listening on {backend.BaseUrl}");
+    Console.WriteLine($"{await signals.Requested}: stopping");
+    await backend.StopAsync();
+    Console.WriteLine("Stopped");
+    return 0;
+}
 await using var servers = await HostedServers.StartAsync(settings.Backend, settings.Relay, Console.WriteLine);
 var relay = servers.Relay;
 Console.WriteLine($"Lurkwood backend listening on {servers.Backend.BaseUrl}, relay on UDP port {relay.Port}"

@@ -14,6 +14,16 @@ public sealed class ServerSettingsTests
     }
 
     [Theory]
+    [InlineData(new[] { "--role", "backend" }, "postgres://lw@db/lurkwood", "backend", "postgres://lw@db/lurkwood")]
+    [InlineData(new[] { "--db", "Host=db;Database=lw" }, "postgres://lw@db/other", "all", "Host=db;Database=lw")]
+    public void The_database_comes_from_the_command_line_else_the_environment(string[] args, string env, string role, string database)
+    {
+        var s = ServerSettings.FromArgs(args, k => k == "LURKWOOD_DB" ? env : null)!;
+        Assert.Equal((role, database, true), (s.Role, s.Backend.DatabasePath, s.Backend.UsesPostgres));
+    }
+
+    [Theory]
+    [InlineData("--role", "game")]
     [InlineData("--url")]
     [InlineData("--relay-port", "70000")]
     [InlineData("--unknown", "1")]

@@ -1,20 +1,19 @@
 using Lurkwood.Backend.Model;
 using Lurkwood.Backend.Store;
+using Lurkwood.Backend.Tests.Support;
 
 namespace Lurkwood.Backend.Tests;
 
-public sealed class StoreTests : IDisposable
+/// <summary>What every store guarantees, run against each kind of database.</summary>
+public abstract class StoreTests
 {
-    readonly string _folder = Path.Combine(Path.GetTempPath(), "lw-store-" + Guid.NewGuid().ToString("N"));
-    string Db => Path.Combine(_folder, "s.db");
-
-    public StoreTests() => Directory.CreateDirectory(_folder);
-    public void Dispose() { try { Directory.Delete(_folder, true); } catch (IOException) { } }
+    /// <summary>A store on this test's database; a second call opens the same database again.</summary>
+    protected abstract IBackendStore Open();
 
     [Fact]
     public async Task A_failing_write_rolls_back_alone_while_others_in_its_batch_commit()
     {
-        using IBackendStore store = new SqliteBackendStore(Db);
+        using IBackendStore store = Open();
         var uid = store.Write(s => { var u = s.CreateAccount("a", null, 1); s.SaveState(u, new UserState()); return u; });
         var writes = Enumerable.Range(0, 200).Select(i => store.WriteAsync(s =>
         {
@@ -32,16 +31,16 @@ public sealed class StoreTests : IDisposable
     [Fact]
     public void Reopening_keeps_data_and_the_schema()
     {
-        using (IBackendStore store = new SqliteBackendStore(Db))
+        using (IBackendStore store = Open())
             store.Write(s => { s.SetMeta("probe", "kept"); return s.CreateAccount("keeper", "dev", 5); });
-        using IBackendStore again = new SqliteBackendStore(Db);
+        using IBackendStore again = Open();
         Assert.Equal(("kept", "1", "keeper"), again.Read(s => (s.GetMeta("probe"), s.GetMeta("schema_version"), s.GetAccount(1)!.Name)));
     }
 
     [Fact]
     public void A_closed_store_refuses_writes()
     {
-        IBackendStore store = new SqliteBackendStore(Db);
+        IBackendStore store = Open();
         store.Dispose();
         Assert.Throws<ObjectDisposedException>(() => store.Write(s => 0));
     }
@@ -49,7 +48,7 @@ public sealed class StoreTests : IDisposable
     [Fact]
     public void Pruning_drops_only_old_ledger_answers_and_claims()
     {
-        using IBackendStore store = new SqliteBackendStore(Db);
+        using IBackendStore store = Open();
         store.Write(s =>
         {
             s.SaveReply(1, "old", "{}", 100);
@@ -60,5 +59,42 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(2, store.Write(s => s.PruneExpired(500, 500, 1000)));
         Assert.Equal((null, "{}"), store.Read(s => (s.FindReply(1, "old"), s.FindReply(1, "new"))));
         Assert.True(store.Write(s => s.TryRecordAdClaim("old-claim", 1, 1000)));
+    }
+}
+
+public sealed class SqliteStoreTests : StoreTests, IDisposable
+{
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "lw-store-" + Guid.NewGuid().ToString("N"));
+    string Db => Path.Combine(_folder, "s.db");
+
+    public SqliteStoreTests() => Directory.CreateDirectory(_folder);
+    public void Dispose() { try { Directory.Delete(_folder, true); } catch (IOException) { } }
+
+    protected override IBackendStore Open() => new SqliteBackendStore(Db);
+}
+
+[Collection(PostgresCollection.Name)]
+public sealed class PostgresStoreTests(PostgresCluster cluster) : StoreTests
+{
+    readonly string _database = cluster.NewDatabase();
+
+    protected override IBackendStore Open() => new PostgresBackendStore(_database);
+
+    [Fact]
+    public async Task Two_instances_changing_one_player_at_once_take_turns_and_lose_no_change()
+    {
+        using IBackendStore first = Open(), second = Open();
+        var uid = first.Write(s => { var u = s.CreateAccount("a", null, 1); s.SaveState(u, new UserState()); return u; });
+        // Each change reads the money, waits a little inside its transaction, then writes it back one higher.
+        var changes = Enumerable.Range(0, 20).Select(i => Task.Run(() => (i % 2 == 0 ? first : second).WriteAsync(s =>
+        {
+            var st = s.LoadState(uid)!;
+            Thread.Sleep(10);
+            st.Money += 1;
+            s.SaveState(uid, st);
+            return 0;
+        })));
+        await Task.WhenAll(changes);
+        Assert.Equal(20, first.Read(s => s.LoadState(uid)!.Money));
     }
 }

@@ -56,12 +56,16 @@ public sealed class BackendApp
     {
         if (!string.IsNullOrEmpty(configured)) return System.Text.Encoding.UTF8.GetBytes(configured);
         // No key configured: make one once and keep it in a file only the owner may read, so it survives restarts.
-        var path = keyPath ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(Options.DatabasePath)) ?? ".", fileName);
+        var path = keyPath ?? Path.Combine(Options.DataFolder, fileName);
         if (File.Exists(path))
         {
             var stored = File.ReadAllBytes(path);
             if (stored.Length >= 32) return stored;
         }
+        // Instances sharing a PostgreSQL database must share their keys too; one that made its own would refuse the
+        // others' tokens and codes.
+        if (Options.UsesPostgres)
+            throw new InvalidOperationException($"A backend on PostgreSQL needs its keys as settings shared by every instance; {fileName} is not set.");
         var key = make?.Invoke() ?? System.Security.Cryptography.RandomNumberGenerator.GetBytes(32);
         var temp = path + ".tmp";
         using (var f = OperatingSystem.IsWindows()

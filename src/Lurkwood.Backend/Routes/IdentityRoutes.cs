@@ -21,7 +21,7 @@ static class IdentityRoutes
 
     public static void Map(ApiRouter r, IEndpointRouteBuilder _)
     {
-        var outbox = new Outbox(r.App.Options.OutboxPath ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(r.App.Options.DatabasePath)) ?? ".", "outbox"));
+        var outbox = new Outbox(r.App.Options.OutboxPath ?? Path.Combine(r.App.Options.DataFolder, "outbox"));
         r.MapJson("/identity/signup", false, c => Run(c, () => SignUp(c, outbox)), ["POST"]);
         r.MapJson("/identity/signin", false, c => Run(c, () => SignIn(c)), ["POST"]);
         r.MapJson("/identity/verify/send", false, c => Run(c, () => SendVerification(c, outbox)), ["POST"]);
