@@ -25,11 +25,12 @@ public sealed class UIOffersWizard : MonoBehaviour, IUIOffersWizard
             Debug.LogError("UIOffersWizard: GameData or OfferLocalConfig is null!");
             return;
         }
-        if (!config.IsEnabledOffers) return;
-        _enabled = true;
         foreach (var child in transform.ToList())
             if (child.GetComponent<UIBtnOfferItem>() is { } button) btnOffers.Add(button);
+        // Buttons wait hidden for their groups; with offers off they never show, so no key opens nothing.
         foreach (var button in btnOffers) button.Clear();
+        if (!config.IsEnabledOffers) return;
+        _enabled = true;
         // The wizard is made when start-up completes; a menu built earlier registers once it exists.
         Observable.EveryUpdate().Prepend(Unit.Default).Where(_ => OfferWizard.Instance is not null).Take(1)
             .Subscribe(_ => OfferWizard.Instance!.AddUIWizard(this)).AddTo(this);

@@ -1,0 +1,126 @@
+using Lurkwood.PopupWindows;
+using Lurkwood.Tests.Support;
+
+namespace Lurkwood.Tests.Menu;
+
+/// <summary>
+/// A new player's whole client walks every window the main menu opens by a key, and the windows those open in turn:
+/// each opens, shows no missing text, has no button over another, and Escape closes it alone.
+/// </summary>
+public sealed class MenuTourTests(Xunit.Abstractions.ITestOutputHelper output)
+{
+    public static TheoryData<int, int> Screens => new() { { 1280, 720 }, { 1024, 768 } };
+
+    // Keys that leave the menu for a room or a scripted round, spend, reset or send something: not a window's key.
+    static readonly string[] NotWindowKeys =
+        ["Play", "Join", "Buy", "Reset", "Leave", "tutorial", "Tutorial", "Create", "Discard", "LogIn", "Recovery", "Generate", "Attach", "Delete", "Like", "Dislike", "Skip"];
+
+    static readonly KeyCode[] ConfirmKeys = [KeyCode.Return, KeyCode.KeypadEnter, KeyCode.Escape, KeyCode.Delete, KeyCode.Backspace, KeyCode.Space];
+
+    readonly List<string> faults = [];
+    readonly HashSet<PWType> seen = [];
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_window_the_menu_opens_by_a_key_opens_reads_whole_has_no_button_over_another_and_closes_alone(int width, int height)
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(1));
+        var a = game.Player;
+        a.OnMain(() => Screen.SetSize(width, height));
+        a.StartWizard();
+        game.Until(() => a.OnMain(() => MainMenu.Current is not null && RealtimeNetwork.Client.InLobby && PWManager.Current == PWType.None),
+            "in the menu with no window", seconds: 60);
+        a.Frames(60);
+
+        foreach (var (action, key) in KeysOf(a, () => MainMenu.Current!.gameObject))
+            Visit(a, action, key, PWType.None, () => MainMenu.Current!.gameObject, deeper: true);
+        // Escape on the bare menu asks whether to leave the game: that dialog is a window of the tour too.
+        Visit(a, "Escape", KeyCode.Escape, PWType.None, () => MainMenu.Current!.gameObject, deeper: false);
+
+        output.WriteLine(width + "×" + height + ": " + string.Join(", ", seen));
+        Assert.True(seen.Count >= 6, "the tour saw only " + string.Join(", ", seen));
+        Assert.True(faults.Count == 0, width + "×" + height + " (windows seen: " + string.Join(", ", seen) + "):\n" + string.Join("\n", faults));
+    }
+
+    void Visit(TestClient a, string action, KeyCode key, PWType under, Func<GameObject> from, bool deeper)
+    {
+        a.Keys.Tap(key);
+        var opened = Await(a, () => PWManager.Current != under && PWManager.Current != PWType.None);
+        var top = a.OnMain(() => PWManager.Current);
+        if (!opened)
+        {
+            // From the menu every key is a window's; inside a window a key may switch a tab or a row.
+            if (under == PWType.None && top == PWType.None) faults.Add($"{action} [{key}] opens no window");
+            return;
+        }
+        var first = seen.Add(top);
+        a.Frames(30);
+        if (first) Look(a, top, action, key);
+        if (deeper && first)
+        {
+            foreach (var (inner, innerKey) in KeysOf(a, () => Root(top)))
+            {
+                if (a.OnMain(() => PWManager.Current) != top) break;
+                Visit(a, inner, innerKey, top, () => Root(top), deeper: false);
+            }
+        }
+        if (a.OnMain(() => PWManager.Current) != top) return;
+        a.Keys.Tap(KeyCode.Escape);
+        Await(a, () => PWManager.Current != top);
+        a.Frames(30);
+        var after = a.OnMain(() => PWManager.Current);
+        if (after != under) faults.Add($"Escape in {top} (opened by {action} [{key}]) leaves {after}, not {under}");
+    }
+
+    void Look(TestClient a, PWType top, string action, KeyCode key)
+    {
+        var (missing, overlaps) = a.OnMain(() =>
+        {
+            var shown = EngineObject.FindObjectsOfType<Text>().Where(t => t.gameObject.activeInHierarchy && t.enabled)
+                .Select(t => t.text).Where(t => t.Contains("[ERROR KEY", StringComparison.Ordinal)).Distinct().ToList();
+            var buttons = Buttons(Root(top));
+            // A button on a card that is itself a button (a cell's buy, a slot's clear) lies on it by design.
+            var over = buttons.SelectMany((x, i) => buttons.Skip(i + 1)
+                    .Where(y => x.Box.Overlaps(y.Box) && !x.Node.IsChildOf(y.Node) && !y.Node.IsChildOf(x.Node))
+                    .Select(y => x.Node.name + " over " + y.Node.name)).ToList();
+            return (shown, over);
+        });
+        foreach (var text in missing) faults.Add($"{top} (by {action} [{key}]) shows \"{text}\"");
+        foreach (var pair in overlaps) faults.Add($"{top} (by {action} [{key}]): {pair}");
+    }
+
+    static bool Await(TestClient a, Func<bool> condition)
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            a.Frames(15);
+            if (a.OnMain(condition)) return true;
+        }
+        return a.RunUntil(condition, seconds: 1);
+    }
+
+    static GameObject Root(PWType type) => PWManager.Instance.GetWindowObject(type)!;
+
+    static List<(string Action, KeyCode Key)> KeysOf(TestClient a, Func<GameObject> root) => a.OnMain(() =>
+        root().GetComponentsInChildren<ButtonKey>(false)
+            .Where(k => k.gameObject.activeInHierarchy && k.enabled && k.GetComponent<Button>() is { } b && b.IsInteractable())
+            .Select(k => (k.Action, Keys: InputBindings.GetKeys(k.Action)))
+            .Where(k => k.Keys.Count > 0 && !ConfirmKeys.Contains(k.Keys[0]) && !NotWindowKeys.Any(n => k.Action.Contains(n, StringComparison.Ordinal)))
+            .Select(k => (k.Action, k.Keys[0])).Distinct().ToList());
+
+    // The buttons a player can see: shown, of some size and not faded out.
+    static List<(Transform Node, Rect Box)> Buttons(GameObject root)
+    {
+        var corners = new Vector3[4];
+        var list = new List<(Transform, Rect)>();
+        foreach (var button in root.GetComponentsInChildren<Button>(false))
+        {
+            if (!button.gameObject.activeInHierarchy || button.GetComponentsInParent<CanvasGroup>().Any(g => g.alpha <= 0.01f)) continue;
+            button.Rect().GetWorldCorners(corners);
+            var box = new Rect(corners[0].X, corners[0].Y, corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
+            if (box.width < 1f || box.height < 1f) continue;
+            list.Add((button.transform, box));
+        }
+        return list;
+    }
+}
