@@ -118,6 +118,39 @@ public sealed class GunClassTests : IDisposable
     }
 
     [Fact]
+    public void A_shotgun_loads_shell_by_shell_and_a_pull_of_the_trigger_keeps_the_shells_in_and_fires()
+    {
+        var (game, guns) = Hunter(Shotgun);
+        var gun = game.Run(() => (KwGunShotgun)guns.CurrentGun!);
+        var (full, spare) = game.Run(() => (gun.BulletsPerClip, gun.NumberOfClips));
+        Assert.True(game.Run(() => gun.ReloadsShellByShell));
+        game.Run(() =>
+        {
+            gun.BulletsLeft = full - 3;
+            gun.StartReload();
+        });
+        var seen = new List<int>();
+        void Note() => game.Run(() => { if (seen.Count == 0 || seen[^1] != gun.BulletsLeft) seen.Add(gun.BulletsLeft); });
+        Games.Run(() =>
+        {
+            Note();
+            return game.Run(() => gun.BulletsLeft) == full - 1;
+        }, "two shells go in, one at a time");
+        Assert.True(game.Run(() => gun.IsReloading && !gun.canFire), "the reload holds the trigger");
+        // The trigger is pulled before the third shell is in: the reload closes and the gun fires.
+        Games.Run(() =>
+        {
+            game.Run(() => Input.SetAutofire());
+            Note();
+            return game.Run(() => gun.BulletsLeft) < full - 1;
+        }, "the gun fires after closing");
+        Assert.Equal([full - 3, full - 2, full - 1, full - 2], seen);
+        Assert.False(game.Run(() => gun.IsReloading));
+        // Shells come from the spare rounds one by one; in clip mode the reload costs one spare clip.
+        Assert.Equal(game.Run(() => gun.AmmoType) == AmmunitionType.Bullets ? spare - 2 : spare - 1, game.Run(() => gun.NumberOfClips));
+    }
+
+    [Fact]
     public void Putting_the_launcher_away_mid_launch_frees_its_trigger()
     {
         var (game, guns) = Hunter(Launcher, Rifle);

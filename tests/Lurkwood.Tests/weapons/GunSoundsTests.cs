@@ -38,8 +38,8 @@ public sealed class GunSoundsTests : IDisposable
     void Until(RelayGames.Game game, float time) => Games.Run(() => Now(game) >= time, $"game time {time}");
 
     [Theory]
-    // The pump gun's reload states play a round going in and the close, nothing from the reload itself.
-    [InlineData(Shotgun, 0, 1, 1)]
+    // The pump gun loads shell by shell: its opening, one shell going in and the close.
+    [InlineData(Shotgun, 1, 1, 1)]
     // A rifle's reload sounds once, from the reload (its states play nothing).
     [InlineData(Rifle, 1, 0, 0)]
     public void A_reload_plays_each_of_its_sounds_once_from_its_states_or_from_the_reload(int shopId, int begins, int inserts, int ends)

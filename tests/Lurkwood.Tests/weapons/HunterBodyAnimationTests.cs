@@ -140,7 +140,11 @@ public sealed class HunterBodyAnimationTests : IDisposable
         games.Run(() => b.Run(() => copy.RemoteGun?.GunID == gunId), "the copy holds the gun");
         var animator = b.Run(() => EngineObject.FindObjectsOfType<kw_PlayerAnimations>().Single().GetComponent<Animator>()!);
 
-        a.Run(() => guns.CurrentGun!.StartReload());
+        a.Run(() =>
+        {
+            guns.CurrentGun!.BulletsLeft = 1;
+            guns.CurrentGun.StartReload();
+        });
         games.Run(() => b.Run(() => InState(animator, 2, "Reload")), "the copy's body reloads");
         var reload = b.Run(() => animator.GetBehaviour<NetworkGunReload>()!);
         games.Run(() => b.Run(() => InState(animator, 2, "Empty")), "and ends its reload", 10_000);

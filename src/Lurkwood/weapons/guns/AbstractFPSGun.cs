@@ -8,7 +8,7 @@ using R3;
 /// sounds, and tells the weapon sync what it is doing. Shots leave from the eye along the view, so they land
 /// under the crosshair; their trails start at the muzzle.
 /// </summary>
-public abstract class AbstractFPSGun : AbstractKw_Gun
+public abstract class AbstractFPSGun : AbstractKw_Gun, GunAnimations.Delegate
 {
     public const float AimFieldOfView = 40f;
     public const float CannotFireSoundDelay = 0.2f;
@@ -18,6 +18,8 @@ public abstract class AbstractFPSGun : AbstractKw_Gun
     public GunAnimations? gunAnimations;
     readonly CompositeDisposable pendingSpawns = new();
     IDisposable? autoSwitchSubscription;
+    IDisposable? shellReloadStart;
+    Coroutine? reloadAnimCoroutine;
     bool isAutoSwitching;
     public bool IsAiming { get; private set; }
     FloatModifiableData modifiableData = new(PerkParamId.WeaponSpeed);
@@ -59,6 +61,7 @@ public abstract class AbstractFPSGun : AbstractKw_Gun
     protected override void OnDisable()
     {
         base.OnDisable();
+        StopShellReload();
         reloadEndsAt = -1;
         pendingSpawns.Clear();
         SetAim(false);
@@ -69,12 +72,14 @@ public abstract class AbstractFPSGun : AbstractKw_Gun
         base.OnDestroy();
         pendingSpawns.Dispose();
         autoSwitchSubscription?.Dispose();
+        shellReloadStart?.Dispose();
     }
 
     protected override void InputUpdate()
     {
         var fired = false;
-        if (isReloading && Time.time >= reloadEndsAt) FinishReload();
+        if (isReloading && reloadEndsAt >= 0 && Time.time >= reloadEndsAt) FinishClipReload();
+        gunAnimations?.WatchReloadInterruption();
         if (Input.Shoot())
         {
             if (canFire)
@@ -105,9 +110,17 @@ public abstract class AbstractFPSGun : AbstractKw_Gun
     protected override void SyncState() =>
         GunManager?.SetWeaponState(isReloading ? WeaponState.Reloading : IsFiring ? WeaponState.Firing : IsAiming ? WeaponState.Aimed : WeaponState.Idle);
 
+    /// <summary>Shells go in one at a time for a gun whose reload is split, else the whole clip at once.</summary>
+    public bool ReloadsShellByShell => Data is { SplitReloadAnimation: true } && gunAnimations is not null;
+
     public void StartReload()
     {
         if (Data is not { } data) return;
+        if (ReloadsShellByShell)
+        {
+            StartShellReload(data);
+            return;
+        }
         inReloadMode = false;
         isReloading = true;
         CanFire = false;
@@ -116,6 +129,7 @@ public abstract class AbstractFPSGun : AbstractKw_Gun
         var time = data.ReloadWaitTime + data.GunInfoParameters.ReloadTime / ReloadSpeed;
         reloadEndsAt = Time.time + time;
         gunAnimations?.Reload(time);
+        HeadAnimation(time, 0, -1);
         // A gun whose reload states play its sounds would hear them twice.
         if (gunSounds is { SoundReloadByAnim: false }) gunSounds.OnReload(time);
         visualEffects?.OnStartReload();
@@ -127,8 +141,110 @@ public abstract class AbstractFPSGun : AbstractKw_Gun
         if (BulletsLeft < 1 && Data is { AutoReload: true } && !isReloading && m_CanReload) StartReload();
     }
 
+    // After the start pause the tube opens and takes the missing shells, as many as the spares allow.
+    void StartShellReload(GunData data)
+    {
+        inReloadMode = true;
+        isReloading = true;
+        CanFire = false;
+        reloadEndsAt = -1;
+        pendingSpawns.Clear();
+        shellReloadStart?.Dispose();
+        shellReloadStart = Observable.Timer(TimeSpan.FromSeconds(Math.Max(0f, data.ReloadWaitTime)), EngineProviders.ScaledTime).Subscribe(_ =>
+        {
+            shellReloadStart = null;
+            pendingSpawns.Clear();
+            var n = BulletsPerClip - BulletsLeft;
+            if (AmmoType == AmmunitionType.Bullets && !data.UnlimitedClips) n = Math.Min(n, NumberOfClips);
+            if (gunAnimations is not { } animations)
+            {
+                EndReload();
+                return;
+            }
+            var t = data.GunInfoParameters.ReloadTime / ReloadSpeed;
+            animations.ShotgunReload(this, t, n, BulletsPerClip);
+            HeadAnimation(t, n, BulletsPerClip);
+            visualEffects?.OnStartReload();
+        });
+    }
+
+    void StopShellReload()
+    {
+        shellReloadStart?.Dispose();
+        shellReloadStart = null;
+        if (reloadAnimCoroutine is not null) StopCoroutine(reloadAnimCoroutine);
+        reloadAnimCoroutine = null;
+    }
+
+    void EndReload()
+    {
+        CanFire = true;
+        isReloading = false;
+        inReloadMode = false;
+        reloadEndsAt = -1;
+    }
+
+    // The head follows the reload's phases: the open, each shell and the close, scaled as for a full tube.
+    void HeadAnimation(float t, int repeatCount, int maxRepeatCount)
+    {
+        if (GunManager is not { } manager || !isActiveAndEnabled) return;
+        if (reloadAnimCoroutine is not null) StopCoroutine(reloadAnimCoroutine);
+        reloadAnimCoroutine = StartCoroutine(ReloadAnimIE(manager, t, repeatCount, maxRepeatCount < 0 ? repeatCount : maxRepeatCount));
+    }
+
+    System.Collections.IEnumerator ReloadAnimIE(kw_GunManager manager, float t, int repeatCount, int maxRepeatCount)
+    {
+        if (ReloadsShellByShell && repeatCount > 0 && t > 0)
+        {
+            var (start, insert, close) = gunAnimations!.GetShotgunClipDurations();
+            var scale = (start + insert * maxRepeatCount + close) / t;
+            manager.HeadAnimation(2, start / scale);
+            yield return new WaitForSeconds(start / scale);
+            for (var i = 0; i < repeatCount; i++)
+            {
+                manager.HeadAnimation(3, insert / scale);
+                yield return new WaitForSeconds(insert / scale);
+            }
+            manager.HeadAnimation(4, close / scale);
+            yield return new WaitForSeconds(close / scale);
+        }
+        else
+        {
+            manager.HeadAnimation(1, t);
+            yield return new WaitForSeconds(t);
+        }
+        manager.HeadAnimation(0, 1);
+        reloadAnimCoroutine = null;
+    }
+
+    public void AddBullet(int amount)
+    {
+        BulletsLeft = Math.Min(BulletsLeft + amount, BulletsPerClip);
+        if (AmmoType == AmmunitionType.Bullets && Data is { UnlimitedClips: false }) NumberOfClips = Math.Max(0, NumberOfClips - amount);
+    }
+
+    /// <summary>The end of a shell-by-shell reload; the shells stay in whatever stopped it.</summary>
+    public void FinishReload()
+    {
+        if (reloadAnimCoroutine is not null)
+        {
+            StopCoroutine(reloadAnimCoroutine);
+            GunManager?.HeadAnimation(0, 1);
+        }
+        if (AmmoType == AmmunitionType.Clips && Data is { UnlimitedClips: false }) NumberOfClips = Math.Max(0, NumberOfClips - 1);
+        EndReload();
+    }
+
+    bool GunAnimations.Delegate.CanFire() => BulletsLeft > 0;
+    public void PlayReloadStart() => gunSounds?.PlayReloadStart();
+    public void PlayReloadInsert() => gunSounds?.PlayReloadInsert();
+    public void PlayReloadEnd() => gunSounds?.PlayReloadEnd();
+
+    /// <summary>The insert clip's animation event.</summary>
+    public void OnReloadInsertEvent() => gunAnimations?.OnReloadInsertEvent();
+
     // A whole clip costs one spare clip in clip mode, and the bullets it takes in bullet mode.
-    void FinishReload()
+    void FinishClipReload()
     {
         isReloading = false;
         CanFire = true;
@@ -249,5 +365,11 @@ public abstract class AbstractFPSGun : AbstractKw_Gun
         CanFire = true;
         gunAnimations?.CancelReload();
         gunAnimations?.HideWeapon();
+        // A shell-by-shell reload put away is dropped; the shells already in stay.
+        if (ReloadsShellByShell)
+        {
+            StopShellReload();
+            inReloadMode = false;
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Lurkwood;
 
 /// <summary>
@@ -7,6 +8,19 @@ using Lurkwood;
 /// </summary>
 public sealed class GunAnimations : MonoBehaviour
 {
+    /// <summary>The gun a shell-by-shell reload loads: told of each shell, the sounds' phases and the end.</summary>
+    public interface Delegate
+    {
+        void AddBullet(int amount);
+        void FinishReload();
+        bool CanFire();
+        void PlayReloadStart();
+        void PlayReloadInsert();
+        void PlayReloadEnd();
+    }
+
+    public const float DefaultOpenTime = 0.833f, DefaultInsertTime = 0.5f, DefaultCloseTime = 0.5f;
+
     public const string ParameterIsAimingName = "isAiming";
     public const string SHOOT_NAME = "Shoot";
     public const string SHOOT_STATE_NAME = "Fire";
@@ -16,6 +30,12 @@ public sealed class GunAnimations : MonoBehaviour
     public static readonly int shoot = Animator.StringToHash(SHOOT_NAME);
 
     public bool canShootOnRunning = true;
+    /// <summary>The shotgun reload's open, insert and close clip times; 0 or less: read from the clips.</summary>
+    public float reloadAnimTime, reloadInsertTime, reloadCloseTime;
+    /// <summary>A shell counts when the insert clip's event arrives, rather than after the insert time.</summary>
+    public bool UseAnimationEventForReload;
+    bool _reloadInsertEventReceived;
+    Coroutine? shotgunReload;
     public RuntimeAnimatorController? AnimController;
     Animator? _animator;
     kw_FirstPersonController? controller;
@@ -91,7 +111,107 @@ public sealed class GunAnimations : MonoBehaviour
         SafeSetTrigger("Reload");
     }
 
-    public void CancelReload() => SafeResetTrigger("Reload");
+    public void CancelReload()
+    {
+        SafeResetTrigger("Reload");
+        if (shotgunReload is not null) StopCoroutine(shotgunReload);
+        shotgunReload = null;
+        watched = null;
+        watchedGun = null;
+    }
+
+    public bool IsShotgunReloading => shotgunReload is not null;
+
+    /// <summary>The shotgun reload's open, insert and close times, from the clips where not set; defaults without them.</summary>
+    public (float Open, float Insert, float Close) GetShotgunClipDurations()
+    {
+        var (open, insert, close) = (reloadAnimTime, reloadInsertTime, reloadCloseTime);
+        if (open > 0 && insert > 0 && close > 0) return (open, insert, close);
+        var rc = Animator?.runtimeAnimatorController;
+        static float Or(float length, float fallback) => length > 0 ? length : fallback;
+        if (open <= 0) open = rc is null ? DefaultOpenTime : Or(ClipLength(rc, c => c.Contains("open") || (c.Contains("reload") && !c.Contains("insert") && !c.Contains("close"))), DefaultOpenTime);
+        if (insert <= 0) insert = rc is null ? DefaultInsertTime : Or(ClipLength(rc, c => c.Contains("insert")), DefaultInsertTime);
+        if (close <= 0) close = rc is null ? DefaultCloseTime : Or(ClipLength(rc, c => c.Contains("close")), DefaultCloseTime);
+        return (open, insert, close);
+    }
+
+    /// <summary>
+    /// Loads <paramref name="bullets"/> shells one at a time, paced so a whole tube of <paramref name="maxBullets"/>
+    /// would take <paramref name="reloadTime"/>; a pull of the trigger that can fire, or aiming, stops it after the
+    /// shell in hand and closes the gun.
+    /// </summary>
+    public void ShotgunReload(Delegate gun, float reloadTime, int bullets, int maxBullets)
+    {
+        if (shotgunReload is not null) StopCoroutine(shotgunReload);
+        var (open, insert, close) = GetShotgunClipDurations();
+        SafeResetTrigger(SHOOT_NAME);
+        var speed = reloadTime > 0 ? (open + insert * maxBullets + close) / reloadTime : 1f;
+        SafeSetFloat("ReloadSpeed_f", speed);
+        SafeSetInteger("ReloadAmount_i", bullets);
+        SafeSetTrigger("Reload");
+        shotgunReload = StartCoroutine(ShellByShell(gun, open / speed, insert / speed, close / speed, bullets));
+    }
+
+    public void OnReloadInsertEvent() => _reloadInsertEventReceived = true;
+
+    sealed class StopFlag { public bool Stopped; }
+
+    StopFlag? watched;
+    Delegate? watchedGun;
+
+    /// <summary>
+    /// The interruption watch of a running shell-by-shell reload, run every frame by the gun where it reads its
+    /// input: a pull of the trigger that can fire, or aiming, stops the loading.
+    /// </summary>
+    public void WatchReloadInterruption()
+    {
+        if (watched is not { Stopped: false } stop || watchedGun is not { } gun) return;
+        if ((Input.Shoot() && gun.CanFire()) || Input.Aim())
+        {
+            stop.Stopped = true;
+            SafeSetInteger("ReloadAmount_i", 0);
+        }
+    }
+
+    IEnumerator ShellByShell(Delegate gun, float openDuration, float insertDuration, float closeDuration, int bullets)
+    {
+        var stop = watched = new StopFlag();
+        watchedGun = gun;
+        gun.PlayReloadStart();
+        SafeSetInteger("ReloadAmount_i", bullets);
+        yield return Wait(openDuration, stop, false);
+        for (var i = 0; i < bullets && !stop.Stopped; i++)
+        {
+            _reloadInsertEventReceived = false;
+            var timeout = UseAnimationEventForReload ? insertDuration * (i == 0 ? 2.5f : 1.5f) : insertDuration;
+            yield return Wait(timeout, stop, true);
+            // A pull of the trigger while this shell goes in leaves it out: the player wants to shoot now.
+            if (stop.Stopped) break;
+            gun.AddBullet(1);
+            gun.PlayReloadInsert();
+            if (UseAnimationEventForReload) yield return Wait(insertDuration * 0.5f, stop, false);
+        }
+        SafeResetTrigger("Reload");
+        if (stop.Stopped && Animator is { } animator) animator.CrossFade("Reload Close", 0.2f, 0);
+        gun.PlayReloadEnd();
+        watched = null;
+        watchedGun = null;
+        yield return Wait(closeDuration, stop, false);
+        SafeResetTrigger("Reload");
+        shotgunReload = null;
+        gun.FinishReload();
+    }
+
+    // Frame by frame; an insert wait also ends on the insert event or the stop.
+    IEnumerator Wait(float seconds, StopFlag stop, bool insert)
+    {
+        var end = Time.time + Math.Max(0f, seconds);
+        while (Time.time < end)
+        {
+            if (insert && (stop.Stopped || (UseAnimationEventForReload && _reloadInsertEventReceived))) yield break;
+            yield return null;
+        }
+    }
 
     /// <summary>The first matching clip's length, or with <paramref name="all"/> the sum of every matching one.</summary>
     static float ClipLength(RuntimeAnimatorController rc, Func<string, bool> match, bool all = false)

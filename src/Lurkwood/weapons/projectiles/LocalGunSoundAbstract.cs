@@ -25,7 +25,8 @@ public abstract class LocalGunSoundAbstract : StateMachineBehaviour
     /// <summary>The reload phase this state plays for a split reload sound; any other plays its start.</summary>
     protected static void PlayReload(AbstractKw_Gun localGun, LWAudio.Weapons.WeaponReloadActionType splitPhase)
     {
-        if (localGun.GunSounds is not { SoundReloadByAnim: true } sounds) return;
+        // A shell-by-shell reload sounds its opening, each shell and its close itself.
+        if (localGun.GunSounds is not { SoundReloadByAnim: true } sounds || localGun is AbstractFPSGun { ReloadsShellByShell: true }) return;
         sounds.PlayReloadPhase(sounds.SplitReloadSound ? splitPhase : LWAudio.Weapons.WeaponReloadActionType.Begin);
     }
 }
