@@ -77,6 +77,16 @@ public sealed partial class MainMenu
         MessageSystem.RemoveAllSystemMessages();
     }
 
+    /// <summary>Reminders that came due while the game was closed, told once as notices.</summary>
+    static void ShowDueReminders()
+    {
+        if (!Notifications.NativeNotificationBridge.Exists) return;
+        foreach (var due in Notifications.NativeNotificationBridge.Instance.TakeDueWhileClosed())
+            MessageSystem.AddSystemMessage(string.IsNullOrEmpty(due.Body) ? due.Title : due.Title + ": " + due.Body, DueReminderSeconds);
+    }
+
+    public const float DueReminderSeconds = 8f;
+
     /// <summary>The last match's results, else the level rewards that the result screens did not show yet.</summary>
     void ShowResults()
     {

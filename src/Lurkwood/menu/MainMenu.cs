@@ -175,6 +175,7 @@ public sealed partial class MainMenu : MonoBehaviour
         GiftOffer.Watch(this);
         PWManager.WindowsCache.Get<PWRateAdvice>(PWType.RateAdvice)?.Init();
         CheckVersionNotice();
+        ShowDueReminders();
         RunFPSAnalytics();
         if (Run.firstAppear) Run.firstAppear = false;
         else Metrica.SendBuffer();

@@ -108,6 +108,39 @@ public sealed class RemindersTests
         });
     }
 
+    [Fact]
+    public void Reminders_that_came_due_while_the_game_was_closed_are_told_once_in_the_menu()
+    {
+        using var scope = TestGame.Single(TestGameOptions.Windows);
+        var later = Now.AddHours(30);
+        scope.OnMain(() =>
+        {
+            LocalNotifications.Instance.Clock = () => Now;
+            NativeNotificationBridge.Instance.NotifyWithDelay("not_played", "Lurkwood misses you", "Come and hide", 86_400);
+            NativeNotificationBridge.Instance.NotifyWithDelay("later", "Not yet", null, 200_000);
+        });
+        // The next run, a day and more later.
+        scope.Restart();
+        scope.OnMain(() =>
+        {
+            LocalNotifications.Instance.Clock = () => later;
+            _ = NativeNotificationBridge.Instance;
+            PlayerPrefs.SetString(PPKeys.LOCALIZATION, "English");
+            MainMenuScene.Register();
+            SceneManager.LoadScene(SceneKinds.MainMenuSceneName);
+        });
+        scope.Frames(3, TestClient.WindowFrame);
+        Assert.Equal(["Lurkwood misses you: Come and hide"], scope.OnMain(() => MessageSystem.Recent.Select(m => m.Text).Where(t => t.Contains("Lurkwood") || t.Contains("Not yet")).ToList()));
+
+        // And the run after it tells nothing again.
+        scope.Restart();
+        Assert.Empty(scope.OnMain(() =>
+        {
+            LocalNotifications.Instance.Clock = () => later;
+            return NativeNotificationBridge.Instance.TakeDueWhileClosed();
+        }));
+    }
+
     static List<ScheduledNotification> Pending()
     {
         List<ScheduledNotification> all = [];

@@ -14,7 +14,11 @@ public sealed class NativeNotificationBridge : Singleton<NativeNotificationBridg
 
     static readonly PerGame<Subject<bool>> _onInitedOfGame = new(() => new Subject<bool>());
 
+    /// <summary>The fire time up to which reminders that came due were already told to the player.</summary>
+    public const string ListedUpToKey = "lw.notifications.listed";
+
     readonly List<ScheduledNotification> currentNotifications = [];
+    List<ScheduledNotification> dueWhileClosed = [];
     NotificationPermission? settings;
 
     /// <summary>Fires once: true when the bridge is ready, false when the list or the permission could not be had.</summary>
@@ -29,11 +33,29 @@ public sealed class NativeNotificationBridge : Singleton<NativeNotificationBridg
     protected override void Awake()
     {
         base.Awake();
+        CollectDueWhileClosed();
         Service.GetPermission(answer =>
         {
             settings = answer;
             Service.GetScheduled(OnScheduled);
         });
+    }
+
+    // Read before this run schedules anything: what came due since the last run, each reminder once.
+    void CollectDueWhileClosed()
+    {
+        long.TryParse(PlayerPrefs.GetString(ListedUpToKey, "0"), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var listed);
+        dueWhileClosed = [.. Service.Delivered().Where(n => n.FireAt > listed).OrderBy(n => n.FireAt)];
+        if (dueWhileClosed.Count > 0)
+            PlayerPrefs.SetString(ListedUpToKey, dueWhileClosed[^1].FireAt.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The reminders that came due while the game was closed; given once, then empty.</summary>
+    public IReadOnlyList<ScheduledNotification> TakeDueWhileClosed()
+    {
+        var due = dueWhileClosed;
+        dueWhileClosed = [];
+        return due;
     }
 
     void OnScheduled(IReadOnlyList<ScheduledNotification>? scheduled, string? error)
