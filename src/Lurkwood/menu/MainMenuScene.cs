@@ -28,9 +28,7 @@ public static class MainMenuScene
         var title = WindowTemplateKit.Label(ui, "Title", new Vector2(0, 330), new Vector2(1000, 140), 96, "Lurkwood");
         title.fontStyle = FontStyle.Bold;
 
-        var play = MenuKeys.Button(ui, "Play", MenuKeys.Play, LocalizationService.Instance["menu_btn_play"], new Vector2(460, 130), WindowTemplateKit.AccentColor, 48);
-        play.Rect().anchoredPosition = new Vector2(0, -60);
-        menu.btnsPlay.Add(PlayButton(play, GameMode.LW, CreationType.Quick));
+        BuildPlayButtons(menu, ui);
 
         BuildSlots(menu, ui);
         BuildNotices(menu, ui);
@@ -39,6 +37,23 @@ public static class MainMenuScene
         MainMenuMounts.MountAll(menu);
         root.SetActive(true);
         return menu;
+    }
+
+    // The normal play button and the mode one side by side; the switcher shows the ones the backend asks for.
+    static void BuildPlayButtons(MainMenu menu, RectTransform ui)
+    {
+        var row = RectTransform.Create("PlayButtons", ui, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(1000, 130), new Vector2(0, -60));
+        var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
+        (layout.spacing, layout.childAlignment) = (30f, TextAnchor.MiddleCenter);
+        (layout.childControlWidth, layout.childControlHeight, layout.childForceExpandWidth, layout.childForceExpandHeight) = (false, false, false, false);
+        var L = LocalizationService.Instance;
+        var play = MenuKeys.Button(row, "Play", MenuKeys.Play, L["menu_btn_play"], new Vector2(460, 130), WindowTemplateKit.AccentColor, 48);
+        menu.btnsPlay.Add(PlayButton(play, GameMode.LW, CreationType.Quick));
+        var mode = MenuKeys.Button(row, "PlayMod", MenuKeys.PlayMod, L["menu_btn_play"] + ": " + L["info_mode_lw_damage_props"], new Vector2(460, 130),
+            WindowTemplateKit.ConfirmColor, 34);
+        menu.btnsPlay.Add(PlayButton(mode, GameMode.LW_DAMAGE_PROPS, CreationType.Quick));
+        var switcher = row.gameObject.AddComponent<ObjectPlaySwitcher>();
+        (switcher.playBtn, switcher.playModBtn) = (play.Rect(), mode.Rect());
     }
 
     /// <summary>Makes the button a play button of the given mode and type, with a locker shown while busy.</summary>

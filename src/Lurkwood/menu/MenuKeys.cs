@@ -6,6 +6,7 @@ namespace Lurkwood;
 public static class MenuKeys
 {
     public const string Play = "MenuPlay";
+    public const string PlayMod = "MenuPlayMod";
     public const string Rooms = "MenuRooms";
     public const string Settings = "MenuSettings";
     public const string SelectScenes = "MenuSelectScenes";
@@ -19,6 +20,7 @@ public static class MenuKeys
     public static void EnsureDefaults()
     {
         InputBindings.SetDefault(Play, KeyCode.Return, KeyCode.KeypadEnter);
+        InputBindings.SetDefault(PlayMod, KeyCode.D);
         InputBindings.SetDefault(Rooms, KeyCode.R);
         InputBindings.SetDefault(Settings, KeyCode.O);
         InputBindings.SetDefault(SelectScenes, KeyCode.M);

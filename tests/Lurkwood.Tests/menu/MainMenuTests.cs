@@ -223,7 +223,7 @@ public sealed class MainMenuTests
             Metrica.Reported += (name, p) => { if (name == "segue") segues.Add((string)p["destination"]!); };
             foreach (var b in menu.btnsPlay) b.button!.interactable = true;
         });
-        var quick = client.OnMain(() => menu.btnsPlay.Single(b => b.creationType == CreationType.Quick).button!);
+        var quick = client.OnMain(() => menu.btnsPlay.Single(b => b is { creationType: CreationType.Quick, gameMode: GameMode.LW }).button!);
         var rooms = client.OnMain(() => menu.btnsPlay.Single(b => b.creationType == CreationType.Custom).button!);
         client.OnMain(() => quick.onClick.Invoke());
         client.Step(0.1f);
@@ -232,6 +232,36 @@ public sealed class MainMenuTests
         client.Step(0.3f);
         client.OnMain(() => rooms.onClick.Invoke());
         Assert.Equal(["play", "roomlist"], segues);
+    }
+
+    [Theory]
+    [InlineData(0, true, false)]
+    [InlineData(1, false, true)]
+    [InlineData(2, true, true)]
+    [InlineData(3, true, false)]
+    public void The_start_button_value_picks_the_play_buttons_and_the_mode_one_asks_for_its_mode(int startBtn, bool normal, bool mode)
+    {
+        var (client, menu) = Menu(() =>
+        {
+            var configs = StaticConfigsInfo.Create();
+            configs.GameConfig = ApiJson.Read<GameConfigServer>("{\"startBtn\":" + startBtn + "}");
+        });
+        using var _ = client;
+        client.Frames(3);
+        var (normalButton, modeButton) = client.OnMain(() => (
+            menu.btnsPlay.Single(b => b is { creationType: CreationType.Quick, gameMode: GameMode.LW }).button!,
+            menu.btnsPlay.Single(b => b is { creationType: CreationType.Quick, gameMode: GameMode.LW_DAMAGE_PROPS }).button!));
+        Assert.Equal((normal, mode), client.OnMain(() => (normalButton.gameObject.activeInHierarchy, modeButton.gameObject.activeInHierarchy)));
+        var width = client.OnMain(() => (mode ? modeButton : normalButton).Rect().sizeDelta.X);
+        Assert.Equal(normal && mode ? 360f : 460f, width);
+        var segues = new List<string>();
+        client.OnMain(() =>
+        {
+            Metrica.Reported += (name, p) => { if (name == "segue") segues.Add((string)p["destination"]!); };
+            modeButton.interactable = true;
+            modeButton.onClick.Invoke();
+        });
+        Assert.Equal(["play_mod"], segues);
     }
 
     [Theory]
