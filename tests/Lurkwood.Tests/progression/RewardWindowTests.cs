@@ -84,6 +84,35 @@ public sealed class RewardWindowTests : IDisposable
         Assert.Null(video.Asked[^1].Data);
     }
 
+    // A gift or a league's reward is no achievement's: the title says where the awards come from.
+    [Theory]
+    [InlineData(AwardMultiplierPlace.Achievement, false, "title_window_achievement_reward")]
+    [InlineData(AwardMultiplierPlace.Rank, false, "title_window_league_reward")]
+    [InlineData(AwardMultiplierPlace.None, false, "title_window_reward")]
+    [InlineData(AwardMultiplierPlace.Rank, true, "title_window_league_reward_info")]
+    [InlineData(AwardMultiplierPlace.None, true, "rewards")]
+    public void The_title_names_where_the_awards_come_from(AwardMultiplierPlace place, bool card, string key)
+    {
+        Open(card ? [Card(1)] : [Money(50)], place: place);
+        bed.OnMain(() => Assert.Equal(Texts[key], Window.txtTitle!.text));
+        bed.OnMain(() => Assert.DoesNotContain("[ERROR KEY", Window.txtTitle!.text, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_box_after_an_achievement_is_titled_as_the_box_and_the_next_achievement_as_its_own()
+    {
+        Open([Money(50)]);
+        bed.OnMain(() => Window.Hide());
+        bed.Settle();
+        bed.OnMain(() =>
+        {
+            Window.ConfigurateBoxAwards([Money(10)]);
+            Assert.Equal(Texts["title_window_box_reward"], Window.txtTitle!.text);
+        });
+        bed.OnMain(() => Window.ConfigurateRewards([Money(5)], true, false, AwardMultiplierPlace.Achievement));
+        bed.OnMain(() => Assert.Equal(Texts["title_window_achievement_reward"], Window.txtTitle!.text));
+    }
+
     [Fact]
     public void A_perk_card_turns_the_window_into_information_without_multiplier_even_after_money()
     {

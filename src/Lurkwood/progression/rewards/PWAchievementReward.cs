@@ -17,6 +17,7 @@ public sealed class PWAchievementReward : PWAbstractMultiplier, IAwardWindow<Dat
     readonly Queue<PendingSet> waiting = new();
     bool? isRewardText;
     bool isBox;
+    AwardMultiplierPlace titlePlace = AwardMultiplierPlace.Achievement;
 
     sealed record PendingSet(IReadOnlyList<DataItemReward> Datas, bool IsReward, bool IsOffer, AwardMultiplierPlace Place);
 
@@ -62,6 +63,8 @@ public sealed class PWAchievementReward : PWAbstractMultiplier, IAwardWindow<Dat
             return;
         }
         if (placeTypeForMultiplier != AwardMultiplierPlace.None) SetPlaceTypeForRewardButton(placeTypeForMultiplier);
+        isBox = false;
+        SetTitlePlace(placeTypeForMultiplier);
         if (datas.Count > 0)
         {
             CheckUIItems();
@@ -70,13 +73,14 @@ public sealed class PWAchievementReward : PWAbstractMultiplier, IAwardWindow<Dat
         }
         SetMultiplier(isReward && !isOffer);
         ChangeTexts(isReward);
-        isBox = false;
     }
 
     /// <summary>A box's contents: filled even while shown (the box room opens the window after its animation).</summary>
     public void ConfigurateBoxAwards(IReadOnlyList<DataItemReward> data)
     {
         bool isReward = true;
+        isBox = true;
+        SetTitlePlace(AwardMultiplierPlace.None);
         if (data.Count > 0)
         {
             CheckUIItems();
@@ -85,7 +89,6 @@ public sealed class PWAchievementReward : PWAbstractMultiplier, IAwardWindow<Dat
         }
         SetMultiplier(isReward);
         ChangeTexts(isReward);
-        isBox = true;
     }
 
     bool FillLines(IReadOnlyList<DataItemReward> datas, bool isReward)
@@ -114,7 +117,23 @@ public sealed class PWAchievementReward : PWAbstractMultiplier, IAwardWindow<Dat
         if (isRewardText == isReward) return;
         isRewardText = isReward;
         if (btnText is not null) btnText.text = Localization[isReward ? "button_reward_get" : "dialog_answer_ok"];
-        if (txtTitle is not null) txtTitle.text = Localization[isReward ? "title_window_achievement_reward" : "achievement_reward_info"];
+        if (txtTitle is not null) txtTitle.text = Localization[TitleKey(titlePlace, isBox, isReward)];
+    }
+
+    /// <summary>The title names where the awards come from: an achievement, a league place, a box, or any other grant.</summary>
+    public static string TitleKey(AwardMultiplierPlace place, bool isBox, bool isReward) => (place, isBox) switch
+    {
+        (_, true) => "title_window_box_reward",
+        (AwardMultiplierPlace.Achievement, _) => isReward ? "title_window_achievement_reward" : "achievement_reward_info",
+        (AwardMultiplierPlace.Rank, _) => isReward ? "title_window_league_reward" : "title_window_league_reward_info",
+        (AwardMultiplierPlace.Level, _) => "title_window_level_reward",
+        _ => isReward ? "title_window_reward" : "rewards",
+    };
+
+    void SetTitlePlace(AwardMultiplierPlace place)
+    {
+        titlePlace = place;
+        isRewardText = null;
     }
 
     protected override void OnChangeLocalization()
