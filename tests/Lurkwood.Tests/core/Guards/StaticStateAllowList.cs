@@ -13,11 +13,14 @@ public static class StaticStateAllowList
     const string PerClient = "Keyed by the game's own relay client, so each game reaches only its own entry.";
     const string Library = "Bridges a library-wide hook (the network library's one logger) into our log.";
     const string Table = "Constant tables and shared empty values, filled once in their initialiser and only read.";
+    const string Exit = "Lock-guarded set of analytics sinks with lines not yet written, so the process's exit writes them whatever game they belong to.";
 
     public static readonly IReadOnlyDictionary<string, string> Fields = new Dictionary<string, string>
     {
         ["Lurkwood.Engine.EngineInstance.ambient"] = Engine,
         ["Lurkwood.BotPathfinder.Directions"] = Table,
+        ["Lurkwood.UILevelProgressPanel.STOP_PARAMS"] = Table,
+        ["Lurkwood.Platform.AnalyticsFileSink._waiting"] = Exit,
         ["Lurkwood.UIItemRegion.Dots"] = Table,
         ["Lurkwood.UIItemSettingsPhotonRegion.RowActions"] = Table,
         ["Lurkwood.UIItemSettingsPhotonRegion.trimmingChars"] = Table,
@@ -63,6 +66,7 @@ public static class StaticStateAllowList
         ["Lurkwood.ApiJson.Options"] = Json,
         ["Lurkwood.Backend.Api.ConfigJson.JsonOptions"] = Json,
         ["Lurkwood.Backend.Store.SqliteStoreSession.StateJson"] = Json,
+        ["Lurkwood.Backend.Store.PostgresStoreSession.StateJson"] = Json,
         ["Lurkwood.Backend.Store.StateJsonContext.Default"] = Json,
         ["Lurkwood.Backend.Store.StateJsonContext.s_defaultOptions"] = Json,
         ["Lurkwood.ConnectionSettings.JsonOptions"] = Json,
@@ -77,6 +81,8 @@ public static class StaticStateAllowList
         ["Lurkwood.Backend.Routes.IdentityRoutes.Providers"] = Table,
         ["Lurkwood.Backend.Store.SqliteSchema.Migrations"] = Table,
         ["Lurkwood.Backend.Store.SqliteStoreSession.SocialColumns"] = Table,
+        ["Lurkwood.Backend.Store.PostgresSchema.Migrations"] = Table,
+        ["Lurkwood.Backend.Store.PostgresStoreSession.SocialColumns"] = Table,
         ["Lurkwood.ConnectionWizardExtensions.statesDontChangedToNoneState"] = Table,
         ["Lurkwood.Constants.NOT_CHANGE_SORT_ORDERS"] = Table,
         ["Lurkwood.Engine.AesGcmSaveFileEncoder.Instance"] = Table,
