@@ -160,6 +160,7 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
                         Port = relayPort,
                         BindAddress = "127.0.0.1",
                         RoundReporter = new BackendRoundReporter(backend.RoundReports, message => Debug.Log(message)),
+                        RoundRules = BackendRoundReporter.GameRules,
                     },
                     new BackendRelayAuthenticator(backend.RelayAuthenticator), message => Debug.Log(message));
                 relay.Start();

@@ -12,6 +12,8 @@ public sealed class RelayServerOptions
     public int GameServers { get; set; } = 1;
     /// <summary>Told of every round a room's master ends with a winner; none reports nothing.</summary>
     public IRoundReporter? RoundReporter { get; set; }
+    /// <summary>How the game announces a round's end and names its players' sides; none reports no rounds.</summary>
+    public RoundRules? RoundRules { get; set; }
     public const int MaxGameServers = 64;
     /// <summary>Port of the second game server, the others following it; 0 puts them right after <see cref="Port"/> (or on free ports when that is 0).</summary>
     public int GameServerBasePort { get; set; }

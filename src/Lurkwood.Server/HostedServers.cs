@@ -26,6 +26,7 @@ public sealed class HostedServers : IAsyncDisposable
         try
         {
             relay.RoundReporter ??= new BackendRoundReporter(host.RoundReports, log);
+            relay.RoundRules ??= BackendRoundReporter.GameRules;
             var server = new RelayServer(relay, new BackendRelayAuthenticator(host.RelayAuthenticator), log);
             server.Start();
             return new HostedServers(host, server);

@@ -14,7 +14,7 @@ public sealed class RelayRoundTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _b = await BackendFixture.StartAsync();
-        _relay = new RelayServer(new RelayServerOptions { Port = 0, BindAddress = "127.0.0.1", RoundReporter = new BackendRoundReporter(_b.Host.RoundReports) },
+        _relay = new RelayServer(new RelayServerOptions { Port = 0, BindAddress = "127.0.0.1", RoundReporter = new BackendRoundReporter(_b.Host.RoundReports), RoundRules = BackendRoundReporter.GameRules },
             new BackendRelayAuthenticator(_b.Host.RelayAuthenticator));
         _relay.Start();
     }

@@ -39,7 +39,7 @@ internal sealed class RelayHandler(RelayContext ctx)
                 throw new ProtocolException("unknown caching option");
         }
 
-        if (code == RoundTracker.WinnerEventCode && isMaster)
+        if (isMaster && ctx.Options.RoundRules is { } rounds && code == rounds.WinnerEventCode)
             RoundTracker.OnWinner(ctx, room, content);
 
         var w = ctx.Empty();

@@ -3,21 +3,15 @@ namespace Lurkwood.Realtime.Server;
 /// <summary>Turns the master's winner announcement into a round report with the facts only the relay can vouch for.</summary>
 internal static class RoundTracker
 {
-    public const byte WinnerEventCode = 197;
-    // The winner's table and the player's own properties spell the key differently.
-    public const string WinnerKey = "team";
-    public const string PlayerTeamKey = "Team";
-    public const string PlayerRevivalsKey = "Resurrect";
-
     // A new master may announce the same winner again after a hand-over; one round, one report.
     const long MinMsBetweenReports = 20_000;
 
     public static void OnWinner(RelayContext ctx, ServerRoom room, ReadOnlySpan<byte> content)
     {
-        if (ctx.Options.RoundReporter is not { } reporter) return;
+        if (ctx.Options.RoundReporter is not { } reporter || ctx.Options.RoundRules is not { } rules) return;
         // Winners are announced once a round, so a codec of its own costs nothing worth sharing.
         var codec = new ValueCodec();
-        var winner = ReadTeam(codec, content, fromMap: true);
+        var winner = ReadTeam(codec, content, rules.WinnerKey);
         if (winner <= 0) return;
         var now = ctx.NowMs;
         if (room.LastRoundReportMs is { } last && now - last < MinMsBetweenReports) return;
@@ -26,7 +20,7 @@ internal static class RoundTracker
         foreach (var p in room.Players)
         {
             if (p.IsInactive || string.IsNullOrEmpty(p.UserId)) continue;
-            players.Add(Snapshot(codec, p, now));
+            players.Add(Snapshot(codec, rules, p, now));
         }
         var departed = room.RoundDeparted.Values.Where(d => players.All(p => p.UserId != d.UserId)).ToList();
         room.RoundDeparted.Clear();
@@ -46,30 +40,30 @@ internal static class RoundTracker
     /// </summary>
     public static void OnLeave(RelayContext ctx, ServerRoom room, ServerPlayer player)
     {
-        if (ctx.Options.RoundReporter is null || string.IsNullOrEmpty(player.UserId)) return;
-        var left = Snapshot(new ValueCodec(), player, ctx.NowMs);
+        if (ctx.Options.RoundReporter is null || ctx.Options.RoundRules is not { } rules || string.IsNullOrEmpty(player.UserId)) return;
+        var left = Snapshot(new ValueCodec(), rules, player, ctx.NowMs);
         if (left.Team <= 0) return;
         if (room.RoundDeparted.TryGetValue(player.UserId, out var before) && before.Revivals > left.Revivals) left = left with { Revivals = before.Revivals };
         room.RoundDeparted[player.UserId] = left;
     }
 
-    static RoundPlayer Snapshot(ValueCodec codec, ServerPlayer p, long now)
+    static RoundPlayer Snapshot(ValueCodec codec, RoundRules rules, ServerPlayer p, long now)
     {
-        var team = p.Properties.TryGetValue(PlayerTeamKey, out var raw) ? ReadTeam(codec, raw, fromMap: false) : 0;
-        var revivals = p.Properties.TryGetValue(PlayerRevivalsKey, out var r) ? ReadTeam(codec, r, fromMap: false) : 0;
+        var team = p.Properties.TryGetValue(rules.TeamKey, out var raw) ? ReadTeam(codec, raw, null) : 0;
+        var revivals = p.Properties.TryGetValue(rules.RevivalsKey, out var r) ? ReadTeam(codec, r, null) : 0;
         return new RoundPlayer(p.UserId, team, Math.Max(0, now - p.JoinedAtMs) / 1000.0) { Revivals = revivals };
     }
 
-    // Anything but a small integer reads as no team.
-    static int ReadTeam(ValueCodec codec, ReadOnlySpan<byte> raw, bool fromMap)
+    // Anything but a small integer reads as no team; with a key, the value is read from the map under it.
+    static int ReadTeam(ValueCodec codec, ReadOnlySpan<byte> raw, string? mapKey)
     {
         object? value;
         try { value = codec.Deserialize(raw); }
         catch (Exception e) when (e is ProtocolException or ArgumentException or InvalidOperationException or NotSupportedException) { return 0; }
-        if (fromMap)
+        if (mapKey is not null)
         {
-            if (value is not System.Collections.IDictionary map || !map.Contains(WinnerKey)) return 0;
-            value = map[WinnerKey];
+            if (value is not System.Collections.IDictionary map || !map.Contains(mapKey)) return 0;
+            value = map[mapKey];
         }
         return value switch
         {

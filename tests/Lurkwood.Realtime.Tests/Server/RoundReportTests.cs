@@ -18,7 +18,7 @@ public sealed class RoundReportTests : IDisposable
     readonly Recorder _reports = new();
     readonly RelayHost _host;
 
-    public RoundReportTests() => _host = new RelayHost(new RelayServerOptions { RoundReporter = _reports });
+    public RoundReportTests() => _host = new RelayHost(new RelayServerOptions { RoundReporter = _reports, RoundRules = new RoundRules(197, "team", "Team", "Resurrect") });
 
     public void Dispose() => _host.Dispose();
 

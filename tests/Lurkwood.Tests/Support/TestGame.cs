@@ -44,7 +44,11 @@ public sealed class TestGame : IDisposable
             var check = _backend is not null && _options.RelayChecksBackend ? new BackendRelayAuthenticator(_backend.RelayAuthenticator) : null;
             // and, as the desktop's hosting does, tells the backend the facts of every round it sees end.
             var reporter = _backend is not null && _options.RelayChecksBackend ? new BackendRoundReporter(_backend.RoundReports) : null;
-            Relay = _ownRelay = new RelayScope(check, o => o.RoundReporter = reporter);
+            Relay = _ownRelay = new RelayScope(check, o =>
+            {
+                o.RoundReporter = reporter;
+                o.RoundRules = BackendRoundReporter.GameRules;
+            });
         }
         if (_backend is not null && _options.BackendSwitch)
             _backendSwitch = new SwitchableTcpProxy(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, _backend.Address.Port));

@@ -89,4 +89,15 @@ public sealed class ContractTests : IClassFixture<OutboxBackend>
 
         Assert.Equal(kind, Assert.Single(ShopRoutes.UnlockFields, f => f.Field == field).Kind);
     }
+
+    [Fact]
+    public void The_relay_reads_rounds_by_the_game_own_event_and_property_keys()
+    {
+        var rules = Lurkwood.Server.BackendRoundReporter.GameRules;
+
+        Assert.Equal(LWEventCode.ANNOUNCE_WHINING_TEAM, rules.WinnerEventCode);
+        Assert.Equal(TeamExtension.TeamKey, rules.WinnerKey);
+        Assert.Equal(PlayerProperties.Keys.Team, rules.TeamKey);
+        Assert.Equal(PlayerProperties.Keys.Resurrect, rules.RevivalsKey);
+    }
 }
