@@ -127,4 +127,28 @@ public sealed class SettingsConsentTests
         client.Until(() => client.OnMain(() => PWManager.Current) == PWType.None, "the window closes again");
         Assert.Equal([GdprAgreementResult.Declined], answers);
     }
+
+    [Fact]
+    public void A_first_answer_given_after_the_menu_is_up_shows_the_toggle_with_it_in_the_settings()
+    {
+        using var client = TestGame.Single(TestGameOptions.StartUp() with { SettingsAsset = true });
+        var answer = new TaskCompletionSource<int>();
+        client.OnMain(() =>
+        {
+            PlayerPrefs.SetString(PPKeys.LOCALIZATION, "English");
+            Lurkwood.Platform.ConsentService.Instance.Prompt = () => answer.Task;
+        });
+        client.StartWizard();
+        client.Until(() => client.OnMain(() => MainMenu.Current is not null && PWManager.Instance.GetWindowObject<PWSettings>(PWType.Settings) is { ItemSettingsGdpr: not null }),
+            "the menu and its settings window are made before the answer", 30);
+        answer.SetResult((int)GdprAgreementResult.Confirmed);
+        client.Until(() => ConnectionWizard.ADSManager is { IsAdsSdkInitialized: true }, "the answer starts the ad layer", 20);
+
+        client.OnMain(() => PWManager.ShowByUser(PWType.Settings));
+        client.Frames(10, TestClient.WindowFrame);
+        var item = client.OnMain(() => PWManager.Instance.GetWindowObject<PWSettings>(PWType.Settings)!.ItemSettingsGdpr)!;
+        Assert.True(client.OnMain(() => item.gameObject.activeInHierarchy), "the consent toggle is in the settings");
+        Assert.True(client.OnMain(() => item.IsOnToggleGdpr));
+        Assert.Equal("Privacy settings", client.OnMain(() => item.TxtToggleGdpr!.text));
+    }
 }

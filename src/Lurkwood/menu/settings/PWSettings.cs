@@ -20,7 +20,10 @@ public sealed class PWSettings : PWAbstract, IGdprAnswerSource
 
     public Observable<GdprAgreementResult> OnHideWithResultGdpr => _onHideWithResultGdpr;
 
-    /// <summary>The consent item of the options panel, or none; shown only when the ad layer asks for it, decided once.</summary>
+    /// <summary>
+    /// The consent item of the options panel, or none; shown only when the ad layer asks for it, decided again at
+    /// each showing: the window is made with the menu, often before the first answer has started the ad layer.
+    /// </summary>
     public UIItemSettingsGdpr? ItemSettingsGdpr
     {
         get
@@ -29,9 +32,24 @@ public sealed class PWSettings : PWAbstract, IGdprAnswerSource
             if (_gdprLookedUp) return _itemSettingsGdpr;
             _gdprLookedUp = true;
             _itemSettingsGdpr = _optionsUi.GetComponentInChildren<UIItemSettingsGdpr>(true);
-            _itemSettingsGdpr?.gameObject.SetActive(ConnectionWizard.ADSManager is { IsNeedShowItemSettingsGdpr: true });
+            ShowConsentItemIfAsked();
             return _itemSettingsGdpr;
         }
+    }
+
+    void ShowConsentItemIfAsked()
+    {
+        if (_itemSettingsGdpr is not { } item) return;
+        var asked = ConnectionWizard.ADSManager is { IsNeedShowItemSettingsGdpr: true };
+        if (asked == item.gameObject.activeSelf) return;
+        item.gameObject.SetActive(asked);
+        if (asked) item.OnChangeLocalization(Localization["menu_settings_gdpr"]);
+    }
+
+    public override void Show()
+    {
+        if (ItemSettingsGdpr is not null) ShowConsentItemIfAsked();
+        base.Show();
     }
 
     protected override void LateAwake()

@@ -50,6 +50,10 @@ public sealed class ConnectorADSManager : ConnectorAbstract<AbstractADSManager>
         var answer = Enum.IsDefined((GdprAgreementResult)code) ? (GdprAgreementResult)code : GdprAgreementResult.ClosedBySystem;
         AgreementResult = answer;
         if (answer == GdprAgreementResult.Confirmed && manager) manager.InitOnAvailableInternet();
+        // A refusal is an answer too: kept, so the question is not put again at every start (the settings can change
+        // it). The network then starts with consent denied. A window closed by the system answered nothing.
+        else if (answer == GdprAgreementResult.Declined && manager) manager.OnUpdateGdprResult(answer);
+        if (answer != GdprAgreementResult.ClosedBySystem) PlayerPrefs.Save();
         Metrica.GdrpDialog(answer);
     }
 }
