@@ -60,6 +60,11 @@ public static class GameScene
                 marker.gameObject.AddComponent<CustomPropSmoothSync>().Observe();
             }
         }
+        // The rarity groups with their pick ranges draw the random disguises.
+        foreach (var registry in EngineObject.FindObjectsOfType<ScenePropsMarker>(true))
+            foreach (var group in registry.pairsTypesProps)
+                SceneProps.AddGroup(registry.gameObject, (int)group.propRarityType, group.range,
+                    group.props.Where(static m => m).Select(static m => m.GetComponent<Prop>()).OfType<Prop>());
         // The map's looping sources sound from their places while they are enabled.
         foreach (var marker in EngineObject.FindObjectsOfType<AmbientSourceMarker>(true))
         {

@@ -190,7 +190,7 @@ public sealed partial class kw_GameManager
             else if (isRespawn)
             {
                 rarity = PropController.Count;
-                shape = SceneProps.GetSceneProp(rarity);
+                shape = SceneProps.GetSceneProp((PropsSettings.PropRarityTypes)rarity);
             }
             else
             {
@@ -232,7 +232,7 @@ public sealed partial class kw_GameManager
             prop = SceneProps.GetSceneProp();
             var rarity = prop?.PropOnScene.RarityType ?? Prop.DefaultRarity;
             GetRebornSpawnPosition(Team.Delta, rarity, out spawnPosition, out spawnRotation);
-            prop ??= SceneProps.GetSceneProp(rarity);
+            prop ??= SceneProps.GetSceneProp((PropsSettings.PropRarityTypes)rarity);
             prefabName = GameData.Instance.Player2;
             if (prop is not null) data = [(int)prop.PropID];
         }

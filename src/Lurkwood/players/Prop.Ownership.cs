@@ -1,4 +1,6 @@
 using Lurkwood;
+using Lurkwood.Realtime;
+using R3;
 
 // Network ownership of a scene prop among the players touching it: the nearest one gets it, at most every 0.1 s.
 public sealed partial class Prop
@@ -7,6 +9,46 @@ public sealed partial class Prop
 
     readonly List<OwnershipTaker> _overlappingTakers = [];
     double _lastTransfer = double.NegativeInfinity;
+    NetworkView? _ownershipView;
+    int _lastController = -1;
+
+    // The view is added beside the prop when the map is adopted, so the watch starts at the first frame.
+    protected override void Start()
+    {
+        if (inert || GetComponent<NetworkView>() is not { } view) return;
+        _ownershipView = view;
+        _lastController = view.View.ControllerActorNr;
+        view.View.OwnerChanged += OnOwnerChanged;
+        // The controller moves to the master when the owner goes or the master changes.
+        ConnectionWizard.Photon.OnChangePlayerList.Subscribe(this, static (_, prop) => prop.CheckController()).AddTo(this);
+        ConnectionWizard.Photon.IsMasterClient.Subscribe(this, static (_, prop) => prop.CheckController()).AddTo(this);
+    }
+
+    void StopOwnershipWatch()
+    {
+        if (_ownershipView is { } view) view.View.OwnerChanged -= OnOwnerChanged;
+        _ownershipView = null;
+    }
+
+    void OnOwnerChanged(RealtimeView view, Player? newOwner, Player? previous)
+    {
+        _lastTransfer = RealtimeNetwork.Client.Time;
+        _lastController = view.ControllerActorNr;
+        RecheckWhenMastersOwn();
+    }
+
+    void CheckController()
+    {
+        if (_ownershipView is not { } view || view.View.ControllerActorNr == _lastController) return;
+        _lastController = view.View.ControllerActorNr;
+        RecheckWhenMastersOwn();
+    }
+
+    // A prop that changed hands may have been left inside a rescue volume: the master looks at its own.
+    void RecheckWhenMastersOwn()
+    {
+        if (this && _ownershipView is { IsMine: true } && RealtimeNetwork.Client.IsMasterClient) TeleportOnSpawnTrigger.RecheckSceneProp(this);
+    }
 
     public void AddOwnerPretender(OwnershipTaker taker)
     {

@@ -111,6 +111,7 @@ public sealed partial class Prop : MonoBehaviour, ISceneProp
     protected override void OnDestroy()
     {
         if (inert) return;
+        StopOwnershipWatch();
         SceneProps.Unregister(this);
         propRigidBodyController?.Dispose();
         Effector?.Dispose();

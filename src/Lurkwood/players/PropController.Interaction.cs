@@ -30,7 +30,8 @@ public sealed partial class PropController
     public override void OnUpdate()
     {
         if (!IsOwnerClient || _propDetector is null) return;
-        if (_propDetector.Aimed is not { } aimed)
+        // A frozen prop keeps its shape.
+        if (_propDetector.Aimed is not { } aimed || IsShapingStopped)
         {
             _btnTakeSkin?.Off();
             return;
@@ -38,7 +39,11 @@ public sealed partial class PropController
         int price = PriceOf(aimed.RarityType);
         if (KitInput.InteractUp)
         {
-            if (Money < price) MessageSystem.AddSystemMessage(LocalizationService.Instance["message_system_money_notenoughmoney"], 3f, MessageType.Error, 999);
+            if (Money < price)
+            {
+                EndAnalyticsSettings.NotEnoughMoney = true;
+                MessageSystem.AddSystemMessage(LocalizationService.Instance["message_system_money_notenoughmoney"], 3f, MessageType.Error, 999);
+            }
             else
             {
                 Pickup(aimed);
@@ -54,10 +59,14 @@ public sealed partial class PropController
         prop.Effector?.Outline(false);
         var entry = SceneProps.GetSceneProp(prop) ?? SceneProps.GetSceneProp();
         PropLocalChangeShape(entry);
-        Metrica.ChangePropSkin((PropsSettings.PropRarityTypes)prop.RarityType);
         _propDetector?.UpdateAim();
         onPropChange.OnNext(R3.Unit.Default);
+        var rarity = (PropsSettings.PropRarityTypes)prop.RarityType;
+        if (PriceOf(prop.RarityType) is var price and not 0) Metrica.QNOut(Metrica.ConsumablePlaces.Change_Skin, rarity.ToString(), price);
+        Metrica.ChangePropSkin(rarity);
     }
+
+    bool IsShapingStopped => GetComponent<Lurkwood.PerksSystem.PerksEffectsController>() is { } effects && (effects.EffectFlags & EffectFlags.StopShaping) != 0;
 
     /// <summary>
     /// Charges the shape on the backend; the shape does not wait. After a refusal the money shown is the

@@ -69,5 +69,26 @@ public sealed partial class PropController
         }
     }
 
+    /// <summary>
+    /// The owner's body that still overlaps an enter-type rescue volume after the fit is rescued through it; run
+    /// once the teleport suppression of the change has ended.
+    /// </summary>
+    public void CheckTeleportOverlapAfterResolve()
+    {
+        if (!IsOwnerClient || PropModelInfo is not { } info || info.AllColliders is not { } colliders || TeleportOnSpawnTrigger.AllTriggers.Count == 0) return;
+        foreach (var volume in TeleportOnSpawnTrigger.AllTriggers.ToArray())
+        {
+            if (!volume || !volume.isActiveAndEnabled || volume.IsExitTrigger) continue;
+            if (volume.TriggerCollider is not { enabled: true, isTrigger: true } trigger || !trigger) continue;
+            foreach (var own in colliders)
+            {
+                if (!own || !own.enabled || own.isTrigger) continue;
+                if (!Physics.ComputePenetration(own, own.transform.position, own.transform.rotation, trigger, trigger.transform.position, trigger.transform.rotation, out _, out _)) continue;
+                volume.InternalTryTeleport(gameObject, "trigger");
+                return;
+            }
+        }
+    }
+
     const int PenetrationMask = (1 << Layers.Environment) | (1 << Layers.Default) | (1 << Layers.Prop);
 }

@@ -243,6 +243,7 @@ public sealed partial class PropController : AbstractPlayerController
             PreemptiveWallOffset(size);
             ResolveSkinChangePenetration();
             teleportSuppressUntil = Time.time;
+            CheckTeleportOverlapAfterResolve();
             OnStartScale(oldSize, size);
             changeShapeFailCount = 0;
         }

@@ -9,8 +9,11 @@ public static class SceneProps
     sealed class Registry
     {
         public readonly List<Prop> Props = [];
-        public readonly List<(int rarity, int from, int to)> Groups = [];
+        public readonly List<Group> Groups = [];
     }
+
+    /// <summary>A rarity group: a roll 0..99 within its pick range picks it, then one of its props evenly.</summary>
+    sealed record Group(int Rarity, MinMaxInt Range, List<Prop> Props);
 
     static Registry Current => SceneManager.GetActiveScene().GetService(_ => new Registry());
 
@@ -24,28 +27,49 @@ public static class SceneProps
 
     internal static void Unregister(Prop prop) => prop.gameObject.scene.FindService<Registry>()?.Props.Remove(prop);
 
-    /// <summary>A rarity group's pick range: a number 0..99 within [from, to) picks that group.</summary>
-    public static void AddGroup(int rarity, int from, int to) => Current.Groups.Add((rarity, from, to));
+    /// <summary>Adds a rarity group of the scene that holds <paramref name="owner"/>, in pick order, with its range and props.</summary>
+    public static void AddGroup(GameObject owner, int rarity, MinMaxInt range, IEnumerable<Prop> props) =>
+        owner.scene.GetService(_ => new Registry()).Groups.Add(new Group(rarity, range, [.. props]));
 
-    public static ISceneProp? GetSceneProp()
+    static bool IsInner(MinMaxInt range, int value) => range.Min == range.Max ? value == range.Min : value >= range.Min && value < range.Max;
+
+    static Prop? AnyOf(List<Prop> props) => props.Count == 0 ? null : props[Random.Range(0, props.Count)];
+
+    /// <summary>A random disguise: a roll of 0..99 picks the rarity group, then a prop of it.</summary>
+    public static ISceneProp? GetSceneProp() => GetRandom(Random.Range(0, 100));
+
+    /// <summary>
+    /// The first group whose range holds the roll (else the first group) gives a prop; a scene without groups
+    /// draws evenly over all its props.
+    /// </summary>
+    public static ISceneProp? GetRandom(int value)
     {
         var registry = Current;
-        if (registry.Props.Count == 0) return null;
-        if (registry.Groups.Count > 0)
-        {
-            int roll = Random.Range(0, 100);
-            var group = registry.Groups.FirstOrDefault(g => roll >= g.from && roll < g.to);
-            if (group == default) group = registry.Groups[0];
-            var of = registry.Props.Where(p => p.RarityType == group.rarity).ToList();
-            if (of.Count > 0) return of[Random.Range(0, of.Count)];
-        }
-        return registry.Props[Random.Range(0, registry.Props.Count)];
+        if (registry.Groups.Count == 0) return AnyOf(registry.Props);
+        var group = registry.Groups.Find(g => IsInner(g.Range, value)) ?? registry.Groups[0];
+        return AnyOf(group.Props);
     }
 
-    public static ISceneProp? GetSceneProp(int rarity)
+    /// <summary>A random prop of that rarity: from its first non-empty group, else from the first group.</summary>
+    public static ISceneProp? GetSceneProp(PropsSettings.PropRarityTypes rarity)
     {
-        var matching = Current.Props.Where(p => p.RarityType == rarity).ToList();
-        return matching.Count > 0 ? matching[Random.Range(0, matching.Count)] : GetSceneProp();
+        var registry = Current;
+        if (registry.Groups.Count == 0)
+        {
+            var matching = registry.Props.Where(p => p.RarityType == (int)rarity).ToList();
+            return AnyOf(matching) ?? AnyOf(registry.Props);
+        }
+        var group = registry.Groups.Find(g => g.Rarity == (int)rarity && g.Props.Count > 0) ?? registry.Groups[0];
+        return AnyOf(group.Props);
+    }
+
+    /// <summary>The scene prop whose network view has that id; none for a negative id.</summary>
+    public static Prop? GetPropByPhotonViewId(int photonViewID)
+    {
+        if (photonViewID < 0) return null;
+        foreach (var prop in Current.Props)
+            if (prop && prop.GetComponent<NetworkView>() is { } view && (view.IsSceneView ? view.SceneViewId : view.ViewID) == photonViewID) return prop;
+        return null;
     }
 
     /// <summary>The prop with that id; the default prop (else the scene's first) stands in for an unknown id.</summary>

@@ -1,3 +1,4 @@
+using R3;
 using Lurkwood.Tests.Weapons.Support;
 using System.Numerics;
 using Lurkwood.Realtime;
@@ -210,8 +211,8 @@ public sealed class PropShapeRelayTests : IDisposable
         Assert.Equal(10000, a.Run(() => CopyOn(a, viewId)!.Health!.HealthPercent));
     }
 
-    [Fact]
-    public void The_owner_takes_the_shape_of_the_scene_prop_its_camera_aims_at_with_the_interact_key()
+    /// <summary>A prop player with keys of its own, in the shape of prop 1, in front of props 2 and 3.</summary>
+    (RelayGames.Game Game, ScriptedInputSource Keys, PropController Player) OwnerInShapeOne()
     {
         var a = games.Join("a");
         var keys = new ScriptedInputSource();
@@ -219,6 +220,13 @@ public sealed class PropShapeRelayTests : IDisposable
         var player = a.Run(() => ((GameObject)RealtimeNetwork.Client.Instantiate(PropPlayerRig.Prefab, new Vector3(28, 1, -2), Quaternion.Identity)!.Tag!).GetComponent<PropController>()!);
         a.Run(() => player.PropLocalChangeShape(SceneProps.Find(1)));
         games.Run(() => player.PropID == 1, "shape 1");
+        return (a, keys, player);
+    }
+
+    [Fact]
+    public void The_owner_takes_the_shape_of_the_scene_prop_its_camera_aims_at_with_the_interact_key()
+    {
+        var (a, keys, player) = OwnerInShapeOne();
         a.Run(() => player.GetComponent<kw_PlayerSettings>()!.PlayerCamera!.transform.SetPositionAndRotation(new Vector3(32, 1, -2), Quaternion.Identity));
         games.Run(() => player.GetComponent<Detector>()!.Aimed is { Id: 3 }, "the camera aims at prop 3");
         bool Outlined() => a.Run(() => SceneProps.Find(3)!.PropOnScene.GetComponent<OutlineEffect>() is { isOutlined: true });
@@ -226,6 +234,74 @@ public sealed class PropShapeRelayTests : IDisposable
         keys.Tap(KeyCode.E);
         games.Run(() => player.PropID == 3, "the shape of prop 3 is taken");
         Assert.False(Outlined(), "the outline ends with the pick-up");
+    }
+
+    [Fact]
+    public void A_new_shape_that_still_overlaps_an_enter_volume_after_its_fit_is_rescued_at_once()
+    {
+        var a = games.Join("a");
+        var player = a.Run(() => ((GameObject)RealtimeNetwork.Client.Instantiate(PropPlayerRig.Prefab, new Vector3(-20, 1, 0), Quaternion.Identity)!.Tag!).GetComponent<PropController>()!);
+        a.Run(() => player.PropLocalChangeShape(SceneProps.Find(1)));
+        games.Run(() => player.PropID == 1, "shape 1");
+        // A volume above the small shape that the tall one reaches into; the spawn grace runs out first.
+        a.Run(() =>
+        {
+            var go = new GameObject("volume above");
+            go.transform.position = new Vector3(-20, 1.75f, 0);
+            var box = go.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.size = new Vector3(1, 0.3f, 1);
+            go.AddComponent<TeleportOnSpawnTrigger>();
+        });
+        games.For(TeleportOnSpawnTrigger.PlayerTeleportGraceSec + 0.3f);
+        var rescuedAt = new List<int>();
+        int changedAt = -1;
+        void OnLog(LogMessage m)
+        {
+            if (m.Message.Contains("Player rescued", StringComparison.Ordinal) && m.Message.Contains("volume above", StringComparison.Ordinal)) rescuedAt.Add(Time.frameCount);
+        }
+        a.Run(() =>
+        {
+            Debug.MessageLogged += OnLog;
+            player.OnChangeShape.Subscribe(_ => changedAt = Time.frameCount);
+        });
+        try
+        {
+            a.Run(() => player.PropLocalChangeShape(SceneProps.Find(3)));
+            games.Run(() => player.PropID == 3 && rescuedAt.Count > 0, "the tall shape is rescued");
+            Assert.Equal(changedAt, rescuedAt[0]);
+        }
+        finally
+        {
+            a.Run(() => Debug.MessageLogged -= OnLog);
+        }
+    }
+
+    sealed class Stiff : Lurkwood.PerksSystem.EffectBase
+    {
+        public override EffectFlags Flags => EffectFlags.StopShaping;
+        public override void Effect(Lurkwood.PerksSystem.PerksController hub, PerkModel model, float time, R3.Subject<PerkType> stop) => SetAndPlay(time, stop);
+    }
+
+    [Fact]
+    public void A_frozen_prop_keeps_its_shape_when_it_presses_interact_on_an_aimed_prop()
+    {
+        var (a, keys, player) = OwnerInShapeOne();
+        a.Run(() =>
+        {
+            var go = player.gameObject;
+            go.AddComponent<Lurkwood.PerksSystem.PerksController>();
+            var router = go.AddComponent<Lurkwood.PerksSystem.PerksEffectsController>();
+            var stiff = go.AddComponent<Stiff>();
+            stiff.id = PerkType.GrenadeFreeze;
+            router.Register(PerkType.GrenadeFreeze, stiff);
+            router.ApplyPerkEffectLocal(new PerkModel(PerkType.GrenadeFreeze, 1), 30f);
+            player.GetComponent<kw_PlayerSettings>()!.PlayerCamera!.transform.SetPositionAndRotation(new Vector3(32, 1, -2), Quaternion.Identity);
+        });
+        games.Run(() => player.GetComponent<Detector>()!.Aimed is { Id: 3 }, "the camera aims at prop 3");
+        keys.Tap(KeyCode.E);
+        games.For(0.5f);
+        Assert.Equal(1u, player.PropID);
     }
 
     [Fact]

@@ -109,4 +109,29 @@ public sealed class RescueVolumeTests : IDisposable
         var home = a.Run(() => Vector3.Distance(crate.transform.position, new Vector3(5, 0.5f, 0)) < 0.01f);
         Assert.Equal(rescued, home);
     }
+
+    [Fact]
+    public void A_scene_prop_handed_back_to_the_master_inside_an_enter_volume_is_sent_home_by_the_master()
+    {
+        var a = games.Join("a");
+        var b = games.Join("b");
+        games.For(0.3f);
+        var (aActor, bActor) = (a.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber), b.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber));
+        var onA = a.Run(() => NetworkView.Find(5)!.gameObject);
+        var onB = b.Run(() => NetworkView.Find(5)!.gameObject);
+        b.Run(() => onB.GetComponent<NetworkView>()!.TransferOwnership(bActor));
+        games.Run(() => a.Run(() => onA.GetComponent<NetworkView>()!.OwnerActorNr) == bActor, "b owns the crate");
+        // The crate lands in the master's volume while b owns it: the master leaves another's prop alone.
+        a.Run(() =>
+        {
+            onA.transform.position = new Vector3(12, 0.5f, 0);
+            Physics.SyncTransforms();
+        });
+        games.For(0.3f);
+        Assert.True(a.Run(() => onA.transform.position.X) > 11.5f, "nobody rescues a prop it does not own");
+
+        b.Run(() => onB.GetComponent<NetworkView>()!.TransferOwnership(aActor));
+
+        games.Run(() => a.Run(() => Vector3.Distance(onA.transform.position, new Vector3(5, 0.5f, 0))) < 0.01f, "the master sends the crate home");
+    }
 }
