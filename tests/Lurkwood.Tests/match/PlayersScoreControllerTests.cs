@@ -100,6 +100,7 @@ public sealed class PlayersScoreControllerTests
         var spectator = scope.PeerJoins("spectator");
         var actor = spectator.LocalPlayer!.ActorNumber;
         SpawnBody(scope, spectator);
+        scope.Run(() => TeamSeenBy(spectator, actor) == Team.Recon, "the master's side for the body lands first");
 
         SetTeamOf(spectator, Team.Spectator);
 
