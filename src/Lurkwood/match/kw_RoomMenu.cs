@@ -70,11 +70,13 @@ public sealed class kw_RoomMenu : kw_PhotonHelper
             return;
         }
         view.GetComponent<kw_PlayerDamageManager>()?.Suicide();
+        Input.SetActiveState(true);
         if (!view.IsMine) return;
         kw_GameManager.SuicideCount++;
         if (kw_GameManager.SuicideCount < 3) return;
         isPlaying = false;
         kw_GameManager.IsAlive = false;
+        Input.SetActiveState(false);
         LeftOfRoom();
     }
 
@@ -93,16 +95,29 @@ public sealed class kw_RoomMenu : kw_PhotonHelper
     public override void OnLeftRoom()
     {
         if (Application.isQuitRequested) return;
+        CloseRound();
+        // The kit's behaviours of this scene stop being called: the scene is on its way out.
+        kw_UpdateManager.Instance?.Clear();
+        if (Client.InRoom)
+        {
+            Metrica.Error(MetricaEventErrorType.error_scene_without_room, "True");
+            ConnectionWizard.Photon.SafeDisconnect();
+        }
+        ConnectionWizard.Set(WizardConnectionState.Loading);
+    }
+
+    static void CloseRound()
+    {
         EndRoundExperience.Instance.TryShowResultWindow(true);
         EndRoundExperience.Instance.ResetStatistics();
         Experience.Reset();
-        ConnectionWizard.Set(WizardConnectionState.Loading);
     }
 
     /// <summary>The match is over for this client: leave as a user-asked leave, so the connector does not rejoin.</summary>
     public void LeftRoomToMenu()
     {
-        OnLeftRoom();
+        CloseRound();
+        ConnectionWizard.Set(WizardConnectionState.Loading);
         ConnectionWizard.SetDisconnectByUserFlag(true);
         if (Client.InRoom) Client.LeaveRoom(becomeInactive: false);
         kw_UtilityHelper.LoadLevel(GameData.Instance.LeftRoomReturnSceneString);
