@@ -159,6 +159,41 @@ public sealed class HunterShootsPropTests : IDisposable
         Assert.Empty(refused);
     }
 
+    /// <summary>
+    /// A wall to the hunter's right front on every client; the prop steps behind it only on the master's copy, as
+    /// that copy's stream shows the step sooner than the shooter's, here <paramref name="before"/> seconds before the shot.
+    /// </summary>
+    (Match M, List<(int Sender, Verdict Verdict)> Refused) BehindTheWallOnTheMaster(float before)
+    {
+        var m = Start();
+        foreach (var g in m.All) g.Run(() => Lurkwood.Tests.Players.Support.PlayerArena.Box(new Vector3(4f, 2f, 5f), new Vector3(5f, 4f, 0.3f), "wall", Layers.Environment));
+        var refused = Refusals(m.Master);
+        Games.For(0.5f);
+        m.Master.Run(() => NetworkView.Find(m.PropView)!.transform.position = new Vector3(4f, 0, 10f));
+        Assert.False(m.Master.Run(() => DamageManager.Sight(WeaponArena.Health(m.Master, m.HunterView)!, WeaponArena.Health(m.Master, m.PropView)!, [], []).Clear),
+            "the master's copy is behind the wall");
+        Games.For(before);
+        return (m, refused);
+    }
+
+    [Fact]
+    public void A_shot_whose_moment_the_master_saw_clear_counts_though_its_copy_has_stepped_behind_a_wall()
+    {
+        var (m, refused) = BehindTheWallOnTheMaster(before: 0.15f);
+        FireUntil(m, () => WeaponArena.LedgerOf(m.Master, m.PropView) < 10000 || refused.Count > 0, "the master judges the first hit");
+        Assert.Empty(refused);
+        Assert.Equal(10000 - RifleHit, WeaponArena.LedgerOf(m.Master, m.PropView));
+    }
+
+    [Fact]
+    public void A_shot_at_a_prop_the_master_saw_only_behind_a_wall_is_refused()
+    {
+        var (m, refused) = BehindTheWallOnTheMaster(before: 1.5f);
+        FireUntil(m, () => refused.Count > 0 || WeaponArena.LedgerOf(m.Master, m.PropView) < 10000, "the master judges the first hit");
+        Assert.Equal(Verdict.Blocked, refused[0].Verdict);
+        Assert.Equal(10000, WeaponArena.LedgerOf(m.Master, m.PropView));
+    }
+
     [Fact]
     public void A_health_modifier_the_prop_claims_reaches_no_ledger_and_no_late_joiners_snapshot()
     {

@@ -369,7 +369,8 @@ public sealed partial class DamageManager : kw_PhotonHelper
         lastSightTest = (eye, victim.transform.position);
         var key = (damagerActor, victimViewId);
         if (clear) lastClearSight[key] = time;
-        else clear = lastClearSight.TryGetValue(key, out var seen) && time - seen <= SightMemory;
+        else clear = lastClearSight.TryGetValue(key, out var seen) && time - seen <= SightMemory
+                     || WasInSight(damagerActor, victim, victimViewId, time);
         return (distance, clear);
     }
 
@@ -516,6 +517,7 @@ public sealed partial class DamageManager : kw_PhotonHelper
         sweepLeft -= Time.deltaTime;
         if (sweepLeft > 0) return;
         sweepLeft = SweepSeconds;
+        SweepSightHistory(Client.Time);
         if (CurrentGameStage is not (StageType.Gameplay or StageType.Results)) return;
         DecidePendingDeaths();
     }
