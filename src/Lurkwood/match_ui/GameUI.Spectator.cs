@@ -16,6 +16,7 @@ public sealed partial class GameUI
         SpectatorUI.teamMemberTxt = Label(panel.transform, "Team", 26, new Vector2(0, -32), new Vector2(700, 40));
         panel.SetActive(false);
         SpectatorUI.resurrectButtonsController = ResurrectButtonsTemplate.Build(panel.transform, new Vector2(0, -118));
+        Offers.UI.MatchEndOffers.AddMatchSlot(panel.transform, new Vector2(0, 260), LobbyOfferSize, Offers.OfferGroupId.Group_Spectator_Ads, StageType.Results);
     }
 
     /// <summary>Into or out of spectator mode, watching <paramref name="team"/> (a game team or All).</summary>

@@ -21,6 +21,7 @@ public sealed partial class GameUI : MonoBehaviour
     Text? _lobby, _timer, _hint, _final;
     KillFeedUI? _killFeed;
     GameObject? _lobbyPanel;
+    static readonly Vector2 LobbyOfferSize = new(420f, 300f);
     bool _feedVisible = true;
     IDisposable? _resultWait;
     // What the timer and the ratio texts show, so that a frame with no change builds no string.
@@ -74,6 +75,8 @@ public sealed partial class GameUI : MonoBehaviour
         ui._hint = Label(t, "Hint", 36, new Vector2(0, 330), new Vector2(1400, 60));
         ui._lobbyPanel = Panel(t, "Lobby", new Vector2(900, 200), new Vector2(0, 120));
         ui._lobby = Label(ui._lobbyPanel.transform, "Status", 44, Vector2.Zero, new Vector2(880, 180));
+        Offers.UI.MatchEndOffers.AddMatchSlot(ui._lobbyPanel.transform, new Vector2(0, -300), LobbyOfferSize, Offers.OfferGroupId.Group_Lobby_Ads,
+            GameStages.GameStageController.StageType.Spawn);
         ui.FinalUI = Panel(t, "Final", new Vector2(1200, 220), new Vector2(0, 60));
         ui._final = Label(ui.FinalUI.transform, "Text", 56, Vector2.Zero, new Vector2(1180, 200));
         ui._final.fontStyle = FontStyle.Bold;

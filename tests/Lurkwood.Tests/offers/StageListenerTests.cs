@@ -57,4 +57,30 @@ public sealed class StageListenerTests
         Assert.Equal(1f, scope.OnMain(() => listener.transform.localScale.X), 3);
         Assert.Equal(1, asks);
     }
+
+    [Fact]
+    public void The_match_interface_gives_the_lobby_and_spectator_groups_slots_whose_offer_button_is_bound_when_it_arrives()
+    {
+        using var scope = TestGame.Single();
+        var asks = 0;
+        scope.OnMain(() =>
+        {
+            var ui = GameUI.Build();
+            var slots = ui.GetComponentsInChildren<UIPlaceholderSingleGroup>(true).ToDictionary(p => p.offerGroupId);
+            var lobby = slots[Offers.OfferGroupId.Group_Lobby_Ads].GetComponent<UIOfferItemGameStageControllerListener>()!;
+            var spectator = slots[Offers.OfferGroupId.Group_Spectator_Ads].GetComponent<UIOfferItemGameStageControllerListener>()!;
+            Assert.Equal((StageType.Spawn, StageType.Results), (lobby.stageTypeToDisappear, spectator.stageTypeToDisappear));
+
+            // The offer's view comes later, under an enabled slot: its button then asks for the hand-over.
+            var holder = new GameObject("Slot");
+            var listener = holder.AddComponent<UIOfferItemGameStageControllerListener>();
+            listener.Master = new MatchMasterHandOver { IsMaster = () => true, Ask = () => asks++ };
+            var button = new GameObject("Offer").AddComponent<Button>();
+            listener.Bind(button);
+            button.onClick.Invoke();
+            holder.SetActive(false);
+            button.onClick.Invoke();
+        });
+        Assert.Equal(1, asks);
+    }
 }

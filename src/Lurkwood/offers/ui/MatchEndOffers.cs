@@ -30,4 +30,17 @@ public static class MatchEndOffers
         slot.offerGroupId = group;
         return slot;
     }
+
+    /// <summary>
+    /// An in-match slot of a group (the lobby's or the spectator's): its offer shrinks away once the round reaches
+    /// <paramref name="disappearAt"/>, and a master's click hands the room over first.
+    /// </summary>
+    public static UIOfferItemGameStageControllerListener AddMatchSlot(Transform parent, Vector2 position, Vector2 size, OfferGroupId group,
+        GameStages.GameStageController.StageType disappearAt)
+    {
+        var slot = AddResultSlot(parent, position, size, group);
+        var listener = slot.gameObject.AddComponent<UIOfferItemGameStageControllerListener>();
+        listener.stageTypeToDisappear = disappearAt;
+        return listener;
+    }
 }

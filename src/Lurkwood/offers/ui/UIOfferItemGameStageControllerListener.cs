@@ -19,11 +19,25 @@ public sealed class UIOfferItemGameStageControllerListener : MonoBehaviour
 
     public MatchMasterHandOver Master { get; set; } = new();
 
-    protected override void OnEnable()
+    readonly SerialDisposable _clicks = new();
+
+    /// <summary>The offer's button once its view is placed under the listener (an in-match slot gets its view later).</summary>
+    public void Bind(Button? offerButton)
+    {
+        button = offerButton;
+        if (isActiveAndEnabled) WatchClicks();
+    }
+
+    void WatchClicks()
     {
         if (button) button!.interactable = true;
+        _clicks.Disposable = button?.OnClickAsObservable().Where(_ => Master.IsMaster()).Subscribe(_ => Master.Ask());
+    }
+
+    protected override void OnEnable()
+    {
         transform.localScale = Vector3.One;
-        button?.OnClickAsObservable().Where(_ => Master.IsMaster()).Subscribe(_ => Master.Ask()).AddTo(_whileEnabled);
+        WatchClicks();
         GameStageController.Instance?.currentStage.Where(stage => stage == stageTypeToDisappear).Take(1)
             .Subscribe(_ => Disappear()).AddTo(_whileEnabled);
     }
@@ -41,11 +55,16 @@ public sealed class UIOfferItemGameStageControllerListener : MonoBehaviour
 
     protected override void OnDisable()
     {
+        _clicks.Disposable = null;
         _whileEnabled.Clear();
         _shrink?.Kill();
         _shrink = null;
         if (button) button!.transform.localScale = Vector3.One;
     }
 
-    protected override void OnDestroy() => _whileEnabled.Dispose();
+    protected override void OnDestroy()
+    {
+        _clicks.Dispose();
+        _whileEnabled.Dispose();
+    }
 }

@@ -23,7 +23,9 @@ public sealed class UIPlaceholderSingleGroup : MonoBehaviour
         foreach (var child in transform.ToList()) EngineObject.Destroy(child.gameObject);
         Observable.EveryUpdate().Select(_ => transform.childCount).DistinctUntilChanged().Where(c => c > 0 && !UIOfferItem).Subscribe(_ =>
         {
-            if (GetComponentInChildren<AbstractUIOfferItemSingleGroup>(includeInactive: true) is { } view) UIOfferItem = view;
+            if (GetComponentInChildren<AbstractUIOfferItemSingleGroup>(includeInactive: true) is not { } view) return;
+            UIOfferItem = view;
+            GetComponent<UIOfferItemGameStageControllerListener>()?.Bind(view.GetComponentInChildren<Button>(true));
         }).AddTo(this);
         Observable.EveryUpdate().Where(_ => OfferWizard.IsHaveUI).Take(1).Subscribe(_ =>
         {

@@ -44,6 +44,8 @@ public sealed class ShieldEffect : EffectBase
             propController?.OnChangeShape.Subscribe(_ => Fit()).AddTo(disposable);
             hub.PerkEnded.Where(t => t == PerkType.Shield).Subscribe(_ => RemoveShield()).AddTo(disposable);
             if (damageManager is { } health) health.OnGetAttack += OnHit;
+            // The tutorial's end leaves its bots' shields without their subscriptions.
+            Lurkwood.Tutorial.LWGTController.EndTutorial.Take(1).Subscribe(_ => EndSubscriptions()).AddTo(disposable);
         }
         SetAndPlay(-1f, stop);
         Fit();
@@ -87,10 +89,12 @@ public sealed class ShieldEffect : EffectBase
         forceField.SetPropertyBlock(block);
     }
 
-    // The router never records a flagless effect, so the component stays enabled while the forceField fades.
-    protected override void OnDestroy()
+    void EndSubscriptions()
     {
         if (damageManager is { } health && health) health.OnGetAttack -= OnHit;
         disposable.Dispose();
     }
+
+    // The router never records a flagless effect, so the component stays enabled while the forceField fades.
+    protected override void OnDestroy() => EndSubscriptions();
 }
