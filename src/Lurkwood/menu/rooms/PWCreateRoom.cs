@@ -4,8 +4,9 @@ using R3;
 namespace Lurkwood.PopupWindows;
 
 /// <summary>
-/// The custom-room form: name (filtered, upper-cased, checked free 1 s after the last edit), password, players, rounds,
-/// lobby wait and round time (sliders clamp), perks; play emits one creation record with the player's maps.
+/// The custom-room form: name (filtered, upper-cased, checked free 1 s after the last edit), maps, game mode, perks,
+/// players, rounds, lobby wait and round time (sliders clamp) and password; play emits one creation record with the
+/// player's maps.
 /// </summary>
 public sealed class PWCreateRoom : PWAbstract
 {
@@ -16,6 +17,7 @@ public sealed class PWCreateRoom : PWAbstract
     public const int MaxPlayers = 20;
     public const int MaxRounds = 4;
     public static readonly TimeSpan NameQuiet = TimeSpan.FromSeconds(1);
+    const int PerksRow = 6;
 
     public InputField? nameField;
     public InputField? passwordField;
@@ -25,14 +27,20 @@ public sealed class PWCreateRoom : PWAbstract
     public Slider? sliderTimeRound;
     public Text?[] sliderCounts = new Text?[4];
     public Toggle? togglePerks;
+    /// <summary>Opens the map selection; a press passes at most once a second.</summary>
+    public Button? btnMaps;
+    public Dropdown? dropdownMode;
+    /// <summary>The modes the drop-down offers, in its order.</summary>
+    public List<GameMode> availableGameModes = [GameMode.LW, GameMode.LW_DAMAGE_PROPS];
     public Button? btnPlay;
-    public Text?[] rowTitles = new Text?[7];
+    public Text?[] rowTitles = new Text?[9];
 
     string roomName = "";
     int countPlayers = -1;
     int countRounds = -1;
     int timeWait = -1;
     int timeRound = -1;
+    GameMode gameMode = GameMode.LW_DAMAGE_PROPS;
     PerksStyle perksStyle = PerksStyle.Active;
     string roomPassword = "";
     Subject<RoomCreationInformation>? _onCreate;
@@ -41,6 +49,10 @@ public sealed class PWCreateRoom : PWAbstract
     public override string LocalizationKeyTitle => "title_window_createroom";
 
     public string RoomName => roomName;
+
+    public GameMode ChosenGameMode => gameMode;
+
+    public static readonly TimeSpan MapsThrottle = TimeSpan.FromSeconds(1);
 
     public bool CanPlay => btnPlay is { interactable: true };
 
@@ -58,6 +70,11 @@ public sealed class PWCreateRoom : PWAbstract
     {
         if (_onCreate is not null) return _onCreate;
         _onCreate = new Subject<RoomCreationInformation>();
+        btnMaps?.OnClickAsObservable().ThrottleFirst(MapsThrottle, EngineProviders.UnscaledTime).Subscribe(_ =>
+        {
+            PWManager.PlaySoundClick();
+            PWManager.ShowByUser(PWType.SelectScenes);
+        }).AddTo(this);
         if (btnPlay is not null)
         {
             var presses = btnPlay.OnClickAsObservable().Share();
@@ -94,7 +111,7 @@ public sealed class PWCreateRoom : PWAbstract
         var revivals = config?.RebornTimesCustom ?? Resurrection.None;
         return RoomCreationInformation.Create(roomName).WithRoundStyle(RoundStyle.Cycle).WithScenes(maps)
             .WithCountPlayers(countPlayers).WithCountRounds(countRounds).WithTimeWait(timeWait).WithTimeRound(timeRound)
-            .WithPassword(roomPassword).WithGameMode(GameMode.LW).WithPerks(perksStyle).WithCreationType(CreationType.Custom)
+            .WithPassword(roomPassword).WithGameMode(gameMode).WithPerks(perksStyle).WithCreationType(CreationType.Custom)
             .WithResurrection((int)revivals < 0 ? Resurrection.None : revivals).Build();
     }
 
@@ -126,6 +143,7 @@ public sealed class PWCreateRoom : PWAbstract
         Bind(sliderRounds, 1, 1, MaxRounds, countRounds >= 0 ? countRounds : RoomCreationInformation.DefaultCountRounds, v => countRounds = v);
         Bind(sliderTimeWait, 2, wait.Min, wait.Max, timeWait >= 0 ? timeWait : wait.Min == 1 ? wait.Min : wait.Max, v => timeWait = v);
         Bind(sliderTimeRound, 3, round.Min, round.Max, timeRound >= 0 ? timeRound : config?.matchTime ?? fallback.MatchTime, v => timeRound = v);
+        StartModes();
         if (togglePerks is not null)
         {
             togglePerks.isOn = perksStyle == PerksStyle.Active;
@@ -146,6 +164,24 @@ public sealed class PWCreateRoom : PWAbstract
             }).AddTo(_showing);
         }
     }
+
+    // One entry per offered mode; the drop-down starts on props that fight back (the first entry when that is not offered).
+    void StartModes()
+    {
+        if (dropdownMode is null || availableGameModes.Count == 0) return;
+        dropdownMode.options = availableGameModes.Select(m => new DropdownOption(ModeText(m))).ToList();
+        var start = availableGameModes.LastIndexOf(GameMode.LW_DAMAGE_PROPS);
+        dropdownMode.SetValueWithoutNotify(Math.Max(0, start));
+        gameMode = availableGameModes[dropdownMode.value];
+        dropdownMode.RefreshShownValue();
+        dropdownMode.onValueChanged.AsObservable().Subscribe(index =>
+        {
+            PWManager.PlaySoundClick();
+            gameMode = index >= 0 && index < availableGameModes.Count ? availableGameModes[index] : GameMode.LW;
+        }).AddTo(_showing);
+    }
+
+    static string ModeText(GameMode mode) => Localization["info_mode_" + mode.ToString().ToLowerInvariant()];
 
     // A kept free name shows at once; otherwise a generated one arrives from the background search, or play stays off.
     void StartName()
@@ -213,9 +249,17 @@ public sealed class PWCreateRoom : PWAbstract
     protected override void OnChangeLocalization()
     {
         base.OnChangeLocalization();
-        string[] keys = ["room_name_room", "room_password", "room_players", "room_rounds", "room_time_wait", "room_time_round", "category_perk"];
+        string[] keys = ["room_name_room", "room_password", "room_players", "room_rounds", "room_time_wait", "room_time_round", "category_perk", "room_maps", "room_mode"];
         for (var i = 0; i < keys.Length && i < rowTitles.Length; i++)
-            if (rowTitles[i] is { } title) title.text = (i == keys.Length - 1 ? "[P]  " : "") + Localization[keys[i]] + ":";
+            if (rowTitles[i] is { } title) title.text = (i == PerksRow ? "[P]  " : "") + Localization[keys[i]] + ":";
+        if (btnMaps?.GetComponentInChildren<Text>(true) is { } maps) maps.text = "[S]  " + Localization["title_window_selectscenes"];
+        if (dropdownMode is not null)
+        {
+            var chosen = dropdownMode.value;
+            for (var i = 0; i < dropdownMode.options.Count && i < availableGameModes.Count; i++) dropdownMode.options[i].text = ModeText(availableGameModes[i]);
+            dropdownMode.SetValueWithoutNotify(chosen);
+            dropdownMode.RefreshShownValue();
+        }
         if (nameField?.placeholder is Text nameHint) nameHint.text = Localization["room_enter_roomname"];
         if (passwordField?.placeholder is Text passwordHint) passwordHint.text = Localization["room_enter_password"];
         if (btnPlay?.GetComponentInChildren<Text>(true) is { } caption) caption.text = "[Enter]  " + Localization["menu_btn_play"];

@@ -7,6 +7,7 @@ public static class RoomWindowTemplates
     public const string PasswordOkAction = "RoomPasswordOk";
     public const string CreatePlayAction = "RoomCreatePlay";
     public const string PerksAction = "RoomCreatePerks";
+    public const string MapsAction = "RoomCreateMaps";
 
     static readonly Vector2 ListSize = new(1560f, 900f);
     static readonly Vector2 ListView = new(1440f, 560f);
@@ -82,24 +83,30 @@ public static class RoomWindowTemplates
         var panel = WindowTemplateKit.Panel(window, CreateSize).transform;
         window.txtTitle = WindowTemplateKit.Title(panel, CreateSize);
         window.btnClose = WindowTemplateKit.CloseButton(panel, CreateSize);
-        const float top = 300f, step = 92f, titleX = -360f, controlX = 150f;
+        const float top = 330f, step = 76f, titleX = -360f, controlX = 150f;
+        // Rows top to bottom: name, maps, mode, perks, players, rounds, lobby wait, round time, password (title slots by key).
+        float Y(int row) => top - row * step;
         for (var i = 0; i < window.rowTitles.Length; i++)
         {
-            window.rowTitles[i] = WindowTemplateKit.Label(panel, "Title" + i, new Vector2(titleX, top - i * step), new Vector2(420f, 70f), 32);
+            var row = i switch { 0 => 0, 7 => 1, 8 => 2, 6 => 3, 2 => 4, 3 => 5, 4 => 6, 5 => 7, _ => 8 };
+            window.rowTitles[i] = WindowTemplateKit.Label(panel, "Title" + i, new Vector2(titleX, Y(row)), new Vector2(420f, 64f), 30);
             window.rowTitles[i]!.alignment = TextAnchor.MiddleRight;
         }
-        var control = new Vector2(560f, 70f);
-        window.nameField = WindowTemplateKit.Field(panel, "Name", new Vector2(controlX, top), control);
-        window.passwordField = WindowTemplateKit.Field(panel, "Password", new Vector2(controlX, top - step), control);
+        var control = new Vector2(560f, 62f);
+        window.nameField = WindowTemplateKit.Field(panel, "Name", new Vector2(controlX, Y(0)), control);
+        window.btnMaps = WindowTemplateKit.Button(panel, "Maps", new Vector2(controlX, Y(1)), control, WindowTemplateKit.NeutralColor, "", 30);
+        ButtonKey.Attach(window.btnMaps, MapsAction, KeyCode.S);
+        window.dropdownMode = WindowTemplateKit.Dropdown(panel, "Mode", new Vector2(controlX, Y(2)), control);
+        window.passwordField = WindowTemplateKit.Field(panel, "Password", new Vector2(controlX, Y(8)), control);
         var sliders = new Slider[4];
         for (var i = 0; i < sliders.Length; i++)
         {
-            var y = top - (i + 2) * step;
+            var y = Y(4 + i);
             sliders[i] = WindowTemplateKit.Slider(panel, "Slider" + i, new Vector2(controlX - 50f, y), new Vector2(460f, 30f));
             window.sliderCounts[i] = WindowTemplateKit.Label(panel, "Count" + i, new Vector2(controlX + 250f, y), new Vector2(120f, 60f), 32);
         }
         (window.sliderPlayers, window.sliderRounds, window.sliderTimeWait, window.sliderTimeRound) = (sliders[0], sliders[1], sliders[2], sliders[3]);
-        window.togglePerks = WindowTemplateKit.Toggle(panel, "Perks", new Vector2(controlX - 256f, top - 6 * step));
+        window.togglePerks = WindowTemplateKit.Toggle(panel, "Perks", new Vector2(controlX - 256f, Y(3)));
         // The perks title is the toggle's key button: P flips the box, a click on the box flips it as usual.
         var perksTitle = window.rowTitles[6]!;
         perksTitle.raycastTarget = true;
@@ -107,7 +114,7 @@ public static class RoomWindowTemplates
         perksKey.targetGraphic = perksTitle;
         perksKey.onClick.AddListener(() => window.togglePerks!.isOn = !window.togglePerks.isOn);
         ButtonKey.Attach(perksKey, PerksAction, KeyCode.P);
-        window.btnPlay = WindowTemplateKit.Button(panel, "Play", new Vector2(0f, -CreateSize.Y / 2f + 80f), new Vector2(440f, 96f), WindowTemplateKit.AccentColor);
+        window.btnPlay = WindowTemplateKit.Button(panel, "Play", new Vector2(0f, -CreateSize.Y / 2f + 70f), new Vector2(440f, 90f), WindowTemplateKit.AccentColor);
         ButtonKey.Attach(window.btnPlay, CreatePlayAction, KeyCode.Return, KeyCode.KeypadEnter);
         WindowTemplateKit.StaticPart(window, CreateSize);
         return window.gameObject;

@@ -32,6 +32,13 @@ public sealed class CreateRoomTests
         var form = a.OnMain(() => PWManager.Instance.GetWindowObject<PWCreateRoom>(PWType.CreateRoom)!);
         game.Until(() => a.OnMain(() => form.nameField!.text.StartsWith("ROOM_", StringComparison.Ordinal)), "a free name is generated", seconds: 10);
 
+        // The mode starts on props that fight back; the player tries the classic one and comes back.
+        Assert.Equal(GameMode.LW_DAMAGE_PROPS, a.OnMain(() => form.ChosenGameMode));
+        Assert.Equal(a.OnMain(() => LocalizationService.Instance["info_mode_lw_damage_props"]), a.OnMain(() => form.dropdownMode!.captionText!.text));
+        Assert.Equal(2, a.OnMain(() => form.dropdownMode!.options.Count));
+        a.OnMain(() => form.dropdownMode!.value = 0);
+        Assert.Equal(GameMode.LW, a.OnMain(() => form.ChosenGameMode));
+        a.OnMain(() => form.dropdownMode!.value = 1);
         a.OnMain(() =>
         {
             form.nameField!.text = "my den!";
@@ -53,6 +60,31 @@ public sealed class CreateRoomTests
         Assert.Equal("MYDEN", room.Name);
         Assert.Equal(20, a.OnMain(() => (int)room.MaxPlayers));
         Assert.Equal(CreationType.Custom, a.OnMain(() => RoomProperties.GetCreationType(room)));
+        Assert.Equal(GameMode.LW_DAMAGE_PROPS, a.OnMain(() => RoomProperties.GetGameMode(room)));
+    }
+
+    [Fact]
+    public void The_maps_row_opens_the_map_selection_once_for_presses_within_a_second()
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(1));
+        var a = game.Clients[0];
+        a.StartWizard();
+        game.Until(() => a.OnMain(() => MainMenu.Current is not null && RealtimeNetwork.Client.InLobby), "in the menu and the lobby", seconds: 60);
+        var opened = new List<PWType>();
+        a.OnMain(() =>
+        {
+            R3.ObservableSubscribeExtensions.Subscribe(PWManager.Instance.OnShowUser, opened.Add);
+            PWManager.ShowByUser(PWType.CreateRoom);
+        });
+        game.Until(() => a.OnMain(() => PWManager.Current == PWType.CreateRoom), "the form shows", seconds: 10);
+        var form = a.OnMain(() => PWManager.Instance.GetWindowObject<PWCreateRoom>(PWType.CreateRoom)!);
+        a.OnMain(() =>
+        {
+            form.btnMaps!.onClick.Invoke();
+            form.btnMaps.onClick.Invoke();
+        });
+        game.Until(() => a.OnMain(() => PWManager.Current == PWType.SelectScenes), "the map selection opens", seconds: 10);
+        Assert.Equal(1, opened.Count(t => t == PWType.SelectScenes));
     }
 
     [Fact]
