@@ -6,6 +6,11 @@ public sealed record EndRoundStatistics(
     IReadOnlyDictionary<ExperienceActionTypeProxy, CountValuePair> MergedSessionActions,
     int WinLoseExp, Team PlayerTeam, Team WinTeam, int SessionAddedExp)
 {
-    /// <summary>The window shows a win when the local side won.</summary>
-    public bool IsWin => PlayerTeam == WinTeam;
+    /// <summary>
+    /// The window shows a win when the round credited this player a win (or, without either line, when the local
+    /// side won): the side read at the round's end may already be the next round's after the sides swap.
+    /// </summary>
+    public bool IsWin => Credited(ExperienceActionTypeProxy.win) || (!Credited(ExperienceActionTypeProxy.lose) && PlayerTeam == WinTeam);
+
+    bool Credited(ExperienceActionTypeProxy kind) => Actions.TryGetValue(kind, out var pair) && pair.Count > 0;
 }

@@ -13,13 +13,13 @@ public sealed class ResultLinesTests
         rows.ToDictionary(r => r.Kind, r => new CountValuePair(r.Count, r.Value, r.Base));
 
     [Fact]
-    public void Without_a_factor_every_credited_action_has_a_line_most_first_then_the_offer_and_the_total()
+    public void Without_a_factor_every_credited_action_has_a_line_most_first_then_the_total_and_the_offer_after_it()
     {
         var lines = ResultLines.Build(Actions((P.Prop_Tease, 3, 15, 10), (P.Hunter_Kill, 1, 25, 10), (P.NoDamage, 1, 0, 0)), 1, false, Key);
-        Assert.Equal(["<expact_hunter_kill> (<game_team_hunters>)", "<expact_prop_tease> X3", "<button_reward_get> +<expunit> <with> <award_awardFactor2>", "Total XP"],
+        Assert.Equal(["<expact_hunter_kill> (<game_team_hunters>)", "<expact_prop_tease> X3", "Total XP", "<button_reward_get> +<expunit> <with> <award_awardFactor2>"],
             lines.Lines.Select(l => l.Title));
         // 25 of 10 is a factor of 2 by whole division; 15 of 10 is below 2, so it reads as 15 / 10 rounded up.
-        Assert.Equal(["10xp (x2 + 15xp)", "10xp (x2 + 5xp)", "+40xp", "40xp"], lines.Lines.Select(l => ResultLines.RewardText(l, Exp)));
+        Assert.Equal(["10xp (x2 + 15xp)", "10xp (x2 + 5xp)", "40xp", "+40xp"], lines.Lines.Select(l => ResultLines.RewardText(l, Exp)));
         Assert.Equal(40u, lines.Total);
     }
 

@@ -35,7 +35,9 @@ public sealed class ResultWindowTests : IDisposable
         Assert.Equal("1 : 2", counts);
         Assert.Equal(4, lines.Count);
         Assert.EndsWith(" X2", lines[0]);
-        Assert.Equal(ResultLines.TotalTitle, lines[^1]);
+        // The total closes what was earned; the double-experience offer follows it.
+        Assert.Equal(ResultLines.TotalTitle, lines[^2]);
+        Assert.StartsWith(bed.OnMain(() => LocalizationService.Instance["button_reward_get"]), lines[^1]);
         Assert.Equal(60u, total);
         Assert.True(bed.OnMain(() => Window.IsActive));
 
@@ -44,6 +46,25 @@ public sealed class ResultWindowTests : IDisposable
         Assert.False(bed.OnMain(() => Window.HasCachedData));
         Assert.Equal(PWResultWindow.ResultState.None, bed.OnMain(() => Window.State));
         Assert.Empty(bed.OnMain(() => Window.ShownLines.ToList()));
+    }
+
+    [Fact]
+    public void A_round_that_credited_a_win_shows_victory_though_the_side_read_at_its_end_is_the_next_rounds()
+    {
+        // A prop that survived: the round paid its win, but its side had already swapped to the hunters.
+        var round = Round(Team.Recon, Team.Delta) with
+        {
+            Actions = new Dictionary<P, CountValuePair> { [P.win] = new(1, 40, 40), [P.survived] = new(1, 20, 20) },
+        };
+        bed.OnMain(() =>
+        {
+            Window.InitState(round);
+            Window.ShowUI(false);
+        });
+        bed.Frames(30);
+        Assert.Equal(bed.OnMain(() => LocalizationService.Instance["final_window_victory"]), bed.OnMain(() => Window.txtTitle!.text));
+        // The session's score is 1 : 2, yet this round is a win.
+        Assert.True(bed.OnMain(() => Window.winLoseTitle!.IsWin));
     }
 
     [Theory]

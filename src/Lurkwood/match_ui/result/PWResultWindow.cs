@@ -187,7 +187,7 @@ public sealed class PWResultWindow : PWAbstract
         foreach (var item in uiItems) item.ResetUI();
         var lines = BuildLines(show: true);
         totalResultRewards = lines.Total;
-        winLoseTitle?.SetUI(wins, loses);
+        winLoseTitle?.SetUI(wins, loses, state switch { ResultState.Win => true, ResultState.Lose => false, _ => null });
         if (txtTotalReward is not null) txtTotalReward.text = Exp(totalResultRewards);
         metricaLike?.SetMetricaPanel();
         ShowProgress(fakeShow);

@@ -2,7 +2,7 @@ namespace Lurkwood.PopupWindows;
 
 /// <summary>
 /// The lines of the result window from a round's merged experience actions: most experience first, each with the
-/// award factor that multiplied it, the double-experience offer when no factor of 2 or more runs, and the total.
+/// award factor that multiplied it, the total, and after it the double-experience offer when no factor of 2 or more runs.
 /// </summary>
 public sealed class ResultLines
 {
@@ -32,10 +32,11 @@ public sealed class ResultLines
             result.Lines.Add(new ResultLine(title, ResultLine.Kind.Factored, pair.BaseValue, pair.Value, lineFactor));
             result.Total += pair.Value;
         }
+        result.Lines.Add(new ResultLine(TotalTitle, ResultLine.Kind.Plain, result.Total, result.Total, 1));
+        // The double-experience offer is what could be had, not what was earned: it follows the total it would add to.
         if (factor < 2)
             result.Lines.Add(new ResultLine(localize("button_reward_get") + " +" + localize("expunit") + " " + localize("with") + " " + localize("award_awardFactor2"),
                 ResultLine.Kind.Bonus, result.Total, result.Total, 1));
-        result.Lines.Add(new ResultLine(TotalTitle, ResultLine.Kind.Plain, result.Total, result.Total, 1));
         return result;
     }
 

@@ -58,12 +58,13 @@ public sealed class UIWinLoseTitle : MonoBehaviour
         Build();
     }
 
-    public void SetUI(int wins, int loses)
+    /// <param name="win">This round's outcome when known; else the score decides (a draw shows the win).</param>
+    public void SetUI(int wins, int loses, bool? win = null)
     {
         if (!isInited) Init();
         KillBoth();
         Init();
-        _isWin = wins >= loses;
+        _isWin = win ?? wins >= loses;
         fx?.SetActive(false);
         mainWin?.SetActive(_isWin);
         cordsWin?.gameObject.SetActive(_isWin);
