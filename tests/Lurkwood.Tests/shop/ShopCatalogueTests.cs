@@ -172,6 +172,6 @@ public sealed class ShopCatalogueTests : IDisposable
         Assert.True(ShopManager.Inited);
         _f.Scope.OnMain(() => ApiManager.PublishGuaranteedForTests(new ApiManager.RequestOfGuarant(
             Request.unlockShopItem, ApiManager.ResponseObjectType.String, "12", null, null, "h")));
-        Assert.Equal([new ResponseOfPurchaseData(ResponseOfPurchaseType.Success, 12)], answers);
+        Assert.Equal([new ResponseOfPurchaseData(ResponseOfPurchaseType.Success, 12, "h")], answers);
     }
 }

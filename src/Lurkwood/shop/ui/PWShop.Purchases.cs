@@ -9,6 +9,8 @@ public sealed partial class PWShop
     public static readonly TimeSpan InputLock = TimeSpan.FromSeconds(3);
 
     private readonly List<ProductsStorage.Product> savedProducts = new(8);
+    // The product each queued purchase of this window is for, by the request's hash: a skin and a tease may share an id.
+    private readonly Dictionary<string, ProductsStorage.Product> sentPurchases = [];
     private readonly SerialDisposable buyDisposable = new();
     private ProductsStorage.Product? confirmProduct;
     private bool interactable = true;
@@ -67,7 +69,7 @@ public sealed partial class PWShop
         if (field.Length == 0) return;
         interactable = false;
         buyDisposable.Disposable = Observable.Timer(InputLock).Subscribe(_ => interactable = true);
-        ShopManager.Instance.TryBuy(product.Id, field);
+        if (ShopManager.Instance.TryBuy(product.Id, field) is { } hash) sentPurchases[hash] = product;
         ItemPopup?.WaitForBought();
     }
 
@@ -97,7 +99,11 @@ public sealed partial class PWShop
 
     private void OnPurchaseAnswer(ResponseOfPurchaseData answer)
     {
-        var index = savedProducts.FindIndex(p => p.Id == answer.Id && ShopManager.Instance.ProductsStorage.GetProduct(p.Type, answer.Id) is not null);
+        // The answer of a purchase sent from this window names its request; an older one (queued before a restart)
+        // is matched by its product id.
+        var index = answer.RequestHash is { } hash && sentPurchases.Remove(hash, out var sent)
+            ? savedProducts.IndexOf(sent)
+            : savedProducts.FindIndex(p => p.Id == answer.Id && ShopManager.Instance.ProductsStorage.GetProduct(p.Type, answer.Id) is not null);
         if (index < 0) return;
         var product = savedProducts[index];
         savedProducts.RemoveAt(index);
