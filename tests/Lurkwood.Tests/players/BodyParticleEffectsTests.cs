@@ -44,7 +44,8 @@ public sealed class BodyParticleEffectsTests : IDisposable
         Run(1.5f);
         Assert.Equal(fire.ToHashSet(), Systems(crate, EffectNames.FIRE_EFFECT).ToHashSet());
         Assert.All(fire, f => Assert.Equal((40, true), (f.main.maxParticles, f.isEmitting)));
-        Run(0.7f);
+        // A play lasts its time and the extra time past it.
+        Run(0.7f + VisualEffectProvider.EXTRA_TIME);
         Assert.All(fire, f => Assert.False(f.isEmitting));
         Run(1.5f);
         Assert.All(fire, f => Assert.Equal(0, f.particleCount));
@@ -87,6 +88,8 @@ public sealed class BodyParticleEffectsTests : IDisposable
         Assert.Same(ball, second.shape.meshRenderer);
         Assert.Equal((25, true), (second.main.maxParticles, second.isEmitting));
         Run(1.2f);
+        Assert.True(second.isEmitting, "a play lasts past its time");
+        Run(VisualEffectProvider.EXTRA_TIME);
         Assert.False(second.isEmitting);
 
         using var none = new VisualEffectProvider(EffectNames.HEAL, null, holder);

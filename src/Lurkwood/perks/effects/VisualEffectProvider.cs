@@ -4,12 +4,15 @@ namespace Lurkwood.PerksSystem;
 
 /// <summary>
 /// Particles over a body's surfaces: one system per renderer of the body, made from a perk template and emitting
-/// from that renderer's mesh, at most the asked count alive per system. A play runs for its time, then the systems
+/// from that renderer's mesh, at most the asked count alive per system. A play runs for its time and 1.5 s more, then the systems
 /// stop emitting and their particles die out. A body given no renderers (the own hunter) shows no particles.
 /// </summary>
 public class VisualEffectProvider(string effectName, Func<IReadOnlyCollection<MeshRenderer>>? renderers, Transform holder) : IDisposable
 {
     readonly Dictionary<MeshRenderer, ParticleSystem> systems = [];
+    /// <summary>A play lasts this much past its time, so a short effect's particles are still seen to go.</summary>
+    public const float EXTRA_TIME = 1.5f;
+
     readonly SerialDisposable stopTimer = new();
     readonly List<Func<Transform, IPanningStoppable?>> soundFactories = [];
     readonly List<IPanningStoppable> sounds = [];
@@ -49,7 +52,7 @@ public class VisualEffectProvider(string effectName, Func<IReadOnlyCollection<Me
     }
 
     protected void ArmStop(float duration) =>
-        stopTimer.Disposable = Observable.Timer(TimeSpan.FromSeconds(MathF.Max(0f, duration)), EngineProviders.ScaledTime)
+        stopTimer.Disposable = Observable.Timer(TimeSpan.FromSeconds(MathF.Max(0f, duration) + EXTRA_TIME), EngineProviders.ScaledTime)
             .Subscribe(this, static (_, p) => p.Stop());
 
     /// <summary>Emission ends; the particles already out live their lives.</summary>
