@@ -64,6 +64,7 @@ public sealed partial class kw_PlayerDamageManager : kw_PhotonHelper
         view?.RegisterRpc(RpcNames.DIE, OnDie);
         view?.RegisterRpc(RpcNames.GET_NEW_HEALTH_FROM_MASTER, OnNewHealthFromMaster);
         view?.RegisterRpc(RpcNames.SYNC_DAMAGE_ON_PLAYER, OnSyncDamageOnPlayer);
+        view?.RegisterRpc(RpcNames.SYNC_INTERVAL_DAMAGE_ON_PLAYER, OnSyncIntervalDamageOnPlayer);
     }
 
     protected override void OnEnable()
