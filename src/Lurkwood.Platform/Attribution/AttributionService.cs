@@ -2,7 +2,8 @@ namespace Lurkwood.Platform;
 
 /// <summary>
 /// Desktop stand-in of the attribution service: started once with its key, it records the consent calls and the
-/// connects it receives (nothing leaves the machine).
+/// connects it receives, each also a line of "analytics/attribution.jsonl" as the other stand-ins write (nothing
+/// leaves the machine).
 /// </summary>
 public sealed class AttributionService
 {
@@ -11,6 +12,8 @@ public sealed class AttributionService
     public static AttributionService Instance { get => _instanceOfGame.Value; private set => _instanceOfGame.Value = value; }
 
     readonly List<string> _calls = [];
+
+    public AnalyticsFileSink Sink { get; } = new("attribution");
 
     public bool IsStarted { get; private set; }
     public string? Key { get; private set; }
@@ -29,11 +32,17 @@ public sealed class AttributionService
 
     public void SetAppStoreType(string store) => AppStore = store;
 
-    public void OptIn() => _calls.Add("optIn");
+    public void OptIn() => Record("optIn");
 
-    public void OptOut() => _calls.Add("optOut");
+    public void OptOut() => Record("optOut");
 
-    public void Connect() => _calls.Add("connect");
+    public void Connect() => Record("connect");
+
+    void Record(string call)
+    {
+        _calls.Add(call);
+        Sink.Append(new Dictionary<string, object?> { ["kind"] = call, ["key"] = Key, ["store"] = AppStore });
+    }
 
     public static void ResetForTests() => Instance = new AttributionService();
 }

@@ -9,7 +9,10 @@ public static class StartupScenes
         {
             StartLogFiles();
             StartMessageFeed();
-            new GameObject(SingletonNames.ObjectName<ConnectionWizard>()).AddComponent<ConnectionWizard>();
+            var wizard = new GameObject(SingletonNames.ObjectName<ConnectionWizard>()).AddComponent<ConnectionWizard>();
+            // The second attribution service calls back on the wizard's object, which lives for the run.
+            wizard.gameObject.AddComponent<LWAppsFlyer>();
+            wizard.gameObject.AddComponent<LWAppsFlyerTrackerCallbacks>();
         });
         if (!SceneRegistry.Contains(SceneKinds.MainMenuSceneName)) MainMenuScene.Register();
     }
