@@ -1,27 +1,12 @@
 using System.Text.Json.Nodes;
+using Lurkwood.Platform.Tests.Support;
 using Lurkwood.Platform;
 
 namespace Lurkwood.Platform.Tests.Analytics;
 
 /// <summary>The analytics stand-ins' files: written off the game's thread at a steady interval and at the quit, from a bounded buffer.</summary>
-public sealed class AnalyticsStandInTests : IDisposable
+public sealed class AnalyticsStandInTests() : StandInScope("analytics")
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "lw-platform-" + Guid.NewGuid().ToString("N"));
-    readonly EngineInstance game = new("analytics");
-    readonly EngineInstance.EnteredGame entered;
-
-    public AnalyticsStandInTests()
-    {
-        entered = game.Enter();
-        UserData.OverrideRoot(folder);
-    }
-
-    public void Dispose()
-    {
-        entered.Dispose();
-        try { Directory.Delete(folder, true); } catch (IOException) { }
-    }
-
     static List<JsonObject> Lines(AnalyticsFileSink sink) =>
         File.Exists(sink.PathOfFile) ? [.. File.ReadLines(sink.PathOfFile).Select(l => JsonNode.Parse(l)!.AsObject())] : [];
 

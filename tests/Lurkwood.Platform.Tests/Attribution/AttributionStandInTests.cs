@@ -1,26 +1,11 @@
 using System.Text.Json.Nodes;
+using Lurkwood.Platform.Tests.Support;
 
 namespace Lurkwood.Platform.Tests.Attribution;
 
 /// <summary>The attribution stand-in writes its consent calls and connects as the analytics stand-ins do.</summary>
-public sealed class AttributionStandInTests : IDisposable
+public sealed class AttributionStandInTests() : StandInScope("attribution")
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "lw-attribution-" + Guid.NewGuid().ToString("N"));
-    readonly EngineInstance game = new("attribution");
-    readonly EngineInstance.EnteredGame entered;
-
-    public AttributionStandInTests()
-    {
-        entered = game.Enter();
-        UserData.OverrideRoot(folder);
-    }
-
-    public void Dispose()
-    {
-        entered.Dispose();
-        try { Directory.Delete(folder, true); } catch (IOException) { }
-    }
-
     [Fact]
     public void Opt_in_opt_out_and_connect_each_become_a_line_of_the_attribution_file()
     {
@@ -33,7 +18,7 @@ public sealed class AttributionStandInTests : IDisposable
         service.Connect();
         service.Sink.Flush();
 
-        var lines = File.ReadLines(Path.Combine(folder, AnalyticsFileSink.Folder, "attribution.jsonl")).Select(l => JsonNode.Parse(l)!.AsObject()).ToList();
+        var lines = File.ReadLines(Path.Combine(Folder, AnalyticsFileSink.Folder, "attribution.jsonl")).Select(l => JsonNode.Parse(l)!.AsObject()).ToList();
         Assert.Equal(["optIn", "connect", "optOut", "connect"], lines.Select(l => (string?)l["kind"]));
         Assert.All(lines, l => Assert.Equal(("key-1", "googleplay"), ((string?)l["key"], (string?)l["store"])));
         Assert.Equal(["optIn", "connect", "optOut", "connect"], service.Calls);
