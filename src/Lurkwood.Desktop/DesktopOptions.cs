@@ -152,8 +152,8 @@ public sealed record DesktopOptions
                     break;
                 case "--demo":
                     var demo = Value();
-                    if (demo is not ("offers" or "windows" or "rewards" or "results" or "levels" or "ui" or "effects" or "looks" or "hands" or "maps" or "models" or "controls" or "options" or "shop" or "boxroom" or "boxreward" or "shop-skin" or "shop-weapon" or "shop-perk" or "shop-box" or "shop-buy" or "shop-weapons" or "shop-perks" or "host-room" or "rooms" or "create-room" or "settings" or "layout" or "select-maps" or "maps-order" or "login" or "support" or "contact" or "friends" or "profile" or "achievements" or "game-services" or "league" or "tutorial" or "tutorial-final"))
-                        throw new ArgumentException($"There is no demo \"{demo}\"; try \"offers\", \"windows\", \"rewards\", \"results\", \"levels\", \"ui\", \"effects\", \"looks\", \"hands\", \"maps\", \"models\", \"controls\", \"options\", \"shop\", \"boxroom\", \"boxreward\", \"shop-skin\", \"shop-weapon\", \"shop-perk\", \"shop-box\", \"shop-buy\", \"shop-weapons\", \"shop-perks\", \"host-room\", \"rooms\", \"create-room\", \"settings\", \"layout\", \"select-maps\", \"maps-order\", \"login\", \"support\", \"contact\", \"friends\", \"profile\", \"achievements\", \"game-services\", \"league\", \"tutorial\" or \"tutorial-final\".");
+                    if (!Demos.All.ContainsKey(demo))
+                        throw new ArgumentException($"There is no demo \"{demo}\"; try {string.Join(", ", Demos.All.Keys.Select(k => $"\"{k}\""))}.");
                     options = options with { Demo = demo };
                     break;
                 case "--play":

@@ -60,64 +60,8 @@ public static class Program
         QuitAfterRounds? roundsWatch = null;
         using (backend)
         {
-            if (options.Demo == "ui")
-            {
-                UiDemoScene.Register();
-                SceneManager.LoadScene(UiDemoScene.Name);
-            }
-            else if (options.Demo == "effects")
-            {
-                EffectsDemo.Post = options.Post;
-                EffectsDemo.Register();
-                SceneManager.LoadScene(EffectsDemo.SceneName);
-            }
-            else if (options.Demo == "looks")
-            {
-                LooksDemo.Register();
-                SceneManager.LoadScene(LooksDemo.SceneName);
-            }
-            else if (options.Demo == "hands")
-            {
-                HandsDemo.Register();
-                SceneManager.LoadScene(HandsDemo.SceneName);
-            }
-            else if (options.Demo == "models")
-            {
-                ModelsDemo.Register();
-                SceneManager.LoadScene(ModelsDemo.SceneName);
-            }
-            else if (options.Demo == "maps")
-            {
-                var folder = Path.Combine(Path.GetTempPath(), "lurkwood-maps");
-                MapsDemo.Register(folder);
-                SceneManager.LoadScene(MapsDemo.SceneName);
-                Console.WriteLine($"Saving pictures of every map to {folder}");
-            }
-            else if (options.Demo is "controls" or "options")
-            {
-                ControlsDemo.Register(options.Demo == "options");
-                SceneManager.LoadScene(ControlsDemo.SceneName);
-            }
-            else if (options.Demo == "results")
-            {
-                ResultsDemo.Register();
-                SceneManager.LoadScene(ResultsDemo.SceneName);
-            }
-            else if (options.Demo is "rewards" or "levels")
-            {
-                RewardsDemo.Register(levels: options.Demo == "levels");
-                SceneManager.LoadScene(RewardsDemo.SceneName);
-            }
-            else if (options.Demo is "achievements" or "game-services")
-            {
-                AchievementsDemo.Register(prompt: options.Demo == "game-services");
-                SceneManager.LoadScene(AchievementsDemo.SceneName);
-            }
-            else if (options.Demo == "windows")
-            {
-                WindowsDemo.Register();
-                SceneManager.LoadScene(WindowsDemo.SceneName);
-            }
+            var demo = options.Demo is { } name ? Demos.All[name] : null;
+            if (demo?.Scene is { } scene) scene(new Demos.Context(options, host));
             else
             {
                 StartupScenes.Register();
@@ -134,16 +78,7 @@ public static class Program
                 if (options.Say is { } line) SayOnHunt.Start(line);
                 if (options.Rounds is { } rounds) roundsWatch = QuitAfterRounds.Start(rounds);
                 if (options.Perks is { } perks) Lurkwood.PerksSystem.PerksController.AutomationPerks = perks;
-                if (options.Demo is "shop" or "boxroom" or "boxreward") ShopDemo.Begin(options.Demo != "shop", options.Demo == "boxreward");
-                if (options.Demo == "league") RanksDemo.Begin();
-                if (options.Demo is "shop-weapons" or "shop-perks") ShopDemo.BeginTab(options.Demo == "shop-weapons" ? ProductType.Weapon : ProductType.Perks);
-                if (options.Demo is "shop-skin" or "shop-weapon" or "shop-perk" or "shop-box" or "shop-buy")
-                    ShopDemo.BeginPopup(options.Demo switch { "shop-skin" or "shop-buy" => ProductType.Skin, "shop-weapon" => ProductType.Weapon, "shop-perk" => ProductType.Perks, _ => ProductType.Box },
-                        options.Demo == "shop-buy");
-                if (options.Demo is "host-room" or "rooms" or "create-room" or "settings" or "select-maps" or "maps-order" or "login" or "support" or "contact" or "friends" or "profile") RoomsDemo.Begin(options.Demo);
-                if (options.Demo == "offers") OffersDemo.Begin();
-                if (options.Demo == "layout") LayoutDemo.Begin(host, options.ScreenshotPath);
-                if (options.Demo is "tutorial" or "tutorial-final") TutorialDemo.Begin(options.Demo == "tutorial-final");
+                demo?.OverStart?.Invoke(new Demos.Context(options, host));
             }
             string? saved = null;
             backend.Renderer.ScreenshotSaved += path => saved = path;
