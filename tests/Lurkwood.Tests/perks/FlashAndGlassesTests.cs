@@ -41,6 +41,29 @@ public sealed class FlashAndGlassesTests : IDisposable
         // The spent charge starts the cooldown.
         Assert.InRange(guarded.Game.Run(() => ((HGlasses)guarded.Perk(PerkType.Glasses)).TimeLeft.CurrentValue), PerkArena.Rollback - 1, PerkArena.Rollback);
     }
+    [Fact]
+    public void The_other_clients_show_a_daze_over_a_blinded_hunters_head_until_the_flash_and_its_extra_time_are_over()
+    {
+        var hunter = arena.Join("hunter", Team.Recon, "", new Vector3(2, 0.2f, 8));
+        var prop = arena.Join("prop", Team.Delta, "61:1", new Vector3(0, 0.2f, 10));
+        arena.Settle(hunter, prop);
+        FlashEffectHunter CopyOn(Lurkwood.Tests.Players.Support.RelayGames.Game game) => game.Run(() => (FlashEffectHunter)hunter.RouterOn(game)!.GetEffect(PerkType.Flash)!);
+        var copy = CopyOn(prop.Game);
+
+        Assert.True(prop.Use(PerkType.Flash));
+        arena.Games.Run(() => prop.Game.Run(() => copy.DazeShown), "the prop's client shows the daze");
+        var (head, time) = prop.Game.Run(() =>
+        {
+            var skin = hunter.ObjectOn(prop.Game)!.GetComponent<PlayerSkinController>()!.RemoteSkin.CurrentValue!;
+            return (copy.Daze!.transform.parent == skin.Head, copy.FlashTime);
+        });
+        Assert.True(head, "the daze sits on the copy's head");
+        Assert.False(hunter.Game.Run(() => CopyOn(hunter.Game).Daze is not null), "the blinded hunter sees its own flash, not a daze");
+        arena.Games.For(time + FlashEffectHunter.OtherExtraTime - 0.5f);
+        Assert.True(prop.Game.Run(() => copy.DazeShown));
+        arena.Games.Run(() => prop.Game.Run(() => !copy.DazeShown), "the daze goes after the flash and its extra time");
+    }
+
     static float Exposure(PerkArena.Player hunter) => hunter.Game.Run(() => Volume.active!.profile.colorAdjustments.postExposure);
 
     [Fact]
