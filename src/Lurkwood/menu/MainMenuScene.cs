@@ -28,6 +28,7 @@ public static class MainMenuScene
         var title = WindowTemplateKit.Label(ui, "Title", new Vector2(0, 330), new Vector2(1000, 140), 96, "Lurkwood");
         title.fontStyle = FontStyle.Bold;
 
+        CharacterDragArea(ui);
         BuildPlayButtons(menu, ui);
 
         BuildSlots(menu, ui);
@@ -37,6 +38,14 @@ public static class MainMenuScene
         MainMenuMounts.MountAll(menu);
         root.SetActive(true);
         return menu;
+    }
+
+    // Over the hunter in the room and behind every button: dragging there turns the hunter.
+    static void CharacterDragArea(RectTransform ui)
+    {
+        var area = WindowTemplateKit.Node("CharacterDrag", ui, new Vector2(320f, -40f), new Vector2(300f, 520f));
+        area.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0f);
+        area.AddComponent<MouseRotatorMenuCharacter>();
     }
 
     // The normal play button and the mode one side by side; the switcher shows the ones the backend asks for.

@@ -234,6 +234,24 @@ public sealed class MainMenuTests
         Assert.Equal(["play", "roomlist"], segues);
     }
 
+    [Fact]
+    public void Dragging_over_the_hunter_turns_the_menu_character_about_its_up_axis()
+    {
+        var (client, menu) = Menu();
+        using var _ = client;
+        var (rotator, character) = client.OnMain(() => (EngineObject.FindObjectOfType<MouseRotatorMenuCharacter>()!, MenuCharacter.GetCharacter(MenuCharacter.CharacterPlace.Main)));
+        Assert.NotNull(character);
+        Assert.Same(character!.transform, client.OnMain(() => rotator.Target));
+        Assert.Null(client.OnMain(() => MenuCharacter.GetCharacter(MenuCharacter.CharacterPlace.Shop)));
+        var before = client.OnMain(() => character.transform.localEulerAngles.Y);
+        // 70 × −(−2) × the frame time; a drag with another button turns nothing.
+        client.OnMain(() => rotator.OnDrag(new PointerEventData(EventSystem.current) { delta = new Vector2(-2f, 0f) }));
+        var turned = client.OnMain(() => Mathf.DeltaAngle(before, character.transform.localEulerAngles.Y));
+        Assert.Equal(70f * 2f * client.OnMain(() => Time.deltaTime), turned, 0.01f);
+        client.OnMain(() => rotator.OnDrag(new PointerEventData(EventSystem.current) { delta = new Vector2(2f, 0f), button = PointerEventData.InputButton.Right }));
+        Assert.Equal(turned, client.OnMain(() => Mathf.DeltaAngle(before, character.transform.localEulerAngles.Y)), 0.01f);
+    }
+
     [Theory]
     [InlineData(0, true, false)]
     [InlineData(1, false, true)]

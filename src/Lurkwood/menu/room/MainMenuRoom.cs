@@ -32,6 +32,7 @@ public sealed class MainMenuRoom : MonoBehaviour, ILocalChangeSkinListener
         var nodes = set.GetComponentsInChildren<Transform>(true);
         Transform? Find(string name) => Array.Find(nodes, t => t.name == name);
         room.characterSpot = Find("CharacterSpot");
+        room.characterSpot?.gameObject.AddComponent<MenuCharacter>();
         if (Camera.main is { } camera && Find("CameraMain") is { } pose)
         {
             camera.transform.position = pose.position;
@@ -84,6 +85,7 @@ public sealed class MainMenuRoom : MonoBehaviour, ILocalChangeSkinListener
             ?? animator.runtimeAnimatorController;
         foreach (var collider in character.GetComponentsInChildren<Collider>(true)) collider.enabled = false;
         ShownSkin = id;
+        if (characterSpot.GetComponent<MenuCharacter>() is { } menuCharacter) menuCharacter._originalCharacter = character;
     }
 
     protected override void OnDestroy()

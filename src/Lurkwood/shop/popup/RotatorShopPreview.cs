@@ -4,9 +4,8 @@ namespace Lurkwood.Shop.Popup;
 /// The drag area of a popup: shows the preview picture and turns the preview object about its up axis while the
 /// pointer drags over it; the turn keys do the same from the keyboard.
 /// </summary>
-public sealed class RotatorShopPreview : MonoBehaviour, IDragHandler
+public sealed class RotatorShopPreview : MouseRotator
 {
-    public const float Speed = 70f;
     public const string TurnLeftAction = "ShopPreviewLeft";
     public const string TurnRightAction = "ShopPreviewRight";
     /// <summary>Degrees a second a held turn key gives.</summary>
@@ -15,18 +14,9 @@ public sealed class RotatorShopPreview : MonoBehaviour, IDragHandler
     public RawImage? image;
     public CanvasGroup? group;
 
-    public Transform? Target { get; set; }
-
     public bool Shown => group is null || group.alpha > 0f;
 
-    public void OnDrag(PointerEventData eventData) => Turn(eventData.delta.X, Time.deltaTime);
-
-    /// <summary>The turn for a frame's horizontal pointer movement: 70 × (−dx) × frame time, in degrees.</summary>
-    public void Turn(float pointerDeltaX, float frameTime)
-    {
-        if (Target is not { } target || !Shown) return;
-        target.Rotate(Vector3.UnitY, Speed * -pointerDeltaX * frameTime, Space.Self);
-    }
+    protected override bool CanTurn => Shown;
 
     public void SetShown(bool shown)
     {
