@@ -20,7 +20,7 @@ public sealed class EquipmentAnimationTests : IDisposable
         icon.transform.SetParent(node.transform, false);
         var label = new GameObject("Label").AddComponent<Text>();
         label.transform.SetParent(node.transform, false);
-        return new EquipmentSlotView { button = button, back = back, icon = icon, label = label, emptyText = "+" };
+        return new EquipmentSlotView { button = button, back = back, icon = icon, label = label, emptyKey = "" };
     });
 
     private float Scale(Transform t) => game.Scope.OnMain(() => t.localScale.X);

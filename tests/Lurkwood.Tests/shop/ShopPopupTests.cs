@@ -35,7 +35,8 @@ public sealed class ShopPopupTests : IDisposable
             var popup = Item;
             Assert.True(popup.Active);
             Assert.Equal((true, false, false), (Shown(popup.buyBtn), Shown(popup.equipBtn), Shown(popup.upgradeBtn)));
-            Assert.Equal(ShopCell.MoneyText(skin.Product.Price), popup.priceText!.text);
+            Assert.Equal(ShopCell.MoneyText(skin.Product.Price, popup.priceText!.fontSize), popup.priceText!.text);
+            Assert.DoesNotContain("$", popup.priceText.text, StringComparison.Ordinal);
             var stage = popup.PreviewModel!;
             Assert.Equal(ShopPopupPreviewModel.StagePosition, stage.PointView!.position);
             Assert.True(stage.PreviewCamera!.enabled);

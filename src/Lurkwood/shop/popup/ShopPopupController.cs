@@ -162,7 +162,7 @@ public sealed class ShopPopupController : AbstractPopupController
         {
             var money = canLevel && model.CardsInfo.LevelUpMoney > 0;
             moneyUpgradeText.gameObject.SetActive(money);
-            if (money) moneyUpgradeText.text = ShopCell.MoneyText(model.CardsInfo.LevelUpMoney);
+            if (money) moneyUpgradeText.text = ShopCell.MoneyText(model.CardsInfo.LevelUpMoney, moneyUpgradeText.fontSize);
         }
         priceText?.gameObject.SetActive(false);
     }
@@ -178,7 +178,7 @@ public sealed class ShopPopupController : AbstractPopupController
         if (priceText is not null)
         {
             priceText.gameObject.SetActive(!owned);
-            priceText.text = model.Product is { } product ? ShopCell.MoneyText(product.Price) : "";
+            priceText.text = model.Product is { } product ? ShopCell.MoneyText(product.Price, priceText.fontSize) : "";
         }
     }
 

@@ -13,7 +13,8 @@ public sealed class EquipmentSlotView
     public required Image back;
     public required Image icon;
     public required Text label;
-    public required string emptyText;
+    /// <summary>The text key naming what the slot takes while empty; none shows a dash.</summary>
+    public required string emptyKey;
     public Button? clear;
 
     public ShopDataModel? Model { get; private set; }
@@ -22,7 +23,7 @@ public sealed class EquipmentSlotView
     {
         Model = blocked ? null : model;
         back.color = blocked ? BlockedColor : Idle;
-        label.text = blocked ? "—" : model?.Title ?? emptyText;
+        label.text = blocked ? "—" : model?.Title ?? (emptyKey.Length == 0 ? "—" : LocalizationService.Instance[emptyKey]);
         icon.sprite = Model is null ? null : IconSprites.Load(ShopIcons.KeyOf(Model.ProductType, Model.Id));
         icon.gameObject.SetActive(icon.sprite is not null);
         // Never a clear button on a slot without an item.

@@ -311,8 +311,12 @@ public sealed partial class PWShop : PWAbstract
         if (Grid.IsInitialized) Grid.Refresh();
         if (slots.Count < 8) return;
         slots[0].Show(Equipment.SkinOrTease(), blocked: false, clearable: false);
+        // Props carry only their own gun: the hunters' slots stay blocked, and so does the third without it.
         for (int i = 0; i < 3; i++)
-            slots[1 + i].Show(Equipment.WeaponAt(i), blocked: team == Team.Delta && i < 2, clearable: team == Team.Recon && i > 0);
+        {
+            var weapon = Equipment.WeaponAt(i);
+            slots[1 + i].Show(weapon, blocked: team == Team.Delta && (i < 2 || weapon is null), clearable: team == Team.Recon && i > 0);
+        }
         for (int i = 0; i < 4; i++)
         {
             var place = EquipmentController.PerkPlaces[i];

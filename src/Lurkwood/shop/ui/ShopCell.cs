@@ -46,7 +46,7 @@ public sealed class ShopCell
         Icon.color = Icon.sprite is null ? new Color(1f, 1f, 1f, 0.25f) : Color.white;
         State.text = state switch
         {
-            CellState.ForSale => MoneyText(model.Product.Price),
+            CellState.ForSale => MoneyText(model.Product.Price, State.fontSize),
             CellState.Equipped => LocalizationService.Instance["shop_equipped"],
             CellState.Owned when model.ProductType == ProductType.Perks => model.GetLevelProgress(),
             CellState.Owned => LocalizationService.Instance["shop_owned"],
@@ -80,7 +80,8 @@ public sealed class ShopCell
             if (key is not null) key.enabled = selected && keys;
     }
 
-    public static string MoneyText(int amount) => amount < 1
+    /// <summary>A price in the game's coins (the currency unit at <paramref name="fontSize"/>), or free.</summary>
+    public static string MoneyText(int amount, int fontSize = 0) => amount < 1
         ? LocalizationService.Instance["shop_free"]
-        : amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " $";
+        : LurkwoodExtensions.ToStringQN(amount, fontSize);
 }

@@ -212,7 +212,7 @@ public static class ShopWindowTemplates
         var area = WindowTemplateKit.Node("Equipment", panel, EquipmentAt, EquipmentSize);
         window.equipmentView = area;
         area.AddComponent<Image>().color = new Color(0.07f, 0.12f, 0.18f, 1f);
-        string[] empty = ["—", "melee", "pistol", "rifle", "active", "active", "passive", "passive"];
+        string[] empty = ["", "shop_slot_melee", "shop_slot_pistol", "shop_slot_rifle", "shop_slot_active", "shop_slot_active", "shop_slot_passive", "shop_slot_passive"];
         for (int i = 0; i < 8; i++)
         {
             var column = i < 4 ? -140f : 140f;
@@ -233,7 +233,7 @@ public static class ShopWindowTemplates
                 clear.GetComponentInChildren<Text>(true)!.fontSize = 24;
                 ButtonKey.Attach(clear, "ShopClear" + (i + 1), ClearCodes[i - 1]);
             }
-            window.slots.Add(new EquipmentSlotView { button = button, back = back, icon = icon, label = label, emptyText = empty[i], clear = clear });
+            window.slots.Add(new EquipmentSlotView { button = button, back = back, icon = icon, label = label, emptyKey = empty[i], clear = clear });
         }
     }
 }
