@@ -23,4 +23,13 @@ public sealed partial class GameUI
         if (active && GameStageController.Instance is { CurrentStage: > StageType.Gameplay }) active = false;
         _killCamPanel.SetActive(active);
     }
+
+    /// <summary>The killer's own line for a kill it was credited: the victim's name (or the head-shot bonus) in the props' colour.</summary>
+    void ShowKilled(string what)
+    {
+        var colour = ColorUtility.ToHtmlStringRGB(GameData.Instance.PlayerInfoUI.Team1Color);
+        MessageSystem.AddPersonalMessage(string.Format(LocalizationService.Instance[GameTexts.PERSONAL_KILLED], what, colour), KilledMessageSeconds, MessageType.Default);
+    }
+
+    const float KilledMessageSeconds = 3.5f;
 }

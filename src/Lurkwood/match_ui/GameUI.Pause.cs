@@ -70,9 +70,17 @@ public sealed partial class GameUI
 
     void SetPauseButtons(bool shown) => PauseButton?.gameObject.SetActive(shown);
 
-    protected override void OnEnable() => kw_EventHandler.OnLocalPlayerDeath += HidePauseButtons;
+    protected override void OnEnable()
+    {
+        kw_EventHandler.OnLocalPlayerDeath += HidePauseButtons;
+        kw_EventHandler.OnNewKillEvent += ShowKilled;
+    }
 
-    protected override void OnDisable() => kw_EventHandler.OnLocalPlayerDeath -= HidePauseButtons;
+    protected override void OnDisable()
+    {
+        kw_EventHandler.OnLocalPlayerDeath -= HidePauseButtons;
+        kw_EventHandler.OnNewKillEvent -= ShowKilled;
+    }
 
     protected override void LateUpdate()
     {

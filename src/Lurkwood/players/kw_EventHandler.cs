@@ -12,6 +12,7 @@ public static class kw_EventHandler
     {
         public Action? RoundEnd, LocalPlayerSpawn, LocalPlayerDeath, SmallImpact;
         public Action<float>? Fall;
+        public Action<int>? ChangeWeapon;
         public Action<string>? NewKill;
         public Action<float, float, bool>? LocalPlayerShake;
         public KillFeedHandler? KillFeed;
@@ -31,6 +32,11 @@ public static class kw_EventHandler
     public static event Action<float> OnFallEvent { add => Events.Fall += value; remove => Events.Fall -= value; }
     /// <summary>The local player killed someone: the victim's object name, then "HeadShot Bonus" for a head shot.</summary>
     public static event Action<string> OnNewKillEvent { add => Events.NewKill += value; remove => Events.NewKill -= value; }
+
+    /// <summary>The local player's gun in hand changed: the new gun's id.</summary>
+    public static event Action<int> OnChangeWeaponEvent { add => Events.ChangeWeapon += value; remove => Events.ChangeWeapon -= value; }
+
+    public static void EventChangeWeapon(int gunId) => Events.ChangeWeapon?.Invoke(gunId);
 
     public static void EventLocalPlayerShake(float duration, float intense, bool isFire) => Events.LocalPlayerShake?.Invoke(duration, intense, isFire);
 

@@ -145,7 +145,7 @@ public sealed partial class kw_FirstPersonController : AbstractPlayerController
         m_Jumping = false;
         m_StepCycle = 0f;
         m_NextStep = 0f;
-        m_MouseLook.Init(transform, HeatRoot);
+        m_MouseLook.Init(transform, HeatRoot, GetComponent<kw_GunManager>());
         m_FovKick.Setup(GetComponent<kw_PlayerSettings>()?.PlayerCamera);
         FovKickStarted += m_FovKick.Kick;
         fallTime = Time.time;

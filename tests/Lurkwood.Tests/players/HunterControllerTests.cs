@@ -129,6 +129,33 @@ public sealed class HunterControllerTests : PlayerArena
         Assert.Equal(new Vector3(0, 3f, 0), copy.transform.position);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_look_turns_by_the_mouse_and_each_stored_inversion_flips_its_axis(bool invertHorizontal, bool invertVertical)
+    {
+        Floor();
+        var hunter = Hunter(new Vector3(0, 1.1f, 0));
+        try
+        {
+            GameData.InputSettings.IsInvertMouseHorizontal = invertHorizontal;
+            GameData.InputSettings.IsInvertMouseVertical = invertVertical;
+            Keys.MoveMouseBy(new Vector2(40, 20));
+            Steps(2);
+            var yaw = Mathf.DeltaAngle(0f, hunter.transform.eulerAngles.Y);
+            var pitch = Mathf.DeltaAngle(0f, hunter.HeatRoot!.localEulerAngles.X);
+            Assert.True(invertHorizontal ? yaw < -1f : yaw > 1f, $"yaw {yaw}");
+            // Mouse up looks up (a negative pitch) unless inverted.
+            Assert.True(invertVertical ? pitch > 1f : pitch < -1f, $"pitch {pitch}");
+        }
+        finally
+        {
+            GameData.InputSettings.IsInvertMouseHorizontal = false;
+            GameData.InputSettings.IsInvertMouseVertical = false;
+        }
+    }
+
     [Fact]
     public void Footsteps_sound_concrete_on_the_floor_and_water_on_water()
     {

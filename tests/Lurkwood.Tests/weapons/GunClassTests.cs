@@ -74,6 +74,20 @@ public sealed class GunClassTests : IDisposable
     }
 
     [Fact]
+    public void Each_gun_taken_in_hand_is_announced_once_with_its_id_when_the_switch_ends()
+    {
+        var (game, guns) = Hunter(Rifle, Shotgun);
+        var changed = new List<int>();
+        game.Run(() => kw_EventHandler.OnChangeWeaponEvent += changed.Add);
+        game.Run(() => guns.SwitchTo(1, false));
+        Assert.Empty(changed);
+        Games.Run(() => game.Run(() => !guns.IsChangingWeapon), "the switch ends");
+        Assert.Equal([game.Run(() => guns.Guns[1].GunID)], changed);
+        game.Run(() => guns.ChangeToInstant(0));
+        Assert.Equal([game.Run(() => guns.Guns[1].GunID), game.Run(() => guns.Guns[0].GunID)], changed);
+    }
+
+    [Fact]
     public void A_switch_puts_the_old_gun_away_for_its_whole_time_and_a_cancel_keeps_the_gun_in_hand()
     {
         var (game, guns) = Hunter(Rifle, Shotgun);

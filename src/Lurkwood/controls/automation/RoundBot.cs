@@ -306,9 +306,10 @@ public sealed class RoundBot : MonoBehaviour
         var local = Vector3.Transform(Vector3.Normalize(direction), Quaternion.Inverse(camera.rotation));
         var yaw = MathF.Atan2(local.X, local.Z) * Mathf.Rad2Deg;
         var pitch = MathF.Atan2(local.Y, MathF.Sqrt(local.X * local.X + local.Z * local.Z)) * Mathf.Rad2Deg;
-        var sensitivity = Input.Instance is { } input ? input.LookSensitivity : 1f;
-        var perPixelX = Lurkwood.Engine.Input.MouseAxisScale * sensitivity * walker.m_MouseLook.XSensitivity;
-        var perPixelY = Lurkwood.Engine.Input.MouseAxisScale * sensitivity * walker.m_MouseLook.YSensitivity;
+        var perPixelX = Lurkwood.Engine.Input.MouseAxisScale * walker.m_MouseLook.DegreesPerLookUnit;
+        var perPixelY = perPixelX;
+        if (walker.m_MouseLook.InvertHorizontal) yaw = -yaw;
+        if (walker.m_MouseLook.InvertVertical) pitch = -pitch;
         // Half the error each frame settles without overshoot whatever the frame rate.
         if (perPixelX > 0f && perPixelY > 0f) source.MoveMouse(new Vector2(yaw / perPixelX, pitch / perPixelY) * 0.5f);
         return MathF.Sqrt(yaw * yaw + pitch * pitch);

@@ -8,6 +8,9 @@ public static class KitInput
 {
     static Lurkwood.Input? Panel => Lurkwood.Input.Instance is { inputType: InputType.Player } panel && panel.gameObject.activeInHierarchy ? panel : null;
 
+    /// <summary>A player panel of the input facade is in play (its look input comes scaled by its sensitivity).</summary>
+    public static bool HasPanel => Panel is not null;
+
     /// <summary>x sideways, z forward.</summary>
     public static Vector3 MoveInput => Panel is not null ? Lurkwood.Input.MoveInput() : new Vector3(Axis("Horizontal"), 0f, Axis("Vertical"));
 

@@ -257,6 +257,7 @@ public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener,
         view.RPC(RpcNames.WEAPON_SYNC, RpcTarget.OthersBuffered, gun.GunID);
         kw_GameManager.DamageManager?.NoteWeapon(view.OwnerActorNr, gun.GunID, RealtimeNetwork.Client.ServerTimestamp / 1000.0);
         RemoteGunId = gun.GunID;
+        kw_EventHandler.EventChangeWeapon(gun.GunID);
     }
 
     public void SetWeaponState(WeaponState state) => lastState = state;

@@ -133,6 +133,7 @@ public sealed class kw_GunManagerProp : kw_MonoBehaviour
         gun.NoteTaken();
         gun.gameObject.SetActive(true);
         currentGun = gun;
+        kw_EventHandler.EventChangeWeapon(gun.GunID);
     }
 
     public void SetDefaultPropWeapon()
