@@ -77,7 +77,8 @@ public sealed class LevelUpTests : IDisposable
         // Level 2 with 100 of 150; the round's win reaches level 3, which opens the props' perks 2 to 6.
         EditServer(uid, s => s.Exp = 200);
         var room = "room-" + Guid.NewGuid().ToString("N");
-        await game.Backend!.RoundReports.RecordAsync(room, "report-1", 2, [(uid.ToString(), 2, 30.0)]);
+        // Against one player on the other side: a round with nobody there pays no win.
+        await game.Backend!.RoundReports.RecordAsync(room, "report-1", 2, [(uid.ToString(), 2, 30.0)], new Dictionary<int, int> { [1] = 1, [2] = 1 });
         Client.OnMain(() => ApiManager.SendGuaranteedRequest(Request.gameEnd, new() { ["team"] = "1", ["win"] = "1", ["alive"] = "1", ["room"] = room },
             ApiManager.ResponseObjectType.Reward, null));
         game.Until(() => Client.OnMain(() => PlayerInfo.Instance!.PlayerExperience.Level == 3), "the profile reaches level 3", seconds: 20);
