@@ -65,8 +65,11 @@ public abstract class AbstractThrowPerk(PerksController? perksController, PerkMo
         if (ThrowTarget == RpcTarget.Others) Throw();
     }
 
-    /// <summary>How far a told throw may leave from the thrower's eye on this client's copy (its lag, the hand's reach).</summary>
-    public const float ThrowPoseTolerance = 3f;
+    /// <summary>
+    /// How far a told throw may leave from the thrower's eye on this client's copy: the hand's reach, and the way a
+    /// sprinting thrower covers while its copy shows it a look back and a trip over the network late.
+    /// </summary>
+    public const float ThrowPoseTolerance = 5f;
 
     public void UseRemote(IReadOnlyDictionary<string, float> parameters)
     {
