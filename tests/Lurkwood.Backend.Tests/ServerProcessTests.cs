@@ -53,10 +53,9 @@ public sealed class ServerProcessTests : IDisposable
         }
     }
 
-    async Task StopsCleanly(Process server, string signal)
+    /// <summary>Drains both streams all along, so a full pipe can never hold the server up; the backend's URL once it listens.</summary>
+    static async Task<string> Listening(Process server, System.Collections.Concurrent.ConcurrentQueue<string> output)
     {
-        // Both streams are drained all along, so a full pipe can never hold the server up.
-        var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
         var listening = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
         server.OutputDataReceived += (_, e) =>
         {
@@ -67,7 +66,40 @@ public sealed class ServerProcessTests : IDisposable
         server.ErrorDataReceived += (_, e) => { if (e.Data != null) output.Enqueue(e.Data); };
         server.BeginOutputReadLine();
         server.BeginErrorReadLine();
-        var url = await listening.Task.WaitAsync(TimeSpan.FromSeconds(60));
+        return await listening.Task.WaitAsync(TimeSpan.FromSeconds(60));
+    }
+
+    [Fact]
+    public async Task Without_a_key_setting_the_server_makes_its_internal_key_and_serves_internal_calls_only_with_it()
+    {
+        using var server = StartServer();
+        try
+        {
+            var url = await Listening(server, new System.Collections.Concurrent.ConcurrentQueue<string>());
+            var file = Path.Combine(_folder, "internal.key");
+            if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+            using var http = new HttpClient { BaseAddress = new Uri(url), Timeout = TimeSpan.FromSeconds(30) };
+            async Task<string> Auth(string? key)
+            {
+                using var req = new HttpRequestMessage(HttpMethod.Post, "/internal/relay/auth")
+                    { Content = new FormUrlEncodedContent(new Dictionary<string, string> { ["uid"] = "1", ["token"] = "x" }) };
+                if (key != null) req.Headers.Add("x-internal-key", key);
+                using var res = await http.SendAsync(req);
+                return await res.Content.ReadAsStringAsync();
+            }
+            Assert.Contains("\"message\":\"5\"", await Auth(null));
+            Assert.Contains("\"allowed\":false", await Auth(File.ReadAllText(file)));
+        }
+        finally
+        {
+            if (!server.HasExited) server.Kill();
+        }
+    }
+
+    async Task StopsCleanly(Process server, string signal)
+    {
+        var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var url = await Listening(server, output);
         if (signal == "INT" && InterruptIgnoredByInheritance())
         {
             // Started from a background job, the server inherits an ignored SIGINT and keeps it, as daemons do; TERM
