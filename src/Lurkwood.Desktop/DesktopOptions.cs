@@ -31,7 +31,7 @@ public sealed record DesktopOptions
     public string? Say { get; init; }
     /// <summary>The perks the local player plays with on either side, "type:level|…" (automation).</summary>
     public string? Perks { get; init; }
-    /// <summary>Quit once the backend has paid this many rounds; the run fails when it ends short of them (automation).</summary>
+    /// <summary>Once the backend has paid this many rounds, leave the room and quit in the uncovered menu; the run fails short of either (automation).</summary>
     public int? Rounds { get; init; }
     /// <summary>The effects demo's full-screen passes: post-exposure, vignette intensity, frost opacity.</summary>
     public (float Exposure, float Vignette, float Frost)? Post { get; init; }
@@ -57,11 +57,12 @@ public sealed record DesktopOptions
           --fire               as a hunter in play, face the nearest prop and hold the trigger
           --consent yes|no     answer the adverts consent question up front instead of being asked (demos answer no)
           --bot                a bot plays each round: props keep still, hunters walk to a prop and shoot it
-          --rounds N           quit once the backend has paid N rounds; exit with 1 when the run ends before
+          --rounds N           once the backend has paid N rounds, leave the room and quit in the uncovered menu;
+                               exit with 1 when the run ends before either
           --say TEXT           write this chat line when each hunt starts
           --perks LIST         play with these perks, "type:level|…" (e.g. 50:1 for the gravity sphere)
           --sound-log PATH     play sound into a capture buffer and write every sound that starts to PATH
-          --check-image PATH   check that a PNG exists and is not one flat colour, then exit
+          --check-image PATH   check that a PNG exists and is not one colour over (nearly) all of it, then exit
           --demo windows       show the window system instead of the game
           --demo rewards       show the reward window with its lines revealed
           --demo results       show the result window of a won round

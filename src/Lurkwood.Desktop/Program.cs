@@ -85,11 +85,17 @@ public static class Program
             int frames = backend.Run(options.Frames, options.ScreenshotPath, stats);
             if (stats is not null) WriteFrameStats(stats, options.FrameStatsPath!);
             var paid = roundsWatch?.Paid ?? 0;
+            var backInMenu = roundsWatch?.BackInMenu ?? false;
             host.Dispose();
             Console.WriteLine($"Ran {frames} frames.");
             if (options.Rounds is { } asked && paid < asked)
             {
                 Console.Error.WriteLine($"Only {paid} of {asked} rounds were paid.");
+                return 1;
+            }
+            if (options.Rounds is not null && !backInMenu)
+            {
+                Console.Error.WriteLine("The rounds were paid, but the game did not get back to an uncovered menu.");
                 return 1;
             }
             if (options.ScreenshotPath is not null)

@@ -1,8 +1,14 @@
 namespace Lurkwood.Engine.Raylib;
 
-/// <summary>Tells whether a screenshot shows something: it exists, decodes, and is not one flat colour.</summary>
+/// <summary>
+/// Tells whether a screenshot shows something: it exists, decodes, and is not one flat colour, nor one colour over
+/// nearly all of it (a blank or covered screen with at most a caption, such as the black loading cover).
+/// </summary>
 public static class ImageCheck
 {
+    /// <summary>At this share of the picture or more, one colour means a blank or covered screen.</summary>
+    public const float CoveredShare = 0.9f;
+
     public sealed record Result(bool Passed, string Message, int Width = 0, int Height = 0, int DistinctColors = 0, float DominantShare = 0f);
 
     /// <summary>Reads a PNG (no window needed) and counts its colours.</summary>
@@ -30,10 +36,10 @@ public static class ImageCheck
                     if (n > dominant) dominant = n;
                 }
                 float share = (float)dominant / count;
-                bool passed = histogram.Count > 1;
-                var message = passed
-                    ? $"{path}: {image.Width}x{image.Height}, {histogram.Count} colours, the commonest covers {share:P1}."
-                    : $"{path}: {image.Width}x{image.Height} of one flat colour.";
+                bool passed = histogram.Count > 1 && share < CoveredShare;
+                var message = histogram.Count <= 1 ? $"{path}: {image.Width}x{image.Height} of one flat colour."
+                    : passed ? $"{path}: {image.Width}x{image.Height}, {histogram.Count} colours, the commonest covers {share:P1}."
+                    : $"{path}: {image.Width}x{image.Height}, one colour covers {share:P1}: a blank or covered screen.";
                 return new Result(passed, message, image.Width, image.Height, histogram.Count, share);
             }
             finally { Rl.UnloadImageColors(colors); }

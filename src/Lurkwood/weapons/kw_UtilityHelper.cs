@@ -23,22 +23,39 @@ public static class kw_UtilityHelper
         return load;
     }
 
-    public static void LoadLevel(string sceneName)
+    static readonly PerGame<HashSet<string>> _inProgressOfGame = new(() => []);
+
+    public static void LoadLevel(string sceneName) => LoadSceneByName(sceneName);
+
+    /// <summary>
+    /// Loads the scene over the coming frames, replacing the current one; a second request while it loads is ignored.
+    /// The scene never swaps inside the caller: a room's left-room callbacks that asked for the menu all run in the old
+    /// scene first, so none of them lands after the menu has taken the loading cover down.
+    /// </summary>
+    public static void LoadSceneByName(string sceneName)
     {
-        if (SceneManager.GetActiveScene().name == sceneName && !SceneRegistry.Contains(sceneName)) return;
         if (!SceneRegistry.Contains(sceneName))
         {
             Debug.LogError($"No scene named '{sceneName}' to load");
             return;
         }
+        var inProgress = _inProgressOfGame.Value;
+        if (!inProgress.Add(sceneName))
+        {
+            Debug.Log($"The scene '{sceneName}' is already loading.");
+            return;
+        }
         // A window left open (the last round's winners, say) would stand over the new scene and keep its lobby away.
         if (EngineObject.FindObjectOfType<PWManager>() is not null) PWManager.RegistrateOpenWindowAndClearStacks();
-        var client = RealtimeNetwork.Client;
-        client.IsMessageQueueRunning = false;
-        // A scene builder that throws must not leave the relay's dispatch paused for the rest of the run.
-        try { SceneManager.LoadScene(sceneName); }
-        finally { client.IsMessageQueueRunning = true; }
-        if (client.InRoom && client.LocalPlayer is { } local) PlayerProperties.SetPing(local, client.RoundTripTime);
+        RealtimeNetwork.Client.IsMessageQueueRunning = false;
+        // Resumed even when the scene's builder threw: the dispatch must not stay paused for the rest of the run.
+        LoadLevelAsync(sceneName).completed += _ =>
+        {
+            inProgress.Remove(sceneName);
+            var client = RealtimeNetwork.Client;
+            client.IsMessageQueueRunning = true;
+            if (client.InRoom && client.LocalPlayer is { } local) PlayerProperties.SetPing(local, client.RoundTripTime);
+        };
     }
 
     /// <summary>Loads the scene whose catalogue entry has that id; the main menu when none has it.</summary>

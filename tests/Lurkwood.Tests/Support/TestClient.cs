@@ -132,6 +132,12 @@ public sealed partial class TestClient : IDisposable
         Killed = true;
     }
 
+    /// <summary>
+    /// The network between this client and the relay drops every datagram (or carries them again); the client goes on
+    /// running and finds out by the silence. The client must be behind a relay proxy of its own.
+    /// </summary>
+    public void CutNetwork(bool cut) => _owner.CutOff(_index, cut);
+
     /// <summary>One frame of this client.</summary>
     public void Step(float? dt = null)
     {

@@ -104,8 +104,8 @@ public sealed class TestGame : IDisposable
     internal int RelayPortOf(int index) => _relayProxies.TryGetValue(index, out var proxy) ? proxy.Port : RelayPort;
 
     /// <summary>Cuts this client off the network (it must be behind a relay proxy of its own).</summary>
-    internal void CutOff(int index) =>
-        (_relayProxies.GetValueOrDefault(index) ?? throw new InvalidOperationException($"client {index} has no relay proxy")).Cut = true;
+    internal void CutOff(int index, bool cut = true) =>
+        (_relayProxies.GetValueOrDefault(index) ?? throw new InvalidOperationException($"client {index} has no relay proxy")).Cut = cut;
 
     public IReadOnlyList<TestClient> Clients => _clients;
 

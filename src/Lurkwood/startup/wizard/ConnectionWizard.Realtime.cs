@@ -83,7 +83,7 @@ public sealed partial class ConnectionWizard
             Photon.SafeDisconnect();
             var menu = GameData.Instance.LeftRoomReturnSceneString;
             if (SceneRegistry.Contains(menu) && SceneManager.GetActiveScene().name != menu && !RealtimeNetwork.Client.InRoom)
-                SceneManager.LoadScene(menu);
+                kw_UtilityHelper.LoadLevel(menu);
         });
 
     void OnRoomJoined(Room room)
