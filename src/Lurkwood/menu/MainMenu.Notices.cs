@@ -25,16 +25,20 @@ public sealed partial class MainMenu
     public static bool IsTutorialOfferDue(bool useGameTutorial, bool onceRunned, AdvertConfig? adverts, Func<EventAdverts, bool> draw) =>
         useGameTutorial && !onceRunned && adverts is not null && draw(adverts.GetEventConfig(AdvertConfig.EventNames.Tutorial));
 
-    /// <summary>Once no window has shown for a while, asks whether to play the tutorial; no stores the answer for good.</summary>
+    /// <summary>
+    /// Once no window has shown for a while, asks whether to play the tutorial; no stores the answer for good. It asks
+    /// through the system queue, as the start-up's own questions do: a question that came up in the meantime (the
+    /// privacy question) keeps the screen until answered, and each shows once, instead of one covering the other.
+    /// </summary>
     void RunOfferPlayTutorialAtFirstRun()
     {
         if (!IsTutorialOfferDue(GameData.Tutorial.IsUseGameTutorial, LWGameTutorial.IsOnceRunned, AdManager.Config, TutorialOfferDraw)) return;
         PWManager.IsShowAnyWindowWithDelay.Where(static shown => !shown).Take(1).Subscribe(_ =>
         {
-            if (PWManager.WindowsCache.ConfirmWindow is not { } confirm) return;
+            if (LWGameTutorial.IsOnceRunned || PWManager.WindowsCache.ConfirmWindow is not { } confirm) return;
             confirm.CompletedShow.Take(1)
                 .Subscribe(static _ => Metrica.GameTutorial.AutoRunDialog(Metrica.GameTutorial.AutoRunDialogState.Opened)).AddTo(this);
-            confirm.InitAndShow(Localization["dialog_answer_run_tutorial"],
+            confirm.Init(Localization["dialog_answer_run_tutorial"],
                 onConfirm: static () =>
                 {
                     Metrica.GameTutorial.AutoRunDialog(Metrica.GameTutorial.AutoRunDialogState.Yes);
@@ -45,6 +49,7 @@ public sealed partial class MainMenu
                     Metrica.GameTutorial.AutoRunDialog(Metrica.GameTutorial.AutoRunDialogState.No);
                     LWGameTutorial.IsOnceRunned = true;
                 });
+            PWManager.ShowBySystem(PWType.ConfirmWindow);
         }).AddTo(this);
     }
 

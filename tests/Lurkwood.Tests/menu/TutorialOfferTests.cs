@@ -1,3 +1,4 @@
+using R3;
 using Lurkwood.PopupWindows;
 using Lurkwood.Tests.Support;
 using Lurkwood.Tutorial;
@@ -104,5 +105,43 @@ public sealed class TutorialOfferTests
         using var __ = game;
         Assert.False(a.OnMain(() => LWGameTutorial.IsOnceRunned));
         AssertNoOffer(a);
+    }
+
+    [Fact]
+    public void The_privacy_question_and_the_offer_each_show_once_whichever_comes_first_and_both_answers_hold()
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(1) with { TutorialOffered = true, NicknameWindowSeen = true });
+        var a = game.Player;
+        var opened = new List<PWType>();
+        a.OnMain(() =>
+        {
+            PlayerPrefs.SetString(PPKeys.LOCALIZATION, "English");
+            Lurkwood.Platform.ConsentService.Instance.Prompt = PWGdpr.Ask;
+        });
+        a.StartWizard();
+        a.Until(() => a.OnMain(() => PWManager.Exists), "the window manager", 30);
+        a.OnMain(() => PWManager.CurrentState.Subscribe(t => { if (t is PWType.GDPR or PWType.ConfirmWindow) opened.Add(t); }));
+        // A player who reads: the menu is up for a while before the first answer.
+        game.Until(() => a.OnMain(() => MainMenu.Current is not null), "the menu", seconds: 60);
+        for (int i = 0; i < 40; i++) a.Frames(5, TestClient.WindowFrame);
+        game.Until(() => a.OnMain(() => PlayerPrefs.HasKey(PPKeys.ADS_GDPR) && LWGameTutorial.IsOnceRunned) || Answer(a), "both questions answered", seconds: 60);
+        a.Until(() => a.OnMain(() => !PWManager.IsShowAnyWindowWithDelay.CurrentValue), "no window for a while", 20);
+        a.Frames(30, TestClient.WindowFrame);
+        Assert.Equal(PWType.None, a.Current);
+        Assert.Equal([PWType.ConfirmWindow, PWType.GDPR], opened.Order());
+        Assert.Equal(1, a.OnMain(() => PlayerPrefs.GetInt(PPKeys.ADS_GDPR, -1)));
+
+        // The top window is answered by the player as it comes: yes to the privacy question, no to the offer.
+        static bool Answer(TestClient a)
+        {
+            a.OnMain(() =>
+            {
+                if (PWManager.Current == PWType.GDPR && PWManager.Instance.GetWindowObject<PWGdpr>(PWType.GDPR) is { IsActive: true } privacy)
+                    privacy._btnYes!.onClick.Invoke();
+                else if (PWManager.Current == PWType.ConfirmWindow && PWManager.WindowsCache.ConfirmWindow is { IsActive: true } offer)
+                    offer.btnCancel!.onClick.Invoke();
+            });
+            return false;
+        }
     }
 }

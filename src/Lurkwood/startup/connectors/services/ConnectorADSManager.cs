@@ -49,6 +49,7 @@ public sealed class ConnectorADSManager : ConnectorAbstract<AbstractADSManager>
         }
         var answer = Enum.IsDefined((GdprAgreementResult)code) ? (GdprAgreementResult)code : GdprAgreementResult.ClosedBySystem;
         AgreementResult = answer;
+        Debug.Log($"[Ads] consent answered: {answer}");
         if (answer == GdprAgreementResult.Confirmed && manager) manager.InitOnAvailableInternet();
         // A refusal is an answer too: kept, so the question is not put again at every start (the settings can change
         // it). The network then starts with consent denied. A window closed by the system answered nothing.
