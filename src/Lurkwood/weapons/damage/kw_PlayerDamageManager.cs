@@ -45,6 +45,12 @@ public sealed partial class kw_PlayerDamageManager : kw_PhotonHelper
     /// <summary>Raised on this copy for each hit it shows: who was hit, by whom, with what.</summary>
     public event Action<int, int, byte>? OnWhoHit;
 
+    readonly Subject<Vector3> _onHitObserver = new();
+    /// <summary>Where each hit told to this copy came from, on every client, whether or not it hurt.</summary>
+    public Observable<Vector3> OnHitObserver => _onHitObserver;
+    /// <summary>The same, with the damager's actor number: the shield flares where the shot meets it.</summary>
+    public event Action<Vector3, int>? OnHitAction;
+
     /// <summary>The local player's hit on another player shows: that player's view id and the weapon.</summary>
     public static event Action<int, byte>? OnAttackedFromMe { add => Markers.Attacked += value; remove => Markers.Attacked -= value; }
 
@@ -167,13 +173,19 @@ public sealed partial class kw_PlayerDamageManager : kw_PhotonHelper
     void SyncDamageOnPlayer(IDictionary map, int sender)
     {
         if (IsDead || RpcSyncDamageOnPlayerItem.FromParameters(map) is not { } item || item.DamagerPhotonPlayerID != sender) return;
-        if (!IsDamageEnabled || item.WeaponID == DamageManager.NoWeapon) return;
-        if (HealthPercent > 0)
+        if (IsDamageEnabled)
         {
-            ShowHit(item.DamagerPhotonPlayerID, item.ValueDamage, item.WeaponID);
-            if (IsLocalOwn && item.Direction is { } from) Lurkwood.UI.Displays.DamageIndicatorUI.Instance?.AttackFrom(from);
+            if (item.WeaponID == DamageManager.NoWeapon) return;
+            if (HealthPercent > 0)
+            {
+                ShowHit(item.DamagerPhotonPlayerID, item.ValueDamage, item.WeaponID);
+                if (IsLocalOwn && item.Direction is { } from) Lurkwood.UI.Displays.DamageIndicatorUI.Instance?.AttackFrom(from);
+            }
+            PlayHitSound();
         }
-        PlayHitSound();
+        if (item.Direction is not { } source) return;
+        _onHitObserver.OnNext(source);
+        OnHitAction?.Invoke(source, item.DamagerPhotonPlayerID);
     }
 
     // The hit sounds by the victim's side, at the victim.
@@ -247,5 +259,9 @@ public sealed partial class kw_PlayerDamageManager : kw_PhotonHelper
             .WithDirection(transform.position).Build());
     }
 
-    protected override void OnDestroy() => Authority?.RemovePlayerDamageManager(this);
+    protected override void OnDestroy()
+    {
+        Authority?.RemovePlayerDamageManager(this);
+        _onHitObserver.Dispose();
+    }
 }
