@@ -11,6 +11,7 @@ public sealed class GuessLimit(int allowance, TimeSpan window, TimeProvider time
 
     readonly Dictionary<string, Queue<long>> _wrong = new();
     readonly long _windowTicks = window.Ticks;
+    long _nextSweep;
 
     /// <summary>Whether the key may guess now.</summary>
     public bool Allows(string key)
@@ -31,7 +32,12 @@ public sealed class GuessLimit(int allowance, TimeSpan window, TimeProvider time
         lock (_wrong)
         {
             var now = Now();
-            if (_wrong.Count > SweepAbove) Sweep(now);
+            // At most once a tenth of the window, so guesses from many addresses do not each walk the whole table.
+            if (_wrong.Count > SweepAbove && now >= _nextSweep)
+            {
+                Sweep(now);
+                _nextSweep = now + _windowTicks / 10;
+            }
             if (!_wrong.TryGetValue(key, out var times)) _wrong[key] = times = new Queue<long>();
             Expire(times, now);
             times.Enqueue(now);
