@@ -49,5 +49,5 @@ public static class PhotonExtensions
     public static bool IsExistInRoom(this Player player) => Client.CurrentRoom?.GetPlayer(player.ActorNumber) is not null;
 
     public static bool IsLastRound(Room? room) =>
-        room is not null && RoomProperties.GetRoundNumber(Client.CurrentRoom) >= RoomProperties.GetCountRounds(Client.CurrentRoom);
+        room is not null && RoomProperties.GetRoundNumber(room) >= RoomProperties.GetCountRounds(room);
 }

@@ -51,7 +51,9 @@ public sealed class RoomSettings : kw_PhotonHelper
         RoundNumber = GetRoundNumber(room);
         CountRounds = GetCountRounds(room);
         Experience.SetCurrentStyle(CreationType);
-        EndRoundExperience.Instance.ResetStatistics();
+        // The result window lists the whole match's rows: only its first round starts them afresh.
+        if (RoundNumber == 1) EndRoundExperience.Instance.ResetStatistics();
+        foreach (var ragdoll in SceneManagerHelpers.RootsOfComponent<kw_Ragdoll>()) Destroy(ragdoll.gameObject);
         _controller = GetComponent<GameStageController>() ?? GameStageController.Instance;
         if (_controller is not null)
         {
