@@ -79,5 +79,7 @@ public sealed class LeaveRoomCoverTests
         a.Advance(3f, 0.05f);
         Assert.True(MenuUncovered(a), a.Describe());
         game.Until(() => a.OnMain(() => RealtimeNetwork.Client.InLobby), "in the lobby again", seconds: 30);
+        // What a support request would attach of the run is English and plain.
+        Assert.DoesNotContain(a.Log.Messages, m => m.Message.Any(c => c is >= '\u0400' and <= '\u04FF') || m.Message.Contains("<color", StringComparison.Ordinal));
     }
 }

@@ -182,7 +182,7 @@ public sealed partial class ApiManager : IDisposable
             case Request.requestFriend or Request.acceptFriend or Request.removeFriend or Request.getFriendList or Request.rejectFriend:
                 FriendListRawJson.Value = body;
                 // The body holds other players' data: only its size goes to the log.
-                Debug.Log($"Получен rawJson для запроса {requestType}: {Encoding.UTF8.GetByteCount(body)} bytes");
+                Debug.Log($"Received the raw JSON of {requestType}: {Encoding.UTF8.GetByteCount(body)} bytes");
                 break;
         }
     }

@@ -8,7 +8,9 @@ namespace Lurkwood;
 /// Buffers log messages and appends them to rotating files "game_logs_yyyyMMdd_HHmmss.log" in one folder:
 /// a new file after <see cref="MaxLogLines"/> messages, and at most two files kept. Warnings and errors are written at
 /// once; other lines at <see cref="BufferSize"/> messages or, with a flush interval, by a timer, so a client that hangs
-/// or dies still leaves its last lines in the file.
+/// or dies still leaves its last lines in the file. Lines are plain text (rich-text tags are dropped), and a message
+/// repeated one after another is written once and then counted: a flood of one line costs a line per flush, not a
+/// line per message, so it cannot rotate the earlier sessions' files away.
 /// </summary>
 public sealed partial class LogFileSink : IDisposable
 {
@@ -28,6 +30,10 @@ public sealed partial class LogFileSink : IDisposable
     readonly List<string> logBuffer = [];
     string currentLogFilePath;
     int currentLogLines;
+    // The last message written (level, text and stack trace), its repeats since then, and when the last one came.
+    (string Level, string? Message, string? StackTrace)? lastMessage;
+    int repeats;
+    DateTime lastRepeatAt;
     bool reportingFailure;
     System.Threading.Timer? flushTimer;
 
@@ -69,10 +75,18 @@ public sealed partial class LogFileSink : IDisposable
         {
             try
             {
-                var stamp = now().ToString("dd.MM.yyyy HH:mm:ss", CultureInfo.InvariantCulture);
-                logBuffer.Add($"[{stamp}] [{levelName}] {TruncateString(Redact(message), MaxLineLength)}");
+                var key = (levelName, message, levelName == "Exception" ? stackTrace : null);
+                if (lastMessage == key && !reportingFailure)
+                {
+                    repeats++;
+                    lastRepeatAt = now();
+                    return;
+                }
+                AddRepeatCount();
+                lastMessage = key;
+                logBuffer.Add($"[{Stamp(now())}] [{levelName}] {TruncateString(Plain(message), MaxLineLength)}");
                 if (levelName == "Exception")
-                    logBuffer.Add(TruncateString(Redact(stackTrace), MaxLineLength) ?? "");
+                    logBuffer.Add(TruncateString(Plain(stackTrace), MaxLineLength) ?? "");
                 // A failure report comes back here; it is kept but must not start another flush or rotation.
                 if (reportingFailure) return;
                 if (logBuffer.Count >= BufferSize || IsUrgent(levelName)) Flush();
@@ -90,6 +104,7 @@ public sealed partial class LogFileSink : IDisposable
     {
         lock (lockObject)
         {
+            AddRepeatCount();
             if (logBuffer.Count == 0) return;
             try
             {
@@ -112,6 +127,19 @@ public sealed partial class LogFileSink : IDisposable
         Interlocked.Exchange(ref flushTimer, null)?.Dispose();
         Flush();
     }
+
+    /// <summary>The repeats of the last message so far, as one line after it; counting goes on from zero.</summary>
+    void AddRepeatCount()
+    {
+        if (repeats == 0 || lastMessage is not { } last) return;
+        var times = repeats == 1 ? "once more" : string.Create(CultureInfo.InvariantCulture, $"{repeats} more times");
+        logBuffer.Add($"[{Stamp(lastRepeatAt)}] [{last.Level}] Repeated {times}: {TruncateString(Plain(last.Message), MaxLineLength)}");
+        repeats = 0;
+        currentLogLines++;
+        if (currentLogLines >= MaxLogLines) Rotate();
+    }
+
+    static string Stamp(DateTime time) => time.ToString("dd.MM.yyyy HH:mm:ss", CultureInfo.InvariantCulture);
 
     static bool IsUrgent(string levelName) => levelName is "Warning" or "Error" or "Exception" or "Assert";
 
@@ -146,6 +174,9 @@ public sealed partial class LogFileSink : IDisposable
         if (string.IsNullOrEmpty(text) || text.Length <= maxLength) return text;
         return string.Concat(text.AsSpan(0, maxLength - 3), "...");
     }
+
+    /// <summary>What reaches the file: no rich-text tags, no bearer tokens.</summary>
+    static string? Plain(string? text) => Redact(text is null || !text.Contains('<') ? text : WrittenRichTextTag().Replace(text, ""));
 
     /// <summary>Bearer tokens never reach a log file, whoever logged them.</summary>
     static string? Redact(string? text) =>
@@ -205,6 +236,10 @@ public sealed partial class LogFileSink : IDisposable
 
     [GeneratedRegex("<.*?>")]
     private static partial Regex RichTextTag();
+
+    // Only the engine's own text tags: a "<" that starts anything else (a generic type, "<none>") is kept.
+    [GeneratedRegex("</?(b|i|u|s|color|size|material|quad)(=[^>]*)?>", RegexOptions.IgnoreCase)]
+    private static partial Regex WrittenRichTextTag();
 
     [GeneratedRegex(@"Bearer\s+[^\s""',;]+", RegexOptions.IgnoreCase)]
     private static partial Regex BearerToken();

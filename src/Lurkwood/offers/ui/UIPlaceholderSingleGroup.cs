@@ -33,7 +33,7 @@ public sealed class UIPlaceholderSingleGroup : MonoBehaviour
             var latest = sets.ObserveAdd().Prepend(() => sets.Count > 0 ? sets[^1] : []).Debounce(TimeSpan.FromMilliseconds(250), EngineProviders.UnscaledTime);
             latest.Subscribe(set =>
             {
-                Debug.Log("<color=red>OnRegistrateGroupsAsSingleOffer -" + offerGroupId + "</color>");
+                Debug.Log("[Offers] OnRegistrateGroupsAsSingleOffer - " + offerGroupId);
                 if (set.FirstOrDefault(g => g.groupId == offerGroupId) is { } group) OfferWizard.RegistrateGroupsAsSingleOffer(group, transform);
             }).AddTo(this);
         }).AddTo(this);

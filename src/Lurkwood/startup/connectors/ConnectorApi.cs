@@ -98,7 +98,7 @@ public abstract class ConnectorApi<T> : ConnectorAbstract<T>
         switch (exception.Code)
         {
             case ApiResponseException.Database:
-                Debug.LogError("ошибка базы RawData = " + exception.RawData + "Message = " + exception.Message + "Code = " + exception.Code);
+                Debug.LogError("Backend database error: RawData = " + exception.RawData + ", Message = " + exception.Message + ", Code = " + exception.Code);
                 state.OnNext(WizardConnectionState.MaintenanceApi);
                 break;
             case ApiResponseException.Authorization or ApiResponseException.UserNotFound:

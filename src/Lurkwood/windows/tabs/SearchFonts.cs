@@ -19,9 +19,9 @@ public sealed class SearchFonts : MonoBehaviour
         foreach (var root in SceneManagerHelpers.RootObjects)
             foreach (var text in root.GetComponentsInChildren<Text>(true))
                 textObjs.Add(new PairTxtFont { txt = text, font = text.font });
-        Debug.Log(string.Format("Всего на сцене {0} текстовых объектов", textObjs.Count));
+        Debug.Log(string.Format("{0} text objects in the scene", textObjs.Count));
         foreach (var font in sampleFonts) textObjs.RemoveAll(pair => ReferenceEquals(pair.font, font));
-        Debug.Log(string.Format("Всего на сцене {0} с отличными шрифтами", textObjs.Count));
+        Debug.Log(string.Format("{0} of them with other fonts", textObjs.Count));
     }
 
     public void ReplaseFont()

@@ -94,7 +94,7 @@ public class LogFileSinkTests : IDisposable
     public void Rotation_within_the_same_second_goes_on_in_the_same_file()
     {
         var sink = NewSink();
-        for (var i = 0; i < 1001; i++) sink.HandleLog("m", null, "Log");
+        for (var i = 0; i < 1001; i++) sink.HandleLog("m" + i, null, "Log");
         sink.Flush();
         Assert.Single(folder.Files("game_logs_*.log"));
         Assert.Equal(1001, File.ReadAllLines(sink.CurrentLogFilePath).Length);
@@ -104,7 +104,7 @@ public class LogFileSinkTests : IDisposable
     public void A_new_sink_continues_the_newest_file_with_its_line_count()
     {
         var first = NewSink();
-        for (var i = 0; i < 50; i++) first.HandleLog("line\nwith break", null, "Log");
+        for (var i = 0; i < 50; i++) first.HandleLog("line\nwith break " + i, null, "Log");
         clock = clock.AddHours(1);
         var second = NewSink();
         Assert.Equal(first.CurrentLogFilePath, second.CurrentLogFilePath);
@@ -118,6 +118,63 @@ public class LogFileSinkTests : IDisposable
         Assert.Equal(LogFileSink.NoLogs, sink.ReadSessionLogs());
         sink.HandleLog("<color=red>word</color> <b>x</b>", null, "Error");
         Assert.Equal("[05.03.2024 14:07:09] [Error] word x\n\n", sink.ReadSessionLogs());
+    }
+
+    [Fact]
+    public void Lines_reach_the_file_as_plain_text()
+    {
+        var sink = NewSink();
+        sink.HandleLog("<color=red>Round</color> <b>ended</b>, <size=20>List<int></size> <none>", null, "Log");
+        sink.Flush();
+        Assert.Equal(["[05.03.2024 14:07:09] [Log] Round ended, List<int> <none>"], File.ReadAllLines(sink.CurrentLogFilePath));
+    }
+
+    [Fact]
+    public void A_line_repeated_one_after_another_is_written_once_and_counted()
+    {
+        var sink = NewSink();
+        sink.HandleLog("before", null, "Log");
+        for (var i = 0; i < 2357; i++)
+        {
+            if (i == 2356) clock = clock.AddSeconds(30);
+            sink.HandleLog("Player rescued", null, "Warning");
+        }
+        sink.HandleLog("after", null, "Log");
+        sink.HandleLog("after", null, "Log");
+        sink.HandleLog("Player rescued", null, "Warning");
+        sink.Flush();
+        Assert.Equal([
+            "[05.03.2024 14:07:09] [Log] before",
+            "[05.03.2024 14:07:09] [Warning] Player rescued",
+            "[05.03.2024 14:07:39] [Warning] Repeated 2356 more times: Player rescued",
+            "[05.03.2024 14:07:39] [Log] after",
+            "[05.03.2024 14:07:39] [Log] Repeated once more: after",
+            "[05.03.2024 14:07:39] [Warning] Player rescued",
+        ], File.ReadAllLines(sink.CurrentLogFilePath));
+        Assert.Equal(6, sink.CurrentLogLines);
+    }
+
+    [Fact]
+    public void A_flood_of_one_line_keeps_the_earlier_sessions_files()
+    {
+        var earlier = NewSink();
+        for (var i = 0; i < 10; i++) earlier.HandleLog("earlier session " + i, null, "Log");
+        earlier.Dispose();
+        clock = clock.AddHours(1);
+        var sink = NewSink();
+        // Counted repeats reach the file at each flush (the timer's, in the game) without a line per message.
+        for (var flush = 0; flush < 5; flush++)
+        {
+            for (var i = 0; i < 2000; i++) sink.HandleLog("You left the playing area!", "at Check()", "Warning");
+            sink.Flush();
+        }
+        Assert.Single(folder.Files("game_logs_*.log"));
+        var lines = File.ReadAllLines(sink.CurrentLogFilePath);
+        Assert.Equal(16, lines.Length);
+        Assert.StartsWith("[05.03.2024 14:07:09] [Log] earlier session 0", lines[0]);
+        Assert.Equal(["[05.03.2024 15:07:09] [Warning] Repeated 1999 more times: You left the playing area!"],
+            lines.Skip(11).Take(1));
+        Assert.All(lines.Skip(12), l => Assert.EndsWith("] [Warning] Repeated 2000 more times: You left the playing area!", l));
     }
 
     [Fact]
