@@ -4,6 +4,7 @@ using Lurkwood.Offers.Offer;
 using Lurkwood.Offers.Processors;
 using Lurkwood.Offers.UI;
 using Lurkwood.Tests.Support;
+using Lurkwood.PopupWindows;
 using R3;
 
 namespace Lurkwood.Tests.SpecialOffers;
@@ -149,5 +150,35 @@ public sealed class OfferButtonTests : IDisposable
             wizard.RemoveUIWizard(first);
             Assert.False(OfferWizard.IsHaveUI);
         });
+    }
+
+    [Theory]
+    [InlineData(40)]
+    [InlineData(75)]
+    public void The_sale_badge_and_the_struck_old_price_lie_inside_their_card(int percent)
+    {
+        bed.OnMain(() =>
+        {
+            OfferWindowTemplates.EnsurePrefabs();
+            var card = PrefabRegistry.Instantiate(OfferWindowTemplates.ItemBuyPrefab);
+            var badge = card.GetComponent<Lurkwood.Offers.UI.Items.UIOfferBonusPercent>()!;
+            badge.Set(10f, percent, "USD");
+            var box = Box(card.Rect());
+            foreach (var part in new[] { badge.txtPercent!.transform.parent!.Rect(), badge.txtOldPrice!.Rect(), badge.strike!.rectTransform })
+            {
+                var inner = Box(part);
+                Assert.True(inner.xMin >= box.xMin && inner.xMax <= box.xMax && inner.yMin >= box.yMin && inner.yMax <= box.yMax,
+                    part.name + " " + inner + " lies out of the card " + box);
+            }
+            // The line through the old price spans its text, not the whole row.
+            Assert.InRange(badge.strike!.rectTransform.sizeDelta.X, 20f, badge.txtOldPrice!.Rect().sizeDelta.X);
+        });
+    }
+
+    static Rect Box(RectTransform rect)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        return Rect.MinMaxRect(corners.Min(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.X), corners.Max(c => c.Y));
     }
 }

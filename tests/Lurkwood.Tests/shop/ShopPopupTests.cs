@@ -171,12 +171,15 @@ public sealed class ShopPopupTests : IDisposable
             Assert.Equal(config.OverallChance, rows.Sum(r => r.RealChance), 2);
             Assert.True(rows.Count(r => r.Type == Awards.TypeAward.awardItemSkin) <= 1);
             Assert.Equal(ShopPopupPreviewModel.SkinLayer, BoxPopup.PreviewModel!.CurrentObject!.GetComponentInChildren<Renderer>()!.gameObject.layer);
-            Assert.Equal(LocalizationService.Instance[box.Count > 0 ? "button_open" : "dialog_buy"], BoxPopup.ButtonText);
+            Assert.Equal(LocalizationService.Instance[box.Count > 0 ? "button_open" : "shop_box_to_offers"], BoxPopup.ButtonText);
             box.Count = 0;
             BoxPopup.OpenBox(box);
             Assert.True(Shop.shopController!.IsShown);
             Assert.False(Shop.equipmentView!.activeSelf);
         });
+        // The popup leaves the front to the offers it led to.
+        bed.Frames(20);
+        Assert.False(bed.OnMain(() => BoxPopup.Active));
     }
 
     [Fact]

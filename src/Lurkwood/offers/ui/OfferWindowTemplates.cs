@@ -118,13 +118,17 @@ public static class OfferWindowTemplates
         element.preferredWidth = ItemSize.X;
         element.preferredHeight = ItemSize.Y;
         WindowTemplateKit.Node("Fill", node.transform, Vector2.Zero, ItemSize - new Vector2(8f, 8f)).AddComponent<Image>().color = WindowTemplateKit.PanelColor;
-        var badge = WindowTemplateKit.Node("Badge", node.transform, new Vector2(ItemSize.X / 2f - 60f, ItemSize.Y / 2f - 40f), new Vector2(140f, 60f));
+        // Inside the card's corner even at the badge's larger scale for big discounts.
+        var badge = WindowTemplateKit.Node("Badge", node.transform, new Vector2(ItemSize.X / 2f - 90f, ItemSize.Y / 2f - 46f), new Vector2(140f, 60f));
         badge.AddComponent<Image>().color = WindowTemplateKit.CancelColor;
         var bonus = node.AddComponent<UIOfferBonusPercent>();
         bonus.txtPercent = WindowTemplateKit.Label(badge.transform, "Percent", Vector2.Zero, new Vector2(140f, 60f), 30);
-        var old = WindowTemplateKit.Node("OldPrice", node.transform, new Vector2(0f, -290f), new Vector2(ItemSize.X - 30f, 40f));
-        bonus.txtOldPrice = WindowTemplateKit.Label(old.transform, "Text", Vector2.Zero, new Vector2(ItemSize.X - 30f, 40f), 26);
+        // The price before the discount, inside the card above the countdown, struck through.
+        var old = WindowTemplateKit.Node("OldPrice", node.transform, new Vector2(0f, -88f), new Vector2(ItemSize.X - 30f, 36f));
+        bonus.txtOldPrice = WindowTemplateKit.Label(old.transform, "Text", Vector2.Zero, new Vector2(ItemSize.X - 30f, 36f), 26);
         bonus.txtOldPrice.color = WindowTemplateKit.HintColor;
+        bonus.strike = WindowTemplateKit.Node("Strike", old.transform, Vector2.Zero, new Vector2(80f, 3f)).AddComponent<Image>();
+        bonus.strike.color = WindowTemplateKit.HintColor;
         bonus.holderOldPrice = old;
         return node;
     }

@@ -37,7 +37,8 @@ public sealed class ShopBoxPopupController : AbstractPopupController
         if (currentModel is not { } model) return;
         SetBox(model);
         info.Set(model);
-        if (text is not null) text.text = LocalizationService.Instance[model.Count > 0 ? "button_open" : "dialog_buy"];
+        // None held: the button leads to the offers where boxes are sold, and says so (a box has no coin price).
+        if (text is not null) text.text = LocalizationService.Instance[model.Count > 0 ? "button_open" : "shop_box_to_offers"];
         scrollRect?.verticalNormalizedPosition = 1f;
     }
 
@@ -60,6 +61,8 @@ public sealed class ShopBoxPopupController : AbstractPopupController
     {
         if (dataModel.Count < 1)
         {
+            // The offers take the shop's front: the popup goes, so they are not drawn behind it.
+            Close();
             Shop?.TryOpenVipShop(Awards.TypeAward.consumableBox);
             Metrica.SegueLootboxToDonate();
             return;

@@ -9,6 +9,8 @@ public sealed class UIOfferBonusPercent : MonoBehaviour
     public GameObject? holderPercent;
     public Text? txtOldPrice;
     public GameObject? holderOldPrice;
+    /// <summary>The line through the old price, sized to its digits and unit.</summary>
+    public Image? strike;
 
     GameObject? PercentHolder => holderPercent ?? txtPercent?.transform.parent?.gameObject;
     GameObject? OldPriceHolder => holderOldPrice ?? txtOldPrice?.transform.parent?.gameObject;
@@ -26,6 +28,12 @@ public sealed class UIOfferBonusPercent : MonoBehaviour
         if (txtPercent is not null) txtPercent.text = "-" + percent.ToString(CultureInfo.InvariantCulture) + "<size=" + S(txtPercent) + ">%</size>";
         var oldPrice = (int)MathF.Round(cost / (1f - percent / 100f), MidpointRounding.ToEven);
         if (txtOldPrice is not null) txtOldPrice.text = oldPrice.ToString(CultureInfo.InvariantCulture) + currencyPart;
+        if (strike is not null && txtOldPrice is not null)
+        {
+            var digits = oldPrice.ToString(CultureInfo.InvariantCulture).Length;
+            var width = 0.6f * txtOldPrice.fontSize * digits + (currency.Length == 0 ? 0f : 0.45f * txtOldPrice.fontSize * (currency.Length + 1));
+            strike.rectTransform.sizeDelta = new Vector2(width + 8f, strike.rectTransform.sizeDelta.Y);
+        }
         if (PercentHolder is { } holder) holder.transform.localScale = percent < 50 ? Vector3.One : new Vector3(1.2f, 1.2f, 1.2f);
         PercentHolder?.SetActive(true);
         OldPriceHolder?.SetActive(true);
