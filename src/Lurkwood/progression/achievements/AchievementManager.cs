@@ -142,6 +142,8 @@ public sealed class AchievementManager : Singleton<AchievementManager>
         _subscribedToAuth = true;
         if (!Services.IsAuthenticated)
         {
+            // Switched on after a start-up that skipped the game services: they have not been told where they are yet.
+            if (string.IsNullOrEmpty(Services.BackendUrl)) Services.BackendUrl = ConnectorFirebase.SafeBaseUrl();
             Services.Authenticate(false);
             return;
         }

@@ -90,8 +90,13 @@ public sealed class PWNoGameServices : PWAbstract
         if (dynamicContent is not null) dynamicContent.blocksRaycasts = false;
         foreach (var part in staticContents) part.blocksRaycasts = false;
         var disabled = Observable.EveryValueChanged(typeof(AchievementManager), static _ => AchievementManager.Enabled, EngineProviders.Update)
-            .Where(static on => !on).Take(1).AsUnitObservable();
-        WatchInited().AsUnitObservable().Merge(disabled).Take(1).Subscribe(this, static (_, w) => w.Hide()).AddTo(disposable);
+            .Where(static on => !on).Take(1).Select(static _ => false);
+        // Signed in: the list the player asked for opens in the prompt's place.
+        WatchInited().Merge(disabled).Take(1).Subscribe(this, static (signedIn, w) =>
+        {
+            w.Hide();
+            if (signedIn && AchievementManager.Enabled) PWManager.ShowByUser(PWType.Achievements);
+        }).AddTo(disposable);
     }
 
     public override void Hide()

@@ -1,0 +1,35 @@
+using Lurkwood.Achievements;
+using Lurkwood.Achievements.UI;
+using Lurkwood.Platform;
+using Lurkwood.PopupWindows;
+using Lurkwood.Tests.Support;
+
+namespace Lurkwood.Tests.Progression;
+
+/// <summary>A new player opens the achievements from the menu: the desktop's game services sign in when asked and the list opens.</summary>
+public sealed class AchievementsSignInTests
+{
+    [Fact]
+    public void The_sign_in_of_a_new_player_opens_the_achievements_list_and_progress_reaches_the_game_services()
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(1) with { FrameDelta = TestClient.WindowFrame });
+        var client = game.Player;
+        client.OnMain(() => PlayerPrefs.SetString(PPKeys.LOCALIZATION, "English"));
+        client.StartWizard();
+        game.Until(() => client.OnMain(() => MainMenu.Current is not null && ConnectionWizard.IsInitialized.CurrentValue), "the menu", seconds: 60);
+        Assert.False(client.OnMain(() => AchievementManager.Enabled), "a new player has not switched them on");
+
+        var button = client.OnMain(() => EngineObject.FindObjectOfType<UIBtnAchievements>()!);
+        client.OnMain(button.OnClick);
+        client.Until(() => client.OnMain(() => PWManager.Current == PWType.NoGameServices), "the sign-in prompt");
+        client.Frames(20);
+        client.Keys.Tap(KeyCode.Return);
+        game.Until(() => client.OnMain(() => PWManager.WindowsCache.Get<PWAchievements>(PWType.Achievements) is { IsActive: true }),
+            "the achievements list opens after the sign-in", seconds: 20);
+        Assert.True(client.OnMain(() => AchievementManager.Enabled && GameServicesClient.Instance.IsAuthenticated));
+
+        client.OnMain(() => AchievementManager.Progress(AchievementType.ACHIV_HUNKY, 6345));
+        client.Advance(6.5f);
+        Assert.Equal(63.0, client.OnMain(() => GameServicesClient.Instance.LoadAchievements().Single(a => a.id == "ACHIV_HUNKY").percentCompleted));
+    }
+}
