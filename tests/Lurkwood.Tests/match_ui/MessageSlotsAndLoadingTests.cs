@@ -104,6 +104,21 @@ public sealed class MessageSlotsAndLoadingTests : IDisposable
     }
 
     [Fact]
+    public void The_rooms_scene_asked_twice_in_a_frame_loads_once_through_the_guarded_load_and_tells_it_once()
+    {
+        SceneRegistry.Register("loading_scene_d", _ => { });
+        var told = new List<bool>();
+        using var watch = kw_UtilityHelper.IsLoading.Subscribe(told.Add);
+        ConnectionWizard.LoadRoomScene("loading_scene_d");
+        ConnectionWizard.LoadRoomScene("loading_scene_d");
+        Assert.False(RealtimeNetwork.Client.IsMessageQueueRunning);
+        for (var i = 0; i < 40 && told.Count < 2; i++) host.Step(Frame);
+        Assert.Equal([true, false], told);
+        Assert.True(RealtimeNetwork.Client.IsMessageQueueRunning);
+        Assert.Equal("loading_scene_d", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
     public void Forced_removal_and_hiding_work_while_a_scene_loads()
     {
         SceneRegistry.Register("loading_scene_c", _ => { });

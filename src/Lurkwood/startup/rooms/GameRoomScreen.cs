@@ -99,6 +99,6 @@ public sealed class GameRoomScreen : MonoBehaviour
     {
         _leaving = true;
         ConnectionWizard.Set(WizardConnectionState.Loading);
-        SceneManager.LoadScene(SceneKinds.MainMenuSceneName);
+        kw_UtilityHelper.LoadLevel(SceneKinds.MainMenuSceneName);
     }
 }

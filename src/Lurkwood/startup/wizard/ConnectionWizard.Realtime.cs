@@ -123,15 +123,11 @@ public sealed partial class ConnectionWizard
         LoadRoomScene(sceneName);
     }
 
-    /// <summary>Holds the relay's messages while the room's scene loads; windows open over the menu close first.</summary>
+    /// <summary>The room's scene through the kit's guarded load: once, with the relay's messages held while it loads.</summary>
     internal static void LoadRoomScene(string sceneName)
     {
         Achievements.AchievementManager.Place = Achievements.AchievementActivePlace.None;
-        if (EngineObject.FindObjectOfType<PWManager>() is not null) PWManager.RegistrateOpenWindowAndClearStacks();
-        var client = RealtimeNetwork.Client;
-        client.IsMessageQueueRunning = false;
-        var load = kw_UtilityHelper.LoadLevelAsync(sceneName);
-        load.completed += _ => client.IsMessageQueueRunning = true;
+        kw_UtilityHelper.LoadLevel(sceneName);
     }
 
     static void ResetRealtimeFlags()
