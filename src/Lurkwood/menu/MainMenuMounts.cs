@@ -25,6 +25,7 @@ public static class MainMenuMounts
         Mount(menu, MenuSlot.BottomBar, MainMenuButtons.SelectScenes);
         Mount(menu, MenuSlot.BottomBar, MainMenuButtons.MoreGames);
         Mount(menu, MenuSlot.BottomBar, MainMenuButtons.Exit);
+        Mount(menu, MenuSlot.RightColumn, static (_, slot) => DeveloperMenuPanel.Mount(slot));
     }
 
     static void Mount(MainMenu menu, MenuSlot slot, Action<MainMenu, RectTransform> mount)

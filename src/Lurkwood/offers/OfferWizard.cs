@@ -62,7 +62,10 @@ public sealed partial class OfferWizard
         return wizard;
     }
 
-    internal static void ResetForTests()
+    internal static void ResetForTests() => DestroyRunning();
+
+    /// <summary>Ends the running wizard at once and forgets the run's offer lists; the next <see cref="Create()"/> starts afresh.</summary>
+    public static void DestroyRunning()
     {
         Instance?.Dispose();
         Instance = null;

@@ -11,9 +11,9 @@ public sealed class MenuTourTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     public static TheoryData<int, int> Screens => new() { { 1280, 720 }, { 1024, 768 } };
 
-    // Keys that leave the menu for a room or a scripted round, spend, reset or send something: not a window's key.
+    // Keys that leave the menu for a room, a scripted round or the browser, spend, reset or send something: not a window's key.
     static readonly string[] NotWindowKeys =
-        ["Play", "Join", "Buy", "Reset", "Leave", "tutorial", "Tutorial", "Create", "Discard", "LogIn", "Recovery", "Generate", "Attach", "Delete", "Like", "Dislike", "Skip"];
+        ["MoreGames", "Play", "Join", "Buy", "Reset", "Leave", "tutorial", "Tutorial", "Create", "Discard", "LogIn", "Recovery", "Generate", "Attach", "Delete", "Like", "Dislike", "Skip"];
 
     static readonly KeyCode[] ConfirmKeys = [KeyCode.Return, KeyCode.KeypadEnter, KeyCode.Escape, KeyCode.Delete, KeyCode.Backspace, KeyCode.Space];
 

@@ -1,0 +1,34 @@
+using Lurkwood.Advertisement;
+using Lurkwood.PopupWindows;
+
+namespace Lurkwood;
+
+/// <summary>
+/// The developer tools' place in the main menu, there only with <see cref="DeveloperTools.Enabled"/>
+/// (LURKWOOD_DEV_TOOLS=1): the user id, the two advert tests, a test round end and the offers' progress reset.
+/// </summary>
+public static class DeveloperMenuPanel
+{
+    static readonly Vector2 ButtonSize = new(330f, 56f);
+
+    public static GameObject? Mount(RectTransform slot)
+    {
+        if (!DeveloperTools.Enabled) return null;
+        var panel = WindowTemplateKit.Node("DeveloperTools", slot, Vector2.Zero, new Vector2(330f, 300f));
+        panel.AddComponent<LayoutElement>().preferredWidth = 330f;
+        panel.AddComponent<VerticalLayoutGroup>().spacing = 6f;
+        panel.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var id = WindowTemplateKit.Label(panel.transform, "Id", Vector2.Zero, ButtonSize, 24);
+        id.gameObject.AddComponent<LayoutElement>().preferredHeight = 40f;
+        foreach (var (name, placement) in new[] { ("Ad test: rewarded", PlacementId.rewarded_video), ("Ad test: interstitial", PlacementId.interstitial) })
+        {
+            var button = WindowTemplateKit.LayoutButton(panel.transform, name, ButtonSize, WindowTemplateKit.NeutralColor, name, 24);
+            button.gameObject.AddComponent<ShowAdsTest>()._placementId = placement;
+        }
+        var rounds = panel.AddComponent<TestEndRound>();
+        rounds.txtId = id;
+        rounds.btnEndRound = WindowTemplateKit.LayoutButton(panel.transform, "EndRound", ButtonSize, WindowTemplateKit.NeutralColor, "Test round end", 24);
+        rounds.btnResetOffersProgress = WindowTemplateKit.LayoutButton(panel.transform, "ResetOffers", ButtonSize, WindowTemplateKit.CancelColor, "Reset offers progress", 24);
+        return panel;
+    }
+}
