@@ -22,9 +22,11 @@ public sealed partial class MainMenu
         InitFriendsButton();
     }
 
+    // A friends button without its own behaviour (a built-in layout) still opens the list.
     void InitFriendsButton()
     {
-        btnFriends?.OnClickAsObservable().ThrottleFirst(PlayThrottle, EngineProviders.UnscaledTime).Subscribe(_ =>
+        if (btnFriends is null || btnFriends.GetComponent<UIBtnFriends>() is not null) return;
+        btnFriends.OnClickAsObservable().ThrottleFirst(PlayThrottle, EngineProviders.UnscaledTime).Subscribe(_ =>
         {
             PWManager.PlaySoundClick();
             PWManager.ShowByUser(PWType.FriendList);

@@ -18,8 +18,14 @@ public static class MainMenuButtons
     public static void Profile(MainMenu menu, RectTransform slot) =>
         menu.btnProfile = MenuKeys.Button(slot, "Profile", MenuKeys.Profile, L["menu_btn_profile"], SlotButtonSize, WindowTemplateKit.NeutralColor);
 
-    public static void Friends(MainMenu menu, RectTransform slot) =>
-        menu.btnFriends = MenuKeys.Button(slot, "Friends", MenuKeys.Friends, L["menu_btn_friends"], SlotButtonSize, WindowTemplateKit.NeutralColor);
+    public static void Friends(MainMenu menu, RectTransform slot)
+    {
+        var button = MenuKeys.Button(slot, "Friends", MenuKeys.Friends, L["menu_btn_friends"], SlotButtonSize, WindowTemplateKit.NeutralColor);
+        var friends = button.gameObject.AddComponent<UIBtnFriends>();
+        friends.btn = button;
+        friends.txtCounterReady = Lurkwood.UI.UINotifier.BaseUINotifier.Build(button.transform).GetComponentInChildren<Text>(true);
+        menu.btnFriends = button;
+    }
 
     public static void Settings(MainMenu menu, RectTransform slot) =>
         menu.btnSettings = MenuKeys.Button(slot, "Settings", MenuKeys.Settings, L["menu_btn_settings"], SlotButtonSize, WindowTemplateKit.NeutralColor);

@@ -91,6 +91,7 @@ public sealed partial class GameData
     public AppShaders _appShaders = new();
     public List<ConnectBtnSettings> listConnectBtnSettings = [];
     public Lurkwood.Offers.OfferLocalConfig offerLocalConfig = new();
+    public Lurkwood.UI.UINotifier.UINotifierData uiNotifierData = Lurkwood.UI.UINotifier.UINotifierData.CreateDefault();
     /// <summary>The default layout of the touch controls; null in the file means the build ships none.</summary>
     public ButtonPresetSO? buttonPresetSO = ButtonPresetSO.Shipped();
 
@@ -100,6 +101,7 @@ public sealed partial class GameData
     [JsonIgnore] public TeaseLocalConfig TeaseLocalConfig => teaseLocalConfig;
     [JsonIgnore] public BoxesStorage BoxesStorage => boxesStorage;
     [JsonIgnore] public PerksStorage PerksStorage => perksStorage;
+    [JsonIgnore] public Lurkwood.UI.UINotifier.UINotifierData NotifierData => uiNotifierData;
     [JsonIgnore] public LevelStorage LevelStorage => levelStorage;
     [JsonIgnore] public IconsStorage IconsStorage => _iconsStorage;
     [JsonIgnore] public PlayerEffectsStorage PlayerEffectsStorage => playerEffectsStorage;
