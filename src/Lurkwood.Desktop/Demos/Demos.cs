@@ -48,6 +48,7 @@ public static class Demos
         }),
         ["looks"] = new(Load(LooksDemo.Register, () => LooksDemo.SceneName)),
         ["hands"] = new(Load(HandsDemo.Register, () => HandsDemo.SceneName)),
+        ["reload"] = new(Load(ReloadDemo.Register, () => ReloadDemo.SceneName)),
         ["maps"] = new(c =>
         {
             var folder = Path.Combine(Path.GetTempPath(), "lurkwood-maps");
