@@ -7,18 +7,6 @@ using Lurkwood;
 /// </summary>
 public sealed class kw_PlayerAnimations : AbstractPlayerAnimations
 {
-    static readonly int VerticalHash = Animator.StringToHash("Vertical");
-    static readonly int HorizontalHash = Animator.StringToHash("Horizontal");
-    static readonly int SpeedHash = Animator.StringToHash("Speed");
-    static readonly int TurnHash = Animator.StringToHash("Turn");
-    static readonly int IsGroundHash = Animator.StringToHash("isGround");
-    static readonly int CrouchHash = Animator.StringToHash("Crouch");
-    static readonly int IsClimbingHash = Animator.StringToHash("isClimbing");
-    static readonly int UpperStateHash = Animator.StringToHash("UpperState");
-    static readonly int GunTypeHash = Animator.StringToHash("GunType");
-    static readonly int HitTypeHash = Animator.StringToHash("HitType");
-    static readonly int HitHash = Animator.StringToHash("Hit");
-    static readonly int FireKnifeHash = Animator.StringToHash("FireKnife");
     public const int UpperLayer = 1;
 
     /// <summary>Off for a model that only poses (a preview): nothing here moves it.</summary>
@@ -114,32 +102,32 @@ public sealed class kw_PlayerAnimations : AbstractPlayerAnimations
         };
 
         if (Animator is not { } a) return;
-        a.SetFloat(VerticalHash, Finish ? 0f : vertical);
-        a.SetFloat(HorizontalHash, Finish ? 0f : horizontal);
-        a.SetFloat(SpeedHash, Finish ? 0f : movementSpeed);
-        a.SetFloat(TurnHash, Finish ? 0f : TurnLerp);
-        a.SetBool(IsGroundHash, grounded);
-        a.SetBool(CrouchHash, state == (int)PlayerState.Crouching);
-        a.SetBool(IsClimbingHash, state == (int)PlayerState.Climbing);
-        a.SetInteger(UpperStateHash, UpperStateID);
+        a.SetFloat(AnimationsHash.Vertical, Finish ? 0f : vertical);
+        a.SetFloat(AnimationsHash.Horizontal, Finish ? 0f : horizontal);
+        a.SetFloat(AnimationsHash.Speed, Finish ? 0f : movementSpeed);
+        a.SetFloat(AnimationsHash.Turn, Finish ? 0f : TurnLerp);
+        a.SetBool(AnimationsHash.IsGround, grounded);
+        a.SetBool(AnimationsHash.Crouch, state == (int)PlayerState.Crouching);
+        a.SetBool(AnimationsHash.IsClimbing, state == (int)PlayerState.Climbing);
+        a.SetInteger(AnimationsHash.UpperState, UpperStateID);
         foreach (var foot in _feet)
             if (foot) foot.SetStepVolume(movementSpeed, turnSpeed);
     }
 
     public override void SetNetworkWeapon(GunType type)
     {
-        if (Animator is { } a && a.gameObject.activeInHierarchy) a.SetInteger(GunTypeHash, (int)type);
+        if (Animator is { } a && a.gameObject.activeInHierarchy) a.SetInteger(AnimationsHash.GunType, (int)type);
     }
 
-    public override void PlayFireKnife() => Animator?.Play(FireKnifeHash, UpperLayer, 0f);
+    public override void PlayFireKnife() => Animator?.Play(AnimationsHash.FireKnife, UpperLayer, 0f);
 
     /// <summary>A hit jolts the body, each time from the other side.</summary>
     public void HitPlayer()
     {
         if (Animator is not { } a) return;
         HitType = !HitType;
-        a.SetInteger(HitTypeHash, HitType ? 1 : 0);
-        a.SetTrigger(HitHash);
+        a.SetInteger(AnimationsHash.HitType, HitType ? 1 : 0);
+        a.SetTrigger(AnimationsHash.Hit);
     }
 
     /// <summary>The heading of a direction, in degrees.</summary>

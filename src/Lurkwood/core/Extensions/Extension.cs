@@ -30,6 +30,26 @@ public static class Extension
     }
 
     /// <summary>Two frames later (once the layout is rebuilt), scrolls to the top.</summary>
+    /// <summary>
+    /// Destroys <paramref name="component"/> at once, first destroying (the same way) every component of
+    /// <paramref name="all"/> whose class requires exactly its class; the number of those others. A caller's list is
+    /// kept up to date; without one the object's components are read.
+    /// </summary>
+    public static int RemoveComponentWithDependencies(this GameObject gameObject, Component component, List<Component>? all = null)
+    {
+        all ??= [.. gameObject.GetComponents<Component>()];
+        var total = 0;
+        // Looked for again after every removal: a dependent's own dependents may stand anywhere in the list.
+        while (all.FindLast(other => !ReferenceEquals(other, component) && Requires(other, component.GetType())) is { } dependent)
+            total += 1 + RemoveComponentWithDependencies(gameObject, dependent, all);
+        EngineObject.DestroyImmediate(component);
+        all.Remove(component);
+        return total;
+    }
+
+    static bool Requires(Component other, Type required) =>
+        other.GetType().GetCustomAttributes(typeof(RequireComponent), inherit: true).Cast<RequireComponent>().Any(r => r.Types.Contains(required));
+
     public static void ScrollToTop(this ScrollRect scrollRect) => scrollRect.StartCoroutine(ScrollLater(scrollRect, new Vector2(0f, 1f)));
 
     public static void ScrollToBottom(this ScrollRect scrollRect) => scrollRect.StartCoroutine(ScrollLater(scrollRect, Vector2.Zero));

@@ -17,6 +17,45 @@ public sealed class ComponentExtensionTests : IDisposable
         protected override void Awake() => SettingSeenInAwake = Setting;
     }
 
+    sealed class Base : MonoBehaviour { }
+
+    [RequireComponent(typeof(Base))]
+    sealed class NeedsBase : MonoBehaviour { }
+
+    [RequireComponent(typeof(NeedsBase))]
+    sealed class NeedsNeedsBase : MonoBehaviour { }
+
+    sealed class Unrelated : MonoBehaviour { }
+
+    [Fact]
+    public void Removing_a_component_first_removes_what_requires_it_and_counts_those_others()
+    {
+        var go = new GameObject("g");
+        var needsNeeds = go.AddComponent<NeedsNeedsBase>();
+        var b = go.AddComponent<Base>();
+        var unrelated = go.AddComponent<Unrelated>();
+        var needs = go.AddComponent<NeedsBase>();
+        var all = new List<Component>(go.GetComponents<Component>());
+
+        Assert.Equal(2, go.RemoveComponentWithDependencies(b, all));
+        Assert.DoesNotContain(all, c => c is Base or NeedsBase or NeedsNeedsBase);
+        Assert.Contains(unrelated, all);
+        Assert.Null(go.GetComponent<NeedsNeedsBase>());
+        Assert.NotNull(go.GetComponent<Unrelated>());
+        Assert.Equal(0, go.RemoveComponentWithDependencies(unrelated));
+        Assert.Null(go.GetComponent<Unrelated>());
+        Assert.False(needs || needsNeeds);
+    }
+
+    [Fact]
+    public void The_animation_hashes_are_the_animators_hashes_of_their_names()
+    {
+        Assert.Equal(Animator.StringToHash("Swicht"), AnimationsHash.SwitchAnimation);
+        Assert.Equal(AnimationsHash.ReloadAnimation, AnimationsHash.Reload);
+        Assert.Equal(Animator.StringToHash("isGround"), AnimationsHash.IsGround);
+        Assert.NotEqual(AnimationsHash.Reload1State, AnimationsHash.Reload2State);
+    }
+
     [Fact]
     public void GetOrAddComponent_reuses_an_existing_component()
     {
