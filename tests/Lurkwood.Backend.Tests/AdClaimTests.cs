@@ -148,6 +148,19 @@ public sealed class AdClaimTests : IAsyncLifetime
         Assert.Equal(money, _b.State(_p).Money);
     }
 
+    [Fact]
+    public async Task A_multiplier_after_a_level_with_perk_cards_pays_its_money_and_its_cards_once_more()
+    {
+        // Just short of level 3, which pays 80 money and 2 cards of perk 60.
+        _b.Edit(_p, s => { s.Exp = 245; s.RewardedLevel = 2; s.RoundSeconds = 60; });
+        Assert.True((await _b.Post("/event/expacts", _p, ("actions", "{\"200\":1}"), ("team", "2"))).Ok);
+        var (money, cards) = (_b.State(_p).Money, _b.State(_p).Cards.GetValueOrDefault(60));
+        Assert.True((await Claim("0.1.0*VideoReward_Multiplier*Money|-1:80,", _p)).Ok);
+        Assert.Equal((money + 80, cards + 2), (_b.State(_p).Money, _b.State(_p).Cards.GetValueOrDefault(60)));
+        Assert.True((await Claim("0.1.0*VideoReward_Multiplier*again", _p)).Ok);
+        Assert.Equal((money + 80, cards + 2), (_b.State(_p).Money, _b.State(_p).Cards.GetValueOrDefault(60)));
+    }
+
     [Theory]
     [InlineData(true, 0, 40, 2)]
     [InlineData(true, 10, 0, 0)]

@@ -62,16 +62,26 @@ public sealed class AwardGranter(ServerClock clock)
 
     /// <summary>
     /// Remembers what a multiplier video may pay once more for this award set: its money and revivals, or nothing
-    /// when the set came from an offer or held perk cards or boxes.
+    /// when the set came from an offer or held perk cards or boxes. A level-up's set keeps its cards and boxes too,
+    /// since the level window offers every consumable to the multiplier.
     /// </summary>
-    public static void RecordMultipliable(UserState s, AwardsBlock block, bool multipliable)
+    public static void RecordMultipliable(UserState s, AwardsBlock block, bool multipliable, bool withCardsAndBoxes = false)
     {
-        var noFurther = !multipliable || block.Consumables.Any(c => c.ItemType is ConsumablePerkCard or ConsumableBox);
+        var noFurther = !multipliable || (!withCardsAndBoxes && block.Consumables.Any(c => c.ItemType is ConsumablePerkCard or ConsumableBox));
         s.MultiplierMoney = noFurther ? 0 : block.Money?.Added ?? 0;
         s.MultiplierResurrections = noFurther ? 0 : block.Consumables.Where(c => c.ItemType == ConsumableResurrection).Sum(c => Math.Max(0, c.Count));
+        s.MultiplierCards.Clear();
+        s.MultiplierBoxes.Clear();
+        if (noFurther) return;
+        foreach (var (kind, id, count, _) in block.Consumables)
+            if (kind is ConsumablePerkCard or ConsumableBox && count > 0)
+            {
+                var counts = kind == ConsumablePerkCard ? s.MultiplierCards : s.MultiplierBoxes;
+                counts[id] = counts.GetValueOrDefault(id) + count;
+            }
     }
 
-    /// <summary>Pays the recorded multipliable set once: money and revivals, then forgets it.</summary>
+    /// <summary>Pays the recorded multipliable set once: money, revivals, perk cards and boxes, then forgets it.</summary>
     public static void PayMultiplier(UserState s, AwardsBlock block)
     {
         GrantMoney(s, s.MultiplierMoney, block);
@@ -80,8 +90,12 @@ public sealed class AwardGranter(ServerClock clock)
             s.Resurrections += s.MultiplierResurrections;
             block.Consumables.Add((ConsumableResurrection, 0, s.MultiplierResurrections, s.Resurrections));
         }
+        foreach (var (id, count) in s.MultiplierCards) block.Consumables.Add((ConsumablePerkCard, id, count, Add(s.Cards, id, count)));
+        foreach (var (id, count) in s.MultiplierBoxes) block.Consumables.Add((ConsumableBox, id, count, Add(s.Boxes, id, count)));
         s.MultiplierMoney = 0;
         s.MultiplierResurrections = 0;
+        s.MultiplierCards.Clear();
+        s.MultiplierBoxes.Clear();
     }
 
     /// <summary>Adds money outside an award list and notes it in the block.</summary>

@@ -48,6 +48,6 @@ public static class Experience
         for (var l = s.RewardedLevel + 1; l <= level; l++)
             if (app.Content.LevelRewards.TryGetValue(l, out var awards)) app.Awards.Grant(s, awards, levelUp);
         s.RewardedLevel = level;
-        if (!levelUp.IsEmpty) AwardGranter.RecordMultipliable(s, levelUp, multipliable: true);
+        if (!levelUp.IsEmpty) AwardGranter.RecordMultipliable(s, levelUp, multipliable: true, withCardsAndBoxes: true);
     }
 }

@@ -34,6 +34,9 @@ public sealed class UserState
     /// <summary>Money and revivals of the last award set a multiplier video may pay once more (0 and 0: none).</summary>
     public int MultiplierMoney { get; set; }
     public int MultiplierResurrections { get; set; }
+    /// <summary>Perk cards and boxes of that set, per id: only a level-up's set carries them (its window multiplies every consumable).</summary>
+    public SortedDictionary<int, int> MultiplierCards { get; set; } = [];
+    public SortedDictionary<int, int> MultiplierBoxes { get; set; } = [];
     /// <summary>What achievements are checked against: money earned and spent, paid ad claims, verified purchases, days played in a row.</summary>
     public long MoneyEarned { get; set; }
     public long MoneySpent { get; set; }
