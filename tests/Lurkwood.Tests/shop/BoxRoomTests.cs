@@ -62,6 +62,18 @@ public sealed class BoxRoomTests : IDisposable
     }
 
     [Fact]
+    public void Each_landing_knocks_and_the_opening_sounds_through_the_rooms_named_source()
+    {
+        var sounds = bed.OnMain(Lurkwood.Tests.Weapons.Support.RecordingAudioPlayer.Install);
+        EnterUntilFalling();
+        Confirm(left: 1);
+        bed.Until(() => Phase == BoxVisual.Phase.Opening, "the box opens");
+        bed.Frames(2);
+        var states = bed.OnMain(() => sounds.Sources(BoxRoomController.LootboxEvent).Select(v => v[0]).ToArray());
+        Assert.Equal([BoxRoomController.HitState, BoxRoomController.HitState, BoxRoomController.HitState, BoxRoomController.OpenState], states);
+    }
+
+    [Fact]
     public void A_confirmation_during_the_fall_skips_the_shake_and_shows_the_reward_after_the_opening()
     {
         EnterUntilFalling();

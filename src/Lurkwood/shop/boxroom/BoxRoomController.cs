@@ -24,6 +24,14 @@ public sealed class BoxRoomController : MonoBehaviour
     public float destroyAnimationTime = 0.6f;
     public Ease easeForTubes = Ease.OutBack;
     public VirtualCamera? roomCamera;
+    public List<SoundParticleController> firstCollideEffects = [];
+    public List<SoundParticleController> secondCollideEffects = [];
+    public List<SoundParticleController> thirdCollideEffects = [];
+    public List<SoundParticleController> openEffects = [];
+
+    /// <summary>The room's named sound source and its states for a landing and for the opening.</summary>
+    public const string LootboxEvent = "event:/Interface/lootbox";
+    public const float HitState = 1f, OpenState = 2f;
 
     private readonly SerialDisposable timeOutDisposable = new();
     private readonly SerialDisposable destroyDisposable = new();
@@ -88,9 +96,26 @@ public sealed class BoxRoomController : MonoBehaviour
         cameraPose.priority = CameraMainMenu.Hidden;
         room.roomCamera = cameraPose;
         MenuCameras().boxCam = cameraPose;
+        // Every landing knocks, the opening sounds; both from the platform, where the box stands.
+        room.thirdCollideEffects.Add(Effect(room.tubeLower, "HitEffect", HitState));
+        room.openEffects.Add(Effect(room.tubeLower, "OpenEffect", OpenState));
         room.roomCanvas = BoxRoomCanvas.Build(root.transform);
         room.SetMenu(mainMenu);
         return room;
+    }
+
+    private static SoundParticleController Effect(Transform parent, string name, float state)
+    {
+        var effect = Marker(parent, name).gameObject.AddComponent<SoundParticleController>();
+        effect.eventName = LootboxEvent;
+        effect.parameterValues = [state];
+        return effect;
+    }
+
+    private static void PlayAll(List<SoundParticleController> effects)
+    {
+        foreach (var effect in effects)
+            if (effect) effect.Play();
     }
 
     private static Transform Marker(Transform parent, string name)
@@ -215,6 +240,9 @@ public sealed class BoxRoomController : MonoBehaviour
             LWAudio.Interface.BoxTubeOff(tubeLower);
             upTween = MoveTube(tubeUpper, tubeUpperMinMax.X, tubeAnimationTime, null);
         }
+        if (number == 1) PlayAll(firstCollideEffects);
+        else if (number == 2) PlayAll(secondCollideEffects);
+        PlayAll(thirdCollideEffects);
         if (boxVisual is { } box) Burst.Play(box.transform.position, number == 1 ? 10 : 4);
     }
 
@@ -250,6 +278,7 @@ public sealed class BoxRoomController : MonoBehaviour
     private void OnBoxOpen()
     {
         roomCanvas?.CloseSkip();
+        PlayAll(openEffects);
         if (boxVisual is { } box) Burst.Play(box.transform.position + new Vector3(0f, 0.4f, 0f), 24);
         timeOutDisposable.Disposable = Timer(TimeSpan.FromSeconds(boxVisual?.DurationOpen ?? 0f), ShowReward);
     }

@@ -8,6 +8,7 @@ namespace Lurkwood.Tests.Weapons.Support;
 public sealed class RecordingAudioPlayer : AbstractAudioPlayer
 {
     readonly List<(Pan Type, float[] Values)> played = [];
+    readonly List<(string Event, float[] Values)> sources = [];
 
     /// <summary>Installs a recorder as this game's player.</summary>
     public static RecordingAudioPlayer Install()
@@ -40,7 +41,14 @@ public sealed class RecordingAudioPlayer : AbstractAudioPlayer
     public override IPanningStoppable PlayPanning(Pan panningType, Transform? root, System.Numerics.Vector3 position, bool positionStay, float[] parameterValues) =>
         Record(panningType, parameterValues);
 
-    public override IPanningStoppable PlayPanningSource(string? eventName, Transform? aimTransform, float[] parameterValues) => new DummyPanningStoppable();
+    public override IPanningStoppable PlayPanningSource(string? eventName, Transform? aimTransform, float[] parameterValues)
+    {
+        sources.Add((eventName ?? "", parameterValues.ToArray()));
+        return new DummyPanningStoppable();
+    }
+
+    /// <summary>The values of every named source started with that event path, in order.</summary>
+    public IReadOnlyList<float[]> Sources(string eventName) => [.. sources.Where(s => s.Event == eventName).Select(s => s.Values)];
 
     public override float VolumeMusic { get; set; } = 1f;
 
