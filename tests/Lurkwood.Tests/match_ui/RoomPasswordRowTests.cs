@@ -1,4 +1,5 @@
 using Lurkwood.Tests.Support;
+using Lurkwood.UI.Displays;
 using Lurkwood.Tests.Startup.Support;
 
 namespace Lurkwood.Tests.MatchUI;
@@ -29,6 +30,12 @@ public sealed class RoomPasswordRowTests
         game.Run(() => game.Client.InRoom, "the custom room");
         var rows = OpenRows(game);
         Assert.Equal(row, rows[3]);
+        // The rows are lent from a pool of the template and six more; closing gives every one back, empty.
+        var panel = game.OnMain(() => GameUI.Instance!.RoomState!);
+        Assert.Equal(7 - rows.Count, game.OnMain(() => panel.IdleRows));
+        game.OnMain(() => panel.OnPointerDown(new PointerEventData(EventSystem.current)));
+        Assert.Equal((7, 0), game.OnMain(() => (panel.IdleRows, panel.Rows.Count)));
+        Assert.Empty(game.OnMain(() => panel._content!.GetComponentsInChildren<UIRoomStateItem>(true)));
         Assert.DoesNotContain(game.OnMain(() => game.Client.CurrentRoom!.CustomProperties.Values), v => v is string s && s.Contains("Secret7", StringComparison.Ordinal));
 
         // The second player is another device: it knows only what it types.

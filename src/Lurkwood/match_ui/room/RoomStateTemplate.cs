@@ -25,8 +25,7 @@ public static class RoomStateTemplate
         // Rows tall enough for the larger mode title; a long description wraps onto a second line.
         var row = WindowTemplateKit.Label(content, "Row", Vector2.Zero, new Vector2(760, 56), 24);
         row.alignment = TextAnchor.MiddleLeft;
-        row.gameObject.SetActive(false);
-        display._uiItem = row;
+        display._uiItem = row.gameObject.AddComponent<UIRoomStateItem>();
         display.modeFontSize = 34;
         display._btnClose = WindowTemplateKit.Button(panel.transform, "Close", new Vector2(0, -240), new Vector2(240, 60), WindowTemplateKit.NeutralColor, "[J]  OK");
         return display;

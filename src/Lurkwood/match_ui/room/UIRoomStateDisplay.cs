@@ -21,19 +21,22 @@ public sealed class UIRoomStateDisplay : MonoBehaviour, IPointerDownHandler
     public Button? _btnShow, _btnClose;
     public GameObject? panel;
     public Transform? _content;
-    public Text? _uiItem;
+    public UIRoomStateItem? _uiItem;
     public int modeFontSize = 40;
     /// <summary>The copy in the lobby window: it opens by itself while the stored count of showings lasts.</summary>
     public bool isLobby;
 
-    readonly List<Text> _uiItems = [];
+    readonly List<UIRoomStateItem> _uiItems = [];
+    UIRoomStateItemPool? _pool;
+    int _rowFont = 28;
     bool _started;
     readonly Subject<bool> _requests = new();
     RoomFacts? _shown;
     bool _open;
 
     public bool IsOpen => _open;
-    public IReadOnlyList<string> Rows => _uiItems.Where(r => r.gameObject.activeSelf).Select(r => r.text).ToList();
+    public IReadOnlyList<string> Rows => _uiItems.Select(r => r.Text).ToList();
+    public int IdleRows => _pool?.IdleCount ?? 0;
 
     public readonly record struct RoomFacts(GameMode Mode, string RoomName, string SceneName, int Players, int MaxPlayers,
         RoundStyle Style, int Round, int Rounds, int? RoundSeconds, string MatchId, string Password = "");
@@ -137,29 +140,35 @@ public sealed class UIRoomStateDisplay : MonoBehaviour, IPointerDownHandler
         if (open) Write(Facts());
         else
         {
-            foreach (var row in _uiItems) Return(row);
+            ReturnRows();
             _shown = null;
         }
     }
 
-    static void Return(Text row)
+    void ReturnRows()
     {
-        row.text = "";
-        row.gameObject.SetActive(false);
+        foreach (var row in _uiItems) _pool?.Return(row);
+        _uiItems.Clear();
     }
 
     void Write(RoomFacts? facts)
     {
         _shown = facts;
-        var rows = facts is { } f ? RowsOf(f, key => LocalizationService.Instance[key], _uiItem?.fontSize ?? 28) : [];
-        if (_uiItem is null || _content is null) return;
-        while (_uiItems.Count < rows.Count) _uiItems.Add(Instantiate(_uiItem, _content));
-        for (var i = 0; i < _uiItems.Count; i++)
+        if (_uiItem is null) return;
+        // Made once: six rows ready, the template itself among the idle ones.
+        if (_pool is null)
         {
-            var shown = i < rows.Count;
-            _uiItems[i].gameObject.SetActive(shown);
-            _uiItems[i].text = shown ? rows[i] : "";
-            _uiItems[i].fontSize = i == 0 && shown ? modeFontSize : _uiItem.fontSize;
+            _rowFont = _uiItem.FontSize;
+            _pool = new UIRoomStateItemPool(_uiItem, 6);
+        }
+        var rows = facts is { } f ? RowsOf(f, key => LocalizationService.Instance[key], _rowFont) : [];
+        ReturnRows();
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = _pool.Rent();
+            if (i == 0) row.Set(rows[i], modeFontSize);
+            else row.Set(rows[i], _rowFont);
+            _uiItems.Add(row);
         }
     }
 
