@@ -17,20 +17,28 @@ public sealed partial class GameUI
     public DamageIndicatorUI? DamageArrow { get; private set; }
     public WeaponsUI? Weapons { get; private set; }
 
-    void BuildHud(Transform t)
+    /// <summary>The local player's hit points in a panel at the bottom of <paramref name="hud"/>; the tutorial shows it too.</summary>
+    public static HealthDisplay BuildHealthPanel(Transform hud, Vector2 position)
     {
-        var hud = RectTransform.Create("Hud", t, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var bottom = new Vector2(0.5f, 0f);
-
-        var health = RectTransform.Create("Health", hud, bottom, bottom, new Vector2(260, 96), new Vector2(-180, 64));
+        var health = RectTransform.Create("Health", hud, bottom, bottom, new Vector2(260, 96), position);
         health.gameObject.AddComponent<Image>().color = HudBack;
         Label(health, "Caption", 26, new Vector2(-80, 0), new Vector2(80, 40)).text = "HP";
         var healthText = Label(health, "Value", 60, new Vector2(30, 0), new Vector2(180, 90));
         healthText.fontStyle = FontStyle.Bold;
         healthText.color = new Color(0.35f, 0.95f, 0.45f, 1f);
-        Health = health.gameObject.AddComponent<HealthDisplay>();
-        Health._healthTxt = healthText;
-        _healthNode = health.gameObject;
+        var display = health.gameObject.AddComponent<HealthDisplay>();
+        display._healthTxt = healthText;
+        return display;
+    }
+
+    void BuildHud(Transform t)
+    {
+        var hud = RectTransform.Create("Hud", t, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var bottom = new Vector2(0.5f, 0f);
+
+        Health = BuildHealthPanel(hud, new Vector2(-180, 64));
+        _healthNode = Health.gameObject;
 
         var ammo = RectTransform.Create("Ammo", hud, bottom, bottom, new Vector2(260, 96), new Vector2(180, 64));
         ammo.gameObject.AddComponent<Image>().color = HudBack;

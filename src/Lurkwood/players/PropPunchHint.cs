@@ -7,7 +7,9 @@ using Lurkwood;
 public sealed class PropPunchHint : MonoBehaviour, IDisposable
 {
     public const string EffectName = "PunchHint";
-    const float Lift = 0.45f;
+    public const string TargetEffectName = "PunchHintTarget";
+    public const float Lift = 0.45f;
+    static readonly Color TargetColor = new(1f, 0.8f, 0.1f);
 
     GameObject? _effect;
     Tween? _pulse;
@@ -41,6 +43,21 @@ public sealed class PropPunchHint : MonoBehaviour, IDisposable
         ball.transform.localScale = new Vector3(0.25f);
         ball.GetComponent<MeshRenderer>()!.sharedMaterial = new Material { color = new Color(0.95f, 0.2f, 0.15f) };
         return ball;
+    }
+
+    /// <summary>
+    /// Makes this the one marker that names the prop to shoot: larger and gold among the red ones, so a player who
+    /// does not know which object it is can still find it.
+    /// </summary>
+    public void MarkAsTarget()
+    {
+        if (_effect is not { } effect) return;
+        _pulse?.Kill();
+        effect.name = TargetEffectName;
+        effect.transform.localScale *= 2.2f;
+        foreach (var renderer in effect.GetComponentsInChildren<MeshRenderer>())
+            renderer.sharedMaterial = new Material { color = TargetColor };
+        _pulse = effect.transform.TweenScale(effect.transform.localScale * 1.3f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetLink(effect);
     }
 
     public void Dispose()

@@ -83,6 +83,8 @@ public static class GameTutorialScene
             LocalizationService.Instance.GetTextByKey("button_main_menu"));
         ButtonKey.Attach(exit, "tutorial_exit", KeyCode.F10);
         panel.buttonsExit.Add(exit);
+        // A shot at a scene object costs health: the player sees what is left.
+        panel.health = GameUI.BuildHealthPanel(canvas.transform, new Vector2(0, 64));
         kw_UCrosshair.Ensure();
         var controls = new GameObject("Controls").AddComponent<InputPanelSwitcher>();
         controls.player = InputPanels.BuildPlayer(controls.transform);

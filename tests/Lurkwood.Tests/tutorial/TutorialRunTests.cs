@@ -74,13 +74,7 @@ public sealed class TutorialRunTests
 
         // Episode 01: face the marked place and walk into it.
         a.OnMain(() => Assert.Equal(SceneProps.TotalPropsOnScene.Count + 1, Episode<LWGameTutorialEpisode01>().PunchHints.Count));
-        game.Until(() =>
-        {
-            a.OnMain(() => Look(Episode<LWGameTutorialEpisode01>().triggerStep0!.transform.position));
-            a.Keys.Press(KeyCode.W);
-            return a.OnMain(() => Episode<LWGameTutorialEpisode01>().CurrentStep == 1);
-        }, "the player reaches the marked place: " + a.OnMain(Described), seconds: 30);
-        a.Keys.Release(KeyCode.W);
+        WalkIntoTheMarkedPlace(game);
 
         // Aim at the bot and fire until it is gone.
         ShootTheBotUntil(game, () => Episode<LWGameTutorialEpisode01>().CurrentStep >= 2, "the bot is shot");
@@ -354,6 +348,79 @@ public sealed class TutorialRunTests
         a.OnMain(() => exit.onClick.Invoke());
         game.Until(() => a.Current == PWType.ConfirmWindow, "the exit dialog again", seconds: 10);
         Assert.Equal(0, a.OnMain(() => LWGTController.Instance!.idRunedEpisode));
+    }
+
+    [Fact]
+    public void The_shooting_step_is_won_by_what_the_player_sees_the_one_gold_marker_among_the_red_ones()
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(1));
+        var a = game.Player;
+        InTheMenu(game);
+        RunUntilPlaced(game);
+        a.OnMain(() =>
+        {
+            Episode<LWGameTutorialEpisode00>().EndStep();
+            Episode<LWGameTutorialEpisode00>().EndStep();
+        });
+        game.Until(() => a.OnMain(() => Episode<LWGameTutorialEpisode01>().gameObject.activeSelf), "the shooting episode", seconds: 10);
+        WalkIntoTheMarkedPlace(game);
+        Assert.Equal(1, a.OnMain(() => EngineObject.FindObjectsOfType<Transform>().Count(t => t.name == PropPunchHint.TargetEffectName)));
+        // What a miss costs shows on the panel.
+        Assert.Equal(a.OnMain(() => LWGTController.OurPlayer!.DamageManager!.CurrentViewHealth.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            a.OnMain(() => LWGTController.Instance!.Panel!.health!._healthTxt!.text));
+
+        // Only the screen: turn until a gold marker shows unhidden, then walk at what stands under it and fire; once
+        // hit, the prop loses its marker and hops where it stood, so the player keeps firing at that place.
+        Vector3? remembered = null;
+        game.Until(() =>
+        {
+            var seen = a.OnMain(SeenTargetMarker) ?? remembered;
+            remembered = seen;
+            if (seen is { } marker)
+            {
+                a.OnMain(() => Look(marker - new Vector3(0f, PropPunchHint.Lift + 0.3f, 0f)));
+                a.Keys.Press(KeyCode.W);
+                a.Keys.Press(KeyCode.Mouse0);
+            }
+            else
+            {
+                a.Keys.Release(KeyCode.Mouse0);
+                a.Keys.Release(KeyCode.W);
+                a.Keys.MoveMouseBy(new Vector2(25f, 0f));
+            }
+            return a.OnMain(() => Episode<LWGameTutorialEpisode01>().CurrentStep >= 2);
+        }, "the marked prop is shot: " + a.OnMain(Described), seconds: 60);
+        a.Keys.Release(KeyCode.Mouse0);
+        a.Keys.Release(KeyCode.W);
+    }
+
+    // The gold marker as the hunter's camera shows it: in front, inside the picture and with nothing solid between.
+    static Vector3? SeenTargetMarker()
+    {
+        if (Camera.main is not { } camera) return null;
+        foreach (var marker in EngineObject.FindObjectsOfType<Transform>().Where(t => t.name == PropPunchHint.TargetEffectName && t.gameObject.activeInHierarchy))
+        {
+            var at = marker.position;
+            var view = camera.WorldToViewportPoint(at);
+            if (view.Z <= 0f || view.X is < 0f or > 1f || view.Y is < 0f or > 1f) continue;
+            var eye = camera.transform.position;
+            if (Physics.Linecast(eye, at, out var hit, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore) && Vector3.Distance(hit.point, at) > 2f) continue;
+            return at;
+        }
+        return null;
+    }
+
+    // Faces the marked place of the shooting episode and walks in, which starts its shooting step.
+    static void WalkIntoTheMarkedPlace(TestGame game)
+    {
+        var a = game.Player;
+        game.Until(() =>
+        {
+            a.OnMain(() => Look(Episode<LWGameTutorialEpisode01>().triggerStep0!.transform.position));
+            a.Keys.Press(KeyCode.W);
+            return a.OnMain(() => Episode<LWGameTutorialEpisode01>().CurrentStep == 1);
+        }, "the player reaches the marked place: " + a.OnMain(Described), seconds: 30);
+        a.Keys.Release(KeyCode.W);
     }
 
     // Started straight from the menu: the round is in its first episode with the hunter and a bot placed.

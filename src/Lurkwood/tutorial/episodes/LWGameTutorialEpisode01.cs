@@ -54,7 +54,7 @@ public sealed class LWGameTutorialEpisode01 : LWGameTutorialEpisodeAbstract
         if (OtherPlayers is { Count: 0 }) bot = SpawnBot();
         else if (bot == null || !bot.activeInHierarchy) bot = OtherPlayers?[0].GameObject;
         foreach (var prop in SceneProps.TotalPropsOnScene) AddHint(prop.gameObject);
-        AddHint(bot);
+        AddBotHint(bot);
         if (triggerStep0 is null) throw new InvalidOperationException("No triggerStep0");
         triggerStep0.gameObject.SetActive(true);
         triggerStep0.isTrigger = true;
@@ -153,7 +153,7 @@ public sealed class LWGameTutorialEpisode01 : LWGameTutorialEpisodeAbstract
         }
         if (currcurrentStep != 0) return;
         bot = SpawnBot();
-        AddHint(bot);
+        AddBotHint(bot);
     }
 
     void RunStep2()
@@ -198,6 +198,13 @@ public sealed class LWGameTutorialEpisode01 : LWGameTutorialEpisodeAbstract
         var hint = target!.GetComponent<PropPunchHint>() ?? target.AddComponent<PropPunchHint>();
         hint.Init(target, fxPunch);
         propPunchHints[target] = hint;
+    }
+
+    // The bot stands among scene objects of its own shape: its marker is the one that differs.
+    void AddBotHint(GameObject? target)
+    {
+        AddHint(target);
+        if (target && propPunchHints.TryGetValue(target!, out var hint)) hint.MarkAsTarget();
     }
 
     public void RemoveHint(GameObject? target)
