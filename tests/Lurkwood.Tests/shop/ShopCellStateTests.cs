@@ -33,6 +33,34 @@ public sealed class ShopCellStateTests : IDisposable
         });
     }
 
+    [Fact]
+    public void Turning_to_the_hunters_fills_an_empty_rifle_slot_with_the_first_owned_rifle_once()
+    {
+        using var f = new ShopFixture(profile: ShopFixture.DefaultProfile.Replace("\"w\":[6001]", "\"w\":[6001,5105]"));
+        f.Scope.OnMain(() =>
+        {
+            var shop = f.Shop;
+            shop.UpdateShopData();
+            var equipment = new EquipmentController(new ShopFilterController(new NoGrid(shop.Data)), shop.Data);
+            Assert.Null(equipment.WeaponAt(2));
+            equipment.ChangeStateToHunter();
+            Assert.Equal(5105, equipment.WeaponAt(2)?.Id);
+            // A rifle the player took off stays off until the next turn to the hunters.
+            equipment.ClearWeapon(5105);
+            Assert.Null(equipment.WeaponAt(2));
+        });
+    }
+
+    [Fact]
+    public void Turning_to_the_hunters_without_an_owned_rifle_leaves_the_slot_empty() => _f.Scope.OnMain(() =>
+    {
+        var shop = _f.Shop;
+        shop.UpdateShopData();
+        var equipment = new EquipmentController(new ShopFilterController(new NoGrid(shop.Data)), shop.Data);
+        equipment.ChangeStateToHunter();
+        Assert.Null(equipment.WeaponAt(2));
+    });
+
     private sealed class NoGrid(CustomFilterableDataHelper<ShopDataModel> data) : IShopGrid
     {
         public CustomFilterableDataHelper<ShopDataModel> Data { get; } = data;

@@ -170,6 +170,18 @@ public sealed class EquipmentController
         return id == 0 ? null : Find(ProductType.Weapon, id);
     }
 
+    /// <summary>
+    /// The equipment turns to the hunters: an empty rifle slot takes the first owned rifle of the shop's data, so a
+    /// hunter never goes out with the rifle slot empty by accident.
+    /// </summary>
+    public void ChangeStateToHunter()
+    {
+        if (Profile is not { } profile || WeaponAt(2) is not null) return;
+        var rifle = data.GetData(m => m.ProductType == ProductType.Weapon && m.Product is { Unlocked: true }
+            && profile.IsWeaponInType(WeaponShopType.Rifle_Default, m.Id));
+        if (rifle is not null && profile.EquipWeapon(rifle.Id)) Changed?.Invoke();
+    }
+
     public ShopDataModel? SkinOrTease() => Team == Team.Delta
         ? Find(ProductType.Tease, (int)(Profile?.GetTease() ?? TeaseType.Default))
         : Find(ProductType.Skin, SkinsManager.CurrentSkinId);

@@ -301,12 +301,17 @@ public sealed partial class PWShop : PWAbstract
         OnBuy(model);
     }
 
+    // The side the equipment showed last: turning to the hunters fills an empty rifle slot.
+    Team? shownTeam;
+
     /// <summary>Redraws the money, the side buttons, the visible cells and the equipment slots.</summary>
     public void Redraw()
     {
         if (moneyText is not null)
             moneyText.text = string.Format(CultureInfo.InvariantCulture, Localization["shop_money"], PlayerInfo.Instance?.money ?? 0);
         var team = Equipment.Team;
+        if (team == Team.Recon && shownTeam != Team.Recon) Equipment.ChangeStateToHunter();
+        shownTeam = team;
         var type = Grid.FilterController.CurrentType;
         if (Grid.IsInitialized) Grid.Refresh();
         if (slots.Count < 8) return;
