@@ -218,7 +218,13 @@ public sealed partial class MainMenu : MonoBehaviour
     public void ShowMoreGames()
     {
         PWManager.PlaySoundClick();
-        PromoSDK.Instance?.OpenBrowser("menu");
+        // Without a page from the configuration the button says so, rather than doing nothing.
+        if (PromoSDK.Instance is not { IsInit: true, PAGE_URL.Length: > 0 } promo)
+        {
+            PWManager.WindowsCache.InfoWindow?.InitAndShow(Localization["more_games_none"], Localization["menu_btn_more_games"]);
+            return;
+        }
+        promo.OpenBrowser("menu");
         Metrica.Segue(Metrica.SegueDestination.more_games);
     }
 

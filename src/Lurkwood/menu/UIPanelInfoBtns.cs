@@ -74,7 +74,7 @@ public sealed class UIPanelInfoBtns : MonoBehaviour
     void Link(Button? button, string url, Metrica.SegueDestination? segue) => Wire(button, url, () =>
     {
         PWManager.PlaySoundClick();
-        Application.OpenURL(url);
+        LinkNotice.Open(url);
         if (segue is { } s) Metrica.Segue(s);
     });
 

@@ -125,7 +125,7 @@ public sealed class PromoSDK : MonoBehaviour
     public void OpenBrowser(string location)
     {
         if (!isInit || PAGE_URL.Length == 0) return;
-        if (!Application.OpenURL(PAGE_URL)) return;
+        if (!PopupWindows.LinkNotice.Open(PAGE_URL)) return;
         Lurkwood.Platform.ProfileAnalyticsService.Instance.ReportEvent(location + ": Open Browser", null);
         PlayerPrefs.SetString(TimeLastShowKey, Clock().ToBinary().ToString(CultureInfo.InvariantCulture));
     }

@@ -26,7 +26,12 @@ public sealed class MenuTourTests(Xunit.Abstractions.ITestOutputHelper output)
     {
         using var game = new TestGame(TestGameOptions.FullClients(1));
         var a = game.Player;
-        a.OnMain(() => Screen.SetSize(width, height));
+        a.OnMain(() =>
+        {
+            Screen.SetSize(width, height);
+            // A machine with no browser: a link shows its notice, so every key shows something.
+            Application.urlLauncher = _ => false;
+        });
         a.StartWizard();
         game.Until(() => a.OnMain(() => MainMenu.Current is not null && RealtimeNetwork.Client.InLobby && PWManager.Current == PWType.None),
             "in the menu with no window", seconds: 60);
@@ -65,8 +70,12 @@ public sealed class MenuTourTests(Xunit.Abstractions.ITestOutputHelper output)
             }
         }
         if (a.OnMain(() => PWManager.Current) != top) return;
-        a.Keys.Tap(KeyCode.Escape);
-        Await(a, () => PWManager.Current != top);
+        // Each Escape closes one layer: a popup inside the window first, then the window.
+        for (var layer = 0; layer < 3 && a.OnMain(() => PWManager.Current) == top; layer++)
+        {
+            a.Keys.Tap(KeyCode.Escape);
+            Await(a, () => PWManager.Current != top);
+        }
         a.Frames(30);
         var after = a.OnMain(() => PWManager.Current);
         if (after != under) faults.Add($"Escape in {top} (opened by {action} [{key}]) leaves {after}, not {under}");

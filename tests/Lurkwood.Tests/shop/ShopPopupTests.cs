@@ -183,6 +183,27 @@ public sealed class ShopPopupTests : IDisposable
     }
 
     [Fact]
+    public void Escape_in_an_item_popup_closes_the_popup_only_and_a_closed_shop_opens_without_it()
+    {
+        var skin = Model(ProductType.Skin, 2);
+        bed.OnMain(() => Item.Open(skin));
+        bed.Frames(20);
+        bed.Keys.Tap(KeyCode.Escape);
+        bed.Frames(20);
+        Assert.False(bed.OnMain(() => Item.Active));
+        Assert.Equal(PWType.Shop, bed.OnMain(() => PWManager.Current));
+
+        bed.OnMain(() => Item.Open(skin));
+        bed.Frames(20);
+        bed.OnMain(() => PWManager.Hide(PWType.Shop));
+        bed.Frames(30);
+        bed.OnMain(ShopMenuButton.Open);
+        bed.Frames(40);
+        Assert.Equal(PWType.Shop, bed.OnMain(() => PWManager.Current));
+        Assert.False(bed.OnMain(() => Item.Active));
+    }
+
+    [Fact]
     public void A_cell_tap_in_a_drag_of_a_quarter_second_or_more_is_dropped_and_a_shorter_drag_keeps_it()
     {
         var starts = 0;

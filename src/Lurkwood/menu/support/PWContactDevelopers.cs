@@ -16,7 +16,7 @@ public sealed class PWContactDevelopers : PWAbstract
         {
             if (!IsActive || string.IsNullOrEmpty(GameData.AppInfo.EmailDeveloper)) return;
             PWManager.PlaySoundClick();
-            Application.OpenURL("mailto:" + GameData.AppInfo.EmailDeveloper);
+            LinkNotice.Open("mailto:" + GameData.AppInfo.EmailDeveloper);
         });
     }
 }

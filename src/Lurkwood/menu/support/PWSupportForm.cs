@@ -85,7 +85,7 @@ public sealed partial class PWSupportForm : PWAbstract
         var header = "Problem Type: " + data.ProblemType + "\n\n" + string.Format(System.Globalization.CultureInfo.InvariantCulture, "User ID: {0}\n", uid)
             + "Ticket ID: " + ticket + "\n\nDevice Info:\n  OS: " + RuntimeInformation.OSDescription + "\n  Device Model: " + DeviceModel + "\n\nDescription: ";
         if (data.AttachLogs) SendClientLogs(uid, ticket, RemoveLogPrefixes(GameLogger.GetSessionLogs()));
-        if (BuildMailto(GameData.AppInfo.SupportContact, subject, header, data.Description) is { } link) Application.OpenURL(link);
+        if (BuildMailto(GameData.AppInfo.SupportContact, subject, header, data.Description) is { } link) LinkNotice.Open(link);
     }
 
     /// <summary>The desktop has no device model; the machine kind and architecture stand for it.</summary>

@@ -91,6 +91,24 @@ public sealed partial class PWShop : PWAbstract
         g.FilterController.SetProductType(ProductType.Skin, false);
     }
 
+    /// <summary>Back closes an open item or box popup first, leaving the shop as it was under it.</summary>
+    public override bool TryBackInside()
+    {
+        var open = OpenPopup();
+        open?.Close();
+        return open is not null;
+    }
+
+    AbstractPopupController? OpenPopup() =>
+        new AbstractPopupController?[] { popupIniter.ShopPopupController, popupIniter.ShopBoxPopupController }.FirstOrDefault(p => p is { Active: true });
+
+    /// <summary>The shop closes with its popups, so none is back when it opens again.</summary>
+    public override void Hide()
+    {
+        OpenPopup()?.Close();
+        base.Hide();
+    }
+
     public override void Show()
     {
         base.Show();

@@ -151,6 +151,7 @@ public sealed partial class PWManager
             if (Environment.IsOfflineMode() || current == PWType.None || Settings.windowsWithNoBackOnEsc.Contains(current)) return;
             // Escape while a key is being bound cancels the binding only.
             if (KeyBindingsTab.IsCapturingKeys) return;
+            if (GetWindow(current)?.Window.TryBackInside() == true) return;
             HideWindow(current);
         }).AddTo(this);
     }

@@ -211,6 +211,12 @@ public abstract class PWAbstract : MonoBehaviour
         Observable.TimerFrame(1, EngineProviders.Update).Subscribe(_ => isActive.Value = false).AddTo(this);
     }
 
+    /// <summary>
+    /// The back key's first claim: a window that closes something of its own (a popup over its content) answers
+    /// true, and only that closes; false lets the back key close the window.
+    /// </summary>
+    public virtual bool TryBackInside() => false;
+
     /// <summary>Closes with sound and animation; also on a closed window, whose flag then stays down.</summary>
     public virtual void Hide()
     {
