@@ -121,17 +121,22 @@ public sealed partial class kw_GameManager
     }
 
     /// <summary>The ground near the side's point nearest to <paramref name="fromPosition"/> that takes the prop size.</summary>
-    public Vector3 GetNearestSpawnPosition(Team team, Vector3 fromPosition, int propType)
+    public Vector3 GetNearestSpawnPosition(Team team, Vector3 fromPosition, int propType) =>
+        SpawnPlace(NearestSpawnPoints(team, fromPosition, propType)[0], team);
+
+    /// <summary>The side's spawn points that take the prop type (all of them when none does), nearest first.</summary>
+    public List<kw_SpawnPoint> NearestSpawnPoints(Team team, Vector3 fromPosition, int propType)
     {
         var list = RequireSpawnPoints(team);
         var rarity = propType == PropController.Count ? Prop.DefaultRarity : propType;
         var candidates = list.Where(p => p.CanSpawnPropType(rarity)).ToList();
-        if (candidates.Count == 0) candidates = list;
-        var nearest = candidates[0];
-        foreach (var point in candidates)
-            if (Vector3.Distance(point.transform.position, fromPosition) < Vector3.Distance(nearest.transform.position, fromPosition)) nearest = point;
-        return ApplySpawnOffset(nearest, team == Team.Recon ? GameData.Instance.player1YOffset : GameData.Instance.player2YOffset, 5);
+        if (candidates.Count == 0) candidates = [.. list];
+        // Stable: of two points as near, the earlier one comes first.
+        return [.. candidates.OrderBy(p => Vector3.Distance(p.transform.position, fromPosition))];
     }
+
+    /// <summary>Where a player of the side stands at that point: on the ground near it, at the side's height.</summary>
+    public Vector3 SpawnPlace(kw_SpawnPoint point, Team team) => ApplySpawnOffset(point, YOffset(team), 5);
 
     /// <summary>Where the other players' objects hold spawn points of their own.</summary>
     public List<Vector3> GetOccupiedSpawnPositions() =>

@@ -84,13 +84,42 @@ public static class MapChecks
         if (props == 0) p.Add("no spawn point for props");
         foreach (var a in map.AmbientSources)
             if (!AmbientSourcePaths.All.Contains(a.EventName)) p.Add($"ambient source '{a.Name}': \"{a.EventName}\" is not a named source of the sound bank");
+        CheckSpawnPointsAgainstRescueVolumes(map, p);
         if (map.Id == 23 && map.Tutorial is null) p.Add("the tutorial map has no tutorial areas");
         if (map.Tutorial is { } t && (t.PlayerAreas.Count == 0 || t.BotAreas.Count == 0)) p.Add("the tutorial needs player and bot areas");
         return p;
     }
 
     /// <summary>
-    /// The physical rules of a built map: one door with the trigger, spawn points over ground inside the spawn bounds,
+    /// A rescue lands a player on a spawn point of its side, so no point may lie where a volume acting on that side
+    /// would rescue it again: in reach of an Enter volume, or outside an Exit area (the Exit volumes of one group
+    /// together, or one without a group). Any stage counts, as a rescue may come in any.
+    /// </summary>
+    static void CheckSpawnPointsAgainstRescueVolumes(MapData map, List<string> p)
+    {
+        foreach (var point in map.SpawnPoints)
+            foreach (var side in point.Team == Team.All ? new[] { Team.Recon, Team.Delta } : [point.Team])
+            {
+                var acting = map.RescueVolumes.Where(v => v.Team == Team.All || v.Team == side).ToList();
+                foreach (var volume in acting.Where(v => v.Type == RescueVolumeType.Enter))
+                    if (Contains(volume, point.Position, TeleportOnSpawnTrigger.RescueTargetMarginMeters))
+                        p.Add($"spawn point '{point.Name}' ({side}) lies in the Enter volume '{volume.Name}', which rescues its side");
+                foreach (var area in acting.Where(v => v.Type == RescueVolumeType.Exit).GroupBy(v => v.GroupId.Length > 0 ? v.GroupId : "\0" + v.Name))
+                    if (!area.Any(v => Contains(v, point.Position, 0f)))
+                        p.Add($"spawn point '{point.Name}' ({side}) lies outside the Exit area '{area.First().Name}', which rescues its side");
+            }
+    }
+
+    static bool Contains(MapRescueVolume volume, Vector3 at, float margin)
+    {
+        var half = volume.Size / 2f + new Vector3(margin);
+        var d = Vector3.Abs(at - volume.Center);
+        return d.X <= half.X && d.Y <= half.Y && d.Z <= half.Z;
+    }
+
+    /// <summary>
+    /// The physical rules of a built map: one door with the trigger, spawn points over ground inside the spawn bounds
+    /// and clear of walls,
     /// props clear of walls and each other and at rest after <see cref="PropSettleSeconds"/> of physics (this steps
     /// the physics of the loaded scenes), and ladder triggers a hunter can stand in.
     /// </summary>
@@ -126,7 +155,21 @@ public static class MapChecks
                 if (bounds.Count > 0 && !bounds.Any(b => b.Contains(sample))) { p.Add($"spawn point '{point.name}': {MapJson.Format(sample)} is outside the spawn bounds"); break; }
             }
             if (bounds.Count > 0 && !bounds.Any(b => b.Contains(at))) p.Add($"spawn point '{point.name}' is outside the spawn bounds");
+            if (InWall(at) is { } wall) p.Add($"spawn point '{point.name}' at {MapJson.Format(at)} is inside '{wall}'");
         }
+    }
+
+    /// <summary>The static the body of a player standing on the ground under the point would be inside, if any.</summary>
+    static string? InWall(Vector3 at)
+    {
+        if (!Physics.Raycast(at, Vector3.down, out var ground, SpawnRayLength, MapLoader.SpawnLayerMask, QueryTriggerInteraction.Ignore)) return null;
+        // A body's width and height above the floor, off the floor itself.
+        var center = ground.point + Vector3.up * 1f;
+        var results = new Collider[32];
+        int n = Physics.OverlapBoxNonAlloc(center, new Vector3(0.25f, 0.75f, 0.25f), results, Quaternion.identity, MapLoader.SpawnLayerMask, QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < n; i++)
+            if (results[i].GetComponentInParent<ScenePropMarker>() is null) return results[i].name;
+        return null;
     }
 
     static bool HitsGround(Vector3 from) =>

@@ -18,12 +18,20 @@ public sealed partial class TeleportOnSpawnTrigger : MonoBehaviour
     public const float PlayerTeleportGraceSec = 1.5f;
     public const float ExitOverlapMarginMeters = 0.15f;
     public const int GraceReverifyMaxReschedules = 3;
+    /// <summary>How many of the nearest spawn points a rescue tries before it gives up.</summary>
+    public const int RescueTargetTries = 8;
+    /// <summary>A rescue of the same player by the same volume within this time is not said again.</summary>
+    public const float RescueQuietSeconds = 5f;
+    /// <summary>A rescue target keeps this far from an Enter volume, so the body it lands does not touch it again.</summary>
+    public const float RescueTargetMarginMeters = 0.5f;
 
     sealed class Registry
     {
         public readonly HashSet<TeleportOnSpawnTrigger> spawnBounds = [];
         public readonly HashSet<TeleportOnSpawnTrigger> all = [];
         public readonly Dictionary<string, int> insideCounts = new(StringComparer.Ordinal);
+        // When each volume last said something of a player (by the volume's and the player's instance ids, and what).
+        public readonly Dictionary<(int Volume, int Player, Saying What), float> lastSaid = [];
     }
 
     static readonly PerGame<Registry> _registryOfGame = new(static () => new Registry());
@@ -119,8 +127,9 @@ public sealed partial class TeleportOnSpawnTrigger : MonoBehaviour
         {
             var counts = _registryOfGame.Value.insideCounts;
             if (_groupId.Length > 0) counts[_groupId] = Math.Max(0, InsideCount(_groupId) - 1);
-            // A player still inside another volume of the same area has not left it.
-            if (IsExitTrigger && (_groupId.Length == 0 || InsideCount(_groupId) == 0)) InternalTryTeleport(other.gameObject, "trigger");
+            // Whether the player left the area is told by where it is (inside another volume of the same area it
+            // has not left it): crossings alone miscount a body switched off and on, or one of an earlier scene.
+            if (IsExitTrigger) InternalTryTeleport(other.gameObject, "trigger");
         }
         if (IsExitTrigger) InternalTryRescueSceneProp(other);
     }
@@ -133,9 +142,11 @@ public sealed partial class TeleportOnSpawnTrigger : MonoBehaviour
         var root = playerObject.transform.root.gameObject;
         if (!root.activeInHierarchy) return;
         if (root.GetComponent<kw_PlayerSettings>() is not { } settings || settings.GetComponent<NetworkView>() is not { IsMine: true }) return;
-        if (_targetTeam != Team.All && _targetTeam != settings.Team) return;
-        if (!StageAllows) return;
+        if (!ActsOn(BodySide(root))) return;
         if (root.GetComponent<PropController>() is { IsTeleportSuppressed: true }) return;
+        // The crossing may be the player's own body switched off and on in place (a rescue's move does that): an
+        // Exit volume rescues only a player whose place is outside the area.
+        if (source == "trigger" && IsExitTrigger && IsInsideArea(root.transform.position)) return;
         if (source != "grace-reverify" && Time.time < settings.SpawnGraceUntil)
         {
             SchedulePlayerGraceReverify(settings, source, 0);
@@ -144,30 +155,100 @@ public sealed partial class TeleportOnSpawnTrigger : MonoBehaviour
         var body = settings.CustomSmoothSync?.GetComponent<Rigidbody>();
         if (body is not null && body) body.interpolation = RigidbodyInterpolation.None;
         ReportEscapeMap(settings, source);
-        Debug.LogWarning(string.Format("[TeleportOnSpawnTrigger] Player rescued: '{0}' by trigger '{1}' ({2}/{3}) at {4}.",
-            root.name, name, _triggerType, source, root.transform.position));
-        Observable.TimerFrame(1, EngineProviders.Update).Subscribe((this, settings), static (_, s) => s.Item1.Place(s.settings)).AddTo(nextFrame);
-        MessageSystem.AddSystemMessage(LocalizationService.Instance["message_system_escape"], float.NaN, MessageType.Error, 999);
+        if (FirstSayingSince(root, Saying.Rescue))
+        {
+            Debug.LogWarning(string.Format("[TeleportOnSpawnTrigger] Player rescued: '{0}' by trigger '{1}' ({2}/{3}) at {4}.",
+                root.name, name, _triggerType, source, root.transform.position));
+            MessageSystem.AddSystemMessage(LocalizationService.Instance["message_system_escape"], float.NaN, MessageType.Error, 999);
+        }
+        if (!TryFindRescueTarget(settings, out var target)) return;
+        Observable.TimerFrame(1, EngineProviders.Update).Subscribe((settings, target), static (_, s) =>
+        {
+            if (s.settings) PlaceAt(s.settings, s.target, s.settings.transform.rotation);
+        }).AddTo(nextFrame);
     }
 
-    void Place(kw_PlayerSettings settings)
+    /// <summary>The side a player's body is on: a prop's body has a prop controller, a hunter's has none.</summary>
+    public static Team BodySide(GameObject root) => root.GetComponent<PropController>() is not null ? Team.Delta : Team.Recon;
+
+    bool ActsOn(Team side) => (_targetTeam == Team.All || _targetTeam == side) && StageAllows;
+
+    /// <summary>Inside this Exit volume, or another enabled one of its group (the area they make up together).</summary>
+    bool IsInsideArea(Vector3 position)
     {
-        if (!settings) return;
+        foreach (var volume in _registryOfGame.Value.all)
+        {
+            if (!volume || !volume.IsExitTrigger || (volume != this && (_groupId.Length == 0 || volume._groupId != _groupId))) continue;
+            if (volume._triggerCollider is { enabled: true } box && box && box.bounds.Contains(position)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Whether a player of that side standing there would be rescued again by a volume that acts on the side now:
+    /// within reach of an Enter volume (its box grown by a body's width), or outside every volume of an Exit area.
+    /// </summary>
+    public static bool WouldRescue(Team side, Vector3 position)
+    {
+        foreach (var volume in _registryOfGame.Value.all)
+        {
+            if (!volume || !volume.ActsOn(side) || volume._triggerCollider is not { enabled: true } box || !box) continue;
+            if (volume.IsExitTrigger)
+            {
+                if (!volume.IsInsideArea(position)) return true;
+                continue;
+            }
+            var reach = box.bounds;
+            reach.Expand(2f * RescueTargetMarginMeters);
+            if (reach.Contains(position)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The nearest spawn point of the body's side where no volume would rescue the player again, trying a few in
+    /// turn; false, said once, when there is none (the player stays rather than bounce between volumes).
+    /// </summary>
+    bool TryFindRescueTarget(kw_PlayerSettings settings, out Vector3 target)
+    {
+        target = default;
         var root = settings.gameObject;
+        var side = BodySide(root);
         var prop = root.GetComponent<PropController>();
-        int propType = settings.Team == Team.Delta && prop is not null ? prop.RarityType : PropController.Count;
-        Vector3 target;
+        int propType = side == Team.Delta && prop is not null ? prop.RarityType : PropController.Count;
         try
         {
-            target = kw_GameManager.Instance?.GetNearestSpawnPosition(settings.Team, root.transform.position, propType)
-                ?? throw new InvalidOperationException("no match manager");
+            var manager = kw_GameManager.Instance ?? throw new InvalidOperationException("no match manager");
+            foreach (var point in manager.NearestSpawnPoints(side, root.transform.position, propType).Take(RescueTargetTries))
+            {
+                var place = manager.SpawnPlace(point, side);
+                if (WouldRescue(side, place)) continue;
+                target = place;
+                return true;
+            }
         }
         catch (InvalidOperationException e)
         {
             Debug.LogError("[TeleportOnSpawnTrigger] Rescue aborted, no spawn point: " + e.Message);
-            return;
+            return false;
         }
-        PlaceAt(settings, target, root.transform.rotation);
+        if (FirstSayingSince(root, Saying.NoTarget))
+            Debug.LogError(string.Format("[TeleportOnSpawnTrigger] Rescue of '{0}' by trigger '{1}' aborted: no spawn point outside the rescue volumes among the nearest {2}.",
+                root.name, name, RescueTargetTries));
+        return false;
+    }
+
+    enum Saying { Rescue, NoTarget }
+
+    /// <summary>True unless this volume already said this of this player a moment ago; a flood of rescues is said once.</summary>
+    bool FirstSayingSince(GameObject player, Saying what)
+    {
+        var said = _registryOfGame.Value.lastSaid;
+        var key = (GetInstanceID(), player.GetInstanceID(), what);
+        var now = Time.realtimeSinceStartup;
+        if (said.TryGetValue(key, out var last) && now - last < RescueQuietSeconds) return false;
+        said[key] = now;
+        return true;
     }
 
     /// <summary>Puts our own player at a place at once, its controller and body still, and tells the others to jump.</summary>

@@ -92,6 +92,39 @@ public sealed class MapChecksTests
         Assert.DoesNotContain("'P'", problems);
     }
 
+    // A rescue lands on a spawn point of the player's side: none may lie where a volume acting on that side fires.
+    [Fact]
+    public void Spawn_points_a_rescue_volume_of_their_side_would_fire_on_are_found()
+    {
+        var map = Small();
+        // The props-only volume around the hunters' corner: hunters may start there, props may not.
+        map.RescueVolumes.Add(new MapRescueVolume { Name = "StartRoom", Type = RescueVolumeType.Enter, Center = new Vector3(-4, 1.5f, -8), Size = new Vector3(12, 3, 3), Team = Team.Delta, Stages = [2, 3] });
+        map.RescueVolumes.Add(new MapRescueVolume { Name = "PlayA", Type = RescueVolumeType.Exit, Center = new Vector3(-4, 3, 0), Size = new Vector3(20, 8, 20), GroupId = "play" });
+        map.RescueVolumes.Add(new MapRescueVolume { Name = "PlayB", Type = RescueVolumeType.Exit, Center = new Vector3(8, 3, 0), Size = new Vector3(8, 8, 20), GroupId = "play" });
+        Assert.Empty(MapChecks.CheckContent(map));
+
+        map.SpawnPoints.Add(new MapSpawnPoint { Name = "Shared", Team = Team.All, Position = new Vector3(-4, 1, -8) });
+        // Just outside the box is still in reach of a body standing there.
+        map.SpawnPoints.Add(new MapSpawnPoint { Name = "Edge", Team = Team.Delta, Position = new Vector3(-4, 1, -6.2f) });
+        map.SpawnPoints.Add(new MapSpawnPoint { Name = "Beyond", Team = Team.Recon, Position = new Vector3(20, 1, 0) });
+        var problems = MapChecks.CheckContent(map);
+        Assert.Equal([
+            "spawn point 'Shared' (Delta) lies in the Enter volume 'StartRoom', which rescues its side",
+            "spawn point 'Edge' (Delta) lies in the Enter volume 'StartRoom', which rescues its side",
+            "spawn point 'Beyond' (Recon) lies outside the Exit area 'PlayA', which rescues its side",
+        ], problems);
+    }
+
+    [Fact]
+    public void A_spawn_point_inside_a_wall_is_found()
+    {
+        var map = Small();
+        map.SpawnPoints.Add(new MapSpawnPoint { Name = "Walled", Team = Team.Recon, Position = new Vector3(5, 1, 2), SpawnSpace = 0f });
+        var problems = string.Join("\n", Built(map));
+        Assert.Contains("spawn point 'Walled' at (5.00, 1.00, 2.00) is inside 'Wall'", problems);
+        Assert.DoesNotContain("'H", problems);
+    }
+
     [Fact]
     public void A_ladder_against_a_too_low_ceiling_or_over_nothing_is_found()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lurkwood.Tests.Core.Support;
 using Lurkwood.Tests.Players.Support;
 
 namespace Lurkwood.Tests.Players.Props;
@@ -34,15 +35,31 @@ public sealed class RescueVolumeTests : IDisposable
         Volume("beyond the edge", new Vector3(12, 0, 0), new Vector3(4, 4, 4));
     });
 
-    static void Volume(string name, Vector3 at, Vector3 size)
+    static TeleportOnSpawnTrigger Volume(string name, Vector3 at, Vector3 size)
     {
         var go = new GameObject(name);
         go.transform.position = at;
         var box = go.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = size;
-        go.AddComponent<TeleportOnSpawnTrigger>();
+        return go.AddComponent<TeleportOnSpawnTrigger>();
     }
+
+    static void HuntersPoint(Vector3 at)
+    {
+        var point = new GameObject("hunters' point " + at);
+        point.transform.position = at;
+        point.AddComponent<kw_SpawnPoint>().Team = Team.Recon;
+    }
+
+    static int Rescues(LogCapture log) => log.Messages.Count(m => m.Message.Contains("Player rescued", StringComparison.Ordinal));
+
+    GameObject SpawnWalker(RelayGames.Game game, Vector3 at, Team team = Team.Recon) => game.Run(() =>
+    {
+        var player = (GameObject)RealtimeNetwork.Client.Instantiate(Walker, at, Quaternion.Identity)!.Tag!;
+        player.GetComponent<kw_PlayerSettings>()!.Team = team;
+        return player;
+    });
 
     public void Dispose() => games.Dispose();
 
@@ -63,11 +80,12 @@ public sealed class RescueVolumeTests : IDisposable
         var a = games.Join("a");
         a.Run(() =>
         {
+            // The area holds the hunters' point: a rescue lands inside it.
             var area = new GameObject("play area");
-            area.transform.position = new Vector3(0, 1, 40);
+            area.transform.position = new Vector3(0, 1, 35);
             var box = area.AddComponent<BoxCollider>();
             box.isTrigger = true;
-            box.size = new Vector3(10, 10, 10);
+            box.size = new Vector3(10, 10, 40);
             area.AddComponent<TeleportOnSpawnTrigger>()._triggerType = TeleportOnSpawnTrigger.TriggerType.Exit;
         });
         games.For(0.2f);
@@ -85,6 +103,73 @@ public sealed class RescueVolumeTests : IDisposable
             Physics.SyncTransforms();
         });
         games.Run(() => a.Run(() => player.transform.position.Z) < 25f, "the player who left goes to the hunters' point", 4000);
+    }
+
+    // The rescue's own move switches the body off and on for a moment: that is no walk out of the play area around
+    // the point it lands on, so one rescue stays one.
+    [Fact]
+    public void A_player_rescued_to_a_point_inside_the_play_area_stays_there()
+    {
+        var a = games.Join("a");
+        a.Run(() =>
+        {
+            var area = Volume("play area", new Vector3(0, 1, 10), new Vector3(40, 10, 40));
+            area._triggerType = TeleportOnSpawnTrigger.TriggerType.Exit;
+            area._groupId = "play";
+        });
+        using var log = a.Run(() => new LogCapture());
+        games.For(0.2f);
+        var player = SpawnWalker(a, new Vector3(0, 1, 0));
+        games.Run(() => a.Run(() => player.transform.position.Z) > 19f, "moved to the hunters' point after the grace", 4000);
+        games.For(3f);
+        Assert.Equal(20f, a.Run(() => player.transform.position.Z), 1);
+        Assert.Equal(1, Rescues(log));
+    }
+
+    // The nearest point lies in the volume that fires: the next one is taken. With no point outside, the player stays
+    // and that is said once.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_rescue_never_lands_in_the_volume_that_fired(bool pointOutside)
+    {
+        var a = games.Join("a");
+        a.Run(() =>
+        {
+            HuntersPoint(new Vector3(1, 1, 1));
+            if (!pointOutside) GameObject.Find("hunters' point")!.transform.position = new Vector3(-1, 1, 1);
+        });
+        using var log = a.Run(() => new LogCapture());
+        games.For(0.2f);
+        var player = SpawnWalker(a, new Vector3(0, 1, 0));
+        if (pointOutside) games.Run(() => a.Run(() => player.transform.position.Z) > 19f, "moved to the farther hunters' point", 4000);
+        games.For(4f);
+        if (pointOutside)
+        {
+            Assert.Equal(20f, a.Run(() => player.transform.position.Z), 1);
+            Assert.Equal(1, Rescues(log));
+        }
+        else
+        {
+            Assert.Equal(0f, a.Run(() => player.transform.position.Z), 1);
+            Assert.Single(log.Errors, e => e.Message.Contains("no spawn point outside", StringComparison.Ordinal));
+        }
+    }
+
+    // A props-only volume around the hunters' start room: the body of a hunter is not a prop's, whatever its settings say.
+    [Fact]
+    public void A_volume_judges_a_player_by_the_body_it_has()
+    {
+        var a = games.Join("a");
+        a.Run(() =>
+        {
+            var room = GameObject.Find("under the floor")!.GetComponent<TeleportOnSpawnTrigger>()!;
+            room._targetTeam = Team.Delta;
+        });
+        games.For(0.2f);
+        var player = SpawnWalker(a, new Vector3(0, 1, 0), Team.Delta);
+        games.For(3.5f);
+        Assert.Equal(0f, a.Run(() => player.transform.position.Z), 1);
     }
 
     [Theory]
