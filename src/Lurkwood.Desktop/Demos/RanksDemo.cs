@@ -26,7 +26,7 @@ public sealed class RanksDemo : MonoBehaviour
             }
             return;
         }
-        if (PWManager.IsShowAnyWindow.CurrentValue || _pressed && UIBtnRanks.Target() != PWType.RanksLeague) return;
-        if (UIBtnRanks.Target() is not PWType.None and var target) PWManager.ShowByUser(target);
+        if (PWManager.IsShowAnyWindow.CurrentValue || _pressed && RanksButtonPanel.Target() != PWType.RanksLeague) return;
+        if (RanksButtonPanel.Target() is not PWType.None and var target) PWManager.ShowByUser(target);
     }
 }

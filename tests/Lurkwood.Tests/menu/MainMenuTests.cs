@@ -32,7 +32,7 @@ public sealed class MainMenuTests
     {
         var (client, _) = Menu(() => PlayerInfo.Instance = ApiJson.Read<PlayerInfo>($"{{\"uid\":1,\"st\":{{\"hg\":{games}}}}}"));
         using var _ = client;
-        Assert.Equal(shown, client.OnMain(() => EngineObject.FindObjectOfType<Lurkwood.PopupWindows.Ranks.UIBtnRanks>(true)!.gameObject.activeSelf));
+        Assert.Equal(shown, client.OnMain(() => EngineObject.FindObjectOfType<Lurkwood.PopupWindows.Ranks.RanksButtonPanel>(true)!.gameObject.activeSelf));
     }
 
     [Fact]

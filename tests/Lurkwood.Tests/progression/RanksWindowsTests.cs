@@ -66,6 +66,35 @@ public sealed class RanksWindowsTests
         return uid;
     }
 
+    [Fact]
+    public void The_menu_button_counts_down_a_running_stage_and_shows_the_end_with_a_badge_once_a_run()
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(1));
+        var client = game.Player;
+        PlayedTwoRounds(game);
+        game.Until(() => client.OnMain(() => MainMenu.Current is not null), "the menu is up", seconds: 30);
+        var panel = client.OnMain(() =>
+        {
+            RanksButtonPanel.isShowedNotifier = false;
+            return RanksButtonPanel.Attach(MainMenu.Current!.transform, new Vector2(300f, 80f));
+        });
+        client.Frames(3);
+        Assert.Equal((false, true, false), client.OnMain(() => (panel.IsLoading, panel.IsTimerShown, panel.IsEndTextShown)));
+        var stage = client.OnMain(() => ConnectionWizard.CurrentRankInfo!.RanksInfo.timeStage!.stage);
+        // The player's record belongs to an earlier stage: that stage has ended for the player.
+        client.OnMain(() =>
+        {
+            ConnectionWizard.CurrentRankInfo!.SetRecord(new RanksPlayerInfo { id = 5, scounter = stage - 1 });
+            panel.Init(stage);
+        });
+        Assert.Equal((false, true, true), client.OnMain(() => (panel.IsTimerShown, panel.IsEndTextShown, panel.Notifier!.IsShown)));
+        client.OnMain(panel.OnRanksClick);
+        Assert.True(client.OnMain(() => RanksButtonPanel.isShowedNotifier));
+        Assert.False(client.OnMain(() => panel.Notifier!.IsShown));
+        client.OnMain(() => panel.SetTimer(false));
+        Assert.False(client.OnMain(() => panel.Notifier!.IsShown));
+    }
+
     static void Record(TestClient client)
     {
         var record = client.Settle(() => RanksPlayerInfo.CreateNewRankRecord())!;
@@ -78,12 +107,12 @@ public sealed class RanksWindowsTests
         using var game = new TestGame(TestGameOptions.FullClients(1));
         var client = game.Player;
         var uid = PlayedTwoRounds(game);
-        Assert.Equal(PWType.RanksStart, client.OnMain(UIBtnRanks.Target));
+        Assert.Equal(PWType.RanksStart, client.OnMain(RanksButtonPanel.Target));
         client.OnMain(() =>
         {
             PlayerPrefs.SetInt(PPKeys.GAMES_PLAYED_BEFORE, 0);
             PlayerInfo.Instance!.st = Games(1);
-            UIBtnRanks.Attach(new GameObject("slot").transform, new Vector2(300f, 80f)).OnClick();
+            RanksButtonPanel.Attach(new GameObject("slot").transform, new Vector2(300f, 80f)).OnRanksClick();
         });
         game.Until(() => client.OnMain(() => PWManager.WindowsCache.Get<PWRanksStart>(PWType.RanksStart) is { IsActive: true }), "the start window opens", seconds: 10);
         var start = client.OnMain(() => PWManager.WindowsCache.Get<PWRanksStart>(PWType.RanksStart)!);
@@ -101,7 +130,7 @@ public sealed class RanksWindowsTests
         game.Until(() => client.OnMain(() => league.Collection is not null), "the league table arrives", seconds: 20);
         Assert.True(client.OnMain(() => league.IsStageRunning));
         Assert.Equal(0, client.OnMain(() => league.Collection!.GetIndex(uid)));
-        Assert.Equal(PWType.RanksLeague, client.OnMain(UIBtnRanks.Target));
+        Assert.Equal(PWType.RanksLeague, client.OnMain(RanksButtonPanel.Target));
         Assert.True(client.OnMain(() => ConnectionWizard.CurrentRankInfo!.LocalLeagueId) > 0);
         // The table's one row: place 1 with the player's own badge, marked as the player's.
         client.Until(() => client.OnMain(() => league.uiRanksScrollPanel!.Elements.Count == 1 && league.uiRanksScrollPanel.State), "the table's row shows");
