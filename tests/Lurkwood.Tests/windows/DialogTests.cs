@@ -116,6 +116,9 @@ public sealed class DialogTests : IDisposable
         bed.Settle();
         Assert.Equal(Texts["dialog_leaveroom"], exit.txtTitle!.text);
         Assert.Equal(Texts["dialog_answer_yes"], exit._applyButton!.GetComponentInChildren<Text>()!.text);
+        // Yes and no name their keys, as the other dialogs' answers do.
+        string Hint(Button b) => b.GetComponentsInChildren<Text>().Single(t => t.name == "KeyHint").text;
+        Assert.Equal(("[Enter]", "[Esc]"), (Hint(exit._applyButton), Hint(exit._cancelButton!)));
         exit._applyButton!.onClick.Invoke();
         exit._applyButton.onClick.Invoke();
         bed.Settle();

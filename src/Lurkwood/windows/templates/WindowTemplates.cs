@@ -101,6 +101,10 @@ public static class WindowTemplates
         window._cancelButton = WindowTemplateKit.Button(panel, "Cancel", new Vector2(-190f, -ExitSize.Y / 2f + 90f), buttons, WindowTemplateKit.NeutralColor, "");
         window._applyButton = WindowTemplateKit.Button(panel, "Apply", new Vector2(190f, -ExitSize.Y / 2f + 90f), buttons, WindowTemplateKit.CancelColor, "");
         ButtonKey.Attach(window._applyButton, "ExitApply", KeyCode.Return, KeyCode.KeypadEnter);
+        // Both answers name their keys, as every other dialog's do; Escape (the back key) is the no.
+        MenuKeys.AttachHint(window._applyButton, "ExitApply");
+        if (InputBindings.GetDefaultKeys(MenuKeys.Back).Count == 0) InputBindings.SetDefault(MenuKeys.Back, KeyCode.Escape);
+        MenuKeys.AttachHint(window._cancelButton, MenuKeys.Back);
         WindowTemplateKit.StaticPart(window, ExitSize);
         return window.gameObject;
     }
