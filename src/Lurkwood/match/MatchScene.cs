@@ -44,6 +44,9 @@ public static class MatchScene
         }
         HoldPose(roomCamera.transform);
 
+        // Developers try the props' spawn choice here (F7); players never get it.
+        if (DeveloperTools.Enabled) new GameObject(nameof(SpawnSelectionDebugger)).AddComponent<SpawnSelectionDebugger>();
+
         var managerObject = new GameObject("GameManager");
         managerObject.AddComponent<NetworkView>().SceneViewId = GameManagerViewId;
         var manager = managerObject.AddComponent<kw_GameManager>();
