@@ -3,7 +3,8 @@ namespace Lurkwood.PopupWindows;
 /// <summary>The settings window from the kit around the options panel's own content, plus the consent item; the consent window.</summary>
 public static class SettingsWindowTemplates
 {
-    static readonly Vector2 Size = new(1000f, 940f);
+    // Room under the server row, so it does not touch the frame.
+    static readonly Vector2 Size = new(1000f, 1000f);
 
     public static GameObject BuildSettings()
     {
