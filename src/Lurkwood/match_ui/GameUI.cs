@@ -287,6 +287,15 @@ public sealed partial class GameUI : MonoBehaviour
 
     public void Suicide() => kw_RoomMenu.Instance?.Suicide();
 
+    // Who leaves: a player of a side, or one who watches once the round is past its spawn.
+    void ReportLeave()
+    {
+        var local = RealtimeNetwork.Client.LocalPlayer;
+        var stage = CurrentStage;
+        var spectator = stage > GameStageController.StageType.Spawn && stage != GameStageController.StageType.Count && (local is null || !PlayerProperties.IsPlaying(local));
+        Metrica.MatchLeave(local is null ? Team.None : PlayerProperties.GetTeam(local), stage, spectator);
+    }
+
     /// <summary>Leaves the room for the menu; nothing rejoins it.</summary>
     /// <summary>With the flag, leaves the room for the menu (nothing rejoins it); without it, asks first.</summary>
     public void LeftRoom(bool leave)
@@ -300,6 +309,7 @@ public sealed partial class GameUI : MonoBehaviour
             }
             return;
         }
+        ReportLeave();
         ShowLoadingScreen(true);
         if (Chat is not null) Chat.gameObject.SetActive(false);
         kw_PhotonGame.IsHasLeave = true;

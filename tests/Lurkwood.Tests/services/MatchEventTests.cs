@@ -145,4 +145,11 @@ public sealed class MatchEventTests : IDisposable
         Assert.Equal(["match_style", "match_mode", "winner", "time", "time_sec", "match_id", "room_name"], end.Keys);
         Assert.Equal((hunters, bucket, seconds), (end["winner"], end["time"], end["time_sec"]));
     }
+
+    [Fact]
+    public void Leaving_from_the_match_interface_reports_the_leave()
+    {
+        bed.OnMain(() => GameUI.Build().LeftRoom(true));
+        Assert.Equal("none", Assert.Single(reports, r => r.Name == "match_leave").Parameters["No One"]);
+    }
 }
