@@ -155,7 +155,27 @@ public sealed partial class MainMenu : MonoBehaviour
         }
     }
 
-    void PlayerAccountLogin() => PlayerInfo.Instance?.SetDefaultWeapon();
+    // A new account: the ranks button waits in its loading state until the account's rank state arrives, and the
+    // league window is built again for it.
+    async void PlayerAccountLogin()
+    {
+        var ranks = EngineObject.FindObjectOfType<PopupWindows.Ranks.RanksButtonPanel>();
+        ranks?.ChangeActiveStates(false);
+        PlayerInfo.Instance?.SetDefaultWeapon();
+        if (ShopManager.Inited) ShopManager.Instance.ReinitShopPlayer();
+        if (ConnectionWizard.CurrentRankInfo is not { } rank) return;
+        try
+        {
+            if (await rank.GetRankInfoPromise() is not { } answer) return;
+            if (ranks) ranks!.ChangeActiveStates(true);
+            rank.RanksInfo.UpdateAllInfo(answer);
+            PWManager.WindowsCache.RemoveWindow(PWType.RanksLeague);
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning("[MainMenu] The new account's rank state was not read: " + e.Message);
+        }
+    }
 
     void OnLaunchToMainMenu()
     {
