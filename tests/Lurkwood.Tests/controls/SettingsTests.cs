@@ -112,6 +112,16 @@ public sealed class OptionsWindowTests : ControlsScene
     static string Caption(KeyBindingsTab tab, string button) =>
         string.Concat(tab.transform.Find(button)!.GetComponentsInChildren<Text>().Select(static t => t.text));
 
+    [Fact]
+    public void Every_row_names_its_action_in_words_from_the_language_tables()
+    {
+        var tab = WithKeyBindings().keyBindings!;
+        var names = KeyBindingsTab.Actions.Select(a => tab.transform.Find(a)!.GetComponent<Text>()!.text).ToList();
+        Assert.All(KeyBindingsTab.Actions.Zip(names), row =>
+            Assert.Equal(LocalizationService.Instance["key_action_" + row.First.ToLowerInvariant()], row.Second));
+        Assert.DoesNotContain(InputActions.TakeShape, names);
+    }
+
     // The first, a middle and the last row of the list.
     [Theory]
     [InlineData("Shoot", KeyCode.Keypad1, "[Num1]")]

@@ -110,7 +110,7 @@ public sealed class OptionsWindow : MonoBehaviour
         var row = 0;
         foreach (var action in KeyBindingsTab.Actions)
         {
-            Label(panel, action, action, 28, new Vector2(-250, y), new Vector2(300, 50)).alignment = TextAnchor.MiddleLeft;
+            Label(panel, action, ActionName(action), 28, new Vector2(-250, y), new Vector2(300, 50)).alignment = TextAnchor.MiddleLeft;
             var key = TextButton(panel, action + "Key", "", new Vector2(60, y), new Vector2(260, 52));
             tab.AddRow(action, key.GetComponentInChildren<Text>(true)!);
             key.onClick.AddListener(() => tab.ListenFromClick(action));
@@ -134,6 +134,10 @@ public sealed class OptionsWindow : MonoBehaviour
         MenuKeys.AttachHint(back, KeyBindingsTab.BackAction);
         return tab;
     }
+
+    /// <summary>An action's name as a player reads it, from the language tables ("key_action_" and the action).</summary>
+    public static string ActionName(string action) =>
+        LocalizationService.Instance.TryGetKeyValue("key_action_" + action.ToLowerInvariant(), out var name) ? name : action;
 
     static RectTransform Rect(Transform parent, string name, Vector2 size, Vector2 position) => WindowTemplateKit.Node(name, parent, position, size).Rect();
 
