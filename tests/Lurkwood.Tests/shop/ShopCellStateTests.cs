@@ -61,6 +61,23 @@ public sealed class ShopCellStateTests : IDisposable
         Assert.Null(equipment.WeaponAt(2));
     });
 
+    [Fact]
+    public void A_new_items_cell_wears_the_animated_badge_and_loses_it_once_seen() => _f.Scope.OnMain(() =>
+    {
+        var shop = _f.Shop;
+        shop.UpdateShopData();
+        var equipment = new EquipmentController(new ShopFilterController(new NoGrid(shop.Data)), shop.Data);
+        var canvas = PopupWindows.WindowTemplateKit.ScreenRoot("Cells", PopupWindows.WindowTemplateKit.ScreenColor);
+        var cell = PopupWindows.ShopWindowTemplates.Cell(RectTransform.Create("Cell", canvas.transform, Vector2.Zero, Vector2.Zero, new Vector2(300f, 400f), Vector2.Zero));
+        var skin = Array.Find(shop.DataModels, m => m is { ProductType: ProductType.Skin, Id: 3 })!;
+        cell.Bind(skin, equipment, isNew: true, selected: false);
+        Assert.True(cell.Notifier.IsShown);
+        Assert.NotNull(cell.Notifier.Animation);
+        Assert.Equal("NEW", cell.Badge.GetComponentInChildren<Text>(true)!.text);
+        cell.Bind(skin, equipment, isNew: false, selected: false);
+        Assert.False(cell.Notifier.IsShown);
+    });
+
     private sealed class NoGrid(CustomFilterableDataHelper<ShopDataModel> data) : IShopGrid
     {
         public CustomFilterableDataHelper<ShopDataModel> Data { get; } = data;

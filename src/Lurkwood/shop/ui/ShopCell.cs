@@ -27,6 +27,11 @@ public sealed class ShopCell
 
     public ShopDataModel? Model { get; private set; }
 
+    Lurkwood.UI.UINotifier.BaseUINotifier? notifier;
+
+    /// <summary>The new-item badge's animator, made on first use.</summary>
+    public Lurkwood.UI.UINotifier.BaseUINotifier Notifier => notifier ??= new(Badge.GetComponent<RectTransform>(), 0.25f);
+
     /// <summary>What the cell shows for the model, by ownership and equipment.</summary>
     public static CellState StateOf(ShopDataModel model, EquipmentController equipment)
     {
@@ -59,7 +64,8 @@ public sealed class ShopCell
             CellState.Locked or CellState.BoxEmpty => LockedColor,
             _ => OwnedColor,
         };
-        Badge.SetActive(isNew);
+        if (isNew && !Notifier.Active) Notifier.Activate(0);
+        else if (!isNew && Notifier.Active) Notifier.Deactivate();
         var upgradable = model.ProductType == ProductType.Perks && state is CellState.Owned or CellState.Equipped && model.IsUpgradable;
         var openable = state == CellState.BoxHeld;
         Buy.gameObject.SetActive(state == CellState.ForSale || upgradable || openable);

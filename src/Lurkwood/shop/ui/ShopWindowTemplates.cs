@@ -195,8 +195,12 @@ public static class ShopWindowTemplates
         var title = WindowTemplateKit.Label(root, "Title", new Vector2(0f, -52f), new Vector2(CellSize.X - 10f, 40f), 24);
         var state = WindowTemplateKit.Label(root, "State", new Vector2(0f, -85f), new Vector2(CellSize.X - 10f, 36f), 26);
         state.color = Gold;
-        var badge = WindowTemplateKit.Node("Badge", root, new Vector2(CellSize.X / 2f - 40f, CellSize.Y / 2f - 24f), new Vector2(70f, 34f));
+        // The badge animator moves and scales the badge inside its holder and puts it back there; its word is not a
+        // counter, so it is not the badge's first child.
+        var holder = WindowTemplateKit.Node("BaseNotifyHolder", root, new Vector2(CellSize.X / 2f - 40f, CellSize.Y / 2f - 24f), new Vector2(70f, 34f));
+        var badge = RectTransform.Create("Image_Notify", holder.transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).gameObject;
         badge.AddComponent<Image>().color = Badge;
+        WindowTemplateKit.Node("Shine", badge.transform, Vector2.Zero, Vector2.Zero);
         WindowTemplateKit.Label(badge.transform, "Text", Vector2.Zero, new Vector2(70f, 34f), 20, "NEW");
         var buttonPosition = new Vector2(0f, -CellSize.Y / 2f + 28f);
         var buy = WindowTemplateKit.Button(root, "Buy", buttonPosition, new Vector2(CellSize.X - 40f, 48f), WindowTemplateKit.ConfirmColor, texts["shop_buy"]);
