@@ -5,7 +5,8 @@ namespace Lurkwood;
 
 /// <summary>
 /// The developer tools' place in the main menu, there only with <see cref="DeveloperTools.Enabled"/>
-/// (LURKWOOD_DEV_TOOLS=1): the user id, the two advert tests, a test round end and the offers' progress reset.
+/// (LURKWOOD_DEV_TOOLS=1): the user id, the two advert tests, a test round end, the offers' progress reset and the
+/// test result window.
 /// </summary>
 public static class DeveloperMenuPanel
 {
@@ -29,6 +30,11 @@ public static class DeveloperMenuPanel
         rounds.txtId = id;
         rounds.btnEndRound = WindowTemplateKit.LayoutButton(panel.transform, "EndRound", ButtonSize, WindowTemplateKit.NeutralColor, "Test round end", 24);
         rounds.btnResetOffersProgress = WindowTemplateKit.LayoutButton(panel.transform, "ResetOffers", ButtonSize, WindowTemplateKit.CancelColor, "Reset offers progress", 24);
+        // The result window of what the session collected so far, without a match.
+        var results = panel.AddComponent<HelpersForTest.TestResultWindow>();
+        results.enableTestMode = true;
+        WindowTemplateKit.LayoutButton(panel.transform, "TestResults", ButtonSize, WindowTemplateKit.NeutralColor, "Test result window", 24)
+            .onClick.AddListener(results.OpenResult);
         return panel;
     }
 }

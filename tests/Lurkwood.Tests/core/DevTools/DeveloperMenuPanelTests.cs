@@ -52,4 +52,15 @@ public sealed class DeveloperMenuPanelTests
         // The backend answers the test round end (it pays a round only against the relay's report of one).
         Assert.True(scope.Settle(async () => { await TestEndRound.EndRound(); return true; }));
     }
+
+    [Fact]
+    public void The_test_result_window_shows_the_sessions_collected_actions_without_a_match()
+    {
+        using var scope = ToMenu(developer: true);
+        scope.OnMain(() => Experience.Action(ExperienceActionType.Hunter_Damage, 3));
+        scope.OnMain(() => Find("TestResults")!.onClick.Invoke());
+        scope.Until(() => Lurkwood.PopupWindows.PWManager.Current == Lurkwood.PopupWindows.PWType.ResultWindow, "the result window opens", 20);
+        var snapshot = scope.OnMain(Lurkwood.HelpersForTest.TestResultWindow.BuildMatchActionsSnapshot);
+        Assert.Contains(snapshot, a => a.type == ExperienceActionType.Hunter_Damage && a.count == 3);
+    }
 }
