@@ -87,5 +87,6 @@ public sealed partial class kw_PlayerDamageManager
             GetComponent<PropController>()?.Effector?.PlayDamageFlash();
         }
         else if (item.DamagerPhotonPlayerID == ID) Markers.Hit?.Invoke(false);
+        PlayHitSound();
     }
 }
