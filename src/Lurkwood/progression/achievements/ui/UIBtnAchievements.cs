@@ -1,5 +1,6 @@
 using Lurkwood.Achievements;
 using Lurkwood.PopupWindows;
+using Lurkwood.UI.UINotifier;
 using R3;
 
 namespace Lurkwood.Achievements.UI;
@@ -21,22 +22,21 @@ public sealed class UIBtnAchievements : MonoBehaviour
     public List<Graphic> coloredGraphics = [];
     bool dontDeactivate;
     readonly CompositeDisposable disposable = new();
+    BaseUINotifier? notifier;
+    NotifierData? place;
 
     /// <summary>The badge is showing.</summary>
-    public bool BadgeShown => Badge is { activeSelf: true };
+    public bool BadgeShown => notifier is { IsShown: true };
 
     public string BadgeText => txtCounterReady?.text ?? "";
 
-    GameObject? Badge => txtCounterReady?.transform.parent?.gameObject;
+    public BaseUINotifier? Notifier => notifier;
 
     public static UIBtnAchievements Attach(Transform parent, Vector2 size)
     {
         InputBindings.SetDefault(Action, KeyCode.A);
         var button = MenuKeys.Button(parent, "Achievements", Action, LocalizationService.Instance["menu_btn_achievements"], size, WindowTemplateKit.NeutralColor);
-        var badge = WindowTemplateKit.Node("Badge", button.transform, new Vector2(size.X / 2f - 18f, size.Y / 2f - 18f), new Vector2(48f, 48f));
-        badge.AddComponent<Image>().color = WindowTemplateKit.CancelColor;
-        var counter = WindowTemplateKit.Label(badge.transform, "Counter", Vector2.Zero, new Vector2(48f, 48f), 28);
-        badge.SetActive(false);
+        var counter = BaseUINotifier.Build(button.transform, 48f).GetComponentInChildren<Text>(true)!;
         var component = button.gameObject.AddComponent<UIBtnAchievements>();
         component.btn = button;
         component.txtCounterReady = counter;
@@ -47,7 +47,10 @@ public sealed class UIBtnAchievements : MonoBehaviour
 
     void Init()
     {
-        if (PlayerPrefs.GetInt(FirstClickKey, 0) < serializationNumber)
+        notifier = new BaseUINotifier(txtCounterReady?.transform.parent?.GetComponent<RectTransform>(), 0.25f);
+        place = GameData.Instance.NotifierData.GetData(NotifierPlaces.achievements)
+            ?? new NotifierData { prefsName = FirstClickKey, id = "achievement", notifierPlace = NotifierPlaces.achievements, serializationNumber = serializationNumber };
+        if (!place.IsSeen)
         {
             dontDeactivate = true;
             ShowBadge(0);
@@ -73,8 +76,7 @@ public sealed class UIBtnAchievements : MonoBehaviour
     {
         if (dontDeactivate)
         {
-            PlayerPrefs.SetInt(FirstClickKey, serializationNumber);
-            PlayerPrefs.Save();
+            place?.MarkSeen();
             dontDeactivate = false;
             HideBadge();
         }
@@ -104,14 +106,9 @@ public sealed class UIBtnAchievements : MonoBehaviour
             else b.ShowBadge(0);
         }).AddTo(disposable);
 
-    void ShowBadge(int count)
-    {
-        if (Badge is not { } badge) return;
-        txtCounterReady!.text = count > 0 ? count.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
-        badge.SetActive(true);
-    }
+    void ShowBadge(int count) => notifier?.Activate(count);
 
-    void HideBadge() => Badge?.SetActive(false);
+    void HideBadge() => notifier?.Deactivate();
 
     protected override void OnDestroy()
     {
