@@ -1,3 +1,5 @@
+using R3;
+
 namespace Lurkwood;
 
 // The canvas is built in code: the system feed at the top, the personal feed above the weapon bar, the sticky slots
@@ -10,6 +12,9 @@ public sealed partial class MessageSystem
     const float PersonalWidth = 900f;
     const float PersonalLineHeight = 46f;
     const int PersonalLines = 4;
+    /// <summary>The system feed's top: under the match's top rows, or at the screen's edge above a menu window's title.</summary>
+    public const float FeedTopInMatch = -170f;
+    public const float FeedTopOverWindows = -2f;
 
     public FeedUI? _systemFeed;
     public FeedUI? _personalFeed;
@@ -41,8 +46,13 @@ public sealed partial class MessageSystem
         scaler.matchWidthOrHeight = 1f;
 
         // Below the match's timer and side counts, which hold the top rows of the screen.
-        _systemFeed = Feed("SystemFeed", new Vector2(0.5f, 1f), new Vector2(0f, -170f), FeedWidth, LineHeight, FeedLines, 32,
+        _systemFeed = Feed("SystemFeed", new Vector2(0.5f, 1f), new Vector2(0f, FeedTopInMatch), FeedWidth, LineHeight, FeedLines, 32,
             FeedUI.EListEnd.tail, FeedUI.EOverflowBehaviour.shift, DefaultDuration);
+        // Outside a match nothing holds the top rows, but a window's title and first row sit where the feed does.
+        var feed = _systemFeed.GetComponent<RectTransform>()!;
+        Observable.EveryUpdate().Select(_ => ConnectionWizard.IsGameScene.CurrentValue != true && PopupWindows.PWManager.Current != PopupWindows.PWType.None)
+            .DistinctUntilChanged()
+            .Subscribe(overWindow => feed.anchoredPosition = new Vector2(0f, overWindow ? FeedTopOverWindows : FeedTopInMatch)).AddTo(this);
         _personalFeed = Feed("PersonalFeed", new Vector2(0.5f, 0f), new Vector2(0f, 250f), PersonalWidth, PersonalLineHeight, PersonalLines, 28,
             FeedUI.EListEnd.head, FeedUI.EOverflowBehaviour.shift, DefaultDuration);
         _constantMessage = Slot("ConstantMessage", new Vector2(0.5f, 0.5f), new Vector2(0f, 160f));
