@@ -2,9 +2,20 @@ using System.Diagnostics;
 using System.Net.Http.Headers;
 using System.Text.Json;
 using Lurkwood.Backend;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 
-// Load generator: app-run and end-of-round requests from concurrent clients against a backend on loopback.
+// Load generator: app-run and end-of-round requests from concurrent clients against a backend on loopback, and the
+// same app-run bytes from a bare Kestrel endpoint, the ceiling the backend is measured against.
+// The clients run in a child process, so the allocations counted here are the server's alone.
 // Usage: Lurkwood.Bench.Backend [--seconds 10] [--clients 64]
+if (args.Length > 0 && args[0] == "--client") return await Client.Run(args);
+
 var seconds = Arg("--seconds", 10);
 var clients = Arg("--clients", 64);
 var folder = Path.Combine(Path.GetTempPath(), "lw-bench-" + Guid.NewGuid().ToString("N"));
@@ -15,73 +26,186 @@ try
     {
         DatabasePath = Path.Combine(folder, "bench.db"), UserRequestsPerSecond = 0, AddressRequestsPerSecond = 0,
     });
-    using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients * 2 }) { BaseAddress = host.Address };
-    var players = new List<(int Uid, string Token)>();
+    using var http = new HttpClient { BaseAddress = host.Address };
+    var players = new List<string>();
     for (var i = 0; i < clients; i++)
     {
         using var res = await http.PostAsync("/user/register", new FormUrlEncodedContent(new Dictionary<string, string> { ["name"] = "Bench" + i, ["deviceId"] = "bench-" + i }));
         var result = JsonDocument.Parse(await res.Content.ReadAsStringAsync()).RootElement.GetProperty("result");
-        players.Add((result.GetProperty("uid").GetInt32(), result.GetProperty("token").GetString()!));
+        players.Add(result.GetProperty("uid").GetInt32() + " " + result.GetProperty("token").GetString());
     }
+    var playersFile = Path.Combine(folder, "players.txt");
+    File.WriteAllLines(playersFile, players);
 
-    // Other processes on the machine change the figures a lot; the load is printed with them.
-    var load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "n/a";
-    Console.WriteLine($"cores={Environment.ProcessorCount} load-average={load}");
-    foreach (var kind in new[] { "apprun", "gameend", "mixed" })
+    // The bare endpoint answers with a real app-run answer's bytes, taken once the first app-run was seen.
+    var first = players[0].Split(' ');
+    string AppRunOnce()
     {
-        await Run(kind, Math.Min(2, seconds), record: false);
-        await Run(kind, seconds, record: true);
+        using var req = new HttpRequestMessage(HttpMethod.Post, "/config/apprun") { Content = new FormUrlEncodedContent(new Dictionary<string, string> { ["deviceId"] = "" }) };
+        req.Headers.Add("uid", first[0]);
+        req.Headers.Authorization = new AuthenticationHeaderValue("Bearer", first[1]);
+        return http.Send(req).Content.ReadAsStringAsync().GetAwaiter().GetResult();
     }
+    AppRunOnce();
+    var bareBytes = System.Text.Encoding.UTF8.GetBytes(AppRunOnce());
+    await using var bare = await StartBare(bareBytes);
 
-    async Task Run(string kind, int duration, bool record)
+    Console.WriteLine($"cores={Environment.ProcessorCount} clients={clients} seconds={seconds}");
+    Console.WriteLine("server-alloc/request: GC.GetTotalAllocatedBytes of the server's process over the recorded part (the clients run in a child process)");
+    // The machine's load drifts within seconds, so the bare endpoint and app-run take turns in short slices and the
+    // ratio is taken over the sums.
+    const int slices = 4;
+    var sums = new Dictionary<string, List<Result>> { ["bare"] = [], ["apprun"] = [] };
+    for (var i = 0; i < slices; i++)
+        foreach (var kind in new[] { "bare", "apprun" })
+            sums[kind].Add(await RunChild(kind == "bare" ? bare.Address : host.Address, kind, Math.Max(1, seconds / slices)));
+    foreach (var (kind, list) in sums) Print(kind, Result.Sum(list));
+    var gameEnd = await RunChild(host.Address, "gameend", seconds);
+    Print("gameend", gameEnd);
+    Print("mixed", await RunChild(host.Address, "mixed", seconds));
+    var bareSum = Result.Sum(sums["bare"]);
+    var appSum = Result.Sum(sums["apprun"]);
+    Console.WriteLine($"apprun/bare rps={appSum.Rps / bareSum.Rps:P0} (goal >= 85%)  gameend p99 / apprun p99={gameEnd.P99 / appSum.P99:F2} (goal <= 1.5)  load={Load()}");
+
+    static void Print(string kind, Result r) =>
+        Console.WriteLine($"{kind,-8} load={r.Load} requests={r.Requests} failures={r.Failures} rps={r.Rps:F0} p50={r.P50:F2}ms p99={r.P99:F2}ms " +
+                          $"max={r.Max:F2}ms answer={r.AnswerBytes}B server-alloc/request={r.ServerBytes / (double)Math.Max(1, r.Requests) / 1024:F2}KiB");
+
+    async Task<Result> RunChild(Uri target, string kind, int duration)
     {
-        var latencies = new List<double>[clients];
-        var failures = 0;
-        var allocatedBefore = GC.GetTotalAllocatedBytes(true);
-        var stopAt = Stopwatch.GetTimestamp() + duration * Stopwatch.Frequency;
-        var started = Stopwatch.GetTimestamp();
-        await Task.WhenAll(Enumerable.Range(0, clients).Select(c => Task.Run(async () =>
+        var exe = Environment.ProcessPath!;
+        var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(exe) == "dotnet") start.ArgumentList.Add(System.Reflection.Assembly.GetEntryAssembly()!.Location);
+        foreach (var a in new[] { "--client", target.ToString(), kind, duration.ToString(), playersFile, Guid.NewGuid().ToString("N")[..8] }) start.ArgumentList.Add(a);
+        using var child = Process.Start(start)!;
+        long before = 0, after = 0;
+        string? line;
+        while ((line = await child.StandardOutput.ReadLineAsync()) != null)
         {
-            var (uid, token) = players[c];
-            var list = latencies[c] = new List<double>(200_000);
-            var buffer = new byte[512 * 1024];
-            var n = 0;
-            while (Stopwatch.GetTimestamp() < stopAt)
+            // The child says when its warm-up ends and when its recording ends.
+            if (line == "recording") before = GC.GetTotalAllocatedBytes(true);
+            else if (line == "done") after = GC.GetTotalAllocatedBytes(true);
+            else if (line.StartsWith('{'))
             {
-                var gameEnd = kind == "gameend" || (kind == "mixed" && n % 2 == 1);
-                var fields = gameEnd
-                    ? new Dictionary<string, string> { ["team"] = "1", ["win"] = (n % 3 == 0) ? "1" : "0", ["alive"] = "1", ["kills"] = "2", ["reqhash"] = $"{kind}-{c}-{n}-{record}" }
-                    : new Dictionary<string, string> { ["deviceId"] = "" };
-                using var req = new HttpRequestMessage(HttpMethod.Post, gameEnd ? "/event/gameend" : "/config/apprun") { Content = new FormUrlEncodedContent(fields) };
-                req.Headers.Add("uid", uid.ToString());
-                req.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-                var t0 = Stopwatch.GetTimestamp();
-                using var res = await http.SendAsync(req, HttpCompletionOption.ResponseHeadersRead);
-                await using var stream = await res.Content.ReadAsStreamAsync();
-                int read, total = 0;
-                while ((read = await stream.ReadAsync(buffer.AsMemory(total))) > 0) total += read;
-                list.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-                if (!res.IsSuccessStatusCode || buffer.AsSpan(0, Math.Min(total, 64)).IndexOf("\"success\""u8) < 0) Interlocked.Increment(ref failures);
-                if (n == 0 && c == 0 && record) Console.WriteLine($"{kind}: answer of {total} bytes");
-                n++;
+                await child.WaitForExitAsync();
+                return JsonSerializer.Deserialize<Result>(line)! with { ServerBytes = after - before, Load = Load() };
             }
-        })));
-        if (!record) return;
-        var elapsed = Stopwatch.GetElapsedTime(started).TotalSeconds;
-        var all = latencies.SelectMany(l => l).OrderBy(x => x).ToArray();
-        double P(double q) => all[Math.Min(all.Length - 1, (int)(q * all.Length))];
-        var perRequest = (GC.GetTotalAllocatedBytes(true) - allocatedBefore) / Math.Max(1, all.Length);
-        Console.WriteLine($"{kind,-8} clients={clients} requests={all.Length} failures={failures} rps={all.Length / elapsed:F0} " +
-                          $"p50={P(0.50):F2}ms p99={P(0.99):F2}ms max={all[^1]:F2}ms alloc/request={perRequest / 1024.0:F1}KiB (client and server)");
+        }
+        throw new InvalidOperationException($"client for {kind} failed");
     }
 }
 finally
 {
     try { Directory.Delete(folder, true); } catch (IOException) { }
 }
+return 0;
+
+// Other processes on the machine change the figures a lot; the load is printed with them.
+static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "n/a";
 
 int Arg(string name, int fallback)
 {
     var i = Array.IndexOf(args, name);
     return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) && v > 0 ? v : fallback;
+}
+
+static async Task<BareHost> StartBare(byte[] body)
+{
+    var builder = WebApplication.CreateSlimBuilder();
+    builder.Logging.ClearProviders();
+    builder.WebHost.UseUrls("http://127.0.0.1:0");
+    builder.WebHost.ConfigureKestrel(k => k.AddServerHeader = false);
+    var web = builder.Build();
+    web.MapPost("/config/apprun", ctx =>
+    {
+        ctx.Response.ContentType = "application/json; charset=utf-8";
+        ctx.Response.ContentLength = body.Length;
+        return ctx.Response.Body.WriteAsync(body).AsTask();
+    });
+    await web.StartAsync();
+    var bound = web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+    return new BareHost(web, new Uri(bound));
+}
+
+sealed record BareHost(WebApplication Web, Uri Address) : IAsyncDisposable
+{
+    public ValueTask DisposeAsync() => Web.DisposeAsync();
+}
+
+sealed record Result(long Requests, int Failures, double Rps, double P50, double P99, double Max, int AnswerBytes, double[]? Latencies = null)
+{
+    public long ServerBytes { get; init; }
+    public string Load { get; init; } = "";
+
+    /// <summary>Slices of one kind together: requests and bytes added, rates added over time, percentiles over all latencies.</summary>
+    public static Result Sum(List<Result> slices)
+    {
+        var all = slices.SelectMany(r => r.Latencies!).OrderBy(x => x).ToArray();
+        double P(double q) => all[Math.Min(all.Length - 1, (int)(q * all.Length))];
+        var seconds = slices.Sum(r => r.Requests / r.Rps);
+        return new Result(slices.Sum(r => r.Requests), slices.Sum(r => r.Failures), slices.Sum(r => r.Requests) / seconds, P(0.5), P(0.99), all[^1], slices[0].AnswerBytes)
+        {
+            ServerBytes = slices.Sum(r => r.ServerBytes), Load = string.Join("/", slices.Select(r => r.Load)),
+        };
+    }
+}
+
+static class Client
+{
+    // --client URL KIND SECONDS PLAYERS-FILE TAG: warms up for a second, prints "recording", "done", then one JSON line of figures.
+    public static async Task<int> Run(string[] args)
+    {
+        var target = new Uri(args[1]);
+        var kind = args[2];
+        var duration = int.Parse(args[3]);
+        var players = File.ReadAllLines(args[4]).Select(l => l.Split(' ')).Select(p => (Uid: p[0], Token: p[1])).ToArray();
+        var tag = args[5];
+        var clients = players.Length;
+        using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients * 2 }) { BaseAddress = target };
+        var warmUp = await Load(1, recording: false);
+        Console.WriteLine("recording");
+        var (all, failures, answerBytes, elapsed) = await Load(duration, recording: true);
+        _ = warmUp;
+        Console.WriteLine("done");
+        double P(double q) => all[Math.Min(all.Length - 1, (int)(q * all.Length))];
+        Console.WriteLine(JsonSerializer.Serialize(new Result(all.Length, failures, all.Length / elapsed, P(0.50), P(0.99), all[^1], answerBytes, all)));
+
+        async Task<(double[] All, int Failures, int AnswerBytes, double Elapsed)> Load(int seconds, bool recording)
+        {
+            var latencies = new List<double>[clients];
+            var failures = 0;
+            var answerBytes = 0;
+            var stopAt = Stopwatch.GetTimestamp() + seconds * Stopwatch.Frequency;
+            var started = Stopwatch.GetTimestamp();
+            await Task.WhenAll(Enumerable.Range(0, clients).Select(c => Task.Run(async () =>
+            {
+                var (uid, token) = players[c];
+                var list = latencies[c] = new List<double>(100_000);
+                var buffer = new byte[512 * 1024];
+                var n = 0;
+                while (Stopwatch.GetTimestamp() < stopAt)
+                {
+                    var gameEnd = kind == "gameend" || (kind == "mixed" && n % 2 == 1);
+                    var fields = gameEnd
+                        ? new Dictionary<string, string> { ["team"] = "1", ["win"] = (n % 3 == 0) ? "1" : "0", ["alive"] = "1", ["kills"] = "2", ["reqhash"] = $"{tag}-{recording}-{c}-{n}" }
+                        : new Dictionary<string, string> { ["deviceId"] = "" };
+                    using var req = new HttpRequestMessage(HttpMethod.Post, gameEnd ? "/event/gameend" : "/config/apprun") { Content = new FormUrlEncodedContent(fields) };
+                    req.Headers.Add("uid", uid);
+                    req.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+                    var t0 = Stopwatch.GetTimestamp();
+                    using var res = await http.SendAsync(req, HttpCompletionOption.ResponseHeadersRead);
+                    await using var stream = await res.Content.ReadAsStreamAsync();
+                    int read, total = 0;
+                    while ((read = await stream.ReadAsync(buffer.AsMemory(total))) > 0) total += read;
+                    list.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                    if (!res.IsSuccessStatusCode || buffer.AsSpan(0, Math.Min(total, 64)).IndexOf("\"success\""u8) < 0) Interlocked.Increment(ref failures);
+                    if (n == 0 && c == 0) answerBytes = total;
+                    n++;
+                }
+            })));
+            var elapsed = Stopwatch.GetElapsedTime(started).TotalSeconds;
+            return (latencies.SelectMany(l => l).OrderBy(x => x).ToArray(), failures, answerBytes, elapsed);
+        }
+        return 0;
+    }
 }

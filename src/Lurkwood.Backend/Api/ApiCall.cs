@@ -51,5 +51,5 @@ public sealed class ApiCall(HttpContext http, IReadOnlyDictionary<string, string
     public string RemoteAddress => Http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
 
     /// <summary>The caller's account; the request was authenticated before the handler ran.</summary>
-    public Account Account => App.Store.Read(s => s.GetAccount(Uid)) ?? throw new ApiException(ApiErrorCode.UserNotFound);
+    public Account Account => App.Store.Read(s => App.AccountOf(s, Uid)) ?? throw new ApiException(ApiErrorCode.UserNotFound);
 }

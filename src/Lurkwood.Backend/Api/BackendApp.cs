@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lurkwood.Backend.Content;
 using Lurkwood.Backend.Game;
 using Lurkwood.Backend.Model;
@@ -105,13 +106,36 @@ public sealed class BackendApp
         if (!int.TryParse(headers["uid"].ToString(), out var uid) || uid <= 0 || auth.Length > 512 ||
             !auth.StartsWith("Bearer ", StringComparison.Ordinal))
             throw new ApiException(ApiErrorCode.Authorization);
-        var hash = Secrets.Hash(auth[7..].Trim());
         var now = Clock.Now;
-        var (owner, ban) = Store.Read(s => (s.FindTokenOwner(hash), s.GetBan(uid)));
+        int? owner;
+        BanRecord? ban;
+        if (Store.Players is not { } cache)
+        {
+            (owner, ban) = LookUpToken(Secrets.Hash(auth[7..].Trim()), uid);
+        }
+        else
+        {
+            // Hashed on the stack: a known token costs no allocation and no database read.
+            Span<char> hex = stackalloc char[64];
+            if (!PlayerCache.TryHashToken(auth.AsSpan(7).Trim(), hex)) throw new ApiException(ApiErrorCode.Authorization);
+            var entry = cache.Current(uid);
+            var knownBan = entry.Ban;
+            if (cache.TryGetOwner(hex, out var known) && knownBan != null)
+                (owner, ban) = (known, knownBan.Value);
+            else
+            {
+                var hash = new string(hex);
+                (owner, ban) = LookUpToken(hash, uid);
+                entry.Ban = new StrongBox<BanRecord?>(ban);
+                if (owner == uid) cache.PutOwner(hash, entry);
+            }
+        }
         if (owner != uid) throw new ApiException(ApiErrorCode.Authorization);
         if (ban != null && ban.IsActive(now)) throw new ApiException(ApiErrorCode.UserBanned, BanData(ban));
         call.Uid = uid;
     }
+
+    (int? Owner, BanRecord? Ban) LookUpToken(string hash, int uid) => Store.Read(s => (s.FindTokenOwner(hash), s.GetBan(uid)));
 
     /// <summary>The raw data of error 100: reason and end as decimal text.</summary>
     public static string BanData(BanRecord ban) =>
@@ -155,13 +179,34 @@ public sealed class BackendApp
         }
     }
 
-    /// <summary>Reads one player's data without changing it.</summary>
-    public T ReadState<T>(int uid, Func<IStoreSession, UserState, T> work) => Store.Read(s =>
+    /// <summary>Reads one player's data without changing it: the data handed to the work is shared and read only.</summary>
+    public T ReadState<T>(int uid, Func<IStoreSession, UserState, T> work) => Store.Read(s => work(s, StateOf(s, uid)));
+
+    UserState StateOf(IStoreSession s, int uid)
     {
-        var state = s.LoadState(uid) ?? NewState();
-        state.Expire(Clock.Now);
-        return work(s, state);
-    });
+        var now = Clock.Now;
+        UserState? state;
+        if (Store.Players is { } cache)
+        {
+            var entry = cache.Current(uid);
+            state = entry.State;
+            if (state == null && (state = s.LoadState(uid)) != null) entry.State = state;
+            // The shared copy is never changed: one with ended awards is read again and trimmed alone.
+            if (state == null || !state.HasEnded(now)) return state ?? NewState();
+        }
+        state = s.LoadState(uid) ?? NewState();
+        state.Expire(now);
+        return state;
+    }
+
+    /// <summary>A player's account inside a read, from the read cache when the store keeps one.</summary>
+    public Account? AccountOf(IStoreSession s, int uid)
+    {
+        if (Store.Players is not { } cache) return s.GetAccount(uid);
+        var entry = cache.Current(uid);
+        if (entry.Account is { } known) return known;
+        return entry.Account = s.GetAccount(uid);
+    }
 
     public (int Lvl, int Exp) ExpOf(UserState s) => (Levels.LevelOf(s.Exp), s.Exp);
 }

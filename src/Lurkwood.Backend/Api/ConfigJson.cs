@@ -69,6 +69,18 @@ public sealed class ConfigJson
     /// </summary>
     public ServedOfferList ServedOffers(long now)
     {
+        // Seasons turn on whole seconds: within one second every caller is given the same list.
+        if (servedAt is { } known && known.Now == now) return known.List;
+        var list = ServedAt(now);
+        servedAt = new ServedAtSecond(now, list);
+        return list;
+    }
+
+    sealed record ServedAtSecond(long Now, ServedOfferList List);
+    ServedAtSecond? servedAt;
+
+    ServedOfferList ServedAt(long now)
+    {
         var windows = seasons.ToDictionary(s => s.Key, s => Game.OfferWindow.SeasonAt(s.Key, now, seasons));
         var key = string.Join(",", windows.Where(w => w.Value is not null).OrderBy(w => w.Key, StringComparer.Ordinal)
             .Select(w => w.Key + ":" + w.Value!.Value.Start));

@@ -93,7 +93,7 @@ public static class ProfileJson
         w.WriteEndObject();
     }
 
-    public static void Pairs(Utf8JsonWriter w, string name, IEnumerable<KeyValuePair<int, int>> pairs)
+    public static void Pairs(Utf8JsonWriter w, string name, SortedDictionary<int, int> pairs)
     {
         w.WriteStartArray(name);
         foreach (var (id, c) in pairs)
@@ -105,7 +105,7 @@ public static class ProfileJson
         w.WriteEndArray();
     }
 
-    static void Ints(Utf8JsonWriter w, string name, IEnumerable<int> values)
+    static void Ints(Utf8JsonWriter w, string name, List<int> values)
     {
         w.WriteStartArray(name);
         foreach (var v in values) w.WriteNumberValue(v);

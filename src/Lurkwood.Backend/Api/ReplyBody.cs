@@ -1,4 +1,7 @@
+using System.Buffers;
+using System.Collections.Concurrent;
 using System.Text;
+using System.Text.Json;
 using Microsoft.AspNetCore.Http;
 
 namespace Lurkwood.Backend.Api;
@@ -8,9 +11,17 @@ public readonly struct ReplyBody
 {
     readonly string? _text;
     readonly ReadOnlyMemory<byte>[]? _pieces;
+    readonly JsonPart? _part;
 
     public ReplyBody(string text) => _text = text;
     public ReplyBody(params ReadOnlyMemory<byte>[] pieces) => _pieces = pieces;
+
+    /// <summary>Pieces of which one lives in <paramref name="part"/>, handed back once the answer is written.</summary>
+    public ReplyBody(ReadOnlyMemory<byte>[] pieces, JsonPart part)
+    {
+        _pieces = pieces;
+        _part = part;
+    }
 
     public async Task WriteAsync(HttpResponse response)
     {
@@ -19,7 +30,56 @@ public readonly struct ReplyBody
             await response.WriteAsync(_text ?? "", Encoding.UTF8);
             return;
         }
-        response.ContentLength = _pieces.Sum(p => (long)p.Length);
-        foreach (var piece in _pieces) await response.Body.WriteAsync(piece);
+        try
+        {
+            long length = 0;
+            foreach (var piece in _pieces) length += piece.Length;
+            response.ContentLength = length;
+            // Copied into the response's pipe and sent with one flush.
+            var body = response.BodyWriter;
+            foreach (var piece in _pieces) body.Write(piece.Span);
+            await body.FlushAsync();
+        }
+        finally { _part?.Dispose(); }
+    }
+}
+
+/// <summary>A reusable buffer and JSON writer for the per-player part of a large answer.</summary>
+public sealed class JsonPart : IDisposable
+{
+    const int MaxPooled = 256;
+    const int MaxKeptBytes = 64 * 1024;
+    static readonly ConcurrentBag<JsonPart> Pool = [];
+
+    readonly ArrayBufferWriter<byte> _buffer = new(4096);
+
+    JsonPart() => Writer = new Utf8JsonWriter(_buffer);
+
+    public Utf8JsonWriter Writer { get; }
+
+    public ReadOnlyMemory<byte> Written
+    {
+        get
+        {
+            Writer.Flush();
+            return _buffer.WrittenMemory;
+        }
+    }
+
+    public static JsonPart Rent() => Pool.TryTake(out var part) ? part : new JsonPart();
+
+    /// <summary>Appends text that is already JSON; the writer starts a new value after it.</summary>
+    public void Raw(ReadOnlySpan<byte> utf8)
+    {
+        Writer.Flush();
+        _buffer.Write(utf8);
+        Writer.Reset(_buffer);
+    }
+
+    public void Dispose()
+    {
+        Writer.Reset(_buffer);
+        _buffer.ResetWrittenCount();
+        if (_buffer.Capacity <= MaxKeptBytes && Pool.Count < MaxPooled) Pool.Add(this);
     }
 }

@@ -77,6 +77,14 @@ public sealed class UserState
         OpenShops.RemoveAll(o => o.EndsAt <= now);
     }
 
+    /// <summary>Whether <see cref="Expire"/> would drop anything.</summary>
+    public bool HasEnded(long now)
+    {
+        foreach (var f in Factors) if (f.EndsAt <= now) return true;
+        foreach (var o in OpenShops) if (o.EndsAt <= now) return true;
+        return false;
+    }
+
     /// <summary>Largest reward multiplier in force, 1 without any.</summary>
     public int Multiplier(long now) => Factors.Where(f => f.EndsAt > now).Select(f => f.Kind).DefaultIfEmpty(1).Max();
 }

@@ -41,15 +41,25 @@ static class OfferRoutes
 
     public static void WriteEnded(Utf8JsonWriter w, BackendApp app, UserState s)
     {
+        var now = app.Clock.Now;
         w.WriteStartArray();
-        foreach (var (id, rs) in Statuses(app, s).EndedOffers!) { w.WriteStartObject(); w.WriteNumber("id", id); w.WriteNumber("rs", rs); w.WriteEndObject(); }
+        foreach (var (id, st) in s.Offers)
+        {
+            if (st.Result < 0 || !OfThisSeason(app, id, st, now)) continue;
+            w.WriteStartObject(); w.WriteNumber("id", id); w.WriteNumber("rs", st.Result); w.WriteEndObject();
+        }
         w.WriteEndArray();
     }
 
     public static void WriteProgressed(Utf8JsonWriter w, BackendApp app, UserState s)
     {
+        var now = app.Clock.Now;
         w.WriteStartArray();
-        foreach (var (id, ac) in Statuses(app, s).ProgressedOffers!) { w.WriteStartObject(); w.WriteNumber("id", id); w.WriteNumber("ac", ac); w.WriteEndObject(); }
+        foreach (var (id, st) in s.Offers)
+        {
+            if (st.Result >= 0 || st.Progress <= 0 || !OfThisSeason(app, id, st, now)) continue;
+            w.WriteStartObject(); w.WriteNumber("id", id); w.WriteNumber("ac", st.Progress); w.WriteEndObject();
+        }
         w.WriteEndArray();
     }
 

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Text.Json;
 using Lurkwood.Backend.Api;
 using Lurkwood.Backend.Game;
@@ -58,28 +57,29 @@ static class UserRoutes
     {
         _ = c.Optional("deviceId", 256);
         var app = c.App;
-        var (account, state, isNew) = app.ReadState(c.Uid, (s, st) =>
-            (s.GetAccount(c.Uid) ?? throw new ApiException(ApiErrorCode.UserNotFound), st, !st.AppRunSeen));
+        var uid = c.Uid;
+        var (account, state) = app.ReadState(uid, (s, st) => (app.AccountOf(s, uid) ?? throw new ApiException(ApiErrorCode.UserNotFound), st));
+        var isNew = !state.AppRunSeen;
         if (isNew) await app.Mutate(c, m => { m.State.AppRunSeen = true; return Reply.Ok(); });
         // The configuration part is the same for everyone and was encoded once (the offers once per season); only the
-        // player's part is written here.
-        var player = new ArrayBufferWriter<byte>(4096);
-        Json(player, w => ProfileJson.WriteProfile(w, account, state, null, app.Levels.LevelOf(state.Exp), app.Clock));
-        Raw(player, ",\"np\":" + (isNew ? 1 : 0) + ",\"eo\":");
-        Json(player, w => OfferRoutes.WriteEnded(w, app, state));
-        Raw(player, ",\"po\":");
-        Json(player, w => OfferRoutes.WriteProgressed(w, app, state));
-        Raw(player, ",\"reason\":\"\",\"expires_at\":\"\"}}");
-        return new ReplyBody(app.Configs.AppRunPrefix, app.Configs.ServedOffers(app.Clock.Now).Utf8, app.Configs.AppRunPlayerKey, player.WrittenMemory);
+        // player's part is written here, into a pooled buffer.
+        var part = JsonPart.Rent();
+        try
+        {
+            ProfileJson.WriteProfile(part.Writer, account, state, null, app.Levels.LevelOf(state.Exp), app.Clock);
+            part.Raw(isNew ? ",\"np\":1,\"eo\":"u8 : ",\"np\":0,\"eo\":"u8);
+            OfferRoutes.WriteEnded(part.Writer, app, state);
+            part.Raw(",\"po\":"u8);
+            OfferRoutes.WriteProgressed(part.Writer, app, state);
+            part.Raw(",\"reason\":\"\",\"expires_at\":\"\"}}"u8);
+            return new ReplyBody([app.Configs.AppRunPrefix, app.Configs.ServedOffers(app.Clock.Now).Utf8, app.Configs.AppRunPlayerKey, part.Written], part);
+        }
+        catch
+        {
+            part.Dispose();
+            throw;
+        }
     }
-
-    static void Json(ArrayBufferWriter<byte> buffer, Action<Utf8JsonWriter> write)
-    {
-        using var w = new Utf8JsonWriter(buffer);
-        write(w);
-    }
-
-    static void Raw(ArrayBufferWriter<byte> buffer, string text) => System.Text.EncodingExtensions.GetBytes(System.Text.Encoding.UTF8, text.AsSpan(), buffer);
 
     static Reply Profile(ApiCall c)
     {

@@ -8,6 +8,12 @@ public interface IBackendStore : IDisposable
 {
     T Read<T>(Func<IStoreSession, T> work);
 
+    /// <summary>
+    /// Players' records kept in memory for reading, when this store is its database's only writer; none when other
+    /// processes may change the database behind its back.
+    /// </summary>
+    PlayerCache? Players => null;
+
     /// <summary>Runs the work in a transaction; an exception rolls back everything the work did.</summary>
     Task<T> WriteAsync<T>(Func<IStoreSession, T> work);
 

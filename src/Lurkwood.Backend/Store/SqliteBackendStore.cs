@@ -17,6 +17,10 @@ public sealed class SqliteBackendStore : IBackendStore
     bool _checkpointerClosed;
     readonly SqliteStoreSession _writer;
     readonly ConcurrentBag<SqliteStoreSession> _readers = [];
+    readonly HashSet<int> _touched = [];
+
+    /// <summary>This process is the database's only writer, so what it has read stays true until it writes.</summary>
+    public PlayerCache Players { get; } = new();
     bool _disposed;
 
     public SqliteBackendStore(string path)
@@ -27,6 +31,7 @@ public sealed class SqliteBackendStore : IBackendStore
         OwnerOnly.CreateEmptyFile(path);
         _connectionString = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
         _writer = Open();
+        _writer.Touched = _touched;
         using (var c = _writer.Connection.CreateCommand()) { c.CommandText = "PRAGMA journal_mode=WAL; PRAGMA wal_autocheckpoint=0;"; c.ExecuteNonQuery(); }
         Migrate();
         _writerThread = new Thread(WriterLoop) { IsBackground = true, Name = "backend-store-writer" };
@@ -137,7 +142,13 @@ public sealed class SqliteBackendStore : IBackendStore
             // The transaction itself failed: nothing of the batch was kept.
             for (var i = 0; i < results.Length; i++) results[i] = (null, e);
         }
-        finally { _writer.Transaction = null; }
+        finally
+        {
+            _writer.Transaction = null;
+            // After the commit and before anyone hears of it: a caller's next read sees its own write.
+            Players.Changed(_touched);
+            _touched.Clear();
+        }
         for (var i = 0; i < batch.Count; i++)
         {
             if (results[i].Error is { } error) batch[i].Completion.SetException(error);

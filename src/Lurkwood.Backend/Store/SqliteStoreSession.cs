@@ -18,6 +18,15 @@ sealed class SqliteStoreSession(SqliteConnection connection) : IStoreSession, ID
     public SqliteConnection Connection { get; } = connection;
     public SqliteTransaction? Transaction { get; set; }
 
+    /// <summary>Players whose account, tokens, ban or data this (writer) session changed, for the read cache.</summary>
+    public HashSet<int>? Touched { get; set; }
+
+    T Touch<T>(int uid, T result)
+    {
+        Touched?.Add(uid);
+        return result;
+    }
+
     SqliteCommand Command(string sql, params object?[] args)
     {
         if (!_commands.TryGetValue(sql, out var cmd))
@@ -56,8 +65,11 @@ sealed class SqliteStoreSession(SqliteConnection connection) : IStoreSession, ID
     public string? GetMeta(string key) => Scalar("SELECT value FROM meta WHERE key = $0", key) as string;
     public void SetMeta(string key, string value) => Exec("INSERT INTO meta(key, value) VALUES ($0, $1) ON CONFLICT(key) DO UPDATE SET value = excluded.value", key, value);
 
-    public int CreateAccount(string name, string? deviceHash, long now) =>
-        Convert.ToInt32(Scalar("INSERT INTO accounts(name, device_hash, created) VALUES ($0, $1, $2) RETURNING uid", name, deviceHash, now));
+    public int CreateAccount(string name, string? deviceHash, long now)
+    {
+        var uid = Convert.ToInt32(Scalar("INSERT INTO accounts(name, device_hash, created) VALUES ($0, $1, $2) RETURNING uid", name, deviceHash, now));
+        return Touch(uid, uid);
+    }
 
     public Account? GetAccount(int uid) => Rows(r => new Account(r.GetInt32(0), r.GetString(1), r.GetInt32(2), Str(r, 3), Str(r, 4), Str(r, 5), Str(r, 6), Str(r, 7)),
         "SELECT uid, name, status, fb_id, google_id, apple_id, email_id, firebase_id FROM accounts WHERE uid = $0", uid).FirstOrDefault();
@@ -68,19 +80,19 @@ sealed class SqliteStoreSession(SqliteConnection connection) : IStoreSession, ID
 
     // The column name comes from the fixed table above, never from input.
     public int? FindAccountBySocial(string kind, string id) => ScalarInt($"SELECT uid FROM accounts WHERE {Column(kind)} = $0", id);
-    public void SetSocial(int uid, string kind, string? id) => Exec($"UPDATE accounts SET {Column(kind)} = $1 WHERE uid = $0", uid, id);
-    public void SetName(int uid, string name) => Exec("UPDATE accounts SET name = $1 WHERE uid = $0", uid, name);
-    public void SetStatus(int uid, int status) => Exec("UPDATE accounts SET status = $1 WHERE uid = $0", uid, status);
+    public void SetSocial(int uid, string kind, string? id) => Touch(uid, Exec($"UPDATE accounts SET {Column(kind)} = $1 WHERE uid = $0", uid, id));
+    public void SetName(int uid, string name) => Touch(uid, Exec("UPDATE accounts SET name = $1 WHERE uid = $0", uid, name));
+    public void SetStatus(int uid, int status) => Touch(uid, Exec("UPDATE accounts SET status = $1 WHERE uid = $0", uid, status));
 
-    public void AddToken(string tokenHash, int uid, long now) => Exec("INSERT INTO tokens(hash, uid, created) VALUES ($0, $1, $2)", tokenHash, uid, now);
+    public void AddToken(string tokenHash, int uid, long now) => Touch(uid, Exec("INSERT INTO tokens(hash, uid, created) VALUES ($0, $1, $2)", tokenHash, uid, now));
     public int? FindTokenOwner(string tokenHash) => ScalarInt("SELECT uid FROM tokens WHERE hash = $0", tokenHash);
-    public void DeleteTokens(int uid) => Exec("DELETE FROM tokens WHERE uid = $0", uid);
+    public void DeleteTokens(int uid) => Touch(uid, Exec("DELETE FROM tokens WHERE uid = $0", uid));
 
     public UserState? LoadState(int uid) =>
         Scalar("SELECT data FROM profiles WHERE uid = $0", uid) is string json ? JsonSerializer.Deserialize<UserState>(json, StateJson) : null;
 
-    public void SaveState(int uid, UserState state) =>
-        Exec("INSERT INTO profiles(uid, data) VALUES ($0, $1) ON CONFLICT(uid) DO UPDATE SET data = excluded.data", uid, JsonSerializer.Serialize(state, StateJson));
+    public void SaveState(int uid, UserState state) => Touch(uid,
+        Exec("INSERT INTO profiles(uid, data) VALUES ($0, $1) ON CONFLICT(uid) DO UPDATE SET data = excluded.data", uid, JsonSerializer.Serialize(state, StateJson)));
 
     public string? FindReply(int uid, string requestHash) => Scalar("SELECT reply FROM ledger WHERE uid = $0 AND hash = $1", uid, requestHash) as string;
     public void SaveReply(int uid, string requestHash, string reply, long now) =>
@@ -89,11 +101,11 @@ sealed class SqliteStoreSession(SqliteConnection connection) : IStoreSession, ID
     public BanRecord? GetBan(int uid) => Rows(r => new BanRecord(r.GetInt32(0), r.GetString(1), r.GetInt64(2), r.GetString(3)),
         "SELECT uid, reason, expires_at, ban_type FROM bans WHERE uid = $0", uid).FirstOrDefault();
 
-    public void PutBan(BanRecord ban, long now) => Exec(
+    public void PutBan(BanRecord ban, long now) => Touch(ban.Uid, Exec(
         "INSERT INTO bans(uid, reason, expires_at, ban_type, created) VALUES ($0, $1, $2, $3, $4) ON CONFLICT(uid) DO UPDATE SET reason = excluded.reason, expires_at = excluded.expires_at, ban_type = excluded.ban_type",
-        ban.Uid, ban.Reason, ban.ExpiresAt, ban.BanType, now);
+        ban.Uid, ban.Reason, ban.ExpiresAt, ban.BanType, now));
 
-    public void RemoveBan(int uid) => Exec("DELETE FROM bans WHERE uid = $0", uid);
+    public void RemoveBan(int uid) => Touch(uid, Exec("DELETE FROM bans WHERE uid = $0", uid));
 
     public bool AreFriends(int a, int b) => Scalar("SELECT 1 FROM friends WHERE a = $0 AND b = $1", a, b) != null;
     public void AddFriends(int a, int b)

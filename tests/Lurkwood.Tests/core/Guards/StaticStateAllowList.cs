@@ -13,6 +13,7 @@ public static class StaticStateAllowList
     const string PerClient = "Keyed by the game's own relay client, so each game reaches only its own entry.";
     const string Library = "Bridges a library-wide hook (the network library's one logger) into our log.";
     const string Table = "Constant tables and shared empty values, filled once in their initialiser and only read.";
+    const string Pool = "A thread-safe pool of emptied scratch buffers; whoever takes one has it alone until handing it back.";
     const string Exit = "Lock-guarded set of analytics sinks with lines not yet written, so the process's exit writes them whatever game they belong to.";
 
     public static readonly IReadOnlyDictionary<string, string> Fields = new Dictionary<string, string>
@@ -76,6 +77,7 @@ public static class StaticStateAllowList
         ["kw_GunManager.SlotActions"] = Table,
         ["Lurkwood.ApiResponseException.Names"] = Table,
         ["Lurkwood.Backend.Api.ApiRouter.AnyMethod"] = Table,
+        ["Lurkwood.Backend.Api.JsonPart.Pool"] = Pool,
         ["Lurkwood.Backend.Game.Nicknames.First"] = Table,
         ["Lurkwood.Backend.Game.Nicknames.Second"] = Table,
         ["Lurkwood.Backend.Routes.IdentityRoutes.Providers"] = Table,
