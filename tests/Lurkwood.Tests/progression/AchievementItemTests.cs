@@ -15,7 +15,11 @@ public sealed class AchievementItemTests
         using var bed = TestGame.Single();
         var reports = new List<double>();
         var entry = new AchievementProgress(AchievementType.ACHIV_HUNKY, 0);
-        var item = bed.OnMain(() => new AchievementItem(AchievementType.ACHIV_HUNKY, 100, null, false, entry, Coins(10), "legacy", reports.Add));
+        var item = bed.OnMain(() => new AchievementItem(AchievementType.ACHIV_HUNKY, 100, null, false, entry, Coins(10), "legacy", p =>
+        {
+            reports.Add(p);
+            return true;
+        }));
         foreach (var points in new[] { 2000, 2000, 2345 })
         {
             bed.OnMain(() => item.Progress(points));
@@ -33,6 +37,23 @@ public sealed class AchievementItemTests
         Assert.Equal([63.0, 100.0], reports);
         bed.OnMain(() => item.Progress(1));
         Assert.Equal(10000, item.CurrentPointsValue);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_report_the_platform_confirms_is_stored_again_five_seconds_later(bool confirmed)
+    {
+        using var bed = TestGame.Single();
+        var entry = new AchievementProgress(AchievementType.ACHIV_HUNKY, 0);
+        var item = bed.OnMain(() => new AchievementItem(AchievementType.ACHIV_HUNKY, 100, null, false, entry, Coins(10), "legacy", _ => confirmed));
+        bed.OnMain(() => item.Progress(2345));
+        bed.Advance(5.5f);
+        Assert.Equal(45, entry.Value.Value);
+        // Something else overwrote the file's entry meanwhile; the confirmed report writes the item's own value back.
+        bed.OnMain(() => entry.Value.Value = 0);
+        bed.Advance(5.5f);
+        Assert.Equal(confirmed ? 45 : 0, entry.Value.Value);
     }
 
     static void Claim(TestClient client, AchievementItem item) => client.Settle<object>(async () =>

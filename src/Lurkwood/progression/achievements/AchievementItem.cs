@@ -14,7 +14,7 @@ public sealed class AchievementItem : IAchievementItem, IDisposable
 
     readonly ReactiveProperty<int> currentPoints;
     readonly CompositeDisposable _disposable = new();
-    readonly Action<double>? _reportToPlatform;
+    readonly Func<double, bool>? _reportToPlatform;
     readonly string _legacyId;
     readonly Platform.AchievementDescription? _description;
     PopupWindows.UIItemAchievement? _ui;
@@ -24,7 +24,7 @@ public sealed class AchievementItem : IAchievementItem, IDisposable
     /// <param name="steps">The platform's steps to unlock; 0 counts as one step.</param>
     /// <param name="platformPercent">The platform record's completion, null without a record.</param>
     public AchievementItem(AchievementType type, int steps, double? platformPercent, bool platformCompleted,
-        AchievementProgress? localEntry, IReadOnlyList<Awards.AwardInfo> awardInfos, string legacyId, Action<double>? reportToPlatform,
+        AchievementProgress? localEntry, IReadOnlyList<Awards.AwardInfo> awardInfos, string legacyId, Func<double, bool>? reportToPlatform,
         Platform.AchievementDescription? description = null)
     {
         Type = type;
@@ -131,9 +131,17 @@ public sealed class AchievementItem : IAchievementItem, IDisposable
         if (percentage > _reportedPercentage)
         {
             _reportedPercentage = percentage;
-            _reportToPlatform?.Invoke(percentage);
+            ReportProgressToStore(percentage);
         }
         if (LocalProgress is { } entry) entry.Value.Value = AchievementPoints.Remainder(currentPoints.Value, DividerMaximumPoints);
+    }
+
+    /// <summary>Tells the platform the percentage; once it confirms, the progress is published and stored again 5 s later.</summary>
+    public void ReportProgressToStore() => ReportProgressToStore(ProgressPercentage);
+
+    void ReportProgressToStore(double percentage)
+    {
+        if (_reportToPlatform?.Invoke(percentage) == true) _disposable.Add(Observable.Timer(ReportDelay).Subscribe(_ => ReportProgress()));
     }
 
     void ReportAchievementEndToServer()
