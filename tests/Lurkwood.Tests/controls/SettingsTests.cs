@@ -198,6 +198,35 @@ public sealed class OptionsWindowTests : ControlsScene
         Assert.False(window.gameObject.activeSelf);
     }
 
+    // The stored inversion is written only: each run starts with the look as it comes, whatever the last one chose.
+    [Fact]
+    public void The_invert_switches_show_the_flags_in_force_and_not_the_stored_choice_of_an_earlier_run()
+    {
+        PlayerPrefs.SetInt(PPKeys.INVERT_MOUSE_VERTICAL, 1);
+        PlayerPrefs.SetInt(PPKeys.INVERT_MOUSE_HORIZONTAL, 1);
+        var window = OptionsWindow.Build();
+        Step();
+        var ui = window.optionsUI!;
+        Assert.False(ui.invertVerticalToggle!.isOn);
+        Assert.False(ui.invertHorizontalToggle!.isOn);
+        Assert.False(GameData.InputSettings.IsInvertMouseVertical);
+        try
+        {
+            ui.invertVerticalToggle.isOn = true;
+            Assert.True(GameData.InputSettings.IsInvertMouseVertical);
+            Assert.False(GameData.InputSettings.IsInvertMouseHorizontal);
+            // Another copy of the screen (the menu's, the match's) shows the switch as it is now.
+            var other = OptionsWindow.Build();
+            Step();
+            Assert.True(other.optionsUI!.invertVerticalToggle!.isOn);
+            Assert.False(other.optionsUI.invertHorizontalToggle!.isOn);
+        }
+        finally
+        {
+            GameData.InputSettings.IsInvertMouseVertical = false;
+        }
+    }
+
     static string[] Languages(OptionsUI ui) => ui._dropdownLanguage!.options.Select(static o => o.text).ToArray();
 
     [Fact]

@@ -165,6 +165,85 @@ public sealed class PauseTests : IDisposable
         Assert.False(OptionsShown());
     }
 
+    // A switch clicked in the match's options turns the look the other way at once and writes its stored key;
+    // clicked again it turns it back.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_click_on_an_invert_switch_in_the_match_options_flips_the_look_on_that_axis(bool horizontal)
+    {
+        bed.OnMain(() => bed.Manager.Environment.IsGameScene = static () => true);
+        bed.OnMain(() => PWManager.ShowByUser(PWType.Pause));
+        bed.Until(() => PWManager.WindowsCache.Get<PWPause>(PWType.Pause) is { IsActive: true }, "the pause window");
+        var window = bed.OnMain(() => PWManager.WindowsCache.Get<PWPause>(PWType.Pause)!);
+        bed.Frames(10, TestClient.WindowFrame);
+        bed.Keys.Tap(KeyCode.O);
+        bed.Frames(3);
+        var toggle = bed.OnMain(() => horizontal ? window.optionsUI!.invertHorizontalToggle! : window.optionsUI!.invertVerticalToggle!);
+        var look = new MouseLook { lockCursor = false };
+        var (body, head) = bed.OnMain(() =>
+        {
+            var body = new GameObject("body").transform;
+            var head = new GameObject("head").transform;
+            head.SetParent(body, false);
+            look.Init(body, head);
+            return (body, head);
+        });
+        // Degrees turned on the switch's axis by a mouse move right and up.
+        float Turn()
+        {
+            bed.OnMain(() => { body.localRotation = Quaternion.Identity; head.localRotation = Quaternion.Identity; look.Init(body, head); });
+            bed.Keys.MoveMouseBy(new Vector2(30, 30));
+            bed.Frames(1);
+            return bed.OnMain(() =>
+            {
+                look.LookRotation(body, head);
+                return horizontal ? Mathf.DeltaAngle(0f, body.eulerAngles.Y) : Mathf.DeltaAngle(0f, head.localEulerAngles.X);
+            });
+        }
+        void Click()
+        {
+            var centre = bed.OnMain(() =>
+            {
+                var corners = new Vector3[4];
+                toggle.Rect().GetWorldCorners(corners);
+                return new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+            });
+            bed.Keys.MoveMouseTo(centre);
+            bed.Frames(2);
+            bed.Keys.Press(KeyCode.Mouse0);
+            bed.Frames(2);
+            bed.Keys.Release(KeyCode.Mouse0);
+            bed.Frames(2);
+        }
+        string key = horizontal ? PPKeys.INVERT_MOUSE_HORIZONTAL : PPKeys.INVERT_MOUSE_VERTICAL;
+        bool Flag() => bed.OnMain(() => horizontal ? GameData.InputSettings.IsInvertMouseHorizontal : GameData.InputSettings.IsInvertMouseVertical);
+        try
+        {
+            Assert.False(bed.OnMain(() => toggle.isOn));
+            var before = Turn();
+            Assert.True(MathF.Abs(before) > 1f, $"the look turns ({before})");
+            Click();
+            Assert.True(bed.OnMain(() => toggle.isOn));
+            Assert.True(Flag());
+            Assert.Equal(1, bed.OnMain(() => PlayerPrefs.GetInt(key, -1)));
+            var inverted = Turn();
+            Assert.True(MathF.Sign(inverted) == -MathF.Sign(before) && MathF.Abs(inverted) > 1f, $"{before} then {inverted}");
+            Click();
+            Assert.False(Flag());
+            Assert.Equal(0, bed.OnMain(() => PlayerPrefs.GetInt(key, -1)));
+            Assert.Equal(MathF.Sign(before), MathF.Sign(Turn()));
+        }
+        finally
+        {
+            bed.OnMain(() =>
+            {
+                GameData.InputSettings.IsInvertMouseHorizontal = false;
+                GameData.InputSettings.IsInvertMouseVertical = false;
+            });
+        }
+    }
+
     [Fact]
     public void The_lobby_window_made_without_a_stage_machine_skips_its_showing_and_keeps_the_connection()
     {

@@ -5,7 +5,7 @@ namespace Lurkwood;
 
 /// <summary>
 /// The options screen: volume sliders bound live to the sound facade, quality and frame-rate toggles, the look
-/// sensitivity, aim assist, the language and the way to the key bindings. Settings are loaded once and saved when it closes.
+/// sensitivity, aim assist, the look inversion, the language and the way to the key bindings. Settings are loaded once and saved when it closes.
 /// </summary>
 public sealed class OptionsUI : MonoBehaviour
 {
@@ -18,6 +18,8 @@ public sealed class OptionsUI : MonoBehaviour
     public List<Toggle> _qualityToggles = new();
     public ToggleGroup? _toggleGroup;
     public Toggle? autoAimToggle;
+    public Toggle? invertHorizontalToggle;
+    public Toggle? invertVerticalToggle;
     public Dropdown? _dropdownLanguage;
     public List<string> _allLanguages = new();
     public Button? btnInputSettings;
@@ -43,6 +45,9 @@ public sealed class OptionsUI : MonoBehaviour
             aim.SetIsOnWithoutNotify(Settings.AutoAim);
             aim.onValueChanged.AsObservable().Subscribe(static v => Settings.AutoAim = v).AddTo(_lifetime);
         }
+        ShowInversion();
+        invertHorizontalToggle?.onValueChanged.AsObservable().Subscribe(static v => GameData.InputSettings.IsInvertMouseHorizontal = v).AddTo(_lifetime);
+        invertVerticalToggle?.onValueChanged.AsObservable().Subscribe(static v => GameData.InputSettings.IsInvertMouseVertical = v).AddTo(_lifetime);
         for (int i = 0; i < _qualityToggles.Count; i++)
         {
             int level = i;
@@ -67,6 +72,15 @@ public sealed class OptionsUI : MonoBehaviour
     {
         sliderVolumeMusic?.SetValueWithoutNotify(LWAudio.Volume.Music);
         sliderVolumeSounds?.SetValueWithoutNotify(LWAudio.Volume.Sounds);
+        ShowInversion();
+    }
+
+    // The flags in force, not the stored ones: every run starts with the look as it comes, and the menu's and the
+    // match's copies of this screen show the same switches.
+    void ShowInversion()
+    {
+        invertHorizontalToggle?.SetIsOnWithoutNotify(GameData.InputSettings.IsInvertMouseHorizontal);
+        invertVerticalToggle?.SetIsOnWithoutNotify(GameData.InputSettings.IsInvertMouseVertical);
     }
 
     // Never before the stored settings were read: a panel hidden before its first load would write the defaults over them.

@@ -16,6 +16,9 @@ public sealed class OptionsWindow : MonoBehaviour
     static readonly Color Accent = new(0.95f, 0.62f, 0.18f);
     static readonly Color Box = new(0.2f, 0.24f, 0.32f);
 
+    /// <summary>The height of the aim-assist row; the windows that hold this content put their consent item beside it.</summary>
+    public const float AimRowY = -55f;
+
     public OptionsUI? optionsUI;
     public KeyBindingsTab? keyBindings;
 
@@ -65,20 +68,24 @@ public sealed class OptionsWindow : MonoBehaviour
         InputActions.EnsureDefaults();
         var ui = panel.gameObject.AddComponent<OptionsUI>();
         ui.sliderVolumeMusic = SliderRow(panel, "Music", 270, 0f, 1f);
-        ui.sliderVolumeSounds = SliderRow(panel, "Sounds", 190, 0f, 1f);
-        ui.SensitivitySlider = SliderRow(panel, "Sensitivity", 110, 0.5f, 10f);
+        ui.sliderVolumeSounds = SliderRow(panel, "Sounds", 205, 0f, 1f);
+        ui.SensitivitySlider = SliderRow(panel, "Sensitivity", 140, 0.5f, 10f);
         var group = panel.gameObject.AddComponent<ToggleGroup>();
         ui._toggleGroup = group;
-        Label(panel, "QualityLabel", "Quality", 30, new Vector2(-300, 30), new Vector2(300, 50)).alignment = TextAnchor.MiddleLeft;
+        Label(panel, "QualityLabel", "Quality", 30, new Vector2(-300, 75), new Vector2(300, 50)).alignment = TextAnchor.MiddleLeft;
         string[] quality = ["Low", "Medium", "High"];
-        for (int i = 0; i < quality.Length; i++) ui._qualityToggles.Add(ToggleBox(panel, quality[i], new Vector2(-40 + 170 * i, 30), group));
-        Label(panel, "FpsLabel", "Frame rate", 30, new Vector2(-300, -50), new Vector2(300, 50)).alignment = TextAnchor.MiddleLeft;
+        for (int i = 0; i < quality.Length; i++) ui._qualityToggles.Add(ToggleBox(panel, quality[i], new Vector2(-40 + 170 * i, 75), group));
+        Label(panel, "FpsLabel", "Frame rate", 30, new Vector2(-300, 10), new Vector2(300, 50)).alignment = TextAnchor.MiddleLeft;
         var fpsGroup = new GameObject("FpsGroup").AddComponent<ToggleGroup>();
         fpsGroup.transform.SetParent(panel, false);
         for (int i = 0; i < OptionsUI.FrameRateValues.Count; i++)
-            ui.frameRateToggles.Add(ToggleBox(panel, OptionsUI.FrameRateValues[i] + " fps", new Vector2(-40 + 170 * i, -50), fpsGroup));
-        Label(panel, "AimLabel", "Aim assist", 30, new Vector2(-300, -130), new Vector2(300, 50)).alignment = TextAnchor.MiddleLeft;
-        ui.autoAimToggle = ToggleBox(panel, "", new Vector2(-40, -130), null);
+            ui.frameRateToggles.Add(ToggleBox(panel, OptionsUI.FrameRateValues[i] + " fps", new Vector2(-40 + 170 * i, 10), fpsGroup));
+        Label(panel, "AimLabel", "Aim assist", 30, new Vector2(-300, AimRowY), new Vector2(300, 50)).alignment = TextAnchor.MiddleLeft;
+        ui.autoAimToggle = ToggleBox(panel, "", new Vector2(-40, AimRowY), null);
+        var localization = LocalizationService.Instance;
+        Label(panel, "InvertLabel", localization["settings_invert"], 30, new Vector2(-300, -120), new Vector2(300, 50)).alignment = TextAnchor.MiddleLeft;
+        ui.invertHorizontalToggle = ToggleBox(panel, localization["settings_invert_horizontal"], new Vector2(-40, -120), null, 180);
+        ui.invertVerticalToggle = ToggleBox(panel, localization["settings_invert_vertical"], new Vector2(230, -120), null, 180);
         // Its own row, so that with a single language the row hides and nothing else.
         var languageRow = Rect(panel, "LanguageRow", new Vector2(900, 56), new Vector2(0, -190));
         Label(languageRow, "LanguageLabel", "Language", 30, new Vector2(-300, 0), new Vector2(300, 50)).alignment = TextAnchor.MiddleLeft;
@@ -158,7 +165,7 @@ public sealed class OptionsWindow : MonoBehaviour
         return slider;
     }
 
-    static Toggle ToggleBox(Transform panel, string text, Vector2 position, ToggleGroup? group)
+    static Toggle ToggleBox(Transform panel, string text, Vector2 position, ToggleGroup? group, float labelWidth = 120)
     {
         var rect = Rect(panel, "Toggle" + text, new Vector2(44, 44), position);
         rect.gameObject.AddComponent<Image>().color = Box;
@@ -171,7 +178,7 @@ public sealed class OptionsWindow : MonoBehaviour
         var mark = rect.gameObject.AddComponent<ToggleCheckMark>();
         mark.toggle = toggle;
         mark.mark = check.GetComponent<Image>();
-        if (text.Length > 0) Label(panel, "Label" + text, text, 26, position + new Vector2(85, 0), new Vector2(120, 44)).alignment = TextAnchor.MiddleLeft;
+        if (text.Length > 0) Label(panel, "Label" + text, text, 26, position + new Vector2(25 + labelWidth / 2, 0), new Vector2(labelWidth, 44)).alignment = TextAnchor.MiddleLeft;
         return toggle;
     }
 

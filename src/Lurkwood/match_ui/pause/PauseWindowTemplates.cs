@@ -25,7 +25,7 @@ public static class PauseWindowTemplates
         var (ui, optionsClose) = OptionsWindow.BuildContent(options, window.transform);
         window.optionsUI = ui;
         optionsClose.onClick.AddListener(window.Hide);
-        SettingsWindowTemplates.ConsentItem(options, new Vector2(250f, -130f));
+        SettingsWindowTemplates.ConsentItem(options, new Vector2(250f, OptionsWindow.AimRowY));
         var tabs = panel.gameObject.AddComponent<TabsController>();
         tabs._buttons = [Tab(panel, "PlayersTab", "[P]  " + LocalizationService.Instance["room_btn_players"], -170f, PlayersTabAction, KeyCode.P),
             Tab(panel, "OptionsTab", "[O]  " + LocalizationService.Instance["menu_btn_settings"], 170f, OptionsTabAction, KeyCode.O)];

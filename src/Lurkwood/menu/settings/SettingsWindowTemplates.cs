@@ -15,7 +15,7 @@ public static class SettingsWindowTemplates
         var (ui, close) = OptionsWindow.BuildContent(panel.Rect(), window.transform);
         window._optionsUi = ui;
         window.btnClose = close;
-        ConsentItem(panel, new Vector2(250f, -130f));
+        ConsentItem(panel, new Vector2(250f, OptionsWindow.AimRowY));
         RegionItem(panel);
         CodeForm(panel);
         WindowTemplateKit.StaticPart(window, Size);
