@@ -62,7 +62,7 @@ public sealed class ShopCellStateTests : IDisposable
     });
 
     [Fact]
-    public void A_new_items_cell_wears_the_animated_badge_and_loses_it_once_seen() => _f.Scope.OnMain(() =>
+    public void A_new_items_cell_wears_the_animated_badge_and_a_locked_one_the_lock_with_its_level() => _f.Scope.OnMain(() =>
     {
         var shop = _f.Shop;
         shop.UpdateShopData();
@@ -76,6 +76,12 @@ public sealed class ShopCellStateTests : IDisposable
         Assert.Equal("NEW", cell.Badge.GetComponentInChildren<Text>(true)!.text);
         cell.Bind(skin, equipment, isNew: false, selected: false);
         Assert.False(cell.Notifier.IsShown);
+        Assert.False(cell.Locker!.IsShown);
+        // A perk above the player's level wears the lock with its opening level.
+        var locked = Array.Find(shop.DataModels, m => m is { ProductType: ProductType.Perks, Id: 3 })!;
+        cell.Bind(locked, equipment, isNew: false, selected: false);
+        Assert.True(cell.Locker!.IsShown);
+        Assert.Equal("LVL 5", cell.Locker.Text!.text);
     });
 
     private sealed class NoGrid(CustomFilterableDataHelper<ShopDataModel> data) : IShopGrid

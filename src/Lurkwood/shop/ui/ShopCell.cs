@@ -24,6 +24,8 @@ public sealed class ShopCell
     public required Image Selection;
     /// <summary>The cell's background as a button: opens the item's popup.</summary>
     public required Button Details;
+    /// <summary>The lock mark over an item above the player's level; none in cells built without one.</summary>
+    public ItemShopLocker? Locker;
 
     public ShopDataModel? Model { get; private set; }
 
@@ -64,6 +66,12 @@ public sealed class ShopCell
             CellState.Locked or CellState.BoxEmpty => LockedColor,
             _ => OwnedColor,
         };
+        if (state == CellState.Locked && Locker is { } locker)
+        {
+            locker.Enable();
+            if (locker.Text is { } level) level.text = State.text;
+        }
+        else Locker?.Disable();
         if (isNew && !Notifier.Active) Notifier.Activate(0);
         else if (!isNew && Notifier.Active) Notifier.Deactivate();
         var upgradable = model.ProductType == ProductType.Perks && state is CellState.Owned or CellState.Equipped && model.IsUpgradable;

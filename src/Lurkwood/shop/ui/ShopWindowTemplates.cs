@@ -202,13 +202,19 @@ public static class ShopWindowTemplates
         badge.AddComponent<Image>().color = Badge;
         WindowTemplateKit.Node("Shine", badge.transform, Vector2.Zero, Vector2.Zero);
         WindowTemplateKit.Label(badge.transform, "Text", Vector2.Zero, new Vector2(70f, 34f), 20, "NEW");
+        var lockNode = WindowTemplateKit.Node("Image_Lock", root, new Vector2(0f, 45f), new Vector2(120f, 120f));
+        lockNode.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.55f);
+        var locker = lockNode.AddComponent<ItemShopLocker>();
+        locker.text = WindowTemplateKit.Label(lockNode.transform, "Level", Vector2.Zero, new Vector2(120f, 60f), 30);
+        locker.text.raycastTarget = false;
+        lockNode.SetActive(false);
         var buttonPosition = new Vector2(0f, -CellSize.Y / 2f + 28f);
         var buy = WindowTemplateKit.Button(root, "Buy", buttonPosition, new Vector2(CellSize.X - 40f, 48f), WindowTemplateKit.ConfirmColor, texts["shop_buy"]);
         ButtonKey.Attach(buy, ShopCell.BuyAction, KeyCode.B);
         var equip = WindowTemplateKit.Button(root, "Equip", buttonPosition, new Vector2(CellSize.X - 40f, 48f), WindowTemplateKit.NeutralColor, texts["shop_equip"]);
         ButtonKey.Attach(equip, ShopCell.EquipAction, KeyCode.E);
         foreach (var label in new[] { buy, equip }.Select(b => b.GetComponentInChildren<Text>(true)!)) label.fontSize = 26;
-        return new ShopCell { Back = back, Icon = icon, Title = title, State = state, Badge = badge, Buy = buy, Equip = equip, Selection = selection, Details = details };
+        return new ShopCell { Back = back, Icon = icon, Title = title, State = state, Badge = badge, Buy = buy, Equip = equip, Selection = selection, Details = details, Locker = locker };
     }
 
     static void EquipmentPanel(PWShop window, Transform panel, LocalizationService texts)
