@@ -44,7 +44,7 @@ public sealed class ApiRouter(IEndpointRouteBuilder routes, BackendApp app, ILog
         ApiCall? call = null;
         try
         {
-            if (!App.Limits.AllowAddress(ctx.Connection.RemoteIpAddress?.ToString() ?? "unknown"))
+            if (App.Limits.LimitsAddresses && !App.Limits.AllowAddress(ctx.Connection.RemoteIpAddress?.ToString() ?? "unknown"))
                 throw new LimitException();
             var fields = await RequestFields.ReadAsync(ctx);
             call = new ApiCall(ctx, fields, App);

@@ -118,7 +118,7 @@ public sealed class BackendApp
             // Hashed on the stack: a known token costs no allocation and no database read.
             Span<char> hex = stackalloc char[64];
             if (!PlayerCache.TryHashToken(auth.AsSpan(7).Trim(), hex)) throw new ApiException(ApiErrorCode.Authorization);
-            var entry = cache.Current(uid);
+            var entry = cache.CurrentAuth(uid);
             var knownBan = entry.Ban;
             if (cache.TryGetOwner(hex, out var known) && knownBan != null)
                 (owner, ban) = (known, knownBan.Value);

@@ -11,52 +11,54 @@ public static class ProfileJson
     public static void WriteProfile(Utf8JsonWriter w, Account a, UserState s, string? token, int level, ServerClock clock)
     {
         w.WriteStartObject();
-        w.WriteString("username", a.Name);
-        w.WriteNumber("uid", a.Uid);
-        if (token != null) w.WriteString("token", token);
-        w.WriteNumber("status", a.Status);
-        w.WriteBoolean("nameChanged", s.NameChanged);
-        w.WriteNumber("money", s.Money);
-        w.WriteStartObject("unlocks");
-        Ints(w, "sk", s.Skins);
-        Ints(w, "b", s.Teases);
-        Ints(w, "w", s.Weapons);
-        Pairs(w, "p", s.Perks);
+        w.WriteString("username"u8, a.Name);
+        w.WriteNumber("uid"u8, a.Uid);
+        if (token != null) w.WriteString("token"u8, token);
+        w.WriteNumber("status"u8, a.Status);
+        w.WriteBoolean("nameChanged"u8, s.NameChanged);
+        w.WriteNumber("money"u8, s.Money);
+        w.WriteStartObject("unlocks"u8);
+        Ints(w, "sk"u8, s.Skins);
+        Ints(w, "b"u8, s.Teases);
+        Ints(w, "w"u8, s.Weapons);
+        Pairs(w, "p"u8, s.Perks);
         w.WriteEndObject();
-        Ints(w, "achivs_ended", s.AchievementsEnded);
-        Ints(w, "achivs_geted", s.AchievementsRewarded);
-        OptionalString(w, "fbId", a.FbId);
-        OptionalString(w, "googleId", a.GoogleId);
-        OptionalString(w, "appleId", a.AppleId);
-        OptionalString(w, "emailId", a.EmailId);
-        OptionalString(w, "firebaseId", a.FirebaseId);
+        Ints(w, "achivs_ended"u8, s.AchievementsEnded);
+        Ints(w, "achivs_geted"u8, s.AchievementsRewarded);
+        OptionalString(w, "fbId"u8, a.FbId);
+        OptionalString(w, "googleId"u8, a.GoogleId);
+        OptionalString(w, "appleId"u8, a.AppleId);
+        OptionalString(w, "emailId"u8, a.EmailId);
+        OptionalString(w, "firebaseId"u8, a.FirebaseId);
         WriteFactors(w, s, clock);
-        w.WriteStartArray("awardOpenShops");
+        w.WriteStartArray("awardOpenShops"u8);
         foreach (var o in s.OpenShops)
         {
             w.WriteStartObject();
-            w.WriteNumber("id", o.Kind); w.WriteNumber("endTime", clock.ToCompact(o.EndsAt)); w.WriteNumber("added", o.Added);
+            w.WriteNumber("id"u8, o.Kind); w.WriteNumber("endTime"u8, clock.ToCompact(o.EndsAt)); w.WriteNumber("added"u8, o.Added);
             w.WriteEndObject();
         }
         w.WriteEndArray();
-        w.WriteNumber("servertime", clock.Now);
-        w.WriteStartObject("exp");
-        w.WriteNumber("lvl", level); w.WriteNumber("exp", s.Exp);
+        w.WriteNumber("servertime"u8, clock.Now);
+        w.WriteStartObject("exp"u8);
+        w.WriteNumber("lvl"u8, level); w.WriteNumber("exp"u8, s.Exp);
         w.WriteEndObject();
-        w.WritePropertyName("st");
+        w.WritePropertyName("st"u8);
         WriteStatistics(w, s.St);
-        w.WritePropertyName("con");
+        w.WritePropertyName("con"u8);
         WriteConsumables(w, s);
         w.WriteEndObject();
     }
 
-    public static void WriteFactors(Utf8JsonWriter w, UserState s, ServerClock clock, string name = "awardFactors")
+    public static void WriteFactors(Utf8JsonWriter w, UserState s, ServerClock clock) => WriteFactors(w, s, clock, "awardFactors"u8);
+
+    public static void WriteFactors(Utf8JsonWriter w, UserState s, ServerClock clock, ReadOnlySpan<byte> name)
     {
         w.WriteStartArray(name);
         foreach (var f in s.Factors)
         {
             w.WriteStartObject();
-            w.WriteNumber("mult", f.Kind); w.WriteNumber("endTime", clock.ToCompact(f.EndsAt)); w.WriteNumber("added", f.Added);
+            w.WriteNumber("mult"u8, f.Kind); w.WriteNumber("endTime"u8, clock.ToCompact(f.EndsAt)); w.WriteNumber("added"u8, f.Added);
             w.WriteEndObject();
         }
         w.WriteEndArray();
@@ -65,54 +67,54 @@ public static class ProfileJson
     public static void WriteStatistics(Utf8JsonWriter w, Statistics st)
     {
         w.WriteStartObject();
-        w.WriteNumber("hs", st.Hs); w.WriteNumber("pg", st.Pg); w.WriteNumber("pw", st.Pw); w.WriteNumber("pa", st.Pa);
-        w.WriteNumber("pk", st.Pk); w.WriteNumber("hg", st.Hg); w.WriteNumber("hw", st.Hw); w.WriteNumber("ha", st.Ha);
-        w.WriteNumber("hk", st.Hk); w.WriteNumber("pd", st.Pd); w.WriteNumber("hd", st.Hd);
+        w.WriteNumber("hs"u8, st.Hs); w.WriteNumber("pg"u8, st.Pg); w.WriteNumber("pw"u8, st.Pw); w.WriteNumber("pa"u8, st.Pa);
+        w.WriteNumber("pk"u8, st.Pk); w.WriteNumber("hg"u8, st.Hg); w.WriteNumber("hw"u8, st.Hw); w.WriteNumber("ha"u8, st.Ha);
+        w.WriteNumber("hk"u8, st.Hk); w.WriteNumber("pd"u8, st.Pd); w.WriteNumber("hd"u8, st.Hd);
         w.WriteEndObject();
     }
 
     public static void WriteConsumables(Utf8JsonWriter w, UserState s)
     {
         w.WriteStartObject();
-        w.WriteNumber("res", s.Resurrections);
-        Pairs(w, "bx", s.Boxes);
-        Pairs(w, "pc", s.Cards);
+        w.WriteNumber("res"u8, s.Resurrections);
+        Pairs(w, "bx"u8, s.Boxes);
+        Pairs(w, "pc"u8, s.Cards);
         w.WriteEndObject();
     }
 
     public static void WriteExternal(Utf8JsonWriter w, Account a, UserState s, int level)
     {
         w.WriteStartObject();
-        w.WriteNumber("id", a.Uid);
-        w.WriteString("un", a.Name);
-        w.WriteStartObject("exp");
-        w.WriteNumber("lvl", level); w.WriteNumber("exp", s.Exp);
+        w.WriteNumber("id"u8, a.Uid);
+        w.WriteString("un"u8, a.Name);
+        w.WriteStartObject("exp"u8);
+        w.WriteNumber("lvl"u8, level); w.WriteNumber("exp"u8, s.Exp);
         w.WriteEndObject();
-        w.WritePropertyName("st");
+        w.WritePropertyName("st"u8);
         WriteStatistics(w, s.St);
         w.WriteEndObject();
     }
 
-    public static void Pairs(Utf8JsonWriter w, string name, SortedDictionary<int, int> pairs)
+    public static void Pairs(Utf8JsonWriter w, ReadOnlySpan<byte> name, SortedDictionary<int, int> pairs)
     {
         w.WriteStartArray(name);
         foreach (var (id, c) in pairs)
         {
             w.WriteStartObject();
-            w.WriteNumber("id", id); w.WriteNumber("c", c);
+            w.WriteNumber("id"u8, id); w.WriteNumber("c"u8, c);
             w.WriteEndObject();
         }
         w.WriteEndArray();
     }
 
-    static void Ints(Utf8JsonWriter w, string name, List<int> values)
+    static void Ints(Utf8JsonWriter w, ReadOnlySpan<byte> name, List<int> values)
     {
         w.WriteStartArray(name);
         foreach (var v in values) w.WriteNumberValue(v);
         w.WriteEndArray();
     }
 
-    static void OptionalString(Utf8JsonWriter w, string name, string? value)
+    static void OptionalString(Utf8JsonWriter w, ReadOnlySpan<byte> name, string? value)
     {
         if (value != null) w.WriteString(name, value);
     }

@@ -53,7 +53,8 @@ public sealed class JsonPart : IDisposable
 
     readonly ArrayBufferWriter<byte> _buffer = new(4096);
 
-    JsonPart() => Writer = new Utf8JsonWriter(_buffer);
+    // What is written here is the server's own and covered by its tests; checking each step costs every request.
+    JsonPart() => Writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { SkipValidation = true });
 
     public Utf8JsonWriter Writer { get; }
 

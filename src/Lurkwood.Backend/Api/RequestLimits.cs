@@ -33,6 +33,9 @@ public sealed class RequestLimits : IDisposable
         QueueLimit = 0, AutoReplenishment = true,
     };
 
+    /// <summary>Whether addresses are limited at all, so a caller can skip naming the address.</summary>
+    public bool LimitsAddresses => _byAddress != null;
+
     public bool AllowAddress(string address)
     {
         if (_byAddress == null) return true;

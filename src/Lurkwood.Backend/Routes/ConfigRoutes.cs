@@ -41,7 +41,7 @@ static class ConfigRoutes
         w.WriteStartObject();
         w.WriteNumber("uid", call.Uid);
         w.WriteNumber("m", s.Money);
-        ProfileJson.WriteFactors(w, s, call.App.Clock, "af");
+        ProfileJson.WriteFactors(w, s, call.App.Clock, "af"u8);
         w.WritePropertyName("con");
         ProfileJson.WriteConsumables(w, s);
         w.WriteEndObject();

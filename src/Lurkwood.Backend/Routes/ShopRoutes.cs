@@ -91,8 +91,8 @@ static class ShopRoutes
             var reply = Reply.Ok(w =>
             {
                 w.WriteStartObject();
-                ProfileJson.Pairs(w, "pm", s.Perks);
-                ProfileJson.Pairs(w, "cm", s.Cards);
+                ProfileJson.Pairs(w, "pm"u8, s.Perks);
+                ProfileJson.Pairs(w, "cm"u8, s.Cards);
                 w.WriteNumber("m", s.Money);
                 w.WriteEndObject();
             });

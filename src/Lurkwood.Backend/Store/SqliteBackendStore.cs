@@ -18,6 +18,7 @@ public sealed class SqliteBackendStore : IBackendStore
     readonly SqliteStoreSession _writer;
     readonly ConcurrentBag<SqliteStoreSession> _readers = [];
     readonly HashSet<int> _touched = [];
+    readonly HashSet<int> _touchedAuth = [];
 
     /// <summary>This process is the database's only writer, so what it has read stays true until it writes.</summary>
     public PlayerCache Players { get; } = new();
@@ -32,6 +33,7 @@ public sealed class SqliteBackendStore : IBackendStore
         _connectionString = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
         _writer = Open();
         _writer.Touched = _touched;
+        _writer.TouchedAuth = _touchedAuth;
         using (var c = _writer.Connection.CreateCommand()) { c.CommandText = "PRAGMA journal_mode=WAL; PRAGMA wal_autocheckpoint=0;"; c.ExecuteNonQuery(); }
         Migrate();
         _writerThread = new Thread(WriterLoop) { IsBackground = true, Name = "backend-store-writer" };
@@ -146,8 +148,9 @@ public sealed class SqliteBackendStore : IBackendStore
         {
             _writer.Transaction = null;
             // After the commit and before anyone hears of it: a caller's next read sees its own write.
-            Players.Changed(_touched);
+            Players.Changed(_touched, _touchedAuth);
             _touched.Clear();
+            _touchedAuth.Clear();
         }
         for (var i = 0; i < batch.Count; i++)
         {

@@ -18,12 +18,21 @@ sealed class SqliteStoreSession(SqliteConnection connection) : IStoreSession, ID
     public SqliteConnection Connection { get; } = connection;
     public SqliteTransaction? Transaction { get; set; }
 
-    /// <summary>Players whose account, tokens, ban or data this (writer) session changed, for the read cache.</summary>
+    /// <summary>Players whose account or data this (writer) session changed, for the read cache.</summary>
     public HashSet<int>? Touched { get; set; }
+
+    /// <summary>Players whose tokens or ban this (writer) session changed.</summary>
+    public HashSet<int>? TouchedAuth { get; set; }
 
     T Touch<T>(int uid, T result)
     {
         Touched?.Add(uid);
+        return result;
+    }
+
+    T TouchAuth<T>(int uid, T result)
+    {
+        TouchedAuth?.Add(uid);
         return result;
     }
 
@@ -68,7 +77,7 @@ sealed class SqliteStoreSession(SqliteConnection connection) : IStoreSession, ID
     public int CreateAccount(string name, string? deviceHash, long now)
     {
         var uid = Convert.ToInt32(Scalar("INSERT INTO accounts(name, device_hash, created) VALUES ($0, $1, $2) RETURNING uid", name, deviceHash, now));
-        return Touch(uid, uid);
+        return TouchAuth(uid, Touch(uid, uid));
     }
 
     public Account? GetAccount(int uid) => Rows(r => new Account(r.GetInt32(0), r.GetString(1), r.GetInt32(2), Str(r, 3), Str(r, 4), Str(r, 5), Str(r, 6), Str(r, 7)),
@@ -84,9 +93,9 @@ sealed class SqliteStoreSession(SqliteConnection connection) : IStoreSession, ID
     public void SetName(int uid, string name) => Touch(uid, Exec("UPDATE accounts SET name = $1 WHERE uid = $0", uid, name));
     public void SetStatus(int uid, int status) => Touch(uid, Exec("UPDATE accounts SET status = $1 WHERE uid = $0", uid, status));
 
-    public void AddToken(string tokenHash, int uid, long now) => Touch(uid, Exec("INSERT INTO tokens(hash, uid, created) VALUES ($0, $1, $2)", tokenHash, uid, now));
+    public void AddToken(string tokenHash, int uid, long now) => Exec("INSERT INTO tokens(hash, uid, created) VALUES ($0, $1, $2)", tokenHash, uid, now);
     public int? FindTokenOwner(string tokenHash) => ScalarInt("SELECT uid FROM tokens WHERE hash = $0", tokenHash);
-    public void DeleteTokens(int uid) => Touch(uid, Exec("DELETE FROM tokens WHERE uid = $0", uid));
+    public void DeleteTokens(int uid) => TouchAuth(uid, Exec("DELETE FROM tokens WHERE uid = $0", uid));
 
     public UserState? LoadState(int uid) =>
         Scalar("SELECT data FROM profiles WHERE uid = $0", uid) is string json ? JsonSerializer.Deserialize<UserState>(json, StateJson) : null;
@@ -101,11 +110,11 @@ sealed class SqliteStoreSession(SqliteConnection connection) : IStoreSession, ID
     public BanRecord? GetBan(int uid) => Rows(r => new BanRecord(r.GetInt32(0), r.GetString(1), r.GetInt64(2), r.GetString(3)),
         "SELECT uid, reason, expires_at, ban_type FROM bans WHERE uid = $0", uid).FirstOrDefault();
 
-    public void PutBan(BanRecord ban, long now) => Touch(ban.Uid, Exec(
+    public void PutBan(BanRecord ban, long now) => TouchAuth(ban.Uid, Exec(
         "INSERT INTO bans(uid, reason, expires_at, ban_type, created) VALUES ($0, $1, $2, $3, $4) ON CONFLICT(uid) DO UPDATE SET reason = excluded.reason, expires_at = excluded.expires_at, ban_type = excluded.ban_type",
         ban.Uid, ban.Reason, ban.ExpiresAt, ban.BanType, now));
 
-    public void RemoveBan(int uid) => Touch(uid, Exec("DELETE FROM bans WHERE uid = $0", uid));
+    public void RemoveBan(int uid) => TouchAuth(uid, Exec("DELETE FROM bans WHERE uid = $0", uid));
 
     public bool AreFriends(int a, int b) => Scalar("SELECT 1 FROM friends WHERE a = $0 AND b = $1", a, b) != null;
     public void AddFriends(int a, int b)
