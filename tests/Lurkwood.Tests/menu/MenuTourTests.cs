@@ -24,18 +24,8 @@ public sealed class MenuTourTests(Xunit.Abstractions.ITestOutputHelper output)
     [MemberData(nameof(Screens))]
     public void Every_window_the_menu_opens_by_a_key_opens_reads_whole_has_no_button_over_another_and_closes_alone(int width, int height)
     {
-        using var game = new TestGame(TestGameOptions.FullClients(1));
+        using var game = InTheMenu(width, height);
         var a = game.Player;
-        a.OnMain(() =>
-        {
-            Screen.SetSize(width, height);
-            // A machine with no browser: a link shows its notice, so every key shows something.
-            Application.urlLauncher = _ => false;
-        });
-        a.StartWizard();
-        game.Until(() => a.OnMain(() => MainMenu.Current is not null && RealtimeNetwork.Client.InLobby && PWManager.Current == PWType.None),
-            "in the menu with no window", seconds: 60);
-        a.Frames(60);
 
         foreach (var (action, key) in KeysOf(a, () => MainMenu.Current!.gameObject))
             Visit(a, action, key, PWType.None, () => MainMenu.Current!.gameObject, deeper: true);
@@ -47,7 +37,49 @@ public sealed class MenuTourTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.True(faults.Count == 0, width + "×" + height + " (windows seen: " + string.Join(", ", seen) + "):\n" + string.Join("\n", faults));
     }
 
-    void Visit(TestClient a, string action, KeyCode key, PWType under, Func<GameObject> from, bool deeper)
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_window_the_match_screen_opens_by_a_key_opens_reads_whole_has_no_button_over_another_and_closes_alone(int width, int height)
+    {
+        using var game = InTheMenu(width, height);
+        var a = game.Player;
+        a.Keys.Tap(KeyCode.Return);
+        game.Until(() => a.OnMain(() => RealtimeNetwork.Client.InRoom && GameUI.Instance is not null), "in a room's match screen", seconds: 60);
+        a.Frames(120);
+        // Before the hunt the room's lobby window is the match screen's own base: the tour starts over it.
+        var baseWindow = a.OnMain(() => PWManager.Current);
+        GameObject MatchScreen() => baseWindow == PWType.None ? GameUI.Instance!.gameObject : Root(baseWindow);
+        output.WriteLine("base " + baseWindow + ", keys: " + string.Join(", ", a.OnMain(() => GameUI.Instance!.gameObject.GetComponentsInChildren<ButtonKey>(true)
+            .Concat(baseWindow == PWType.None ? [] : MatchScreen().GetComponentsInChildren<ButtonKey>(true)).Select(k => k.Action + (k.isActiveAndEnabled ? "" : "(off)")))));
+        foreach (var (action, key) in KeysOf(a, () => GameUI.Instance!.gameObject, leaveAsks: true).Concat(baseWindow == PWType.None ? [] : KeysOf(a, MatchScreen, leaveAsks: true)).Distinct())
+            Visit(a, action, key, baseWindow, MatchScreen, deeper: true, fromMatch: true);
+        if (baseWindow == PWType.None)
+            Visit(a, "Escape", KeyCode.Escape, PWType.None, MatchScreen, deeper: true, fromMatch: true);
+
+        output.WriteLine(width + "×" + height + " match: " + string.Join(", ", seen));
+        Assert.NotEmpty(seen);
+        Assert.True(faults.Count == 0, width + "×" + height + " (windows seen: " + string.Join(", ", seen) + "):\n" + string.Join("\n", faults));
+    }
+
+    // A new player's whole client in the menu with no window up, on a screen of that size.
+    static TestGame InTheMenu(int width, int height)
+    {
+        var game = new TestGame(TestGameOptions.FullClients(1));
+        var a = game.Player;
+        a.OnMain(() =>
+        {
+            Screen.SetSize(width, height);
+            // A machine with no browser: a link shows its notice, so every key shows something.
+            Application.urlLauncher = _ => false;
+        });
+        a.StartWizard();
+        game.Until(() => a.OnMain(() => MainMenu.Current is not null && RealtimeNetwork.Client.InLobby && PWManager.Current == PWType.None),
+            "in the menu with no window", seconds: 60);
+        a.Frames(60);
+        return game;
+    }
+
+    void Visit(TestClient a, string action, KeyCode key, PWType under, Func<GameObject> from, bool deeper, bool fromMatch = false)
     {
         a.Keys.Tap(key);
         var opened = Await(a, () => PWManager.Current != under && PWManager.Current != PWType.None);
@@ -55,7 +87,7 @@ public sealed class MenuTourTests(Xunit.Abstractions.ITestOutputHelper output)
         if (!opened)
         {
             // From the menu every key is a window's; inside a window a key may switch a tab or a row.
-            if (under == PWType.None && top == PWType.None) faults.Add($"{action} [{key}] opens no window");
+            if (under == PWType.None && top == PWType.None && !fromMatch) faults.Add($"{action} [{key}] opens no window");
             return;
         }
         var first = seen.Add(top);
@@ -66,7 +98,7 @@ public sealed class MenuTourTests(Xunit.Abstractions.ITestOutputHelper output)
             foreach (var (inner, innerKey) in KeysOf(a, () => Root(top)))
             {
                 if (a.OnMain(() => PWManager.Current) != top) break;
-                Visit(a, inner, innerKey, top, () => Root(top), deeper: false);
+                Visit(a, inner, innerKey, top, () => Root(top), deeper: false, fromMatch);
             }
         }
         if (a.OnMain(() => PWManager.Current) != top) return;
@@ -110,11 +142,12 @@ public sealed class MenuTourTests(Xunit.Abstractions.ITestOutputHelper output)
 
     static GameObject Root(PWType type) => PWManager.Instance.GetWindowObject(type)!;
 
-    static List<(string Action, KeyCode Key)> KeysOf(TestClient a, Func<GameObject> root) => a.OnMain(() =>
+    // In a match the leave key asks first, so its dialog is a window of the tour there.
+    static List<(string Action, KeyCode Key)> KeysOf(TestClient a, Func<GameObject> root, bool leaveAsks = false) => a.OnMain(() =>
         root().GetComponentsInChildren<ButtonKey>(false)
             .Where(k => k.gameObject.activeInHierarchy && k.enabled && k.GetComponent<Button>() is { } b && b.IsInteractable())
             .Select(k => (k.Action, Keys: InputBindings.GetKeys(k.Action)))
-            .Where(k => k.Keys.Count > 0 && !ConfirmKeys.Contains(k.Keys[0]) && !NotWindowKeys.Any(n => k.Action.Contains(n, StringComparison.Ordinal)))
+            .Where(k => k.Keys.Count > 0 && !ConfirmKeys.Contains(k.Keys[0]) && !NotWindowKeys.Any(n => k.Action.Contains(n, StringComparison.Ordinal) && !(leaveAsks && n == "Leave")))
             .Select(k => (k.Action, k.Keys[0])).Distinct().ToList());
 
     // The buttons a player can see: shown, of some size and not faded out.
