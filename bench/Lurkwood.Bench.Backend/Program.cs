@@ -52,19 +52,18 @@ try
 
     Console.WriteLine($"cores={Environment.ProcessorCount} clients={clients} seconds={seconds}");
     Console.WriteLine("server-alloc/request: GC.GetTotalAllocatedBytes of the server's process over the recorded part (the clients run in a child process)");
-    // The machine's load drifts within seconds, so the bare endpoint and app-run take turns in short slices and the
-    // ratio is taken over the sums.
+    // The machine's load drifts within seconds, so the bare endpoint, app-run and round ends take turns in short
+    // slices and the ratios are taken over the sums.
     const int slices = 4;
-    var sums = new Dictionary<string, List<Result>> { ["bare"] = [], ["apprun"] = [] };
+    var sums = new Dictionary<string, List<Result>> { ["bare"] = [], ["apprun"] = [], ["gameend"] = [] };
     for (var i = 0; i < slices; i++)
-        foreach (var kind in new[] { "bare", "apprun" })
+        foreach (var kind in sums.Keys)
             sums[kind].Add(await RunChild(kind == "bare" ? bare.Address : host.Address, kind, Math.Max(1, seconds / slices)));
     foreach (var (kind, list) in sums) Print(kind, Result.Sum(list));
-    var gameEnd = await RunChild(host.Address, "gameend", seconds);
-    Print("gameend", gameEnd);
     Print("mixed", await RunChild(host.Address, "mixed", seconds));
     var bareSum = Result.Sum(sums["bare"]);
     var appSum = Result.Sum(sums["apprun"]);
+    var gameEnd = Result.Sum(sums["gameend"]);
     Console.WriteLine($"apprun/bare rps={appSum.Rps / bareSum.Rps:P0} (goal >= 85%)  gameend p99 / apprun p99={gameEnd.P99 / appSum.P99:F2} (goal <= 1.5)  load={Load()}");
 
     static void Print(string kind, Result r) =>
