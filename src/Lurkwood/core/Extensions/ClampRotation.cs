@@ -47,6 +47,16 @@ public static class ClampRotation
     public static Quaternion ClampRotationAroundXYZAxis(Quaternion q, float clampAngleX, float clampAngleY, float clampAngleZ) =>
         ClampRotationAroundXYZAxis(q, -clampAngleX, clampAngleX, -clampAngleY, clampAngleY, -clampAngleZ, clampAngleZ);
 
+    // Result-less forms kept beside the ones above; they do nothing and nothing calls them.
+    public static void ClampRotationAroundX(Quaternion q, float clampAngleX) { }
+    public static void ClampRotationAroundX(Quaternion q, float clampAngleXMin, float clampAngleXMax) { }
+    public static void ClampRotationAroundY(Quaternion q, float clampAngleY) { }
+    public static void ClampRotationAroundY(Quaternion q, float clampAngleYMin, float clampAngleYMax) { }
+    public static void ClampRotationAroundZ(Quaternion q, float clampAngleZ) { }
+    public static void ClampRotationAroundZ(Quaternion q, float clampAngleZMin, float clampAngleZMax) { }
+    public static void ClampRotationAroundXYZ(Quaternion q, float clampAngleX, float clampAngleY, float clampAngleZ) { }
+    public static void ClampRotationAroundXYZ(Quaternion q, float XMin, float XMax, float YMin, float YMax, float ZMin, float ZMax) { }
+
     /// <summary>Moves <paramref name="rot"/> toward <paramref name="target"/> over <paramref name="time"/> seconds; <paramref name="deriv"/> keeps the rate.</summary>
     public static Quaternion SmoothDamp(Quaternion rot, Quaternion target, ref Quaternion deriv, float time)
     {

@@ -144,6 +144,54 @@ public sealed class ComponentExtensionTests : IDisposable
         Assert.Equal(clamped, ClampRotation.ClampRotationAroundXAxis(q, 90f));
     }
 
+    // q = (0.2, 0.4, 0.6, 2) is (0.1, 0.2, 0.3, 1) over w: 11.42, 22.62 and 33.40 degrees about X, Y and Z.
+    // A clamped angle a comes back as tan(a / 2): tan 2.5° = 0.0436609, tan 5° = 0.0874887, tan 15° = 0.2679492, tan 20° = 0.3639702.
+    [Theory]
+    [InlineData("x", -5f, 5f, 0.0436609f, 0.2f, 0.3f)]
+    [InlineData("x", -20f, 20f, 0.1f, 0.2f, 0.3f)]
+    [InlineData("y", -10f, 10f, 0.1f, 0.0874887f, 0.3f)]
+    [InlineData("y", 40f, 60f, 0.1f, 0.3639702f, 0.3f)]
+    [InlineData("z", -30f, 30f, 0.1f, 0.2f, 0.2679492f)]
+    [InlineData("z", -90f, 90f, 0.1f, 0.2f, 0.3f)]
+    public void One_axis_is_clamped_over_w_and_the_others_only_divided(string axis, float min, float max, float x, float y, float z)
+    {
+        var q = new Quaternion(0.2f, 0.4f, 0.6f, 2f);
+        var clamped = axis switch
+        {
+            "x" => ClampRotation.ClampRotationAroundXAxis(q, min, max),
+            "y" => ClampRotation.ClampRotationAroundYAxis(q, min, max),
+            _ => ClampRotation.ClampRotationAroundZAxis(q, min, max),
+        };
+        Assert.Equal(x, clamped.X, 5);
+        Assert.Equal(y, clamped.Y, 5);
+        Assert.Equal(z, clamped.Z, 5);
+        Assert.Equal(1f, clamped.W);
+        if (min == -max)
+        {
+            var symmetric = axis switch
+            {
+                "x" => ClampRotation.ClampRotationAroundXAxis(q, max),
+                "y" => ClampRotation.ClampRotationAroundYAxis(q, max),
+                _ => ClampRotation.ClampRotationAroundZAxis(q, max),
+            };
+            Assert.Equal(clamped, symmetric);
+        }
+    }
+
+    [Fact]
+    public void All_three_axes_are_clamped_at_once_and_a_negative_w_is_divided_out()
+    {
+        var clamped = ClampRotation.ClampRotationAroundXYZAxis(new Quaternion(-0.2f, -0.4f, -0.6f, -2f), -5f, 5f, -30f, 30f, 40f, 60f);
+        Assert.Equal(0.0436609f, clamped.X, 5);
+        Assert.Equal(0.2f, clamped.Y, 5);
+        Assert.Equal(0.3639702f, clamped.Z, 5);
+        Assert.Equal(1f, clamped.W);
+        var symmetric = ClampRotation.ClampRotationAroundXYZAxis(new Quaternion(0.2f, 0.4f, 0.6f, 2f), 5f, 10f, 30f);
+        Assert.Equal(0.0436609f, symmetric.X, 5);
+        Assert.Equal(0.0874887f, symmetric.Y, 5);
+        Assert.Equal(0.2679492f, symmetric.Z, 5);
+    }
+
     [Fact]
     public void SmoothDamp_moves_toward_the_target_and_keeps_unit_length()
     {
