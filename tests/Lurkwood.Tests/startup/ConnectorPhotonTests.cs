@@ -113,6 +113,31 @@ public sealed class ConnectorPhotonTests
     }
 
     [Fact]
+    public void A_stored_region_the_configuration_no_longer_lists_is_reported_forgotten_and_replaced_by_the_pinged_one()
+    {
+        using var relay = new RelayScope();
+        using var game = TestGame.Single(TestGameOptions.OnRelay(relay)).WithRoomServices();
+        game.Client.AuthValues = new AuthenticationValues { UserId = "6" };
+        ConnectionWizard.Photon.UserRegionCode = "gone";
+        var restarts = new List<object?>();
+        void OnReport(string name, IReadOnlyDictionary<string, object?> parameters)
+        {
+            if (name == "Photon") restarts.Add(parameters.GetValueOrDefault("Restart"));
+        }
+        Metrica.Reported += OnReport;
+        using var unsubscribe = Disposable.Create(() => Metrica.Reported -= OnReport);
+        var (connector, _, _) = Start(Config("127.0.0.1:1", $"127.0.0.1:{relay.Port}"));
+        using var _ = connector;
+
+        game.Run(() => game.Client.IsConnected && connector.State.CurrentValue == WizardConnectionState.NoError, "connected to the pinged region");
+        Assert.Equal(["gone"], restarts);
+        Assert.Equal("", ConnectionWizard.Photon.UserRegionCode);
+        Assert.Equal("", PlayerPrefs.GetString(PPKeys.CONNECTOR_PHOTON_REGION, "x"));
+        Assert.Equal("us", ConnectionWizard.Photon.BestRegionCode);
+        Assert.Equal(relay.Port, PortOf(game.Client));
+    }
+
+    [Fact]
     public void Without_a_relay_the_tries_move_through_the_reserve_regions_and_report_maintenance()
     {
         using var relay = new RelayScope();

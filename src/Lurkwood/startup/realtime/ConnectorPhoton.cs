@@ -208,9 +208,18 @@ public sealed class ConnectorPhoton : ConnectorAbstract<Unit>, IConnectionCallba
             ConnectToNameServer("");
             return false;
         }
+        // A stored region the configuration no longer lists: forget it and start over, so the next try picks by ping.
+        // The pinged lists are built per try here, so they are never ready at this point.
+        if (ConnectionWizard.Photon.RegionCode is { Length: > 0 } stale && config.Regions.All(r => r.Code != stale))
+        {
+            Metrica.PhotonInfo(new Dictionary<string, object?> { ["Restart"] = stale });
+            ConnectionWizard.Photon.BestRegionCode = "";
+            ConnectionWizard.Photon.UserRegionCode = "";
+            RestartPhotonConnect();
+            return false;
+        }
         var code = ConnectionWizard.Photon.UserRegionCode;
-        if (string.IsNullOrEmpty(code) && config.Regions.Any(r => r.Code == ConnectionWizard.Photon.BestRegionCode))
-            code = ConnectionWizard.Photon.BestRegionCode;
+        if (string.IsNullOrEmpty(code)) code = ConnectionWizard.Photon.BestRegionCode;
         if (!string.IsNullOrEmpty(code))
         {
             ConnectToRegion(RegionOf(config, code));
