@@ -37,6 +37,28 @@ public sealed class MainMenuRoomTests : IDisposable
     }
 
     [Fact]
+    public void A_local_skin_change_puts_the_new_bare_model_on_the_menu_character_in_the_old_pose()
+    {
+        bed.OnMain(() =>
+        {
+            var menuCharacter = MenuCharacter.GetCharacter(MenuCharacter.CharacterPlace.Main)!;
+            var before = menuCharacter._originalCharacter!;
+            var turned = Quaternion.Euler(0f, 75f, 0f);
+            before.transform.localRotation = turned;
+            var skin = SkinsManager.CurrentSkinId == 2 ? 1 : 2;
+            SkinsManager.CurrentSkinId = skin;
+            var model = menuCharacter._originalCharacter!;
+            Assert.Equal(skin, menuCharacter.ShownSkin);
+            Assert.True(before.IsDestroyed);
+            Assert.Same(menuCharacter.transform, model.transform.parent);
+            Assert.True(Quaternion.Dot(turned, model.transform.localRotation) > 0.9999f);
+            Assert.NotNull(menuCharacter._animatorController);
+            Assert.Same(menuCharacter._animatorController, model.GetComponent<Animator>()!.runtimeAnimatorController);
+            Assert.Same(model, MainMenuRoom.Current!.character);
+        });
+    }
+
+    [Fact]
     public void The_camera_looks_from_the_set_pose_and_the_box_room_takes_its_tubes_and_heights_from_its_set()
     {
         bed.OnMain(() =>

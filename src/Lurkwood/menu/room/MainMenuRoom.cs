@@ -5,7 +5,7 @@ namespace Lurkwood;
 /// the current skin and the shop's previews), its lights, its seasonal decorations switched by the backend, and
 /// the main-room camera pose.
 /// </summary>
-public sealed class MainMenuRoom : MonoBehaviour, ILocalChangeSkinListener
+public sealed class MainMenuRoom : MonoBehaviour
 {
     public const string Model = "menu/main_room";
     /// <summary>Away from the origin, where rounds played from the menu scene put their players.</summary>
@@ -14,13 +14,16 @@ public sealed class MainMenuRoom : MonoBehaviour, ILocalChangeSkinListener
         [ObjectStateConfig.TypeObject.DEFAULT_AMBIENT, ObjectStateConfig.TypeObject.HALLOWEEN_AMBIENT, ObjectStateConfig.TypeObject.CHRISTMAS_AMBIENT];
 
     public Transform? characterSpot;
-    public GameObject? character;
+    MenuCharacter? _menuCharacter;
+
+    /// <summary>The hunter model on the spot.</summary>
+    public GameObject? character => _menuCharacter ? _menuCharacter!._originalCharacter : null;
 
     static readonly PerGame<MainMenuRoom?> _currentOfGame = new();
 
     public static MainMenuRoom? Current { get => _currentOfGame.Value; private set => _currentOfGame.Value = value; }
 
-    public int? ShownSkin { get; private set; }
+    public int? ShownSkin => _menuCharacter ? _menuCharacter!.ShownSkin : null;
 
     /// <summary>Builds the set and points the menu's camera at it.</summary>
     public static MainMenuRoom Build(MainMenu menu)
@@ -32,7 +35,9 @@ public sealed class MainMenuRoom : MonoBehaviour, ILocalChangeSkinListener
         var nodes = set.GetComponentsInChildren<Transform>(true);
         Transform? Find(string name) => Array.Find(nodes, t => t.name == name);
         room.characterSpot = Find("CharacterSpot");
-        room.characterSpot?.gameObject.AddComponent<MenuCharacter>();
+        if (room.characterSpot is { } spot)
+            room._menuCharacter = spot.gameObject.AddComponent<MenuCharacter>(c =>
+                c._animatorController = RuntimeAnimatorController.TryLoad(SkinsManager.SkinsStorage.RuntimeAnimatorControllerMenuPlayer));
         if (Camera.main is { } camera && Find("CameraMain") is { } pose)
         {
             camera.transform.position = pose.position;
@@ -55,7 +60,6 @@ public sealed class MainMenuRoom : MonoBehaviour, ILocalChangeSkinListener
                 switcher.isNeedOffOnStart = kind != ObjectStateConfig.TypeObject.DEFAULT_AMBIENT;
             }
         Current = room;
-        SkinsManager.AddListenerOnSkinChange(room);
         return room;
     }
 
@@ -68,29 +72,8 @@ public sealed class MainMenuRoom : MonoBehaviour, ILocalChangeSkinListener
         light.color = new Color(1f, 0.92f, 0.8f, 1f);
     }
 
-    /// <summary>The hunter on the spot takes the skin's model (the first skin's for an unknown one).</summary>
-    public void OnLocalChangeSkin(SkinsStorage.Skin? skin)
-    {
-        if (characterSpot is null) return;
-        var id = skin?.Id ?? 0;
-        if (ShownSkin == id && character) return;
-        if (character) DestroyImmediate(character);
-        character = Shop.Popup.ShopPopupController.SkinModel(id);
-        if (character is null) return;
-        character.transform.SetParent(characterSpot, false);
-        character.transform.localPosition = Vector3.Zero;
-        character.transform.localRotation = Quaternion.Euler(0f, -20f, 0f);
-        var animator = character.GetComponent<Animator>() ?? character.AddComponent<Animator>();
-        animator.runtimeAnimatorController = RuntimeAnimatorController.TryLoad(SkinsManager.SkinsStorage.RuntimeAnimatorControllerMenuPlayer)
-            ?? animator.runtimeAnimatorController;
-        foreach (var collider in character.GetComponentsInChildren<Collider>(true)) collider.enabled = false;
-        ShownSkin = id;
-        if (characterSpot.GetComponent<MenuCharacter>() is { } menuCharacter) menuCharacter._originalCharacter = character;
-    }
-
     protected override void OnDestroy()
     {
-        SkinsManager.RemoveListenerOnSkinChange(this);
         if (Current == this) Current = null;
     }
 }
