@@ -84,6 +84,18 @@ public sealed class ReadCacheTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_change_after_another_starts_from_what_was_stored_since_not_from_the_last_change()
+    {
+        var first = await _b.Post("/event/gameend", _p, ("team", "1"), ("win", "1"), ("alive", "1"), ("kills", "2"));
+        Assert.True(first.Ok, first.Body);
+        _b.Edit(_p, s => s.Money = 777);
+        // Too soon after the first round to pay: the answer's money is what was stored.
+        var second = await _b.Post("/event/gameend", _p, ("team", "1"), ("win", "1"), ("alive", "1"), ("kills", "2"));
+        Assert.Equal(777, second.Money);
+        Assert.Equal(777, _b.State(_p).Money);
+    }
+
+    [Fact]
     public async Task A_timed_award_leaves_the_answer_when_it_ends_though_nothing_was_written()
     {
         var ends = _clock.Now.ToUnixTimeSeconds() + 60;

@@ -160,7 +160,7 @@ public sealed class BackendApp
             return await Store.WriteAsync(s =>
             {
                 if (hash != null && s.FindReply(uid, hash) is { } stored) return stored;
-                var state = s.LoadState(uid) ?? NewState();
+                var state = s.TakeKept(uid) ?? s.LoadState(uid) ?? NewState();
                 var now = Clock.Now;
                 state.Expire(now);
                 var ctx = new MutationContext(s, uid, state, now);
@@ -170,6 +170,8 @@ public sealed class BackendApp
                 s.SaveState(uid, state);
                 var json = reply.ToJson();
                 if (hash != null) s.SaveReply(uid, hash, json, now);
+                // Nothing holds the data past this point, so the player's next change can start from it.
+                s.Keep(uid, state);
                 return json;
             });
         }

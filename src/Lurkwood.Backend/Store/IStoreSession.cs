@@ -23,6 +23,15 @@ public interface IStoreSession
     UserState? LoadState(int uid);
     void SaveState(int uid, UserState state);
 
+    /// <summary>
+    /// The data a change of this player saved last, handed over for the next change instead of reading it again; it
+    /// is taken, so no one else has it. None where the store keeps nothing or something else wrote the player since.
+    /// </summary>
+    UserState? TakeKept(int uid) => null;
+
+    /// <summary>Keeps data just saved for <see cref="TakeKept"/>; whoever keeps it no longer uses it.</summary>
+    void Keep(int uid, UserState state) { }
+
     string? FindReply(int uid, string requestHash);
     void SaveReply(int uid, string requestHash, string reply, long now);
 

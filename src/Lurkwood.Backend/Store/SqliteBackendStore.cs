@@ -34,6 +34,7 @@ public sealed class SqliteBackendStore : IBackendStore
         _writer = Open();
         _writer.Touched = _touched;
         _writer.TouchedAuth = _touchedAuth;
+        _writer.Kept = [];
         using (var c = _writer.Connection.CreateCommand()) { c.CommandText = "PRAGMA journal_mode=WAL; PRAGMA wal_autocheckpoint=0;"; c.ExecuteNonQuery(); }
         Migrate();
         _writerThread = new Thread(WriterLoop) { IsBackground = true, Name = "backend-store-writer" };
@@ -132,6 +133,8 @@ public sealed class SqliteBackendStore : IBackendStore
                 }
                 catch (Exception e)
                 {
+                    // What the failed work kept or changed in memory may not match what was rolled back.
+                    _writer.Kept?.Clear();
                     tx.Rollback("w");
                     tx.Release("w");
                     results[i] = (null, e);
@@ -142,6 +145,7 @@ public sealed class SqliteBackendStore : IBackendStore
         catch (Exception e)
         {
             // The transaction itself failed: nothing of the batch was kept.
+            _writer.Kept?.Clear();
             for (var i = 0; i < results.Length; i++) results[i] = (null, e);
         }
         finally

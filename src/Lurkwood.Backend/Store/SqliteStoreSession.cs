@@ -24,6 +24,18 @@ sealed class SqliteStoreSession(SqliteConnection connection) : IStoreSession, ID
     /// <summary>Players whose tokens or ban this (writer) session changed.</summary>
     public HashSet<int>? TouchedAuth { get; set; }
 
+    /// <summary>The writer's saved data per player, valid while nothing else wrote it and no write failed since.</summary>
+    public Dictionary<int, UserState>? Kept { get; set; }
+
+    public UserState? TakeKept(int uid) => Kept != null && Kept.Remove(uid, out var state) ? state : null;
+
+    public void Keep(int uid, UserState state)
+    {
+        if (Kept == null) return;
+        if (Kept.Count >= 10_000) Kept.Clear();
+        Kept[uid] = state;
+    }
+
     T Touch<T>(int uid, T result)
     {
         Touched?.Add(uid);
@@ -100,8 +112,11 @@ sealed class SqliteStoreSession(SqliteConnection connection) : IStoreSession, ID
     public UserState? LoadState(int uid) =>
         Scalar("SELECT data FROM profiles WHERE uid = $0", uid) is string json ? JsonSerializer.Deserialize<UserState>(json, StateJson) : null;
 
-    public void SaveState(int uid, UserState state) => Touch(uid,
-        Exec("INSERT INTO profiles(uid, data) VALUES ($0, $1) ON CONFLICT(uid) DO UPDATE SET data = excluded.data", uid, JsonSerializer.Serialize(state, StateJson)));
+    public void SaveState(int uid, UserState state)
+    {
+        Kept?.Remove(uid);
+        Touch(uid, Exec("INSERT INTO profiles(uid, data) VALUES ($0, $1) ON CONFLICT(uid) DO UPDATE SET data = excluded.data", uid, JsonSerializer.Serialize(state, StateJson)));
+    }
 
     public string? FindReply(int uid, string requestHash) => Scalar("SELECT reply FROM ledger WHERE uid = $0 AND hash = $1", uid, requestHash) as string;
     public void SaveReply(int uid, string requestHash, string reply, long now) =>
