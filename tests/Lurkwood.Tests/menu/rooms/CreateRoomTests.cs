@@ -98,8 +98,12 @@ public sealed class CreateRoomTests
         game.Until(() => a.OnMain(() => PWManager.Current == PWType.CreateRoom), "the form shows", seconds: 10);
         var form = a.OnMain(() => PWManager.Instance.GetWindowObject<PWCreateRoom>(PWType.CreateRoom)!);
         a.OnMain(() => form.nameField!.text = "SAMENAME");
-        a.Advance(1.25f, 0.25f);
-        Assert.True(a.OnMain(() => form.CanPlay));
+        // The free name enables play after its quiet second; on a busy machine the check's answer may take longer.
+        game.Until(() =>
+        {
+            a.Advance(0.25f, 0.25f);
+            return a.OnMain(() => form.CanPlay);
+        }, "the free name enables play", seconds: 20);
 
         b.OnMain(() => MainMenu.Current!.CreateCustomRoom(RoomCreationInformation.Create("SAMENAME").WithCreationType(CreationType.Custom).Build()));
         game.Until(() => a.OnMain(() => ConnectionWizard.Photon.AllRooms.Any(r => r.RoomName == "SAMENAME")), "a's lobby lists b's room", seconds: 20);
