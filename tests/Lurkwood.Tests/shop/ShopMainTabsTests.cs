@@ -103,4 +103,36 @@ public sealed class ShopMainTabsTests : IDisposable
         bed.OnMain(() => ShopManager.Instance.NotifierController.RemoveNotify(ProductType.Skin, 4));
         Assert.False(bed.OnMain(() => skins.defaultNotifier!.activeSelf || skins.upgradeNotifier!.transform.parent!.gameObject.activeSelf));
     }
+
+    [Fact]
+    public void A_new_item_wobbles_its_tabs_badge_until_the_player_touches_it_in_the_grid()
+    {
+        var skins = Tab(ProductType.Skin);
+        var grid = bed.OnMain(() => Shop.Grid);
+        var notifier = bed.OnMain(() => ShopManager.Instance.NotifierController);
+        bed.OnMain(notifier.Clear);
+        bed.OnMain(() => skins.RemoveDefaultNotifier());
+        bed.OnMain(() => notifier.AddNewNotify(ProductType.Skin, 1));
+        bed.OnMain(() => ShopManager.Instance.UpdateShopData());
+        ShopCell? Shown() => bed.OnMain(() => grid.VisibleHolders().FirstOrDefault(c => c.Model is { ProductType: ProductType.Skin, Id: 1 }));
+        bed.Until(() => Shown() is { } c && bed.OnMain(() => c.Model!.Notified), "the new skin's cell is shown");
+        var cell = Shown()!;
+        bed.OnMain(() =>
+        {
+            Assert.True(skins.DefaultBadge!.IsShown);
+            Assert.True(skins.DefaultBadge.Animation!.IsActive());
+            Assert.True(skins.upgradeNotifier!.transform.parent!.gameObject.activeSelf);
+            Assert.True(cell.Notifier.Active);
+        });
+
+        bed.OnMain(() => cell.Details.onClick.Invoke());
+        bed.OnMain(() =>
+        {
+            Assert.False(notifier.IsNew(ProductType.Skin, 1));
+            Assert.False(skins.DefaultBadge!.IsShown);
+            Assert.Null(skins.DefaultBadge.Animation);
+            Assert.False(skins.upgradeNotifier!.transform.parent!.gameObject.activeSelf);
+            Assert.False(cell.Notifier.Active);
+        });
+    }
 }

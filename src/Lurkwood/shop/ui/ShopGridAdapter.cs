@@ -88,10 +88,16 @@ public sealed class ShopGridAdapter : RecyclingGridAdapter<ShopCell>, IShopGrid,
     protected override ShopCell CreateViewsHolder(RectTransform cellRoot)
     {
         var cell = cellFactory!(cellRoot);
-        cell.Buy.onClick.AddListener(() => { if (cell.Model is { } m) onBuy?.Invoke(m); });
-        cell.Equip.onClick.AddListener(() => { if (cell.Model is { } m) onEquip?.Invoke(m); });
-        cell.Details.onClick.AddListener(() => { if (!DraggingLong && cell.Model is { } m) onClick?.Invoke(m); });
+        cell.Buy.onClick.AddListener(() => { if (cell.Model is { } m) { onBuy?.Invoke(m); Seen(cell, m); } });
+        cell.Equip.onClick.AddListener(() => { if (cell.Model is { } m) { onEquip?.Invoke(m); Seen(cell, m); } });
+        cell.Details.onClick.AddListener(() => { if (!DraggingLong && cell.Model is { } m) { onClick?.Invoke(m); Seen(cell, m); } });
         return cell;
+    }
+
+    // Touching a new item clears its mark; the cell, still showing it, is bound again so its badge goes.
+    void Seen(ShopCell cell, ShopDataModel model)
+    {
+        if (model.NotificationCheck() && cell.Model == model && Data.GetIndex(m => m == model) is >= 0 and var index) UpdateViewsHolder(cell, index);
     }
 
     protected override void OnBeginDrag(PointerEventData eventData)

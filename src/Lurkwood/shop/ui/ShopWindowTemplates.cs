@@ -22,21 +22,27 @@ public static class ShopWindowTemplates
 
     static readonly Color UpgradeBadge = new(0.35f, 0.85f, 0.35f, 1f);
 
-    // Dots at a tab's corner under one holder: red for something new, green for an upgrade.
+    // Dots at a tab's corner, red for something new and green for an upgrade. The holder is the upgrade dot's slot
+    // and the new dot has a slot of its own beside it, since the badge animator stretches a dot over its parent
+    // when it hides it.
     static void Badges(ToggleFilter tab, Vector2 corner)
     {
-        var holder = WindowTemplateKit.Node("Badges", tab.transform, corner, new Vector2(52f, 22f));
-        GameObject Dot(string name, float x, Color color)
+        const float size = 22f;
+        var holder = WindowTemplateKit.Node("Badges", tab.transform, corner + new Vector2(-15f, 0f), new Vector2(size, size));
+        GameObject Dot(Transform slot, string name, Color color)
         {
-            var dot = WindowTemplateKit.Node(name, holder.transform, new Vector2(x, 0f), new Vector2(22f, 22f));
+            var dot = WindowTemplateKit.Node(name, slot, Vector2.Zero, Vector2.Zero);
+            var rect = dot.Rect();
+            (rect.anchorMin, rect.anchorMax) = (Vector2.Zero, Vector2.One);
             var image = dot.AddComponent<Image>();
             image.color = color;
             image.raycastTarget = false;
             dot.SetActive(false);
             return dot;
         }
-        tab.defaultNotifier = Dot("New", 15f, Badge);
-        tab.upgradeNotifier = Dot("Upgrade", -15f, UpgradeBadge);
+        var newSlot = WindowTemplateKit.Node("NewSlot", holder.transform, new Vector2(30f, 0f), new Vector2(size, size));
+        tab.defaultNotifier = Dot(newSlot.transform, "New", Badge);
+        tab.upgradeNotifier = Dot(holder.transform, "Upgrade", UpgradeBadge);
         holder.SetActive(false);
     }
 

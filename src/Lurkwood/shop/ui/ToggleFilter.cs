@@ -1,4 +1,5 @@
 using Lurkwood.PopupWindows;
+using Lurkwood.UI.UINotifier;
 using R3;
 
 namespace Lurkwood.Shop;
@@ -11,6 +12,7 @@ namespace Lurkwood.Shop;
 public class ToggleFilter : MonoBehaviour
 {
     public const float TWEEN_DURATION = 0.3f;
+    public const float NotifierDuration = 0.25f;
 
     /// <summary>The two looks of a tab: its picture (none for a plain one) and its colour.</summary>
     public readonly record struct Look(Sprite? Sprite, Color Color);
@@ -25,6 +27,14 @@ public class ToggleFilter : MonoBehaviour
     public GameObject? upgradeNotifier;
     readonly Subject<int> onClicked = new();
     Tween? tween;
+    BaseUINotifier? defaultAnimator, upgradeAnimator;
+
+    /// <summary>The animators of the two badges; none for a tab without that badge.</summary>
+    public BaseUINotifier? DefaultBadge => Animator(defaultNotifier, ref defaultAnimator);
+    public BaseUINotifier? UpgradeBadge => Animator(upgradeNotifier, ref upgradeAnimator);
+
+    static BaseUINotifier? Animator(GameObject? badge, ref BaseUINotifier? animator) =>
+        badge is null ? null : animator ??= new BaseUINotifier(badge.GetComponent<RectTransform>(), NotifierDuration);
 
     public bool Active { get; private set; }
     public bool Fading => tween is not null;
@@ -84,18 +94,19 @@ public class ToggleFilter : MonoBehaviour
         });
     }
 
-    public void AddDefaultNotifier() => ShowBadge(defaultNotifier, true);
+    public void AddDefaultNotifier() => ShowBadge(DefaultBadge, true);
 
-    public void RemoveDefaultNotifier() => ShowBadge(defaultNotifier, false);
+    public void RemoveDefaultNotifier() => ShowBadge(DefaultBadge, false);
 
-    public void AddUpgradeNotifier() => ShowBadge(upgradeNotifier, true);
+    public void AddUpgradeNotifier() => ShowBadge(UpgradeBadge, true);
 
-    public void RemoveUpgradeNotifier() => ShowBadge(upgradeNotifier, false);
+    public void RemoveUpgradeNotifier() => ShowBadge(UpgradeBadge, false);
 
-    void ShowBadge(GameObject? badge, bool shown)
+    void ShowBadge(BaseUINotifier? badge, bool shown)
     {
-        if (badge is null || badge.activeSelf == shown) return;
-        badge.SetActive(shown);
+        if (badge is null || badge.IsShown == shown) return;
+        if (shown) badge.Activate(0);
+        else badge.Deactivate();
         UpdateParentState();
     }
 
@@ -120,6 +131,8 @@ public class ToggleFilter : MonoBehaviour
     protected override void OnDestroy()
     {
         KillTween();
+        defaultAnimator?.Dispose();
+        upgradeAnimator?.Dispose();
         onClicked.Dispose();
     }
 }

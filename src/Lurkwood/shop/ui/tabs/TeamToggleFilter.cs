@@ -16,8 +16,8 @@ public sealed class TeamToggleFilter : ToggleFilter
     /// <summary>With state on the badges follow the two flags; off, both and their holder hide.</summary>
     public void CheckNotify(bool state)
     {
-        upgradeNotifier?.SetActive(state && havePerkUpgrade);
-        defaultNotifier?.SetActive(state && haveNew);
+        if (state && havePerkUpgrade) AddUpgradeNotifier(); else RemoveUpgradeNotifier();
+        if (state && haveNew) AddDefaultNotifier(); else RemoveDefaultNotifier();
         ChangeParentNotifierState(state && (havePerkUpgrade || haveNew));
     }
 
