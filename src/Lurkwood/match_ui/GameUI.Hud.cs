@@ -10,6 +10,9 @@ public sealed partial class GameUI
 
     GameObject? _healthNode, _ammoNode, _counts;
 
+    /// <summary>The holder of the health and ammunition panels, shown while either is.</summary>
+    public GameObject? StatusRow => _healthNode?.transform.parent?.gameObject;
+
     public HealthDisplay? Health { get; private set; }
     public AmmoDisplay? Ammo { get; private set; }
     public TeamNumberDisplay? HuntersLeft { get; private set; }
@@ -36,11 +39,15 @@ public sealed partial class GameUI
     {
         var hud = RectTransform.Create("Hud", t, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var bottom = new Vector2(0.5f, 0f);
+        // The bottom row goes with its last panel (a spectator has neither health nor ammunition).
+        var status = RectTransform.Create("Status", hud, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        status.gameObject.AddComponent<UIPanelSwitcher>();
+        var row = RectTransform.Create("Row", status, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
 
-        Health = BuildHealthPanel(hud, new Vector2(-180, 64));
+        Health = BuildHealthPanel(row, new Vector2(-180, 64));
         _healthNode = Health.gameObject;
 
-        var ammo = RectTransform.Create("Ammo", hud, bottom, bottom, new Vector2(260, 96), new Vector2(180, 64));
+        var ammo = RectTransform.Create("Ammo", row, bottom, bottom, new Vector2(260, 96), new Vector2(180, 64));
         ammo.gameObject.AddComponent<Image>().color = HudBack;
         var bullets = Label(ammo, "Bullets", 60, new Vector2(-40, 0), new Vector2(150, 90));
         bullets.fontStyle = FontStyle.Bold;
