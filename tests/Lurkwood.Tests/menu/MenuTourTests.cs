@@ -119,12 +119,7 @@ public sealed class MenuTourTests(Xunit.Abstractions.ITestOutputHelper output)
         {
             var shown = EngineObject.FindObjectsOfType<Text>().Where(t => t.gameObject.activeInHierarchy && t.enabled)
                 .Select(t => t.text).Where(t => t.Contains("[ERROR KEY", StringComparison.Ordinal)).Distinct().ToList();
-            var buttons = Buttons(Root(top));
-            // A button on a card that is itself a button (a cell's buy, a slot's clear) lies on it by design.
-            var over = buttons.SelectMany((x, i) => buttons.Skip(i + 1)
-                    .Where(y => x.Box.Overlaps(y.Box) && !x.Node.IsChildOf(y.Node) && !y.Node.IsChildOf(x.Node))
-                    .Select(y => x.Node.name + " over " + y.Node.name)).ToList();
-            return (shown, over);
+            return (shown, ScreenLayout.Overlaps(Root(top)));
         });
         foreach (var text in missing) faults.Add($"{top} (by {action} [{key}]) shows \"{text}\"");
         foreach (var pair in overlaps) faults.Add($"{top} (by {action} [{key}]): {pair}");
@@ -149,20 +144,4 @@ public sealed class MenuTourTests(Xunit.Abstractions.ITestOutputHelper output)
             .Select(k => (k.Action, Keys: InputBindings.GetKeys(k.Action)))
             .Where(k => k.Keys.Count > 0 && !ConfirmKeys.Contains(k.Keys[0]) && !NotWindowKeys.Any(n => k.Action.Contains(n, StringComparison.Ordinal) && !(leaveAsks && n == "Leave")))
             .Select(k => (k.Action, k.Keys[0])).Distinct().ToList());
-
-    // The buttons a player can see: shown, of some size and not faded out.
-    static List<(Transform Node, Rect Box)> Buttons(GameObject root)
-    {
-        var corners = new Vector3[4];
-        var list = new List<(Transform, Rect)>();
-        foreach (var button in root.GetComponentsInChildren<Button>(false))
-        {
-            if (!button.gameObject.activeInHierarchy || button.GetComponentsInParent<CanvasGroup>().Any(g => g.alpha <= 0.01f)) continue;
-            button.Rect().GetWorldCorners(corners);
-            var box = new Rect(corners[0].X, corners[0].Y, corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
-            if (box.width < 1f || box.height < 1f) continue;
-            list.Add((button.transform, box));
-        }
-        return list;
-    }
 }

@@ -25,12 +25,13 @@ public static class AwardsExtenssion
         _ => "",
     };
 
-    public static DataItemReward CreateDataItem(Awards.AwardInfo awardInfo)
+    /// <summary>The display item of an award; its count's unit is sized for a text of <paramref name="countFontSize"/>.</summary>
+    public static DataItemReward CreateDataItem(Awards.AwardInfo awardInfo, int countFontSize = CountFontSize)
     {
         var type = awardInfo.TypeAward;
         var c = awardInfo.c;
         var id = awardInfo.id;
-        var count = CountToString(type, c, CountFontSize);
+        var count = CountToString(type, c, countFontSize);
         var data = GameData;
         switch (type)
         {

@@ -54,7 +54,9 @@ public sealed class UINextLevelRewardGrid : MonoBehaviour
             return;
         }
         OrderGrid(entry.AwardInfos.Count);
-        foreach (var record in UIItemReward.SetDataItemRewardFromAwards(entry.AwardInfos))
+        // A small cell's count: the unit sized to the cell's own text, not to the reward window's large one.
+        var countSize = (rewardCommon ?? rewardWithBg)?.txtCount?.fontSize;
+        foreach (var record in UIItemReward.SetDataItemRewardFromAwards(entry.AwardInfos, countSize))
         {
             record.TitleKeyLocalization = LocalizationService.Instance[record.TitleKeyLocalization];
             GetUiItem(record.WithBg)?.SetWithoutAnimation(record);

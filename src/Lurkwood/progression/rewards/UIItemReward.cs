@@ -22,11 +22,12 @@ public sealed class UIItemReward : MonoBehaviour
     ShinyFX? materialShiny;
 
     /// <summary>Fresh records of every entry whose kind is not None, made anew each time the result is enumerated.</summary>
-    public static IEnumerable<DataItemReward> SetDataItemRewardFromAwards(IEnumerable<Awards.AwardInfo>? awards)
+    public static IEnumerable<DataItemReward> SetDataItemRewardFromAwards(IEnumerable<Awards.AwardInfo>? awards, int? countFontSize = null)
     {
         if (awards is null) yield break;
         foreach (var award in awards)
-            if (award.TypeAward != Awards.TypeAward.None) yield return AwardsExtenssion.CreateDataItem(award);
+            if (award.TypeAward != Awards.TypeAward.None)
+                yield return countFontSize is { } size ? AwardsExtenssion.CreateDataItem(award, size) : AwardsExtenssion.CreateDataItem(award);
     }
 
     /// <summary>The line is in use: its icon has a sprite.</summary>

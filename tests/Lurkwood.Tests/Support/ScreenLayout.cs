@@ -1,0 +1,67 @@
+using Lurkwood.PopupWindows;
+
+namespace Lurkwood.Tests.Support;
+
+/// <summary>What a player would call a broken layout: a button lying over another, or a text that does not fit its box.</summary>
+public static class ScreenLayout
+{
+    /// <summary>The buttons a player can see under <paramref name="root"/>: shown, of some size and not faded out.</summary>
+    public static List<(Transform Node, Rect Box)> Buttons(GameObject root)
+    {
+        var list = new List<(Transform, Rect)>();
+        foreach (var button in root.GetComponentsInChildren<Button>(false))
+        {
+            if (!Visible(button.gameObject)) continue;
+            var box = Box(button.Rect());
+            if (box.width < 1f || box.height < 1f) continue;
+            list.Add((button.transform, box));
+        }
+        return list;
+    }
+
+    /// <summary>Pairs of visible buttons that overlap; a button on a card that is itself a button lies on it by design.</summary>
+    public static List<string> Overlaps(GameObject root)
+    {
+        var buttons = Buttons(root);
+        return buttons.SelectMany((x, i) => buttons.Skip(i + 1)
+                .Where(y => x.Box.Overlaps(y.Box) && !x.Node.IsChildOf(y.Node) && !y.Node.IsChildOf(x.Node))
+                .Select(y => Path(x.Node) + " over " + Path(y.Node))).ToList();
+    }
+
+    /// <summary>
+    /// Shown texts that are cut: wrapped lines beyond the box's height, or one line wider than its box. Best-fit texts
+    /// count at the size they are drawn at.
+    /// </summary>
+    public static List<string> CutTexts(GameObject root)
+    {
+        var cut = new List<string>();
+        foreach (var text in root.GetComponentsInChildren<Text>(false))
+        {
+            if (!text.enabled || string.IsNullOrWhiteSpace(text.text) || !Visible(text.gameObject) || text.color.a <= 0.01f) continue;
+            var rect = text.rectTransform.rect;
+            if (rect.width < 1f || rect.height < 1f) continue;
+            // Measured at the size drawn, so a best-fit text is judged at its fitted size.
+            var size = text.fontSize;
+            text.fontSize = text.resolvedFontSize;
+            var wide = text.preferredWidth;
+            var high = text.preferredHeight;
+            text.fontSize = size;
+            var wraps = text.horizontalOverflow == HorizontalWrapMode.Wrap;
+            if ((!wraps && wide > rect.width + 1f) || (text.verticalOverflow == VerticalWrapMode.Truncate && high > rect.height + 1f))
+                cut.Add($"{Path(text.transform)} \"{text.text}\" needs {wide:0}×{high:0} in {rect.width:0}×{rect.height:0}");
+        }
+        return cut;
+    }
+
+    static bool Visible(GameObject node) =>
+        node.activeInHierarchy && !node.GetComponentsInParent<CanvasGroup>().Any(g => g.alpha <= 0.01f);
+
+    static Rect Box(RectTransform rect)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        return new Rect(corners[0].X, corners[0].Y, corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
+    }
+
+    static string Path(Transform node) => node.parent is { } p ? p.name + "/" + node.name : node.name;
+}
