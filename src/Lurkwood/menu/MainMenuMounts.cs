@@ -11,7 +11,7 @@ public static class MainMenuMounts
     {
         Mount(menu, MenuSlot.RightColumn, static (_, slot) => Offers.UI.OfferWindowTemplates.MountMenu(slot));
         Mount(menu, MenuSlot.LeftColumn, MainMenuButtons.Rooms);
-        Mount(menu, MenuSlot.LeftColumn, static (_, slot) => Shop.ShopMenuButton.Attach(slot, Vector2.Zero));
+        Mount(menu, MenuSlot.LeftColumn, static (_, slot) => Shop.ShopMenuButton.Attach(slot, MainMenuButtons.SlotButtonSize));
         Mount(menu, MenuSlot.LeftColumn, static (_, slot) => Achievements.UI.UIBtnAchievements.Attach(slot, MainMenuButtons.SlotButtonSize));
         Mount(menu, MenuSlot.LeftColumn, static (_, slot) => PopupWindows.Ranks.RanksButtonPanel.Attach(slot, MainMenuButtons.SlotButtonSize));
         // The 3D room behind the menu, then the loot-box room: a corner of the menu scene with its own camera pose and overlay.

@@ -6,6 +6,7 @@ namespace Lurkwood;
 public static class MainMenuScene
 {
     const float Margin = 28f;
+    const float ColumnWidth = 360f;
 
     public static void Register()
     {
@@ -63,6 +64,7 @@ public static class MainMenuScene
         menu.btnsPlay.Add(PlayButton(mode, GameMode.LW_DAMAGE_PROPS, CreationType.Quick));
         var switcher = row.gameObject.AddComponent<ObjectPlaySwitcher>();
         (switcher.playBtn, switcher.playModBtn) = (play.Rect(), mode.Rect());
+        (switcher.sideReach, switcher.spacing) = (Margin + ColumnWidth + 24f, layout.spacing);
     }
 
     /// <summary>Makes the button a play button of the given mode and type, with a locker shown while busy.</summary>
@@ -85,8 +87,8 @@ public static class MainMenuScene
     {
         menu.SetSlot(MenuSlot.TopLeft, Slot<HorizontalLayoutGroup>(ui, MenuSlot.TopLeft, new Vector2(0, 1), new Vector2(Margin, -Margin), new Vector2(800, 120), TextAnchor.UpperLeft));
         menu.SetSlot(MenuSlot.TopRight, Slot<HorizontalLayoutGroup>(ui, MenuSlot.TopRight, new Vector2(1, 1), new Vector2(-Margin, -Margin), new Vector2(800, 120), TextAnchor.UpperRight));
-        menu.SetSlot(MenuSlot.LeftColumn, Slot<VerticalLayoutGroup>(ui, MenuSlot.LeftColumn, new Vector2(0, 0.5f), new Vector2(Margin, 0), new Vector2(360, 560), TextAnchor.MiddleLeft));
-        menu.SetSlot(MenuSlot.RightColumn, Slot<VerticalLayoutGroup>(ui, MenuSlot.RightColumn, new Vector2(1, 0.5f), new Vector2(-Margin, 0), new Vector2(360, 560), TextAnchor.MiddleRight));
+        menu.SetSlot(MenuSlot.LeftColumn, Slot<VerticalLayoutGroup>(ui, MenuSlot.LeftColumn, new Vector2(0, 0.5f), new Vector2(Margin, 0), new Vector2(ColumnWidth, 560), TextAnchor.MiddleLeft));
+        menu.SetSlot(MenuSlot.RightColumn, Slot<VerticalLayoutGroup>(ui, MenuSlot.RightColumn, new Vector2(1, 0.5f), new Vector2(-Margin, 0), new Vector2(ColumnWidth, 560), TextAnchor.MiddleRight));
         menu.SetSlot(MenuSlot.BottomBar, Slot<HorizontalLayoutGroup>(ui, MenuSlot.BottomBar, new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(1400, 100), TextAnchor.MiddleCenter));
     }
 

@@ -39,6 +39,20 @@ public sealed class MenuTourTests(Xunit.Abstractions.ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Screens))]
+    public void The_bare_menu_has_no_button_over_another(int width, int height)
+    {
+        using var game = InTheMenu(width, height);
+        var (count, overlaps) = game.Player.OnMain(() =>
+        {
+            var root = MainMenu.Current!.gameObject;
+            return (ScreenLayout.Buttons(root).Count, ScreenLayout.Overlaps(root));
+        });
+        Assert.True(count >= 10, "the menu shows only " + count + " buttons");
+        Assert.True(overlaps.Count == 0, width + "×" + height + ":\n" + string.Join("\n", overlaps));
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
     public void Every_window_the_match_screen_opens_by_a_key_opens_reads_whole_has_no_button_over_another_and_closes_alone(int width, int height)
     {
         using var game = InTheMenu(width, height);

@@ -78,7 +78,7 @@ public sealed class BadgeTests : IDisposable
         {
             var canvas = WindowTemplateKit.ScreenRoot("Menu", WindowTemplateKit.ScreenColor);
             PlayerPrefs.SetInt("lw.notifier.mainshop", 1);
-            return ShopMenuButton.Attach(canvas.transform, Vector2.Zero);
+            return ShopMenuButton.Attach(canvas.transform, MainMenuButtons.SlotButtonSize);
         });
         bed.Frames(2);
         Assert.False(bed.OnMain(() => button.Notifier!.IsShown));

@@ -24,11 +24,11 @@ public sealed class ShopMenuButton : MonoBehaviour
 
     public BaseUINotifier? Notifier => uiNotifier;
 
-    public static ShopMenuButton Attach(Transform parent, Vector2 position)
+    /// <summary>The shop's button in a menu column, of the column's button size and with its key in the caption.</summary>
+    public static ShopMenuButton Attach(Transform parent, Vector2 size)
     {
-        var node = WindowTemplateKit.Button(parent, "Shop", position, new Vector2(420f, 100f), WindowTemplateKit.NeutralColor,
-            LocalizationService.Instance["shop_menu_button"]);
-        ButtonKey.Attach(node, Action, KeyCode.S);
+        InputBindings.SetDefault(Action, KeyCode.S);
+        var node = MenuKeys.Button(parent, "Shop", Action, LocalizationService.Instance["shop_menu_button"], size, WindowTemplateKit.NeutralColor);
         var menuButton = node.gameObject.AddComponent<ShopMenuButton>();
         menuButton.button = node;
         menuButton.notifierTransform = BaseUINotifier.Build(node.transform);

@@ -15,6 +15,8 @@ public sealed class UIBtnAchievements : MonoBehaviour
     public const string Action = "MenuAchievements";
     public const string FirstClickKey = "lw.notifier.achievementfirst";
     public const int serializationNumber = 1;
+    // The longest caption of the menu's column: a size smaller keeps it on one line beside the badge.
+    const int CaptionSize = 26;
 
     public Button? btn;
     public Text? txtCounterReady;
@@ -35,7 +37,8 @@ public sealed class UIBtnAchievements : MonoBehaviour
     public static UIBtnAchievements Attach(Transform parent, Vector2 size)
     {
         InputBindings.SetDefault(Action, KeyCode.A);
-        var button = MenuKeys.Button(parent, "Achievements", Action, LocalizationService.Instance["menu_btn_achievements"], size, WindowTemplateKit.NeutralColor);
+        var button = MenuKeys.Button(parent, "Achievements", Action, LocalizationService.Instance["menu_btn_achievements"], size, WindowTemplateKit.NeutralColor,
+            CaptionSize);
         var counter = BaseUINotifier.Build(button.transform, 48f).GetComponentInChildren<Text>(true)!;
         var component = button.gameObject.AddComponent<UIBtnAchievements>();
         component.btn = button;
