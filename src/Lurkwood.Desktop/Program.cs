@@ -38,19 +38,26 @@ public static class Program
         if (options.Profile is { } profile) UserData.Profile = profile;
         var stats = options.FrameStatsPath is null ? null : new FrameStats();
         if (stats is not null) stats.Kind = new FrameKinds(stats).Current;
-        using var services = LocalServices.Start(options);
-        stats?.Mark("servers");
+        stats?.Mark("main");
+        var gameData = GameData.ReadAhead();
+        // The services are found or started while the window opens; nothing asks for them before the first scene.
+        var servicesStart = Task.Run(() =>
+        {
+            var started = LocalServices.Start(options);
+            stats?.Mark("servers");
+            return started;
+        });
+        using var servicesLifetime = Disposable.Create(servicesStart, static start => DisposeOnceStarted(start));
         using var host = EngineHost.Create();
-        services.ConfigureGame(host);
+        stats?.Mark("host");
+        // The relay pump keeps its place among the systems; its settings follow once the services are known.
+        RealtimeNetwork.Attach(host);
         using var signals = QuitOnStopSignals(host);
-        // A match in progress is lost with the old relay; the player hears why and plays on from here.
-        services.TookOver += () => host.MainThreadContext.Post(static _ =>
-            MessageSystem.AddLocalized("message_server_taken_over", MessageType.Warning, 6f), null);
         using var soundLog = options.SoundLogPath is { } soundPath ? SoundLog.Start(host, soundPath) : null;
         RaylibBackend backend;
         try { backend = RaylibBackend.Start(host, options.Size is var (w, h)
             ? new WindowSettings { Title = "Lurkwood", Width = w, Height = h }
-            : new WindowSettings { Title = "Lurkwood" }); }
+            : new WindowSettings { Title = "Lurkwood" }, stats is null ? null : stats.Mark); }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine(e.Message);
@@ -60,11 +67,21 @@ public static class Program
         QuitAfterRounds? roundsWatch = null;
         using (backend)
         {
+            var services = servicesStart.GetAwaiter().GetResult();
+            stats?.Mark("servicesReady");
+            GameData.UseRead(gameData);
+            stats?.Mark("gameData");
+            services.ConfigureGame(host);
+            // A match in progress is lost with the old relay; the player hears why and plays on from here.
+            services.TookOver += () => host.MainThreadContext.Post(static _ =>
+                MessageSystem.AddLocalized("message_server_taken_over", MessageType.Warning, 6f), null);
+            stats?.Mark("servicesJoined");
             var demo = options.Demo is { } name ? Demos.All[name] : null;
             if (demo?.Scene is { } scene) scene(new Demos.Context(options, host));
             else
             {
                 StartupScenes.Register();
+                if (stats is not null) SceneManager.sceneLoaded += (scene, _) => stats.Mark(scene.name + "Built");
                 // The adverts consent: answered by the flag (or no in a demo), else asked, except in automation where nobody answers.
                 if (options.ConsentAnswer is { } consent)
                     Platform.ConsentService.Instance.Prompt = () => Task.FromResult((int)(consent ? GdprAgreementResult.Confirmed : GdprAgreementResult.Declined));
@@ -72,6 +89,7 @@ public static class Program
                 // Nobody answers the first-run tutorial offer in automation or a demo either: it goes straight on.
                 if (options.AutoPlay || options.Bot || options.Demo is not null) MainMenu.TutorialOfferDraw = static _ => false;
                 SceneManager.LoadScene(SceneKinds.StartSceneName);
+                stats?.Mark("startScene");
                 if (options.AutoPlay) AutoPlay.Start(host);
                 if (options.AutoFire) AutoFire.Start(host);
                 if (options.Bot) BotPlay.Start(host, options.ScreenshotPath);
@@ -109,6 +127,15 @@ public static class Program
             }
         }
         return 0;
+    }
+
+    // The services close their database before the process exits, whichever way Play leaves; a start that failed
+    // has nothing to close, and its fault surfaced where it was awaited.
+    static void DisposeOnceStarted(Task<LocalServices> start)
+    {
+        try { start.Wait(); }
+        catch (AggregateException) { return; }
+        start.Result.Dispose();
     }
 
     static void WriteFrameStats(FrameStats stats, string path)

@@ -16,17 +16,28 @@ public sealed class FrameStats
     const int Buckets = 20_000;
 
     readonly Dictionary<string, Series> series = new(StringComparer.Ordinal);
-    readonly List<(string Name, double Ms)> marks = [];
+    readonly List<(string Name, double Ms, double CpuMs)> marks = [];
     /// <summary>The kind of scene the frame just run belongs to ("menu", "lobby", "match"…).</summary>
     public Func<string> Kind { get; set; } = static () => "other";
     long lastTicks;
     long lastBytes;
     TimeSpan lastCpu;
 
-    /// <summary>Milliseconds from process start to named moments (first frame, first frame that takes input…).</summary>
-    public IReadOnlyList<(string Name, double Ms)> Marks => marks;
+    /// <summary>
+    /// Milliseconds from process start to named moments (first frame, first frame that takes input…), with the
+    /// processor time the whole process had used by then: on a loaded machine the wall time drifts, this much less.
+    /// </summary>
+    public IReadOnlyList<(string Name, double Ms, double CpuMs)> Marks
+    {
+        get { lock (marks) return marks.ToArray(); }
+    }
 
-    public void Mark(string name) => marks.Add((name, SinceProcessStart()));
+    /// <summary>Notes a start-up moment; any thread may call it (loads in the background mark their end).</summary>
+    public void Mark(string name)
+    {
+        var mark = (name, SinceProcessStart(), Environment.CpuUsage.TotalTime.TotalMilliseconds);
+        lock (marks) marks.Add(mark);
+    }
 
     static double SinceProcessStart()
     {
@@ -64,10 +75,14 @@ public sealed class FrameStats
         var json = new StringBuilder("{\n");
         foreach (var (name, s) in series)
             json.Append("  ").Append(Quote(name)).Append(": ").Append(s.ToJson()).Append(",\n");
+        var all = Marks;
         json.Append("  \"startup\": {");
-        for (int i = 0; i < marks.Count; i++)
-            json.Append(i == 0 ? "" : ", ").Append(Quote(marks[i].Name)).Append(": ").Append(Number(marks[i].Ms));
-        json.Append("}\n}\n");
+        for (int i = 0; i < all.Count; i++)
+            json.Append(i == 0 ? "" : ", ").Append(Quote(all[i].Name)).Append(": ").Append(Number(all[i].Ms));
+        json.Append("},\n  \"startupCpuMs\": {");
+        for (int i = 0; i < all.Count; i++)
+            json.Append(i == 0 ? "" : ", ").Append(Quote(all[i].Name)).Append(": ").Append(Number(all[i].CpuMs));
+        json.Append("},\n  \"load\": ").Append(Quote(LoadAverage())).Append("\n}\n");
         return json.ToString();
     }
 
@@ -81,6 +96,13 @@ public sealed class FrameStats
     /// <summary>The figures of one kind, or null when no frame of it ran.</summary>
     public (int Frames, double P50, double P99, double Max, double DrawCalls, double Bytes, double CpuMs)? Of(string name) =>
         series.TryGetValue(name, out var s) ? s.Figures() : null;
+
+    // The machine's load beside the figures: they mean little without it on a shared machine.
+    static string LoadAverage()
+    {
+        try { return File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : ""; }
+        catch (IOException) { return ""; }
+    }
 
     static string Quote(string text) => "\"" + text.Replace("\\", "\\\\").Replace("\"", "\\\"") + "\"";
 

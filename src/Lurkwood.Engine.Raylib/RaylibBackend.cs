@@ -20,14 +20,18 @@ public sealed class RaylibBackend : IDisposable
     public RaylibRenderer Renderer { get; }
 
     /// <summary>Opens the window, adds the drawing, input and sound systems to the host and plugs in the clipboard.</summary>
-    public static RaylibBackend Start(EngineHost host, WindowSettings settings)
+    /// <param name="mark">Told the name of each start-up step as it ends (the start-up figures).</param>
+    public static RaylibBackend Start(EngineHost host, WindowSettings settings, Action<string>? mark = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         var window = RaylibWindow.Open(settings);
+        mark?.Invoke("windowOpen");
         RaylibInputSource? source = null;
         try
         {
-            var renderer = host.AddSystem(new RaylibRenderer(TextDrawer.FromContent()));
+            var text = TextDrawer.FromContent();
+            mark?.Invoke("fonts");
+            var renderer = host.AddSystem(new RaylibRenderer(text));
             // A deferred frame is shown, and the window's events read, after the update: the frame drawn next
             // must see a new size at once.
             renderer.FrameShown += window.SyncScreen;
@@ -36,7 +40,8 @@ public sealed class RaylibBackend : IDisposable
             var input = host.GetSystem<InputSystem>() ?? host.AddSystem(new InputSystem());
             source = new RaylibInputSource();
             input.source = source;
-            RaylibAudioOutput.Attach(host);
+            RaylibAudioOutput.Attach(host, mark);
+            mark?.Invoke("audioDevice");
             return new RaylibBackend(host, window, renderer, source);
         }
         catch

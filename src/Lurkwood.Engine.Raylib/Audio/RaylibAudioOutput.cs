@@ -37,13 +37,19 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// Adds a sound engine playing through the default device to the host and loads the game's bank in the
     /// background; the engine reports itself initialised once both are there.
     /// </summary>
-    public static SoundEngine Attach(EngineHost host)
+    /// <param name="mark">Told "soundBank" when the bank has been read and rendered (the start-up figures).</param>
+    public static SoundEngine Attach(EngineHost host, Action<string>? mark = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         if (host.GetSystem<SoundEngine>() is { } existing) return existing;
         var engine = host.AddSystem(new SoundEngine(Open()));
         var context = host.MainThreadContext;
-        Task.Run(() => SoundBank.FromContent()).ContinueWith(load => context.Post(_ =>
+        Task.Run(() =>
+        {
+            var bank = SoundBank.FromContent();
+            mark?.Invoke("soundBank");
+            return bank;
+        }).ContinueWith(load => context.Post(_ =>
         {
             if (load.Exception is { } e) Debug.LogError($"Sound: the sound bank could not be loaded: {e.GetBaseException().Message}");
             else if (!engine.IsDisposed) engine.LoadBank(load.Result);

@@ -140,6 +140,17 @@ public sealed partial class GameData
         return new GameData();
     }
 
+    /// <summary>Reads the asset on a worker thread for <see cref="UseRead"/>: the start-up reads it while the window opens.</summary>
+    public static Task<GameData> ReadAhead() => Task.Run(Load);
+
+    /// <summary>Installs an asset read ahead, waiting for it; a game that has read its own already keeps that one.</summary>
+    public static void UseRead(Task<GameData> read)
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        var data = read.GetAwaiter().GetResult();
+        if (_instance is null) Use(data);
+    }
+
     /// <summary>Uses the given asset (tests, the desktop build's overrides); null reads the file again on next use.</summary>
     internal static void Use(GameData? data)
     {
