@@ -81,6 +81,8 @@ public static class Program
             else
             {
                 StartupScenes.Register();
+                // The start scene waits on the services for a while: the menu's models are read meanwhile.
+                _ = MainMenuRoom.ReadAhead();
                 if (stats is not null) SceneManager.sceneLoaded += (scene, _) => stats.Mark(scene.name + "Built");
                 // The adverts consent: answered by the flag (or no in a demo), else asked, except in automation where nobody answers.
                 if (options.ConsentAnswer is { } consent)

@@ -25,6 +25,19 @@ public sealed class MainMenuRoom : MonoBehaviour
 
     public int? ShownSkin => _menuCharacter ? _menuCharacter!.ShownSkin : null;
 
+    /// <summary>
+    /// Reads the set and the default hunter into the model cache on a worker thread, so building the menu finds them
+    /// there; a fault is left for the build itself to report.
+    /// </summary>
+    public static Task ReadAhead() => Task.Run(static () =>
+    {
+        foreach (var name in (string[])[Model, "characters/skin_0"])
+        {
+            try { ModelLibrary.Load(name); }
+            catch (Exception e) when (e is ModelFormatException or IOException or ArgumentException or UnauthorizedAccessException) { }
+        }
+    });
+
     /// <summary>Builds the set and points the menu's camera at it.</summary>
     public static MainMenuRoom Build(MainMenu menu)
     {
