@@ -16,7 +16,7 @@ public sealed class FrameStats
     const int Buckets = 20_000;
 
     readonly Dictionary<string, Series> series = new(StringComparer.Ordinal);
-    readonly List<(string Name, double Ms, double CpuMs)> marks = [];
+    readonly List<(string Name, double Ms, double CpuMs, double ThreadCpuMs)> marks = [];
     /// <summary>The kind of scene the frame just run belongs to ("menu", "lobby", "match"…).</summary>
     public Func<string> Kind { get; set; } = static () => "other";
     long lastTicks;
@@ -25,9 +25,10 @@ public sealed class FrameStats
 
     /// <summary>
     /// Milliseconds from process start to named moments (first frame, first frame that takes input…), with the
-    /// processor time the whole process had used by then: on a loaded machine the wall time drifts, this much less.
+    /// processor time the whole process and the marking thread had used by then: on a loaded machine the wall time
+    /// drifts, these much less.
     /// </summary>
-    public IReadOnlyList<(string Name, double Ms, double CpuMs)> Marks
+    public IReadOnlyList<(string Name, double Ms, double CpuMs, double ThreadCpuMs)> Marks
     {
         get { lock (marks) return marks.ToArray(); }
     }
@@ -35,7 +36,7 @@ public sealed class FrameStats
     /// <summary>Notes a start-up moment; any thread may call it (loads in the background mark their end).</summary>
     public void Mark(string name)
     {
-        var mark = (name, SinceProcessStart(), Environment.CpuUsage.TotalTime.TotalMilliseconds);
+        var mark = (name, SinceProcessStart(), Environment.CpuUsage.TotalTime.TotalMilliseconds, ThreadCpuMs());
         lock (marks) marks.Add(mark);
     }
 
@@ -76,13 +77,10 @@ public sealed class FrameStats
         foreach (var (name, s) in series)
             json.Append("  ").Append(Quote(name)).Append(": ").Append(s.ToJson()).Append(",\n");
         var all = Marks;
-        json.Append("  \"startup\": {");
-        for (int i = 0; i < all.Count; i++)
-            json.Append(i == 0 ? "" : ", ").Append(Quote(all[i].Name)).Append(": ").Append(Number(all[i].Ms));
-        json.Append("},\n  \"startupCpuMs\": {");
-        for (int i = 0; i < all.Count; i++)
-            json.Append(i == 0 ? "" : ", ").Append(Quote(all[i].Name)).Append(": ").Append(Number(all[i].CpuMs));
-        json.Append("},\n  \"load\": ").Append(Quote(LoadAverage())).Append("\n}\n");
+        AppendMarks(json, "startup", all, static m => m.Ms);
+        AppendMarks(json, "startupCpuMs", all, static m => m.CpuMs);
+        AppendMarks(json, "startupThreadCpuMs", all, static m => m.ThreadCpuMs);
+        json.Append("  \"load\": ").Append(Quote(LoadAverage())).Append("\n}\n");
         return json.ToString();
     }
 
@@ -96,6 +94,27 @@ public sealed class FrameStats
     /// <summary>The figures of one kind, or null when no frame of it ran.</summary>
     public (int Frames, double P50, double P99, double Max, double DrawCalls, double Bytes, double CpuMs)? Of(string name) =>
         series.TryGetValue(name, out var s) ? s.Figures() : null;
+
+    static void AppendMarks(StringBuilder json, string name, IReadOnlyList<(string Name, double Ms, double CpuMs, double ThreadCpuMs)> all,
+        Func<(string Name, double Ms, double CpuMs, double ThreadCpuMs), double> figure)
+    {
+        json.Append("  ").Append(Quote(name)).Append(": {");
+        for (int i = 0; i < all.Count; i++)
+            json.Append(i == 0 ? "" : ", ").Append(Quote(all[i].Name)).Append(": ").Append(Number(figure(all[i])));
+        json.Append("},\n");
+    }
+
+    // The calling thread's time on a processor, where the system tells it (Linux); else 0.
+    static double ThreadCpuMs()
+    {
+        try
+        {
+            if (!File.Exists("/proc/thread-self/schedstat")) return 0;
+            var first = File.ReadAllText("/proc/thread-self/schedstat").Split(' ')[0];
+            return long.TryParse(first, NumberStyles.None, CultureInfo.InvariantCulture, out var ns) ? ns / 1e6 : 0;
+        }
+        catch (IOException) { return 0; }
+    }
 
     // The machine's load beside the figures: they mean little without it on a shared machine.
     static string LoadAverage()

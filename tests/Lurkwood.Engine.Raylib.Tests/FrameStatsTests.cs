@@ -51,4 +51,22 @@ public sealed class FrameStatsTests
         Assert.True(doc.RootElement.GetProperty("startup").GetProperty("window").GetDouble() > 0);
         Assert.Single(json.Split('\n'), l => l.TrimStart().StartsWith("\"match\"", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public async Task Start_up_moments_marked_on_other_threads_come_with_the_processor_time_used_by_then()
+    {
+        var stats = new FrameStats();
+        stats.Mark("window");
+        await Task.Run(() => stats.Mark("soundBank"));
+        stats.Mark("menu");
+
+        using var doc = JsonDocument.Parse(stats.ToJson());
+
+        var cpu = doc.RootElement.GetProperty("startupCpuMs");
+        Assert.Equal(["window", "soundBank", "menu"], cpu.EnumerateObject().Select(p => p.Name));
+        Assert.True(cpu.GetProperty("window").GetDouble() > 0);
+        Assert.True(cpu.GetProperty("menu").GetDouble() >= cpu.GetProperty("window").GetDouble());
+        Assert.Equal(3, doc.RootElement.GetProperty("startupThreadCpuMs").EnumerateObject().Count());
+        Assert.Equal(JsonValueKind.String, doc.RootElement.GetProperty("load").ValueKind);
+    }
 }
