@@ -13,28 +13,29 @@ public sealed class GameDataReadAheadTests : IDisposable
         _host.Dispose();
     }
 
+    // As the start-up does: the read runs on a worker, the game thread waits for it where it needs the asset.
     [Fact]
-    public async Task The_asset_read_ahead_is_the_one_the_game_then_uses()
+    public void The_asset_read_ahead_is_the_one_the_game_then_uses()
     {
         GameData.Use(null);
-        var read = GameData.ReadAhead();
-        var data = await read;
+        var fresh = GameData.Load();
 
-        GameData.UseRead(read);
+        GameData.UseRead(GameData.ReadAhead());
+        var used = GameData.Instance;
 
-        Assert.Same(data, GameData.Instance);
-        Assert.Equal(GameData.Load().mainMenuConfigItems?.sceneName, GameData.Instance.mainMenuConfigItems?.sceneName);
+        Assert.NotSame(fresh, used);
+        Assert.Same(used, GameData.Instance);
+        Assert.Equal(fresh.mainMenuConfigItems?.sceneName, used.mainMenuConfigItems?.sceneName);
+        Assert.Equal(fresh.SceneConfigItemsAll.Count, used.SceneConfigItemsAll.Count);
     }
 
     [Fact]
-    public async Task A_game_that_read_its_own_asset_already_keeps_it()
+    public void A_game_that_read_its_own_asset_already_keeps_it()
     {
         var own = new GameData { everyFixedUpdateToCheckNear = 7 };
         GameData.Use(own);
-        var read = GameData.ReadAhead();
-        await read;
 
-        GameData.UseRead(read);
+        GameData.UseRead(GameData.ReadAhead());
 
         Assert.Same(own, GameData.Instance);
     }
