@@ -74,6 +74,10 @@ public sealed class MatchScoreboard : MonoBehaviour
         row.uiExpLevelInfo = UIExpLevelInfo.Build(rect, new Vector2(-288, 0), 36f, 24);
         row.txtName = Cell(rect, "Name", "", 28, new Vector2(-120, 0), 250);
         row.txtName.alignment = TextAnchor.MiddleLeft;
+        // A long nickname shrinks to its cell rather than running under the kill count.
+        row.txtName.resizeTextForBestFit = true;
+        row.txtName.resizeTextMinSize = 14;
+        row.txtName.resizeTextMaxSize = 28;
         row.infoButton = PlayerContextMenu.InfoButton(rect, new Vector2(36, 0), 34f, 22);
         row.txtCountKills = Cell(rect, "Kills", "", 28, new Vector2(110, 0), 90);
         row.txtCountDeaths = Cell(rect, "Deaths", "", 28, new Vector2(190, 0), 90);
