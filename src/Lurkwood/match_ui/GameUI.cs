@@ -44,16 +44,11 @@ public sealed partial class GameUI : MonoBehaviour
 
     public static GameUI? Instance => SceneInstance<GameUI>.Find();
 
-    public static void EnsureKeyDefaults()
-    {
-        InputBindings.SetDefault(SuicideAction, KeyCode.K);
-        InputBindings.SetDefault(LeaveAction, KeyCode.F10);
-    }
-
     public static GameUI Build()
     {
         // Key tables belong to each game: the defaults are set with every interface built.
-        EnsureKeyDefaults();
+        InputBindings.SetDefault(SuicideAction, KeyCode.K);
+        InputBindings.SetDefault(LeaveAction, KeyCode.F10);
         var root = new GameObject("GameUI");
         root.AddComponent<RectTransform>();
         root.AddComponent<Canvas>().sortingOrder = 10;

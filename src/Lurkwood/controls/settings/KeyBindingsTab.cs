@@ -41,23 +41,7 @@ public sealed class KeyBindingsTab : MonoBehaviour
         _ => [],
     };
 
-    /// <summary>The scroll view the rows lie in, under the tab.</summary>
-    public const string RowsName = "Rows";
-
-    /// <summary>The match panels' actions first (their rows keep the number pad's reset keys), then moving, the guns, give up, leave and chat.</summary>
-    public static IEnumerable<string> Actions => InputActions.Defaults.Select(static d => d.action)
-        .Concat([InputBindings.MoveForward, InputBindings.MoveBack, InputBindings.MoveLeft, InputBindings.MoveRight])
-        .Concat(kw_GunManager.SlotActions)
-        .Concat([GameUI.SuicideAction, GameUI.LeaveAction, RoomChat.FocusAction]);
-
-    /// <summary>The defaults of every listed action, so that the list shows them before any match was played.</summary>
-    public static void EnsureDefaults()
-    {
-        InputActions.EnsureDefaults();
-        kw_GunManager.EnsureKeyDefaults();
-        GameUI.EnsureKeyDefaults();
-        RoomChat.EnsureKeyDefaults();
-    }
+    public static IEnumerable<string> Actions => InputActions.Defaults.Select(static d => d.action);
 
     public void AddRow(string action, Text keys) => _keys[action] = keys;
 

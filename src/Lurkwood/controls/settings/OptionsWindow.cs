@@ -113,22 +113,15 @@ public sealed class OptionsWindow : MonoBehaviour
         panel.gameObject.AddComponent<Image>().color = Panel;
         var tab = panel.gameObject.AddComponent<KeyBindingsTab>();
         Label(panel, "Title", "Key bindings", 44, new Vector2(0, 430), new Vector2(800, 60)).fontStyle = FontStyle.Bold;
-        KeyBindingsTab.EnsureDefaults();
-        // More rows than the panel holds: they scroll between the title and the buttons.
-        const float rowHeight = 62f;
-        var actions = KeyBindingsTab.Actions.ToList();
-        var scroll = WindowTemplateKit.VerticalScroll(KeyBindingsTab.RowsName, panel, new Vector2(0, 10), new Vector2(860, 760));
-        var rows = scroll.content!;
-        rows.sizeDelta = new Vector2(0f, actions.Count * rowHeight);
-        float y = actions.Count * rowHeight / 2f - rowHeight / 2f;
+        float y = 350;
         var row = 0;
-        foreach (var action in actions)
+        foreach (var action in KeyBindingsTab.Actions)
         {
-            Label(rows, action, ActionName(action), 28, new Vector2(-250, y), new Vector2(300, 50)).alignment = TextAnchor.MiddleLeft;
-            var key = TextButton(rows, action + "Key", "", new Vector2(60, y), new Vector2(260, 52));
+            Label(panel, action, ActionName(action), 28, new Vector2(-250, y), new Vector2(300, 50)).alignment = TextAnchor.MiddleLeft;
+            var key = TextButton(panel, action + "Key", "", new Vector2(60, y), new Vector2(260, 52));
             tab.AddRow(action, key.GetComponentInChildren<Text>(true)!);
             key.onClick.AddListener(() => tab.ListenFromClick(action));
-            var reset = TextButton(rows, action + "Reset", "Reset", new Vector2(315, y), new Vector2(190, 52));
+            var reset = TextButton(panel, action + "Reset", "Reset", new Vector2(315, y), new Vector2(190, 52));
             reset.onClick.AddListener(() => tab.ResetOne(action));
             if (KeyBindingsTab.RowResetKey(row) is { Length: > 0 } rowKey)
             {
@@ -136,9 +129,8 @@ public sealed class OptionsWindow : MonoBehaviour
                 MenuKeys.AttachHint(reset, KeyBindingsTab.RowResetAction(row), 20);
             }
             row++;
-            y -= rowHeight;
+            y -= 62;
         }
-        y = -400f;
         var resetAll = TextButton(panel, "ResetAll", "Reset all", new Vector2(-150, y - 20), new Vector2(260, 60));
         resetAll.onClick.AddListener(tab.ResetAll);
         ButtonKey.Attach(resetAll, KeyBindingsTab.ResetAllAction, KeyCode.F8);

@@ -53,11 +53,9 @@ public sealed partial class RoomChat : MonoBehaviour, IOnEventCallback, IInRoomC
     /// <summary>The one chat of the loaded scenes, or none.</summary>
     public static RoomChat? Find() => FindObjectOfType<RoomChat>();
 
-    public static void EnsureKeyDefaults() => InputBindings.SetDefault(FocusAction, KeyCode.Return, KeyCode.KeypadEnter);
-
     protected override void Awake()
     {
-        EnsureKeyDefaults();
+        InputBindings.SetDefault(FocusAction, KeyCode.Return, KeyCode.KeypadEnter);
         if (_input is not null)
         {
             _input.characterLimit = Math.Max(0, m_messageLengthLimit);

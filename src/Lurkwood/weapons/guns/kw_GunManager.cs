@@ -14,14 +14,7 @@ public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener,
     public const string LastWeaponKey = "lw.settings.weapons.last";
     public const int DefaultWeaponShopId = 5401;
     public const int FallbackWeaponShopId = 5001;
-    public static readonly string[] SlotActions = ["Weapon1", "Weapon2", "Weapon3", "Weapon4"];
-
-    /// <summary>The gun slots' keys 1 to 4, unless a default is set already.</summary>
-    public static void EnsureKeyDefaults()
-    {
-        for (var i = 0; i < SlotActions.Length; i++)
-            if (InputBindings.GetDefaultKeys(SlotActions[i]).Count == 0) InputBindings.SetDefault(SlotActions[i], KeyCode.Alpha1 + i);
-    }
+    static readonly string[] SlotActions = ["Weapon1", "Weapon2", "Weapon3", "Weapon4"];
 
     /// <summary>Where the gun's grip sits in the camera's frame: the arms model's hands point.</summary>
     public static readonly Vector3 HandsPoint = new(0.16f, -0.12f, 0.32f);
@@ -87,7 +80,8 @@ public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener,
         View?.RegisterRpc(RpcNames.SPAWN_HIT_EFFECT, OnHitEffectSync);
         // First in the view's stream: it always writes its two values, while the pose's part may write none at rest.
         if (View is { } view && !view.View.ObservedComponents.Contains(this)) view.View.ObservedComponents.Insert(0, this);
-        EnsureKeyDefaults();
+        for (var i = 0; i < SlotActions.Length; i++)
+            if (InputBindings.GetDefaultKeys(SlotActions[i]).Count == 0) InputBindings.SetDefault(SlotActions[i], KeyCode.Alpha1 + i);
     }
 
     protected override void Start()
