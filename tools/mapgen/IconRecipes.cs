@@ -172,7 +172,8 @@ static partial class IconRecipes
         c.Text(name == "category" ? "+" : n.ToString(System.Globalization.CultureInfo.InvariantCulture), 32, 28, 5, White);
     }
 
-    /// <summary>The loot box seen from the front, from its model recipe.</summary>
+    /// <summary>The loot box seen from the front, from its model recipe; its colours tell the boxes apart (a number on it
+    /// read as a count).</summary>
     static void Box(IconCanvas c, int id)
     {
         var model = WeaponRecipes.Boxes().ElementAtOrDefault(id) ?? WeaponRecipes.Boxes().First();
@@ -191,7 +192,6 @@ static partial class IconRecipes
             var b = ModelParts.BoundsOf([part]);
             c.Rect(ox + b.min.X * scale, oy - b.max.Y * scale, b.size.X * scale, b.size.Y * scale, part.Color);
         }
-        if (id > 0) c.Text(id.ToString(System.Globalization.CultureInfo.InvariantCulture), 32, 58, 2, White);
     }
 
     static void Award(IconCanvas c, string name)
