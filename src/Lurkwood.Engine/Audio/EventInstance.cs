@@ -245,44 +245,13 @@ public sealed class EventInstance
 
     void Advance(int i, SoundLayer layer, double distance)
     {
-        double length = layer.Clip.Samples.Length;
-        double position = layerPosition[i] + distance;
-        if (layer.Loop) position %= length;
-        else if (position >= length) layerDone[i] = true;
-        layerPosition[i] = position;
+        if (ClipMixer.Advance(layer.Clip.Samples.Length, layer.Loop, ref layerPosition[i], distance)) layerDone[i] = true;
     }
 
     void MixLayer(Span<float> stereo, int frames, int i, SoundLayer layer, double step, float g0, float g1,
         float l0, float r0, float l1, float r1)
     {
-        var data = layer.Clip.Samples;
-        int length = data.Length;
-        bool loop = layer.Loop;
-        double position = layerPosition[i];
-        float inv = 1f / frames;
-        float dg = (g1 - g0) * inv, dl = (l1 - l0) * inv, dr = (r1 - r0) * inv;
-        for (int f = 0; f < frames; f++)
-        {
-            int index = (int)position;
-            if (index >= length)
-            {
-                if (!loop)
-                {
-                    layerDone[i] = true;
-                    break;
-                }
-                position %= length;
-                index = (int)position;
-            }
-            float frac = (float)(position - index);
-            float s0 = data[index];
-            float s1 = index + 1 < length ? data[index + 1] : loop ? data[0] : 0f;
-            float s = (s0 + (s1 - s0) * frac) * (g0 + dg * f);
-            stereo[2 * f] += s * (l0 + dl * f);
-            stereo[2 * f + 1] += s * (r0 + dr * f);
-            position += step;
-        }
-        if (!loop && position >= length) layerDone[i] = true;
-        layerPosition[i] = loop ? position % length : position;
+        if (ClipMixer.Mix(stereo, frames, layer.Clip.Samples, layer.Loop, ref layerPosition[i], step, g0, g1, l0, r0, l1, r1))
+            layerDone[i] = true;
     }
 }

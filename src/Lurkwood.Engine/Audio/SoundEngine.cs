@@ -1,8 +1,8 @@
 namespace Lurkwood.Engine;
 
 /// <summary>
-/// The sound engine: events of the loaded bank played as instances, mixed to one stereo stream at the end of each
-/// frame and handed to the output. Without a ready output it reports itself not initialised, mixes nothing and
+/// The sound engine: events of the loaded bank played as instances, and objects' audio sources, mixed to one stereo
+/// stream at the end of each frame and handed to the output. Without a ready output it reports itself not initialised, mixes nothing and
 /// still advances every instance, so one-shots end and states change as they would with a device.
 /// </summary>
 public sealed class SoundEngine : IEngineSystem, IDisposable
@@ -11,6 +11,7 @@ public sealed class SoundEngine : IEngineSystem, IDisposable
     const int BlockFrames = 1024;
 
     readonly List<EventInstance> mixing = new(64);
+    readonly List<AudioSource> sources = new(16);
     readonly List<AudioListener> listeners = new(4);
     readonly float[] block = new float[2 * BlockFrames];
     Bus[] buses = [];
@@ -97,6 +98,13 @@ public sealed class SoundEngine : IEngineSystem, IDisposable
         mixing.Add(instance);
     }
 
+    internal void AddSource(AudioSource source)
+    {
+        if (source.InMix) return;
+        source.InMix = true;
+        sources.Add(source);
+    }
+
     internal void AddListener(AudioListener listener)
     {
         listeners.Remove(listener);
@@ -152,6 +160,7 @@ public sealed class SoundEngine : IEngineSystem, IDisposable
     {
         var pose = Listener;
         for (int i = 0; i < mixing.Count; i++) mixing[i].Render(stereo, frames, in pose, write);
+        for (int i = 0; i < sources.Count; i++) sources[i].Render(stereo, frames, in pose, write);
         Sweep();
     }
 
@@ -165,6 +174,14 @@ public sealed class SoundEngine : IEngineSystem, IDisposable
             else mixing[kept++] = instance;
         }
         if (kept < mixing.Count) mixing.RemoveRange(kept, mixing.Count - kept);
+        kept = 0;
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var source = sources[i];
+            if (source.InMixWanted) sources[kept++] = source;
+            else source.InMix = false;
+        }
+        if (kept < sources.Count) sources.RemoveRange(kept, sources.Count - kept);
     }
 
     ListenerPose FindListener()
@@ -193,6 +210,8 @@ public sealed class SoundEngine : IEngineSystem, IDisposable
         IsDisposed = true;
         foreach (var instance in mixing) instance.Invalidate();
         mixing.Clear();
+        foreach (var source in sources) source.InMix = false;
+        sources.Clear();
         listeners.Clear();
         if (Output is IDisposable disposable) disposable.Dispose();
     }
@@ -208,14 +227,21 @@ public sealed class SoundEngine : IEngineSystem, IDisposable
         /// </summary>
         public float Spatialise(Vector3 source, float min, float max, out float left, out float right)
         {
+            float distance = Balance(source, out left, out right);
+            if (distance <= min) return 1f;
+            if (distance >= max) return 0f;
+            return min / distance * (1f - (distance - min) / (max - min));
+        }
+
+        /// <summary>The distance to <paramref name="source"/>, and the channel gains that lean towards its side.</summary>
+        public float Balance(Vector3 source, out float left, out float right)
+        {
             var offset = source - Position;
             float distance = offset.Length();
             float pan = distance > 1e-4f ? Math.Clamp(Vector3.Dot(offset / distance, Right), -1f, 1f) : 0f;
             left = pan > 0f ? 1f - 0.85f * pan : 1f;
             right = pan < 0f ? 1f + 0.85f * pan : 1f;
-            if (distance <= min) return 1f;
-            if (distance >= max) return 0f;
-            return min / distance * (1f - (distance - min) / (max - min));
+            return distance;
         }
     }
 }

@@ -5,8 +5,8 @@ namespace Lurkwood;
 
 /// <summary>
 /// The developer tools' place in the main menu, there only with <see cref="DeveloperTools.Enabled"/>
-/// (LURKWOOD_DEV_TOOLS=1): the user id, the two advert tests, a test round end, the offers' progress reset and the
-/// test result window.
+/// (LURKWOOD_DEV_TOOLS=1): the user id, the two advert tests, a test round end, the offers' progress reset, the
+/// test result window and the roll-off curve tool.
 /// </summary>
 public static class DeveloperMenuPanel
 {
@@ -35,6 +35,19 @@ public static class DeveloperMenuPanel
         results.enableTestMode = true;
         WindowTemplateKit.LayoutButton(panel.transform, "TestResults", ButtonSize, WindowTemplateKit.NeutralColor, "Test result window", 24)
             .onClick.AddListener(results.OpenResult);
+        // Stands in for the curve tool's inspector buttons: each logs the curve it leaves in the tool.
+        var curve = panel.AddComponent<GetCurve>();
+        WindowTemplateKit.LayoutButton(panel.transform, "CurveSet", ButtonSize, WindowTemplateKit.NeutralColor, "Roll-off curve: set", 24)
+            .onClick.AddListener(() =>
+            {
+                curve.Set();
+                Debug.Log($"[GetCurve] set on a new audio source: {curve.Describe()}");
+            });
+        WindowTemplateKit.LayoutButton(panel.transform, "CurveGet", ButtonSize, WindowTemplateKit.NeutralColor, "Roll-off curve: get", 24)
+            .onClick.AddListener(() =>
+            {
+                if (curve.Get()) Debug.Log($"[GetCurve] read: {curve.Describe()}");
+            });
         return panel;
     }
 }

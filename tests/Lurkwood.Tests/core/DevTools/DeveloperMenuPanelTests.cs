@@ -63,4 +63,16 @@ public sealed class DeveloperMenuPanelTests
         var snapshot = scope.OnMain(Lurkwood.HelpersForTest.TestResultWindow.BuildMatchActionsSnapshot);
         Assert.Contains(snapshot, a => a.type == ExperienceActionType.Hunter_Damage && a.count == 3);
     }
+
+    [Fact]
+    public void The_curve_buttons_add_a_positional_source_to_the_panel_and_read_its_curve_back()
+    {
+        using var scope = ToMenu(developer: true);
+        scope.OnMain(() => Find("CurveSet")!.onClick.Invoke());
+        var tool = scope.OnMain(() => EngineObject.FindObjectOfType<GetCurve>(true)!);
+        Assert.Equal(AudioRolloffMode.Custom, scope.OnMain(() => tool.GetComponent<AudioSource>()!.rolloffMode));
+        scope.OnMain(() => tool.GetComponent<AudioSource>()!.SetCustomCurve(AudioSourceCurveType.CustomRolloff, AnimationCurve.Linear(0f, 1f, 1f, 0.5f)));
+        scope.OnMain(() => Find("CurveGet")!.onClick.Invoke());
+        Assert.Equal("(0, 1) (1, 0.5)", scope.OnMain(tool.Describe));
+    }
 }

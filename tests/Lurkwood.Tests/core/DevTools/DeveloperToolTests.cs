@@ -67,4 +67,27 @@ public sealed class DeveloperToolTests : IDisposable
         host.Step(0.02f);
         Assert.All(objects, o => Assert.False(o));
     }
+
+    [Fact]
+    public void The_curve_tool_sets_up_a_positional_source_and_reads_its_curve_back()
+    {
+        var tool = new GameObject("speaker").AddComponent<GetCurve>();
+        var curve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.3f, 0.4f), new Keyframe(1f, 0f));
+        Assert.False(tool.Get());
+        Assert.Equal(0, tool.curva.length);
+
+        tool.curva = curve;
+        var source = tool.Set();
+        Assert.Same(source, tool.GetComponent<AudioSource>());
+        Assert.Equal((1f, false, AudioRolloffMode.Custom, 50f), (source.spatialBlend, source.playOnAwake, source.rolloffMode, source.maxDistance));
+        Assert.Equal(0.4f, source.RolloffAt(15f), 4);
+
+        tool.curva = new AnimationCurve();
+        Assert.True(tool.Get());
+        Assert.Equal(curve.keys, tool.curva.keys);
+        Assert.Equal("(0, 1) (0.3, 0.4) (1, 0)", tool.Describe());
+        // What the tool reads is its own copy.
+        tool.curva.AddKey(0.5f, 0.9f);
+        Assert.Equal(3, source.GetCustomCurve(AudioSourceCurveType.CustomRolloff).length);
+    }
 }
