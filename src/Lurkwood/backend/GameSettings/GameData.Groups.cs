@@ -90,7 +90,7 @@ public sealed partial class GameData
             set
             {
                 Instance.inputInvertMouseVertical = value;
-                PlayerPrefs.SetInt(PPKeys.INVERT_MOUSE_VERTICAL, value ? 1 : 0);
+                StoredSettings.InvertMouseVertical.Value = value;
             }
         }
 
@@ -100,7 +100,7 @@ public sealed partial class GameData
             set
             {
                 Instance.inputInvertMouseHorizontal = value;
-                PlayerPrefs.SetInt(PPKeys.INVERT_MOUSE_HORIZONTAL, value ? 1 : 0);
+                StoredSettings.InvertMouseHorizontal.Value = value;
             }
         }
     }

@@ -7,8 +7,8 @@ public static class QualityRenderScaleCompensation
 
     public static bool IsCompensationEnabled
     {
-        get => PlayerPrefs.GetInt(PPKeys.SENSITIVITY_COMPENSATION, 1) == 1;
-        set => PlayerPrefs.SetInt(PPKeys.SENSITIVITY_COMPENSATION, value ? 1 : 0);
+        get => StoredSettings.SensitivityCompensation.Value;
+        set => StoredSettings.SensitivityCompensation.Value = value;
     }
 
     public static float GetSensitivityCompensation(int qualityLevel)

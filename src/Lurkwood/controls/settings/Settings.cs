@@ -5,7 +5,7 @@ namespace Lurkwood;
 /// <summary>Quality, look sensitivity and aim assist as watched values, loaded from and saved to the stored settings.</summary>
 public sealed class Settings
 {
-    readonly ReactiveProperty<int> currentQuality = new(2);
+    readonly ReactiveProperty<int> currentQuality = new(StoredSettings.Quality.Default);
     readonly ReactiveProperty<float> sensitive = new(3.1f);
     readonly ReactiveProperty<float> baseSensitive = new(3.1f);
     readonly ReactiveProperty<int> aimAssist = new(DefaultAimAssist);
@@ -18,12 +18,11 @@ public sealed class Settings
         baseSensitive.Value = sensitivity;
     }
 
-    /// <summary>The aim assist helps on touch screens; with a mouse it starts off.</summary>
-    public static int DefaultAimAssist => kw_UtilityHelper.isMobile ? 1 : 0;
+    public static int DefaultAimAssist => StoredSettings.AimAssist.Default;
 
     public static Settings Instance => _instance.Value ??= GetDefaults();
 
-    public static Settings GetDefaults() => new(GameData.Instance.DefaultSensitivity);
+    public static Settings GetDefaults() => new(StoredSettings.Sensitivity.Default);
 
     public static Observable<int> OnCurrentQuality => Instance.currentQuality;
     public static Observable<float> OnSensitive => Instance.sensitive;
@@ -63,35 +62,35 @@ public sealed class Settings
         set
         {
             Instance.aimAssist.Value = value ? 1 : 0;
-            PlayerPrefs.SetInt(PPKeys.AIM_ASSIST, Instance.aimAssist.Value);
+            StoredSettings.AimAssist.Value = Instance.aimAssist.Value;
         }
     }
 
     public static void Load()
     {
         var s = Instance;
-        s.currentQuality.Value = PlayerPrefs.GetInt(PPKeys.QUALITY, 2);
-        float sensitivity = PlayerPrefs.GetFloat(PPKeys.SENSITIVITY, GameData.Instance.DefaultSensitivity);
+        s.currentQuality.Value = StoredSettings.Quality.Value;
+        float sensitivity = StoredSettings.Sensitivity.Value;
         s.sensitive.Value = sensitivity;
         s.baseSensitive.Value = sensitivity;
-        s.aimAssist.Value = PlayerPrefs.GetInt(PPKeys.AIM_ASSIST, DefaultAimAssist);
+        s.aimAssist.Value = StoredSettings.AimAssist.Value;
         ApplySensitivityCompensation();
     }
 
     public static void Save()
     {
         var s = Instance;
-        PlayerPrefs.SetInt(PPKeys.QUALITY, s.currentQuality.Value);
-        PlayerPrefs.SetFloat(PPKeys.SENSITIVITY, s.baseSensitive.Value);
-        PlayerPrefs.SetInt(PPKeys.AIM_ASSIST, s.aimAssist.Value);
+        StoredSettings.Quality.Value = s.currentQuality.Value;
+        StoredSettings.Sensitivity.Value = s.baseSensitive.Value;
+        StoredSettings.AimAssist.Value = s.aimAssist.Value;
     }
 
     /// <summary>The defaults written into the one instance, so every watcher sees them; nothing is stored.</summary>
     public static void Reset()
     {
         var s = Instance;
-        float sensitivity = GameData.Instance.DefaultSensitivity;
-        s.currentQuality.Value = 2;
+        float sensitivity = StoredSettings.Sensitivity.Default;
+        s.currentQuality.Value = StoredSettings.Quality.Default;
         s.sensitive.Value = sensitivity;
         s.baseSensitive.Value = sensitivity;
         s.aimAssist.Value = DefaultAimAssist;

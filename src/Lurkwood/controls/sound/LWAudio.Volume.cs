@@ -34,13 +34,13 @@ public sealed partial class LWAudio
         public static float Music
         {
             get => P.VolumeMusic;
-            set => P.VolumeMusic = Math.Clamp(value, 0f, 1f);
+            set => P.VolumeMusic = StoredSettings.VolumeMusic.Keep(value);
         }
 
         public static float Sounds
         {
             get => P.VolumeSounds;
-            set => P.VolumeSounds = Math.Clamp(value, 0f, 1f);
+            set => P.VolumeSounds = StoredSettings.VolumeSounds.Keep(value);
         }
 
         /// <summary>The loot-box room silences the music while it is open.</summary>
@@ -55,7 +55,7 @@ public sealed partial class LWAudio
                     Music = 0f;
                     return;
                 }
-                if (!S.soundAdMuted) Music = float.IsNaN(S.volumeMusicBeforeMute) ? 1f : S.volumeMusicBeforeMute;
+                if (!S.soundAdMuted) Music = float.IsNaN(S.volumeMusicBeforeMute) ? MUSIC_DEFAULT : S.volumeMusicBeforeMute;
                 S.musicBoxMuted = false;
             }
         }
@@ -87,8 +87,8 @@ public sealed partial class LWAudio
 
         public static void UnMute()
         {
-            if (!S.musicBoxMuted) Music = float.IsNaN(S.volumeMusicBeforeMute) ? 1f : S.volumeMusicBeforeMute;
-            Sounds = float.IsNaN(S.volumeSoundsBeforeMute) ? 1f : S.volumeSoundsBeforeMute;
+            if (!S.musicBoxMuted) Music = float.IsNaN(S.volumeMusicBeforeMute) ? MUSIC_DEFAULT : S.volumeMusicBeforeMute;
+            Sounds = float.IsNaN(S.volumeSoundsBeforeMute) ? SOUNDS_DEFAULT : S.volumeSoundsBeforeMute;
             S.soundAdMuted = false;
             isMuted = false;
         }

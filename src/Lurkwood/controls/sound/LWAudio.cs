@@ -88,14 +88,14 @@ public sealed partial class LWAudio
         Action<Scene, LoadSceneMode> onLoaded = (_, _) => _panningSourcesCache.Clear();
         SceneManager.sceneLoaded += onLoaded;
         _disposable.Add(Disposable.Create(() => SceneManager.sceneLoaded -= onLoaded));
-        PersistVolume(PPKeys.VOLUME_MUSIC, static p => p.VolumeMusic, static (p, v) => p.VolumeMusic = v, music: true);
-        PersistVolume(PPKeys.VOLUME_SOUNDS, static p => p.VolumeSounds, static (p, v) => p.VolumeSounds = v, music: false);
+        PersistVolume(StoredSettings.VolumeMusic, static p => p.VolumeMusic, static (p, v) => p.VolumeMusic = v, music: true);
+        PersistVolume(StoredSettings.VolumeSounds, static p => p.VolumeSounds, static (p, v) => p.VolumeSounds = v, music: false);
     }
 
-    void PersistVolume(string key, Func<AbstractAudioPlayer, float> get, Action<AbstractAudioPlayer, float> set, bool music)
+    void PersistVolume(StoredSetting<float> stored, Func<AbstractAudioPlayer, float> get, Action<AbstractAudioPlayer, float> set, bool music)
     {
         var player = _audioPlayer;
-        set(player, PlayerPrefs.GetFloat(key, 1f));
+        set(player, stored.Value);
         float last = get(player), changedAt = 0f;
         bool pending = false;
         _disposable.Add(Observable.EveryUpdate(EngineProviders.Update).Subscribe(_ =>
@@ -112,7 +112,7 @@ public sealed partial class LWAudio
             pending = false;
             // A muted volume (an ad, or the loot-box room for the music) is never stored.
             if (isMuted || (music && Volume.musicBoxMuted)) return;
-            PlayerPrefs.SetFloat(key, last);
+            stored.Value = last;
         }));
     }
 

@@ -98,7 +98,7 @@ public sealed class LocalizationService : Singleton<LocalizationService>
         initializing = true;
         try
         {
-            var name = PlayerPrefs.GetString(PPKeys.LOCALIZATION, Application.systemLanguage.ToString());
+            var name = StoredSettings.Language.Value;
             Switch(name);
             // Without even a default table every lookup would start over; one attempt per choice of language is enough.
             initFailed = localizationLibrary is null;
@@ -117,7 +117,7 @@ public sealed class LocalizationService : Singleton<LocalizationService>
             localizationLibrary = LocalizationTable.Parse(text, message => Debug.LogError(message));
         else if (name != DefaultLocalizationName)
             Switch(DefaultLocalizationName);
-        PlayerPrefs.SetString(PPKeys.LOCALIZATION, name);
+        StoredSettings.Language.Value = name;
         OnChangeLocalization?.Invoke();
     }
 

@@ -75,7 +75,7 @@ public sealed partial class ConnectionWizard
         Application.pauseChanged += OnPauseChanged;
 
         UpdateInstallationRun();
-        Application.targetFrameRate = PlayerPrefs.GetInt(PPKeys.FRAME_RATE_VALUE, 60);
+        Application.targetFrameRate = StoredSettings.FrameRate.Value;
 
         ConnectionSettings.Instance.TimeOutCountRequest = 0;
         view = ConnectionWizardExtensions.BuildLoadingScreen(this);

@@ -4,17 +4,8 @@ using Lurkwood.Tests.Support;
 namespace Lurkwood.Tests.Core.Logging;
 
 [Collection(DefaultGameCollection.Name)]
-public sealed class GameLoggerTests : IDisposable
+public sealed class GameLoggerTests : HeadlessUserDataTest
 {
-    readonly UserDataScope userData = new();
-    readonly EngineHost host = EngineHost.CreateHeadless();
-
-    public void Dispose()
-    {
-        host.Dispose();
-        userData.Dispose();
-    }
-
     [Fact]
     public void Engine_messages_reach_the_log_file_of_the_persistent_folder()
     {

@@ -1,0 +1,109 @@
+using R3;
+
+namespace Lurkwood;
+
+/// <summary>
+/// One stored setting: its key, its default and, for numbers, its range. <see cref="Value"/> reads the stored settings
+/// each time, so a reloaded file or a key written elsewhere is seen, and a write stores at once; both keep to the
+/// range. <see cref="Live"/> is the game's watched copy, made on its first read and moved by every read and write here.
+/// Supported types: int, float, string, and bool (stored as the int 1 for on, anything else off).
+/// </summary>
+public readonly struct StoredSetting<T> where T : notnull
+{
+    readonly T fixedDefault;
+    readonly Func<T>? defaultOf;
+    readonly T min, max;
+    readonly bool ranged;
+    readonly PerGame<ReactiveProperty<T>?> live;
+
+    public StoredSetting(string key, T defaultValue) : this(key, defaultValue, null, default!, default!, false) { }
+
+    public StoredSetting(string key, T defaultValue, T min, T max) : this(key, defaultValue, null, min, max, true) { }
+
+    /// <summary>A default known only when the game runs (the build's settings asset, the device).</summary>
+    public StoredSetting(string key, Func<T> defaultValue) : this(key, default!, defaultValue, default!, default!, false) { }
+
+    StoredSetting(string key, T fixedDefault, Func<T>? defaultOf, T min, T max, bool ranged)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        if (typeof(T) != typeof(int) && typeof(T) != typeof(float) && typeof(T) != typeof(bool) && typeof(T) != typeof(string))
+            throw new NotSupportedException($"A stored setting holds an int, a float, a bool or a string, not {typeof(T).Name}.");
+        if (ranged && Comparer<T>.Default.Compare(min, max) > 0)
+            throw new ArgumentException($"The range of \"{key}\" is empty: {min} > {max}.");
+        Key = key;
+        this.fixedDefault = fixedDefault;
+        this.defaultOf = defaultOf;
+        this.min = min;
+        this.max = max;
+        this.ranged = ranged;
+        live = new PerGame<ReactiveProperty<T>?>();
+    }
+
+    public string Key { get; }
+
+    public T Default => defaultOf is null ? fixedDefault : defaultOf();
+
+    public bool IsStored => PlayerPrefs.HasKey(Key);
+
+    public T Value
+    {
+        get
+        {
+            var value = Read();
+            if (live.HasValue && live.Value is { } watched) watched.Value = value;
+            return value;
+        }
+        set
+        {
+            var kept = Keep(value);
+            Write(kept);
+            if (live.HasValue && live.Value is { } watched) watched.Value = kept;
+        }
+    }
+
+    /// <summary>The value as the game watches it: the current one to a new subscriber, then each change made here.</summary>
+    public ReadOnlyReactiveProperty<T> Live
+    {
+        get
+        {
+            var value = Read();
+            var watched = live.Value ??= new ReactiveProperty<T>(value);
+            watched.Value = value;
+            return watched;
+        }
+    }
+
+    /// <summary>The value in range: below the range gives its lower end, above it the upper, a non-number the default.</summary>
+    public T Keep(T value)
+    {
+        if (value is float f && !float.IsFinite(f) && ranged) return Default;
+        if (!ranged) return value;
+        var order = Comparer<T>.Default;
+        return order.Compare(value, min) < 0 ? min : order.Compare(value, max) > 0 ? max : value;
+    }
+
+    T Read()
+    {
+        var fallback = Default;
+        object stored = fallback switch
+        {
+            int i => PlayerPrefs.GetInt(Key, i),
+            float f => PlayerPrefs.GetFloat(Key, f),
+            bool b => PlayerPrefs.GetInt(Key, b ? 1 : 0) == 1,
+            string s => PlayerPrefs.GetString(Key, s),
+            _ => fallback,
+        };
+        return Keep((T)stored);
+    }
+
+    void Write(T value)
+    {
+        switch (value)
+        {
+            case int i: PlayerPrefs.SetInt(Key, i); break;
+            case float f: PlayerPrefs.SetFloat(Key, f); break;
+            case bool b: PlayerPrefs.SetInt(Key, b ? 1 : 0); break;
+            case string s: PlayerPrefs.SetString(Key, s); break;
+        }
+    }
+}

@@ -1,0 +1,118 @@
+using Lurkwood.Tests.Core.Support;
+using Lurkwood.Tests.Support;
+using R3;
+
+namespace Lurkwood.Tests.Core.Settings;
+
+[Collection(DefaultGameCollection.Name)]
+public sealed class StoredSettingTests : HeadlessUserDataTest
+{
+    [Fact]
+    public void Without_a_stored_value_each_setting_gives_its_default_and_stores_nothing()
+    {
+        Assert.Equal(2, StoredSettings.Quality.Value);
+        Assert.Equal(GameData.Instance.DefaultSensitivity, StoredSettings.Sensitivity.Value);
+        Assert.Equal(0, StoredSettings.AimAssist.Value);
+        Assert.True(StoredSettings.SensitivityCompensation.Value);
+        Assert.Equal(60, StoredSettings.FrameRate.Value);
+        Assert.Equal(1f, StoredSettings.VolumeMusic.Value);
+        Assert.Equal(1f, StoredSettings.VolumeSounds.Value);
+        Assert.False(StoredSettings.InvertMouseVertical.Value);
+        Assert.Equal(Application.systemLanguage.ToString(), StoredSettings.Language.Value);
+        Assert.False(StoredSettings.FrameRate.IsStored);
+        Assert.False(PlayerPrefs.HasKey(PPKeys.QUALITY));
+    }
+
+    [Theory]
+    [InlineData(500, 240)]
+    [InlineData(10, 30)]
+    [InlineData(-1, 30)]
+    [InlineData(120, 120)]
+    [InlineData(45, 45)]
+    public void A_frame_rate_outside_its_range_is_read_and_written_as_the_nearest_end(int stored, int expected)
+    {
+        PlayerPrefs.SetInt(PPKeys.FRAME_RATE_VALUE, stored);
+        Assert.Equal(expected, StoredSettings.FrameRate.Value);
+        StoredSettings.FrameRate.Value = stored;
+        Assert.Equal(expected, PlayerPrefs.GetInt(PPKeys.FRAME_RATE_VALUE));
+    }
+
+    [Theory]
+    [InlineData(1.7f, 1f)]
+    [InlineData(-0.2f, 0f)]
+    [InlineData(0.4f, 0.4f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    public void A_volume_stays_between_silence_and_full(float stored, float expected)
+    {
+        PlayerPrefs.SetFloat(PPKeys.VOLUME_MUSIC, stored);
+        Assert.Equal(expected, StoredSettings.VolumeMusic.Value);
+        Assert.Equal(expected, StoredSettings.VolumeSounds.Keep(stored));
+    }
+
+    // The file as the game wrote it before these settings had types: the players' choices come back as they were.
+    [Fact]
+    public void A_settings_file_of_the_earlier_form_is_read()
+    {
+        File.WriteAllText(Path.Combine(userData.Path, PlayerPrefs.FileName), """
+            {
+              "int": { "lw.settings.quality": 0, "lw.settings.aimassist": 1, "lw.settings.sensitivity.compensation": 2,
+                       "lw.settings.framerate.value": 120, "lw.settings.imv": 1 },
+              "float": { "lw.settings.sensitivity": 6.5, "lw.settings.volume.music": 0.25, "lw.settings.volume.sounds": 0 },
+              "string": { "lw.settings.localization": "Russian" }
+            }
+            """);
+        PlayerPrefs.Reload();
+        Assert.Equal(0, StoredSettings.Quality.Value);
+        Assert.Equal(1, StoredSettings.AimAssist.Value);
+        // Only 1 switches the compensation on.
+        Assert.False(StoredSettings.SensitivityCompensation.Value);
+        Assert.Equal(120, StoredSettings.FrameRate.Value);
+        Assert.True(StoredSettings.InvertMouseVertical.Value);
+        Assert.False(StoredSettings.InvertMouseHorizontal.Value);
+        Assert.Equal(6.5f, StoredSettings.Sensitivity.Value);
+        Assert.Equal(0.25f, StoredSettings.VolumeMusic.Value);
+        Assert.Equal(0f, StoredSettings.VolumeSounds.Value);
+        Assert.Equal("Russian", StoredSettings.Language.Value);
+    }
+
+    [Fact]
+    public void A_change_is_stored_in_the_earlier_form_and_kept_through_a_restart()
+    {
+        StoredSettings.FrameRate.Value = 30;
+        StoredSettings.SensitivityCompensation.Value = false;
+        StoredSettings.Sensitivity.Value = 4.5f;
+        Assert.Equal(30, PlayerPrefs.GetInt(PPKeys.FRAME_RATE_VALUE));
+        Assert.Equal(0, PlayerPrefs.GetInt(PPKeys.SENSITIVITY_COMPENSATION, -1));
+        PlayerPrefs.Save();
+        PlayerPrefs.Reload();
+        Assert.Equal(30, StoredSettings.FrameRate.Value);
+        Assert.False(StoredSettings.SensitivityCompensation.Value);
+        Assert.Equal(4.5f, StoredSettings.Sensitivity.Value);
+        var text = File.ReadAllText(Path.Combine(userData.Path, PlayerPrefs.FileName));
+        Assert.Contains("\"lw.settings.framerate.value\": 30", text);
+        Assert.Contains("\"lw.settings.sensitivity.compensation\": 0", text);
+    }
+
+    [Fact]
+    public void The_live_value_starts_at_the_stored_one_and_follows_changes_and_later_reads()
+    {
+        PlayerPrefs.SetInt(PPKeys.FRAME_RATE_VALUE, 120);
+        var seen = new List<int>();
+        using var watch = StoredSettings.FrameRate.Live.Subscribe(seen.Add);
+        StoredSettings.FrameRate.Value = 30;
+        StoredSettings.FrameRate.Value = 30;
+        // A key written past the setting (a reloaded file, an older caller) shows at the next read.
+        PlayerPrefs.SetInt(PPKeys.FRAME_RATE_VALUE, 60);
+        Assert.Equal(60, StoredSettings.FrameRate.Value);
+        Assert.Equal([120, 30, 60], seen);
+    }
+
+    [Fact]
+    public void An_empty_range_or_an_unstorable_type_is_refused()
+    {
+        Assert.Throws<ArgumentException>(() => new StoredSetting<int>("k", 1, 5, 2));
+        Assert.Throws<NotSupportedException>(() => new StoredSetting<double>("k", 1.0));
+        Assert.Throws<ArgumentException>(() => new StoredSetting<int>("", 1));
+    }
+}
