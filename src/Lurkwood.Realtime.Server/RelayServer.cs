@@ -14,19 +14,52 @@ public sealed class RelayServer : IDisposable
     private readonly CancellationTokenSource _stopping = new();
     private bool _running;
     private readonly Action<string> _log;
+    private ClusterListener? _listener;
+    private ClusterUplink? _uplink;
 
     public RelayServer(RelayServerOptions? options = null, IRelayAuthenticator? authenticator = null, Action<string>? log = null)
     {
         _options = options ?? new RelayServerOptions();
-        var gameServers = Math.Clamp(_options.GameServers, 1, RelayServerOptions.MaxGameServers);
-        var count = gameServers == 1 ? 1 : gameServers + 1;
         var auth = authenticator ?? new AllowAllAuthenticator();
         _log = log ?? (_ => { });
-        _cluster = new GameServerCluster(count, _options);
-        _servers = new GameServer[count];
-        for (var i = 0; i < count; i++)
-            _servers[i] = new GameServer(i, PortOf(i), _options, auth, _cluster, _log, _stopping.Token);
+        if ((_options.AcceptGameServers || _options.MasterServer is not null) && _options.ClusterKey is not { Length: >= 16 })
+            throw new ArgumentException("servers of a cluster in several processes need a shared cluster key of 16 bytes or more");
+        if (_options.MasterServer is { } master)
+        {
+            // One game server of a master elsewhere: slot 0 names the master, slot 1 is this server.
+            if (!TryParseHostPort(master, out var host, out var port))
+                throw new ArgumentException($"the master server \"{master}\" is not host:port");
+            _cluster = new GameServerCluster(2, _options);
+            _cluster.SetEndpoint(0, host, port);
+            _servers = [new GameServer(1, _options.Port, _options, new TicketOnlyAuthenticator(), _cluster, _log, _stopping.Token)];
+        }
+        else
+        {
+            var gameServers = Math.Clamp(_options.GameServers, 1, RelayServerOptions.MaxGameServers);
+            var count = gameServers == 1 ? 1 : gameServers + 1;
+            _cluster = new GameServerCluster(count, _options);
+            _servers = new GameServer[count];
+            for (var i = 0; i < count; i++)
+                _servers[i] = new GameServer(i, PortOf(i), _options, auth, _cluster, _log, _stopping.Token);
+        }
         Statistics = new RelayStatistics([.. _servers.Select(s => s.Counters)]);
+    }
+
+    /// <summary>Game servers of other processes reporting to this master now.</summary>
+    public int RemoteGameServers => _listener?.Members ?? 0;
+
+    /// <summary>As a game server of a master elsewhere: true while the master has it in.</summary>
+    public bool RegisteredWithMaster => _uplink?.Registered ?? false;
+
+    /// <summary>"host:port" of the server the master last heard the room on, or null.</summary>
+    public string? GameServerAddressOf(string roomName) =>
+        _cluster.Rooms.Find(roomName) is { } room ? _cluster.EndpointKey(room.Server) : null;
+
+    private static bool TryParseHostPort(string text, out string host, out int port)
+    {
+        var colon = text.LastIndexOf(':');
+        host = colon > 0 ? text[..colon] : "";
+        return int.TryParse(colon > 0 ? text[(colon + 1)..] : "", out port) && port is > 0 and <= 65535 && host.Length > 0;
     }
 
     public RelayStatistics Statistics { get; }
@@ -73,6 +106,26 @@ public sealed class RelayServer : IDisposable
             NetworkLibraryLog.Instance.Line -= _log;
             throw;
         }
+        try
+        {
+            if (_options.MasterServer is not null)
+            {
+                _uplink = new ClusterUplink(_cluster, 1, () => _servers[0].Counters.ConnectedPeers, _options, _options.ClusterKey!, _log);
+                _uplink.Start();
+            }
+            else if (_options.AcceptGameServers)
+            {
+                _listener = new ClusterListener(_cluster, _options, _options.ClusterKey!, _log);
+                _listener.Start(System.Net.IPAddress.Parse(_options.BindAddress), Port);
+            }
+        }
+        catch
+        {
+            foreach (var server in _servers)
+                server.Stop();
+            NetworkLibraryLog.Instance.Line -= _log;
+            throw;
+        }
         _running = true;
     }
 
@@ -82,6 +135,8 @@ public sealed class RelayServer : IDisposable
             return;
         _running = false;
         _stopping.Cancel();
+        _uplink?.Stop();
+        _listener?.Stop();
         foreach (var server in _servers)
             server.Stop();
         NetworkLibraryLog.Instance.Line -= _log;

@@ -56,6 +56,19 @@ public sealed class RelayServerOptions
     public int FlushIntervalMs { get; set; } = 2;
     /// <summary>Packets the network library keeps for reuse.</summary>
     public int PacketPoolSize { get; set; } = 65_536;
+    /// <summary>
+    /// Run as one game server of a master in another process ("host:port" of the master's relay port): rooms come
+    /// only from the master's placements, players only with its tickets. Needs <see cref="ClusterKey"/>.
+    /// </summary>
+    public string? MasterServer { get; set; }
+    /// <summary>As the master, take game servers of other processes in over TCP on the relay port's number. Needs <see cref="ClusterKey"/>.</summary>
+    public bool AcceptGameServers { get; set; }
+    /// <summary>Secret every server of one cluster shares: game servers prove it to the master, tickets are signed with it. Empty: one made up per process.</summary>
+    public byte[]? ClusterKey { get; set; }
+    /// <summary>A game server of another process that sends no report for this long is dropped with its rooms.</summary>
+    public int GameServerTimeoutMs { get; set; } = 3_000;
+    /// <summary>How often a game server of another process reports when nothing changes.</summary>
+    public int ClusterReportIntervalMs { get; set; } = 1_000;
     /// <summary>Direct socket calls of the network library: cheaper sends where the platform supports them.</summary>
     public bool UseNativeSockets { get; set; }
 }

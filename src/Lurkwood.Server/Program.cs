@@ -20,10 +20,24 @@ if (settings.Role == "backend")
     Console.WriteLine("Stopped");
     return 0;
 }
+if (settings.Role == "game")
+{
+    // One game server of a master on another host: players arrive with the master's tickets, rounds go to the backend over HTTP.
+    settings.Relay.RoundReporter = new HttpRoundReporter(settings.BackendUrl!, settings.Backend.InternalKey, Console.WriteLine);
+    settings.Relay.RoundRules = BackendRoundReporter.GameRules;
+    using var game = new Lurkwood.Realtime.Server.RelayServer(settings.Relay, log: Console.WriteLine);
+    game.Start();
+    Console.WriteLine($"Lurkwood game server on UDP port {game.Port} as {settings.Relay.PublicHost}:{game.Port}, master {settings.Relay.MasterServer}");
+    Console.WriteLine($"{await signals.Requested}: stopping");
+    game.Stop();
+    Console.WriteLine("Stopped");
+    return 0;
+}
 await using var servers = await HostedServers.StartAsync(settings.Backend, settings.Relay, Console.WriteLine);
 var relay = servers.Relay;
 Console.WriteLine($"Lurkwood backend listening on {servers.Backend.BaseUrl}, relay on UDP port {relay.Port}"
-    + (relay.GameServerPorts.Count > 1 ? $", game servers on UDP ports {string.Join(", ", relay.GameServerPorts.Skip(1))}" : ""));
+    + (relay.GameServerPorts.Count > 1 ? $", game servers on UDP ports {string.Join(", ", relay.GameServerPorts.Skip(1))}" : "")
+    + (settings.Relay.AcceptGameServers ? $", game servers of other hosts taken in on TCP port {relay.Port}" : ""));
 var signal = await signals.Requested;
 Console.WriteLine($"{signal}: stopping");
 await servers.StopAsync();

@@ -11,6 +11,13 @@ internal sealed class RoomDirectory(int servers)
     private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
     private readonly int[] _perServer = new int[servers];
     private int _activePlayers;
+    private int _version;
+
+    /// <summary>Moves on with every change, so a reporter can tell when there is news.</summary>
+    public int Version
+    {
+        get { lock (_gate) return _version; }
+    }
 
     public int Count
     {
@@ -36,6 +43,7 @@ internal sealed class RoomDirectory(int servers)
             _perServer[listing.Server]++;
             _activePlayers += listing.ActiveCount;
             _changed.Add(listing.Name);
+            _version++;
         }
     }
 
@@ -50,6 +58,49 @@ internal sealed class RoomDirectory(int servers)
             _perServer[server]--;
             _activePlayers -= old.ActiveCount;
             _changed.Add(name);
+            _version++;
+        }
+    }
+
+    /// <summary>Makes the listing of one server exactly these rooms (a report from a server in another process).</summary>
+    public void ReplaceServer(int server, IReadOnlyList<RoomListing> rooms)
+    {
+        lock (_gate)
+        {
+            var kept = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var room in rooms)
+                kept.Add(room.Name);
+            List<string>? gone = null;
+            foreach (var (name, old) in _rooms)
+                if (old.Server == server && !kept.Contains(name))
+                    (gone ??= []).Add(name);
+            if (gone is not null)
+                foreach (var name in gone)
+                {
+                    _activePlayers -= _rooms[name].ActiveCount;
+                    _perServer[server]--;
+                    _rooms.Remove(name);
+                    _changed.Add(name);
+                    _version++;
+                }
+            foreach (var room in rooms)
+            {
+                // A room another server holds stays where it is; the master placed it there.
+                if (_rooms.TryGetValue(room.Name, out var old) && old.Server != server)
+                    continue;
+                if (old is not null && old.SameAs(room))
+                    continue;
+                if (old is not null)
+                {
+                    _perServer[server]--;
+                    _activePlayers -= old.ActiveCount;
+                }
+                _rooms[room.Name] = room;
+                _perServer[server]++;
+                _activePlayers += room.ActiveCount;
+                _changed.Add(room.Name);
+                _version++;
+            }
         }
     }
 

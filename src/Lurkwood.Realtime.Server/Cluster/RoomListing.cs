@@ -16,6 +16,20 @@ internal sealed record RoomListing(
 {
     public bool IsFull => MaxPlayers > 0 && PlayerCount >= MaxPlayers;
 
+    /// <summary>Same contents (records compare their dictionary and arrays by reference only).</summary>
+    public bool SameAs(RoomListing other)
+    {
+        if (Name != other.Name || Server != other.Server || PlayerCount != other.PlayerCount || ActiveCount != other.ActiveCount
+            || MaxPlayers != other.MaxPlayers || IsOpen != other.IsOpen || IsVisible != other.IsVisible || HasPassword != other.HasPassword
+            || !LobbyKeys.AsSpan().SequenceEqual(other.LobbyKeys) || !UserIds.AsSpan().SequenceEqual(other.UserIds)
+            || Properties.Count != other.Properties.Count)
+            return false;
+        foreach (var (key, value) in Properties)
+            if (!other.Properties.TryGetValue(key, out var theirs) || !value.AsSpan().SequenceEqual(theirs))
+                return false;
+        return true;
+    }
+
     public static RoomListing Of(ServerRoom room, int server)
     {
         var userIds = new string[room.Players.Count];

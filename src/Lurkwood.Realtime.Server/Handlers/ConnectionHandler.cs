@@ -101,7 +101,7 @@ internal sealed class ConnectionHandler(RelayContext ctx, IRelayAuthenticator au
             ctx.Fail(peer, OpCode.AuthenticateTicket, ErrorCode.OperationNotAllowedInCurrentState, "already authenticated");
             return;
         }
-        if (ctx.Cluster.Tickets.Redeem(key, ctx.ServerIndex, ctx.NowMs) is not { } ticket)
+        if (ctx.Cluster.Tickets.Redeem(key, ctx.Cluster.EndpointKey(ctx.ServerIndex), GameServerCluster.UnixNowMs) is not { } ticket)
         {
             const string text = "join ticket is unknown, used or expired";
             new AuthResultMessage(ErrorCode.InvalidAuthentication, text).Write(ctx.Empty());

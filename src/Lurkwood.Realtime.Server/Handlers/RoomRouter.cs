@@ -11,14 +11,15 @@ internal sealed class RoomRouter(RelayContext ctx)
     private const int TicketMs = 15_000;
 
     private readonly Dictionary<string, (int Server, long UntilMs)> _reserved = new(StringComparer.Ordinal);
-    private readonly int[] _pending = new int[ctx.Cluster.Count];
+    private readonly int[] _pending = new int[GameServerCluster.Slots];
 
     /// <summary>The server holding the room or chosen for it a moment ago; -1 when there is none.</summary>
     public int Locate(string name)
     {
         if (_reserved.TryGetValue(name, out var placed))
         {
-            if (placed.UntilMs > ctx.NowMs)
+            // A placement on a server that has since gone silent no longer holds.
+            if (placed.UntilMs > ctx.NowMs && ctx.Cluster.IsLive(placed.Server))
                 return placed.Server;
             _reserved.Remove(name);
         }
@@ -28,7 +29,10 @@ internal sealed class RoomRouter(RelayContext ctx)
     /// <summary>Keeps the room on that server while players travel there, so that nobody creates it elsewhere.</summary>
     public void Reserve(string name, int server) => _reserved[name] = (server, ctx.NowMs + ReservationMs);
 
-    /// <summary>The game server with the fewest rooms, counting rooms placed but not yet published; the lowest index on a tie.</summary>
+    /// <summary>
+    /// The live game server with the fewest rooms, counting rooms placed but not yet published; the lowest index on a
+    /// tie. The master holds the room itself while no other game server is live.
+    /// </summary>
     public int LeastLoaded()
     {
         var count = ctx.Cluster.Count;
@@ -53,6 +57,8 @@ internal sealed class RoomRouter(RelayContext ctx)
         // Server 0 is the master; beside other game servers it holds no rooms.
         for (var i = 1; i < count; i++)
         {
+            if (!ctx.Cluster.IsLive(i))
+                continue;
             var load = ctx.Cluster.Rooms.RoomsOn(i) + _pending[i];
             if (load < bestLoad)
                 (best, bestLoad) = (i, load);
@@ -64,8 +70,8 @@ internal sealed class RoomRouter(RelayContext ctx)
     public void SendTo(ServerPeer peer, OpCode asked, int server, string room, ReadOnlySpan<byte> operation)
     {
         peer.HandedOff = true;
-        var ticket = ctx.Cluster.Tickets.Issue(new JoinTicket(peer.UserId, peer.NickName, room, server, ctx.NowMs + TicketMs), ctx.NowMs);
         var (host, port) = ctx.Cluster.Endpoint(server);
+        var ticket = ctx.Cluster.Tickets.Issue(new JoinTicket(peer.UserId, peer.NickName, room, $"{host}:{port}", GameServerCluster.UnixNowMs + TicketMs));
         new GameServerAssignedMessage { Asked = asked, Host = host, Port = port, Ticket = ticket, Operation = operation }.Write(ctx.Empty());
         ctx.SendOut(peer);
     }

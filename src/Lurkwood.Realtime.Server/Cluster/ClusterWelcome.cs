@@ -1,0 +1,4 @@
+namespace Lurkwood.Realtime.Server;
+
+/// <summary>The master took the game server in, under this slot.</summary>
+internal sealed record ClusterWelcome(int Slot);
