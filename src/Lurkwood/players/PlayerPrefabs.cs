@@ -205,6 +205,7 @@ public static class PlayerPrefabs
         orbit.player = root.transform;
         controller.OnChangeShape.Subscribe(orbit, static (model, cam) => cam.ResetTargetOffsets(model.AllColliders));
         root.AddComponent<RigidbodyCharController>().CameraRoot = camera.transform;
+        root.AddComponent<kw_PlayerAnimationsProp>();
         root.AddComponent<PropWeaponSync>();
         AddPropGuns(root.transform, camera.transform);
         root.AddComponent<CustomSmoothSync>().Observe();

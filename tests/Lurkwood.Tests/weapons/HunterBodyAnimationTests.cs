@@ -31,6 +31,16 @@ public sealed class HunterBodyAnimationTests : IDisposable
         return (animator, model.AddComponent<kw_PlayerAnimations>());
     }
 
+    /// <summary>a's hunter, once b sees its skin.</summary>
+    (RelayGames.Game A, RelayGames.Game B, GameObject Own) HunterSeenByAnother()
+    {
+        var a = games.Join("a");
+        var b = games.Join("b");
+        var own = a.Run(() => (GameObject)RealtimeNetwork.Client.Instantiate(GameData.Instance.Player1, new Vector3(0, 1, 0), Quaternion.Identity)!.Tag!);
+        games.Run(() => b.Run(() => EngineObject.FindObjectsOfType<PlayerSkinController>().Any(s => s.RemoteSkin.CurrentValue is not null)), "b sees a's skin");
+        return (a, b, own);
+    }
+
     [Theory]
     [InlineData(WeaponState.Firing, 1, "Fire")]
     [InlineData(WeaponState.Reloading, 2, "Reload")]
@@ -100,10 +110,7 @@ public sealed class HunterBodyAnimationTests : IDisposable
     [Fact]
     public void A_copy_holds_each_kind_of_gun_its_own_way_and_plays_the_knife_strike()
     {
-        var a = games.Join("a");
-        var b = games.Join("b");
-        var own = a.Run(() => (GameObject)RealtimeNetwork.Client.Instantiate(GameData.Instance.Player1, new Vector3(0, 1, 0), Quaternion.Identity)!.Tag!);
-        games.Run(() => b.Run(() => EngineObject.FindObjectsOfType<PlayerSkinController>().Any(s => s.RemoteSkin.CurrentValue is not null)), "b sees a's skin");
+        var (a, b, own) = HunterSeenByAnother();
         var animator = b.Run(() => EngineObject.FindObjectsOfType<kw_PlayerAnimations>().Single().GetComponent<Animator>()!);
         // The skin's two feet registered themselves with its body.
         Assert.Equal(2, b.Run(() => animator.GetComponent<kw_PlayerAnimations>()!.Feet.Count));
@@ -124,15 +131,36 @@ public sealed class HunterBodyAnimationTests : IDisposable
         var view = a.Run(() => own.GetComponent<NetworkView>()!.ViewID);
         Assert.Equal(WeaponType.Rifle, b.Run(() => NetworkView.Find(view)!.GetComponent<kw_GunManager>()!.RemoteGun!.Sounds!.AudioWeaponType));
     }
+    [Fact]
+    public void A_hunter_who_switches_from_rifle_to_wrench_and_strikes_is_seen_holding_and_striking_with_it()
+    {
+        var (a, b, own) = HunterSeenByAnother();
+        var guns = a.Run(() => own.GetComponent<kw_GunManager>()!);
+        // In hand whatever this profile last held: the rifle, at once.
+        a.Run(() =>
+        {
+            guns.Build([5101, 5401]);
+            guns.ChangeToInstant(guns.IndexOfShopId(5101));
+        });
+        var animator = b.Run(() => EngineObject.FindObjectsOfType<kw_PlayerAnimations>().Single().GetComponent<Animator>()!);
+        games.Run(() => b.Run(() => animator.GetInteger("GunType") == (int)GunType.Machinegun), "the copy holds the rifle");
+
+        // The switch takes its time: the copy goes on holding the rifle until the wrench is out.
+        a.Run(() => guns.SwitchTo(guns.IndexOfShopId(5401), false));
+        games.For(0.4f);
+        Assert.Equal((int)GunType.Machinegun, b.Run(() => animator.GetInteger("GunType")));
+        games.Run(() => b.Run(() => InState(animator, 1, "Knife") && !animator.IsInTransition(1)), "the copy holds the wrench");
+
+        a.Run(() => guns.CurrentGun!.TryFire());
+        games.Run(() => b.Run(() => InState(animator, 1, "FireKnife")), "the copy strikes with it");
+    }
+
     [Theory]
     [InlineData(5101, false)]
     [InlineData(5301, true)]
     public void A_copys_reload_plays_its_guns_reload_sounds_at_the_gun_in_its_hand_and_a_pump_gun_drops_its_cases(int shop, bool split)
     {
-        var a = games.Join("a");
-        var b = games.Join("b");
-        var own = a.Run(() => (GameObject)RealtimeNetwork.Client.Instantiate(GameData.Instance.Player1, new Vector3(0, 1, 0), Quaternion.Identity)!.Tag!);
-        games.Run(() => b.Run(() => EngineObject.FindObjectsOfType<PlayerSkinController>().Any(s => s.RemoteSkin.CurrentValue is not null)), "b sees a's skin");
+        var (a, b, own) = HunterSeenByAnother();
         var guns = a.Run(() => own.GetComponent<kw_GunManager>()!);
         a.Run(() => guns.Build([shop]));
         var gunId = a.Run(() => guns.CurrentGun!.GunID);

@@ -197,6 +197,46 @@ public sealed class PropGunRelayTests : IDisposable
     }
 
     [Fact]
+    public void A_props_body_on_the_others_hands_its_gun_holder_the_guns_timings_and_swings_it_to_each_shot_and_back()
+    {
+        var (prop, other) = SpherePropAndOther();
+        var body = other.Game.Run(() => prop.ObjectOn(other.Game)!.GetComponent<kw_PlayerAnimationsProp>()!);
+        var shows = 0;
+        var fires = new List<Quaternion>();
+        other.Game.Run(() =>
+        {
+            body.OnWeaponShow.Subscribe(_ => shows++);
+            body.OnWeaponFire.Subscribe(fires.Add);
+        });
+
+        Assert.True(prop.Use(PerkType.SphereGravity));
+        arena.Games.Run(() => other.Game.Run(() => shows) == 1, "the body tells of the energy gun");
+        Assert.Equal(GunType.PropEnergy, other.Game.Run(() => body.CurrentWeapon!.GunType));
+        Assert.Equal((0.3f, 0.3f), other.Game.Run(() => (body.TimeOn, body.TimeOff)));
+        Assert.Same(body, other.Game.Run(() => Display(other.Game, prop)!.RemotePlayer));
+
+        // A shot off to the prop's right: the holder swings round to it and back to where it stood.
+        var holder = other.Game.Run(() => Display(other.Game, prop)!.transform);
+        var before = other.Game.Run(() => holder.forward);
+        var shot = Quaternion.LookRotation(Vector3.UnitX, Vector3.UnitY);
+        prop.Game.Run(() => prop.ObjectOn(prop.Game)!.GetComponent<PropWeaponSync>()!.IsFire(GunType.PropSingle, 0f, Vector3.Zero, shot, 0));
+        arena.Games.Run(() => other.Game.Run(() => fires.Count) == 1, "the body tells of the shot");
+        Assert.True(Quaternion.Dot(shot, other.Game.Run(() => fires[0])) > 0.9999f);
+        // The props' own gun came out for it, with its quicker timings.
+        Assert.Equal((GunType.PropSingle, 0.2f), other.Game.Run(() => (body.CurrentWeapon!.GunType, body.TimeOff)));
+        arena.Games.Run(() => other.Game.Run(() => Vector3.Dot(holder.forward, Vector3.UnitX)) > 0.95f, "the holder swings to the shot");
+        arena.Games.Run(() => other.Game.Run(() => Vector3.Dot(holder.forward, before)) > 0.999f, "and back");
+
+        // Kinds it has no timings for change nothing.
+        other.Game.Run(() =>
+        {
+            body.SetNetworkWeapon(GunType.Knife);
+            body.Fire(GunType.Shotgun, shot);
+        });
+        Assert.Equal((1, 1, GunType.PropSingle), other.Game.Run(() => (shows, fires.Count, body.CurrentWeapon!.GunType)));
+    }
+
+    [Fact]
     public void After_several_arms_and_disarms_a_late_joiner_gets_only_the_latest_gun()
     {
         var (prop, other) = SpherePropAndOther();

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Lurkwood;
+using R3;
 
 /// <summary>
 /// The gun holder over another player's prop: it sits on top of the disguise, holds the display guns the prop's
-/// weapon sync names, and swings toward each shot and back.
+/// weapon sync names, and, as the prop's body tells it, turns upright when a gun comes out and swings toward each
+/// shot and back.
 /// </summary>
 public sealed class GunManagerPositionRemote : MonoBehaviour
 {
@@ -13,14 +15,24 @@ public sealed class GunManagerPositionRemote : MonoBehaviour
     public Vector3 offset = new(0.35f, 0.15f, 0f);
     readonly Dictionary<byte, kw_NetworkGunPropAnimated> guns = [];
     Dictionary<byte, GunInfo>? catalogue;
+    kw_PlayerAnimationsProp? remotePlayer;
     Tween? tween;
 
     public kw_NetworkGunPropAnimated? Current { get; private set; }
-    /// <summary>Show and swing timings of the gun in hand.</summary>
-    public float TimeOn => Current?.Animations?.animationData.TimeToOn ?? 0f;
-    public float TimeOff => Current?.Animations?.animationData.TimeToOff ?? 0f;
+    /// <summary>The prop's body, whose gun timings and show and fire moments this holder follows.</summary>
+    public kw_PlayerAnimationsProp? RemotePlayer => remotePlayer;
 
     Dictionary<byte, GunInfo> Catalogue => catalogue ??= GunInfo.LoadAll();
+
+    // The weapon sync makes the holder as the first gun arrives and shows it in the same call: listen from the start.
+    protected override void Awake()
+    {
+        base.Awake();
+        if (transform.parent?.GetComponent<kw_PlayerAnimationsProp>() is not { } body) return;
+        remotePlayer = body;
+        body.OnWeaponFire.Subscribe(this, static (rotation, holder) => holder.OnFire(rotation)).AddTo(this);
+        body.OnWeaponShow.Subscribe(this, static (_, holder) => holder.OnShow()).AddTo(this);
+    }
 
     /// <summary>The owner took out this gun (none: put it away) with that sphere loaded.</summary>
     public void Show(byte gunId, PerkType perk)
@@ -32,9 +44,7 @@ public sealed class GunManagerPositionRemote : MonoBehaviour
             return;
         }
         if (Select(gunId) is not { } gun) return;
-        CalculatePosition();
-        tween?.Kill();
-        tween = Tweens.To(() => transform.localRotation, r => transform.localRotation = r, Quaternion.Identity, TimeOn).SetEase(Ease.OutExpo).SetLink(gameObject);
+        if (gun.GunInfo is { } info) remotePlayer?.SetNetworkWeapon(info.Type);
         gun.ShowGun(perk);
     }
 
@@ -52,12 +62,25 @@ public sealed class GunManagerPositionRemote : MonoBehaviour
             chosen.transform.localScale = Vector3.One;
             gun = chosen;
         }
-        CalculatePosition();
-        tween?.Kill();
-        tween = Tweens.To(() => transform.rotation, r => transform.rotation = r, rotation, TimeOff).SetEase(Ease.OutExpo)
-            .SetLoops(2, LoopType.Yoyo).SetLink(gameObject);
+        remotePlayer?.Fire(kind, rotation);
         if (kind == GunType.PropEnergy) gun.FireSphere();
         else gun.Fire(rotation, spread, package: false, from);
+    }
+
+    void OnShow()
+    {
+        CalculatePosition();
+        tween?.Kill();
+        tween = Tweens.To(() => transform.localRotation, r => transform.localRotation = r, Quaternion.Identity, remotePlayer!.TimeOn)
+            .SetEase(Ease.OutExpo).SetLink(gameObject);
+    }
+
+    void OnFire(Quaternion rotation)
+    {
+        CalculatePosition();
+        tween?.Kill();
+        tween = Tweens.To(() => transform.rotation, r => transform.rotation = r, rotation, remotePlayer!.TimeOff).SetEase(Ease.OutExpo)
+            .SetLoops(2, LoopType.Yoyo).SetLink(gameObject);
     }
 
     kw_NetworkGunPropAnimated? Select(byte gunId)
