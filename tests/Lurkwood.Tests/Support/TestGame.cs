@@ -98,7 +98,7 @@ public sealed class TestGame : IDisposable
     /// <summary>The game's own backend, for reading and setting up server state; null with an outside one or none.</summary>
     public BackendHost? Backend => _backend;
 
-    public int RelayPort => Relay?.Port ?? 9;
+    public int RelayPort => Relay?.Port ?? _options.RelayPort ?? 9;
 
     /// <summary>The relay port this client connects to: its own proxy's, or the relay's.</summary>
     internal int RelayPortOf(int index) => _relayProxies.TryGetValue(index, out var proxy) ? proxy.Port : RelayPort;

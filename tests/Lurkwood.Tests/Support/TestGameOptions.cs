@@ -22,6 +22,9 @@ public sealed record TestGameOptions
     /// <summary>A real relay on a free loopback port.</summary>
     public bool Relay { get; init; }
 
+    /// <summary>A relay another process runs on this loopback port (a benchmark's server process).</summary>
+    public int? RelayPort { get; init; }
+
     /// <summary>A relay the test made itself (with its own options or authenticator).</summary>
     public RelayScope? SharedRelay { get; init; }
 

@@ -1,0 +1,46 @@
+namespace Lurkwood.Bench.Round;
+
+/// <summary>One client's frames of one stage: time, bytes allocated and processor time of each.</summary>
+internal sealed class FrameSeries
+{
+    readonly List<double> _ms = new(8192);
+    readonly List<long> _bytes = new(8192);
+    readonly List<double> _cpu = new(8192);
+
+    public int Frames => _ms.Count;
+
+    public void Add(double ms, long bytes, double cpuMs)
+    {
+        _ms.Add(ms);
+        _bytes.Add(bytes);
+        _cpu.Add(cpuMs);
+    }
+
+    public void AddAll(FrameSeries other)
+    {
+        _ms.AddRange(other._ms);
+        _bytes.AddRange(other._bytes);
+        _cpu.AddRange(other._cpu);
+    }
+
+    public double P50 => Percentile(_ms, 0.5);
+    public double P99 => Percentile(_ms, 0.99);
+    public double Max => _ms.Count == 0 ? 0 : _ms.Max();
+    public double BytesPerFrame => _bytes.Count == 0 ? 0 : _bytes.Average();
+    public double BytesP50 => Percentile(_bytes.ConvertAll(static b => (double)b), 0.5);
+    /// <summary>The share of frames that allocated nothing.</summary>
+    public double ZeroShare => _bytes.Count == 0 ? 0 : _bytes.Count(static b => b == 0) / (double)_bytes.Count;
+    public double CpuPerFrame => _cpu.Count == 0 ? 0 : _cpu.Average();
+
+    public string Line() =>
+        $"frames={Frames} p50={P50:F3}ms p99={P99:F3}ms max={Max:F1}ms cpu/frame={CpuPerFrame:F3}ms " +
+        $"bytes/frame={BytesPerFrame:F0} (p50 {BytesP50:F0}, {ZeroShare:P0} of frames allocate nothing)";
+
+    static double Percentile(List<double> values, double p)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Clamp((int)Math.Ceiling(sorted.Length * p) - 1, 0, sorted.Length - 1)];
+    }
+}

@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Lurkwood;
+using Lurkwood.Bench.Round;
+using Lurkwood.GameStages;
+using Lurkwood.Tests.Support;
+using static Lurkwood.GameStages.GameStageController;
+
+// A real round: whole game clients in this process (the tests' harness, headless), bots playing, against the
+// backend and relay of the dedicated server in a child process. Prints each client's frame figures per stage and the
+// servers' processor time over the round, with the machine's load beside them.
+// Usage: Lurkwood.Bench.Round [--clients 10] [--lobby 20] [--hiding 5] [--match 60] [--allocations]
+if (args is ["--server", var serverContent, var serverDb]) return await ServerProcess.Run(serverContent, serverDb);
+// The game's log goes nowhere: the clients' own log captures keep it, and the figures stay readable.
+Debug.ConsoleEnabled = false;
+using var sampler = args.Contains("--allocations") ? new AllocationSampler() : null;
+
+var clientCount = Arg("--clients", 10);
+var lobbySeconds = Arg("--lobby", 20);
+var hidingSeconds = Arg("--hiding", 5);
+var matchSeconds = Arg("--match", 60);
+var folder = Path.Combine(Path.GetTempPath(), "lw-bench-round-" + Guid.NewGuid().ToString("N"));
+Directory.CreateDirectory(folder);
+Console.WriteLine($"cores={Environment.ProcessorCount} clients={clientCount} lobby={lobbySeconds}s hiding={hidingSeconds}s match={matchSeconds}s load={Load()}");
+Console.WriteLine("frame figures: one client's Step (its whole frame, headless) on the stepping thread: wall time, processor time and bytes allocated by that thread");
+try
+{
+    using var server = new ServerHandle(RoundContent(folder, lobbySeconds, hidingSeconds, matchSeconds), Path.Combine(folder, "server.db"));
+    using var game = new TestGame(TestGameOptions.FullClients(clientCount) with
+    {
+        Backend = false, Relay = false, RelayChecksBackend = false, BackendUrl = server.BackendUrl, RelayPort = server.RelayPort,
+    });
+    var clients = game.Clients;
+    QuickMatch.ToMenu(game);
+    QuickMatch.Meet(game);
+    foreach (var client in clients)
+        client.OnMain(() =>
+        {
+            var input = client.Host.GetSystem<InputSystem>()!;
+            var source = new BotInputSource(input.source);
+            input.source = source;
+            RoundBot.Start(source);
+        });
+    var map = clients[0].OnMain(() => SceneManager.GetActiveScene().name);
+    var serverStart = server.Sample();
+    var roundClock = Stopwatch.StartNew();
+    Console.WriteLine($"in room: {clientCount} clients on {map}, load={Load()}");
+
+    var series = clients.Select(_ => new Dictionary<StageType, FrameSeries>()).ToArray();
+    var gameplayCpu = TimeSpan.Zero;
+    var tick = Stopwatch.Frequency / 60;
+    var next = Stopwatch.GetTimestamp();
+    var deadline = Stopwatch.StartNew();
+    var limit = TimeSpan.FromSeconds(lobbySeconds + hidingSeconds + matchSeconds + 120);
+    string? roundEnd = null;
+    var frameCount = 0;
+    for (; roundEnd is null; frameCount++)
+    {
+        if (deadline.Elapsed > limit) throw new TimeoutException("the round did not end: " + string.Join("; ", clients.Select(c => c.Describe())));
+        var processCpu = Environment.CpuUsage.TotalTime;
+        var anyGameplay = false;
+        for (var i = 0; i < clients.Count; i++)
+        {
+            var stage = QuickMatch.StageOf(clients[i]);
+            anyGameplay |= stage == StageType.Gameplay;
+            if (sampler is not null) sampler.Recording = stage == StageType.Gameplay;
+            if (!series[i].TryGetValue(stage, out var s)) series[i][stage] = s = new FrameSeries();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            double cpu = ThreadClock.Ms();
+            long start = Stopwatch.GetTimestamp();
+            clients[i].Step();
+            long end = Stopwatch.GetTimestamp();
+            double cpuEnd = ThreadClock.Ms();
+            long bytesEnd = GC.GetAllocatedBytesForCurrentThread();
+            s.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds, bytesEnd - bytes, cpuEnd - cpu);
+        }
+        if (anyGameplay) gameplayCpu += Environment.CpuUsage.TotalTime - processCpu;
+        // Paced as the game runs: sixty frames a second, each client in turn; a late tick is not made up.
+        next += tick;
+        var now = Stopwatch.GetTimestamp();
+        if (next > now) Thread.Sleep(TimeSpan.FromTicks((next - now) * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
+        else if (now - next > tick) next = now;
+        if (frameCount % 30 == 0 && clients.All(c => QuickMatch.StageOf(c) == StageType.Results && !c.OnMain(() => ApiManager.SendGameEnd)))
+            roundEnd = $"every client shows the results and its round end is answered after {roundClock.Elapsed.TotalSeconds:F0}s";
+    }
+    var serverEnd = server.Sample();
+    if (sampler is not null) sampler.Recording = false;
+    Console.WriteLine(roundEnd + $", {frameCount / roundClock.Elapsed.TotalSeconds:F1} ticks of every client a second, load={Load()}");
+
+    var stages = new[] { StageType.Lobby, StageType.Spawn, StageType.Hiding, StageType.Gameplay, StageType.Results };
+    for (var i = 0; i < clients.Count; i++)
+    {
+        var team = clients[i].OnMain(() => PlayerProperties.GetTeam(RealtimeNetwork.Client.LocalPlayer));
+        Console.WriteLine($"client {i,2} ({team}) gameplay: " + (series[i].TryGetValue(StageType.Gameplay, out var g) ? g.Line() : "no frames"));
+    }
+    foreach (var stage in stages)
+    {
+        var all = new FrameSeries();
+        foreach (var s in series) if (s.TryGetValue(stage, out var part)) all.AddAll(part);
+        if (all.Frames > 0) Console.WriteLine($"all clients {stage,-8}: {all.Line()}");
+    }
+    var gameplayFrames = series.Sum(s => s.TryGetValue(StageType.Gameplay, out var g) ? g.Frames : 0);
+    Console.WriteLine($"this process (clients with their network threads) in gameplay: {gameplayCpu.TotalMilliseconds / Math.Max(1, gameplayFrames):F3}ms processor time per client frame");
+    var relayMs = serverEnd.RelayCpuMs - serverStart.RelayCpuMs;
+    var processMs = serverEnd.ProcessCpuMs - serverStart.ProcessCpuMs;
+    var seconds = roundClock.Elapsed.TotalSeconds;
+    Console.WriteLine($"servers over the round ({seconds:F0}s from the room to every round end answered): relay {relayMs:F0}ms processor time ({relayMs / 10 / seconds:F1}% of a core), " +
+                      $"backend {processMs - relayMs:F0}ms ({(processMs - relayMs) / 10 / seconds:F1}% of a core), allocated {(serverEnd.Allocated - serverStart.Allocated) / 1048576.0:F1}MiB, load={Load()}");
+    if (sampler is not null)
+    {
+        Console.WriteLine("allocated in gameplay by type (sampled about every 100 KB, all clients):");
+        foreach (var (type, bytes) in sampler.Top(25)) Console.WriteLine($"  {bytes / 1024.0 / Math.Max(1, gameplayFrames),8:F2} KB/frame  {type}");
+    }
+    return 0;
+}
+finally
+{
+    try { Directory.Delete(folder, true); } catch (IOException) { }
+}
+
+int Arg(string name, int fallback)
+{
+    var i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var value) ? value : fallback;
+}
+
+// The shipped configuration with the round's times set, as CI's smoke run sets them.
+static string RoundContent(string folder, int lobby, int hiding, int match)
+{
+    var content = Path.Combine(folder, "content");
+    Directory.CreateDirectory(content);
+    foreach (var file in Directory.GetFiles(Lurkwood.Backend.Content.GameContent.DefaultPath)) File.Copy(file, Path.Combine(content, Path.GetFileName(file)));
+    var path = Path.Combine(content, "gameplay.json");
+    var gameplay = JsonNode.Parse(File.ReadAllText(path))!;
+    gameplay["lobbyTime"] = lobby;
+    gameplay["startDelay"] = hiding;
+    gameplay["matchTime"] = match;
+    File.WriteAllText(path, gameplay.ToJsonString());
+    return content;
+}
+
+static string Load() => File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "?";

@@ -1,0 +1,54 @@
+#!/usr/bin/env bash
+# Two game windows play a round against a dedicated server under a virtual display at 1280x720, each by its bot,
+# with the frame cap off, and print each game's match frame figures (--frame-stats) with the machine's load.
+# Usage (from the project's root, after a Release build): bench/window-round.sh [--capped] [--match SECONDS]
+# Environment: BENCH_BACKEND_PORT (18090), BENCH_RELAY_PORT (15065), BENCH_CONFIG (Release), BENCH_KEEP (keep the folder).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+capped=0 match=60
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --capped) capped=1;;
+    --match) match="$2"; shift;;
+    *) echo "unknown argument $1" >&2; exit 2;;
+  esac
+  shift
+done
+backend_port="${BENCH_BACKEND_PORT:-18090}" relay_port="${BENCH_RELAY_PORT:-15065}" config="${BENCH_CONFIG:-Release}"
+bin="src/Lurkwood.Desktop/bin/$config/net10.0"
+server_bin="src/Lurkwood.Server/bin/$config/net10.0"
+[ -f "$bin/Lurkwood.Desktop.dll" ] && [ -f "$server_bin/Lurkwood.Server.dll" ] || { echo "build first: dotnet build Lurkwood.slnx -c $config" >&2; exit 2; }
+run="$(mktemp -d)"
+cp -r content/backend "$run/content"
+sed -i -E "s/\"lobbyTime\": [0-9]+/\"lobbyTime\": 5/; s/\"startDelay\": [0-9]+/\"startDelay\": 5/; s/\"matchTime\": [0-9]+/\"matchTime\": $match/" "$run/content/gameplay.json"
+# The frame cap is a stored setting of each profile: far above what the window reaches, it is off.
+if [ "$capped" = 0 ]; then
+  for player in first second; do
+    mkdir -p "$run/data/Lurkwood/$player"
+    echo '{"int": {"lw.settings.framerate.value": 1000}}' > "$run/data/Lurkwood/$player/prefs.json"
+  done
+fi
+echo "load before: $(cut -d' ' -f1-3 /proc/loadavg), cores $(nproc), frame cap $([ "$capped" = 1 ] && echo on || echo off), match ${match}s"
+dotnet "$server_bin/Lurkwood.Server.dll" --url "http://127.0.0.1:$backend_port" --db "$run/server.db" \
+  --content "$run/content" --relay-port "$relay_port" --game-servers 1 >"$run/server.log" 2>&1 &
+server=$!
+trap 'kill "$server" 2>/dev/null || true; [ -n "${BENCH_KEEP:-}" ] || rm -rf "$run"' EXIT
+for _ in $(seq 120); do grep -q "listening on" "$run/server.log" && break; kill -0 "$server" 2>/dev/null || break; sleep 0.5; done
+grep -q "listening on" "$run/server.log" || { cat "$run/server.log"; exit 1; }
+XDG_DATA_HOME="$run/data" timeout 600 xvfb-run -a -s "-screen 0 1280x720x24" bash -c '
+  set -u
+  run=$1 bin=$2 backend=$3 relay=$4
+  play() { dotnet "$bin/Lurkwood.Desktop.dll" --profile "$1" --size 1280x720 --backend "http://127.0.0.1:$backend" --relay "127.0.0.1:$relay" \
+    --play --bot --consent no --rounds 1 --frame-stats "$run/$1-frames.json" >"$run/$1.log" 2>&1; }
+  play first & first=$!
+  for _ in $(seq 360); do grep -qs "^In room " "$run/first.log" && break; kill -0 $first 2>/dev/null || break; sleep 0.5; done
+  play second & second=$!
+  failed=0
+  wait $first || failed=1
+  wait $second || failed=1
+  exit $failed' bench "$run" "$bin" "$backend_port" "$relay_port" \
+  || { tail -n 20 "$run/first.log" "$run/second.log"; exit 1; }
+for player in first second; do
+  echo "$player: $(grep '"match"' "$run/$player-frames.json" | sed 's/^ *//') load at exit $(grep '"load"' "$run/$player-frames.json" | sed 's/.*: //')"
+done
+echo "load after: $(cut -d' ' -f1-3 /proc/loadavg)"
