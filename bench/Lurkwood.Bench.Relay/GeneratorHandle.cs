@@ -14,10 +14,10 @@ internal sealed class GeneratorHandle : IDisposable
     private string? _histogram;
     private readonly ManualResetEventSlim _done = new();
 
-    public GeneratorHandle(string host, int port, int firstRoom, int rooms, int threads, int tickMs)
+    public GeneratorHandle(string host, int port, int firstRoom, int rooms, int threads, int tickMs, string? netns = null)
     {
         Clients = rooms * 10;
-        _process = ChildProcess.Start("clients", host, port.ToString(), firstRoom.ToString(), rooms.ToString(), threads.ToString(), tickMs.ToString());
+        _process = ChildProcess.StartIn(netns, "clients", host, port.ToString(), firstRoom.ToString(), rooms.ToString(), threads.ToString(), tickMs.ToString());
         _reader = new Thread(Read) { IsBackground = true };
         _reader.Start();
     }

@@ -3,24 +3,53 @@ using System.Diagnostics;
 namespace Lurkwood.Bench.Relay;
 
 /// <summary>R rooms of 10 clients on loopback against a relay in its own process, driven from generator processes.</summary>
-internal sealed class LoadRun(int rooms, int seconds, int threads, int processes, int gameServers, int flushMs, bool nativeSockets, int clientTickMs)
+/// <remarks>
+/// With <paramref name="hosts"/> above 0 the run spreads over simulated hosts (network namespaces): the master alone
+/// on one, that many game servers each on its own, the generators on others.
+/// </remarks>
+internal sealed class LoadRun(int rooms, int seconds, int threads, int processes, int gameServers, int flushMs, bool nativeSockets, int clientTickMs, int hosts = 0)
 {
     public sealed record Result(int Rooms, bool AllJoined, int NeverJoined, double JoinSeconds, List<string> Lost, int Refusals, int Reconnects, double InPerSecond, double DeliveriesPerSecond, double P50, double P99,
         double ServerCpuPercent, double GeneratorCpuPercent, double RelayBytesPerMessage, double ProcessBytesPerMessage, long Samples, long Dropped,
-        double DeliveriesPerDatagram, double GeneratorPassMs);
+        double DeliveriesPerDatagram, double GeneratorPassMs)
+    {
+        /// <summary>Processor use of each server process (the master first), in % of one core.</summary>
+        public IReadOnlyList<double> HostCpuPercent { get; init; } = [];
+    }
+
+    private static readonly string ClusterKey = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
 
     public Result Execute()
     {
-        using var server = new ServerHandle(gameServers, flushMs, nativeSockets);
+        var count = Math.Clamp(processes, 1, rooms);
+        using var namespaces = hosts > 0
+            ? new NetworkNamespaces([("lwb-master", 1), .. Enumerable.Range(0, hosts).Select(h => ($"lwb-game{h}", 2 + h)),
+                .. Enumerable.Range(0, count).Select(g => ($"lwb-gen{g}", 50 + g))])
+            : null;
+        var servers = new List<ServerHandle>();
         var generators = new List<GeneratorHandle>();
         try
         {
-            var count = Math.Clamp(processes, 1, rooms);
+            var masterHost = hosts > 0 ? NetworkNamespaces.Address(1) : "127.0.0.1";
+            if (hosts > 0)
+            {
+                servers.Add(new ServerHandle(1, flushMs, nativeSockets, "lwb-master", "master", masterHost, masterHost, "-", ClusterKey));
+                for (var h = 0; h < hosts; h++)
+                {
+                    var address = NetworkNamespaces.Address(2 + h);
+                    servers.Add(new ServerHandle(1, flushMs, nativeSockets, $"lwb-game{h}", "game", address, address, $"{masterHost}:{servers[0].Port}", ClusterKey));
+                }
+                var registered = Stopwatch.StartNew();
+                while (servers[0].Sample().RemoteGameServers < hosts && registered.Elapsed < TimeSpan.FromSeconds(30))
+                    Thread.Sleep(100);
+            }
+            else
+                servers.Add(new ServerHandle(gameServers, flushMs, nativeSockets));
             var perProcessThreads = Math.Max(1, threads / count);
             for (int p = 0, first = 0; p < count; p++)
             {
                 var share = rooms / count + (p < rooms % count ? 1 : 0);
-                generators.Add(new GeneratorHandle("127.0.0.1", server.Port, first, share, perProcessThreads, clientTickMs));
+                generators.Add(new GeneratorHandle(masterHost, servers[0].Port, first, share, perProcessThreads, clientTickMs, hosts > 0 ? $"lwb-gen{p}" : null));
                 first += share;
             }
 
@@ -36,10 +65,12 @@ internal sealed class LoadRun(int rooms, int seconds, int threads, int processes
             Thread.Sleep(3000); // warm-up at full load
             foreach (var g in generators)
                 g.Send("measure");
-            var before = server.Sample();
+            var beforeEach = servers.Select(x => x.Sample()).ToList();
+            var before = ServerSample.Sum(beforeEach);
             var generatorCpuBefore = generators.Sum(g => g.Cpu.TotalSeconds);
             Thread.Sleep(seconds * 1000);
-            var after = server.Sample();
+            var afterEach = servers.Select(x => x.Sample()).ToList();
+            var after = ServerSample.Sum(afterEach);
             var generatorCpuAfter = generators.Sum(g => g.Cpu.TotalSeconds);
             var merged = new LatencyHistogram();
             foreach (var g in generators)
@@ -60,12 +91,17 @@ internal sealed class LoadRun(int rooms, int seconds, int threads, int processes
                 merged.Count,
                 after.Dropped - before.Dropped,
                 (after.Deliveries - before.Deliveries) / (double)Math.Max(1, after.DatagramsOut - before.DatagramsOut),
-                generators.Average(g => g.MeanPassMs));
+                generators.Average(g => g.MeanPassMs))
+            {
+                HostCpuPercent = [.. beforeEach.Zip(afterEach, (b, a) => (a.Cpu - b.Cpu).TotalSeconds / wall * 100)],
+            };
         }
         finally
         {
             foreach (var g in generators)
                 g.Dispose();
+            foreach (var server in servers)
+                server.Dispose();
         }
     }
 }

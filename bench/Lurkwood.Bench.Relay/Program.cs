@@ -1,7 +1,8 @@
 using Lurkwood.Bench.Relay;
 
 // Usage: Lurkwood.Bench.Relay [--rooms 100,200,500] [--seconds 10] [--threads N] [--processes P] [--game-servers G] [--flush MS]
-//                             [--sockets native|managed] [--client-tick MS]
+//                             [--sockets native|managed] [--client-tick MS] [--hosts 1,3]
+//        --hosts: the master, each game server and each generator on a simulated host of its own (network namespaces; root)
 //        Lurkwood.Bench.Relay server G FLUSH SOCKETS               (internal: the relay process)
 //        Lurkwood.Bench.Relay clients HOST PORT FIRST ROOMS THREADS TICK (internal: a generator process)
 if (args.Length > 0 && args[0] == "server")
@@ -17,6 +18,7 @@ var gameServers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
 var flushMs = new Lurkwood.Realtime.Server.RelayServerOptions().FlushIntervalMs;
 var nativeSockets = false;
 var clientTickMs = 2;
+int[] hostCounts = [];
 for (var i = 0; i + 1 < args.Length; i += 2)
 {
     switch (args[i])
@@ -29,8 +31,12 @@ for (var i = 0; i + 1 < args.Length; i += 2)
         case "--flush": flushMs = int.Parse(args[i + 1]); break;
         case "--sockets": nativeSockets = args[i + 1] == "native"; break;
         case "--client-tick": clientTickMs = int.Parse(args[i + 1]); break;
+        case "--hosts": hostCounts = args[i + 1].Split(',').Select(int.Parse).ToArray(); break;
     }
 }
+
+if (hostCounts.Length > 0)
+    return MultiHost.Run(hostCounts, rooms, seconds, threads, processes, flushMs, nativeSockets, clientTickMs);
 
 var load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "n/a";
 Console.WriteLine($"relay load: {string.Join(",", rooms)} rooms x 10 clients, 20 Hz streams + 2 calls/s each, {seconds} s per step");

@@ -7,9 +7,9 @@ internal sealed class ServerHandle : IDisposable
 {
     private readonly Process _process;
 
-    public ServerHandle(int gameServers, int flushMs, bool nativeSockets)
+    public ServerHandle(int gameServers, int flushMs, bool nativeSockets, string? netns = null, params string[] role)
     {
-        _process = ChildProcess.Start("server", gameServers.ToString(), flushMs.ToString(), nativeSockets ? "native" : "managed");
+        _process = ChildProcess.StartIn(netns, ["server", gameServers.ToString(), flushMs.ToString(), nativeSockets ? "native" : "managed", .. role]);
         var line = _process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("relay process did not start");
         Port = int.Parse(line.Split(' ')[1]);
     }
@@ -25,7 +25,7 @@ internal sealed class ServerHandle : IDisposable
         return new ServerSample(
             long.Parse(parts[1]), long.Parse(parts[2]), long.Parse(parts[3]), long.Parse(parts[4]),
             int.Parse(parts[5]), int.Parse(parts[6]), long.Parse(parts[7]), int.Parse(parts[8]), long.Parse(parts[9]),
-            _process.TotalProcessorTime, Stopwatch.GetTimestamp());
+            _process.TotalProcessorTime, Stopwatch.GetTimestamp()) { RemoteGameServers = int.Parse(parts[10]) };
     }
 
     public void Dispose() => ChildProcess.Quit(_process, "quit");
