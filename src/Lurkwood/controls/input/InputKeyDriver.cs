@@ -3,7 +3,9 @@ namespace Lurkwood;
 /// <summary>
 /// The desktop side of a panel: presses and releases its buttons from their bound keys, so the facade still reads
 /// only widgets and the button shows the press. Mouse buttons count as keys only while the cursor is locked (a free
-/// cursor is the pointer). A click on the game view with a free cursor locks it again.
+/// cursor is the pointer). A click on the game view with a free cursor locks it again. The aim button's toggle
+/// follows its key: a desktop player aims while holding the right mouse button, as a mouse player expects, where a
+/// finger taps the on-screen button on and off.
 /// </summary>
 public sealed class InputKeyDriver : MonoBehaviour
 {
@@ -19,7 +21,8 @@ public sealed class InputKeyDriver : MonoBehaviour
     {
         if (_input is null || _input.UseMobileInput) return;
         bool locked = Cursor.lockState == CursorLockMode.Locked;
-        foreach (var button in _input.mobileInputs.Buttons()) Drive(button, locked);
+        var aim = _input.mobileInputs.aimButton;
+        foreach (var button in _input.mobileInputs.Buttons()) Drive(button, locked, button == aim);
         if (!locked && Lurkwood.Engine.Input.GetMouseButtonDown(0) && IsOverGameView() && IsWindowOpen?.Invoke() != true)
         {
             Cursor.lockState = CursorLockMode.Locked;
@@ -27,7 +30,7 @@ public sealed class InputKeyDriver : MonoBehaviour
         }
     }
 
-    void Drive(FP_Button button, bool locked)
+    void Drive(FP_Button button, bool locked, bool heldToggle)
     {
         if (string.IsNullOrEmpty(button.action)) return;
         bool byKey = _held.Contains(button);
@@ -42,11 +45,13 @@ public sealed class InputKeyDriver : MonoBehaviour
         {
             _held.Add(button);
             button.Press(ScreenCentre(button));
+            if (heldToggle) button.SetToggle(true);
         }
         else if (byKey && !held)
         {
             _held.Remove(button);
             button.Release();
+            if (heldToggle) button.SetToggle(false);
         }
     }
 
@@ -68,8 +73,13 @@ public sealed class InputKeyDriver : MonoBehaviour
 
     protected override void OnDisable()
     {
+        var aim = _input?.mobileInputs.aimButton;
         foreach (var button in _held)
-            if (button) button.Release();
+            if (button)
+            {
+                button.Release();
+                if (button == aim) button.SetToggle(false);
+            }
         _held.Clear();
     }
 }
