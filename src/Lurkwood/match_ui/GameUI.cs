@@ -11,8 +11,8 @@ namespace Lurkwood;
 /// </summary>
 public sealed partial class GameUI : MonoBehaviour
 {
-    public const string SuicideAction = "RoomMenuSuicide";
-    public const string LeaveAction = "RoomMenuLeave";
+    public const string SuicideAction = InputActions.GiveUp;
+    public const string LeaveAction = InputActions.Leave;
     public const int MaxFeedLines = 5;
 
     static readonly Color Ink = new(0.95f, 0.96f, 1f);
@@ -47,8 +47,7 @@ public sealed partial class GameUI : MonoBehaviour
     public static GameUI Build()
     {
         // Key tables belong to each game: the defaults are set with every interface built.
-        InputBindings.SetDefault(SuicideAction, KeyCode.K);
-        InputBindings.SetDefault(LeaveAction, KeyCode.F10);
+        InputActions.EnsureDefaults();
         var root = new GameObject("GameUI");
         root.AddComponent<RectTransform>();
         root.AddComponent<Canvas>().sortingOrder = 10;

@@ -74,7 +74,6 @@ public static class MenuKeys
     {
         KeyCode.Return or KeyCode.KeypadEnter => "Enter",
         KeyCode.Escape => "Esc",
-        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((char)('0' + (key - KeyCode.Alpha0))).ToString(),
         _ => KeyNames.Of(key),
     };
 }

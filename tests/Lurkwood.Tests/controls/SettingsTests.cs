@@ -102,6 +102,8 @@ public sealed class OptionsWindowTests : ControlsScene
         Assert.Equal([KeyCode.Space], InputBindings.GetKeys(InputActions.Jump));
     }
 
+    const string Rows = KeyBindingsTab.RowsName + "/Content/";
+
     static OptionsWindow WithKeyBindings()
     {
         var window = OptionsWindow.Build();
@@ -109,17 +111,54 @@ public sealed class OptionsWindowTests : ControlsScene
         return window;
     }
 
+    // A row's buttons lie in the scrolling list, Reset all and Back under it.
     static string Caption(KeyBindingsTab tab, string button) =>
-        string.Concat(tab.transform.Find(button)!.GetComponentsInChildren<Text>().Select(static t => t.text));
+        string.Concat((tab.transform.Find(Rows + button) ?? tab.transform.Find(button))!.GetComponentsInChildren<Text>().Select(static t => t.text));
 
     [Fact]
     public void Every_row_names_its_action_in_words_from_the_language_tables()
     {
         var tab = WithKeyBindings().keyBindings!;
-        var names = KeyBindingsTab.Actions.Select(a => tab.transform.Find(a)!.GetComponent<Text>()!.text).ToList();
+        var names = KeyBindingsTab.Actions.Select(a => tab.transform.Find(Rows + a)!.GetComponent<Text>()!.text).ToList();
         Assert.All(KeyBindingsTab.Actions.Zip(names), row =>
             Assert.Equal(LocalizationService.Instance["key_action_" + row.First.ToLowerInvariant()], row.Second));
         Assert.DoesNotContain(InputActions.TakeShape, names);
+    }
+
+    // More rows than the panel holds: the list scrolls from the first row to the last, chat included.
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    public void The_list_scrolls_from_the_first_row_to_the_last(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var tab = WithKeyBindings().keyBindings!;
+        Step();
+        var scroll = tab.transform.Find(KeyBindingsTab.RowsName)!.GetComponent<ScrollRect>()!;
+        var actions = KeyBindingsTab.Actions.ToList();
+        Assert.Contains(RoomChat.FocusAction, actions);
+        Assert.Contains(InputBindings.MoveForward, actions);
+        Assert.True(Inside(scroll, actions[0]), "the first row shows at first");
+        Assert.False(Inside(scroll, actions[^1]), "the last row waits below");
+        for (var i = 0; i < 200 && !Inside(scroll, actions[^1]); i++)
+        {
+            scroll.OnScroll(new PointerEventData(null) { scrollDelta = new Vector2(0f, -1f) });
+            Step();
+        }
+        Assert.True(Inside(scroll, actions[^1]), "the wheel brings the last row into view");
+        Assert.Equal("Enter / NumEnter", Caption(tab, RoomChat.FocusAction + "Key"));
+        Assert.Equal("W / Up", Caption(tab, InputBindings.MoveForward + "Key"));
+        Assert.Equal("4", Caption(tab, InputActions.Guns[3] + "Key"));
+        Assert.Equal("F10", Caption(tab, GameUI.LeaveAction + "Key"));
+    }
+
+    static bool Inside(ScrollRect scroll, string action)
+    {
+        var view = new Vector3[4];
+        var row = new Vector3[4];
+        scroll.viewport!.GetWorldCorners(view);
+        scroll.content!.transform.Find(action + "Key")!.GetComponent<RectTransform>()!.GetWorldCorners(row);
+        return row[0].Y >= view[0].Y - 0.5f && row[1].Y <= view[1].Y + 0.5f;
     }
 
     // The first, a middle and the last row of the list.

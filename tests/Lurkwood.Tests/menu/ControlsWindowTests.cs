@@ -64,7 +64,7 @@ public sealed class ControlsWindowTests
         client.Frames(2, TestClient.WindowFrame);
         Assert.Equal(InputUISettings.Tab.KeyBindings, client.OnMain(() => window.CurrentTab));
         // The rows show their keys (the window is built hidden, so the row texts are found among hidden children).
-        Assert.Equal("Space", client.OnMain(() => window.keyBindings!.transform.Find("JumpKey")!.GetComponentInChildren<Text>()!.text));
+        Assert.Equal("Space", client.OnMain(() => window.keyBindings!.transform.Find(KeyBindingsTab.RowsName + "/Content/JumpKey")!.GetComponentInChildren<Text>()!.text));
 
         client.OnMain(() => window.keyBindings!.ListenFromClick(InputActions.Jump));
         client.Keys.Tap(KeyCode.Escape);

@@ -41,7 +41,10 @@ public sealed class KeyBindingsTab : MonoBehaviour
         _ => [],
     };
 
-    public static IEnumerable<string> Actions => InputActions.Defaults.Select(static d => d.action);
+    /// <summary>The scroll view the rows lie in, under the tab.</summary>
+    public const string RowsName = "Rows";
+
+    public static IEnumerable<string> Actions => InputActions.Listed;
 
     public void AddRow(string action, Text keys) => _keys[action] = keys;
 

@@ -113,15 +113,23 @@ public sealed class OptionsWindow : MonoBehaviour
         panel.gameObject.AddComponent<Image>().color = Panel;
         var tab = panel.gameObject.AddComponent<KeyBindingsTab>();
         Label(panel, "Title", "Key bindings", 44, new Vector2(0, 430), new Vector2(800, 60)).fontStyle = FontStyle.Bold;
-        float y = 350;
+        // More rows than the panel holds: they scroll between the title and the buttons.
+        const float rowHeight = 62f;
+        var actions = KeyBindingsTab.Actions.ToList();
+        var scroll = WindowTemplateKit.VerticalScroll(KeyBindingsTab.RowsName, panel, new Vector2(0, 10), new Vector2(860, 760));
+        // A wheel notch moves the list by one row.
+        scroll.scrollSensitivity = rowHeight / 20f;
+        var rows = scroll.content!;
+        rows.sizeDelta = new Vector2(0f, actions.Count * rowHeight);
+        float y = actions.Count * rowHeight / 2f - rowHeight / 2f;
         var row = 0;
-        foreach (var action in KeyBindingsTab.Actions)
+        foreach (var action in actions)
         {
-            Label(panel, action, ActionName(action), 28, new Vector2(-250, y), new Vector2(300, 50)).alignment = TextAnchor.MiddleLeft;
-            var key = TextButton(panel, action + "Key", "", new Vector2(60, y), new Vector2(260, 52));
+            Label(rows, action, ActionName(action), 28, new Vector2(-250, y), new Vector2(300, 50)).alignment = TextAnchor.MiddleLeft;
+            var key = TextButton(rows, action + "Key", "", new Vector2(60, y), new Vector2(260, 52));
             tab.AddRow(action, key.GetComponentInChildren<Text>(true)!);
             key.onClick.AddListener(() => tab.ListenFromClick(action));
-            var reset = TextButton(panel, action + "Reset", "Reset", new Vector2(315, y), new Vector2(190, 52));
+            var reset = TextButton(rows, action + "Reset", "Reset", new Vector2(315, y), new Vector2(190, 52));
             reset.onClick.AddListener(() => tab.ResetOne(action));
             if (KeyBindingsTab.RowResetKey(row) is { Length: > 0 } rowKey)
             {
@@ -129,8 +137,9 @@ public sealed class OptionsWindow : MonoBehaviour
                 MenuKeys.AttachHint(reset, KeyBindingsTab.RowResetAction(row), 20);
             }
             row++;
-            y -= 62;
+            y -= rowHeight;
         }
+        y = -400f;
         var resetAll = TextButton(panel, "ResetAll", "Reset all", new Vector2(-150, y - 20), new Vector2(260, 60));
         resetAll.onClick.AddListener(tab.ResetAll);
         ButtonKey.Attach(resetAll, KeyBindingsTab.ResetAllAction, KeyCode.F8);

@@ -17,7 +17,7 @@ public sealed partial class RoomChat : MonoBehaviour, IOnEventCallback, IInRoomC
         Self,
     }
 
-    public const string FocusAction = "ChatFocus";
+    public const string FocusAction = InputActions.Chat;
     public const int DefaultLengthLimit = 100;
     public const int NoticeChunkWhenUnlimited = 128;
 
@@ -55,7 +55,7 @@ public sealed partial class RoomChat : MonoBehaviour, IOnEventCallback, IInRoomC
 
     protected override void Awake()
     {
-        InputBindings.SetDefault(FocusAction, KeyCode.Return, KeyCode.KeypadEnter);
+        InputActions.EnsureDefaults();
         if (_input is not null)
         {
             _input.characterLimit = Math.Max(0, m_messageLengthLimit);

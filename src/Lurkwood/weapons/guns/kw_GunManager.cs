@@ -14,7 +14,6 @@ public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener,
     public const string LastWeaponKey = "lw.settings.weapons.last";
     public const int DefaultWeaponShopId = 5401;
     public const int FallbackWeaponShopId = 5001;
-    static readonly string[] SlotActions = ["Weapon1", "Weapon2", "Weapon3", "Weapon4"];
 
     /// <summary>Where the gun's grip sits in the camera's frame: the arms model's hands point.</summary>
     public static readonly Vector3 HandsPoint = new(0.16f, -0.12f, 0.32f);
@@ -80,8 +79,7 @@ public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener,
         View?.RegisterRpc(RpcNames.SPAWN_HIT_EFFECT, OnHitEffectSync);
         // First in the view's stream: it always writes its two values, while the pose's part may write none at rest.
         if (View is { } view && !view.View.ObservedComponents.Contains(this)) view.View.ObservedComponents.Insert(0, this);
-        for (var i = 0; i < SlotActions.Length; i++)
-            if (InputBindings.GetDefaultKeys(SlotActions[i]).Count == 0) InputBindings.SetDefault(SlotActions[i], KeyCode.Alpha1 + i);
+        InputActions.EnsureDefaults();
     }
 
     protected override void Start()
@@ -135,8 +133,8 @@ public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener,
     public override void OnUpdate()
     {
         if (View is not { IsMine: true } || guns.Count == 0) return;
-        for (var i = 0; i < SlotActions.Length && i < guns.Count; i++)
-            if (Lurkwood.Engine.Input.GetButtonDown(SlotActions[i])) SwitchTo(i, true);
+        for (var i = 0; i < InputActions.Guns.Length && i < guns.Count; i++)
+            if (Lurkwood.Engine.Input.GetButtonDown(InputActions.Guns[i])) SwitchTo(i, true);
         var wheel = Lurkwood.Engine.Input.mouseScrollDelta.Y;
         if (wheel != 0 && guns.Count > 1) SwitchTo((current + (wheel < 0 ? 1 : guns.Count - 1)) % guns.Count, true);
     }

@@ -13,6 +13,8 @@ public abstract class ControlsScene : IDisposable
         UserData.OverrideRoot(root);
         PlayerPrefs.Reload();
         InputBindings.Reset();
+        // The screen's size outlives a test that changes it: every test starts on the same 1280×720.
+        Screen.SetSize(1280, 720);
         host.GetOrAddSystem<InputSystem>().source = source;
     }
 

@@ -74,7 +74,6 @@ public static class StaticStateAllowList
         ["Lurkwood.DaysPlay.Json"] = Json,
         ["Lurkwood.Engine.PlayerPrefs.Json"] = Json,
         ["Lurkwood.Engine.SoundBank.Json"] = Json,
-        ["kw_GunManager.SlotActions"] = Table,
         ["Lurkwood.ApiResponseException.Names"] = Table,
         ["Lurkwood.Backend.Api.ApiRouter.AnyMethod"] = Table,
         ["Lurkwood.Backend.Api.JsonPart.Pool"] = Pool,
