@@ -13,11 +13,13 @@ using Microsoft.Extensions.Logging;
 // Load generator: app-run and end-of-round requests from concurrent clients against a backend on loopback, and the
 // same app-run bytes from a bare Kestrel endpoint, the ceiling the backend is measured against.
 // The clients run in a child process, so the allocations counted here are the server's alone.
-// Usage: Lurkwood.Bench.Backend [--seconds 10] [--clients 64]
+// Usage: Lurkwood.Bench.Backend [--seconds 10] [--clients 64] [--stores]
+// --stores: app-run and round ends on SQLite, on one PostgreSQL instance and on two instances sharing one PostgreSQL.
 if (args.Length > 0 && args[0] == "--client") return await Client.Run(args);
 
 var seconds = Arg("--seconds", 10);
 var clients = Arg("--clients", 64);
+if (args.Contains("--stores")) return await StoresRun.Run(seconds, clients);
 var folder = Path.Combine(Path.GetTempPath(), "lw-bench-" + Guid.NewGuid().ToString("N"));
 Directory.CreateDirectory(folder);
 try
@@ -27,15 +29,8 @@ try
         DatabasePath = Path.Combine(folder, "bench.db"), UserRequestsPerSecond = 0, AddressRequestsPerSecond = 0,
     });
     using var http = new HttpClient { BaseAddress = host.Address };
-    var players = new List<string>();
-    for (var i = 0; i < clients; i++)
-    {
-        using var res = await http.PostAsync("/user/register", new FormUrlEncodedContent(new Dictionary<string, string> { ["name"] = "Bench" + i, ["deviceId"] = "bench-" + i }));
-        var result = JsonDocument.Parse(await res.Content.ReadAsStringAsync()).RootElement.GetProperty("result");
-        players.Add(result.GetProperty("uid").GetInt32() + " " + result.GetProperty("token").GetString());
-    }
     var playersFile = Path.Combine(folder, "players.txt");
-    File.WriteAllLines(playersFile, players);
+    var players = await Players.RegisterAsync(host.Address, clients, playersFile);
 
     // The bare endpoint answers with a real app-run answer's bytes, taken once the first app-run was seen.
     var first = players[0].Split(' ');
@@ -70,28 +65,7 @@ try
         Console.WriteLine($"{kind,-8} load={r.Load} requests={r.Requests} failures={r.Failures} rps={r.Rps:F0} p50={r.P50:F2}ms p99={r.P99:F2}ms " +
                           $"max={r.Max:F2}ms answer={r.AnswerBytes}B server-alloc/request={r.ServerBytes / (double)Math.Max(1, r.Requests) / 1024:F2}KiB");
 
-    async Task<Result> RunChild(Uri target, string kind, int duration)
-    {
-        var exe = Environment.ProcessPath!;
-        var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(exe) == "dotnet") start.ArgumentList.Add(System.Reflection.Assembly.GetEntryAssembly()!.Location);
-        foreach (var a in new[] { "--client", target.ToString(), kind, duration.ToString(), playersFile, Guid.NewGuid().ToString("N")[..8] }) start.ArgumentList.Add(a);
-        using var child = Process.Start(start)!;
-        long before = 0, after = 0;
-        string? line;
-        while ((line = await child.StandardOutput.ReadLineAsync()) != null)
-        {
-            // The child says when its warm-up ends and when its recording ends.
-            if (line == "recording") before = GC.GetTotalAllocatedBytes(true);
-            else if (line == "done") after = GC.GetTotalAllocatedBytes(true);
-            else if (line.StartsWith('{'))
-            {
-                await child.WaitForExitAsync();
-                return JsonSerializer.Deserialize<Result>(line)! with { ServerBytes = after - before, Load = Load() };
-            }
-        }
-        throw new InvalidOperationException($"client for {kind} failed");
-    }
+    Task<Result> RunChild(Uri target, string kind, int duration) => ChildClients.RunAsync(target.ToString(), kind, duration, playersFile);
 }
 finally
 {
@@ -99,8 +73,7 @@ finally
 }
 return 0;
 
-// Other processes on the machine change the figures a lot; the load is printed with them.
-static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "n/a";
+static string Load() => Loads.Now();
 
 int Arg(string name, int fallback)
 {
@@ -131,7 +104,7 @@ sealed record BareHost(WebApplication Web, Uri Address) : IAsyncDisposable
     public ValueTask DisposeAsync() => Web.DisposeAsync();
 }
 
-sealed record Result(long Requests, int Failures, double Rps, double P50, double P99, double Max, int AnswerBytes, double[]? Latencies = null)
+record Result(long Requests, int Failures, double Rps, double P50, double P99, double Max, int AnswerBytes, double[]? Latencies = null)
 {
     public long ServerBytes { get; init; }
     public string Load { get; init; } = "";
@@ -154,13 +127,14 @@ static class Client
     // --client URL KIND SECONDS PLAYERS-FILE TAG: warms up for a second, prints "recording", "done", then one JSON line of figures.
     public static async Task<int> Run(string[] args)
     {
-        var target = new Uri(args[1]);
+        // Several comma-separated targets: client c talks to target c modulo their number (instances behind one balancer).
+        var targets = args[1].Split(',').Select(t => new Uri(t)).ToArray();
         var kind = args[2];
         var duration = int.Parse(args[3]);
         var players = File.ReadAllLines(args[4]).Select(l => l.Split(' ')).Select(p => (Uid: p[0], Token: p[1])).ToArray();
         var tag = args[5];
         var clients = players.Length;
-        using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients * 2 }) { BaseAddress = target };
+        var https = targets.Select(t => new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients * 2 }) { BaseAddress = t }).ToArray();
         var warmUp = await Load(1, recording: false);
         Console.WriteLine("recording");
         var (all, failures, answerBytes, elapsed) = await Load(duration, recording: true);
@@ -179,6 +153,7 @@ static class Client
             await Task.WhenAll(Enumerable.Range(0, clients).Select(c => Task.Run(async () =>
             {
                 var (uid, token) = players[c];
+                var http = https[c % https.Length];
                 var list = latencies[c] = new List<double>(100_000);
                 var buffer = new byte[512 * 1024];
                 var n = 0;
