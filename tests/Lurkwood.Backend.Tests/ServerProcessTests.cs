@@ -54,7 +54,7 @@ public sealed class ServerProcessTests : IDisposable
     }
 
     /// <summary>Drains both streams all along, so a full pipe can never hold the server up; the backend's URL once it listens.</summary>
-    static async Task<string> Listening(Process server, System.Collections.Concurrent.ConcurrentQueue<string> output)
+    internal static async Task<string> Listening(Process server, System.Collections.Concurrent.ConcurrentQueue<string> output)
     {
         var listening = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
         server.OutputDataReceived += (_, e) =>

@@ -7,6 +7,7 @@ namespace Lurkwood.Backend.Tests;
 public sealed class SharedDatabaseTests(PostgresCluster cluster) : IAsyncLifetime
 {
     BackendFixture _a = null!, _b = null!;
+    string _database = "";
 
     // The keys every instance on one database shares.
     static Action<BackendOptions> Shared(string database) => o =>
@@ -19,7 +20,7 @@ public sealed class SharedDatabaseTests(PostgresCluster cluster) : IAsyncLifetim
 
     public async Task InitializeAsync()
     {
-        var database = cluster.NewDatabase();
+        var database = _database = cluster.NewDatabase();
         _a = await BackendFixture.StartAsync(Shared(database));
         _b = await BackendFixture.StartAsync(Shared(database));
     }
@@ -70,6 +71,54 @@ public sealed class SharedDatabaseTests(PostgresCluster cluster) : IAsyncLifetim
 
         Assert.True(profile.Ok, profile.Body);
         Assert.Equal(401, (await _b.Get("/user/my", p with { Token = p.Token + "x" })).HttpStatus);
+    }
+
+    [Fact]
+    public async Task Killing_an_instance_mid_request_loses_no_change_it_answered_for_and_half_writes_none()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var info = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Lurkwood.Server.dll"), "--role", "backend", "--url", "http://127.0.0.1:0", "--db", _database })
+            info.ArgumentList.Add(a);
+        var keys = new BackendOptions();
+        Shared(_database)(keys);
+        (info.Environment["LURKWOOD_SIGNING_KEY"], info.Environment["LURKWOOD_RECOVERY_KEY"], info.Environment["LURKWOOD_INTERNAL_KEY"]) =
+            (keys.SigningKey, keys.RecoveryKey, keys.InternalKey);
+        using var doomed = System.Diagnostics.Process.Start(info)!;
+        try
+        {
+            using var http = new HttpClient { BaseAddress = new Uri(await ServerProcessTests.Listening(doomed, new())), Timeout = TimeSpan.FromSeconds(30) };
+            var buyer = await _b.Register();
+            _b.Edit(buyer, s => s.Money = 2000);
+            async Task<Answer?> Through(string path, Player? as_, params (string, string)[] fields)
+            {
+                try { return await _b.Send(path, "POST", fields.ToDictionary(f => f.Item1, f => f.Item2), as_, http); }
+                catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException) { return null; }
+            }
+            var registrations = Enumerable.Range(0, 60).Select(i => Through("/user/register", null, ("name", "Doomed" + i), ("deviceId", "doomed-" + i))).ToList();
+            var purchases = new[] { "5210", "5105" }.Select(gun => Through("/unlock/shopitem", buyer, ("weaponId", gun), ("reqhash", "doomed-" + gun))).ToList();
+            // Killed outright while requests are in flight, as a crash or an OOM kill would.
+            await Task.WhenAny(registrations);
+            doomed.Kill();
+
+            var answered = (await Task.WhenAll(registrations)).Where(a => a is { Ok: true }).ToList();
+            await Task.WhenAll(purchases);
+            Assert.NotEmpty(answered);
+            // Every account the dead instance answered for works on the survivor.
+            foreach (var a in answered)
+            {
+                var p = new Player(a!.Result.GetProperty("uid").GetInt32(), a.Result.GetProperty("token").GetString()!);
+                Assert.True((await _b.Get("/user/my", p)).Ok, $"account {p.Uid} was answered for but is gone");
+            }
+            // Money and guns moved together or not at all.
+            var state = _b.State(buyer);
+            var spent = (state.Weapons.Contains(5210) ? 1100 : 0) + (state.Weapons.Contains(5105) ? 900 : 0);
+            Assert.Equal(2000 - spent, state.Money);
+        }
+        finally
+        {
+            if (!doomed.HasExited) doomed.Kill();
+        }
     }
 
     [Fact]
