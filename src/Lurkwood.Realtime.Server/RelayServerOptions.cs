@@ -65,6 +65,11 @@ public sealed class RelayServerOptions
     public bool AcceptGameServers { get; set; }
     /// <summary>Secret every server of one cluster shares: game servers prove it to the master, tickets are signed with it. Empty: one made up per process.</summary>
     public byte[]? ClusterKey { get; set; }
+    /// <summary>
+    /// As a master taking in game servers: keeps what they report beyond this process, so a restarted master lists their
+    /// rooms at once; a restored server that does not report again within <see cref="GameServerTimeoutMs"/> is dropped.
+    /// </summary>
+    public IRoomDirectoryStore? DirectoryStore { get; set; }
     /// <summary>A game server of another process that sends no report for this long is dropped with its rooms.</summary>
     public int GameServerTimeoutMs { get; set; } = 3_000;
     /// <summary>How often a game server of another process reports when nothing changes.</summary>

@@ -10,11 +10,14 @@ namespace Lurkwood.Server;
 /// </summary>
 public sealed class HostedServers : IAsyncDisposable
 {
-    HostedServers(BackendHost backend, RelayServer relay)
+    HostedServers(BackendHost backend, RelayServer relay, PostgresRoomDirectory? directory)
     {
         Backend = backend;
         Relay = relay;
+        _directory = directory;
     }
+
+    readonly PostgresRoomDirectory? _directory;
 
     public BackendHost Backend { get; }
     public RelayServer Relay { get; }
@@ -23,16 +26,21 @@ public sealed class HostedServers : IAsyncDisposable
     public static async Task<HostedServers> StartAsync(BackendOptions backend, RelayServerOptions relay, Action<string>? log = null)
     {
         var host = await BackendHost.StartAsync(backend);
+        PostgresRoomDirectory? directory = null;
         try
         {
+            // A master of game servers on other hosts keeps their reports beside the backend's data when that is shared.
+            if (relay.AcceptGameServers && relay.DirectoryStore is null && Lurkwood.Backend.Store.PostgresBackendStore.IsConnectionString(backend.DatabasePath))
+                relay.DirectoryStore = directory = new PostgresRoomDirectory(backend.DatabasePath);
             relay.RoundReporter ??= new BackendRoundReporter(host.RoundReports, log);
             relay.RoundRules ??= BackendRoundReporter.GameRules;
             var server = new RelayServer(relay, new BackendRelayAuthenticator(host.RelayAuthenticator), log);
             server.Start();
-            return new HostedServers(host, server);
+            return new HostedServers(host, server, directory);
         }
         catch
         {
+            directory?.Dispose();
             await host.StopAsync();
             throw;
         }
@@ -52,6 +60,7 @@ public sealed class HostedServers : IAsyncDisposable
         try
         {
             Relay.Stop();
+            _directory?.Dispose();
         }
         finally
         {

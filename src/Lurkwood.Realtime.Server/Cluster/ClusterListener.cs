@@ -9,7 +9,8 @@ namespace Lurkwood.Realtime.Server;
 /// The master's door for game servers of other processes (TCP, on the master's relay port number): it checks that a
 /// server holds the cluster key, gives it a slot, takes its reports into the listing and presence, and drops a server
 /// whose reports stop for <see cref="RelayServerOptions.GameServerTimeoutMs"/>, so its rooms leave the listing and
-/// new rooms go elsewhere.
+/// new rooms go elsewhere. With a <see cref="RelayServerOptions.DirectoryStore"/> it keeps a copy of the reports there
+/// and starts from that copy: the rooms are listed at once and each restored server must report again in time.
 /// </summary>
 internal sealed class ClusterListener(GameServerCluster cluster, RelayServerOptions options, byte[] key, Action<string> log)
 {
@@ -31,6 +32,7 @@ internal sealed class ClusterListener(GameServerCluster cluster, RelayServerOpti
     private TcpListener? _listener;
     private Task? _accepting;
     private Task? _watching;
+    private readonly DirectoryCopy? _copy = options.DirectoryStore is { } store ? new DirectoryCopy(store, log) : null;
 
     public int Port => ((IPEndPoint)_listener!.LocalEndpoint).Port;
 
@@ -44,6 +46,8 @@ internal sealed class ClusterListener(GameServerCluster cluster, RelayServerOpti
     {
         _listener = new TcpListener(address, port);
         _listener.Start();
+        Restore();
+        _copy?.Start();
         _accepting = AcceptAsync(_stop.Token);
         _watching = WatchAsync(_stop.Token);
     }
@@ -60,6 +64,27 @@ internal sealed class ClusterListener(GameServerCluster cluster, RelayServerOpti
             Task.WaitAll([.. new[] { _accepting, _watching }.OfType<Task>()], 2_000);
         }
         catch (AggregateException) { }
+        _copy?.Stop();
+    }
+
+    private void Restore()
+    {
+        if (_copy is null)
+            return;
+        var rooms = 0;
+        var servers = 0;
+        foreach (var (host, port, report) in _copy.Restore())
+        {
+            var slot = cluster.Register(host, port);
+            if (slot < 0)
+                continue;
+            // Counted as heard from now: it has the report timeout to come back, like a server that just joined.
+            Apply(Join(slot, $"{host}:{port}"), report, keep: false);
+            rooms += cluster.Rooms.RoomsOn(slot);
+            servers++;
+        }
+        if (servers > 0)
+            log($"game server directory: {rooms} rooms of {servers} game servers listed from the stored copy until their servers report again");
     }
 
     private async Task AcceptAsync(CancellationToken stop)
@@ -144,7 +169,7 @@ internal sealed class ClusterListener(GameServerCluster cluster, RelayServerOpti
         return member;
     }
 
-    private void Apply(Member member, ClusterReport report)
+    private void Apply(Member member, ClusterReport report, bool keep = true)
     {
         lock (_gate)
         {
@@ -162,6 +187,8 @@ internal sealed class ClusterListener(GameServerCluster cluster, RelayServerOpti
         }
         cluster.Rooms.ReplaceServer(member.Slot, listings);
         cluster.Presence.ReplaceRemote(member.Slot, report.Users ?? [], Math.Max(0, report.Connections));
+        if (keep)
+            _copy?.Save(member.Address, report);
     }
 
     private async Task WatchAsync(CancellationToken stop)
@@ -191,6 +218,7 @@ internal sealed class ClusterListener(GameServerCluster cluster, RelayServerOpti
             {
                 member.Closed.Cancel();
                 cluster.Drop(member.Slot);
+                _copy?.Forget(member.Address);
                 log($"game server {member.Address} dropped: no report for {now - member.LastReportMs} ms; its rooms left the listing");
             }
         }

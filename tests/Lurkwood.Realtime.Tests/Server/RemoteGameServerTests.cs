@@ -135,4 +135,36 @@ public sealed class RemoteGameServerTests : IDisposable
         Assert.True(player.Client.InRoom);
         Assert.Equal(1, again.RemoteGameServers);
     }
+
+    [Fact]
+    public void A_restarted_master_with_a_stored_directory_lists_the_rooms_at_once_and_keeps_them_while_their_server_reports()
+    {
+        var store = new MemoryDirectoryStore();
+        using var first = new RelayHost(new RelayServerOptions
+        {
+            GameServers = 1, AcceptGameServers = true, ClusterKey = Key, GameServerTimeoutMs = 1_500, LobbyUpdateIntervalMs = 20, DirectoryStore = store,
+        });
+        var game = StartGameServer(masterPort: first.Port);
+        first.PumpUntil(() => first.Server.RemoteGameServers == 1, "registered");
+        var player = first.InRoom("p", "Kept");
+        first.PumpUntil(() => store.Rows.TryGetValue(Address(game), out var row) && row.Contains("\"Kept\""), "the room stored");
+        // An entry no master could have written is skipped, not a failed start.
+        store.Rows["no-port"] = "{";
+        var port = first.Port;
+
+        first.Server.Stop();
+        using var again = new RelayServer(new RelayServerOptions
+        {
+            Port = port, BindAddress = "127.0.0.1", GameServers = 1, AcceptGameServers = true, ClusterKey = Key,
+            GameServerTimeoutMs = 1_500, LobbyUpdateIntervalMs = 20, DirectoryStore = store,
+        });
+        again.Start();
+
+        // Listed before any report of the new master's, and still listed once the report timeout has passed.
+        Assert.Equal(Address(game), again.GameServerAddressOf("Kept"));
+        first.Settle(2_500);
+        Assert.Equal(Address(game), again.GameServerAddressOf("Kept"));
+        Assert.Equal(1, again.RemoteGameServers);
+        Assert.True(player.Client.InRoom);
+    }
 }
