@@ -30,6 +30,8 @@ public sealed partial class PWShop : PWAbstract
     public readonly List<EquipmentSlotView> slots = [];
     /// <summary>The equipment panel, hidden while the offers panel is up.</summary>
     public GameObject? equipmentView;
+    /// <summary>The equipped hunter skin on a turnable model, shown on the hunters' side.</summary>
+    public EquipmentModelView? modelView;
     public ShopController? shopController;
     public readonly ShopPopupIniter popupIniter = new();
     private bool openedShop;
@@ -330,6 +332,7 @@ public sealed partial class PWShop : PWAbstract
         var team = Equipment.Team;
         if (team == Team.Recon && shownTeam != Team.Recon) Equipment.ChangeStateToHunter();
         shownTeam = team;
+        UpdateModelView(team);
         var type = Grid.FilterController.CurrentType;
         if (Grid.IsInitialized) Grid.Refresh();
         if (slots.Count < 8) return;

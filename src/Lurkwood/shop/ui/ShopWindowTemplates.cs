@@ -15,7 +15,7 @@ public static class ShopWindowTemplates
     static readonly Vector2 GridSize = new(1100f, 680f);
     static readonly float GridY = -120f;
     static readonly Vector2 SubTabSize = new(180f, 56f);
-    static readonly Vector2 SlotSize = new(250f, 120f);
+    static readonly Vector2 SlotSize = new(250f, 110f);
     static readonly Vector2 EquipmentAt = new(Size.X / 2f - 330f, -80f);
     static readonly Vector2 EquipmentSize = new(600f, 760f);
     static readonly Color Badge = new(0.9f, 0.3f, 0.2f, 1f);
@@ -228,11 +228,17 @@ public static class ShopWindowTemplates
         var area = WindowTemplateKit.Node("Equipment", panel, EquipmentAt, EquipmentSize);
         window.equipmentView = area;
         area.AddComponent<Image>().color = new Color(0.07f, 0.12f, 0.18f, 1f);
+        // The hunter stands above the slots; the drag turns it.
+        var model = WindowTemplateKit.Node("Model", area.transform, new Vector2(0f, 250f), new Vector2(560f, 230f));
+        window.modelView = model.AddComponent<EquipmentModelView>();
+        var viewer = WindowTemplateKit.Node("Viewer", model.transform, Vector2.Zero, new Vector2(172f, 230f));
+        viewer.AddComponent<RawImage>().uvRect = EquipmentModelView.Framing;
+        window.modelView.playerModelViewer = viewer.AddComponent<UI.Displays.UIExternalPlayerModelViewer>();
         string[] empty = ["", "shop_slot_melee", "shop_slot_pistol", "shop_slot_rifle", "shop_slot_active", "shop_slot_active", "shop_slot_passive", "shop_slot_passive"];
         for (int i = 0; i < 8; i++)
         {
             var column = i < 4 ? -140f : 140f;
-            var row = 270f - (i % 4) * 170f;
+            var row = 60f - (i % 4) * 122f;
             var node = WindowTemplateKit.Node("Slot" + i, area.transform, new Vector2(column, row), SlotSize);
             var back = node.AddComponent<Image>();
             var button = node.AddComponent<Button>();
@@ -244,7 +250,8 @@ public static class ShopWindowTemplates
             Button? clear = null;
             if (i > 0)
             {
-                clear = WindowTemplateKit.Button(node.transform, "Clear", new Vector2(SlotSize.X / 2f - 4f, SlotSize.Y / 2f - 4f), new Vector2(40f, 40f),
+                // Inside the slot's corner: the rows stand close under the model.
+                clear = WindowTemplateKit.Button(node.transform, "Clear", new Vector2(SlotSize.X / 2f - 22f, SlotSize.Y / 2f - 22f), new Vector2(40f, 40f),
                     WindowTemplateKit.CancelColor, "x");
                 clear.GetComponentInChildren<Text>(true)!.fontSize = 24;
                 ButtonKey.Attach(clear, "ShopClear" + (i + 1), ClearCodes[i - 1]);
