@@ -35,19 +35,27 @@ server=$!
 trap 'kill "$server" 2>/dev/null || true; [ -n "${BENCH_KEEP:-}" ] || rm -rf "$run"' EXIT
 for _ in $(seq 120); do grep -q "listening on" "$run/server.log" && break; kill -0 "$server" 2>/dev/null || break; sleep 0.5; done
 grep -q "listening on" "$run/server.log" || { cat "$run/server.log"; exit 1; }
-XDG_DATA_HOME="$run/data" timeout 600 xvfb-run -a -s "-screen 0 1280x720x24" bash -c '
-  set -u
-  run=$1 bin=$2 backend=$3 relay=$4
-  play() { dotnet "$bin/Lurkwood.Desktop.dll" --profile "$1" --size 1280x720 --backend "http://127.0.0.1:$backend" --relay "127.0.0.1:$relay" \
-    --play --bot --consent no --rounds 1 --frame-stats "$run/$1-frames.json" >"$run/$1.log" 2>&1; }
-  play first & first=$!
-  for _ in $(seq 360); do grep -qs "^In room " "$run/first.log" && break; kill -0 $first 2>/dev/null || break; sleep 0.5; done
-  play second & second=$!
-  failed=0
-  wait $first || failed=1
-  wait $second || failed=1
-  exit $failed' bench "$run" "$bin" "$backend_port" "$relay_port" \
-  || { tail -n 20 "$run/first.log" "$run/second.log"; exit 1; }
+# Our own display, waited for until it answers: a virtual display started on a loaded machine can take seconds.
+display=""
+for n in $(seq "${BENCH_DISPLAY:-150}" $(( ${BENCH_DISPLAY:-150} + 40 ))); do
+  [ -e "/tmp/.X11-unix/X$n" ] && continue
+  Xvfb ":$n" -screen 0 1280x720x24 -nolisten tcp >"$run/xvfb.log" 2>&1 & xvfb=$!
+  for _ in $(seq 100); do DISPLAY=":$n" xdpyinfo >/dev/null 2>&1 && break; kill -0 $xvfb 2>/dev/null || break; sleep 0.2; done
+  if DISPLAY=":$n" xdpyinfo >/dev/null 2>&1; then display=":$n"; break; fi
+  kill $xvfb 2>/dev/null || true
+done
+[ -n "$display" ] || { echo "no virtual display would start" >&2; cat "$run/xvfb.log"; exit 1; }
+trap 'kill "$server" "$xvfb" 2>/dev/null || true; [ -n "${BENCH_KEEP:-}" ] || rm -rf "$run"' EXIT
+play() { DISPLAY="$display" XDG_DATA_HOME="$run/data" timeout 600 dotnet "$bin/Lurkwood.Desktop.dll" --profile "$1" --size 1280x720 \
+  --backend "http://127.0.0.1:$backend_port" --relay "127.0.0.1:$relay_port" \
+  --play --bot --consent no --rounds 1 --frame-stats "$run/$1-frames.json" >"$run/$1.log" 2>&1; }
+play first & first=$!
+for _ in $(seq 360); do grep -qs "^In room " "$run/first.log" && break; kill -0 $first 2>/dev/null || break; sleep 0.5; done
+play second & second=$!
+failed=0
+wait $first || failed=1
+wait $second || failed=1
+[ "$failed" = 0 ] || { tail -n 20 "$run/first.log" "$run/second.log"; exit 1; }
 for player in first second; do
   echo "$player: $(grep '"match"' "$run/$player-frames.json" | sed 's/^ *//') load at exit $(grep '"load"' "$run/$player-frames.json" | sed 's/.*: //')"
 done
