@@ -7,7 +7,9 @@ namespace Lurkwood.Shop;
 
 /// <summary>
 /// The shop window's offers panel: a horizontal list of the offer groups published for the shop, ordered as the
-/// backend's offer configuration orders them; it slides in over the equipment and out again.
+/// backend's offer configuration orders them; it slides in over the grid and the equipment and out again. The list is
+/// as wide as the whole cards it shows, so none is cut at its sides; asked for one award (a box), it lists only the
+/// offers that give it, or says there is none.
 /// </summary>
 public sealed class ShopController : MonoBehaviour
 {
@@ -16,6 +18,8 @@ public sealed class ShopController : MonoBehaviour
     public Button? closeButton;
     public ScrollRect? scrollRect;
     public GameObject? emptyInfo;
+    /// <summary>Said in the empty list when no offer gives the award asked for; "{0}" is the award's name.</summary>
+    public string noneForAwardKey = "shop_offers_none_for";
     private Canvas? canvas;
     private CanvasGroup? group;
     private CanvasGroup? Group => group ??= GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
@@ -29,7 +33,18 @@ public sealed class ShopController : MonoBehaviour
     private Tween? alphaTween;
 
     /// <summary>One listed offer: its view, and its first award's type and count.</summary>
-    public readonly record struct OfferAward(GameObject? OfferItem, OfferId OfferId, Awards.TypeAward TypeAward, int Count);
+    public readonly record struct OfferAward(GameObject? OfferItem, OfferId OfferId, Awards.TypeAward TypeAward, int Count)
+    {
+        /// <summary>Every award of the offer; none known means only the first award's type is known.</summary>
+        public IReadOnlyList<Awards.AwardInfo> AllAwards { get; init; } = [];
+
+        public bool Gives(Awards.TypeAward type, int id) => AllAwards.Count > 0
+            ? AllAwards.Any(a => a.TypeAward == type && (id < 0 || a.ID == id))
+            : TypeAward == type && id < 0;
+    }
+
+    /// <summary>The award the list is narrowed to, if any.</summary>
+    public (Awards.TypeAward Type, int Id)? Only { get; private set; }
 
     public IReadOnlyList<OfferAward> CurrentOffers => currentOffers;
     public bool IsShown { get; private set; }
@@ -81,11 +96,11 @@ public sealed class ShopController : MonoBehaviour
             {
                 Debug.LogException(e);
             }
-            currentOffers.Add(new OfferAward(item, g.FirstOfferId, g.FirstAwardType, g.FirstAwardCount));
+            currentOffers.Add(new OfferAward(item, g.FirstOfferId, g.FirstAwardType, g.FirstAwardCount) { AllAwards = g.AllAwards });
         }
         if (currentOffers.Count == 0) return;
-        if (emptyInfo is { activeSelf: true } empty) empty.SetActive(false);
         Sort();
+        ApplyFilter();
     }
 
     /// <summary>By the position of each offer in the backend's order; unknown ids first, ties keep their order.</summary>
@@ -108,7 +123,7 @@ public sealed class ShopController : MonoBehaviour
         foreach (var offer in currentOffers) if (offer.OfferItem is { } item) DestroyImmediate(item);
         currentOffers.Clear();
         currentOffersIds.Clear();
-        emptyInfo?.SetActive(true);
+        ApplyFilter();
         foreach (var list in OfferWizard.OnRegisterShopOffers?.ToArray() ?? []) Register(ShopOfferGroup.From(list));
         ShopManager.Instance.UpdateShopData();
     }
@@ -125,7 +140,112 @@ public sealed class ShopController : MonoBehaviour
     private static PWSetings Settings => PWManager.PwSettings;
     private static float Duration => Settings.durationShowHide;
 
+    /// <summary>Every offer, as the shop's Offers button shows them.</summary>
     public void Show()
+    {
+        Only = null;
+        ApplyFilter();
+        Reveal();
+    }
+
+    /// <summary>Only the offers that give the award (of that id when it is 0 or more), or a line saying there is none.</summary>
+    public void ShowOffersOf(Awards.TypeAward type, int id, string awardName)
+    {
+        Only = (type, id);
+        noneText = string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalizationService.Instance[noneForAwardKey], awardName);
+        ApplyFilter();
+        if (scrollRect is not null) scrollRect.horizontalNormalizedPosition = 0f;
+        Reveal();
+    }
+
+    private Transform? leftOut;
+
+    private Transform LeftOut
+    {
+        get
+        {
+            if (leftOut is not null) return leftOut;
+            var holder = new GameObject("LeftOut");
+            holder.SetActive(false);
+            holder.transform.SetParent(transform, false);
+            return leftOut = holder.transform;
+        }
+    }
+
+    private string? noneText;
+    private string? emptyText;
+    private Vector2? listSize;
+
+    /// <summary>Shows the offers the filter lets through, the empty line when there are none, and fits the list to them.</summary>
+    private void ApplyFilter()
+    {
+        int shown = 0;
+        // An offer's view shows and hides itself by the offer's activity, so one left out waits under a hidden holder.
+        var list = scrollRect?.content ?? transform;
+        foreach (var offer in currentOffers)
+        {
+            var on = Only is not { } only || offer.Gives(only.Type, only.Id);
+            if (offer.OfferItem is { } item && item.transform.parent != (on ? list : LeftOut)) item.transform.SetParent(on ? list : LeftOut, false);
+            if (on) shown++;
+        }
+        foreach (var offer in currentOffers) offer.OfferItem?.transform.SetAsLastSibling();
+        if (emptyInfo is { } empty)
+        {
+            empty.SetActive(shown == 0);
+            if (empty.GetComponent<Text>() is { } label)
+            {
+                emptyText ??= label.text;
+                label.text = Only is not null && noneText is not null ? noneText : emptyText;
+            }
+        }
+        FitList();
+    }
+
+    /// <summary>The smallest the cards are drawn at to fit side by side; past that the list scrolls.</summary>
+    public float minCardScale = 0.75f;
+
+    /// <summary>The scale the list is drawn at so its shown cards fit side by side; the show and hide tweens end on it.</summary>
+    private float fitScale = 1f;
+
+    /// <summary>
+    /// The list's viewport as wide as the shown cards side by side, centred in the panel; cards that would not fit are
+    /// drawn smaller (to <see cref="minCardScale"/>) rather than cut at the list's sides.
+    /// </summary>
+    private void FitList()
+    {
+        if (scrollRect is not { content: { } content } scroll) return;
+        var viewport = scroll.gameObject.Rect();
+        listSize ??= viewport.sizeDelta;
+        var spacing = content.GetComponent<HorizontalLayoutGroup>()?.spacing ?? 0f;
+        float row = 0f;
+        int cards = 0;
+        foreach (var offer in currentOffers)
+        {
+            if (offer.OfferItem is not { activeSelf: true } item || item.transform.parent != content.transform) continue;
+            row += item.Rect().sizeDelta.X;
+            cards++;
+        }
+        row += Math.Max(0, cards - 1) * spacing;
+        if (row == fittedRow) return;
+        fittedRow = row;
+        var room = listSize.Value.X;
+        fitScale = row > room ? Math.Max(room / row, minCardScale) : 1f;
+        // A show or hide under way ends at once, on the new scale.
+        viewport.transform.KillTweens(complete: true);
+        viewport.transform.localScale = new Vector3(fitScale, fitScale, 1f);
+        viewport.sizeDelta = new Vector2(row > 0f ? Math.Min(row, room / fitScale) : room, listSize.Value.Y / fitScale);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(content);
+    }
+
+    private float? fittedRow;
+
+    // An offer's view shows itself when its offer becomes active, which widens the row.
+    protected override void LateUpdate()
+    {
+        if (IsShown) FitList();
+    }
+
+    private void Reveal()
     {
         SetAnchors();
         IsShown = true;
@@ -137,8 +257,8 @@ public sealed class ShopController : MonoBehaviour
             rect.anchoredPosition = rectTransformOriginalPosition;
             rect.KillTweens();
             rect.transform.KillTweens();
-            rect.transform.localScale = new Vector3(0.5f);
-            rect.transform.TweenScale(1f, Duration).SetEase(Settings.easeShow).SetUpdate(true);
+            rect.transform.localScale = new Vector3(0.5f * fitScale, 0.5f * fitScale, 1f);
+            rect.transform.TweenScale(new Vector3(fitScale, fitScale, 1f), Duration).SetEase(Settings.easeShow).SetUpdate(true);
         }
         alphaTween?.Kill();
         if (Group is { } g) alphaTween = g.TweenFade(1f, Duration).SetEase(Settings.easeShow).SetUpdate(true);
@@ -157,9 +277,9 @@ public sealed class ShopController : MonoBehaviour
             rect.TweenAnchorPos(rectTransformHidePosition, Duration).SetEase(Settings.easeHide).SetUpdate(true).OnComplete(() =>
             {
                 rect.anchoredPosition = rectTransformOriginalPosition;
-                rect.transform.localScale = Vector3.One;
+                rect.transform.localScale = new Vector3(fitScale, fitScale, 1f);
             });
-            rect.transform.TweenScale(0.5f, Duration).SetEase(Settings.easeHide).SetUpdate(true);
+            rect.transform.TweenScale(new Vector3(0.5f * fitScale, 0.5f * fitScale, 1f), Duration).SetEase(Settings.easeHide).SetUpdate(true);
         }
         alphaTween?.Kill();
         if (Group is { } fading)
@@ -189,8 +309,8 @@ public sealed class ShopController : MonoBehaviour
     /// </summary>
     public void ShowAndScroll(Awards.TypeAward typeAward)
     {
-        if (ScrollPositionFor(typeAward) is { } position && scrollRect is not null) scrollRect.horizontalNormalizedPosition = position;
         Show();
+        if (ScrollPositionFor(typeAward) is { } position && scrollRect is not null) scrollRect.horizontalNormalizedPosition = position;
     }
 
     /// <summary>Where the list scrolls for the award type, or null when no offer gives it.</summary>

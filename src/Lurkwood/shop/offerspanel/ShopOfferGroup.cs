@@ -16,6 +16,9 @@ public sealed record ShopOfferGroup(
     int FirstAwardCount,
     Func<Transform, GameObject?> CreateItem)
 {
+    /// <summary>Every award of the first offer.</summary>
+    public IReadOnlyList<Awards.AwardInfo> AllAwards { get; init; } = [];
+
     /// <summary>A published group; none for a group without offers.</summary>
     public static ShopOfferGroup? From(OffersGroup group)
     {
@@ -29,7 +32,7 @@ public sealed record ShopOfferGroup(
                 var copy = PrefabRegistry.Instantiate(prefab, Vector3.Zero, Quaternion.Identity, parent);
                 copy.GetComponent<UIOfferItem>()?.SetOffer(offer);
                 return copy;
-            });
+            }) { AllAwards = offer.Awards?.ToList() ?? [] };
     }
 
     public static IReadOnlyList<ShopOfferGroup> From(IReadOnlyList<OffersGroup>? groups) =>

@@ -63,7 +63,7 @@ public sealed class ShopBoxPopupController : AbstractPopupController
         {
             // The offers take the shop's front: the popup goes, so they are not drawn behind it.
             Close();
-            Shop?.TryOpenVipShop(Awards.TypeAward.consumableBox);
+            Shop?.TryOpenBoxOffers(dataModel);
             Metrica.SegueLootboxToDonate();
             return;
         }

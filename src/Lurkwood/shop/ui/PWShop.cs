@@ -78,7 +78,12 @@ public sealed partial class PWShop : PWAbstract
         foreach (var popup in Popups) popup.OnClosePopup.Subscribe(_ => Grid.KeysEnabled = true).AddTo(lifetime);
         if (!openedShop) shopController?.HideShop();
         // A perk waiting for its cell is let go when another kind is chosen.
-        foreach (var tab in mainBar?.toggles ?? []) tab.OnClicked.Subscribe(_ => Equipment.RemoveBlockModel()).AddTo(lifetime);
+        // A tab shows its grid, so the offers panel over it goes.
+        foreach (var tab in mainBar?.toggles ?? []) tab.OnClicked.Subscribe(_ =>
+        {
+            Equipment.RemoveBlockModel();
+            if (shopController is { IsShown: true } offers) offers.Hide();
+        }).AddTo(lifetime);
         for (int i = 0; i < slots.Count; i++)
         {
             var index = i;
@@ -93,11 +98,16 @@ public sealed partial class PWShop : PWAbstract
         g.FilterController.SetProductType(ProductType.Skin, false);
     }
 
-    /// <summary>Back closes an open item or box popup first, leaving the shop as it was under it.</summary>
+    /// <summary>Back closes an open item or box popup or the offers panel first, leaving the shop as it was under it.</summary>
     public override bool TryBackInside()
     {
         var open = OpenPopup();
         open?.Close();
+        if (open is null && shopController is { IsShown: true } offers)
+        {
+            offers.Hide();
+            return true;
+        }
         return open is not null;
     }
 
@@ -267,9 +277,17 @@ public sealed partial class PWShop : PWAbstract
 
     public bool CanEquip(ShopDataModel model) => Equipment.CanEquip(model);
 
-    public void ShowEquip() => equipmentView?.SetActive(true);
+    /// <summary>The equipment and the grid come back as the offers panel over them goes.</summary>
+    public void ShowEquip() => SetBodyShown(true);
 
-    public void HideEquip() => equipmentView?.SetActive(false);
+    /// <summary>The offers panel covers the grid and the equipment; hidden, their keys rest too.</summary>
+    public void HideEquip() => SetBodyShown(false);
+
+    private void SetBodyShown(bool on)
+    {
+        equipmentView?.SetActive(on);
+        grid?.gameObject.SetActive(on);
+    }
 
     /// <summary>Opens the window from the menu with the shop's advert moment first; false in a match or when already open.</summary>
     public bool TryOpen()
@@ -281,17 +299,26 @@ public sealed partial class PWShop : PWAbstract
     }
 
     /// <summary>The offers panel scrolled to an award type, opening the window first when needed; false in a match.</summary>
-    public bool TryOpenVipShop(Awards.TypeAward award)
+    public bool TryOpenVipShop(Awards.TypeAward award) => TryOpenOffers(() => OnShopSelect(award));
+
+    /// <summary>The offers panel with only the offers that sell this box, or saying there is none; false in a match.</summary>
+    public bool TryOpenBoxOffers(ShopDataModel box) => TryOpenOffers(() =>
+    {
+        shopController?.ShowOffersOf(Awards.TypeAward.consumableBox, box.Id, box.Title);
+        HideEquip();
+    });
+
+    private bool TryOpenOffers(Action select)
     {
         if (ConnectionWizard.IsGameScene.CurrentValue == true) return false;
         if (IsActive)
         {
-            OnShopSelect(award);
+            select();
             return true;
         }
         openedShop = true;
         TryOpen();
-        Observable.Timer(TimeSpan.FromMilliseconds(350)).Subscribe(_ => OnShopSelect(award)).AddTo(lifetime);
+        Observable.Timer(TimeSpan.FromMilliseconds(350)).Subscribe(_ => select()).AddTo(lifetime);
         return true;
     }
 
@@ -308,7 +335,7 @@ public sealed partial class PWShop : PWAbstract
             if (model.Count > 0) OpenBox?.Invoke(model);
             else
             {
-                TryOpenVipShop(Awards.TypeAward.consumableBox);
+                TryOpenBoxOffers(model);
                 Metrica.SegueLootboxToDonate();
             }
             return;

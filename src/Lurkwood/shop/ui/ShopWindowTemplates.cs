@@ -152,7 +152,8 @@ public static class ShopWindowTemplates
         var offers = WindowTemplateKit.Button(panel, "OffersButton", new Vector2(Size.X / 2f - 330f, Size.Y / 2f - 60f), new Vector2(300f, 70f),
             WindowTemplateKit.AccentColor, texts["shop_offers"]);
         ButtonKey.Attach(offers, "ShopOffers", KeyCode.G);
-        window.shopController = ShopPopupTemplates.OffersPanel(window, panel, offers, EquipmentAt, EquipmentSize);
+        // Over the grid and the equipment: wide enough for whole offer cards side by side.
+        window.shopController = ShopPopupTemplates.OffersPanel(window, panel, offers, new Vector2(0f, EquipmentAt.Y), EquipmentSize with { X = Size.X - 80f });
         window.popupIniter.ShopPopupController = ShopPopupTemplates.ItemPopup(panel);
         window.popupIniter.ShopBoxPopupController = ShopPopupTemplates.BoxPopup(panel);
 
