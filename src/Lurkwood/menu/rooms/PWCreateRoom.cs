@@ -4,9 +4,9 @@ using R3;
 namespace Lurkwood.PopupWindows;
 
 /// <summary>
-/// The custom-room form: name (filtered, upper-cased, checked free 1 s after the last edit), maps, game mode, perks,
-/// players, rounds, lobby wait and round time (sliders clamp) and password; play emits one creation record with the
-/// player's maps.
+/// The custom-room form, nine option rows built from five row templates: name (filtered, upper-cased, checked free 1 s
+/// after the last edit), maps, game mode, perks, players, rounds, lobby wait and round time (sliders clamp) and
+/// password; play emits one creation record with the player's maps.
 /// </summary>
 public sealed class PWCreateRoom : PWAbstract
 {
@@ -17,23 +17,30 @@ public sealed class PWCreateRoom : PWAbstract
     public const int MaxPlayers = 20;
     public const int MaxRounds = 4;
     public static readonly TimeSpan NameQuiet = TimeSpan.FromSeconds(1);
-    const int PerksRow = 6;
+    /// <summary>The perks row's key hint before its title.</summary>
+    public const string PerksKeyHint = "[P]  ";
 
-    public InputField? nameField;
-    public InputField? passwordField;
-    public Slider? sliderPlayers;
-    public Slider? sliderRounds;
-    public Slider? sliderTimeWait;
-    public Slider? sliderTimeRound;
-    public Text?[] sliderCounts = new Text?[4];
-    public Toggle? togglePerks;
-    /// <summary>Opens the map selection; a press passes at most once a second.</summary>
-    public Button? btnMaps;
-    public Dropdown? dropdownMode;
+    /// <summary>The row templates: each is the first row of its kind, and the sliders and password rows are copies.</summary>
+    public UIItemRoomInput? uiItemRoomInput;
+    public UIItemRoomCollector? uiItemRoomCollector;
+    public UIItemRoomDropdown? uiItemRoomDropdown;
+    public UIItemRoomCheckbox? uiItemRoomCheckbox;
+    public UIItemRoomSlider? uiItemRoomSlider;
     /// <summary>The modes the drop-down offers, in its order.</summary>
     public List<GameMode> availableGameModes = [GameMode.LW, GameMode.LW_DAMAGE_PROPS];
     public Button? btnPlay;
-    public Text?[] rowTitles = new Text?[9];
+    /// <summary>Row height in the container; rows stand one under another by their place.</summary>
+    public float rowStep = 76f;
+
+    UIItemRoomInput? _name;
+    UIItemRoomCollector? _maps;
+    UIItemRoomDropdown? _mode;
+    UIItemRoomCheckbox? _perks;
+    UIItemRoomSlider? _players;
+    UIItemRoomSlider? _rounds;
+    UIItemRoomSlider? _wait;
+    UIItemRoomSlider? _round;
+    UIItemRoomInput? _password;
 
     string roomName = "";
     int countPlayers = -1;
@@ -52,7 +59,32 @@ public sealed class PWCreateRoom : PWAbstract
 
     public GameMode ChosenGameMode => gameMode;
 
-    public static readonly TimeSpan MapsThrottle = TimeSpan.FromSeconds(1);
+    public UIItemRoomInput? NameRow => _name ??= Place(uiItemRoomInput, 0);
+    public UIItemRoomCollector? MapsRow => _maps ??= Place(uiItemRoomCollector, 1);
+    public UIItemRoomDropdown? ModeRow => _mode ??= Place(uiItemRoomDropdown, 2);
+    public UIItemRoomCheckbox? PerksRow => _perks ??= Place(uiItemRoomCheckbox, 3);
+    public UIItemRoomSlider? PlayersRow => _players ??= Place(uiItemRoomSlider, 4);
+    public UIItemRoomSlider? RoundsRow => _rounds ??= Place(Copy(uiItemRoomSlider), 5);
+    public UIItemRoomSlider? TimeWaitRow => _wait ??= Place(Copy(uiItemRoomSlider), 6);
+    public UIItemRoomSlider? TimeRoundRow => _round ??= Place(Copy(uiItemRoomSlider), 7);
+    public UIItemRoomInput? PasswordRow => _password ??= Place(Copy(uiItemRoomInput), 8);
+
+    /// <summary>The container the rows stand in: the input template's parent.</summary>
+    Transform? RowContainer => uiItemRoomInput?.transform.parent;
+
+    static T? Copy<T>(T? template) where T : UIItemRoom => template is null ? null : Instantiate(template, template.transform.parent);
+
+    // A row's place is its order in the container and its height from the container's top.
+    T? Place<T>(T? row, int place) where T : UIItemRoom
+    {
+        if (row is null) return null;
+        if (RowContainer is { } container && row.transform.parent != container) row.transform.SetParent(container, false);
+        var rect = row.Rect();
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
+        rect.anchoredPosition = new Vector2(0f, -rowStep / 2f - place * rowStep);
+        row.transform.SetSiblingIndex(Math.Min(place, row.transform.parent is { } parent ? parent.childCount - 1 : 0));
+        return row;
+    }
 
     public bool CanPlay => btnPlay is { interactable: true };
 
@@ -70,11 +102,6 @@ public sealed class PWCreateRoom : PWAbstract
     {
         if (_onCreate is not null) return _onCreate;
         _onCreate = new Subject<RoomCreationInformation>();
-        btnMaps?.OnClickAsObservable().ThrottleFirst(MapsThrottle, EngineProviders.UnscaledTime).Subscribe(_ =>
-        {
-            PWManager.PlaySoundClick();
-            PWManager.ShowByUser(PWType.SelectScenes);
-        }).AddTo(this);
         if (btnPlay is not null)
         {
             var presses = btnPlay.OnClickAsObservable().Share();
@@ -135,75 +162,61 @@ public sealed class PWCreateRoom : PWAbstract
         base.Show();
         _showing.Clear();
         StartName();
+        MapsRow?.Init();
+        StartModes();
+        if (PerksRow is { } perks)
+            perks.Init(perksStyle == PerksStyle.Active).Subscribe(on => perksStyle = on ? PerksStyle.Active : PerksStyle.None).AddTo(_showing);
         var config = Config;
         var fallback = new RoomDefaults();
         var wait = TimeWaitRange(config?.lobbyTime ?? fallback.LobbyTime);
         var round = TimeRoundRange(config?.matchTime ?? fallback.MatchTime);
-        Bind(sliderPlayers, 0, MinPlayers, MaxPlayers, countPlayers >= 0 ? countPlayers : config?.MaxRoomPlayers ?? fallback.MaxRoomPlayers, v => countPlayers = v);
-        Bind(sliderRounds, 1, 1, MaxRounds, countRounds >= 0 ? countRounds : RoomCreationInformation.DefaultCountRounds, v => countRounds = v);
-        Bind(sliderTimeWait, 2, wait.Min, wait.Max, timeWait >= 0 ? timeWait : wait.Min == 1 ? wait.Min : wait.Max, v => timeWait = v);
-        Bind(sliderTimeRound, 3, round.Min, round.Max, timeRound >= 0 ? timeRound : config?.matchTime ?? fallback.MatchTime, v => timeRound = v);
-        StartModes();
-        if (togglePerks is not null)
-        {
-            togglePerks.isOn = perksStyle == PerksStyle.Active;
-            togglePerks.onValueChanged.AsObservable().Subscribe(on =>
-            {
-                PWManager.PlaySoundClick();
-                perksStyle = on ? PerksStyle.Active : PerksStyle.None;
-            }).AddTo(_showing);
-        }
-        if (passwordField is not null)
-        {
-            passwordField.text = roomPassword;
-            passwordField.OnValueChangedAsObservable().Subscribe(text =>
+        Bind(PlayersRow, MinPlayers, MaxPlayers, countPlayers >= 0 ? countPlayers : config?.MaxRoomPlayers ?? fallback.MaxRoomPlayers, v => countPlayers = v);
+        Bind(RoundsRow, 1, MaxRounds, countRounds >= 0 ? countRounds : RoomCreationInformation.DefaultCountRounds, v => countRounds = v);
+        Bind(TimeWaitRow, wait.Min, wait.Max, timeWait >= 0 ? timeWait : wait.Min == 1 ? wait.Min : wait.Max, v => timeWait = v);
+        Bind(TimeRoundRow, round.Min, round.Max, timeRound >= 0 ? timeRound : config?.matchTime ?? fallback.MatchTime, v => timeRound = v);
+        if (PasswordRow is { } password)
+            password.Init([roomPassword])?.Subscribe(text =>
             {
                 var filtered = GameData.PasswordFiltering(text);
-                if (filtered != text) passwordField.text = filtered;
+                if (filtered != text) password.SetValue(filtered);
                 roomPassword = filtered;
             }).AddTo(_showing);
-        }
     }
 
-    // One entry per offered mode; the drop-down starts on props that fight back (the first entry when that is not offered).
+    // One entry per offered mode, set on the first showing; it starts on props that fight back (the first entry when
+    // that is not offered) and later showings keep the player's choice.
     void StartModes()
     {
-        if (dropdownMode is null || availableGameModes.Count == 0) return;
-        dropdownMode.options = availableGameModes.Select(m => new DropdownOption(ModeText(m))).ToList();
-        var start = availableGameModes.LastIndexOf(GameMode.LW_DAMAGE_PROPS);
-        dropdownMode.SetValueWithoutNotify(Math.Max(0, start));
-        gameMode = availableGameModes[dropdownMode.value];
-        dropdownMode.RefreshShownValue();
-        dropdownMode.onValueChanged.AsObservable().Subscribe(index =>
-        {
-            PWManager.PlaySoundClick();
-            gameMode = index >= 0 && index < availableGameModes.Count ? availableGameModes[index] : GameMode.LW;
-        }).AddTo(_showing);
+        if (ModeRow is not { } row || availableGameModes.Count == 0) return;
+        row.Init(ModeTexts(), (byte)GameMode.LW_DAMAGE_PROPS, [.. availableGameModes.Select(m => (byte)m)])
+            .Subscribe(value => gameMode = (GameMode)value).AddTo(_showing);
+        gameMode = (GameMode)row.Value;
     }
 
-    static string ModeText(GameMode mode) => Localization["info_mode_" + mode.ToString().ToLowerInvariant()];
+    string[] ModeTexts() => [.. availableGameModes.Select(m => Localization["info_mode_" + m.ToString().ToLowerInvariant()])];
 
     // A kept free name shows at once; otherwise a generated one arrives from the background search, or play stays off.
     void StartName()
     {
-        if (nameField is null) return;
-        if (roomName.Length > 0 && ConnectionWizard.Photon.IsFreeRoomName(roomName)) nameField.text = roomName;
-        else
+        if (NameRow is not { } row) return;
+        var kept = roomName.Length > 0 && ConnectionWizard.Photon.IsFreeRoomName(roomName);
+        var edits = row.Init([kept ? roomName : ""]);
+        if (!kept)
         {
             CheckFreeRoomName("");
             ConnectionWizard.Photon.GetFreeRoomName().Subscribe(
-                name => { if (nameField is not null) nameField.text = name; },
+                name => row.SetValue(name),
                 result =>
                 {
                     if (result.IsFailure) MessageSystem.AddLocalized("photon_error_room_name", MessageType.Error);
                 }).AddTo(_showing);
         }
-        var typed = nameField.OnValueChangedAsObservable()
-            .Merge(ConnectionWizard.Photon.OnChangeAllRooms.Select(_ => nameField.text))
+        if (edits is null) return;
+        var typed = edits.Merge(ConnectionWizard.Photon.OnChangeAllRooms.Select(_ => row.Value))
             .Select(text =>
             {
                 var filtered = GameData.RoomNameFiltering(text).ToUpperInvariant();
-                if (filtered != text) nameField.text = filtered;
+                if (filtered != text) row.SetValue(filtered);
                 return filtered;
             }).Share();
         typed.ThrottleFirst(NameQuiet, EngineProviders.UnscaledTime).Subscribe(_ => CheckFreeRoomName("")).AddTo(_showing);
@@ -211,21 +224,8 @@ public sealed class PWCreateRoom : PWAbstract
         if (roomName.Length > 0) CheckFreeRoomName(roomName);
     }
 
-    void Bind(Slider? slider, int index, int min, int max, int value, Action<int> store)
-    {
-        if (slider is null) return;
-        slider.wholeNumbers = true;
-        slider.minValue = min;
-        slider.maxValue = max;
-        slider.value = Math.Clamp(value, min, max);
-        void Write(int v)
-        {
-            store(v);
-            if (sliderCounts[index] is { } count) count.text = v.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-        Write((int)slider.value);
-        slider.onValueChanged.AsObservable().Select(v => (int)MathF.Round(v)).DistinctUntilChanged().Subscribe(Write).AddTo(_showing);
-    }
+    void Bind(UIItemRoomSlider? row, int min, int max, int value, Action<int> store) =>
+        row?.Init(min, max, value).Subscribe(store).AddTo(_showing);
 
     public override void Hide()
     {
@@ -236,7 +236,7 @@ public sealed class PWCreateRoom : PWAbstract
     protected override void OnCompleteHide()
     {
         base.OnCompleteHide();
-        if (nameField is not null) nameField.text = "";
+        NameRow?.SetValue("");
     }
 
     protected override void OnDestroy()
@@ -249,19 +249,16 @@ public sealed class PWCreateRoom : PWAbstract
     protected override void OnChangeLocalization()
     {
         base.OnChangeLocalization();
-        string[] keys = ["room_name_room", "room_password", "room_players", "room_rounds", "room_time_wait", "room_time_round", "category_perk", "room_maps", "room_mode"];
-        for (var i = 0; i < keys.Length && i < rowTitles.Length; i++)
-            if (rowTitles[i] is { } title) title.text = (i == PerksRow ? "[P]  " : "") + Localization[keys[i]] + ":";
-        if (btnMaps?.GetComponentInChildren<Text>(true) is { } maps) maps.text = "[S]  " + Localization["title_window_selectscenes"];
-        if (dropdownMode is not null)
-        {
-            var chosen = dropdownMode.value;
-            for (var i = 0; i < dropdownMode.options.Count && i < availableGameModes.Count; i++) dropdownMode.options[i].text = ModeText(availableGameModes[i]);
-            dropdownMode.SetValueWithoutNotify(chosen);
-            dropdownMode.RefreshShownValue();
-        }
-        if (nameField?.placeholder is Text nameHint) nameHint.text = Localization["room_enter_roomname"];
-        if (passwordField?.placeholder is Text passwordHint) passwordHint.text = Localization["room_enter_password"];
+        NameRow?.SetTitles(Localization["room_name_room"], Localization["room_enter_roomname"]);
+        // No "select" text is in the language tables: the maps button names the window it opens.
+        MapsRow?.SetTitles(Localization["room_maps"], "[S]  " + Localization["title_window_selectscenes"]);
+        ModeRow?.SetTitles(Localization["room_mode"], ModeTexts());
+        PerksRow?.SetMainTitle(PerksKeyHint + Localization["category_perk"]);
+        PlayersRow?.SetMainTitle(Localization["room_players"]);
+        RoundsRow?.SetMainTitle(Localization["room_rounds"]);
+        TimeWaitRow?.SetMainTitle(Localization["room_time_wait"]);
+        TimeRoundRow?.SetMainTitle(Localization["room_time_round"]);
+        PasswordRow?.SetTitles(Localization["room_password"], Localization["room_enter_password"]);
         if (btnPlay?.GetComponentInChildren<Text>(true) is { } caption) caption.text = "[Enter]  " + Localization["menu_btn_play"];
     }
 }

@@ -83,40 +83,46 @@ public static class RoomWindowTemplates
         var panel = WindowTemplateKit.Panel(window, CreateSize).transform;
         window.txtTitle = WindowTemplateKit.Title(panel, CreateSize);
         window.btnClose = WindowTemplateKit.CloseButton(panel, CreateSize);
-        const float top = 330f, step = 76f, titleX = -360f, controlX = 150f;
-        // Rows top to bottom: name, maps, mode, perks, players, rounds, lobby wait, round time, password (title slots by key).
-        float Y(int row) => top - row * step;
-        for (var i = 0; i < window.rowTitles.Length; i++)
+        // The rows hang from the container's top edge, one step apart, in their places' order.
+        var rows = WindowTemplateKit.Node("Rows", panel, new Vector2(0f, 368f - 9 * window.rowStep / 2f), new Vector2(CreateSize.X - 100f, 9 * window.rowStep)).transform;
+        window.uiItemRoomInput = OptionRow<UIItemRoomInput>(rows, "Input", (row, at) => row.inputField = WindowTemplateKit.Field(row.transform, "Field", at, OptionControl));
+        window.uiItemRoomCollector = OptionRow<UIItemRoomCollector>(rows, "Collector", (row, at) =>
         {
-            var row = i switch { 0 => 0, 7 => 1, 8 => 2, 6 => 3, 2 => 4, 3 => 5, 4 => 6, 5 => 7, _ => 8 };
-            window.rowTitles[i] = WindowTemplateKit.Label(panel, "Title" + i, new Vector2(titleX, Y(row)), new Vector2(420f, 64f), 30);
-            window.rowTitles[i]!.alignment = TextAnchor.MiddleRight;
-        }
-        var control = new Vector2(560f, 62f);
-        window.nameField = WindowTemplateKit.Field(panel, "Name", new Vector2(controlX, Y(0)), control);
-        window.btnMaps = WindowTemplateKit.Button(panel, "Maps", new Vector2(controlX, Y(1)), control, WindowTemplateKit.NeutralColor, "", 30);
-        ButtonKey.Attach(window.btnMaps, MapsAction, KeyCode.S);
-        window.dropdownMode = WindowTemplateKit.Dropdown(panel, "Mode", new Vector2(controlX, Y(2)), control);
-        window.passwordField = WindowTemplateKit.Field(panel, "Password", new Vector2(controlX, Y(8)), control);
-        var sliders = new Slider[4];
-        for (var i = 0; i < sliders.Length; i++)
+            row.button = WindowTemplateKit.Button(row.transform, "Select", at, OptionControl, WindowTemplateKit.NeutralColor, "", 30);
+            ButtonKey.Attach(row.button, MapsAction, KeyCode.S);
+        });
+        window.uiItemRoomDropdown = OptionRow<UIItemRoomDropdown>(rows, "Dropdown", (row, at) => row.dropdown = WindowTemplateKit.Dropdown(row.transform, "Options", at, OptionControl));
+        window.uiItemRoomCheckbox = OptionRow<UIItemRoomCheckbox>(rows, "Checkbox", (row, at) =>
         {
-            var y = Y(4 + i);
-            sliders[i] = WindowTemplateKit.Slider(panel, "Slider" + i, new Vector2(controlX - 50f, y), new Vector2(460f, 30f));
-            window.sliderCounts[i] = WindowTemplateKit.Label(panel, "Count" + i, new Vector2(controlX + 250f, y), new Vector2(120f, 60f), 32);
-        }
-        (window.sliderPlayers, window.sliderRounds, window.sliderTimeWait, window.sliderTimeRound) = (sliders[0], sliders[1], sliders[2], sliders[3]);
-        window.togglePerks = WindowTemplateKit.Toggle(panel, "Perks", new Vector2(controlX - 256f, Y(3)));
-        // The perks title is the toggle's key button: P flips the box, a click on the box flips it as usual.
-        var perksTitle = window.rowTitles[6]!;
-        perksTitle.raycastTarget = true;
-        var perksKey = perksTitle.gameObject.AddComponent<Button>();
-        perksKey.targetGraphic = perksTitle;
-        perksKey.onClick.AddListener(() => window.togglePerks!.isOn = !window.togglePerks.isOn);
-        ButtonKey.Attach(perksKey, PerksAction, KeyCode.P);
+            row.toggle = WindowTemplateKit.Toggle(row.transform, "Box", at - new Vector2(OptionControl.X / 2f - 24f, 0f));
+            // The title is the box's key button: P flips the box, a click on the box flips it as usual.
+            row.txtTitle!.raycastTarget = true;
+            var key = row.txtTitle.gameObject.AddComponent<Button>();
+            key.targetGraphic = row.txtTitle;
+            key.onClick.AddListener(() => row.toggle!.isOn = !row.toggle.isOn);
+            ButtonKey.Attach(key, PerksAction, KeyCode.P);
+        });
+        window.uiItemRoomSlider = OptionRow<UIItemRoomSlider>(rows, "Slider", (row, at) =>
+        {
+            row.slider = WindowTemplateKit.Slider(row.transform, "Slider", at - new Vector2(50f, 0f), new Vector2(460f, 30f));
+            row.txtCount = WindowTemplateKit.Label(row.transform, "Count", at + new Vector2(250f, 0f), new Vector2(120f, 60f), 32);
+        });
         window.btnPlay = WindowTemplateKit.Button(panel, "Play", new Vector2(0f, -CreateSize.Y / 2f + 70f), new Vector2(440f, 90f), WindowTemplateKit.AccentColor);
         ButtonKey.Attach(window.btnPlay, CreatePlayAction, KeyCode.Return, KeyCode.KeypadEnter);
         WindowTemplateKit.StaticPart(window, CreateSize);
         return window.gameObject;
+    }
+
+    static readonly Vector2 OptionControl = new(560f, 62f);
+
+    // A form row: its title right-aligned on the left, its control (placed by the caller at the given centre) on the right.
+    static T OptionRow<T>(Transform rows, string name, Action<T, Vector2> control) where T : UIItemRoom, new()
+    {
+        var node = WindowTemplateKit.Node(name, rows, Vector2.Zero, new Vector2(CreateSize.X - 100f, 70f));
+        var row = node.AddComponent<T>();
+        row.txtTitle = WindowTemplateKit.Label(node.transform, "Title", new Vector2(-360f, 0f), new Vector2(420f, 64f), 30);
+        row.txtTitle.alignment = TextAnchor.MiddleRight;
+        control(row, new Vector2(150f, 0f));
+        return row;
     }
 }

@@ -30,25 +30,25 @@ public sealed class CreateRoomTests
         a.OnMain(() => PWManager.ShowByUser(PWType.CreateRoom));
         game.Until(() => a.OnMain(() => PWManager.Current == PWType.CreateRoom), "the form shows", seconds: 10);
         var form = a.OnMain(() => PWManager.Instance.GetWindowObject<PWCreateRoom>(PWType.CreateRoom)!);
-        game.Until(() => a.OnMain(() => form.nameField!.text.StartsWith("ROOM_", StringComparison.Ordinal)), "a free name is generated", seconds: 10);
+        game.Until(() => a.OnMain(() => form.NameRow!.Value.StartsWith("ROOM_", StringComparison.Ordinal)), "a free name is generated", seconds: 10);
 
         // The mode starts on props that fight back; the player tries the classic one and comes back.
         Assert.Equal(GameMode.LW_DAMAGE_PROPS, a.OnMain(() => form.ChosenGameMode));
-        Assert.Equal(a.OnMain(() => LocalizationService.Instance["info_mode_lw_damage_props"]), a.OnMain(() => form.dropdownMode!.captionText!.text));
-        Assert.Equal(2, a.OnMain(() => form.dropdownMode!.options.Count));
-        a.OnMain(() => form.dropdownMode!.value = 0);
+        Assert.Equal(a.OnMain(() => LocalizationService.Instance["info_mode_lw_damage_props"]), a.OnMain(() => form.ModeRow!.dropdown!.captionText!.text));
+        Assert.Equal(2, a.OnMain(() => form.ModeRow!.dropdown!.options.Count));
+        a.OnMain(() => form.ModeRow!.dropdown!.value = 0);
         Assert.Equal(GameMode.LW, a.OnMain(() => form.ChosenGameMode));
-        a.OnMain(() => form.dropdownMode!.value = 1);
+        a.OnMain(() => form.ModeRow!.dropdown!.value = 1);
         a.OnMain(() =>
         {
-            form.nameField!.text = "my den!";
-            form.sliderPlayers!.value = 30;
-            form.passwordField!.text = "ab-c_1";
+            form.NameRow!.SetValue("my den!");
+            form.PlayersRow!.slider!.value = 30;
+            form.PasswordRow!.SetValue("ab-c_1");
         });
-        Assert.Equal("MYDEN", a.OnMain(() => form.nameField!.text));
-        Assert.Equal("abc1", a.OnMain(() => form.passwordField!.text));
-        Assert.Equal(PWCreateRoom.MaxPlayers, a.OnMain(() => (int)form.sliderPlayers!.value));
-        Assert.Equal("20", a.OnMain(() => form.sliderCounts[0]!.text));
+        Assert.Equal("MYDEN", a.OnMain(() => form.NameRow!.Value));
+        Assert.Equal("abc1", a.OnMain(() => form.PasswordRow!.Value));
+        Assert.Equal(PWCreateRoom.MaxPlayers, a.OnMain(() => form.PlayersRow!.Value));
+        Assert.Equal("20", a.OnMain(() => form.PlayersRow!.txtCount!.text));
         Assert.False(a.OnMain(() => form.CanPlay), "play waits for the name check");
         a.Advance(1.25f, 0.25f);
         Assert.True(a.OnMain(() => form.CanPlay));
@@ -80,8 +80,8 @@ public sealed class CreateRoomTests
         var form = a.OnMain(() => PWManager.Instance.GetWindowObject<PWCreateRoom>(PWType.CreateRoom)!);
         a.OnMain(() =>
         {
-            form.btnMaps!.onClick.Invoke();
-            form.btnMaps.onClick.Invoke();
+            form.MapsRow!.button!.onClick.Invoke();
+            form.MapsRow.button.onClick.Invoke();
         });
         game.Until(() => a.OnMain(() => PWManager.Current == PWType.SelectScenes), "the map selection opens", seconds: 10);
         Assert.Equal(1, opened.Count(t => t == PWType.SelectScenes));
@@ -97,7 +97,7 @@ public sealed class CreateRoomTests
         a.OnMain(() => PWManager.ShowByUser(PWType.CreateRoom));
         game.Until(() => a.OnMain(() => PWManager.Current == PWType.CreateRoom), "the form shows", seconds: 10);
         var form = a.OnMain(() => PWManager.Instance.GetWindowObject<PWCreateRoom>(PWType.CreateRoom)!);
-        a.OnMain(() => form.nameField!.text = "SAMENAME");
+        a.OnMain(() => form.NameRow!.SetValue("SAMENAME"));
         // The free name enables play after its quiet second; on a busy machine the check's answer may take longer.
         game.Until(() =>
         {
@@ -133,7 +133,7 @@ public sealed class CreateRoomTests
         var form = client.OnMain(() => PWManager.Instance.GetWindowObject<PWCreateRoom>(PWType.CreateRoom)!);
         var error = client.OnMain(() => LocalizationService.Instance["photon_error_room_name"]);
         client.Until(() => client.OnMain(() => MessageSystem.Recent.Any(m => m.Text == error && m.Type == MessageType.Error)), "the failed search is reported");
-        Assert.Equal("", client.OnMain(() => form.nameField!.text));
+        Assert.Equal("", client.OnMain(() => form.NameRow!.Value));
         Assert.False(client.OnMain(() => form.CanPlay));
         Assert.False(client.OnMain(() => form.btnPlay!.interactable));
     }
