@@ -47,6 +47,8 @@ public sealed class DrawList
             if (mesh is null) continue;
             if (!GeometryUtility.TestPlanesAABB(frustum, renderer.bounds)) { Culled++; continue; }
             var material = renderer.sharedMaterial ?? FallbackMaterial;
+            // A field alone on a renderer is drawn by the field pass only.
+            if (material.shader.name == Shader.ForceFieldName) continue;
             var color = renderer.GetEffectiveColor(material);
             float opacity = renderer.GetEffectiveFloat(material, ShaderProperties.Opacity, 1f);
             float invisible = Mathf.Clamp01(renderer.GetEffectiveFloat(material, ShaderProperties.Invisible, 0f));

@@ -13,6 +13,9 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     readonly MeshBatcher batcher = new();
     readonly BatchMeshes batchMeshes = new();
     readonly OutlineHulls hulls = new();
+    readonly ForceFieldDrawList fieldList = new();
+    ForceFieldShader? fieldShader;
+    bool fieldShaderFailed;
     readonly LitShader lit;
     readonly FramePresenter presenter;
     RlMaterial drawMaterial;
@@ -155,6 +158,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         HandOver();
         DrawOutlines(camera);
         HandOver();
+        DrawForceFields(camera, cameraPosition);
         Effects.Draw(camera, Textures);
         Rl.EndMode3D();
         Rlgl.Viewport(0, 0, fbWidth, fbHeight);
@@ -367,6 +371,22 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         LastDrawCount++;
     }
 
+    // Compiled when a field first shows; a driver that cannot take it leaves fields out, not the scene.
+    void DrawForceFields(Camera camera, Vector3 cameraPosition)
+    {
+        if (fieldShaderFailed) return;
+        fieldList.Build(camera);
+        if (fieldList.Shells.Count == 0) return;
+        try { fieldShader ??= new ForceFieldShader(); }
+        catch (InvalidOperationException e)
+        {
+            fieldShaderFailed = true;
+            Debug.LogError(e.Message);
+            return;
+        }
+        LastDrawCount += fieldShader.Draw(fieldList, cameraPosition, Meshes);
+    }
+
     void Draw(in DrawItem item)
     {
         if (!Meshes.TryGet(item.Mesh, out var gpu)) return;
@@ -432,6 +452,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         hasScaledTarget = false;
         Text.Dispose();
         ScreenEffects.Dispose();
+        fieldShader?.Dispose();
         lit.Dispose();
         // The shader and textures were freed above; free only the material's map array.
         Rl.MemFree(drawMaterial.Maps);

@@ -27,6 +27,11 @@ public abstract class Renderer : Behaviour
         }
     }
 
+    /// <summary>How many materials it draws with; with <see cref="GetSharedMaterial"/>, read without copying the list.</summary>
+    public int sharedMaterialCount => sharedMaterialArray.Length;
+
+    public Material GetSharedMaterial(int index) => sharedMaterialArray[index];
+
     /// <summary>This renderer's own copy of its material, made on first use so edits touch no other object.</summary>
     public Material material
     {

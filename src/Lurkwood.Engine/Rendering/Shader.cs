@@ -1,8 +1,9 @@
 namespace Lurkwood.Engine;
 
 /// <summary>
-/// A shader by name. The window backend has one lit shader and draws every material with it; the name and the
-/// material's properties are kept so effects can read back what they set.
+/// A shader by name. The window backend draws a renderer's first material with its lit shader and any force-field
+/// material (<see cref="ForceFieldName"/>) over it; the name and the material's properties are kept so effects can
+/// read back what they set.
 /// </summary>
 public sealed class Shader : EngineObject
 {
@@ -11,6 +12,12 @@ public sealed class Shader : EngineObject
     static readonly object gate = new();
 
     public const string DefaultName = "Standard";
+
+    /// <summary>
+    /// A see-through shell over the renderer's mesh, drawn after its other materials: "_Color", "_Opacity", and a
+    /// brighter patch around "_HitPosition" (in the mesh's own space) by "_HitTime".
+    /// </summary>
+    public const string ForceFieldName = "Lurkwood/ForceField";
 
     Shader(string name) => this.name = name;
 

@@ -1,6 +1,6 @@
 namespace Lurkwood.Engine;
 
-/// <summary>Ids of the properties the lit shader reads.</summary>
+/// <summary>Ids of the properties the lit and force-field shaders read.</summary>
 public static class ShaderProperties
 {
     public static readonly int Color = Shader.PropertyToID("_Color");
@@ -11,4 +11,6 @@ public static class ShaderProperties
     public static readonly int Invisible = Shader.PropertyToID("_Invisible");
     public static readonly int Brightness = Shader.PropertyToID("_Brightness");
     public static readonly int SnowPower = Shader.PropertyToID("_SnowPower");
+    public static readonly int HitPosition = Shader.PropertyToID("_HitPosition");
+    public static readonly int HitTime = Shader.PropertyToID("_HitTime");
 }

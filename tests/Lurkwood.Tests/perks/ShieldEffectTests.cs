@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lurkwood.PerksSystem;
 using Lurkwood.Tests.Perks.Support;
+using Lurkwood.Tests.Players.Support;
 
 namespace Lurkwood.Tests.Perks;
 
@@ -42,5 +43,81 @@ public sealed class ShieldEffectTests : IDisposable
         arena.Games.For(ShieldEffect.FlareDuration + 0.1f);
         Assert.Equal(0f, watcher.Game.Run(() => seen.Opacity));
         Assert.Equal(ShieldEffect.FieldOpacity, prop.Game.Run(() => own.Opacity), 3);
+    }
+
+    static IReadOnlyList<Renderer> Renderers(PerkArena.Player prop, RelayGames.Game on) =>
+        on.Run(() => prop.ObjectOn(on)!.GetComponent<PropController>()!.PropModelInfo!.AllRenderers.ToList());
+
+    static int Copies(IReadOnlyList<Renderer> renderers, Material field, RelayGames.Game on) =>
+        on.Run(() => renderers.Min(r => r.sharedMaterials.Count(m => m == field)));
+
+    [Fact]
+    public void The_field_is_its_own_copy_of_the_field_material_on_every_renderer_of_the_shape_and_follows_the_shape_until_the_perk_ends()
+    {
+        var watcher = arena.Join("watcher", Team.Recon, "", new Vector3(6, 0.2f, 0));
+        var prop = arena.Join("prop", Team.Delta, "60:1", new Vector3(0, 0.2f, 10), shape: 1);
+        arena.Settle(watcher, prop);
+        ShieldEffect FieldOn(RelayGames.Game at) => at.Run(() => (ShieldEffect)prop.RouterOn(at)!.GetEffect(PerkType.Shield)!);
+        arena.Games.Run(() => arena.Games.Games.All(g => g.Run(() => prop.ObjectOn(g)?.GetComponent<PropController>()?.PropModelInfo is not null)), "the shape shows");
+        var first = Renderers(prop, watcher.Game);
+        // A renderer that holds one of its materials twice keeps it once when the field goes.
+        var doubled = watcher.Game.Run(() => first[0].sharedMaterial!);
+        watcher.Game.Run(() => first[0].sharedMaterials = [doubled, doubled]);
+
+        Assert.True(prop.Use(PerkType.Shield));
+        var seen = FieldOn(watcher.Game);
+        arena.Games.Run(() => watcher.Game.Run(() => seen.FieldMaterial) is { } field && Copies(first, field, watcher.Game) == 1, "the field lies on every renderer");
+        var material = watcher.Game.Run(() => seen.FieldMaterial!);
+        Assert.NotSame(watcher.Game.Run(() => seen.forceShieldMaterial), material);
+        Assert.Equal(Shader.ForceFieldName, material.shader.name);
+        // Each client's shield has its own copy, on that client's renderers of the shape.
+        var own = FieldOn(prop.Game);
+        arena.Games.Run(() => Copies(Renderers(prop, prop.Game), prop.Game.Run(() => own.FieldMaterial!), prop.Game) == 1, "and on the prop's own client");
+
+        // A new shape: the old one loses the field and the new one gets it.
+        prop.Game.Run(() => prop.ObjectOn(prop.Game)!.GetComponent<PropController>()!.PropLocalChangeShape(SceneProps.Find(2)));
+        arena.Games.Run(() => !Renderers(prop, watcher.Game).SequenceEqual(first), "the watcher sees the new shape");
+        var second = Renderers(prop, watcher.Game);
+        arena.Games.Run(() => Copies(second, material, watcher.Game) == 1, "the field moves to the new shape");
+        Assert.All(first.Where(r => watcher.Game.Run(() => (bool)r)), r => Assert.DoesNotContain(material, watcher.Game.Run(() => r.sharedMaterials)));
+
+        // The perk's four seconds end it everywhere; the props' side fades it out first.
+        arena.Games.Run(() => watcher.Game.Run(() => !seen.IsEffected), "the shield ends", 10_000);
+        Assert.Equal(0, Copies(second, material, watcher.Game));
+        arena.Games.For(ShieldEffect.DURATION_FX + 0.1f);
+        Assert.Equal(0, Copies(Renderers(prop, prop.Game), prop.Game.Run(() => own.FieldMaterial!), prop.Game));
+    }
+
+    [Fact]
+    public void A_hunters_flare_brightens_the_field_at_the_struck_point_up_over_a_quarter_second_and_down_to_nothing_at_three_quarters()
+    {
+        var shooter = arena.Join("shooter", Team.Recon, "", new Vector3(0, 0.2f, 0));
+        var prop = arena.Join("prop", Team.Delta, "60:1", new Vector3(0, 0.2f, 10));
+        arena.Settle(shooter, prop);
+        // The shooter's copy measures the field on the shape it has; a shot before the shape shows misses it.
+        arena.Games.Run(() => shooter.Game.Run(() => prop.ObjectOn(shooter.Game)?.GetComponent<PropController>()?.PropModelInfo is not null), "the shape shows");
+        arena.Games.For(0.2f);
+        Assert.True(prop.Use(PerkType.Shield));
+        var seen = shooter.Game.Run(() => (ShieldEffect)prop.RouterOn(shooter.Game)!.GetEffect(PerkType.Shield)!);
+        arena.Games.Run(() => shooter.Game.Run(() => seen.IsEffected && seen.FieldMaterial is not null), "the shooter's copy is shielded");
+        var field = shooter.Game.Run(() => seen.FieldMaterial!);
+
+        var from = shooter.Game.Run(() => shooter.ObjectOn(shooter.Game)!.transform.position + Vector3.UnitY);
+        shooter.Game.Run(() => prop.HealthOn(shooter.Game)!.SetDamage(kw_OnDamageInfo.Create(shooter.Actor).WithValueDamage(500).WithWeaponID(3)
+            .WithDirection(from).Build()));
+        arena.Games.Run(() => shooter.Game.Run(() => seen.LastHitPosition) is not null, "the shot meets the field");
+        // The struck point, in the struck collider's space, is what the field's draw brightens around.
+        var hit = shooter.Game.Run(() => seen.LastHitPosition!.Value);
+        Assert.Equal(new Vector4(hit, 0f), shooter.Game.Run(() => field.GetVector(ShieldEffect.MATERIAL_PARAMETER_NAME_HIT_POSITION)));
+        var (peakTime, peakOpacity) = (0f, 0f);
+        arena.Games.For(ShieldEffect.HALF_DURATION_FX + 0.05f, () =>
+        {
+            peakTime = MathF.Max(peakTime, shooter.Game.Run(() => field.GetFloat(ShieldEffect.MATERIAL_PARAMETER_NAME_HIT_TIME)));
+            peakOpacity = MathF.Max(peakOpacity, shooter.Game.Run(() => field.GetFloat(ShieldEffect.MATERIAL_PARAMETER_NAME_OPACITY)));
+        });
+        Assert.InRange(peakTime, ShieldEffect.HitTimeMax * 0.8f, ShieldEffect.HitTimeMax);
+        Assert.InRange(peakOpacity, ShieldEffect.FieldOpacity * 0.8f, ShieldEffect.FieldOpacity);
+        arena.Games.For(ShieldEffect.DURATION_FX);
+        Assert.Equal((0f, 0f), shooter.Game.Run(() => (field.GetFloat(ShieldEffect.MATERIAL_PARAMETER_NAME_HIT_TIME), field.GetFloat(ShieldEffect.MATERIAL_PARAMETER_NAME_OPACITY))));
     }
 }
