@@ -4,22 +4,15 @@ using R3;
 namespace Lurkwood.PerksSystem;
 
 /// <summary>A passive perk's icon; one with a cooldown shows a bar that fills again while it recharges.</summary>
-public sealed class PerksUIPassiveObject : MonoBehaviour
+public sealed class PerksUIPassiveObject : PerkBarIcon
 {
     public const float Size = 56f;
 
-    public Image? barFill;
-    public Image? iconFill;
-    public float durationFill = 0.5f;
-    public CanvasGroup? barGroup;
-    public Image? bgIcon;
     float maxValue;
     Tween? fillTween, barFade;
     readonly CompositeDisposable subscriptions = [];
 
     public PerkType PerkType { get; private set; } = PerkType.None;
-    public float BarFill => barFill?.fillAmount ?? 0f;
-    public bool BarShown => barGroup is { alpha: > 0f };
     public Image? Icon => iconFill;
 
     public static PerksUIPassiveObject Build(Transform parent, PerkType type, Vector2 position)
@@ -27,26 +20,12 @@ public sealed class PerksUIPassiveObject : MonoBehaviour
         var rect = WindowTemplateKit.Node("Passive_" + type, parent, position, new Vector2(Size, Size)).Rect();
         var passive = rect.gameObject.AddComponent<PerksUIPassiveObject>();
         passive.PerkType = type;
-        var back = rect.gameObject.AddComponent<Image>();
-        back.color = new Color(0.08f, 0.1f, 0.14f, 0.6f);
-        back.raycastTarget = false;
-        passive.iconFill = WindowTemplateKit.Node("Icon", rect, Vector2.Zero, new Vector2(Size - 6, Size - 6)).Rect().gameObject.AddComponent<Image>();
-        passive.iconFill.raycastTarget = false;
-        var bar = WindowTemplateKit.Node("Bar", rect, new Vector2(0, -Size / 2 - 5), new Vector2(Size, 7)).Rect();
-        bar.gameObject.AddComponent<CanvasGroup>();
-        passive.barFill = WindowTemplateKit.Node("Fill", bar, Vector2.Zero, new Vector2(Size, 7)).Rect().gameObject.AddComponent<Image>();
-        passive.barFill.type = ImageType.Filled;
-        passive.barFill.fillMethod = FillMethod.Horizontal;
-        passive.barFill.raycastTarget = false;
+        passive.BuildIconAndBar(rect, AddBack(rect.gameObject, 0.6f), Size, inset: 6, barHeight: 7, gap: 5);
         passive.OnCreate();
         return passive;
     }
 
-    public void OnCreate()
-    {
-        bgIcon = iconFill?.transform.parent?.GetComponent<Image>();
-        barGroup = barFill?.transform.parent?.GetComponent<CanvasGroup>();
-    }
+    public void OnCreate() => FindParts();
 
     public void SetPassiveView(Sprite? icon)
     {

@@ -7,16 +7,11 @@ namespace Lurkwood.PerksSystem;
 /// One effect acting on the local player in the status row: its icon, a bar that runs down with the time or
 /// count left, and the whole seconds or count. It fades and goes back to its pool soon after reaching 0.
 /// </summary>
-public sealed class PerksUIStatusObject : MonoBehaviour
+public sealed class PerksUIStatusObject : PerkBarIcon
 {
     public const float Size = 64f;
 
-    public Image? barFill;
-    public Image? iconFill;
-    public float durationFill = 0.5f;
     public CanvasGroup? objectGroup;
-    public CanvasGroup? barGroup;
-    public Image? bgIcon;
     public Text? countText;
     PerksUIStatusPool? statusPool;
     Tween? tween;
@@ -28,8 +23,6 @@ public sealed class PerksUIStatusObject : MonoBehaviour
 
     public EffectType EffectType { get; private set; } = EffectType.None;
     public long CurrentValue { get => currentValue.Value; set => currentValue.Value = value; }
-    public float BarFill => barFill?.fillAmount ?? 0f;
-    public bool BarShown => barGroup is { alpha: > 0f };
 
     /// <summary>The status icon's look: a dark square, the effect's icon, a bar along its foot and the count.</summary>
     public static PerksUIStatusObject Build(Transform parent)
@@ -37,17 +30,8 @@ public sealed class PerksUIStatusObject : MonoBehaviour
         var rect = WindowTemplateKit.Node("Status", parent, Vector2.Zero, new Vector2(Size, Size)).Rect();
         var status = rect.gameObject.AddComponent<PerksUIStatusObject>();
         rect.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
-        var back = WindowTemplateKit.Node("Back", rect, Vector2.Zero, new Vector2(Size, Size)).Rect().gameObject.AddComponent<Image>();
-        back.color = new Color(0.08f, 0.1f, 0.14f, 0.85f);
-        back.raycastTarget = false;
-        status.iconFill = WindowTemplateKit.Node("Icon", back.transform, Vector2.Zero, new Vector2(Size - 12, Size - 12)).Rect().gameObject.AddComponent<Image>();
-        status.iconFill.raycastTarget = false;
-        var bar = WindowTemplateKit.Node("Bar", rect, new Vector2(0, -Size / 2 - 6), new Vector2(Size, 8)).Rect();
-        bar.gameObject.AddComponent<CanvasGroup>();
-        status.barFill = WindowTemplateKit.Node("Fill", bar, Vector2.Zero, new Vector2(Size, 8)).Rect().gameObject.AddComponent<Image>();
-        status.barFill.type = ImageType.Filled;
-        status.barFill.fillMethod = FillMethod.Horizontal;
-        status.barFill.raycastTarget = false;
+        var back = AddBack(WindowTemplateKit.Node("Back", rect, Vector2.Zero, new Vector2(Size, Size)).Rect().gameObject, 0.85f);
+        status.BuildIconAndBar(rect, back, Size, inset: 12, barHeight: 8, gap: 6);
         status.countText = WindowTemplateKit.Label(rect, "Count", new Vector2(Size / 2 - 12, -Size / 2 + 14), new Vector2(40, 28), 22, "");
         status.countText.fontStyle = FontStyle.Bold;
         status.OnCreate();
@@ -56,8 +40,7 @@ public sealed class PerksUIStatusObject : MonoBehaviour
 
     public void OnCreate()
     {
-        bgIcon = iconFill?.transform.parent?.GetComponent<Image>();
-        barGroup = barFill?.transform.parent?.GetComponent<CanvasGroup>();
+        FindParts();
         objectGroup = GetComponent<CanvasGroup>();
         valueSubscription?.Dispose();
         valueSubscription = currentValue.Subscribe(value =>
