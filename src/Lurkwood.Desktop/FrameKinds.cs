@@ -15,18 +15,24 @@ public sealed class FrameKinds(FrameStats stats)
     string? lastScene;
     string lastKind = Start;
     GameStageController? stage;
-    int searchIn;
+    bool hooked;
     bool menuSeen;
 
     public string Current()
     {
+        if (!hooked)
+        {
+            // Hooked on the first frame, inside the game the host runs; a match scene builds its stage controller
+            // before it reports itself loaded, so one look per load finds it.
+            hooked = true;
+            SceneManager.sceneLoaded += (_, _) => stage = GameStageController.Instance;
+            stage = GameStageController.Instance;
+        }
         var name = SceneManager.GetActiveScene().name;
         if (!ReferenceEquals(name, lastScene))
         {
             lastScene = name;
             lastKind = Classify(name);
-            stage = null;
-            searchIn = 0;
         }
         if (lastKind == Menu && !menuSeen)
         {
@@ -34,12 +40,6 @@ public sealed class FrameKinds(FrameStats stats)
             stats.Mark("menu");
         }
         if (lastKind != Match) return lastKind;
-        // The stage controller appears some frames after its scene; look for it now and then, not every frame.
-        if (!stage && --searchIn <= 0)
-        {
-            stage = GameStageController.Instance;
-            searchIn = 30;
-        }
         return stage && stage!.CurrentStage is not (StageType.Start or StageType.Lobby or StageType.Count) ? Match : Lobby;
     }
 
