@@ -27,26 +27,29 @@ public static partial class RoomProperties
         Keys.GameStage,
     ];
 
-    static readonly PerGame<RoomDefaults?> _defaultsOfGame = new();
+    /// <summary>What each game keeps of this type for itself.</summary>
+    sealed class State
+    {
+        public RoomDefaults? defaults;
+        public Func<RoomDefaults> defaultsSource = static () =>
+            StaticConfigsInfo.Instance?.GameConfig?.DefaultConfig.ToRoomDefaults() ?? new RoomDefaults();
+        public Func<DateTime?> serverUtcNow = static () =>
+            ConnectionWizard.GlobalTime is { } clock && GlobalTime.IsInited ? clock.NowDateTime : null;
+        public Func<string> minorVersion = static () => AppVersion.Version.MinorString;
+    }
 
-    static RoomDefaults? _defaults { get => _defaultsOfGame.Value; set => _defaultsOfGame.Value = value; }
+    static readonly PerGame<State> state = new(static () => new State());
 
-    static readonly PerGame<Func<RoomDefaults>> _defaultsSourceOfGame = new(() => static () =>
-        StaticConfigsInfo.Instance?.GameConfig?.DefaultConfig.ToRoomDefaults() ?? new RoomDefaults());
+    static State S => state.Value;
 
     /// <summary>Where the room defaults come from (the default gameplay configuration); read once, on first use.</summary>
-    public static Func<RoomDefaults> DefaultsSource { get => _defaultsSourceOfGame.Value; set => _defaultsSourceOfGame.Value = value; }
-
-    static readonly PerGame<Func<DateTime?>> _serverUtcNowOfGame = new(() => static () =>
-        ConnectionWizard.GlobalTime is { } clock && GlobalTime.IsInited ? clock.NowDateTime : null);
+    public static Func<RoomDefaults> DefaultsSource { get => S.defaultsSource; set => S.defaultsSource = value; }
 
     /// <summary>The server clock's UTC time when it runs; match ids of new rooms use it.</summary>
-    public static Func<DateTime?> ServerUtcNow { get => _serverUtcNowOfGame.Value; set => _serverUtcNowOfGame.Value = value; }
-
-    static readonly PerGame<Func<string>> _minorVersionOfGame = new(() => static () => AppVersion.Version.MinorString);
+    public static Func<DateTime?> ServerUtcNow { get => S.serverUtcNow; set => S.serverUtcNow = value; }
 
     /// <summary>The running build's "major.minor".</summary>
-    public static Func<string> MinorVersion { get => _minorVersionOfGame.Value; set => _minorVersionOfGame.Value = value; }
+    public static Func<string> MinorVersion { get => S.minorVersion; set => S.minorVersion = value; }
 
     /// <summary>Kept once the gameplay configuration has arrived; before that each read asks again, so a room made
     /// later does not keep the empty defaults of a read made before the configuration came.</summary>
@@ -54,9 +57,9 @@ public static partial class RoomProperties
     {
         get
         {
-            if (_defaults is not null) return _defaults;
+            if (S.defaults is not null) return S.defaults;
             var defaults = DefaultsSource();
-            if (StaticConfigsInfo.Instance?.GameConfig is not null) _defaults = defaults;
+            if (StaticConfigsInfo.Instance?.GameConfig is not null) S.defaults = defaults;
             return defaults;
         }
     }
@@ -267,5 +270,5 @@ public static partial class RoomProperties
     public const int InvalidSceneId = -1;
 
     /// <summary>Forgets the cached defaults, for tests and a reloaded configuration.</summary>
-    internal static void ResetDefaults() => _defaults = null;
+    internal static void ResetDefaults() => S.defaults = null;
 }

@@ -12,28 +12,35 @@ public sealed partial class MessageSystem : Singleton<MessageSystem>
     public const float DefaultDuration = 3f;
     public const int DefaultSortingOrder = 999;
 
-    static readonly PerGame<Action<SystemMessage>?> _messageAddedOfGame = new();
-    static readonly PerGame<Subject<Unit>> _onConstantMessageChangedOfGame = new(() => new Subject<Unit>());
-    static readonly PerGame<bool> _isLoadingOfGame = new();
-    static readonly PerGame<List<SystemMessage>> _recentOfGame = new(() => { List<SystemMessage> made = []; return made; });
+    /// <summary>What each game keeps of this type for itself.</summary>
+    sealed class State
+    {
+        public Action<SystemMessage>? messageAdded;
+        public readonly Subject<Unit> onConstantMessageChanged = new();
+        public bool isLoading;
+        public readonly List<SystemMessage> recent = [];
+    }
+
+    static readonly PerGame<State> state = new(static () => new State());
+
+    static State S => state.Value;
+
     const int MaxRecent = 32;
 
     public static event Action<SystemMessage>? MessageAdded
     {
-        add => _messageAddedOfGame.Value += value;
-        remove => _messageAddedOfGame.Value -= value;
+        add => S.messageAdded += value;
+        remove => S.messageAdded -= value;
     }
 
     /// <summary>The system notices of the run so far, newest last (bounded); those dropped while loading too.</summary>
-    public static IReadOnlyList<SystemMessage> Recent => _recent;
-
-    static List<SystemMessage> _recent => _recentOfGame.Value;
+    public static IReadOnlyList<SystemMessage> Recent => S.recent;
 
     /// <summary>True while a scene loads: every non-forced operation is ignored.</summary>
-    public static bool IsLoading => _isLoadingOfGame.Value;
+    public static bool IsLoading => S.isLoading;
 
     /// <summary>Fires on every <see cref="SetConstantMessage"/>.</summary>
-    public static Observable<Unit> OnConstantMessageChanged => _onConstantMessageChangedOfGame.Value;
+    public static Observable<Unit> OnConstantMessageChanged => S.onConstantMessageChanged;
 
     /// <summary>A notice on the system feed; a text already shown leaves its old place. A NaN time is the feed's default.</summary>
     public static void AddSystemMessage(string text, float time = float.NaN, MessageType type = MessageType.Default, int sortingOrder = DefaultSortingOrder) =>
@@ -80,7 +87,7 @@ public sealed partial class MessageSystem : Singleton<MessageSystem>
         slot.SetActive(true);
         if (slot.GetComponentInChildren<Text>(true) is { } label) label.text = text;
         if (system._canvas is { } canvas) canvas.sortingOrder = sortingOrder;
-        _onConstantMessageChangedOfGame.Value.OnNext(Unit.Default);
+        S.onConstantMessageChanged.OnNext(Unit.Default);
     }
 
     public static void HideConstantMessage()
@@ -122,12 +129,12 @@ public sealed partial class MessageSystem : Singleton<MessageSystem>
 
     static void Add(SystemMessage message)
     {
-        if (_recent.Count == MaxRecent) _recent.RemoveAt(0);
-        _recent.Add(message);
+        if (S.recent.Count == MaxRecent) S.recent.RemoveAt(0);
+        S.recent.Add(message);
         if (message.Type is MessageType.Error or MessageType.Warning) Debug.LogWarning($"[message] {message.Text}");
         else Debug.Log($"[message] {message.Text}");
         if (!IsLoading && Existing() is { } system) system.Show(message);
-        _messageAddedOfGame.Value?.Invoke(message);
+        S.messageAdded?.Invoke(message);
     }
 
     // The feeds show only where the component was made; the static operations never create it.
@@ -144,7 +151,7 @@ public sealed partial class MessageSystem : Singleton<MessageSystem>
     {
         try { base.Awake(); }
         catch (InvalidOperationException) { return; }
-        _isLoadingOfGame.Value = false;
+        S.isLoading = false;
         Build();
         _loading = kw_UtilityHelper.IsLoading.Subscribe(OnLoading);
     }
@@ -157,15 +164,15 @@ public sealed partial class MessageSystem : Singleton<MessageSystem>
         if (loading)
         {
             HideAll();
-            _isLoadingOfGame.Value = true;
+            S.isLoading = true;
         }
         else
         {
-            _isLoadingOfGame.Value = false;
+            S.isLoading = false;
         }
     }
 
     protected override void OnDestroy() => _loading?.Dispose();
 
-    internal static void Clear() => _recent.Clear();
+    internal static void Clear() => S.recent.Clear();
 }

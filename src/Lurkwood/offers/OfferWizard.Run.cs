@@ -11,8 +11,6 @@ namespace Lurkwood.Offers;
 // Fetching, running the creators, the group tracker and the feeds to the offers interface and the shop.
 public sealed partial class OfferWizard
 {
-    static readonly PerGame<ReactiveProperty<long>> _noClockOfGame = new(() => new ReactiveProperty<long>(0));
-
     readonly List<IOfferBase> offers = [];
     readonly List<OfferCreatorBase> creators = [];
     readonly CompositeDisposable runDisposables = new();
@@ -26,7 +24,7 @@ public sealed partial class OfferWizard
 
     /// <summary>The server clock in Unix seconds.</summary>
     public static ReadOnlyReactiveProperty<long> ServerTime =>
-        Instance?._seams.ServerTime ?? ConnectionWizard.GlobalTime?.ServerTime ?? _noClockOfGame.Value;
+        Instance?._seams.ServerTime ?? ConnectionWizard.GlobalTime?.ServerTime ?? S.noClock;
 
     /// <summary>True while a match scene is loaded, false in the main menu.</summary>
     public static ReadOnlyReactiveProperty<bool?> IsGameScene => Instance?._seams.IsGameScene ?? ConnectionWizard.IsGameScene;
@@ -96,8 +94,8 @@ public sealed partial class OfferWizard
         round.Add(config.AsObservable().Zip(status.AsUnitObservable(), (infos, _) => infos).Take(1).Subscribe(infos =>
         {
             TakeOfferInfos(infos);
-            if (_runAppEndedOffers is { } ended) TakeEndedFromSlot(ended);
-            if (_runAppProgressedOffers is { } progressed) TakeProgressedFromSlot(progressed);
+            if (S.runAppEndedOffers is { } ended) TakeEndedFromSlot(ended);
+            if (S.runAppProgressedOffers is { } progressed) TakeProgressedFromSlot(progressed);
             // The connectors end with this frame's callbacks.
             runDisposables.Add(Observable.TimerFrame(1).Subscribe(_ => fetch.Disposable = null));
             Run();
@@ -139,8 +137,8 @@ public sealed partial class OfferWizard
         if (IsInitialized) return;
         IsInitialized = true;
         // Statuses handed in after start read the slots are applied now rather than lost.
-        if (_runAppEndedOffers is { } ended && !ReferenceEquals(ended, _endedRead)) TakeEndedFromSlot(ended);
-        if (_runAppProgressedOffers is { } progressed && !ReferenceEquals(progressed, _progressedRead)) TakeProgressedFromSlot(progressed);
+        if (S.runAppEndedOffers is { } ended && !ReferenceEquals(ended, _endedRead)) TakeEndedFromSlot(ended);
+        if (S.runAppProgressedOffers is { } progressed && !ReferenceEquals(progressed, _progressedRead)) TakeProgressedFromSlot(progressed);
     }
 
     void InterfaceFeed(IReadOnlyList<OffersGroup> groups)

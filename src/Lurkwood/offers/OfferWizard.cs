@@ -12,19 +12,24 @@ namespace Lurkwood.Offers;
 /// </summary>
 public sealed partial class OfferWizard
 {
-    static readonly PerGame<IReadOnlyList<OfferInfo>?> _runOfferInfosOfGame = new();
-    static readonly PerGame<EndedOfferStatus[]?> _runAppEndedOffersOfGame = new();
-    static readonly PerGame<ProgressedOfferStatus[]?> _runAppProgressedOffersOfGame = new();
-    static readonly PerGame<bool> _isInitializedOfGame = new();
-    static readonly PerGame<OfferWizard?> _instanceOfGame = new();
+    /// <summary>What each game keeps of this type for itself.</summary>
+    sealed class State
+    {
+        public IReadOnlyList<OfferInfo>? runOfferInfos;
+        public EndedOfferStatus[]? runAppEndedOffers;
+        public ProgressedOfferStatus[]? runAppProgressedOffers;
+        public bool isInitialized;
+        public OfferWizard? instance;
+        public ReactiveProperty<long> noClock = new(0);
+    }
 
-    static IReadOnlyList<OfferInfo>? _runOfferInfos { get => _runOfferInfosOfGame.Value; set => _runOfferInfosOfGame.Value = value; }
-    static EndedOfferStatus[]? _runAppEndedOffers { get => _runAppEndedOffersOfGame.Value; set => _runAppEndedOffersOfGame.Value = value; }
-    static ProgressedOfferStatus[]? _runAppProgressedOffers { get => _runAppProgressedOffersOfGame.Value; set => _runAppProgressedOffersOfGame.Value = value; }
+    static readonly PerGame<State> state = new(static () => new State());
 
-    public static bool IsInitialized { get => _isInitializedOfGame.Value; private set => _isInitializedOfGame.Value = value; }
+    static State S => state.Value;
 
-    public static OfferWizard? Instance { get => _instanceOfGame.Value; private set => _instanceOfGame.Value = value; }
+    public static bool IsInitialized { get => S.isInitialized; private set => S.isInitialized = value; }
+
+    public static OfferWizard? Instance { get => S.instance; private set => S.instance = value; }
 
     public static OfferLocalConfig LocalConfig => OfferLocalConfig.Current;
 
@@ -70,9 +75,9 @@ public sealed partial class OfferWizard
         Instance?.Dispose();
         Instance = null;
         IsInitialized = false;
-        _runOfferInfos = null;
-        _runAppEndedOffers = null;
-        _runAppProgressedOffers = null;
+        S.runOfferInfos = null;
+        S.runAppEndedOffers = null;
+        S.runAppProgressedOffers = null;
     }
 
     public Observable<EndedOfferStatus> OnEndedOffer => _onEndedOffer;
@@ -114,7 +119,7 @@ public sealed partial class OfferWizard
     /// <summary>Runs from the hand-over when start-up handed over all three values, else fetches them.</summary>
     void StartRun()
     {
-        if (_runOfferInfos is { } infos && _runAppEndedOffers is { } ended && _runAppProgressedOffers is { } progressed)
+        if (S.runOfferInfos is { } infos && S.runAppEndedOffers is { } ended && S.runAppProgressedOffers is { } progressed)
         {
             TakeOfferInfos(infos);
             TakeEndedFromSlot(ended);
@@ -127,19 +132,19 @@ public sealed partial class OfferWizard
     public static void SetOfferInfos(IReadOnlyList<OfferInfo> offerInfos)
     {
         if (Instance is { } wizard && IsInitialized) wizard.TakeOfferInfos(offerInfos);
-        else _runOfferInfos = offerInfos;
+        else S.runOfferInfos = offerInfos;
     }
 
     public static void SetEndedOffers(EndedOfferStatus[] endedOffers)
     {
         if (Instance is { } wizard && IsInitialized) wizard.TakeEnded(endedOffers);
-        else _runAppEndedOffers = endedOffers;
+        else S.runAppEndedOffers = endedOffers;
     }
 
     public static void SetProgressedOffers(ProgressedOfferStatus[] progressedOffers)
     {
         if (Instance is { } wizard && IsInitialized) wizard.TakeProgressed(progressedOffers);
-        else _runAppProgressedOffers = progressedOffers;
+        else S.runAppProgressedOffers = progressedOffers;
     }
 
     /// <summary>Offers the backend dropped: announced, and their saved states forgotten.</summary>
@@ -249,8 +254,8 @@ public sealed partial class OfferWizard
         progressedOffers.Clear();
         _checksInFlight.Clear();
         // The slots hold the previous account's statuses; the configurations are the backend's for everyone.
-        _runAppEndedOffers = null;
-        _runAppProgressedOffers = null;
+        S.runAppEndedOffers = null;
+        S.runAppProgressedOffers = null;
         _checksInFlight.Add(OfferId.NewPlayer_FirstBuy_0);
         SendOfferRequest(Request.checkOffer, OfferId.NewPlayer_FirstBuy_0);
         // The new account's offers are made anew from the backend's configurations and its statuses.

@@ -8,8 +8,6 @@ public sealed partial class Experience
 {
     public const int LEVEL_DELTA_TO_LOAD = 15;
 
-    static readonly PerGame<Action<int>?> _onLevelUpOfGame = new();
-
     readonly CompositeDisposable _player = new();
     readonly ReactiveProperty<PlayerExperience?> _playerExperience = new(null);
     readonly Subject<PlayerExperience> _changePlayerExperience = new();
@@ -19,8 +17,8 @@ public sealed partial class Experience
     /// <summary>Raised once per rise of the profile's level, with the new level.</summary>
     public static event Action<int>? OnLevelUp
     {
-        add => _onLevelUpOfGame.Value += value;
-        remove => _onLevelUpOfGame.Value -= value;
+        add => S.onLevelUp += value;
+        remove => S.onLevelUp -= value;
     }
 
     /// <summary>Takes up the profile after the app-run answer.</summary>
@@ -100,7 +98,7 @@ public sealed partial class Experience
             Metrica.SetLevelAttribute(level);
             Metrica.UserExperience(level);
             AnalyticsIn(level, LastShowedLevelUp);
-            _onLevelUpOfGame.Value?.Invoke(level);
+            S.onLevelUp?.Invoke(level);
             LastShowedLevelUp = level;
             CheckLevelConfig(level);
         }

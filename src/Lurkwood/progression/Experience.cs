@@ -14,9 +14,19 @@ public sealed partial class Experience
 {
     public const string GAMEPLAY = "Gameplay";
 
-    static readonly PerGame<Experience?> _instanceOfGame = new(() => null);
-    static readonly PerGame<CreationType> _creationTypeOfGame = new(() => CreationType.None);
-    static readonly PerGame<bool> _isTestSessionOfGame = new(() => false);
+    /// <summary>What each game keeps of this type for itself.</summary>
+    sealed class State
+    {
+        public Experience? instance;
+        public CreationType creationType = CreationType.None;
+        public bool isTestSession;
+        public int localLeagueId = -1;
+        public Action<int>? onLevelUp;
+    }
+
+    static readonly PerGame<State> state = new(static () => new State());
+
+    static State S => state.Value;
 
     readonly List<KeyValuePair<ExperienceActionType, uint>> _collectedActions = [];
     readonly Dictionary<ExperienceActionType, CountValuePair> _allActions = [];
@@ -43,16 +53,16 @@ public sealed partial class Experience
         Application.quitting += Dispose;
     }
 
-    public static Experience Instance => _instanceOfGame.Value ??= new Experience();
+    public static Experience Instance => S.instance ??= new Experience();
 
     /// <summary>Creates the counter after the app-run answer, so it exists before the first match.</summary>
     public static void Create() => _ = Instance;
 
     public static bool IsCanWork => !Instance._disposed;
 
-    public static bool IsExp => _creationTypeOfGame.Value == CreationType.Quick;
+    public static bool IsExp => S.creationType == CreationType.Quick;
 
-    public static bool IsTestSession { get => _isTestSessionOfGame.Value; set => _isTestSessionOfGame.Value = value; }
+    public static bool IsTestSession { get => S.isTestSession; set => S.isTestSession = value; }
 
     public static IReadOnlyList<KeyValuePair<ExperienceActionType, uint>> CollectedActions => Instance._collectedActions;
     public static IReadOnlyDictionary<ExperienceActionType, CountValuePair> AllActions => Instance._allActions;
@@ -68,15 +78,13 @@ public sealed partial class Experience
     public static Observable<Unit> OnExperienceFinalized => Instance._onExperienceFinalized;
     public static Observable<IEnumerable<IExperienceActionItem>> ReleaseActions => Instance._releaseActions;
 
-    static readonly PerGame<int> _localLeagueIdOfGame = new(() => -1);
-
     /// <summary>The player's local league: kept once known, else read again from the rank state (−1 without a record).</summary>
     public static int LocalLeagueId
     {
         get
         {
-            if (_localLeagueIdOfGame.Value > 0) return _localLeagueIdOfGame.Value;
-            return _localLeagueIdOfGame.Value = ConnectionWizard.CurrentRankInfo?.LocalLeagueId ?? -1;
+            if (S.localLeagueId > 0) return S.localLeagueId;
+            return S.localLeagueId = ConnectionWizard.CurrentRankInfo?.LocalLeagueId ?? -1;
         }
     }
 
@@ -86,7 +94,7 @@ public sealed partial class Experience
 
     public static void SetCurrentStyle(CreationType creationType)
     {
-        _creationTypeOfGame.Value = creationType;
+        S.creationType = creationType;
         Debug.Log($"[Experience] SetCurrentStyle: {creationType}");
     }
 

@@ -5,20 +5,12 @@ namespace Lurkwood;
 
 public sealed partial class ApiManager
 {
-    static readonly PerGame<GuaranteedRequestDataSaver?> _saverOfGame = new();
-
-    private static GuaranteedRequestDataSaver? _saver { get => _saverOfGame.Value; set => _saverOfGame.Value = value; }
-
-    static readonly PerGame<Subject<IRequestOfGuarant>> _onRequestOfGuarantOfGame = new(() => new Subject<IRequestOfGuarant>());
-
-    private static Subject<IRequestOfGuarant> _onRequestOfGuarant => _onRequestOfGuarantOfGame.Value;
-
     private readonly CompositeDisposable _guaranteedSubscriptions = new();
 
     /// <summary>The queue of requests that must arrive, loaded on first use.</summary>
-    public static GuaranteedRequestDataSaver Saver => _saver ??= new GuaranteedRequestDataSaver();
+    public static GuaranteedRequestDataSaver Saver => S.saver ??= new GuaranteedRequestDataSaver();
 
-    public static Observable<IRequestOfGuarant> OnRequestOfGuarant => _onRequestOfGuarant;
+    public static Observable<IRequestOfGuarant> OnRequestOfGuarant => S.onRequestOfGuarant;
 
     /// <summary>
     /// Queues a request that must arrive and gives the hash its outcomes carry; without retry settings for it nothing
@@ -45,7 +37,7 @@ public sealed partial class ApiManager
     {
         _guaranteedSubscriptions.Clear();
         _guaranteedSubscriptions.Add(serverTime.Subscribe(OnProcessGuaranteed));
-        var errorHashes = _onRequestOfGuarant.Select(r => r.Error?.RequestHash);
+        var errorHashes = S.onRequestOfGuarant.Select(r => r.Error?.RequestHash);
         _guaranteedSubscriptions.Add(_getedHash.Select(h => (string?)h).Merge(errorHashes)
             .Where(h => !string.IsNullOrEmpty(h))
             .Subscribe(h => OnHasHashInResponse(h!)));
@@ -70,7 +62,7 @@ public sealed partial class ApiManager
         try
         {
             var result = await SendRequest<T>(record.RequestType, record.Parameters);
-            _onRequestOfGuarant.OnNext(new RequestOfGuarant(record.RequestType, record.ResponseObjectType, result, record.AdditionalInfo, null, record.RequestHash));
+            S.onRequestOfGuarant.OnNext(new RequestOfGuarant(record.RequestType, record.ResponseObjectType, result, record.AdditionalInfo, null, record.RequestHash));
         }
         catch (Exception e)
         {
@@ -84,7 +76,7 @@ public sealed partial class ApiManager
                 Debug.LogWarning($"[ApiManager] {record.RequestType} failed unexpectedly: {e.GetType().Name}: {e.Message}");
                 error = new ApiResponseException(ApiResponseException.Undefined);
             }
-            _onRequestOfGuarant.OnNext(new RequestOfGuarant(record.RequestType, record.ResponseObjectType, null, record.AdditionalInfo, error,
+            S.onRequestOfGuarant.OnNext(new RequestOfGuarant(record.RequestType, record.ResponseObjectType, null, record.AdditionalInfo, error,
                 record.RequestHash));
         }
     }
@@ -95,7 +87,7 @@ public sealed partial class ApiManager
         Debugg.Log("<color=magenta>Request", requestHash, dropped ? "DROPPED" : "NOT DROPPED", "</color>");
     }
 
-    internal static void PublishGuaranteedForTests(IRequestOfGuarant outcome) => _onRequestOfGuarant.OnNext(outcome);
+    internal static void PublishGuaranteedForTests(IRequestOfGuarant outcome) => S.onRequestOfGuarant.OnNext(outcome);
 
-    internal static void ResetQueueForTests() => _saver = null;
+    internal static void ResetQueueForTests() => S.saver = null;
 }

@@ -1,3 +1,4 @@
+using Lurkwood.Api;
 using Lurkwood.Api.Models;
 using System.Net.Http.Headers;
 using System.Text;
@@ -12,13 +13,19 @@ namespace Lurkwood;
 /// </summary>
 public sealed partial class ApiManager : IDisposable
 {
-    static readonly PerGame<ApiManager?> _instanceOfGame = new();
+    /// <summary>What each game keeps of this type for itself.</summary>
+    sealed class State
+    {
+        public ApiManager? instance;
+        public Subject<Request> successResponse = new();
+        public bool sendGameEnd;
+        public GuaranteedRequestDataSaver? saver;
+        public Subject<IRequestOfGuarant> onRequestOfGuarant = new();
+    }
 
-    private static ApiManager? _instance { get => _instanceOfGame.Value; set => _instanceOfGame.Value = value; }
+    static readonly PerGame<State> state = new(static () => new State());
 
-    static readonly PerGame<Subject<Request>> _successResponseOfGame = new(() => new Subject<Request>());
-
-    private static Subject<Request> _successResponse => _successResponseOfGame.Value;
+    static State S => state.Value;
 
     private readonly HttpClient _http;
     private readonly ReactiveProperty<string?> _appRunConfigRawJson = new(null);
@@ -40,18 +47,16 @@ public sealed partial class ApiManager : IDisposable
         _subscriptions.Add(ConnectionWizard.IsInitialized.Where(ready => ready).Take(1).Subscribe(_ => Initialize()));
     }
 
-    public static ApiManager Instance => _instance ??= new ApiManager();
+    public static ApiManager Instance => S.instance ??= new ApiManager();
 
     /// <summary>The backend's origin, kept Base64-encoded in the settings.</summary>
     public static string BaseUrl => EssentialExtensions.Decode(GameData.Instance.ApiConfig.baseUrl);
 
     /// <summary>Fires with the request type after each request that succeeded.</summary>
-    public static Observable<Request> SuccessResponse => _successResponse;
-
-    static readonly PerGame<bool> _sendGameEndOfGame = new();
+    public static Observable<Request> SuccessResponse => S.successResponse;
 
     /// <summary>Set while an end-of-round request is queued; cleared when one succeeds.</summary>
-    public static bool SendGameEnd { get => _sendGameEndOfGame.Value; set => _sendGameEndOfGame.Value = value; }
+    public static bool SendGameEnd { get => S.sendGameEnd; set => S.sendGameEnd = value; }
 
     /// <summary>Body of the last successful app-run answer.</summary>
     public ReadOnlyReactiveProperty<string?> AppRunConfigRawJson => _appRunConfigRawJson;
@@ -136,7 +141,7 @@ public sealed partial class ApiManager : IDisposable
 
         UpdateRawJson(requestType, body);
         ConnectionSettings.Instance.TimeOutCountRequest = 0;
-        _successResponse.OnNext(requestType);
+        S.successResponse.OnNext(requestType);
         if (!hashPublished && !string.IsNullOrEmpty(response.reqhash))
             _getedHash.OnNext(response.reqhash);
         return response.result;
@@ -190,8 +195,8 @@ public sealed partial class ApiManager : IDisposable
     /// <summary>A client of its own, for tests against a server of their choosing.</summary>
     internal static ApiManager Use(ApiManager? manager)
     {
-        _instance?.Dispose();
-        _instance = manager;
+        S.instance?.Dispose();
+        S.instance = manager;
         return manager!;
     }
 

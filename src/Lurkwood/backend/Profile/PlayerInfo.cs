@@ -9,13 +9,17 @@ namespace Lurkwood;
 /// </summary>
 public sealed partial class PlayerInfo : ResponseObject, IExternalPlayerInfo, IDisposable
 {
-    static readonly PerGame<Subject<Unit>> _onNewPlayerAccountOfGame = new(() => new Subject<Unit>());
+    /// <summary>What each game keeps of this type for itself.</summary>
+    sealed class State
+    {
+        public Subject<Unit> onNewPlayerAccount = new();
+        public CompositeDisposable disposableTickTime = new();
+        public PlayerInfo? instance;
+    }
 
-    private static Subject<Unit> onNewPlayerAccount => _onNewPlayerAccountOfGame.Value;
+    static readonly PerGame<State> state = new(static () => new State());
 
-    static readonly PerGame<CompositeDisposable> _disposableTickTimeOfGame = new(() => new CompositeDisposable());
-
-    private static CompositeDisposable disposableTickTime => _disposableTickTimeOfGame.Value;
+    static State S => state.Value;
 
     public string? username;
     public int uid;
@@ -43,11 +47,9 @@ public sealed partial class PlayerInfo : ResponseObject, IExternalPlayerInfo, ID
 
     private readonly CompositeDisposable disposable = new();
 
-    static readonly PerGame<PlayerInfo?> _instanceOfGame = new();
+    public static PlayerInfo? Instance { get => S.instance; set => S.instance = value; }
 
-    public static PlayerInfo? Instance { get => _instanceOfGame.Value; set => _instanceOfGame.Value = value; }
-
-    public static Observable<Unit> OnNewPlayerAccount => onNewPlayerAccount;
+    public static Observable<Unit> OnNewPlayerAccount => S.onNewPlayerAccount;
 
     [JsonIgnore] public int UserId => uid;
     [JsonIgnore] public string UserName => username ?? "";
@@ -85,12 +87,12 @@ public sealed partial class PlayerInfo : ResponseObject, IExternalPlayerInfo, ID
     public static void NewPlayerAccount(PlayerInfo info)
     {
         Instance = info;
-        onNewPlayerAccount.OnNext(Unit.Default);
+        S.onNewPlayerAccount.OnNext(Unit.Default);
     }
 
     public override void OnAfterDeserialize()
     {
-        disposableTickTime.Clear();
+        S.disposableTickTime.Clear();
         disposable.Clear();
         base.OnAfterDeserialize();
         Status = (UserStatus)status;
@@ -111,7 +113,7 @@ public sealed partial class PlayerInfo : ResponseObject, IExternalPlayerInfo, ID
     /// <summary>Drops timed awards on the first clock tick at or after their end, once the clock runs.</summary>
     private void WatchExpiry()
     {
-        disposableTickTime.Add(ConnectionWizard.GlobalTimeObservable
+        S.disposableTickTime.Add(ConnectionWizard.GlobalTimeObservable
             .Where(clock => clock is not null && GlobalTime.IsInited)
             .Take(1)
             .Subscribe(clock => SubscribeOnTickTime(clock!.ServerTime)));
@@ -119,7 +121,7 @@ public sealed partial class PlayerInfo : ResponseObject, IExternalPlayerInfo, ID
 
     internal void SubscribeOnTickTime(Observable<long> serverTime)
     {
-        disposableTickTime.Add(serverTime.Subscribe(now =>
+        S.disposableTickTime.Add(serverTime.Subscribe(now =>
         {
             if (awardOpenShops is { Length: > 0 } shops && shops.Any(a => a.EndTime <= now))
                 awardOpenShops = shops.Where(a => a.EndTime > now).ToArray();
@@ -194,6 +196,6 @@ public sealed partial class PlayerInfo : ResponseObject, IExternalPlayerInfo, ID
     internal static void ResetForTests()
     {
         Instance = null;
-        disposableTickTime.Clear();
+        S.disposableTickTime.Clear();
     }
 }

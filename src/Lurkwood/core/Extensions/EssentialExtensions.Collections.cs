@@ -7,13 +7,21 @@ public static partial class EssentialExtensions
 {
     const int EachNullReportEvery = 50;
 
-    static readonly PerGame<int> _eachNullLogsOfGame = new();
+    /// <summary>What each game keeps of this type for itself.</summary>
+    sealed class State
+    {
+        public int eachNullLogs;
+        public readonly Dictionary<Vector4, Sprite> oneSprites = [];
+        public DateTime? worldTimeZero;
+    }
 
-    static int eachNullLogs { get => _eachNullLogsOfGame.Value; set => _eachNullLogsOfGame.Value = value; }
+    static readonly PerGame<State> state = new(static () => new State());
 
-    internal static int EachNullLogs => eachNullLogs;
+    static State S => state.Value;
 
-    internal static void ResetEachNullLogs() => eachNullLogs = 0;
+    internal static int EachNullLogs => S.eachNullLogs;
+
+    internal static void ResetEachNullLogs() => S.eachNullLogs = 0;
 
     /// <summary>Runs the action on every element and hands the same sequence back for chaining; an absent sequence is reported and walked as empty.</summary>
     public static IEnumerable<T> Each<T>(this IEnumerable<T>? source, Action<T>? action)
@@ -30,10 +38,10 @@ public static partial class EssentialExtensions
 
     static void ReportEachOnNull()
     {
-        var wasFirst = eachNullLogs == 0;
-        eachNullLogs++;
-        if (wasFirst || eachNullLogs % EachNullReportEvery == 0)
-            Debug.LogError("[EssentialExtensions.Each] Collection is null (" + eachNullLogs + " times). Caller: " + Environment.StackTrace);
+        var wasFirst = S.eachNullLogs == 0;
+        S.eachNullLogs++;
+        if (wasFirst || S.eachNullLogs % EachNullReportEvery == 0)
+            Debug.LogError("[EssentialExtensions.Each] Collection is null (" + S.eachNullLogs + " times). Caller: " + Environment.StackTrace);
     }
 
     public static IEnumerable<IndexerPair<T>> Enumerated<T>(this IEnumerable<T> source)

@@ -6,18 +6,14 @@ public static partial class EssentialExtensions
 {
     const float DownSizeFontFactor = 0.7f;
 
-    static readonly PerGame<Dictionary<Vector4, Sprite>> _oneSpritesOfGame = new(() => { Dictionary<Vector4, Sprite> made = []; return made; });
-
-    static Dictionary<Vector4, Sprite> _oneSprites => _oneSpritesOfGame.Value;
-
     /// <summary>A one-colour sprite, made once per exact colour and then shared.</summary>
     public static Sprite CreateSprite(Color color)
     {
         var key = new Vector4(color.r, color.g, color.b, color.a);
-        if (_oneSprites.TryGetValue(key, out var cached)) return cached;
+        if (S.oneSprites.TryGetValue(key, out var cached)) return cached;
         var texture = CreateTexture(color);
         var sprite = Sprite.Create(texture, new Rect(0f, 0f, texture.width, texture.height), Vector2Ext.HalfOne, 100f);
-        _oneSprites[key] = sprite;
+        S.oneSprites[key] = sprite;
         return sprite;
     }
 

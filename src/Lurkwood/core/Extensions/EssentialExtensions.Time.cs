@@ -2,12 +2,8 @@ namespace Lurkwood;
 
 public static partial class EssentialExtensions
 {
-    static readonly PerGame<DateTime?> _worldTimeZeroOfGame = new();
-
-    static DateTime? _worldTimeZero { get => _worldTimeZeroOfGame.Value; set => _worldTimeZeroOfGame.Value = value; }
-
     /// <summary>The Unix epoch, 1970-01-01 00:00:00 UTC.</summary>
-    public static DateTime WorldTimeZero => _worldTimeZero ??= new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+    public static DateTime WorldTimeZero => S.worldTimeZero ??= new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     /// <summary>
     /// "mm:ss" from the minutes and seconds parts. A duration of an hour or more keeps its whole hours in front

@@ -12,28 +12,32 @@ public sealed class LocalizationService : Singleton<LocalizationService>
     public const string ErrorKey = "ERROR KEY";
     public static readonly string LocalizationPath = "Localization/";
 
-    static readonly PerGame<string?> _localizationOfGame = new();
+    /// <summary>What each game keeps of this type for itself.</summary>
+    sealed class State
+    {
+        public string? localization;
+        public bool isDestroyed;
+        public string? defaultLocalizationName;
+    }
 
-    static string? __localization { get => _localizationOfGame.Value; set => _localizationOfGame.Value = value; }
+    static readonly PerGame<State> state = new(static () => new State());
+
+    static State S => state.Value;
 
     LocalizationTable? localizationLibrary;
     Observable<Unit>? _onChangeLocalizationObservable;
     bool initializing;
     bool initFailed;
 
-    static readonly PerGame<bool> _isDestroyedOfGame = new();
-
     /// <summary>Set when the application quits; code tests it before subscribing to changes.</summary>
-    public static new bool IsDestroyed { get => _isDestroyedOfGame.Value; private set => _isDestroyedOfGame.Value = value; }
-
-    static readonly PerGame<string?> _defaultLocalizationNameOfGame = new(() => null);
+    public static new bool IsDestroyed { get => S.isDestroyed; private set => S.isDestroyed = value; }
 
     /// <summary>The settings asset's default language; the table used when the chosen one is missing.</summary>
     /// <summary>The game settings' default language unless a caller set another.</summary>
     public static string DefaultLocalizationName
     {
-        get => _defaultLocalizationNameOfGame.Value ?? GameData.Localization.DefaultName;
-        set => _defaultLocalizationNameOfGame.Value = value;
+        get => S.defaultLocalizationName ?? GameData.Localization.DefaultName;
+        set => S.defaultLocalizationName = value;
     }
 
     /// <summary>Raised after every change of language.</summary>
@@ -44,7 +48,7 @@ public sealed class LocalizationService : Singleton<LocalizationService>
     /// <summary>The current language name; writing it switches the language and stores the choice.</summary>
     public string Localization
     {
-        get => __localization ??= DefaultLocalizationName;
+        get => S.localization ??= DefaultLocalizationName;
         set
         {
             initFailed = false;
@@ -111,7 +115,7 @@ public sealed class LocalizationService : Singleton<LocalizationService>
 
     void Switch(string name)
     {
-        __localization = name;
+        S.localization = name;
         var text = LocalizationResources.Load(name);
         if (text is not null)
             localizationLibrary = LocalizationTable.Parse(text, message => Debug.LogError(message));
@@ -123,7 +127,7 @@ public sealed class LocalizationService : Singleton<LocalizationService>
 
     internal static void ResetState()
     {
-        __localization = null;
+        S.localization = null;
         IsDestroyed = false;
     }
 }

@@ -8,45 +8,42 @@ public static partial class ObservableExtensions
     {
         static readonly TimeSpan RepeatWindow = TimeSpan.FromMilliseconds(250);
 
-        static readonly PerGame<Subject<KeyCode>?> _subjectKeyDownCallbackOfGame = new();
+        /// <summary>What each game keeps of this type for itself.</summary>
+        sealed class State
+        {
+            public Subject<KeyCode>? subjectKeyDownCallback;
+            public Subject<KeyCode>? subjectKeyUpCallback;
+            public List<KeyCode>? checkKeys;
+            public CompositeDisposable? disposable;
+        }
 
-        static Subject<KeyCode>? SubjectKeyDownCallback { get => _subjectKeyDownCallbackOfGame.Value; set => _subjectKeyDownCallbackOfGame.Value = value; }
+        static readonly PerGame<State> state = new(static () => new State());
 
-        static readonly PerGame<Subject<KeyCode>?> _subjectKeyUpCallbackOfGame = new();
-
-        static Subject<KeyCode>? SubjectKeyUpCallback { get => _subjectKeyUpCallbackOfGame.Value; set => _subjectKeyUpCallbackOfGame.Value = value; }
-
-        static readonly PerGame<List<KeyCode>?> _checkKeysOfGame = new();
-
-        static List<KeyCode>? CheckKeys { get => _checkKeysOfGame.Value; set => _checkKeysOfGame.Value = value; }
-
-        static readonly PerGame<CompositeDisposable?> _disposableOfGame = new();
-
-        static CompositeDisposable? Disposable { get => _disposableOfGame.Value; set => _disposableOfGame.Value = value; }
+        static State S => state.Value;
 
         /// <summary>True when the key goes down, false when it comes up; repeats within 250 ms are dropped.</summary>
         public static Observable<bool> KeyDownAsObservableUpDown(KeyCode keyCode)
         {
-            if (SubjectKeyDownCallback is null || SubjectKeyUpCallback is null || CheckKeys is null || Disposable is null)
+            if (S.subjectKeyDownCallback is null || S.subjectKeyUpCallback is null || S.checkKeys is null || S.disposable is null)
             {
-                SubjectKeyDownCallback = new Subject<KeyCode>();
-                SubjectKeyUpCallback = new Subject<KeyCode>();
-                CheckKeys = [];
-                Disposable = new CompositeDisposable();
+                S.subjectKeyDownCallback = new Subject<KeyCode>();
+                S.subjectKeyUpCallback = new Subject<KeyCode>();
+                S.checkKeys = [];
+                S.disposable = new CompositeDisposable();
             }
-            if (!CheckKeys.Contains(keyCode))
+            if (!S.checkKeys.Contains(keyCode))
             {
-                CheckKeys.Add(keyCode);
-                Disposable.Clear();
-                foreach (var key in CheckKeys)
+                S.checkKeys.Add(keyCode);
+                S.disposable.Clear();
+                foreach (var key in S.checkKeys)
                 {
-                    Disposable.Add(Watch(key, Input.GetKeyDown, SubjectKeyDownCallback));
-                    Disposable.Add(Watch(key, Input.GetKeyUp, SubjectKeyUpCallback));
+                    S.disposable.Add(Watch(key, Input.GetKeyDown, S.subjectKeyDownCallback));
+                    S.disposable.Add(Watch(key, Input.GetKeyUp, S.subjectKeyUpCallback));
                 }
             }
             return Observable.Merge(
-                    SubjectKeyDownCallback.Where(k => k == keyCode).Select(_ => true),
-                    SubjectKeyUpCallback.Where(k => k == keyCode).Select(_ => false))
+                    S.subjectKeyDownCallback.Where(k => k == keyCode).Select(_ => true),
+                    S.subjectKeyUpCallback.Where(k => k == keyCode).Select(_ => false))
                 .AsObservable();
         }
 
@@ -66,10 +63,10 @@ public static partial class ObservableExtensions
         /// <summary>Forgets the watched keys and their streams, for a fresh engine host in tests.</summary>
         internal static void ResetState()
         {
-            Disposable?.Dispose();
-            SubjectKeyDownCallback = SubjectKeyUpCallback = null;
-            CheckKeys = null;
-            Disposable = null;
+            S.disposable?.Dispose();
+            S.subjectKeyDownCallback = S.subjectKeyUpCallback = null;
+            S.checkKeys = null;
+            S.disposable = null;
         }
     }
 }

@@ -9,14 +9,14 @@ public static partial class Metrica
 
     public static void ReportError(string condition, Exception? exception)
     {
-        _errorReportedOfGame.Value?.Invoke(condition, exception);
+        S.errorReported?.Invoke(condition, exception);
         Report(() => SendError(null, condition, exception, condition + Separator + exception?.Message, condition));
     }
 
     public static void ReportError(string groupIdentifier, string condition)
     {
         var text = groupIdentifier + Separator + condition;
-        _errorReportedOfGame.Value?.Invoke(text, null);
+        S.errorReported?.Invoke(text, null);
         Report(() => SendError(groupIdentifier, condition, null, text, text));
     }
 
@@ -28,7 +28,7 @@ public static partial class Metrica
             return;
         }
         var text = groupIdentifier + Separator + condition;
-        _errorReportedOfGame.Value?.Invoke(text, exception);
+        S.errorReported?.Invoke(text, exception);
         Report(() => SendError(groupIdentifier, condition, exception, text + Separator + exception.Message, text));
     }
 

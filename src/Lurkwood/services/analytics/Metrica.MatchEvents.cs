@@ -17,8 +17,6 @@ public static partial class Metrica
     static readonly float[] WaitSeconds = [5, 10, 15, 20, 25, 30, 60];
     static readonly float[] FiveMinutes = [1, 2, 3, 4, 5];
     static readonly float[] TenMinutes = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10];
-    static readonly PerGame<string> _lastRejoinPlaceOfGame = new(() => "");
-
     static string Whole(double seconds) => ((long)Math.Round(seconds, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture);
 
     static void IfSet(Dictionary<string, object?> map, string key, string? value)
@@ -55,14 +53,14 @@ public static partial class Metrica
 
     static void Rejoin(string key, string place, string? failMessage)
     {
-        if (place.Length > 0) _lastRejoinPlaceOfGame.Value = place;
-        var last = _lastRejoinPlaceOfGame.Value;
+        if (place.Length > 0) S.lastRejoinPlace = place;
+        var last = S.lastRejoinPlace;
         Report("match_rejoin", new() { [key] = failMessage is null ? last : new Dictionary<string, object?> { [last] = failMessage } });
     }
 
     public static void RejoinTry(string place) => Rejoin("try", place, null);
 
-    public static void RejoinSuccess() => Report(MetricaEvent.REJOIN, new() { ["success"] = _lastRejoinPlaceOfGame.Value });
+    public static void RejoinSuccess() => Report(MetricaEvent.REJOIN, new() { ["success"] = S.lastRejoinPlace });
 
     public static void RejoinFailure(string message) => Rejoin("failed", "", message);
 

@@ -19,28 +19,18 @@ public static partial class Metrica
     public const string ROUNDS_NUM = "rounds_num";
     public static MinMaxInt RangeTimeLaunchAnalytics => new(5, 120);
 
-    static readonly PerGame<bool> _appLaunchedOfGame = new();
+    public static bool IsLaunchAnalyticsStartApp { get => S.isLaunchAnalyticsStartApp; private set => S.isLaunchAnalyticsStartApp = value; }
 
-    static bool _appLaunched { get => _appLaunchedOfGame.Value; set => _appLaunchedOfGame.Value = value; }
-
-    static readonly PerGame<bool> _isLaunchAnalyticsStartAppOfGame = new();
-
-    public static bool IsLaunchAnalyticsStartApp { get => _isLaunchAnalyticsStartAppOfGame.Value; private set => _isLaunchAnalyticsStartAppOfGame.Value = value; }
-
-    static readonly PerGame<bool> _isLaunchAnalyticsLeaveAppOfGame = new();
-
-    public static bool IsLaunchAnalyticsLeaveApp { get => _isLaunchAnalyticsLeaveAppOfGame.Value; private set => _isLaunchAnalyticsLeaveAppOfGame.Value = value; }
-
-    static readonly PerGame<bool> _isLaunchAnalyticsStartMainMenuOfGame = new();
+    public static bool IsLaunchAnalyticsLeaveApp { get => S.isLaunchAnalyticsLeaveApp; private set => S.isLaunchAnalyticsLeaveApp = value; }
 
     /// <summary>Whether the main menu's start time was reported.</summary>
-    public static bool IsLaunchAnalyticsStartMainMenu { get => _isLaunchAnalyticsStartMainMenuOfGame.Value; set => _isLaunchAnalyticsStartMainMenuOfGame.Value = value; }
+    public static bool IsLaunchAnalyticsStartMainMenu { get => S.isLaunchAnalyticsStartMainMenu; set => S.isLaunchAnalyticsStartMainMenu = value; }
 
     /// <summary>The session reports of this run: its number and, after the first, the previous run's rounds and ads.</summary>
     public static void AppLaunch()
     {
-        if (_appLaunched) return;
-        _appLaunched = true;
+        if (S.appLaunched) return;
+        S.appLaunched = true;
         var n = IncreasePrefs(SESSION_NUM);
         Report(MetricaEvent.SESSION, new() { ["number"] = Capped(n) });
         if (n > 1)

@@ -5,8 +5,6 @@ namespace Lurkwood;
 // Value conventions shared by the events, and the matchmaking wait timer.
 public static partial class Metrica
 {
-    static readonly PerGame<float> _waitTimeRefOfGame = new(() => float.NaN);
-
     /// <summary>5 s steps below 10 s, 10 s steps below a minute, whole minutes after; never below one step.</summary>
     public static int To_5_10_60_SecInterval(double time)
     {
@@ -27,11 +25,11 @@ public static partial class Metrica
         return v <= max ? v.ToString(CultureInfo.InvariantCulture) : ">" + max.ToString(CultureInfo.InvariantCulture);
     }
 
-    public static void StartWaitingTimer() => _waitTimeRefOfGame.Value = Time.time;
+    public static void StartWaitingTimer() => S.waitTimeRef = Time.time;
 
-    public static bool _IsTimerRunning => !float.IsNaN(_waitTimeRefOfGame.Value);
+    public static bool _IsTimerRunning => !float.IsNaN(S.waitTimeRef);
 
-    public static float _TimerTime => Time.time - _waitTimeRefOfGame.Value;
+    public static float _TimerTime => Time.time - S.waitTimeRef;
 
-    public static void _StopWaitingTimer() => _waitTimeRefOfGame.Value = float.NaN;
+    public static void _StopWaitingTimer() => S.waitTimeRef = float.NaN;
 }

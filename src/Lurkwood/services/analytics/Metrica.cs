@@ -43,22 +43,35 @@ public static partial class Metrica
         UnlockedByAward = 6,
     }
 
-    /// <summary>Every event with its parameters as it is reported (before it waits for analytics to start).</summary>
-    static readonly PerGame<Action<string, IReadOnlyDictionary<string, object?>>?> _reportedOfGame = new();
-
-    public static event Action<string, IReadOnlyDictionary<string, object?>>? Reported
+    /// <summary>What each game keeps of this type for itself.</summary>
+    sealed class State
     {
-        add => _reportedOfGame.Value += value;
-        remove => _reportedOfGame.Value -= value;
+        public Action<string, IReadOnlyDictionary<string, object?>>? reported;
+        public Action<string, Exception?>? errorReported;
+        public bool appLaunched;
+        public bool isLaunchAnalyticsStartApp;
+        public bool isLaunchAnalyticsLeaveApp;
+        public bool isLaunchAnalyticsStartMainMenu;
+        public string lastRejoinPlace = "";
+        public float waitTimeRef = float.NaN;
     }
 
-    static readonly PerGame<Action<string, Exception?>?> _errorReportedOfGame = new();
+    static readonly PerGame<State> state = new(static () => new State());
+
+    static State S => state.Value;
+
+    /// <summary>Every event with its parameters as it is reported (before it waits for analytics to start).</summary>
+    public static event Action<string, IReadOnlyDictionary<string, object?>>? Reported
+    {
+        add => S.reported += value;
+        remove => S.reported -= value;
+    }
 
     /// <summary>Every error report as it is made: its text and exception.</summary>
     public static event Action<string, Exception?>? ErrorReported
     {
-        add => _errorReportedOfGame.Value += value;
-        remove => _errorReportedOfGame.Value -= value;
+        add => S.errorReported += value;
+        remove => S.errorReported -= value;
     }
 
     private static int GamesPlayed => PlayerInfo.Instance?.PlayerStatistics.GamesPlayed ?? 0;
@@ -80,7 +93,7 @@ public static partial class Metrica
     /// <summary>The event sink: the two adapters, then the profile service as JSON.</summary>
     public static void _reportEvent(string name, Dictionary<string, object?>? parameters)
     {
-        _reportedOfGame.Value?.Invoke(name, parameters ?? NoParameters);
+        S.reported?.Invoke(name, parameters ?? NoParameters);
         Report(() => SendEvent(name, parameters));
     }
 

@@ -24,21 +24,24 @@ public sealed class ConnectionChecker : PersistentSingleton<ConnectionChecker>
     event Action<int>? _changed;
     IDisposable? _ticks;
 
-    static readonly PerGame<bool> _ingameDisconnectOfGame = new();
+    /// <summary>What each game keeps of this type for itself.</summary>
+    sealed class State
+    {
+        public bool ingameDisconnect;
+        public bool timeoutDisconnect;
+        public bool selfDisconnect;
+        public bool isNotAnalyticsLogNextDisconnect;
+    }
 
-    public static bool IngameDisconnect { get => _ingameDisconnectOfGame.Value; set => _ingameDisconnectOfGame.Value = value; }
+    static readonly PerGame<State> state = new(static () => new State());
 
-    static readonly PerGame<bool> _timeoutDisconnectOfGame = new();
+    static State S => state.Value;
 
-    public static bool TimeoutDisconnect { get => _timeoutDisconnectOfGame.Value; set => _timeoutDisconnectOfGame.Value = value; }
+    public static bool IngameDisconnect { get => S.ingameDisconnect; set => S.ingameDisconnect = value; }
 
-    static readonly PerGame<bool> _selfDisconnectOfGame = new();
+    public static bool TimeoutDisconnect { get => S.timeoutDisconnect; set => S.timeoutDisconnect = value; }
 
-    public static bool SelfDisconnect { get => _selfDisconnectOfGame.Value; set => _selfDisconnectOfGame.Value = value; }
-
-    static readonly PerGame<bool> _isNotAnalyticsLogNextDisconnectOfGame = new();
-
-    static bool _isNotAnalyticsLogNextDisconnect { get => _isNotAnalyticsLogNextDisconnectOfGame.Value; set => _isNotAnalyticsLogNextDisconnectOfGame.Value = value; }
+    public static bool SelfDisconnect { get => S.selfDisconnect; set => S.selfDisconnect = value; }
 
     /// <summary>The realtime link as the checker sees it; the relay client's connected flag by default.</summary>
     internal Func<bool> RealtimeConnected { get; set; } = () => RealtimeNetwork.Client.IsConnected;
@@ -76,7 +79,7 @@ public sealed class ConnectionChecker : PersistentSingleton<ConnectionChecker>
     /// <summary>The error of the last check; none when it passed.</summary>
     public static ConnectionError LastError => Live?._error ?? ConnectionError.none;
 
-    public static void NotAnalyticsLogNextDisconnect() => _isNotAnalyticsLogNextDisconnect = true;
+    public static void NotAnalyticsLogNextDisconnect() => S.isNotAnalyticsLogNextDisconnect = true;
 
     public static Metrica.DisconnectType GetDisconnectType() =>
         !NetworkConnected ? Metrica.DisconnectType.notConnection
@@ -137,7 +140,7 @@ public sealed class ConnectionChecker : PersistentSingleton<ConnectionChecker>
             {
                 // After a long gap without checks the link dropped unseen: still a failure, typed as a pause.
                 if (Time.time - _lastTime >= TIMEOUT) TimeoutDisconnect = true;
-                if (_isNotAnalyticsLogNextDisconnect) _isNotAnalyticsLogNextDisconnect = false;
+                if (S.isNotAnalyticsLogNextDisconnect) S.isNotAnalyticsLogNextDisconnect = false;
                 else Metrica.Disconnected(_error, GetDisconnectType());
                 TimeoutDisconnect = false;
                 IngameDisconnect = false;
@@ -197,6 +200,6 @@ public sealed class ConnectionChecker : PersistentSingleton<ConnectionChecker>
     {
         ResetState();
         IngameDisconnect = TimeoutDisconnect = SelfDisconnect = false;
-        _isNotAnalyticsLogNextDisconnect = false;
+        S.isNotAnalyticsLogNextDisconnect = false;
     }
 }

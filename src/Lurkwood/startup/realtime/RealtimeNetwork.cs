@@ -5,24 +5,28 @@ namespace Lurkwood;
 /// <summary>The game's one relay client. Pumped once per frame on the main thread by <see cref="RealtimeServiceSystem"/>.</summary>
 public static class RealtimeNetwork
 {
-    static readonly PerGame<RealtimeClient?> _clientOfGame = new();
+    /// <summary>What each game keeps of this type for itself.</summary>
+    sealed class State
+    {
+        public RealtimeClient? client;
+        public ClientOptions? options;
+        public AppSettings settings = new();
+    }
 
-    static RealtimeClient? _client { get => _clientOfGame.Value; set => _clientOfGame.Value = value; }
+    static readonly PerGame<State> state = new(static () => new State());
 
-    static readonly PerGame<ClientOptions?> _optionsOfGame = new();
-
-    static ClientOptions? _options { get => _optionsOfGame.Value; set => _optionsOfGame.Value = value; }
+    static State S => state.Value;
 
     public static RealtimeClient Client
     {
         get
         {
-            if (_client is null)
+            if (S.client is null)
             {
-                _client = new RealtimeClient(WithErrorLog(_options));
-                IntVectorType.Register(_client.Codec);
+                S.client = new RealtimeClient(WithErrorLog(S.options));
+                IntVectorType.Register(S.client.Codec);
             }
-            return _client;
+            return S.client;
         }
     }
 
@@ -34,10 +38,8 @@ public static class RealtimeNetwork
         return options;
     }
 
-    static readonly PerGame<AppSettings> _settingsOfGame = new(() => new());
-
     /// <summary>The connection settings the game connects with (name server, direct address, region).</summary>
-    public static AppSettings Settings { get => _settingsOfGame.Value; set => _settingsOfGame.Value = value; }
+    public static AppSettings Settings { get => S.settings; set => S.settings = value; }
 
     /// <summary>Makes the engine host pump the client every frame.</summary>
     public static void Attach(EngineHost host) => host.GetOrAddSystem<RealtimeServiceSystem>();
@@ -45,17 +47,17 @@ public static class RealtimeNetwork
     /// <summary>Puts another client in place (tests and tools that play several); the one it replaces stays open.</summary>
     public static RealtimeClient? Use(RealtimeClient client)
     {
-        var previous = _client;
-        _client = client;
+        var previous = S.client;
+        S.client = client;
         return previous;
     }
 
     /// <summary>Drops the client (closing its link); the next use makes a new one with these options.</summary>
     public static void Reset(ClientOptions? options = null)
     {
-        _client?.Dispose();
-        _client = null;
-        _options = options;
+        S.client?.Dispose();
+        S.client = null;
+        S.options = options;
         Settings = new AppSettings();
     }
 }

@@ -12,30 +12,18 @@ public sealed partial class ConnectionWizard
     /// <summary>A failed ban check, with the streak and the limit in its message.</summary>
     public sealed class BanCheckUnavailableException(string message) : Exception(message);
 
-    static readonly PerGame<string?> _currentBanReasonOfGame = new();
-
-    public static string? CurrentBanReason { get => _currentBanReasonOfGame.Value; set => _currentBanReasonOfGame.Value = value; }
-
-    static readonly PerGame<long> _currentBanExpiresAtOfGame = new();
+    public static string? CurrentBanReason { get => S.currentBanReason; set => S.currentBanReason = value; }
 
     /// <summary>End of the recorded ban in Unix seconds; 0 is an unknown end.</summary>
-    public static long CurrentBanExpiresAt { get => _currentBanExpiresAtOfGame.Value; set => _currentBanExpiresAtOfGame.Value = value; }
+    public static long CurrentBanExpiresAt { get => S.currentBanExpiresAt; set => S.currentBanExpiresAt = value; }
 
-    static readonly PerGame<int> _banCheckUnknownStreakOfGame = new();
+    public static int BanCheckUnknownStreak { get => S.banCheckUnknownStreak; set => S.banCheckUnknownStreak = value; }
 
-    public static int BanCheckUnknownStreak { get => _banCheckUnknownStreakOfGame.Value; set => _banCheckUnknownStreakOfGame.Value = value; }
+    public static bool IsBanCheckEnabled { get => S.isBanCheckEnabled; set => S.isBanCheckEnabled = value; }
 
-    static readonly PerGame<bool> _isBanCheckEnabledOfGame = new(() => true);
+    public static int BanCheckInterval { get => S.banCheckInterval; set => S.banCheckInterval = value; }
 
-    public static bool IsBanCheckEnabled { get => _isBanCheckEnabledOfGame.Value; set => _isBanCheckEnabledOfGame.Value = value; }
-
-    static readonly PerGame<int> _banCheckIntervalOfGame = new(() => 90);
-
-    public static int BanCheckInterval { get => _banCheckIntervalOfGame.Value; set => _banCheckIntervalOfGame.Value = value; }
-
-    static readonly PerGame<int> _banCheckMaxStreakOfGame = new(() => 3);
-
-    public static int BanCheckMaxStreak { get => _banCheckMaxStreakOfGame.Value; set => _banCheckMaxStreakOfGame.Value = value; }
+    public static int BanCheckMaxStreak { get => S.banCheckMaxStreak; set => S.banCheckMaxStreak = value; }
 
     static BanData CurrentBanRecord => new(CurrentBanReason ?? "", CurrentBanExpiresAt, true);
 
@@ -154,7 +142,7 @@ public sealed partial class ConnectionWizard
         }
         int previous = BanCheckUnknownStreak;
         BanCheckUnknownStreak = 0;
-        if (previous > BanCheckMaxStreak && !banned && !RealtimeNetwork.Client.IsConnected && connectionState != WizardConnectionState.RunTutorial)
+        if (previous > BanCheckMaxStreak && !banned && !RealtimeNetwork.Client.IsConnected && S.connectionState != WizardConnectionState.RunTutorial)
             ConnectRealtime();
         return answer;
     }
@@ -208,7 +196,7 @@ public sealed partial class ConnectionWizard
     public static bool ShouldSendHeartbeatCheck() =>
         IsBanCheckEnabled && PlayerInfo.Instance is not null && NetworkState == WizardConnectionState.NoError
         && RealtimeNetwork.Client.InRoom
-        && connectionState is not (WizardConnectionState.NeedUpdate or WizardConnectionState.RunTutorial or WizardConnectionState.UserBanned);
+        && S.connectionState is not (WizardConnectionState.NeedUpdate or WizardConnectionState.RunTutorial or WizardConnectionState.UserBanned);
 
     async void BanHeartbeatTick()
     {

@@ -8,53 +8,44 @@ public sealed partial class ConnectionWizard
     /// <summary>The rest of the game's way to the relay: status, regions, room lists, callback streams, free room names.</summary>
     public static class Photon
     {
-        static readonly PerGame<PhotonCallbacker?> _callbackerOfGame = new();
+        /// <summary>What each game keeps of this type for itself.</summary>
+        sealed class State
+        {
+            public PhotonCallbacker? callbacker;
+            public ReadOnlyReactiveProperty<bool>? connectedStatus;
+            public ReadOnlyReactiveProperty<bool>? lobbyStatus;
+            public ReadOnlyReactiveProperty<bool>? isMasterClient;
+            public string? userRegionCode;
+            public string? bestRegionCode;
+        }
 
-        static PhotonCallbacker? _callbacker { get => _callbackerOfGame.Value; set => _callbackerOfGame.Value = value; }
+        static readonly PerGame<State> state = new(static () => new State());
 
-        static readonly PerGame<ReadOnlyReactiveProperty<bool>?> _connectedStatusOfGame = new();
-
-        static ReadOnlyReactiveProperty<bool>? _connectedStatus { get => _connectedStatusOfGame.Value; set => _connectedStatusOfGame.Value = value; }
-
-        static readonly PerGame<ReadOnlyReactiveProperty<bool>?> _lobbyStatusOfGame = new();
-
-        static ReadOnlyReactiveProperty<bool>? _lobbyStatus { get => _lobbyStatusOfGame.Value; set => _lobbyStatusOfGame.Value = value; }
-
-        static readonly PerGame<ReadOnlyReactiveProperty<bool>?> _isMasterClientOfGame = new();
-
-        static ReadOnlyReactiveProperty<bool>? _isMasterClient { get => _isMasterClientOfGame.Value; set => _isMasterClientOfGame.Value = value; }
-
-        static readonly PerGame<string?> _userRegionCodeOfGame = new();
-
-        static string? _userRegionCode { get => _userRegionCodeOfGame.Value; set => _userRegionCodeOfGame.Value = value; }
-
-        static readonly PerGame<string?> _bestRegionCodeOfGame = new();
-
-        static string? _bestRegionCode { get => _bestRegionCodeOfGame.Value; set => _bestRegionCodeOfGame.Value = value; }
+        static State S => state.Value;
 
         static RealtimeClient Client => RealtimeNetwork.Client;
 
         /// <summary>The one callback hub, made on first use for the whole run.</summary>
-        public static PhotonCallbacker Callbacker => Current?.Callbacker ?? (_callbacker ??= new PhotonCallbacker(Client));
+        public static PhotonCallbacker Callbacker => Current?.Callbacker ?? (S.callbacker ??= new PhotonCallbacker(Client));
 
         /// <summary>The client is connected, sampled every frame.</summary>
         public static ReadOnlyReactiveProperty<bool> ConnectedStatus =>
-            _connectedStatus ??= Observable.EveryUpdate().Select(_ => Client.IsConnected).ToReadOnlyReactiveProperty(Client.IsConnected);
+            S.connectedStatus ??= Observable.EveryUpdate().Select(_ => Client.IsConnected).ToReadOnlyReactiveProperty(Client.IsConnected);
 
         /// <summary>The client is in the lobby, sampled every frame.</summary>
         public static ReadOnlyReactiveProperty<bool> PhotonLobbyStatus =>
-            _lobbyStatus ??= Observable.EveryUpdate().Select(_ => Client.InLobby).ToReadOnlyReactiveProperty(Client.InLobby);
+            S.lobbyStatus ??= Observable.EveryUpdate().Select(_ => Client.InLobby).ToReadOnlyReactiveProperty(Client.InLobby);
 
         public static ReadOnlyReactiveProperty<bool> IsMasterClient =>
-            _isMasterClient ??= Callbacker.IsMasterClient.ToReadOnlyReactiveProperty(Client.IsMasterClient);
+            S.isMasterClient ??= Callbacker.IsMasterClient.ToReadOnlyReactiveProperty(Client.IsMasterClient);
 
         /// <summary>The region the user chose; none disconnects and keeps what is stored.</summary>
         public static string? UserRegionCode
         {
-            get => _userRegionCode ??= PlayerPrefs.GetString(PPKeys.CONNECTOR_PHOTON_REGION, "");
+            get => S.userRegionCode ??= PlayerPrefs.GetString(PPKeys.CONNECTOR_PHOTON_REGION, "");
             set
             {
-                _userRegionCode = value;
+                S.userRegionCode = value;
                 if (value is null)
                 {
                     SafeDisconnect();
@@ -68,11 +59,11 @@ public sealed partial class ConnectionWizard
         /// <summary>The best region found by pinging.</summary>
         public static string? BestRegionCode
         {
-            get => _bestRegionCode ??= PlayerPrefs.GetString(PPKeys.CONNECTOR_PHOTON_REGION_SERVER, "");
+            get => S.bestRegionCode ??= PlayerPrefs.GetString(PPKeys.CONNECTOR_PHOTON_REGION_SERVER, "");
             set
             {
-                if (value == _bestRegionCode) return;
-                _bestRegionCode = value;
+                if (value == S.bestRegionCode) return;
+                S.bestRegionCode = value;
                 if (value is null)
                 {
                     SafeDisconnect();
@@ -142,16 +133,16 @@ public sealed partial class ConnectionWizard
         /// <summary>Forgets the hub and the cached values, for a fresh client in tests.</summary>
         internal static void Reset()
         {
-            _callbacker?.Dispose();
-            _callbacker = null;
-            _connectedStatus?.Dispose();
-            _connectedStatus = null;
-            _lobbyStatus?.Dispose();
-            _lobbyStatus = null;
-            _isMasterClient?.Dispose();
-            _isMasterClient = null;
-            _userRegionCode = null;
-            _bestRegionCode = null;
+            S.callbacker?.Dispose();
+            S.callbacker = null;
+            S.connectedStatus?.Dispose();
+            S.connectedStatus = null;
+            S.lobbyStatus?.Dispose();
+            S.lobbyStatus = null;
+            S.isMasterClient?.Dispose();
+            S.isMasterClient = null;
+            S.userRegionCode = null;
+            S.bestRegionCode = null;
         }
     }
 }

@@ -8,15 +8,10 @@ namespace Lurkwood;
 // loading the scene a joined room names.
 public sealed partial class ConnectionWizard
 {
-    static readonly PerGame<bool> _isOfflineModePhotonOfGame = new();
-
-    static bool _isOfflineModePhoton { get => _isOfflineModePhotonOfGame.Value; set => _isOfflineModePhotonOfGame.Value = value; }
     readonly CompositeDisposable _realtimeSubscriptions = new();
 
-    static readonly PerGame<bool> _disconnectByUserOfGame = new(() => true);
-
     /// <summary>The next disconnect or leave was asked for by the game or the player: no room scene, no rejoin.</summary>
-    public static bool DisconnectByUser { get => _disconnectByUserOfGame.Value; private set => _disconnectByUserOfGame.Value = value; }
+    public static bool DisconnectByUser { get => S.disconnectByUser; private set => S.disconnectByUser = value; }
 
     public void SetDisconnectByUser(bool status) => DisconnectByUser = status;
 
@@ -25,7 +20,7 @@ public sealed partial class ConnectionWizard
     /// <summary>Switching it off reconnects: the state goes to connecting and the client leaves its offline room.</summary>
     public static bool IsOfflineModePhoton
     {
-        get => _isOfflineModePhoton && !ApplicationIsDestroyed;
+        get => S.isOfflineModePhoton && !ApplicationIsDestroyed;
         set
         {
             if (!value)
@@ -34,7 +29,7 @@ public sealed partial class ConnectionWizard
                 Photon.SafeDisconnect();
                 RealtimeNetwork.Client.OfflineMode = false;
             }
-            _isOfflineModePhoton = value;
+            S.isOfflineModePhoton = value;
         }
     }
 
@@ -133,7 +128,7 @@ public sealed partial class ConnectionWizard
     static void ResetRealtimeFlags()
     {
         DisconnectByUser = true;
-        _isOfflineModePhoton = false;
+        S.isOfflineModePhoton = false;
         Photon.Reset();
     }
 }

@@ -81,7 +81,7 @@ public sealed partial class ConnectionWizard
         view = ConnectionWizardExtensions.BuildLoadingScreen(this);
 
         _lifetime.Add(IsLocked.DistinctUntilChanged().Subscribe(locked => view.SetVisible(locked)));
-        _lifetime.Add(Observable.EveryUpdate(EngineProviders.Update).Select(_ => connectionState).DistinctUntilChanged()
+        _lifetime.Add(Observable.EveryUpdate(EngineProviders.Update).Select(_ => S.connectionState).DistinctUntilChanged()
             .Where(s => s != WizardConnectionState.None).Subscribe(s =>
             {
                 if (s == WizardConnectionState.UserBanned) Metrica.UserBannedError(CurrentBanReason);
@@ -199,7 +199,7 @@ public sealed partial class ConnectionWizard
         _lifetime.Add(subscription);
         subscription.Disposable = commandState.Subscribe(value =>
         {
-            if (connectionState == WizardConnectionState.NeedUpdate)
+            if (S.connectionState == WizardConnectionState.NeedUpdate)
             {
                 subscription.Dispose();
                 return;
@@ -214,12 +214,12 @@ public sealed partial class ConnectionWizard
         if (value == WizardConnectionState.NoError)
         {
             bool inStartScene = SceneManager.GetActiveScene().name == SceneKinds.StartSceneName;
-            value = !inStartScene || connectionState == WizardConnectionState.None ? WizardConnectionState.None
+            value = !inStartScene || S.connectionState == WizardConnectionState.None ? WizardConnectionState.None
                 : RealtimeNetwork.Client.LocalPlayer?.HasRejoined == true ? WizardConnectionState.Rejoining
                 : WizardConnectionState.Connecting;
         }
-        if (connectionState.IsBlockingConnectionReports()) return null;
-        if (value is WizardConnectionState.None or WizardConnectionState.Rejoining && !connectionState.IsCanChangeToNoneState()) return null;
+        if (S.connectionState.IsBlockingConnectionReports()) return null;
+        if (value is WizardConnectionState.None or WizardConnectionState.Rejoining && !S.connectionState.IsCanChangeToNoneState()) return null;
         return value;
     }
 
@@ -253,7 +253,7 @@ public sealed partial class ConnectionWizard
     void SetupTimeoutWatchdog() =>
         _lifetime.Add(Observable.Timer(TimeSpan.FromSeconds(StartupTimeoutSeconds), EngineProviders.ScaledTime).Subscribe(_ =>
         {
-            if (progress.Value >= connectorList.Count || connectionState != WizardConnectionState.Connecting) return;
+            if (progress.Value >= connectorList.Count || S.connectionState != WizardConnectionState.Connecting) return;
             var pending = connectorList[Math.Clamp(progress.Value, 0, connectorList.Count - 1)];
             Debug.LogError($"[ConnectionWizard] Loading timed out! Connector: {PendingConnectorName(pending)}, Progress: {progress.Value}");
             Set(WizardConnectionState.MaintenanceApi);

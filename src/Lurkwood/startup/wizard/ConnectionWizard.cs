@@ -8,91 +8,84 @@ namespace Lurkwood;
 /// </summary>
 public sealed partial class ConnectionWizard : PersistentSingleton<ConnectionWizard>
 {
-    static readonly PerGame<ReactiveProperty<bool>> _isInitializedOfGame = new(() => new ReactiveProperty<bool>(false));
+    /// <summary>What each game keeps of this type for itself.</summary>
+    sealed class WizardState
+    {
+        public ReactiveProperty<bool> isInitialized = new(false);
+        public ReactiveProperty<GlobalTime?> globalTime = new(null);
+        public WizardConnectionState connectionState = WizardConnectionState.Connecting;
+        public ConnectionWizard? current;
+        public ReadOnlyReactiveProperty<bool>? isLocked;
+        public ReadOnlyReactiveProperty<bool>? isAnalyticsInitializedObservable;
+        NorqTools.FPSMeter? fpsMeterMade;
+        public NorqTools.FPSMeter fpsMeter => fpsMeterMade ??= new NorqTools.FPSMeter();
+        public WizardConnectionState networkState = WizardConnectionState.Connecting;
+        public bool isInstallationRun;
+        public bool isAnalyticsInitialized;
+        public float timeLoadStartScene;
+        public AbstractADSManager? aDSManager;
+        public AppVersion? minVersion;
+        public string? currentBanReason;
+        public long currentBanExpiresAt;
+        public int banCheckUnknownStreak;
+        public bool isBanCheckEnabled = true;
+        public int banCheckInterval = 90;
+        public int banCheckMaxStreak = 3;
+        public bool isOfflineModePhoton;
+        public bool disconnectByUser = true;
+    }
 
-    private static ReactiveProperty<bool> _isInitialized => _isInitializedOfGame.Value;
+    static readonly PerGame<WizardState> state = new(static () => new WizardState());
 
-    static readonly PerGame<ReactiveProperty<GlobalTime?>> _globalTimeOfGame = new(() => new ReactiveProperty<GlobalTime?>(null));
-
-    private static ReactiveProperty<GlobalTime?> _globalTime => _globalTimeOfGame.Value;
-
-    static readonly PerGame<WizardConnectionState> _connectionStateOfGame = new(() => WizardConnectionState.Connecting);
-
-    private static WizardConnectionState connectionState { get => _connectionStateOfGame.Value; set => _connectionStateOfGame.Value = value; }
-
-    static readonly PerGame<ConnectionWizard?> _currentOfGame = new();
-
-    private static ConnectionWizard? _current { get => _currentOfGame.Value; set => _currentOfGame.Value = value; }
-
-    static readonly PerGame<ReadOnlyReactiveProperty<bool>?> _isLockedOfGame = new();
-
-    private static ReadOnlyReactiveProperty<bool>? _isLocked { get => _isLockedOfGame.Value; set => _isLockedOfGame.Value = value; }
-
-    static readonly PerGame<ReadOnlyReactiveProperty<bool>?> _isAnalyticsInitializedObservableOfGame = new();
-
-    private static ReadOnlyReactiveProperty<bool>? _isAnalyticsInitializedObservable { get => _isAnalyticsInitializedObservableOfGame.Value; set => _isAnalyticsInitializedObservableOfGame.Value = value; }
-
-    static readonly PerGame<NorqTools.FPSMeter> _fpsMeterOfGame = new(static () => new NorqTools.FPSMeter());
+    static WizardState S => state.Value;
 
     /// <summary>The one frame-rate meter the menu and the match stages share, made on first use.</summary>
-    public static NorqTools.FPSMeter FPSMeter => _fpsMeterOfGame.Value;
+    public static NorqTools.FPSMeter FPSMeter => S.fpsMeter;
 
     /// <summary>The running server clock, published once the clock has started.</summary>
     public static GlobalTime? GlobalTime
     {
-        get => _globalTime.Value;
-        set => _globalTime.Value = value;
+        get => S.globalTime.Value;
+        set => S.globalTime.Value = value;
     }
 
     /// <summary>The clock now and whenever it is published.</summary>
-    public static ReadOnlyReactiveProperty<GlobalTime?> GlobalTimeObservable => _globalTime;
+    public static ReadOnlyReactiveProperty<GlobalTime?> GlobalTimeObservable => S.globalTime;
 
     /// <summary>True once the start-up has completed.</summary>
-    public static ReadOnlyReactiveProperty<bool> IsInitialized => _isInitialized;
+    public static ReadOnlyReactiveProperty<bool> IsInitialized => S.isInitialized;
 
-    internal static void SetInitialized(bool value) => _isInitialized.Value = value;
+    internal static void SetInitialized(bool value) => S.isInitialized.Value = value;
 
     /// <summary>The live wizard, if there is one; never creates one.</summary>
-    public static ConnectionWizard? Current => _current && !ApplicationIsDestroyed ? _current : null;
+    public static ConnectionWizard? Current => S.current && !ApplicationIsDestroyed ? S.current : null;
 
-    public static WizardConnectionState State => connectionState;
-
-    static readonly PerGame<WizardConnectionState> _networkStateOfGame = new(() => WizardConnectionState.Connecting);
+    public static WizardConnectionState State => S.connectionState;
 
     /// <summary>The internet connector's last distinct state.</summary>
-    public static WizardConnectionState NetworkState { get => _networkStateOfGame.Value; internal set => _networkStateOfGame.Value = value; }
+    public static WizardConnectionState NetworkState { get => S.networkState; internal set => S.networkState = value; }
 
-    static readonly PerGame<bool> _isInstallationRunOfGame = new();
+    public static bool IsInstallationRun { get => S.isInstallationRun; private set => S.isInstallationRun = value; }
 
-    public static bool IsInstallationRun { get => _isInstallationRunOfGame.Value; private set => _isInstallationRunOfGame.Value = value; }
-
-    static readonly PerGame<bool> _isAnalyticsInitializedOfGame = new();
-
-    public static bool IsAnalyticsInitialized { get => _isAnalyticsInitializedOfGame.Value; private set => _isAnalyticsInitializedOfGame.Value = value; }
-
-    static readonly PerGame<float> _timeLoadStartSceneOfGame = new();
+    public static bool IsAnalyticsInitialized { get => S.isAnalyticsInitialized; private set => S.isAnalyticsInitialized = value; }
 
     /// <summary>Seconds since process start when the wizard was created.</summary>
-    public static float TimeLoadStartScene { get => _timeLoadStartSceneOfGame.Value; private set => _timeLoadStartSceneOfGame.Value = value; }
-
-    static readonly PerGame<AbstractADSManager?> _aDSManagerOfGame = new();
+    public static float TimeLoadStartScene { get => S.timeLoadStartScene; private set => S.timeLoadStartScene = value; }
 
     /// <summary>The advertisement manager, from the ads connector's result.</summary>
-    public static AbstractADSManager? ADSManager { get => _aDSManagerOfGame.Value; internal set => _aDSManagerOfGame.Value = value; }
-
-    static readonly PerGame<AppVersion?> _minVersionOfGame = new();
+    public static AbstractADSManager? ADSManager { get => S.aDSManager; internal set => S.aDSManager = value; }
 
     /// <summary>The version record of the app-run answer, with the relay's connection configuration.</summary>
-    public static AppVersion? minVersion { get => _minVersionOfGame.Value; internal set => _minVersionOfGame.Value = value; }
+    public static AppVersion? minVersion { get => S.minVersion; internal set => S.minVersion = value; }
 
     public static PhotonConnectionConfig? PhotonConnectionConfig => minVersion?.PhotonConnectionConfig;
 
     /// <summary>True while the state is not <see cref="WizardConnectionState.None"/>, sampled every frame.</summary>
-    public static ReadOnlyReactiveProperty<bool> IsLocked => _isLocked ??=
-        Observable.EveryUpdate(EngineProviders.Update).Select(_ => connectionState != WizardConnectionState.None)
-            .ToReadOnlyReactiveProperty(connectionState != WizardConnectionState.None);
+    public static ReadOnlyReactiveProperty<bool> IsLocked => S.isLocked ??=
+        Observable.EveryUpdate(EngineProviders.Update).Select(_ => S.connectionState != WizardConnectionState.None)
+            .ToReadOnlyReactiveProperty(S.connectionState != WizardConnectionState.None);
 
-    public static ReadOnlyReactiveProperty<bool> IsAnalyticsInitializedObservable => _isAnalyticsInitializedObservable ??=
+    public static ReadOnlyReactiveProperty<bool> IsAnalyticsInitializedObservable => S.isAnalyticsInitializedObservable ??=
         Observable.EveryUpdate(EngineProviders.Update).Select(_ => IsAnalyticsInitialized).ToReadOnlyReactiveProperty(IsAnalyticsInitialized);
 
     public ConnectionSettings ConnectionSettings => ConnectionSettings.Instance;
@@ -104,10 +97,10 @@ public sealed partial class ConnectionWizard : PersistentSingleton<ConnectionWiz
     public static void Set(WizardConnectionState state)
     {
         var now = BanClock.Now;
-        if (connectionState == WizardConnectionState.UserBanned && state != WizardConnectionState.UserBanned && CurrentBanRecord.IsBlocking(now))
+        if (S.connectionState == WizardConnectionState.UserBanned && state != WizardConnectionState.UserBanned && CurrentBanRecord.IsBlocking(now))
             return;
         if (state == WizardConnectionState.UserBanned && !EnterBan(now)) return;
-        connectionState = state;
+        S.connectionState = state;
     }
 
     public void SetConnectionState(WizardConnectionState state) => Set(state);
@@ -130,7 +123,7 @@ public sealed partial class ConnectionWizard : PersistentSingleton<ConnectionWiz
         TimeLoadStartScene = Time.realtimeSinceStartup;
         base.Awake();
         if (Instance != this) return;
-        _current = this;
+        S.current = this;
         CreateWizard();
     }
 
@@ -149,11 +142,11 @@ public sealed partial class ConnectionWizard : PersistentSingleton<ConnectionWiz
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_current, this))
+        if (ReferenceEquals(S.current, this))
         {
             DestroyWizard();
             _lifetime.Dispose();
-            _current = null;
+            S.current = null;
         }
         base.OnDestroy();
     }
@@ -162,13 +155,13 @@ public sealed partial class ConnectionWizard : PersistentSingleton<ConnectionWiz
     internal static void ResetForTests()
     {
         ResetState();
-        _current = null;
-        connectionState = WizardConnectionState.Connecting;
+        S.current = null;
+        S.connectionState = WizardConnectionState.Connecting;
         NetworkState = WizardConnectionState.Connecting;
-        _isInitialized.Value = false;
-        _globalTime.Value = null;
-        _isLocked = null;
-        _isAnalyticsInitializedObservable = null;
+        S.isInitialized.Value = false;
+        S.globalTime.Value = null;
+        S.isLocked = null;
+        S.isAnalyticsInitializedObservable = null;
         IsInstallationRun = false;
         IsAnalyticsInitialized = false;
         ADSManager = null;
