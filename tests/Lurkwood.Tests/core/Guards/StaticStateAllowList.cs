@@ -66,6 +66,7 @@ public static class StaticStateAllowList
         ["GunInfo.Options"] = Json,
         ["Lurkwood.ApiJson.Options"] = Json,
         ["Lurkwood.Backend.Api.ConfigJson.JsonOptions"] = Json,
+        ["Lurkwood.Realtime.Server.ClusterWire.Json"] = Json,
         ["Lurkwood.Backend.Store.SqliteStoreSession.StateJson"] = Json,
         ["Lurkwood.Backend.Store.PostgresStoreSession.StateJson"] = Json,
         ["Lurkwood.Backend.Store.StateJsonContext.Default"] = Json,
