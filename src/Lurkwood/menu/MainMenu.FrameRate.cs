@@ -8,22 +8,15 @@ public sealed partial class MainMenu
     public const uint FpsAnalyticsInterval = 15;
     public static readonly TimeSpan FpsAnalyticsMiddleDelay = TimeSpan.FromSeconds(15.5);
 
-    sealed class FrameRateFlags
-    {
-        public bool onStart, onMiddle;
-    }
-
-    static readonly PerGame<FrameRateFlags> _frameRateOfGame = new(static () => new FrameRateFlags());
-
     bool _measuringFrameRate;
 
     void RunFPSAnalytics()
     {
-        var flags = _frameRateOfGame.Value;
-        if (!flags.onStart) Measure(Metrica.FPSPlace.MainMenu_onStart, () => flags.onStart = true);
-        if (flags.onMiddle) return;
-        Observable.Timer(FpsAnalyticsMiddleDelay, EngineProviders.UnscaledTime).Where(_ => !flags.onMiddle)
-            .Subscribe(_ => Measure(Metrica.FPSPlace.MainMenu_onMiddle, () => flags.onMiddle = true)).AddTo(this);
+        var flags = S;
+        if (!flags.frameRateOnStart) Measure(Metrica.FPSPlace.MainMenu_onStart, () => flags.frameRateOnStart = true);
+        if (flags.frameRateOnMiddle) return;
+        Observable.Timer(FpsAnalyticsMiddleDelay, EngineProviders.UnscaledTime).Where(_ => !flags.frameRateOnMiddle)
+            .Subscribe(_ => Measure(Metrica.FPSPlace.MainMenu_onMiddle, () => flags.frameRateOnMiddle = true)).AddTo(this);
     }
 
     void Measure(Metrica.FPSPlace place, Action done)

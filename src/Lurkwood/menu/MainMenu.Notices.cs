@@ -9,16 +9,14 @@ public sealed partial class MainMenu
 {
     public static readonly TimeSpan VersionNoticeDelay = TimeSpan.FromSeconds(2);
 
-    static readonly PerGame<Func<EventAdverts, bool>> _tutorialOfferDrawOfGame = new(static () => static entry => entry.IsRandomShow);
-
     /// <summary>
     /// Whether the backend's share lets this menu load offer the tutorial; a random draw by default. Automation, where
     /// nobody answers a dialog, and tests that are not about the offer fix the answer.
     /// </summary>
     public static Func<EventAdverts, bool> TutorialOfferDraw
     {
-        get => _tutorialOfferDrawOfGame.Value;
-        set => _tutorialOfferDrawOfGame.Value = value;
+        get => S.tutorialOfferDraw;
+        set => S.tutorialOfferDraw = value;
     }
 
     /// <summary>The tutorial is offered when the build uses it, it never ran, and the backend's advert entry passes the draw.</summary>
@@ -125,8 +123,8 @@ public sealed partial class MainMenu
     {
         if (StaticConfigsInfo.Instance is not { } configs) return;
         var notice = ChooseVersionNotice(AppVersion.Version, configs.ActualVersion, configs.Changelog, PlayerPrefs.GetString(PPKeys.VERSION_SESSION, ""));
-        if (notice == VersionNotice.None || Run.isStartupNoticeShown) return;
-        Run.isStartupNoticeShown = true;
+        if (notice == VersionNotice.None || S.isStartupNoticeShown) return;
+        S.isStartupNoticeShown = true;
         var changelog = configs.Changelog ?? "";
         Observable.Timer(VersionNoticeDelay, EngineProviders.UnscaledTime).Subscribe(_ =>
         {

@@ -14,15 +14,18 @@ public sealed partial class MainMenu : MonoBehaviour
 {
     public const string PhotonGameObjectName = "[PhotonGame]";
 
-    sealed class RunFlags
+    /// <summary>What each game keeps of this type for itself.</summary>
+    sealed class State
     {
         public bool firstAppear = true;
         public bool isStartupNoticeShown;
+        public bool frameRateOnStart, frameRateOnMiddle;
+        public Func<EventAdverts, bool> tutorialOfferDraw = static entry => entry.IsRandomShow;
     }
 
-    static readonly PerGame<RunFlags> _runOfGame = new(static () => new RunFlags());
+    static readonly PerGame<State> state = new(static () => new State());
 
-    static RunFlags Run => _runOfGame.Value;
+    static State S => state.Value;
 
     public List<UIButtonPlay> btnsPlay = [];
     public Button? btnSettings;
@@ -197,7 +200,7 @@ public sealed partial class MainMenu : MonoBehaviour
         CheckVersionNotice();
         ShowDueReminders();
         RunFPSAnalytics();
-        if (Run.firstAppear) Run.firstAppear = false;
+        if (S.firstAppear) S.firstAppear = false;
         else Metrica.SendBuffer();
     }
 
