@@ -155,6 +155,30 @@ public sealed class HunterBodyAnimationTests : IDisposable
         games.Run(() => b.Run(() => InState(animator, 1, "FireKnife")), "the copy strikes with it");
     }
 
+    [Fact]
+    public void A_running_hunter_is_seen_running_with_its_gun_under_a_reload_and_resting_once_it_stops()
+    {
+        var (a, b, own) = HunterSeenByAnother();
+        var guns = a.Run(() => own.GetComponent<kw_GunManager>()!);
+        a.Run(() => guns.Build([5101]));
+        var animator = b.Run(() => EngineObject.FindObjectsOfType<kw_PlayerAnimations>().Single().GetComponent<Animator>()!);
+        var hunter = a.Run(() => own.GetComponent<kw_FirstPersonController>()!);
+        int Upper() => b.Run(() => animator.GetInteger("UpperState"));
+
+        a.Run(() => hunter.ChangeState(PlayerState.Running));
+        games.Run(() => Upper() == 4, "the copy runs with its gun");
+        a.Run(() =>
+        {
+            guns.CurrentGun!.BulletsLeft = 1;
+            guns.CurrentGun.StartReload();
+        });
+        games.Run(() => Upper() == 2, "a reload shows over the run");
+        games.Run(() => a.Run(() => guns.WeaponState) != WeaponState.Reloading, "the reload ends", 10_000);
+        games.Run(() => Upper() == 4, "and the run again after it");
+        a.Run(() => hunter.ChangeState(PlayerState.Idle));
+        games.Run(() => Upper() == 0, "a hunter who stops is seen resting");
+    }
+
     [Theory]
     [InlineData(5101, false)]
     [InlineData(5301, true)]

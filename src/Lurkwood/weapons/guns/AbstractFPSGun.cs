@@ -107,8 +107,9 @@ public abstract class AbstractFPSGun : AbstractKw_Gun, GunAnimations.Delegate
         camera.fieldOfView = aim ? AimFieldOfView : DefaultPlayerCameraFOV;
     }
 
-    protected override void SyncState() =>
-        GunManager?.SetWeaponState(isReloading ? WeaponState.Reloading : IsFiring ? WeaponState.Firing : IsAiming ? WeaponState.Aimed : WeaponState.Idle);
+    // Aiming is not told: the others see a hunter's gun rest, fire, reload or run.
+    protected override void SyncState() => GunManager?.SetWeaponState(isReloading ? WeaponState.Reloading : IsFiring ? WeaponState.Firing
+        : PlayerState == global::PlayerState.Running ? WeaponState.Running : WeaponState.Idle);
 
     /// <summary>Shells go in one at a time for a gun whose reload is split, else the whole clip at once.</summary>
     public bool ReloadsShellByShell => Data is { SplitReloadAnimation: true } && gunAnimations is not null;
