@@ -2,6 +2,8 @@ using System.Numerics;
 using Lurkwood.PerksSystem;
 using Lurkwood.Tests.Perks.Support;
 using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Weapons.Support;
+using Pan = Lurkwood.AbstractAudioPlayer.PanningType;
 
 namespace Lurkwood.Tests.Perks;
 
@@ -43,6 +45,26 @@ public sealed class ShieldEffectTests : IDisposable
         arena.Games.For(ShieldEffect.FlareDuration + 0.1f);
         Assert.Equal(0f, watcher.Game.Run(() => seen.Opacity));
         Assert.Equal(ShieldEffect.FieldOpacity, prop.Game.Run(() => own.Opacity), 3);
+    }
+
+    [Fact]
+    public void The_props_side_hears_the_field_hum_while_it_is_on_and_hunters_hear_only_its_end()
+    {
+        var hunter = arena.Join("hunter", Team.Recon, "", new Vector3(6, 0.2f, 0));
+        var mate = arena.Join("mate", Team.Delta, "", new Vector3(-6, 0.2f, 10));
+        var prop = arena.Join("prop", Team.Delta, "60:1", new Vector3(0, 0.2f, 10));
+        arena.Settle(hunter, mate, prop);
+        var (ears, own) = (new[] { hunter, mate, prop }.Select(p => p.Game.Run(RecordingAudioPlayer.Install)).ToArray(),
+            prop.Game.Run(() => (ShieldEffect)prop.RouterOn(prop.Game)!.GetEffect(PerkType.Shield)!));
+        int Hums(int i) => new[] { hunter, mate, prop }[i].Game.Run(() => ears[i].Playing(Pan.Prop_Shield, (int)LWAudio.AudioPerksType.Action));
+        int Ends(int i) => new[] { hunter, mate, prop }[i].Game.Run(() => ears[i].Played(Pan.Prop_Shield, (int)LWAudio.AudioPerksType.Deactivate));
+
+        Assert.True(prop.Use(PerkType.Shield));
+        arena.Games.Run(() => Hums(1) == 1 && Hums(2) == 1, "the props hear the field hum");
+        Assert.Equal(0, Hums(0));
+        arena.Games.Run(() => !prop.Game.Run(() => own.IsEffected), "the shield ends", 10_000);
+        arena.Games.Run(() => Enumerable.Range(0, 3).All(i => Ends(i) == 1), "everyone hears the field go");
+        Assert.Equal((0, 0, 0), (Hums(0), Hums(1), Hums(2)));
     }
 
     static IReadOnlyList<Renderer> Renderers(PerkArena.Player prop, RelayGames.Game on) =>

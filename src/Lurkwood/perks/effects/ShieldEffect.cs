@@ -36,6 +36,7 @@ public sealed class ShieldEffect : EffectBase
     Tween? sequenceShowHideFX, sequenceImpactFX;
     Func<Vector3>? GetCenterRenderers;
     Func<float>? GetHalfHeightSkin;
+    IPanningStoppable? stoppableAudio;
     readonly Subject<Unit> propShieldEffect = new();
 
     public override EffectFlags Flags => EffectFlags.None;
@@ -88,6 +89,7 @@ public sealed class ShieldEffect : EffectBase
         else ApplyRemote();
         SetShield();
         IsEffected = true;
+        StartHum();
     }
 
     void InitMaterials()
@@ -114,6 +116,20 @@ public sealed class ShieldEffect : EffectBase
         hub.PerkEnded.Where(t => t == PerkType.Shield).Subscribe(_ => RemoveShield()).AddTo(disposable);
         // The tutorial's end leaves its bots' shields without their subscriptions.
         Lurkwood.Tutorial.LWGTController.EndTutorial.Take(1).Subscribe(_ => EndSubscriptions()).AddTo(disposable);
+        kw_GameManager.EndBreaker.Take(1).Subscribe(_ => StopSound()).AddTo(disposable);
+    }
+
+    // The props' side hears a shielded prop's field hum while it is on.
+    void StartHum()
+    {
+        StopSound();
+        if (isProp && LocalIsProp) stoppableAudio = LWAudio.Prop.Perks.Shield(LWAudio.AudioPerksType.Action, transform);
+    }
+
+    void StopSound()
+    {
+        stoppableAudio?.StopWithDelay();
+        stoppableAudio = null;
     }
 
     // Our hit callback is added once whoever owns the prop; the other listeners of a hit stay.
@@ -158,6 +174,7 @@ public sealed class ShieldEffect : EffectBase
         if (LocalIsProp) sequenceShowHideFX = Fade(opacityMax, 0f, () => TakeOff(Renderers));
         else TakeOff(Renderers);
         if (damageManager is { } health && health) health.OnHitAction -= OnHit;
+        StopSound();
         LWAudio.Prop.Perks.Shield(LWAudio.AudioPerksType.Deactivate, transform);
     }
 
@@ -278,6 +295,12 @@ public sealed class ShieldEffect : EffectBase
     {
         if (damageManager is { } health && health) health.OnHitAction -= OnHit;
         disposable.Dispose();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        StopSound();
     }
 
     protected override void OnDestroy()

@@ -1,3 +1,4 @@
+using R3;
 using Pan = Lurkwood.AbstractAudioPlayer.PanningType;
 using Action = Lurkwood.LWAudio.Weapons.WeaponActionType;
 using Phase = Lurkwood.LWAudio.Weapons.WeaponReloadActionType;
@@ -9,6 +10,7 @@ public sealed class RecordingAudioPlayer : AbstractAudioPlayer
 {
     readonly List<(Pan Type, float[] Values)> played = [];
     readonly List<(string Event, float[] Values)> sources = [];
+    readonly List<(Pan Type, float First)> playing = [];
 
     /// <summary>Installs a recorder as this game's player.</summary>
     public static RecordingAudioPlayer Install()
@@ -27,10 +29,20 @@ public sealed class RecordingAudioPlayer : AbstractAudioPlayer
 
     public int Count(Pan pan, Action action, params Phase[] phases) => phases.Sum(p => Count(pan, action, p));
 
+    /// <summary>How many sounds of <paramref name="pan"/> whose first value is <paramref name="first"/> were started and not stopped.</summary>
+    public int Playing(Pan pan, int first) => playing.Count(p => p.Type == pan && p.First == first);
+
+    /// <summary>How many sounds of <paramref name="pan"/> whose first value is <paramref name="first"/> were started.</summary>
+    public int Played(Pan pan, int first) => played.Count(p => p.Type == pan && p.Values is [var v, ..] && v == first);
+
     IPanningStoppable Record(Pan type, float[] values)
     {
         played.Add((type, values.ToArray()));
-        return new DummyPanningStoppable();
+        var sound = new DummyPanningStoppable();
+        var entry = (type, values is [var v, ..] ? v : float.NaN);
+        playing.Add(entry);
+        sound.OnStop.Take(1).Subscribe(_ => playing.Remove(entry));
+        return sound;
     }
 
     public override void PlayOneShot(OneShotType oneShotType, System.Numerics.Vector3 aimPosition) { }
