@@ -77,6 +77,13 @@ public static class EffectsDemo
         }
 
         BodyEffectRow(new Vector3(1.6f, 0.25f, -1.9f));
+        var shielded = Block("Shielded prop", PrimitiveType.Cube, new Vector3(3.3f, 0.45f, 1.6f), new Vector3(0.9f), new Color(0.6f, 0.45f, 0.3f));
+        var shieldRenderer = shielded.GetComponent<MeshRenderer>()!;
+        var field = new Material(Shader.ForceFieldName) { color = new Color(0.35f, 0.75f, 1f), renderQueue = DrawSortKey.FirstBlendedQueue };
+        field.SetFloat(ShaderProperties.Opacity, 0.35f);
+        // Struck on the face toward the camera, near its top corner.
+        field.SetVector(ShaderProperties.HitPosition, new Vector4(-0.3f, 0.3f, -0.5f, 0f));
+        shieldRenderer.sharedMaterials = [shieldRenderer.sharedMaterial!, field];
 
         var driver = new GameObject("Effects demo").AddComponent<Driver>();
         driver.Door = door;
@@ -89,6 +96,7 @@ public static class EffectsDemo
         driver.MuzzleSparks = muzzleSparks;
         driver.Impact = impact;
         driver.PlateX = plate.transform.position.X - 0.06f;
+        driver.Field = field;
     }
 
     static void Outlined(GameObject target, OutlineColor color)
@@ -326,6 +334,7 @@ public static class EffectsDemo
         public SpriteRenderer? Flash;
         public ParticleSystem? MuzzleSparks, Impact;
         public float PlateX;
+        public Material? Field;
 
         readonly List<Tracer> tracers = new();
         float clock, doorAt = 0.5f, reloadAt = 0.2f, shotAt = 0.3f, flashOff;
@@ -360,6 +369,12 @@ public static class EffectsDemo
             if (Flash is not null && Flash.enabled && clock >= flashOff) Flash.enabled = false;
             if (Flash is not null && Camera.main is { } cam) Flash.transform.rotation = cam.transform.rotation;
             if (clock >= shotAt) Shoot();
+            // The shield's flare every 1.5 s: up over a quarter second, down over half a second.
+            if (Field is not null)
+            {
+                float age = clock % 1.5f;
+                Field.SetFloat(ShaderProperties.HitTime, age < 0.25f ? age / 0.25f : MathF.Max(0f, 1f - (age - 0.25f) / 0.5f));
+            }
             for (int i = 0; i < tracers.Count; i++) tracers[i].Fly(dt, PlateX, Impact);
         }
 
