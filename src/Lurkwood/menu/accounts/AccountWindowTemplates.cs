@@ -24,10 +24,10 @@ public static class AccountWindowTemplates
         var fieldGroup = WindowTemplateKit.Node("FieldGroup", panel, new Vector2(0f, 30f), new Vector2(700f, 90f));
         window._usernameFld = WindowTemplateKit.Field(fieldGroup.transform, "Nickname", Vector2.Zero, new Vector2(700f, 90f));
         window._usernameFld.characterLimit = 20;
-        window._btnApply = WindowTemplateKit.Button(panel, "Apply", new Vector2(0f, -NicknameSize.Y / 2f + 90f), new Vector2(320f, 96f),
-            WindowTemplateKit.ConfirmColor, "[Enter]  OK");
+        window._btnApply = WindowTemplateKit.Corner(WindowTemplateKit.Button(panel, "Apply", Vector2.Zero, new Vector2(320f, 96f),
+            WindowTemplateKit.ConfirmColor, "[Enter]  OK"), TextAnchor.LowerCenter, new Vector2(0f, 42f));
         ButtonKey.Attach(window._btnApply, NicknameApplyAction, KeyCode.Return, KeyCode.KeypadEnter);
-        var loading = WindowTemplateKit.Label(panel, "Loading", new Vector2(0f, -70f), new Vector2(700f, 60f), 30, "…");
+        var loading = WindowTemplateKit.Label(panel, "Loading", new Vector2(0f, -70f), new Vector2(700f, 60f), WindowTemplateKit.BodyText, "…");
         loading.gameObject.SetActive(false);
         window._loading = loading.gameObject;
         WindowTemplateKit.StaticPart(window, NicknameSize);
@@ -49,17 +49,19 @@ public static class AccountWindowTemplates
         window.statistics = UI.Displays.UIExternalPlayerStatistics.Build(info.transform, new Vector2(130f, -10f), 760f);
         var model = WindowTemplateKit.Node("Model", info.transform, new Vector2(-400f, -10f), new Vector2(270f, 360f));
         window.modelViewer = WindowTemplateKit.Node("Viewer", model.transform, Vector2.Zero, new Vector2(270f, 360f)).AddComponent<UI.Displays.UIExternalPlayerModelViewer>();
-        window.txtUserId = WindowTemplateKit.Label(info.transform, "UserId", new Vector2(-120f, -220f), new Vector2(600f, 60f), 30);
-        window.btnCopy = WindowTemplateKit.Button(info.transform, "Copy", new Vector2(300f, -220f), new Vector2(240f, 70f),
+        // The player's id with its copy button beside it.
+        var id = WindowTemplateKit.Row(info.transform, "IdRow", new Vector2(0f, -220f), new Vector2(840f, 70f), 0f);
+        window.txtUserId = WindowTemplateKit.Label(id, "UserId", Vector2.Zero, new Vector2(600f, 60f), WindowTemplateKit.BodyText);
+        window.btnCopy = WindowTemplateKit.Button(id, "Copy", Vector2.Zero, new Vector2(240f, 70f),
             WindowTemplateKit.NeutralColor, "[C]  " + LocalizationService.Instance["button_copy"]);
         ButtonKey.Attach(window.btnCopy, ProfileCopyAction, KeyCode.C);
         window.moneyDisplay = UI.Displays.PlayerInfoDisplaysTemplate.Money(panel, new Vector2(-ProfileSize.X / 2f + 160f, ProfileSize.Y / 2f - 60f));
-        var account = WindowTemplateKit.Node("Account", panel, new Vector2(0f, -ProfileSize.Y / 2f + 70f), AccountSize);
+        var account = WindowTemplateKit.Corner(WindowTemplateKit.Node("Account", panel, Vector2.Zero, AccountSize), TextAnchor.LowerCenter, new Vector2(0f, 25f));
         account.AddComponent<ProfileWindow>()._uiPrefab = BuildAccountPanel;
         window.accountPanel = account;
         var message = WindowTemplateKit.Node("MessageContent", panel, Vector2.Zero, new Vector2(900f, 200f));
         window.messageContent = message;
-        window.txtMessage = WindowTemplateKit.Label(message.transform, "Message", Vector2.Zero, new Vector2(900f, 200f), 40);
+        window.txtMessage = WindowTemplateKit.Label(message.transform, "Message", Vector2.Zero, new Vector2(900f, 200f), WindowTemplateKit.MessageText);
         message.SetActive(false);
         WindowTemplateKit.StaticPart(window, ProfileSize);
         return window.gameObject;
@@ -73,21 +75,24 @@ public static class AccountWindowTemplates
         root.SetActive(false);
         root.Rect().sizeDelta = AccountSize;
         var ui = root.AddComponent<ProfileUI>();
+        // Side by side, centred: the nickname, the next change's price, sign-in, the game services (hidden where the
+        // build has none, the others closing up).
+        WindowTemplateKit.AsRow(root, 10f);
         // The nickname field and its change button in a group of their own, which the nickname switch hides.
-        var name = WindowTemplateKit.Node("Name", root.transform, new Vector2(-300f, 0f), new Vector2(500f, 74f));
-        ui.UsernameFld = WindowTemplateKit.Field(name.transform, "Nickname", new Vector2(-85f, 0f), new Vector2(330f, 74f), 30);
+        var name = WindowTemplateKit.Row(root.transform, "Name", new Vector2(500f, 74f), 20f);
+        ui.UsernameFld = WindowTemplateKit.Field(name, "Nickname", Vector2.Zero, new Vector2(330f, 74f), WindowTemplateKit.BodyText);
         ui.UsernameFld.characterLimit = 20;
-        var change = WindowTemplateKit.Button(name.transform, "Change", new Vector2(175f, 0f), new Vector2(150f, 74f), WindowTemplateKit.NeutralColor,
-            "[F4]  " + LocalizationService.Instance["dialog_answer_ok"], 26);
+        var change = WindowTemplateKit.Button(name, "Change", Vector2.Zero, new Vector2(150f, 74f), WindowTemplateKit.NeutralColor,
+            "[F4]  " + LocalizationService.Instance["dialog_answer_ok"], WindowTemplateKit.SmallText);
         ButtonKey.Attach(change, AccountRenameAction, KeyCode.F4);
         change.gameObject.AddComponent<UIChangePlayerNameBtn>().profile = ui;
-        ui._changePrice = WindowTemplateKit.Label(root.transform, "Price", new Vector2(30f, 0f), new Vector2(100f, 74f), 28);
+        ui._changePrice = WindowTemplateKit.Label(root.transform, "Price", Vector2.Zero, new Vector2(100f, 74f), WindowTemplateKit.CaptionText);
         ui._changePrice.color = WindowTemplateKit.AccentColor;
-        ui.btnLogIn = WindowTemplateKit.Button(root.transform, "LogIn", new Vector2(200f, 0f), new Vector2(220f, 74f), WindowTemplateKit.ConfirmColor,
-            "[L]  " + LocalizationService.Instance["menu_login_title"], 28);
+        ui.btnLogIn = WindowTemplateKit.Button(root.transform, "LogIn", Vector2.Zero, new Vector2(220f, 74f), WindowTemplateKit.ConfirmColor,
+            "[L]  " + LocalizationService.Instance["menu_login_title"], WindowTemplateKit.CaptionText);
         ButtonKey.Attach(ui.btnLogIn, AccountLogInAction, KeyCode.L);
         // Named after the platform's services, so it does not read like the sign-in button beside it.
-        ui.btnConnectStore = ConnectStoreButton(root.transform, "GameServices", new Vector2(445f, 0f), new Vector2(250f, 74f), WindowTemplateKit.NeutralColor,
+        ui.btnConnectStore = ConnectStoreButton(root.transform, "GameServices", Vector2.Zero, new Vector2(250f, 74f), WindowTemplateKit.NeutralColor,
             UIBtnConnectStore.TypeTitle.OS, AccountStoreAction, [KeyCode.K], 20);
         return root;
     }
@@ -103,7 +108,8 @@ public static class AccountWindowTemplates
         // Before the caption among the children: the widget takes its last text as the caption.
         MenuKeys.AttachHint(button, action, fontSize).transform.SetAsFirstSibling();
         var side = size.Y * 0.54f;
-        var icon = WindowTemplateKit.Node("imgIcon", button.transform, new Vector2(size.X / 2f - 8f - side / 2f, 0f), new Vector2(side, side)).AddComponent<Image>();
+        var icon = WindowTemplateKit.Corner(WindowTemplateKit.Node("imgIcon", button.transform, Vector2.Zero, new Vector2(side, side)), TextAnchor.MiddleRight, new Vector2(8f, 0f))
+            .AddComponent<Image>();
         icon.raycastTarget = false;
         icon.preserveAspect = true;
         icon.transform.SetAsFirstSibling();

@@ -32,23 +32,21 @@ public static class MapWindowTemplates
         window.btnClose = WindowTemplateKit.CloseButton(panel, Size);
         var scroll = WindowTemplateKit.VerticalScroll("Maps", panel, new Vector2(0f, 20f), View);
         var content = scroll.content!;
-        var grid = content.gameObject.AddComponent<GridLayoutGroup>();
-        grid.cellSize = Tile;
-        grid.spacing = new Vector2(12f, 12f);
-        grid.childAlignment = TextAnchor.UpperCenter;
-        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        WindowTemplateKit.Grid(content, Tile, new Vector2(12f, 12f));
         window.template = TileTemplate(content);
-        var bottom = -Size.Y / 2f + 80f;
-        window.toggleAll = WindowTemplateKit.Toggle(panel, "SelectAll", new Vector2(-560f, bottom));
-        var allLabel = WindowTemplateKit.Label(panel, "SelectAllLabel", new Vector2(-380f, bottom), new Vector2(300f, 60f), 30,
+        // Along the bottom: select-all on the left, OK on the right.
+        var all = WindowTemplateKit.Corner(WindowTemplateKit.Row(panel, "SelectAllRow", new Vector2(354f, 60f), 6f, TextAnchor.MiddleLeft),
+            TextAnchor.LowerLeft, new Vector2(166f, 50f));
+        window.toggleAll = WindowTemplateKit.Toggle(all, "SelectAll", Vector2.Zero);
+        var allLabel = WindowTemplateKit.Label(all, "SelectAllLabel", Vector2.Zero, new Vector2(300f, 60f), WindowTemplateKit.BodyText,
             "[A]  " + LocalizationService.Instance["maps_select_all"]);
         allLabel.raycastTarget = true;
         var allKey = allLabel.gameObject.AddComponent<Button>();
         allKey.targetGraphic = allLabel;
         allKey.onClick.AddListener(() => window.toggleAll!.isOn = !window.toggleAll.isOn);
         ButtonKey.Attach(allKey, AllAction, KeyCode.A);
-        window.btnOk = WindowTemplateKit.Button(panel, "Ok", new Vector2(400f, bottom), new Vector2(320f, 96f), WindowTemplateKit.ConfirmColor,
-            "[Enter]  " + LocalizationService.Instance["dialog_answer_ok"]);
+        window.btnOk = WindowTemplateKit.Corner(WindowTemplateKit.Button(panel, "Ok", Vector2.Zero, new Vector2(320f, 96f), WindowTemplateKit.ConfirmColor,
+            "[Enter]  " + LocalizationService.Instance["dialog_answer_ok"]), TextAnchor.LowerRight, new Vector2(190f, 32f));
         ButtonKey.Attach(window.btnOk, OkAction, KeyCode.Return, KeyCode.KeypadEnter);
         WindowTemplateKit.StaticPart(window, Size);
         return window.gameObject;
@@ -65,9 +63,11 @@ public static class MapWindowTemplates
         window.scroll = scroll;
         var node = WindowTemplateKit.Node("OrderTemplate", scroll.content!, Vector2.Zero, OrderItem);
         var item = node.AddComponent<UIItemRoomScenesOrder>();
-        var picture = WindowTemplateKit.Node("Picture", node.transform, new Vector2(0f, (OrderItem.Y - OrderPicture.Y) / 2f), OrderPicture);
+        var picture = WindowTemplateKit.Corner(WindowTemplateKit.Node("Picture", node.transform, Vector2.Zero, OrderPicture), TextAnchor.UpperCenter, Vector2.Zero);
         item.spriteScene = picture.AddComponent<Image>();
-        item.title = WindowTemplateKit.Label(node.transform, "Title", new Vector2(0f, -OrderPicture.Y / 2f), new Vector2(OrderItem.X, 56f), 28);
+        // Just under the picture.
+        item.title = WindowTemplateKit.Corner(WindowTemplateKit.Label(node.transform, "Title", Vector2.Zero, new Vector2(OrderItem.X, 56f), WindowTemplateKit.CaptionText),
+            TextAnchor.LowerCenter, new Vector2(0f, 2f));
         window.template = item;
         WindowTemplateKit.StaticPart(window, OrderSize);
         return window.gameObject;
@@ -82,12 +82,14 @@ public static class MapWindowTemplates
         var item = node.AddComponent<UIItemSceneSelector>();
         item.image = image;
         item.button = button;
-        var picture = WindowTemplateKit.Node("Picture", node.transform, new Vector2(-Tile.X / 2f + 6f + TilePicture.X / 2f, 0f), TilePicture);
+        var picture = WindowTemplateKit.Corner(WindowTemplateKit.Node("Picture", node.transform, Vector2.Zero, TilePicture), TextAnchor.MiddleLeft, new Vector2(6f, 0f));
         item.picture = picture.AddComponent<Image>();
         item.picture.raycastTarget = false;
+        // The name between the picture and the check mark.
         var titleWidth = Tile.X - TilePicture.X - 40f;
-        item.title = WindowTemplateKit.Label(node.transform, "Title", new Vector2(Tile.X / 2f - 28f - titleWidth / 2f, 0f), new Vector2(titleWidth, Tile.Y), 22);
-        var check = WindowTemplateKit.Node("Check", node.transform, new Vector2(Tile.X / 2f - 20f, Tile.Y / 2f - 20f), new Vector2(24f, 24f));
+        item.title = WindowTemplateKit.Corner(WindowTemplateKit.Label(node.transform, "Title", Vector2.Zero, new Vector2(titleWidth, Tile.Y), WindowTemplateKit.FineText),
+            TextAnchor.MiddleRight, new Vector2(28f, 0f));
+        var check = WindowTemplateKit.Corner(WindowTemplateKit.Node("Check", node.transform, Vector2.Zero, new Vector2(24f, 24f)), TextAnchor.UpperRight, new Vector2(8f, 8f));
         check.AddComponent<Image>().color = WindowTemplateKit.AccentColor;
         item.check = check;
         return item;

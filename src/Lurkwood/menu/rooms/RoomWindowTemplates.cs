@@ -13,9 +13,11 @@ public static class RoomWindowTemplates
     static readonly Vector2 ListView = new(1440f, 560f);
     static readonly Vector2 PasswordSize = new(900f, 480f);
     static readonly Vector2 CreateSize = new(1300f, 940f);
-    // Column centres and widths across a row of the list's width.
-    static ReadOnlySpan<(float X, float Width)> Columns => new[] { (-490f, 420f), (-150f, 240f), (60f, 160f), (220f, 160f), (390f, 180f) };
-    const float JoinX = 600f;
+    // The list's columns left to right, then the join button; the captions above use the same widths, so they line up.
+    static ReadOnlySpan<float> Columns => [420f, 240f, 160f, 160f, 180f];
+    const float JoinWidth = 210f;
+    const float ColumnGap = 7f;
+    static RectOffset ListInset => new(20, 0, 0, 0);
 
     public static GameObject BuildRoomList()
     {
@@ -23,16 +25,17 @@ public static class RoomWindowTemplates
         var panel = WindowTemplateKit.Panel(window, ListSize).transform;
         window.txtTitle = WindowTemplateKit.Title(panel, ListSize);
         window.btnClose = WindowTemplateKit.CloseButton(panel, ListSize);
+        var captions = WindowTemplateKit.Row(panel, "Captions", new Vector2(0f, 310f), new Vector2(ListView.X, 50f), ColumnGap, TextAnchor.MiddleLeft, ListInset);
         for (var i = 0; i < Columns.Length; i++)
-            window.captions[i + 1] = WindowTemplateKit.Label(panel, "Caption" + i, new Vector2(Columns[i].X, 310f), new Vector2(Columns[i].Width, 50f), 28);
+            window.captions[i + 1] = WindowTemplateKit.Label(captions, "Caption" + i, Vector2.Zero, new Vector2(Columns[i], 50f), WindowTemplateKit.CaptionText);
         var scroll = WindowTemplateKit.VerticalScroll("Rooms", panel, new Vector2(0f, 0f), ListView);
         window.scroll = scroll;
         window.template = Row(scroll.content!);
-        var empty = WindowTemplateKit.Label(panel, "NoRooms", Vector2.Zero, new Vector2(900f, 80f), 36);
+        var empty = WindowTemplateKit.Label(panel, "NoRooms", Vector2.Zero, new Vector2(900f, 80f), WindowTemplateKit.HeadingText);
         window.captions[0] = empty;
         window.noRoomCaption = empty.gameObject;
-        window.btnCreateRoom = WindowTemplateKit.Button(panel, "CreateRoom", new Vector2(0f, -ListSize.Y / 2f + 80f), new Vector2(520f, 96f),
-            WindowTemplateKit.ConfirmColor, "[Enter]  " + LocalizationService.Instance["title_window_createroom"]);
+        window.btnCreateRoom = WindowTemplateKit.Corner(WindowTemplateKit.Button(panel, "CreateRoom", Vector2.Zero, new Vector2(520f, 96f),
+            WindowTemplateKit.ConfirmColor, "[Enter]  " + LocalizationService.Instance["title_window_createroom"]), TextAnchor.LowerCenter, new Vector2(0f, 32f));
         ButtonKey.Attach(window.btnCreateRoom, CreateAction, KeyCode.Return, KeyCode.KeypadEnter);
         WindowTemplateKit.StaticPart(window, ListSize);
         return window.gameObject;
@@ -43,12 +46,13 @@ public static class RoomWindowTemplates
         var size = new Vector2(ListView.X, PWRoomList.RowHeight - 10f);
         var rect = WindowTemplateKit.Node("RowTemplate", content, Vector2.Zero, size).Rect();
         rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
+        WindowTemplateKit.AsRow(rect.gameObject, ColumnGap, TextAnchor.MiddleLeft, ListInset);
         var row = rect.gameObject.AddComponent<UIRoomInfo>();
         row.background = rect.gameObject.AddComponent<Image>();
         var texts = new Text[Columns.Length];
         for (var i = 0; i < Columns.Length; i++)
         {
-            texts[i] = WindowTemplateKit.Label(rect, "Column" + i, new Vector2(Columns[i].X, 0f), new Vector2(Columns[i].Width, size.Y), 30);
+            texts[i] = WindowTemplateKit.Label(rect, "Column" + i, Vector2.Zero, new Vector2(Columns[i], size.Y), WindowTemplateKit.BodyText);
             texts[i].color = WindowTemplateKit.DarkTextColor;
         }
         (row.txtName, row.txtScenes, row.txtPlayers, row.txtTime, row.txtStage) = (texts[0], texts[1], texts[2], texts[3], texts[4]);
@@ -56,10 +60,10 @@ public static class RoomWindowTemplates
         row.txtScenes.raycastTarget = true;
         row.btnScenes = row.txtScenes.gameObject.AddComponent<Button>();
         row.btnScenes.targetGraphic = row.txtScenes;
-        row.btnConnect = WindowTemplateKit.Button(rect, "Connect", new Vector2(JoinX, 0f), new Vector2(210f, size.Y - 14f), WindowTemplateKit.NeutralColor, "", 26);
+        row.btnConnect = WindowTemplateKit.Button(rect, "Connect", Vector2.Zero, new Vector2(JoinWidth, size.Y - 14f), WindowTemplateKit.NeutralColor, "", WindowTemplateKit.SmallText);
         var lockIcon = WindowTemplateKit.Node("Lock", row.btnConnect.transform, new Vector2(-125f, 0f), new Vector2(40f, 40f));
         lockIcon.AddComponent<Image>().color = WindowTemplateKit.AccentColor;
-        WindowTemplateKit.Label(lockIcon.transform, "Key", Vector2.Zero, new Vector2(40f, 40f), 26, "*").color = WindowTemplateKit.DarkTextColor;
+        WindowTemplateKit.Label(lockIcon.transform, "Key", Vector2.Zero, new Vector2(40f, 40f), WindowTemplateKit.SmallText, "*").color = WindowTemplateKit.DarkTextColor;
         row.lockIcon = lockIcon;
         return row;
     }
@@ -71,7 +75,8 @@ public static class RoomWindowTemplates
         window.txtTitle = WindowTemplateKit.Title(panel, PasswordSize);
         window.btnClose = WindowTemplateKit.CloseButton(panel, PasswordSize);
         window.inputField = WindowTemplateKit.Field(panel, "Password", new Vector2(0f, 20f), new Vector2(700f, 90f));
-        window.btnSubmit = WindowTemplateKit.Button(panel, "Submit", new Vector2(0f, -PasswordSize.Y / 2f + 90f), new Vector2(320f, 96f), WindowTemplateKit.ConfirmColor);
+        window.btnSubmit = WindowTemplateKit.Corner(WindowTemplateKit.Button(panel, "Submit", Vector2.Zero, new Vector2(320f, 96f), WindowTemplateKit.ConfirmColor),
+            TextAnchor.LowerCenter, new Vector2(0f, 42f));
         ButtonKey.Attach(window.btnSubmit, PasswordOkAction, KeyCode.Return, KeyCode.KeypadEnter);
         WindowTemplateKit.StaticPart(window, PasswordSize);
         return window.gameObject;
@@ -88,7 +93,7 @@ public static class RoomWindowTemplates
         window.uiItemRoomInput = OptionRow<UIItemRoomInput>(rows, "Input", (row, at) => row.inputField = WindowTemplateKit.Field(row.transform, "Field", at, OptionControl));
         window.uiItemRoomCollector = OptionRow<UIItemRoomCollector>(rows, "Collector", (row, at) =>
         {
-            row.button = WindowTemplateKit.Button(row.transform, "Select", at, OptionControl, WindowTemplateKit.NeutralColor, "", 30);
+            row.button = WindowTemplateKit.Button(row.transform, "Select", at, OptionControl, WindowTemplateKit.NeutralColor, "", WindowTemplateKit.BodyText);
             ButtonKey.Attach(row.button, MapsAction, KeyCode.S);
         });
         window.uiItemRoomDropdown = OptionRow<UIItemRoomDropdown>(rows, "Dropdown", (row, at) => row.dropdown = WindowTemplateKit.Dropdown(row.transform, "Options", at, OptionControl));
@@ -105,9 +110,10 @@ public static class RoomWindowTemplates
         window.uiItemRoomSlider = OptionRow<UIItemRoomSlider>(rows, "Slider", (row, at) =>
         {
             row.slider = WindowTemplateKit.Slider(row.transform, "Slider", at - new Vector2(50f, 0f), new Vector2(460f, 30f));
-            row.txtCount = WindowTemplateKit.Label(row.transform, "Count", at + new Vector2(250f, 0f), new Vector2(120f, 60f), 32);
+            row.txtCount = WindowTemplateKit.Label(row.transform, "Count", at + new Vector2(250f, 0f), new Vector2(120f, 60f), WindowTemplateKit.NumberText);
         });
-        window.btnPlay = WindowTemplateKit.Button(panel, "Play", new Vector2(0f, -CreateSize.Y / 2f + 70f), new Vector2(440f, 90f), WindowTemplateKit.AccentColor);
+        window.btnPlay = WindowTemplateKit.Corner(WindowTemplateKit.Button(panel, "Play", Vector2.Zero, new Vector2(440f, 90f), WindowTemplateKit.AccentColor),
+            TextAnchor.LowerCenter, new Vector2(0f, 25f));
         ButtonKey.Attach(window.btnPlay, CreatePlayAction, KeyCode.Return, KeyCode.KeypadEnter);
         WindowTemplateKit.StaticPart(window, CreateSize);
         return window.gameObject;
@@ -120,7 +126,7 @@ public static class RoomWindowTemplates
     {
         var node = WindowTemplateKit.Node(name, rows, Vector2.Zero, new Vector2(CreateSize.X - 100f, 70f));
         var row = node.AddComponent<T>();
-        row.txtTitle = WindowTemplateKit.Label(node.transform, "Title", new Vector2(-360f, 0f), new Vector2(420f, 64f), 30);
+        row.txtTitle = WindowTemplateKit.Label(node.transform, "Title", new Vector2(-360f, 0f), new Vector2(420f, 64f), WindowTemplateKit.BodyText);
         row.txtTitle.alignment = TextAnchor.MiddleRight;
         control(row, new Vector2(150f, 0f));
         return row;

@@ -18,10 +18,13 @@ public static class SupportWindowTemplates
         window.txtTitle = WindowTemplateKit.Title(panel, FormSize);
         window.btnClose = WindowTemplateKit.CloseButton(panel, FormSize);
         var texts = LocalizationService.Instance;
+        // Top to bottom under the title: the type, the description, the logs switch, the send button.
+        var body = WindowTemplateKit.Column(panel, "Body", new RectOffset(60, 60, 120, 30), 30f);
 
         // The type's title is its key button: T steps to the next type; a click on the box opens the list.
-        var typeTitle = RowTitle(panel, "TypeTitle", 230f, "[T]  " + texts["support_problem_type"]);
-        window.problemTypeDropdown = WindowTemplateKit.Dropdown(panel, "ProblemType", new Vector2(120f, 230f), new Vector2(480f, 60f), 28);
+        var typeRow = WindowTemplateKit.Row(body, "TypeRow", new Vector2(880f, 60f), 80f, TextAnchor.MiddleLeft);
+        var typeTitle = RowTitle(typeRow, "TypeTitle", "[T]  " + texts["support_problem_type"]);
+        window.problemTypeDropdown = WindowTemplateKit.Dropdown(typeRow, "ProblemType", Vector2.Zero, new Vector2(480f, 60f), WindowTemplateKit.CaptionText);
         var next = typeTitle.gameObject.AddComponent<Button>();
         next.targetGraphic = typeTitle;
         next.onClick.AddListener(() =>
@@ -31,7 +34,7 @@ public static class SupportWindowTemplates
         });
         ButtonKey.Attach(next, NextTypeAction, KeyCode.T);
 
-        window.problemDescriptionInput = WindowTemplateKit.Field(panel, "Description", new Vector2(0f, 20f), new Vector2(880f, 300f), 28);
+        window.problemDescriptionInput = WindowTemplateKit.Field(body, "Description", Vector2.Zero, new Vector2(880f, 300f), WindowTemplateKit.CaptionText);
         window.problemDescriptionInput.lineType = LineType.MultiLineSubmit;
         if (window.problemDescriptionInput.textComponent is { } typed) typed.alignment = TextAnchor.UpperLeft;
         if (window.problemDescriptionInput.placeholder is Text hint)
@@ -40,8 +43,9 @@ public static class SupportWindowTemplates
             hint.text = texts["support_description_hint"];
         }
 
-        window.attachLogsToggle = WindowTemplateKit.Toggle(panel, "AttachLogs", new Vector2(-410f, -190f), 44f);
-        var logsTitle = WindowTemplateKit.Label(panel, "AttachLogsTitle", new Vector2(-120f, -190f), new Vector2(520f, 56f), 26,
+        var logsRow = WindowTemplateKit.Row(body, "LogsRow", new Vector2(880f, 56f), 8f, TextAnchor.MiddleLeft);
+        window.attachLogsToggle = WindowTemplateKit.Toggle(logsRow, "AttachLogs", Vector2.Zero, 44f);
+        var logsTitle = WindowTemplateKit.Label(logsRow, "AttachLogsTitle", Vector2.Zero, new Vector2(520f, 56f), WindowTemplateKit.SmallText,
             "[L]  " + texts["support_attach_logs"]);
         logsTitle.alignment = TextAnchor.MiddleLeft;
         logsTitle.raycastTarget = true;
@@ -50,16 +54,16 @@ public static class SupportWindowTemplates
         flip.onClick.AddListener(() => window.attachLogsToggle!.isOn = !window.attachLogsToggle.isOn);
         ButtonKey.Attach(flip, AttachLogsAction, KeyCode.L);
 
-        window.submitButton = WindowTemplateKit.Button(panel, "Submit", new Vector2(0f, -FormSize.Y / 2f + 80f), new Vector2(440f, 96f),
+        window.submitButton = WindowTemplateKit.Button(body, "Submit", Vector2.Zero, new Vector2(440f, 96f),
             WindowTemplateKit.ConfirmColor, "[Enter]  " + texts["support_submit"]);
         ButtonKey.Attach(window.submitButton, SubmitAction, KeyCode.Return, KeyCode.KeypadEnter);
         WindowTemplateKit.StaticPart(window, FormSize);
         return window.gameObject;
     }
 
-    static Text RowTitle(Transform panel, string name, float y, string text)
+    static Text RowTitle(Transform row, string name, string text)
     {
-        var title = WindowTemplateKit.Label(panel, name, new Vector2(-320f, y), new Vector2(240f, 60f), 28, text);
+        var title = WindowTemplateKit.Label(row, name, Vector2.Zero, new Vector2(240f, 60f), WindowTemplateKit.CaptionText, text);
         title.alignment = TextAnchor.MiddleLeft;
         title.raycastTarget = true;
         return title;
@@ -71,9 +75,9 @@ public static class SupportWindowTemplates
         var panel = WindowTemplateKit.Panel(window, ContactSize).transform;
         window.txtTitle = WindowTemplateKit.Title(panel, ContactSize);
         window.btnClose = WindowTemplateKit.CloseButton(panel, ContactSize);
-        window.txtAddress = WindowTemplateKit.Label(panel, "Address", new Vector2(0f, 20f), new Vector2(800f, 80f), 36);
-        window.btnWrite = WindowTemplateKit.Button(panel, "Write", new Vector2(0f, -ContactSize.Y / 2f + 80f), new Vector2(440f, 96f),
-            WindowTemplateKit.ConfirmColor, "[Enter]  " + LocalizationService.Instance["contact_devs_write"]);
+        window.txtAddress = WindowTemplateKit.Label(panel, "Address", new Vector2(0f, 20f), new Vector2(800f, 80f), WindowTemplateKit.HeadingText);
+        window.btnWrite = WindowTemplateKit.Corner(WindowTemplateKit.Button(panel, "Write", Vector2.Zero, new Vector2(440f, 96f),
+            WindowTemplateKit.ConfirmColor, "[Enter]  " + LocalizationService.Instance["contact_devs_write"]), TextAnchor.LowerCenter, new Vector2(0f, 32f));
         ButtonKey.Attach(window.btnWrite, WriteAction, KeyCode.Return, KeyCode.KeypadEnter);
         WindowTemplateKit.StaticPart(window, ContactSize);
         return window.gameObject;

@@ -21,6 +21,17 @@ public static class WindowTemplateKit
     public static readonly Color FieldColor = new(0.05f, 0.08f, 0.12f, 1f);
     public static readonly Color HintColor = new(0.7f, 0.74f, 0.8f, 0.8f);
 
+    // Text sizes, in units of the 1920 × 1080 canvas.
+    public const int TitleText = 44;
+    public const int MessageText = 40;
+    public const int HeadingText = 36;
+    public const int ButtonText = 34;
+    public const int NumberText = 32;
+    public const int BodyText = 30;
+    public const int CaptionText = 28;
+    public const int SmallText = 26;
+    public const int FineText = 22;
+
     /// <summary>A camera with a plain background and a canvas scaled from 1920 × 1080.</summary>
     public static GameObject ScreenRoot(string name, Color background)
     {
@@ -96,9 +107,9 @@ public static class WindowTemplateKit
 
     /// <summary>A title line along the top of a panel of the given size.</summary>
     public static Text Title(Transform panel, Vector2 panelSize) =>
-        Label(panel, "Title", new Vector2(0f, panelSize.Y / 2f - 60f), new Vector2(panelSize.X - 160f, 80f), 44);
+        Label(panel, "Title", new Vector2(0f, panelSize.Y / 2f - 60f), new Vector2(panelSize.X - 160f, 80f), TitleText);
 
-    public static Button Button(Transform parent, string name, Vector2 position, Vector2 size, Color color, string label = "", int fontSize = 34)
+    public static Button Button(Transform parent, string name, Vector2 position, Vector2 size, Color color, string label = "", int fontSize = ButtonText)
     {
         var node = Node(name, parent, position, size);
         var image = node.AddComponent<Image>();
@@ -110,7 +121,7 @@ public static class WindowTemplateKit
     }
 
     /// <summary>A button that a layout group places: its preferred size is its size.</summary>
-    public static Button LayoutButton(Transform parent, string name, Vector2 size, Color color, string label = "", int fontSize = 34)
+    public static Button LayoutButton(Transform parent, string name, Vector2 size, Color color, string label = "", int fontSize = ButtonText)
     {
         var button = Button(parent, name, Vector2.Zero, size, color, label, fontSize);
         var element = button.gameObject.AddComponent<LayoutElement>();
@@ -125,7 +136,7 @@ public static class WindowTemplateKit
         Button(parent, "Close", new Vector2(panelSize.X / 2f - 50f, panelSize.Y / 2f - 50f), new Vector2(72f, 72f), CancelColor, "X");
 
     /// <summary>A one-line text field with its placeholder, text left-aligned inside a dark box.</summary>
-    public static InputField Field(Transform parent, string name, Vector2 position, Vector2 size, int fontSize = 34)
+    public static InputField Field(Transform parent, string name, Vector2 position, Vector2 size, int fontSize = ButtonText)
     {
         var box = Node(name, parent, position, size);
         var back = box.AddComponent<Image>();
@@ -173,7 +184,7 @@ public static class WindowTemplateKit
     }
 
     /// <summary>A drop-down list: a dark box with its caption, opening a column of items of the same size below it.</summary>
-    public static Dropdown Dropdown(Transform parent, string name, Vector2 position, Vector2 size, int fontSize = 30)
+    public static Dropdown Dropdown(Transform parent, string name, Vector2 position, Vector2 size, int fontSize = BodyText)
     {
         var box = Node(name, parent, position, size);
         var back = box.AddComponent<Image>();
@@ -241,6 +252,67 @@ public static class WindowTemplateKit
         scroll.movementType = ScrollRect.MovementType.Clamped;
         return scroll;
     }
+
+    /// <summary>
+    /// A row: its children stand side by side at their own sizes, <paramref name="spacing"/> apart, the run placed in the
+    /// row by <paramref name="alignment"/>. A child that is hidden gives its place up to the others.
+    /// </summary>
+    public static RectTransform Row(Transform parent, string name, Vector2 position, Vector2 size, float spacing,
+        TextAnchor alignment = TextAnchor.MiddleCenter, RectOffset? padding = null) =>
+        AsRow(Node(name, parent, position, size), spacing, alignment, padding);
+
+    /// <summary>A row that a column or another row places.</summary>
+    public static RectTransform Row(Transform parent, string name, Vector2 size, float spacing, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        Row(parent, name, Vector2.Zero, size, spacing, alignment);
+
+    /// <summary>Lays out the children of a node that is already there (a list's row template) as a row.</summary>
+    public static RectTransform AsRow(GameObject node, float spacing, TextAnchor alignment = TextAnchor.MiddleCenter, RectOffset? padding = null) =>
+        Line<HorizontalLayoutGroup>(node, spacing, alignment, padding);
+
+    /// <summary>A column over the whole of its parent: children top to bottom at their own sizes, inside the padding.</summary>
+    public static RectTransform Column(Transform parent, string name, RectOffset padding, float spacing, TextAnchor alignment = TextAnchor.UpperCenter)
+    {
+        var node = Node(name, parent, Vector2.Zero, Vector2.Zero);
+        node.Rect().StretchOverParent();
+        return Line<VerticalLayoutGroup>(node, spacing, alignment, padding);
+    }
+
+    static RectTransform Line<T>(GameObject node, float spacing, TextAnchor alignment, RectOffset? padding) where T : HorizontalOrVerticalLayoutGroup, new()
+    {
+        var line = node.AddComponent<T>();
+        line.spacing = spacing;
+        line.childAlignment = alignment;
+        line.childControlWidth = line.childControlHeight = false;
+        line.childForceExpandWidth = line.childForceExpandHeight = false;
+        if (padding is not null) line.padding = padding;
+        return node.Rect();
+    }
+
+    /// <summary>Cells of one size filling a scroll view's content row by row, the content growing to hold them.</summary>
+    public static GridLayoutGroup Grid(RectTransform content, Vector2 cell, Vector2 spacing, TextAnchor alignment = TextAnchor.UpperCenter)
+    {
+        var grid = content.gameObject.AddComponent<GridLayoutGroup>();
+        grid.cellSize = cell;
+        grid.spacing = spacing;
+        grid.childAlignment = alignment;
+        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        return grid;
+    }
+
+    /// <summary>
+    /// Pins a part to a corner or an edge's middle of its parent (<see cref="TextAnchor.UpperRight"/>,
+    /// <see cref="TextAnchor.LowerCenter"/>…), <paramref name="margin"/> in from the sides it touches, whatever the parent's size.
+    /// </summary>
+    public static T Corner<T>(T part, TextAnchor corner, Vector2 margin) where T : Component
+    {
+        var rect = part.Rect();
+        var at = new Vector2((int)corner % 3 * 0.5f, 1f - (int)corner / 3 * 0.5f);
+        rect.anchorMin = rect.anchorMax = rect.pivot = at;
+        rect.anchoredPosition = new Vector2((1f - 2f * at.X) * margin.X, (1f - 2f * at.Y) * margin.Y);
+        return part;
+    }
+
+    public static GameObject Corner(GameObject node, TextAnchor corner, Vector2 margin) => Corner(node.transform, corner, margin).gameObject;
 
     public static GameObject Node(string name, Transform parent, Vector2 position, Vector2 size)
     {
