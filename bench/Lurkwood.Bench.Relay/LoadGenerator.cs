@@ -27,9 +27,11 @@ internal sealed class LoadGenerator(int firstRoom, int rooms, string host, int p
 
     /// <summary>Why the clients outside their room are there: counts by state and last problem.</summary>
     public IEnumerable<string> NotInRoomReport() =>
-        _all.Where(c => !c.InRoom)
-            .GroupBy(c => $"{c.Client.State} after {c.JoinFailures} refusals; {(c.LastProblem.Length > 0 ? c.LastProblem : "no error seen")}")
-            .Select(g => $"{g.Count()} {g.Key}");
+        _all.Where(c => c.Ready).GroupBy(c => c.Client.CurrentServerAddress).Select(g => $"{g.Count()} ready on {g.Key} (link up: {g.Count(c => c.Client.IsConnected)}, received {g.Sum(c => c.Received)})").Concat(_all.Where(c => !c.Ready)
+            .GroupBy(c => c.InRoom
+                ? $"in a room of {c.Client.CurrentRoom?.PlayerCount} on {c.Client.CurrentServerAddress}, last problem: {(c.LastProblem.Length > 0 ? c.LastProblem : "none")}"
+                : $"{c.Client.State} after {c.JoinFailures} refusals; {(c.LastProblem.Length > 0 ? c.LastProblem : "no error seen")}")
+            .Select(g => $"{g.Count()} {g.Key}"));
 
     public void Start()
     {

@@ -7,7 +7,7 @@ namespace Lurkwood.Bench.Relay;
 /// With <paramref name="hosts"/> above 0 the run spreads over simulated hosts (network namespaces): the master alone
 /// on one, that many game servers each on its own, the generators on others.
 /// </remarks>
-internal sealed class LoadRun(int rooms, int seconds, int threads, int processes, int gameServers, int flushMs, bool nativeSockets, int clientTickMs, int hosts = 0)
+internal sealed class LoadRun(int rooms, int seconds, int threads, int processes, int gameServers, int flushMs, bool nativeSockets, int clientTickMs, int hosts = 0, bool failover = false)
 {
     public sealed record Result(int Rooms, bool AllJoined, int NeverJoined, double JoinSeconds, List<string> Lost, int Refusals, int Reconnects, double InPerSecond, double DeliveriesPerSecond, double P50, double P99,
         double ServerCpuPercent, double GeneratorCpuPercent, double RelayBytesPerMessage, double ProcessBytesPerMessage, long Samples, long Dropped,
@@ -15,6 +15,52 @@ internal sealed class LoadRun(int rooms, int seconds, int threads, int processes
     {
         /// <summary>Processor use of each server process (the master first), in % of one core.</summary>
         public IReadOnlyList<double> HostCpuPercent { get; init; } = [];
+
+        /// <summary>Rooms each game server held at the end of the measured window.</summary>
+        public IReadOnlyList<int> RoomsPerGameServer { get; init; } = [];
+
+        /// <summary>With a failover: what happened after one game server was killed.</summary>
+        public Failover? AfterKill { get; init; }
+    }
+
+    /// <param name="VictimRooms">Rooms the killed game server held.</param>
+    /// <param name="DroppedSeconds">From the kill until the master dropped the server and its rooms left the listing (NaN: never).</param>
+    /// <param name="BackSeconds">From the kill until every client was back in a full room on a live server (NaN: not within a minute).</param>
+    public sealed record Failover(int VictimRooms, double DroppedSeconds, double BackSeconds, int ListedAfterDrop, IReadOnlyList<int> RoomsAfter, int Reconnects)
+    {
+        public int Ready { get; init; }
+        public IReadOnlyList<string> Lost { get; init; } = [];
+    }
+
+    private static double Seconds(Stopwatch clock) => clock.Elapsed.TotalSeconds;
+
+    private Failover KillOne(List<ServerHandle> servers, List<GeneratorHandle> generators, int clients)
+    {
+        var victim = servers[^1];
+        var victimRooms = victim.Sample().Rooms;
+        var reconnectsBefore = generators.Sum(g => g.Reconnects);
+        var clock = Stopwatch.StartNew();
+        victim.Kill();
+        servers.RemoveAt(servers.Count - 1);
+        double dropped = double.NaN, back = double.NaN;
+        var listedAfterDrop = -1;
+        while (clock.Elapsed < TimeSpan.FromSeconds(60) && double.IsNaN(back))
+        {
+            var master = servers[0].Sample();
+            if (double.IsNaN(dropped) && master.RemoteGameServers == hosts - 1)
+                (dropped, listedAfterDrop) = (Seconds(clock), master.ListedRooms);
+            // Back once every room is listed again (its players returned to the master and made it anew on a live
+            // server) and every client reports a full room.
+            if (!double.IsNaN(dropped) && master.ListedRooms >= rooms && generators.Sum(g => g.Ready) == clients)
+                back = Seconds(clock);
+            Thread.Sleep(20);
+        }
+        return new Failover(victimRooms, dropped, back, listedAfterDrop, [.. servers.Skip(1).Select(s => s.Sample().Rooms)],
+            generators.Sum(g => g.Reconnects) - reconnectsBefore)
+        {
+            Ready = generators.Sum(g => g.Ready),
+            Lost = double.IsNaN(back) ? [.. generators.SelectMany(g => g.ReportLost()).OrderBy(l => l.Contains(" in a room of "))] : [],
+        };
     }
 
     private static readonly string ClusterKey = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
@@ -72,6 +118,7 @@ internal sealed class LoadRun(int rooms, int seconds, int threads, int processes
             var afterEach = servers.Select(x => x.Sample()).ToList();
             var after = ServerSample.Sum(afterEach);
             var generatorCpuAfter = generators.Sum(g => g.Cpu.TotalSeconds);
+            var afterKill = failover && hosts > 1 ? KillOne(servers, generators, clientCount) : null;
             var merged = new LatencyHistogram();
             foreach (var g in generators)
                 merged.Merge(g.Stop());
@@ -94,6 +141,8 @@ internal sealed class LoadRun(int rooms, int seconds, int threads, int processes
                 generators.Average(g => g.MeanPassMs))
             {
                 HostCpuPercent = [.. beforeEach.Zip(afterEach, (b, a) => (a.Cpu - b.Cpu).TotalSeconds / wall * 100)],
+                RoomsPerGameServer = [.. afterEach.Skip(hosts > 0 ? 1 : 0).Select(s => s.Rooms)],
+                AfterKill = afterKill,
             };
         }
         finally

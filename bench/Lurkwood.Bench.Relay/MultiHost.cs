@@ -7,7 +7,7 @@ namespace Lurkwood.Bench.Relay;
 /// </summary>
 internal static class MultiHost
 {
-    public static int Run(int[] hostCounts, int[] rooms, int seconds, int threads, int processes, int flushMs, bool nativeSockets, int tickMs)
+    public static int Run(int[] hostCounts, int[] rooms, int seconds, int threads, int processes, int flushMs, bool nativeSockets, int tickMs, bool failover)
     {
         if (!NetworkNamespaces.Available())
         {
@@ -22,11 +22,21 @@ internal static class MultiHost
         foreach (var hosts in hostCounts)
             foreach (var r in rooms)
             {
-                var result = new LoadRun(r, seconds, threads, processes, 1, flushMs, nativeSockets, tickMs, hosts).Execute();
+                var result = new LoadRun(r, seconds, threads, processes, 1, flushMs, nativeSockets, tickMs, hosts, failover).Execute();
                 results[(hosts, r)] = result;
                 failed |= !result.AllJoined;
                 var cpu = result.HostCpuPercent;
                 Console.WriteLine($"{hosts,5} {r,5} {r * 10,7} {(result.AllJoined ? "yes" : "NO"),6} {result.DeliveriesPerSecond,10:F0} {result.P50,6:F1} {result.P99,6:F1} {cpu.Sum() / 100,11:F2}  {cpu[0]:F0} / {string.Join(" ", cpu.Skip(1).Select(c => c.ToString("F0")))}   load {Load()}");
+                Console.WriteLine($"      rooms per game server: {string.Join(" ", result.RoomsPerGameServer)}");
+                if (result.AfterKill is { } kill)
+                {
+                    // The drop is due after the report timeout; the clients then find their rooms again on the servers left.
+                    Console.WriteLine($"      one game server killed ({kill.VictimRooms} rooms): dropped with its rooms after {kill.DroppedSeconds:F1} s ({kill.ListedAfterDrop} rooms listed then), "
+                        + $"{kill.Reconnects} clients back through the master, every room listed and full again after {kill.BackSeconds:F1} s; rooms per game server now: {string.Join(" ", kill.RoomsAfter)}");
+                    failed |= double.IsNaN(kill.DroppedSeconds) || double.IsNaN(kill.BackSeconds);
+                    if (double.IsNaN(kill.BackSeconds))
+                        Console.WriteLine($"      FAIL: {kill.Ready} of {r * 10} clients in a full room a minute later; some not in theirs: {string.Join("; ", kill.Lost)}");
+                }
             }
         var most = hostCounts.Max();
         var least = hostCounts.Min();

@@ -1,8 +1,9 @@
 using Lurkwood.Bench.Relay;
 
 // Usage: Lurkwood.Bench.Relay [--rooms 100,200,500] [--seconds 10] [--threads N] [--processes P] [--game-servers G] [--flush MS]
-//                             [--sockets native|managed] [--client-tick MS] [--hosts 1,3]
+//                             [--sockets native|managed] [--client-tick MS] [--hosts 1,3] [--failover]
 //        --hosts: the master, each game server and each generator on a simulated host of its own (network namespaces; root)
+//        --failover: with --hosts above 1, kill one game server after each measured window and time the recovery
 //        Lurkwood.Bench.Relay server G FLUSH SOCKETS               (internal: the relay process)
 //        Lurkwood.Bench.Relay clients HOST PORT FIRST ROOMS THREADS TICK (internal: a generator process)
 if (args.Length > 0 && args[0] == "server")
@@ -19,6 +20,8 @@ var flushMs = new Lurkwood.Realtime.Server.RelayServerOptions().FlushIntervalMs;
 var nativeSockets = false;
 var clientTickMs = 2;
 int[] hostCounts = [];
+var failover = args.Contains("--failover");
+args = [.. args.Where(a => a != "--failover")];
 for (var i = 0; i + 1 < args.Length; i += 2)
 {
     switch (args[i])
@@ -36,7 +39,7 @@ for (var i = 0; i + 1 < args.Length; i += 2)
 }
 
 if (hostCounts.Length > 0)
-    return MultiHost.Run(hostCounts, rooms, seconds, threads, processes, flushMs, nativeSockets, clientTickMs);
+    return MultiHost.Run(hostCounts, rooms, seconds, threads, processes, flushMs, nativeSockets, clientTickMs, failover);
 
 var load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "n/a";
 Console.WriteLine($"relay load: {string.Join(",", rooms)} rooms x 10 clients, 20 Hz streams + 2 calls/s each, {seconds} s per step");

@@ -25,8 +25,11 @@ internal sealed class ServerHandle : IDisposable
         return new ServerSample(
             long.Parse(parts[1]), long.Parse(parts[2]), long.Parse(parts[3]), long.Parse(parts[4]),
             int.Parse(parts[5]), int.Parse(parts[6]), long.Parse(parts[7]), int.Parse(parts[8]), long.Parse(parts[9]),
-            _process.TotalProcessorTime, Stopwatch.GetTimestamp()) { RemoteGameServers = int.Parse(parts[10]) };
+            _process.TotalProcessorTime, Stopwatch.GetTimestamp()) { RemoteGameServers = int.Parse(parts[10]), ListedRooms = int.Parse(parts[11]) };
     }
+
+    /// <summary>Ends the relay at once, as a host that fails: no goodbye to its master or its players.</summary>
+    public void Kill() => _process.Kill();
 
     public void Dispose() => ChildProcess.Quit(_process, "quit");
 }

@@ -43,7 +43,7 @@ internal static class ServerProcess
             if (line != "stats")
                 continue;
             var s = server.Statistics;
-            Console.WriteLine($"STATS {s.MessagesIn} {s.Deliveries} {s.RelayThreadAllocatedBytes} {GC.GetTotalAllocatedBytes()} {s.ConnectedPeers} {s.Rooms} {s.Dropped} {GC.CollectionCount(0)} {s.DatagramsOut} {server.RemoteGameServers}");
+            Console.WriteLine($"STATS {s.MessagesIn} {s.Deliveries} {s.RelayThreadAllocatedBytes} {GC.GetTotalAllocatedBytes()} {s.ConnectedPeers} {s.Rooms} {s.Dropped} {GC.CollectionCount(0)} {s.DatagramsOut} {server.RemoteGameServers} {server.ListedRooms}");
             Console.Out.Flush();
         }
         return 0;

@@ -7,6 +7,9 @@ internal sealed record ServerSample(
     /// <summary>For a master: game servers of other hosts reporting to it.</summary>
     public int RemoteGameServers { get; init; }
 
+    /// <summary>For a master: rooms in its listing, wherever they are held.</summary>
+    public int ListedRooms { get; init; }
+
     /// <summary>The counters of several servers as one (CPU summed, the first one's clock).</summary>
     public static ServerSample Sum(IReadOnlyList<ServerSample> parts) => new(
         parts.Sum(p => p.MessagesIn), parts.Sum(p => p.Deliveries), parts.Sum(p => p.RelayThreadAllocated), parts.Sum(p => p.ProcessAllocated),

@@ -48,6 +48,9 @@ public sealed class RelayServer : IDisposable
     /// <summary>Game servers of other processes reporting to this master now.</summary>
     public int RemoteGameServers => _listener?.Members ?? 0;
 
+    /// <summary>Rooms in the master's listing, on every server it knows.</summary>
+    public int ListedRooms => _cluster.Rooms.Count;
+
     /// <summary>As a game server of a master elsewhere: true while the master has it in.</summary>
     public bool RegisteredWithMaster => _uplink?.Registered ?? false;
 

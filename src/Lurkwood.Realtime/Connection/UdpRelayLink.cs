@@ -133,8 +133,14 @@ internal sealed class UdpRelayLink : IRelayLink, INetEventListener
     {
         if (_closedReported)
             return;
+        if (_listener is null)
+        {
+            // Seen outside a poll (the library's own thread, or a flush): kept for the next poll, never lost.
+            _pendingClose = (cause, message);
+            return;
+        }
         _closedReported = true;
-        _listener?.OnLinkClosed(cause, message);
+        _listener.OnLinkClosed(cause, message);
     }
 
     void INetEventListener.OnPeerConnected(NetPeer peer) => _listener?.OnLinkConnected();

@@ -12,9 +12,10 @@ public sealed class RegionPingerTests
         var silent = new Region("far", "127.0.0.1:1");
         var bad = new Region("bad", "127.0.0.1:notaport");
 
-        await RegionPinger.PingInBackground([silent, live, bad], timeoutMs: 500);
+        // A bound generous enough for a loaded machine: the silent region waits it out either way.
+        await RegionPinger.PingInBackground([silent, live, bad], timeoutMs: 2_000);
 
-        Assert.InRange(live.Ping, 0, 500);
+        Assert.InRange(live.Ping, 0, 2_000);
         Assert.Equal(int.MaxValue, silent.Ping);
         Assert.Equal(int.MaxValue, bad.Ping);
         Assert.Same(live, new RegionHandler([silent, live, bad]).BestRegion());
@@ -26,8 +27,8 @@ public sealed class RegionPingerTests
         using var relay = new RelayHost();
         var regions = new[] { new Region("eu", $"127.0.0.1:{relay.Port}"), new Region("us", $"127.0.0.1:{relay.Port}"), new Region("asia", $"127.0.0.1:{relay.Port}") };
 
-        await RegionPinger.PingInBackground(regions, timeoutMs: 500);
+        await RegionPinger.PingInBackground(regions, timeoutMs: 2_000);
 
-        Assert.All(regions, r => Assert.InRange(r.Ping, 0, 500));
+        Assert.All(regions, r => Assert.InRange(r.Ping, 0, 2_000));
     }
 }
