@@ -50,7 +50,7 @@ public sealed class QuitAfterRounds : MonoBehaviour
     protected override void Update()
     {
         if (_leftAt < 0f || BackInMenu) return;
-        // The match's Leave, as its button and key do; a match that went back by itself is only waited for.
+        // The match's Leave, as the Yes of its button's and key's question does; a match that went back by itself is only waited for.
         if (RealtimeNetwork.Client.InRoom && GameUI.Instance is { IsLoadingShown: false } ui)
         {
             Console.WriteLine("Leaving the room.");

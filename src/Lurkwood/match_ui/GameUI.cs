@@ -81,7 +81,7 @@ public sealed partial class GameUI : MonoBehaviour
         ui._final.fontStyle = FontStyle.Bold;
         ui.FinalUI.SetActive(false);
         ui.SuicideButton = MenuButton(t, "Suicide", "[K]  " + LocalizationService.Instance["room_btn_suicide"], BottomLeft, new Vector2(200, 70), ui.Suicide);
-        ui.LeaveButton = MenuButton(t, "Leave", "[F10]  " + LocalizationService.Instance["room_btn_leave"], BottomRight, new Vector2(-200, 70), () => ui.LeftRoom(true));
+        ui.LeaveButton = MenuButton(t, "Leave", "[F10]  " + LocalizationService.Instance["room_btn_leave"], BottomRight, new Vector2(-200, 70), () => ui.LeftRoom(false));
         ui.Scoreboard = MatchScoreboard.Build(t);
         ui.ScoreboardButton = MenuButton(t, "Players", "[Tab]  " + LocalizationService.Instance["room_btn_players"], TopLeft, new Vector2(200, -60), ui.Scoreboard.Toggle);
         return ui;
@@ -136,11 +136,12 @@ public sealed partial class GameUI : MonoBehaviour
 
     protected override void Update()
     {
-        // A window on screen takes the keys (the pause window has its own leave key).
+        // A window on screen takes the keys (the pause window has its own leave key). Leaving asks first, as the
+        // lobby's and the pause window's Leave do.
         if (PWManager.Current == PWType.None)
         {
             if (Input.GetButtonDown(SuicideAction)) Suicide();
-            if (Input.GetButtonDown(LeaveAction)) LeftRoom(true);
+            if (Input.GetButtonDown(LeaveAction)) LeftRoom(false);
         }
         var controller = GameStageController.Instance;
         if (controller is null)
@@ -295,7 +296,6 @@ public sealed partial class GameUI : MonoBehaviour
         Metrica.MatchLeave(local is null ? Team.None : PlayerProperties.GetTeam(local), stage, spectator);
     }
 
-    /// <summary>Leaves the room for the menu; nothing rejoins it.</summary>
     /// <summary>With the flag, leaves the room for the menu (nothing rejoins it); without it, asks first.</summary>
     public void LeftRoom(bool leave)
     {

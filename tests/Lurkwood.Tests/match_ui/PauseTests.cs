@@ -13,6 +13,18 @@ public sealed class PauseTests : IDisposable
 
     public void Dispose() => bed.Dispose();
 
+    // The match interface as a game scene has it, a few frames on.
+    GameUI GameSceneUI()
+    {
+        var ui = bed.OnMain(() =>
+        {
+            bed.Manager.Environment.IsGameScene = static () => true;
+            return GameUI.Build();
+        });
+        bed.Frames(3);
+        return ui;
+    }
+
     [Fact]
     public void The_pause_window_has_the_players_money_and_revivals_inside_its_panel_clear_of_the_tabs()
     {
@@ -55,12 +67,7 @@ public sealed class PauseTests : IDisposable
     [Fact]
     public void The_pause_button_opens_the_pause_window_once_for_two_quick_clicks_and_again_after_it_closed()
     {
-        var ui = bed.OnMain(() =>
-        {
-            bed.Manager.Environment.IsGameScene = static () => true;
-            return GameUI.Build();
-        });
-        bed.Frames(3);
+        var ui = GameSceneUI();
         var shown = new List<PWType>();
         bed.OnMain(() => R3.ObservableSubscribeExtensions.Subscribe(bed.Manager.OnShowUser, shown.Add));
         bed.OnMain(() =>
@@ -95,6 +102,32 @@ public sealed class PauseTests : IDisposable
         bed.Frames(30);
         Assert.Equal(PWType.ExitGame, bed.OnMain(() => PWManager.Current));
         Assert.False(bed.OnMain(() => kw_PhotonGame.IsHasLeave));
+    }
+
+    // The room menu's Leave and its key ask as the lobby's does; Escape keeps the player in, Enter leaves.
+    [Fact]
+    public void The_room_menus_leave_key_and_button_ask_before_leaving()
+    {
+        var ui = GameSceneUI();
+        bed.Keys.Tap(KeyCode.F10);
+        bed.Frames(30);
+        Assert.Equal(PWType.ExitGame, bed.OnMain(() => PWManager.Current));
+        Assert.False(bed.OnMain(() => kw_PhotonGame.IsHasLeave), "F10 only asks");
+        var hints = bed.OnMain(() => string.Concat(PWManager.WindowsCache.ExitGame!.GetComponentsInChildren<Text>().Select(static t => t.text)));
+        Assert.Contains("[Enter]", hints);
+        Assert.Contains("[Esc]", hints);
+        bed.Keys.Tap(KeyCode.Escape);
+        bed.Frames(30);
+        Assert.Equal(PWType.None, bed.OnMain(() => PWManager.Current));
+        Assert.False(bed.OnMain(() => kw_PhotonGame.IsHasLeave), "Escape stays");
+
+        bed.OnMain(() => ui.LeaveButton!.onClick.Invoke());
+        bed.Frames(30);
+        Assert.Equal(PWType.ExitGame, bed.OnMain(() => PWManager.Current));
+        Assert.False(bed.OnMain(() => kw_PhotonGame.IsHasLeave), "the button only asks");
+        bed.Keys.Tap(KeyCode.Return);
+        bed.Frames(30);
+        Assert.True(bed.OnMain(() => kw_PhotonGame.IsHasLeave), "Enter in the question leaves");
     }
 
     [Fact]
@@ -247,12 +280,7 @@ public sealed class PauseTests : IDisposable
     [Fact]
     public void The_lobby_window_made_without_a_stage_machine_skips_its_showing_and_keeps_the_connection()
     {
-        var ui = bed.OnMain(() =>
-        {
-            bed.Manager.Environment.IsGameScene = static () => true;
-            return GameUI.Build();
-        });
-        bed.Frames(3);
+        var ui = GameSceneUI();
         var before = bed.OnMain(() => RealtimeNetwork.Client.State);
         bed.OnMain(ui.ShowLobby);
         bed.Frames(30);
