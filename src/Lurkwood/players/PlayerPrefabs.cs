@@ -27,13 +27,21 @@ public static class PlayerPrefabs
         return root;
     }
 
+    public const string PlayerCameraName = "PlayerCamera";
+
     internal static Camera AddCamera(Transform parent, Vector3 localPosition, Quaternion localRotation)
     {
-        var go = new GameObject("PlayerCamera");
+        var go = new GameObject(PlayerCameraName);
         go.transform.SetParent(parent, false);
         go.transform.localPosition = localPosition;
         go.transform.localRotation = localRotation;
-        var camera = go.AddComponent<Camera>();
+        var camera = Configure(go.AddComponent<Camera>());
+        go.SetActive(false);
+        return camera;
+    }
+
+    static Camera Configure(Camera camera)
+    {
         camera.clearFlags = CameraClearFlags.SolidColor;
         camera.backgroundColor = new Color(0.55f, 0.68f, 0.82f);
         camera.fieldOfView = 65f;
@@ -41,15 +49,26 @@ public static class PlayerPrefabs
         camera.farClipPlane = 350f;
         // A flash, frost and the like show on the player's own view.
         camera.renderPostProcessing = true;
-        go.SetActive(false);
         return camera;
+    }
+
+    /// <summary>
+    /// The hunter's view camera template: a camera on its own at the scene's root, which the first-person controller
+    /// sets to follow the eye smoothly; the guns' pass is stacked on it then.
+    /// </summary>
+    public static GameObject BuildHunterView()
+    {
+        var camera = Configure(new GameObject(PlayerCameraName).AddComponent<Camera>());
+        camera.cullingMask &= ~(1 << Layers.Weapons);
+        camera.gameObject.AddComponent<TargetFollow>();
+        return camera.gameObject;
     }
 
     /// <summary>
     /// The hunter's guns draw in their own pass over the world, depth cleared, so a gun held against a wall is drawn
     /// whole; the world camera leaves the weapons' layer out.
     /// </summary>
-    static void AddWeaponCamera(Camera world)
+    static Camera AddWeaponCamera(Camera world)
     {
         var go = new GameObject("WeaponCamera");
         go.transform.SetParent(world.transform, false);
@@ -61,6 +80,7 @@ public static class PlayerPrefabs
         weapons.farClipPlane = 10f;
         world.cullingMask &= ~(1 << Layers.Weapons);
         world.cameraStack.Add(weapons);
+        return weapons;
     }
 
     public static GameObject BuildHunter()
@@ -82,13 +102,16 @@ public static class PlayerPrefabs
         sway.AddComponent<kw_DelaySmooth>();
         settings.PlayerCamera = AddCamera(sway.transform, Vector3.Zero, Quaternion.Identity);
         settings.PlayerCamera.gameObject.AddComponent<kw_CameraShaker>();
-        AddWeaponCamera(settings.PlayerCamera);
+        var cameras = settings.PlayerCamera.gameObject.AddComponent<HunterCameraProvider>();
+        (cameras.MainCamera, cameras.WeaponCamera) = (settings.PlayerCamera, AddWeaponCamera(settings.PlayerCamera));
+        // The owner's view: a camera of its own following this one (the eye) smoothly, once the hunter has started.
+        settings.PlayerCameraPrefab = BuildHunterView;
         var controller = root.AddComponent<kw_FirstPersonController>();
         controller.HeatRoot = head.transform;
         controller.CameraRoot = head.transform;
         root.AddComponent<PlayerAnimationSync>().HeatTarget = head.transform;
         root.AddComponent<CustomSmoothSync>().Observe();
-        // The loadout hangs its first-person guns on the arms under the camera, so shots follow the view; the aim
+        // The loadout hangs its first-person guns on the arms under the eye, so shots follow the look; the aim
         // assist turns the arms a little toward a prop.
         var arms = new GameObject("Arms");
         arms.transform.SetParent(settings.PlayerCamera.transform, false);

@@ -35,6 +35,7 @@ public sealed partial class kw_FirstPersonController
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        DestroyFollowCamera();
         StopHealthLevelSound();
         AutoAimProps?.Dispose();
         distanceChecker?.Dispose();

@@ -78,10 +78,11 @@ public sealed partial class kw_FirstPersonController : AbstractPlayerController
     public Transform? ArmsDirection => armsDirection;
     public AutoAimProps? AutoAimProps { get; private set; }
 
-    // Once the view is set up (the loadout has shown its crosshair) the local hunter gets its aim assist.
+    // Once the view is set up (the camera follows the eye, the loadout has shown its crosshair) the local hunter
+    // gets its aim assist.
     void TryCreateAimAssist()
     {
-        if (AutoAimProps is not null || kw_UCrosshair.Instance is null || GetComponent<kw_PlayerSettings>()?.PlayerCamera is not { } camera || !camera) return;
+        if (AutoAimProps is not null || !IsCameraSetUp || kw_UCrosshair.Instance is null || GetComponent<kw_PlayerSettings>()?.PlayerCamera is not { } camera || !camera) return;
         var head = HeatRoot ? HeatRoot! : transform;
         AutoAimProps = new AutoAimProps(this, CameraRoot ? CameraRoot! : head, head, aimTarget ? aimTarget! : head, camera, DistanceChecker);
     }
@@ -156,6 +157,7 @@ public sealed partial class kw_FirstPersonController : AbstractPlayerController
         StartAmbientMusic();
         StartHealthLevelSound();
         SetUpPropDetector();
+        StartCoroutine(DeferredInitFPSCam());
     }
 
     /// <summary>Finds the prop bodies the hunter looks at within reach; the aimed one is outlined.</summary>
@@ -164,9 +166,10 @@ public sealed partial class kw_FirstPersonController : AbstractPlayerController
     void SetUpPropDetector()
     {
         _propDetector ??= GetComponent<Detector>();
-        if (_propDetector is not { } detector || GetComponent<kw_PlayerSettings>()?.PlayerCamera is not { } camera || !camera) return;
+        if (_propDetector is not { } detector || GetComponent<kw_PlayerSettings>()?.Eye is not { } eye || !eye) return;
         detector.SetUpForAnyBody(static body => body.Outline(true), static body => body.Outline(false));
-        detector.SetCamera(camera.transform);
+        // From the eye, as the shots: the outline marks what a shot would hit.
+        detector.SetCamera(eye);
     }
 
     public void ChangeState(PlayerState state) => State = state;
@@ -198,6 +201,7 @@ public sealed partial class kw_FirstPersonController : AbstractPlayerController
     {
         dead = true;
         SavePose();
+        DestroyFollowCamera();
     }
 
     public void OnRoundEnd()

@@ -48,7 +48,14 @@ public sealed class kw_PlayerSettings : kw_PhotonHelper, IOnNetworkInstantiate
 
     public Team Team;
     public int ActorID;
+    /// <summary>The camera the player sees through. A hunter's becomes a detached one following <see cref="ViewAnchor"/>.</summary>
     public Camera? PlayerCamera;
+    /// <summary>Builds the hunter's detached view camera; none: the player keeps the camera it was built with.</summary>
+    public Func<GameObject>? PlayerCameraPrefab;
+    /// <summary>The eye under the head that a detached view follows; it carries the arms, aim point and gun pass.</summary>
+    public Transform? ViewAnchor { get; internal set; }
+    /// <summary>Where the player looks from: shots, sight and aim rays start here, never at a smoothed view.</summary>
+    public Transform? Eye => ViewAnchor ? ViewAnchor : PlayerCamera ? PlayerCamera!.transform : null;
     public PlayerConfig? Config { get; internal set; }
     /// <summary>The registry that filed this player, told when the object goes.</summary>
     internal MasterOfPlayers? Registry { get; set; }

@@ -84,7 +84,7 @@ public sealed class RoundBot : MonoBehaviour
             return;
         if (GameStageController.Instance?.CurrentStage != GameStageController.StageType.Gameplay
             || me?.GameObject is not { } body || me.IsProp || me.DamageManager is { IsDead: true }
-            || me.PlayerSettings?.PlayerCamera is not { } camera || body.GetComponent<kw_FirstPersonController>() is not { } walker)
+            || me.PlayerSettings?.Eye is not { } view || body.GetComponent<kw_FirstPersonController>() is not { } walker)
         {
             Idle(source, me is { IsProp: true } ? "hiding" : "waiting");
             if (me is { IsProp: true }) WatchForHunters(me);
@@ -101,14 +101,15 @@ public sealed class RoundBot : MonoBehaviour
             _target = target;
             _replanAt = 0f;
         }
-        var eye = camera.transform.position;
+        // The eye turns with the look at once; the picture that follows it would lag the aim.
+        var eye = view.position;
         var aim = AimPoint(prop);
         var distance = Vector3.Distance(eye, aim);
         // Right beside it the prop is shot whatever the line says (a disguise may sit half inside a scene prop).
         if (distance <= PointBlank || distance <= ShootRange && InSight(eye, aim, prop.transform))
         {
             StandStill(source);
-            var error = Turn(source, camera.transform, walker, aim - eye);
+            var error = Turn(source, view, walker, aim - eye);
             source.Hold(InputActions.Shoot, error <= AimTolerance);
             var guns = body.GetComponent<kw_GunManager>();
             source.Hold(InputActions.Reload, guns?.CurrentGun is { BulletsLeft: < 1 });
@@ -120,7 +121,7 @@ public sealed class RoundBot : MonoBehaviour
         source.Hold(InputActions.Shoot, false);
         source.Hold(InputActions.Reload, false);
         HoldPerk(source, null);
-        Walk(source, body.transform, camera.transform, walker, prop.transform.position);
+        Walk(source, body.transform, view, walker, prop.transform.position);
     }
 
     // A prop with a sphere perk fires it whenever it is ready: the perk's key arms the gun, the trigger shoots.

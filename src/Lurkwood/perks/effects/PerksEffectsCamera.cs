@@ -53,6 +53,14 @@ public sealed class PerksEffectsCamera
         if (postProcess.Init()) postProcess.VignetteIntensity = 0f;
     }
 
+    /// <summary>The view moves to a camera that took over the old one's angle, widening included; the old one gives its share back.</summary>
+    public void MoveTo(Camera playerCamera)
+    {
+        if (camera == playerCamera) return;
+        if (camera is { } old && old) old.fieldOfView -= widening;
+        camera = playerCamera;
+    }
+
     /// <summary>The speed-up look for <paramref name="duration"/> seconds.</summary>
     public void PlayAdrenalinEffect(float duration)
     {

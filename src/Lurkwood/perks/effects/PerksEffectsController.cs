@@ -53,6 +53,9 @@ public sealed partial class PerksEffectsController : kw_PhotonHelper
             perksEffectsCamera.Attach(hub, camera);
     }
 
+    /// <summary>Our own view moved to another camera, which took over the old one's angle.</summary>
+    public void SetViewCamera(Camera camera) => perksEffectsCamera.MoveTo(camera);
+
     /// <summary>Plays a perk's effect on this player on every client.</summary>
     public void SendPerkEffect(PerkModel model) =>
         GetComponent<NetworkView>()?.RPC(RpcNames.APPLY_PERK_EFFECT, RpcTarget.All, (byte)model.PerkType, model.Level);

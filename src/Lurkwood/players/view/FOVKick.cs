@@ -26,6 +26,14 @@ public sealed class FOVKick
         if (camera) _originalFov = camera!.fieldOfView;
     }
 
+    /// <summary>The view moves to a camera that took over the old one's angle, kick included; the old one gives its share back.</summary>
+    public void MoveTo(Camera? camera)
+    {
+        if (_camera == camera) return;
+        if (_camera) _camera!.fieldOfView -= _share;
+        _camera = camera;
+    }
+
     /// <summary>Starts the widening; the run keeps it wide.</summary>
     public void Kick() => _kicked = true;
 

@@ -52,11 +52,11 @@ public sealed partial class DamageManager
     {
         Bounds? box = solids.Count > 0 ? solids.GetBoundsColliders() : null;
         if (damager.GetComponent<kw_FirstPersonController>() is { } hunter && hunter
-            && damager.GetComponent<kw_PlayerSettings>()?.PlayerCamera is { } camera && camera)
+            && damager.GetComponent<kw_PlayerSettings>()?.Eye is { } eye && eye)
         {
             var b = box ?? new Bounds(damager.transform.position, new Vector3(1f, 2f, 1f));
             var slack = new Vector3(EyeSlack);
-            eyes[0] = Vector3.Clamp(camera.transform.position, b.min - slack, b.max + slack);
+            eyes[0] = Vector3.Clamp(eye.position, b.min - slack, b.max + slack);
             return 1;
         }
         var count = 0;

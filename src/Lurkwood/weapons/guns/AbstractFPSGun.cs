@@ -41,7 +41,8 @@ public abstract class AbstractFPSGun : AbstractKw_Gun, GunAnimations.Delegate
 
     Camera? PlayerCamera => PlayerSettings?.PlayerCamera;
 
-    protected override Vector3 startPos => PlayerCamera is { } camera && camera ? camera.transform.position : base.startPos;
+    // From the eye, not the smoothed view that follows it, so a shot leaves where the player looks from this frame.
+    protected override Vector3 startPos => PlayerSettings?.Eye is { } eye && eye ? eye.position : base.startPos;
 
     protected override Quaternion startRot => transform.parent is { } parent ? parent.rotation : base.startRot;
 
