@@ -139,4 +139,21 @@ public sealed class CameraViewTests : PlayerArena
         Seconds(1.5f);
         Assert.Equal(65f, camera.fieldOfView, 2);
     }
+
+    // The follower turns by frame time x 30 of the way: a frame of a tenth of a second must land on the target's
+    // rotation, never swing past it (a slow frame used to roll the hunter's view over).
+    [Theory]
+    [InlineData(0.01f, 27f)]
+    [InlineData(0.1f, 90f)]
+    [InlineData(0.25f, 90f)]
+    public void A_follower_turns_toward_its_target_by_its_share_of_the_frame_and_never_past_it(float frame, float degrees)
+    {
+        var target = new GameObject("eye").transform;
+        target.rotation = Quaternion.Euler(0f, 90f, 0f);
+        var follower = new GameObject("view").AddComponent<TargetFollow>();
+        follower.SetTarget(target);
+        Host.Step(frame);
+        Assert.Equal(degrees, Quaternion.Angle(Quaternion.Identity, follower.transform.rotation), 1);
+        Assert.Equal(90f - degrees, Quaternion.Angle(follower.transform.rotation, target.rotation), 1);
+    }
 }

@@ -86,7 +86,7 @@ public abstract class FP_Joystick : MonoBehaviour, IPointerDownHandler, IDragHan
         var c = Coordinates;
         if (c.LengthSquared() < 1e-10f) return;
         var look = Quaternion.LookRotation(new Vector3(c.X, 0f, c.Y), Vector3.UnitY);
-        target.rotation = Quaternion.Slerp(target.rotation, look, Time.deltaTime * speed);
+        target.rotation = Quaternion.SlerpClamped(target.rotation, look, Time.deltaTime * speed);
     }
 
     protected override void FixedUpdate()

@@ -76,7 +76,7 @@ public sealed class MouseLook
             var flat = new Vector3(forward.X, 0f, forward.Z);
             // A ladder whose forward points straight up has no heading to face: the body keeps its own.
             if (flat.LengthSquared() > 1e-6f)
-                m_CharacterTargetRot = Quaternion.Slerp(m_CharacterTargetRot, Quaternion.LookRotation(Vector3.Normalize(flat), Vector3.UnitY), Time.deltaTime * LadderTurnRate);
+                m_CharacterTargetRot = Quaternion.SlerpClamped(m_CharacterTargetRot, Quaternion.LookRotation(Vector3.Normalize(flat), Vector3.UnitY), Time.deltaTime * LadderTurnRate);
         }
         else m_CharacterTargetRot *= Quaternion.Euler(0f, yaw, 0f);
         m_CameraTargetRot = Quaternion.Euler(pitch, 0f, 0f);

@@ -32,7 +32,8 @@ public sealed class TargetFollow : MonoBehaviour
     {
         if (!_target) return;
         if (!_lockRotation)
-            transform.rotation = Quaternion.Slerp(transform.rotation, _target!.rotation, Time.deltaTime * _rotationLerpSpeed);
+            // Clamped: a slow frame (more than 1/30 s) would otherwise swing the view past the target.
+            transform.rotation = Quaternion.SlerpClamped(transform.rotation, _target!.rotation, Time.deltaTime * _rotationLerpSpeed);
         var velocity = Vector3.Zero;
         transform.position = Vector3.SmoothDamp(transform.position, _target!.position, ref velocity, 1f / _lerpSpeed, float.PositiveInfinity, Time.deltaTime);
     }
