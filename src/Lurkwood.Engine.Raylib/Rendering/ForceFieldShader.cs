@@ -46,7 +46,7 @@ public sealed unsafe class ForceFieldShader : IDisposable
             vec3 v = normalize(viewPosition - fragPosition);
             float rim = pow(1.0 - abs(dot(n, v)), 2.0);
             float glow = hitTime * (1.0 - smoothstep(0.0, hitReach, distance(meshPosition, hitPosition)));
-            float alpha = clamp(opacity * (0.3 + 0.7 * rim + 1.6 * glow), 0.0, 1.0);
+            float alpha = clamp(opacity * (0.6 + 0.8 * rim + 1.6 * glow), 0.0, 1.0);
             finalColor = vec4(fieldColor.rgb * (1.0 + 1.5 * glow), alpha);
         }
         """;

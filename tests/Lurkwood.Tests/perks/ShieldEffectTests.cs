@@ -106,8 +106,8 @@ public sealed class ShieldEffectTests : IDisposable
         // The perk's four seconds end it everywhere; the props' side fades it out first.
         arena.Games.Run(() => watcher.Game.Run(() => !seen.IsEffected), "the shield ends", 10_000);
         Assert.Equal(0, Copies(second, material, watcher.Game));
-        arena.Games.For(ShieldEffect.DURATION_FX + 0.1f);
-        Assert.Equal(0, Copies(Renderers(prop, prop.Game), prop.Game.Run(() => own.FieldMaterial!), prop.Game));
+        // Each client ends it by its own timer; the props' side takes the field off once its fade is over.
+        arena.Games.Run(() => Copies(Renderers(prop, prop.Game), prop.Game.Run(() => own.FieldMaterial!), prop.Game) == 0, "the props' side's field fades and goes");
     }
 
     [Fact]
