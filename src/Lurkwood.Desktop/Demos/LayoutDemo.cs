@@ -66,7 +66,7 @@ public sealed class LayoutDemo : MonoBehaviour
         _steps.Enqueue(() =>
         {
             var rect = Copy("Jump").GetComponent<RectTransform>()!;
-            Debug.Log($"Layout demo: Jump at {rect.anchoredPosition} scale {rect.transform.localScale.X:0.###}; stored \"{PlayerPrefs.GetString(PPKeys.UI_BUTTON_PRESETS)}\"");
+            Debug.Log($"Layout demo: Jump at {rect.anchoredPosition} scale {rect.transform.localScale.X:0.###}; stored \"{StoredSettings.ButtonPresets.Value}\"");
             if (_picture is not null) ScreenCapture.CaptureScreenshot(_picture);
             s.PointAt(null);
             return true;

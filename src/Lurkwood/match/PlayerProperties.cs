@@ -119,7 +119,7 @@ public static partial class PlayerProperties
         var revivals = 0;
         if (local && RealtimeNetwork.Client.CurrentRoom is { } room)
         {
-            var storedId = PlayerPrefs.GetInt(PPKeys.USER_ID, -1);
+            var storedId = StoredSettings.UserId.Value;
             var id = storedId >= 1 ? storedId : identity.UserId;
             revivals = id >= 1 ? RoomProperties.GetPlayerResurrectionCount(room, id) : 0;
         }
@@ -177,9 +177,9 @@ public static partial class PlayerProperties
         client.SetLocalPlayerProperties(new Dictionary<string, object?>
         {
             [StaticKeys.HUNTER_SKIN] = identity.HunterSkin,
-            [StaticKeys.HUNTER_LAST_WEAPON] = PlayerPrefs.GetInt(PPKeys.LAST_WEAPON, DefaultLastWeapon),
-            [StaticKeys.LAST_PLAYED_TEAM] = PlayerPrefs.GetInt(PPKeys.GAMEPLAY_LAST_PLAYED_TEAM, DefaultLastPlayedTeam),
-            [StaticKeys.SAME_TEAM_COUNT] = PlayerPrefs.GetInt(PPKeys.GAMEPLAY_LAST_PLAYED_TEAM_COUNT, DefaultSameTeamCount),
+            [StaticKeys.HUNTER_LAST_WEAPON] = StoredSettings.LastWeapon.Value,
+            [StaticKeys.LAST_PLAYED_TEAM] = StoredSettings.LastPlayedTeam.Value,
+            [StaticKeys.SAME_TEAM_COUNT] = StoredSettings.LastPlayedTeamCount.Value,
             [StaticKeys.PROP_PERKS] = identity.PropPerks,
             [StaticKeys.HUNTER_PERKS] = identity.HunterPerks,
         });
@@ -187,7 +187,7 @@ public static partial class PlayerProperties
 
     public static void SetLastPlayedTeam(Team team, int playsCount)
     {
-        PlayerPrefs.SetInt(PPKeys.GAMEPLAY_LAST_PLAYED_TEAM, (int)team);
-        PlayerPrefs.SetInt(PPKeys.GAMEPLAY_LAST_PLAYED_TEAM_COUNT, playsCount);
+        StoredSettings.LastPlayedTeam.Value = (int)team;
+        StoredSettings.LastPlayedTeamCount.Value = playsCount;
     }
 }

@@ -65,10 +65,10 @@ public sealed partial class kw_GameManager
     /// </summary>
     public static int CountOfMatchWhereRealPropsWasFoundWithoutKill
     {
-        get => PlayerPrefs.GetInt(PPKeys.GAMEPLAY_MATCH_NOT_KILL, 0);
+        get => StoredSettings.MatchesWithoutKill.Value;
         set
         {
-            if (value > 0) PlayerPrefs.SetInt(PPKeys.GAMEPLAY_MATCH_NOT_KILL, value);
+            if (value > 0) StoredSettings.MatchesWithoutKill.Value = value;
         }
     }
 

@@ -37,7 +37,7 @@ public sealed class kw_PhotonGame : kw_PhotonHelper, IOnEventCallback
             Debug.LogWarning("[KICK] Received kick event but not in room.");
             return;
         }
-        PlayerPrefs.SetInt(PPKeys.USER_KICK, 1);
+        StoredSettings.Kicked.Value = true;
         Debug.Log("[KICK] Leaving room...");
         Client.LeaveRoom(becomeInactive: true);
     }

@@ -31,7 +31,7 @@ public sealed class ApplicationUserInfo : MonoBehaviour
 
     protected override void Start()
     {
-        RefreshUserId(PlayerPrefs.GetInt(PPKeys.USER_ID, -1));
+        RefreshUserId(StoredSettings.UserId.Value);
         PlayerInfo.OnNewPlayerAccount.Subscribe(_ => RefreshUserId(PlayerInfo.Instance?.uid ?? -1)).AddTo(this);
         Observable.Interval(RefreshEvery, EngineProviders.UnscaledTime).Subscribe(_ => UpdateInfoText()).AddTo(this);
     }

@@ -54,9 +54,9 @@ public sealed partial class MainMenu
     /// <summary>The kick notice when the master removed the player, the ping-kick notice while its flag stays, the AFK notice once.</summary>
     void CheckPingKick()
     {
-        _uiKickMessage?.SetActive(PlayerPrefs.GetInt(PPKeys.USER_KICK, 0) == 1);
+        _uiKickMessage?.SetActive(StoredSettings.Kicked.Value);
         _uiPingKickMessage?.SetActive(kw_PhotonGame.IsHasPingKick);
-        PlayerPrefs.SetInt(PPKeys.USER_KICK, 0);
+        StoredSettings.Kicked.Value = false;
         if (kw_PhotonGame.IsHasAFKKick)
         {
             _uiAFKKickMessage?.SetActive(true);
@@ -102,7 +102,7 @@ public sealed partial class MainMenu
                 results.ShowUI(false);
                 return;
             }
-            var last = PlayerPrefs.GetInt(PPKeys.LEVEL_LAST_REWARDED, 0);
+            var last = StoredSettings.LevelLastRewarded.Value;
             var level = profile.PlayerExperience.Level;
             if (last == 0 || last >= level || PWManager.WindowsCache.LevelRewardWindow is not { } window) return;
             window.ShowAllUpTo(last, level);
@@ -122,7 +122,7 @@ public sealed partial class MainMenu
     void CheckVersionNotice()
     {
         if (StaticConfigsInfo.Instance is not { } configs) return;
-        var notice = ChooseVersionNotice(AppVersion.Version, configs.ActualVersion, configs.Changelog, PlayerPrefs.GetString(PPKeys.VERSION_SESSION, ""));
+        var notice = ChooseVersionNotice(AppVersion.Version, configs.ActualVersion, configs.Changelog, StoredSettings.VersionSession.Value);
         if (notice == VersionNotice.None || S.isStartupNoticeShown) return;
         S.isStartupNoticeShown = true;
         var changelog = configs.Changelog ?? "";

@@ -129,9 +129,9 @@ public sealed partial class MainMenu : MonoBehaviour
 
     static void ApplyFirstRunDefaults()
     {
-        if (PlayerPrefs.GetInt(PPKeys.INSTALLATION_RUN, 0) == 0) return;
+        if (StoredSettings.InstallationRun.Value == 0) return;
         if (StaticConfigsInfo.Instance?.MagicDefaultSkin is { } skin) PlayerInfo.CurrentItems.HunterSkinId = skin.price;
-        PlayerPrefs.SetInt(PPKeys.INSTALLATION_RUN, 0);
+        StoredSettings.InstallationRun.Value = 0;
     }
 
     public static void CheckDisconnected() => kw_PhotonGame.IsHasTimeoutKick = false;

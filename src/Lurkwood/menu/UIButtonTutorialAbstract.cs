@@ -32,7 +32,7 @@ public abstract class UIButtonTutorialAbstract : MonoBehaviour
         resultShowConfirmWindow.Where(static yes => yes).Subscribe(_ =>
         {
             // Run once: the arrow stays away from the next menu run on.
-            PlayerPrefs.SetInt(PPKeys.TUTORIAL_MAIN_MENU_RUNS, GameData.Tutorial.IntervalShowArrow.Max - 1);
+            StoredSettings.TutorialMenuRuns.Value = GameData.Tutorial.IntervalShowArrow.Max - 1;
             StopArrow();
             RunTutorial();
         }).AddTo(this);
@@ -48,8 +48,8 @@ public abstract class UIButtonTutorialAbstract : MonoBehaviour
     {
         if (!arrow) return;
         var interval = GameData.Tutorial.IntervalShowArrow;
-        var runs = PlayerPrefs.GetInt(PPKeys.TUTORIAL_MAIN_MENU_RUNS, 0);
-        if (runs < interval.Max) PlayerPrefs.SetInt(PPKeys.TUTORIAL_MAIN_MENU_RUNS, ++runs);
+        var runs = StoredSettings.TutorialMenuRuns.Value;
+        if (runs < interval.Max) StoredSettings.TutorialMenuRuns.Value = ++runs;
         if (runs < interval.Min || runs >= interval.Max)
         {
             arrow!.gameObject.SetActive(false);

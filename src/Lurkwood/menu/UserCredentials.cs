@@ -25,18 +25,18 @@ public sealed class UserCredentials
 
     static UserCredentials? LoadInstance()
     {
-        var id = PlayerPrefs.GetInt(PPKeys.USER_ID, -1);
-        var token = PlayerPrefs.GetString(PPKeys.USER_TOKEN, "");
+        var id = StoredSettings.UserId.Value;
+        var token = StoredSettings.UserToken.Value;
         return id == -1 || string.IsNullOrEmpty(token) ? null : new UserCredentials(id, token);
     }
 
     /// <summary>Stores the credentials and makes them the current ones.</summary>
     public static UserCredentials Save(int id, string token)
     {
-        PlayerPrefs.SetInt(PPKeys.USER_ID, id);
-        PlayerPrefs.SetString(PPKeys.USER_TOKEN, token);
+        StoredSettings.UserId.Value = id;
+        StoredSettings.UserToken.Value = token;
         // Written at once: a crash right after a registration must not lose the new account.
-        PlayerPrefs.Save();
+        StoredSettings.Save();
         return _cached = new UserCredentials(id, token);
     }
 
@@ -47,8 +47,7 @@ public sealed class UserCredentials
     public static void SoftClear()
     {
         if (Experience.IsCanWork) Experience.ResetBeforeLogout();
-        foreach (var key in PPKeys.SignOutKeys) PlayerPrefs.DeleteKey(key);
-        PlayerPrefs.Save();
+        StoredSettings.DeleteAccount();
         ShopManager.Instance.NotifierController.Clear();
         PlayerInfo.Instance = null;
         _cached = null;

@@ -39,13 +39,13 @@ public sealed partial class Experience
         get
         {
             var self = Instance;
-            if (self._lastShowedLevelUp < 1) self._lastShowedLevelUp = PlayerPrefs.GetInt(PPKeys.EXPERIENCE_LAST_SHOW_UPLEVEL, 1);
+            if (self._lastShowedLevelUp < 1) self._lastShowedLevelUp = StoredSettings.LevelLastShown.Value;
             return self._lastShowedLevelUp;
         }
         set
         {
             Instance._lastShowedLevelUp = value;
-            PlayerPrefs.SetInt(PPKeys.EXPERIENCE_LAST_SHOW_UPLEVEL, value);
+            StoredSettings.LevelLastShown.Value = value;
         }
     }
 
@@ -78,7 +78,7 @@ public sealed partial class Experience
         if (takeUp)
         {
             LastShowedLevelUp = record.Level;
-            PlayerPrefs.SetInt(PPKeys.LEVEL_LAST_REWARDED, record.Level);
+            StoredSettings.LevelLastRewarded.Value = record.Level;
             Metrica.SetLevelAttribute(record.Level);
         }
         _playerExperience.Value = record;

@@ -69,9 +69,9 @@ public sealed class PromoSDK : MonoBehaviour
     {
         if (isInit) return;
         isInit = true;
-        PlayerPrefs.SetInt(CountLaunchKey, PlayerPrefs.GetInt(CountLaunchKey, 0) + 1);
-        if (!PlayerPrefs.HasKey(TimeLastShowKey))
-            PlayerPrefs.SetString(TimeLastShowKey, new DateTime(1970, 1, 1).ToBinary().ToString(CultureInfo.InvariantCulture));
+        StoredSettings.PromoLaunches.Value++;
+        if (!StoredSettings.PromoLastShown.IsStored)
+            StoredSettings.PromoLastShown.Value = new DateTime(1970, 1, 1).ToBinary().ToString(CultureInfo.InvariantCulture);
         ChangeOrientationForGame();
         if (JSON_URL.Length > 0) Download = Run();
     }
@@ -86,7 +86,7 @@ public sealed class PromoSDK : MonoBehaviour
             return;
         }
         if (!this || string.IsNullOrEmpty(text) || !Read(text)) return;
-        if (needShowPage && skipLaunch < PlayerPrefs.GetInt(CountLaunchKey, 0) && MinutesSinceLastShow() > minsBetweenShows)
+        if (needShowPage && skipLaunch < StoredSettings.PromoLaunches.Value && MinutesSinceLastShow() > minsBetweenShows)
         {
             ChangeOrientationForBrowser();
             OpenBrowser("Auto");
@@ -116,7 +116,7 @@ public sealed class PromoSDK : MonoBehaviour
 
     double MinutesSinceLastShow()
     {
-        var stored = PlayerPrefs.GetString(TimeLastShowKey, "");
+        var stored = StoredSettings.PromoLastShown.Value;
         var last = long.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var binary) ? DateTime.FromBinary(binary) : new DateTime(1970, 1, 1);
         return (Clock() - last).TotalMinutes;
     }
@@ -127,7 +127,7 @@ public sealed class PromoSDK : MonoBehaviour
         if (!isInit || PAGE_URL.Length == 0) return;
         if (!PopupWindows.LinkNotice.Open(PAGE_URL)) return;
         Lurkwood.Platform.ProfileAnalyticsService.Instance.ReportEvent(location + ": Open Browser", null);
-        PlayerPrefs.SetString(TimeLastShowKey, Clock().ToBinary().ToString(CultureInfo.InvariantCulture));
+        StoredSettings.PromoLastShown.Value = Clock().ToBinary().ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The desktop has no screen orientation to turn.</summary>

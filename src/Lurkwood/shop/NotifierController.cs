@@ -29,7 +29,7 @@ public sealed class NotifierController : IDisposable
     public IReadOnlyCollection<ProductTypeSeparationModel> ItemToUpgrade => itemToUpgrade;
 
     private HashSet<ProductTypeSeparationModel> New =>
-        itemToNotify ??= [.. ProductTypeSeparationModel.FromString(PlayerPrefs.GetString(PPKeys.NOTIFIER_NEW_OPEN, ""))];
+        itemToNotify ??= [.. ProductTypeSeparationModel.FromString(StoredSettings.NewlyOpened.Value)];
 
     public bool Contains(ProductType productType, int id) => New.Contains(new(productType, id));
 
@@ -111,9 +111,9 @@ public sealed class NotifierController : IDisposable
     {
         if (New.Count == 0)
         {
-            PlayerPrefs.DeleteKey(PPKeys.NOTIFIER_NEW_OPEN);
+            StoredSettings.NewlyOpened.Delete();
             return;
         }
-        PlayerPrefs.SetString(PPKeys.NOTIFIER_NEW_OPEN, ProductTypeSeparationModel.CreateString(New));
+        StoredSettings.NewlyOpened.Value = ProductTypeSeparationModel.CreateString(New);
     }
 }

@@ -108,7 +108,7 @@ public sealed partial class LWGTController : kw_PhotonHelper
         }
         Panel?.HideCanvas();
         Metrica.GameTutorial.RunEpisode("final");
-        PlayerPrefs.SetInt(PPKeys.TUTORIAL_COMPLETED, 1);
+        StoredSettings.TutorialCompleted.Value = 1;
     }
 
     /// <summary>The final episode has ended: the round is over.</summary>

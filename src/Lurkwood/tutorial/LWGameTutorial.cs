@@ -51,11 +51,11 @@ public sealed class LWGameTutorial : IDisposable
     /// <summary>The scripted round has been started, or its first-run offer declined, at least once.</summary>
     public static bool IsOnceRunned
     {
-        get => _isOnceRunned ??= PlayerPrefs.GetInt(PPKeys.GAMETUTORIAL_IS_ONCE_RUNNED, 0) > 0;
+        get => _isOnceRunned ??= StoredSettings.GameTutorialRun.Value > 0;
         set
         {
             if (_isOnceRunned == value) return;
-            PlayerPrefs.SetInt(PPKeys.GAMETUTORIAL_IS_ONCE_RUNNED, value ? 1 : 0);
+            StoredSettings.GameTutorialRun.Value = value ? 1 : 0;
             _isOnceRunned = value;
         }
     }

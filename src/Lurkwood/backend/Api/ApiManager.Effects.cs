@@ -21,7 +21,7 @@ public sealed partial class ApiManager
     public static Action<bool> RefreshShops => Instance._refreshShops ??= clearTease =>
         StaticConfigsInfo.Instance?.RefreshConfig(StaticConfigsInfo.TypeConfig.GameShopConfig, () =>
         {
-            if (clearTease) PlayerPrefs.SetString(PPKeys.EQUIPPED_TEASE, "");
+            if (clearTease) StoredSettings.EquippedTease.Value = "";
             ShopManager.Instance.UpdateShopWithDelay();
         }, null);
 

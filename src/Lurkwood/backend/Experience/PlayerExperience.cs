@@ -23,8 +23,8 @@ public sealed class PlayerExperience : IJsonOnDeserialized
     {
         this.lvl = lvl;
         this.exp = exp;
-        if (PlayerPrefs.HasKey(PPKeys.LEVEL_LAST_REWARDED))
-            SavedLevel = PlayerPrefs.GetInt(PPKeys.LEVEL_LAST_REWARDED);
+        if (StoredSettings.LevelLastRewarded.IsStored)
+            SavedLevel = StoredSettings.LevelLastRewarded.Value;
     }
 
     /// <summary>The shared record of holders without one of their own: level 1, no experience.</summary>
@@ -60,9 +60,9 @@ public sealed class PlayerExperience : IJsonOnDeserialized
     internal void Initialize()
     {
         if (onChange is not null) return;
-        if (!PlayerPrefs.HasKey(PPKeys.LEVEL_LAST_REWARDED))
+        if (!StoredSettings.LevelLastRewarded.IsStored)
         {
-            PlayerPrefs.SetInt(PPKeys.LEVEL_LAST_REWARDED, lvl);
+            StoredSettings.LevelLastRewarded.Value = lvl;
             SavedLevel = lvl;
         }
         onChange = new ReplaySubject<PlayerExperience>(1);

@@ -25,7 +25,7 @@ public sealed partial class GameData
     public static Dictionary<int, bool> LoadUnselectedMaps()
     {
         var states = Instance.sceneConfigItems.ToDictionary(s => (int)s.type, _ => true);
-        var text = PlayerPrefs.GetString(PPKeys.SELECTED_MAPS, "");
+        var text = StoredSettings.SelectedMaps.Value;
         if (text.Length == 0) return states;
         foreach (var piece in text.Split(PPKeys.SEPARATOR))
             if (int.TryParse(piece, out var type) && states.ContainsKey(type))
@@ -38,7 +38,7 @@ public sealed partial class GameData
     {
         var off = states.Where(s => !s.Value).Select(s => s.Key).ToList();
         var allOff = off.Count == Instance.sceneConfigItems.Count;
-        PlayerPrefs.SetString(PPKeys.SELECTED_MAPS, allOff ? "" : off.ToStringPlayerPrefs());
+        StoredSettings.SelectedMaps.Value = allOff ? "" : off.ToStringPlayerPrefs();
         // A selection with every map off would leave nothing to play: load the stored (all-on) selection instead.
         _selectedMaps = new SelectedMapsHolder { stateSelect = allOff ? LoadUnselectedMaps() : new Dictionary<int, bool>(states) };
     }

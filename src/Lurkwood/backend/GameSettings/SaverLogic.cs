@@ -8,30 +8,31 @@ public static class SaverLogic
     public static void AfterAppRun()
     {
         var games = PlayerInfo.Instance?.PlayerStatistics.GamesPlayed ?? 0;
-        foreach (var key in new[] { PPKeys.GAMES_PLAYED_BEFORE, PPKeys.ROOM_ENTERED, PPKeys.MATCH_START })
-            if (!PlayerPrefs.HasKey(key)) PlayerPrefs.SetInt(key, games);
+        foreach (var counter in new[] { StoredSettings.GamesPlayedBefore, StoredSettings.RoomEntered, StoredSettings.MatchStart })
+            if (!counter.IsStored) counter.Value = games;
 
         var version = Application.version;
-        var stored = PlayerPrefs.GetString(PPKeys.VERSION_SESSION, "");
+        var session = StoredSettings.VersionSession;
+        var stored = session.Value;
         if (string.IsNullOrWhiteSpace(stored) || !stored.Contains(version, StringComparison.Ordinal) || !stored.Contains('/'))
-            PlayerPrefs.SetString(PPKeys.VERSION_SESSION, version + "/0");
+            session.Value = version + "/0";
         else
         {
             var parts = stored.Split('/');
             var count = int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n + 1 : 0;
-            PlayerPrefs.SetString(PPKeys.VERSION_SESSION, $"{parts[0]}/{count}");
+            session.Value = $"{parts[0]}/{count}";
         }
 
-        if (!PlayerPrefs.HasKey(PPKeys.GAMEMODE_INFO)) PlayerPrefs.SetInt(PPKeys.GAMEMODE_INFO, games >= 2 ? 3 : 0);
-        PlayerPrefs.Save();
+        if (!StoredSettings.GameModeInfo.IsStored) StoredSettings.GameModeInfo.Value = games >= 2 ? 3 : 0;
+        StoredSettings.Save();
     }
 
     public static void AfterAccountLogin(int gamesPlayed, int level)
     {
-        PlayerPrefs.SetInt(PPKeys.GAMES_PLAYED_BEFORE, gamesPlayed);
-        PlayerPrefs.SetInt(PPKeys.ROOM_ENTERED, gamesPlayed);
-        PlayerPrefs.SetInt(PPKeys.LEVEL_LAST_REWARDED, level);
-        PlayerPrefs.SetInt(PPKeys.EXPERIENCE_LAST_SHOW_UPLEVEL, level);
+        StoredSettings.GamesPlayedBefore.Value = gamesPlayed;
+        StoredSettings.RoomEntered.Value = gamesPlayed;
+        StoredSettings.LevelLastRewarded.Value = level;
+        StoredSettings.LevelLastShown.Value = level;
     }
 
     /// <summary>Writes a save file; a file-system failure is logged and the game goes on.</summary>

@@ -35,9 +35,9 @@ public sealed partial class PlayerInfo
     {
         if (!equippedWeapons.Contains(id)) return false;
         var removed = equippedWeapons.Remove(id);
-        var last = PlayerPrefs.GetInt(PPKeys.LAST_WEAPON, CurrentItems.DefaultHunterWeaponId);
+        var last = StoredSettings.LastWeapon.Value;
         if (last != CurrentItems.DefaultHunterWeaponId && last == id)
-            PlayerPrefs.SetInt(PPKeys.LAST_WEAPON, CurrentItems.DefaultHunterWeaponId);
+            StoredSettings.LastWeapon.Value = CurrentItems.DefaultHunterWeaponId;
         if (equippedWeapons.Count == 0)
             EquipWeapon(CurrentItems.DefaultHunterWeaponId);
         return removed;
@@ -49,8 +49,8 @@ public sealed partial class PlayerInfo
         {
             if (IsUsable(weapon)) continue;
             UnEquipWeapon(weapon);
-            if (PlayerPrefs.GetInt(PPKeys.LAST_WEAPON, CurrentItems.DefaultHunterWeaponId) == weapon)
-                PlayerPrefs.SetInt(PPKeys.LAST_WEAPON, CurrentItems.DefaultHunterWeaponId);
+            if (StoredSettings.LastWeapon.Value == weapon)
+                StoredSettings.LastWeapon.Value = CurrentItems.DefaultHunterWeaponId;
         }
         return [.. equippedWeapons];
     }
@@ -69,8 +69,8 @@ public sealed partial class PlayerInfo
         if (equippedWeapons.Contains(CurrentItems.DefaultHunterWeaponId)) return;
         EquipWeapon(CurrentItems.DefaultHunterWeaponId);
         EquipWeapon(DefaultGunId);
-        PlayerPrefs.SetInt(PPKeys.LAST_WEAPON, DefaultGunId);
-        PlayerPrefs.Save();
+        StoredSettings.LastWeapon.Value = DefaultGunId;
+        StoredSettings.Save();
     }
 
     public bool IsWeaponInType(WeaponShopType weaponShopType, int id) =>
@@ -80,7 +80,7 @@ public sealed partial class PlayerInfo
 
     private List<int> ReadSavedWeapons()
     {
-        var text = PlayerPrefs.GetString(PPKeys.EQUIPPED_WEAPONS, "");
+        var text = StoredSettings.EquippedWeapons.Value;
         if (text.Length == 0) return [CurrentItems.DefaultHunterWeaponId, DefaultGunId];
         return text.Split(PPKeys.SEPARATOR)
             .Select(p => int.TryParse(p, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) ? id : (int?)null)
@@ -95,12 +95,12 @@ public sealed partial class PlayerInfo
     {
         teases.Clear();
         teases[id] = true;
-        PlayerPrefs.SetString(PPKeys.EQUIPPED_TEASE, id.ToString(CultureInfo.InvariantCulture));
+        StoredSettings.EquippedTease.Value = id.ToString(CultureInfo.InvariantCulture);
     }
 
     public void ReadTeaseString()
     {
-        var text = PlayerPrefs.GetString(PPKeys.EQUIPPED_TEASE, "");
+        var text = StoredSettings.EquippedTease.Value;
         if (text.Length == 0) text = CurrentItems.DefaultPropTease.ToString(CultureInfo.InvariantCulture);
         foreach (var piece in text.Split(PPKeys.SEPARATOR))
         {
@@ -165,10 +165,10 @@ public sealed partial class PlayerInfo
         {
             EquipWeapon(CurrentItems.DefaultHunterWeaponId);
             EquipWeapon(DefaultGunId);
-            PlayerPrefs.SetInt(PPKeys.LAST_WEAPON, DefaultGunId);
+            StoredSettings.LastWeapon.Value = DefaultGunId;
         }
-        if (!PlayerPrefs.HasKey(PPKeys.LAST_WEAPON) || !equippedWeapons.Contains(PlayerPrefs.GetInt(PPKeys.LAST_WEAPON)))
-            PlayerPrefs.SetInt(PPKeys.LAST_WEAPON, DefaultGunId);
+        if (!StoredSettings.LastWeapon.IsStored || !equippedWeapons.Contains(StoredSettings.LastWeapon.Value))
+            StoredSettings.LastWeapon.Value = DefaultGunId;
         RestorePerks();
     }
 }

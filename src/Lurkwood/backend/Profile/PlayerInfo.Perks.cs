@@ -24,7 +24,7 @@ public sealed partial class PlayerInfo
     private bool Owns(int perkId) => unlocks.Perks.Any(p => p.id == perkId);
 
     private List<SavePerkModel> GetSavedPerks(string key) =>
-        SavePerkModel.FromString(PlayerPrefs.GetString(key, "")).Where(m => Owns(m.Item2) || IsOpen(m.Item2)).ToList();
+        SavePerkModel.FromString(StoredSettings.Text(key).Value).Where(m => Owns(m.Item2) || IsOpen(m.Item2)).ToList();
 
     public bool AddPerk(SavePerkModel perkModel)
     {
@@ -123,9 +123,9 @@ public sealed partial class PlayerInfo
 
     private void RestorePerks()
     {
-        var autoWasAbsent = !PlayerPrefs.HasKey(PPKeys.EQUIPPED_PERKS_AUTO);
-        if (autoWasAbsent) PlayerPrefs.SetInt(PPKeys.EQUIPPED_PERKS_AUTO, 0);
-        if (autoWasAbsent && !PlayerPrefs.HasKey(PPKeys.EQUIPPED_PERKS_PROPS) && !PlayerPrefs.HasKey(PPKeys.EQUIPPED_PERKS_HUNTER))
+        var autoWasAbsent = !StoredSettings.EquippedPerksAuto.IsStored;
+        if (autoWasAbsent) StoredSettings.EquippedPerksAuto.Value = 0;
+        if (autoWasAbsent && !StoredSettings.EquippedPerksProps.IsStored && !StoredSettings.EquippedPerksHunter.IsStored)
         {
             var level = PlayerExperience.Level;
             var open = (StaticConfigsInfo.Instance?.PerksExtraConfig ?? [])

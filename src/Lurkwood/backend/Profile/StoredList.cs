@@ -5,7 +5,7 @@ public static class StoredList
 {
     public static List<string> Read(string key)
     {
-        var text = PlayerPrefs.GetString(key, "");
+        var text = StoredSettings.Text(key).Value;
         return text.Length == 0 ? [] : [.. text.Split(PPKeys.SEPARATOR)];
     }
 
@@ -14,13 +14,13 @@ public static class StoredList
         var entries = Read(key);
         if (entries.Contains(entry)) return;
         entries.Add(entry);
-        PlayerPrefs.SetString(key, string.Join(PPKeys.SEPARATOR, entries));
+        StoredSettings.Text(key).Value = string.Join(PPKeys.SEPARATOR, entries);
     }
 
     public static void Remove(string key, string entry)
     {
         var entries = Read(key);
         if (!entries.Remove(entry)) return;
-        PlayerPrefs.SetString(key, string.Join(PPKeys.SEPARATOR, entries));
+        StoredSettings.Text(key).Value = string.Join(PPKeys.SEPARATOR, entries);
     }
 }

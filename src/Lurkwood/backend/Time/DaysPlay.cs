@@ -58,7 +58,7 @@ public sealed class DaysPlay
 
     public static DaysPlay? Load()
     {
-        var stored = PlayerPrefs.GetString(PLAYER_PREFS_KEY, "");
+        var stored = StoredSettings.Text(PLAYER_PREFS_KEY).Value;
         if (string.IsNullOrEmpty(stored)) return null;
         try
         {
@@ -72,7 +72,7 @@ public sealed class DaysPlay
     }
 
     public static void Save(DaysPlay daysPlay) =>
-        PlayerPrefs.SetString(PLAYER_PREFS_KEY, EssentialExtensions.Encode(JsonSerializer.Serialize(daysPlay, Json)));
+        StoredSettings.Text(PLAYER_PREFS_KEY).Value = EssentialExtensions.Encode(JsonSerializer.Serialize(daysPlay, Json));
 
     public override string ToString() => "min: " + Min + "\n" + "max: " + Max + "\n" + "day: " + Day + "\n";
 }

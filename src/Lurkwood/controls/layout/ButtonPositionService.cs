@@ -63,7 +63,7 @@ public sealed class ButtonPositionService
     public void SaveToPlayerPrefs(List<ButtonPreset> presets)
     {
         var text = Write(presets);
-        PlayerPrefs.SetString(PPKeys.UI_BUTTON_PRESETS, text);
+        StoredSettings.ButtonPresets.Value = text;
         Metrica.ReportUIButtonPresetsSave(text);
     }
 
@@ -72,8 +72,8 @@ public sealed class ButtonPositionService
 
     public void LoadFromPlayerPrefs()
     {
-        if (!PlayerPrefs.HasKey(PPKeys.UI_BUTTON_PRESETS) || groups is null) return;
-        foreach (var preset in Read(PlayerPrefs.GetString(PPKeys.UI_BUTTON_PRESETS, "")))
+        if (!StoredSettings.ButtonPresets.IsStored || groups is null) return;
+        foreach (var preset in Read(StoredSettings.ButtonPresets.Value))
             if (groups.FindButtonById(preset.buttonID) is { } button) ButtonTransformService.ApplyPreset(button, preset);
     }
 
@@ -87,7 +87,7 @@ public sealed class ButtonPositionService
     public static ButtonPreset? GetPresetForButton(string buttonID, SaveType type, ButtonPresetSO? source)
     {
         if (type == SaveType.ScriptableObject) return source?.buttonPresets.Find(p => p.buttonID == buttonID);
-        foreach (var piece in Pieces(PlayerPrefs.GetString(PPKeys.UI_BUTTON_PRESETS, "")))
+        foreach (var piece in Pieces(StoredSettings.ButtonPresets.Value))
         {
             var parts = piece.Split(PPKeys.SEPARATOR);
             if (parts.Length < 4 || parts[0] != buttonID) continue;

@@ -131,7 +131,7 @@ public sealed class UIEditorManager : MonoBehaviour
     public void ResetToPreset()
     {
         EnsureCreated();
-        PlayerPrefs.DeleteKey(PPKeys.UI_BUTTON_PRESETS);
+        StoredSettings.ButtonPresets.Delete();
         _positionService?.Load(SaveType.ScriptableObject);
         HideScaleArrows();
     }

@@ -65,7 +65,7 @@ public sealed class OptionsUI : MonoBehaviour
             LocalizationService.Instance.OnChangeLocalizationObservable
                 .Where(_ => !gameObject.activeInHierarchy)
                 .Subscribe(_ => SelectLanguage(LocalizationService.Instance.Localization)).AddTo(_lifetime);
-        SetFpsTogglesView(PlayerPrefs.GetInt(PPKeys.FRAME_RATE_VALUE, 60));
+        SetFpsTogglesView(StoredSettings.FrameRate.Value);
     }
 
     protected override void OnEnable()
@@ -150,8 +150,8 @@ public sealed class OptionsUI : MonoBehaviour
     public void SetFpsToggles(int value)
     {
         Application.targetFrameRate = value;
-        PlayerPrefs.SetInt(PPKeys.FRAME_RATE_VALUE, value);
-        PlayerPrefs.Save();
+        StoredSettings.FrameRate.Value = value;
+        StoredSettings.Save();
     }
 
     public void SetFpsTogglesView(int value)

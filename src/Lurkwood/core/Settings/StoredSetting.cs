@@ -14,7 +14,7 @@ public readonly struct StoredSetting<T> where T : notnull
     readonly Func<T>? defaultOf;
     readonly T min, max;
     readonly bool ranged;
-    readonly PerGame<ReactiveProperty<T>?> live;
+    readonly PerGame<ReactiveProperty<T>?>? live;
 
     public StoredSetting(string key, T defaultValue) : this(key, defaultValue, null, default!, default!, false) { }
 
@@ -23,9 +23,17 @@ public readonly struct StoredSetting<T> where T : notnull
     /// <summary>A default known only when the game runs (the build's settings asset, the device).</summary>
     public StoredSetting(string key, Func<T> defaultValue) : this(key, default!, defaultValue, default!, default!, false) { }
 
-    StoredSetting(string key, T fixedDefault, Func<T>? defaultOf, T min, T max, bool ranged)
+    /// <summary>
+    /// A setting under a key made when the game runs (one per item, map or counter name): it has no <see cref="Live"/>
+    /// copy, so making one per read costs nothing that stays. Any key is taken as the store takes it, an empty one too
+    /// (a record whose key is not set yet).
+    /// </summary>
+    public static StoredSetting<T> Unwatched(string key, T defaultValue) => new(key, defaultValue, null, default!, default!, false, watched: false);
+
+    StoredSetting(string key, T fixedDefault, Func<T>? defaultOf, T min, T max, bool ranged, bool watched = true)
     {
-        ArgumentException.ThrowIfNullOrEmpty(key);
+        if (watched) ArgumentException.ThrowIfNullOrEmpty(key);
+        else ArgumentNullException.ThrowIfNull(key);
         if (typeof(T) != typeof(int) && typeof(T) != typeof(float) && typeof(T) != typeof(bool) && typeof(T) != typeof(string))
             throw new NotSupportedException($"A stored setting holds an int, a float, a bool or a string, not {typeof(T).Name}.");
         if (ranged && Comparer<T>.Default.Compare(min, max) > 0)
@@ -36,7 +44,7 @@ public readonly struct StoredSetting<T> where T : notnull
         this.min = min;
         this.max = max;
         this.ranged = ranged;
-        live = new PerGame<ReactiveProperty<T>?>();
+        live = watched ? new PerGame<ReactiveProperty<T>?>() : null;
     }
 
     public string Key { get; }
@@ -50,15 +58,25 @@ public readonly struct StoredSetting<T> where T : notnull
         get
         {
             var value = Read();
-            if (live.HasValue && live.Value is { } watched) watched.Value = value;
+            if (live is { HasValue: true, Value: { } watched }) watched.Value = value;
             return value;
         }
         set
         {
             var kept = Keep(value);
             Write(kept);
-            if (live.HasValue && live.Value is { } watched) watched.Value = kept;
+            if (live is { HasValue: true, Value: { } watched }) watched.Value = kept;
         }
+    }
+
+    /// <summary>The stored value, or <paramref name="fallback"/> where none is stored: for a reader whose fallback is its own.</summary>
+    public T Or(T fallback) => IsStored ? Value : fallback;
+
+    /// <summary>Forgets the stored value: the next read gives the default.</summary>
+    public void Delete()
+    {
+        PlayerPrefs.DeleteKey(Key);
+        if (live is { HasValue: true, Value: { } watched }) watched.Value = Default;
     }
 
     /// <summary>The value as the game watches it: the current one to a new subscriber, then each change made here.</summary>
@@ -66,6 +84,7 @@ public readonly struct StoredSetting<T> where T : notnull
     {
         get
         {
+            if (live is null) throw new InvalidOperationException($"\"{Key}\" is an unwatched setting: it has no live copy.");
             var value = Read();
             var watched = live.Value ??= new ReactiveProperty<T>(value);
             watched.Value = value;

@@ -13,7 +13,7 @@ public static class RevivalCount
     {
         get
         {
-            var stored = PlayerPrefs.GetInt(PPKeys.USER_ID, -1);
+            var stored = StoredSettings.UserId.Value;
             if (stored >= 1) return stored;
             return PlayerInfo.Instance?.uid is >= 1 and var uid ? uid : -1;
         }

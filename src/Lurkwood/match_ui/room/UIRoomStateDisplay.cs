@@ -108,9 +108,9 @@ public sealed class UIRoomStateDisplay : MonoBehaviour, IPointerDownHandler
     void OpenByItself()
     {
         if (!isLobby || RealtimeNetwork.Client.CurrentRoom is null) return;
-        var left = PlayerPrefs.GetInt(PPKeys.GAMEMODE_INFO, 0);
+        var left = StoredSettings.GameModeInfo.Value;
         if (left <= 0) return;
-        PlayerPrefs.SetInt(PPKeys.GAMEMODE_INFO, left - 1);
+        StoredSettings.GameModeInfo.Value = left - 1;
         SetOpen(true);
     }
 

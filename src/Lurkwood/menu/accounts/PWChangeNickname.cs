@@ -25,11 +25,11 @@ public sealed class PWChangeNickname : PWAbstract
     /// <summary>The window has been shown completely once on this device (read once, then cached).</summary>
     public static bool IsAlreadyAutoShowing
     {
-        get => _isAlreadyAutoShowingOfGame.Value ??= PlayerPrefs.GetInt(PPKeys.CHANGE_NICK_AUTO_SHOWN, 0) > 0;
+        get => _isAlreadyAutoShowingOfGame.Value ??= StoredSettings.NicknameAutoShown.Value > 0;
         set
         {
             _isAlreadyAutoShowingOfGame.Value = value;
-            PlayerPrefs.SetInt(PPKeys.CHANGE_NICK_AUTO_SHOWN, value ? 1 : 0);
+            StoredSettings.NicknameAutoShown.Value = value ? 1 : 0;
         }
     }
 

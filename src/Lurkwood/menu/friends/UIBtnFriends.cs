@@ -32,7 +32,7 @@ public sealed class UIBtnFriends : MonoBehaviour
         var data = notifierData ?? GameData.Instance.NotifierData;
         if (btn is null) return;
         notifier = new BaseUINotifier(txtCounterReady.transform.parent?.GetComponent<RectTransform>(), 0.25f);
-        foreach (var id in PlayerPrefs.GetString(PPKeys.INCOMING_REQUESTS, "").Split(';', StringSplitOptions.RemoveEmptyEntries)) lastShownRequests.Add(id);
+        foreach (var id in StoredSettings.IncomingRequests.Value.Split(';', StringSplitOptions.RemoveEmptyEntries)) lastShownRequests.Add(id);
         var entry = data.GetData(NotifierPlaces.friends);
         if (entry is not null) firstClickNotificationShown = entry.IsSeen;
         if (entry is not null && !firstClickNotificationShown)
@@ -95,8 +95,8 @@ public sealed class UIBtnFriends : MonoBehaviour
     {
         if (ProfileService.Instance is not { } profile) return;
         var incoming = profile.IncomingRequests.Select(Id).ToHashSet(StringComparer.Ordinal);
-        PlayerPrefs.SetString(PPKeys.INCOMING_REQUESTS, string.Join(";", lastShownRequests.Where(incoming.Contains)));
-        PlayerPrefs.Save();
+        StoredSettings.IncomingRequests.Value = string.Join(";", lastShownRequests.Where(incoming.Contains));
+        StoredSettings.Save();
     }
 
     static string Id(FriendData request) => request.id.ToString(System.Globalization.CultureInfo.InvariantCulture);

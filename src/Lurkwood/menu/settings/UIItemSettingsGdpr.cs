@@ -28,7 +28,7 @@ public sealed class UIItemSettingsGdpr : MonoBehaviour
     {
         if (ToggleGdpr is not { } toggle) return;
         var fallback = ConnectionWizard.ADSManager is { ConsentDialogState: ConsentDialogState.DoesNotApply } ? 1 : 0;
-        _stateToggleOnEnable = PlayerPrefs.GetInt(PPKeys.ADS_GDPR, fallback) > 0;
+        _stateToggleOnEnable = StoredSettings.AdsConsent.Or(fallback) > 0;
         toggle.SetIsOnWithoutNotify(_stateToggleOnEnable);
     }
 

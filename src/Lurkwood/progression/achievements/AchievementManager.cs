@@ -52,12 +52,12 @@ public sealed class AchievementManager : Singleton<AchievementManager>
     {
         get
         {
-            if (State.StatusByInt == NotRead) State.StatusByInt = PlayerPrefs.GetInt(PPKeys.ACHIEVEMENT_ENABLED, -3);
+            if (State.StatusByInt == NotRead) State.StatusByInt = StoredSettings.AchievementsStatus.Value;
             if (State.StatusByInt < -3)
             {
                 State.StatusByInt = -2;
-                PlayerPrefs.SetInt(PPKeys.ACHIEVEMENT_ENABLED, -2);
-                PlayerPrefs.Save();
+                StoredSettings.AchievementsStatus.Value = -2;
+                StoredSettings.Save();
                 return false;
             }
             return ServiceAvailable && State.StatusByInt > 0;
@@ -80,8 +80,8 @@ public sealed class AchievementManager : Singleton<AchievementManager>
             }
             else status = 0;
             State.StatusByInt = status;
-            PlayerPrefs.SetInt(PPKeys.ACHIEVEMENT_ENABLED, status);
-            PlayerPrefs.Save();
+            StoredSettings.AchievementsStatus.Value = status;
+            StoredSettings.Save();
         }
     }
 
@@ -120,9 +120,10 @@ public sealed class AchievementManager : Singleton<AchievementManager>
     public static void ResetGameAchievements()
     {
         AchievementProgressFile.Clear();
-        foreach (var key in new[] { PPKeys.ACHIEVEMENT_ENABLED, PPKeys.CONTINUOUS_PLAY, PPKeys.ACHIEVEMENT_ACTIVATOR_GAMER })
-            if (PlayerPrefs.HasKey(key)) PlayerPrefs.DeleteKey(key);
-        PlayerPrefs.Save();
+        StoredSettings.AchievementsStatus.Delete();
+        StoredSettings.Text(PPKeys.CONTINUOUS_PLAY).Delete();
+        StoredSettings.AchievementGamerMinutes.Delete();
+        StoredSettings.Save();
         State.StatusByInt = NotRead;
     }
 
@@ -272,8 +273,8 @@ public sealed class AchievementManager : Singleton<AchievementManager>
     {
         IsInited = false;
         State.StatusByInt = 0;
-        PlayerPrefs.SetInt(PPKeys.ACHIEVEMENT_ENABLED, 0);
-        PlayerPrefs.Save();
+        StoredSettings.AchievementsStatus.Value = 0;
+        StoredSettings.Save();
         if (PWManager.Exists) PWManager.WindowsCache.RemoveWindow(PWType.Achievements);
         if (Exists) Instance.TearDown();
     }

@@ -15,7 +15,7 @@ public static class GiftOffer
     /// <summary>The stored last offer; the Unix epoch when absent or unreadable.</summary>
     public static DateTime LastShow()
     {
-        var stored = PlayerPrefs.GetString(PWGiftUI.LastShowKey, "");
+        var stored = StoredSettings.GiftLastShown.Value;
         if (long.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var binary))
         {
             try
@@ -33,15 +33,15 @@ public static class GiftOffer
     /// <summary>Whether the gift is wanted now; a first launch counts itself and always wants it.</summary>
     public static bool IsNeeded(DateTime now)
     {
-        var session = PlayerPrefs.GetInt(PPKeys.SESSION_NUMBER, 0);
+        var session = StoredSettings.SessionNumber.Value;
         if (session <= 0)
         {
-            PlayerPrefs.SetInt(PPKeys.SESSION_NUMBER, session + 1);
-            PlayerPrefs.Save();
+            StoredSettings.SessionNumber.Value = session + 1;
+            StoredSettings.Save();
             return true;
         }
         var minutes = (now - LastShow().ToLocalTime()).TotalMinutes;
-        return PlayerPrefs.GetInt(PWGiftUI.DenialsKey, 0) != PWGiftUI.MaxDenials && minutes >= MinutesBetween;
+        return StoredSettings.GiftDenials.Value != PWGiftUI.MaxDenials && minutes >= MinutesBetween;
     }
 
     /// <summary>Offers the gift from this menu visit when it is wanted; the watch ends with the menu.</summary>
@@ -61,13 +61,13 @@ public static class GiftOffer
             .Take(1)
             .Do(static _ => Debug.Log("[Gift] the offer lapsed: the player went on first"));
         var adReady = Observable.EveryUpdate(EngineProviders.Update).Where(static _ => ConnectionWizard.ADSManager is { IsSomeAdReady: true }).Take(1);
-        if (PlayerPrefs.HasKey(PWGiftUI.LastShowKey))
+        if (StoredSettings.GiftLastShown.IsStored)
         {
             adReady.TakeUntil(lapse).Subscribe(static _ => PWManager.ShowBySystemImmediate(PWType.GiftUI)).AddTo(menu);
             return;
         }
-        PlayerPrefs.SetString(PWGiftUI.LastShowKey, DateTime.UnixEpoch.ToBinary().ToString(CultureInfo.InvariantCulture));
-        PlayerPrefs.Save();
+        StoredSettings.GiftLastShown.Value = DateTime.UnixEpoch.ToBinary().ToString(CultureInfo.InvariantCulture);
+        StoredSettings.Save();
         var waited = Observable.Timer(TimeSpan.FromSeconds(config.GiftWaitTime)).AsUnitObservable();
         waited.Zip(adReady.AsUnitObservable(), static (_, _) => Unit.Default).Take(1).TakeUntil(lapse)
             .Subscribe(static _ => PWManager.ShowBySystem(PWType.GiftUI)).AddTo(menu);

@@ -83,8 +83,8 @@ public sealed class PWGiftUI : PWAbstract
         }
         base.Show();
         _container?.SetActive(true);
-        PlayerPrefs.SetString(LastShowKey, DateTime.Now.ToBinary().ToString(CultureInfo.InvariantCulture));
-        PlayerPrefs.Save();
+        StoredSettings.GiftLastShown.Value = DateTime.Now.ToBinary().ToString(CultureInfo.InvariantCulture);
+        StoredSettings.Save();
         ApplyButtons();
     }
 
@@ -141,8 +141,8 @@ public sealed class PWGiftUI : PWAbstract
 
     void Grant(int amount)
     {
-        PlayerPrefs.SetInt(DenialsKey, 0);
-        PlayerPrefs.Save();
+        StoredSettings.GiftDenials.Value = 0;
+        StoredSettings.Save();
         _gotReward = true;
         MessageSystem.AddSystemMessage(string.Format(CultureInfo.InvariantCulture, Localization["add_money"], amount), float.NaN, MessageType.Success);
         HideWindow();
@@ -158,9 +158,9 @@ public sealed class PWGiftUI : PWAbstract
 
     void CountClose()
     {
-        var count = _gotReward ? 0 : PlayerPrefs.GetInt(DenialsKey, 0) + 1;
-        PlayerPrefs.SetInt(DenialsKey, count);
-        PlayerPrefs.Save();
+        var count = _gotReward ? 0 : StoredSettings.GiftDenials.Value + 1;
+        StoredSettings.GiftDenials.Value = count;
+        StoredSettings.Save();
         if (count == MaxDenials) Metrica.RewardVideoEnter(Metrica.GiftResult.CloseFinal);
     }
 

@@ -55,7 +55,7 @@ public sealed class PWLevelReward : PWAbstractMultiplier
     {
         Initialization();
         this.toLevel = toLevel;
-        if (PlayerPrefs.GetInt(PPKeys.LEVEL_LAST_REWARDED, 0) < toLevel) PlayerPrefs.SetInt(PPKeys.LEVEL_LAST_REWARDED, toLevel);
+        if (StoredSettings.LevelLastRewarded.Value < toLevel) StoredSettings.LevelLastRewarded.Value = toLevel;
         uiNewLevel?.SetLevel(toLevel);
         OnChangeLocalization();
         SetRewards(fromLevel, toLevel);
@@ -69,7 +69,7 @@ public sealed class PWLevelReward : PWAbstractMultiplier
         multiplierBtn?.gameObject.SetActive(false);
         Initialization();
         toLevel = current;
-        PlayerPrefs.SetInt(PPKeys.LEVEL_LAST_REWARDED, current);
+        StoredSettings.LevelLastRewarded.Value = current;
         SetMenuRewards(saved, current);
         uiNewLevel?.SetLevel(current);
         OnChangeLocalization();

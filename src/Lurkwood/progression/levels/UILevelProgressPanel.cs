@@ -162,7 +162,7 @@ public sealed class UILevelProgressPanel : MonoBehaviour
             else
             {
                 var reached = toLevel;
-                seq.OnComplete(() => PlayerPrefs.SetInt(PPKeys.EXPERIENCE_LAST_SHOW_UPLEVEL, reached));
+                seq.OnComplete(() => StoredSettings.LevelLastShown.Value = reached);
             }
         }
         nextLevelRewardGrid?.SetAwards(toLevel + 1);
@@ -245,7 +245,7 @@ public sealed class UILevelProgressPanel : MonoBehaviour
         StopSound();
         if (rewardOpened || Window is not { IsActive: true }) return;
         rewardOpened = true;
-        PlayerPrefs.SetInt(PPKeys.EXPERIENCE_LAST_SHOW_UPLEVEL, toLevel);
+        StoredSettings.LevelLastShown.Value = toLevel;
         PWManager.ShowByUser(PWType.LevelReward);
         PWManager.WindowsCache.LevelRewardWindow?.InitState(savedLevel, toLevel);
     }

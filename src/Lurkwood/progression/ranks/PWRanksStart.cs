@@ -51,7 +51,7 @@ public sealed class PWRanksStart : PWAbstract
     {
         var profile = PlayerInfo.Instance;
         var played = profile?.PlayerStatistics.GamesPlayed ?? 0;
-        var baseCount = PlayerPrefs.GetInt(PPKeys.GAMES_PLAYED_BEFORE, played);
+        var baseCount = StoredSettings.GamesPlayedBefore.Or(played);
         var progress = Progress(played, baseCount);
         if (gamesCondition is not null)
             gamesCondition.text = LocalizationService.Instance["stat_games"] + ": " + progress.ToString(CultureInfo.InvariantCulture) + "/" + GAMES_CONDITION.ToString(CultureInfo.InvariantCulture);

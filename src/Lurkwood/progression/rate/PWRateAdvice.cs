@@ -96,18 +96,18 @@ public sealed class PWRateAdvice : PWAbstract
     {
         if (_isResetShow)
         {
-            PlayerPrefs.SetInt(RatedKey, 0);
-            PlayerPrefs.SetInt(DeniedKey, 0);
+            StoredSettings.RateRated.Value = 0;
+            StoredSettings.RateDenied.Value = 0;
         }
-        if (PlayerPrefs.GetInt(DeniedKey, 0) >= _maxValueDenied) return false;
+        if (StoredSettings.RateDenied.Value >= _maxValueDenied) return false;
         var st = PlayerInfo.Instance?.PlayerStatistics;
         var games = (st?.pg ?? 0) + (st?.hg ?? 0);
         var wins = (st?.pw ?? 0) + (st?.hw ?? 0);
         var hours = (utcNow - DateTime.UnixEpoch).TotalHours;
-        if (PlayerPrefs.GetInt(RatedKey, 0) >= 1 || games < _gamesCondition || wins < _winsCondition
-            || hours - PlayerPrefs.GetInt(LastQuestionKey, 0) < _laterDelayInHours) return false;
-        PlayerPrefs.SetInt(LastQuestionKey, (int)hours);
-        PlayerPrefs.Save();
+        if (StoredSettings.RateRated.Value >= 1 || games < _gamesCondition || wins < _winsCondition
+            || hours - StoredSettings.RateLastQuestion.Value < _laterDelayInHours) return false;
+        StoredSettings.RateLastQuestion.Value = (int)hours;
+        StoredSettings.Save();
         return true;
     }
 
@@ -143,16 +143,16 @@ public sealed class PWRateAdvice : PWAbstract
 
     public void OnRateDiscarded()
     {
-        PlayerPrefs.SetInt(DeniedKey, PlayerPrefs.GetInt(DeniedKey, 0) + 1);
-        PlayerPrefs.Save();
+        StoredSettings.RateDenied.Value++;
+        StoredSettings.Save();
         Metrica.RateDialogButton(isSnoozed: true, stars: 0);
         Hide();
     }
 
     public void OnRateConfirmed()
     {
-        PlayerPrefs.SetInt(RatedKey, 1);
-        PlayerPrefs.Save();
+        StoredSettings.RateRated.Value = 1;
+        StoredSettings.Save();
         Metrica.RateDialogButton(isSnoozed: false, currentStars);
         Hide();
         if (currentStars > 3) StoreReview.Instance.RequestReview();

@@ -9,7 +9,7 @@ public abstract partial class AbstractADSManager
     ReactiveProperty<bool>? _isGdprAgreementState;
     Observable<bool>? _isGdprAgreementExtended;
 
-    public ReactiveProperty<bool> IsGdprAgreementState => _isGdprAgreementState ??= new(PlayerPrefs.GetInt(PPKeys.ADS_GDPR, 0) > 0);
+    public ReactiveProperty<bool> IsGdprAgreementState => _isGdprAgreementState ??= new(StoredSettings.AdsConsent.Value > 0);
 
     public ReadOnlyReactiveProperty<bool> IsGdprAgreement => IsGdprAgreementState;
 
@@ -32,11 +32,11 @@ public abstract partial class AbstractADSManager
                 SetGdprCcpaPrivate(false);
                 break;
             case GdprAgreementResult.Declined:
-                PlayerPrefs.SetInt(PPKeys.ADS_GDPR, 0);
+                StoredSettings.AdsConsent.Value = 0;
                 SetGdprCcpaPrivate(false);
                 break;
             case GdprAgreementResult.Confirmed:
-                PlayerPrefs.SetInt(PPKeys.ADS_GDPR, 1);
+                StoredSettings.AdsConsent.Value = 1;
                 SetGdprCcpaPrivate(true);
                 break;
         }
@@ -58,10 +58,10 @@ public abstract partial class AbstractADSManager
             if (FindObjectOfType<PWManager>() is { } windows)
                 RealTimer(TimeSpan.FromSeconds(1.1 * windows.Settings.durationShowHide), () => PWManager.WindowsCache.RemoveWindow(PWType.GDPR));
         }
-        if (PlayerPrefs.HasKey(PPKeys.ADS_GDPR)) SetGdprCcpaPrivate(PlayerPrefs.GetInt(PPKeys.ADS_GDPR, 0) > 0);
+        if (StoredSettings.AdsConsent.IsStored) SetGdprCcpaPrivate(StoredSettings.AdsConsent.Value > 0);
         else if (consentDialogState == ConsentDialogState.DoesNotApply)
         {
-            PlayerPrefs.SetInt(PPKeys.ADS_GDPR, 1);
+            StoredSettings.AdsConsent.Value = 1;
             SetGdprCcpaPrivate(true);
         }
         else if (consentDialogState == ConsentDialogState.Unknown) SetGdprCcpaPrivate(false);

@@ -24,9 +24,9 @@ public static partial class AdManager
     /// <summary>The very first launch after installation has a moment of its own.</summary>
     public static void AppLaunch(Action<ShowResult>? callback = null, bool byUserRequest = false)
     {
-        if (PlayerPrefs.GetInt(PPKeys.FIRST_LAUNCH_KEY, 1) == 1)
+        if (StoredSettings.FirstLaunch.Value)
         {
-            PlayerPrefs.SetInt(PPKeys.FIRST_LAUNCH_KEY, 0);
+            StoredSettings.FirstLaunch.Value = false;
             _OnEvent(AdvertConfig.EventNames.AppLaunchFirst, callback, byUserRequest);
         }
         else _OnEvent(AdvertConfig.EventNames.AppLaunch, callback, byUserRequest);
@@ -40,7 +40,7 @@ public static partial class AdManager
             callback?.Invoke();
             return;
         }
-        PlayerPrefs.SetInt(FIRST_PLAY_IN_SESSION_KEY, 1);
+        StoredSettings.FirstPlayInSession.Value = true;
         _OnEvent(AdvertConfig.EventNames.AppLaunchFirstPlay, result =>
         {
             if (result != ShowResult.Failed) S.isFirstPlayBySession = false;
@@ -51,9 +51,9 @@ public static partial class AdManager
     /// <summary>Right after a first-play moment the launch moment is skipped once.</summary>
     public static void GameLaunch(Action<ShowResult>? callback = null, bool byUserRequest = false)
     {
-        if (PlayerPrefs.GetInt(FIRST_PLAY_IN_SESSION_KEY, 0) == 1)
+        if (StoredSettings.FirstPlayInSession.Value)
         {
-            PlayerPrefs.DeleteKey(FIRST_PLAY_IN_SESSION_KEY);
+            StoredSettings.FirstPlayInSession.Delete();
             callback?.Invoke(ShowResult.Skipped);
             return;
         }

@@ -45,20 +45,20 @@ public static partial class AdManager
 
     public static int CounterShowBanner
     {
-        get => S.counterBanner ??= PlayerPrefs.GetInt(PPKeys.ADS_COUNTER_SHOW_BANNER, 0);
-        set { S.counterBanner = value; PlayerPrefs.SetInt(PPKeys.ADS_COUNTER_SHOW_BANNER, value); }
+        get => S.counterBanner ??= StoredSettings.AdsShownBanner.Value;
+        set { S.counterBanner = value; StoredSettings.AdsShownBanner.Value = value; }
     }
 
     public static int CounterShowInterstitial
     {
-        get => S.counterInterstitial ??= PlayerPrefs.GetInt(PPKeys.ADS_COUNTER_SHOW_INTERSTITIAL, 0);
-        set { S.counterInterstitial = value; PlayerPrefs.SetInt(PPKeys.ADS_COUNTER_SHOW_INTERSTITIAL, value); }
+        get => S.counterInterstitial ??= StoredSettings.AdsShownInterstitial.Value;
+        set { S.counterInterstitial = value; StoredSettings.AdsShownInterstitial.Value = value; }
     }
 
     public static int CounterShowReward
     {
-        get => S.counterReward ??= PlayerPrefs.GetInt(PPKeys.ADS_COUNTER_SHOW_REWARD, 0);
-        set { S.counterReward = value; PlayerPrefs.SetInt(PPKeys.ADS_COUNTER_SHOW_REWARD, value); }
+        get => S.counterReward ??= StoredSettings.AdsShownReward.Value;
+        set { S.counterReward = value; StoredSettings.AdsShownReward.Value = value; }
     }
 
     public static void IncreaseCounter(IncreaseCounterType type)
@@ -69,7 +69,7 @@ public static partial class AdManager
             case IncreaseCounterType.Interstitial: CounterShowInterstitial++; break;
             case IncreaseCounterType.Rewarded: CounterShowReward++; break;
         }
-        PlayerPrefs.Save();
+        StoredSettings.Save();
     }
 
     /// <summary>The place name of the last moment, for interstitial analytics and revenue reports.</summary>

@@ -59,8 +59,8 @@ public sealed partial class CleverADSManagerFake : AbstractADSManager
         if (isAdsSdkInitialized || !configsGot) return;
         var answer = ConnectorADSManager.AgreementResult == GdprAgreementResult.Confirmed
             ? GdprAgreementResult.Confirmed
-            : PlayerPrefs.HasKey(PPKeys.ADS_GDPR)
-                ? PlayerPrefs.GetInt(PPKeys.ADS_GDPR, 0) >= 1 ? GdprAgreementResult.Confirmed : GdprAgreementResult.Declined
+            : StoredSettings.AdsConsent.IsStored
+                ? StoredSettings.AdsConsent.Value >= 1 ? GdprAgreementResult.Confirmed : GdprAgreementResult.Declined
                 : GdprAgreementResult.Declined;
         OnUpdateGdprResult(answer);
         Sdk.RequestTrackingAuthorization(_ =>

@@ -17,7 +17,7 @@ public static class AppMetricaActivator
     public static bool IsInitialized { get => _isInitializedOfGame.Value; private set => _isInitializedOfGame.Value = value; }
 
     /// <summary>A player who ran an earlier version is counted as an update, not as a new install.</summary>
-    public static bool FirstActivationAsUpdate => !string.IsNullOrEmpty(PlayerPrefs.GetString(VersionSessionKey, ""));
+    public static bool FirstActivationAsUpdate => !string.IsNullOrEmpty(StoredSettings.VersionSession.Value);
 
     public static void Activate()
     {

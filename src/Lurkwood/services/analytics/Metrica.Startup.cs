@@ -35,7 +35,7 @@ public static partial class Metrica
         Report(MetricaEvent.SESSION, new() { ["number"] = Capped(n) });
         if (n > 1)
         {
-            Report(MetricaEvent.ROUNDS_PER_SESSION, new() { ["number"] = Capped(PlayerPrefs.GetInt(ROUNDS_NUM, 0)) });
+            Report(MetricaEvent.ROUNDS_PER_SESSION, new() { ["number"] = Capped(StoredSettings.Counter(ROUNDS_NUM).Value) });
             Report(MetricaEvent.ADS_PER_SESSION, new()
             {
                 ["banners"] = Advertisement.AdManager.CounterShowBanner,
@@ -46,7 +46,7 @@ public static partial class Metrica
         _ResetRounds();
     }
 
-    public static void _ResetRounds() => PlayerPrefs.SetInt(ROUNDS_NUM, 0);
+    public static void _ResetRounds() => StoredSettings.Counter(ROUNDS_NUM).Value = 0;
 
     static string Capped(int value) => value > 10 ? ">10" : value.ToString(CultureInfo.InvariantCulture);
 

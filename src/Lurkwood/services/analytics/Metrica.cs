@@ -113,9 +113,8 @@ public static partial class Metrica
     /// <summary>Reads a stored counter, stores it plus one and gives the new value.</summary>
     public static int IncreasePrefs(string name)
     {
-        var value = PlayerPrefs.GetInt(name, 0) + 1;
-        PlayerPrefs.SetInt(name, value);
-        return value;
+        var counter = StoredSettings.Counter(name);
+        return ++counter.Value;
     }
 
     public static void UserExperience(int level) => Report(MetricaEvent.USER_EXPERIENCE, new() { ["Level"] = level });

@@ -44,10 +44,10 @@ public sealed class NativeNotificationBridge : Singleton<NativeNotificationBridg
     // Read before this run schedules anything: what came due since the last run, each reminder once.
     void CollectDueWhileClosed()
     {
-        long.TryParse(PlayerPrefs.GetString(ListedUpToKey, "0"), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var listed);
+        long.TryParse(StoredSettings.NotificationsListedUpTo.Value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var listed);
         dueWhileClosed = [.. Service.Delivered().Where(n => n.FireAt > listed).OrderBy(n => n.FireAt)];
         if (dueWhileClosed.Count > 0)
-            PlayerPrefs.SetString(ListedUpToKey, dueWhileClosed[^1].FireAt.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            StoredSettings.NotificationsListedUpTo.Value = dueWhileClosed[^1].FireAt.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>The reminders that came due while the game was closed; given once, then empty.</summary>

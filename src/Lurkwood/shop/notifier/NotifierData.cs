@@ -18,11 +18,11 @@ public sealed class NotifierData
     public NotifierPlaces GetNotifier() => isCustom ? NotifierPlaces.none : notifierPlace;
 
     /// <summary>Whether the value stored under the key has reached this entry's number.</summary>
-    public bool IsSeen => PlayerPrefs.GetInt(prefsName, 0) >= serializationNumber;
+    public bool IsSeen => StoredSettings.NotifierSeen(prefsName).Value >= serializationNumber;
 
     public void MarkSeen()
     {
-        PlayerPrefs.SetInt(prefsName, serializationNumber);
-        PlayerPrefs.Save();
+        StoredSettings.NotifierSeen(prefsName).Value = serializationNumber;
+        StoredSettings.Save();
     }
 }

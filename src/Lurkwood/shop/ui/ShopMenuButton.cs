@@ -45,7 +45,7 @@ public sealed class ShopMenuButton : MonoBehaviour
     {
         var shop = ShopManager.Instance;
         dataShop = (notifierData ?? GameData.Instance.NotifierData).GetData(NotifierPlaces.shop);
-        var unseen = dataShop is not null && (!dataShop.IsSeen || PlayerPrefs.HasKey(PPKeys.NOTIFIER_NEW_OPEN));
+        var unseen = dataShop is not null && (!dataShop.IsSeen || StoredSettings.NewlyOpened.IsStored);
         button?.OnClickAsObservable().ThrottleFirst(Throttle, EngineProviders.UnscaledTime).Subscribe(_ => Click(unseen)).AddTo(this);
         uiNotifier = new BaseUINotifier(notifierTransform, NotifierDuration);
         if (shop.Data.Count > 0) Check();
@@ -73,7 +73,7 @@ public sealed class ShopMenuButton : MonoBehaviour
         if (uiNotifier is { IsShown: true }) uiNotifier.Deactivate();
     }
 
-    void Check() => showNotify = ShopManager.Instance.IsHaveUpgrade() || PlayerPrefs.HasKey(PPKeys.NOTIFIER_NEW_OPEN);
+    void Check() => showNotify = ShopManager.Instance.IsHaveUpgrade() || StoredSettings.NewlyOpened.IsStored;
 
     void ShopUpdated()
     {

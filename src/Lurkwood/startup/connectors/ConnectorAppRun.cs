@@ -37,7 +37,7 @@ public sealed class ConnectorAppRun : ConnectorApi<AppRunSettings>
 
     static string DeviceId()
     {
-        if (PlayerPrefs.GetInt(PPKeys.USER_ID, -1) != -1) return "";
+        if (StoredSettings.UserId.Value != -1) return "";
         var device = DeviceIdentity.UniqueIdentifier;
         if (!string.IsNullOrWhiteSpace(device) && device != DeviceIdentity.NotAvailable) return device;
         return ConnectorExtension.GetGuidKey();

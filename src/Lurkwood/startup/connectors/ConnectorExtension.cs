@@ -12,11 +12,11 @@ public static class ConnectorExtension
     {
         try
         {
-            var stored = PlayerPrefs.GetString(PPKeys.USER_TEMP_REG_KEY, "");
+            var stored = StoredSettings.RegistrationKey.Value;
             if (!string.IsNullOrEmpty(stored) && stored.Length >= MinKeyLength) return stored;
             var key = GetGuid(DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture));
-            PlayerPrefs.SetString(PPKeys.USER_TEMP_REG_KEY, key);
-            PlayerPrefs.Save();
+            StoredSettings.RegistrationKey.Value = key;
+            StoredSettings.Save();
             return key;
         }
         catch (Exception e)

@@ -42,7 +42,7 @@ public sealed partial class ConnectionWizard
         /// <summary>The region the user chose; none disconnects and keeps what is stored.</summary>
         public static string? UserRegionCode
         {
-            get => S.userRegionCode ??= PlayerPrefs.GetString(PPKeys.CONNECTOR_PHOTON_REGION, "");
+            get => S.userRegionCode ??= StoredSettings.Region.Value;
             set
             {
                 S.userRegionCode = value;
@@ -51,15 +51,15 @@ public sealed partial class ConnectionWizard
                     SafeDisconnect();
                     return;
                 }
-                PlayerPrefs.SetString(PPKeys.CONNECTOR_PHOTON_REGION, value);
-                PlayerPrefs.Save();
+                StoredSettings.Region.Value = value;
+                StoredSettings.Save();
             }
         }
 
         /// <summary>The best region found by pinging.</summary>
         public static string? BestRegionCode
         {
-            get => S.bestRegionCode ??= PlayerPrefs.GetString(PPKeys.CONNECTOR_PHOTON_REGION_SERVER, "");
+            get => S.bestRegionCode ??= StoredSettings.BestRegion.Value;
             set
             {
                 if (value == S.bestRegionCode) return;
@@ -69,8 +69,8 @@ public sealed partial class ConnectionWizard
                     SafeDisconnect();
                     return;
                 }
-                PlayerPrefs.SetString(PPKeys.CONNECTOR_PHOTON_REGION_SERVER, value);
-                PlayerPrefs.Save();
+                StoredSettings.BestRegion.Value = value;
+                StoredSettings.Save();
             }
         }
 

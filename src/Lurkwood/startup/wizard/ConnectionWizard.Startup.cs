@@ -114,16 +114,17 @@ public sealed partial class ConnectionWizard
 
     static void UpdateInstallationRun()
     {
-        if (!PlayerPrefs.HasKey(PPKeys.INSTALLATION_RUN))
+        var run = StoredSettings.InstallationRun;
+        if (!run.IsStored)
         {
-            PlayerPrefs.SetInt(PPKeys.INSTALLATION_RUN, 1);
-            PlayerPrefs.Save();
+            run.Value = 1;
+            StoredSettings.Save();
             IsInstallationRun = true;
         }
-        else if (PlayerPrefs.GetInt(PPKeys.INSTALLATION_RUN, 0) != 0)
+        else if (run.Value != 0)
         {
-            PlayerPrefs.SetInt(PPKeys.INSTALLATION_RUN, 0);
-            PlayerPrefs.Save();
+            run.Value = 0;
+            StoredSettings.Save();
         }
     }
 

@@ -6,5 +6,5 @@ public class ConditionsActivatorButtonTutorial : ConditionsActivatorGamesPlayed
     public bool alwaysShow { get; set; }
 
     public override void CheckConditions() =>
-        Condition = alwaysShow || (GamesPlayed < numberOfGamesPlayed && PlayerPrefs.GetInt(PPKeys.TUTORIAL_COMPLETED, 0) == 0);
+        Condition = alwaysShow || (GamesPlayed < numberOfGamesPlayed && StoredSettings.TutorialCompleted.Value == 0);
 }

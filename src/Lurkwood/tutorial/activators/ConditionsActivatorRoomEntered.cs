@@ -5,5 +5,5 @@ public class ConditionsActivatorRoomEntered : AbstractConditionsActivator
 {
     public int numberOfGamesPlayed { get; set; }
 
-    public override void CheckConditions() => Condition = PlayerPrefs.GetInt(PPKeys.ROOM_ENTERED, 0) >= numberOfGamesPlayed;
+    public override void CheckConditions() => Condition = StoredSettings.RoomEntered.Value >= numberOfGamesPlayed;
 }

@@ -122,8 +122,8 @@ public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener,
             return;
         }
         if (guns.Count == 0) return;
-        if (!EquipIds.Contains(PlayerPrefs.GetInt(LastWeaponKey, DefaultWeaponShopId))) PlayerPrefs.SetInt(LastWeaponKey, DefaultWeaponShopId);
-        var start = EquipIds.IndexOf(PlayerPrefs.GetInt(LastWeaponKey, DefaultWeaponShopId));
+        if (!EquipIds.Contains(StoredSettings.LastWeapon.Value)) StoredSettings.LastWeapon.Value = DefaultWeaponShopId;
+        var start = EquipIds.IndexOf(StoredSettings.LastWeapon.Value);
         foreach (var gun in guns) gun.gameObject.SetActive(false);
         current = start >= 0 ? start : 0;
         TakeWeapon(guns[current]);
@@ -201,7 +201,7 @@ public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener,
     {
         _canSwich = false;
         _cancelledSwitchFromIndex = from;
-        if (save) PlayerPrefs.SetInt(LastWeaponKey, EquipIds[newId]);
+        if (save) StoredSettings.LastWeapon.Value = EquipIds[newId];
         isChanging = true;
         onStartChanging.OnNext(R3.Unit.Default);
         SetSwitchPose(true);

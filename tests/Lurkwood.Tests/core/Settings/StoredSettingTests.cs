@@ -115,4 +115,74 @@ public sealed class StoredSettingTests : HeadlessUserDataTest
         Assert.Throws<NotSupportedException>(() => new StoredSetting<double>("k", 1.0));
         Assert.Throws<ArgumentException>(() => new StoredSetting<int>("", 1));
     }
+
+    // Two entries under one key would read each other's values.
+    [Fact]
+    public void Every_setting_of_the_table_has_a_key_of_its_own()
+    {
+        var keys = typeof(StoredSettings).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Select(f => f.GetValue(null)).Select(v => (string)v!.GetType().GetProperty(nameof(StoredSetting<int>.Key))!.GetValue(v)!).ToList();
+        Assert.True(keys.Count > 50, $"only {keys.Count} settings found");
+        Assert.Empty(keys.GroupBy(k => k).Where(g => g.Count() > 1).Select(g => g.Key));
+        Assert.Contains(PPKeys.USER_ID, keys);
+        Assert.Contains(PPKeys.UI_BUTTON_PRESETS, keys);
+    }
+
+    [Fact]
+    public void The_account_and_counters_of_a_file_of_the_earlier_form_are_read()
+    {
+        File.WriteAllText(Path.Combine(userData.Path, PlayerPrefs.FileName), """
+            {
+              "int": { "user.id": 42, "user.kick": 1, "lw.settings.weapons.last": 5402, "lw.gift.denialscounter": 2, "rounds_num": 7 },
+              "string": { "user.token": "t0k", "lw.friends.incoming": "3;9" }
+            }
+            """);
+        PlayerPrefs.Reload();
+        Assert.Equal(42, StoredSettings.UserId.Value);
+        Assert.Equal("t0k", StoredSettings.UserToken.Value);
+        Assert.True(StoredSettings.Kicked.Value);
+        Assert.Equal(5402, StoredSettings.LastWeapon.Value);
+        Assert.Equal(2, StoredSettings.GiftDenials.Value);
+        Assert.Equal(7, StoredSettings.Counter("rounds_num").Value);
+        Assert.Equal("3;9", StoredSettings.IncomingRequests.Value);
+        StoredSettings.DeleteAccount();
+        Assert.Equal(-1, StoredSettings.UserId.Value);
+        Assert.Equal("", StoredSettings.UserToken.Value);
+        Assert.Equal(PlayerInfo.CurrentItems.DefaultHunterWeaponId, StoredSettings.LastWeapon.Value);
+        // Not an account key: the device keeps it.
+        Assert.True(StoredSettings.Kicked.Value);
+    }
+
+    [Fact]
+    public void Or_gives_the_reader_its_own_fallback_only_while_nothing_is_stored()
+    {
+        Assert.Equal(9, StoredSettings.GamesPlayedBefore.Or(9));
+        StoredSettings.GamesPlayedBefore.Value = 0;
+        Assert.Equal(0, StoredSettings.GamesPlayedBefore.Or(9));
+    }
+
+    [Fact]
+    public void A_deleted_setting_reads_its_default_and_its_live_value_goes_back_to_it()
+    {
+        var seen = new List<int>();
+        using var watch = StoredSettings.FrameRate.Live.Subscribe(seen.Add);
+        StoredSettings.FrameRate.Value = 120;
+        StoredSettings.FrameRate.Delete();
+        Assert.False(StoredSettings.FrameRate.IsStored);
+        Assert.Equal(60, StoredSettings.FrameRate.Value);
+        Assert.Equal([60, 120, 60], seen);
+    }
+
+    [Fact]
+    public void A_setting_under_a_key_made_at_run_time_is_read_and_written_without_a_live_value()
+    {
+        var seen = StoredSettings.NotifierSeen("lw.notifier.test");
+        Assert.Equal(0, seen.Value);
+        seen.Value = 3;
+        Assert.Equal(3, PlayerPrefs.GetInt("lw.notifier.test"));
+        Assert.Equal(3, StoredSettings.NotifierSeen("lw.notifier.test").Value);
+        Assert.Throws<InvalidOperationException>(() => seen.Live);
+        // A record whose key is not set yet reads and writes as the store does with an empty key.
+        Assert.Equal("", StoredSettings.Text("").Value);
+    }
 }

@@ -13,7 +13,7 @@ public sealed class AAGamer : AchievementActivator
 
     public AAGamer(IAchievementItem achievementItem, CompositeDisposable disposablePlace) : base(achievementItem, disposablePlace)
     {
-        timeInGamePlay = Math.Clamp(PlayerPrefs.GetInt(PPKeys.ACHIEVEMENT_ACTIVATOR_GAMER, 0), 0, 59);
+        timeInGamePlay = Math.Clamp(StoredSettings.AchievementGamerMinutes.Value, 0, 59);
         WhileNotCompleted(Observable.EveryUpdate(EngineProviders.Update).Select(static _ => GameStageController.GetPhotonTime()))
             .Where(static t => t > 0).Take(1)
             .Subscribe(this, static (start, a) =>
@@ -33,7 +33,7 @@ public sealed class AAGamer : AchievementActivator
         timeInGamePlay += Math.Max(0, elapsed);
         var points = GetExecutePoints(timeInGamePlay / 60);
         if (points > 0) EmitDirect(points);
-        PlayerPrefs.SetInt(PPKeys.ACHIEVEMENT_ACTIVATOR_GAMER, timeInGamePlay % 60);
-        PlayerPrefs.Save();
+        StoredSettings.AchievementGamerMinutes.Value = timeInGamePlay % 60;
+        StoredSettings.Save();
     }
 }

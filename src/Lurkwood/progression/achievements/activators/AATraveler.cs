@@ -17,7 +17,7 @@ public sealed class AATraveler : AALucky
     public AATraveler(IAchievementItem achievementItem, CompositeDisposable disposablePlace) : base(achievementItem, disposablePlace)
     {
         sceneConfigItems = GameData.Instance.sceneConfigItems;
-        playedMaps = ReadPlayedMaps(PlayerPrefs.GetString(PLAYER_PREFS_KEY, ""));
+        playedMaps = ReadPlayedMaps(StoredSettings.AchievementTravelerMaps.Value);
     }
 
     /// <summary>The stored maps; pieces that are not numbers are dropped, and each map counts once.</summary>
@@ -41,12 +41,12 @@ public sealed class AATraveler : AALucky
         if (configured.IsSubsetOf(playedMaps))
         {
             AchievementManager.Progress(AchievementType.ACHIV_TRAVELER, 1);
-            if (PlayerPrefs.HasKey(PLAYER_PREFS_KEY)) PlayerPrefs.DeleteKey(PLAYER_PREFS_KEY);
+            StoredSettings.AchievementTravelerMaps.Delete();
         }
         else
         {
-            PlayerPrefs.SetString(PLAYER_PREFS_KEY, playedMaps.ToStringPlayerPrefs());
+            StoredSettings.AchievementTravelerMaps.Value = playedMaps.ToStringPlayerPrefs();
         }
-        PlayerPrefs.Save();
+        StoredSettings.Save();
     }
 }

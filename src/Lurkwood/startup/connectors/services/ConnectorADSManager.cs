@@ -31,7 +31,7 @@ public sealed class ConnectorADSManager : ConnectorAbstract<AbstractADSManager>
         Lifetime.Add(connectionState.Where(s => s == WizardConnectionState.NoError).Take(1).Subscribe(_ =>
         {
             ConnectorComplete();
-            if (PlayerPrefs.HasKey(PPKeys.ADS_GDPR)) manager.InitOnAvailableInternet();
+            if (StoredSettings.AdsConsent.IsStored) manager.InitOnAvailableInternet();
             else AskConsent(manager);
         }));
         Lifetime.Add(ApiManager.SuccessResponse.Where(r => r == Request.moneyRewardVerification)
@@ -54,7 +54,7 @@ public sealed class ConnectorADSManager : ConnectorAbstract<AbstractADSManager>
         // A refusal is an answer too: kept, so the question is not put again at every start (the settings can change
         // it). The network then starts with consent denied. A window closed by the system answered nothing.
         else if (answer == GdprAgreementResult.Declined && manager) manager.OnUpdateGdprResult(answer);
-        if (answer != GdprAgreementResult.ClosedBySystem) PlayerPrefs.Save();
+        if (answer != GdprAgreementResult.ClosedBySystem) StoredSettings.Save();
         Metrica.GdrpDialog(answer);
     }
 }

@@ -6,8 +6,6 @@ namespace Lurkwood;
 /// <summary>Signs in to the platform game services when achievements are on; done after sign-in, refusal or at once.</summary>
 public sealed class ConnectorGameServices : ConnectorAbstract<Unit>
 {
-    const string AchievementStatusKey = "lw.achievement.status";
-
     readonly ReadOnlyReactiveProperty<WizardConnectionState> connectionState;
     GameServicesClient? _client;
 
@@ -17,7 +15,7 @@ public sealed class ConnectorGameServices : ConnectorAbstract<Unit>
     public override string NameConnector => "GameServices";
 
     /// <summary>Achievements are on when the stored flag says so (it starts at -3, unasked).</summary>
-    public static bool AchievementsEnabled => PlayerPrefs.GetInt(AchievementStatusKey, -3) > 0;
+    public static bool AchievementsEnabled => StoredSettings.AchievementsStatus.Value > 0;
 
     public override void Observed() =>
         Lifetime.Add(connectionState.Where(s => s == WizardConnectionState.NoError).Take(1).Subscribe(_ => RunConnect()));
@@ -51,8 +49,8 @@ public sealed class ConnectorGameServices : ConnectorAbstract<Unit>
     {
         OnNext();
         // Sign-in refused: achievements go off, as the achievement settings would do.
-        PlayerPrefs.SetInt(AchievementStatusKey, 0);
-        PlayerPrefs.Save();
+        StoredSettings.AchievementsStatus.Value = 0;
+        StoredSettings.Save();
     }
 
     void OnNext()
