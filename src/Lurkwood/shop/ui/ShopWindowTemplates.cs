@@ -13,8 +13,12 @@ public static class ShopWindowTemplates
     public static readonly Vector2 Size = new(1840f, 1000f);
     public static readonly Vector2 CellSize = new(250f, 300f);
     static readonly Vector2 GridSize = new(1100f, 680f);
-    static readonly float GridY = -120f;
+    static readonly Vector2 TabSize = new(200f, 70f);
+    const float TabGap = 15f;
+    // From the panel's top left corner to the first tab's.
+    static readonly Vector2 TabsMargin = new(60f, 115f);
     static readonly Vector2 SubTabSize = new(180f, 56f);
+    const float SubTabGap = 10f;
     static readonly Vector2 SlotSize = new(250f, 110f);
     static readonly Vector2 EquipmentAt = new(Size.X / 2f - 330f, -80f);
     static readonly Vector2 EquipmentSize = new(600f, 760f);
@@ -59,10 +63,11 @@ public static class ShopWindowTemplates
         where TBar : AbstractSubToggleSwapForShop<TTab>, new() where TTab : ToggleFilter, new()
     {
         var texts = LocalizationService.Instance;
-        float width = tabs.Length * (SubTabSize.X + 10f) + 10f;
+        float width = tabs.Length * (SubTabSize.X + SubTabGap) + SubTabGap;
         var node = WindowTemplateKit.Node(name, panel, new Vector2(centreX, top), new Vector2(width, 0f));
         var rect = node.Rect();
         rect.pivot = new Vector2(0.5f, 1f);
+        WindowTemplateKit.AsRow(node, SubTabGap, TextAnchor.UpperCenter, new RectOffset((int)SubTabGap, (int)SubTabGap, 6, 0));
         node.AddComponent<Image>().color = new Color(0.07f, 0.12f, 0.18f, 1f);
         node.AddComponent<RectMask2D>();
         var bar = node.AddComponent<TBar>();
@@ -71,10 +76,7 @@ public static class ShopWindowTemplates
         bar.notActiveSprite = PWShop.InactiveTab;
         for (int i = 0; i < tabs.Length; i++)
         {
-            var tab = Tab<TTab>(node.transform, name + i, new Vector2(-width / 2f + 10f + SubTabSize.X / 2f + i * (SubTabSize.X + 10f), -6f - SubTabSize.Y / 2f),
-                SubTabSize, texts[tabs[i].Key], 26);
-            var tabRect = tab.gameObject.Rect();
-            tabRect.anchorMin = tabRect.anchorMax = new Vector2(0.5f, 1f);
+            var tab = Tab<TTab>(node.transform, name + i, Vector2.Zero, SubTabSize, texts[tabs[i].Key], WindowTemplateKit.SmallText);
             tabs[i].Set(tab);
             Badges(tab, new Vector2(SubTabSize.X / 2f - 30f, SubTabSize.Y / 2f - 4f));
             bar.toggles.Add(tab);
@@ -83,18 +85,18 @@ public static class ShopWindowTemplates
         return bar;
     }
 
-    static TeamToggleSwapForShop TeamTabs(Transform panel, float y, LocalizationService texts)
+    static TeamToggleSwapForShop TeamTabs(Transform panel, LocalizationService texts)
     {
-        var node = WindowTemplateKit.Node("Teams", panel, new Vector2(Size.X / 2f - 310f, y), new Vector2(480f, 70f));
-        var bar = node.AddComponent<TeamToggleSwapForShop>();
+        var row = WindowTemplateKit.Row(panel, "Teams", new Vector2(480f, TabSize.Y), 20f);
+        var bar = WindowTemplateKit.Corner(row, TextAnchor.UpperRight, new Vector2(70f, TabsMargin.Y)).gameObject.AddComponent<TeamToggleSwapForShop>();
         bar.activeSprite = PWShop.ActiveTab;
         bar.notActiveSprite = PWShop.InactiveTab;
         (string Key, Team Team, string Action, KeyCode Code)[] sides =
             [("shop_team_hunters", Team.Recon, "ShopHunters", KeyCode.H), ("shop_team_props", Team.Delta, "ShopProps", KeyCode.P)];
         for (int i = 0; i < sides.Length; i++)
         {
-            var tab = Tab<TeamToggleFilter>(node.transform, sides[i].Team == Team.Recon ? "Hunters" : "Props", new Vector2(-120f + i * 240f, 0f),
-                new Vector2(220f, 70f), texts[sides[i].Key], 34);
+            var tab = Tab<TeamToggleFilter>(row, sides[i].Team == Team.Recon ? "Hunters" : "Props", Vector2.Zero,
+                new Vector2(220f, TabSize.Y), texts[sides[i].Key], WindowTemplateKit.ButtonText);
             tab.teamFilter = sides[i].Team;
             ButtonKey.Attach(tab.GetComponent<Button>()!, sides[i].Action, sides[i].Code);
             Badges(tab, new Vector2(80f, 28f));
@@ -115,16 +117,18 @@ public static class ShopWindowTemplates
         var window = WindowTemplateKit.Root<PWShop>(nameof(PWShop));
         var panel = WindowTemplateKit.Panel(window, Size).transform;
         window.txtTitle = WindowTemplateKit.Title(panel, Size);
-        window.moneyText = WindowTemplateKit.Label(panel, "Money", new Vector2(-Size.X / 2f + 260f, Size.Y / 2f - 60f), new Vector2(440f, 70f), 36);
+        window.moneyText = WindowTemplateKit.Corner(WindowTemplateKit.Label(panel, "Money", Vector2.Zero, new Vector2(440f, 70f), WindowTemplateKit.HeadingText),
+            TextAnchor.UpperLeft, new Vector2(40f, 25f));
         window.moneyText.color = Gold;
 
-        float tabsY = Size.Y / 2f - 150f;
-        var tabs = WindowTemplateKit.Node("MainTabs", panel, Vector2.Zero, Vector2.Zero).AddComponent<MainToggleSwapForShop>();
+        // The kinds side by side from the top left; the sides' tabs on the same line at the top right.
+        var row = WindowTemplateKit.Row(panel, "MainTabs", new Vector2(TabKeys.Length * (TabSize.X + TabGap) - TabGap, TabSize.Y), TabGap);
+        var tabs = WindowTemplateKit.Corner(row, TextAnchor.UpperLeft, TabsMargin).gameObject.AddComponent<MainToggleSwapForShop>();
         tabs.activeSprite = PWShop.ActiveTab;
         tabs.notActiveSprite = PWShop.InactiveTab;
         for (int i = 0; i < TabKeys.Length; i++)
         {
-            var tab = Tab<ToggleFilter>(tabs.transform, "Tab" + i, new Vector2(TabX(i), tabsY), new Vector2(200f, 70f), texts[TabKeys[i]], 34);
+            var tab = Tab<ToggleFilter>(row, "Tab" + i, Vector2.Zero, TabSize, texts[TabKeys[i]], WindowTemplateKit.ButtonText);
             tab.productType = PWShop.Tabs[i];
             tab.teamFilter = PWShop.Tabs[i] switch { ProductType.Skin => Team.Recon, ProductType.Tease => Team.Delta, ProductType.Box => Team.All, _ => Team.None };
             ButtonKey.Attach(tab.GetComponent<Button>()!, "ShopTab" + (i + 1), TabCodes[i]);
@@ -132,8 +136,9 @@ public static class ShopWindowTemplates
             tabs.toggles.Add(tab);
         }
         window.mainBar = tabs;
-        window.teamBar = TeamTabs(panel, tabsY, texts);
-        float subTop = tabsY - 35f - 6f;
+        window.teamBar = TeamTabs(panel, texts);
+        // Each strip hangs under its kind's tab.
+        float subTop = Size.Y / 2f - TabsMargin.Y - TabSize.Y - 6f;
         window.weaponBar = SubTabs<WeaponToggleSwapForShop, SubWeaponToggleFilter>(panel, "WeaponTabs", TabX(1), subTop,
         [
             ("shop_sub_melee", t => t.weaponFilter = WeaponShopType.Wrench_Default),
@@ -147,10 +152,10 @@ public static class ShopWindowTemplates
             ("shop_sub_active", t => t.perkFilter = PerkShopFilter.Active),
         ]);
 
-        window.grid = Grid(panel, new Vector2(-Size.X / 2f + 40f + GridSize.X / 2f, GridY));
+        window.grid = Grid(panel);
         EquipmentPanel(window, panel, texts);
-        var offers = WindowTemplateKit.Button(panel, "OffersButton", new Vector2(Size.X / 2f - 330f, Size.Y / 2f - 60f), new Vector2(300f, 70f),
-            WindowTemplateKit.AccentColor, texts["shop_offers"]);
+        var offers = WindowTemplateKit.Corner(WindowTemplateKit.Button(panel, "OffersButton", Vector2.Zero, new Vector2(300f, 70f),
+            WindowTemplateKit.AccentColor, texts["shop_offers"]), TextAnchor.UpperRight, new Vector2(180f, 25f));
         ButtonKey.Attach(offers, "ShopOffers", KeyCode.G);
         // Over the grid and the equipment: wide enough for whole offer cards side by side.
         window.shopController = ShopPopupTemplates.OffersPanel(window, panel, offers, new Vector2(0f, EquipmentAt.Y), EquipmentSize with { X = Size.X - 80f });
@@ -166,11 +171,13 @@ public static class ShopWindowTemplates
         return window.gameObject;
     }
 
-    static float TabX(int i) => -Size.X / 2f + 160f + i * 215f;
+    // The centre of a kind's tab across the panel, for the strip under it.
+    static float TabX(int i) => -Size.X / 2f + TabsMargin.X + TabSize.X / 2f + i * (TabSize.X + TabGap);
 
-    static ShopGridAdapter Grid(Transform panel, Vector2 position)
+    // Under the strips on the left, the equipment on the right.
+    static ShopGridAdapter Grid(Transform panel)
     {
-        var scroll = WindowTemplateKit.VerticalScroll("Grid", panel, position, GridSize);
+        var scroll = WindowTemplateKit.Corner(WindowTemplateKit.VerticalScroll("Grid", panel, Vector2.Zero, GridSize), TextAnchor.UpperLeft, new Vector2(40f, 280f));
         var content = scroll.content!.gameObject;
         var viewport = scroll.gameObject;
         var template = WindowTemplateKit.Node("Cell", content.transform, Vector2.Zero, CellSize).Rect();
@@ -194,33 +201,36 @@ public static class ShopWindowTemplates
         details.targetGraphic = back;
         ButtonKey.Attach(details, ShopCell.DetailsAction, KeyCode.I);
         // The keys' highlight: a bar along the top edge.
-        var selection = WindowTemplateKit.Node("Selection", root, new Vector2(0f, CellSize.Y / 2f - 5f), new Vector2(CellSize.X, 10f)).AddComponent<Image>();
+        var selection = WindowTemplateKit.Corner(WindowTemplateKit.Node("Selection", root, Vector2.Zero, new Vector2(CellSize.X, 10f)), TextAnchor.UpperCenter, Vector2.Zero)
+            .AddComponent<Image>();
         selection.color = Gold;
         selection.raycastTarget = false;
         var icon = WindowTemplateKit.Node("Icon", root, new Vector2(0f, 45f), new Vector2(150f, 150f)).AddComponent<Image>();
         icon.preserveAspect = true;
-        var title = WindowTemplateKit.Label(root, "Title", new Vector2(0f, -52f), new Vector2(CellSize.X - 10f, 40f), 24);
-        var state = WindowTemplateKit.Label(root, "State", new Vector2(0f, -85f), new Vector2(CellSize.X - 10f, 36f), 26);
+        var title = WindowTemplateKit.Label(root, "Title", new Vector2(0f, -52f), new Vector2(CellSize.X - 10f, 40f), WindowTemplateKit.ItemText);
+        var state = WindowTemplateKit.Label(root, "State", new Vector2(0f, -85f), new Vector2(CellSize.X - 10f, 36f), WindowTemplateKit.SmallText);
         state.color = Gold;
         // The badge animator moves and scales the badge inside its holder and puts it back there; its word is not a
         // counter, so it is not the badge's first child.
-        var holder = WindowTemplateKit.Node("BaseNotifyHolder", root, new Vector2(CellSize.X / 2f - 40f, CellSize.Y / 2f - 24f), new Vector2(70f, 34f));
+        var holder = WindowTemplateKit.Corner(WindowTemplateKit.Node("BaseNotifyHolder", root, Vector2.Zero, new Vector2(70f, 34f)), TextAnchor.UpperRight, new Vector2(5f, 7f));
         var badge = RectTransform.Create("Image_Notify", holder.transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).gameObject;
         badge.AddComponent<Image>().color = Badge;
         WindowTemplateKit.Node("Shine", badge.transform, Vector2.Zero, Vector2.Zero);
-        WindowTemplateKit.Label(badge.transform, "Text", Vector2.Zero, new Vector2(70f, 34f), 20, "NEW");
+        WindowTemplateKit.Label(badge.transform, "Text", Vector2.Zero, new Vector2(70f, 34f), WindowTemplateKit.TinyText, "NEW");
         var lockNode = WindowTemplateKit.Node("Image_Lock", root, new Vector2(0f, 45f), new Vector2(120f, 120f));
         lockNode.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.55f);
         var locker = lockNode.AddComponent<ItemShopLocker>();
-        locker.text = WindowTemplateKit.Label(lockNode.transform, "Level", Vector2.Zero, new Vector2(120f, 60f), 30);
+        locker.text = WindowTemplateKit.Label(lockNode.transform, "Level", Vector2.Zero, new Vector2(120f, 60f), WindowTemplateKit.BodyText);
         locker.text.raycastTarget = false;
         lockNode.SetActive(false);
-        var buttonPosition = new Vector2(0f, -CellSize.Y / 2f + 28f);
-        var buy = WindowTemplateKit.Button(root, "Buy", buttonPosition, new Vector2(CellSize.X - 40f, 48f), WindowTemplateKit.ConfirmColor, texts["shop_buy"]);
+        // Buy and equip in one place along the bottom: a cell shows one of them.
+        var buttonSize = new Vector2(CellSize.X - 40f, 48f);
+        var buy = WindowTemplateKit.Corner(WindowTemplateKit.Button(root, "Buy", Vector2.Zero, buttonSize, WindowTemplateKit.ConfirmColor, texts["shop_buy"],
+            WindowTemplateKit.SmallText), TextAnchor.LowerCenter, new Vector2(0f, 4f));
         ButtonKey.Attach(buy, ShopCell.BuyAction, KeyCode.B);
-        var equip = WindowTemplateKit.Button(root, "Equip", buttonPosition, new Vector2(CellSize.X - 40f, 48f), WindowTemplateKit.NeutralColor, texts["shop_equip"]);
+        var equip = WindowTemplateKit.Corner(WindowTemplateKit.Button(root, "Equip", Vector2.Zero, buttonSize, WindowTemplateKit.NeutralColor, texts["shop_equip"],
+            WindowTemplateKit.SmallText), TextAnchor.LowerCenter, new Vector2(0f, 4f));
         ButtonKey.Attach(equip, ShopCell.EquipAction, KeyCode.E);
-        foreach (var label in new[] { buy, equip }.Select(b => b.GetComponentInChildren<Text>(true)!)) label.fontSize = 26;
         return new ShopCell { Back = back, Icon = icon, Title = title, State = state, Badge = badge, Buy = buy, Equip = equip, Selection = selection, Details = details, Locker = locker };
     }
 
@@ -235,26 +245,28 @@ public static class ShopWindowTemplates
         var viewer = WindowTemplateKit.Node("Viewer", model.transform, Vector2.Zero, new Vector2(172f, 230f));
         viewer.AddComponent<RawImage>().uvRect = EquipmentModelView.Framing;
         window.modelView.playerModelViewer = viewer.AddComponent<UI.Displays.UIExternalPlayerModelViewer>();
+        // Under the model, two columns of four: the guns' slots on the left, the perks' on the right.
+        var spacing = new Vector2(30f, 12f);
+        var slots = WindowTemplateKit.Node("Slots", area.transform, Vector2.Zero, new Vector2(2 * SlotSize.X + spacing.X, 4 * SlotSize.Y + 3 * spacing.Y)).Rect();
+        WindowTemplateKit.Corner(slots, TextAnchor.UpperCenter, new Vector2(0f, 265f));
+        WindowTemplateKit.ColumnGrid(slots, SlotSize, spacing, 4, new RectOffset(0, 0, 0, 0));
         string[] empty = ["", "shop_slot_melee", "shop_slot_pistol", "shop_slot_rifle", "shop_slot_active", "shop_slot_active", "shop_slot_passive", "shop_slot_passive"];
         for (int i = 0; i < 8; i++)
         {
-            var column = i < 4 ? -140f : 140f;
-            var row = 60f - (i % 4) * 122f;
-            var node = WindowTemplateKit.Node("Slot" + i, area.transform, new Vector2(column, row), SlotSize);
+            var node = WindowTemplateKit.Node("Slot" + i, slots, Vector2.Zero, SlotSize);
             var back = node.AddComponent<Image>();
             var button = node.AddComponent<Button>();
             button.targetGraphic = back;
             ButtonKey.Attach(button, "ShopSlot" + (i + 1), SlotCodes[i]);
             var icon = WindowTemplateKit.Node("Icon", node.transform, new Vector2(-80f, 0f), new Vector2(90f, 90f)).AddComponent<Image>();
             icon.preserveAspect = true;
-            var label = WindowTemplateKit.Label(node.transform, "Label", new Vector2(40f, 0f), new Vector2(160f, 100f), 22);
+            var label = WindowTemplateKit.Label(node.transform, "Label", new Vector2(40f, 0f), new Vector2(160f, 100f), WindowTemplateKit.FineText);
             Button? clear = null;
             if (i > 0)
             {
                 // Inside the slot's corner: the rows stand close under the model.
-                clear = WindowTemplateKit.Button(node.transform, "Clear", new Vector2(SlotSize.X / 2f - 22f, SlotSize.Y / 2f - 22f), new Vector2(40f, 40f),
-                    WindowTemplateKit.CancelColor, "x");
-                clear.GetComponentInChildren<Text>(true)!.fontSize = 24;
+                clear = WindowTemplateKit.Corner(WindowTemplateKit.Button(node.transform, "Clear", Vector2.Zero, new Vector2(40f, 40f),
+                    WindowTemplateKit.CancelColor, "x", WindowTemplateKit.ItemText), TextAnchor.UpperRight, new Vector2(2f, 2f));
                 ButtonKey.Attach(clear, "ShopClear" + (i + 1), ClearCodes[i - 1]);
             }
             window.slots.Add(new EquipmentSlotView { button = button, back = back, icon = icon, label = label, emptyKey = empty[i], clear = clear });

@@ -30,7 +30,9 @@ public static class WindowTemplateKit
     public const int BodyText = 30;
     public const int CaptionText = 28;
     public const int SmallText = 26;
+    public const int ItemText = 24;
     public const int FineText = 22;
+    public const int TinyText = 20;
 
     /// <summary>A camera with a plain background and a canvas scaled from 1920 × 1080.</summary>
     public static GameObject ScreenRoot(string name, Color background)
@@ -296,6 +298,24 @@ public static class WindowTemplateKit
         grid.spacing = spacing;
         grid.childAlignment = alignment;
         content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        return grid;
+    }
+
+    /// <summary>
+    /// Cells of one size over a part of fixed size, column by column with <paramref name="rows"/> to a column, the
+    /// block placed by <paramref name="alignment"/> inside the padding.
+    /// </summary>
+    public static GridLayoutGroup ColumnGrid(RectTransform area, Vector2 cell, Vector2 spacing, int rows, RectOffset padding,
+        TextAnchor alignment = TextAnchor.UpperCenter)
+    {
+        var grid = area.gameObject.AddComponent<GridLayoutGroup>();
+        grid.cellSize = cell;
+        grid.spacing = spacing;
+        grid.startAxis = GridLayoutGroup.Axis.Vertical;
+        grid.constraint = GridLayoutGroup.Constraint.FixedRowCount;
+        grid.constraintCount = rows;
+        grid.childAlignment = alignment;
+        grid.padding = padding;
         return grid;
     }
 
