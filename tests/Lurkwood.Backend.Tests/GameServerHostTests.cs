@@ -119,7 +119,9 @@ public sealed class GameServerHostTests : IAsyncLifetime
 
         _game!.Kill();
         var clock = Stopwatch.StartNew();
-        while (_master.GameServerAddressOf("far-room") is not null || _master.RemoteGameServers != 0)
+        bool Dropped() { lock (_masterLog) return _masterLog.Any(l => l.Contains("dropped", StringComparison.Ordinal)); }
+        // The drop is logged just after the listing changes.
+        while (_master.GameServerAddressOf("far-room") is not null || _master.RemoteGameServers != 0 || !Dropped())
         {
             if (clock.Elapsed > TimeSpan.FromSeconds(15)) Assert.Fail("the killed server's room stayed listed");
             a.Service();

@@ -43,6 +43,8 @@ public sealed class RelayDirectoryTests(PostgresCluster cluster)
         });
         game.Start();
         var address = $"127.0.0.1:{game.Port}";
+        // Until the game server is in, the master would hold the room itself.
+        Until(() => first.RemoteGameServers == 1, "the game server registered");
         var player = new RealtimeClient { AuthValues = new AuthenticationValues { UserId = "u1" }, NickName = "P1" };
         Assert.True(player.ConnectToMaster("127.0.0.1", first.Port));
         Until(() => player.State == ClientState.ConnectedToMasterServer, "connected", player);

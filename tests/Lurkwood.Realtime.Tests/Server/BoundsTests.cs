@@ -71,7 +71,7 @@ public sealed class BoundsTests
     {
         using var host = new RelayHost(new RelayServerOptions
         {
-            GameServers = gameServers, WrongPasswordsPerUser = 3, WrongPasswordsPerAddress = 100, PasswordLockoutMs = 1500,
+            GameServers = gameServers, WrongPasswordsPerUser = 3, WrongPasswordsPerAddress = 100, PasswordLockoutMs = 4_000,
         });
         host.InRoom("owner", "SAFE", new RoomOptions { MaxPlayers = 4, Password = "right" });
         var guesser = host.Connected("guesser");
@@ -102,7 +102,8 @@ public sealed class BoundsTests
         Assert.True(friend.Client.JoinRoom("SAFE", "right"));
         host.PumpUntil(() => friend.Client.InRoom, "the friend joins");
 
-        host.Settle(1600);
+        // Long enough that a loaded machine's reconnect stays inside the lockout, short enough to wait out here.
+        host.Settle(4_100);
         Try("right", 6);
         Assert.True(guesser.Client.InRoom);
     }
