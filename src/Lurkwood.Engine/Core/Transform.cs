@@ -36,8 +36,10 @@ public sealed class Transform : Component, IEnumerable<Transform>
 
     public Transform GetChild(int index) => children[index];
 
-    public IEnumerator<Transform> GetEnumerator() => children.GetEnumerator();
-    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+    // foreach over a transform takes the list's own enumerator, so walking children allocates nothing.
+    public List<Transform>.Enumerator GetEnumerator() => children.GetEnumerator();
+    IEnumerator<Transform> IEnumerable<Transform>.GetEnumerator() => children.GetEnumerator();
+    IEnumerator IEnumerable.GetEnumerator() => children.GetEnumerator();
 
     public Vector3 localPosition
     {

@@ -142,18 +142,22 @@ public static class InputBindings
         return true;
     }
 
+    // Asked every frame by every key-bound button: the keys are walked by index, with no enumerator.
     internal static bool IsHeld(InputState s, string action)
     {
-        foreach (var k in GetKeys(action))
-            if (s.SeesHeld(k)) return true;
+        var keys = GetKeys(action);
+        for (var i = 0; i < keys.Count; i++)
+            if (s.SeesHeld(keys[i])) return true;
         return false;
     }
 
     internal static bool IsDown(InputState s, string action)
     {
         bool anyDown = false;
-        foreach (var k in GetKeys(action))
+        var keys = GetKeys(action);
+        for (var i = 0; i < keys.Count; i++)
         {
+            var k = keys[i];
             // Held through another key of the same action: the action was already down.
             if (s.SeesHeld(k) && !s.SeesDown(k)) return false;
             anyDown |= s.SeesDown(k);
@@ -164,8 +168,10 @@ public static class InputBindings
     internal static bool IsUp(InputState s, string action)
     {
         bool anyUp = false;
-        foreach (var k in GetKeys(action))
+        var keys = GetKeys(action);
+        for (var i = 0; i < keys.Count; i++)
         {
+            var k = keys[i];
             if (s.SeesHeld(k)) return false;
             anyUp |= s.SeesUp(k);
         }

@@ -55,7 +55,7 @@ public sealed partial class kw_GameManager : kw_PhotonHelper
     public static Observable<PlayerConfig> OnDestroyOurPlayer => Registry?.OnDestroyOurPlayer ?? Observable.Never<PlayerConfig>();
     /// <summary>The registered player of an actor number, ours included; none when it has no object here.</summary>
     public static PlayerConfig? GetPlayerConfigOfActor(int actor) =>
-        FindConfig(c => c.PhotonPlayer?.ActorNumber == actor, "GetPlayerConfigOfActor", "ActorNumber=" + actor);
+        FindConfig(actor, static (c, a) => c.PhotonPlayer?.ActorNumber == a, "GetPlayerConfigOfActor", static a => "ActorNumber=" + a);
 
     public static Observable<PlayerConfig> OnDestroyOtherPlayer => Registry?.OnDestroyOtherPlayer ?? Observable.Never<PlayerConfig>();
     /// <summary>The scene's player registry: while the relay client is offline, the tutorial controller's.</summary>
@@ -176,14 +176,14 @@ public sealed partial class kw_GameManager : kw_PhotonHelper
             Metrica.ReportError("kw_GameManager", "GetPlayerConfig photonPlayer null, scene=" + SceneTag(), null);
             return null;
         }
-        return FindConfig(c => c.PhotonPlayer?.ActorNumber == player.ActorNumber, "GetPlayerConfig", "ActorNumber=" + player.ActorNumber);
+        return FindConfig(player.ActorNumber, static (c, a) => c.PhotonPlayer?.ActorNumber == a, "GetPlayerConfig", static a => "ActorNumber=" + a);
     }
 
     public static PlayerConfig? GetPlayerConfig(int viewId) => viewId < 0 ? null
-        : FindConfig(c => c.PlayerSettings is { } s && s && s.GetComponent<NetworkView>() is { } v && v.ViewID == viewId, "GetPlayerConfig", "ViewID=" + viewId);
+        : FindConfig(viewId, static (c, id) => c.PlayerSettings is { } s && s && s.GetComponent<NetworkView>() is { } v && v.ViewID == id, "GetPlayerConfig", static id => "ViewID=" + id);
 
     public static PlayerConfig? GetPlayerConfig(kw_PlayerDamageManager? damage) =>
-        FindConfig(c => c.DamageManager == damage, "GetPlayerConfig", "DamageManager=" + (damage ? damage!.name : "null"));
+        FindConfig(damage, static (c, d) => c.DamageManager == d, "GetPlayerConfig", static d => "DamageManager=" + (d ? d!.name : "null"));
 
     public static PlayerConfig? GetPlayerConfig(GameObject? root)
     {
@@ -193,38 +193,41 @@ public sealed partial class kw_GameManager : kw_PhotonHelper
             Metrica.ReportError("kw_GameManager", "GetPlayerConfig root null, scene=" + SceneTag(), null);
             return null;
         }
-        return FindConfig(c => c.GameObject == root, "GetPlayerConfig", "Root=" + root.name);
+        return FindConfig(root, static (c, r) => c.GameObject == r, "GetPlayerConfig", static r => "Root=" + r.name);
     }
 
-    static PlayerConfig? FindConfig(Func<PlayerConfig, bool> match, string caller, string key)
+    // The key's text is made only for a report: lookups run every frame.
+    static PlayerConfig? FindConfig<T>(T value, Func<PlayerConfig, T, bool> match, string caller, Func<T, string> keyOf)
     {
         var registry = Registry;
         if (registry?.OurPlayer is { } ours)
         {
             try
             {
-                if (match(ours)) return ours;
+                if (match(ours, value)) return ours;
             }
             catch (Exception e)
             {
-                Debug.LogError($"[kw_GameManager.{caller}] OurPlayer match failed for key={key}. Scene={SceneTag()}: {e.Message}");
-                Metrica.ReportError("kw_GameManager", $"{caller} OurPlayer match failed, key={key}, scene={SceneTag()}", e);
+                Debug.LogError($"[kw_GameManager.{caller}] OurPlayer match failed for key={keyOf(value)}. Scene={SceneTag()}: {e.Message}");
+                Metrica.ReportError("kw_GameManager", $"{caller} OurPlayer match failed, key={keyOf(value)}, scene={SceneTag()}", e);
                 return null;
             }
         }
         if (registry is null) return null;
         PlayerConfig? first = null;
-        foreach (var other in registry.OtherPlayers)
+        var others = registry.OtherPlayers;
+        for (var i = 0; i < others.Count; i++)
         {
+            var other = others[i];
             bool matches;
             try
             {
-                matches = match(other);
+                matches = match(other, value);
             }
             catch (Exception e)
             {
-                Debug.LogError($"[kw_GameManager.{caller}] Config match failed for key={key}. Scene={SceneTag()}: {e.Message}");
-                Metrica.ReportError("kw_GameManager", $"{caller} config match failed, key={key}, scene={SceneTag()}", e);
+                Debug.LogError($"[kw_GameManager.{caller}] Config match failed for key={keyOf(value)}. Scene={SceneTag()}: {e.Message}");
+                Metrica.ReportError("kw_GameManager", $"{caller} config match failed, key={keyOf(value)}, scene={SceneTag()}", e);
                 continue;
             }
             if (!matches) continue;
@@ -233,8 +236,8 @@ public sealed partial class kw_GameManager : kw_PhotonHelper
                 first = other;
                 continue;
             }
-            Debug.LogError($"[kw_GameManager.{caller}] Duplicate PlayerConfig for key={key} (matches=2). Scene={SceneTag()}, taking first.");
-            Metrica.ReportError("kw_GameManager", $"{caller} duplicate PlayerConfig, key={key}, scene={SceneTag()}", null);
+            Debug.LogError($"[kw_GameManager.{caller}] Duplicate PlayerConfig for key={keyOf(value)} (matches=2). Scene={SceneTag()}, taking first.");
+            Metrica.ReportError("kw_GameManager", $"{caller} duplicate PlayerConfig, key={keyOf(value)}, scene={SceneTag()}", null);
             break;
         }
         return first;

@@ -58,8 +58,9 @@ public sealed partial class GameUI
         Team? watched = kw_RoomMenu.Instance is { SpectatorMode: true } menu && menu.SpectatorCamera is { enabled: true } camera
             ? camera.team : null;
         var view = Camera.main;
-        foreach (var other in others)
+        for (var i = 0; i < others.Count; i++)
         {
+            var other = others[i];
             if (other.GameObject is not { } body || other.PhotonPlayer is not { } player || other.DamageManager is not { } health) continue;
             var team = PlayerProperties.GetTeam(player) is var t && t != Team.None ? t : other.IsProp ? Team.Delta : Team.Recon;
             var shown = viewer != Team.None && PlayerHudListener.IsShown(viewer, watched, team) && !health.IsDead && body.activeInHierarchy;
@@ -89,9 +90,10 @@ public sealed partial class GameUI
     {
         var top = body.transform.position.Y + 2f;
         var any = false;
-        foreach (var collider in player.RemoteColliders)
+        var colliders = player.RemoteColliders;
+        for (var i = 0; i < colliders.Count; i++)
         {
-            if (collider is null) continue;
+            if (colliders[i] is not { } collider) continue;
             var max = collider.bounds.max.Y;
             top = any ? Math.Max(top, max) : max;
             any = true;

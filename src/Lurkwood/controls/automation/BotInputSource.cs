@@ -16,12 +16,19 @@ public sealed class BotInputSource(IInputSource? device) : IInputSource
     /// <summary>Holds or lets go of every key bound to the action.</summary>
     public void Hold(string action, bool held)
     {
-        foreach (var key in InputBindings.GetKeys(action))
-            if (held) _held.Add(key);
-            else _held.Remove(key);
+        var keys = InputBindings.GetKeys(action);
+        for (var i = 0; i < keys.Count; i++)
+            if (held) _held.Add(keys[i]);
+            else _held.Remove(keys[i]);
     }
 
-    public bool IsHolding(string action) => InputBindings.GetKeys(action).Any(_held.Contains);
+    public bool IsHolding(string action)
+    {
+        var keys = InputBindings.GetKeys(action);
+        for (var i = 0; i < keys.Count; i++)
+            if (_held.Contains(keys[i])) return true;
+        return false;
+    }
 
     public void ReleaseAll() => _held.Clear();
 

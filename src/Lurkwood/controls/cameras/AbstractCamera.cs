@@ -143,17 +143,18 @@ public abstract class AbstractCamera : kw_MonoBehaviour
         if (Input.Instance is { } input) input.LookSensitivity = value;
     }
 
-    public void CheckToPlayerDistanceLocal() => CheckDistance(CameraTargets.LocalColliders(playerConfig));
+    public void CheckToPlayerDistanceLocal() => CheckDistance(CameraTargets.LocalColliders(playerConfig), null);
 
-    public void CheckToPlayerDistanceRemote() => CheckDistance(CameraTargets.RemoteColliders(playerConfig));
+    // Every physics step: an overlap below the player's object is one of its colliders, so none are collected.
+    public void CheckToPlayerDistanceRemote() => CheckDistance(null, playerConfig?.GameObject?.transform);
 
-    void CheckDistance(IReadOnlyList<Collider>? colliders)
+    void CheckDistance(IReadOnlyList<Collider>? colliders, Transform? root)
     {
-        if (colliders is null) return;
+        if (colliders is null && root is null) return;
         int n = Physics.OverlapSphereNonAlloc(transform.position, _maxDistanceForHideRender, _overlapBuffer, IgnoreLayerMask);
         bool inside = false;
         for (int i = 0; i < n && !inside; i++)
-            if (_overlapBuffer[i] is { } c && c && colliders.Contains(c)) inside = true;
+            if (_overlapBuffer[i] is { } c && c && (colliders?.Contains(c) ?? c.transform.IsChildOf(root!))) inside = true;
         isRenderersVisible.Value = !inside;
     }
 

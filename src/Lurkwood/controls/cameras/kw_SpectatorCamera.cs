@@ -243,7 +243,7 @@ public sealed class kw_SpectatorCamera : AbstractCamera
             setNext = false;
             OnTargetChanged();
         }
-        if (target?.GameObject is not { activeInHierarchy: true } go || CameraTargets.RemoteColliders(target) is not { Count: > 0 }) return;
+        if (target?.GameObject is not { activeInHierarchy: true } go || !CameraTargets.HasRemoteCollider(target)) return;
         if (!setFirstRotation)
         {
             angleH = go.transform.eulerAngles.Y;

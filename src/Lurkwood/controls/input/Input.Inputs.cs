@@ -30,10 +30,26 @@ public sealed partial class Input
             }
         }
 
-        public IEnumerable<FP_Button> Buttons()
+        /// <summary>The buttons present, into a list the caller keeps: the keys drive them every frame.</summary>
+        public void Buttons(List<FP_Button> into)
         {
-            foreach (var b in new[] { teaseButton, jumpButton, crouchButton, shotButton, shotButton2, aimButton, reloadButton, holdButton, interactButton, nextButton, prevButton })
-                if (b) yield return b!;
+            into.Clear();
+            Add(into, teaseButton);
+            Add(into, jumpButton);
+            Add(into, crouchButton);
+            Add(into, shotButton);
+            Add(into, shotButton2);
+            Add(into, aimButton);
+            Add(into, reloadButton);
+            Add(into, holdButton);
+            Add(into, interactButton);
+            Add(into, nextButton);
+            Add(into, prevButton);
+        }
+
+        static void Add(List<FP_Button> into, FP_Button? button)
+        {
+            if (button) into.Add(button!);
         }
     }
 }

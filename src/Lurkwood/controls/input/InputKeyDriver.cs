@@ -10,6 +10,7 @@ namespace Lurkwood;
 public sealed class InputKeyDriver : MonoBehaviour
 {
     readonly List<FP_Button> _held = new();
+    readonly List<FP_Button> _buttons = [];
     Input? _input;
 
     /// <summary>When set and true, a window is open and the cursor stays free.</summary>
@@ -22,7 +23,8 @@ public sealed class InputKeyDriver : MonoBehaviour
         if (_input is null || _input.UseMobileInput) return;
         bool locked = Cursor.lockState == CursorLockMode.Locked;
         var aim = _input.mobileInputs.aimButton;
-        foreach (var button in _input.mobileInputs.Buttons()) Drive(button, locked, button == aim);
+        _input.mobileInputs.Buttons(_buttons);
+        foreach (var button in _buttons) Drive(button, locked, button == aim);
         if (!locked && Lurkwood.Engine.Input.GetMouseButtonDown(0) && IsOverGameView() && IsWindowOpen?.Invoke() != true)
         {
             Cursor.lockState = CursorLockMode.Locked;
@@ -35,8 +37,10 @@ public sealed class InputKeyDriver : MonoBehaviour
         if (string.IsNullOrEmpty(button.action)) return;
         bool byKey = _held.Contains(button);
         bool held = false, down = false;
-        foreach (var key in InputBindings.GetKeys(button.action))
+        var keys = InputBindings.GetKeys(button.action);
+        for (var i = 0; i < keys.Count; i++)
         {
+            var key = keys[i];
             if (IsMouse(key) && !locked) continue;
             held |= Lurkwood.Engine.Input.GetKey(key);
             down |= Lurkwood.Engine.Input.GetKeyDown(key);

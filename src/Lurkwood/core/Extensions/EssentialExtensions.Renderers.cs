@@ -118,23 +118,23 @@ public static partial class EssentialExtensions
         return texture;
     }
 
+    // Sight tests measure every physics step: a list is walked by index, with no enumerator or closure.
     static Bounds Enclose<T>(ICollection<T>? items, Func<T, Bounds> boundsOf) where T : EngineObject
     {
         if (items is null || items.Count == 0) return default;
+        if (items is not IList<T> list) list = [.. items];
         var sum = Vector3.Zero;
         var count = 0;
-        items.Each(item =>
+        for (var i = 0; i < list.Count; i++)
         {
-            if (!item) return;
-            sum += boundsOf(item).center;
+            if (!list[i]) continue;
+            sum += boundsOf(list[i]).center;
             count++;
-        });
+        }
         if (count == 0) return default;
         var box = new Bounds(sum / count, Vector3.Zero);
-        items.Each(item =>
-        {
-            if (item) box.Encapsulate(boundsOf(item));
-        });
+        for (var i = 0; i < list.Count; i++)
+            if (list[i]) box.Encapsulate(boundsOf(list[i]));
         return box;
     }
 

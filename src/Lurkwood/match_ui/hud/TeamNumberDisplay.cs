@@ -25,8 +25,25 @@ public sealed class TeamNumberDisplay : Display<IReadOnlyList<Player>>
     /// Players in play on the side who are still in the round: a body in the scene, or no death yet. Deaths add up
     /// over the match, so a death alone would leave out a player alive again in a later round.
     /// </summary>
-    public static int Count(IEnumerable<Player?> players, Team team) =>
-        Count(players.Where(p => p is not null).Select(p => (PlayerProperties.IsPlaying(p), PlayerProperties.GetTeam(p), PlayerProperties.GetDeaths(p), PlayerProperties.IsExistOnScene(p))), team);
+    public static int Count(IEnumerable<Player?> players, Team team)
+    {
+        // Shown every frame: a list is walked without an enumerator, and the scene is looked up only after a death.
+        var count = 0;
+        if (players is IReadOnlyList<Player?> list)
+        {
+            for (var i = 0; i < list.Count; i++)
+                if (InPlay(list[i], team)) count++;
+        }
+        else
+        {
+            foreach (var p in players)
+                if (InPlay(p, team)) count++;
+        }
+        return count;
+    }
+
+    static bool InPlay(Player? p, Team team) =>
+        p is not null && PlayerProperties.IsPlaying(p) && PlayerProperties.GetTeam(p) == team && (PlayerProperties.GetDeaths(p) == 0 || PlayerProperties.IsExistOnScene(p));
 
     public static int Count(IEnumerable<(bool Playing, Team Team, int Deaths, bool InScene)> players, Team team) =>
         players.Count(p => p.Playing && p.Team == team && (p.Deaths == 0 || p.InScene));

@@ -106,8 +106,9 @@ public sealed class RigidbodyCharController : kw_MonoBehaviour
         foreach (var collision in collisions)
         {
             if (collision.collider is not { } c || !c || !c.gameObject.activeInHierarchy) continue;
-            foreach (var contact in collision.contacts)
-                if (Vector3.Angle(Vector3.up, contact.normal) < maxJumpSlope) return true;
+            // Asked every frame: the live contacts are read in place rather than copied.
+            for (var i = 0; i < collision.contactCount; i++)
+                if (Vector3.Angle(Vector3.up, collision.GetContact(i).normal) < maxJumpSlope) return true;
         }
         return false;
     }
@@ -208,9 +209,9 @@ public sealed class RigidbodyCharController : kw_MonoBehaviour
     {
         if (!isOwner) return;
         UnstuckHandler?.ResolveStuckProp(collision);
-        foreach (var contact in collision.contacts)
+        for (var i = 0; i < collision.contactCount; i++)
         {
-            if (Vector3.Angle(Vector3.up, contact.normal) < maxJumpSlope)
+            if (Vector3.Angle(Vector3.up, collision.GetContact(i).normal) < maxJumpSlope)
             {
                 AddCollision(collision);
                 return;

@@ -25,6 +25,10 @@ public sealed class ConnectorInternet : ConnectorAbstract<ReadOnlyReactiveProper
     WizardConnectionState _selfCurrent = WizardConnectionState.Connecting;
     bool _stopped;
     byte counterAttemptPingAtSocketError;
+    // The interface listing reads system files: each frame sees the last answer, taken again on a worker once a second.
+    volatile bool _reachableSeen = true;
+    long _reachableAskedAt = long.MinValue;
+    int _reachableAsking;
     string? _url;
     int? _port;
 
@@ -64,13 +68,33 @@ public sealed class ConnectorInternet : ConnectorAbstract<ReadOnlyReactiveProper
         Lifetime.Add(Observable.Interval(TimeSpan.FromSeconds(ConnectionSettings.Instance.IntervalInternetCheckSec), EngineProviders.UnscaledTime)
             .Where(_ => _reachable()).Subscribe(_ => CheckInternet()));
         bool first = true;
-        Lifetime.Add(Observable.EveryValueChanged(this, c => c._reachable(), EngineProviders.Update).Subscribe(reachable =>
+        Lifetime.Add(Observable.EveryValueChanged(this, c => c.ReachableLately(), EngineProviders.Update).Subscribe(reachable =>
         {
             ConnectionWizard.Set(reachable ? WizardConnectionState.Connecting : WizardConnectionState.NoInternet);
             if (!first) CheckInternet();
             first = false;
         }));
         CheckInternet();
+    }
+
+    bool ReachableLately()
+    {
+        long now = Environment.TickCount64;
+        if (_reachableAskedAt == long.MinValue)
+        {
+            _reachableAskedAt = now;
+            return _reachableSeen = _reachable();
+        }
+        if (now - _reachableAskedAt >= 1000 && Interlocked.CompareExchange(ref _reachableAsking, 1, 0) == 0)
+        {
+            _reachableAskedAt = now;
+            Task.Run(() =>
+            {
+                try { _reachableSeen = _reachable(); }
+                finally { Volatile.Write(ref _reachableAsking, 0); }
+            });
+        }
+        return _reachableSeen;
     }
 
     public void CheckInternet()

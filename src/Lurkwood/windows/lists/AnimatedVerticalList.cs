@@ -15,6 +15,11 @@ public sealed class AnimatedVerticalList : VerticalLayoutGroup
     readonly Dictionary<RectTransform, float> _activeTargets = [];
     readonly HashSet<RectTransform> _removingElements = [];
     float _lockedWidth = -1f;
+    // Layout runs every frame while elements glide: the lists it works on are kept, not made anew.
+    readonly List<RectTransform> _placed = [];
+    readonly List<float> _heights = [];
+    readonly List<RectTransform> _laidOut = [];
+    readonly List<RectTransform> _stale = [];
 
     AnimatedVerticalListSettings? Settings => _settings ??= GetComponent<AnimatedVerticalListSettings>();
 
@@ -208,14 +213,20 @@ public sealed class AnimatedVerticalList : VerticalLayoutGroup
         SetLayoutVertical();
     }
 
-    IEnumerable<RectTransform> Placed => rectChildren.Where(c => c && !_removingElements.Contains(c));
+    List<RectTransform> Placed()
+    {
+        _placed.Clear();
+        foreach (var c in rectChildren)
+            if (c && !_removingElements.Contains(c)) _placed.Add(c);
+        return _placed;
+    }
 
     public override void CalculateLayoutInputHorizontal()
     {
         base.CalculateLayoutInputHorizontal();
         var max = MaxChildWidth;
         float preferred = 0f, min = 0f;
-        foreach (var child in Placed)
+        foreach (var child in Placed())
         {
             var childPreferred = childForceExpandWidth && float.IsFinite(max) ? max : MathF.Min(LayoutUtility.GetPreferredWidth(child), max);
             var childMin = MathF.Min(LayoutUtility.GetMinWidth(child), max);
@@ -230,8 +241,10 @@ public sealed class AnimatedVerticalList : VerticalLayoutGroup
 
     public override void CalculateLayoutInputVertical()
     {
-        var placed = Placed.ToList();
-        var total = placed.Sum(c => UseHeightOverride ? ForcedChildHeight : LayoutUtility.GetPreferredHeight(c));
+        var placed = Placed();
+        double sum = 0; // summed as Enumerable.Sum sums floats
+        foreach (var c in placed) sum += UseHeightOverride ? ForcedChildHeight : LayoutUtility.GetPreferredHeight(c);
+        var total = (float)sum;
         if (placed.Count > 1) total += spacing * (placed.Count - 1);
         total += padding.vertical;
         SetLayoutInputForAxis(total, total, -1f, 1);
@@ -242,7 +255,7 @@ public sealed class AnimatedVerticalList : VerticalLayoutGroup
         if (!childControlWidth) return;
         var inner = rectTransform.rect.width - padding.horizontal;
         var max = MaxChildWidth;
-        foreach (var child in Placed)
+        foreach (var child in Placed())
         {
             var width = LayoutUtility.GetPreferredWidth(child);
             if (childForceExpandWidth || _lockedWidth > 0f) width = MathF.Max(width, inner);
@@ -252,16 +265,26 @@ public sealed class AnimatedVerticalList : VerticalLayoutGroup
 
     public override void SetLayoutVertical()
     {
-        var placed = Placed.ToList();
+        // Its own copy: the children's rebuilds below must not change the list being walked.
+        var placed = _laidOut;
+        placed.Clear();
+        placed.AddRange(Placed());
         if (placed.Count == 0)
         {
             _activeTargets.Clear();
             _lockedWidth = -1f;
             return;
         }
-        var heights = placed.Select(c => UseHeightOverride ? ForcedChildHeight
-            : childControlHeight ? LayoutUtility.GetPreferredHeight(c) : c.rect.height).ToList();
-        var content = heights.Sum() + spacing * (placed.Count - 1);
+        var heights = _heights;
+        heights.Clear();
+        double sum = 0;
+        foreach (var c in placed)
+        {
+            var height = UseHeightOverride ? ForcedChildHeight : childControlHeight ? LayoutUtility.GetPreferredHeight(c) : c.rect.height;
+            heights.Add(height);
+            sum += height;
+        }
+        var content = (float)sum + spacing * (placed.Count - 1);
         var offset = AlignFromBottom ? padding.bottom : (float)padding.top;
         if (CenterContent) offset = MathF.Max(offset, (rectTransform.rect.height - content) / 2f);
         var (anchorX, x) = ((int)childAlignment % 3) switch
@@ -290,8 +313,10 @@ public sealed class AnimatedVerticalList : VerticalLayoutGroup
             Place(child, x, targetY);
             offset += spacing + heights[i];
         }
-        foreach (var stale in _activeTargets.Keys.Where(k => !k || k.transform.parent != transform || _removingElements.Contains(k) || !k.gameObject.activeInHierarchy).ToList())
-            _activeTargets.Remove(stale);
+        _stale.Clear();
+        foreach (var k in _activeTargets.Keys)
+            if (!k || k.transform.parent != transform || _removingElements.Contains(k) || !k.gameObject.activeInHierarchy) _stale.Add(k);
+        foreach (var stale in _stale) _activeTargets.Remove(stale);
     }
 
     void Place(RectTransform child, float x, float targetY)
