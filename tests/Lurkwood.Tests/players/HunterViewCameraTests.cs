@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lurkwood.PopupWindows;
 using Lurkwood.GameStages;
 using Lurkwood.Tests.Support;
 
@@ -110,7 +111,10 @@ public sealed class HunterViewCameraTests
                 hunt.Game.Until(() => hunter.OnMain(() => !body), "the round's players are cleared", seconds: 60);
                 break;
             case "leave":
+                // The match's Leave asks first; yes leaves.
                 hunter.Keys.Tap(KeyCode.F10);
+                hunt.Game.Until(() => hunter.OnMain(() => PWManager.Current == PWType.ExitGame), "the leave is asked", seconds: 10);
+                hunter.OnMain(() => PWManager.WindowsCache.ExitGame!._applyButton!.onClick.Invoke());
                 hunt.Game.Until(() => hunter.OnMain(() => SceneManager.GetActiveScene().name == SceneKinds.MainMenuSceneName), "back in the menu", seconds: 30);
                 break;
             default:
