@@ -41,6 +41,27 @@ public sealed class MenuOfferButtonsTests
         Assert.All(before.Zip(after), pair => Assert.True(pair.First != pair.Second, pair.First + " still; " + timers));
     }
 
+    [Fact]
+    public void Every_button_the_menu_shows_counts_down_while_the_menu_stays_open()
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(1) with { Offers = true });
+        var a = game.Clients[0];
+        a.StartWizard();
+        game.Until(() => a.OnMain(() => MainMenu.Current is not null && Shown().Count >= 1), "an offer button in the menu", seconds: 60);
+        // The season's offer comes five minutes into the menu.
+        a.Advance(320f, 0.5f);
+        game.Until(() => a.OnMain(() => Shown().Count >= 2 && Shown().All(b => b.TimerText.Length > 0)),
+            "two offer buttons with their countdowns in the menu", seconds: 30,
+            detail: () => a.OnMain(() => string.Join(", ", Pool().Select(b => b.name + " " + b.gameObject.activeSelf + " '" + b.TimerText + "'"))));
+        var shown = a.OnMain(Shown);
+        var before = a.OnMain(() => shown.Select(b => b.name + " " + b.TimerText).ToList());
+        a.Advance(150f, 0.5f);
+        var after = a.OnMain(() => shown.Select(b => b.name + " " + b.TimerText).ToList());
+        var timers = a.OnMain(() => string.Join(", ", Lurkwood.Offers.OfferWizard.CurrentGroups.CurrentValue.SelectMany(g => g.offers.Select(o => g.groupId + "/" + o.OfferId
+            + " act " + (o.Processor?.IsActive.Value ?? false) + " t " + (o.Processor?.Timer?.CurrentValue.ToString() ?? "none")))));
+        Assert.All(before.Zip(after), pair => Assert.True(pair.First != pair.Second, pair.First + " still; " + timers));
+    }
+
     static List<UIBtnOfferItem> Shown() =>
         EngineObject.FindObjectOfType<UIOffersWizard>(includeInactive: true)?.Buttons.OfType<UIBtnOfferItem>().Where(b => b && b.gameObject.activeSelf).ToList() ?? [];
 

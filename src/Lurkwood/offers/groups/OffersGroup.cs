@@ -66,7 +66,8 @@ public sealed class OffersGroup : IDisposable
             ReadOnlyReactiveProperty<long>? soonest = null;
             foreach (var offer in offers)
             {
-                if (offer.Processor?.Timer is not { } timer || timer.CurrentValue < 0) continue;
+                // An offer no longer active keeps the countdown it stopped at; only running ones count.
+                if (offer.Processor is not { IsActive.Value: true, Timer: { } timer } || timer.CurrentValue < 0) continue;
                 // The one shown keeps its place on a tie, so equal countdowns do not swap every frame.
                 if (soonest is null || timer.CurrentValue < soonest.CurrentValue
                     || (timer.CurrentValue == soonest.CurrentValue && ReferenceEquals(timer, shown))) soonest = timer;

@@ -15,13 +15,27 @@ public sealed class UIBtnOfferItem : MonoBehaviour, IUIOfferItem
     public Text? txtCaption;
     public string caption = "";
     bool? keyed;
-    readonly CompositeDisposable disposableClear = new();
-    readonly SerialDisposable disposableOnTimerCreate = new();
-    readonly Subject<OfferGroupId> onClicked = new();
+
+    // Instantiate copies every field, so a copied button would share its template's subscriptions and clicks: the
+    // template's next countdown would end the copy's, and a click on one would open both groups. Each button makes
+    // its own on first use.
+    sealed class Own(UIBtnOfferItem of)
+    {
+        public readonly UIBtnOfferItem of = of;
+        public readonly CompositeDisposable clear = new();
+        public readonly SerialDisposable timer = new();
+        public readonly Subject<OfferGroupId> clicked = new();
+    }
+
+    Own? own;
+    Own Mine => own is { } o && ReferenceEquals(o.of, this) ? o : own = new Own(this);
+    CompositeDisposable Subscriptions => Mine.clear;
+    SerialDisposable TimerSubscription => Mine.timer;
+    Subject<OfferGroupId> Clicks => Mine.clicked;
 
     public OfferGroupId OfferGroupId { get; private set; } = OfferGroupId.End;
 
-    public Observable<OfferGroupId> OnClicked => onClicked;
+    public Observable<OfferGroupId> OnClicked => Clicks;
 
     /// <summary>The countdown's text as shown.</summary>
     public string TimerText => txtTimer?.text ?? "";
@@ -35,7 +49,7 @@ public sealed class UIBtnOfferItem : MonoBehaviour, IUIOfferItem
             .Subscribe(_ =>
             {
                 PWManager.PlaySoundClick();
-                onClicked.OnNext(OfferGroupId);
+                Clicks.OnNext(OfferGroupId);
             }).AddTo(this);
     }
 
@@ -64,19 +78,19 @@ public sealed class UIBtnOfferItem : MonoBehaviour, IUIOfferItem
         }
         // The countdown's own subscription is dropped by Clear, never disposed with the group's watch: a disposed
         // serial holder would drop every later countdown at once, leaving its first minutes frozen on the button.
-        disposableClear.Add(group.WatchSoonestTimer(Show));
+        Subscriptions.Add(group.WatchSoonestTimer(Show));
     }
 
     void Show(ReadOnlyReactiveProperty<long> timer) =>
-        disposableOnTimerCreate.Disposable = timer.Merge(LocalizationService.Instance.OnChangeLocalizationObservable.Select(_ => timer.CurrentValue))
+        TimerSubscription.Disposable = timer.Merge(LocalizationService.Instance.OnChangeLocalizationObservable.Select(_ => timer.CurrentValue))
             .Subscribe(minutes => { if (txtTimer is not null) txtTimer.text = minutes.ToShortHourMinutesLocalization(txtTimer.fontSize); });
 
     public void SetActive(bool active) => gameObject.SetActive(active);
 
     public void Clear()
     {
-        disposableClear.Clear();
-        disposableOnTimerCreate.Disposable = null;
+        Subscriptions.Clear();
+        TimerSubscription.Disposable = null;
         OfferGroupId = OfferGroupId.End;
         gameObject.SetActive(false);
         gameObject.name = OfferGroupId.End.ToString();
@@ -86,8 +100,10 @@ public sealed class UIBtnOfferItem : MonoBehaviour, IUIOfferItem
 
     protected override void OnDestroy()
     {
-        disposableClear.Dispose();
-        disposableOnTimerCreate.Dispose();
-        onClicked.Dispose();
+        // A copy never used has nothing of its own to end, and must not end its template's.
+        if (own is not { } mine || !ReferenceEquals(mine.of, this)) return;
+        mine.clear.Dispose();
+        mine.timer.Dispose();
+        mine.clicked.Dispose();
     }
 }
