@@ -51,6 +51,7 @@ public abstract class Component : EngineObject
     /// <summary>Resets engine-held state in a fresh clone made by Instantiate.</summary>
     internal virtual void ResetForClone()
     {
+        TakeNewInstanceId();
         owner = null;
         disposeOnDestroy = null;
         IsDestroyed = false;

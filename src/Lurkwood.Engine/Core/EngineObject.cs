@@ -5,7 +5,7 @@ public abstract class EngineObject
 {
     static int nextInstanceId = 1;
 
-    readonly int instanceId = Interlocked.Increment(ref nextInstanceId);
+    int instanceId = Interlocked.Increment(ref nextInstanceId);
     string objectName = "";
 
     public virtual string name
@@ -21,6 +21,9 @@ public abstract class EngineObject
     public bool IsDestroyPending { get; internal set; }
 
     public int GetInstanceID() => instanceId;
+
+    /// <summary>A copy made field by field takes an id of its own instead of its original's.</summary>
+    internal void TakeNewInstanceId() => instanceId = Interlocked.Increment(ref nextInstanceId);
 
     public override string ToString() => $"{objectName} ({GetType().Name})";
 

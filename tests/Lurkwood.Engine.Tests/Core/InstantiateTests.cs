@@ -45,6 +45,8 @@ public sealed class InstantiateTests : IDisposable
         Assert.Equal(new Vector3(10, 1, 0), copyChild.position);
         Assert.Equal(link.Awakes + 1, copyLink.Awakes); // fields are copied, then the copy wakes
         Assert.Same(child.transform, link.Target);
+        // A copy is another object: its components answer with ids of their own.
+        Assert.NotEqual(link.GetInstanceID(), copyLink.GetInstanceID());
     }
 
     [Fact]
