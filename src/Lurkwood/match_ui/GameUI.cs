@@ -214,8 +214,7 @@ public sealed partial class GameUI : MonoBehaviour
     public void ShowResults(Team winner, bool showWinTeamWindow)
     {
         HideLobby();
-        if (_final is not null) _final.text = winner.IsGameTeam()
-            ? $"{winner.LocalizeName().ToUpperInvariant()}  {LocalizationService.Instance["game_final_win"]}" : LocalizationService.Instance["game_final_draw"];
+        if (_final is not null) _final.text = PWWinTeam.OutcomeText(winner);
         FinalUI?.SetActive(true);
         PWManager.Hide(PWType.Pause);
         if (showWinTeamWindow) ShowWinTeam(winner);
@@ -249,7 +248,8 @@ public sealed partial class GameUI : MonoBehaviour
         if (RealtimeNetwork.Client.CurrentRoom is not { } room || PWManager.WindowsCache.Get<PWWinTeam>(PWType.WinTeam) is not { } window) return;
         var lines = room.PlayerList.Where(PlayerProperties.IsPlaying).Select(p =>
             $"{RichTextStrip.StripName(p.NickName)}   {PlayerProperties.GetTeam(p).LocalizeName()}   {PlayerProperties.GetKills(p)} / {PlayerProperties.GetDeaths(p)}");
-        window.Set(_final?.text ?? "", string.Join("\n", lines));
+        // The title is the winner given here, not the banner's text, which may be another round's or a restart notice.
+        window.Set(winner, string.Join("\n", lines));
         PWManager.ShowByUser(PWType.WinTeam);
     }
 

@@ -62,6 +62,8 @@ public sealed class MatchScreensLayoutTests(Xunit.Abstractions.ITestOutputHelper
         game.Until(() => hunter.OnMain(() => PWManager.Current == PWType.WinTeam), "the winning side's window opens", seconds: 60);
         hunter.Frames(30);
         Look(hunter, "winners", () => PWManager.Instance.GetWindowObject(PWType.WinTeam)!);
+        // Titled by the side that won, the hunters, once every prop gave up.
+        Assert.Equal(hunter.OnMain(() => PWWinTeam.OutcomeText(Team.Recon)), hunter.OnMain(() => PWManager.Instance.GetWindowObject<PWWinTeam>(PWType.WinTeam)!.Outcome));
         hunter.OnMain(() =>
         {
             var lines = new Dictionary<ExperienceActionTypeProxy, CountValuePair>

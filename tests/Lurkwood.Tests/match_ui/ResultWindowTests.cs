@@ -156,6 +156,24 @@ public sealed class ResultWindowTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Team.Recon, "English", "HUNTERS  win!")]
+    [InlineData(Team.Delta, "English", "PROPS  win!")]
+    [InlineData(Team.None, "English", "Nobody wins")]
+    [InlineData(Team.Delta, "Russian", "ПРЕДМЕТЫ  победили!")]
+    public void The_winning_team_window_is_titled_by_the_winner_it_is_given_in_the_language_shown(Team winner, string language, string title)
+    {
+        var window = bed.OnMain(() => PWManager.WindowsCache.Get<PWWinTeam>(PWType.WinTeam)!);
+        bed.OnMain(() =>
+        {
+            window.Set(winner, "");
+            PWManager.ShowByUser(PWType.WinTeam);
+            LocalizationService.Instance.Localization = language;
+        });
+        bed.Frames(10);
+        Assert.Equal(title, bed.OnMain(() => window.Outcome));
+    }
+
+    [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
     public void Closing_the_winning_team_window_asks_once_to_leave_and_only_in_a_match(bool inMatch, int asked)

@@ -4,16 +4,24 @@ namespace Lurkwood.PopupWindows;
 
 /// <summary>
 /// The winning side of a round with the players in play (side, kills and deaths); closing it in a match asks
-/// whether to leave the room.
+/// whether to leave the room. Its title is the round's outcome, read from the winner it is given.
 /// </summary>
 public sealed class PWWinTeam : PWAbstract
 {
     static readonly TimeSpan ClickThrottle = TimeSpan.FromMilliseconds(250);
 
-    public Text? txtWinner;
     public Text? txtPlayers;
+    Team winner = Team.None;
 
     public override string LocalizationKeyTitle => "";
+
+    /// <summary>The title as shown: the winning side, or that nobody won.</summary>
+    public string Outcome => txtTitle?.text ?? "";
+
+    /// <summary>A round's outcome as the match says it: "HUNTERS  win!", or that nobody won.</summary>
+    public static string OutcomeText(Team winner) => winner.IsGameTeam()
+        ? $"{winner.LocalizeName().ToUpperInvariant()}  {LocalizationService.Instance["game_final_win"]}"
+        : LocalizationService.Instance["game_final_draw"];
 
     protected override void LateAwake()
     {
@@ -25,9 +33,16 @@ public sealed class PWWinTeam : PWAbstract
         base.LateAwake();
     }
 
-    public void Set(string winner, string players)
+    public void Set(Team winner, string players)
     {
-        if (txtWinner is not null) txtWinner.text = winner;
+        this.winner = winner;
         if (txtPlayers is not null) txtPlayers.text = players;
+        OnChangeLocalization();
+    }
+
+    protected override void OnChangeLocalization()
+    {
+        base.OnChangeLocalization();
+        if (txtTitle is not null) txtTitle.text = OutcomeText(winner);
     }
 }

@@ -209,7 +209,6 @@ public static class ResultWindowTemplates
         var window = WindowTemplateKit.Root<PWWinTeam>(nameof(PWWinTeam));
         var panel = WindowTemplateKit.Panel(window, size).transform;
         window.txtTitle = WindowTemplateKit.Title(panel, size);
-        window.txtWinner = WindowTemplateKit.Label(panel, "Winner", new Vector2(0f, size.Y / 2f - 80f), new Vector2(size.X - 80f, 70f), 44);
         window.txtPlayers = WindowTemplateKit.Label(panel, "Players", new Vector2(0f, 10f), new Vector2(size.X - 80f, 320f), 32);
         var close = WindowTemplateKit.Button(panel, "Close", new Vector2(0f, -size.Y / 2f + 80f), new Vector2(320f, 96f), WindowTemplateKit.NeutralColor, "OK");
         ButtonKey.Attach(close, WinTeamCloseAction, KeyCode.Return, KeyCode.KeypadEnter);
