@@ -115,6 +115,23 @@ public sealed class OfferAndRankTests : IAsyncLifetime
         Assert.True((await _b.Post("/event/checkoffer", _p, ("id", "57"))).Ok);
     }
 
+    [Fact]
+    public async Task A_new_server_numbers_its_first_rank_stage_1_on_the_calendar_of_stages_and_counts_on_across_a_restart()
+    {
+        var rules = _b.Host.App.Content.Ranks;
+        var now = _clock.Now.ToUnixTimeSeconds();
+        var first = (await _b.Get("/config/ranksstagetime", null)).Result;
+        Assert.Equal(1, first.GetProperty("stage").GetInt32());
+        // The stage is the calendar's running one: it began on one of its boundaries, at most a stage ago.
+        var start = first.GetProperty("timeStart").GetInt64();
+        Assert.Equal(0, (start - rules.FirstStageStart) % rules.StageDuration);
+        Assert.InRange(now - start, 0, rules.StageDuration - 1);
+        _clock.Advance(TimeSpan.FromSeconds(2 * rules.StageDuration));
+        await _b.RestartAsync(o => o.Time = _clock);
+        var later = (await _b.Get("/config/ranksstagetime", null)).Result;
+        Assert.Equal((3, start + 2 * rules.StageDuration), (later.GetProperty("stage").GetInt32(), later.GetProperty("timeStart").GetInt64()));
+    }
+
     Task<Answer> GameEnd(string hash) => _b.Post("/event/gameend", _p, ("team", "1"), ("win", "0"), ("reqhash", hash));
 
     [Fact]

@@ -37,6 +37,21 @@ public abstract class StoreTests
         Assert.Equal(("kept", "1", "keeper"), again.Read(s => (s.GetMeta("probe"), s.GetMeta("schema_version"), s.GetAccount(1)!.Name)));
     }
 
+    [Theory]
+    [InlineData(false, 21)]
+    [InlineData(true, 0)]
+    public void A_new_database_stores_the_rank_stages_before_its_first_once_and_one_with_records_keeps_their_numbers(bool hadRecords, int before)
+    {
+        using IBackendStore store = Open();
+        var rules = new Content.RankRules(1767225600, 604800, 30, 5, [], []);
+        // 2026-06-03, in the calendar's 22nd stage.
+        var june = new DateTimeOffset(2026, 6, 3, 12, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds();
+        if (hadRecords) store.Write(s => { s.PutRank(new RankRow(1, 22, 0, 1, 0, false)); return 0; });
+        Assert.Equal(before, store.Write(s => Routes.RankRoutes.StagesBefore(s, rules, june)));
+        // Kept: weeks later it is the same.
+        Assert.Equal(before, store.Write(s => Routes.RankRoutes.StagesBefore(s, rules, june + 5 * rules.StageDuration)));
+    }
+
     [Fact]
     public void A_closed_store_refuses_writes()
     {

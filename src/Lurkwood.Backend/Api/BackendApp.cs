@@ -28,6 +28,7 @@ public sealed class BackendApp
         Limits = new RequestLimits(options);
         RecoveryGuesses = new GuessLimit(options.RecoveryGuesses, options.RecoveryGuessWindow, options.Time);
         Rounds = new Relay.RelayRoundBook(this);
+        RankStagesBefore = store.Write(s => Routes.RankRoutes.StagesBefore(s, content.Ranks, Clock.Now));
     }
 
     public BackendOptions Options { get; }
@@ -43,6 +44,9 @@ public sealed class BackendApp
     /// <summary>Wrong recovery codes per address and per caller, so codes cannot be guessed at request speed.</summary>
     public GuessLimit RecoveryGuesses { get; }
     public Relay.RelayRoundBook Rounds { get; }
+
+    /// <summary>The content's rank stages before this server's first, read or stored as the server starts.</summary>
+    public int RankStagesBefore { get; }
 
     /// <summary>Key of the recovery codes' stored hashes, so a copy of the database alone cannot be searched for codes.</summary>
     internal byte[] RecoveryKey { get; }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Lurkwood.Backend.Api;
+using Lurkwood.Backend.Content;
 using Lurkwood.Backend.Model;
 using Lurkwood.Backend.Store;
 
@@ -20,11 +21,27 @@ static class RankRoutes
         r.Map("/config/rankscurrentinfo", true, CurrentInfo);
     }
 
-    public static int Stage(BackendApp app, long now)
+    /// <summary>The stage running at that time, counted from this server's first stage (1).</summary>
+    public static int Stage(BackendApp app, long now) => Math.Max(1, StageOfContent(app.Content.Ranks, now) - app.RankStagesBefore);
+
+    /// <summary>The stage by the content's calendar alone: stages of its duration from its first start.</summary>
+    public static int StageOfContent(RankRules rules, long now) =>
+        now < rules.FirstStageStart ? 1 : (int)((now - rules.FirstStageStart) / rules.StageDuration) + 1;
+
+    /// <summary>
+    /// How many of the content's stages this server numbers as none of its own, stored once: a new server's first
+    /// stage is stage 1, where the content's calendar, which starts at a fixed date, would call it the 52nd. A
+    /// database that already holds records keeps the numbers they carry.
+    /// </summary>
+    public static int StagesBefore(IStoreSession s, RankRules rules, long now)
     {
-        var rules = app.Content.Ranks;
-        return now < rules.FirstStageStart ? 1 : (int)((now - rules.FirstStageStart) / rules.StageDuration) + 1;
+        if (s.GetMeta(StagesBeforeKey) is { } stored && int.TryParse(stored, System.Globalization.CultureInfo.InvariantCulture, out var before)) return before;
+        before = s.FirstRankStage() is null ? StageOfContent(rules, now) - 1 : 0;
+        s.SetMeta(StagesBeforeKey, before.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return before;
     }
+
+    public const string StagesBeforeKey = "ranks_stages_before";
 
     static void WriteStage(Utf8JsonWriter w, BackendApp app)
     {
@@ -32,7 +49,7 @@ static class RankRoutes
         var stage = Stage(app, app.Clock.Now);
         w.WriteStartObject();
         w.WriteNumber("stage", stage);
-        w.WriteNumber("timeStart", rules.FirstStageStart + (stage - 1) * rules.StageDuration);
+        w.WriteNumber("timeStart", rules.FirstStageStart + (stage + app.RankStagesBefore - 1) * rules.StageDuration);
         w.WriteNumber("stageDuration", rules.StageDuration);
         w.WriteStartArray("leaguePlacesConfig");
         foreach (var p in rules.LeaguePlacesConfig)

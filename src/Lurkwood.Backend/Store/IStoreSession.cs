@@ -66,6 +66,8 @@ public interface IStoreSession
     int JoinLeague(int stage, int leagueType, int size);
     List<(RankRow Row, string Name, int Exp)> ListLeague(int league);
     List<(RankRow Row, string Name, int Exp)> BestOfStage(int stage, int count);
+    /// <summary>The earliest stage a rank record belongs to; none before the first record.</summary>
+    int? FirstRankStage();
 
     void AddClientLog(int? uid, string address, long now, string data, int maxStored);
     int CountClientLogs();

@@ -153,6 +153,7 @@ sealed class PostgresStoreSession(NpgsqlConnection connection, NpgsqlTransaction
     static RankRow Rank(NpgsqlDataReader r) => new(r.GetInt32(0), r.GetInt32(1), r.GetInt32(2), r.GetInt32(3), r.GetInt32(4), r.GetInt32(5) != 0);
     const string RankColumns = "p.uid, p.stage, p.ltype, p.league, p.score, p.claimed";
     public RankRow? GetRank(int uid, int stage) => Rows(Rank, $"SELECT {RankColumns} FROM rank_players p WHERE p.uid = $1 AND p.stage = $2", uid, stage).FirstOrDefault();
+    public int? FirstRankStage() => ScalarInt("SELECT MIN(stage) FROM rank_players");
     public RankRow? LatestRank(int uid) => Rows(Rank, $"SELECT {RankColumns} FROM rank_players p WHERE p.uid = $1 ORDER BY p.stage DESC LIMIT 1", uid).FirstOrDefault();
     public void PutRank(RankRow row) => Exec(
         "INSERT INTO rank_players(uid, stage, ltype, league, score, claimed) VALUES ($1, $2, $3, $4, $5, $6) ON CONFLICT(uid, stage) DO UPDATE SET ltype = excluded.ltype, league = excluded.league, score = excluded.score, claimed = excluded.claimed",

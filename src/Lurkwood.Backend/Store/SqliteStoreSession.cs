@@ -171,6 +171,7 @@ sealed class SqliteStoreSession(SqliteConnection connection) : IStoreSession, ID
     static RankRow Rank(SqliteDataReader r) => new(r.GetInt32(0), r.GetInt32(1), r.GetInt32(2), r.GetInt32(3), r.GetInt32(4), r.GetInt32(5) != 0);
     const string RankColumns = "p.uid, p.stage, p.ltype, p.league, p.score, p.claimed";
     public RankRow? GetRank(int uid, int stage) => Rows(Rank, $"SELECT {RankColumns} FROM rank_players p WHERE p.uid = $0 AND p.stage = $1", uid, stage).FirstOrDefault();
+    public int? FirstRankStage() => ScalarInt("SELECT MIN(stage) FROM rank_players");
     public RankRow? LatestRank(int uid) => Rows(Rank, $"SELECT {RankColumns} FROM rank_players p WHERE p.uid = $0 ORDER BY p.stage DESC LIMIT 1", uid).FirstOrDefault();
     public void PutRank(RankRow row) => Exec(
         "INSERT INTO rank_players(uid, stage, ltype, league, score, claimed) VALUES ($0, $1, $2, $3, $4, $5) ON CONFLICT(uid, stage) DO UPDATE SET ltype = excluded.ltype, league = excluded.league, score = excluded.score, claimed = excluded.claimed",

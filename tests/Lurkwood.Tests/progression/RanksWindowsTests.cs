@@ -81,11 +81,12 @@ public sealed class RanksWindowsTests
         client.Frames(3);
         Assert.Equal((false, true, false), client.OnMain(() => (panel.IsLoading, panel.IsTimerShown, panel.IsEndTextShown)));
         var stage = client.OnMain(() => ConnectionWizard.CurrentRankInfo!.RanksInfo.timeStage!.stage);
-        // The player's record belongs to an earlier stage: that stage has ended for the player.
+        // The player's record belongs to an earlier stage than the one running: that stage has ended for the player.
+        // (A new server's first stage is 1, so the running one is taken as the next.)
         client.OnMain(() =>
         {
-            ConnectionWizard.CurrentRankInfo!.SetRecord(new RanksPlayerInfo { id = 5, scounter = stage - 1 });
-            panel.Init(stage);
+            ConnectionWizard.CurrentRankInfo!.SetRecord(new RanksPlayerInfo { id = 5, scounter = stage });
+            panel.Init(stage + 1);
         });
         Assert.Equal((false, true, true), client.OnMain(() => (panel.IsTimerShown, panel.IsEndTextShown, panel.Notifier!.IsShown)));
         client.OnMain(panel.OnRanksClick);
