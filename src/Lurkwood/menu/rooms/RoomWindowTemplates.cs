@@ -13,10 +13,14 @@ public static class RoomWindowTemplates
     static readonly Vector2 ListView = new(1440f, 560f);
     static readonly Vector2 PasswordSize = new(900f, 480f);
     static readonly Vector2 CreateSize = new(1300f, 940f);
-    // The list's columns left to right, then the join button; the captions above use the same widths, so they line up.
-    static ReadOnlySpan<float> Columns => [420f, 240f, 160f, 160f, 180f];
+    // The list's columns left to right, then the mode and perks icons, the lock's place and the join button; the
+    // captions above use the same widths, so they line up.
+    static ReadOnlySpan<float> Columns => [420f, 200f, 110f, 120f, 150f];
     const float JoinWidth = 210f;
     const float ColumnGap = 7f;
+    const float IconSize = 44f;
+    // The lock hangs off the join button's left edge.
+    const float LockRoom = 40f;
     static RectOffset ListInset => new(20, 0, 0, 0);
 
     public static GameObject BuildRoomList()
@@ -60,12 +64,28 @@ public static class RoomWindowTemplates
         row.txtScenes.raycastTarget = true;
         row.btnScenes = row.txtScenes.gameObject.AddComponent<Button>();
         row.btnScenes.targetGraphic = row.txtScenes;
+        row.imgGameMode = RowIcon(rect, "GameMode", "awards/weapon.png");
+        row.imgPerks = RowIcon(rect, "Perks", "awards/perk_card.png");
+        WindowTemplateKit.Node("LockRoom", rect, Vector2.Zero, new Vector2(LockRoom, IconSize));
         row.btnConnect = WindowTemplateKit.Button(rect, "Connect", Vector2.Zero, new Vector2(JoinWidth, size.Y - 14f), WindowTemplateKit.NeutralColor, "", WindowTemplateKit.SmallText);
         var lockIcon = WindowTemplateKit.Node("Lock", row.btnConnect.transform, new Vector2(-125f, 0f), new Vector2(40f, 40f));
         lockIcon.AddComponent<Image>().color = WindowTemplateKit.AccentColor;
         WindowTemplateKit.Label(lockIcon.transform, "Key", Vector2.Zero, new Vector2(40f, 40f), WindowTemplateKit.SmallText, "*").color = WindowTemplateKit.DarkTextColor;
         row.lockIcon = lockIcon;
         return row;
+    }
+
+    // An icon with its block, a red cross shown over it while what it stands for is off.
+    static Image RowIcon(RectTransform row, string name, string icon)
+    {
+        var image = WindowTemplateKit.Node(name, row, Vector2.Zero, new Vector2(IconSize, IconSize)).AddComponent<Image>();
+        image.sprite = IconSprites.Load(icon);
+        image.preserveAspect = true;
+        var block = WindowTemplateKit.Label(image.transform, "Block", Vector2.Zero, new Vector2(IconSize + 16f, IconSize + 16f), WindowTemplateKit.ButtonText, "X");
+        block.color = WindowTemplateKit.CancelColor;
+        block.fontStyle = FontStyle.Bold;
+        block.gameObject.SetActive(false);
+        return image;
     }
 
     public static GameObject BuildEnterPassword()

@@ -4,7 +4,10 @@ using static Lurkwood.GameStages.GameStageController;
 
 namespace Lurkwood.PopupWindows;
 
-/// <summary>One row of the room list: name, maps, players, round time and stage, a lock for a password, a join button.</summary>
+/// <summary>
+/// One row of the room list: name, maps, players, round time and stage, the mode and perks icons (crossed out for a
+/// classic room or one without perks), a lock for a password, a join button.
+/// </summary>
 public sealed class UIRoomInfo : MonoBehaviour
 {
     public static readonly Color disableColor = new(1f, 1f, 1f, 0.75f);
@@ -18,6 +21,10 @@ public sealed class UIRoomInfo : MonoBehaviour
     /// <summary>The maps text as a button: it opens the room's map order.</summary>
     public Button? btnScenes;
     public GameObject? lockIcon;
+    /// <summary>Full for props that fight back; dimmed with its block shown for any other mode.</summary>
+    public Image? imgGameMode;
+    /// <summary>Full for a room with perks; dimmed with its block shown without them.</summary>
+    public Image? imgPerks;
     public Image? background;
     public Color enabledColor = new(0.8431373f, 0.882353f, 0.6862745f, 1f);
     public Color disabledColor = new(0.8235295f, 0.8235295f, 0.90196085f, 1f);
@@ -40,6 +47,13 @@ public sealed class UIRoomInfo : MonoBehaviour
     public bool IsLocked => lockIcon is { activeSelf: true };
 
     public bool CanJoin => btnConnect is { interactable: true };
+
+    // The block over an icon: its first child.
+    static GameObject? BlockOf(Image? icon) => icon is not null && icon.transform.childCount > 0 ? icon.transform.GetChild(0).gameObject : null;
+
+    public GameObject? ModeBlock => BlockOf(imgGameMode);
+
+    public GameObject? PerksBlock => BlockOf(imgPerks);
 
     protected override void Awake()
     {
@@ -86,6 +100,8 @@ public sealed class UIRoomInfo : MonoBehaviour
         SetText(txtTime, txtTime is null ? "" : room.RoundDuration.ToMinutesSecondsLocalization(txtTime.fontSize));
         SetText(txtStage, Enum.IsDefined((StageType)room.StageType) ? l[((StageType)room.StageType).LocalizationKey()] : "");
         lockIcon?.SetActive(room.HasPassword);
+        SetIcon(imgGameMode, room.GameMode == GameMode.LW_DAMAGE_PROPS);
+        SetIcon(imgPerks, room.PerksStyle == PerksStyle.Active);
         var free = room.PlayerCount < room.MaxPlayers;
         if (btnConnect is not null) btnConnect.interactable = free;
         if (background is not null) background.color = free ? enabledColor : disabledColor;
@@ -97,6 +113,19 @@ public sealed class UIRoomInfo : MonoBehaviour
         gameObject.name = "";
         foreach (var text in new[] { txtName, txtScenes, txtPlayers, txtTime, txtStage }) SetText(text, "");
         lockIcon?.SetActive(false);
+        foreach (var icon in new[] { imgGameMode, imgPerks })
+        {
+            if (icon is null) continue;
+            icon.color = icon.color with { a = 0f };
+            BlockOf(icon)?.SetActive(false);
+        }
+    }
+
+    static void SetIcon(Image? icon, bool on)
+    {
+        if (icon is null) return;
+        icon.color = on ? Color.white : disableColor;
+        BlockOf(icon)?.SetActive(!on);
     }
 
     static void SetText(Text? text, string? value)

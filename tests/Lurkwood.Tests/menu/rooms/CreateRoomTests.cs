@@ -32,15 +32,15 @@ public sealed class CreateRoomTests
         var form = a.OnMain(() => PWManager.Instance.GetWindowObject<PWCreateRoom>(PWType.CreateRoom)!);
         game.Until(() => a.OnMain(() => form.NameRow!.Value.StartsWith("ROOM_", StringComparison.Ordinal)), "a free name is generated", seconds: 10);
 
-        // The mode starts on props that fight back; the player tries the classic one and comes back.
+        // The mode starts on props that fight back; the player takes the classic one without perks.
         Assert.Equal(GameMode.LW_DAMAGE_PROPS, a.OnMain(() => form.ChosenGameMode));
         Assert.Equal(a.OnMain(() => LocalizationService.Instance["info_mode_lw_damage_props"]), a.OnMain(() => form.ModeRow!.dropdown!.captionText!.text));
         Assert.Equal(2, a.OnMain(() => form.ModeRow!.dropdown!.options.Count));
         a.OnMain(() => form.ModeRow!.dropdown!.value = 0);
         Assert.Equal(GameMode.LW, a.OnMain(() => form.ChosenGameMode));
-        a.OnMain(() => form.ModeRow!.dropdown!.value = 1);
         a.OnMain(() =>
         {
+            form.PerksRow!.toggle!.isOn = false;
             form.NameRow!.SetValue("my den!");
             form.PlayersRow!.slider!.value = 30;
             form.PasswordRow!.SetValue("ab-c_1");
@@ -60,7 +60,8 @@ public sealed class CreateRoomTests
         Assert.Equal("MYDEN", room.Name);
         Assert.Equal(20, a.OnMain(() => (int)room.MaxPlayers));
         Assert.Equal(CreationType.Custom, a.OnMain(() => RoomProperties.GetCreationType(room)));
-        Assert.Equal(GameMode.LW_DAMAGE_PROPS, a.OnMain(() => RoomProperties.GetGameMode(room)));
+        Assert.Equal(GameMode.LW, a.OnMain(() => RoomProperties.GetGameMode(room)));
+        Assert.Equal(PerksStyle.None, a.OnMain(() => RoomProperties.GetPerksStyle(room)));
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public sealed class RoomListTests
         });
     }
 
-    static (TestGame Game, TestClient A, TestClient B) TwoInTheLobbyWithARoomOfA(string name, string? password = null)
+    static (TestGame Game, TestClient A, TestClient B) TwoInTheLobbyWithARoomOfA(string name, string? password = null, bool classic = false)
     {
         var game = new TestGame(TestGameOptions.FullClients(2));
         var (a, b) = (game.Clients[0], game.Clients[1]);
@@ -28,6 +28,7 @@ public sealed class RoomListTests
         game.Until(() => game.Clients.All(c => c.OnMain(() => MainMenu.Current is not null && RealtimeNetwork.Client.InLobby)), "both in the menu and the lobby", seconds: 60);
         var room = RoomCreationInformation.Create(name).WithCreationType(CreationType.Custom).WithRoundStyle(RoundStyle.Cycle).WithCountPlayers(4);
         if (password is not null) room = room.WithPassword(password);
+        if (classic) room = room.WithGameMode(GameMode.LW).WithPerks(PerksStyle.None);
         a.OnMain(() => MainMenu.Current!.CreateCustomRoom(room.Build()));
         game.Until(() => a.OnMain(() => RealtimeNetwork.Client.InRoom), "a's room is made", seconds: 30);
         return (game, a, b);
@@ -43,7 +44,7 @@ public sealed class RoomListTests
     [Fact]
     public void A_locked_custom_room_is_listed_with_its_lock_and_joins_only_with_the_right_password()
     {
-        var (game, a, b) = TwoInTheLobbyWithARoomOfA("Den of a", "Secret7");
+        var (game, a, b) = TwoInTheLobbyWithARoomOfA("Den of a", "Secret7", classic: true);
         using var _ = game;
         // A quick room of a third party is never listed; b's own quick play is not needed for that: a's room is custom.
         OpenListShowing(game, b, "DEN OF A");
@@ -51,6 +52,8 @@ public sealed class RoomListTests
         Assert.True(b.OnMain(() => row.IsLocked));
         Assert.True(b.OnMain(() => row.CanJoin));
         Assert.Equal("1/4", b.OnMain(() => row.txtPlayers!.text));
+        // A classic room without perks: both icons crossed out.
+        Assert.True(b.OnMain(() => row.ModeBlock!.activeSelf && row.PerksBlock!.activeSelf));
         Assert.False(b.OnMain(() => List(b).noRoomCaption!.activeSelf));
 
         b.OnMain(() => row.btnConnect!.onClick.Invoke());

@@ -16,8 +16,8 @@ public sealed class RoomRowTests
         public long TimeGameStart => 0;
         public string SceneName { get; init; } = "";
         public RoundStyle RoundStyle { get; init; } = RoundStyle.Cycle;
-        public GameMode GameMode => GameMode.LW;
-        public PerksStyle PerksStyle => PerksStyle.Active;
+        public GameMode GameMode { get; init; } = GameMode.LW;
+        public PerksStyle PerksStyle { get; init; } = PerksStyle.Active;
         public CreationType CreationType { get; init; } = CreationType.Custom;
         public Resurrection Resurrection => Resurrection.None;
         public IReadOnlyList<int> ScenesOrder { get; init; } = [];
@@ -80,6 +80,31 @@ public sealed class RoomRowTests
             Assert.False(row.IsLocked);
         });
     }
+    [Theory]
+    [InlineData(GameMode.LW_DAMAGE_PROPS, PerksStyle.Active)]
+    [InlineData(GameMode.LW, PerksStyle.None)]
+    [InlineData(GameMode.LW_DAMAGE_PROPS, PerksStyle.None)]
+    public void The_mode_and_perks_icons_are_full_for_props_that_fight_back_and_perks_and_crossed_out_otherwise(GameMode mode, PerksStyle perks)
+    {
+        using var client = TestGame.Single(TestGameOptions.Windows);
+        client.OnMain(() =>
+        {
+            var row = PWManager.Instance.GetWindowObject<PWRoomList>(PWType.RoomList)!.template!;
+            row.Set(new Room { GameMode = mode, PerksStyle = perks });
+            var fights = mode == GameMode.LW_DAMAGE_PROPS;
+            var withPerks = perks == PerksStyle.Active;
+            Assert.Equal(fights ? Color.white : UIRoomInfo.disableColor, row.imgGameMode!.color);
+            Assert.Equal(!fights, row.ModeBlock!.activeSelf);
+            Assert.Equal(withPerks ? Color.white : UIRoomInfo.disableColor, row.imgPerks!.color);
+            Assert.Equal(!withPerks, row.PerksBlock!.activeSelf);
+
+            row.Clear();
+            Assert.Equal(0f, row.imgGameMode.color.a);
+            Assert.Equal(0f, row.imgPerks.color.a);
+            Assert.False(row.ModeBlock.activeSelf || row.PerksBlock.activeSelf);
+        });
+    }
+
     [Fact]
     public void A_tap_on_the_maps_opens_the_rooms_map_order_and_a_room_without_one_does_nothing()
     {
