@@ -204,8 +204,12 @@ public sealed class PWCreateRoom : PWAbstract
         if (!kept)
         {
             CheckFreeRoomName("");
+            // A name the player typed while the search ran stays: the found one only fills a field still empty.
             ConnectionWizard.Photon.GetFreeRoomName().Subscribe(
-                name => row.SetValue(name),
+                name =>
+                {
+                    if (row.Value.Length == 0) row.SetValue(name);
+                },
                 result =>
                 {
                     if (result.IsFailure) MessageSystem.AddLocalized("photon_error_room_name", MessageType.Error);

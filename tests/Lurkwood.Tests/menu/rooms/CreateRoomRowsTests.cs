@@ -82,4 +82,23 @@ public sealed class CreateRoomRowsTests
             Assert.Equal("4", form.RoundsRow.txtCount!.text);
         });
     }
+
+    [Fact]
+    public void A_name_typed_before_the_generated_one_arrives_is_kept()
+    {
+        using var client = TestGame.Single(TestGameOptions.Windows);
+        // Shown and typed into between two frames: the search's answer can only come in a later frame.
+        var form = client.OnMain(() =>
+        {
+            var shown = PWManager.Instance.GetWindowObject<PWCreateRoom>(PWType.CreateRoom)!;
+            shown.Show();
+            Assert.Equal("", shown.NameRow!.Value);
+            shown.NameRow.SetValue("MY_DEN");
+            return shown;
+        });
+        client.Until(() => client.OnMain(() => form.CanPlay), "the typed name is checked free");
+        client.Frames(30);
+        Assert.Equal("MY_DEN", client.OnMain(() => form.NameRow!.Value));
+        Assert.Equal("MY_DEN", client.OnMain(() => form.RoomName));
+    }
 }
