@@ -79,15 +79,22 @@ public sealed class kw_KillFeed : kw_PhotonHelper
     {
         if (killer is null) return null;
         var localization = LocalizationService.Instance;
-        var howKill = (int)reason < Keys.Length ? localization[Keys[(int)reason]] : "";
+        var way = (int)reason < Keys.Length ? localization[Keys[(int)reason]] : "";
+        var howKill = way;
+        string? icon = null;
         if (reason == Reason.Killed && weaponID != DamageManager.NoWeapon)
         {
             var name = GameData.Guns.GetGunName(weaponID).ToLowerInvariant();
             var gun = localization[weaponID < 100 ? "gun_" + name : name];
             if (gun.Length > 0) howKill += " [" + gun + "]";
+            icon = GameData.Guns.GetGunIcon(weaponID);
         }
         var self = GameData.Instance.PlayerInfoUI.PlayerColorSelf;
-        var line = new KillFeed(killer.NickName, killer.IsLocal ? self : PlayerProperties.GetTeam(killer).GetTeamColor(), howKill, false, "", self);
+        var line = new KillFeed(killer.NickName, killer.IsLocal ? self : PlayerProperties.GetTeam(killer).GetTeamColor(), howKill, false, "", self)
+        {
+            Way = way,
+            WeaponIcon = icon,
+        };
         if (killed is not null && !IsSelfAction(reason))
             line = line with { HeadShot = isHeadShot, Killed = killed.NickName, KilledColor = killed.IsLocal ? self : PlayerProperties.GetTeam(killed).GetTeamColor() };
         GameUI.Instance?.AddKillFeed(line);

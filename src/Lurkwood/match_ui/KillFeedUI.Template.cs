@@ -5,6 +5,7 @@ public sealed partial class KillFeedUI
 {
     const float LineWidth = 760f;
     const float LineHeight = 44f;
+    const float IconSize = 40f;
 
     /// <summary>A kill feed anchored to the parent's top-right corner.</summary>
     public static KillFeedUI Build(Transform parent, Vector2 offset)
@@ -41,6 +42,21 @@ public sealed partial class KillFeedUI
         killFeedLine.WeaponText = Cell(line, "How", 0.36f, 0.64f, TextAnchor.MiddleCenter);
         killFeedLine.WeaponText.color = new Color(0.85f, 0.87f, 0.9f);
         killFeedLine.KilledText = Cell(line, "Killed", 0.64f, 1f, TextAnchor.MiddleLeft);
+        // The weapon's icon closes the middle cell, left of the head-shot mark; the way of the kill stands before it.
+        // A light chip under the icon: the guns' pictures are dark and would sink into the band.
+        var chip = RectTransform.Create("WeaponChip", line, new Vector2(0.64f, 0.5f), new Vector2(0.64f, 0.5f), new Vector2(IconSize + 12f, IconSize), new Vector2(-IconSize / 2f - 30f, 0f));
+        var chipImage = chip.gameObject.AddComponent<Image>();
+        chipImage.color = new Color(0.82f, 0.85f, 0.9f, 0.9f);
+        chipImage.raycastTarget = false;
+        killFeedLine.WeaponChip = chip.gameObject;
+        chip.gameObject.SetActive(false);
+        var weapon = RectTransform.Create("Weapon", line, new Vector2(0.64f, 0.5f), new Vector2(0.64f, 0.5f), new Vector2(IconSize, IconSize), new Vector2(-IconSize / 2f - 30f, 0f));
+        var weaponIcon = weapon.gameObject.AddComponent<Image>();
+        weaponIcon.preserveAspect = true;
+        weaponIcon.raycastTarget = false;
+        killFeedLine.WeaponImage = weaponIcon;
+        weapon.gameObject.SetActive(false);
+        killFeedLine.IconRoom = IconSize + 36f;
         var head = RectTransform.Create("HeadShot", line, new Vector2(0.64f, 0.5f), new Vector2(0.64f, 0.5f), new Vector2(22f, 22f), new Vector2(-14f, 12f));
         var icon = head.gameObject.AddComponent<Image>();
         icon.color = new Color(1f, 0.3f, 0.25f);

@@ -52,4 +52,37 @@ public sealed class KillFeedUITests : IDisposable
         Assert.Same(line, again);
         Assert.Equal(1f, again!.Alpha);
     }
+
+    // A kill draws its weapon's icon (a gun's, or a grenade perk's) after the kill's text in place of the bracketed name.
+    [Theory]
+    [InlineData(2, "weapons/pistol.png")]
+    [InlineData(100, "perks/GrenadeExplosion.png")]
+    [InlineData(255, null)]
+    public void A_kill_shows_its_weapons_icon_after_the_kill_text_and_a_kill_without_one_keeps_the_text(int weapon, string? icon)
+    {
+        var killed = LocalizationService.Instance["serverchat_killed"];
+        var record = kw_KillFeed.AddKillFeed(Realtime.Player.CreateOfflineBot("ann"), kw_KillFeed.Reason.Killed, Realtime.Player.CreateOfflineBot("bob"), (byte)weapon, false)!;
+        Assert.Equal(icon, record.WeaponIcon);
+        Assert.Equal(killed, record.Way);
+        if (weapon == 2) Assert.Equal(killed + " [" + LocalizationService.Instance["gun_pistol"] + "]", record.HowKill);
+
+        var line = NewFeed().AddLine(record)!;
+        Assert.Equal(icon is null ? record.HowKill : killed, line.WeaponText!.text);
+        Assert.Equal(icon is not null, line.WeaponImage!.gameObject.activeSelf);
+        Assert.Equal(icon is not null, line.WeaponImage.sprite is not null);
+    }
+
+    [Fact]
+    public void A_pooled_line_that_showed_an_icon_gives_a_line_without_one_its_whole_text_cell_back()
+    {
+        var feed = NewFeed();
+        var line = feed.AddLine(new KillFeed("ann", Color.white, "killed [Pistol]", false, "bob", Color.white) { Way = "killed", WeaponIcon = "weapons/pistol.png" })!;
+        var narrowed = line.WeaponText!.GetComponent<RectTransform>()!.sizeDelta.X;
+        for (var t = 0f; t < 11.5f; t += Frame) host.Step(Frame);
+        var again = feed.AddLine(new KillFeed("dan", Color.white, "left", false, "", Color.white))!;
+        Assert.Same(line, again);
+        Assert.Equal("left", again.WeaponText!.text);
+        Assert.False(again.WeaponImage!.gameObject.activeSelf);
+        Assert.True(again.WeaponText.GetComponent<RectTransform>()!.sizeDelta.X > narrowed, "the text has its whole cell again");
+    }
 }

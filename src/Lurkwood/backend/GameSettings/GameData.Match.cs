@@ -23,5 +23,17 @@ public sealed partial class GameData
             var storage = Instance._weaponsStorage;
             return storage.GetWeaponByGunId(gunId)?._name ?? storage._weapons.FirstOrDefault()?._name ?? "";
         }
+
+        /// <summary>
+        /// The icon of the weapon with this id: a gun's from the weapon storage, a perk weapon's (the grenades, the
+        /// deadly zone, the mine) from its perk; none for an id that names neither.
+        /// </summary>
+        public static string? GetGunIcon(int gunId)
+        {
+            if (Instance._weaponsStorage.GetWeaponByGunId(gunId)?.Sprite is { Length: > 0 } sprite) return sprite;
+            foreach (var (perk, id) in PerkGuns)
+                if (id == gunId) return Instance.perksStorage.GetByType(perk)?.PerkSprite;
+            return null;
+        }
     }
 }
