@@ -56,8 +56,9 @@ public sealed partial class GameUI
         Ammo = ammo.gameObject.AddComponent<AmmoDisplay>();
         (Ammo.AmmoTextUI, Ammo.ClipText) = (bullets, clips);
         _ammoNode = ammo.gameObject;
-        // Above the ammunition, clear of the control panel's buttons on the right; its list opens upwards.
-        Weapons = WeaponsUI.Build(hud, bottom, new Vector2(262, 176));
+        // Above the ammunition, clear of the control panel's buttons on the right even on a 4:3 screen (the panel
+        // grows in from the right edge); its list opens upwards, open from the start so that every gun's key shows.
+        Weapons = WeaponsUI.Build(hud, bottom, new Vector2(90, 176), openWhenEquipped: true);
 
         _counts = WindowTemplateKit.Node("Counts", t, new Vector2(0, 420), new Vector2(300, 50)).Rect().gameObject;
         HuntersLeft = TeamCount(_counts.transform, "Hunters", Team.Recon, -60f);

@@ -52,10 +52,29 @@ public sealed class MatchLayoutTests : IDisposable
             else InputPanels.ShowForSide(panel, view == View.Prop);
             // A full chat: its lines are buttons too (a click opens the writer's menu).
             for (var i = 0; i < 9; i++) ui.Chat!._chatFeed!.AddLine("line " + i, ChatLine.Sender.System);
-            return (ui.gameObject, panel.gameObject);
+            // A player's two usable perks, a hunter's with a grenade among them, each with its key under it.
+            var perks = view == View.Spectator ? null : PerksSystem.PerksUIController.Ensure();
+            PerkType[] usable = view == View.Hunter ? [PerkType.GrenadeExplosion, PerkType.GrenadeFreeze] : [PerkType.Shield, PerkType.Flash];
+            for (var i = 0; perks is not null && i < Lurkwood.PlayerInfo.CurrentItems.PERKS; i++)
+                perks.Place(usable[i], i);
+            // A hunter's whole loadout in the weapon bar, whose list opens by itself to show every gun's key.
+            if (view == View.Hunter)
+            {
+                PlayerPrefs.SetInt(kw_GunManager.LastWeaponKey, 5401);
+                var guns = new GameObject("Loadout").AddComponent<kw_GunManager>();
+                guns.Build([5401, 5001, 5101, 5301]);
+                ui.Weapons!.gunManager = guns;
+            }
+            return (ui.gameObject, panel.gameObject, perks?.gameObject);
         });
         client.Frames(120);
-        var shown = client.OnMain(() => Buttons(boxes.Item1).Concat(Buttons(boxes.Item2)).ToList());
+        var shown = client.OnMain(() => Buttons(boxes.Item1).Concat(Buttons(boxes.Item2)).Concat(boxes.Item3 is { } perks ? Buttons(perks) : []).ToList());
+        if (view == View.Hunter)
+        {
+            Assert.Contains(shown, b => b.Name == "Slot2");
+            Assert.Equal(["1", "2", "3", "4"], client.OnMain(() => new[] { GameUI.Instance!.Weapons!.currentKey!.text }.Concat(GameUI.Instance.Weapons.otherKeys.Select(k => k.text))));
+        }
+        if (view != View.Spectator) Assert.Contains(shown, b => b.Name.StartsWith("Perk_", StringComparison.Ordinal));
         Assert.Contains(shown, b => b.Name == (view == View.Spectator ? "Previous" : "Jump"));
         Assert.Contains(shown, b => b.Name == "ChatTab");
         return shown;
@@ -68,7 +87,9 @@ public sealed class MatchLayoutTests : IDisposable
         var corners = new Vector3[4];
         foreach (var rect in root.GetComponentsInChildren<RectTransform>())
         {
-            if (rect.GetComponent<Button>() is null && rect.GetComponent<FP_Button>() is null) continue;
+            // The weapon list's key beside its button and a perk button's key under it are read as buttons are.
+            var keyOfItsOwn = rect.name == "ListKey" || rect.name == "Key" && rect.transform.parent?.GetComponent<PerksSystem.PerkButton>() is not null;
+            if (rect.GetComponent<Button>() is null && rect.GetComponent<FP_Button>() is null && !keyOfItsOwn) continue;
             rect.GetWorldCorners(corners);
             yield return (rect.gameObject.name, new Rect(corners[0].X, corners[0].Y, corners[2].X - corners[0].X, corners[2].Y - corners[0].Y));
         }

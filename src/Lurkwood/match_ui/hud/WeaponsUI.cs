@@ -6,7 +6,8 @@ namespace Lurkwood.UI.Displays;
 /// <summary>
 /// The hunter's weapon bar: the icon of the gun in hand opens a short list of the loadout's other guns, and a
 /// click on one switches to it (remembered). Bound to the local player's gun manager whenever there is one, so a
-/// prop, a dead hunter or a spectator shows none. Each listed gun names its loadout key (the gun manager's 1–4).
+/// prop, a dead hunter or a spectator shows none. Each listed gun names its loadout key (the gun manager's 1–4), the
+/// gun in hand too; the match's bar opens its list once the loadout is equipped, so every gun's key is on screen.
 /// </summary>
 public sealed class WeaponsUI : MonoBehaviour
 {
@@ -21,6 +22,10 @@ public sealed class WeaponsUI : MonoBehaviour
     public List<Button> otherWeapons = [];
     public List<Image> otherIcons = [];
     public List<Text> otherKeys = [];
+    /// <summary>The loadout key of the gun in hand, in the current button's corner.</summary>
+    public Text? currentKey;
+    /// <summary>Opens the list when the loadout is equipped (a keyboard player reads the keys there); closed otherwise.</summary>
+    public bool openWhenEquipped;
     /// <summary>The gun manager shown; the local player's when none is set.</summary>
     public kw_GunManager? gunManager;
 
@@ -80,7 +85,11 @@ public sealed class WeaponsUI : MonoBehaviour
         if (!manager) manager = null;
         if (!ReferenceEquals(manager, _bound)) Bind(manager);
         if (manager is null) return;
-        if (_slots < 0 && manager.Guns.Count > 0) _slots = Math.Min(otherWeapons.Count, manager.Guns.Count - 1);
+        if (_slots < 0 && manager.Guns.Count > 0)
+        {
+            _slots = Math.Min(otherWeapons.Count, manager.Guns.Count - 1);
+            if (openWhenEquipped && !_opened) Toggle();
+        }
         if (manager.CurrentGun is { } gun && gun.GunID != _shownGun) OnChangeWeapon(gun.GunID);
     }
 
@@ -102,6 +111,7 @@ public sealed class WeaponsUI : MonoBehaviour
         var icons = GetGunIcon;
         if (currentIcon is not null) currentIcon.sprite = icons(gunId);
         var guns = _bound!.Guns;
+        if (currentKey is not null && _bound.CurrentGun is { } inHand) currentKey.text = (Index(guns, inHand) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         var others = Others(guns.Where(g => g), g => g.GunID, gunId);
         var shown = new List<byte>();
         for (var i = 0; i < others.Count && i < otherWeapons.Count; i++)
@@ -137,7 +147,7 @@ public sealed class WeaponsUI : MonoBehaviour
     }
 
     /// <summary>The bar in the HUD kit: the current gun's button at <paramref name="position"/>, its list above it.</summary>
-    public static WeaponsUI Build(Transform parent, Vector2 anchor, Vector2 position, int slots = 3)
+    public static WeaponsUI Build(Transform parent, Vector2 anchor, Vector2 position, int slots = 3, bool openWhenEquipped = false)
     {
         const float size = 96f;
         var holder = RectTransform.Create("Weapons", parent, anchor, anchor, new Vector2(size, size), position);
@@ -147,7 +157,12 @@ public sealed class WeaponsUI : MonoBehaviour
         var current = WindowTemplateKit.Button(node, "Current", Vector2.Zero, new Vector2(size, size), new Color(0.05f, 0.07f, 0.1f, 0.6f));
         bar.currentWeapon = current;
         bar.currentIcon = Icon(current.transform, size);
-        KeyCorner(current, size).text = "I";
+        bar.openWhenEquipped = openWhenEquipped;
+        bar.currentKey = KeyCorner(current, size);
+        // The list's own key stands beside the button, apart from the digit keys in the corners.
+        var listKey = WindowTemplateKit.Label(current.transform, "ListKey", new Vector2(-size / 2f - 26f, 0f), new Vector2(44f, 30f), 22);
+        listKey.raycastTarget = false;
+        listKey.gameObject.AddComponent<FP_ButtonKeyLabel>().Bind(ListAction, listKey, static action => MenuKeys.Hint(action));
         for (var i = 0; i < slots; i++)
         {
             var slot = WindowTemplateKit.Button(node, "Slot" + i, new Vector2(0f, (size + 12f) * (i + 1)), new Vector2(size, size), new Color(0.05f, 0.07f, 0.1f, 0.75f));
