@@ -65,6 +65,33 @@ public static class MenuKeys
         return label;
     }
 
+    /// <summary>
+    /// The back key's hint just left of a window's close cross, which that key closes; placed once, however often a
+    /// window asks.
+    /// </summary>
+    public static Text AttachCloseHint(Button close, int fontSize = 22)
+    {
+        if (close.transform.Find("BackHint")?.GetComponent<Text>() is { } shown) return shown;
+        EnsureBackKey();
+        var size = close.Rect().sizeDelta;
+        var width = MathF.Ceiling(0.62f * fontSize * 6);
+        var label = WindowTemplateKit.Label(close.transform, "BackHint", new Vector2(-(size.X + width) / 2f - 6f, 0f), new Vector2(width, size.Y), fontSize);
+        label.alignment = TextAnchor.MiddleRight;
+        label.color = WindowTemplateKit.TextColor with { a = 0.75f };
+        label.gameObject.AddComponent<FP_ButtonKeyLabel>().Bind(Back, label, Hint);
+        return label;
+    }
+
+    /// <summary>The button's key hint once: a window that binds its buttons on every showing keeps one label.</summary>
+    public static Text AttachHintOnce(Button button, string action, int fontSize = 22) =>
+        button.transform.Find("KeyHint")?.GetComponent<Text>() ?? AttachHint(button, action, fontSize);
+
+    /// <summary>Escape as the back key where the menu's keys were not set up (a dialog built before the menu).</summary>
+    public static void EnsureBackKey()
+    {
+        if (InputBindings.GetDefaultKeys(Back).Count == 0) InputBindings.SetDefault(Back, KeyCode.Escape);
+    }
+
     public static string Caption(string action, string text) => action.Length == 0 ? text : Hint(action) + "  " + text;
 
     /// <summary>The first bound key's short name in brackets, for a button's caption.</summary>

@@ -153,4 +153,79 @@ public sealed class DialogTests : IDisposable
         Assert.Equal(expected, blank.txtTitle!.text);
         Assert.Equal(type, blank.MyType);
     }
+
+    // The keys a keyboard player answers windows with: named on their buttons, Escape as the no and the close.
+    static string Hints(Button button) => string.Concat(button.GetComponentsInChildren<Text>(true).Select(static t => t.text));
+
+    // The first-run tutorial offer is such a question: its no is stored, so Escape must answer it, not only hide it.
+    [Theory]
+    [InlineData(KeyCode.Escape, 0, 1)]
+    [InlineData(KeyCode.Return, 1, 0)]
+    public void A_question_names_enter_on_its_yes_and_escape_on_its_no_and_each_key_gives_its_answer(KeyCode key, int yes, int no)
+    {
+        var (yeses, noes) = (0, 0);
+        var dialog = bed.OnMain(() =>
+        {
+            var confirm = PWManager.WindowsCache.ConfirmWindow!;
+            confirm.InitAndShow("Start the tutorial?", onConfirm: () => yeses++, onCancel: () => noes++);
+            return confirm;
+        });
+        bed.Settle();
+        Assert.Contains("[Enter]", bed.OnMain(() => Hints(dialog.btnConfirm!)));
+        Assert.Contains("[Esc]", bed.OnMain(() => Hints(dialog.btnCancel!)));
+        bed.Keys.Tap(key);
+        bed.Settle();
+        Assert.Equal((yes, no), (yeses, noes));
+        Assert.Equal(PWType.None, bed.Current);
+    }
+
+    [Fact]
+    public void Escape_closes_a_notice_with_ok_only_without_its_callback()
+    {
+        var confirmed = 0;
+        bed.OnMain(() => PWManager.WindowsCache.ConfirmWindow!.InitAndShowOnlyOK("Done", onConfirm: () => confirmed++));
+        bed.Settle();
+        bed.Keys.Tap(KeyCode.Escape);
+        bed.Settle();
+        Assert.Equal(PWType.None, bed.Current);
+        Assert.Equal(0, confirmed);
+    }
+
+    // The result window's close ends its round's showing; Escape presses it, and only when nothing lies over it.
+    [Fact]
+    public void Escape_closes_the_top_window_only_and_then_the_result_window_by_its_close()
+    {
+        var results = bed.OnMain(() =>
+        {
+            var window = PWManager.WindowsCache.ResultWindow!;
+            window.InitState(new EndRoundStatistics(new Dictionary<ExperienceActionTypeProxy, CountValuePair>(), new Dictionary<ExperienceActionTypeProxy, CountValuePair>(), 20, Team.Recon, Team.Recon, 60));
+            window.ShowUI(false);
+            return window;
+        });
+        bed.Settle();
+        bed.OnMain(() => PWManager.WindowsCache.ConfirmWindow!.InitAndShow("Sure?"));
+        bed.Settle();
+        Assert.Equal(PWType.ConfirmWindow, bed.Current);
+        bed.Keys.Tap(KeyCode.Escape);
+        bed.Settle();
+        Assert.Equal(PWType.ResultWindow, bed.Current);
+        Assert.True(bed.OnMain(() => results.HasCachedData), "the result window under it stays as it was");
+
+        bed.Keys.Tap(KeyCode.Escape);
+        bed.Settle();
+        Assert.Equal(PWType.None, bed.Current);
+        Assert.False(bed.OnMain(() => results.HasCachedData), "closed as its close does, its round forgotten");
+        Assert.Equal(PWResultWindow.ResultState.None, bed.OnMain(() => results.State));
+    }
+
+    [Fact]
+    public void The_gift_and_offer_windows_name_their_keys_on_their_buttons_and_beside_their_close()
+    {
+        var (gift, offers) = bed.OnMain(() => (GiftWindowTemplates.Build().GetComponent<PWGiftUI>()!, Offers.UI.OfferWindowTemplates.BuildGroupWindow().GetComponent<Offers.UI.PWOfferGroup>()!));
+        bed.Frames(2);
+        Assert.Contains("[1]", bed.OnMain(() => Hints(gift._getButtonL!)));
+        Assert.Contains("[2]", bed.OnMain(() => Hints(gift._getButtonR!)));
+        Assert.Contains("[Esc]", bed.OnMain(() => Hints(gift.btnClose!)));
+        Assert.Contains("[Esc]", bed.OnMain(() => Hints(offers.btnClose!)));
+    }
 }

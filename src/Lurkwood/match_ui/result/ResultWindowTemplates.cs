@@ -44,6 +44,7 @@ public static class ResultWindowTemplates
         window.levelProgressPanel = LevelProgress(panel, new Vector2(0f, -size.Y / 2f + 152f), size.X - 200f);
         var close = WindowTemplateKit.Button(panel, "Close", new Vector2(0f, -size.Y / 2f + 80f), new Vector2(320f, 96f), WindowTemplateKit.NeutralColor, "OK");
         ButtonKey.Attach(close, CloseAction, KeyCode.Return, KeyCode.KeypadEnter);
+        MenuKeys.AttachHint(close, CloseAction);
         window.btnClose = close;
         window.metricaLike = Rating(panel, new Vector2(size.X / 2f - 150f, -size.Y / 2f + 80f));
         WindowTemplateKit.StaticPart(window, size);

@@ -41,6 +41,7 @@ public static class OfferWindowTemplates
         var part = WindowTemplateKit.StaticPart(window, WindowSize);
         window.btnClose = WindowTemplateKit.CloseButton(part.transform, WindowSize);
         ButtonKey.Attach(window.btnClose, CloseAction, KeyCode.Escape);
+        MenuKeys.AttachCloseHint(window.btnClose);
         return window.gameObject;
     }
 

@@ -20,6 +20,7 @@ public static class GiftWindowTemplates
         (window._priceR, window._getButtonR, window._getButtonTextR, window._lockR) = Side(container.transform, 230f, AdsAction, KeyCode.Alpha2);
         var part = WindowTemplateKit.StaticPart(window, size);
         window.btnClose = WindowTemplateKit.CloseButton(part.transform, size);
+        MenuKeys.AttachCloseHint(window.btnClose);
         return window.gameObject;
     }
 
@@ -30,6 +31,7 @@ public static class GiftWindowTemplates
         var button = WindowTemplateKit.Button(parent, "Get", new Vector2(x, -130f), new Vector2(360f, 100f), WindowTemplateKit.ConfirmColor);
         ButtonKey.Attach(button, action, key);
         var label = button.GetComponentInChildren<Text>(true)!;
+        MenuKeys.AttachHint(button, action);
         var locker = WindowTemplateKit.Node("Lock", button.transform, Vector2.Zero, new Vector2(360f, 100f));
         locker.AddComponent<Image>().color = WindowTemplateKit.ShadeColor;
         locker.SetActive(false);

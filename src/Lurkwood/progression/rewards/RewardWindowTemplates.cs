@@ -27,9 +27,11 @@ public static class RewardWindowTemplates
         window.btnGet = get;
         window.btnText = get.GetComponentInChildren<Text>(true);
         ButtonKey.Attach(get, GetAction, KeyCode.Return, KeyCode.KeypadEnter);
+        MenuKeys.AttachHint(get, GetAction);
         window.multiplierBtn = MultiplierButton(panel, new Vector2(190f, y), buttonSize);
         var part = WindowTemplateKit.StaticPart(window, size);
         window.btnClose = WindowTemplateKit.CloseButton(part.transform, size);
+        MenuKeys.AttachCloseHint(window.btnClose);
         return window.gameObject;
     }
 
@@ -67,10 +69,12 @@ public static class RewardWindowTemplates
         float y = -size.Y / 2f + 70f;
         var close = WindowTemplateKit.Button(panel, "Get", new Vector2(-190f, y), buttonSize, WindowTemplateKit.ConfirmColor, "Get");
         ButtonKey.Attach(close, GetAction, KeyCode.Return, KeyCode.KeypadEnter);
+        MenuKeys.AttachHint(close, GetAction);
         window.closeButton = close;
         window.multiplierBtn = MultiplierButton(panel, new Vector2(190f, y), buttonSize);
         var part = WindowTemplateKit.StaticPart(window, size);
         window.btnClose = WindowTemplateKit.CloseButton(part.transform, size);
+        MenuKeys.AttachCloseHint(window.btnClose);
         return window.gameObject;
     }
 
@@ -103,6 +107,7 @@ public static class RewardWindowTemplates
         multiplier.GET_KEY = "";
         multiplier.button = button;
         multiplier._rewardText = button.GetComponentInChildren<Text>(true);
+        MenuKeys.AttachHint(button, MultiplierAction);
         multiplier._loadingIndicator = WindowTemplateKit.Label(button.transform, "Loading", new Vector2(size.X / 2f - 40f, 0f), new Vector2(70f, 40f), 28, "...").gameObject;
         multiplier._loadingIndicator.SetActive(false);
         multiplier._lockStateButton = ResurrectButtonsTemplate.Shade(button.transform);

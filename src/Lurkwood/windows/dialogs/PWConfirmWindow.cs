@@ -79,6 +79,14 @@ public sealed class PWConfirmWindow : PWAbstract
         }
     }
 
+    /// <summary>Escape is the no of a question (its callback runs, as a click on No does); a notice with OK only just closes.</summary>
+    public override bool TryBackInside()
+    {
+        if (btnCancel is not { gameObject.activeSelf: true } || !btnCancel.IsInteractable()) return false;
+        btnCancel.onClick.Invoke();
+        return true;
+    }
+
     protected override void OnDisable()
     {
         _onConfirm = null;

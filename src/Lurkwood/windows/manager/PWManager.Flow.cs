@@ -148,9 +148,15 @@ public sealed partial class PWManager
         ObservableExtensions.InputHelper.KeyDownAsObservable(KeyCode.Escape).Subscribe(_ =>
         {
             var current = currentStatePopUp.Value;
-            if (Environment.IsOfflineMode() || current == PWType.None || Settings.windowsWithNoBackOnEsc.Contains(current)) return;
+            if (Environment.IsOfflineMode() || current == PWType.None) return;
             // Escape while a key is being bound cancels the binding only.
             if (KeyBindingsTab.IsCapturingKeys) return;
+            if (Settings.windowsWithNoBackOnEsc.Contains(current))
+            {
+                if (Settings.windowsClosedByTheirCloseOnEsc.Contains(current) && GetWindow(current)?.Window.BtnClose is { } close
+                    && close.isActiveAndEnabled && close.IsInteractable()) close.onClick.Invoke();
+                return;
+            }
             if (GetWindow(current)?.Window.TryBackInside() == true) return;
             HideWindow(current);
         }).AddTo(this);

@@ -11,6 +11,11 @@ public sealed class PWSetings
     public Ease easeHide = Ease.OutElastic;
     public List<WindowTemplate> windows = [];
     public List<PWType> windowsWithNoBackOnEsc = [PWType.ResultWindow, PWType.LobbyUI];
+    /// <summary>
+    /// Of those, the ones whose close button the back key presses on the desktop (it stays silent): closing the result
+    /// window also ends its round's showing, which a plain hide would not.
+    /// </summary>
+    public List<PWType> windowsClosedByTheirCloseOnEsc = [PWType.ResultWindow];
     public List<PWType> windowsWithClearStacks = [];
     public List<PWType> windowsBlocker = [];
     /// <summary>Builds the panel that context menus show, under the given parent.</summary>

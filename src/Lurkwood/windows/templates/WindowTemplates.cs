@@ -10,6 +10,7 @@ public static class WindowTemplates
     static readonly Vector2 InfoSize = new(865f, 600f);
     static readonly Vector2 ExitSize = new(860f, 460f);
     static readonly Vector2 BlankSize = new(1100f, 700f);
+    public const string ConfirmAction = "ConfirmYes";
 
     /// <summary>Settings with the default values and a template for every window type.</summary>
     public static PWSetings CreateSettings()
@@ -77,6 +78,11 @@ public static class WindowTemplates
         var buttons = new Vector2(320f, 96f);
         window.btnCancel = WindowTemplateKit.Button(panel, "Cancel", new Vector2(-190f, -ConfirmSize.Y / 2f + 90f), buttons, WindowTemplateKit.CancelColor);
         window.btnConfirm = WindowTemplateKit.Button(panel, "Confirm", new Vector2(190f, -ConfirmSize.Y / 2f + 90f), buttons, WindowTemplateKit.ConfirmColor);
+        // Enter is the yes and Escape the no (the window answers it), each named on its button.
+        ButtonKey.Attach(window.btnConfirm, ConfirmAction, KeyCode.Return, KeyCode.KeypadEnter);
+        MenuKeys.AttachHint(window.btnConfirm, ConfirmAction);
+        MenuKeys.EnsureBackKey();
+        MenuKeys.AttachHint(window.btnCancel, MenuKeys.Back);
         WindowTemplateKit.StaticPart(window, ConfirmSize);
         return window.gameObject;
     }
@@ -103,7 +109,7 @@ public static class WindowTemplates
         ButtonKey.Attach(window._applyButton, "ExitApply", KeyCode.Return, KeyCode.KeypadEnter);
         // Both answers name their keys, as every other dialog's do; Escape (the back key) is the no.
         MenuKeys.AttachHint(window._applyButton, "ExitApply");
-        if (InputBindings.GetDefaultKeys(MenuKeys.Back).Count == 0) InputBindings.SetDefault(MenuKeys.Back, KeyCode.Escape);
+        MenuKeys.EnsureBackKey();
         MenuKeys.AttachHint(window._cancelButton, MenuKeys.Back);
         WindowTemplateKit.StaticPart(window, ExitSize);
         return window.gameObject;

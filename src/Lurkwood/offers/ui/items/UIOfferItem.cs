@@ -61,16 +61,21 @@ public abstract class UIOfferItem : MonoBehaviour
         LocalizationService.Instance.OnChangeLocalizationObservable.TakeWhile(_ => IsOpen).Subscribe(_ => action()).AddTo(_disposableClear);
     }
 
-    /// <summary>Binds the take: the first click passes and others are dropped for a second; the first item takes
-    /// with Enter, the others with their number keys.</summary>
+    /// <summary>Binds the take: the first click passes and others are dropped for a second; in an offer window the
+    /// first item takes with Enter, the others with their number keys, each named on its button.</summary>
     protected void ConfigurateBtnClick(Button? button, Action? action = null)
     {
         if (button is null) return;
         action ??= OnTake;
         button.OnClickAsObservable().Where(_ => gameObject.activeInHierarchy).TakeWhile(_ => IsOpen)
             .ThrottleFirst(TimeSpan.FromSeconds(1), EngineProviders.UnscaledTime).Subscribe(_ => action()).AddTo(_disposableClear);
-        if (Index == 0) ButtonKey.Attach(button, "OfferTake", KeyCode.Return, KeyCode.KeypadEnter);
-        else if (Index < 9) ButtonKey.Attach(button, "OfferTake" + Index, KeyCode.Alpha1 + Index);
+        // Keys only in an offer window: a card set into another screen (the result window's slot) would take that
+        // screen's Enter as well, and one press would both close the screen and take the offer.
+        var key = Index == 0 ? "OfferTake" : Index < 9 ? "OfferTake" + Index : "";
+        if (key.Length == 0 || GetComponentInParent<PWOfferGroup>(true) is null) return;
+        if (Index == 0) ButtonKey.Attach(button, key, KeyCode.Return, KeyCode.KeypadEnter);
+        else ButtonKey.Attach(button, key, KeyCode.Alpha1 + Index);
+        MenuKeys.AttachHintOnce(button, key);
     }
 
     /// <summary>What a passing click of the take button does: the processor's take signal.</summary>
