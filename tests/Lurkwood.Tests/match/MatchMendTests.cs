@@ -46,7 +46,8 @@ public sealed class MatchMendTests
         SceneView(hunter, MatchScene.KillFeedViewId).Rpc(RpcNames.ADD_NEW_KILL_FEED, RpcTarget.Others, kill);
         scope.Run(() => GameUI.Instance!.KillFeedView!.ShownLines.Any(l => l.KilledText?.text == "BraveBadger594"), "the kill shows");
         var shown = GameUI.Instance!.KillFeedView!.ShownLines.Single(l => l.KilledText?.text == "BraveBadger594");
-        Assert.Equal(("CleverBadger178", "killed [Pistol]"), (shown.KillerText!.text, shown.WeaponText!.text));
+        // The pistol is drawn as its icon after the kill's text; the record keeps its name.
+        Assert.Equal(("CleverBadger178", "killed", true), (shown.KillerText!.text, shown.WeaponText!.text, shown.WeaponImage!.gameObject.activeSelf));
         Assert.Equal("CleverBadger178 killed [Pistol] BraveBadger594", GameUI.Instance.FeedLines.Single(l => l.Killed == "BraveBadger594").Text);
     }
 
