@@ -20,6 +20,8 @@ public sealed class AchievementsSignInTests
         Assert.False(client.OnMain(() => AchievementManager.Enabled), "a new player has not switched them on");
 
         var button = client.OnMain(() => EngineObject.FindObjectOfType<UIBtnAchievements>()!);
+        Color Tint() => client.OnMain(() => button.btn!.targetGraphic!.color);
+        Assert.Equal(button.colorDisable, Tint());
         client.OnMain(button.OnClick);
         client.Until(() => client.OnMain(() => PWManager.Current == PWType.NoGameServices), "the sign-in prompt");
         client.Frames(20);
@@ -27,6 +29,14 @@ public sealed class AchievementsSignInTests
         game.Until(() => client.OnMain(() => PWManager.WindowsCache.Get<PWAchievements>(PWType.Achievements) is { IsActive: true }),
             "the achievements list opens after the sign-in", seconds: 20);
         Assert.True(client.OnMain(() => AchievementManager.Enabled && GameServicesClient.Instance.IsAuthenticated));
+        // Switched on, the button is coloured as the menu's other buttons, so its white caption stays readable.
+        client.Frames(3);
+        Assert.Equal(WindowTemplateKit.NeutralColor, Tint());
+        // Closing the list goes back to the menu, not to the sign-in prompt it replaced.
+        client.Keys.Tap(KeyCode.Escape);
+        client.Until(() => client.OnMain(() => PWManager.WindowsCache.Get<PWAchievements>(PWType.Achievements) is not { IsActive: true }), "the list closes");
+        client.Frames(20);
+        Assert.NotEqual(PWType.NoGameServices, client.OnMain(() => PWManager.Current));
 
         client.OnMain(() => AchievementManager.Progress(AchievementType.ACHIV_HUNKY, 6345));
         client.Advance(6.5f);

@@ -22,6 +22,8 @@ public sealed class UIBtnAchievements : MonoBehaviour
     public Text? txtCounterReady;
     public Color colorDisable = new(1f, 124 / 255f, 124 / 255f, 1f);
     public List<Graphic> coloredGraphics = [];
+    // Each graphic's own colour, back when achievements are on: a flat button tinted white loses its caption.
+    readonly List<Color> _enabledColors = [];
     bool dontDeactivate;
     readonly CompositeDisposable disposable = new();
     BaseUINotifier? notifier;
@@ -50,6 +52,7 @@ public sealed class UIBtnAchievements : MonoBehaviour
 
     void Init()
     {
+        foreach (var g in coloredGraphics) _enabledColors.Add(g.color);
         notifier = new BaseUINotifier(txtCounterReady?.transform.parent?.GetComponent<RectTransform>(), 0.25f);
         place = GameData.Instance.NotifierData.GetData(NotifierPlaces.achievements)
             ?? new NotifierData { prefsName = FirstClickKey, id = "achievement", notifierPlace = NotifierPlaces.achievements, serializationNumber = serializationNumber };
@@ -65,7 +68,8 @@ public sealed class UIBtnAchievements : MonoBehaviour
         Observable.EveryValueChanged(this, static _ => AchievementManager.Enabled, EngineProviders.Update)
             .Subscribe(this, static (on, b) =>
             {
-                foreach (var g in b.coloredGraphics) g.color = on ? Color.white : b.colorDisable;
+                for (var i = 0; i < b.coloredGraphics.Count; i++)
+                    b.coloredGraphics[i].color = on ? (i < b._enabledColors.Count ? b._enabledColors[i] : Color.white) : b.colorDisable;
             }).AddTo(this);
     }
 
