@@ -72,7 +72,7 @@ public sealed class PWGdpr : PWAbstract
         button.OnClickAsObservable().ThrottleFirst(ClickThrottle, EngineProviders.UnscaledTime).Subscribe(_ =>
         {
             PWManager.PlaySoundClick();
-            Application.OpenURL(url);
+            LinkNotice.OpenKeepingWindow(url);
         }).AddTo(this);
     }
 

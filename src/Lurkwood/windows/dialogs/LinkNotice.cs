@@ -10,10 +10,26 @@ public static class LinkNotice
     {
         if (Application.OpenURL(url)) return true;
         var l = LocalizationService.Instance;
-        PWManager.WindowsCache.InfoWindow?.InitAndShow(string.Format(System.Globalization.CultureInfo.InvariantCulture, l["link_not_opened"], Address(url)),
-            l["title_window_warning"]);
+        PWManager.WindowsCache.InfoWindow?.InitAndShow(Notice(url), l["title_window_warning"]);
         return false;
     }
+
+    /// <summary>
+    /// As <see cref="Open"/>, with the notice in the message bar: for a window that must stay up under it, such as
+    /// the consent question, which another window would close unanswered.
+    /// </summary>
+    public static bool OpenKeepingWindow(string url)
+    {
+        if (Application.OpenURL(url)) return true;
+        MessageSystem.AddSystemMessage(Notice(url), NoticeSeconds, MessageType.Error);
+        return false;
+    }
+
+    /// <summary>Long enough to copy an address by hand.</summary>
+    public const float NoticeSeconds = 12f;
+
+    static string Notice(string url) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalizationService.Instance["link_not_opened"], Address(url));
 
     /// <summary>What a person types: the page, or a mail link's address without its subject and body.</summary>
     public static string Address(string url) =>

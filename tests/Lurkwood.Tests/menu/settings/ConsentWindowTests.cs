@@ -90,6 +90,19 @@ public sealed class ConsentWindowTests : IDisposable
     }
 
     [Fact]
+    public void Without_an_opener_a_link_names_its_address_and_the_question_stays_unanswered()
+    {
+        var w = Open();
+        _c.OnMain(() => Application.urlLauncher = _ => false);
+        _c.Keys.Tap(KeyCode.P);
+        _c.Frames(5);
+        Assert.Contains(_c.OnMain(() => MessageSystem.Recent.Select(m => m.Text).ToList()),
+            t => t.Contains("https://lurkwood.example/privacy", StringComparison.Ordinal));
+        Assert.True(_c.OnMain(() => w.IsActive && PWManager.Current == PWType.GDPR));
+        Assert.Empty(_answers);
+    }
+
+    [Fact]
     public async Task The_start_up_question_gets_the_first_answer_as_the_consent_code()
     {
         var asked = _c.OnMain(PWGdpr.Ask);
