@@ -75,6 +75,27 @@ public sealed class ControlTests : UiFixture
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Ending_an_edit_begun_in_play_by_Enter_locks_the_cursor_again_even_when_the_submit_handler_drops_the_focus(bool handlerDeselects)
+    {
+        var field = MakeField();
+        if (handlerDeselects) field.onSubmit.AddListener(_ => EventSystem.current?.SetSelectedGameObject(null));
+        Frame();
+        Cursor.lockState = CursorLockMode.Locked;
+        Frame();
+        // As the room chat opens its field from a key.
+        field.ActivateInputField();
+        EventSystem.current?.SetSelectedGameObject(field.gameObject);
+        Frame();
+        Assert.Equal(CursorLockMode.None, Cursor.lockState);
+        input.Type("hi\n");
+        Frame();
+        Assert.False(field.isFocused);
+        Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
+    }
+
+    [Theory]
     [InlineData(ContentType.IntegerNumber, "-12a-3", "-123")]
     [InlineData(ContentType.DecimalNumber, "1.2.3x", "1.23")]
     [InlineData(ContentType.Pin, "12ab34", "1234")]

@@ -73,5 +73,14 @@ public sealed class ChatTypingTests
         Assert.False(Typing(a), "Escape closes the chat");
         Assert.NotEqual(PWType.Pause, a.OnMain(() => PWManager.Current));
         Assert.DoesNotContain(a.OnMain(() => RoomChat.Find()!._chatFeed!.Lines.Select(l => RichTextStrip.Strip(l.Message)).ToArray()), l => l.Contains("www"));
+        Assert.Equal(CursorLockMode.Locked, a.OnMain(() => Cursor.lockState));
+
+        // A line sent in the hunt gives the mouse back to the view.
+        PressEnter(a);
+        a.Keys.Type("gg");
+        a.Frames(2);
+        PressEnter(a);
+        Assert.False(Typing(a), "Enter sends in the hunt");
+        Assert.Equal(CursorLockMode.Locked, a.OnMain(() => Cursor.lockState));
     }
 }

@@ -135,7 +135,8 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
         Show();
     }
 
-    public void DeactivateInputField() => EndEdit(byItsKeys: false);
+    // A submit handler that drops the focus still ends an edit that Enter ended.
+    public void DeactivateInputField() => EndEdit(byItsKeys: submitting);
 
     void EndEdit(bool byItsKeys)
     {
@@ -324,9 +325,13 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
         onValueChanged.Invoke(textValue);
     }
 
+    bool submitting;
+
     void Submit()
     {
-        onSubmit.Invoke(textValue);
+        submitting = true;
+        try { onSubmit.Invoke(textValue); }
+        finally { submitting = false; }
         EndEdit(byItsKeys: true);
     }
 
