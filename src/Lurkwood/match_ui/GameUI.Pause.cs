@@ -30,7 +30,7 @@ public sealed partial class GameUI
     void BuildPause(Transform t)
     {
         InputBindings.SetDefault(PauseAction, KeyCode.Escape);
-        PauseButton = MenuButton(t, "Pause", "[Esc]  " + LocalizationService.Instance["room_btn_pause"], TopRight, new Vector2(-200, -60), () => _pauseClicks.OnNext(Unit.Default));
+        PauseButton = MenuButton(t, "Pause", "[Esc]  " + LocalizationService.Instance["room_btn_pause"], TextAnchor.UpperRight, () => _pauseClicks.OnNext(Unit.Default));
     }
 
     void BindPause()

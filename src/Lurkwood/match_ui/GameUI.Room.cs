@@ -11,7 +11,8 @@ public sealed partial class GameUI
 
     void BuildRoom(Transform t)
     {
-        var header = RectTransform.Create("RoomHeader", t, TopLeft, TopLeft, new Vector2(340, 56), new Vector2(200, -215));
+        // Under the room's button in the top left corner.
+        var header = WindowTemplateKit.Corner(WindowTemplateKit.Node("RoomHeader", t, Vector2.Zero, new Vector2(340, 56)).Rect(), TextAnchor.UpperLeft, new Vector2(30, 187));
         // A dark backing: the light lines were unreadable over snow and sky.
         header.gameObject.AddComponent<Image>().color = new Color(0.05f, 0.07f, 0.1f, 0.55f);
         RoomHeader = header.gameObject.AddComponent<RoomInfoUI>();
@@ -22,7 +23,7 @@ public sealed partial class GameUI
         RoomHeader._mapNameTxt = HeaderLine(header, "Map", -14f);
         RoomHeader._playersTxt.alignment = RoomHeader._mapNameTxt.alignment = TextAnchor.MiddleRight;
 
-        var show = MenuButton(t, "RoomInfo", "[J]  " + LocalizationService.Instance["roomlist_title_nameroom"], TopLeft, new Vector2(200, -145), static () => { });
+        var show = MenuButton(t, "RoomInfo", "[J]  " + LocalizationService.Instance["roomlist_title_nameroom"], TextAnchor.UpperLeft, static () => { }, below: 85f);
         var display = RoomStateTemplate.Build(t, show, Vector2.Zero, isLobby: false);
         // The facts open beside their button on the left, however narrow the screen.
         var panel = display.panel!.Rect();

@@ -60,7 +60,7 @@ public sealed partial class GameUI : MonoBehaviour
         // The result window's offer slot needs an offers interface in the match; one without buttons opens nothing by itself.
         Offers.UI.MatchEndOffers.EnsureInterface(root);
         var t = root.transform;
-        ui._timer = Label(t, "Timer", 56, new Vector2(0, 480), new Vector2(700, 80));
+        ui._timer = WindowTemplateKit.Corner(Label(t, "Timer", BannerText, Vector2.Zero, new Vector2(700, 80)), TextAnchor.UpperCenter, new Vector2(0, 20));
         ui._timer.fontStyle = FontStyle.Bold;
         ui.BuildHud(t);
         ui.BuildSpectator(t);
@@ -71,19 +71,19 @@ public sealed partial class GameUI : MonoBehaviour
         // Below the top row, so a long line never runs into the stage timer.
         ui._killFeed = KillFeedUI.Build(t, new Vector2(-24f, -150f));
         ui.Chat = RoomChat.Build(t, new Vector2(24f, 130f));
-        ui._hint = Label(t, "Hint", 36, new Vector2(0, 330), new Vector2(1400, 60));
+        ui._hint = Label(t, "Hint", WindowTemplateKit.HeadingText, new Vector2(0, 330), new Vector2(1400, 60));
         ui._lobbyPanel = Panel(t, "Lobby", new Vector2(900, 200), new Vector2(0, 120));
-        ui._lobby = Label(ui._lobbyPanel.transform, "Status", 44, Vector2.Zero, new Vector2(880, 180));
+        ui._lobby = Label(ui._lobbyPanel.transform, "Status", WindowTemplateKit.TitleText, Vector2.Zero, new Vector2(880, 180));
         Offers.UI.MatchEndOffers.AddMatchSlot(ui._lobbyPanel.transform, new Vector2(0, -300), LobbyOfferSize, Offers.OfferGroupId.Group_Lobby_Ads,
             GameStages.GameStageController.StageType.Spawn);
         ui.FinalUI = Panel(t, "Final", new Vector2(1200, 220), new Vector2(0, 60));
-        ui._final = Label(ui.FinalUI.transform, "Text", 56, Vector2.Zero, new Vector2(1180, 200));
+        ui._final = Label(ui.FinalUI.transform, "Text", BannerText, Vector2.Zero, new Vector2(1180, 200));
         ui._final.fontStyle = FontStyle.Bold;
         ui.FinalUI.SetActive(false);
-        ui.SuicideButton = MenuButton(t, "Suicide", "[K]  " + LocalizationService.Instance["room_btn_suicide"], BottomLeft, new Vector2(200, 70), ui.Suicide);
-        ui.LeaveButton = MenuButton(t, "Leave", "[F10]  " + LocalizationService.Instance["room_btn_leave"], BottomRight, new Vector2(-200, 70), () => ui.LeftRoom(false));
+        ui.SuicideButton = MenuButton(t, "Suicide", "[K]  " + LocalizationService.Instance["room_btn_suicide"], TextAnchor.LowerLeft, ui.Suicide);
+        ui.LeaveButton = MenuButton(t, "Leave", "[F10]  " + LocalizationService.Instance["room_btn_leave"], TextAnchor.LowerRight, () => ui.LeftRoom(false));
         ui.Scoreboard = MatchScoreboard.Build(t);
-        ui.ScoreboardButton = MenuButton(t, "Players", "[Tab]  " + LocalizationService.Instance["room_btn_players"], TopLeft, new Vector2(200, -60), ui.Scoreboard.Toggle);
+        ui.ScoreboardButton = MenuButton(t, "Players", "[Tab]  " + LocalizationService.Instance["room_btn_players"], TextAnchor.UpperLeft, ui.Scoreboard.Toggle);
         return ui;
     }
 
@@ -101,17 +101,25 @@ public sealed partial class GameUI : MonoBehaviour
         return rect.gameObject;
     }
 
+    // The timer and the round's last word.
+    const int BannerText = 56;
+
     // The interface scales with the screen's height, so a screen narrower than the wide reference has less room across:
     // the buttons at the sides hold to their corner, as far in as on the reference screen.
-    static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), BottomLeft = Vector2.Zero, BottomRight = new(1f, 0f);
+    static readonly Vector2 MenuButtonSize = new(340, 80);
+    static readonly Vector2 CornerMargin = new(30, 20);
 
-    static Button MenuButton(Transform parent, string name, string label, Vector2 corner, Vector2 position, Action onClick)
+    // A corner button; <paramref name="below"/> more rows of buttons stand over it in its corner.
+    static Button MenuButton(Transform parent, string name, string label, TextAnchor corner, Action onClick, float below = 0f)
     {
-        var rect = RectTransform.Create(name, parent, corner, corner, new Vector2(340, 80), position);
+        var rect = WindowTemplateKit.Node(name, parent, Vector2.Zero, MenuButtonSize).Rect();
+        // The bottom row stands a little higher, clear of the screen's lower edge.
+        var bottom = corner is TextAnchor.LowerLeft or TextAnchor.LowerRight;
+        WindowTemplateKit.Corner(rect, corner, CornerMargin + new Vector2(0, bottom ? 10 : below));
         rect.gameObject.AddComponent<Image>().color = new Color(0.95f, 0.62f, 0.18f, 0.9f);
         var button = rect.gameObject.AddComponent<Button>();
         button.onClick.AddListener(() => onClick());
-        Label(rect, "Label", 32, Vector2.Zero, new Vector2(340, 80)).text = label;
+        Label(rect, "Label", WindowTemplateKit.NumberText, Vector2.Zero, MenuButtonSize).text = label;
         return button;
     }
 
