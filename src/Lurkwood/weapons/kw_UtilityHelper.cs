@@ -1,5 +1,7 @@
 using Lurkwood;
 using Lurkwood.PopupWindows;
+using System.Globalization;
+using System.Numerics;
 using R3;
 
 /// <summary>The kit's scene loader: closes the open window and pauses the relay's dispatch while a scene loads, once per scene.</summary>
@@ -56,6 +58,51 @@ public static class kw_UtilityHelper
             client.IsMessageQueueRunning = true;
             if (client.InRoom && client.LocalPlayer is { } local) PlayerProperties.SetPing(local, client.RoundTripTime);
         };
+    }
+
+    /// <summary>The match manager among the active scene's root objects; none outside a match.</summary>
+    public static kw_GameManager? GameManager => SceneManagerHelpers.RootsOfComponent<kw_GameManager>().FirstOrDefault();
+
+    /// <summary>The main camera, else the first camera there is.</summary>
+    public static Camera? CameraInUse => Camera.main is { } main && main ? main : Camera.allCamerasCount > 0 ? Camera.allCameras[0] : null;
+
+    public static bool GetCursorState => true;
+
+    /// <summary>Hides and locks the cursor, or shows and frees it.</summary>
+    public static void LockCursor(bool mLock)
+    {
+        Cursor.lockState = mLock ? CursorLockMode.Locked : CursorLockMode.None;
+        Cursor.visible = !mLock;
+    }
+
+    public static float GetDistance(Vector3 a, Vector3 b) => MathUnsafe.Distance(a, b);
+
+    /// <summary>One turn taken off an angle beyond ±360, then clamped to the range.</summary>
+    public static float ClampAngle(float angle, float min, float max)
+    {
+        if (angle < -360f) angle += 360f;
+        if (angle > 360f) angle -= 360f;
+        return Math.Clamp(angle, min, max);
+    }
+
+    public static string GetDoubleChar(float f) => f.ToString("00", CultureInfo.InvariantCulture);
+
+    public static string GetThreefoldChar(float f) => f.ToString("000", CultureInfo.InvariantCulture);
+
+    public static string GetTimeFormat(int minutes, int seconds) => string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+
+    /// <summary>A force that feels the same at any time scale.</summary>
+    public static float CorrectForceSize(float force) => force * (1.2f / Time.timeScale - 0.2f);
+
+    /// <summary>
+    /// Signed angle in degrees from <paramref name="dirA"/> to <paramref name="dirB"/> about <paramref name="axis"/>,
+    /// both seen in the plane across the axis; 0 when either lies along it.
+    /// </summary>
+    public static float AngleAroundAxis(Vector3 dirA, Vector3 dirB, Vector3 axis)
+    {
+        var a = Vector3.ProjectOnPlane(dirA, axis);
+        var b = Vector3.ProjectOnPlane(dirB, axis);
+        return Vector3.SignedAngle(a, b, axis);
     }
 
     /// <summary>Loads the scene whose catalogue entry has that id; the main menu when none has it.</summary>
