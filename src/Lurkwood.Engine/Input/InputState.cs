@@ -89,7 +89,9 @@ internal sealed class InputState
 
         HasFocus = frame.hasFocus;
         // Keys held when the window loses focus are released: their up events would go to another window.
-        if (HasFocus) held.UnionWith(frame.held);
+        // Added one by one: UnionWith takes the set as a sequence and boxes its enumerator every frame.
+        if (HasFocus)
+            foreach (var k in frame.held) held.Add(k);
         foreach (var k in held)
             if (!previous.Contains(k)) down.Add(k);
         foreach (var k in previous)

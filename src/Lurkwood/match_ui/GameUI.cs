@@ -26,7 +26,7 @@ public sealed partial class GameUI : MonoBehaviour
     IDisposable? _resultWait;
     // What the timer and the ratio texts show, so that a frame with no change builds no string.
     string? _timerLabel;
-    double _timerSeconds;
+    long _timerSeconds = -1;
 
     public GameObject? FinalUI { get; private set; }
     public Button? SuicideButton { get; private set; }
@@ -165,10 +165,12 @@ public sealed partial class GameUI : MonoBehaviour
             {
                 var label = LocalizationService.Instance[stage.LocalizationKey()];
                 var seconds = left.CurrentValue;
-                if (!ReferenceEquals(label, _timerLabel) || seconds != _timerSeconds)
+                // The clock moves every frame, its text once a second.
+                var shown = UI.Displays.RoundTimeDisplay.ShownSeconds(seconds);
+                if (!ReferenceEquals(label, _timerLabel) || shown != _timerSeconds)
                 {
                     _timerLabel = label;
-                    _timerSeconds = seconds;
+                    _timerSeconds = shown;
                     _timer.text = $"{label}  {UI.Displays.RoundTimeDisplay.Format(seconds)}";
                 }
             }

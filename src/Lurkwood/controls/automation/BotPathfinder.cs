@@ -18,13 +18,17 @@ public static class BotPathfinder
     /// looked-at cells. <paramref name="floor"/> takes a point (x, a height near the floor, z) and answers the floor
     /// height there or null.
     /// </summary>
+    /// <param name="workspace">Tables kept by the caller between searches (one search at a time), so a bot's
+    /// replanning does not build them anew; none gives a search its own.</param>
     public static List<Vector3>? Find(Vector3 from, Vector3 to, float reach, Func<Vector3, float?> floor,
-        float cell = DefaultCell, int maxCells = DefaultMaxCells)
+        float cell = DefaultCell, int maxCells = DefaultMaxCells, Workspace? workspace = null)
     {
         ArgumentNullException.ThrowIfNull(floor);
         if (!(cell > 0f)) throw new ArgumentOutOfRangeException(nameof(cell));
         var start = (X: (int)MathF.Round(from.X / cell), Z: (int)MathF.Round(from.Z / cell));
-        var heights = new Dictionary<(int X, int Z), float?>();
+        var space = workspace ?? new Workspace();
+        space.Clear();
+        var heights = space.Heights;
         float? Floor((int X, int Z) c, float near)
         {
             if (heights.TryGetValue(c, out var known)) return known;
@@ -34,11 +38,12 @@ public static class BotPathfinder
         }
         heights[start] = from.Y;
 
-        var cameFrom = new Dictionary<(int X, int Z), (int X, int Z)>();
-        var cost = new Dictionary<(int X, int Z), float> { [start] = 0f };
-        var open = new PriorityQueue<(int X, int Z), float>();
+        var cameFrom = space.CameFrom;
+        var cost = space.Cost;
+        cost[start] = 0f;
+        var open = space.Open;
         open.Enqueue(start, Heuristic(start));
-        var closed = new HashSet<(int X, int Z)>();
+        var closed = space.Closed;
         while (open.TryDequeue(out var current, out _))
         {
             if (!closed.Add(current)) continue;
@@ -74,6 +79,25 @@ public static class BotPathfinder
             }
             route.Reverse();
             return route;
+        }
+    }
+
+    /// <summary>The search's tables, emptied at the start of each search that is handed them.</summary>
+    public sealed class Workspace
+    {
+        internal readonly Dictionary<(int X, int Z), float?> Heights = [];
+        internal readonly Dictionary<(int X, int Z), (int X, int Z)> CameFrom = [];
+        internal readonly Dictionary<(int X, int Z), float> Cost = [];
+        internal readonly PriorityQueue<(int X, int Z), float> Open = new();
+        internal readonly HashSet<(int X, int Z)> Closed = [];
+
+        internal void Clear()
+        {
+            Heights.Clear();
+            CameFrom.Clear();
+            Cost.Clear();
+            Open.Clear();
+            Closed.Clear();
         }
     }
 

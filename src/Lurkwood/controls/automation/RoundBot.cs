@@ -26,6 +26,8 @@ public sealed class RoundBot : MonoBehaviour
     Vector3 _progressFrom;
     PlayerConfig? _target;
     readonly List<Collider> _colliders = [];
+    readonly BotPathfinder.Workspace _routing = new();
+    Func<Vector3, float?>? _floor;
 
     /// <summary>What the bot does this frame: "waiting", "hiding", "walking", "heading", "aiming", "shooting"…</summary>
     public string Activity
@@ -252,7 +254,7 @@ public sealed class RoundBot : MonoBehaviour
         var feet = Feet(body, walker);
         if (Time.time >= _replanAt)
         {
-            _route = Route(feet, goal, BotPathfinder.PhysicsFloor(WalkMask));
+            _route = Route(feet, goal, _floor ??= BotPathfinder.PhysicsFloor(WalkMask), _routing);
             _next = 0;
             // No way yet (the door still shut, the prop on a roof): stand and look again soon, never push into a wall.
             _replanAt = Time.time + (_route is null ? 1f : ReplanInterval);
@@ -297,8 +299,8 @@ public sealed class RoundBot : MonoBehaviour
     /// <summary>
     /// A route to beside the prop, or, where scene props or walls leave no room there, to within sight range of it.
     /// </summary>
-    public static List<Vector3>? Route(Vector3 feet, Vector3 prop, Func<Vector3, float?> floor) =>
-        BotPathfinder.Find(feet, prop, Approach, floor) ?? BotPathfinder.Find(feet, prop, ShootRange - 1f, floor);
+    public static List<Vector3>? Route(Vector3 feet, Vector3 prop, Func<Vector3, float?> floor, BotPathfinder.Workspace? workspace = null) =>
+        BotPathfinder.Find(feet, prop, Approach, floor, workspace: workspace) ?? BotPathfinder.Find(feet, prop, ShootRange - 1f, floor, workspace: workspace);
 
     /// <summary>Moves the mouse a share of the way to face <paramref name="direction"/>; answers the angle left, in degrees.</summary>
     static float Turn(BotInputSource source, Transform camera, kw_FirstPersonController walker, Vector3 direction)

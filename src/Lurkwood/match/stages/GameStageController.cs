@@ -71,7 +71,14 @@ public sealed partial class GameStageController : kw_PhotonHelper, IOnEventCallb
 
     public GameStage? GetStage(StageType type) => Record(type)?.instance;
 
-    public StageParam? Record(StageType type) => stages?.FirstOrDefault(s => s.type == type);
+    // Asked every frame: a plain walk, with no closure over the type.
+    public StageParam? Record(StageType type)
+    {
+        if (stages is null) return null;
+        foreach (var s in stages)
+            if (s.type == type) return s;
+        return null;
+    }
 
     StageParam? CurrentRecord => Record(currentStage.Value);
 

@@ -66,7 +66,7 @@ public sealed class ConnectorInternet : ConnectorAbstract<ReadOnlyReactiveProper
         Record(WizardConnectionState.NoError);
         Lifetime.Add(state.Where(s => s == WizardConnectionState.NoError).Take(1).Subscribe(_ => DefaultCompleted(state)));
         Lifetime.Add(Observable.Interval(TimeSpan.FromSeconds(ConnectionSettings.Instance.IntervalInternetCheckSec), EngineProviders.UnscaledTime)
-            .Where(_ => _reachable()).Subscribe(_ => CheckInternet()));
+            .Where(_ => ReachableLately()).Subscribe(_ => CheckInternet()));
         bool first = true;
         Lifetime.Add(Observable.EveryValueChanged(this, c => c.ReachableLately(), EngineProviders.Update).Subscribe(reachable =>
         {
