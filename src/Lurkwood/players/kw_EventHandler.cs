@@ -52,8 +52,22 @@ public static class kw_EventHandler
 
     public static void EventLocalPlayerDeath() => Events.LocalPlayerDeath?.Invoke();
 
-    /// <summary>Never raised for an acting actor of int.MinValue (no local player).</summary>
+    /// <summary>A kill of <paramref name="victim"/> by <paramref name="actor"/>; a line about one player goes through the other form.</summary>
     public static void EventKillFeed(int actor, kw_KillFeed.Reason reason, int victim, byte weaponId, bool headShot)
+    {
+        if (kw_KillFeed.IsSelfAction(reason)) return;
+        RaiseKillFeed(actor, reason, victim, weaponId, headShot);
+    }
+
+    /// <summary>A line about one player with no killer (suicide, fall, join, leave, revival): no victim and no weapon.</summary>
+    public static void EventKillFeed(int player, kw_KillFeed.Reason reason)
+    {
+        if (!kw_KillFeed.IsSelfAction(reason)) return;
+        RaiseKillFeed(player, reason, -1, DamageManager.NoWeapon, false);
+    }
+
+    // Never raised for an acting actor of int.MinValue (no local player).
+    static void RaiseKillFeed(int actor, kw_KillFeed.Reason reason, int victim, byte weaponId, bool headShot)
     {
         if (actor == int.MinValue) return;
         Events.KillFeed?.Invoke(actor, reason, victim, weaponId, headShot);

@@ -89,7 +89,7 @@ public sealed class kw_PlayerSettings : kw_PhotonHelper, IOnNetworkInstantiate
     {
         if (GameStageController.Instance is not { } stages || !stages.IsGame()) return;
         if (IsJustJoined(LastRoomJoinTime, RealtimeNetwork.Client.Time)) return;
-        kw_EventHandler.EventKillFeed(ActorID, kw_KillFeed.Reason.Resurrect, -1, DamageManager.NoWeapon, false);
+        kw_EventHandler.EventKillFeed(ActorID, kw_KillFeed.Reason.Resurrect);
     }
 
     // A spawn is reported once per room, round and revival count: the same object coming again is no news.

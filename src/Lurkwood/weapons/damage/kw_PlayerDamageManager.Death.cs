@@ -42,8 +42,7 @@ public sealed partial class kw_PlayerDamageManager
             kw_EventHandler.EventKillFeed(killer.ActorNumber, kw_KillFeed.Reason.Killed, item.KilledPhotonID, item.WeaponID, item.IsHeadShot);
         else
             kw_EventHandler.EventKillFeed(killer?.ActorNumber ?? item.KilledPhotonID,
-                item.WeaponID == DamageManager.NoWeapon && transform.position.Y < FallDeathHeight ? kw_KillFeed.Reason.DeathByFall : kw_KillFeed.Reason.Suicide,
-                -1, DamageManager.NoWeapon, false);
+                item.WeaponID == DamageManager.NoWeapon && transform.position.Y < FallDeathHeight ? kw_KillFeed.Reason.DeathByFall : kw_KillFeed.Reason.Suicide);
         // Another player's body falls where it was; the object itself goes at once on every client.
         if (!local) GetComponentInChildren<kw_BodyPartManager>(true)?.Ragdolled();
         // Our prop's own view stays in the scene where it last looked, rather than going dark with the body.
