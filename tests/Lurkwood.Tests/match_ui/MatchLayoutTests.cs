@@ -88,7 +88,7 @@ public sealed class MatchLayoutTests : IDisposable
         foreach (var rect in root.GetComponentsInChildren<RectTransform>())
         {
             // The weapon list's key beside its button and a perk button's key under it are read as buttons are.
-            var keyOfItsOwn = rect.name == "ListKey" || rect.name == "Key" && rect.transform.parent?.GetComponent<PerksSystem.PerkButton>() is not null;
+            var keyOfItsOwn = rect.name == "ListKey" || rect.name == "Key" && rect.transform.parent?.GetComponent<PerksSystem.PerksButton>() is not null;
             if (rect.GetComponent<Button>() is null && rect.GetComponent<FP_Button>() is null && !keyOfItsOwn) continue;
             rect.GetWorldCorners(corners);
             yield return (rect.gameObject.name, new Rect(corners[0].X, corners[0].Y, corners[2].X - corners[0].X, corners[2].Y - corners[0].Y));

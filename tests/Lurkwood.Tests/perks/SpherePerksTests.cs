@@ -57,7 +57,7 @@ public sealed class SpherePerksTests : IDisposable
         var guns = Guns(prop);
         arena.Games.Run(() => prop.Game.Run(() => guns.SetUpDone), "the props' guns are set up");
         Assert.False(prop.Game.Run(() => guns.FireState), "no gun outside the mode where props hurt hunters");
-        PerkButton Button() => prop.Game.Run(() => PerksUIController.Instance!.PerksButtons.Single(b => b.PerkType == PerkType.SphereGravity));
+        PerksButton Button() => prop.Game.Run(() => PerksUIController.Instance!.PerksButtons.Single(b => b.PerkType == PerkType.SphereGravity));
 
         Assert.True(prop.Use(PerkType.SphereGravity));
         Assert.Equal((PerkType.SphereGravity, true, true, true), prop.Game.Run(() =>

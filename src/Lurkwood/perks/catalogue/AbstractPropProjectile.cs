@@ -67,7 +67,7 @@ public abstract class AbstractPropProjectile : AbstractActivePerk, IPerkActive, 
     static PlayerConfig? ShooterOf(PerksController hub) =>
         hub.GetComponent<NetworkView>() is { } view ? kw_GameManager.GetPlayerConfigOfActor(view.OwnerActorNr) : null;
 
-    static IEnumerable<PerkButton> Buttons() => PerksUIController.Instance?.PerksButtons ?? [];
+    static IEnumerable<PerksButton> Buttons() => PerksUIController.Instance?.PerksButtons ?? [];
 
     public void Fire(Vector3 position, Quaternion rotation) => Shoot(position, rotation, null);
 

@@ -23,7 +23,7 @@ public sealed class PerksUIController : MonoBehaviour
     public static readonly IReadOnlyList<string> PerkActions = ["Perk1", "Perk2", "Perk3", "Perk4"];
     static readonly KeyCode[] DefaultKeys = [KeyCode.Z, KeyCode.X, KeyCode.V, KeyCode.B];
 
-    readonly List<PerkButton> buttons = [];
+    readonly List<PerksButton> buttons = [];
     readonly CompositeDisposable subscriptions = [];
     readonly PerksUIPassive uiPassive = new();
     readonly PerksUIStatuses uiStatuses = new();
@@ -31,7 +31,7 @@ public sealed class PerksUIController : MonoBehaviour
     Transform? panel;
 
     public static PerksUIController? Instance => SceneInstance<PerksUIController>.Find();
-    public IReadOnlyList<PerkButton> PerksButtons => buttons;
+    public IReadOnlyList<PerksButton> PerksButtons => buttons;
     public IReadOnlyList<PerksUIPassiveObject> PassiveIcons => uiPassive.icons;
     /// <summary>The status icons shown now, by the effect each stands for.</summary>
     public IReadOnlyDictionary<EffectType, PerksUIStatusObject> Statuses => uiStatuses.statuses;
@@ -74,7 +74,7 @@ public sealed class PerksUIController : MonoBehaviour
     protected override void Awake() => SceneInstance<PerksUIController>.Set(this);
 
     /// <summary>A perk's button at its place, with that place's key.</summary>
-    public PerkButton Place(PerkType type, int index) => PerkButton.Create(panel!, type, PerkActions[index], ButtonPosition(index), ButtonSize);
+    public PerksButton Place(PerkType type, int index) => PerksButton.Create(panel!, type, PerkActions[index], ButtonPosition(index), ButtonSize);
 
     // The status row ends left of the buttons; gives that left end.
     float PlaceBeside(int buttonCount)

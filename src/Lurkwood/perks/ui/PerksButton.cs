@@ -7,7 +7,7 @@ namespace Lurkwood.PerksSystem;
 /// One perk button: the perk's icon, a green border while ready, a radial shade and the seconds left while it
 /// cools down, and its key. A click or the key uses the perk.
 /// </summary>
-public sealed class PerkButton : MonoBehaviour
+public sealed class PerksButton : MonoBehaviour
 {
     public static readonly Color ReadyColor = new(0.35f, 0.95f, 0.45f, 1f);
     public static readonly Color WaitColor = new(0.25f, 0.28f, 0.32f, 1f);
@@ -44,10 +44,10 @@ public sealed class PerkButton : MonoBehaviour
         if (border is not null) border.color = ShowsReady ? ReadyColor : WaitColor;
     }
 
-    public static PerkButton Create(Transform parent, PerkType type, string action, Vector2 position, float size)
+    public static PerksButton Create(Transform parent, PerkType type, string action, Vector2 position, float size)
     {
         var rect = WindowTemplateKit.Node("Perk_" + type, parent, position, new Vector2(size, size)).Rect();
-        var button = rect.gameObject.AddComponent<PerkButton>();
+        var button = rect.gameObject.AddComponent<PerksButton>();
         button.PerkType = type;
         button.Action = action;
         button.border = rect.gameObject.AddComponent<Image>();
