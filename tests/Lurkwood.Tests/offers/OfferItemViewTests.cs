@@ -91,4 +91,31 @@ public sealed class OfferItemViewTests
             Assert.Equal("$0.99", view.btn!.GetComponentInChildren<Text>(includeInactive: true)!.text);
         });
     }
+
+    // A card's key follows its place among the shown cards: a hidden offer before it takes no number.
+    [Fact]
+    public void Cards_of_an_offer_window_name_their_keys_by_their_place_among_the_shown_cards()
+    {
+        using var bed = new OfferRunBed((OfferGroupId.Group_Offer_Shop, [Bought, Bought + 1]));
+        bed.Start(null, Info(Bought, vl: 1, dr: 1440), Info(Bought + 1, vl: 2, dr: 1440));
+        bed.UntilCurrent(Bought);
+        bed.Tick(1);
+        Assert.True(bed.Active(Bought) && bed.Active(Bought + 1), "both offers run");
+        var (first, last) = bed.Game.OnMain(() =>
+        {
+            var window = OfferWindowTemplates.BuildGroupWindow().GetComponent<PWOfferGroup>()!;
+            UIOfferItem Card() => PrefabRegistry.Instantiate(OfferWindowTemplates.SingleBuyPrefab, Vector3.Zero, Quaternion.Identity, window.holderOfferItems!).GetComponent<UIOfferItem>()!;
+            var first = Card();
+            first.SetOffer(bed.Offer(Bought));
+            Card().gameObject.SetActive(false);
+            var last = Card();
+            last.SetOffer(bed.Offer(Bought + 1), 2);
+            window.KeyCards();
+            return (first, last);
+        });
+        bed.Game.Frames(3);
+        string Hint(UIOfferItem card) => bed.Game.OnMain(() => card.transform.GetComponentsInChildren<Text>(true).FirstOrDefault(t => t.name == "KeyHint")?.text ?? "");
+        Assert.Equal("[Enter]", Hint(first));
+        Assert.Equal("[2]", Hint(last));
+    }
 }

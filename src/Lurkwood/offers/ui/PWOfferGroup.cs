@@ -69,6 +69,7 @@ public sealed class PWOfferGroup : PWAbstract, IPWOfferGroup
                 item.gameObject.SetActive(false);
             }
         FitItems(ordered.Count);
+        KeyCards();
         foreach (var offer in ordered)
             disposableSetGroup.Add(Observable.EveryUpdate().Prepend(Unit.Default).Where(_ => offer.Result != ResultOfferType.None).Take(1).Subscribe(_ =>
             {
@@ -85,11 +86,22 @@ public sealed class PWOfferGroup : PWAbstract, IPWOfferGroup
             return;
         }
         if (scrollRect is not null) scrollRect.enabled = false;
+        KeyCards();
         base.Show();
+    }
+
+    /// <summary>Each shown card takes its key by its place in the row, so no hidden offer takes a number.</summary>
+    public void KeyCards()
+    {
+        if (holderOfferItems is null) return;
+        var place = 0;
+        for (var i = 0; i < holderOfferItems.childCount; i++)
+            if (holderOfferItems.GetChild(i) is { gameObject.activeSelf: true } card && card.GetComponent<UIOfferItem>() is { } item) item.KeyTake(place++);
     }
 
     protected override void OnCompleteShow()
     {
+        KeyCards();
         if (scrollRect is not null) scrollRect.enabled = true;
         base.OnCompleteShow();
     }

@@ -20,7 +20,7 @@ public abstract class UIOfferItem : MonoBehaviour
 
     public UIOfferBonusPercent? BonusPercent => _bonusPercent ??= GetComponent<UIOfferBonusPercent>();
 
-    /// <summary>Gives the view its offer once; <paramref name="index"/> is its place in the window, which picks its key.</summary>
+    /// <summary>Gives the view its offer once; <paramref name="index"/> is its place in the window's list.</summary>
     public void SetOffer(IOfferBase offer, int index = 0)
     {
         if (this.offer is not null || offer.Processor is not { } processor) return;
@@ -61,21 +61,31 @@ public abstract class UIOfferItem : MonoBehaviour
         LocalizationService.Instance.OnChangeLocalizationObservable.TakeWhile(_ => IsOpen).Subscribe(_ => action()).AddTo(_disposableClear);
     }
 
-    /// <summary>Binds the take: the first click passes and others are dropped for a second; in an offer window the
-    /// first item takes with Enter, the others with their number keys, each named on its button.</summary>
+    /// <summary>Binds the take: the first click passes and others are dropped for a second.</summary>
     protected void ConfigurateBtnClick(Button? button, Action? action = null)
     {
         if (button is null) return;
         action ??= OnTake;
         button.OnClickAsObservable().Where(_ => gameObject.activeInHierarchy).TakeWhile(_ => IsOpen)
             .ThrottleFirst(TimeSpan.FromSeconds(1), EngineProviders.UnscaledTime).Subscribe(_ => action()).AddTo(_disposableClear);
-        // Keys only in an offer window: a card set into another screen (the result window's slot) would take that
-        // screen's Enter as well, and one press would both close the screen and take the offer.
-        var key = Index == 0 ? "OfferTake" : Index < 9 ? "OfferTake" + Index : "";
-        if (key.Length == 0 || GetComponentInParent<PWOfferGroup>(true) is null) return;
-        if (Index == 0) ButtonKey.Attach(button, key, KeyCode.Return, KeyCode.KeypadEnter);
-        else ButtonKey.Attach(button, key, KeyCode.Alpha1 + Index);
-        MenuKeys.AttachHintOnce(button, key);
+        _take = button;
+    }
+
+    Button? _take;
+
+    /// <summary>
+    /// Names the take's key by the card's place among the cards its offer window shows: Enter for the first, the digit
+    /// of its place for the others (the window numbers them; a card set into another screen, such as the result
+    /// window's slot, takes no key, which would share that screen's Enter).
+    /// </summary>
+    public void KeyTake(int place)
+    {
+        if (_take is null || place >= 9) return;
+        var action = place == 0 ? "OfferTake" : "OfferTake" + place;
+        if (place == 0) ButtonKey.Attach(_take, action, KeyCode.Return, KeyCode.KeypadEnter);
+        else ButtonKey.Attach(_take, action, KeyCode.Alpha1 + place);
+        var hint = MenuKeys.AttachHintOnce(_take, action);
+        hint.GetComponent<FP_ButtonKeyLabel>()?.Bind(action, hint, MenuKeys.Hint);
     }
 
     /// <summary>What a passing click of the take button does: the processor's take signal.</summary>
