@@ -1,8 +1,9 @@
 namespace Lurkwood.Tutorial;
 
 /// <summary>
-/// Sums a yaw's changes frame by frame with their signs. A change of <see cref="MaxStep"/> degrees or more is
-/// dropped: that is the 0/360 wrap or a sudden snap, not a turn.
+/// Sums a yaw's changes frame by frame with their signs, across the 0/360 wrap. A frame's change counts at most
+/// <see cref="MaxStep"/> degrees: a mouse turns far more in one frame than a finger, and a slow frame more still,
+/// so a larger change is a turn too, while a sudden snap (a new spawn) adds no more than one step.
 /// </summary>
 public sealed class TurnWatch(float maxStep, float goal)
 {
@@ -14,8 +15,8 @@ public sealed class TurnWatch(float maxStep, float goal)
     /// <summary>Counts the change from one frame's yaw to the next (both 0 to 360); true once the goal is reached.</summary>
     public bool Add(float previousYaw, float currentYaw)
     {
-        var change = currentYaw - previousYaw;
-        if (change > -MaxStep && change < MaxStep) Sum += change;
+        var change = Mathf.DeltaAngle(previousYaw, currentYaw);
+        Sum += Math.Clamp(change, -MaxStep, MaxStep);
         return Reached;
     }
 }
