@@ -21,15 +21,16 @@ public static class LinkNotice
     public static bool OpenKeepingWindow(string url)
     {
         if (Application.OpenURL(url)) return true;
-        MessageSystem.AddSystemMessage(Notice(url), NoticeSeconds, MessageType.Error);
+        // The bar holds one line: the short text leaves the address room.
+        MessageSystem.AddSystemMessage(Notice(url, "link_not_opened_short"), NoticeSeconds, MessageType.Error);
         return false;
     }
 
     /// <summary>Long enough to copy an address by hand.</summary>
     public const float NoticeSeconds = 12f;
 
-    static string Notice(string url) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalizationService.Instance["link_not_opened"], Address(url));
+    static string Notice(string url, string key = "link_not_opened") =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalizationService.Instance[key], Address(url));
 
     /// <summary>What a person types: the page, or a mail link's address without its subject and body.</summary>
     public static string Address(string url) =>
