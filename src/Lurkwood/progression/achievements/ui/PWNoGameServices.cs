@@ -91,13 +91,11 @@ public sealed class PWNoGameServices : PWAbstract
         foreach (var part in staticContents) part.blocksRaycasts = false;
         var disabled = Observable.EveryValueChanged(typeof(AchievementManager), static _ => AchievementManager.Enabled, EngineProviders.Update)
             .Where(static on => !on).Take(1).Select(static _ => false);
-        // Signed in: the list the player asked for opens in the prompt's place once the prompt has closed; opened over
-        // it, the list would stack on the prompt and closing the list would bring the prompt back.
+        // Signed in: the list the player asked for opens in the prompt's place.
         WatchInited().Merge(disabled).Take(1).Subscribe(this, static (signedIn, w) =>
         {
             w.Hide();
-            if (signedIn && AchievementManager.Enabled)
-                w.IsActiveObservable.Where(static on => !on).Take(1).Subscribe(static _ => PWManager.ShowByUser(PWType.Achievements)).AddTo(w);
+            if (signedIn && AchievementManager.Enabled) PWManager.ShowByUser(PWType.Achievements);
         }).AddTo(disposable);
     }
 
