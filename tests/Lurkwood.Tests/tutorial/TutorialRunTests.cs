@@ -224,6 +224,9 @@ public sealed class TutorialRunTests
         a.OnMain(() =>
         {
             Assert.False(shooting.PunchHints.ContainsKey(bot));
+            // The task no longer points at a marker that is gone.
+            Assert.Equal(LocalizationService.Instance.GetTextByKey("tutorepisode_01_task_02"),
+                MessageSystem.Recent.Last(m => m.Text.Contains("prop", StringComparison.OrdinalIgnoreCase)).Text);
             Assert.True(bot.activeInHierarchy);
             Assert.Equal(1, shooting.CurrentStep);
         });

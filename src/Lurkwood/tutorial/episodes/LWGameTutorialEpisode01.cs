@@ -139,7 +139,8 @@ public sealed class LWGameTutorialEpisode01 : LWGameTutorialEpisodeAbstract
     void ShowHintInEpisode01(int hintId)
     {
         HideTaskAndHint();
-        ShowTask("tutorepisode_01_task_01");
+        // Once hit, the bot hops and its marker is gone: the task names what the player now sees.
+        ShowTask(bot ? "tutorepisode_01_task_01" : "tutorepisode_01_task_02");
         ShowHint(hintId == 1 ? "tutorepisode_01_hint_01" : "tutorepisode_01_hint_00", DurationHint);
     }
 
