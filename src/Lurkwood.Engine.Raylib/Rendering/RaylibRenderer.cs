@@ -88,7 +88,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         presenter.BeforeDrawing();
         Rl.BeginDrawing();
-        Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+        DepthBuffer.ClearAll(new RlColor(0, 0, 0, 255));
         LastDrawCount = 0;
         LastCulledCount = 0;
         LastMergedCount = 0;
@@ -216,7 +216,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             hasScaledTarget = true;
         }
         Rl.BeginTextureMode(scaledTarget);
-        Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+        DepthBuffer.ClearAll(new RlColor(0, 0, 0, 255));
         Rl.EndTextureMode();
     }
 
@@ -247,11 +247,11 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         switch (camera.clearFlags)
         {
             case CameraClearFlags.SolidColor:
-                Rl.ClearBackground(RaylibSpace.ToRaylib(background));
+                DepthBuffer.ClearAll(RaylibSpace.ToRaylib(background));
                 break;
             case CameraClearFlags.Skybox:
                 // No sky textures: a gradient from the background colour up high to a pale horizon.
-                Rl.ClearBackground(RaylibSpace.ToRaylib(background));
+                DepthBuffer.ClearAll(RaylibSpace.ToRaylib(background));
                 var horizon = Color.Lerp(background, Color.white, 0.45f);
                 Rl.DrawRectangleGradientV(left, top, width, height, RaylibSpace.ToRaylib(background), RaylibSpace.ToRaylib(horizon));
                 break;
