@@ -32,6 +32,11 @@ public sealed class AchievementsSignInTests
         // Switched on, the button is coloured as the menu's other buttons, so its white caption stays readable.
         client.Frames(3);
         Assert.Equal(WindowTemplateKit.NeutralColor, Tint());
+        // Closing the list goes back to the menu, not to the sign-in prompt it replaced.
+        client.Keys.Tap(KeyCode.Escape);
+        client.Until(() => client.OnMain(() => PWManager.WindowsCache.Get<PWAchievements>(PWType.Achievements) is not { IsActive: true }), "the list closes");
+        client.Frames(20);
+        Assert.NotEqual(PWType.NoGameServices, client.OnMain(() => PWManager.Current));
         client.OnMain(() => AchievementManager.Progress(AchievementType.ACHIV_HUNKY, 6345));
         client.Advance(6.5f);
         Assert.Equal(63.0, client.OnMain(() => GameServicesClient.Instance.LoadAchievements().Single(a => a.id == "ACHIV_HUNKY").percentCompleted));

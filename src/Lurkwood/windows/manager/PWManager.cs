@@ -81,6 +81,18 @@ public sealed partial class PWManager : Singleton<PWManager>
 
     public static void ShowBySystem(PWType type) => Instance.showSystemEvent.OnNext(type);
 
+    /// <summary>
+    /// Opens <paramref name="next"/> where <paramref name="closing"/> stood: a window that hands over to another and
+    /// closes itself is taken off the stack, so closing the next one goes back past it rather than bringing it back.
+    /// </summary>
+    public static void ShowInPlaceOf(PWType closing, PWType next)
+    {
+        var stack = Instance.userStackWindows;
+        var at = stack.LastIndexOf(closing);
+        if (at >= 0) stack.RemoveAt(at);
+        ShowByUser(next);
+    }
+
     public static void ShowBySystemImmediate(PWType type) => Instance.showSystemEventImmediate.OnNext(type);
 
     /// <summary>Closes the window of a type; blockers and <see cref="PWType.None"/> are ignored.</summary>

@@ -95,7 +95,7 @@ public sealed class PWNoGameServices : PWAbstract
         WatchInited().Merge(disabled).Take(1).Subscribe(this, static (signedIn, w) =>
         {
             w.Hide();
-            if (signedIn && AchievementManager.Enabled) PWManager.ShowByUser(PWType.Achievements);
+            if (signedIn && AchievementManager.Enabled) PWManager.ShowInPlaceOf(PWType.NoGameServices, PWType.Achievements);
         }).AddTo(disposable);
     }
 
