@@ -72,7 +72,7 @@ internal sealed class GeneratorHandle : IDisposable
         _process.StandardInput.Flush();
     }
 
-    /// <summary>Why the clients outside their room are there, as the generator sees them.</summary>
+    /// <summary>Where the clients are, as the generator sees them: ready ones per server, then the others and why.</summary>
     public List<string> ReportLost()
     {
         _reported.Reset();

@@ -33,7 +33,7 @@ internal static class GeneratorProcess
             else if (line == "report")
                 lock (Console.Out)
                 {
-                    foreach (var row in generator.NotInRoomReport())
+                    foreach (var row in generator.StateReport())
                         Console.WriteLine($"LOST {row}");
                     Console.WriteLine("REPORTED");
                     Console.Out.Flush();

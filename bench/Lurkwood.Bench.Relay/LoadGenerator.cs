@@ -25,8 +25,8 @@ internal sealed class LoadGenerator(int firstRoom, int rooms, string host, int p
     /// <summary>Refused joins and reconnects the clients needed, summed; each ended in a refusal or disconnect they acted on.</summary>
     public (int Refusals, int Reconnects) Retries => (_all.Sum(c => c.JoinFailures), _all.Sum(c => c.Reconnects));
 
-    /// <summary>Why the clients outside their room are there: counts by state and last problem.</summary>
-    public IEnumerable<string> NotInRoomReport() =>
+    /// <summary>Counts of clients ready in a full room per server, then of the others by where they are and their last problem.</summary>
+    public IEnumerable<string> StateReport() =>
         _all.Where(c => c.Ready).GroupBy(c => c.Client.CurrentServerAddress).Select(g => $"{g.Count()} ready on {g.Key} (link up: {g.Count(c => c.Client.IsConnected)}, received {g.Sum(c => c.Received)})").Concat(_all.Where(c => !c.Ready)
             .GroupBy(c => c.InRoom
                 ? $"in a room of {c.Client.CurrentRoom?.PlayerCount} on {c.Client.CurrentServerAddress}, last problem: {(c.LastProblem.Length > 0 ? c.LastProblem : "none")}"
