@@ -93,6 +93,34 @@ public sealed class RelayServer : IDisposable
             throw new InvalidOperationException("the relay server is already running");
         // The network library's own lines come into this log, a few at a time.
         NetworkLibraryLog.Instance.Line += _log;
+        try
+        {
+            for (var attempt = 1; ; attempt++)
+            {
+                try
+                {
+                    StartOnce();
+                    break;
+                }
+                // With port 0 the cluster's TCP port takes the number the master's UDP socket was given, and another
+                // TCP socket may already hold that number: choose again rather than fail the start.
+                catch (System.Net.Sockets.SocketException e) when (e.SocketErrorCode == System.Net.Sockets.SocketError.AddressAlreadyInUse
+                    && _options.Port == 0 && _options.AcceptGameServers && _options.MasterServer is null && attempt < 8)
+                {
+                    _log($"port {Port} is taken for the cluster's TCP listener; choosing another");
+                }
+            }
+        }
+        catch
+        {
+            NetworkLibraryLog.Instance.Line -= _log;
+            throw;
+        }
+        _running = true;
+    }
+
+    private void StartOnce()
+    {
         var started = 0;
         try
         {
@@ -101,16 +129,6 @@ public sealed class RelayServer : IDisposable
                 server.Start();
                 started++;
             }
-        }
-        catch
-        {
-            for (var i = 0; i < started; i++)
-                _servers[i].Stop();
-            NetworkLibraryLog.Instance.Line -= _log;
-            throw;
-        }
-        try
-        {
             if (_options.MasterServer is not null)
             {
                 _uplink = new ClusterUplink(_cluster, 1, () => _servers[0].Counters.ConnectedPeers, _options, _options.ClusterKey!, _log);
@@ -124,12 +142,14 @@ public sealed class RelayServer : IDisposable
         }
         catch
         {
-            foreach (var server in _servers)
-                server.Stop();
-            NetworkLibraryLog.Instance.Line -= _log;
+            _listener?.Stop();
+            _uplink?.Stop();
+            _listener = null;
+            _uplink = null;
+            for (var i = 0; i < started; i++)
+                _servers[i].Stop();
             throw;
         }
-        _running = true;
     }
 
     public void Stop()
