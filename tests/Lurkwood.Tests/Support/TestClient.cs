@@ -17,13 +17,17 @@ public sealed partial class TestClient : IDisposable
     readonly SynchronizationContext? _testContext = SynchronizationContext.Current;
     EngineHost _host = null!;
 
-    internal TestClient(TestGame owner, int index)
+    internal TestClient(TestGame owner, int index, string? name = null)
     {
         _owner = owner;
         _index = index;
+        Name = name ?? "client" + index;
         Directory.CreateDirectory(UserDataPath);
         StartProcess();
     }
+
+    /// <summary>The name of its game; a joined client's user id too.</summary>
+    public string Name { get; }
 
     public EngineInstance Game { get; private set; } = null!;
 
@@ -54,7 +58,7 @@ public sealed partial class TestClient : IDisposable
 
     void StartProcess()
     {
-        Game = new EngineInstance("client" + _index);
+        Game = new EngineInstance(Name);
         using var entered = Game.Enter();
         UserData.OverrideRoot(UserDataPath);
         _host = EngineHost.CreateHeadless(Game);
@@ -62,6 +66,11 @@ public sealed partial class TestClient : IDisposable
         _host.AddSystem(new InputSystem { source = Keys });
         Log = new LogCapture();
         var options = _owner.Options;
+        if (options.Room is not null)
+        {
+            StartBare(options);
+            return;
+        }
         // The first-run tutorial offer is a random share of players; a test gets it only when it asks, then whenever the backend gives it a share.
         MainMenu.TutorialOfferDraw = options.TutorialOffered ? static entry => entry.PercentEnabled > 0 : static _ => false;
         if (_owner.BackendUrl is not null || options.Startup)

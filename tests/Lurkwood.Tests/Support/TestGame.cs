@@ -1,4 +1,5 @@
 using Lurkwood.Backend;
+using Lurkwood.Realtime;
 using Lurkwood.Realtime.Server;
 using Lurkwood.Server;
 using Lurkwood.Tests.Startup.Support;
@@ -7,9 +8,11 @@ namespace Lurkwood.Tests.Support;
 
 /// <summary>
 /// Several whole game clients in one process, each its own engine instance with its own profile folder, against one
-/// real backend (temporary database) and one real relay on loopback. Stepped in turn with a fixed delta; any
-/// client's objects can be read directly. The first client is entered on the test's thread for the game's life,
-/// so a single-client test reads the game's static fronts as the game sees them.
+/// real backend (temporary database) and one real relay on loopback. Stepped in turn with a fixed delta, or with
+/// the real time that passed (<see cref="TestGameOptions.RealTimeFrames"/>); any client's objects can be read
+/// directly. The first client is entered on the test's thread for the game's life, so a single-client test reads
+/// the game's static fronts as the game sees them. A game with a <see cref="TestGameOptions.Room"/> starts bare
+/// clients one by one (<see cref="Join"/>), and none is entered: each one's fronts are read through its OnMain.
 /// </summary>
 public sealed class TestGame : IDisposable
 {
@@ -22,6 +25,8 @@ public sealed class TestGame : IDisposable
     EngineInstance.EnteredGame _entered;
     bool _disposed;
     readonly TestGameOptions _options;
+    readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    long _lastStepMs;
 
     public TestGame(TestGameOptions? options = null)
     {
@@ -55,13 +60,15 @@ public sealed class TestGame : IDisposable
         BackendUrl = _options.BackendUrl ?? _backendSwitch?.Url ?? _backend?.Address.ToString().TrimEnd('/');
         if (Relay is not null)
             foreach (var index in _options.BehindRelayProxy) _relayProxies[index] = new DelayingUdpProxy(Relay.Port, 0, 0);
-        for (var i = 0; i < Math.Max(1, _options.Clients); i++) _clients.Add(new TestClient(this, i));
+        if (_options.Room is null)
+            for (var i = 0; i < Math.Max(1, _options.Clients); i++) _clients.Add(new TestClient(this, i));
         EnterPlayer();
     }
 
     // The test's code reads the first client's static fronts; its own awaits stay off the game's queue.
     internal void EnterPlayer()
     {
+        if (_options.Room is not null) return;
         _entered.Dispose();
         _entered = _clients[0].Game.Follow();
     }
@@ -114,10 +121,40 @@ public sealed class TestGame : IDisposable
 
     internal string FolderOf(int index) => Path.Combine(_folder, "client" + index);
 
-    /// <summary>One frame of every client, in turn.</summary>
+    /// <summary>
+    /// A new bare client, named <paramref name="name"/> (its user id too), connects to the relay and joins (the first
+    /// one makes) the game's room.
+    /// </summary>
+    public TestClient Join(string name)
+    {
+        var room = _options.Room ?? throw new InvalidOperationException("This game has no room to join.");
+        var client = new TestClient(this, _clients.Count, name);
+        _clients.Add(client);
+        Until(() => client.Client.State is ClientState.ConnectedToMasterServer or ClientState.JoinedLobby, $"{name} connects");
+        Assert.True(client.OnMain(() => RealtimeNetwork.Client.JoinOrCreateRoom(room, _options.NewRoom())));
+        Until(() => client.Client.InRoom, $"{name} joins");
+        return client;
+    }
+
+    /// <summary>One frame of every client, in turn: of <paramref name="dt"/>, else of the options' frame.</summary>
     public void Step(float? dt = null)
     {
+        var now = _clock.ElapsedMilliseconds;
+        if (dt is null && _options.RealTimeFrames) dt = Math.Clamp((now - _lastStepMs) / 1000f, 0.001f, _options.MaxFrame);
+        _lastStepMs = now;
         foreach (var client in _clients) client.Step(dt);
+    }
+
+    /// <summary>Steps every client for a span of real time, calling <paramref name="each"/> after every frame.</summary>
+    public void For(float seconds, Action? each = null)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.ElapsedMilliseconds < seconds * 1000)
+        {
+            Step();
+            each?.Invoke();
+            Thread.Sleep(2);
+        }
     }
 
     /// <summary>Steps every client until the condition holds; fails (never hangs) after the bound.</summary>

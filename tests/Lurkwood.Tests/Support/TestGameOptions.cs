@@ -1,3 +1,4 @@
+using Lurkwood.Realtime;
 using Lurkwood.Tests.Startup.Support;
 
 namespace Lurkwood.Tests.Support;
@@ -71,12 +72,44 @@ public sealed record TestGameOptions
     /// <summary>The fixed frame delta the clients are stepped with.</summary>
     public float FrameDelta { get; init; } = 1f / 60f;
 
+    /// <summary>
+    /// Frames last the real time that passed since the one before (at most <see cref="MaxFrame"/>), as the relay's
+    /// clock runs; a frame of a given length still takes that length.
+    /// </summary>
+    public bool RealTimeFrames { get; init; }
+
+    /// <summary>The longest real-time frame, so that a slow moment of the machine is not one giant step.</summary>
+    public float MaxFrame { get; init; } = 0.05f;
+
+    /// <summary>
+    /// No client starts with the game: each <see cref="TestGame.Join"/> starts a bare one (its relay client, the
+    /// object factory, the update manager and <see cref="Setup"/>; no menus, no backend) that joins this room of
+    /// the game's relay.
+    /// </summary>
+    public string? Room { get; init; }
+
+    /// <summary>The room a joining client makes when it is the first.</summary>
+    public Func<RoomOptions> NewRoom { get; init; } = static () => new RoomOptions { MaxPlayers = 10, PublishUserId = true };
+
+    /// <summary>The test's own scene of every joining client, run in its game before it connects.</summary>
+    public Action<TestClient>? Setup { get; init; }
+
     /// <summary>The game's backend client against <paramref name="backendUrl"/> (nothing listens by default).</summary>
     public static TestGameOptions Api(string? backendUrl = null, double timeoutMs = 3000) =>
         new() { BackendUrl = backendUrl ?? "http://127.0.0.1:9", ApiTimeoutMs = timeoutMs };
 
     /// <summary>The game's relay client on the given relay.</summary>
     public static TestGameOptions OnRelay(RelayScope relay) => new() { SharedRelay = relay };
+
+    /// <summary>
+    /// Bare clients joining one room of the game's own relay (with <paramref name="setup"/> and, for the first, the
+    /// room <paramref name="room"/> makes), stepped with the real time that passed.
+    /// </summary>
+    public static TestGameOptions InRoom(Action<TestClient>? setup = null, Func<RoomOptions>? room = null)
+    {
+        var options = new TestGameOptions { Relay = true, Room = "smooth", RealTimeFrames = true, Setup = setup };
+        return room is null ? options : options with { NewRoom = room };
+    }
 
     /// <summary>A bare game stepped in the window tests' frames.</summary>
     public static TestGameOptions Windows => new() { FrameDelta = TestClient.WindowFrame };
