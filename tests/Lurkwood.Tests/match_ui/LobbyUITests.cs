@@ -1,6 +1,6 @@
 using Lurkwood.PopupWindows;
 using Lurkwood.Realtime;
-using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Support;
 using Lurkwood.UI.Displays;
 
 namespace Lurkwood.Tests.MatchUI;
@@ -9,7 +9,7 @@ namespace Lurkwood.Tests.MatchUI;
 [Collection("relay games")]
 public sealed class LobbyUITests : IDisposable
 {
-    readonly RelayGames games = new();
+    readonly TestGame games = new(TestGameOptions.InRoom());
 
     public void Dispose() => games.Dispose();
 
@@ -22,7 +22,7 @@ public sealed class LobbyUITests : IDisposable
     {
         var game = games.Join("alice");
         var row = new Color(0.1f, 0.2f, 0.3f, 1f);
-        var (want, got) = game.Run(() =>
+        var (want, got) = game.OnMain(() =>
         {
             var colors = GameData.Instance.PlayerInfoUI;
             var want = expected switch { "self" => colors.PlayerColorSelf, "row" => row, _ => colors.PlayerColorSpectator };
@@ -31,73 +31,73 @@ public sealed class LobbyUITests : IDisposable
         Assert.Equal(want, got);
     }
 
-    static string[] Names(RelayGames.Game game, PWLobbyUI window) => game.Run(() => window.Rows.Select(r => r.txtName!.text).ToArray());
+    static string[] Names(TestClient game, PWLobbyUI window) => game.OnMain(() => window.Rows.Select(r => r.txtName!.text).ToArray());
 
     [Fact]
     public void Rows_follow_joins_leaves_and_ready()
     {
         var alice = games.Join("alice");
-        var window = alice.Run(() =>
+        var window = alice.OnMain(() =>
         {
             var lobby = LobbyWindowTemplates.BuildLobby().GetComponent<PWLobbyUI>()!;
             return lobby;
         });
         var bob = games.Join("bob");
-        games.Run(() => alice.Run(() => RealtimeNetwork.Client.CurrentRoom!.PlayerCount) == 2, "alice sees bob");
-        alice.Run(() => window.OnChangePlayerList(RealtimeNetwork.Client.CurrentRoom!.PlayerList, true));
-        Assert.Equal(2, alice.Run(() => window.Rows.Count));
-        var bobRow = alice.Run(() => window.Rows.Single(r => !r.IsLocalPlayer));
-        Assert.True(alice.Run(() => bobRow.loadingPanel!.activeSelf && !bobRow.readyPanel!.activeSelf));
+        games.Until(() => alice.OnMain(() => RealtimeNetwork.Client.CurrentRoom!.PlayerCount) == 2, "alice sees bob");
+        alice.OnMain(() => window.OnChangePlayerList(RealtimeNetwork.Client.CurrentRoom!.PlayerList, true));
+        Assert.Equal(2, alice.OnMain(() => window.Rows.Count));
+        var bobRow = alice.OnMain(() => window.Rows.Single(r => !r.IsLocalPlayer));
+        Assert.True(alice.OnMain(() => bobRow.loadingPanel!.activeSelf && !bobRow.readyPanel!.activeSelf));
 
-        bob.Run(() => PlayerProperties.SetReadyStatus(RealtimeNetwork.Client.LocalPlayer!, true));
-        games.Run(() => alice.Run(() => PlayerProperties.GetReadyStatus(bobRow.PhotonPlayer)), "bob's ready reaches alice");
-        alice.Run(() => window.RefreshUI(bobRow.PhotonPlayer!));
-        Assert.True(alice.Run(() => !bobRow.loadingPanel!.activeSelf && bobRow.readyPanel!.activeSelf));
+        bob.OnMain(() => PlayerProperties.SetReadyStatus(RealtimeNetwork.Client.LocalPlayer!, true));
+        games.Until(() => alice.OnMain(() => PlayerProperties.GetReadyStatus(bobRow.PhotonPlayer)), "bob's ready reaches alice");
+        alice.OnMain(() => window.RefreshUI(bobRow.PhotonPlayer!));
+        Assert.True(alice.OnMain(() => !bobRow.loadingPanel!.activeSelf && bobRow.readyPanel!.activeSelf));
 
         var carol = games.Join("carol");
-        games.Run(() => alice.Run(() => RealtimeNetwork.Client.CurrentRoom!.PlayerCount) == 3, "alice sees carol");
-        alice.Run(() => window.OnChangePlayerList(RealtimeNetwork.Client.CurrentRoom!.PlayerList, false));
-        Assert.Equal(3, alice.Run(() => window.Rows.Count));
+        games.Until(() => alice.OnMain(() => RealtimeNetwork.Client.CurrentRoom!.PlayerCount) == 3, "alice sees carol");
+        alice.OnMain(() => window.OnChangePlayerList(RealtimeNetwork.Client.CurrentRoom!.PlayerList, false));
+        Assert.Equal(3, alice.OnMain(() => window.Rows.Count));
         // A joiner comes last.
-        Assert.Equal(carol.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber), alice.Run(() => window.Rows[^1].PhotonPlayer!.ActorNumber));
+        Assert.Equal(carol.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber), alice.OnMain(() => window.Rows[^1].PhotonPlayer!.ActorNumber));
 
-        bob.Run(() => RealtimeNetwork.Client.LeaveRoom());
-        games.Run(() => alice.Run(() => RealtimeNetwork.Client.CurrentRoom!.PlayerCount) == 2, "alice sees bob go");
-        alice.Run(() => window.OnChangePlayerList(RealtimeNetwork.Client.CurrentRoom!.PlayerList, false));
-        Assert.DoesNotContain(alice.Run(() => window.Rows.Select(r => r.PhotonPlayer!.ActorNumber).ToList()), a => a == bobRow.PhotonPlayer!.ActorNumber);
-        Assert.Equal(2, alice.Run(() => window.Rows.Count));
+        bob.OnMain(() => RealtimeNetwork.Client.LeaveRoom());
+        games.Until(() => alice.OnMain(() => RealtimeNetwork.Client.CurrentRoom!.PlayerCount) == 2, "alice sees bob go");
+        alice.OnMain(() => window.OnChangePlayerList(RealtimeNetwork.Client.CurrentRoom!.PlayerList, false));
+        Assert.DoesNotContain(alice.OnMain(() => window.Rows.Select(r => r.PhotonPlayer!.ActorNumber).ToList()), a => a == bobRow.PhotonPlayer!.ActorNumber);
+        Assert.Equal(2, alice.OnMain(() => window.Rows.Count));
 
-        alice.Run(() => window.OnChangePlayerList([], false));
-        Assert.Empty(alice.Run(() => window.Rows));
+        alice.OnMain(() => window.OnChangePlayerList([], false));
+        Assert.Empty(alice.OnMain(() => window.Rows));
     }
 
     [Fact]
     public void The_lobby_windows_room_facts_open_by_themselves_for_the_stored_count_of_showings_then_no_more()
     {
         var alice = games.Join("alice");
-        var (window, facts) = alice.Run(() =>
+        var (window, facts) = alice.OnMain(() =>
         {
             PlayerPrefs.SetInt(PPKeys.GAMEMODE_INFO, 3);
             var lobby = LobbyWindowTemplates.BuildLobby().GetComponent<PWLobbyUI>()!;
             return (lobby.gameObject, lobby.roomState!);
         });
         // A window wakes hidden on its first activation, as the window manager makes it.
-        alice.Run(() => window.SetActive(true));
+        alice.OnMain(() => window.SetActive(true));
         games.For(0.1f);
-        Assert.False(alice.Run(() => window.activeSelf));
+        Assert.False(alice.OnMain(() => window.activeSelf));
         var opened = new List<bool>();
         var rows = new List<string>();
         for (var i = 0; i < 4; i++)
         {
-            alice.Run(() => window.SetActive(true));
+            alice.OnMain(() => window.SetActive(true));
             games.For(0.3f);
-            opened.Add(alice.Run(() => facts.IsOpen));
-            if (i == 0) rows.AddRange(alice.Run(() => facts.Rows));
-            alice.Run(() => window.SetActive(false));
+            opened.Add(alice.OnMain(() => facts.IsOpen));
+            if (i == 0) rows.AddRange(alice.OnMain(() => facts.Rows));
+            alice.OnMain(() => window.SetActive(false));
             games.For(0.1f);
         }
         Assert.Equal([true, true, true, false], opened);
-        Assert.Equal(0, alice.Run(() => PlayerPrefs.GetInt(PPKeys.GAMEMODE_INFO, -1)));
-        Assert.EndsWith(alice.Run(() => RealtimeNetwork.Client.CurrentRoom!.Name), rows[2], StringComparison.Ordinal);
+        Assert.Equal(0, alice.OnMain(() => PlayerPrefs.GetInt(PPKeys.GAMEMODE_INFO, -1)));
+        Assert.EndsWith(alice.OnMain(() => RealtimeNetwork.Client.CurrentRoom!.Name), rows[2], StringComparison.Ordinal);
     }
 }

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Lurkwood.PopupWindows;
 using Lurkwood.Realtime;
-using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.MatchUI;
 
@@ -11,17 +11,17 @@ public sealed class PlayerContextMenuTests : IDisposable
 {
     // The relay stamps each player with the user id it signed in with; these are backend ids.
     const string Alice = "101", Bob = "202";
-    readonly RelayGames games = new();
+    readonly TestGame games = new(TestGameOptions.InRoom());
     readonly List<(Request Request, string? FriendId)> sent = [];
 
     public void Dispose() => games.Dispose();
 
-    RelayGames.Game Room()
+    TestClient Room()
     {
         var alice = games.Join(Alice);
         games.Join(Bob);
-        games.Run(() => alice.Run(() => RealtimeNetwork.Client.CurrentRoom!.PlayerCount) == 2, "alice sees bob");
-        alice.Run(() =>
+        games.Until(() => alice.OnMain(() => RealtimeNetwork.Client.CurrentRoom!.PlayerCount) == 2, "alice sees bob");
+        alice.OnMain(() =>
         {
             PlayerInfo.Instance = new PlayerInfo { uid = int.Parse(Alice) };
             ProfileService.ResetForTests();
@@ -56,7 +56,7 @@ public sealed class PlayerContextMenuTests : IDisposable
     public void A_lobby_rows_info_button_offers_the_profile_and_the_friend_action_of_the_relation(string relation, string[] expected)
     {
         var alice = Room();
-        var (lobby, menu) = alice.Run(() =>
+        var (lobby, menu) = alice.OnMain(() =>
         {
             var profile = ProfileService.Instance!;
             FriendData[] bob = [new FriendData { id = int.Parse(Bob), name = "Bob" }];
@@ -67,14 +67,14 @@ public sealed class PlayerContextMenuTests : IDisposable
             window.OnChangePlayerList(RealtimeNetwork.Client.CurrentRoom!.PlayerList, true);
             return (window, window.profileContextMenu!);
         });
-        alice.Run(() => lobby.Rows.Single(r => !r.IsLocalPlayer).infoButton!.onClick.Invoke());
-        Assert.Equal(expected, alice.Run(() => Entries(menu)));
-        Assert.True(alice.Run(() => IsOpen(menu)));
+        alice.OnMain(() => lobby.Rows.Single(r => !r.IsLocalPlayer).infoButton!.onClick.Invoke());
+        Assert.Equal(expected, alice.OnMain(() => Entries(menu)));
+        Assert.True(alice.OnMain(() => IsOpen(menu)));
 
         // The own row offers the profile alone.
         games.For(0.3f);
-        alice.Run(() => lobby.Rows.Single(r => r.IsLocalPlayer).infoButton!.onClick.Invoke());
-        Assert.Equal(["title_profile"], alice.Run(() => Entries(menu)));
+        alice.OnMain(() => lobby.Rows.Single(r => r.IsLocalPlayer).infoButton!.onClick.Invoke());
+        Assert.Equal(["title_profile"], alice.OnMain(() => Entries(menu)));
     }
 
     [Fact]
@@ -82,56 +82,56 @@ public sealed class PlayerContextMenuTests : IDisposable
     {
         var alice = Room();
         var opened = new List<(int, bool)>();
-        var (lobby, menu) = alice.Run(() =>
+        var (lobby, menu) = alice.OnMain(() =>
         {
             ProfileService.Instance!.ProfileRequested += (id, own) => opened.Add((id, own));
             var window = Woken(LobbyWindowTemplates.BuildLobby()).GetComponent<PWLobbyUI>()!;
             window.OnChangePlayerList(RealtimeNetwork.Client.CurrentRoom!.PlayerList, true);
             return (window, window.profileContextMenu!);
         });
-        alice.Run(() => lobby.Rows.Single(r => !r.IsLocalPlayer).infoButton!.onClick.Invoke());
-        alice.Run(() => menu.Panel!.AdditionalButtons.Single(b => b.gameObject.name == "button_add_friend").onClick.Invoke());
-        games.Run(() => alice.Run(() => sent.Count) > 0, "the request goes out");
-        Assert.Equal((Request.requestFriend, Bob), alice.Run(() => sent.Single()));
+        alice.OnMain(() => lobby.Rows.Single(r => !r.IsLocalPlayer).infoButton!.onClick.Invoke());
+        alice.OnMain(() => menu.Panel!.AdditionalButtons.Single(b => b.gameObject.name == "button_add_friend").onClick.Invoke());
+        games.Until(() => alice.OnMain(() => sent.Count) > 0, "the request goes out");
+        Assert.Equal((Request.requestFriend, Bob), alice.OnMain(() => sent.Single()));
 
         games.For(0.5f);
-        alice.Run(() => lobby.Rows.Single(r => !r.IsLocalPlayer).infoButton!.onClick.Invoke());
-        alice.Run(() => menu.Panel!.AdditionalButtons[0].onClick.Invoke());
-        Assert.Equal([(int.Parse(Bob), false)], alice.Run(() => opened.ToList()));
+        alice.OnMain(() => lobby.Rows.Single(r => !r.IsLocalPlayer).infoButton!.onClick.Invoke());
+        alice.OnMain(() => menu.Panel!.AdditionalButtons[0].onClick.Invoke());
+        Assert.Equal([(int.Parse(Bob), false)], alice.OnMain(() => opened.ToList()));
     }
 
     [Fact]
     public void Closing_the_lobby_window_closes_its_menu_and_a_window_without_a_menu_only_logs()
     {
         var alice = Room();
-        var (lobby, menu) = alice.Run(() =>
+        var (lobby, menu) = alice.OnMain(() =>
         {
             var window = Woken(LobbyWindowTemplates.BuildLobby()).GetComponent<PWLobbyUI>()!;
             window.OnChangePlayerList(RealtimeNetwork.Client.CurrentRoom!.PlayerList, true);
             return (window, window.profileContextMenu!);
         });
-        alice.Run(() => lobby.Rows[0].infoButton!.onClick.Invoke());
+        alice.OnMain(() => lobby.Rows[0].infoButton!.onClick.Invoke());
         games.For(0.4f);
-        alice.Run(lobby.Hide);
+        alice.OnMain(lobby.Hide);
         games.For(0.5f);
-        Assert.False(alice.Run(() => IsOpen(menu)));
+        Assert.False(alice.OnMain(() => IsOpen(menu)));
 
-        var player = alice.Run(() => RealtimeNetwork.Client.CurrentRoom!.PlayerList[0]);
-        Assert.False(alice.Run(() => PlayerContextMenu.Show(null, player, lobby.transform)));
+        var player = alice.OnMain(() => RealtimeNetwork.Client.CurrentRoom!.PlayerList[0]);
+        Assert.False(alice.OnMain(() => PlayerContextMenu.Show(null, player, lobby.transform)));
     }
 
     [Fact]
     public void A_pause_rows_info_button_opens_the_menu_a_tab_switch_closes_it_and_the_hud_list_has_no_info_buttons()
     {
         var alice = Room();
-        foreach (var (game, team) in games.Games.Zip(new[] { Team.Delta, Team.Recon }))
-            game.Run(() => RealtimeNetwork.Client.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?>
+        foreach (var (game, team) in games.Clients.Zip(new[] { Team.Delta, Team.Recon }))
+            game.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?>
             {
                 [PlayerProperties.Keys.Team] = (int)team,
                 [PlayerProperties.Keys.Playing] = true,
             }));
-        games.Run(() => alice.Run(() => RealtimeNetwork.Client.CurrentRoom!.PlayerList.All(PlayerProperties.IsPlaying)), "both play");
-        var (pause, menu, hud) = alice.Run(() =>
+        games.Until(() => alice.OnMain(() => RealtimeNetwork.Client.CurrentRoom!.PlayerList.All(PlayerProperties.IsPlaying)), "both play");
+        var (pause, menu, hud) = alice.OnMain(() =>
         {
             var window = Woken(PauseWindowTemplates.BuildPause()).GetComponent<PWPause>()!;
             window.scoreboard!.Refresh();
@@ -142,17 +142,17 @@ public sealed class PlayerContextMenuTests : IDisposable
             list.Show(true);
             return (window, window.profileContextMenu!, list);
         });
-        var bobRow = alice.Run(() => pause.scoreboard!.HunterRows.Single());
-        Assert.True(alice.Run(() => bobRow.infoButton!.gameObject.activeSelf));
-        alice.Run(() => bobRow.infoButton!.onClick.Invoke());
-        Assert.Equal(["title_profile", "button_add_friend"], alice.Run(() => Entries(menu)));
-        Assert.True(alice.Run(() => IsOpen(menu)));
+        var bobRow = alice.OnMain(() => pause.scoreboard!.HunterRows.Single());
+        Assert.True(alice.OnMain(() => bobRow.infoButton!.gameObject.activeSelf));
+        alice.OnMain(() => bobRow.infoButton!.onClick.Invoke());
+        Assert.Equal(["title_profile", "button_add_friend"], alice.OnMain(() => Entries(menu)));
+        Assert.True(alice.OnMain(() => IsOpen(menu)));
         games.For(0.4f);
-        alice.Run(pause.OnTabSwitched);
+        alice.OnMain(pause.OnTabSwitched);
         games.For(0.5f);
-        Assert.False(alice.Run(() => IsOpen(menu)));
+        Assert.False(alice.OnMain(() => IsOpen(menu)));
 
-        Assert.All(alice.Run(() => hud.PropRows.Concat(hud.HunterRows).Select(r => r.infoButton!.gameObject.activeSelf).ToList()), Assert.False);
-        Assert.Equal(2, alice.Run(() => hud.PropRows.Count + hud.HunterRows.Count));
+        Assert.All(alice.OnMain(() => hud.PropRows.Concat(hud.HunterRows).Select(r => r.infoButton!.gameObject.activeSelf).ToList()), Assert.False);
+        Assert.Equal(2, alice.OnMain(() => hud.PropRows.Count + hud.HunterRows.Count));
     }
 }

@@ -1,16 +1,16 @@
 using System.Numerics;
-using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Players;
 
 [Collection("relay games")]
 public sealed class HunterSkinTests : IDisposable
 {
-    readonly RelayGames games = new(_ =>
+    readonly TestGame games = new(TestGameOptions.InRoom(_ =>
     {
         PlayerPrefabs.Register();
         new GameObject("gm").AddComponent<kw_GameManager>();
-    });
+    }));
 
     public void Dispose() => games.Dispose();
 
@@ -23,40 +23,40 @@ public sealed class HunterSkinTests : IDisposable
     {
         var a = games.Join("a");
         var b = games.Join("b");
-        a.Run(() => RealtimeNetwork.Client.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { [PlayerProperties.StaticKeys.HUNTER_SKIN] = skin }));
+        a.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { [PlayerProperties.StaticKeys.HUNTER_SKIN] = skin }));
         games.For(0.3f);
-        var own = a.Run(() => (GameObject)RealtimeNetwork.Client.Instantiate(HunterPrefab, new Vector3(0, 1, 0), Quaternion.Identity)!.Tag!);
-        games.Run(() => b.Run(() => EngineObject.FindObjectsOfType<PlayerSkinController>().Any(s => s.RemoteSkin.CurrentValue is not null)), "b sees a's skin");
-        var copy = b.Run(() => EngineObject.FindObjectsOfType<PlayerSkinController>().Single(s => s.RemoteSkin.CurrentValue is not null));
-        var skinObject = b.Run(() => (SkinObject)copy.RemoteSkin.CurrentValue!);
-        Assert.StartsWith(model, b.Run(() => skinObject.name));
-        Assert.NotNull(b.Run(() => skinObject.Head));
+        var own = a.OnMain(() => (GameObject)RealtimeNetwork.Client.Instantiate(HunterPrefab, new Vector3(0, 1, 0), Quaternion.Identity)!.Tag!);
+        games.Until(() => b.OnMain(() => EngineObject.FindObjectsOfType<PlayerSkinController>().Any(s => s.RemoteSkin.CurrentValue is not null)), "b sees a's skin");
+        var copy = b.OnMain(() => EngineObject.FindObjectsOfType<PlayerSkinController>().Single(s => s.RemoteSkin.CurrentValue is not null));
+        var skinObject = b.OnMain(() => (SkinObject)copy.RemoteSkin.CurrentValue!);
+        Assert.StartsWith(model, b.OnMain(() => skinObject.name));
+        Assert.NotNull(b.OnMain(() => skinObject.Head));
         // Both feet step on the ground.
-        Assert.Equal(2, b.Run(() => skinObject.GetComponentsInChildren<Foot>().Length));
-        Assert.Equal(1, b.Run(() => copy.Container!.childCount));
+        Assert.Equal(2, b.OnMain(() => skinObject.GetComponentsInChildren<Foot>().Length));
+        Assert.Equal(1, b.OnMain(() => copy.Container!.childCount));
         // The registry's record of the copy sees the skin's renderers, not the placeholder's that went.
-        var renderers = b.Run(() => copy.GetComponent<kw_PlayerSettings>()!.Config!.HunterRemoteRenderers);
+        var renderers = b.OnMain(() => copy.GetComponent<kw_PlayerSettings>()!.Config!.HunterRemoteRenderers);
         Assert.NotEmpty(renderers);
-        Assert.All(renderers, r => Assert.True(b.Run(() => r && r.transform.IsChildOf(skinObject.transform))));
-        Assert.Equal(0, a.Run(() => own.GetComponent<PlayerSkinController>()!.Container!.childCount));
+        Assert.All(renderers, r => Assert.True(b.OnMain(() => r && r.transform.IsChildOf(skinObject.transform))));
+        Assert.Equal(0, a.OnMain(() => own.GetComponent<PlayerSkinController>()!.Container!.childCount));
     }
 
     // a's hunter, seen by b in its skin.
-    (RelayGames.Game A, RelayGames.Game B, GameObject Own, SkinObject Skin) HunterSeenInSkin()
+    (TestClient A, TestClient B, GameObject Own, SkinObject Skin) HunterSeenInSkin()
     {
         var a = games.Join("a");
         var b = games.Join("b");
-        var own = a.Run(() => (GameObject)RealtimeNetwork.Client.Instantiate(HunterPrefab, new Vector3(0, 1, 0), Quaternion.Identity)!.Tag!);
-        games.Run(() => b.Run(() => EngineObject.FindObjectsOfType<PlayerSkinController>().Any(s => s.RemoteSkin.CurrentValue is not null)), "b sees a's skin");
-        return (a, b, own, b.Run(() => (SkinObject)EngineObject.FindObjectsOfType<PlayerSkinController>().Single().RemoteSkin.CurrentValue!));
+        var own = a.OnMain(() => (GameObject)RealtimeNetwork.Client.Instantiate(HunterPrefab, new Vector3(0, 1, 0), Quaternion.Identity)!.Tag!);
+        games.Until(() => b.OnMain(() => EngineObject.FindObjectsOfType<PlayerSkinController>().Any(s => s.RemoteSkin.CurrentValue is not null)), "b sees a's skin");
+        return (a, b, own, b.OnMain(() => (SkinObject)EngineObject.FindObjectsOfType<PlayerSkinController>().Single().RemoteSkin.CurrentValue!));
     }
 
     [Fact]
     public void A_dead_copy_falls_as_its_skins_limbs_joined_at_the_bones_and_its_own_hit_boxes_go()
     {
         var (a, b, own, skin) = HunterSeenInSkin();
-        a.Run(() => own.GetComponent<kw_FirstPersonController>()!.enabled = false);
-        var parts = b.Run(() =>
+        a.OnMain(() => own.GetComponent<kw_FirstPersonController>()!.enabled = false);
+        var parts = b.OnMain(() =>
         {
             var floor = new GameObject("floor") { layer = Layers.Environment };
             floor.transform.position = skin.transform.position - new Vector3(0, 0.5f, 0);
@@ -65,15 +65,15 @@ public sealed class HunterSkinTests : IDisposable
             manager.Ragdolled();
             return manager;
         });
-        var (limbs, ground) = b.Run(() => (parts.mRigidBody!.ToList(), skin.transform.position.Y));
+        var (limbs, ground) = b.OnMain(() => (parts.mRigidBody!.ToList(), skin.transform.position.Y));
         Assert.Equal(16, limbs.Count);
-        Assert.All(parts.HitBoxs, h => Assert.False(b.Run(() => h.m_Collider!.enabled)));
-        var sockets = b.Run(() => skin.GetComponentsInChildren<CharacterJoint>()
+        Assert.All(parts.HitBoxs, h => Assert.False(b.OnMain(() => h.m_Collider!.enabled)));
+        var sockets = b.OnMain(() => skin.GetComponentsInChildren<CharacterJoint>()
             .Select(j => (j, j.connectedBody!.transform.InverseTransformPoint(j.transform.position))).ToList());
         Assert.Equal(15, sockets.Count);
-        games.Run(() => b.Run(() => skin.Head!.position.Y < ground + 0.7f && limbs.All(l => !l.isKinematic && l.velocity.Length() < 0.3f)),
+        games.Until(() => b.OnMain(() => skin.Head!.position.Y < ground + 0.7f && limbs.All(l => !l.isKinematic && l.velocity.Length() < 0.3f)),
             "the dead copy lies still on the ground");
-        b.Run(() =>
+        b.OnMain(() =>
         {
             foreach (var (joint, onParent) in sockets)
                 Assert.True(Vector3.Distance(joint.transform.position, joint.connectedBody!.transform.TransformPoint(onParent)) < 0.05f, $"{joint.name} came off");
@@ -85,8 +85,8 @@ public sealed class HunterSkinTests : IDisposable
     public void A_copys_head_and_upper_body_turn_toward_where_its_owner_aims()
     {
         var (a, b, own, skin) = HunterSeenInSkin();
-        var aim = b.Run(() => skin.GetComponentInParent<kw_FirstPersonController>()!.aimTarget!);
-        float Miss(Func<Transform> part) => b.Run(() =>
+        var aim = b.OnMain(() => skin.GetComponentInParent<kw_FirstPersonController>()!.aimTarget!);
+        float Miss(Func<Transform> part) => b.OnMain(() =>
         {
             var head = skin.Head!;
             var to = aim.position - head.position;
@@ -94,14 +94,14 @@ public sealed class HunterSkinTests : IDisposable
         });
 
         // The owner looks 60 degrees to its right; its copy's head follows, its feet stay.
-        a.Run(() =>
+        a.OnMain(() =>
         {
             var walker = own.GetComponent<kw_FirstPersonController>()!;
             walker.enabled = false;
             walker.HeatRoot!.rotation = Quaternion.Euler(0f, 60f, 0f);
         });
-        games.Run(() => Miss(() => skin.transform) > 50f, "the copy's aim turns");
-        games.Run(() => Miss(() => skin.Head!) < 15f, "the copy's head looks where its owner aims");
+        games.Until(() => Miss(() => skin.transform) > 50f, "the copy's aim turns");
+        games.Until(() => Miss(() => skin.Head!) < 15f, "the copy's head looks where its owner aims");
         Assert.True(Miss(() => skin.transform) > 50f, "the body stands as it stood");
     }
 
@@ -110,15 +110,15 @@ public sealed class HunterSkinTests : IDisposable
     {
         var (a, b, own, skin) = HunterSeenInSkin();
         // The owner says a rifle is in hand, as its loadout does.
-        a.Run(() => own.GetComponent<NetworkView>()!.RPC(RpcNames.WEAPON_SYNC, Lurkwood.Realtime.RpcTarget.OthersBuffered, (byte)3));
-        var guns = b.Run(() => EngineObject.FindObjectsOfType<kw_GunManager>().Single());
-        games.Run(() => b.Run(() => guns.RemoteGun is { GunID: 3 } gun && gun.gameObject.activeInHierarchy), "b sees the rifle");
-        var rifle = b.Run(() => guns.RemoteGun!.transform);
-        Assert.Same(b.Run(() => skin.HandsPoint), b.Run(() => rifle.parent));
-        var look = b.Run(() => skin.GetComponent<kw_HeatLookMecanim>()!);
-        Assert.True(b.Run(() => look.LeftHandTarget is { } grip && grip.IsChildOf(rifle)));
+        a.OnMain(() => own.GetComponent<NetworkView>()!.RPC(RpcNames.WEAPON_SYNC, Lurkwood.Realtime.RpcTarget.OthersBuffered, (byte)3));
+        var guns = b.OnMain(() => EngineObject.FindObjectsOfType<kw_GunManager>().Single());
+        games.Until(() => b.OnMain(() => guns.RemoteGun is { GunID: 3 } gun && gun.gameObject.activeInHierarchy), "b sees the rifle");
+        var rifle = b.OnMain(() => guns.RemoteGun!.transform);
+        Assert.Same(b.OnMain(() => skin.HandsPoint), b.OnMain(() => rifle.parent));
+        var look = b.OnMain(() => skin.GetComponent<kw_HeatLookMecanim>()!);
+        Assert.True(b.OnMain(() => look.LeftHandTarget is { } grip && grip.IsChildOf(rifle)));
         // In the hands' pass the left hand's goal is the grip, and the arm reaches out along the way to it.
-        games.Run(() => b.Run(() =>
+        games.Until(() => b.OnMain(() =>
         {
             var animator = skin.GetComponent<Animator>()!;
             var grip = look.LeftHandTarget!.position;
@@ -128,12 +128,12 @@ public sealed class HunterSkinTests : IDisposable
                 && Vector3.Distance(hand, grip) < Vector3.Distance(shoulder, grip) - 0.5f;
         }), "the left hand reaches for the fore grip");
         // The owner reloads: its copy's left hand lets go of the grip until the reload ends.
-        float LeftHand() => b.Run(() => skin.GetComponent<Animator>()!.GetIKPositionWeight(AvatarIKGoal.LeftHand));
-        var gun = a.Run(() => own.GetComponent<kw_GunManager>()!.CurrentGun!);
-        a.Run(() => gun.StartReload());
-        games.Run(() => b.Run(() => guns.WeaponState) == WeaponState.Reloading && LeftHand() < 0.1f, "the copy's left hand lets go while reloading");
-        games.Run(() => !a.Run(() => gun.IsReloading), "the reload ends");
-        games.Run(() => LeftHand() > 0.9f, "the copy's left hand takes the grip again");
+        float LeftHand() => b.OnMain(() => skin.GetComponent<Animator>()!.GetIKPositionWeight(AvatarIKGoal.LeftHand));
+        var gun = a.OnMain(() => own.GetComponent<kw_GunManager>()!.CurrentGun!);
+        a.OnMain(() => gun.StartReload());
+        games.Until(() => b.OnMain(() => guns.WeaponState) == WeaponState.Reloading && LeftHand() < 0.1f, "the copy's left hand lets go while reloading");
+        games.Until(() => !a.OnMain(() => gun.IsReloading), "the reload ends");
+        games.Until(() => LeftHand() > 0.9f, "the copy's left hand takes the grip again");
     }
 
     [Fact]
@@ -142,12 +142,12 @@ public sealed class HunterSkinTests : IDisposable
         var forgedHit = new Vector3(40f, 3f, 40f);
         var (a, b, own, _) = HunterSeenInSkin();
         var c = games.Join("c");
-        var viewId = a.Run(() => own.GetComponent<NetworkView>()!.ViewID);
-        games.Run(() => c.Run(() => NetworkView.Find(viewId) is not null), "c has a's hunter");
-        var guns = b.Run(() => NetworkView.Find(viewId)!.GetComponent<kw_GunManager>()!);
-        var gunBefore = b.Run(() => guns.RemoteGunId);
+        var viewId = a.OnMain(() => own.GetComponent<NetworkView>()!.ViewID);
+        games.Until(() => c.OnMain(() => NetworkView.Find(viewId) is not null), "c has a's hunter");
+        var guns = b.OnMain(() => NetworkView.Find(viewId)!.GetComponent<kw_GunManager>()!);
+        var gunBefore = b.OnMain(() => guns.RemoteGunId);
         object[] shot = [(int)GunType.Machinegun, 0f, Vector3.Zero, Quaternion.Identity, 0];
-        c.Run(() =>
+        c.OnMain(() =>
         {
             var view = NetworkView.Find(viewId)!;
             view.RPC(RpcNames.WEAPON_SYNC, Lurkwood.Realtime.RpcTarget.Others, (byte)3);
@@ -156,13 +156,13 @@ public sealed class HunterSkinTests : IDisposable
             // Sent after the forgeries on the same line: once b sees it, b has dealt with them.
             RealtimeNetwork.Client.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { ["mark"] = 1 });
         });
-        var cActor = c.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
-        games.Run(() => b.Run(() => RealtimeNetwork.Client.CurrentRoom!.GetPlayer(cActor)?.CustomProperties.ContainsKey("mark") == true), "b hears c's mark");
-        Assert.Equal(0, b.Run(() => guns.RemoteShots));
-        Assert.Equal(gunBefore, b.Run(() => guns.RemoteGunId));
-        Assert.Empty(b.Run(() => EngineObject.FindObjectsOfType<ParticleSystem>().Where(p => Vector3.Distance(p.transform.position, forgedHit) < 0.5f).ToArray()));
-        a.Run(() => own.GetComponent<NetworkView>()!.RPC(RpcNames.FIRE_SYNC, Lurkwood.Realtime.RpcTarget.Others, shot));
-        games.Run(() => b.Run(() => guns.RemoteShots) == 1, "b replays the owner's own shot");
+        var cActor = c.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+        games.Until(() => b.OnMain(() => RealtimeNetwork.Client.CurrentRoom!.GetPlayer(cActor)?.CustomProperties.ContainsKey("mark") == true), "b hears c's mark");
+        Assert.Equal(0, b.OnMain(() => guns.RemoteShots));
+        Assert.Equal(gunBefore, b.OnMain(() => guns.RemoteGunId));
+        Assert.Empty(b.OnMain(() => EngineObject.FindObjectsOfType<ParticleSystem>().Where(p => Vector3.Distance(p.transform.position, forgedHit) < 0.5f).ToArray()));
+        a.OnMain(() => own.GetComponent<NetworkView>()!.RPC(RpcNames.FIRE_SYNC, Lurkwood.Realtime.RpcTarget.Others, shot));
+        games.Until(() => b.OnMain(() => guns.RemoteShots) == 1, "b replays the owner's own shot");
     }
 
     [Fact]
@@ -176,7 +176,7 @@ public sealed class HunterSkinTests : IDisposable
             if (name == "cheat_monitoring" && p.GetValueOrDefault("type") is "CheatSpawn" && p.GetValueOrDefault("sender_nickname") is string who)
                 lock (reports) reports.Add(who);
         }
-        a.Run(() =>
+        a.OnMain(() =>
         {
             var area = new GameObject("bounds");
             var box = area.AddComponent<BoxCollider>();
@@ -184,18 +184,18 @@ public sealed class HunterSkinTests : IDisposable
             area.AddComponent<TeleportOnSpawnTrigger>()._isSpawnBoundsVolume = true;
             Metrica.Reported += OnReport;
         });
-        games.Run(() => a.Run(() => TeleportOnSpawnTrigger.HasSpawnBoundsVolumes), "a knows its spawn area");
-        var nick = b.Run(() => RealtimeNetwork.Client.LocalPlayer!.NickName);
+        games.Until(() => a.OnMain(() => TeleportOnSpawnTrigger.HasSpawnBoundsVolumes), "a knows its spawn area");
+        var nick = b.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.NickName);
         try
         {
-            b.Run(() => RealtimeNetwork.Client.Instantiate(HunterPrefab, new Vector3(2, 1, 0), Quaternion.Identity));
-            games.Run(() => a.Run(() => EngineObject.FindObjectsOfType<kw_PlayerSettings>().Length) == 1, "a sees the spawn inside");
-            b.Run(() => RealtimeNetwork.Client.Instantiate(HunterPrefab, new Vector3(60, 1, 0), Quaternion.Identity));
-            games.Run(() => { lock (reports) return reports.Count > 0; }, "the master reports the spawn outside");
+            b.OnMain(() => RealtimeNetwork.Client.Instantiate(HunterPrefab, new Vector3(2, 1, 0), Quaternion.Identity));
+            games.Until(() => a.OnMain(() => EngineObject.FindObjectsOfType<kw_PlayerSettings>().Length) == 1, "a sees the spawn inside");
+            b.OnMain(() => RealtimeNetwork.Client.Instantiate(HunterPrefab, new Vector3(60, 1, 0), Quaternion.Identity));
+            games.Until(() => { lock (reports) return reports.Count > 0; }, "the master reports the spawn outside");
             games.For(0.3f);
             lock (reports) Assert.Equal([nick], reports);
         }
-        finally { a.Run(() => Metrica.Reported -= OnReport); }
+        finally { a.OnMain(() => Metrica.Reported -= OnReport); }
     }
 
     [Fact]
@@ -203,14 +203,14 @@ public sealed class HunterSkinTests : IDisposable
     {
         var a = games.Join("a");
         var b = games.Join("b");
-        var own = a.Run(() => (GameObject)RealtimeNetwork.Client.Instantiate(HunterPrefab, new Vector3(0, 1, 0), Quaternion.Identity)!.Tag!);
-        games.Run(() => b.Run(() => EngineObject.FindObjectsOfType<PlayerAnimationSync>().Length == 1), "b has a's hunter");
-        a.Run(() => own.GetComponent<kw_FirstPersonController>()!.State = PlayerState.Crouching);
+        var own = a.OnMain(() => (GameObject)RealtimeNetwork.Client.Instantiate(HunterPrefab, new Vector3(0, 1, 0), Quaternion.Identity)!.Tag!);
+        games.Until(() => b.OnMain(() => EngineObject.FindObjectsOfType<PlayerAnimationSync>().Length == 1), "b has a's hunter");
+        a.OnMain(() => own.GetComponent<kw_FirstPersonController>()!.State = PlayerState.Crouching);
         var c = games.Join("c");
-        games.Run(() => c.Run(() => EngineObject.FindObjectsOfType<PlayerAnimationSync>().SingleOrDefault()?.m_state == (int)PlayerState.Crouching),
-            "the late joiner sees the crouch", 8000);
-        var animations = c.Run(() => EngineObject.FindObjectsOfType<kw_PlayerAnimations>().Single());
+        games.Until(() => c.OnMain(() => EngineObject.FindObjectsOfType<PlayerAnimationSync>().SingleOrDefault()?.m_state == (int)PlayerState.Crouching),
+            "the late joiner sees the crouch", 8);
+        var animations = c.OnMain(() => EngineObject.FindObjectsOfType<kw_PlayerAnimations>().Single());
         games.For(0.3f);
-        Assert.Equal((int)PlayerState.Crouching, c.Run(() => animations.state));
+        Assert.Equal((int)PlayerState.Crouching, c.OnMain(() => animations.state));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Players;
 
@@ -7,7 +8,7 @@ namespace Lurkwood.Tests.Players;
 public sealed class OwnershipTakerTests : IDisposable
 {
     const string Pusher = "Pusher";
-    readonly RelayGames games = new(_ =>
+    readonly TestGame games = new(TestGameOptions.InRoom(_ =>
     {
         PrefabRegistry.Register(Pusher, () =>
         {
@@ -34,7 +35,7 @@ public sealed class OwnershipTakerTests : IDisposable
         crate.AddComponent<NetworkView>().SceneViewId = 5;
         crate.AddComponent<Prop>().Id = 1;
         crate.AddComponent<CustomPropSmoothSync>().Observe();
-    });
+    }));
 
     public void Dispose() => games.Dispose();
 
@@ -47,22 +48,22 @@ public sealed class OwnershipTakerTests : IDisposable
         var a = games.Join("a");
         var b = games.Join("b");
         games.For(0.3f);
-        var crateOnA = a.Run(() => NetworkView.Find(5)!);
+        var crateOnA = a.OnMain(() => NetworkView.Find(5)!);
         Assert.Equal(0, crateOnA.OwnerActorNr);
-        var player = b.Run(() => (GameObject)RealtimeNetwork.Client.Instantiate(hunter ? GameData.Instance.Player1 : Pusher,
+        var player = b.OnMain(() => (GameObject)RealtimeNetwork.Client.Instantiate(hunter ? GameData.Instance.Player1 : Pusher,
             new Vector3(0, y, 0), Quaternion.Identity)!.Tag!);
         games.For(0.5f);
-        var crateOnB = b.Run(() => NetworkView.Find(5)!);
+        var crateOnB = b.OnMain(() => NetworkView.Find(5)!);
         Assert.True(crateOnB.GetComponent<Rigidbody>()!.isKinematic);
         if (hunter)
-            Assert.Same(b.Run(() => player.GetComponentInChildren<OwnershipTaker>()), b.Run(() => player.GetComponent<kw_FirstPersonController>()!.OwnershipTaker));
-        b.Run(() => player.transform.position = new Vector3(nextTo, y, 0));
-        int bActor = b.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
-        games.Run(() => a.Run(() => crateOnA.OwnerActorNr) == bActor, "the crate goes to the player");
-        Assert.True(b.Run(() => crateOnB.IsMine));
+            Assert.Same(b.OnMain(() => player.GetComponentInChildren<OwnershipTaker>()), b.OnMain(() => player.GetComponent<kw_FirstPersonController>()!.OwnershipTaker));
+        b.OnMain(() => player.transform.position = new Vector3(nextTo, y, 0));
+        int bActor = b.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+        games.Until(() => a.OnMain(() => crateOnA.OwnerActorNr) == bActor, "the crate goes to the player");
+        Assert.True(b.OnMain(() => crateOnB.IsMine));
         Assert.False(crateOnB.GetComponent<Rigidbody>()!.isKinematic);
-        b.Run(() => crateOnB.transform.position = new Vector3(7, 0.5f, 0));
-        games.Run(() => MathF.Abs(a.Run(() => crateOnA.transform.position.X) - 7f) < 0.05f, "a sees the crate where b pushed it");
+        b.OnMain(() => crateOnB.transform.position = new Vector3(7, 0.5f, 0));
+        games.Until(() => MathF.Abs(a.OnMain(() => crateOnA.transform.position.X) - 7f) < 0.05f, "a sees the crate where b pushed it");
     }
 }
 

@@ -1,6 +1,6 @@
 using Lurkwood.Realtime;
 using Lurkwood.Tests.Match.Support;
-using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Support;
 using static Lurkwood.GameStages.GameStageController;
 
 namespace Lurkwood.Tests.Players;
@@ -78,7 +78,7 @@ public sealed class PlayerRevivalTests
 public sealed class PlayerRoomJoinTests : IDisposable
 {
     // The callback hub lives for the whole run in the game, so it hears the join as it would there.
-    readonly RelayGames games = new(static _ => GC.KeepAlive(ConnectionWizard.Photon.Callbacker));
+    readonly TestGame games = new(TestGameOptions.InRoom(static _ => GC.KeepAlive(ConnectionWizard.Photon.Callbacker)));
 
     public void Dispose() => games.Dispose();
 
@@ -88,12 +88,12 @@ public sealed class PlayerRoomJoinTests : IDisposable
     public void A_player_object_made_after_our_join_knows_when_we_joined()
     {
         var a = games.Join("a");
-        var joined = a.Run(() => ConnectionWizard.Photon.JoinedRoomTime);
+        var joined = a.OnMain(() => ConnectionWizard.Photon.JoinedRoomTime);
         Assert.True(joined > 0);
         games.For(0.3f);
-        a.Run(() => NewPlayer());
-        Assert.Equal(joined, a.Run(() => kw_PlayerSettings.LastRoomJoinTime));
-        Assert.True(a.Run(() => kw_PlayerSettings.IsJustJoined(kw_PlayerSettings.LastRoomJoinTime, RealtimeNetwork.Client.Time)));
+        a.OnMain(() => NewPlayer());
+        Assert.Equal(joined, a.OnMain(() => kw_PlayerSettings.LastRoomJoinTime));
+        Assert.True(a.OnMain(() => kw_PlayerSettings.IsJustJoined(kw_PlayerSettings.LastRoomJoinTime, RealtimeNetwork.Client.Time)));
     }
 
     [Theory]
@@ -102,25 +102,25 @@ public sealed class PlayerRoomJoinTests : IDisposable
     public void A_destroyed_player_object_or_one_whose_room_was_left_no_longer_hears_room_joins(bool destroyed)
     {
         var a = games.Join("a");
-        var first = a.Run(() => ConnectionWizard.Photon.JoinedRoomTime);
-        var player = a.Run(NewPlayer);
-        if (destroyed) a.Run(() => EngineObject.Destroy(player.gameObject));
+        var first = a.OnMain(() => ConnectionWizard.Photon.JoinedRoomTime);
+        var player = a.OnMain(NewPlayer);
+        if (destroyed) a.OnMain(() => EngineObject.Destroy(player.gameObject));
         games.For(0.1f);
-        Assert.True(a.Run(() => RealtimeNetwork.Client.LeaveRoom()));
-        games.Run(() => !a.Client.InRoom && a.Client.State is ClientState.ConnectedToMasterServer or ClientState.JoinedLobby, "a leaves");
+        Assert.True(a.OnMain(() => RealtimeNetwork.Client.LeaveRoom()));
+        games.Until(() => !a.Client.InRoom && a.Client.State is ClientState.ConnectedToMasterServer or ClientState.JoinedLobby, "a leaves");
         // A left room forgets the join; with nobody there to hear the leave, the old join stays.
         var afterLeave = destroyed ? first : -1;
-        Assert.Equal(afterLeave, a.Run(() => kw_PlayerSettings.LastRoomJoinTime));
+        Assert.Equal(afterLeave, a.OnMain(() => kw_PlayerSettings.LastRoomJoinTime));
 
-        Assert.True(a.Run(() => RealtimeNetwork.Client.JoinOrCreateRoom("smooth", new RoomOptions { MaxPlayers = 10 })));
-        games.Run(() => a.Client.InRoom, "a joins again");
-        var second = a.Run(() => ConnectionWizard.Photon.JoinedRoomTime);
+        Assert.True(a.OnMain(() => RealtimeNetwork.Client.JoinOrCreateRoom("smooth", new RoomOptions { MaxPlayers = 10 })));
+        games.Until(() => a.Client.InRoom, "a joins again");
+        var second = a.OnMain(() => ConnectionWizard.Photon.JoinedRoomTime);
         Assert.True(second > first);
         games.For(0.2f);
-        Assert.Equal(afterLeave, a.Run(() => kw_PlayerSettings.LastRoomJoinTime));
+        Assert.Equal(afterLeave, a.OnMain(() => kw_PlayerSettings.LastRoomJoinTime));
 
         // The next object takes the new join in.
-        a.Run(() => NewPlayer());
-        Assert.Equal(second, a.Run(() => kw_PlayerSettings.LastRoomJoinTime));
+        a.OnMain(() => NewPlayer());
+        Assert.Equal(second, a.OnMain(() => kw_PlayerSettings.LastRoomJoinTime));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lurkwood.Realtime;
 using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Players;
 
@@ -9,7 +10,7 @@ public sealed class PropCameraTests : IDisposable
 {
     const string Prefab = "PropPlayerTemplate";
 
-    readonly RelayGames games = new(_ =>
+    readonly TestGame games = new(TestGameOptions.InRoom(_ =>
     {
         PrefabRegistry.Register(Prefab, PlayerPrefabs.BuildProp);
         PropPlayerRig.SceneProps();
@@ -17,12 +18,12 @@ public sealed class PropCameraTests : IDisposable
         floor.transform.position = new Vector3(0, -0.5f, 0);
         floor.transform.localScale = new Vector3(80, 1, 80);
         floor.AddComponent<BoxCollider>();
-    });
+    }));
 
     public void Dispose() => games.Dispose();
 
-    static GameObject Spawn(RelayGames.Game game) =>
-        game.Run(() => (GameObject)RealtimeNetwork.Client.Instantiate(Prefab, new Vector3(0, 0.1f, 0), Quaternion.Identity)!.Tag!);
+    static GameObject Spawn(TestClient game) =>
+        game.OnMain(() => (GameObject)RealtimeNetwork.Client.Instantiate(Prefab, new Vector3(0, 0.1f, 0), Quaternion.Identity)!.Tag!);
 
     [Fact]
     public void The_spawned_prop_is_watched_by_an_orbit_camera_that_steps_back_for_a_bigger_shape()
@@ -30,23 +31,23 @@ public sealed class PropCameraTests : IDisposable
         var a = games.Join("a");
         var player = Spawn(a);
         var props = player.GetComponent<PropController>()!;
-        var camera = a.Run(() => player.GetComponent<kw_PlayerSettings>()!.PlayerCamera!);
-        var orbit = a.Run(() => camera.GetComponent<ThirdPersonOrbitCamBasic>());
+        var camera = a.OnMain(() => player.GetComponent<kw_PlayerSettings>()!.PlayerCamera!);
+        var orbit = a.OnMain(() => camera.GetComponent<ThirdPersonOrbitCamBasic>());
         Assert.NotNull(orbit);
         Assert.Same(player.transform, orbit!.player);
-        Assert.True(a.Run(() => camera.gameObject.activeInHierarchy));
-        Assert.Same(camera.transform, a.Run(() => player.GetComponent<RigidbodyCharController>()!.CameraRoot));
+        Assert.True(a.OnMain(() => camera.gameObject.activeInHierarchy));
+        Assert.Same(camera.transform, a.OnMain(() => player.GetComponent<RigidbodyCharController>()!.CameraRoot));
 
-        a.Run(() => props.PropLocalChangeShape(SceneProps.Find(1)));
-        games.Run(() => props.PropID == 1, "shape 1");
+        a.OnMain(() => props.PropLocalChangeShape(SceneProps.Find(1)));
+        games.Until(() => props.PropID == 1, "shape 1");
         games.For(1f);
-        float small = a.Run(() => Vector3.Distance(camera.transform.position, player.transform.position));
-        Assert.True(a.Run(() => camera.transform.position.Z < player.transform.position.Z), "the camera stays behind the prop");
+        float small = a.OnMain(() => Vector3.Distance(camera.transform.position, player.transform.position));
+        Assert.True(a.OnMain(() => camera.transform.position.Z < player.transform.position.Z), "the camera stays behind the prop");
 
-        a.Run(() => props.PropLocalChangeShape(SceneProps.Find(3)));
-        games.Run(() => props.PropID == 3, "shape 3");
+        a.OnMain(() => props.PropLocalChangeShape(SceneProps.Find(3)));
+        games.Until(() => props.PropID == 3, "shape 3");
         games.For(1f);
-        float big = a.Run(() => Vector3.Distance(camera.transform.position, player.transform.position));
+        float big = a.OnMain(() => Vector3.Distance(camera.transform.position, player.transform.position));
         Assert.InRange(small, 1f, 8f);
         Assert.True(big > small + 0.5f, $"the 2 m shape is watched from further out ({big} vs {small})");
     }
@@ -57,14 +58,14 @@ public sealed class PropCameraTests : IDisposable
         var a = games.Join("a");
         var player = Spawn(a);
         var props = player.GetComponent<PropController>()!;
-        var camera = a.Run(() => player.GetComponent<kw_PlayerSettings>()!.PlayerCamera!);
-        a.Run(() => props.PropLocalChangeShape(SceneProps.Find(2)));
-        games.Run(() => props.PropID == 2, "shape 2");
+        var camera = a.OnMain(() => player.GetComponent<kw_PlayerSettings>()!.PlayerCamera!);
+        a.OnMain(() => props.PropLocalChangeShape(SceneProps.Find(2)));
+        games.Until(() => props.PropID == 2, "shape 2");
         games.For(1f);
-        float free = a.Run(() => player.transform.position.Z - camera.transform.position.Z);
+        float free = a.OnMain(() => player.transform.position.Z - camera.transform.position.Z);
         Assert.True(free > 2f, $"the camera first stands well behind the prop ({free})");
 
-        a.Run(() =>
+        a.OnMain(() =>
         {
             var wall = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, "wall");
             wall.layer = Layers.Environment;
@@ -73,7 +74,7 @@ public sealed class PropCameraTests : IDisposable
             wall.AddComponent<BoxCollider>();
         });
         games.For(0.5f);
-        float wallFace = a.Run(() => player.transform.position.Z) - 1.5f;
-        Assert.True(a.Run(() => camera.transform.position.Z) > wallFace, "the camera stays on the prop's side of the wall");
+        float wallFace = a.OnMain(() => player.transform.position.Z) - 1.5f;
+        Assert.True(a.OnMain(() => camera.transform.position.Z) > wallFace, "the camera stays on the prop's side of the wall");
     }
 }

@@ -129,45 +129,45 @@ public sealed class PropShapeRulesTests : PlayerArena
 [Collection("relay games")]
 public sealed class PropShapeRelayTests : IDisposable
 {
-    readonly RelayGames games = new(_ =>
+    readonly TestGame games = new(TestGameOptions.InRoom(_ =>
     {
         PrefabRegistry.Register(PropPlayerRig.Prefab, PropPlayerRig.Build);
         PropPlayerRig.SceneProps();
-    });
+    }));
 
     public void Dispose() => games.Dispose();
 
-    static PropController? CopyOn(RelayGames.Game game, int viewId) => game.Run(() => NetworkView.Find(viewId)?.GetComponent<PropController>());
+    static PropController? CopyOn(TestClient game, int viewId) => game.OnMain(() => NetworkView.Find(viewId)?.GetComponent<PropController>());
 
     [Fact]
     public void A_shape_change_shows_everywhere_with_its_health_and_a_late_joiner_gets_only_the_last_one()
     {
         var a = games.Join("a");
         var b = games.Join("b");
-        var player = a.Run(() => ((GameObject)RealtimeNetwork.Client.Instantiate(PropPlayerRig.Prefab, Vector3.Zero, Quaternion.Identity)!.Tag!).GetComponent<PropController>()!);
-        int viewId = a.Run(() => player.GetComponent<NetworkView>()!.ViewID);
-        games.Run(() => CopyOn(b, viewId) is not null, "b sees the prop player");
-        a.Run(() => player.PropLocalChangeShape(SceneProps.Find(1)));
-        games.Run(() => CopyOn(b, viewId)!.PropID == 1, "b shows shape 1");
+        var player = a.OnMain(() => ((GameObject)RealtimeNetwork.Client.Instantiate(PropPlayerRig.Prefab, Vector3.Zero, Quaternion.Identity)!.Tag!).GetComponent<PropController>()!);
+        int viewId = a.OnMain(() => player.GetComponent<NetworkView>()!.ViewID);
+        games.Until(() => CopyOn(b, viewId) is not null, "b sees the prop player");
+        a.OnMain(() => player.PropLocalChangeShape(SceneProps.Find(1)));
+        games.Until(() => CopyOn(b, viewId)!.PropID == 1, "b shows shape 1");
         Assert.Equal(1u, player.PropID);
-        Assert.Equal(60, b.Run(() => CopyOn(b, viewId)!.Health!.HealthModifier.ModifiedValue));
-        Assert.Equal(1f, b.Run(() => CopyOn(b, viewId)!.PropModelInfo!.WorldBounds().size.Y) * 2f, 1);
+        Assert.Equal(60, b.OnMain(() => CopyOn(b, viewId)!.Health!.HealthModifier.ModifiedValue));
+        Assert.Equal(1f, b.OnMain(() => CopyOn(b, viewId)!.PropModelInfo!.WorldBounds().size.Y) * 2f, 1);
 
-        a.Run(() => player.PropLocalChangeShape(SceneProps.Find(2)));
-        a.Run(() => player.PropLocalChangeShape(SceneProps.Find(3)));
-        games.Run(() => CopyOn(b, viewId)!.PropID == 3, "b shows shape 3");
-        Assert.Equal(150, b.Run(() => CopyOn(b, viewId)!.Health!.HealthModifier.ModifiedValue));
+        a.OnMain(() => player.PropLocalChangeShape(SceneProps.Find(2)));
+        a.OnMain(() => player.PropLocalChangeShape(SceneProps.Find(3)));
+        games.Until(() => CopyOn(b, viewId)!.PropID == 3, "b shows shape 3");
+        Assert.Equal(150, b.OnMain(() => CopyOn(b, viewId)!.Health!.HealthModifier.ModifiedValue));
 
         var built = new List<uint>();
         var c = games.Join("c");
-        games.Run(() => CopyOn(c, viewId) is not null, "c sees the prop player");
+        games.Until(() => CopyOn(c, viewId) is not null, "c sees the prop player");
         var copy = CopyOn(c, viewId)!;
-        c.Run(() => { var build = copy.BuildModel; copy.BuildModel = (e, id) => { built.Add(e.PropID); return build(e, id); }; });
-        games.Run(() => copy.PropID == 3, "the late joiner shows shape 3");
+        c.OnMain(() => { var build = copy.BuildModel; copy.BuildModel = (e, id) => { built.Add(e.PropID); return build(e, id); }; });
+        games.Until(() => copy.PropID == 3, "the late joiner shows shape 3");
         games.For(0.3f);
         Assert.Equal([3u], built);
-        Assert.Equal(2f, c.Run(() => copy.PropModelInfo!.WorldBounds().size.Y), 1);
-        Assert.Equal(150, c.Run(() => copy.Health!.HealthModifier.ModifiedValue));
+        Assert.Equal(2f, c.OnMain(() => copy.PropModelInfo!.WorldBounds().size.Y), 1);
+        Assert.Equal(150, c.OnMain(() => copy.Health!.HealthModifier.ModifiedValue));
     }
 
     [Fact]
@@ -175,18 +175,18 @@ public sealed class PropShapeRelayTests : IDisposable
     {
         var a = games.Join("a");
         var b = games.Join("b");
-        var player = a.Run(() => ((GameObject)RealtimeNetwork.Client.Instantiate(PropPlayerRig.Prefab, Vector3.Zero, Quaternion.Identity)!.Tag!).GetComponent<PropController>()!);
-        int viewId = a.Run(() => player.GetComponent<NetworkView>()!.ViewID);
-        games.Run(() => CopyOn(b, viewId) is not null, "b sees the prop player");
-        var (onA, onB) = (a.Run(RecordingAudioPlayer.Install), b.Run(RecordingAudioPlayer.Install));
-        int Heard(RelayGames.Game game, RecordingAudioPlayer sounds) => game.Run(() => sounds.Count(AbstractAudioPlayer.PanningType.Prop_ChangeShape));
+        var player = a.OnMain(() => ((GameObject)RealtimeNetwork.Client.Instantiate(PropPlayerRig.Prefab, Vector3.Zero, Quaternion.Identity)!.Tag!).GetComponent<PropController>()!);
+        int viewId = a.OnMain(() => player.GetComponent<NetworkView>()!.ViewID);
+        games.Until(() => CopyOn(b, viewId) is not null, "b sees the prop player");
+        var (onA, onB) = (a.OnMain(RecordingAudioPlayer.Install), b.OnMain(RecordingAudioPlayer.Install));
+        int Heard(TestClient game, RecordingAudioPlayer sounds) => game.OnMain(() => sounds.Count(AbstractAudioPlayer.PanningType.Prop_ChangeShape));
 
-        a.Run(() => player.PropLocalChangeShape(SceneProps.Find(1)));
-        games.Run(() => CopyOn(b, viewId)!.PropID == 1, "b shows shape 1");
+        a.OnMain(() => player.PropLocalChangeShape(SceneProps.Find(1)));
+        games.Until(() => CopyOn(b, viewId)!.PropID == 1, "b shows shape 1");
         games.For(0.2f);
         Assert.Equal((1, 0), (Heard(a, onA), Heard(b, onB)));
-        a.Run(() => player.PropLocalChangeShape(SceneProps.Find(2)));
-        games.Run(() => CopyOn(b, viewId)!.PropID == 2, "b shows shape 2");
+        a.OnMain(() => player.PropLocalChangeShape(SceneProps.Find(2)));
+        games.Until(() => CopyOn(b, viewId)!.PropID == 2, "b shows shape 2");
         games.For(0.2f);
         Assert.Equal((2, 1), (Heard(a, onA), Heard(b, onB)));
     }
@@ -197,29 +197,28 @@ public sealed class PropShapeRelayTests : IDisposable
         var a = games.Join("a");
         var b = games.Join("b");
         var c = games.Join("c");
-        var player = b.Run(() => ((GameObject)RealtimeNetwork.Client.Instantiate(PropPlayerRig.Prefab, Vector3.Zero, Quaternion.Identity)!.Tag!).GetComponent<PropController>()!);
-        int viewId = b.Run(() => player.GetComponent<NetworkView>()!.ViewID);
-        games.Run(() => CopyOn(a, viewId) is not null && CopyOn(c, viewId) is not null, "everyone sees the prop player");
-        b.Run(() => player.PropLocalChangeShape(SceneProps.Find(2)));
-        games.Run(() => CopyOn(a, viewId)!.PropID == 2 && CopyOn(c, viewId)!.PropID == 2, "shape 2 everywhere");
-        c.Run(() => CopyOn(c, viewId)!.GetComponent<NetworkView>()!.RPC(RpcNames.PROP_REMOTE_CHANGE_SHAPE, RpcTarget.All, 3, false));
-        c.Run(() => CopyOn(c, viewId)!.GetComponent<NetworkView>()!.RPC(RpcNames.RPC_SYNC_HEALTH, RpcTarget.Others, new Vector2Int(1, 300)));
+        var player = b.OnMain(() => ((GameObject)RealtimeNetwork.Client.Instantiate(PropPlayerRig.Prefab, Vector3.Zero, Quaternion.Identity)!.Tag!).GetComponent<PropController>()!);
+        int viewId = b.OnMain(() => player.GetComponent<NetworkView>()!.ViewID);
+        games.Until(() => CopyOn(a, viewId) is not null && CopyOn(c, viewId) is not null, "everyone sees the prop player");
+        b.OnMain(() => player.PropLocalChangeShape(SceneProps.Find(2)));
+        games.Until(() => CopyOn(a, viewId)!.PropID == 2 && CopyOn(c, viewId)!.PropID == 2, "shape 2 everywhere");
+        c.OnMain(() => CopyOn(c, viewId)!.GetComponent<NetworkView>()!.RPC(RpcNames.PROP_REMOTE_CHANGE_SHAPE, RpcTarget.All, 3, false));
+        c.OnMain(() => CopyOn(c, viewId)!.GetComponent<NetworkView>()!.RPC(RpcNames.RPC_SYNC_HEALTH, RpcTarget.Others, new Vector2Int(1, 300)));
         games.For(0.6f);
         Assert.Equal(2u, player.PropID);
-        Assert.Equal(2u, a.Run(() => CopyOn(a, viewId)!.PropID));
-        Assert.Equal(100, a.Run(() => CopyOn(a, viewId)!.Health!.HealthModifier.ModifiedValue));
-        Assert.Equal(10000, a.Run(() => CopyOn(a, viewId)!.Health!.HealthPercent));
+        Assert.Equal(2u, a.OnMain(() => CopyOn(a, viewId)!.PropID));
+        Assert.Equal(100, a.OnMain(() => CopyOn(a, viewId)!.Health!.HealthModifier.ModifiedValue));
+        Assert.Equal(10000, a.OnMain(() => CopyOn(a, viewId)!.Health!.HealthPercent));
     }
 
-    /// <summary>A prop player with keys of its own, in the shape of prop 1, in front of props 2 and 3.</summary>
-    (RelayGames.Game Game, ScriptedInputSource Keys, PropController Player) OwnerInShapeOne()
+    /// <summary>A prop player with its keys, in the shape of prop 1, in front of props 2 and 3.</summary>
+    (TestClient Game, ScriptedInputSource Keys, PropController Player) OwnerInShapeOne()
     {
         var a = games.Join("a");
-        var keys = new ScriptedInputSource();
-        a.Run(() => a.Host.AddSystem(new InputSystem { source = keys }));
-        var player = a.Run(() => ((GameObject)RealtimeNetwork.Client.Instantiate(PropPlayerRig.Prefab, new Vector3(28, 1, -2), Quaternion.Identity)!.Tag!).GetComponent<PropController>()!);
-        a.Run(() => player.PropLocalChangeShape(SceneProps.Find(1)));
-        games.Run(() => player.PropID == 1, "shape 1");
+        var keys = a.Keys;
+        var player = a.OnMain(() => ((GameObject)RealtimeNetwork.Client.Instantiate(PropPlayerRig.Prefab, new Vector3(28, 1, -2), Quaternion.Identity)!.Tag!).GetComponent<PropController>()!);
+        a.OnMain(() => player.PropLocalChangeShape(SceneProps.Find(1)));
+        games.Until(() => player.PropID == 1, "shape 1");
         return (a, keys, player);
     }
 
@@ -227,12 +226,12 @@ public sealed class PropShapeRelayTests : IDisposable
     public void The_owner_takes_the_shape_of_the_scene_prop_its_camera_aims_at_with_the_interact_key()
     {
         var (a, keys, player) = OwnerInShapeOne();
-        a.Run(() => player.GetComponent<kw_PlayerSettings>()!.PlayerCamera!.transform.SetPositionAndRotation(new Vector3(32, 1, -2), Quaternion.Identity));
-        games.Run(() => player.GetComponent<Detector>()!.Aimed is { Id: 3 }, "the camera aims at prop 3");
-        bool Outlined() => a.Run(() => SceneProps.Find(3)!.PropOnScene.GetComponent<OutlineEffect>() is { isOutlined: true });
+        a.OnMain(() => player.GetComponent<kw_PlayerSettings>()!.PlayerCamera!.transform.SetPositionAndRotation(new Vector3(32, 1, -2), Quaternion.Identity));
+        games.Until(() => player.GetComponent<Detector>()!.Aimed is { Id: 3 }, "the camera aims at prop 3");
+        bool Outlined() => a.OnMain(() => SceneProps.Find(3)!.PropOnScene.GetComponent<OutlineEffect>() is { isOutlined: true });
         Assert.True(Outlined(), "the aimed prop is outlined");
         keys.Tap(KeyCode.E);
-        games.Run(() => player.PropID == 3, "the shape of prop 3 is taken");
+        games.Until(() => player.PropID == 3, "the shape of prop 3 is taken");
         Assert.False(Outlined(), "the outline ends with the pick-up");
     }
 
@@ -240,11 +239,11 @@ public sealed class PropShapeRelayTests : IDisposable
     public void A_new_shape_that_still_overlaps_an_enter_volume_after_its_fit_is_rescued_at_once()
     {
         var a = games.Join("a");
-        var player = a.Run(() => ((GameObject)RealtimeNetwork.Client.Instantiate(PropPlayerRig.Prefab, new Vector3(-20, 1, 0), Quaternion.Identity)!.Tag!).GetComponent<PropController>()!);
-        a.Run(() => player.PropLocalChangeShape(SceneProps.Find(1)));
-        games.Run(() => player.PropID == 1, "shape 1");
+        var player = a.OnMain(() => ((GameObject)RealtimeNetwork.Client.Instantiate(PropPlayerRig.Prefab, new Vector3(-20, 1, 0), Quaternion.Identity)!.Tag!).GetComponent<PropController>()!);
+        a.OnMain(() => player.PropLocalChangeShape(SceneProps.Find(1)));
+        games.Until(() => player.PropID == 1, "shape 1");
         // A volume above the small shape that the tall one reaches into; the spawn grace runs out first.
-        a.Run(() =>
+        a.OnMain(() =>
         {
             var go = new GameObject("volume above");
             go.transform.position = new Vector3(-20, 1.75f, 0);
@@ -260,20 +259,20 @@ public sealed class PropShapeRelayTests : IDisposable
         {
             if (m.Message.Contains("Player rescued", StringComparison.Ordinal) && m.Message.Contains("volume above", StringComparison.Ordinal)) rescuedAt.Add(Time.frameCount);
         }
-        a.Run(() =>
+        a.OnMain(() =>
         {
             Debug.MessageLogged += OnLog;
             player.OnChangeShape.Subscribe(_ => changedAt = Time.frameCount);
         });
         try
         {
-            a.Run(() => player.PropLocalChangeShape(SceneProps.Find(3)));
-            games.Run(() => player.PropID == 3 && rescuedAt.Count > 0, "the tall shape is rescued");
+            a.OnMain(() => player.PropLocalChangeShape(SceneProps.Find(3)));
+            games.Until(() => player.PropID == 3 && rescuedAt.Count > 0, "the tall shape is rescued");
             Assert.Equal(changedAt, rescuedAt[0]);
         }
         finally
         {
-            a.Run(() => Debug.MessageLogged -= OnLog);
+            a.OnMain(() => Debug.MessageLogged -= OnLog);
         }
     }
 
@@ -287,7 +286,7 @@ public sealed class PropShapeRelayTests : IDisposable
     public void A_frozen_prop_keeps_its_shape_when_it_presses_interact_on_an_aimed_prop()
     {
         var (a, keys, player) = OwnerInShapeOne();
-        a.Run(() =>
+        a.OnMain(() =>
         {
             var go = player.gameObject;
             go.AddComponent<Lurkwood.PerksSystem.PerksController>();
@@ -298,7 +297,7 @@ public sealed class PropShapeRelayTests : IDisposable
             router.ApplyPerkEffectLocal(new PerkModel(PerkType.GrenadeFreeze, 1), 30f);
             player.GetComponent<kw_PlayerSettings>()!.PlayerCamera!.transform.SetPositionAndRotation(new Vector3(32, 1, -2), Quaternion.Identity);
         });
-        games.Run(() => player.GetComponent<Detector>()!.Aimed is { Id: 3 }, "the camera aims at prop 3");
+        games.Until(() => player.GetComponent<Detector>()!.Aimed is { Id: 3 }, "the camera aims at prop 3");
         keys.Tap(KeyCode.E);
         games.For(0.5f);
         Assert.Equal(1u, player.PropID);
@@ -308,12 +307,12 @@ public sealed class PropShapeRelayTests : IDisposable
     public void An_owner_build_that_keeps_failing_is_retried_twice_and_keeps_the_old_shape()
     {
         var a = games.Join("a");
-        var player = a.Run(() => ((GameObject)RealtimeNetwork.Client.Instantiate(PropPlayerRig.Prefab, Vector3.Zero, Quaternion.Identity)!.Tag!).GetComponent<PropController>()!);
-        a.Run(() => player.PropLocalChangeShape(SceneProps.Find(2)));
-        games.Run(() => player.PropID == 2 && player.HasShape, "shape 2");
+        var player = a.OnMain(() => ((GameObject)RealtimeNetwork.Client.Instantiate(PropPlayerRig.Prefab, Vector3.Zero, Quaternion.Identity)!.Tag!).GetComponent<PropController>()!);
+        a.OnMain(() => player.PropLocalChangeShape(SceneProps.Find(2)));
+        games.Until(() => player.PropID == 2 && player.HasShape, "shape 2");
         int builds = 0;
-        a.Run(() => player.BuildModel = (_, _) => { builds++; throw new InvalidOperationException("broken model"); });
-        a.Run(() => player.PropLocalChangeShape(SceneProps.Find(3)));
+        a.OnMain(() => player.BuildModel = (_, _) => { builds++; throw new InvalidOperationException("broken model"); });
+        a.OnMain(() => player.PropLocalChangeShape(SceneProps.Find(3)));
         games.For(1f);
         // Each retry goes to a random prop; one that is the current shape ends the chain early.
         Assert.InRange(builds, 1, 3);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lurkwood.Realtime;
 using Lurkwood.Tests.Controls;
-using Lurkwood.Tests.Players.Support;
 using Lurkwood.Tests.Support;
 using R3;
 
@@ -40,13 +39,13 @@ public sealed class TeaseRelayTests : IDisposable
 {
     const string Prefab = "TestTeasingProp";
 
-    readonly RelayGames games = new(_ => PrefabRegistry.Register(Prefab, static () =>
+    readonly TestGame games = new(TestGameOptions.InRoom(_ => PrefabRegistry.Register(Prefab, static () =>
     {
         var go = new GameObject(Prefab);
         go.AddComponent<NetworkView>();
         go.AddComponent<TeaseController>();
         return go;
-    }));
+    })));
 
     public void Dispose() => games.Dispose();
 
@@ -56,26 +55,26 @@ public sealed class TeaseRelayTests : IDisposable
         var a = games.Join("a");
         var b = games.Join("b");
         var c = games.Join("c");
-        int Spawn(RelayGames.Game game) =>
-            game.Run(() => ((GameObject)RealtimeNetwork.Client.Instantiate(Prefab, Vector3.Zero, Quaternion.Identity)!.Tag!).GetComponent<NetworkView>()!.ViewID);
+        int Spawn(TestClient game) =>
+            game.OnMain(() => ((GameObject)RealtimeNetwork.Client.Instantiate(Prefab, Vector3.Zero, Quaternion.Identity)!.Tag!).GetComponent<NetworkView>()!.ViewID);
         var bView = Spawn(b);
         var cView = Spawn(c);
-        TeaseController? On(RelayGames.Game game, int view) => game.Run(() => NetworkView.Find(view)?.GetComponent<TeaseController>());
-        games.Run(() => On(a, bView) is not null && On(a, cView) is not null && On(c, bView) is not null, "everyone sees both props");
+        TeaseController? On(TestClient game, int view) => game.OnMain(() => NetworkView.Find(view)?.GetComponent<TeaseController>());
+        games.Until(() => On(a, bView) is not null && On(a, cView) is not null && On(c, bView) is not null, "everyone sees both props");
         // Who played which taunt, on a and on b itself.
         var heard = new List<(string On, int Of, int Id)>();
         foreach (var game in new[] { a, b })
             foreach (var view in new[] { bView, cView })
-                game.Run(() => On(game, view)!.OnTease.Subscribe(id => heard.Add((game.Name, view, id))));
+                game.OnMain(() => On(game, view)!.OnTease.Subscribe(id => heard.Add((game.Name, view, id))));
 
         // c taunts in b's name, then with its own prop: its calls arrive in order, so the forged one came first.
-        c.Run(() => NetworkView.Find(bView)!.RPC(RpcNames.TEASE, RpcTarget.All, 1005));
-        c.Run(() => NetworkView.Find(cView)!.RPC(RpcNames.TEASE, RpcTarget.All, 1007));
-        games.Run(() => heard.Count(h => h.Of == cView) == 2, "c's own taunt plays on a and b");
+        c.OnMain(() => NetworkView.Find(bView)!.RPC(RpcNames.TEASE, RpcTarget.All, 1005));
+        c.OnMain(() => NetworkView.Find(cView)!.RPC(RpcNames.TEASE, RpcTarget.All, 1007));
+        games.Until(() => heard.Count(h => h.Of == cView) == 2, "c's own taunt plays on a and b");
         Assert.DoesNotContain(heard, h => h.Of == bView);
 
-        b.Run(() => On(b, bView)!.Press());
-        games.Run(() => heard.Count(h => h.Of == bView) == 2, "b's own taunt plays on a and b");
+        b.OnMain(() => On(b, bView)!.Press());
+        games.Until(() => heard.Count(h => h.Of == bView) == 2, "b's own taunt plays on a and b");
         Assert.Equal([("a", bView, 0), ("b", bView, 0)], heard.Where(h => h.Of == bView).OrderBy(h => h.On));
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Lurkwood.Realtime;
-using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Players;
 
@@ -8,24 +8,24 @@ namespace Lurkwood.Tests.Players;
 public sealed class TransformSmoothingTests : IDisposable
 {
     const string Prefab = "SyncCube";
-    readonly RelayGames games = new(_ => PrefabRegistry.Register(Prefab, () =>
+    readonly TestGame games = new(TestGameOptions.InRoom(_ => PrefabRegistry.Register(Prefab, () =>
     {
         var go = new GameObject(Prefab);
         go.AddComponent<NetworkView>();
         go.AddComponent<CustomSmoothSync>().Observe();
         return go;
-    }));
+    })));
 
     public void Dispose() => games.Dispose();
 
-    static (GameObject go, CustomSmoothSync sync) Spawn(RelayGames.Game owner) => owner.Run(() =>
+    static (GameObject go, CustomSmoothSync sync) Spawn(TestClient owner) => owner.OnMain(() =>
     {
         var obj = RealtimeNetwork.Client.Instantiate(Prefab, Vector3.Zero, Quaternion.Identity)!;
         var go = (GameObject)obj.Tag!;
         return (go, go.GetComponent<CustomSmoothSync>()!);
     });
 
-    static (GameObject? go, CustomSmoothSync? sync) CopyOn(RelayGames.Game game, int viewId) => game.Run(() =>
+    static (GameObject? go, CustomSmoothSync? sync) CopyOn(TestClient game, int viewId) => game.OnMain(() =>
     {
         var view = NetworkView.Find(viewId);
         return (view?.gameObject, view?.GetComponent<CustomSmoothSync>());
@@ -62,19 +62,19 @@ public sealed class TransformSmoothingTests : IDisposable
         var a = games.Join("a");
         var b = games.Join("b");
         var (cube, _) = Spawn(a);
-        int viewId = a.Run(() => cube.GetComponent<NetworkView>()!.ViewID);
-        games.Run(() => CopyOn(b, viewId).go is not null, "the copy appears");
+        int viewId = a.OnMain(() => cube.GetComponent<NetworkView>()!.ViewID);
+        games.Until(() => CopyOn(b, viewId).go is not null, "the copy appears");
         var (copy, _) = CopyOn(b, viewId);
         // Both sides note their moments in their own frames, so a slow test thread between two games adds no error.
-        var mover = a.Run(() => cube.AddComponent<Mover>());
-        var probe = b.Run(() => copy!.AddComponent<Probe>());
+        var mover = a.OnMain(() => cube.AddComponent<Mover>());
+        var probe = b.OnMain(() => copy!.AddComponent<Probe>());
         var clock = System.Diagnostics.Stopwatch.StartNew();
         // Three seconds at least, longer on a busy machine until enough frames fell between received states.
-        games.Run(() => clock.Elapsed.TotalSeconds >= 3 && b.Run(() => Judged(probe.Frames, mover.Began).Count) >= 20,
-            "twenty frames between received states", 20_000);
-        var (frames, start) = b.Run(() => (probe.Frames.ToList(), a.Run(() => mover.Began)));
+        games.Until(() => clock.Elapsed.TotalSeconds >= 3 && b.OnMain(() => Judged(probe.Frames, mover.Began).Count) >= 20,
+            "twenty frames between received states", 20);
+        var (frames, start) = b.OnMain(() => (probe.Frames.ToList(), a.OnMain(() => mover.Began)));
         var judged = Judged(frames, start);
-        Assert.True(a.Run(() => cube.transform.position.X) > 25f);
+        Assert.True(a.OnMain(() => cube.transform.position.X) > 25f);
         Assert.InRange(judged.Max(f => MathF.Abs(f.x - 10f * (float)(f.seenAt - start))), 0f, 0.6f);
         // A frame may come late on a busy machine: the copy may move as far as the object did meanwhile, no further.
         var biggestJump = frames.Zip(frames.Skip(1), (p, n) => MathF.Abs(n.x - p.x) - 10f * (float)Math.Max(0, n.seenAt - p.seenAt)).Max();
@@ -92,15 +92,15 @@ public sealed class TransformSmoothingTests : IDisposable
         var a = games.Join("a");
         var b = games.Join("b");
         var (cube, _) = Spawn(a);
-        int viewId = a.Run(() => cube.GetComponent<NetworkView>()!.ViewID);
-        games.Run(() => CopyOn(b, viewId).go is not null, "the copy appears");
+        int viewId = a.OnMain(() => cube.GetComponent<NetworkView>()!.ViewID);
+        games.Until(() => CopyOn(b, viewId).go is not null, "the copy appears");
         var (copy, copySync) = CopyOn(b, viewId);
-        games.For(1f, () => a.Run(() => cube.transform.position += new Vector3(0.1f, 0, 0)));
+        games.For(1f, () => a.OnMain(() => cube.transform.position += new Vector3(0.1f, 0, 0)));
         games.For(1f);
-        double newest = b.Run(() => copySync!.StateBuffer.Newest!.Value.Time);
+        double newest = b.OnMain(() => copySync!.StateBuffer.Newest!.Value.Time);
         games.For(1.5f);
-        Assert.Equal(newest, b.Run(() => copySync!.StateBuffer.Newest?.Time ?? newest));
-        Assert.Equal(cube.transform.position.X, b.Run(() => copy!.transform.position.X), 3);
+        Assert.Equal(newest, b.OnMain(() => copySync!.StateBuffer.Newest?.Time ?? newest));
+        Assert.Equal(cube.transform.position.X, b.OnMain(() => copy!.transform.position.X), 3);
     }
 
     [Fact]
@@ -109,26 +109,26 @@ public sealed class TransformSmoothingTests : IDisposable
         var a = games.Join("a");
         var b = games.Join("b");
         var (cube, sync) = Spawn(a);
-        int viewId = a.Run(() => cube.GetComponent<NetworkView>()!.ViewID);
-        games.Run(() => CopyOn(b, viewId).go is not null, "the copy appears");
+        int viewId = a.OnMain(() => cube.GetComponent<NetworkView>()!.ViewID);
+        games.Until(() => CopyOn(b, viewId).go is not null, "the copy appears");
         var copy = CopyOn(b, viewId).go!;
         games.For(0.5f);
-        a.Run(() =>
+        a.OnMain(() =>
         {
             cube.transform.position = new Vector3(50, 0, 0);
             sync.TeleportOwnedObjectFromOwner();
         });
         var seen = new List<float>();
-        games.For(1f, () => seen.Add(b.Run(() => copy.transform.position.X)));
+        games.For(1f, () => seen.Add(b.OnMain(() => copy.transform.position.X)));
         Assert.Equal(50f, seen[^1], 2);
         Assert.DoesNotContain(seen, x => x > 1f && x < 49f);
 
-        int bActor = b.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
-        a.Run(() => cube.GetComponent<NetworkView>()!.TransferOwnership(bActor));
-        games.Run(() => b.Run(() => copy.GetComponent<NetworkView>()!.IsMine), "b owns the cube");
-        games.For(1f, () => b.Run(() => copy.transform.position += new Vector3(0, 0, 0.05f)));
+        int bActor = b.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+        a.OnMain(() => cube.GetComponent<NetworkView>()!.TransferOwnership(bActor));
+        games.Until(() => b.OnMain(() => copy.GetComponent<NetworkView>()!.IsMine), "b owns the cube");
+        games.For(1f, () => b.OnMain(() => copy.transform.position += new Vector3(0, 0, 0.05f)));
         games.For(0.6f);
-        Assert.Equal(b.Run(() => copy.transform.position.Z), a.Run(() => cube.transform.position.Z), 2);
+        Assert.Equal(b.OnMain(() => copy.transform.position.Z), a.OnMain(() => cube.transform.position.Z), 2);
         Assert.True(cube.transform.position.Z > 1f);
     }
 
@@ -144,24 +144,24 @@ public sealed class TransformSmoothingTests : IDisposable
         var b = games.Join("b");
         var c = games.Join("c");
         var (cube, _) = Spawn(b);
-        int viewId = b.Run(() => cube.GetComponent<NetworkView>()!.ViewID);
-        games.Run(() => CopyOn(a, viewId).go is not null && CopyOn(c, viewId).go is not null, "the copies appear");
+        int viewId = b.OnMain(() => cube.GetComponent<NetworkView>()!.ViewID);
+        games.Until(() => CopyOn(a, viewId).go is not null && CopyOn(c, viewId).go is not null, "the copies appear");
         games.For(0.5f);
-        b.Run(() => Metrica.Reported += OnReport);
+        b.OnMain(() => Metrica.Reported += OnReport);
         try
         {
-            c.Run(() => CopyOn(c, viewId).go!.GetComponent<NetworkView>()!.RPC(SmoothSync.RpcNonServerOwnedTeleportName, RpcTarget.Others,
+            c.OnMain(() => CopyOn(c, viewId).go!.GetComponent<NetworkView>()!.RPC(SmoothSync.RpcNonServerOwnedTeleportName, RpcTarget.Others,
                 new Vector3(2.5f, 0, 0), Vector3.Zero, Vector3.One));
             games.For(0.6f);
             Assert.Equal(0f, cube.transform.position.X, 3);
             Assert.Contains(reports, r => r.StartsWith($"teleport {SmoothSync.RpcNonServerOwnedTeleportName} dist=2 view={viewId}"));
-            a.Run(() => CopyOn(a, viewId).go!.GetComponent<NetworkView>()!.RPC(SmoothSync.RpcNonServerOwnedTeleportName, RpcTarget.Others,
+            a.OnMain(() => CopyOn(a, viewId).go!.GetComponent<NetworkView>()!.RPC(SmoothSync.RpcNonServerOwnedTeleportName, RpcTarget.Others,
                 new Vector3(7f, 0, 0), Vector3.Zero, Vector3.One));
-            games.Run(() => MathF.Abs(cube.transform.position.X - 7f) < 0.01f, "the master's teleport is taken");
+            games.Until(() => MathF.Abs(cube.transform.position.X - 7f) < 0.01f, "the master's teleport is taken");
         }
         finally
         {
-            b.Run(() => Metrica.Reported -= OnReport);
+            b.OnMain(() => Metrica.Reported -= OnReport);
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lurkwood.Realtime;
 using Lurkwood.Players;
 using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Weapons;
 
@@ -12,7 +13,7 @@ public sealed class AimAssistTests : IDisposable
     const string Hunter = "AimHunter";
     static readonly Vector3 PropAt = new(0, 0, 8);
 
-    readonly RelayGames games = new(_ =>
+    readonly TestGame games = new(TestGameOptions.InRoom(_ =>
     {
         PrefabRegistry.Register(Hunter, PlayerPrefabs.BuildHunter);
         PrefabRegistry.Register(PropPlayerRig.Prefab, static () =>
@@ -30,11 +31,11 @@ public sealed class AimAssistTests : IDisposable
         floor.transform.localScale = new Vector3(80, 1, 80);
         floor.AddComponent<BoxCollider>();
         Settings.AutoAim = true;
-    });
+    }));
 
     public void Dispose() => games.Dispose();
 
-    sealed record Scene(RelayGames.Game HunterGame, RelayGames.Game PropGame, kw_FirstPersonController Controller, GameObject Prop, GameObject PropCopy)
+    sealed record Scene(TestClient HunterGame, TestClient PropGame, kw_FirstPersonController Controller, GameObject Prop, GameObject PropCopy)
     {
         public AutoAimProps Aim => Controller.AutoAimProps!;
     }
@@ -43,19 +44,19 @@ public sealed class AimAssistTests : IDisposable
     {
         var h = games.Join("hunter");
         var p = games.Join("prop");
-        var hunter = h.Run(() => (GameObject)RealtimeNetwork.Client.Instantiate(Hunter, Vector3.Zero, Quaternion.Identity)!.Tag!);
-        var prop = p.Run(() => (GameObject)RealtimeNetwork.Client.Instantiate(PropPlayerRig.Prefab, PropAt, Quaternion.Identity)!.Tag!);
-        var viewId = p.Run(() => prop.GetComponent<NetworkView>()!.ViewID);
-        p.Run(() => prop.GetComponent<PropController>()!.PropLocalChangeShape(SceneProps.Find(2)));
-        var controller = h.Run(() => hunter.GetComponent<kw_FirstPersonController>()!);
+        var hunter = h.OnMain(() => (GameObject)RealtimeNetwork.Client.Instantiate(Hunter, Vector3.Zero, Quaternion.Identity)!.Tag!);
+        var prop = p.OnMain(() => (GameObject)RealtimeNetwork.Client.Instantiate(PropPlayerRig.Prefab, PropAt, Quaternion.Identity)!.Tag!);
+        var viewId = p.OnMain(() => prop.GetComponent<NetworkView>()!.ViewID);
+        p.OnMain(() => prop.GetComponent<PropController>()!.PropLocalChangeShape(SceneProps.Find(2)));
+        var controller = h.OnMain(() => hunter.GetComponent<kw_FirstPersonController>()!);
         GameObject? copy = null;
-        games.Run(() => h.Run(() => (copy = NetworkView.Find(viewId)?.gameObject) is { } c && c.GetComponent<PropController>()!.PropID == 2), "the hunter sees the prop's shape");
-        games.Run(() => h.Run(() => controller.AutoAimProps is not null), "the local hunter has its aim assist");
+        games.Until(() => h.OnMain(() => (copy = NetworkView.Find(viewId)?.gameObject) is { } c && c.GetComponent<PropController>()!.PropID == 2), "the hunter sees the prop's shape");
+        games.Until(() => h.OnMain(() => controller.AutoAimProps is not null), "the local hunter has its aim assist");
         games.For(0.7f);
         return new Scene(h, p, controller, prop, copy!);
     }
 
-    PlayerConfig CopyConfig(Scene s) => s.HunterGame.Run(() => s.PropCopy.GetComponent<kw_PlayerSettings>()!.Config!);
+    PlayerConfig CopyConfig(Scene s) => s.HunterGame.OnMain(() => s.PropCopy.GetComponent<kw_PlayerSettings>()!.Config!);
 
     static void Face(Scene s, float yaw) => s.Controller.m_MouseLook.LookAt(s.Controller.transform, s.Controller.HeatRoot,
         s.Controller.HeatRoot!.position + Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0, 0)) * 10f);
@@ -68,8 +69,8 @@ public sealed class AimAssistTests : IDisposable
     {
         var s = Start();
         var config = CopyConfig(s);
-        games.Run(() => s.HunterGame.Run(() => s.Controller.DistanceChecker!.VisiblePlayers.Contains(config)), "the checker sees the prop");
-        bool VisibleAt(float yaw) => s.HunterGame.Run(() =>
+        games.Until(() => s.HunterGame.OnMain(() => s.Controller.DistanceChecker!.VisiblePlayers.Contains(config)), "the checker sees the prop");
+        bool VisibleAt(float yaw) => s.HunterGame.OnMain(() =>
         {
             Face(s, yaw);
             s.Aim.FieldOfView.FindVisibleTargets();
@@ -78,11 +79,11 @@ public sealed class AimAssistTests : IDisposable
         Assert.True(VisibleAt(0));
         Assert.True(VisibleAt(60), "the wide rule takes a prop 60° off a 40° view");
         Assert.False(VisibleAt(80));
-        var place = s.HunterGame.Run(() => { Face(s, 0); s.Aim.FieldOfView.FindVisibleTargets(); return s.Aim.FieldOfView.VisibleTargets[config]; });
+        var place = s.HunterGame.OnMain(() => { Face(s, 0); s.Aim.FieldOfView.FindVisibleTargets(); return s.Aim.FieldOfView.VisibleTargets[config]; });
         Assert.InRange(place.Distance, 8.5f, 9.5f);
         Assert.InRange(place.Angle, 0f, 10f);
 
-        s.HunterGame.Run(() =>
+        s.HunterGame.OnMain(() =>
         {
             var wall = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, "wall");
             wall.transform.position = new Vector3(0, 1, 4);
@@ -99,28 +100,28 @@ public sealed class AimAssistTests : IDisposable
     {
         var s = Start();
         var config = CopyConfig(s);
-        var rest = s.HunterGame.Run(() => kw_UCrosshair.Instance!.ScreenPosition);
+        var rest = s.HunterGame.OnMain(() => kw_UCrosshair.Instance!.ScreenPosition);
         // Standing still (once its arrival has settled), the prop is seen but never picked.
-        games.Run(() => s.HunterGame.Run(() => { FaceRow(s, 1f); return s.Controller.DistanceChecker!.MovingPlayers.Count == 0 && s.Aim.Target is null; }), "the prop settles");
-        games.For(0.6f, () => s.HunterGame.Run(() => FaceRow(s, 1f)));
-        Assert.Null(s.HunterGame.Run(() => s.Aim.Target));
+        games.Until(() => s.HunterGame.OnMain(() => { FaceRow(s, 1f); return s.Controller.DistanceChecker!.MovingPlayers.Count == 0 && s.Aim.Target is null; }), "the prop settles");
+        games.For(0.6f, () => s.HunterGame.OnMain(() => FaceRow(s, 1f)));
+        Assert.Null(s.HunterGame.OnMain(() => s.Aim.Target));
 
         // Walking to and fro beside the view line, it is picked and followed.
         var t = 0f;
-        games.Run(() =>
+        games.Until(() =>
         {
             t += 0.02f;
-            s.PropGame.Run(() => s.Prop.transform.position = PropAt + new Vector3(1.5f + 0.5f * MathF.Sin(t * 6), 0, 0));
-            s.HunterGame.Run(() => FaceRow(s, 1f));
-            return s.HunterGame.Run(() => s.Aim.Target == config && s.Aim.State != AutoAimProps.LerpState.Return);
+            s.PropGame.OnMain(() => s.Prop.transform.position = PropAt + new Vector3(1.5f + 0.5f * MathF.Sin(t * 6), 0, 0));
+            s.HunterGame.OnMain(() => FaceRow(s, 1f));
+            return s.HunterGame.OnMain(() => s.Aim.Target == config && s.Aim.State != AutoAimProps.LerpState.Return);
         }, "the moving prop becomes the target");
         games.For(0.5f, () =>
         {
             t += 0.02f;
-            s.PropGame.Run(() => s.Prop.transform.position = PropAt + new Vector3(1.5f + 0.5f * MathF.Sin(t * 6), 0, 0));
-            s.HunterGame.Run(() => FaceRow(s, 1f));
+            s.PropGame.OnMain(() => s.Prop.transform.position = PropAt + new Vector3(1.5f + 0.5f * MathF.Sin(t * 6), 0, 0));
+            s.HunterGame.OnMain(() => FaceRow(s, 1f));
         });
-        s.HunterGame.Run(() =>
+        s.HunterGame.OnMain(() =>
         {
             var crosshair = kw_UCrosshair.Instance!.ScreenPosition;
             Assert.NotEqual(rest, crosshair);
@@ -134,19 +135,19 @@ public sealed class AimAssistTests : IDisposable
         });
 
         // Once it stops it is dropped after a second and a half, though still in sight.
-        games.Run(() =>
+        games.Until(() =>
         {
-            s.HunterGame.Run(() => FaceRow(s, 1f));
-            return s.HunterGame.Run(() => s.Aim.Target is null);
+            s.HunterGame.OnMain(() => FaceRow(s, 1f));
+            return s.HunterGame.OnMain(() => s.Aim.Target is null);
         }, "the still target is dropped");
-        Assert.True(s.HunterGame.Run(() => s.Controller.DistanceChecker!.VisiblePlayers.Contains(config)));
+        Assert.True(s.HunterGame.OnMain(() => s.Controller.DistanceChecker!.VisiblePlayers.Contains(config)));
     }
 
     [Fact]
     public void Switching_the_setting_off_puts_crosshair_and_arms_at_rest_and_a_flash_blocks_until_its_time_is_up()
     {
         var s = Start();
-        s.HunterGame.Run(() =>
+        s.HunterGame.OnMain(() =>
         {
             s.Controller.armsDirection!.localRotation = Quaternion.CreateFromYawPitchRoll(0.1f, 0, 0);
             kw_UCrosshair.Instance!.ScreenPosition += new Vector2(40, 0);
@@ -162,10 +163,10 @@ public sealed class AimAssistTests : IDisposable
             Assert.False(s.Aim.AutoAimCondition);
         });
         games.For(0.2f);
-        s.HunterGame.Run(() => s.Aim.BlockForFlash(0.4f));
+        s.HunterGame.OnMain(() => s.Aim.BlockForFlash(0.4f));
         games.For(0.3f);
-        Assert.True(s.HunterGame.Run(() => s.Aim.IsFlashBlocked), "a second flash restarts the block");
-        games.Run(() => s.HunterGame.Run(() => !s.Aim.IsFlashBlocked), "the block ends");
+        Assert.True(s.HunterGame.OnMain(() => s.Aim.IsFlashBlocked), "a second flash restarts the block");
+        games.Until(() => s.HunterGame.OnMain(() => !s.Aim.IsFlashBlocked), "the block ends");
     }
 
     [Theory]

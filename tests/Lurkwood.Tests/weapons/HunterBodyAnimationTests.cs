@@ -1,6 +1,6 @@
 using System.Numerics;
 using Lurkwood.Realtime;
-using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Weapons;
 
@@ -11,11 +11,11 @@ namespace Lurkwood.Tests.Weapons;
 [Collection("relay games")]
 public sealed class HunterBodyAnimationTests : IDisposable
 {
-    readonly RelayGames games = new(_ =>
+    readonly TestGame games = new(TestGameOptions.InRoom(_ =>
     {
         PlayerPrefabs.Register();
         new GameObject("gm").AddComponent<kw_GameManager>();
-    });
+    }));
 
     public void Dispose() => games.Dispose();
 
@@ -32,12 +32,12 @@ public sealed class HunterBodyAnimationTests : IDisposable
     }
 
     /// <summary>a's hunter, once b sees its skin.</summary>
-    (RelayGames.Game A, RelayGames.Game B, GameObject Own) HunterSeenByAnother()
+    (TestClient A, TestClient B, GameObject Own) HunterSeenByAnother()
     {
         var a = games.Join("a");
         var b = games.Join("b");
-        var own = a.Run(() => (GameObject)RealtimeNetwork.Client.Instantiate(GameData.Instance.Player1, new Vector3(0, 1, 0), Quaternion.Identity)!.Tag!);
-        games.Run(() => b.Run(() => EngineObject.FindObjectsOfType<PlayerSkinController>().Any(s => s.RemoteSkin.CurrentValue is not null)), "b sees a's skin");
+        var own = a.OnMain(() => (GameObject)RealtimeNetwork.Client.Instantiate(GameData.Instance.Player1, new Vector3(0, 1, 0), Quaternion.Identity)!.Tag!);
+        games.Until(() => b.OnMain(() => EngineObject.FindObjectsOfType<PlayerSkinController>().Any(s => s.RemoteSkin.CurrentValue is not null)), "b sees a's skin");
         return (a, b, own);
     }
 
@@ -50,42 +50,42 @@ public sealed class HunterBodyAnimationTests : IDisposable
     public void The_upper_body_follows_what_the_gun_does(WeaponState weapon, int upper, string state)
     {
         var a = games.Join("a");
-        var (animator, body) = a.Run(Body);
-        a.Run(() => body.CurrentGunWeaponState = weapon);
-        games.Run(() => a.Run(() => InState(animator, 2, state) && !animator.IsInTransition(2)), "the upper body takes the gun's state");
-        Assert.Equal(upper, a.Run(() => animator.GetInteger("UpperState")));
+        var (animator, body) = a.OnMain(Body);
+        a.OnMain(() => body.CurrentGunWeaponState = weapon);
+        games.Until(() => a.OnMain(() => InState(animator, 2, state) && !animator.IsInTransition(2)), "the upper body takes the gun's state");
+        Assert.Equal(upper, a.OnMain(() => animator.GetInteger("UpperState")));
         // Back to the plain hold once the gun rests.
-        a.Run(() => body.CurrentGunWeaponState = WeaponState.Idle);
-        games.Run(() => a.Run(() => InState(animator, 2, "Empty")), "the upper body rests");
+        a.OnMain(() => body.CurrentGunWeaponState = WeaponState.Idle);
+        games.Until(() => a.OnMain(() => InState(animator, 2, "Empty")), "the upper body rests");
     }
 
     [Fact]
     public void The_legs_follow_the_movement_in_the_bodys_frame_and_stand_still_after_the_round()
     {
         var a = games.Join("a");
-        var (animator, body) = a.Run(Body);
-        a.Run(() =>
+        var (animator, body) = a.OnMain(Body);
+        a.OnMain(() =>
         {
             // Facing the world's right, running along it: forward for the body.
             body.transform.rotation = Quaternion.Euler(0, 90, 0);
             body.velocity = new Vector3(5, 0, 0);
             body.state = (int)PlayerState.Crouching;
         });
-        games.Run(() => a.Run(() => MathF.Abs(animator.GetFloat("Vertical") - 5f) < 0.05f), "forward speed builds up smoothly");
-        Assert.InRange(a.Run(() => animator.GetFloat("Horizontal")), -0.05f, 0.05f);
-        Assert.Equal(5f, a.Run(() => animator.GetFloat("Speed")), 3);
-        Assert.True(a.Run(() => animator.GetBool("Crouch") && !animator.GetBool("isClimbing")));
+        games.Until(() => a.OnMain(() => MathF.Abs(animator.GetFloat("Vertical") - 5f) < 0.05f), "forward speed builds up smoothly");
+        Assert.InRange(a.OnMain(() => animator.GetFloat("Horizontal")), -0.05f, 0.05f);
+        Assert.Equal(5f, a.OnMain(() => animator.GetFloat("Speed")), 3);
+        Assert.True(a.OnMain(() => animator.GetBool("Crouch") && !animator.GetBool("isClimbing")));
 
-        a.Run(() => kw_EventHandler.EventRoundEnd());
-        games.Run(() => a.Run(() => body.Finish && animator.GetFloat("Speed") == 0f && animator.GetFloat("Vertical") == 0f), "the body stands still");
+        a.OnMain(() => kw_EventHandler.EventRoundEnd());
+        games.Until(() => a.OnMain(() => body.Finish && animator.GetFloat("Speed") == 0f && animator.GetFloat("Vertical") == 0f), "the body stands still");
     }
 
     [Fact]
     public void Each_registered_foot_is_handed_the_bodys_movement_and_turn_speed_every_frame()
     {
         var a = games.Join("a");
-        var (_, body) = a.Run(Body);
-        var feet = a.Run(() =>
+        var (_, body) = a.OnMain(Body);
+        var feet = a.OnMain(() =>
         {
             var skin = SkinObject.Attach(body.gameObject);
             var list = new[] { Foot.Attach(skin.FootLeft!), Foot.Attach(skin.FootRight!) };
@@ -97,10 +97,10 @@ public sealed class HunterBodyAnimationTests : IDisposable
             body.velocity = new Vector3(0, 0, 3);
             return list;
         });
-        Assert.Equal(2, a.Run(() => body.Feet.Count));
-        games.Run(() => a.Run(() => feet.All(f => MathF.Abs(f.StepSpeed - 3f) < 1e-3f)), "the feet learn the body's speed");
+        Assert.Equal(2, a.OnMain(() => body.Feet.Count));
+        games.Until(() => a.OnMain(() => feet.All(f => MathF.Abs(f.StepSpeed - 3f) < 1e-3f)), "the feet learn the body's speed");
         // Turning 5 degrees a frame: the body reckons the turn over every other frame.
-        games.Run(() => a.Run(() =>
+        games.Until(() => a.OnMain(() =>
         {
             body.transform.rotation *= Quaternion.Euler(0, 5, 0);
             return feet.All(f => MathF.Abs(f.StepTurn) > 1f);
@@ -111,72 +111,72 @@ public sealed class HunterBodyAnimationTests : IDisposable
     public void A_copy_holds_each_kind_of_gun_its_own_way_and_plays_the_knife_strike()
     {
         var (a, b, own) = HunterSeenByAnother();
-        var animator = b.Run(() => EngineObject.FindObjectsOfType<kw_PlayerAnimations>().Single().GetComponent<Animator>()!);
+        var animator = b.OnMain(() => EngineObject.FindObjectsOfType<kw_PlayerAnimations>().Single().GetComponent<Animator>()!);
         // The skin's two feet registered themselves with its body.
-        Assert.Equal(2, b.Run(() => animator.GetComponent<kw_PlayerAnimations>()!.Feet.Count));
-        void Hold(byte gun) => a.Run(() => own.GetComponent<NetworkView>()!.RPC(RpcNames.WEAPON_SYNC, RpcTarget.OthersBuffered, gun));
+        Assert.Equal(2, b.OnMain(() => animator.GetComponent<kw_PlayerAnimations>()!.Feet.Count));
+        void Hold(byte gun) => a.OnMain(() => own.GetComponent<NetworkView>()!.RPC(RpcNames.WEAPON_SYNC, RpcTarget.OthersBuffered, gun));
 
         // The wrench is a knife; the pistol a pistol; the rifle is held like the default.
         Hold(1);
-        games.Run(() => b.Run(() => animator.GetInteger("GunType") == (int)GunType.Knife && InState(animator, 1, "Knife")), "the copy holds the knife");
-        a.Run(() => own.GetComponent<kw_GunManager>()!.FireSync(GunType.Knife, 0f, Vector3.Zero, Quaternion.Identity));
-        games.Run(() => b.Run(() => InState(animator, 1, "FireKnife")), "the copy strikes");
-        games.Run(() => b.Run(() => InState(animator, 1, "Knife") && !animator.IsInTransition(1)), "and holds the knife again");
+        games.Until(() => b.OnMain(() => animator.GetInteger("GunType") == (int)GunType.Knife && InState(animator, 1, "Knife")), "the copy holds the knife");
+        a.OnMain(() => own.GetComponent<kw_GunManager>()!.FireSync(GunType.Knife, 0f, Vector3.Zero, Quaternion.Identity));
+        games.Until(() => b.OnMain(() => InState(animator, 1, "FireKnife")), "the copy strikes");
+        games.Until(() => b.OnMain(() => InState(animator, 1, "Knife") && !animator.IsInTransition(1)), "and holds the knife again");
 
         Hold(2);
-        games.Run(() => b.Run(() => animator.GetInteger("GunType") == (int)GunType.Pistol && InState(animator, 1, "Pistol")), "the copy holds the pistol");
+        games.Until(() => b.OnMain(() => animator.GetInteger("GunType") == (int)GunType.Pistol && InState(animator, 1, "Pistol")), "the copy holds the pistol");
         Hold(3);
-        games.Run(() => b.Run(() => animator.GetInteger("GunType") == (int)GunType.Machinegun && InState(animator, 1, "Empty")), "the copy holds the rifle");
+        games.Until(() => b.OnMain(() => animator.GetInteger("GunType") == (int)GunType.Machinegun && InState(animator, 1, "Empty")), "the copy holds the rifle");
         // Its sounds are the rifle's, not a nameless gun's.
-        var view = a.Run(() => own.GetComponent<NetworkView>()!.ViewID);
-        Assert.Equal(WeaponType.Rifle, b.Run(() => NetworkView.Find(view)!.GetComponent<kw_GunManager>()!.RemoteGun!.Sounds!.AudioWeaponType));
+        var view = a.OnMain(() => own.GetComponent<NetworkView>()!.ViewID);
+        Assert.Equal(WeaponType.Rifle, b.OnMain(() => NetworkView.Find(view)!.GetComponent<kw_GunManager>()!.RemoteGun!.Sounds!.AudioWeaponType));
     }
     [Fact]
     public void A_hunter_who_switches_from_rifle_to_wrench_and_strikes_is_seen_holding_and_striking_with_it()
     {
         var (a, b, own) = HunterSeenByAnother();
-        var guns = a.Run(() => own.GetComponent<kw_GunManager>()!);
+        var guns = a.OnMain(() => own.GetComponent<kw_GunManager>()!);
         // In hand whatever this profile last held: the rifle, at once.
-        a.Run(() =>
+        a.OnMain(() =>
         {
             guns.Build([5101, 5401]);
             guns.ChangeToInstant(guns.IndexOfShopId(5101));
         });
-        var animator = b.Run(() => EngineObject.FindObjectsOfType<kw_PlayerAnimations>().Single().GetComponent<Animator>()!);
-        games.Run(() => b.Run(() => animator.GetInteger("GunType") == (int)GunType.Machinegun), "the copy holds the rifle");
+        var animator = b.OnMain(() => EngineObject.FindObjectsOfType<kw_PlayerAnimations>().Single().GetComponent<Animator>()!);
+        games.Until(() => b.OnMain(() => animator.GetInteger("GunType") == (int)GunType.Machinegun), "the copy holds the rifle");
 
         // The switch takes its time: the copy goes on holding the rifle until the wrench is out.
-        a.Run(() => guns.SwitchTo(guns.IndexOfShopId(5401), false));
+        a.OnMain(() => guns.SwitchTo(guns.IndexOfShopId(5401), false));
         games.For(0.4f);
-        Assert.Equal((int)GunType.Machinegun, b.Run(() => animator.GetInteger("GunType")));
-        games.Run(() => b.Run(() => InState(animator, 1, "Knife") && !animator.IsInTransition(1)), "the copy holds the wrench");
+        Assert.Equal((int)GunType.Machinegun, b.OnMain(() => animator.GetInteger("GunType")));
+        games.Until(() => b.OnMain(() => InState(animator, 1, "Knife") && !animator.IsInTransition(1)), "the copy holds the wrench");
 
-        a.Run(() => guns.CurrentGun!.TryFire());
-        games.Run(() => b.Run(() => InState(animator, 1, "FireKnife")), "the copy strikes with it");
+        a.OnMain(() => guns.CurrentGun!.TryFire());
+        games.Until(() => b.OnMain(() => InState(animator, 1, "FireKnife")), "the copy strikes with it");
     }
 
     [Fact]
     public void A_running_hunter_is_seen_running_with_its_gun_under_a_reload_and_resting_once_it_stops()
     {
         var (a, b, own) = HunterSeenByAnother();
-        var guns = a.Run(() => own.GetComponent<kw_GunManager>()!);
-        a.Run(() => guns.Build([5101]));
-        var animator = b.Run(() => EngineObject.FindObjectsOfType<kw_PlayerAnimations>().Single().GetComponent<Animator>()!);
-        var hunter = a.Run(() => own.GetComponent<kw_FirstPersonController>()!);
-        int Upper() => b.Run(() => animator.GetInteger("UpperState"));
+        var guns = a.OnMain(() => own.GetComponent<kw_GunManager>()!);
+        a.OnMain(() => guns.Build([5101]));
+        var animator = b.OnMain(() => EngineObject.FindObjectsOfType<kw_PlayerAnimations>().Single().GetComponent<Animator>()!);
+        var hunter = a.OnMain(() => own.GetComponent<kw_FirstPersonController>()!);
+        int Upper() => b.OnMain(() => animator.GetInteger("UpperState"));
 
-        a.Run(() => hunter.ChangeState(PlayerState.Running));
-        games.Run(() => Upper() == 4, "the copy runs with its gun");
-        a.Run(() =>
+        a.OnMain(() => hunter.ChangeState(PlayerState.Running));
+        games.Until(() => Upper() == 4, "the copy runs with its gun");
+        a.OnMain(() =>
         {
             guns.CurrentGun!.BulletsLeft = 1;
             guns.CurrentGun.StartReload();
         });
-        games.Run(() => Upper() == 2, "a reload shows over the run");
-        games.Run(() => a.Run(() => guns.WeaponState) != WeaponState.Reloading, "the reload ends", 10_000);
-        games.Run(() => Upper() == 4, "and the run again after it");
-        a.Run(() => hunter.ChangeState(PlayerState.Idle));
-        games.Run(() => Upper() == 0, "a hunter who stops is seen resting");
+        games.Until(() => Upper() == 2, "a reload shows over the run");
+        games.Until(() => a.OnMain(() => guns.WeaponState) != WeaponState.Reloading, "the reload ends", 10);
+        games.Until(() => Upper() == 4, "and the run again after it");
+        a.OnMain(() => hunter.ChangeState(PlayerState.Idle));
+        games.Until(() => Upper() == 0, "a hunter who stops is seen resting");
     }
 
     [Theory]
@@ -185,27 +185,27 @@ public sealed class HunterBodyAnimationTests : IDisposable
     public void A_copys_reload_plays_its_guns_reload_sounds_at_the_gun_in_its_hand_and_a_pump_gun_drops_its_cases(int shop, bool split)
     {
         var (a, b, own) = HunterSeenByAnother();
-        var guns = a.Run(() => own.GetComponent<kw_GunManager>()!);
-        a.Run(() => guns.Build([shop]));
-        var gunId = a.Run(() => guns.CurrentGun!.GunID);
-        var copy = b.Run(() => EngineObject.FindObjectsOfType<kw_GunManager>().Single());
-        games.Run(() => b.Run(() => copy.RemoteGun?.GunID == gunId), "the copy holds the gun");
-        var animator = b.Run(() => EngineObject.FindObjectsOfType<kw_PlayerAnimations>().Single().GetComponent<Animator>()!);
+        var guns = a.OnMain(() => own.GetComponent<kw_GunManager>()!);
+        a.OnMain(() => guns.Build([shop]));
+        var gunId = a.OnMain(() => guns.CurrentGun!.GunID);
+        var copy = b.OnMain(() => EngineObject.FindObjectsOfType<kw_GunManager>().Single());
+        games.Until(() => b.OnMain(() => copy.RemoteGun?.GunID == gunId), "the copy holds the gun");
+        var animator = b.OnMain(() => EngineObject.FindObjectsOfType<kw_PlayerAnimations>().Single().GetComponent<Animator>()!);
 
-        a.Run(() =>
+        a.OnMain(() =>
         {
             guns.CurrentGun!.BulletsLeft = 1;
             guns.CurrentGun.StartReload();
         });
-        games.Run(() => b.Run(() => InState(animator, 2, "Reload")), "the copy's body reloads");
-        var reload = b.Run(() => animator.GetBehaviour<NetworkGunReload>()!);
-        games.Run(() => b.Run(() => InState(animator, 2, "Empty")), "and ends its reload", 10_000);
+        games.Until(() => b.OnMain(() => InState(animator, 2, "Reload")), "the copy's body reloads");
+        var reload = b.OnMain(() => animator.GetBehaviour<NetworkGunReload>()!);
+        games.Until(() => b.OnMain(() => InState(animator, 2, "Empty")), "and ends its reload", 10);
         // A pump gun: an insert per beat of the reload and the end as it is left; any other gun: one sound.
         if (split)
         {
-            Assert.True(b.Run(() => reload.Played) >= 2, $"{reload.Played} sounds");
-            Assert.True(b.Run(() => WeaponPool.Current.Built(CasingScript.PoolKey)) > 0, "the pump gun's cases fall out as it reloads");
+            Assert.True(b.OnMain(() => reload.Played) >= 2, $"{reload.Played} sounds");
+            Assert.True(b.OnMain(() => WeaponPool.Current.Built(CasingScript.PoolKey)) > 0, "the pump gun's cases fall out as it reloads");
         }
-        else Assert.Equal(1, b.Run(() => reload.Played));
+        else Assert.Equal(1, b.OnMain(() => reload.Played));
     }
 }

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Players.Props;
 
 [Collection("relay games")]
 public sealed class PropWatchdogTests : IDisposable
 {
-    readonly RelayGames games = new(_ =>
+    readonly TestGame games = new(TestGameOptions.InRoom(_ =>
     {
         for (int i = 0; i < 4; i++)
         {
@@ -17,7 +17,7 @@ public sealed class PropWatchdogTests : IDisposable
             crate.AddComponent<NetworkView>().SceneViewId = 10 + i;
             crate.AddComponent<Prop>().Id = (uint)(1 + i);
         }
-    });
+    }));
 
     public void Dispose() => games.Dispose();
 
@@ -28,15 +28,15 @@ public sealed class PropWatchdogTests : IDisposable
         games.For(0.3f);
         var home = new[] { 5f, 8f, 11f, 14f };
         Vector3[] flung = [new(1001, 0, 0), new(900, 0, 0), new(float.NaN, 0, 0), new(5 + 9 + 1.9f, 0.5f, 0)];
-        var crates = a.Run(() => Enumerable.Range(0, 4).Select(i => NetworkView.Find(10 + i)!.gameObject).ToArray());
-        a.Run(() =>
+        var crates = a.OnMain(() => Enumerable.Range(0, 4).Select(i => NetworkView.Find(10 + i)!.gameObject).ToArray());
+        a.OnMain(() =>
         {
             for (int i = 0; i < 4; i++) crates[i].transform.position = flung[i];
             var watchdog = new GameObject("watchdog").AddComponent<PropOutOfBoundsWatchdog>();
             watchdog.Tick();
             Assert.Empty(watchdog.Pending);
         });
-        var x = a.Run(() => crates.Select(c => c.transform.position.X).ToArray());
+        var x = a.OnMain(() => crates.Select(c => c.transform.position.X).ToArray());
         Assert.Equal(home[0], x[0], 3);
         Assert.Equal(900f, x[1], 3);
         Assert.Equal(home[2], x[2], 3);
