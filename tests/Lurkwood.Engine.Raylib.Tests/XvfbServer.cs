@@ -3,7 +3,10 @@ using System.Runtime.InteropServices;
 
 namespace Lurkwood.Engine.Raylib.Tests;
 
-/// <summary>A private virtual X display for one test, and a second client that clicks on it as a user's mouse would.</summary>
+/// <summary>
+/// A private virtual X display for one test, and (unless asked otherwise) a second client that clicks on it as a
+/// user's mouse would.
+/// </summary>
 public sealed partial class XvfbServer : IDisposable
 {
     readonly Process process;
@@ -11,7 +14,7 @@ public sealed partial class XvfbServer : IDisposable
 
     public string DisplayName { get; }
 
-    public XvfbServer()
+    public XvfbServer(bool clicker = true)
     {
         var start = new ProcessStartInfo("Xvfb", "-displayfd 1 -nolisten tcp -screen 0 640x480x24")
         {
@@ -30,8 +33,18 @@ public sealed partial class XvfbServer : IDisposable
         var number = process.StandardOutput.ReadLine();
         if (string.IsNullOrWhiteSpace(number)) throw new InvalidOperationException("Xvfb exited without a display.");
         DisplayName = ":" + number.Trim();
-        clicker = XOpenDisplay(DisplayName);
-        if (clicker == IntPtr.Zero) throw new InvalidOperationException($"Cannot connect to {DisplayName}.");
+        if (!clicker) return;
+        this.clicker = XOpenDisplay(DisplayName);
+        if (this.clicker == IntPtr.Zero) throw new InvalidOperationException($"Cannot connect to {DisplayName}.");
+    }
+
+    /// <summary>Whether a new client gets a connection at this moment (it lets go of it at once).</summary>
+    public bool Accepts()
+    {
+        var display = XOpenDisplay(DisplayName);
+        if (display == IntPtr.Zero) return false;
+        XCloseDisplay(display);
+        return true;
     }
 
     public void Button(int xButton, bool press) => XTestFakeButtonEvent(clicker, (uint)xButton, press ? 1 : 0, 0);
@@ -50,7 +63,7 @@ public sealed partial class XvfbServer : IDisposable
 
     public void Dispose()
     {
-        XCloseDisplay(clicker);
+        if (clicker != IntPtr.Zero) XCloseDisplay(clicker);
         try { process.Kill(); } catch (InvalidOperationException) { }
         process.WaitForExit();
         process.Dispose();

@@ -20,7 +20,8 @@ public sealed class RaylibWindow : IDisposable
     public static RaylibWindow Open(WindowSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        if (!DisplayProbe.CanOpenWindow()) throw new InvalidOperationException(NoDisplay);
+        // Held until the window is up, so the display cannot reset between the probe and the window's own connection.
+        using var display = DisplayProbe.Hold() ?? throw new InvalidOperationException(NoDisplay);
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = 0;
         if (settings.Resizable) flags |= ConfigFlags.ResizableWindow;
