@@ -12,19 +12,27 @@ static class ChildClients
         foreach (var a in new[] { "--client", targets, kind, duration.ToString(), playersFile, Guid.NewGuid().ToString("N")[..8] }) start.ArgumentList.Add(a);
         using var child = Process.Start(start)!;
         long before = 0, after = 0;
+        TimeSpan cpuBefore = default, cpuAfter = default;
+        using var self = Process.GetCurrentProcess();
         string? line;
         while ((line = await child.StandardOutput.ReadLineAsync()) != null)
         {
             // The child says when its warm-up ends and when its recording ends.
-            if (line == "recording") before = GC.GetTotalAllocatedBytes(true);
-            else if (line == "done") after = GC.GetTotalAllocatedBytes(true);
+            if (line == "recording") (before, cpuBefore) = (GC.GetTotalAllocatedBytes(true), ProcessorTime(self));
+            else if (line == "done") (after, cpuAfter) = (GC.GetTotalAllocatedBytes(true), ProcessorTime(self));
             else if (line.StartsWith('{'))
             {
                 await child.WaitForExitAsync();
-                return JsonSerializer.Deserialize<Result>(line)! with { ServerBytes = after - before, Load = Loads.Now() };
+                return JsonSerializer.Deserialize<Result>(line)! with { ServerBytes = after - before, ServerCpu = cpuAfter - cpuBefore, Load = Loads.Now() };
             }
         }
         throw new InvalidOperationException($"client for {kind} failed");
+    }
+
+    static TimeSpan ProcessorTime(Process self)
+    {
+        self.Refresh();
+        return self.TotalProcessorTime;
     }
 }
 

@@ -26,7 +26,9 @@ try
 {
     await using var host = await BackendHost.StartAsync(new BackendOptions
     {
-        DatabasePath = Path.Combine(folder, "bench.db"), UserRequestsPerSecond = 0, AddressRequestsPerSecond = 0,
+        // The limits are checked on every request as in service, at rates no client here reaches.
+        DatabasePath = Path.Combine(folder, "bench.db"), UserRequestsPerSecond = 1_000_000, UserBurst = 1_000_000,
+        AddressRequestsPerSecond = 100_000_000, AddressBurst = 100_000_000,
     });
     using var http = new HttpClient { BaseAddress = host.Address };
     var playersFile = Path.Combine(folder, "players.txt");
@@ -46,7 +48,7 @@ try
     await using var bare = await StartBare(bareBytes);
 
     Console.WriteLine($"cores={Environment.ProcessorCount} clients={clients} seconds={seconds}");
-    Console.WriteLine("server-alloc/request: GC.GetTotalAllocatedBytes of the server's process over the recorded part (the clients run in a child process)");
+    Console.WriteLine("server-alloc/request, server-cpu/request: GC.GetTotalAllocatedBytes and processor time of the server's process over the recorded part (the clients run in a child process)");
     // The machine's load drifts within seconds, so the bare endpoint, app-run and round ends take turns in short
     // slices and the ratios are taken over the sums.
     const int slices = 4;
@@ -59,11 +61,13 @@ try
     var bareSum = Result.Sum(sums["bare"]);
     var appSum = Result.Sum(sums["apprun"]);
     var gameEnd = Result.Sum(sums["gameend"]);
-    Console.WriteLine($"apprun/bare rps={appSum.Rps / bareSum.Rps:P0} (goal >= 85%)  gameend p99 / apprun p99={gameEnd.P99 / appSum.P99:F2} (goal <= 1.5)  load={Load()}");
+    Console.WriteLine($"apprun/bare rps={appSum.Rps / bareSum.Rps:P0} (goal >= 85%)  server-cpu/request={appSum.CpuPerRequest / bareSum.CpuPerRequest:F2}x  " +
+                      $"gameend p99 / apprun p99={gameEnd.P99 / appSum.P99:F2} (goal <= 1.5)  load={Load()}");
 
     static void Print(string kind, Result r) =>
         Console.WriteLine($"{kind,-8} load={r.Load} requests={r.Requests} failures={r.Failures} rps={r.Rps:F0} p50={r.P50:F2}ms p99={r.P99:F2}ms " +
-                          $"max={r.Max:F2}ms answer={r.AnswerBytes}B server-alloc/request={r.ServerBytes / (double)Math.Max(1, r.Requests) / 1024:F2}KiB");
+                          $"max={r.Max:F2}ms answer={r.AnswerBytes}B server-alloc/request={r.ServerBytes / (double)Math.Max(1, r.Requests) / 1024:F2}KiB " +
+                          $"server-cpu/request={r.CpuPerRequest:F1}us");
 
     Task<Result> RunChild(Uri target, string kind, int duration) => ChildClients.RunAsync(target.ToString(), kind, duration, playersFile);
 }
@@ -107,7 +111,11 @@ sealed record BareHost(WebApplication Web, Uri Address) : IAsyncDisposable
 record Result(long Requests, int Failures, double Rps, double P50, double P99, double Max, int AnswerBytes, double[]? Latencies = null)
 {
     public long ServerBytes { get; init; }
+    public TimeSpan ServerCpu { get; init; }
     public string Load { get; init; } = "";
+
+    /// <summary>The server process's processor time per request, in microseconds.</summary>
+    public double CpuPerRequest => ServerCpu.TotalMicroseconds / Math.Max(1, Requests);
 
     /// <summary>Slices of one kind together: requests and bytes added, rates added over time, percentiles over all latencies.</summary>
     public static Result Sum(List<Result> slices)
@@ -117,7 +125,8 @@ record Result(long Requests, int Failures, double Rps, double P50, double P99, d
         var seconds = slices.Sum(r => r.Requests / r.Rps);
         return new Result(slices.Sum(r => r.Requests), slices.Sum(r => r.Failures), slices.Sum(r => r.Requests) / seconds, P(0.5), P(0.99), all[^1], slices[0].AnswerBytes)
         {
-            ServerBytes = slices.Sum(r => r.ServerBytes), Load = string.Join("/", slices.Select(r => r.Load)),
+            ServerBytes = slices.Sum(r => r.ServerBytes), ServerCpu = TimeSpan.FromTicks(slices.Sum(r => r.ServerCpu.Ticks)),
+            Load = string.Join("/", slices.Select(r => r.Load)),
         };
     }
 }
