@@ -138,6 +138,9 @@ public sealed class PropControllerEffector : IEffectorProp, IDisposable
 
     public bool GetEffectStatus(EffectType type) => type == EffectType.Invisible && effectInvisible.IsActive;
 
+    /// <summary>The damage flash is showing.</summary>
+    public bool IsFlashing => effectFlash.IsActive;
+
     /// <summary>The revealed look (a blast or the transparency perk) is showing.</summary>
     public bool IsRevealed => effectTransparent.IsActive;
 

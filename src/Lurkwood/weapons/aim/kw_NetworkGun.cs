@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lurkwood;
+using Lurkwood.Effects;
 
 /// <summary>
 /// Another player's display gun (the gun's third-person model in a hunter's hand or over a prop's disguise): it
@@ -119,6 +120,79 @@ public class kw_NetworkGun : MonoBehaviour
         ShotLook();
         Sounds?.OnFire();
     }
+
+    /// <summary>A hit the owner reports (a melee blow), waiting for its delay.</summary>
+    public readonly record struct PendingHitEffect(byte TagID, Vector3 Point, Vector3 Normal, int PhotonViewID, float Remaining);
+
+    readonly List<PendingHitEffect> _pendingHitEffects = new(8);
+
+    public int PendingHitEffects => _pendingHitEffects.Count;
+
+    /// <summary>
+    /// Shows a hit the owner reports: at once for no delay, else when the delay has run out while the model is shown.
+    /// </summary>
+    public void SpawnHitEffect(byte tagID, Vector3 point, Vector3 normal, float delay, int photonViewID)
+    {
+        if (float.IsFinite(delay) && delay > 0) _pendingHitEffects.Add(new PendingHitEffect(tagID, point, normal, photonViewID, delay));
+        else SpawnHitEffectNow(tagID, point, normal, photonViewID);
+    }
+
+    protected override void Update()
+    {
+        // Backwards, so a removal leaves the entries still to walk in place.
+        for (var i = _pendingHitEffects.Count - 1; i >= 0; i--)
+        {
+            var entry = _pendingHitEffects[i];
+            var remaining = entry.Remaining - Time.deltaTime;
+            if (remaining > 0)
+            {
+                _pendingHitEffects[i] = entry with { Remaining = remaining };
+                continue;
+            }
+            _pendingHitEffects.RemoveAt(i);
+            SpawnHitEffectNow(entry.TagID, entry.Point, entry.Normal, entry.PhotonViewID);
+        }
+    }
+
+    /// <summary>
+    /// The struck body reacts (a prop flashes, a scene object shows its mark), its burst shows, and the blow's own
+    /// sound plays at the model.
+    /// </summary>
+    void SpawnHitEffectNow(byte tagID, Vector3 point, Vector3 normal, int photonViewID)
+    {
+        if (info is null) return;
+        try
+        {
+            if (Struck(photonViewID) is { } target)
+            {
+                target.DoDamage(null);
+                var kind = target.IsSceneObject ? ImpactEffects.Concrete
+                    : GameData.Instance.ShowBlood && target.IsHealthDamageEnabled ? ImpactEffects.Blood : "";
+                ImpactEffects.Show(kind, point, normal, decal: target.IsSceneObject);
+            }
+            else
+            {
+                var onBody = tagID is Tags.BodyPartID or Tags.PropPartID;
+                ImpactEffects.Show(ImpactEffects.KindOf(tagID, onBody), point, normal, decal: !onBody && tagID != Tags.WaterID);
+            }
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning("Remote hit effect lost: " + e.Message);
+        }
+        LWAudio.Weapons.WrenchHit(transform);
+    }
+
+    /// <summary>The player prop, else the scene object, whose view has that id.</summary>
+    static IEffector? Struck(int photonViewID)
+    {
+        if (photonViewID < 0) return null;
+        if (NetworkView.Find(photonViewID) is { } view && view.GetComponent<PropController>() is { Effector: { } prop } controller && controller) return prop;
+        return SceneProps.GetPropByPhotonViewId(photonViewID)?.Effector;
+    }
+
+    /// <summary>The id others find a view by: a scene object's fixed id, else its networked one; −1 for none.</summary>
+    public static int ViewIdOf(NetworkView? view) => view is null || !view ? -1 : view.IsSceneView ? view.SceneViewId : view.ViewID;
 
     /// <summary>A remote swing: only its sound.</summary>
     public void KnifeFire()

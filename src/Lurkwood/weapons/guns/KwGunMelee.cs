@@ -52,6 +52,7 @@ public sealed class KwGunMelee : AbstractFPSGun
         if (nearest is not { } blow) return;
         var victim = blow.collider!.GetComponentInParent<kw_PlayerDamageManager>();
         var onPlayer = victim is not null && victim;
+        var decoy = onPlayer ? null : Prop.DecoyOf(blow.collider);
         if (onPlayer && victim!.Team != (PlayerSettings?.Team ?? Team.None))
         {
             RefreshBulletDamage();
@@ -59,16 +60,19 @@ public sealed class KwGunMelee : AbstractFPSGun
             var record = kw_OnDamageInfo.Create(actor).WithValueDamage(bulletSettings.Damage).WithWeaponID(GunID).WithDirection(transform.position).Build();
             victim.TakeHit(record);
         }
-        else if (!onPlayer)
-            Prop.HitDecoy(blow.collider, bulletSettings.Shooter, decoy =>
+        else if (decoy is not null)
+            Prop.HitDecoy(blow.collider, bulletSettings.Shooter, prop =>
             {
                 RefreshBulletDamage();
                 return kw_OnDamageInfo.Create(Math.Max(1, bulletSettings.ShooterActor)).WithValueDamage(bulletSettings.SelfDamage).WithWeaponID(GunID)
-                    .WithDirection(transform.position).WithProp(decoy).Build();
+                    .WithDirection(transform.position).WithProp(prop).Build();
             });
         var tag = Tags.GetID(blow.collider.gameObject.tag);
-        ImpactEffects.Spawn(tag, blow.point, blow.normal, onPlayer);
+        // A scene object shows a plain burst whatever its surface; the wrench sounds its own blow.
+        if (decoy is not null) ImpactEffects.Show(ImpactEffects.Concrete, blow.point, blow.normal, decal: true);
+        else ImpactEffects.Spawn(tag, blow.point, blow.normal, onPlayer, bulletSound: false);
         gunSounds?.OnHit();
-        GunManager?.HitEffectSync(tag, blow.point, blow.normal, onPlayer && victim!.photonView is { } view ? view.ViewID : -1);
+        var viewId = onPlayer ? kw_NetworkGun.ViewIdOf(victim!.photonView) : kw_NetworkGun.ViewIdOf(decoy?.GetComponent<NetworkView>());
+        GunManager?.HitEffectSync(tag, blow.point, blow.normal, viewId);
     }
 }

@@ -358,7 +358,7 @@ public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener,
     public void FireSync(GunType type, float spread, Vector3 position, Quaternion rotation) =>
         View?.RPC(RpcNames.FIRE_SYNC, RpcTarget.Others, (int)type, spread, position, rotation, 0);
 
-    /// <summary>Tells the others where a melee blow landed, for its impact.</summary>
+    /// <summary>Tells the others where a melee blow landed and on which body's view, for its impact and reaction.</summary>
     public void HitEffectSync(byte tagId, Vector3 point, Vector3 normal, int viewId) =>
         View?.RPC(RpcNames.SPAWN_HIT_EFFECT, RpcTarget.Others, tagId, point, normal, 0f, viewId);
 
@@ -428,7 +428,7 @@ public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener,
     void OnHitEffectSync(object?[] args, MessageInfo info)
     {
         if (View is not { } view || info.SenderActor != view.OwnerActorNr) return;
-        if (args is [byte tag, Vector3 point, Vector3 normal, _, int viewId, ..]) ImpactEffects.Spawn(tag, point, normal, viewId >= 0);
+        if (args is [byte tag, Vector3 point, Vector3 normal, float delay, int viewId, ..] && RemoteGun is { } gun) gun.SpawnHitEffect(tag, point, normal, delay, viewId);
     }
 
     /// <summary>The owner of this copy fired, with the gun it names.</summary>

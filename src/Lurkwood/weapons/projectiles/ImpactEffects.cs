@@ -10,33 +10,45 @@ public static class ImpactEffects
     public const float DecalSeconds = 8f;
     public const float BurstSeconds = 0.6f;
     const string DecalKey = "Impact/Decal";
+    public const string Blood = "Impact/Blood";
+    public const string Concrete = "Impact/Concrete";
 
     /// <summary>The burst kind for a surface tag: blood on players and body parts, else by material.</summary>
     public static string KindOf(byte tagId, bool onPlayer) => onPlayer || tagId == Tags.BodyPartID
-        ? (GameData.Instance.ShowBlood ? "Impact/Blood" : "")
+        ? (GameData.Instance.ShowBlood ? Blood : "")
         : Tags.GetTag(tagId) switch
         {
             Tags.Metal => "Impact/Metal",
             Tags.Dirt => "Impact/Dirt",
             Tags.Water => "Impact/Water",
-            _ => "Impact/Concrete",
+            _ => Concrete,
         };
 
-    public static void Spawn(byte tagId, Vector3 point, Vector3 normal, bool onPlayer)
+    /// <summary>
+    /// The look of a hit on a surface with that tag; <paramref name="bulletSound"/> false for a blow whose weapon
+    /// sounds its own hit.
+    /// </summary>
+    public static void Spawn(byte tagId, Vector3 point, Vector3 normal, bool onPlayer, bool bulletSound = true)
+    {
+        var burst = Show(KindOf(tagId, onPlayer), point, normal, decal: !onPlayer && tagId != Tags.WaterID);
+        if (burst is not null && bulletSound)
+            LWAudio.Weapons.Bullet.Hit(onPlayer ? LWAudio.Weapons.Bullet.HitType.Enemy : LWAudio.Weapons.Bullet.HitType.Wall, burst.transform);
+    }
+
+    /// <summary>A burst of that kind (none for an empty kind) and, when asked, a mark on the surface.</summary>
+    public static Poolable? Show(string kind, Vector3 point, Vector3 normal, bool decal)
     {
         var facing = normal.LengthSquared() > 1e-6f ? Quaternion.LookRotation(normal) : Quaternion.Identity;
-        var kind = KindOf(tagId, onPlayer);
         var pool = WeaponPool.Current;
+        Poolable? burst = null;
         if (kind.Length > 0)
         {
-            var burst = pool.Take(kind, () => BuildBurst(kind), point + normal * 0.02f, facing);
+            burst = pool.Take(kind, () => BuildBurst(kind), point + normal * 0.02f, facing);
             burst.GetComponent<ParticleSystem>()?.Play();
             burst.ReturnWithDelay(BurstSeconds);
-            LWAudio.Weapons.Bullet.Hit(onPlayer ? LWAudio.Weapons.Bullet.HitType.Enemy : LWAudio.Weapons.Bullet.HitType.Wall, burst.transform);
         }
-        if (onPlayer || tagId == Tags.WaterID) return;
-        var decal = pool.Take(DecalKey, BuildDecal, point + normal * 0.01f, facing);
-        decal.ReturnWithDelay(DecalSeconds);
+        if (decal) pool.Take(DecalKey, BuildDecal, point + normal * 0.01f, facing).ReturnWithDelay(DecalSeconds);
+        return burst;
     }
 
     static Color ColorOf(string kind) => kind switch

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Lurkwood.Tests.Perks.Support;
+using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Weapons.Support;
+using Pan = Lurkwood.AbstractAudioPlayer.PanningType;
+
+namespace Lurkwood.Tests.Weapons;
+
+/// <summary>A wrench's blow as another hunter sees and hears it, over the real relay.</summary>
+[Collection("relay games")]
+public sealed class MeleeBlowTests : IDisposable
+{
+    const int Wrench = 5401;
+    const int DecoyViewId = 900;
+    PerkArena arena = null!;
+
+    public void Dispose() => arena?.Dispose();
+
+    // A crate just in front of the striker, where every client's map puts it, with its scene view.
+    static void Decoy()
+    {
+        var crate = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, "decoy");
+        crate.transform.position = new Vector3(0, 1.5f, 1.2f);
+        crate.transform.localScale = new Vector3(2, 3, 0.3f);
+        crate.AddComponent<BoxCollider>();
+        crate.AddComponent<NetworkView>().SceneViewId = DecoyViewId;
+        crate.AddComponent<Prop>().Id = 9;
+    }
+
+    static Prop DecoyOn(RelayGames.Game game) => game.Run(() => SceneProps.GetPropByPhotonViewId(DecoyViewId)!);
+
+    // The striker faces along +z with the decoy, or a prop of the 2 m shape, just in front.
+    (PerkArena.Player Striker, PerkArena.Player Watcher, PerkArena.Player[] Props, RecordingAudioPlayer Ears) Start(bool decoy, params Vector3[] props)
+    {
+        arena = decoy ? new PerkArena(setup: static _ => Decoy()) : new PerkArena();
+        var striker = arena.Join("striker", Team.Recon, "", new Vector3(0, 0.2f, 0));
+        var watcher = arena.Join("watcher", Team.Recon, "", new Vector3(6, 0.2f, 0));
+        var others = props.Select((at, i) => arena.Join("prop" + i, Team.Delta, "", at, shape: 3)).ToArray();
+        arena.Settle([striker, watcher, .. others]);
+        var guns = striker.Game.Run(() => striker.ObjectOn(striker.Game)!.GetComponent<kw_GunManager>()!);
+        striker.Game.Run(() =>
+        {
+            guns.Build([Wrench]);
+            new GameObject("input").AddComponent<Input>().inputType = InputType.Player;
+        });
+        arena.Games.Run(() => watcher.Game.Run(() => striker.ObjectOn(watcher.Game)!.GetComponent<kw_GunManager>()!.RemoteGun?.GunInfo?.Type) == GunType.Knife,
+            "the watcher sees the wrench in hand");
+        return (striker, watcher, others, watcher.Game.Run(RecordingAudioPlayer.Install));
+    }
+
+    void SwingUntil(PerkArena.Player striker, Func<bool> done, string what) => arena.Games.Run(() =>
+    {
+        striker.Game.Run(() => Input.SetAutofire());
+        return done();
+    }, what, 20_000);
+
+    [Fact]
+    public void A_blow_on_a_decoy_marks_it_for_the_other_hunters_with_the_wrenchs_own_hit_sound()
+    {
+        var (striker, watcher, _, ears) = Start(decoy: true);
+        Assert.False(watcher.Game.Run(() => DecoyOn(watcher.Game).Effector!.IsMarked));
+
+        SwingUntil(striker, () => watcher.Game.Run(() => DecoyOn(watcher.Game).Effector!.IsMarked), "the watcher sees the decoy marked");
+        Assert.True(striker.Game.Run(() => DecoyOn(striker.Game).Effector!.IsMarked));
+        arena.Games.Run(() => watcher.Game.Run(() => ears.Count(Pan.Weapons_MeleeWrenchHit)) > 0, "the watcher hears the blow");
+        Assert.Equal(0, watcher.Game.Run(() => ears.Count(Pan.Weapons_BulletHit)));
+    }
+
+    [Fact]
+    public void A_blow_on_a_prop_flashes_its_body_for_the_other_hunters()
+    {
+        var (striker, watcher, props, ears) = Start(decoy: false, new Vector3(0, 0.2f, 1.8f));
+        var prop = props[0];
+        bool Flashing() => watcher.Game.Run(() => prop.ObjectOn(watcher.Game)!.GetComponent<PropController>()!.Effector!.IsFlashing);
+        var before = prop.HealthOn(prop.Game)!.HealthPercent;
+
+        SwingUntil(striker, Flashing, "the watcher sees the struck prop flash");
+        arena.Games.Run(() => prop.Game.Run(() => prop.HealthOn(prop.Game)!.HealthPercent) < before, "the blow hurts the prop");
+        Assert.True(watcher.Game.Run(() => ears.Count(Pan.Weapons_MeleeWrenchHit)) > 0);
+        Assert.Equal(0, watcher.Game.Run(() => ears.Count(Pan.Weapons_BulletHit)));
+    }
+}
