@@ -42,7 +42,7 @@ public sealed class ShopPurchaseTests : IDisposable
             Assert.Same(dear, Popup.CurrentModel);
             Assert.True(Question.IsShown);
             Assert.False(Popup.BuyEquipPanel!.activeSelf);
-            Assert.Equal("You need 100 more to get Stalker", Question.Message);
+            Assert.Equal("You need 100 more coins to get Stalker", Question.Message);
             Assert.Equal(LocalizationService.Instance["get_qn"], Question.ConfirmText);
         });
         Assert.Empty(Shop.SavedProducts);
@@ -158,6 +158,21 @@ public sealed class ShopPurchaseTests : IDisposable
         var refused = Assert.Throws<ApiResponseException>(() => bed.Settle(() => ApiManager.SendRequest<object>(Request.perksUp,
             new() { ["id"] = perk.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), ["lvl"] = perk.LevelInfo.Level.ToString(System.Globalization.CultureInfo.InvariantCulture) })));
         Assert.NotEqual(ApiResponseException.NoNeededParameters, refused.Code);
+    }
+
+    [Fact]
+    public void A_click_on_a_cells_buy_button_asks_with_the_price_in_coins()
+    {
+        bed.Until(() => bed.OnMain(() => Shop.Grid.VisibleHolders().Any(c => c.Model is { ProductType: ProductType.Skin, Id: 1 })), "the grid shows the skins");
+        var buy = bed.OnMain(() => Shop.Grid.VisibleHolders().First(c => c.Model is { ProductType: ProductType.Skin, Id: 1 }).Buy.transform.position);
+        bed.Keys.MoveMouseTo(new Vector2(buy.X, buy.Y));
+        bed.Keys.Tap(KeyCode.Mouse0);
+        bed.Frames(20);
+        bed.OnMain(() =>
+        {
+            Assert.True(Question.IsShown);
+            Assert.Equal("Buy Scout for 200 coins?", Question.Message);
+        });
     }
 
     [Fact]
