@@ -35,7 +35,9 @@ public readonly struct ReplyBody
             long length = 0;
             foreach (var piece in _pieces) length += piece.Length;
             response.ContentLength = length;
-            // Copied into the response's pipe and sent with one flush.
+            // The headers go first, so the pieces are copied straight into the response's pipe (written before the
+            // start, they are held in buffers of their own and copied again behind the headers); one flush sends all.
+            await response.StartAsync();
             var body = response.BodyWriter;
             foreach (var piece in _pieces) body.Write(piece.Span);
             await body.FlushAsync();
