@@ -74,6 +74,9 @@ public sealed class BackendHost : IAsyncDisposable
             builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = ShutdownTimeout);
             builder.Logging.ClearProviders();
             builder.Logging.AddSimpleConsole(c => c.SingleLine = true).SetMinimumLevel(LogLevel.Warning);
+            // With any level of this category on, the host opens a trace activity and a log scope for every request;
+            // it logs nothing at Warning or above that is not also thrown to the caller of the start.
+            builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
             builder.WebHost.UseUrls(options.Url);
             builder.WebHost.ConfigureKestrel(k =>
             {
