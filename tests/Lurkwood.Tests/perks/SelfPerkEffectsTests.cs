@@ -76,6 +76,27 @@ public sealed class SelfPerkEffectsTests : IDisposable
         arena.Games.Run(() => Hidden(prop) && Hidden(mate), "the highlight ends", 10_000);
     }
 
+    [Fact]
+    public void A_radar_use_grows_its_pulse_sphere_around_the_users_prop_alone_and_sends_it_back_to_the_pool_when_it_ends()
+    {
+        var prop = arena.Join("prop", Team.Delta, "65:1", new Vector3(0, 0.2f, 5f));
+        var mate = arena.Join("mate", Team.Delta, "", new Vector3(3, 0.2f, 5f));
+        arena.Settle(prop, mate);
+        var radar = prop.Game.Run(() => prop.HubOn(prop.Game)!.GetActivePerks().OfType<PRadar>().Single());
+        static int Spheres(RelayGames.Game on) => on.Run(() => EngineObject.FindObjectsOfType<FXRadarSearch>().Length);
+
+        Assert.True(prop.Use(PerkType.PRadar));
+        var pulse = prop.Game.Run(() => radar.CurrentPulse);
+        Assert.NotNull(pulse);
+        Assert.True(prop.Game.Run(() => pulse!.transform.parent == prop.ObjectOn(prop.Game)!.GetComponent<PropController>()!.Bottom
+            && pulse.transform.localPosition == Vector3.Zero), "the pulse sits on the prop's bottom");
+        arena.Games.Run(() => prop.Game.Run(() => pulse!.transform.localScale.X) > FXRadarSearch.STEP_VALUE, "the sphere grows past half way");
+        arena.Games.Run(() => prop.Game.Run(() => radar.CurrentPulse) is null, "the pulse ends", 5_000);
+        Assert.Equal(1, prop.Game.Run(() => WeaponPool.Current.Idle(EffectNames.RADAR)));
+        Assert.False(prop.Game.Run(() => pulse!.gameObject.activeSelf));
+        Assert.Equal(0, Spheres(mate.Game));
+    }
+
     static Vector3[] Bursts(RelayGames.Game on, string name) =>
         on.Run(() => EngineObject.FindObjectsOfType<ParticleSystem>().Where(p => p.name == name).Select(p => p.transform.position).ToArray());
 

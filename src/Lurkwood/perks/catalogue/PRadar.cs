@@ -11,6 +11,8 @@ public sealed class PRadar(PerksController? perksController, PerkModel perkModel
 
     readonly SerialDisposable timerDisposable = new();
     readonly SerialDisposable useDisposable = new();
+    readonly SerialDisposable pulseReturn = new();
+    Poolable? radarVisual;
     readonly float duration = PerksOverallData.GetParam(perkModel, PerkParamId.Duration);
 
     public override bool IsActive => true;
@@ -36,10 +38,28 @@ public sealed class PRadar(PerksController? perksController, PerkModel perkModel
         });
         useDisposable.Disposable = Observable.Timer(TimeSpan.FromSeconds(OutlineDelay), EngineProviders.ScaledTime).Subscribe(_ => ChangeOutline(true));
         Sound(hub);
-        PerkParticleTemplates.PlayAt(FX_RADAR, hub.transform.position);
+        Pulse(hub);
         Usage(0);
         return true;
     }
+
+    /// <summary>The user's own pulse around the prop, in place of one still out.</summary>
+    void Pulse(PerksController hub)
+    {
+        radarVisual = PerkBodies.Release(radarVisual);
+        var pulse = PerkBodies.Take<FXRadarSearch>(FX_RADAR, FXRadarSearch.Build, hub.transform.position, System.Numerics.Quaternion.Identity);
+        pulse.Animate();
+        radarVisual = pulse.Poolable;
+        // One timer per pulse object, so a pulse taken again is never sent back by the one before.
+        pulseReturn.Disposable = Observable.Timer(TimeSpan.FromSeconds(FXRadarSearch.Seconds), EngineProviders.ScaledTime)
+            .Subscribe(_ => radarVisual = PerkBodies.Release(radarVisual));
+        if (hub.GetComponent<PropController>() is not { } prop || !prop) return;
+        pulse.transform.SetParent(prop.Bottom, false);
+        pulse.transform.localPosition = System.Numerics.Vector3.Zero;
+    }
+
+    /// <summary>The pulse still out, if any.</summary>
+    public FXRadarSearch? CurrentPulse => radarVisual is { } visual && visual ? visual.GetComponent<FXRadarSearch>() : null;
 
     static void Sound(PerksController hub) =>
         LWAudio.Prop.Perks.Radar(LWAudio.AudioPerksType.Activation, hub.transform, hub.transform.position, true);
@@ -67,7 +87,9 @@ public sealed class PRadar(PerksController? perksController, PerkModel perkModel
     {
         if (timerDisposable.Disposable is not null) ChangeOutline(false);
         TimeoutDispose();
+        radarVisual = PerkBodies.Release(radarVisual);
         timerDisposable.Dispose();
         useDisposable.Dispose();
+        pulseReturn.Dispose();
     }
 }
