@@ -12,7 +12,7 @@ namespace Lurkwood.Tests.Support;
 /// the real time that passed (<see cref="TestGameOptions.RealTimeFrames"/>); any client's objects can be read
 /// directly. The first client is entered on the test's thread for the game's life, so a single-client test reads
 /// the game's static fronts as the game sees them. A game with a <see cref="TestGameOptions.Room"/> starts bare
-/// clients one by one (<see cref="Join"/>), and none is entered: each one's fronts are read through its OnMain.
+/// clients one by one (<see cref="Join"/>), and the test's thread belongs to the one that joined last.
 /// </summary>
 public sealed class TestGame : IDisposable
 {
@@ -27,6 +27,7 @@ public sealed class TestGame : IDisposable
     readonly TestGameOptions _options;
     readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     long _lastStepMs;
+    readonly SynchronizationContext? _testContext = SynchronizationContext.Current;
 
     public TestGame(TestGameOptions? options = null)
     {
@@ -130,10 +131,19 @@ public sealed class TestGame : IDisposable
         var room = _options.Room ?? throw new InvalidOperationException("This game has no room to join.");
         var client = new TestClient(this, _clients.Count, name);
         _clients.Add(client);
+        FollowLast(client);
         Until(() => client.Client.State is ClientState.ConnectedToMasterServer or ClientState.JoinedLobby, $"{name} connects");
         Assert.True(client.OnMain(() => RealtimeNetwork.Client.JoinOrCreateRoom(room, _options.NewRoom())));
         Until(() => client.Client.InRoom, $"{name} joins");
         return client;
+    }
+
+    // As the code that creates a host does, the test's thread reads the newest client's static fronts and posts to its loop.
+    void FollowLast(TestClient client)
+    {
+        _entered.Dispose();
+        _entered = client.Game.Follow();
+        SynchronizationContext.SetSynchronizationContext(client.Game.MainThreadContext);
     }
 
     /// <summary>One frame of every client, in turn: of <paramref name="dt"/>, else of the options' frame.</summary>
@@ -194,6 +204,7 @@ public sealed class TestGame : IDisposable
         _disposed = true;
         foreach (var client in _clients) client.End();
         _entered.Dispose();
+        if (_options.Room is not null) SynchronizationContext.SetSynchronizationContext(_testContext);
         _ownRelay?.Dispose();
         _backendSwitch?.Dispose();
         foreach (var proxy in _relayProxies.Values) proxy.Dispose();
