@@ -27,21 +27,21 @@ public sealed class EarlyRevivalTests : IDisposable
         var player = arena.Join("player", team, "", new Vector3(0, 0.2f, 0));
         var other = arena.Join("other", team == Team.Recon ? Team.Delta : Team.Recon, "", new Vector3(0, 0.2f, 30));
         arena.Settle(player, other);
-        player.Game.Run(() => kw_GameManager.OurPlayer!.DamageManager!.Suicide());
-        arena.Games.Run(() => !player.Game.Run(() => kw_GameManager.IsAlive), "the player dies");
-        var died = player.Game.Run(() => Time.realtimeSinceStartup);
+        player.Game.OnMain(() => kw_GameManager.OurPlayer!.DamageManager!.Suicide());
+        arena.Games.Until(() => !player.Game.OnMain(() => kw_GameManager.IsAlive), "the player dies");
+        var died = player.Game.OnMain(() => Time.realtimeSinceStartup);
 
-        Assert.True(player.Game.Run(() => kw_GameManager.Instance!.TryRespawn(team)));
-        var revived = player.Game.Run(() => kw_GameManager.OurPlayer!.GameObject!);
-        var view = player.Game.Run(() => revived.GetComponent<NetworkView>()!.ViewID);
-        Assert.True(player.Game.Run(() => Time.realtimeSinceStartup) < died + kw_PlayerDamageManager.DestroyDelay, "revived before the clean-up");
-        arena.Games.Run(() => player.Game.Run(() => Time.realtimeSinceStartup) > died + kw_PlayerDamageManager.DestroyDelay + 0.5f,
+        Assert.True(player.Game.OnMain(() => kw_GameManager.Instance!.TryRespawn(team)));
+        var revived = player.Game.OnMain(() => kw_GameManager.OurPlayer!.GameObject!);
+        var view = player.Game.OnMain(() => revived.GetComponent<NetworkView>()!.ViewID);
+        Assert.True(player.Game.OnMain(() => Time.realtimeSinceStartup) < died + kw_PlayerDamageManager.DestroyDelay, "revived before the clean-up");
+        arena.Games.Until(() => player.Game.OnMain(() => Time.realtimeSinceStartup) > died + kw_PlayerDamageManager.DestroyDelay + 0.5f,
             "the dead body's clean-up is past");
 
-        Assert.Same(revived, player.Game.Run(() => kw_GameManager.OurPlayer?.GameObject));
-        Assert.True(player.Game.Run(() => revived && revived.activeSelf), "the new body is still up");
-        Assert.True(other.Game.Run(() => NetworkView.Find(view) is { } copy && copy.gameObject.activeSelf), "the others still see it");
+        Assert.Same(revived, player.Game.OnMain(() => kw_GameManager.OurPlayer?.GameObject));
+        Assert.True(player.Game.OnMain(() => revived && revived.activeSelf), "the new body is still up");
+        Assert.True(other.Game.OnMain(() => NetworkView.Find(view) is { } copy && copy.gameObject.activeSelf), "the others still see it");
         // The dead body itself went with the revival.
-        Assert.Equal(1, player.Game.Run(() => EngineObject.FindObjectsOfType<kw_PlayerSettings>().Count(s => s.GetComponent<NetworkView>()!.IsMine)));
+        Assert.Equal(1, player.Game.OnMain(() => EngineObject.FindObjectsOfType<kw_PlayerSettings>().Count(s => s.GetComponent<NetworkView>()!.IsMine)));
     }
 }

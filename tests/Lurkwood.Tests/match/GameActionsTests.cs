@@ -130,18 +130,18 @@ public sealed class GameActionsTests
         var prop = arena.Games.Join("prop");
         arena.Spawn(hunter, WeaponArena.Hunter, Vector3.Zero);
         var propView = arena.Spawn(prop, WeaponArena.Prop, WeaponArena.PropSpot);
-        arena.Games.Run(() => hunter.Run(() => kw_GameManager.DamageManager!.PlayersCount == 2), "the hunter sees both players");
+        arena.Games.Until(() => hunter.OnMain(() => kw_GameManager.DamageManager!.PlayersCount == 2), "the hunter sees both players");
         var attacks = new List<(int Player, int Weapon, bool Perk)>();
         var damaged = new List<int>();
         var masterAttacks = 0;
-        hunter.Run(() =>
+        hunter.OnMain(() =>
         {
             kw_GameManager.GameActions.PlayerAttackedFromMe.Subscribe(a => attacks.Add((a.PlayerId, a.WeaponId, a.IsPerk)));
             kw_GameManager.GameActions.PlayerDamagedFromMe.Subscribe(damaged.Add);
         });
-        master.Run(() => kw_GameManager.GameActions.PlayerAttackedFromMe.Subscribe(_ => masterAttacks++));
-        var (hunterActor, masterActor) = (hunter.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber), master.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber));
-        void Hit(int damager, byte weapon) => hunter.Run(() => NetworkView.Find(propView)!.GetComponent<kw_PlayerDamageManager>()!
+        master.OnMain(() => kw_GameManager.GameActions.PlayerAttackedFromMe.Subscribe(_ => masterAttacks++));
+        var (hunterActor, masterActor) = (hunter.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber), master.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber));
+        void Hit(int damager, byte weapon) => hunter.OnMain(() => NetworkView.Find(propView)!.GetComponent<kw_PlayerDamageManager>()!
             .SetDamage(kw_OnDamageInfo.Create(damager).WithValueDamage(500).WithWeaponID(weapon).Build()));
 
         Hit(hunterActor, 3);

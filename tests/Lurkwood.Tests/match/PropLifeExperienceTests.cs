@@ -24,12 +24,12 @@ public sealed class PropLifeExperienceTests : IDisposable
         switch (deed)
         {
             case Deed.Tease:
-                var tease = game.Run(() => prop.ObjectOn(game)!.GetComponent<TeaseController>()!);
-                arena.Games.Run(() => game.Run(() => !tease.IsCoolingDown), "the taunt is ready");
-                game.Run(tease.Press);
+                var tease = game.OnMain(() => prop.ObjectOn(game)!.GetComponent<TeaseController>()!);
+                arena.Games.Until(() => game.OnMain(() => !tease.IsCoolingDown), "the taunt is ready");
+                game.OnMain(tease.Press);
                 break;
             case Deed.ShapeChange:
-                game.Run(() =>
+                game.OnMain(() =>
                 {
                     var sceneProp = EngineObject.FindObjectsOfType<Prop>().First(p => p.gameObject.name == $"prop {time + 1}");
                     prop.ObjectOn(game)!.GetComponent<PropController>()!.Pickup(sceneProp);
@@ -37,7 +37,7 @@ public sealed class PropLifeExperienceTests : IDisposable
                 break;
             case Deed.Radar:
                 var radar = prop.Perk(PerkType.PRadar);
-                arena.Games.Run(() => game.Run(() => radar.IsReady.CurrentValue), "the radar is ready", 10_000);
+                arena.Games.Until(() => game.OnMain(() => radar.IsReady.CurrentValue), "the radar is ready", 10);
                 Assert.True(prop.Use(PerkType.PRadar));
                 break;
         }
@@ -52,21 +52,21 @@ public sealed class PropLifeExperienceTests : IDisposable
         var prop = arena.Join("prop", Team.Delta, "65:1", new Vector3(0, 0.2f, 0));
         arena.Settle(prop);
         var earned = new List<(ExperienceActionType Type, int Count)>();
-        prop.Game.Run(() => Experience.OnActionDataAdded.Subscribe(earned.Add));
+        prop.Game.OnMain(() => Experience.OnActionDataAdded.Subscribe(earned.Add));
         // The life's hooks are built a frame after the spawn.
         arena.Games.For(0.2f);
 
         for (var i = 0; i < 2; i++) Do(prop, deed, i);
-        arena.Games.Run(() => prop.Game.Run(() => earned.Count(e => e.Type == action) >= 1), "the deed is earned");
+        arena.Games.Until(() => prop.Game.OnMain(() => earned.Count(e => e.Type == action) >= 1), "the deed is earned");
         arena.Games.For(0.3f);
 
-        Assert.Equal(Enumerable.Repeat((action, 1), times), prop.Game.Run(() => earned.ToList()));
+        Assert.Equal(Enumerable.Repeat((action, 1), times), prop.Game.OnMain(() => earned.ToList()));
     }
 
     List<(ExperienceActionType Type, int Count)> Watch(PerkArena.Player prop)
     {
         var earned = new List<(ExperienceActionType Type, int Count)>();
-        prop.Game.Run(() => Experience.OnActionDataAdded.Subscribe(earned.Add));
+        prop.Game.OnMain(() => Experience.OnActionDataAdded.Subscribe(earned.Add));
         arena.Games.For(0.2f);
         return earned;
     }
@@ -83,16 +83,16 @@ public sealed class PropLifeExperienceTests : IDisposable
         for (var i = 0; i < 2; i++)
         {
             var flash = prop.Perk(PerkType.Flash);
-            arena.Games.Run(() => prop.Game.Run(() => flash.IsReady.CurrentValue), "the flash is ready", 10_000);
+            arena.Games.Until(() => prop.Game.OnMain(() => flash.IsReady.CurrentValue), "the flash is ready", 10);
             Assert.True(prop.Use(PerkType.Flash));
         }
         arena.Games.For(0.3f);
 
-        Assert.Equal([(ExperienceActionType.Prop_Blind, 2)], prop.Game.Run(() => earned.ToList()));
+        Assert.Equal([(ExperienceActionType.Prop_Blind, 2)], prop.Game.OnMain(() => earned.ToList()));
     }
 
     /// <summary>Changes the local prop's shape to the scene prop of that id.</summary>
-    static void Pickup(PerkArena.Player prop, int id) => prop.Game.Run(() =>
+    static void Pickup(PerkArena.Player prop, int id) => prop.Game.OnMain(() =>
         kw_GameManager.OurPlayer!.PropController!.Pickup(EngineObject.FindObjectsOfType<Prop>().First(p => p.gameObject.name == $"prop {id}")));
 
     /// <summary>A prop changes shape twice and is revived: what it earned, watched from before, and its first body.</summary>
@@ -103,8 +103,8 @@ public sealed class PropLifeExperienceTests : IDisposable
         var earned = Watch(prop);
         Pickup(prop, 1);
         Pickup(prop, 2);
-        var first = prop.Game.Run(() => kw_GameManager.OurPlayer!.GameObject!);
-        Assert.True(prop.Game.Run(() => kw_GameManager.Instance!.TryRespawn(Team.Delta)));
+        var first = prop.Game.OnMain(() => kw_GameManager.OurPlayer!.GameObject!);
+        Assert.True(prop.Game.OnMain(() => kw_GameManager.Instance!.TryRespawn(Team.Delta)));
         return (prop, earned, first);
     }
 
@@ -114,14 +114,14 @@ public sealed class PropLifeExperienceTests : IDisposable
         var (prop, earned, _) = ReviveAfterTwoShapes();
         arena.Games.For(0.3f);
 
-        Assert.Equal([(ExperienceActionType.Prop_SkinChange, 1), (ExperienceActionType.resurrect, 1)], prop.Game.Run(() => earned.ToList()));
+        Assert.Equal([(ExperienceActionType.Prop_SkinChange, 1), (ExperienceActionType.resurrect, 1)], prop.Game.OnMain(() => earned.ToList()));
     }
 
     [Fact]
     public void A_revived_prop_earns_its_first_shape_change_again_in_its_new_life()
     {
         var (prop, earned, first) = ReviveAfterTwoShapes();
-        arena.Games.Run(() => prop.Game.Run(() => kw_GameManager.OurPlayer?.GameObject is { } body && body != first && body.GetComponent<PerksController>()?.Handler is not null),
+        arena.Games.Until(() => prop.Game.OnMain(() => kw_GameManager.OurPlayer?.GameObject is { } body && body != first && body.GetComponent<PerksController>()?.Handler is not null),
             "the new life is up");
         // Its hooks come a frame after the spawn.
         arena.Games.For(0.2f);
@@ -131,7 +131,7 @@ public sealed class PropLifeExperienceTests : IDisposable
         arena.Games.For(0.2f);
 
         Assert.Equal([(ExperienceActionType.Prop_SkinChange, 1), (ExperienceActionType.resurrect, 1), (ExperienceActionType.Prop_SkinChange, 1)],
-            prop.Game.Run(() => earned.ToList()));
+            prop.Game.OnMain(() => earned.ToList()));
     }
 
     [Theory]
@@ -149,13 +149,13 @@ public sealed class PropLifeExperienceTests : IDisposable
         arena.Settle(prop);
         var earned = Watch(prop);
 
-        prop.Game.Run(() =>
+        prop.Game.OnMain(() =>
         {
             var hub = prop.HubOn(prop.Game)!;
             for (var i = 0; i < uses.Length; i++) hub.RaisePerkUsage(uses[i], counts[i]);
         });
 
-        Assert.Equal(actions.Zip(earnedCounts), prop.Game.Run(() => earned.ToList()));
+        Assert.Equal(actions.Zip(earnedCounts), prop.Game.OnMain(() => earned.ToList()));
     }
 
     /// <summary>Mines under the prop take its health to at most <paramref name="atMost"/> and not to death, each hit seen everywhere first.</summary>
@@ -169,13 +169,13 @@ public sealed class PropLifeExperienceTests : IDisposable
         {
             var damage = health == 10000 ? 400 : Math.Min(4000, (int)((health - atMost / 2) / scale));
             // The master takes one mine hit on a victim per cooldown less a second.
-            var at = hunter.Game.Run(() => RealtimeNetwork.Client.Time);
+            var at = hunter.Game.OnMain(() => RealtimeNetwork.Client.Time);
             Assert.True(PerkArena.Hit(hunter, prop, GameData.Guns.MINE_ID, damage));
             var before = health;
-            arena.Games.Run(() => arena.Healths(prop) is var all && all.Distinct().Count() == 1 && all[0] < before, "the hit shows everywhere");
+            arena.Games.Until(() => arena.Healths(prop) is var all && all.Distinct().Count() == 1 && all[0] < before, "the hit shows everywhere");
             health = arena.Healths(prop)[0];
             if (before == 10000) scale = (before - health) / (float)damage;
-            arena.Games.Run(() => hunter.Game.Run(() => RealtimeNetwork.Client.Time) > at + PerkArena.Rollback - 1 + 0.2, "the mine may hit again");
+            arena.Games.Until(() => hunter.Game.OnMain(() => RealtimeNetwork.Client.Time) > at + PerkArena.Rollback - 1 + 0.2, "the mine may hit again");
         }
     }
 
@@ -188,10 +188,10 @@ public sealed class PropLifeExperienceTests : IDisposable
         var earned = Watch(prop);
 
         Wound(hunter, prop, 9800);
-        arena.Games.Run(() => prop.Game.Run(() => earned.Count) > 0, "the healing is earned", 15_000);
+        arena.Games.Until(() => prop.Game.OnMain(() => earned.Count) > 0, "the healing is earned", 15);
 
         Assert.Equal(10000, arena.Healths(prop)[0]);
-        Assert.Equal([(ExperienceActionType.Prop_Healed, 1)], prop.Game.Run(() => earned.ToList()));
+        Assert.Equal([(ExperienceActionType.Prop_Healed, 1)], prop.Game.OnMain(() => earned.ToList()));
     }
 
     [Theory]
@@ -206,10 +206,10 @@ public sealed class PropLifeExperienceTests : IDisposable
         var earned = Watch(prop);
 
         Assert.True(prop.Use(PerkType.Teleport));
-        var destination = prop.Game.Run(() => prop.HubOn(prop.Game)!.GetActivePerks().OfType<PTeleport>().Single().Destination);
-        arena.Games.Run(() => prop.Game.Run(() => Vector3.Distance(prop.ObjectOn(prop.Game)!.transform.position, destination) < 0.5f), "the prop jumps");
+        var destination = prop.Game.OnMain(() => prop.HubOn(prop.Game)!.GetActivePerks().OfType<PTeleport>().Single().Destination);
+        arena.Games.Until(() => prop.Game.OnMain(() => Vector3.Distance(prop.ObjectOn(prop.Game)!.transform.position, destination) < 0.5f), "the prop jumps");
         arena.Games.For(0.3f);
 
-        Assert.Equal(earns ? [(ExperienceActionType.Prop_DeadTeleport, 1)] : [], prop.Game.Run(() => earned.ToList()));
+        Assert.Equal(earns ? [(ExperienceActionType.Prop_DeadTeleport, 1)] : [], prop.Game.OnMain(() => earned.ToList()));
     }
 }

@@ -23,9 +23,9 @@ public sealed class DeadlyZoneTests : IDisposable
         var far = arena.Join("far", Team.Delta, "", new Vector3(0, 0.2f, 12));
         arena.Settle(hunter, near, far);
         var refused = new List<(int Sender, Verdict Verdict)>();
-        hunter.Game.Run(() => kw_GameManager.DamageManager!.HitRefused.Subscribe(refused.Add));
-        var zone = hunter.Game.Run(() => hunter.HubOn(hunter.Game)!.GetPassivePerks().OfType<HDeadlyZone>().Single());
-        bool Strike() => hunter.Game.Run(() =>
+        hunter.Game.OnMain(() => kw_GameManager.DamageManager!.HitRefused.Subscribe(refused.Add));
+        var zone = hunter.Game.OnMain(() => hunter.HubOn(hunter.Game)!.GetPassivePerks().OfType<HDeadlyZone>().Single());
+        bool Strike() => hunter.Game.OnMain(() =>
         {
             // As the hunter's distance checker lists them once it saw both run.
             var both = new[] { near, far }.Select(p => new PlayerConfig(
@@ -34,13 +34,13 @@ public sealed class DeadlyZoneTests : IDisposable
         });
 
         Assert.True(Strike());
-        Assert.False(hunter.Game.Run(() => zone.IsPerkReady), "the strike starts the cooldown");
+        Assert.False(hunter.Game.OnMain(() => zone.IsPerkReady), "the strike starts the cooldown");
         // Level 1: 10 points, scaled by the shape's health modifier.
-        var expected = (int)MathF.Round(10000 - 1000 * near.Game.Run(() => near.HealthOn(near.Game)!.DamageModifier), MidpointRounding.ToEven);
-        arena.Games.Run(() => arena.Healths(near).All(h => h == expected), "the strike shows everywhere");
+        var expected = (int)MathF.Round(10000 - 1000 * near.Game.OnMain(() => near.HealthOn(near.Game)!.DamageModifier), MidpointRounding.ToEven);
+        arena.Games.Until(() => arena.Healths(near).All(h => h == expected), "the strike shows everywhere");
 
         Assert.True(PerkArena.Hit(hunter, far, GameData.Guns.DEADLY_ZONE_ID, 1000));
-        arena.Games.Run(() => refused.Count == 1, "the master judges the forged far strike");
+        arena.Games.Until(() => refused.Count == 1, "the master judges the forged far strike");
         Assert.Equal((hunter.Actor, Verdict.OutOfRange), refused[0]);
         Assert.All(arena.Healths(far), h => Assert.Equal(10000, h));
     }

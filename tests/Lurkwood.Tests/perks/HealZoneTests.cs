@@ -31,38 +31,38 @@ public sealed class HealZoneTests : IDisposable
         var far = arena.Join("far", Team.Delta, "", new Vector3(0, 0.2f, 30));
         arena.Settle(hunter, healer, mate, far);
         var refused = new List<(int Sender, Verdict Verdict)>();
-        hunter.Game.Run(() => kw_GameManager.DamageManager!.HitRefused.Subscribe(refused.Add));
+        hunter.Game.OnMain(() => kw_GameManager.DamageManager!.HitRefused.Subscribe(refused.Add));
         PerkArena.Player[] props = [healer, mate, far];
         arena.MineUnder(hunter, props);
         foreach (var prop in props) PerkArena.Hit(hunter, prop, GameData.Guns.MINE_ID, 4000);
-        arena.Games.Run(() => props.All(p => arena.Healths(p).All(h => h < 10000)), "the mines show everywhere");
+        arena.Games.Until(() => props.All(p => arena.Healths(p).All(h => h < 10000)), "the mines show everywhere");
         var hit = props.Select(p => arena.Healths(p)[0]).ToArray();
 
         var usage = new List<(PerkType, int)>();
         var othersUsage = new List<(PerkType, int)>();
-        foreach (var prop in props) prop.Game.Run(() => prop.HubOn(prop.Game)!.OnPerkUsage.Subscribe(u => (prop == healer ? usage : othersUsage).Add(u)));
+        foreach (var prop in props) prop.Game.OnMain(() => prop.HubOn(prop.Game)!.OnPerkUsage.Subscribe(u => (prop == healer ? usage : othersUsage).Add(u)));
         var heals = new List<object?>();
-        healer.Game.Run(() => Metrica.Reported += (name, parameters) =>
+        healer.Game.OnMain(() => Metrica.Reported += (name, parameters) =>
         {
             if (name == "use_perk" && parameters.TryGetValue(nameof(PerkType.Healer), out var action)) heals.Add(action);
         });
 
         Assert.True(healer.Use(PerkType.Healer));
-        arena.Games.Run(() => mate.Game.Run(() => PHealer.AliveZones) == 1, "the mate's client makes the zone");
-        Assert.Equal(0, hunter.Game.Run(() => PHealer.AliveZones));
+        arena.Games.Until(() => mate.Game.OnMain(() => PHealer.AliveZones) == 1, "the mate's client makes the zone");
+        Assert.Equal(0, hunter.Game.OnMain(() => PHealer.AliveZones));
         // Level 1: 3 % a step of 1 s, one zone alive on each client.
-        arena.Games.Run(() => arena.Healths(healer).All(h => h >= hit[0] + 600) && arena.Healths(mate).All(h => h >= hit[1] + 600),
-            "both props in the zone heal, seen everywhere", 10_000);
+        arena.Games.Until(() => arena.Healths(healer).All(h => h >= hit[0] + 600) && arena.Healths(mate).All(h => h >= hit[1] + 600),
+            "both props in the zone heal, seen everywhere", 10);
         Assert.All(arena.Healths(mate), h => Assert.Equal(0, (h - hit[1]) % 300));
         Assert.All(arena.Healths(far), h => Assert.Equal(hit[2], h));
         // The healer sees itself healing strongly and its mate lightly; nobody sees the far prop heal.
-        int[] Heals(PerkArena.Player body) => healer.Game.Run(() => body.ObjectOn(healer.Game)!.GetComponentsInChildren<ParticleSystem>(true)
+        int[] Heals(PerkArena.Player body) => healer.Game.OnMain(() => body.ObjectOn(healer.Game)!.GetComponentsInChildren<ParticleSystem>(true)
             .Where(f => f.name == EffectNames.HEAL).Select(f => f.main.maxParticles).Distinct().ToArray());
-        arena.Games.Run(() => Heals(healer) is [HealZone.OwnHealParticles] && Heals(mate) is [HealZone.OtherHealParticles], "both heal looks show");
+        arena.Games.Until(() => Heals(healer) is [HealZone.OwnHealParticles] && Heals(mate) is [HealZone.OtherHealParticles], "both heal looks show");
         Assert.Empty(Heals(far));
         // Each heal the healer's zone gives another prop counts as a use of the perk, on the healer's side only.
-        arena.Games.Run(() => healer.Game.Run(() => usage.Count) >= 2, "the healer's zone counts the heals it gives");
-        Assert.All(healer.Game.Run(() => usage.ToList()), u => Assert.Equal((PerkType.Healer, 1), u));
+        arena.Games.Until(() => healer.Game.OnMain(() => usage.Count) >= 2, "the healer's zone counts the heals it gives");
+        Assert.All(healer.Game.OnMain(() => usage.ToList()), u => Assert.Equal((PerkType.Healer, 1), u));
         Assert.Empty(othersUsage);
         // Its first heal of another prop is reported once.
         Assert.Equal(["heal"], heals.Where(a => a is "heal"));

@@ -22,17 +22,17 @@ public sealed class InitialCooldownTests : IDisposable
         var hunter = arena.Join("hunter", Team.Recon, "", new Vector3(0, 0.2f, 0));
         arena.Settle(prop, hunter);
         var perk = (PShield)prop.Perk(PerkType.Shield);
-        var button = prop.Game.Run(() => Assert.Single(PerksUIController.Instance!.PerksButtons));
-        void Stage(StageType stage) => prop.Game.Run(() => GameStageController.Instance!.currentStage.Value = stage);
+        var button = prop.Game.OnMain(() => Assert.Single(PerksUIController.Instance!.PerksButtons));
+        void Stage(StageType stage) => prop.Game.OnMain(() => GameStageController.Instance!.currentStage.Value = stage);
 
         Stage(StageType.Spawn);
         arena.Games.For(2.5f);
-        Assert.Equal((false, 2, false), prop.Game.Run(() => (perk.IsPerkReady, perk.TimeLeft.CurrentValue, button.ShowsReady)));
+        Assert.Equal((false, 2, false), prop.Game.OnMain(() => (perk.IsPerkReady, perk.TimeLeft.CurrentValue, button.ShowsReady)));
         Assert.False(prop.Use(PerkType.Shield));
 
         Stage(StageType.Hiding);
-        arena.Games.Run(() => prop.Game.Run(() => perk.TimeLeft.CurrentValue) == 1, "the count starts with the hiding");
-        arena.Games.Run(() => prop.Game.Run(() => perk.IsPerkReady && button.ShowsReady), "ready after its two seconds", 10_000);
+        arena.Games.Until(() => prop.Game.OnMain(() => perk.TimeLeft.CurrentValue) == 1, "the count starts with the hiding");
+        arena.Games.Until(() => prop.Game.OnMain(() => perk.IsPerkReady && button.ShowsReady), "ready after its two seconds", 10);
         Assert.True(prop.Use(PerkType.Shield));
     }
 }

@@ -1,6 +1,6 @@
 using Lurkwood.PerksSystem;
 using Lurkwood.Tests.Perks.Support;
-using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Support;
 using R3;
 
 namespace Lurkwood.Tests.Perks;
@@ -18,7 +18,7 @@ public sealed class PassivePerksTests : IDisposable
     readonly PerkArena arena = new();
 
     /// <summary>The number the perk changes, as that game sees the player.</summary>
-    static float Probe(string kind, PerkArena.Player player, RelayGames.Game game) => game.Run(() => kind switch
+    static float Probe(string kind, PerkArena.Player player, TestClient game) => game.OnMain(() => kind switch
     {
         // Against the capacity before perks, which a prop's shape sets.
         "health" => player.HealthOn(game)!.M * 100f / player.HealthOn(game)!.HealthModifier.BaseModifier,
@@ -38,13 +38,13 @@ public sealed class PassivePerksTests : IDisposable
         var other = arena.Join("other", team == Team.Delta ? Team.Recon : Team.Delta, "", new Vector3(-30, 0.2f, -30));
         var watcher = arena.Games.Join("watcher");
         arena.Settle(owner, other);
-        var seen = everywhere ? arena.Games.Games : [owner.Game];
-        arena.Games.Run(() => seen.All(g => MathF.Abs(Probe(kind, owner, g) - expected) < 1e-3f), $"{kind} {expected} on every client that keeps it");
+        var seen = everywhere ? arena.Games.Clients : [owner.Game];
+        arena.Games.Until(() => seen.All(g => MathF.Abs(Probe(kind, owner, g) - expected) < 1e-3f), $"{kind} {expected} on every client that keeps it");
         // The other side's player, without the perk, keeps its plain capacity on a client that sees both.
         if (kind == "health") Assert.Equal(100f, Probe(kind, other, watcher), 3);
     }
     static float FreezeFactor(PerkArena.Player prop) =>
-        prop.Game.Run(() => prop.ObjectOn(prop.Game)!.GetComponent<RigidbodyCharController>()!.FreezeFactor);
+        prop.Game.OnMain(() => prop.ObjectOn(prop.Game)!.GetComponent<RigidbodyCharController>()!.FreezeFactor);
 
     [Fact]
     public void A_prop_with_anti_freeze_frozen_by_a_grenade_keeps_more_of_its_speed_than_one_without()
@@ -54,7 +54,7 @@ public sealed class PassivePerksTests : IDisposable
         var bare = arena.Join("bare", Team.Delta, "", new Vector3(1f, 0.2f, 2f));
         arena.Settle(hunter, guarded, bare);
         new ThrowRig(arena, hunter).ThrowAndWait(PerkType.GrenadeFreeze, pin: true);
-        arena.Games.Run(() => new[] { guarded, bare }.All(p => p.Game.Run(() => p.RouterOn(p.Game)!.EffectFlags.HasFlag(EffectFlags.Movement))),
+        arena.Games.Until(() => new[] { guarded, bare }.All(p => p.Game.OnMain(() => p.RouterOn(p.Game)!.EffectFlags.HasFlag(EffectFlags.Movement))),
             "both props are frozen on their own clients");
         // A frozen prop moves at this share of its speed: 0.3, plus the level's 0.4.
         Assert.Equal(0.7f, FreezeFactor(guarded), 3);
@@ -70,10 +70,10 @@ public sealed class PassivePerksTests : IDisposable
         var second = arena.Join("second", Team.Recon, "163:1", new Vector3(2, 0.2f, 0));
         arena.Settle(prop, first, second);
         var refused = new List<(int Sender, DamageValidator.Verdict Verdict)>();
-        prop.Game.Run(() => kw_GameManager.DamageManager!.HitRefused.Subscribe(refused.Add));
+        prop.Game.OnMain(() => kw_GameManager.DamageManager!.HitRefused.Subscribe(refused.Add));
         var boosts = new List<float>();
-        prop.Game.Run(() => prop.RouterOn(prop.Game)!.OnLocalEffect.Where(e => e.EffectType == EffectType.SpeedUp).Subscribe(e => boosts.Add(e.Duration)));
-        var adrenalin = prop.Game.Run(() => prop.HubOn(prop.Game)!.Handler!.Perks.OfType<PAdrenalin>().Single());
+        prop.Game.OnMain(() => prop.RouterOn(prop.Game)!.OnLocalEffect.Where(e => e.EffectType == EffectType.SpeedUp).Subscribe(e => boosts.Add(e.Duration)));
+        var adrenalin = prop.Game.OnMain(() => prop.HubOn(prop.Game)!.Handler!.Perks.OfType<PAdrenalin>().Single());
         float Speed() => Probe("prop speed", prop, prop.Game);
         void Mine(PerkArena.Player from)
         {
@@ -82,19 +82,19 @@ public sealed class PassivePerksTests : IDisposable
         }
 
         Mine(first);
-        arena.Games.Run(() => MathF.Abs(Speed() - 1.3f) < 1e-3f, "level 1 speeds the hit prop up by 30 %");
+        arena.Games.Until(() => MathF.Abs(Speed() - 1.3f) < 1e-3f, "level 1 speeds the hit prop up by 30 %");
         // Its status row shows the boost for the level's 3 s.
         Assert.Equal([3f], boosts);
-        Assert.False(prop.Game.Run(() => adrenalin.IsPerkReady), "the cooldown runs");
+        Assert.False(prop.Game.OnMain(() => adrenalin.IsPerkReady), "the cooldown runs");
 
         // A hit during the cooldown shows, but boosts nothing more.
         var once = arena.Healths(prop)[0];
         Mine(second);
-        arena.Games.Run(() => refused.Count > 0 || arena.Healths(prop).All(h => h < once), "the second hit shows everywhere");
+        arena.Games.Until(() => refused.Count > 0 || arena.Healths(prop).All(h => h < once), "the second hit shows everywhere");
         Assert.Empty(refused);
         Assert.Single(boosts);
 
-        arena.Games.Run(() => MathF.Abs(Speed() - 1f) < 1e-3f, "the boost ends after its duration", 10_000);
-        arena.Games.Run(() => prop.Game.Run(() => adrenalin.IsPerkReady), "the perk is ready for the next hit", 10_000);
+        arena.Games.Until(() => MathF.Abs(Speed() - 1f) < 1e-3f, "the boost ends after its duration", 10);
+        arena.Games.Until(() => prop.Game.OnMain(() => adrenalin.IsPerkReady), "the perk is ready for the next hit", 10);
     }
 }

@@ -18,18 +18,18 @@ public sealed class PerkButtonsTests : IDisposable
         var hunter = arena.Join("hunter", Team.Recon, "", new Vector3(0, 0.2f, 0));
         var prop = arena.Join("prop", Team.Delta, "60:1|6:1", new Vector3(0, 0.2f, 10));
         arena.Settle(hunter, prop);
-        var (button, passives) = prop.Game.Run(() => (Assert.Single(PerksUIController.Instance!.PerksButtons), PerksUIController.Instance.PassiveIcons.Count));
+        var (button, passives) = prop.Game.OnMain(() => (Assert.Single(PerksUIController.Instance!.PerksButtons), PerksUIController.Instance.PassiveIcons.Count));
         Assert.Equal(1, passives);
-        Assert.Empty(hunter.Game.Run(() => PerksUIController.Instance!.PerksButtons));
-        Assert.Equal((PerkType.Shield, "Perk1", true), prop.Game.Run(() => (button.PerkType, button.Action, button.ShowsReady)));
+        Assert.Empty(hunter.Game.OnMain(() => PerksUIController.Instance!.PerksButtons));
+        Assert.Equal((PerkType.Shield, "Perk1", true), prop.Game.OnMain(() => (button.PerkType, button.Action, button.ShowsReady)));
 
-        prop.Game.Run(() => button.Button!.onClick.Invoke());
-        Assert.True(prop.Game.Run(() => ((PShield)prop.Perk(PerkType.Shield)).IsSet), "the click used the shield");
-        Assert.Equal((false, "3", 1f), prop.Game.Run(() => (button.ShowsReady, button.SecondsText, button.ShadeFill)));
-        arena.Games.Run(() => prop.Game.Run(() => button.SecondsText) == "2", "the count goes down");
-        Assert.Equal(2f / 3f, prop.Game.Run(() => button.ShadeFill), 3);
-        arena.Games.Run(() => prop.Game.Run(() => button.ShowsReady), "ready again after the cooldown", 10_000);
-        Assert.Equal(("", 0f), prop.Game.Run(() => (button.SecondsText, button.ShadeFill)));
+        prop.Game.OnMain(() => button.Button!.onClick.Invoke());
+        Assert.True(prop.Game.OnMain(() => ((PShield)prop.Perk(PerkType.Shield)).IsSet), "the click used the shield");
+        Assert.Equal((false, "3", 1f), prop.Game.OnMain(() => (button.ShowsReady, button.SecondsText, button.ShadeFill)));
+        arena.Games.Until(() => prop.Game.OnMain(() => button.SecondsText) == "2", "the count goes down");
+        Assert.Equal(2f / 3f, prop.Game.OnMain(() => button.ShadeFill), 3);
+        arena.Games.Until(() => prop.Game.OnMain(() => button.ShowsReady), "ready again after the cooldown", 10);
+        Assert.Equal(("", 0f), prop.Game.OnMain(() => (button.SecondsText, button.ShadeFill)));
     }
 
     [Fact]
@@ -38,28 +38,28 @@ public sealed class PerkButtonsTests : IDisposable
         var prop = arena.Join("prop", Team.Delta, "60:1", new Vector3(0, 0.2f, 10));
         arena.Settle(prop);
         var router = prop.RouterOn(prop.Game)!;
-        PerksUIStatusObject Status(EffectType type) => prop.Game.Run(() => PerksUIController.Instance!.Statuses[type]);
+        PerksUIStatusObject Status(EffectType type) => prop.Game.OnMain(() => PerksUIController.Instance!.Statuses[type]);
 
-        prop.Game.Run(() => router.InformLocalEffect(EffectType.Freeze, 1, 2.6f));
+        prop.Game.OnMain(() => router.InformLocalEffect(EffectType.Freeze, 1, 2.6f));
         var freeze = Status(EffectType.Freeze);
-        Assert.Equal((2L, 2f / 2.6f), prop.Game.Run(() => (freeze.CurrentValue, freeze.BarFill)));
-        arena.Games.Run(() => prop.Game.Run(() => freeze.CurrentValue) == 1, "the count goes down");
-        Assert.InRange(prop.Game.Run(() => freeze.BarFill), 0.05f, 0.7f);
+        Assert.Equal((2L, 2f / 2.6f), prop.Game.OnMain(() => (freeze.CurrentValue, freeze.BarFill)));
+        arena.Games.Until(() => prop.Game.OnMain(() => freeze.CurrentValue) == 1, "the count goes down");
+        Assert.InRange(prop.Game.OnMain(() => freeze.BarFill), 0.05f, 0.7f);
 
         // A second notice of the shown effect refreshes its icon; another effect takes an icon of its own.
-        prop.Game.Run(() => router.InformLocalEffect(EffectType.Freeze, 1, 3.2f));
-        Assert.Equal(3L, prop.Game.Run(() => freeze.CurrentValue));
-        prop.Game.Run(() => router.InformLocalEffect(EffectType.Heal, 30, 1f));
-        Assert.Equal([EffectType.Freeze, EffectType.Heal], prop.Game.Run(() => PerksUIController.Instance!.Statuses.Keys.Order().ToArray()));
+        prop.Game.OnMain(() => router.InformLocalEffect(EffectType.Freeze, 1, 3.2f));
+        Assert.Equal(3L, prop.Game.OnMain(() => freeze.CurrentValue));
+        prop.Game.OnMain(() => router.InformLocalEffect(EffectType.Heal, 30, 1f));
+        Assert.Equal([EffectType.Freeze, EffectType.Heal], prop.Game.OnMain(() => PerksUIController.Instance!.Statuses.Keys.Order().ToArray()));
 
-        arena.Games.Run(() => prop.Game.Run(() => PerksUIController.Instance!.Statuses.Count) == 0, "the ended effects leave the row", 10_000);
-        Assert.False(prop.Game.Run(() => freeze.gameObject.activeSelf));
+        arena.Games.Until(() => prop.Game.OnMain(() => PerksUIController.Instance!.Statuses.Count) == 0, "the ended effects leave the row", 10);
+        Assert.False(prop.Game.OnMain(() => freeze.gameObject.activeSelf));
 
         // The shield's own use shows for its configured time, by the perk's entry in the effect table.
         Assert.True(prop.Use(PerkType.Shield));
-        var seconds = (long)prop.Game.Run(() => PerksOverallData.GetParam(new PerkModel(PerkType.Shield, 1), PerkParamId.Duration));
+        var seconds = (long)prop.Game.OnMain(() => PerksOverallData.GetParam(new PerkModel(PerkType.Shield, 1), PerkParamId.Duration));
         Assert.True(seconds > 0);
-        Assert.Equal(seconds, prop.Game.Run(() => Status(EffectType.Shield).CurrentValue));
+        Assert.Equal(seconds, prop.Game.OnMain(() => Status(EffectType.Shield).CurrentValue));
     }
 
     [Fact]
@@ -68,20 +68,20 @@ public sealed class PerkButtonsTests : IDisposable
         var hunter = arena.Join("hunter", Team.Recon, "163:1", new Vector3(0, 0.2f, 0));
         var prop = arena.Join("prop", Team.Delta, "5:1", new Vector3(0, 0.2f, 10));
         arena.Settle(hunter, prop);
-        var icon = prop.Game.Run(() => Assert.Single(PerksUIController.Instance!.PassiveIcons));
-        var regen = prop.Game.Run(() => prop.HubOn(prop.Game)!.GetPassivePerks().OfType<PRegen>().Single());
-        Assert.Equal(PerkType.Regenerate, prop.Game.Run(() => icon.PerkType));
+        var icon = prop.Game.OnMain(() => Assert.Single(PerksUIController.Instance!.PassiveIcons));
+        var regen = prop.Game.OnMain(() => prop.HubOn(prop.Game)!.GetPassivePerks().OfType<PRegen>().Single());
+        Assert.Equal(PerkType.Regenerate, prop.Game.OnMain(() => icon.PerkType));
         // Regeneration waits a first cooldown from the start.
-        arena.Games.Run(() => prop.Game.Run(() => regen.IsPerkReady && icon.BarFill > 0.99f), "full once ready", 10_000);
-        arena.Games.Run(() => prop.Game.Run(() => !icon.BarShown), "the bar fades when ready");
+        arena.Games.Until(() => prop.Game.OnMain(() => regen.IsPerkReady && icon.BarFill > 0.99f), "full once ready", 10);
+        arena.Games.Until(() => prop.Game.OnMain(() => !icon.BarShown), "the bar fades when ready");
 
         arena.MineUnder(hunter, prop);
         PerkArena.Hit(hunter, prop, GameData.Guns.MINE_ID, 4000);
-        arena.Games.Run(() => prop.Game.Run(() => icon.BarShown), "the hit starts the cooldown bar");
-        var early = prop.Game.Run(() => icon.BarFill);
+        arena.Games.Until(() => prop.Game.OnMain(() => icon.BarShown), "the hit starts the cooldown bar");
+        var early = prop.Game.OnMain(() => icon.BarFill);
         Assert.True(early < 0.5f, $"a fresh cooldown starts the bar empty, not {early}");
-        arena.Games.Run(() => prop.Game.Run(() => icon.BarFill) > early + 0.1f, "the bar fills");
-        arena.Games.Run(() => prop.Game.Run(() => icon.BarFill) > 0.99f, "the bar is full when the perk is ready", 10_000);
+        arena.Games.Until(() => prop.Game.OnMain(() => icon.BarFill) > early + 0.1f, "the bar fills");
+        arena.Games.Until(() => prop.Game.OnMain(() => icon.BarFill) > 0.99f, "the bar is full when the perk is ready", 10);
     }
 
     // A level missing from the configuration would read every number as zero; such a perk must stay out of reach
@@ -102,15 +102,15 @@ public sealed class PerkButtonsTests : IDisposable
         var other = arena.Join("other", team == Team.Delta ? Team.Recon : Team.Delta, "", new Vector3(0, 0.2f, 10));
         arena.Settle(owner, other);
 
-        var buttons = owner.Game.Run(() => PerksUIController.Instance!.PerksButtons.Select(b => b.PerkType).ToArray());
+        var buttons = owner.Game.OnMain(() => PerksUIController.Instance!.PerksButtons.Select(b => b.PerkType).ToArray());
         Assert.Equal([configured], buttons);
-        Assert.Null(owner.Game.Run(() => owner.HubOn(owner.Game)!.BindPerk(missing, out _)));
-        Assert.NotNull(owner.Game.Run(() => owner.HubOn(owner.Game)!.BindPerk(configured, out _)));
+        Assert.Null(owner.Game.OnMain(() => owner.HubOn(owner.Game)!.BindPerk(missing, out _)));
+        Assert.NotNull(owner.Game.OnMain(() => owner.HubOn(owner.Game)!.BindPerk(configured, out _)));
 
         // The copy on the other client neither holds it nor makes it when a call for it arrives.
         var copy = owner.HubOn(other.Game)!;
-        Assert.DoesNotContain(missing, other.Game.Run(() => copy.GetActivePerks().Select(p => p.PerkType).ToArray()));
-        Assert.Null(other.Game.Run(() => copy.Handler!.GetActivePerk(new PerkModel(missing, 9))));
-        Assert.NotNull(other.Game.Run(() => copy.Handler!.GetActivePerk(new PerkModel(configured, 1))));
+        Assert.DoesNotContain(missing, other.Game.OnMain(() => copy.GetActivePerks().Select(p => p.PerkType).ToArray()));
+        Assert.Null(other.Game.OnMain(() => copy.Handler!.GetActivePerk(new PerkModel(missing, 9))));
+        Assert.NotNull(other.Game.OnMain(() => copy.Handler!.GetActivePerk(new PerkModel(configured, 1))));
     }
 }

@@ -15,7 +15,7 @@ public sealed class PerkDamageAuthorityTests : IDisposable
     public void Dispose() => arena.Dispose();
 
     // In units of the victim's own health (10000 = full), whatever its shape's modifier.
-    static void Heal(PerkArena.Player from, PerkArena.Player victim, int units) => from.Game.Run(() =>
+    static void Heal(PerkArena.Player from, PerkArena.Player victim, int units) => from.Game.OnMain(() =>
     {
         var health = victim.HealthOn(from.Game)!;
         health.RegenerateAmount(units * health.M / 100f);
@@ -30,7 +30,7 @@ public sealed class PerkDamageAuthorityTests : IDisposable
         var prop = arena.Join("prop", Team.Delta, "64:1", new Vector3(0, 0.2f, 10));
         arena.Settle(master, miner, forger, prop);
         var refused = new List<(int Sender, Verdict Verdict)>();
-        master.Game.Run(() => kw_GameManager.DamageManager!.HitRefused.Subscribe(refused.Add));
+        master.Game.OnMain(() => kw_GameManager.DamageManager!.HitRefused.Subscribe(refused.Add));
 
         arena.MineUnder(forger, prop);
         arena.MineUnder(miner, prop);
@@ -41,9 +41,9 @@ public sealed class PerkDamageAuthorityTests : IDisposable
 
         // Mine level 1: 40 points; the arena's cooldown of 3 s leaves one hit per 2 s on a victim.
         // The shape's health modifier scales the damage on every client alike.
-        var afterMine = (int)MathF.Round(10000 - 4000 * prop.Game.Run(() => prop.HealthOn(prop.Game)!.DamageModifier), MidpointRounding.ToEven);
+        var afterMine = (int)MathF.Round(10000 - 4000 * prop.Game.OnMain(() => prop.HealthOn(prop.Game)!.DamageModifier), MidpointRounding.ToEven);
         Assert.True(PerkArena.Hit(miner, prop, GameData.Guns.MINE_ID, 4000));
-        arena.Games.Run(() => arena.Healths(prop).All(h => h == afterMine), "the mine's damage shows everywhere");
+        arena.Games.Until(() => arena.Healths(prop).All(h => h == afterMine), "the mine's damage shows everywhere");
         PerkArena.Hit(miner, prop, GameData.Guns.MINE_ID, 4000);
         arena.Games.For(0.5f);
         Assert.All(arena.Healths(prop), h => Assert.Equal(afterMine, h));
@@ -51,7 +51,7 @@ public sealed class PerkDamageAuthorityTests : IDisposable
 
         // A heal zone of level 1: 3 % a second, doubled where zones stack, two steps at once at the most; a hunter's adrenalin heals no prop.
         Heal(prop, prop, 1200);
-        arena.Games.Run(() => arena.Healths(prop).All(h => h == afterMine + 1200), "the zone's heal shows everywhere");
+        arena.Games.Until(() => arena.Healths(prop).All(h => h == afterMine + 1200), "the zone's heal shows everywhere");
         Heal(prop, prop, 1200);
         Heal(forger, prop, 1200);
         arena.Games.For(0.5f);

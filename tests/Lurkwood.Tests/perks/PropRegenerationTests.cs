@@ -26,20 +26,20 @@ public sealed class PropRegenerationTests : IDisposable
         var prop = arena.Join("prop", Team.Delta, "5:1", new Vector3(0, 0.2f, 10));
         arena.Settle(hunter, prop);
         var refused = new List<(int Sender, Verdict Verdict)>();
-        hunter.Game.Run(() => kw_GameManager.DamageManager!.HitRefused.Subscribe(refused.Add));
-        var regen = prop.Game.Run(() => prop.HubOn(prop.Game)!.GetPassivePerks().OfType<Lurkwood.PerksSystem.PRegen>().Single());
+        hunter.Game.OnMain(() => kw_GameManager.DamageManager!.HitRefused.Subscribe(refused.Add));
+        var regen = prop.Game.OnMain(() => prop.HubOn(prop.Game)!.GetPassivePerks().OfType<Lurkwood.PerksSystem.PRegen>().Single());
 
         Mine(hunter, prop);
-        arena.Games.Run(() => arena.Healths(prop).All(h => h < 10000), "the hit shows everywhere");
+        arena.Games.Until(() => arena.Healths(prop).All(h => h < 10000), "the hit shows everywhere");
         var hit = arena.Healths(prop)[0];
-        Assert.False(prop.Game.Run(() => regen.IsRegenerating), "regeneration waits for the cooldown");
-        arena.Games.Run(() => arena.Healths(prop).All(h => h >= hit + 400), "two steps of regeneration show everywhere", 10_000);
+        Assert.False(prop.Game.OnMain(() => regen.IsRegenerating), "regeneration waits for the cooldown");
+        arena.Games.Until(() => arena.Healths(prop).All(h => h >= hit + 400), "two steps of regeneration show everywhere", 10);
         Assert.All(arena.Healths(prop), h => Assert.Equal(0, (h - hit) % 200));
-        Assert.Contains(prop.Game.Run(() => prop.ObjectOn(prop.Game)!.GetComponentsInChildren<ParticleSystem>(true)),
+        Assert.Contains(prop.Game.OnMain(() => prop.ObjectOn(prop.Game)!.GetComponentsInChildren<ParticleSystem>(true)),
             f => f.name == Lurkwood.PerksSystem.EffectNames.HEAL && f.main.maxParticles == 30);
 
         Mine(hunter, prop);
-        arena.Games.Run(() => prop.Game.Run(() => !regen.IsRegenerating), "the hit stops the regeneration");
+        arena.Games.Until(() => prop.Game.OnMain(() => !regen.IsRegenerating), "the hit stops the regeneration");
         Assert.Empty(refused);
     }
 }

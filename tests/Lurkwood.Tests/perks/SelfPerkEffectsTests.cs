@@ -2,7 +2,7 @@ using System.Numerics;
 using Lurkwood.Effects.Hunters;
 using Lurkwood.PerksSystem;
 using Lurkwood.Tests.Perks.Support;
-using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Support;
 using R3;
 using Verdict = DamageValidator.Verdict;
 
@@ -23,18 +23,18 @@ public sealed class SelfPerkEffectsTests : IDisposable
         var prop = arena.Join("prop", Team.Delta, "60:1", new Vector3(0, 0.2f, 2f));
         arena.Settle(hunter, prop);
         var refused = new List<(int Sender, Verdict Verdict)>();
-        hunter.Game.Run(() => kw_GameManager.DamageManager!.HitRefused.Subscribe(refused.Add));
-        float[] Modifiers() => [.. arena.Games.Games.Select(g => g.Run(() => prop.HealthOn(g)!.DamageModifier))];
+        hunter.Game.OnMain(() => kw_GameManager.DamageManager!.HitRefused.Subscribe(refused.Add));
+        float[] Modifiers() => [.. arena.Games.Clients.Select(g => g.OnMain(() => prop.HealthOn(g)!.DamageModifier))];
         var before = Modifiers();
 
         Assert.True(prop.Use(PerkType.Shield));
         // Level 1: resistance 0.5, everywhere.
-        arena.Games.Run(() => Modifiers().Zip(before).All(m => MathF.Abs(m.First - m.Second * 0.5f) < 0.001f), "the shield holds on every client");
+        arena.Games.Until(() => Modifiers().Zip(before).All(m => MathF.Abs(m.First - m.Second * 0.5f) < 0.001f), "the shield holds on every client");
         Assert.True(PerkArena.Hit(hunter, prop, GameData.Guns.DEADLY_ZONE_ID, 1000));
         var expected = (int)MathF.Round(10000 - 1000 * before[0] * 0.5f, MidpointRounding.ToEven);
-        arena.Games.Run(() => arena.Healths(prop).All(h => h == expected), "the halved hit shows everywhere");
+        arena.Games.Until(() => arena.Healths(prop).All(h => h == expected), "the halved hit shows everywhere");
         Assert.Empty(refused);
-        arena.Games.Run(() => Modifiers().Zip(before).All(m => MathF.Abs(m.First - m.Second) < 0.001f), "the shield ends everywhere", 10_000);
+        arena.Games.Until(() => Modifiers().Zip(before).All(m => MathF.Abs(m.First - m.Second) < 0.001f), "the shield ends everywhere", 10);
     }
 
     [Fact]
@@ -44,17 +44,17 @@ public sealed class SelfPerkEffectsTests : IDisposable
         var mate = arena.Join("mate", Team.Delta, "", new Vector3(3, 0.2f, 5f));
         var hunter = arena.Join("hunter", Team.Recon, "", Vector3.Zero);
         arena.Settle(prop, mate, hunter);
-        PInvisible Copy(PerkArena.Player on) => on.Game.Run(() => prop.HubOn(on.Game)!.Handler!.ActivePerks.OfType<PInvisible>().Single());
+        PInvisible Copy(PerkArena.Player on) => on.Game.OnMain(() => prop.HubOn(on.Game)!.Handler!.ActivePerks.OfType<PInvisible>().Single());
 
         Assert.True(prop.Use(PerkType.Invisible));
-        arena.Games.Run(() => hunter.Game.Run(() => prop.ObjectOn(hunter.Game)!.GetComponent<PropController>()!.IsInvisible), "hunters lose sight of it");
+        arena.Games.Until(() => hunter.Game.OnMain(() => prop.ObjectOn(hunter.Game)!.GetComponent<PropController>()!.IsInvisible), "hunters lose sight of it");
         // Its body fades out on the hunter's screen (the look is a shader value; the renderers stay on).
-        arena.Games.Run(() => hunter.Game.Run(() => prop.ObjectOn(hunter.Game)!.GetComponentsInChildren<MeshRenderer>() is { Length: > 0 } parts
+        arena.Games.Until(() => hunter.Game.OnMain(() => prop.ObjectOn(hunter.Game)!.GetComponentsInChildren<MeshRenderer>() is { Length: > 0 } parts
             && parts.All(r => r.GetEffectiveFloat(r.sharedMaterial!, ShaderProperties.Invisible, 0f) >= 1f)), "its body fades out for the hunter");
-        Assert.True(hunter.Game.Run(() => prop.ObjectOn(hunter.Game)!.GetComponent<PropController>()!.Effector!.GetEffectStatus(EffectType.Invisible)));
-        arena.Games.Run(() => Copy(prop).IsTransparent && Copy(mate).IsTransparent, "props see through it");
-        Assert.False(prop.Game.Run(() => prop.ObjectOn(prop.Game)!.GetComponent<PropController>()!.IsInvisible));
-        arena.Games.Run(() => hunter.Game.Run(() => !prop.ObjectOn(hunter.Game)!.GetComponent<PropController>()!.IsInvisible), "it shows again", 10_000);
+        Assert.True(hunter.Game.OnMain(() => prop.ObjectOn(hunter.Game)!.GetComponent<PropController>()!.Effector!.GetEffectStatus(EffectType.Invisible)));
+        arena.Games.Until(() => Copy(prop).IsTransparent && Copy(mate).IsTransparent, "props see through it");
+        Assert.False(prop.Game.OnMain(() => prop.ObjectOn(prop.Game)!.GetComponent<PropController>()!.IsInvisible));
+        arena.Games.Until(() => hunter.Game.OnMain(() => !prop.ObjectOn(hunter.Game)!.GetComponent<PropController>()!.IsInvisible), "it shows again", 10);
     }
 
     [Fact]
@@ -65,15 +65,15 @@ public sealed class SelfPerkEffectsTests : IDisposable
         var hunter = arena.Join("hunter", Team.Recon, "", Vector3.Zero);
         arena.Settle(prop, mate, hunter);
         // Highlighted, and every part of the body drawn through walls.
-        bool Outlined(PerkArena.Player on) => on.Game.Run(() => hunter.ObjectOn(on.Game)!.GetComponent<HunterControllerEffector>() is { IsHighlighted: true } fx
+        bool Outlined(PerkArena.Player on) => on.Game.OnMain(() => hunter.ObjectOn(on.Game)!.GetComponent<HunterControllerEffector>() is { IsHighlighted: true } fx
             && fx.Highlight!.renderers is { Count: > 0 } parts && parts.All(r => !r.allowOcclusionWhenDynamic));
-        bool Hidden(PerkArena.Player on) => on.Game.Run(() => hunter.ObjectOn(on.Game)!.GetComponent<HunterControllerEffector>() is { IsHighlighted: false } fx
+        bool Hidden(PerkArena.Player on) => on.Game.OnMain(() => hunter.ObjectOn(on.Game)!.GetComponent<HunterControllerEffector>() is { IsHighlighted: false } fx
             && fx.Highlight!.renderers is { Count: > 0 } parts && parts.All(r => r.allowOcclusionWhenDynamic));
 
         Assert.True(prop.Use(PerkType.PRadar));
-        arena.Games.Run(() => Outlined(prop) && Outlined(mate), "the props see the hunter through walls");
-        Assert.False(hunter.Game.Run(() => hunter.ObjectOn(hunter.Game)!.GetComponent<HunterControllerEffector>()!.IsHighlighted));
-        arena.Games.Run(() => Hidden(prop) && Hidden(mate), "the highlight ends", 10_000);
+        arena.Games.Until(() => Outlined(prop) && Outlined(mate), "the props see the hunter through walls");
+        Assert.False(hunter.Game.OnMain(() => hunter.ObjectOn(hunter.Game)!.GetComponent<HunterControllerEffector>()!.IsHighlighted));
+        arena.Games.Until(() => Hidden(prop) && Hidden(mate), "the highlight ends", 10);
     }
 
     [Fact]
@@ -82,23 +82,23 @@ public sealed class SelfPerkEffectsTests : IDisposable
         var prop = arena.Join("prop", Team.Delta, "65:1", new Vector3(0, 0.2f, 5f));
         var mate = arena.Join("mate", Team.Delta, "", new Vector3(3, 0.2f, 5f));
         arena.Settle(prop, mate);
-        var radar = prop.Game.Run(() => prop.HubOn(prop.Game)!.GetActivePerks().OfType<PRadar>().Single());
-        static int Spheres(RelayGames.Game on) => on.Run(() => EngineObject.FindObjectsOfType<FXRadarSearch>().Length);
+        var radar = prop.Game.OnMain(() => prop.HubOn(prop.Game)!.GetActivePerks().OfType<PRadar>().Single());
+        static int Spheres(TestClient on) => on.OnMain(() => EngineObject.FindObjectsOfType<FXRadarSearch>().Length);
 
         Assert.True(prop.Use(PerkType.PRadar));
-        var pulse = prop.Game.Run(() => radar.CurrentPulse);
+        var pulse = prop.Game.OnMain(() => radar.CurrentPulse);
         Assert.NotNull(pulse);
-        Assert.True(prop.Game.Run(() => pulse!.transform.parent == prop.ObjectOn(prop.Game)!.GetComponent<PropController>()!.Bottom
+        Assert.True(prop.Game.OnMain(() => pulse!.transform.parent == prop.ObjectOn(prop.Game)!.GetComponent<PropController>()!.Bottom
             && pulse.transform.localPosition == Vector3.Zero), "the pulse sits on the prop's bottom");
-        arena.Games.Run(() => prop.Game.Run(() => pulse!.transform.localScale.X) > FXRadarSearch.STEP_VALUE, "the sphere grows past half way");
-        arena.Games.Run(() => prop.Game.Run(() => radar.CurrentPulse) is null, "the pulse ends", 5_000);
-        Assert.Equal(1, prop.Game.Run(() => WeaponPool.Current.Idle(EffectNames.RADAR)));
-        Assert.False(prop.Game.Run(() => pulse!.gameObject.activeSelf));
+        arena.Games.Until(() => prop.Game.OnMain(() => pulse!.transform.localScale.X) > FXRadarSearch.STEP_VALUE, "the sphere grows past half way");
+        arena.Games.Until(() => prop.Game.OnMain(() => radar.CurrentPulse) is null, "the pulse ends", 5);
+        Assert.Equal(1, prop.Game.OnMain(() => WeaponPool.Current.Idle(EffectNames.RADAR)));
+        Assert.False(prop.Game.OnMain(() => pulse!.gameObject.activeSelf));
         Assert.Equal(0, Spheres(mate.Game));
     }
 
-    static Vector3[] Bursts(RelayGames.Game on, string name) =>
-        on.Run(() => EngineObject.FindObjectsOfType<ParticleSystem>().Where(p => p.name == name).Select(p => p.transform.position).ToArray());
+    static Vector3[] Bursts(TestClient on, string name) =>
+        on.OnMain(() => EngineObject.FindObjectsOfType<ParticleSystem>().Where(p => p.name == name).Select(p => p.transform.position).ToArray());
 
     [Fact]
     public void A_teleported_prop_stands_at_its_destination_on_every_client_and_appears_there_in_a_burst()
@@ -107,13 +107,13 @@ public sealed class SelfPerkEffectsTests : IDisposable
         var hunter = arena.Join("hunter", Team.Recon, "", Vector3.Zero);
         arena.Settle(prop, hunter);
         Assert.True(prop.Use(PerkType.Teleport));
-        var destination = prop.Game.Run(() => prop.HubOn(prop.Game)!.GetActivePerks().OfType<PTeleport>().Single().Destination);
+        var destination = prop.Game.OnMain(() => prop.HubOn(prop.Game)!.GetActivePerks().OfType<PTeleport>().Single().Destination);
         Assert.True(Vector3.Distance(destination, Vector3.Zero) >= PTeleport.MinDistanceFromHunters, "far from the hunter");
-        arena.Games.Run(() => arena.Games.Games.All(g => g.Run(() => Vector3.Distance(prop.ObjectOn(g)!.transform.position, destination) < 2f)),
+        arena.Games.Until(() => arena.Games.Clients.All(g => g.OnMain(() => Vector3.Distance(prop.ObjectOn(g)!.transform.position, destination) < 2f)),
             "every client sees the prop at its destination");
         // The destination travels as it is: the others' appear burst stands on the very point, as the owner's does.
-        arena.Games.Run(() => Bursts(hunter.Game, EffectNames.TELEPORT_APPEAR).Length == 1, "the hunter sees the prop appear");
-        foreach (var game in arena.Games.Games)
+        arena.Games.Until(() => Bursts(hunter.Game, EffectNames.TELEPORT_APPEAR).Length == 1, "the hunter sees the prop appear");
+        foreach (var game in arena.Games.Clients)
             Assert.True(Vector3.Distance(Assert.Single(Bursts(game, EffectNames.TELEPORT_APPEAR)), destination) < 1e-4f, $"the burst at the destination on {game.Name}");
     }
 
@@ -123,7 +123,7 @@ public sealed class SelfPerkEffectsTests : IDisposable
         var prop = arena.Join("prop", Team.Delta, "66:1", new Vector3(0, 0.2f, 5f));
         var hunter = arena.Join("hunter", Team.Recon, "", Vector3.Zero);
         arena.Settle(prop, hunter);
-        var points = prop.Game.Run(() =>
+        var points = prop.Game.OnMain(() =>
         {
             var manager = kw_GameManager.Instance!;
             var all = manager.DeltaSpawnPoints.ToArray();
@@ -135,21 +135,21 @@ public sealed class SelfPerkEffectsTests : IDisposable
         arena.MoveTo(prop, start);
 
         Assert.False(prop.Use(PerkType.Teleport));
-        Assert.True(prop.Game.Run(() => perk.IsPerkReady), "the perk is ready again at once");
-        Assert.Equal(0, prop.Game.Run(() => perk.TimeLeft.CurrentValue));
+        Assert.True(prop.Game.OnMain(() => perk.IsPerkReady), "the perk is ready again at once");
+        Assert.Equal(0, prop.Game.OnMain(() => perk.TimeLeft.CurrentValue));
         arena.Games.For(0.5f);
-        foreach (var game in arena.Games.Games)
+        foreach (var game in arena.Games.Clients)
         {
             Assert.Empty(Bursts(game, EffectNames.TELEPORT));
             Assert.Empty(Bursts(game, EffectNames.TELEPORT_APPEAR));
-            Assert.True(Vector3.Distance(game.Run(() => prop.ObjectOn(game)!.transform.position), start) < 0.2f, $"the prop stays put on {game.Name}");
+            Assert.True(Vector3.Distance(game.OnMain(() => prop.ObjectOn(game)!.transform.position), start) < 0.2f, $"the prop stays put on {game.Name}");
         }
 
         // With a point again the same perk jumps and cools down.
-        prop.Game.Run(() => { foreach (var point in points) kw_GameManager.Instance!.RegisterSpawnPoint(point); });
+        prop.Game.OnMain(() => { foreach (var point in points) kw_GameManager.Instance!.RegisterSpawnPoint(point); });
         Assert.True(prop.Use(PerkType.Teleport));
-        Assert.False(prop.Game.Run(() => perk.IsPerkReady));
-        arena.Games.Run(() => Bursts(hunter.Game, EffectNames.TELEPORT).Length == 1, "the hunter sees it vanish");
+        Assert.False(prop.Game.OnMain(() => perk.IsPerkReady));
+        arena.Games.Until(() => Bursts(hunter.Game, EffectNames.TELEPORT).Length == 1, "the hunter sees it vanish");
     }
 
     [Fact]
@@ -161,24 +161,24 @@ public sealed class SelfPerkEffectsTests : IDisposable
         var router = prop.RouterOn(prop.Game)!;
         var freeze = new PerkModel(PerkType.GrenadeFreeze, 1);
         const EffectFlags Frozen = EffectFlags.Movement | EffectFlags.Rotation | EffectFlags.StopShaping;
-        float Now() => prop.Game.Run(() => Time.time);
-        EffectFlags Flags() => prop.Game.Run(() => router.EffectFlags);
+        float Now() => prop.Game.OnMain(() => Time.time);
+        EffectFlags Flags() => prop.Game.OnMain(() => router.EffectFlags);
 
         var start = Now();
-        prop.Game.Run(() => router.ApplyPerkEffectLocal(freeze, 1.5f));
-        var effect = prop.Game.Run(() => router.GetEffect(PerkType.GrenadeFreeze)!);
+        prop.Game.OnMain(() => router.ApplyPerkEffectLocal(freeze, 1.5f));
+        var effect = prop.Game.OnMain(() => router.GetEffect(PerkType.GrenadeFreeze)!);
         Assert.Equal(Frozen, Flags());
-        arena.Games.Run(() => Now() >= start + 1f, "a second of game time");
-        prop.Game.Run(() => router.ApplyPerkEffectLocal(freeze, 1.5f));
+        arena.Games.Until(() => Now() >= start + 1f, "a second of game time");
+        prop.Game.OnMain(() => router.ApplyPerkEffectLocal(freeze, 1.5f));
         var renewed = Now();
         // The running freeze takes the new time; nothing starts again.
-        Assert.InRange(prop.Game.Run(() => effect.EffectTime), 1.4f, 1.5f);
-        arena.Games.Run(() => Now() >= start + 2f, "past the first freeze's end");
+        Assert.InRange(prop.Game.OnMain(() => effect.EffectTime), 1.4f, 1.5f);
+        arena.Games.Until(() => Now() >= start + 2f, "past the first freeze's end");
         Assert.Equal(Frozen, Flags());
-        Assert.True(prop.Game.Run(() => effect.IsEffected));
-        arena.Games.Run(() => Flags() == EffectFlags.None, "the freeze ends", 10_000);
+        Assert.True(prop.Game.OnMain(() => effect.IsEffected));
+        arena.Games.Until(() => Flags() == EffectFlags.None, "the freeze ends", 10);
         Assert.True(Now() >= renewed + 1.45f, "it ran its renewed time");
-        Assert.False(prop.Game.Run(() => effect.enabled));
+        Assert.False(prop.Game.OnMain(() => effect.enabled));
     }
 
     [Fact]
@@ -187,32 +187,32 @@ public sealed class SelfPerkEffectsTests : IDisposable
         var hunter = arena.Join("hunter", Team.Recon, "162:1", Vector3.Zero);
         var prop = arena.Join("prop", Team.Delta, "", new Vector3(0, 0.2f, 20f));
         arena.Settle(hunter, prop);
-        float Speed() => hunter.Game.Run(() => hunter.HubOn(hunter.Game)!.ProviderHunters.PlayerSpeedData!.ModifiedValue);
+        float Speed() => hunter.Game.OnMain(() => hunter.HubOn(hunter.Game)!.ProviderHunters.PlayerSpeedData!.ModifiedValue);
         var before = Speed();
         var notices = new List<PerksEffectsController.LocalEffectInfo>();
-        hunter.Game.Run(() => hunter.RouterOn(hunter.Game)!.OnLocalEffect.Subscribe(notices.Add));
-        ParticleSystem[] Heal(PerkArena.Player on) => on.Game.Run(() => hunter.ObjectOn(on.Game)!.GetComponentsInChildren<ParticleSystem>(true)
+        hunter.Game.OnMain(() => hunter.RouterOn(hunter.Game)!.OnLocalEffect.Subscribe(notices.Add));
+        ParticleSystem[] Heal(PerkArena.Player on) => on.Game.OnMain(() => hunter.ObjectOn(on.Game)!.GetComponentsInChildren<ParticleSystem>(true)
             .Where(f => f.name == EffectNames.HEAL).ToArray());
-        var screen = hunter.Game.Run(() => hunter.RouterOn(hunter.Game)!.PerksEffectsCamera);
-        float View() => hunter.Game.Run(() => hunter.ObjectOn(hunter.Game)!.GetComponent<kw_PlayerSettings>()!.PlayerCamera!.fieldOfView);
-        bool Shown(ParticleSystem? effect) => hunter.Game.Run(() => effect is { } e && e.gameObject.activeSelf);
+        var screen = hunter.Game.OnMain(() => hunter.RouterOn(hunter.Game)!.PerksEffectsCamera);
+        float View() => hunter.Game.OnMain(() => hunter.ObjectOn(hunter.Game)!.GetComponent<kw_PlayerSettings>()!.PlayerCamera!.fieldOfView);
+        bool Shown(ParticleSystem? effect) => hunter.Game.OnMain(() => effect is { } e && e.gameObject.activeSelf);
         var view = View();
         Assert.True(hunter.Use(PerkType.Adrenalin));
         // The others see the body glow with the fixed heal look; the hunter itself sees only its status display told.
-        arena.Games.Run(() => Heal(prop) is { Length: > 0 } glow && glow.All(f => f.main.maxParticles == HunterControllerEffector.HealParticles), "the others see the glow");
+        arena.Games.Until(() => Heal(prop) is { Length: > 0 } glow && glow.All(f => f.main.maxParticles == HunterControllerEffector.HealParticles), "the others see the glow");
         Assert.Empty(Heal(hunter));
         // Its own view widens, with air rushing past and heal sparks before its eyes.
-        arena.Games.Run(() => View() > PerksEffectsCamera.MAX_FIELD_VIEW - 0.1f && Shown(screen.airEffect) && Shown(screen.healEffect), "the own view widens");
-        var regen = hunter.Game.Run(() => hunter.HubOn(hunter.Game)!.GetActivePerks().OfType<HAdrenalin>().Single().Regen);
+        arena.Games.Until(() => View() > PerksEffectsCamera.MAX_FIELD_VIEW - 0.1f && Shown(screen.airEffect) && Shown(screen.healEffect), "the own view widens");
+        var regen = hunter.Game.OnMain(() => hunter.HubOn(hunter.Game)!.GetActivePerks().OfType<HAdrenalin>().Single().Regen);
         Assert.Equal([EffectType.SpeedUp, EffectType.Heal], notices.Select(n => n.EffectType));
         Assert.All(notices, n => Assert.Equal(regen, n.Count));
         // Level 1: 30 % faster.
         Assert.Equal(before + 0.3f, Speed(), 3);
-        var perk = hunter.Game.Run(() => hunter.HubOn(hunter.Game)!.GetActivePerks().OfType<HAdrenalin>().Single());
+        var perk = hunter.Game.OnMain(() => hunter.HubOn(hunter.Game)!.GetActivePerks().OfType<HAdrenalin>().Single());
         Assert.False(hunter.Use(PerkType.Adrenalin));
-        arena.Games.Run(() => Speed() == before, "the boost ends", 10_000);
-        arena.Games.Run(() => MathF.Abs(View() - view) < 0.1f && !Shown(screen.airEffect), "the own view narrows back");
-        Assert.False(hunter.Game.Run(() => perk.IsPerkReady), "the cooldown starts when the boost ends");
-        arena.Games.Run(() => hunter.Game.Run(() => perk.IsPerkReady), "ready again", 10_000);
+        arena.Games.Until(() => Speed() == before, "the boost ends", 10);
+        arena.Games.Until(() => MathF.Abs(View() - view) < 0.1f && !Shown(screen.airEffect), "the own view narrows back");
+        Assert.False(hunter.Game.OnMain(() => perk.IsPerkReady), "the cooldown starts when the boost ends");
+        arena.Games.Until(() => hunter.Game.OnMain(() => perk.IsPerkReady), "ready again", 10);
     }
 }

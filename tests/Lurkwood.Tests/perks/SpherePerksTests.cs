@@ -2,7 +2,7 @@ using System.Numerics;
 using Lurkwood.PerksSystem;
 using Lurkwood.Realtime;
 using Lurkwood.Tests.Perks.Support;
-using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Support;
 using R3;
 
 namespace Lurkwood.Tests.Perks;
@@ -28,13 +28,13 @@ public sealed class SpherePerksTests : IDisposable
 
     public void Dispose() => arena.Dispose();
 
-    static kw_GunManagerProp Guns(PerkArena.Player prop) => prop.Game.Run(() => kw_GunManagerProp.Of(prop.ObjectOn(prop.Game))!);
+    static kw_GunManagerProp Guns(PerkArena.Player prop) => prop.Game.OnMain(() => kw_GunManagerProp.Of(prop.ObjectOn(prop.Game))!);
 
     /// <summary>
     /// Where the armed gun's shot will land, by the gun's own aim check. The orbit camera is held still first, level
     /// and behind the prop looking ahead, so that the aim does not depend on how far it had turned.
     /// </summary>
-    static Vector3 Target(PerkArena.Player prop) => prop.Game.Run(() =>
+    static Vector3 Target(PerkArena.Player prop) => prop.Game.OnMain(() =>
     {
         var body = prop.ObjectOn(prop.Game)!;
         var camera = body.GetComponent<kw_PlayerSettings>()!.PlayerCamera!;
@@ -46,8 +46,8 @@ public sealed class SpherePerksTests : IDisposable
         return hit.point;
     });
 
-    static SphereBase? Sphere(RelayGames.Game game) =>
-        game.Run(() => EngineObject.FindObjectsOfType<SphereBase>().FirstOrDefault(s => s.gameObject.activeInHierarchy && s.Body is not null));
+    static SphereBase? Sphere(TestClient game) =>
+        game.OnMain(() => EngineObject.FindObjectsOfType<SphereBase>().FirstOrDefault(s => s.gameObject.activeInHierarchy && s.Body is not null));
 
     [Fact]
     public void The_sphere_button_arms_the_prop_gun_and_a_second_press_disarms_it()
@@ -55,19 +55,19 @@ public sealed class SpherePerksTests : IDisposable
         var prop = arena.Join("prop", Team.Delta, "50:1", new Vector3(0, 0.2f, 0));
         arena.Settle(prop);
         var guns = Guns(prop);
-        arena.Games.Run(() => prop.Game.Run(() => guns.SetUpDone), "the props' guns are set up");
-        Assert.False(prop.Game.Run(() => guns.FireState), "no gun outside the mode where props hurt hunters");
-        PerksButton Button() => prop.Game.Run(() => PerksUIController.Instance!.PerksButtons.Single(b => b.PerkType == PerkType.SphereGravity));
+        arena.Games.Until(() => prop.Game.OnMain(() => guns.SetUpDone), "the props' guns are set up");
+        Assert.False(prop.Game.OnMain(() => guns.FireState), "no gun outside the mode where props hurt hunters");
+        PerksButton Button() => prop.Game.OnMain(() => PerksUIController.Instance!.PerksButtons.Single(b => b.PerkType == PerkType.SphereGravity));
 
         Assert.True(prop.Use(PerkType.SphereGravity));
-        Assert.Equal((PerkType.SphereGravity, true, true, true), prop.Game.Run(() =>
+        Assert.Equal((PerkType.SphereGravity, true, true, true), prop.Game.OnMain(() =>
             (guns.CurrentGun!.PerkType, guns.CurrentGun.HeldSphere is not null, guns.FireState, Button().Selected)));
-        Assert.True(prop.Game.Run(() => prop.Perk(PerkType.SphereGravity).IsReady.CurrentValue), "arming starts no cooldown");
+        Assert.True(prop.Game.OnMain(() => prop.Perk(PerkType.SphereGravity).IsReady.CurrentValue), "arming starts no cooldown");
 
         Assert.True(prop.Use(PerkType.SphereGravity));
-        Assert.Equal((PerkType.None, false, false, false), prop.Game.Run(() =>
+        Assert.Equal((PerkType.None, false, false, false), prop.Game.OnMain(() =>
             (guns.DefaultGun!.PerkType, guns.DefaultGun.HeldSphere is not null, guns.FireState, Button().Selected)));
-        Assert.False(prop.Game.Run(() => guns.DefaultGun!.gameObject.activeSelf), "the gun is put away");
+        Assert.False(prop.Game.OnMain(() => guns.DefaultGun!.gameObject.activeSelf), "the gun is put away");
     }
 
     [Fact]
@@ -77,12 +77,12 @@ public sealed class SpherePerksTests : IDisposable
         arena.Settle(prop);
         var guns = Guns(prop);
         var ends = new List<string>();
-        prop.Game.Run(() =>
+        prop.Game.OnMain(() =>
         {
             guns.SetDefaultPropWeaponWithDelay(0.3f, () => ends.Add("first"));
             guns.SetDefaultPropWeaponWithDelay(0.1f, () => ends.Add("second"));
         });
-        arena.Games.Run(() => prop.Game.Run(() => !guns.DelayedReturnPending), "the pending return fires");
+        arena.Games.Until(() => prop.Game.OnMain(() => !guns.DelayedReturnPending), "the pending return fires");
         arena.Games.For(0.3f);
         Assert.Equal(["first"], ends);
     }
@@ -94,42 +94,42 @@ public sealed class SpherePerksTests : IDisposable
         var hunter = arena.Join("hunter", Team.Recon, "", new Vector3(-30, 0.2f, -30));
         arena.Settle(prop, hunter);
         var usage = new List<(PerkType, int)>();
-        prop.Game.Run(() => prop.HubOn(prop.Game)!.OnPerkUsage.Subscribe(usage.Add));
+        prop.Game.OnMain(() => prop.HubOn(prop.Game)!.OnPerkUsage.Subscribe(usage.Add));
         var earned = new List<(ExperienceActionType, int)>();
-        prop.Game.Run(() => Experience.OnActionDataAdded.Subscribe(earned.Add));
+        prop.Game.OnMain(() => Experience.OnActionDataAdded.Subscribe(earned.Add));
         Assert.True(prop.Use(PerkType.SphereGravity));
         var target = Target(prop);
         // Beside the line of fire: a hunter in it would catch the sphere itself.
         arena.MoveTo(hunter, target with { X = target.X + 2.5f, Y = 0.2f, Z = target.Z - 1f });
 
-        prop.Game.Run(() => Guns(prop).CurrentGun!.SingleFire());
+        prop.Game.OnMain(() => Guns(prop).CurrentGun!.SingleFire());
         var perk = (SphereGravity)prop.Perk(PerkType.SphereGravity);
-        Assert.False(prop.Game.Run(() => perk.IsPerkReady), "the shot starts the cooldown");
-        arena.Games.Run(() => arena.Games.Games.All(g => Sphere(g) is not null), "the sphere stands on every client");
-        Assert.All(arena.Games.Games, g => Assert.InRange(Vector3.Distance(g.Run(() => Sphere(g)!.transform.position), target), 0f, 1f));
+        Assert.False(prop.Game.OnMain(() => perk.IsPerkReady), "the shot starts the cooldown");
+        arena.Games.Until(() => arena.Games.Clients.All(g => Sphere(g) is not null), "the sphere stands on every client");
+        Assert.All(arena.Games.Clients, g => Assert.InRange(Vector3.Distance(g.OnMain(() => Sphere(g)!.transform.position), target), 0f, 1f));
         // Only the shooter's own sphere made the object, whatever the others' spheres hit.
         arena.Games.For(0.3f);
-        Assert.All(arena.Games.Games, g => Assert.Equal(1, g.Run(() => EngineObject.FindObjectsOfType<SphereBase>().Length)));
+        Assert.All(arena.Games.Clients, g => Assert.Equal(1, g.OnMain(() => EngineObject.FindObjectsOfType<SphereBase>().Length)));
         // Every client flew a sphere of its own from the shot's pose.
-        Assert.True(hunter.Game.Run(() => ((AbstractPropProjectile)prop.HubOn(hunter.Game)!.Handler!.GetActivePerk(perk.Model)!).LastSphere is not null));
+        Assert.True(hunter.Game.OnMain(() => ((AbstractPropProjectile)prop.HubOn(hunter.Game)!.Handler!.GetActivePerk(perk.Model)!).LastSphere is not null));
 
-        arena.Games.Run(() => hunter.Game.Run(() => hunter.ObjectOn(hunter.Game)!.GetComponent<kw_FirstPersonController>()!.GravityPoints.Count) == 1,
+        arena.Games.Until(() => hunter.Game.OnMain(() => hunter.ObjectOn(hunter.Game)!.GetComponent<kw_FirstPersonController>()!.GravityPoints.Count) == 1,
             "the hunter is pulled on its own client");
-        var (force, time, stamp) = hunter.Game.Run(() =>
+        var (force, time, stamp) = hunter.Game.OnMain(() =>
         {
             var point = hunter.ObjectOn(hunter.Game)!.GetComponent<kw_FirstPersonController>()!.GravityPoints.Single().Value;
             return (point.Force, point.Time, (double)Sphere(hunter.Game)!.StampSpawnTime);
         });
         Assert.Equal((10f, stamp), (force, time));
-        Assert.False(prop.Game.Run(() => Sphere(prop.Game)!.Body!.GetComponentInChildren<GravityZone>()!.Pulling), "a prop's client pulls nobody");
-        arena.Games.Run(() => usage.Count > 0, "the owner's client counts the caught hunter");
+        Assert.False(prop.Game.OnMain(() => Sphere(prop.Game)!.Body!.GetComponentInChildren<GravityZone>()!.Pulling), "a prop's client pulls nobody");
+        arena.Games.Until(() => usage.Count > 0, "the owner's client counts the caught hunter");
         Assert.Equal([(PerkType.SphereGravity, 0)], usage);
-        Assert.Equal([hunter.View], prop.Game.Run(() => perk.CaughtIds.ToList()));
+        Assert.Equal([hunter.View], prop.Game.OnMain(() => perk.CaughtIds.ToList()));
 
-        arena.Games.Run(() => arena.Games.Games.All(g => Sphere(g) is null), "the sphere ends everywhere", 10_000);
-        arena.Games.Run(() => hunter.Game.Run(() => hunter.ObjectOn(hunter.Game)!.GetComponent<kw_FirstPersonController>()!.GravityPoints.Count) == 0,
+        arena.Games.Until(() => arena.Games.Clients.All(g => Sphere(g) is null), "the sphere ends everywhere", 10);
+        arena.Games.Until(() => hunter.Game.OnMain(() => hunter.ObjectOn(hunter.Game)!.GetComponent<kw_FirstPersonController>()!.GravityPoints.Count) == 0,
             "the pull ends with the sphere");
-        Assert.False(prop.Game.Run(() => Guns(prop).FireState), "the gun went back to no weapon");
+        Assert.False(prop.Game.OnMain(() => Guns(prop).FireState), "the gun went back to no weapon");
         Assert.Single(usage);
         // The caught hunter is the prop's trap in its experience.
         Assert.Equal([(ExperienceActionType.Prop_GravityTrap, 1)], earned);
@@ -142,37 +142,37 @@ public sealed class SpherePerksTests : IDisposable
         var hunter = arena.Join("hunter", Team.Recon, "", new Vector3(-30, 0.2f, -30));
         arena.Settle(prop, hunter);
         var refused = new List<string>();
-        hunter.Game.Run(() => hunter.RouterOn(hunter.Game)!.RefusedEffects.Subscribe(r => refused.Add(r.Reason)));
+        hunter.Game.OnMain(() => hunter.RouterOn(hunter.Game)!.RefusedEffects.Subscribe(r => refused.Add(r.Reason)));
         var usage = new List<(PerkType, int)>();
-        prop.Game.Run(() => prop.HubOn(prop.Game)!.OnPerkUsage.Subscribe(usage.Add));
+        prop.Game.OnMain(() => prop.HubOn(prop.Game)!.OnPerkUsage.Subscribe(usage.Add));
         var earned = new List<(ExperienceActionType, int)>();
-        prop.Game.Run(() => Experience.OnActionDataAdded.Subscribe(earned.Add));
+        prop.Game.OnMain(() => Experience.OnActionDataAdded.Subscribe(earned.Add));
 
         // The prop cannot blind the hunter with a sphere flash in its own name.
-        prop.Game.Run(() => hunter.RouterOn(prop.Game)!.SendPerkEffect(new PerkModel(PerkType.SphereFlash, 1)));
-        arena.Games.Run(() => refused.Count == 1, "the hunter's client refuses it");
+        prop.Game.OnMain(() => hunter.RouterOn(prop.Game)!.SendPerkEffect(new PerkModel(PerkType.SphereFlash, 1)));
+        arena.Games.Until(() => refused.Count == 1, "the hunter's client refuses it");
         Assert.Equal(FlashEffectHunter.Phase.None, Phase(hunter));
 
         Assert.True(prop.Use(PerkType.SphereFlash));
         var target = Target(prop);
         // Just outside the zone's radius, inside the reach the copies accept an explosion from.
         arena.MoveTo(hunter, target with { X = target.X + 4f, Y = 0.2f, Z = target.Z - 5f });
-        prop.Game.Run(() => Guns(prop).CurrentGun!.SingleFire());
-        arena.Games.Run(() => arena.Games.Games.All(g => Sphere(g) is not null), "the sphere stands on every client");
-        Assert.True(prop.Game.Run(() => Sphere(prop.Game)!.Body!.GetComponentInChildren<FlashZone>()!.ZoneShown), "props see the zone");
-        Assert.False(hunter.Game.Run(() => Sphere(hunter.Game)!.Body!.GetComponentInChildren<FlashZone>()!.ZoneShown), "hunters do not");
+        prop.Game.OnMain(() => Guns(prop).CurrentGun!.SingleFire());
+        arena.Games.Until(() => arena.Games.Clients.All(g => Sphere(g) is not null), "the sphere stands on every client");
+        Assert.True(prop.Game.OnMain(() => Sphere(prop.Game)!.Body!.GetComponentInChildren<FlashZone>()!.ZoneShown), "props see the zone");
+        Assert.False(hunter.Game.OnMain(() => Sphere(hunter.Game)!.Body!.GetComponentInChildren<FlashZone>()!.ZoneShown), "hunters do not");
         Assert.Equal(FlashEffectHunter.Phase.None, Phase(hunter));
 
-        hunter.Game.Run(() => hunter.ObjectOn(hunter.Game)!.transform.position = target with { X = target.X + 2f, Y = 0.2f, Z = target.Z - 1.5f });
-        arena.Games.Run(() => Phase(hunter) != FlashEffectHunter.Phase.None, "the hunter is blinded on its own client");
-        arena.Games.Run(() => usage.Count == 1, "the owner counts the use");
+        hunter.Game.OnMain(() => hunter.ObjectOn(hunter.Game)!.transform.position = target with { X = target.X + 2f, Y = 0.2f, Z = target.Z - 1.5f });
+        arena.Games.Until(() => Phase(hunter) != FlashEffectHunter.Phase.None, "the hunter is blinded on its own client");
+        arena.Games.Until(() => usage.Count == 1, "the owner counts the use");
         Assert.Equal([(PerkType.SphereFlash, 1)], usage);
         // The blinded hunter is the prop's blinding in its experience, counted by the hunters caught.
         Assert.Equal([(ExperienceActionType.Prop_Blind, 1)], earned);
-        arena.Games.Run(() => arena.Games.Games.All(g => Sphere(g) is null), "the sphere is gone everywhere");
+        arena.Games.Until(() => arena.Games.Clients.All(g => Sphere(g) is null), "the sphere is gone everywhere");
         Assert.Single(refused);
     }
 
     static FlashEffectHunter.Phase Phase(PerkArena.Player hunter) =>
-        hunter.Game.Run(() => ((FlashEffectHunter)hunter.RouterOn(hunter.Game)!.GetEffect(PerkType.SphereFlash)!).CurrentPhase);
+        hunter.Game.OnMain(() => ((FlashEffectHunter)hunter.RouterOn(hunter.Game)!.GetEffect(PerkType.SphereFlash)!).CurrentPhase);
 }

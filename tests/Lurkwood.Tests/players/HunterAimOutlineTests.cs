@@ -18,35 +18,35 @@ public sealed class HunterAimOutlineTests : IDisposable
         var prop = arena.Join("prop", Team.Delta, "63:1", new Vector3(0, 0.2f, 6f));
         arena.Settle(hunter, prop);
         var game = hunter.Game;
-        prop.Game.Run(() => prop.ObjectOn(prop.Game)!.GetComponent<PropController>()!.PropLocalChangeShape(SceneProps.Find(2)));
-        arena.Games.Run(() => game.Run(() => prop.ObjectOn(game)!.GetComponent<PropController>()!.PropID == 2), "the hunter sees the disguise");
+        prop.Game.OnMain(() => prop.ObjectOn(prop.Game)!.GetComponent<PropController>()!.PropLocalChangeShape(SceneProps.Find(2)));
+        arena.Games.Until(() => game.OnMain(() => prop.ObjectOn(game)!.GetComponent<PropController>()!.PropID == 2), "the hunter sees the disguise");
         var body = prop.ObjectOn(game)!;
-        var walker = game.Run(() => hunter.ObjectOn(game)!.GetComponent<kw_FirstPersonController>()!);
-        var detector = game.Run(() => walker.GetComponent<Detector>()!);
-        var camera = game.Run(() => walker.GetComponent<kw_PlayerSettings>()!.PlayerCamera!.transform);
+        var walker = game.OnMain(() => hunter.ObjectOn(game)!.GetComponent<kw_FirstPersonController>()!);
+        var detector = game.OnMain(() => walker.GetComponent<Detector>()!);
+        var camera = game.OnMain(() => walker.GetComponent<kw_PlayerSettings>()!.PlayerCamera!.transform);
         // The view is set up as the hunter starts; the test then points the camera itself.
-        game.Run(() => walker.enabled = true);
-        arena.Games.Run(() => game.Run(() => detector.DetectionRadius) == Detector.DetectionRadiusDefault(Team.Recon), "the hunter's reach");
-        game.Run(() => walker.enabled = false);
-        void Look(Vector3 from, Vector3 at) => game.Run(() => camera.SetPositionAndRotation(from, Quaternion.LookRotation(Vector3.Normalize(at - from))));
-        bool Outlined(GameObject go) => game.Run(() => go.GetComponent<OutlineEffect>() is { isOutlined: true });
-        var scene = game.Run(() => SceneProps.Find(2)!.PropOnScene.gameObject);
+        game.OnMain(() => walker.enabled = true);
+        arena.Games.Until(() => game.OnMain(() => detector.DetectionRadius) == Detector.DetectionRadiusDefault(Team.Recon), "the hunter's reach");
+        game.OnMain(() => walker.enabled = false);
+        void Look(Vector3 from, Vector3 at) => game.OnMain(() => camera.SetPositionAndRotation(from, Quaternion.LookRotation(Vector3.Normalize(at - from))));
+        bool Outlined(GameObject go) => game.OnMain(() => go.GetComponent<OutlineEffect>() is { isOutlined: true });
+        var scene = game.OnMain(() => SceneProps.Find(2)!.PropOnScene.gameObject);
 
-        Look(Eye, game.Run(() => body.transform.position) + BodyMiddle);
-        arena.Games.Run(() => Outlined(body), "the aimed disguise is outlined");
+        Look(Eye, game.OnMain(() => body.transform.position) + BodyMiddle);
+        arena.Games.Until(() => Outlined(body), "the aimed disguise is outlined");
         Look(Eye, Eye - new Vector3(0, 0, 10f));
-        arena.Games.Run(() => !Outlined(body), "the outline ends when the view leaves it");
+        arena.Games.Until(() => !Outlined(body), "the outline ends when the view leaves it");
 
-        var at = game.Run(() => scene.transform.position);
+        var at = game.OnMain(() => scene.transform.position);
         Look(at - new Vector3(2f, 0, 0), at);
-        arena.Games.Run(() => Outlined(scene), "the aimed scene object is outlined");
+        arena.Games.Until(() => Outlined(scene), "the aimed scene object is outlined");
         Look(at - new Vector3(2f, 0, 0), at - new Vector3(2f, 0, 10f));
-        arena.Games.Run(() => !Outlined(scene), "and ends");
+        arena.Games.Until(() => !Outlined(scene), "and ends");
 
-        Look(Eye, game.Run(() => body.transform.position) + BodyMiddle);
-        arena.Games.Run(() => Outlined(body), "outlined again");
+        Look(Eye, game.OnMain(() => body.transform.position) + BodyMiddle);
+        arena.Games.Until(() => Outlined(body), "outlined again");
         Assert.True(prop.Use(PerkType.Invisible));
-        arena.Games.Run(() => !Outlined(body), "an invisible prop is never outlined");
-        Assert.Null(game.Run(() => detector.AimedBody));
+        arena.Games.Until(() => !Outlined(body), "an invisible prop is never outlined");
+        Assert.Null(game.OnMain(() => detector.AimedBody));
     }
 }

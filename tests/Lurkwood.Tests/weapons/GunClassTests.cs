@@ -1,6 +1,6 @@
 using R3;
 using System.Numerics;
-using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Support;
 using Lurkwood.Tests.Weapons.Support;
 
 namespace Lurkwood.Tests.Weapons;
@@ -11,17 +11,17 @@ public sealed class GunClassTests : IDisposable
 {
     const int Wrench = 5401, Pistol = 5001, Shotgun = 5301, Launcher = 5420, Rifle = 5101;
     readonly WeaponArena arena = new();
-    RelayGames Games => arena.Games;
+    TestGame Games => arena.Games;
 
     public void Dispose() => arena.Dispose();
 
-    (RelayGames.Game Game, kw_GunManager Guns) Hunter(params int[] loadout)
+    (TestClient Game, kw_GunManager Guns) Hunter(params int[] loadout)
     {
         var game = Games.Join("hunter");
         var view = arena.Spawn(game, WeaponArena.Hunter, Vector3.Zero);
         // The loadout's own start builds the stored equipment first; the test's loadout replaces it.
         Games.For(0.2f);
-        var guns = game.Run(() =>
+        var guns = game.OnMain(() =>
         {
             var manager = NetworkView.Find(view)!.GetComponent<kw_GunManager>()!;
             manager.Build(loadout);
@@ -39,29 +39,29 @@ public sealed class GunClassTests : IDisposable
     public void The_loadout_makes_one_gun_of_its_class_per_weapon_and_melee_alone_gets_the_pistol(int[] loadout, Type[] classes)
     {
         var (game, guns) = Hunter(loadout);
-        Assert.Equal(classes, game.Run(() => guns.Guns.Select(g => g.GetType()).ToArray()));
-        if (loadout is [Wrench]) Assert.Equal(1, game.Run(() => guns.IndexOfShopId(Pistol)));
+        Assert.Equal(classes, game.OnMain(() => guns.Guns.Select(g => g.GetType()).ToArray()));
+        if (loadout is [Wrench]) Assert.Equal(1, game.OnMain(() => guns.IndexOfShopId(Pistol)));
     }
 
     [Fact]
     public void A_shotgun_shot_takes_one_round_and_sends_its_pellets()
     {
         var (game, guns) = Hunter(Shotgun);
-        var gun = game.Run(() => guns.CurrentGun!);
-        var (before, pellets) = game.Run(() => (gun.BulletsLeft, gun.BulletsPerShot));
+        var gun = game.OnMain(() => guns.CurrentGun!);
+        var (before, pellets) = game.OnMain(() => (gun.BulletsLeft, gun.BulletsPerShot));
         Assert.True(pellets > 1);
-        game.Run(() => Input.SetAutofire());
+        game.OnMain(() => Input.SetAutofire());
         Games.Step();
         Games.Step();
-        Assert.Equal(before - 1, game.Run(() => gun.BulletsLeft));
-        Assert.Equal(pellets, game.Run(() => EngineObject.FindObjectsOfType<kw_Bullet>().Length));
+        Assert.Equal(before - 1, game.OnMain(() => gun.BulletsLeft));
+        Assert.Equal(pellets, game.OnMain(() => EngineObject.FindObjectsOfType<kw_Bullet>().Length));
     }
 
     [Fact]
     public void An_empty_trigger_switches_to_a_gun_with_rounds_after_the_dry_click()
     {
         var (game, guns) = Hunter(Rifle, Shotgun);
-        game.Run(() =>
+        game.OnMain(() =>
         {
             var rifle = guns.CurrentGun!;
             rifle.BulletsLeft = 0;
@@ -69,8 +69,8 @@ public sealed class GunClassTests : IDisposable
             Input.SetAutofire();
         });
         Games.Step();
-        Assert.True(game.Run(() => guns.CurrentGun is AbstractFPSGun { IsAutoSwitching: true }));
-        Games.Run(() => game.Run(() => guns.CurrentGun is KwGunShotgun), "the shotgun comes out");
+        Assert.True(game.OnMain(() => guns.CurrentGun is AbstractFPSGun { IsAutoSwitching: true }));
+        Games.Until(() => game.OnMain(() => guns.CurrentGun is KwGunShotgun), "the shotgun comes out");
     }
 
     [Fact]
@@ -78,13 +78,13 @@ public sealed class GunClassTests : IDisposable
     {
         var (game, guns) = Hunter(Rifle, Shotgun);
         var changed = new List<int>();
-        game.Run(() => kw_EventHandler.OnChangeWeaponEvent += changed.Add);
-        game.Run(() => guns.SwitchTo(1, false));
+        game.OnMain(() => kw_EventHandler.OnChangeWeaponEvent += changed.Add);
+        game.OnMain(() => guns.SwitchTo(1, false));
         Assert.Empty(changed);
-        Games.Run(() => game.Run(() => !guns.IsChangingWeapon), "the switch ends");
-        Assert.Equal([game.Run(() => guns.Guns[1].GunID)], changed);
-        game.Run(() => guns.ChangeToInstant(0));
-        Assert.Equal([game.Run(() => guns.Guns[1].GunID), game.Run(() => guns.Guns[0].GunID)], changed);
+        Games.Until(() => game.OnMain(() => !guns.IsChangingWeapon), "the switch ends");
+        Assert.Equal([game.OnMain(() => guns.Guns[1].GunID)], changed);
+        game.OnMain(() => guns.ChangeToInstant(0));
+        Assert.Equal([game.OnMain(() => guns.Guns[1].GunID), game.OnMain(() => guns.Guns[0].GunID)], changed);
     }
 
     [Fact]
@@ -92,42 +92,42 @@ public sealed class GunClassTests : IDisposable
     {
         var (game, guns) = Hunter(Rifle, Shotgun);
         var (starts, ends) = (0, 0);
-        game.Run(() =>
+        game.OnMain(() =>
         {
             guns.OnStartChanging.Subscribe(_ => starts++);
             guns.OnEndChanging.Subscribe(_ => ends++);
         });
-        AbstractFPSGun Gun(int i) => game.Run(() => guns.Guns[i]);
+        AbstractFPSGun Gun(int i) => game.OnMain(() => guns.Guns[i]);
         (int Index, bool Changing, bool RifleOut, bool ShotgunOut) State() =>
-            game.Run(() => (guns.CurrentIndex, guns.IsChangingWeapon, Gun(0).gameObject.activeSelf, Gun(1).gameObject.activeSelf));
+            game.OnMain(() => (guns.CurrentIndex, guns.IsChangingWeapon, Gun(0).gameObject.activeSelf, Gun(1).gameObject.activeSelf));
 
-        game.Run(() => guns.SwitchTo(1, false));
+        game.OnMain(() => guns.SwitchTo(1, false));
         Assert.Equal((0, true, true, false), State());
-        Assert.False(game.Run(() => Gun(0).canFire), "the gun being put away does not fire");
+        Assert.False(game.OnMain(() => Gun(0).canFire), "the gun being put away does not fire");
         // Another request while the switch runs changes nothing.
-        game.Run(() => guns.SwitchTo(0, false));
+        game.OnMain(() => guns.SwitchTo(0, false));
         Games.For(guns.SwichTime - 0.2f);
         Assert.Equal((0, true, true, false), State());
-        Games.Run(() => !State().Changing, "the switch ends");
+        Games.Until(() => !State().Changing, "the switch ends");
         Assert.Equal((1, false, false, true), State());
         Assert.Equal((1, 1), (starts, ends));
 
-        game.Run(() => guns.SwitchTo(0, false));
+        game.OnMain(() => guns.SwitchTo(0, false));
         Games.For(0.3f);
-        game.Run(guns.CancelWeaponSwitch);
+        game.OnMain(guns.CancelWeaponSwitch);
         Assert.Equal((1, false, false, true), State());
         Games.For(guns.SwichTime);
         Assert.Equal((1, false, false, true), State());
-        Assert.True(game.Run(() => Gun(1).canFire || Gun(1).IsReloading), "the kept gun is usable again");
+        Assert.True(game.OnMain(() => Gun(1).canFire || Gun(1).IsReloading), "the kept gun is usable again");
 
         // A timed change during a running switch replaces it and takes the whole time again.
-        game.Run(() => guns.SwitchTo(0, false));
+        game.OnMain(() => guns.SwitchTo(0, false));
         Assert.True(State().Changing, "a cancelled switch leaves switching free");
         Games.For(0.5f);
-        game.Run(() => guns.ChangeTo(0));
+        game.OnMain(() => guns.ChangeTo(0));
         Games.For(guns.SwichTime - 0.3f);
         Assert.Equal((1, true, false, true), State());
-        Games.Run(() => !State().Changing, "the second request's switch ends");
+        Games.Until(() => !State().Changing, "the second request's switch ends");
         Assert.Equal((0, false, true, false), State());
     }
 
@@ -135,45 +135,45 @@ public sealed class GunClassTests : IDisposable
     public void A_shotgun_loads_shell_by_shell_and_a_pull_of_the_trigger_keeps_the_shells_in_and_fires()
     {
         var (game, guns) = Hunter(Shotgun);
-        var gun = game.Run(() => (KwGunShotgun)guns.CurrentGun!);
-        var (full, spare) = game.Run(() => (gun.BulletsPerClip, gun.NumberOfClips));
-        Assert.True(game.Run(() => gun.ReloadsShellByShell));
-        game.Run(() =>
+        var gun = game.OnMain(() => (KwGunShotgun)guns.CurrentGun!);
+        var (full, spare) = game.OnMain(() => (gun.BulletsPerClip, gun.NumberOfClips));
+        Assert.True(game.OnMain(() => gun.ReloadsShellByShell));
+        game.OnMain(() =>
         {
             gun.BulletsLeft = full - 3;
             gun.StartReload();
         });
         var seen = new List<int>();
-        void Note() => game.Run(() => { if (seen.Count == 0 || seen[^1] != gun.BulletsLeft) seen.Add(gun.BulletsLeft); });
-        Games.Run(() =>
+        void Note() => game.OnMain(() => { if (seen.Count == 0 || seen[^1] != gun.BulletsLeft) seen.Add(gun.BulletsLeft); });
+        Games.Until(() =>
         {
             Note();
-            return game.Run(() => gun.BulletsLeft) == full - 1;
+            return game.OnMain(() => gun.BulletsLeft) == full - 1;
         }, "two shells go in, one at a time");
-        Assert.True(game.Run(() => gun.IsReloading && !gun.canFire), "the reload holds the trigger");
+        Assert.True(game.OnMain(() => gun.IsReloading && !gun.canFire), "the reload holds the trigger");
         // The trigger is pulled before the third shell is in: the reload closes and the gun fires.
-        Games.Run(() =>
+        Games.Until(() =>
         {
-            game.Run(() => Input.SetAutofire());
+            game.OnMain(() => Input.SetAutofire());
             Note();
-            return game.Run(() => gun.BulletsLeft) < full - 1;
+            return game.OnMain(() => gun.BulletsLeft) < full - 1;
         }, "the gun fires after closing");
         Assert.Equal([full - 3, full - 2, full - 1, full - 2], seen);
-        Assert.False(game.Run(() => gun.IsReloading));
+        Assert.False(game.OnMain(() => gun.IsReloading));
         // Shells come from the spare rounds one by one; in clip mode the reload costs one spare clip.
-        Assert.Equal(game.Run(() => gun.AmmoType) == AmmunitionType.Bullets ? spare - 2 : spare - 1, game.Run(() => gun.NumberOfClips));
+        Assert.Equal(game.OnMain(() => gun.AmmoType) == AmmunitionType.Bullets ? spare - 2 : spare - 1, game.OnMain(() => gun.NumberOfClips));
     }
 
     [Fact]
     public void Putting_the_launcher_away_mid_launch_frees_its_trigger()
     {
         var (game, guns) = Hunter(Launcher, Rifle);
-        var launcher = game.Run(() => (KWGunGrenade)guns.CurrentGun!);
-        game.Run(() => launcher.TryFire());
-        Assert.True(game.Run(() => launcher.GrenadeFired));
-        game.Run(() => guns.SwitchTo(1, false));
+        var launcher = game.OnMain(() => (KWGunGrenade)guns.CurrentGun!);
+        game.OnMain(() => launcher.TryFire());
+        Assert.True(game.OnMain(() => launcher.GrenadeFired));
+        game.OnMain(() => guns.SwitchTo(1, false));
         Games.Step();
-        Assert.False(game.Run(() => launcher.GrenadeFired));
+        Assert.False(game.OnMain(() => launcher.GrenadeFired));
     }
 
     // A rifle's kick eases back within two frames at 60 fps and within one on a busy machine's long frame, so it is
@@ -184,9 +184,9 @@ public sealed class GunClassTests : IDisposable
     public void Recoil_adds_up_to_its_maximum_never_goes_below_zero_and_a_shot_kicks_until_a_gun_change_drops_it()
     {
         var (game, guns) = Hunter(Rifle, Shotgun);
-        var recoil = game.Run(() => guns.CurrentGun!.transform.parent!.gameObject.AddComponent<kw_Recoil>());
+        var recoil = game.OnMain(() => guns.CurrentGun!.transform.parent!.gameObject.AddComponent<kw_Recoil>());
         Games.Step();
-        game.Run(() =>
+        game.OnMain(() =>
         {
             recoil.SetRecoil(5, 2);
             recoil.SetRecoil(5, 2);
@@ -196,12 +196,12 @@ public sealed class GunClassTests : IDisposable
             Input.SetAutofire();
         });
         Games.Step(Frame);
-        Assert.True(game.Run(() => recoil.Recoil) > 0, "the rifle's shot kicks");
+        Assert.True(game.OnMain(() => recoil.Recoil) > 0, "the rifle's shot kicks");
         Games.Step(Frame);
-        Assert.NotEqual(Quaternion.Identity, game.Run(() => recoil.Pivot!.localRotation));
-        game.Run(() => guns.SwitchTo(1, false));
+        Assert.NotEqual(Quaternion.Identity, game.OnMain(() => recoil.Pivot!.localRotation));
+        game.OnMain(() => guns.SwitchTo(1, false));
         Games.Step(Frame);
-        Assert.Equal(0f, game.Run(() => recoil.Recoil));
-        Assert.Equal(Quaternion.Identity, game.Run(() => recoil.Pivot!.localRotation));
+        Assert.Equal(0f, game.OnMain(() => recoil.Recoil));
+        Assert.Equal(Quaternion.Identity, game.OnMain(() => recoil.Pivot!.localRotation));
     }
 }

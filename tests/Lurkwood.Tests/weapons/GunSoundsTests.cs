@@ -1,5 +1,5 @@
 using System.Numerics;
-using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Support;
 using Lurkwood.Tests.Weapons.Support;
 using Action = Lurkwood.LWAudio.Weapons.WeaponActionType;
 using Pan = Lurkwood.AbstractAudioPlayer.PanningType;
@@ -13,16 +13,16 @@ public sealed class GunSoundsTests : IDisposable
 {
     const int Shotgun = 5301, Rifle = 5101;
     readonly WeaponArena arena = new();
-    RelayGames Games => arena.Games;
+    TestGame Games => arena.Games;
 
     public void Dispose() => arena.Dispose();
 
-    (RelayGames.Game Game, kw_GunManager Guns, RecordingAudioPlayer Sounds, Pan Pan) Hunter(params int[] loadout)
+    (TestClient Game, kw_GunManager Guns, RecordingAudioPlayer Sounds, Pan Pan) Hunter(params int[] loadout)
     {
         var game = Games.Join("hunter");
         var view = arena.Spawn(game, WeaponArena.Hunter, Vector3.Zero);
         Games.For(0.2f);
-        var (guns, sounds, pan) = game.Run(() =>
+        var (guns, sounds, pan) = game.OnMain(() =>
         {
             var manager = NetworkView.Find(view)!.GetComponent<kw_GunManager>()!;
             manager.Build(loadout);
@@ -33,9 +33,9 @@ public sealed class GunSoundsTests : IDisposable
         return (game, guns, sounds, pan);
     }
 
-    float Now(RelayGames.Game game) => game.Run(() => Time.time);
+    float Now(TestClient game) => game.OnMain(() => Time.time);
 
-    void Until(RelayGames.Game game, float time) => Games.Run(() => Now(game) >= time, $"game time {time}");
+    void Until(TestClient game, float time) => Games.Until(() => Now(game) >= time, $"game time {time}");
 
     [Theory]
     // The pump gun loads shell by shell: its opening, one shell going in and the close.
@@ -45,16 +45,16 @@ public sealed class GunSoundsTests : IDisposable
     public void A_reload_plays_each_of_its_sounds_once_from_its_states_or_from_the_reload(int shopId, int begins, int inserts, int ends)
     {
         var (game, guns, sounds, pan) = Hunter(shopId);
-        var gun = game.Run(() => guns.CurrentGun!);
-        game.Run(() =>
+        var gun = game.OnMain(() => guns.CurrentGun!);
+        game.OnMain(() =>
         {
             gun.BulletsLeft = gun.BulletsPerClip - 1;
             gun.StartReload();
         });
-        Games.Run(() => game.Run(() => !gun.IsReloading), "the reload ends");
+        Games.Until(() => game.OnMain(() => !gun.IsReloading), "the reload ends");
         // The close's state plays to its end.
         Until(game, Now(game) + 0.3f);
-        Assert.Equal((begins, inserts, ends), game.Run(() =>
+        Assert.Equal((begins, inserts, ends), game.OnMain(() =>
             (sounds.Count(pan, Action.Reload, Phase.Begin), sounds.Count(pan, Action.Reload, Phase.Middle), sounds.Count(pan, Action.Reload, Phase.End))));
     }
 
@@ -62,20 +62,20 @@ public sealed class GunSoundsTests : IDisposable
     public void A_pump_gun_shot_sounds_once_and_its_pump_follows_after_the_delay_unless_the_gun_is_put_away_first()
     {
         var (game, guns, sounds, pan) = Hunter(Shotgun, Rifle);
-        var gun = game.Run(() => (KwGunShotgun)guns.CurrentGun!);
+        var gun = game.OnMain(() => (KwGunShotgun)guns.CurrentGun!);
         var shot = Now(game);
-        game.Run(() => gun.TryFire());
+        game.OnMain(() => gun.TryFire());
         Until(game, shot + 0.3f);
-        Assert.Equal((1, 0), game.Run(() => (sounds.Count(pan, Action.Fire), sounds.Count(pan, Action.Reload, Phase.End))));
+        Assert.Equal((1, 0), game.OnMain(() => (sounds.Count(pan, Action.Fire), sounds.Count(pan, Action.Reload, Phase.End))));
         Until(game, shot + 0.6f);
-        Assert.Equal((1, 1), game.Run(() => (sounds.Count(pan, Action.Fire), sounds.Count(pan, Action.Reload, Phase.End))));
+        Assert.Equal((1, 1), game.OnMain(() => (sounds.Count(pan, Action.Fire), sounds.Count(pan, Action.Reload, Phase.End))));
 
-        Games.Run(() => game.Run(() => Time.time >= gun.NextFireTime), "the gun may fire again");
+        Games.Until(() => game.OnMain(() => Time.time >= gun.NextFireTime), "the gun may fire again");
         shot = Now(game);
-        game.Run(() => gun.TryFire());
+        game.OnMain(() => gun.TryFire());
         Until(game, shot + 0.2f);
-        game.Run(() => guns.SwitchTo(1, false));
+        game.OnMain(() => guns.SwitchTo(1, false));
         Until(game, shot + 0.8f);
-        Assert.Equal((2, 1), game.Run(() => (sounds.Count(pan, Action.Fire), sounds.Count(pan, Action.Reload, Phase.End))));
+        Assert.Equal((2, 1), game.OnMain(() => (sounds.Count(pan, Action.Fire), sounds.Count(pan, Action.Reload, Phase.End))));
     }
 }

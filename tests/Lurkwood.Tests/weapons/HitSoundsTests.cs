@@ -1,6 +1,6 @@
 using System.Numerics;
 using Lurkwood.Realtime;
-using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Support;
 using Lurkwood.Tests.Weapons.Support;
 using Pan = Lurkwood.AbstractAudioPlayer.PanningType;
 
@@ -11,7 +11,7 @@ namespace Lurkwood.Tests.Weapons;
 public sealed class HitSoundsTests : IDisposable
 {
     readonly WeaponArena arena = new();
-    RelayGames Games => arena.Games;
+    TestGame Games => arena.Games;
 
     public void Dispose() => arena.Dispose();
 
@@ -26,16 +26,16 @@ public sealed class HitSoundsTests : IDisposable
         arena.Spawn(shooter, victimIsProp ? WeaponArena.Hunter : WeaponArena.Prop, Vector3.Zero);
         var victimView = arena.Spawn(victim, victimIsProp ? WeaponArena.Prop : WeaponArena.Hunter, WeaponArena.PropSpot);
         var all = new[] { master, shooter, victim };
-        Games.Run(() => all.All(g => g.Run(() => kw_GameManager.DamageManager!.PlayersCount == 2)), "both players registered everywhere");
-        var sounds = all.Select(g => g.Run(RecordingAudioPlayer.Install)).ToArray();
+        Games.Until(() => all.All(g => g.OnMain(() => kw_GameManager.DamageManager!.PlayersCount == 2)), "both players registered everywhere");
+        var sounds = all.Select(g => g.OnMain(RecordingAudioPlayer.Install)).ToArray();
         var (hit, other) = victimIsProp ? (Pan.Prop_Hit, Pan.Hunter_Hit) : (Pan.Hunter_Hit, Pan.Prop_Hit);
 
-        shooter.Run(() => NetworkView.Find(victimView)!.GetComponent<kw_PlayerDamageManager>()!
+        shooter.OnMain(() => NetworkView.Find(victimView)!.GetComponent<kw_PlayerDamageManager>()!
             .SetDamage(kw_OnDamageInfo.Create(RealtimeNetwork.Client.LocalPlayer!.ActorNumber).WithValueDamage(1000).WithWeaponID(3).Build()));
 
-        Games.Run(() => all.Select((g, i) => g.Run(() => sounds[i].Count(hit))).All(n => n > 0), "every client hears the hit");
+        Games.Until(() => all.Select((g, i) => g.OnMain(() => sounds[i].Count(hit))).All(n => n > 0), "every client hears the hit");
         Games.For(0.3f);
         for (var i = 0; i < all.Length; i++)
-            Assert.Equal((1, 0), all[i].Run(() => (sounds[i].Count(hit), sounds[i].Count(other))));
+            Assert.Equal((1, 0), all[i].OnMain(() => (sounds[i].Count(hit), sounds[i].Count(other))));
     }
 }

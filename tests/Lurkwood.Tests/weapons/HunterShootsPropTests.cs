@@ -2,6 +2,7 @@ using R3;
 using System.Numerics;
 using Lurkwood.Realtime;
 using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Support;
 using Lurkwood.Tests.Weapons.Support;
 using Verdict = DamageValidator.Verdict;
 
@@ -13,13 +14,13 @@ public sealed class HunterShootsPropTests : IDisposable
     const int RifleShop = 5101;
     const int RifleHit = 1400;
     readonly WeaponArena arena = new();
-    RelayGames Games => arena.Games;
+    TestGame Games => arena.Games;
 
     public void Dispose() => arena.Dispose();
 
-    sealed record Match(RelayGames.Game Master, RelayGames.Game Hunter, RelayGames.Game Prop, int HunterView, int PropView)
+    sealed record Match(TestClient Master, TestClient Hunter, TestClient Prop, int HunterView, int PropView)
     {
-        public IEnumerable<RelayGames.Game> All => [Master, Hunter, Prop];
+        public IEnumerable<TestClient> All => [Master, Hunter, Prop];
     }
 
     Match Start(int shop = RifleShop, byte gun = 3)
@@ -30,26 +31,26 @@ public sealed class HunterShootsPropTests : IDisposable
         var hunterView = arena.Spawn(hunter, WeaponArena.Hunter, Vector3.Zero);
         var propView = arena.Spawn(prop, WeaponArena.Prop, WeaponArena.PropSpot);
         var match = new Match(master, hunter, prop, hunterView, propView);
-        Games.Run(() => match.All.All(g => g.Run(() => kw_GameManager.DamageManager!.PlayersCount == 2)), "both players registered everywhere");
-        hunter.Run(() =>
+        Games.Until(() => match.All.All(g => g.OnMain(() => kw_GameManager.DamageManager!.PlayersCount == 2)), "both players registered everywhere");
+        hunter.OnMain(() =>
         {
             NetworkView.Find(hunterView)!.GetComponent<kw_GunManager>()!.Build([shop]);
             new GameObject("input").AddComponent<Input>().inputType = InputType.Player;
         });
-        Games.Run(() => master.Run(() => NetworkView.Find(hunterView)!.GetComponent<kw_GunManager>()!.RemoteGunId) == gun, "the master sees the gun in hand");
+        Games.Until(() => master.OnMain(() => NetworkView.Find(hunterView)!.GetComponent<kw_GunManager>()!.RemoteGunId) == gun, "the master sees the gun in hand");
         return match;
     }
 
-    static kw_GunManager Guns(Match m) => m.Hunter.Run(() => NetworkView.Find(m.HunterView)!.GetComponent<kw_GunManager>()!);
+    static kw_GunManager Guns(Match m) => m.Hunter.OnMain(() => NetworkView.Find(m.HunterView)!.GetComponent<kw_GunManager>()!);
 
     // The trigger is held through the input facade for one frame at a time, as the fire button does.
-    void FireUntil(Match m, Func<bool> done, string what) => Games.Run(() =>
+    void FireUntil(Match m, Func<bool> done, string what) => Games.Until(() =>
     {
-        m.Hunter.Run(() => Input.SetAutofire());
+        m.Hunter.OnMain(() => Input.SetAutofire());
         return done();
-    }, what, 20_000);
+    }, what, 20);
 
-    static List<(int Sender, Verdict Verdict)> Refusals(RelayGames.Game master) => WeaponArena.Refusals(master);
+    static List<(int Sender, Verdict Verdict)> Refusals(TestClient master) => WeaponArena.Refusals(master);
 
     [Fact]
     public void Rifle_bullets_lower_the_props_health_on_every_client_and_the_last_hit_brings_the_masters_death()
@@ -57,7 +58,7 @@ public sealed class HunterShootsPropTests : IDisposable
         var m = Start();
         var refused = Refusals(m.Master);
         var kills = new List<(int, byte)>();
-        m.Hunter.Run(() => kw_GameManager.DamageManager!.LocalKill.Subscribe(kills.Add));
+        m.Hunter.OnMain(() => kw_GameManager.DamageManager!.LocalKill.Subscribe(kills.Add));
 
         FireUntil(m, () => m.All.All(g => WeaponArena.Health(g, m.PropView)?.HealthPercent < 10000), "the first hit shows everywhere");
         var first = m.All.Select(g => WeaponArena.Health(g, m.PropView)!.HealthPercent).ToList();
@@ -66,7 +67,7 @@ public sealed class HunterShootsPropTests : IDisposable
         Assert.True(Guns(m).CurrentGun!.BulletsLeft < 30, "the clip pays for the shots");
         // The others see the rifle in the hunter's hand replaying the shots; the hits leave their bursts.
         foreach (var other in new[] { m.Master, m.Prop })
-            other.Run(() =>
+            other.OnMain(() =>
             {
                 var remote = NetworkView.Find(m.HunterView)!.GetComponent<kw_GunManager>()!.RemoteGun;
                 Assert.NotNull(remote);
@@ -74,28 +75,28 @@ public sealed class HunterShootsPropTests : IDisposable
                 Assert.True(remote.gameObject.activeInHierarchy);
                 Assert.True(remote.Replayed > 0);
             });
-        Assert.True(m.Hunter.Run(() => WeaponPool.Current.Built("Impact/Blood")) > 0, "a hit on the prop bursts");
-        Games.Run(() => m.Master.Run(() => WeaponPool.Current.Built(CasingScript.PoolKey)) > 0, "the others see the rifle throw its cases");
+        Assert.True(m.Hunter.OnMain(() => WeaponPool.Current.Built("Impact/Blood")) > 0, "a hit on the prop bursts");
+        Games.Until(() => m.Master.OnMain(() => WeaponPool.Current.Built(CasingScript.PoolKey)) > 0, "the others see the rifle throw its cases");
 
-        FireUntil(m, () => m.All.All(g => g.Run(() => NetworkView.Find(m.PropView) is not { } v || v.GetComponent<kw_PlayerDamageManager>()!.IsDead)), "the prop dies everywhere");
+        FireUntil(m, () => m.All.All(g => g.OnMain(() => NetworkView.Find(m.PropView) is not { } v || v.GetComponent<kw_PlayerDamageManager>()!.IsDead)), "the prop dies everywhere");
         Games.For(0.3f);
         Assert.Empty(refused);
-        var hunterActor = m.Hunter.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
-        var propActor = m.Prop.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+        var hunterActor = m.Hunter.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+        var propActor = m.Prop.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
         foreach (var game in m.All)
             Assert.Contains((game.Name, hunterActor, kw_KillFeed.Reason.Killed, propActor), arena.Feed);
         Assert.Equal(new[] { (m.PropView, (byte)3) }, kills);
-        Assert.False(m.Prop.Run(() => kw_GameManager.IsAlive));
+        Assert.False(m.Prop.OnMain(() => kw_GameManager.IsAlive));
         // What the round end claims: the kill counts for the hunter; the prop was hurt, the hunter was not.
-        Games.Run(() => m.All.All(g => g.Run(() => PlayerProperties.GetKills(RealtimeNetwork.Client.CurrentRoom!.GetPlayer(hunterActor))) == 1), "the hunter's kill is counted");
-        Assert.Equal(0, m.Master.Run(() => PlayerProperties.GetKills(RealtimeNetwork.Client.CurrentRoom!.GetPlayer(propActor))));
-        Assert.True(m.Prop.Run(() => kw_GameManager.TakeDamage));
-        Assert.False(m.Hunter.Run(() => kw_GameManager.TakeDamage));
-        Assert.All(new[] { m.Master, m.Hunter }, g => Assert.False(g.Run(() => NetworkView.Find(m.PropView)?.gameObject.activeSelf ?? false)));
+        Games.Until(() => m.All.All(g => g.OnMain(() => PlayerProperties.GetKills(RealtimeNetwork.Client.CurrentRoom!.GetPlayer(hunterActor))) == 1), "the hunter's kill is counted");
+        Assert.Equal(0, m.Master.OnMain(() => PlayerProperties.GetKills(RealtimeNetwork.Client.CurrentRoom!.GetPlayer(propActor))));
+        Assert.True(m.Prop.OnMain(() => kw_GameManager.TakeDamage));
+        Assert.False(m.Hunter.OnMain(() => kw_GameManager.TakeDamage));
+        Assert.All(new[] { m.Master, m.Hunter }, g => Assert.False(g.OnMain(() => NetworkView.Find(m.PropView)?.gameObject.activeSelf ?? false)));
 
         // The death is buffered by the relay: a late joiner replays it.
         var late = Games.Join("late");
-        Games.Run(() => arena.Feed.Any(f => f.Game == "late" && f.Reason == kw_KillFeed.Reason.Killed && f.Victim == propActor), "the late joiner replays the death");
+        Games.Until(() => arena.Feed.Any(f => f.Game == "late" && f.Reason == kw_KillFeed.Reason.Killed && f.Victim == propActor), "the late joiner replays the death");
     }
 
     [Fact]
@@ -104,20 +105,20 @@ public sealed class HunterShootsPropTests : IDisposable
         var m = Start();
         var reports = new List<(string Game, IReadOnlyDictionary<string, object?> Parameters)>();
         foreach (var game in m.All)
-            game.Run(() => Metrica.Reported += (name, p) =>
+            game.OnMain(() => Metrica.Reported += (name, p) =>
             {
                 if (name == "cheat_monitoring") lock (reports) reports.Add((game.Name, p));
             });
-        (string Game, IReadOnlyDictionary<string, object?> Parameters)? Find(RelayGames.Game game, string type)
+        (string Game, IReadOnlyDictionary<string, object?> Parameters)? Find(TestClient game, string type)
         {
             lock (reports) return reports.Where(r => r.Game == game.Name && (string?)r.Parameters["type"] == type).Cast<(string, IReadOnlyDictionary<string, object?>)?>().FirstOrDefault();
         }
-        var hunterActor = m.Hunter.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
-        var hunterId = m.Hunter.Run(() => PlayerProperties.GetUserId(RealtimeNetwork.Client.LocalPlayer!).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var hunterActor = m.Hunter.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+        var hunterId = m.Hunter.OnMain(() => PlayerProperties.GetUserId(RealtimeNetwork.Client.LocalPlayer!).ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-        m.Hunter.Run(() => NetworkView.Find(m.PropView)!.GetComponent<kw_PlayerDamageManager>()!
+        m.Hunter.OnMain(() => NetworkView.Find(m.PropView)!.GetComponent<kw_PlayerDamageManager>()!
             .SetDamage(kw_OnDamageInfo.Create(hunterActor).WithValueDamage(RifleHit * 6).WithWeaponID(3).Build()));
-        Games.Run(() => Find(m.Master, "DamageClamp") is not null && Find(m.Prop, "VictimMismatch") is not null, "both reports are made", 20_000);
+        Games.Until(() => Find(m.Master, "DamageClamp") is not null && Find(m.Prop, "VictimMismatch") is not null, "both reports are made", 20);
 
         var clamp = Find(m.Master, "DamageClamp")!.Value.Parameters;
         Assert.Equal(["type", "store", "weapon_id", "value", "expected", "clamped", "damager_user_id", "room_name", "match_id"], clamp.Keys);
@@ -127,7 +128,7 @@ public sealed class HunterShootsPropTests : IDisposable
         Assert.Equal((RifleHit * 6, RifleHit, hunterId), ((int)mismatch["value"]!, (int)mismatch["expected"]!, (string?)mismatch["damager_user_id"]));
         Assert.Null(Find(m.Hunter, "VictimMismatch"));
         lock (reports) Assert.DoesNotContain(reports, r => (string?)r.Parameters["type"] == "SuspiciousEvent");
-        Games.Run(() => m.All.All(g => WeaponArena.Health(g, m.PropView)?.HealthPercent == 10000 - RifleHit), "the cut hit counts everywhere");
+        Games.Until(() => m.All.All(g => WeaponArena.Health(g, m.PropView)?.HealthPercent == 10000 - RifleHit), "the cut hit counts everywhere");
     }
 
     [Fact]
@@ -137,7 +138,7 @@ public sealed class HunterShootsPropTests : IDisposable
         var refused = Refusals(m.Master);
         // A scene object between the hunter and the prop, on every client as the map puts it there.
         foreach (var game in m.All)
-            game.Run(() =>
+            game.OnMain(() =>
             {
                 var crate = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, "decoy");
                 crate.transform.position = new Vector3(0, 1, 5);
@@ -147,14 +148,14 @@ public sealed class HunterShootsPropTests : IDisposable
             });
 
         FireUntil(m, () => m.All.All(g => WeaponArena.Health(g, m.HunterView)?.HealthPercent < 10000), "the hunter's own hurt shows everywhere");
-        var hurt = m.Hunter.Run(() => WeaponArena.Health(m.Hunter, m.HunterView)!.HealthPercent);
+        var hurt = m.Hunter.OnMain(() => WeaponArena.Health(m.Hunter, m.HunterView)!.HealthPercent);
         var shotsBefore = Guns(m).CurrentGun!.BulletsLeft;
         // The decoy stays marked: more shots into it cost nothing more.
         FireUntil(m, () => Guns(m).CurrentGun!.BulletsLeft <= shotsBefore - 5, "five more shots into the marked decoy");
         Games.For(0.5f);
         Assert.All(m.All, g => Assert.Equal(hurt, WeaponArena.Health(g, m.HunterView)!.HealthPercent));
         Assert.True(hurt < 10000);
-        Assert.True(m.Hunter.Run(() => EngineObject.FindObjectsOfType<Prop>().Single(p => p.Id == 7).Effector!.IsMarked));
+        Assert.True(m.Hunter.OnMain(() => EngineObject.FindObjectsOfType<Prop>().Single(p => p.Id == 7).Effector!.IsMarked));
         Assert.All(m.All, g => Assert.Equal(10000, WeaponArena.Health(g, m.PropView)!.HealthPercent));
         Assert.Empty(refused);
     }
@@ -166,11 +167,11 @@ public sealed class HunterShootsPropTests : IDisposable
     (Match M, List<(int Sender, Verdict Verdict)> Refused) BehindTheWallOnTheMaster(float before)
     {
         var m = Start();
-        foreach (var g in m.All) g.Run(() => Lurkwood.Tests.Players.Support.PlayerArena.Box(new Vector3(4f, 2f, 5f), new Vector3(5f, 4f, 0.3f), "wall", Layers.Environment));
+        foreach (var g in m.All) g.OnMain(() => Lurkwood.Tests.Players.Support.PlayerArena.Box(new Vector3(4f, 2f, 5f), new Vector3(5f, 4f, 0.3f), "wall", Layers.Environment));
         var refused = Refusals(m.Master);
         Games.For(0.5f);
-        m.Master.Run(() => NetworkView.Find(m.PropView)!.transform.position = new Vector3(4f, 0, 10f));
-        Assert.False(m.Master.Run(() => DamageManager.Sight(WeaponArena.Health(m.Master, m.HunterView)!, WeaponArena.Health(m.Master, m.PropView)!, [], []).Clear),
+        m.Master.OnMain(() => NetworkView.Find(m.PropView)!.transform.position = new Vector3(4f, 0, 10f));
+        Assert.False(m.Master.OnMain(() => DamageManager.Sight(WeaponArena.Health(m.Master, m.HunterView)!, WeaponArena.Health(m.Master, m.PropView)!, [], []).Clear),
             "the master's copy is behind the wall");
         Games.For(before);
         return (m, refused);
@@ -198,19 +199,19 @@ public sealed class HunterShootsPropTests : IDisposable
     public void A_health_modifier_the_prop_claims_reaches_no_ledger_and_no_late_joiners_snapshot()
     {
         var m = Start();
-        var own = m.Master.Run(() => WeaponArena.Health(m.Master, m.PropView)!.M);
+        var own = m.Master.OnMain(() => WeaponArena.Health(m.Master, m.PropView)!.M);
         Assert.NotEqual(400, own);
         // The owner claims four times the health of its shape.
-        m.Prop.Run(() => NetworkView.Find(MatchScene.GameManagerViewId)!.RPC(RpcNames.SYNC_PLAYER_HEALTH, RpcTarget.All, m.PropView, new Vector2Int(10000, 400)));
-        m.Prop.Run(() => NetworkView.Find(MatchScene.GameManagerViewId)!.RPC(RpcNames.SYNC_PLAYER_HEALTH, RpcTarget.All, m.PropView, new Vector2Int(9000, 100)));
-        Games.Run(() => m.Master.Run(() => kw_GameManager.DamageManager!.GetCurrentHealth(m.PropView)) == 9000, "the master took the claims");
-        Assert.Equal((9000, own), m.Master.Run(() => kw_GameManager.DamageManager!.GetHealthInfo(m.PropView)));
-        m.Prop.Run(() => NetworkView.Find(MatchScene.GameManagerViewId)!.RPC(RpcNames.SYNC_PLAYER_HEALTH, RpcTarget.All, m.PropView, new Vector2Int(9000, 400)));
+        m.Prop.OnMain(() => NetworkView.Find(MatchScene.GameManagerViewId)!.RPC(RpcNames.SYNC_PLAYER_HEALTH, RpcTarget.All, m.PropView, new Vector2Int(10000, 400)));
+        m.Prop.OnMain(() => NetworkView.Find(MatchScene.GameManagerViewId)!.RPC(RpcNames.SYNC_PLAYER_HEALTH, RpcTarget.All, m.PropView, new Vector2Int(9000, 100)));
+        Games.Until(() => m.Master.OnMain(() => kw_GameManager.DamageManager!.GetCurrentHealth(m.PropView)) == 9000, "the master took the claims");
+        Assert.Equal((9000, own), m.Master.OnMain(() => kw_GameManager.DamageManager!.GetHealthInfo(m.PropView)));
+        m.Prop.OnMain(() => NetworkView.Find(MatchScene.GameManagerViewId)!.RPC(RpcNames.SYNC_PLAYER_HEALTH, RpcTarget.All, m.PropView, new Vector2Int(9000, 400)));
         Games.For(0.3f);
 
         var late = Games.Join("late");
-        Games.Run(() => late.Run(() => kw_GameManager.DamageManager!.GetCurrentHealth(m.PropView)) == 9000, "the late joiner has the master's snapshot");
-        Assert.Equal((9000, own), late.Run(() => kw_GameManager.DamageManager!.GetHealthInfo(m.PropView)));
+        Games.Until(() => late.OnMain(() => kw_GameManager.DamageManager!.GetCurrentHealth(m.PropView)) == 9000, "the late joiner has the master's snapshot");
+        Assert.Equal((9000, own), late.OnMain(() => kw_GameManager.DamageManager!.GetHealthInfo(m.PropView)));
     }
 
     [Fact]
@@ -219,11 +220,11 @@ public sealed class HunterShootsPropTests : IDisposable
         var m = Start();
         var refused = Refusals(m.Master);
         var forger = Games.Join("forger");
-        var hunterActor = m.Hunter.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
-        var forgerActor = forger.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
-        var propActor = m.Prop.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
-        Games.Run(() => forger.Run(() => NetworkView.Find(m.PropView) is not null), "the forger sees the prop");
-        forger.Run(() =>
+        var hunterActor = m.Hunter.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+        var forgerActor = forger.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+        var propActor = m.Prop.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+        Games.Until(() => forger.OnMain(() => NetworkView.Find(m.PropView) is not null), "the forger sees the prop");
+        forger.OnMain(() =>
         {
             var authority = NetworkView.Find(MatchScene.GameManagerViewId)!;
             var prop = NetworkView.Find(m.PropView)!;
@@ -236,15 +237,15 @@ public sealed class HunterShootsPropTests : IDisposable
             authority.RPC(RpcNames.SYNC_PLAYER_HEALTH, RpcTarget.All, m.PropView, new Vector2Int(0, 100));
             authority.RPC(RpcNames.SYNC_HEALTHS_ON_DM, RpcTarget.All, new Dictionary<int, object?> { [m.PropView] = new Vector2Int(1, 100) }, true);
         });
-        Games.Run(() => refused.Count >= 3, "the master reports the forged hits");
+        Games.Until(() => refused.Count >= 3, "the master reports the forged hits");
         Games.For(0.5f);
         Assert.Equal(new[] { Verdict.NotSender, Verdict.SuicideFromOther, Verdict.HealFromOther }, refused.Select(r => r.Verdict));
         Assert.All(refused, r => Assert.Equal(forgerActor, r.Sender));
         foreach (var game in new[] { m.Master, m.Hunter, m.Prop, forger })
         {
             var prop = WeaponArena.Health(game, m.PropView)!;
-            Assert.Equal(10000, game.Run(() => prop.HealthPercent));
-            Assert.False(game.Run(() => prop.IsDead));
+            Assert.Equal(10000, game.OnMain(() => prop.HealthPercent));
+            Assert.False(game.OnMain(() => prop.IsDead));
             Assert.Equal(10000, WeaponArena.LedgerOf(game, m.PropView));
         }
         Assert.DoesNotContain(arena.Feed, f => f.Reason == kw_KillFeed.Reason.Killed);
@@ -255,8 +256,8 @@ public sealed class HunterShootsPropTests : IDisposable
     {
         var m = Start();
         var refused = Refusals(m.Master);
-        var hunterActor = m.Hunter.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
-        void Hit(byte weapon, int times = 1) => m.Hunter.Run(() =>
+        var hunterActor = m.Hunter.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+        void Hit(byte weapon, int times = 1) => m.Hunter.OnMain(() =>
         {
             var prop = NetworkView.Find(m.PropView)!.GetComponent<kw_PlayerDamageManager>()!;
             for (var i = 0; i < times; i++)
@@ -264,7 +265,7 @@ public sealed class HunterShootsPropTests : IDisposable
         });
         void Expect(params Verdict[] verdicts)
         {
-            Games.Run(() => refused.Count >= verdicts.Length, "the refusals arrive");
+            Games.Until(() => refused.Count >= verdicts.Length, "the refusals arrive");
             Games.For(0.2f);
             Assert.Equal(verdicts, refused.Select(r => r.Verdict));
             refused.Clear();
@@ -275,14 +276,14 @@ public sealed class HunterShootsPropTests : IDisposable
         Hit(3, times: 4);
         Expect(Verdict.TooFast, Verdict.TooFast);
         var afterTwo = 10000 - 2 * RifleHit;
-        Games.Run(() => m.All.All(g => WeaponArena.Health(g, m.PropView)!.HealthPercent == afterTwo), "the two allowed hits count everywhere");
+        Games.Until(() => m.All.All(g => WeaponArena.Health(g, m.PropView)!.HealthPercent == afterTwo), "the two allowed hits count everywhere");
 
         Games.For(0.6f);
-        m.Master.Run(() => NetworkView.Find(m.PropView)!.transform.position = new Vector3(0, 0, 100));
+        m.Master.OnMain(() => NetworkView.Find(m.PropView)!.transform.position = new Vector3(0, 0, 100));
         Hit(3);
         Expect(Verdict.OutOfRange);
 
-        m.Master.Run(() =>
+        m.Master.OnMain(() =>
         {
             NetworkView.Find(m.PropView)!.transform.position = WeaponArena.PropSpot;
             var wall = new GameObject("wall") { layer = Layers.Environment };
@@ -304,26 +305,26 @@ public sealed class HunterShootsPropTests : IDisposable
         var assists = m.All.ToDictionary(g => g.Name, _ => new List<DamageManager.KillAssistCredit>());
         var notices = new List<string>();
         foreach (var game in m.All)
-            game.Run(() =>
+            game.OnMain(() =>
             {
                 kw_GameManager.DamageManager!.KillCredited.Subscribe(kills[game.Name].Add);
                 kw_GameManager.DamageManager!.KillAssisted.Subscribe(assists[game.Name].Add);
             });
-        m.Hunter.Run(() => kw_EventHandler.OnNewKillEvent += notices.Add);
-        foreach (var hunter in new[] { m.Hunter, m.Master }) hunter.Run(() => PlayerProperties.SetTeamWithoutCount(RealtimeNetwork.Client.LocalPlayer!, Team.Recon));
-        void Hit(RelayGames.Game from, int actor) => from.Run(() => NetworkView.Find(m.PropView)?.GetComponent<kw_PlayerDamageManager>()?
+        m.Hunter.OnMain(() => kw_EventHandler.OnNewKillEvent += notices.Add);
+        foreach (var hunter in new[] { m.Hunter, m.Master }) hunter.OnMain(() => PlayerProperties.SetTeamWithoutCount(RealtimeNetwork.Client.LocalPlayer!, Team.Recon));
+        void Hit(TestClient from, int actor) => from.OnMain(() => NetworkView.Find(m.PropView)?.GetComponent<kw_PlayerDamageManager>()?
             .SetDamage(kw_OnDamageInfo.Create(actor).WithValueDamage(RifleHit).WithWeaponID(3).Build()));
-        bool Dead() => m.All.All(g => g.Run(() => NetworkView.Find(m.PropView) is not { } v || v.GetComponent<kw_PlayerDamageManager>()!.IsDead));
+        bool Dead() => m.All.All(g => g.OnMain(() => NetworkView.Find(m.PropView) is not { } v || v.GetComponent<kw_PlayerDamageManager>()!.IsDead));
 
         Hit(m.Master, masterActor);
         Games.For(0.3f);
-        var propName = m.Hunter.Run(() => NetworkView.Find(m.PropView)!.gameObject.name);
+        var propName = m.Hunter.OnMain(() => NetworkView.Find(m.PropView)!.gameObject.name);
         for (var i = 0; i < 12 && !Dead(); i++)
         {
             Hit(m.Hunter, hunterActor);
             Games.For(0.3f);
         }
-        Games.Run(Dead, "the prop dies everywhere");
+        Games.Until(Dead, "the prop dies everywhere");
 
         var kill = Assert.Single(kills[m.Hunter.Name]);
         Assert.Equal((Team.Recon, (byte)3, 100f), (kill.Team, kill.WeaponId, kill.VictimHpMax));
@@ -340,17 +341,17 @@ public sealed class HunterShootsPropTests : IDisposable
         Assert.Empty(assists[m.Prop.Name]);
     }
 
-    static int Actor(RelayGames.Game game) => game.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+    static int Actor(TestClient game) => game.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
 
     [Fact]
     public void When_the_master_leaves_before_answering_the_killing_hit_the_new_master_decides_that_death()
     {
         var m = Start();
-        var hunterActor = m.Hunter.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
-        var propActor = m.Prop.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+        var hunterActor = m.Hunter.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+        var propActor = m.Prop.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
         var kills = new List<(int, byte)>();
-        m.Hunter.Run(() => kw_GameManager.DamageManager!.LocalKill.Subscribe(kills.Add));
-        void Hit() => m.Hunter.Run(() => NetworkView.Find(m.PropView)!.GetComponent<kw_PlayerDamageManager>()!
+        m.Hunter.OnMain(() => kw_GameManager.DamageManager!.LocalKill.Subscribe(kills.Add));
+        void Hit() => m.Hunter.OnMain(() => NetworkView.Find(m.PropView)!.GetComponent<kw_PlayerDamageManager>()!
             .SetDamage(kw_OnDamageInfo.Create(hunterActor).WithValueDamage(RifleHit).WithWeaponID(3).Build()));
         var survivors = new[] { m.Hunter, m.Prop };
         const int lastHealth = 10000 - 7 * RifleHit;
@@ -358,24 +359,24 @@ public sealed class HunterShootsPropTests : IDisposable
         {
             Hit();
             var expected = 10000 - i * RifleHit;
-            Games.Run(() => m.All.All(g => WeaponArena.Health(g, m.PropView)!.HealthPercent == expected), $"hit {i} counts everywhere");
+            Games.Until(() => m.All.All(g => WeaponArena.Health(g, m.PropView)!.HealthPercent == expected), $"hit {i} counts everywhere");
             Games.For(0.25f);
         }
 
         // The master stops answering, the killing hit is foreseen by the others, then the master's process goes.
-        m.Master.Run(() => RealtimeNetwork.Client.IsMessageQueueRunning = false);
+        m.Master.OnMain(() => RealtimeNetwork.Client.IsMessageQueueRunning = false);
         Hit();
-        Games.Run(() => survivors.All(g => g.Run(() => kw_GameManager.DamageManager!.HasPendingDeath(propActor))), "the others record the pending death");
+        Games.Until(() => survivors.All(g => g.OnMain(() => kw_GameManager.DamageManager!.HasPendingDeath(propActor))), "the others record the pending death");
         Assert.All(survivors, g => Assert.Equal(lastHealth, WeaponArena.Health(g, m.PropView)!.HealthPercent));
-        m.Master.Run(() => RealtimeNetwork.Client.Disconnect());
+        m.Master.OnMain(() => RealtimeNetwork.Client.Disconnect());
 
-        Games.Run(() => survivors.All(g => g.Run(() => NetworkView.Find(m.PropView) is not { } v || v.GetComponent<kw_PlayerDamageManager>()!.IsDead)),
+        Games.Until(() => survivors.All(g => g.OnMain(() => NetworkView.Find(m.PropView) is not { } v || v.GetComponent<kw_PlayerDamageManager>()!.IsDead)),
             "the new master's death reaches everyone");
         Games.For(0.3f);
         foreach (var game in survivors)
             Assert.Contains((game.Name, hunterActor, kw_KillFeed.Reason.Killed, propActor), arena.Feed);
         Assert.Equal(new[] { (m.PropView, (byte)3) }, kills);
-        Assert.True(m.Hunter.Run(() => RealtimeNetwork.Client.IsMasterClient), "the hunter, lowest actor left, is the master now");
+        Assert.True(m.Hunter.OnMain(() => RealtimeNetwork.Client.IsMasterClient), "the hunter, lowest actor left, is the master now");
     }
 
     [Fact]
@@ -383,11 +384,11 @@ public sealed class HunterShootsPropTests : IDisposable
     {
         var m = Start(shop: 5420, gun: 9);
         var refused = Refusals(m.Master);
-        var launcher = m.Hunter.Run(() => (KWGunGrenade)Guns(m).CurrentGun!);
+        var launcher = m.Hunter.OnMain(() => (KWGunGrenade)Guns(m).CurrentGun!);
         var blasts = new List<kw_Blast>();
-        m.Hunter.Run(() => launcher.Launched += g => g.Exploded += blasts.Add);
+        m.Hunter.OnMain(() => launcher.Launched += g => g.Exploded += blasts.Add);
         FireUntil(m, () => blasts.Count > 0, "a grenade flies and bursts");
-        Games.Run(() => m.All.All(g => WeaponArena.Health(g, m.PropView)?.HealthPercent < 10000), "the blast shows everywhere");
+        Games.Until(() => m.All.All(g => WeaponArena.Health(g, m.PropView)?.HealthPercent < 10000), "the blast shows everywhere");
         Games.For(0.3f);
         var blast = blasts[0];
         Assert.Single(blast.Hits);
@@ -398,7 +399,7 @@ public sealed class HunterShootsPropTests : IDisposable
         Assert.All(m.All, g => Assert.Equal(expected, WeaponArena.Health(g, m.PropView)!.HealthPercent));
         Assert.All(m.All, g => Assert.Equal(expected, WeaponArena.LedgerOf(g, m.PropView)));
         Assert.Empty(refused);
-        Assert.True(m.Hunter.Run(() => launcher.BulletsLeft == 0 || launcher.NumberOfClips < 4), "the shot took the round");
+        Assert.True(m.Hunter.OnMain(() => launcher.BulletsLeft == 0 || launcher.NumberOfClips < 4), "the shot took the round");
     }
 
     [Fact]
@@ -406,20 +407,20 @@ public sealed class HunterShootsPropTests : IDisposable
     {
         var m = Start();
         var guns = Guns(m);
-        m.Hunter.Run(() => guns.Build([RifleShop, 5420]));
+        m.Hunter.OnMain(() => guns.Build([RifleShop, 5420]));
         foreach (var (slot, gun) in new[] { (1, (byte)9), (0, (byte)3), (1, (byte)9) })
         {
-            Games.Run(() => m.Hunter.Run(() => !guns.IsChangingWeapon), "the last switch is done");
-            m.Hunter.Run(() => guns.SwitchTo(slot, false));
-            Games.Run(() => m.Master.Run(() => NetworkView.Find(m.HunterView)!.GetComponent<kw_GunManager>()!.RemoteGunId) == gun, "the master sees gun " + gun);
+            Games.Until(() => m.Hunter.OnMain(() => !guns.IsChangingWeapon), "the last switch is done");
+            m.Hunter.OnMain(() => guns.SwitchTo(slot, false));
+            Games.Until(() => m.Master.OnMain(() => NetworkView.Find(m.HunterView)!.GetComponent<kw_GunManager>()!.RemoteGunId) == gun, "the master sees gun " + gun);
         }
 
         var late = Games.Join("late");
-        kw_GunManager? Copy() => late.Run(() => NetworkView.Find(m.HunterView)?.GetComponent<kw_GunManager>());
-        Games.Run(() => Copy() is { RemoteGunId: 9 }, "the late joiner sees the gun in hand");
+        kw_GunManager? Copy() => late.OnMain(() => NetworkView.Find(m.HunterView)?.GetComponent<kw_GunManager>());
+        Games.Until(() => Copy() is { RemoteGunId: 9 }, "the late joiner sees the gun in hand");
         Games.For(0.3f);
         // Each gun it was ever told of is built on the copy.
-        Assert.Equal([9], late.Run(() => Copy()!.GetComponentsInChildren<kw_NetworkGun>(true).Select(g => (int)g.GunID).ToArray()));
+        Assert.Equal([9], late.OnMain(() => Copy()!.GetComponentsInChildren<kw_NetworkGun>(true).Select(g => (int)g.GunID).ToArray()));
     }
     [Theory]
     [InlineData(-1.5f, 1.5f, 0f, true)]
@@ -428,14 +429,14 @@ public sealed class HunterShootsPropTests : IDisposable
     public void A_replayed_bullet_leaves_from_the_sent_muzzle_unless_it_lies_off_the_body(float x, float y, float z, bool fromSent)
     {
         var m = Start();
-        var body = m.Master.Run(() => NetworkView.Find(m.HunterView)!.transform.position);
+        var body = m.Master.OnMain(() => NetworkView.Find(m.HunterView)!.transform.position);
         var muzzle = body + new Vector3(x, y, z);
         // Straight back, away from the prop: the tracer keeps the sideways place it left from.
-        m.Hunter.Run(() => Guns(m).FireSync(GunType.Machinegun, 0f, muzzle, Quaternion.LookRotation(-Vector3.UnitZ, Vector3.UnitY)));
+        m.Hunter.OnMain(() => Guns(m).FireSync(GunType.Machinegun, 0f, muzzle, Quaternion.LookRotation(-Vector3.UnitZ, Vector3.UnitY)));
         kw_Bullet? tracer = null;
-        Games.Run(() => (tracer = m.Master.Run(() =>
+        Games.Until(() => (tracer = m.Master.OnMain(() =>
             EngineObject.FindObjectsOfType<kw_Bullet>().FirstOrDefault(b => b.IsTracer && b.gameObject.activeSelf))) is not null, "the shot is replayed");
-        var sideways = m.Master.Run(() => tracer!.transform.position.X);
+        var sideways = m.Master.OnMain(() => tracer!.transform.position.X);
         if (fromSent) Assert.Equal(muzzle.X, sideways, 0.05f);
         // Else from the rifle in the copy's hand, beside the body.
         else Assert.InRange(sideways, body.X - 1f, body.X + 1f);
@@ -447,8 +448,8 @@ public sealed class HunterShootsPropTests : IDisposable
         var master = Games.Join("master");
         var prop = Games.Join("prop");
         var propView = arena.Spawn(prop, WeaponArena.Prop, WeaponArena.PropSpot);
-        Games.Run(() => master.Run(() => NetworkView.Find(propView) is not null), "the master sees the prop");
-        var (camera, orbit) = prop.Run(() =>
+        Games.Until(() => master.OnMain(() => NetworkView.Find(propView) is not null), "the master sees the prop");
+        var (camera, orbit) = prop.OnMain(() =>
         {
             var body = NetworkView.Find(propView)!;
             var cam = PlayerPrefabs.AddCamera(body.transform, new Vector3(0, 1.2f, -4.5f), Quaternion.Identity);
@@ -459,7 +460,7 @@ public sealed class HunterShootsPropTests : IDisposable
             return (cam, o);
         });
         // The prop stands on a floor, so its death view must start on it rather than under it.
-        var floorTop = prop.Run(() =>
+        var floorTop = prop.OnMain(() =>
         {
             var body = NetworkView.Find(propView)!;
             var floor = new GameObject("floor");
@@ -467,14 +468,14 @@ public sealed class HunterShootsPropTests : IDisposable
             floor.transform.position = body.transform.position - new Vector3(0, 0.5f, 0);
             return body.transform.position.Y;
         });
-        var killer = master.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
-        var killed = prop.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
-        master.Run(() => NetworkView.Find(propView)!.RPC(RpcNames.DIE, RpcTarget.AllBuffered, DamageManager.RpcDieItem.ToParameters(killer, killed, 3, false)));
-        Games.Run(() => prop.Run(() => WeaponArena.Health(prop, propView)!.IsDead), "the prop dies on its own client");
-        var deathView = prop.Run(() => EngineObject.FindObjectOfType<kw_Ragdoll>()!);
-        var pose = prop.Run(() => (camera.transform.position, camera.transform.rotation));
+        var killer = master.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+        var killed = prop.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+        master.OnMain(() => NetworkView.Find(propView)!.RPC(RpcNames.DIE, RpcTarget.AllBuffered, DamageManager.RpcDieItem.ToParameters(killer, killed, 3, false)));
+        Games.Until(() => prop.OnMain(() => WeaponArena.Health(prop, propView)!.IsDead), "the prop dies on its own client");
+        var deathView = prop.OnMain(() => EngineObject.FindObjectOfType<kw_Ragdoll>()!);
+        var pose = prop.OnMain(() => (camera.transform.position, camera.transform.rotation));
         Games.For(0.5f);
-        prop.Run(() =>
+        prop.OnMain(() =>
         {
             Assert.InRange(deathView.transform.position.Y, floorTop, floorTop + 1f);
             Assert.NotNull(deathView.KillCam!.transform.parent);
@@ -485,12 +486,12 @@ public sealed class HunterShootsPropTests : IDisposable
             Assert.Equal(pose, (camera.transform.position, camera.transform.rotation));
         });
         // After the kill camera's moment the prop's view is put away, then goes with the body.
-        Games.Run(() => prop.Run(() => !camera || !camera.gameObject.activeSelf), "the kept camera is put away", 10_000);
-        prop.Run(() =>
+        Games.Until(() => prop.OnMain(() => !camera || !camera.gameObject.activeSelf), "the kept camera is put away", 10);
+        prop.OnMain(() =>
         {
             Assert.Null(deathView.KillCam!.transform.parent);
             Assert.False(deathView.enabled);
         });
-        Games.Run(() => prop.Run(() => !camera && NetworkView.Find(propView) is null), "the kept camera and the body go", 10_000);
+        Games.Until(() => prop.OnMain(() => !camera && NetworkView.Find(propView) is null), "the kept camera and the body go", 10);
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Lurkwood.Tests.Perks.Support;
-using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Support;
 using Lurkwood.Tests.Weapons.Support;
 using Pan = Lurkwood.AbstractAudioPlayer.PanningType;
 
@@ -27,7 +27,7 @@ public sealed class MeleeBlowTests : IDisposable
         crate.AddComponent<Prop>().Id = 9;
     }
 
-    static Prop DecoyOn(RelayGames.Game game) => game.Run(() => SceneProps.GetPropByPhotonViewId(DecoyViewId)!);
+    static Prop DecoyOn(TestClient game) => game.OnMain(() => SceneProps.GetPropByPhotonViewId(DecoyViewId)!);
 
     // The striker faces along +z with the decoy, or a prop of the 2 m shape, just in front.
     (PerkArena.Player Striker, PerkArena.Player Watcher, PerkArena.Player[] Props, RecordingAudioPlayer Ears) Start(bool decoy, params Vector3[] props)
@@ -37,33 +37,33 @@ public sealed class MeleeBlowTests : IDisposable
         var watcher = arena.Join("watcher", Team.Recon, "", new Vector3(6, 0.2f, 0));
         var others = props.Select((at, i) => arena.Join("prop" + i, Team.Delta, "", at, shape: 3)).ToArray();
         arena.Settle([striker, watcher, .. others]);
-        var guns = striker.Game.Run(() => striker.ObjectOn(striker.Game)!.GetComponent<kw_GunManager>()!);
-        striker.Game.Run(() =>
+        var guns = striker.Game.OnMain(() => striker.ObjectOn(striker.Game)!.GetComponent<kw_GunManager>()!);
+        striker.Game.OnMain(() =>
         {
             guns.Build([Wrench]);
             new GameObject("input").AddComponent<Input>().inputType = InputType.Player;
         });
-        arena.Games.Run(() => watcher.Game.Run(() => striker.ObjectOn(watcher.Game)!.GetComponent<kw_GunManager>()!.RemoteGun?.GunInfo?.Type) == GunType.Knife,
+        arena.Games.Until(() => watcher.Game.OnMain(() => striker.ObjectOn(watcher.Game)!.GetComponent<kw_GunManager>()!.RemoteGun?.GunInfo?.Type) == GunType.Knife,
             "the watcher sees the wrench in hand");
-        return (striker, watcher, others, watcher.Game.Run(RecordingAudioPlayer.Install));
+        return (striker, watcher, others, watcher.Game.OnMain(RecordingAudioPlayer.Install));
     }
 
-    void SwingUntil(PerkArena.Player striker, Func<bool> done, string what) => arena.Games.Run(() =>
+    void SwingUntil(PerkArena.Player striker, Func<bool> done, string what) => arena.Games.Until(() =>
     {
-        striker.Game.Run(() => Input.SetAutofire());
+        striker.Game.OnMain(() => Input.SetAutofire());
         return done();
-    }, what, 20_000);
+    }, what, 20);
 
     [Fact]
     public void A_blow_on_a_decoy_marks_it_for_the_other_hunters_with_the_wrenchs_own_hit_sound()
     {
         var (striker, watcher, _, ears) = Start(decoy: true);
-        Assert.False(watcher.Game.Run(() => DecoyOn(watcher.Game).Effector!.IsMarked));
+        Assert.False(watcher.Game.OnMain(() => DecoyOn(watcher.Game).Effector!.IsMarked));
 
-        SwingUntil(striker, () => watcher.Game.Run(() => DecoyOn(watcher.Game).Effector!.IsMarked), "the watcher sees the decoy marked");
-        Assert.True(striker.Game.Run(() => DecoyOn(striker.Game).Effector!.IsMarked));
-        arena.Games.Run(() => watcher.Game.Run(() => ears.Count(Pan.Weapons_MeleeWrenchHit)) > 0, "the watcher hears the blow");
-        Assert.Equal(0, watcher.Game.Run(() => ears.Count(Pan.Weapons_BulletHit)));
+        SwingUntil(striker, () => watcher.Game.OnMain(() => DecoyOn(watcher.Game).Effector!.IsMarked), "the watcher sees the decoy marked");
+        Assert.True(striker.Game.OnMain(() => DecoyOn(striker.Game).Effector!.IsMarked));
+        arena.Games.Until(() => watcher.Game.OnMain(() => ears.Count(Pan.Weapons_MeleeWrenchHit)) > 0, "the watcher hears the blow");
+        Assert.Equal(0, watcher.Game.OnMain(() => ears.Count(Pan.Weapons_BulletHit)));
     }
 
     [Fact]
@@ -71,12 +71,12 @@ public sealed class MeleeBlowTests : IDisposable
     {
         var (striker, watcher, props, ears) = Start(decoy: false, new Vector3(0, 0.2f, 1.8f));
         var prop = props[0];
-        bool Flashing() => watcher.Game.Run(() => prop.ObjectOn(watcher.Game)!.GetComponent<PropController>()!.Effector!.IsFlashing);
+        bool Flashing() => watcher.Game.OnMain(() => prop.ObjectOn(watcher.Game)!.GetComponent<PropController>()!.Effector!.IsFlashing);
         var before = prop.HealthOn(prop.Game)!.HealthPercent;
 
         SwingUntil(striker, Flashing, "the watcher sees the struck prop flash");
-        arena.Games.Run(() => prop.Game.Run(() => prop.HealthOn(prop.Game)!.HealthPercent) < before, "the blow hurts the prop");
-        Assert.True(watcher.Game.Run(() => ears.Count(Pan.Weapons_MeleeWrenchHit)) > 0);
-        Assert.Equal(0, watcher.Game.Run(() => ears.Count(Pan.Weapons_BulletHit)));
+        arena.Games.Until(() => prop.Game.OnMain(() => prop.HealthOn(prop.Game)!.HealthPercent) < before, "the blow hurts the prop");
+        Assert.True(watcher.Game.OnMain(() => ears.Count(Pan.Weapons_MeleeWrenchHit)) > 0);
+        Assert.Equal(0, watcher.Game.OnMain(() => ears.Count(Pan.Weapons_BulletHit)));
     }
 }

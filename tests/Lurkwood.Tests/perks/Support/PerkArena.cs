@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Lurkwood.PerksSystem;
 using Lurkwood.Realtime;
 using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Perks.Support;
 
@@ -18,23 +19,23 @@ public sealed class PerkArena : IDisposable
     /// <summary>Every cooldown of the configuration in these tests, in seconds.</summary>
     public const int Rollback = 3;
 
-    public RelayGames Games { get; }
+    public TestGame Games { get; }
     readonly float initialRollback;
-    readonly Action<RelayGames.Game>? setup;
+    readonly Action<TestClient>? setup;
 
     /// <param name="setup">More scene for every game, after the arena's own.</param>
     /// <param name="mode">The room's game mode.</param>
-    public PerkArena(float initialRollback = 0f, Action<RelayGames.Game>? setup = null, GameMode mode = GameMode.LW)
+    public PerkArena(float initialRollback = 0f, Action<TestClient>? setup = null, GameMode mode = GameMode.LW)
     {
         this.initialRollback = initialRollback;
         this.setup = setup;
-        Games = new RelayGames(Setup, () => new RoomOptions
+        Games = new TestGame(TestGameOptions.InRoom(Setup, () => new RoomOptions
         {
             MaxPlayers = 10,
             PublishUserId = true,
             MasterOnlyRpcNames = RpcNames.MasterOnly(),
             CustomRoomProperties = new() { [RoomProperties.Keys.PerksStyle] = (byte)PerksStyle.Active, [RoomProperties.Keys.GameMode] = (byte)mode },
-        });
+        }));
     }
 
     static string Content(string file)
@@ -56,7 +57,7 @@ public sealed class PerkArena : IDisposable
         return perks.ToJsonString();
     }
 
-    void Setup(RelayGames.Game game)
+    void Setup(TestClient game)
     {
         var configs = StaticConfigsInfo.Create();
         configs.Init(ApiJson.Read<AppRunSettings>(PerksJson(initialRollback))!);
@@ -91,8 +92,8 @@ public sealed class PerkArena : IDisposable
     {
         var game = Games.Join(name);
         var key = team == Team.Delta ? PlayerProperties.StaticKeys.PROP_PERKS : PlayerProperties.StaticKeys.HUNTER_PERKS;
-        game.Run(() => RealtimeNetwork.Client.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { [key] = perks }));
-        var view = game.Run(() =>
+        game.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { [key] = perks }));
+        var view = game.OnMain(() =>
         {
             var body = (GameObject)RealtimeNetwork.Client.Instantiate(team == Team.Delta ? Prop : Hunter, at, Quaternion.Identity, 0, shape > 0 ? [shape] : null)!.Tag!;
             // Bodies stand still where they spawn: these tests are about perks, and a body that fell out of the map dies.
@@ -100,31 +101,31 @@ public sealed class PerkArena : IDisposable
             if (body.GetComponent<kw_FirstPersonController>() is { } walker) walker.enabled = false;
             return body.GetComponent<NetworkView>()!.ViewID;
         });
-        return new Player(game, team, view, game.Run(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber));
+        return new Player(game, team, view, game.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber));
     }
 
-    public sealed record Player(RelayGames.Game Game, Team Team, int View, int Actor)
+    public sealed record Player(TestClient Game, Team Team, int View, int Actor)
     {
-        public PerksController? HubOn(RelayGames.Game game) => game.Run(() => NetworkView.Find(View)?.GetComponent<PerksController>());
-        public PerksEffectsController? RouterOn(RelayGames.Game game) => game.Run(() => NetworkView.Find(View)?.GetComponent<PerksEffectsController>());
-        public kw_PlayerDamageManager? HealthOn(RelayGames.Game game) => game.Run(() => NetworkView.Find(View)?.GetComponent<kw_PlayerDamageManager>());
-        public GameObject? ObjectOn(RelayGames.Game game) => game.Run(() => NetworkView.Find(View)?.gameObject);
-        public IPerkActive Perk(PerkType type) => Game.Run(() => HubOn(Game)!.GetActivePerks().First(p => p.PerkType == type));
-        public bool Use(PerkType type) => Game.Run(() => HubOn(Game)!.BindPerk(type, out _)!());
+        public PerksController? HubOn(TestClient game) => game.OnMain(() => NetworkView.Find(View)?.GetComponent<PerksController>());
+        public PerksEffectsController? RouterOn(TestClient game) => game.OnMain(() => NetworkView.Find(View)?.GetComponent<PerksEffectsController>());
+        public kw_PlayerDamageManager? HealthOn(TestClient game) => game.OnMain(() => NetworkView.Find(View)?.GetComponent<kw_PlayerDamageManager>());
+        public GameObject? ObjectOn(TestClient game) => game.OnMain(() => NetworkView.Find(View)?.gameObject);
+        public IPerkActive Perk(PerkType type) => Game.OnMain(() => HubOn(Game)!.GetActivePerks().First(p => p.PerkType == type));
+        public bool Use(PerkType type) => Game.OnMain(() => HubOn(Game)!.BindPerk(type, out _)!());
     }
 
     /// <summary>The master's ledger of a player's health as every game holds it.</summary>
-    public int[] Healths(Player victim) => [.. Games.Games.Select(g => g.Run(() => kw_GameManager.DamageManager!.GetCurrentHealth(victim.View)))];
+    public int[] Healths(Player victim) => [.. Games.Clients.Select(g => g.OnMain(() => kw_GameManager.DamageManager!.GetCurrentHealth(victim.View)))];
 
     /// <summary>A hit decided on the damager's client and handed to the master, as a perk's own code does.</summary>
-    public static bool Hit(Player from, Player victim, byte weapon, int damage) => from.Game.Run(() =>
+    public static bool Hit(Player from, Player victim, byte weapon, int damage) => from.Game.OnMain(() =>
         victim.HealthOn(from.Game)!.SetDamage(kw_OnDamageInfo.Create(from.Actor).WithValueDamage(damage).WithWeaponID(weapon).Build()));
 
     /// <summary>As if a mine of <paramref name="miner"/> lay under each victim: every game's master would judge its hits from there.</summary>
     public void MineUnder(Player miner, params Player[] victims)
     {
-        foreach (var game in Games.Games)
-            game.Run(() =>
+        foreach (var game in Games.Clients)
+            game.OnMain(() =>
             {
                 foreach (var victim in victims)
                     kw_GameManager.DamageManager!.NotePerkOrigin(miner.Actor, GameData.Guns.MINE_ID, victim.ObjectOn(game)!.transform.position,
@@ -135,12 +136,12 @@ public sealed class PerkArena : IDisposable
     /// <summary>The owner moves its player there; waits until every copy follows.</summary>
     public void MoveTo(Player player, Vector3 at)
     {
-        player.Game.Run(() => player.ObjectOn(player.Game)!.transform.position = at);
-        Games.Run(() => Games.Games.All(g => g.Run(() => Vector3.Distance(player.ObjectOn(g)!.transform.position, at) < 0.2f)), "every copy of the player follows");
+        player.Game.OnMain(() => player.ObjectOn(player.Game)!.transform.position = at);
+        Games.Until(() => Games.Clients.All(g => g.OnMain(() => Vector3.Distance(player.ObjectOn(g)!.transform.position, at) < 0.2f)), "every copy of the player follows");
     }
 
     /// <summary>Waits until every game sees every player's hub with its handler.</summary>
-    public void Settle(params Player[] players) => Games.Run(() => Games.Games.All(g => players.All(p => p.HubOn(g)?.Handler is not null)),
+    public void Settle(params Player[] players) => Games.Until(() => Games.Clients.All(g => players.All(p => p.HubOn(g)?.Handler is not null)),
         "every hub has its perks everywhere");
 
     public void Dispose() => Games.Dispose();

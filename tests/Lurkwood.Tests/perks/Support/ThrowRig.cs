@@ -1,6 +1,6 @@
 using System.Numerics;
 using Lurkwood.PerksSystem;
-using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Perks.Support;
 
@@ -10,20 +10,20 @@ public sealed class ThrowRig
     readonly PerkArena arena;
     public PerkArena.Player Hunter { get; }
     /// <summary>Per game: the items that burst there, where, and whether it was the thrower's own copy.</summary>
-    public Dictionary<RelayGames.Game, List<(AbstractNonSyncedItem Item, Vector3 At, bool Local)>> Bursts { get; } = [];
+    public Dictionary<TestClient, List<(AbstractNonSyncedItem Item, Vector3 At, bool Local)>> Bursts { get; } = [];
 
     public ThrowRig(PerkArena arena, PerkArena.Player hunter)
     {
         this.arena = arena;
         Hunter = hunter;
-        foreach (var game in arena.Games.Games)
+        foreach (var game in arena.Games.Clients)
         {
             var seen = Bursts[game] = [];
-            game.Run(() => AbstractNonSyncedItem.Exploded += (item, at, local) => seen.Add((item, at, local)));
+            game.OnMain(() => AbstractNonSyncedItem.Exploded += (item, at, local) => seen.Add((item, at, local)));
         }
         // The loadout's own start runs first; then the view tilts 45° down and the hand reaches a metre along it.
         arena.Games.For(0.2f);
-        hunter.Game.Run(() =>
+        hunter.Game.OnMain(() =>
         {
             var body = hunter.ObjectOn(hunter.Game)!;
             var view = body.GetComponent<kw_PlayerSettings>()!.PlayerCamera!.transform;
@@ -33,23 +33,23 @@ public sealed class ThrowRig
         });
     }
 
-    public T Perk<T>() where T : class, IPerkActive => Hunter.Game.Run(() => Hunter.HubOn(Hunter.Game)!.GetActivePerks().OfType<T>().Single());
+    public T Perk<T>() where T : class, IPerkActive => Hunter.Game.OnMain(() => Hunter.HubOn(Hunter.Game)!.GetActivePerks().OfType<T>().Single());
 
     /// <summary>
     /// Uses the perk and waits until every game saw its item burst. <paramref name="pin"/> holds the thrower's copy
     /// where it left the hand, so that it bursts at a known point (the copies still fly their own way).
     /// </summary>
-    public void ThrowAndWait(PerkType type, bool pin = false, int maxMs = 15_000)
+    public void ThrowAndWait(PerkType type, bool pin = false, int seconds = 15)
     {
         var before = Bursts.ToDictionary(b => b.Key, b => b.Value.Count);
         Assert.True(Hunter.Use(type));
         if (pin)
         {
-            AbstractNonSyncedItem? Item() => Hunter.Game.Run(() =>
+            AbstractNonSyncedItem? Item() => Hunter.Game.OnMain(() =>
                 Hunter.HubOn(Hunter.Game)!.GetActivePerks().OfType<AbstractThrowPerk>().Single(p => p.PerkType == type).LastItem);
-            arena.Games.Run(() => Item() is not null, "the hand lets go");
-            Hunter.Game.Run(() => Item()!.GetComponent<Rigidbody>()!.isKinematic = true);
+            arena.Games.Until(() => Item() is not null, "the hand lets go");
+            Hunter.Game.OnMain(() => Item()!.GetComponent<Rigidbody>()!.isKinematic = true);
         }
-        arena.Games.Run(() => Bursts.All(b => b.Value.Count > before[b.Key]), $"every game sees the {type} burst", maxMs);
+        arena.Games.Until(() => Bursts.All(b => b.Value.Count > before[b.Key]), $"every game sees the {type} burst", seconds);
     }
 }

@@ -1,7 +1,7 @@
 using R3;
 using System.Numerics;
 using Lurkwood.Realtime;
-using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Weapons.Support;
 
@@ -16,17 +16,17 @@ public sealed class WeaponArena : IDisposable
     public const string Prop = "WeaponsProp";
     public static readonly Vector3 PropSpot = new(0, 0, 10);
 
-    public RelayGames Games { get; }
+    public TestGame Games { get; }
 
     /// <summary>Kill-feed lines seen by each game: (game, acting actor, reason, victim).</summary>
     public List<(string Game, int Actor, kw_KillFeed.Reason Reason, int Victim)> Feed { get; } = [];
 
-    public WeaponArena() => Games = new RelayGames(Setup, static () => new RoomOptions
+    public WeaponArena() => Games = new TestGame(TestGameOptions.InRoom(Setup, static () => new RoomOptions
     {
         MaxPlayers = 10,
         PublishUserId = true,
         MasterOnlyRpcNames = RpcNames.MasterOnly(),
-    });
+    }));
 
     static string Gameplay()
     {
@@ -35,7 +35,7 @@ public sealed class WeaponArena : IDisposable
         return File.ReadAllText(Path.Combine(folder!.FullName, "content", "backend", "gameplay.json"));
     }
 
-    void Setup(RelayGames.Game game)
+    void Setup(TestClient game)
     {
         var configs = StaticConfigsInfo.Create();
         configs.GameConfig = new GameConfigServer();
@@ -68,21 +68,21 @@ public sealed class WeaponArena : IDisposable
     }
 
     /// <summary>Spawns a player object owned by that game; its view id.</summary>
-    public int Spawn(RelayGames.Game owner, string prefab, Vector3 at) => owner.Run(() =>
+    public int Spawn(TestClient owner, string prefab, Vector3 at) => owner.OnMain(() =>
         ((GameObject)RealtimeNetwork.Client.Instantiate(prefab, at, Quaternion.Identity)!.Tag!).GetComponent<NetworkView>()!.ViewID);
 
-    public static kw_PlayerDamageManager? Health(RelayGames.Game game, int viewId) =>
-        game.Run(() => NetworkView.Find(viewId)?.GetComponent<kw_PlayerDamageManager>());
+    public static kw_PlayerDamageManager? Health(TestClient game, int viewId) =>
+        game.OnMain(() => NetworkView.Find(viewId)?.GetComponent<kw_PlayerDamageManager>());
 
     /// <summary>Every hit the master of that game refuses from now on, with its sender.</summary>
-    public static List<(int Sender, DamageValidator.Verdict Verdict)> Refusals(RelayGames.Game master)
+    public static List<(int Sender, DamageValidator.Verdict Verdict)> Refusals(TestClient master)
     {
         var list = new List<(int, DamageValidator.Verdict)>();
-        master.Run(() => kw_GameManager.DamageManager!.HitRefused.Subscribe(list.Add));
+        master.OnMain(() => kw_GameManager.DamageManager!.HitRefused.Subscribe(list.Add));
         return list;
     }
 
-    public static int LedgerOf(RelayGames.Game game, int viewId) => game.Run(() => kw_GameManager.DamageManager!.GetCurrentHealth(viewId));
+    public static int LedgerOf(TestClient game, int viewId) => game.OnMain(() => kw_GameManager.DamageManager!.GetCurrentHealth(viewId));
 
     public void Dispose() => Games.Dispose();
 }
