@@ -40,7 +40,7 @@ internal sealed partial class PhysicsWorld
     readonly List<TriggerPair> triggerDispatch = new();
     readonly List<long> triggerRemovals = new();
     readonly List<TriggerPair> pendingTriggerExits = new();
-    readonly List<IDynamicTreeProxy> candidates = new();
+    readonly List<(RigidBodyShape Shape, Collider Owner)> candidates = new();
     int triggerStamp;
 
     void OnBeginCollide(Arbiter arbiter)
@@ -171,11 +171,14 @@ internal sealed partial class PhysicsWorld
         // Reported at the next dispatch to whichever side is still in the world.
     }
 
-    // Triggers: overlap tests of each trigger against the shapes near it, after the step.
+    // Triggers: overlap tests of each trigger against the shapes near it, after the step. The candidates come from
+    // the query trees: static pairs never report, so a static trigger walks only the tree of what moves instead of
+    // every map triangle in its box.
 
     void UpdateTriggers()
     {
         triggerStamp++;
+        if (triggers.Count > 0) RefreshRayTrees();
         for (int i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
@@ -183,10 +186,13 @@ internal sealed partial class PhysicsWorld
             {
                 candidates.Clear();
                 var box = shape.WorldBoundingBox;
-                world.DynamicTree.Query(candidates, box);
-                foreach (var proxy in candidates)
+                var min = box.Min.ToNumerics();
+                var max = box.Max.ToNumerics();
+                if (!t.isStaticBody) fixedTree.Overlapping(min, max, candidates);
+                movingTree.Overlapping(min, max, candidates);
+                foreach (var (otherShape, other) in candidates)
                 {
-                    if (proxy is not IColliderShape { Owner: var other } || other == t || proxy is not RigidBodyShape otherShape) continue;
+                    if (other == t) continue;
                     if (other.attached is not null && other.attached == t.attached) continue;
                     if (t.isStaticBody && other.isStaticBody) continue;
                     if (!Physics.CanCollide(t, other)) continue;

@@ -11,6 +11,7 @@ namespace Lurkwood.Engine;
 /// A compact bounding-volume tree over a set of shapes, for ray queries. Nodes are 32 bytes with siblings side by
 /// side, so a ray walk touches far less memory than the library's broad-phase tree (which also keeps fattened boxes
 /// for its pair search). Built with binned surface-area splits; refitted in place when only poses changed.
+/// Trigger checks walk it by box too.
 /// </summary>
 internal sealed class ShapeBvh
 {
@@ -280,6 +281,34 @@ internal sealed class ShapeBvh
             else if (hitR) { stack[top] = l + 1; entry[top++] = tr; }
         }
     }
+
+    /// <summary>Appends every shape whose box meets the box from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public void Overlapping(Vector3 min, Vector3 max, List<(RigidBodyShape Shape, Collider Owner)> into)
+    {
+        if (nodeCount == 0) return;
+        var stack = walkNodes.AsSpan();
+        int top = 0;
+        stack[top++] = 0;
+        while (top > 0)
+        {
+            ref var node = ref nodes[stack[--top]];
+            if (Disjoint(node.Min, node.Max, min, max)) continue;
+            if (node.Count == 0)
+            {
+                stack[top++] = node.Start;
+                stack[top++] = node.Start + 1;
+                continue;
+            }
+            for (int i = node.Start; i < node.Start + node.Count; i++)
+            {
+                ref var it = ref items[i];
+                if (node.Count == 1 || !Disjoint(it.Min, it.Max, min, max)) into.Add((it.Shape, it.Owner));
+            }
+        }
+    }
+
+    static bool Disjoint(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
+        aMax.X < bMin.X || aMin.X > bMax.X || aMax.Y < bMin.Y || aMin.Y > bMax.Y || aMax.Z < bMin.Z || aMin.Z > bMax.Z;
 
     // Zero components become tiny ones, so slab products stay finite (no 0 * infinity) and no box is culled by NaN.
     static float NonZero(float v) => MathF.Abs(v) < 1e-20f ? MathF.CopySign(1e-20f, v) : v;

@@ -25,6 +25,16 @@ public sealed class ContactTests : PhysicsScene
         protected override void OnCollisionExit(Collision c) => events.Add("collision-exit:" + c.collider.name);
     }
 
+    // A kinematic body moved from x = -3 to x = 3 in steps of 0.1, one fixed step each.
+    void SweepFromLeft(Rigidbody body)
+    {
+        for (int i = 0; i <= 60; i++)
+        {
+            body.MovePosition(new Vector3(-3 + i * 0.1f, 0, 0));
+            Steps(1);
+        }
+    }
+
     static int Count(Recorder r, string prefix) => r.events.Count(e => e.StartsWith(prefix, StringComparison.Ordinal));
 
     [Fact]
@@ -36,11 +46,7 @@ public sealed class ContactTests : PhysicsScene
         mover.isKinematic = true;
         var moverLog = mover.gameObject.AddComponent<Recorder>();
 
-        for (int i = 0; i <= 60; i++)
-        {
-            mover.MovePosition(new Vector3(-3 + i * 0.1f, 0, 0));
-            Steps(1);
-        }
+        SweepFromLeft(mover);
 
         Assert.Equal(1, Count(zoneLog, "trigger-enter:mover"));
         Assert.Equal(1, Count(zoneLog, "trigger-exit:mover"));
@@ -60,6 +66,27 @@ public sealed class ContactTests : PhysicsScene
         Box(Vector3.Zero, Vector3.One, "wall");
         Steps(5);
         Assert.Empty(log.events);
+    }
+
+    [Fact]
+    public void A_trigger_carried_by_a_body_meets_static_geometry_and_a_static_collider_moved_by_script()
+    {
+        var probe = DynamicBox(new Vector3(-3, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), "probe");
+        probe.isKinematic = true;
+        probe.GetComponent<BoxCollider>()!.isTrigger = true;
+        var log = probe.gameObject.AddComponent<Recorder>();
+        Box(Vector3.Zero, Vector3.One, "wall");
+        var door = Box(new Vector3(0, 0, 8), Vector3.One, "door");
+        Steps(1);
+        door.transform.position = new Vector3(2, 0, 0);
+
+        SweepFromLeft(probe);
+
+        Assert.Equal(1, Count(log, "trigger-enter:wall"));
+        Assert.Equal(1, Count(log, "trigger-exit:wall"));
+        Assert.Equal(1, Count(log, "trigger-enter:door"));
+        Assert.Equal(1, Count(log, "trigger-exit:door"));
+        Assert.True(log.events.IndexOf("trigger-exit:wall") < log.events.IndexOf("trigger-enter:door"));
     }
 
     [Fact]
