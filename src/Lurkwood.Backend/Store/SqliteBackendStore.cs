@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Lurkwood.Backend.Store;
@@ -10,7 +9,12 @@ public sealed class SqliteBackendStore : IBackendStore
     readonly string _connectionString;
     const int MaxBatch = 256;
     readonly object _writeLock = new();
-    readonly Channel<WriteJob> _queue = Channel.CreateUnbounded<WriteJob>(new UnboundedChannelOptions { SingleReader = true });
+    // The writer sleeps on this gate and a request wakes it directly: a wake-up queued on the thread pool waits
+    // behind the requests there, and a round end with it.
+    readonly object _queueGate = new();
+    readonly Queue<WriteJob> _queue = new();
+    bool _queueClosed;
+    bool _writerAsleep;
     readonly Thread _writerThread;
     readonly SqliteStoreSession _checkpointer;
     readonly Timer _checkpointTimer;
@@ -99,7 +103,12 @@ public sealed class SqliteBackendStore : IBackendStore
     public Task<T> WriteAsync<T>(Func<IStoreSession, T> work)
     {
         var job = new WriteJob(s => work(s));
-        if (!_queue.Writer.TryWrite(job)) throw new ObjectDisposedException(nameof(SqliteBackendStore));
+        lock (_queueGate)
+        {
+            if (_queueClosed) throw new ObjectDisposedException(nameof(SqliteBackendStore));
+            _queue.Enqueue(job);
+            if (_writerAsleep) Monitor.Pulse(_queueGate);
+        }
         return Finish<T>(job.Completion.Task);
     }
 
@@ -108,9 +117,20 @@ public sealed class SqliteBackendStore : IBackendStore
     void WriterLoop()
     {
         var batch = new List<WriteJob>(MaxBatch);
-        while (_queue.Reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+        while (true)
         {
-            while (batch.Count < MaxBatch && _queue.Reader.TryRead(out var job)) batch.Add(job);
+            lock (_queueGate)
+            {
+                // What was queued before the close is still written.
+                while (_queue.Count == 0)
+                {
+                    if (_queueClosed) return;
+                    _writerAsleep = true;
+                    Monitor.Wait(_queueGate);
+                    _writerAsleep = false;
+                }
+                while (batch.Count < MaxBatch && _queue.TryDequeue(out var job)) batch.Add(job);
+            }
             RunBatch(batch);
             batch.Clear();
         }
@@ -195,7 +215,11 @@ public sealed class SqliteBackendStore : IBackendStore
             if (_disposed) return;
             _disposed = true;
         }
-        _queue.Writer.TryComplete();
+        lock (_queueGate)
+        {
+            _queueClosed = true;
+            Monitor.PulseAll(_queueGate);
+        }
         _writerThread.Join();
         _checkpointTimer.Dispose();
         Checkpoint();
