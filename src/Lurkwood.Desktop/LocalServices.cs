@@ -24,6 +24,7 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
 
     readonly string? _folder;
     readonly Action<string> _log;
+    Action<string>? _mark;
     readonly SemaphoreSlim _hosting = new(1, 1);
     readonly CancellationTokenSource _stop = new();
     Task? _watch;
@@ -52,8 +53,9 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
     public event Action? TookOver;
 
     /// <summary>The services for these options, with a hosted backend's data beside the profiles (shared by all of them).</summary>
-    public static LocalServices Start(DesktopOptions options) =>
-        StartAsync(options.BackendUrl, options.Relay, ServerDataFolder(), log: Console.WriteLine).GetAwaiter().GetResult();
+    /// <param name="mark">Told "backend" and "relay" as each hosted one has started (the start-up figures).</param>
+    public static LocalServices Start(DesktopOptions options, Action<string>? mark = null) =>
+        StartAsync(options.BackendUrl, options.Relay, ServerDataFolder(), log: Console.WriteLine, mark: mark).GetAwaiter().GetResult();
 
     /// <summary>"_server" cannot be a profile name: profiles start with a letter or digit.</summary>
     public static string ServerDataFolder() => Path.Combine(Path.GetDirectoryName(UserData.Root) ?? UserData.Root, "_server");
@@ -78,7 +80,8 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
     /// <param name="dataFolder">Where a hosted backend keeps its database; shared by every profile of the machine.</param>
     /// <param name="watchInterval">How often a window that uses another's services checks that they are still there.</param>
     public static async Task<LocalServices> StartAsync(Uri? backendUrl, (string Host, int Port)? relay, string dataFolder,
-        int backendPort = DefaultBackendPort, int relayPort = DefaultRelayPort, Action<string>? log = null, TimeSpan? watchInterval = null)
+        int backendPort = DefaultBackendPort, int relayPort = DefaultRelayPort, Action<string>? log = null, TimeSpan? watchInterval = null,
+        Action<string>? mark = null)
     {
         log ??= _ => { };
         if (backendUrl is not null || relay is not null)
@@ -89,7 +92,7 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
             return given;
         }
         SharedServicesFile.PrepareFolder(dataFolder);
-        var services = new LocalServices(new Uri($"http://127.0.0.1:{backendPort}"), "127.0.0.1", relayPort, dataFolder, log);
+        var services = new LocalServices(new Uri($"http://127.0.0.1:{backendPort}"), "127.0.0.1", relayPort, dataFolder, log) { _mark = mark };
         await services.FindOrHostAsync(backendPort, relayPort);
         services._watch = services.WatchAsync(watchInterval ?? TimeSpan.FromSeconds(1));
         return services;
@@ -155,6 +158,7 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
                     RelayHost = $"127.0.0.1:{relayPort}",
                     InternalKey = key,
                 });
+                _mark?.Invoke("backend");
                 relay = new RelayServer(new RelayServerOptions
                     {
                         Port = relayPort,
@@ -164,6 +168,7 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
                     },
                     new BackendRelayAuthenticator(backend.RelayAuthenticator), message => Debug.Log(message));
                 relay.Start();
+                _mark?.Invoke("relay");
             }
             catch (Exception e) when (e is IOException or SocketException or InvalidOperationException)
             {

@@ -43,7 +43,7 @@ public static class Program
         // The services are found or started while the window opens; nothing asks for them before the first scene.
         var servicesStart = Task.Run(() =>
         {
-            var started = LocalServices.Start(options);
+            var started = LocalServices.Start(options, stats is null ? null : stats.Mark);
             stats?.Mark("servers");
             return started;
         });
