@@ -143,7 +143,7 @@ public sealed class AmbientMusicTests : SoundScene
         Assert.Equal(1f, Level(music));
         // Over the hunter's body but through its box, at a dart's speed (several metres a step).
         var dart = ProjectileStaying.Launch(new Vector3(0, 0.8f, -20f), Quaternion.Identity,
-            new kw_BulletSettings { WeaponID = 50, Speed = 200f, LifeTime = 0.3f }, null, isTracer: true);
+            new kw_BulletSettings { WeaponID = 50, Speed = 200f, LifeTime = 0.3f }, null, isTracer: true)!;
         Seconds(0.2f);
         Assert.Null(dart.LastHit);
         Assert.Equal(3f, Level(music));

@@ -17,7 +17,7 @@ public sealed class ProjectileStayingTests : IDisposable
     ProjectileStaying FireAt(Vector3 target, kw_BulletSettings settings, bool tracer = false)
     {
         var from = target - new Vector3(0, 0, 6f);
-        var dart = ProjectileStaying.Launch(from, Quaternion.Identity, settings, null, isTracer: tracer);
+        var dart = ProjectileStaying.Launch(from, Quaternion.Identity, settings, null, isTracer: tracer)!;
         for (var i = 0; i < 50 && dart.LastHit is null; i++) host.Step(0.02f);
         Assert.NotNull(dart.LastHit);
         return dart;

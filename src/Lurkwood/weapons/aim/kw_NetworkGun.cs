@@ -111,11 +111,19 @@ public class kw_NetworkGun : MonoBehaviour
         settings.sphereDetectionRadius = 0;
         var start = from ?? bulletSpawnPoint.position;
         var count = package ? Math.Max(1, data.BulletsPerShot) : 1;
+        var launched = 0;
         for (var i = 0; i < count; i++)
         {
             var (x, y) = AbstractKw_Gun.GenerateGaussianSpread(package ? spread : 0);
             var turn = Quaternion.CreateFromYawPitchRoll(x * MathF.PI / 180f, y * MathF.PI / 180f, 0);
-            kw_Bullet.LaunchFor(info.Type, start, rotation * turn, settings, transform.root, start, isTracer: true);
+            if (kw_Bullet.LaunchFor(info.Type, start, rotation * turn, settings, transform.root, start, isTracer: true) is not null) launched++;
+            // A single shot with none stays dry; a package goes on with the pellets the pool still gives.
+            else if (!package) break;
+        }
+        if (launched == 0)
+        {
+            PoolExhausted(package, count);
+            return;
         }
         ShotLook();
         Sounds?.OnFire();
@@ -193,6 +201,21 @@ public class kw_NetworkGun : MonoBehaviour
 
     /// <summary>The id others find a view by: a scene object's fixed id, else its networked one; −1 for none.</summary>
     public static int ViewIdOf(NetworkView? view) => view is null || !view ? -1 : view.IsSceneView ? view.SceneViewId : view.ViewID;
+
+    // No projectile at all: the replay stays silent and shows no muzzle effect.
+    void PoolExhausted(bool package, int shells)
+    {
+        if (package)
+        {
+            Debug.LogError($"[kw_NetworkGun.FireOnePackage] Pool exhausted for gunId={GunID} on '{name}' ({shells} shells). Shot fired with no projectiles, sound skipped.");
+            Metrica.ReportError("kw_NetworkGun", $"FireOnePackage pool exhausted, gunId={GunID}, shells={shells}, obj={name}");
+        }
+        else
+        {
+            Debug.LogError($"[kw_NetworkGun.Fire] Pool exhausted for gunId={GunID} on '{name}'. Dry trigger, no projectile.");
+            Metrica.ReportError("kw_NetworkGun", $"Fire pool exhausted, gunId={GunID}, obj={name}");
+        }
+    }
 
     /// <summary>A remote swing: only its sound.</summary>
     public void KnifeFire()

@@ -178,7 +178,9 @@ public abstract class AbstractKw_Gun : kw_MonoBehaviour
         var (x, y) = GenerateGaussianSpread(spread);
         bulletSettings.Spread = MathF.Sqrt(x * x + y * y);
         var turn = Quaternion.CreateFromYawPitchRoll(x * MathF.PI / 180f, y * MathF.PI / 180f, 0);
-        kw_Bullet.LaunchFor(gunInfo?.Type ?? GunType.Machinegun, startPos, startRot * turn, bulletSettings, ShooterRoot, MuzzlePosition);
+        if (kw_Bullet.LaunchFor(gunInfo?.Type ?? GunType.Machinegun, startPos, startRot * turn, bulletSettings, ShooterRoot, MuzzlePosition) is not null) return;
+        Debug.LogError("[AbstractKw_Gun.SetBullet] Pool exhausted on '" + name + "'. Shot goes without configured bullet.");
+        Metrica.ReportError("AbstractKw_Gun", "SetBullet pool exhausted, obj=" + name);
     }
 
     /// <summary>One projectile; <paramref name="sound"/> false when the trigger already played the shot.</summary>

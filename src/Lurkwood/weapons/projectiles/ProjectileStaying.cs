@@ -17,7 +17,7 @@ public sealed class ProjectileStaying : kw_Bullet
     /// <summary>The object the dart stuck in, if it was attached to one.</summary>
     public Transform? StuckIn { get; private set; }
 
-    public static new ProjectileStaying Launch(Vector3 position, Quaternion rotation, kw_BulletSettings settings, Transform? shooter,
+    public static new ProjectileStaying? Launch(Vector3 position, Quaternion rotation, kw_BulletSettings settings, Transform? shooter,
         Vector3? visualFrom = null, bool isTracer = false) =>
         Launch<ProjectileStaying>(DartKey, BuildDart, position, rotation, settings, shooter, visualFrom, isTracer);
 

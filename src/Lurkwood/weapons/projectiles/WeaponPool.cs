@@ -46,6 +46,24 @@ public sealed class WeaponPool : IPool
         return item;
     }
 
+    /// <summary>
+    /// A copy of a kind that must carry <typeparamref name="T"/>; none when the pool cannot give one: its builder
+    /// failed, or what it holds or builds under that key is something else (such a copy is thrown away).
+    /// </summary>
+    public T? TryTake<T>(string key, Func<GameObject> build, Vector3 at, Quaternion rotation) where T : Component
+    {
+        Poolable item;
+        try { item = Take(key, build, at, rotation); }
+        catch (Exception e)
+        {
+            Debug.LogError($"[WeaponPool] Building \"{key}\" failed: {e.Message}");
+            return null;
+        }
+        if (item.GetComponent<T>() is { } found && found) return found;
+        EngineObject.Destroy(item.gameObject);
+        return null;
+    }
+
     public void ReturnObject(Poolable used)
     {
         if (!holder)

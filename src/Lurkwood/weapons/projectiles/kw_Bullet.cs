@@ -35,24 +35,24 @@ public class kw_Bullet : MonoBehaviour
 
     /// <summary>
     /// A pooled bullet along <paramref name="rotation"/>'s forward. <paramref name="visualFrom"/> is where its trail
-    /// appears (the muzzle); the shooter's own colliders are never hit.
+    /// appears (the muzzle); the shooter's own colliders are never hit. None when the pool can give none.
     /// </summary>
-    public static kw_Bullet Launch(Vector3 position, Quaternion rotation, kw_BulletSettings settings, Transform? shooter,
+    public static kw_Bullet? Launch(Vector3 position, Quaternion rotation, kw_BulletSettings settings, Transform? shooter,
         Vector3? visualFrom = null, bool isTracer = false) =>
         Launch<kw_Bullet>(PoolKey, static () => Build<kw_Bullet>(PoolKey, new Color(1f, 0.95f, 0.65f, 1f), new Color(1f, 0.6f, 0.2f, 0f)),
             position, rotation, settings, shooter, visualFrom, isTracer);
 
     /// <summary>The projectile a gun of <paramref name="type"/> fires: a dart from a prop's tube, a bullet from any other gun.</summary>
-    public static kw_Bullet LaunchFor(GunType type, Vector3 position, Quaternion rotation, kw_BulletSettings settings, Transform? shooter,
+    public static kw_Bullet? LaunchFor(GunType type, Vector3 position, Quaternion rotation, kw_BulletSettings settings, Transform? shooter,
         Vector3? visualFrom = null, bool isTracer = false) =>
         type == GunType.PropSingle
             ? ProjectileStaying.Launch(position, rotation, settings, shooter, visualFrom, isTracer)
             : Launch(position, rotation, settings, shooter, visualFrom, isTracer);
 
-    protected static T Launch<T>(string key, Func<GameObject> build, Vector3 position, Quaternion rotation, kw_BulletSettings settings,
+    protected static T? Launch<T>(string key, Func<GameObject> build, Vector3 position, Quaternion rotation, kw_BulletSettings settings,
         Transform? shooter, Vector3? visualFrom, bool isTracer) where T : kw_Bullet, new()
     {
-        var shot = WeaponPool.Current.Take(key, build, position, rotation).GetComponent<T>()!;
+        if (WeaponPool.Current.TryTake<T>(key, build, position, rotation) is not { } shot) return null;
         shot.SetUp(settings, shooter, visualFrom ?? position, isTracer);
         return shot;
     }
