@@ -11,23 +11,26 @@ namespace Lurkwood.Tests.Weapons;
 public sealed class MeleeBlowTests : IDisposable
 {
     const int Wrench = 5401;
-    const int DecoyViewId = 900;
+    const int DecoyViewId = 900, AsideViewId = 901;
     PerkArena arena = null!;
 
     public void Dispose() => arena?.Dispose();
 
-    // A crate just in front of the striker, where every client's map puts it, with its scene view.
+    // A crate just in front of the striker and one well aside, where every client's map puts them, with their scene views.
     static void Decoy()
     {
-        var crate = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, "decoy");
-        crate.transform.position = new Vector3(0, 1.5f, 1.2f);
-        crate.transform.localScale = new Vector3(2, 3, 0.3f);
-        crate.AddComponent<BoxCollider>();
-        crate.AddComponent<NetworkView>().SceneViewId = DecoyViewId;
-        crate.AddComponent<Prop>().Id = 9;
+        foreach (var (view, at) in new[] { (DecoyViewId, new Vector3(0, 1.5f, 1.2f)), (AsideViewId, new Vector3(-12, 1.5f, 1.2f)) })
+        {
+            var crate = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, "decoy");
+            crate.transform.position = at;
+            crate.transform.localScale = new Vector3(2, 3, 0.3f);
+            crate.AddComponent<BoxCollider>();
+            crate.AddComponent<NetworkView>().SceneViewId = view;
+            crate.AddComponent<Prop>().Id = (uint)view;
+        }
     }
 
-    static Prop DecoyOn(TestClient game) => game.OnMain(() => SceneProps.GetPropByPhotonViewId(DecoyViewId)!);
+    static Prop DecoyOn(TestClient game, int view = DecoyViewId) => game.OnMain(() => SceneProps.GetPropByPhotonViewId(view)!);
 
     // The striker faces along +z with the decoy, or a prop of the 2 m shape, just in front.
     (PerkArena.Player Striker, PerkArena.Player Watcher, PerkArena.Player[] Props, RecordingAudioPlayer Ears) Start(bool decoy, params Vector3[] props)
@@ -78,5 +81,31 @@ public sealed class MeleeBlowTests : IDisposable
         arena.Games.Until(() => prop.Game.OnMain(() => prop.HealthOn(prop.Game)!.HealthPercent) < before, "the blow hurts the prop");
         Assert.True(watcher.Game.OnMain(() => ears.Count(Pan.Weapons_MeleeWrenchHit)) > 0);
         Assert.Equal(0, watcher.Game.OnMain(() => ears.Count(Pan.Weapons_BulletHit)));
+    }
+
+    [Fact]
+    public void Hits_told_with_a_delay_show_once_it_has_run_out_so_the_later_told_shorter_one_shows_first()
+    {
+        var (striker, watcher, _, _) = Start(decoy: true);
+        var remote = watcher.Game.OnMain(() => striker.ObjectOn(watcher.Game)!.GetComponent<kw_GunManager>()!.RemoteGun!);
+        bool Marked(int view) => watcher.Game.OnMain(() => DecoyOn(watcher.Game, view).Effector!.IsMarked);
+        striker.Game.OnMain(() =>
+        {
+            var view = striker.ObjectOn(striker.Game)!.GetComponent<NetworkView>()!;
+            view.RPC(RpcNames.SPAWN_HIT_EFFECT, Lurkwood.Realtime.RpcTarget.Others, (byte)0, new Vector3(0, 1.5f, 1f), -Vector3.UnitZ, 0.3f, DecoyViewId);
+            view.RPC(RpcNames.SPAWN_HIT_EFFECT, Lurkwood.Realtime.RpcTarget.Others, (byte)0, new Vector3(-12, 1.5f, 1f), -Vector3.UnitZ, 0.1f, AsideViewId);
+        });
+
+        arena.Games.Until(() => watcher.Game.OnMain(() => remote.PendingHitEffects) == 2, "both hits wait on the watcher");
+        Assert.False(Marked(DecoyViewId) || Marked(AsideViewId));
+        var order = new List<int>();
+        arena.Games.Until(() =>
+        {
+            foreach (var view in new[] { AsideViewId, DecoyViewId })
+                if (!order.Contains(view) && Marked(view)) order.Add(view);
+            return order.Count == 2;
+        }, "both hits show");
+        Assert.Equal([AsideViewId, DecoyViewId], order);
+        Assert.Equal(0, watcher.Game.OnMain(() => remote.PendingHitEffects));
     }
 }
