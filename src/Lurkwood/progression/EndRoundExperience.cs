@@ -1,3 +1,4 @@
+using Lurkwood.GameStages;
 using R3;
 
 namespace Lurkwood;
@@ -123,8 +124,10 @@ public sealed class EndRoundExperience
                 return false;
             }
             PlayerTeam = RealtimeNetwork.Client.LocalPlayer is { } local ? PlayerProperties.GetTeam(local) : Team.None;
-            var winner = kw_GameManager.Instance is not null ? kw_GameManager.WonTeam : PlayerTeam;
-            WinTeam = winner != Team.None ? winner : PlayerTeam != Team.None ? PlayerTeam : Team.Delta;
+            // A round left while still in play has no winner: the last one recorded is an earlier round's, and the
+            // player's own side has not won either.
+            var decided = GameStageController.Instance?.CurrentStage is GameStageController.StageType.Results or GameStageController.StageType.Restart;
+            WinTeam = kw_GameManager.Instance is not null && decided ? kw_GameManager.WonTeam : Team.None;
             WinLoseExp = 0;
             SessionAddedExp = (int)Experience.TotalExperienceEarnedInSession;
             _isInitialized = true;

@@ -12,5 +12,8 @@ public sealed record EndRoundStatistics(
     /// </summary>
     public bool IsWin => Credited(ExperienceActionTypeProxy.win) || (!Credited(ExperienceActionTypeProxy.lose) && PlayerTeam == WinTeam);
 
+    /// <summary>Whether the round has an outcome at all: a room left mid-round has no winning side and no win or loss line.</summary>
+    public bool IsDecided => Credited(ExperienceActionTypeProxy.win) || Credited(ExperienceActionTypeProxy.lose) || WinTeam is Team.Delta or Team.Recon;
+
     bool Credited(ExperienceActionTypeProxy kind) => Actions.TryGetValue(kind, out var pair) && pair.Count > 0;
 }

@@ -170,7 +170,9 @@ public sealed class PWResultWindow : PWAbstract
     public void InitState(EndRoundStatistics record)
     {
         (winLoseExp, playerTeam, winTeam) = (record.WinLoseExp, record.PlayerTeam, record.WinTeam);
-        State = record.IsWin ? ResultState.Win : ResultState.Lose;
+        // Undecided, the title names neither victory nor defeat; the cache stays, unlike a reset to None.
+        state = !record.IsDecided ? ResultState.None : record.IsWin ? ResultState.Win : ResultState.Lose;
+        OnChangeLocalization();
         cachedSessionAddedExp = record.SessionAddedExp > 0 ? record.SessionAddedExp
             : (int)Math.Min(int.MaxValue, record.Actions.Values.Aggregate(0L, (sum, p) => sum + p.Value));
         isProgressDataCached = true;
@@ -191,8 +193,12 @@ public sealed class PWResultWindow : PWAbstract
         if (txtTotalReward is not null) txtTotalReward.text = Exp(totalResultRewards);
         metricaLike?.SetMetricaPanel();
         ShowProgress(fakeShow);
-        // Filled again while up: its show has completed already, so the count starts now.
-        if (IsActive) levelProgressPanel?.Play();
+        // Filled again while up: its show has completed already, so the title and the count start now.
+        if (IsActive)
+        {
+            winLoseTitle?.PlayAnimation();
+            levelProgressPanel?.Play();
+        }
         ShowMe();
     }
 
