@@ -11,6 +11,13 @@ public sealed class ValueCodec
 {
     public const int MaxDepth = 16;
 
+    // Booleans and bytes come in every stream and many events; their boxes are shared instead of made anew.
+    internal static readonly object BoxedFalse = false;
+    internal static readonly object BoxedTrue = true;
+    private static readonly object[] BoxedBytes = Enumerable.Range(0, 256).Select(static b => (object)(byte)b).ToArray();
+
+    internal static object Box(byte value) => BoxedBytes[value];
+
     public CustomTypeRegistry CustomTypes { get; } = new();
 
     public byte[] Serialize(object? value)
@@ -127,13 +134,17 @@ public sealed class ValueCodec
     {
         if (depth > MaxDepth)
             throw new ProtocolException("value nests too deeply");
-        var tag = (ValueTag)r.ReadByte();
+        return ReadBody((ValueTag)r.ReadByte(), ref r, depth);
+    }
+
+    private object? ReadBody(ValueTag tag, ref WireReader r, int depth)
+    {
         switch (tag)
         {
             case ValueTag.Null: return null;
-            case ValueTag.False: return false;
-            case ValueTag.True: return true;
-            case ValueTag.Byte: return r.ReadByte();
+            case ValueTag.False: return BoxedFalse;
+            case ValueTag.True: return BoxedTrue;
+            case ValueTag.Byte: return Box(r.ReadByte());
             case ValueTag.Short: return r.ReadInt16();
             case ValueTag.Int: return r.ReadInt32Var();
             case ValueTag.Long: return r.ReadVarInt();
@@ -215,6 +226,78 @@ public sealed class ValueCodec
             default:
                 throw new ProtocolException($"unknown value tag {(byte)tag}");
         }
+    }
+
+    /// <summary>Writes a view's stream as the array of its values, byte for byte as <see cref="Write(WireWriter, object)"/> would.</summary>
+    internal void WriteStream(WireWriter w, RealtimeStream stream)
+    {
+        var slots = stream.Slots;
+        w.WriteByte((byte)ValueTag.ObjectArray);
+        w.WriteVarUInt((ulong)slots.Length);
+        foreach (ref readonly var slot in slots)
+        {
+            var value = slot.Scalar;
+            switch (slot.Tag)
+            {
+                case RealtimeStream.Slot.Object: Write(w, slot.Boxed, 1); continue;
+                case ValueTag.Null or ValueTag.False or ValueTag.True: w.WriteByte((byte)slot.Tag); continue;
+            }
+            w.WriteByte((byte)slot.Tag);
+            switch (slot.Tag)
+            {
+                case ValueTag.Byte: w.WriteByte(value.Byte); break;
+                case ValueTag.Short: w.WriteInt16(value.Short); break;
+                case ValueTag.Int: w.WriteVarInt(value.Int); break;
+                case ValueTag.Long: w.WriteVarInt(value.Long); break;
+                case ValueTag.Float: w.WriteSingle(value.Float); break;
+                case ValueTag.Double: w.WriteDouble(value.Double); break;
+                case ValueTag.Vector2: w.WriteSingle(value.Vector2.X); w.WriteSingle(value.Vector2.Y); break;
+                case ValueTag.Vector3: w.WriteSingle(value.Vector3.X); w.WriteSingle(value.Vector3.Y); w.WriteSingle(value.Vector3.Z); break;
+                default:
+                    w.WriteSingle(value.Quaternion.X); w.WriteSingle(value.Quaternion.Y); w.WriteSingle(value.Quaternion.Z); w.WriteSingle(value.Quaternion.W);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Reads a view's encoded values into the stream, plain kinds unboxed; a value that is not an array of values
+    /// reads as <see cref="Deserialize"/> would take it. Throws as <see cref="Deserialize"/> does on bad input.
+    /// </summary>
+    internal void ReadStream(ReadOnlySpan<byte> data, RealtimeStream into)
+    {
+        if (data.IsEmpty || data[0] != (byte)ValueTag.ObjectArray)
+        {
+            into.BeginRead(Deserialize(data) as object?[] ?? []);
+            return;
+        }
+        var r = new WireReader(data[1..]);
+        var count = r.ReadItemCount();
+        into.BeginRead();
+        for (var i = 0; i < count; i++)
+        {
+            var tag = (ValueTag)r.ReadByte();
+            var value = default(StreamScalar);
+            switch (tag)
+            {
+                case ValueTag.Null or ValueTag.False or ValueTag.True: break;
+                case ValueTag.Byte: value.Byte = r.ReadByte(); break;
+                case ValueTag.Short: value.Short = r.ReadInt16(); break;
+                case ValueTag.Int: value.Int = r.ReadInt32Var(); break;
+                case ValueTag.Long: value.Long = r.ReadVarInt(); break;
+                case ValueTag.Float: value.Float = r.ReadSingle(); break;
+                case ValueTag.Double: value.Double = r.ReadDouble(); break;
+                case ValueTag.Vector2: value.Vector2 = new Vector2(r.ReadSingle(), r.ReadSingle()); break;
+                case ValueTag.Vector3: value.Vector3 = new Vector3(r.ReadSingle(), r.ReadSingle(), r.ReadSingle()); break;
+                case ValueTag.Quaternion: value.Quaternion = new Quaternion(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle()); break;
+                default:
+                    into.Add(RealtimeStream.Slot.Object, value, ReadBody(tag, ref r, 1));
+                    continue;
+            }
+            into.Add(tag, value);
+        }
+        if (!r.IsAtEnd)
+            throw new ProtocolException("trailing bytes after value");
     }
 
     /// <summary>Validates and skips one value without building it; the server uses this to relay values it never reads.</summary>

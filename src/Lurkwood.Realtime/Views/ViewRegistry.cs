@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Lurkwood.Realtime;
 
 /// <summary>The client's views by id, the room's ownership changes, id allocation and the stream batches.</summary>
@@ -8,7 +10,6 @@ internal sealed class ViewRegistry(Action<Exception> report)
     private readonly Dictionary<byte, (WireWriter Writer, int Count)> _batches = [];
     private readonly WireWriter _scratch = new(256);
     private readonly RealtimeStream _stream = new();
-    private readonly object?[] _noValues = [];
 
     public IEnumerable<RealtimeView> All => _views.Values;
     public int Count => _views.Count;
@@ -87,10 +88,12 @@ internal sealed class ViewRegistry(Action<Exception> report)
     /// <summary>Serialises every stream this client controls and hands one batch per interest group to <paramref name="send"/>.</summary>
     public void WriteStreams(int localActor, Room room, HashSet<byte> mutedGroups, ValueCodec codec, int timestamp, Player local, Action<byte, WireWriter> send)
     {
-        foreach (var (_, batch) in _batches)
+        foreach (var key in _batches.Keys)
+        {
+            ref var batch = ref CollectionsMarshal.GetValueRefOrNullRef(_batches, key);
             batch.Writer.Reset();
-        foreach (var key in _batches.Keys.ToArray())
-            _batches[key] = (_batches[key].Writer, 0);
+            batch.Count = 0;
+        }
 
         foreach (var view in _views.Values)
         {
@@ -107,12 +110,14 @@ internal sealed class ViewRegistry(Action<Exception> report)
             if (_stream.Count == 0)
                 continue;
             _scratch.Reset();
-            codec.Write(_scratch, _stream.Values.ToArray());
+            codec.WriteStream(_scratch, _stream);
             if (view.Synchronization == ViewSynchronization.UnreliableOnChange)
             {
-                if (view.LastSent is { } last && last.AsSpan().SequenceEqual(_scratch.WrittenSpan))
+                var written = _scratch.WrittenSpan;
+                if (view.LastSent is { } last && last.AsSpan().SequenceEqual(written))
                     continue;
-                view.LastSent = _scratch.ToArray();
+                if (view.LastSent?.Length == written.Length) written.CopyTo(view.LastSent);
+                else view.LastSent = written.ToArray();
             }
             if (!_batches.TryGetValue(view.Group, out var entry))
                 entry = (new WireWriter(512), 0);
@@ -137,8 +142,7 @@ internal sealed class ViewRegistry(Action<Exception> report)
             var controller = owner is { IsInactive: false } ? view.OwnerActorNr : room.MasterClientId;
             if (controller != senderActor)
                 continue;
-            var values = codec.Deserialize(streamed.Values) as object?[] ?? _noValues;
-            _stream.BeginRead(values);
+            codec.ReadStream(streamed.Values, _stream);
             Serialize(view, baseInfo with { View = view });
         }
     }

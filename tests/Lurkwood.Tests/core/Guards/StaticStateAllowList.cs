@@ -20,6 +20,7 @@ public static class StaticStateAllowList
     {
         ["Lurkwood.Engine.EngineInstance.ambient"] = Engine,
         ["Lurkwood.BotPathfinder.Directions"] = Table,
+        ["Lurkwood.Realtime.ValueCodec.BoxedBytes"] = Table,
         ["Lurkwood.UILevelProgressPanel.STOP_PARAMS"] = Table,
         ["Lurkwood.Platform.AnalyticsFileSink._waiting"] = Exit,
         ["Lurkwood.UIItemRegion.Dots"] = Table,
