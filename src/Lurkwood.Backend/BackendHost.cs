@@ -61,38 +61,25 @@ public sealed class BackendHost : IAsyncDisposable
 
     public static async Task<BackendHost> StartAsync(BackendOptions options, CancellationToken cancel = default)
     {
-        var content = GameContent.Load(options.ContentPath);
-        if (!string.IsNullOrWhiteSpace(options.RelayHost)) content.UseRelayHost(options.RelayHost.Trim());
-        IBackendStore store = options.UsesPostgres
-            ? new PostgresBackendStore(PostgresBackendStore.ToConnectionString(options.DatabasePath))
-            : new SqliteBackendStore(options.DatabasePath);
+        // Reading the content, opening the database and building the web host do not wait on one another: they run
+        // side by side, and the start waits for the longest instead of their sum.
+        var loading = Task.Run(() =>
+        {
+            var content = GameContent.Load(options.ContentPath);
+            if (!string.IsNullOrWhiteSpace(options.RelayHost)) content.UseRelayHost(options.RelayHost.Trim());
+            return content;
+        });
+        var opening = Task.Run(() => options.UsesPostgres
+            ? (IBackendStore)new PostgresBackendStore(PostgresBackendStore.ToConnectionString(options.DatabasePath))
+            : new SqliteBackendStore(options.DatabasePath));
+        WebApplication? web = null;
         try
         {
+            web = BuildWeb(options);
+            // The content's fault is told first, as when it was read before the database was opened.
+            var content = await loading;
+            var store = await opening;
             var app = new BackendApp(options, store, content);
-            var builder = WebApplication.CreateSlimBuilder();
-            builder.Services.AddSingleton<IHostLifetime, OwnerStoppedLifetime>();
-            builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = ShutdownTimeout);
-            builder.Logging.ClearProviders();
-            builder.Logging.AddSimpleConsole(c => c.SingleLine = true).SetMinimumLevel(LogLevel.Warning);
-            // With any level of this category on, the host opens a trace activity and a log scope for every request;
-            // it logs nothing at Warning or above that is not also thrown to the caller of the start.
-            builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
-            builder.WebHost.UseUrls(options.Url);
-            builder.WebHost.ConfigureKestrel(k =>
-            {
-                k.Limits.MaxRequestBodySize = options.MaxBodyBytes;
-                k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
-                k.Limits.MaxRequestLineSize = 8 * 1024;
-                k.AddServerHeader = false;
-            });
-            builder.Services.Configure<FormOptions>(f =>
-            {
-                f.ValueCountLimit = 32;
-                f.KeyLengthLimit = 64;
-                f.ValueLengthLimit = (int)Math.Min(int.MaxValue, options.MaxBodyBytes);
-                f.MultipartBodyLengthLimit = options.MaxBodyBytes;
-            });
-            var web = builder.Build();
             var log = web.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Lurkwood.Backend");
             var router = new ApiRouter(web, app, log);
             BackendRoutes.MapAll(router, web);
@@ -102,9 +89,42 @@ public sealed class BackendHost : IAsyncDisposable
         }
         catch
         {
-            store.Dispose();
+            // Whatever was opened beside the failing step is closed again.
+            try { (await opening).Dispose(); }
+            catch (Exception) when (!opening.IsCompletedSuccessfully) { }
+            try { await loading; }
+            catch (Exception) when (!loading.IsCompletedSuccessfully) { }
+            if (web is not null) await web.DisposeAsync();
             throw;
         }
+    }
+
+    static WebApplication BuildWeb(BackendOptions options)
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Services.AddSingleton<IHostLifetime, OwnerStoppedLifetime>();
+        builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = ShutdownTimeout);
+        builder.Logging.ClearProviders();
+        builder.Logging.AddSimpleConsole(c => c.SingleLine = true).SetMinimumLevel(LogLevel.Warning);
+        // With any level of this category on, the host opens a trace activity and a log scope for every request;
+        // it logs nothing at Warning or above that is not also thrown to the caller of the start.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
+        builder.WebHost.UseUrls(options.Url);
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.Limits.MaxRequestBodySize = options.MaxBodyBytes;
+            k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+            k.Limits.MaxRequestLineSize = 8 * 1024;
+            k.AddServerHeader = false;
+        });
+        builder.Services.Configure<FormOptions>(f =>
+        {
+            f.ValueCountLimit = 32;
+            f.KeyLengthLimit = 64;
+            f.ValueLengthLimit = (int)Math.Min(int.MaxValue, options.MaxBodyBytes);
+            f.MultipartBodyLengthLimit = options.MaxBodyBytes;
+        });
+        return builder.Build();
     }
 
     /// <summary>How long requests in flight may take to finish once a stop begins; service managers wait about 10 s.</summary>
