@@ -184,6 +184,7 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
             RelayPort = relay.Port;
             new SharedServicesFile(BackendUrl.Port, RelayPort, Environment.ProcessId, key).Write(_folder!);
             _log($"Hosting the backend on {BackendUrl} and the relay on UDP {RelayPort}.");
+            _ = WarmUpAsync(BackendUrl.Port);
             return true;
         }
         finally
@@ -233,6 +234,22 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
         {
             return false;
         }
+    }
+
+    /// <summary>
+    /// A backend's first answers pay for preparing its request path, and a process's first request for its HTTP
+    /// client's: a read and a short form sent in the background pay both while the game builds its start scene,
+    /// instead of its first requests.
+    /// </summary>
+    static async Task WarmUpAsync(int port)
+    {
+        using var http = new HttpClient { Timeout = ProbeTimeout };
+        try
+        {
+            (await http.GetAsync($"http://127.0.0.1:{port}/config/explvls")).Dispose();
+            (await http.PostAsync($"http://127.0.0.1:{port}/ping", new FormUrlEncodedContent([new("warm", "1")]))).Dispose();
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException) { }
     }
 
     static async Task<bool> IsTcpListeningAsync(int port)
