@@ -40,6 +40,9 @@ public static class Program
         if (stats is not null) stats.Kind = new FrameKinds(stats).Current;
         stats?.Mark("main");
         var gameData = GameData.ReadAhead();
+        var demo = options.Demo is { } name ? Demos.All[name] : null;
+        // The menu's models are read from the start, beside the window and the services, so the menu finds them read.
+        if (demo?.Scene is null) _ = MainMenuRoom.ReadAhead();
         // The services are found or started while the window opens; nothing asks for them before the first scene.
         var servicesStart = Task.Run(() =>
         {
@@ -76,13 +79,10 @@ public static class Program
             services.TookOver += () => host.MainThreadContext.Post(static _ =>
                 MessageSystem.AddLocalized("message_server_taken_over", MessageType.Warning, 6f), null);
             stats?.Mark("servicesJoined");
-            var demo = options.Demo is { } name ? Demos.All[name] : null;
             if (demo?.Scene is { } scene) scene(new Demos.Context(options, host));
             else
             {
                 StartupScenes.Register();
-                // The start scene waits on the services for a while: the menu's models are read meanwhile.
-                _ = MainMenuRoom.ReadAhead();
                 if (stats is not null) SceneManager.sceneLoaded += (scene, _) => stats.Mark(scene.name + "Built");
                 // The adverts consent: answered by the flag (or no in a demo), else asked, except in automation where nobody answers.
                 if (options.ConsentAnswer is { } consent)
