@@ -43,7 +43,8 @@ public static class MenuKeys
 
     /// <summary>
     /// The button's key on a small label of its own at its left edge, for buttons whose owners rewrite the caption;
-    /// the caption narrows to the rest of the button, and a rebind shows at once.
+    /// the caption narrows to the rest of the button, keeping a margin from its right edge, and shrinks to fit there
+    /// rather than run into the hint; a rebind shows at once.
     /// </summary>
     public static Text AttachHint(Button button, string action, int fontSize = 22)
     {
@@ -58,8 +59,11 @@ public static class MenuKeys
         {
             var rect = caption.Rect();
             var reserved = width + margin / 2f;
-            rect.sizeDelta -= new Vector2(reserved, 0f);
-            rect.anchoredPosition += new Vector2(reserved / 2f, 0f);
+            rect.sizeDelta -= new Vector2(reserved + margin / 2f, 0f);
+            rect.anchoredPosition += new Vector2((reserved - margin / 2f) / 2f, 0f);
+            caption.resizeTextMaxSize = caption.fontSize;
+            caption.resizeTextMinSize = Math.Max(10, caption.fontSize / 2);
+            caption.resizeTextForBestFit = true;
         }
         label.gameObject.AddComponent<FP_ButtonKeyLabel>().Bind(action, label, Hint);
         return label;

@@ -53,6 +53,46 @@ public static class ScreenLayout
         return cut;
     }
 
+    /// <summary>
+    /// Buttons whose key hint a caption runs into or whose caption runs to the button's edge: the caption's box lies
+    /// over the hint's or reaches the button's far edge, or a word of the caption (at the size drawn) is wider than
+    /// its box, so it spills out of it to both sides.
+    /// </summary>
+    public static List<string> HintClashes(GameObject root)
+    {
+        var clashes = new List<string>();
+        foreach (var hint in root.GetComponentsInChildren<Text>(false).Where(t => t.name == "KeyHint" && Visible(t.gameObject)))
+        {
+            var hintBox = Box(hint.rectTransform);
+            foreach (var caption in hint.transform.parent!.GetComponentsInChildren<Text>(false).Where(t => t != hint && !string.IsNullOrWhiteSpace(t.text)))
+            {
+                var box = Box(caption.rectTransform);
+                if (box.Overlaps(hintBox)) clashes.Add($"{Path(caption.transform)} \"{caption.text}\" lies over its hint {hint.text}");
+                if (hint.transform.parent.GetComponent<RectTransform>() is { } button && box.xMax >= Box(button).xMax - 1f)
+                    clashes.Add($"{Path(caption.transform)} \"{caption.text}\" runs to its button's edge");
+                var widest = WidestWord(caption);
+                if (widest > caption.rectTransform.rect.width + 1f)
+                    clashes.Add($"{Path(caption.transform)} \"{caption.text}\" needs {widest:0} in {caption.rectTransform.rect.width:0} beside its hint");
+            }
+        }
+        return clashes;
+    }
+
+    // The widest word at the size the text is drawn at: wrapping cannot break it.
+    static float WidestWord(Text text)
+    {
+        var (content, size) = (text.text, text.fontSize);
+        text.fontSize = text.resolvedFontSize;
+        var widest = 0f;
+        foreach (var word in content.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries))
+        {
+            text.text = word;
+            widest = MathF.Max(widest, text.preferredWidth);
+        }
+        (text.text, text.fontSize) = (content, size);
+        return widest;
+    }
+
     static bool Visible(GameObject node) =>
         node.activeInHierarchy && !node.GetComponentsInParent<CanvasGroup>().Any(g => g.alpha <= 0.01f);
 

@@ -78,6 +78,21 @@ public sealed class OfferItemViewTests
         });
     }
 
+    [Fact]
+    public void An_ad_watch_cards_take_caption_keeps_clear_of_its_key_hint_and_of_the_buttons_edge()
+    {
+        var (bed, view) = Shown<UIOfferItemVipAccountAds>(OfferWindowTemplates.VipAdsPrefab, AdWatch, 0, new Awards.AwardInfo(Kind.awardOpenShopAll, Day, -1));
+        using var _ = bed;
+        bed.Game.OnMain(() => view.KeyTake(0));
+        bed.Game.Frames(3);
+        bed.Game.OnMain(() =>
+        {
+            Assert.StartsWith(Loc("watch_ads"), view.btn!.GetComponentInChildren<Text>(includeInactive: true)!.text);
+            Assert.Empty(Lurkwood.Tests.Support.ScreenLayout.HintClashes(view.gameObject));
+            Assert.Empty(Lurkwood.Tests.Support.ScreenLayout.CutTexts(view.btn.gameObject));
+        });
+    }
+
     [Theory]
     [InlineData(OfferWindowTemplates.ChristmassPrefab, "OfferChristmass_desc")]
     [InlineData(OfferWindowTemplates.HalloweenPrefab, "OfferHalloween_desc")]
