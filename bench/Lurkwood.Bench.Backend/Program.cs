@@ -53,6 +53,10 @@ try
     // slices and the ratios are taken over the sums.
     const int slices = 4;
     var sums = new Dictionary<string, List<Result>> { ["bare"] = [], ["apprun"] = [], ["gameend"] = [] };
+    // One unrecorded turn of each first: the server's code is compiled again, optimised, once it has run a while,
+    // and app-run runs far more of its own code than the bare endpoint, so a cold first slice would weigh on it alone.
+    foreach (var kind in sums.Keys)
+        await RunChild(kind == "bare" ? bare.Address : host.Address, kind, 2);
     for (var i = 0; i < slices; i++)
         foreach (var kind in sums.Keys)
             sums[kind].Add(await RunChild(kind == "bare" ? bare.Address : host.Address, kind, Math.Max(1, seconds / slices)));
