@@ -148,6 +148,37 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal([b], Assert.Single(batches, x => x.Texture == textured.mainTexture).Members);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, false)]
+    [InlineData(0f, 1f, 0f, 0f, false)] // invisibility draws through the alpha
+    [InlineData(-1f, 0f, -0.5f, -2f, false)] // the shader clamps these to none
+    [InlineData(0.2f, 0f, 0f, 0f, true)]
+    [InlineData(0f, 0f, 0.5f, 0f, true)]
+    [InlineData(0f, 0f, 0f, 1f, true)]
+    public void Only_positive_revealed_brightness_and_snow_values_change_a_draw(float revealed, float invisible, float brightness, float snow, bool shows) =>
+        Assert.Equal(shows, LitShader.ShowsBodyEffects(new Vector4(revealed, invisible, brightness, snow)));
+
+    [Fact]
+    public void A_batch_shows_body_effects_while_one_of_its_objects_has_one()
+    {
+        var a = Cube("a", new Vector3(0f, 0f, 5f), grey);
+        var b = Cube("b", new Vector3(1f, 0f, 5f), grey);
+        list.Build(camera);
+        Assert.False(Assert.Single(Batches()).ShowsBodyEffects);
+
+        var block = new MaterialPropertyBlock();
+        block.SetFloat(ShaderProperties.PropChecked, 1f);
+        b.SetPropertyBlock(block);
+        list.Build(camera);
+        var revealed = Assert.Single(Batches());
+        Assert.Equal([a, b], revealed.Members);
+        Assert.True(revealed.ShowsBodyEffects);
+
+        b.SetPropertyBlock(null);
+        list.Build(camera);
+        Assert.False(Assert.Single(Batches()).ShowsBodyEffects);
+    }
+
     [Fact]
     public void Faded_and_large_meshes_draw_alone_and_a_later_queue_does_not_join_an_earlier_batch()
     {

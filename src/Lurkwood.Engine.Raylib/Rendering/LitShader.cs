@@ -3,7 +3,9 @@ namespace Lurkwood.Engine.Raylib;
 /// <summary>
 /// The lit shader: a directional light, up to four point lights, ambient light, fog and emission. It is compiled
 /// once per fog mode, with and without point lights, so that a software rasteriser does not work through paths a
-/// scene leaves unused: it runs every branch of a shader for every pixel.
+/// scene leaves unused: it runs every branch of a shader for every pixel. Each is compiled again without the texture
+/// read for draws of untextured meshes and without the body effects for draws whose objects show none: the same
+/// picture, with less to work out per pixel.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -39,7 +41,8 @@ public sealed class LitShader : IDisposable
         """;
 
     // After the version line, the variant's FOG_MODE (0 none, 1 linear, 2 exponential, 3 squared, -1 the fogMode
-    // uniform's) and POINT_LIGHTS (0 none, 1 pointCount of them).
+    // uniform's), POINT_LIGHTS (0 none, 1 pointCount of them), TEXTURED (0: the white texture, which reads as one)
+    // and BODY_EFFECTS (0: every effect value 0, which changes nothing).
     const string FragmentSource = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -66,9 +69,12 @@ public sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+        #if TEXTURED
             vec2 uv = flipV == 1 ? vec2(fragTexCoord.x, 1.0 - fragTexCoord.y) : fragTexCoord;
             vec4 base = texture(texture0, uv) * colDiffuse * fragColor;
-            vec4 bodyEffects = fragEffects;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
             vec3 n = normalize(fragNormal);
             vec3 light = ambientColor + lightColor * max(dot(n, -lightDirection), 0.0);
         #if POINT_LIGHTS
@@ -84,12 +90,15 @@ public sealed class LitShader : IDisposable
             }
         #endif
             vec3 color = base.rgb * light + emissionColor;
+        #if BODY_EFFECTS
             // Body effects, each 0 for none: snow settles on upward faces, a flash brightens, a reveal glows red.
+            vec4 bodyEffects = fragEffects;
             float snow = clamp(bodyEffects.w, 0.0, 1.0) * (0.35 + 0.65 * max(n.y, 0.0));
             color = mix(color, vec3(0.86, 0.93, 1.0) * max(light, vec3(0.6)), snow);
             color += base.rgb * max(bodyEffects.z, 0.0) * 1.5;
             float rim = pow(1.0 - max(dot(n, normalize(viewPosition - fragPosition)), 0.0), 2.0);
             color = mix(color, vec3(1.0, 0.3, 0.2), clamp(bodyEffects.x, 0.0, 1.0) * (0.35 + 0.65 * rim));
+        #endif
             int mode = FOG_MODE < 0 ? fogMode : FOG_MODE;
             if (mode >= 1 && mode <= 3)
             {
@@ -114,10 +123,13 @@ public sealed class LitShader : IDisposable
         public readonly int LightDirection, LightColor, Ambient, View, Emission;
         public readonly int PointCount, PointPosition, PointColor, PointRange, PointDirection, PointCone;
         public readonly int FogMode, FogColor, FogParams, Flip;
+        // The pass whose scene values it holds.
+        public int Pass = -1;
 
-        public Variant(int fogMode, bool pointLights)
+        public Variant(int fogMode, bool pointLights, bool textured, bool bodyEffects)
         {
-            Shader = Rl.LoadShaderFromMemory(VertexSource, $"#version 330\n#define FOG_MODE {fogMode}\n#define POINT_LIGHTS {(pointLights ? 1 : 0)}\n" + FragmentSource);
+            Shader = Rl.LoadShaderFromMemory(VertexSource, $"#version 330\n#define FOG_MODE {fogMode}\n#define POINT_LIGHTS {(pointLights ? 1 : 0)}\n" +
+                $"#define TEXTURED {(textured ? 1 : 0)}\n#define BODY_EFFECTS {(bodyEffects ? 1 : 0)}\n" + FragmentSource);
             if (!Rl.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile on this GPU driver.");
             LightDirection = Rl.GetShaderLocation(Shader, "lightDirection");
             LightColor = Rl.GetShaderLocation(Shader, "lightColor");
@@ -137,9 +149,13 @@ public sealed class LitShader : IDisposable
         }
     }
 
-    // By fog mode, then without and with point lights, then the one for every scene; compiled when first drawn with.
-    readonly Variant?[] variants = new Variant?[FogModes * 2 + 1];
+    // By fog mode, without and with point lights, untextured and textured, without and with body effects, then the one
+    // for every scene; compiled when first drawn with.
+    readonly Variant?[] variants = new Variant?[FogModes * 8 + 1];
     Variant current;
+    // The scene values of the pass, uploaded to each variant when it is first used in the pass.
+    int pass, sceneFogMode, scenePoints;
+    Vector3 sceneDirection, sceneSun, sceneAmbient, sceneView, sceneFogColor, sceneFogParams;
     readonly Vector3[] pointPositions = new Vector3[MaxPointLights];
     readonly Vector3[] pointColors = new Vector3[MaxPointLights];
     readonly float[] pointRanges = new float[MaxPointLights];
@@ -149,21 +165,36 @@ public sealed class LitShader : IDisposable
     public LitShader()
     {
         // The plain variant compiles at once, so a driver that cannot take the shader fails here.
-        current = VariantFor(0, 0);
+        current = VariantFor(0, 0, true, true);
     }
 
-    /// <summary>Compile one shader for every scene (off: to compare); otherwise one per fog mode and use of point lights.</summary>
+    /// <summary>Compile one shader for every scene and draw (off: to compare); otherwise one per fog mode, use of point
+    /// lights, texture and body effects.</summary>
     public bool Specialised { get; set; } = true;
 
-    /// <summary>The variant the last <see cref="SetScene"/> chose: draw with this one.</summary>
+    /// <summary>The variant the last <see cref="SetScene"/> or <see cref="Use"/> chose: draw with this one.</summary>
     public RlShader Shader => current.Shader;
 
-    Variant VariantFor(int fogMode, int points)
+    Variant VariantFor(int fogMode, int points, bool textured, bool bodyEffects)
     {
-        if (!Specialised) return variants[^1] ??= new Variant(-1, true);
-        int index = fogMode * 2 + (points > 0 ? 1 : 0);
-        return variants[index] ??= new Variant(fogMode, points > 0);
+        if (!Specialised) return variants[^1] ??= new Variant(-1, true, true, true);
+        int index = ((fogMode * 2 + (points > 0 ? 1 : 0)) * 2 + (textured ? 1 : 0)) * 2 + (bodyEffects ? 1 : 0);
+        return variants[index] ??= new Variant(fogMode, points > 0, textured, bodyEffects);
     }
+
+    /// <summary>
+    /// Chooses the pass's variant for the next draw: <paramref name="textured"/> false when it samples the white
+    /// texture, <paramref name="bodyEffects"/> false when every object in it has no body effect (see
+    /// <see cref="ShowsBodyEffects"/>). Set the draw's emission and flip after this.
+    /// </summary>
+    public void Use(bool textured, bool bodyEffects)
+    {
+        current = VariantFor(sceneFogMode, scenePoints, textured, bodyEffects);
+        if (current.Pass != pass) Upload(current);
+    }
+
+    /// <summary>Whether body effect values change a draw: only positive revealed, brightness and snow values do.</summary>
+    public static bool ShowsBodyEffects(Vector4 effects) => effects.X > 0f || effects.Z > 0f || effects.W > 0f;
 
     /// <summary>Sets the scene values for one camera's pass: lights, ambient and fog, all in Raylib space.</summary>
     public void SetScene(Vector3 cameraPosition, int cullingMask)
@@ -191,15 +222,26 @@ public sealed class LitShader : IDisposable
                 points++;
             }
         }
-        int fogMode = RenderSettings.fog && (int)RenderSettings.fogMode is > 0 and < FogModes ? (int)RenderSettings.fogMode : 0;
-        current = VariantFor(fogMode, points);
-        var direction = sun is null ? Vector3.UnitY : RaylibSpace.ToRaylib(sun.direction.normalized);
-        var sunColor = sun is null ? Vector3.Zero : Rgb(sun.color) * sun.intensity;
-        var v = current;
-        Set(v.LightDirection, direction);
-        Set(v.LightColor, sunColor);
-        Set(v.Ambient, Rgb(RenderSettings.ambientLight) * RenderSettings.ambientIntensity);
-        Set(v.View, RaylibSpace.ToRaylib(cameraPosition));
+        sceneFogMode = RenderSettings.fog && (int)RenderSettings.fogMode is > 0 and < FogModes ? (int)RenderSettings.fogMode : 0;
+        scenePoints = points;
+        sceneDirection = sun is null ? Vector3.UnitY : RaylibSpace.ToRaylib(sun.direction.normalized);
+        sceneSun = sun is null ? Vector3.Zero : Rgb(sun.color) * sun.intensity;
+        sceneAmbient = Rgb(RenderSettings.ambientLight) * RenderSettings.ambientIntensity;
+        sceneView = RaylibSpace.ToRaylib(cameraPosition);
+        sceneFogColor = Rgb(RenderSettings.fogColor);
+        sceneFogParams = new Vector3(RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
+        pass++;
+        Use(true, true);
+    }
+
+    void Upload(Variant v)
+    {
+        v.Pass = pass;
+        int points = scenePoints;
+        Set(v, v.LightDirection, sceneDirection);
+        Set(v, v.LightColor, sceneSun);
+        Set(v, v.Ambient, sceneAmbient);
+        Set(v, v.View, sceneView);
         Rl.SetShaderValue(v.Shader, v.PointCount, points, ShaderUniformDataType.Int);
         if (points > 0)
         {
@@ -209,13 +251,13 @@ public sealed class LitShader : IDisposable
             Rl.SetShaderValueV(v.Shader, v.PointDirection, pointDirections, ShaderUniformDataType.Vec3, points);
             Rl.SetShaderValueV(v.Shader, v.PointCone, pointCones, ShaderUniformDataType.Vec2, points);
         }
-        Rl.SetShaderValue(v.Shader, v.FogMode, fogMode, ShaderUniformDataType.Int);
-        Set(v.FogColor, Rgb(RenderSettings.fogColor));
-        Set(v.FogParams, new Vector3(RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
-        SetEmission(Vector3.Zero);
+        Rl.SetShaderValue(v.Shader, v.FogMode, sceneFogMode, ShaderUniformDataType.Int);
+        Set(v, v.FogColor, sceneFogColor);
+        Set(v, v.FogParams, sceneFogParams);
+        Set(v, v.Emission, Vector3.Zero);
     }
 
-    public void SetEmission(Vector3 emission) => Set(current.Emission, emission);
+    public void SetEmission(Vector3 emission) => Set(current, current.Emission, emission);
 
     /// <summary>
     /// Colour and "_PropChecked", "_Invisible", "_Brightness", "_SnowPower" (the fade is in the alpha) for the next
@@ -230,7 +272,7 @@ public sealed class LitShader : IDisposable
     /// <summary>Render targets store their rows bottom-up, unlike uploaded images; sampling them needs v flipped.</summary>
     public void SetFlipV(bool flip) => Rl.SetShaderValue(current.Shader, current.Flip, flip ? 1 : 0, ShaderUniformDataType.Int);
 
-    void Set(int location, Vector3 value) => Rl.SetShaderValue(current.Shader, location, value, ShaderUniformDataType.Vec3);
+    static void Set(Variant v, int location, Vector3 value) => Rl.SetShaderValue(v.Shader, location, value, ShaderUniformDataType.Vec3);
 
     static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 

@@ -88,6 +88,9 @@ public sealed class MeshBatcher
         public ReadOnlySpan<Vector2> Uvs => uvs.AsSpan(0, VertexCount);
         public ReadOnlySpan<RlColor> Colors => colors.AsSpan(0, VertexCount);
 
+        /// <summary>Whether any object merged in shows a body effect (<see cref="LitShader.ShowsBodyEffects"/>).</summary>
+        public bool ShowsBodyEffects { get; private set; }
+
         /// <summary>Per vertex: revealed, invisible, brightness, snow of the object it came from.</summary>
         public ReadOnlySpan<Vector4> Effects => effects.AsSpan(0, VertexCount);
 
@@ -99,6 +102,7 @@ public sealed class MeshBatcher
             VertexCount = 0;
             IndexCount = 0;
             Texture = null;
+            ShowsBodyEffects = false;
         }
 
         internal void Append(Renderer renderer, Mesh mesh, in Matrix4x4 localToWorld, RlColor color, Vector4 effect)
@@ -132,6 +136,7 @@ public sealed class MeshBatcher
                 indices[IndexCount++] = (ushort)(start + c);
             }
             VertexCount += count;
+            ShowsBodyEffects |= LitShader.ShowsBodyEffects(effect);
             members.Add(renderer);
         }
 

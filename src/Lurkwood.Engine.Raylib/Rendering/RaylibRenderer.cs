@@ -297,6 +297,8 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         var gpu = batchMeshes.Upload(batch);
         var map = &drawMaterial.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = batch.Texture is null ? whiteTexture : Textures.Get(batch.Texture);
+        lit.Use(batch.Texture is not null, batch.ShowsBodyEffects);
+        drawMaterial.Shader = lit.Shader;
         lit.SetFlipV(batch.Texture is RenderTexture);
         map->Color = new RlColor(255, 255, 255, 255);
         lit.SetEmission(batch.Emission);
@@ -363,6 +365,8 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         if (!Meshes.TryGet(hull, out var gpu)) return;
         var map = &drawMaterial.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = whiteTexture;
+        lit.Use(false, false);
+        drawMaterial.Shader = lit.Shader;
         lit.SetFlipV(false);
         map->Color = unlit;
         LitShader.SetObject(Vector4.One, Vector4.Zero);
@@ -393,6 +397,8 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         var map = &drawMaterial.Maps[(int)MaterialMapIndex.Albedo];
         var texture = item.Material.mainTexture;
         map->Texture = texture is null ? whiteTexture : Textures.Get(texture);
+        lit.Use(texture is not null, LitShader.ShowsBodyEffects(item.Effects));
+        drawMaterial.Shader = lit.Shader;
         lit.SetFlipV(texture is RenderTexture);
         map->Color = new RlColor(255, 255, 255, 255);
         // Through the byte colour, as merged ones get it.
