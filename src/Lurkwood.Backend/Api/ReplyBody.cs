@@ -39,7 +39,16 @@ public readonly struct ReplyBody
             // start, they are held in buffers of their own and copied again behind the headers); one flush sends all.
             await response.StartAsync();
             var body = response.BodyWriter;
-            foreach (var piece in _pieces) body.Write(piece.Span);
+            // One span for the whole answer: the pieces are copied in one after another and handed over at once,
+            // instead of block by block, each block a round through the response's lock.
+            var span = body.GetSpan((int)length);
+            var at = 0;
+            foreach (var piece in _pieces)
+            {
+                piece.Span.CopyTo(span[at..]);
+                at += piece.Length;
+            }
+            body.Advance(at);
             await body.FlushAsync();
         }
         finally { _part?.Dispose(); }
@@ -52,6 +61,8 @@ public sealed class JsonPart : IDisposable
     const int MaxPooled = 256;
     const int MaxKeptBytes = 64 * 1024;
     static readonly ConcurrentBag<JsonPart> Pool = [];
+    // Counted apart: the bag's own count stops every thread's use of the bag to count.
+    static int _pooled;
 
     readonly ArrayBufferWriter<byte> _buffer = new(4096);
 
@@ -69,7 +80,12 @@ public sealed class JsonPart : IDisposable
         }
     }
 
-    public static JsonPart Rent() => Pool.TryTake(out var part) ? part : new JsonPart();
+    public static JsonPart Rent()
+    {
+        if (!Pool.TryTake(out var part)) return new JsonPart();
+        Interlocked.Decrement(ref _pooled);
+        return part;
+    }
 
     /// <summary>Appends text that is already JSON; the writer starts a new value after it.</summary>
     public void Raw(ReadOnlySpan<byte> utf8)
@@ -83,6 +99,8 @@ public sealed class JsonPart : IDisposable
     {
         Writer.Reset(_buffer);
         _buffer.ResetWrittenCount();
-        if (_buffer.Capacity <= MaxKeptBytes && Pool.Count < MaxPooled) Pool.Add(this);
+        if (_buffer.Capacity > MaxKeptBytes) return;
+        if (Interlocked.Increment(ref _pooled) <= MaxPooled) Pool.Add(this);
+        else Interlocked.Decrement(ref _pooled);
     }
 }
