@@ -21,6 +21,8 @@ public sealed class ControlsDemo : MonoBehaviour
                 camera.transform.position = new Vector3(0, 10, -20);
             }
             var panel = InputPanels.BuildPlayer();
+            // The demo pictures the controls' layout, which the desktop otherwise does not draw.
+            panel.GetComponent<InputKeyDriver>()!.hideTouchWidgets = false;
             panel.gameObject.SetActive(true);
             // The key bindings open over the options, as the Controls button opens them.
             if (options && OptionsWindow.Build().keyBindings is { } keys) keys.gameObject.SetActive(true);

@@ -16,7 +16,22 @@ public sealed class InputKeyDriver : MonoBehaviour
     /// <summary>When set and true, a window is open and the cursor stays free.</summary>
     public Func<bool>? IsWindowOpen;
 
+    /// <summary>
+    /// On the desktop the player's panel is steered by its keys and the mouse: its widgets still work (the keys press
+    /// them) but are not drawn and take no pointer, all but the take-shape prompt, which tells what the key takes.
+    /// </summary>
+    public bool hideTouchWidgets = true;
+
     protected override void Awake() => _input = GetComponent<Input>();
+
+    protected override void Start()
+    {
+        if (_input is null || _input.UseMobileInput || !hideTouchWidgets || _input.inputType != InputType.Player) return;
+        var group = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        group.blocksRaycasts = false;
+        if (GetComponentInChildren<TakeSkinButton>(true)?.GetComponent<CanvasGroup>() is { } prompt) prompt.ignoreParentGroups = true;
+    }
 
     protected override void Update()
     {
