@@ -35,6 +35,21 @@ public sealed partial class GameUI
         return display;
     }
 
+    /// <summary>The current gun's bullets and spare clips in a panel at the bottom of <paramref name="hud"/>; the tutorial shows it too.</summary>
+    public static AmmoDisplay BuildAmmoPanel(Transform hud, Vector2 position)
+    {
+        var bottom = new Vector2(0.5f, 0f);
+        var ammo = RectTransform.Create("Ammo", hud, bottom, bottom, new Vector2(260, 96), position);
+        ammo.gameObject.AddComponent<Image>().color = HudBack;
+        var bullets = Label(ammo, "Bullets", 60, new Vector2(-40, 0), new Vector2(150, 90));
+        bullets.fontStyle = FontStyle.Bold;
+        Label(ammo, "Slash", 36, new Vector2(45, -6), new Vector2(30, 60)).text = "/";
+        var clips = Label(ammo, "Clips", 36, new Vector2(90, -6), new Vector2(80, 60));
+        var display = ammo.gameObject.AddComponent<AmmoDisplay>();
+        (display.AmmoTextUI, display.ClipText) = (bullets, clips);
+        return display;
+    }
+
     void BuildHud(Transform t)
     {
         var hud = RectTransform.Create("Hud", t, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
@@ -47,15 +62,8 @@ public sealed partial class GameUI
         Health = BuildHealthPanel(row, new Vector2(-180, 64));
         _healthNode = Health.gameObject;
 
-        var ammo = RectTransform.Create("Ammo", row, bottom, bottom, new Vector2(260, 96), new Vector2(180, 64));
-        ammo.gameObject.AddComponent<Image>().color = HudBack;
-        var bullets = Label(ammo, "Bullets", 60, new Vector2(-40, 0), new Vector2(150, 90));
-        bullets.fontStyle = FontStyle.Bold;
-        Label(ammo, "Slash", 36, new Vector2(45, -6), new Vector2(30, 60)).text = "/";
-        var clips = Label(ammo, "Clips", 36, new Vector2(90, -6), new Vector2(80, 60));
-        Ammo = ammo.gameObject.AddComponent<AmmoDisplay>();
-        (Ammo.AmmoTextUI, Ammo.ClipText) = (bullets, clips);
-        _ammoNode = ammo.gameObject;
+        Ammo = BuildAmmoPanel(row, new Vector2(180, 64));
+        _ammoNode = Ammo.gameObject;
         // Above the ammunition, clear of the control panel's buttons on the right even on a 4:3 screen (the panel
         // grows in from the right edge); its list opens upwards, open from the start so that every gun's key shows.
         Weapons = WeaponsUI.Build(hud, bottom, new Vector2(90, 176), openWhenEquipped: true);

@@ -73,18 +73,22 @@ public static class GameTutorialScene
         var canvas = WindowTemplateKit.OverlayCanvas("TutorialCanvas");
         canvas.transform.SetParent(root.transform, false);
         panel.canvas = canvas;
-        panel.txtPlayerTeam = WindowTemplateKit.Label(canvas.transform, "Team", new Vector2(-700, 480), new Vector2(460, 60), 34);
+        // The side and the counts hold to the top-left corner and the exit to the top-right, on screens of any shape.
+        var side = WindowTemplateKit.Corner(WindowTemplateKit.Node("Side", canvas.transform, Vector2.Zero, new Vector2(460, 180)), TextAnchor.UpperLeft, new Vector2(30, 30)).transform;
+        panel.txtPlayerTeam = WindowTemplateKit.Label(side, "Team", new Vector2(0, 60), new Vector2(460, 60), 34);
         var l = LocalizationService.Instance;
-        WindowTemplateKit.Label(canvas.transform, "PropsCaption", new Vector2(-820, 440), new Vector2(200, 40), 26).text = l["game_team_props"];
-        WindowTemplateKit.Label(canvas.transform, "HuntersCaption", new Vector2(-600, 440), new Vector2(200, 40), 26).text = l["game_team_hunters"];
-        panel.txtCountProps = WindowTemplateKit.Label(canvas.transform, "CountProps", new Vector2(-820, 400), new Vector2(200, 60), 34);
-        panel.txtCountHunters = WindowTemplateKit.Label(canvas.transform, "CountHunters", new Vector2(-600, 400), new Vector2(200, 60), 34);
-        var exit = WindowTemplateKit.Button(canvas.transform, "Exit", new Vector2(820, 470), new Vector2(200, 80), WindowTemplateKit.CancelColor,
-            LocalizationService.Instance.GetTextByKey("button_main_menu"));
+        WindowTemplateKit.Label(side, "PropsCaption", new Vector2(-120, 20), new Vector2(200, 40), 26).text = l["game_team_props"];
+        WindowTemplateKit.Label(side, "HuntersCaption", new Vector2(100, 20), new Vector2(200, 40), 26).text = l["game_team_hunters"];
+        panel.txtCountProps = WindowTemplateKit.Label(side, "CountProps", new Vector2(-120, -20), new Vector2(200, 60), 34);
+        panel.txtCountHunters = WindowTemplateKit.Label(side, "CountHunters", new Vector2(100, -20), new Vector2(200, 60), 34);
+        var exit = WindowTemplateKit.Corner(WindowTemplateKit.Button(canvas.transform, "Exit", Vector2.Zero, new Vector2(200, 80), WindowTemplateKit.CancelColor,
+            LocalizationService.Instance.GetTextByKey("button_main_menu")), TextAnchor.UpperRight, new Vector2(40, 30));
         ButtonKey.Attach(exit, "tutorial_exit", KeyCode.F10);
+        MenuKeys.AttachHint(exit, "tutorial_exit");
         panel.buttonsExit.Add(exit);
-        // A shot at a scene object costs health: the player sees what is left.
-        panel.health = GameUI.BuildHealthPanel(canvas.transform, new Vector2(0, 64));
+        // A shot at a scene object costs health: the player sees what is left, and the gun's bullets beside it.
+        panel.health = GameUI.BuildHealthPanel(canvas.transform, new Vector2(-180, 64));
+        panel.ammo = GameUI.BuildAmmoPanel(canvas.transform, new Vector2(180, 64));
         kw_UCrosshair.Ensure();
         var controls = new GameObject("Controls").AddComponent<InputPanelSwitcher>();
         controls.player = InputPanels.BuildPlayer(controls.transform);

@@ -3,7 +3,7 @@ using R3;
 
 namespace Lurkwood.Tutorial;
 
-/// <summary>The tutorial's heads-up panel: the player's side, the counts of props and hunters, his health, the exit buttons.</summary>
+/// <summary>The tutorial's heads-up panel: the player's side, the counts of props and hunters, his health and ammunition, the exit buttons.</summary>
 public sealed class UIGameTutorial : MonoBehaviour
 {
     public List<Button> buttonsExit = [];
@@ -12,6 +12,7 @@ public sealed class UIGameTutorial : MonoBehaviour
     public Text? txtCountHunters;
     public GameObject? canvas;
     public Lurkwood.UI.Displays.HealthDisplay? health;
+    public Lurkwood.UI.Displays.AmmoDisplay? ammo;
     readonly SerialDisposable _exitClicks = new();
 
     /// <summary>The first click of any exit button in each second asks to leave; yes runs the action.</summary>

@@ -93,6 +93,14 @@ public static class ScreenLayout
         return widest;
     }
 
+    /// <summary>Shown texts and buttons under <paramref name="root"/> that reach past the edges of a screen of this size.</summary>
+    public static List<string> OffScreen(GameObject root, float width, float height) =>
+        root.GetComponentsInChildren<RectTransform>(false)
+            .Where(r => Visible(r.gameObject) && (r.GetComponent<Button>() is not null || r.GetComponent<Text>() is { } t && !string.IsNullOrWhiteSpace(t.text)))
+            .Select(r => (r, Box: Box(r)))
+            .Where(p => p.Box.xMin < -1f || p.Box.yMin < -1f || p.Box.xMax > width + 1f || p.Box.yMax > height + 1f)
+            .Select(p => $"{Path(p.r.transform)} {p.Box}").ToList();
+
     static bool Visible(GameObject node) =>
         node.activeInHierarchy && !node.GetComponentsInParent<CanvasGroup>().Any(g => g.alpha <= 0.01f);
 

@@ -354,6 +354,33 @@ public sealed class TutorialRunTests
     }
 
     [Fact]
+    public void On_a_4_by_3_screen_the_panel_shows_the_side_the_counts_the_exit_and_the_guns_bullets_which_a_shot_spends()
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(1));
+        var a = game.Player;
+        a.OnMain(() => Screen.SetSize(1024, 768));
+        InTheMenu(game);
+        RunUntilPlaced(game);
+        a.Frames(20);
+        string Bullets() => a.OnMain(() => LWGTController.Instance!.Panel!.ammo!.AmmoTextUI!.text);
+        int Left() => a.OnMain(() => LWGTController.OurPlayer!.PlayerSettings!.GetComponent<kw_GunManager>()!.CurrentGun!.BulletsLeft);
+        a.OnMain(() =>
+        {
+            var panel = LWGTController.Instance!.Panel!;
+            Assert.Empty(ScreenLayout.OffScreen(panel.canvas!, 1024, 768));
+            Assert.Equal(LocalizationService.Instance["game_team_props"], panel.txtCountProps!.transform.parent!.Find("PropsCaption")!.GetComponent<Text>()!.text);
+            Assert.Equal("1", panel.txtCountProps.text);
+        });
+        var full = Left();
+        Assert.Equal(full.ToString(System.Globalization.CultureInfo.InvariantCulture), Bullets());
+        a.Keys.Press(KeyCode.Mouse0);
+        game.Until(() => Left() < full, "a shot spends a bullet", seconds: 10);
+        a.Keys.Release(KeyCode.Mouse0);
+        a.Frames(5);
+        Assert.Equal(Left().ToString(System.Globalization.CultureInfo.InvariantCulture), Bullets());
+    }
+
+    [Fact]
     public void The_shooting_step_is_won_by_what_the_player_sees_the_one_gold_marker_among_the_red_ones()
     {
         using var game = new TestGame(TestGameOptions.FullClients(1));
