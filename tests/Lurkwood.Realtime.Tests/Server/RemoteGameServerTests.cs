@@ -35,6 +35,29 @@ public sealed class RemoteGameServerTests : IDisposable
         return game;
     }
 
+    /// <summary>
+    /// A master started again on its old port, which its game servers know: the port was free a moment ago, but
+    /// any socket of the machine may take the number meanwhile, so a taken port is tried again for a while.
+    /// </summary>
+    private static RelayServer StartedAgain(RelayServerOptions options)
+    {
+        var server = new RelayServer(options);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                server.Start();
+                return server;
+            }
+            catch (System.Net.Sockets.SocketException e) when (e.SocketErrorCode == System.Net.Sockets.SocketError.AddressAlreadyInUse
+                && clock.ElapsedMilliseconds < 20_000)
+            {
+                Thread.Sleep(100);
+            }
+        }
+    }
+
     private string Address(RelayServer game) => $"127.0.0.1:{game.Port}";
 
     private void WaitForMembers(int count) =>
@@ -125,11 +148,10 @@ public sealed class RemoteGameServerTests : IDisposable
         var port = _master.Port;
 
         _master.Server.Stop();
-        using var again = new RelayServer(new RelayServerOptions
+        using var again = StartedAgain(new RelayServerOptions
         {
             Port = port, BindAddress = "127.0.0.1", GameServers = 1, AcceptGameServers = true, ClusterKey = Key, LobbyUpdateIntervalMs = 20,
         });
-        again.Start();
 
         _master.PumpUntil(() => again.GameServerAddressOf("Kept") == Address(game), "the room listed again", maxMs: 10_000);
         Assert.True(player.Client.InRoom);
@@ -147,18 +169,18 @@ public sealed class RemoteGameServerTests : IDisposable
         var game = StartGameServer(masterPort: first.Port);
         first.PumpUntil(() => first.Server.RemoteGameServers == 1, "registered");
         var player = first.InRoom("p", "Kept");
-        first.PumpUntil(() => store.Rows.TryGetValue(Address(game), out var row) && row.Contains("\"Kept\""), "the room stored");
+        // The room's own entry: the player's presence names the room too, and may be stored a report earlier.
+        first.PumpUntil(() => store.Rows.TryGetValue(Address(game), out var row) && row.Contains("\"Name\":\"Kept\""), "the room stored");
         // An entry no master could have written is skipped, not a failed start.
         store.Rows["no-port"] = "{";
         var port = first.Port;
 
         first.Server.Stop();
-        using var again = new RelayServer(new RelayServerOptions
+        using var again = StartedAgain(new RelayServerOptions
         {
             Port = port, BindAddress = "127.0.0.1", GameServers = 1, AcceptGameServers = true, ClusterKey = Key,
             GameServerTimeoutMs = 1_500, LobbyUpdateIntervalMs = 20, DirectoryStore = store,
         });
-        again.Start();
 
         // Listed before any report of the new master's, and still listed once the report timeout has passed.
         Assert.Equal(Address(game), again.GameServerAddressOf("Kept"));
