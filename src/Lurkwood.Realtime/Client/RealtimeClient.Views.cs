@@ -11,6 +11,13 @@ public sealed partial class RealtimeClient
     private long _nextSerializeMs;
     private RealtimeView? _lastOwnershipView;
 
+    private const int NameBufferSize = 256;
+    private Action<byte, WireWriter>? _sendStreamBatch;
+
+    /// <summary>A method name in UTF-8, in the caller's stack buffer when it fits: remote calls go out often.</summary>
+    private static ReadOnlySpan<byte> Utf8(string text, Span<byte> buffer) =>
+        Encoding.UTF8.GetMaxByteCount(text.Length) <= buffer.Length ? buffer[..Encoding.UTF8.GetBytes(text, buffer)] : Encoding.UTF8.GetBytes(text);
+
     private void SendStreamBatch(byte group, WireWriter batch)
     {
         new SerializeMessage { Group = group, Batch = batch.WrittenSpan }.Write(Fresh());
@@ -51,9 +58,10 @@ public sealed partial class RealtimeClient
         {
             _scratch.Reset();
             Codec.Write(_scratch, args);
+            Span<byte> name = stackalloc byte[NameBufferSize];
             new RpcMessage
             {
-                ViewId = view.ViewId, Method = System.Text.Encoding.UTF8.GetBytes(methodName), Target = target,
+                ViewId = view.ViewId, Method = Utf8(methodName, name), Target = target,
                 TargetActor = targetActor, Group = view.Group, Args = _scratch.WrittenSpan,
             }.Write(Fresh());
             Send(DeliveryMode.Reliable);
@@ -82,7 +90,8 @@ public sealed partial class RealtimeClient
     {
         if (!InRoom)
             return false;
-        new RemoveBufferedRpcsMessage { ViewId = view.ViewId, Method = Encoding.UTF8.GetBytes(methodName ?? "") }.Write(Fresh());
+        Span<byte> name = stackalloc byte[NameBufferSize];
+        new RemoveBufferedRpcsMessage { ViewId = view.ViewId, Method = Utf8(methodName ?? "", name) }.Write(Fresh());
         return Send(DeliveryMode.Reliable);
     }
 

@@ -127,7 +127,7 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
         if (InRoom && now >= _nextSerializeMs)
         {
             _nextSerializeMs = now + 1000 / Math.Max(1, SerializationRate);
-            _views.WriteStreams(LocalPlayer!.ActorNumber, CurrentRoom!, _mutedGroups, Codec, ServerTimestamp, LocalPlayer, SendStreamBatch);
+            _views.WriteStreams(LocalPlayer!.ActorNumber, CurrentRoom!, _mutedGroups, Codec, ServerTimestamp, LocalPlayer, _sendStreamBatch ??= SendStreamBatch);
         }
         if (now >= _nextSendMs)
         {

@@ -84,6 +84,9 @@ public sealed class RealtimeStream
 
     public object? PeekNext() => _readIndex < _count ? _slots[_readIndex].AsObject() : null;
 
+    /// <summary>Whether <see cref="PeekNext"/> would give null (no value left, or a null sent), without boxing the value.</summary>
+    public bool NextIsNull => _readIndex >= _count || _slots[_readIndex] is { Tag: ValueTag.Null } or { Tag: Slot.Object, Boxed: null };
+
     /// <summary>Writes or reads one value in place, so one method serves both directions.</summary>
     public void Serialize<T>(ref T value)
     {

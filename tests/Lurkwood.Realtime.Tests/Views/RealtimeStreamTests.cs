@@ -56,6 +56,7 @@ public sealed class RealtimeStreamTests
         var data = _codec.Serialize(Sent);
         var stream = Read(data);
         Assert.True(stream.IsReading);
+        Assert.False(stream.NextIsNull);
         Assert.True(stream.ReceiveNext<bool>());
         Assert.False(stream.ReceiveNext(true));
         Assert.Equal((byte)7, stream.ReceiveNext<byte>());
@@ -67,9 +68,12 @@ public sealed class RealtimeStreamTests
         Assert.Equal(new Vector2(1, -2), stream.ReceiveNext<Vector2>());
         Assert.Equal(new Vector3(1, 2, 3), stream.ReceiveNext<Vector3>());
         Assert.Equal(Turn, stream.ReceiveNext<Quaternion>());
+        Assert.True(stream.NextIsNull);
         Assert.Null(stream.ReceiveNext());
+        Assert.False(stream.NextIsNull);
         Assert.Equal("text", stream.ReceiveNext<string>());
         Assert.Equal(new object?[] { 1, "two" }, stream.ReceiveNext<object?[]>());
+        Assert.True(stream.NextIsNull);
 
         stream = Read(data);
         Assert.Equal(Sent, Enumerable.Range(0, Sent.Length).Select(_ => stream.ReceiveNext()));

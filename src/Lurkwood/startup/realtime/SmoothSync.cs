@@ -130,7 +130,7 @@ public class SmoothSync : MonoBehaviour, IStreamObserver
             return;
         }
         // An owner at rest sends nothing for its pose while the view's other parts still stream.
-        if (stream.PeekNext() is null) return;
+        if (stream.NextIsNull) return;
         var p = stream.ReceiveNext<Vector3>(transform.position);
         var r = stream.ReceiveNext<Quaternion>(transform.rotation);
         var v = stream.ReceiveNext<Vector3>(Vector3.Zero);
