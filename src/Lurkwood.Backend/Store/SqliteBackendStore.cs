@@ -145,18 +145,18 @@ public sealed class SqliteBackendStore : IBackendStore
             _writer.Transaction = tx;
             for (var i = 0; i < batch.Count; i++)
             {
-                tx.Save("w");
+                _writer.Savepoint();
                 try
                 {
                     results[i] = (batch[i].Work(_writer), null);
-                    tx.Release("w");
+                    _writer.ReleaseSavepoint();
                 }
                 catch (Exception e)
                 {
                     // What the failed work kept or changed in memory may not match what was rolled back.
                     _writer.Kept?.Clear();
-                    tx.Rollback("w");
-                    tx.Release("w");
+                    _writer.RollBackToSavepoint();
+                    _writer.ReleaseSavepoint();
                     results[i] = (null, e);
                 }
             }

@@ -83,6 +83,11 @@ sealed class SqliteStoreSession(SqliteConnection connection) : IStoreSession, ID
 
     static string? Str(SqliteDataReader r, int i) => r.IsDBNull(i) ? null : r.GetString(i);
 
+    // Each piece of a combined write runs inside its own savepoint; the statements are prepared once, as the others.
+    public void Savepoint() => Exec("SAVEPOINT w");
+    public void ReleaseSavepoint() => Exec("RELEASE SAVEPOINT w");
+    public void RollBackToSavepoint() => Exec("ROLLBACK TO SAVEPOINT w");
+
     public string? GetMeta(string key) => Scalar("SELECT value FROM meta WHERE key = $0", key) as string;
     public void SetMeta(string key, string value) => Exec("INSERT INTO meta(key, value) VALUES ($0, $1) ON CONFLICT(key) DO UPDATE SET value = excluded.value", key, value);
 
