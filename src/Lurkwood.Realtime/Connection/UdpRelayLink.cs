@@ -19,6 +19,7 @@ internal sealed class UdpRelayLink : IRelayLink, INetEventListener
     private ILinkListener? _listener;
     private bool _closedReported;
     private (DisconnectCause Cause, string Message)? _pendingClose;
+    private bool _unsent;
 
     public UdpRelayLink(string host, int port, bool backgroundThread, int disconnectTimeoutMs)
     {
@@ -82,6 +83,7 @@ internal sealed class UdpRelayLink : IRelayLink, INetEventListener
             method = DeliveryMethod.ReliableOrdered;
         }
         _peer!.Send(message, channel, method);
+        _unsent = true;
     }
 
     public void Poll(ILinkListener listener)
@@ -112,8 +114,12 @@ internal sealed class UdpRelayLink : IRelayLink, INetEventListener
             _net.ManualUpdate(Math.Max(1, now - _lastUpdateMs));
             _lastUpdateMs = now;
         }
-        else
+        else if (_unsent)
+        {
+            // The library's thread sends on its own every few milliseconds; waking it early pays only for new data.
+            _unsent = false;
             _net.TriggerUpdate();
+        }
     }
 
     public void Close()
