@@ -15,7 +15,9 @@ public sealed class PostgresCluster : IDisposable
     readonly string _folder;
     readonly string _bin;
     readonly string? _runAs;
-    readonly Process _server;
+    Process _server = null!;
+    // The server's last lines on its error stream, read all along so that a full pipe never holds it up.
+    readonly Queue<string> _said = new();
     int _databases;
 
     public PostgresCluster()
@@ -26,16 +28,25 @@ public sealed class PostgresCluster : IDisposable
         _folder = Path.Combine(Path.GetTempPath(), "lw-pg-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
         if (_runAs is not null) Run("chown", _runAs, _folder);
-        Port = FreePort();
         var data = Path.Combine(_folder, "data");
         Run(Tool("initdb"), "-D", data, "-U", "lw", "-A", "trust", "-E", "UTF8", "--no-sync");
-        _server = Start(Tool("postgres"), "-D", data, "-p", Port.ToString(), "-c", "listen_addresses=127.0.0.1",
-            "-c", "unix_socket_directories=" + _folder, "-c", "fsync=off", "-c", "synchronous_commit=off",
-            "-c", "full_page_writes=off", "-c", "max_connections=300");
-        WaitUntilReady();
+        // The port is found free by binding and closing a socket, and any socket of the machine may take the number
+        // before the server binds it: a server that found it taken starts again on another.
+        for (var attempt = 1; ; attempt++)
+        {
+            Port = FreePort();
+            _server = Start(Tool("postgres"), "-D", data, "-p", Port.ToString(), "-c", "listen_addresses=127.0.0.1",
+                "-c", "unix_socket_directories=" + _folder, "-c", "fsync=off", "-c", "synchronous_commit=off",
+                "-c", "full_page_writes=off", "-c", "max_connections=300");
+            if (WaitUntilReady()) break;
+            var said = ServerSaid();
+            _server.Dispose();
+            if (attempt == 5 || !said.Contains("already in use", StringComparison.Ordinal))
+                throw new InvalidOperationException("PostgreSQL stopped at start: " + said);
+        }
     }
 
-    public int Port { get; }
+    public int Port { get; private set; }
 
     public string AdminConnection => $"Host=127.0.0.1;Port={Port};Username=lw;Database=postgres;Pooling=false";
 
@@ -50,7 +61,8 @@ public sealed class PostgresCluster : IDisposable
         return $"Host=127.0.0.1;Port={Port};Username=lw;Database={name}";
     }
 
-    void WaitUntilReady()
+    /// <summary>True once the server takes connections; false when it stopped at start.</summary>
+    bool WaitUntilReady()
     {
         var until = DateTime.UtcNow.AddSeconds(60);
         while (true)
@@ -59,14 +71,23 @@ public sealed class PostgresCluster : IDisposable
             {
                 using var c = new NpgsqlConnection(AdminConnection);
                 c.Open();
-                return;
+                return true;
             }
             catch (Exception e) when (e is NpgsqlException or SocketException && DateTime.UtcNow < until)
             {
-                if (_server.HasExited) throw new InvalidOperationException("PostgreSQL stopped at start: " + _server.StandardError.ReadToEnd());
+                if (_server.HasExited)
+                {
+                    _server.WaitForExit();
+                    return false;
+                }
                 Thread.Sleep(100);
             }
         }
+    }
+
+    string ServerSaid()
+    {
+        lock (_said) return string.Join("\n", _said);
     }
 
     static string? FindBin()
@@ -113,9 +134,20 @@ public sealed class PostgresCluster : IDisposable
 
     Process Start(string file, params string[] args)
     {
+        lock (_said) _said.Clear();
         var p = Process.Start(Info(file, args))!;
         p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (_said)
+            {
+                _said.Enqueue(e.Data);
+                if (_said.Count > 50) _said.Dequeue();
+            }
+        };
         p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
         return p;
     }
 
