@@ -15,7 +15,16 @@ public sealed class PriceConfig : IReadOnlyCollection<Product>
         _products = products?.ToList() ?? [];
     }
 
-    public Product? this[int productId] => _products.FirstOrDefault(p => p.id == productId);
+    public Product? this[int productId]
+    {
+        get
+        {
+            // Read every frame while a prop aims at a shape: a plain walk, no query.
+            foreach (var product in _products)
+                if (product.id == productId) return product;
+            return null;
+        }
+    }
 
     public int Count => _products.Count;
 

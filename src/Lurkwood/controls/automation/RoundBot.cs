@@ -131,8 +131,15 @@ public sealed class RoundBot : MonoBehaviour
     {
         if (body.GetComponent<PerksSystem.PerksController>() is not { } hub || kw_GunManagerProp.Of(body) is not { } guns
             || PerksSystem.PerksUIController.Instance is not { } hud) return false;
-        var sphere = hub.GetActivePerks().OfType<PerksSystem.AbstractPropProjectile>().FirstOrDefault(p => p.IsPerkReady);
-        var slot = sphere is null ? -1 : hud.PerksButtons.ToList().FindIndex(b => b.PerkType == sphere.PerkType);
+        // Every frame of every bot: plain loops, no queries.
+        PerksSystem.AbstractPropProjectile? sphere = null;
+        var perks = hub.GetActivePerks();
+        for (var i = 0; i < perks.Count && sphere is null; i++)
+            if (perks[i] is PerksSystem.AbstractPropProjectile { IsPerkReady: true } ready) sphere = ready;
+        var slot = -1;
+        var buttons = hud.PerksButtons;
+        for (var i = 0; sphere is not null && i < buttons.Count && slot < 0; i++)
+            if (buttons[i].PerkType == sphere.PerkType) slot = i;
         if (sphere is null || slot < 0 || slot >= PerksSystem.PerksUIController.PerkActions.Count) return false;
         var armed = guns.CurrentGun is { } gun && gun.PerkType == sphere.PerkType;
         source.Hold(PerksSystem.PerksUIController.PerkActions[slot], !armed && Activity != "arming");

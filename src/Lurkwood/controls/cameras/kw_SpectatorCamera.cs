@@ -54,9 +54,11 @@ public sealed class kw_SpectatorCamera : AbstractCamera
             var all = kw_GameManager.OtherPlayers;
             if (GameManager is null || all is null) return [];
             if (_cachedOtherPlayers is { } cache && cache.Count == all.Count && cache.TrueForAll(static p => p?.GameObject is not null)) return cache;
-            cache = new List<PlayerConfig>(all.Count);
-            foreach (var p in all)
-                if (p.PlayerSettings is { } s && s && (team == Team.All || s.Team == team)) cache.Add(p);
+            // Refilled in place: while the team filter leaves players out the count never matches, so this runs every frame.
+            cache = _cachedOtherPlayers ?? new List<PlayerConfig>(all.Count);
+            cache.Clear();
+            for (var i = 0; i < all.Count; i++)
+                if (all[i] is var p && p.PlayerSettings is { } s && s && (team == Team.All || s.Team == team)) cache.Add(p);
             if (cache.Count == 0 && team != Team.All && all.Count > 0) cache.AddRange(all);
             return _cachedOtherPlayers = cache;
         }

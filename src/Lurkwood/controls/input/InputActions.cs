@@ -29,7 +29,7 @@ public static class InputActions
     public static readonly ImmutableArray<string> Guns = ["Weapon1", "Weapon2", "Weapon3", "Weapon4"];
 
     /// <summary>The match panels' actions, one key each.</summary>
-    public static IReadOnlyList<(string action, KeyCode key)> Defaults =>
+    public static IReadOnlyList<(string action, KeyCode key)> Defaults { get; } =
     [
         (Shoot, KeyCode.Mouse0), (Aim, KeyCode.Mouse1), (Reload, KeyCode.R), (Jump, KeyCode.Space), (Crouch, KeyCode.C),
         (Run, KeyCode.LeftShift), (Interact, KeyCode.E), (Tease, KeyCode.T), (Hold, KeyCode.Q),
@@ -37,7 +37,7 @@ public static class InputActions
     ];
 
     /// <summary>The rest of the match's keys: the guns 1 to 4, give up, leave and the chat.</summary>
-    public static IReadOnlyList<(string action, KeyCode[] keys)> MatchDefaults =>
+    public static IReadOnlyList<(string action, KeyCode[] keys)> MatchDefaults { get; } =
     [
         (Guns[0], [KeyCode.Alpha1]), (Guns[1], [KeyCode.Alpha2]), (Guns[2], [KeyCode.Alpha3]), (Guns[3], [KeyCode.Alpha4]),
         (GiveUp, [KeyCode.K]), (Leave, [KeyCode.F10]), (Chat, [KeyCode.Return, KeyCode.KeypadEnter]),
@@ -48,7 +48,7 @@ public static class InputActions
         .Concat([InputBindings.MoveForward, InputBindings.MoveBack, InputBindings.MoveLeft, InputBindings.MoveRight])
         .Concat(MatchDefaults.Select(static d => d.action));
 
-    /// <summary>Registers the defaults where they differ; rebinds stay the player's.</summary>
+    /// <summary>Registers the defaults where they differ; rebinds stay the player's. Input reads call it every frame, so the tables are built once.</summary>
     public static void EnsureDefaults()
     {
         foreach (var (action, key) in Defaults)

@@ -22,6 +22,8 @@ public sealed class PropClimbController : MonoBehaviour
     Collider? currentCollider;
     Coroutine? climbRoutine;
     Vector3 bottomVertexPos = new(0f, 99999f, 0f);
+    // Filled again every frame; kept so the frame allocates nothing.
+    readonly List<MeshRenderer> renderers = new();
 
     public bool IsClimbing { get; private set; }
     public Vector3 BottomVertexPos => bottomVertexPos;
@@ -36,7 +38,8 @@ public sealed class PropClimbController : MonoBehaviour
     void RefreshBottom()
     {
         bottomVertexPos = new Vector3(0f, 99999f, 0f);
-        foreach (var renderer in GetComponentsInChildren<MeshRenderer>())
+        gameObject.GetComponentsInChildren(false, renderers);
+        foreach (var renderer in renderers)
         {
             var b = renderer.bounds;
             var min = b.center - b.extents;

@@ -21,6 +21,8 @@ public static class StaticStateAllowList
         ["Lurkwood.Engine.EngineInstance.ambient"] = Engine,
         ["Lurkwood.BotPathfinder.Directions"] = Table,
         ["Lurkwood.Realtime.ValueCodec.BoxedBytes"] = Table,
+        ["Lurkwood.InputActions.Defaults"] = Table,
+        ["Lurkwood.InputActions.MatchDefaults"] = Table,
         ["Lurkwood.UILevelProgressPanel.STOP_PARAMS"] = Table,
         ["Lurkwood.Platform.AnalyticsFileSink._waiting"] = Exit,
         ["Lurkwood.UIItemRegion.Dots"] = Table,
