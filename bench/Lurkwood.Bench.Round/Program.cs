@@ -100,6 +100,7 @@ try
         if (all.Frames > 0) Console.WriteLine($"all clients {stage,-8}: {all.Line()}");
     }
     var gameplayFrames = series.Sum(s => s.TryGetValue(StageType.Gameplay, out var g) ? g.Frames : 0);
+    Console.WriteLine($"of each client frame's bytes, {EngineSwitchBytes(clients[0].Host.Game, clients[1].Host.Game):F0} B are the switch from the previous client's engine (a single game in its process does not switch)");
     Console.WriteLine($"this process (clients with their network threads) in gameplay: {gameplayCpu.TotalMilliseconds / Math.Max(1, gameplayFrames):F3}ms processor time per client frame");
     var relayMs = serverEnd.RelayCpuMs - serverStart.RelayCpuMs;
     var processMs = serverEnd.ProcessCpuMs - serverStart.ProcessCpuMs;
@@ -116,6 +117,19 @@ try
 finally
 {
     try { Directory.Delete(folder, true); } catch (IOException) { }
+}
+
+// What a client's step pays for entering its own engine right after another client's, as every step here does.
+static double EngineSwitchBytes(Lurkwood.Engine.EngineInstance a, Lurkwood.Engine.EngineInstance b)
+{
+    const int Rounds = 1000;
+    long before = GC.GetAllocatedBytesForCurrentThread();
+    for (var i = 0; i < Rounds; i++)
+    {
+        using (a.Enter()) { }
+        using (b.Enter()) { }
+    }
+    return (GC.GetAllocatedBytesForCurrentThread() - before) / (2.0 * Rounds);
 }
 
 int Arg(string name, int fallback)
