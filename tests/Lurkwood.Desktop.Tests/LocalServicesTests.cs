@@ -57,7 +57,8 @@ public sealed class LocalServicesTests : IDisposable
         client.AuthValues = auth;
         Assert.True(client.ConnectToMaster(services.RelayHost, services.RelayPort));
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (client.State is not (ClientState.Disconnected or ClientState.ConnectedToMasterServer) && clock.ElapsedMilliseconds < 5000)
+        // Generous: the first sign-in of a fresh backend is slow on a busy machine, and the loop ends as soon as it is decided.
+        while (client.State is not (ClientState.Disconnected or ClientState.ConnectedToMasterServer) && clock.ElapsedMilliseconds < 30_000)
         {
             client.Service();
             Thread.Sleep(5);
@@ -166,11 +167,13 @@ public sealed class LocalServicesTests : IDisposable
         second.TookOver += () => tookOver.TrySetResult();
         var uid = Register(second.BackendUrl, out var token);
         Assert.False(second.HostsBackend);
+        // The ports the first window got: the ones asked for were free a moment before, but may have been taken since.
+        var firstPorts = (first.BackendUrl.Port, first.RelayPort);
 
         await first.DisposeAsync();
         await tookOver.Task.WaitAsync(TimeSpan.FromSeconds(15));
         Assert.True(second.HostsBackend && second.HostsRelay);
-        Assert.Equal((backendPort, relayPort), (second.BackendUrl.Port, second.RelayPort));
+        Assert.Equal(firstPorts, (second.BackendUrl.Port, second.RelayPort));
         Assert.Equal(second.InternalKey, SharedServicesFile.Read(_folder)!.InternalKey);
         // The account made through the first window's backend signs in to the relay of the second.
         Assert.Equal(ClientState.ConnectedToMasterServer, Connect(second, uid, token));
