@@ -214,8 +214,11 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
         }
     }
 
+    // A port nobody listens on is told by a refused connection alone: the first HTTP request of the process, whose
+    // client is prepared then, is left to the warm-up after hosting instead of the first window's start.
     static async Task<bool> IsOursAsync(int backendPort, int relayPort) =>
-        await IsOurBackendAsync(backendPort) && await Task.Run(() => NetworkProbe.RelayEcho("127.0.0.1", relayPort, (int)ProbeTimeout.TotalMilliseconds) == "");
+        await IsTcpListeningAsync(backendPort) && await IsOurBackendAsync(backendPort)
+        && await Task.Run(() => NetworkProbe.RelayEcho("127.0.0.1", relayPort, (int)ProbeTimeout.TotalMilliseconds) == "");
 
     /// <summary>Only our backend answers the level table in its envelope: a status and a list of levels.</summary>
     static async Task<bool> IsOurBackendAsync(int port)
