@@ -180,6 +180,33 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void Boxes_and_rounded_meshes_merge_apart_and_a_mesh_whose_normals_are_rounded_off_leaves_the_flat_ones()
+    {
+        var box = Cube("box", new Vector3(0f, 0f, 5f), grey);
+        var ball = ModelBuilder.CreatePrimitive(PrimitiveType.Sphere, "ball").GetComponent<MeshRenderer>()!;
+        ball.transform.position = new Vector3(1f, 0f, 5f);
+        ball.sharedMaterial = grey;
+        Assert.True(MeshBatcher.HasFlatFaces(box.mesh!));
+        Assert.False(MeshBatcher.HasFlatFaces(ball.mesh!));
+
+        list.Build(camera);
+        var batches = Batches();
+        Assert.Equal(2, batches.Count);
+        Assert.Equal([box], Assert.Single(batches, b => b.FlatFaces).Members);
+        Assert.Equal([ball], Assert.Single(batches, b => !b.FlatFaces).Members);
+
+        // A face's corners given different normals: the mesh is no longer flat, though it was looked at before.
+        var mesh = new Mesh("own box") { vertices = box.mesh!.vertices, normals = box.mesh.normals };
+        mesh.triangles = box.mesh.triangles;
+        Assert.True(MeshBatcher.HasFlatFaces(mesh));
+        var normals = mesh.normals;
+        int corner = mesh.triangles[0];
+        normals[corner] = Vector3.Normalize(normals[corner] + new Vector3(0.1f, 0.1f, 0f));
+        mesh.normals = normals;
+        Assert.False(MeshBatcher.HasFlatFaces(mesh));
+    }
+
+    [Fact]
     public void Faded_and_large_meshes_draw_alone_and_a_later_queue_does_not_join_an_earlier_batch()
     {
         var first = Cube("first", new Vector3(0f, 0f, 5f), grey);

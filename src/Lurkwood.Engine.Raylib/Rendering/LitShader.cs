@@ -4,16 +4,17 @@ namespace Lurkwood.Engine.Raylib;
 /// The lit shader: a directional light, up to four point lights, ambient light, fog and emission. It is compiled
 /// once per fog mode, with and without point lights, so that a software rasteriser does not work through paths a
 /// scene leaves unused: it runs every branch of a shader for every pixel. Each is compiled again without the texture
-/// read for draws of untextured meshes and without the body effects for draws whose objects show none: the same
-/// picture, with less to work out per pixel.
+/// read for draws of untextured meshes, without the body effects for draws whose objects show none, and with one
+/// normal per triangle for meshes of flat faces (boxes): the same picture, with less to work out per pixel.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
     public const int MaxPointLights = 4;
     const int FogModes = 4;
 
+    // After the version line, FLAT_FACES (1: every triangle's three normals are the same, so the one of its last
+    // vertex serves the whole face without being interpolated).
     const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -26,7 +27,11 @@ public sealed class LitShader : IDisposable
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
+        #if FLAT_FACES
+        flat out vec3 fragNormal;
+        #else
         out vec3 fragNormal;
+        #endif
         flat out vec4 fragColor;
         flat out vec4 fragEffects;
         void main()
@@ -46,7 +51,11 @@ public sealed class LitShader : IDisposable
     const string FragmentSource = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
+        #if FLAT_FACES
+        flat in vec3 fragNormal;
+        #else
         in vec3 fragNormal;
+        #endif
         flat in vec4 fragColor;
         flat in vec4 fragEffects;
         uniform sampler2D texture0;
@@ -126,9 +135,10 @@ public sealed class LitShader : IDisposable
         // The pass whose scene values it holds.
         public int Pass = -1;
 
-        public Variant(int fogMode, bool pointLights, bool textured, bool bodyEffects)
+        public Variant(int fogMode, bool pointLights, bool textured, bool bodyEffects, bool flatFaces)
         {
-            Shader = Rl.LoadShaderFromMemory(VertexSource, $"#version 330\n#define FOG_MODE {fogMode}\n#define POINT_LIGHTS {(pointLights ? 1 : 0)}\n" +
+            var faces = $"#version 330\n#define FLAT_FACES {(flatFaces ? 1 : 0)}\n";
+            Shader = Rl.LoadShaderFromMemory(faces + VertexSource, faces + $"#define FOG_MODE {fogMode}\n#define POINT_LIGHTS {(pointLights ? 1 : 0)}\n" +
                 $"#define TEXTURED {(textured ? 1 : 0)}\n#define BODY_EFFECTS {(bodyEffects ? 1 : 0)}\n" + FragmentSource);
             if (!Rl.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile on this GPU driver.");
             LightDirection = Rl.GetShaderLocation(Shader, "lightDirection");
@@ -149,9 +159,9 @@ public sealed class LitShader : IDisposable
         }
     }
 
-    // By fog mode, without and with point lights, untextured and textured, without and with body effects, then the one
-    // for every scene; compiled when first drawn with.
-    readonly Variant?[] variants = new Variant?[FogModes * 8 + 1];
+    // By fog mode, without and with point lights, untextured and textured, without and with body effects, smooth and
+    // flat faces, then the one for every scene; compiled when first drawn with.
+    readonly Variant?[] variants = new Variant?[FogModes * 16 + 1];
     Variant current;
     // The scene values of the pass, uploaded to each variant when it is first used in the pass.
     int pass, sceneFogMode, scenePoints;
@@ -165,31 +175,32 @@ public sealed class LitShader : IDisposable
     public LitShader()
     {
         // The plain variant compiles at once, so a driver that cannot take the shader fails here.
-        current = VariantFor(0, 0, true, true);
+        current = VariantFor(0, 0, true, true, false);
     }
 
     /// <summary>Compile one shader for every scene and draw (off: to compare); otherwise one per fog mode, use of point
-    /// lights, texture and body effects.</summary>
+    /// lights, texture, body effects and flat faces.</summary>
     public bool Specialised { get; set; } = true;
 
     /// <summary>The variant the last <see cref="SetScene"/> or <see cref="Use"/> chose: draw with this one.</summary>
     public RlShader Shader => current.Shader;
 
-    Variant VariantFor(int fogMode, int points, bool textured, bool bodyEffects)
+    Variant VariantFor(int fogMode, int points, bool textured, bool bodyEffects, bool flatFaces)
     {
-        if (!Specialised) return variants[^1] ??= new Variant(-1, true, true, true);
-        int index = ((fogMode * 2 + (points > 0 ? 1 : 0)) * 2 + (textured ? 1 : 0)) * 2 + (bodyEffects ? 1 : 0);
-        return variants[index] ??= new Variant(fogMode, points > 0, textured, bodyEffects);
+        if (!Specialised) return variants[^1] ??= new Variant(-1, true, true, true, false);
+        int index = (((fogMode * 2 + (points > 0 ? 1 : 0)) * 2 + (textured ? 1 : 0)) * 2 + (bodyEffects ? 1 : 0)) * 2 + (flatFaces ? 1 : 0);
+        return variants[index] ??= new Variant(fogMode, points > 0, textured, bodyEffects, flatFaces);
     }
 
     /// <summary>
     /// Chooses the pass's variant for the next draw: <paramref name="textured"/> false when it samples the white
     /// texture, <paramref name="bodyEffects"/> false when every object in it has no body effect (see
-    /// <see cref="ShowsBodyEffects"/>). Set the draw's emission and flip after this.
+    /// <see cref="ShowsBodyEffects"/>), <paramref name="flatFaces"/> true when each of its triangles has one normal
+    /// (see <see cref="MeshBatcher.HasFlatFaces"/>). Set the draw's emission and flip after this.
     /// </summary>
-    public void Use(bool textured, bool bodyEffects)
+    public void Use(bool textured, bool bodyEffects, bool flatFaces)
     {
-        current = VariantFor(sceneFogMode, scenePoints, textured, bodyEffects);
+        current = VariantFor(sceneFogMode, scenePoints, textured, bodyEffects, flatFaces);
         if (current.Pass != pass) Upload(current);
     }
 
@@ -231,7 +242,7 @@ public sealed class LitShader : IDisposable
         sceneFogColor = Rgb(RenderSettings.fogColor);
         sceneFogParams = new Vector3(RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
         pass++;
-        Use(true, true);
+        Use(true, true, false);
     }
 
     void Upload(Variant v)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Lurkwood.Engine.Raylib;
 
 /// <summary>
@@ -18,6 +20,9 @@ public sealed class MeshBatcher
     readonly List<Batch> batches = new();
     int used, sealedCount;
 
+    // Per mesh, the version last looked at and whether its faces were flat then.
+    static readonly ConditionalWeakTable<Mesh, StrongBox<(int Version, bool Flat)>> faces = new();
+
     /// <summary>Batches filled since the last <see cref="Clear"/>.</summary>
     public int Count => used;
 
@@ -28,6 +33,30 @@ public sealed class MeshBatcher
 
     public static bool CanMerge(Mesh mesh) =>
         mesh.vertexCount is > 0 and <= MaxMergedVertices && mesh.GetTriangleSpan().Length >= 3;
+
+    /// <summary>
+    /// Whether every triangle of <paramref name="mesh"/> has the same normal at its three corners (a box's faces; not a
+    /// sphere's), so that the lit shader need not interpolate normals over it. Remembered per mesh version.
+    /// </summary>
+    public static bool HasFlatFaces(Mesh mesh)
+    {
+        var known = faces.GetValue(mesh, static _ => new StrongBox<(int, bool)>((int.MinValue, false)));
+        if (known.Value.Version == mesh.version) return known.Value.Flat;
+        var normals = mesh.GetNormalSpan();
+        var triangles = mesh.GetTriangleSpan();
+        bool flat = true;
+        // Without normals every vertex gets the same one.
+        if (normals.Length > 0)
+        {
+            for (int i = 0; i + 2 < triangles.Length && flat; i += 3)
+            {
+                int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+                flat = a < normals.Length && b < normals.Length && c < normals.Length && normals[a] == normals[b] && normals[a] == normals[c];
+            }
+        }
+        known.Value = (mesh.version, flat);
+        return flat;
+    }
 
     /// <summary>Empties every batch, keeping their storage.</summary>
     public void Clear()
@@ -41,26 +70,28 @@ public sealed class MeshBatcher
     public void Seal() => sealedCount = used;
 
     /// <summary>
-    /// Appends <paramref name="mesh"/> under <paramref name="localToWorld"/> (engine space) to the batch of its texture
-    /// and emission, starting another when that one is full. The mesh must pass <see cref="CanMerge"/>.
+    /// Appends <paramref name="mesh"/> under <paramref name="localToWorld"/> (engine space) to the batch of its texture,
+    /// emission and kind of faces (flat or not), starting another when that one is full. The mesh must pass
+    /// <see cref="CanMerge"/>.
     /// </summary>
     public void Add(Renderer renderer, Mesh mesh, in Matrix4x4 localToWorld, Texture? texture, Vector3 emission, RlColor color, Vector4 effects)
     {
         if (!CanMerge(mesh)) throw new ArgumentException($"Mesh '{mesh.name}' is too large to merge.", nameof(mesh));
-        Find(texture, emission, mesh.vertexCount).Append(renderer, mesh, localToWorld, color, effects);
+        Find(texture, emission, HasFlatFaces(mesh), mesh.vertexCount).Append(renderer, mesh, localToWorld, color, effects);
     }
 
-    Batch Find(Texture? texture, Vector3 emission, int vertices)
+    Batch Find(Texture? texture, Vector3 emission, bool flatFaces, int vertices)
     {
         for (int i = used - 1; i >= sealedCount; i--)
         {
             var b = batches[i];
-            if (ReferenceEquals(b.Texture, texture) && b.Emission == emission && b.VertexCount + vertices <= MaxBatchVertices) return b;
+            if (ReferenceEquals(b.Texture, texture) && b.Emission == emission && b.FlatFaces == flatFaces && b.VertexCount + vertices <= MaxBatchVertices) return b;
         }
         if (used == batches.Count) batches.Add(new Batch());
         var batch = batches[used++];
         batch.Texture = texture;
         batch.Emission = emission;
+        batch.FlatFaces = flatFaces;
         return batch;
     }
 
@@ -77,6 +108,9 @@ public sealed class MeshBatcher
 
         public Texture? Texture { get; internal set; }
         public Vector3 Emission { get; internal set; }
+
+        /// <summary>Whether every mesh in it has flat faces (<see cref="HasFlatFaces"/>).</summary>
+        public bool FlatFaces { get; internal set; }
         public int VertexCount { get; private set; }
         public int IndexCount { get; private set; }
 

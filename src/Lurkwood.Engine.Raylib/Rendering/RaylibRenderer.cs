@@ -297,7 +297,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         var gpu = batchMeshes.Upload(batch);
         var map = &drawMaterial.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = batch.Texture is null ? whiteTexture : Textures.Get(batch.Texture);
-        lit.Use(batch.Texture is not null, batch.ShowsBodyEffects);
+        lit.Use(batch.Texture is not null, batch.ShowsBodyEffects, batch.FlatFaces);
         drawMaterial.Shader = lit.Shader;
         lit.SetFlipV(batch.Texture is RenderTexture);
         map->Color = new RlColor(255, 255, 255, 255);
@@ -365,7 +365,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         if (!Meshes.TryGet(hull, out var gpu)) return;
         var map = &drawMaterial.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = whiteTexture;
-        lit.Use(false, false);
+        lit.Use(false, false, false);
         drawMaterial.Shader = lit.Shader;
         lit.SetFlipV(false);
         map->Color = unlit;
@@ -397,7 +397,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         var map = &drawMaterial.Maps[(int)MaterialMapIndex.Albedo];
         var texture = item.Material.mainTexture;
         map->Texture = texture is null ? whiteTexture : Textures.Get(texture);
-        lit.Use(texture is not null, LitShader.ShowsBodyEffects(item.Effects));
+        lit.Use(texture is not null, LitShader.ShowsBodyEffects(item.Effects), MeshBatcher.HasFlatFaces(item.Mesh));
         drawMaterial.Shader = lit.Shader;
         lit.SetFlipV(texture is RenderTexture);
         map->Color = new RlColor(255, 255, 255, 255);
