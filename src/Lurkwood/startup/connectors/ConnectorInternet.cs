@@ -66,7 +66,7 @@ public sealed class ConnectorInternet : ConnectorAbstract<ReadOnlyReactiveProper
         Record(WizardConnectionState.NoError);
         Lifetime.Add(state.Where(s => s == WizardConnectionState.NoError).Take(1).Subscribe(_ => DefaultCompleted(state)));
         Lifetime.Add(Observable.Interval(TimeSpan.FromSeconds(ConnectionSettings.Instance.IntervalInternetCheckSec), EngineProviders.UnscaledTime)
-            .Where(_ => ReachableLately()).Subscribe(_ => CheckInternet()));
+            .Where(_ => ReachableLately()).Subscribe(_ => CheckInternet(reachableKnown: true)));
         bool first = true;
         Lifetime.Add(Observable.EveryValueChanged(this, c => c.ReachableLately(), EngineProviders.Update).Subscribe(reachable =>
         {
@@ -97,7 +97,11 @@ public sealed class ConnectorInternet : ConnectorAbstract<ReadOnlyReactiveProper
         return _reachableSeen;
     }
 
-    public void CheckInternet()
+    public void CheckInternet() => CheckInternet(reachableKnown: false);
+
+    // The periodic check has just seen the interfaces up (the worker's answer, at most a second old), so it does not
+    // read them again on the main thread: that listing reads system files and allocates tens of kilobytes.
+    void CheckInternet(bool reachableKnown)
     {
         if (ConnectionWizard.State == WizardConnectionState.UserBanned)
         {
@@ -105,7 +109,7 @@ public sealed class ConnectorInternet : ConnectorAbstract<ReadOnlyReactiveProper
             ConnectionWizard.SafeDisconnect();
             return;
         }
-        if (!_reachable())
+        if (!reachableKnown && !_reachable())
         {
             counterAttemptPingAtSocketError = 0;
             if (_selfPrevious != _selfCurrent)
