@@ -324,6 +324,12 @@ public sealed class AnimatedVerticalList : VerticalLayoutGroup
         var tracked = _activeTargets.TryGetValue(child, out var previous);
         if (tracked && MathF.Abs(previous - targetY) <= TargetTolerance) return;
         _activeTargets[child] = targetY;
+        Animate(child, x, targetY, tracked);
+    }
+
+    // Apart from Place, whose every-frame early return would otherwise pay for the tweens' captured values.
+    void Animate(RectTransform child, float x, float targetY, bool tracked)
+    {
         var duration = AnimationDuration;
         if (tracked)
         {
