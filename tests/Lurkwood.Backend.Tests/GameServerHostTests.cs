@@ -94,6 +94,8 @@ public sealed class GameServerHostTests : IAsyncLifetime
         PumpUntil(() => a.InRoom, "the prop makes the room", a, b);
         b.JoinOrCreateRoom("far-room", new RoomOptions { MaxPlayers = 8 });
         PumpUntil(() => b.InRoom && a.CurrentRoom!.PlayerCount == 2, "the hunter joins", a, b);
+        // The master lists the room from the game server's next report, which may come after the players are in.
+        PumpUntil(() => _master.GameServerAddressOf("far-room") is not null, "the master lists the room", a, b);
         var far = _master.GameServerAddressOf("far-room");
         Assert.NotNull(far);
         Assert.NotEqual($"127.0.0.1:{_master.Port}", far);
