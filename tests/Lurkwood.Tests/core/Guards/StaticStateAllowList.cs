@@ -81,6 +81,7 @@ public static class StaticStateAllowList
         ["Lurkwood.ApiResponseException.Names"] = Table,
         ["Lurkwood.Backend.Api.ApiRouter.AnyMethod"] = Table,
         ["Lurkwood.Backend.Api.JsonPart.Pool"] = Pool,
+        ["Lurkwood.Backend.Api.JsonPart._pooled"] = Pool,
         ["Lurkwood.Backend.Game.Nicknames.First"] = Table,
         ["Lurkwood.Backend.Game.Nicknames.Second"] = Table,
         ["Lurkwood.Backend.Routes.IdentityRoutes.Providers"] = Table,
