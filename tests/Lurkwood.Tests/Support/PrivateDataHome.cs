@@ -12,7 +12,8 @@ static class PrivateDataHome
     [ModuleInitializer]
     internal static void Use()
     {
-        var home = Path.Combine(Path.GetTempPath(), "lurkwood-tests-" + Environment.ProcessId);
+        // Not the process id alone: ids come round again, and a killed run leaves its folder with what it stored.
+        var home = Path.Combine(Path.GetTempPath(), $"lurkwood-tests-{Environment.ProcessId}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(home);
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", home);
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>

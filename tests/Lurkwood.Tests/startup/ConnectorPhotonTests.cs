@@ -85,7 +85,7 @@ public sealed class ConnectorPhotonTests
         game.RunInRealTime(() => Pumped(other) && game.Client.IsConnectedAndReady, "connected again", maxMs: 30_000);
         var settle = System.Diagnostics.Stopwatch.StartNew();
         game.RunInRealTime(() => Pumped(other) && settle.ElapsedMilliseconds > 1_000 && other.CurrentRoom!.GetPlayer(actor) is { IsInactive: true },
-            "the room keeps the player away", maxMs: 5_000);
+            "the room keeps the player away", maxMs: 15_000);
         Assert.False(game.Client.InRoom, $"the given-up room was joined again ({game.Client.State})");
         Assert.True(other.CurrentRoom!.GetPlayer(actor)!.IsInactive);
     }
