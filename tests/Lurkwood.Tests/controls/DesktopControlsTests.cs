@@ -3,7 +3,7 @@ using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Controls;
 
-/// <summary>A desktop player in a real match: the keys and the mouse steer, so the touch widgets are not drawn.</summary>
+/// <summary>A desktop player in a real match: the keys and the mouse steer, so the touch widgets are not drawn, all but the take-shape prompt.</summary>
 public sealed class DesktopControlsTests
 {
     // The opacity a node is drawn with: its groups' alphas multiplied up to the first that ignores those above it.
@@ -38,6 +38,11 @@ public sealed class DesktopControlsTests
             var drawn = panel.GetComponentsInChildren<Graphic>(false).Where(g => g.enabled && g.color.a > 0.01f && DrawnAlpha(g.transform) > 0.01f)
                 .Select(g => g.transform.parent?.name + "/" + g.name).ToList();
             Assert.True(drawn.Count == 0, "drawn: " + string.Join(", ", drawn));
+            // The take-shape prompt, when a prop aims at a scene object, still shows what its key takes.
+            var take = panel.GetComponentInChildren<TakeSkinButton>(true)!;
+            take.On();
+            Assert.True(DrawnAlpha(take.transform) > 0.01f, "the take-shape prompt shows");
+            take.Off();
         });
         hunter.Keys.Press(KeyCode.Space);
         hunter.Frames(3);
