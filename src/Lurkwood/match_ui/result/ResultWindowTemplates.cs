@@ -213,6 +213,7 @@ public static class ResultWindowTemplates
         window.txtPlayers = WindowTemplateKit.Label(panel, "Players", new Vector2(0f, 10f), new Vector2(size.X - 80f, 320f), 32);
         var close = WindowTemplateKit.Button(panel, "Close", new Vector2(0f, -size.Y / 2f + 80f), new Vector2(320f, 96f), WindowTemplateKit.NeutralColor, "OK");
         ButtonKey.Attach(close, WinTeamCloseAction, KeyCode.Return, KeyCode.KeypadEnter);
+        MenuKeys.AttachHint(close, WinTeamCloseAction);
         window.btnClose = close;
         WindowTemplateKit.StaticPart(window, size);
         return window.gameObject;
