@@ -48,8 +48,7 @@ public sealed class ConnectionTests
         Assert.False(c.Client.IsTimeSynchronised);
         Assert.True(c.Client.ConnectToMaster("127.0.0.1", host.Port));
         host.PumpUntil(() => c.Client.State == ClientState.ConnectedToMasterServer, "t connects");
-        host.Settle(500);
-        Assert.True(c.Client.IsTimeSynchronised);
+        host.PumpUntil(() => c.Client.IsTimeSynchronised, "the clock synchronises");
         Assert.InRange(c.Client.RoundTripTime, 0, 1000);
         var elapsed = sinceBefore.Elapsed.TotalSeconds;
         Assert.InRange(c.Client.Time, elapsed - 1, elapsed + 0.25);
