@@ -51,9 +51,16 @@ public static class InputActions
     /// <summary>Registers the defaults where they differ; rebinds stay the player's. Input reads call it every frame, so the tables are built once.</summary>
     public static void EnsureDefaults()
     {
-        foreach (var (action, key) in Defaults)
+        // Indexed: a foreach over the read-only lists would box an enumerator at every key read.
+        for (var i = 0; i < Defaults.Count; i++)
+        {
+            var (action, key) = Defaults[i];
             if (InputBindings.GetDefaultKeys(action) is not [var k] || k != key) InputBindings.SetDefault(action, key);
-        foreach (var (action, keys) in MatchDefaults)
+        }
+        for (var i = 0; i < MatchDefaults.Count; i++)
+        {
+            var (action, keys) = MatchDefaults[i];
             if (!InputBindings.GetDefaultKeys(action).SequenceEqual(keys)) InputBindings.SetDefault(action, keys);
+        }
     }
 }

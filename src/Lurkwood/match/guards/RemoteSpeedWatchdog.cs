@@ -33,8 +33,9 @@ public sealed class RemoteSpeedWatchdog : MonoBehaviour
         accumulator = 0;
         if (!RealtimeNetwork.Client.InRoom || kw_GameManager.OtherPlayers is not { } others) return;
         var t = Time.time;
-        foreach (var config in others)
+        for (var i = 0; i < others.Count; i++)
         {
+            var config = others[i];
             if (config.IsLocal || config.PhotonPlayer is not { ActorNumber: >= 0 } player) continue;
             var actor = player.ActorNumber;
             if (config.GameObject is not { activeInHierarchy: true } go || config.DamageManager is { IsDead: true })
