@@ -81,7 +81,7 @@ public static class GameTutorialScene
         WindowTemplateKit.Label(side, "HuntersCaption", new Vector2(100, 20), new Vector2(200, 40), 26).text = l["game_team_hunters"];
         panel.txtCountProps = WindowTemplateKit.Label(side, "CountProps", new Vector2(-120, -20), new Vector2(200, 60), 34);
         panel.txtCountHunters = WindowTemplateKit.Label(side, "CountHunters", new Vector2(100, -20), new Vector2(200, 60), 34);
-        var exit = WindowTemplateKit.Corner(WindowTemplateKit.Button(canvas.transform, "Exit", Vector2.Zero, new Vector2(280, 80), WindowTemplateKit.CancelColor,
+        var exit = WindowTemplateKit.Corner(WindowTemplateKit.Button(canvas.transform, "Exit", Vector2.Zero, new Vector2(320, 80), WindowTemplateKit.CancelColor,
             LocalizationService.Instance.GetTextByKey("button_main_menu")), TextAnchor.UpperRight, new Vector2(40, 30));
         ButtonKey.Attach(exit, "tutorial_exit", KeyCode.F10);
         MenuKeys.AttachHint(exit, "tutorial_exit");
