@@ -44,6 +44,9 @@ public sealed class InternetConnectorTests
         var states = new List<WizardConnectionState>();
         var connector = scope.OnMain(() =>
         {
+            // Only the test's own checks run: a periodic one falling between them (a slow machine steps many frames
+            // while a probe or ping is out) would count as a failure of its own.
+            ConnectionSettings.Instance.intervalInternetCheck = 3600;
             var c = new ConnectorInternet(new ReactiveProperty<int>(0), () => nameServer, () => true,
                 (_, _) => probes.Relay ? "" : "socket not connected [relay]", (_, _) => probes.Host ? "" : "exception at socket [api]*refused");
             c.State.Subscribe(states.Add);
