@@ -25,6 +25,8 @@ public sealed class SelfPerkEffectsTests : IDisposable
         var refused = new List<(int Sender, Verdict Verdict)>();
         hunter.Game.OnMain(() => kw_GameManager.DamageManager!.HitRefused.Subscribe(refused.Add));
         float[] Modifiers() => [.. arena.Games.Clients.Select(g => g.OnMain(() => prop.HealthOn(g)!.DamageModifier))];
+        // The other copies take the prop's health modifier from its own sync, which can come after the hubs are there.
+        arena.Games.Until(() => Modifiers() is var m && m.All(x => MathF.Abs(x - m[0]) < 0.001f), "every client holds the prop's modifier");
         var before = Modifiers();
 
         Assert.True(prop.Use(PerkType.Shield));
