@@ -79,8 +79,7 @@ public sealed partial class MainMenu : MonoBehaviour
 
     void InitOnCreate()
     {
-        Cursor.lockState = CursorLockMode.None;
-        Cursor.visible = true;
+        kw_UtilityHelper.LockCursor(false);
         LeaveRoomKeepingSlot();
         if (ConnectionWizard.IsOfflineModePhoton) ConnectionWizard.IsOfflineModePhoton = false;
         EnsurePhotonGame();
