@@ -93,6 +93,12 @@ public static class ScreenLayout
         return widest;
     }
 
+    /// <summary>The texts a player can read under <paramref name="root"/>, with their boxes on the screen.</summary>
+    public static List<(string Text, Rect Box)> ShownTexts(GameObject root) =>
+        root.GetComponentsInChildren<Text>(false)
+            .Where(t => t.enabled && !string.IsNullOrWhiteSpace(t.text) && t.color.a > 0.01f && Visible(t.gameObject))
+            .Select(t => (t.text, Box(t.rectTransform))).ToList();
+
     /// <summary>Shown texts and buttons under <paramref name="root"/> that reach past the edges of a screen of this size.</summary>
     public static List<string> OffScreen(GameObject root, float width, float height) =>
         root.GetComponentsInChildren<RectTransform>(false)

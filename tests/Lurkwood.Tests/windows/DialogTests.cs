@@ -154,6 +154,26 @@ public sealed class DialogTests : IDisposable
         Assert.Equal(type, blank.MyType);
     }
 
+    // Windows the menu opens only with a room's or a season's data behind them.
+    [Theory]
+    [InlineData(PWType.RanksStart)]
+    [InlineData(PWType.RanksLeague)]
+    [InlineData(PWType.EnterPassword)]
+    [InlineData(PWType.RoomScenesOrder)]
+    public void A_window_names_the_back_key_beside_its_close_cross_and_that_key_closes_it(PWType type)
+    {
+        bed.OnMain(() => PWManager.ShowByUser(type));
+        bed.Settle();
+        Assert.Equal(type, bed.Current);
+        var close = bed.OnMain(() => PWManager.Instance.GetWindowObject(type)!.GetComponent<PWAbstract>()!.BtnClose);
+        Assert.NotNull(close);
+        Assert.Equal("X[Esc]", bed.OnMain(() => Hints(close!)));
+
+        bed.PressBack();
+        bed.Settle();
+        Assert.Equal(PWType.None, bed.Current);
+    }
+
     // The keys a keyboard player answers windows with: named on their buttons, Escape as the no and the close.
     static string Hints(Button button) => string.Concat(button.GetComponentsInChildren<Text>(true).Select(static t => t.text));
 

@@ -19,7 +19,7 @@ public static class AccountWindowTemplates
         var window = WindowTemplateKit.Root<PWChangeNickname>(nameof(PWChangeNickname));
         var panel = WindowTemplateKit.Panel(window, NicknameSize).transform;
         window.txtTitle = WindowTemplateKit.Title(panel, NicknameSize);
-        window.btnClose = WindowTemplateKit.CloseButton(panel, NicknameSize);
+        WindowTemplateKit.CloseCross(window, panel, NicknameSize);
         // The field sits in a group of its own, whose alpha group the window dims while a request runs.
         var fieldGroup = WindowTemplateKit.Node("FieldGroup", panel, new Vector2(0f, 30f), new Vector2(700f, 90f));
         window._usernameFld = WindowTemplateKit.Field(fieldGroup.transform, "Nickname", Vector2.Zero, new Vector2(700f, 90f));
@@ -39,7 +39,7 @@ public static class AccountWindowTemplates
         var window = WindowTemplateKit.Root<PWExternalPlayerInfoViewer>(nameof(PWExternalPlayerInfoViewer));
         var panel = WindowTemplateKit.Panel(window, ProfileSize).transform;
         window.txtTitle = WindowTemplateKit.Title(panel, ProfileSize);
-        window.btnClose = WindowTemplateKit.CloseButton(panel, ProfileSize);
+        WindowTemplateKit.CloseCross(window, panel, ProfileSize);
         var info = WindowTemplateKit.Node("InfoContent", panel, new Vector2(0f, -30f), ProfileSize - new Vector2(80f, 200f));
         window.infoContent = info;
         window.experience = UI.Displays.UIExternalPlayerExperience.Build(info.transform, new Vector2(20f, 240f), 520f);

@@ -19,7 +19,7 @@ public static class FriendWindowTemplates
         var window = WindowTemplateKit.Root<PWFriendList>(nameof(PWFriendList));
         var panel = WindowTemplateKit.Panel(window, Size).transform;
         window.txtTitle = WindowTemplateKit.Title(panel, Size);
-        window.btnClose = WindowTemplateKit.CloseButton(panel, Size);
+        WindowTemplateKit.CloseCross(window, panel, Size);
         var l = LocalizationService.Instance;
         var holder = WindowTemplateKit.Node("FriendList", panel, Vector2.Zero, Size);
         // Built inactive, so the list's own set-up sees every reference when it wakes.

@@ -29,7 +29,7 @@ public static class MapWindowTemplates
         var window = WindowTemplateKit.Root<PWSelectScenes>(nameof(PWSelectScenes));
         var panel = WindowTemplateKit.Panel(window, Size).transform;
         window.txtTitle = WindowTemplateKit.Title(panel, Size);
-        window.btnClose = WindowTemplateKit.CloseButton(panel, Size);
+        WindowTemplateKit.CloseCross(window, panel, Size);
         var scroll = WindowTemplateKit.VerticalScroll("Maps", panel, new Vector2(0f, 20f), View);
         var content = scroll.content!;
         WindowTemplateKit.Grid(content, Tile, new Vector2(12f, 12f));
@@ -57,7 +57,7 @@ public static class MapWindowTemplates
         var window = WindowTemplateKit.Root<PWRoomScenesOrder>(nameof(PWRoomScenesOrder));
         var panel = WindowTemplateKit.Panel(window, OrderSize).transform;
         window.txtTitle = WindowTemplateKit.Title(panel, OrderSize);
-        window.btnClose = WindowTemplateKit.CloseButton(panel, OrderSize);
+        WindowTemplateKit.CloseCross(window, panel, OrderSize);
         var scroll = WindowTemplateKit.HorizontalScroll("Order", panel, new Vector2(0f, -30f), OrderView);
         scroll.enabled = false;
         window.scroll = scroll;

@@ -28,7 +28,7 @@ public static class RoomWindowTemplates
         var window = WindowTemplateKit.Root<PWRoomList>(nameof(PWRoomList));
         var panel = WindowTemplateKit.Panel(window, ListSize).transform;
         window.txtTitle = WindowTemplateKit.Title(panel, ListSize);
-        window.btnClose = WindowTemplateKit.CloseButton(panel, ListSize);
+        WindowTemplateKit.CloseCross(window, panel, ListSize);
         var captions = WindowTemplateKit.Row(panel, "Captions", new Vector2(0f, 310f), new Vector2(ListView.X, 50f), ColumnGap, TextAnchor.MiddleLeft, ListInset);
         for (var i = 0; i < Columns.Length; i++)
             window.captions[i + 1] = WindowTemplateKit.Label(captions, "Caption" + i, Vector2.Zero, new Vector2(Columns[i], 50f), WindowTemplateKit.CaptionText);
@@ -93,7 +93,7 @@ public static class RoomWindowTemplates
         var window = WindowTemplateKit.Root<PWEnterPassword>(nameof(PWEnterPassword));
         var panel = WindowTemplateKit.Panel(window, PasswordSize).transform;
         window.txtTitle = WindowTemplateKit.Title(panel, PasswordSize);
-        window.btnClose = WindowTemplateKit.CloseButton(panel, PasswordSize);
+        WindowTemplateKit.CloseCross(window, panel, PasswordSize);
         window.inputField = WindowTemplateKit.Field(panel, "Password", new Vector2(0f, 20f), new Vector2(700f, 90f));
         window.btnSubmit = WindowTemplateKit.Corner(WindowTemplateKit.Button(panel, "Submit", Vector2.Zero, new Vector2(320f, 96f), WindowTemplateKit.ConfirmColor),
             TextAnchor.LowerCenter, new Vector2(0f, 42f));
@@ -107,7 +107,7 @@ public static class RoomWindowTemplates
         var window = WindowTemplateKit.Root<PWCreateRoom>(nameof(PWCreateRoom));
         var panel = WindowTemplateKit.Panel(window, CreateSize).transform;
         window.txtTitle = WindowTemplateKit.Title(panel, CreateSize);
-        window.btnClose = WindowTemplateKit.CloseButton(panel, CreateSize);
+        WindowTemplateKit.CloseCross(window, panel, CreateSize);
         // The rows hang from the container's top edge, one step apart, in their places' order.
         var rows = WindowTemplateKit.Node("Rows", panel, new Vector2(0f, 368f - 9 * window.rowStep / 2f), new Vector2(CreateSize.X - 100f, 9 * window.rowStep)).transform;
         window.uiItemRoomInput = OptionRow<UIItemRoomInput>(rows, "Input", (row, at) => row.inputField = WindowTemplateKit.Field(row.transform, "Field", at, OptionControl));

@@ -16,7 +16,7 @@ public static class SupportWindowTemplates
         var window = WindowTemplateKit.Root<PWSupportForm>(nameof(PWSupportForm));
         var panel = WindowTemplateKit.Panel(window, FormSize).transform;
         window.txtTitle = WindowTemplateKit.Title(panel, FormSize);
-        window.btnClose = WindowTemplateKit.CloseButton(panel, FormSize);
+        WindowTemplateKit.CloseCross(window, panel, FormSize);
         var texts = LocalizationService.Instance;
         // Top to bottom under the title: the type, the description, the logs switch, the send button.
         var body = WindowTemplateKit.Column(panel, "Body", new RectOffset(60, 60, 120, 30), 30f);
@@ -74,7 +74,7 @@ public static class SupportWindowTemplates
         var window = WindowTemplateKit.Root<PWContactDevelopers>(nameof(PWContactDevelopers));
         var panel = WindowTemplateKit.Panel(window, ContactSize).transform;
         window.txtTitle = WindowTemplateKit.Title(panel, ContactSize);
-        window.btnClose = WindowTemplateKit.CloseButton(panel, ContactSize);
+        WindowTemplateKit.CloseCross(window, panel, ContactSize);
         window.txtAddress = WindowTemplateKit.Label(panel, "Address", new Vector2(0f, 20f), new Vector2(800f, 80f), WindowTemplateKit.HeadingText);
         window.btnWrite = WindowTemplateKit.Corner(WindowTemplateKit.Button(panel, "Write", Vector2.Zero, new Vector2(440f, 96f),
             WindowTemplateKit.ConfirmColor, "[Enter]  " + LocalizationService.Instance["contact_devs_write"]), TextAnchor.LowerCenter, new Vector2(0f, 32f));

@@ -39,9 +39,8 @@ public static class OfferWindowTemplates
         row.childForceExpandWidth = row.childForceExpandHeight = false;
         window.holderOfferItems = holder.transform;
         var part = WindowTemplateKit.StaticPart(window, WindowSize);
-        window.btnClose = WindowTemplateKit.CloseButton(part.transform, WindowSize);
-        ButtonKey.Attach(window.btnClose, CloseAction, KeyCode.Escape);
-        MenuKeys.AttachCloseHint(window.btnClose);
+        var close = WindowTemplateKit.CloseCross(window, part.transform, WindowSize);
+        ButtonKey.Attach(close, CloseAction, KeyCode.Escape);
         return window.gameObject;
     }
 

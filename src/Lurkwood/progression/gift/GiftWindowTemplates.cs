@@ -19,8 +19,7 @@ public static class GiftWindowTemplates
         (window._priceL, window._getButtonL, window._getButtonTextL, window._lockL) = Side(container.transform, -230f, FreeAction, KeyCode.Alpha1);
         (window._priceR, window._getButtonR, window._getButtonTextR, window._lockR) = Side(container.transform, 230f, AdsAction, KeyCode.Alpha2);
         var part = WindowTemplateKit.StaticPart(window, size);
-        window.btnClose = WindowTemplateKit.CloseButton(part.transform, size);
-        MenuKeys.AttachCloseHint(window.btnClose);
+        WindowTemplateKit.CloseCross(window, part.transform, size);
         return window.gameObject;
     }
 

@@ -31,7 +31,7 @@ public static class RanksWindowTemplates
             WindowTemplateKit.NeutralColor, LocalizationService.Instance["rewards"]);
         ButtonKey.Attach(window.buttonRewards, RewardsAction, KeyCode.R);
         var part = WindowTemplateKit.StaticPart(window, size);
-        window.btnClose = WindowTemplateKit.CloseButton(part.transform, size);
+        WindowTemplateKit.CloseCross(window, part.transform, size);
         return window.gameObject;
     }
 
@@ -195,7 +195,7 @@ public static class RanksWindowTemplates
             WindowTemplateKit.ConfirmColor, LocalizationService.Instance["menu_btn_play"]);
         ButtonKey.Attach(window.playBtn, PlayAction, KeyCode.P);
         var part = WindowTemplateKit.StaticPart(window, size);
-        window.btnClose = WindowTemplateKit.CloseButton(part.transform, size);
+        WindowTemplateKit.CloseCross(window, part.transform, size);
         return window.gameObject;
     }
 }

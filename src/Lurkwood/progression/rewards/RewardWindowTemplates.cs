@@ -30,8 +30,7 @@ public static class RewardWindowTemplates
         MenuKeys.AttachHint(get, GetAction);
         window.multiplierBtn = MultiplierButton(panel, new Vector2(190f, y), buttonSize);
         var part = WindowTemplateKit.StaticPart(window, size);
-        window.btnClose = WindowTemplateKit.CloseButton(part.transform, size);
-        MenuKeys.AttachCloseHint(window.btnClose);
+        WindowTemplateKit.CloseCross(window, part.transform, size);
         return window.gameObject;
     }
 
@@ -73,8 +72,7 @@ public static class RewardWindowTemplates
         window.closeButton = close;
         window.multiplierBtn = MultiplierButton(panel, new Vector2(190f, y), buttonSize);
         var part = WindowTemplateKit.StaticPart(window, size);
-        window.btnClose = WindowTemplateKit.CloseButton(part.transform, size);
-        MenuKeys.AttachCloseHint(window.btnClose);
+        WindowTemplateKit.CloseCross(window, part.transform, size);
         return window.gameObject;
     }
 

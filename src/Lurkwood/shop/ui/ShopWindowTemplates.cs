@@ -167,7 +167,7 @@ public static class ShopWindowTemplates
         InputBindings.SetDefault(UpAction, [KeyCode.UpArrow]);
         InputBindings.SetDefault(DownAction, [KeyCode.DownArrow]);
         var part = WindowTemplateKit.StaticPart(window, Size);
-        window.btnClose = WindowTemplateKit.CloseButton(part.transform, Size);
+        WindowTemplateKit.CloseCross(window, part.transform, Size);
         return window.gameObject;
     }
 

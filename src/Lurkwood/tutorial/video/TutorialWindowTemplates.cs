@@ -21,7 +21,7 @@ public static class TutorialWindowTemplates
     {
         var window = WindowTemplateKit.Root<PWTutorial>(nameof(PWTutorial));
         var panel = WindowTemplateKit.Panel(window, Size).transform;
-        window.btnClose = WindowTemplateKit.CloseButton(panel, Size);
+        WindowTemplateKit.CloseCross(window, panel, Size);
 
         var tabs = WindowTemplateKit.Node("Tabs", panel, new Vector2(-100f, Size.Y / 2f - 70f), new Vector2(1200f, TabSize.Y));
         tabs.AddComponent<HorizontalLayoutGroup>().spacing = 16f;

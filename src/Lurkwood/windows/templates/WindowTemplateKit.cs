@@ -137,6 +137,18 @@ public static class WindowTemplateKit
     public static Button CloseButton(Transform parent, Vector2 panelSize) =>
         Button(parent, "Close", new Vector2(panelSize.X / 2f - 50f, panelSize.Y / 2f - 50f), new Vector2(72f, 72f), CancelColor, "X");
 
+    /// <summary>
+    /// A window's close cross in the top-right corner of its panel, with the back key's hint beside it: the back key
+    /// closes the top window as the cross does.
+    /// </summary>
+    public static Button CloseCross(PWAbstract window, Transform parent, Vector2 panelSize)
+    {
+        var close = CloseButton(parent, panelSize);
+        MenuKeys.AttachCloseHint(close);
+        window.btnClose = close;
+        return close;
+    }
+
     /// <summary>A one-line text field with its placeholder, text left-aligned inside a dark box.</summary>
     public static InputField Field(Transform parent, string name, Vector2 position, Vector2 size, int fontSize = ButtonText)
     {

@@ -135,6 +135,6 @@ public static class WindowTemplates
         var panel = WindowTemplateKit.Panel(window, size).transform;
         window.txtTitle = WindowTemplateKit.Title(panel, size);
         var part = WindowTemplateKit.StaticPart(window, size);
-        window.btnClose = WindowTemplateKit.CloseButton(part.transform, size);
+        WindowTemplateKit.CloseCross(window, part.transform, size);
     }
 }

@@ -33,7 +33,7 @@ public static class LoginWindowTemplates
         var window = WindowTemplateKit.Root<PWLogIn>(nameof(PWLogIn));
         var panel = WindowTemplateKit.Panel(window, Size).transform;
         window.txtTitle = WindowTemplateKit.Title(panel, Size);
-        window.btnClose = WindowTemplateKit.CloseButton(panel, Size);
+        WindowTemplateKit.CloseCross(window, panel, Size);
         var area = WindowTemplateKit.Node("FormArea", panel, new Vector2(0f, FormY), FormArea);
         area.AddComponent<Image>().color = WindowTemplateKit.ScreenColor;
         var prompt = ProviderPrompt(area.transform);

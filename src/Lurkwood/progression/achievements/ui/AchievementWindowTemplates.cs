@@ -22,7 +22,7 @@ public static class AchievementWindowTemplates
         window.scroll = scroll;
         window.rowTemplate = Row(scroll.content!.transform);
         var part = WindowTemplateKit.StaticPart(window, size);
-        window.btnClose = WindowTemplateKit.CloseButton(part.transform, size);
+        WindowTemplateKit.CloseCross(window, part.transform, size);
         return window.gameObject;
     }
 
@@ -86,7 +86,7 @@ public static class AchievementWindowTemplates
         AccountWindowTemplates.ConnectStoreButton(panel, "Connect", new Vector2(0f, -size.Y / 2f + 90f), new Vector2(420f, 96f), WindowTemplateKit.ConfirmColor,
             UIBtnConnectStore.TypeTitle.LogIn, ConnectAction, [KeyCode.Return, KeyCode.KeypadEnter], 34);
         var part = WindowTemplateKit.StaticPart(window, size);
-        window.btnClose = WindowTemplateKit.CloseButton(part.transform, size);
+        WindowTemplateKit.CloseCross(window, part.transform, size);
         return window.gameObject;
     }
 }
