@@ -18,6 +18,9 @@ public sealed class EngineInstance
 
     readonly Lock gate = new();
     object?[] slots = new object?[64];
+    // Setting the flowing game builds a new execution context; entering again from the same context (one thread
+    // stepping several games in turn) puts back the one built last time instead.
+    FlowedContext? lastFlowed;
 
     public EngineInstance(string? name = null) => Name = string.IsNullOrEmpty(name) ? "game" : name;
 
@@ -45,9 +48,10 @@ public sealed class EngineInstance
     /// </summary>
     public EnteredGame Enter(bool withContext = true)
     {
-        var scope = new EnteredGame(entered, flowing.Value, SynchronizationContext.Current, threadToo: true);
+        var previousFlowing = flowing.Value;
+        var flowed = previousFlowing == this ? null : FlowHere();
+        var scope = new EnteredGame(entered, previousFlowing, SynchronizationContext.Current, threadToo: true, flowed);
         entered = this;
-        if (flowing.Value != this) flowing.Value = this;
         if (withContext && MainThreadContext is { } context && SynchronizationContext.Current != context)
             SynchronizationContext.SetSynchronizationContext(context);
         return scope;
@@ -69,10 +73,28 @@ public sealed class EngineInstance
     /// </summary>
     public EnteredGame Follow()
     {
-        var scope = new EnteredGame(entered, flowing.Value, SynchronizationContext.Current, threadToo: false);
+        var scope = new EnteredGame(entered, flowing.Value, SynchronizationContext.Current, threadToo: false, flowed: null);
         if (flowing.Value != this) flowing.Value = this;
         return scope;
     }
+
+    /// <summary>Makes this the flowing game; the pair of contexts when it could be put back without building one.</summary>
+    FlowedContext? FlowHere()
+    {
+        // Null while the flow is suppressed: nothing flows then, and the value is set as is.
+        var outer = ExecutionContext.Capture();
+        if (outer is not null && lastFlowed is { } last && ReferenceEquals(last.Outer, outer))
+        {
+            ExecutionContext.Restore(last.Inner);
+            return last;
+        }
+        flowing.Value = this;
+        if (outer is null || ExecutionContext.Capture() is not { } inner) return null;
+        return lastFlowed = new FlowedContext(outer, inner);
+    }
+
+    /// <summary>An execution context and the same one with this game flowing; both are immutable.</summary>
+    internal sealed record FlowedContext(ExecutionContext Outer, ExecutionContext Inner);
 
     internal static int AllocateSlot() => Interlocked.Increment(ref slotCount) - 1;
 
@@ -110,18 +132,22 @@ public sealed class EngineInstance
         readonly EngineInstance? previousFlowing;
         readonly SynchronizationContext? previousContext;
         readonly bool threadToo;
+        readonly FlowedContext? flowed;
 
-        internal EnteredGame(EngineInstance? entered, EngineInstance? flowing, SynchronizationContext? context, bool threadToo)
+        internal EnteredGame(EngineInstance? entered, EngineInstance? flowing, SynchronizationContext? context, bool threadToo, FlowedContext? flowed)
         {
             previousEntered = entered;
             previousFlowing = flowing;
             previousContext = context;
             this.threadToo = threadToo;
+            this.flowed = flowed;
         }
 
         public void Dispose()
         {
-            if (flowing.Value != previousFlowing) flowing.Value = previousFlowing;
+            // Unchanged since entering, the context before differs from it only by the flowing game.
+            if (flowed is not null && ReferenceEquals(ExecutionContext.Capture(), flowed.Inner)) ExecutionContext.Restore(flowed.Outer);
+            else if (flowing.Value != previousFlowing) flowing.Value = previousFlowing;
             if (!threadToo) return;
             entered = previousEntered;
             if (SynchronizationContext.Current != previousContext) SynchronizationContext.SetSynchronizationContext(previousContext);

@@ -120,6 +120,33 @@ public sealed class EngineInstanceTests : IDisposable
     }
 
     [Fact]
+    public void Games_entered_in_turn_reach_their_tasks_and_leaving_undoes_only_the_game()
+    {
+        var mark = new AsyncLocal<string?>();
+        var before = EngineInstance.Current;
+        for (var round = 0; round < 3; round++)
+            foreach (var game in new[] { a, b })
+                using (game.Enter())
+                {
+                    Assert.Same(game, CurrentOnAThreadStartedHere());
+                    if (round == 1 && game == b) mark.Value = "set in b";
+                }
+
+        Assert.Same(before, EngineInstance.Current);
+        Assert.Same(before, CurrentOnAThreadStartedHere());
+        Assert.Equal("set in b", mark.Value);
+    }
+
+    static EngineInstance CurrentOnAThreadStartedHere()
+    {
+        EngineInstance? seen = null;
+        var thread = new Thread(() => seen = EngineInstance.Current);
+        thread.Start();
+        thread.Join();
+        return seen!;
+    }
+
+    [Fact]
     public async Task A_followed_game_reaches_awaits_and_tasks_and_ends_with_its_scope_on_any_thread()
     {
         var game = new EngineInstance("followed");
