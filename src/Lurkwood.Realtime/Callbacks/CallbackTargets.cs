@@ -20,7 +20,10 @@ internal sealed class CallbackTargets(Action<Exception> report)
 
     public void Remove(object target) => _dirty |= _targets.Remove(target);
 
-    public void Each<T>(Action<T> call) where T : class
+    public void Each<T>(Action<T> call) where T : class => Each<T, Action<T>>(call, static (target, call) => call(target));
+
+    /// <summary>As <see cref="Each{T}(Action{T})"/>, with the message's arguments passed along instead of captured.</summary>
+    public void Each<T, TState>(TState state, Action<T, TState> call) where T : class
     {
         if (_dirty)
         {
@@ -33,7 +36,7 @@ internal sealed class CallbackTargets(Action<Exception> report)
                 continue;
             try
             {
-                call(typed);
+                call(typed, state);
             }
             catch (Exception e)
             {

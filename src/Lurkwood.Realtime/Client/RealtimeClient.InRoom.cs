@@ -134,7 +134,7 @@ public sealed partial class RealtimeClient
                 var entered = NewPlayer(message.Player, LocalPlayer?.ActorNumber ?? 0);
                 entered.HasRejoined = message.Rejoined;
                 room.AddPlayer(entered);
-                _targets.Each<IInRoomCallbacks>(t => t.OnPlayerEnteredRoom(entered));
+                _targets.Each<IInRoomCallbacks, Player>(entered, static (t, entered) => t.OnPlayerEnteredRoom(entered));
                 break;
             }
             case OpCode.PlayerLeft:
@@ -145,14 +145,14 @@ public sealed partial class RealtimeClient
                 left.IsInactive = inactive;
                 if (!inactive)
                     room.RemovePlayer(actor);
-                _targets.Each<IInRoomCallbacks>(t => t.OnPlayerLeftRoom(left));
+                _targets.Each<IInRoomCallbacks, Player>(left, static (t, left) => t.OnPlayerLeftRoom(left));
                 break;
             }
             case OpCode.MasterClientSwitched:
             {
                 room.MasterClientId = MasterClientSwitchedMessage.Read(ref r).Actor;
                 if (room.GetPlayer(room.MasterClientId) is { } master)
-                    _targets.Each<IInRoomCallbacks>(t => t.OnMasterClientSwitched(master));
+                    _targets.Each<IInRoomCallbacks, Player>(master, static (t, master) => t.OnMasterClientSwitched(master));
                 break;
             }
             case OpCode.PropertiesChanged:
@@ -163,7 +163,7 @@ public sealed partial class RealtimeClient
                 if (target == 0)
                 {
                     room.Merge(changes);
-                    _targets.Each<IInRoomCallbacks>(t => t.OnRoomPropertiesUpdate(changes));
+                    _targets.Each<IInRoomCallbacks, Dictionary<string, object?>>(changes, static (t, changes) => t.OnRoomPropertiesUpdate(changes));
                 }
                 else if (room.GetPlayer(target) is { } player)
                 {
@@ -171,7 +171,7 @@ public sealed partial class RealtimeClient
                     if (current.Count == 0)
                         break;
                     player.Merge(current);
-                    _targets.Each<IInRoomCallbacks>(t => t.OnPlayerPropertiesUpdate(player, current));
+                    _targets.Each<IInRoomCallbacks, (Player, Dictionary<string, object?>)>((player, current), static (t, m) => t.OnPlayerPropertiesUpdate(m.Item1, m.Item2));
                 }
                 break;
             }
@@ -179,17 +179,17 @@ public sealed partial class RealtimeClient
             {
                 var message = EventMessage.Read(ref r);
                 var data = new EventData(message.Code, message.Sender, Codec.Deserialize(message.Content), message.ServerTimestamp);
-                _targets.Each<IOnEventCallback>(t => t.OnEvent(data));
+                _targets.Each<IOnEventCallback, EventData>(data, static (t, data) => t.OnEvent(data));
                 break;
             }
             case OpCode.RpcCall:
             {
                 var call = RpcCallMessage.Read(ref r);
-                var (sender, timestamp) = (call.Sender, call.ServerTimestamp);
-                var method = System.Text.Encoding.UTF8.GetString(call.Method);
+                // Only a call to a handler of the view is read further; the name is the handler's own string.
+                if (_views.Get(call.ViewId) is not { } view || !view.TryGetRpc(call.Method, out var method, out var handler))
+                    break;
                 var args = Codec.Deserialize(call.Args) as object?[] ?? [];
-                if (_views.Get(call.ViewId) is { } view)
-                    InvokeRpc(view, method, args, new MessageInfo(room.GetPlayer(sender), sender, timestamp, view));
+                InvokeRpc(handler, method, args, new MessageInfo(room.GetPlayer(call.Sender), call.Sender, call.ServerTimestamp, view));
                 break;
             }
             case OpCode.Instantiated: OnInstantiated(ref r, room); break;
@@ -213,7 +213,7 @@ public sealed partial class RealtimeClient
                     {
                         ReportError(e);
                     }
-                    _targets.Each<IOwnershipCallbacks>(t => t.OnOwnershipTransfered(view, previous));
+                    _targets.Each<IOwnershipCallbacks, (RealtimeView, Player?)>((view, previous), static (t, m) => t.OnOwnershipTransfered(m.Item1, m.Item2));
                 }
                 break;
             }
@@ -222,7 +222,7 @@ public sealed partial class RealtimeClient
                 var request = OwnershipRequestedMessage.Read(ref r);
                 var requester = room.GetPlayer(request.Requester);
                 if (_views.Get(request.ViewId) is { } view && requester is not null)
-                    _targets.Each<IOwnershipCallbacks>(t => t.OnOwnershipRequest(view, requester));
+                    _targets.Each<IOwnershipCallbacks, (RealtimeView, Player)>((view, requester), static (t, m) => t.OnOwnershipRequest(m.Item1, m.Item2));
                 break;
             }
             case OpCode.SerializeData:

@@ -72,8 +72,12 @@ public sealed partial class RealtimeClient
 
     private void InvokeRpc(RealtimeView view, string methodName, object?[] args, MessageInfo info)
     {
-        if (!view.TryGetRpc(methodName, out var handler))
-            return;
+        if (view.TryGetRpc(methodName, out var handler))
+            InvokeRpc(handler, methodName, args, info);
+    }
+
+    private void InvokeRpc(RpcHandler handler, string methodName, object?[] args, MessageInfo info)
+    {
         try
         {
             handler(new RpcArgs(methodName, args), info);

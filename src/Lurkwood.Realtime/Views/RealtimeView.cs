@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Lurkwood.Realtime;
 
 /// <summary>
@@ -51,6 +53,27 @@ public sealed class RealtimeView
     public void UnregisterRpc(string methodName) => _rpcs.Remove(methodName);
 
     internal bool TryGetRpc(string methodName, out RpcHandler handler) => _rpcs.TryGetValue(methodName, out handler!);
+
+    /// <summary>The handler of a name as it came off the wire (UTF-8), with the name as registered: no string is built.</summary>
+    internal bool TryGetRpc(ReadOnlySpan<byte> utf8Name, out string methodName, out RpcHandler handler)
+    {
+        const int MaxStackName = 256;
+        if (utf8Name.Length > MaxStackName)
+        {
+            methodName = Encoding.UTF8.GetString(utf8Name);
+            return TryGetRpc(methodName, out handler);
+        }
+        // A UTF-8 name never has more UTF-16 units than bytes; invalid bytes decode as they would into a string.
+        Span<char> name = stackalloc char[MaxStackName];
+        var length = Encoding.UTF8.GetChars(utf8Name, name);
+        if (_rpcs.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(name[..length], out var registered, out handler!))
+        {
+            methodName = registered;
+            return true;
+        }
+        methodName = "";
+        return false;
+    }
 
     public void Rpc(string methodName, RpcTarget target, params object?[] args) => Client?.Rpc(this, methodName, target, args);
 

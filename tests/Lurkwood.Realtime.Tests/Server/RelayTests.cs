@@ -48,6 +48,33 @@ public class RelayTests : HostedRelayTests
         });
     }
 
+    [Theory]
+    [InlineData("Ping", "Ping", true)]
+    [InlineData("Sprüh-Öl", "Sprüh-Öl", true)]
+    [InlineData("ping", "Ping", false)]
+    [InlineData("Ping", "Ping2", false)]
+    [InlineData(null, null, true)]
+    public void A_remote_call_reaches_the_handler_of_exactly_its_name(string? sent, string? registered, bool reaches)
+    {
+        // Null stands for a name longer than any short buffer.
+        var longName = string.Concat(Enumerable.Repeat("Ä", 300));
+        var a = Host.InRoom("a", "NAMES");
+        var b = Host.InRoom("b", "NAMES");
+        Host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2, "both in");
+        var (sender, receiver) = (new RealtimeView(), new RealtimeView());
+        var received = new List<string>();
+        receiver.RegisterRpc(registered ?? longName, (args, _) => received.Add(args.Method));
+        receiver.RegisterRpc("Marker", (_, _) => received.Add("marker"));
+        Assert.True(a.Client.RegisterSceneView(sender, ViewId));
+        Assert.True(b.Client.RegisterSceneView(receiver, ViewId));
+
+        sender.Rpc(sent ?? longName, RpcTarget.Others, 1);
+        sender.Rpc("Marker", RpcTarget.Others);
+        Host.PumpUntil(() => received.Contains("marker"), "the marker after the call");
+
+        Assert.Equal(reaches ? [registered ?? longName, "marker"] : ["marker"], received);
+    }
+
     [Fact]
     public void Rpc_to_one_player_reaches_only_that_player()
     {
