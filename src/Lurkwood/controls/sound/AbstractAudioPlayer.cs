@@ -93,9 +93,9 @@ public abstract class AbstractAudioPlayer
 
     public abstract void PlayOneShot(OneShotType oneShotType, Vector3 aimPosition);
 
-    public abstract IPanningStoppable PlayPanning(PanningType panningType, Transform? aimTransform, float[] parameterValues);
+    public abstract IPanningStoppable PlayPanning(PanningType panningType, Transform? aimTransform, ReadOnlySpan<float> parameterValues);
 
-    public abstract IPanningStoppable PlayPanning(PanningType panningType, Transform? root, Vector3 position, bool positionStay, float[] parameterValues);
+    public abstract IPanningStoppable PlayPanning(PanningType panningType, Transform? root, Vector3 position, bool positionStay, ReadOnlySpan<float> parameterValues);
 
     public abstract IPanningStoppable PlayPanningSource(string? eventName, Transform? aimTransform, float[] parameterValues);
 

@@ -8,9 +8,9 @@ public sealed class DummyAudioPlayer : AbstractAudioPlayer
 
     public override void PlayOneShot(OneShotType oneShotType, Vector3 aimPosition) { }
 
-    public override IPanningStoppable PlayPanning(PanningType panningType, Transform? aimTransform, float[] parameterValues) => new DummyPanningStoppable();
+    public override IPanningStoppable PlayPanning(PanningType panningType, Transform? aimTransform, ReadOnlySpan<float> parameterValues) => new DummyPanningStoppable();
 
-    public override IPanningStoppable PlayPanning(PanningType panningType, Transform? root, Vector3 position, bool positionStay, float[] parameterValues) =>
+    public override IPanningStoppable PlayPanning(PanningType panningType, Transform? root, Vector3 position, bool positionStay, ReadOnlySpan<float> parameterValues) =>
         new DummyPanningStoppable();
 
     public override IPanningStoppable PlayPanningSource(string? eventName, Transform? aimTransform, float[] parameterValues) => new DummyPanningStoppable();

@@ -166,35 +166,52 @@ public sealed class FMODAudioPlayer : AbstractAudioPlayer
         catch (Exception e) { Report("PlayOneShot Error", e); }
     }
 
-    public override IPanningStoppable PlayPanning(PanningType panningType, Transform? aimTransform, float[] parameterValues) =>
-        Rent(_persistentPanningPools.GetValueOrDefault(panningType), "PlayPanning Error", p => p.Play(aimTransform, parameterValues));
+    // Each sound plays straight from its pool, without a closure: steps and shots start sounds every few frames.
+    public override IPanningStoppable PlayPanning(PanningType panningType, Transform? aimTransform, ReadOnlySpan<float> parameterValues)
+    {
+        var rented = Rent(_persistentPanningPools.GetValueOrDefault(panningType), PanningError);
+        try { rented?.Play(aimTransform, parameterValues); }
+        catch (Exception e) { Report(PanningError, e); }
+        return Handle(rented);
+    }
 
-    public override IPanningStoppable PlayPanning(PanningType panningType, Transform? root, Vector3 position, bool positionStay, float[] parameterValues) =>
-        Rent(_persistentPanningPools.GetValueOrDefault(panningType), "PlayPanning Error", p =>
+    public override IPanningStoppable PlayPanning(PanningType panningType, Transform? root, Vector3 position, bool positionStay, ReadOnlySpan<float> parameterValues)
+    {
+        var rented = Rent(_persistentPanningPools.GetValueOrDefault(panningType), PanningError);
+        try
         {
-            if (positionStay) p.Play(root, position, parameterValues);
-            else p.Play(root, parameterValues);
-        });
+            if (positionStay) rented?.Play(root, position, parameterValues);
+            else rented?.Play(root, parameterValues);
+        }
+        catch (Exception e) { Report(PanningError, e); }
+        return Handle(rented);
+    }
 
     public override IPanningStoppable PlayPanningSource(string? eventName, Transform? aimTransform, float[] parameterValues)
     {
         if (string.IsNullOrEmpty(eventName)) return new DummyPanningStoppable();
         var path = eventName.Trim(' ');
-        return Rent(_persistentPanningSources.Find(p => p.eventName == path), "PlayPanningSource Error", p => p.Play(aimTransform, parameterValues));
+        const string What = "PlayPanningSource Error";
+        var rented = Rent(_persistentPanningSources.Find(p => p.eventName == path), What);
+        try { rented?.Play(aimTransform, parameterValues); }
+        catch (Exception e) { Report(What, e); }
+        return Handle(rented);
     }
 
-    IPanningStoppable Rent(FMODPersistentPanningPool? pool, string what, Action<FMODPersistentPanning> play)
+    const string PanningError = "PlayPanning Error";
+
+    FMODPersistentPanning? Rent(FMODPersistentPanningPool? pool, string what)
     {
-        FMODPersistentPanning? rented = null;
-        try
+        try { return pool?.Rent(); }
+        catch (Exception e)
         {
-            if (pool is null) return new DummyPanningStoppable();
-            rented = pool.Rent();
-            play(rented);
+            Report(what, e);
+            return null;
         }
-        catch (Exception e) { Report(what, e); }
-        return rented && rented!.gameObject ? rented : new DummyPanningStoppable();
     }
+
+    // A sound that could not be had, or whose object went, gives a silent handle.
+    static IPanningStoppable Handle(FMODPersistentPanning? rented) => rented && rented!.gameObject ? rented : new DummyPanningStoppable();
 
     void Report(string what, Exception e) => Debugg.LogError(nameof(FMODAudioPlayer), what, e.Message, e.StackTrace);
 

@@ -64,16 +64,16 @@ public sealed class FMODPersistentPanning : MonoBehaviour, IPanningStoppable
         transform.localScale = Vector3.One;
     }
 
-    bool TrySetParameters(float[]? values)
+    bool TrySetParameters(ReadOnlySpan<float> values)
     {
-        if (eventInstance is null || values is not { Length: > 0 } || parameterIds is not { Count: > 0 }) return false;
+        if (eventInstance is null || values.IsEmpty || parameterIds is not { Count: > 0 }) return false;
         for (int i = 0; i < values.Length && i < parameterIds.Count; i++)
             if (!float.IsNaN(values[i])) eventInstance.SetParameterById(parameterIds[i], values[i]);
         return true;
     }
 
     /// <summary>Plays following <paramref name="aimTransform"/> (the main camera when it is gone).</summary>
-    public void Play(Transform? aimTransform, float[] parameterValues)
+    public void Play(Transform? aimTransform, ReadOnlySpan<float> parameterValues)
     {
         if (!aimTransform || !aimTransform!.gameObject) aimTransform = Camera.main?.transform;
         isReturning = false;
@@ -102,7 +102,7 @@ public sealed class FMODPersistentPanning : MonoBehaviour, IPanningStoppable
     }
 
     /// <summary>Plays standing at <paramref name="aimPosition"/>; the root is not used.</summary>
-    public void Play(Transform? root, Vector3 aimPosition, float[] parameterValues)
+    public void Play(Transform? root, Vector3 aimPosition, ReadOnlySpan<float> parameterValues)
     {
         _trackedTransform = null;
         isReturning = _stopWithDelayOnFinished = _delayedReturnPending = _trackTransform = false;

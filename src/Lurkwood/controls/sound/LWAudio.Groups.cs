@@ -11,9 +11,9 @@ public sealed partial class LWAudio
 
     static void OneShotOf(OneShot type) => P.PlayOneShot(type, Vector3.Zero);
 
-    static IPanningStoppable Panning(Pan type, Transform? at, params float[] values) => P.PlayPanning(type, at, values);
+    static IPanningStoppable Panning(Pan type, Transform? at, params ReadOnlySpan<float> values) => P.PlayPanning(type, at, values);
 
-    static IPanningStoppable Placed(Pan type, Transform? root, Vector3 position, bool positionStay, params float[] values) =>
+    static IPanningStoppable Placed(Pan type, Transform? root, Vector3 position, bool positionStay, params ReadOnlySpan<float> values) =>
         P.PlayPanning(type, root, position, positionStay, values);
 
     public static class Interface

@@ -35,7 +35,7 @@ public sealed class RecordingAudioPlayer : AbstractAudioPlayer
     /// <summary>How many sounds of <paramref name="pan"/> whose first value is <paramref name="first"/> were started.</summary>
     public int Played(Pan pan, int first) => played.Count(p => p.Type == pan && p.Values is [var v, ..] && v == first);
 
-    IPanningStoppable Record(Pan type, float[] values)
+    IPanningStoppable Record(Pan type, ReadOnlySpan<float> values)
     {
         played.Add((type, values.ToArray()));
         var sound = new DummyPanningStoppable();
@@ -47,10 +47,10 @@ public sealed class RecordingAudioPlayer : AbstractAudioPlayer
 
     public override void PlayOneShot(OneShotType oneShotType, System.Numerics.Vector3 aimPosition) { }
 
-    public override IPanningStoppable PlayPanning(Pan panningType, Transform? aimTransform, float[] parameterValues) =>
+    public override IPanningStoppable PlayPanning(Pan panningType, Transform? aimTransform, ReadOnlySpan<float> parameterValues) =>
         Record(panningType, parameterValues);
 
-    public override IPanningStoppable PlayPanning(Pan panningType, Transform? root, System.Numerics.Vector3 position, bool positionStay, float[] parameterValues) =>
+    public override IPanningStoppable PlayPanning(Pan panningType, Transform? root, System.Numerics.Vector3 position, bool positionStay, ReadOnlySpan<float> parameterValues) =>
         Record(panningType, parameterValues);
 
     public override IPanningStoppable PlayPanningSource(string? eventName, Transform? aimTransform, float[] parameterValues)
