@@ -42,8 +42,8 @@ public sealed class NoGameServicesWindowTests : IDisposable
     public void Switched_off_it_says_so_and_its_game_services_button_switches_on_and_waits_for_the_set_up()
     {
         var window = Open();
-        // The desktop build's platform has no missing-services text of its own.
-        Assert.Equal("", _c.OnMain(() => window.txtInfo!.text));
+        // The desktop build says what is missing and how to switch it on.
+        Assert.Equal("Achievements are off. Sign in to the game services to see and earn them.", _c.OnMain(() => window.txtInfo!.text));
         // The platform's own button: the widget's caption, with its key beside it.
         var widget = _c.OnMain(() => window.BtnConnect);
         Assert.NotNull(widget);

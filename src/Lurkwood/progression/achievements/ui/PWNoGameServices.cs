@@ -24,12 +24,15 @@ public sealed class PWNoGameServices : PWAbstract
 
     static string InfoConnecting => Localization["message_system_connecting"];
 
-    /// <summary>The text for a build without game services, by its platform.</summary>
+    /// <summary>
+    /// The text for a build without game services, by its platform; the desktop's says how to switch them on, so the
+    /// prompt never shows a blank warning.
+    /// </summary>
     public static string InfoNoGameServices => GameData.OS switch
     {
         GameData.TypeOS.iOS => Localization["ios_info_nogameservices"],
         GameData.TypeOS.Android => Localization["android_info_nogameservices"],
-        _ => "",
+        _ => Localization["desktop_info_nogameservices"],
     };
 
     protected override void LateAwake()
