@@ -41,4 +41,43 @@ public sealed class AchievementsSignInTests
         client.Advance(6.5f);
         Assert.Equal(63.0, client.OnMain(() => GameServicesClient.Instance.LoadAchievements().Single(a => a.id == "ACHIV_HUNKY").percentCompleted));
     }
+
+    // The next run signs in by itself at start, before the menu: its list must hold the rows all the same.
+    [Fact]
+    public void A_signed_in_player_finds_the_achievements_listed_in_the_next_run()
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(1) with { FrameDelta = TestClient.WindowFrame });
+        var client = game.Player;
+        InTheMenu(game);
+        client.Keys.Tap(KeyCode.A);
+        client.Until(() => client.OnMain(() => PWManager.Current == PWType.NoGameServices), "the sign-in prompt");
+        client.Frames(20);
+        client.Keys.Tap(KeyCode.Return);
+        game.Until(() => client.OnMain(() => PWManager.Current == PWType.Achievements), "the list after the sign-in", seconds: 20);
+        client.Frames(20);
+        var rows = Shown(client);
+        Assert.True(rows >= 3, "the first run lists " + rows + " rows");
+
+        client.Restart();
+        InTheMenu(game);
+        game.Until(() => client.OnMain(() => AchievementManager.IsInited), "the set-up of the next run", seconds: 20);
+        client.Keys.Tap(KeyCode.A);
+        client.Until(() => client.OnMain(() => PWManager.Current == PWType.Achievements), "the list opens at once");
+        client.Frames(20);
+        Assert.Equal(rows, Shown(client));
+    }
+
+    static void InTheMenu(TestGame game)
+    {
+        var client = game.Player;
+        client.OnMain(() => PlayerPrefs.SetString(PPKeys.LOCALIZATION, "English"));
+        client.StartWizard();
+        game.Until(() => client.OnMain(() => MainMenu.Current is not null && ConnectionWizard.IsInitialized.CurrentValue && PWManager.Current == PWType.None),
+            "the menu", seconds: 60);
+        client.Frames(20);
+    }
+
+    // The achievement rows a player sees in the open list.
+    static int Shown(TestClient client) => client.OnMain(() =>
+        ScreenLayout.ShownTexts(PWManager.Instance.GetWindowObject(PWType.Achievements)!).Count(t => t.Text == LocalizationService.Instance["achievement_reward_info"]));
 }

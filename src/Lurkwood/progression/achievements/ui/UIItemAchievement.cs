@@ -142,6 +142,7 @@ public sealed class UIItemAchievement : IDisposable
         copy.name = achievementItem.Type.ToString();
         copy.SetActive(true);
         var visual = copy.GetComponent<UIItemAchievementVisual>()!;
+        visual.HideContent();
         Visual = visual;
         visual.SetHeight(Height.Value);
         visual.transform.SetSiblingIndex(SortIndex.Value);

@@ -37,10 +37,15 @@ public sealed class UIItemAchievementVisual : MonoBehaviour
     /// <summary>Clicks of the claim button.</summary>
     public Observable<Unit> ClickGet => btnGet is null ? Observable.Never<Unit>() : btnGet.onClick.AsObservable();
 
-    protected override void Awake()
+    CanvasGroup? Content => canvasGroupContent ??= GetComponent<CanvasGroup>();
+
+    /// <summary>
+    /// A new copy starts see-through until <see cref="OpimizeFix"/> fades it in. Done when it is made, not on its
+    /// first activation: a list built out of sight would otherwise clear a fade that had already ended.
+    /// </summary>
+    public void HideContent()
     {
-        canvasGroupContent ??= GetComponent<CanvasGroup>();
-        if (canvasGroupContent is not null) canvasGroupContent.alpha = 0f;
+        if (Content is { } group) group.alpha = 0f;
     }
 
     public VisualState State
@@ -142,8 +147,7 @@ public sealed class UIItemAchievementVisual : MonoBehaviour
     /// <summary>The row is static once laid out: it fades in a few frames after it was made.</summary>
     public void OpimizeFix()
     {
-        if (canvasGroupContent is null) return;
-        var group = canvasGroupContent;
+        if (Content is not { } group) return;
         Observable.TimerFrame(3, EngineProviders.Update).Subscribe(group, static (_, g) => g.TweenFade(1f, 0.1f)).AddTo(this);
     }
 }
