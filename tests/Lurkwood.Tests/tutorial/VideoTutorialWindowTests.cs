@@ -43,6 +43,18 @@ public sealed class VideoTutorialWindowTests
         Assert.Empty(new TutorialConfig().Sections);
     }
 
+    [Fact]
+    public void The_builds_file_and_a_file_with_sections_read_without_an_error()
+    {
+        Assert.NotNull(TutorialConfig.Load());
+        var config = TutorialConfig.Parse("""
+            {"maxCountTabs": 2, "sections": [{"localizationKey": "basics", "items": [
+              {"localizationButtonKey": "b", "localizationDescriptionKey": "d", "videoClip": "video/none"}]}]}
+            """);
+        Assert.Equal(2u, config.maxCountTabs);
+        Assert.Equal(("basics", "video/none"), (config.sections[0].localizationKey, config.sections[0].items[0].videoClip));
+    }
+
     static (TestClient Client, PWTutorial Window, List<string> Reports) Opened()
     {
         var client = TestGame.Single(TestGameOptions.Windows);

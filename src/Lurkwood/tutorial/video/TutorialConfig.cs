@@ -28,7 +28,8 @@ public sealed class TutorialConfig
         /// <summary>The loaded clip; tests and builds that make frames set it directly.</summary>
         [JsonIgnore] public VideoClip? Clip;
 
-        public VideoClip? VideoClip => Clip ??= videoClip.Length > 0 ? VideoClip.Load(videoClip) : null;
+        // Loaded on first use, never read from or written to the file (a clip's frames cannot be).
+        [JsonIgnore] public VideoClip? VideoClip => Clip ??= videoClip.Length > 0 ? VideoClip.Load(videoClip) : null;
     }
 
     /// <summary>
@@ -51,7 +52,7 @@ public sealed class TutorialConfig
     {
         try
         {
-            return Content.Exists(ContentPath) ? JsonSerializer.Deserialize<TutorialConfig>(Content.ReadText(ContentPath)) ?? new() : new();
+            return Content.Exists(ContentPath) ? Parse(Content.ReadText(ContentPath)) : new();
         }
         catch (Exception e) when (e is JsonException or IOException)
         {
@@ -59,4 +60,7 @@ public sealed class TutorialConfig
             return new();
         }
     }
+
+    /// <summary>A configuration from its JSON text; throws <see cref="JsonException"/> on a broken one.</summary>
+    public static TutorialConfig Parse(string json) => JsonSerializer.Deserialize<TutorialConfig>(json) ?? new();
 }
