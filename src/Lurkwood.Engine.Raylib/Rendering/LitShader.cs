@@ -2,8 +2,9 @@ namespace Lurkwood.Engine.Raylib;
 
 /// <summary>
 /// The lit shader: a directional light, up to four point lights, ambient light, fog and emission. It is compiled
-/// once per fog mode, with and without point lights, so that a software rasteriser does not work through paths a
-/// scene leaves unused: it runs every branch of a shader for every pixel. Each is compiled again without the texture
+/// once per fog mode and number of point lights (and which of them are spot lights), so that a software rasteriser
+/// does not work through paths a scene leaves unused: it runs every branch of a shader for every pixel, and a loop
+/// over a count it knows unrolls with fixed indices. Each is compiled again without the texture
 /// read for draws of untextured meshes, without the body effects for draws whose objects show none, and with one
 /// normal per triangle for meshes of flat faces (boxes): the same picture, with less to work out per pixel.
 /// </summary>
@@ -46,8 +47,9 @@ public sealed class LitShader : IDisposable
         """;
 
     // After the version line, the variant's FOG_MODE (0 none, 1 linear, 2 exponential, 3 squared, -1 the fogMode
-    // uniform's), POINT_LIGHTS (0 none, 1 pointCount of them), TEXTURED (0: the white texture, which reads as one)
-    // and BODY_EFFECTS (0: every effect value 0, which changes nothing).
+    // uniform's), POINT_LIGHTS (how many, 0 to 4, so that the loop unrolls with fixed indices; -1 the pointCount
+    // uniform's), SPOT_LIGHTS (a bit per light with a cone; the others leave its maths out), TEXTURED (0: the white
+    // texture, which reads as one) and BODY_EFFECTS (0: every effect value 0, which changes nothing).
     const string FragmentSource = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -86,16 +88,18 @@ public sealed class LitShader : IDisposable
         #endif
             vec3 n = normalize(fragNormal);
             vec3 light = ambientColor + lightColor * max(dot(n, -lightDirection), 0.0);
-        #if POINT_LIGHTS
-            for (int i = 0; i < pointCount; i++)
+        #if POINT_LIGHTS != 0
+            for (int i = 0; i < (POINT_LIGHTS < 0 ? pointCount : POINT_LIGHTS); i++)
             {
                 vec3 toLight = pointPosition[i] - fragPosition;
                 float d = length(toLight);
                 float fade = clamp(1.0 - d / max(pointRange[i], 0.0001), 0.0, 1.0);
                 vec3 l = toLight / max(d, 0.0001);
-                // Spot lights: cone from cos(inner) to cos(outer); point lights get an open cone.
-                float cone = clamp((dot(-l, pointDirection[i]) - pointCone[i].y) / max(pointCone[i].x - pointCone[i].y, 0.00001), 0.0, 1.0);
-                light += pointColor[i] * max(dot(n, l), 0.0) * fade * fade * cone;
+                vec3 lit = pointColor[i] * max(dot(n, l), 0.0) * fade * fade;
+                // Spot lights: cone from cos(inner) to cos(outer); a point light's open cone is 1 everywhere.
+                if (POINT_LIGHTS < 0 || ((SPOT_LIGHTS >> i) & 1) != 0)
+                    lit *= clamp((dot(-l, pointDirection[i]) - pointCone[i].y) / max(pointCone[i].x - pointCone[i].y, 0.00001), 0.0, 1.0);
+                light += lit;
             }
         #endif
             vec3 color = base.rgb * light + emissionColor;
@@ -135,10 +139,10 @@ public sealed class LitShader : IDisposable
         // The pass whose scene values it holds.
         public int Pass = -1;
 
-        public Variant(int fogMode, bool pointLights, bool textured, bool bodyEffects, bool flatFaces)
+        public Variant(int fogMode, int pointLights, int spotLights, bool textured, bool bodyEffects, bool flatFaces)
         {
             var faces = $"#version 330\n#define FLAT_FACES {(flatFaces ? 1 : 0)}\n";
-            Shader = Rl.LoadShaderFromMemory(faces + VertexSource, faces + $"#define FOG_MODE {fogMode}\n#define POINT_LIGHTS {(pointLights ? 1 : 0)}\n" +
+            Shader = Rl.LoadShaderFromMemory(faces + VertexSource, faces + $"#define FOG_MODE {fogMode}\n#define POINT_LIGHTS {pointLights}\n#define SPOT_LIGHTS {spotLights}\n" +
                 $"#define TEXTURED {(textured ? 1 : 0)}\n#define BODY_EFFECTS {(bodyEffects ? 1 : 0)}\n" + FragmentSource);
             if (!Rl.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile on this GPU driver.");
             LightDirection = Rl.GetShaderLocation(Shader, "lightDirection");
@@ -159,12 +163,12 @@ public sealed class LitShader : IDisposable
         }
     }
 
-    // By fog mode, without and with point lights, untextured and textured, without and with body effects, smooth and
-    // flat faces, then the one for every scene; compiled when first drawn with.
-    readonly Variant?[] variants = new Variant?[FogModes * 16 + 1];
+    // By fog mode, number of point lights and which of them are spot lights, untextured and textured, without and
+    // with body effects, smooth and flat faces, then the one for every scene; compiled when first drawn with.
+    readonly Variant?[] variants = new Variant?[FogModes * (MaxPointLights + 1) * (1 << MaxPointLights) * 8 + 1];
     Variant current;
     // The scene values of the pass, uploaded to each variant when it is first used in the pass.
-    int pass, sceneFogMode, scenePoints;
+    int pass, sceneFogMode, scenePoints, sceneSpots;
     Vector3 sceneDirection, sceneSun, sceneAmbient, sceneView, sceneFogColor, sceneFogParams;
     readonly Vector3[] pointPositions = new Vector3[MaxPointLights];
     readonly Vector3[] pointColors = new Vector3[MaxPointLights];
@@ -175,7 +179,7 @@ public sealed class LitShader : IDisposable
     public LitShader()
     {
         // The plain variant compiles at once, so a driver that cannot take the shader fails here.
-        current = VariantFor(0, 0, true, true, false);
+        current = VariantFor(0, 0, 0, true, true, false);
     }
 
     /// <summary>Compile one shader for every scene and draw (off: to compare); otherwise one per fog mode, use of point
@@ -185,11 +189,11 @@ public sealed class LitShader : IDisposable
     /// <summary>The variant the last <see cref="SetScene"/> or <see cref="Use"/> chose: draw with this one.</summary>
     public RlShader Shader => current.Shader;
 
-    Variant VariantFor(int fogMode, int points, bool textured, bool bodyEffects, bool flatFaces)
+    Variant VariantFor(int fogMode, int points, int spots, bool textured, bool bodyEffects, bool flatFaces)
     {
-        if (!Specialised) return variants[^1] ??= new Variant(-1, true, true, true, false);
-        int index = (((fogMode * 2 + (points > 0 ? 1 : 0)) * 2 + (textured ? 1 : 0)) * 2 + (bodyEffects ? 1 : 0)) * 2 + (flatFaces ? 1 : 0);
-        return variants[index] ??= new Variant(fogMode, points > 0, textured, bodyEffects, flatFaces);
+        if (!Specialised) return variants[^1] ??= new Variant(-1, -1, 0, true, true, false);
+        int index = ((((fogMode * (MaxPointLights + 1) + points) * (1 << MaxPointLights) + spots) * 2 + (textured ? 1 : 0)) * 2 + (bodyEffects ? 1 : 0)) * 2 + (flatFaces ? 1 : 0);
+        return variants[index] ??= new Variant(fogMode, points, spots, textured, bodyEffects, flatFaces);
     }
 
     /// <summary>
@@ -200,7 +204,7 @@ public sealed class LitShader : IDisposable
     /// </summary>
     public void Use(bool textured, bool bodyEffects, bool flatFaces)
     {
-        current = VariantFor(sceneFogMode, scenePoints, textured, bodyEffects, flatFaces);
+        current = VariantFor(sceneFogMode, scenePoints, sceneSpots, textured, bodyEffects, flatFaces);
         if (current.Pass != pass) Upload(current);
     }
 
@@ -211,7 +215,7 @@ public sealed class LitShader : IDisposable
     public void SetScene(Vector3 cameraPosition, int cullingMask)
     {
         Light? sun = null;
-        int points = 0;
+        int points = 0, spots = 0;
         var lights = Light.activeLights;
         for (int i = 0; i < lights.Count; i++)
         {
@@ -227,6 +231,7 @@ public sealed class LitShader : IDisposable
                 pointColors[points] = Rgb(light.color) * light.intensity;
                 pointRanges[points] = light.range;
                 pointDirections[points] = RaylibSpace.ToRaylib(light.direction.normalized);
+                if (light.type == LightType.Spot) spots |= 1 << points;
                 pointCones[points] = light.type == LightType.Spot
                     ? new Vector2(MathF.Cos(light.innerSpotAngle * 0.5f * Mathf.Deg2Rad), MathF.Cos(light.spotAngle * 0.5f * Mathf.Deg2Rad))
                     : new Vector2(-2f, -3f);
@@ -235,6 +240,7 @@ public sealed class LitShader : IDisposable
         }
         sceneFogMode = RenderSettings.fog && (int)RenderSettings.fogMode is > 0 and < FogModes ? (int)RenderSettings.fogMode : 0;
         scenePoints = points;
+        sceneSpots = spots;
         sceneDirection = sun is null ? Vector3.UnitY : RaylibSpace.ToRaylib(sun.direction.normalized);
         sceneSun = sun is null ? Vector3.Zero : Rgb(sun.color) * sun.intensity;
         sceneAmbient = Rgb(RenderSettings.ambientLight) * RenderSettings.ambientIntensity;
