@@ -97,6 +97,13 @@ public abstract class AbstractAudioPlayer
 
     public abstract IPanningStoppable PlayPanning(PanningType panningType, Transform? root, Vector3 position, bool positionStay, ReadOnlySpan<float> parameterValues);
 
+    /// <summary>Starts a sound that nobody stops or follows; a player may then skip making its handle.</summary>
+    public virtual void StartPanning(PanningType panningType, Transform? aimTransform, ReadOnlySpan<float> parameterValues) =>
+        PlayPanning(panningType, aimTransform, parameterValues);
+
+    public virtual void StartPanning(PanningType panningType, Transform? root, Vector3 position, bool positionStay, ReadOnlySpan<float> parameterValues) =>
+        PlayPanning(panningType, root, position, positionStay, parameterValues);
+
     public abstract IPanningStoppable PlayPanningSource(string? eventName, Transform? aimTransform, float[] parameterValues);
 
     public abstract float VolumeMusic { get; set; }

@@ -13,6 +13,10 @@ public sealed class DummyAudioPlayer : AbstractAudioPlayer
     public override IPanningStoppable PlayPanning(PanningType panningType, Transform? root, Vector3 position, bool positionStay, ReadOnlySpan<float> parameterValues) =>
         new DummyPanningStoppable();
 
+    public override void StartPanning(PanningType panningType, Transform? aimTransform, ReadOnlySpan<float> parameterValues) { }
+
+    public override void StartPanning(PanningType panningType, Transform? root, Vector3 position, bool positionStay, ReadOnlySpan<float> parameterValues) { }
+
     public override IPanningStoppable PlayPanningSource(string? eventName, Transform? aimTransform, float[] parameterValues) => new DummyPanningStoppable();
 
     public override float VolumeMusic { get => _volumeMusic; set => _volumeMusic = value; }

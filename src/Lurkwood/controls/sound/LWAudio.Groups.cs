@@ -16,6 +16,12 @@ public sealed partial class LWAudio
     static IPanningStoppable Placed(Pan type, Transform? root, Vector3 position, bool positionStay, params ReadOnlySpan<float> values) =>
         P.PlayPanning(type, root, position, positionStay, values);
 
+    // Sounds nobody stops or follows: no handle is made for them.
+    static void Start(Pan type, Transform? at, params ReadOnlySpan<float> values) => P.StartPanning(type, at, values);
+
+    static void StartPlaced(Pan type, Transform? root, Vector3 position, bool positionStay, params ReadOnlySpan<float> values) =>
+        P.StartPanning(type, root, position, positionStay, values);
+
     public static class Interface
     {
         public enum WindowsActionType { Show = 0, Hide = 1 }
@@ -49,9 +55,9 @@ public sealed partial class LWAudio
         public static IPanningStoppable PWResultExp(float speed, Transform? aimTransform) =>
             Panning(Pan.Interface_Result_Counter, aimTransform, Math.Clamp(speed, 0.1f, 1f));
 
-        public static void BoxSpawn(Transform? aimTransform) => Panning(Pan.Interface_Lootbox, aimTransform, 0);
-        public static void BoxTubeOn(Transform? aimTransform) => Panning(Pan.Interface_Lootbox, aimTransform, 4);
-        public static void BoxTubeOff(Transform? aimTransform) => Panning(Pan.Interface_Lootbox, aimTransform, 5);
+        public static void BoxSpawn(Transform? aimTransform) => Start(Pan.Interface_Lootbox, aimTransform, 0);
+        public static void BoxTubeOn(Transform? aimTransform) => Start(Pan.Interface_Lootbox, aimTransform, 4);
+        public static void BoxTubeOff(Transform? aimTransform) => Start(Pan.Interface_Lootbox, aimTransform, 5);
     }
 
     public static class Music
@@ -75,18 +81,18 @@ public sealed partial class LWAudio
 
     public static class Prop
     {
-        public static void Death(Transform? aimTransform) => Panning(Pan.Prop_Death, aimTransform, []);
-        public static void Hit(Transform? aimTransform) => Panning(Pan.Prop_Hit, aimTransform, []);
-        public static void Spawn(Transform? aimTransform) => Panning(Pan.Prop_Spawn, aimTransform, []);
-        public static void ChangeShape(Transform? aimTransform) => Panning(Pan.Prop_ChangeShape, aimTransform, []);
-        public static void Jump(Transform? aimTransform) => Panning(Pan.Prop_Jump, aimTransform, []);
+        public static void Death(Transform? aimTransform) => Start(Pan.Prop_Death, aimTransform, []);
+        public static void Hit(Transform? aimTransform) => Start(Pan.Prop_Hit, aimTransform, []);
+        public static void Spawn(Transform? aimTransform) => Start(Pan.Prop_Spawn, aimTransform, []);
+        public static void ChangeShape(Transform? aimTransform) => Start(Pan.Prop_ChangeShape, aimTransform, []);
+        public static void Jump(Transform? aimTransform) => Start(Pan.Prop_Jump, aimTransform, []);
 
         public static IPanningStoppable Moving(float speed, float volume, PropsSettings.PropRarityTypes propRarity, Transform? aimTransform) =>
             Panning(Pan.Prop_Moving, aimTransform, Math.Clamp(speed, 0f, 1f), (int)propRarity % 5000, volume);
 
         public static class Perks
         {
-            public static void Tease(uint type, Transform? aimTransform) => Panning(Pan.Prop_Tease, aimTransform, type);
+            public static void Tease(uint type, Transform? aimTransform) => Start(Pan.Prop_Tease, aimTransform, type);
             public static IPanningStoppable Flash(AudioPerksType type, Transform? t) => Panning(Pan.Prop_Flash, t, (int)type);
             public static IPanningStoppable SphereFlash(AudioPerksType type, Transform? t) => Panning(Pan.Prop_FlashSphere, t, (int)type);
             public static IPanningStoppable SphereGravity(AudioPerksType type, Transform? t) => Panning(Pan.Prop_GravitySphere, t, (int)type);
@@ -96,10 +102,10 @@ public sealed partial class LWAudio
             public static IPanningStoppable Shield(AudioPerksType type, Transform? t) => Panning(Pan.Prop_Shield, t, (int)type);
 
             public static void Teleport(AudioPerksType type, Transform? root, Vector3 position, bool positionStay) =>
-                Placed(Pan.Prop_Teleport, root, position, positionStay, (int)type);
+                StartPlaced(Pan.Prop_Teleport, root, position, positionStay, (int)type);
 
             public static void Radar(AudioPerksType type, Transform? root, Vector3 position, bool positionStay) =>
-                Placed(Pan.Prop_Radar, root, position, positionStay, (int)type);
+                StartPlaced(Pan.Prop_Radar, root, position, positionStay, (int)type);
         }
     }
 
@@ -107,12 +113,12 @@ public sealed partial class LWAudio
     {
         public enum FootStepsType { Concrete = 0, Wood = 1, Grass = 2, Ground = 3, Water = 4 }
 
-        public static void FootSteps(FootStepsType type, Transform? aimTransform) => Panning(Pan.Hunter_FootSteps, aimTransform, (int)type);
-        public static void Jump(Transform? aimTransform) => Panning(Pan.Hunter_Jump, aimTransform, []);
-        public static void Land(Transform? aimTransform) => Panning(Pan.Hunter_Land, aimTransform, []);
-        public static void Hit(Transform? aimTransform) => Panning(Pan.Hunter_Hit, aimTransform, []);
-        public static void Spawn(Transform? aimTransform) => Panning(Pan.Hunter_Spawn, aimTransform, []);
-        public static void Death(Transform? aimTransform) => Panning(Pan.Hunter_Death, aimTransform, []);
+        public static void FootSteps(FootStepsType type, Transform? aimTransform) => Start(Pan.Hunter_FootSteps, aimTransform, (int)type);
+        public static void Jump(Transform? aimTransform) => Start(Pan.Hunter_Jump, aimTransform, []);
+        public static void Land(Transform? aimTransform) => Start(Pan.Hunter_Land, aimTransform, []);
+        public static void Hit(Transform? aimTransform) => Start(Pan.Hunter_Hit, aimTransform, []);
+        public static void Spawn(Transform? aimTransform) => Start(Pan.Hunter_Spawn, aimTransform, []);
+        public static void Death(Transform? aimTransform) => Start(Pan.Hunter_Death, aimTransform, []);
 
         public static IPanningStoppable HealthLevel(float value, Transform? aimTransform) =>
             Panning(Pan.Hunter_HealthLevel, aimTransform, Math.Clamp(value, 0f, 100f));
@@ -146,10 +152,10 @@ public sealed partial class LWAudio
                 Placed(Pan.Hunter_GrenadeFire, aimTransform, Vector3.Zero, false, (int)AudioGrenadeType.Action);
 
             public static void FreezeEffectOff(Transform? aimTransform) =>
-                Placed(Pan.Hunter_GrenadeFreeze, aimTransform, Vector3.Zero, false, (int)AudioGrenadeType.Deactivation);
+                StartPlaced(Pan.Hunter_GrenadeFreeze, aimTransform, Vector3.Zero, false, (int)AudioGrenadeType.Deactivation);
 
-            public static void Radar(AudioPerksType type, Transform? t) => Panning(Pan.Hunter_Radar, t, (int)type);
-            public static void Glasses(AudioPerksType type, Transform? t) => Panning(Pan.Hunter_Glasses, t, (int)type);
+            public static void Radar(AudioPerksType type, Transform? t) => Start(Pan.Hunter_Radar, t, (int)type);
+            public static void Glasses(AudioPerksType type, Transform? t) => Start(Pan.Hunter_Glasses, t, (int)type);
 
             public static IPanningStoppable Adrenalin(AudioPerksType type, float speed, Transform? t) =>
                 Panning(Pan.Hunter_Adrenalin, t, (int)type, Math.Clamp(speed, 0f, 1f));
@@ -201,8 +207,8 @@ public sealed partial class LWAudio
             public enum HitType { Enemy = 0, Wall = 1 }
             public enum SphereType { hit = 0, fly = 1 }
 
-            public static void Hit(HitType type, Transform? t) => Panning(Pan.Weapons_BulletHit, t, (int)type);
-            public static void HitDart(HitType type, Transform? t) => Panning(Pan.Weapons_DartHit, t, (int)type);
+            public static void Hit(HitType type, Transform? t) => Start(Pan.Weapons_BulletHit, t, (int)type);
+            public static void HitDart(HitType type, Transform? t) => Start(Pan.Weapons_DartHit, t, (int)type);
             public static IPanningStoppable SphereGravity(SphereType type, Transform? t) => Panning(Pan.Weapons_GravityBall, t, (int)type);
             public static IPanningStoppable SphereFlash(SphereType type, Transform? t) => Panning(Pan.Weapons_FlashBall, t, (int)type);
         }
