@@ -36,7 +36,7 @@ public sealed class Player
     public bool SetCustomProperties(IDictionary<string, object?> properties, IDictionary<string, object?>? expected = null) =>
         _client?.SetPlayerProperties(this, properties, expected) ?? false;
 
-    internal void Merge(IReadOnlyDictionary<string, object?> changes)
+    internal void Merge(Dictionary<string, object?> changes)
     {
         foreach (var (key, value) in changes)
         {

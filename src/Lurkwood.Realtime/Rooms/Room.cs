@@ -67,7 +67,7 @@ public sealed class Room
             _playerList = [.. _players.Values];
     }
 
-    internal void Merge(IReadOnlyDictionary<string, object?> changes)
+    internal void Merge(Dictionary<string, object?> changes)
     {
         foreach (var (key, value) in changes)
         {
