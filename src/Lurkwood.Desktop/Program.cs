@@ -36,11 +36,13 @@ public static class Program
     static int Play(DesktopOptions options)
     {
         if (options.Profile is { } profile) UserData.Profile = profile;
+        var demo = options.Demo is { } name ? Demos.All[name] : null;
+        // A demo starts other code: only the game's own start is recorded and played back.
+        if (demo is null) StartupJitProfile.Start(UserData.EnsureRoot);
         var stats = options.FrameStatsPath is null ? null : new FrameStats();
         if (stats is not null) stats.Kind = new FrameKinds(stats).Current;
         stats?.Mark("main");
         var gameData = GameData.ReadAhead();
-        var demo = options.Demo is { } name ? Demos.All[name] : null;
         // The menu's models are read from the start, beside the window and the services, so the menu finds them read.
         if (demo?.Scene is null) _ = MainMenuRoom.ReadAhead();
         // The services are found or started while the window opens; nothing asks for them before the first scene.
