@@ -453,6 +453,32 @@ public sealed class TutorialRunTests
         a.Keys.Release(KeyCode.W);
     }
 
+    // The bot prop is the local client's object too, yet its eye is no player's: a scene prop before it is no
+    // shape the hunter could take.
+    [Fact]
+    public void A_hunter_is_never_offered_a_shape_nor_shown_an_outline_where_the_bot_prop_looks_at_a_scene_prop()
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(1));
+        var a = game.Player;
+        InTheMenu(game);
+        RunUntilPlaced(game);
+        a.OnMain(() =>
+        {
+            var bot = LWGTController.OtherPlayers![0].GameObject!;
+            var eye = bot.GetComponent<kw_PlayerSettings>()!.PlayerCamera!.transform;
+            // The tallest scene prop, a wardrobe or the like, its middle 1.5 m before the bot's eye.
+            var target = SceneProps.TotalPropsOnScene.Where(p => p.GetComponentInChildren<Collider>() is not null)
+                .MaxBy(p => p.GetComponentsInChildren<Renderer>().GetBoundsRenderers().size.Y)!;
+            var centre = target.GetComponentsInChildren<Renderer>().GetBoundsRenderers().center;
+            bot.transform.position += centre - eye.forward * 1.5f - eye.position;
+        });
+        a.Frames(60);
+        var (prompts, outlined) = a.OnMain(() => (
+            EngineObject.FindObjectsOfType<TakeSkinButton>().Count(b => b.gameObject.activeInHierarchy),
+            EngineObject.FindObjectsOfType<OutlineEffect>().Count(o => o.isActiveAndEnabled && o.isOutlined)));
+        Assert.Equal((0, 0), (prompts, outlined));
+    }
+
     // Started straight from the menu: the round is in its first episode with the hunter and a bot placed.
     static void RunUntilPlaced(TestGame game)
     {

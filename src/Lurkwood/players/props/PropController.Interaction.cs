@@ -29,7 +29,7 @@ public sealed partial class PropController
 
     public override void OnUpdate()
     {
-        if (!IsOwnerClient || _propDetector is null) return;
+        if (!IsOurPlayer || _propDetector is null) return;
         // A frozen prop keeps its shape.
         if (_propDetector.Aimed is not { } aimed || IsShapingStopped)
         {

@@ -95,7 +95,7 @@ public sealed partial class PropController : AbstractPlayerController
 
     protected override void Start()
     {
-        if (IsOwnerClient)
+        if (IsOurPlayer)
         {
             _propDetector ??= GetComponent<Detector>();
             _btnTakeSkin ??= FindObjectOfType<TakeSkinButton>(true);
@@ -113,6 +113,10 @@ public sealed partial class PropController : AbstractPlayerController
     }
 
     bool IsOwnerClient => View is { } view && (view.IsMine || view.Owner is { IsLocal: true });
+
+    // A tutorial bot is the local client's object too, but nobody plays it: the player's own prompts, aim and
+    // nearness belong to the local player's prop only.
+    bool IsOurPlayer => IsOwnerClient && Health is not { IsBot: true };
 
     // ---------------------------------------------------------------- the shape protocol
 
