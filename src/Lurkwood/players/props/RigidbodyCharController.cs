@@ -162,10 +162,12 @@ public sealed class RigidbodyCharController : kw_MonoBehaviour
         }
     }
 
+    static readonly WaitForSeconds DragDelay = new(0.1f);
+
     System.Collections.IEnumerator SetDrag()
     {
         corStarted = true;
-        yield return new WaitForSeconds(0.1f);
+        yield return DragDelay;
         if (KitInput.MoveInput.LengthSquared() < 1e-10f && !KitInput.JumpDown && IsGrounded() && _rigidbody) _rigidbody!.drag = 100f;
         corStarted = false;
     }

@@ -8,7 +8,7 @@ namespace Lurkwood;
 /// it tests, on a worker thread, that the relay's name server answers and, failing that, that the backend's host
 /// accepts a connection; after a good state one backend ping decides before <see cref="WizardConnectionState.NoInternet"/>.
 /// </summary>
-public sealed class ConnectorInternet : ConnectorAbstract<ReadOnlyReactiveProperty<WizardConnectionState>>
+public sealed class ConnectorInternet : ConnectorAbstract<ReadOnlyReactiveProperty<WizardConnectionState>>, IThreadPoolWorkItem
 {
     const byte MAX_ATTEMPT_PING_AT_SOCKET_ERROR = 1;
 
@@ -29,6 +29,7 @@ public sealed class ConnectorInternet : ConnectorAbstract<ReadOnlyReactiveProper
     volatile bool _reachableSeen = true;
     long _reachableAskedAt = long.MinValue;
     int _reachableAsking;
+    ExecutionContext? _askedFrom;
     string? _url;
     int? _port;
 
@@ -88,13 +89,27 @@ public sealed class ConnectorInternet : ConnectorAbstract<ReadOnlyReactiveProper
         if (now - _reachableAskedAt >= 1000 && Interlocked.CompareExchange(ref _reachableAsking, 1, 0) == 0)
         {
             _reachableAskedAt = now;
-            Task.Run(() =>
-            {
-                try { _reachableSeen = _reachable(); }
-                finally { Volatile.Write(ref _reachableAsking, 0); }
-            });
+            // This connector is its own work item, run in the asking code's context: a check allocates nothing.
+            _askedFrom = ExecutionContext.Capture();
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
         }
         return _reachableSeen;
+    }
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        if (_askedFrom is { } context) ExecutionContext.Run(context, static self => ((ConnectorInternet)self!).AskReachable(), this);
+        else AskReachable();
+    }
+
+    void AskReachable()
+    {
+        try { _reachableSeen = _reachable(); }
+        catch (Exception)
+        {
+            // The last answer stands, as it always has when a listing fails.
+        }
+        finally { Volatile.Write(ref _reachableAsking, 0); }
     }
 
     public void CheckInternet() => CheckInternet(reachableKnown: false);
