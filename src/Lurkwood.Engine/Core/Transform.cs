@@ -13,6 +13,14 @@ public sealed class Transform : Component, IEnumerable<Transform>
     Matrix4x4 worldMatrix = Matrix4x4.Identity;
     bool worldDirty = true;
 
+    /// <summary>
+    /// Counts changes of the world pose: bumped at every change of this transform's own values and whenever a change
+    /// above reaches it. A change above that finds this transform's cached matrix already stale stops there, so a
+    /// watcher that reads the world position (which refreshes the matrices up the chain) right after noting the
+    /// count sees the count move at the next change anywhere above.
+    /// </summary>
+    internal int poseVersion;
+
     /// <summary>Set whenever the transform or one of its parents changes; cleared by whoever watches it.</summary>
     public bool hasChanged { get; set; } = true;
 
@@ -291,6 +299,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
     void MarkDirty()
     {
         hasChanged = true;
+        poseVersion++;
         if (worldDirty) return;
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();

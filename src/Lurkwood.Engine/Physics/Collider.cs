@@ -23,6 +23,8 @@ public abstract class Collider : Behaviour
     internal Vector3 syncedPosition;
     internal Quaternion syncedRotation;
     internal Vector3 syncedScale;
+    /// <summary>The transform's pose count when the synced pose was last found current.</summary>
+    internal int syncedVersion = -1;
     internal Vector3 bodyOffset;
     internal Quaternion bodyRotation = Quaternion.Identity;
     internal bool movedStatic;

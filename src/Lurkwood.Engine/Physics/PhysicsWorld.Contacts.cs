@@ -278,7 +278,7 @@ internal sealed partial class PhysicsWorld
         var list = go.components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not MonoBehaviour { awoken: true, IsDestroyed: false } mb) continue;
+            if (list[i] is not MonoBehaviour { awoken: true, IsDestroyed: false } mb || !mb.Receives(message)) continue;
             try
             {
                 switch (message)

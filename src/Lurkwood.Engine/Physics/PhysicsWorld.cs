@@ -81,6 +81,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         c.syncedPosition = t.position;
         c.syncedRotation = t.rotation;
         c.syncedScale = t.lossyScale;
+        c.syncedVersion = t.poseVersion;
         shapeBuffer.Clear();
 
         var rb = c is CharacterController or MeshCollider ? null : FindRigidbody(c);
@@ -179,6 +180,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         rb.body = body;
         rb.syncedPosition = t.position;
         rb.syncedRotation = t.rotation;
+        rb.syncedVersion = t.poseVersion;
         body.Tag = rb;
         body.Position = rb.syncedPosition.ToJ();
         body.Orientation = rb.syncedRotation.ToJ();
@@ -287,6 +289,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         var t = rb.transform;
         rb.syncedPosition = t.position;
         rb.syncedRotation = t.rotation;
+        rb.syncedVersion = t.poseVersion;
         Place(rb.body, rb.syncedPosition, rb.syncedRotation);
         rb.body.SetActivationState(true);
         MarkMoved();
@@ -299,6 +302,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         var t = c.transform;
         c.syncedPosition = t.position;
         c.syncedRotation = t.rotation;
+        c.syncedVersion = t.poseVersion;
         Place(c.body, c.syncedPosition, c.syncedRotation);
         // Resting kinematic bodies are not refreshed by the step; keep their boxes current for queries and triggers.
         foreach (var shape in c.shapes) world.DynamicTree.Update(shape);
@@ -308,6 +312,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     // Stepping
 
     /// <summary>Picks up poses changed by scripts: moved static colliders, teleported bodies, rescaled objects.</summary>
+    /// <remarks>A transform whose pose count has not moved since it was last synced is skipped unread.</remarks>
     public void SyncTransforms()
     {
         sceneLeavers.Clear();
@@ -316,20 +321,25 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             var c = colliders[i];
             if (c.gameObject.scene != Scene) { sceneLeavers.Add(c); continue; }
             var t = c.transform;
+            var version = t.poseVersion;
+            if (version == c.syncedVersion) continue;
             var scale = t.lossyScale;
             if (scale != c.syncedScale) { Rebuild(c); continue; }
+            // Read in every case: it refreshes the matrices up the chain, so the next change above reaches the count.
+            var p = t.position;
             if (c.ownsBody)
             {
-                var p = t.position;
                 var r = t.rotation;
+                c.syncedVersion = version;
                 if (p == c.syncedPosition && r == c.syncedRotation) continue;
                 c.syncedPosition = p;
                 c.syncedRotation = r;
                 Place(c.body!, p, r);
                 MarkStaticMoved(c);
             }
-            else if (c.attached is { } rb && c.transform != rb.transform && RelativePoseChanged(c, rb))
-                Rebuild(c);
+            // The body's transform is above the collider's, so a move of either moves the collider's count.
+            else if (c.attached is { } rb && c.transform != rb.transform && RelativePoseChanged(c, rb)) Rebuild(c);
+            else c.syncedVersion = version;
         }
         foreach (var c in sceneLeavers)
         {
@@ -347,7 +357,9 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
                 continue;
             }
             var t = rb.transform;
+            if (t.poseVersion == rb.syncedVersion) continue;
             if (t.position != rb.syncedPosition || t.rotation != rb.syncedRotation) SyncBodyFromTransform(rb);
+            else rb.syncedVersion = t.poseVersion;
         }
     }
 
@@ -451,6 +463,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             t.SetPositionAndRotation(body.Position.ToNumerics(), body.Orientation.ToNumerics());
             rb.syncedPosition = t.position;
             rb.syncedRotation = t.rotation;
+            rb.syncedVersion = t.poseVersion;
         }
     }
 

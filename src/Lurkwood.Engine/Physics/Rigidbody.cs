@@ -27,6 +27,8 @@ public sealed class Rigidbody : Behaviour
     internal List<Collider> colliders = new(1);
     internal Vector3 syncedPosition;
     internal Quaternion syncedRotation;
+    /// <summary>The transform's pose count when the synced pose was last found current.</summary>
+    internal int syncedVersion = -1;
     internal Vector3 preStepVelocity;
     internal float ccdReach;
     internal Vector3? movePositionTarget;

@@ -25,6 +25,22 @@ public sealed class ContactTests : PhysicsScene
         protected override void OnCollisionExit(Collision c) => events.Add("collision-exit:" + c.collider.name);
     }
 
+    class StayCounter : MonoBehaviour
+    {
+        public int stays;
+        protected override void OnTriggerStay(Collider other) => stays++;
+    }
+
+    // Listens through its base's override only.
+    sealed class InheritedStayCounter : StayCounter;
+
+    sealed class EnterCounter : MonoBehaviour
+    {
+        public int enters, collisions;
+        protected override void OnTriggerEnter(Collider other) => enters++;
+        protected override void OnCollisionStay(Collision collision) => collisions++;
+    }
+
     // A kinematic body moved from x = -3 to x = 3 in steps of 0.1, one fixed step each.
     void SweepFromLeft(Rigidbody body)
     {
@@ -56,6 +72,24 @@ public sealed class ContactTests : PhysicsScene
         Assert.DoesNotContain(zoneLog.events, e => e.StartsWith("collision", StringComparison.Ordinal));
         int enter = zoneLog.events.IndexOf("trigger-enter:mover"), exit = zoneLog.events.IndexOf("trigger-exit:mover");
         Assert.True(enter < exit);
+    }
+
+    [Fact]
+    public void Each_script_gets_the_messages_its_own_type_or_a_base_of_it_listens_to()
+    {
+        var zone = Box(Vector3.Zero, new Vector3(2, 2, 2), "zone", trigger: true);
+        var log = zone.gameObject.AddComponent<Recorder>();
+        var inherited = zone.gameObject.AddComponent<InheritedStayCounter>();
+        var enters = zone.gameObject.AddComponent<EnterCounter>();
+        var mover = DynamicBox(new Vector3(-3, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), "mover");
+        mover.isKinematic = true;
+
+        SweepFromLeft(mover);
+
+        Assert.InRange(inherited.stays, 20, 30);
+        Assert.Equal(Count(log, "trigger-stay"), inherited.stays);
+        Assert.Equal(1, enters.enters);
+        Assert.Equal(0, enters.collisions);
     }
 
     [Fact]

@@ -95,4 +95,38 @@ public sealed class QueryConsistencyTests : PhysicsScene
         Steps(3);
         CheckRays(100);
     }
+
+    // Links of a chain (0 the grandparent, 1 the parent, 2 the collider's own object) moved before each step, with
+    // nothing read between the moves.
+    [Theory]
+    [InlineData(new[] { 2 })]
+    [InlineData(new[] { 1 })]
+    [InlineData(new[] { 0 })]
+    [InlineData(new[] { 1, 0 })]
+    [InlineData(new[] { 2, 1, 0 })]
+    public void A_static_collider_moved_through_any_link_of_its_chain_is_found_where_it_went(int[] moved)
+    {
+        var grand = new GameObject("grand").transform;
+        var parent = new GameObject("parent").transform;
+        parent.SetParent(grand, false);
+        var held = Box(Vector3.Zero, Vector3.One, "held");
+        held.transform.SetParent(parent, false);
+        var chain = new[] { grand, parent, held.transform };
+        Steps(1);
+        for (int round = 1; round <= 3; round++)
+        {
+            foreach (var link in moved) chain[link].localPosition += new Vector3(0, 0, 5);
+            Steps(1);
+            var z = 5f * moved.Length * round;
+            Assert.True(Physics.Raycast(new Vector3(0, 10, z), -Vector3.UnitY, out var hit, 20f), $"round {round}");
+            Assert.Same(held, hit.collider);
+            Assert.False(Physics.Raycast(new Vector3(0, 10, z - 5f * moved.Length), -Vector3.UnitY, 20f), $"round {round}: still at its last place");
+        }
+        grand.localScale = new Vector3(2, 2, 2);
+        Steps(1);
+        float Moved(int link) => moved.Contains(link) ? 15f : 0f;
+        var far = Moved(0) + 2f * (Moved(1) + Moved(2));
+        Assert.True(Physics.Raycast(new Vector3(0.8f, 10, far), -Vector3.UnitY, out var scaled, 20f), "scaled with its grandparent");
+        Assert.Same(held, scaled.collider);
+    }
 }
