@@ -9,7 +9,8 @@ public abstract class Behaviour : Component
     internal bool awoken;
     internal bool started;
     internal bool isEnabledNow;   // OnEnable ran and OnDisable has not
-    internal int updateSlot = -1; // index in the world's update list while enabled
+    internal int updateSlot = -1; // index in the world's list of enabled behaviours while enabled
+    internal World.FrameSlots frameSlots = World.FrameSlots.None; // indices in the update, fixed and late lists
 
     public bool enabled
     {
@@ -41,5 +42,6 @@ public abstract class Behaviour : Component
         started = false;
         isEnabledNow = false;
         updateSlot = -1;
+        frameSlots = World.FrameSlots.None;
     }
 }

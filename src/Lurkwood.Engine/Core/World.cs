@@ -10,6 +10,8 @@ internal static class World
     {
         public readonly List<MonoBehaviour?> updateList = new(1024);
         public int freeSlots;
+        // Only the behaviours whose type overrides each loop message, in the same order as the list above.
+        public readonly FrameList[] frameLists = [new(UpdateList), new(FixedList), new(LateList)];
         public readonly List<Behaviour> pendingStart = new(256);
         public readonly List<Behaviour> startBuffer = new(256);
         public readonly List<(EngineObject target, float dueTime)> destroyQueue = new(64);
@@ -52,6 +54,7 @@ internal static class World
         s.Scenes.Clear();
         s.updateList.Clear();
         s.freeSlots = 0;
+        foreach (var list in s.frameLists) list.Clear();
         s.pendingStart.Clear();
         s.destroyQueue.Clear();
         s.Coroutines = new CoroutineScheduler();
@@ -81,6 +84,11 @@ internal static class World
             {
                 mb.updateSlot = S.updateList.Count;
                 S.updateList.Add(mb);
+                var mask = mb.MessageMask;
+                var lists = S.frameLists;
+                if ((mask & MonoBehaviour.ListensToUpdate) != 0) lists[UpdateList].Add(mb, ref mb.frameSlots);
+                if ((mask & MonoBehaviour.ListensToFixedUpdate) != 0) lists[FixedList].Add(mb, ref mb.frameSlots);
+                if ((mask & MonoBehaviour.ListensToLateUpdate) != 0) lists[LateList].Add(mb, ref mb.frameSlots);
             }
             Guard(b, static x => x.InvokeOnEnable());
             if (!b.started && b.isEnabledNow) S.pendingStart.Add(b);
@@ -96,6 +104,7 @@ internal static class World
             S.updateList[b.updateSlot] = null;
             b.updateSlot = -1;
             S.freeSlots++;
+            foreach (var list in S.frameLists) list.Remove(ref b.frameSlots);
         }
         Guard(b, static x => x.InvokeOnDisable());
     }
@@ -146,7 +155,7 @@ internal static class World
 
     public static void RunUpdate()
     {
-        var list = S.updateList;
+        var list = S.frameLists[UpdateList].Items;
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
@@ -160,7 +169,7 @@ internal static class World
 
     public static void RunFixedUpdate()
     {
-        var list = S.updateList;
+        var list = S.frameLists[FixedList].Items;
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
@@ -174,7 +183,7 @@ internal static class World
 
     public static void RunLateUpdate()
     {
-        var list = S.updateList;
+        var list = S.frameLists[LateList].Items;
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
@@ -184,6 +193,74 @@ internal static class World
             catch (Exception e) { Debug.LogException(e); }
         }
         Compact();
+    }
+
+    const int UpdateList = 0, FixedList = 1, LateList = 2;
+
+    /// <summary>A behaviour's place in each of the three frame lists, -1 where it is not in one.</summary>
+    [System.Runtime.CompilerServices.InlineArray(3)]
+    internal struct FrameSlots
+    {
+        int first;
+
+        public static FrameSlots None
+        {
+            get
+            {
+                var none = new FrameSlots();
+                ((Span<int>)none).Fill(-1);
+                return none;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The enabled behaviours that override one loop message, in the order they were enabled; a disabled one leaves
+    /// a gap until the list is compacted, which keeps the order.
+    /// </summary>
+    internal sealed class FrameList
+    {
+        readonly int index;
+        public readonly List<MonoBehaviour?> Items = new(256);
+        int free;
+
+        public FrameList(int index) => this.index = index;
+
+        public void Add(MonoBehaviour b, ref FrameSlots slots)
+        {
+            slots[index] = Items.Count;
+            Items.Add(b);
+        }
+
+        public void Remove(ref FrameSlots slots)
+        {
+            var slot = slots[index];
+            if (slot < 0) return;
+            Items[slot] = null;
+            slots[index] = -1;
+            free++;
+        }
+
+        public void Clear()
+        {
+            Items.Clear();
+            free = 0;
+        }
+
+        public void Compact()
+        {
+            if (free == 0 || free < Items.Count / 4) return;
+            int write = 0;
+            for (int read = 0; read < Items.Count; read++)
+            {
+                var b = Items[read];
+                if (b is null) continue;
+                b.frameSlots[index] = write;
+                Items[write++] = b;
+            }
+            Items.RemoveRange(write, Items.Count - write);
+            free = 0;
+        }
     }
 
     /// <summary>Calls a message on every live behaviour, such as the application pause or focus change.</summary>
@@ -204,6 +281,7 @@ internal static class World
     {
         // Closing gaps keeps iteration cheap when many behaviours come and go.
         var s = S;
+        foreach (var frameList in s.frameLists) frameList.Compact();
         var list = s.updateList;
         if (s.freeSlots == 0 || s.freeSlots < list.Count / 4) return;
         int write = 0;

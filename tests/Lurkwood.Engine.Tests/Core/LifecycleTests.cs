@@ -33,6 +33,81 @@ public sealed class LifecycleTests : IDisposable
         return probe;
     }
 
+    abstract class Looped : MonoBehaviour
+    {
+        public List<string> Log = null!;
+        public string Label = "";
+    }
+
+    sealed class UpdateLoop : Looped
+    {
+        protected override void Update() => Log.Add("U" + Label);
+    }
+
+    sealed class LateLoop : Looped
+    {
+        protected override void LateUpdate() => Log.Add("L" + Label);
+    }
+
+    class EveryLoop : Looped
+    {
+        protected override void FixedUpdate() => Log.Add("F" + Label);
+        protected override void Update() => Log.Add("U" + Label);
+        protected override void LateUpdate() => Log.Add("L" + Label);
+    }
+
+    sealed class InheritedLoop : EveryLoop;
+
+    sealed class SilentLoop : Looped;
+
+    [Fact]
+    public void Each_loop_message_reaches_its_listeners_in_the_order_they_were_enabled_through_gaps_and_compaction()
+    {
+        var loopLog = new List<string>();
+        var all = Enumerable.Range(0, 40).Select(i =>
+        {
+            var go = new GameObject("l" + i);
+            Looped b = (i % 5) switch
+            {
+                0 => go.AddComponent<UpdateLoop>(),
+                1 => go.AddComponent<LateLoop>(),
+                2 => go.AddComponent<EveryLoop>(),
+                3 => go.AddComponent<InheritedLoop>(),
+                _ => go.AddComponent<SilentLoop>(),
+            };
+            b.Log = loopLog;
+            b.Label = i.ToString();
+            return b;
+        }).ToList();
+        var order = all.ToList();
+        host.Step(Time.fixedDeltaTime);
+        foreach (var b in all.Where((_, i) => i % 3 == 0))
+        {
+            b.enabled = false;
+            order.Remove(b);
+        }
+        host.Step(Time.fixedDeltaTime);
+        foreach (var i in new[] { 3, 12, 21, 30, 0 })
+        {
+            all[i].enabled = true;
+            order.Remove(all[i]);
+            order.Add(all[i]);
+        }
+        // Leaving after the lists closed their gaps.
+        foreach (var i in new[] { 7, 8, 16 })
+        {
+            all[i].enabled = false;
+            order.Remove(all[i]);
+        }
+        loopLog.Clear();
+        host.Step(Time.fixedDeltaTime);
+
+        var expected = order.Where(b => b is EveryLoop).Select(b => "F" + b.Label)
+            .Concat(order.Where(b => b is UpdateLoop or EveryLoop).Select(b => "U" + b.Label))
+            .Concat(order.Where(b => b is LateLoop or EveryLoop).Select(b => "L" + b.Label));
+        Assert.Equal(expected, loopLog);
+    }
+
     [Fact]
     public void Runs_messages_in_frame_order()
     {

@@ -56,7 +56,7 @@ public static class StaticStateAllowList
         ["Lurkwood.Engine.Cloner.fieldCache"] = Cache,
         ["Lurkwood.Engine.Font.defaultFont"] = Cache,
         ["Lurkwood.Engine.ModelLibrary.cache"] = Cache,
-        ["Lurkwood.Engine.MonoBehaviour.physicsMessageMasks"] = Cache,
+        ["Lurkwood.Engine.MonoBehaviour.messageMasks"] = Cache,
         ["Lurkwood.Engine.PhysicsMaterial.Default"] = Cache,
         ["Lurkwood.Engine.PhysicsMaterial.ZeroFriction"] = Cache,
         ["Lurkwood.Engine.PrimitiveMeshes.cache"] = Cache,
