@@ -9,7 +9,8 @@ using static Lurkwood.GameStages.GameStageController;
 // A real round: whole game clients in this process (the tests' harness, headless), bots playing, against the
 // backend and relay of the dedicated server in a child process. Prints each client's frame figures per stage and the
 // servers' processor time over the round, with the machine's load beside them.
-// Usage: Lurkwood.Bench.Round [--clients 10] [--lobby 20] [--hiding 5] [--match 60] [--allocations]
+// Usage: Lurkwood.Bench.Round [--clients 10] [--lobby 20] [--hiding 5] [--match 60] [--map Clinic] [--allocations]
+// --map holds every round on one map (the others disabled in the servers' content), so runs compare like with like.
 if (args is ["--server", var serverContent, var serverDb]) return await ServerProcess.Run(serverContent, serverDb);
 // The game's log goes nowhere: the clients' own log captures keep it, and the figures stay readable.
 Debug.ConsoleEnabled = false;
@@ -19,13 +20,18 @@ var clientCount = Arg("--clients", 10);
 var lobbySeconds = Arg("--lobby", 20);
 var hidingSeconds = Arg("--hiding", 5);
 var matchSeconds = Arg("--match", 60);
+var mapIndex = Array.IndexOf(args, "--map");
+ScenesType? onlyMap = mapIndex >= 0 && mapIndex + 1 < args.Length
+    ? Enum.TryParse<ScenesType>(args[mapIndex + 1], true, out var named) && named > ScenesType.MainMenuRoom ? named
+        : throw new ArgumentException("--map names a map: " + string.Join(", ", Enum.GetValues<ScenesType>().Where(t => t > ScenesType.MainMenuRoom)))
+    : null;
 var folder = Path.Combine(Path.GetTempPath(), "lw-bench-round-" + Guid.NewGuid().ToString("N"));
 Directory.CreateDirectory(folder);
 Console.WriteLine($"cores={Environment.ProcessorCount} clients={clientCount} lobby={lobbySeconds}s hiding={hidingSeconds}s match={matchSeconds}s load={Load()}");
 Console.WriteLine("frame figures: one client's Step (its whole frame, headless) on the stepping thread: wall time, processor time and bytes allocated by that thread");
 try
 {
-    using var server = new ServerHandle(RoundContent(folder, lobbySeconds, hidingSeconds, matchSeconds), Path.Combine(folder, "server.db"));
+    using var server = new ServerHandle(RoundContent(folder, lobbySeconds, hidingSeconds, matchSeconds, onlyMap), Path.Combine(folder, "server.db"));
     using var game = new TestGame(TestGameOptions.FullClients(clientCount) with
     {
         Backend = false, Relay = false, RelayChecksBackend = false, BackendUrl = server.BackendUrl, RelayPort = server.RelayPort,
@@ -139,7 +145,7 @@ int Arg(string name, int fallback)
 }
 
 // The shipped configuration with the round's times set, as CI's smoke run sets them.
-static string RoundContent(string folder, int lobby, int hiding, int match)
+static string RoundContent(string folder, int lobby, int hiding, int match, ScenesType? onlyMap)
 {
     var content = Path.Combine(folder, "content");
     Directory.CreateDirectory(content);
@@ -149,6 +155,8 @@ static string RoundContent(string folder, int lobby, int hiding, int match)
     gameplay["lobbyTime"] = lobby;
     gameplay["startDelay"] = hiding;
     gameplay["matchTime"] = match;
+    if (onlyMap is { } map)
+        gameplay["disabledScenes"] = string.Join(',', Enum.GetValues<ScenesType>().Where(t => t > ScenesType.MainMenuRoom && t != map).Select(t => (int)t));
     File.WriteAllText(path, gameplay.ToJsonString());
     return content;
 }
