@@ -70,7 +70,7 @@ internal static class Cloner
             var clone = component.CloneShallow();
             clone.ResetForClone();
             clone.Attach(copy);
-            copy.components.Add(clone);
+            copy.AddClonedComponent(clone);
             clone.OnAttached();
             map[component] = clone;
         }

@@ -4,6 +4,9 @@ namespace Lurkwood.Engine;
 public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> components = new(4);
+    // The physics messages some script here overrides, -1 until counted after the component list last changed. A
+    // script disabled or destroyed but not yet detached still counts: this only lets a message skip the whole list.
+    int physicsReceivers = -1;
     bool selfActive = true;
     string objectTag = "Untagged";
     int objectLayer;
@@ -89,11 +92,38 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{name}'.");
         component.Attach(this);
         components.Add(component);
+        physicsReceivers = -1;
         component.OnAttached();
         if (component is Behaviour behaviour && activeInHierarchy) World.Activate(behaviour);
     }
 
-    internal void DetachComponent(Component component) => components.Remove(component);
+    internal void DetachComponent(Component component)
+    {
+        components.Remove(component);
+        physicsReceivers = -1;
+    }
+
+    /// <summary>Adds a component made outside (a clone) to the list, as attaching does.</summary>
+    internal void AddClonedComponent(Component component)
+    {
+        components.Add(component);
+        physicsReceivers = -1;
+    }
+
+    /// <summary>Whether some script on this object overrides the message; false means none would be called.</summary>
+    internal bool MayReceive(PhysicsMessage message)
+    {
+        var mask = physicsReceivers;
+        if (mask < 0)
+        {
+            mask = 0;
+            var list = components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is MonoBehaviour mb) mask |= mb.MessageMask & MonoBehaviour.PhysicsMessages;
+            physicsReceivers = mask;
+        }
+        return (mask & (1 << (int)message)) != 0;
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -9,6 +9,8 @@ namespace Lurkwood.Engine;
 public abstract partial class MonoBehaviour
 {
     internal const int ListensToUpdate = 1 << 8, ListensToFixedUpdate = 1 << 9, ListensToLateUpdate = 1 << 10;
+    /// <summary>The bits of the physics messages, one per <see cref="PhysicsMessage"/>.</summary>
+    internal const int PhysicsMessages = (1 << 6) - 1;
     const int MaskKnown = 1 << 15;
 
     static readonly ConcurrentDictionary<Type, int> messageMasks = new();

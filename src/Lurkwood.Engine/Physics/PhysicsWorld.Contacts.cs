@@ -274,7 +274,7 @@ internal sealed partial class PhysicsWorld
 
     static void SendTo(GameObject go, Collider other, Collision? collision, PhysicsMessage message)
     {
-        if (go.IsDestroyed) return;
+        if (go.IsDestroyed || !go.MayReceive(message)) return;
         var list = go.components;
         for (int i = 0; i < list.Count; i++)
         {

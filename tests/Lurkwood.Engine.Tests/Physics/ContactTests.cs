@@ -93,6 +93,20 @@ public sealed class ContactTests : PhysicsScene
     }
 
     [Fact]
+    public void A_script_added_to_objects_already_in_a_trigger_gets_their_stay_messages()
+    {
+        var zone = Box(Vector3.Zero, new Vector3(2, 2, 2), "zone", trigger: true);
+        var visitor = DynamicBox(Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), "visitor");
+        visitor.useGravity = false;
+        Steps(3);
+        var onZone = zone.gameObject.AddComponent<StayCounter>();
+        var onVisitor = visitor.gameObject.AddComponent<StayCounter>();
+        Steps(4);
+        Assert.Equal(4, onZone.stays);
+        Assert.Equal(4, onVisitor.stays);
+    }
+
+    [Fact]
     public void A_trigger_and_static_geometry_report_nothing()
     {
         var zone = Box(Vector3.Zero, new Vector3(2, 2, 2), "zone", trigger: true);
