@@ -28,9 +28,17 @@ public sealed partial class DamageManager
         Span<Vector3> eyes = stackalloc Vector3[2];
         var count = SightEyes(damager, damagerSolids, eyes);
         var origin = victim.transform.position;
-        var clear = false;
-        for (var i = 0; i < count && !clear; i++) clear = SightLine(eyes[i], victimSolids, origin);
+        var clear = SightClear(eyes[..count], victim, victimSolids);
         return (NearestDistance(eyes[0], victimSolids, origin), clear, eyes[0]);
+    }
+
+    /// <summary>Whether a line from any of the damager's eyes reaches the victim past every wall.</summary>
+    internal static bool SightClear(ReadOnlySpan<Vector3> eyes, Component victim, List<Collider> victimSolids)
+    {
+        var origin = victim.transform.position;
+        foreach (var eye in eyes)
+            if (SightLine(eye, victimSolids, origin)) return true;
+        return false;
     }
 
     /// <summary>

@@ -16,7 +16,10 @@ public sealed partial class DamageManager
 
     readonly Dictionary<(int Damager, int Victim), Queue<double>> clearSteps = [];
     readonly List<kw_PlayerDamageManager> sightHunters = [], sightProps = [];
-    readonly List<Collider> historyDamagerSolids = [], historyVictimSolids = [];
+    // Each recorded player's solid parts, and each hunter's eyes (two places a hunter), by its place in the lists above.
+    readonly List<List<Collider>> hunterSolids = [], propSolids = [];
+    readonly List<Vector3> hunterEyes = [];
+    readonly List<int> hunterEyeCounts = [];
 
     protected override void FixedUpdate()
     {
@@ -35,16 +38,38 @@ public sealed partial class DamageManager
             if (player.Team == Team.Recon && !player.IsBot) sightHunters.Add(player);
             else if (player.Team == Team.Delta) sightProps.Add(player);
         }
-        var range = SightHistoryRange * SightHistoryRange;
-        foreach (var hunter in sightHunters)
-        foreach (var prop in sightProps)
+        // The bodies and eyes are read once a step, not once a pair: the sight tests between them only query.
+        ReadSolids(sightHunters, hunterSolids);
+        ReadSolids(sightProps, propSolids);
+        hunterEyes.Clear();
+        hunterEyeCounts.Clear();
+        Span<Vector3> eyes = stackalloc Vector3[2];
+        for (var h = 0; h < sightHunters.Count; h++)
         {
+            var count = SightEyes(sightHunters[h], hunterSolids[h], eyes);
+            hunterEyeCounts.Add(count);
+            hunterEyes.Add(eyes[0]);
+            hunterEyes.Add(count > 1 ? eyes[1] : eyes[0]);
+        }
+        var allEyes = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(hunterEyes);
+        var range = SightHistoryRange * SightHistoryRange;
+        for (var h = 0; h < sightHunters.Count; h++)
+        for (var v = 0; v < sightProps.Count; v++)
+        {
+            var hunter = sightHunters[h];
+            var prop = sightProps[v];
             if (Vector3.DistanceSquared(hunter.transform.position, prop.transform.position) > range) continue;
             var key = (hunter.photonView!.OwnerActorNr, prop.photonView!.ViewID);
             if (!clearSteps.TryGetValue(key, out var steps)) clearSteps[key] = steps = new Queue<double>();
             while (steps.Count > 0 && now - steps.Peek() > SightHistorySeconds) steps.Dequeue();
-            if (Sight(hunter, prop, historyDamagerSolids, historyVictimSolids).Clear) steps.Enqueue(now);
+            if (SightClear(allEyes.Slice(2 * h, hunterEyeCounts[h]), prop, propSolids[v])) steps.Enqueue(now);
         }
+    }
+
+    static void ReadSolids(List<kw_PlayerDamageManager> players, List<List<Collider>> into)
+    {
+        while (into.Count < players.Count) into.Add([]);
+        for (var i = 0; i < players.Count; i++) SolidColliders(players[i], into[i]);
     }
 
     /// <summary>
