@@ -72,18 +72,41 @@ public static class Program
         QuitAfterRounds? roundsWatch = null;
         using (backend)
         {
-            var services = servicesStart.GetAwaiter().GetResult();
-            stats?.Mark("servicesReady");
             GameData.UseRead(gameData);
             stats?.Mark("gameData");
-            services.ConfigureGame(host);
-            // A match in progress is lost with the old relay; the player hears why and plays on from here.
-            services.TookOver += () => host.MainThreadContext.Post(static _ =>
-                MessageSystem.AddLocalized("message_server_taken_over", MessageType.Warning, 6f), null);
-            stats?.Mark("servicesJoined");
-            if (demo?.Scene is { } scene) scene(new Demos.Context(options, host));
+            LocalServices? services = null;
+            var servicesFailed = false;
+            // Once the services are up, the game's clients point at them; a start that failed is told and ends the run.
+            bool JoinServices()
+            {
+                if (services is not null) return true;
+                if (servicesFailed || !servicesStart.IsCompleted) return false;
+                try { services = servicesStart.GetAwaiter().GetResult(); }
+                catch (Exception e)
+                {
+                    servicesFailed = true;
+                    Console.Error.WriteLine($"The game's backend and relay could not start: {(e is IOException ? e.Message : e)}");
+                    Application.Quit();
+                    return false;
+                }
+                stats?.Mark("servicesReady");
+                services.ConfigureGame(host);
+                // A match in progress is lost with the old relay; the player hears why and plays on from here.
+                services.TookOver += () => host.MainThreadContext.Post(static _ =>
+                    MessageSystem.AddLocalized("message_server_taken_over", MessageType.Warning, 6f), null);
+                stats?.Mark("servicesJoined");
+                return true;
+            }
+            if (demo?.Scene is { } scene)
+            {
+                ((IAsyncResult)servicesStart).AsyncWaitHandle.WaitOne();
+                if (!JoinServices()) return 1;
+                scene(new Demos.Context(options, host));
+            }
             else
             {
+                // The start scene and its loading screen show while the services start; its connectors wait for them.
+                ConnectionWizard.ServicesReady = JoinServices;
                 StartupScenes.Register();
                 if (stats is not null) SceneManager.sceneLoaded += (scene, _) => stats.Mark(scene.name + "Built");
                 // The adverts consent: answered by the flag (or no in a demo), else asked, except in automation where nobody answers.
@@ -106,6 +129,7 @@ public static class Program
             backend.Renderer.ScreenshotSaved += path => saved = path;
             int frames = backend.Run(options.Frames, options.ScreenshotPath, stats);
             if (stats is not null) WriteFrameStats(stats, options.FrameStatsPath!);
+            if (servicesFailed) return 1;
             var paid = roundsWatch?.Paid ?? 0;
             var backInMenu = roundsWatch?.BackInMenu ?? false;
             host.Dispose();

@@ -44,6 +44,25 @@ public sealed class StartupSequenceTests
     }
 
     [Fact]
+    public void The_connectors_wait_on_the_loading_screen_until_the_services_are_ready()
+    {
+        using var scope = TestGame.Single(TestGameOptions.StartUp());
+        var ready = false;
+        scope.OnMain(() => ConnectionWizard.ServicesReady = () => ready);
+        var wizard = scope.StartWizard();
+        scope.Frames(30);
+
+        Assert.Empty(wizard.Connectors);
+        Assert.Equal(WizardConnectionState.Connecting, ConnectionWizard.State);
+        Assert.True(scope.OnMain(() => wizard.View?.Canvas is { enabled: true }), "the loading screen shows");
+        Assert.Equal(SceneKinds.StartSceneName, SceneManager.GetActiveScene().name);
+
+        ready = true;
+        Assert.True(scope.RunUntil(() => ConnectionWizard.IsInitialized.CurrentValue), "start-up completes once they are");
+        Assert.Equal(11, wizard.Connectors.Count);
+    }
+
+    [Fact]
     public void Carried_weapons_and_the_session_bookkeeping_survive_a_restart()
     {
         using var scope = TestGame.Single(TestGameOptions.StartUp());

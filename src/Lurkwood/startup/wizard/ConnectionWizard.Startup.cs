@@ -149,6 +149,7 @@ public sealed partial class ConnectionWizard
     IEnumerator SetupConnectors()
     {
         yield return null;
+        while (!S.servicesReady()) yield return null;
         var connectors = CreateAllConnectors();
         connectorList = [.. connectors.All];
         BindConnectorEvents(connectors);

@@ -33,6 +33,7 @@ public sealed partial class ConnectionWizard : PersistentSingleton<ConnectionWiz
         public int banCheckMaxStreak = 3;
         public bool isOfflineModePhoton;
         public bool disconnectByUser = true;
+        public Func<bool> servicesReady = static () => true;
     }
 
     static readonly PerGame<WizardState> state = new(static () => new WizardState());
@@ -51,6 +52,16 @@ public sealed partial class ConnectionWizard : PersistentSingleton<ConnectionWiz
 
     /// <summary>The clock now and whenever it is published.</summary>
     public static ReadOnlyReactiveProperty<GlobalTime?> GlobalTimeObservable => S.globalTime;
+
+    /// <summary>
+    /// Whether the backend and relay the connectors talk to are known; the connectors wait on the loading screen until
+    /// then. Ready at once by default; the desktop starts its services while the start scene is already showing.
+    /// </summary>
+    public static Func<bool> ServicesReady
+    {
+        get => S.servicesReady;
+        set => S.servicesReady = value;
+    }
 
     /// <summary>True once the start-up has completed.</summary>
     public static ReadOnlyReactiveProperty<bool> IsInitialized => S.isInitialized;
