@@ -112,13 +112,13 @@ public sealed class MasterWatcher : MonoBehaviour, IOnEventCallback, IInRoomCall
     }
 
     /// <summary>The best master among the players heard from recently: newest build first (when preferred), then lowest actor.</summary>
-    public Player? GetMasterCandidate() => Ordered(RecentPlayers(includeMe: true)).FirstOrDefault() ?? Me;
+    public Player? GetMasterCandidate() => Best(includeMe: true) ?? Me;
 
     /// <summary>Hands the role to the best other player heard from recently.</summary>
     public void ChangeMasterManually()
     {
-        if (!Client.IsMasterClient || Me is not { } me) return;
-        if (Ordered(RecentPlayers(includeMe: false).Where(p => p.ActorNumber != me.ActorNumber)).FirstOrDefault() is not { } next) return;
+        if (!Client.IsMasterClient || Me is null) return;
+        if (Best(includeMe: false) is not { } next) return;
         Client.SetMasterClient(next);
         Client.SendOutgoingCommands();
     }
@@ -136,18 +136,22 @@ public sealed class MasterWatcher : MonoBehaviour, IOnEventCallback, IInRoomCall
         if (pause && DisconnectingCheck()) ChangeMasterManually();
     }
 
-    IEnumerable<Player> RecentPlayers(bool includeMe)
+    // The first of the players heard from recently in the master order; every client checks at each of the master's
+    // property changes, so this walks them once, with each version read once.
+    Player? Best(bool includeMe)
     {
-        if (Client.CurrentRoom is not { } room) yield break;
+        if (Client.CurrentRoom is not { } room) return null;
+        var byVersion = VersionPriority();
+        Player? best = null;
+        AppVersion? bestVersion = null;
         foreach (var (actor, heard) in _currentPlayerTimes)
-            if (Now - heard <= m_playerTimeout && room.GetPlayer(actor) is { IsInactive: false } player && (includeMe || !player.IsLocal))
-                yield return player;
-    }
-
-    IEnumerable<Player> Ordered(IEnumerable<Player> players)
-    {
-        var byActor = players.OrderBy(p => p.ActorNumber);
-        return VersionPriority() ? byActor.OrderByDescending(TrustedVersion) : byActor;
+        {
+            if (Now - heard > m_playerTimeout || room.GetPlayer(actor) is not { IsInactive: false } player || (!includeMe && player.IsLocal)) continue;
+            var version = byVersion ? TrustedVersion(player) : null;
+            var order = best is null ? -1 : version is null ? 0 : -version.CompareTo(bestVersion);
+            if (order < 0 || (order == 0 && player.ActorNumber < best!.ActorNumber)) (best, bestVersion) = (player, version);
+        }
+        return best;
     }
 
     /// <summary>
@@ -157,9 +161,25 @@ public sealed class MasterWatcher : MonoBehaviour, IOnEventCallback, IInRoomCall
     public AppVersion TrustedVersion(Player player)
     {
         var own = AppVersion.Version;
-        var claimed = player.IsLocal ? own : AppVersion.FromString(PlayerProperties.GetVersion(player));
+        var claimed = player.IsLocal ? own : Parsed(PlayerProperties.GetVersion(player));
         var room = RoomProperties.GetGameVersionOrNull(Client.CurrentRoom);
-        var ceiling = room is null ? own : AppVersion.FromString($"{room}.{int.MaxValue}");
+        if (room is not null && room != _ceilingOf) (_ceilingOf, _ceiling) = (room, AppVersion.FromString($"{room}.{int.MaxValue}"));
+        var ceiling = room is null ? own : _ceiling!;
         return claimed.CompareTo(ceiling) > 0 ? ceiling : claimed;
+    }
+
+    // Versions as the players' properties give them, parsed once; a few builds meet in a room, so a full table is
+    // only a client sending ever new ones, and it starts again.
+    const int MaxParsedVersions = 32;
+    readonly Dictionary<string, AppVersion> _parsed = new(StringComparer.Ordinal);
+    AppVersion? _emptyVersion, _ceiling;
+    string? _ceilingOf;
+
+    AppVersion Parsed(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return _emptyVersion ??= AppVersion.FromString(text);
+        if (_parsed.TryGetValue(text, out var known)) return known;
+        if (_parsed.Count >= MaxParsedVersions) _parsed.Clear();
+        return _parsed[text] = AppVersion.FromString(text);
     }
 }
