@@ -48,6 +48,9 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
     }
 
     public bool isFocused => focused;
+
+    /// <summary>True while <see cref="onEndEdit"/> runs for an edit that Escape undid.</summary>
+    public bool wasCanceled { get; private set; }
     public bool multiLine => lineType != LineType.SingleLine;
 
     public string text
@@ -133,6 +136,8 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
         caret = textValue.Length;
         ResetBlink();
         Show();
+        // Typed characters reach the selected control only: a field focused by code is selected too.
+        if (EventSystem.current is { } events && events.currentSelectedGameObject != gameObject) events.SetSelectedGameObject(gameObject);
     }
 
     // A submit handler that drops the focus still ends an edit that Enter ended.
@@ -233,7 +238,9 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
         if (Down(KeyCode.Escape))
         {
             SetText(textBeforeEdit, notify: textValue != textBeforeEdit);
-            EndEdit(byItsKeys: true);
+            wasCanceled = true;
+            try { EndEdit(byItsKeys: true); }
+            finally { wasCanceled = false; }
             EventSystem.current?.SetSelectedGameObject(null);
             return true;
         }

@@ -40,6 +40,28 @@ public sealed class NicknameWindowTests
         Window(c)._btnApply!.onClick.Invoke();
     });
 
+    // A keyboard player opens the window by its keys and types at once: no click into the field first.
+    [Fact]
+    public void The_name_typed_as_the_window_opens_goes_into_the_field_and_enter_renames()
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(1));
+        var c = InMenu(game);
+        game.Until(() => c.OnMain(() => PWManager.Current == PWType.None), "no window over the menu", seconds: 30);
+        c.Frames(30);
+        c.Keys.Tap(KeyCode.P);
+        game.Until(() => c.OnMain(() => PWManager.Current == PWType.ExternalPlayerInfoViewer), "the profile");
+        c.Frames(40);
+        c.Keys.Tap(KeyCode.N);
+        game.Until(() => c.OnMain(() => PWManager.Current == PWType.ChangeNickname), "the nickname window");
+        c.Frames(40);
+        c.Keys.Type("Tester");
+        c.Frames(5);
+        Assert.Equal("Tester", c.OnMain(() => Window(c)._usernameFld!.textComponent!.text));
+
+        c.Keys.Tap(KeyCode.Return);
+        game.Until(() => c.OnMain(() => PlayerInfo.Instance!.UserName == "Tester"), "the rename", seconds: 20);
+    }
+
     [Fact]
     public void A_new_players_quick_play_shows_the_window_first_and_searches_only_after_it_closes()
     {
