@@ -10,7 +10,7 @@ using Lurkwood.Engine.Raylib;
 //              sounds)
 //   --render-scale S (0.25–1, as the quality levels set it), --screenshot PATH (the last drawn frame)
 //   --serial   show each frame as soon as it is drawn (the default shows it just before the next one draws);
-//   --no-early-flush   hand each camera's picture to the driver whole, not in parts as it is drawn;
+//   --early-flush   hand each camera's picture to the driver in parts as it is drawn, not whole;
 //   --blended-passes   the screen passes as blended fills, not one fill reading the picture under it;
 //   --one-lit-shader   one lit shader branching on fog mode and point lights, not one compiled for the scene
 //   --alternate N   switch every N frames between the default and the drawing asked for (serial when none) and
@@ -33,7 +33,7 @@ RaylibBackend? backend = window
 try
 {
     // The drawing asked for, and the default it is compared with under --alternate.
-    var asked = args.Contains("--no-early-flush") ? FrameTimes.Drawing.Default with { Name = "no early hand-over", HandOverEarly = false }
+    var asked = args.Contains("--early-flush") ? FrameTimes.Drawing.Default with { Name = "early hand-over", HandOverEarly = true }
         : args.Contains("--one-lit-shader") ? FrameTimes.Drawing.Default with { Name = "one lit shader", LitVariants = false }
         : args.Contains("--blended-passes") ? FrameTimes.Drawing.Default with { Name = "blended passes", ReadPicture = false }
         : args.Contains("--serial") || args.Contains("--alternate") ? FrameTimes.Drawing.Default with { Name = "serial", DeferPresent = false }
@@ -84,7 +84,7 @@ sealed class FrameTimes : MonoBehaviour
     /// <summary>How frames are handed to the driver and shown.</summary>
     public sealed record Drawing(string Name, bool DeferPresent, bool HandOverEarly, bool ReadPicture, bool LitVariants)
     {
-        public static readonly Drawing Default = new("default", true, true, true, true);
+        public static readonly Drawing Default = new("default", true, false, true, true);
 
         public void Apply(RaylibRenderer renderer)
         {

@@ -59,10 +59,11 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 
     /// <summary>
     /// Hand each camera's picture to the driver in parts as it is drawn, so a software rasteriser starts on the first
-    /// part while the rest is still being submitted (on by default; off to compare). It costs the rasteriser's
-    /// threads some processor time, so it shortens the frame only where they have idle cores to run on.
+    /// part while the rest is still being submitted (off by default; on to compare). Every part wakes all the
+    /// rasteriser's threads again: with two game windows on one machine that costs a tenth or more of a frame's
+    /// processor time and makes the frames longer, not shorter; only a lone window on idle cores gains a little.
     /// </summary>
-    public bool HandOverEarly { get; set; } = true;
+    public bool HandOverEarly { get; set; }
 
     /// <summary>Draw with the lit shader compiled for the scene's fog mode and use of point lights (on by default;
     /// off draws every scene with the one shader that branches on them, to compare).</summary>
