@@ -16,8 +16,9 @@ public sealed class AesGcmSaveFileEncoder : ISaveFileEncoder
 
     public const int DefaultIterations = 100_000;
 
-    // One salt per password per process keeps repeated saves from paying for a new derivation each time;
-    // every file still gets a fresh nonce.
+    // One salt per password per process keeps repeated saves from paying for a new derivation each time: the salt
+    // of the first file read with that password, whose key is derived already, else a new one. Every file still gets
+    // a fresh nonce.
     readonly ConcurrentDictionary<string, byte[]> _saltByPassword = new();
     readonly ConcurrentDictionary<(string Password, string Salt), byte[]> _keys = new();
 
@@ -65,6 +66,7 @@ public sealed class AesGcmSaveFileEncoder : ISaveFileEncoder
         {
             throw new SaveFileCorruptException("The file cannot be decrypted: wrong password or damaged data.", e);
         }
+        _saltByPassword.TryAdd(pass, salt);
         return plain;
     }
 

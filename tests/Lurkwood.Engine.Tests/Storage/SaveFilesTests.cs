@@ -143,6 +143,22 @@ public class SaveFilesTests : StorageTestBase
     }
 
     [Fact]
+    public void Aes_writes_with_the_salt_of_a_file_it_read_so_the_key_is_derived_once()
+    {
+        var earlier = new AesGcmSaveFileEncoder(iterations: 1000).Encode("first"u8, "pw");
+        var encoder = new AesGcmSaveFileEncoder(iterations: 1000);
+        Assert.Equal("first"u8.ToArray(), encoder.Decode(earlier, "pw"));
+
+        var written = encoder.Encode("second"u8, "pw");
+        var other = encoder.Encode("third"u8, "other password");
+
+        Assert.Equal(earlier.AsSpan(4, 16).ToArray(), written.AsSpan(4, 16).ToArray());
+        Assert.NotEqual(earlier.AsSpan(20, 12).ToArray(), written.AsSpan(20, 12).ToArray());
+        Assert.NotEqual(earlier.AsSpan(4, 16).ToArray(), other.AsSpan(4, 16).ToArray());
+        Assert.Equal("second"u8.ToArray(), new AesGcmSaveFileEncoder(iterations: 1000).Decode(written, "pw"));
+    }
+
+    [Fact]
     public void Aes_needs_a_password()
     {
         Use("aes", password: null);
