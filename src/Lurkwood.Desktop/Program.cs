@@ -43,6 +43,7 @@ public static class Program
         if (stats is not null) stats.Kind = new FrameKinds(stats).Current;
         stats?.Mark("main");
         var gameData = GameData.ReadAhead();
+        if (demo is null) _ = ApiManager.PrepareStartupAnswers();
         // The menu's models are read from the start, beside the window and the services, so the menu finds them read.
         if (demo?.Scene is null) _ = MainMenuRoom.ReadAhead();
         // The services are found or started while the window opens; nothing asks for them before the first scene.

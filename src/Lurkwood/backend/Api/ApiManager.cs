@@ -68,6 +68,19 @@ public sealed partial class ApiManager : IDisposable
 
     public static Task<T?> SendRequest<T>(Request requestType, ApiParameters? parameters) => Instance.Send<T>(requestType, parameters);
 
+    /// <summary>
+    /// Builds how the start-up's answers are read (the app-run answer's large tree above all) on a worker thread, so
+    /// that reading them on the main thread does not first pay for it; a fault is left for the read itself to report.
+    /// </summary>
+    public static Task PrepareStartupAnswers() => Task.Run(static () =>
+    {
+        foreach (var type in (Type[])[typeof(ApiResponse<AppRunSettings>), typeof(ApiResponse<PlayerInfo>), typeof(ApiResponse<string>)])
+        {
+            try { ApiJson.Options.GetTypeInfo(type); }
+            catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException) { }
+        }
+    });
+
     public static Task<BanStatusResponse?> SendCheckBanStatus(string uid) =>
         SendRequest<BanStatusResponse>(Request.checkBanStatus, new() { ["uid"] = uid });
 
