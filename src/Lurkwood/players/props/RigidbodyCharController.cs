@@ -162,12 +162,12 @@ public sealed class RigidbodyCharController : kw_MonoBehaviour
         }
     }
 
-    static readonly WaitForSeconds DragDelay = new(0.1f);
+    readonly WaitForSeconds dragDelay = new(0.1f);
 
     System.Collections.IEnumerator SetDrag()
     {
         corStarted = true;
-        yield return DragDelay;
+        yield return dragDelay;
         if (KitInput.MoveInput.LengthSquared() < 1e-10f && !KitInput.JumpDown && IsGrounded() && _rigidbody) _rigidbody!.drag = 100f;
         corStarted = false;
     }
