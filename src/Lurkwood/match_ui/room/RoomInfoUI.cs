@@ -15,6 +15,7 @@ public sealed class RoomInfoUI : MonoBehaviour
     public Text? _roomNameTxt, _gameModeTxt, _playersTxt, _mapNameTxt, _matchIdTxt;
     float _next;
     bool _stopped;
+    (string Mode, string RoomName, int Props, int Hunters, string Map, string MatchId)? _shown;
 
     public bool IsStopped => _stopped;
 
@@ -42,9 +43,20 @@ public sealed class RoomInfoUI : MonoBehaviour
             return;
         }
         var players = room.PlayerList;
-        var header = Texts(kw_PhotonHelper.GetRoomGameMode(room), room.Name,
-            players.Count(p => PlayerProperties.GetTeam(p) == Team.Delta), players.Count(p => PlayerProperties.GetTeam(p) == Team.Recon),
-            kw_PhotonHelper.GetSceneDisplayName(room), RoomProperties.GetMatchId(room));
+        int props = 0, hunters = 0;
+        for (var i = 0; i < players.Count; i++)
+        {
+            var team = PlayerProperties.GetTeam(players[i]);
+            if (team == Team.Delta) props++;
+            else if (team == Team.Recon) hunters++;
+        }
+        var mode = kw_PhotonHelper.GetRoomGameMode(room);
+        // The texts are made again only when something they show changed (the mode's name follows the language).
+        var shown = (Mode: mode.GetLocalizedName(), RoomName: room.Name, Props: props, Hunters: hunters,
+            Map: kw_PhotonHelper.GetSceneDisplayName(room), MatchId: RoomProperties.GetMatchId(room));
+        if (_shown == shown) return;
+        _shown = shown;
+        var header = Texts(mode, shown.RoomName, props, hunters, shown.Map, shown.MatchId);
         if (_gameModeTxt is not null) _gameModeTxt.text = header.Mode;
         if (_roomNameTxt is not null) _roomNameTxt.text = header.RoomName;
         if (_playersTxt is not null) _playersTxt.text = header.Players;
