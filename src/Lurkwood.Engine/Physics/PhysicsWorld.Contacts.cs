@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Lurkwood.Engine;
 
@@ -27,6 +28,10 @@ internal sealed partial class PhysicsWorld
         public Collider other;
         public int stamp;
         public bool entered;
+        // The shapes and body poses of the last overlap found: the same shapes at the same poses overlap again.
+        public RigidBodyShape? overlapA, overlapB;
+        public JVector positionA, positionB;
+        public JQuaternion orientationA, orientationB;
     }
 
     // In order: the library may reuse an arbiter for a new pair within one step.
@@ -199,13 +204,24 @@ internal sealed partial class PhysicsWorld
                     long key = PairKey(t, other);
                     ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(triggerPairs, key, out bool exists);
                     if (exists && entry.stamp == triggerStamp) continue;
-                    if (!Overlaps(shape, otherShape))
+                    var bodyA = shape.RigidBody;
+                    var bodyB = otherShape.RigidBody;
+                    bool unmoved = exists && entry.overlapA == shape && entry.overlapB == otherShape
+                        && SameBits(bodyA.Position, entry.positionA) && SameBits(bodyB.Position, entry.positionB)
+                        && SameBits(bodyA.Orientation, entry.orientationA) && SameBits(bodyB.Orientation, entry.orientationB);
+                    if (!unmoved && !Overlaps(shape, otherShape))
                     {
                         if (!exists) triggerPairs.Remove(key);
                         continue;
                     }
                     if (!exists) entry = new TriggerPair { trigger = t, other = other };
                     entry.stamp = triggerStamp;
+                    entry.overlapA = shape;
+                    entry.overlapB = otherShape;
+                    entry.positionA = bodyA.Position;
+                    entry.positionB = bodyB.Position;
+                    entry.orientationA = bodyA.Orientation;
+                    entry.orientationB = bodyB.Orientation;
                 }
             }
         }
@@ -250,6 +266,10 @@ internal sealed partial class PhysicsWorld
         foreach (var key in triggerRemovals) triggerPairs.Remove(key);
         triggerRemovals.Clear();
     }
+
+    // Bit for bit, so the reused answer is the one the test would give (no zero of the other sign, no NaN).
+    static bool SameBits<T>(T a, T b) where T : unmanaged =>
+        MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in b)));
 
     static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
     {

@@ -107,6 +107,29 @@ public sealed class ContactTests : PhysicsScene
     }
 
     [Fact]
+    public void A_bar_left_still_in_a_trigger_stays_and_one_turned_in_place_out_of_it_leaves()
+    {
+        var zone = Box(Vector3.Zero, Vector3.One, "zone", trigger: true);
+        var log = zone.gameObject.AddComponent<Recorder>();
+        // Off the zone's corner: pointing at the corner its end is inside; turned square to that it misses the
+        // zone by a few centimetres while its box still overlaps the zone's.
+        var toward = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
+        var across = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 4);
+        var bar = DynamicBox(new Vector3(0.75f, 0, 0.75f), new Vector3(0.1f, 0.1f, 1f), "bar");
+        bar.isKinematic = true;
+        bar.transform.rotation = toward;
+        Steps(6);
+        Assert.Equal(["trigger-enter:bar", "trigger-stay", "trigger-stay", "trigger-stay", "trigger-stay", "trigger-stay"], log.events);
+
+        log.events.Clear();
+        bar.transform.rotation = across;
+        Steps(2);
+        bar.transform.rotation = toward;
+        Steps(2);
+        Assert.Equal(["trigger-exit:bar", "trigger-enter:bar", "trigger-stay"], log.events);
+    }
+
+    [Fact]
     public void A_trigger_and_static_geometry_report_nothing()
     {
         var zone = Box(Vector3.Zero, new Vector3(2, 2, 2), "zone", trigger: true);
