@@ -106,15 +106,14 @@ public sealed class PropMainShaderProcessor : IMainShaderProcessor
     {
         WriteBlock();
         var seeThrough = parameters[PropMainShaderProperty.Invisible].value > 0f || parameters[PropMainShaderProperty.PropChecked].value > 0f;
-        foreach (var renderer in Live())
+        // A fade sets its value every frame: a list of renderers is walked by index, without a query.
+        if (renderers is IReadOnlyList<MeshRenderer> list)
         {
-            var firstQueue = renderer.sharedMaterial?.renderQueue ?? Constants.NORMAL_SORT_ORDER;
-            var queue = Constants.NOT_CHANGE_SORT_ORDERS.Contains(firstQueue) ? firstQueue
-                : seeThrough ? Constants.TRANSPARENT_SORT_ORDER : Constants.NORMAL_SORT_ORDER;
-            WriteQueue(renderer, queue, effectMaterialsOnly: true);
-            renderer.SetPropertyBlock(materialPropertyBlock);
-            renderer.sortingOrder = renderOrderMap.GetValueOrDefault(renderer, 0);
+            for (var i = 0; i < list.Count; i++)
+                if (list[i] is { } renderer && renderer) ApplyParameters(renderer, seeThrough);
         }
+        else
+            foreach (var renderer in Live()) ApplyParameters(renderer, seeThrough);
         if (!updateOrder) return;
         // A new shape's renderers get their recorded sorting order (0 when new). The render queue stays as set
         // above: a sorting order written into it would draw the body before the world until the next value.
@@ -127,14 +126,25 @@ public sealed class PropMainShaderProcessor : IMainShaderProcessor
         }
     }
 
+    void ApplyParameters(MeshRenderer renderer, bool seeThrough)
+    {
+        var firstQueue = renderer.sharedMaterial?.renderQueue ?? Constants.NORMAL_SORT_ORDER;
+        var queue = Constants.NOT_CHANGE_SORT_ORDERS.Contains(firstQueue) ? firstQueue
+            : seeThrough ? Constants.TRANSPARENT_SORT_ORDER : Constants.NORMAL_SORT_ORDER;
+        WriteQueue(renderer, queue, effectMaterialsOnly: true);
+        renderer.SetPropertyBlock(materialPropertyBlock);
+        renderer.sortingOrder = renderOrderMap.GetValueOrDefault(renderer, 0);
+    }
+
     // The body's own copies of its materials, so one prop's look never moves another's that shares a material;
     // a renderer with nothing to change keeps its shared ones.
     static void WriteQueue(MeshRenderer renderer, int queue, bool effectMaterialsOnly)
     {
         bool Takes(Material? m) => m is not null && (!effectMaterialsOnly || m.HasProperty(PROP_CHECKED));
-        var shared = renderer.sharedMaterials;
+        // The shared materials are read in place: the list property hands out a copy.
         var any = false;
-        foreach (var material in shared) any |= Takes(material) && material.renderQueue != queue;
+        for (var i = 0; i < renderer.sharedMaterialCount; i++)
+            if (renderer.GetSharedMaterial(i) is var material && Takes(material) && material.renderQueue != queue) any = true;
         if (!any) return;
         foreach (var material in renderer.materials) if (Takes(material)) material.renderQueue = queue;
     }
