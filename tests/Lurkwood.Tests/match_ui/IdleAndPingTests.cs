@@ -42,6 +42,22 @@ public sealed class IdleAndPingTests : IDisposable
         Assert.True(client.OnMain(() => watch.Leaving));
     }
 
+    [Fact]
+    public void A_bot_started_after_the_idle_watch_turns_it_off_and_one_made_after_the_bot_starts_off()
+    {
+        var running = client.OnMain(() => new GameObject("AFK").AddComponent<kw_AFK>());
+        client.Step();
+        Assert.True(client.OnMain(() => running.enabled));
+        var made = client.OnMain(() =>
+        {
+            RoundBot.Start(new BotInputSource(null));
+            return new GameObject("AFK").AddComponent<kw_AFK>();
+        });
+        client.Step();
+        Assert.False(client.OnMain(() => running.enabled));
+        Assert.False(client.OnMain(() => made.enabled));
+    }
+
     [Theory]
     [InlineData(true, false)]   // a key held
     [InlineData(false, true)]   // the pointer moved

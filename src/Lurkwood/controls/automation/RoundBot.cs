@@ -61,6 +61,8 @@ public sealed class RoundBot : MonoBehaviour
         var bot = new GameObject("[RoundBot]").AddComponent<RoundBot>();
         bot._source = source;
         DontDestroyOnLoad(bot.gameObject);
+        // A bot may start after the match's idle watch has: the prop it keeps still on purpose is not idle either.
+        foreach (var watch in FindObjectsOfType<kw_AFK>(includeInactive: true)) watch.enabled = false;
         return bot;
     }
 
