@@ -1,15 +1,17 @@
 #!/usr/bin/env bash
 # Two game windows play a round against a dedicated server under a virtual display at 1280x720, each by its bot,
 # with the frame cap off, and print each game's match frame figures (--frame-stats) with the machine's load.
-# Usage (from the project's root, after a Release build): bench/window-round.sh [--capped] [--match SECONDS]
+# Usage (from the project's root, after a Release build): bench/window-round.sh [--capped] [--match SECONDS] [--map NAME]
+# --map holds the round on one map (the others disabled in the server's content), so runs compare like with like.
 # Environment: BENCH_BACKEND_PORT (18090), BENCH_RELAY_PORT (15065), BENCH_CONFIG (Release), BENCH_KEEP (keep the folder).
 set -euo pipefail
 cd "$(dirname "$0")/.."
-capped=0 match=60
+capped=0 match=60 map=""
 while [ $# -gt 0 ]; do
   case "$1" in
     --capped) capped=1;;
     --match) match="$2"; shift;;
+    --map) map="$2"; shift;;
     *) echo "unknown argument $1" >&2; exit 2;;
   esac
   shift
@@ -21,6 +23,14 @@ server_bin="src/Lurkwood.Server/bin/$config/net10.0"
 run="$(mktemp -d)"
 cp -r content/backend "$run/content"
 sed -i -E "s/\"lobbyTime\": [0-9]+/\"lobbyTime\": 5/; s/\"startDelay\": [0-9]+/\"startDelay\": 5/; s/\"matchTime\": [0-9]+/\"matchTime\": $match/" "$run/content/gameplay.json"
+if [ -n "$map" ]; then
+  # Every scene but the start, the menu and the named map, from the list the game itself numbers.
+  scenes=src/Lurkwood/backend/GameSettings/ScenesType.cs
+  grep -qE "^ *$map = [0-9]+," "$scenes" || { echo "--map names a map of $scenes" >&2; exit 2; }
+  others=$(sed -nE 's/^ *([A-Za-z0-9]+) = ([0-9]+),.*/\1 \2/p' "$scenes" | awk -v keep="$map" '$2 > 1 && $1 != keep { printf "%s%s", sep, $2; sep="," }')
+  sed -i -E "s/\"disabledScenes\": \"[^\"]*\"/\"disabledScenes\": \"$others\"/" "$run/content/gameplay.json"
+  grep -q "\"disabledScenes\": \"$others\"" "$run/content/gameplay.json" || { echo "could not hold the round on $map" >&2; exit 1; }
+fi
 # The frame cap is a stored setting of each profile: far above what the window reaches, it is off.
 if [ "$capped" = 0 ]; then
   for player in first second; do
@@ -28,7 +38,7 @@ if [ "$capped" = 0 ]; then
     echo '{"int": {"lw.settings.framerate.value": 1000}}' > "$run/data/Lurkwood/$player/prefs.json"
   done
 fi
-echo "load before: $(cut -d' ' -f1-3 /proc/loadavg), cores $(nproc), frame cap $([ "$capped" = 1 ] && echo on || echo off), match ${match}s"
+echo "load before: $(cut -d' ' -f1-3 /proc/loadavg), cores $(nproc), frame cap $([ "$capped" = 1 ] && echo on || echo off), match ${match}s, map ${map:-any}"
 dotnet "$server_bin/Lurkwood.Server.dll" --url "http://127.0.0.1:$backend_port" --db "$run/server.db" \
   --content "$run/content" --relay-port "$relay_port" --game-servers 1 >"$run/server.log" 2>&1 &
 server=$!
