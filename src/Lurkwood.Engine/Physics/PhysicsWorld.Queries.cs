@@ -51,6 +51,40 @@ internal sealed partial class PhysicsWorld
         return true;
     }
 
+    // The shape that answered the last yes-or-no ray, by its place in its tree while that tree's layout holds. Rays
+    // asked one after another (sight lines to the points of one body) are mostly stopped by the same wall.
+    ShapeBvh? lastBlockerTree;
+    int lastBlocker, lastBlockerLayout;
+
+    /// <summary>
+    /// Whether the ray meets any accepted shape. The walk is the nearest hit's up to its first hit, which settles the
+    /// answer, so it stops there; the last ray's blocker is tried first, and a hit on it is a hit the walk would find.
+    /// </summary>
+    public bool RaycastAny(Vector3 origin, Vector3 direction, float maxDistance, int mask, bool hitTriggers)
+    {
+        SetFilter(mask, hitTriggers);
+        RefreshRayTrees();
+        var visitor = new AnyRay { World = this, Origin = origin.ToJ(), Direction = direction.ToJ() };
+        float limit = maxDistance;
+        if (lastBlockerTree is { } tree && tree.Layout == lastBlockerLayout)
+        {
+            tree.VisitOne(lastBlocker, origin, direction, ref limit, ref visitor);
+            if (visitor.Found) return true;
+        }
+        fixedTree.Walk(origin, direction, Vector3.Zero, ref limit, ref visitor);
+        if (visitor.Found) return Remember(fixedTree, visitor.Item);
+        movingTree.Walk(origin, direction, Vector3.Zero, ref limit, ref visitor);
+        return visitor.Found && Remember(movingTree, visitor.Item);
+    }
+
+    bool Remember(ShapeBvh tree, int item)
+    {
+        lastBlockerTree = tree;
+        lastBlocker = item;
+        lastBlockerLayout = tree.Layout;
+        return true;
+    }
+
     /// <summary>Appends every collider the ray crosses (nearest hit per collider) to <paramref name="hits"/>.</summary>
     public void RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, bool hitTriggers, List<RaycastHit> hits)
     {

@@ -75,7 +75,7 @@ internal sealed partial class PhysicsWorld
         public JVector Origin, Direction, Normal;
         public Collider? Owner;
 
-        public void Visit(RigidBodyShape shape, Collider owner, ref float limit)
+        public void Visit(RigidBodyShape shape, Collider owner, int item, ref float limit)
         {
             if (!World.Accepts(owner)) return;
             if (!shape.RayCast(Origin, Direction, out var normal, out float lambda) || !(lambda > 0f) || lambda > limit) return;
@@ -83,6 +83,24 @@ internal sealed partial class PhysicsWorld
             limit = lambda;
             Owner = owner;
             Normal = normal;
+        }
+    }
+
+    struct AnyRay : ShapeBvh.ILeafVisitor
+    {
+        public PhysicsWorld World;
+        public JVector Origin, Direction;
+        public bool Found;
+        public int Item;
+
+        public void Visit(RigidBodyShape shape, Collider owner, int item, ref float limit)
+        {
+            if (Found || !World.Accepts(owner)) return;
+            if (!shape.RayCast(Origin, Direction, out _, out float lambda) || !(lambda > 0f) || lambda > limit) return;
+            Found = true;
+            Item = item;
+            // Below every box's entry: the walk ends.
+            limit = -1f;
         }
     }
 
@@ -94,7 +112,7 @@ internal sealed partial class PhysicsWorld
         public List<RaycastHit> Hits;
         public int First;
 
-        public void Visit(RigidBodyShape shape, Collider owner, ref float limit)
+        public void Visit(RigidBodyShape shape, Collider owner, int item, ref float limit)
         {
             if (!World.Accepts(owner)) return;
             if (!shape.RayCast(Origin, Direction, out var normal, out float lambda) || !(lambda > 0f) || lambda > limit) return;
@@ -114,7 +132,7 @@ internal sealed partial class PhysicsWorld
         public List<RaycastHit> Hits;
         public int First;
 
-        public void Visit(RigidBodyShape shape, Collider owner, ref float limit)
+        public void Visit(RigidBodyShape shape, Collider owner, int item, ref float limit)
         {
             if (!World.Accepts(owner)) return;
             if (!shape.Sweep(Support, Orientation, Position, Direction, out _, out var pointB, out var normal, out float lambda)) return;

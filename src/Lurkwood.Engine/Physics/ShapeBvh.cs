@@ -19,7 +19,7 @@ internal sealed class ShapeBvh
     public interface ILeafVisitor
     {
         /// <summary>Tests one shape; may lower <paramref name="limit"/> to prune the rest of the walk.</summary>
-        void Visit(RigidBodyShape shape, Collider owner, ref float limit);
+        void Visit(RigidBodyShape shape, Collider owner, int item, ref float limit);
     }
 
     [StructLayout(LayoutKind.Sequential)]
@@ -52,6 +52,12 @@ internal sealed class ShapeBvh
 
     public int Count => itemCount;
 
+    /// <summary>
+    /// Changes whenever items are added, removed or reordered; an item's index names the same shape while it holds.
+    /// Refits keep it: they move boxes, not items.
+    /// </summary>
+    public int Layout { get; private set; }
+
     /// <summary>Refits since the last full build; a long run of refits lets the tree loosen, so callers rebuild.</summary>
     public int RefitsSinceBuild { get; private set; }
 
@@ -60,6 +66,7 @@ internal sealed class ShapeBvh
         Array.Clear(items, 0, itemCount);
         itemCount = 0;
         nodeCount = 0;
+        Layout++;
     }
 
     /// <summary>Adds a shape for the next <see cref="Build"/>.</summary>
@@ -67,10 +74,12 @@ internal sealed class ShapeBvh
     {
         if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
         items[itemCount++] = new Item { Shape = shape, Owner = owner };
+        Layout++;
     }
 
     public void Build()
     {
+        Layout++;
         RefitsSinceBuild = 0;
         nodeCount = 0;
         if (itemCount == 0) return;
@@ -262,7 +271,7 @@ internal sealed class ShapeBvh
                     ref var it = ref itemSpan[i];
                     // A leaf's own box is looser than its shapes' boxes; skip shapes the ray misses by box.
                     if (node.Count > 1 && !Slab(ref it.Min, ref it.Max, o, e, inv, limit, out _)) continue;
-                    visitor.Visit(it.Shape, it.Owner, ref limit);
+                    visitor.Visit(it.Shape, it.Owner, i, ref limit);
                 }
                 continue;
             }
@@ -280,6 +289,20 @@ internal sealed class ShapeBvh
             else if (hitL) { stack[top] = l; entry[top++] = tl; }
             else if (hitR) { stack[top] = l + 1; entry[top++] = tr; }
         }
+    }
+
+    /// <summary>
+    /// Visits one item as a ray walk would when no hit has shortened the limit yet: only if the ray meets its box.
+    /// Every box above an item holds the item's box, so a walk that meets this box visits the item too.
+    /// </summary>
+    public void VisitOne<TVisitor>(int item, Vector3 origin, Vector3 direction, ref float limit, ref TVisitor visitor) where TVisitor : struct, ILeafVisitor
+    {
+        if ((uint)item >= (uint)itemCount || nodeCount == 0) return;
+        var o = Vector128.Create(origin.X, origin.Y, origin.Z, 0f);
+        var inv = Vector128.Create(1f / NonZero(direction.X), 1f / NonZero(direction.Y), 1f / NonZero(direction.Z), 0f);
+        ref var it = ref items[item];
+        if (!Slab(ref it.Min, ref it.Max, o, Vector128<float>.Zero, inv, limit, out _)) return;
+        visitor.Visit(it.Shape, it.Owner, item, ref limit);
     }
 
     /// <summary>Appends every shape whose box meets the box from <paramref name="min"/> to <paramref name="max"/>.</summary>

@@ -57,6 +57,10 @@ public sealed class QueryConsistencyTests : PhysicsScene
 
             bool found = Physics.Raycast(ray, out var hit, length);
             Assert.Equal(nearest is not null, found);
+            // The yes-or-no forms, asked right after other rays, give the same answer.
+            Assert.Equal(found, Physics.Raycast(ray, length));
+            var end = ray.origin + ray.direction * length;
+            Assert.Equal(Physics.Linecast(ray.origin, end, out _), Physics.Linecast(ray.origin, end));
             if (found)
             {
                 Assert.Equal(nearestDistance, hit.distance, 3);

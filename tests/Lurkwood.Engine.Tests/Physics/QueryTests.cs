@@ -31,6 +31,37 @@ public sealed class QueryTests : PhysicsScene
         Assert.True(Vector3.Distance(Vector3.UnitY, hit.normal) < 1e-3f);
     }
 
+    // The first ray is stopped by the trigger on top; the next one must judge that plate by its own reach and filter.
+    [Theory]
+    [InlineData(1.5f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Collide, false)]
+    [InlineData(2.5f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, false)]
+    [InlineData(2.5f, 1 << 8, QueryTriggerInteraction.Collide, false)]
+    [InlineData(2.5f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Collide, true)]
+    [InlineData(3.5f, 1 << 8, QueryTriggerInteraction.Ignore, true)]
+    public void A_yes_or_no_ray_after_another_answers_by_its_own_reach_mask_and_trigger_mode(float maxDistance, int mask, QueryTriggerInteraction q, bool hits)
+    {
+        Stack();
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), Down, 100f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Collide));
+        Assert.Equal(hits, Physics.Raycast(new Vector3(0, 5, 0), Down, maxDistance, mask, q));
+        Assert.Equal(hits, Physics.Linecast(new Vector3(0, 5, 0), new Vector3(0, 5 - maxDistance, 0), mask, q));
+        Assert.Equal(hits, Physics.Raycast(new Vector3(0, 5, 0), Down, out _, maxDistance, mask, q));
+    }
+
+    [Fact]
+    public void A_wall_that_stopped_the_last_ray_stops_no_more_once_moved_or_switched_off()
+    {
+        var wall = Box(new Vector3(0, 0, 3), Vector3.One, "wall");
+        var other = Box(new Vector3(10, 0, 3), Vector3.One, "other");
+        Assert.True(Physics.Linecast(Vector3.Zero, new Vector3(0, 0, 6)));
+        wall.transform.position = new Vector3(0, 5, 3);
+        Physics.SyncTransforms();
+        Assert.False(Physics.Linecast(Vector3.Zero, new Vector3(0, 0, 6)));
+        Assert.True(Physics.Linecast(new Vector3(0, 5, 0), new Vector3(0, 5, 6)));
+        wall.enabled = false;
+        Assert.False(Physics.Linecast(new Vector3(0, 5, 0), new Vector3(0, 5, 6)));
+        Assert.True(Physics.Linecast(new Vector3(10, 0, 0), new Vector3(10, 0, 6)), other.name);
+    }
+
     [Fact]
     public void Global_trigger_setting_decides_for_use_global_queries()
     {
