@@ -3,15 +3,18 @@
 # with the frame cap off, and print each game's match frame figures (--frame-stats) with the machine's load.
 # Usage (from the project's root, after a Release build): bench/window-round.sh [--capped] [--match SECONDS] [--map NAME]
 # --map holds the round on one map (the others disabled in the server's content), so runs compare like with like.
+# --perf SECONDS samples the first window's threads with perf for that long, from 20 s after the second joined (inside
+# a round of the default length), and prints the processor time's split by thread and by library.
 # Environment: BENCH_BACKEND_PORT (18090), BENCH_RELAY_PORT (15065), BENCH_CONFIG (Release), BENCH_KEEP (keep the folder).
 set -euo pipefail
 cd "$(dirname "$0")/.."
-capped=0 match=60 map=""
+capped=0 match=60 map="" perf=0
 while [ $# -gt 0 ]; do
   case "$1" in
     --capped) capped=1;;
     --match) match="$2"; shift;;
     --map) map="$2"; shift;;
+    --perf) perf="$2"; shift;;
     *) echo "unknown argument $1" >&2; exit 2;;
   esac
   shift
@@ -62,6 +65,12 @@ play() { DISPLAY="$display" XDG_DATA_HOME="$run/data" timeout 600 dotnet "$bin/L
 play first & first=$!
 for _ in $(seq 360); do grep -qs "^In room " "$run/first.log" && break; kill -0 $first 2>/dev/null || break; sleep 0.5; done
 play second & second=$!
+if [ "$perf" != 0 ]; then
+  command -v perf >/dev/null || { echo "--perf needs perf on the PATH" >&2; exit 2; }
+  ( set +e; sleep 20
+    pid=$(pgrep -f "^dotnet .*--frame-stats $run/first-frames.json" | head -1)
+    [ -n "$pid" ] && perf record -q -F 250 -p "$pid" -o "$run/first.perf" -- sleep "$perf" >"$run/perf.log" 2>&1 ) & profiler=$!
+fi
 failed=0
 wait $first || failed=1
 wait $second || failed=1
@@ -70,3 +79,13 @@ for player in first second; do
   echo "$player: $(grep '"match"' "$run/$player-frames.json" | sed 's/^ *//') load at exit $(grep '"load"' "$run/$player-frames.json" | sed 's/.*: //')"
 done
 echo "load after: $(cut -d' ' -f1-3 /proc/loadavg)"
+if [ "$perf" != 0 ]; then
+  wait $profiler || true
+  [ -s "$run/first.perf" ] || { echo "no profile was recorded"; cat "$run/perf.log"; exit 1; }
+  # The rasteriser's threads are one line; its compiled shaders have no symbols and show as "[JIT]" code.
+  echo "first window, samples by thread:"
+  perf report -q -i "$run/first.perf" --sort comm 2>/dev/null | sed -E 's/llvmpipe-[0-9]+/llvmpipe-*/' |
+    awk '{ p = $1; sub("%", "", p); $1 = ""; sub(/^ +/, ""); share[$0] += p } END { for (t in share) printf "  %6.2f%%  %s\n", share[t], t }' | sort -rn | head -8
+  echo "first window, samples by library:"
+  perf report -q -i "$run/first.perf" --sort dso 2>/dev/null | head -8 | sed 's/^/ /'
+fi
