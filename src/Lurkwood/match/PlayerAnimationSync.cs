@@ -52,11 +52,41 @@ public sealed class PlayerAnimationSync : kw_MonoBehaviour, IRemoteChangeSkinLis
     void OnRemotePlayerState(object?[] args, MessageInfo info)
     {
         if (args is not [int state, ..] || View is not { } view || info.SenderActor != view.OwnerActorNr) return;
-        Observable.TimerFrame(1, EngineProviders.Update).Subscribe((this, state), static (_, s) =>
+        (_stateApply ??= new StateApply(this)).Schedule(state);
+    }
+
+    StateApply? _stateApply;
+
+    /// <summary>
+    /// Applies received states on the update provider's next pass, as a one-frame timer would, but as one reused work
+    /// item: a hunter changes state often, and a timer, an observer and a kept subscription for each change add up.
+    /// </summary>
+    sealed class StateApply(PlayerAnimationSync owner) : IFrameRunnerWorkItem
+    {
+        // States that arrived before the pass that applies them, oldest first: each is applied in turn, as each call's
+        // own timer did.
+        readonly Queue<int> _pending = new(2);
+        bool _registered;
+
+        public void Schedule(int state)
         {
-            s.Item1.m_state = s.state;
-            if (s.Item1.m_PlayerAnimation) s.Item1.m_PlayerAnimation!.state = s.state;
-        }).AddTo(this);
+            _pending.Enqueue(state);
+            if (_registered) return;
+            _registered = true;
+            EngineProviders.Update.Register(this);
+        }
+
+        public bool MoveNext(long frameCount)
+        {
+            _registered = false;
+            while (_pending.TryDequeue(out var state))
+            {
+                if (owner.IsDestroyed) continue;
+                owner.m_state = state;
+                if (owner.m_PlayerAnimation) owner.m_PlayerAnimation!.state = state;
+            }
+            return false;
+        }
     }
 
     public void OnChangeSkin(ISkinObject skin)

@@ -213,4 +213,26 @@ public sealed class HunterSkinTests : IDisposable
         games.For(0.3f);
         Assert.Equal((int)PlayerState.Crouching, c.OnMain(() => animations.state));
     }
+
+    [Fact]
+    public void A_copy_ends_on_the_last_of_several_quick_state_changes_and_its_body_follows()
+    {
+        var a = games.Join("a");
+        var b = games.Join("b");
+        var own = a.OnMain(() => (GameObject)RealtimeNetwork.Client.Instantiate(HunterPrefab, new Vector3(0, 1, 0), Quaternion.Identity)!.Tag!);
+        games.Until(() => b.OnMain(() => EngineObject.FindObjectsOfType<kw_PlayerAnimations>().Length == 1), "b has a's hunter with its body");
+        var copy = b.OnMain(() => EngineObject.FindObjectsOfType<PlayerAnimationSync>().Single());
+        var animations = b.OnMain(() => EngineObject.FindObjectsOfType<kw_PlayerAnimations>().Single());
+        a.OnMain(() =>
+        {
+            var walker = own.GetComponent<kw_FirstPersonController>()!;
+            walker.State = PlayerState.Walking;
+            walker.State = PlayerState.Climbing;
+            walker.State = PlayerState.Crouching;
+        });
+        games.Until(() => b.OnMain(() => copy.m_state == (int)PlayerState.Crouching), "the copy crouches");
+        games.For(0.3f);
+        Assert.Equal((int)PlayerState.Crouching, b.OnMain(() => copy.m_state));
+        Assert.Equal((int)PlayerState.Crouching, b.OnMain(() => animations.state));
+    }
 }
