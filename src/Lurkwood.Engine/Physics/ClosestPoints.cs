@@ -9,16 +9,13 @@ internal static class ClosestPoints
     /// The point of <paramref name="collider"/>, placed at the given pose, nearest to <paramref name="point"/>;
     /// the point itself when it is inside a convex collider.
     /// </summary>
-    public static Vector3 On(Collider collider, Vector3 point, Vector3 position, Quaternion rotation)
-    {
-        if (!IsFinite(point) || !IsFinite(position)) return point;
-        var scale = collider.transform.lossyScale;
-        if (collider is MeshCollider mesh) return OnMesh(mesh, point, position, rotation, scale);
-        if (!collider.TryGetPrimitive(scale, out var support, out var center, out var axis)) return point;
+    public static Vector3 On(Collider collider, Vector3 point, Vector3 position, Quaternion rotation) =>
+        new PosedCollider(collider, position, rotation).ClosestPoint(point);
 
-        var q = Quaternion.Normalize(rotation * axis);
-        var origin = position + Vector3.Transform(center, rotation);
-        var local = Vector3.Transform(point - origin, Quaternion.Conjugate(q));
+    /// <summary>The point of a primitive, centred on <paramref name="origin"/> and turned by <paramref name="turn"/>, nearest to <paramref name="point"/>.</summary>
+    public static Vector3 OnPrimitive(in PrimitiveSupport support, Vector3 origin, Quaternion turn, Vector3 point)
+    {
+        var local = Vector3.Transform(point - origin, Quaternion.Conjugate(turn));
         Vector3 closest;
         switch (support.kind)
         {
@@ -34,7 +31,7 @@ internal static class ClosestPoints
                 closest = OntoBall(local, axisPoint, support.radius);
                 break;
         }
-        return origin + Vector3.Transform(closest, q);
+        return origin + Vector3.Transform(closest, turn);
     }
 
     static Vector3 OntoBall(Vector3 p, Vector3 center, float radius)
@@ -44,7 +41,7 @@ internal static class ClosestPoints
         return length <= radius ? p : center + d * (radius / length);
     }
 
-    static Vector3 OnMesh(MeshCollider mesh, Vector3 point, Vector3 position, Quaternion rotation, Vector3 scale)
+    public static Vector3 OnMesh(MeshCollider mesh, Vector3 point, Vector3 position, Quaternion rotation, Vector3 scale)
     {
         var vertices = mesh.Vertices;
         var indices = mesh.Indices;
@@ -96,5 +93,5 @@ internal static class ClosestPoints
         return a + ab * v + ac * w;
     }
 
-    static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -72,7 +72,10 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>The point of this collider nearest to <paramref name="position"/>; the position itself when inside.</summary>
-    public Vector3 ClosestPoint(Vector3 position) => ClosestPoints.On(this, position, transform.position, transform.rotation);
+    public Vector3 ClosestPoint(Vector3 position) => AtPresentPose().ClosestPoint(position);
+
+    /// <summary>This collider as it stands now, for many closest-point questions without reading its pose for each.</summary>
+    public PosedCollider AtPresentPose() => new(this, transform.position, transform.rotation);
 
     /// <summary>The point of <see cref="bounds"/> nearest to <paramref name="position"/>.</summary>
     public Vector3 ClosestPointOnBounds(Vector3 position) => bounds.ClosestPoint(position);

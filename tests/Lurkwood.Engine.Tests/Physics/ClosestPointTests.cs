@@ -57,6 +57,28 @@ public sealed class ClosestPointTests : PhysicsScene
         var point = new Vector3(px, py, pz);
         Approx.Equal(new Vector3(ex, ey, ez), collider.ClosestPoint(point), 1e-3f);
         Approx.Equal(new Vector3(ex, ey, ez), Physics.ClosestPoint(point, collider, collider.transform.position, collider.transform.rotation), 1e-3f);
+        Approx.Equal(new Vector3(ex, ey, ez), collider.AtPresentPose().ClosestPoint(point), 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(Shape.Box)]
+    [InlineData(Shape.TurnedBox)]
+    [InlineData(Shape.ScaledSphere)]
+    [InlineData(Shape.SidewaysCapsule)]
+    [InlineData(Shape.Mesh)]
+    public void A_pose_read_before_a_move_answers_for_where_the_collider_stood(Shape shape)
+    {
+        var collider = Make(shape);
+        var point = new Vector3(4f, 3f, 2f);
+        var before = collider.ClosestPoint(point);
+        var posed = collider.AtPresentPose();
+        var from = (collider.transform.position, collider.transform.rotation);
+        collider.transform.SetPositionAndRotation(new Vector3(1f, -2f, 9f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f));
+        Assert.Equal(before, posed.ClosestPoint(point));
+        Assert.Equal(before, Physics.ClosestPoint(point, collider, from.position, from.rotation));
+        var now = collider.AtPresentPose().ClosestPoint(point);
+        Assert.Equal(collider.ClosestPoint(point), now);
+        Assert.True(Vector3.Distance(before, now) > 1f, $"{before} then {now}");
     }
 
     [Fact]

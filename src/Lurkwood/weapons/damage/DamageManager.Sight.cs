@@ -98,17 +98,19 @@ public sealed partial class DamageManager
         if (solids.Count == 0) return Clear(eye, origin);
         foreach (var c in solids)
             if (Clear(eye, c.ClosestPoint(eye))) return true;
+        // Nothing moves while the lines are tested, so each part's pose is read once for all its points.
         foreach (var c in solids)
         {
+            var part = c.AtPresentPose();
             var b = c.bounds;
             var centre = b.center;
-            if (Clear(eye, c.ClosestPoint(centre))) return true;
+            if (Clear(eye, part.ClosestPoint(centre))) return true;
             var top = new Vector3(centre.X, centre.Y + b.extents.Y * (1f - CornerInset), centre.Z);
-            if (Clear(eye, c.ClosestPoint(top))) return true;
+            if (Clear(eye, part.ClosestPoint(top))) return true;
             for (var i = 0; i < 8; i++)
             {
                 var corner = centre + new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1) * b.extents * (1f - CornerInset);
-                if (Clear(eye, c.ClosestPoint(corner))) return true;
+                if (Clear(eye, part.ClosestPoint(corner))) return true;
             }
         }
         // A body that shows only a strip past a wall's end, a door's frame or a counter's edge is seen where that
@@ -120,6 +122,7 @@ public sealed partial class DamageManager
 
     static bool EdgeLine(Vector3 eye, Collider c)
     {
+        var part = c.AtPresentPose();
         var b = c.bounds;
         var reach = b.extents * (1f - EdgeInset);
         const float step = 2f / (Lattice - 1);
@@ -130,7 +133,7 @@ public sealed partial class DamageManager
                     // The outside only: the inside's points would be taken onto the same faces again.
                     if (i is > 0 and < Lattice - 1 && j is > 0 and < Lattice - 1 && k is > 0 and < Lattice - 1) continue;
                     var at = b.center + new Vector3(i * step - 1f, j * step - 1f, k * step - 1f) * reach;
-                    if (Clear(eye, c.ClosestPoint(at))) return true;
+                    if (Clear(eye, part.ClosestPoint(at))) return true;
                 }
         return false;
     }
