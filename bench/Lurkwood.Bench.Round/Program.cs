@@ -96,7 +96,8 @@ try
     var stages = new[] { StageType.Lobby, StageType.Spawn, StageType.Hiding, StageType.Gameplay, StageType.Results };
     for (var i = 0; i < clients.Count; i++)
     {
-        var team = clients[i].OnMain(() => PlayerProperties.GetTeam(RealtimeNetwork.Client.LocalPlayer));
+        // The room's master checks every hit and keeps the sight record, so its frames are told apart.
+        var team = clients[i].OnMain(() => PlayerProperties.GetTeam(RealtimeNetwork.Client.LocalPlayer) + (RealtimeNetwork.Client.IsMasterClient ? ", master" : ""));
         Console.WriteLine($"client {i,2} ({team}) gameplay: " + (series[i].TryGetValue(StageType.Gameplay, out var g) ? g.Line() : "no frames"));
     }
     foreach (var stage in stages)
