@@ -189,7 +189,7 @@ public sealed partial class RealtimeClient
                 if (_views.Get(call.ViewId) is not { } view || !view.TryGetRpc(call.Method, out var method, out var handler))
                     break;
                 var args = Codec.Deserialize(call.Args) as object?[] ?? [];
-                InvokeRpc(handler, method, args, new MessageInfo(room.GetPlayer(call.Sender), call.Sender, call.ServerTimestamp, view));
+                InvokeRpc(handler, method, args, new MessageInfo(room.GetPlayer(call.Sender), call.Sender, call.ServerTimestamp, view), received: true);
                 break;
             }
             case OpCode.Instantiated: OnInstantiated(ref r, room); break;

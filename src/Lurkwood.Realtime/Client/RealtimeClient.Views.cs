@@ -76,11 +76,11 @@ public sealed partial class RealtimeClient
             InvokeRpc(handler, methodName, args, info);
     }
 
-    private void InvokeRpc(RpcHandler handler, string methodName, object?[] args, MessageInfo info)
+    private void InvokeRpc(RpcHandler handler, string methodName, object?[] args, MessageInfo info, bool received = false)
     {
         try
         {
-            handler(new RpcArgs(methodName, args), info);
+            handler(new RpcArgs(methodName, args, received), info);
         }
         catch (Exception e)
         {

@@ -7,6 +7,10 @@ namespace Lurkwood.Realtime;
 public readonly struct RpcArgs(string method, object?[] values)
 {
     private readonly object?[] _values = values ?? [];
+    // The values were decoded for this call alone, so nothing else holds their array.
+    private readonly bool _received;
+
+    internal RpcArgs(string method, object?[] values, bool received) : this(method, values) => _received = received;
 
     public string Method { get; } = method ?? "";
     public int Count => _values.Length;
@@ -40,4 +44,10 @@ public readonly struct RpcArgs(string method, object?[] values)
     }
 
     public object?[] ToArray() => [.. _values];
+
+    /// <summary>
+    /// The values as an array the handler may keep and change: the decoded array itself for a call that came off the
+    /// wire, a copy for a call to ourselves (whose array is the caller's).
+    /// </summary>
+    public object?[] TakeArray() => _received ? _values : ToArray();
 }

@@ -76,6 +76,34 @@ public class RelayTests : HostedRelayTests
     }
 
     [Fact]
+    public void A_handler_may_keep_and_change_its_arguments_without_touching_the_callers_array()
+    {
+        var a = Host.InRoom("a", "OWN");
+        var b = Host.InRoom("b", "OWN");
+        Host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2, "both in");
+        var (sender, receiver) = (new RealtimeView(), new RealtimeView());
+        var kept = new List<object?[]>();
+        RpcHandler keep = (args, _) =>
+        {
+            var own = args.TakeArray();
+            own[0] = "changed";
+            kept.Add(own);
+        };
+        sender.RegisterRpc("Keep", keep);
+        receiver.RegisterRpc("Keep", keep);
+        Assert.True(a.Client.RegisterSceneView(sender, ViewId));
+        Assert.True(b.Client.RegisterSceneView(receiver, ViewId));
+
+        var sent = new object?[] { 7, "x" };
+        sender.Rpc("Keep", RpcTarget.All, sent);
+        Host.PumpUntil(() => kept.Count == 2, "our own call and the other's");
+
+        Assert.Equal([7, "x"], sent);
+        Assert.All(kept, own => Assert.Equal(["changed", "x"], own));
+        Assert.NotSame(kept[0], kept[1]);
+    }
+
+    [Fact]
     public void Rpc_to_one_player_reaches_only_that_player()
     {
         var all = new[] { Join("a"), Join("b"), Join("c") };

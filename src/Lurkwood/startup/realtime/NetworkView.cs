@@ -35,7 +35,7 @@ public sealed class NetworkView : MonoBehaviour, IMatchmakingCallbacks
     /// <summary>Game handlers read the arguments by pattern; the client catches and logs a handler that throws.</summary>
     public void RegisterRpc(string method, Action<object?[], MessageInfo> handler) => View.RegisterRpc(method, (received, info) =>
     {
-        var args = received.ToArray();
+        var args = received.TakeArray();
         if (info.Sender is not { IsLocal: true }) RpcGuard.ObserveRpc(info.SenderActor, method, ViewID, args);
         handler(args, info);
     });
