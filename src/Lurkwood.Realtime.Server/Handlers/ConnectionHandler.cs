@@ -18,18 +18,21 @@ internal sealed class ConnectionHandler(RelayContext ctx, IRelayAuthenticator au
             Dictionary<string, object?> map => map,
             _ => new Dictionary<string, object?>(),
         };
-        if (peer.Authenticated || peer.Authenticating)
+        if (peer.Authenticating || (peer.Authenticated && !MayRenew(peer)))
         {
             ctx.Fail(peer, OpCode.Authenticate, ErrorCode.OperationNotAllowedInCurrentState, "already authenticated");
             return;
         }
         peer.Authenticating = true;
-        peer.NickName = PlayerText.Cut(nickName, ctx.Options.MaxNickNameLength);
+        var claimed = PlayerText.Cut(nickName, ctx.Options.MaxNickNameLength);
+        // A renewal keeps the vouched name until the checker has answered again.
+        if (!peer.Authenticated)
+            peer.NickName = claimed;
         var request = new RelayAuthRequest(userId, parameters, postData, peer.Net.Address.ToString());
-        _ = RunAsync(peer, request);
+        _ = RunAsync(peer, request, claimed);
     }
 
-    private async Task RunAsync(ServerPeer peer, RelayAuthRequest request)
+    private async Task RunAsync(ServerPeer peer, RelayAuthRequest request, string claimed)
     {
         RelayAuthResult result;
         try
@@ -37,6 +40,9 @@ internal sealed class ConnectionHandler(RelayContext ctx, IRelayAuthenticator au
             result = await authenticator.AuthenticateAsync(request, stopping).ConfigureAwait(false);
             if (result.Outcome == RelayAuthOutcome.Allowed && string.IsNullOrEmpty(result.UserId))
                 result = result with { UserId = request.UserId };
+            // A checker that names no one leaves the claim, as at the first sign-in.
+            if (result.Outcome == RelayAuthOutcome.Allowed && result.NickName is null)
+                result = result with { NickName = claimed };
             if (result.Outcome == RelayAuthOutcome.Allowed && result.UserId!.Length > ctx.Options.MaxUserIdLength)
                 result = RelayAuthResult.Reject("user id too long");
         }
@@ -57,6 +63,11 @@ internal sealed class ConnectionHandler(RelayContext ctx, IRelayAuthenticator au
             peer.Authenticating = false;
             if (peer.Closing || !ctx.Peers.Contains(peer))
                 continue;
+            if (peer.Authenticated)
+            {
+                Renewed(peer, result);
+                continue;
+            }
             if (result.Outcome != RelayAuthOutcome.Allowed)
             {
                 new AuthResultMessage(ErrorCode.InvalidAuthentication, result.FailureText).Write(ctx.Empty());
@@ -65,7 +76,7 @@ internal sealed class ConnectionHandler(RelayContext ctx, IRelayAuthenticator au
                 continue;
             }
             // Others see the name the checker vouches for, never one the client made up.
-            if (result.NickName is not null) peer.NickName = PlayerText.Cut(result.NickName, ctx.Options.MaxNickNameLength);
+            peer.NickName = PlayerText.Cut(result.NickName!, ctx.Options.MaxNickNameLength);
             Accept(peer, result.UserId ?? "");
         }
         var now = ctx.NowMs;
@@ -76,6 +87,29 @@ internal sealed class ConnectionHandler(RelayContext ctx, IRelayAuthenticator au
         foreach (var peer in ctx.Peers)
             if (!peer.Authenticated && !peer.Closing && now - peer.ConnectedAtMs > ctx.Options.AuthTimeoutMs)
                 ctx.Disconnect(peer, DisconnectCause.InvalidAuthentication, "authentication timed out");
+    }
+
+    /// <summary>
+    /// A signed-in player outside any room may sign in again, so a renamed account is known by its new name from the
+    /// next room on; in a room the others already hold the name, and a game server's player came on a ticket.
+    /// </summary>
+    private static bool MayRenew(ServerPeer peer) => peer.Room is null && peer.AssignedRoom is null && !peer.HandedOff;
+
+    /// <summary>
+    /// A failed renewal keeps the session as it was: the player stays signed in under the name vouched before.
+    /// Only the same account may renew; another one must connect as itself.
+    /// </summary>
+    private void Renewed(ServerPeer peer, RelayAuthResult result)
+    {
+        if (result.Outcome != RelayAuthOutcome.Allowed || result.UserId != peer.UserId || !MayRenew(peer))
+        {
+            var text = result.Outcome != RelayAuthOutcome.Allowed ? result.FailureText : "another account or not outside a room";
+            ctx.Fail(peer, OpCode.Authenticate, ErrorCode.InvalidAuthentication, text);
+            return;
+        }
+        peer.NickName = PlayerText.Cut(result.NickName!, ctx.Options.MaxNickNameLength);
+        AuthResultMessage.Accepted(peer.UserId, ctx.ServerTimestamp).Write(ctx.Empty());
+        ctx.SendOut(peer);
     }
 
     private const int TimeoutScanMs = 100;

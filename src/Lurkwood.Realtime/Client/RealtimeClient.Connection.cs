@@ -10,6 +10,8 @@ public sealed partial class RealtimeClient
     private int _lastPort;
     private string? _rejoinAfterConnect;
     private bool _offline;
+    private bool _renewing;
+    private bool _renewAgain;
 
     /// <summary>No sockets: the client connects at once to a local stand-in that runs one room for this player.</summary>
     public bool OfflineMode
@@ -126,6 +128,27 @@ public sealed partial class RealtimeClient
             Closed(DisconnectCause.DisconnectByClientLogic, "network thread stopped");
     }
 
+    /// <summary>True from <see cref="RenewSignIn"/> until the server has answered it.</summary>
+    public bool IsRenewingSignIn => _renewing;
+
+    /// <summary>
+    /// Signs in again on the open connection, outside rooms only, so the server's checker vouches for the account's
+    /// current name and the next room shows it. Asked again while one is under way, it follows once that is answered.
+    /// </summary>
+    public bool RenewSignIn()
+    {
+        if (InRoom)
+            return false;
+        if (_renewing)
+            return _renewAgain = true;
+        if (_offline || _gameServerTicket is not null || _onGameServer || !IsConnected
+            || State is not (ClientState.ConnectedToMasterServer or ClientState.JoinedLobby))
+            return false;
+        _renewing = true;
+        SendAuthentication();
+        return true;
+    }
+
     /// <summary>Sends everything queued now instead of at the next send tick.</summary>
     public void SendOutgoingCommands() => _link?.Flush();
 
@@ -140,6 +163,11 @@ public sealed partial class RealtimeClient
             _link!.Flush();
             return;
         }
+        SendAuthentication();
+    }
+
+    private void SendAuthentication()
+    {
         var auth = AuthValues;
         _scratch.Reset();
         Codec.Write(_scratch, auth?.PostData is { Count: > 0 } post ? post : null);
@@ -165,6 +193,7 @@ public sealed partial class RealtimeClient
     private void Closed(DisconnectCause cause, string message)
     {
         _held.Clear();
+        _renewing = _renewAgain = false;
         if (CurrentRoom is not null)
         {
             ClearRoom();
@@ -189,6 +218,17 @@ public sealed partial class RealtimeClient
     private void OnAuthResult(ref WireReader r)
     {
         var (code, text, userId, serverTime) = AuthResultMessage.Read(ref r);
+        if (_renewing)
+        {
+            // The session goes on as it was: only the server's name for this player may have changed.
+            _renewing = false;
+            if (_renewAgain)
+            {
+                _renewAgain = false;
+                RenewSignIn();
+            }
+            return;
+        }
         if (code != ErrorCode.Ok && _gameServerTicket is not null)
         {
             // The game server refused the master's ticket (used or expired on a slow trip): a failed join, not a failed sign-in.

@@ -191,6 +191,10 @@ public sealed partial class RealtimeClient
             _unechoedLocalWrites.Clear();
         switch (op)
         {
+            case OpCode.Authenticate when _renewing:
+                // A refused renewal (or a server that knows none) leaves the player signed in under the name vouched before.
+                _renewing = _renewAgain = false;
+                return;
             case OpCode.CreateRoom or OpCode.JoinRoom or OpCode.JoinRandomRoom when State == ClientState.Joining && _onGameServer:
                 // Refused by the room's game server: back to the master first, then tell the game.
                 _failedOnGameServer = (_joinOp, code, message);
