@@ -10,6 +10,7 @@ namespace Lurkwood;
 public sealed class RoomSearchService : MonoBehaviour
 {
     public const float SearchTimeoutSeconds = 20f;
+    public const float SignInRenewalWaitSeconds = 5f;
 
     readonly HashSet<int> _triedRoomHashCodes = [];
     readonly CompositeDisposable _disposable = new();
@@ -181,6 +182,17 @@ public sealed class RoomSearchService : MonoBehaviour
         void Run()
         {
             if (search == _search && IsSearching.Value) action();
+        }
+        if (Client.IsRenewingSignIn)
+        {
+            // A rename is being vouched for: the room should meet the new name. An unanswered renewal holds no one up for long.
+            _isTryJoinFastGame = true;
+            _lobbyWaits.Add(FrameWait.Until(() => !Client.IsRenewingSignIn, SignInRenewalWaitSeconds, Retry, () =>
+            {
+                _isTryJoinFastGame = false;
+                Run();
+            }));
+            return;
         }
         switch (Client.State)
         {

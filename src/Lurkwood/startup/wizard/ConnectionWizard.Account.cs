@@ -23,11 +23,17 @@ public sealed partial class ConnectionWizard
             previous = profile;
             RealtimeNetwork.Client.AuthValues = BuildRealtimeAuth(profile.uid, profile.token ?? "");
             _nicknameSubscriptions.Clear();
+            // The relay learnt the name when it signed in: a rename is signed in again, or once out of the room it came in.
+            var initial = true;
+            var renamed = false;
             _nicknameSubscriptions.Add(Observable.EveryValueChanged(profile, p => p.UserName, EngineProviders.Update).Subscribe(name =>
             {
                 RealtimeNetwork.Client.NickName = name;
                 _playerInfoUserName.Value = name;
+                if (initial) initial = false;
+                else renamed = !RealtimeNetwork.Client.RenewSignIn();
             }));
+            _nicknameSubscriptions.Add(Photon.OnJoinedLobby.Where(_ => renamed).Subscribe(_ => renamed = !RealtimeNetwork.Client.RenewSignIn()));
             if (first) first = false;
             else HandlePlayerInfoChange(profile);
         }));

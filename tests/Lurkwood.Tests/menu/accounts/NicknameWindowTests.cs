@@ -40,12 +40,9 @@ public sealed class NicknameWindowTests
         Window(c)._btnApply!.onClick.Invoke();
     });
 
-    // A keyboard player opens the window by its keys and types at once: no click into the field first.
-    [Fact]
-    public void The_name_typed_as_the_window_opens_goes_into_the_field_and_enter_renames()
+    /// <summary>From the idle menu by the keys a player presses: the profile, then its rename button.</summary>
+    internal static void OpenFromProfileByKeys(TestGame game, TestClient c)
     {
-        using var game = new TestGame(TestGameOptions.FullClients(1));
-        var c = InMenu(game);
         game.Until(() => c.OnMain(() => PWManager.Current == PWType.None), "no window over the menu", seconds: 30);
         c.Frames(30);
         c.Keys.Tap(KeyCode.P);
@@ -54,6 +51,15 @@ public sealed class NicknameWindowTests
         c.Keys.Tap(KeyCode.N);
         game.Until(() => c.OnMain(() => PWManager.Current == PWType.ChangeNickname), "the nickname window");
         c.Frames(40);
+    }
+
+    // A keyboard player opens the window by its keys and types at once: no click into the field first.
+    [Fact]
+    public void The_name_typed_as_the_window_opens_goes_into_the_field_and_enter_renames()
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(1));
+        var c = InMenu(game);
+        OpenFromProfileByKeys(game, c);
         c.Keys.Type("Tester");
         c.Frames(5);
         Assert.Equal("Tester", c.OnMain(() => Window(c)._usernameFld!.textComponent!.text));
