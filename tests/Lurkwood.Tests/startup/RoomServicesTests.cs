@@ -1,4 +1,5 @@
 using Lurkwood.Realtime;
+using Lurkwood.Realtime.Server;
 using Lurkwood.Tests.Startup.Support;
 using Lurkwood.Tests.Support;
 
@@ -27,6 +28,57 @@ public sealed class RoomServicesTests
         Assert.Equal(room.Name, game.Client.CurrentRoom!.Name);
         Assert.False(game.Search.IsSearching.Value);
         game.Run(() => first.CurrentRoom!.PlayerCount == 2, "the first player sees the second");
+    }
+
+    /// <summary>Lets every first sign-in through at once and holds back each later one until released.</summary>
+    sealed class HeldRenewals : IRelayAuthenticator
+    {
+        readonly HashSet<string> _signedIn = [];
+
+        public TaskCompletionSource Release { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public async Task<RelayAuthResult> AuthenticateAsync(RelayAuthRequest request, CancellationToken cancellationToken)
+        {
+            bool renewal;
+            lock (_signedIn) renewal = !_signedIn.Add(request.UserId);
+            if (renewal) await Release.Task;
+            return RelayAuthResult.Allow();
+        }
+    }
+
+    [Fact]
+    public void A_search_started_while_a_rename_is_being_signed_in_joins_only_once_it_is_answered_and_under_the_new_name()
+    {
+        var checker = new HeldRenewals();
+        using var relay = new RelayScope(checker);
+        using var game = TestGame.Single(TestGameOptions.OnRelay(relay)).WithRoomServices();
+        game.ConnectAs("1");
+        game.Search.AutoMatch(GameMode.LW);
+        game.Run(() => game.Client.InRoom, "the first player's quick room");
+        var first = game.SwitchToNewPlayer("2");
+        game.Run(() => ConnectionWizard.Photon.AllRooms.Count == 1, "the room is listed");
+
+        game.OnMain(() =>
+        {
+            game.Client.NickName = "Wren";
+            Assert.True(game.Client.RenewSignIn());
+        });
+        game.Search.AutoMatch(GameMode.LW);
+        // Past the first attempt's longest delay and the join's round trip, short of the search's patience with a renewal.
+        game.Frames(45, 1f / 30f);
+        for (var i = 0; i < 100; i++)
+        {
+            game.Step(0.001f);
+            Thread.Sleep(2);
+        }
+        Assert.False(game.OnMain(() => game.Client.InRoom));
+        Assert.True(game.OnMain(() => game.Search.IsSearching.Value));
+
+        checker.Release.SetResult();
+        game.Run(() => game.Client.InRoom, "the held search joins");
+        var actor = game.OnMain(() => game.Client.LocalPlayer!.ActorNumber);
+        game.Run(() => first.CurrentRoom!.GetPlayer(actor) is not null, "the first player sees the second");
+        Assert.Equal("Wren", first.CurrentRoom!.GetPlayer(actor)!.NickName);
     }
 
     [Fact]
