@@ -81,6 +81,8 @@ public sealed partial class RealtimeClient
 
     private void OpenLink(IRelayLink link, bool toNameServer)
     {
+        // A renewal is answered on the link it went out on; the next server's sign-in answer is that server's own.
+        _renewing = _renewAgain = false;
         _link = link;
         _toNameServer = toNameServer;
         _clock.Reset();

@@ -22,10 +22,10 @@ public sealed class SignInRenewalTests
         }
     }
 
-    private static (RelayHost Host, NamingAuthenticator Auth, TestClient Renamed) Setup(string claimed = "Wren")
+    private static (RelayHost Host, NamingAuthenticator Auth, TestClient Renamed) Setup(string claimed = "Wren", int gameServers = 1)
     {
         var auth = new NamingAuthenticator { Names = { ["a"] = "Badger", ["b"] = "Bee" } };
-        var host = new RelayHost(authenticator: auth);
+        var host = new RelayHost(new RelayServerOptions { GameServers = gameServers }, auth);
         var a = host.Connected("a");
         Assert.True(a.Client.JoinLobby());
         host.PumpUntil(() => a.Client.InLobby, "a joins the lobby");
@@ -43,12 +43,14 @@ public sealed class SignInRenewalTests
     }
 
     // The client's claim differs from the checker's name: the checker's wins, as at the first sign-in.
+    // On game servers the name travels in the master's ticket.
     [Theory]
-    [InlineData("Wren")]
-    [InlineData("Made Up")]
-    public void A_renewed_sign_in_gives_the_next_room_the_checkers_new_name_and_leaves_the_session_as_it_was(string claimed)
+    [InlineData("Wren", 1)]
+    [InlineData("Made Up", 1)]
+    [InlineData("Wren", 2)]
+    public void A_renewed_sign_in_gives_the_next_room_the_checkers_new_name_and_leaves_the_session_as_it_was(string claimed, int gameServers)
     {
-        var (host, auth, a) = Setup(claimed);
+        var (host, auth, a) = Setup(claimed, gameServers);
         using var _ = host;
         Assert.True(a.Client.RenewSignIn());
         Assert.True(a.Client.IsRenewingSignIn);
@@ -102,10 +104,13 @@ public sealed class SignInRenewalTests
         Assert.Equal("Second", NameSeenByOther(host, a));
     }
 
-    [Fact]
-    public void No_renewal_inside_a_room_and_one_overtaken_by_a_join_renames_no_one_there()
+    // With game servers the join leaves the master for a game server before the renewal is answered there.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void No_renewal_inside_a_room_and_one_overtaken_by_a_join_renames_no_one_there(int gameServers)
     {
-        var (host, auth, a) = Setup();
+        var (host, auth, a) = Setup(gameServers: gameServers);
         using var _ = host;
         auth.Gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         Assert.True(a.Client.RenewSignIn());
