@@ -18,6 +18,13 @@ public sealed class ValueCodec
 
     internal static object Box(byte value) => BoxedBytes[value];
 
+    // Most received ints are small (states, actor numbers, counts, damage): their boxes are shared too.
+    private const int SmallIntMin = -16;
+    private static readonly object[] BoxedSmallInts = Enumerable.Range(SmallIntMin, 1040).Select(static i => (object)i).ToArray();
+
+    internal static object Box(int value) =>
+        (uint)(value - SmallIntMin) < (uint)BoxedSmallInts.Length ? BoxedSmallInts[value - SmallIntMin] : value;
+
     public CustomTypeRegistry CustomTypes { get; } = new();
 
     public byte[] Serialize(object? value)
@@ -146,7 +153,7 @@ public sealed class ValueCodec
             case ValueTag.True: return BoxedTrue;
             case ValueTag.Byte: return Box(r.ReadByte());
             case ValueTag.Short: return r.ReadInt16();
-            case ValueTag.Int: return r.ReadInt32Var();
+            case ValueTag.Int: return Box(r.ReadInt32Var());
             case ValueTag.Long: return r.ReadVarInt();
             case ValueTag.Float: return r.ReadSingle();
             case ValueTag.Double: return r.ReadDouble();

@@ -41,6 +41,26 @@ public sealed class ValueCodecTests
         Assert.Equal(value, back);
     }
 
+    [Theory]
+    [InlineData(-17)]
+    [InlineData(-16)]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(1023)]
+    [InlineData(1024)]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MaxValue)]
+    public void A_received_int_keeps_its_value_whether_its_box_is_shared_or_new(int value)
+    {
+        var codec = new ValueCodec();
+        var bytes = codec.Serialize(value);
+        var first = codec.Deserialize(bytes);
+        var second = codec.Deserialize(bytes);
+        Assert.Equal(value, Assert.IsType<int>(first));
+        Assert.Equal(value, Assert.IsType<int>(second));
+        Assert.Equal(value is >= -16 and <= 1023, ReferenceEquals(first, second));
+    }
+
     [Fact]
     public void Typed_maps_arrive_as_maps_of_their_key_kind()
     {
