@@ -232,4 +232,28 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal([after], list.BatchOf(list[3]).Members);
         Assert.False(list[3].Blended);
     }
+
+    [Theory]
+    [InlineData(false, 1f, true)]
+    [InlineData(true, 1f, false)]
+    [InlineData(false, 0.5f, false)]
+    [InlineData(false, 0.9995f, true)]
+    public void Only_untextured_opaque_draws_come_out_whole_whether_merged_or_alone(bool textured, float alpha, bool whole)
+    {
+        var material = new Material { color = new Color(0.4f, 0.5f, 0.6f, alpha), mainTexture = textured ? Texture2D.Filled(2, 2, Color.white) : null };
+        Cube("small", new Vector3(0f, 0f, 5f), material);
+        var bigMesh = new Mesh("big") { vertices = Enumerable.Range(0, MeshBatcher.MaxMergedVertices + 1).Select(i => new Vector3(i % 10, i % 7, 0f)).ToArray() };
+        bigMesh.triangles = [0, 1, 2];
+        var bigObject = new GameObject("big");
+        bigObject.transform.position = new Vector3(0f, 0f, 8f);
+        bigObject.AddComponent<MeshFilter>().sharedMesh = bigMesh;
+        bigObject.AddComponent<MeshRenderer>().sharedMaterial = material;
+
+        list.Build(camera);
+
+        // A faded pair draws alone, blended; an opaque one as the big mesh alone and the small one merged.
+        Assert.Equal(2, list.Count);
+        Assert.Equal(alpha < 0.999f ? [false, false] : [false, true], new[] { list[0].Merged, list[1].Merged });
+        Assert.All(Enumerable.Range(0, list.Count), i => Assert.Equal(whole, list.DrawsOpaque(list[i])));
+    }
 }

@@ -30,6 +30,13 @@ public sealed class DrawList
     public MeshBatcher.Batch BatchOf(in DrawStep step) =>
         step.Merged ? Batches[step.Index] : throw new ArgumentException("The step draws one renderer, not a batch.", nameof(step));
 
+    /// <summary>
+    /// Whether every pixel the step draws has an alpha of exactly one, so that blending would leave it as drawn: an
+    /// opaque step without a texture (its colour's alpha is the whole byte, and the lit shader's alpha is the colour's).
+    /// </summary>
+    public bool DrawsOpaque(in DrawStep step) =>
+        !step.Blended && (step.Merged ? Batches[step.Index].Texture : items[step.Index].Material.mainTexture) is null;
+
     public void Build(Camera camera)
     {
         items.Clear();

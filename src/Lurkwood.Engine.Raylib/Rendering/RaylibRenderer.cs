@@ -266,7 +266,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     {
         drawList.Build(camera);
         LastCulledCount += drawList.Culled;
-        bool blending = false;
+        bool blending = false, unblended = false;
         for (int i = 0; i < drawList.Count; i++)
         {
             var step = drawList[i];
@@ -278,12 +278,23 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
                 else Rlgl.EnableDepthMask();
                 blending = step.Blended;
             }
+            // Blending a pixel of alpha one gives the pixel itself, but a software rasteriser still reads and mixes
+            // the one under it; without blending it only writes.
+            bool opaque = drawList.DrawsOpaque(step);
+            if (opaque != unblended)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (opaque) Rlgl.DisableColorBlend();
+                else Rlgl.EnableColorBlend();
+                unblended = opaque;
+            }
             if (step.Merged) DrawBatch(drawList.BatchOf(step));
             else Draw(drawList.ItemOf(step));
         }
-        if (!blending) return;
+        if (!blending && !unblended) return;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
+        if (unblended) Rlgl.EnableColorBlend();
+        if (blending) Rlgl.EnableDepthMask();
     }
 
     // The outline passes' batches, drawn at the end of each pass.
