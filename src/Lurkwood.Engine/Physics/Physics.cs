@@ -187,10 +187,7 @@ public static partial class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         if (!IsFinite(origin) || !Normalize(ref direction, ref maxDistance)) return false;
-        bool triggers = HitsTriggers(queryTriggerInteraction);
-        foreach (var w in QueryWorlds())
-            if (w.RaycastAny(origin, direction, maxDistance, layerMask, triggers)) return true;
-        return false;
+        return AnyWorldHit(QueryWorlds(), origin, direction, maxDistance, layerMask, HitsTriggers(queryTriggerInteraction));
     }
 
     /// <summary>The nearest hit along the ray; colliders containing the origin are not hit.</summary>
@@ -224,6 +221,34 @@ public static partial class Physics
     {
         var delta = end - start;
         return Raycast(start, delta, delta.Length(), layerMask, queryTriggerInteraction);
+    }
+
+    /// <summary>
+    /// Which of the lines from <paramref name="start"/> to each of <paramref name="ends"/> in turn is the first that
+    /// nothing crosses, -1 when every one is crossed: the answer of a <see cref="Linecast(Vector3, Vector3, int, QueryTriggerInteraction)"/>
+    /// of each up to the first clear one, with the scene's worlds looked up once for all.
+    /// </summary>
+    public static int FirstClearLine(Vector3 start, ReadOnlySpan<Vector3> ends, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        if (ends.IsEmpty) return -1;
+        if (!IsFinite(start)) return 0;
+        bool triggers = HitsTriggers(queryTriggerInteraction);
+        var worlds = QueryWorlds();
+        for (int i = 0; i < ends.Length; i++)
+        {
+            var direction = ends[i] - start;
+            var maxDistance = direction.Length();
+            if (!Normalize(ref direction, ref maxDistance) || !AnyWorldHit(worlds, start, direction, maxDistance, layerMask, triggers)) return i;
+        }
+        return -1;
+    }
+
+    static bool AnyWorldHit(List<PhysicsWorld> worlds, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool triggers)
+    {
+        foreach (var w in worlds)
+            if (w.RaycastAny(origin, direction, maxDistance, layerMask, triggers)) return true;
+        return false;
     }
 
     /// <summary>The first collider between two points.</summary>

@@ -61,6 +61,10 @@ public sealed class QueryConsistencyTests : PhysicsScene
             Assert.Equal(found, Physics.Raycast(ray, length));
             var end = ray.origin + ray.direction * length;
             Assert.Equal(Physics.Linecast(ray.origin, end, out _), Physics.Linecast(ray.origin, end));
+            // A run of lines from one start stops at the first that a line cast of its own finds clear.
+            var ends = new[] { Anywhere(), end, Anywhere(), Anywhere() };
+            var firstClear = Array.FindIndex(ends, e => !Physics.Linecast(ray.origin, e, out _));
+            Assert.Equal(firstClear, Physics.FirstClearLine(ray.origin, ends));
             if (found)
             {
                 Assert.Equal(nearestDistance, hit.distance, 3);

@@ -63,6 +63,22 @@ public sealed class QueryTests : PhysicsScene
     }
 
     [Fact]
+    public void A_run_of_lines_names_the_first_clear_one_by_the_mask_and_trigger_mode()
+    {
+        Stack();
+        var start = new Vector3(0, 5, 0);
+        Vector3[] ends = [new(0, 0, 0), new(0, 1.5f, 0), new(0, 2.5f, 0), new(0, 3.5f, 0)];
+        Assert.Equal(3, Physics.FirstClearLine(start, ends, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Collide));
+        Assert.Equal(2, Physics.FirstClearLine(start, ends, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore));
+        Assert.Equal(1, Physics.FirstClearLine(start, ends, ~(1 << 8), QueryTriggerInteraction.Ignore));
+        Assert.Equal(-1, Physics.FirstClearLine(start, ends.AsSpan(0, 2), Physics.DefaultRaycastLayers, QueryTriggerInteraction.Collide));
+        Assert.Equal(-1, Physics.FirstClearLine(start, []));
+        // A line of no length, or from nowhere, crosses nothing, as a line cast of its own says.
+        Assert.Equal(1, Physics.FirstClearLine(start, [ends[0], start]));
+        Assert.Equal(0, Physics.FirstClearLine(new Vector3(float.NaN, 0, 0), ends));
+    }
+
+    [Fact]
     public void Global_trigger_setting_decides_for_use_global_queries()
     {
         Stack();

@@ -98,20 +98,22 @@ public sealed partial class DamageManager
         if (solids.Count == 0) return Clear(eye, origin);
         foreach (var c in solids)
             if (Clear(eye, c.ClosestPoint(eye))) return true;
-        // Nothing moves while the lines are tested, so each part's pose is read once for all its points.
+        // Nothing moves while the lines are tested, so each part's pose is read once and its points are tried as one
+        // run of lines, in the same order.
+        Span<Vector3> points = stackalloc Vector3[10];
         foreach (var c in solids)
         {
             var part = c.AtPresentPose();
             var b = c.bounds;
             var centre = b.center;
-            if (Clear(eye, part.ClosestPoint(centre))) return true;
-            var top = new Vector3(centre.X, centre.Y + b.extents.Y * (1f - CornerInset), centre.Z);
-            if (Clear(eye, part.ClosestPoint(top))) return true;
+            points[0] = part.ClosestPoint(centre);
+            points[1] = part.ClosestPoint(new Vector3(centre.X, centre.Y + b.extents.Y * (1f - CornerInset), centre.Z));
             for (var i = 0; i < 8; i++)
             {
                 var corner = centre + new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1) * b.extents * (1f - CornerInset);
-                if (Clear(eye, part.ClosestPoint(corner))) return true;
+                points[2 + i] = part.ClosestPoint(corner);
             }
+            if (AnyClear(eye, points)) return true;
         }
         // A body that shows only a strip past a wall's end, a door's frame or a counter's edge is seen where that
         // strip is: a finer look over each part's outside, out to its edges, still taken on the part itself.
@@ -120,12 +122,17 @@ public sealed partial class DamageManager
         return false;
     }
 
+    /// <summary>The lattice's points on the outside of a part's box: all but the inner cube's.</summary>
+    const int LatticeOutside = Lattice * Lattice * Lattice - (Lattice - 2) * (Lattice - 2) * (Lattice - 2);
+
     static bool EdgeLine(Vector3 eye, Collider c)
     {
         var part = c.AtPresentPose();
         var b = c.bounds;
         var reach = b.extents * (1f - EdgeInset);
         const float step = 2f / (Lattice - 1);
+        Span<Vector3> points = stackalloc Vector3[LatticeOutside];
+        var n = 0;
         for (var i = 0; i < Lattice; i++)
             for (var j = 0; j < Lattice; j++)
                 for (var k = 0; k < Lattice; k++)
@@ -133,12 +140,14 @@ public sealed partial class DamageManager
                     // The outside only: the inside's points would be taken onto the same faces again.
                     if (i is > 0 and < Lattice - 1 && j is > 0 and < Lattice - 1 && k is > 0 and < Lattice - 1) continue;
                     var at = b.center + new Vector3(i * step - 1f, j * step - 1f, k * step - 1f) * reach;
-                    if (Clear(eye, part.ClosestPoint(at))) return true;
+                    points[n++] = part.ClosestPoint(at);
                 }
-        return false;
+        return AnyClear(eye, points);
     }
 
     static bool Clear(Vector3 from, Vector3 to) => !Physics.Linecast(from, to, SightMask, QueryTriggerInteraction.Ignore);
+
+    static bool AnyClear(Vector3 from, ReadOnlySpan<Vector3> to) => Physics.FirstClearLine(from, to, SightMask, QueryTriggerInteraction.Ignore) >= 0;
 
     /// <summary>The first wall on the line from the eye to the middle of the victim's body, for a refusal's report.</summary>
     static string FirstWall(Vector3 eye, List<Collider> solids, Vector3 origin)
