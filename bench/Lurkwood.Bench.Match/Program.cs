@@ -13,6 +13,7 @@ using Lurkwood.Engine.Raylib;
 //   --early-flush   hand each camera's picture to the driver in parts as it is drawn, not whole;
 //   --blended-passes   the screen passes as blended fills, not one fill reading the picture under it;
 //   --one-lit-shader   one lit shader branching on fog mode and point lights, not one compiled for the scene
+//   --blended-opaque   opaque untextured meshes blended as everything else, not drawn with blending off
 //   --alternate N   switch every N frames between the default and the drawing asked for (serial when none) and
 //              report each: both see the same load on a busy machine
 bool window = args.Contains("--window");
@@ -35,6 +36,7 @@ try
     // The drawing asked for, and the default it is compared with under --alternate.
     var asked = args.Contains("--early-flush") ? FrameTimes.Drawing.Default with { Name = "early hand-over", HandOverEarly = true }
         : args.Contains("--one-lit-shader") ? FrameTimes.Drawing.Default with { Name = "one lit shader", LitVariants = false }
+        : args.Contains("--blended-opaque") ? FrameTimes.Drawing.Default with { Name = "blended opaque", UnblendedOpaque = false }
         : args.Contains("--blended-passes") ? FrameTimes.Drawing.Default with { Name = "blended passes", ReadPicture = false }
         : args.Contains("--serial") || args.Contains("--alternate") ? FrameTimes.Drawing.Default with { Name = "serial", DeferPresent = false }
         : FrameTimes.Drawing.Default;
@@ -82,9 +84,9 @@ sealed class FrameTimes : MonoBehaviour
     }
 
     /// <summary>How frames are handed to the driver and shown.</summary>
-    public sealed record Drawing(string Name, bool DeferPresent, bool HandOverEarly, bool ReadPicture, bool LitVariants)
+    public sealed record Drawing(string Name, bool DeferPresent, bool HandOverEarly, bool ReadPicture, bool LitVariants, bool UnblendedOpaque)
     {
-        public static readonly Drawing Default = new("default", true, false, true, true);
+        public static readonly Drawing Default = new("default", true, false, true, true, true);
 
         public void Apply(RaylibRenderer renderer)
         {
@@ -92,6 +94,7 @@ sealed class FrameTimes : MonoBehaviour
             renderer.HandOverEarly = HandOverEarly;
             renderer.ScreenEffects.ReadPicture = ReadPicture;
             renderer.LitVariants = LitVariants;
+            renderer.OpaqueUnblended = UnblendedOpaque;
         }
     }
 

@@ -69,6 +69,10 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     /// off draws every scene with the one shader that branches on them, to compare).</summary>
     public bool LitVariants { get => lit.Specialised; set => lit.Specialised = value; }
 
+    /// <summary>Draw opaque untextured meshes with blending off, which gives the same pixels with less work (on by
+    /// default; off blends them as everything else, to compare).</summary>
+    public bool OpaqueUnblended { get; set; } = true;
+
     /// <summary>Raised after a frame is shown, which also reads the window's events (a new size among them).</summary>
     public event Action? FrameShown;
 
@@ -280,7 +284,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             }
             // Blending a pixel of alpha one gives the pixel itself, but a software rasteriser still reads and mixes
             // the one under it; without blending it only writes.
-            bool opaque = drawList.DrawsOpaque(step);
+            bool opaque = OpaqueUnblended && drawList.DrawsOpaque(step);
             if (opaque != unblended)
             {
                 Rlgl.DrawRenderBatchActive();
