@@ -70,7 +70,11 @@ public sealed class PWChangeNickname : PWAbstract
         {
             if (string.IsNullOrEmpty(text)) UpdatePlaceholder();
         });
-        TypingField.CloseOnEscape(this, _usernameFld);
+        // The field holds the keyboard while the window shows, so the back key reaches the window through it.
+        _usernameFld.onEndEdit.AddListener(_ =>
+        {
+            if (_usernameFld.wasCanceled && IsActive) Hide();
+        });
         _btnApply.OnClickAsObservable().Where(_ => IsActive).ThrottleFirst(ApplyThrottle, EngineProviders.UnscaledTime)
             .Subscribe(_ => TryChangeName()).AddTo(this);
         var byUser = btnClose is null
@@ -116,7 +120,10 @@ public sealed class PWChangeNickname : PWAbstract
         LockInputs = false;
         base.Show();
         UpdatePlaceholder();
-        if (_usernameFld is { } field) TypingField.FocusWhenReady(field).AddTo(disposableShow);
+        // The window is there to type a name: the field takes the keyboard as soon as the window takes input.
+        if (_usernameFld is { } field)
+            Observable.EveryUpdate(EngineProviders.Update).Where(field, static (_, f) => f.IsInteractable()).Take(1)
+                .Subscribe(field, static (_, f) => f.ActivateInputField()).AddTo(disposableShow);
     }
 
     protected override void OnCompleteShow()

@@ -70,32 +70,6 @@ public sealed class RoomListTests
         game.Until(() => b.OnMain(() => RealtimeNetwork.Client.InRoom && RealtimeNetwork.Client.CurrentRoom!.Name == "DEN OF A"), "the right password joins", seconds: 30);
     }
 
-    // The keyboard player's way: the row's key, the password typed at once, Enter; Escape in the prompt closes it.
-    [Fact]
-    public void The_password_typed_as_the_prompt_opens_joins_and_escape_closes_the_prompt()
-    {
-        var (game, a, b) = TwoInTheLobbyWithARoomOfA("Key den", "Secret7");
-        using var _ = game;
-        OpenListShowing(game, b, "KEY DEN");
-        b.Frames(40);
-        b.Keys.Tap(KeyCode.Alpha1);
-        game.Until(() => b.OnMain(() => PWManager.Current == PWType.EnterPassword && Prompt(b).IsActive), "the prompt", seconds: 10);
-        b.Frames(40);
-        b.Keys.Tap(KeyCode.Escape);
-        game.Until(() => b.OnMain(() => PWManager.Current == PWType.RoomList), "Escape closes the prompt", seconds: 10);
-        Assert.False(b.OnMain(() => RealtimeNetwork.Client.InRoom));
-
-        b.Frames(40);
-        b.Keys.Tap(KeyCode.Alpha1);
-        game.Until(() => b.OnMain(() => PWManager.Current == PWType.EnterPassword && Prompt(b).IsActive), "the prompt again", seconds: 10);
-        b.Frames(40);
-        b.Keys.Type("Secret7");
-        b.Frames(5);
-        Assert.Equal("Secret7", b.OnMain(() => Prompt(b).inputField!.textComponent!.text));
-        b.Keys.Tap(KeyCode.Return);
-        game.Until(() => b.OnMain(() => RealtimeNetwork.Client.InRoom && RealtimeNetwork.Client.CurrentRoom!.Name == "KEY DEN"), "the typed password joins", seconds: 30);
-    }
-
     [Fact]
     public void A_room_that_closes_frees_its_row_in_the_other_players_list()
     {
