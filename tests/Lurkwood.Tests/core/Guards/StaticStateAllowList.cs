@@ -21,6 +21,7 @@ public static class StaticStateAllowList
         ["Lurkwood.Engine.EngineInstance.ambient"] = Engine,
         ["Lurkwood.BotPathfinder.Directions"] = Table,
         ["Lurkwood.Realtime.ValueCodec.BoxedBytes"] = Table,
+        ["Lurkwood.Realtime.ValueCodec.BoxedSmallInts"] = Table,
         ["Lurkwood.InputActions.Defaults"] = Table,
         ["Lurkwood.InputActions.MatchDefaults"] = Table,
         ["Lurkwood.UILevelProgressPanel.STOP_PARAMS"] = Table,
