@@ -22,7 +22,8 @@ public sealed class ValueCodec
     private const int SmallIntMin = -16;
     private static readonly object[] BoxedSmallInts = Enumerable.Range(SmallIntMin, 1040).Select(static i => (object)i).ToArray();
 
-    internal static object Box(int value) =>
+    /// <summary>The int boxed, from the shared boxes when it is small: for senders that box the same few values often.</summary>
+    public static object Box(int value) =>
         (uint)(value - SmallIntMin) < (uint)BoxedSmallInts.Length ? BoxedSmallInts[value - SmallIntMin] : value;
 
     public CustomTypeRegistry CustomTypes { get; } = new();

@@ -45,14 +45,13 @@ public sealed class PlayerAnimationSync : kw_MonoBehaviour, IRemoteChangeSkinLis
     {
         if (View is not { } view) return;
         RealtimeNetwork.Client.RemoveBufferedRpcs(view.View, RpcNames.SET_REMOTE_PLAYER_STATE);
-        _stateArgs[0] = (uint)animState < (uint)BoxedStates.Length ? BoxedStates[animState] : animState;
+        _stateArgs[0] = ValueCodec.Box(animState);
         view.RPC(RpcNames.SET_REMOTE_PLAYER_STATE, RpcTarget.OthersBuffered, _stateArgs);
     }
 
     // The call's argument, reused for every change of state: a call to the others is written out at once and never
-    // handed to a handler of ours, so nothing keeps the array; the few states' boxes are shared.
+    // handed to a handler of ours, so nothing keeps the array; the states' boxes are the codec's shared ones.
     readonly object?[] _stateArgs = new object?[1];
-    static readonly object[] BoxedStates = Enumerable.Range(0, 8).Select(static s => (object)s).ToArray();
 
     // Only the owner of this hunter says how it moves; the state takes effect a frame later, as in the match.
     void OnRemotePlayerState(object?[] args, MessageInfo info)

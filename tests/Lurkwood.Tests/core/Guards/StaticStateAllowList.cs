@@ -22,7 +22,6 @@ public static class StaticStateAllowList
         ["Lurkwood.BotPathfinder.Directions"] = Table,
         ["Lurkwood.Realtime.ValueCodec.BoxedBytes"] = Table,
         ["Lurkwood.Realtime.ValueCodec.BoxedSmallInts"] = Table,
-        ["PlayerAnimationSync.BoxedStates"] = Table,
         ["Lurkwood.InputActions.Defaults"] = Table,
         ["Lurkwood.InputActions.MatchDefaults"] = Table,
         ["Lurkwood.UILevelProgressPanel.STOP_PARAMS"] = Table,
