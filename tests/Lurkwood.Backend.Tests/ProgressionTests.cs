@@ -117,12 +117,11 @@ public sealed class ProgressionTests : IAsyncLifetime
     }
 
     [Theory]
-    // Each side earns only its own round actions and its own death in play; other end actions, the test action and a
-    // batch without a side earn nothing.
-    [InlineData("1", "{\"153\":1}", 5)]
-    [InlineData("2", "{\"253\":1}", 5)]
-    [InlineData("1", "{\"253\":1}", 0)]
-    [InlineData("1", "{\"153\":50}", 9 * 5)]
+    // Each side earns only its own round actions; end actions (a death in play among them, which the round end pays
+    // once), the test action and a batch without a side earn nothing.
+    [InlineData("1", "{\"153\":1}", 0)]
+    [InlineData("2", "{\"253\":1}", 0)]
+    [InlineData("1", "{\"253\":1,\"120\":1}", 10)]
     [InlineData("2", "{\"200\":1,\"210\":1}", 17)]
     [InlineData("1", "{\"120\":1,\"110\":1}", 15)]
     [InlineData("1", "{\"200\":5,\"210\":1}", 0)]

@@ -10,21 +10,18 @@ public static class Experience
     public const int TeamRecon = 2;
 
     /// <summary>
-    /// Props report 100–135, hunters 200–235 (each side's revival included) and their side's death in play (153, 253),
-    /// which the client counts besides the round end's own died action; other end actions and tests are not reported.
+    /// Props report 100–135, hunters 200–235 (each side's revival included); end actions, a death in play among them,
+    /// and tests are not reported: the round end pays the round's outcome once.
     /// </summary>
     public static bool IsOwnAction(int team, int action) => team switch
     {
-        TeamDelta => action is >= 100 and <= 135 or 153,
-        TeamRecon => action is >= 200 and <= 235 or 253,
+        TeamDelta => action is >= 100 and <= 135,
+        TeamRecon => action is >= 200 and <= 235,
         _ => false,
     };
 
     /// <summary>Actions that each stand for one killed player.</summary>
     public static bool IsKillAction(int action) => action is 120 or 200 or 203 or 204 or 211 or 230 or 232 or 235;
-
-    /// <summary>A side's own death in play; like kills, no round holds more of them than the room holds other players.</summary>
-    public static bool IsDeathAction(int action) => action is 153 or 253;
 
     /// <summary>The experience of one action for a team (props 1, hunters 2, anything else the default table).</summary>
     public static int ValueOf(ExperienceTables t, int team, int action)

@@ -113,10 +113,10 @@ static class ProgressionRoutes
             var valued = new List<(int Value, int Count)>();
             foreach (var (action, count) in actions)
             {
-                // Only the sender side's own round actions and death in play earn: end actions are paid by the round end.
+                // Only the sender side's own round actions earn: end actions, a death in play too, are paid by the round end.
                 if (!Experience.IsOwnAction(team, action) || count <= 0) continue;
                 var n = count;
-                if (Experience.IsKillAction(action) || Experience.IsDeathAction(action))
+                if (Experience.IsKillAction(action))
                 {
                     var before = m.State.KillActions.GetValueOrDefault(action);
                     n = Math.Min(n, Math.Max(0, maxKills - before));

@@ -252,9 +252,14 @@ public sealed partial class Experience
                       + SetEndTypeExp(end, isAlive ? ExperienceActionType.sUrvived : ExperienceActionType.dIed);
         }
         foreach (var (type, pair) in _allActions)
+        {
+            // The round's outcome is the round end's word: a death reported in play is the same death, so it is not
+            // counted again beside the end's survived or died, nor does it stand beside a survival after a revival.
+            if (type.IsSingle()) continue;
             end[type] = end.TryGetValue(type, out var had)
                 ? new CountValuePair(had.Count + pair.Count, had.Value + pair.Value, had.Value + pair.Value)
                 : pair;
+        }
         EndRoundExperience.Instance.SetStatistic(end, (int)winLose, playerTeam, winTeam);
         foreach (var (type, pair) in end)
             _sessionActions[type] = _sessionActions.TryGetValue(type, out var had)

@@ -118,6 +118,41 @@ public sealed class LifeExperienceTests
     }
 
     [Theory]
+    [InlineData(false, ExperienceActionTypeProxy.died, ExperienceActionTypeProxy.survived)]
+    // Revived after the death and alive at the end: the round is survived, and the death adds no line of its own.
+    [InlineData(true, ExperienceActionTypeProxy.survived, ExperienceActionTypeProxy.died)]
+    public void A_death_in_the_hunt_is_one_line_of_the_rounds_result_beside_the_outcome(bool aliveAtEnd, ExperienceActionTypeProxy shown,
+        ExperienceActionTypeProxy absent)
+    {
+        using var scope = new MatchScope();
+        var master = HunterRoom(scope);
+        var killer = scope.PeerJoins("killer");
+        Experience.IsTestSession = true;
+        var table = ApiJson.Read<ExperienceActionsConfig>("{\"df\":[{\"id\":251,\"exp\":3},{\"id\":252,\"exp\":7},{\"id\":253,\"exp\":5}]}")!;
+        table.OnAfterDeserialize();
+        Experience.SetExperienceActionsConfig(table, null);
+        PlayerProperties.SetPlayingStatus(scope.Client.LocalPlayer!, true);
+        master.RaiseEvent(LWEventCode.CHANGE_GAME_STAGE, MatchScope.Record(StageType.Gameplay, scope.ServerTime, 60, master.LocalPlayer!.ActorNumber, 1),
+            MatchScope.ToAll, SendOptions.SendReliable);
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Gameplay && PlayerProperties.IsPlaying(scope.Client.LocalPlayer), "the hunt is on");
+        var ours = ((GameObject)scope.Client.Instantiate(HunterBody, Vector3.Zero, Quaternion.Identity)!.Tag!).GetComponent<NetworkView>()!.ViewID;
+        scope.Run(() => kw_GameManager.OurPlayer is not null && master.GetView(ours) is not null, "our body is up everywhere");
+        scope.RunFor(100);
+
+        var kill = DamageManager.RpcDieItem.ToParameters(killer.LocalPlayer!.ActorNumber, scope.Client.LocalPlayer!.ActorNumber, 3, false);
+        master.GetView(ours)!.Rpc(RpcNames.DIE, RpcTarget.All, kill);
+        scope.Run(() => Experience.AllActions.ContainsKey(ExperienceActionType.dIed), "our death in play is counted");
+        Experience.SubmitAllActions(Team.Delta, Team.Recon, aliveAtEnd, false);
+
+        var lines = EndRoundExperience.Instance.Actions;
+        var value = aliveAtEnd ? 7u : 5u;
+        Assert.Equal(new CountValuePair(1, value, value), lines[shown]);
+        Assert.False(lines.ContainsKey(absent));
+        Assert.Equal(new CountValuePair(1, 3, 3), lines[ExperienceActionTypeProxy.lose]);
+        Assert.Equal(value + 3, (uint)lines.Values.Sum(l => l.Value));
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Our_hunters_first_hit_in_the_hunt_reports_when_the_real_prop_was_found_and_a_round_without_a_kill_is_counted(bool kills)
