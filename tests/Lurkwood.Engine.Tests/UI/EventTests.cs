@@ -101,6 +101,52 @@ public sealed class EventTests : UiFixture
         Assert.Equal(1, clicks);
     }
 
+    public enum LaterChange { None, GraphicAdded, PanelSwitchedOff, GraphicDisabled, SeeThroughGroupAdded, SiblingReordered, NestedSortsItself, NestedDisabled, MovedUnderMask }
+
+    // The walk is kept between frames while nothing under the canvas changes; each change shows in the next frame's hits.
+    [Theory]
+    [InlineData(LaterChange.None, new[] { "n", "b", "a" })]
+    [InlineData(LaterChange.GraphicAdded, new[] { "n", "spare", "b", "a" })]
+    [InlineData(LaterChange.PanelSwitchedOff, new[] { "n" })]
+    [InlineData(LaterChange.GraphicDisabled, new[] { "n", "b" })]
+    [InlineData(LaterChange.SeeThroughGroupAdded, new[] { "n" })]
+    [InlineData(LaterChange.SiblingReordered, new[] { "n", "a", "b" })]
+    [InlineData(LaterChange.NestedSortsItself, new[] { "b", "a", "n" })]
+    [InlineData(LaterChange.NestedDisabled, new[] { "b", "a" })]
+    [InlineData(LaterChange.MovedUnderMask, new[] { "n", "a" })]
+    public void A_change_after_steady_frames_shows_in_the_next_hit_test(LaterChange change, string[] topmostFirst)
+    {
+        var panel = Centered("panel", canvas.transform, 400, 400);
+        var a = Centered("a", panel, 200, 100);
+        var aImage = a.gameObject.AddComponent<Image>();
+        var b = Centered("b", panel, 200, 100, 50);
+        b.gameObject.AddComponent<Image>();
+        var clip = Centered("clip", canvas.transform, 200, 400, -110);
+        clip.gameObject.AddComponent<RectMask2D>();
+        var spare = Centered("spare", canvas.transform, 100, 100);
+        var holder = Centered("holder", canvas.transform, 100, 100);
+        var nested = holder.gameObject.AddComponent<Canvas>();
+        Centered("n", holder, 50, 50).gameObject.AddComponent<Image>();
+        Frame(3);
+
+        switch (change)
+        {
+            case LaterChange.GraphicAdded: spare.gameObject.AddComponent<Image>(); break;
+            case LaterChange.PanelSwitchedOff: panel.gameObject.SetActive(false); break;
+            case LaterChange.GraphicDisabled: aImage.enabled = false; break;
+            case LaterChange.SeeThroughGroupAdded: panel.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false; break;
+            case LaterChange.SiblingReordered: b.transform.SetAsFirstSibling(); break;
+            case LaterChange.NestedSortsItself: nested.overrideSorting = true; nested.sortingOrder = -1; break;
+            case LaterChange.NestedDisabled: nested.enabled = false; break;
+            case LaterChange.MovedUnderMask: b.transform.SetParent(clip.transform); break;
+        }
+        Frame();
+
+        var hits = new List<RaycastResult>();
+        UISystem.Current!.Raycast(new Vector2(640, 360), hits);
+        Assert.Equal(topmostFirst, hits.Select(h => h.gameObject!.name));
+    }
+
     // Each frame of the script is separated by '|': T a press and release before the frame, P press, R release.
     [Theory]
     [InlineData("T", new[] { 1 })]

@@ -25,6 +25,9 @@ public sealed class Canvas : UIBehaviour
     /// <summary>The frame's layout walk over this canvas's subtree while it stays as it is.</summary>
     internal LayoutRebuilder.LayoutPlan layoutPlan = new();
 
+    /// <summary>The frame's drawing walk over this canvas's subtree, with this canvas as its sorting root.</summary>
+    internal UIWalkPlan walkPlan = new();
+
     public int sortingOrder
     {
         get => order;
@@ -66,6 +69,7 @@ public sealed class Canvas : UIBehaviour
     {
         base.ResetForClone();
         layoutPlan = new();
+        walkPlan = new();
     }
 
     protected override void OnDisable() => UISystem.Current?.Unregister(this);

@@ -132,7 +132,7 @@ public sealed class UISystem : IEngineSystem
         {
             var root = pendingRoots.Dequeue();
             int start = visuals.Count;
-            Walk(root.canvas.transform, root.canvas, root.alpha, root.clipped, root.clip, root.raycastable, root.blocks, root.camera, ref sequence);
+            Walk(root, ref sequence);
             segments.Add(new Segment(root.canvas.sortingOrder, root.sequence, start, visuals.Count - start));
         }
         segmentOrder.Clear();
@@ -140,70 +140,93 @@ public sealed class UISystem : IEngineSystem
         segmentOrder.Sort(compareSegments);
     }
 
-    void Walk(Transform t, Canvas sortRoot, float alpha, bool clipped, Rect clip, bool raycastable, bool blocks, Camera? camera, ref int sequence)
+    record struct WalkState(float alpha, bool clipped, Rect clip, bool raycastable, bool blocks);
+    readonly List<(int end, WalkState outer)> scopes = new();
+
+    // The canvas's objects in its plan's order: each object's parts give it and its subtree their alpha, hit testing
+    // and clipping; a disabled nested canvas hides its subtree, one that sorts itself is walked as a root of its own.
+    void Walk(in PendingRoot root, ref int sequence)
     {
-        var go = t.gameObject;
-        if (!go.activeSelf) return;
-        var components = go.components;
-        Graphic? graphic = null;
-        RectTransform? rect = null;
-        bool masks = false, hideGraphic = false;
-        Vector4 maskPadding = default;
-        for (int i = 0; i < components.Count; i++)
+        var canvas = root.canvas;
+        var plan = canvas.walkPlan;
+        if (!plan.IsCurrentFor(canvas)) plan.Fill(canvas);
+        var nodes = plan.nodes;
+        var parts = plan.parts;
+        var camera = root.camera;
+        var state = new WalkState(root.alpha, root.clipped, root.clip, root.raycastable, root.blocks);
+        scopes.Clear();
+        for (int n = 0; n < nodes.Count; n++)
         {
-            switch (components[i])
+            while (scopes.Count > 0 && scopes[^1].end <= n)
             {
-                case RectTransform r:
-                    rect = r;
-                    break;
-                case Canvas nested when nested != sortRoot:
-                    if (!nested.enabled) return;
-                    if (nested.overrideSorting)
-                    {
-                        pendingRoots.Enqueue(new PendingRoot(nested, alpha, clipped, clip, raycastable, blocks, camera, sequence++));
-                        return;
-                    }
-                    break;
-                case CanvasGroup g when g.enabled:
-                    alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
-                    blocks = g.ignoreParentGroups ? g.blocksRaycasts : blocks && g.blocksRaycasts;
-                    break;
-                case GraphicRaycaster r when r.enabled:
-                    raycastable = true;
-                    break;
-                case Graphic gr when gr.enabled && graphic is null:
-                    graphic = gr;
-                    break;
-                case RectMask2D m when m.enabled:
-                    masks = true;
-                    maskPadding = m.padding;
-                    break;
-                case Mask m when m.enabled:
-                    masks = true;
-                    hideGraphic = !m.showMaskGraphic;
-                    break;
+                state = scopes[^1].outer;
+                scopes.RemoveAt(scopes.Count - 1);
+            }
+            var node = nodes[n];
+            var (alpha, clipped, clip, raycastable, blocks) = state;
+            Graphic? graphic = null;
+            bool masks = false, hideGraphic = false, skip = false;
+            Vector4 maskPadding = default;
+            for (int i = node.partsStart, last = node.partsStart + node.partsCount; i < last && !skip; i++)
+            {
+                switch (parts[i])
+                {
+                    case Canvas nested:
+                        if (!nested.enabled) skip = true;
+                        else if (nested.overrideSorting)
+                        {
+                            pendingRoots.Enqueue(new PendingRoot(nested, alpha, clipped, clip, raycastable, blocks, camera, sequence++));
+                            skip = true;
+                        }
+                        break;
+                    case CanvasGroup g when g.enabled:
+                        alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
+                        blocks = g.ignoreParentGroups ? g.blocksRaycasts : blocks && g.blocksRaycasts;
+                        break;
+                    case GraphicRaycaster r when r.enabled:
+                        raycastable = true;
+                        break;
+                    case Graphic gr when gr.enabled && graphic is null:
+                        graphic = gr;
+                        break;
+                    case RectMask2D m when m.enabled:
+                        masks = true;
+                        maskPadding = m.padding;
+                        break;
+                    case Mask m when m.enabled:
+                        masks = true;
+                        hideGraphic = !m.showMaskGraphic;
+                        break;
+                }
+            }
+            if (skip)
+            {
+                n = node.end - 1;
+                continue;
+            }
+            if (graphic is not null)
+            {
+                visuals.Add(new UIVisual
+                {
+                    graphic = graphic, alpha = alpha, clipped = clipped && graphic.maskable, clip = clip,
+                    raycastable = raycastable, blocksRaycasts = blocks, hidden = hideGraphic, camera = camera,
+                });
+            }
+            if (masks && node.rect is { } rect)
+            {
+                var bounds = RectTransformUtility.ScreenBounds(rect, camera);
+                var scale = ScreenScale(rect, camera);
+                bounds = Rect.MinMaxRect(bounds.xMin + maskPadding.X * scale, bounds.yMin + maskPadding.Y * scale,
+                    bounds.xMax - maskPadding.Z * scale, bounds.yMax - maskPadding.W * scale);
+                clip = clipped ? Intersect(clip, bounds) : bounds;
+                clipped = true;
+            }
+            if (node.end > n + 1)
+            {
+                scopes.Add((node.end, state));
+                state = new WalkState(alpha, clipped, clip, raycastable, blocks);
             }
         }
-        if (graphic is not null)
-        {
-            visuals.Add(new UIVisual
-            {
-                graphic = graphic, alpha = alpha, clipped = clipped && graphic.maskable, clip = clip,
-                raycastable = raycastable, blocksRaycasts = blocks, hidden = hideGraphic, camera = camera,
-            });
-        }
-        if (masks && rect is not null)
-        {
-            var bounds = RectTransformUtility.ScreenBounds(rect, camera);
-            var scale = ScreenScale(rect, camera);
-            bounds = Rect.MinMaxRect(bounds.xMin + maskPadding.X * scale, bounds.yMin + maskPadding.Y * scale,
-                bounds.xMax - maskPadding.Z * scale, bounds.yMax - maskPadding.W * scale);
-            clip = clipped ? Intersect(clip, bounds) : bounds;
-            clipped = true;
-        }
-        var children = t.children;
-        for (int i = 0; i < children.Count; i++)
-            Walk(children[i], sortRoot, alpha, clipped, clip, raycastable, blocks, camera, ref sequence);
     }
 
     static float ScreenScale(RectTransform rect, Camera? camera)
