@@ -7,6 +7,8 @@ public sealed class GameObject : EngineObject
     // The physics messages some script here overrides, -1 until counted after the component list last changed. A
     // script disabled or destroyed but not yet detached still counts: this only lets a message skip the whole list.
     int physicsReceivers = -1;
+    // Whether a canvas group is in the component list (1) or not (0), -1 until looked for after the list last changed.
+    sbyte canvasGroups = -1;
     bool selfActive = true;
     int subtreeVersion;
     string objectTag = "Untagged";
@@ -109,6 +111,7 @@ public sealed class GameObject : EngineObject
         component.Attach(this);
         components.Add(component);
         physicsReceivers = -1;
+        canvasGroups = -1;
         MarkSubtreeChanged();
         component.OnAttached();
         if (component is Behaviour behaviour && activeInHierarchy) World.Activate(behaviour);
@@ -118,6 +121,7 @@ public sealed class GameObject : EngineObject
     {
         components.Remove(component);
         physicsReceivers = -1;
+        canvasGroups = -1;
         MarkSubtreeChanged();
     }
 
@@ -126,6 +130,7 @@ public sealed class GameObject : EngineObject
     {
         components.Add(component);
         physicsReceivers = -1;
+        canvasGroups = -1;
         MarkSubtreeChanged();
     }
 
@@ -142,6 +147,22 @@ public sealed class GameObject : EngineObject
             physicsReceivers = mask;
         }
         return (mask & (1 << (int)message)) != 0;
+    }
+
+    /// <summary>Whether a canvas group, destroyed or not, is among this object's components: lets the interface's group checks skip the list.</summary>
+    internal bool HoldsCanvasGroup
+    {
+        get
+        {
+            if (canvasGroups < 0)
+            {
+                canvasGroups = 0;
+                var list = components;
+                for (int i = 0; i < list.Count; i++)
+                    if (list[i] is CanvasGroup) { canvasGroups = 1; break; }
+            }
+            return canvasGroups > 0;
+        }
     }
 
     public T? GetComponent<T>() where T : class

@@ -43,7 +43,10 @@ public sealed class EngineFrameProvider : FrameProvider
                     Debug.LogException(e);
                     keep = false;
                 }
-                if (keep) items[write++] = item;
+                if (!keep) continue;
+                // Items that stay put are not written back (each store into the list is a type-checked one).
+                if (write != i) items[write] = item;
+                write++;
             }
             items.RemoveRange(write, items.Count - write);
         }

@@ -147,6 +147,41 @@ public sealed class EventTests : UiFixture
         Assert.Equal(topmostFirst, hits.Select(h => h.gameObject!.name));
     }
 
+    [Fact]
+    public void A_hit_counts_its_depth_among_every_graphic_over_it_those_that_let_the_pointer_through_included()
+    {
+        Centered("below", canvas.transform, 200, 200).gameObject.AddComponent<Image>();
+        var cover = Centered("cover", canvas.transform, 200, 200);
+        cover.gameObject.AddComponent<Image>();
+        cover.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        var outside = new GameObject("outside");
+        outside.AddComponent<RectTransform>();
+        outside.AddComponent<Canvas>().sortingOrder = 1;
+        Centered("top", outside.transform, 200, 200).gameObject.AddComponent<Image>();
+        Frame();
+
+        var hits = new List<RaycastResult>();
+        UISystem.Current!.Raycast(new Vector2(640, 360), hits);
+        Assert.Equal([("below", 3)], hits.Select(h => (h.gameObject!.name, h.depth)));
+    }
+
+    [Fact]
+    public void A_control_under_a_group_added_or_destroyed_after_steady_frames_follows_it()
+    {
+        int clicks = 0;
+        var panel = Centered("panel", canvas.transform, 400, 400);
+        MakeButton("button", panel, 200, 100, 0, 0, () => clicks++);
+        Frame(2);
+        var group = panel.gameObject.AddComponent<CanvasGroup>();
+        group.interactable = false;
+        Click(new Vector2(640, 360));
+        Assert.Equal(0, clicks);
+        EngineObject.Destroy(group);
+        Frame();
+        Click(new Vector2(640, 360));
+        Assert.Equal(1, clicks);
+    }
+
     // Each frame of the script is separated by '|': T a press and release before the frame, P press, R release.
     [Theory]
     [InlineData("T", new[] { 1 })]

@@ -25,7 +25,9 @@ public sealed class CanvasGroup : UIBehaviour
     {
         for (var t = from; t is not null; t = t.parent)
         {
-            var groups = t.gameObject.components;
+            var go = t.gameObject;
+            if (!go.HoldsCanvasGroup) continue;
+            var groups = go.components;
             for (int i = 0; i < groups.Count; i++)
             {
                 if (groups[i] is not CanvasGroup g || !g.isActiveAndEnabled) continue;

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Lurkwood.Engine;
 
 /// <summary>
@@ -13,6 +15,8 @@ public sealed class UISystem : IEngineSystem
     readonly List<int> segmentOrder = new();
     readonly Queue<PendingRoot> pendingRoots = new();
     readonly List<RaycastResult> raycastScratch = new();
+    // The visuals that take part in hit tests, topmost first, with their depth among all visuals.
+    readonly List<(int visual, int depth)> hitOrder = new();
     int registrations;
     int drawnFrame = -1;
     readonly UIDrawList drawList = new();
@@ -138,6 +142,19 @@ public sealed class UISystem : IEngineSystem
         segmentOrder.Clear();
         for (int i = 0; i < segments.Count; i++) segmentOrder.Add(i);
         segmentOrder.Sort(compareSegments);
+        hitOrder.Clear();
+        var all = CollectionsMarshal.AsSpan(visuals);
+        int depth = 0;
+        for (int s = segmentOrder.Count - 1; s >= 0; s--)
+        {
+            var seg = segments[segmentOrder[s]];
+            for (int i = seg.start + seg.count - 1; i >= seg.start; i--)
+            {
+                depth++;
+                ref readonly var v = ref all[i];
+                if (v.raycastable && v.blocksRaycasts) hitOrder.Add((i, depth));
+            }
+        }
     }
 
     record struct WalkState(float alpha, bool clipped, Rect clip, bool raycastable, bool blocks);
@@ -252,20 +269,16 @@ public sealed class UISystem : IEngineSystem
     public void Raycast(Vector2 screenPoint, List<RaycastResult> results)
     {
         results.Clear();
-        int depth = 0;
-        for (int s = segmentOrder.Count - 1; s >= 0; s--)
+        var all = CollectionsMarshal.AsSpan(visuals);
+        for (int h = 0; h < hitOrder.Count; h++)
         {
-            var seg = segments[segmentOrder[s]];
-            for (int i = seg.start + seg.count - 1; i >= seg.start; i--)
-            {
-                var v = visuals[i];
-                depth++;
-                var g = v.graphic;
-                if (!v.raycastable || !v.blocksRaycasts || !g.raycastTarget || g.IsDestroyed || !g.isActiveAndEnabled) continue;
-                if (v.clipped && !v.clip.Contains(screenPoint)) continue;
-                if (!g.Raycast(screenPoint, v.camera)) continue;
-                results.Add(new RaycastResult(g.gameObject, g, screenPoint, depth));
-            }
+            var (i, depth) = hitOrder[h];
+            ref readonly var v = ref all[i];
+            var g = v.graphic;
+            if (!g.raycastTarget || g.IsDestroyed || !g.isActiveAndEnabled) continue;
+            if (v.clipped && !v.clip.Contains(screenPoint)) continue;
+            if (!g.Raycast(screenPoint, v.camera)) continue;
+            results.Add(new RaycastResult(g.gameObject, g, screenPoint, depth));
         }
     }
 
