@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.InteropServices;
 
 namespace Lurkwood.Engine;
 
@@ -12,6 +13,11 @@ public sealed class Transform : Component, IEnumerable<Transform>
     Vector3 localScl = Vector3.One;
     Matrix4x4 worldMatrix = Matrix4x4.Identity;
     bool worldDirty = true;
+    // World rotation and scale, products up the chain, kept until a change here or above. Apart from the matrix's
+    // flag: reading them leaves the matrix stale, so the pose count below (which follows the matrix) is not touched.
+    Quaternion worldRot = Quaternion.Identity;
+    Vector3 worldScl = Vector3.One;
+    bool derivedValid;
 
     /// <summary>
     /// Counts changes of the world pose: bumped at every change of this transform's own values and whenever a change
@@ -104,7 +110,11 @@ public sealed class Transform : Component, IEnumerable<Transform>
 
     public Quaternion rotation
     {
-        get => parentTransform is null ? localRot : parentTransform.rotation * localRot;
+        get
+        {
+            if (!derivedValid) UpdateDerived();
+            return worldRot;
+        }
         set => localRotation = parentTransform is null ? value : Quaternion.Inverse(parentTransform.rotation) * value;
     }
 
@@ -115,7 +125,31 @@ public sealed class Transform : Component, IEnumerable<Transform>
     }
 
     /// <summary>World scale ignoring shear, as the product of the scales up the hierarchy.</summary>
-    public Vector3 lossyScale => parentTransform is null ? localScl : parentTransform.lossyScale * localScl;
+    public Vector3 lossyScale
+    {
+        get
+        {
+            if (!derivedValid) UpdateDerived();
+            return worldScl;
+        }
+    }
+
+    // The same products as taken afresh each time: parent's rotation times the local one, parent's scale times this.
+    void UpdateDerived()
+    {
+        if (parentTransform is not { } p)
+        {
+            worldRot = localRot;
+            worldScl = localScl;
+        }
+        else
+        {
+            if (!p.derivedValid) p.UpdateDerived();
+            worldRot = p.worldRot * localRot;
+            worldScl = p.worldScl * localScl;
+        }
+        derivedValid = true;
+    }
 
     public Vector3 forward
     {
@@ -302,13 +336,42 @@ public sealed class Transform : Component, IEnumerable<Transform>
         for (int i = children.Count - 1; i >= 0; i--) children[i].SetParent(null, true);
     }
 
+    // A stale matrix here means stale matrices everywhere below (reading one refreshes those above it), and a kept
+    // rotation below means one kept here, so the walk stops at a part that has neither.
     void MarkDirty()
     {
         hasChanged = true;
         poseVersion++;
-        if (worldDirty) return;
+        if (worldDirty && !derivedValid) return;
         worldDirty = true;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        derivedValid = false;
+        Spread(children);
+    }
+
+    // A change above reaches each part whose matrix was fresh, as a change of its own would; below a stale one only
+    // the kept rotations and scales are dropped.
+    static void Spread(List<Transform> children)
+    {
+        foreach (var c in CollectionsMarshal.AsSpan(children))
+        {
+            if (!c.worldDirty)
+            {
+                c.hasChanged = true;
+                c.poseVersion++;
+                c.worldDirty = true;
+            }
+            else if (!c.derivedValid) continue;
+            c.derivedValid = false;
+            if (c.children.Count != 0) Spread(c.children);
+        }
+    }
+
+    // Drops kept rotations and scales here and below without counting a change.
+    void DropDerived()
+    {
+        if (!derivedValid) return;
+        derivedValid = false;
+        foreach (var c in CollectionsMarshal.AsSpan(children)) c.DropDerived();
     }
 
     internal void CopyLocalFrom(Transform other)
@@ -332,5 +395,6 @@ public sealed class Transform : Component, IEnumerable<Transform>
         parentTransform?.gameObject.MarkSubtreeChanged();
         parentTransform?.children.Remove(this);
         parentTransform = null;
+        DropDerived();
     }
 }
