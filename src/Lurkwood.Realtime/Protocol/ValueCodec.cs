@@ -92,6 +92,7 @@ public sealed class ValueCodec
                 w.WriteSingle(v.X); w.WriteSingle(v.Y); w.WriteSingle(v.Z); w.WriteSingle(v.W);
                 return;
             case Dictionary<string, object?> map: WriteStringMap(w, map, depth); return;
+            case Dictionary<byte, object?> map: WriteByteMap(w, map, depth); return;
             case IDictionary map: WriteMap(w, map, depth); return;
             case Enum e: Write(w, Convert.ChangeType(e, Enum.GetUnderlyingType(e.GetType())), depth); return;
         }
@@ -120,6 +121,19 @@ public sealed class ValueCodec
         foreach (var (key, value) in map)
         {
             w.WriteString(key);
+            Write(w, value, depth + 1);
+        }
+    }
+
+    /// <summary>As <see cref="WriteMap"/> writes such a map, without its boxed enumerators and keys: every hit sends one.</summary>
+    private void WriteByteMap(WireWriter w, Dictionary<byte, object?> map, int depth)
+    {
+        // An empty map carries no key kind; it goes as the empty string-keyed map, as any other empty map does.
+        w.WriteByte((byte)(map.Count == 0 ? ValueTag.StringKeyMap : ValueTag.ByteKeyMap));
+        w.WriteVarUInt((ulong)map.Count);
+        foreach (var (key, value) in map)
+        {
+            w.WriteByte(key);
             Write(w, value, depth + 1);
         }
     }

@@ -226,4 +226,28 @@ public sealed class ValueCodecTests
 
         Assert.Equal(codec.Serialize(other), codec.Serialize(map ?? []));
     }
+
+    public static TheoryData<Dictionary<byte, object?>> ByteKeyedMaps() => new()
+    {
+        new Dictionary<byte, object?>(),
+        new Dictionary<byte, object?> { [0] = 7, [1] = 2500, [3] = 1001, [2] = (byte)4 },
+        new Dictionary<byte, object?> { [4] = new Vector3(1f, -2f, 3f), [0] = null, [255] = new Dictionary<byte, object?> { [9] = "x" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(ByteKeyedMaps))]
+    public void A_byte_keyed_map_is_written_byte_for_byte_as_any_other_map_of_its_entries_and_writing_it_again_allocates_nothing(Dictionary<byte, object?> map)
+    {
+        var other = new System.Collections.Specialized.OrderedDictionary();
+        foreach (var (key, value) in map) other.Add(key, value);
+        var codec = new ValueCodec();
+        Assert.Equal(codec.Serialize(other), codec.Serialize(map));
+
+        var writer = new WireWriter(256);
+        codec.Write(writer, map);
+        writer.Reset();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        codec.Write(writer, map);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
