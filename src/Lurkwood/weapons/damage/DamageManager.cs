@@ -204,11 +204,13 @@ public sealed partial class DamageManager : kw_PhotonHelper
         SendHit(victimViewId, record);
     }
 
+    readonly HitSyncArguments _hitSync = new();
+
     // Everybody hears of the hit; the sender runs the same receiver a frame later, so the master's own shots
     // are judged like anyone's.
     void SendHit(int victimViewId, kw_OnDamageInfo record)
     {
-        GetComponent<NetworkView>()?.RPC(RpcNames.SYNC_DAMAGE_ON_DM, RpcTarget.Others, RpcSyncDamageOnDMItem.ToParameters(victimViewId, record));
+        GetComponent<NetworkView>()?.RPC(RpcNames.SYNC_DAMAGE_ON_DM, RpcTarget.Others, _hitSync.Of(victimViewId, record));
         var local = RpcSyncDamageOnDMItem.GetLocalItem(victimViewId, record);
         var sender = ID;
         Observable.TimerFrame(1).Subscribe((manager: this, local, sender), static (_, hit) =>

@@ -68,7 +68,8 @@ public sealed partial class kw_PlayerDamageManager : kw_PhotonHelper
     {
         var view = GetComponent<NetworkView>();
         view?.RegisterRpc(RpcNames.DIE, OnDie);
-        view?.RegisterRpc(RpcNames.GET_NEW_HEALTH_FROM_MASTER, OnNewHealthFromMaster);
+        // The health is read by value and kept nowhere, so its box can be the client's lent one.
+        view?.RegisterRpc(RpcNames.GET_NEW_HEALTH_FROM_MASTER, OnNewHealthFromMaster, lendValues: true);
         // Read into an item of its own and kept nowhere: the map may be the client's lent one.
         view?.RegisterRpc(RpcNames.SYNC_DAMAGE_ON_PLAYER, OnSyncDamageOnPlayer, lendValues: true);
         view?.RegisterRpc(RpcNames.SYNC_INTERVAL_DAMAGE_ON_PLAYER, OnSyncIntervalDamageOnPlayer);
