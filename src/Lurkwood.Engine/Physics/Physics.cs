@@ -116,10 +116,35 @@ public static partial class Physics
 
     internal static void ForgetIgnoredPairs() => ignoredPairs.Clear();
 
-    internal static bool CanCollide(Collider a, Collider b) =>
-        (layerCollisions[a.layer] & (1 << b.layer)) != 0 && (ignoredPairs.Count == 0 || !ignoredPairs.Contains(PairKey(a, b)));
+    internal static bool CanCollide(Collider a, Collider b) => Rules.CanCollide(a, b);
 
-    static long PairKey(Collider a, Collider b)
+    /// <summary>The current game's collision matrix and ignored pairs, fetched once for a pass over many pairs.</summary>
+    internal static CollisionRules Rules
+    {
+        get
+        {
+            var s = S;
+            return new(s.layerCollisions, s.ignoredPairs);
+        }
+    }
+
+    internal readonly struct CollisionRules
+    {
+        readonly int[] layers;
+        readonly HashSet<long> ignored;
+
+        internal CollisionRules(int[] layers, HashSet<long> ignored) => (this.layers, this.ignored) = (layers, ignored);
+
+        public bool CanCollide(Collider a, Collider b) =>
+            (layers[a.layer] & (1 << b.layer)) != 0 && (ignored.Count == 0 || !ignored.Contains(PairKey(a, b)));
+
+        /// <summary>The same answer, for a caller that has the pair's <see cref="PairKey"/> already.</summary>
+        public bool CanCollide(Collider a, Collider b, long pairKey) =>
+            (layers[a.layer] & (1 << b.layer)) != 0 && (ignored.Count == 0 || !ignored.Contains(pairKey));
+    }
+
+    /// <summary>One key for a pair of colliders, whichever comes first.</summary>
+    internal static long PairKey(Collider a, Collider b)
     {
         int x = a.GetInstanceID(), y = b.GetInstanceID();
         if (x > y) (x, y) = (y, x);

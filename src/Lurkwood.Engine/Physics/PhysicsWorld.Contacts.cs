@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -185,37 +186,44 @@ internal sealed partial class PhysicsWorld
     {
         triggerStamp++;
         if (triggers.Count > 0) RefreshRayTrees();
+        // Read once for the pass: no script runs until the messages go out.
+        var rules = Physics.Rules;
         for (int i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
+            var ownBody = t.attached;
+            bool staticTrigger = t.isStaticBody;
             foreach (var shape in t.shapes)
             {
                 candidates.Clear();
                 var box = shape.WorldBoundingBox;
                 var min = box.Min.ToNumerics();
                 var max = box.Max.ToNumerics();
-                if (!t.isStaticBody) fixedTree.Overlapping(min, max, candidates);
+                if (!staticTrigger) fixedTree.Overlapping(min, max, candidates);
                 movingTree.Overlapping(min, max, candidates);
                 foreach (var (otherShape, other) in candidates)
                 {
                     if (other == t) continue;
-                    if (other.attached is not null && other.attached == t.attached) continue;
-                    if (t.isStaticBody && other.isStaticBody) continue;
-                    if (!Physics.CanCollide(t, other)) continue;
-                    long key = PairKey(t, other);
-                    ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(triggerPairs, key, out bool exists);
+                    if (other.attached is not null && other.attached == ownBody) continue;
+                    if (staticTrigger && other.isStaticBody) continue;
+                    long key = Physics.PairKey(t, other);
+                    if (!rules.CanCollide(t, other, key)) continue;
+                    ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(triggerPairs, key);
+                    bool exists = !Unsafe.IsNullRef(ref entry);
                     if (exists && entry.stamp == triggerStamp) continue;
                     var bodyA = shape.RigidBody;
                     var bodyB = otherShape.RigidBody;
                     bool unmoved = exists && entry.overlapA == shape && entry.overlapB == otherShape
                         && SameBits(bodyA.Position, entry.positionA) && SameBits(bodyB.Position, entry.positionB)
                         && SameBits(bodyA.Orientation, entry.orientationA) && SameBits(bodyB.Orientation, entry.orientationB);
-                    if (!unmoved && !TriggerOverlap.Overlaps(shape, otherShape))
+                    // A pair that stopped overlapping keeps its old stamp and leaves below; one that never met is not
+                    // stored at all, which leaves the pairs (and so the order of their messages) as they were.
+                    if (!unmoved && !TriggerOverlap.Overlaps(shape, otherShape)) continue;
+                    if (!exists)
                     {
-                        if (!exists) triggerPairs.Remove(key);
-                        continue;
+                        entry = ref CollectionsMarshal.GetValueRefOrAddDefault(triggerPairs, key, out _);
+                        entry = new TriggerPair { trigger = t, other = other };
                     }
-                    if (!exists) entry = new TriggerPair { trigger = t, other = other };
                     entry.stamp = triggerStamp;
                     entry.overlapA = shape;
                     entry.overlapB = otherShape;
@@ -284,13 +292,6 @@ internal sealed partial class PhysicsWorld
         Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
 
     static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
-
-    static long PairKey(Collider a, Collider b)
-    {
-        int x = a.GetInstanceID(), y = b.GetInstanceID();
-        if (x > y) (x, y) = (y, x);
-        return ((long)x << 32) | (uint)y;
-    }
 
     static void Send(Collider receiver, Collider other, Collision? collision, PhysicsMessage message)
     {

@@ -25,6 +25,8 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     readonly List<Collider> memberBuffer = new();
     // Made once: a method group makes a new delegate at every use, and bodies join and leave all round.
     readonly Action<Arbiter> beginCollide, endCollide;
+    // The game's collision rules for the pair filter, read once a step instead of once a pair.
+    Physics.CollisionRules stepRules;
     bool disposed;
 
     PhysicsWorld(Scene scene)
@@ -34,6 +36,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         endCollide = OnEndCollide;
         world.BroadPhaseFilter = this;
         world.Gravity = Physics.gravity.ToJ();
+        stepRules = Physics.Rules;
         InitQueries();
     }
 
@@ -430,6 +433,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         SyncJoints();
         PrepareBodies(dt);
         world.Gravity = Physics.gravity.ToJ();
+        stepRules = Physics.Rules;
         world.Step(dt, multiThread: false);
         MarkMoved();
         WriteBack();
@@ -524,7 +528,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             var other = aController ? b : a;
             if (other.attached is not { isKinematic: false }) return false;
         }
-        if (!Physics.CanCollide(a, b) || JoinedApart(a, b)) return false;
+        if (!stepRules.CanCollide(a, b) || JoinedApart(a, b)) return false;
         return !TrySphereContact((RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
     }
 

@@ -161,6 +161,52 @@ public sealed class ContactTests : PhysicsScene
     }
 
     [Fact]
+    public void A_ball_whose_box_reaches_past_a_trigger_corner_is_not_reported_until_it_touches()
+    {
+        var zone = Box(Vector3.Zero, new Vector3(2, 2, 2), "zone", trigger: true);
+        var log = zone.gameObject.AddComponent<Recorder>();
+        var ball = new GameObject("ball");
+        ball.transform.position = new Vector3(1.4f, 1.4f, 0);
+        ball.AddComponent<SphereCollider>().radius = 0.5f;
+        var body = ball.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+
+        // Its bounds overlap the zone's, its sphere stays 0.07 off the corner edge.
+        Steps(3);
+        Assert.Empty(log.events);
+
+        body.MovePosition(new Vector3(1.3f, 1.3f, 0));
+        Steps(2);
+        body.MovePosition(new Vector3(1.4f, 1.4f, 0));
+        Steps(2);
+
+        Assert.Equal(["trigger-enter:ball", "trigger-stay", "trigger-exit:ball"], log.events);
+    }
+
+    [Fact]
+    public void Ignored_layers_and_pairs_keep_a_trigger_quiet_until_the_ignore_is_lifted()
+    {
+        var zone = Box(Vector3.Zero, new Vector3(2, 2, 2), "zone", trigger: true);
+        var log = zone.gameObject.AddComponent<Recorder>();
+        var visitor = DynamicBox(Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), "visitor");
+        visitor.isKinematic = true;
+        visitor.gameObject.layer = 9;
+        Physics.IgnoreLayerCollision(0, 9);
+
+        Steps(2);
+        Assert.Empty(log.events);
+
+        Physics.IgnoreLayerCollision(0, 9, false);
+        Steps(1);
+        Physics.IgnoreCollision(zone, visitor.GetComponent<Collider>()!);
+        Steps(2);
+        Physics.IgnoreCollision(zone, visitor.GetComponent<Collider>()!, false);
+        Steps(1);
+
+        Assert.Equal(["trigger-enter:visitor", "trigger-exit:visitor", "trigger-enter:visitor"], log.events);
+    }
+
+    [Fact]
     public void Disabling_an_object_inside_a_trigger_ends_the_overlap_once()
     {
         var zone = Box(Vector3.Zero, new Vector3(2, 2, 2), "zone", trigger: true);
