@@ -342,27 +342,29 @@ public sealed class Transform : Component, IEnumerable<Transform>
     {
         hasChanged = true;
         poseVersion++;
-        if (worldDirty && !derivedValid) return;
+        bool wasFresh = !worldDirty;
+        if (!wasFresh && !derivedValid) return;
         worldDirty = true;
         derivedValid = false;
-        Spread(children);
+        Spread(children, wasFresh);
     }
 
-    // A change above reaches each part whose matrix was fresh, as a change of its own would; below a stale one only
-    // the kept rotations and scales are dropped.
-    static void Spread(List<Transform> children)
+    // A change reaches the children of a part whose matrix was fresh, as a change of their own would, and goes on
+    // below those that were fresh too; past that only the kept rotations and scales are dropped.
+    static void Spread(List<Transform> children, bool reach)
     {
         foreach (var c in CollectionsMarshal.AsSpan(children))
         {
-            if (!c.worldDirty)
+            bool goesOn = reach && !c.worldDirty;
+            if (reach)
             {
                 c.hasChanged = true;
                 c.poseVersion++;
                 c.worldDirty = true;
             }
-            else if (!c.derivedValid) continue;
+            if (!goesOn && !c.derivedValid) continue;
             c.derivedValid = false;
-            if (c.children.Count != 0) Spread(c.children);
+            if (c.children.Count != 0) Spread(c.children, goesOn);
         }
     }
 

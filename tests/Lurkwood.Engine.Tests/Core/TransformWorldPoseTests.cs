@@ -109,18 +109,24 @@ public sealed class TransformWorldPoseTests : IDisposable
     }
 
     [Fact]
-    public void A_parent_moved_after_only_the_rotation_below_was_read_leaves_it_unchanged_but_not_its_rotation()
+    public void A_change_marks_the_children_of_fresh_parts_and_drops_kept_rotations_further_down()
     {
-        _ = leaf.position;
-        leaf.localPosition = new Vector3(0f, 0f, 1f);
-        leaf.hasChanged = false;
-        _ = leaf.rotation; // the matrix stays stale: a change above does not reach it
+        var tip = new GameObject("tip").transform;
+        tip.SetParent(leaf, false);
+        tip.localRotation = Quaternion.Euler(0f, 0f, 20f);
+        _ = tip.position;
+        leaf.localPosition = new Vector3(0f, 0f, 1f); // leaf's and tip's matrices go stale
+        mid.hasChanged = leaf.hasChanged = tip.hasChanged = false;
+        _ = tip.rotation; // kept, while the matrix stays stale
 
         root.localRotation = Quaternion.Euler(0f, 90f, 0f);
 
-        Assert.False(leaf.hasChanged);
-        Assert.Equal(FreshRotation(leaf), leaf.rotation);
-        Assert.Equal(FreshScale(leaf), leaf.lossyScale);
+        Assert.True(mid.hasChanged);
+        Assert.True(leaf.hasChanged);
+        Assert.False(tip.hasChanged); // below a stale matrix the change goes no further
+        Assert.Equal(FreshRotation(tip), tip.rotation);
+        Assert.Equal(FreshScale(tip), tip.lossyScale);
+        Assert.Equal(FreshMatrix(tip), tip.localToWorldMatrix);
     }
 
     [Fact]
