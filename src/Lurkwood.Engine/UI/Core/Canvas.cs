@@ -53,14 +53,24 @@ public sealed class Canvas : UIBehaviour
         }
     }
 
+    // The nearest canvas above, kept while the tree this canvas hangs in stays as it is: its top object's count moves
+    // whenever an object in it is moved, or a canvas in it added or destroyed.
+    Canvas? parentCanvas;
+    Transform? parentTop;
+    int parentTopVersion;
+
     internal Canvas? ParentCanvas()
     {
-        for (var t = transform.parent; t is not null; t = t.parent)
-        {
-            var c = t.gameObject.GetComponent<Canvas>();
-            if (c is not null) return c;
-        }
-        return null;
+        var top = transform;
+        for (var t = top.parent; t is not null; t = t.parent) top = t;
+        var version = top.gameObject.hierarchyVersion;
+        if (top == parentTop && version == parentTopVersion) return parentCanvas;
+        Canvas? found = null;
+        for (var t = transform.parent; t is not null && found is null; t = t.parent) found = t.gameObject.GetComponent<Canvas>();
+        parentCanvas = found;
+        parentTop = top;
+        parentTopVersion = version;
+        return found;
     }
 
     protected override void OnEnable() => UISystem.Current?.Register(this);
@@ -70,6 +80,8 @@ public sealed class Canvas : UIBehaviour
         base.ResetForClone();
         layoutPlan = new();
         walkPlan = new();
+        parentCanvas = null;
+        parentTop = null;
     }
 
     protected override void OnDisable() => UISystem.Current?.Unregister(this);
