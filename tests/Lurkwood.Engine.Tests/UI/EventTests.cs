@@ -101,7 +101,7 @@ public sealed class EventTests : UiFixture
         Assert.Equal(1, clicks);
     }
 
-    public enum LaterChange { None, GraphicAdded, PanelSwitchedOff, GraphicDisabled, SeeThroughGroupAdded, SiblingReordered, NestedSortsItself, NestedDisabled, MovedUnderMask }
+    public enum LaterChange { None, GraphicAdded, PanelSwitchedOff, GraphicDisabled, SeeThroughGroupAdded, SiblingReordered, NestedSortsItself, NestedDisabled, MovedUnderMask, SeeThroughGroupSwitchedOff, RaycasterSwitchedOff, NestedSwitchedOn }
 
     // The walk is kept between frames while nothing under the canvas changes; each change shows in the next frame's hits.
     [Theory]
@@ -114,6 +114,9 @@ public sealed class EventTests : UiFixture
     [InlineData(LaterChange.NestedSortsItself, new[] { "b", "a", "n" })]
     [InlineData(LaterChange.NestedDisabled, new[] { "b", "a" })]
     [InlineData(LaterChange.MovedUnderMask, new[] { "n", "a" })]
+    [InlineData(LaterChange.SeeThroughGroupSwitchedOff, new[] { "n", "b", "a" })]
+    [InlineData(LaterChange.RaycasterSwitchedOff, new string[0])]
+    [InlineData(LaterChange.NestedSwitchedOn, new[] { "n", "b", "a" })]
     public void A_change_after_steady_frames_shows_in_the_next_hit_test(LaterChange change, string[] topmostFirst)
     {
         var panel = Centered("panel", canvas.transform, 400, 400);
@@ -127,6 +130,9 @@ public sealed class EventTests : UiFixture
         var holder = Centered("holder", canvas.transform, 100, 100);
         var nested = holder.gameObject.AddComponent<Canvas>();
         Centered("n", holder, 50, 50).gameObject.AddComponent<Image>();
+        var seeThrough = change == LaterChange.SeeThroughGroupSwitchedOff ? panel.gameObject.AddComponent<CanvasGroup>() : null;
+        if (seeThrough is not null) seeThrough.blocksRaycasts = false;
+        if (change == LaterChange.NestedSwitchedOn) nested.enabled = false;
         Frame(3);
 
         switch (change)
@@ -139,6 +145,9 @@ public sealed class EventTests : UiFixture
             case LaterChange.NestedSortsItself: nested.overrideSorting = true; nested.sortingOrder = -1; break;
             case LaterChange.NestedDisabled: nested.enabled = false; break;
             case LaterChange.MovedUnderMask: b.transform.SetParent(clip.transform); break;
+            case LaterChange.SeeThroughGroupSwitchedOff: seeThrough!.enabled = false; break;
+            case LaterChange.RaycasterSwitchedOff: canvas.GetComponent<GraphicRaycaster>()!.enabled = false; break;
+            case LaterChange.NestedSwitchedOn: nested.enabled = true; break;
         }
         Frame();
 

@@ -161,7 +161,7 @@ public sealed class UISystem : IEngineSystem
     readonly List<(int end, WalkState outer)> scopes = new();
 
     // The canvas's objects in its plan's order: each object's parts give it and its subtree their alpha, hit testing
-    // and clipping; a disabled nested canvas hides its subtree, one that sorts itself is walked as a root of its own.
+    // and clipping; a nested canvas that sorts itself is walked as a root of its own.
     void Walk(in PendingRoot root, ref int sequence)
     {
         var canvas = root.canvas;
@@ -181,38 +181,37 @@ public sealed class UISystem : IEngineSystem
             }
             var node = nodes[n];
             var (alpha, clipped, clip, raycastable, blocks) = state;
-            Graphic? graphic = null;
+            var graphic = node.graphic;
             bool masks = false, hideGraphic = false, skip = false;
             Vector4 maskPadding = default;
             for (int i = node.partsStart, last = node.partsStart + node.partsCount; i < last && !skip; i++)
             {
-                switch (parts[i])
+                var part = parts[i];
+                switch (part.kind)
                 {
-                    case Canvas nested:
-                        if (!nested.enabled) skip = true;
-                        else if (nested.overrideSorting)
+                    case UIWalkPlan.PartKind.NestedCanvas:
+                        var nested = (Canvas)part.component;
+                        if (nested.overrideSorting)
                         {
                             pendingRoots.Enqueue(new PendingRoot(nested, alpha, clipped, clip, raycastable, blocks, camera, sequence++));
                             skip = true;
                         }
                         break;
-                    case CanvasGroup g when g.enabled:
+                    case UIWalkPlan.PartKind.Group:
+                        var g = (CanvasGroup)part.component;
                         alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
                         blocks = g.ignoreParentGroups ? g.blocksRaycasts : blocks && g.blocksRaycasts;
                         break;
-                    case GraphicRaycaster r when r.enabled:
+                    case UIWalkPlan.PartKind.Raycaster:
                         raycastable = true;
                         break;
-                    case Graphic gr when gr.enabled && graphic is null:
-                        graphic = gr;
-                        break;
-                    case RectMask2D m when m.enabled:
+                    case UIWalkPlan.PartKind.RectMask:
                         masks = true;
-                        maskPadding = m.padding;
+                        maskPadding = ((RectMask2D)part.component).padding;
                         break;
-                    case Mask m when m.enabled:
+                    case UIWalkPlan.PartKind.Mask:
                         masks = true;
-                        hideGraphic = !m.showMaskGraphic;
+                        hideGraphic = !((Mask)part.component).showMaskGraphic;
                         break;
                 }
             }
