@@ -213,8 +213,7 @@ public sealed partial class DamageManager : kw_PhotonHelper
         GetComponent<NetworkView>()?.RPC(RpcNames.SYNC_DAMAGE_ON_DM, RpcTarget.Others, _hitSync.Of(victimViewId, record));
         var local = RpcSyncDamageOnDMItem.GetLocalItem(victimViewId, record);
         var sender = ID;
-        Observable.TimerFrame(1).Subscribe((manager: this, local, sender), static (_, hit) =>
-            hit.manager.ApplyHit(hit.local, hit.sender, Client.ServerTimestamp)).AddTo(this);
+        NextFrameCall.Run(this, (manager: this, local, sender), static hit => hit.manager.ApplyHit(hit.local, hit.sender, Client.ServerTimestamp));
     }
 
     void OnHealthRegen(int viewId, int amount)

@@ -163,7 +163,7 @@ public sealed partial class kw_PlayerDamageManager : kw_PhotonHelper
         if (GetComponent<NetworkView>() is not { } view) return;
         view.RPC(RpcNames.SYNC_DAMAGE_ON_PLAYER, RpcTarget.Others, map);
         var local = ID;
-        Observable.TimerFrame(1).Subscribe((self: this, map, local), static (_, hit) => hit.self.SyncDamageOnPlayer(hit.map, hit.local)).AddTo(this);
+        NextFrameCall.Run(this, (self: this, map, local), static hit => hit.self.SyncDamageOnPlayer(hit.map, hit.local));
     }
 
     void OnSyncDamageOnPlayer(object?[] args, MessageInfo info)

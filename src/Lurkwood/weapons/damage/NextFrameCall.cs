@@ -1,0 +1,40 @@
+using Lurkwood;
+using R3;
+
+/// <summary>
+/// A call on the update provider's next pass, as <c>Observable.TimerFrame(1).Subscribe(...).AddTo(owner)</c> makes it,
+/// from a reused work item: each call still takes its own place in the provider's list, so calls run in the order and
+/// on the frame they did, and a destroyed owner's call is skipped as its disposed subscription was. Every hit made a
+/// timer, an observer and a subscription the owner kept until its end.
+/// </summary>
+public static class NextFrameCall
+{
+    public static void Run<TState>(Component owner, TState state, Action<TState> call) => Item<TState>.Take().Start(owner, state, call);
+
+    sealed class Item<TState> : IFrameRunnerWorkItem
+    {
+        static readonly PerGame<Stack<Item<TState>>> Idle = new(static () => new Stack<Item<TState>>());
+
+        Component? _owner;
+        TState _state = default!;
+        Action<TState>? _call;
+
+        public static Item<TState> Take() => Idle.Value.TryPop(out var item) ? item : new Item<TState>();
+
+        public void Start(Component owner, TState state, Action<TState> call)
+        {
+            (_owner, _state, _call) = (owner, state, call);
+            EngineProviders.Update.Register(this);
+        }
+
+        public bool MoveNext(long frameCount)
+        {
+            var (owner, state, call) = (_owner!, _state, _call!);
+            (_owner, _state, _call) = (null, default!, null);
+            // Back before the call, which may make the next one; the provider drops this entry for the false below.
+            Idle.Value.Push(this);
+            if (!owner.IsDestroyed) call(state);
+            return false;
+        }
+    }
+}
