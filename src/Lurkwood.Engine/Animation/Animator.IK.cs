@@ -4,6 +4,9 @@ public sealed partial class Animator
 {
     Transform?[] bones = new Transform?[(int)HumanBodyBones.LastBone + 1];
     List<IAnimatorIK> ikHandlers = new(4);
+    // The object's hierarchy count when the handlers were gathered: they are gathered again only after it moves.
+    int ikHandlersVersion;
+    bool ikHandlersKnown;
 
     float lookWeight, lookBody, lookHead, lookEyes, lookClamp;
     Vector3 lookPosition;
@@ -15,6 +18,7 @@ public sealed partial class Animator
     void NewIKState()
     {
         ikHandlers = new(4);
+        ikHandlersKnown = false;
         goalPosition = (Vector3[])goalPosition.Clone();
         goalRotation = (Quaternion[])goalRotation.Clone();
         goalPositionWeight = (float[])goalPositionWeight.Clone();
@@ -74,7 +78,14 @@ public sealed partial class Animator
         bool any = false;
         for (int i = 0; i < defs.Length; i++) any |= defs[i].iKPass;
         if (!any) return;
-        gameObject.GetComponents(ikHandlers);
+        var owner = gameObject;
+        if (!ikHandlersKnown || ikHandlersVersion != owner.hierarchyVersion)
+        {
+            ikHandlers.Clear();
+            owner.GetComponents(ikHandlers);
+            ikHandlersVersion = owner.hierarchyVersion;
+            ikHandlersKnown = true;
+        }
         if (ikHandlers.Count == 0) return;
         for (int i = 0; i < defs.Length; i++)
         {
@@ -92,7 +103,6 @@ public sealed partial class Animator
             SolveHand(AvatarIKGoal.LeftHand, HumanBodyBones.LeftUpperArm, HumanBodyBones.LeftLowerArm, HumanBodyBones.LeftHand);
             SolveHand(AvatarIKGoal.RightHand, HumanBodyBones.RightUpperArm, HumanBodyBones.RightLowerArm, HumanBodyBones.RightHand);
         }
-        ikHandlers.Clear();
     }
 
     void SolveLookAt()

@@ -357,6 +357,43 @@ public sealed class AnimatorTests : IDisposable
         Assert.True(Vector3.Distance(shoulder.position, hand.position) < 0.53f);
     }
 
+    sealed class IKCounter : MonoBehaviour, IAnimatorIK
+    {
+        public int Calls;
+        public void OnAnimatorIK(int layerIndex) => Calls++;
+    }
+
+    [Fact]
+    public void The_IK_pass_calls_the_handlers_the_object_has_at_each_frame()
+    {
+        var body = AnimationRigs.Body();
+        var animator = body.AddComponent<Animator>();
+        animator.runtimeAnimatorController = RuntimeAnimatorController.Load("SimpleCharacter");
+        host.StepFrames(2);
+        var first = body.AddComponent<IKCounter>();
+        host.StepFrames(2);
+        Assert.Equal(2, first.Calls);
+
+        first.enabled = false;
+        host.StepFrames(2);
+        first.enabled = true;
+        var second = body.AddComponent<IKCounter>();
+        host.StepFrames(1);
+        Assert.Equal((3, 1), (first.Calls, second.Calls));
+
+        EngineObject.DestroyImmediate(first);
+        host.StepFrames(1);
+        EngineObject.Destroy(second);
+        host.StepFrames(2);
+        Assert.Equal((3, 3), (first.Calls, second.Calls)); // gone at the end of the frame it was destroyed in
+
+        var late = body.AddComponent<IKCounter>();
+        var copy = EngineObject.Instantiate(body);
+        host.StepFrames(1);
+        Assert.Equal(1, late.Calls);
+        Assert.Equal(1, copy.GetComponent<IKCounter>()!.Calls);
+    }
+
     sealed class LateReader : MonoBehaviour
     {
         public Transform? Part;
