@@ -135,9 +135,9 @@ public sealed partial class Animator
                     if (!Same(t.localScale, s)) t.localScale = s;
                     break;
                 default:
-                    var q = Quaternion.Normalize(new Quaternion(v.X, v.Y, v.Z, v.W));
-                    // The setter normalises once more; compare with what it would store.
-                    if (!Same(t.localRotation, Quaternion.Normalize(q))) t.localRotation = q;
+                    // Normalised twice, as a write through the setter always stored it.
+                    var q = Quaternion.Normalize(Quaternion.Normalize(new Quaternion(v.X, v.Y, v.Z, v.W)));
+                    if (!Same(t.localRotation, q)) t.SetNormalizedLocalRotation(q);
                     break;
             }
         }

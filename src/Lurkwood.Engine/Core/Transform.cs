@@ -376,6 +376,13 @@ public sealed class Transform : Component, IEnumerable<Transform>
         foreach (var c in CollectionsMarshal.AsSpan(children)) c.DropDerived();
     }
 
+    /// <summary>Stores a rotation its caller has already normalised as the setter would.</summary>
+    internal void SetNormalizedLocalRotation(Quaternion normalized)
+    {
+        localRot = normalized;
+        MarkDirty();
+    }
+
     internal void CopyLocalFrom(Transform other)
     {
         localPos = other.localPos;
