@@ -150,6 +150,15 @@ public sealed class ServerClockTests : IDisposable
     public void Unit_words_are_seven_tenths_of_the_font_rounded_half_to_even(int fontSize, int size) =>
         Assert.Equal(size, GlobalTimeExtensions.UnitSize(fontSize));
 
+    [Theory]
+    [InlineData("English", "2<size=14>min.</size> 5<size=14>s.</size>")]
+    [InlineData("Russian", "2<size=14>мин.</size> 5<size=14>с.</size>")]
+    public void Unless_told_otherwise_unit_words_are_the_chosen_languages(string language, string text)
+    {
+        _scope.OnMain(() => LocalizationService.Instance.Localization = language);
+        Assert.Equal(text, _scope.OnMain(() => 125.ToMinutesSecondsLocalization(20)));
+    }
+
     [Fact]
     public void While_the_game_runs_unit_words_come_from_the_language_tables()
     {

@@ -49,15 +49,8 @@ public sealed class ControlsWindowTests
     public void On_the_keys_tab_a_key_being_bound_neither_closes_the_window_nor_changes_the_tab()
     {
         using var client = TestGame.Single(TestGameOptions.Windows);
-        client.OnMain(() =>
-        {
-            PlayerPrefs.SetString(PPKeys.LOCALIZATION, "English");
-            MainMenuScene.Register();
-            SceneManager.LoadScene(SceneKinds.MainMenuSceneName);
-        });
-        client.Frames(3);
-        client.OnMain(() => PWManager.ShowByUser(PWType.InputUISettings));
-        client.Until(() => client.OnMain(() => PWManager.Current) == PWType.InputUISettings, "the controls window opens");
+        InMenu(client);
+        OpenWindow(client);
         client.Frames(10, TestClient.WindowFrame);
         var window = client.OnMain(() => PWManager.Instance.GetWindowObject<InputUISettings>(PWType.InputUISettings)!);
         client.Keys.Tap(KeyCode.Alpha3);
@@ -79,6 +72,46 @@ public sealed class ControlsWindowTests
         // Not listening, Escape is the window's back key again.
         client.Keys.Tap(KeyCode.Escape);
         client.Until(() => client.OnMain(() => PWManager.Current) == PWType.None, "Escape closes the window");
+    }
+
+    [Fact]
+    public void The_window_and_the_match_buttons_read_the_chosen_language_and_follow_a_switch()
+    {
+        using var client = TestGame.Single(TestGameOptions.Windows);
+        InMenu(client);
+        var panel = client.OnMain(() => InputPanels.BuildPlayer().transform);
+        OpenWindow(client);
+        var window = client.OnMain(() => PWManager.Instance.GetWindowObject<InputUISettings>(PWType.InputUISettings)!);
+        string[] Captions() => client.OnMain(() => new[]
+        {
+            window.txtTitle!.text, Caption(window.tabButtons[2]), Caption(window.btnReset!), Caption(window.btnClose!),
+            window.editor!.buttonGroupManager!.FindButtonById("Shoot")!.buttonTransform!.transform.Find("Label")!.GetComponent<Text>()!.text,
+            panel.Find("TakeShape/Label")!.GetComponent<Text>()!.text,
+        });
+        Assert.Equal(["Controls layout", "Key bindings [3]", "Reset [Del]", "Close [Esc]", "Shoot", "Take shape"], Captions());
+
+        client.OnMain(() => LocalizationService.Instance.Localization = "Russian");
+        client.Advance(1.5f);
+        Assert.Equal(["Расположение кнопок", "Назначение клавиш [3]", "Сбросить [Del]", "Закрыть [Esc]", "Выстрел", "Принять облик"], Captions());
+    }
+
+    static string Caption(Button button) => button.GetComponentInChildren<Text>(true)!.text;
+
+    static void InMenu(TestClient client)
+    {
+        client.OnMain(() =>
+        {
+            PlayerPrefs.SetString(PPKeys.LOCALIZATION, "English");
+            MainMenuScene.Register();
+            SceneManager.LoadScene(SceneKinds.MainMenuSceneName);
+        });
+        client.Frames(3);
+    }
+
+    static void OpenWindow(TestClient client)
+    {
+        client.OnMain(() => PWManager.ShowByUser(PWType.InputUISettings));
+        client.Until(() => client.OnMain(() => PWManager.Current) == PWType.InputUISettings, "the controls window opens");
     }
 
     static Vector3[] Corners(RectTransform rect)

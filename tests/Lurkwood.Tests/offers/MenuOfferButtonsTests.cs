@@ -73,6 +73,8 @@ public sealed class MenuOfferButtonsTests
         var first = a.OnMain(() => Shown()[0]);
         string Caption() => a.OnMain(() => first.txtCaption!.text);
         a.Until(() => Caption() == "[J]  Спецпредложение", "the key and the Russian caption");
+        // The longer caption shrinks onto its one line above the countdown instead of breaking out of the button.
+        Assert.Equal(1, a.OnMain(() => first.txtCaption!.lineCount));
 
         // Whatever opened by itself over the menu goes first; then the settings window's language list.
         a.Until(() =>

@@ -50,6 +50,7 @@ public sealed class RewardedVideoTests
         var panel = scope.OnMain(() => EngineObject.FindObjectOfType<AdStandInPanel>());
         Assert.NotNull(panel);
         Assert.Equal("Reward in 15 s", panel!.CountdownText);
+        Assert.Equal(["Advertising", "Close (Esc)"], scope.OnMain(() => new[] { "Title", "Close/Text" }.Select(p => panel.transform.Find("Panel/" + p)!.GetComponent<Text>()!.text)));
 
         scope.Advance(15.5f);
         scope.Until(() => Money() == before + VideoReward2Price, "the backend pays the claim");

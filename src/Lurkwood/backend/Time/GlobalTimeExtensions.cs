@@ -13,10 +13,13 @@ public static class GlobalTimeExtensions
     public static string FullMinutes => Word(GameTexts.FULL_MINUTES, "minutes");
     public static string ShortSeconds => Word(GameTexts.SHORT_SECONDS, "s.");
 
-    static readonly PerGame<Func<string, string?>?> _localizeOfGame = new();
+    static readonly PerGame<Func<string, string?>?> _localizeOfGame = new(static () => FromLanguageTables);
 
-    /// <summary>When set, unit words are looked up in the language tables (the game runs); otherwise English.</summary>
+    /// <summary>Where unit words are looked up: the language tables while the game runs; none gives the English words.</summary>
     public static Func<string, string?>? Localize { get => _localizeOfGame.Value; set => _localizeOfGame.Value = value; }
+
+    static string? FromLanguageTables(string key) =>
+        !LocalizationService.IsDestroyed && LocalizationService.Instance.TryGetKeyValue(key, out var text) ? text.Trim('"') : null;
 
     private static string Word(string key, string english) => Localize?.Invoke(key) ?? english;
 

@@ -18,22 +18,22 @@ public static class InputPanels
     /// </summary>
     public static IReadOnlyList<PanelButton> PlayerButtons { get; } =
     [
-        new("Shoot", "Shoot", InputActions.Shoot, new Vector2(-170, 190), 150, Shoot: true, AnchorRight: true),
-        new("Shoot2", "Shoot", InputActions.Shoot, new Vector2(170, 690), 110, Shoot: true, AnchorRight: false),
-        new("Aim", "Aim", InputActions.Aim, new Vector2(-360, 175), 110, Shoot: false, AnchorRight: true),
-        new("Reload", "Reload", InputActions.Reload, new Vector2(-170, 380), 100, Shoot: false, AnchorRight: true),
-        new("Jump", "Jump", InputActions.Jump, new Vector2(-360, 320), 110, Shoot: false, AnchorRight: true),
-        new("Crouch", "Crouch", InputActions.Crouch, new Vector2(-520, 175), 100, Shoot: false, AnchorRight: true),
-        new("Hold", "Hold", InputActions.Hold, new Vector2(-520, 300), 100, Shoot: false, AnchorRight: true),
-        new("Interact", "Interact", InputActions.Interact, new Vector2(-360, 480), 100, Shoot: false, AnchorRight: true),
-        new("Tease", "Tease", InputActions.Tease, new Vector2(-170, 560), 100, Shoot: false, AnchorRight: true),
-        new("TakeShape", "Shape", InputActions.TakeShape, new Vector2(-520, 450), 100, Shoot: false, AnchorRight: true),
+        new("Shoot", InputActions.Shoot, new Vector2(-170, 190), 150, Shoot: true, AnchorRight: true),
+        new("Shoot2", InputActions.Shoot, new Vector2(170, 690), 110, Shoot: true, AnchorRight: false),
+        new("Aim", InputActions.Aim, new Vector2(-360, 175), 110, Shoot: false, AnchorRight: true),
+        new("Reload", InputActions.Reload, new Vector2(-170, 380), 100, Shoot: false, AnchorRight: true),
+        new("Jump", InputActions.Jump, new Vector2(-360, 320), 110, Shoot: false, AnchorRight: true),
+        new("Crouch", InputActions.Crouch, new Vector2(-520, 175), 100, Shoot: false, AnchorRight: true),
+        new("Hold", InputActions.Hold, new Vector2(-520, 300), 100, Shoot: false, AnchorRight: true),
+        new("Interact", InputActions.Interact, new Vector2(-360, 480), 100, Shoot: false, AnchorRight: true),
+        new("Tease", InputActions.Tease, new Vector2(-170, 560), 100, Shoot: false, AnchorRight: true),
+        new("TakeShape", InputActions.TakeShape, new Vector2(-520, 450), 100, Shoot: false, AnchorRight: true),
     ];
 
     public static IReadOnlyList<PanelButton> SpectatorButtons { get; } =
     [
-        new("Previous", "Previous", InputActions.Previous, new Vector2(140, 690), 120, Shoot: false, AnchorRight: false, Middle: true),
-        new("Next", "Next", InputActions.Next, new Vector2(-140, 690), 120, Shoot: false, AnchorRight: true, Middle: true),
+        new("Previous", InputActions.Previous, new Vector2(140, 690), 120, Shoot: false, AnchorRight: false, Middle: true),
+        new("Next", InputActions.Next, new Vector2(-140, 690), 120, Shoot: false, AnchorRight: true, Middle: true),
     ];
 
     /// <summary>The player's panel under its own canvas; starts hidden until the local player spawns.</summary>
@@ -170,8 +170,9 @@ public static class InputPanels
         var rect = RectTransform.Create(b.Id, parent, b.Anchor, b.Anchor, new Vector2(b.Size, b.Size), b.Position);
         var image = rect.gameObject.AddComponent<Image>();
         image.color = b.Shoot ? ShootColour : ButtonColour;
-        var text = Label(rect, "Label", b.Label, b.Size > 120 ? 28 : 22, new Vector2(0, 10), new Vector2(b.Size + 40, 36));
+        var text = Label(rect, "Label", "", b.Size > 120 ? 28 : 22, new Vector2(0, 10), new Vector2(b.Size + 40, 36));
         text.fontStyle = FontStyle.Bold;
+        OptionsWindow.ActionCaption(text, b.Action);
         return (rect, image);
     }
 

@@ -26,7 +26,7 @@ public sealed class InputUISettings : PWAbstract
     public List<Button> tabButtons = [];
     Tab _tab;
 
-    public override string LocalizationKeyTitle => "";
+    public override string LocalizationKeyTitle => "title_window_input_ui_settings";
 
     public Tab CurrentTab => _tab;
 

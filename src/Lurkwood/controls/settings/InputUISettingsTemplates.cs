@@ -32,23 +32,28 @@ public static class InputUISettingsTemplates
 
         var bar = WindowTemplateKit.Panel(window, BarSize).transform;
         bar.Rect().anchoredPosition = new Vector2(0f, 420f);
-        var title = WindowTemplateKit.Label(bar, "Title", new Vector2(-450f, 50f), new Vector2(560f, 70f), 44, "Controls");
+        var title = WindowTemplateKit.ShrinkToFit(WindowTemplateKit.Label(bar, "Title", new Vector2(-450f, 50f), new Vector2(560f, 70f), 44));
         title.fontStyle = FontStyle.Bold;
+        window.txtTitle = title;
         title.alignment = TextAnchor.MiddleLeft;
-        string[] tabs = ["Player [1]", "Spectator [2]", "Keys [3]"];
+        // The language tables name no player's or spectator's layout; the key bindings have their own title.
+        (string? Key, string Text)[] tabs = [(null, "Player"), (null, "Spectator"), ("settings_key_bindings", "Keys")];
         string[] tabActions = ["LayoutTabPlayer", "LayoutTabSpectator", "LayoutTabKeys"];
         KeyCode[] tabKeys = [KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3];
         for (int i = 0; i < tabs.Length; i++)
         {
-            var tab = WindowTemplateKit.Button(bar, "Tab" + i, new Vector2(-580f + 290f * i, -45f), new Vector2(270f, 70f), WindowTemplateKit.NeutralColor, tabs[i]);
+            var tab = WindowTemplateKit.Button(bar, "Tab" + i, new Vector2(-580f + 290f * i, -45f), new Vector2(270f, 70f), WindowTemplateKit.NeutralColor);
+            Caption(tab, tabs[i].Key, tabs[i].Text, $" [{i + 1}]");
             ButtonKey.Attach(tab, tabActions[i], tabKeys[i]);
             window.tabButtons.Add(tab);
         }
         window.btnSave = WindowTemplateKit.Button(bar, "Save", new Vector2(330f, -45f), new Vector2(250f, 70f), WindowTemplateKit.ConfirmColor, "Save [Enter]");
         ButtonKey.Attach(window.btnSave, SaveAction, KeyCode.Return, KeyCode.KeypadEnter);
-        window.btnReset = WindowTemplateKit.Button(bar, "Reset", new Vector2(600f, -45f), new Vector2(250f, 70f), WindowTemplateKit.CancelColor, "Reset [Del]");
+        window.btnReset = WindowTemplateKit.Button(bar, "Reset", new Vector2(600f, -45f), new Vector2(250f, 70f), WindowTemplateKit.CancelColor);
+        Caption(window.btnReset, "settings_reset", "Reset", " [Del]");
         ButtonKey.Attach(window.btnReset, ResetAction, KeyCode.Delete);
-        window.btnClose = WindowTemplateKit.Button(bar, "Close", new Vector2(600f, 50f), new Vector2(250f, 64f), WindowTemplateKit.NeutralColor, "Close [Esc]");
+        window.btnClose = WindowTemplateKit.Button(bar, "Close", new Vector2(600f, 50f), new Vector2(250f, 64f), WindowTemplateKit.NeutralColor);
+        Caption(window.btnClose, "settings_close", "Close", " [Esc]");
 
         var keys = OptionsWindow.BuildKeyBindings(window.transform);
         keys.transform.localScale = new Vector3(0.85f, 0.85f, 1f);
@@ -58,6 +63,14 @@ public static class InputUISettingsTemplates
         keys.gameObject.SetActive(false);
         window.keyBindings = keys;
         return window.gameObject;
+    }
+
+    // A button's caption from the language tables with its key hint after it; without a key, the text as it is.
+    static void Caption(Button button, string? key, string text, string suffix)
+    {
+        var label = button.GetComponentInChildren<Text>(true)!;
+        if (key is null) label.text = text + suffix;
+        else LocalizedCaption.Attach(WindowTemplateKit.ShrinkToFit(label), l => l[key] + suffix);
     }
 
     // Plain copies: the look of each button at its built place, without its behaviour.

@@ -125,7 +125,7 @@ public sealed class OptionsWindow : MonoBehaviour
         var row = 0;
         foreach (var action in actions)
         {
-            Label(rows, action, ActionName(action), 28, new Vector2(-250, y), new Vector2(300, 50)).alignment = TextAnchor.MiddleLeft;
+            ActionCaption(Label(rows, action, "", 28, new Vector2(-250, y), new Vector2(300, 50)), action).alignment = TextAnchor.MiddleLeft;
             var key = TextButton(rows, action + "Key", "", new Vector2(60, y), new Vector2(260, 52));
             tab.AddRow(action, key.GetComponentInChildren<Text>(true)!);
             key.onClick.AddListener(() => tab.ListenFromClick(action));
@@ -152,8 +152,21 @@ public sealed class OptionsWindow : MonoBehaviour
     }
 
     /// <summary>An action's name as a player reads it, from the language tables ("key_action_" and the action).</summary>
-    public static string ActionName(string action) =>
-        LocalizationService.Instance.TryGetKeyValue("key_action_" + action.ToLowerInvariant(), out var name) ? name : action;
+    public static string ActionName(string action) => ActionName(LocalizationService.Instance, action);
+
+    static string ActionName(LocalizationService texts, string action) =>
+        texts.TryGetKeyValue("key_action_" + action.ToLowerInvariant(), out var name) ? name : action;
+
+    /// <summary>
+    /// A label that names an action in the player's language on one line, shrunk to its box, and again after each
+    /// switch: a long word would otherwise break in two on a small button.
+    /// </summary>
+    public static Text ActionCaption(Text label, string action)
+    {
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        LocalizedCaption.Attach(WindowTemplateKit.ShrinkToFit(label), l => ActionName(l, action));
+        return label;
+    }
 
     static RectTransform Rect(Transform parent, string name, Vector2 size, Vector2 position) => WindowTemplateKit.Node(name, parent, position, size).Rect();
 

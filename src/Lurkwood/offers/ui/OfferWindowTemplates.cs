@@ -198,9 +198,14 @@ public static class OfferWindowTemplates
         ButtonKey.Attach(button, MenuOfferAction, KeyCode.J);
         var caption = button.GetComponentInChildren<Text>(includeInactive: true)!;
         caption.text = MenuKeys.Caption(MenuOfferAction, LocalizationService.Instance["offers_menu_button"]);
+        // One line above the countdown: a longer caption in another language shrinks rather than run out of the button.
         caption.rectTransform.anchoredPosition = new Vector2(0f, 22f);
+        caption.rectTransform.sizeDelta = new Vector2(340f, 56f);
+        WindowTemplateKit.ShrinkToFit(caption);
         var timer = WindowTemplateKit.Label(button.transform, "Timer", new Vector2(0f, -30f), new Vector2(340f, 44f), 28);
         var icon = WindowTemplateKit.Node("Icon", button.transform, new Vector2(-150f, 0f), new Vector2(36f, 36f)).AddComponent<Image>();
+        // Drawn before the texts: a caption that reaches the icon's corner stays whole over it.
+        icon.transform.SetSiblingIndex(0);
         var item = button.gameObject.AddComponent<UIBtnOfferItem>();
         item.btn = button;
         item.txtTimer = timer;

@@ -11,7 +11,7 @@ namespace Lurkwood.Advertisement;
 /// </summary>
 public sealed class AdStandInPanel : MonoBehaviour
 {
-    public const string Title = "Advertisement (stand-in)";
+    public const string TitleKey = "advetrising";
     public const string CloseAction = "AdClose";
     public const int SortingOrder = 32000;
     static readonly Vector2 PanelSize = new(1000f, 560f);
@@ -62,13 +62,16 @@ public sealed class AdStandInPanel : MonoBehaviour
         var fill = WindowTemplateKit.Node("Fill", frame.transform, Vector2.Zero, PanelSize - new Vector2(12f, 12f));
         fill.AddComponent<Image>().color = WindowTemplateKit.PanelColor;
         var t = frame.transform;
-        WindowTemplateKit.Label(t, "Title", new Vector2(0f, 200f), new Vector2(900f, 80f), 52, Title).fontStyle = FontStyle.Bold;
+        var title = WindowTemplateKit.Label(t, "Title", new Vector2(0f, 200f), new Vector2(900f, 80f), 52);
+        title.fontStyle = FontStyle.Bold;
+        LocalizedCaption.Attach(WindowTemplateKit.ShrinkToFit(title), static l => l[TitleKey]);
         WindowTemplateKit.Label(t, "Kind", new Vector2(0f, 110f), new Vector2(900f, 60f), 36,
             show.Kind == AdKind.Rewarded ? "Rewarded video" : "Interstitial");
         _countdown = WindowTemplateKit.Label(t, "Countdown", new Vector2(0f, 10f), new Vector2(900f, 80f), 44);
         WindowTemplateKit.Label(t, "Note", new Vector2(0f, -80f), new Vector2(900f, 50f), 26,
             "A local stand-in: nothing is loaded from or sent to any network.");
-        var close = WindowTemplateKit.Button(t, "Close", new Vector2(0f, -190f), new Vector2(360f, 90f), WindowTemplateKit.CancelColor, "Close (Esc)");
+        var close = WindowTemplateKit.Button(t, "Close", new Vector2(0f, -190f), new Vector2(360f, 90f), WindowTemplateKit.CancelColor);
+        LocalizedCaption.Attach(WindowTemplateKit.ShrinkToFit(close.GetComponentInChildren<Text>(true)!), static l => l["settings_close"] + " (Esc)");
         close.onClick.AddListener(() => AdsSdk.Instance.Close());
         Refresh();
     }
