@@ -150,20 +150,24 @@ public sealed partial class kw_PlayerDamageManager : kw_PhotonHelper
         if (view.Owner is null || Authority?.IsPlayerAlive(view.OwnerActorNr) != true) return false;
         if (!IsDamageEnabled)
         {
-            SendRpc(RpcSyncDamageOnPlayerItem.ToDirectionParameters(record));
+            SendRpc(_hitSync.DirectionOf(record));
             return false;
         }
         OnGetDamage?.Invoke(view.ViewID, record);
-        SendRpc(RpcSyncDamageOnPlayerItem.ToParameters(record));
+        SendRpc(_hitSync.Of(record));
         return true;
     }
 
-    void SendRpc(Dictionary<byte, object?> map)
+    readonly PlayerHitSyncArguments _hitSync = new();
+
+    // The own copy runs a frame later on what the map says now: the map is filled again by the next hit.
+    void SendRpc(object?[] args)
     {
         if (GetComponent<NetworkView>() is not { } view) return;
-        view.RPC(RpcNames.SYNC_DAMAGE_ON_PLAYER, RpcTarget.Others, map);
+        var item = _hitSync.Item;
+        view.RPC(RpcNames.SYNC_DAMAGE_ON_PLAYER, RpcTarget.Others, args);
         var local = ID;
-        NextFrameCall.Run(this, (self: this, map, local), static hit => hit.self.SyncDamageOnPlayer(hit.map, hit.local));
+        NextFrameCall.Run(this, (self: this, item, local), static hit => hit.self.SyncDamageOnPlayer(hit.item, hit.local));
     }
 
     void OnSyncDamageOnPlayer(object?[] args, MessageInfo info)
@@ -174,7 +178,12 @@ public sealed partial class kw_PlayerDamageManager : kw_PhotonHelper
     // Effects only; health comes through the authority. A hit told by anyone but its damager is dropped.
     void SyncDamageOnPlayer(IDictionary map, int sender)
     {
-        if (IsDead || RpcSyncDamageOnPlayerItem.FromParameters(map) is not { } item || item.DamagerPhotonPlayerID != sender) return;
+        if (!IsDead) SyncDamageOnPlayer(RpcSyncDamageOnPlayerItem.FromParameters(map), sender);
+    }
+
+    void SyncDamageOnPlayer(RpcSyncDamageOnPlayerItem? told, int sender)
+    {
+        if (IsDead || told is not { } item || item.DamagerPhotonPlayerID != sender) return;
         if (IsDamageEnabled)
         {
             if (item.WeaponID == DamageManager.NoWeapon) return;
