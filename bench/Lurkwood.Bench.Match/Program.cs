@@ -18,6 +18,8 @@ using Lurkwood.Engine.Raylib;
 //              the layers a profile draws
 //   --alternate N   switch every N frames between the default and the drawing asked for (serial when none) and
 //              report each: both see the same load on a busy machine
+//   LP_NUM_THREADS=N in the environment: the software rasteriser's threads (the window asks for up to four when
+//              none is set), to compare
 bool window = args.Contains("--window");
 int frames = args.SkipWhile(a => a != "--frames").Skip(1).Select(int.Parse).FirstOrDefault(window ? 1200 : 3000);
 var skip = args.SkipWhile(a => a != "--skip").Skip(1).Take(1).SelectMany(a => a.Split(',')).ToHashSet();

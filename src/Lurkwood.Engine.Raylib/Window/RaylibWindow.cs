@@ -28,6 +28,7 @@ public sealed class RaylibWindow : IDisposable
         if (settings.VSync) flags |= ConfigFlags.VSyncHint;
         if (settings.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Rl.SetConfigFlags(flags);
+        RasteriserThreads.Apply();
         Rl.InitWindow(Math.Max(MinWidth, settings.Width), Math.Max(MinHeight, settings.Height), settings.Title);
         if (!Rl.IsWindowReady())
             throw new InvalidOperationException(NoDisplay);
