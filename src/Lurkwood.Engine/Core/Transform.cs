@@ -7,6 +7,8 @@ namespace Lurkwood.Engine;
 public sealed class Transform : Component, IEnumerable<Transform>
 {
     internal readonly List<Transform> children = new(0);
+    // Kept beside the list wherever it changes (here only): the change walk reads it instead of each leaf's list.
+    bool hasChildren;
     Transform? parentTransform;
     Vector3 localPos;
     Quaternion localRot = Quaternion.Identity;
@@ -252,6 +254,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         {
             parentTransform.gameObject.MarkSubtreeChanged();
             parentTransform.children.Remove(this);
+            parentTransform.hasChildren = parentTransform.children.Count != 0;
         }
 
         parentTransform = newParent;
@@ -262,6 +265,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         else
         {
             newParent.children.Add(this);
+            newParent.hasChildren = true;
             gameObject.MarkSubtreeChanged();
             if (newParent.gameObject.scene != gameObject.scene) World.SetSceneRecursive(gameObject, newParent.gameObject.scene);
         }
@@ -346,7 +350,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         if (!wasFresh && !derivedValid) return;
         worldDirty = true;
         derivedValid = false;
-        Spread(children, wasFresh);
+        if (hasChildren) Spread(children, wasFresh);
     }
 
     // A change reaches the children of a part whose matrix was fresh, as a change of their own would, and goes on
@@ -364,7 +368,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
             }
             if (!goesOn && !c.derivedValid) continue;
             c.derivedValid = false;
-            if (c.children.Count != 0) Spread(c.children, goesOn);
+            if (c.hasChildren) Spread(c.children, goesOn);
         }
     }
 
@@ -373,6 +377,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
     {
         if (!derivedValid) return;
         derivedValid = false;
+        if (!hasChildren) return;
         foreach (var c in CollectionsMarshal.AsSpan(children)) c.DropDerived();
     }
 
@@ -395,6 +400,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
     {
         child.parentTransform = this;
         children.Add(child);
+        hasChildren = true;
         child.gameObject.MarkSubtreeChanged();
         child.MarkDirty();
     }
@@ -402,7 +408,11 @@ public sealed class Transform : Component, IEnumerable<Transform>
     internal void DetachFromParentDirect()
     {
         parentTransform?.gameObject.MarkSubtreeChanged();
-        parentTransform?.children.Remove(this);
+        if (parentTransform is { } p)
+        {
+            p.children.Remove(this);
+            p.hasChildren = p.children.Count != 0;
+        }
         parentTransform = null;
         DropDerived();
     }

@@ -62,7 +62,8 @@ public sealed class TransformWorldPoseTests : IDisposable
         "root turned", "root moved", "root scaled", "mid scaled", "mid set in world", "root set in local",
         "leaf under other, world kept", "mid under other, world kept", "mid under other, local kept", "mid made a root",
         "root turned, then leaf turned unread", "mid turned by world rotation", "leaf looks at a point", "root rotated about a point",
-        "mid turned twice, the rotation below read between",
+        "mid turned twice, the rotation below read between", "leaf under other, read, then other turned",
+        "mid made a root, read, then root turned",
     ];
 
     void Apply(string change)
@@ -92,6 +93,16 @@ public sealed class TransformWorldPoseTests : IDisposable
                 _ = leaf.lossyScale;
                 mid.localRotation = Quaternion.Euler(0f, 20f, 5f);
                 mid.localScale = new Vector3(1f, 0.5f, 1f);
+                break;
+            case "leaf under other, read, then other turned":
+                leaf.SetParent(other, true);
+                ReadAll();
+                other.localRotation = Quaternion.Euler(40f, 0f, 0f);
+                break;
+            case "mid made a root, read, then root turned":
+                mid.SetParent(null, true);
+                ReadAll();
+                root.localRotation = Quaternion.Euler(0f, 0f, 70f);
                 break;
             default: throw new ArgumentException(change);
         }
@@ -139,6 +150,23 @@ public sealed class TransformWorldPoseTests : IDisposable
 
         Assert.True(leaf.hasChanged);
         Assert.Equal(FreshScale(leaf), leaf.lossyScale);
+    }
+
+    [Fact]
+    public void A_copy_follows_the_part_it_was_placed_under()
+    {
+        ReadAll();
+        var copy = EngineObject.Instantiate(mid.gameObject, other).transform;
+        var copiedLeaf = copy.GetChild(0);
+        _ = copiedLeaf.position;
+        _ = copiedLeaf.rotation;
+
+        other.localRotation = Quaternion.Euler(0f, 25f, 0f);
+        copy.localScale = new Vector3(1f, 1f, 4f);
+
+        Assert.Equal(FreshMatrix(copiedLeaf), copiedLeaf.localToWorldMatrix);
+        Assert.Equal(FreshRotation(copiedLeaf), copiedLeaf.rotation);
+        Assert.Equal(FreshScale(copiedLeaf), copiedLeaf.lossyScale);
     }
 
     [Fact]
