@@ -517,6 +517,9 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
+        // The library drops a pair with no dynamic body right after this filter, whatever it answers; only a pair
+        // with a sphere may still make a contact of its own below, so any other such pair is answered unread.
+        if (proxyA is not ColliderSphere && proxyB is not ColliderSphere && NeitherDynamic((RigidBodyShape)proxyA, (RigidBodyShape)proxyB)) return false;
         var a = sa.Owner;
         var b = sb.Owner;
         if (a.isTrigger || b.isTrigger) return false;
@@ -531,6 +534,9 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         if (!stepRules.CanCollide(a, b) || JoinedApart(a, b)) return false;
         return !TrySphereContact((RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
     }
+
+    static bool NeitherDynamic(RigidBodyShape a, RigidBodyShape b) =>
+        a.RigidBody is { MotionType: not MotionType.Dynamic } && b.RigidBody is { MotionType: not MotionType.Dynamic };
 
     public void Dispose()
     {

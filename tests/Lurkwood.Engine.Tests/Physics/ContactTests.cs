@@ -206,6 +206,29 @@ public sealed class ContactTests : PhysicsScene
         Assert.Equal(["trigger-enter:visitor", "trigger-exit:visitor", "trigger-enter:visitor"], log.events);
     }
 
+    [Theory]
+    [InlineData("static", false)]
+    [InlineData("kinematic", false)]
+    [InlineData("dynamic", true)]
+    public void A_kinematic_box_swept_through_another_collides_only_with_a_dynamic_one(string kind, bool collides)
+    {
+        var mover = DynamicBox(new Vector3(-3, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), "mover");
+        mover.isKinematic = true;
+        var log = mover.gameObject.AddComponent<Recorder>();
+        if (kind == "static") Box(Vector3.Zero, Vector3.One, "target");
+        else
+        {
+            var target = DynamicBox(Vector3.Zero, Vector3.One, "target");
+            target.useGravity = false;
+            target.isKinematic = kind == "kinematic";
+        }
+
+        SweepFromLeft(mover);
+
+        if (collides) Assert.Contains("collision-enter:target", log.events);
+        else Assert.DoesNotContain(log.events, e => e.StartsWith("collision", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Disabling_an_object_inside_a_trigger_ends_the_overlap_once()
     {
