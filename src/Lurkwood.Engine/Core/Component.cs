@@ -4,11 +4,13 @@ namespace Lurkwood.Engine;
 public abstract class Component : EngineObject
 {
     GameObject? owner;
+    // The owner's transform, which never changes: scripts read it all the time, and this skips a step through the owner.
+    Transform? ownerTransform;
     List<IDisposable>? disposeOnDestroy;
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object.");
 
-    public Transform transform => gameObject.transform;
+    public Transform transform => ownerTransform ?? gameObject.transform;
 
     public override string name
     {
@@ -24,7 +26,11 @@ public abstract class Component : EngineObject
 
     public bool CompareTag(string value) => gameObject.CompareTag(value);
 
-    internal void Attach(GameObject go) => owner = go;
+    internal void Attach(GameObject go)
+    {
+        owner = go;
+        ownerTransform = go.transform;
+    }
 
     /// <summary>Tells the object this is on, and those above it, that a search of their subtrees may find otherwise.</summary>
     internal void MarkOwnerChanged() => owner?.MarkSubtreeChanged();
@@ -56,6 +62,7 @@ public abstract class Component : EngineObject
     {
         TakeNewInstanceId();
         owner = null;
+        ownerTransform = null;
         disposeOnDestroy = null;
         IsDestroyed = false;
         IsDestroyPending = false;

@@ -45,6 +45,9 @@ public sealed class InstantiateTests : IDisposable
         Assert.Equal(new Vector3(10, 1, 0), copyChild.position);
         Assert.Equal(link.Awakes + 1, copyLink.Awakes); // fields are copied, then the copy wakes
         Assert.Same(child.transform, link.Target);
+        // A copied component stands on its copy's transform, the original on its own.
+        Assert.Same(copy.transform, copyLink.transform);
+        Assert.Same(root.transform, link.transform);
         // A copy is another object: its components answer with ids of their own.
         Assert.NotEqual(link.GetInstanceID(), copyLink.GetInstanceID());
     }
