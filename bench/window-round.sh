@@ -2,19 +2,23 @@
 # Two game windows play a round against a dedicated server under a virtual display at 1280x720, each by its bot,
 # with the frame cap off, and print each game's match frame figures (--frame-stats) with the machine's load.
 # Usage (from the project's root, after a Release build): bench/window-round.sh [--capped] [--match SECONDS] [--map NAME]
+#   [--first FRAMES]
 # --map holds the round on one map (the others disabled in the server's content), so runs compare like with like.
+# --first FRAMES also prints each game's figures over only its first that many match frames: rounds end after 700 to
+# over 10,000 frames, so runs of whole rounds average different stretches of play; these compare like with like.
 # --perf SECONDS samples the first window's threads with perf for that long, from 20 s after the second joined (inside
 # a round of the default length), and prints the processor time's split by thread and by library.
 # Environment: BENCH_BACKEND_PORT (18090), BENCH_RELAY_PORT (15065), BENCH_CONFIG (Release), BENCH_KEEP (keep the folder).
 set -euo pipefail
 cd "$(dirname "$0")/.."
-capped=0 match=60 map="" perf=0
+capped=0 match=60 map="" perf=0 first_frames=""
 while [ $# -gt 0 ]; do
   case "$1" in
     --capped) capped=1;;
     --match) match="$2"; shift;;
     --map) map="$2"; shift;;
     --perf) perf="$2"; shift;;
+    --first) first_frames="$2"; shift;;
     *) echo "unknown argument $1" >&2; exit 2;;
   esac
   shift
@@ -61,7 +65,7 @@ done
 trap 'kill "$server" "$xvfb" 2>/dev/null || true; [ -n "${BENCH_KEEP:-}" ] || rm -rf "$run"' EXIT
 play() { DISPLAY="$display" XDG_DATA_HOME="$run/data" timeout 600 dotnet "$bin/Lurkwood.Desktop.dll" --profile "$1" --size 1280x720 \
   --backend "http://127.0.0.1:$backend_port" --relay "127.0.0.1:$relay_port" \
-  --play --bot --consent no --rounds 1 --frame-stats "$run/$1-frames.json" >"$run/$1.log" 2>&1; }
+  --play --bot --consent no --rounds 1 --frame-stats "$run/$1-frames.json" ${first_frames:+--frame-stats-first "$first_frames"} >"$run/$1.log" 2>&1; }
 play first & first=$!
 for _ in $(seq 360); do grep -qs "^In room " "$run/first.log" && break; kill -0 $first 2>/dev/null || break; sleep 0.5; done
 play second & second=$!
@@ -77,6 +81,7 @@ wait $second || failed=1
 [ "$failed" = 0 ] || { tail -n 20 "$run/first.log" "$run/second.log"; exit 1; }
 for player in first second; do
   echo "$player: $(grep '"match"' "$run/$player-frames.json" | sed 's/^ *//') load at exit $(grep '"load"' "$run/$player-frames.json" | sed 's/.*: //')"
+  [ -z "$first_frames" ] || echo "$player: $(grep "\"match:first$first_frames\"" "$run/$player-frames.json" | sed 's/^ *//; s/,$//')"
 done
 echo "load after: $(cut -d' ' -f1-3 /proc/loadavg)"
 if [ "$perf" != 0 ]; then

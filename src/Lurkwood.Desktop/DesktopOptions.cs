@@ -39,6 +39,8 @@ public sealed record DesktopOptions
     public (int Width, int Height)? Size { get; init; }
     /// <summary>Where to write the run's frame figures per kind of scene as JSON at exit (automation).</summary>
     public string? FrameStatsPath { get; init; }
+    /// <summary>With the frame figures, also those of only the first this many frames of each kind (automation).</summary>
+    public int? FrameStatsFirst { get; init; }
     /// <summary>Mix into a capture buffer and write every started sound to this file (automation).</summary>
     public string? SoundLogPath { get; init; }
     public IReadOnlyList<string> Unknown { get; init; } = [];
@@ -49,6 +51,7 @@ public sealed record DesktopOptions
           --screenshot PATH    save the last frame as a PNG
           --frame-stats PATH   at exit, write frame time p50/p99/max, draw calls, bytes and processor time per frame
                                for each kind of scene (menu, lobby, match…) and the start-up moments, as JSON
+          --frame-stats-first N  with --frame-stats, also the figures of only the first N frames of each kind
           --size WxH           open the window at W by H pixels (at least 640x360), e.g. 1024x768
           --profile NAME       play as another local profile (its own settings and saves)
           --backend URL        use the backend at URL instead of hosting one
@@ -191,6 +194,9 @@ public sealed record DesktopOptions
                     break;
                 case "--frame-stats":
                     options = options with { FrameStatsPath = Value() };
+                    break;
+                case "--frame-stats-first":
+                    options = options with { FrameStatsFirst = Positive() };
                     break;
                 case "--size":
                     var size = Value();

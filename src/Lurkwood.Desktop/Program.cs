@@ -39,7 +39,7 @@ public static class Program
         var demo = options.Demo is { } name ? Demos.All[name] : null;
         // A demo starts other code: only the game's own start is recorded and played back.
         if (demo is null) StartupJitProfile.Start(UserData.EnsureRoot);
-        var stats = options.FrameStatsPath is null ? null : new FrameStats();
+        var stats = options.FrameStatsPath is null ? null : new FrameStats { FirstFrames = options.FrameStatsFirst };
         if (stats is not null) stats.Kind = new FrameKinds(stats).Current;
         stats?.Mark("main");
         var gameData = GameData.ReadAhead();

@@ -16,7 +16,15 @@ public sealed class FrameStats
     const int Buckets = 20_000;
 
     readonly Dictionary<string, Series> series = new(StringComparer.Ordinal);
+    // Per kind, the series of its first frames, under its own name.
+    readonly Dictionary<string, Series> firsts = new(StringComparer.Ordinal);
     readonly List<(string Name, double Ms, double CpuMs, double ThreadCpuMs)> marks = [];
+    /// <summary>
+    /// When set, each kind also gets the figures of only its first this many frames, as "kind:firstN": runs whose
+    /// rounds last longer or shorter then compare over the same stretch of play.
+    /// </summary>
+    public int? FirstFrames { get; init; }
+
     /// <summary>The kind of scene the frame just run belongs to ("menu", "lobby", "match"…).</summary>
     public Func<string> Kind { get; set; } = static () => "other";
     long lastTicks;
@@ -68,7 +76,13 @@ public sealed class FrameStats
     {
         if (!series.TryGetValue(kind, out var s)) series[kind] = s = new Series();
         s.Add(ms, bytes, cpuMs, drawCalls);
+        if (FirstFrames is not { } first) return;
+        if (!firsts.TryGetValue(kind, out var f)) firsts[kind] = f = series[FirstName(kind, first)] = new Series();
+        if (f.Frames < first) f.Add(ms, bytes, cpuMs, drawCalls);
     }
+
+    /// <summary>The name of a kind's figures over its first <paramref name="frames"/> frames.</summary>
+    public static string FirstName(string kind, int frames) => $"{kind}:first{frames}";
 
     /// <summary>One JSON object: each kind of scene on a line of its own, then the start-up marks.</summary>
     public string ToJson()
@@ -133,6 +147,8 @@ public sealed class FrameStats
         int frames;
         double max, cpuMs;
         long bytes, draws;
+
+        public int Frames => frames;
 
         public void Add(double ms, long allocated, double cpu, int drawCalls)
         {

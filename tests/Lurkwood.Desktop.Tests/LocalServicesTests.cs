@@ -244,6 +244,8 @@ public sealed class LocalServicesTests : IDisposable
         Assert.Equal((1024, 768), DesktopOptions.Parse(["--size", "1024x768"]).Size);
         Assert.Equal((640, 360), DesktopOptions.Parse(["--size=640X360"]).Size);
         Assert.Null(DesktopOptions.Parse(["--play"]).Size);
+        Assert.Equal(3000, DesktopOptions.Parse(["--frame-stats-first", "3000"]).FrameStatsFirst);
+        Assert.Null(DesktopOptions.Parse(["--frame-stats", "f.json"]).FrameStatsFirst);
     }
 
     [Theory]
@@ -257,6 +259,7 @@ public sealed class LocalServicesTests : IDisposable
     [InlineData("--perks", "gravity")]
     [InlineData("--perks", "50")]
     [InlineData("--rounds", "0")]
+    [InlineData("--frame-stats-first", "0")]
     [InlineData("--rounds", "one")]
     [InlineData("--size", "1024")]
     [InlineData("--size", "1024x")]

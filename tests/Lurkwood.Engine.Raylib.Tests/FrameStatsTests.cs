@@ -26,6 +26,35 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
+    public void With_first_frames_set_each_kind_also_gets_the_figures_of_only_its_first_frames()
+    {
+        var stats = new FrameStats { FirstFrames = 3 };
+        for (int i = 0; i < 3; i++) stats.Record("match", 10, 30, 6, 2);
+        for (int i = 0; i < 5; i++) stats.Record("match", 40, 0, 30, 6);
+        stats.Record("menu", 20, 0, 1, 1);
+
+        var first = stats.Of(FrameStats.FirstName("match", 3))!.Value;
+        Assert.Equal(3, first.Frames);
+        Assert.Equal(10, first.Max);
+        Assert.Equal(6, first.CpuMs, 6);
+        Assert.Equal(30, first.Bytes);
+        Assert.Equal(2, first.DrawCalls);
+        Assert.Equal(8, stats.Of("match")!.Value.Frames);
+        Assert.Equal(1, stats.Of(FrameStats.FirstName("menu", 3))!.Value.Frames);
+        using var doc = JsonDocument.Parse(stats.ToJson());
+        Assert.Equal(3, doc.RootElement.GetProperty("match:first3").GetProperty("frames").GetInt32());
+    }
+
+    [Fact]
+    public void Without_first_frames_there_are_no_first_figures()
+    {
+        var stats = new FrameStats();
+        stats.Record("match", 10, 0, 6, 2);
+
+        Assert.Null(stats.Of(FrameStats.FirstName("match", 1)));
+    }
+
+    [Fact]
     public void A_frame_beyond_the_histogram_still_counts_for_max_and_the_top_percentile()
     {
         var stats = new FrameStats();
