@@ -349,6 +349,19 @@ public sealed class ResultWindowTests : IDisposable
         Assert.Equal([0], rated);
     }
 
+    [Fact]
+    public void The_rating_buttons_say_good_and_bad_in_the_language_chosen_after_the_window_was_built()
+    {
+        string[] Captions() => bed.OnMain(() => new[] { Window.metricaLike!.like!, Window.metricaLike.dislike! }
+            .Select(b => b.GetComponentInChildren<Text>(true)!.text).ToArray());
+        bed.OnMain(() => LocalizationService.Instance.Localization = "English");
+        bed.Advance(1.5f);
+        Assert.Equal(["[+]\nGood", "[-]\nBad"], Captions());
+        bed.OnMain(() => LocalizationService.Instance.Localization = "Russian");
+        bed.Advance(1.5f);
+        Assert.Equal(["[+]\nКруто", "[-]\nПлохо"], Captions());
+    }
+
     // A round with one line per kind, enough lines to overflow the list when many.
     static EndRoundStatistics ManyLines(int kinds)
     {

@@ -118,11 +118,13 @@ public static class ResultWindowTemplates
         var node = WindowTemplateKit.Node("Rating", parent, position, new Vector2(220f, 90f));
         node.SetActive(false);
         var rating = node.AddComponent<UIMetricaLike>();
-        // Each button names its key and what it says about the round.
-        var l = LocalizationService.Instance;
-        rating.like = WindowTemplateKit.Button(node.transform, "Like", new Vector2(-55f, 0f), new Vector2(96f, 80f), WindowTemplateKit.NeutralColor, "[+]\n" + l["result_round_good"], 22);
+        // Each button names its key and what it says about the round, in the language of the moment: the window is
+        // built once and lives through a change of language.
+        rating.like = WindowTemplateKit.Button(node.transform, "Like", new Vector2(-55f, 0f), new Vector2(96f, 80f), WindowTemplateKit.NeutralColor, "", 22);
+        LocalizedCaption.Attach(rating.like.GetComponentInChildren<Text>(true)!, static l => "[+]\n" + l["result_round_good"]);
         ButtonKey.Attach(rating.like, LikeAction, KeyCode.KeypadPlus, KeyCode.Equals);
-        rating.dislike = WindowTemplateKit.Button(node.transform, "Dislike", new Vector2(55f, 0f), new Vector2(96f, 80f), WindowTemplateKit.NeutralColor, "[-]\n" + l["result_round_bad"], 22);
+        rating.dislike = WindowTemplateKit.Button(node.transform, "Dislike", new Vector2(55f, 0f), new Vector2(96f, 80f), WindowTemplateKit.NeutralColor, "", 22);
+        LocalizedCaption.Attach(rating.dislike.GetComponentInChildren<Text>(true)!, static l => "[-]\n" + l["result_round_bad"]);
         ButtonKey.Attach(rating.dislike, DislikeAction, KeyCode.KeypadMinus, KeyCode.Minus);
         node.SetActive(true);
         return rating;
