@@ -449,8 +449,8 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             rb.preStepVelocity = body.Velocity.ToNumerics();
             if (rb.isKinematic)
             {
-                body.Velocity = rb.movePositionTarget is { } target ? ((target - body.Position.ToNumerics()) / dt).ToJ() : JVector.Zero;
-                body.AngularVelocity = rb.moveRotationTarget is { } q ? AngularVelocityTowards(body.Orientation.ToNumerics(), q, dt).ToJ() : JVector.Zero;
+                SetVelocity(body, rb.movePositionTarget is { } target ? ((target - body.Position.ToNumerics()) / dt).ToJ() : JVector.Zero);
+                SetAngularVelocity(body, rb.moveRotationTarget is { } q ? AngularVelocityTowards(body.Orientation.ToNumerics(), q, dt).ToJ() : JVector.Zero);
             }
             else
             {
@@ -462,6 +462,20 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             }
         }
     }
+
+    // Most kinematic bodies rest between moves: their zero velocity is written only when it is not zero already,
+    // bit for bit, in which case the library's setter would change nothing (no wake-up, no broad-phase refresh).
+    static void SetVelocity(JRigidBody body, JVector value)
+    {
+        if (!IsPositiveZero(value) || !IsPositiveZero(body.Velocity)) body.Velocity = value;
+    }
+
+    static void SetAngularVelocity(JRigidBody body, JVector value)
+    {
+        if (!IsPositiveZero(value) || !IsPositiveZero(body.AngularVelocity)) body.AngularVelocity = value;
+    }
+
+    static bool IsPositiveZero(in JVector v) => SameBits(v, JVector.Zero);
 
     static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
     {
@@ -495,8 +509,8 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
                 bool moved = rb.movePositionTarget.HasValue || rb.moveRotationTarget.HasValue;
                 rb.movePositionTarget = null;
                 rb.moveRotationTarget = null;
-                body.Velocity = JVector.Zero;
-                body.AngularVelocity = JVector.Zero;
+                SetVelocity(body, JVector.Zero);
+                SetAngularVelocity(body, JVector.Zero);
                 if (!moved) continue;
             }
             else

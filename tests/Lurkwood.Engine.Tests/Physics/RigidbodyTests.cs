@@ -126,6 +126,28 @@ public sealed class RigidbodyTests : PhysicsScene
     }
 
     [Fact]
+    public void A_kinematic_body_moved_and_turned_then_left_alone_keeps_still()
+    {
+        var rb = DynamicBox(new Vector3(0, 5, 0), Vector3.One);
+        rb.isKinematic = true;
+        for (int i = 1; i <= 5; i++)
+        {
+            rb.MovePosition(new Vector3(0.1f * i, 5, 0));
+            rb.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.1f * i));
+            Steps(1);
+            Assert.Equal(Vector3.Zero, rb.velocity);
+            Assert.Equal(Vector3.Zero, rb.angularVelocity);
+        }
+        var rotation = rb.transform.rotation;
+
+        Steps(10);
+
+        Assert.Equal(new Vector3(0.5f, 5, 0), rb.transform.position);
+        Assert.Equal(rotation, rb.transform.rotation);
+        Assert.Equal(Vector3.Zero, rb.velocity);
+    }
+
+    [Fact]
     public void Setting_the_transform_teleports_the_body()
     {
         Floor();
