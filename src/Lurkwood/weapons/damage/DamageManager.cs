@@ -130,7 +130,14 @@ public sealed partial class DamageManager : kw_PhotonHelper
         if (playersHealths.TryGetValue(viewId, out var h)) playersHealths[viewId] = (Math.Clamp(value, 0, FullHealth), h.Item2);
     }
 
-    public bool IsPlayerAlive(int actor) => allPlayersDamageManagers.Values.Any(p => p && p.photonView?.OwnerActorNr == actor);
+    // Walked by hand, as the body lookups below: every hit asks, and a lambda over the values made a closure and a
+    // boxed enumerator each time.
+    public bool IsPlayerAlive(int actor)
+    {
+        foreach (var p in allPlayersDamageManagers.Values)
+            if (p && p.photonView?.OwnerActorNr == actor) return true;
+        return false;
+    }
 
     public bool IsLocalPlayerAlive => allPlayersDamageManagers.Values.Any(p => p && p.IsLocalPlayerOwner);
 
@@ -311,8 +318,7 @@ public sealed partial class DamageManager : kw_PhotonHelper
         var damager = Client.CurrentRoom?.GetPlayer(item.DamagerPhotonPlayerID);
         // A bot of an offline round sits in the local player's view range but is nobody's body: it neither shoots
         // nor makes a hit on itself the shooter's own.
-        var damagerBody = allPlayersDamageManagers.Values.FirstOrDefault(p => p && !p.IsBot && p.photonView?.OwnerActorNr == item.DamagerPhotonPlayerID && p.photonView.ViewID != view.ViewID)
-            ?? (view.OwnerActorNr == item.DamagerPhotonPlayerID ? victim : null);
+        var damagerBody = DamagerBody(item.DamagerPhotonPlayerID, view.ViewID) ?? (view.OwnerActorNr == item.DamagerPhotonPlayerID ? victim : null);
         var time = (uint)serverTimestamp / 1000.0;
         // A perk weapon counts for a damager that published that perk, at the numbers of its published level.
         var perk = Lurkwood.PerksSystem.PerkDamageRules.IsPerkWeapon(item.WeaponID)
@@ -348,6 +354,13 @@ public sealed partial class DamageManager : kw_PhotonHelper
             Perk = perk,
             Heal = item.ValueDamage < 0 ? HealAllowance(sender, view, victim) : null,
         };
+    }
+
+    kw_PlayerDamageManager? DamagerBody(int damager, int victimViewId)
+    {
+        foreach (var p in allPlayersDamageManagers.Values)
+            if (p && !p.IsBot && p.photonView?.OwnerActorNr == damager && p.photonView.ViewID != victimViewId) return p;
+        return null;
     }
 
     // A heal's sender is the client that raised it: the healed player's own, or a hunter's heal grenade.
