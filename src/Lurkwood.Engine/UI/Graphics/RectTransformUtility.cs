@@ -5,10 +5,12 @@ public static class RectTransformUtility
 {
     /// <summary>The point of the rectangle's plane under a screen point, in world space.</summary>
     public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector3 worldPoint)
+        => WorldPointInPlane(rect.transform.localToWorldMatrix, screenPoint, camera, out worldPoint);
+
+    static bool WorldPointInPlane(in Matrix4x4 m, Vector2 screenPoint, Camera? camera, out Vector3 worldPoint)
     {
         var ray = camera?.ScreenPointToRay(new Vector3(screenPoint, 0f))
                   ?? new Ray(new Vector3(screenPoint.X, screenPoint.Y, -100000f), Vector3.UnitZ);
-        var m = rect.transform.localToWorldMatrix;
         var origin = m.Translation;
         var normal = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, m));
         float denom = Vector3.Dot(normal, ray.direction);
@@ -25,12 +27,9 @@ public static class RectTransformUtility
     /// <summary>The screen point in the rectangle's local space (relative to its pivot).</summary>
     public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector2 localPoint)
     {
-        if (!ScreenPointToWorldPointInRectangle(rect, screenPoint, camera, out var world))
-        {
-            localPoint = default;
-            return false;
-        }
-        if (!Matrix4x4.Invert(rect.transform.localToWorldMatrix, out var inverse))
+        // One read of the pose serves the plane and its inverse: nothing moves in between.
+        var m = rect.transform.localToWorldMatrix;
+        if (!WorldPointInPlane(m, screenPoint, camera, out var world) || !Matrix4x4.Invert(m, out var inverse))
         {
             localPoint = default;
             return false;
