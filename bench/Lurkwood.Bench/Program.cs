@@ -21,6 +21,22 @@ if (args.Contains("--quick") && args.Contains("--sound"))
 }
 
 // "--quick --animators" does the same for 20 bodies with look-at and hand goals and 20 doors, in microseconds.
+// "--quick --bodies" steps 10 games with 9 model bodies each (animated, read back, moved), in microseconds per game frame.
+if (args.Contains("--quick") && args.Contains("--bodies"))
+{
+    var bodies = new BodiesBenchmark { Games = 10, Bodies = 9 };
+    bodies.Setup();
+    Measure(1000, bodies.Frame); // past the tiered compiler's rewrites
+    const int frames = 3000;
+    // Processor time beside the wall clock: on a shared machine the wall clock also counts the waits for a core.
+    var cpuBefore = Environment.CpuUsage.TotalTime;
+    var (ms, bytes) = Measure(frames, bodies.Frame);
+    var cpuMs = (Environment.CpuUsage.TotalTime - cpuBefore).TotalMilliseconds / frames;
+    bodies.Cleanup();
+    Console.WriteLine($"bodies, 10 games of 9: {ms * 1000 / 10:F2} us per game frame, processor {cpuMs * 1000 / 10:F2} us, {bytes / 10:F1} bytes per game frame over {frames} frames, load {string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ')[..3])}");
+    return;
+}
+
 if (args.Contains("--quick") && args.Contains("--animators"))
 {
     var animators = new AnimatorBenchmark { Bodies = 20, Doors = 20 };
