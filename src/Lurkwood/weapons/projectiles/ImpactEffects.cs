@@ -100,7 +100,8 @@ public static class ImpactEffects
         mark.transform.SetParent(go.transform, false);
         mark.transform.localRotation = Quaternion.Euler(90f, 0f, 0f);
         mark.transform.localScale = new Vector3(0.07f, 0.002f, 0.07f);
-        mark.GetComponent<MeshRenderer>()!.sharedMaterial = new Material { color = new Color(0.08f, 0.08f, 0.08f) };
+        // The primitive's own fresh material takes the colour: a second one per built copy was garbage at once.
+        mark.GetComponent<MeshRenderer>()!.sharedMaterial!.color = new Color(0.08f, 0.08f, 0.08f);
         return go;
     }
 }
