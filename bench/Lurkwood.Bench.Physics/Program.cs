@@ -2,17 +2,18 @@ using System.Diagnostics;
 using BenchmarkDotNet.Running;
 using Lurkwood.Bench.Physics;
 
-// "--profile step|rays|moves [count]" only repeats one workload, for a sampling profiler or an instruction
+// "--profile step|rays|moves|players [count]" only repeats one workload, for a sampling profiler or an instruction
 // counter (run it with count 0 too and subtract the set-up).
 int profileAt = Array.IndexOf(args, "--profile");
 if (profileAt >= 0 && profileAt + 1 < args.Length)
 {
-    using var world = new MapWorld();
     string what = args[profileAt + 1];
+    using var world = what == "players" ? new MapWorld(players: true, propCount: 0) : new MapWorld();
     Action work = what switch
     {
         "rays" => () => world.Raycasts(),
         "moves" => world.MoveControllers,
+        "players" => world.PlayerStep,
         _ => world.Step,
     };
     int repeats = profileAt + 2 < args.Length && int.TryParse(args[profileAt + 2], out int n) ? n : 3000;
