@@ -55,6 +55,7 @@ sealed class MatchScene : MonoBehaviour
         if (!skip.Contains("effects")) scene.AddEffects();
         if (!skip.Contains("passes")) AddPasses();
         if (!skip.Contains("sounds")) scene.AddSounds(sound);
+        AddInterfaceCamera();
         scene.Summary = $"{MapName}: {scene.bodies.Count} bodies, {scene.props.Count} prop renderers, {scene.trails.Count} particle systems with trails, {scene.placed.Count + scene.shots.Count} sounds";
         return scene;
     }
@@ -117,6 +118,17 @@ sealed class MatchScene : MonoBehaviour
             trail.AddComponent<TrailRenderer>().time = 0.5f;
             trails.Add(trail.transform);
         }
+    }
+
+    // The game's interface camera: it clears depth over the scene's picture for the interface layer, whose canvases
+    // draw as overlays, so it has no mesh to draw.
+    static void AddInterfaceCamera()
+    {
+        var camera = new GameObject("Interface camera").AddComponent<Camera>();
+        camera.clearFlags = CameraClearFlags.Depth;
+        camera.cullingMask = 1 << ConnectionWizardExtensions.InterfaceLayer;
+        camera.orthographic = true;
+        camera.depth = 1;
     }
 
     static void AddPasses()

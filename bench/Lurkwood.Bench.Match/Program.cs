@@ -14,6 +14,7 @@ using Lurkwood.Engine.Raylib;
 //   --blended-passes   the screen passes as blended fills, not one fill reading the picture under it;
 //   --one-lit-shader   one lit shader branching on fog mode and point lights, not one compiled for the scene
 //   --blended-opaque   opaque untextured meshes blended as everything else, not drawn with blending off
+//   --idle-clears   the interface's camera, which draws nothing, clears depth as every other camera does
 //   --one-layer-shader   the screen passes drawn with the one shader that has every layer, not one compiled for
 //              the layers a profile draws
 //   --alternate N   switch every N frames between the default and the drawing asked for (serial when none) and
@@ -41,6 +42,7 @@ try
     var asked = args.Contains("--early-flush") ? FrameTimes.Drawing.Default with { Name = "early hand-over", HandOverEarly = true }
         : args.Contains("--one-lit-shader") ? FrameTimes.Drawing.Default with { Name = "one lit shader", LitVariants = false }
         : args.Contains("--blended-opaque") ? FrameTimes.Drawing.Default with { Name = "blended opaque", UnblendedOpaque = false }
+        : args.Contains("--idle-clears") ? FrameTimes.Drawing.Default with { Name = "idle clears", SkipsIdleClears = false }
         : args.Contains("--one-layer-shader") ? FrameTimes.Drawing.Default with { Name = "one layer shader", LayerVariants = false }
         : args.Contains("--blended-passes") ? FrameTimes.Drawing.Default with { Name = "blended passes", ReadPicture = false }
         : args.Contains("--serial") || args.Contains("--alternate") ? FrameTimes.Drawing.Default with { Name = "serial", DeferPresent = false }
@@ -90,9 +92,9 @@ sealed class FrameTimes : MonoBehaviour
 
     /// <summary>How frames are handed to the driver and shown.</summary>
     public sealed record Drawing(string Name, bool DeferPresent, bool HandOverEarly, bool ReadPicture, bool LitVariants, bool UnblendedOpaque,
-        bool LayerVariants)
+        bool LayerVariants, bool SkipsIdleClears)
     {
-        public static readonly Drawing Default = new("default", true, false, true, true, true, true);
+        public static readonly Drawing Default = new("default", true, false, true, true, true, true, true);
 
         public void Apply(RaylibRenderer renderer)
         {
@@ -102,6 +104,7 @@ sealed class FrameTimes : MonoBehaviour
             renderer.LitVariants = LitVariants;
             renderer.OpaqueUnblended = UnblendedOpaque;
             renderer.ScreenEffects.LayerVariants = LayerVariants;
+            renderer.SkipsIdleClears = SkipsIdleClears;
         }
     }
 

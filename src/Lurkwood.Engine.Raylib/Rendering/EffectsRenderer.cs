@@ -15,7 +15,8 @@ public sealed class EffectsRenderer
 
     int frame = -1;
 
-    public void Draw(Camera camera, TextureCache textures)
+    /// <summary>Gathers what <paramref name="camera"/> sees for the next <see cref="Draw"/>; false when it is nothing.</summary>
+    public bool Collect(Camera camera)
     {
         if (frame != Time.frameCount) { frame = Time.frameCount; LastQuadCount = 0; }
         items.Clear();
@@ -31,6 +32,12 @@ public sealed class EffectsRenderer
             if (!camera.DrawsLayer(r.gameObject.layer)) continue;
             items.Add((r, Vector3.DistanceSquared(r.transform.position, cameraPosition)));
         }
+        return items.Count > 0;
+    }
+
+    /// <summary>Draws what the last <see cref="Collect"/> gathered, into its camera's view.</summary>
+    public void Draw(TextureCache textures)
+    {
         if (items.Count == 0) return;
         items.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DrawRenderBatchActive();

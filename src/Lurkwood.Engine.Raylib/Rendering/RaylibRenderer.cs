@@ -73,6 +73,11 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     /// default; off blends them as everything else, to compare).</summary>
     public bool OpaqueUnblended { get; set; } = true;
 
+    /// <summary>Leave out the depth clear of a camera that draws nothing over another's picture (the interface's,
+    /// whose canvases draw as overlays): nothing reads that depth before the next clear, and a software rasteriser
+    /// fills every pixel's depth for it (on by default; off clears as before, to compare).</summary>
+    public bool SkipsIdleClears { get; set; } = true;
+
     /// <summary>Raised after a frame is shown, which also reads the window's events (a new size among them).</summary>
     public event Action? FrameShown;
 
@@ -100,9 +105,9 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         Camera.GetRenderPasses(passes);
         BeginScaledFrame();
         int folded = FoldedVolume();
-        foreach (var pass in passes)
+        for (int i = 0; i < passes.Count; i++)
         {
-            try { DrawCamera(pass); }
+            try { DrawCamera(passes[i], i); }
             catch (Exception e) { Debug.LogException(e); }
         }
         EndScaledFrame(folded);
@@ -129,7 +134,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         batchMeshes.EndFrame();
     }
 
-    void DrawCamera(in CameraPass pass)
+    void DrawCamera(in CameraPass pass, int index)
     {
         var camera = pass.Camera;
         var view = pass.Base;
@@ -143,6 +148,12 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         int x = (int)MathF.Round(r.x * s), y = (int)MathF.Round(r.y * s);
         int w = (int)MathF.Round(r.width * s), h = (int)MathF.Round(r.height * s);
         if (w <= 0 || h <= 0) return;
+        drawList.Build(camera);
+        LastCulledCount += drawList.Culled;
+        OutlineDrawList.Collect(outlineDraws);
+        fieldList.Build(camera);
+        bool effects = Effects.Collect(camera);
+        if (SkipsIdleClears && LeavesOut(passes, index, effects || Draws(camera))) return;
 
         if (target is not null) Rl.BeginTextureMode(Textures.GetTarget(target));
         else if (scaled) Rl.BeginTextureMode(scaledTarget);
@@ -159,12 +170,12 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         var cameraPosition = camera.transform.position;
         lit.SetScene(cameraPosition, camera.cullingMask);
         drawMaterial.Shader = lit.Shader;
-        DrawRenderers(camera);
+        DrawRenderers();
         HandOver();
         DrawOutlines(camera);
         HandOver();
-        DrawForceFields(camera, cameraPosition);
-        Effects.Draw(camera, Textures);
+        DrawForceFields(cameraPosition);
+        Effects.Draw(Textures);
         Rl.EndMode3D();
         Rlgl.Viewport(0, 0, fbWidth, fbHeight);
 
@@ -175,6 +186,30 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             target.MarkRendered();
         }
         else if (scaled) Rl.EndTextureMode();
+    }
+
+    // Whether the pass has meshes, outlines or fields to draw (lists built for it).
+    bool Draws(Camera camera)
+    {
+        if (drawList.Count > 0 || (fieldList.Shells.Count > 0 && !fieldShaderFailed)) return true;
+        foreach (var d in outlineDraws)
+            if (d.Renderer is MeshRenderer { mesh: not null } renderer && camera.DrawsLayer(renderer.gameObject.layer)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Whether pass <paramref name="index"/> of a frame's <paramref name="passes"/> can be left out whole when it has
+    /// nothing to draw (<paramref name="draws"/> false): it only clears the window's depth, and no later pass draws
+    /// over that depth without clearing it first (the interface and screen passes after the cameras do not test it).
+    /// </summary>
+    public static bool LeavesOut(IReadOnlyList<CameraPass> passes, int index, bool draws)
+    {
+        var pass = passes[index];
+        if (draws || pass.Camera.targetTexture is not null) return false;
+        if (!pass.IsOverlay && pass.Camera.clearFlags != CameraClearFlags.Depth) return false;
+        for (int i = index + 1; i < passes.Count; i++)
+            if (!passes[i].IsOverlay && passes[i].Camera.clearFlags == CameraClearFlags.Nothing) return false;
+        return true;
     }
 
     // The passes over a screen camera's picture, when it has any.
@@ -266,10 +301,9 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         }
     }
 
-    void DrawRenderers(Camera camera)
+    // The pass's draw list, built for it before its clear.
+    void DrawRenderers()
     {
-        drawList.Build(camera);
-        LastCulledCount += drawList.Culled;
         bool blending = false, unblended = false;
         for (int i = 0; i < drawList.Count; i++)
         {
@@ -328,7 +362,6 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     // highlights add a see-through tint, and through-wall ones draw both without the depth test.
     void DrawOutlines(Camera camera)
     {
-        OutlineDrawList.Collect(outlineDraws);
         if (outlineDraws.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         batcher.Clear();
@@ -392,11 +425,9 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     }
 
     // Compiled when a field first shows; a driver that cannot take it leaves fields out, not the scene.
-    void DrawForceFields(Camera camera, Vector3 cameraPosition)
+    void DrawForceFields(Vector3 cameraPosition)
     {
-        if (fieldShaderFailed) return;
-        fieldList.Build(camera);
-        if (fieldList.Shells.Count == 0) return;
+        if (fieldShaderFailed || fieldList.Shells.Count == 0) return;
         try { fieldShader ??= new ForceFieldShader(); }
         catch (InvalidOperationException e)
         {
