@@ -208,7 +208,7 @@ public sealed partial class RealtimeClient
         {
             ReportError(e);
         }
-        _targets.Each<INetworkObjectCallbacks>(t => t.OnNetworkObjectDestroyed(obj));
+        _targets.Each<INetworkObjectCallbacks, NetworkObject>(obj, static (t, obj) => t.OnNetworkObjectDestroyed(obj));
     }
 
     private void OnInstantiated(ref WireReader r, Room room)
@@ -234,6 +234,6 @@ public sealed partial class RealtimeClient
         }
         obj.Views = views;
         var info = new MessageInfo(room.GetPlayer(sender), sender, timestamp, views[0]);
-        _targets.Each<INetworkObjectCallbacks>(t => t.OnNetworkObjectCreated(obj, info));
+        _targets.Each<INetworkObjectCallbacks, (NetworkObject, MessageInfo)>((obj, info), static (t, m) => t.OnNetworkObjectCreated(m.Item1, m.Item2));
     }
 }
