@@ -96,8 +96,11 @@ public sealed partial class ConnectionWizard
         FriendService.Initialize();
     }
 
+    // The skin and both sides' equipped perks go with the identity into every room, so the others see the skin and
+    // the match builds the perks and their buttons from them.
     static LocalPlayerIdentity LocalIdentity() => PlayerInfo.Instance is { } profile
-        ? new LocalPlayerIdentity(profile.uid, Math.Max(1, profile.PlayerExperience.Level), AppVersion.Version.FullString)
+        ? new LocalPlayerIdentity(profile.uid, Math.Max(1, profile.PlayerExperience.Level), AppVersion.Version.FullString,
+            SkinsManager.CurrentSkinId, profile.PerksToProperty(Team.Delta), profile.PerksToProperty(Team.Recon))
         : LocalPlayerIdentity.None;
 
     public void LoadRoomScene(Room room) => ContinueLoadRoomScene(room);
