@@ -57,6 +57,20 @@ public sealed class RewardsButtonTests
         }
 
         [Fact]
+        public void A_longer_offer_in_another_language_is_drawn_smaller_and_whole_with_its_price()
+        {
+            LocalizationService.Instance.Localization = "Russian";
+            var configs = StaticConfigsInfo.Instance ?? StaticConfigsInfo.Create();
+            configs.PriceConfig = new PriceConfig([new Product { id = 10001, price = 50 }]);
+            var button = Build(RewardsButtonType.VideoReward_1);
+            button.SetGetText();
+            Assert.StartsWith(Loc("button_reward_getplus") + " 50", button.RewardText);
+            // Too long for its box at full size: it is drawn smaller, whole, not cut after its first line.
+            var text = button._rewardText!;
+            Assert.InRange(text.resolvedFontSize, text.resizeTextMinSize, text.fontSize - 1);
+        }
+
+        [Fact]
         public void The_multiplier_kind_reads_as_the_plain_one_and_the_offer_kind_writes_nothing()
         {
             Assert.Equal(RewardsButtonType.VideoReward_0, Build(RewardsButtonType.VideoReward_Multiplier).RewardsType);

@@ -87,6 +87,8 @@ public sealed class RewardsButton : AbstractRewardsButton
         text.fontStyle = FontStyle.Bold;
         text.rectTransform.sizeDelta = new Vector2(size.X - 110f, size.Y / 2f);
         text.rectTransform.anchoredPosition = new Vector2(30f, size.Y / 6f);
+        // The offer and its price stay on their line however long the language makes them.
+        WindowTemplateKit.ShrinkToFit(text);
         ButtonKey.Attach(face, action, key);
         WindowTemplateKit.Label(face.transform, "Key", new Vector2(-size.X / 2f + 40f, 0f), new Vector2(70f, 44f), 26, MenuKeys.Hint(action));
         var button = face.gameObject.AddComponent<RewardsButton>();
