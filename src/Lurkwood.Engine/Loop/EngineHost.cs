@@ -87,6 +87,9 @@ public sealed class EngineHost : IDisposable
         Time.time = (float)Time.timeAsDouble;
         Time.smoothDeltaTime = Time.smoothDeltaTime <= 0f ? scaledDelta : Mathf.Lerp(Time.smoothDeltaTime, scaledDelta, 0.2f);
 
+        // A renderer empties the screen quads once drawn; without one (headless) they would pile up for ever. Emptied
+        // here, the last frame's stay readable between frames.
+        ScreenPass.Pending.Clear();
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.OnFrameStart());
 
         SceneManager.Tick();

@@ -18,6 +18,6 @@ public static class ScreenPass
 
     public static void DrawTexture(Rect screenRect, Texture? texture) => DrawTexture(screenRect, texture, Color.white);
 
-    /// <summary>The frame's queued quads, in call order; the backend empties it after drawing.</summary>
+    /// <summary>The frame's queued quads, in call order; the backend empties it after drawing, the next frame's start in any case.</summary>
     public static List<Quad> Pending => queue.Value;
 }
