@@ -105,15 +105,20 @@ public sealed class HunterSkinTests : IDisposable
         Assert.True(Miss(() => skin.transform) > 50f, "the body stands as it stood");
     }
 
-    [Fact]
-    public void A_copy_holds_its_owners_gun_in_its_skins_hand_and_takes_its_fore_grip_with_the_other_except_while_reloading()
+    (TestClient A, TestClient B, GameObject Own, SkinObject Skin, kw_GunManager Guns, Transform Rifle) RifleSeenInSkin()
     {
         var (a, b, own, skin) = HunterSeenInSkin();
         // The owner says a rifle is in hand, as its loadout does.
         a.OnMain(() => own.GetComponent<NetworkView>()!.RPC(RpcNames.WEAPON_SYNC, Lurkwood.Realtime.RpcTarget.OthersBuffered, (byte)3));
         var guns = b.OnMain(() => EngineObject.FindObjectsOfType<kw_GunManager>().Single());
         games.Until(() => b.OnMain(() => guns.RemoteGun is { GunID: 3 } gun && gun.gameObject.activeInHierarchy), "b sees the rifle");
-        var rifle = b.OnMain(() => guns.RemoteGun!.transform);
+        return (a, b, own, skin, guns, b.OnMain(() => guns.RemoteGun!.transform));
+    }
+
+    [Fact]
+    public void A_copy_holds_its_owners_gun_in_its_skins_hand_and_takes_its_fore_grip_with_the_other_except_while_reloading()
+    {
+        var (a, b, own, skin, guns, rifle) = RifleSeenInSkin();
         Assert.Same(b.OnMain(() => skin.HandsPoint), b.OnMain(() => rifle.parent));
         var look = b.OnMain(() => skin.GetComponent<kw_HeatLookMecanim>()!);
         Assert.True(b.OnMain(() => look.LeftHandTarget is { } grip && grip.IsChildOf(rifle)));
@@ -134,6 +139,41 @@ public sealed class HunterSkinTests : IDisposable
         games.Until(() => b.OnMain(() => guns.WeaponState) == WeaponState.Reloading && LeftHand() < 0.1f, "the copy's left hand lets go while reloading");
         games.Until(() => !a.OnMain(() => gun.IsReloading), "the reload ends");
         games.Until(() => LeftHand() > 0.9f, "the copy's left hand takes the grip again");
+    }
+
+    [Fact]
+    public void The_other_hand_lets_go_of_the_grip_as_soon_as_the_gun_or_a_part_above_it_is_switched_off_or_moved_under_one_that_is_off()
+    {
+        var (_, b, _, skin, _, rifle) = RifleSeenInSkin();
+        var hands = b.OnMain(() => rifle.parent!);
+        var look = b.OnMain(() => skin.GetComponent<kw_HeatLookMecanim>()!);
+        bool Held() => b.OnMain(() => look.LeftHandTarget is not null);
+        float LeftHand() => b.OnMain(() => skin.GetComponent<Animator>()!.GetIKPositionWeight(AvatarIKGoal.LeftHand));
+        Assert.True(Held());
+        games.Until(() => LeftHand() > 0.9f, "the left hand takes the grip");
+
+        b.OnMain(() => hands.gameObject.SetActive(false));
+        Assert.False(Held());
+        b.OnMain(() => hands.gameObject.SetActive(true));
+        Assert.True(Held());
+        b.OnMain(() => rifle.gameObject.SetActive(false));
+        Assert.False(Held());
+        b.OnMain(() => rifle.gameObject.SetActive(true));
+        Assert.True(Held());
+
+        var off = b.OnMain(() =>
+        {
+            var o = new GameObject("off");
+            o.SetActive(false);
+            rifle.SetParent(o.transform, false);
+            return o;
+        });
+        Assert.False(Held());
+        games.Until(() => LeftHand() < 0.1f, "the left hand lets go of a gun that is off");
+        b.OnMain(() => off.SetActive(true));
+        Assert.True(Held());
+        b.OnMain(() => rifle.SetParent(hands, false));
+        Assert.True(Held());
     }
 
     [Fact]

@@ -31,7 +31,23 @@ public sealed class kw_HeatLookMecanim : kw_MonoBehaviour, IAnimatorIK
     public kw_GunManager? HunterWeaponSync => hunterWeaponSync ??= GetComponentInParent<kw_GunManager>();
 
     /// <summary>The fore grip of the gun shown in this hunter's hands, none without one.</summary>
-    public Transform? LeftHandTarget => HunterWeaponSync is { } guns && guns && guns.RemoteGun is { } gun && gun.gameObject.activeInHierarchy ? ForeGrip(gun.transform) : null;
+    public Transform? LeftHandTarget => HunterWeaponSync is { } guns && guns && guns.RemoteGun is { } gun && IsOn(gun.gameObject) ? ForeGrip(gun.transform) : null;
+
+    GameObject? onGun, onGunRoot;
+    int onGunVersion;
+    bool onGunActive;
+
+    // Whether the shown gun is active in its hierarchy, walked again only after something under its root changed
+    // (any switch, reparenting or removal on the way up moves the root's count): the walk up a rigged body is long.
+    bool IsOn(GameObject gun)
+    {
+        if (ReferenceEquals(gun, onGun) && onGunRoot is { } root && root.transform.parent is null && root.hierarchyVersion == onGunVersion)
+            return onGunActive && !gun.IsDestroyed;
+        onGun = gun;
+        onGunRoot = gun.transform.root.gameObject;
+        onGunVersion = onGunRoot.hierarchyVersion;
+        return onGunActive = gun.activeInHierarchy;
+    }
 
     static readonly string[] ForeGripParts = ["Handguard", "Tube", "Barrel"];
     Transform? gripGun, grip;
