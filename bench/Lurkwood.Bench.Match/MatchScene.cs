@@ -40,7 +40,7 @@ sealed class MatchScene : MonoBehaviour
 
     /// <summary>
     /// Builds the scene in the current game; <paramref name="sound"/> is the host's sound engine. <paramref name="skip"/>
-    /// leaves parts out ("bodies", "outlines", "props", "effects", "passes", "sounds") to see where the time goes.
+    /// leaves parts out ("bodies", "outlines", "props", "effects", "passes", "sounds", "weapon") to see where the time goes.
     /// </summary>
     public static MatchScene Build(SoundEngine sound, CaptureAudioOutput audio, IReadOnlySet<string> skip)
     {
@@ -56,6 +56,7 @@ sealed class MatchScene : MonoBehaviour
         if (!skip.Contains("passes")) AddPasses();
         if (!skip.Contains("sounds")) scene.AddSounds(sound);
         AddInterfaceCamera();
+        if (!skip.Contains("weapon") && settings.RoomCamera is { } view) AddWeaponView(view);
         scene.Summary = $"{MapName}: {scene.bodies.Count} bodies, {scene.props.Count} prop renderers, {scene.trails.Count} particle systems with trails, {scene.placed.Count + scene.shots.Count} sounds";
         return scene;
     }
@@ -129,6 +130,24 @@ sealed class MatchScene : MonoBehaviour
         camera.cullingMask = 1 << ConnectionWizardExtensions.InterfaceLayer;
         camera.orthographic = true;
         camera.depth = 1;
+    }
+
+    // A hunter's held gun and arm, in their own pass over the view with depth cleared, as the game's weapon camera
+    // draws them; the arm reaches back past the eye.
+    static void AddWeaponView(Camera world)
+    {
+        var go = PlayerPrefabs.AddWeaponCamera(world).gameObject;
+        Held("Gun", go.transform, new Vector3(0.22f, -0.18f, 0.55f), new Vector3(0.07f, 0.12f, 0.5f));
+        Held("Arm", go.transform, new Vector3(0.3f, -0.3f, 0.05f), new Vector3(0.1f, 0.1f, 0.5f));
+    }
+
+    static void Held(string name, Transform parent, Vector3 position, Vector3 size)
+    {
+        var part = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, name);
+        part.layer = Layers.Weapons;
+        part.transform.SetParent(parent, false);
+        part.transform.localPosition = position;
+        part.transform.localScale = size;
     }
 
     static void AddPasses()

@@ -7,7 +7,7 @@ using Lurkwood.Engine.Raylib;
 //   --window   the same scene drawn by Raylib at 1280×720 without a frame cap (run under xvfb-run): frame times
 //              and draw calls
 //   --frames N, --warmup N (frames before measuring), --skip PART[,PART]   (bodies, outlines, props, effects, passes,
-//              sounds)
+//              sounds, weapon)
 //   --render-scale S (0.25–1, as the quality levels set it), --screenshot PATH (the last drawn frame)
 //   --serial   show each frame as soon as it is drawn (the default shows it just before the next one draws);
 //   --early-flush   hand each camera's picture to the driver in parts as it is drawn, not whole;
@@ -15,6 +15,7 @@ using Lurkwood.Engine.Raylib;
 //   --one-lit-shader   one lit shader branching on fog mode and point lights, not one compiled for the scene
 //   --blended-opaque   opaque untextured meshes blended as everything else, not drawn with blending off
 //   --idle-clears   the interface's camera, which draws nothing, clears depth as every other camera does
+//   --whole-overlay-clears   the weapon pass clears the whole window's depth, not only where its meshes reach
 //   --one-layer-shader   the screen passes drawn with the one shader that has every layer, not one compiled for
 //              the layers a profile draws
 //   --alternate N   switch every N frames between the default and the drawing asked for (serial when none) and
@@ -43,6 +44,7 @@ try
         : args.Contains("--one-lit-shader") ? FrameTimes.Drawing.Default with { Name = "one lit shader", LitVariants = false }
         : args.Contains("--blended-opaque") ? FrameTimes.Drawing.Default with { Name = "blended opaque", UnblendedOpaque = false }
         : args.Contains("--idle-clears") ? FrameTimes.Drawing.Default with { Name = "idle clears", SkipsIdleClears = false }
+        : args.Contains("--whole-overlay-clears") ? FrameTimes.Drawing.Default with { Name = "whole overlay clears", ClearsOverlayBounds = false }
         : args.Contains("--one-layer-shader") ? FrameTimes.Drawing.Default with { Name = "one layer shader", LayerVariants = false }
         : args.Contains("--blended-passes") ? FrameTimes.Drawing.Default with { Name = "blended passes", ReadPicture = false }
         : args.Contains("--serial") || args.Contains("--alternate") ? FrameTimes.Drawing.Default with { Name = "serial", DeferPresent = false }
@@ -92,9 +94,9 @@ sealed class FrameTimes : MonoBehaviour
 
     /// <summary>How frames are handed to the driver and shown.</summary>
     public sealed record Drawing(string Name, bool DeferPresent, bool HandOverEarly, bool ReadPicture, bool LitVariants, bool UnblendedOpaque,
-        bool LayerVariants, bool SkipsIdleClears)
+        bool LayerVariants, bool SkipsIdleClears, bool ClearsOverlayBounds)
     {
-        public static readonly Drawing Default = new("default", true, false, true, true, true, true, true);
+        public static readonly Drawing Default = new("default", true, false, true, true, true, true, true, true);
 
         public void Apply(RaylibRenderer renderer)
         {
@@ -105,6 +107,7 @@ sealed class FrameTimes : MonoBehaviour
             renderer.OpaqueUnblended = UnblendedOpaque;
             renderer.ScreenEffects.LayerVariants = LayerVariants;
             renderer.SkipsIdleClears = SkipsIdleClears;
+            renderer.ClearsOverlayBounds = ClearsOverlayBounds;
         }
     }
 

@@ -35,6 +35,16 @@ public sealed class EffectsRenderer
         return items.Count > 0;
     }
 
+    /// <summary>Whether what the last <see cref="Collect"/> gathered draws any quad: a system with particles, a trail
+    /// with points, a sprite.</summary>
+    public bool DrawsQuads()
+    {
+        foreach (var (renderer, _) in items)
+            if (renderer switch { ParticleSystemRenderer p => p.particleSystem is { particleCount: > 0 }, TrailRenderer t => t.positionCount > 0, _ => true })
+                return true;
+        return false;
+    }
+
     /// <summary>Draws what the last <see cref="Collect"/> gathered, into its camera's view.</summary>
     public void Draw(TextureCache textures)
     {

@@ -8,6 +8,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 {
     readonly List<CameraPass> passes = new();
     readonly List<OutlineDraw> outlineDraws = new();
+    readonly List<MeshRenderer> reaching = new();
     readonly List<IScreenOverlay> overlays = new();
     readonly DrawList drawList = new();
     readonly MeshBatcher batcher = new();
@@ -77,6 +78,11 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     /// whose canvases draw as overlays): nothing reads that depth before the next clear, and a software rasteriser
     /// fills every pixel's depth for it (on by default; off clears as before, to compare).</summary>
     public bool SkipsIdleClears { get; set; } = true;
+
+    /// <summary>Clear an overlay's depth only inside the window rectangle its meshes can reach, when nothing else of
+    /// it draws (a held gun's): its pixels test nothing outside it, and nothing after it tests depth (on by default;
+    /// off clears the whole window, to compare).</summary>
+    public bool ClearsOverlayBounds { get; set; } = true;
 
     /// <summary>Raised after a frame is shown, which also reads the window's events (a new size among them).</summary>
     public event Action? FrameShown;
@@ -160,7 +166,14 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         bool partial = x > 0 || y > 0 || w < fbWidth || h < fbHeight;
         // Scissor takes top-left coordinates; camera rectangles are bottom-left.
         if (partial) Rl.BeginScissorMode(x, fbHeight - (y + h), w, h);
-        if (pass.IsOverlay) DepthBuffer.Clear();
+        if (pass.IsOverlay && !partial && ClearsOverlayBounds && !(effects && Effects.DrawsQuads()) && fieldList.Shells.Count == 0 && !HasOutlines(camera) &&
+            !LaterDrawsOverDepth(passes, index) && ReachedRect(camera, view.aspect, w, h) is var (left, bottom, right, top))
+        {
+            Rl.BeginScissorMode(left, fbHeight - top, right - left, top - bottom);
+            DepthBuffer.Clear();
+            Rl.EndScissorMode();
+        }
+        else if (pass.IsOverlay) DepthBuffer.Clear();
         else Clear(camera, x, fbHeight - (y + h), w, h);
 
         Rl.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.fieldOfView, CameraProjection.Perspective));
@@ -189,12 +202,99 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     }
 
     // Whether the pass has meshes, outlines or fields to draw (lists built for it).
-    bool Draws(Camera camera)
+    bool Draws(Camera camera) => drawList.Count > 0 || (fieldList.Shells.Count > 0 && !fieldShaderFailed) || HasOutlines(camera);
+
+    bool HasOutlines(Camera camera)
     {
-        if (drawList.Count > 0 || (fieldList.Shells.Count > 0 && !fieldShaderFailed)) return true;
         foreach (var d in outlineDraws)
             if (d.Renderer is MeshRenderer { mesh: not null } renderer && camera.DrawsLayer(renderer.gameObject.layer)) return true;
         return false;
+    }
+
+    // Whether a base camera after pass index draws over the depth left before it without clearing it.
+    static bool LaterDrawsOverDepth(IReadOnlyList<CameraPass> passes, int index)
+    {
+        for (int i = index + 1; i < passes.Count; i++)
+            if (!passes[i].IsOverlay && passes[i].Camera.clearFlags == CameraClearFlags.Nothing) return true;
+        return false;
+    }
+
+    // The pass's draw list's renderers, for the rectangle they reach.
+    (int, int, int, int)? ReachedRect(Camera camera, float aspect, int width, int height)
+    {
+        reaching.Clear();
+        for (int i = 0; i < drawList.Count; i++)
+        {
+            var step = drawList[i];
+            if (!step.Merged)
+            {
+                reaching.Add(drawList.ItemOf(step).Renderer);
+                continue;
+            }
+            var members = drawList.BatchOf(step).Members;
+            for (int m = 0; m < members.Count; m++)
+            {
+                if (members[m] is not MeshRenderer member) return null;
+                reaching.Add(member);
+            }
+        }
+        return ReachedRect(reaching, camera.worldToCameraMatrix * camera.ProjectionFor(aspect), width, height);
+    }
+
+    /// <summary>
+    /// The viewport pixels (left, bottom, right, top; bottom-up, ends exclusive) that <paramref name="renderers"/>'
+    /// meshes can cover through <paramref name="toClip"/> (world to clip space) in a viewport of
+    /// <paramref name="width"/> by <paramref name="height"/>: each mesh's box cut at the near plane and projected, two
+    /// pixels wider for rounding. Null when there are none or the rectangle is the whole viewport.
+    /// </summary>
+    public static (int Left, int Bottom, int Right, int Top)? ReachedRect(IReadOnlyList<MeshRenderer> renderers, Matrix4x4 toClip, int width, int height)
+    {
+        if (renderers.Count == 0) return null;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int i = 0; i < renderers.Count; i++)
+            if (!Reach(renderers[i])) return null;
+        int left = Math.Max(0, (int)MathF.Floor(minX) - 2), bottom = Math.Max(0, (int)MathF.Floor(minY) - 2);
+        int right = Math.Min(width, (int)MathF.Ceiling(maxX) + 2), top = Math.Min(height, (int)MathF.Ceiling(maxY) + 2);
+        if (left >= right || bottom >= top) return (0, 0, 0, 0);
+        return left == 0 && bottom == 0 && right == width && top == height ? null : (left, bottom, right, top);
+
+        // The mesh's own box under its transform (tighter than the world box around that), cut at the near plane
+        // as the triangles are: its corners in front of the plane and where its edges cross it.
+        bool Reach(MeshRenderer renderer)
+        {
+            if (renderer.mesh is not { } mesh) return false;
+            var lo = mesh.bounds.min;
+            var hi = mesh.bounds.max;
+            var toWorldClip = renderer.transform.localToWorldMatrix * toClip;
+            Span<Vector4> corners = stackalloc Vector4[8];
+            for (int c = 0; c < 8; c++)
+                corners[c] = Vector4.Transform(new Vector4((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z, 1f), toWorldClip);
+            for (int c = 0; c < 8; c++)
+            {
+                // In front of the near plane where z + w >= 0.
+                float d = corners[c].Z + corners[c].W;
+                if (d >= 0f && !Add(corners[c])) return false;
+                for (int bit = 1; bit < 8; bit <<= 1)
+                {
+                    int other = c | bit;
+                    if (other == c) continue;
+                    float e = corners[other].Z + corners[other].W;
+                    if ((d >= 0f) == (e >= 0f)) continue;
+                    if (!Add(Vector4.Lerp(corners[c], corners[other], d / (d - e)))) return false;
+                }
+            }
+            return true;
+        }
+
+        bool Add(Vector4 clip)
+        {
+            if (!(clip.W > 1e-6f)) return false;
+            float px = (clip.X / clip.W * 0.5f + 0.5f) * width, py = (clip.Y / clip.W * 0.5f + 0.5f) * height;
+            if (!float.IsFinite(px) || !float.IsFinite(py)) return false;
+            minX = MathF.Min(minX, px); maxX = MathF.Max(maxX, px);
+            minY = MathF.Min(minY, py); maxY = MathF.Max(maxY, py);
+            return true;
+        }
     }
 
     /// <summary>
@@ -206,10 +306,7 @@ public sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     {
         var pass = passes[index];
         if (draws || pass.Camera.targetTexture is not null) return false;
-        if (!pass.IsOverlay && pass.Camera.clearFlags != CameraClearFlags.Depth) return false;
-        for (int i = index + 1; i < passes.Count; i++)
-            if (!passes[i].IsOverlay && passes[i].Camera.clearFlags == CameraClearFlags.Nothing) return false;
-        return true;
+        return (pass.IsOverlay || pass.Camera.clearFlags == CameraClearFlags.Depth) && !LaterDrawsOverDepth(passes, index);
     }
 
     // The passes over a screen camera's picture, when it has any.

@@ -68,7 +68,7 @@ public static class PlayerPrefabs
     /// The hunter's guns draw in their own pass over the world, depth cleared, so a gun held against a wall is drawn
     /// whole; the world camera leaves the weapons' layer out.
     /// </summary>
-    static Camera AddWeaponCamera(Camera world)
+    public static Camera AddWeaponCamera(Camera world)
     {
         var go = new GameObject("WeaponCamera");
         go.transform.SetParent(world.transform, false);
