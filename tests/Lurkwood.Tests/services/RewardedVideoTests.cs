@@ -62,6 +62,22 @@ public sealed class RewardedVideoTests
         Assert.True(scope.OnMain(() => EngineObject.FindObjectOfType<AdStandInPanel>() is null), "the panel closed itself");
     }
 
+    [Fact]
+    public void Escape_closes_the_advert_and_leaves_the_window_under_it_open()
+    {
+        using var scope = StartedUp();
+        scope.Until(() => scope.OnMain(() => MainMenu.Current is not null), "the menu is up", 30);
+        scope.OnMain(() => PopupWindows.PWManager.ShowByUser(PopupWindows.PWType.Settings));
+        scope.Until(() => scope.Current == PopupWindows.PWType.Settings, "the settings window opens", 10);
+        var (results, _) = Watch(scope, RewardsVideoType.Rewards);
+
+        scope.Keys.Tap(KeyCode.Escape);
+        scope.Advance(1f);
+
+        Assert.Equal([ShowResult.Skipped], results);
+        Assert.Equal(PopupWindows.PWType.Settings, scope.Current);
+    }
+
     [Theory]
     [InlineData(RewardsVideoType.Rewards)]
     [InlineData(RewardsVideoType.Interstitial)]

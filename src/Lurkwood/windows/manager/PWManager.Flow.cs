@@ -150,8 +150,8 @@ public sealed partial class PWManager
         {
             var current = currentStatePopUp.Value;
             if (Environment.IsOfflineMode() || current == PWType.None) return;
-            // Escape while a key is being bound cancels the binding only.
-            if (KeyBindingsTab.IsCapturingKeys) return;
+            // Escape while a key is being bound cancels the binding only; over an advert it closes the advert only.
+            if (KeyBindingsTab.IsCapturingKeys || FindObjectOfType<Advertisement.AdStandInPanel>() is not null) return;
             if (Settings.windowsWithNoBackOnEsc.Contains(current))
             {
                 if (Settings.windowsClosedByTheirCloseOnEsc.Contains(current) && GetWindow(current)?.Window.BtnClose is { } close
