@@ -36,6 +36,24 @@ public sealed class BotPathfinderTests
     }
 
     [Fact]
+    public void A_kept_workspace_answers_each_route_a_fresh_search_does_in_its_own_list()
+    {
+        var space = new BotPathfinder.Workspace();
+        (Vector3 From, Vector3 To)[] trips = [(new(-5, 0, -5), new(5, 0, -5)), (new(3, 0, 3), new(-2, 0, 8)), (new(-8, 0, 8), new(8, 0.3f, -8))];
+        List<Vector3>? kept = null;
+        foreach (var (from, to) in trips)
+        {
+            var fresh = BotPathfinder.Find(from, to, 0.5f, p => Yard(p));
+            var reused = BotPathfinder.Find(from, to, 0.5f, p => Yard(p), workspace: space);
+
+            Assert.NotNull(fresh);
+            Assert.Equal(fresh, reused);
+            Assert.Same(kept ?? reused, reused);
+            kept = reused;
+        }
+    }
+
+    [Fact]
     public void A_search_stops_after_its_cell_budget()
     {
         var looked = 0;

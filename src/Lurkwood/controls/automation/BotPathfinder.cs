@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Lurkwood;
 
 /// <summary>
@@ -19,7 +21,8 @@ public static class BotPathfinder
     /// height there or null.
     /// </summary>
     /// <param name="workspace">Tables kept by the caller between searches (one search at a time), so a bot's
-    /// replanning does not build them anew; none gives a search its own.</param>
+    /// replanning does not build them anew; none gives a search its own. The route answered is the workspace's own
+    /// list, good until its next search that finds one.</param>
     public static List<Vector3>? Find(Vector3 from, Vector3 to, float reach, Func<Vector3, float?> floor,
         float cell = DefaultCell, int maxCells = DefaultMaxCells, Workspace? workspace = null)
     {
@@ -69,15 +72,21 @@ public static class BotPathfinder
 
         float Heuristic((int X, int Z) c) => MathF.Max(0f, Flat(new Vector3(c.X * cell, 0f, c.Z * cell) - to).Length() - reach) / cell;
 
+        // Filled from the end back, at its length counted first: no growing and no reversing per route.
         List<Vector3> Walk((int X, int Z) end)
         {
-            var route = new List<Vector3>();
+            var length = 1;
+            for (var c = end; cameFrom.TryGetValue(c, out var previous); c = previous) length++;
+            var route = space.Route;
+            route.Clear();
+            CollectionsMarshal.SetCount(route, length);
+            var cells = CollectionsMarshal.AsSpan(route);
+            var at = length - 1;
             for (var c = end; ; c = cameFrom[c])
             {
-                route.Add(new Vector3(c.X * cell, heights[c]!.Value, c.Z * cell));
+                cells[at--] = new Vector3(c.X * cell, heights[c]!.Value, c.Z * cell);
                 if (!cameFrom.ContainsKey(c)) break;
             }
-            route.Reverse();
             return route;
         }
     }
@@ -90,6 +99,7 @@ public static class BotPathfinder
         internal readonly Dictionary<(int X, int Z), float> Cost = [];
         internal readonly PriorityQueue<(int X, int Z), float> Open = new();
         internal readonly HashSet<(int X, int Z)> Closed = [];
+        internal readonly List<Vector3> Route = [];
 
         internal void Clear()
         {
