@@ -69,6 +69,17 @@ public sealed class RewardedVideoTests
         scope.Until(() => scope.OnMain(() => MainMenu.Current is not null), "the menu is up", 30);
         scope.OnMain(() => PopupWindows.PWManager.ShowByUser(PopupWindows.PWType.Settings));
         scope.Until(() => scope.Current == PopupWindows.PWType.Settings, "the settings window opens", 10);
+        // A window's own close button on the same key, as the offers window has.
+        var pressed = 0;
+        scope.OnMain(() =>
+        {
+            var canvas = new GameObject("Keys");
+            canvas.AddComponent<RectTransform>();
+            canvas.AddComponent<Canvas>();
+            var close = PopupWindows.WindowTemplateKit.Button(canvas.transform, "Close", Vector2.Zero, new Vector2(80f, 80f), PopupWindows.WindowTemplateKit.CancelColor);
+            PopupWindows.ButtonKey.Attach(close, "TestWindowClose", KeyCode.Escape);
+            close.onClick.AddListener(() => pressed++);
+        });
         var (results, _) = Watch(scope, RewardsVideoType.Rewards);
 
         scope.Keys.Tap(KeyCode.Escape);
@@ -76,6 +87,11 @@ public sealed class RewardedVideoTests
 
         Assert.Equal([ShowResult.Skipped], results);
         Assert.Equal(PopupWindows.PWType.Settings, scope.Current);
+        Assert.Equal(0, pressed);
+        // With the advert gone the key is the window's again.
+        scope.Keys.Tap(KeyCode.Escape);
+        scope.Advance(0.5f);
+        Assert.Equal(1, pressed);
     }
 
     [Theory]

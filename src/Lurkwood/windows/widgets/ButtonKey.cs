@@ -23,7 +23,9 @@ public sealed class ButtonKey : MonoBehaviour
     protected override void Update()
     {
         if (button is null || action.Length == 0 || !button.isActiveAndEnabled || !button.IsInteractable()) return;
-        if (KeyBindingsTab.IsCapturingKeys) return;
-        if (Input.GetButtonDown(action)) button.onClick.Invoke();
+        if (KeyBindingsTab.IsCapturingKeys || !Input.GetButtonDown(action)) return;
+        // An advert above the windows takes the keys: its close key must not press a window's button under it.
+        if (FindObjectOfType<Advertisement.AdStandInPanel>() is not null) return;
+        button.onClick.Invoke();
     }
 }
