@@ -64,6 +64,8 @@ public sealed class SettingsWindowTests
         client.Until(() => client.OnMain(() => PWManager.Current) == PWType.None, "the window closes");
         client.Frames(20, TestClient.WindowFrame);
         Assert.Equal(0, client.OnMain(() => PlayerPrefs.GetInt(PPKeys.QUALITY, 2)));
+        // On the disk too: read again as a game started after this one ended without quitting would.
+        Assert.Equal(0, client.OnMain(() => { PlayerPrefs.Reload(); return PlayerPrefs.GetInt(PPKeys.QUALITY, 2); }));
     }
 
     [Fact]

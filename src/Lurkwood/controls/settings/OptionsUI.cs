@@ -84,9 +84,12 @@ public sealed class OptionsUI : MonoBehaviour
     }
 
     // Never before the stored settings were read: a panel hidden before its first load would write the defaults over them.
+    // Written to the disk at once, as the frame rate is: a game that ends without quitting would lose the choices.
     protected override void OnDisable()
     {
-        if (_initialized) Settings.Save();
+        if (!_initialized) return;
+        Settings.Save();
+        StoredSettings.Save();
     }
 
     protected override void OnDestroy() => _lifetime.Dispose();
