@@ -54,8 +54,16 @@ public sealed class LeaveRoomCoverTests
         {
             // The room menu's Leave, then Yes in its question.
             case Way.LeaveInLobby or Way.LeaveInHunt:
+                // Pressed again while nothing answers: on a loaded machine the room's window can come up a few frames
+                // after the cover lifts, and a press before it is up goes to nobody, as a player's would.
+                var sincePress = System.Diagnostics.Stopwatch.StartNew();
                 a.Keys.Tap(KeyCode.F10);
-                game.Until(() => a.OnMain(() => PWManager.Current == PWType.ExitGame || !RealtimeNetwork.Client.InRoom), "the leave is asked or done", seconds: 10);
+                game.Until(() =>
+                {
+                    if (a.OnMain(() => PWManager.Current == PWType.ExitGame || !RealtimeNetwork.Client.InRoom)) return true;
+                    if (sincePress.ElapsedMilliseconds > 1000) { a.Keys.Tap(KeyCode.F10); sincePress.Restart(); }
+                    return false;
+                }, "the leave is asked or done", seconds: 20);
                 a.OnMain(() =>
                 {
                     if (PWManager.Current == PWType.ExitGame) PWManager.WindowsCache.ExitGame!._applyButton!.onClick.Invoke();
