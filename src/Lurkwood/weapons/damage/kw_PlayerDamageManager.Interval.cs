@@ -62,10 +62,8 @@ public sealed partial class kw_PlayerDamageManager
         GetComponent<PropController>()?.Effector?.PlayDamageFlash();
         view.RPC(RpcNames.SYNC_INTERVAL_DAMAGE_ON_PLAYER, RpcTarget.Others, RpcSyncIntervalDamageOnPlayerItem.ToParameters(view.ViewID, record, source));
         var local = ID;
-        Observable.TimerFrame(1).Subscribe(_ =>
-        {
-            if (this) SyncIntervalDamageOnPlayer(RpcSyncIntervalDamageOnPlayerItem.ToParameters(view.ViewID, record, source), local);
-        }).AddTo(this);
+        NextFrameCall.Run(this, (self: this, viewId: view.ViewID, record, source, local), static step =>
+            step.self.SyncIntervalDamageOnPlayer(RpcSyncIntervalDamageOnPlayerItem.ToParameters(step.viewId, step.record, step.source), step.local));
     }
 
     void OnSyncIntervalDamageOnPlayer(object?[] args, MessageInfo info)

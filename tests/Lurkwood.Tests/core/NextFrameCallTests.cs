@@ -1,7 +1,7 @@
 using Lurkwood.Tests.Support;
 using R3;
 
-namespace Lurkwood.Tests.Weapons;
+namespace Lurkwood.Tests.Core;
 
 /// <summary>A reused next-frame call against the one-frame timer it stands for, counted in frames.</summary>
 [Collection(DefaultGameCollection.Name)]

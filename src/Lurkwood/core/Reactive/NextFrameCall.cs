@@ -1,5 +1,6 @@
-using Lurkwood;
 using R3;
+
+namespace Lurkwood;
 
 /// <summary>
 /// A call on the update provider's next pass, as <c>Observable.TimerFrame(1).Subscribe(...).AddTo(owner)</c> makes it,
