@@ -39,6 +39,8 @@ public sealed class UIPanelInfoBtns : MonoBehaviour
         panel.btnSupportForm = MenuKeys.Button(rect, "SupportForm", MenuKeys.Support, static l => l["menu_support_form"], size, color, 18);
         panel.btnDiscord = MenuKeys.Button(rect, "Discord", "", "Discord", size, color, 18);
         panel.btnTelegram = MenuKeys.Button(rect, "Telegram", "", "Telegram", size, color, 18);
+        // The buttons keep one width in a row; a long caption (the Russian privacy link) shrinks to it instead of losing its end.
+        foreach (var caption in rect.GetComponentsInChildren<Text>(true)) WindowTemplateKit.ShrinkToFit(caption);
         return panel;
     }
 

@@ -52,6 +52,23 @@ public sealed class MenuTourTests(Xunit.Abstractions.ITestOutputHelper output)
     }
 
     [Theory]
+    [InlineData("English")]
+    [InlineData("Russian")]
+    public void The_bare_menu_reads_whole_in_each_language(string language)
+    {
+        using var game = InTheMenu(1280, 720, language);
+        var a = game.Player;
+        a.Until(() => a.OnMain(() => LocalizationService.Instance.Localization) == language, "the menu in " + language);
+        var (count, cut) = a.OnMain(() =>
+        {
+            var root = MainMenu.Current!.gameObject;
+            return (ScreenLayout.ShownTexts(root).Count, ScreenLayout.CutTexts(root));
+        });
+        Assert.True(count >= 10, "the menu shows only " + count + " texts");
+        Assert.True(cut.Count == 0, language + ":\n" + string.Join("\n", cut));
+    }
+
+    [Theory]
     [MemberData(nameof(Screens))]
     public void Every_window_the_match_screen_opens_by_a_key_opens_reads_whole_has_no_button_over_another_and_closes_alone(int width, int height)
     {
@@ -76,12 +93,13 @@ public sealed class MenuTourTests(Xunit.Abstractions.ITestOutputHelper output)
     }
 
     // A new player's whole client in the menu with no window up, on a screen of that size.
-    static TestGame InTheMenu(int width, int height)
+    static TestGame InTheMenu(int width, int height, string? language = null)
     {
         var game = new TestGame(TestGameOptions.FullClients(1));
         var a = game.Player;
         a.OnMain(() =>
         {
+            if (language is not null) PlayerPrefs.SetString(PPKeys.LOCALIZATION, language);
             Screen.SetSize(width, height);
             // A machine with no browser: a link shows its notice, so every key shows something.
             Application.urlLauncher = _ => false;
