@@ -57,6 +57,26 @@ public sealed class GunClassTests : IDisposable
         Assert.Equal(pellets, game.OnMain(() => EngineObject.FindObjectsOfType<kw_Bullet>().Length));
     }
 
+    [Theory]
+    [InlineData("", 1)]
+    [InlineData("reload", 0)]
+    [InlineData("put away", 0)]
+    public void A_shot_leaves_on_the_frame_after_its_trigger_unless_a_reload_or_putting_the_gun_away_drops_it(string between, int bullets)
+    {
+        var (game, guns) = Hunter(Rifle);
+        var gun = game.OnMain(() => (AbstractFPSGun)guns.CurrentGun!);
+        var before = game.OnMain(() => gun.BulletsLeft);
+        Assert.Equal((before - 1, 0), game.OnMain(() =>
+        {
+            gun.TryFire();
+            if (between == "reload") gun.StartReload();
+            else if (between == "put away") gun.gameObject.SetActive(false);
+            return (gun.BulletsLeft, EngineObject.FindObjectsOfType<kw_Bullet>().Length);
+        }));
+        Games.Step();
+        Assert.Equal(bullets, game.OnMain(() => EngineObject.FindObjectsOfType<kw_Bullet>().Length));
+    }
+
     [Fact]
     public void An_empty_trigger_switches_to_a_gun_with_rounds_after_the_dry_click()
     {

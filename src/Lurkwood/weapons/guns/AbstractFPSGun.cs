@@ -16,7 +16,9 @@ public abstract class AbstractFPSGun : AbstractKw_Gun, GunAnimations.Delegate
     float reloadEndsAt = -1;
     float DefaultPlayerCameraFOV = -1;
     public GunAnimations? gunAnimations;
-    readonly CompositeDisposable pendingSpawns = new();
+    // Bumped to drop the shots queued for the next frame; a shot leaves only if the count is still the one it was queued under.
+    int shotsDropped;
+    bool shotsClosed;
     IDisposable? autoSwitchSubscription;
     IDisposable? shellReloadStart;
     Coroutine? reloadAnimCoroutine;
@@ -64,14 +66,15 @@ public abstract class AbstractFPSGun : AbstractKw_Gun, GunAnimations.Delegate
         base.OnDisable();
         StopShellReload();
         reloadEndsAt = -1;
-        pendingSpawns.Clear();
+        DropPendingShots();
         SetAim(false);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        pendingSpawns.Dispose();
+        DropPendingShots();
+        shotsClosed = true;
         autoSwitchSubscription?.Dispose();
         shellReloadStart?.Dispose();
     }
@@ -127,7 +130,7 @@ public abstract class AbstractFPSGun : AbstractKw_Gun, GunAnimations.Delegate
         isReloading = true;
         CanFire = false;
         // A shot queued for the next frame belongs to the clip being dropped.
-        pendingSpawns.Clear();
+        DropPendingShots();
         var time = data.ReloadWaitTime + data.GunInfoParameters.ReloadTime / ReloadSpeed;
         reloadEndsAt = Time.time + time;
         gunAnimations?.Reload(time);
@@ -150,12 +153,12 @@ public abstract class AbstractFPSGun : AbstractKw_Gun, GunAnimations.Delegate
         isReloading = true;
         CanFire = false;
         reloadEndsAt = -1;
-        pendingSpawns.Clear();
+        DropPendingShots();
         shellReloadStart?.Dispose();
         shellReloadStart = Observable.Timer(TimeSpan.FromSeconds(Math.Max(0f, data.ReloadWaitTime)), EngineProviders.ScaledTime).Subscribe(_ =>
         {
             shellReloadStart = null;
-            pendingSpawns.Clear();
+            DropPendingShots();
             var n = BulletsPerClip - BulletsLeft;
             if (AmmoType == AmmunitionType.Bullets && !data.UnlimitedClips) n = Math.Min(n, NumberOfClips);
             if (gunAnimations is not { } animations)
@@ -303,14 +306,20 @@ public abstract class AbstractFPSGun : AbstractKw_Gun, GunAnimations.Delegate
     }
 
     /// <summary>Shots leave the frame after the trigger, from the eye; a reload or putting the gun away drops them.</summary>
-    protected void ShootNextFrame(bool package = false) => Observable.TimerFrame(1).Subscribe((gun: this, package), static (_, shot) =>
+    protected void ShootNextFrame(bool package = false)
     {
-        var gun = shot.gun;
-        if (!gun || !gun.gameObject.activeInHierarchy) return;
-        // The pump gun's shot sounded with its trigger, together with the pump that follows it.
-        if (shot.package) gun.FireOnePackage(gun.startPos, sound: false);
-        else gun.FireOneShot(gun.startPos);
-    }).AddTo(pendingSpawns);
+        if (shotsClosed) return;
+        NextFrameCall.Run(this, (gun: this, queuedUnder: shotsDropped, package), static shot =>
+        {
+            var gun = shot.gun;
+            if (shot.queuedUnder != gun.shotsDropped || !gun || !gun.gameObject.activeInHierarchy) return;
+            // The pump gun's shot sounded with its trigger, together with the pump that follows it.
+            if (shot.package) gun.FireOnePackage(gun.startPos, sound: false);
+            else gun.FireOneShot(gun.startPos);
+        });
+    }
+
+    void DropPendingShots() => shotsDropped++;
 
     /// <summary>An empty trigger: the dry sound, then another gun with ammunition (else the default melee weapon).</summary>
     public void TryAutoSwitchWeapon()
@@ -363,7 +372,7 @@ public abstract class AbstractFPSGun : AbstractKw_Gun, GunAnimations.Delegate
         isAutoSwitching = false;
         base.DisableWeapon(isFastKill);
         reloadEndsAt = -1;
-        pendingSpawns.Clear();
+        DropPendingShots();
         SetAim(false);
         CanFire = true;
         gunAnimations?.CancelReload();
