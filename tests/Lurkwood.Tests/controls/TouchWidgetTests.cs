@@ -24,6 +24,31 @@ public sealed class TouchWidgetTests : ControlsScene
     }
 
     [Fact]
+    public void Presses_on_following_frames_are_read_on_following_frames_and_hiding_the_button_drops_a_pending_press()
+    {
+        var input = Panel(InputType.Player);
+        var jump = input.mobileInputs.jumpButton = Button(input, "jump");
+        var pressed = new GameObject("p").AddComponent<Probe>();
+        pressed.Query = () => jump.clicked;
+        Step();
+        jump.Press(Vector2.Zero);
+        Step();
+        jump.Press(Vector2.Zero);
+        Step(3);
+        Assert.Equal([false, false, true, true, false], pressed.Seen);
+        jump.Press(Vector2.Zero);
+        jump.gameObject.SetActive(false);
+        jump.gameObject.SetActive(true);
+        Step(3);
+        Assert.Equal(2, pressed.Count);
+        jump.Release();
+        jump.Press(Vector2.Zero);
+        Step(3);
+        Assert.Equal(3, pressed.Count);
+        Assert.False(jump.clicked || jump.released);
+    }
+
+    [Fact]
     public void ImitateClick_presses_at_once_clears_the_click_next_frame_and_releases_after_a_fifth_of_a_second()
     {
         var input = Panel(InputType.Player);

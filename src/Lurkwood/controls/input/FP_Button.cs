@@ -79,23 +79,57 @@ public sealed class FP_Button : MonoBehaviour, IPointerDownHandler, IPointerUpHa
         isPressed = true;
         toggle = !toggle;
         prevDelta = dragInput = position;
-        if (isActiveAndEnabled) StartCoroutine(OneFrame(static b => b.clicked = true, static b => b.clicked = false));
+        RaiseForOneFrame(Flag.Clicked);
     }
 
     public void Release()
     {
         isPressed = false;
         touchInput = Vector2.Zero;
-        if (isActiveAndEnabled) StartCoroutine(OneFrame(static b => b.released = true, static b => b.released = false));
+        RaiseForOneFrame(Flag.Released);
     }
 
-    // Resumes after the frame's updates, so every reader sees the flag in exactly one frame.
-    IEnumerator OneFrame(Action<FP_Button> set, Action<FP_Button> clear)
+    [Flags]
+    enum Flag : byte { Clicked = 1, Released = 2 }
+
+    Flag _toRaise, _toLower;
+    Coroutine? _flags;
+
+    // One routine per button, kept running once started, raises a flag on its next pass and lowers it on the pass
+    // after, as a routine of its own per press did, so every reader sees the flag in exactly one frame. Lowering goes
+    // first, as an older press's routine ran before a newer one's. Hiding the button stops the routine and what it held.
+    void RaiseForOneFrame(Flag flag)
     {
-        yield return null;
-        set(this);
-        yield return null;
-        clear(this);
+        if (!isActiveAndEnabled) return;
+        if (_flags is not { IsDone: false })
+        {
+            _toRaise = _toLower = 0;
+            _flags = StartCoroutine(new FlagPasses(this));
+        }
+        _toRaise |= flag;
+    }
+
+    void PassFlags()
+    {
+        var (lower, raise) = (_toLower, _toRaise);
+        (_toLower, _toRaise) = (raise, 0);
+        if ((lower & Flag.Clicked) != 0) clicked = false;
+        if ((lower & Flag.Released) != 0) released = false;
+        if ((raise & Flag.Clicked) != 0) clicked = true;
+        if ((raise & Flag.Released) != 0) released = true;
+    }
+
+    sealed class FlagPasses(FP_Button button) : IEnumerator
+    {
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            button.PassFlags();
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     public void SetPressed(bool pressed) => isPressed = pressed;
