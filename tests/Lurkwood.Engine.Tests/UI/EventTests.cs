@@ -192,6 +192,36 @@ public sealed class EventTests : UiFixture
     }
 
     // Each frame of the script is separated by '|': T a press and release before the frame, P press, R release.
+    [Fact]
+    public void A_locked_cursor_neither_hovers_clicks_nor_scrolls_and_a_press_it_cuts_short_does_not_click()
+    {
+        var rect = Centered("probe", canvas.transform, 100, 100);
+        rect.gameObject.AddComponent<Image>();
+        var probe = rect.gameObject.AddComponent<Probe>();
+        Cursor.lockState = CursorLockMode.Locked;
+        input.MoveMouseTo(new Vector2(640, 360));
+        Frame();
+        Click(new Vector2(640, 360));
+        input.Scroll(new Vector2(0, 1));
+        Frame();
+        Assert.Empty(probe.log);
+
+        // Freed over the target, the pointer is back: a press begun then is cut short by a lock before its release.
+        Cursor.lockState = CursorLockMode.None;
+        input.Press(KeyCode.Mouse0);
+        Frame();
+        Cursor.lockState = CursorLockMode.Locked;
+        input.Release(KeyCode.Mouse0);
+        Frame(2);
+        Assert.Equal(["down", "up"], probe.log.Where(e => e is "down" or "up" or "click"));
+        Assert.Equal("exit", probe.log[^1]);
+
+        Cursor.lockState = CursorLockMode.None;
+        probe.log.Clear();
+        Click(new Vector2(640, 360));
+        Assert.Contains("click", probe.log);
+    }
+
     [Theory]
     [InlineData("T", new[] { 1 })]
     [InlineData("TT", new[] { 1, 2 })]

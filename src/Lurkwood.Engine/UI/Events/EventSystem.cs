@@ -96,12 +96,16 @@ public sealed class EventSystem : MonoBehaviour
         lastMouse = position;
         hasLastMouse = true;
 
+        // A locked cursor is no pointer: it is hidden, its buttons are the game's (a shot), and where it "is" is not
+        // where the player sees anything, so it neither hovers, clicks nor scrolls the interface.
+        bool pointing = Cursor.lockState != CursorLockMode.Locked;
         var left = pointers[0];
         left.Reset();
         left.position = position;
         left.delta = delta;
-        left.scrollDelta = Input.State.ScrollDelta;
-        RaycastAll(left, hits);
+        left.scrollDelta = pointing ? Input.State.ScrollDelta : Vector2.Zero;
+        if (pointing) RaycastAll(left, hits);
+        else hits.Clear();
         var hit = hits.Count > 0 ? hits[0] : default;
         var over = hit.gameObject;
 
@@ -117,10 +121,10 @@ public sealed class EventSystem : MonoBehaviour
             }
             p.pointerCurrentRaycast = hit;
             // Quick presses that came and went within the frame click too, in order around the frame's own edges.
-            int quick = Input.State.ExtraPresses(KeyCode.Mouse0 + b);
-            bool heldNow = Input.State.IsHeld(KeyCode.Mouse0 + b);
+            int quick = pointing ? Input.State.ExtraPresses(KeyCode.Mouse0 + b) : 0;
+            bool heldNow = pointing && Input.State.IsHeld(KeyCode.Mouse0 + b);
             if (heldNow) ProcessQuickPresses(p, over, hit, quick);
-            bool downNow = Input.State.IsDown(KeyCode.Mouse0 + b);
+            bool downNow = pointing && Input.State.IsDown(KeyCode.Mouse0 + b);
             ProcessPress(p, over, hit, downNow, Input.State.IsUp(KeyCode.Mouse0 + b) || (p.pointerPress is not null && !heldNow && !downNow));
             if (!heldNow) ProcessQuickPresses(p, over, hit, quick);
             if (b == 0) HandleEnterExit(left, over);

@@ -13,8 +13,13 @@ public sealed class InputKeyDriver : MonoBehaviour
     readonly List<FP_Button> _buttons = [];
     Input? _input;
 
-    /// <summary>When set and true, a window is open and the cursor stays free.</summary>
+    /// <summary>
+    /// When set and true, a window is open: the cursor is freed for it and stays free. A cursor this freed is locked
+    /// again when the window closes, so the player goes back to play as before it.
+    /// </summary>
     public Func<bool>? IsWindowOpen;
+
+    bool _relockAfterWindow;
 
     /// <summary>
     /// On the desktop the player's panel is steered by its keys and the mouse: its widgets still work (the keys press
@@ -36,15 +41,35 @@ public sealed class InputKeyDriver : MonoBehaviour
     protected override void Update()
     {
         if (_input is null || _input.UseMobileInput) return;
-        bool locked = Cursor.lockState == CursorLockMode.Locked;
+        bool windowOpen = IsWindowOpen?.Invoke() == true;
+        bool locked = FollowWindows(windowOpen, Cursor.lockState == CursorLockMode.Locked);
         var aim = _input.mobileInputs.aimButton;
         _input.mobileInputs.Buttons(_buttons);
         foreach (var button in _buttons) Drive(button, locked, button == aim);
-        if (!locked && Lurkwood.Engine.Input.GetMouseButtonDown(0) && IsOverGameView() && IsWindowOpen?.Invoke() != true)
+        if (!locked && !windowOpen && Lurkwood.Engine.Input.GetMouseButtonDown(0) && IsOverGameView()) Lock();
+    }
+
+    // A window's buttons need the pointer: a locked cursor is hidden and clicks nothing.
+    bool FollowWindows(bool windowOpen, bool locked)
+    {
+        if (windowOpen)
         {
-            Cursor.lockState = CursorLockMode.Locked;
-            Cursor.visible = false;
+            if (!locked) return false;
+            _relockAfterWindow = true;
+            Cursor.lockState = CursorLockMode.None;
+            Cursor.visible = true;
+            return false;
         }
+        if (!_relockAfterWindow) return locked;
+        _relockAfterWindow = false;
+        if (!locked) Lock();
+        return true;
+    }
+
+    static void Lock()
+    {
+        Cursor.lockState = CursorLockMode.Locked;
+        Cursor.visible = false;
     }
 
     void Drive(FP_Button button, bool locked, bool heldToggle)
@@ -92,6 +117,7 @@ public sealed class InputKeyDriver : MonoBehaviour
 
     protected override void OnDisable()
     {
+        _relockAfterWindow = false;
         var aim = _input?.mobileInputs.aimButton;
         foreach (var button in _held)
             if (button)

@@ -36,6 +36,9 @@ public static class InputPanels
         new("Next", InputActions.Next, new Vector2(-140, 690), 120, Shoot: false, AnchorRight: true, Middle: true),
     ];
 
+    // The lobby's own screen is a window too, up while the players run about; every other one wants the pointer.
+    static bool MatchWindowOpen() => PWManager.Exists && PWManager.Current is not (PWType.None or PWType.LobbyUI);
+
     /// <summary>The player's panel under its own canvas; starts hidden until the local player spawns.</summary>
     public static Input BuildPlayer(Transform? parent = null)
     {
@@ -43,7 +46,7 @@ public static class InputPanels
         var root = Canvas("PlayerControls", parent, 5);
         var input = root.AddComponent<Input>();
         input.inputType = InputType.Player;
-        root.AddComponent<InputKeyDriver>();
+        root.AddComponent<InputKeyDriver>().IsWindowOpen = MatchWindowOpen;
         var t = root.transform;
         var m = input.mobileInputs;
         m.lookPad = LookPad(t, new Vector2(0.35f, 0f), new Vector2(1f, 1f));
@@ -88,7 +91,7 @@ public static class InputPanels
         var root = Canvas("SpectatorControls", parent, 4);
         var input = root.AddComponent<Input>();
         input.inputType = InputType.Spectator;
-        root.AddComponent<InputKeyDriver>();
+        root.AddComponent<InputKeyDriver>().IsWindowOpen = MatchWindowOpen;
         var t = root.transform;
         var m = input.mobileInputs;
         m.lookPad = LookPad(t, Vector2.Zero, Vector2.One);
