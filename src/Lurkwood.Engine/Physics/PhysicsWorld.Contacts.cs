@@ -285,10 +285,10 @@ internal sealed partial class PhysicsWorld
     }
 
     // Bit for bit, so the reused answer is the one the test would give (no zero of the other sign, no NaN).
-    static bool SameBits(in JVector a, in JVector b) =>
+    internal static bool SameBits(in JVector a, in JVector b) =>
         Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
 
-    static bool SameBits(in JQuaternion a, in JQuaternion b) =>
+    internal static bool SameBits(in JQuaternion a, in JQuaternion b) =>
         Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
 
     static int Bits(float f) => BitConverter.SingleToInt32Bits(f);

@@ -36,6 +36,11 @@ internal sealed class ShapeBvh
         public RigidBodyShape Shape;
         public Collider Owner;
         public Vector3 Min, Max, Center;
+        // The body's pose the box was worked out at: a shape never changes in the tree, so the same pose, bit for
+        // bit, gives the same box (most of what moves, props at rest, stands still most steps).
+        public JVector Position;
+        public JQuaternion Orientation;
+        public bool Posed;
     }
 
     const int Bins = 12;
@@ -95,7 +100,10 @@ internal sealed class ShapeBvh
     {
         if (nodeCount == 0) return;
         RefitsSinceBuild++;
-        for (int i = 0; i < itemCount; i++) Measure(ref items[i]);
+        bool changed = false;
+        for (int i = 0; i < itemCount; i++) changed |= Remeasure(ref items[i]);
+        // Every box as the nodes were last fitted to: they would come out the same.
+        if (!changed) return;
         // Children always come after their parent, so a backward pass sees children first.
         for (int n = nodeCount - 1; n >= 0; n--)
         {
@@ -126,12 +134,36 @@ internal sealed class ShapeBvh
     {
         var body = item.Shape.RigidBody;
         JBoundingBox box;
-        if (body is null) box = item.Shape.WorldBoundingBox;
-        else item.Shape.CalculateBoundingBox(body.Orientation, body.Position, out box);
+        if (body is null)
+        {
+            box = item.Shape.WorldBoundingBox;
+            item.Posed = false;
+        }
+        else
+        {
+            ref var data = ref body.Data;
+            item.Position = data.Position;
+            item.Orientation = data.Orientation;
+            item.Posed = true;
+            item.Shape.CalculateBoundingBox(item.Orientation, item.Position, out box);
+        }
         item.Min = box.Min.ToNumerics();
         item.Max = box.Max.ToNumerics();
         item.Center = (item.Min + item.Max) * 0.5f;
     }
+
+    // Measures an item again unless its body stands where it was measured; true when its box may have changed.
+    static bool Remeasure(ref Item item)
+    {
+        if (item.Posed && item.Shape.RigidBody is { } body)
+        {
+            ref var data = ref body.Data;
+            if (PhysicsWorld.SameBits(data.Position, item.Position) && PhysicsWorld.SameBits(data.Orientation, item.Orientation)) return false;
+        }
+        Measure(ref item);
+        return true;
+    }
+
 
     void Split(int nodeIndex, int start, int count, int depth)
     {

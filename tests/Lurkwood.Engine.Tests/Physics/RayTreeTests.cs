@@ -62,4 +62,45 @@ public sealed class RayTreeTests : PhysicsScene
         Assert.Null(Below(0));
         Assert.Equal("kept", Below(-3));
     }
+
+    static Rigidbody KinematicBar(float x, string name)
+    {
+        var bar = Box(new Vector3(x, 0.5f, 0), new Vector3(1, 1, 4), name);
+        var rb = bar.gameObject.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        return rb;
+    }
+
+    static string? BelowAt(float x, float z) =>
+        Physics.Raycast(new Vector3(x, 10, z), -Vector3.UnitY, out var hit, 20f) ? hit.collider?.name : null;
+
+    [Fact]
+    public void Bodies_that_stand_still_keep_their_boxes_while_one_that_moves_is_met_only_where_it_went()
+    {
+        KinematicBar(-4, "resting");
+        var moving = KinematicBar(4, "moving");
+        Steps(1);
+        Assert.Equal("moving", BelowAt(4, 1.5f));
+
+        // Turned in place: the same position, another orientation.
+        moving.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        Steps(1);
+        Assert.Null(BelowAt(4, 1.5f));
+        Assert.Equal("moving", BelowAt(5.5f, 0));
+
+        moving.transform.position = new Vector3(12, 0.5f, 0);
+        Steps(1);
+        Assert.Null(BelowAt(4, 0));
+        Assert.Equal("moving", BelowAt(13.5f, 0));
+
+        // Steps in which nothing moves, then a move back to the very first pose.
+        Steps(3);
+        Assert.Equal("moving", BelowAt(13.5f, 0));
+        moving.transform.SetPositionAndRotation(new Vector3(4, 0.5f, 0), Quaternion.Identity);
+        Steps(1);
+        Assert.Equal("moving", BelowAt(4, 1.5f));
+        Assert.Null(BelowAt(13.5f, 0));
+        Assert.Equal("resting", BelowAt(-4, 1.5f));
+        Assert.Null(BelowAt(-4, 2.5f));
+    }
 }
