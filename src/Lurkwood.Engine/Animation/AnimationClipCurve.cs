@@ -16,7 +16,16 @@ public sealed class AnimationClipCurve
         this.property = property;
         Times = (float[])times.Clone();
         Values = (Vector3[])values.Clone();
+        if (property == AnimatedProperty.Rotation)
+        {
+            firstRotation = EulerRotation(Values[0]);
+            lastRotation = EulerRotation(Values[^1]);
+        }
     }
+
+    // The held ends of a rotation curve as quaternions: a still part (and every curve of one key) is not turned
+    // from angles again each frame.
+    readonly Vector4 firstRotation, lastRotation;
 
     public string path { get; }
     public AnimatedProperty property { get; }
@@ -37,4 +46,24 @@ public sealed class AnimationClipCurve
         float f = span > 0f ? (time - t[hi - 1]) / span : 1f;
         return Vector3.Lerp(Values[hi - 1], Values[hi], f);
     }
+
+    /// <summary>A rotation curve's value at that time as a quaternion (x, y, z, w) turned from its Euler angles.</summary>
+    internal Vector4 SampleRotation(float time)
+    {
+        var t = Times;
+        if (time <= t[0]) return firstRotation;
+        if (time >= t[^1]) return lastRotation;
+        return EulerRotation(Sample(time));
+    }
+
+    // Quaternion.Euler, with a turn of exactly +0 about an axis taken as the identity it comes to: most keyed parts
+    // swing about one or two axes, and the sine and cosine of the others are the costly part.
+    internal static Vector4 EulerRotation(Vector3 euler)
+    {
+        var q = Turn(euler.Y, Vector3.UnitY) * Turn(euler.X, Vector3.UnitX) * Turn(euler.Z, Vector3.UnitZ);
+        return new Vector4(q.X, q.Y, q.Z, q.W);
+    }
+
+    static Quaternion Turn(float degrees, Vector3 axis) =>
+        BitConverter.SingleToInt32Bits(degrees) == 0 ? Quaternion.Identity : Quaternion.AngleAxis(degrees, axis);
 }

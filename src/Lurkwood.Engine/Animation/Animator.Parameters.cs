@@ -7,6 +7,8 @@ public sealed partial class Animator
     // The parameters' name hashes side by side, so the lookups each transition test makes walk one small array
     // instead of reaching into every parameter object. Made afresh with the values, never written in place.
     int[] parameterHashes = [];
+    // Moves on whenever a value changes, so a layer can tell that the answer of its transitions still stands.
+    long parameterVersion;
 
     public AnimatorControllerParameter[] parameters => controller?.parameters ?? [];
 
@@ -41,6 +43,7 @@ public sealed partial class Animator
     void ResetParameters()
     {
         var defs = controller?.Parameters ?? [];
+        parameterVersion++;
         if (parameterValues.Length != defs.Length) parameterValues = new float[defs.Length];
         var hashes = new int[defs.Length];
         for (int i = 0; i < defs.Length; i++) hashes[i] = defs[i].nameHash;
@@ -57,7 +60,9 @@ public sealed partial class Animator
 
     void Set(int index, float value)
     {
-        if (index >= 0) parameterValues[index] = value;
+        if (index < 0) return;
+        if (BitConverter.SingleToInt32Bits(parameterValues[index]) != BitConverter.SingleToInt32Bits(value)) parameterVersion++;
+        parameterValues[index] = value;
     }
 
     float Get(int index) => index >= 0 ? parameterValues[index] : 0f;

@@ -160,8 +160,8 @@ public sealed partial class Animator
         for (int c = 0; c < curves.Length; c++)
         {
             int b = map[c];
-            var v = curves[c].Sample(t);
-            values[b] = curves[c].property == AnimatedProperty.Rotation ? ToVector(Quaternion.Euler(v)) : new Vector4(v, 0f);
+            var curve = curves[c];
+            values[b] = curve.property == AnimatedProperty.Rotation ? curve.SampleRotation(t) : new Vector4(curve.Sample(t), 0f);
             stamps[b] = mark;
         }
     }

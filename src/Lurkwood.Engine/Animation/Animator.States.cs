@@ -178,14 +178,14 @@ public sealed partial class Animator
         var states = controller!.Layers[i].States;
         var current = states[l.Current];
         l.PreviousTime = l.Time;
-        l.Time += deltaTime * StateSpeed(current);
+        l.Time += deltaTime * StateSpeed(current, controller.SpeedParameters[i][l.Current]);
         FireEvents(i, current, l.PreviousTime, l.Time, l.CurrentFresh);
         l.CurrentFresh = false;
         UpdateBehaviours(i, l.Current, l.Time);
         if (l.Next < 0) return;
         var next = states[l.Next];
         float before = l.NextTime;
-        l.NextTime += deltaTime * StateSpeed(next);
+        l.NextTime += deltaTime * StateSpeed(next, controller.SpeedParameters[i][l.Next]);
         FireEvents(i, next, before, l.NextTime, l.NextFresh);
         l.NextFresh = false;
         UpdateBehaviours(i, l.Next, l.NextTime);
@@ -193,37 +193,51 @@ public sealed partial class Animator
         if (l.FadeElapsed >= l.FadeDuration) CompleteTransition(i);
     }
 
-    float StateSpeed(AnimatorState state)
+    // The parameter's index comes from the controller's table (-1 for none).
+    float StateSpeed(AnimatorState state, int speedParameter)
     {
         float s = state.speed * speed;
-        if (state.speedParameterHash != 0) s *= ParameterValue(state.speedParameterHash);
+        if (state.speedParameterHash != 0) s *= speedParameter >= 0 ? parameterValues[speedParameter] : 0f;
         return s;
     }
 
     void CheckTransitions(int i, AnimatorControllerLayer def)
     {
         var l = layers[i];
-        foreach (var t in def.AnyStateTransitions)
+        // With no exit time to wait for, a state that stayed put under these parameter values stays put again.
+        bool parametersOnly = controller!.LeavesOnParametersOnly[i][l.Current];
+        if (parametersOnly && l.SettledState == l.Current && l.SettledVersion == parameterVersion) return;
+        var parameters = controller.ConditionParameters[i];
+        var any = def.AnyStateTransitions;
+        var anyParameters = parameters[def.States.Length];
+        for (int k = 0; k < any.Length; k++)
         {
+            var t = any[k];
             if (!t.canTransitionToSelf && t.DestinationIndex == l.Current) continue;
-            if (TryTake(i, t, def)) return;
+            if (TryTake(i, t, anyParameters[k], def)) return;
         }
-        foreach (var t in def.States[l.Current].Transitions)
-            if (TryTake(i, t, def)) return;
+        var own = def.States[l.Current].Transitions;
+        var ownParameters = parameters[l.Current];
+        for (int k = 0; k < own.Length; k++)
+            if (TryTake(i, own[k], ownParameters[k], def)) return;
+        if (!parametersOnly) return;
+        l.SettledState = l.Current;
+        l.SettledVersion = parameterVersion;
     }
 
-    bool TryTake(int i, AnimatorStateTransition t, AnimatorControllerLayer def)
+    bool TryTake(int i, AnimatorStateTransition t, int[] parameters, AnimatorControllerLayer def)
     {
         var l = layers[i];
         var source = def.States[l.Current];
         if (t.hasExitTime && !ExitTimeReached(source, t.exitTime, l.PreviousTime, l.Time)) return false;
-        foreach (var c in t.Conditions)
-            if (!Holds(c)) return false;
+        var conditions = t.Conditions;
+        for (int c = 0; c < conditions.Length; c++)
+            if (!Holds(conditions[c], parameters[c])) return false;
         // The transition uses up the triggers it tested.
-        foreach (var c in t.Conditions)
+        for (int c = 0; c < conditions.Length; c++)
         {
-            int p = IndexOf(c.parameterHash);
-            if (p >= 0 && controller!.Parameters[p].type == AnimatorControllerParameterType.Trigger) parameterValues[p] = 0f;
+            int p = parameters[c];
+            if (p >= 0 && controller!.Parameters[p].type == AnimatorControllerParameterType.Trigger) Set(p, 0f);
         }
         float duration = t.hasFixedDuration ? t.duration : t.duration * source.Length;
         var destination = def.States[t.DestinationIndex];
@@ -242,9 +256,8 @@ public sealed partial class Animator
         return mark <= now;
     }
 
-    bool Holds(in AnimatorCondition c)
+    bool Holds(in AnimatorCondition c, int p)
     {
-        int p = IndexOf(c.parameterHash);
         if (p < 0) return false;
         float v = parameterValues[p];
         return c.mode switch

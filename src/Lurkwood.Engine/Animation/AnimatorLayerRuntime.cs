@@ -19,6 +19,10 @@ internal sealed class AnimatorLayerRuntime
 
     public AnimatorRequest Request;
 
+    // The state whose parameter-only transitions were all found closed, and at which parameter version.
+    public int SettledState = -1;
+    public long SettledVersion;
+
     public void Reset(float weight)
     {
         Initialized = false;
@@ -29,5 +33,6 @@ internal sealed class AnimatorLayerRuntime
         NextTime = FadeElapsed = FadeDuration = 0f;
         CurrentFresh = NextFresh = false;
         Request = default;
+        SettledState = -1;
     }
 }
