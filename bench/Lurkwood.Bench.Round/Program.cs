@@ -9,8 +9,12 @@ using static Lurkwood.GameStages.GameStageController;
 // A real round: whole game clients in this process (the tests' harness, headless), bots playing, against the
 // backend and relay of the dedicated server in a child process. Prints each client's frame figures per stage and the
 // servers' processor time over the round, with the machine's load beside them.
-// Usage: Lurkwood.Bench.Round [--clients 10] [--lobby 20] [--hiding 5] [--match 60] [--map Clinic] [--allocations]
+// Usage: Lurkwood.Bench.Round [--clients 10] [--lobby 20] [--hiding 5] [--match 60] [--map Clinic] [--allocations] [--fixed-order]
 // --map holds every round on one map (the others disabled in the servers' content), so runs compare like with like.
+// Each tick steps the clients one after another, each starting where the one before it left the caches, and the first
+// where the sleep between ticks left them. The first place goes round, so every client's figures take each place as
+// often (in the game each client is a process of its own); --fixed-order steps them 0, 1, 2... every tick, as before,
+// which puts the first client's frames always after the sleep.
 if (args is ["--server", var serverContent, var serverDb]) return await ServerProcess.Run(serverContent, serverDb);
 // The game's log goes nowhere: the clients' own log captures keep it, and the figures stay readable.
 Debug.ConsoleEnabled = false;
@@ -20,6 +24,7 @@ var clientCount = Arg("--clients", 10);
 var lobbySeconds = Arg("--lobby", 20);
 var hidingSeconds = Arg("--hiding", 5);
 var matchSeconds = Arg("--match", 60);
+var fixedOrder = args.Contains("--fixed-order");
 var mapIndex = Array.IndexOf(args, "--map");
 ScenesType? onlyMap = mapIndex >= 0 && mapIndex + 1 < args.Length
     ? Enum.TryParse<ScenesType>(args[mapIndex + 1], true, out var named) && named > ScenesType.MainMenuRoom ? named
@@ -27,7 +32,8 @@ ScenesType? onlyMap = mapIndex >= 0 && mapIndex + 1 < args.Length
     : null;
 var folder = Path.Combine(Path.GetTempPath(), "lw-bench-round-" + Guid.NewGuid().ToString("N"));
 Directory.CreateDirectory(folder);
-Console.WriteLine($"cores={Environment.ProcessorCount} clients={clientCount} lobby={lobbySeconds}s hiding={hidingSeconds}s match={matchSeconds}s load={Load()}");
+Console.WriteLine($"cores={Environment.ProcessorCount} clients={clientCount} lobby={lobbySeconds}s hiding={hidingSeconds}s match={matchSeconds}s " +
+                  $"order={(fixedOrder ? "fixed" : "rotating")} load={Load()}");
 Console.WriteLine("frame figures: one client's Step (its whole frame, headless) on the stepping thread: wall time, processor time and bytes allocated by that thread");
 try
 {
@@ -65,8 +71,9 @@ try
         if (deadline.Elapsed > limit) throw new TimeoutException("the round did not end: " + string.Join("; ", clients.Select(c => c.Describe())));
         var processCpu = Environment.CpuUsage.TotalTime;
         var anyGameplay = false;
-        for (var i = 0; i < clients.Count; i++)
+        for (var turn = 0; turn < clients.Count; turn++)
         {
+            var i = fixedOrder ? turn : (turn + frameCount) % clients.Count;
             var stage = QuickMatch.StageOf(clients[i]);
             anyGameplay |= stage == StageType.Gameplay;
             if (sampler is not null) sampler.Recording = stage == StageType.Gameplay;
@@ -81,7 +88,7 @@ try
             s.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds, bytesEnd - bytes, cpuEnd - cpu);
         }
         if (anyGameplay) gameplayCpu += Environment.CpuUsage.TotalTime - processCpu;
-        // Paced as the game runs: sixty frames a second, each client in turn; a late tick is not made up.
+        // Paced as the game runs: sixty frames a second, each client once; a late tick is not made up.
         next += tick;
         var now = Stopwatch.GetTimestamp();
         if (next > now) Thread.Sleep(TimeSpan.FromTicks((next - now) * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
