@@ -16,6 +16,9 @@ public sealed partial class DamageManager
 
     readonly Dictionary<(int Damager, int Victim), Queue<double>> clearSteps = [];
     readonly List<kw_PlayerDamageManager> sightHunters = [], sightProps = [];
+    // Beside them, read once a step: each hunter's actor and each prop's view (the pair's key), and where each stands.
+    readonly List<int> sightHunterActors = [], sightPropViews = [];
+    readonly List<Vector3> sightHunterPlaces = [], sightPropPlaces = [];
     // Each recorded player's solid parts, and each hunter's eyes (two places a hunter), by its place in the lists above.
     readonly List<List<Collider>> hunterSolids = [], propSolids = [];
     readonly Dictionary<kw_PlayerDamageManager, SolidParts> solidParts = [];
@@ -34,11 +37,26 @@ public sealed partial class DamageManager
     {
         sightHunters.Clear();
         sightProps.Clear();
+        sightHunterActors.Clear();
+        sightPropViews.Clear();
+        sightHunterPlaces.Clear();
+        sightPropPlaces.Clear();
         foreach (var player in allPlayersDamageManagers.Values)
         {
-            if (!player || player.IsDead || player.photonView is null) continue;
-            if (player.Team == Team.Recon && !player.IsBot) sightHunters.Add(player);
-            else if (player.Team == Team.Delta) sightProps.Add(player);
+            if (!player || player.IsDead || player.photonView is not { } view) continue;
+            var team = player.Team;
+            if (team == Team.Recon && !player.IsBot)
+            {
+                sightHunters.Add(player);
+                sightHunterActors.Add(view.OwnerActorNr);
+                sightHunterPlaces.Add(player.transform.position);
+            }
+            else if (team == Team.Delta)
+            {
+                sightProps.Add(player);
+                sightPropViews.Add(view.ViewID);
+                sightPropPlaces.Add(player.transform.position);
+            }
         }
         // The bodies and eyes are read once a step, not once a pair: the sight tests between them only query.
         ReadSolids(sightHunters, hunterSolids);
@@ -60,13 +78,11 @@ public sealed partial class DamageManager
         for (var h = 0; h < sightHunters.Count; h++)
         for (var v = 0; v < sightProps.Count; v++)
         {
-            var hunter = sightHunters[h];
-            var prop = sightProps[v];
-            if (Vector3.DistanceSquared(hunter.transform.position, prop.transform.position) > range) continue;
-            var key = (hunter.photonView!.OwnerActorNr, prop.photonView!.ViewID);
+            if (Vector3.DistanceSquared(sightHunterPlaces[h], sightPropPlaces[v]) > range) continue;
+            var key = (sightHunterActors[h], sightPropViews[v]);
             if (!clearSteps.TryGetValue(key, out var steps)) clearSteps[key] = steps = new Queue<double>();
             while (steps.Count > 0 && now - steps.Peek() > SightHistorySeconds) steps.Dequeue();
-            if (SightClear(allEyes.Slice(2 * h, hunterEyeCounts[h]), prop, propSolids[v], sightPoints)) steps.Enqueue(now);
+            if (SightClear(allEyes.Slice(2 * h, hunterEyeCounts[h]), sightProps[v], propSolids[v], sightPoints)) steps.Enqueue(now);
         }
         // Kept for this step only: next step's poses are new.
         sightPoints.Clear();
