@@ -19,6 +19,9 @@ public sealed partial class GameUI : MonoBehaviour
 
     readonly List<KillFeed> _feed = [];
     Text? _lobby, _timer, _hint, _final;
+    CanvasGroup? _finalGroup;
+    PWAbstract? _finalCoveredBy;
+    IDisposable? _finalCover;
     KillFeedUI? _killFeed;
     GameObject? _lobbyPanel;
     static readonly Vector2 LobbyOfferSize = new(420f, 300f);
@@ -82,6 +85,7 @@ public sealed partial class GameUI : MonoBehaviour
         ui.FinalUI = Panel(t, "Final", new Vector2(1200, 220), new Vector2(0, 60));
         ui._final = Label(ui.FinalUI.transform, "Text", BannerText, Vector2.Zero, new Vector2(1180, 200));
         ui._final.fontStyle = FontStyle.Bold;
+        ui._finalGroup = ui.FinalUI.AddComponent<CanvasGroup>();
         ui.FinalUI.SetActive(false);
         ui.SuicideButton = MenuButton(t, "Suicide", "[K]  " + LocalizationService.Instance["room_btn_suicide"], TextAnchor.LowerLeft, ui.Suicide);
         ui.LeaveButton = MenuButton(t, "Leave", "[F10]  " + LocalizationService.Instance["room_btn_leave"], TextAnchor.LowerRight, () => ui.LeftRoom(false));
@@ -263,7 +267,21 @@ public sealed partial class GameUI : MonoBehaviour
             $"{RichTextStrip.StripName(p.NickName)}   {PlayerProperties.GetTeam(p).LocalizeName()}   {PlayerProperties.GetKills(p)} / {PlayerProperties.GetDeaths(p)}");
         // The title is the winner given here, not the banner's text, which may be another round's or a restart notice.
         window.Set(winner, string.Join("\n", lines));
+        FadeFinalUnder(window);
         PWManager.ShowByUser(PWType.WinTeam);
+    }
+
+    // The winners' window says the round's last word itself and is narrower than its panel: while it is up the panel
+    // would only show around its edges, so it fades out until the window has gone.
+    void FadeFinalUnder(PWAbstract window)
+    {
+        if (_finalCoveredBy == window) return;
+        _finalCover?.Dispose();
+        _finalCoveredBy = window;
+        _finalCover = window.IsActiveObservable.Subscribe(this, static (shown, ui) =>
+        {
+            if (ui._finalGroup is { } group) group.alpha = shown ? 0f : 1f;
+        }).AddTo(this);
     }
 
     public void HideResults() => HideFinal();

@@ -107,6 +107,17 @@ public static class ScreenLayout
             .Where(p => p.Box.xMin < -1f || p.Box.yMin < -1f || p.Box.xMax > width + 1f || p.Box.yMax > height + 1f)
             .Select(p => $"{Path(p.r.transform)} {p.Box}").ToList();
 
+    /// <summary>Shown nodes under <paramref name="root"/> whose boxes reach past <paramref name="cover"/>'s: they show around its edges.</summary>
+    public static List<string> ShowingPast(GameObject root, RectTransform cover)
+    {
+        var edge = Box(cover);
+        return root.GetComponentsInChildren<RectTransform>(false)
+            .Where(r => Visible(r.gameObject) && r.GetComponent<Graphic>() is { enabled: true } g && g.color.a > 0.01f)
+            .Select(r => (r, Box: Box(r)))
+            .Where(p => p.Box.Overlaps(edge) && (p.Box.xMin < edge.xMin - 1f || p.Box.yMin < edge.yMin - 1f || p.Box.xMax > edge.xMax + 1f || p.Box.yMax > edge.yMax + 1f))
+            .Select(p => $"{Path(p.r.transform)} {p.Box} past {edge}").ToList();
+    }
+
     static bool Visible(GameObject node) =>
         node.activeInHierarchy && !node.GetComponentsInParent<CanvasGroup>().Any(g => g.alpha <= 0.01f);
 

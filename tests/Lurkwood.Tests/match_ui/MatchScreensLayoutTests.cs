@@ -62,6 +62,11 @@ public sealed class MatchScreensLayoutTests(Xunit.Abstractions.ITestOutputHelper
         game.Until(() => hunter.OnMain(() => PWManager.Current == PWType.WinTeam), "the winning side's window opens", seconds: 60);
         hunter.Frames(30);
         Look(hunter, "winners", () => PWManager.Instance.GetWindowObject(PWType.WinTeam)!);
+        // The window says the round's last word itself: none of the banner's panel under it may show around its edges.
+        var (finalShown, pastWindow) = hunter.OnMain(() => (GameUI.Instance!.FinalUI!.activeInHierarchy,
+            ScreenLayout.ShowingPast(GameUI.Instance!.FinalUI!, PWManager.Instance.GetWindowObject(PWType.WinTeam)!.transform.Find("Panel")!.Rect())));
+        Assert.True(finalShown, "the round's last word is not up under the winners' window");
+        faults.AddRange(pastWindow.Select(p => "winners: " + p));
         // Titled by the side that won, the hunters, once every prop gave up.
         Assert.Equal(hunter.OnMain(() => PWWinTeam.OutcomeText(Team.Recon)), hunter.OnMain(() => PWManager.Instance.GetWindowObject<PWWinTeam>(PWType.WinTeam)!.Outcome));
         hunter.OnMain(() =>
