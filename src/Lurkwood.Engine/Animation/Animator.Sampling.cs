@@ -7,6 +7,10 @@ public sealed partial class Animator
     int[]?[][] stateBindings = [];
     Vector4[] pose = [], currentValues = [], nextValues = [];
     int[] currentStamp = [], nextStamp = [], writeStamp = [];
+    // Per binding, the last rotation pose normalised for writing and what it came to: a part held still (or keyed by
+    // one value) is not normalised again each frame.
+    Vector4[] rotationIn = [];
+    Quaternion[] rotationOut = [];
     int stamp;
 
     // A fresh set, never the old one cleared: a clone made by Instantiate starts out sharing these with its original.
@@ -16,6 +20,8 @@ public sealed partial class Animator
         stateBindings = [];
         pose = currentValues = nextValues = [];
         currentStamp = nextStamp = writeStamp = [];
+        rotationIn = [];
+        rotationOut = [];
         bones = new Transform?[(int)HumanBodyBones.LastBone + 1];
     }
 
@@ -68,6 +74,13 @@ public sealed partial class Animator
         currentStamp = new int[n];
         nextStamp = new int[n];
         writeStamp = new int[n];
+        rotationIn = new Vector4[n];
+        rotationOut = new Quaternion[n];
+        for (int b = 0; b < n; b++)
+        {
+            rotationIn[b] = bindings[b].Default;
+            rotationOut[b] = ForWriting(bindings[b].Default);
+        }
         FindBones();
     }
 
@@ -95,15 +108,17 @@ public sealed partial class Animator
             if (weight <= 0f || !l.Initialized) continue;
             var states = defs[i].States;
             int curStamp = ++stamp;
-            SampleState(states[l.Current], stateBindings[i][l.Current], l.Time, currentValues, currentStamp, curStamp);
+            bool keyed = SampleState(states[l.Current], stateBindings[i][l.Current], l.Time, currentValues, currentStamp, curStamp);
             int nxtStamp = 0;
             float w = 0f;
             if (l.Next >= 0)
             {
                 nxtStamp = ++stamp;
-                SampleState(states[l.Next], stateBindings[i][l.Next], l.NextTime, nextValues, nextStamp, nxtStamp);
+                keyed |= SampleState(states[l.Next], stateBindings[i][l.Next], l.NextTime, nextValues, nextStamp, nxtStamp);
                 w = l.FadeDuration <= 0f ? 1f : Mathf.Clamp01(l.FadeElapsed / l.FadeDuration);
             }
+            // A layer whose states play no clip (an empty upper-body state) poses nothing.
+            if (!keyed) continue;
             for (int b = 0; b < bindings.Length; b++)
             {
                 bool fromCurrent = currentStamp[b] == curStamp;
@@ -135,8 +150,12 @@ public sealed partial class Animator
                     if (!Same(t.localScale, s)) t.localScale = s;
                     break;
                 default:
-                    // Normalised twice, as a write through the setter always stored it.
-                    var q = Quaternion.Normalize(Quaternion.Normalize(new Quaternion(v.X, v.Y, v.Z, v.W)));
+                    if (!Same(rotationIn[b], v))
+                    {
+                        rotationIn[b] = v;
+                        rotationOut[b] = ForWriting(v);
+                    }
+                    var q = rotationOut[b];
                     if (!Same(t.localRotation, q)) t.SetNormalizedLocalRotation(q);
                     break;
             }
@@ -150,11 +169,18 @@ public sealed partial class Animator
     static bool Same(Quaternion a, Quaternion b) =>
         Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
 
+    static bool Same(Vector4 a, Vector4 b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
+
+    // Normalised twice, as a write through the setter always stored it.
+    static Quaternion ForWriting(Vector4 v) => Quaternion.Normalize(Quaternion.Normalize(new Quaternion(v.X, v.Y, v.Z, v.W)));
+
     static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 
-    void SampleState(AnimatorState state, int[]? map, float seconds, Vector4[] values, int[] stamps, int mark)
+    // False when the state keys no part.
+    bool SampleState(AnimatorState state, int[]? map, float seconds, Vector4[] values, int[] stamps, int mark)
     {
-        if (state.motion is not { } clip || map is null) return;
+        if (state.motion is not { } clip || map is null) return false;
         float t = ClipTime(state, clip, seconds);
         var curves = clip.Curves;
         for (int c = 0; c < curves.Length; c++)
@@ -164,6 +190,7 @@ public sealed partial class Animator
             values[b] = curve.property == AnimatedProperty.Rotation ? curve.SampleRotation(t) : new Vector4(curve.Sample(t), 0f);
             stamps[b] = mark;
         }
+        return curves.Length > 0;
     }
 
     static float ClipTime(AnimatorState state, AnimationClip clip, float seconds)
