@@ -64,6 +64,7 @@ public sealed class AnimationClipCurve
         return new Vector4(q.X, q.Y, q.Z, q.W);
     }
 
+    // The axes are of length one, so AngleAxis's division by their length would change nothing.
     static Quaternion Turn(float degrees, Vector3 axis) =>
-        BitConverter.SingleToInt32Bits(degrees) == 0 ? Quaternion.Identity : Quaternion.AngleAxis(degrees, axis);
+        BitConverter.SingleToInt32Bits(degrees) == 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(axis, degrees * Mathf.Deg2Rad);
 }
