@@ -65,9 +65,7 @@ public sealed partial class GameUI : MonoBehaviour
         var t = root.transform;
         ui._timer = WindowTemplateKit.Corner(Label(t, "Timer", BannerText, Vector2.Zero, new Vector2(700, 80)), TextAnchor.UpperCenter, new Vector2(0, 20));
         ui._timer.fontStyle = FontStyle.Bold;
-        // A dark rim keeps the white stage and clock readable against a bright sky or a white wall.
-        var rim = ui._timer.gameObject.AddComponent<Outline>();
-        (rim.effectColor, rim.effectDistance) = (new Color(0f, 0f, 0f, 0.7f), new Vector2(2f, -2f));
+        WindowTemplateKit.DarkRim(ui._timer);
         ui.BuildHud(t);
         ui.BuildSpectator(t);
         ui.BuildWatch(t);

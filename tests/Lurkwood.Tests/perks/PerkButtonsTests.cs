@@ -22,6 +22,10 @@ public sealed class PerkButtonsTests : IDisposable
         Assert.Equal(1, passives);
         Assert.Empty(hunter.Game.OnMain(() => PerksUIController.Instance!.PerksButtons));
         Assert.Equal((PerkType.Shield, "Perk1", true), prop.Game.OnMain(() => (button.PerkType, button.Action, button.ShowsReady)));
+        // The key under the button stands over the world: a dark rim keeps it readable against a white wall.
+        Assert.Equal(("[Z]", true), prop.Game.OnMain(() => button.transform.Find("Key")!.GetComponent<Text>() is { } key
+            ? (key.text, key.GetComponent<Outline>() is { enabled: true } rim && rim.effectColor.a > 0.5f && rim.effectColor.r < 0.2f)
+            : ("", false)));
 
         prop.Game.OnMain(() => button.Button!.onClick.Invoke());
         Assert.True(prop.Game.OnMain(() => ((PShield)prop.Perk(PerkType.Shield)).IsSet), "the click used the shield");

@@ -67,7 +67,8 @@ public sealed class PerksButton : MonoBehaviour
         button.shade.raycastTarget = false;
         button.seconds = WindowTemplateKit.Label(rect, "Seconds", Vector2.Zero, new Vector2(size, size), (int)(size * 0.36f), "");
         button.seconds.fontStyle = FontStyle.Bold;
-        button.key = WindowTemplateKit.Label(rect, "Key", new Vector2(0, -size * 0.5f - 16), new Vector2(size + 40, 30), (int)(size * 0.2f), "");
+        // The key stands below the button, over the world.
+        button.key = WindowTemplateKit.DarkRim(WindowTemplateKit.Label(rect, "Key", new Vector2(0, -size * 0.5f - 16), new Vector2(size + 40, 30), (int)(size * 0.2f), ""));
         button.Button = rect.gameObject.AddComponent<Button>();
         button.Button.onClick.AddListener(() => button.Use());
         return button;

@@ -119,6 +119,14 @@ public static class WindowTemplateKit
         return label;
     }
 
+    /// <summary>A dark rim round a text that stands over the world, so it reads against a bright sky or a white wall.</summary>
+    public static Text DarkRim(Text label)
+    {
+        var rim = label.gameObject.GetOrAddComponent<Outline>();
+        (rim.effectColor, rim.effectDistance) = (new Color(0f, 0f, 0f, 0.7f), new Vector2(2f, -2f));
+        return label;
+    }
+
     /// <summary>A title line along the top of a panel of the given size.</summary>
     public static Text Title(Transform panel, Vector2 panelSize) =>
         Label(panel, "Title", new Vector2(0f, panelSize.Y / 2f - 60f), new Vector2(panelSize.X - 160f, 80f), TitleText);
