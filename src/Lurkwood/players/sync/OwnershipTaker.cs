@@ -53,7 +53,8 @@ public sealed class OwnershipTaker : kw_MonoBehaviour
 
     public override void OnLateUpdate()
     {
-        if (PlayerView is not { } view) return;
+        // Most frames nothing is owed: the player's view is then not looked up the hierarchy for nothing.
+        if (_notMyProps.Count == 0 || PlayerView is not { } view) return;
         for (int i = _notMyProps.Count - 1; i >= 0; i--)
         {
             var prop = _notMyProps[i];
