@@ -102,8 +102,7 @@ public static class Debug
     {
         var text = message?.ToString() ?? "Null";
         // Skip Write and the public Log* frame so the trace starts at the caller.
-        var trace = type == LogType.Log ? string.Empty : new StackTrace(2, true).ToString();
-        Dispatch(new LogMessage(type, text, trace, null, context));
+        Dispatch(type == LogType.Log ? new LogMessage(type, text, string.Empty, null, context) : new LogMessage(type, text, new StackTrace(2, true), context));
     }
 
     static void Dispatch(LogMessage message)

@@ -19,6 +19,30 @@ public class DebugTests
         Assert.DoesNotContain("Debug.Write", messages[2].StackTrace);
     }
 
+    [Theory]
+    [InlineData(LogType.Warning)]
+    [InlineData(LogType.Error)]
+    [InlineData(LogType.Assert)]
+    public void A_trace_read_after_the_call_is_still_the_trace_of_where_it_was_logged(LogType type)
+    {
+        using var log = new LogCapture();
+        LogFromHere(type);
+        var message = Assert.Single(log.Messages);
+        var trace = message.StackTrace;
+        Assert.StartsWith("   at " + typeof(DebugTests).FullName + "." + nameof(LogFromHere), trace);
+        Assert.Contains(nameof(A_trace_read_after_the_call_is_still_the_trace_of_where_it_was_logged), trace);
+        Assert.Same(trace, message.StackTrace);
+        Assert.Equal(message, message with { });
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void LogFromHere(LogType type)
+    {
+        if (type == LogType.Warning) Debug.LogWarning("w");
+        else if (type == LogType.Error) Debug.LogError("e");
+        else Debug.LogAssertion("a");
+    }
+
     [Fact]
     public void Exceptions_carry_their_own_stack_trace()
     {

@@ -53,7 +53,9 @@ public sealed class GameLogger : MonoBehaviour
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    void HandleLog(LogMessage message) => sink?.HandleLog(message.Message, message.StackTrace, message.Type.ToString());
+    // The file keeps the trace of an exception only; reading any other's would write out its text for nothing.
+    void HandleLog(LogMessage message) =>
+        sink?.HandleLog(message.Message, message.Type == LogType.Exception ? message.StackTrace : null, message.Type.ToString());
 
     public static void FlushBuffer() => Instance?.sink?.Flush();
 
