@@ -36,6 +36,27 @@ public sealed class PropMovementTests : PlayerArena
         Assert.True(Vector3.Distance(rest, prop.transform.position) < 0.05f);
     }
 
+    // The prop stands across two boxes with a wall at its side: the wall is too steep to count.
+    [Fact]
+    public void Only_walkable_contacts_are_ground_and_each_leaves_the_list_when_its_contact_ends()
+    {
+        var left = Box(new Vector3(-0.5f, -0.5f, 0), new Vector3(1, 1, 4), "left");
+        var right = Box(new Vector3(0.5f, -0.5f, 0), new Vector3(1, 1, 4), "right");
+        Box(new Vector3(0.75f, 2f, 0), new Vector3(0.5f, 3f, 4f), "wall");
+        var prop = Prop(new Vector3(0, 0.6f, 0));
+        string[] Ground() => [.. prop.Collisions.Select(c => c.collider!.name).Order()];
+        Assert.Equal(["left", "right"], Ground());
+        Assert.Equal(100f, prop.Rigidbody!.drag);
+        left.enabled = false;
+        Steps(1);
+        Assert.Equal(["right"], Ground());
+        Assert.Equal(100f, prop.Rigidbody.drag);
+        right.enabled = false;
+        Steps(2);
+        Assert.Empty(Ground());
+        Assert.Equal(0f, prop.Rigidbody.drag);
+    }
+
     [Fact]
     public void The_rest_drag_comes_a_tenth_of_a_second_after_the_prop_stops_and_a_jump_first_calls_it_off()
     {

@@ -14,6 +14,8 @@ public sealed class CharacterUnstuckHandler : MonoBehaviour
     readonly List<Collider> myColliders = [];
     readonly HashSet<int> processedStuckProps = [];
     readonly Dictionary<int, float> stuckTimers = [];
+    // Lent to the check made at every step of a contact, which asked for two new lists each time.
+    readonly List<Collider> theirColliders = [], foundColliders = [];
 
     public bool IsStuckWithProp { get; private set; }
 
@@ -27,12 +29,17 @@ public sealed class CharacterUnstuckHandler : MonoBehaviour
             if (c.enabled && !c.isTrigger && c.gameObject.activeInHierarchy) myColliders.Add(c);
     }
 
-    static List<Collider> CollidersOf(Prop prop)
+    static List<Collider> CollidersOf(Prop prop) => CollidersOf(prop, [], []);
+
+    // The prop's solid colliders, each once, into the given list; found is a list to gather them in.
+    static List<Collider> CollidersOf(Prop prop, List<Collider> into, List<Collider> found)
     {
-        var list = new List<Collider>();
-        foreach (var c in prop.GetComponentsInChildren<Collider>())
-            if (c && !c.isTrigger && c.gameObject.activeInHierarchy && !list.Contains(c)) list.Add(c);
-        return list;
+        into.Clear();
+        prop.gameObject.GetComponentsInChildren(false, found);
+        foreach (var c in found)
+            if (c && !c.isTrigger && c.gameObject.activeInHierarchy && !into.Contains(c)) into.Add(c);
+        found.Clear();
+        return into;
     }
 
     static bool Penetrate(List<Collider> a, List<Collider> b)
@@ -59,7 +66,9 @@ public sealed class CharacterUnstuckHandler : MonoBehaviour
         int key = prop.GetInstanceID();
         if (processedStuckProps.Contains(key)) return;
         float step = Time.fixedDeltaTime;
-        if (Penetrate(myColliders, CollidersOf(prop)))
+        bool penetrating = Penetrate(myColliders, CollidersOf(prop, theirColliders, foundColliders));
+        theirColliders.Clear();
+        if (penetrating)
         {
             float timer = stuckTimers.GetValueOrDefault(key) + step;
             if (timer >= StuckSeconds)

@@ -256,7 +256,9 @@ public sealed class RigidbodyCharController : kw_MonoBehaviour
 
     public void RemoveCollision(Collision collision)
     {
-        collisions.RemoveAll(c => c.collider == collision.collider || c.collider is not { } alive || !alive);
+        // A loop, not a predicate: a lambda capturing the contact was a new closure and delegate at every step of it.
+        for (int i = collisions.Count - 1; i >= 0; i--)
+            if (collisions[i].collider is not { } kept || kept == collision.collider || !kept) collisions.RemoveAt(i);
         if (collisions.Count == 0 && _rigidbody) _rigidbody!.drag = 0f;
     }
 }
