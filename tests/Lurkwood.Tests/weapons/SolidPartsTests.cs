@@ -66,6 +66,40 @@ public sealed class SolidPartsTests : PlayerArena
         Assert.Equal(after, kept.Of(prop.transform));
     }
 
+    [Theory]
+    [InlineData("controller destroyed")]
+    [InlineData("settings destroyed")]
+    [InlineData("settings replaced")]
+    [InlineData("another object")]
+    public void The_kept_settings_and_controller_follow_each_change_of_the_object(string change)
+    {
+        var hunter = PlayerPrefabs.BuildHunter();
+        Steps(1);
+        var player = hunter.transform;
+        (kw_PlayerSettings?, kw_FirstPersonController?) Found() => (player.GetComponent<kw_PlayerSettings>(), player.GetComponent<kw_FirstPersonController>());
+        (kw_PlayerSettings?, kw_FirstPersonController?) Kept() => (kept.Settings(player), kept.Controller(player));
+        var before = Found();
+        Assert.NotNull(before.Item1);
+        Assert.NotNull(before.Item2);
+        Assert.Equal(before, Kept());
+        switch (change)
+        {
+            case "controller destroyed": EngineObject.Destroy(before.Item2!); break;
+            case "settings destroyed": EngineObject.Destroy(before.Item1!); break;
+            case "settings replaced":
+                EngineObject.Destroy(before.Item1!);
+                Steps(1);
+                hunter.AddComponent<kw_PlayerSettings>();
+                break;
+            case "another object": player = prop.transform; break;
+            default: throw new ArgumentException(change);
+        }
+        Steps(1);
+        var after = Found();
+        Assert.NotEqual(before, after);
+        Assert.Equal(after, Kept());
+    }
+
     [Fact]
     public void A_body_that_only_moves_keeps_its_list()
     {

@@ -59,11 +59,14 @@ public sealed partial class DamageManager
     /// camera at its head; the head's pose comes from its owner, so it is kept within the hunter's own body. A prop
     /// fires from the gun holder this client sets over its disguise, or else from the top middle of its body.
     /// </summary>
-    internal static int SightEyes(Component damager, List<Collider> solids, Span<Vector3> eyes)
+    internal static int SightEyes(Component damager, List<Collider> solids, Span<Vector3> eyes) =>
+        SightEyes(damager, solids, eyes, damager.GetComponent<kw_FirstPersonController>(), damager.GetComponent<kw_PlayerSettings>());
+
+    /// <summary>As above, with the damager's own controller and settings (its object's, either none) already found.</summary>
+    internal static int SightEyes(Component damager, List<Collider> solids, Span<Vector3> eyes, kw_FirstPersonController? controller, kw_PlayerSettings? settings)
     {
         Bounds? box = solids.Count > 0 ? solids.GetBoundsColliders() : null;
-        if (damager.GetComponent<kw_FirstPersonController>() is { } hunter && hunter
-            && damager.GetComponent<kw_PlayerSettings>()?.Eye is { } eye && eye)
+        if (controller is { } hunter && hunter && settings?.Eye is { } eye && eye)
         {
             var b = box ?? new Bounds(damager.transform.position, new Vector3(1f, 2f, 1f));
             var slack = new Vector3(EyeSlack);

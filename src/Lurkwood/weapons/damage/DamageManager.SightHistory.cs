@@ -22,6 +22,7 @@ public sealed partial class DamageManager
     // Each recorded player's solid parts, and each hunter's eyes (two places a hunter), by its place in the lists above.
     readonly List<List<Collider>> hunterSolids = [], propSolids = [];
     readonly Dictionary<kw_PlayerDamageManager, SolidParts> solidParts = [];
+    readonly List<SolidParts> hunterParts = [], propParts = [];
     readonly SightPoints sightPoints = new();
     readonly List<Vector3> hunterEyes = [];
     readonly List<int> hunterEyeCounts = [];
@@ -41,32 +42,39 @@ public sealed partial class DamageManager
         sightPropViews.Clear();
         sightHunterPlaces.Clear();
         sightPropPlaces.Clear();
+        hunterParts.Clear();
+        propParts.Clear();
         foreach (var player in allPlayersDamageManagers.Values)
         {
             if (!player || player.IsDead || player.photonView is not { } view) continue;
-            var team = player.Team;
+            if (!solidParts.TryGetValue(player, out var parts)) solidParts[player] = parts = new SolidParts();
+            // The player's team as its own Team reads it, from its settings found once while its object stays as it is.
+            var team = parts.Settings(player)?.Team ?? Team.None;
             if (team == Team.Recon && !player.IsBot)
             {
                 sightHunters.Add(player);
+                hunterParts.Add(parts);
                 sightHunterActors.Add(view.OwnerActorNr);
                 sightHunterPlaces.Add(player.transform.position);
             }
             else if (team == Team.Delta)
             {
                 sightProps.Add(player);
+                propParts.Add(parts);
                 sightPropViews.Add(view.ViewID);
                 sightPropPlaces.Add(player.transform.position);
             }
         }
         // The bodies and eyes are read once a step, not once a pair: the sight tests between them only query.
-        ReadSolids(sightHunters, hunterSolids);
-        ReadSolids(sightProps, propSolids);
+        ReadSolids(sightHunters, hunterParts, hunterSolids);
+        ReadSolids(sightProps, propParts, propSolids);
         hunterEyes.Clear();
         hunterEyeCounts.Clear();
         Span<Vector3> eyes = stackalloc Vector3[2];
         for (var h = 0; h < sightHunters.Count; h++)
         {
-            var count = SightEyes(sightHunters[h], hunterSolids[h], eyes);
+            var hunter = sightHunters[h];
+            var count = SightEyes(hunter, hunterSolids[h], eyes, hunterParts[h].Controller(hunter), hunterParts[h].Settings(hunter));
             hunterEyeCounts.Add(count);
             hunterEyes.Add(eyes[0]);
             hunterEyes.Add(count > 1 ? eyes[1] : eyes[0]);
@@ -88,14 +96,10 @@ public sealed partial class DamageManager
         sightPoints.Clear();
     }
 
-    void ReadSolids(List<kw_PlayerDamageManager> players, List<List<Collider>> into)
+    static void ReadSolids(List<kw_PlayerDamageManager> players, List<SolidParts> parts, List<List<Collider>> into)
     {
         into.Clear();
-        foreach (var player in players)
-        {
-            if (!solidParts.TryGetValue(player, out var parts)) solidParts[player] = parts = new SolidParts();
-            into.Add(parts.Of(player));
-        }
+        for (var i = 0; i < players.Count; i++) into.Add(parts[i].Of(players[i]));
     }
 
     /// <summary>

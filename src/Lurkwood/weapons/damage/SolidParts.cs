@@ -3,12 +3,42 @@ using Lurkwood;
 /// <summary>
 /// A player's solid parts as <see cref="DamageManager.SolidColliders"/> finds them, collected again only when
 /// something under the player changed: the master reads every body each physics step, and bodies seldom change.
+/// So are its own settings and controller, which the step's sight record asks of every player.
 /// </summary>
 internal sealed class SolidParts
 {
     readonly List<Collider> parts = [];
     GameObject? body;
     int version;
+    // The player's own settings and controller, searched for again when its object is another or its count moved.
+    GameObject? searched;
+    int searchedVersion;
+    kw_PlayerSettings? settings;
+    kw_FirstPersonController? controller;
+
+    /// <summary>The player object's own settings, as <c>GetComponent</c> finds them now.</summary>
+    public kw_PlayerSettings? Settings(Component player)
+    {
+        Search(player.gameObject);
+        return settings;
+    }
+
+    /// <summary>The player object's own first-person controller, as <c>GetComponent</c> finds it now.</summary>
+    public kw_FirstPersonController? Controller(Component player)
+    {
+        Search(player.gameObject);
+        return controller;
+    }
+
+    // A component added, destroyed or moved out of the object moves its count, so the kept answers hold until then.
+    void Search(GameObject go)
+    {
+        if (ReferenceEquals(go, searched) && go.hierarchyVersion == searchedVersion) return;
+        settings = go.GetComponent<kw_PlayerSettings>();
+        controller = go.GetComponent<kw_FirstPersonController>();
+        searched = go;
+        searchedVersion = go.hierarchyVersion;
+    }
 
     public List<Collider> Of(Component player)
     {
