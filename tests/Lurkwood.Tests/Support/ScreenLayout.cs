@@ -107,6 +107,32 @@ public static class ScreenLayout
             .Where(p => p.Box.xMin < -1f || p.Box.yMin < -1f || p.Box.xMax > width + 1f || p.Box.yMax > height + 1f)
             .Select(p => $"{Path(p.r.transform)} {p.Box}").ToList();
 
+    /// <summary>
+    /// Shown texts under <paramref name="root"/> that a shown badge (the kit's red notice square) lies on: the part of
+    /// the box the text's line takes at its drawn size, by its alignment, overlaps the badge.
+    /// </summary>
+    public static List<string> UnderBadges(GameObject root)
+    {
+        var badges = root.GetComponentsInChildren<RectTransform>(false).Where(r => r.name == "Image_Notify" && Visible(r.gameObject)).ToList();
+        var found = new List<string>();
+        foreach (var text in root.GetComponentsInChildren<Text>(false))
+        {
+            if (!text.enabled || string.IsNullOrWhiteSpace(text.text) || !Visible(text.gameObject)) continue;
+            var box = Box(text.rectTransform);
+            var size = text.fontSize;
+            text.fontSize = text.resolvedFontSize;
+            var scale = box.width / MathF.Max(1f, text.rectTransform.rect.width);
+            var wide = MathF.Min(box.width, text.preferredWidth * scale);
+            text.fontSize = size;
+            var left = ((int)text.alignment % 3) switch { 0 => box.xMin, 1 => box.center.X - wide / 2f, _ => box.xMax - wide };
+            var line = new Rect(left, box.yMin, wide, box.height);
+            foreach (var badge in badges.Where(b => !text.transform.IsChildOf(b)))
+                if (line.Overlaps(Box(badge)))
+                    found.Add($"{Path(text.transform)} \"{text.text}\" under the badge {Path(badge.transform)}");
+        }
+        return found;
+    }
+
     /// <summary>Shown nodes under <paramref name="root"/> whose boxes reach past <paramref name="cover"/>'s: they show around its edges.</summary>
     public static List<string> ShowingPast(GameObject root, RectTransform cover)
     {

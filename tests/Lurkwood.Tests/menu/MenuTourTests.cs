@@ -59,10 +59,12 @@ public sealed class MenuTourTests(Xunit.Abstractions.ITestOutputHelper output)
         using var game = InTheMenu(1280, 720, language);
         var a = game.Player;
         a.Until(() => a.OnMain(() => LocalizationService.Instance.Localization) == language, "the menu in " + language);
+        // A new player's achievements button carries its one-time badge: the caption beside it must not run under it.
+        a.Until(() => a.OnMain(() => EngineObject.FindObjectOfType<Achievements.UI.UIBtnAchievements>() is { BadgeShown: true }), "the achievements badge");
         var (count, cut) = a.OnMain(() =>
         {
             var root = MainMenu.Current!.gameObject;
-            return (ScreenLayout.ShownTexts(root).Count, ScreenLayout.CutTexts(root));
+            return (ScreenLayout.ShownTexts(root).Count, ScreenLayout.CutTexts(root).Concat(ScreenLayout.UnderBadges(root)).ToList());
         });
         Assert.True(count >= 10, "the menu shows only " + count + " texts");
         Assert.True(cut.Count == 0, language + ":\n" + string.Join("\n", cut));

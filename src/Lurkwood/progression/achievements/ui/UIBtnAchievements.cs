@@ -41,7 +41,17 @@ public sealed class UIBtnAchievements : MonoBehaviour
         InputBindings.SetDefault(Action, KeyCode.A);
         var button = MenuKeys.Button(parent, "Achievements", Action, LocalizationService.Instance["menu_btn_achievements"], size, WindowTemplateKit.NeutralColor,
             CaptionSize);
-        var counter = BaseUINotifier.Build(button.transform, 48f).GetComponentInChildren<Text>(true)!;
+        const float badgeSize = 48f;
+        // The badge stands over the top-right corner, reaching 0.8 of its size in: the caption keeps to the rest of
+        // the button and shrinks there, so a longer language's caption does not run under it.
+        if (button.GetComponentInChildren<Text>(true) is { } caption)
+        {
+            var rect = caption.rectTransform;
+            rect.sizeDelta -= new Vector2(badgeSize * 0.8f, 0f);
+            rect.anchoredPosition -= new Vector2(badgeSize * 0.4f, 0f);
+            WindowTemplateKit.ShrinkToFit(caption);
+        }
+        var counter = BaseUINotifier.Build(button.transform, badgeSize).GetComponentInChildren<Text>(true)!;
         var component = button.gameObject.AddComponent<UIBtnAchievements>();
         component.btn = button;
         component.txtCounterReady = counter;
