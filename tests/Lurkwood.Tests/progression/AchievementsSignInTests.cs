@@ -49,12 +49,7 @@ public sealed class AchievementsSignInTests
         using var game = new TestGame(TestGameOptions.FullClients(1) with { FrameDelta = TestClient.WindowFrame });
         var client = game.Player;
         InTheMenu(game);
-        client.Keys.Tap(KeyCode.A);
-        client.Until(() => client.OnMain(() => PWManager.Current == PWType.NoGameServices), "the sign-in prompt");
-        client.Frames(20);
-        client.Keys.Tap(KeyCode.Return);
-        game.Until(() => client.OnMain(() => PWManager.Current == PWType.Achievements), "the list after the sign-in", seconds: 20);
-        client.Frames(20);
+        SignInFromTheMenu(game);
         var rows = Shown(client);
         Assert.True(rows >= 3, "the first run lists " + rows + " rows");
 
@@ -67,14 +62,67 @@ public sealed class AchievementsSignInTests
         Assert.Equal(rows, Shown(client));
     }
 
-    static void InTheMenu(TestGame game)
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Russian")]
+    public void Every_row_of_the_list_reads_whole_in_each_language(string language)
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(1) with { FrameDelta = TestClient.WindowFrame });
+        var client = game.Player;
+        InTheMenu(game, language);
+        SignInFromTheMenu(game);
+        Assert.True(Shown(client) >= 3, "the list shows " + Shown(client) + " rows");
+        // The list recycles a few rows: every achievement's texts are tried in the first one, as scrolling would show them.
+        var (count, cut) = client.OnMain(() =>
+        {
+            var window = PWManager.Instance.GetWindowObject(PWType.Achievements)!;
+            var row = window.GetComponentsInChildren<UIItemAchievementVisual>(false).First();
+            var items = AchievementManager.Instance.AchievementItems!;
+            var found = ScreenLayout.CutTexts(window);
+            // "Done" stands on the completed and on the claimed row's colour: it must read on both.
+            foreach (var back in new[] { row.colorBgCompleted, row.colorBgGeted })
+                if (Contrast(row.txtComplete!.color, back) < 3f) found.Add($"the done mark {row.txtComplete.color} on {back}: contrast {Contrast(row.txtComplete.color, back):0.0}");
+            foreach (var item in items)
+            {
+                row.SetTitle(item.Title);
+                row.SetDescription(item.UnachievedDescription);
+                found.AddRange(ScreenLayout.CutTexts(row.gameObject));
+            }
+            return (items.Count, found.Distinct().ToList());
+        });
+        Assert.True(count >= 10, "only " + count + " achievements");
+        Assert.True(cut.Count == 0, language + ":\n" + string.Join("\n", cut));
+    }
+
+    // The menu's key opens the sign-in prompt; its Enter signs in and the list opens.
+    static void SignInFromTheMenu(TestGame game)
     {
         var client = game.Player;
-        client.OnMain(() => PlayerPrefs.SetString(PPKeys.LOCALIZATION, "English"));
+        client.Keys.Tap(KeyCode.A);
+        client.Until(() => client.OnMain(() => PWManager.Current == PWType.NoGameServices), "the sign-in prompt");
+        client.Frames(20);
+        client.Keys.Tap(KeyCode.Return);
+        game.Until(() => client.OnMain(() => PWManager.Current == PWType.Achievements), "the list after the sign-in", seconds: 20);
+        client.Frames(20);
+    }
+
+    static void InTheMenu(TestGame game, string language = "English")
+    {
+        var client = game.Player;
+        client.OnMain(() => PlayerPrefs.SetString(PPKeys.LOCALIZATION, language));
         client.StartWizard();
         game.Until(() => client.OnMain(() => MainMenu.Current is not null && ConnectionWizard.IsInitialized.CurrentValue && PWManager.Current == PWType.None),
             "the menu", seconds: 60);
         client.Frames(20);
+    }
+
+    // The contrast ratio of two colours as readability guidelines measure it: 1 (none) to 21 (black on white).
+    static float Contrast(Color a, Color b)
+    {
+        static float Channel(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Color c) => 0.2126f * Channel(c.r) + 0.7152f * Channel(c.g) + 0.0722f * Channel(c.b);
+        var (x, y) = (Luminance(a), Luminance(b));
+        return (MathF.Max(x, y) + 0.05f) / (MathF.Min(x, y) + 0.05f);
     }
 
     // The achievement rows a player sees in the open list.

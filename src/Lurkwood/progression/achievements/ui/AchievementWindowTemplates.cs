@@ -51,6 +51,8 @@ public static class AchievementWindowTemplates
         row.txtTitle.alignment = TextAnchor.MiddleLeft;
         row.txtDescription = WindowTemplateKit.Label(t, "Description", new Vector2(left + 450f, 0f), new Vector2(500f, 48f), 24);
         row.txtDescription.alignment = TextAnchor.MiddleLeft;
+        // Many descriptions take two lines, which the row has room for only a size smaller.
+        WindowTemplateKit.ShrinkToFit(row.txtDescription);
         var progress = WindowTemplateKit.Node("Progress", t, new Vector2(left + 450f, -55f), new Vector2(500f, 36f));
         var bar = WindowTemplateKit.Node("Bar", progress.transform, Vector2.Zero, new Vector2(500f, 36f));
         bar.AddComponent<Image>().color = WindowTemplateKit.FieldColor;
@@ -61,7 +63,8 @@ public static class AchievementWindowTemplates
         row.txtProgress = WindowTemplateKit.Label(progress.transform, "ProgressText", Vector2.Zero, new Vector2(500f, 36f), 24);
         var complete = WindowTemplateKit.Node("Complete", t, new Vector2(left + 450f, -55f), new Vector2(500f, 36f));
         row.txtComplete = WindowTemplateKit.Label(complete.transform, "CompleteText", Vector2.Zero, new Vector2(500f, 36f), 28);
-        row.txtComplete.color = WindowTemplateKit.ConfirmColor;
+        // A light green: the buttons' green on the completed row's green could hardly be read.
+        row.txtComplete.color = new Color(0.6f, 0.95f, 0.6f, 1f);
         row.imgComplete = WindowTemplateKit.Node("CompleteMark", t, new Vector2(left + 160f, -60f), new Vector2(48f, 48f)).AddComponent<Image>();
         row.imgComplete.color = WindowTemplateKit.ConfirmColor;
         row.txtTitleReward = WindowTemplateKit.Label(t, "RewardTitle", new Vector2(left + 830f, 62f), new Vector2(360f, 36f), 20);
