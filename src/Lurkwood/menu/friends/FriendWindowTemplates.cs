@@ -35,6 +35,9 @@ public static class FriendWindowTemplates
         ui.refreshButton = WindowTemplateKit.Button(holder.transform, "Refresh", new Vector2(470f, 300f), new Vector2(200f, 80f),
             WindowTemplateKit.NeutralColor, "[F5]  " + l["button_refresh"]);
         ButtonKey.Attach(ui.refreshButton, RefreshAction, KeyCode.F5);
+        // A caption longer in another language shrinks into its button instead of losing its last line.
+        foreach (var button in new[] { ui.addFriendButton, ui.refreshButton })
+            if (button.GetComponentInChildren<Text>(true) is { } caption) WindowTemplateKit.ShrinkToFit(caption);
         ui.sectionHeader = WindowTemplateKit.Label(holder.transform, "SectionHeader", new Vector2(0f, 215f), new Vector2(View.X, 60f), 34);
         ui.sectionHeader.fontStyle = FontStyle.Bold;
         var icon = WindowTemplateKit.Node("RefreshIcon", holder.transform, new Vector2(0f, 180f), new Vector2(56f, 56f)).AddComponent<Image>();

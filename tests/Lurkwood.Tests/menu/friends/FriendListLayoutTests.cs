@@ -70,6 +70,18 @@ public sealed class FriendListLayoutTests : IDisposable
         Assert.Equal(expected == "<> ", _c.OnMain(() => ui.emptyListElement!.activeSelf));
     }
 
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Russian")]
+    public void The_window_reads_whole_in_each_language(string language)
+    {
+        _lists = "\"fl\":[{\"id\":5,\"name\":\"Bo\"}],\"ir\":[{\"id\":6,\"name\":\"In\"}],\"or\":[{\"id\":7,\"name\":\"Out\"}]";
+        _c.OnMain(() => LocalizationService.Instance.Localization = language);
+        Open();
+        var cut = _c.OnMain(() => ScreenLayout.CutTexts(PWManager.Instance.GetWindowObject(PWType.FriendList)!));
+        Assert.True(cut.Count == 0, language + ":\n" + string.Join("\n", cut));
+    }
+
     [Fact]
     public void Online_friends_come_first_and_an_accepted_request_keeps_its_row()
     {
