@@ -178,14 +178,14 @@ public sealed partial class Animator
         var states = controller!.Layers[i].States;
         var current = states[l.Current];
         l.PreviousTime = l.Time;
-        l.Time += deltaTime * StateSpeed(current, controller.SpeedParameters[i][l.Current]);
+        l.Time += deltaTime * StateSpeed(i, l.Current, current);
         FireEvents(i, current, l.PreviousTime, l.Time, l.CurrentFresh);
         l.CurrentFresh = false;
         UpdateBehaviours(i, l.Current, l.Time);
         if (l.Next < 0) return;
         var next = states[l.Next];
         float before = l.NextTime;
-        l.NextTime += deltaTime * StateSpeed(next, controller.SpeedParameters[i][l.Next]);
+        l.NextTime += deltaTime * StateSpeed(i, l.Next, next);
         FireEvents(i, next, before, l.NextTime, l.NextFresh);
         l.NextFresh = false;
         UpdateBehaviours(i, l.Next, l.NextTime);
@@ -193,11 +193,14 @@ public sealed partial class Animator
         if (l.FadeElapsed >= l.FadeDuration) CompleteTransition(i);
     }
 
-    // The parameter's index comes from the controller's table (-1 for none).
-    float StateSpeed(AnimatorState state, int speedParameter)
+    float StateSpeed(int layer, int stateIndex, AnimatorState state)
     {
         float s = state.speed * speed;
-        if (state.speedParameterHash != 0) s *= speedParameter >= 0 ? parameterValues[speedParameter] : 0f;
+        if (state.speedParameterHash != 0)
+        {
+            int p = controller!.SpeedParameters[layer][stateIndex];
+            s *= p >= 0 ? parameterValues[p] : 0f;
+        }
         return s;
     }
 
@@ -205,9 +208,9 @@ public sealed partial class Animator
     {
         var l = layers[i];
         // With no exit time to wait for, a state that stayed put under these parameter values stays put again.
-        bool parametersOnly = controller!.LeavesOnParametersOnly[i][l.Current];
+        bool parametersOnly = !def.States[l.Current].HasExitTimeTransition && !def.AnyStateHasExitTime;
         if (parametersOnly && l.SettledState == l.Current && l.SettledVersion == parameterVersion) return;
-        var parameters = controller.ConditionParameters[i];
+        var parameters = controller!.ConditionParameters[i];
         var any = def.AnyStateTransitions;
         var anyParameters = parameters[def.States.Length];
         for (int k = 0; k < any.Length; k++)

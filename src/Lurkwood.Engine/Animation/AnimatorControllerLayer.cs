@@ -15,6 +15,7 @@ public sealed class AnimatorControllerLayer
         this.name = name;
         stateArray = (AnimatorState[])states.Clone();
         anyStateArray = (AnimatorStateTransition[])(anyStateTransitions ?? []).Clone();
+        AnyStateHasExitTime = Array.Exists(anyStateArray, t => t.hasExitTime);
         this.defaultWeight = Mathf.Clamp01(defaultWeight);
         this.iKPass = iKPass;
         var names = new HashSet<string>(StringComparer.Ordinal);
@@ -38,6 +39,7 @@ public sealed class AnimatorControllerLayer
 
     internal AnimatorState[] States => stateArray;
     internal AnimatorStateTransition[] AnyStateTransitions => anyStateArray;
+    internal bool AnyStateHasExitTime { get; }
     internal int DefaultStateIndex { get; }
 
     internal int IndexOf(string stateName)

@@ -21,6 +21,7 @@ public sealed class AnimatorState
         tagHash = Animator.StringToHash(this.tag);
         behaviourArray = (string[])(behaviours ?? []).Clone();
         transitionArray = (AnimatorStateTransition[])(transitions ?? []).Clone();
+        HasExitTimeTransition = Array.Exists(transitionArray, t => t.hasExitTime);
     }
 
     public string name { get; }
@@ -39,6 +40,7 @@ public sealed class AnimatorState
     internal int FullPathHash { get; set; }
     internal string[] BehaviourNames => behaviourArray;
     internal AnimatorStateTransition[] Transitions => transitionArray;
+    internal bool HasExitTimeTransition { get; }
 
     /// <summary>Seconds of one pass; a state without a clip (or with a still pose) counts one second.</summary>
     internal float Length => motion is { length: > 1e-4f } clip ? clip.length : 1f;

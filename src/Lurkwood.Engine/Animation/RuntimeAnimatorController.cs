@@ -53,10 +53,6 @@ public sealed class RuntimeAnimatorController
     /// <summary>For each layer and state, the index of the parameter its speed is multiplied by, or -1.</summary>
     internal int[][] SpeedParameters { get; private set; } = [];
 
-    /// <summary>For each layer and state, whether leaving it (by its own or any-state transitions) depends on the
-    /// parameters alone, with no exit time: then the answer stands until a parameter or the state changes.</summary>
-    internal bool[][] LeavesOnParametersOnly { get; private set; } = [];
-
     // Indices as the animator's lookup by hash gives them, so a hash not among the parameters stays -1.
     void ResolveParameters()
     {
@@ -73,28 +69,23 @@ public sealed class RuntimeAnimatorController
             }
             return result;
         }
-        static bool WithoutExitTime(AnimatorStateTransition[] transitions) => Array.TrueForAll(transitions, t => !t.hasExitTime);
         var conditions = new int[layerArray.Length][][][];
         var speeds = new int[layerArray.Length][];
-        var parametersOnly = new bool[layerArray.Length][];
         for (int l = 0; l < layerArray.Length; l++)
         {
             var states = layerArray[l].States;
             var any = layerArray[l].AnyStateTransitions;
             conditions[l] = new int[states.Length + 1][][];
             speeds[l] = new int[states.Length];
-            parametersOnly[l] = new bool[states.Length];
             for (int s = 0; s < states.Length; s++)
             {
                 conditions[l][s] = Conditions(states[s].Transitions);
                 speeds[l][s] = states[s].speedParameterHash == 0 ? -1 : Array.IndexOf(hashes, states[s].speedParameterHash);
-                parametersOnly[l][s] = WithoutExitTime(states[s].Transitions) && WithoutExitTime(any);
             }
             conditions[l][states.Length] = Conditions(any);
         }
         ConditionParameters = conditions;
         SpeedParameters = speeds;
-        LeavesOnParametersOnly = parametersOnly;
     }
 
     public string name { get; }
