@@ -49,6 +49,26 @@ public sealed class TouchWidgetTests : ControlsScene
     }
 
     [Fact]
+    public void A_button_cloned_after_a_press_raises_its_own_flag_and_leaves_the_original_alone()
+    {
+        var input = Panel(InputType.Player);
+        var jump = Button(input, "jump");
+        Step();
+        jump.Press(Vector2.Zero);
+        Step(3);
+        var copy = EngineObject.Instantiate(jump.gameObject, input.transform).GetComponent<FP_Button>()!;
+        var seen = new GameObject("p").AddComponent<Probe>();
+        seen.Query = () => copy.clicked;
+        var original = new GameObject("o").AddComponent<Probe>();
+        original.Query = () => jump.clicked;
+        Step();
+        copy.Press(Vector2.Zero);
+        Step(3);
+        Assert.Equal([false, false, true, false], seen.Seen);
+        Assert.Equal(0, original.Count);
+    }
+
+    [Fact]
     public void ImitateClick_presses_at_once_clears_the_click_next_frame_and_releases_after_a_fifth_of_a_second()
     {
         var input = Panel(InputType.Player);

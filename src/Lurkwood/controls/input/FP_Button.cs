@@ -94,17 +94,19 @@ public sealed class FP_Button : MonoBehaviour, IPointerDownHandler, IPointerUpHa
 
     Flag _toRaise, _toLower;
     Coroutine? _flags;
+    FlagPasses? _passes;
 
     // One routine per button, kept running once started, raises a flag on its next pass and lowers it on the pass
     // after, as a routine of its own per press did, so every reader sees the flag in exactly one frame. Lowering goes
-    // first, as an older press's routine ran before a newer one's. Hiding the button stops the routine and what it held.
+    // first, as an older press's routine ran before a newer one's. Hiding the button stops the routine and what it held;
+    // a clone carries its original's routine, so it starts its own.
     void RaiseForOneFrame(Flag flag)
     {
         if (!isActiveAndEnabled) return;
-        if (_flags is not { IsDone: false })
+        if (_flags is not { IsDone: false } || _passes?.Button != this)
         {
             _toRaise = _toLower = 0;
-            _flags = StartCoroutine(new FlagPasses(this));
+            _flags = StartCoroutine(_passes = new FlagPasses(this));
         }
         _toRaise |= flag;
     }
@@ -121,6 +123,8 @@ public sealed class FP_Button : MonoBehaviour, IPointerDownHandler, IPointerUpHa
 
     sealed class FlagPasses(FP_Button button) : IEnumerator
     {
+        public FP_Button Button => button;
+
         public object? Current => null;
 
         public bool MoveNext()
