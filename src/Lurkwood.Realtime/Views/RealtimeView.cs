@@ -37,7 +37,18 @@ public sealed class RealtimeView
         }
     }
 
-    public bool IsMine => Client?.LocalPlayer is { } local && ControllerActorNr == local.ActorNumber;
+    public bool IsMine
+    {
+        get
+        {
+            if (Client?.LocalPlayer is not { } local) return false;
+            var me = local.ActorNumber;
+            // Asked for every streamed body every frame: the controller is the owner or the master, so when neither
+            // is us the owner's lookup can be skipped.
+            if (OwnerActorNr != me && Client.CurrentRoom is { } room && room.MasterClientId != me) return false;
+            return ControllerActorNr == me;
+        }
+    }
     public bool IsOwnerActive => Client?.CurrentRoom?.GetPlayer(OwnerActorNr) is { IsInactive: false };
     public bool IsRoomView => CreatorActorNr == 0;
     public Player? Owner => Client?.CurrentRoom?.GetPlayer(OwnerActorNr);

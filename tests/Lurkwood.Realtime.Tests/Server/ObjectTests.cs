@@ -145,6 +145,42 @@ public class ObjectTests : HostedRelayTests
     }
 
     [Fact]
+    public void An_absent_owners_view_is_the_masters_and_follows_a_master_switch_and_the_owners_return()
+    {
+        var options = new RoomOptions { MaxPlayers = 4, PlayerTtl = 60_000, EmptyRoomTtl = 60_000, CleanupCacheOnLeave = false };
+        var m = Host.InRoom("m", "AWAY", options);
+        var b = Host.InRoom("b", "AWAY", options);
+        var c = Host.InRoom("c", "AWAY", options);
+        foreach (var x in new[] { m, b, c }) x.Prefabs.Register("Crate", viewCount: 1, OwnershipOption.Takeover);
+        Host.PumpUntil(() => new[] { m, b, c }.All(x => x.Client.CurrentRoom!.PlayerCount == 3), "all in");
+        var id = b.Client.Instantiate("Crate", Vector3.Zero, Quaternion.Identity)!.RootView.ViewId;
+        Host.PumpUntil(() => m.Client.GetView(id) is not null && c.Client.GetView(id) is not null, "copies");
+        var (mView, bView, cView) = (m.Client.GetView(id)!, b.Client.GetView(id)!, c.Client.GetView(id)!);
+
+        // The answer is the controller's, asked the long way, at every step.
+        void Expect(bool onM, bool onB, bool onC)
+        {
+            Assert.Equal((onM, onB, onC), (mView.IsMine, bView.IsMine, cView.IsMine));
+            foreach (var v in new[] { mView, bView, cView })
+                Assert.Equal(v.Client!.LocalPlayer is { } local && v.ControllerActorNr == local.ActorNumber, v.IsMine);
+        }
+
+        Expect(false, true, false);
+        Assert.True(b.Client.LeaveRoom(becomeInactive: true));
+        Host.PumpUntil(() => m.Client.CurrentRoom!.GetPlayer(2)?.IsInactive == true && c.Client.CurrentRoom!.GetPlayer(2)?.IsInactive == true, "owner away");
+        Expect(true, false, false);
+
+        Assert.True(m.Client.LeaveRoom(false));
+        Host.PumpUntil(() => c.Client.IsMasterClient, "master switched");
+        Expect(false, false, true);
+
+        Assert.True(b.Client.RejoinRoom("AWAY"));
+        Host.PumpUntil(() => b.Client.InRoom && c.Client.CurrentRoom!.GetPlayer(2) is { IsInactive: false }, "owner back");
+        bView = b.Client.GetView(id) ?? bView;
+        Expect(false, true, false);
+    }
+
+    [Fact]
     public void Scene_views_belong_to_the_room_and_any_player_may_take_them()
     {
         var a = Join("a", "SCENE");
