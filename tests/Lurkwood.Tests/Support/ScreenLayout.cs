@@ -78,6 +78,14 @@ public static class ScreenLayout
         return clashes;
     }
 
+    /// <summary>Shown wrapping texts under <paramref name="root"/> with a word wider than their box: it breaks in the middle.</summary>
+    public static List<string> BrokenWords(GameObject root) =>
+        root.GetComponentsInChildren<Text>(false)
+            .Where(t => t.enabled && !string.IsNullOrWhiteSpace(t.text) && Visible(t.gameObject) && t.horizontalOverflow == HorizontalWrapMode.Wrap)
+            .Select(t => (t, Widest: WidestWord(t)))
+            .Where(p => p.Widest > p.t.rectTransform.rect.width + 1f)
+            .Select(p => $"{Path(p.t.transform)} \"{p.t.text}\" breaks a word of {p.Widest:0} in {p.t.rectTransform.rect.width:0}").ToList();
+
     // The widest word at the size the text is drawn at: wrapping cannot break it.
     static float WidestWord(Text text)
     {
@@ -109,11 +117,18 @@ public static class ScreenLayout
 
     /// <summary>
     /// Shown texts under <paramref name="root"/> that a shown badge (the kit's red notice square) lies on: the part of
-    /// the box the text's line takes at its drawn size, by its alignment, overlaps the badge.
+    /// the box the text's lines take at their drawn size, by its alignment, overlaps the badge.
     /// </summary>
-    public static List<string> UnderBadges(GameObject root)
+    public static List<string> UnderBadges(GameObject root) =>
+        Under(root, root.GetComponentsInChildren<RectTransform>(false).Where(r => r.name == "Image_Notify" && Visible(r.gameObject)), "the badge");
+
+    /// <summary>Shown texts under <paramref name="root"/> that a shown button other than their own lies on, as <see cref="UnderBadges"/> measures them.</summary>
+    public static List<string> UnderButtons(GameObject root) =>
+        Under(root, Buttons(root).Select(b => b.Node.GetComponent<RectTransform>()!), "the button");
+
+    static List<string> Under(GameObject root, IEnumerable<RectTransform> covers, string what)
     {
-        var badges = root.GetComponentsInChildren<RectTransform>(false).Where(r => r.name == "Image_Notify" && Visible(r.gameObject)).ToList();
+        var over = covers.ToList();
         var found = new List<string>();
         foreach (var text in root.GetComponentsInChildren<Text>(false))
         {
@@ -123,12 +138,16 @@ public static class ScreenLayout
             text.fontSize = text.resolvedFontSize;
             var scale = box.width / MathF.Max(1f, text.rectTransform.rect.width);
             var wide = MathF.Min(box.width, text.preferredWidth * scale);
+            var high = MathF.Min(box.height, text.preferredHeight * scale);
             text.fontSize = size;
             var left = ((int)text.alignment % 3) switch { 0 => box.xMin, 1 => box.center.X - wide / 2f, _ => box.xMax - wide };
-            var line = new Rect(left, box.yMin, wide, box.height);
-            foreach (var badge in badges.Where(b => !text.transform.IsChildOf(b)))
-                if (line.Overlaps(Box(badge)))
-                    found.Add($"{Path(text.transform)} \"{text.text}\" under the badge {Path(badge.transform)}");
+            // Screen y grows upwards: an upper-aligned text takes the top of its box.
+            var bottom = ((int)text.alignment / 3) switch { 0 => box.yMax - high, 1 => box.center.Y - high / 2f, _ => box.yMin };
+            // A line's box holds its spacing above and below the letters: only the middle, where they stand, counts.
+            var line = new Rect(left, bottom + high * 0.2f, wide, high * 0.6f);
+            foreach (var cover in over.Where(c => !text.transform.IsChildOf(c)))
+                if (line.Overlaps(Box(cover)))
+                    found.Add($"{Path(text.transform)} \"{text.text}\" under {what} {Path(cover.transform)}");
         }
         return found;
     }

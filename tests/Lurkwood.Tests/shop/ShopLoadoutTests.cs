@@ -27,6 +27,22 @@ public sealed class ShopLoadoutTests
         else Assert.Contains(bed.OnMain(() => LocalizationService.Instance["shop_slot_active"]), labels);
     }
 
+    [Theory]
+    [InlineData("English", ProductType.Perks)]
+    [InlineData("Russian", ProductType.Perks)]
+    [InlineData("Russian", ProductType.Skin)]
+    [InlineData("Russian", ProductType.Weapon)]
+    public void The_grid_and_the_loadout_read_whole_break_no_word_and_run_under_no_button(string language, ProductType tab)
+    {
+        using var bed = ShopWindowBed.Start(language);
+        var shop = bed.Shop();
+        bed.OnMain(() => shop.ShowTab(tab));
+        bed.Frames(10);
+        var faults = bed.OnMain(() => ScreenLayout.CutTexts(shop.gameObject).Concat(ScreenLayout.UnderButtons(shop.gameObject))
+            .Concat(ScreenLayout.BrokenWords(shop.gameObject)).ToList());
+        Assert.True(faults.Count == 0, language + " " + tab + ":\n" + string.Join("\n", faults));
+    }
+
     [Fact]
     public void Prices_read_in_the_games_coins()
     {

@@ -7,14 +7,14 @@ namespace Lurkwood.Tests.Shop;
 /// <summary>A fresh player signed in to the real backend on loopback (300 money, skin 0), with the shop window open.</summary>
 public static class ShopWindowBed
 {
-    public static TestClient Start()
+    public static TestClient Start(string language = "English")
     {
         var bed = TestGame.Single(TestGameOptions.StartUp(relay: false) with { SettingsAsset = true });
         bed.StartWizard();
         bed.Until(() => ConnectionWizard.IsInitialized.CurrentValue && ShopManager.Inited, "the player signs in and the shop is built", 30);
         bed.OnMain(() =>
         {
-            PlayerPrefs.SetString(PPKeys.LOCALIZATION, "English");
+            LocalizationService.Instance.Localization = language;
             PWManager.Instance.Settings = WindowTemplates.CreateSettings();
             ShopMenuButton.Open();
         });

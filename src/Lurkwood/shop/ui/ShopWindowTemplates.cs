@@ -53,6 +53,8 @@ public static class ShopWindowTemplates
     static T Tab<T>(Transform parent, string name, Vector2 position, Vector2 size, string label, int fontSize) where T : ToggleFilter, new()
     {
         var button = WindowTemplateKit.Button(parent, name, position, size, WindowTemplateKit.NeutralColor, label, fontSize);
+        // A tab's word may be longer in another language than its tab: it shrinks rather than lose its end.
+        if (button.GetComponentInChildren<Text>(true) is { } caption) WindowTemplateKit.ShrinkToFit(caption);
         var tab = ToggleFilter.Attach<T>((Image)button.targetGraphic!);
         tab.ListenTo(button);
         return tab;
@@ -207,7 +209,8 @@ public static class ShopWindowTemplates
         selection.raycastTarget = false;
         var icon = WindowTemplateKit.Node("Icon", root, new Vector2(0f, 45f), new Vector2(150f, 150f)).AddComponent<Image>();
         icon.preserveAspect = true;
-        var title = WindowTemplateKit.Label(root, "Title", new Vector2(0f, -52f), new Vector2(CellSize.X - 10f, 40f), WindowTemplateKit.ItemText);
+        // One line: a two-word name longer than the cell shrinks onto it rather than lose its second word.
+        var title = WindowTemplateKit.ShrinkToFit(WindowTemplateKit.Label(root, "Title", new Vector2(0f, -52f), new Vector2(CellSize.X - 10f, 40f), WindowTemplateKit.ItemText));
         var state = WindowTemplateKit.Label(root, "State", new Vector2(0f, -85f), new Vector2(CellSize.X - 10f, 36f), WindowTemplateKit.SmallText);
         state.color = Gold;
         // The badge animator moves and scales the badge inside its holder and puts it back there; its word is not a
@@ -260,7 +263,11 @@ public static class ShopWindowTemplates
             ButtonKey.Attach(button, "ShopSlot" + (i + 1), SlotCodes[i]);
             var icon = WindowTemplateKit.Node("Icon", node.transform, new Vector2(-80f, 0f), new Vector2(90f, 90f)).AddComponent<Image>();
             icon.preserveAspect = true;
-            var label = WindowTemplateKit.Label(node.transform, "Label", new Vector2(40f, 0f), new Vector2(160f, 100f), WindowTemplateKit.FineText);
+            // Right of the icon; in a slot with a clear button in its top corner the name stands lower, so its two lines
+            // keep clear of it, and shrinks if it needs more.
+            var label = i > 0
+                ? WindowTemplateKit.ShrinkToFit(WindowTemplateKit.Label(node.transform, "Label", new Vector2(40f, -12f), new Vector2(160f, 76f), WindowTemplateKit.FineText))
+                : WindowTemplateKit.Label(node.transform, "Label", new Vector2(40f, 0f), new Vector2(160f, 100f), WindowTemplateKit.FineText);
             Button? clear = null;
             if (i > 0)
             {
