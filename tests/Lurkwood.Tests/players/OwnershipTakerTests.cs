@@ -107,6 +107,19 @@ public sealed class OwnershipTriggerSizeTests : PlayerArena
         Near(new Vector3(reach, 2f, reach), music.bounds.size);
     }
 
+    // Scene props are first touched in the middle of play: recording a few pushers costs that frame nothing.
+    [Fact]
+    public void A_scene_props_first_pushers_are_recorded_without_allocating()
+    {
+        var prop = PropPlayerRig.SceneProps()[0];
+        var takers = Enumerable.Range(0, 4).Select(i => new GameObject($"taker {i}").AddComponent<OwnershipTaker>()).ToArray();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var taker in takers) prop.AddOwnerPretender(taker);
+        foreach (var taker in takers) prop.RemoveOwnerPretender(taker);
+        foreach (var taker in takers) prop.AddOwnerPretender(taker);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     static void Near(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"{actual} instead of {expected}");
 }

@@ -7,7 +7,9 @@ public sealed partial class Prop
 {
     const double k_transferDelay = 0.1;
 
-    readonly List<OwnershipTaker> _overlappingTakers = [];
+    // Room for a few pushers from the start: a scene prop is first touched in the middle of play, where growing the
+    // list would make that frame allocate.
+    readonly List<OwnershipTaker> _overlappingTakers = new(4);
     double _lastTransfer = double.NegativeInfinity;
     NetworkView? _ownershipView;
     int _lastController = -1;
