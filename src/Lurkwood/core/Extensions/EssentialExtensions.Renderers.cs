@@ -123,18 +123,20 @@ public static partial class EssentialExtensions
     {
         if (items is null || items.Count == 0) return default;
         if (items is not IList<T> list) list = [.. items];
+        // Each box is measured once (a collider's merges all its shapes), kept for the second pass.
+        Span<Bounds> boxes = list.Count <= 32 ? stackalloc Bounds[32] : new Bounds[list.Count];
         var sum = Vector3.Zero;
         var count = 0;
         for (var i = 0; i < list.Count; i++)
         {
             if (!list[i]) continue;
-            sum += boundsOf(list[i]).center;
-            count++;
+            var b = boundsOf(list[i]);
+            sum += b.center;
+            boxes[count++] = b;
         }
         if (count == 0) return default;
         var box = new Bounds(sum / count, Vector3.Zero);
-        for (var i = 0; i < list.Count; i++)
-            if (list[i]) box.Encapsulate(boundsOf(list[i]));
+        foreach (var b in boxes[..count]) box.Encapsulate(b);
         return box;
     }
 

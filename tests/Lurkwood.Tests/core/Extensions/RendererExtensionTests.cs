@@ -52,6 +52,27 @@ public sealed class RendererExtensionTests : IDisposable
         Assert.Equal(default, new List<Collider> { collider }.GetBoundsColliders());
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(40)]
+    public void Collider_bounds_enclose_every_present_collider_of_a_short_or_long_list(int count)
+    {
+        static Collider Box(Vector3 at)
+        {
+            var go = new GameObject("box");
+            go.transform.position = at;
+            return go.AddComponent<BoxCollider>();
+        }
+        var colliders = Enumerable.Range(0, count).Select(i => Box(new Vector3(2 * i, 0, 0))).ToList();
+        host.Step(0.02f);
+        for (var i = 1; i < count; i += 3) EngineObject.DestroyImmediate(colliders[i].gameObject);
+        colliders.Add(Box(new Vector3(0, 50, 0)));
+        EngineObject.DestroyImmediate(colliders[^1].gameObject);
+        var box = colliders.GetBoundsColliders();
+        AssertVector(new Vector3(count - 1, 0, 0), box.center);
+        AssertVector(new Vector3(2 * (count - 1) + 1, 1, 1), box.size);
+    }
+
     [Fact]
     public void Bounds_in_the_root_axes_ignore_the_root_turn_and_restore_it()
     {
