@@ -55,6 +55,8 @@ public static class AccountWindowTemplates
         window.btnCopy = WindowTemplateKit.Button(id, "Copy", Vector2.Zero, new Vector2(240f, 70f),
             WindowTemplateKit.NeutralColor, "[C]  " + LocalizationService.Instance["button_copy"]);
         ButtonKey.Attach(window.btnCopy, ProfileCopyAction, KeyCode.C);
+        // The Russian "copy" is too long beside its key for one line: it shrinks rather than drop onto a cut second line.
+        if (window.btnCopy.GetComponentInChildren<Text>(true) is { } copyCaption) WindowTemplateKit.ShrinkToFit(copyCaption);
         window.moneyDisplay = UI.Displays.PlayerInfoDisplaysTemplate.Money(panel, new Vector2(-ProfileSize.X / 2f + 160f, ProfileSize.Y / 2f - 60f));
         var account = WindowTemplateKit.Corner(WindowTemplateKit.Node("Account", panel, Vector2.Zero, AccountSize), TextAnchor.LowerCenter, new Vector2(0f, 25f));
         account.AddComponent<ProfileWindow>()._uiPrefab = BuildAccountPanel;

@@ -137,6 +137,21 @@ public sealed class ProfileWindowTests : IDisposable
         Assert.Equal("Late Owl", _c.OnMain(() => PWExternalPlayerInfoViewer.GetCachedPlayerInfo(Other)!.UserName));
     }
 
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Russian")]
+    public void The_own_profile_reads_whole_in_each_language(string language)
+    {
+        Answer(_ => Task.FromResult("{\"status\":\"error\",\"message\":\"0\"}"));
+        _c.OnMain(() => LocalizationService.Instance.Localization = language);
+        var viewer = Viewer;
+        _c.OnMain(() => viewer.ShowRemote(Own));
+        _c.Until(() => _c.OnMain(() => viewer.IsActive), "the profile opens");
+        _c.Frames(20);
+        var cut = _c.OnMain(() => ScreenLayout.CutTexts(viewer.gameObject));
+        Assert.True(cut.Count == 0, language + ":\n" + string.Join("\n", cut));
+    }
+
     [Fact]
     public void The_own_profile_shows_at_once_follows_the_fresh_statistics_and_copies_only_the_digits_of_its_id()
     {
