@@ -126,7 +126,8 @@ public static class ScreenLayout
     public static List<string> UnderButtons(GameObject root) =>
         Under(root, Buttons(root).Select(b => b.Node.GetComponent<RectTransform>()!), "the button");
 
-    static List<string> Under(GameObject root, IEnumerable<RectTransform> covers, string what)
+    /// <summary>Shown texts under <paramref name="root"/> whose lines, as <see cref="UnderBadges"/> measures them, lie under one of <paramref name="covers"/>.</summary>
+    public static List<string> Under(GameObject root, IEnumerable<RectTransform> covers, string what)
     {
         var over = covers.ToList();
         var found = new List<string>();

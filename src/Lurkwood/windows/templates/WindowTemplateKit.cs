@@ -127,9 +127,12 @@ public static class WindowTemplateKit
         return label;
     }
 
-    /// <summary>A title line along the top of a panel of the given size.</summary>
+    /// <summary>
+    /// A title line along the top of a panel of the given size, kept as clear of the right corner's cross and back-key
+    /// hint as of the left; a longer title shrinks onto the line.
+    /// </summary>
     public static Text Title(Transform panel, Vector2 panelSize) =>
-        Label(panel, "Title", new Vector2(0f, panelSize.Y / 2f - 60f), new Vector2(panelSize.X - 160f, 80f), TitleText);
+        ShrinkToFit(Label(panel, "Title", new Vector2(0f, panelSize.Y / 2f - 60f), new Vector2(panelSize.X - 360f, 80f), TitleText));
 
     public static Button Button(Transform parent, string name, Vector2 position, Vector2 size, Color color, string label = "", int fontSize = ButtonText)
     {
