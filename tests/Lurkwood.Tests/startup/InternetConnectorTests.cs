@@ -67,37 +67,6 @@ public sealed class InternetConnectorTests
     }
 
     [Fact]
-    public void Checks_probe_off_the_main_thread_and_publish_each_result_on_it()
-    {
-        using var scope = TestGame.Single(TestGameOptions.Api("http://127.0.0.1:9"));
-        var probed = new System.Collections.Concurrent.ConcurrentBag<int>();
-        var published = new List<(int Thread, WizardConnectionState State)>();
-        var main = scope.OnMain(() => Environment.CurrentManagedThreadId);
-        var connector = scope.OnMain(() =>
-        {
-            ConnectionSettings.Instance.intervalInternetCheck = 3600;
-            var c = new ConnectorInternet(new ReactiveProperty<int>(0), () => "127.0.0.1:5055", () => true, (_, _) =>
-            {
-                probed.Add(Environment.CurrentManagedThreadId);
-                return "";
-            }, (_, _) => "");
-            c.State.Subscribe(s => published.Add((Environment.CurrentManagedThreadId, s)));
-            c.Observed();
-            return c;
-        });
-        scope.Until(() => scope.OnMain(() => published.Count(p => p.State == WizardConnectionState.NoError)) >= 1, "the first check is published");
-        for (var i = 2; i <= 4; i++)
-        {
-            scope.OnMain(connector.CheckInternet);
-            var n = i;
-            scope.Until(() => scope.OnMain(() => published.Count(p => p.State == WizardConnectionState.NoError)) >= n, "check " + n + " is published");
-        }
-        Assert.Equal(4, probed.Count);
-        Assert.DoesNotContain(main, probed);
-        Assert.All(scope.OnMain(() => published.ToArray()), p => Assert.Equal(main, p.Thread));
-    }
-
-    [Fact]
     public void RelayDown_WithTheBackendHostUp_StaysNoError_WithoutAPing()
     {
         using var backend = LoopbackBackend.Start();

@@ -19,11 +19,7 @@ public sealed class ConnectorInternet : ConnectorAbstract<ReadOnlyReactiveProper
     readonly Func<string, int, string> _hostProbe;
     WizardConnectionState _previousResult = WizardConnectionState.NoError;
     WizardConnectionState _lastResult = WizardConnectionState.NoError;
-    // The state written on the next frame: only the newest write lands, and none once the connector has stopped.
-    readonly Stack<StateWrite> _idleWrites = new(2);
-    int _writeSerial;
-    // Socket checks run as reused work items; checks may overlap, so each takes one of its own.
-    readonly Stack<SocketCheck> _idleChecks = new(2);
+    readonly SerialDisposable stateChangeDisposable = new();
     readonly SerialDisposable disposableTimeOut = new();
     WizardConnectionState _selfPrevious = WizardConnectionState.Connecting;
     WizardConnectionState _selfCurrent = WizardConnectionState.Connecting;
@@ -46,6 +42,7 @@ public sealed class ConnectorInternet : ConnectorAbstract<ReadOnlyReactiveProper
         _reachable = reachable ?? NetworkProbe.IsNetworkReachable;
         _relayProbe = relayProbe ?? ((host, port) => NetworkProbe.RelayEcho(host, port));
         _hostProbe = hostProbe ?? ((host, port) => NetworkProbe.TcpConnect(host, port));
+        Lifetime.Add(stateChangeDisposable);
         Lifetime.Add(disposableTimeOut);
         Lifetime.Add(state.Skip(1).Subscribe(v =>
         {
@@ -138,56 +135,14 @@ public sealed class ConnectorInternet : ConnectorAbstract<ReadOnlyReactiveProper
         string url = Url, apiBase = SafeBaseUrl();
         int port = Port;
         // Checks may overlap; each result is handled on the main thread as it arrives.
-        SocketCheck check;
-        lock (_idleChecks) check = _idleChecks.TryPop(out var idle) ? idle : new SocketCheck(this);
-        check.Start(url, port, apiBase);
-    }
+        RunSocketTest();
 
-    /// <summary>
-    /// One socket test on a worker thread, in the asking code's context; its cause is handed back through the asking
-    /// thread's synchronisation context (the main thread's queue), as an awaited task's continuation would be.
-    /// </summary>
-    sealed class SocketCheck(ConnectorInternet owner) : IThreadPoolWorkItem
-    {
-        string _url = "", _apiBase = "", _cause = "";
-        int _port;
-        ExecutionContext? _context;
-        SynchronizationContext? _resumeOn;
-
-        public void Start(string url, int port, string apiBase)
+        async void RunSocketTest()
         {
-            (_url, _port, _apiBase) = (url, port, apiBase);
-            _context = ExecutionContext.Capture();
-            _resumeOn = SynchronizationContext.Current;
-            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
-        }
-
-        void IThreadPoolWorkItem.Execute()
-        {
-            if (_context is { } context) ExecutionContext.Run(context, static self => ((SocketCheck)self!).Test(), this);
-            else Test();
-            if (_resumeOn is { } resumeOn) resumeOn.Post(static self => ((SocketCheck)self!).Deliver(), this);
-            else Deliver();
-        }
-
-        void Test()
-        {
-            try { _cause = owner.SocketTest(_url, _port, _apiBase); }
-            catch (Exception e) { _cause = "exception at socket * " + e.Message; }
-        }
-
-        void Deliver()
-        {
-            if (_context is { } context) ExecutionContext.Run(context, static self => ((SocketCheck)self!).Finish(), this);
-            else Finish();
-        }
-
-        void Finish()
-        {
-            var cause = _cause;
-            (_url, _apiBase, _cause, _context, _resumeOn) = ("", "", "", null, null);
-            lock (owner._idleChecks) owner._idleChecks.Push(this);
-            if (!owner._stopped) owner.OnResult(cause);
+            string cause;
+            try { cause = await Task.Run(() => SocketTest(url, port, apiBase)); }
+            catch (Exception e) { cause = "exception at socket * " + e.Message; }
+            if (!_stopped) OnResult(cause);
         }
     }
 
@@ -276,29 +231,6 @@ public sealed class ConnectorInternet : ConnectorAbstract<ReadOnlyReactiveProper
     }
 
     /// <summary>Writes the state on the next frame, notifying even an unchanged value; a newer call replaces a pending one.</summary>
-    void SetNewValue(WizardConnectionState newState)
-    {
-        var write = _idleWrites.TryPop(out var idle) ? idle : new StateWrite(this);
-        write.Start(newState, ++_writeSerial);
-    }
-
-    // Takes its own place in the update pass, as the frame timer each write made did.
-    sealed class StateWrite(ConnectorInternet owner) : IFrameRunnerWorkItem
-    {
-        WizardConnectionState _value;
-        int _serial;
-
-        public void Start(WizardConnectionState value, int serial)
-        {
-            (_value, _serial) = (value, serial);
-            EngineProviders.Update.Register(this);
-        }
-
-        public bool MoveNext(long frameCount)
-        {
-            owner._idleWrites.Push(this);
-            if (_serial == owner._writeSerial && !owner._stopped) owner.state.OnNext(_value);
-            return false;
-        }
-    }
+    void SetNewValue(WizardConnectionState newState) =>
+        stateChangeDisposable.Disposable = Observable.TimerFrame(1, EngineProviders.Update).Subscribe(_ => state.OnNext(newState));
 }
