@@ -121,7 +121,8 @@ public sealed class RigidbodyCharController : kw_MonoBehaviour
         var body = _rigidbody!;
         var flags = effectFlags?.Invoke() ?? EffectFlags.None;
         if (KitInput.HoldUp) holded = !holded;
-        if (flags.HasFlag(EffectFlags.FullStopMovement))
+        // Masks rather than HasFlag: until the method is optimised, HasFlag boxes both values on every frame.
+        if ((flags & EffectFlags.FullStopMovement) != 0)
         {
             targetVelocity = Vector3.Zero;
             body.angularVelocity = Vector3.Zero;
@@ -129,7 +130,7 @@ public sealed class RigidbodyCharController : kw_MonoBehaviour
             return;
         }
         var raw = KitInput.MoveInput;
-        var move = flags.HasFlag(EffectFlags.Movement) ? raw * freezeSpeedData.ModifiedValue : raw;
+        var move = (flags & EffectFlags.Movement) != 0 ? raw * freezeSpeedData.ModifiedValue : raw;
         var world = CameraRoot ? CameraRoot!.rotation * move : transform.rotation * move;
         var flat = Vector3.ProjectOnPlane(world, Vector3.up);
         var heading = flat.Length() <= 0.00001f ? Vector3.Zero : Vector3.Normalize(flat);
@@ -154,7 +155,7 @@ public sealed class RigidbodyCharController : kw_MonoBehaviour
             body.drag = 0f;
         }
 
-        if (flags.HasFlag(EffectFlags.Rotation) || holded)
+        if ((flags & EffectFlags.Rotation) != 0 || holded)
         {
             body.constraints = holded ? RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ : RigidbodyConstraints.FreezeRotation;
         }
