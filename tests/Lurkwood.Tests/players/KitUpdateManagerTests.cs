@@ -109,4 +109,21 @@ public sealed class KitUpdateManagerTests : IDisposable
         host.Step(1f / 60f);
         Assert.Equal(["b"], calls);
     }
+
+    // A death takes several behaviours out in one frame: each removal costs no more than the hook arrays it replaces.
+    [Fact]
+    public void Taking_a_behaviour_out_keeps_the_others_in_order_and_allocates_only_the_new_arrays()
+    {
+        var all = Enumerable.Range(0, 8).Select(i => Make<Counter>($"c{i}")).ToArray();
+        host.Step(1f / 60f);
+        calls.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        all[3].enabled = false;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Two hooks (update and fixed update), each a new array of the seven left.
+        Assert.InRange(allocated, 1, 2 * (IntPtr.Size * 3 + IntPtr.Size * 7));
+        host.Step(1f / 60f);
+        Assert.Equal(["c0", "c1", "c2", "c4", "c5", "c6", "c7"], calls);
+    }
 }
+

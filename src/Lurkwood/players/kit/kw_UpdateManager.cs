@@ -37,9 +37,9 @@ public sealed class kw_UpdateManager : MonoBehaviour
     {
         if (!Application.isPlaying || behaviour is null || Instance is not { } manager) return;
         var hooks = behaviour is kw_MonoBehaviour kit ? kit.Hooks : KitHooks.Update | KitHooks.FixedUpdate | KitHooks.LateUpdate;
-        if (hooks.HasFlag(KitHooks.Update)) manager.onUpdateBehaviors = [.. manager.onUpdateBehaviors, behaviour];
-        if (hooks.HasFlag(KitHooks.FixedUpdate)) manager.onFixedUpdateBehaviors = [.. manager.onFixedUpdateBehaviors, behaviour];
-        if (hooks.HasFlag(KitHooks.LateUpdate)) manager.onLateUpdateBehaviors = [.. manager.onLateUpdateBehaviors, behaviour];
+        if ((hooks & KitHooks.Update) != 0) manager.onUpdateBehaviors = [.. manager.onUpdateBehaviors, behaviour];
+        if ((hooks & KitHooks.FixedUpdate) != 0) manager.onFixedUpdateBehaviors = [.. manager.onFixedUpdateBehaviors, behaviour];
+        if ((hooks & KitHooks.LateUpdate) != 0) manager.onLateUpdateBehaviors = [.. manager.onLateUpdateBehaviors, behaviour];
     }
 
     public static void RemoveSpecificItem(IKWMonoBehaviour behaviour)
@@ -50,8 +50,21 @@ public sealed class kw_UpdateManager : MonoBehaviour
         manager.onLateUpdateBehaviors = Without(manager.onLateUpdateBehaviors, behaviour);
     }
 
-    static IKWMonoBehaviour[] Without(IKWMonoBehaviour[] array, IKWMonoBehaviour behaviour) =>
-        Array.IndexOf(array, behaviour) < 0 ? array : [.. array.Where(b => !ReferenceEquals(b, behaviour))];
+    // Copied by hand: a filter through an enumerable added its closure, delegate and iterator to the new array, and a
+    // death takes several behaviours out at once.
+    static IKWMonoBehaviour[] Without(IKWMonoBehaviour[] array, IKWMonoBehaviour behaviour)
+    {
+        if (Array.IndexOf(array, behaviour) < 0) return array;
+        int kept = 0;
+        foreach (var b in array)
+            if (!ReferenceEquals(b, behaviour)) kept++;
+        if (kept == 0) return [];
+        var result = new IKWMonoBehaviour[kept];
+        int at = 0;
+        foreach (var b in array)
+            if (!ReferenceEquals(b, behaviour)) result[at++] = b;
+        return result;
+    }
 
     /// <summary>Forgets every behaviour (the room was left or the scene ends); they come back when re-enabled.</summary>
     public void Clear()
