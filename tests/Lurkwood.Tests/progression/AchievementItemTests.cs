@@ -62,16 +62,22 @@ public sealed class AchievementItemTests
         return null;
     });
 
-    [Fact]
-    public void A_supported_end_is_sent_once_and_its_claim_pays_once_through_the_reward_window()
+    // A signed-in player in the menu, and a read of its record on the server.
+    static (TestClient client, int uid, Func<Lurkwood.Backend.Model.UserState> server) InTheMenu(TestGame game)
     {
-        using var game = new TestGame(TestGameOptions.FullClients(1));
         var client = game.Player;
         client.StartWizard();
         game.Until(() => client.OnMain(() => SceneManager.GetActiveScene().name == SceneKinds.MainMenuSceneName
             && PlayerInfo.Instance is not null && ConnectionWizard.IsInitialized.CurrentValue), "the menu is up", seconds: 60);
         var uid = client.OnMain(() => PlayerInfo.Instance!.uid);
-        Lurkwood.Backend.Model.UserState Server() => game.Backend!.App.Store.Read(s => s.LoadState(uid)!);
+        return (client, uid, () => game.Backend!.App.Store.Read(s => s.LoadState(uid)!));
+    }
+
+    [Fact]
+    public void A_supported_end_is_sent_once_and_its_claim_pays_once_through_the_reward_window()
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(1));
+        var (client, uid, Server) = InTheMenu(game);
         game.Backend!.App.Store.Write(s => { var st = s.LoadState(uid)!; st.St.Hk = 200; s.SaveState(uid, st); return 0; });
         var money = Server().Money;
 
@@ -95,5 +101,36 @@ public sealed class AchievementItemTests
         Claim(client, again);
         Assert.True(again.IsRewardGeted);
         Assert.Equal(money + paid, Server().Money);
+    }
+
+    [Fact]
+    public void An_end_the_server_refused_before_its_round_was_counted_is_ended_at_the_claim_and_pays()
+    {
+        using var game = new TestGame(TestGameOptions.FullClients(1));
+        var (client, uid, Server) = InTheMenu(game);
+        var money = Server().Money;
+
+        // The end arrives while the server has counted none of the kills: refused, and the report is dropped.
+        var refused = false;
+        using var answers = client.OnMain(() => ApiManager.OnRequestOfGuarant
+            .Where(static r => r.Type == Request.achievementEnd && r.Error is not null).Subscribe(_ => refused = true));
+        var item = client.OnMain(() => new AchievementItem(AchievementType.ACHIV_KILLER3, 200, null, false, null, [], "legacy", null));
+        client.OnMain(() => item.Progress(250));
+        game.Until(() => refused, "the end report is refused", seconds: 20);
+        Assert.DoesNotContain(3, Server().AchievementsEnded);
+
+        // The rounds that earned it are counted afterwards; the claim ends it first and is paid.
+        game.Backend!.App.Store.Write(s => { var st = s.LoadState(uid)!; st.St.Hk = 200; s.SaveState(uid, st); return 0; });
+        Claim(client, item);
+        Assert.True(item.IsRewardGeted);
+        Assert.Contains(3, Server().AchievementsEnded);
+        Assert.Contains(3, Server().AchievementsRewarded);
+        Assert.True(Server().Money > money);
+
+        // While the server still does not support it, the claim fails as before and nothing is paid.
+        var early = client.OnMain(() => new AchievementItem(AchievementType.ACHIV_ALIVE, 10, null, true, null, [], "legacy", null));
+        Assert.ThrowsAny<Exception>(() => Claim(client, early));
+        Assert.False(early.IsRewardGeted);
+        Assert.DoesNotContain(4, Server().AchievementsRewarded);
     }
 }

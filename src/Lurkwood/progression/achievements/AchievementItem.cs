@@ -161,12 +161,27 @@ public sealed class AchievementItem : IAchievementItem, IDisposable
         }
         try
         {
+            // The end report is sent once and dropped when refused, and it can reach the server before the round that
+            // earned it is counted there: a done achievement the server has not ended is ended again first, so its
+            // claim is not a dead end. A refusal now still fails the claim.
+            if (profile.achivs_ended?.Contains((int)Type) != true) await EndOnServer();
             await ApiManager.SendRequest<string>(Request.achievementReward, RequestParameters);
         }
         catch (Exception e) when (e is IApiResponseException { Code: ApiResponseException.AchievementAlreadyRewarded })
         {
         }
         IsRewardGeted = true;
+    }
+
+    async Task EndOnServer()
+    {
+        try
+        {
+            await ApiManager.SendRequest<string>(Request.achievementEnd, RequestParameters);
+        }
+        catch (Exception e) when (e is IApiResponseException { Code: ApiResponseException.AchievementAlreadyEnded })
+        {
+        }
     }
 
     public void Dispose()
