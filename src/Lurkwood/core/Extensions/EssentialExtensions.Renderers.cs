@@ -123,8 +123,9 @@ public static partial class EssentialExtensions
     {
         if (items is null || items.Count == 0) return default;
         if (items is not IList<T> list) list = [.. items];
-        // Each box is measured once (a collider's merges all its shapes), kept for the second pass.
-        Span<Bounds> boxes = list.Count <= 32 ? stackalloc Bounds[32] : new Bounds[list.Count];
+        // Each box is measured once (a collider's merges all its shapes), kept for the second pass; the buffer is
+        // cleared before use, so it is made just as long as the list.
+        Span<Bounds> boxes = list.Count <= 32 ? stackalloc Bounds[list.Count] : new Bounds[list.Count];
         var sum = Vector3.Zero;
         var count = 0;
         for (var i = 0; i < list.Count; i++)
