@@ -47,6 +47,9 @@ public sealed class WeaponsUITests : IDisposable
         Assert.True(client.OnMain(() => bar.IsOpened));
         Assert.Equal(slots, ActiveSlots(bar));
         Assert.Equal(3, client.OnMain(() => bar.otherWeapons.Count));
+        // The list's key beside the bar stands over the world: a dark rim keeps it readable against a white wall.
+        Assert.True(client.OnMain(() => bar.currentWeapon!.transform.Find("ListKey")!.GetComponent<Outline>() is { enabled: true } rim
+            && rim.effectColor.a > 0.5f && rim.effectColor.r < 0.2f));
     }
 
     [Fact]

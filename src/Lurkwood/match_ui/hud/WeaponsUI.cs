@@ -160,7 +160,8 @@ public sealed class WeaponsUI : MonoBehaviour
         bar.openWhenEquipped = openWhenEquipped;
         bar.currentKey = KeyCorner(current, size);
         // The list's own key stands beside the button, apart from the digit keys in the corners.
-        var listKey = WindowTemplateKit.Label(current.transform, "ListKey", new Vector2(-size / 2f - 26f, 0f), new Vector2(44f, 30f), 22);
+        // It stands over the world, where a white wall would swallow it without a rim.
+        var listKey = WindowTemplateKit.DarkRim(WindowTemplateKit.Label(current.transform, "ListKey", new Vector2(-size / 2f - 26f, 0f), new Vector2(44f, 30f), 22));
         listKey.raycastTarget = false;
         listKey.gameObject.AddComponent<FP_ButtonKeyLabel>().Bind(ListAction, listKey, static action => MenuKeys.Hint(action));
         for (var i = 0; i < slots; i++)
