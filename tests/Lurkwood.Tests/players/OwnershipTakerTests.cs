@@ -107,12 +107,12 @@ public sealed class OwnershipTriggerSizeTests : PlayerArena
         Near(new Vector3(reach, 2f, reach), music.bounds.size);
     }
 
-    // Scene props are first touched in the middle of play: recording a few pushers costs that frame nothing.
+    // Scene props are first touched in the middle of play: recording a whole room's pushers costs that frame nothing.
     [Fact]
     public void A_scene_props_first_pushers_are_recorded_without_allocating()
     {
         var prop = PropPlayerRig.SceneProps()[0];
-        var takers = Enumerable.Range(0, 4).Select(i => new GameObject($"taker {i}").AddComponent<OwnershipTaker>()).ToArray();
+        var takers = Enumerable.Range(0, RoomProperties.DefaultMaxPlayers).Select(i => new GameObject($"taker {i}").AddComponent<OwnershipTaker>()).ToArray();
         long before = GC.GetAllocatedBytesForCurrentThread();
         foreach (var taker in takers) prop.AddOwnerPretender(taker);
         foreach (var taker in takers) prop.RemoveOwnerPretender(taker);

@@ -7,9 +7,9 @@ public sealed partial class Prop
 {
     const double k_transferDelay = 0.1;
 
-    // Room for a few pushers from the start: a scene prop is first touched in the middle of play, where growing the
-    // list would make that frame allocate.
-    readonly List<OwnershipTaker> _overlappingTakers = new(4);
+    // Room for a whole room's players from the start: a scene prop is first touched in the middle of play, where
+    // growing the list would make that frame allocate, and a spawn room's props are touched by every hunter at once.
+    readonly List<OwnershipTaker> _overlappingTakers = new(RoomProperties.DefaultMaxPlayers);
     double _lastTransfer = double.NegativeInfinity;
     NetworkView? _ownershipView;
     int _lastController = -1;
