@@ -10,8 +10,10 @@ public sealed class OwnershipTaker : kw_MonoBehaviour
     public const float MIN_SIZE = 0.4f;
 
     Collider? _collider;
-    readonly List<Prop> overlapProps = [];
-    readonly List<Prop> _notMyProps = [];
+    // Room for several props from the start: a trigger often touches its first props in the middle of play, where
+    // growing the lists would make that frame allocate.
+    readonly List<Prop> overlapProps = new(8);
+    readonly List<Prop> _notMyProps = new(8);
 
     public override KitHooks Hooks => KitHooks.LateUpdate;
     public Collider? Collider => _collider ??= GetComponent<Collider>();
