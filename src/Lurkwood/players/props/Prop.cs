@@ -62,6 +62,7 @@ public sealed partial class Prop : MonoBehaviour, ISceneProp
             _rigidbody.maxLinearVelocity = 50f;
         }
         propRigidBodyController = new PropRigidBodyController(_rigidbody, this);
+        propRigidBodyController.PrepareWatch();
         CollectDefaultMaterials();
         LinkColliders();
         Effector = PropSceneEffector.Init(this);

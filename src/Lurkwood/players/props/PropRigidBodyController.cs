@@ -14,19 +14,31 @@ public sealed class PropRigidBodyController(Rigidbody? rigidbody, Prop? prop) : 
     public Rigidbody? Rigidbody { get; } = rigidbody;
     public Prop? Prop { get; } = prop;
 
-    public void SelfObserveState()
+    // The timer is made with the prop, stopped: a prop's first let-go comes in the middle of play, where making it
+    // would make that frame allocate.
+    public void PrepareWatch()
     {
-        if (_disposed) return;
-        StopWatch();
-        var clock = EngineProviders.ScaledTime;
+        if (!_disposed) EnsureWatch(EngineProviders.ScaledTime);
+    }
+
+    ITimer EnsureWatch(EngineTimeProvider clock)
+    {
         if (_watch is null || _watchClock != clock)
         {
             _watch?.Dispose();
             _watch = clock.CreateTimer(static s => ((PropRigidBodyController)s!).OnWatch(), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
             _watchClock = clock;
         }
+        return _watch;
+    }
+
+    public void SelfObserveState()
+    {
+        if (_disposed) return;
+        StopWatch();
+        var watch = EnsureWatch(EngineProviders.ScaledTime);
         _watching = true;
-        _watch.Change(WatchPeriod, WatchPeriod);
+        watch.Change(WatchPeriod, WatchPeriod);
     }
 
     void OnWatch()

@@ -29,6 +29,19 @@ public sealed class PropRigidBodyControllerTests : PlayerArena
         Assert.True(crate.isKinematic);
     }
 
+    // A scene prop is first let go in the middle of play: its first watch costs that frame nothing.
+    [Fact]
+    public void A_scene_props_first_let_go_allocates_nothing()
+    {
+        var prop = PropPlayerRig.SceneProps()[0];
+        Steps(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        prop.PropRigidBodyController.SelfObserveState();
+        prop.PropRigidBodyController.RemoveSelfObserve();
+        prop.PropRigidBodyController.SelfObserveState();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void A_touched_prop_thaws_and_stays_movable_while_touched()
     {
