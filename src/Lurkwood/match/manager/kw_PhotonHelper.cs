@@ -10,9 +10,9 @@ public abstract class kw_PhotonHelper : MonoBehaviour, IInRoomCallbacks, IMatchm
 {
     Team? _localPlayerTeam;
     NetworkView? _rootPhotonView;
-    NetworkView? _ownView;
-    GameObject? _ownViewOf;
-    int _ownViewVersion;
+    // Asked all the time, game-wide: the own object's search is kept while its components stay as they are, and a
+    // clone's copy of the original's answer is never used, being of another object.
+    KeptComponent<NetworkView> _ownView;
 
     protected static RealtimeClient Client => Lurkwood.RealtimeNetwork.Client;
 
@@ -41,22 +41,7 @@ public abstract class kw_PhotonHelper : MonoBehaviour, IInRoomCallbacks, IMatchm
     }
 
     /// <summary>The view on this object, else the root's.</summary>
-    public NetworkView? photonView
-    {
-        get
-        {
-            // Asked all the time, game-wide: the own object's search is kept while its components stay as they are.
-            // The object is checked too, so a clone's copy of the original's answer is never used.
-            var go = gameObject;
-            if (!ReferenceEquals(go, _ownViewOf) || go.hierarchyVersion != _ownViewVersion)
-            {
-                _ownView = go.GetComponent<NetworkView>();
-                _ownViewOf = go;
-                _ownViewVersion = go.hierarchyVersion;
-            }
-            return _ownView ?? RootPhotonView;
-        }
-    }
+    public NetworkView? photonView => _ownView.Of(gameObject) ?? RootPhotonView;
 
     /// <summary>Ours, or an absent owner's object that the master looks after.</summary>
     public bool isMine

@@ -18,7 +18,6 @@ public abstract class AbstractFPSGun : AbstractKw_Gun, GunAnimations.Delegate
     public GunAnimations? gunAnimations;
     // Bumped to drop the shots queued for the next frame; a shot leaves only if the count is still the one it was queued under.
     int shotsDropped;
-    bool shotsClosed;
     IDisposable? autoSwitchSubscription;
     IDisposable? shellReloadStart;
     Coroutine? reloadAnimCoroutine;
@@ -74,7 +73,6 @@ public abstract class AbstractFPSGun : AbstractKw_Gun, GunAnimations.Delegate
     {
         base.OnDestroy();
         DropPendingShots();
-        shotsClosed = true;
         autoSwitchSubscription?.Dispose();
         shellReloadStart?.Dispose();
     }
@@ -308,7 +306,6 @@ public abstract class AbstractFPSGun : AbstractKw_Gun, GunAnimations.Delegate
     /// <summary>Shots leave the frame after the trigger, from the eye; a reload or putting the gun away drops them.</summary>
     protected void ShootNextFrame(bool package = false)
     {
-        if (shotsClosed) return;
         NextFrameCall.Run(this, (gun: this, queuedUnder: shotsDropped, package), static shot =>
         {
             var gun = shot.gun;
