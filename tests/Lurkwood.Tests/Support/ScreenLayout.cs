@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Lurkwood.PopupWindows;
 
 namespace Lurkwood.Tests.Support;
@@ -106,6 +107,15 @@ public static class ScreenLayout
         root.GetComponentsInChildren<Text>(false)
             .Where(t => t.enabled && !string.IsNullOrWhiteSpace(t.text) && t.color.a > 0.01f && Visible(t.gameObject))
             .Select(t => (t.text, Box(t.rectTransform))).ToList();
+
+    /// <summary>
+    /// Shown texts under <paramref name="root"/> with a word in Latin letters outside key hints ("[Esc]", "(Y)") and
+    /// markup: English left on a screen in another language. <paramref name="names"/> are words that stay as they are.
+    /// </summary>
+    public static List<string> LatinWords(GameObject root, params string[] names) =>
+        ShownTexts(root).Select(t => t.Text)
+            .Where(text => Regex.Matches(Regex.Replace(text, @"\[[^\]]*\]|\([^)]*\)|<[^>]*>", " "), "[A-Za-z]{2,}").Any(m => !names.Contains(m.Value)))
+            .ToList();
 
     /// <summary>Shown texts and buttons under <paramref name="root"/> that reach past the edges of a screen of this size.</summary>
     public static List<string> OffScreen(GameObject root, float width, float height) =>

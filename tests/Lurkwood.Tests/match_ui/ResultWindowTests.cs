@@ -291,6 +291,19 @@ public sealed class ResultWindowTests : IDisposable
         Assert.Equal(1, opened.Count(t => t == PWType.LevelReward));
     }
 
+    [Theory]
+    [InlineData("English", "LEVEL UP!")]
+    [InlineData("Russian", "НОВЫЙ УРОВЕНЬ!")]
+    public void The_level_up_button_reads_whole_in_the_chosen_language(string language, string caption)
+    {
+        bed.OnMain(() => LocalizationService.Instance.Localization = language);
+        ShowRoundWith(440 + 150, 150);
+        bed.Frames(20);
+        Assert.True(bed.OnMain(() => Panel.IsLevelUpButtonShown));
+        Assert.Equal(caption, bed.OnMain(() => Panel.toLvlUpView!.GetComponentInChildren<Text>(true)!.text));
+        Assert.Empty(bed.OnMain(() => ScreenLayout.CutTexts(Panel.toLvlUpView!.gameObject)));
+    }
+
     [Fact]
     public void A_round_inside_one_level_counts_up_without_a_level_up_button_and_stores_the_level_as_shown()
     {

@@ -84,15 +84,18 @@ public sealed class ControlsWindowTests
         var window = client.OnMain(() => PWManager.Instance.GetWindowObject<InputUISettings>(PWType.InputUISettings)!);
         string[] Captions() => client.OnMain(() => new[]
         {
-            window.txtTitle!.text, Caption(window.tabButtons[2]), Caption(window.btnReset!), Caption(window.btnClose!),
+            window.txtTitle!.text, Caption(window.tabButtons[0]), Caption(window.tabButtons[1]), Caption(window.tabButtons[2]),
+            Caption(window.btnSave!), Caption(window.btnReset!), Caption(window.btnClose!),
             window.editor!.buttonGroupManager!.FindButtonById("Shoot")!.buttonTransform!.transform.Find("Label")!.GetComponent<Text>()!.text,
             panel.Find("TakeShape/Label")!.GetComponent<Text>()!.text,
         });
-        Assert.Equal(["Controls layout", "Key bindings [3]", "Reset [Del]", "Close [Esc]", "Shoot", "Take shape"], Captions());
+        Assert.Equal(["Controls layout", "Player [1]", "Spectator [2]", "Key bindings [3]", "Save [Enter]", "Reset [Del]", "Close [Esc]", "Shoot",
+            "Take shape"], Captions());
 
         client.OnMain(() => LocalizationService.Instance.Localization = "Russian");
         client.Advance(1.5f);
-        Assert.Equal(["Расположение кнопок", "Назначение клавиш [3]", "Сбросить [Del]", "Закрыть [Esc]", "Выстрел", "Принять облик"], Captions());
+        Assert.Equal(["Расположение кнопок", "Игрок [1]", "Зритель [2]", "Назначение клавиш [3]", "Сохранить [Enter]", "Сбросить [Del]",
+            "Закрыть [Esc]", "Выстрел", "Принять облик"], Captions());
     }
 
     static string Caption(Button button) => button.GetComponentInChildren<Text>(true)!.text;

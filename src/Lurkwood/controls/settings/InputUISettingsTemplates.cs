@@ -36,24 +36,24 @@ public static class InputUISettingsTemplates
         title.fontStyle = FontStyle.Bold;
         window.txtTitle = title;
         title.alignment = TextAnchor.MiddleLeft;
-        // The language tables name no player's or spectator's layout; the key bindings have their own title.
-        (string? Key, string Text)[] tabs = [(null, "Player"), (null, "Spectator"), ("settings_key_bindings", "Keys")];
+        string[] tabs = ["settings_layout_player", "settings_layout_spectator", "settings_key_bindings"];
         string[] tabActions = ["LayoutTabPlayer", "LayoutTabSpectator", "LayoutTabKeys"];
         KeyCode[] tabKeys = [KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3];
         for (int i = 0; i < tabs.Length; i++)
         {
             var tab = WindowTemplateKit.Button(bar, "Tab" + i, new Vector2(-580f + 290f * i, -45f), new Vector2(270f, 70f), WindowTemplateKit.NeutralColor);
-            Caption(tab, tabs[i].Key, tabs[i].Text, $" [{i + 1}]");
+            Caption(tab, tabs[i], $" [{i + 1}]");
             ButtonKey.Attach(tab, tabActions[i], tabKeys[i]);
             window.tabButtons.Add(tab);
         }
-        window.btnSave = WindowTemplateKit.Button(bar, "Save", new Vector2(330f, -45f), new Vector2(250f, 70f), WindowTemplateKit.ConfirmColor, "Save [Enter]");
+        window.btnSave = WindowTemplateKit.Button(bar, "Save", new Vector2(330f, -45f), new Vector2(250f, 70f), WindowTemplateKit.ConfirmColor);
+        Caption(window.btnSave, "settings_save", " [Enter]");
         ButtonKey.Attach(window.btnSave, SaveAction, KeyCode.Return, KeyCode.KeypadEnter);
         window.btnReset = WindowTemplateKit.Button(bar, "Reset", new Vector2(600f, -45f), new Vector2(250f, 70f), WindowTemplateKit.CancelColor);
-        Caption(window.btnReset, "settings_reset", "Reset", " [Del]");
+        Caption(window.btnReset, "settings_reset", " [Del]");
         ButtonKey.Attach(window.btnReset, ResetAction, KeyCode.Delete);
         window.btnClose = WindowTemplateKit.Button(bar, "Close", new Vector2(600f, 50f), new Vector2(250f, 64f), WindowTemplateKit.NeutralColor);
-        Caption(window.btnClose, "settings_close", "Close", " [Esc]");
+        Caption(window.btnClose, "settings_close", " [Esc]");
 
         var keys = OptionsWindow.BuildKeyBindings(window.transform);
         keys.transform.localScale = new Vector3(0.85f, 0.85f, 1f);
@@ -65,13 +65,9 @@ public static class InputUISettingsTemplates
         return window.gameObject;
     }
 
-    // A button's caption from the language tables with its key hint after it; without a key, the text as it is.
-    static void Caption(Button button, string? key, string text, string suffix)
-    {
-        var label = button.GetComponentInChildren<Text>(true)!;
-        if (key is null) label.text = text + suffix;
-        else LocalizedCaption.Attach(WindowTemplateKit.ShrinkToFit(label), l => l[key] + suffix);
-    }
+    // A button's caption from the language tables with its key hint after it.
+    static void Caption(Button button, string key, string suffix) =>
+        LocalizedCaption.Attach(WindowTemplateKit.ShrinkToFit(button.GetComponentInChildren<Text>(true)!), l => l[key] + suffix);
 
     // Plain copies: the look of each button at its built place, without its behaviour.
     static GameObject Copies(Transform parent, string name, string groupName, IReadOnlyList<PanelButton> buttons, ButtonGroupManager groups)

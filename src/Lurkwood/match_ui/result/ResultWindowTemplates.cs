@@ -148,7 +148,8 @@ public static class ResultWindowTemplates
         progress.nextLevelText = WindowTemplateKit.Label(next.transform, "Level", new Vector2(22f, 0f), new Vector2(44f, 44f), 26);
         next.SetActive(false);
         progress.nextLevelRewardGrid = NextRewards(node.transform, new Vector2(width / 2f - 95f, 0f));
-        var up = WindowTemplateKit.Button(node.transform, "LevelUp", new Vector2(-width / 2f + 130f, 50f), new Vector2(220f, 48f), WindowTemplateKit.AccentColor, "LEVEL UP!", 26);
+        var up = WindowTemplateKit.Button(node.transform, "LevelUp", new Vector2(-width / 2f + 130f, 50f), new Vector2(220f, 48f), WindowTemplateKit.AccentColor, "", 26);
+        LocalizedCaption.Attach(WindowTemplateKit.ShrinkToFit(up.GetComponentInChildren<Text>(true)!), static l => l["result_btn_levelup"]);
         ButtonKey.Attach(up, LevelUpAction, KeyCode.L);
         progress.toLvlUpView = up;
         node.SetActive(true);

@@ -107,12 +107,20 @@ public static class SettingsWindowTemplates
         current._txtServerName = WindowTemplateKit.Label(line.transform, "Name", new Vector2(-145f, 0f), new Vector2(150f, height), 24);
         current._txtPing = WindowTemplateKit.Label(line.transform, "Ping", new Vector2(-35f, 0f), new Vector2(70f, height), 24);
         current._txtPing.alignment = TextAnchor.MiddleRight;
-        WindowTemplateKit.Label(line.transform, "PingUnit", new Vector2(15f, 0f), new Vector2(40f, height), 20, "ms").color = WindowTemplateKit.HintColor;
+        Unit(line.transform, "PingUnit", new Vector2(15f, 0f), new Vector2(40f, height), "region_ping_unit");
         current._txtCountPlayers = WindowTemplateKit.Label(line.transform, "Players", new Vector2(80f, 0f), new Vector2(70f, height), 24);
         current._txtCountPlayers.alignment = TextAnchor.MiddleRight;
-        WindowTemplateKit.Label(line.transform, "PlayersUnit", new Vector2(165f, 0f), new Vector2(100f, height), 20, "online").color = WindowTemplateKit.HintColor;
+        Unit(line.transform, "PlayersUnit", new Vector2(165f, 0f), new Vector2(100f, height), "region_players_online");
         item.AddComponent<UIItemSettingsPhotonRegion>()._uiCurrentRegion = current;
         item.SetActive(true);
+    }
+
+    // A unit after a number, in the player's language.
+    static void Unit(Transform line, string name, Vector2 position, Vector2 size, string key)
+    {
+        var unit = WindowTemplateKit.ShrinkToFit(WindowTemplateKit.Label(line, name, position, size, 20));
+        unit.color = WindowTemplateKit.HintColor;
+        LocalizedCaption.Attach(unit, l => l[key]);
     }
 
     /// <summary>The consent toggle with its label, beside the aim-assist row of the options content.</summary>

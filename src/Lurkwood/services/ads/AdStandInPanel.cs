@@ -65,11 +65,12 @@ public sealed class AdStandInPanel : MonoBehaviour
         var title = WindowTemplateKit.Label(t, "Title", new Vector2(0f, 200f), new Vector2(900f, 80f), 52);
         title.fontStyle = FontStyle.Bold;
         LocalizedCaption.Attach(WindowTemplateKit.ShrinkToFit(title), static l => l[TitleKey]);
-        WindowTemplateKit.Label(t, "Kind", new Vector2(0f, 110f), new Vector2(900f, 60f), 36,
-            show.Kind == AdKind.Rewarded ? "Rewarded video" : "Interstitial");
+        var kind = show.Kind == AdKind.Rewarded ? "ad_kind_rewarded" : "ad_kind_interstitial";
+        LocalizedCaption.Attach(WindowTemplateKit.ShrinkToFit(WindowTemplateKit.Label(t, "Kind", new Vector2(0f, 110f), new Vector2(900f, 60f), 36)),
+            l => l[kind]);
         _countdown = WindowTemplateKit.Label(t, "Countdown", new Vector2(0f, 10f), new Vector2(900f, 80f), 44);
-        WindowTemplateKit.Label(t, "Note", new Vector2(0f, -80f), new Vector2(900f, 50f), 26,
-            "A local stand-in: nothing is loaded from or sent to any network.");
+        LocalizedCaption.Attach(WindowTemplateKit.ShrinkToFit(WindowTemplateKit.Label(t, "Note", new Vector2(0f, -80f), new Vector2(900f, 50f), 26)),
+            static l => l["ad_standin_note"]);
         var close = WindowTemplateKit.Button(t, "Close", new Vector2(0f, -190f), new Vector2(360f, 90f), WindowTemplateKit.CancelColor);
         LocalizedCaption.Attach(WindowTemplateKit.ShrinkToFit(close.GetComponentInChildren<Text>(true)!), static l => l["settings_close"] + " (Esc)");
         close.onClick.AddListener(() => AdsSdk.Instance.Close());
@@ -98,6 +99,7 @@ public sealed class AdStandInPanel : MonoBehaviour
         if (seconds == _shownSeconds) return;
         _shownSeconds = seconds;
         var s = seconds.ToString(CultureInfo.InvariantCulture);
-        _countdown.text = _show.Kind == AdKind.Rewarded ? $"Reward in {s} s" : $"Closes in {s} s";
+        _countdown.text = string.Format(CultureInfo.InvariantCulture,
+            LocalizationService.Instance[_show.Kind == AdKind.Rewarded ? "ad_reward_in" : "ad_closes_in"], s);
     }
 }

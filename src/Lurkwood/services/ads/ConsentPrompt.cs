@@ -10,7 +10,6 @@ public sealed class ConsentPrompt : MonoBehaviour
 {
     public const string AcceptAction = "ConsentAccept";
     public const string DeclineAction = "ConsentDecline";
-    public const string Question = "May we use your data to show you more relevant adverts? Nothing leaves this computer.";
     static readonly Vector2 PanelSize = new(1100f, 460f);
 
     TaskCompletionSource<int>? _answer;
@@ -36,12 +35,20 @@ public sealed class ConsentPrompt : MonoBehaviour
         WindowTemplateKit.Node("Fill", frame.transform, Vector2.Zero, PanelSize - new Vector2(12f, 12f)).AddComponent<Image>().color =
             WindowTemplateKit.PanelColor;
         var t = frame.transform;
-        WindowTemplateKit.Label(t, "Title", new Vector2(0f, 150f), new Vector2(1000f, 70f), 46, "Adverts and your data").fontStyle = FontStyle.Bold;
-        WindowTemplateKit.Label(t, "Question", new Vector2(0f, 40f), new Vector2(1000f, 120f), 32, Question);
-        WindowTemplateKit.Button(t, "Accept", new Vector2(-220f, -140f), new Vector2(380f, 90f), WindowTemplateKit.ConfirmColor, "Accept (Y)")
-            .onClick.AddListener(() => Answer(GdprAgreementResult.Confirmed));
-        WindowTemplateKit.Button(t, "Decline", new Vector2(220f, -140f), new Vector2(380f, 90f), WindowTemplateKit.CancelColor, "Decline (N)")
-            .onClick.AddListener(() => Answer(GdprAgreementResult.Declined));
+        var title = WindowTemplateKit.ShrinkToFit(WindowTemplateKit.Label(t, "Title", new Vector2(0f, 150f), new Vector2(1000f, 70f), 46));
+        title.fontStyle = FontStyle.Bold;
+        LocalizedCaption.Attach(title, static l => l["consent_prompt_title"]);
+        LocalizedCaption.Attach(WindowTemplateKit.ShrinkToFit(WindowTemplateKit.Label(t, "Question", new Vector2(0f, 40f), new Vector2(1000f, 120f), 32)),
+            static l => l["consent_prompt_question"]);
+        AnswerButton(t, "Accept", -220f, WindowTemplateKit.ConfirmColor, "dialog_answer_yes_gdpr", " (Y)", GdprAgreementResult.Confirmed);
+        AnswerButton(t, "Decline", 220f, WindowTemplateKit.CancelColor, "consent_prompt_decline", " (N)", GdprAgreementResult.Declined);
+    }
+
+    void AnswerButton(Transform panel, string name, float x, Color color, string key, string hint, GdprAgreementResult result)
+    {
+        var button = WindowTemplateKit.Button(panel, name, new Vector2(x, -140f), new Vector2(380f, 90f), color);
+        LocalizedCaption.Attach(WindowTemplateKit.ShrinkToFit(button.GetComponentInChildren<Text>(true)!), l => l[key] + hint);
+        button.onClick.AddListener(() => Answer(result));
     }
 
     protected override void Update()

@@ -38,6 +38,20 @@ public class LanguageTablesTests
         }
     }
 
+    // Names of sign-in services read the same in every language.
+    static readonly HashSet<string> SameInEveryLanguage = ["apple", "email", "facebook", "google"];
+
+    [Fact]
+    public void Russian_table_leaves_no_English_text_but_the_service_names()
+    {
+        var english = Load("English", []);
+        var russian = Load("Russian", []);
+        var untranslated = english.Keys.Where(key => !SameInEveryLanguage.Contains(key)
+            && english.TryGetValue(key, out var en) && russian.TryGetValue(key, out var ru)
+            && en == ru && Regex.IsMatch(en, "[A-Za-z]{2}")).ToList();
+        Assert.True(untranslated.Count == 0, string.Join(", ", untranslated));
+    }
+
     [Theory]
     [InlineData("game_lobby_waittime")]
     [InlineData("short_minutes")]

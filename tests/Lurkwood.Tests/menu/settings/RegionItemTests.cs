@@ -77,6 +77,19 @@ public sealed class RegionItemTests
         Assert.False(c.OnMain(() => RealtimeNetwork.Client.IsConnected));
     }
 
+    [Theory]
+    [InlineData("English", "Server", "Europe", "ms", "online")]
+    [InlineData("Russian", "Сервер", "Европа", "мс", "онлайн")]
+    public void The_item_reads_in_the_chosen_language(string language, string title, string region, string pingUnit, string playersUnit)
+    {
+        using var c = Offline("eu");
+        c.OnMain(() => LocalizationService.Instance.Localization = language);
+        var item = OpenSettings(c);
+        string Named(string name) => c.OnMain(() => item.GetComponentsInChildren<Text>().First(t => t.gameObject.name == name).text);
+        Assert.Equal([title, region, pingUnit, playersUnit],
+            [Named("Title"), c.OnMain(() => item._uiCurrentRegion!._txtServerName!.text), Named("PingUnit"), Named("PlayersUnit")]);
+    }
+
     [Fact]
     public void A_current_region_the_configuration_lacks_moves_the_selector_to_the_first_option_without_moving_the_player()
     {
