@@ -30,6 +30,7 @@ public sealed partial class GameUI : MonoBehaviour
     // What the timer and the ratio texts show, so that a frame with no change builds no string.
     string? _timerLabel;
     long _timerSeconds = -1;
+    readonly UI.Displays.RoundClockTexts _timerTexts = new();
 
     public GameObject? FinalUI { get; private set; }
     public Button? SuicideButton { get; private set; }
@@ -176,7 +177,7 @@ public sealed partial class GameUI : MonoBehaviour
                 {
                     _timerLabel = label;
                     _timerSeconds = shown;
-                    _timer.text = $"{label}  {UI.Displays.RoundTimeDisplay.Format(seconds)}";
+                    _timer.text = _timerTexts.Text(label, seconds);
                 }
             }
             else

@@ -124,6 +124,30 @@ public sealed class HudDisplaysTests : IDisposable
         Assert.Equal(shown, RoundTimeDisplay.Format(seconds));
 
     [Theory]
+    [InlineData(90.4, 89.6, "Hunt  01:29")]
+    [InlineData(90.4, 0.2, "Hunt  00:00")]
+    [InlineData(90.4, 95, "Hunt  01:35")]
+    [InlineData(3725, 3724.5, "Hunt  02:04")]
+    [InlineData(-3, 0, "Hunt  00:00")]
+    public void The_stage_clock_text_is_the_label_and_the_time_left_whenever_it_is_asked(double first, double later, string shown)
+    {
+        var texts = new RoundClockTexts();
+        Assert.Equal($"Hunt  {RoundTimeDisplay.Format(first)}", texts.Text("Hunt", first));
+        Assert.Equal(shown, texts.Text("Hunt", later));
+        Assert.Equal($"Hide  {RoundTimeDisplay.Format(later)}", texts.Text("Hide", later));
+    }
+
+    [Fact]
+    public void The_stage_clock_counting_down_makes_no_text_after_its_label_first_shows()
+    {
+        var texts = new RoundClockTexts();
+        texts.Text("Hunt", 240);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (var left = 239.5; left >= 0; left -= 0.5) texts.Text("Hunt", left);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
     [InlineData(0f, 1f, 0f)]
     [InlineData(1f, 0f, 90f)]
     [InlineData(-1f, 0f, -90f)]
