@@ -54,6 +54,21 @@ public sealed class BotPathfinderTests
     }
 
     [Fact]
+    public void A_workspace_made_for_the_yards_cells_finds_the_same_route_without_growing_on_its_first_search()
+    {
+        Func<Vector3, float?> floor = p => Yard(p);
+        var fresh = BotPathfinder.Find(new Vector3(-8, 0, 8), new Vector3(8, 0.3f, -8), 0.5f, floor);
+        var space = new BotPathfinder.Workspace(2048);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var route = BotPathfinder.Find(new Vector3(-8, 0, 8), new Vector3(8, 0.3f, -8), 0.5f, floor, workspace: space);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(fresh, route);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_search_stops_after_its_cell_budget()
     {
         var looked = 0;

@@ -94,6 +94,21 @@ public static class BotPathfinder
     /// <summary>The search's tables, emptied at the start of each search that is handed them.</summary>
     public sealed class Workspace
     {
+        public Workspace() { }
+
+        /// <summary>Tables with room for a search that looks at up to <paramref name="cells"/> cells, so such a search grows none of them.</summary>
+        public Workspace(int cells)
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(cells);
+            // A looked-at cell has its eight neighbours probed: the frontier's heights, costs and queue run ahead of the closed set.
+            Heights.EnsureCapacity(2 * cells);
+            CameFrom.EnsureCapacity(2 * cells);
+            Cost.EnsureCapacity(2 * cells);
+            Open.EnsureCapacity(cells / 4);
+            Closed.EnsureCapacity(cells);
+            Route.Capacity = cells / 16;
+        }
+
         internal readonly Dictionary<(int X, int Z), float?> Heights = [];
         internal readonly Dictionary<(int X, int Z), (int X, int Z)> CameFrom = [];
         internal readonly Dictionary<(int X, int Z), float> Cost = [];

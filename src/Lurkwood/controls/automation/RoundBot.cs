@@ -18,6 +18,7 @@ public sealed class RoundBot : MonoBehaviour
     const float ReplanInterval = 4f;
     const float StuckTime = 1.2f;
     const float Lookahead = 1.2f;
+    const int RouteCells = 2048;
 
     BotInputSource? _source;
     List<Vector3>? _route;
@@ -26,7 +27,9 @@ public sealed class RoundBot : MonoBehaviour
     Vector3 _progressFrom;
     PlayerConfig? _target;
     readonly List<Collider> _colliders = [];
-    readonly BotPathfinder.Workspace _routing = new();
+    // Made with the bot, before the round, with room for a search across one of our maps: growing the tables in a
+    // replan made that frame allocate.
+    readonly BotPathfinder.Workspace _routing = new(RouteCells);
     Func<Vector3, float?>? _floor;
 
     /// <summary>What the bot does this frame: "waiting", "hiding", "walking", "heading", "aiming", "shooting"…</summary>
