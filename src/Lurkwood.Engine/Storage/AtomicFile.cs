@@ -18,10 +18,11 @@ public static class AtomicFile
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         UserData.CreateOwnerOnlyDirectory(folder);
-        var temp = path + TempMarker + Guid.NewGuid().ToString("N")[..TempSuffixLength];
+        var temp = TempPath(path);
         try
         {
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            // Unbuffered: the content goes down in one write, so a buffer the size of a small file is not made per save.
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             using (var file = new FileStream(temp, options))
             {
@@ -37,6 +38,14 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+    }
+
+    // "path" + marker + the first hex digits of a new guid, made as one string.
+    static string TempPath(string path)
+    {
+        Span<char> digits = stackalloc char[32];
+        Guid.NewGuid().TryFormat(digits, out _, "N");
+        return string.Concat(path, TempMarker, digits[..TempSuffixLength]);
     }
 
     /// <summary>Temporaries older than this belong to a write that was killed, not to one in progress.</summary>

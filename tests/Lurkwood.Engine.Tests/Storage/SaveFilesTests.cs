@@ -193,6 +193,24 @@ public class SaveFilesTests : StorageTestBase
     }
 
     [Fact]
+    public void An_atomic_write_makes_no_buffer_the_size_of_the_file()
+    {
+        // A save file of a few records: smaller than a stream's default buffer.
+        var content = new byte[1500];
+        System.Random.Shared.NextBytes(content);
+        var path = FileOf("big");
+        AtomicFile.Write(path, content);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        AtomicFile.Write(path, content);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(content, File.ReadAllBytes(path));
+        Assert.Empty(LeftoverTempFiles());
+        Assert.True(allocated < content.Length, $"a write of 1.5 KB allocated {allocated} B");
+    }
+
+    [Fact]
     public void Files_are_owner_only()
     {
         if (OperatingSystem.IsWindows()) return;
