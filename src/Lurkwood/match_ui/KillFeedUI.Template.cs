@@ -25,7 +25,16 @@ public sealed partial class KillFeedUI
         feed._contentPanel = panel;
         feed._linesPool = pool;
         feed._linePrefab = LineTemplate(pool.transform);
+        // Made with the interface, not on the frame of the first line: the pool's lines and every weapon's picture.
+        feed.PreparePool();
+        LoadWeaponIcons();
         return feed;
+    }
+
+    /// <summary>Decodes the picture of every weapon a kill line can name, once per game.</summary>
+    static void LoadWeaponIcons()
+    {
+        for (var id = 0; id < DamageManager.NoWeapon; id++) IconSprites.Load(GameData.Guns.GetGunIcon(id));
     }
 
     static GameObject LineTemplate(Transform parent)

@@ -72,6 +72,22 @@ public sealed class KillFeedUITests : IDisposable
         Assert.Equal(icon is not null, line.WeaponImage.sprite is not null);
     }
 
+    // The lines and the weapons' pictures come with the feed: a kill's line makes neither on its frame.
+    [Fact]
+    public void A_kill_line_with_a_weapons_picture_takes_a_ready_line_and_allocates_nothing()
+    {
+        IconSprites.Unload("weapons/pistol.png");
+        var feed = NewFeed();
+        Assert.Equal(8, feed._linesPool!.IdleCount);
+        feed.AddLine(new KillFeed("dan", Color.white, "joined", false, "", Color.white));
+        var record = kw_KillFeed.AddKillFeed(Realtime.Player.CreateOfflineBot("ann"), kw_KillFeed.Reason.Killed, Realtime.Player.CreateOfflineBot("bob"), 2, false)!;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var line = feed.AddLine(record)!;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((6, true), (feed._linesPool.IdleCount, line.WeaponImage!.sprite is not null));
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void A_pooled_line_that_showed_an_icon_gives_a_line_without_one_its_whole_text_cell_back()
     {
