@@ -48,4 +48,16 @@ public sealed class ClampIconTests : IDisposable
         for (var i = 0; i < 20; i++) host.Step(0.02f);
         Assert.False(icon);
     }
+
+    [Fact]
+    public void A_players_body_has_the_death_mark_decoded_before_any_fall()
+    {
+        IconSprites.Unload(kw_ClampIcon.DeathIconKey);
+        new GameObject("body").AddComponent<kw_PlayerDamageManager>();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var mark = kw_ClampIcon.LoadDeathIcon();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.NotNull(mark);
+        Assert.Equal(0, bytes);
+    }
 }

@@ -37,9 +37,12 @@ public sealed class kw_ClampIcon : MonoBehaviour
         var go = new GameObject("DeathIcon_" + playerName);
         go.transform.SetPositionAndRotation(position, rotation);
         var icon = go.AddComponent<kw_ClampIcon>();
-        icon.SetIcon(IconSprites.Load(DeathIconKey)?.texture, DeathIconShowTime, DefaultSize);
+        icon.SetIcon(LoadDeathIcon(), DeathIconShowTime, DefaultSize);
         return icon;
     }
+
+    /// <summary>The death mark's picture, decoded on its first load only.</summary>
+    public static Texture? LoadDeathIcon() => IconSprites.Load(DeathIconKey)?.texture;
 
     protected override void LateUpdate()
     {

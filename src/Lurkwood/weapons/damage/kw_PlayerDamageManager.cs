@@ -73,6 +73,8 @@ public sealed partial class kw_PlayerDamageManager : kw_PhotonHelper
         // Read into an item of its own and kept nowhere: the map may be the client's lent one.
         view?.RegisterRpc(RpcNames.SYNC_DAMAGE_ON_PLAYER, OnSyncDamageOnPlayer, lendValues: true);
         view?.RegisterRpc(RpcNames.SYNC_INTERVAL_DAMAGE_ON_PLAYER, OnSyncIntervalDamageOnPlayer);
+        // Decoded with the body rather than on the frame a team mate falls.
+        kw_ClampIcon.LoadDeathIcon();
     }
 
     protected override void OnEnable()
