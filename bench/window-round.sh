@@ -115,7 +115,9 @@ for watcher in "${watchers[@]}"; do wait "$watcher" || true; done
 [ "$failed" = 0 ] || { tail -n 20 "$run/first.log" "$run/second.log"; exit 1; }
 for player in first second; do
   echo "$player: $(grep '"match"' "$run/$player-frames.json" | sed 's/^ *//') load at exit $(grep '"load"' "$run/$player-frames.json" | sed 's/.*: //')"
-  [ -z "$first_frames" ] || echo "$player: $(grep "\"match:first$first_frames\"" "$run/$player-frames.json" | sed 's/^ *//; s/,$//')"
+  # An older build may not keep the first frames' figures.
+  [ -z "$first_frames" ] || ! grep -q "\"match:first$first_frames\"" "$run/$player-frames.json" ||
+    echo "$player: $(grep "\"match:first$first_frames\"" "$run/$player-frames.json" | sed 's/^ *//; s/,$//')"
   if [ -n "$probe" ]; then
     # The probe counts every frame shown, the game's figures every frame but the first: the two agree or the probe
     # counts something else too.
