@@ -30,7 +30,16 @@ public sealed class GameObject : EngineObject
 
     public Transform transform { get; }
 
-    public Scene scene { get; internal set; }
+    public Scene scene
+    {
+        get => ownScene;
+        internal set
+        {
+            if (ownScene is { } left && left != value) left.departures++;
+            ownScene = value;
+        }
+    }
+    Scene ownScene = null!;
 
     public GameObject gameObject => this;
 

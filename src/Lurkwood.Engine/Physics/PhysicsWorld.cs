@@ -20,6 +20,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     readonly List<Collider> triggers = new();
     readonly Dictionary<ulong, Collider> shapeOwners = new(256);
     readonly List<Collider> sceneLeavers = new();
+    int seenDepartures;
     readonly List<RigidBodyShape> shapeBuffer = new();
     // Colliders changing body while a body joins or leaves; no script runs meanwhile, so one list serves.
     readonly List<Collider> memberBuffer = new();
@@ -333,11 +334,15 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     /// <remarks>A transform whose pose count has not moved since it was last synced is skipped unread.</remarks>
     public void SyncTransforms()
     {
+        // Every part is registered in the world of its object's scene, and leaves it only with an object that
+        // leaves the scene: with no departure since the last pass, the objects are not read for their scene.
+        bool anyLeft = Scene.departures != seenDepartures;
+        seenDepartures = Scene.departures;
         sceneLeavers.Clear();
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.gameObject.scene != Scene) { sceneLeavers.Add(c); continue; }
+            if (anyLeft && c.gameObject.scene != Scene) { sceneLeavers.Add(c); continue; }
             SyncCollider(c);
         }
         foreach (var c in sceneLeavers)
@@ -349,7 +354,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         for (int i = bodies.Count - 1; i >= 0; i--)
         {
             var rb = bodies[i];
-            if (rb.gameObject.scene != Scene)
+            if (anyLeft && rb.gameObject.scene != Scene)
             {
                 Unregister(rb);
                 PhysicsWorld.For(rb.gameObject.scene).Register(rb);

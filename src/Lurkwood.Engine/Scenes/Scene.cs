@@ -15,6 +15,9 @@ public sealed class Scene
     }
 
     public string name { get; }
+
+    /// <summary>Counts objects that left this scene for another: while it stands still, everything that was here still is.</summary>
+    internal int departures;
     public int handle { get; }
     public bool isLoaded { get; internal set; }
     public int rootCount => roots.Count;
