@@ -5,7 +5,9 @@ namespace Lurkwood.Engine;
 /// <summary>A running routine of a behaviour; yielding it from another routine waits for its end.</summary>
 public sealed class Coroutine : YieldInstruction
 {
-    internal readonly Stack<IEnumerator> Stack = new(2);
+    // The routine that runs now; the ones that yielded it wait beneath, kept in a stack only once a routine nests.
+    IEnumerator? running;
+    Stack<IEnumerator>? callers;
     internal WaitKind Wait;
     internal float WaitUntilTime;
     internal object? WaitTarget;
@@ -13,7 +15,23 @@ public sealed class Coroutine : YieldInstruction
     internal Coroutine(MonoBehaviour owner, IEnumerator routine)
     {
         Owner = owner;
-        Stack.Push(routine);
+        running = routine;
+    }
+
+    internal IEnumerator Running => running!;
+
+    internal void Enter(IEnumerator nested)
+    {
+        (callers ??= new Stack<IEnumerator>(2)).Push(running!);
+        running = nested;
+    }
+
+    /// <summary>Goes back to the routine that yielded the one that ended; false when none is left.</summary>
+    internal bool Leave()
+    {
+        if (callers is not { Count: > 0 }) return false;
+        running = callers.Pop();
+        return true;
     }
 
     internal MonoBehaviour Owner { get; }
@@ -29,7 +47,8 @@ public sealed class Coroutine : YieldInstruction
     internal void Finish()
     {
         IsDone = true;
-        Stack.Clear();
+        running = null;
+        callers?.Clear();
         WaitTarget = null;
         Owner.ForgetCoroutine(this);
     }

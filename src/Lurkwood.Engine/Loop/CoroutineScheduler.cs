@@ -68,7 +68,7 @@ internal sealed class CoroutineScheduler
     {
         while (!c.IsDone)
         {
-            var top = c.Stack.Peek();
+            var top = c.Running;
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e)
@@ -80,8 +80,7 @@ internal sealed class CoroutineScheduler
             if (c.IsDone) return; // stopped from inside the routine
             if (!moved)
             {
-                c.Stack.Pop();
-                if (c.Stack.Count == 0) { c.Finish(); return; }
+                if (!c.Leave()) { c.Finish(); return; }
                 continue;
             }
             c.WaitTarget = null;
@@ -91,7 +90,7 @@ internal sealed class CoroutineScheduler
                     c.Wait = Coroutine.WaitKind.NextFrame;
                     return;
                 case IEnumerator nested:
-                    c.Stack.Push(nested);
+                    c.Enter(nested);
                     continue;
                 case Coroutine other:
                     if (other.IsDone) continue;

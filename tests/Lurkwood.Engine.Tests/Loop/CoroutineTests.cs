@@ -57,6 +57,42 @@ public sealed class CoroutineTests : IDisposable
     }
 
     [Fact]
+    public void Routines_nested_two_deep_each_go_back_to_the_one_that_yielded_them()
+    {
+        var steps = new List<string>();
+        IEnumerator Step(string name, IEnumerator? inner)
+        {
+            steps.Add(name + "-start");
+            if (inner is not null) yield return inner;
+            yield return null;
+            steps.Add(name + "-end");
+        }
+        runner.StartCoroutine(Step("outer", Step("middle", Step("inner", null))));
+        host.StepFrames(5);
+        Assert.Equal(new[] { "outer-start", "middle-start", "inner-start", "inner-end", "middle-end", "outer-end" }, steps);
+    }
+
+    static IEnumerator OneFrame()
+    {
+        yield return null;
+    }
+
+    [Fact]
+    public void Starting_a_routine_that_does_not_nest_makes_only_its_handle()
+    {
+        runner.StartCoroutine(OneFrame());
+        host.StepFrames(2);
+        var routine = OneFrame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        runner.StartCoroutine(routine);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The handle is one small object; a stack of callers made for every routine doubled it.
+        Assert.True(allocated <= 64, $"starting the routine allocated {allocated} B");
+    }
+
+    [Fact]
     public void WaitUntil_fixed_update_and_stop()
     {
         bool flag = false;
