@@ -201,9 +201,13 @@ public sealed partial class GameUI : MonoBehaviour
         _lobbyPanel?.SetActive(true);
         _feedVisible = false;
         RefreshFeed();
-        // The waiting lobby's window, where the game's windows are set up; it carries the lobby's status line too.
-        if (PWManager.Current != PWType.LobbyUI && PWManager.Instance.Settings.GetWindowPrefab(PWType.LobbyUI) is not null)
-            PWManager.ShowByUser(PWType.LobbyUI);
+        // The waiting lobby's window, where the game's windows are set up; it carries the lobby's status line too, so
+        // the panel's own backing and line stay hidden: under a narrower window (the leave question) they showed as
+        // dark bars past its edges.
+        var windowed = PWManager.Instance.Settings.GetWindowPrefab(PWType.LobbyUI) is not null;
+        if (_lobbyPanel?.GetComponent<Image>() is { } backing) backing.enabled = !windowed;
+        if (_lobby is not null) _lobby.enabled = !windowed;
+        if (windowed && PWManager.Current != PWType.LobbyUI) PWManager.ShowByUser(PWType.LobbyUI);
     }
 
     public void HideLobby()

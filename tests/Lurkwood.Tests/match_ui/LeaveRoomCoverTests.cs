@@ -64,6 +64,14 @@ public sealed class LeaveRoomCoverTests
                     if (sincePress.ElapsedMilliseconds > 1000) { a.Keys.Tap(KeyCode.F10); sincePress.Restart(); }
                     return false;
                 }, "the leave is asked or done", seconds: 20);
+                if (way == Way.LeaveInLobby)
+                {
+                    Assert.Equal(PWType.ExitGame, a.OnMain(() => PWManager.Current));
+                    a.Frames(30);
+                    // The question is narrower than the lobby's window: nothing of the room's screen under it shows past its edges.
+                    Assert.Empty(a.OnMain(() => ScreenLayout.ShowingPast(GameUI.Instance!.gameObject,
+                        PWManager.WindowsCache.ExitGame!.transform.Find("Panel")!.Rect())));
+                }
                 a.OnMain(() =>
                 {
                     if (PWManager.Current == PWType.ExitGame) PWManager.WindowsCache.ExitGame!._applyButton!.onClick.Invoke();
