@@ -3,7 +3,9 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Jitter2.Unmanaged;
 
 namespace Lurkwood.Engine;
 
@@ -41,6 +43,10 @@ internal sealed class ShapeBvh
         public JVector Position;
         public JQuaternion Orientation;
         public bool Posed;
+        // The body's pose in the library's own store, kept while posed: a shape keeps its body while it is in the
+        // tree (taking it off marks the tree for refilling first), and the handle reaches the pose without going
+        // through the shape and the body, which a refit over props at rest would otherwise read for each of them.
+        public JHandle<RigidBodyData> Body;
     }
 
     const int Bins = 12;
@@ -141,7 +147,8 @@ internal sealed class ShapeBvh
         }
         else
         {
-            ref var data = ref body.Data;
+            item.Body = body.Handle;
+            ref var data = ref item.Body.Data;
             item.Position = data.Position;
             item.Orientation = data.Orientation;
             item.Posed = true;
@@ -155,9 +162,9 @@ internal sealed class ShapeBvh
     // Measures an item again unless its body stands where it was measured; true when its box may have changed.
     static bool Remeasure(ref Item item)
     {
-        if (item.Posed && item.Shape.RigidBody is { } body)
+        if (item.Posed)
         {
-            ref var data = ref body.Data;
+            ref var data = ref item.Body.Data;
             if (PhysicsWorld.SameBits(data.Position, item.Position) && PhysicsWorld.SameBits(data.Orientation, item.Orientation)) return false;
         }
         Measure(ref item);

@@ -103,4 +103,49 @@ public sealed class RayTreeTests : PhysicsScene
         Assert.Equal("resting", BelowAt(-4, 1.5f));
         Assert.Null(BelowAt(-4, 2.5f));
     }
+
+    // A refit reads each moving shape's pose where its body keeps it: a shape that loses or changes its body, or a
+    // body that goes while another part comes, is found where it stands and the old body's place is not.
+    [Theory]
+    [InlineData("body taken off")]
+    [InlineData("put under another body")]
+    [InlineData("object replaced")]
+    public void A_moving_shape_whose_body_changes_is_found_where_it_now_stands(string change)
+    {
+        var first = KinematicBar(-4, "first");
+        var other = KinematicBar(4, "other");
+        Steps(2);
+        Assert.Equal("first", BelowAt(-4, 1.5f));
+        switch (change)
+        {
+            case "body taken off":
+                EngineObject.Destroy(first);
+                Steps(1);
+                first.transform.position = new Vector3(-12, 0.5f, 0);
+                break;
+            case "put under another body":
+                first.transform.SetParent(other.transform, true);
+                Steps(1);
+                other.transform.position = new Vector3(12, 0.5f, 0);
+                break;
+            default:
+                // A static part made after the body went takes no place in the moving tree.
+                EngineObject.Destroy(first.gameObject);
+                Steps(1);
+                Box(new Vector3(-12, 0.5f, 0), new Vector3(1, 1, 4), "first");
+                break;
+        }
+        Steps(2);
+        Assert.Null(BelowAt(-4, 1.5f));
+        if (change == "put under another body")
+        {
+            Assert.Equal("first", BelowAt(4, 1.5f));
+            Assert.Equal("other", BelowAt(12, 1.5f));
+        }
+        else
+        {
+            Assert.Equal("first", BelowAt(-12, 1.5f));
+            Assert.Equal("other", BelowAt(4, 1.5f));
+        }
+    }
 }
