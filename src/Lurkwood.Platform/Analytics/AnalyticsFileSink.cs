@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -172,12 +173,34 @@ public sealed class AnalyticsFileSink : IDisposable
     // The lines are read as JSON, never embedded in a page, so '<', '>' and '&' stay as they are.
     static readonly JsonWriterOptions WriterOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    // Each event is written two or three times on its way to the files: one writer and buffer a thread, emptied after
+    // each line, instead of a stream, a writer and a copy of the bytes per line.
+    [ThreadStatic] static ArrayBufferWriter<byte>? lineBuffer;
+    [ThreadStatic] static Utf8JsonWriter? lineWriter;
+
     /// <summary>A value tree as one JSON object: maps nest, numbers use the invariant format.</summary>
     public static string ToJson(IReadOnlyDictionary<string, object?> map)
     {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, WriterOptions)) WriteValue(w, map);
-        return Encoding.UTF8.GetString(stream.ToArray());
+        var buffer = lineBuffer;
+        var w = lineWriter;
+        // A value's text that reports an event itself writes its line with writers of its own.
+        lineBuffer = null;
+        lineWriter = null;
+        buffer ??= new ArrayBufferWriter<byte>(512);
+        w ??= new Utf8JsonWriter(buffer, WriterOptions);
+        try
+        {
+            WriteValue(w, map);
+            w.Flush();
+            return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        }
+        finally
+        {
+            buffer.ResetWrittenCount();
+            w.Reset(buffer);
+            lineBuffer = buffer;
+            lineWriter = w;
+        }
     }
 
     static void WriteValue(Utf8JsonWriter w, object? value)
@@ -194,6 +217,12 @@ public sealed class AnalyticsFileSink : IDisposable
             case double d when double.IsFinite(d): w.WriteNumberValue(d); break;
             case decimal m: w.WriteNumberValue(m); break;
             case float or double: w.WriteStringValue(Convert.ToString(value, CultureInfo.InvariantCulture)); break;
+            // The maps the services build are walked without boxing their enumerators.
+            case Dictionary<string, object?> dictionary:
+                w.WriteStartObject();
+                foreach (var (k, v) in dictionary) { w.WritePropertyName(k); WriteValue(w, v); }
+                w.WriteEndObject();
+                break;
             case IEnumerable<KeyValuePair<string, object?>> map:
                 w.WriteStartObject();
                 foreach (var (k, v) in map) { w.WritePropertyName(k); WriteValue(w, v); }

@@ -167,6 +167,40 @@ public sealed class AnalyticsTests
     [InlineData(-1.005f, -1f)]
     public void Round2_keeps_two_decimals(float value, float rounded) => Assert.Equal(rounded, Metrica.Round2(value));
 
+    sealed class Reporting(Func<string> report)
+    {
+        public override string ToString() => report();
+    }
+
+    [Fact]
+    public void A_line_is_the_same_each_time_and_a_value_whose_text_writes_a_line_itself_leaves_it_whole()
+    {
+        var inner = new Dictionary<string, object?> { ["x"] = "<a & b>" };
+        var map = new Dictionary<string, object?>
+        {
+            ["id"] = "match_start", ["n"] = 3, ["on"] = true, ["list"] = new SortedList<string, object?> { ["k"] = 2L },
+            ["text"] = new Reporting(() => AnalyticsFileSink.ToJson(inner)),
+        };
+        const string Line = "{\"id\":\"match_start\",\"n\":3,\"on\":true,\"list\":{\"k\":2},\"text\":\"{\\\"x\\\":\\\"<a & b>\\\"}\"}";
+        Assert.Equal(Line, AnalyticsFileSink.ToJson(map));
+        Assert.Equal(Line, AnalyticsFileSink.ToJson(map));
+    }
+
+    [Fact]
+    public void A_line_written_again_makes_nothing_but_its_text()
+    {
+        var map = new Dictionary<string, object?> { ["kind"] = "design", ["id"] = "exp_in", ["fields"] = new Dictionary<string, object?> { ["quantity"] = 40 } };
+        var first = AnalyticsFileSink.ToJson(map);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = AnalyticsFileSink.ToJson(map);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(first, again);
+        // A string is its header and length (22 B) and two bytes a character, in 8-byte steps.
+        Assert.Equal((22 + 2 * again.Length + 7) / 8 * 8, allocated);
+    }
+
     [Fact]
     public void Numbers_are_written_in_the_invariant_format_under_a_decimal_comma_culture()
     {

@@ -26,6 +26,8 @@ public static class StaticStateAllowList
         ["Lurkwood.InputActions.MatchDefaults"] = Table,
         ["Lurkwood.UILevelProgressPanel.STOP_PARAMS"] = Table,
         ["Lurkwood.Platform.AnalyticsFileSink._waiting"] = Exit,
+        ["Lurkwood.Platform.AnalyticsFileSink.lineBuffer"] = Scratch,
+        ["Lurkwood.Platform.AnalyticsFileSink.lineWriter"] = Scratch,
         ["Lurkwood.UIItemRegion.Dots"] = Table,
         ["Lurkwood.UIItemSettingsPhotonRegion.RowActions"] = Table,
         ["Lurkwood.UIItemSettingsPhotonRegion.trimmingChars"] = Table,
