@@ -47,7 +47,7 @@ internal sealed partial class PhysicsWorld
     readonly List<(Collider trigger, Collider other, PhysicsMessage message)> triggerDispatch = new();
     readonly List<long> triggerRemovals = new();
     readonly List<(Collider trigger, Collider other)> pendingTriggerExits = new();
-    readonly List<(RigidBodyShape Shape, Collider Owner)> candidates = new();
+    readonly List<ShapeBvh.Candidate> candidates = new();
     int triggerStamp;
 
     void OnBeginCollide(Arbiter arbiter)
@@ -201,8 +201,15 @@ internal sealed partial class PhysicsWorld
                 var max = box.Max.ToNumerics();
                 if (!staticTrigger) fixedTree.Overlapping(min, max, candidates);
                 movingTree.Overlapping(min, max, candidates);
-                foreach (var (otherShape, other) in candidates)
+                // The trigger's own pose, read once for all its candidates; theirs come with them from the trees,
+                // which hold the poses the refit just compared with the bodies', so the bodies are not read again.
+                var bodyA = shape.RigidBody;
+                var positionA = bodyA.Position;
+                var orientationA = bodyA.Orientation;
+                foreach (ref readonly var candidate in CollectionsMarshal.AsSpan(candidates))
                 {
+                    var otherShape = candidate.Shape;
+                    var other = candidate.Owner;
                     if (other == t) continue;
                     if (other.attached is not null && other.attached == ownBody) continue;
                     if (staticTrigger && other.isStaticBody) continue;
@@ -211,11 +218,11 @@ internal sealed partial class PhysicsWorld
                     ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(triggerPairs, key);
                     bool exists = !Unsafe.IsNullRef(ref entry);
                     if (exists && entry.stamp == triggerStamp) continue;
-                    var bodyA = shape.RigidBody;
-                    var bodyB = otherShape.RigidBody;
+                    var positionB = candidate.Posed ? candidate.Position : otherShape.RigidBody.Position;
+                    var orientationB = candidate.Posed ? candidate.Orientation : otherShape.RigidBody.Orientation;
                     bool unmoved = exists && entry.overlapA == shape && entry.overlapB == otherShape
-                        && SameBits(bodyA.Position, entry.positionA) && SameBits(bodyB.Position, entry.positionB)
-                        && SameBits(bodyA.Orientation, entry.orientationA) && SameBits(bodyB.Orientation, entry.orientationB);
+                        && SameBits(positionA, entry.positionA) && SameBits(positionB, entry.positionB)
+                        && SameBits(orientationA, entry.orientationA) && SameBits(orientationB, entry.orientationB);
                     // A pair that stopped overlapping keeps its old stamp and leaves below; one that never met is not
                     // stored at all, which leaves the pairs (and so the order of their messages) as they were.
                     if (!unmoved && !TriggerOverlap.Overlaps(shape, otherShape)) continue;
@@ -227,10 +234,10 @@ internal sealed partial class PhysicsWorld
                     entry.stamp = triggerStamp;
                     entry.overlapA = shape;
                     entry.overlapB = otherShape;
-                    entry.positionA = bodyA.Position;
-                    entry.positionB = bodyB.Position;
-                    entry.orientationA = bodyA.Orientation;
-                    entry.orientationB = bodyB.Orientation;
+                    entry.positionA = positionA;
+                    entry.positionB = positionB;
+                    entry.orientationA = orientationA;
+                    entry.orientationB = orientationB;
                 }
             }
         }

@@ -344,8 +344,12 @@ internal sealed class ShapeBvh
         visitor.Visit(it.Shape, it.Owner, item, ref limit);
     }
 
+    /// <summary>A shape met by a box, with its body's pose as the tree last measured it (when <see cref="Posed"/>).</summary>
+    public readonly record struct Candidate(RigidBodyShape Shape, Collider Owner, JVector Position, JQuaternion Orientation, bool Posed);
+
     /// <summary>Appends every shape whose box meets the box from <paramref name="min"/> to <paramref name="max"/>.</summary>
-    public void Overlapping(Vector3 min, Vector3 max, List<(RigidBodyShape Shape, Collider Owner)> into)
+    /// <remarks>The poses are the bodies' own after the trees were brought up to date, the refit having just compared them.</remarks>
+    public void Overlapping(Vector3 min, Vector3 max, List<Candidate> into)
     {
         if (nodeCount == 0) return;
         var stack = walkNodes.AsSpan();
@@ -364,7 +368,7 @@ internal sealed class ShapeBvh
             for (int i = node.Start; i < node.Start + node.Count; i++)
             {
                 ref var it = ref items[i];
-                if (node.Count == 1 || !Disjoint(it.Min, it.Max, min, max)) into.Add((it.Shape, it.Owner));
+                if (node.Count == 1 || !Disjoint(it.Min, it.Max, min, max)) into.Add(new(it.Shape, it.Owner, it.Position, it.Orientation, it.Posed));
             }
         }
     }

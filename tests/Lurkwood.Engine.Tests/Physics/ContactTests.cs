@@ -129,6 +129,49 @@ public sealed class ContactTests : PhysicsScene
         Assert.Equal(["trigger-exit:bar", "trigger-enter:bar", "trigger-stay"], log.events);
     }
 
+    // Whether a pair still overlaps is taken from the poses the query trees hold: each way of moving a visitor
+    // reaches them, and writing the pose it already has leaves it staying.
+    [Theory]
+    [InlineData("the same pose written", false)]
+    [InlineData("its parent moved", true)]
+    [InlineData("moved through its body", true)]
+    [InlineData("turned through its body", true)]
+    [InlineData("put under a parent that stands away", true)]
+    public void A_visitor_resting_in_a_trigger_leaves_exactly_when_a_move_takes_it_out(string change, bool leaves)
+    {
+        var zone = Box(Vector3.Zero, new Vector3(2, 2, 2), "zone", trigger: true);
+        var log = zone.gameObject.AddComponent<Recorder>();
+        var holder = new GameObject("holder");
+        var visitor = DynamicBox(new Vector3(0.8f, 0, 0), new Vector3(0.1f, 0.1f, 1.2f), "visitor");
+        visitor.isKinematic = true;
+        visitor.transform.SetParent(holder.transform, true);
+        Steps(3);
+        log.events.Clear();
+        switch (change)
+        {
+            case "the same pose written": visitor.transform.SetPositionAndRotation(visitor.transform.position, visitor.transform.rotation); break;
+            case "its parent moved": holder.transform.position = new Vector3(5, 0, 0); break;
+            case "moved through its body": visitor.position = new Vector3(0, 4, 0); break;
+            // Pointing at the zone's corner its end is inside; turned square to that, its box still meets the
+            // zone's while the bar itself does not.
+            case "turned through its body":
+                visitor.position = new Vector3(1.3f, 0, 1.3f);
+                visitor.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
+                Steps(2);
+                Assert.Equal(["trigger-stay", "trigger-stay"], log.events);
+                log.events.Clear();
+                visitor.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 4);
+                break;
+            default:
+                var away = new GameObject("away");
+                away.transform.position = new Vector3(0, 0, 9);
+                visitor.transform.SetParent(away.transform, false);
+                break;
+        }
+        Steps(2);
+        Assert.Equal(leaves ? ["trigger-exit:visitor"] : ["trigger-stay", "trigger-stay"], log.events);
+    }
+
     [Fact]
     public void A_trigger_and_static_geometry_report_nothing()
     {
