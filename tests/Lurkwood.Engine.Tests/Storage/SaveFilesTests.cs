@@ -210,6 +210,46 @@ public class SaveFilesTests : StorageTestBase
         Assert.True(allocated < content.Length, $"a write of 1.5 KB allocated {allocated} B");
     }
 
+    public static TheoryData<byte[]> Base64Texts => new()
+    {
+        Encoding.ASCII.GetBytes(Convert.ToBase64String("{\"a\":1}"u8)),
+        Encoding.ASCII.GetBytes("  eyJhIjox\r\nfQ==\n\t"),
+        new byte[] { 0xEF, 0xBB, 0xBF }.Concat(Encoding.ASCII.GetBytes("eyJhIjoxfQ==")).ToArray(),
+        Encoding.ASCII.GetBytes("eyJhIjoxfQ"),
+        Encoding.ASCII.GetBytes("eyJh*Ijox"),
+        new byte[] { (byte)'e', 0xC3, 0xA9, (byte)'J' },
+        Array.Empty<byte>(),
+    };
+
+    [Theory]
+    [MemberData(nameof(Base64Texts))]
+    public void Base64_files_read_as_the_standard_decoding_of_their_text_reads_them(byte[] file)
+    {
+        byte[]? expected;
+        var text = file.AsSpan(file.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? 3 : 0);
+        try { expected = Convert.FromBase64String(Encoding.ASCII.GetString(text).Trim()); }
+        catch (FormatException) { expected = null; }
+
+        if (expected is null) Assert.Throws<SaveFileCorruptException>(() => Base64SaveFileEncoder.Instance.Decode(file, null));
+        else Assert.Equal(expected, Base64SaveFileEncoder.Instance.Decode(file, null));
+    }
+
+    [Fact]
+    public void Base64_encoding_makes_only_the_files_bytes()
+    {
+        var data = new byte[1000];
+        System.Random.Shared.NextBytes(data);
+        Base64SaveFileEncoder.Instance.Encode(data, null);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var text = Base64SaveFileEncoder.Instance.Encode(data, null);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(Encoding.ASCII.GetBytes(Convert.ToBase64String(data)), text);
+        // An array is its header and length (24 B) and its bytes, in 8-byte steps.
+        Assert.Equal((24 + text.Length + 7) / 8 * 8, allocated);
+    }
+
     [Fact]
     public void Files_are_owner_only()
     {
