@@ -104,6 +104,30 @@ public sealed class DamageValidatorTests
         Assert.Equal(tooFast, refused);
     }
 
+    // A death forgets its victim's shots, heals and perk hits and nobody else's, copying nothing to do it.
+    [Fact]
+    public void Forgetting_a_victim_clears_only_its_own_records_and_allocates_nothing()
+    {
+        var validator = new DamageValidator();
+        DamageValidator.Hit[] spent =
+        [
+            Shot(), Shot(),
+            Shot(-2000) with { Sender = Prop, Damager = -1, Weapon = 0 },
+            Shot() with { Weapon = 103, Perk = new DamageValidator.PerkWeapon(40, 0, 35, float.PositiveInfinity) },
+        ];
+        Verdict[] Next(int victim) => [.. spent.Select(hit => validator.Check(hit with { VictimViewId = victim }, Param).Verdict)];
+        foreach (var victim in new[] { PropView, PropView + 1, PropView + 2 }) Next(victim);
+        // An earlier death, as in a round: the runtime's first removal from each map costs once.
+        validator.Forget(PropView + 2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        validator.Forget(PropView);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal([Verdict.Accepted, Verdict.Accepted, Verdict.Accepted, Verdict.Accepted], Next(PropView));
+        Assert.Equal([Verdict.TooFast, Verdict.TooFast, Verdict.HealTooFast, Verdict.TooFast], Next(PropView + 1));
+    }
+
     [Fact]
     public void A_player_heals_itself_no_faster_than_the_heal_rate()
     {

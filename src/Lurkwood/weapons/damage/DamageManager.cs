@@ -171,17 +171,24 @@ public sealed partial class DamageManager : kw_PhotonHelper
 
     public void RemovePlayerDamageManager(kw_PlayerDamageManager player)
     {
-        var entry = allPlayersDamageManagers.FirstOrDefault(p => p.Value == player);
-        if (entry.Value is null) return;
-        allPlayersDamageManagers.Remove(entry.Key);
+        if (ViewIdOf(player) is not { } viewId) return;
+        allPlayersDamageManagers.Remove(viewId);
         solidParts.Remove(player);
-        damageFromMeLedger.Remove(entry.Key);
-        playersHealths.Remove(entry.Key);
-        Validator.Forget(entry.Key);
+        damageFromMeLedger.Remove(viewId);
+        playersHealths.Remove(viewId);
+        Validator.Forget(viewId);
         player.OnGetAttack -= OnGetAttack;
         player.OnGetDamage -= OnGetDamage;
         player.OnHealthRegen -= OnHealthRegen;
         _onPlayerListChanged.OnNext(Unit.Default);
+    }
+
+    // By hand: a search over the pairs made a closure and a boxed enumerator at every death.
+    int? ViewIdOf(kw_PlayerDamageManager player)
+    {
+        foreach (var (viewId, registered) in allPlayersDamageManagers)
+            if (registered == player) return viewId;
+        return null;
     }
 
     kw_PlayerDamageManager? Registered(int viewId) =>

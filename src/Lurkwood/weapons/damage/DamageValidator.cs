@@ -181,10 +181,11 @@ public sealed class DamageValidator
         return (Verdict.Accepted, hit.Damage, false);
     }
 
+    // A dictionary may lose entries while its keys are walked, so a death forgets its victim without copying them.
     public void Forget(int victimViewId)
     {
-        foreach (var key in _heals.Keys.Where(k => k.Victim == victimViewId).ToList()) _heals.Remove(key);
-        foreach (var key in _shots.Keys.Where(k => k.Victim == victimViewId).ToList()) _shots.Remove(key);
-        foreach (var key in _perkHits.Keys.Where(k => k.Victim == victimViewId).ToList()) _perkHits.Remove(key);
+        foreach (var key in _heals.Keys) if (key.Victim == victimViewId) _heals.Remove(key);
+        foreach (var key in _shots.Keys) if (key.Victim == victimViewId) _shots.Remove(key);
+        foreach (var key in _perkHits.Keys) if (key.Victim == victimViewId) _perkHits.Remove(key);
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using Lurkwood;
 using Lurkwood.Realtime;
@@ -50,7 +51,7 @@ public sealed partial class kw_PlayerDamageManager
         keptCamera?.transform.SetParent(null, true);
         var deathPosition = transform.position;
         var deathRotation = transform.rotation;
-        foreach (var child in transform.ToList()) child.gameObject.SetActive(false);
+        SwitchOffChildren();
         gameObject.SetActive(false);
         DeathEffect(deathPosition, team);
         // A team mate's fall is marked on our screen for a while.
@@ -109,6 +110,16 @@ public sealed partial class kw_PlayerDamageManager
             if (keptCamera is { } cam && cam) Destroy(cam.gameObject);
             if (manager.MasterOfPlayers.OurPlayer?.GameObject == body) manager.MasterOfPlayers.ClearOurPlayer();
         }).AddTo(manager);
+    }
+
+    // Over a copy, as a switched-off child may move its siblings; the copy is lent, so a death makes none.
+    void SwitchOffChildren()
+    {
+        var count = transform.childCount;
+        var children = ArrayPool<Transform>.Shared.Rent(count);
+        for (var i = 0; i < count; i++) children[i] = transform.GetChild(i);
+        for (var i = 0; i < count; i++) children[i].gameObject.SetActive(false);
+        ArrayPool<Transform>.Shared.Return(children, clearArray: true);
     }
 
     bool deathEffectShowed;
