@@ -79,6 +79,21 @@ public sealed class LevelRewardWindowTests : IDisposable
         Assert.Equal(autoEnd ? 1 : 0, ends);
     }
 
+    [Fact]
+    public void The_glow_of_the_landed_level_leaves_the_title_clear()
+    {
+        var level = bed.OnMain(() => Window.uiNewLevel!);
+        bed.OnMain(() =>
+        {
+            Window.InitState(4, 6);
+            PWManager.ShowByUser(PWType.LevelReward);
+        });
+        bed.Frames(20);
+        bed.OnMain(() => level.Animate(false));
+        bed.Until(() => bed.OnMain(() => level.fxObjects.All(fx => fx.activeInHierarchy)), "the level lands");
+        Assert.Empty(bed.OnMain(() => ScreenLayout.Under(Window.txtTitle!.gameObject, level.fxObjects.Select(fx => fx.Rect()), "the glow")));
+    }
+
     [Theory]
     [InlineData(8, 8)]
     [InlineData(2, 6)]

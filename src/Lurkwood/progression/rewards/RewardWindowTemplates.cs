@@ -85,10 +85,11 @@ public static class RewardWindowTemplates
         return node.transform;
     }
 
-    // A soft glow behind the badge, shown when the level lands.
+    // A soft glow behind the badge, shown when the level lands; wide rather than tall, so that it stays below the
+    // title, which stands just over the badge.
     static GameObject Burst(Transform parent, Vector2 position)
     {
-        var burst = WindowTemplateKit.Node("Burst", parent, position, new Vector2(260f, 260f));
+        var burst = WindowTemplateKit.Node("Burst", parent, position, new Vector2(300f, 140f));
         burst.AddComponent<Image>().color = new Color(1f, 0.92f, 0.5f, 0.25f);
         burst.SetActive(false);
         return burst;
