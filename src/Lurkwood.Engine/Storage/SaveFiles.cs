@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -16,6 +17,11 @@ public static class SaveFiles
     {
         public readonly Lock Gate = new();
         public SaveFileSettings _settings = new();
+        // A save's value and then its whole file are written here under the gate; kept for the next save.
+        public readonly ArrayBufferWriter<byte> value = new(1024), file = new(1024);
+        public Utf8JsonWriter? writer;
+        public JsonSerializerOptions? writerOptions;
+        public bool busy;
     }
 
     static readonly PerGame<State> state = new(static () => new State());
@@ -98,13 +104,76 @@ public static class SaveFiles
     {
         ArgumentNullException.ThrowIfNull(key);
         var path = PathOf(file);
-        var node = JsonSerializer.SerializeToNode(value, Settings.Json);
+        var options = Settings.Json;
         lock (S.Gate)
         {
-            var root = ReadForUpdate(path);
-            root[key] = node;
-            Write(path, root);
+            var s = S;
+            // Compact text reads the same wherever it stands, so the value's own text goes into the file as it is,
+            // without a tree of it; indented text, and a save from inside a value's converter, build the tree.
+            if (options.WriteIndented || s.busy)
+            {
+                var node = JsonSerializer.SerializeToNode(value, options);
+                var tree = ReadForUpdate(path);
+                tree[key] = node;
+                Write(path, tree);
+                return;
+            }
+            s.busy = true;
+            try
+            {
+                var w = WriterFor(s, options, s.value);
+                JsonSerializer.Serialize(w, value, options);
+                w.Flush();
+                var root = ReadForUpdate(path);
+                w.Reset(s.file);
+                // The value takes its key's place; a new key goes last.
+                var placed = false;
+                w.WriteStartObject();
+                foreach (var (name, node) in root)
+                {
+                    w.WritePropertyName(name);
+                    if (name == key)
+                    {
+                        w.WriteRawValue(s.value.WrittenSpan, skipInputValidation: true);
+                        placed = true;
+                    }
+                    else if (node is null) w.WriteNullValue();
+                    else node.WriteTo(w, options);
+                }
+                if (!placed)
+                {
+                    w.WritePropertyName(key);
+                    w.WriteRawValue(s.value.WrittenSpan, skipInputValidation: true);
+                }
+                w.WriteEndObject();
+                w.Flush();
+                var settings = Settings;
+                AtomicFile.Write(path, settings.Encoder.Encode(s.file.WrittenSpan, settings.Password));
+            }
+            finally
+            {
+                s.value.ResetWrittenCount();
+                s.file.ResetWrittenCount();
+                s.writer?.Reset(s.value);
+                s.busy = false;
+            }
         }
+    }
+
+    static Utf8JsonWriter WriterFor(State s, JsonSerializerOptions options, ArrayBufferWriter<byte> output)
+    {
+        if (s.writer is null || !ReferenceEquals(s.writerOptions, options))
+        {
+            // What the serializer writes a whole file with.
+            s.writer = new Utf8JsonWriter(output, new JsonWriterOptions
+            {
+                Encoder = options.Encoder,
+                MaxDepth = options.MaxDepth == 0 ? 64 : options.MaxDepth,
+            });
+            s.writerOptions = options;
+        }
+        else s.writer.Reset(output);
+        return s.writer;
     }
 
     public static void DeleteKey(string key, string file)

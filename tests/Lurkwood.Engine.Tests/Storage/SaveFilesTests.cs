@@ -1,4 +1,6 @@
 using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Lurkwood.Engine.Tests.Storage;
 
@@ -49,6 +51,65 @@ public class SaveFilesTests : StorageTestBase
         Assert.Equal(encoder == "plain", text.Contains("\"offerId\":18"));
         if (encoder == "base64") Assert.Contains("\"offerId\":18", Encoding.UTF8.GetString(Convert.FromBase64String(text)));
         Assert.Empty(Log.Messages);
+    }
+
+    public sealed class Note
+    {
+        public string? text;
+        public double score;
+        public Dictionary<string, int?> marks = [];
+    }
+
+    static readonly Note Odd = new() { text = "é \"quoted\" <tag> & \u0001 ☂", score = double.NaN, marks = { ["a"] = 1, ["b"] = null } };
+
+    public static TheoryData<string, bool> Placings => new()
+    {
+        { "{}", false }, { "{\"k\":{\"old\":1},\"z\":[1,2.50,\"x\"]}", false }, { "{\"a\":null,\"k\":3,\"z\":true}", false },
+        { "{\"a\":\"caf\\u00e9\",\"b\":1e3}", false }, { "{\"a\":1,\"k\":2}", true },
+    };
+
+    // The file as it was written by putting the value's tree into the file's tree.
+    static byte[] ByTree(string file, object? value, JsonSerializerOptions options)
+    {
+        var tree = (JsonNode.Parse(file) as JsonObject)!;
+        tree["k"] = JsonSerializer.SerializeToNode(value, options);
+        return JsonSerializer.SerializeToUtf8Bytes(tree, options);
+    }
+
+    [Theory]
+    [MemberData(nameof(Placings))]
+    public void A_saved_value_takes_its_keys_place_in_the_file_as_the_value_tree_put_there_would(string before, bool indented)
+    {
+        SaveFiles.Settings = new SaveFileSettings { Json = new JsonSerializerOptions(new SaveFileSettings().Json) { WriteIndented = indented } };
+        var options = SaveFiles.Settings.Json;
+        object?[] values = [Odd, new List<Note> { Odd, new() }, 7, null, "plain"];
+        Directory.CreateDirectory(Root);
+        foreach (var value in values)
+        {
+            File.WriteAllText(FileOf("f"), before);
+            SaveFiles.Save("k", value, "f");
+            Assert.Equal(ByTree(before, value, options), File.ReadAllBytes(FileOf("f")));
+        }
+    }
+
+    [Fact]
+    public void A_save_makes_less_than_building_its_file_from_trees_would_before_any_reading_or_writing()
+    {
+        var notes = Enumerable.Range(0, 40).Select(i => new Note { text = "note " + i, score = i / 3.0, marks = { ["x"] = i } }).ToList();
+        var options = SaveFiles.Settings.Json;
+        SaveFiles.Save("k", notes, "f");
+        var file = File.ReadAllText(FileOf("f"));
+        ByTree(file, notes, options);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ByTree(file, notes, options);
+        long trees = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        SaveFiles.Save("k", notes, "f");
+        long save = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(file, File.ReadAllText(FileOf("f")));
+        Assert.True(save < trees, $"the save made {save} B, the trees alone {trees} B");
     }
 
     [Fact]
