@@ -88,6 +88,17 @@ public sealed class KillFeedUITests : IDisposable
         Assert.Equal(0, bytes);
     }
 
+    // Every kill line looks its weapon up by number.
+    [Fact]
+    public void A_kill_lines_weapon_lookup_allocates_nothing()
+    {
+        GameData.Guns.GetGunIcon(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var icon = GameData.Guns.GetGunIcon(2);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(("weapons/pistol.png", 0L), (icon, bytes));
+    }
+
     [Fact]
     public void A_pooled_line_that_showed_an_icon_gives_a_line_without_one_its_whole_text_cell_back()
     {

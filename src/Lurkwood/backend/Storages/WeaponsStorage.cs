@@ -9,7 +9,13 @@ public sealed class WeaponsStorage
 
     public WeaponInfo? GetWeaponByShopId(int id) => _weapons.FirstOrDefault(w => w._id == id);
 
-    public WeaponInfo? GetWeaponByGunId(int id) => _weapons.FirstOrDefault(w => w._gunId == id);
+    // Walked by hand: every kill line and shot report asks, and a search made a closure each time.
+    public WeaponInfo? GetWeaponByGunId(int id)
+    {
+        foreach (var weapon in _weapons)
+            if (weapon._gunId == id) return weapon;
+        return null;
+    }
 
     public sealed class WeaponInfo
     {

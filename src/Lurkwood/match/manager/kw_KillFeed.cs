@@ -90,14 +90,15 @@ public sealed class kw_KillFeed : kw_PhotonHelper
             icon = GameData.Guns.GetGunIcon(weaponID);
         }
         var self = GameData.Instance.PlayerInfoUI.PlayerColorSelf;
-        var line = new KillFeed(killer.NickName, killer.IsLocal ? self : PlayerProperties.GetTeam(killer).GetTeamColor(), howKill, false, "", self)
+        var victim = killed is not null && !IsSelfAction(reason) ? killed : null;
+        var line = new KillFeed(killer.NickName, ColorOf(killer, self), howKill, victim is not null && isHeadShot, victim?.NickName ?? "", victim is null ? self : ColorOf(victim, self))
         {
             Way = way,
             WeaponIcon = icon,
         };
-        if (killed is not null && !IsSelfAction(reason))
-            line = line with { HeadShot = isHeadShot, Killed = killed.NickName, KilledColor = killed.IsLocal ? self : PlayerProperties.GetTeam(killed).GetTeamColor() };
         GameUI.Instance?.AddKillFeed(line);
         return line;
     }
+
+    static Color ColorOf(Player player, Color self) => player.IsLocal ? self : PlayerProperties.GetTeam(player).GetTeamColor();
 }
