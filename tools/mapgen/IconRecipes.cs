@@ -415,7 +415,7 @@ static partial class IconRecipes
         c.Triangle(32, 4, 60, 22, 32, 60, Shadow);
         c.Triangle(32, 2, 58, 20, 32, 58, fill);
         c.Triangle(32, 2, 6, 20, 32, 58, Lighten(fill, 0.25f));
-        c.Text(level.ToString(System.Globalization.CultureInfo.InvariantCulture), 32, 26, 4, White);
+        // No digit on the gem: the badge writes the level beside it, and a range's own number read as a wrong level.
     }
 
     static void Screen(IconCanvas c, string name)

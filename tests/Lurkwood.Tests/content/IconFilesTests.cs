@@ -30,6 +30,21 @@ public sealed class IconFilesTests
         Assert.True(bytes.Length > 150, $"{path}: {bytes.Length} bytes");
     }
 
+    // A level badge writes the level beside its gem: a number drawn on the gem (its range's) read as a wrong level.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void A_level_gem_carries_no_white_figure_of_its_own(int range)
+    {
+        var picture = new Texture2D(1, 1);
+        Assert.True(picture.LoadImage(Lurkwood.Engine.Content.ReadBytes($"icons/ExpLevelsIcons/level_{range}.png")));
+        var white = 0;
+        foreach (var p in picture.Pixels)
+            if (p is { r: 255, g: 255, b: 255, a: 255 }) white++;
+        Assert.Equal(0, white);
+    }
+
     // Box rows and reward lines of these kinds show the kind's own icon.
     [Theory]
     [InlineData(Awards.TypeAward.money)]
