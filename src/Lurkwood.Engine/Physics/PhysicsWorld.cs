@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using JWorld = Jitter2.World;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -21,6 +22,10 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     readonly Dictionary<ulong, Collider> shapeOwners = new(256);
     readonly List<Collider> sceneLeavers = new();
     int seenDepartures;
+    // Beside the lists above, index for index: each part's transform and the pose count its part was last seen
+    // synced at, so the step's pose pass reads only the transforms of parts that have not moved.
+    readonly List<PoseWatch> colliderPoses = new(256);
+    readonly List<PoseWatch> bodyPoses = new(64);
     readonly List<RigidBodyShape> shapeBuffer = new();
     // Colliders changing body while a body joins or leaves; no script runs meanwhile, so one list serves.
     readonly List<Collider> memberBuffer = new();
@@ -62,6 +67,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         if (disposed || c.world is not null) return;
         c.world = this;
         colliders.Add(c);
+        colliderPoses.Add(new PoseWatch(c.transform));
         if (c.isTrigger) triggers.Add(c);
         Attach(c);
     }
@@ -70,7 +76,9 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     {
         if (c.world != this) return;
         Detach(c);
-        colliders.Remove(c);
+        int index = colliders.IndexOf(c);
+        colliders.RemoveAt(index);
+        colliderPoses.RemoveAt(index);
         triggers.Remove(c);
         c.world = null;
     }
@@ -195,6 +203,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         body.Position = rb.syncedPosition.ToJ();
         body.Orientation = rb.syncedRotation.ToJ();
         bodies.Add(rb);
+        bodyPoses.Add(new PoseWatch(t));
         RefreshBodySettings(rb);
         if (!rb.isKinematic)
         {
@@ -226,7 +235,9 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         rb.body.BeginCollide -= beginCollide;
         rb.body.EndCollide -= endCollide;
         world.Remove(rb.body);
-        bodies.Remove(rb);
+        int index = bodies.IndexOf(rb);
+        bodies.RemoveAt(index);
+        bodyPoses.RemoveAt(index);
         rb.body = null;
         rb.world = null;
         rb.colliders.Clear();
@@ -338,6 +349,11 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         // leaves the scene: with no departure since the last pass, the objects are not read for their scene.
         bool anyLeft = Scene.departures != seenDepartures;
         seenDepartures = Scene.departures;
+        if (!anyLeft)
+        {
+            SyncMoved();
+            return;
+        }
         sceneLeavers.Clear();
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -362,6 +378,39 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             }
             SyncBody(rb);
         }
+    }
+
+    // The same passes over the same lists in the same order, less the parts whose transform's count is the one
+    // their part was synced at (those return unread). A count only grows and every sync stores the count current
+    // then, so a count that stands since a part was seen synced is still its part's synced one. No part joins or
+    // leaves the lists during the passes.
+    void SyncMoved()
+    {
+        var watched = CollectionsMarshal.AsSpan(colliderPoses);
+        for (int i = 0; i < watched.Length; i++)
+        {
+            ref var watch = ref watched[i];
+            if (watch.transform.poseVersion == watch.synced) continue;
+            var c = colliders[i];
+            SyncCollider(c);
+            watch.synced = c.syncedVersion;
+        }
+        watched = CollectionsMarshal.AsSpan(bodyPoses);
+        for (int i = watched.Length - 1; i >= 0; i--)
+        {
+            ref var watch = ref watched[i];
+            if (watch.transform.poseVersion == watch.synced) continue;
+            var rb = bodies[i];
+            SyncBody(rb);
+            watch.synced = rb.syncedVersion;
+        }
+    }
+
+    // Starts unseen, so the first pass looks at the part.
+    struct PoseWatch(Transform transform)
+    {
+        public readonly Transform transform = transform;
+        public int synced = int.MinValue;
     }
 
     void SyncCollider(Collider c)
@@ -567,6 +616,8 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         joints.Clear();
         colliders.Clear();
         bodies.Clear();
+        colliderPoses.Clear();
+        bodyPoses.Clear();
         triggers.Clear();
         world.Dispose();
     }

@@ -148,4 +148,37 @@ public sealed class RayTreeTests : PhysicsScene
             Assert.Equal("other", BelowAt(4, 1.5f));
         }
     }
+
+    // The pose pass keeps a note per part beside its lists; parts leaving from anywhere in them and coming back
+    // leave every note with its own part, so each part moved afterwards is met where it went.
+    [Theory]
+    [InlineData(0, false, false)]
+    [InlineData(1, false, false)]
+    [InlineData(2, false, false)]
+    [InlineData(1, true, false)]
+    [InlineData(1, false, true)]
+    [InlineData(0, true, true)]
+    public void Parts_moved_after_another_left_or_came_back_are_met_where_they_went(int leaving, bool destroyed, bool bodies)
+    {
+        var parts = new Transform[3];
+        for (int i = 0; i < 3; i++)
+            parts[i] = bodies ? KinematicBar(i * 4, "part" + i).transform : Box(new Vector3(i * 4, 0.5f, 0), new Vector3(1, 1, 4), "part" + i).transform;
+        Steps(2);
+        if (destroyed) EngineObject.Destroy(parts[leaving].gameObject);
+        else parts[leaving].gameObject.SetActive(false);
+        Steps(1);
+        if (!destroyed)
+        {
+            parts[leaving].gameObject.SetActive(true);
+            Steps(1);
+        }
+        for (int i = 0; i < 3; i++)
+            if (!(destroyed && i == leaving)) parts[i].position = new Vector3(i * 4, 0.5f, 20);
+        Steps(1);
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Null(BelowAt(i * 4, 1.5f));
+            Assert.Equal(destroyed && i == leaving ? null : "part" + i, BelowAt(i * 4, 21.5f));
+        }
+    }
 }
