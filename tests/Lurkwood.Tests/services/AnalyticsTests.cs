@@ -167,6 +167,21 @@ public sealed class AnalyticsTests
     [InlineData(-1.005f, -1f)]
     public void Round2_keeps_two_decimals(float value, float rounded) => Assert.Equal(rounded, Metrica.Round2(value));
 
+    [Theory]
+    [InlineData("match_start", "match_start", "match_start")]
+    [InlineData("_exp in_", "exp_in", "exp_in")]
+    [InlineData("Gameplay.win(1)?", "Gameplay.win(1)?", "Gameplay_win_1")]
+    [InlineData("1st", "1st", "e_1st")]
+    [InlineData("é", "", "")]
+    [InlineData("abcdefghijklmnopqrstuvwxyz_abcdefghijklmnopqrstuvwxyz_abcdefghijklmnop", "abcdefghijklmnopqrstuvwxyz_abcdefghijklmnopqrstuvwxyz_abcdefghij", "abcdefghijklmnopqrstuvwxyz_abcdefghijklm")]
+    public void Event_names_are_cleaned_for_each_service_and_a_clean_one_is_used_as_it_is(string name, string segment, string recommended)
+    {
+        Assert.Equal(segment, LWGameAnalytics.SanitizeSegment(name));
+        Assert.Equal(recommended, LWFirebase.SanitizeName(name, 40));
+        if (segment == name) Assert.Same(name, LWGameAnalytics.SanitizeSegment(name));
+        if (recommended == name) Assert.Same(name, LWFirebase.SanitizeName(name, 40));
+    }
+
     sealed class Reporting(Func<string> report)
     {
         public override string ToString() => report();

@@ -59,12 +59,18 @@ public static partial class LWFirebase
             new("ad_unit_name", Clip(adUnitName)), new("currency", string.IsNullOrEmpty(currency) ? "USD" : currency), new("value", value),
         ]));
 
+    static readonly System.Buffers.SearchValues<char> NameChars =
+        System.Buffers.SearchValues.Create("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789_");
+
     static string Clip(string? value) => string.IsNullOrEmpty(value) ? "unknown" : value.Length > TextLimit ? value[..TextLimit] : value;
 
     /// <summary>Letters, digits and '_' only, trimmed of '_', cut to the limit; a leading digit gains "e_".</summary>
     public static string SanitizeName(string? value, int limit)
     {
         if (string.IsNullOrEmpty(value)) return "";
+        // Most names and keys are clean already: they are answered as they are.
+        if (value.Length <= limit && value[0] != '_' && !char.IsAsciiDigit(value[0]) && value[^1] != '_' && value.AsSpan().IndexOfAnyExcept(NameChars) < 0)
+            return value;
         var b = new StringBuilder(value.Length);
         foreach (var c in value) b.Append(char.IsAsciiLetterOrDigit(c) || c == '_' ? c : '_');
         var s = b.ToString().Trim('_');

@@ -14,6 +14,9 @@ public static class LWGameAnalytics
 
     static DesignEventsService Service => DesignEventsService.Instance;
 
+    static readonly System.Buffers.SearchValues<char> SegmentChars =
+        System.Buffers.SearchValues.Create("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789_!(),.?");
+
     public static void Init() => Safe(Service.Initialize);
 
     public static void TrackEvent(string eventName) => TrackEvent(eventName, null);
@@ -43,6 +46,8 @@ public static class LWGameAnalytics
     public static string SanitizeSegment(string? value)
     {
         if (string.IsNullOrEmpty(value)) return "";
+        // Most ids and keys are clean already: they are answered as they are.
+        if (value.Length <= SegmentLimit && value[0] != '_' && value[^1] != '_' && value.AsSpan().IndexOfAnyExcept(SegmentChars) < 0) return value;
         var b = new StringBuilder(value.Length);
         foreach (var c in value) b.Append(char.IsAsciiLetterOrDigit(c) || c is '_' or '!' or '(' or ')' or ',' or '.' or '?' ? c : '_');
         var s = b.ToString().Trim('_');
