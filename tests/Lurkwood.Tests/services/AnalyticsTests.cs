@@ -56,7 +56,25 @@ public sealed class AnalyticsTests
             "{\"kind\":\"event\",\"name\":\"ad_impression\",\"params\":{\"finished_Multiplier\":\"Level\",\"ad_format\":\"rewarded\",\"ad_unit_name\":\"{\\\"Multiplier\\\":\\\"Level\\\"}\"}}" },
         { "1st event-name!", "{\"flag\":true,\"f\":1.5}", "{\"kind\":\"event\",\"name\":\"e_1st_event_name\",\"params\":{\"flag\":1,\"f\":1.5}}" },
         { "Box", "{}", "{\"kind\":\"event\",\"name\":\"Box\"}" },
+        { "Tutorial", "{\"intro\":1}", "{\"kind\":\"event\",\"name\":\"tutorial_begin\",\"params\":{\"intro\":1,\"tutorial_id\":\"intro\"}}" },
+        { "match_start", "{\"match_mode\":\"quick\",\"match_style\":\"day\"}",
+            "{\"kind\":\"event\",\"name\":\"level_start\",\"params\":{\"match_mode\":\"quick\",\"match_style\":\"day\",\"level_name\":\"quick_day\"}}" },
     };
+
+    [Fact]
+    public void An_event_the_recommended_service_has_no_name_for_is_passed_on_without_a_copy_of_its_parameters()
+    {
+        var parameters = new Dictionary<string, object?> { ["Gameplay"] = "kill", ["quantity"] = 40, ["match_count"] = 3 };
+        LWFirebase.TryMapRecommended(MetricaEvent.EXP_IN, parameters, out _, out _);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var mapped = LWFirebase.TryMapRecommended(MetricaEvent.EXP_IN, parameters, out var name, out _);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(mapped);
+        Assert.Equal(MetricaEvent.EXP_IN, name);
+        Assert.Equal(0, allocated);
+    }
 
     [Theory]
     [MemberData(nameof(RecommendedCases))]

@@ -11,12 +11,15 @@ public static partial class LWFirebase
         mappedName = eventName;
         mapped = null!;
         if (parameters is not { Count: > 0 }) return false;
-        var copy = new Dictionary<string, object?>(parameters);
-        var (firstKey, firstValue) = parameters.First();
-        var firstText = Text(firstValue) ?? "";
+        // Made only for the events that are mapped: most events are not.
+        Dictionary<string, object?>? made = null;
+        Dictionary<string, object?> Copy() => made ??= new Dictionary<string, object?>(parameters);
         switch (eventName)
         {
             case MetricaEvent.LOGIN:
+                var (firstKey, firstValue) = parameters.First();
+                var firstText = Text(firstValue) ?? "";
+                var copy = Copy();
                 var signup = string.Equals(firstText, "signup", StringComparison.OrdinalIgnoreCase);
                 mappedName = signup ? "sign_up" : "login";
                 copy["method"] = firstKey;
@@ -24,13 +27,13 @@ public static partial class LWFirebase
                 break;
             case MetricaEvent.TUTORIAL:
                 mappedName = "tutorial_begin";
-                copy["tutorial_id"] = firstKey;
+                Copy()["tutorial_id"] = parameters.First().Key;
                 break;
             case MetricaEvent.GAME_TUTORIAL:
                 if (parameters.TryGetValue("episode", out var episode) && episode is not null)
                 {
                     mappedName = "tutorial_begin";
-                    copy["tutorial_id"] = "episode_" + Text(episode);
+                    Copy()["tutorial_id"] = "episode_" + Text(episode);
                 }
                 else if (parameters.TryGetValue("result", out var result) && Text(result) == "mm_in_final") mappedName = "tutorial_complete";
                 else return false;
@@ -38,41 +41,41 @@ public static partial class LWFirebase
             case MetricaEvent.USER_EXPERIENCE:
                 if (!TryGetLong(parameters, out var level, "Level", "level")) return false;
                 mappedName = "level_up";
-                copy["level"] = level;
+                Copy()["level"] = level;
                 break;
             case MetricaEvent.QN_IN or MetricaEvent.QN_OUT:
                 if (!TryGetDouble(parameters, out var amount, "quantity") || FirstValueExcluding(parameters) is not { } currency) return false;
                 var earn = eventName == MetricaEvent.QN_IN;
                 mappedName = earn ? "earn_virtual_currency" : "spend_virtual_currency";
-                copy["virtual_currency_name"] = currency;
-                if (!earn) copy["item_name"] = currency;
-                copy["value"] = amount;
+                Copy()["virtual_currency_name"] = currency;
+                if (!earn) Copy()["item_name"] = currency;
+                Copy()["value"] = amount;
                 break;
             case MetricaEvent.ROOM_ENTER:
                 var room = GetString(parameters, "room_name");
                 if (room.Length == 0) return false;
                 mappedName = "join_group";
-                copy["group_id"] = room;
+                Copy()["group_id"] = room;
                 break;
             case MetricaEvent.MATCH_START:
                 mappedName = "level_start";
-                copy["level_name"] = GetString(parameters, "match_mode") + "_" + GetString(parameters, "match_style");
+                Copy()["level_name"] = GetString(parameters, "match_mode") + "_" + GetString(parameters, "match_style");
                 break;
             case MetricaEvent.MATCH_END:
                 mappedName = "level_end";
-                copy["level_name"] = GetString(parameters, "match_mode") + "_" + GetString(parameters, "match_style");
-                copy["success"] = parameters.Values.Any(v => string.Equals(Text(v), "win", StringComparison.OrdinalIgnoreCase)) ? "1" : "0";
+                Copy()["level_name"] = GetString(parameters, "match_mode") + "_" + GetString(parameters, "match_style");
+                Copy()["success"] = parameters.Values.Any(v => string.Equals(Text(v), "win", StringComparison.OrdinalIgnoreCase)) ? "1" : "0";
                 break;
             case MetricaEvent.REWARDED_VIDEO or MetricaEvent.INTERSTITIAL_VIDEO:
                 if (!parameters.TryGetValue("finished", out var finished) || finished is null) return false;
                 mappedName = "ad_impression";
-                copy["ad_format"] = eventName == MetricaEvent.REWARDED_VIDEO ? "rewarded" : "interstitial";
-                copy["ad_unit_name"] = Text(finished);
+                Copy()["ad_format"] = eventName == MetricaEvent.REWARDED_VIDEO ? "rewarded" : "interstitial";
+                Copy()["ad_unit_name"] = Text(finished);
                 break;
             default:
                 return false;
         }
-        mapped = copy;
+        mapped = Copy();
         return true;
     }
 
