@@ -55,6 +55,39 @@ public sealed class ShopPopupTests : IDisposable
     }
 
     [Fact]
+    public void The_popups_buttons_name_their_keys_beside_whole_captions()
+    {
+        bed.OnMain(() => LocalizationService.Instance.Localization = "Russian");
+        bed.OnMain(() => Item.Open(Model(ProductType.Skin, 2)));
+        bed.Frames(20);
+        static string Hint(Button b) => b.GetComponentsInChildren<Text>(true).Single(t => t.name == "KeyHint").text;
+        var popup = Item;
+        Assert.Equal(["[B]", "[U]", "[E]", "[Enter]", "[N]"], bed.OnMain(() =>
+            new[] { popup.buyBtn!, popup.upgradeBtn!, popup.equipBtn!, popup.shopConfirmPanel!.confirmButton!, popup.shopConfirmPanel.cancelButton! }
+                .Select(Hint).ToArray()));
+        Assert.Empty(bed.OnMain(() => ScreenLayout.HintClashes(popup.gameObject)));
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Russian")]
+    public void The_not_enough_money_question_shows_the_whole_item_name(string language)
+    {
+        bed.OnMain(() => LocalizationService.Instance.Localization = language);
+        // The dearest skin, with the longest name among the dearest: more than the player's 300.
+        var skin = bed.OnMain(() => ShopManager.Instance.DataModels.Where(m => m.ProductType == ProductType.Skin)
+            .OrderByDescending(m => m.Product.Price).ThenByDescending(m => m.Product.ShowingName.Length).First());
+        Assert.True(bed.OnMain(() => skin.Product.Price > PlayerInfo.Instance!.money));
+        bed.OnMain(() => Item.Open(skin));
+        bed.Frames(20);
+        bed.OnMain(() => Shop.OnBuy(skin));
+        bed.Frames(20);
+        var popup = Item;
+        Assert.EndsWith(skin.Product.ShowingName, bed.OnMain(() => popup.shopConfirmPanel!.Message));
+        Assert.Empty(bed.OnMain(() => ScreenLayout.CutTexts(popup.shopConfirmPanel!.gameObject)));
+    }
+
+    [Fact]
     public void A_weapon_after_a_skin_replaces_the_skin_copy_and_fills_the_rows_with_its_eight_lines()
     {
         bed.OnMain(() => Item.Open(Model(ProductType.Skin, 2)));

@@ -80,19 +80,25 @@ public static class ShopPopupTemplates
         var buttons = WindowTemplateKit.Node("BuyEquip", panel, new Vector2(300f, -345f), new Vector2(620f, 80f));
         popup.buyBtn = WindowTemplateKit.Button(buttons.transform, "Buy", new Vector2(-160f, 0f), new Vector2(280f, 76f), WindowTemplateKit.ConfirmColor, texts["shop_buy"]);
         ButtonKey.Attach(popup.buyBtn, "ShopPopupBuy", KeyCode.B);
+        MenuKeys.AttachHint(popup.buyBtn, "ShopPopupBuy");
         popup.upgradeBtn = WindowTemplateKit.Button(buttons.transform, "Upgrade", new Vector2(-160f, 0f), new Vector2(280f, 76f), WindowTemplateKit.AccentColor, texts["shop_upgrade"]);
         ButtonKey.Attach(popup.upgradeBtn, "ShopPopupUpgrade", KeyCode.U);
+        MenuKeys.AttachHint(popup.upgradeBtn, "ShopPopupUpgrade");
         popup.equipBtn = WindowTemplateKit.Button(buttons.transform, "Equip", new Vector2(160f, 0f), new Vector2(280f, 76f), WindowTemplateKit.NeutralColor, texts["shop_equip"]);
         ButtonKey.Attach(popup.equipBtn, "ShopPopupEquip", KeyCode.E);
+        MenuKeys.AttachHint(popup.equipBtn, "ShopPopupEquip");
 
         var confirm = WindowTemplateKit.Node("Confirm", panel, new Vector2(300f, -320f), new Vector2(620f, 130f));
         confirm.AddComponent<Image>().color = RowColor;
         var question = confirm.AddComponent<ShopConfirmPanel>();
-        question.descriptionText = WindowTemplateKit.Label(confirm.transform, "Message", new Vector2(0f, 35f), new Vector2(600f, 56f), 26);
+        // A long question (the missing sum and a long item name) shrinks onto its line instead of losing the name.
+        question.descriptionText = WindowTemplateKit.ShrinkToFit(WindowTemplateKit.Label(confirm.transform, "Message", new Vector2(0f, 35f), new Vector2(600f, 56f), 26));
         question.confirmButton = WindowTemplateKit.Button(confirm.transform, "Yes", new Vector2(-155f, -28f), new Vector2(280f, 64f), WindowTemplateKit.ConfirmColor, texts["dialog_answer_ok"]);
         ButtonKey.Attach(question.confirmButton, "ShopPopupConfirm", KeyCode.Return, KeyCode.KeypadEnter);
+        MenuKeys.AttachHint(question.confirmButton, "ShopPopupConfirm");
         question.cancelButton = WindowTemplateKit.Button(confirm.transform, "No", new Vector2(155f, -28f), new Vector2(280f, 64f), WindowTemplateKit.NeutralColor, texts["dialog_answer_cancel"]);
         ButtonKey.Attach(question.cancelButton, "ShopPopupCancel", KeyCode.N);
+        MenuKeys.AttachHint(question.cancelButton, "ShopPopupCancel");
         popup.shopConfirmPanel = question;
         return popup;
     }
