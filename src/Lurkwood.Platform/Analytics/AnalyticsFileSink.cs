@@ -24,6 +24,7 @@ public sealed class AnalyticsFileSink : IDisposable
     readonly Queue<string> _pending = new();
     readonly string _folder;
     System.Threading.Timer? _timer;
+    bool _scheduled;
     bool _disposed;
     int _linesInFile = -1;
     int _dropped;
@@ -146,19 +147,27 @@ public sealed class AnalyticsFileSink : IDisposable
         }
     }
 
-    // Under the lock: one write is scheduled while lines wait; an idle sink holds no timer.
+    // Under the lock: one write is scheduled while lines wait. The sink's one timer is made at its first line and set
+    // again for each later write; an idle sink's timer is stopped and holds nothing up.
     void Schedule()
     {
-        if (_timer is not null || _disposed) return;
-        _timer = new System.Threading.Timer(static state => ((AnalyticsFileSink)state!).Flush(), this, WriteInterval, Timeout.InfiniteTimeSpan);
+        if (_scheduled || _disposed) return;
+        _scheduled = true;
+        if (_timer is null) _timer = new System.Threading.Timer(static state => ((AnalyticsFileSink)state!).Flush(), this, WriteInterval, Timeout.InfiniteTimeSpan);
+        else _timer.Change(WriteInterval, Timeout.InfiniteTimeSpan);
         lock (_waiting) _waiting.Add(this);
     }
 
     // Under the lock.
     void Unschedule()
     {
-        _timer?.Dispose();
-        _timer = null;
+        if (_scheduled) _timer?.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+        _scheduled = false;
+        if (_disposed)
+        {
+            _timer?.Dispose();
+            _timer = null;
+        }
         lock (_waiting) _waiting.Remove(this);
     }
 

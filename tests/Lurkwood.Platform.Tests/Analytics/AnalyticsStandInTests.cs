@@ -34,6 +34,24 @@ public sealed class AnalyticsStandInTests() : StandInScope("analytics")
     }
 
     [Fact]
+    public void A_sink_that_wrote_sets_its_timer_again_and_a_later_line_makes_nothing_but_its_text()
+    {
+        var sink = new AnalyticsFileSink("again");
+        var line = new Dictionary<string, object?> { ["kind"] = "event", ["name"] = "exp_in" };
+        sink.Append(line);
+        sink.Flush();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        sink.Append(line);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Eventually(() => Lines(sink).Count == 2, "the timer set again writes the second line");
+        var text = AnalyticsFileSink.ToJson(line);
+        // A string is its header and length (22 B) and two bytes a character, in 8-byte steps.
+        Assert.Equal((22 + 2 * text.Length + 7) / 8 * 8, allocated);
+    }
+
+    [Fact]
     public void A_full_buffer_drops_its_oldest_lines_and_the_rest_keep_their_order()
     {
         var sink = new AnalyticsFileSink("bounded") { Writing = false };
