@@ -232,6 +232,11 @@ public sealed class AnalyticsFileSink : IDisposable
                 foreach (var (k, v) in dictionary) { w.WritePropertyName(k); WriteValue(w, v); }
                 w.WriteEndObject();
                 break;
+            case List<KeyValuePair<string, object?>> list:
+                w.WriteStartObject();
+                foreach (var (k, v) in list) { w.WritePropertyName(k); WriteValue(w, v); }
+                w.WriteEndObject();
+                break;
             case IEnumerable<KeyValuePair<string, object?>> map:
                 w.WriteStartObject();
                 foreach (var (k, v) in map) { w.WritePropertyName(k); WriteValue(w, v); }

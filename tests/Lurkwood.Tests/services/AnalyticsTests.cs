@@ -220,9 +220,27 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void A_line_written_again_makes_nothing_but_its_text()
+    public void Events_each_service_passes_over_make_nothing()
     {
-        var map = new Dictionary<string, object?> { ["kind"] = "design", ["id"] = "exp_in", ["fields"] = new Dictionary<string, object?> { ["quantity"] = 40 } };
+        LWGameAnalytics.TrackEvent("", null);
+        LWFirebase.TrackEvent(MetricaEvent.SESSION, null);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        LWGameAnalytics.TrackEvent("", null);
+        LWFirebase.TrackEvent(MetricaEvent.SESSION, null);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    public static TheoryData<string> LineShapes => new() { "map", "list" };
+
+    [Theory]
+    [MemberData(nameof(LineShapes))]
+    public void A_line_written_again_makes_nothing_but_its_text(string shape)
+    {
+        object fields = shape == "map"
+            ? new Dictionary<string, object?> { ["quantity"] = 40 }
+            : new List<KeyValuePair<string, object?>> { new("quantity", 40L), new("place", "Gameplay") };
+        var map = new Dictionary<string, object?> { ["kind"] = "design", ["id"] = "exp_in", ["fields"] = fields };
         var first = AnalyticsFileSink.ToJson(map);
 
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -20,18 +20,23 @@ public static partial class LWFirebase
 
     public static void TrackEvent(string eventName) => TrackEvent(eventName, null);
 
-    public static void TrackEvent(string eventName, IReadOnlyDictionary<string, object?>? parameters) => Safe(() =>
+    // Every event comes this way: its failures are dropped here, without a closure a call.
+    public static void TrackEvent(string eventName, IReadOnlyDictionary<string, object?>? parameters)
     {
-        if (eventName is MetricaEvent.SESSION or MetricaEvent.USER_PROFILE) return;
-        if (TryMapRecommended(eventName, parameters, out var mappedName, out var mapped))
+        try
         {
-            eventName = mappedName;
-            parameters = mapped;
+            if (eventName is MetricaEvent.SESSION or MetricaEvent.USER_PROFILE) return;
+            if (TryMapRecommended(eventName, parameters, out var mappedName, out var mapped))
+            {
+                eventName = mappedName;
+                parameters = mapped;
+            }
+            var name = SanitizeName(eventName, NameLimit);
+            if (name.Length == 0) return;
+            Service.LogEvent(name, parameters is { Count: > 0 } ? ToParameters(parameters) : null);
         }
-        var name = SanitizeName(eventName, NameLimit);
-        if (name.Length == 0) return;
-        Service.LogEvent(name, parameters is { Count: > 0 } ? ToParameters(parameters) : null);
-    });
+        catch (Exception) { }
+    }
 
     public static void TrackError(string? message, Exception? exception) => Safe(() =>
     {

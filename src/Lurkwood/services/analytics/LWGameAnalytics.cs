@@ -21,12 +21,17 @@ public static class LWGameAnalytics
 
     public static void TrackEvent(string eventName) => TrackEvent(eventName, null);
 
-    public static void TrackEvent(string eventName, IReadOnlyDictionary<string, object?>? parameters) => Safe(() =>
+    // Every event comes this way: its failures are dropped here, without a closure a call.
+    public static void TrackEvent(string eventName, IReadOnlyDictionary<string, object?>? parameters)
     {
-        var id = SanitizeSegment(eventName);
-        if (id.Length == 0) return;
-        Service.NewDesignEvent(id, parameters is { Count: > 0 } ? ToFields(parameters) : null);
-    });
+        try
+        {
+            var id = SanitizeSegment(eventName);
+            if (id.Length == 0) return;
+            Service.NewDesignEvent(id, parameters is { Count: > 0 } ? ToFields(parameters) : null);
+        }
+        catch (Exception) { }
+    }
 
     public static void TrackError(string? message) => Safe(() =>
     {

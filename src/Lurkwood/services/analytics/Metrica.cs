@@ -94,8 +94,12 @@ public static partial class Metrica
     public static void _reportEvent(string name, Dictionary<string, object?>? parameters)
     {
         S.reported?.Invoke(name, parameters ?? NoParameters);
-        Report(() => SendEvent(name, parameters));
+        // Sent at once once analytics has started, as the waiting form would; only a wait makes the closure.
+        if (ConnectionWizard.IsAnalyticsInitialized) SendEvent(name, parameters);
+        else SendOnStart(name, parameters);
     }
+
+    static void SendOnStart(string name, Dictionary<string, object?>? parameters) => Report(() => SendEvent(name, parameters));
 
     static void Report(string name, Dictionary<string, object?>? parameters) => _reportEvent(name, parameters);
 
