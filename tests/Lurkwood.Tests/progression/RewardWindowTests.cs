@@ -140,6 +140,31 @@ public sealed class RewardWindowTests : IDisposable
         });
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_get_button_stands_in_the_middle_alone_and_beside_the_multiplier_when_offered(bool isOffer)
+    {
+        Open([Money(100)], isOffer);
+        bed.Frames(5);
+        var (get, multiplier, middle, shown) = bed.OnMain(() =>
+        {
+            static float CentreX(RectTransform r)
+            {
+                var corners = new Vector3[4];
+                r.GetWorldCorners(corners);
+                return (corners[0].X + corners[2].X) / 2f;
+            }
+            var w = Window;
+            return (CentreX(w.btnGet!.Rect()), CentreX(w.multiplierBtn!.button!.Rect()), CentreX(w.transform.Find("Panel")!.Rect()),
+                w.multiplierBtn.gameObject.activeSelf);
+        });
+        Assert.Equal(!isOffer, shown);
+        if (shown) Assert.True(get < middle - 100f && multiplier > middle + 100f, $"get at {get}, multiplier at {multiplier}, middle {middle}");
+        else Assert.Equal(middle, get, 1f);
+        Assert.Empty(bed.OnMain(() => ScreenLayout.Overlaps(Window.gameObject)));
+    }
+
     [Fact]
     public void Lines_reveal_one_after_another_once_the_window_is_up()
     {

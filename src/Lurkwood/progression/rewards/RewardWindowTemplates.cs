@@ -22,13 +22,13 @@ public static class RewardWindowTemplates
         window.rewardCommon = Line(content, framed: false);
         window.rewardWithBg = Line(content, framed: true);
         var buttonSize = new Vector2(320f, 92f);
-        float y = -size.Y / 2f + 80f;
-        var get = WindowTemplateKit.Button(panel, "Get", new Vector2(-190f, y), buttonSize, WindowTemplateKit.ConfirmColor);
+        var buttons = AnswerRow(panel, -size.Y / 2f + 80f, size, buttonSize);
+        var get = WindowTemplateKit.Button(buttons, "Get", Vector2.Zero, buttonSize, WindowTemplateKit.ConfirmColor);
         window.btnGet = get;
         window.btnText = get.GetComponentInChildren<Text>(true);
         ButtonKey.Attach(get, GetAction, KeyCode.Return, KeyCode.KeypadEnter);
         MenuKeys.AttachHint(get, GetAction);
-        window.multiplierBtn = MultiplierButton(panel, new Vector2(190f, y), buttonSize);
+        window.multiplierBtn = MultiplierButton(buttons, Vector2.Zero, buttonSize);
         var part = WindowTemplateKit.StaticPart(window, size);
         WindowTemplateKit.CloseCross(window, part.transform, size);
         return window.gameObject;
@@ -65,18 +65,23 @@ public static class RewardWindowTemplates
         window.rewardWithBg = Line(content, framed: true);
         window.uiNewLevel = newLevel;
         var buttonSize = new Vector2(320f, 92f);
-        float y = -size.Y / 2f + 70f;
-        var close = WindowTemplateKit.Button(panel, "Get", new Vector2(-190f, y), buttonSize, WindowTemplateKit.ConfirmColor, "Get");
+        var buttons = AnswerRow(panel, -size.Y / 2f + 70f, size, buttonSize);
+        var close = WindowTemplateKit.Button(buttons, "Get", Vector2.Zero, buttonSize, WindowTemplateKit.ConfirmColor, "Get");
         ButtonKey.Attach(close, GetAction, KeyCode.Return, KeyCode.KeypadEnter);
         MenuKeys.AttachHint(close, GetAction);
         window.closeButton = close;
-        window.multiplierBtn = MultiplierButton(panel, new Vector2(190f, y), buttonSize);
+        window.multiplierBtn = MultiplierButton(buttons, Vector2.Zero, buttonSize);
         var part = WindowTemplateKit.StaticPart(window, size);
         WindowTemplateKit.CloseCross(window, part.transform, size);
         return window.gameObject;
     }
 
     static readonly Color BranchGreen = new(0.3f, 0.62f, 0.3f, 1f);
+
+    // The get button and the multiplier side by side; when the multiplier is not offered the get button stands
+    // alone in the middle rather than at its left-hand place.
+    static Transform AnswerRow(Transform panel, float y, Vector2 panelSize, Vector2 buttonSize) =>
+        WindowTemplateKit.Row(panel, "Buttons", new Vector2(0f, y), new Vector2(panelSize.X - 80f, buttonSize.Y), 60f);
 
     static Transform Bar(Transform parent, string name, Vector2 position, Vector2 size, Color color)
     {
