@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Lurkwood.Engine;
 
 /// <summary>A node of the scene graph: a transform plus the components attached to it.</summary>
@@ -56,6 +58,8 @@ public sealed class GameObject : EngineObject
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), "Layers are 0 to 31.");
             objectLayer = value;
+            foreach (var c in CollectionsMarshal.AsSpan(components))
+                if (c is Collider collider) collider.objectLayer = value;
         }
     }
 

@@ -100,7 +100,12 @@ public abstract class Collider : Behaviour
         return found;
     }
 
-    internal int layer => gameObject.layer;
+    // The object's layer, kept here by the object whenever it changes: the trigger pass, the pair filter and the
+    // ray walks read it for every part they meet, and the object would be one more read each time.
+    internal int layer => objectLayer;
+    internal int objectLayer;
+
+    internal override void OnAttached() => objectLayer = gameObject.layer;
 
     internal bool isStaticBody => attached is null && this is not CharacterController;
 

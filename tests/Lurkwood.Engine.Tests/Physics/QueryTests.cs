@@ -47,6 +47,49 @@ public sealed class QueryTests : PhysicsScene
         Assert.Equal(hits, Physics.Raycast(new Vector3(0, 5, 0), Down, out _, maxDistance, mask, q));
     }
 
+    // Queries and the trigger pass read a part's layer from the part, which follows its object's layer however and
+    // whenever the object gets it.
+    [Theory]
+    [InlineData("set before the part", 5)]
+    [InlineData("set after the part", 5)]
+    [InlineData("set on the original before copying", 5)]
+    [InlineData("changed on the copy", 6)]
+    public void A_part_s_layer_is_its_object_s_for_masks_and_collision_rules(string when, int expected)
+    {
+        var go = new GameObject("wall");
+        if (when == "set before the part") go.layer = 5;
+        var wall = go.AddComponent<BoxCollider>();
+        wall.size = new Vector3(4, 4, 1);
+        if (when != "set before the part") go.layer = 5;
+        if (when is "set on the original before copying" or "changed on the copy")
+        {
+            var copy = EngineObject.Instantiate(go);
+            copy.name = "copy";
+            if (when == "changed on the copy") copy.layer = 6;
+            EngineObject.Destroy(go);
+        }
+        Steps(1);
+        Assert.True(Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, 20f, 1 << expected));
+        Assert.False(Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, 20f, 1 << (11 - expected)));
+        // A trigger on a layer that ignores the part's hears nothing of it.
+        Physics.IgnoreLayerCollision(0, expected);
+        var zone = DynamicBox(Vector3.Zero, Vector3.One, "zone");
+        zone.isKinematic = true;
+        zone.GetComponent<BoxCollider>()!.isTrigger = true;
+        var heard = zone.gameObject.AddComponent<EnterCounter>();
+        Steps(2);
+        Assert.Equal(0, heard.enters);
+        Physics.IgnoreLayerCollision(0, expected, false);
+        Steps(1);
+        Assert.Equal(1, heard.enters);
+    }
+
+    sealed class EnterCounter : MonoBehaviour
+    {
+        public int enters;
+        protected override void OnTriggerEnter(Collider other) => enters++;
+    }
+
     [Fact]
     public void A_wall_that_stopped_the_last_ray_stops_no_more_once_moved_or_switched_off()
     {
