@@ -11,7 +11,8 @@
 # round runs code the runtime has already compiled, as most of a session does. These figures are taken from outside
 # the game (bench/frame-probe.c, preloaded, counts the frames shown), so they mean the same for any build.
 # --perf SECONDS samples the first window's threads with perf for that long, from 20 s after the second joined (inside
-# a round of the default length), and prints the processor time's split by thread and by library.
+# a round of the default length), or with --rounds from the second round's hunt, and prints the processor time's split
+# by thread and by library.
 # Environment: BENCH_BACKEND_PORT (18090), BENCH_RELAY_PORT (15065), BENCH_CONFIG (Release), BENCH_KEEP (keep the folder),
 # BENCH_TREE (another checkout to run, its build and content, measured by this script: older builds alike).
 set -euo pipefail
@@ -104,7 +105,12 @@ play second & second=$!
 [ -z "$probe" ] || { watch_rounds second $second & watchers+=($!); }
 if [ "$perf" != 0 ]; then
   command -v perf >/dev/null || { echo "--perf needs perf on the PATH" >&2; exit 2; }
-  ( set +e; sleep 20
+  # With later rounds, from the second round's hunt: the profile of code the runtime has already compiled.
+  ( set +e
+    if [ "$rounds" -gt 1 ]; then
+      until hunt_begun first 1; do kill -0 $first 2>/dev/null || exit 0; sleep 0.1; done
+    else sleep 20
+    fi
     pid=$(pgrep -f "^dotnet .*--frame-stats $run/first-frames.json" | head -1)
     [ -n "$pid" ] && perf record -q -F 250 -p "$pid" -o "$run/first.perf" -- sleep "$perf" >"$run/perf.log" 2>&1 ) & profiler=$!
 fi
