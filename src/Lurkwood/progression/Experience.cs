@@ -171,8 +171,14 @@ public sealed partial class Experience
     public static uint AwardFactor => AwardFactorAt(PlayerInfo.Instance?.awardFactors,
         ConnectionWizard.GlobalTime is { } clock && GlobalTime.IsInited ? clock.ServerTime.CurrentValue : long.MinValue);
 
-    public static uint AwardFactorAt(IEnumerable<Awards.AwardFactor>? factors, long now) =>
-        (uint)Math.Max(1, (factors ?? []).Where(f => f.EndTime > now).Select(f => f.mult).DefaultIfEmpty(1).Max());
+    public static uint AwardFactorAt(IEnumerable<Awards.AwardFactor>? factors, long now)
+    {
+        // A plain walk of the profile's array: every experience action asks for it.
+        var best = 1;
+        foreach (var f in factors as Awards.AwardFactor[] ?? factors?.ToArray() ?? [])
+            if (f.EndTime > now && f.mult > best) best = f.mult;
+        return (uint)best;
+    }
 
     static Team LocalTeam => RealtimeNetwork.Client.LocalPlayer is { } local ? PlayerProperties.GetTeam(local) : Team.None;
 
@@ -183,13 +189,20 @@ public sealed partial class Experience
         return sum;
     }
 
+    static int IndexOf(List<KeyValuePair<ExperienceActionType, uint>> batch, ExperienceActionType type)
+    {
+        for (var i = 0; i < batch.Count; i++)
+            if (batch[i].Key == type) return i;
+        return -1;
+    }
+
     uint ConfigValue(ExperienceActionType type) => _experienceActionsConfig?[type] ?? 0;
 
     void AddActions(ExperienceActionType type, int count)
     {
         if (!IsExp && !IsTestSession) return;
         if (!type.IsCanDo() && !IsTestSession) return;
-        var index = _collectedActions.FindIndex(p => p.Key == type);
+        var index = IndexOf(_collectedActions, type);
         if (index < 0) _collectedActions.Add(new(type, type.IsSingle() ? 1u : (uint)count));
         else if (!type.IsSingle()) _collectedActions[index] = new(type, _collectedActions[index].Value + (uint)count);
 

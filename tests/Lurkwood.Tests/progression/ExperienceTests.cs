@@ -107,7 +107,13 @@ public sealed class ExperienceTests : IDisposable
         var epoch = bed.OnMain(() => GlobalTime.ServerEpoch);
         var factors = new[] { Factor(2, 200), Factor(3, 50) };
         Assert.Equal(factor, Experience.AwardFactorAt(factors, epoch + now));
+        Assert.Equal(factor, Experience.AwardFactorAt(factors.ToList(), epoch + now));
         Assert.Equal(1u, Experience.AwardFactorAt(null, 0));
+        Assert.Equal(1u, Experience.AwardFactorAt([Factor(0, 500), Factor(-2, 500)], epoch + now));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Experience.AwardFactorAt(factors, epoch + now);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     static Dictionary<ExperienceActionType, CountValuePair> Round(params (ExperienceActionType Type, int Count, uint Value)[] entries) =>
