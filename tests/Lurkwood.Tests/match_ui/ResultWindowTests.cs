@@ -48,6 +48,28 @@ public sealed class ResultWindowTests : IDisposable
         Assert.Empty(bed.OnMain(() => Window.ShownLines.ToList()));
     }
 
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Russian")]
+    public void Every_line_reads_whole_in_the_chosen_language(string language)
+    {
+        bed.OnMain(() =>
+        {
+            LocalizationService.Instance.Localization = language;
+            Window.InitState(Round(Team.Recon, Team.Recon) with
+            {
+                MergedSessionActions = new Dictionary<P, CountValuePair>
+                {
+                    [P.Hunter_Kill] = new(2, 40, 80), [P.Hunter_Damage] = new(14, 35, 35), [P.survived] = new(2, 20, 40), [P.win] = new(1, 20, 20),
+                },
+            });
+            Window.ShowUI(false);
+        });
+        bed.Frames(30);
+        var cut = bed.OnMain(() => Window.ShownLines.SelectMany(l => ScreenLayout.CutTexts(l.gameObject)).ToList());
+        Assert.True(cut.Count == 0, language + ":\n" + string.Join("\n", cut));
+    }
+
     [Fact]
     public void A_round_that_credited_a_win_shows_victory_though_the_side_read_at_its_end_is_the_next_rounds()
     {

@@ -200,9 +200,14 @@ public static class ResultWindowTemplates
         var node = WindowTemplateKit.Node("Line", parent, Vector2.Zero, new Vector2(width, LineHeight));
         node.AddComponent<Image>().color = new Color(0.13f, 0.23f, 0.34f, 1f);
         var line = node.AddComponent<UIItemResultReward>();
-        line.txtTitle = WindowTemplateKit.Label(node.transform, "Title", new Vector2(-width / 4f, 0f), new Vector2(width / 2f - 20f, LineHeight), 28);
+        // Titles run longer than rewards (a kind with its side and count, the double-experience offer): they take
+        // the larger part of the line, and either shrinks onto it rather than losing its end to a second line.
+        float titleWidth = width * 0.6f - 20f, rewardWidth = width * 0.4f - 20f;
+        line.txtTitle = WindowTemplateKit.ShrinkToFit(WindowTemplateKit.Label(node.transform, "Title",
+            new Vector2(-width / 2f + 10f + titleWidth / 2f, 0f), new Vector2(titleWidth, LineHeight), 28));
         line.txtTitle.alignment = TextAnchor.MiddleLeft;
-        line.txtReward = WindowTemplateKit.Label(node.transform, "Reward", new Vector2(width / 4f, 0f), new Vector2(width / 2f - 20f, LineHeight), 28);
+        line.txtReward = WindowTemplateKit.ShrinkToFit(WindowTemplateKit.Label(node.transform, "Reward",
+            new Vector2(width / 2f - 10f - rewardWidth / 2f, 0f), new Vector2(rewardWidth, LineHeight), 28));
         line.txtReward.alignment = TextAnchor.MiddleRight;
         return line;
     }
