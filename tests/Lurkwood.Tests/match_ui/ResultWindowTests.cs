@@ -324,6 +324,9 @@ public sealed class ResultWindowTests : IDisposable
         Assert.True(bed.OnMain(() => Panel.IsLevelUpButtonShown));
         Assert.Equal(caption, bed.OnMain(() => Panel.toLvlUpView!.GetComponentInChildren<Text>(true)!.text));
         Assert.Empty(bed.OnMain(() => ScreenLayout.CutTexts(Panel.toLvlUpView!.gameObject)));
+        // Its key is named on it, as on every other button.
+        Assert.Equal("[L]", bed.OnMain(() => Panel.toLvlUpView!.GetComponentsInChildren<Text>(true).Single(t => t.name == "KeyHint").text));
+        Assert.Empty(bed.OnMain(() => ScreenLayout.HintClashes(Panel.toLvlUpView!.gameObject)));
     }
 
     [Fact]

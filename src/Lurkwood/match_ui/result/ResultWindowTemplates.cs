@@ -151,6 +151,7 @@ public static class ResultWindowTemplates
         var up = WindowTemplateKit.Button(node.transform, "LevelUp", new Vector2(-width / 2f + 130f, 50f), new Vector2(220f, 48f), WindowTemplateKit.AccentColor, "", 26);
         LocalizedCaption.Attach(WindowTemplateKit.ShrinkToFit(up.GetComponentInChildren<Text>(true)!), static l => l["result_btn_levelup"]);
         ButtonKey.Attach(up, LevelUpAction, KeyCode.L);
+        MenuKeys.AttachHint(up, LevelUpAction, 18);
         progress.toLvlUpView = up;
         node.SetActive(true);
         return progress;
