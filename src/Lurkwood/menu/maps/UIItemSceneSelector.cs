@@ -8,6 +8,8 @@ public sealed class UIItemSceneSelector : MonoBehaviour
     public static readonly TimeSpan TapThrottle = TimeSpan.FromMilliseconds(250);
 
     public Text? title;
+    // The title's built size: a long name is fitted from it again at every language change.
+    int _titleSize;
     public Image? image;
     /// <summary>The map's preview.</summary>
     public Image? picture;
@@ -61,7 +63,12 @@ public sealed class UIItemSceneSelector : MonoBehaviour
 
     public void OnChangeLocalization(string text)
     {
-        if (title is not null) title.text = keyHint.Length == 0 ? text : keyHint + "  " + text;
+        if (title is not null)
+        {
+            // A long word of another language ("Диагональная") shrinks the name rather than break in the middle.
+            if (_titleSize == 0) _titleSize = title.fontSize;
+            PopupWindows.WindowTemplateKit.SetFittingWords(title, keyHint.Length == 0 ? text : keyHint + "  " + text, _titleSize);
+        }
         gameObject.name = text;
     }
 

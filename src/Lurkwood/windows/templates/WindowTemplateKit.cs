@@ -119,6 +119,29 @@ public static class WindowTemplateKit
         return label;
     }
 
+    /// <summary>
+    /// Sets a wrapping label's text at the largest size from <paramref name="fullSize"/> down to half of it at which its
+    /// widest word fits the box's width: wrapping cannot break a word, and best fit only watches the height.
+    /// </summary>
+    public static void SetFittingWords(Text label, string text, int fullSize)
+    {
+        var words = text.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries);
+        // A little room to spare: drawn on a smaller screen the glyphs round up and a word that just fits breaks.
+        var width = label.rectTransform.rect.width * 0.94f;
+        var smallest = Math.Max(10, fullSize / 2);
+        for (label.fontSize = fullSize; label.fontSize > smallest; label.fontSize--)
+        {
+            var widest = 0f;
+            foreach (var word in words)
+            {
+                label.text = word;
+                widest = MathF.Max(widest, label.preferredWidth);
+            }
+            if (widest <= width) break;
+        }
+        label.text = text;
+    }
+
     /// <summary>A dark rim round a text that stands over the world, so it reads against a bright sky or a white wall.</summary>
     public static Text DarkRim(Text label)
     {

@@ -57,6 +57,17 @@ public sealed class MapSelectionTests : IDisposable
         Assert.DoesNotContain(_c.OnMain(() => GameData.SceneConfigItemsSelected.Select(s => (int)s.type).ToList()), t => t == id);
     }
 
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Russian")]
+    public void Every_map_name_reads_whole_in_its_tile(string language)
+    {
+        _c.OnMain(() => LocalizationService.Instance.Localization = language);
+        var w = Open();
+        var faults = _c.OnMain(() => ScreenLayout.BrokenWords(w.gameObject).Concat(ScreenLayout.CutTexts(w.gameObject)).ToList());
+        Assert.True(faults.Count == 0, language + ":\n" + string.Join("\n", faults));
+    }
+
     [Fact]
     public void Closing_without_ok_forgets_the_changes_and_all_off_with_ok_stores_every_map_on()
     {
