@@ -6,14 +6,16 @@ internal sealed class FrameSeries
     readonly List<double> _ms = new(8192);
     readonly List<long> _bytes = new(8192);
     readonly List<double> _cpu = new(8192);
+    readonly List<bool> _quiet = new(8192);
 
     public int Frames => _ms.Count;
 
-    public void Add(double ms, long bytes, double cpuMs)
+    public void Add(double ms, long bytes, double cpuMs, bool quiet)
     {
         _ms.Add(ms);
         _bytes.Add(bytes);
         _cpu.Add(cpuMs);
+        _quiet.Add(quiet);
     }
 
     public void AddAll(FrameSeries other)
@@ -21,6 +23,7 @@ internal sealed class FrameSeries
         _ms.AddRange(other._ms);
         _bytes.AddRange(other._bytes);
         _cpu.AddRange(other._cpu);
+        _quiet.AddRange(other._quiet);
     }
 
     public double P50 => Percentile(_ms, 0.5);
@@ -49,10 +52,34 @@ internal sealed class FrameSeries
 
     public int EventFrames => _bytes.Count(static b => b >= EventBytes);
 
+    /// <summary>The quiet frames (no message but the views' stream), how many of them allocated nothing, and their bytes.</summary>
+    public (int Frames, int Zero, long Bytes) Quiet
+    {
+        get
+        {
+            var (frames, zero, sum) = (0, 0, 0L);
+            for (var i = 0; i < _bytes.Count; i++)
+            {
+                if (!_quiet[i]) continue;
+                frames++;
+                if (_bytes[i] == 0) zero++;
+                sum += _bytes[i];
+            }
+            return (frames, zero, sum);
+        }
+    }
+
+    string QuietPart()
+    {
+        var (frames, zero, bytes) = Quiet;
+        return frames == 0 ? "no quiet frames"
+            : $"{frames} quiet ({frames / (double)Frames:P0}): {zero / (double)frames:P1} allocate nothing, {bytes / (double)frames:F1} B/frame";
+    }
+
     public string Line() =>
         $"frames={Frames} p50={P50:F3}ms p99={P99:F3}ms max={Max:F1}ms cpu/frame={CpuPerFrame:F3}ms " +
         $"bytes/frame={BytesPerFrame:F0} (p50 {BytesP50:F0}, {ZeroShare:P0} of frames allocate nothing; " +
-        $"{SteadyBytesPerFrame:F0} in the frames under {EventBytes / 1024} KB, {EventFrames} over)";
+        $"{SteadyBytesPerFrame:F0} in the frames under {EventBytes / 1024} KB, {EventFrames} over; {QuietPart()})";
 
     static double Percentile(List<double> values, double p)
     {

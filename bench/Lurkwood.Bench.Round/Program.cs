@@ -35,6 +35,7 @@ Directory.CreateDirectory(folder);
 Console.WriteLine($"cores={Environment.ProcessorCount} clients={clientCount} lobby={lobbySeconds}s hiding={hidingSeconds}s match={matchSeconds}s " +
                   $"order={(fixedOrder ? "fixed" : "rotating")} load={Load()}");
 Console.WriteLine("frame figures: one client's Step (its whole frame, headless) on the stepping thread: wall time, processor time and bytes allocated by that thread");
+Console.WriteLine("a quiet frame sends, receives and runs no message but the views' stream and the clock's sync: no call, shot, hit, death, spawn or property change reached or left it");
 try
 {
     using var server = new ServerHandle(RoundContent(folder, lobbySeconds, hidingSeconds, matchSeconds, onlyMap), Path.Combine(folder, "server.db"));
@@ -59,6 +60,8 @@ try
     Console.WriteLine($"in room: {clientCount} clients on {map}, load={Load()}");
 
     var series = clients.Select(_ => new Dictionary<StageType, FrameSeries>()).ToArray();
+    // Each client's relay client, whose count of messages beside the views' stream tells its quiet frames.
+    var networks = clients.Select(static c => c.Client).ToArray();
     var gameplayCpu = TimeSpan.Zero;
     var tick = Stopwatch.Frequency / 60;
     var next = Stopwatch.GetTimestamp();
@@ -78,6 +81,8 @@ try
             anyGameplay |= stage == StageType.Gameplay;
             if (sampler is not null) sampler.Recording = stage == StageType.Gameplay;
             if (!series[i].TryGetValue(stage, out var s)) series[i][stage] = s = new FrameSeries();
+            var network = networks[i];
+            var events = network.EventMessages;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             double cpu = ThreadClock.Ms();
             long start = Stopwatch.GetTimestamp();
@@ -85,7 +90,7 @@ try
             long end = Stopwatch.GetTimestamp();
             double cpuEnd = ThreadClock.Ms();
             long bytesEnd = GC.GetAllocatedBytesForCurrentThread();
-            s.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds, bytesEnd - bytes, cpuEnd - cpu);
+            s.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds, bytesEnd - bytes, cpuEnd - cpu, quiet: network.EventMessages == events);
         }
         if (anyGameplay) gameplayCpu += Environment.CpuUsage.TotalTime - processCpu;
         // Paced as the game runs: sixty frames a second, each client once; a late tick is not made up.

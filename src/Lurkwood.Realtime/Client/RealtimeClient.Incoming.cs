@@ -52,7 +52,9 @@ public sealed partial class RealtimeClient
         try
         {
             var r = new WireReader(message[1..]);
-            Handle((OpCode)message[0], ref r);
+            var op = (OpCode)message[0];
+            if (op is not (OpCode.SerializeData or OpCode.TimeSyncReply)) EventMessages++;
+            Handle(op, ref r);
         }
         catch (ProtocolException)
         {

@@ -80,6 +80,7 @@ public sealed partial class RealtimeClient
 
     private void InvokeRpc(RpcHandler handler, string methodName, object?[] args, MessageInfo info, bool received = false, bool valuesLent = false)
     {
+        if (!received) EventMessages++;
         try
         {
             handler(new RpcArgs(methodName, args, received, valuesLent), info);

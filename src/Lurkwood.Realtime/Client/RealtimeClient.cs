@@ -58,6 +58,12 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
     public string CurrentRegion { get; private set; } = "";
     public int PlayersOnline { get; private set; }
     public int RoomsCount { get; private set; }
+
+    /// <summary>
+    /// Messages sent and handled, and calls run here, other than the views' stream and the clock's sync: what tells a
+    /// frame with something happening in the room from one that only moves what is already there.
+    /// </summary>
+    public long EventMessages { get; private set; }
     public int PlayersInRooms { get; private set; }
     /// <summary>The lobby's rooms as last listed.</summary>
     public IReadOnlyCollection<RoomInfo> RoomList => _roomList.Values;
@@ -147,7 +153,9 @@ public sealed partial class RealtimeClient : ILinkListener, IDisposable
     {
         if (_link is not { IsConnected: true })
             return false;
-        _link.Send(_out.WrittenSpan, mode);
+        var sent = _out.WrittenSpan;
+        if (sent.Length > 0 && (OpCode)sent[0] is not (OpCode.Serialize or OpCode.TimeSync)) EventMessages++;
+        _link.Send(sent, mode);
         return true;
     }
 

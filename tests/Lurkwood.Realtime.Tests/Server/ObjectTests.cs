@@ -236,4 +236,33 @@ public class ObjectTests : HostedRelayTests
         Assert.Equal(new Vector3(4, 5, 6), got.Value);
         Assert.Equal(0, sent.Reads);
     }
+
+    [Fact]
+    public void Streams_leave_the_event_count_alone_and_a_call_moves_it_where_it_is_sent_run_and_received()
+    {
+        var a = Join("a", "COUNT");
+        var b = Join("b", "COUNT");
+        Host.PumpUntil(() => a.Client.CurrentRoom!.PlayerCount == 2, "both in");
+        var sent = new Position { Value = new Vector3(1, 2, 3) };
+        var got = new Position();
+        a.Prefabs.Register("Mover", obj => [new RealtimeView { ObservedComponents = { sent } }]);
+        b.Prefabs.Register("Mover", obj => [new RealtimeView { ObservedComponents = { got } }]);
+        a.Client.SerializationRate = 50;
+        var mover = a.Client.Instantiate("Mover", Vector3.Zero, Quaternion.Identity)!;
+        Host.PumpUntil(() => got.Reads >= 1, "first stream update");
+        var calls = 0;
+        b.Client.GetView(mover.RootView.ViewId)!.RegisterRpc("Hit", (_, _) => calls++);
+        mover.RootView.RegisterRpc("Hit", (_, _) => calls++);
+        Host.Settle();
+
+        var (before, beforeB, reads) = (a.Client.EventMessages, b.Client.EventMessages, got.Reads);
+        Host.PumpUntil(() => got.Reads >= reads + 3, "more stream updates");
+        Assert.Equal((before, beforeB), (a.Client.EventMessages, b.Client.EventMessages));
+
+        mover.RootView.Rpc("Hit", RpcTarget.All);
+        Host.PumpUntil(() => calls == 2, "the call run on both");
+        // Sent and run on the sender; received on the other.
+        Assert.Equal(before + 2, a.Client.EventMessages);
+        Assert.Equal(beforeB + 1, b.Client.EventMessages);
+    }
 }
