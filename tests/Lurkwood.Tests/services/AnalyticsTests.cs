@@ -231,6 +231,43 @@ public sealed class AnalyticsTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    static Dictionary<string, object?> KillParameters() => new()
+    {
+        ["team"] = "Recon", ["victim_user_id"] = 9, ["weapon_id"] = 3, ["hits_by_killer"] = 4, ["damage_by_killer"] = 33.33f,
+        ["victim_hp_max"] = 100f, ["victim_hp_start"] = 100f, ["ttk_sec"] = 2.5f, ["weapon_cfg_damage"] = 25f, ["distance_m"] = 12.3f,
+    };
+
+    static long Allocated(Action action)
+    {
+        action();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        action();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void The_design_service_gets_a_clean_events_fields_in_one_map_that_never_grows()
+    {
+        var parameters = KillParameters();
+        var fields = LWGameAnalytics.ToFields(parameters);
+
+        // Clean keys, texts and numbers are passed on as they are: the map alone is made, as large as a copy of it.
+        Assert.Equal(Allocated(() => _ = new Dictionary<string, object>(fields)), Allocated(() => LWGameAnalytics.ToFields(parameters)));
+        Assert.Equal<IEnumerable<string>>(parameters.Keys, fields.Keys);
+    }
+
+    [Fact]
+    public void The_recommended_service_gets_a_clean_events_values_in_one_list_that_never_grows()
+    {
+        var parameters = KillParameters();
+        var list = LWFirebase.ToParameters(parameters);
+
+        // Each number is widened into a box of its own (24 B); the list is as large as a copy of it.
+        var numbers = list.Count(p => p.Value is not string);
+        Assert.Equal(Allocated(() => _ = new List<KeyValuePair<string, object>>(list)) + 24 * numbers, Allocated(() => LWFirebase.ToParameters(parameters)));
+        Assert.Equal(parameters.Keys, list.Select(p => p.Key));
+    }
+
     public static TheoryData<string> LineShapes => new() { "map", "list" };
 
     [Theory]

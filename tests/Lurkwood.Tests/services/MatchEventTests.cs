@@ -58,6 +58,23 @@ public sealed class MatchEventTests : IDisposable
         Assert.False(Last(MetricaEvent.ROOM_MATCH_START).ContainsKey("match_id"));
     }
 
+    public static TheoryData<string> DeathEvents => new() { "died", "kill", "kill_assist" };
+
+    [Theory]
+    [MemberData(nameof(DeathEvents))]
+    public void A_deaths_events_with_every_field_are_made_in_maps_no_larger_than_a_copy(string name)
+    {
+        bed.OnMain(() =>
+        {
+            if (name == "died") Metrica.Died(Team.Delta, 47, 12, 3, 4, 33.333f, 100f, 100f, 2.5f);
+            else if (name == "kill") Metrica.Kill(Team.Recon, 9, 3, 4, 33.333f, 100f, 100f, 2.5f, 25f, 12.3f);
+            else Metrica.KillAssist(Team.Recon, 9, 33.3f, 2, 3, 100f, 12.3f);
+        });
+        var map = Assert.IsType<Dictionary<string, object?>>(Last(name));
+        Assert.Equal(name == "kill_assist" ? 7 : name == "kill" ? 10 : 8, map.Count);
+        Assert.Equal(new Dictionary<string, object?>(map).EnsureCapacity(0), map.EnsureCapacity(0));
+    }
+
     [Fact]
     public void Deaths_and_kills_round_what_the_table_says_and_keep_the_rest_as_given()
     {

@@ -86,22 +86,35 @@ public static partial class LWFirebase
 
     public static List<KeyValuePair<string, object>> ToParameters(IReadOnlyDictionary<string, object?> parameters)
     {
-        var list = new List<KeyValuePair<string, object>>();
-        foreach (var (key, value) in parameters)
+        // One value a parameter, most often: sized so that it does not grow on the way.
+        var list = new List<KeyValuePair<string, object>>(Math.Min(parameters.Count, MaxParameters));
+        // The maps the game builds are walked without boxing their enumerators.
+        if (parameters is Dictionary<string, object?> map)
         {
-            if (list.Count >= MaxParameters) break;
-            if (value is IReadOnlyDictionary<string, object?> nested)
-            {
-                foreach (var (nk, nv) in nested)
-                {
-                    if (list.Count >= MaxParameters) break;
-                    Add(list, SanitizeName(key + "_" + nk, NameLimit), nv);
-                }
-                continue;
-            }
-            Add(list, SanitizeName(key, NameLimit), value);
+            foreach (var (key, value) in map)
+                if (!AddParameter(list, key, value)) break;
         }
+        else
+            foreach (var (key, value) in parameters)
+                if (!AddParameter(list, key, value)) break;
         return list;
+    }
+
+    // False once the list is full.
+    static bool AddParameter(List<KeyValuePair<string, object>> list, string key, object? value)
+    {
+        if (list.Count >= MaxParameters) return false;
+        if (value is IReadOnlyDictionary<string, object?> nested)
+        {
+            foreach (var (nk, nv) in nested)
+            {
+                if (list.Count >= MaxParameters) break;
+                Add(list, SanitizeName(key + "_" + nk, NameLimit), nv);
+            }
+            return true;
+        }
+        Add(list, SanitizeName(key, NameLimit), value);
+        return true;
     }
 
     static void Add(List<KeyValuePair<string, object>> list, string name, object? value)

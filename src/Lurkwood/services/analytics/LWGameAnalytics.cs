@@ -61,17 +61,24 @@ public static class LWGameAnalytics
 
     public static Dictionary<string, object> ToFields(IReadOnlyDictionary<string, object?> parameters)
     {
-        var fields = new Dictionary<string, object>();
-        foreach (var (key, value) in parameters)
-        {
-            if (value is IReadOnlyDictionary<string, object?> nested)
-            {
-                foreach (var (nk, nv) in nested) Put(fields, SanitizeSegment(key + "_" + nk), nv);
-                continue;
-            }
-            Put(fields, SanitizeSegment(key), value);
-        }
+        // One field a parameter, most often: sized so that it does not grow on the way.
+        var fields = new Dictionary<string, object>(parameters.Count);
+        // The maps the game builds are walked without boxing their enumerators.
+        if (parameters is Dictionary<string, object?> map)
+            foreach (var (key, value) in map) PutParameter(fields, key, value);
+        else
+            foreach (var (key, value) in parameters) PutParameter(fields, key, value);
         return fields;
+    }
+
+    static void PutParameter(Dictionary<string, object> fields, string key, object? value)
+    {
+        if (value is IReadOnlyDictionary<string, object?> nested)
+        {
+            foreach (var (nk, nv) in nested) Put(fields, SanitizeSegment(key + "_" + nk), nv);
+            return;
+        }
+        Put(fields, SanitizeSegment(key), value);
     }
 
     static void Put(Dictionary<string, object> fields, string name, object? value)

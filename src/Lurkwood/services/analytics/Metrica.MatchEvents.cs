@@ -24,6 +24,11 @@ public static partial class Metrica
         if (!string.IsNullOrEmpty(value)) map[key] = value;
     }
 
+    static void PutRounded(Dictionary<string, object?> map, string key, float? value)
+    {
+        if (value is { } v) map[key] = Round2(v);
+    }
+
     // Null when no profile is loaded.
     static int? GamesPlayedOrNull() => PlayerInfo.Instance is null ? null : GamesPlayed;
 
@@ -154,7 +159,8 @@ public static partial class Metrica
     public static void Died(Team team, double liveTime, int killerUserId, byte? weaponId = null, int? hitsTaken = null, float? damageTaken = null,
         float? victimHpMax = null, float? victimHpStart = null, float? ttkSec = null)
     {
-        var map = new Dictionary<string, object?> { [team.GetTeamName()] = To_5_10_60_SecInterval(liveTime), ["killer_user_id"] = killerUserId };
+        // Sized for every field at once: a death's map grew twice on the way.
+        var map = new Dictionary<string, object?>(8) { [team.GetTeamName()] = To_5_10_60_SecInterval(liveTime), ["killer_user_id"] = killerUserId };
         if (weaponId is { } w) map["weapon_id"] = (int)w;
         if (hitsTaken is { } h) map["hits_taken"] = h;
         if (damageTaken is { } d) map["damage_taken"] = Round2(d);
@@ -167,24 +173,27 @@ public static partial class Metrica
     public static void Kill(Team team, int victimUserId, byte? weaponId = null, int? hitsByKiller = null, float? damageByKiller = null, float? victimHpMax = null,
         float? victimHpStart = null, float? ttkSec = null, float? weaponCfgDamage = null, float? distanceM = null)
     {
-        var map = new Dictionary<string, object?> { ["team"] = team.ToString(), ["victim_user_id"] = victimUserId };
+        var map = new Dictionary<string, object?>(10) { ["team"] = team.ToString(), ["victim_user_id"] = victimUserId };
         if (weaponId is { } w) map["weapon_id"] = (int)w;
         if (hitsByKiller is { } h) map["hits_by_killer"] = h;
-        foreach (var (key, value) in new[] { ("damage_by_killer", damageByKiller), ("victim_hp_max", victimHpMax), ("victim_hp_start", victimHpStart),
-                     ("ttk_sec", ttkSec), ("weapon_cfg_damage", weaponCfgDamage), ("distance_m", distanceM) })
-            if (value is { } v) map[key] = Round2(v);
+        PutRounded(map, "damage_by_killer", damageByKiller);
+        PutRounded(map, "victim_hp_max", victimHpMax);
+        PutRounded(map, "victim_hp_start", victimHpStart);
+        PutRounded(map, "ttk_sec", ttkSec);
+        PutRounded(map, "weapon_cfg_damage", weaponCfgDamage);
+        PutRounded(map, "distance_m", distanceM);
         Report("kill", map);
     }
 
     public static void KillAssist(Team team, int victimUserId, float assistDamage, int assistHits, byte? assistWeaponId = null, float? victimHpStart = null, float? distanceM = null)
     {
-        var map = new Dictionary<string, object?>
+        var map = new Dictionary<string, object?>(7)
         {
             ["team"] = team.ToString(), ["victim_user_id"] = victimUserId, ["assist_damage"] = Round2(assistDamage), ["assist_hits"] = assistHits,
         };
         if (assistWeaponId is { } w) map["assist_weapon_id"] = (int)w;
-        if (victimHpStart is { } s) map["victim_hp_start"] = Round2(s);
-        if (distanceM is { } d) map["distance_m"] = Round2(d);
+        PutRounded(map, "victim_hp_start", victimHpStart);
+        PutRounded(map, "distance_m", distanceM);
         Report("kill_assist", map);
     }
 
