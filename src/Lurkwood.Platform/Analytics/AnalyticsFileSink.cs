@@ -77,9 +77,17 @@ public sealed class AnalyticsFileSink : IDisposable
         }
     }
 
-    public void Append(IReadOnlyDictionary<string, object?> line)
+    public void Append(IReadOnlyDictionary<string, object?> line) => Enqueue(ToJson(line));
+
+    /// <summary>
+    /// The line of two or three fields, in that order, as <see cref="Append(IReadOnlyDictionary{string, object?})"/>
+    /// writes a map of them; a third field without a key is left out. Most lines are such, and need no map.
+    /// </summary>
+    public void Append(string key1, object? value1, string key2, object? value2, string? key3 = null, object? value3 = null) =>
+        Enqueue(ToJson(key1, value1, key2, value2, key3, value3));
+
+    void Enqueue(string json)
     {
-        var json = ToJson(line);
         string? failure;
         lock (_lock)
         {
@@ -190,26 +198,64 @@ public sealed class AnalyticsFileSink : IDisposable
     /// <summary>A value tree as one JSON object: maps nest, numbers use the invariant format.</summary>
     public static string ToJson(IReadOnlyDictionary<string, object?> map)
     {
-        var buffer = lineBuffer;
-        var w = lineWriter;
-        // A value's text that reports an event itself writes its line with writers of its own.
-        lineBuffer = null;
-        lineWriter = null;
-        buffer ??= new ArrayBufferWriter<byte>(512);
-        w ??= new Utf8JsonWriter(buffer, WriterOptions);
+        var w = TakeWriter(out var buffer);
         try
         {
             WriteValue(w, map);
-            w.Flush();
-            return Encoding.UTF8.GetString(buffer.WrittenSpan);
+            return Written(w, buffer);
         }
         finally
         {
-            buffer.ResetWrittenCount();
-            w.Reset(buffer);
-            lineBuffer = buffer;
-            lineWriter = w;
+            GiveBack(w, buffer);
         }
+    }
+
+    static string ToJson(string key1, object? value1, string key2, object? value2, string? key3, object? value3)
+    {
+        var w = TakeWriter(out var buffer);
+        try
+        {
+            w.WriteStartObject();
+            w.WritePropertyName(key1);
+            WriteValue(w, value1);
+            w.WritePropertyName(key2);
+            WriteValue(w, value2);
+            if (key3 is not null)
+            {
+                w.WritePropertyName(key3);
+                WriteValue(w, value3);
+            }
+            w.WriteEndObject();
+            return Written(w, buffer);
+        }
+        finally
+        {
+            GiveBack(w, buffer);
+        }
+    }
+
+    static Utf8JsonWriter TakeWriter(out ArrayBufferWriter<byte> buffer)
+    {
+        buffer = lineBuffer ?? new ArrayBufferWriter<byte>(512);
+        var w = lineWriter ?? new Utf8JsonWriter(buffer, WriterOptions);
+        // A value's text that reports an event itself writes its line with writers of its own.
+        lineBuffer = null;
+        lineWriter = null;
+        return w;
+    }
+
+    static string Written(Utf8JsonWriter w, ArrayBufferWriter<byte> buffer)
+    {
+        w.Flush();
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    static void GiveBack(Utf8JsonWriter w, ArrayBufferWriter<byte> buffer)
+    {
+        buffer.ResetWrittenCount();
+        w.Reset(buffer);
+        lineBuffer = buffer;
+        lineWriter = w;
     }
 
     static void WriteValue(Utf8JsonWriter w, object? value)

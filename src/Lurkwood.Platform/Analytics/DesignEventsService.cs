@@ -18,9 +18,7 @@ public sealed class DesignEventsService
 
     public void NewDesignEvent(string eventId, IReadOnlyDictionary<string, object>? fields)
     {
-        var line = new Dictionary<string, object?> { ["kind"] = "design", ["id"] = eventId };
-        if (fields is { Count: > 0 }) line["fields"] = fields;
-        Write(line);
+        if (IsInitialized) Sink.Append("kind", "design", "id", eventId, fields is { Count: > 0 } ? "fields" : null, fields);
     }
 
     public void NewErrorEvent(string severity, string message) => Write(new() { ["kind"] = "error", ["severity"] = severity, ["message"] = message });

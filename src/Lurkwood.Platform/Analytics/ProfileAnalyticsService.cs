@@ -28,12 +28,7 @@ public sealed class ProfileAnalyticsService
         Sink.WriteSoon();
     }
 
-    public void ReportEvent(string name, string? json)
-    {
-        var line = new Dictionary<string, object?> { ["kind"] = "event", ["name"] = name };
-        if (json is not null) line["json"] = json;
-        Sink.Append(line);
-    }
+    public void ReportEvent(string name, string? json) => Sink.Append("kind", "event", "name", name, json is null ? null : "json", json);
 
     public void ReportError(string? group, string condition, Exception? exception) => Sink.Append(new Dictionary<string, object?>
     {

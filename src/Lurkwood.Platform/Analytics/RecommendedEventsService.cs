@@ -18,9 +18,7 @@ public sealed class RecommendedEventsService
 
     public void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>>? parameters)
     {
-        var line = new Dictionary<string, object?> { ["kind"] = "event", ["name"] = name };
-        if (parameters is { Count: > 0 }) line["params"] = parameters;
-        Write(line);
+        if (CollectionEnabled) Sink.Append("kind", "event", "name", name, parameters is { Count: > 0 } ? "params" : null, parameters);
     }
 
     public void CrashLog(string message) => Write(new() { ["kind"] = "crash_log", ["message"] = message });

@@ -268,6 +268,35 @@ public sealed class AnalyticsTests
         Assert.Equal(parameters.Keys, list.Select(p => p.Key));
     }
 
+    public static TheoryData<string> Services => new() { "design", "recommended", "profile" };
+
+    [Theory]
+    [MemberData(nameof(Services))]
+    public void A_services_event_line_makes_nothing_but_its_text(string service)
+    {
+        using var scope = TestGame.Single();
+        var (allocated, last) = scope.OnMain(() =>
+        {
+            DesignEventsService.Instance.Initialize();
+            RecommendedEventsService.Instance.SetAnalyticsCollectionEnabled(true);
+            ProfileAnalyticsService.Instance.Activate();
+            var fields = new Dictionary<string, object> { ["quantity"] = 40, ["place"] = "Gameplay" };
+            var values = new List<KeyValuePair<string, object>> { new("quantity", 40L), new("place", "Gameplay") };
+            Action report = service switch
+            {
+                "design" => () => DesignEventsService.Instance.NewDesignEvent("exp_in", fields),
+                "recommended" => () => RecommendedEventsService.Instance.LogEvent("exp_in", values),
+                _ => () => ProfileAnalyticsService.Instance.ReportEvent("exp_in", "{\"quantity\":40}"),
+            };
+            var allocated = Allocated(report);
+            Lines(service);
+            return (allocated, File.ReadLines(Path.Combine(UserData.Root, AnalyticsFileSink.Folder, service + ".jsonl")).Last());
+        });
+        Assert.Contains("\"exp_in\"", last);
+        // A string is its header and length (22 B) and two bytes a character, in 8-byte steps.
+        Assert.Equal((22 + 2 * last.Length + 7) / 8 * 8, allocated);
+    }
+
     public static TheoryData<string> LineShapes => new() { "map", "list" };
 
     [Theory]
