@@ -86,6 +86,13 @@ public sealed class AnalyticsFileSink : IDisposable
     public void Append(string key1, object? value1, string key2, object? value2, string? key3 = null, object? value3 = null) =>
         Enqueue(ToJson(key1, value1, key2, value2, key3, value3));
 
+    /// <summary>
+    /// The line of three fields whose third value is <paramref name="map"/>'s JSON as text, as if that text had been
+    /// made first and given as the value; the text is never made on its own.
+    /// </summary>
+    public void AppendWithJson(string key1, object? value1, string key2, object? value2, string key3, IReadOnlyDictionary<string, object?> map) =>
+        Enqueue(ToJsonWithJson(key1, value1, key2, value2, key3, map));
+
     void Enqueue(string json)
     {
         string? failure;
@@ -194,6 +201,8 @@ public sealed class AnalyticsFileSink : IDisposable
     // each line, instead of a stream, a writer and a copy of the bytes per line.
     [ThreadStatic] static ArrayBufferWriter<byte>? lineBuffer;
     [ThreadStatic] static Utf8JsonWriter? lineWriter;
+    [ThreadStatic] static ArrayBufferWriter<byte>? textBuffer;
+    [ThreadStatic] static Utf8JsonWriter? textWriter;
 
     /// <summary>A value tree as one JSON object: maps nest, numbers use the invariant format.</summary>
     public static string ToJson(IReadOnlyDictionary<string, object?> map)
@@ -215,11 +224,7 @@ public sealed class AnalyticsFileSink : IDisposable
         var w = TakeWriter(out var buffer);
         try
         {
-            w.WriteStartObject();
-            w.WritePropertyName(key1);
-            WriteValue(w, value1);
-            w.WritePropertyName(key2);
-            WriteValue(w, value2);
+            WriteFirstTwo(w, key1, value1, key2, value2);
             if (key3 is not null)
             {
                 w.WritePropertyName(key3);
@@ -234,13 +239,52 @@ public sealed class AnalyticsFileSink : IDisposable
         }
     }
 
-    static Utf8JsonWriter TakeWriter(out ArrayBufferWriter<byte> buffer)
+    static string ToJsonWithJson(string key1, object? value1, string key2, object? value2, string key3, IReadOnlyDictionary<string, object?> map)
     {
-        buffer = lineBuffer ?? new ArrayBufferWriter<byte>(512);
-        var w = lineWriter ?? new Utf8JsonWriter(buffer, WriterOptions);
+        // The map is written first by a second writer; its bytes are then written as the third value's text.
+        var inner = TakeWriter(out var innerBuffer, ref textBuffer, ref textWriter);
+        try
+        {
+            WriteValue(inner, map);
+            inner.Flush();
+            var w = TakeWriter(out var buffer);
+            try
+            {
+                WriteFirstTwo(w, key1, value1, key2, value2);
+                w.WritePropertyName(key3);
+                w.WriteStringValue(innerBuffer.WrittenSpan);
+                w.WriteEndObject();
+                return Written(w, buffer);
+            }
+            finally
+            {
+                GiveBack(w, buffer);
+            }
+        }
+        finally
+        {
+            GiveBack(inner, innerBuffer, ref textBuffer, ref textWriter);
+        }
+    }
+
+    static void WriteFirstTwo(Utf8JsonWriter w, string key1, object? value1, string key2, object? value2)
+    {
+        w.WriteStartObject();
+        w.WritePropertyName(key1);
+        WriteValue(w, value1);
+        w.WritePropertyName(key2);
+        WriteValue(w, value2);
+    }
+
+    static Utf8JsonWriter TakeWriter(out ArrayBufferWriter<byte> buffer) => TakeWriter(out buffer, ref lineBuffer, ref lineWriter);
+
+    static Utf8JsonWriter TakeWriter(out ArrayBufferWriter<byte> buffer, ref ArrayBufferWriter<byte>? keptBuffer, ref Utf8JsonWriter? keptWriter)
+    {
+        buffer = keptBuffer ?? new ArrayBufferWriter<byte>(512);
+        var w = keptWriter ?? new Utf8JsonWriter(buffer, WriterOptions);
         // A value's text that reports an event itself writes its line with writers of its own.
-        lineBuffer = null;
-        lineWriter = null;
+        keptBuffer = null;
+        keptWriter = null;
         return w;
     }
 
@@ -250,12 +294,14 @@ public sealed class AnalyticsFileSink : IDisposable
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
-    static void GiveBack(Utf8JsonWriter w, ArrayBufferWriter<byte> buffer)
+    static void GiveBack(Utf8JsonWriter w, ArrayBufferWriter<byte> buffer) => GiveBack(w, buffer, ref lineBuffer, ref lineWriter);
+
+    static void GiveBack(Utf8JsonWriter w, ArrayBufferWriter<byte> buffer, ref ArrayBufferWriter<byte>? keptBuffer, ref Utf8JsonWriter? keptWriter)
     {
         buffer.ResetWrittenCount();
         w.Reset(buffer);
-        lineBuffer = buffer;
-        lineWriter = w;
+        keptBuffer = buffer;
+        keptWriter = w;
     }
 
     static void WriteValue(Utf8JsonWriter w, object? value)

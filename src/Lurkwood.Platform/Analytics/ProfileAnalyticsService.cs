@@ -30,6 +30,10 @@ public sealed class ProfileAnalyticsService
 
     public void ReportEvent(string name, string? json) => Sink.Append("kind", "event", "name", name, json is null ? null : "json", json);
 
+    /// <summary>The event whose JSON parameters are <paramref name="parameters"/>'s, written straight into its line.</summary>
+    public void ReportEventOf(string name, IReadOnlyDictionary<string, object?> parameters) =>
+        Sink.AppendWithJson("kind", "event", "name", name, "json", parameters);
+
     public void ReportError(string? group, string condition, Exception? exception) => Sink.Append(new Dictionary<string, object?>
     {
         ["kind"] = "error", ["group"] = group, ["condition"] = condition, ["exception"] = exception?.Message,

@@ -297,6 +297,29 @@ public sealed class AnalyticsTests
         Assert.Equal((22 + 2 * last.Length + 7) / 8 * 8, allocated);
     }
 
+    public static TheoryData<string> ProfileTexts => new() { "plain", "say \"hi\" \\ <b>&", "Диагональная", "smile \U0001F600", "tab\tline\n\u0001" };
+
+    [Theory]
+    [MemberData(nameof(ProfileTexts))]
+    public void A_profile_event_written_from_its_map_is_the_line_of_its_json_text_and_makes_nothing_but_that_line(string text)
+    {
+        using var scope = TestGame.Single();
+        var (byText, byMap, allocated) = scope.OnMain(() =>
+        {
+            var profile = ProfileAnalyticsService.Instance;
+            profile.Activate();
+            var map = new Dictionary<string, object?> { ["text"] = text, ["n"] = 33.33f, ["nested"] = new Dictionary<string, object?> { [text] = 9 } };
+            var path = Path.Combine(UserData.Root, AnalyticsFileSink.Folder, "profile.jsonl");
+            profile.ReportEvent("kill", AnalyticsFileSink.ToJson(map));
+            var allocated = Allocated(() => profile.ReportEventOf("kill", map));
+            Lines("profile");
+            var lines = File.ReadLines(path).ToList();
+            return (lines[^3], lines[^1], allocated);
+        });
+        Assert.Equal(byText, byMap);
+        Assert.Equal((22 + 2 * byMap.Length + 7) / 8 * 8, allocated);
+    }
+
     public static TheoryData<string> LineShapes => new() { "map", "list" };
 
     [Theory]

@@ -107,7 +107,11 @@ public static partial class Metrica
     {
         LWGameAnalytics.TrackEvent(name, parameters);
         LWFirebase.TrackEvent(name, parameters);
-        try { ProfileAnalyticsService.Instance.ReportEvent(name, parameters is null ? null : AnalyticsFileSink.ToJson(parameters)); }
+        try
+        {
+            if (parameters is null) ProfileAnalyticsService.Instance.ReportEvent(name, null);
+            else ProfileAnalyticsService.Instance.ReportEventOf(name, parameters);
+        }
         catch (Exception) { }
     }
 

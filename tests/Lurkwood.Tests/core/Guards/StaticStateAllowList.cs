@@ -28,6 +28,8 @@ public static class StaticStateAllowList
         ["Lurkwood.Platform.AnalyticsFileSink._waiting"] = Exit,
         ["Lurkwood.Platform.AnalyticsFileSink.lineBuffer"] = Scratch,
         ["Lurkwood.Platform.AnalyticsFileSink.lineWriter"] = Scratch,
+        ["Lurkwood.Platform.AnalyticsFileSink.textBuffer"] = Scratch,
+        ["Lurkwood.Platform.AnalyticsFileSink.textWriter"] = Scratch,
         ["Lurkwood.UIItemRegion.Dots"] = Table,
         ["Lurkwood.UIItemSettingsPhotonRegion.RowActions"] = Table,
         ["Lurkwood.UIItemSettingsPhotonRegion.trimmingChars"] = Table,
