@@ -349,6 +349,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         // leaves the scene: with no departure since the last pass, the objects are not read for their scene.
         bool anyLeft = Scene.departures != seenDepartures;
         seenDepartures = Scene.departures;
+        // With a departure, every part is read for its scene below; those still here are synced on the way.
         if (!anyLeft)
         {
             SyncMoved();
@@ -358,7 +359,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (anyLeft && c.gameObject.scene != Scene) { sceneLeavers.Add(c); continue; }
+            if (c.gameObject.scene != Scene) { sceneLeavers.Add(c); continue; }
             SyncCollider(c);
         }
         foreach (var c in sceneLeavers)
@@ -370,7 +371,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         for (int i = bodies.Count - 1; i >= 0; i--)
         {
             var rb = bodies[i];
-            if (anyLeft && rb.gameObject.scene != Scene)
+            if (rb.gameObject.scene != Scene)
             {
                 Unregister(rb);
                 PhysicsWorld.For(rb.gameObject.scene).Register(rb);
