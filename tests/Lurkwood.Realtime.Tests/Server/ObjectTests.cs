@@ -171,10 +171,12 @@ public class ObjectTests : HostedRelayTests
         Expect(true, false, false);
 
         Assert.True(m.Client.LeaveRoom(false));
-        Host.PumpUntil(() => c.Client.IsMasterClient, "master switched");
+        // The old master's own leave is answered apart from the switch the others hear.
+        Host.PumpUntil(() => c.Client.IsMasterClient && !m.Client.InRoom, "master switched and the old one out");
         Expect(false, false, true);
 
-        Assert.True(b.Client.RejoinRoom("AWAY"));
+        // On game servers the one who left goes back through the master first; a rejoin is taken once it is there.
+        Host.PumpUntil(() => b.Client.RejoinRoom("AWAY"), "owner's rejoin taken");
         Host.PumpUntil(() => b.Client.InRoom && c.Client.CurrentRoom!.GetPlayer(2) is { IsInactive: false }, "owner back");
         bView = b.Client.GetView(id) ?? bView;
         Expect(false, true, false);
