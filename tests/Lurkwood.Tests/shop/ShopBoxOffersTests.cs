@@ -21,8 +21,10 @@ public sealed class ShopBoxOffersTests : IDisposable
     private void SizeTo(int width, int height)
     {
         bed.OnMain(() => Screen.SetSize(width, height));
-        // The shop's offers are published a few frames after it opens.
-        bed.Until(() => bed.OnMain(() => Panel.CurrentOffers.Count > 1), "the shop's offers are listed", 20);
+        // The shop's offers are published a few frames after it opens, and each view shows itself once its offer is
+        // active, which on a loaded machine can take longer still.
+        bed.Until(() => bed.OnMain(() => Panel.CurrentOffers.Count > 1 && Panel.CurrentOffers.All(o => o.OfferItem is null or { activeSelf: true })),
+            "the shop's offers are listed and active", 20);
     }
 
     private static Rect Box(RectTransform rect)
