@@ -189,18 +189,22 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
     }
 
     /// <summary>True while the shared attack signals are timed out into the under-attack state.</summary>
-    protected static ReadOnlyReactiveProperty<bool> UnderAttackState(Observable<Unit>? signals, float timeoutSeconds, CompositeDisposable owner)
+    protected internal static ReadOnlyReactiveProperty<bool> UnderAttackState(Observable<Unit>? signals, float timeoutSeconds, CompositeDisposable owner)
     {
         if (signals is null) return new ReactiveProperty<bool>(false);
         var state = new ReactiveProperty<bool>(false);
-        IDisposable? timer = null;
-        signals.Subscribe(_ =>
+        // One timeout for the state's life, set again by every signal (a bullet passing by is one), instead of a new
+        // timer and subscription each time.
+        var timeout = EngineProviders.ScaledTime.CreateTimer(static s => ((ReactiveProperty<bool>)s!).Value = false, state,
+            Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+        signals.Subscribe((state, timeout, due: TimeSpan.FromSeconds(timeoutSeconds)), static (_, s) =>
         {
-            state.Value = true;
-            timer?.Dispose();
-            timer = Observable.Timer(TimeSpan.FromSeconds(timeoutSeconds), EngineProviders.ScaledTime).Subscribe(state, static (_, s) => s.Value = false);
+            s.state.Value = true;
+            // Off first: a timeout set again goes to the back of the waiting timers, as a new timer would.
+            s.timeout.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+            s.timeout.Change(s.due, Timeout.InfiniteTimeSpan);
         }).AddTo(owner);
-        Disposable.Create(() => timer?.Dispose()).AddTo(owner);
+        timeout.AddTo(owner);
         state.AddTo(owner);
         return state;
     }
