@@ -163,4 +163,44 @@ public sealed class ThrownPerkRulesTests
         controller.MasterLogic();
         Assert.Equal([theirs], controller.Views);
     }
+
+    sealed class QuietGrenade : IPerkEffector
+    {
+        public PerkType PerkType => PerkType.GrenadeExplosion;
+        public void EffectLocal(IReadOnlyCollection<Prop>? sceneObjects, IReadOnlyCollection<PerksController>? players, Vector3 position) { }
+        public void EffectRemote(IReadOnlyCollection<Prop>? sceneObjects, IReadOnlyCollection<PerksController>? players, Vector3 position) { }
+    }
+
+    // Another player's throw, as this client's copy flies it: it records its own flight.
+    static ThrowItem ThrowOfAnother(Vector3 from)
+    {
+        var go = new GameObject("grenade") { layer = Layers.ThrowItem };
+        go.transform.position = from;
+        go.AddComponent<Rigidbody>();
+        go.AddComponent<SphereCollider>().radius = 0.1f;
+        var item = go.AddComponent<ThrowItem>();
+        item.perk = new QuietGrenade();
+        item.Fire(0, null, thrower: 7);
+        go.GetComponent<Rigidbody>()!.velocity = new Vector3(0, 0, 8f);
+        return item;
+    }
+
+    [Fact]
+    public void A_copys_flight_is_recorded_without_allocating_once_another_throw_has_finished()
+    {
+        using var host = EngineHost.CreateHeadless();
+        ThrowOfAnother(new Vector3(0, 50, 0)).DestroyItem();
+        host.Step(1f / 60f);
+        var start = new Vector3(10, 50, 0);
+        var item = ThrowOfAnother(start);
+        Assert.False(item.IsThrower);
+        host.StepFrames(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // It kept its points: a burst told where it left the hand lies on its flight, one told far off does not.
+        Assert.True(item.IsNearOwnFlight(start));
+        Assert.False(item.IsNearOwnFlight(start + new Vector3(0, 0, -20)));
+    }
 }

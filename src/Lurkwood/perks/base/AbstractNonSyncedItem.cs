@@ -29,7 +29,9 @@ public abstract class AbstractNonSyncedItem : kw_MonoBehaviour
     public const float BurstLeadSeconds = 0.5f;
     // At one point a fixed step, a few fuses long.
     const int MaxFlightPoints = 1024;
-    readonly List<Vector3> flight = [];
+    List<Vector3> flight = [];
+    // A copy's flight grew its list step by step as it flew; lists of finished throws serve the next ones at full size.
+    static readonly PerGame<Stack<List<Vector3>>> _spareFlights = new(static () => new());
     public Poolable? body;
     protected readonly CompositeDisposable disposable = new();
     protected Transform? senderRoot;
@@ -97,6 +99,7 @@ public abstract class AbstractNonSyncedItem : kw_MonoBehaviour
             registered = client.RegisterView(networkView!.View, viewId);
         rb?.AddForce(direction * throwForce, ForceMode.Force);
         gameObject.layer = Layers.ThrowItem;
+        if (flight.Capacity < MaxFlightPoints) flight = _spareFlights.Value.TryPop(out var spare) ? spare : new List<Vector3>(MaxFlightPoints);
         flight.Clear();
         flight.Add(transform.position);
     }
@@ -193,5 +196,9 @@ public abstract class AbstractNonSyncedItem : kw_MonoBehaviour
         base.OnDestroy();
         disposable.Dispose();
         UnregisterView();
+        if (flight.Capacity < MaxFlightPoints) return;
+        flight.Clear();
+        _spareFlights.Value.Push(flight);
+        flight = [];
     }
 }
