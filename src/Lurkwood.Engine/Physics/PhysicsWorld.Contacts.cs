@@ -50,6 +50,23 @@ internal sealed partial class PhysicsWorld
     readonly List<ShapeBvh.Candidate> candidates = new();
     int triggerStamp;
 
+    // Room for this many overlaps a trigger, reserved as triggers join (a map's zones at load, a player's at spawn):
+    // a pair is a large entry, and the table growing while players walk into zones cost tens of kilobytes in one step.
+    const int PairsPerTrigger = 16;
+
+    void AddTrigger(Collider c)
+    {
+        triggers.Add(c);
+        int wanted = triggers.Count * PairsPerTrigger;
+        int room = triggerPairs.EnsureCapacity(0);
+        if (room >= wanted) return;
+        // At least doubled, so triggers joining one by one do not copy the table each time.
+        wanted = Math.Max(wanted, room * 2);
+        triggerPairs.EnsureCapacity(wanted);
+        triggerDispatch.EnsureCapacity(wanted);
+        triggerRemovals.EnsureCapacity(wanted);
+    }
+
     void OnBeginCollide(Arbiter arbiter)
     {
         contactEvents.Add((arbiter, true));

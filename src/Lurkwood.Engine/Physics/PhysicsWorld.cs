@@ -68,7 +68,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         c.world = this;
         colliders.Add(c);
         colliderPoses.Add(new PoseWatch(c.transform));
-        if (c.isTrigger) triggers.Add(c);
+        if (c.isTrigger) AddTrigger(c);
         Attach(c);
     }
 
@@ -89,7 +89,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         if (c.world != this) return;
         Detach(c);
         triggers.Remove(c);
-        if (c.isTrigger) triggers.Add(c);
+        if (c.isTrigger) AddTrigger(c);
         Attach(c);
     }
 

@@ -41,6 +41,12 @@ public sealed class ContactTests : PhysicsScene
         protected override void OnCollisionStay(Collision collision) => collisions++;
     }
 
+    sealed class EnterTally : MonoBehaviour
+    {
+        public int enters;
+        protected override void OnTriggerEnter(Collider other) => enters++;
+    }
+
     // A kinematic body moved from x = -3 to x = 3 in steps of 0.1, one fixed step each.
     void SweepFromLeft(Rigidbody body)
     {
@@ -452,5 +458,41 @@ public sealed class ContactTests : PhysicsScene
         Assert.True(dir.X > 0.99f);
         b.center = new Vector3(0, 5, 0);
         Assert.False(Physics.ComputePenetration(a, Vector3.Zero, Quaternion.Identity, b, Vector3.Zero, Quaternion.Identity, out _, out _));
+    }
+
+    [Fact]
+    public void Visitors_walking_into_triggers_together_are_paired_without_allocating()
+    {
+        var zones = new[] { Sphere(Vector3.Zero, 2f, "zone a"), Sphere(Vector3.Zero, 2f, "zone b") };
+        var tallies = zones.Select(z => z.gameObject.AddComponent<EnterTally>()).ToArray();
+        var visitors = new List<Rigidbody>();
+        // Inside the zones' boxes, round their corners and outside the spheres: looked at each step, never paired.
+        for (int i = 0; i < 12; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -1.8f : 1.8f, (i & 2) == 0 ? -1.8f : 1.8f, (i & 4) == 0 ? -1.8f : 1.8f);
+            var visitor = DynamicBox(i < 8 ? corner : corner * new Vector3(1, 1, 0.9f), new Vector3(0.1f, 0.1f, 0.1f), "visitor " + i);
+            visitor.isKinematic = true;
+            visitors.Add(visitor);
+        }
+        Steps(5);
+        Assert.All(tallies, t => Assert.Equal(0, t.enters));
+
+        for (int i = 0; i < visitors.Count; i++) visitors[i].transform.position = new Vector3(i * 0.1f - 0.6f, 0, 0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Steps(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(tallies, t => Assert.Equal(12, t.enters));
+        Assert.Equal(0, allocated);
+    }
+
+    static SphereCollider Sphere(Vector3 position, float radius, string name)
+    {
+        var go = new GameObject(name);
+        go.transform.position = position;
+        var sphere = go.AddComponent<SphereCollider>();
+        sphere.radius = radius;
+        sphere.isTrigger = true;
+        return sphere;
     }
 }
