@@ -15,6 +15,8 @@ public sealed class PropOutOfBoundsWatchdog : MonoBehaviour
     public readonly record struct PendingRescue(Prop prop, float requestTime);
 
     readonly List<PendingRescue> _pending = [];
+    // The props of one check, copied so a rescue may change the scene's list; kept for the next check.
+    readonly List<Prop> _checked = [];
     // One timer for the watchdog's life, set again for each check, instead of a new timer and subscription every few
     // seconds on every client; a clone makes its own.
     ITimer? _tick;
@@ -53,7 +55,12 @@ public sealed class PropOutOfBoundsWatchdog : MonoBehaviour
         ScheduleTick();
     }
 
-    public bool IsPending(Prop prop) => _pending.Exists(p => p.prop == prop);
+    public bool IsPending(Prop prop)
+    {
+        foreach (var p in _pending)
+            if (p.prop == prop) return true;
+        return false;
+    }
 
     static bool IsHome(Prop prop) => Vector3.DistanceSquared(prop.transform.position, prop.InitialPosition) < HomeRadius * HomeRadius;
 
@@ -75,21 +82,26 @@ public sealed class PropOutOfBoundsWatchdog : MonoBehaviour
             return;
         }
         int rescued = 0;
-        foreach (var prop in SceneProps.TotalPropsOnScene.ToArray())
+        _checked.AddRange(SceneProps.TotalPropsOnScene);
+        try
         {
-            if (!prop || !prop.HasInitialTransform || prop.GetComponent<NetworkView>() is not { } view || IsPending(prop)) continue;
-            if (IsHome(prop) || !Escaped(prop.transform.position)) continue;
-            if (view.IsMine)
+            foreach (var prop in _checked)
             {
-                ScenePropEscapeReporter.Report(prop, "watchdog");
-                if (prop.RescueToInitialPosition()) rescued++;
-            }
-            else
-            {
-                view.View.RequestOwnership();
-                _pending.Add(new PendingRescue(prop, Time.time));
+                if (!prop || !prop.HasInitialTransform || prop.GetComponent<NetworkView>() is not { } view || IsPending(prop)) continue;
+                if (IsHome(prop) || !Escaped(prop.transform.position)) continue;
+                if (view.IsMine)
+                {
+                    ScenePropEscapeReporter.Report(prop, "watchdog");
+                    if (prop.RescueToInitialPosition()) rescued++;
+                }
+                else
+                {
+                    view.View.RequestOwnership();
+                    _pending.Add(new PendingRescue(prop, Time.time));
+                }
             }
         }
+        finally { _checked.Clear(); }
         if (rescued >= MassRescue)
             Debug.LogWarning(string.Format("[PropOutOfBoundsWatchdog] Mass rescue: {0} props in one tick, threshold={1}m from origin.", rescued, RescueDistanceMeters));
     }

@@ -44,6 +44,22 @@ public sealed class PropWatchdogTests : IDisposable
     }
 
     [Fact]
+    public void A_check_that_finds_every_prop_at_home_allocates_nothing()
+    {
+        var a = games.Join("a");
+        games.For(0.3f);
+        var bytes = a.OnMain(() =>
+        {
+            var watchdog = new GameObject("watchdog").AddComponent<PropOutOfBoundsWatchdog>();
+            watchdog.Tick();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            watchdog.Tick();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void The_watchdog_checks_again_each_interval_stops_while_switched_off_and_starts_again_when_switched_on()
     {
         var a = games.Join("a");
