@@ -173,9 +173,12 @@ public static class InputPanels
         var rect = RectTransform.Create(b.Id, parent, b.Anchor, b.Anchor, new Vector2(b.Size, b.Size), b.Position);
         var image = rect.gameObject.AddComponent<Image>();
         image.color = b.Shoot ? ShootColour : ButtonColour;
-        var text = Label(rect, "Label", "", b.Size > 120 ? 28 : 22, new Vector2(0, 10), new Vector2(b.Size + 40, 36));
+        // The caption stays inside its square above the key: a longer name ("Take shape") takes two lines.
+        var size = b.Size > 120 ? 28 : 22;
+        var text = Label(rect, "Label", "", size, new Vector2(0, 14), new Vector2(b.Size - 8, 56));
         text.fontStyle = FontStyle.Bold;
-        OptionsWindow.ActionCaption(text, b.Action);
+        text.horizontalOverflow = HorizontalWrapMode.Wrap;
+        LocalizedCaption.Attach(text, l => OptionsWindow.ActionName(l, b.Action), (label, caption) => WindowTemplateKit.SetFittingWords(label, caption, size));
         return (rect, image);
     }
 

@@ -154,7 +154,7 @@ public sealed class OptionsWindow : MonoBehaviour
     /// <summary>An action's name as a player reads it, from the language tables ("key_action_" and the action).</summary>
     public static string ActionName(string action) => ActionName(LocalizationService.Instance, action);
 
-    static string ActionName(LocalizationService texts, string action) =>
+    public static string ActionName(LocalizationService texts, string action) =>
         texts.TryGetKeyValue("key_action_" + action.ToLowerInvariant(), out var name) ? name : action;
 
     /// <summary>
