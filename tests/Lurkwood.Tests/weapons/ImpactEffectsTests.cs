@@ -26,4 +26,49 @@ public sealed class ImpactEffectsTests : IDisposable
         });
         Assert.NotSame(marks[0].sharedMaterial, marks[1].sharedMaterial);
     }
+
+    [Fact]
+    public void After_a_shot_is_launched_the_hits_of_the_kinds_seen_before_build_nothing()
+    {
+        // A scene with objects and effects of its own, as a match has: its lists have room for two more.
+        for (var i = 0; i < 16; i++) new GameObject("scenery").AddComponent<ParticleSystem>();
+        ImpactEffects.Show(ImpactEffects.Concrete, Vector3.Zero, Vector3.UnitY, decal: true);
+        var shot = kw_Bullet.Launch(new Vector3(0, 1, 0), Quaternion.Identity, new kw_BulletSettings { Speed = 100f }, null);
+        Assert.NotNull(shot);
+        var built = WeaponPool.Current.Built(ImpactEffects.Concrete);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var burst = ImpactEffects.Show(ImpactEffects.Concrete, Vector3.UnitX, Vector3.UnitY, decal: true);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(burst!.gameObject.activeSelf);
+        Assert.True(burst.GetComponent<ParticleSystem>()!.isPlaying);
+        Assert.Equal(built, WeaponPool.Current.Built(ImpactEffects.Concrete));
+        // A kind no hit has shown yet is not built ahead.
+        Assert.Equal(0, WeaponPool.Current.Built(ImpactEffects.Blood));
+    }
+
+    // The second burst of a kind while the first is still out: built where it lands, or built ahead.
+    static (float Next, Vector3[] Particles) SecondBurst(bool builtAhead)
+    {
+        using var game = EngineHost.CreateHeadless();
+        Random.InitState(1234);
+        ImpactEffects.Show(ImpactEffects.Concrete, Vector3.Zero, Vector3.UnitY, decal: false);
+        if (builtAhead) ImpactEffects.PrepareFor(1);
+        var burst = ImpactEffects.Show(ImpactEffects.Concrete, Vector3.UnitX, Vector3.UnitY, decal: false)!;
+        var next = Random.value;
+        game.Step(1f / 60f);
+        var particles = burst.GetComponent<ParticleSystem>()!.GetParticleSpan().ToArray().Select(p => p.position).ToArray();
+        return (next, particles);
+    }
+
+    [Fact]
+    public void A_burst_built_ahead_leaves_the_random_sequence_and_its_own_particles_as_a_burst_built_where_it_lands()
+    {
+        host.Dispose();
+        var here = SecondBurst(builtAhead: false);
+        var ahead = SecondBurst(builtAhead: true);
+        Assert.NotEmpty(here.Particles);
+        Assert.Equal(here.Next, ahead.Next);
+        Assert.Equal(here.Particles, ahead.Particles);
+    }
 }

@@ -34,4 +34,36 @@ public sealed class WeaponPoolTests : IDisposable
         Assert.Equal(new Vector3(3, 0, 0), again.transform.position);
         Assert.Equal((1, 0), (pool.Built("Impact/Dirt"), pool.Idle("Impact/Dirt")));
     }
+
+    [Fact]
+    public void Copies_built_ahead_go_out_only_once_every_returned_copy_is_out_and_each_is_a_first_use_once()
+    {
+        var pool = WeaponPool.Current;
+        var builds = 0;
+        GameObject Build(string key)
+        {
+            builds++;
+            return new GameObject(key + " " + builds);
+        }
+
+        var a = pool.Take("Impact/Dirt", Build, Vector3.Zero, Quaternion.Identity);
+        pool.Take("Impact/Dirt", Build, Vector3.Zero, Quaternion.Identity);
+        a.ReturnToPool();
+        pool.Prepare("Impact/Dirt", Build, 2);
+        pool.Prepare("Impact/Dirt", Build, 2);
+        Assert.Equal((3, 2, 1), (builds, pool.Idle("Impact/Dirt"), pool.Out("Impact/Dirt")));
+
+        var returned = pool.Take("Impact/Dirt", Build, Vector3.One, Quaternion.Identity);
+        var ahead = pool.Take("Impact/Dirt", Build, Vector3.One, Quaternion.Identity);
+        Assert.Same(a, returned);
+        Assert.False(pool.IsFirstUse(returned));
+        Assert.Equal("Impact/Dirt 3", ahead.gameObject.name);
+        Assert.True(ahead.gameObject.activeSelf);
+        Assert.Null(ahead.transform.parent);
+        Assert.Equal(Vector3.One, ahead.transform.position);
+        Assert.True(pool.IsFirstUse(ahead));
+        Assert.False(pool.IsFirstUse(ahead));
+        pool.Take("Impact/Dirt", Build, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(4, builds);
+    }
 }

@@ -30,7 +30,7 @@ public sealed class Poolable : MonoBehaviour
         // A copy comes back after each use: one wait of its own, set again each time, instead of a new timer whose
         // subscription the copy would keep until it is destroyed. A clone carries the original's wait, so it makes its own.
         if (IsDestroyed) return;
-        if (_wait is not { } wait || !ReferenceEquals(wait.Owner, this)) _wait = wait = new ReturnWait(this);
+        var wait = OwnWait();
         if (wait.Pending)
         {
             // A second wait of the same use runs beside the first, each to its own end.
@@ -44,6 +44,18 @@ public sealed class Poolable : MonoBehaviour
             return;
         }
         wait.Start(TimeSpan.FromSeconds(delay), doBeforeReturn);
+    }
+
+    /// <summary>Makes the wait <see cref="ReturnWithDelay"/> uses now, so that a copy's first delayed return allocates nothing.</summary>
+    public void PrepareDelayedReturn()
+    {
+        if (!IsDestroyed) OwnWait();
+    }
+
+    ReturnWait OwnWait()
+    {
+        if (_wait is not { } wait || !ReferenceEquals(wait.Owner, this)) _wait = wait = new ReturnWait(this);
+        return wait;
     }
 
     ReturnWait? _wait;

@@ -12,15 +12,16 @@ public static class ImpactEffects
     const string DecalKey = "Impact/Decal";
     public const string Blood = "Impact/Blood";
     public const string Concrete = "Impact/Concrete";
+    const string Metal = "Impact/Metal", Dirt = "Impact/Dirt", Water = "Impact/Water";
 
     /// <summary>The burst kind for a surface tag: blood on players and body parts, else by material.</summary>
     public static string KindOf(byte tagId, bool onPlayer) => onPlayer || tagId == Tags.BodyPartID
         ? (GameData.Instance.ShowBlood ? Blood : "")
         : Tags.GetTag(tagId) switch
         {
-            Tags.Metal => "Impact/Metal",
-            Tags.Dirt => "Impact/Dirt",
-            Tags.Water => "Impact/Water",
+            Tags.Metal => Metal,
+            Tags.Dirt => Dirt,
+            Tags.Water => Water,
             _ => Concrete,
         };
 
@@ -44,12 +45,47 @@ public static class ImpactEffects
         if (kind.Length > 0)
         {
             burst = pool.Take(kind, BuildBurst, point + normal * 0.02f, facing);
-            burst.GetComponent<ParticleSystem>()?.Play();
+            var particles = burst.GetComponent<ParticleSystem>();
+            // A burst built ahead draws its seed now, where building it here would have: the game's sequence and the burst stay as they were.
+            if (pool.IsFirstUse(burst) && particles is not null) particles.randomSeed = (uint)Random.Range(1, int.MaxValue);
+            particles?.Play();
             burst.ReturnWithDelay(BurstSeconds);
         }
-        if (decal) pool.Take(DecalKey, BuildDecal, point + normal * 0.01f, facing).ReturnWithDelay(DecalSeconds);
+        if (decal)
+        {
+            var mark = pool.Take(DecalKey, BuildDecal, point + normal * 0.01f, facing);
+            pool.IsFirstUse(mark);
+            mark.ReturnWithDelay(DecalSeconds);
+        }
         return burst;
     }
+
+    const int BurstKindCount = 5;
+
+    static string BurstKind(int i) => i switch { 0 => Blood, 1 => Concrete, 2 => Metal, 3 => Dirt, _ => Water };
+
+    /// <summary>
+    /// Before a shot's hit: every kind a hit has already shown in this scene gets an idle copy for each of the
+    /// <paramref name="shotsInFlight"/>, so that the hits build nothing in the frames they land in. A burst built
+    /// ahead leaves the game's random sequence as it found it.
+    /// </summary>
+    public static void PrepareFor(int shotsInFlight)
+    {
+        var pool = WeaponPool.Current;
+        for (var i = 0; i < BurstKindCount; i++)
+            if (BurstKind(i) is var kind && pool.Built(kind) > 0) pool.Prepare(kind, _buildBurstAhead, shotsInFlight);
+        if (pool.Built(DecalKey) > 0) pool.Prepare(DecalKey, _buildDecal, shotsInFlight);
+    }
+
+    static readonly Func<string, GameObject> _buildBurstAhead = static kind =>
+    {
+        var state = Random.state;
+        var go = BuildBurst(kind);
+        Random.state = state;
+        return go;
+    };
+
+    static readonly Func<string, GameObject> _buildDecal = static _ => BuildDecal();
 
     static Color ColorOf(string kind) => kind switch
     {

@@ -38,9 +38,14 @@ public class kw_Bullet : MonoBehaviour
     /// appears (the muzzle); the shooter's own colliders are never hit. None when the pool can give none.
     /// </summary>
     public static kw_Bullet? Launch(Vector3 position, Quaternion rotation, kw_BulletSettings settings, Transform? shooter,
-        Vector3? visualFrom = null, bool isTracer = false) =>
-        Launch<kw_Bullet>(PoolKey, static () => Build<kw_Bullet>(PoolKey, new Color(1f, 0.95f, 0.65f, 1f), new Color(1f, 0.6f, 0.2f, 0f)),
+        Vector3? visualFrom = null, bool isTracer = false)
+    {
+        var shot = Launch<kw_Bullet>(PoolKey, static () => Build<kw_Bullet>(PoolKey, new Color(1f, 0.95f, 0.65f, 1f), new Color(1f, 0.6f, 0.2f, 0f)),
             position, rotation, settings, shooter, visualFrom, isTracer);
+        // The shot's frame builds what the hits of the shots now flying may need; a hit lands in a later step.
+        if (shot is not null) ImpactEffects.PrepareFor(WeaponPool.Current.Out(PoolKey));
+        return shot;
+    }
 
     /// <summary>The projectile a gun of <paramref name="type"/> fires: a dart from a prop's tube, a bullet from any other gun.</summary>
     public static kw_Bullet? LaunchFor(GunType type, Vector3 position, Quaternion rotation, kw_BulletSettings settings, Transform? shooter,
