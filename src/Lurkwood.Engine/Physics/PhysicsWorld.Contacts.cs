@@ -18,8 +18,9 @@ internal sealed partial class PhysicsWorld
         public Collider a = null!;
         public Collider b = null!;
         public ulong key1, key2;
-        public readonly Collision forA = new();
-        public readonly Collision forB = new();
+        // Made the first time a script on either side listens (no script hears most pairs, a case on the floor),
+        // then kept up at every dispatch as before: a script may hold on to them.
+        public Collision? forA, forB;
         public bool isNew;
     }
 
@@ -123,26 +124,46 @@ internal sealed partial class PhysicsWorld
                 pairPool.Push(pair);
                 continue;
             }
-            Fill(pair);
             var message = pair.isNew ? PhysicsMessage.CollisionEnter : PhysicsMessage.CollisionStay;
             pair.isNew = false;
-            Send(pair.a, pair.b, pair.forA, message);
-            Send(pair.b, pair.a, pair.forB, message);
+            // Unheard on both sides, no callback runs before the second side would be asked: nothing to report.
+            if (pair.forA is null && !Heard(pair, message)) continue;
+            Fill(pair);
+            Send(pair.a, pair.b, pair.forA!, message);
+            Send(pair.b, pair.a, pair.forB!, message);
         }
         contactDispatch.Clear();
     }
 
     void SendExit(ContactPair pair)
     {
-        pair.forA.collider = pair.b;
-        pair.forB.collider = pair.a;
+        if (pair.forA is null && !Heard(pair, PhysicsMessage.CollisionExit)) return;
+        pair.forA!.collider = pair.b;
+        pair.forB!.collider = pair.a;
         pair.forA.contactCount = pair.forB.contactCount = 0;
         if (pair.a.world == this) Send(pair.a, pair.b, pair.forA, PhysicsMessage.CollisionExit);
         if (pair.b.world == this) Send(pair.b, pair.a, pair.forB, PhysicsMessage.CollisionExit);
     }
 
+    // Whether a script of either side listens to the message; gives the pair its reports when one does.
+    static bool Heard(ContactPair pair, PhysicsMessage message)
+    {
+        if (!Hears(pair.a, message) && !Hears(pair.b, message)) return false;
+        pair.forA ??= new Collision();
+        pair.forB ??= new Collision();
+        return true;
+    }
+
+    static bool Hears(Collider side, PhysicsMessage message) =>
+        Listens(side.gameObject, message) || side.attached is { } rb && rb.gameObject != side.gameObject && Listens(rb.gameObject, message);
+
+    // The same test the sending makes before it looks at an object's scripts.
+    static bool Listens(GameObject go, PhysicsMessage message) => !go.IsDestroyed && go.MayReceive(message);
+
     void Fill(ContactPair pair)
     {
+        var forA = pair.forA!;
+        var forB = pair.forB!;
         ref var data = ref pair.arbiter.Handle.Data;
         var body1 = pair.arbiter.Body1;
         var body2 = pair.arbiter.Body2;
@@ -158,21 +179,21 @@ internal sealed partial class PhysicsWorld
             var onA = p1 + contact.RelativePosition1.ToNumerics();
             var onB = p2 + contact.RelativePosition2.ToNumerics();
             float separation = Vector3.Dot(onB - onA, normal);
-            pair.forA.contactBuffer[count] = new ContactPoint { point = onA, normal = -normal, separation = separation, thisCollider = pair.a, otherCollider = pair.b };
-            pair.forB.contactBuffer[count] = new ContactPoint { point = onB, normal = normal, separation = separation, thisCollider = pair.b, otherCollider = pair.a };
+            forA.contactBuffer[count] = new ContactPoint { point = onA, normal = -normal, separation = separation, thisCollider = pair.a, otherCollider = pair.b };
+            forB.contactBuffer[count] = new ContactPoint { point = onB, normal = normal, separation = separation, thisCollider = pair.b, otherCollider = pair.a };
             impulse -= normal * contact.Impulse;
             count++;
         }
         var va = pair.a.attached?.preStepVelocity ?? Vector3.Zero;
         var vb = pair.b.attached?.preStepVelocity ?? Vector3.Zero;
-        pair.forA.collider = pair.b;
-        pair.forA.contactCount = count;
-        pair.forA.impulse = impulse;
-        pair.forA.relativeVelocity = vb - va;
-        pair.forB.collider = pair.a;
-        pair.forB.contactCount = count;
-        pair.forB.impulse = -impulse;
-        pair.forB.relativeVelocity = va - vb;
+        forA.collider = pair.b;
+        forA.contactCount = count;
+        forA.impulse = impulse;
+        forA.relativeVelocity = vb - va;
+        forB.collider = pair.a;
+        forB.contactCount = count;
+        forB.impulse = -impulse;
+        forB.relativeVelocity = va - vb;
     }
 
     static ref ContactData.Contact ContactAt(ref ContactData data, int i)
@@ -326,7 +347,7 @@ internal sealed partial class PhysicsWorld
 
     static void SendTo(GameObject go, Collider other, Collision? collision, PhysicsMessage message)
     {
-        if (go.IsDestroyed || !go.MayReceive(message)) return;
+        if (!Listens(go, message)) return;
         var list = go.components;
         for (int i = 0; i < list.Count; i++)
         {

@@ -41,6 +41,12 @@ public sealed class ContactTests : PhysicsScene
         protected override void OnCollisionStay(Collision collision) => collisions++;
     }
 
+    sealed class CollisionTally : MonoBehaviour
+    {
+        public int enters;
+        protected override void OnCollisionEnter(Collision collision) => enters++;
+    }
+
     sealed class EnterTally : MonoBehaviour
     {
         public int enters;
@@ -484,6 +490,42 @@ public sealed class ContactTests : PhysicsScene
 
         Assert.All(tallies, t => Assert.Equal(12, t.enters));
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Contacts_that_no_script_listens_to_make_no_reports()
+    {
+        const int boxes = 8;
+        // The first world on a thread makes some things once: a landing beforehand takes those out of the comparison.
+        Landing(boxes, listen: true, out _);
+        long unheard = Landing(boxes, listen: false, out _);
+        long heard = Landing(boxes, listen: true, out int enters);
+
+        Assert.Equal(boxes, enters);
+        // Each heard pair has two reports of four contact points; the same landing unheard has none.
+        Assert.True(unheard + boxes * 400 <= heard, $"unheard landing {unheard} B, heard {heard} B");
+    }
+
+    // Bytes a fresh game allocates while boxes fall onto a floor and settle there, and the enters its scripts heard.
+    static long Landing(int boxes, bool listen, out int enters)
+    {
+        var game = new EngineInstance("landing");
+        using var host = game.Run(() => EngineHost.CreateHeadless(game));
+        var tallies = new List<CollisionTally>();
+        long allocated = game.Run(() =>
+        {
+            Floor();
+            for (int i = 0; i < boxes; i++)
+            {
+                var box = DynamicBox(new Vector3(i * 2f, 0.6f, 0), new Vector3(0.5f, 0.5f, 0.5f), "box " + i);
+                if (listen) tallies.Add(box.gameObject.AddComponent<CollisionTally>());
+            }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 50; i++) host.Step(Time.fixedDeltaTime);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        enters = tallies.Sum(t => t.enters);
+        return allocated;
     }
 
     static SphereCollider Sphere(Vector3 position, float radius, string name)
