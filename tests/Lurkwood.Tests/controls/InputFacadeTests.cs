@@ -94,6 +94,33 @@ public sealed class InputFacadeTests : ControlsScene
         Assert.False(jump.isPressed);
     }
 
+    [Theory]
+    [InlineData(KeyCode.G)]
+    [InlineData(KeyCode.E)]
+    public void The_key_on_the_take_shape_prompt_and_the_interact_key_each_take_one_shape_and_only_while_the_prompt_shows(KeyCode key)
+    {
+        var player = InputPanels.BuildPlayer();
+        player.UseMobileInput = false;
+        player.gameObject.SetActive(true);
+        InputPanels.ShowForSide(player, prop: true);
+        var prompt = player.GetComponentInChildren<TakeSkinButton>(true)!;
+        var takes = new GameObject("takes").AddComponent<Probe>();
+        takes.Query = () => Input.Interact(player);
+        prompt.On();
+        Step();
+        source.Press(key);
+        Step(5);
+        source.Release(key);
+        Step(5);
+        Assert.Equal(1, takes.Count);
+        if (key != KeyCode.G) return;
+        prompt.Off();
+        Step();
+        source.Tap(key);
+        Step(5);
+        Assert.Equal(1, takes.Count);
+    }
+
     [Fact]
     public void WASD_moves_and_the_mouse_looks_only_while_the_cursor_is_locked()
     {

@@ -222,15 +222,17 @@ public sealed class PropShapeRelayTests : IDisposable
         return (a, keys, player);
     }
 
-    [Fact]
-    public void The_owner_takes_the_shape_of_the_scene_prop_its_camera_aims_at_with_the_interact_key()
+    [Theory]
+    [InlineData(KeyCode.E)]
+    [InlineData(KeyCode.G)]
+    public void The_owner_takes_the_shape_of_the_scene_prop_its_camera_aims_at_with_the_interact_or_take_shape_key(KeyCode key)
     {
         var (a, keys, player) = OwnerInShapeOne();
         a.OnMain(() => player.GetComponent<kw_PlayerSettings>()!.PlayerCamera!.transform.SetPositionAndRotation(new Vector3(32, 1, -2), Quaternion.Identity));
         games.Until(() => player.GetComponent<Detector>()!.Aimed is { Id: 3 }, "the camera aims at prop 3");
         bool Outlined() => a.OnMain(() => SceneProps.Find(3)!.PropOnScene.GetComponent<OutlineEffect>() is { isOutlined: true });
         Assert.True(Outlined(), "the aimed prop is outlined");
-        keys.Tap(KeyCode.E);
+        keys.Tap(key);
         games.Until(() => player.PropID == 3, "the shape of prop 3 is taken");
         Assert.False(Outlined(), "the outline ends with the pick-up");
     }

@@ -18,6 +18,8 @@ public sealed partial class Input
         public FP_Button? reloadButton;
         public FP_Button? holdButton;
         public FP_Button? interactButton;
+        /// <summary>The take-shape prompt, shown while a prop aims at a shape: it takes the shape as the interact button does.</summary>
+        public FP_Button? takeShapeButton;
         public FP_Button? nextButton;
         public FP_Button? prevButton;
 
@@ -43,6 +45,7 @@ public sealed partial class Input
             Add(into, reloadButton);
             Add(into, holdButton);
             Add(into, interactButton);
+            Add(into, takeShapeButton);
             Add(into, nextButton);
             Add(into, prevButton);
         }

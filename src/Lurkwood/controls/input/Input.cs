@@ -162,7 +162,8 @@ public sealed partial class Input : MonoBehaviour
     public static bool Hold(Input? input) => GetButton(input, static m => m.holdButton, PressType.OnRelease, "Hold");
 
     public static bool Interact() => Interact(Instance);
-    public static bool Interact(Input? input) => GetButton(input, static m => m.interactButton, PressType.OnRelease, "Interact");
+    public static bool Interact(Input? input) =>
+        GetButton(input, static m => m.interactButton, PressType.OnRelease, "Interact") || GetButton(input, static m => m.takeShapeButton, PressType.OnRelease, "TakeShape");
 
     public static bool Next() => Next(Instance);
     public static bool Next(Input? input) => GetButton(input, static m => m.nextButton, PressType.OnPress, "Next");

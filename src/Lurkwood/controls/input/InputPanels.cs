@@ -63,6 +63,7 @@ public static class InputPanels
         m.interactButton = built["Interact"];
         m.teaseButton = built["Tease"];
         var take = built["TakeShape"];
+        m.takeShapeButton = take;
         var price = Label(take.transform, "Price", "", 22, new Vector2(0, -70), new Vector2(160, 30));
         take.gameObject.AddComponent<TakeSkinButton>()._priceText = price;
         price.enabled = false;

@@ -19,7 +19,7 @@ public static class KitInput
     public static bool JumpDown => Panel is { } p ? Lurkwood.Input.Jump(p) : Down(InputActions.Jump);
     public static bool RunHeld => Panel is { } p ? Lurkwood.Input.Run(p) : Held(InputActions.Run);
     public static bool CrouchDown => Panel is { } p ? Lurkwood.Input.Crouch(p) : Down(InputActions.Crouch);
-    public static bool InteractUp => Panel is { } p ? Lurkwood.Input.Interact(p) : Up(InputActions.Interact);
+    public static bool InteractUp => Panel is { } p ? Lurkwood.Input.Interact(p) : Up(InputActions.Interact) || Up(InputActions.TakeShape);
     public static bool HoldUp => Panel is { } p ? Lurkwood.Input.Hold(p) : Up(InputActions.Hold);
     public static bool TeaseDown => Panel is { } p ? Lurkwood.Input.Tease(p) : Down(InputActions.Tease);
     public static bool ShootHeld => Panel is { } p ? Lurkwood.Input.Shoot(p) : Held(InputActions.Shoot);
