@@ -72,11 +72,11 @@ internal readonly struct PrimitiveSupport : ISupportMappable
     };
 
     /// <summary>The shape for a collider at <paramref name="offset"/> and <paramref name="rotation"/> in its body.</summary>
-    public RigidBodyShape CreatePlacedShape(Collider owner, JVector offset, JMatrix rotation)
-    {
-        bool identity = offset.LengthSquared() < 1e-12f && IsIdentity(rotation);
-        return identity ? CreateShape(owner) : new ColliderShape(owner, CreateShape(), offset, rotation);
-    }
+    public RigidBodyShape CreatePlacedShape(Collider owner, JVector offset, JMatrix rotation) =>
+        IsPlain(offset, rotation) ? CreateShape(owner) : new ColliderShape(owner, CreateShape(), offset, rotation);
+
+    /// <summary>Whether a shape so placed is the primitive itself, with no placement wrapper.</summary>
+    public static bool IsPlain(in JVector offset, in JMatrix rotation) => offset.LengthSquared() < 1e-12f && IsIdentity(rotation);
 
     static bool IsIdentity(in JMatrix m) =>
         MathF.Abs(m.M11 - 1f) < 1e-6f && MathF.Abs(m.M22 - 1f) < 1e-6f && MathF.Abs(m.M33 - 1f) < 1e-6f

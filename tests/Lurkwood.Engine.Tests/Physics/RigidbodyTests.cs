@@ -238,4 +238,96 @@ public sealed class RigidbodyTests : PhysicsScene
         Assert.True(float.IsFinite(rb.transform.position.X));
         Assert.Throws<ArgumentOutOfRangeException>(() => rb.mass = 0f);
     }
+
+    [Fact]
+    public void A_pooled_body_switched_off_and_on_again_costs_only_the_librarys_new_bodies()
+    {
+        Floor();
+        var pooled = DynamicBox(new Vector3(0, 1, 0), new Vector3(0.02f, 0.02f, 0.04f), "case", 0.01f);
+        Steps(30);
+        pooled.gameObject.SetActive(false);
+        pooled.gameObject.SetActive(true);
+        Steps(30);
+        pooled.gameObject.SetActive(false);
+        pooled.transform.position = new Vector3(0, 1, 0);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        pooled.gameObject.SetActive(true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The library makes a new body for the case and one for its collider to stand in until the case's is back.
+        Assert.Equal(2 * LibraryBodyBytes(), allocated);
+        Steps(50);
+        Assert.InRange(pooled.position.Y, -0.05f, 0.05f);
+    }
+
+    static long LibraryBodyBytes()
+    {
+        using var world = new Jitter2.World();
+        long bytes = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var body = world.CreateRigidBody();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            world.Remove(body);
+        }
+        return bytes;
+    }
+
+    [Fact]
+    public void A_body_switched_off_and_on_again_moves_exactly_as_a_new_one_would()
+    {
+        var again = Drop(fresh: false);
+        var renewed = Drop(fresh: true);
+        Assert.Equal(renewed, again);
+    }
+
+    // A case rests beside a crate made after it; then it is switched off and dropped onto the crate, either switched
+    // on again or as a new case made there. The poses of both after a while, to the bit.
+    static string Drop(bool fresh)
+    {
+        var game = new EngineInstance("drop");
+        using var host = game.Run(() => EngineHost.CreateHeadless(game));
+        return game.Run(() =>
+        {
+            Floor();
+            var pooled = Case(new Vector3(-2, 0.5f, 0));
+            pooled.gameObject.SetActive(true);
+            var crate = DynamicBox(new Vector3(0, 0.5f, 0), Vector3.One, "crate");
+            Steps(host, 20);
+            pooled.gameObject.SetActive(false);
+            var drop = new Vector3(0.1f, 1.4f, 0.05f);
+            if (fresh) pooled = Case(drop);
+            else
+            {
+                // A pool's case is thrown anew: nothing of its last flight is kept.
+                pooled.transform.SetPositionAndRotation(drop, Quaternion.Identity);
+                pooled.velocity = pooled.angularVelocity = Vector3.Zero;
+            }
+            pooled.gameObject.SetActive(true);
+            Steps(host, 40);
+            return string.Join(" ", new[] { pooled.position, crate.position }.Select(Bits)) + " " +
+                   string.Join(" ", new[] { pooled.rotation, crate.rotation }.Select(q => Bits(new Vector3(q.X, q.Y, q.Z)) + "," + BitConverter.SingleToInt32Bits(q.W)));
+        });
+    }
+
+    // Built switched off, as a pool builds it, so that switching it on joins the world as switching a pooled one on does.
+    static Rigidbody Case(Vector3 position)
+    {
+        var go = new GameObject("case");
+        go.SetActive(false);
+        go.transform.position = position;
+        go.AddComponent<BoxCollider>().size = new Vector3(0.3f, 0.2f, 0.4f);
+        var body = go.AddComponent<Rigidbody>();
+        body.mass = 0.2f;
+        return body;
+    }
+
+    static void Steps(EngineHost host, int count)
+    {
+        for (int i = 0; i < count; i++) host.Step(Time.fixedDeltaTime);
+    }
+
+    static string Bits(Vector3 v) => $"{BitConverter.SingleToInt32Bits(v.X)},{BitConverter.SingleToInt32Bits(v.Y)},{BitConverter.SingleToInt32Bits(v.Z)}";
 }
