@@ -30,7 +30,7 @@ public sealed partial class GameUI
         _pingUI = Panel(t, "PingWarning", new Vector2(560, 56), new Vector2(0, 260));
         Label(_pingUI.transform, "Text", 30, Vector2.Zero, new Vector2(540, 50)).text = LocalizationService.Instance["game_high_ping"];
         _pingUI.SetActive(false);
-        _afkText = Label(t, "AFK", 40, new Vector2(0, 200), new Vector2(1200, 60));
+        _afkText = Lurkwood.PopupWindows.WindowTemplateKit.DarkRim(Label(t, "AFK", 40, new Vector2(0, 200), new Vector2(1200, 60)));
         _afkText.color = new Color(1f, 0.45f, 0.3f, 1f);
         _afkText.gameObject.SetActive(false);
     }

@@ -40,6 +40,8 @@ public sealed class IdleAndPingTests : IDisposable
         Assert.False(seen.Single(f => f.Time == 60f).Kicked);
         Assert.True(seen.Single(f => f.Time == 60.5f).Kicked);
         Assert.True(client.OnMain(() => watch.Leaving));
+        // It stands over the world: a dark rim keeps it readable on a bright wall or sky.
+        Assert.True(client.OnMain(() => ui.AFKText!.GetComponent<Outline>() is { enabled: true } rim && rim.effectColor.a > 0.5f && rim.effectColor.r < 0.2f));
     }
 
     [Fact]
