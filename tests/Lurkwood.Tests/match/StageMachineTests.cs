@@ -51,6 +51,28 @@ public sealed class StageMachineTests
         });
     }
 
+    [Fact]
+    public void The_lobby_clock_makes_its_text_again_only_when_the_shown_second_changes()
+    {
+        using var scope = new MatchScope();
+        scope.GameCreatesRoom(MatchScope.RoomProperties(lobby: 30, spawn: 5));
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Lobby, "lobby");
+        var lobby = (LobbyGameStage)scope.Controller.GetStage(StageType.Lobby)!;
+        var start = scope.Controller.Record(StageType.Lobby)!.timeStart;
+        string Shown(double left) => string.Format(LocalizationService.Instance["game_lobby_waittime"], (left + 5).ToShowTime());
+        lobby.UpdateTime(start + 10.1);
+        Assert.Equal(Shown(19.9), lobby.UIStatus.Value);
+        // The master's check of the ready count runs on these ticks too.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        lobby.UpdateTime(start + 10.3);
+        lobby.UpdateTime(start + 10.5);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(Shown(19.5), lobby.UIStatus.Value);
+        lobby.UpdateTime(start + 11.2);
+        Assert.Equal(Shown(18.8), lobby.UIStatus.Value);
+        Assert.NotEqual(Shown(19.9), Shown(18.8));
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(2, false)]

@@ -24,6 +24,9 @@ public static partial class EssentialExtensions
 
     public static string ToShowTime(this double value, double visualAdd) => ToShowTime(value + visualAdd);
 
+    /// <summary>The whole seconds <see cref="ToShowTime(double)"/> shows: its text changes only when these do.</summary>
+    public static long ShownSeconds(this double seconds) => SecondsToSpan(seconds).Ticks / TimeSpan.TicksPerSecond;
+
     /// <summary>Whole seconds since the epoch; the date's kind is ignored and its reading taken as UTC.</summary>
     public static long TotalSeconds(this DateTime dateTime) => (dateTime.Ticks - WorldTimeZero.Ticks) / TimeSpan.TicksPerSecond;
 

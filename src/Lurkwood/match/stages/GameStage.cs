@@ -22,6 +22,9 @@ public abstract class GameStage : kw_PhotonHelper
     IDisposable? _disposableActionOnResult;
     readonly SerialDisposable disposableCheckEnoughPlayers = new();
     IDisposable? _initSubscription;
+    // The waiting text of the last time shown: the stage's clock ticks ten times a second, its text once.
+    string? _waitText, _waitFormat;
+    long _waitSecond;
 
     /// <summary>The pause between finding a winner and applying it, so a last-moment revival can still cancel it.</summary>
     protected TimeSpan _delayActionOnResult = TimeSpan.FromSeconds(GameData.Instance.PlayerInfoUI.ExperienceActionUIDuration);
@@ -43,6 +46,16 @@ public abstract class GameStage : kw_PhotonHelper
         stageType = type;
         onCompleteStage = command;
         _initSubscription = command.Where(p => p.Stage == stageType && IsMasterInRoom).Subscribe(_ => Stop());
+    }
+
+    /// <summary>The waiting text for <paramref name="seconds"/> left, made again only when its shown second or its wording changes.</summary>
+    protected string WaitTimeText(double seconds)
+    {
+        var format = Localization["game_lobby_waittime"];
+        var second = seconds.ShownSeconds();
+        if (_waitText is null || second != _waitSecond || !string.Equals(format, _waitFormat, StringComparison.Ordinal))
+            (_waitText, _waitFormat, _waitSecond) = (string.Format(format, EssentialExtensions.ToShowTime(seconds)), format, second);
+        return _waitText;
     }
 
     public virtual void UpdateTime(double clock)

@@ -13,7 +13,18 @@ public sealed class LobbyGameStage : GameStage
     bool _hasAddedWaitTime;
 
     static int PlayerCount => Client.CurrentRoom?.PlayerCount ?? 0;
-    static int ActivePlayerCount => Client.CurrentRoom?.PlayerList.Count(PlayerProperties.GetReadyStatus) ?? 0;
+    // Counted on every tick of the stage's clock: by index, with no enumerator or delegate made.
+    static int ActivePlayerCount
+    {
+        get
+        {
+            if (Client.CurrentRoom?.PlayerList is not { } players) return 0;
+            int ready = 0;
+            for (int i = 0; i < players.Count; i++)
+                if (PlayerProperties.GetReadyStatus(players[i])) ready++;
+            return ready;
+        }
+    }
     int MinPlayersNeeded => GameStageController?.MinPlayers ?? RoomProperties.DefaultMinPlayers;
     int MinCountNotEnoughPlayer => Math.Max(0, MinPlayersNeeded - PlayerCount);
     double Remaining => timeStage?.Value ?? 0;
@@ -29,7 +40,7 @@ public sealed class LobbyGameStage : GameStage
             var spawn = GameStageController?.SpawnTime ?? 0;
             timeStage.Where(_ => Client.InRoom).Subscribe(left =>
             {
-                UIStatus.Value = string.Format(Localization["game_lobby_waittime"], EssentialExtensions.ToShowTime(left + spawn));
+                UIStatus.Value = WaitTimeText(left + spawn);
                 if (left == 0)
                     Observable.Timer(TimeSpan.FromSeconds(1)).Subscribe(_ =>
                     {
@@ -78,7 +89,9 @@ public sealed class LobbyGameStage : GameStage
     public static double? LobbyTimeLimit(int ready, int maxPlayers, IReadOnlyList<GameConfigServer.PairLobbyLimit> limits, double remaining)
     {
         if (ready >= maxPlayers) return remaining > TIME_WAIT_PLAYERS ? TIME_WAIT_PLAYERS : null;
-        var limit = limits.FirstOrDefault(l => l.Range.IsInner(ready));
+        GameConfigServer.PairLobbyLimit? limit = null;
+        for (int i = 0; i < limits.Count && limit is null; i++)
+            if (limits[i].Range.IsInner(ready)) limit = limits[i];
         if (limit is null)
         {
             if (limits.Count == 0 || ready < limits[0].Range.Min) return null;

@@ -17,7 +17,7 @@ public sealed class SpawnGameStage : GameStage
         base.Run(timeStart, duration);
         if (timeStage is null) return;
         timeStage.Where(_ => Client.InRoom).Subscribe(left =>
-            uiStatus.Value = string.Format(Localization["game_lobby_waittime"], EssentialExtensions.ToShowTime(left))).AddTo(disposable);
+            uiStatus.Value = WaitTimeText(left)).AddTo(disposable);
         Observable.EveryUpdate().Select(_ => PlayerCount).DistinctUntilChanged().Skip(1)
             .Where(count => IsMasterInRoom && count < MinPlayersNeeded).Subscribe(_ => FallBackToLobby()).AddTo(disposable);
         GameUI?.ShowLobby();
