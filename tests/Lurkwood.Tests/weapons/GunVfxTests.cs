@@ -101,4 +101,47 @@ public sealed class GunVfxTests : IDisposable
         Assert.Equal(2, CasingsOut);
         Assert.Equal(2, sounds.Count(LWAudio.Weapons.SoundOf(info.Sound)!.Value, LWAudio.Weapons.WeaponActionType.Fire));
     }
+
+    [Fact]
+    public void A_shot_builds_the_looks_of_its_cases_in_its_own_frame_and_they_fly_out_as_cases_built_when_thrown()
+    {
+        var vfx = Gun(2, 0);
+        vfx.OnFire();
+        Assert.Equal((2, 2), (WeaponPool.Current.Built(CasingScript.PoolKey), WeaponPool.Current.Idle(CasingScript.PoolKey)));
+        var looks = EngineObject.FindObjectsOfType<Transform>(includeInactive: true)
+            .Where(t => t.name == CasingScript.PoolKey && t.childCount > 0).Select(t => t.GetChild(0)).ToHashSet();
+        Assert.Equal(2, looks.Count);
+        Assert.Empty(EngineObject.FindObjectsOfType<CasingScript>(includeInactive: true));
+        For(0.1f);
+        var thrown = EngineObject.FindObjectsOfType<CasingScript>().ToArray();
+        Assert.Equal(2, thrown.Length);
+        Assert.All(thrown, c => Assert.Contains(c.transform.GetChild(0), looks));
+        Assert.Equal(2, WeaponPool.Current.Built(CasingScript.PoolKey));
+    }
+
+    // A case thrown from a point, its look built ahead or not, with a draw of the game's between the shot and the
+    // throw: that draw, where the case is a while later, and the next draw.
+    static (float Between, Vector3 At, float Next) Thrown(bool builtAhead)
+    {
+        using var game = EngineHost.CreateHeadless();
+        Random.InitState(99);
+        var point = new GameObject("point").transform;
+        point.position = new Vector3(0, 5, 0);
+        if (builtAhead) CasingScript.Promise(1);
+        var between = Random.value;
+        var casing = CasingScript.Spawn(point);
+        var next = Random.value;
+        game.StepFrames(20, 0.01f);
+        return (between, casing.transform.position, next);
+    }
+
+    [Fact]
+    public void A_case_whose_look_was_built_ahead_draws_the_same_throw_and_leaves_the_same_random_sequence()
+    {
+        host.Dispose();
+        var here = Thrown(builtAhead: false);
+        var ahead = Thrown(builtAhead: true);
+        Assert.NotEqual(new Vector3(0, 5, 0), here.At);
+        Assert.Equal(here, ahead);
+    }
 }

@@ -36,34 +36,62 @@ public sealed class WeaponPoolTests : IDisposable
     }
 
     [Fact]
-    public void Copies_built_ahead_go_out_only_once_every_returned_copy_is_out_and_each_is_a_first_use_once()
+    public void Copies_built_ahead_go_out_only_once_every_returned_copy_is_out_and_are_finished_as_they_first_go()
+    {
+        var pool = WeaponPool.Current;
+        var builds = 0;
+        var finished = new List<string>();
+        GameObject Build(string key)
+        {
+            builds++;
+            return new GameObject(key + " " + builds);
+        }
+        void Finish(GameObject go) => finished.Add(go.name);
+
+        var a = pool.Take("Impact/Dirt", Build, Vector3.Zero, Quaternion.Identity);
+        pool.Take("Impact/Dirt", Build, Vector3.Zero, Quaternion.Identity);
+        a.ReturnToPool();
+        pool.Prepare("Impact/Dirt", Build, Finish, 2);
+        pool.Prepare("Impact/Dirt", Build, Finish, 2);
+        Assert.Equal((3, 2, 1), (builds, pool.Idle("Impact/Dirt"), pool.Out("Impact/Dirt")));
+
+        var returned = pool.Take("Impact/Dirt", Build, Vector3.One, Quaternion.Identity);
+        Assert.Same(a, returned);
+        Assert.Empty(finished);
+        var ahead = pool.Take("Impact/Dirt", Build, Vector3.One, Quaternion.Identity);
+        Assert.Equal(["Impact/Dirt 3"], finished);
+        Assert.Equal("Impact/Dirt 3", ahead.gameObject.name);
+        Assert.True(ahead.gameObject.activeSelf);
+        Assert.Null(ahead.transform.parent);
+        Assert.Equal(Vector3.One, ahead.transform.position);
+        ahead.ReturnToPool();
+        pool.Take("Impact/Dirt", Build, Vector3.Zero, Quaternion.Identity);
+        pool.Take("Impact/Dirt", Build, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal((4, 1), (builds, finished.Count));
+    }
+
+    [Fact]
+    public void Each_promise_keeps_a_copy_built_ahead_until_a_take_meets_it()
     {
         var pool = WeaponPool.Current;
         var builds = 0;
         GameObject Build(string key)
         {
             builds++;
-            return new GameObject(key + " " + builds);
+            return new GameObject(key);
         }
 
-        var a = pool.Take("Impact/Dirt", Build, Vector3.Zero, Quaternion.Identity);
-        pool.Take("Impact/Dirt", Build, Vector3.Zero, Quaternion.Identity);
-        a.ReturnToPool();
-        pool.Prepare("Impact/Dirt", Build, 2);
-        pool.Prepare("Impact/Dirt", Build, 2);
-        Assert.Equal((3, 2, 1), (builds, pool.Idle("Impact/Dirt"), pool.Out("Impact/Dirt")));
-
-        var returned = pool.Take("Impact/Dirt", Build, Vector3.One, Quaternion.Identity);
-        var ahead = pool.Take("Impact/Dirt", Build, Vector3.One, Quaternion.Identity);
-        Assert.Same(a, returned);
-        Assert.False(pool.IsFirstUse(returned));
-        Assert.Equal("Impact/Dirt 3", ahead.gameObject.name);
-        Assert.True(ahead.gameObject.activeSelf);
-        Assert.Null(ahead.transform.parent);
-        Assert.Equal(Vector3.One, ahead.transform.position);
-        Assert.True(pool.IsFirstUse(ahead));
-        Assert.False(pool.IsFirstUse(ahead));
-        pool.Take("Impact/Dirt", Build, Vector3.Zero, Quaternion.Identity);
-        Assert.Equal(4, builds);
+        pool.Promise("Casing", Build, null, 2);
+        pool.Promise("Casing", Build, null, 1);
+        Assert.Equal((3, 3), (builds, pool.Idle("Casing")));
+        var first = pool.Take("Casing", Build, Vector3.Zero, Quaternion.Identity);
+        first.ReturnToPool();
+        // Two promises are left and three copies wait: none is built.
+        pool.Promise("Casing", Build, null, 0);
+        Assert.Equal(3, builds);
+        pool.Take("Casing", Build, Vector3.Zero, Quaternion.Identity);
+        pool.Take("Casing", Build, Vector3.Zero, Quaternion.Identity);
+        pool.Promise("Casing", Build, null, 2);
+        Assert.Equal((4, 2), (builds, pool.Idle("Casing")));
     }
 }

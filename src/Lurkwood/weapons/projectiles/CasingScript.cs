@@ -25,16 +25,52 @@ public sealed class CasingScript : MonoBehaviour
     public static CasingScript Spawn(Transform point) =>
         WeaponPool.Current.Take(PoolKey, Build, point.position, point.rotation).GetComponent<CasingScript>()!;
 
+    /// <summary>
+    /// A shot or reload of a gun that throws <paramref name="cases"/> cases after its delay: the looks of the casings
+    /// the pool will lack are built now, in the frame of the shot; their bodies and throws where they are taken.
+    /// </summary>
+    public static void Promise(int cases) => WeaponPool.Current.Promise(PoolKey, _buildLook, _addBody, cases);
+
     static GameObject Build()
     {
         var go = new GameObject(PoolKey) { layer = Layers.Ignore_Raycast };
+        AddLook(go);
+        AddBody(go);
+        return go;
+    }
+
+    static void AddLook(GameObject go)
+    {
         if (ModelLibrary.TryInstantiate("objects/casing", go.transform) is { } look)
             foreach (var collider in look.GetComponentsInChildren<Collider>(true)) Destroy(collider);
+    }
+
+    // Made awake, as it enters the physics world and throws (drawing from the game's random sequence) on the way.
+    static void AddBody(GameObject go)
+    {
         go.AddComponent<BoxCollider>().size = new Vector3(0.02f, 0.02f, 0.04f);
         go.AddComponent<Rigidbody>().mass = 0.01f;
         go.AddComponent<CasingScript>();
-        return go;
     }
+
+    // Asleep from the start, the look alone leaves no trace in the physics world or the random sequence.
+    static readonly Func<string, GameObject> _buildLook = static _ =>
+    {
+        var go = new GameObject(PoolKey) { layer = Layers.Ignore_Raycast };
+        go.SetActive(false);
+        AddLook(go);
+        return go;
+    };
+
+    // Where a new casing would have been built: awake at the world's origin, then put away as the pool puts one away.
+    static readonly Action<GameObject> _addBody = static go =>
+    {
+        go.transform.SetParent(null, false);
+        go.transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        go.SetActive(true);
+        AddBody(go);
+        go.SetActive(false);
+    };
 
     protected override void OnEnable()
     {

@@ -77,7 +77,11 @@ public sealed class GunVfx : MonoBehaviour
 
     public void OnFire()
     {
-        if (casingSpawnPoints.Count > 0) _pendingCasingSpawns.Add(casingDelay);
+        if (casingSpawnPoints.Count > 0)
+        {
+            _pendingCasingSpawns.Add(casingDelay);
+            CasingScript.Promise(casingSpawnPoints.Count);
+        }
         if (useMuzzleflash && flash is not null)
         {
             flash.enabled = true;
@@ -90,7 +94,9 @@ public sealed class GunVfx : MonoBehaviour
 
     public void OnStartReload()
     {
-        if (useCasingOnReload && reloadCasingSpawnPoints.Count > 0) _pendingReloadCasingSpawns.Add(reloadCasingDelay);
+        if (!useCasingOnReload || reloadCasingSpawnPoints.Count == 0) return;
+        _pendingReloadCasingSpawns.Add(reloadCasingDelay);
+        CasingScript.Promise(reloadCasingSpawnPoints.Count);
     }
 
     protected override void OnDisable() => Hide();

@@ -45,18 +45,10 @@ public static class ImpactEffects
         if (kind.Length > 0)
         {
             burst = pool.Take(kind, BuildBurst, point + normal * 0.02f, facing);
-            var particles = burst.GetComponent<ParticleSystem>();
-            // A burst built ahead draws its seed now, where building it here would have: the game's sequence and the burst stay as they were.
-            if (pool.IsFirstUse(burst) && particles is not null) particles.randomSeed = (uint)Random.Range(1, int.MaxValue);
-            particles?.Play();
+            burst.GetComponent<ParticleSystem>()?.Play();
             burst.ReturnWithDelay(BurstSeconds);
         }
-        if (decal)
-        {
-            var mark = pool.Take(DecalKey, BuildDecal, point + normal * 0.01f, facing);
-            pool.IsFirstUse(mark);
-            mark.ReturnWithDelay(DecalSeconds);
-        }
+        if (decal) pool.Take(DecalKey, BuildDecal, point + normal * 0.01f, facing).ReturnWithDelay(DecalSeconds);
         return burst;
     }
 
@@ -73,8 +65,8 @@ public static class ImpactEffects
     {
         var pool = WeaponPool.Current;
         for (var i = 0; i < BurstKindCount; i++)
-            if (BurstKind(i) is var kind && pool.Built(kind) > 0) pool.Prepare(kind, _buildBurstAhead, shotsInFlight);
-        if (pool.Built(DecalKey) > 0) pool.Prepare(DecalKey, _buildDecal, shotsInFlight);
+            if (BurstKind(i) is var kind && pool.Built(kind) > 0) pool.Prepare(kind, _buildBurstAhead, _seedBurst, shotsInFlight);
+        if (pool.Built(DecalKey) > 0) pool.Prepare(DecalKey, _buildDecal, null, shotsInFlight);
     }
 
     static readonly Func<string, GameObject> _buildBurstAhead = static kind =>
@@ -83,6 +75,12 @@ public static class ImpactEffects
         var go = BuildBurst(kind);
         Random.state = state;
         return go;
+    };
+
+    // The seed a burst built where it goes out would have drawn, drawn there.
+    static readonly Action<GameObject> _seedBurst = static go =>
+    {
+        if (go.GetComponent<ParticleSystem>() is { } particles) particles.randomSeed = (uint)Random.Range(1, int.MaxValue);
     };
 
     static readonly Func<string, GameObject> _buildDecal = static _ => BuildDecal();

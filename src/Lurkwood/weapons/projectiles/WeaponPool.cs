@@ -34,6 +34,7 @@ public sealed class WeaponPool : IPool
 
     Poolable Take(string key, Func<GameObject>? build, Func<string, GameObject>? buildKind, Vector3 at, Quaternion rotation)
     {
+        if (promised.TryGetValue(key, out var owed) && owed > 0) promised[key] = owed - 1;
         Poolable? item = null;
         if (idle.TryGetValue(key, out var stack))
             while (item is null && stack.Count > 0)
@@ -41,10 +42,14 @@ public sealed class WeaponPool : IPool
                 var next = stack.Pop();
                 if (next) item = next;
             }
-        // Copies built ahead go out only where a copy would have been built: each carries the state of a new one.
+        // Copies built ahead go out only where a copy would have been built, and are finished there as it would have been.
         if (item is null && ready.TryGetValue(key, out var made))
             while (item is null && made.TryPop(out var first))
-                if (first) item = first;
+                if (first.Item)
+                {
+                    item = first.Item;
+                    first.Finish?.Invoke(item.gameObject);
+                }
         item ??= Make(key, build, buildKind);
         item.transform.SetParent(null, false);
         item.transform.SetPositionAndRotation(at, rotation);
@@ -65,29 +70,36 @@ public sealed class WeaponPool : IPool
 
     /// <summary>
     /// Builds idle copies of a kind until <paramref name="count"/> wait, with their delayed return made, so that uses
-    /// to come (in frames that should make no garbage) take them instead of building. <see cref="IsFirstUse"/> tells
-    /// such a copy the first time it goes out.
+    /// to come (in frames that should make no garbage) take them instead of building. <paramref name="buildAhead"/>
+    /// makes what can be made early without a trace; <paramref name="finish"/> does the rest when the copy first goes
+    /// out, where a copy would have been built (a draw from the game's random sequence, a body in the physics world).
     /// </summary>
-    public void Prepare(string key, Func<string, GameObject> buildKind, int count)
+    public void Prepare(string key, Func<string, GameObject> buildAhead, Action<GameObject>? finish, int count)
     {
         if (Idle(key) >= count || !holder) return;
-        if (!ready.TryGetValue(key, out var made)) ready[key] = made = new Stack<Poolable>();
+        if (!ready.TryGetValue(key, out var made)) ready[key] = made = new Stack<(Poolable, Action<GameObject>?)>();
         while (Idle(key) < count)
         {
-            var item = Make(key, null, buildKind);
+            var item = Make(key, null, buildAhead);
             item.PrepareDelayedReturn();
             item.transform.SetParent(holder, false);
-            ahead.Add(item);
-            made.Push(item);
+            made.Push((item, finish));
         }
     }
 
-    // Copies Prepare built, kept apart from the returned ones, and those of them that have not gone out yet.
-    readonly Dictionary<string, Stack<Poolable>> ready = new(StringComparer.Ordinal);
-    readonly HashSet<Poolable> ahead = [];
+    /// <summary>
+    /// Promises <paramref name="copies"/> of a kind to uses to come and keeps a copy built ahead (as <see cref="Prepare"/>)
+    /// for every promise no take has met yet. A promise never met leaves one idle copy more, nothing else.
+    /// </summary>
+    public void Promise(string key, Func<string, GameObject> buildAhead, Action<GameObject>? finish, int copies)
+    {
+        var owed = promised[key] = promised.GetValueOrDefault(key) + copies;
+        Prepare(key, buildAhead, finish, owed);
+    }
 
-    /// <summary>Whether this copy, built ahead by <see cref="Prepare"/>, goes out for the first time (answered once).</summary>
-    public bool IsFirstUse(Poolable item) => ahead.Remove(item);
+    // Copies built ahead, kept apart from the returned ones with what finishes them; and the promised takes.
+    readonly Dictionary<string, Stack<(Poolable Item, Action<GameObject>? Finish)>> ready = new(StringComparer.Ordinal);
+    readonly Dictionary<string, int> promised = new(StringComparer.Ordinal);
 
     /// <summary>
     /// A copy of a kind that must carry <typeparamref name="T"/>; none when the pool cannot give one: its builder
