@@ -23,6 +23,16 @@ internal sealed partial class PhysicsWorld
 
     static bool InFixedTree(Collider c) => c.ownsBody && c is not CharacterController && !c.movedStatic;
 
+    // Room in both trees and in the trigger pass's list for a shape of every collider in the world, made as colliders
+    // join: a tree outgrowing its arrays copied them in the middle of play, in a step that carried nothing else.
+    void ReserveTrees()
+    {
+        int count = colliders.Count;
+        fixedTree.Reserve(count);
+        movingTree.Reserve(count);
+        if (candidates.Capacity < count) candidates.Capacity = Math.Max(count, candidates.Capacity * 2);
+    }
+
     void JoinTrees(Collider c)
     {
         if (!InFixedTree(c)) movingTreeStale = true;

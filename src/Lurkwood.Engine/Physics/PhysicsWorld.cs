@@ -68,6 +68,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         c.world = this;
         colliders.Add(c);
         colliderPoses.Add(new PoseWatch(c.transform));
+        ReserveTrees();
         if (c.isTrigger) AddTrigger(c);
         Attach(c);
     }

@@ -181,4 +181,25 @@ public sealed class RayTreeTests : PhysicsScene
             Assert.Equal(destroyed && i == leaving ? null : "part" + i, BelowAt(i * 4, 21.5f));
         }
     }
+
+    [Fact]
+    public void The_trees_have_room_for_what_joined_before_they_are_next_built()
+    {
+        Crate(-5, "first");
+        Assert.Equal("first", Below(-5));
+        // Moving ones and still ones, as a match's bodies and cases join the map's pieces.
+        for (int i = 0; i < 40; i++)
+        {
+            var body = DynamicBox(new Vector3(i * 2f, 0.5f, 0), Vector3.One, "body " + i);
+            body.isKinematic = true;
+            Crate(i * 2f + 1f, "crate " + i);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var found = Below(10);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("body 5", found);
+        Assert.Equal(0, allocated);
+    }
 }
