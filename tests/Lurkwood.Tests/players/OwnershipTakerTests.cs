@@ -111,8 +111,12 @@ public sealed class OwnershipTriggerSizeTests : PlayerArena
     [Fact]
     public void A_scene_props_first_pushers_are_recorded_without_allocating()
     {
-        var prop = PropPlayerRig.SceneProps()[0];
+        var props = PropPlayerRig.SceneProps();
+        var prop = props[0];
         var takers = Enumerable.Range(0, RoomProperties.DefaultMaxPlayers).Select(i => new GameObject($"taker {i}").AddComponent<OwnershipTaker>()).ToArray();
+        // The list's comparer is made on the first look-up in the process; another prop's pusher makes it, not this prop's.
+        props[1].AddOwnerPretender(takers[0]);
+        props[1].RemoveOwnerPretender(takers[0]);
         long before = GC.GetAllocatedBytesForCurrentThread();
         foreach (var taker in takers) prop.AddOwnerPretender(taker);
         foreach (var taker in takers) prop.RemoveOwnerPretender(taker);
