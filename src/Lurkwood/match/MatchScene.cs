@@ -58,7 +58,8 @@ public static class MatchScene
         manager.masterWatcher.IsCanSendPing = static () =>
             GameStageController.Instance?.CurrentStage != GameStageController.StageType.Spawn || RealtimeNetwork.Client.IsMasterClient;
         manager.RoomCamera = roomCamera;
-        var spectator = new GameObject("SpectatorCamera");
+        // The spectator's lens is the main camera while it draws, as a player's view is.
+        var spectator = new GameObject("SpectatorCamera") { tag = Camera.MainCameraTag };
         spectator.transform.SetParent(managerObject.transform, false);
         // The spectator draws through its own lens: the room camera stays where the map put it.
         var lens = spectator.AddComponent<Camera>();

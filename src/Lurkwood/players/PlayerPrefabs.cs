@@ -49,6 +49,9 @@ public static class PlayerPrefabs
         camera.farClipPlane = 350f;
         // A flash, frost and the like show on the player's own view.
         camera.renderPostProcessing = true;
+        // The player's view is the scene's main camera while it is on: the plates over players' heads, the damage
+        // direction and the sounds without a place of their own go by it. The room camera is off meanwhile.
+        camera.gameObject.tag = Camera.MainCameraTag;
         return camera;
     }
 

@@ -60,7 +60,10 @@ public sealed class HunterViewCameraTests
             Assert.True(body.GetComponent<kw_FirstPersonController>()!.ArmsDirection!.IsChildOf(eye), "the arms stay under the eye");
             Assert.NotNull(eye.Find("AimTarget"));
             Assert.Same(eye.Find("WeaponCamera")!.GetComponent<Camera>(), Assert.Single(view.cameraStack));
+            // What goes by the main camera (plates over heads, the damage direction) goes by the view.
+            Assert.Same(view, Camera.main);
         });
+        hunt.Prop.OnMain(() => Assert.Same(kw_GameManager.OurPlayer!.PlayerSettings!.PlayerCamera, Camera.main));
         Assert.Same(view, Assert.Single(WorldPasses(hunter)));
 
         // The view held a metre off, as a lagging view would be: the shot still starts at the eye.
