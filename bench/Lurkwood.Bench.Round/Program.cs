@@ -35,7 +35,8 @@ Directory.CreateDirectory(folder);
 Console.WriteLine($"cores={Environment.ProcessorCount} clients={clientCount} lobby={lobbySeconds}s hiding={hidingSeconds}s match={matchSeconds}s " +
                   $"order={(fixedOrder ? "fixed" : "rotating")} load={Load()}");
 Console.WriteLine("frame figures: one client's Step (its whole frame, headless) on the stepping thread: wall time, processor time and bytes allocated by that thread");
-Console.WriteLine("a quiet frame sends, receives and runs no message but the views' stream and the clock's sync: no call, shot, hit, death, spawn or property change reached or left it");
+Console.WriteLine("a quiet frame sends, receives and runs no message but the views' stream and the clock's sync: no call, shot, hit, death, spawn or property change reached or left it, " +
+                  "and no backend request was sent or queued nor an answer run");
 try
 {
     using var server = new ServerHandle(RoundContent(folder, lobbySeconds, hidingSeconds, matchSeconds, onlyMap), Path.Combine(folder, "server.db"));
@@ -60,8 +61,10 @@ try
     Console.WriteLine($"in room: {clientCount} clients on {map}, load={Load()}");
 
     var series = clients.Select(_ => new Dictionary<StageType, FrameSeries>()).ToArray();
-    // Each client's relay client, whose count of messages beside the views' stream tells its quiet frames.
+    // Each client's relay client, whose count of messages beside the views' stream tells its quiet frames with the
+    // count of its backend requests and answers.
     var networks = clients.Select(static c => c.Client).ToArray();
+    var games = clients.Select(static c => c.Game).ToArray();
     var gameplayCpu = TimeSpan.Zero;
     var tick = Stopwatch.Frequency / 60;
     var next = Stopwatch.GetTimestamp();
@@ -83,6 +86,7 @@ try
             if (!series[i].TryGetValue(stage, out var s)) series[i][stage] = s = new FrameSeries();
             var network = networks[i];
             var events = network.EventMessages;
+            var backend = ApiManager.MessagesOf(games[i]);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             double cpu = ThreadClock.Ms();
             long start = Stopwatch.GetTimestamp();
@@ -90,7 +94,7 @@ try
             long end = Stopwatch.GetTimestamp();
             double cpuEnd = ThreadClock.Ms();
             long bytesEnd = GC.GetAllocatedBytesForCurrentThread();
-            s.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds, bytesEnd - bytes, cpuEnd - cpu, quiet: network.EventMessages == events);
+            s.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds, bytesEnd - bytes, cpuEnd - cpu, quiet: network.EventMessages == events && ApiManager.MessagesOf(games[i]) == backend);
         }
         if (anyGameplay) gameplayCpu += Environment.CpuUsage.TotalTime - processCpu;
         // Paced as the game runs: sixty frames a second, each client once; a late tick is not made up.

@@ -115,6 +115,42 @@ public sealed class ApiManagerTests : IDisposable
         Assert.Equal(before + 250, ConnectionSettings.Instance.TimeOutCheckMs);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_request_and_the_frame_that_runs_its_answer_count_one_message_each_and_the_frames_between_none(bool timesOut)
+    {
+        if (timesOut)
+        {
+            _scope.Dispose();
+            _scope = TestGame.Single(TestGameOptions.Api(_server.Url, timeoutMs: 200));
+        }
+        var release = new TaskCompletionSource();
+        _server.Respond = async _ =>
+        {
+            await release.Task;
+            return (200, "{\"status\":\"success\",\"result\":\"Bob\"}");
+        };
+        var game = _scope.Game;
+        var before = ApiManager.MessagesOf(game);
+
+        var task = _scope.OnMain(() => ApiManager.SendRequest<string>(Request.getName, null));
+        Assert.Equal(before + 1, ApiManager.MessagesOf(game));
+        for (var frame = 0; !task.IsCompleted && frame < 5000; frame++)
+        {
+            if (frame == 3 && !timesOut) release.SetResult();
+            var counted = ApiManager.MessagesOf(game);
+            _scope.Step();
+            Assert.Equal(counted + (task.IsCompleted ? 1 : 0), ApiManager.MessagesOf(game));
+            Thread.Sleep(1);
+        }
+        release.TrySetResult();
+
+        Assert.True(task.IsCompleted);
+        Assert.Equal(timesOut, task.IsFaulted);
+        Assert.Equal(before + 2, ApiManager.MessagesOf(game));
+    }
+
     [Fact]
     public void A_success_brings_the_time_out_back_to_its_base()
     {

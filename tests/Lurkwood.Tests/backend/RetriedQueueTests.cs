@@ -197,6 +197,18 @@ public sealed class RetriedQueueTests : IDisposable
     }
 
     [Fact]
+    public void Queuing_a_request_counts_one_message_and_one_its_settings_refuse_counts_none()
+    {
+        var before = ApiManager.Messages;
+
+        ApiManager.SendGuaranteedRequest(Request.checkOffer, new() { ["id"] = "3" }, ApiManager.ResponseObjectType.None, null);
+        Assert.Equal(before, ApiManager.Messages);
+        QueueGameEnd();
+
+        Assert.Equal(before + 1, ApiManager.Messages);
+    }
+
+    [Fact]
     public void An_unreadable_save_file_is_deleted_and_the_queue_starts_empty()
     {
         GameData.SetSaveGameSettings();

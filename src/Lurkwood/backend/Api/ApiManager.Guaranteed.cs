@@ -22,6 +22,7 @@ public sealed partial class ApiManager
         if (config is null || config.TotalAttempt == 0 || config.LifeTime == 0) return null;
         var record = requestType.ToGuaranteedRequest(config, parameters, responseObjectType, additionalInfo);
         Saver.Push(record);
+        S.messages++;
         return record.RequestHash;
     }
 

@@ -21,6 +21,7 @@ public sealed partial class ApiManager : IDisposable
         public bool sendGameEnd;
         public GuaranteedRequestDataSaver? saver;
         public Subject<IRequestOfGuarant> onRequestOfGuarant = new();
+        public long messages;
     }
 
     static readonly PerGame<State> state = new(static () => new State());
@@ -54,6 +55,15 @@ public sealed partial class ApiManager : IDisposable
 
     /// <summary>Fires with the request type after each request that succeeded.</summary>
     public static Observable<Request> SuccessResponse => S.successResponse;
+
+    /// <summary>
+    /// Requests sent or queued to be sent, and answers (or time-outs) run here: what tells a frame that talks to the
+    /// backend from one that does not, as the relay client's count of event messages does for the room.
+    /// </summary>
+    public static long Messages => S.messages;
+
+    /// <summary>The count of <see cref="Messages"/> of the given game, read from outside its loop.</summary>
+    public static long MessagesOf(EngineInstance game) => state[game].messages;
 
     /// <summary>Set while an end-of-round request is queued; cleared when one succeeds.</summary>
     public static bool SendGameEnd { get => S.sendGameEnd; set => S.sendGameEnd = value; }
@@ -92,6 +102,7 @@ public sealed partial class ApiManager : IDisposable
         var url = requestType.url(); // a request without a path fails here, before anything is sent
         var message = BuildMessage(requestType, url, parameters);
         var timeoutMs = ConnectionSettings.Instance.TimeOutCheckMs;
+        S.messages++;
         return Run<T>(requestType, message, timeoutMs);
     }
 
@@ -121,6 +132,7 @@ public sealed partial class ApiManager : IDisposable
 
     private async Task<T?> Run<T>(Request requestType, HttpRequestMessage message, double timeoutMs)
     {
+        var counts = S;
         string body;
         using (message)
         using (var timeout = new CancellationTokenSource(TimeSpan.FromMilliseconds(timeoutMs)))
@@ -135,6 +147,10 @@ public sealed partial class ApiManager : IDisposable
             {
                 ConnectionSettings.Instance.TimeOutCountRequest++;
                 throw new ApiResponseException(ApiResponseException.KilledByTimeout);
+            }
+            finally
+            {
+                counts.messages++;
             }
         }
 
