@@ -204,7 +204,8 @@ public sealed class HunterBodyAnimationTests : IDisposable
         if (split)
         {
             Assert.True(b.OnMain(() => reload.Played) >= 2, $"{reload.Played} sounds");
-            Assert.True(b.OnMain(() => WeaponPool.Current.Built(CasingScript.PoolKey)) > 0, "the pump gun's cases fall out as it reloads");
+            // A case gets its body and script as it is thrown; a look built ahead has neither.
+            Assert.True(b.OnMain(() => EngineObject.FindObjectsOfType<CasingScript>(includeInactive: true).Length) > 0, "the pump gun's cases fall out as it reloads");
         }
         else Assert.Equal(1, b.OnMain(() => reload.Played));
     }

@@ -76,7 +76,8 @@ public sealed class HunterShootsPropTests : IDisposable
                 Assert.True(remote.Replayed > 0);
             });
         Assert.True(m.Hunter.OnMain(() => WeaponPool.Current.Built("Impact/Blood")) > 0, "a hit on the prop bursts");
-        Games.Until(() => m.Master.OnMain(() => WeaponPool.Current.Built(CasingScript.PoolKey)) > 0, "the others see the rifle throw its cases");
+        // A case gets its body and script as it is thrown; a look built ahead has neither.
+        Games.Until(() => m.Master.OnMain(() => EngineObject.FindObjectsOfType<CasingScript>(includeInactive: true).Length) > 0, "the others see the rifle throw its cases");
 
         FireUntil(m, () => m.All.All(g => g.OnMain(() => NetworkView.Find(m.PropView) is not { } v || v.GetComponent<kw_PlayerDamageManager>()!.IsDead)), "the prop dies everywhere");
         Games.For(0.3f);
