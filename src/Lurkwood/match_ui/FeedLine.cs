@@ -9,11 +9,20 @@ public class FeedLine : MonoBehaviour
     public float _showTime = DefaultShowTime;
     FeedUI? _feeder;
     float _left;
+    Action? _release;
 
     public string Message => NameText?.text ?? "";
 
     /// <summary>Seconds until the line leaves; infinite for a line that stays until removed.</summary>
     public float TimeLeft => _left;
+
+    /// <summary>
+    /// The call that puts this line back in its pool, made once, so a pooled line leaving makes no closure. A clone
+    /// copies its original's call, which it never uses: it makes its own.
+    /// </summary>
+    internal Action ReleaseCall => ReferenceEquals(_release?.Target, this) ? _release! : _release = ReleaseSelf;
+
+    void ReleaseSelf() => FeedUI.Release(this);
 
     public void Init(FeedUI feeder, string message, float time)
     {

@@ -80,7 +80,7 @@ public class FeedUI : MonoBehaviour
     {
         if (!_lines.Remove(line)) return;
         var rect = line.GetComponent<RectTransform>();
-        if (_animatedList is not null && rect is not null) _animatedList.RemoveElement(rect, () => Release(line));
+        if (_animatedList is not null && rect is not null) _animatedList.RemoveElement(rect, line.ReleaseCall);
         else Release(line);
         if (_messages.TryDequeue(out var next)) Show(next.text, next.time, next.type);
     }
@@ -93,7 +93,7 @@ public class FeedUI : MonoBehaviour
             var line = _lines[0];
             _lines.RemoveAt(0);
             var rect = line.GetComponent<RectTransform>();
-            if (_animatedList is not null && rect is not null) _animatedList.RemoveElement(rect, () => Release(line), immediate: true);
+            if (_animatedList is not null && rect is not null) _animatedList.RemoveElement(rect, line.ReleaseCall, immediate: true);
             else Release(line);
         }
     }
@@ -152,7 +152,7 @@ public class FeedUI : MonoBehaviour
         _linesPool.SpawnPool();
     }
 
-    static void Release(FeedLine line)
+    internal static void Release(FeedLine line)
     {
         if (!line) return;
         if (line.GetComponent<Poolable>() is { } poolable) poolable.ReturnToPool();

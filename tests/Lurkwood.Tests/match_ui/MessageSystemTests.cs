@@ -128,6 +128,43 @@ public sealed class MessageSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_line_leaving_for_its_pool_makes_nothing_once_it_has_left_before()
+    {
+        var feed = Feed(NewSystem());
+        host.Step(Frame);
+        feed._animatedList = null;
+        feed.AddLine("first", 10f, MessageType.Default);
+        var line = feed.Lines[0];
+        feed.RemoveLine(line);
+        feed.AddLine("again", 10f, MessageType.Default);
+        Assert.Same(line, feed.Lines[0]);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        feed.RemoveLine(line);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Empty(feed.Lines);
+        Assert.False(line.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_copy_of_a_line_that_has_left_puts_back_itself_not_its_original()
+    {
+        var feed = Feed(NewSystem());
+        host.Step(Frame);
+        feed.AddLine("first", 0.1f, MessageType.Default);
+        var line = feed.Lines[0];
+        Seconds(0.6f);
+        Assert.False(line.gameObject.activeInHierarchy);
+
+        var copy = EngineObject.Instantiate(line.gameObject).GetComponent<FeedLine>()!;
+
+        Assert.Same(line, line.ReleaseCall.Target);
+        Assert.Same(copy, copy.ReleaseCall.Target);
+    }
+
+    [Fact]
     public void Without_the_component_a_notice_only_reaches_the_log_and_creates_nothing()
     {
         using var log = new LogCapture();
