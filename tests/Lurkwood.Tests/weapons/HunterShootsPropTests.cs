@@ -75,7 +75,7 @@ public sealed class HunterShootsPropTests : IDisposable
                 Assert.True(remote.gameObject.activeInHierarchy);
                 Assert.True(remote.Replayed > 0);
             });
-        Assert.True(m.Hunter.OnMain(() => WeaponPool.Current.Built("Impact/Blood")) > 0, "a hit on the prop bursts");
+        Assert.True(m.Hunter.OnMain(() => WeaponPool.Current.Used("Impact/Blood")) > 0, "a hit on the prop bursts");
         // A case gets its body and script as it is thrown; a look built ahead has neither.
         Games.Until(() => m.Master.OnMain(() => EngineObject.FindObjectsOfType<CasingScript>(includeInactive: true).Length) > 0, "the others see the rifle throw its cases");
 

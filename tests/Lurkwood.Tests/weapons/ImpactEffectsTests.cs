@@ -27,24 +27,28 @@ public sealed class ImpactEffectsTests : IDisposable
         Assert.NotSame(marks[0].sharedMaterial, marks[1].sharedMaterial);
     }
 
-    [Fact]
-    public void After_a_shot_is_launched_the_hits_of_the_kinds_seen_before_build_nothing()
+    [Theory]
+    [InlineData(ImpactEffects.Concrete)]
+    [InlineData(ImpactEffects.Blood)]
+    [InlineData("Impact/Metal")]
+    [InlineData("Impact/Dirt")]
+    [InlineData("Impact/Water")]
+    public void After_a_shot_is_launched_its_hit_builds_nothing(string kind)
     {
         // A scene with objects and effects of its own, as a match has: its lists have room for two more.
         for (var i = 0; i < 16; i++) new GameObject("scenery").AddComponent<ParticleSystem>();
-        ImpactEffects.Show(ImpactEffects.Concrete, Vector3.Zero, Vector3.UnitY, decal: true);
         var shot = kw_Bullet.Launch(new Vector3(0, 1, 0), Quaternion.Identity, new kw_BulletSettings { Speed = 100f }, null);
         Assert.NotNull(shot);
-        var built = WeaponPool.Current.Built(ImpactEffects.Concrete);
+        var pool = WeaponPool.Current;
+        var built = pool.Built(kind);
+        Assert.Equal(0, pool.Used(kind));
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var burst = ImpactEffects.Show(ImpactEffects.Concrete, Vector3.UnitX, Vector3.UnitY, decal: true);
+        var burst = ImpactEffects.Show(kind, Vector3.UnitX, Vector3.UnitY, decal: true);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(burst!.gameObject.activeSelf);
         Assert.True(burst.GetComponent<ParticleSystem>()!.isPlaying);
-        Assert.Equal(built, WeaponPool.Current.Built(ImpactEffects.Concrete));
-        // A kind no hit has shown yet is not built ahead.
-        Assert.Equal(0, WeaponPool.Current.Built(ImpactEffects.Blood));
+        Assert.Equal((built, 1), (pool.Built(kind), pool.Used(kind)));
     }
 
     // The second burst of a kind while the first is still out: built where it lands, or built ahead.

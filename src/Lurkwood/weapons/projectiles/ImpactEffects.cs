@@ -57,16 +57,17 @@ public static class ImpactEffects
     static string BurstKind(int i) => i switch { 0 => Blood, 1 => Concrete, 2 => Metal, 3 => Dirt, _ => Water };
 
     /// <summary>
-    /// Before a shot's hit: every kind a hit has already shown in this scene gets an idle copy for each of the
-    /// <paramref name="shotsInFlight"/>, so that the hits build nothing in the frames they land in. A burst built
-    /// ahead leaves the game's random sequence as it found it.
+    /// Before a shot's hit: every burst kind a hit may show (blood only where it is shown) and the marks get an idle
+    /// copy for each of the <paramref name="shotsInFlight"/>, so that the hits build nothing in the frames they land
+    /// in. A burst built ahead leaves the game's random sequence as it found it.
     /// </summary>
     public static void PrepareFor(int shotsInFlight)
     {
         var pool = WeaponPool.Current;
         for (var i = 0; i < BurstKindCount; i++)
-            if (BurstKind(i) is var kind && pool.Built(kind) > 0) pool.Prepare(kind, _buildBurstAhead, _seedBurst, shotsInFlight);
-        if (pool.Built(DecalKey) > 0) pool.Prepare(DecalKey, _buildDecal, null, shotsInFlight);
+            if (BurstKind(i) is var kind && (kind != Blood || GameData.Instance.ShowBlood))
+                pool.Prepare(kind, _buildBurstAhead, _seedBurst, shotsInFlight);
+        pool.Prepare(DecalKey, _buildDecal, null, shotsInFlight);
     }
 
     static readonly Func<string, GameObject> _buildBurstAhead = static kind =>

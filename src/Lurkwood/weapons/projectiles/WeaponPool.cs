@@ -20,6 +20,9 @@ public sealed class WeaponPool : IPool
     /// <summary>How many copies of a kind were ever built: the pool's size for it.</summary>
     public int Built(string key) => built.GetValueOrDefault(key);
 
+    /// <summary>Copies of a kind that have gone out at least once: those built ahead and never taken are not.</summary>
+    public int Used(string key) => Built(key) - (ready.TryGetValue(key, out var made) ? made.Count : 0);
+
     /// <summary>Copies of a kind out of the pool now.</summary>
     public int Out(string key) => Built(key) - Idle(key);
 
