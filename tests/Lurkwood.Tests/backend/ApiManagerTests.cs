@@ -87,6 +87,23 @@ public sealed class ApiManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_origin_is_decoded_again_only_when_its_setting_changes()
+    {
+        Assert.Equal(_server.Url, _scope.OnMain(() => ApiManager.BaseUrl));
+
+        var bytes = _scope.OnMain(static () =>
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _ = ApiManager.BaseUrl;
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        _scope.Data.ApiConfig.BaseUrl = "http://backend.test:81";
+
+        Assert.Equal(0, bytes);
+        Assert.Equal("http://backend.test:81", _scope.OnMain(() => ApiManager.BaseUrl));
+    }
+
+    [Fact]
     public void A_request_without_a_path_fails_before_anything_is_sent()
     {
         Assert.Throws<InvalidOperationException>(() => _scope.OnMain(() => { _ = ApiManager.SendRequest<object>(Request.logsConsole, null); }));

@@ -22,6 +22,7 @@ public sealed partial class ApiManager : IDisposable
         public GuaranteedRequestDataSaver? saver;
         public Subject<IRequestOfGuarant> onRequestOfGuarant = new();
         public long messages;
+        public Tuple<string, string>? origin;
     }
 
     static readonly PerGame<State> state = new(static () => new State());
@@ -50,8 +51,22 @@ public sealed partial class ApiManager : IDisposable
 
     public static ApiManager Instance => S.instance ??= new ApiManager();
 
-    /// <summary>The backend's origin, kept Base64-encoded in the settings.</summary>
-    public static string BaseUrl => EssentialExtensions.Decode(GameData.Instance.ApiConfig.baseUrl);
+    /// <summary>
+    /// The backend's origin, kept Base64-encoded in the settings. The internet check and every request read it: it is
+    /// decoded again only when the setting changes (one object holds both, so no reader sees halves of two).
+    /// </summary>
+    public static string BaseUrl
+    {
+        get
+        {
+            var encoded = GameData.Instance.ApiConfig.baseUrl;
+            var s = S;
+            if (s.origin is { } known && string.Equals(known.Item1, encoded, StringComparison.Ordinal)) return known.Item2;
+            var decoded = EssentialExtensions.Decode(encoded);
+            s.origin = Tuple.Create(encoded, decoded);
+            return decoded;
+        }
+    }
 
     /// <summary>Fires with the request type after each request that succeeded.</summary>
     public static Observable<Request> SuccessResponse => S.successResponse;
