@@ -88,6 +88,30 @@ public sealed class PerkButtonsTests : IDisposable
         arena.Games.Until(() => prop.Game.OnMain(() => icon.BarFill) > 0.99f, "the bar is full when the perk is ready", 10);
     }
 
+    // The buttons of a player who died stay on screen while it watches; pressing one must not use the dead body's perk.
+    [Theory]
+    [InlineData(Team.Recon, PerkType.GrenadeExplosion)]
+    [InlineData(Team.Delta, PerkType.Shield)]
+    public void A_perk_button_pressed_after_its_owner_died_uses_nothing(Team team, PerkType type)
+    {
+        var owner = arena.Join("owner", team, $"{(int)type}:1", new Vector3(0, 0.2f, 0));
+        var other = arena.Join("other", team == Team.Delta ? Team.Recon : Team.Delta, "", new Vector3(0, 0.2f, 20));
+        arena.Settle(owner, other);
+        var button = owner.Game.OnMain(() => Assert.Single(PerksUIController.Instance!.PerksButtons));
+        var perk = owner.Perk(type);
+        arena.Games.For(0.2f);
+        Assert.True(owner.Game.OnMain(() => perk.IsReady.CurrentValue), "ready before the death");
+
+        owner.Game.OnMain(() => owner.HealthOn(owner.Game)!.Suicide());
+        arena.Games.Until(() => owner.Game.OnMain(() => owner.HealthOn(owner.Game) is not { } h || h.IsDead), "the owner dies");
+        Assert.False(owner.Game.OnMain(() => button.Use()), "a press on the dead body's button");
+        Assert.True(owner.Game.OnMain(() => perk.IsReady.CurrentValue), "the dead body's perk is not spent");
+        arena.Games.Until(() => owner.ObjectOn(owner.Game) is null, "the body goes", 10);
+        Assert.False(owner.Game.OnMain(() => button.Use()), "a press once the body is gone");
+        if (perk is AbstractThrowPerk thrown) Assert.Null(owner.Game.OnMain(() => thrown.LastItem));
+        else Assert.False(owner.Game.OnMain(() => ((PShield)perk).IsSet));
+    }
+
     // A level missing from the configuration would read every number as zero; such a perk must stay out of reach
     // on its owner's client and on every copy, beside a configured one that works as usual.
     [Theory]

@@ -117,8 +117,12 @@ public sealed partial class PerksController : kw_PhotonHelper
         var perk = perkHandler?.ActivePerks.FirstOrDefault(p => p.PerkType == perkType);
         if (perk is null) return null;
         charge = perk;
-        return perk.Use;
+        return () => CanUsePerks && perk.Use();
     }
+
+    // A dead player's body is switched off and then goes; its buttons may still be on screen while its owner
+    // watches, and a press must neither spend the perk nor report or sound a use.
+    bool CanUsePerks => this && gameObject.activeInHierarchy && providerHunters.playerDamageManager is not { IsDead: true };
 
     public IReadOnlyList<IPerkActive> GetActivePerks() => perkHandler?.ActivePerks ?? [];
 
