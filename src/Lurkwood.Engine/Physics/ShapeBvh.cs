@@ -80,11 +80,14 @@ internal sealed class ShapeBvh
         Layout++;
     }
 
-    /// <summary>Makes room for <paramref name="count"/> shapes (at least doubling), so that adding and building that many allocates nothing.</summary>
+    /// <summary>
+    /// Makes room for <paramref name="count"/> shapes (at least doubling), so that adding and building that many
+    /// allocates nothing. A built tree keeps its nodes: it answers queries until it is next built.
+    /// </summary>
     public void Reserve(int count)
     {
         if (items.Length < count) Array.Resize(ref items, Math.Max(count, items.Length * 2));
-        if (nodes.Length < 2 * count) nodes = new Node[Math.Max(2 * count, nodes.Length * 2)];
+        if (nodes.Length < 2 * count) Array.Resize(ref nodes, Math.Max(2 * count, nodes.Length * 2));
     }
 
     /// <summary>Adds a shape for the next <see cref="Build"/>.</summary>

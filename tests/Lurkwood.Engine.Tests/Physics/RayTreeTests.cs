@@ -202,4 +202,15 @@ public sealed class RayTreeTests : PhysicsScene
         Assert.Equal("body 5", found);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_built_still_tree_keeps_finding_its_shapes_while_moving_ones_join_past_its_room()
+    {
+        Crate(-5, "still");
+        Assert.Equal("still", Below(-5));
+        // Only the moving tree is rebuilt for these; the still one must keep its nodes as room is made.
+        for (int i = 0; i < 40; i++) DynamicBox(new Vector3(i * 2f + 10f, 0.5f, 0), Vector3.One, "body " + i).isKinematic = true;
+        Assert.Equal("still", Below(-5));
+        Assert.Equal("body 3", Below(16));
+    }
 }
