@@ -8,7 +8,11 @@ public sealed partial class GameUI
 {
     static readonly Color HudBack = new(0.05f, 0.07f, 0.1f, 0.6f);
 
-    GameObject? _healthNode, _ammoNode, _counts;
+    GameObject? _healthNode, _ammoNode, _counts, _playerCanvas, _roundOverFor;
+
+    /// <summary>The local player's on-screen controls: the heads-up displays, the weapons and the give-up button.</summary>
+    public GameObject? PlayerCanvas => _playerCanvas;
+    public bool IsPlayerCanvasShown => _playerCanvas is { activeSelf: true };
 
     /// <summary>The holder of the health and ammunition panels, shown while either is.</summary>
     public GameObject? StatusRow => _healthNode?.transform.parent?.gameObject;
@@ -53,6 +57,7 @@ public sealed partial class GameUI
     void BuildHud(Transform t)
     {
         var hud = RectTransform.Create("Hud", t, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        _playerCanvas = hud.gameObject;
         var bottom = new Vector2(0.5f, 0f);
         // The bottom row goes with its last panel (a spectator has neither health nor ammunition).
         var status = RectTransform.Create("Status", hud, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
@@ -101,9 +106,20 @@ public sealed partial class GameUI
         SetActive(_healthNode, alive);
         SetActive(_ammoNode, alive && (own is { IsProp: false } || AmmoDisplay.PropGun(own?.PlayerSettings?.gameObject) is not null));
         SetActive(_counts, gaming);
+        // The controls come back with the next body of our own, not with the one the round ended for.
+        if (alive && !IsPlayerCanvasShown && own!.GameObject != _roundOverFor) ShowPlayerCanvas();
         // A body of our own ends spectating, however it came.
         if (alive && SpectatorUI is { } spectator && spectator.gameObject.activeSelf) spectator.Deactivate();
     }
+
+    // The perk buttons have a canvas of their own and go with the player's controls.
+    void SetPlayerCanvas(bool shown)
+    {
+        SetActive(_playerCanvas, shown);
+        if (PerksSystem.PerksUIController.Instance is { } perks) SetActive(perks.gameObject, shown);
+    }
+
+    void ShowPlayerCanvas() => SetPlayerCanvas(true);
 
     static void SetActive(GameObject? node, bool active)
     {

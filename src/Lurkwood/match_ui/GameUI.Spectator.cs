@@ -23,10 +23,18 @@ public sealed partial class GameUI
     public void SpectatorMode(bool active, Team team)
     {
         kw_RoomMenu.Instance?.OnSpectator(active, team);
+        var over = GameStages.GameStageController.Instance is { CurrentStage: > StageType.Gameplay };
+        // Until the round is over a watcher keeps the controls' panel (its displays hide without a body).
+        if (!over) ShowPlayerCanvas();
         if (active) SetPauseButtons(true);
-        if (!active || GameStages.GameStageController.Instance is { CurrentStage: > StageType.Gameplay })
+        if (!active)
         {
             SpectatorUI?.Deactivate();
+            return;
+        }
+        if (over)
+        {
+            DisableUI();
             return;
         }
         SpectatorUI?.Activate(true);

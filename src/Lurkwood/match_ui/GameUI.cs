@@ -86,7 +86,7 @@ public sealed partial class GameUI : MonoBehaviour
         ui._final.fontStyle = FontStyle.Bold;
         ui._finalGroup = ui.FinalUI.AddComponent<CanvasGroup>();
         ui.FinalUI.SetActive(false);
-        ui.SuicideButton = MenuButton(t, "Suicide", "[K]  " + LocalizationService.Instance["room_btn_suicide"], TextAnchor.LowerLeft, ui.Suicide);
+        ui.SuicideButton = MenuButton(ui._playerCanvas!.transform, "Suicide", "[K]  " + LocalizationService.Instance["room_btn_suicide"], TextAnchor.LowerLeft, ui.Suicide);
         ui.LeaveButton = MenuButton(t, "Leave", "[F10]  " + LocalizationService.Instance["room_btn_leave"], TextAnchor.LowerRight, () => ui.LeftRoom(false));
         ui.Scoreboard = MatchScoreboard.Build(t);
         ui.ScoreboardButton = MenuButton(t, "Players", "[Tab]  " + LocalizationService.Instance["room_btn_players"], TextAnchor.UpperLeft, ui.Scoreboard.Toggle);
@@ -236,8 +236,19 @@ public sealed partial class GameUI : MonoBehaviour
         HideLobby();
         if (_final is not null) _final.text = PWWinTeam.OutcomeText(winner);
         FinalUI?.SetActive(true);
+        DisableUI();
         PWManager.Hide(PWType.Pause);
         if (showWinTeamWindow) ShowWinTeam(winner);
+    }
+
+    /// <summary>The round is over for this player: no spectator or kill-cam overlay, no controls and no game input until the next spawn.</summary>
+    public void DisableUI()
+    {
+        if (SpectatorUI is { } overlay && overlay.gameObject.activeSelf) overlay.Deactivate();
+        if (IsKillCamShown) OnKillCam(false, "");
+        _roundOverFor = kw_GameManager.OurPlayer?.GameObject;
+        SetPlayerCanvas(false);
+        Input.SetActiveState(false);
     }
 
     public void ShowPersonalResults()
