@@ -10,8 +10,7 @@ public sealed partial class GameUI
 
     GameObject? _healthNode, _ammoNode, _counts, _playerCanvas, _roundOverFor;
 
-    /// <summary>The local player's on-screen controls: the heads-up displays, the weapons and the give-up button.</summary>
-    public GameObject? PlayerCanvas => _playerCanvas;
+    /// <summary>Whether the local player's on-screen controls (the heads-up displays, the weapons and the give-up button) show.</summary>
     public bool IsPlayerCanvasShown => _playerCanvas is { activeSelf: true };
 
     /// <summary>The holder of the health and ammunition panels, shown while either is.</summary>
@@ -107,7 +106,7 @@ public sealed partial class GameUI
         SetActive(_ammoNode, alive && (own is { IsProp: false } || AmmoDisplay.PropGun(own?.PlayerSettings?.gameObject) is not null));
         SetActive(_counts, gaming);
         // The controls come back with the next body of our own, not with the one the round ended for.
-        if (alive && !IsPlayerCanvasShown && own!.GameObject != _roundOverFor) ShowPlayerCanvas();
+        if (alive && !IsPlayerCanvasShown && own!.GameObject != _roundOverFor) SetPlayerCanvas(true);
         // A body of our own ends spectating, however it came.
         if (alive && SpectatorUI is { } spectator && spectator.gameObject.activeSelf) spectator.Deactivate();
     }
@@ -118,8 +117,6 @@ public sealed partial class GameUI
         SetActive(_playerCanvas, shown);
         if (PerksSystem.PerksUIController.Instance is { } perks) SetActive(perks.gameObject, shown);
     }
-
-    void ShowPlayerCanvas() => SetPlayerCanvas(true);
 
     static void SetActive(GameObject? node, bool active)
     {

@@ -25,7 +25,7 @@ public sealed partial class GameUI
         kw_RoomMenu.Instance?.OnSpectator(active, team);
         var over = GameStages.GameStageController.Instance is { CurrentStage: > StageType.Gameplay };
         // Until the round is over a watcher keeps the controls' panel (its displays hide without a body).
-        if (!over) ShowPlayerCanvas();
+        if (!over) SetPlayerCanvas(true);
         if (active) SetPauseButtons(true);
         if (!active)
         {
