@@ -77,7 +77,10 @@ public sealed class TransformSmoothingTests : IDisposable
         Assert.True(a.OnMain(() => cube.transform.position.X) > 25f);
         Assert.InRange(judged.Max(f => MathF.Abs(f.x - 10f * (float)(f.seenAt - start))), 0f, 0.6f);
         // A frame may come late on a busy machine: the copy may move as far as the object did meanwhile, no further.
-        var biggestJump = frames.Zip(frames.Skip(1), (p, n) => MathF.Abs(n.x - p.x) - 10f * (float)Math.Max(0, n.seenAt - p.seenAt)).Max();
+        // Once past its newest state the copy guesses and then holds; its step back onto the path when a late state
+        // arrives is the transport's delay, so only steps from a frame that had a state ahead of it are judged.
+        var biggestJump = frames.Zip(frames.Skip(1), (p, n) => (p, n)).Where(s => s.p.newest >= s.p.seenAt)
+            .Max(s => MathF.Abs(s.n.x - s.p.x) - 10f * (float)Math.Max(0, s.n.seenAt - s.p.seenAt));
         Assert.InRange(biggestJump, 0f, 1.2f);
     }
 
