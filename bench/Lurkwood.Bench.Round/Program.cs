@@ -34,7 +34,8 @@ var folder = Path.Combine(Path.GetTempPath(), "lw-bench-round-" + Guid.NewGuid()
 Directory.CreateDirectory(folder);
 Console.WriteLine($"cores={Environment.ProcessorCount} clients={clientCount} lobby={lobbySeconds}s hiding={hidingSeconds}s match={matchSeconds}s " +
                   $"order={(fixedOrder ? "fixed" : "rotating")} load={Load()}");
-Console.WriteLine("frame figures: one client's Step (its whole frame, headless) on the stepping thread: wall time, processor time and bytes allocated by that thread");
+Console.WriteLine("frame figures: one client's Step (its whole frame, headless) on the stepping thread: wall time, processor time and bytes allocated by that thread, " +
+                  "less the bytes of the bot's own updates (its decisions and log lines, counted by the bot on the same thread)");
 Console.WriteLine("a quiet frame sends, receives and runs no message but the views' stream and the clock's sync: no call, shot, hit, death, spawn or property change reached or left it, " +
                   "and no backend request was sent or queued nor an answer run");
 try
@@ -47,14 +48,13 @@ try
     var clients = game.Clients;
     QuickMatch.ToMenu(game);
     QuickMatch.Meet(game);
-    foreach (var client in clients)
-        client.OnMain(() =>
+    var bots = clients.Select(client => client.OnMain(() =>
         {
             var input = client.Host.GetSystem<InputSystem>()!;
             var source = new BotInputSource(input.source);
             input.source = source;
-            RoundBot.Start(source);
-        });
+            return RoundBot.Start(source);
+        })).ToArray();
     var map = clients[0].OnMain(() => SceneManager.GetActiveScene().name);
     var serverStart = server.Sample();
     var roundClock = Stopwatch.StartNew();
@@ -87,6 +87,7 @@ try
             var network = networks[i];
             var events = network.EventMessages;
             var backend = ApiManager.MessagesOf(games[i]);
+            var bot = bots[i].OwnBytes;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             double cpu = ThreadClock.Ms();
             long start = Stopwatch.GetTimestamp();
@@ -94,7 +95,9 @@ try
             long end = Stopwatch.GetTimestamp();
             double cpuEnd = ThreadClock.Ms();
             long bytesEnd = GC.GetAllocatedBytesForCurrentThread();
-            s.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds, bytesEnd - bytes, cpuEnd - cpu, quiet: network.EventMessages == events && ApiManager.MessagesOf(games[i]) == backend);
+            // The bot stands in for a person at the keys: its decisions and log lines are not the game's frame.
+            long botBytes = bots[i].OwnBytes - bot;
+            s.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds, bytesEnd - bytes - botBytes, cpuEnd - cpu, quiet: network.EventMessages == events && ApiManager.MessagesOf(games[i]) == backend);
         }
         if (anyGameplay) gameplayCpu += Environment.CpuUsage.TotalTime - processCpu;
         // Paced as the game runs: sixty frames a second, each client once; a late tick is not made up.

@@ -69,7 +69,20 @@ public sealed class RoundBot : MonoBehaviour
         return bot;
     }
 
+    /// <summary>
+    /// The bytes this bot's updates have allocated on their thread, its log lines with them: a bench that stands the bot
+    /// in for a player tells the game's own allocations from the bot's by it.
+    /// </summary>
+    public long OwnBytes { get; private set; }
+
     protected override void Update()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        try { Play(); }
+        finally { OwnBytes += GC.GetAllocatedBytesForCurrentThread() - before; }
+    }
+
+    void Play()
     {
         if (_source is not { } source) return;
         WatchWindows();
