@@ -37,7 +37,7 @@ Console.WriteLine($"cores={Environment.ProcessorCount} clients={clientCount} lob
 Console.WriteLine("frame figures: one client's Step (its whole frame, headless) on the stepping thread: wall time, processor time and bytes allocated by that thread, " +
                   "less the bytes of the bot's own updates (its decisions and log lines, counted by the bot on the same thread)");
 Console.WriteLine("a quiet frame sends, receives and runs no message but the views' stream and the clock's sync: no call, shot, hit, death, spawn or property change reached or left it, " +
-                  "and no backend request was sent or queued nor an answer run");
+                  "and no backend request was sent or queued nor an answer run, nor an analytics event reported (it leaves the game for the analytics service, as a request does)");
 try
 {
     using var server = new ServerHandle(RoundContent(folder, lobbySeconds, hidingSeconds, matchSeconds, onlyMap), Path.Combine(folder, "server.db"));
@@ -65,6 +65,13 @@ try
     // count of its backend requests and answers.
     var networks = clients.Select(static c => c.Client).ToArray();
     var games = clients.Select(static c => c.Game).ToArray();
+    // Each client's count of analytics events reported.
+    var reports = new int[clients.Count];
+    for (var i = 0; i < clients.Count; i++)
+    {
+        var index = i;
+        clients[i].OnMain(() => Metrica.Reported += (_, _) => Interlocked.Increment(ref reports[index]));
+    }
     var gameplayCpu = TimeSpan.Zero;
     var tick = Stopwatch.Frequency / 60;
     var next = Stopwatch.GetTimestamp();
@@ -87,6 +94,7 @@ try
             var network = networks[i];
             var events = network.EventMessages;
             var backend = ApiManager.MessagesOf(games[i]);
+            var reported = reports[i];
             var bot = bots[i].OwnBytes;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             double cpu = ThreadClock.Ms();
@@ -97,7 +105,7 @@ try
             long bytesEnd = GC.GetAllocatedBytesForCurrentThread();
             // The bot stands in for a person at the keys: its decisions and log lines are not the game's frame.
             long botBytes = bots[i].OwnBytes - bot;
-            s.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds, bytesEnd - bytes - botBytes, cpuEnd - cpu, quiet: network.EventMessages == events && ApiManager.MessagesOf(games[i]) == backend);
+            s.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds, bytesEnd - bytes - botBytes, cpuEnd - cpu, quiet: network.EventMessages == events && ApiManager.MessagesOf(games[i]) == backend && reports[i] == reported);
         }
         if (anyGameplay) gameplayCpu += Environment.CpuUsage.TotalTime - processCpu;
         // Paced as the game runs: sixty frames a second, each client once; a late tick is not made up.
