@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using R3;
 
 namespace Lurkwood;
@@ -101,19 +102,17 @@ public readonly struct StoredSetting<T> where T : notnull
         return order.Compare(value, min) < 0 ? min : order.Compare(value, max) > 0 ? max : value;
     }
 
+    // Each number is read as its own type, not through a box: some settings are read on every look (the account id).
     T Read()
     {
         var fallback = Default;
-        object stored = fallback switch
-        {
-            int i => PlayerPrefs.GetInt(Key, i),
-            float f => PlayerPrefs.GetFloat(Key, f),
-            bool b => PlayerPrefs.GetInt(Key, b ? 1 : 0) == 1,
-            string s => PlayerPrefs.GetString(Key, s),
-            _ => fallback,
-        };
-        return Keep((T)stored);
+        if (typeof(T) == typeof(int)) return Keep(As<int, T>(PlayerPrefs.GetInt(Key, As<T, int>(fallback))));
+        if (typeof(T) == typeof(float)) return Keep(As<float, T>(PlayerPrefs.GetFloat(Key, As<T, float>(fallback))));
+        if (typeof(T) == typeof(bool)) return Keep(As<bool, T>(PlayerPrefs.GetInt(Key, As<T, bool>(fallback) ? 1 : 0) == 1));
+        return Keep(fallback is string s ? (T)(object)PlayerPrefs.GetString(Key, s) : fallback);
     }
+
+    static TTo As<TFrom, TTo>(TFrom value) => Unsafe.As<TFrom, TTo>(ref value);
 
     void Write(T value)
     {

@@ -23,6 +23,23 @@ public sealed class StoredSettingTests : HeadlessUserDataTest
         Assert.False(PlayerPrefs.HasKey(PPKeys.QUALITY));
     }
 
+    [Fact]
+    public void Reading_a_stored_number_or_switch_again_allocates_nothing()
+    {
+        PlayerPrefs.SetInt(PPKeys.USER_ID, 77);
+        PlayerPrefs.SetFloat(PPKeys.SENSITIVITY, 1.5f);
+        PlayerPrefs.SetInt(PPKeys.INVERT_MOUSE_VERTICAL, 1);
+        var read = (StoredSettings.UserId.Value, StoredSettings.Sensitivity.Value, StoredSettings.InvertMouseVertical.Value);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        read = (StoredSettings.UserId.Value, StoredSettings.Sensitivity.Value, StoredSettings.InvertMouseVertical.Value);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Each read boxed the number on its way out of the store.
+        Assert.Equal(0, allocated);
+        Assert.Equal((77, 1.5f, true), read);
+    }
+
     [Theory]
     [InlineData(500, 240)]
     [InlineData(10, 30)]
