@@ -68,6 +68,32 @@ public sealed class RevivalButtonsTests : IDisposable
         Assert.Equal(Revive + " (3)", button.Text);
     }
 
+    [Fact]
+    public void Showing_the_buttons_again_looking_at_them_and_locking_them_allocates_nothing()
+    {
+        var overlay = Join(Resurrection.Three, roomCount: 1, owned: 1);
+        var buttons = Spectate(overlay);
+        buttons.gameObject.SetActive(false);
+        buttons.gameObject.SetActive(true);
+        overlay.CheckRewardsShowState(false);
+        buttons.LockButtons();
+        buttons.UnlockButtons();
+        buttons.gameObject.SetActive(false);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        buttons.gameObject.SetActive(true);
+        overlay.CheckRewardsShowState(false);
+        buttons.LockButtons();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The caption, the account's record key, its stored id and the greyed graphics' list were made anew each time.
+        Assert.Equal(0, allocated);
+        var button = buttons.resurrectButton!;
+        Assert.Equal(Revive + " (2)", button.Text);
+        Assert.True(button.Locked);
+        Assert.True(button.look.IsGreyed);
+    }
+
     [Theory]
     [InlineData(Resurrection.None, 0, false, true)]
     [InlineData(Resurrection.Two, 2, true, true)]

@@ -153,7 +153,17 @@ public static partial class RoomProperties
     public static void SetRestarting(Room room, bool restarting) => _SetProperty(room, Keys.Restarting, restarting);
     public static void SetPlayerResurrectionCount(Room room, int userId, int count) => _SetProperty(room, ResurrectionKey(userId), count);
 
-    public static string ResurrectionKey(int userId) => Keys.PlayerResurrectionPrefix + userId.ToString(CultureInfo.InvariantCulture);
+    // The local account's own key is asked for on every look at its revivals: the last one made is kept.
+    static readonly PerGame<(int userId, string? key)> lastResurrectionKey = new();
+
+    public static string ResurrectionKey(int userId)
+    {
+        var last = lastResurrectionKey.Value;
+        if (last.key is not null && last.userId == userId) return last.key;
+        var key = Keys.PlayerResurrectionPrefix + userId.ToString(CultureInfo.InvariantCulture);
+        lastResurrectionKey.Value = (userId, key);
+        return key;
+    }
 
     // ---------------------------------------------------------------- scores
 

@@ -9,10 +9,13 @@ public sealed class LockedLook
     public Color inactiveTextColor = new(0.62f, 0.64f, 0.68f, 1f);
     public Color inactiveButtonColor = new(0.34f, 0.36f, 0.4f, 1f);
     public readonly List<GameObject> holdersColorizedObjects = [];
-    List<(Graphic Graphic, Color Color)>? colorizedObjects;
+    // Kept between locks, as is the search list: a button locks and unlocks many times in a match.
+    readonly List<(Graphic Graphic, Color Color)> colorizedObjects = [];
+    readonly List<Graphic> found = [];
+    bool greyed;
 
     /// <summary>The holders' graphics are greyed now.</summary>
-    public bool IsGreyed => colorizedObjects is not null;
+    public bool IsGreyed => greyed;
 
     public void LockColors(Button? button)
     {
@@ -23,17 +26,19 @@ public sealed class LockedLook
             colors.disabledColor = inactiveButtonColor;
             button.colors = colors;
         }
-        if (colorizedObjects is not null) return;
-        colorizedObjects = [];
+        if (greyed) return;
+        greyed = true;
         foreach (var holder in holdersColorizedObjects)
         {
             if (!holder) continue;
-            foreach (var graphic in holder.GetComponentsInChildren<Graphic>(true))
+            holder.GetComponentsInChildren(true, found);
+            foreach (var graphic in found)
             {
                 colorizedObjects.Add((graphic, graphic.color));
                 graphic.color = graphic is Text ? inactiveTextColor : inactiveButtonColor;
             }
         }
+        found.Clear();
     }
 
     public void UnlockColors(Button? button)
@@ -45,10 +50,11 @@ public sealed class LockedLook
             colors.disabledColor = Color.white;
             button.colors = colors;
         }
-        if (colorizedObjects is null) return;
+        if (!greyed) return;
         foreach (var (graphic, color) in colorizedObjects)
             if (graphic) graphic.color = color;
-        colorizedObjects = null;
+        colorizedObjects.Clear();
+        greyed = false;
     }
 
     public void DeactivateColor(Graphic? graphic)

@@ -42,8 +42,16 @@ public static class RevivalCount
     public static string Caption(int left)
     {
         var text = LocalizationService.Instance["game_reborn"];
-        return left > 0 ? $"{text} ({left})" : text;
+        if (left <= 0) return text;
+        // Every showing of a button writes its caption again: the last one made is kept while word and count hold.
+        var last = lastCaption.Value;
+        if (last.left == left && string.Equals(last.word, text, StringComparison.Ordinal)) return last.caption!;
+        var caption = $"{text} ({left})";
+        lastCaption.Value = (text, left, caption);
+        return caption;
     }
+
+    static readonly PerGame<(string? word, int left, string? caption)> lastCaption = new();
 
     /// <summary>A revived prop, and a hunter where the game says so, is left at least the revival time.</summary>
     public static bool AdjustsRoundTime(Team team) =>
