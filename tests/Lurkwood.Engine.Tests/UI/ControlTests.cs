@@ -189,4 +189,31 @@ public sealed class ControlTests : UiFixture
         Click(new Vector2(640, 360));
         Assert.Equal(0, clicks);
     }
+
+    [Fact]
+    public void Showing_a_built_panel_of_buttons_again_allocates_nothing_and_its_buttons_take_clicks()
+    {
+        int clicks = 0;
+        var panel = Centered("panel", canvas.transform, 460, 200).gameObject;
+        panel.SetActive(false);
+        foreach (var y in new[] { -50f, 50f })
+        {
+            var button = MakeButton("face", panel.transform, 460, 96, 0, y, () => clicks++);
+            Centered("caption", button.transform, 340, 50).gameObject.AddComponent<Text>().text = "Go";
+            var shade = MakeButton("shade", button.transform, 100, 96, 180, 0, () => { });
+            shade.gameObject.SetActive(false);
+        }
+        panel.SetActive(true);
+        Frame(2);
+        panel.SetActive(false);
+        Frame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        panel.SetActive(true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Click(new Vector2(640, 360 - 50));
+        Assert.Equal(1, clicks);
+    }
 }
