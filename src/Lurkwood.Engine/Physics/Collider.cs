@@ -20,6 +20,8 @@ public abstract class Collider : Behaviour
     internal JRigidBody? body;
     internal List<RigidBodyShape> shapes = new(1);
     internal bool ownsBody;
+    // Its own body while it is switched off, kept bare in the world it left, to be taken back.
+    internal JRigidBody? parkedBody;
     internal Vector3 syncedPosition;
     internal Quaternion syncedRotation;
     internal Vector3 syncedScale;
@@ -125,6 +127,8 @@ public abstract class Collider : Behaviour
     internal override void OnDestroyedByEngine()
     {
         world?.Unregister(this);
+        PhysicsWorld.Release(parkedBody);
+        parkedBody = null;
         base.OnDestroyedByEngine();
     }
 
@@ -136,6 +140,7 @@ public abstract class Collider : Behaviour
         body = null;
         shapes = new List<RigidBodyShape>(1);
         ownsBody = false;
+        parkedBody = null;
         movedStatic = false;
         inFixedTree = joiningFixedTree = false;
     }

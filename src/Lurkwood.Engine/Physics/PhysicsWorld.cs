@@ -121,7 +121,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         }
         else
         {
-            var body = world.CreateRigidBody();
+            var body = NewBody(ref c.parkedBody);
             body.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
             body.Position = c.syncedPosition.ToJ();
             body.Orientation = c.syncedRotation.ToJ();
@@ -153,13 +153,19 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         EndTriggersOf(c);
         LeaveTrees(c);
         var body = c.body;
+        // An own body with contacts goes as before, its shapes with it, so that they end in the order they always did.
+        bool removeWhole = c.ownsBody && body is not null && (body.Contacts.Count > 0 || body.Constraints.Count > 0);
         foreach (var shape in c.shapes)
         {
             shapeOwners.Remove(shape.ShapeId);
-            if (!c.ownsBody && body is not null && shape.RigidBody == body) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            if (!removeWhole && body is not null && shape.RigidBody == body) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         }
         c.shapes.Clear();
-        if (c.ownsBody && body is not null) world.Remove(body);
+        if (c.ownsBody && body is not null)
+        {
+            if (removeWhole) world.Remove(body);
+            else ParkOrRemove(body, ref c.parkedBody);
+        }
         if (c.attached is { } rb)
         {
             rb.colliders.Remove(c);
@@ -194,7 +200,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     {
         if (disposed || rb.world is not null) return;
         var t = rb.transform;
-        var body = world.CreateRigidBody();
+        var body = NewBody(ref rb.parkedBody);
         rb.world = this;
         rb.body = body;
         rb.syncedPosition = t.position;
@@ -235,7 +241,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         foreach (var c in members) Detach(c);
         rb.body.BeginCollide -= beginCollide;
         rb.body.EndCollide -= endCollide;
-        world.Remove(rb.body);
+        ParkOrRemove(rb.body, ref rb.parkedBody);
         int index = bodies.IndexOf(rb);
         bodies.RemoveAt(index);
         bodyPoses.RemoveAt(index);

@@ -24,6 +24,8 @@ public sealed class Rigidbody : Behaviour
 
     internal PhysicsWorld? world;
     internal JRigidBody? body;
+    // Its library body while it is switched off, kept bare in the world it left, to be taken back.
+    internal JRigidBody? parkedBody;
     internal List<Collider> colliders = new(1);
     internal Vector3 syncedPosition;
     internal Quaternion syncedRotation;
@@ -237,6 +239,8 @@ public sealed class Rigidbody : Behaviour
     internal override void OnDestroyedByEngine()
     {
         world?.Unregister(this);
+        PhysicsWorld.Release(parkedBody);
+        parkedBody = null;
         base.OnDestroyedByEngine();
     }
 
@@ -245,6 +249,7 @@ public sealed class Rigidbody : Behaviour
         base.ResetForClone();
         world = null;
         body = null;
+        parkedBody = null;
         colliders = new List<Collider>(1);
         movePositionTarget = null;
         moveRotationTarget = null;

@@ -240,39 +240,54 @@ public sealed class RigidbodyTests : PhysicsScene
     }
 
     [Fact]
-    public void A_pooled_body_switched_off_and_on_again_costs_only_the_librarys_new_bodies()
+    public void A_pooled_body_switched_off_and_on_again_allocates_nothing()
     {
         Floor();
         var pooled = DynamicBox(new Vector3(0, 1, 0), new Vector3(0.02f, 0.02f, 0.04f), "case", 0.01f);
         Steps(30);
         pooled.gameObject.SetActive(false);
+        Steps(1);
         pooled.gameObject.SetActive(true);
         Steps(30);
         pooled.gameObject.SetActive(false);
         pooled.transform.position = new Vector3(0, 1, 0);
+        Steps(1);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         pooled.gameObject.SetActive(true);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        // The library makes a new body for the case and one for its collider to stand in until the case's is back.
-        Assert.Equal(2 * LibraryBodyBytes(), allocated);
+        // The case and its collider's stand-in take back the library bodies they parked.
+        Assert.Equal(0, allocated);
         Steps(50);
         Assert.InRange(pooled.position.Y, -0.05f, 0.05f);
     }
 
-    static long LibraryBodyBytes()
+    [Fact]
+    public void A_switched_off_body_meets_nothing_and_nothing_meets_it_until_it_is_on_again()
     {
-        using var world = new Jitter2.World();
-        long bytes = 0;
-        for (int i = 0; i < 3; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            var body = world.CreateRigidBody();
-            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            world.Remove(body);
-        }
-        return bytes;
+        Floor();
+        var pooled = DynamicBox(new Vector3(0, 0.5f, 0), Vector3.One, "case");
+        Steps(20);
+        pooled.gameObject.SetActive(false);
+        var crate = DynamicBox(new Vector3(0, 3f, 0), Vector3.One, "crate");
+        var found = new Collider[4];
+        Steps(100);
+
+        // The crate fell through where the case lies parked, onto the floor; rays and overlaps find only those two.
+        Assert.InRange(crate.position.Y, 0.47f, 0.52f);
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10f));
+        Assert.Same(crate.gameObject, hit.collider?.gameObject);
+        Assert.Equal(2, Physics.OverlapSphereNonAlloc(new Vector3(0, 0.5f, 0), 0.6f, found));
+        Assert.DoesNotContain(found, c => c is not null && c.gameObject == pooled.gameObject);
+
+        crate.gameObject.SetActive(false);
+        pooled.transform.position = new Vector3(0, 3f, 0);
+        pooled.gameObject.SetActive(true);
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out hit, 10f));
+        Assert.Same(pooled.gameObject, hit.collider?.gameObject);
+        Steps(100);
+        Assert.InRange(pooled.position.Y, 0.47f, 0.52f);
     }
 
     [Fact]
@@ -283,6 +298,40 @@ public sealed class RigidbodyTests : PhysicsScene
         Assert.Equal(renewed, again);
     }
 
+    // Parked for no step, for a few, or put away asleep: the case's and the crate's poses and sleep, step by step.
+    [Theory]
+    [InlineData(20, 0)]
+    [InlineData(20, 3)]
+    [InlineData(120, 0)]
+    [InlineData(120, 2)]
+    public void A_case_switched_on_again_falls_step_by_step_as_a_new_one(int restSteps, int parkedSteps)
+    {
+        var again = Path(fresh: false, restSteps, parkedSteps);
+        var renewed = Path(fresh: true, restSteps, parkedSteps);
+        Assert.Equal(renewed.Count, again.Count);
+        for (int i = 0; i < renewed.Count; i++) Assert.True(renewed[i] == again[i], $"step {i}: {renewed[i]} / {again[i]}");
+    }
+
+    static List<string> Path(bool fresh, int restSteps, int parkedSteps)
+    {
+        var game = new EngineInstance("path");
+        using var host = game.Run(() => EngineHost.CreateHeadless(game));
+        return game.Run(() =>
+        {
+            var (pooled, crate) = ThrowAgain(host, fresh, restSteps, parkedSteps);
+            pooled.AddTorque(new Vector3(3f, 1f, -2f), ForceMode.VelocityChange);
+            var path = new List<string>();
+            for (int i = 0; i < 120; i++)
+            {
+                host.Step(Time.fixedDeltaTime);
+                path.Add($"{Bits(pooled.position)} {Bits(pooled.rotation)} {pooled.IsSleeping()} {Bits(crate.position)} {Bits(crate.rotation)} {crate.IsSleeping()}");
+            }
+            return path;
+        });
+    }
+
+    static string Bits(Quaternion q) => Bits(new Vector3(q.X, q.Y, q.Z)) + "," + BitConverter.SingleToInt32Bits(q.W);
+
     // A case rests beside a crate made after it; then it is switched off and dropped onto the crate, either switched
     // on again or as a new case made there. The poses of both after a while, to the bit.
     static string Drop(bool fresh)
@@ -291,25 +340,34 @@ public sealed class RigidbodyTests : PhysicsScene
         using var host = game.Run(() => EngineHost.CreateHeadless(game));
         return game.Run(() =>
         {
-            Floor();
-            var pooled = Case(new Vector3(-2, 0.5f, 0));
-            pooled.gameObject.SetActive(true);
-            var crate = DynamicBox(new Vector3(0, 0.5f, 0), Vector3.One, "crate");
-            Steps(host, 20);
-            pooled.gameObject.SetActive(false);
-            var drop = new Vector3(0.1f, 1.4f, 0.05f);
-            if (fresh) pooled = Case(drop);
-            else
-            {
-                // A pool's case is thrown anew: nothing of its last flight is kept.
-                pooled.transform.SetPositionAndRotation(drop, Quaternion.Identity);
-                pooled.velocity = pooled.angularVelocity = Vector3.Zero;
-            }
-            pooled.gameObject.SetActive(true);
+            var (pooled, crate) = ThrowAgain(host, fresh, restSteps: 20, parkedSteps: 0);
             Steps(host, 40);
             return string.Join(" ", new[] { pooled.position, crate.position }.Select(Bits)) + " " +
                    string.Join(" ", new[] { pooled.rotation, crate.rotation }.Select(q => Bits(new Vector3(q.X, q.Y, q.Z)) + "," + BitConverter.SingleToInt32Bits(q.W)));
         });
+    }
+
+    // The case rests beside the crate, is switched off for a while, and is dropped onto the crate: switched on again,
+    // or as a new case made there.
+    static (Rigidbody Case, Rigidbody Crate) ThrowAgain(EngineHost host, bool fresh, int restSteps, int parkedSteps)
+    {
+        Floor();
+        var pooled = Case(new Vector3(-2, 0.5f, 0));
+        pooled.gameObject.SetActive(true);
+        var crate = DynamicBox(new Vector3(0, 0.5f, 0), Vector3.One, "crate");
+        Steps(host, restSteps);
+        pooled.gameObject.SetActive(false);
+        Steps(host, parkedSteps);
+        var drop = new Vector3(0.1f, 1.4f, 0.05f);
+        if (fresh) pooled = Case(drop);
+        else
+        {
+            // A pool's case is thrown anew: nothing of its last flight is kept.
+            pooled.transform.SetPositionAndRotation(drop, Quaternion.Identity);
+            pooled.velocity = pooled.angularVelocity = Vector3.Zero;
+        }
+        pooled.gameObject.SetActive(true);
+        return (pooled, crate);
     }
 
     // Built switched off, as a pool builds it, so that switching it on joins the world as switching a pooled one on does.

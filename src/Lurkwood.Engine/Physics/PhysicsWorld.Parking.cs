@@ -1,0 +1,77 @@
+using System.Runtime.CompilerServices;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Lurkwood.Engine;
+
+// A part switched off keeps its library body, bare, in the world, and takes it back when it is switched on: a pooled
+// case is thrown again at every shot, and a new library body is a heap object with lists of its own. A bare body has
+// no shapes, so it meets nothing, no ray or overlap sees it, and it takes no part in any contact; it is parked
+// kinematic, still and awake, so it neither moves nor needs waking when it comes back. Taken back, it is made what a
+// new body is, with the id a new body would draw there, so every pair is ordered as before.
+internal sealed partial class PhysicsWorld
+{
+    // A new library body's settings, which a parked one is given back.
+    internal const float NewBodyFriction = 0.2f, NewBodyRestitution = 0f;
+    internal static readonly (float Linear, float Angular) NewBodyDamping = (0.002f, 0.005f);
+    internal static readonly TimeSpan NewBodyDeactivationTime = TimeSpan.FromSeconds(1);
+
+    /// <summary>A body for a part joining the world: the one it parked here, made new, or a new one.</summary>
+    JRigidBody NewBody(ref JRigidBody? parked)
+    {
+        var body = parked;
+        parked = null;
+        if (body is null) return world.CreateRigidBody();
+        // Parked in another world, or asleep still (parked in this very step): let go of it and make one as before.
+        if (body.World != world || !body.IsActive)
+        {
+            Release(body);
+            return world.CreateRigidBody();
+        }
+        RigidBodyIdOf(body) = Jitter2.World.RequestId();
+        // From kinematic: drops pending forces and velocity changes and starts the sleep clock again.
+        body.MotionType = MotionType.Dynamic;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.DeactivationTime = NewBodyDeactivationTime;
+        body.AffectedByGravity = true;
+        body.Damping = NewBodyDamping;
+        body.Friction = NewBodyFriction;
+        body.Restitution = NewBodyRestitution;
+        body.EnableCcd = false;
+        body.EnableGyroscopicForces = false;
+        body.AllowedMotion = MotionAxes.All;
+        body.SetMassInertia(JSymmetricMatrix.Identity, 1f);
+        body.Orientation = JQuaternion.Identity;
+        body.Position = JVector.Zero;
+        return body;
+    }
+
+    /// <summary>Parks a body its part no longer uses, or removes it when it still has something the removal orders.</summary>
+    void ParkOrRemove(JRigidBody body, ref JRigidBody? parked)
+    {
+        if (body.Shapes.Count > 0 || body.Contacts.Count > 0 || body.Constraints.Count > 0 || parked is not null)
+        {
+            world.Remove(body);
+            return;
+        }
+        body.Tag = null;
+        body.MotionType = MotionType.Kinematic;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.DeactivationTime = TimeSpan.MaxValue;
+        body.SetActivationState(true);
+        parked = body;
+    }
+
+    /// <summary>Removes a parked body from its world for good (its part is destroyed or moves on).</summary>
+    internal static void Release(JRigidBody? parked)
+    {
+        if (parked is { World: { IsDisposed: false } library } && parked.IsValid) library.Remove(parked);
+    }
+
+    // The library gives a body its id once, when it is made; a body taken back needs the one a new body would get.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = nameof(JRigidBody.RigidBodyId))]
+    static extern ref ulong RigidBodyIdOf(JRigidBody body);
+}
