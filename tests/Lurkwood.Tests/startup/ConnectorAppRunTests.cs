@@ -11,12 +11,33 @@ public sealed class ConnectorAppRunTests : IDisposable
     readonly LoopbackBackend _backend = LoopbackBackend.Start();
     readonly TestClient _scope;
     readonly ConcurrentQueue<string> _appRunAnswers = new();
+    readonly OnTheWire _wire = new();
+
+    /// <summary>Counts the game's requests still on their way to the backend or back.</summary>
+    sealed class OnTheWire() : DelegatingHandler(new SocketsHttpHandler())
+    {
+        int _open;
+        public bool Open => Volatile.Read(ref _open) > 0;
+
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            Interlocked.Increment(ref _open);
+            try
+            {
+                var answer = await base.SendAsync(request, cancellationToken);
+                await answer.Content.LoadIntoBufferAsync(cancellationToken);
+                return answer;
+            }
+            finally { Interlocked.Decrement(ref _open); }
+        }
+    }
 
     public ConnectorAppRunTests()
     {
-        // Game time runs far ahead of the clock here (a frame is a millisecond), so the game's 3 s time-out would
-        // give up on a loaded machine's slow answer and ask again; the scripted answers are counted, one per try.
+        // The scripted answers are counted, one per try: a slow answer must not meet a time-out (of the request, on
+        // the clock, or of the try, on game time: see Until).
         _scope = TestGame.Single(TestGameOptions.Api(_backend.Url, timeoutMs: 10_000));
+        _scope.OnMain(() => ApiManager.Use(ApiManager.CreateForTests(_wire)));
         ConnectionWizard.ResetForTests();
         _backend.Respond = r => Task.FromResult(r.Path switch
         {
@@ -39,17 +60,33 @@ public sealed class ConnectorAppRunTests : IDisposable
     static string Error(int code, string erd) =>
         "{\"status\":\"error\",\"message\":\"" + code + "\",\"erd\":" + System.Text.Json.JsonSerializer.Serialize(erd) + "}";
 
-    void Until(Func<bool> condition, string what) => _scope.Until(condition, what, seconds: 30);
+    // A try's time-out runs on game time, and a frame here is a millisecond of the clock for a sixtieth of a second of
+    // the game's: while a request is on the wire the game's clock stands still, so a loaded machine's slow loopback
+    // answer is not taken for a silent backend and asked again.
+    void Until(Func<bool> condition, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!_scope.OnMain(condition))
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "never happened: " + what);
+            _scope.Step(_wire.Open ? 0f : null);
+            Thread.Sleep(1);
+        }
+    }
 
     int AppRunRequests => _backend.Requests.Count(r => r.Path == "/config/apprun");
 
     readonly ReactiveProperty<WizardConnectionState> _internet = new(WizardConnectionState.NoError);
-    int _frames;
+    double _checkedAt;
 
     /// <summary>The internet connector re-announces its state at every check; here once a second of game time.</summary>
     bool Checking(Func<bool> condition)
     {
-        if (++_frames % 60 == 0) _internet.OnNext(WizardConnectionState.NoError);
+        if (Time.unscaledTimeAsDouble - _checkedAt >= 1)
+        {
+            _checkedAt = Time.unscaledTimeAsDouble;
+            _internet.OnNext(WizardConnectionState.NoError);
+        }
         return condition();
     }
 
@@ -58,6 +95,7 @@ public sealed class ConnectorAppRunTests : IDisposable
         var progress = new ReactiveProperty<int>(0);
         var connector = _scope.OnMain(() =>
         {
+            _checkedAt = Time.unscaledTimeAsDouble;
             var c = new ConnectorAppRun(_internet, progress);
             c.Observed();
             return c;
