@@ -52,6 +52,9 @@ public sealed class Transform : Component, IEnumerable<Transform>
 
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> children, so that a holder filled later grows no list then.</summary>
+    public void EnsureChildCapacity(int count) => children.EnsureCapacity(count);
+
     // foreach over a transform takes the list's own enumerator, so walking children allocates nothing.
     public List<Transform>.Enumerator GetEnumerator() => children.GetEnumerator();
     IEnumerator<Transform> IEnumerable<Transform>.GetEnumerator() => children.GetEnumerator();

@@ -94,4 +94,23 @@ public sealed class WeaponPoolTests : IDisposable
         pool.Promise("Casing", Build, null, 2);
         Assert.Equal((4, 2), (builds, pool.Idle("Casing")));
     }
+
+    [Fact]
+    public void Copies_coming_back_for_the_first_time_grow_nothing_and_wait_in_the_order_they_came()
+    {
+        var pool = WeaponPool.Current;
+        static GameObject Build(string key) => new(key);
+        var taken = new List<Poolable>();
+        for (int i = 0; i < 9; i++) taken.Add(pool.Take("Impact/Dirt", Build, Vector3.Zero, Quaternion.Identity));
+        for (int i = 0; i < 3; i++) taken.Add(pool.Take("Impact/Metal", Build, Vector3.Zero, Quaternion.Identity));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var copy in taken) copy.ReturnToPool();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal((9, 3), (pool.Idle("Impact/Dirt"), pool.Idle("Impact/Metal")));
+        Assert.Same(taken[8], pool.Take("Impact/Dirt", Build, Vector3.Zero, Quaternion.Identity));
+        Assert.Same(taken[11], pool.Take("Impact/Metal", Build, Vector3.Zero, Quaternion.Identity));
+    }
 }

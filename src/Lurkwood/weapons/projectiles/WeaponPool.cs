@@ -11,6 +11,7 @@ public sealed class WeaponPool : IPool
     readonly Dictionary<string, Stack<Poolable>> idle = new(StringComparer.Ordinal);
     readonly Dictionary<string, int> built = new(StringComparer.Ordinal);
     readonly Transform holder;
+    int madeCount;
 
     WeaponPool() => holder = new GameObject("WeaponPool").transform;
 
@@ -68,6 +69,12 @@ public sealed class WeaponPool : IPool
         item.SetId(key);
         item.m_pool = this;
         built[key] = Built(key) + 1;
+        madeCount++;
+        // Room for every copy made to wait at once, made with the copy: a copy coming back (in a frame that should
+        // make no garbage) then grows neither its stack nor the holder's list of children.
+        if (!idle.TryGetValue(key, out var stack)) idle[key] = stack = new Stack<Poolable>();
+        stack.EnsureCapacity(Built(key));
+        if (holder) holder.EnsureChildCapacity(madeCount);
         return item;
     }
 
