@@ -25,6 +25,28 @@ public sealed class Sequence : Tween
         autoKill = Tweens.defaultAutoKill;
     }
 
+    /// <summary>A recycled sequence made new and empty; its list keeps the room it grew.</summary>
+    internal void Reuse()
+    {
+        Reuse(Ease.Linear);
+        autoKill = Tweens.defaultAutoKill;
+        items.Clear();
+        lastInsertTime = 0f;
+        cursor = -1f;
+        cursorLoop = 0;
+        sorted = true;
+    }
+
+    // The recyclable children go back with it: nothing else drives them, and they were killed with it.
+    internal override void ReturnTo(TweenSystem system)
+    {
+        foreach (var item in items)
+            if (item.tween is { recyclable: true } child) child.ReturnTo(system);
+        items.Clear();
+        ForgetUser();
+        system.Sequences.Push(this);
+    }
+
     public Sequence Append(Tween tween) => Insert(loopDuration, tween);
 
     /// <summary>Starts together with the last appended or inserted tween.</summary>

@@ -8,13 +8,13 @@ public abstract class Tween
 {
     internal float loopDuration;
     internal float delay;
-    internal int loops = 1;
+    internal int loops;
     internal LoopType loopType;
     internal Ease ease;
-    internal float overshoot = EaseFunctions.DefaultOvershoot;
+    internal float overshoot;
     internal Func<float, float>? easeCurve;
     internal bool isUnscaled;
-    internal bool autoKill = true;
+    internal bool autoKill;
     internal object? id;
     internal object? target;
     internal GameObject? link;
@@ -22,12 +22,15 @@ public abstract class Tween
     internal bool pausedByLink;
     internal Sequence? parentSequence;
     internal int createdFrame;
+    internal bool recyclable;
+    // Counts the lives of this object: a holder that kept the number from the start sees the tween it knew is gone.
+    internal int generation;
 
     internal bool started;
     internal bool delayDone;
     internal float delayElapsed;
     internal float fullPosition;
-    internal bool playing = true;
+    internal bool playing;
     internal bool killed;
     internal bool completed;
     bool playFired;
@@ -41,10 +44,52 @@ public abstract class Tween
     public Action? onKill;
     public Action? onRewind;
 
-    protected Tween(Ease defaultEase)
+    protected Tween(Ease defaultEase) => Begin(defaultEase);
+
+    /// <summary>Every field as a new tween has it; a recycled tween passes here again, so it cannot differ from a new one.</summary>
+    void Begin(Ease defaultEase)
     {
+        loopDuration = 0f;
+        delay = 0f;
+        loops = 1;
+        loopType = LoopType.Restart;
         ease = defaultEase;
+        overshoot = EaseFunctions.DefaultOvershoot;
+        isUnscaled = false;
+        autoKill = true;
+        linkBehaviour = LinkBehaviour.KillOnDestroy;
+        pausedByLink = false;
         createdFrame = Time.frameCount;
+        recyclable = false;
+        started = false;
+        delayDone = false;
+        delayElapsed = 0f;
+        fullPosition = 0f;
+        playing = true;
+        killed = false;
+        completed = false;
+        playFired = false;
+        ForgetUser();
+    }
+
+    /// <summary>Makes a killed tween new again for its next user.</summary>
+    internal void Reuse(Ease defaultEase)
+    {
+        generation++;
+        Begin(defaultEase);
+    }
+
+    /// <summary>Puts a killed recyclable tween in its pool, holding nothing of its last user.</summary>
+    internal abstract void ReturnTo(TweenSystem system);
+
+    // Lets go of everything the last user gave: a tween waiting in the pool keeps nothing alive.
+    private protected void ForgetUser()
+    {
+        id = target = null;
+        link = null;
+        easeCurve = null;
+        parentSequence = null;
+        onStart = onPlay = onPause = onUpdate = onStepComplete = onComplete = onKill = onRewind = null;
     }
 
     /// <summary>Duration of all loops, or of one loop; infinite loops give +infinity.</summary>
@@ -159,7 +204,7 @@ public abstract class Tween
     }
 
     /// <summary>A yield instruction for coroutines: waits until the tween completes or is killed.</summary>
-    public CustomYieldInstruction WaitForCompletion() => new TweenCompletionWait(this);
+    public CustomYieldInstruction WaitForCompletion() => new TweenCompletionWait(this, generation);
 
     internal void KillSilently()
     {

@@ -4,12 +4,40 @@ namespace Lurkwood.Engine;
 public sealed class TweenSystem : IEngineSystem
 {
     readonly List<Tween> active = new(64);
+    // Killed recyclable tweens, handed out again by the next tween of their kind.
+    readonly Stack<Sequence> sequences = new();
+    readonly Dictionary<Type, object> tweeners = new();
+    bool ticking;
 
     internal static TweenSystem? Current => EngineHost.Current?.GetOrAddSystem<TweenSystem>();
 
     internal List<Tween> Active => active;
 
-    internal void Add(Tween tween) => active.Add(tween);
+    internal Stack<Sequence> Sequences => sequences;
+
+    internal Stack<Tweener<T>> Pool<T>()
+    {
+        if (tweeners.TryGetValue(typeof(T), out var pool)) return (Stack<Tweener<T>>)pool;
+        var made = new Stack<Tweener<T>>();
+        tweeners.Add(typeof(T), made);
+        return made;
+    }
+
+    internal Tweener<T> NewTweener<T>(Func<T> getter, Action<T> setter, T endValue, float duration, ITweenPlugin<T> plugin)
+    {
+        if (Pool<T>().TryPop(out var tween)) tween.Reuse(getter, setter, endValue, duration, plugin);
+        else tween = new Tweener<T>(getter, setter, endValue, duration, plugin);
+        active.Add(tween);
+        return tween;
+    }
+
+    internal Sequence NewSequence()
+    {
+        if (sequences.TryPop(out var sequence)) sequence.Reuse();
+        else sequence = new Sequence();
+        active.Add(sequence);
+        return sequence;
+    }
 
     public int Count
     {
@@ -27,6 +55,14 @@ public sealed class TweenSystem : IEngineSystem
     internal void Tick(float scaledDelta, float unscaledDelta, int frame)
     {
         // Tweens made during the loop are appended and run too; the ones made this frame wait for the next.
+        ticking = true;
+        try { Run(scaledDelta, unscaledDelta, frame); }
+        finally { ticking = false; }
+        Compact();
+    }
+
+    void Run(float scaledDelta, float unscaledDelta, int frame)
+    {
         for (int i = 0; i < active.Count; i++)
         {
             var tween = active[i];
@@ -44,7 +80,6 @@ public sealed class TweenSystem : IEngineSystem
                 tween.KillSilently();
             }
         }
-        Compact();
     }
 
     // False when the link stopped the tween this frame.
@@ -80,8 +115,14 @@ public sealed class TweenSystem : IEngineSystem
         for (int read = 0; read < active.Count; read++)
         {
             var t = active[read];
-            if (t.killed || t.parentSequence is not null) continue;
-            active[write++] = t;
+            if (t.parentSequence is not null) continue;
+            if (!t.killed)
+            {
+                active[write++] = t;
+                continue;
+            }
+            // Never while tweens run: one being driven up the stack must not become another's.
+            if (t.recyclable && !ticking) t.ReturnTo(this);
         }
         if (write < active.Count) active.RemoveRange(write, active.Count - write);
     }
@@ -99,6 +140,18 @@ public sealed class TweenSystem : IEngineSystem
             n++;
         }
         return n;
+    }
+
+    /// <summary>True when a live tween with that id or target is playing (or, with <paramref name="alsoPaused"/>, exists).</summary>
+    internal bool AnyMatch(object idOrTarget, bool alsoPaused)
+    {
+        foreach (var t in active)
+        {
+            if (t.killed || t.parentSequence is not null) continue;
+            if (!ReferenceEquals(t.target, idOrTarget) && !Equals(t.id, idOrTarget)) continue;
+            if (alsoPaused || t.IsPlaying()) return true;
+        }
+        return false;
     }
 
     internal void KillAll(bool complete)

@@ -3,9 +3,9 @@ namespace Lurkwood.Engine;
 /// <summary>Tweens one value through a getter and a setter.</summary>
 public sealed class Tweener<T> : Tween
 {
-    readonly Func<T> getter;
-    readonly Action<T> setter;
-    readonly ITweenPlugin<T> plugin;
+    Func<T> getter;
+    Action<T> setter;
+    ITweenPlugin<T> plugin;
     T startValue = default!;
     T endValue;
     T? fromValue;
@@ -24,6 +24,32 @@ public sealed class Tweener<T> : Tween
         this.plugin = plugin;
         loopDuration = Math.Max(0f, duration);
         autoKill = Tweens.defaultAutoKill;
+    }
+
+    /// <summary>A recycled tweener made new for another value.</summary>
+    internal void Reuse(Func<T> getter, Action<T> setter, T endValue, float duration, ITweenPlugin<T> plugin)
+    {
+        Reuse(Tweens.defaultEase);
+        this.getter = getter;
+        this.setter = setter;
+        this.endValue = endValue;
+        this.plugin = plugin;
+        startValue = default!;
+        fromValue = default;
+        hasFromValue = isFrom = fromIsRelative = hasExplicitStart = isRelative = false;
+        loopDuration = Math.Max(0f, duration);
+        autoKill = Tweens.defaultAutoKill;
+    }
+
+    internal override void ReturnTo(TweenSystem system)
+    {
+        ForgetUser();
+        getter = null!;
+        setter = null!;
+        plugin = null!;
+        startValue = endValue = default!;
+        fromValue = default;
+        system.Pool<T>().Push(this);
     }
 
     public T StartValue => startValue;

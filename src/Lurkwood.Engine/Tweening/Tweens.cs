@@ -15,25 +15,25 @@ public static class Tweens
     public static bool defaultAutoKill { get => defaults.Value.autoKill; set => defaults.Value.autoKill = value; }
 
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration)
-        => Register(new Tweener<float>(getter, setter, endValue, duration, TweenPlugins.Float));
+        => Make(getter, setter, endValue, duration, TweenPlugins.Float);
 
     public static Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration)
-        => Register(new Tweener<Vector2>(getter, setter, endValue, duration, TweenPlugins.Vector2));
+        => Make(getter, setter, endValue, duration, TweenPlugins.Vector2);
 
     public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration)
-        => Register(new Tweener<Vector3>(getter, setter, endValue, duration, TweenPlugins.Vector3));
+        => Make(getter, setter, endValue, duration, TweenPlugins.Vector3);
 
     public static Tweener<Vector4> To(Func<Vector4> getter, Action<Vector4> setter, Vector4 endValue, float duration)
-        => Register(new Tweener<Vector4>(getter, setter, endValue, duration, TweenPlugins.Vector4));
+        => Make(getter, setter, endValue, duration, TweenPlugins.Vector4);
 
     public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration)
-        => Register(new Tweener<Color>(getter, setter, endValue, duration, TweenPlugins.Color));
+        => Make(getter, setter, endValue, duration, TweenPlugins.Color);
 
     public static Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration)
-        => Register(new Tweener<Quaternion>(getter, setter, endValue, duration, TweenPlugins.Quaternion));
+        => Make(getter, setter, endValue, duration, TweenPlugins.Quaternion);
 
     public static Tweener<T> To<T>(Func<T> getter, Action<T> setter, T endValue, float duration, ITweenPlugin<T> plugin)
-        => Register(new Tweener<T>(getter, setter, endValue, duration, plugin));
+        => Make(getter, setter, endValue, duration, plugin);
 
     /// <summary>Tweens only the alpha of a colour.</summary>
     public static Tweener<float> ToAlpha(Func<Color> getter, Action<Color> setter, float endAlpha, float duration)
@@ -47,7 +47,7 @@ public static class Tweens
     }
 
     /// <summary>An empty sequence; it starts playing in the next frame.</summary>
-    public static Sequence Sequence() => Register(new Sequence());
+    public static Sequence Sequence() => TweenSystem.Current?.NewSequence() ?? new Sequence();
 
     /// <summary>Kills every live tween whose id equals, or whose target is, <paramref name="idOrTarget"/>.</summary>
     public static int Kill(object idOrTarget, bool complete = false)
@@ -66,23 +66,15 @@ public static class Tweens
     public static int Rewind(object idOrTarget) => TweenSystem.Current?.ForEachMatch(idOrTarget, static t => t.Rewind()) ?? 0;
 
     /// <summary>True when a live tween with that id or target is playing (or, with <paramref name="alsoPaused"/>, exists).</summary>
-    public static bool IsTweening(object idOrTarget, bool alsoPaused = false)
-    {
-        bool found = false;
-        TweenSystem.Current?.ForEachMatch(idOrTarget, t => found |= alsoPaused || t.IsPlaying());
-        return found;
-    }
+    public static bool IsTweening(object idOrTarget, bool alsoPaused = false) => TweenSystem.Current?.AnyMatch(idOrTarget, alsoPaused) ?? false;
 
     public static int TotalActiveTweens() => TweenSystem.Current?.Count ?? 0;
 
     static readonly Action<Tween> KillPlain = static t => t.Kill();
     static readonly Action<Tween> KillCompleting = static t => t.Kill(true);
 
-    static T Register<T>(T tween) where T : Tween
-    {
-        TweenSystem.Current?.Add(tween);
-        return tween;
-    }
+    static Tweener<T> Make<T>(Func<T> getter, Action<T> setter, T endValue, float duration, ITweenPlugin<T> plugin)
+        => TweenSystem.Current?.NewTweener(getter, setter, endValue, duration, plugin) ?? new Tweener<T>(getter, setter, endValue, duration, plugin);
 
     /// <summary>Back to the defaults; the engine host's reset calls this through tests.</summary>
     public static void ResetDefaults()

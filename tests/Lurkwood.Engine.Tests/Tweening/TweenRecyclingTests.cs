@@ -1,0 +1,168 @@
+namespace Lurkwood.Engine.Tests.Tweening;
+
+public sealed class TweenRecyclingTests : IDisposable
+{
+    const float Frame = 0.05f;
+    readonly EngineHost host = EngineHost.CreateHeadless();
+    readonly List<string> log = [];
+    float value;
+    int frame;
+
+    public void Dispose()
+    {
+        Time.timeScale = 1f;
+        host.Dispose();
+    }
+
+    Tweener<float> Make(float to, float duration) => Tweens.To(() => value, v => value = v, to, duration);
+
+    void Note(string what) => log.Add($"{what}@{frame}");
+
+    // Every setting and callback a tween can carry, left half played and killed, so a recycled object would show
+    // whatever it failed to forget. Gives the sequence and the standalone tween that wait on top of their pools.
+    (Tween sequence, Tween tween) Used()
+    {
+        value = 40f;
+        var tween = Make(3f, 0.4f).From(9f, relative: true).SetLoops(-1, LoopType.Incremental).SetRecyclable();
+        tween.SetEase(t => t * t).SetDelay(0.2f).SetUpdate(true).SetId("old").SetTarget(this).SetAutoKill(false);
+        tween.OnStart(() => Note("old start")).OnUpdate(() => Note("old update")).OnKill(() => Note("old kill"))
+            .OnComplete(() => Note("old complete")).OnStepComplete(() => Note("old step")).OnRewind(() => Note("old rewind"));
+        var sequence = Tweens.Sequence().Append(Make(-5f, 0.3f).SetEase(Ease.OutBounce).SetRecyclable()).AppendCallback(() => Note("old call"))
+            .SetLoops(4, LoopType.Yoyo).SetEase(Ease.InOutBack, 3f).SetId("old").SetRecyclable();
+        host.StepFrames(5, Frame);
+        tween.Pause();
+        sequence.Kill();
+        host.Step(Frame);
+        tween.Kill();
+        host.Step(Frame);
+        log.Clear();
+        return (sequence, tween);
+    }
+
+    Tween Build(string kind)
+    {
+        value = 0f;
+        switch (kind)
+        {
+            case "plain":
+                return Make(10f, 0.5f);
+            case "delayed yoyo":
+                return Make(8f, 0.4f).SetDelay(0.12f).SetLoops(3, LoopType.Yoyo).SetEase(Ease.InOutSine)
+                    .OnStart(() => Note("start")).OnStepComplete(() => Note("step")).OnComplete(() => Note("complete")).OnKill(() => Note("kill"));
+            case "from relative":
+                value = 2f;
+                return Make(5f, 0.3f).From(1f, relative: true).SetEase(Ease.OutBack).OnComplete(() => Note("complete"));
+            case "incremental unscaled":
+                Time.timeScale = 0.5f;
+                value = 1f;
+                return Make(3f, 0.2f).SetRelative().SetLoops(3, LoopType.Incremental).SetUpdate(true).OnUpdate(() => Note("update"));
+            case "sequence":
+                return Tweens.Sequence().Append(Make(4f, 0.2f).SetEase(Ease.Linear)).AppendCallback(() => Note("call"))
+                    .AppendInterval(0.1f).Append(Make(-2f, 0.25f)).InsertCallback(0.05f, () => Note("early"))
+                    .SetLoops(2, LoopType.Yoyo).OnStepComplete(() => Note("step")).OnComplete(() => Note("complete"));
+            default:
+                throw new ArgumentOutOfRangeException(nameof(kind));
+        }
+    }
+
+    List<string> Play(Tween tween)
+    {
+        var seen = new List<string>();
+        for (frame = 0; frame < 40; frame++)
+        {
+            host.Step(Frame);
+            seen.Add($"{value:R} active={tween.IsActive()}");
+        }
+        Time.timeScale = 1f;
+        seen.AddRange(log);
+        log.Clear();
+        return seen;
+    }
+
+    [Theory]
+    [InlineData("plain")]
+    [InlineData("delayed yoyo")]
+    [InlineData("from relative")]
+    [InlineData("incremental unscaled")]
+    [InlineData("sequence")]
+    public void A_recycled_tween_runs_frame_by_frame_as_a_new_one(string kind)
+    {
+        var fresh = Play(Build(kind));
+
+        var used = Used();
+        var again = Build(kind);
+        var recycled = Play(again);
+
+        Assert.Same(kind == "sequence" ? used.sequence : used.tween, again);
+        Assert.Equal(fresh, recycled);
+        Assert.Empty(log);
+        Assert.DoesNotContain(recycled, e => e.StartsWith("old"));
+    }
+
+    [Fact]
+    public void A_handle_kept_past_its_tween_reaches_nothing_of_the_next_one()
+    {
+        var runner = new GameObject("waiter").AddComponent<Runner>();
+        int completes = 0;
+        var first = Make(1f, 0.2f).SetId("first").OnComplete(() => completes++).SetRecyclable();
+        bool waited = false;
+        runner.StartCoroutine(Wait(first, () => waited = true));
+        while (first.IsActive()) host.Step(Frame);
+        Assert.Equal(1, completes);
+
+        var next = Make(5f, 1f).SetRecyclable();
+        Assert.Same(first, next);
+        host.Step(Frame);
+
+        Assert.True(waited, "the coroutine waited for the first tween, not for the one after it");
+        Assert.Equal(0, Tweens.Kill("first"));
+        Assert.True(next.IsPlaying());
+        while (next.IsActive()) host.Step(Frame);
+        Assert.Equal(1, completes);
+        Assert.Equal(5f, value);
+    }
+
+    [Fact]
+    public void A_tween_not_made_recyclable_is_never_handed_out_again()
+    {
+        var kept = Make(1f, 0.1f);
+        while (kept.IsActive()) host.Step(Frame);
+        host.Step(Frame);
+        var next = Make(2f, 0.5f);
+        Assert.NotSame(kept, next);
+        kept.Kill();
+        kept.Pause();
+        Assert.True(next.IsPlaying());
+    }
+
+    [Fact]
+    public void A_recyclable_sequence_made_again_makes_nothing()
+    {
+        Func<float> get = () => value;
+        Action<float> set = v => value = v;
+        int calls = 0;
+        Action call = () => calls++;
+        Sequence Make() => Tweens.Sequence().Append(Tweens.To(get, set, 1f, 0.1f).SetRecyclable()).AppendCallback(call)
+            .Join(Tweens.To(get, set, 2f, 0.1f).SetRecyclable()).SetId(this).SetRecyclable();
+        var first = Make();
+        host.StepFrames(5, Frame);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var second = Make();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.StepFrames(5, Frame);
+
+        Assert.Equal(0, bytes);
+        Assert.Same(first, second);
+        Assert.Equal(2, calls);
+        Assert.Equal(2f, value);
+    }
+
+    static System.Collections.IEnumerator Wait(Tween t, Action then)
+    {
+        yield return t.WaitForCompletion();
+        then();
+    }
+
+    sealed class Runner : MonoBehaviour { }
+}
