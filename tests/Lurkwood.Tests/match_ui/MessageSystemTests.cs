@@ -149,6 +149,45 @@ public sealed class MessageSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_line_leaving_its_list_again_while_the_next_glides_up_makes_nothing()
+    {
+        var feed = Feed(NewSystem());
+        host.Step(Frame);
+        feed.AddLine("first", 100f, MessageType.Default);
+        feed.AddLine("second", 100f, MessageType.Default);
+        var line = feed.Lines[0];
+        Seconds(0.5f);
+        feed.RemoveLine(line);
+        Seconds(0.5f);
+        feed.AddLine("again", 100f, MessageType.Default);
+        Assert.Same(line, feed.Lines[1]);
+        Seconds(0.5f);
+        feed.RemoveLine(feed.Lines[0]);
+        feed.AddLine("below", 100f, MessageType.Default);
+        Seconds(0.5f);
+        Assert.Same(line, feed.Lines[0]);
+        var top = line.GetComponent<RectTransform>()!.anchoredPosition.Y;
+
+        var quiet = Allocated(() => Seconds(0.5f));
+        var leave = Allocated(() => feed.RemoveLine(line));
+        var leaving = Allocated(() => Seconds(0.5f));
+
+        Assert.Equal(0, leave);
+        Assert.Equal(quiet, leaving);
+        Assert.False(line.gameObject.activeInHierarchy);
+        var below = Assert.Single(feed.Lines);
+        Assert.Equal("below", below.Message);
+        Assert.Equal(top, below.GetComponent<RectTransform>()!.anchoredPosition.Y, 1);
+    }
+
+    static long Allocated(Action action)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        action();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
     public void A_copy_of_a_line_that_has_left_puts_back_itself_not_its_original()
     {
         var feed = Feed(NewSystem());

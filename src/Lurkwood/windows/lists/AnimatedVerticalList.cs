@@ -4,7 +4,7 @@ namespace Lurkwood;
 /// A vertical layout whose elements glide to their places: new ones slide in and fade in, removed ones slide away
 /// and fade out before they go, and the others move into the freed space.
 /// </summary>
-public sealed class AnimatedVerticalList : VerticalLayoutGroup
+public sealed partial class AnimatedVerticalList : VerticalLayoutGroup
 {
     const float MinLockableWidth = 30f;
     const float MinContainerWidth = 30f;
@@ -20,6 +20,7 @@ public sealed class AnimatedVerticalList : VerticalLayoutGroup
     readonly List<float> _heights = [];
     readonly List<RectTransform> _laidOut = [];
     readonly List<RectTransform> _stale = [];
+    readonly Dictionary<RectTransform, Motion> _motions = [];
 
     AnimatedVerticalListSettings? Settings => _settings ??= GetComponent<AnimatedVerticalListSettings>();
 
@@ -93,32 +94,30 @@ public sealed class AnimatedVerticalList : VerticalLayoutGroup
         group.alpha = 1f;
         var startY = element.anchoredPosition.Y;
         var endY = startY + (AlignFromBottom ? -RemoveSlideOffset : RemoveSlideOffset);
+        var motion = MotionOf(element);
+        // A leave still running keeps what its callbacks read: this one gets its own.
+        if (motion.Leaving) motion = new Motion(this, element);
+        motion.BeginLeave(group, onComplete);
+        // Nobody keeps these tweens (they are found by the element), so they may serve the next ones.
         Tweens.Sequence()
-            .Append(Tweens.To(() => group.alpha, a => group.alpha = a, 0f, AnimationDuration).SetEase(MoveEase))
-            .Join(Tweens.To(() => element.anchoredPosition.Y, y => element.anchoredPosition = element.anchoredPosition with { Y = y }, endY, AnimationDuration).SetEase(MoveEase))
+            .Append(Tweens.To(motion.LeaveAlpha, motion.SetLeaveAlpha, 0f, AnimationDuration).SetEase(MoveEase).SetRecyclable())
+            .Join(Tweens.To(motion.Y, motion.SetY, endY, AnimationDuration).SetEase(MoveEase).SetRecyclable())
             .SetId(element)
-            .OnComplete(() =>
-            {
-                if (!element) return;
-                _removingElements.Remove(element);
-                _activeTargets.Remove(element);
-                Finish(element, onComplete);
-            })
-            .OnKill(() =>
-            {
-                if (element) _removingElements.Remove(element);
-            });
+            .OnComplete(motion.Left)
+            .OnKill(motion.LeaveKilled)
+            .SetRecyclable();
         CalculateLayoutInputVertical();
         SetLayoutVertical();
     }
 
-    static void Finish(RectTransform element, Action? onComplete)
+    void Finish(RectTransform element, Action? onComplete)
     {
         if (onComplete is not null)
         {
             onComplete();
             return;
         }
+        _motions.Remove(element);
         element.transform.SetParent(null);
         Destroy(element.gameObject);
     }
@@ -166,6 +165,7 @@ public sealed class AnimatedVerticalList : VerticalLayoutGroup
             if (returnToPoolAction is not null) returnToPoolAction(child);
             else
             {
+                _motions.Remove(child);
                 child.transform.SetParent(null);
                 Destroy(child.gameObject);
             }
@@ -327,30 +327,57 @@ public sealed class AnimatedVerticalList : VerticalLayoutGroup
         Animate(child, x, targetY, tracked);
     }
 
-    // Apart from Place, whose every-frame early return would otherwise pay for the tweens' captured values.
+    // The element's tweens are found by the element alone, never kept, so they are all recyclable.
     void Animate(RectTransform child, float x, float targetY, bool tracked)
     {
         var duration = AnimationDuration;
+        var motion = MotionOf(child);
         if (tracked)
         {
-            Tweens.To(() => child.anchoredPosition, p => child.anchoredPosition = p, new Vector2(x, targetY), duration)
-                .SetEase(MoveEase).SetId(child);
+            Tweens.To(motion.Position, motion.SetPosition, new Vector2(x, targetY), duration)
+                .SetEase(MoveEase).SetId(child).SetRecyclable();
             return;
         }
         var group = child.gameObject.GetOrAddComponent<CanvasGroup>();
+        // Also ends the last entrance, whose values the motion is about to take over.
         Tweens.Kill(child);
         group.alpha = 0f;
-        Tweens.To(() => group.alpha, a => group.alpha = a, 1f, duration).SetEase(MoveEase).SetId(child);
+        var from = AlignFromBottom ? targetY + RemoveSlideOffset : targetY - RemoveSlideOffset;
+        motion.BeginEntrance(group, x, from, targetY, duration);
+        Tweens.To(motion.EnterAlpha, motion.SetEnterAlpha, 1f, duration).SetEase(MoveEase).SetId(child).SetRecyclable();
         child.anchoredPosition = new Vector2(x, targetY);
         if (duration <= 0f) return;
-        var from = AlignFromBottom ? targetY + RemoveSlideOffset : targetY - RemoveSlideOffset;
-        Tweens.Sequence().AppendCallback(() =>
-        {
-            if (!child || !_activeTargets.ContainsKey(child) || _removingElements.Contains(child)) return;
-            child.anchoredPosition = new Vector2(x, from);
-            Tweens.To(() => child.anchoredPosition.Y, y => child.anchoredPosition = child.anchoredPosition with { Y = y }, targetY, duration)
-                .SetEase(MoveEase).SetId(child);
-        }).SetId(child);
+        Tweens.Sequence().AppendCallback(motion.SlideIn).SetId(child).SetRecyclable();
+    }
+
+    // The entrance's second step: from below its place, unless it left or was dropped in between.
+    void SlideIn(RectTransform child, float x, float from, float targetY, float duration, Motion motion)
+    {
+        if (!child || !_activeTargets.ContainsKey(child) || _removingElements.Contains(child)) return;
+        child.anchoredPosition = new Vector2(x, from);
+        Tweens.To(motion.Y, motion.SetY, targetY, duration).SetEase(MoveEase).SetId(child).SetRecyclable();
+    }
+
+    // What the element's leave does at its end: the same whichever motion ran it.
+    void Left(RectTransform element, Action? onComplete)
+    {
+        if (!element) return;
+        _removingElements.Remove(element);
+        _activeTargets.Remove(element);
+        Finish(element, onComplete);
+    }
+
+    void LeaveKilled(RectTransform element)
+    {
+        if (element) _removingElements.Remove(element);
+    }
+
+    Motion MotionOf(RectTransform element)
+    {
+        if (_motions.TryGetValue(element, out var motion)) return motion;
+        motion = new Motion(this, element);
+        _motions.Add(element, motion);
+        return motion;
     }
 
     static void RestoreCanvasGroup(RectTransform element)
@@ -389,6 +416,7 @@ public sealed class AnimatedVerticalList : VerticalLayoutGroup
         }
         _removingElements.Clear();
         _activeTargets.Clear();
+        _motions.Clear();
         _lockedWidth = -1f;
         base.OnDestroy();
     }
