@@ -44,6 +44,8 @@ internal sealed partial class PhysicsWorld
     readonly Stack<ContactPair> pairPool = new();
 
     readonly Dictionary<long, TriggerPair> triggerPairs = new();
+    // Made with the map, so the first pass over its keys makes nothing.
+    readonly Dictionary<long, TriggerPair>.KeyCollection triggerKeys;
     // Who hears what, worked out before the first message: the pairs themselves are large and may change under callbacks.
     readonly List<(Collider trigger, Collider other, PhysicsMessage message)> triggerDispatch = new();
     readonly List<long> triggerRemovals = new();
@@ -261,9 +263,15 @@ internal sealed partial class PhysicsWorld
                     bool unmoved = exists && entry.overlapA == shape && entry.overlapB == otherShape
                         && SameBits(positionA, entry.positionA) && SameBits(positionB, entry.positionB)
                         && SameBits(orientationA, entry.orientationA) && SameBits(orientationB, entry.orientationB);
+                    // The same shapes at the same poses: what the entry holds is what would be written again.
+                    if (unmoved)
+                    {
+                        entry.stamp = triggerStamp;
+                        continue;
+                    }
                     // A pair that stopped overlapping keeps its old stamp and leaves below; one that never met is not
                     // stored at all, which leaves the pairs (and so the order of their messages) as they were.
-                    if (!unmoved && !TriggerOverlap.Overlaps(shape, otherShape)) continue;
+                    if (!TriggerOverlap.Overlaps(shape, otherShape)) continue;
                     if (!exists)
                     {
                         entry = ref CollectionsMarshal.GetValueRefOrAddDefault(triggerPairs, key, out _);
@@ -282,8 +290,11 @@ internal sealed partial class PhysicsWorld
 
         triggerDispatch.Clear();
         triggerRemovals.Clear();
-        foreach (var (key, pair) in triggerPairs)
+        // The keys in the map's order, each pair read where it lies: walking the pairs themselves copied every large
+        // entry out, twice, at every step. Written in place, a value changed through its reference leaves the walk valid.
+        foreach (var key in triggerKeys)
         {
+            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(triggerPairs, key);
             PhysicsMessage message;
             if (pair.stamp != triggerStamp)
             {
@@ -293,8 +304,7 @@ internal sealed partial class PhysicsWorld
             else if (pair.entered) message = PhysicsMessage.TriggerStay;
             else
             {
-                // Written in place: a value changed through its reference leaves the walk over the map valid.
-                CollectionsMarshal.GetValueRefOrNullRef(triggerPairs, key).entered = true;
+                pair.entered = true;
                 message = PhysicsMessage.TriggerEnter;
             }
             triggerDispatch.Add((pair.trigger, pair.other, message));

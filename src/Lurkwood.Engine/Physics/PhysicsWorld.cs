@@ -40,6 +40,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         Scene = scene;
         beginCollide = OnBeginCollide;
         endCollide = OnEndCollide;
+        triggerKeys = triggerPairs.Keys;
         world.BroadPhaseFilter = this;
         world.Gravity = Physics.gravity.ToJ();
         stepRules = Physics.Rules;
