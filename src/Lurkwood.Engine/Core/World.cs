@@ -22,6 +22,8 @@ internal static class World
         public Scene? SceneUnderConstruction;
         public CoroutineScheduler Coroutines = new();
         public InvokeScheduler Invokes = new();
+        // Whether a script whose type hears a trigger's stay message has woken since the reset: none can hear one before.
+        public bool triggerStaysHeard;
     }
 
     static readonly PerGame<State> state = new(static () =>
@@ -41,6 +43,9 @@ internal static class World
     public static CoroutineScheduler Coroutines => S.Coroutines;
     public static InvokeScheduler Invokes => S.Invokes;
     public static int BehaviourCount => S.updateList.Count - S.freeSlots;
+
+    /// <summary>False while no script that could hear a trigger's stay message has woken in this game.</summary>
+    public static bool TriggerStaysHeard => S.triggerStaysHeard;
 
     public static void Reset()
     {
@@ -64,6 +69,7 @@ internal static class World
         s.Scenes.Add(s.ActiveScene);
         s.Scenes.Add(s.PersistentScene);
         s.SceneUnderConstruction = null;
+        s.triggerStaysHeard = false;
     }
 
     // Activation
@@ -74,6 +80,8 @@ internal static class World
         if (!b.awoken)
         {
             b.awoken = true;
+            // Physics messages go to woken scripts only, so this is the first moment this one could hear a stay.
+            if (b is MonoBehaviour mb && mb.Receives(PhysicsMessage.TriggerStay)) S.triggerStaysHeard = true;
             Guard(b, static x => x.InvokeAwake());
             if (b.IsDestroyed || !b.gameObject.activeInHierarchy) return;
         }

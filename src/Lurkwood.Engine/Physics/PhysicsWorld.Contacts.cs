@@ -315,7 +315,15 @@ internal sealed partial class PhysicsWorld
         int owed = pendingTriggerExits.Count;
         for (int i = 0; i < owed; i++) SendTrigger(pendingTriggerExits[i].trigger, pendingTriggerExits[i].other, PhysicsMessage.TriggerExit);
         pendingTriggerExits.RemoveRange(0, owed);
-        foreach (var (trigger, other, message) in triggerDispatch) SendTrigger(trigger, other, message);
+        // While no woken script hears stays, a stay would call nothing and is not sent. Asked again after each message
+        // sent, whose callbacks may wake one that hears the stays still to come, as it would have heard them.
+        bool staysHeard = World.TriggerStaysHeard;
+        foreach (var (trigger, other, message) in triggerDispatch)
+        {
+            if (!staysHeard && message == PhysicsMessage.TriggerStay) continue;
+            SendTrigger(trigger, other, message);
+            staysHeard = World.TriggerStaysHeard;
+        }
         triggerDispatch.Clear();
     }
 

@@ -118,6 +118,41 @@ public sealed class ContactTests : PhysicsScene
         Assert.Equal(4, onVisitor.stays);
     }
 
+    // Adds a stay counter to another object when it enters a trigger; its own type hears no stays.
+    sealed class WakesCounter : MonoBehaviour
+    {
+        public GameObject? target;
+        public StayCounter? added;
+        protected override void OnTriggerEnter(Collider other) => added ??= target!.AddComponent<StayCounter>();
+    }
+
+    [Fact]
+    public void A_script_woken_by_an_enter_hears_the_stays_sent_after_that_enter_in_the_same_step()
+    {
+        // The pairs go out in the order the pass keeps them: a new pair takes the place of the last one gone, so the
+        // entering pair below is sent before the older staying one.
+        var gone = DynamicBox(new Vector3(0, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), "gone");
+        gone.useGravity = false;
+        Box(Vector3.Zero, new Vector3(2, 2, 2), "first", trigger: true);
+        Steps(2);
+        var staying = DynamicBox(new Vector3(10, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), "staying");
+        staying.useGravity = false;
+        Box(new Vector3(10, 0, 0), new Vector3(2, 2, 2), "second", trigger: true);
+        Steps(2);
+        gone.position = new Vector3(0, 50, 0);
+        Steps(2);
+        var entering = DynamicBox(new Vector3(20, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), "entering");
+        entering.useGravity = false;
+        var waker = entering.gameObject.AddComponent<WakesCounter>();
+        waker.target = staying.gameObject;
+        Box(new Vector3(20, 0, 0), new Vector3(2, 2, 2), "third", trigger: true);
+
+        Steps(1);
+        Assert.Equal(1, waker.added!.stays);
+        Steps(1);
+        Assert.Equal(2, waker.added.stays);
+    }
+
     [Fact]
     public void A_bar_left_still_in_a_trigger_stays_and_one_turned_in_place_out_of_it_leaves()
     {
