@@ -23,7 +23,7 @@ public sealed class DelayingUdpProxy : IDisposable
     {
         _server = new IPEndPoint(IPAddress.Loopback, serverPort);
         (_minMs, _maxMs) = (minMs, maxMs);
-        _ = Pump(_front, packet => Hold(Upstream(packet.RemoteEndPoint), packet.Buffer, _server));
+        Pump(_front, (data, from) => Hold(Upstream(from), data, _server));
         _sender = new Thread(SendDue) { IsBackground = true, Name = "delay proxy" };
         _sender.Start();
     }
@@ -40,20 +40,26 @@ public sealed class DelayingUdpProxy : IDisposable
             if (_upstream.TryGetValue(client, out var socket)) return socket;
             socket = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
             _upstream[client] = socket;
-            _ = Pump(socket, packet => Hold(_front, packet.Buffer, client));
+            Pump(socket, (data, _) => Hold(_front, data, client));
             return socket;
         }
     }
 
-    async Task Pump(UdpClient socket, Action<UdpReceiveResult> onPacket)
+    // A thread of its own for each socket: on a loaded machine the thread pool's queue can hold a received datagram
+    // for seconds, longer than a client's link time-out, and only the client behind the proxy would lose its link.
+    void Pump(UdpClient socket, Action<byte[], IPEndPoint> onPacket)
     {
-        while (!_stop.IsCancellationRequested)
+        socket.Client.ReceiveTimeout = 100;
+        new Thread(() =>
         {
-            try { onPacket(await socket.ReceiveAsync(_stop.Token)); }
-            catch (OperationCanceledException) { return; }
-            catch (ObjectDisposedException) { return; }
-            catch (SocketException) { }
-        }
+            var from = new IPEndPoint(IPAddress.Any, 0);
+            while (!_stop.IsCancellationRequested)
+            {
+                try { onPacket(socket.Receive(ref from), from); }
+                catch (ObjectDisposedException) { return; }
+                catch (SocketException) { }
+            }
+        }) { IsBackground = true, Name = "proxy receive" }.Start();
     }
 
     void Hold(UdpClient from, byte[] data, IPEndPoint to)
