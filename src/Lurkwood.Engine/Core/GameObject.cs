@@ -126,6 +126,7 @@ public sealed class GameObject : EngineObject
         physicsReceivers = -1;
         canvasGroups = -1;
         MarkSubtreeChanged();
+        LearnMessages(component);
         component.OnAttached();
         if (component is Behaviour behaviour && activeInHierarchy) World.Activate(behaviour);
     }
@@ -145,6 +146,14 @@ public sealed class GameObject : EngineObject
         physicsReceivers = -1;
         canvasGroups = -1;
         MarkSubtreeChanged();
+        LearnMessages(component);
+    }
+
+    // A script's type is read for the messages it overrides (reflection, once a type) as it joins, while the object is
+    // built, not later at its first showing: a hidden panel is often first shown in the middle of play.
+    static void LearnMessages(Component component)
+    {
+        if (component is MonoBehaviour script) _ = script.MessageMask;
     }
 
     /// <summary>Whether some script on this object overrides the message; false means none would be called.</summary>

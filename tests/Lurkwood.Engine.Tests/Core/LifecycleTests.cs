@@ -60,6 +60,30 @@ public sealed class LifecycleTests : IDisposable
 
     sealed class SilentLoop : Looped;
 
+    // Added by one test only, so no other has made the engine learn its messages first.
+    sealed class LateShown : MonoBehaviour
+    {
+        public int Updates;
+        protected override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void A_script_on_a_hidden_object_is_read_when_added_so_its_first_showing_allocates_nothing_and_it_updates()
+    {
+        var go = new GameObject("hidden");
+        go.SetActive(false);
+        var script = go.AddComponent<LateShown>();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        go.SetActive(true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Which messages its type overrides was found out by reflection at the first showing.
+        Assert.Equal(0, allocated);
+        host.StepFrames(2);
+        Assert.Equal(2, script.Updates);
+    }
+
     [Fact]
     public void Each_loop_message_reaches_its_listeners_in_the_order_they_were_enabled_through_gaps_and_compaction()
     {
