@@ -165,9 +165,15 @@ public sealed partial class TestClient : IDisposable
     public bool RunUntil(Func<bool> condition, int seconds = 20) =>
         OnMain(() => _host.RunUntil(condition, TimeSpan.FromSeconds(seconds), FrameDelta));
 
-    /// <summary>Steps frames until the condition holds; the test fails after the bound.</summary>
-    public void Until(Func<bool> condition, string what, int seconds = 10) =>
-        Assert.True(RunUntil(condition, seconds), "never happened: " + what);
+    /// <summary>Steps frames until the condition holds; the test fails after the bound, saying where the client stands.</summary>
+    public void Until(Func<bool> condition, string what, int seconds = 10)
+    {
+        if (RunUntil(condition, seconds)) return;
+        string where;
+        try { where = Describe(); }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException) { where = "(" + e.GetType().Name + " describing it)"; }
+        Assert.Fail("never happened: " + what + "\n" + where);
+    }
 
     /// <summary>Steps game time forward in larger frames (timers fire; background answers still arrive).</summary>
     public void Advance(float seconds, float frame = 0.25f) => OnMain(() =>
