@@ -104,14 +104,15 @@ public sealed class EngineInstance
         return slot < array.Length ? Volatile.Read(ref array[slot]) : null;
     }
 
-    internal object GetOrAddSlot(int slot, Func<object> create)
+    // The maker takes its state as an argument, so a first read makes no closure.
+    internal object GetOrAddSlot<TState>(int slot, Func<TState, object> create, TState state)
     {
         if (GetSlot(slot) is { } found) return found;
         lock (gate)
         {
             if (GetSlot(slot) is { } raced) return raced;
             if (slot >= slots.Length) Array.Resize(ref slots, Math.Max(slots.Length * 2, slot + 1));
-            var made = create();
+            var made = create(state);
             Volatile.Write(ref slots[slot], made);
             return made;
         }

@@ -34,7 +34,9 @@ public sealed class PerGame<T>
     public void Reset() => EngineInstance.Current.ClearSlot(slot);
 
     Box BoxOf(EngineInstance game) =>
-        game.GetSlot(slot) as Box ?? (Box)game.GetOrAddSlot(slot, () => new Box { Value = create is null ? default! : create() });
+        game.GetSlot(slot) as Box ?? (Box)game.GetOrAddSlot(slot, static perGame => perGame.MakeBox(), this);
+
+    Box MakeBox() => new() { Value = create is null ? default! : create() };
 
     sealed class Box
     {

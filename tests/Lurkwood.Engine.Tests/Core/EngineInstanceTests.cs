@@ -175,4 +175,24 @@ public sealed class EngineInstanceTests : IDisposable
         a.Run(value.Reset);
         Assert.Empty(value[a]);
     }
+
+    [Fact]
+    public void A_per_game_value_first_read_in_a_game_makes_only_its_holder()
+    {
+        var value = new PerGame<int>();
+        var later = new PerGame<int>();
+        var allocated = a.Run(() =>
+        {
+            // The later slot first, so the game's slot table has room for the one measured.
+            _ = later.Value;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _ = value.Value;
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+
+        // The holder of an int is one small object; the maker's closure and delegate came with it before.
+        Assert.InRange(allocated, 1, 32);
+        Assert.True(a.Run(() => value.HasValue));
+        Assert.False(b.Run(() => value.HasValue));
+    }
 }
