@@ -25,6 +25,14 @@ public sealed class Sequence : Tween
         autoKill = Tweens.defaultAutoKill;
     }
 
+    /// <summary>A sequence for the pool, with room for a few items, made new by its first user.</summary>
+    internal static Sequence Idle()
+    {
+        var sequence = new Sequence { killed = true };
+        sequence.items.Capacity = 4;
+        return sequence;
+    }
+
     /// <summary>A recycled sequence made new and empty; its list keeps the room it grew.</summary>
     internal void Reuse()
     {

@@ -23,6 +23,17 @@ public sealed class TweenSystem : IEngineSystem
         return made;
     }
 
+    internal void Reserve<T>(int count)
+    {
+        var pool = Pool<T>();
+        for (int i = 0; i < count; i++) pool.Push(Tweener<T>.Idle());
+    }
+
+    internal void ReserveSequences(int count)
+    {
+        for (int i = 0; i < count; i++) sequences.Push(Sequence.Idle());
+    }
+
     internal Tweener<T> NewTweener<T>(Func<T> getter, Action<T> setter, T endValue, float duration, ITweenPlugin<T> plugin)
     {
         if (Pool<T>().TryPop(out var tween)) tween.Reuse(getter, setter, endValue, duration, plugin);

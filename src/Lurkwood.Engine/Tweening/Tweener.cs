@@ -26,6 +26,9 @@ public sealed class Tweener<T> : Tween
         autoKill = Tweens.defaultAutoKill;
     }
 
+    /// <summary>A tweener for the pool, made new by its first user.</summary>
+    internal static Tweener<T> Idle() => new(null!, null!, default!, 0f, null!) { killed = true };
+
     /// <summary>A recycled tweener made new for another value.</summary>
     internal void Reuse(Func<T> getter, Action<T> setter, T endValue, float duration, ITweenPlugin<T> plugin)
     {

@@ -49,6 +49,15 @@ public static class Tweens
     /// <summary>An empty sequence; it starts playing in the next frame.</summary>
     public static Sequence Sequence() => TweenSystem.Current?.NewSequence() ?? new Sequence();
 
+    /// <summary>
+    /// Puts <paramref name="count"/> tweeners of <typeparamref name="T"/> in the pool of recyclable tweens, so that as
+    /// many of them made later, in frames that should make nothing, are taken from it.
+    /// </summary>
+    public static void Reserve<T>(int count) => TweenSystem.Current?.Reserve<T>(count);
+
+    /// <summary>As <see cref="Reserve{T}"/>, for recyclable sequences.</summary>
+    public static void ReserveSequences(int count) => TweenSystem.Current?.ReserveSequences(count);
+
     /// <summary>Kills every live tween whose id equals, or whose target is, <paramref name="idOrTarget"/>.</summary>
     public static int Kill(object idOrTarget, bool complete = false)
         => TweenSystem.Current?.ForEachMatch(idOrTarget, complete ? KillCompleting : KillPlain) ?? 0;

@@ -27,6 +27,8 @@ public class FeedLine : MonoBehaviour
     public void Init(FeedUI feeder, string message, float time)
     {
         _feeder = feeder;
+        // Made now, in the frame the line is shown, not in the one its time runs out.
+        _ = ReleaseCall;
         if (NameText is not null) NameText.text = message;
         if (float.IsNaN(time)) time = _showTime;
         _showTime = time;

@@ -136,7 +136,7 @@ public sealed class TweenRecyclingTests : IDisposable
     }
 
     [Fact]
-    public void A_recyclable_sequence_made_again_makes_nothing()
+    public void Reserved_tweens_and_recycled_ones_make_a_sequence_with_nothing_new()
     {
         Func<float> get = () => value;
         Action<float> set = v => value = v;
@@ -144,18 +144,23 @@ public sealed class TweenRecyclingTests : IDisposable
         Action call = () => calls++;
         Sequence Make() => Tweens.Sequence().Append(Tweens.To(get, set, 1f, 0.1f).SetRecyclable()).AppendCallback(call)
             .Join(Tweens.To(get, set, 2f, 0.1f).SetRecyclable()).SetId(this).SetRecyclable();
-        var first = Make();
-        host.StepFrames(5, Frame);
+        Tweens.ReserveSequences(1);
+        Tweens.Reserve<float>(2);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
+        var first = Make();
+        var fromReserve = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.StepFrames(5, Frame);
+        Assert.Equal((1, 2f), (calls, value));
+        before = GC.GetAllocatedBytesForCurrentThread();
         var second = Make();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var recycled = GC.GetAllocatedBytesForCurrentThread() - before;
         host.StepFrames(5, Frame);
 
-        Assert.Equal(0, bytes);
+        Assert.Equal((0L, 0L), (fromReserve, recycled));
         Assert.Same(first, second);
-        Assert.Equal(2, calls);
-        Assert.Equal(2f, value);
+        Assert.Equal((2, 2f), (calls, value));
+        Assert.Equal(0, Tweens.TotalActiveTweens());
     }
 
     static System.Collections.IEnumerator Wait(Tween t, Action then)

@@ -148,8 +148,10 @@ public sealed class MessageSystemTests : IDisposable
         Assert.False(line.gameObject.activeInHierarchy);
     }
 
-    [Fact]
-    public void A_line_leaving_its_list_again_while_the_next_glides_up_makes_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_line_leaving_its_list_while_the_next_glides_up_makes_nothing(bool leftBefore)
     {
         var feed = Feed(NewSystem());
         host.Step(Frame);
@@ -157,27 +159,30 @@ public sealed class MessageSystemTests : IDisposable
         feed.AddLine("second", 100f, MessageType.Default);
         var line = feed.Lines[0];
         Seconds(0.5f);
-        feed.RemoveLine(line);
-        Seconds(0.5f);
-        feed.AddLine("again", 100f, MessageType.Default);
-        Assert.Same(line, feed.Lines[1]);
-        Seconds(0.5f);
-        feed.RemoveLine(feed.Lines[0]);
-        feed.AddLine("below", 100f, MessageType.Default);
-        Seconds(0.5f);
+        if (leftBefore)
+        {
+            feed.RemoveLine(line);
+            Seconds(0.5f);
+            feed.AddLine("again", 100f, MessageType.Default);
+            Assert.Same(line, feed.Lines[1]);
+            Seconds(0.5f);
+            feed.RemoveLine(feed.Lines[0]);
+            feed.AddLine("below", 100f, MessageType.Default);
+            Seconds(0.5f);
+        }
         Assert.Same(line, feed.Lines[0]);
+        // The process's first search of a list of lines makes its comparer once; that is not the leave's.
+        _ = EqualityComparer<FeedLine>.Default;
         var top = line.GetComponent<RectTransform>()!.anchoredPosition.Y;
 
-        var quiet = Allocated(() => Seconds(0.5f));
         var leave = Allocated(() => feed.RemoveLine(line));
         var leaving = Allocated(() => Seconds(0.5f));
+        var quiet = Allocated(() => Seconds(0.5f));
 
         Assert.Equal(0, leave);
         Assert.Equal(quiet, leaving);
         Assert.False(line.gameObject.activeInHierarchy);
-        var below = Assert.Single(feed.Lines);
-        Assert.Equal("below", below.Message);
-        Assert.Equal(top, below.GetComponent<RectTransform>()!.anchoredPosition.Y, 1);
+        Assert.Equal(top, Assert.Single(feed.Lines).GetComponent<RectTransform>()!.anchoredPosition.Y, 1);
     }
 
     static long Allocated(Action action)

@@ -21,6 +21,7 @@ public sealed partial class AnimatedVerticalList : VerticalLayoutGroup
     readonly List<RectTransform> _laidOut = [];
     readonly List<RectTransform> _stale = [];
     readonly Dictionary<RectTransform, Motion> _motions = [];
+    int _reservedFor;
 
     AnimatedVerticalListSettings? Settings => _settings ??= GetComponent<AnimatedVerticalListSettings>();
 
@@ -377,6 +378,19 @@ public sealed partial class AnimatedVerticalList : VerticalLayoutGroup
         if (_motions.TryGetValue(element, out var motion)) return motion;
         motion = new Motion(this, element);
         _motions.Add(element, motion);
+        // The element's share of tweens, put in the pool when it first moves (the frame that adds it), so its leave
+        // and the glides it starts later find them there: an entrance and a leave, each a sequence and two values,
+        // and two glides. Only past the most elements remembered at once, so the pool stays as large as the list was.
+        // The sets a leave writes get their room now too.
+        if (_motions.Count > _reservedFor)
+        {
+            _reservedFor = _motions.Count;
+            _removingElements.EnsureCapacity(_reservedFor);
+            _stale.EnsureCapacity(_reservedFor);
+            Tweens.ReserveSequences(2);
+            Tweens.Reserve<float>(4);
+            Tweens.Reserve<Vector2>(2);
+        }
         return motion;
     }
 
