@@ -67,6 +67,43 @@ public sealed class NextFrameCallTests : IDisposable
         Assert.Equal(log.Count(e => e.EndsWith("timer before", StringComparison.Ordinal)), log.Count(e => e.EndsWith(" call", StringComparison.Ordinal) && !e.Contains("nested")));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // as a worker's result is handled: posted to the main thread's queue, run after the late update
+    public void A_call_without_an_owner_runs_between_the_timers_made_around_it_on_their_frame(bool posted)
+    {
+        var log = new List<string>();
+        void Make()
+        {
+            Observable.TimerFrame(1).Subscribe(_ => log.Add($"{Time.frameCount} timer before"));
+            NextFrameCall.Run(log, static l => l.Add($"{Time.frameCount} call"));
+            Observable.TimerFrame(1).Subscribe(_ => log.Add($"{Time.frameCount} timer after"));
+        }
+        if (posted) host.MainThreadContext.Post(_ => Make(), null);
+        else Make();
+        host.StepFrames(3, 0.03f);
+
+        Assert.Equal(3, log.Count);
+        var frame = log[0].Split(' ')[0];
+        Assert.Equal([$"{frame} timer before", $"{frame} call", $"{frame} timer after"], log);
+    }
+
+    [Fact]
+    public void Once_a_call_has_run_the_next_one_is_made_without_allocating()
+    {
+        var runs = new int[1];
+        // One call site, as in the game: its static lambda is made once.
+        Action<(int[] Runs, int Add)> add = static s => s.Runs[0] += s.Add;
+        NextFrameCall.Run((runs, 1), add);
+        host.StepFrames(1, 0.03f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        NextFrameCall.Run((runs, 2), add);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.StepFrames(1, 0.03f);
+        Assert.Equal(3, runs[0]);
+        Assert.Equal(0, made);
+    }
+
     [Fact]
     public void A_call_of_an_owner_destroyed_before_it_falls_due_is_dropped_as_its_timer_is()
     {

@@ -67,6 +67,58 @@ public sealed class InternetConnectorTests
     }
 
     [Fact]
+    public void Checks_probe_off_the_main_thread_and_publish_each_result_on_it()
+    {
+        using var scope = TestGame.Single(TestGameOptions.Api("http://127.0.0.1:9"));
+        var probed = new System.Collections.Concurrent.ConcurrentBag<int>();
+        var published = new List<(int Thread, WizardConnectionState State)>();
+        var main = Environment.CurrentManagedThreadId;
+        var connector = scope.OnMain(() =>
+        {
+            ConnectionSettings.Instance.intervalInternetCheck = 3600;
+            var c = new ConnectorInternet(new ReactiveProperty<int>(0), () => "127.0.0.1:5055", () => true, (_, _) =>
+            {
+                probed.Add(Environment.CurrentManagedThreadId);
+                return "";
+            }, (_, _) => "");
+            c.State.Subscribe(s => published.Add((Environment.CurrentManagedThreadId, s)));
+            c.Observed();
+            return c;
+        });
+        scope.Until(() => published.Count(p => p.State == WizardConnectionState.NoError) >= 1, "the first check is published");
+        for (var i = 2; i <= 4; i++)
+        {
+            scope.OnMain(connector.CheckInternet);
+            var n = i;
+            scope.Until(() => published.Count(p => p.State == WizardConnectionState.NoError) >= n, "check " + n + " is published");
+        }
+        Assert.Equal(4, probed.Count);
+        Assert.DoesNotContain(main, probed);
+        Assert.All(published, p => Assert.Equal(main, p.Thread));
+    }
+
+    [Fact]
+    public void Of_two_results_handled_in_one_frame_only_the_newer_state_write_lands_on_the_next()
+    {
+        using var scope = TestGame.Single(TestGameOptions.Api("http://127.0.0.1:9"));
+        var (connector, states, _) = Start(scope);
+        scope.Until(() => connector.State.CurrentValue == WizardConnectionState.NoError, "the first check passes");
+        var before = states.Count;
+        scope.OnMain(() =>
+        {
+            connector.CheckInternet();
+            connector.CheckInternet();
+        });
+        // No frame runs until both results wait in the main thread's queue.
+        Assert.True(SpinWait.SpinUntil(() => scope.Host.MainThreadContext.PendingCount == 2, TimeSpan.FromSeconds(20)), "both results are queued");
+        scope.Step();
+        Assert.Equal(before, states.Count);
+        scope.Step();
+        scope.Step();
+        Assert.Equal([WizardConnectionState.NoError], states.Skip(before));
+    }
+
+    [Fact]
     public void RelayDown_WithTheBackendHostUp_StaysNoError_WithoutAPing()
     {
         using var backend = LoopbackBackend.Start();

@@ -12,6 +12,9 @@ public static class NextFrameCall
 {
     public static void Run<TState>(Component owner, TState state, Action<TState> call) => Item<TState>.Take().Start(owner, state, call);
 
+    /// <summary>A call with no component to outlive: the call itself tells from its state whether it still stands.</summary>
+    public static void Run<TState>(TState state, Action<TState> call) => Item<TState>.Take().Start(null, state, call);
+
     sealed class Item<TState> : IFrameRunnerWorkItem
     {
         static readonly PerGame<Stack<Item<TState>>> Idle = new(static () => new Stack<Item<TState>>());
@@ -22,7 +25,7 @@ public static class NextFrameCall
 
         public static Item<TState> Take() => Idle.Value.TryPop(out var item) ? item : new Item<TState>();
 
-        public void Start(Component owner, TState state, Action<TState> call)
+        public void Start(Component? owner, TState state, Action<TState> call)
         {
             (_owner, _state, _call) = (owner, state, call);
             EngineProviders.Update.Register(this);
@@ -30,11 +33,11 @@ public static class NextFrameCall
 
         public bool MoveNext(long frameCount)
         {
-            var (owner, state, call) = (_owner!, _state, _call!);
+            var (owner, state, call) = (_owner, _state, _call!);
             (_owner, _state, _call) = (null, default!, null);
             // Back before the call, which may make the next one; the provider drops this entry for the false below.
             Idle.Value.Push(this);
-            if (!owner.IsDestroyed) call(state);
+            if (owner is null || !owner.IsDestroyed) call(state);
             return false;
         }
     }

@@ -19,7 +19,8 @@ public sealed class ConnectorInternet : ConnectorAbstract<ReadOnlyReactiveProper
     readonly Func<string, int, string> _hostProbe;
     WizardConnectionState _previousResult = WizardConnectionState.NoError;
     WizardConnectionState _lastResult = WizardConnectionState.NoError;
-    readonly SerialDisposable stateChangeDisposable = new();
+    // The newest state write's number: a newer write replaces a pending one, as a replaced frame timer did.
+    int _writes;
     readonly SerialDisposable disposableTimeOut = new();
     WizardConnectionState _selfPrevious = WizardConnectionState.Connecting;
     WizardConnectionState _selfCurrent = WizardConnectionState.Connecting;
@@ -42,7 +43,6 @@ public sealed class ConnectorInternet : ConnectorAbstract<ReadOnlyReactiveProper
         _reachable = reachable ?? NetworkProbe.IsNetworkReachable;
         _relayProbe = relayProbe ?? ((host, port) => NetworkProbe.RelayEcho(host, port));
         _hostProbe = hostProbe ?? ((host, port) => NetworkProbe.TcpConnect(host, port));
-        Lifetime.Add(stateChangeDisposable);
         Lifetime.Add(disposableTimeOut);
         Lifetime.Add(state.Skip(1).Subscribe(v =>
         {
@@ -230,7 +230,15 @@ public sealed class ConnectorInternet : ConnectorAbstract<ReadOnlyReactiveProper
         _lastResult = result;
     }
 
-    /// <summary>Writes the state on the next frame, notifying even an unchanged value; a newer call replaces a pending one.</summary>
+    /// <summary>
+    /// Writes the state on the next frame, notifying even an unchanged value; a newer call replaces a pending one, and
+    /// none lands once the connector has stopped. Each write takes its own place in the update pass, as its frame timer did.
+    /// </summary>
     void SetNewValue(WizardConnectionState newState) =>
-        stateChangeDisposable.Disposable = Observable.TimerFrame(1, EngineProviders.Update).Subscribe(_ => state.OnNext(newState));
+        NextFrameCall.Run((this, newState, ++_writes), static write => write.Item1.Write(write.Item2, write.Item3));
+
+    void Write(WizardConnectionState value, int number)
+    {
+        if (number == _writes && !_stopped) state.OnNext(value);
+    }
 }
