@@ -21,6 +21,7 @@ public sealed class WholeRoundTests
         QuickMatch.ToMenu(game);
         QuickMatch.Meet(game);
         var moneyBefore = clients.Select(ServerMoney).ToArray();
+        var gameEnds = clients.Select(WatchGameEnds).ToArray();
         Assert.All(clients, c => Assert.Equal(CreationType.Quick, c.OnMain(() => RoomProperties.GetCreationType(RealtimeNetwork.Client.CurrentRoom))));
 
         game.Until(() => clients.All(c => StageOf(c) == StageType.Lobby), "every client runs the lobby", seconds: 30);
@@ -66,7 +67,9 @@ public sealed class WholeRoundTests
 
         // The backend pays each round end once, against the relay's report: the hunters won alive and unhurt, the prop
         // lost by its own hand without damage.
-        game.Until(() => clients.All(c => !c.OnMain(() => ApiManager.SendGameEnd)), "every round end is answered", seconds: 30);
+        game.Until(() => clients.All(c => !c.OnMain(() => ApiManager.SendGameEnd)), "every round end is answered", seconds: 30,
+            detail: () => string.Join("; ", clients.Select(c => gameEnds[Index(clients, c)] + c.OnMain(() =>
+                $", server time {ConnectionWizard.GlobalTime?.ServerTime.CurrentValue}, queued [{string.Join(", ", ApiManager.Saver.Requests)}]"))));
         // Every client closed its round with its side's end actions for the result window; the hunter's hits went with it.
         Assert.All(clients, c => Assert.True(c.OnMain(() => EndRoundExperience.Instance.HasStatistics)));
         Assert.Equal(new CountValuePair(1, 40, 40), hunter.OnMain(() => EndRoundExperience.Instance.Actions[ExperienceActionTypeProxy.win]));
