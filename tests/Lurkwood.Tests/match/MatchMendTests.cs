@@ -150,8 +150,17 @@ public sealed class MatchMendTests
         scope.Run(() => scope.Controller.CurrentStage == StageType.Gameplay && PlayerProperties.GetDeaths(scope.Client.CurrentRoom!.GetPlayer(actor)) == deaths
             && PlayerProperties.GetTeam(scope.Client.CurrentRoom.GetPlayer(actor)) == Team.Delta
             && RoomProperties.GetPlayerResurrectionCount(scope.Client.CurrentRoom, userId) == revived, "the hunt with the reviver's record");
+        // A new master repeats its stage to every client, itself too. Asked before that echo is back, the answer's
+        // start could be undone for a moment by the older snapshot coming in after it (a request overtakes it on a
+        // loaded machine): the request goes to a master that has heard its own snapshot.
+        var ownSnapshots = 0;
+        scope.Client.AddCallbackTarget(new EventTap(e =>
+        {
+            if (e.Code == LWEventCode.CHANGE_GAME_STAGE && e.Sender == scope.Client.LocalPlayer?.ActorNumber) ownSnapshots++;
+        }));
         scope.Drop(master);
-        scope.Run(() => scope.Client.IsMasterClient && scope.Controller.RevivalSpentDeaths.ContainsKey(actor) == deaths > 0, "the game is master with its ledgers");
+        scope.Run(() => scope.Client.IsMasterClient && scope.Controller.RevivalSpentDeaths.ContainsKey(actor) == deaths > 0 && ownSnapshots > 0,
+            "the game is master with its ledgers and has heard its snapshot");
 
         var asked = RevivalAsk(scope.Client.Time);
         reviver.RaiseEvent(LWEventCode.CORRECT_TIME_REVIVAL, MatchScope.Record(StageType.Gameplay, asked, Hunt), MatchScope.ToAll, SendOptions.SendReliable);
