@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Lurkwood.Engine;
 
 /// <summary>
@@ -366,7 +368,21 @@ internal static class World
         go.MarkSubtreeChanged();
         var list = go.components;
         for (int i = list.Count - 1; i >= 0; i--) DestroyComponent(list[i]);
-        foreach (var child in go.transform.children.ToArray()) DestroyTree(child.gameObject);
+        // The children as they are now, though an OnDestroy below may move them, held in a borrowed array: an
+        // effect or a label with parts is destroyed at the end of many a frame.
+        var children = go.transform.children;
+        int count = children.Count;
+        if (count == 0) return;
+        var copy = ArrayPool<Transform>.Shared.Rent(count);
+        children.CopyTo(copy);
+        try
+        {
+            for (int i = 0; i < count; i++) DestroyTree(copy[i].gameObject);
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(copy, clearArray: true);
+        }
     }
 
     static void DestroyComponent(Component c)

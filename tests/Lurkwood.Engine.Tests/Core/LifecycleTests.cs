@@ -13,13 +13,18 @@ public sealed class LifecycleTests : IDisposable
     {
         public string Label = "";
         public Action<Probe>? OnUpdate;
+        public Action<Probe>? OnDestroyed;
         protected override void Awake() => log.Add($"{Label}:Awake");
         protected override void OnEnable() => log.Add($"{Label}:OnEnable");
         protected override void Start() => log.Add($"{Label}:Start");
         protected override void Update() { log.Add($"{Label}:Update"); OnUpdate?.Invoke(this); }
         protected override void LateUpdate() => log.Add($"{Label}:LateUpdate");
         protected override void OnDisable() => log.Add($"{Label}:OnDisable");
-        protected override void OnDestroy() => log.Add($"{Label}:OnDestroy");
+        protected override void OnDestroy()
+        {
+            log.Add($"{Label}:OnDestroy");
+            OnDestroyed?.Invoke(this);
+        }
     }
 
     static Probe Make(string label, bool active = true)
@@ -234,6 +239,30 @@ public sealed class LifecycleTests : IDisposable
         host.Step(0.016f);
         Assert.False(child.gameObject);
         Assert.Contains("child:OnDestroy", log);
+    }
+
+    static GameObject Tree(string name)
+    {
+        var root = new GameObject(name);
+        for (int i = 0; i < 3; i++) new GameObject(name + i).transform.SetParent(root.transform);
+        root.transform.GetChild(0).gameObject.AddComponent<Probe>().OnDestroyed = p => p.transform.SetParent(null);
+        return root;
+    }
+
+    [Fact]
+    public void Destroying_a_tree_again_destroys_every_child_even_one_moved_out_by_a_destroy_message_and_allocates_nothing()
+    {
+        EngineObject.DestroyImmediate(Tree("first"));
+        var tree = Tree("second");
+        var children = Enumerable.Range(0, 3).Select(i => tree.transform.GetChild(i).gameObject).ToArray();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        EngineObject.DestroyImmediate(tree);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The children were copied into a new array for each parent destroyed.
+        Assert.Equal(0, allocated);
+        Assert.All(children, c => Assert.True(c.IsDestroyed));
     }
 
     [Fact]
