@@ -35,6 +35,15 @@ public sealed class ImpactEffectsTests : IDisposable
     [InlineData("Impact/Water")]
     public void After_a_shot_is_launched_its_hit_builds_nothing(string kind)
     {
+        // The process's first burst sets up what every later one shares (304 B when this case runs first): one of
+        // another kind goes first, in a world of its own, so the bracket holds only what this hit builds.
+        host.Dispose();
+        using (EngineHost.CreateHeadless())
+        {
+            kw_Bullet.Launch(new Vector3(0, 1, 0), Quaternion.Identity, new kw_BulletSettings { Speed = 100f }, null);
+            ImpactEffects.Show(kind == ImpactEffects.Concrete ? ImpactEffects.Blood : ImpactEffects.Concrete, Vector3.UnitX, Vector3.UnitY, decal: true);
+        }
+        using var match = EngineHost.CreateHeadless();
         // A scene with objects and effects of its own, as a match has: its lists have room for two more.
         for (var i = 0; i < 16; i++) new GameObject("scenery").AddComponent<ParticleSystem>();
         var shot = kw_Bullet.Launch(new Vector3(0, 1, 0), Quaternion.Identity, new kw_BulletSettings { Speed = 100f }, null);
