@@ -85,6 +85,9 @@ public abstract class Tween
     // Lets go of everything the last user gave: a tween waiting in the pool keeps nothing alive.
     private protected void ForgetUser()
     {
+        // In the pool it is no one's to recycle again: a child made in the frame its sequence was killed is still
+        // in the list of live tweens, and is met there after its parent has put it in the pool.
+        recyclable = false;
         id = target = null;
         link = null;
         easeCurve = null;

@@ -163,6 +163,22 @@ public sealed class TweenRecyclingTests : IDisposable
         Assert.Equal(0, Tweens.TotalActiveTweens());
     }
 
+    [Fact]
+    public void A_child_killed_with_its_sequence_in_the_frame_both_were_made_goes_to_the_pool_once()
+    {
+        var sequence = Tweens.Sequence().Append(Make(1f, 0.5f).SetRecyclable()).SetRecyclable();
+        sequence.Kill();
+        host.Step(Frame);
+
+        var first = Make(2f, 0.5f).SetRecyclable();
+        var second = Make(3f, 0.5f).SetRecyclable();
+
+        Assert.NotSame(first, second);
+        host.StepFrames(20, Frame);
+        Assert.Equal(3f, value);
+        Assert.False(first.IsActive() || second.IsActive());
+    }
+
     static System.Collections.IEnumerator Wait(Tween t, Action then)
     {
         yield return t.WaitForCompletion();
