@@ -104,6 +104,14 @@ public sealed class TransformSmoothingTests : IDisposable
         games.For(1.5f);
         Assert.Equal(newest, b.OnMain(() => copySync!.StateBuffer.Newest?.Time ?? newest));
         Assert.Equal(cube.transform.position.X, b.OnMain(() => copy!.transform.position.X), 3);
+
+        // At rest the copy is not written again; the owner's next move reaches it as before.
+        b.OnMain(() => copy!.transform.hasChanged = false);
+        games.For(0.5f);
+        Assert.False(b.OnMain(() => copy!.transform.hasChanged));
+        a.OnMain(() => cube.transform.position += new Vector3(0, 2, 0));
+        games.Until(() => b.OnMain(() => copy!.transform.position.Y) > 1.99f, "the copy follows the next move");
+        Assert.True(b.OnMain(() => copy!.transform.hasChanged));
     }
 
     [Fact]

@@ -156,8 +156,18 @@ public class SmoothSync : MonoBehaviour, IStreamObserver
             body.isKinematic = true;
             _madeKinematic = true;
         }
-        transform.SetPositionAndRotation(position, rotation);
+        var t = transform;
+        // A copy at rest is shown the pose it has, bit for bit as the setters would store it: written again, it marked
+        // its whole hierarchy moved every frame, for physics and every reader of its parts to look at anew.
+        if (t.parent is null && Same(t.localPosition, position) && Same(t.localRotation, Quaternion.Normalize(rotation))) return;
+        t.SetPositionAndRotation(position, rotation);
     }
+
+    static bool Same(Vector3 a, Vector3 b) => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+
+    static bool Same(Quaternion a, Quaternion b) => Same(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z)) && Bits(a.W) == Bits(b.W);
+
+    static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 
     // ---------------------------------------------------------------- teleports
 
