@@ -63,11 +63,41 @@ public sealed class GameplayGameStage : PlayableStage
     void WatchLastAlive()
     {
         if (kw_GameManager.RatioPlayers is not { } ratio) return;
-        ratio.Where(_ => Client.InRoom && LocalPlayerTeam.IsGameTeam())
-            .Select(r => LocalPlayerTeam == Team.Recon ? r.CountProps : r.CountHunters)
-            .Pairwise().Where(p => p.Previous == 2 && p.Current == 1).Take(1)
-            .Subscribe(_ => MessageSystem.AddLocalized(LocalPlayerTeam == Team.Recon ? "message_system_match_lastpropalive" : "message_system_match_lasthunteralive",
-                MessageType.Warning, float.NaN)).AddTo(disposable);
+        ratio.Subscribe(new LastAliveWatch(this)).AddTo(disposable);
+    }
+
+    /// <summary>
+    /// Warns once when the side counted goes from two to one, counting only while in the room on a playing team; the
+    /// count at subscription is the first one, as the filtered, paired chain it replaces saw it. One observer where that
+    /// chain made six operators, their observers and closures.
+    /// </summary>
+    sealed class LastAliveWatch(GameplayGameStage stage) : Observer<IRatioPlayers>
+    {
+        int _previous;
+        bool _hasPrevious;
+
+        protected override void OnNextCore(IRatioPlayers ratio)
+        {
+            if (!(Client.InRoom && stage.LocalPlayerTeam.IsGameTeam())) return;
+            var current = stage.LocalPlayerTeam == Team.Recon ? ratio.CountProps : ratio.CountHunters;
+            var (previous, paired) = (_previous, _hasPrevious);
+            (_previous, _hasPrevious) = (current, true);
+            if (!paired || previous != 2 || current != 1) return;
+            try
+            {
+                MessageSystem.AddLocalized(stage.LocalPlayerTeam == Team.Recon ? "message_system_match_lastpropalive" : "message_system_match_lasthunteralive",
+                    MessageType.Warning, float.NaN);
+            }
+            catch (Exception e) { ObservableSystem.GetUnhandledExceptionHandler().Invoke(e); }
+            Dispose();
+        }
+
+        protected override void OnErrorResumeCore(Exception error) => ObservableSystem.GetUnhandledExceptionHandler().Invoke(error);
+
+        protected override void OnCompletedCore(Result result)
+        {
+            if (result.IsFailure) ObservableSystem.GetUnhandledExceptionHandler().Invoke(result.Exception);
+        }
     }
 
     /// <summary>The time is up: the round is decided here, and a winner still waiting to be applied is dropped.</summary>
