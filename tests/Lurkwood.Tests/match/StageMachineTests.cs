@@ -366,10 +366,12 @@ public sealed class StageMachineTests
 
         scope.Drop(master);
         scope.Run(() => scope.Client.IsMasterClient, "the game client becomes master");
+        // Hiding ends at its end, or at once when the take-over comes after it (as a loaded machine's can).
+        var end = Math.Max(now + 2, scope.ServerTime);
         scope.Run(() => log.Stages().Any(s => s.type == StageType.Gameplay), "the new master sends gameplay");
         var gameplay = log.Stages().First(s => s.type == StageType.Gameplay);
         Assert.Equal(scope.Client.LocalPlayer!.ActorNumber, gameplay.epoch);
-        Assert.InRange(gameplay.timeStart - (now + 2), -0.5, 1.5);
+        Assert.InRange(gameplay.timeStart - end, -0.5, 1.5);
         scope.Run(() => scope.Controller.CurrentStage == StageType.Gameplay, "the game client runs gameplay");
     }
 }
