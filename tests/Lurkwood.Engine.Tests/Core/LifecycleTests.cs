@@ -72,9 +72,20 @@ public sealed class LifecycleTests : IDisposable
         protected override void Update() => Updates++;
     }
 
+    sealed class ShownFirst : MonoBehaviour
+    {
+        protected override void Update() { }
+    }
+
     [Fact]
     public void A_script_on_a_hidden_object_is_read_when_added_so_its_first_showing_allocates_nothing_and_it_updates()
     {
+        // The first showing of a script in the process sets up what every later one shares (128 B when this test runs
+        // first): a script of another type goes first.
+        var first = new GameObject("shown first");
+        first.SetActive(false);
+        first.AddComponent<ShownFirst>();
+        first.SetActive(true);
         var go = new GameObject("hidden");
         go.SetActive(false);
         var script = go.AddComponent<LateShown>();
