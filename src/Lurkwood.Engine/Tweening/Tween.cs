@@ -22,6 +22,8 @@ public abstract class Tween
     internal bool pausedByLink;
     internal Sequence? parentSequence;
     internal int createdFrame;
+    // Made recyclable: once killed it goes to the pool (with its sequence's recyclable children) and serves a later
+    // recyclable tween. Only for a tween nobody keeps: a reference held past the kill would reach the next one.
     internal bool recyclable;
     // Counts the lives of this object: a holder that kept the number from the start sees the tween it knew is gone.
     internal int generation;

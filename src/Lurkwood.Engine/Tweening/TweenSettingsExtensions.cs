@@ -78,16 +78,6 @@ public static class TweenSettingsExtensions
         return tween;
     }
 
-    /// <summary>
-    /// Once killed, the tween's object (with its sequence's recyclable children) serves a later tween instead of
-    /// becoming garbage. Only for a tween nobody keeps: a reference held past the kill would reach the next one.
-    /// </summary>
-    public static T SetRecyclable<T>(this T tween, bool recyclable = true) where T : Tween
-    {
-        if (!tween.killed) tween.recyclable = recyclable;
-        return tween;
-    }
-
     /// <summary>The end value is added to the value found when the tween starts.</summary>
     public static Tweener<TValue> SetRelative<TValue>(this Tweener<TValue> tween, bool relative = true)
     {

@@ -34,18 +34,20 @@ public sealed class TweenSystem : IEngineSystem
         for (int i = 0; i < count; i++) sequences.Push(Sequence.Idle());
     }
 
-    internal Tweener<T> NewTweener<T>(Func<T> getter, Action<T> setter, T endValue, float duration, ITweenPlugin<T> plugin)
+    internal Tweener<T> NewTweener<T>(Func<T> getter, Action<T> setter, T endValue, float duration, ITweenPlugin<T> plugin, bool recyclable)
     {
-        if (Pool<T>().TryPop(out var tween)) tween.Reuse(getter, setter, endValue, duration, plugin);
+        if (recyclable && Pool<T>().TryPop(out var tween)) tween.Reuse(getter, setter, endValue, duration, plugin);
         else tween = new Tweener<T>(getter, setter, endValue, duration, plugin);
+        tween.recyclable = recyclable;
         active.Add(tween);
         return tween;
     }
 
-    internal Sequence NewSequence()
+    internal Sequence NewSequence(bool recyclable)
     {
-        if (sequences.TryPop(out var sequence)) sequence.Reuse();
+        if (recyclable && sequences.TryPop(out var sequence)) sequence.Reuse();
         else sequence = new Sequence();
+        sequence.recyclable = recyclable;
         active.Add(sequence);
         return sequence;
     }

@@ -14,26 +14,26 @@ public static class Tweens
     public static Ease defaultEase { get => defaults.Value.ease; set => defaults.Value.ease = value; }
     public static bool defaultAutoKill { get => defaults.Value.autoKill; set => defaults.Value.autoKill = value; }
 
-    public static Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration)
-        => Make(getter, setter, endValue, duration, TweenPlugins.Float);
+    public static Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration, bool recyclable = false)
+        => Make(getter, setter, endValue, duration, TweenPlugins.Float, recyclable);
 
-    public static Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration)
-        => Make(getter, setter, endValue, duration, TweenPlugins.Vector2);
+    public static Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration, bool recyclable = false)
+        => Make(getter, setter, endValue, duration, TweenPlugins.Vector2, recyclable);
 
-    public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration)
-        => Make(getter, setter, endValue, duration, TweenPlugins.Vector3);
+    public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration, bool recyclable = false)
+        => Make(getter, setter, endValue, duration, TweenPlugins.Vector3, recyclable);
 
-    public static Tweener<Vector4> To(Func<Vector4> getter, Action<Vector4> setter, Vector4 endValue, float duration)
-        => Make(getter, setter, endValue, duration, TweenPlugins.Vector4);
+    public static Tweener<Vector4> To(Func<Vector4> getter, Action<Vector4> setter, Vector4 endValue, float duration, bool recyclable = false)
+        => Make(getter, setter, endValue, duration, TweenPlugins.Vector4, recyclable);
 
-    public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration)
-        => Make(getter, setter, endValue, duration, TweenPlugins.Color);
+    public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration, bool recyclable = false)
+        => Make(getter, setter, endValue, duration, TweenPlugins.Color, recyclable);
 
-    public static Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration)
-        => Make(getter, setter, endValue, duration, TweenPlugins.Quaternion);
+    public static Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration, bool recyclable = false)
+        => Make(getter, setter, endValue, duration, TweenPlugins.Quaternion, recyclable);
 
-    public static Tweener<T> To<T>(Func<T> getter, Action<T> setter, T endValue, float duration, ITweenPlugin<T> plugin)
-        => Make(getter, setter, endValue, duration, plugin);
+    public static Tweener<T> To<T>(Func<T> getter, Action<T> setter, T endValue, float duration, ITweenPlugin<T> plugin, bool recyclable = false)
+        => Make(getter, setter, endValue, duration, plugin, recyclable);
 
     /// <summary>Tweens only the alpha of a colour.</summary>
     public static Tweener<float> ToAlpha(Func<Color> getter, Action<Color> setter, float endAlpha, float duration)
@@ -47,7 +47,7 @@ public static class Tweens
     }
 
     /// <summary>An empty sequence; it starts playing in the next frame.</summary>
-    public static Sequence Sequence() => TweenSystem.Current?.NewSequence() ?? new Sequence();
+    public static Sequence Sequence(bool recyclable = false) => TweenSystem.Current?.NewSequence(recyclable) ?? new Sequence();
 
     /// <summary>
     /// Puts <paramref name="count"/> tweeners of <typeparamref name="T"/> in the pool of recyclable tweens, so that as
@@ -82,8 +82,10 @@ public static class Tweens
     static readonly Action<Tween> KillPlain = static t => t.Kill();
     static readonly Action<Tween> KillCompleting = static t => t.Kill(true);
 
-    static Tweener<T> Make<T>(Func<T> getter, Action<T> setter, T endValue, float duration, ITweenPlugin<T> plugin)
-        => TweenSystem.Current?.NewTweener(getter, setter, endValue, duration, plugin) ?? new Tweener<T>(getter, setter, endValue, duration, plugin);
+    // A recyclable tween (its maker keeps no reference past its kill) comes from the pool and goes back to it; any
+    // other is a new object that is never handed out again, so a reference kept to it reaches it alone.
+    static Tweener<T> Make<T>(Func<T> getter, Action<T> setter, T endValue, float duration, ITweenPlugin<T> plugin, bool recyclable)
+        => TweenSystem.Current?.NewTweener(getter, setter, endValue, duration, plugin, recyclable) ?? new Tweener<T>(getter, setter, endValue, duration, plugin);
 
     /// <summary>Back to the defaults; the engine host's reset calls this through tests.</summary>
     public static void ResetDefaults()

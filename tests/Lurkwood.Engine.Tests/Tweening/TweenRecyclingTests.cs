@@ -14,7 +14,7 @@ public sealed class TweenRecyclingTests : IDisposable
         host.Dispose();
     }
 
-    Tweener<float> Make(float to, float duration) => Tweens.To(() => value, v => value = v, to, duration);
+    Tweener<float> Make(float to, float duration, bool recyclable = false) => Tweens.To(() => value, v => value = v, to, duration, recyclable);
 
     void Note(string what) => log.Add($"{what}@{frame}");
 
@@ -23,12 +23,12 @@ public sealed class TweenRecyclingTests : IDisposable
     (Tween sequence, Tween tween) Used()
     {
         value = 40f;
-        var tween = Make(3f, 0.4f).From(9f, relative: true).SetLoops(-1, LoopType.Incremental).SetRecyclable();
+        var tween = Make(3f, 0.4f, recyclable: true).From(9f, relative: true).SetLoops(-1, LoopType.Incremental);
         tween.SetEase(t => t * t).SetDelay(0.2f).SetUpdate(true).SetId("old").SetTarget(this).SetAutoKill(false);
         tween.OnStart(() => Note("old start")).OnUpdate(() => Note("old update")).OnKill(() => Note("old kill"))
             .OnComplete(() => Note("old complete")).OnStepComplete(() => Note("old step")).OnRewind(() => Note("old rewind"));
-        var sequence = Tweens.Sequence().Append(Make(-5f, 0.3f).SetEase(Ease.OutBounce).SetRecyclable()).AppendCallback(() => Note("old call"))
-            .SetLoops(4, LoopType.Yoyo).SetEase(Ease.InOutBack, 3f).SetId("old").SetRecyclable();
+        var sequence = Tweens.Sequence(recyclable: true).Append(Make(-5f, 0.3f, recyclable: true).SetEase(Ease.OutBounce)).AppendCallback(() => Note("old call"))
+            .SetLoops(4, LoopType.Yoyo).SetEase(Ease.InOutBack, 3f).SetId("old");
         host.StepFrames(5, Frame);
         tween.Pause();
         sequence.Kill();
@@ -39,26 +39,26 @@ public sealed class TweenRecyclingTests : IDisposable
         return (sequence, tween);
     }
 
-    Tween Build(string kind)
+    Tween Build(string kind, bool recyclable)
     {
         value = 0f;
         switch (kind)
         {
             case "plain":
-                return Make(10f, 0.5f);
+                return Make(10f, 0.5f, recyclable);
             case "delayed yoyo":
-                return Make(8f, 0.4f).SetDelay(0.12f).SetLoops(3, LoopType.Yoyo).SetEase(Ease.InOutSine)
+                return Make(8f, 0.4f, recyclable).SetDelay(0.12f).SetLoops(3, LoopType.Yoyo).SetEase(Ease.InOutSine)
                     .OnStart(() => Note("start")).OnStepComplete(() => Note("step")).OnComplete(() => Note("complete")).OnKill(() => Note("kill"));
             case "from relative":
                 value = 2f;
-                return Make(5f, 0.3f).From(1f, relative: true).SetEase(Ease.OutBack).OnComplete(() => Note("complete"));
+                return Make(5f, 0.3f, recyclable).From(1f, relative: true).SetEase(Ease.OutBack).OnComplete(() => Note("complete"));
             case "incremental unscaled":
                 Time.timeScale = 0.5f;
                 value = 1f;
-                return Make(3f, 0.2f).SetRelative().SetLoops(3, LoopType.Incremental).SetUpdate(true).OnUpdate(() => Note("update"));
+                return Make(3f, 0.2f, recyclable).SetRelative().SetLoops(3, LoopType.Incremental).SetUpdate(true).OnUpdate(() => Note("update"));
             case "sequence":
-                return Tweens.Sequence().Append(Make(4f, 0.2f).SetEase(Ease.Linear)).AppendCallback(() => Note("call"))
-                    .AppendInterval(0.1f).Append(Make(-2f, 0.25f)).InsertCallback(0.05f, () => Note("early"))
+                return Tweens.Sequence(recyclable).Append(Make(4f, 0.2f, recyclable).SetEase(Ease.Linear)).AppendCallback(() => Note("call"))
+                    .AppendInterval(0.1f).Append(Make(-2f, 0.25f, recyclable)).InsertCallback(0.05f, () => Note("early"))
                     .SetLoops(2, LoopType.Yoyo).OnStepComplete(() => Note("step")).OnComplete(() => Note("complete"));
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind));
@@ -87,10 +87,10 @@ public sealed class TweenRecyclingTests : IDisposable
     [InlineData("sequence")]
     public void A_recycled_tween_runs_frame_by_frame_as_a_new_one(string kind)
     {
-        var fresh = Play(Build(kind));
+        var fresh = Play(Build(kind, recyclable: false));
 
         var used = Used();
-        var again = Build(kind);
+        var again = Build(kind, recyclable: true);
         var recycled = Play(again);
 
         Assert.Same(kind == "sequence" ? used.sequence : used.tween, again);
@@ -104,13 +104,13 @@ public sealed class TweenRecyclingTests : IDisposable
     {
         var runner = new GameObject("waiter").AddComponent<Runner>();
         int completes = 0;
-        var first = Make(1f, 0.2f).SetId("first").OnComplete(() => completes++).SetRecyclable();
+        var first = Make(1f, 0.2f, recyclable: true).SetId("first").OnComplete(() => completes++);
         bool waited = false;
         runner.StartCoroutine(Wait(first, () => waited = true));
         while (first.IsActive()) host.Step(Frame);
         Assert.Equal(1, completes);
 
-        var next = Make(5f, 1f).SetRecyclable();
+        var next = Make(5f, 1f, recyclable: true);
         Assert.Same(first, next);
         host.Step(Frame);
 
@@ -123,16 +123,22 @@ public sealed class TweenRecyclingTests : IDisposable
     }
 
     [Fact]
-    public void A_tween_not_made_recyclable_is_never_handed_out_again()
+    public void A_tween_not_made_recyclable_is_a_new_object_never_handed_out_again()
     {
         var kept = Make(1f, 0.1f);
-        while (kept.IsActive()) host.Step(Frame);
+        var given = Make(1f, 0.1f, recyclable: true);
+        while (kept.IsActive() || given.IsActive()) host.Step(Frame);
         host.Step(Frame);
-        var next = Make(2f, 0.5f);
-        Assert.NotSame(kept, next);
+
+        var plain = Make(2f, 0.5f);
+        var recycled = Make(3f, 0.5f, recyclable: true);
+
+        Assert.NotSame(kept, plain);
+        Assert.NotSame(given, plain);
+        Assert.Same(given, recycled);
         kept.Kill();
         kept.Pause();
-        Assert.True(next.IsPlaying());
+        Assert.True(plain.IsPlaying() && recycled.IsPlaying());
     }
 
     [Fact]
@@ -142,8 +148,8 @@ public sealed class TweenRecyclingTests : IDisposable
         Action<float> set = v => value = v;
         int calls = 0;
         Action call = () => calls++;
-        Sequence Make() => Tweens.Sequence().Append(Tweens.To(get, set, 1f, 0.1f).SetRecyclable()).AppendCallback(call)
-            .Join(Tweens.To(get, set, 2f, 0.1f).SetRecyclable()).SetId(this).SetRecyclable();
+        Sequence Make() => Tweens.Sequence(recyclable: true).Append(Tweens.To(get, set, 1f, 0.1f, recyclable: true)).AppendCallback(call)
+            .Join(Tweens.To(get, set, 2f, 0.1f, recyclable: true)).SetId(this);
         Tweens.ReserveSequences(1);
         Tweens.Reserve<float>(2);
 
@@ -166,12 +172,12 @@ public sealed class TweenRecyclingTests : IDisposable
     [Fact]
     public void A_child_killed_with_its_sequence_in_the_frame_both_were_made_goes_to_the_pool_once()
     {
-        var sequence = Tweens.Sequence().Append(Make(1f, 0.5f).SetRecyclable()).SetRecyclable();
+        var sequence = Tweens.Sequence(recyclable: true).Append(Make(1f, 0.5f, recyclable: true));
         sequence.Kill();
         host.Step(Frame);
 
-        var first = Make(2f, 0.5f).SetRecyclable();
-        var second = Make(3f, 0.5f).SetRecyclable();
+        var first = Make(2f, 0.5f, recyclable: true);
+        var second = Make(3f, 0.5f, recyclable: true);
 
         Assert.NotSame(first, second);
         host.StepFrames(20, Frame);

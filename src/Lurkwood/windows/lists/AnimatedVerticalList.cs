@@ -100,13 +100,12 @@ public sealed partial class AnimatedVerticalList : VerticalLayoutGroup
         if (motion.Leaving) motion = new Motion(this, element);
         motion.BeginLeave(group, onComplete);
         // Nobody keeps these tweens (they are found by the element), so they may serve the next ones.
-        Tweens.Sequence()
-            .Append(Tweens.To(motion.LeaveAlpha, motion.SetLeaveAlpha, 0f, AnimationDuration).SetEase(MoveEase).SetRecyclable())
-            .Join(Tweens.To(motion.Y, motion.SetY, endY, AnimationDuration).SetEase(MoveEase).SetRecyclable())
+        Tweens.Sequence(recyclable: true)
+            .Append(Tweens.To(motion.LeaveAlpha, motion.SetLeaveAlpha, 0f, AnimationDuration, recyclable: true).SetEase(MoveEase))
+            .Join(Tweens.To(motion.Y, motion.SetY, endY, AnimationDuration, recyclable: true).SetEase(MoveEase))
             .SetId(element)
             .OnComplete(motion.Left)
-            .OnKill(motion.LeaveKilled)
-            .SetRecyclable();
+            .OnKill(motion.LeaveKilled);
         CalculateLayoutInputVertical();
         SetLayoutVertical();
     }
@@ -335,8 +334,8 @@ public sealed partial class AnimatedVerticalList : VerticalLayoutGroup
         var motion = MotionOf(child);
         if (tracked)
         {
-            Tweens.To(motion.Position, motion.SetPosition, new Vector2(x, targetY), duration)
-                .SetEase(MoveEase).SetId(child).SetRecyclable();
+            Tweens.To(motion.Position, motion.SetPosition, new Vector2(x, targetY), duration, recyclable: true)
+                .SetEase(MoveEase).SetId(child);
             return;
         }
         var group = child.gameObject.GetOrAddComponent<CanvasGroup>();
@@ -345,10 +344,10 @@ public sealed partial class AnimatedVerticalList : VerticalLayoutGroup
         group.alpha = 0f;
         var from = AlignFromBottom ? targetY + RemoveSlideOffset : targetY - RemoveSlideOffset;
         motion.BeginEntrance(group, x, from, targetY, duration);
-        Tweens.To(motion.EnterAlpha, motion.SetEnterAlpha, 1f, duration).SetEase(MoveEase).SetId(child).SetRecyclable();
+        Tweens.To(motion.EnterAlpha, motion.SetEnterAlpha, 1f, duration, recyclable: true).SetEase(MoveEase).SetId(child);
         child.anchoredPosition = new Vector2(x, targetY);
         if (duration <= 0f) return;
-        Tweens.Sequence().AppendCallback(motion.SlideIn).SetId(child).SetRecyclable();
+        Tweens.Sequence(recyclable: true).AppendCallback(motion.SlideIn).SetId(child);
     }
 
     // The entrance's second step: from below its place, unless it left or was dropped in between.
@@ -356,7 +355,7 @@ public sealed partial class AnimatedVerticalList : VerticalLayoutGroup
     {
         if (!child || !_activeTargets.ContainsKey(child) || _removingElements.Contains(child)) return;
         child.anchoredPosition = new Vector2(x, from);
-        Tweens.To(motion.Y, motion.SetY, targetY, duration).SetEase(MoveEase).SetId(child).SetRecyclable();
+        Tweens.To(motion.Y, motion.SetY, targetY, duration, recyclable: true).SetEase(MoveEase).SetId(child);
     }
 
     // What the element's leave does at its end: the same whichever motion ran it.
