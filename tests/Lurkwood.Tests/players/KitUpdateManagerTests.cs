@@ -115,7 +115,11 @@ public sealed class KitUpdateManagerTests : IDisposable
     public void Taking_a_behaviour_out_keeps_the_others_in_order_and_allocates_only_the_new_arrays()
     {
         var all = Enumerable.Range(0, 8).Select(i => Make<Counter>($"c{i}")).ToArray();
+        // The process's first removal sets up what every later one shares (312 B in all when this test runs first):
+        // one from another hook's list goes first.
+        var late = Make<LateOnly>("late");
         host.Step(1f / 60f);
+        late.enabled = false;
         calls.Clear();
         long before = GC.GetAllocatedBytesForCurrentThread();
         all[3].enabled = false;

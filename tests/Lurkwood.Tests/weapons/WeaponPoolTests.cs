@@ -103,6 +103,9 @@ public sealed class WeaponPoolTests : IDisposable
         var taken = new List<Poolable>();
         for (int i = 0; i < 9; i++) taken.Add(pool.Take("Impact/Dirt", Build, Vector3.Zero, Quaternion.Identity));
         for (int i = 0; i < 3; i++) taken.Add(pool.Take("Impact/Metal", Build, Vector3.Zero, Quaternion.Identity));
+        // The process's first return sets up what every later one shares (64 B when this test runs first): a copy of
+        // another kind comes back first.
+        pool.Take("Impact/Water", Build, Vector3.Zero, Quaternion.Identity).ReturnToPool();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         foreach (var copy in taken) copy.ReturnToPool();
