@@ -168,7 +168,27 @@ public sealed partial class TestClient : IDisposable
     /// <summary>Steps frames until the condition holds; the test fails after the bound, saying where the client stands.</summary>
     public void Until(Func<bool> condition, string what, int seconds = 10)
     {
-        if (RunUntil(condition, seconds)) return;
+        if (!RunUntil(condition, seconds)) NeverHappened(what);
+    }
+
+    /// <summary>
+    /// Steps frames until the condition holds, the game's clock standing still while a request is on
+    /// <paramref name="wire"/>: a frame here takes a millisecond of the clock for a whole frame of the game's, so a
+    /// time-out on game time would take a loaded machine's slow loopback answer for a silent backend.
+    /// </summary>
+    public void Until(Func<bool> condition, string what, OnTheWire wire, int seconds = 10)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!OnMain(condition))
+        {
+            if (clock.Elapsed.TotalSeconds > seconds) NeverHappened(what);
+            Step(wire.Open ? 0f : null);
+            Thread.Sleep(1);
+        }
+    }
+
+    void NeverHappened(string what)
+    {
         string where;
         try { where = Describe(); }
         catch (Exception e) when (e is InvalidOperationException or NullReferenceException) { where = "(" + e.GetType().Name + " describing it)"; }

@@ -13,25 +13,6 @@ public sealed class ConnectorAppRunTests : IDisposable
     readonly ConcurrentQueue<string> _appRunAnswers = new();
     readonly OnTheWire _wire = new();
 
-    /// <summary>Counts the game's requests still on their way to the backend or back.</summary>
-    sealed class OnTheWire() : DelegatingHandler(new SocketsHttpHandler())
-    {
-        int _open;
-        public bool Open => Volatile.Read(ref _open) > 0;
-
-        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
-        {
-            Interlocked.Increment(ref _open);
-            try
-            {
-                var answer = await base.SendAsync(request, cancellationToken);
-                await answer.Content.LoadIntoBufferAsync(cancellationToken);
-                return answer;
-            }
-            finally { Interlocked.Decrement(ref _open); }
-        }
-    }
-
     public ConnectorAppRunTests()
     {
         // The scripted answers are counted, one per try: a slow answer must not meet a time-out (of the request, on
@@ -60,19 +41,8 @@ public sealed class ConnectorAppRunTests : IDisposable
     static string Error(int code, string erd) =>
         "{\"status\":\"error\",\"message\":\"" + code + "\",\"erd\":" + System.Text.Json.JsonSerializer.Serialize(erd) + "}";
 
-    // A try's time-out runs on game time, and a frame here is a millisecond of the clock for a sixtieth of a second of
-    // the game's: while a request is on the wire the game's clock stands still, so a loaded machine's slow loopback
-    // answer is not taken for a silent backend and asked again.
-    void Until(Func<bool> condition, string what)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!_scope.OnMain(condition))
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "never happened: " + what);
-            _scope.Step(_wire.Open ? 0f : null);
-            Thread.Sleep(1);
-        }
-    }
+    // A try's time-out runs on game time: the clock stands still while a request is on the wire.
+    void Until(Func<bool> condition, string what) => _scope.Until(condition, what, _wire, seconds: 30);
 
     int AppRunRequests => _backend.Requests.Count(r => r.Path == "/config/apprun");
 

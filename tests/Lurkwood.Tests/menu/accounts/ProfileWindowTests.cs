@@ -14,12 +14,16 @@ public sealed class ProfileWindowTests : IDisposable
     readonly LoopbackBackend _server = LoopbackBackend.Start();
     readonly TaskCompletionSource _release = new();
     readonly TestClient _c;
+    readonly OnTheWire _wire = new();
 
     public ProfileWindowTests()
     {
-        _c = TestGame.Single(TestGameOptions.Api(_server.Url, timeoutMs: 2000) with { FrameDelta = TestClient.WindowFrame });
+        // The window waits for an answer 10 s of game time; a real time-out as long lets a loaded machine's slow
+        // answer through, and the game's clock stands still while one is on the wire (see Until).
+        _c = TestGame.Single(TestGameOptions.Api(_server.Url, timeoutMs: 10_000) with { FrameDelta = TestClient.WindowFrame });
         _c.OnMain(() =>
         {
+            ApiManager.Use(ApiManager.CreateForTests(_wire));
             PlayerPrefs.SetString(PPKeys.LOCALIZATION, "English");
             PWManager.Instance.Settings = WindowTemplates.CreateSettings();
             PlayerInfo.Instance = ApiJson.Read<PlayerInfo>("{\"uid\":" + Own + ",\"username\":\"Me\",\"money\":250,\"exp\":{\"lvl\":2,\"exp\":40},\"st\":{\"pg\":1}}");
@@ -32,6 +36,8 @@ public sealed class ProfileWindowTests : IDisposable
         _c.Dispose();
         _server.Dispose();
     }
+
+    void Until(Func<bool> condition, string what) => _c.Until(condition, what, _wire);
 
     PWExternalPlayerInfoViewer Viewer => _c.OnMain(() => PWManager.Instance.GetWindowObject<PWExternalPlayerInfoViewer>(PWType.ExternalPlayerInfoViewer)!);
 
@@ -76,7 +82,7 @@ public sealed class ProfileWindowTests : IDisposable
         Assert.False(_c.OnMain(() => viewer.ShowsInfo));
         Assert.Equal("Loading…", Message);
         arrived.SetResult();
-        _c.Until(() => _c.OnMain(() => viewer.ShowsInfo), "the card arrives");
+        Until(() => _c.OnMain(() => viewer.ShowsInfo), "the card arrives");
         // Another player's profile shows no experience numbers.
         Assert.Equal("Owl   Level 7   ", PlayerLine);
         Assert.Equal("GAMES:  5  /  0", Row(viewer, Games));
@@ -98,7 +104,7 @@ public sealed class ProfileWindowTests : IDisposable
         _c.Frames(5);
         Assert.StartsWith("Owl   ", PlayerLine);
         second.SetResult();
-        _c.Until(() => PlayerLine.StartsWith("Old Owl", StringComparison.Ordinal), "the fresh card replaces the cached one");
+        Until(() => PlayerLine.StartsWith("Old Owl", StringComparison.Ordinal), "the fresh card replaces the cached one");
         _c.OnMain(() => PWManager.Hide(PWType.ExternalPlayerInfoViewer));
         _c.Frames(20);
 
@@ -107,7 +113,7 @@ public sealed class ProfileWindowTests : IDisposable
         _c.OnMain(() => viewer.ShowRemote(Other));
         _c.Frames(5);
         Assert.True(_c.OnMain(() => viewer.ShowsInfo));
-        _c.Advance(2.5f);
+        _c.Advance(10.5f);
         Assert.False(_c.OnMain(() => viewer.ShowsInfo));
         Assert.Equal("No data", Message);
     }
@@ -118,7 +124,7 @@ public sealed class ProfileWindowTests : IDisposable
         _server.Respond = _ => Task.FromResult((200, "{\"status\":\"error\",\"message\":\"6\"}"));
         var viewer = Viewer;
         _c.OnMain(() => viewer.ShowRemote(Other));
-        _c.Until(() => Message == "No data", "the error shows no data");
+        Until(() => Message == "No data", "the error shows no data");
 
         var late = new TaskCompletionSource();
         Answer(async _ =>
@@ -131,7 +137,7 @@ public sealed class ProfileWindowTests : IDisposable
         _c.OnMain(() => PWManager.Hide(PWType.ExternalPlayerInfoViewer));
         _c.Frames(20);
         late.SetResult();
-        _c.Until(() => _c.OnMain(() => PWExternalPlayerInfoViewer.GetCachedPlayerInfo(Other)) is not null, "the late card is cached");
+        Until(() => _c.OnMain(() => PWExternalPlayerInfoViewer.GetCachedPlayerInfo(Other)) is not null, "the late card is cached");
         _c.Frames(5);
         Assert.Equal("Loading…", Message);
         Assert.Equal("Late Owl", _c.OnMain(() => PWExternalPlayerInfoViewer.GetCachedPlayerInfo(Other)!.UserName));
@@ -146,7 +152,7 @@ public sealed class ProfileWindowTests : IDisposable
         _c.OnMain(() => LocalizationService.Instance.Localization = language);
         var viewer = Viewer;
         _c.OnMain(() => viewer.ShowRemote(Own));
-        _c.Until(() => _c.OnMain(() => viewer.IsActive), "the profile opens");
+        Until(() => _c.OnMain(() => viewer.IsActive), "the profile opens");
         _c.Frames(20);
         var cut = _c.OnMain(() => ScreenLayout.CutTexts(viewer.gameObject));
         Assert.True(cut.Count == 0, language + ":\n" + string.Join("\n", cut));
@@ -163,8 +169,8 @@ public sealed class ProfileWindowTests : IDisposable
         _c.OnMain(() => viewer.ShowRemote(Own));
         Assert.StartsWith("Me   Level 2   ", PlayerLine);
         Assert.True(_c.OnMain(() => viewer.moneyDisplay!.gameObject.activeSelf));
-        _c.Until(() => _c.OnMain(() => viewer.moneyDisplay!.Shown) == "250", "the money display shows the balance");
-        _c.Until(() => Row(viewer, Games) == "GAMES:  9  /  0", "the fresh statistics show");
+        Until(() => _c.OnMain(() => viewer.moneyDisplay!.Shown) == "250", "the money display shows the balance");
+        Until(() => Row(viewer, Games) == "GAMES:  9  /  0", "the fresh statistics show");
         Assert.Equal("WINS:  0  /  4", Row(viewer, UI.Displays.UIExternalPlayerStatisticItem.StatisticType.Wins));
         Assert.DoesNotContain(_server.Requests, r => r.Path == "/event/extplayerinfo");
 
@@ -186,19 +192,19 @@ public sealed class ProfileWindowTests : IDisposable
         var panel = AccountPanel(viewer);
         var store = _c.OnMain(() => panel.btnConnectStore!);
         string Caption() => _c.OnMain(() => store.TxtLabel.text);
-        _c.Until(() => Caption() == "Services", "the platform's name as the normal caption");
+        Until(() => Caption() == "Services", "the platform's name as the normal caption");
         Assert.True(_c.OnMain(() => store.ImgIcon.sprite is not null && store.ImgIcon.enabled));
         Assert.Equal("[K]", _c.OnMain(() => store.GetComponentInChildren<FP_ButtonKeyLabel>(true)!.GetComponent<Text>()!.text));
 
         // Switched on and not set up yet: connecting, and a press changes nothing.
         _c.OnMain(() => AchievementManager.Enabled = true);
-        _c.Until(() => Caption() == "CONNECTING…", "the connecting caption");
+        Until(() => Caption() == "CONNECTING…", "the connecting caption");
         _c.OnMain(() => store.Button!.onClick.Invoke());
         _c.Frames(2);
         Assert.True(_c.OnMain(() => AchievementManager.Enabled && !AchievementManager.Exists));
 
         _c.OnMain(() => AchievementManager.Enabled = false);
-        _c.Until(() => Caption() == "Services", "back to the normal caption");
+        Until(() => Caption() == "Services", "back to the normal caption");
         _c.Advance(1.1f);
         _c.OnMain(() => store.Button!.onClick.Invoke());
         Assert.True(_c.OnMain(() => AchievementManager.Exists), "a press while off starts the service");
@@ -206,7 +212,7 @@ public sealed class ProfileWindowTests : IDisposable
 
     ProfileUI AccountPanel(PWExternalPlayerInfoViewer viewer)
     {
-        _c.Until(() => _c.OnMain(() => viewer.accountPanel!.GetComponentInChildren<ProfileUI>(true) is not null), "the account panel is made");
+        Until(() => _c.OnMain(() => viewer.accountPanel!.GetComponentInChildren<ProfileUI>(true) is not null), "the account panel is made");
         return _c.OnMain(() => viewer.accountPanel!.GetComponentInChildren<ProfileUI>(true)!);
     }
 
@@ -244,13 +250,13 @@ public sealed class ProfileWindowTests : IDisposable
         var viewer = Viewer;
         _c.OnMain(() => viewer.ShowLocal());
         var panel = AccountPanel(viewer);
-        _c.Until(() => _c.OnMain(() => viewer.accountPanel!.activeSelf && PWManager.Current == PWType.ExternalPlayerInfoViewer), "the own profile with its panel");
+        Until(() => _c.OnMain(() => viewer.accountPanel!.activeSelf && PWManager.Current == PWType.ExternalPlayerInfoViewer), "the own profile with its panel");
 
         _c.OnMain(() => panel.btnLogIn!.onClick.Invoke());
-        _c.Until(() => _c.OnMain(() => PWManager.Current == PWType.LogIn), "the login window opens");
+        Until(() => _c.OnMain(() => PWManager.Current == PWType.LogIn), "the login window opens");
 
         _c.OnMain(() => PWManager.HideCurrentWithClear());
-        _c.Until(() => _c.OnMain(() => PWManager.Current == PWType.None && !viewer.IsActive), "the windows close");
+        Until(() => _c.OnMain(() => PWManager.Current == PWType.None && !viewer.IsActive), "the windows close");
         _c.Frames(10);
         var card = new TaskCompletionSource();
         Answer(async _ =>
@@ -261,7 +267,7 @@ public sealed class ProfileWindowTests : IDisposable
         _c.OnMain(() => viewer.ShowRemote(Other));
         Assert.False(_c.OnMain(() => viewer.accountPanel!.activeSelf)); // while the card loads
         card.SetResult();
-        _c.Until(() => PlayerLine.StartsWith("Owl", StringComparison.Ordinal), "the other card shows");
+        Until(() => PlayerLine.StartsWith("Owl", StringComparison.Ordinal), "the other card shows");
         Assert.False(_c.OnMain(() => viewer.accountPanel!.activeSelf));
     }
     // Error 12 (the name it already has) announces nothing; an empty name is not sent.
@@ -288,10 +294,11 @@ public sealed class ProfileWindowTests : IDisposable
         });
         if (typed.Trim().Length > 0)
         {
-            _c.Until(() => _c.OnMain(() => PWManager.Current == PWType.ConfirmWindow), "the price confirmation");
+            Until(() => _c.OnMain(() => PWManager.Current == PWType.ConfirmWindow), "the price confirmation");
             _c.OnMain(() => PWManager.WindowsCache.ConfirmWindow!.btnConfirm!.onClick.Invoke());
-            _c.Until(() => _server.Requests.Any(r => r.Path == "/name/change"), "the change is sent");
-            _c.Until(() => _c.OnMain(() => panel.UsernameFld!.text == nameAfter), "the panel refreshes");
+            Until(() => _server.Requests.Any(r => r.Path == "/name/change"), "the change is sent");
+            // The typed name is in the field already: the answer is back once the wire is free and the record agrees.
+            Until(() => !_wire.Open && _c.OnMain(() => panel.UsernameFld!.text == nameAfter && PlayerInfo.Instance!.UserName == nameAfter), "the panel refreshes");
         }
         _c.StepAWhile();
 
