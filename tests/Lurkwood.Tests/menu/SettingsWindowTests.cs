@@ -115,6 +115,8 @@ public sealed class SettingsWindowTests
         var keyTexts = client.OnMain(() => ScreenLayout.ShownTexts(keys).Select(t => t.Text).ToList());
         Assert.All(["Назначение клавиш", "Сбросить", "Сбросить все", "Назад"], text => Assert.Contains(text, keyTexts));
         Assert.Empty(client.OnMain(() => ScreenLayout.CutTexts(keys)));
+        // A row's reset button is narrow beside its key hint: the longer word shrinks rather than breaks in two.
+        Assert.Empty(client.OnMain(() => ScreenLayout.BrokenWords(keys)));
         client.Until(() =>
         {
             if (client.Current == PWType.None) return true;

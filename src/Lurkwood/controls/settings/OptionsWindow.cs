@@ -131,6 +131,8 @@ public sealed class OptionsWindow : MonoBehaviour
             key.onClick.AddListener(() => tab.ListenFromClick(action));
             var reset = KeyedButton(rows, action + "Reset", "settings_reset", new Vector2(315, y), new Vector2(190, 52));
             reset.onClick.AddListener(() => tab.ResetOne(action));
+            // Narrow beside its key hint: one line that shrinks, or a long word breaks in two.
+            reset.GetComponentInChildren<Text>(true)!.horizontalOverflow = HorizontalWrapMode.Overflow;
             if (KeyBindingsTab.RowResetKey(row) is { Length: > 0 } rowKey)
             {
                 ButtonKey.Attach(reset, KeyBindingsTab.RowResetAction(row), rowKey);
