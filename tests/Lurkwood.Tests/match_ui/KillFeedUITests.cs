@@ -80,11 +80,14 @@ public sealed class KillFeedUITests : IDisposable
         var feed = NewFeed();
         Assert.Equal(8, feed._linesPool!.IdleCount);
         feed.AddLine(new KillFeed("dan", Color.white, "joined", false, "", Color.white));
+        // A grenade's kill first, on a line of its own: what the process or the game makes once for the first picture
+        // shown at all stays out of the bracket, while the pistol's picture and the next pooled line are still new.
+        feed.AddLine(kw_KillFeed.AddKillFeed(Realtime.Player.CreateOfflineBot("cat"), kw_KillFeed.Reason.Killed, Realtime.Player.CreateOfflineBot("eve"), 100, false)!);
         var record = kw_KillFeed.AddKillFeed(Realtime.Player.CreateOfflineBot("ann"), kw_KillFeed.Reason.Killed, Realtime.Player.CreateOfflineBot("bob"), 2, false)!;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var line = feed.AddLine(record)!;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal((6, true), (feed._linesPool.IdleCount, line.WeaponImage!.sprite is not null));
+        Assert.Equal((5, true), (feed._linesPool.IdleCount, line.WeaponImage!.sprite is not null));
         Assert.Equal(0, bytes);
     }
 
