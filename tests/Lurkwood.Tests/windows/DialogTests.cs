@@ -199,6 +199,25 @@ public sealed class DialogTests : IDisposable
         Assert.Equal(PWType.None, bed.Current);
     }
 
+    // A notice such as "nothing here opens the link" is answered from the keyboard as every other dialog is.
+    [Fact]
+    public void A_message_window_names_enter_on_its_ok_and_enter_presses_it()
+    {
+        var closed = 0;
+        var info = bed.OnMain(() =>
+        {
+            var window = PWManager.WindowsCache.InfoWindow!;
+            window.InitAndShow("Open it yourself: support@lurkwood.example", onClose: () => closed++);
+            return window;
+        });
+        bed.Settle();
+        Assert.Contains("[Enter]", bed.OnMain(() => Hints(info.btnClose!)));
+        bed.Keys.Tap(KeyCode.Return);
+        bed.Settle();
+        Assert.Equal(1, closed);
+        Assert.Equal(PWType.None, bed.Current);
+    }
+
     [Fact]
     public void Escape_closes_a_notice_with_ok_only_without_its_callback()
     {

@@ -11,6 +11,7 @@ public static class WindowTemplates
     static readonly Vector2 ExitSize = new(860f, 460f);
     static readonly Vector2 BlankSize = new(1100f, 700f);
     public const string ConfirmAction = "ConfirmYes";
+    public const string InfoCloseAction = "InfoOk";
 
     /// <summary>Settings with the default values and a template for every window type.</summary>
     public static PWSetings CreateSettings()
@@ -94,6 +95,9 @@ public static class WindowTemplates
         window.txtTitle = WindowTemplateKit.Title(panel, InfoSize);
         window.txtMessage = WindowTemplateKit.Label(panel, "Message", new Vector2(0f, 20f), new Vector2(InfoSize.X - 100f, InfoSize.Y - 300f), 34);
         window.btnClose = WindowTemplateKit.Button(panel, "Close", new Vector2(0f, -InfoSize.Y / 2f + 80f), new Vector2(320f, 96f), WindowTemplateKit.NeutralColor);
+        // Its one answer takes Enter and names it, as a question's yes does.
+        ButtonKey.Attach(window.btnClose, InfoCloseAction, KeyCode.Return, KeyCode.KeypadEnter);
+        MenuKeys.AttachHint(window.btnClose, InfoCloseAction);
         WindowTemplateKit.StaticPart(window, InfoSize);
         return window.gameObject;
     }
