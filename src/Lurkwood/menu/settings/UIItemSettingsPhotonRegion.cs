@@ -162,7 +162,12 @@ public sealed class UIItemSettingsPhotonRegion : MonoBehaviour
     void ShowCurrent()
     {
         var item = GetVisualItem(currentRegion);
-        if (item.RegionCode is null) return;
+        if (item.RegionCode is null)
+        {
+            // A region the configuration lacks has no name to show, but the regions listed still follow the language.
+            if (_selector is not null && _selector.options.Count > 0) SetSelectorOptions(_selector.value);
+            return;
+        }
         SetSelectorOptions(item.DropdownIndex);
         _uiCurrentRegion?.UpdateServerName(LocalizationService.Instance[item.LocalizationKey!]);
     }

@@ -103,6 +103,18 @@ public sealed class RegionItemTests
     }
 
     [Fact]
+    public void The_listed_regions_follow_a_language_change_while_the_current_region_is_not_among_them()
+    {
+        using var c = Offline("jp");
+        var item = OpenSettings(c);
+        c.OnMain(() => LocalizationService.Instance.Localization = "Russian");
+        c.Until(() => c.OnMain(() => item.Selector!.options[0].text) == "Европа", "the listed regions are renamed");
+        Assert.Equal(["Европа", "Америка", "Азия"], c.OnMain(() => item.Selector!.options.Select(o => o.text).ToList()));
+        Assert.Equal((0, ""), c.OnMain(() => (item.Selector!.value, item._uiCurrentRegion!._txtServerName!.text)));
+        Assert.Equal("jp", Stored(c));
+    }
+
+    [Fact]
     public void Before_any_ping_answer_every_row_waits_and_none_can_be_chosen()
     {
         using var c = Offline("eu");
