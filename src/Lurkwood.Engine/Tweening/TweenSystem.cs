@@ -147,21 +147,23 @@ public sealed class TweenSystem : IEngineSystem
         for (int i = 0; i < count && i < active.Count; i++)
         {
             var t = active[i];
-            if (t.killed || t.parentSequence is not null) continue;
-            if (!ReferenceEquals(t.target, idOrTarget) && !Equals(t.id, idOrTarget)) continue;
+            if (!Matches(t, idOrTarget)) continue;
             action(t);
             n++;
         }
         return n;
     }
 
+    // A live top-level tween whose target is, or whose id equals, the one asked for.
+    static bool Matches(Tween t, object idOrTarget) =>
+        !t.killed && t.parentSequence is null && (ReferenceEquals(t.target, idOrTarget) || Equals(t.id, idOrTarget));
+
     /// <summary>True when a live tween with that id or target is playing (or, with <paramref name="alsoPaused"/>, exists).</summary>
     internal bool AnyMatch(object idOrTarget, bool alsoPaused)
     {
         foreach (var t in active)
         {
-            if (t.killed || t.parentSequence is not null) continue;
-            if (!ReferenceEquals(t.target, idOrTarget) && !Equals(t.id, idOrTarget)) continue;
+            if (!Matches(t, idOrTarget)) continue;
             if (alsoPaused || t.IsPlaying()) return true;
         }
         return false;

@@ -7,7 +7,7 @@ public sealed class Tweener<T> : Tween
     Action<T> setter;
     ITweenPlugin<T> plugin;
     T startValue = default!;
-    T endValue;
+    T endValue = default!;
     T? fromValue;
     bool hasFromValue;
     bool isFrom;
@@ -18,12 +18,8 @@ public sealed class Tweener<T> : Tween
     internal Tweener(Func<T> getter, Action<T> setter, T endValue, float duration, ITweenPlugin<T> plugin)
         : base(Tweens.defaultEase)
     {
-        this.getter = getter;
-        this.setter = setter;
-        this.endValue = endValue;
-        this.plugin = plugin;
-        loopDuration = Math.Max(0f, duration);
-        autoKill = Tweens.defaultAutoKill;
+        (this.getter, this.setter, this.plugin) = (getter, setter, plugin);
+        Take(endValue, duration);
     }
 
     /// <summary>A tweener for the pool, made new by its first user.</summary>
@@ -33,10 +29,14 @@ public sealed class Tweener<T> : Tween
     internal void Reuse(Func<T> getter, Action<T> setter, T endValue, float duration, ITweenPlugin<T> plugin)
     {
         Reuse(Tweens.defaultEase);
-        this.getter = getter;
-        this.setter = setter;
+        (this.getter, this.setter, this.plugin) = (getter, setter, plugin);
+        Take(endValue, duration);
+    }
+
+    // What a new tweener starts with besides its getter, setter and plugin; a recycled one passes here too.
+    void Take(T endValue, float duration)
+    {
         this.endValue = endValue;
-        this.plugin = plugin;
         startValue = default!;
         fromValue = default;
         hasFromValue = isFrom = fromIsRelative = hasExplicitStart = isRelative = false;
