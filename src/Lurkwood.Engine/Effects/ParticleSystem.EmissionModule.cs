@@ -5,7 +5,10 @@ public sealed partial class ParticleSystem
     /// <summary>How many particles a cycle makes: a rate over the cycle's time and bursts.</summary>
     public sealed class EmissionModule
     {
+        readonly ParticleSystem system;
         Burst[] bursts = [];
+
+        internal EmissionModule(ParticleSystem system) => this.system = system;
 
         public bool enabled { get; set; } = true;
 
@@ -26,16 +29,20 @@ public sealed partial class ParticleSystem
 
         public int burstCount => bursts.Length;
 
+        // New bursts count from none; their counters and the room for a firing of each are made here, where the
+        // effect is set up, so the frame a burst fires in grows nothing.
         public void SetBursts(Burst[] value)
         {
             bursts = (Burst[])(value ?? []).Clone();
-            BurstsChanged = true;
+            Done = new int[bursts.Length];
+            system.MakeRoom(BurstPeak);
         }
 
         public void SetBurst(int index, Burst burst)
         {
             if ((uint)index >= (uint)bursts.Length) throw new ArgumentOutOfRangeException(nameof(index));
             bursts[index] = burst;
+            system.MakeRoom(BurstPeak);
         }
 
         public Burst GetBurst(int index) =>
@@ -49,6 +56,18 @@ public sealed partial class ParticleSystem
         }
 
         internal Burst[] Bursts => bursts;
-        internal bool BurstsChanged;
+        /// <summary>How many times each burst has fired in the current cycle.</summary>
+        internal int[] Done { get; private set; } = [];
+
+        /// <summary>The particles one firing of every burst makes at most.</summary>
+        internal int BurstPeak
+        {
+            get
+            {
+                long sum = 0;
+                foreach (var b in bursts) sum += Math.Max(0, (int)MathF.Round(b.count.Max));
+                return (int)Math.Min(int.MaxValue, sum);
+            }
+        }
     }
 }

@@ -47,17 +47,13 @@ public sealed partial class ParticleSystem
         }
         float duration = Math.Max(1e-4f, main.duration);
         var bursts = emission.Bursts;
-        if (emission.BurstsChanged || burstsDone.Length != bursts.Length)
-        {
-            burstsDone = new int[bursts.Length];
-            emission.BurstsChanged = false;
-        }
+        var done = emission.Done;
         float from = cycleTime;
         float to = cycleTime + dt;
         while (true)
         {
             float end = Math.Min(to, duration);
-            EmitSpan(from, end, duration, bursts);
+            EmitSpan(from, end, duration, bursts, done);
             if (to < duration) { cycleTime = to; return; }
             if (!main.loop)
             {
@@ -68,12 +64,12 @@ public sealed partial class ParticleSystem
             // Next cycle: bursts count again from its start.
             to -= duration;
             from = 0f;
-            Array.Clear(burstsDone);
+            Array.Clear(done);
             if (to <= 0f) { cycleTime = 0f; return; }
         }
     }
 
-    void EmitSpan(float from, float to, float duration, Burst[] bursts)
+    void EmitSpan(float from, float to, float duration, Burst[] bursts, int[] burstsDone)
     {
         if (!emission.enabled) return;
         float rate = emission.rateOverTime.Evaluate(from / duration, random.Value());

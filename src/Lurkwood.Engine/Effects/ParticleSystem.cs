@@ -2,9 +2,10 @@ namespace Lurkwood.Engine;
 
 /// <summary>
 /// CPU particles drawn as billboards by the <see cref="ParticleSystemRenderer"/> on the same object. Simulated once
-/// a frame after LateUpdate. The particle buffer grows to the most particles alive at once and is then reused,
-/// so a playing system allocates nothing from frame to frame; switching the object off clears it, switching it
-/// on plays again (with play on awake), which is how pooled effects restart.
+/// a frame after LateUpdate. The particle buffer has room for a firing of the bursts from when they are set, grows
+/// to the most particles alive at once and is then reused, so a playing system allocates nothing from frame to
+/// frame; switching the object off clears it, switching it on plays again (with play on awake), which is how pooled
+/// effects restart.
 /// </summary>
 public sealed partial class ParticleSystem : Behaviour
 {
@@ -13,7 +14,6 @@ public sealed partial class ParticleSystem : Behaviour
     float cycleTime;
     float delayLeft;
     float emitCarry;
-    int[] burstsDone = [];
     bool playing, emitting, paused;
     EffectRandom random;
     internal int systemSlot = -1;
@@ -21,11 +21,12 @@ public sealed partial class ParticleSystem : Behaviour
     public ParticleSystem()
     {
         main = new MainModule(this);
+        emission = new EmissionModule(this);
         random = new EffectRandom((uint)Random.Range(1, int.MaxValue));
     }
 
     public MainModule main { get; private set; }
-    public EmissionModule emission { get; private set; } = new();
+    public EmissionModule emission { get; private set; }
     public ShapeModule shape { get; private set; } = new();
     public ColorOverLifetimeModule colorOverLifetime { get; private set; } = new();
     public SizeOverLifetimeModule sizeOverLifetime { get; private set; } = new();
@@ -131,7 +132,14 @@ public sealed partial class ParticleSystem : Behaviour
         cycleTime = 0f;
         emitCarry = 0f;
         delayLeft = main.startDelay.Evaluate(0f, random.Value());
-        Array.Clear(burstsDone);
+        Array.Clear(emission.Done);
+    }
+
+    // Room for that many particles (within the cap), keeping those alive.
+    internal void MakeRoom(int particleCount)
+    {
+        int room = Math.Min(main.maxParticles, particleCount);
+        if (room > particles.Length) Array.Resize(ref particles, room);
     }
 
     void StopSelf(ParticleSystemStopBehavior behaviour)
@@ -166,7 +174,6 @@ public sealed partial class ParticleSystem : Behaviour
         particles = new Particle[16];
         count = 0;
         playing = emitting = paused = false;
-        burstsDone = [];
         random = new EffectRandom((uint)Random.Range(1, int.MaxValue));
         var oldMain = main;
         main = new MainModule(this)
@@ -177,7 +184,7 @@ public sealed partial class ParticleSystem : Behaviour
             simulationSpeed = oldMain.simulationSpeed, useUnscaledTime = oldMain.useUnscaledTime, playOnAwake = oldMain.playOnAwake,
             maxParticles = oldMain.maxParticles,
         };
-        var e = new EmissionModule { enabled = emission.enabled, rateOverTime = emission.rateOverTime };
+        var e = new EmissionModule(this) { enabled = emission.enabled, rateOverTime = emission.rateOverTime };
         e.SetBursts(emission.Bursts);
         emission = e;
         var s = shape;

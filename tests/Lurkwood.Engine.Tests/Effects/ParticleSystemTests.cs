@@ -249,6 +249,44 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal(0, spent);
     }
 
+    // An effect as a pooled or one-off burst is set up: inactive until it is shown, played by hand.
+    static ParticleSystem Burst(string name, int count)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        go.AddComponent<ParticleSystemRenderer>();
+        ps.main.playOnAwake = false;
+        ps.main.loop = false;
+        ps.main.duration = 0.1f;
+        ps.emission.rateOverTime = 0f;
+        ps.emission.SetBursts([new ParticleSystem.Burst(0f, (short)count)]);
+        return ps;
+    }
+
+    [Theory]
+    [InlineData(8, false)]
+    [InlineData(40, false)]
+    [InlineData(40, true)]
+    public void A_burst_fires_into_room_made_when_its_effect_was_set_up(int count, bool cloned)
+    {
+        var warm = Burst("Warm", count);
+        warm.gameObject.SetActive(true);
+        warm.Play();
+        host.StepFrames(2, Dt);
+        var fx = Burst("Fx", count);
+        if (cloned) fx = EngineObject.Instantiate(fx.gameObject).GetComponent<ParticleSystem>()!;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fx.gameObject.SetActive(true);
+        fx.Play();
+        host.Step(Dt);
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, spent);
+        Assert.Equal(count, fx.particleCount);
+    }
+
     sealed class Mover : MonoBehaviour
     {
         public float Speed;
