@@ -3,15 +3,18 @@ using Lurkwood.UI.Displays;
 
 namespace Lurkwood;
 
-// Overhead plates of the other players: made on the HUD canvas when the viewer qualifies, moved to the player's head
-// after every frame, off behind the camera, smaller beyond the near distance.
+// Overhead plates of the other players: made hidden on the HUD canvas as soon as the player's body is there, shown
+// while the viewer qualifies, moved to the player's head after every frame, off behind the camera, smaller beyond the
+// near distance.
 public sealed partial class GameUI
 {
     public const float PlateNearDistance = 18f;
     const float PlateHeadroom = 0.45f;
     const float PlateMoveEpsilon = 3e-6f;
 
-    readonly Dictionary<PlayerConfig, (UIPlayerHud Plate, Team Team, Vector3 Last)> _plates = [];
+    // Shown: the plate has been on screen; a plate made ahead moves over the others when it first shows, as one made
+    // at that moment would stand.
+    readonly Dictionary<PlayerConfig, (UIPlayerHud Plate, Team Team, Vector3 Last, bool Shown)> _plates = [];
     // Reused every frame, so the sweep for departed players allocates nothing.
     readonly List<PlayerConfig> _gonePlates = [];
     RectTransform? _plateLayer;
@@ -41,7 +44,7 @@ public sealed partial class GameUI
         return plate;
     }
 
-    void UpdatePlates()
+    internal void UpdatePlates()
     {
         if (_plateLayer is null) return;
         var others = kw_GameManager.OtherPlayers ?? [];
@@ -72,18 +75,39 @@ public sealed partial class GameUI
                 _plates.Remove(other);
                 entry = default;
             }
+            // Made ahead and hidden, so the frame it first shows builds nothing.
+            if (entry.Plate is null) entry = (Hidden(MakePlate(_plateLayer, player.NickName), PlayerProperties.GetLevel(player)), team, default, false);
             if (!shown)
             {
-                if (entry.Plate is not null) entry.Plate.SetState(UIPlayerHud.State.Off);
+                entry.Plate.SetState(UIPlayerHud.State.Off);
+                _plates[other] = entry;
                 continue;
             }
-            entry.Plate ??= MakePlate(_plateLayer, player.NickName);
-            entry.Team = team;
+            if (!entry.Shown)
+            {
+                FirstShow(entry.Plate);
+                entry.Shown = true;
+            }
             entry.Plate.SetHealth(health.HealthPercent, health.M * 100);
             entry.Plate.SetLevel(PlayerProperties.GetLevel(player));
             if (view is not null) entry.Last = Place(entry.Plate, view, Head(other, body), entry.Last);
             _plates[other] = entry;
         }
+    }
+
+    static UIPlayerHud Hidden(UIPlayerHud plate, int level)
+    {
+        plate.SetLevel(level);
+        plate.SetState(UIPlayerHud.State.Off);
+        return plate;
+    }
+
+    // On screen as a plate made now would be: on, full size, over the plates shown before it.
+    static void FirstShow(UIPlayerHud plate)
+    {
+        plate.SetState(UIPlayerHud.State.Near);
+        var t = plate.transform;
+        if (t.GetSiblingIndex() != t.parent!.childCount - 1) t.SetAsLastSibling();
     }
 
     static Vector3 Head(PlayerConfig player, GameObject body)
