@@ -15,6 +15,9 @@ public sealed partial class DamageManager
     const float DefaultBackTime = 0.2f;
 
     readonly Dictionary<(int Damager, int Victim), Queue<double>> clearSteps = [];
+    // Swept pairs' queues, emptied: a pair coming back into range takes one grown already instead of growing its own again.
+    readonly Stack<Queue<double>> spareSteps = [];
+    readonly List<(int, int)> staleSteps = [];
     readonly List<kw_PlayerDamageManager> sightHunters = [], sightProps = [];
     // Beside them, read once a step: each hunter's actor and each prop's view (the pair's key), and where each stands.
     readonly List<int> sightHunterActors = [], sightPropViews = [];
@@ -34,7 +37,7 @@ public sealed partial class DamageManager
         RecordSight(Client.Time);
     }
 
-    void RecordSight(double now)
+    internal void RecordSight(double now)
     {
         sightHunters.Clear();
         sightProps.Clear();
@@ -88,7 +91,7 @@ public sealed partial class DamageManager
         {
             if (Vector3.DistanceSquared(sightHunterPlaces[h], sightPropPlaces[v]) > range) continue;
             var key = (sightHunterActors[h], sightPropViews[v]);
-            if (!clearSteps.TryGetValue(key, out var steps)) clearSteps[key] = steps = new Queue<double>();
+            if (!clearSteps.TryGetValue(key, out var steps)) clearSteps[key] = steps = spareSteps.TryPop(out var spare) ? spare : new Queue<double>();
             while (steps.Count > 0 && now - steps.Peek() > SightHistorySeconds) steps.Dequeue();
             if (SightClear(allEyes.Slice(2 * h, hunterEyeCounts[h]), sightProps[v], propSolids[v], sightPoints)) steps.Enqueue(now);
         }
@@ -106,7 +109,7 @@ public sealed partial class DamageManager
     /// Whether the master's copies were in sight at any recorded step since the victim's look back plus
     /// <see cref="SightMemory"/> before the hit's time.
     /// </summary>
-    bool WasInSight(int damagerActor, kw_PlayerDamageManager victim, int victimViewId, double hitTime)
+    internal bool WasInSight(int damagerActor, kw_PlayerDamageManager victim, int victimViewId, double hitTime)
     {
         if (!clearSteps.TryGetValue((damagerActor, victimViewId), out var steps) || steps.Count == 0) return false;
         var back = victim.GetComponent<SmoothSync>() is { } smooth && smooth ? smooth.interpolationBackTime : DefaultBackTime;
@@ -118,11 +121,25 @@ public sealed partial class DamageManager
     }
 
     /// <summary>Pairs whose players are gone leave with the sweep.</summary>
-    void SweepSightHistory(double now)
+    internal void SweepSightHistory(double now)
     {
-        List<(int, int)>? stale = null;
+        staleSteps.Clear();
         foreach (var (key, steps) in clearSteps)
-            if (steps.Count == 0 || now - steps.Last() > SightHistorySeconds) (stale ??= []).Add(key);
-        if (stale is not null) foreach (var key in stale) clearSteps.Remove(key);
+            if (steps.Count == 0 || now - Newest(steps) > SightHistorySeconds) staleSteps.Add(key);
+        foreach (var key in staleSteps)
+            if (clearSteps.Remove(key, out var steps))
+            {
+                steps.Clear();
+                spareSteps.Push(steps);
+            }
+        staleSteps.Clear();
+    }
+
+    // Walked by the queue's own enumerator: the one behind Last() is boxed.
+    static double Newest(Queue<double> steps)
+    {
+        var newest = 0.0;
+        foreach (var t in steps) newest = t;
+        return newest;
     }
 }

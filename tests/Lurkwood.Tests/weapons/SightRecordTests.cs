@@ -1,0 +1,79 @@
+using System.Numerics;
+using Lurkwood.Tests.Players.Support;
+using Lurkwood.Tests.Support;
+using Lurkwood.Tests.Weapons.Support;
+
+namespace Lurkwood.Tests.Weapons;
+
+/// <summary>
+/// The master's record of a hunter and a prop in sight of each other, step by step: lost behind a wall past its
+/// keeping time, swept, then in sight again.
+/// </summary>
+[Collection("relay games")]
+public sealed class SightRecordTests : IDisposable
+{
+    const double Step = 0.02;
+    const int SightSteps = 60;
+    readonly WeaponArena arena = new();
+
+    public void Dispose() => arena.Dispose();
+
+    [Fact]
+    public void A_pair_back_in_sight_after_a_sweep_records_without_allocating_and_is_credited_as_the_first_time()
+    {
+        var games = arena.Games;
+        var master = games.Join("master");
+        var hunter = games.Join("hunter");
+        var prop = games.Join("prop");
+        var hunterView = arena.Spawn(hunter, WeaponArena.Hunter, Vector3.Zero);
+        var propView = arena.Spawn(prop, WeaponArena.Prop, WeaponArena.PropSpot);
+        games.Until(() => master.OnMain(() => kw_GameManager.DamageManager!.PlayersCount == 2), "both players registered on the master");
+        var hunterActor = hunter.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
+
+        // One pass on the master's main thread, so no frame of its own records or sweeps in between.
+        var (first, again, betweenSeen, bytes) = master.OnMain(() =>
+        {
+            var manager = kw_GameManager.DamageManager!;
+            var victim = NetworkView.Find(propView)!.GetComponent<kw_PlayerDamageManager>()!;
+            var wall = PlayerArena.Box(new Vector3(0, 2f, -50f), new Vector3(6f, 4f, 0.3f), "wall", Layers.Environment);
+            // The master's own steps so far leave first; these are past steps on its clock, as a hit's look back ends at its now.
+            var t = RealtimeNetwork.Client.Time;
+            manager.SweepSightHistory(t + 10);
+            t -= 30;
+
+            bool[] Credit(double from) => [.. Enumerable.Range(0, 40).Select(k => manager.WasInSight(hunterActor, victim, propView, from + k * 0.05))];
+            void Wall(float z)
+            {
+                wall.transform.position = new Vector3(0, 2f, z);
+                Physics.SyncTransforms();
+            }
+            void Record(int steps)
+            {
+                for (var i = 0; i < steps; i++) manager.RecordSight(t += Step);
+            }
+
+            var firstFrom = t;
+            Record(SightSteps);
+            var first = Credit(firstFrom);
+            // Behind the wall past the keeping time, then swept.
+            Wall(5f);
+            Record(100);
+            manager.SweepSightHistory(t);
+            var betweenSeen = manager.WasInSight(hunterActor, victim, propView, t);
+
+            Wall(-50f);
+            var againFrom = t;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Record(SightSteps);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            return (first, Credit(againFrom), betweenSeen, bytes);
+        });
+
+        // The look back reaches the steps in sight, then passes them: both answers are asked.
+        Assert.Contains(true, first);
+        Assert.Contains(false, first);
+        Assert.False(betweenSeen, "the swept pair keeps no step");
+        Assert.Equal(first, again);
+        Assert.Equal(0, bytes);
+    }
+}
