@@ -42,6 +42,11 @@ internal sealed partial class PhysicsWorld
     readonly List<ContactPair> contactDispatch = new();
     readonly List<ContactPair> endedPairs = new();
     readonly Stack<ContactPair> pairPool = new();
+    // Made ahead as bodies join, and taken only when the pool of ended pairs is empty, where a new pair would have
+    // been made: a landing (cases, grenades) then makes nothing. Spare reports have never been handed to a script.
+    readonly Stack<ContactPair> sparePairs = new();
+    readonly Stack<Collision> spareReports = new();
+    int reservedPairs;
 
     readonly Dictionary<long, TriggerPair> triggerPairs = new();
     // Made with the map, so the first pass over its keys makes nothing.
@@ -56,6 +61,35 @@ internal sealed partial class PhysicsWorld
     // Room for this many overlaps a trigger, reserved as triggers join (a map's zones at load, a player's at spawn):
     // a pair is a large entry, and the table growing while players walk into zones cost tens of kilobytes in one step.
     const int PairsPerTrigger = 16;
+
+    // Room for this many touching pairs a body, and reports for one pair in ReportsEvery, reserved as bodies join
+    // (a map's props at load, players at spawn): a round's peak is well under a pair a body.
+    const int PairsPerBody = 1, ReportsEvery = 4;
+
+    void ReserveContacts()
+    {
+        int wanted = bodies.Count * PairsPerBody;
+        if (reservedPairs >= wanted) return;
+        // At least doubled, so bodies joining one by one do not copy the tables each time.
+        wanted = Math.Max(wanted, reservedPairs * 2);
+        contacts.EnsureCapacity(wanted);
+        contactDispatch.EnsureCapacity(wanted);
+        endedPairs.EnsureCapacity(wanted);
+        // A pair can end and another begin in one step.
+        contactEvents.EnsureCapacity(wanted * 2);
+        pairPool.EnsureCapacity(wanted);
+        for (int i = reservedPairs; i < wanted; i++) sparePairs.Push(new ContactPair());
+        for (int i = reservedPairs / ReportsEvery; i < wanted / ReportsEvery; i++)
+        {
+            spareReports.Push(new Collision());
+            spareReports.Push(new Collision());
+        }
+        reservedPairs = wanted;
+    }
+
+    ContactPair TakePair() => pairPool.Count > 0 ? pairPool.Pop() : sparePairs.Count > 0 ? sparePairs.Pop() : new ContactPair();
+
+    Collision TakeReport() => spareReports.Count > 0 ? spareReports.Pop() : new Collision();
 
     void AddTrigger(Collider c)
     {
@@ -95,7 +129,7 @@ internal sealed partial class PhysicsWorld
             if (contacts.ContainsKey(arbiter)) continue;
             ref var data = ref arbiter.Handle.Data;
             if (!shapeOwners.TryGetValue(data.Key.Key1, out var a) || !shapeOwners.TryGetValue(data.Key.Key2, out var b)) continue;
-            var pair = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
+            var pair = TakePair();
             pair.arbiter = arbiter;
             pair.a = a;
             pair.b = b;
@@ -148,11 +182,11 @@ internal sealed partial class PhysicsWorld
     }
 
     // Whether a script of either side listens to the message; gives the pair its reports when one does.
-    static bool Heard(ContactPair pair, PhysicsMessage message)
+    bool Heard(ContactPair pair, PhysicsMessage message)
     {
         if (!Hears(pair.a, message) && !Hears(pair.b, message)) return false;
-        pair.forA ??= new Collision();
-        pair.forB ??= new Collision();
+        pair.forA ??= TakeReport();
+        pair.forB ??= TakeReport();
         return true;
     }
 

@@ -231,6 +231,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             }
         memberBuffer.Clear();
         RefreshMass(rb);
+        ReserveContacts();
     }
 
     public void Unregister(Rigidbody rb)

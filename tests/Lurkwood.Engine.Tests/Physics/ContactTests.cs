@@ -519,9 +519,7 @@ public sealed class ContactTests : PhysicsScene
         Assert.All(tallies, t => Assert.Equal(0, t.enters));
 
         for (int i = 0; i < visitors.Count; i++) visitors[i].transform.position = new Vector3(i * 0.1f - 0.6f, 0, 0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Steps(1);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocatedOver(1);
 
         Assert.All(tallies, t => Assert.Equal(12, t.enters));
         Assert.Equal(0, allocated);
@@ -539,6 +537,74 @@ public sealed class ContactTests : PhysicsScene
         Assert.Equal(boxes, enters);
         // Each heard pair has two reports of four contact points; the same landing unheard has none.
         Assert.True(unheard + boxes * 400 <= heard, $"unheard landing {unheard} B, heard {heard} B");
+    }
+
+    [Fact]
+    public void A_heard_landing_after_unheard_ones_makes_no_reports_while_the_bodies_have_room()
+    {
+        Floor();
+        var boxes = Enumerable.Range(0, 8).Select(i => DynamicBox(new Vector3(i * 2f, 0.3f, 0), new Vector3(0.5f, 0.5f, 0.5f), "box " + i)).ToArray();
+        // An unheard landing first: the library keeps what it made for these contacts, so the second one needs
+        // nothing of it again.
+        Steps(30);
+        foreach (var box in boxes) box.transform.position += new Vector3(0, 0.5f, 0);
+        Steps(2);
+        // Eight bodies leave room for two heard pairs.
+        var tallies = boxes.Take(2).Select(b => b.gameObject.AddComponent<CollisionTally>()).ToArray();
+
+        long allocated = AllocatedOver(30);
+
+        Assert.All(tallies, t => Assert.Equal(1, t.enters));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Room_reserved_for_more_bodies_leaves_every_pose_and_report_as_it_was()
+    {
+        // Six boxes reserve less than their heap needs; seventy reserve far more than it needs.
+        var tight = Tumble(farBodies: 0);
+        var roomy = Tumble(farBodies: 64);
+        Assert.Contains(tight, line => line.StartsWith("exit"));
+        Assert.Equal(tight, roomy);
+    }
+
+    sealed class ReportLog : MonoBehaviour
+    {
+        public List<string> log = null!;
+        protected override void OnCollisionEnter(Collision c) => Add("enter", c);
+        protected override void OnCollisionStay(Collision c) => Add("stay", c);
+        protected override void OnCollisionExit(Collision c) => Add("exit", c);
+        void Add(string what, Collision c) =>
+            log.Add($"{what} {name}/{c.collider.name} {c.contactCount} {Bits(c.impulse)} {(c.contactCount > 0 ? Bits(c.GetContact(0).point) : "")}");
+    }
+
+    static string Bits(Vector3 v) => Bits(new Quaternion(v, 0f));
+
+    static string Bits(Quaternion q) =>
+        $"{BitConverter.SingleToInt32Bits(q.X):x}.{BitConverter.SingleToInt32Bits(q.Y):x}.{BitConverter.SingleToInt32Bits(q.Z):x}.{BitConverter.SingleToInt32Bits(q.W):x}";
+
+    // A heap of boxes dropped on a floor, lifted off and dropped again in a fresh game, beside still bodies far away
+    // that join after them: every step's poses, bit for bit, and every report heard, in order.
+    static List<string> Tumble(int farBodies)
+    {
+        var game = new EngineInstance("tumble");
+        using var host = game.Run(() => EngineHost.CreateHeadless(game));
+        return game.Run(() =>
+        {
+            var log = new List<string>();
+            Floor();
+            var boxes = Enumerable.Range(0, 6)
+                .Select(i => DynamicBox(new Vector3(i * 0.3f, 0.3f + i * 0.6f, i % 2 * 0.2f), new Vector3(0.5f, 0.5f, 0.5f), "box " + i)).ToArray();
+            foreach (var box in boxes) box.gameObject.AddComponent<ReportLog>().log = log;
+            for (int i = 0; i < farBodies; i++) DynamicBox(new Vector3(500 + i * 2f, 0, 0), Vector3.One, "far " + i).isKinematic = true;
+            for (int step = 0; step < 150; step++)
+            {
+                if (step == 75) foreach (var box in boxes) box.transform.position += new Vector3(0, 3, 0);
+                host.Step(Time.fixedDeltaTime);
+                foreach (var box in boxes) log.Add(Bits(box.transform.position) + " " + Bits(box.transform.rotation));
+            }
+            return log;
+        });
     }
 
     // Bytes a fresh game allocates while boxes fall onto a floor and settle there, and the enters its scripts heard.

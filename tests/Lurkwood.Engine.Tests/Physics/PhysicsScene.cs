@@ -23,6 +23,14 @@ public abstract class PhysicsScene : IDisposable
         for (int i = 0; i < count; i++) host.Step(Time.fixedDeltaTime);
     }
 
+    /// <summary>Runs fixed steps and returns the bytes this thread allocated in them.</summary>
+    protected long AllocatedOver(int steps)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Steps(steps);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     protected static BoxCollider Box(Vector3 position, Vector3 size, string name = "box", int layer = 0, bool trigger = false)
     {
         var go = new GameObject(name) { layer = layer };
