@@ -19,7 +19,7 @@ public sealed class SightRecordTests : IDisposable
     public void Dispose() => arena.Dispose();
 
     [Fact]
-    public void A_pair_back_in_sight_after_a_sweep_records_without_allocating_and_is_credited_as_the_first_time()
+    public void A_pair_in_sight_records_without_allocating_the_first_time_and_back_in_sight_after_a_sweep_and_is_credited_alike()
     {
         var games = arena.Games;
         var master = games.Join("master");
@@ -31,7 +31,7 @@ public sealed class SightRecordTests : IDisposable
         var hunterActor = hunter.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
 
         // One pass on the master's main thread, so no frame of its own records or sweeps in between.
-        var (first, again, betweenSeen, bytes) = master.OnMain(() =>
+        var (first, again, betweenSeen, firstBytes, againBytes) = master.OnMain(() =>
         {
             var manager = kw_GameManager.DamageManager!;
             var victim = NetworkView.Find(propView)!.GetComponent<kw_PlayerDamageManager>()!;
@@ -51,9 +51,15 @@ public sealed class SightRecordTests : IDisposable
             {
                 for (var i = 0; i < steps; i++) manager.RecordSight(t += Step);
             }
+            long Bytes(int steps)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                Record(steps);
+                return GC.GetAllocatedBytesForCurrentThread() - before;
+            }
 
             var firstFrom = t;
-            Record(SightSteps);
+            var firstBytes = Bytes(SightSteps);
             var first = Credit(firstFrom);
             // Behind the wall past the keeping time, then swept.
             Wall(5f);
@@ -63,10 +69,8 @@ public sealed class SightRecordTests : IDisposable
 
             Wall(-50f);
             var againFrom = t;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            Record(SightSteps);
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            return (first, Credit(againFrom), betweenSeen, bytes);
+            var againBytes = Bytes(SightSteps);
+            return (first, Credit(againFrom), betweenSeen, firstBytes, againBytes);
         });
 
         // The look back reaches the steps in sight, then passes them: both answers are asked.
@@ -74,6 +78,6 @@ public sealed class SightRecordTests : IDisposable
         Assert.Contains(false, first);
         Assert.False(betweenSeen, "the swept pair keeps no step");
         Assert.Equal(first, again);
-        Assert.Equal(0, bytes);
+        Assert.Equal((0L, 0L), (firstBytes, againBytes));
     }
 }

@@ -15,7 +15,8 @@ public sealed partial class DamageManager
     const float DefaultBackTime = 0.2f;
 
     readonly Dictionary<(int Damager, int Victim), Queue<double>> clearSteps = [];
-    // Swept pairs' queues, emptied: a pair coming back into range takes one grown already instead of growing its own again.
+    // Queues for pairs to come, made full size as players register, and swept pairs' queues, emptied: a pair coming
+    // into range takes one instead of growing its own step by step in frames that send nothing.
     readonly Stack<Queue<double>> spareSteps = [];
     readonly List<(int, int)> staleSteps = [];
     readonly List<kw_PlayerDamageManager> sightHunters = [], sightProps = [];
@@ -91,12 +92,23 @@ public sealed partial class DamageManager
         {
             if (Vector3.DistanceSquared(sightHunterPlaces[h], sightPropPlaces[v]) > range) continue;
             var key = (sightHunterActors[h], sightPropViews[v]);
-            if (!clearSteps.TryGetValue(key, out var steps)) clearSteps[key] = steps = spareSteps.TryPop(out var spare) ? spare : new Queue<double>();
+            if (!clearSteps.TryGetValue(key, out var steps)) clearSteps[key] = steps = spareSteps.TryPop(out var spare) ? spare : new Queue<double>(SightStepsCapacity);
             while (steps.Count > 0 && now - steps.Peek() > SightHistorySeconds) steps.Dequeue();
             if (SightClear(allEyes.Slice(2 * h, hunterEyeCounts[h]), sightProps[v], propSolids[v], sightPoints)) steps.Enqueue(now);
         }
         // Kept for this step only: next step's poses are new.
         sightPoints.Clear();
+    }
+
+    // A full keeping time of steps, and half again for a clock catching up.
+    static int SightStepsCapacity => (int)Math.Ceiling(SightHistorySeconds / Time.fixedDeltaTime * 1.5) + 2;
+
+    /// <summary>On the master, enough queues for every hunter and prop pair the registered players can make.</summary>
+    void ReserveSightSteps()
+    {
+        if (!Client.IsMasterClient) return;
+        var players = allPlayersDamageManagers.Count;
+        for (var kept = clearSteps.Count + spareSteps.Count; kept < players * players / 4; kept++) spareSteps.Push(new Queue<double>(SightStepsCapacity));
     }
 
     static void ReadSolids(List<kw_PlayerDamageManager> players, List<SolidParts> parts, List<List<Collider>> into)
