@@ -25,8 +25,10 @@ public class kw_Bullet : MonoBehaviour
     /// <summary>The flight is over: a stuck projectile stays where it hit until it goes back.</summary>
     protected bool hasHit;
 
-    // Reused by every cast of the game; a physics step would otherwise allocate a hit array per bullet.
+    // Reused by every cast of the game; a physics step would otherwise allocate a hit array per bullet. Made by the
+    // first shot, in its own frame, not by its first step in flight.
     static readonly PerGame<RaycastHit[]?> _castHits = new();
+    static RaycastHit[] CastHits => _castHits.Value ??= new RaycastHit[64];
 
     /// <summary>Where the last shot of this bullet ended, if it hit something.</summary>
     public RaycastHit? LastHit { get; private set; }
@@ -59,6 +61,7 @@ public class kw_Bullet : MonoBehaviour
     {
         if (WeaponPool.Current.TryTake<T>(key, build, position, rotation) is not { } shot) return null;
         shot.SetUp(settings, shooter, visualFrom ?? position, isTracer);
+        _ = CastHits;
         return shot;
     }
 
@@ -91,6 +94,7 @@ public class kw_Bullet : MonoBehaviour
         shooter = from;
         shooterTeam = from ? from!.GetComponent<kw_PlayerSettings>()?.Team ?? Team.None : Team.None;
         IsTracer = isTracer;
+        _ = DecoyRecorder;
         LastHit = null;
         hasHit = false;
         direction = Vector3.Transform(Vector3.UnitZ, transform.rotation);
@@ -135,7 +139,7 @@ public class kw_Bullet : MonoBehaviour
     void TellPassedTriggers(Vector3 from, float distance)
     {
         if (!HeardByUnderFireBoxes) return;
-        var hits = _castHits.Value ??= new RaycastHit[64];
+        var hits = CastHits;
         int count = Physics.RaycastNonAlloc(from, direction, hits, distance, 1 << Layers.Audio, QueryTriggerInteraction.Collide);
         for (int i = 0; i < count; i++)
             if (hits[i].collider is { isTrigger: true } box && box.GetComponent<TriggerObserver>() is { } observer) observer.Pass(this);
@@ -153,7 +157,7 @@ public class kw_Bullet : MonoBehaviour
     {
         nearest = default;
         var found = false;
-        var hits = _castHits.Value ??= new RaycastHit[64];
+        var hits = CastHits;
         var mask = IsTracer ? GameData.Masks.LayerMaskBulletCheckHitRemote : GameData.Masks.LayerMaskBulletCheckHit;
         int count = Physics.RaycastNonAlloc(from, direction, hits, step, mask);
         for (int i = 0; i < count; i++)
@@ -189,12 +193,18 @@ public class kw_Bullet : MonoBehaviour
             victim.TakeHit(record);
         }
         else if (!onPlayer && !IsTracer && hit.collider is { } struck)
-            Prop.HitDecoy(struck, settings.Shooter, decoy => kw_OnDamageInfo.Create(settings.ShooterActor).WithValueDamage(settings.SelfDamage)
-                .WithWeaponID(settings.WeaponID).WithDirection(settings.ShotPosition).WithProp(decoy).Build());
+            Prop.HitDecoy(struck, settings.Shooter, DecoyRecorder);
         var tag = hit.collider is { } c ? Tags.GetID(c.gameObject.tag) : Tags.UntaggedID;
         ImpactEffects.Spawn(tag, hit.point, hit.normal, onPlayer);
         Release();
     }
+
+    // Made once a bullet by its first shot (a clone makes its own): a new one each hit on a wall or a decoy was garbage.
+    Func<Prop, kw_OnDamageInfo?>? _decoyRecord;
+    Func<Prop, kw_OnDamageInfo?> DecoyRecorder => _decoyRecord is { } made && ReferenceEquals(made.Target, this) ? made : _decoyRecord = DecoyRecord;
+
+    kw_OnDamageInfo? DecoyRecord(Prop decoy) => kw_OnDamageInfo.Create(settings.ShooterActor).WithValueDamage(settings.SelfDamage)
+        .WithWeaponID(settings.WeaponID).WithDirection(settings.ShotPosition).WithProp(decoy).Build();
 
     /// <summary>A real shot pushes the loose body it hits; a tracer pushes nothing.</summary>
     protected void ApplyForce(RaycastHit hit)
