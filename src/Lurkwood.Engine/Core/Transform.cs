@@ -338,6 +338,14 @@ public sealed class Transform : Component, IEnumerable<Transform>
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
+    /// <summary>Adds this object and all below it, switched on or not, with their components, to the counts.</summary>
+    internal void CountSubtree(ref int objects, ref int components)
+    {
+        objects++;
+        components += gameObject.components.Count;
+        for (int i = 0; i < children.Count; i++) children[i].CountSubtree(ref objects, ref components);
+    }
+
     public void DetachChildren()
     {
         for (int i = children.Count - 1; i >= 0; i--) children[i].SetParent(null, true);

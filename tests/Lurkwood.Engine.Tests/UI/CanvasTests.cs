@@ -35,4 +35,27 @@ public sealed class CanvasTests : UiFixture
         Assert.Equal(isRoot, inner.isRootCanvas);
         Assert.Equal(root, inner.rootCanvas.gameObject.name);
     }
+
+    [Fact]
+    public void Showing_a_large_panel_built_switched_off_grows_nothing_in_the_frame_it_shows_and_it_is_hit()
+    {
+        int clicks = 0;
+        Centered("shown", canvas.transform, 100, 100, -500).gameObject.AddComponent<Image>();
+        var panel = Centered("panel", canvas.transform, 400, 400).gameObject;
+        panel.SetActive(false);
+        // More graphics than the walk and the frame's lists hold at first.
+        for (int i = 0; i < 300; i++) Centered("cell", panel.transform, 10, 10, i % 20 * 12 - 120, i / 20 * 12 - 120).gameObject.AddComponent<Image>();
+        MakeButton("top", panel.transform, 40, 40, 0, 0, () => clicks++);
+        Frame(2);
+        var ui = UISystem.Current!;
+
+        panel.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ui.UpdateCanvases();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Click(new Vector2(640, 360));
+        Assert.Equal(1, clicks);
+    }
 }

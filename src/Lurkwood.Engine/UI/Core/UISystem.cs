@@ -155,6 +155,16 @@ public sealed class UISystem : IEngineSystem
                 if (v.raycastable && v.blocksRaycasts) hitOrder.Add((i, depth));
             }
         }
+        ReserveForAllBuilt();
+    }
+
+    // The frame's lists grow now, if at all, for whatever the canvases hold switched off, not in the frame it shows.
+    void ReserveForAllBuilt()
+    {
+        int bound = 0;
+        for (int i = 0; i < canvases.Count; i++) bound += canvases[i].walkPlan.NodeBound;
+        visuals.EnsureCapacity(bound);
+        hitOrder.EnsureCapacity(bound);
     }
 
     record struct WalkState(float alpha, bool clipped, Rect clip, bool raycastable, bool blocks);

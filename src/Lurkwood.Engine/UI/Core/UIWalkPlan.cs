@@ -27,6 +27,11 @@ internal sealed class UIWalkPlan
     internal readonly List<Part> parts = new(128);
     Canvas? root;
     int version;
+    // Every object and component under the canvas, switched on or not: what its walk could ever hold.
+    int objects, componentCount;
+
+    /// <summary>The most nodes this canvas's objects could make, with all of them switched on.</summary>
+    internal int NodeBound => objects;
 
     internal bool IsCurrentFor(Canvas canvas) => root == canvas && version == canvas.gameObject.hierarchyVersion;
 
@@ -34,15 +39,25 @@ internal sealed class UIWalkPlan
     {
         nodes.Clear();
         parts.Clear();
+        objects = componentCount = 0;
         Gather(canvas.transform, canvas);
         root = canvas;
         version = canvas.gameObject.hierarchyVersion;
+        // Room for what is built but switched off, so that showing it later (a panel, a plate) grows nothing.
+        nodes.EnsureCapacity(objects);
+        parts.EnsureCapacity(componentCount);
     }
 
     void Gather(Transform t, Canvas sortRoot)
     {
         var go = t.gameObject;
-        if (!go.activeSelf) return;
+        if (!go.activeSelf)
+        {
+            t.CountSubtree(ref objects, ref componentCount);
+            return;
+        }
+        objects++;
+        componentCount += go.components.Count;
         int index = nodes.Count, partsStart = parts.Count;
         RectTransform? rect = null;
         Graphic? graphic = null;
@@ -59,6 +74,7 @@ internal sealed class UIWalkPlan
                     if (!nested.enabled)
                     {
                         parts.RemoveRange(partsStart, parts.Count - partsStart);
+                        foreach (var child in t.children) child.CountSubtree(ref objects, ref componentCount);
                         return;
                     }
                     parts.Add(new Part(nested, PartKind.NestedCanvas));

@@ -19,7 +19,8 @@ public static class LayoutRebuilder
         if (root.IsDestroyed) return;
         var list = order ??= new List<RectTransform>(256);
         int start = list.Count; // re-entrant: a layout callback may rebuild another subtree
-        Gather(root.transform, list);
+        int off = 0, components = 0;
+        Gather(root.transform, list, ref off, ref components, count: false);
         int end = list.Count;
         try
         {
@@ -77,7 +78,11 @@ public static class LayoutRebuilder
         {
             rects.Clear();
             acts.Clear();
-            Gather(from.transform, rects);
+            int off = 0, components = 0;
+            Gather(from.transform, rects, ref off, ref components, count: true);
+            // Room for what is built but switched off, so that showing it later grows nothing.
+            rects.EnsureCapacity(rects.Count + off);
+            acts.EnsureCapacity(rects.Count + off);
             foreach (var rect in rects) acts.Add(HasLayoutWork(rect.gameObject));
             root = from;
             version = from.gameObject.hierarchyVersion;
@@ -105,13 +110,18 @@ public static class LayoutRebuilder
         return false;
     }
 
-    static void Gather(Transform t, List<RectTransform> list)
+    // With count, adds what lies switched off below to the counts.
+    static void Gather(Transform t, List<RectTransform> list, ref int off, ref int components, bool count)
     {
-        if (!t.gameObject.activeSelf) return;
+        if (!t.gameObject.activeSelf)
+        {
+            if (count) t.CountSubtree(ref off, ref components);
+            return;
+        }
         var rect = t.gameObject.GetComponent<RectTransform>();
         if (rect is not null) list.Add(rect);
         var children = t.children;
-        for (int i = 0; i < children.Count; i++) Gather(children[i], list);
+        for (int i = 0; i < children.Count; i++) Gather(children[i], list, ref off, ref components, count);
     }
 
     static void ForEach<T>(RectTransform rect, Action<T> action) where T : class
