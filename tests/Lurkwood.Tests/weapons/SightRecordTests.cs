@@ -19,7 +19,7 @@ public sealed class SightRecordTests : IDisposable
     public void Dispose() => arena.Dispose();
 
     [Fact]
-    public void A_pair_in_sight_records_without_allocating_the_first_time_and_back_in_sight_after_a_sweep_and_is_credited_alike()
+    public void A_pair_is_swept_and_records_its_steps_in_sight_without_allocating_the_first_time_and_back_after_a_sweep_and_is_credited_alike()
     {
         var games = arena.Games;
         var master = games.Join("master");
@@ -30,15 +30,20 @@ public sealed class SightRecordTests : IDisposable
         games.Until(() => master.OnMain(() => kw_GameManager.DamageManager!.PlayersCount == 2), "both players registered on the master");
         var hunterActor = hunter.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber);
 
-        // One pass on the master's main thread, so no frame of its own records or sweeps in between.
-        var (first, again, betweenSeen, firstBytes, againBytes) = master.OnMain(() =>
+        // One pass on the master's main thread, so no frame of its own records or sweeps in between. Bytes: the first
+        // sweep, the first sighting's steps, the steps back in sight.
+        var (first, again, betweenSeen, bytes) = master.OnMain(() =>
         {
             var manager = kw_GameManager.DamageManager!;
             var victim = NetworkView.Find(propView)!.GetComponent<kw_PlayerDamageManager>()!;
             var wall = PlayerArena.Box(new Vector3(0, 2f, -50f), new Vector3(6f, 4f, 0.3f), "wall", Layers.Environment);
-            // The master's own steps so far leave first; these are past steps on its clock, as a hit's look back ends at its now.
+            // The pair's steps so far (the master's own and one more) leave first; the steps below are past ones on its
+            // clock, as a hit's look back ends at its now.
             var t = RealtimeNetwork.Client.Time;
+            manager.RecordSight(t);
+            var sweptBefore = GC.GetAllocatedBytesForCurrentThread();
             manager.SweepSightHistory(t + 10);
+            var sweepBytes = GC.GetAllocatedBytesForCurrentThread() - sweptBefore;
             t -= 30;
 
             bool[] Credit(double from) => [.. Enumerable.Range(0, 40).Select(k => manager.WasInSight(hunterActor, victim, propView, from + k * 0.05))];
@@ -70,7 +75,7 @@ public sealed class SightRecordTests : IDisposable
             Wall(-50f);
             var againFrom = t;
             var againBytes = Bytes(SightSteps);
-            return (first, Credit(againFrom), betweenSeen, firstBytes, againBytes);
+            return (first, Credit(againFrom), betweenSeen, (sweepBytes, firstBytes, againBytes));
         });
 
         // The look back reaches the steps in sight, then passes them: both answers are asked.
@@ -78,6 +83,6 @@ public sealed class SightRecordTests : IDisposable
         Assert.Contains(false, first);
         Assert.False(betweenSeen, "the swept pair keeps no step");
         Assert.Equal(first, again);
-        Assert.Equal((0L, 0L), (firstBytes, againBytes));
+        Assert.Equal((0L, 0L, 0L), bytes);
     }
 }

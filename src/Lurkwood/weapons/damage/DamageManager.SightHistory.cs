@@ -103,12 +103,18 @@ public sealed partial class DamageManager
     // A full keeping time of steps, and half again for a clock catching up.
     static int SightStepsCapacity => (int)Math.Ceiling(SightHistorySeconds / Time.fixedDeltaTime * 1.5) + 2;
 
-    /// <summary>On the master, enough queues for every hunter and prop pair the registered players can make.</summary>
+    /// <summary>
+    /// On the master, enough queues for every hunter and prop pair the registered players can make, and room for all
+    /// of them to be swept at once.
+    /// </summary>
     void ReserveSightSteps()
     {
         if (!Client.IsMasterClient) return;
         var players = allPlayersDamageManagers.Count;
-        for (var kept = clearSteps.Count + spareSteps.Count; kept < players * players / 4; kept++) spareSteps.Push(new Queue<double>(SightStepsCapacity));
+        var queues = clearSteps.Count + spareSteps.Count;
+        for (; queues < players * players / 4; queues++) spareSteps.Push(new Queue<double>(SightStepsCapacity));
+        spareSteps.EnsureCapacity(queues);
+        staleSteps.EnsureCapacity(queues);
     }
 
     static void ReadSolids(List<kw_PlayerDamageManager> players, List<SolidParts> parts, List<List<Collider>> into)
