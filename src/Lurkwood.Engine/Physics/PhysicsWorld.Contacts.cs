@@ -79,6 +79,7 @@ internal sealed partial class PhysicsWorld
         contactEvents.EnsureCapacity(wanted * 2);
         pairPool.EnsureCapacity(wanted);
         for (int i = reservedPairs; i < wanted; i++) sparePairs.Push(new ContactPair());
+        ReserveArbiters(wanted);
         for (int i = reservedPairs / ReportsEvery; i < wanted / ReportsEvery; i++)
         {
             spareReports.Push(new Collision());

@@ -140,6 +140,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
 
     void AddShapes(Collider c, JRigidBody body)
     {
+        ReserveBodyLists(body, moving: c.attached is not null);
         foreach (var shape in shapeBuffer)
         {
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);

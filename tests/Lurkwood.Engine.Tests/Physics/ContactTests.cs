@@ -559,6 +559,31 @@ public sealed class ContactTests : PhysicsScene
     }
 
     [Fact]
+    public void First_landings_within_the_bodies_room_and_the_rest_after_them_make_nothing()
+    {
+        // Some things are made once a process, at its first contacts.
+        Tumble(farBodies: 0);
+        // Each box over a block of its own, as cases come down on a map's pieces: each landing is a first touch of
+        // both, one by one.
+        var boxes = new Rigidbody[8];
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            Box(new Vector3(i * 2f, -0.5f, 0), Vector3.One, "block " + i);
+            boxes[i] = DynamicBox(new Vector3(i * 2f, 0.5f + i * 0.05f, 0), new Vector3(0.5f, 0.5f, 0.5f), "box " + i);
+        }
+        var tallies = boxes.Take(2).Select(b => b.gameObject.AddComponent<CollisionTally>()).ToArray();
+        // The first steps of a world make some things once.
+        Steps(2);
+        Assert.All(tallies, t => Assert.Equal(0, t.enters));
+
+        long allocated = AllocatedOver(60);
+
+        Assert.All(tallies, t => Assert.Equal(1, t.enters));
+        Assert.All(boxes, b => Assert.Equal(0.25f, b.position.Y, 1));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Room_reserved_for_more_bodies_leaves_every_pose_and_report_as_it_was()
     {
         // Six boxes reserve less than their heap needs; seventy reserve far more than it needs.

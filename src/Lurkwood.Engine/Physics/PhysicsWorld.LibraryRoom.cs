@@ -1,0 +1,68 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Jitter2.Dynamics;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Lurkwood.Engine;
+
+// Room in the library's own lists for the contacts the pair reservation expects. The library starts a body's set of
+// contacts empty and grows it at the first touch (every wall and floor a case first lands on), makes an arbiter when
+// its pool of ended ones is empty, and grows its table of arbiters with the round's contacts. Capacity changes no
+// order in these lists: their entries stay where they were put, so every contact and result is as before.
+internal sealed partial class PhysicsWorld
+{
+    // A fixed body's first few touches, a moving body's usual handful, and the moving bodies it leans on.
+    const int ContactsPerFixedBody = 3, ContactsPerMovingBody = 7, ConnectionsPerMovingBody = 4;
+
+    // The library's table of arbiters is split in shards by key; read once a world.
+    Dictionary<ArbiterKey, Arbiter>[]? arbiterShards;
+    int reservedArbiters;
+
+    static void ReserveBodyLists(JRigidBody body, bool moving)
+    {
+        ContactsOf(body).EnsureCapacity(moving ? ContactsPerMovingBody : ContactsPerFixedBody);
+        if (moving) ConnectionsOf(body).EnsureCapacity(ConnectionsPerMovingBody);
+    }
+
+    void ReserveArbiters(int wanted)
+    {
+        if (reservedArbiters >= wanted) return;
+        // Fresh ones under the ended ones the library has given back, which it takes first as before.
+        var pool = ArbiterPoolOf(world);
+        var ended = pool.ToArray();
+        pool.Clear();
+        pool.EnsureCapacity(wanted + ended.Length);
+        for (int i = reservedArbiters; i < wanted; i++) pool.Push(new Arbiter());
+        for (int i = ended.Length - 1; i >= 0; i--) pool.Push(ended[i]);
+        DispatchArbitersOf(world).EnsureCapacity(wanted);
+        // Bodies coming to rest together: their islands are put to sleep in one list.
+        IslandsToSleepOf(world).EnsureCapacity(wanted);
+        arbiterShards ??= ShardsOf(world);
+        // Keys spread unevenly over the shards: each gets room for twice its share.
+        int perShard = Math.Max(ContactsPerFixedBody, 2 * wanted / arbiterShards.Length);
+        foreach (var shard in arbiterShards) shard.EnsureCapacity(perShard);
+        reservedArbiters = wanted;
+    }
+
+    static Dictionary<ArbiterKey, Arbiter>[] ShardsOf(Jitter2.World library)
+    {
+        const BindingFlags Fields = BindingFlags.Instance | BindingFlags.NonPublic;
+        var table = typeof(Jitter2.World).GetField("arbiters", Fields)!.GetValue(library)!;
+        return (Dictionary<ArbiterKey, Arbiter>[])table.GetType().GetField("dictionaries", Fields)!.GetValue(table)!;
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    static extern ref HashSet<Arbiter> ContactsOf(JRigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    static extern ref List<JRigidBody> ConnectionsOf(JRigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
+    static extern ref Stack<Arbiter> ArbiterPoolOf(Jitter2.World library);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "inactivateIslands")]
+    static extern ref Stack<(Jitter2.Collision.Island, bool)> IslandsToSleepOf(Jitter2.World library);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "dispatchArbiters")]
+    static extern ref List<Arbiter> DispatchArbitersOf(Jitter2.World library);
+}
