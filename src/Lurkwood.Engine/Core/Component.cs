@@ -38,6 +38,9 @@ public abstract class Component : EngineObject
     /// <summary>Called right after the component joins its game object, before Awake.</summary>
     internal virtual void OnAttached() { }
 
+    /// <summary>Called when the component is made ahead for <paramref name="go"/>, before it joins it.</summary>
+    internal virtual void OnPrepared(GameObject go) { }
+
     /// <summary>Engine-side teardown, called once when the component is destroyed.</summary>
     internal virtual void OnDestroyedByEngine()
     {

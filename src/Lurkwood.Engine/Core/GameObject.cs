@@ -104,9 +104,44 @@ public sealed class GameObject : EngineObject
     public T AddComponent<T>() where T : Component, new()
     {
         if (typeof(T) == typeof(Transform)) throw new InvalidOperationException("A game object has exactly one transform.");
-        var component = new T();
+        var component = TakePrepared<T>() ?? new T();
         AttachComponent(component);
         return component;
+    }
+
+    // Components made ahead for this object and not on it yet; null on nearly every object.
+    internal List<Component>? prepared;
+
+    /// <summary>
+    /// Makes a component for this object ahead without adding it: no search finds it, it neither wakes nor runs, and
+    /// a physics part's library body (and a primitive's shape) waits parked in the scene's world. The next
+    /// <see cref="AddComponent{T}()"/> of that very type adds it where a new one would be added, with the id a new one
+    /// would draw there; so a frame that should make no garbage can add what an earlier frame made.
+    /// </summary>
+    public T PrepareComponent<T>() where T : Component, new()
+    {
+        if (typeof(T) == typeof(Transform)) throw new InvalidOperationException("A game object has exactly one transform.");
+        if (IsDestroyed) throw new InvalidOperationException($"Cannot prepare a component for destroyed object '{name}'.");
+        var component = new T();
+        LearnMessages(component);
+        component.OnPrepared(this);
+        (prepared ??= new List<Component>(4)).Add(component);
+        components.EnsureCapacity(components.Count + prepared.Count);
+        return component;
+    }
+
+    T? TakePrepared<T>() where T : Component
+    {
+        if (prepared is not { Count: > 0 } list) return null;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].GetType() == typeof(T))
+            {
+                var component = (T)list[i];
+                list.RemoveAt(i);
+                component.TakeNewInstanceId();
+                return component;
+            }
+        return null;
     }
 
     public Component AddComponent(Type type)
@@ -122,6 +157,8 @@ public sealed class GameObject : EngineObject
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{name}'.");
         component.Attach(this);
+        // Room kept for those made ahead, so that adding them later grows nothing.
+        if (prepared is { Count: > 0 } ahead) components.EnsureCapacity(components.Count + 1 + ahead.Count);
         components.Add(component);
         physicsReceivers = -1;
         canvasGroups = -1;

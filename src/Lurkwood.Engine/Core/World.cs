@@ -368,6 +368,12 @@ internal static class World
         go.MarkSubtreeChanged();
         var list = go.components;
         for (int i = list.Count - 1; i >= 0; i--) DestroyComponent(list[i]);
+        if (go.prepared is { } ahead)
+        {
+            // Never added: they let go of what they parked in the physics world.
+            foreach (var c in ahead) DestroyComponent(c);
+            ahead.Clear();
+        }
         // The children as they are now, though an OnDestroy below may move them, held in a borrowed array: an
         // effect or a label with parts is destroyed at the end of many a frame.
         var children = go.transform.children;

@@ -21,6 +21,18 @@ public sealed class BoxCollider : PrimitiveCollider
         set { boxSize = value; OnShapeChanged(); }
     }
 
+    /// <summary>
+    /// For a box made with <see cref="GameObject.PrepareComponent{T}"/>: makes ahead, too, the shape it takes when its
+    /// size is set to <paramref name="later"/> once it has joined.
+    /// </summary>
+    public void PrepareSize(GameObject go, Vector3 later)
+    {
+        var present = boxSize;
+        boxSize = later;
+        PrepareShape(go);
+        boxSize = present;
+    }
+
     internal override bool TryGetPrimitive(Vector3 scale, out PrimitiveSupport support, out Vector3 localCenter, out Quaternion axis)
     {
         support = PrimitiveSupport.Box((Abs(boxSize * scale) * 0.5f).ToJ());

@@ -109,6 +109,8 @@ public abstract class Collider : Behaviour
 
     internal override void OnAttached() => objectLayer = gameObject.layer;
 
+    internal override void OnPrepared(GameObject go) => parkedBody ??= PhysicsWorld.For(go.scene).PrepareBody();
+
     internal bool isStaticBody => attached is null && this is not CharacterController;
 
     /// <summary>Builds the physics shapes for the current size, placed by the given offset and rotation in the body frame.</summary>

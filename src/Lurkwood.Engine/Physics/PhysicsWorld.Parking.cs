@@ -17,6 +17,9 @@ internal sealed partial class PhysicsWorld
     internal static readonly (float Linear, float Angular) NewBodyDamping = (0.002f, 0.005f);
     internal static readonly TimeSpan NewBodyDeactivationTime = TimeSpan.FromSeconds(1);
 
+    // Parts holding a body parked here: each may join again.
+    int parkedParts;
+
     /// <summary>A body for a part joining the world: the one it parked here, made new, or a new one.</summary>
     JRigidBody NewBody(ref JRigidBody? parked)
     {
@@ -29,6 +32,7 @@ internal sealed partial class PhysicsWorld
             Release(body);
             return world.CreateRigidBody();
         }
+        parkedParts--;
         RigidBodyIdOf(body) = Jitter2.World.RequestId();
         // From kinematic: drops pending forces and velocity changes and starts the sleep clock again.
         body.MotionType = MotionType.Dynamic;
@@ -56,18 +60,45 @@ internal sealed partial class PhysicsWorld
             world.Remove(body);
             return;
         }
-        body.Tag = null;
+        Park(body);
+        parked = body;
+    }
+
+    /// <summary>
+    /// A library body made ahead, parked, for a part made ahead to take when it joins this world; with room kept in
+    /// the world's lists for every part parked here to join at once, so that none grows as one joins.
+    /// </summary>
+    internal JRigidBody PrepareBody()
+    {
+        var body = world.CreateRigidBody();
+        Park(body);
+        int parts = colliders.Count + parkedParts;
+        colliders.EnsureCapacity(parts);
+        colliderPoses.EnsureCapacity(parts);
+        // Doubled as a list grows: the dictionary's own reserve grows to the very count asked for.
+        if (shapeOwners.Capacity < shapeOwners.Count + parkedParts) shapeOwners.EnsureCapacity(Math.Max(shapeOwners.Count + parkedParts, 2 * shapeOwners.Capacity));
+        bodies.EnsureCapacity(bodies.Count + parkedParts);
+        bodyPoses.EnsureCapacity(bodies.Count + parkedParts);
+        ReserveTrees(parts);
+        return body;
+    }
+
+    // The world's own mark on a body it parks (the library never reads a body's tag), so a release finds whose it was.
+    void Park(JRigidBody body)
+    {
+        parkedParts++;
+        body.Tag = this;
         body.MotionType = MotionType.Kinematic;
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
         body.DeactivationTime = TimeSpan.MaxValue;
         body.SetActivationState(true);
-        parked = body;
     }
 
     /// <summary>Removes a parked body from its world for good (its part is destroyed or moves on).</summary>
     internal static void Release(JRigidBody? parked)
     {
+        if (parked?.Tag is PhysicsWorld owner) owner.parkedParts--;
         if (parked is { World: { IsDisposed: false } library } && parked.IsValid) library.Remove(parked);
     }
 

@@ -25,9 +25,10 @@ internal sealed partial class PhysicsWorld
 
     // Room in both trees and in the trigger pass's list for a shape of every collider in the world, made as colliders
     // join: a tree outgrowing its arrays copied them in the middle of play, in a step that carried nothing else.
-    void ReserveTrees()
+    void ReserveTrees() => ReserveTrees(colliders.Count);
+
+    void ReserveTrees(int count)
     {
-        int count = colliders.Count;
         fixedTree.Reserve(count);
         movingTree.Reserve(count);
         if (candidates.Capacity < count) candidates.Capacity = Math.Max(count, candidates.Capacity * 2);

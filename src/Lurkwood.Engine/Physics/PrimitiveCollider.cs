@@ -23,21 +23,55 @@ public abstract class PrimitiveCollider : Collider
         var placedRotation = rotation * axis.ToJMatrix();
         var placedOffset = offset + JVector.Transform(center.ToJ(), rotation);
         bool plain = PrimitiveSupport.IsPlain(placedOffset, placedRotation);
-        if (made is { RigidBody: null } spare && ((IDynamicTreeProxy)spare).NodePtr == DynamicTree.NullNode && SameSupport(support, madeSupport)
+        if (made is { } spare && IsFree(spare) && SameSupport(support, madeSupport)
             && plain == madePlain && (plain || PhysicsWorld.SameBits(placedOffset, madeOffset) && SameBits(placedRotation, madeRotation)))
         {
-            // Ids drawn as a new shape draws them (the placed primitive first), so every pair is ordered as before.
-            if (spare is TransformedShape placed) ShapeIdOf(placed.OriginalShape) = Jitter2.World.RequestId();
-            ShapeIdOf(spare) = Jitter2.World.RequestId();
-            into.Add(spare);
+            into.Add(Renewed(spare));
             return;
         }
+        if (plain && preparedShapes is { } ahead)
+            foreach (var (shape, shapeSupport) in ahead)
+                if (IsFree(shape) && SameSupport(support, shapeSupport))
+                {
+                    into.Add(Renewed(shape));
+                    return;
+                }
         made = support.CreatePlacedShape(this, placedOffset, placedRotation);
         madeSupport = support;
         madePlain = plain;
         madeOffset = placedOffset;
         madeRotation = placedRotation;
         into.Add(made);
+    }
+
+    // Shapes made ahead for sizes the collider is to take, each at its body's origin.
+    List<(RigidBodyShape Shape, PrimitiveSupport Support)>? preparedShapes;
+
+    internal override void OnPrepared(GameObject go)
+    {
+        base.OnPrepared(go);
+        PrepareShape(go);
+    }
+
+    /// <summary>Makes ahead the shape of the present size on <paramref name="go"/>, at its body's origin.</summary>
+    private protected void PrepareShape(GameObject go)
+    {
+        TryGetPrimitive(go.transform.lossyScale, out var support, out var center, out var axis);
+        if (!PrimitiveSupport.IsPlain(center.ToJ(), axis.ToJMatrix())) return;
+        var shape = support.CreatePlacedShape(this, JVector.Zero, JMatrix.Identity);
+        // Out of every tree, as a shape the world has let go of is: a new one's node is not marked so.
+        ((IDynamicTreeProxy)shape).NodePtr = DynamicTree.NullNode;
+        (preparedShapes ??= new(2)).Add((shape, support));
+    }
+
+    static bool IsFree(RigidBodyShape shape) => shape.RigidBody is null && ((IDynamicTreeProxy)shape).NodePtr == DynamicTree.NullNode;
+
+    // Ids drawn as a new shape draws them (the placed primitive first), so every pair is ordered as before.
+    static RigidBodyShape Renewed(RigidBodyShape spare)
+    {
+        if (spare is TransformedShape placed) ShapeIdOf(placed.OriginalShape) = Jitter2.World.RequestId();
+        ShapeIdOf(spare) = Jitter2.World.RequestId();
+        return spare;
     }
 
     // The library gives a shape its id once, when it is made; a shape taken back needs the one a new shape would get.
@@ -55,6 +89,7 @@ public abstract class PrimitiveCollider : Collider
     {
         base.ResetForClone();
         made = null;
+        preparedShapes = null;
     }
 
     internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));

@@ -78,6 +78,34 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_component_made_ahead_is_found_by_nothing_and_wakes_when_added_with_the_id_a_new_one_draws_there()
+    {
+        var go = new GameObject("o");
+        var made = go.PrepareComponent<Probe>();
+        made.Label = "ahead";
+        var between = new GameObject("between");
+        host.Step(0.02f);
+        Assert.Null(go.GetComponent<Probe>());
+        Assert.Empty(log);
+
+        Assert.Same(made, go.AddComponent<Probe>());
+        Assert.Equal(["ahead:Awake", "ahead:OnEnable"], log);
+        Assert.True(made.GetInstanceID() > between.GetInstanceID());
+        Assert.NotSame(made, go.AddComponent<Probe>());
+    }
+
+    [Fact]
+    public void A_component_made_ahead_and_never_added_goes_with_its_object_unwoken()
+    {
+        var go = new GameObject("o");
+        var made = go.PrepareComponent<Probe>();
+        EngineObject.Destroy(go);
+        host.Step(0.02f);
+        Assert.True(made.IsDestroyed);
+        Assert.Empty(log);
+    }
+
+    [Fact]
     public void A_script_on_a_hidden_object_is_read_when_added_so_its_first_showing_allocates_nothing_and_it_updates()
     {
         // The first showing of a script in the process sets up what every later one shares (128 B when this test runs

@@ -319,15 +319,21 @@ public sealed class RigidbodyTests : PhysicsScene
         return game.Run(() =>
         {
             var (pooled, crate) = ThrowAgain(host, fresh, restSteps, parkedSteps);
-            pooled.AddTorque(new Vector3(3f, 1f, -2f), ForceMode.VelocityChange);
-            var path = new List<string>();
-            for (int i = 0; i < 120; i++)
-            {
-                host.Step(Time.fixedDeltaTime);
-                path.Add($"{Bits(pooled.position)} {Bits(pooled.rotation)} {pooled.IsSleeping()} {Bits(crate.position)} {Bits(crate.rotation)} {crate.IsSleeping()}");
-            }
-            return path;
+            return SpunPath(host, pooled, crate);
         });
+    }
+
+    /// <summary>The case given a spin, then its pose and sleep and the crate's, step by step, to the bit.</summary>
+    internal static List<string> SpunPath(EngineHost host, Rigidbody pooled, Rigidbody crate)
+    {
+        pooled.AddTorque(new Vector3(3f, 1f, -2f), ForceMode.VelocityChange);
+        var path = new List<string>();
+        for (int i = 0; i < 120; i++)
+        {
+            host.Step(Time.fixedDeltaTime);
+            path.Add($"{Bits(pooled.position)} {Bits(pooled.rotation)} {pooled.IsSleeping()} {Bits(crate.position)} {Bits(crate.rotation)} {crate.IsSleeping()}");
+        }
+        return path;
     }
 
     static string Bits(Quaternion q) => Bits(new Vector3(q.X, q.Y, q.Z)) + "," + BitConverter.SingleToInt32Bits(q.W);

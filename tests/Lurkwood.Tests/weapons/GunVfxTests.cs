@@ -119,6 +119,29 @@ public sealed class GunVfxTests : IDisposable
         Assert.Equal(2, WeaponPool.Current.Built(CasingScript.PoolKey));
     }
 
+    [Fact]
+    public void A_case_built_ahead_is_thrown_allocating_nothing()
+    {
+        var point = new GameObject("point").transform;
+        point.position = new Vector3(0, 1, 0);
+        // The first case of a world sets up what every later one shares.
+        CasingScript.Promise(1);
+        For(0.02f);
+        CasingScript.Spawn(point);
+        For(0.02f);
+        CasingScript.Promise(1);
+        For(0.02f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var casing = CasingScript.Spawn(point);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal((2, 2), (CasingsOut, WeaponPool.Current.Built(CasingScript.PoolKey)));
+        For(0.1f);
+        Assert.NotEqual(point.position, casing.transform.position);
+    }
+
     // A case thrown from a point, its look built ahead or not, with a draw of the game's between the shot and the
     // throw: that draw, where the case is a while later, and the next draw.
     static (float Between, Vector3 At, float Next) Thrown(bool builtAhead)

@@ -45,20 +45,26 @@ public sealed class CasingScript : MonoBehaviour
             foreach (var collider in look.GetComponentsInChildren<Collider>(true)) Destroy(collider);
     }
 
+    static readonly Vector3 CaseSize = new(0.02f, 0.02f, 0.04f);
+
     // Made awake, as it enters the physics world and throws (drawing from the game's random sequence) on the way.
     static void AddBody(GameObject go)
     {
-        go.AddComponent<BoxCollider>().size = new Vector3(0.02f, 0.02f, 0.04f);
+        go.AddComponent<BoxCollider>().size = CaseSize;
         go.AddComponent<Rigidbody>().mass = 0.01f;
         go.AddComponent<CasingScript>();
     }
 
-    // Asleep from the start, the look alone leaves no trace in the physics world or the random sequence.
+    // Asleep from the start, the look leaves no trace in the physics world or the random sequence; the body's parts
+    // are made too, not added: adding them where the body is made then builds nothing.
     static readonly Func<string, GameObject> _buildLook = static _ =>
     {
         var go = new GameObject(PoolKey) { layer = Layers.Ignore_Raycast };
         go.SetActive(false);
         AddLook(go);
+        go.PrepareComponent<BoxCollider>().PrepareSize(go, CaseSize);
+        go.PrepareComponent<Rigidbody>();
+        go.PrepareComponent<CasingScript>();
         return go;
     };
 
