@@ -13,7 +13,9 @@ public static class InputBindings
         public readonly Dictionary<string, KeyCode[]> defaults = new(StringComparer.Ordinal);
         public readonly Dictionary<string, KeyCode[]> overrides = new(StringComparer.Ordinal);
         public bool loaded;
-        public Action<string>? changed;
+        // The listeners in the order they came: adding one to a list with room allocates nothing, where a multicast
+        // delegate was made anew at every add and remove (a key label's every showing).
+        public readonly List<Action<string>> changed = [];
 
         public State()
         {
@@ -30,8 +32,36 @@ public static class InputBindings
 
     public static event Action<string>? changed
     {
-        add => S.changed += value;
-        remove => S.changed -= value;
+        add
+        {
+            if (value is not null) S.changed.Add(value);
+        }
+        remove
+        {
+            if (value is null) return;
+            var list = S.changed;
+            var i = list.LastIndexOf(value);
+            if (i >= 0) list.RemoveAt(i);
+        }
+    }
+
+    // Every listener there was when the change came, as a delegate's invocation would call them.
+    static void RaiseChanged(string action)
+    {
+        var list = S.changed;
+        int count = list.Count;
+        if (count == 0) return;
+        var listeners = System.Buffers.ArrayPool<Action<string>>.Shared.Rent(count);
+        list.CopyTo(listeners);
+        try
+        {
+            for (int i = 0; i < count; i++) listeners[i](action);
+        }
+        finally
+        {
+            Array.Clear(listeners, 0, count);
+            System.Buffers.ArrayPool<Action<string>>.Shared.Return(listeners);
+        }
     }
 
     public const string MoveForward = "MoveForward";
@@ -85,7 +115,7 @@ public static class InputBindings
         if (S.defaults.TryGetValue(action, out var d) && d.SequenceEqual(clean)) S.overrides.Remove(action);
         else S.overrides[action] = clean;
         Save();
-        S.changed?.Invoke(action);
+        RaiseChanged(action);
     }
 
     public static void ResetToDefault(string action)
@@ -93,7 +123,7 @@ public static class InputBindings
         EnsureLoaded();
         if (!S.overrides.Remove(action)) return;
         Save();
-        S.changed?.Invoke(action);
+        RaiseChanged(action);
     }
 
     public static void ResetAllToDefaults()
@@ -103,7 +133,7 @@ public static class InputBindings
         var names = S.overrides.Keys.ToArray();
         S.overrides.Clear();
         Save();
-        foreach (var n in names) S.changed?.Invoke(n);
+        foreach (var n in names) RaiseChanged(n);
     }
 
     /// <summary>The player's rebinds as JSON: an object of action name to an array of key names.</summary>

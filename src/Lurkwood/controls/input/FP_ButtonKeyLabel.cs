@@ -6,6 +6,12 @@ public sealed class FP_ButtonKeyLabel : MonoBehaviour
     string _action = "";
     Text? _text;
     Func<string, string>? _format;
+    // Made once, so showing the label again makes no listener; the keys and text last shown, so it makes no text either.
+    readonly Action<string> _refresh;
+    IReadOnlyList<KeyCode>? _shownKeys;
+    string? _shown;
+
+    public FP_ButtonKeyLabel() => _refresh = Refresh;
 
     /// <summary>Shows the action's keys in the text; a format gives the shown text from the action instead.</summary>
     public void Bind(string action, Text text, Func<string, string>? format = null)
@@ -18,15 +24,24 @@ public sealed class FP_ButtonKeyLabel : MonoBehaviour
 
     protected override void OnEnable()
     {
-        InputBindings.changed += Refresh;
+        InputBindings.changed += _refresh;
         Refresh(_action);
     }
 
-    protected override void OnDisable() => InputBindings.changed -= Refresh;
+    protected override void OnDisable() => InputBindings.changed -= _refresh;
 
     void Refresh(string action)
     {
         if (action != _action || _text is null) return;
-        _text.text = _format?.Invoke(_action) ?? KeyNames.Of(InputBindings.GetKeys(_action));
+        if (_format is not null)
+        {
+            _text.text = _format(_action);
+            return;
+        }
+        // A rebind stores a new list of keys, so the same list means the same names.
+        var keys = InputBindings.GetKeys(_action);
+        if (ReferenceEquals(keys, _shownKeys) && ReferenceEquals(_text.text, _shown)) return;
+        _shownKeys = keys;
+        _text.text = _shown = KeyNames.Of(keys);
     }
 }
