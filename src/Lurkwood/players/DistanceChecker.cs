@@ -231,6 +231,9 @@ public sealed class DistanceChecker : IDisposable
     {
         if (enemyConfigs.Contains(enemy)) return;
         enemyConfigs.Add(enemy);
+        // Room for every enemy at once, made as one comes, not in the check that first finds more of them near or in sight.
+        visiblePlayers.EnsureCapacity(enemyConfigs.Count);
+        enemiesInActiveCheck.EnsureCapacity(enemyConfigs.Count);
         OnEnemyCountChanged();
     }
 

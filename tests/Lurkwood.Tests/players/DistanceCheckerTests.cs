@@ -20,10 +20,10 @@ public sealed class DistanceCheckerTests : ControlsScene
     }
 
     /// <summary>A remote hunter as the template builds it: a body renderer and two hit boxes on the hunters' layer.</summary>
-    PlayerConfig RemoteHunter(float x)
+    PlayerConfig RemoteHunter(float x, float z = 0f)
     {
         var go = new GameObject("hunter") { layer = Layers.Player };
-        go.transform.position = new Vector3(x, 0, 0);
+        go.transform.position = new Vector3(x, 0, z);
         go.AddComponent<kw_PlayerDamageManager>();
         var settings = go.AddComponent<kw_PlayerSettings>();
         settings.Team = Team.Recon;
@@ -41,6 +41,15 @@ public sealed class DistanceCheckerTests : ControlsScene
         var config = new PlayerConfig(settings, null);
         manager.MasterOfPlayers.SetPlayer(config);
         return config;
+    }
+
+    /// <summary>A wall 2 m off our prop across the x axis, 4 m high and wide.</summary>
+    static GameObject Wall()
+    {
+        var wall = new GameObject("wall") { layer = Layers.Environment };
+        wall.transform.position = new Vector3(2f, 0, 0);
+        wall.AddComponent<BoxCollider>().size = new Vector3(0.2f, 4f, 4f);
+        return wall;
     }
 
     DistanceChecker PropView(Team team = Team.Delta)
@@ -70,14 +79,32 @@ public sealed class DistanceCheckerTests : ControlsScene
     public void A_hunter_behind_a_wall_is_not_near()
     {
         RemoteHunter(4f);
-        var wall = new GameObject("wall") { layer = Layers.Environment };
-        wall.transform.position = new Vector3(2f, 0, 0);
-        wall.AddComponent<BoxCollider>().size = new Vector3(0.2f, 4f, 4f);
+        Wall();
         Step();
         using var checker = PropView();
         checker.Check();
         Assert.False(checker.IsNearEnemy);
         Assert.Empty(checker.VisiblePlayers);
+    }
+
+    [Fact]
+    public void Hunters_first_found_near_and_in_sight_together_are_checked_without_allocating()
+    {
+        // Side by side behind one wall.
+        foreach (var z in new[] { -1.5f, 0f, 1.5f }) RemoteHunter(3f, z);
+        var wall = Wall();
+        Step();
+        using var checker = PropView();
+        checker.Check();
+        Assert.Empty(checker.VisiblePlayers);
+        wall.transform.position = new Vector3(2f, 0, 40f);
+        Physics.SyncTransforms();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        checker.Check();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(checker.IsNearEnemy);
+        Assert.Equal(3, checker.VisiblePlayers.Count);
+        Assert.Equal(0, bytes);
     }
 
     [Fact]
