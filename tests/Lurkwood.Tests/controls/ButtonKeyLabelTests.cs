@@ -10,8 +10,10 @@ public sealed class ButtonKeyLabelTests : IDisposable
 
     public void Dispose() => client.Dispose();
 
-    [Fact]
-    public void Showing_the_label_again_allocates_nothing_and_a_rebind_while_hidden_or_shown_is_shown()
+    [Theory]
+    [InlineData(false, "Q", "E", "LMB / R")]
+    [InlineData(true, "[Q]", "[E]", "[LMB]")]
+    public void Showing_the_label_again_allocates_nothing_and_a_rebind_while_hidden_or_shown_is_shown(bool hint, string q, string e, string mouseAndR)
     {
         var (first, allocated, hiddenRebind, shownRebind, away) = client.OnMain(() =>
         {
@@ -20,7 +22,7 @@ public sealed class ButtonKeyLabelTests : IDisposable
             go.AddComponent<RectTransform>();
             var text = go.AddComponent<Text>();
             var label = go.AddComponent<FP_ButtonKeyLabel>();
-            label.Bind(Action, text);
+            label.Bind(Action, text, hint ? MenuKeys.Hint : null);
             var first = text.text;
             go.SetActive(false);
             go.SetActive(true);
@@ -43,10 +45,10 @@ public sealed class ButtonKeyLabelTests : IDisposable
             go.SetActive(true);
             return (first, allocated, hiddenRebind, shownRebind, away + " | " + text.text);
         });
-        Assert.Equal("Q", first);
+        Assert.Equal(q, first);
         Assert.Equal(0, allocated);
-        Assert.Equal("E", hiddenRebind);
-        Assert.Equal("LMB / R", shownRebind);
-        Assert.Equal("LMB / R | Q", away);
+        Assert.Equal(e, hiddenRebind);
+        Assert.Equal(mouseAndR, shownRebind);
+        Assert.Equal(mouseAndR + " | " + q, away);
     }
 }

@@ -13,7 +13,7 @@ public sealed class FP_ButtonKeyLabel : MonoBehaviour
 
     public FP_ButtonKeyLabel() => _refresh = Refresh;
 
-    /// <summary>Shows the action's keys in the text; a format gives the shown text from the action instead.</summary>
+    /// <summary>Shows the action's keys in the text; a format gives the shown text from the action's keys instead.</summary>
     public void Bind(string action, Text text, Func<string, string>? format = null)
     {
         _action = action;
@@ -33,15 +33,10 @@ public sealed class FP_ButtonKeyLabel : MonoBehaviour
     void Refresh(string action)
     {
         if (action != _action || _text is null) return;
-        if (_format is not null)
-        {
-            _text.text = _format(_action);
-            return;
-        }
-        // A rebind stores a new list of keys, so the same list means the same names.
+        // A rebind stores a new list of keys, so the same list means the same text.
         var keys = InputBindings.GetKeys(_action);
         if (ReferenceEquals(keys, _shownKeys) && ReferenceEquals(_text.text, _shown)) return;
         _shownKeys = keys;
-        _text.text = _shown = KeyNames.Of(keys);
+        _text.text = _shown = _format?.Invoke(_action) ?? KeyNames.Of(keys);
     }
 }
