@@ -75,6 +75,9 @@ public sealed class RoomServicesTests
         Assert.True(game.OnMain(() => game.Search.IsSearching.Value));
 
         checker.Release.SetResult();
+        // The search waits for the answer a few seconds of game time, which its frames here pass in a fraction of
+        // one of the clock's: the game's clock stands still until the relay has answered.
+        game.Run(() => !game.Client.IsRenewingSignIn, "the renewal is answered", dt: 0f);
         game.Run(() => game.Client.InRoom, "the held search joins");
         var actor = game.OnMain(() => game.Client.LocalPlayer!.ActorNumber);
         game.Run(() => first.CurrentRoom!.GetPlayer(actor) is not null, "the first player sees the second");
