@@ -94,6 +94,51 @@ public sealed class InputFacadeTests : ControlsScene
         Assert.False(jump.isPressed);
     }
 
+    [Fact]
+    public void The_key_driver_lists_its_buttons_and_holds_a_keyed_press_without_growing_a_list()
+    {
+        // Another panel's driver first, pressed and gone: what every driver shares is set up by then.
+        var earlier = KeyedPanel(out _);
+        Step();
+        source.Press(KeyCode.Space);
+        Step(2);
+        source.Release(KeyCode.Space);
+        Step();
+        EngineObject.Destroy(earlier.gameObject);
+        Step();
+        // Started as a touch panel, which the keys leave alone; a touch runs the button's own routine of one-frame
+        // flags, which its first press starts.
+        var player = KeyedPanel(out var jump);
+        player.UseMobileInput = true;
+        Step();
+        jump.OnPointerDown(Pointer(1, 10, 10));
+        jump.OnPointerUp(Pointer(1, 10, 10));
+        Step(2);
+        player.UseMobileInput = false;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Step();
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        source.Press(KeyCode.Space);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Step();
+        spent += GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, spent);
+        Assert.True(jump.isPressed);
+    }
+
+    // A desktop player's panel with a jump and a reload button and its key driver.
+    Input KeyedPanel(out FP_Button jump)
+    {
+        var panel = Panel(InputType.Player, mobile: false);
+        panel.gameObject.AddComponent<CanvasGroup>();
+        jump = panel.mobileInputs.jumpButton = Button(panel, "jump", InputActions.Jump);
+        panel.mobileInputs.reloadButton = Button(panel, "reload", InputActions.Reload);
+        panel.gameObject.AddComponent<InputKeyDriver>();
+        return panel;
+    }
+
     [Theory]
     [InlineData(KeyCode.G)]
     [InlineData(KeyCode.E)]

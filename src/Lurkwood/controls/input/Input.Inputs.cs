@@ -32,6 +32,9 @@ public sealed partial class Input
             }
         }
 
+        /// <summary>The most buttons <see cref="Buttons"/> gives.</summary>
+        public const int ButtonCount = 12;
+
         /// <summary>The buttons present, into a list the caller keeps: the keys drive them every frame.</summary>
         public void Buttons(List<FP_Button> into)
         {

@@ -9,8 +9,9 @@ namespace Lurkwood;
 /// </summary>
 public sealed class InputKeyDriver : MonoBehaviour
 {
-    readonly List<FP_Button> _held = new();
-    readonly List<FP_Button> _buttons = [];
+    // Room for every button a panel has, so neither the first frame nor the first keyed press grows them.
+    readonly List<FP_Button> _held = new(Input.Inputs.ButtonCount);
+    readonly List<FP_Button> _buttons = new(Input.Inputs.ButtonCount);
     Input? _input;
 
     /// <summary>
