@@ -87,6 +87,8 @@ public sealed partial class kw_PlayerDamageManager
     void Deferred(kw_Ragdoll deathView, Camera? keptCamera)
     {
         var playerCamera = GetComponent<kw_PlayerSettings>()?.PlayerCamera;
+        // Made with the death and set going when the kill camera's moment ends: made then, it was all that moment allocated.
+        var cleanUp = CleanUp(keptCamera);
         Observable.Timer(TimeSpan.FromSeconds(RESPAWN_DELAY), EngineProviders.UnscaledTime).Subscribe(_ =>
         {
             if (deathView)
@@ -95,21 +97,25 @@ public sealed partial class kw_PlayerDamageManager
                 deathView.enabled = false;
             }
             if (playerCamera is { } own && own) own.gameObject.SetActive(false);
-            DestroyThis(keptCamera, DestroyDelay - RESPAWN_DELAY);
+            if (cleanUp is not null) cleanUp.Change(TimeSpan.FromSeconds(DestroyDelay - RESPAWN_DELAY), Timeout.InfiniteTimeSpan);
+            else DestroyThis(keptCamera, DestroyDelay - RESPAWN_DELAY);
         }).AddTo(kw_GameManager.Instance is { } manager ? manager : deathView);
     }
 
+    void DestroyThis(Camera? keptCamera, float delay) => CleanUp(keptCamera)?.Change(TimeSpan.FromSeconds(delay), Timeout.InfiniteTimeSpan);
+
     // The body stays (hidden) a moment, so a player joining right now still replays this death. A revival within
-    // that moment has already put this body away and made the next one, which must stay.
-    void DestroyThis(Camera? keptCamera, float delay)
+    // that moment has already put this body away and made the next one, which must stay. The timer waits unset
+    // until its delay is given; it goes with the match manager.
+    ITimer? CleanUp(Camera? keptCamera)
     {
-        if (kw_GameManager.Instance is not { } manager) return;
-        var body = gameObject;
-        Observable.Timer(TimeSpan.FromSeconds(delay), EngineProviders.UnscaledTime).Subscribe(_ =>
+        if (kw_GameManager.Instance is not { } manager) return null;
+        return EngineProviders.UnscaledTime.CreateTimer(static state =>
         {
+            var (keptCamera, body, manager) = ((Camera?, GameObject, kw_GameManager))state!;
             if (keptCamera is { } cam && cam) Destroy(cam.gameObject);
             if (manager.MasterOfPlayers.OurPlayer?.GameObject == body) manager.MasterOfPlayers.ClearOurPlayer();
-        }).AddTo(manager);
+        }, (keptCamera, gameObject, manager), Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan).AddTo(manager);
     }
 
     // Over a copy, as a switched-off child may move its siblings; the copy is lent, so a death makes none.
