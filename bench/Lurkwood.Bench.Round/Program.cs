@@ -73,6 +73,10 @@ try
         clients[i].OnMain(() => Metrica.Reported += (_, _) => Interlocked.Increment(ref reports[index]));
     }
     var gameplayCpu = TimeSpan.Zero;
+    // The runtime's compiling (first compiles and the optimising recompiles of methods that turn hot) over the same
+    // ticks: a cost the process pays once, so it weighs more on a short round's frames than on a long one's.
+    var gameplayJit = TimeSpan.Zero;
+    var gameplayJitInFrames = TimeSpan.Zero;
     var tick = Stopwatch.Frequency / 60;
     var next = Stopwatch.GetTimestamp();
     var deadline = Stopwatch.StartNew();
@@ -83,6 +87,8 @@ try
     {
         if (deadline.Elapsed > limit) throw new TimeoutException("the round did not end: " + string.Join("; ", clients.Select(c => c.Describe())));
         var processCpu = Environment.CpuUsage.TotalTime;
+        var jit = System.Runtime.JitInfo.GetCompilationTime();
+        var jitHere = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         var anyGameplay = false;
         for (var turn = 0; turn < clients.Count; turn++)
         {
@@ -107,7 +113,12 @@ try
             long botBytes = bots[i].OwnBytes - bot;
             s.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds, bytesEnd - bytes - botBytes, cpuEnd - cpu, quiet: network.EventMessages == events && ApiManager.MessagesOf(games[i]) == backend && reports[i] == reported);
         }
-        if (anyGameplay) gameplayCpu += Environment.CpuUsage.TotalTime - processCpu;
+        if (anyGameplay)
+        {
+            gameplayCpu += Environment.CpuUsage.TotalTime - processCpu;
+            gameplayJit += System.Runtime.JitInfo.GetCompilationTime() - jit;
+            gameplayJitInFrames += System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitHere;
+        }
         // Paced as the game runs: sixty frames a second, each client once; a late tick is not made up.
         next += tick;
         var now = Stopwatch.GetTimestamp();
@@ -135,7 +146,8 @@ try
     }
     var gameplayFrames = series.Sum(s => s.TryGetValue(StageType.Gameplay, out var g) ? g.Frames : 0);
     Console.WriteLine($"of each client frame's bytes, {EngineSwitchBytes(clients[0].Host.Game, clients[1].Host.Game):F0} B are the switch from the previous client's engine (a single game in its process does not switch)");
-    Console.WriteLine($"this process (clients with their network threads) in gameplay: {gameplayCpu.TotalMilliseconds / Math.Max(1, gameplayFrames):F3}ms processor time per client frame");
+    Console.WriteLine($"this process (clients with their network threads) in gameplay: {gameplayCpu.TotalMilliseconds / Math.Max(1, gameplayFrames):F3}ms processor time per client frame, " +
+                      $"of which about {gameplayJit.TotalMilliseconds / Math.Max(1, gameplayFrames):F3}ms the runtime's compiling ({gameplayJit.TotalMilliseconds:F0}ms in all, {gameplayJitInFrames.TotalMilliseconds:F0}ms of it on the stepping thread inside the frames; paid once, so a shorter round's frames carry more of it)");
     var relayMs = serverEnd.RelayCpuMs - serverStart.RelayCpuMs;
     var processMs = serverEnd.ProcessCpuMs - serverStart.ProcessCpuMs;
     var seconds = roundClock.Elapsed.TotalSeconds;
