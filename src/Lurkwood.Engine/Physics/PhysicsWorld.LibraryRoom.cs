@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
@@ -13,15 +14,30 @@ internal sealed partial class PhysicsWorld
 {
     // A fixed body's first few touches, a moving body's usual handful, and the moving bodies it leans on.
     const int ContactsPerFixedBody = 3, ContactsPerMovingBody = 7, ConnectionsPerMovingBody = 4;
+    // A floor holds the cases resting on it: a fixed body gets room for a contact on every few square metres it
+    // covers, up to a limit (a map's large floor), and a wall or a box little more than its first touches.
+    const float SquareMetresPerFixedContact = 4f;
+    const int MostFixedContacts = 64;
 
     // The library's table of arbiters is split in shards by key; read once a world.
     Dictionary<ArbiterKey, Arbiter>[]? arbiterShards;
     int reservedArbiters;
 
-    static void ReserveBodyLists(JRigidBody body, bool moving)
+    static void ReserveBodyLists(JRigidBody body, bool moving, List<RigidBodyShape> added)
     {
-        ContactsOf(body).EnsureCapacity(moving ? ContactsPerMovingBody : ContactsPerFixedBody);
-        if (moving) ConnectionsOf(body).EnsureCapacity(ConnectionsPerMovingBody);
+        if (moving)
+        {
+            ContactsOf(body).EnsureCapacity(ContactsPerMovingBody);
+            ConnectionsOf(body).EnsureCapacity(ConnectionsPerMovingBody);
+            return;
+        }
+        float covered = 0f;
+        foreach (var shape in added)
+        {
+            var box = shape.WorldBoundingBox;
+            covered += MathF.Max(0f, box.Max.X - box.Min.X) * MathF.Max(0f, box.Max.Z - box.Min.Z);
+        }
+        ContactsOf(body).EnsureCapacity(Math.Clamp((int)(covered / SquareMetresPerFixedContact), ContactsPerFixedBody, MostFixedContacts));
     }
 
     void ReserveArbiters(int wanted)

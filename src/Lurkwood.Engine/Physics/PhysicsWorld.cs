@@ -140,13 +140,13 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
 
     void AddShapes(Collider c, JRigidBody body)
     {
-        ReserveBodyLists(body, moving: c.attached is not null);
         foreach (var shape in shapeBuffer)
         {
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.shapes.Add(shape);
             shapeOwners[shape.ShapeId] = c;
         }
+        ReserveBodyLists(body, moving: c.attached is not null, shapeBuffer);
     }
 
     void Detach(Collider c)

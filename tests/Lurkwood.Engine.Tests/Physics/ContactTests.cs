@@ -558,17 +558,20 @@ public sealed class ContactTests : PhysicsScene
         Assert.Equal(0, allocated);
     }
 
-    [Fact]
-    public void First_landings_within_the_bodies_room_and_the_rest_after_them_make_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void First_landings_within_the_bodies_room_and_the_rest_after_them_make_nothing(bool sharedFloor)
     {
         // Some things are made once a process, at its first contacts.
         Tumble(farBodies: 0);
-        // Each box over a block of its own, as cases come down on a map's pieces: each landing is a first touch of
-        // both, one by one.
+        // Each box over a block of its own, as cases come down on a map's pieces, or all of them onto one floor: each
+        // landing is a first touch of the box and of what it lands on, one by one.
+        if (sharedFloor) Floor();
         var boxes = new Rigidbody[8];
         for (int i = 0; i < boxes.Length; i++)
         {
-            Box(new Vector3(i * 2f, -0.5f, 0), Vector3.One, "block " + i);
+            if (!sharedFloor) Box(new Vector3(i * 2f, -0.5f, 0), Vector3.One, "block " + i);
             boxes[i] = DynamicBox(new Vector3(i * 2f, 0.5f + i * 0.05f, 0), new Vector3(0.5f, 0.5f, 0.5f), "box " + i);
         }
         var tallies = boxes.Take(2).Select(b => b.gameObject.AddComponent<CollisionTally>()).ToArray();
