@@ -119,6 +119,65 @@ public sealed class InternetConnectorTests
     }
 
     [Fact]
+    public void A_check_after_the_first_allocates_nothing_to_start()
+    {
+        using var scope = TestGame.Single(TestGameOptions.Api("http://127.0.0.1:9"));
+        var (connector, states, _) = Start(scope);
+        scope.Until(() => connector.State.CurrentValue == WizardConnectionState.NoError, "the first check passes");
+        var bytes = scope.OnMain(() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            connector.CheckInternet();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        var published = states.Count;
+        scope.Until(() => states.Count > published, "the check is published");
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void Overlapping_checks_are_each_handled_as_their_own_result_arrives()
+    {
+        using var backend = LoopbackBackend.Start();
+        backend.Respond = _ => Task.FromResult((200, "{\"status\":\"error\",\"message\":\"65534\"}"));
+        using var scope = TestGame.Single(TestGameOptions.Api(backend.Url));
+        using var slowHost = new ManualResetEventSlim();
+        var relayUp = true;
+        var states = new List<WizardConnectionState>();
+        var connector = scope.OnMain(() =>
+        {
+            ConnectionSettings.Instance.intervalInternetCheck = 3600;
+            // The earlier check's host answers only when let go; the later one's is refused at once.
+            var c = new ConnectorInternet(new ReactiveProperty<int>(0), () => "127.0.0.1:5055", () => true,
+                (_, _) => Volatile.Read(ref relayUp) ? "" : "socket not connected [relay]",
+                (host, _) => host != "slow.test" ? "exception at socket [" + host + "]*refused"
+                    : slowHost.Wait(TimeSpan.FromSeconds(20)) ? "" : "never let go");
+            c.State.Subscribe(states.Add);
+            c.Observed();
+            return c;
+        });
+        scope.Until(() => connector.State.CurrentValue == WizardConnectionState.NoError, "the first check passes");
+        var before = states.Count;
+        Volatile.Write(ref relayUp, false);
+        scope.OnMain(() =>
+        {
+            // Each check takes the backend's address as it starts; the ping goes to the real one.
+            scope.Data.ApiConfig.BaseUrl = "http://slow.test:9";
+            connector.CheckInternet();
+            scope.Data.ApiConfig.BaseUrl = "http://quick.test:9";
+            connector.CheckInternet();
+            scope.Data.ApiConfig.BaseUrl = backend.Url;
+        });
+        // The later check's failure, handled first, pings; the refused ping is tolerated once.
+        scope.Until(() => backend.Requests.Any(r => r.Path == "/ping"), "the later check's failure pings the backend");
+        scope.StepAWhile();
+        Assert.Equal(before, states.Count);
+        slowHost.Set();
+        scope.Until(() => states.Count > before, "the earlier check's result is published");
+        Assert.Equal([WizardConnectionState.NoError], states.Skip(before));
+    }
+
+    [Fact]
     public void RelayDown_WithTheBackendHostUp_StaysNoError_WithoutAPing()
     {
         using var backend = LoopbackBackend.Start();

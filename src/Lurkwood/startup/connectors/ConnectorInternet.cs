@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Lurkwood.Platform;
 using R3;
 
@@ -33,6 +34,7 @@ public sealed class ConnectorInternet : ConnectorAbstract<ReadOnlyReactiveProper
     ExecutionContext? _askedFrom;
     string? _url;
     int? _port;
+    readonly Stack<SocketCheck> _idleChecks = new(2);
 
     /// <param name="nameServerAddress">The relay's name server as "host:port"; read once, on first use.</param>
     public ConnectorInternet(ReactiveProperty<int> progress, Func<string> nameServerAddress,
@@ -135,14 +137,74 @@ public sealed class ConnectorInternet : ConnectorAbstract<ReadOnlyReactiveProper
         string url = Url, apiBase = SafeBaseUrl();
         int port = Port;
         // Checks may overlap; each result is handled on the main thread as it arrives.
-        RunSocketTest();
+        SocketCheck check;
+        lock (_idleChecks) check = _idleChecks.TryPop(out var idle) ? idle : new SocketCheck(this);
+        check.Start(url, port, apiBase);
+    }
 
-        async void RunSocketTest()
+    /// <summary>
+    /// One socket test, reused: it runs and resumes where an awaited <see cref="Task.Run(Func{string})"/> did, so a
+    /// check allocates nothing. Each check in flight holds its own.
+    /// </summary>
+    sealed class SocketCheck(ConnectorInternet owner) : IThreadPoolWorkItem
+    {
+        string _url = "", _apiBase = "", _cause = "";
+        int _port;
+        ExecutionContext? _context;
+        SynchronizationContext? _resumeOn;
+        TaskScheduler? _resumeScheduler;
+
+        public void Start(string url, int port, string apiBase)
         {
-            string cause;
-            try { cause = await Task.Run(() => SocketTest(url, port, apiBase)); }
-            catch (Exception e) { cause = "exception at socket * " + e.Message; }
-            if (!_stopped) OnResult(cause);
+            (_url, _port, _apiBase) = (url, port, apiBase);
+            _context = ExecutionContext.Capture();
+            var context = SynchronizationContext.Current;
+            _resumeOn = context is not null && context.GetType() != typeof(SynchronizationContext) ? context : null;
+            _resumeScheduler = _resumeOn is null && TaskScheduler.Current != TaskScheduler.Default ? TaskScheduler.Current : null;
+            // Queued where a task would be: a pool thread's own queue, else the shared one. A socket test blocks its
+            // thread for seconds; always put in the shared queue, piled-up tests stood ahead of the pool's socket and
+            // HTTP completions there and starved sign-ins running on pool threads.
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: true);
+        }
+
+        void IThreadPoolWorkItem.Execute()
+        {
+            if (_context is { } context) ExecutionContext.Run(context, static self => ((SocketCheck)self!).Test(), this);
+            else Test();
+            if (_resumeOn is { } resumeOn) resumeOn.Post(static self => ((SocketCheck)self!).Resume(), this);
+            else if (_resumeScheduler is { } scheduler) Task.Factory.StartNew(static self => ((SocketCheck)self!).Resume(), this,
+                CancellationToken.None, TaskCreationOptions.None, scheduler);
+            else Resume();
+        }
+
+        void Test()
+        {
+            try { _cause = owner.SocketTest(_url, _port, _apiBase); }
+            catch (Exception e) { _cause = "exception at socket * " + e.Message; }
+        }
+
+        void Resume()
+        {
+            if (_context is { } context) ExecutionContext.Run(context, static self => ((SocketCheck)self!).Finish(), this);
+            else Finish();
+        }
+
+        void Finish()
+        {
+            var (cause, resumeOn) = (_cause, _resumeOn);
+            (_url, _apiBase, _cause, _context, _resumeOn, _resumeScheduler) = ("", "", "", null, null, null);
+            lock (owner._idleChecks) owner._idleChecks.Push(this);
+            try
+            {
+                if (!owner._stopped) owner.OnResult(cause);
+            }
+            catch (Exception e)
+            {
+                // As an async method's failure: thrown again where it resumed, else on the pool.
+                var failure = ExceptionDispatchInfo.Capture(e);
+                if (resumeOn is not null) resumeOn.Post(static f => ((ExceptionDispatchInfo)f!).Throw(), failure);
+                else ThreadPool.QueueUserWorkItem(static f => ((ExceptionDispatchInfo)f!).Throw(), failure);
+            }
         }
     }
 
