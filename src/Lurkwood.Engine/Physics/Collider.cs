@@ -109,7 +109,7 @@ public abstract class Collider : Behaviour
 
     internal override void OnAttached() => objectLayer = gameObject.layer;
 
-    internal override void OnPrepared(GameObject go) => parkedBody ??= PhysicsWorld.For(go.scene).PrepareBody();
+    internal override void OnPrepared(GameObject go) => parkedBody ??= PhysicsWorld.For(go.scene).PrepareBody(moving: false);
 
     internal bool isStaticBody => attached is null && this is not CharacterController;
 

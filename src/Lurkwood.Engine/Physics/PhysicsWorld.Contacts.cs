@@ -66,9 +66,11 @@ internal sealed partial class PhysicsWorld
     // (a map's props at load, players at spawn): a round's peak is well under a pair a body.
     const int PairsPerBody = 1, ReportsEvery = 4;
 
-    void ReserveContacts()
+    void ReserveContacts() => ReserveContacts(bodies.Count);
+
+    void ReserveContacts(int bodyCount)
     {
-        int wanted = bodies.Count * PairsPerBody;
+        int wanted = bodyCount * PairsPerBody;
         if (reservedPairs >= wanted) return;
         // At least doubled, so bodies joining one by one do not copy the tables each time.
         wanted = Math.Max(wanted, reservedPairs * 2);

@@ -65,12 +65,15 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// A library body made ahead, parked, for a part made ahead to take when it joins this world; with room kept in
-    /// the world's lists for every part parked here to join at once, so that none grows as one joins.
+    /// A library body made ahead, parked, for a part made ahead to take when it joins this world, a fixed one or one
+    /// that moves; with the room its lists get as it takes shapes, and room kept in the world's lists for every part
+    /// parked here to join at once, so that none grows as one joins.
     /// </summary>
-    internal JRigidBody PrepareBody()
+    internal JRigidBody PrepareBody(bool moving)
     {
         var body = world.CreateRigidBody();
+        // As for a part that covers little ground: a larger fixed one gets the rest as it joins.
+        ReserveBodyLists(body, moving, shapeBuffer);
         Park(body);
         int parts = colliders.Count + parkedParts;
         colliders.EnsureCapacity(parts);
@@ -79,6 +82,7 @@ internal sealed partial class PhysicsWorld
         if (shapeOwners.Capacity < shapeOwners.Count + parkedParts) shapeOwners.EnsureCapacity(Math.Max(shapeOwners.Count + parkedParts, 2 * shapeOwners.Capacity));
         bodies.EnsureCapacity(bodies.Count + parkedParts);
         bodyPoses.EnsureCapacity(bodies.Count + parkedParts);
+        ReserveContacts(bodies.Count + parkedParts);
         ReserveTrees(parts);
         return body;
     }

@@ -232,7 +232,7 @@ public sealed class Rigidbody : Behaviour
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    internal override void OnPrepared(GameObject go) => parkedBody ??= PhysicsWorld.For(go.scene).PrepareBody();
+    internal override void OnPrepared(GameObject go) => parkedBody ??= PhysicsWorld.For(go.scene).PrepareBody(moving: true);
 
     internal override void InvokeOnEnable() => PhysicsWorld.For(gameObject.scene).Register(this);
 
