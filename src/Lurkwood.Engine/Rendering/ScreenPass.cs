@@ -8,7 +8,8 @@ public static class ScreenPass
 {
     public readonly record struct Quad(Rect ScreenRect, Texture? Texture, Color Tint);
 
-    static readonly PerGame<List<Quad>> queue = new(static () => new List<Quad>());
+    // Made with room for a hit flash and several icons at once: the game's first flash grew it in a frame that sends nothing.
+    static readonly PerGame<List<Quad>> queue = new(static () => new List<Quad>(16));
 
     public static void DrawTexture(Rect screenRect, Texture? texture, Color tint)
     {

@@ -28,4 +28,15 @@ public sealed class ScreenPassTests : IDisposable
         host.Step(1 / 60f);
         Assert.Empty(ScreenPass.Pending);
     }
+
+    [Fact]
+    public void A_games_first_quads_are_queued_without_allocating()
+    {
+        host.Step(1 / 60f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 8; i++) ScreenPass.DrawTexture(new Rect(0, 0, 10, 10), null, Color.red);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(8, ScreenPass.Pending.Count);
+        Assert.Equal(0, bytes);
+    }
 }
