@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
@@ -14,6 +15,9 @@ internal sealed partial class PhysicsWorld
 {
     // A fixed body's first few touches, a moving body's usual handful, and the moving bodies it leans on.
     const int ContactsPerFixedBody = 3, ContactsPerMovingBody = 7, ConnectionsPerMovingBody = 4;
+    // Moving bodies that touch share an island (cases in a heap, a grenade against a prop); one in IslandsEvery
+    // reserved pairs gets a fresh island beside each body's own, for islands split off when such a heap parts.
+    const int BodiesPerIsland = 7, IslandsEvery = 4;
     // A floor holds the cases resting on it: a fixed body gets room for a contact on every few square metres it
     // covers, up to a limit (a map's large floor), and a wall or a box little more than its first touches.
     const float SquareMetresPerFixedContact = 4f;
@@ -29,6 +33,7 @@ internal sealed partial class PhysicsWorld
         {
             ContactsOf(body).EnsureCapacity(ContactsPerMovingBody);
             ConnectionsOf(body).EnsureCapacity(ConnectionsPerMovingBody);
+            if (body.Island is { } island) IslandBodiesOf(island).EnsureCapacity(BodiesPerIsland);
             return;
         }
         float covered = 0f;
@@ -51,6 +56,17 @@ internal sealed partial class PhysicsWorld
         for (int i = reservedArbiters; i < wanted; i++) pool.Push(new Arbiter());
         for (int i = ended.Length - 1; i >= 0; i--) pool.Push(ended[i]);
         DispatchArbitersOf(world).EnsureCapacity(wanted);
+        var islands = IslandPoolOf(world);
+        var freed = islands.ToArray();
+        islands.Clear();
+        islands.EnsureCapacity(wanted + freed.Length);
+        for (int i = reservedArbiters / IslandsEvery; i < wanted / IslandsEvery; i++)
+        {
+            var island = new Island();
+            IslandBodiesOf(island).EnsureCapacity(BodiesPerIsland);
+            islands.Push(island);
+        }
+        for (int i = freed.Length - 1; i >= 0; i--) islands.Push(freed[i]);
         // Bodies coming to rest together: their islands are put to sleep in one list.
         IslandsToSleepOf(world).EnsureCapacity(wanted);
         arbiterShards ??= ShardsOf(world);
@@ -75,6 +91,12 @@ internal sealed partial class PhysicsWorld
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
     static extern ref Stack<Arbiter> ArbiterPoolOf(Jitter2.World library);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    static extern ref HashSet<JRigidBody> IslandBodiesOf(Island island);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
+    static extern ref Stack<Island> IslandPoolOf(Jitter2.World library);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "inactivateIslands")]
     static extern ref Stack<(Jitter2.Collision.Island, bool)> IslandsToSleepOf(Jitter2.World library);

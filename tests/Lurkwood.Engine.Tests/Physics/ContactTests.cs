@@ -559,30 +559,38 @@ public sealed class ContactTests : PhysicsScene
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void First_landings_within_the_bodies_room_and_the_rest_after_them_make_nothing(bool sharedFloor)
+    [InlineData("blocks")]
+    [InlineData("floor")]
+    [InlineData("heap")]
+    public void First_landings_within_the_bodies_room_and_the_rest_after_them_make_nothing(string onto)
     {
         // Some things are made once a process, at its first contacts.
         Tumble(farBodies: 0);
-        // Each box over a block of its own, as cases come down on a map's pieces, or all of them onto one floor: each
-        // landing is a first touch of the box and of what it lands on, one by one.
-        if (sharedFloor) Floor();
-        var boxes = new Rigidbody[8];
+        // Each box over a block of its own, as cases come down on a map's pieces, all of them onto one floor, or
+        // onto one another: each landing is a first touch of the box and of what it lands on, one by one.
+        if (onto != "blocks") Floor();
+        var boxes = new Rigidbody[6];
         for (int i = 0; i < boxes.Length; i++)
         {
-            if (!sharedFloor) Box(new Vector3(i * 2f, -0.5f, 0), Vector3.One, "block " + i);
-            boxes[i] = DynamicBox(new Vector3(i * 2f, 0.5f + i * 0.05f, 0), new Vector3(0.5f, 0.5f, 0.5f), "box " + i);
+            var x = onto == "heap" ? 0f : i * 2f;
+            if (onto == "blocks") Box(new Vector3(x, -0.5f, 0), Vector3.One, "block " + i);
+            boxes[i] = DynamicBox(new Vector3(x, onto == "heap" ? 0.3f + i * 0.55f : 0.5f + i * 0.05f, 0), new Vector3(0.5f, 0.5f, 0.5f), "box " + i);
         }
-        var tallies = boxes.Take(2).Select(b => b.gameObject.AddComponent<CollisionTally>()).ToArray();
+        // Six bodies leave room for two heard pairs: the top two boxes hear theirs.
+        var tallies = boxes.TakeLast(2).Select(b => b.gameObject.AddComponent<CollisionTally>()).ToArray();
         // The first steps of a world make some things once.
         Steps(2);
         Assert.All(tallies, t => Assert.Equal(0, t.enters));
 
         long allocated = AllocatedOver(60);
 
-        Assert.All(tallies, t => Assert.Equal(1, t.enters));
-        Assert.All(boxes, b => Assert.Equal(0.25f, b.position.Y, 1));
+        // In the heap the second box from the top lands on one and is landed on by the other.
+        Assert.Equal(onto == "heap" ? [2, 1] : new[] { 1, 1 }, tallies.Select(t => t.enters));
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            float rest = onto == "heap" ? 0.25f + i * 0.5f : 0.25f;
+            Assert.InRange(boxes[i].position.Y, rest - 0.05f, rest + 0.05f);
+        }
         Assert.Equal(0, allocated);
     }
 
