@@ -14,6 +14,34 @@ public sealed partial class Animator
         unhandledEvents = new(StringComparer.Ordinal);
     }
 
+    // The methods the controller's clip events name on the object's components now, found when the animator is bound
+    // rather than at an event's first firing: the reflection walks every method of each component's classes, tens
+    // of kilobytes for a body with a few scripts, which fell in a frame of play. A component added later, or one
+    // whose lookup fails here, is looked up at its first event as before.
+    void BindEventTargets()
+    {
+        var defs = controller!.Layers;
+        gameObject.GetComponents(eventReceivers);
+        for (int l = 0; l < defs.Length; l++)
+            foreach (var state in defs[l].States)
+            {
+                if (state.motion is not { Events.Length: > 0 } clip) continue;
+                foreach (var e in clip.Events)
+                {
+                    if (e.functionName.Length == 0) continue;
+                    for (int i = 0; i < eventReceivers.Count; i++)
+                    {
+                        var component = eventReceivers[i];
+                        var key = (component, e.functionName);
+                        if (component.IsDestroyed || eventTargets.ContainsKey(key)) continue;
+                        try { eventTargets[key] = AnimationEventTarget.Bind(component, e.functionName); }
+                        catch (Exception) { }
+                    }
+                }
+            }
+        eventReceivers.Clear();
+    }
+
     /// <summary>Events fire for every pass of the clip time over them in (from, to]; a state's start time counts on entry.</summary>
     void FireEvents(int layer, AnimatorState state, float from, float to, bool entered)
     {

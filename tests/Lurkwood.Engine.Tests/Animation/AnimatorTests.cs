@@ -44,7 +44,7 @@ public sealed class AnimatorTests : IDisposable
 
     sealed class Receiver : MonoBehaviour
     {
-        public readonly List<int> Pings = new();
+        public readonly List<int> Pings = new(4);
         public int Ticks;
         void Ping(AnimationEvent e) => Pings.Add(e.intParameter);
         void Tick() => Ticks++;
@@ -450,6 +450,31 @@ public sealed class AnimatorTests : IDisposable
         door.SetTrigger("open");
         host.StepFrames(100);
         Approx.SameRotation(Quaternion.Euler(0f, 100f, 0f), hinge.localRotation, 0.1f); // and still animates itself
+    }
+
+    [Fact]
+    public void A_clip_events_first_firing_finds_its_method_bound_with_the_animator()
+    {
+        // Another rig's event first, and its way back to A: what every event's first call sets up is done by then.
+        var (earlier, _) = FixtureAnimator();
+        host.StepFrames(2);
+        earlier.Play("Shot", 0, 0f);
+        host.StepFrames(80);
+        var (animator, _) = FixtureAnimator();
+        var receiver = animator.GetComponent<Receiver>()!;
+        host.StepFrames(2);
+        animator.Play("Shot", 0, 0f);
+        host.StepFrames(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrames(28, 1f / 60f);
+        int early = receiver.Pings.Count;
+        host.StepFrames(3, 1f / 60f);
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, spent);
+        Assert.Equal(0, early);
+        Assert.Equal([7], receiver.Pings);
     }
 
     [Fact]
