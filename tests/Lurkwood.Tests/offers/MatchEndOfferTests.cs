@@ -2,6 +2,7 @@ using Lurkwood.Offers;
 using Lurkwood.Offers.UI;
 using Lurkwood.Offers.UI.Items;
 using R3;
+using Lurkwood.Tests.Support;
 using static Lurkwood.Tests.SpecialOffers.OfferRunBed;
 
 namespace Lurkwood.Tests.SpecialOffers;
@@ -46,6 +47,26 @@ public sealed class MatchEndOfferTests
             Assert.StartsWith("+ 100", view.awardItems[0].txtCounter!.text);
             Assert.Equal("PlaceholderGroup_GameEnd_Ads", slot.gameObject.name);
         });
+    }
+
+    [Fact]
+    public void A_built_slot_takes_its_name_at_start_without_making_it_and_a_changed_group_names_it_anew()
+    {
+        using var game = TestGame.Single();
+        var (named, allocated, renamed) = game.OnMain(() =>
+        {
+            var root = new GameObject("GameUI");
+            root.AddComponent<RectTransform>();
+            var slot = MatchEndOffers.AddResultSlot(root.transform, Vector2.Zero, new Vector2(420f, 300f), OfferGroupId.Group_Spectator_Ads);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var named = slot.StartName;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            slot.offerGroupId = OfferGroupId.Group_Lobby_Ads;
+            return (ReferenceEquals(named, slot.gameObject.name), allocated, slot.StartName);
+        });
+        Assert.True(named);
+        Assert.Equal(0, allocated);
+        Assert.Equal("PlaceholderGroup_Lobby_Ads", renamed);
     }
 
     [Theory]

@@ -25,9 +25,10 @@ public static class MatchEndOffers
     public static UIPlaceholderSingleGroup AddResultSlot(Transform parent, Vector2 position, Vector2 size, OfferGroupId group = ResultGroup)
     {
         OfferWindowTemplates.EnsurePrefabs();
-        var node = WindowTemplateKit.Node("Placeholder" + group, parent, position, size);
+        var name = UIPlaceholderSingleGroup.NameFor(group);
+        var node = WindowTemplateKit.Node(name, parent, position, size);
         var slot = node.AddComponent<UIPlaceholderSingleGroup>();
-        slot.offerGroupId = group;
+        slot.SetGroup(group, name);
         return slot;
     }
 

@@ -7,14 +7,30 @@ namespace Lurkwood.Offers.UI;
 public sealed class UIPlaceholderSingleGroup : MonoBehaviour
 {
     public OfferGroupId offerGroupId = OfferGroupId.End;
+    // The name made when the slot was built and the group it was made for: a group's name costs kilobytes at times
+    // (the enum's names table made again), and the slot starts in a quiet frame, the spectator's first.
+    (OfferGroupId Group, string Name)? _named;
 
     public AbstractUIOfferItemSingleGroup? UIOfferItem { get; private set; }
 
     public static OfferLocalConfig OfferLocalConfig => OfferLocalConfig.Current;
 
+    /// <summary>The slot's object name for its group.</summary>
+    public static string NameFor(OfferGroupId group) => "Placeholder" + group;
+
+    /// <summary>Sets the group, with the name already made for it.</summary>
+    public void SetGroup(OfferGroupId group, string name)
+    {
+        offerGroupId = group;
+        _named = (group, name);
+    }
+
+    /// <summary>The name the slot takes at its start.</summary>
+    internal string StartName => _named is { } named && named.Group == offerGroupId ? named.Name : NameFor(offerGroupId);
+
     protected override void Start()
     {
-        gameObject.name = "Placeholder" + offerGroupId;
+        gameObject.name = StartName;
         if (!OfferLocalConfig.IsEnabledOffers || OfferLocalConfig.GetGroupInfo(offerGroupId) is not { IsGroupAsSingleOffer: true })
         {
             gameObject.SetActive(false);
