@@ -110,4 +110,25 @@ public sealed class SpectatorCameraTests : ControlsScene
         Assert.False(cam.IsSwitchPending);
         Assert.NotSame(a, cam.Target);
     }
+
+    [Fact]
+    public void A_new_hunter_target_is_measured_from_its_box_without_allocating()
+    {
+        var a = Player("a", Team.Recon, 0);
+        var b = Player("b", Team.Recon, 10);
+        var cam = Spectator(Team.Recon);
+        Step(2);
+        cam.UpdateTarget(a);
+        cam.RecalcTargetOffsets();
+        cam.UpdateTarget(b);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        cam.RecalcTargetOffsets();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // The unit box's half extents (0.5) scale the pivot above it; the hunters' offset (0.4, 0.6, -3.5) stands beside it.
+        Assert.Equal(new Vector3(0f, 0.75f, 0f), cam.targetPivotOffset);
+        Assert.Equal(new Vector3(0.9f, 0.6f, -3.5f), cam.targetCamOffset);
+    }
 }

@@ -121,7 +121,8 @@ public abstract class AbstractCamera : kw_MonoBehaviour
         if (target is null || !target) return;
         var rotation = target.rotation;
         target.rotation = Quaternion.Identity;
-        var list = colliders?.ToList() ?? target.GetComponentsInChildren<Collider>().Where(c => c.gameObject.activeInHierarchy).ToList();
+        // A list given is read as it is (the spectator's own, refilled for each target); any other is copied.
+        var list = colliders as List<Collider> ?? colliders?.ToList() ?? target.GetComponentsInChildren<Collider>().Where(c => c.gameObject.activeInHierarchy).ToList();
         var e = list.Count == 0 ? Vector3.Zero : list.GetBoundsColliders().extents;
         float m = e.MaxValue();
         var s = target.lossyScale;

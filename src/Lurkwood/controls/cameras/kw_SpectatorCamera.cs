@@ -26,6 +26,8 @@ public sealed class kw_SpectatorCamera : AbstractCamera
     readonly CompositeDisposable _lifetime = new();
     PlayerConfig? _watched;
     bool _started;
+    // The watched body's colliders, refilled at each change of target, so measuring one makes no list.
+    readonly List<Collider> _colliders = [];
 
     public override KitHooks Hooks => KitHooks.LateUpdate | KitHooks.FixedUpdate;
     public override Transform? observableTransform => target?.GameObject?.transform;
@@ -177,7 +179,7 @@ public sealed class kw_SpectatorCamera : AbstractCamera
         _watched = target;
         camOffset = target.IsProp ? oldPropOffset : hunterOffset;
         _disposable.Disposable = null;
-        if (target.IsProp) ResetTargetOffsets(CameraTargets.RemoteColliders(target)?.ToList());
+        if (target.IsProp) ResetTargetOffsets(TargetColliders());
         else RecalcTargetOffsets();
         ReactiveSub(target);
     }
@@ -188,10 +190,18 @@ public sealed class kw_SpectatorCamera : AbstractCamera
         _disposable.Disposable = prop.OnChangeShape.Subscribe(this, static (info, c) => c.ResetTargetOffsets(info.AllColliders.ToList()));
     }
 
+    // What CameraTargets.RemoteColliders lists, in its order; null without a body.
+    List<Collider>? TargetColliders()
+    {
+        if (target?.GameObject is not { } go) return null;
+        go.GetComponentsInChildren(false, _colliders);
+        return _colliders;
+    }
+
     public void RecalcTargetOffsets()
     {
-        var colliders = CameraTargets.RemoteColliders(target);
-        var e = colliders is { Count: > 0 } ? colliders.ToList().GetBoundsColliders().extents : Vector3.Zero;
+        var colliders = TargetColliders();
+        var e = colliders is { Count: > 0 } ? colliders.GetBoundsColliders().extents : Vector3.Zero;
         float t = Math.Clamp(2f * (e.X + e.Y + e.Z) / 3f, 0f, 1f);
         SetOffsets(new Vector3(pivotOffset.X * e.Y, pivotOffset.Y * e.Y + e.Y, pivotOffset.Z * e.Y),
             new Vector3(e.X + camOffset.X * t, camOffset.Y * t, camOffset.Z * t));
