@@ -5,41 +5,39 @@ public sealed partial class Animator
     // Methods that clip events name, found once per (component, name) and kept as delegates.
     Dictionary<(MonoBehaviour, string), AnimationEventTarget?> eventTargets = new();
     List<MonoBehaviour> eventReceivers = new(8);
+    List<MonoBehaviour> eventPreparers = new(8);
     HashSet<string> unhandledEvents = new(StringComparer.Ordinal);
 
     void NewEventState()
     {
         eventTargets = new();
         eventReceivers = new(8);
+        eventPreparers = new(8);
         unhandledEvents = new(StringComparer.Ordinal);
     }
 
-    // The methods the controller's clip events name on the object's components now, found when the animator is bound
-    // rather than at an event's first firing: the reflection walks every method of each component's classes, tens
-    // of kilobytes for a body with a few scripts, which fell in a frame of play. A component added later, or one
-    // whose lookup fails here, is looked up at its first event as before.
-    void BindEventTargets()
+    // The methods a state's clip events name on the object's components, found as the state is entered rather than
+    // at an event's first firing: the reflection walks every method of each component's classes, tens of kilobytes
+    // for a body with a few scripts, and a clip's event fires a while into the state, in a frame of play. A component
+    // added while the state plays, or one whose lookup fails here, is looked up at its first event as before. A list
+    // of its own, as an event's handler may enter a state while the receivers are walked.
+    void PrepareEvents(AnimatorState state)
     {
-        var defs = controller!.Layers;
-        gameObject.GetComponents(eventReceivers);
-        for (int l = 0; l < defs.Length; l++)
-            foreach (var state in defs[l].States)
+        if (state.motion is not { Events.Length: > 0 } clip) return;
+        gameObject.GetComponents(eventPreparers);
+        foreach (var e in clip.Events)
+        {
+            if (e.functionName.Length == 0) continue;
+            for (int i = 0; i < eventPreparers.Count; i++)
             {
-                if (state.motion is not { Events.Length: > 0 } clip) continue;
-                foreach (var e in clip.Events)
-                {
-                    if (e.functionName.Length == 0) continue;
-                    for (int i = 0; i < eventReceivers.Count; i++)
-                    {
-                        var component = eventReceivers[i];
-                        var key = (component, e.functionName);
-                        if (component.IsDestroyed || eventTargets.ContainsKey(key)) continue;
-                        try { eventTargets[key] = AnimationEventTarget.Bind(component, e.functionName); }
-                        catch (Exception) { }
-                    }
-                }
+                var component = eventPreparers[i];
+                var key = (component, e.functionName);
+                if (component.IsDestroyed || eventTargets.ContainsKey(key)) continue;
+                try { eventTargets[key] = AnimationEventTarget.Bind(component, e.functionName); }
+                catch (Exception) { }
             }
-        eventReceivers.Clear();
+        }
+        eventPreparers.Clear();
     }
 
     /// <summary>Events fire for every pass of the clip time over them in (from, to]; a state's start time counts on entry.</summary>

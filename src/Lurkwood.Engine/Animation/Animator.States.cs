@@ -319,7 +319,12 @@ public sealed partial class Animator
         return new AnimatorStateInfo(s, seconds / s.Length, s.speed, multiplier);
     }
 
-    void Enter(int layer, int state, float seconds) => Notify(layer, state, seconds, StateCall.Enter);
+    void Enter(int layer, int state, float seconds)
+    {
+        Notify(layer, state, seconds, StateCall.Enter);
+        PrepareEvents(controller!.Layers[layer].States[state]);
+    }
+
     void Exit(int layer, int state, float seconds) => Notify(layer, state, seconds, StateCall.Exit);
     void UpdateBehaviours(int layer, int state, float seconds) => Notify(layer, state, seconds, StateCall.Update);
 

@@ -113,7 +113,6 @@ public sealed partial class Animator : Behaviour
             }
         }
         BindParts();
-        BindEventTargets();
         if (parameterValues.Length != controller.Parameters.Length) ResetParameters();
     }
 

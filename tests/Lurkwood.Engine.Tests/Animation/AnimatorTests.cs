@@ -50,13 +50,13 @@ public sealed class AnimatorTests : IDisposable
         void Tick() => Ticks++;
     }
 
-    (Animator animator, Transform part) FixtureAnimator()
+    (Animator animator, Transform part) FixtureAnimator(bool receiver = true)
     {
         var log = new List<string>();
         StateMachineBehaviour.Register("Counter", () => new Counter(log));
         var go = new GameObject("Rig");
         var part = AnimationRigs.Child(go.transform, "Part", new Vector3(0f, 0f, 5f));
-        go.AddComponent<Receiver>();
+        if (receiver) go.AddComponent<Receiver>();
         var animator = go.AddComponent<Animator>();
         animator.runtimeAnimatorController = AnimatorControllerFile.Parse(Fixture);
         return (animator, part);
@@ -452,17 +452,19 @@ public sealed class AnimatorTests : IDisposable
         Approx.SameRotation(Quaternion.Euler(0f, 100f, 0f), hinge.localRotation, 0.1f); // and still animates itself
     }
 
-    [Fact]
-    public void A_clip_events_first_firing_finds_its_method_bound_with_the_animator()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_clip_events_first_firing_finds_its_method_bound_as_its_state_was_entered(bool receiverAddedLater)
     {
         // Another rig's event first, and its way back to A: what every event's first call sets up is done by then.
         var (earlier, _) = FixtureAnimator();
         host.StepFrames(2);
         earlier.Play("Shot", 0, 0f);
         host.StepFrames(80);
-        var (animator, _) = FixtureAnimator();
-        var receiver = animator.GetComponent<Receiver>()!;
+        var (animator, _) = FixtureAnimator(receiver: !receiverAddedLater);
         host.StepFrames(2);
+        var receiver = animator.GetComponent<Receiver>() ?? animator.gameObject.AddComponent<Receiver>();
         animator.Play("Shot", 0, 0f);
         host.StepFrames(1);
 
