@@ -54,6 +54,9 @@ public sealed partial class TestClient : IDisposable
 
     public ApiManager Api => OnMain(() => ApiManager.Instance);
 
+    /// <summary>This run's way to the backend: the waits hold the game's clock while a request is on it.</summary>
+    public OnTheWire Wire { get; private set; } = new();
+
     public GameData Data => OnMain(() => GameData.Instance);
 
     void StartProcess()
@@ -85,7 +88,7 @@ public sealed partial class TestClient : IDisposable
             if (options.PlayerTtlMs is { } ttl) connection.playerTimeToLiveInRoomInMs = ttl;
             connection.maxRoomPing = options.MaxRoomPing;
             ConnectionSettings.Use(connection);
-            ApiManager.Use(ApiManager.CreateForTests());
+            ApiManager.Use(ApiManager.CreateForTests(Wire = new OnTheWire()));
         }
         if (_owner.Relay is not null || options.Startup)
         {
@@ -161,30 +164,28 @@ public sealed partial class TestClient : IDisposable
         for (var i = 0; i < count; i++) Step(dt);
     }
 
-    /// <summary>Steps frames until the condition holds, letting answers from the servers arrive; false after the bound.</summary>
-    public bool RunUntil(Func<bool> condition, int seconds = 20) =>
-        OnMain(() => _host.RunUntil(condition, TimeSpan.FromSeconds(seconds), FrameDelta));
+    /// <summary>
+    /// Steps frames until the condition holds, letting answers from the servers arrive; false after the bound. The
+    /// game's clock stands still while a request is on <see cref="Wire"/>: a frame here takes a millisecond of the
+    /// clock for a whole frame of the game's, so a time-out on game time would take a loaded machine's slow loopback
+    /// answer for a silent backend.
+    /// </summary>
+    public bool RunUntil(Func<bool> condition, int seconds = 20) => OnMain(() =>
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > seconds) return false;
+            _host.Step(Wire.Open ? 0f : FrameDelta);
+            if (!condition()) Thread.Sleep(1);
+        }
+        return true;
+    });
 
-    /// <summary>Steps frames until the condition holds; the test fails after the bound, saying where the client stands.</summary>
+    /// <summary>Steps frames as <see cref="RunUntil"/> does; the test fails after the bound, saying where the client stands.</summary>
     public void Until(Func<bool> condition, string what, int seconds = 10)
     {
         if (!RunUntil(condition, seconds)) NeverHappened(what);
-    }
-
-    /// <summary>
-    /// Steps frames until the condition holds, the game's clock standing still while a request is on
-    /// <paramref name="wire"/>: a frame here takes a millisecond of the clock for a whole frame of the game's, so a
-    /// time-out on game time would take a loaded machine's slow loopback answer for a silent backend.
-    /// </summary>
-    public void Until(Func<bool> condition, string what, OnTheWire wire, int seconds = 10)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!OnMain(condition))
-        {
-            if (clock.Elapsed.TotalSeconds > seconds) NeverHappened(what);
-            Step(wire.Open ? 0f : null);
-            Thread.Sleep(1);
-        }
     }
 
     void NeverHappened(string what)

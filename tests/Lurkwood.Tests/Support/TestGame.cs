@@ -147,12 +147,15 @@ public sealed class TestGame : IDisposable
     }
 
     /// <summary>One frame of every client, in turn: of <paramref name="dt"/>, else of the options' frame.</summary>
-    public void Step(float? dt = null)
+    public void Step(float? dt = null) => Step(dt, held: false);
+
+    // Held: a client with a request on its wire takes a frame of no game time (see TestClient.RunUntil).
+    void Step(float? dt, bool held)
     {
         var now = _clock.ElapsedMilliseconds;
         if (dt is null && _options.RealTimeFrames) dt = Math.Clamp((now - _lastStepMs) / 1000f, 0.001f, _options.MaxFrame);
         _lastStepMs = now;
-        foreach (var client in _clients) client.Step(dt);
+        foreach (var client in _clients) client.Step(held && client.Wire.Open ? 0f : dt);
     }
 
     /// <summary>Steps every client for a span of real time, calling <paramref name="each"/> after every frame.</summary>
@@ -167,7 +170,10 @@ public sealed class TestGame : IDisposable
         }
     }
 
-    /// <summary>Steps every client until the condition holds; fails (never hangs) after the bound.</summary>
+    /// <summary>
+    /// Steps every client until the condition holds, each client's clock standing still while a request is on its
+    /// wire; fails (never hangs) after the bound.
+    /// </summary>
     public void Until(Func<bool> condition, string what, int seconds = 30, Func<string>? detail = null)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -175,7 +181,7 @@ public sealed class TestGame : IDisposable
         {
             if (clock.Elapsed.TotalSeconds > seconds)
                 Assert.Fail("never happened: " + what + (detail is null ? "" : " (" + detail() + ")") + "\n" + string.Join("\n", _clients.Select(c => c.Describe())));
-            Step();
+            Step(null, held: true);
             Thread.Sleep(1);
         }
     }

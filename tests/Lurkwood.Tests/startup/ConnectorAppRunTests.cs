@@ -11,14 +11,12 @@ public sealed class ConnectorAppRunTests : IDisposable
     readonly LoopbackBackend _backend = LoopbackBackend.Start();
     readonly TestClient _scope;
     readonly ConcurrentQueue<string> _appRunAnswers = new();
-    readonly OnTheWire _wire = new();
 
     public ConnectorAppRunTests()
     {
         // The scripted answers are counted, one per try: a slow answer must not meet a time-out (of the request, on
         // the clock, or of the try, on game time: see Until).
         _scope = TestGame.Single(TestGameOptions.Api(_backend.Url, timeoutMs: 10_000));
-        _scope.OnMain(() => ApiManager.Use(ApiManager.CreateForTests(_wire)));
         ConnectionWizard.ResetForTests();
         _backend.Respond = r => Task.FromResult(r.Path switch
         {
@@ -42,7 +40,7 @@ public sealed class ConnectorAppRunTests : IDisposable
         "{\"status\":\"error\",\"message\":\"" + code + "\",\"erd\":" + System.Text.Json.JsonSerializer.Serialize(erd) + "}";
 
     // A try's time-out runs on game time: the clock stands still while a request is on the wire.
-    void Until(Func<bool> condition, string what) => _scope.Until(condition, what, _wire, seconds: 30);
+    void Until(Func<bool> condition, string what) => _scope.Until(condition, what, seconds: 30);
 
     int AppRunRequests => _backend.Requests.Count(r => r.Path == "/config/apprun");
 

@@ -14,16 +14,14 @@ public sealed class ProfileWindowTests : IDisposable
     readonly LoopbackBackend _server = LoopbackBackend.Start();
     readonly TaskCompletionSource _release = new();
     readonly TestClient _c;
-    readonly OnTheWire _wire = new();
 
     public ProfileWindowTests()
     {
         // The window waits for an answer 10 s of game time; a real time-out as long lets a loaded machine's slow
-        // answer through, and the game's clock stands still while one is on the wire (see Until).
+        // answer through, and the game's clock stands still while one is on the wire (see TestClient.RunUntil).
         _c = TestGame.Single(TestGameOptions.Api(_server.Url, timeoutMs: 10_000) with { FrameDelta = TestClient.WindowFrame });
         _c.OnMain(() =>
         {
-            ApiManager.Use(ApiManager.CreateForTests(_wire));
             PlayerPrefs.SetString(PPKeys.LOCALIZATION, "English");
             PWManager.Instance.Settings = WindowTemplates.CreateSettings();
             PlayerInfo.Instance = ApiJson.Read<PlayerInfo>("{\"uid\":" + Own + ",\"username\":\"Me\",\"money\":250,\"exp\":{\"lvl\":2,\"exp\":40},\"st\":{\"pg\":1}}");
@@ -36,8 +34,6 @@ public sealed class ProfileWindowTests : IDisposable
         _c.Dispose();
         _server.Dispose();
     }
-
-    void Until(Func<bool> condition, string what) => _c.Until(condition, what, _wire);
 
     PWExternalPlayerInfoViewer Viewer => _c.OnMain(() => PWManager.Instance.GetWindowObject<PWExternalPlayerInfoViewer>(PWType.ExternalPlayerInfoViewer)!);
 
@@ -82,7 +78,7 @@ public sealed class ProfileWindowTests : IDisposable
         Assert.False(_c.OnMain(() => viewer.ShowsInfo));
         Assert.Equal("Loading…", Message);
         arrived.SetResult();
-        Until(() => _c.OnMain(() => viewer.ShowsInfo), "the card arrives");
+        _c.Until(() => _c.OnMain(() => viewer.ShowsInfo), "the card arrives");
         // Another player's profile shows no experience numbers.
         Assert.Equal("Owl   Level 7   ", PlayerLine);
         Assert.Equal("GAMES:  5  /  0", Row(viewer, Games));
@@ -104,7 +100,7 @@ public sealed class ProfileWindowTests : IDisposable
         _c.Frames(5);
         Assert.StartsWith("Owl   ", PlayerLine);
         second.SetResult();
-        Until(() => PlayerLine.StartsWith("Old Owl", StringComparison.Ordinal), "the fresh card replaces the cached one");
+        _c.Until(() => PlayerLine.StartsWith("Old Owl", StringComparison.Ordinal), "the fresh card replaces the cached one");
         _c.OnMain(() => PWManager.Hide(PWType.ExternalPlayerInfoViewer));
         _c.Frames(20);
 
@@ -124,7 +120,7 @@ public sealed class ProfileWindowTests : IDisposable
         _server.Respond = _ => Task.FromResult((200, "{\"status\":\"error\",\"message\":\"6\"}"));
         var viewer = Viewer;
         _c.OnMain(() => viewer.ShowRemote(Other));
-        Until(() => Message == "No data", "the error shows no data");
+        _c.Until(() => Message == "No data", "the error shows no data");
 
         var late = new TaskCompletionSource();
         Answer(async _ =>
@@ -137,7 +133,7 @@ public sealed class ProfileWindowTests : IDisposable
         _c.OnMain(() => PWManager.Hide(PWType.ExternalPlayerInfoViewer));
         _c.Frames(20);
         late.SetResult();
-        Until(() => _c.OnMain(() => PWExternalPlayerInfoViewer.GetCachedPlayerInfo(Other)) is not null, "the late card is cached");
+        _c.Until(() => _c.OnMain(() => PWExternalPlayerInfoViewer.GetCachedPlayerInfo(Other)) is not null, "the late card is cached");
         _c.Frames(5);
         Assert.Equal("Loading…", Message);
         Assert.Equal("Late Owl", _c.OnMain(() => PWExternalPlayerInfoViewer.GetCachedPlayerInfo(Other)!.UserName));
@@ -152,7 +148,7 @@ public sealed class ProfileWindowTests : IDisposable
         _c.OnMain(() => LocalizationService.Instance.Localization = language);
         var viewer = Viewer;
         _c.OnMain(() => viewer.ShowRemote(Own));
-        Until(() => _c.OnMain(() => viewer.IsActive), "the profile opens");
+        _c.Until(() => _c.OnMain(() => viewer.IsActive), "the profile opens");
         _c.Frames(20);
         var cut = _c.OnMain(() => ScreenLayout.CutTexts(viewer.gameObject));
         Assert.True(cut.Count == 0, language + ":\n" + string.Join("\n", cut));
@@ -169,8 +165,8 @@ public sealed class ProfileWindowTests : IDisposable
         _c.OnMain(() => viewer.ShowRemote(Own));
         Assert.StartsWith("Me   Level 2   ", PlayerLine);
         Assert.True(_c.OnMain(() => viewer.moneyDisplay!.gameObject.activeSelf));
-        Until(() => _c.OnMain(() => viewer.moneyDisplay!.Shown) == "250", "the money display shows the balance");
-        Until(() => Row(viewer, Games) == "GAMES:  9  /  0", "the fresh statistics show");
+        _c.Until(() => _c.OnMain(() => viewer.moneyDisplay!.Shown) == "250", "the money display shows the balance");
+        _c.Until(() => Row(viewer, Games) == "GAMES:  9  /  0", "the fresh statistics show");
         Assert.Equal("WINS:  0  /  4", Row(viewer, UI.Displays.UIExternalPlayerStatisticItem.StatisticType.Wins));
         Assert.DoesNotContain(_server.Requests, r => r.Path == "/event/extplayerinfo");
 
@@ -192,19 +188,19 @@ public sealed class ProfileWindowTests : IDisposable
         var panel = AccountPanel(viewer);
         var store = _c.OnMain(() => panel.btnConnectStore!);
         string Caption() => _c.OnMain(() => store.TxtLabel.text);
-        Until(() => Caption() == "Services", "the platform's name as the normal caption");
+        _c.Until(() => Caption() == "Services", "the platform's name as the normal caption");
         Assert.True(_c.OnMain(() => store.ImgIcon.sprite is not null && store.ImgIcon.enabled));
         Assert.Equal("[K]", _c.OnMain(() => store.GetComponentInChildren<FP_ButtonKeyLabel>(true)!.GetComponent<Text>()!.text));
 
         // Switched on and not set up yet: connecting, and a press changes nothing.
         _c.OnMain(() => AchievementManager.Enabled = true);
-        Until(() => Caption() == "CONNECTING…", "the connecting caption");
+        _c.Until(() => Caption() == "CONNECTING…", "the connecting caption");
         _c.OnMain(() => store.Button!.onClick.Invoke());
         _c.Frames(2);
         Assert.True(_c.OnMain(() => AchievementManager.Enabled && !AchievementManager.Exists));
 
         _c.OnMain(() => AchievementManager.Enabled = false);
-        Until(() => Caption() == "Services", "back to the normal caption");
+        _c.Until(() => Caption() == "Services", "back to the normal caption");
         _c.Advance(1.1f);
         _c.OnMain(() => store.Button!.onClick.Invoke());
         Assert.True(_c.OnMain(() => AchievementManager.Exists), "a press while off starts the service");
@@ -212,7 +208,7 @@ public sealed class ProfileWindowTests : IDisposable
 
     ProfileUI AccountPanel(PWExternalPlayerInfoViewer viewer)
     {
-        Until(() => _c.OnMain(() => viewer.accountPanel!.GetComponentInChildren<ProfileUI>(true) is not null), "the account panel is made");
+        _c.Until(() => _c.OnMain(() => viewer.accountPanel!.GetComponentInChildren<ProfileUI>(true) is not null), "the account panel is made");
         return _c.OnMain(() => viewer.accountPanel!.GetComponentInChildren<ProfileUI>(true)!);
     }
 
@@ -250,13 +246,13 @@ public sealed class ProfileWindowTests : IDisposable
         var viewer = Viewer;
         _c.OnMain(() => viewer.ShowLocal());
         var panel = AccountPanel(viewer);
-        Until(() => _c.OnMain(() => viewer.accountPanel!.activeSelf && PWManager.Current == PWType.ExternalPlayerInfoViewer), "the own profile with its panel");
+        _c.Until(() => _c.OnMain(() => viewer.accountPanel!.activeSelf && PWManager.Current == PWType.ExternalPlayerInfoViewer), "the own profile with its panel");
 
         _c.OnMain(() => panel.btnLogIn!.onClick.Invoke());
-        Until(() => _c.OnMain(() => PWManager.Current == PWType.LogIn), "the login window opens");
+        _c.Until(() => _c.OnMain(() => PWManager.Current == PWType.LogIn), "the login window opens");
 
         _c.OnMain(() => PWManager.HideCurrentWithClear());
-        Until(() => _c.OnMain(() => PWManager.Current == PWType.None && !viewer.IsActive), "the windows close");
+        _c.Until(() => _c.OnMain(() => PWManager.Current == PWType.None && !viewer.IsActive), "the windows close");
         _c.Frames(10);
         var card = new TaskCompletionSource();
         Answer(async _ =>
@@ -267,7 +263,7 @@ public sealed class ProfileWindowTests : IDisposable
         _c.OnMain(() => viewer.ShowRemote(Other));
         Assert.False(_c.OnMain(() => viewer.accountPanel!.activeSelf)); // while the card loads
         card.SetResult();
-        Until(() => PlayerLine.StartsWith("Owl", StringComparison.Ordinal), "the other card shows");
+        _c.Until(() => PlayerLine.StartsWith("Owl", StringComparison.Ordinal), "the other card shows");
         Assert.False(_c.OnMain(() => viewer.accountPanel!.activeSelf));
     }
     // Error 12 (the name it already has) announces nothing; an empty name is not sent.
@@ -294,11 +290,11 @@ public sealed class ProfileWindowTests : IDisposable
         });
         if (typed.Trim().Length > 0)
         {
-            Until(() => _c.OnMain(() => PWManager.Current == PWType.ConfirmWindow), "the price confirmation");
+            _c.Until(() => _c.OnMain(() => PWManager.Current == PWType.ConfirmWindow), "the price confirmation");
             _c.OnMain(() => PWManager.WindowsCache.ConfirmWindow!.btnConfirm!.onClick.Invoke());
-            Until(() => _server.Requests.Any(r => r.Path == "/name/change"), "the change is sent");
+            _c.Until(() => _server.Requests.Any(r => r.Path == "/name/change"), "the change is sent");
             // The typed name is in the field already: the answer is back once the wire is free and the record agrees.
-            Until(() => !_wire.Open && _c.OnMain(() => panel.UsernameFld!.text == nameAfter && PlayerInfo.Instance!.UserName == nameAfter), "the panel refreshes");
+            _c.Until(() => !_c.Wire.Open && _c.OnMain(() => panel.UsernameFld!.text == nameAfter && PlayerInfo.Instance!.UserName == nameAfter), "the panel refreshes");
         }
         _c.StepAWhile();
 
