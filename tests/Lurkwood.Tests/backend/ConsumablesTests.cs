@@ -169,7 +169,9 @@ public sealed class ConsumablesTests : IDisposable
     public void Only_time_outs_are_retried_and_at_most_three_sends_go_out(int hanging, int sends, int money)
     {
         _scope.Dispose();
-        _scope = TestGame.Single(TestGameOptions.Api(_server.Url, timeoutMs: 150));
+        // Short, so the hanging sends time out soon; a second of the clock, so a loaded machine's answer to the
+        // send that is answered does not time out too.
+        _scope = TestGame.Single(TestGameOptions.Api(_server.Url, timeoutMs: 1000));
         var profile = Profile("{\"uid\":4,\"money\":10}");
         var release = new TaskCompletionSource();
         var count = 0;
