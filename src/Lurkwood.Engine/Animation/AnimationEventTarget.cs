@@ -28,7 +28,11 @@ internal sealed class AnimationEventTarget
     {
         for (var type = component.GetType(); type is not null && type != typeof(object); type = type.BaseType)
         {
-            foreach (var method in type.GetMethods(Flags))
+            // Only the methods of that name: the whole list copies every method of the class. Overloads are tried
+            // in the whole list's order.
+            var named = type.GetMember(function, MemberTypes.Method, Flags);
+            if (named.Length == 0) continue;
+            foreach (MethodInfo method in named.Length == 1 ? named : type.GetMethods(Flags))
             {
                 if (method.Name != function || method.ReturnType != typeof(void) || method.IsGenericMethodDefinition) continue;
                 var ps = method.GetParameters();

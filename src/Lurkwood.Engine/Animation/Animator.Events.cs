@@ -16,11 +16,17 @@ public sealed partial class Animator
         unhandledEvents = new(StringComparer.Ordinal);
     }
 
-    // The methods a state's clip events name on the object's components, found as the state is entered rather than
-    // at an event's first firing: the reflection walks every method of each component's classes, tens of kilobytes
-    // for a body with a few scripts, and a clip's event fires a while into the state, in a frame of play. A component
-    // added while the state plays, or one whose lookup fails here, is looked up at its first event as before. A list
-    // of its own, as an event's handler may enter a state while the receivers are walked.
+    // The methods the clip events name on the object's components, found when the animator is bound and, for a
+    // component added since, as a state is entered, rather than at an event's first firing: a clip's event fires a
+    // while into its state, in a frame of play, and entering a state may be one too (a transition at its exit
+    // time). A component added while the state plays, or one whose lookup fails here, is looked up at its first
+    // event as before. A list of its own, as an event's handler may enter a state while the receivers are walked.
+    void PrepareEvents()
+    {
+        foreach (var layer in controller!.Layers)
+            foreach (var state in layer.States) PrepareEvents(state);
+    }
+
     void PrepareEvents(AnimatorState state)
     {
         if (state.motion is not { Events.Length: > 0 } clip) return;

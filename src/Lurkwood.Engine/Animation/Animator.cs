@@ -113,6 +113,7 @@ public sealed partial class Animator : Behaviour
             }
         }
         BindParts();
+        PrepareEvents();
         if (parameterValues.Length != controller.Parameters.Length) ResetParameters();
     }
 

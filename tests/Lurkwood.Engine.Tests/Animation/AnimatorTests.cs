@@ -479,6 +479,49 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal([7], receiver.Pings);
     }
 
+    // A still pose and a cue whose clip calls Tick half-way, with no state behaviours.
+    const string Cues = """
+    {
+      "name": "Cues",
+      "clips": [
+        { "name": "Still", "length": 1, "curves": [ { "path": "Part", "property": "position", "keys": [[0, 0, 0, 0]] } ] },
+        { "name": "Cue", "length": 1, "curves": [ { "path": "Part", "property": "position", "keys": [[0, 0, 1, 0]] } ],
+          "events": [ { "time": 0.5, "function": "Tick" } ] }
+      ],
+      "layers": [ { "name": "Base Layer", "default": "Still", "states": [ { "name": "Still", "clip": "Still" }, { "name": "Cue", "clip": "Cue" } ] } ]
+    }
+    """;
+
+    [Fact]
+    public void Entering_a_state_with_clip_events_looks_up_nothing_for_the_components_the_animator_was_bound_with()
+    {
+        var cues = AnimatorControllerFile.Parse(Cues);
+        Animator Rig()
+        {
+            var go = new GameObject("Cued");
+            AnimationRigs.Child(go.transform, "Part", Vector3.Zero);
+            go.AddComponent<Receiver>();
+            var animator = go.AddComponent<Animator>();
+            animator.runtimeAnimatorController = cues;
+            return animator;
+        }
+        // Another rig's cue first: what every entry and event sets up is done by then.
+        Rig().Play("Cue", 0, 0f);
+        host.StepFrames(40);
+        var animator = Rig();
+        host.StepFrames(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        animator.Play("Cue", 0, 0f);
+        host.StepFrames(1);
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, spent);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Cue"));
+        host.StepFrames(40);
+        Assert.Equal(1, animator.GetComponent<Receiver>()!.Ticks);
+    }
+
     [Fact]
     public void Walking_bodies_with_look_at_allocate_nothing_from_frame_to_frame()
     {
