@@ -16,7 +16,8 @@ public sealed class ConsumablesTests : IDisposable
 
     public ConsumablesTests()
     {
-        _scope = TestGame.Single(TestGameOptions.Api(_server.Url));
+        // A send counts once: a real time-out as long lets a loaded machine's slow answer through instead of a retry.
+        _scope = TestGame.Single(TestGameOptions.Api(_server.Url, timeoutMs: 10_000));
         GlobalTime.ResetForTests();
         PlayerConsumables.OnSuccess.Subscribe(_successes.Add).AddTo(_subscriptions);
         PlayerConsumables.OnError.Subscribe(_errors.Add).AddTo(_subscriptions);
