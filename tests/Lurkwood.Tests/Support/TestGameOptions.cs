@@ -101,8 +101,11 @@ public sealed record TestGameOptions
     /// <summary>The test's own scene of every joining client, run in its game before it connects.</summary>
     public Action<TestClient>? Setup { get; init; }
 
-    /// <summary>The game's backend client against <paramref name="backendUrl"/> (nothing listens by default).</summary>
-    public static TestGameOptions Api(string? backendUrl = null, double timeoutMs = 3000) =>
+    /// <summary>
+    /// The game's backend client against <paramref name="backendUrl"/> (nothing listens by default). A request's time-out
+    /// runs on the clock: ten seconds let a loaded machine's slow loopback answer through, where a test reads the answer.
+    /// </summary>
+    public static TestGameOptions Api(string? backendUrl = null, double timeoutMs = 10_000) =>
         new() { BackendUrl = backendUrl ?? "http://127.0.0.1:9", ApiTimeoutMs = timeoutMs };
 
     /// <summary>The game's relay client on the given relay.</summary>

@@ -181,6 +181,8 @@ public sealed class ApiManagerTests : IDisposable
     [Fact]
     public void The_time_out_growth_is_capped()
     {
+        // The shipped base time-out, well under the cap.
+        ConnectionSettings.Use(new ConnectionSettings());
         ConnectionSettings.Instance.TimeOutCountRequest = 1000;
 
         Assert.Equal(ConnectionSettings.Instance.timeOutCheckMax, ConnectionSettings.Instance.TimeOutCheckMs);
