@@ -11,6 +11,8 @@ public sealed class CharacterController : Collider
 {
     const int MaxSlides = 4;
     const int MaxRecoveries = 3;
+    // A move records at most two slides' hits: a stepped move that is dropped forgets its hits before the plain slides.
+    const int MaxHits = 2 * MaxSlides;
 
     Vector3 capsuleCenter;
     float capsuleRadius = 0.5f;
@@ -18,10 +20,20 @@ public sealed class CharacterController : Collider
     float slope = 45f;
     float step = 0.3f;
     float skin = 0.08f;
-    List<ControllerColliderHit> hitPool = new();
+    List<ControllerColliderHit> hitPool;
     int hitCount;
     CollisionFlags flags;
     float feetY;
+
+    public CharacterController() => hitPool = NewHitPool();
+
+    // Filled once, so a move that touches more than any before it allocates nothing.
+    List<ControllerColliderHit> NewHitPool()
+    {
+        var pool = new List<ControllerColliderHit>(MaxHits);
+        for (int i = 0; i < MaxHits; i++) pool.Add(new ControllerColliderHit(this));
+        return pool;
+    }
 
     public Vector3 center
     {
@@ -283,6 +295,6 @@ public sealed class CharacterController : Collider
         velocity = Vector3.Zero;
         flags = CollisionFlags.None;
         hitCount = 0;
-        hitPool = new List<ControllerColliderHit>();
+        hitPool = NewHitPool();
     }
 }

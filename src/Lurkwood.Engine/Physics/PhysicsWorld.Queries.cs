@@ -204,8 +204,7 @@ internal sealed partial class PhysicsWorld
         var q = orientation.ToJ();
         var p = position.ToJ();
         ShapeHelper.CalculateBoundingBox(support, q, p, out var box);
-        queryCandidates.Clear();
-        world.DynamicTree.Query(queryCandidates, box);
+        QueryCandidates(box);
         int count = start;
         foreach (var proxy in queryCandidates)
         {
@@ -221,6 +220,16 @@ internal sealed partial class PhysicsWorld
         return count;
     }
 
+    // The candidate list can hold every shape of the world, so a query near more shapes than any before it allocates
+    // nothing; it grows only when the world outgrows it, and then to twice the world, as shapes keep being added.
+    void QueryCandidates(in JBoundingBox box)
+    {
+        queryCandidates.Clear();
+        int shapes = world.DynamicTree.Proxies.Count;
+        if (queryCandidates.Capacity < shapes) queryCandidates.Capacity = 2 * shapes;
+        world.DynamicTree.Query(queryCandidates, box);
+    }
+
     /// <summary>Deepest penetration of a convex primitive into the colliders near it (for controller recovery).</summary>
     public bool DeepestPenetration(in PrimitiveSupport support, Quaternion orientation, Vector3 position, int mask, Collider self, out Vector3 pushOut, out float depth)
     {
@@ -228,8 +237,7 @@ internal sealed partial class PhysicsWorld
         var q = orientation.ToJ();
         var p = position.ToJ();
         ShapeHelper.CalculateBoundingBox(support, q, p, out var box);
-        queryCandidates.Clear();
-        world.DynamicTree.Query(queryCandidates, box);
+        QueryCandidates(box);
         pushOut = Vector3.Zero;
         depth = 0f;
         foreach (var proxy in queryCandidates)

@@ -169,6 +169,56 @@ public sealed class CharacterControllerTests : PhysicsScene
     }
 
     [Fact]
+    public void A_move_into_more_shapes_and_hits_than_any_before_allocates_nothing()
+    {
+        // Two walls of small cubes meeting in a corner, so recovery finds many candidates and the slide many hits.
+        for (int row = 0; row < 8; row++)
+            for (int col = 0; col < 16; col++)
+            {
+                float y = 0.125f + row * 0.25f, along = -2f + 0.125f + col * 0.25f;
+                Box(new Vector3(1.325f, y, along), new Vector3(0.25f, 0.25f, 0.25f), "x wall");
+                Box(new Vector3(along, y, 1.325f), new Vector3(0.25f, 0.25f, 0.25f), "z wall");
+            }
+        Physics.SyncTransforms();
+        var log = player.gameObject.AddComponent<HitLog>();
+        player.Move(new Vector3(0, -0.05f, 0));
+        player.Move(new Vector3(0.6f, -0.05f, 0));
+        Assert.True(player.transform.position.X < 0.71f, $"went through the wall to {player.transform.position}");
+        int before = log.hits.Count;
+        log.hits.Capacity = before + 64;
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        player.Move(new Vector3(0.3f, -0.05f, 0.9f));
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        var p = player.transform.position;
+        Assert.True(p.X < 0.71f && p.Z < 0.71f && p.Z > 0.5f, $"left the corner at {p}");
+        Assert.Contains(log.hits.Skip(before), h => h.name == "z wall");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Recovery_among_more_shapes_than_any_query_before_allocates_nothing()
+    {
+        Box(new Vector3(-2, 1, 0), new Vector3(0.5f, 2, 2), "pushed-in");
+        for (int row = 0; row < 8; row++)
+            for (int col = 0; col < 8; col++)
+                Box(new Vector3(1.325f, 0.125f + row * 0.25f, -1f + 0.125f + col * 0.25f), new Vector3(0.25f, 0.25f, 0.25f), "cube");
+        Physics.SyncTransforms();
+        player.transform.position = new Vector3(-1.4f, 0.08f, 0);
+        player.Move(new Vector3(0, -0.01f, 0));
+        Assert.True(player.transform.position.X > -1.25f, $"not pushed out: {player.transform.position}");
+        player.transform.position = new Vector3(0.8f, 0.08f, 0);
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        player.Move(new Vector3(0, -0.01f, 0));
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.InRange(player.transform.position.X, 0.5f, 0.7f);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Bad_moves_are_ignored()
     {
         var before = player.transform.position;
