@@ -22,6 +22,8 @@ public abstract class Collider : Behaviour
     internal bool ownsBody;
     // Its own body while it is switched off, kept bare in the world it left, to be taken back.
     internal JRigidBody? parkedBody;
+    // The world that keeps room for this trigger's pairs while it is switched off.
+    internal PhysicsWorld? awaitedBy;
     internal Vector3 syncedPosition;
     internal Quaternion syncedRotation;
     internal Vector3 syncedScale;
@@ -129,6 +131,7 @@ public abstract class Collider : Behaviour
     internal override void OnDestroyedByEngine()
     {
         world?.Unregister(this);
+        PhysicsWorld.StopAwaiting(this);
         PhysicsWorld.Release(parkedBody);
         parkedBody = null;
         base.OnDestroyedByEngine();
@@ -138,6 +141,7 @@ public abstract class Collider : Behaviour
     {
         base.ResetForClone();
         world = null;
+        awaitedBy = null;
         attached = null;
         body = null;
         shapes = new List<RigidBodyShape>(1);

@@ -94,10 +94,34 @@ internal sealed partial class PhysicsWorld
 
     Collision TakeReport() => spareReports.Count > 0 ? spareReports.Pop() : new Collision();
 
+    // Triggers switched off in this world, whose room for pairs stays kept: a body's trigger, made and switched off
+    // until the body settles, is switched on in a frame of play, where growing the table would copy all its pairs.
+    int awaitedTriggers;
+
+    internal void AwaitTrigger(Collider c)
+    {
+        if (disposed || c.awaitedBy is not null) return;
+        c.awaitedBy = this;
+        awaitedTriggers++;
+        ReserveTriggerRoom();
+    }
+
+    internal static void StopAwaiting(Collider c)
+    {
+        if (c.awaitedBy is not { } world) return;
+        world.awaitedTriggers--;
+        c.awaitedBy = null;
+    }
+
     void AddTrigger(Collider c)
     {
         triggers.Add(c);
-        int wanted = triggers.Count * PairsPerTrigger;
+        ReserveTriggerRoom();
+    }
+
+    void ReserveTriggerRoom()
+    {
+        int wanted = (triggers.Count + awaitedTriggers) * PairsPerTrigger;
         int room = triggerPairs.EnsureCapacity(0);
         if (room >= wanted) return;
         // At least doubled, so triggers joining one by one do not copy the table each time.

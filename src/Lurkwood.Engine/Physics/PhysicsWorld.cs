@@ -66,6 +66,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     public void Register(Collider c)
     {
         if (disposed || c.world is not null) return;
+        StopAwaiting(c);
         c.world = this;
         colliders.Add(c);
         colliderPoses.Add(new PoseWatch(c.transform));
@@ -83,6 +84,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         colliderPoses.RemoveAt(index);
         triggers.Remove(c);
         c.world = null;
+        if (c.isTrigger && !c.IsDestroyed) AwaitTrigger(c);
     }
 
     /// <summary>Rebuilds the shapes after a size, trigger or scale change.</summary>

@@ -665,6 +665,36 @@ public sealed class ContactTests : PhysicsScene
         return allocated;
     }
 
+    [Fact]
+    public void Triggers_kept_off_until_their_bodies_settle_are_switched_on_without_allocating()
+    {
+        // A map's zones fill the pairs table's room to the brim; each body's trigger joins them later, one by one.
+        for (int i = 0; i < 8; i++) Sphere(new Vector3(-20 - 3 * i, 0, 0), 1f, "zone " + i);
+        var triggers = new List<BoxCollider>();
+        for (int i = 0; i < 6; i++)
+        {
+            Box(new Vector3(10 * i + 1.2f, 0.5f, 0), Vector3.One, "crate " + i);
+            var body = DynamicBox(new Vector3(10 * i, 0.5f, 0), new Vector3(0.5f, 0.5f, 0.5f), "body " + i);
+            body.isKinematic = true;
+            // Switched off as it is made, as a player's trigger is until the body has settled at its spawn.
+            var taker = new GameObject("taker " + i);
+            taker.transform.SetParent(body.transform, false);
+            var trigger = taker.AddComponent<BoxCollider>();
+            (trigger.isTrigger, trigger.size, trigger.enabled) = (true, new Vector3(2, 1, 2), false);
+            taker.AddComponent<EnterTally>();
+            triggers.Add(trigger);
+        }
+        Steps(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var t in triggers) t.enabled = true;
+        Steps(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(triggers, t => Assert.Equal(1, t.GetComponent<EnterTally>()!.enters));
+        Assert.Equal(0, allocated);
+    }
+
     static SphereCollider Sphere(Vector3 position, float radius, string name)
     {
         var go = new GameObject(name);
