@@ -49,6 +49,24 @@ public sealed class TouchWidgetTests : ControlsScene
     }
 
     [Fact]
+    public void A_first_press_of_a_shown_button_makes_nothing_and_is_read_in_the_next_frame()
+    {
+        var input = Panel(InputType.Player);
+        var jump = Button(input, "jump");
+        var pressed = new GameObject("p").AddComponent<Probe>();
+        pressed.Query = () => jump.clicked;
+        Step(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        jump.Press(Vector2.Zero);
+        jump.Release();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Step(3);
+        Assert.Equal(0, allocated);
+        Assert.Equal([false, false, false, true, false], pressed.Seen);
+        Assert.False(jump.clicked || jump.released);
+    }
+
+    [Fact]
     public void A_button_cloned_after_a_press_raises_its_own_flag_and_leaves_the_original_alone()
     {
         var input = Panel(InputType.Player);

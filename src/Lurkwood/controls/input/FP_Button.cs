@@ -96,19 +96,26 @@ public sealed class FP_Button : MonoBehaviour, IPointerDownHandler, IPointerUpHa
     Coroutine? _flags;
     FlagPasses? _passes;
 
-    // One routine per button, kept running once started, raises a flag on its next pass and lowers it on the pass
+    // One routine per button, running while it is shown, raises a flag on its next pass and lowers it on the pass
     // after, as a routine of its own per press did, so every reader sees the flag in exactly one frame. Lowering goes
     // first, as an older press's routine ran before a newer one's. Hiding the button stops the routine and what it held;
-    // a clone carries its original's routine, so it starts its own.
+    // a clone carries its original's routine, so it starts its own. Started as the button is shown, not at its first
+    // press, which is often in a frame of play that makes nothing else.
+    protected override void OnEnable() => RunFlagPasses();
+
     void RaiseForOneFrame(Flag flag)
     {
         if (!isActiveAndEnabled) return;
-        if (_flags is not { IsDone: false } || _passes?.Button != this)
-        {
-            _toRaise = _toLower = 0;
-            _flags = StartCoroutine(_passes = new FlagPasses(this));
-        }
+        RunFlagPasses();
         _toRaise |= flag;
+    }
+
+    void RunFlagPasses()
+    {
+        if (_flags is { IsDone: false } && _passes?.Button == this) return;
+        _toRaise = _toLower = 0;
+        if (_passes?.Button != this) _passes = new FlagPasses(this);
+        _flags = StartCoroutine(_passes);
     }
 
     void PassFlags()
