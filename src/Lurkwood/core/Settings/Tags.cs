@@ -59,42 +59,69 @@ public static class Tags
     public const byte FxTemporaireID = 25;
     public const byte ParticleCameraID = 26;
 
-    static readonly Dictionary<string, byte> ids = new()
-    {
-        [Untagged] = UntaggedID,
-        [Respawn] = RespawnID,
-        [Finish] = FinishID,
-        [EditorOnly] = EditorOnlyID,
-        [MainCamera] = MainCameraID,
-        [Player] = PlayerID,
-        [GameController] = GameControllerID,
-        [AI] = AIID,
-        [GameManager] = GameManagerID,
-        [WeaponManager] = WeaponManagerID,
-        [Projectile] = ProjectileID,
-        [WeaponCam] = WeaponCamID,
-        [BodyPart] = BodyPartID,
-        [PropPart] = PropPartID,
-        [Enemy] = EnemyID,
-        [Flag] = FlagID,
-        [Remote] = RemoteID,
-        [ItemManager] = ItemManagerID,
-        [Ladder_Top] = Ladder_TopID,
-        [Ladder] = LadderID,
-        [Concrete] = ConcreteID,
-        [Metal] = MetalID,
-        [Ladder_Bottom] = Ladder_BottomID,
-        [Dirt] = DirtID,
-        [Water] = WaterID,
-        [FxTemporaire] = FxTemporaireID,
-        [ParticleCamera] = ParticleCameraID,
-    };
-
-    static readonly Dictionary<int, string> names = ids.ToDictionary(pair => (int)pair.Value, pair => pair.Key);
+    // Switches, not tables: a table is made the first time a hit asks, in a frame of play.
 
     /// <summary>The id of a tag; 0 ("Untagged") for a tag not in the table.</summary>
-    public static byte GetID(string? tag) => tag is not null && ids.TryGetValue(tag, out var id) ? id : UntaggedID;
+    public static byte GetID(string? tag) => tag switch
+    {
+        Respawn => RespawnID,
+        Finish => FinishID,
+        EditorOnly => EditorOnlyID,
+        MainCamera => MainCameraID,
+        Player => PlayerID,
+        GameController => GameControllerID,
+        AI => AIID,
+        GameManager => GameManagerID,
+        WeaponManager => WeaponManagerID,
+        Projectile => ProjectileID,
+        WeaponCam => WeaponCamID,
+        BodyPart => BodyPartID,
+        PropPart => PropPartID,
+        Enemy => EnemyID,
+        Flag => FlagID,
+        Remote => RemoteID,
+        ItemManager => ItemManagerID,
+        Ladder_Top => Ladder_TopID,
+        Ladder => LadderID,
+        Concrete => ConcreteID,
+        Metal => MetalID,
+        Ladder_Bottom => Ladder_BottomID,
+        Dirt => DirtID,
+        Water => WaterID,
+        FxTemporaire => FxTemporaireID,
+        ParticleCamera => ParticleCameraID,
+        _ => UntaggedID,
+    };
 
     /// <summary>The tag of an id; "Untagged" for an id not in the table.</summary>
-    public static string GetTag(int id) => names.TryGetValue(id, out var tag) ? tag : Untagged;
+    public static string GetTag(int id) => id switch
+    {
+        RespawnID => Respawn,
+        FinishID => Finish,
+        EditorOnlyID => EditorOnly,
+        MainCameraID => MainCamera,
+        PlayerID => Player,
+        GameControllerID => GameController,
+        AIID => AI,
+        GameManagerID => GameManager,
+        WeaponManagerID => WeaponManager,
+        ProjectileID => Projectile,
+        WeaponCamID => WeaponCam,
+        BodyPartID => BodyPart,
+        PropPartID => PropPart,
+        EnemyID => Enemy,
+        FlagID => Flag,
+        RemoteID => Remote,
+        ItemManagerID => ItemManager,
+        Ladder_TopID => Ladder_Top,
+        LadderID => Ladder,
+        ConcreteID => Concrete,
+        MetalID => Metal,
+        Ladder_BottomID => Ladder_Bottom,
+        DirtID => Dirt,
+        WaterID => Water,
+        FxTemporaireID => FxTemporaire,
+        ParticleCameraID => ParticleCamera,
+        _ => Untagged,
+    };
 }

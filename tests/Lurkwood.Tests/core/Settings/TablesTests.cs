@@ -29,6 +29,17 @@ public class TablesTests
     }
 
     [Fact]
+    public void Looking_tags_up_makes_nothing()
+    {
+        var sum = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (var id = -1; id < 28; id++) sum += Tags.GetID(Tags.GetTag(id));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(26 * 27 / 2, sum);
+    }
+
+    [Fact]
     public void Separators()
     {
         Assert.Equal("||", PPKeys.DOUBLE_SEPARATOR);
