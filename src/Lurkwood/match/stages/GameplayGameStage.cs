@@ -35,7 +35,12 @@ public sealed class GameplayGameStage : PlayableStage
         }
         GameUI?.HideFinal();
         AdManager.HideBanner();
-        Observable.Timer(TimeSpan.FromSeconds(3)).Subscribe(_ => WatchLastAlive()).AddTo(disposable);
+        // Subscribed now, with the stage's other subscriptions, and started three seconds in: started there by a
+        // subscription of its own, it made its observer and the property's node in a quiet frame of play.
+        var watch = new LastAliveWatch(this);
+        var watched = kw_GameManager.RatioPlayers;
+        watched?.Subscribe(watch).AddTo(disposable);
+        Observable.Timer(TimeSpan.FromSeconds(3)).Subscribe(_ => WatchLastAlive(watch, watched)).AddTo(disposable);
     }
 
     // The stage object can be made before the map is built, so the door is looked up again until one is found.
@@ -60,25 +65,40 @@ public sealed class GameplayGameStage : PlayableStage
         return null;
     }
 
-    void WatchLastAlive()
+    void WatchLastAlive(LastAliveWatch watch, ReadOnlyReactiveProperty<IRatioPlayers>? watched)
     {
         if (kw_GameManager.RatioPlayers is not { } ratio) return;
-        ratio.Subscribe(new LastAliveWatch(this)).AddTo(disposable);
+        if (ratio == watched)
+        {
+            watch.Start(ratio.CurrentValue);
+            return;
+        }
+        // The match's count was replaced since the stage began: watched from here, as a subscription made now sees it.
+        watch.Dispose();
+        ratio.Subscribe(new LastAliveWatch(this) { started = true }).AddTo(disposable);
     }
 
     /// <summary>
     /// Warns once when the side counted goes from two to one, counting only while in the room on a playing team; the
-    /// count at subscription is the first one, as the filtered, paired chain it replaces saw it. One observer where that
+    /// count when it starts is the first one, as the filtered, paired chain it replaces saw it. One observer where that
     /// chain made six operators, their observers and closures.
     /// </summary>
     sealed class LastAliveWatch(GameplayGameStage stage) : Observer<IRatioPlayers>
     {
         int _previous;
         bool _hasPrevious;
+        internal bool started;
+
+        /// <summary>From here on the counts are watched, the present one first.</summary>
+        public void Start(IRatioPlayers present)
+        {
+            started = true;
+            OnNext(present);
+        }
 
         protected override void OnNextCore(IRatioPlayers ratio)
         {
-            if (!(Client.InRoom && stage.LocalPlayerTeam.IsGameTeam())) return;
+            if (!started || !(Client.InRoom && stage.LocalPlayerTeam.IsGameTeam())) return;
             var current = stage.LocalPlayerTeam == Team.Recon ? ratio.CountProps : ratio.CountHunters;
             var (previous, paired) = (_previous, _hasPrevious);
             (_previous, _hasPrevious) = (current, true);
