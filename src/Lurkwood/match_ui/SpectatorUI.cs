@@ -16,17 +16,44 @@ public sealed class SpectatorUI : MonoBehaviour
     public Text? teamMemberTxt;
     public ResurrectButtonsController? resurrectButtonsController;
     readonly SerialDisposable _recheck = new();
+    readonly SerialDisposable _revivalClosing = new();
+    GameStageController? _revivalOf;
+    bool _started;
 
     public string TargetName => targetNameTxt?.text ?? "";
 
     /// <summary>Just in spectator mode: the second look at the buttons is still to come.</summary>
     public bool IsRecheckPending { get; private set; }
 
-    protected override void Start() =>
-        // Revival closing for the round locks the buttons.
-        GameStageController.IsActiveResurrect.Where(active => !active).Subscribe(_ => CheckRewardsShowState(false)).AddTo(this);
+    // Revival closing for the round locks the buttons. Watched from the build, so the first showing (a frame that
+    // sends nothing) subscribes nothing; until then a closing does nothing, as nothing watched it.
+    protected override void Awake() => WatchRevivalClosing();
 
-    protected override void OnDestroy() => _recheck.Dispose();
+    protected override void Start()
+    {
+        _started = true;
+        // As a subscription made now would, the buttons are judged at once while revival is closed.
+        if (_revivalOf is { } stages && ReferenceEquals(stages, GameStageController.Instance))
+        {
+            if (!GameStageController.IsActiveResurrectValue) CheckRewardsShowState(false);
+        }
+        else WatchRevivalClosing();
+    }
+
+    void WatchRevivalClosing()
+    {
+        _revivalOf = GameStageController.Instance;
+        _revivalClosing.Disposable = GameStageController.IsActiveResurrect.Where(static active => !active).Subscribe(this, static (_, ui) =>
+        {
+            if (ui._started) ui.CheckRewardsShowState(false);
+        });
+    }
+
+    protected override void OnDestroy()
+    {
+        _recheck.Dispose();
+        _revivalClosing.Dispose();
+    }
 
     /// <summary>Shows the overlay outside the end of a round; then it hides instead.</summary>
     public void Activate(bool fromSpectator)

@@ -40,6 +40,63 @@ public sealed class SpectatorCameraTests : ControlsScene
         return cam;
     }
 
+    /// <summary>A camera as the match scene makes it: on an active object, switched off until the player watches.</summary>
+    kw_SpectatorCamera SceneSpectator(Team team)
+    {
+        var go = new GameObject("scene spectator");
+        var cam = go.AddComponent<kw_SpectatorCamera>();
+        cam.enabled = false;
+        cam.team = team;
+        var panel = Panel(InputType.Spectator);
+        panel.transform.SetParent(go.transform, false);
+        panel.mobileInputs.nextButton = Button(panel, "next");
+        panel.mobileInputs.prevButton = Button(panel, "prev");
+        return cam;
+    }
+
+    [Fact]
+    public void A_player_appearing_before_the_first_watching_leaves_the_camera_off()
+    {
+        var cam = SceneSpectator(Team.Delta);
+        Step(2);
+        var a = Player("a", Team.Delta, 0);
+        Step(2);
+        Assert.False(cam.enabled);
+        Assert.Null(cam.Target);
+        // Switched on, it watches the player that came.
+        cam.enabled = true;
+        Step(2);
+        Assert.Same(a, cam.Target);
+    }
+
+    [Fact]
+    public void The_first_watching_frame_of_a_camera_made_with_the_scene_allocates_nothing()
+    {
+        // The match's stage controller and interface, which the camera asks for as it starts and picks a target.
+        new GameObject("stages").AddComponent<Lurkwood.GameStages.GameStageController>();
+        GameUI.Build();
+        Player("h", Team.Recon, 0);
+        Player("g", Team.Recon, 10);
+        // The first camera pays what a process pays once (compiling, the shared tables).
+        var warm = SceneSpectator(Team.Recon);
+        var cam = SceneSpectator(Team.Recon);
+        Step(2);
+        warm.enabled = true;
+        Step(3);
+        EngineObject.Destroy(warm.gameObject);
+        Step();
+        cam.enabled = true;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.NotNull(cam.Target);
+        Assert.Equal(Team.Recon, cam.Target!.PlayerSettings!.Team);
+        Assert.NotNull(cam.GetComponent<Lurkwood.Players.AudioAmbient.SpectatorAudioAmbient>());
+    }
+
     [Fact]
     public void A_team_lists_its_own_players_and_watches_anybody_when_it_has_none()
     {

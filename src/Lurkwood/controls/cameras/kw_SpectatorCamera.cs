@@ -11,6 +11,8 @@ namespace Lurkwood;
 public sealed class kw_SpectatorCamera : AbstractCamera
 {
     public const float SwitchDelay = 3f;
+    // Room for a full room's others in the list of watchable players, made with the scene.
+    const int WatchableRoom = 16;
 
     public Vector3 hunterOffset = new(0.4f, 0.6f, -3.5f);
     public Team team = Team.All;
@@ -23,11 +25,15 @@ public sealed class kw_SpectatorCamera : AbstractCamera
     Vector3 oldPropOffset;
     Input? _inputInstance;
     readonly SerialDisposable _disposable = new();
-    readonly CompositeDisposable _lifetime = new();
     PlayerConfig? _watched;
     bool _started;
     // The watched body's colliders, refilled at each change of target, so measuring one makes no list.
-    readonly List<Collider> _colliders = [];
+    readonly List<Collider> _colliders = new(16);
+    // The players' registry watched since the scene was built; its calls wait for the first watching.
+    readonly CompositeDisposable _players = new();
+    MasterOfPlayers? _playersOf;
+    bool _watchingPlayers;
+    bool _prepared;
 
     public override KitHooks Hooks => KitHooks.LateUpdate | KitHooks.FixedUpdate;
     public override Transform? observableTransform => target?.GameObject?.transform;
@@ -57,13 +63,21 @@ public sealed class kw_SpectatorCamera : AbstractCamera
             if (GameManager is null || all is null) return [];
             if (_cachedOtherPlayers is { } cache && cache.Count == all.Count && cache.TrueForAll(static p => p?.GameObject is not null)) return cache;
             // Refilled in place: while the team filter leaves players out the count never matches, so this runs every frame.
-            cache = _cachedOtherPlayers ?? new List<PlayerConfig>(all.Count);
+            cache = _cachedOtherPlayers ?? new List<PlayerConfig>(Math.Max(all.Count, WatchableRoom));
             cache.Clear();
             for (var i = 0; i < all.Count; i++)
                 if (all[i] is var p && p.PlayerSettings is { } s && s && (team == Team.All || s.Team == team)) cache.Add(p);
             if (cache.Count == 0 && team != Team.All && all.Count > 0) cache.AddRange(all);
             return _cachedOtherPlayers = cache;
         }
+    }
+
+    // What the first watching needs is made with the scene: made at that first watching, in a frame that sends
+    // nothing, it was several kilobytes. Until then the players' and the round's calls do nothing.
+    protected override void Awake()
+    {
+        base.Awake();
+        if (GameManager is not null) Prepare();
     }
 
     protected override void Start()
@@ -74,13 +88,43 @@ public sealed class kw_SpectatorCamera : AbstractCamera
             enabled = false;
             return;
         }
-        kw_GameManager.OnInstantiateOtherPlayer.Subscribe(this, static (_, c) => c.OnOtherAppeared()).AddTo(_lifetime);
-        kw_GameManager.OnDestroyOtherPlayer.Subscribe(this, static (p, c) => c.OnOtherLeft(p)).AddTo(_lifetime);
-        kw_EventHandler.OnRoundEndEvent += OnRoundEnd;
+        Prepare();
         _started = true;
+        RefreshButtons();
+    }
+
+    void Prepare()
+    {
+        WatchPlayers();
+        if (_prepared) return;
+        _prepared = true;
+        _cachedOtherPlayers ??= new List<PlayerConfig>(WatchableRoom);
+        kw_EventHandler.OnRoundEndEvent += OnRoundEndOnceStarted;
         // The watched player's music, heard from the spectator's camera.
         if (GetComponent<Lurkwood.Players.AudioAmbient.SpectatorAudioAmbient>() is null) gameObject.AddComponent<Lurkwood.Players.AudioAmbient.SpectatorAudioAmbient>();
-        RefreshButtons();
+    }
+
+    // The registry the first watching finds, as subscribing then took it: the tutorial's may come after the scene.
+    void WatchPlayers()
+    {
+        var registry = kw_GameManager.Registry;
+        if (_watchingPlayers && ReferenceEquals(registry, _playersOf)) return;
+        _players.Clear();
+        _playersOf = registry;
+        _watchingPlayers = true;
+        kw_GameManager.OnInstantiateOtherPlayer.Subscribe(this, static (_, c) =>
+        {
+            if (c._started) c.OnOtherAppeared();
+        }).AddTo(_players);
+        kw_GameManager.OnDestroyOtherPlayer.Subscribe(this, static (p, c) =>
+        {
+            if (c._started) c.OnOtherLeft(p);
+        }).AddTo(_players);
+    }
+
+    void OnRoundEndOnceStarted()
+    {
+        if (_started) OnRoundEnd();
     }
 
     protected override void OnEnable()
@@ -108,8 +152,8 @@ public sealed class kw_SpectatorCamera : AbstractCamera
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        kw_EventHandler.OnRoundEndEvent -= OnRoundEnd;
-        _lifetime.Dispose();
+        kw_EventHandler.OnRoundEndEvent -= OnRoundEndOnceStarted;
+        _players.Dispose();
         _disposable.Dispose();
         delayedTargetSwitchDisposable?.Dispose();
     }
