@@ -184,6 +184,62 @@ public sealed class PropShaderEffectsTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_objects_first_outline_edges_its_renderers_and_makes_nothing()
+    {
+        static Prop Crate(string name)
+        {
+            var crate = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, name);
+            crate.AddComponent<BoxCollider>();
+            return crate.AddComponent<Prop>();
+        }
+        var seen = Crate("seen").Effector!;
+        seen.Outline(true);
+        seen.Outline(false);
+        var fresh = Crate("fresh");
+        host.Step(Frame);
+        int tweens = Tweens.TotalActiveTweens();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fresh.Effector!.Outline(true, OutlineColor.ErrorColor);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        var edge = fresh.GetComponent<OutlineEffect>()!;
+        Assert.True(edge.isOutlined);
+        Assert.Equal(OutlineEffect.ErrorOutlineColor, edge.color);
+        Assert.Same(fresh.GetComponent<MeshRenderer>(), Assert.Single(edge.renderers));
+        // The outline needs none of the hit looks and their tweens.
+        Assert.Equal(tweens, Tweens.TotalActiveTweens());
+        fresh.Effector.Outline(false);
+        Assert.False(edge.isOutlined);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_child_added_before_the_first_outline_or_hit_is_edged_with_the_object_and_one_added_after_is_not(bool hitFirst)
+    {
+        var crate = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, "crate");
+        var prop = crate.AddComponent<Prop>();
+        MeshRenderer Child(string name)
+        {
+            var child = ModelBuilder.CreatePrimitive(PrimitiveType.Sphere, name);
+            child.transform.SetParent(crate.transform, false);
+            return child.GetComponent<MeshRenderer>()!;
+        }
+        var before = Child("marker");
+        if (hitFirst) prop.Effector!.DoDamage(null);
+        else prop.Effector!.Outline(true);
+        var after = Child("late");
+        prop.Effector.Outline(false);
+        prop.Effector.Outline(true);
+
+        var edged = crate.GetComponent<OutlineEffect>()!.renderers;
+        Assert.Equal([crate.GetComponent<MeshRenderer>()!, before], edged);
+        Assert.DoesNotContain(after, edged);
+    }
+
+    [Fact]
     public void A_disguise_copied_from_a_scene_object_has_no_receiver_of_its_own()
     {
         var crate = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, "crate");

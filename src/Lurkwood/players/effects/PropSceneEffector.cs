@@ -11,7 +11,11 @@ namespace Lurkwood.Effects;
 /// </summary>
 public sealed class PropSceneEffector : IEffectorProp, IDisposable
 {
+    static readonly PerGame<List<MeshRenderer>> found = new(static () => new List<MeshRenderer>(32));
+
     readonly Prop prop;
+    MeshRenderer[] renderers;
+    bool settled;
     Looks? looks;
     OutlineEffect? outline;
 
@@ -28,10 +32,10 @@ public sealed class PropSceneEffector : IEffectorProp, IDisposable
 
         public VisualEffectProviderRepeatable Fire => fire ??= PropControllerEffector.FireOver(() => Renderers, holder);
 
-        public Looks(Prop prop)
+        public Looks(Prop prop, MeshRenderer[] renderers)
         {
             holder = prop.transform;
-            Renderers = [.. prop.GetComponentsInChildren<MeshRenderer>(true)];
+            Renderers = renderers;
             mainShaderProcessor = new PropMainShaderProcessor(Observable.Return(Renderers));
             var settings = PropsSettingsExtensions.Settings;
             Mark = new EffectMark(mainShaderProcessor, settings.TimeFlash, settings.TimeMark, settings.TimeReduceOfMark);
@@ -47,9 +51,50 @@ public sealed class PropSceneEffector : IEffectorProp, IDisposable
         }
     }
 
-    PropSceneEffector(Prop prop) => this.prop = prop;
+    // The edge is bound as the object is made: a hunter's view sweeps over many objects in quiet frames, and the
+    // first look at each one then makes nothing.
+    PropSceneEffector(Prop prop)
+    {
+        this.prop = prop;
+        var now = Found(prop);
+        renderers = [.. now];
+        now.Clear();
+        outline = BindOutline();
+    }
 
-    Looks Look => looks ??= new Looks(prop);
+    Looks Look => looks ??= new Looks(prop, Settled());
+
+    // The renderers the edge and the looks keep are the ones under the object at its first outline or look: a child
+    // added since it was made (a tutorial's marker over it) joins them then, and only then is a new list made.
+    MeshRenderer[] Settled()
+    {
+        if (settled) return renderers;
+        settled = true;
+        var now = Found(prop);
+        if (!Same(now, renderers))
+        {
+            renderers = [.. now];
+            if (outline) outline!.Bind(renderers);
+        }
+        now.Clear();
+        return renderers;
+    }
+
+    // One list per game takes each walk of an object's renderers: the walk at the first outline makes nothing.
+    static List<MeshRenderer> Found(Prop prop)
+    {
+        var list = found.Value;
+        prop.gameObject.GetComponentsInChildren(true, list);
+        return list;
+    }
+
+    static bool Same(List<MeshRenderer> now, MeshRenderer[] taken)
+    {
+        if (now.Count != taken.Length) return false;
+        for (var i = 0; i < taken.Length; i++)
+            if (!ReferenceEquals(now[i], taken[i])) return false;
+        return true;
+    }
 
     public static PropSceneEffector Init(Prop prop) => new(prop);
 
@@ -102,14 +147,21 @@ public sealed class PropSceneEffector : IEffectorProp, IDisposable
     public void Outline(bool enable, OutlineColor color = OutlineColor.DefaultColor)
     {
         if (!prop) return;
+        if (enable) Settled();
         if (outline is null || !outline)
         {
             if (!enable) return;
-            outline = prop.GetComponent<OutlineEffect>() ?? prop.gameObject.AddComponent<OutlineEffect>();
-            outline.Bind([.. Look.Renderers]);
+            outline = BindOutline();
         }
         if (enable) outline.StartOutline(color);
         else outline.EndOutline();
+    }
+
+    OutlineEffect BindOutline()
+    {
+        var made = prop.GetComponent<OutlineEffect>() ?? prop.gameObject.AddComponent<OutlineEffect>();
+        made.Bind(renderers);
+        return made;
     }
 
     public void Dispose()
