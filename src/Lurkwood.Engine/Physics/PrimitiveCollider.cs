@@ -29,6 +29,17 @@ public abstract class PrimitiveCollider : Collider
             into.Add(Renewed(spare));
             return;
         }
+        // Placed elsewhere on its body (a part kept upright on a body that rolls, moved at every step): the same
+        // primitive in the same wrapper, placed anew, as a new wrapper would place it.
+        if (!plain && made is ColliderShape placed && IsFree(placed) && SameSupport(support, madeSupport) && !madePlain)
+        {
+            placed.Translation = placedOffset;
+            placed.Transformation = placedRotation;
+            madeOffset = placedOffset;
+            madeRotation = placedRotation;
+            into.Add(Renewed(placed));
+            return;
+        }
         if (plain && preparedShapes is { } ahead)
             foreach (var (shape, shapeSupport) in ahead)
                 if (IsFree(shape) && SameSupport(support, shapeSupport))

@@ -695,6 +695,40 @@ public sealed class ContactTests : PhysicsScene
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void A_part_turned_on_its_body_at_every_step_is_placed_anew_without_allocating()
+    {
+        var crate = Box(new Vector3(2, 0.5f, 0), Vector3.One, "crate");
+        var body = DynamicBox(new Vector3(0, 0.5f, 0), new Vector3(0.5f, 0.5f, 0.5f), "body");
+        body.isKinematic = true;
+        var part = new GameObject("part");
+        part.transform.SetParent(body.transform, false);
+        part.transform.localPosition = new Vector3(0.5f, 0, 0);
+        var trigger = part.AddComponent<BoxCollider>();
+        (trigger.isTrigger, trigger.size) = (true, new Vector3(2.4f, 1, 1));
+        var tally = part.AddComponent<EnterTally>();
+        // Turned about the body's centre: the part reaches the crate only while it points at it.
+        void Turn(float degrees) => part.transform.SetLocalPositionAndRotation(
+            Vector3.Transform(new Vector3(0.5f, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f)),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f));
+        // Once round into the crate and out again, so the lists of what overlaps have their room.
+        for (int i = 0; i <= 9; i++) { Turn(10 * i); Steps(1); }
+        Assert.True(tally.enters > 0);
+        int entered = tally.enters;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 9; i++) { Turn(80 - 10 * i); Steps(1); }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Each new placement ends the part's overlaps and finds them again, so it is in the crate once or more.
+        Assert.True(tally.enters > entered);
+        // Placed as it stands now: pointing at the crate along x, no longer across the body along z.
+        Assert.True(trigger.bounds.Contains(new Vector3(1.6f, 0.5f, 0)));
+        Assert.False(trigger.bounds.Contains(new Vector3(-0.9f, 0.5f, 0)));
+        Assert.False(trigger.bounds.Contains(new Vector3(0, 0.5f, 1.1f)));
+        Assert.Equal(0, allocated);
+    }
+
     static SphereCollider Sphere(Vector3 position, float radius, string name)
     {
         var go = new GameObject(name);
