@@ -110,4 +110,27 @@ public sealed class CheatReportTests
         Assert.Equal(reported ? 1 : 0, watchdog.Reports.Count);
         if (reported) Assert.Equal(peer.LocalPlayer!.ActorNumber, watchdog.Reports[0].Actor);
     }
+
+    [Fact]
+    public void The_speed_watch_follows_a_player_that_appears_without_making_anything()
+    {
+        using var scope = new MatchScope();
+        MatchScope.RegisterRegisteredBody(Body);
+        scope.GameCreatesRoom(MatchScope.RoomProperties());
+        var watchdog = EngineObject.FindObjectOfType<RemoteSpeedWatchdog>()!;
+        // Sampled by hand below, at the moments the test picks.
+        watchdog.enabled = false;
+        var peer = scope.PeerJoins("walker");
+        ((NetworkPrefabs)peer.ObjectFactory).Register(Body);
+        var viewId = peer.Instantiate(Body, Vector3.Zero, Quaternion.Identity)!.RootView.ViewId;
+        scope.Run(() => kw_GameManager.OtherPlayers!.Any(c => c.GameObject is { } go && go.GetComponent<NetworkView>()?.ViewID == viewId), "the walker's object is known");
+        Assert.Equal(0, watchdog.Tracked);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        watchdog.Sample(Time.time);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, watchdog.Tracked);
+        Assert.Equal(0, allocated);
+    }
 }

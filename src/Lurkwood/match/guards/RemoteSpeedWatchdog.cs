@@ -20,8 +20,14 @@ public sealed class RemoteSpeedWatchdog : MonoBehaviour
         public bool Flagged;
     }
 
-    readonly Dictionary<int, Track> tracks = [];
+    // Room and tracks for a full room's players, made with the watchdog: a player's first sample, at its spawn in a
+    // quiet frame, takes a spare track; one dropped (a death) goes back to the spares.
+    readonly Dictionary<int, Track> tracks = new(RoomProperties.DefaultMaxPlayers);
+    readonly Stack<Track> spares = new(Enumerable.Range(0, RoomProperties.DefaultMaxPlayers).Select(static _ => new Track()));
     float accumulator;
+
+    /// <summary>How many other players are followed now.</summary>
+    internal int Tracked => tracks.Count;
 
     /// <summary>Reports so far: (actor, details).</summary>
     public List<(int Actor, string Details)> Reports { get; } = [];
@@ -31,8 +37,12 @@ public sealed class RemoteSpeedWatchdog : MonoBehaviour
         accumulator += Time.deltaTime;
         if (accumulator < SampleIntervalSec) return;
         accumulator = 0;
+        Sample(Time.time);
+    }
+
+    internal void Sample(float t)
+    {
         if (!RealtimeNetwork.Client.InRoom || kw_GameManager.OtherPlayers is not { } others) return;
-        var t = Time.time;
         for (var i = 0; i < others.Count; i++)
         {
             var config = others[i];
@@ -40,13 +50,15 @@ public sealed class RemoteSpeedWatchdog : MonoBehaviour
             var actor = player.ActorNumber;
             if (config.GameObject is not { activeInHierarchy: true } go || config.DamageManager is { IsDead: true })
             {
-                tracks.Remove(actor);
+                if (tracks.Remove(actor, out var dropped)) spares.Push(dropped);
                 continue;
             }
             var p = go.transform.position;
             if (!tracks.TryGetValue(actor, out var track))
             {
-                tracks[actor] = new Track { LastPos = p, LastTime = t, GraceUntil = t + SpawnGraceSec };
+                var fresh = spares.TryPop(out var spare) ? spare : new Track();
+                (fresh.LastPos, fresh.LastTime, fresh.GraceUntil, fresh.Streak, fresh.Flagged) = (p, t, t + SpawnGraceSec, 0, false);
+                tracks[actor] = fresh;
                 continue;
             }
             var dt = t - track.LastTime;
