@@ -11,6 +11,10 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
 
     public Collider Owner { get; }
 
+    // Widened only while its world puts it back in the tree (the owner is not set yet while the base makes its box).
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    { base.CalculateBoundingBox(orientation, position, out box); Owner?.world?.Widen(this, ref box); }
+
     // The placement is a pure rotation, so the primitive's own (exact, fast) ray test can run in its frame.
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {

@@ -345,9 +345,8 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         c.syncedPosition = t.position;
         c.syncedRotation = t.rotation;
         c.syncedVersion = t.poseVersion;
+        // Its shapes' boxes are current once placed: the step does not refresh a resting kinematic body's.
         Place(c.body, c.syncedPosition, c.syncedRotation);
-        // Resting kinematic bodies are not refreshed by the step; keep their boxes current for queries and triggers.
-        foreach (var shape in c.shapes) world.DynamicTree.Update(shape);
         MarkMoved();
     }
 
@@ -472,14 +471,6 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             if (c.world is { } w && c.gameObject.scene == w.Scene) w.SyncCollider(c);
         foreach (var rb in root.GetComponentsInChildren<Rigidbody>(true))
             if (rb.world is { } w && rb.body is not null && rb.gameObject.scene == w.Scene) w.SyncBody(rb);
-    }
-
-    // Each of the library's position and orientation setters re-inserts every shape of the body in the broad phase;
-    // setting the orientation underneath first pays that once per move (animated hit boxes move every frame).
-    static void Place(JRigidBody body, Vector3 position, Quaternion rotation)
-    {
-        body.Data.Orientation = rotation.ToJ();
-        body.Position = position.ToJ();
     }
 
     // A child collider moved relative to its body (scripted local moves); float noise from write-back is not a move.
