@@ -15,7 +15,7 @@ public sealed class SpectatorUI : MonoBehaviour
     public Text? targetNameTxt;
     public Text? teamMemberTxt;
     public ResurrectButtonsController? resurrectButtonsController;
-    readonly SerialDisposable _recheck = new();
+    Recheck? _recheck;
     readonly SerialDisposable _revivalClosing = new();
     GameStageController? _revivalOf;
     bool _started;
@@ -27,7 +27,11 @@ public sealed class SpectatorUI : MonoBehaviour
 
     // Revival closing for the round locks the buttons. Watched from the build, so the first showing (a frame that
     // sends nothing) subscribes nothing; until then a closing does nothing, as nothing watched it.
-    protected override void Awake() => WatchRevivalClosing();
+    protected override void Awake()
+    {
+        WatchRevivalClosing();
+        _recheck = new Recheck(this);
+    }
 
     protected override void Start()
     {
@@ -51,7 +55,7 @@ public sealed class SpectatorUI : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        _recheck.Dispose();
+        _recheck?.Dispose();
         _revivalClosing.Dispose();
     }
 
@@ -69,7 +73,7 @@ public sealed class SpectatorUI : MonoBehaviour
 
     public void Deactivate()
     {
-        _recheck.Disposable = null;
+        _recheck?.Cancel();
         IsRecheckPending = false;
         gameObject.SetActive(false);
     }
@@ -96,13 +100,7 @@ public sealed class SpectatorUI : MonoBehaviour
         {
             buttons.LockButtons();
             IsRecheckPending = true;
-            _recheck.Disposable = Observable.Timer(RecheckDelay, EngineProviders.ScaledTime)
-                .SelectMany(_ => Observable.TimerFrame(RecheckFrames, EngineProviders.Update))
-                .Subscribe(_ =>
-                {
-                    IsRecheckPending = false;
-                    CheckRewardsShowState(false);
-                });
+            (_recheck ??= new Recheck(this)).Start();
             return;
         }
         var client = RealtimeNetwork.Client;
@@ -115,5 +113,93 @@ public sealed class SpectatorUI : MonoBehaviour
         buttons.gameObject.SetActive(true);
         if (GameStageController.IsActiveResurrectValue && RevivalCount.Left() > 0) buttons.UnlockButtons();
         else buttons.LockButtons();
+    }
+
+    void OnRecheck()
+    {
+        IsRecheckPending = false;
+        CheckRewardsShowState(false);
+    }
+
+    /// <summary>
+    /// The second look: <see cref="RecheckDelay"/> of the scaled clock, then <see cref="RecheckFrames"/> update
+    /// passes, from one timer and frame counter kept for every showing (each showing made a timer, a frame timer and
+    /// their subscriptions). A new start or a cancel drops the count under way, as disposing its subscription did.
+    /// </summary>
+    sealed class Recheck : IDisposable
+    {
+        readonly SpectatorUI _owner;
+        readonly ITimer _timer;
+        // Counters that may still sit in the update provider's list, each until its next pass drops it.
+        readonly List<FrameCount> _counts = new(2);
+        FrameCount? _counting;
+
+        public Recheck(SpectatorUI owner)
+        {
+            _owner = owner;
+            _timer = EngineProviders.ScaledTime.CreateTimer(static s => ((Recheck)s!).CountFrames(), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+        }
+
+        public void Start()
+        {
+            Cancel();
+            // Off first: a timer set again goes behind the waiting ones, as a new one did.
+            _timer.Change(RecheckDelay, Timeout.InfiniteTimeSpan);
+        }
+
+        public void Cancel()
+        {
+            _timer.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+            if (_counting is { } count) count.Live = false;
+            _counting = null;
+        }
+
+        void CountFrames()
+        {
+            FrameCount? count = null;
+            foreach (var c in _counts)
+                if (!c.Registered) count = c;
+            if (count is null) _counts.Add(count = new FrameCount(this));
+            count.Begin();
+            _counting = count;
+            EngineProviders.Update.Register(count);
+        }
+
+        void Done(FrameCount count)
+        {
+            if (!ReferenceEquals(_counting, count)) return;
+            _counting = null;
+            _owner.OnRecheck();
+        }
+
+        public void Dispose()
+        {
+            Cancel();
+            _timer.Dispose();
+        }
+
+        sealed class FrameCount(Recheck owner) : IFrameRunnerWorkItem
+        {
+            int _frames;
+            public bool Live;
+            public bool Registered;
+
+            public void Begin()
+            {
+                _frames = 0;
+                Live = true;
+                Registered = true;
+            }
+
+            public bool MoveNext(long frameCount)
+            {
+                if (Live && ++_frames < RecheckFrames) return true;
+                Registered = false;
+                if (!Live) return false;
+                Live = false;
+                owner.Done(this);
+                return false;
+            }
+        }
     }
 }

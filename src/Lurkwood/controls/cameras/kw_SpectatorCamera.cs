@@ -28,7 +28,8 @@ public sealed class kw_SpectatorCamera : AbstractCamera
     PlayerConfig? _watched;
     bool _started;
     // The watched body's colliders, refilled at each change of target, so measuring one makes no list.
-    readonly List<Collider> _colliders = new(16);
+    // Room for a hunter's hit boxes and more.
+    readonly List<Collider> _colliders = new(64);
     // The players' registry watched since the scene was built; its calls wait for the first watching.
     readonly CompositeDisposable _players = new();
     MasterOfPlayers? _playersOf;

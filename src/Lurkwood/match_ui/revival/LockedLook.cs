@@ -17,6 +17,20 @@ public sealed class LockedLook
     /// <summary>The holders' graphics are greyed now.</summary>
     public bool IsGreyed => greyed;
 
+    /// <summary>Room for the holders' graphics, made as the button is built: the first lock (in a frame of play) grows no list.</summary>
+    public void Reserve()
+    {
+        var count = 0;
+        foreach (var holder in holdersColorizedObjects)
+        {
+            if (!holder) continue;
+            holder.GetComponentsInChildren(true, found);
+            count += found.Count;
+        }
+        found.Clear();
+        colorizedObjects.EnsureCapacity(count);
+    }
+
     public void LockColors(Button? button)
     {
         if (button is not null)

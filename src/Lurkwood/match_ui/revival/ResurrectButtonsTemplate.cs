@@ -58,6 +58,7 @@ public static class ResurrectButtonsTemplate
     internal static void Grey(LockedLook look, Button face)
     {
         foreach (var text in face.GetComponentsInChildren<Text>(true)) look.holdersColorizedObjects.Add(text.gameObject);
+        look.Reserve();
     }
 
     /// <summary>The overlay over a locked button; it takes the clicks the button would.</summary>

@@ -1,0 +1,79 @@
+using Lurkwood.Tests.Controls;
+
+namespace Lurkwood.Tests.MatchUI;
+
+/// <summary>The spectator overlay and its revival buttons in frames of a headless engine at 60 frames a second.</summary>
+public sealed class SpectatorOverlayFrameTests : ControlsScene
+{
+    // The match's manager and stage controller, which the interface looks up every frame.
+    public SpectatorOverlayFrameTests()
+    {
+        new GameObject("update manager").AddComponent<kw_UpdateManager>();
+        new GameObject("gm").AddComponent<kw_GameManager>();
+        new GameObject("stages").AddComponent<GameStages.GameStageController>();
+    }
+
+    static int Wait => (int)Math.Round(SpectatorUI.RecheckDelay.TotalSeconds / Frame) + SpectatorUI.RecheckFrames;
+
+    int FramesUntilLooked(SpectatorUI overlay)
+    {
+        var frames = 0;
+        while (overlay.IsRecheckPending && frames < 10 * Wait)
+        {
+            Step();
+            frames++;
+        }
+        return frames;
+    }
+
+    [Fact]
+    public void The_second_look_comes_a_second_and_ten_frames_after_each_showing_a_new_showing_starts_it_again_and_it_allocates_nothing()
+    {
+        var overlay = GameUI.Build().SpectatorUI!;
+        Step(3);
+        overlay.CheckRewardsShowState(true);
+        Assert.Equal(Wait, FramesUntilLooked(overlay));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        overlay.CheckRewardsShowState(true);
+        Step(Wait - 5);
+        overlay.CheckRewardsShowState(true);
+        var frames = FramesUntilLooked(overlay);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(Wait, frames);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Leaving_spectator_mode_drops_the_second_look()
+    {
+        var overlay = GameUI.Build().SpectatorUI!;
+        var buttons = overlay.resurrectButtonsController!;
+        overlay.CheckRewardsShowState(true);
+        buttons.gameObject.SetActive(true);
+        Step(Wait - 1);
+        overlay.Deactivate();
+        Step(2 * Wait);
+        Assert.False(overlay.IsRecheckPending);
+        // Judged, the buttons would have been put away: no room allows revivals here.
+        Assert.True(buttons.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_first_lock_of_the_revival_buttons_greys_them_without_allocating()
+    {
+        // The first interface pays what a process pays once.
+        GameUI.Build().SpectatorUI!.resurrectButtonsController!.LockButtons();
+        var buttons = GameUI.Build().SpectatorUI!.resurrectButtonsController!;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        buttons.LockButtons();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(buttons.resurrectButton!.look.IsGreyed);
+        Assert.True(buttons.rewardsButtonSpawn!.look.IsGreyed);
+        Assert.True(buttons.rewardsButtonSpawn.IsForced);
+    }
+}
