@@ -29,17 +29,6 @@ public abstract class PrimitiveCollider : Collider
             into.Add(Renewed(spare));
             return;
         }
-        // Placed elsewhere on its body (a part kept upright on a body that rolls, moved at every step): the same
-        // primitive in the same wrapper, placed anew, as a new wrapper would place it.
-        if (!plain && made is ColliderShape placed && IsFree(placed) && SameSupport(support, madeSupport) && !madePlain)
-        {
-            placed.Translation = placedOffset;
-            placed.Transformation = placedRotation;
-            madeOffset = placedOffset;
-            madeRotation = placedRotation;
-            into.Add(Renewed(placed));
-            return;
-        }
         if (plain && preparedShapes is { } ahead)
             foreach (var (shape, shapeSupport) in ahead)
                 if (IsFree(shape) && SameSupport(support, shapeSupport))
@@ -47,12 +36,41 @@ public abstract class PrimitiveCollider : Collider
                     into.Add(Renewed(shape));
                     return;
                 }
+        // Resized or placed elsewhere on its body (a prop's parts at a change of shape): the same primitive, in the
+        // same wrapper if it has one, given the new size and place, as a new one would be made with them.
+        if (made is { } resized && IsFree(resized) && support.kind == madeSupport.kind && plain == madePlain)
+        {
+            Resize(resized is ColliderShape wrapped ? wrapped.OriginalShape : resized, support);
+            if (resized is ColliderShape placed)
+            {
+                placed.Translation = placedOffset;
+                placed.Transformation = placedRotation;
+            }
+            madeSupport = support;
+            madeOffset = placedOffset;
+            madeRotation = placedRotation;
+            into.Add(Renewed(resized));
+            return;
+        }
         made = support.CreatePlacedShape(this, placedOffset, placedRotation);
         madeSupport = support;
         madePlain = plain;
         madeOffset = placedOffset;
         madeRotation = placedRotation;
         into.Add(made);
+    }
+
+    static void Resize(RigidBodyShape primitive, in PrimitiveSupport support)
+    {
+        switch (primitive)
+        {
+            case BoxShape box: box.Size = support.halfExtents * 2f; break;
+            case SphereShape sphere: sphere.Radius = support.radius; break;
+            case CapsuleShape capsule:
+                capsule.Radius = support.radius;
+                capsule.Length = support.halfLength * 2f;
+                break;
+        }
     }
 
     // Shapes made ahead for sizes the collider is to take, each at its body's origin.

@@ -729,6 +729,39 @@ public sealed class ContactTests : PhysicsScene
         Assert.Equal(0, allocated);
     }
 
+    [Theory]
+    [InlineData(typeof(BoxCollider))]
+    [InlineData(typeof(SphereCollider))]
+    [InlineData(typeof(CapsuleCollider))]
+    public void A_part_resized_on_its_body_is_resized_without_allocating(Type kind)
+    {
+        Box(new Vector3(2, 0.5f, 0), Vector3.One, "crate");
+        var body = DynamicBox(new Vector3(0, 0.5f, 0), new Vector3(0.5f, 0.5f, 0.5f), "body");
+        body.isKinematic = true;
+        var part = new GameObject("part");
+        part.transform.SetParent(body.transform, false);
+        part.transform.localPosition = new Vector3(0, 0.1f, 0);
+        Collider collider = kind == typeof(BoxCollider) ? part.AddComponent<BoxCollider>()
+            : kind == typeof(SphereCollider) ? part.AddComponent<SphereCollider>() : part.AddComponent<CapsuleCollider>();
+        collider.isTrigger = true;
+        var tally = part.AddComponent<EnterTally>();
+        // A unit part (half a metre across its middle) reaches the crate's face at x = 1.5 once scaled past three.
+        void Scale(float s) => part.transform.localScale = new Vector3(s, s, s);
+        for (int i = 0; i <= 8; i++) { Scale(1 + 0.6f * (i <= 4 ? i : 8 - i)); Steps(1); }
+        Assert.True(tally.enters > 0);
+        int entered = tally.enters;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i <= 4; i++) { Scale(1 + 0.6f * i); Steps(1); }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(tally.enters > entered);
+        // Sized as it stands now, 3.4 times its unit size: 1.7 m from its centre along x.
+        Assert.True(collider.bounds.Contains(new Vector3(1.6f, 0.6f, 0)));
+        Assert.False(collider.bounds.Contains(new Vector3(1.8f, 0.6f, 0)));
+        Assert.Equal(0, allocated);
+    }
+
     static SphereCollider Sphere(Vector3 position, float radius, string name)
     {
         var go = new GameObject(name);
