@@ -203,4 +203,73 @@ public sealed class ThrownPerkRulesTests
         Assert.True(item.IsNearOwnFlight(start));
         Assert.False(item.IsNearOwnFlight(start + new Vector3(0, 0, -20)));
     }
+
+    // Counts the sounds started for nobody to stop apart from those that hand back a handle, making nothing for them.
+    sealed class StartCountingPlayer : AbstractAudioPlayer
+    {
+        public int Started, Handles;
+        public AbstractAudioPlayer.PanningType LastType;
+        public float LastValue = float.NaN;
+
+        public override void PlayOneShot(OneShotType oneShotType, Vector3 aimPosition) { }
+
+        public override IPanningStoppable PlayPanning(PanningType panningType, Transform? aimTransform, ReadOnlySpan<float> parameterValues)
+        {
+            Handles++;
+            return new DummyPanningStoppable();
+        }
+
+        public override IPanningStoppable PlayPanning(PanningType panningType, Transform? root, Vector3 position, bool positionStay, ReadOnlySpan<float> parameterValues)
+        {
+            Handles++;
+            return new DummyPanningStoppable();
+        }
+
+        public override void StartPanning(PanningType panningType, Transform? root, Vector3 position, bool positionStay, ReadOnlySpan<float> parameterValues)
+        {
+            Started++;
+            LastType = panningType;
+            LastValue = parameterValues.IsEmpty ? float.NaN : parameterValues[0];
+        }
+
+        public override IPanningStoppable PlayPanningSource(string? eventName, Transform? aimTransform, float[] parameterValues) => new DummyPanningStoppable();
+
+        public override float VolumeMusic { get; set; }
+
+        public override float VolumeSounds { get; set; }
+    }
+
+    static ThrowItem DropOnto(Vector3 above)
+    {
+        var item = ThrowOfAnother(above);
+        item.GetComponent<Rigidbody>()!.velocity = new Vector3(0, -4f, 0);
+        return item;
+    }
+
+    [Fact]
+    public void A_grenade_landing_plays_its_hit_sound_without_a_handle_and_allocates_nothing()
+    {
+        using var host = EngineHost.CreateHeadless();
+        var floor = new GameObject("floor");
+        floor.transform.position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().size = new Vector3(40, 1, 40);
+        var player = new StartCountingPlayer();
+        LWAudio.Instance.UsePlayer(player);
+        // The first landing of the game makes the contact's reports, which the next landing takes over once it is gone.
+        var first = DropOnto(new Vector3(-5, 0.5f, 0));
+        host.StepFrames(30);
+        Assert.Equal(1, player.Started);
+        first.DestroyItem();
+        host.StepFrames(2);
+        DropOnto(new Vector3(5, 0.5f, 0));
+        host.StepFrames(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrames(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, player.Started);
+        Assert.Equal(0, player.Handles);
+        Assert.Equal(AbstractAudioPlayer.PanningType.Hunter_GrenadeExplosion, player.LastType);
+        Assert.Equal((float)LWAudio.AudioGrenadeType.Hit, player.LastValue);
+    }
 }

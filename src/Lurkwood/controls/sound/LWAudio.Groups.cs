@@ -125,18 +125,23 @@ public sealed partial class LWAudio
 
         public static class Perks
         {
-            public static IPanningStoppable Grenade(PerkType perkType, Transform? root, AudioGrenadeType type, Vector3 position, bool positionStay)
+            static Pan? GrenadeSound(PerkType perkType) => perkType switch
             {
-                Pan? pan = perkType switch
-                {
-                    PerkType.GrenadeExplosion => Pan.Hunter_GrenadeExplosion,
-                    PerkType.GrenadeFreeze => Pan.Hunter_GrenadeFreeze,
-                    PerkType.GrenadeSearch => Pan.Hunter_GrenadeSearch,
-                    PerkType.GrenadeFire => Pan.Hunter_GrenadeFire,
-                    PerkType.GrenadeHeal => Pan.Hunter_GrenadeHeal,
-                    _ => null,
-                };
-                return pan is { } p ? Placed(p, root, position, positionStay, (int)type) : new DummyPanningStoppable();
+                PerkType.GrenadeExplosion => Pan.Hunter_GrenadeExplosion,
+                PerkType.GrenadeFreeze => Pan.Hunter_GrenadeFreeze,
+                PerkType.GrenadeSearch => Pan.Hunter_GrenadeSearch,
+                PerkType.GrenadeFire => Pan.Hunter_GrenadeFire,
+                PerkType.GrenadeHeal => Pan.Hunter_GrenadeHeal,
+                _ => null,
+            };
+
+            public static IPanningStoppable Grenade(PerkType perkType, Transform? root, AudioGrenadeType type, Vector3 position, bool positionStay) =>
+                GrenadeSound(perkType) is { } pan ? Placed(pan, root, position, positionStay, (int)type) : new DummyPanningStoppable();
+
+            /// <summary>As <see cref="Grenade"/>, for a sound nobody stops (a throw, a bounce): no handle is made for it.</summary>
+            public static void StartGrenade(PerkType perkType, Transform? root, AudioGrenadeType type, Vector3 position, bool positionStay)
+            {
+                if (GrenadeSound(perkType) is { } pan) StartPlaced(pan, root, position, positionStay, (int)type);
             }
 
             public static IPanningStoppable Beacon(Transform? root, Vector3 position, AudioGrenadeType type, bool positionStay) =>

@@ -28,7 +28,7 @@ public sealed class FireGrenadeItem : AbstractNonSyncedItem
     {
         if (exploded || IsThrowersOwn(collision) || Time.time - lastHit < HitSoundGap) return;
         lastHit = Time.time;
-        LWAudio.Hunter.Perks.Grenade(PerkType.GrenadeFire, senderRoot, LWAudio.AudioGrenadeType.Hit, FirstContact(collision, transform.position), true);
+        LWAudio.Hunter.Perks.StartGrenade(PerkType.GrenadeFire, senderRoot, LWAudio.AudioGrenadeType.Hit, FirstContact(collision, transform.position), true);
         if (IsThrower) Explode();
     }
 

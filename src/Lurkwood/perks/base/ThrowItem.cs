@@ -36,7 +36,7 @@ public sealed class ThrowItem : AbstractNonSyncedItem
     {
         if (!fired || exploded || IsThrowersOwn(collision) || Time.time - lastHit < HitSoundGap) return;
         lastHit = Time.time;
-        LWAudio.Hunter.Perks.Grenade(perk!.PerkType, senderRoot, LWAudio.AudioGrenadeType.Hit, FirstContact(collision, transform.position), true);
+        LWAudio.Hunter.Perks.StartGrenade(perk!.PerkType, senderRoot, LWAudio.AudioGrenadeType.Hit, FirstContact(collision, transform.position), true);
         if (grenadeExplodeOnCollide && IsThrower) Explode();
     }
 

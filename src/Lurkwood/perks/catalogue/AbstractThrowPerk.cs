@@ -110,7 +110,7 @@ public abstract class AbstractThrowPerk(PerksController? perksController, PerkMo
 
     protected virtual void PlayThrowSound()
     {
-        if (Root is { } root) LWAudio.Hunter.Perks.Grenade(PerkType, root, LWAudio.AudioGrenadeType.Throw, root.position, true);
+        if (Root is { } root) LWAudio.Hunter.Perks.StartGrenade(PerkType, root, LWAudio.AudioGrenadeType.Throw, root.position, true);
     }
 
     protected virtual void Throw() =>
@@ -130,7 +130,7 @@ public abstract class AbstractThrowPerk(PerksController? perksController, PerkMo
 
     protected void SoundAt(Vector3 at, LWAudio.AudioGrenadeType step)
     {
-        if (kw_GameManager.Instance is { } manager && manager) LWAudio.Hunter.Perks.Grenade(PerkType, manager.transform, step, at, true);
+        if (kw_GameManager.Instance is { } manager && manager) LWAudio.Hunter.Perks.StartGrenade(PerkType, manager.transform, step, at, true);
     }
 
     protected Shop.Equipment.Characteristics RadiusRow() => PerkRows.Number("explosionradius", radiusModel?.p);
