@@ -12,6 +12,9 @@ public static partial class Physics
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
     public const int AllLayers = -1;
 
+    // Room for the colliders a long ray crosses: a game's first ray through more than a few grew the list in play.
+    const int HitRoom = 32;
+
     // Settings and scratch lists of the current game.
     sealed class State
     {
@@ -19,7 +22,7 @@ public static partial class Physics
         public readonly HashSet<long> ignoredPairs = new();
         public readonly List<PhysicsWorld> worldBuffer = new();
         public readonly List<PhysicsWorld> stepBuffer = new();
-        public readonly List<RaycastHit> hitBuffer = new();
+        public readonly List<RaycastHit> hitBuffer = new(HitRoom);
         public Vector3 gravity;
         public bool queriesHitTriggers, autoSyncTransforms, autoSimulation;
     }

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Lurkwood.Engine;
@@ -25,7 +26,11 @@ internal sealed partial class PhysicsWorld
 
     // The library's table of arbiters is split in shards by key; read once a world.
     Dictionary<ArbiterKey, Arbiter>[]? arbiterShards;
+    // The library's bags of a step's new contacts, of its ended ones and of the shapes that moved, each given room
+    // through its own method; found once a world.
+    Action<int>? newContactsRoom, endedContactsRoom, movedShapesRoom;
     int reservedArbiters;
+    [ThreadStatic] static bool deepContactsReady;
 
     static void ReserveBodyLists(JRigidBody body, bool moving, List<RigidBodyShape> added)
     {
@@ -69,11 +74,50 @@ internal sealed partial class PhysicsWorld
         for (int i = freed.Length - 1; i >= 0; i--) islands.Push(freed[i]);
         // Bodies coming to rest together: their islands are put to sleep in one list.
         IslandsToSleepOf(world).EnsureCapacity(wanted);
+        // A step's new contacts wait in one bag, and its ended ones in another.
+        (newContactsRoom ??= RoomOf(world, "deferredArbiters"))(wanted);
+        (endedContactsRoom ??= RoomOf(world, "brokenArbiters"))(wanted);
+        ReserveThreadScratch(wanted);
         arbiterShards ??= ShardsOf(world);
         // Keys spread unevenly over the shards: each gets room for twice its share.
         int perShard = Math.Max(ContactsPerFixedBody, 2 * wanted / arbiterShards.Length);
         foreach (var shard in arbiterShards) shard.EnsureCapacity(perShard);
         reservedArbiters = wanted;
+    }
+
+    // What the library keeps for each thread that steps a world. It walks an island from both ends of a contact that
+    // ended, to see whether it splits, with lists that start empty and hold no more bodies than the world has; its
+    // solver for deep contacts makes its buffers (tens of kilobytes) at the thread's first: a test of two balls, one
+    // in the other, makes them.
+    static void ReserveThreadScratch(int bodies)
+    {
+        if (!deepContactsReady)
+        {
+            deepContactsReady = true;
+            var ball = PrimitiveSupport.Sphere(0.5f);
+            NarrowPhase.Collision(ball, ball, JQuaternion.Identity, JVector.Zero, out _, out _, out _, out _);
+        }
+        LeftSearchQueue(null).EnsureCapacity(bodies);
+        RightSearchQueue(null).EnsureCapacity(bodies);
+        VisitedBodiesLeft(null).EnsureCapacity(bodies);
+        VisitedBodiesRight(null).EnsureCapacity(bodies);
+    }
+
+    // The library's tree of shapes: the shapes that moved in a step, and the nodes that parts leaving it free.
+    void ReserveLibraryTree(int parts)
+    {
+        var tree = world.DynamicTree;
+        (movedShapesRoom ??= RoomOf(tree, "movedProxies"))(parts);
+        // A part leaving frees its leaf and the node above it.
+        FreeNodesOf(tree).EnsureCapacity(2 * parts);
+    }
+
+    // The bags' type is the library's own: their room is asked of the one bag itself.
+    static Action<int> RoomOf(object owner, string field)
+    {
+        const BindingFlags Fields = BindingFlags.Instance | BindingFlags.NonPublic;
+        var bag = owner.GetType().GetField(field, Fields)!.GetValue(owner)!;
+        return bag.GetType().GetMethod("EnsureCapacity", Fields, [typeof(int)])!.CreateDelegate<Action<int>>(bag);
     }
 
     static Dictionary<ArbiterKey, Arbiter>[] ShardsOf(Jitter2.World library)
@@ -103,4 +147,21 @@ internal sealed partial class PhysicsWorld
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "dispatchArbiters")]
     static extern ref List<Arbiter> DispatchArbitersOf(Jitter2.World library);
+
+    const string IslandHelper = "Jitter2.Collision.IslandHelper, Jitter2";
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
+    static extern ref Stack<int> FreeNodesOf(DynamicTree tree);
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_LeftSearchQueue")]
+    static extern Queue<JRigidBody> LeftSearchQueue([UnsafeAccessorType(IslandHelper)] object? helper);
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_RightSearchQueue")]
+    static extern Queue<JRigidBody> RightSearchQueue([UnsafeAccessorType(IslandHelper)] object? helper);
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_VisitedBodiesLeft")]
+    static extern List<JRigidBody> VisitedBodiesLeft([UnsafeAccessorType(IslandHelper)] object? helper);
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_VisitedBodiesRight")]
+    static extern List<JRigidBody> VisitedBodiesRight([UnsafeAccessorType(IslandHelper)] object? helper);
 }

@@ -32,6 +32,7 @@ internal sealed partial class PhysicsWorld
         fixedTree.Reserve(count);
         movingTree.Reserve(count);
         if (candidates.Capacity < count) candidates.Capacity = Math.Max(count, candidates.Capacity * 2);
+        ReserveLibraryTree(count);
     }
 
     void JoinTrees(Collider c)

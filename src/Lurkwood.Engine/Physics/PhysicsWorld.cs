@@ -148,7 +148,8 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             c.shapes.Add(shape);
             shapeOwners[shape.ShapeId] = c;
         }
-        ReserveBodyLists(body, moving: c.attached is not null, shapeBuffer);
+        // A controller's body is kinematic: it leans on the bodies it pushes as a moving body does.
+        ReserveBodyLists(body, moving: body.MotionType != MotionType.Static, shapeBuffer);
     }
 
     void Detach(Collider c)

@@ -198,6 +198,18 @@ public sealed class CharacterControllerTests : PhysicsScene
     }
 
     [Fact]
+    public void A_box_falling_on_it_first_allocates_nothing_and_is_thrown_off_to_the_side()
+    {
+        var crate = Box(new Vector3(0.2f, 2.6f, 0), new Vector3(0.3f, 0.3f, 0.3f), "crate").gameObject.AddComponent<Rigidbody>();
+        Steps(2);
+
+        long allocated = AllocatedOver(60);
+
+        Assert.True(crate.position.X > 0.4f, $"the crate did not meet the head: {crate.position}");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Recovery_among_more_shapes_than_any_query_before_allocates_nothing()
     {
         Box(new Vector3(-2, 1, 0), new Vector3(0.5f, 2, 2), "pushed-in");

@@ -595,6 +595,56 @@ public sealed class ContactTests : PhysicsScene
     }
 
     [Fact]
+    public void Boxes_landing_together_and_lifted_off_each_other_allocate_nothing_on_a_fresh_thread()
+    {
+        // The library makes some things per thread (at a thread's first deep contact, at its first parting of two
+        // bodies that touched) and some once a process: a landing and lifting here, on another thread, makes those.
+        LandAndLift(pairs: 2);
+        var allocated = new long[2];
+        var rests = new float[2];
+        var thread = new Thread(() => (allocated[0], allocated[1], rests[0], rests[1]) = LandAndLift(pairs: 12));
+        thread.Start();
+        thread.Join();
+        Assert.InRange(rests[0], 0.2f, 0.3f);
+        Assert.InRange(rests[1], 0.7f, 0.8f);
+        Assert.Equal(new long[2], allocated);
+    }
+
+    // Bytes a fresh game allocates while pairs of boxes, one on another, come down onto a floor all in the same
+    // steps, then while the upper boxes are lifted off; and where a lower and an upper box came to rest. Still bodies
+    // far away make room in the library's table of contacts, whose shards are picked by the bodies' ids: a few
+    // contacts could otherwise fall in one shard.
+    static (long Landing, long Lifting, float Lower, float Upper) LandAndLift(int pairs)
+    {
+        var game = new EngineInstance("land and lift");
+        using var host = game.Run(() => EngineHost.CreateHeadless(game));
+        return game.Run(() =>
+        {
+            Floor();
+            var lower = new Rigidbody[pairs];
+            var upper = new Rigidbody[pairs];
+            for (int i = 0; i < pairs; i++)
+            {
+                // A hair above what they come to rest on, so that none bounces off.
+                lower[i] = DynamicBox(new Vector3(i * 2f, 0.26f, 0), new Vector3(0.5f, 0.5f, 0.5f), "lower " + i);
+                upper[i] = DynamicBox(new Vector3(i * 2f, 0.77f, 0), new Vector3(0.5f, 0.5f, 0.5f), "upper " + i);
+            }
+            for (int i = 0; i < 200; i++) DynamicBox(new Vector3(500 + i * 2f, 0, 0), Vector3.One, "far " + i).isKinematic = true;
+            // The first step of a world makes some things once.
+            host.Step(Time.fixedDeltaTime);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 60; i++) host.Step(Time.fixedDeltaTime);
+            long landing = GC.GetAllocatedBytesForCurrentThread() - before;
+            var rest = (lower[0].position.Y, upper[0].position.Y);
+            before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var box in upper) box.transform.position += new Vector3(0, 2, 0);
+            for (int i = 0; i < 3; i++) host.Step(Time.fixedDeltaTime);
+            long lifting = GC.GetAllocatedBytesForCurrentThread() - before;
+            return (landing, lifting, rest.Item1, rest.Item2);
+        });
+    }
+
+    [Fact]
     public void Room_reserved_for_more_bodies_leaves_every_pose_and_report_as_it_was()
     {
         // Six boxes reserve less than their heap needs; seventy reserve far more than it needs.

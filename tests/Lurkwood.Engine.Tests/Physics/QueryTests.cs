@@ -167,6 +167,22 @@ public sealed class QueryTests : PhysicsScene
     }
 
     [Fact]
+    public void A_ray_through_more_colliders_than_any_ray_before_allocates_nothing()
+    {
+        for (int i = 0; i < 20; i++) Box(new Vector3(0, 0, 2 + i), new Vector3(1, 1, 0.2f), "plate " + i);
+        var results = new RaycastHit[32];
+        Assert.Equal(1, Physics.RaycastNonAlloc(Vector3.Zero, Vector3.UnitZ, results, 2.5f));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int n = Physics.RaycastNonAlloc(Vector3.Zero, Vector3.UnitZ, results, 100f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(20, n);
+        Assert.Equal(Enumerable.Range(0, 20).Select(i => "plate " + i), results.Take(n).Select(h => h.collider!.name));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_sphere_cast_finds_a_ledge_a_ray_misses()
     {
         // The ledge's edge is 0.3 m beside the ray's path.

@@ -264,6 +264,32 @@ public sealed class RigidbodyTests : PhysicsScene
     }
 
     [Fact]
+    public void More_cases_switched_off_at_once_than_ever_before_allocate_nothing()
+    {
+        Floor();
+        var cases = Enumerable.Range(0, 40)
+            .Select(i => DynamicBox(new Vector3(i % 8 * 0.5f, 0.1f, i / 8 * 0.5f), new Vector3(0.02f, 0.02f, 0.04f), "case " + i, 0.01f)).ToArray();
+        Steps(30);
+        // A slab round the resting cases and the floor's top.
+        var found = new Collider[64];
+        int Resting() => Physics.OverlapBoxNonAlloc(new Vector3(1.5f, 0, 1f), new Vector3(3f, 0.05f, 2f), found) - 1;
+        Assert.Equal(cases.Length, Resting());
+        cases[0].gameObject.SetActive(false);
+        Steps(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < cases.Length; i++) cases[i].gameObject.SetActive(false);
+        Steps(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, Resting());
+        foreach (var c in cases) c.gameObject.SetActive(true);
+        Steps(30);
+        Assert.All(cases, c => Assert.InRange(c.position.Y, -0.05f, 0.05f));
+    }
+
+    [Fact]
     public void A_switched_off_body_meets_nothing_and_nothing_meets_it_until_it_is_on_again()
     {
         Floor();
