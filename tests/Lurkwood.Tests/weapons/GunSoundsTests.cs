@@ -58,6 +58,32 @@ public sealed class GunSoundsTests : IDisposable
             (sounds.Count(pan, Action.Reload, Phase.Begin), sounds.Count(pan, Action.Reload, Phase.Middle), sounds.Count(pan, Action.Reload, Phase.End))));
     }
 
+    sealed class GunInHand : LocalGunSoundAbstract
+    {
+        public AbstractKw_Gun? Found;
+        protected override void DoOnStateEnter(AbstractKw_Gun localGun) => Found = localGun;
+    }
+
+    [Fact]
+    public void A_gun_state_entered_again_finds_the_gun_in_hand_without_making_anything()
+    {
+        var (game, guns, _, _) = Hunter(Rifle, Shotgun);
+        var (found, spent) = game.OnMain(() =>
+        {
+            // The second gun in hand: the state walks past the first, put away.
+            guns.ChangeToInstant(1);
+            var animator = guns.CurrentGun!.GetComponentInChildren<Animator>(true)!;
+            var state = new GunInHand();
+            state.OnStateEnter(animator, default, 0);
+            state.Found = null;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            state.OnStateEnter(animator, default, 0);
+            return (state.Found, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
+        Assert.Same(game.OnMain(() => guns.CurrentGun), found);
+        Assert.Equal(0, spent);
+    }
+
     [Fact]
     public void A_pump_gun_shot_sounds_once_and_its_pump_follows_after_the_delay_unless_the_gun_is_put_away_first()
     {

@@ -12,8 +12,10 @@ public abstract class LocalGunSoundAbstract : StateMachineBehaviour
     {
         hunterWeaponSync ??= animator.transform.root.GetComponent<kw_GunManager>();
         if (hunterWeaponSync is not { } guns || !guns) return;
-        foreach (var gun in guns.Guns)
-            if (gun && gun.gameObject.activeInHierarchy)
+        // By index: a foreach over the read-only list boxed its enumerator at every reload state, in a frame of play.
+        var list = guns.Guns;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is { } gun && gun && gun.gameObject.activeInHierarchy)
             {
                 DoOnStateEnter(gun);
                 return;
