@@ -76,4 +76,28 @@ public sealed class SpectatorOverlayFrameTests : ControlsScene
         Assert.True(buttons.rewardsButtonSpawn!.look.IsGreyed);
         Assert.True(buttons.rewardsButtonSpawn.IsForced);
     }
+
+    [Fact]
+    public void The_revival_buttons_first_showing_and_its_next_frame_subscribe_nothing_and_write_the_captions()
+    {
+        // The first interface pays what a process pays once.
+        var first = GameUI.Build().SpectatorUI!;
+        first.gameObject.SetActive(true);
+        first.resurrectButtonsController!.gameObject.SetActive(true);
+        var overlay = GameUI.Build().SpectatorUI!;
+        overlay.gameObject.SetActive(true);
+        Step(30);
+        var buttons = overlay.resurrectButtonsController!;
+        var video = buttons.rewardsButtonSpawn!;
+        Assert.Equal("", video.RewardText);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        buttons.gameObject.SetActive(true);
+        Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(video.gameObject.activeInHierarchy);
+        Assert.Equal(RevivalCount.Caption(RevivalCount.Left()), video.RewardText);
+    }
 }

@@ -36,13 +36,24 @@ public abstract class AbstractRewardsButton : MonoBehaviour, IRewardsButton
 
     protected void Subscribe()
     {
+        SubscribeClicks();
+        if (RewardsType != RewardsButtonType.VideoReward_Offer) WriteTexts(SetGetText).AddTo(this);
+        Register();
+    }
+
+    protected void SubscribeClicks()
+    {
         Button?.OnClickAsObservable().ThrottleFirst(ClickThrottle, EngineProviders.UnscaledTime).Subscribe(_ =>
         {
             if (!RewardVideoController.IsDestroyed) RewardVideoController.Instance.LockButtons();
             if (RewardsType != RewardsButtonType.VideoReward_Offer) OnClickButton();
         }).AddTo(this);
         _lockStateButton?.OnClickAsObservable().ThrottleFirst(ClickThrottle, EngineProviders.UnscaledTime).Subscribe(_ => NotAvailable()).AddTo(this);
-        if (RewardsType != RewardsButtonType.VideoReward_Offer) WriteTexts(SetGetText).AddTo(this);
+    }
+
+    /// <summary>Joins the rewarded-video controller's buttons, which it locks, unlocks and counts down.</summary>
+    protected void Register()
+    {
         if (RewardVideoController.IsDestroyed) return;
         RewardVideoController.Instance.AddListener(this);
         _registered = true;

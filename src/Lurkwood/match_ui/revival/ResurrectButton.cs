@@ -24,6 +24,8 @@ public sealed class ResurrectButton : MonoBehaviour, IInRoomCallbacks
     readonly Subject<Unit> onError = new();
     readonly SerialDisposable _confirmation = new();
     bool locked;
+    bool _prepared;
+    bool _awake;
 
     public bool Locked => locked;
     public string Text => rewardText?.text ?? "";
@@ -36,14 +38,18 @@ public sealed class ResurrectButton : MonoBehaviour, IInRoomCallbacks
         button ??= GetComponent<Button>();
         rewardText ??= GetComponentInChildren<Text>(true);
         ButtonLock();
-        Subscribe();
+        Prepare();
+        _awake = true;
         lockObject?.SetActive(false);
     }
 
-    void Subscribe()
+    /// <summary>Subscribes the clicks and the caption as the overlay is built; the caption waits for the wake and the room.</summary>
+    public void Prepare()
     {
+        if (_prepared) return;
+        _prepared = true;
         button?.OnClickAsObservable().ThrottleFirst(ClickThrottle, EngineProviders.UnscaledTime).Subscribe(_ => OnClickButton()).AddTo(this);
-        RoomTexts.WriteInRoom(SetGetText).AddTo(this);
+        RoomTexts.WriteWhenAhead(() => _awake && Client.InRoom, SetGetText).AddTo(this);
     }
 
     protected override void OnEnable()

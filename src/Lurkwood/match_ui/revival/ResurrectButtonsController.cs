@@ -11,13 +11,33 @@ public sealed class ResurrectButtonsController : MonoBehaviour
     public ResurrectButton? resurrectButton;
     public RewardsButtonSpawn? rewardsButtonSpawn;
 
+    bool _prepared;
+    bool _awake;
+
     static bool OwnsOne => PlayerInfo.Instance?.PlayerConsumables.Check(ConsumableType.Resurrection) ?? false;
 
     public bool IsConsumableShown => resurrectButton is not null && resurrectButton.gameObject.activeSelf;
 
-    protected override void Awake() =>
+    protected override void Awake()
+    {
+        Prepare();
+        _awake = true;
+    }
+
+    /// <summary>
+    /// Subscribes as the overlay is built, so the first showing (in a frame of play) makes no subscription; what it
+    /// hears before this wakes does nothing, as nothing was subscribed then.
+    /// </summary>
+    public void Prepare()
+    {
+        if (_prepared) return;
+        _prepared = true;
         // After a confirmed use the consumable button stays only while one is left.
-        PlayerConsumables.OnSuccess.Where(s => s.Type == ConsumableType.Resurrection).Subscribe(_ => StateConsumable(OwnsOne)).AddTo(this);
+        PlayerConsumables.OnSuccess.Where(static s => s.Type == ConsumableType.Resurrection).Subscribe(this, static (_, c) =>
+        {
+            if (c._awake) c.StateConsumable(OwnsOne);
+        }).AddTo(this);
+    }
 
     protected override void OnEnable()
     {

@@ -39,6 +39,10 @@ public static class ResurrectButtonsTemplate
         spawn._lockStateButton = Shade(video.transform);
         Grey(spawn.look, video);
         controller.rewardsButtonSpawn = spawn;
+        // Their subscriptions are made now: made at the first showing, in a frame of play, they were kilobytes.
+        controller.Prepare();
+        resurrect.Prepare();
+        spawn.Prepare();
         return controller;
     }
 

@@ -20,6 +20,8 @@ public sealed class RewardsButtonSpawn : AbstractRewardsButton
     readonly SerialDisposable serialDisposable = new();
     int savedRound = -1;
     bool isForced;
+    bool _prepared;
+    bool _awake;
 
     public bool IsForced => isForced;
     public bool IsRevivalPending { get; private set; }
@@ -31,8 +33,20 @@ public sealed class RewardsButtonSpawn : AbstractRewardsButton
 
     protected override void Awake()
     {
-        Subscribe();
+        Prepare();
+        // The video controller takes it only now, as before: what it did to its buttons meanwhile is not this one's.
+        Register();
+        _awake = true;
         lockObject?.SetActive(false);
+    }
+
+    /// <summary>Subscribes the clicks and the texts as the overlay is built; the texts wait for the wake and the room.</summary>
+    public void Prepare()
+    {
+        if (_prepared) return;
+        _prepared = true;
+        SubscribeClicks();
+        RoomTexts.WriteWhenAhead(() => _awake && RealtimeNetwork.Client.InRoom, SetGetText).AddTo(this);
     }
 
     protected override void OnEnable() => SetGetText();
