@@ -32,6 +32,8 @@ public abstract class Collider : Behaviour
     internal Vector3 bodyOffset;
     internal Quaternion bodyRotation = Quaternion.Identity;
     internal bool movedStatic;
+    // Whether its shapes joined the library's tree as a trigger's (the tree's pair filter reads it).
+    internal bool joinedAsTrigger;
     // Membership of the world's static ray tree: in it as last built, or attached for it since.
     internal bool inFixedTree, joiningFixedTree;
 

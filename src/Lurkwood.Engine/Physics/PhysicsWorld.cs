@@ -42,6 +42,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         endCollide = OnEndCollide;
         triggerKeys = triggerPairs.Keys;
         world.BroadPhaseFilter = this;
+        world.DynamicTree.Filter = keepsPair;
         world.Gravity = Physics.gravity.ToJ();
         stepRules = Physics.Rules;
         InitQueries();
@@ -104,6 +105,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         c.syncedRotation = t.rotation;
         c.syncedScale = t.lossyScale;
         c.syncedVersion = t.poseVersion;
+        c.joinedAsTrigger = c.isTrigger;
         shapeBuffer.Clear();
 
         var rb = c is CharacterController or MeshCollider ? null : FindRigidbody(c);
@@ -583,6 +585,23 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             rb.syncedRotation = t.rotation;
             rb.syncedVersion = t.poseVersion;
         }
+    }
+
+    // The pairs the library's tree keeps for the contacts pass. No trigger's shape makes a contact (triggers are
+    // tested against the query trees), nor does a pair of own bodies, fixed or a controller's: their pairs are not
+    // kept at all, so moving a hit box or a trigger through the map does not drop and add again every pair it has
+    // with the map's triangles. Both are read from what the shape joined the tree as, so that a pair is left out on
+    // its way out as it was on its way in.
+    static readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> keepsPair = KeepsPair;
+
+    static bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is IColliderShape { Owner: var ca } && b is IColliderShape { Owner: var cb })
+        {
+            if (ca.joinedAsTrigger || cb.joinedAsTrigger) return false;
+            if (ca.attached is null && cb.attached is null) return false;
+        }
+        return JWorld.DefaultDynamicTreeFilter(a, b);
     }
 
     // Pair filter for the broad phase: triggers never make contacts, layers and ignored pairs are skipped.

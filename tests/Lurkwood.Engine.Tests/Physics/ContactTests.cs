@@ -229,6 +229,27 @@ public sealed class ContactTests : PhysicsScene
         Assert.Empty(log.events);
     }
 
+    [Theory]
+    [InlineData("floor")]
+    [InlineData("crate")]
+    public void A_part_made_a_trigger_and_solid_again_meets_what_it_overlaps_as_a_solid(string switched)
+    {
+        var floor = Floor();
+        var crate = DynamicBox(new Vector3(0, 0.5f, 0), Vector3.One);
+        var tally = crate.gameObject.AddComponent<CollisionTally>();
+        Steps(20);
+        Assert.Equal(1, tally.enters);
+        var part = switched == "floor" ? floor : crate.GetComponent<BoxCollider>()!;
+        part.isTrigger = true;
+        // Sinking into the floor, it is let go by the contact and met again once the part is solid.
+        Steps(8);
+        Assert.True(crate.transform.position.Y < 0.45f, $"the crate stood at y={crate.transform.position.Y}");
+        part.isTrigger = false;
+        Steps(40);
+        Assert.Equal(2, tally.enters);
+        Assert.InRange(crate.transform.position.Y, 0.45f, 0.55f);
+    }
+
     [Fact]
     public void A_trigger_carried_by_a_body_meets_static_geometry_and_a_static_collider_moved_by_script()
     {
