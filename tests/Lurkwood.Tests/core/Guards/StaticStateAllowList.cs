@@ -137,8 +137,6 @@ public static class StaticStateAllowList
         ["Lurkwood.SkinsStorage.BodyBones.HandRight"] = Table,
         ["Lurkwood.SkinsStorage.BodyBones.Head"] = Table,
         ["Lurkwood.SkinsStorage.BodyBones.Hips"] = Table,
-        ["Lurkwood.Tags.ids"] = Table,
-        ["Lurkwood.Tags.names"] = Table,
         ["Lurkwood.TeamExtension._gameTeams"] = Table,
         ["Lurkwood.TypeAwardExtension.ConsumableTypes"] = Table,
         ["Lurkwood.TypeAwardExtension.Consumables"] = Table,
