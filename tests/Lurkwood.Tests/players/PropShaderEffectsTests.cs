@@ -240,6 +240,54 @@ public sealed class PropShaderEffectsTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_objects_hit_mark_is_made_with_the_hit_and_its_frames_after_make_nothing()
+    {
+        var settings = PropsSettingsExtensions.Settings;
+        int markFrames = (int)((settings.TimeFlash + settings.TimeMark + settings.TimeReduceOfMark) / Frame) + 30;
+        Prop Crate(string name)
+        {
+            var crate = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, name);
+            crate.GetComponent<MeshRenderer>()!.sharedMaterial = EffectMaterial(Constants.NORMAL_SORT_ORDER);
+            crate.AddComponent<BoxCollider>();
+            return crate.AddComponent<Prop>();
+        }
+        void Mark(PropSceneEffector effector)
+        {
+            effector.DoDamage(null);
+            for (int i = 0; i < markFrames; i++) host.Step(Frame);
+        }
+        Mark(Crate("seen").Effector!);
+        var prop = Crate("fresh");
+        var renderer = prop.GetComponent<MeshRenderer>()!;
+        var shared = renderer.sharedMaterial!;
+        Run(0.2f);
+
+        prop.Effector!.DoDamage(null);
+        // Made ahead, the looks draw nothing yet.
+        Assert.False(renderer.HasPropertyBlock());
+        Assert.Equal(Constants.NORMAL_SORT_ORDER, renderer.sharedMaterial!.renderQueue);
+        Assert.Equal(Constants.NORMAL_SORT_ORDER, shared.renderQueue);
+        var seeThrough = false;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < markFrames; i++)
+        {
+            host.Step(Frame);
+            seeThrough |= renderer.sharedMaterial!.renderQueue == Constants.TRANSPARENT_SORT_ORDER;
+        }
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Mark(prop.Effector);
+        long again = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal((0, 0), (after - before, again - after));
+        Assert.True(seeThrough, "the mark showed through the body");
+        // Its own copy took the queue; the material it shares with other objects kept its own.
+        Assert.Equal(Constants.NORMAL_SORT_ORDER, shared.renderQueue);
+        Assert.NotSame(shared, renderer.sharedMaterial);
+        Assert.False(prop.Effector.IsMarked);
+        Assert.Equal(Constants.NORMAL_SORT_ORDER, renderer.sharedMaterial!.renderQueue);
+    }
+
+    [Fact]
     public void A_disguise_copied_from_a_scene_object_has_no_receiver_of_its_own()
     {
         var crate = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, "crate");

@@ -20,6 +20,8 @@ public sealed class PropMainShaderProcessor : IMainShaderProcessor
         public float value;
     }
 
+    static readonly PerGame<MaterialPropertyBlock> none = new(static () => new MaterialPropertyBlock());
+
     readonly Dictionary<PropMainShaderProperty, Parameter> parameters = new()
     {
         [PropMainShaderProperty.PropChecked] = new(PROP_CHECKED),
@@ -45,6 +47,28 @@ public sealed class PropMainShaderProcessor : IMainShaderProcessor
     }
 
     public IReadOnlyCollection<MeshRenderer>? Renderers => renderers;
+
+    /// <summary>
+    /// Makes ahead what the first values written would make, so they make nothing: the block's entries and each
+    /// renderer's room for them, filled and emptied again so it draws as before.
+    /// </summary>
+    public void Prepare()
+    {
+        WriteBlock();
+        foreach (var renderer in Live())
+        {
+            if (renderer.HasPropertyBlock()) continue;
+            renderer.SetPropertyBlock(materialPropertyBlock);
+            renderer.SetPropertyBlock(none.Value);
+        }
+    }
+
+    /// <summary>The own materials the body's first see-through value would copy, copied now; they draw as the shared ones.</summary>
+    public void PrepareSeeThrough()
+    {
+        foreach (var renderer in Live())
+            if (Changes(renderer, QueueOf(renderer, seeThrough: true), effectMaterialsOnly: true)) _ = renderer.material;
+    }
 
     public float Value(PropMainShaderProperty property) => Get(property).value;
 
@@ -128,24 +152,37 @@ public sealed class PropMainShaderProcessor : IMainShaderProcessor
 
     void ApplyParameters(MeshRenderer renderer, bool seeThrough)
     {
-        var firstQueue = renderer.sharedMaterial?.renderQueue ?? Constants.NORMAL_SORT_ORDER;
-        var queue = Constants.NOT_CHANGE_SORT_ORDERS.Contains(firstQueue) ? firstQueue
-            : seeThrough ? Constants.TRANSPARENT_SORT_ORDER : Constants.NORMAL_SORT_ORDER;
-        WriteQueue(renderer, queue, effectMaterialsOnly: true);
+        WriteQueue(renderer, QueueOf(renderer, seeThrough), effectMaterialsOnly: true);
         renderer.SetPropertyBlock(materialPropertyBlock);
         renderer.sortingOrder = renderOrderMap.GetValueOrDefault(renderer, 0);
     }
 
+    static int QueueOf(MeshRenderer renderer, bool seeThrough)
+    {
+        var firstQueue = renderer.sharedMaterial?.renderQueue ?? Constants.NORMAL_SORT_ORDER;
+        return Constants.NOT_CHANGE_SORT_ORDERS.Contains(firstQueue) ? firstQueue
+            : seeThrough ? Constants.TRANSPARENT_SORT_ORDER : Constants.NORMAL_SORT_ORDER;
+    }
+
+    static bool Takes(Material? material, bool effectMaterialsOnly) =>
+        material is not null && (!effectMaterialsOnly || material.HasProperty(PROP_CHECKED));
+
+    // The shared materials are read in place: the list property hands out a copy.
+    static bool Changes(MeshRenderer renderer, int queue, bool effectMaterialsOnly)
+    {
+        for (var i = 0; i < renderer.sharedMaterialCount; i++)
+            if (renderer.GetSharedMaterial(i) is var material && Takes(material, effectMaterialsOnly) && material.renderQueue != queue) return true;
+        return false;
+    }
+
     // The body's own copies of its materials, so one prop's look never moves another's that shares a material;
-    // a renderer with nothing to change keeps its shared ones.
+    // a renderer with nothing to change keeps its shared ones. The copies, made by the first change, are read in
+    // place as the shared ones are.
     static void WriteQueue(MeshRenderer renderer, int queue, bool effectMaterialsOnly)
     {
-        bool Takes(Material? m) => m is not null && (!effectMaterialsOnly || m.HasProperty(PROP_CHECKED));
-        // The shared materials are read in place: the list property hands out a copy.
-        var any = false;
+        if (!Changes(renderer, queue, effectMaterialsOnly)) return;
+        _ = renderer.material;
         for (var i = 0; i < renderer.sharedMaterialCount; i++)
-            if (renderer.GetSharedMaterial(i) is var material && Takes(material) && material.renderQueue != queue) any = true;
-        if (!any) return;
-        foreach (var material in renderer.materials) if (Takes(material)) material.renderQueue = queue;
+            if (renderer.GetSharedMaterial(i) is var material && Takes(material, effectMaterialsOnly)) material.renderQueue = queue;
     }
 }

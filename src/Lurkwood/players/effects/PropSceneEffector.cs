@@ -29,6 +29,7 @@ public sealed class PropSceneEffector : IEffectorProp, IDisposable
         public readonly PropEffectFreeze Freeze;
         VisualEffectProviderRepeatable? fire;
         readonly Transform holder;
+        bool seeThroughReady;
 
         public VisualEffectProviderRepeatable Fire => fire ??= PropControllerEffector.FireOver(() => Renderers, holder);
 
@@ -37,9 +38,22 @@ public sealed class PropSceneEffector : IEffectorProp, IDisposable
             holder = prop.transform;
             Renderers = renderers;
             mainShaderProcessor = new PropMainShaderProcessor(Observable.Return(Renderers));
+            mainShaderProcessor.Prepare();
             var settings = PropsSettingsExtensions.Settings;
             Mark = new EffectMark(mainShaderProcessor, settings.TimeFlash, settings.TimeMark, settings.TimeReduceOfMark);
             Freeze = new PropEffectFreeze(mainShaderProcessor);
+        }
+
+        // The mark's first rise, a frame after the hit, turns the body see-through and so copies its materials: they
+        // are copied with the hit, in a frame that makes the looks anyway.
+        public void PlayMark()
+        {
+            if (!seeThroughReady)
+            {
+                mainShaderProcessor.PrepareSeeThrough();
+                seeThroughReady = true;
+            }
+            Mark.Play();
         }
 
         public void Dispose()
@@ -119,7 +133,7 @@ public sealed class PropSceneEffector : IEffectorProp, IDisposable
                 Look.Fire.PlayOrRefresh(count, duration);
                 break;
             case EffectType.Transparent:
-                Look.Mark.Play();
+                Look.PlayMark();
                 break;
         }
     }
@@ -135,12 +149,12 @@ public sealed class PropSceneEffector : IEffectorProp, IDisposable
             if (IsMarked) damageInfo.UpdateValueDamage(0);
             else damageInfo.SetIsDamaged();
         }
-        Look.Mark.Play();
+        Look.PlayMark();
     }
 
-    public void DoIntervalDamage(IntervalDamageInfo intervalDamageInfo) => Look.Mark.Play();
+    public void DoIntervalDamage(IntervalDamageInfo intervalDamageInfo) => Look.PlayMark();
 
-    public void PlayDamageFlash() => Look.Mark.Play();
+    public void PlayDamageFlash() => Look.PlayMark();
 
     public bool GetEffectStatus(EffectType type) => false;
 
