@@ -14,36 +14,52 @@ public sealed class ScriptedMoveTests : PhysicsScene
     [InlineData("static")]
     [InlineData("kinematic body")]
     [InlineData("turning trigger")]
+    [InlineData("controller")]
     public void A_part_moved_a_little_at_every_step_is_met_where_it_is_and_not_where_it_was(string kind)
     {
         // Things about, so that the queries walk a tree of boxes down to the part.
         for (int i = 0; i < 8; i++) Box(new Vector3(i % 2 == 0 ? -6 : 12, 1 + i, 6 * (i / 2) - 9), Vector3.One, "about");
-        var part = Box(new Vector3(0, 1, 0), new Vector3(0.4f, 0.4f, 0.4f), "part", trigger: kind == "turning trigger");
-        if (kind == "kinematic body") part.gameObject.AddComponent<Rigidbody>().isKinematic = true;
-        var q = kind == "turning trigger" ? QueryTriggerInteraction.Collide : QueryTriggerInteraction.Ignore;
         var turning = kind == "turning trigger";
+        Collider part;
+        CharacterController? controller = null;
+        if (kind == "controller")
+        {
+            var go = new GameObject("part");
+            go.transform.position = new Vector3(0, 1, 0);
+            part = controller = go.AddComponent<CharacterController>();
+            (controller.radius, controller.height) = (0.3f, 1f);
+        }
+        else part = Box(new Vector3(0, 1, 0), new Vector3(0.4f, 0.4f, 0.4f), "part", trigger: turning);
+        if (kind == "kinematic body") part.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+        var q = turning ? QueryTriggerInteraction.Collide : QueryTriggerInteraction.Ignore;
+        // From three metres off, to the near face of the box or the controller's side.
+        float distance = turning ? float.NaN : controller is null ? 2.75f : 2.65f;
         Steps(1);
         for (int step = 1; step <= 60; step++)
         {
             // Three centimetres a step, and once a jump of two metres.
             var at = new Vector3(step * 0.03f + (step >= 40 ? 2f : 0f), 1, 0);
-            part.transform.position = at;
-            if (turning) part.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, step * 0.05f);
-            // Met there at once when synced by hand, and still after the step.
-            Physics.SyncTransforms();
-            MetAt(part, at, step, q, turning);
+            // A controller moves itself and is synced as it moves; the others are synced by hand, and met there at once.
+            if (controller is not null) controller.Move(at - controller.transform.position);
+            else
+            {
+                part.transform.position = at;
+                if (turning) part.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, step * 0.05f);
+                Physics.SyncTransforms();
+            }
+            MetAt(part, at, step, q, distance);
             Steps(1);
-            MetAt(part, at, step, q, turning);
+            MetAt(part, at, step, q, distance);
         }
     }
 
-    static void MetAt(Collider part, Vector3 at, int step, QueryTriggerInteraction q, bool turning)
+    static void MetAt(Collider part, Vector3 at, int step, QueryTriggerInteraction q, float distance)
     {
         Assert.Equal(at.X, part.bounds.center.X, 4);
         Assert.Contains(part, Physics.OverlapSphere(at + new Vector3(0.15f, 0.15f, 0), 0.02f, queryTriggerInteraction: q));
         Assert.True(Physics.SphereCast(at - new Vector3(0, 0, 3), 0.05f, Vector3.UnitZ, out var hit, 5f, queryTriggerInteraction: q), $"step {step}");
         Assert.Same(part, hit.collider);
-        if (!turning) Assert.Equal(2.75f, hit.distance, 3);
+        if (!float.IsNaN(distance)) Assert.Equal(distance, hit.distance, 3);
         if (step >= 40) Assert.DoesNotContain(part, Physics.OverlapSphere(at - new Vector3(2f, 0, 0), 0.1f, queryTriggerInteraction: q));
     }
 
