@@ -129,6 +129,8 @@ internal sealed partial class PhysicsWorld
         triggerPairs.EnsureCapacity(wanted);
         triggerDispatch.EnsureCapacity(wanted);
         triggerRemovals.EnsureCapacity(wanted);
+        // A part switched off owes an exit to every trigger it was in, and a trigger to every visitor.
+        pendingTriggerExits.EnsureCapacity(wanted);
     }
 
     void OnBeginCollide(Arbiter arbiter)

@@ -14,8 +14,9 @@ namespace Lurkwood.Engine;
 // order in these lists: their entries stay where they were put, so every contact and result is as before.
 internal sealed partial class PhysicsWorld
 {
-    // A fixed body's first few touches, a moving body's usual handful, and the moving bodies it leans on.
-    const int ContactsPerFixedBody = 3, ContactsPerMovingBody = 7, ConnectionsPerMovingBody = 4;
+    // A fixed body's first few touches (a crate or a table with cases on it), a moving body's usual handful (a prop
+    // on a floor of triangles among cases), and the moving bodies it leans on.
+    const int ContactsPerFixedBody = 7, ContactsPerMovingBody = 17, ConnectionsPerMovingBody = 4;
     // Moving bodies that touch share an island (cases in a heap, a grenade against a prop); one in IslandsEvery
     // reserved pairs gets a fresh island beside each body's own, for islands split off when such a heap parts.
     const int BodiesPerIsland = 7, IslandsEvery = 4;

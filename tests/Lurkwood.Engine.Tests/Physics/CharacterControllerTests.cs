@@ -200,6 +200,14 @@ public sealed class CharacterControllerTests : PhysicsScene
     [Fact]
     public void A_box_falling_on_it_first_allocates_nothing_and_is_thrown_off_to_the_side()
     {
+        // A box falls on another controller first: some things are made at a game's first such contact.
+        var other = new GameObject("other");
+        other.transform.position = new Vector3(10, 0.2f, 0);
+        var otherController = other.AddComponent<CharacterController>();
+        otherController.center = new Vector3(0, 1, 0);
+        otherController.Move(new Vector3(0, -0.5f, 0));
+        Box(new Vector3(10.2f, 2.6f, 0), new Vector3(0.3f, 0.3f, 0.3f), "first crate").gameObject.AddComponent<Rigidbody>();
+        Steps(60);
         var crate = Box(new Vector3(0.2f, 2.6f, 0), new Vector3(0.3f, 0.3f, 0.3f), "crate").gameObject.AddComponent<Rigidbody>();
         Steps(2);
 

@@ -354,6 +354,30 @@ public sealed class ContactTests : PhysicsScene
         Assert.Equal(1, Count(log, "trigger-exit:visitor"));
     }
 
+    sealed class ExitTally : MonoBehaviour
+    {
+        public int exits;
+        protected override void OnTriggerExit(Collider other) => exits++;
+    }
+
+    [Fact]
+    public void A_visitor_switched_off_inside_many_triggers_owes_their_exits_without_allocating()
+    {
+        var tallies = Enumerable.Range(0, 40)
+            .Select(i => Box(new Vector3(i * 0.01f, 0, 0), new Vector3(2, 2, 2), "zone " + i, trigger: true).gameObject.AddComponent<ExitTally>()).ToArray();
+        var body = DynamicBox(Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), "visitor");
+        body.useGravity = false;
+        Steps(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        body.gameObject.SetActive(false);
+        Steps(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(tallies, t => Assert.Equal(1, t.exits));
+        Assert.Equal(0, allocated);
+    }
+
     // Switches another object off when told that one left, as a round's clean-up does.
     sealed class ExitChain : MonoBehaviour
     {
@@ -663,6 +687,30 @@ public sealed class ContactTests : PhysicsScene
             long lifting = GC.GetAllocatedBytesForCurrentThread() - before;
             return (landing, lifting, rest.Item1, rest.Item2);
         });
+    }
+
+    // Cases come to rest in a crowd on a crate or a table; a prop lies across many pieces of a floor (a floor of
+    // triangles touches a body with each of them).
+    [Fact]
+    public void Many_bodies_resting_on_a_crate_or_one_body_on_many_pieces_allocate_nothing()
+    {
+        // Some things are made once a process, at its first contacts.
+        Tumble(farBodies: 0);
+        Box(new Vector3(0, 0.5f, 0), Vector3.One, "crate");
+        var cases = Enumerable.Range(0, 6)
+            .Select(i => DynamicBox(new Vector3(-0.3f + i % 3 * 0.3f, 1.06f, i / 3 * 0.4f - 0.2f), new Vector3(0.1f, 0.1f, 0.1f), "case " + i, 0.01f))
+            .ToArray();
+        for (int i = 0; i < 12; i++) Box(new Vector3(10 + i % 4 * 0.5f, -0.25f, i / 4 * 0.5f), new Vector3(0.5f, 0.5f, 0.5f), "tile " + i);
+        var prop = DynamicBox(new Vector3(10.75f, 0.11f, 0.5f), new Vector3(1.9f, 0.2f, 1.4f), "prop", mass: 20f);
+        // A map's still bodies far away: the world's room for contacts is a contact a body.
+        for (int i = 0; i < 60; i++) DynamicBox(new Vector3(500 + i * 2f, 0, 0), Vector3.One, "far " + i).isKinematic = true;
+        Steps(1);
+
+        long allocated = AllocatedOver(60);
+
+        Assert.All(cases, c => Assert.InRange(c.position.Y, 1.03f, 1.07f));
+        Assert.InRange(prop.position.Y, 0.08f, 0.12f);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
