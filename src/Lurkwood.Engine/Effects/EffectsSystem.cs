@@ -14,6 +14,38 @@ public sealed class EffectsSystem : IEngineSystem, IDisposable
     public int ParticleSystemCount => systems.Count;
     public int TrailCount => trails.Count;
 
+    // Room kept for every particle system and trail put on an object in this game, counted as each is put there: a
+    // pooled burst switched on at a hit, in a frame of play, then grows neither list.
+    int madeSystems, madeTrails;
+
+    internal void Made(ParticleSystem p)
+    {
+        if (p.roomIn is not null) return;
+        p.roomIn = this;
+        systems.EnsureCapacity(++madeSystems);
+    }
+
+    internal void Made(TrailRenderer t)
+    {
+        if (t.roomIn is not null) return;
+        t.roomIn = this;
+        trails.EnsureCapacity(++madeTrails);
+    }
+
+    internal static void Gone(ParticleSystem p)
+    {
+        if (p.roomIn is not { } system) return;
+        system.madeSystems--;
+        p.roomIn = null;
+    }
+
+    internal static void Gone(TrailRenderer t)
+    {
+        if (t.roomIn is not { } system) return;
+        system.madeTrails--;
+        t.roomIn = null;
+    }
+
     internal void Add(ParticleSystem p) => Add(systems, p, ref p.systemSlot);
     internal void Remove(ParticleSystem p) => Remove(systems, p, ref p.systemSlot);
     internal void Add(TrailRenderer t) => Add(trails, t, ref t.systemSlot);

@@ -150,6 +150,17 @@ public sealed partial class ParticleSystem : Behaviour
         if (behaviour == ParticleSystemStopBehavior.StopEmittingAndClear) count = 0;
     }
 
+    // The effects system that keeps room for this one among those running.
+    internal EffectsSystem? roomIn;
+
+    internal override void OnAttached() => EffectsSystem.Current?.Made(this);
+
+    internal override void OnDestroyedByEngine()
+    {
+        EffectsSystem.Gone(this);
+        base.OnDestroyedByEngine();
+    }
+
     internal override void InvokeAwake()
     {
         if (GetComponent<ParticleSystemRenderer>() is null) gameObject.AddComponent<ParticleSystemRenderer>();
@@ -171,6 +182,7 @@ public sealed partial class ParticleSystem : Behaviour
     {
         base.ResetForClone();
         systemSlot = -1;
+        roomIn = null;
         particles = new Particle[16];
         count = 0;
         playing = emitting = paused = false;

@@ -118,6 +118,21 @@ public sealed class TrailRenderer : Renderer
         }
     }
 
+    // The effects system that keeps room for this one among those running.
+    internal EffectsSystem? roomIn;
+
+    internal override void OnAttached()
+    {
+        base.OnAttached();
+        EffectsSystem.Current?.Made(this);
+    }
+
+    internal override void OnDestroyedByEngine()
+    {
+        EffectsSystem.Gone(this);
+        base.OnDestroyedByEngine();
+    }
+
     internal override void InvokeOnEnable()
     {
         base.InvokeOnEnable();
@@ -134,6 +149,7 @@ public sealed class TrailRenderer : Renderer
     {
         base.ResetForClone();
         systemSlot = -1;
+        roomIn = null;
         points = new Vector3[32];
         stamps = new float[32];
         first = count = 0;

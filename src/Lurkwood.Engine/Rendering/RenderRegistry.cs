@@ -12,6 +12,7 @@ internal static class RenderRegistry
         public readonly List<OutlineEffect> Outlines = new();
         public readonly List<HighlightEffect> Highlights = new();
         public readonly List<Volume> Volumes = new();
+        public int MadeRenderers;
     }
 
     static readonly PerGame<Lists> lists = new(static () => new Lists());
@@ -27,6 +28,23 @@ internal static class RenderRegistry
     public static void Add<T>(List<T> list, T item) where T : class
     {
         if (!list.Contains(item)) list.Add(item);
+    }
+
+    // Room kept for every renderer put on an object in this game, counted as each is put there: a pooled copy
+    // switched on in a frame of play (a hit's burst and mark) then does not grow the list.
+    public static void Made(Renderer r)
+    {
+        if (r.registryRoom is not null) return;
+        var room = lists.Value;
+        r.registryRoom = room;
+        room.Renderers.EnsureCapacity(++room.MadeRenderers);
+    }
+
+    public static void Gone(Renderer r)
+    {
+        if (r.registryRoom is not Lists room) return;
+        room.MadeRenderers--;
+        r.registryRoom = null;
     }
 
     // Renderers come and go by the thousand: keep add and remove constant-time (order does not matter).

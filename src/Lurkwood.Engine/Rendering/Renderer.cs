@@ -104,6 +104,16 @@ public abstract class Renderer : Behaviour
     public static IReadOnlyList<Renderer> enabledRenderers => RenderRegistry.Renderers;
 
     internal int registrySlot = -1;
+    // The game's renderer list that keeps room for this one.
+    internal object? registryRoom;
+
+    internal override void OnAttached() => RenderRegistry.Made(this);
+
+    internal override void OnDestroyedByEngine()
+    {
+        RenderRegistry.Gone(this);
+        base.OnDestroyedByEngine();
+    }
 
     internal override void InvokeOnEnable() => RenderRegistry.AddRenderer(this);
     internal override void InvokeOnDisable() => RenderRegistry.RemoveRenderer(this);
@@ -112,6 +122,7 @@ public abstract class Renderer : Behaviour
     {
         base.ResetForClone();
         registrySlot = -1;
+        registryRoom = null;
         // A clone shares the original's materials until it asks for its own copy.
         sharedMaterialArray = (Material[])sharedMaterialArray.Clone();
         ownsMaterials = false;

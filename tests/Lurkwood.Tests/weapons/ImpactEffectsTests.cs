@@ -60,6 +60,31 @@ public sealed class ImpactEffectsTests : IDisposable
         Assert.Equal((built, 1), (pool.Built(kind), pool.Used(kind)));
     }
 
+    [Fact]
+    public void After_a_shot_is_launched_its_hit_builds_nothing_however_many_objects_the_scene_holds()
+    {
+        // What every burst shares is set up first, in a world of its own (see above).
+        host.Dispose();
+        using (EngineHost.CreateHeadless())
+        {
+            kw_Bullet.Launch(new Vector3(0, 1, 0), Quaternion.Identity, new kw_BulletSettings { Speed = 100f }, null);
+            ImpactEffects.Show(ImpactEffects.Concrete, Vector3.UnitX, Vector3.UnitY, decal: true);
+        }
+        // Some of these counts fill the scene's list of top objects or the running effects to the brim.
+        var spent = new List<(int Objects, long Bytes)>();
+        for (var objects = 0; objects <= 70; objects++)
+        {
+            using var match = EngineHost.CreateHeadless();
+            for (var i = 0; i < objects; i++) new GameObject("scenery").AddComponent<ParticleSystem>().Play();
+            kw_Bullet.Launch(new Vector3(0, 1, 0), Quaternion.Identity, new kw_BulletSettings { Speed = 100f }, null);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var burst = ImpactEffects.Show(ImpactEffects.Concrete, Vector3.UnitX, Vector3.UnitY, decal: true);
+            spent.Add((objects, GC.GetAllocatedBytesForCurrentThread() - before));
+            Assert.True(burst!.GetComponent<ParticleSystem>()!.isPlaying);
+        }
+        Assert.All(spent, s => Assert.Equal((s.Objects, 0L), s));
+    }
+
     // The second burst of a kind while the first is still out: built where it lands, or built ahead.
     static (float Next, Vector3[] Particles) SecondBurst(bool builtAhead)
     {
