@@ -8,8 +8,10 @@ namespace Lurkwood.Engine;
 /// </summary>
 public sealed class InputFrame
 {
-    internal readonly HashSet<KeyCode> held = new();
-    internal readonly Dictionary<KeyCode, int> tapped = new();
+    internal const int KeysAtOnce = 24;
+
+    internal readonly HashSet<KeyCode> held = new(KeysAtOnce);
+    internal readonly Dictionary<KeyCode, int> tapped = new(KeysAtOnce);
     internal readonly StringBuilder text = new();
 
     public Vector2 mousePosition { get; set; }

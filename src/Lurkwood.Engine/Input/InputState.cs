@@ -11,11 +11,12 @@ internal sealed class InputState
     const float MouseAxisScale = Input.MouseAxisScale;
 
     readonly InputFrame frame = new();
-    HashSet<KeyCode> held = new();
-    HashSet<KeyCode> previous = new();
-    readonly HashSet<KeyCode> down = new();
-    readonly HashSet<KeyCode> up = new();
-    readonly Dictionary<KeyCode, int> extraPresses = new();
+    // Room for more keys and buttons at once than hands hold: a frame holding more than any before grew them, in play.
+    HashSet<KeyCode> held = new(InputFrame.KeysAtOnce);
+    HashSet<KeyCode> previous = new(InputFrame.KeysAtOnce);
+    readonly HashSet<KeyCode> down = new(InputFrame.KeysAtOnce);
+    readonly HashSet<KeyCode> up = new(InputFrame.KeysAtOnce);
+    readonly Dictionary<KeyCode, int> extraPresses = new(InputFrame.KeysAtOnce);
     readonly Dictionary<string, float> smoothed = new(StringComparer.Ordinal) { ["Horizontal"] = 0f, ["Vertical"] = 0f };
     readonly HashSet<string> reportedUnknown = new(StringComparer.Ordinal);
 

@@ -32,6 +32,34 @@ public sealed class InputTests : InputScene
     }
 
     [Fact]
+    public void More_keys_than_ever_at_once_are_read_without_allocating()
+    {
+        // One key pressed and tapped first: what the process sets up at the first key of all is not in the brackets.
+        source.Press(KeyCode.Z);
+        source.Tap(KeyCode.X);
+        host.StepFrames(2, 0.016f);
+        source.ReleaseAll();
+        host.StepFrames(2, 0.016f);
+        KeyCode[] held = [KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D, KeyCode.LeftShift, KeyCode.Space, KeyCode.C, KeyCode.R, KeyCode.E, KeyCode.Q, KeyCode.F, KeyCode.G];
+        KeyCode[] tapped = [KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4];
+        foreach (var k in held) source.Press(k);
+        foreach (var k in tapped) source.Tap(k);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(0.016f);
+        long pressing = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.All(held.Concat(tapped), k => Assert.True(Input.GetKeyDown(k)));
+        source.ReleaseAll();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(0.016f);
+        long releasing = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(held, k => Assert.True(Input.GetKeyUp(k)));
+        Assert.Equal(0, pressing);
+        Assert.Equal(0, releasing);
+    }
+
+    [Fact]
     public void A_tap_between_frames_counts_as_down_and_up_once()
     {
         source.Tap(KeyCode.E);
