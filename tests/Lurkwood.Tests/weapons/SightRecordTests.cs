@@ -85,4 +85,39 @@ public sealed class SightRecordTests : IDisposable
         Assert.Equal(first, again);
         Assert.Equal((0L, 0L, 0L), bytes);
     }
+
+    [Fact]
+    public void Pairs_coming_into_range_together_record_their_steps_without_allocating()
+    {
+        var games = arena.Games;
+        var master = games.Join("master");
+        TestClient[] hunters = [games.Join("hunter 1"), games.Join("hunter 2")];
+        TestClient[] props = [games.Join("prop 1"), games.Join("prop 2")];
+        // The props start out of range, so no pair has been recorded yet.
+        var far = new Vector3(0, 0, 400);
+        for (var i = 0; i < 2; i++) arena.Spawn(hunters[i], WeaponArena.Hunter, new Vector3(3 * i, 0, 0));
+        int[] propViews = [.. props.Select((p, i) => arena.Spawn(p, WeaponArena.Prop, far + new Vector3(3 * i, 0, 0)))];
+        games.Until(() => master.OnMain(() => kw_GameManager.DamageManager!.PlayersCount == 4), "every player registered on the master");
+        int[] hunterActors = [.. hunters.Select(h => h.OnMain(() => RealtimeNetwork.Client.LocalPlayer!.ActorNumber))];
+
+        var (bytes, seen) = master.OnMain(() =>
+        {
+            var manager = kw_GameManager.DamageManager!;
+            var victims = propViews.Select(v => NetworkView.Find(v)!.GetComponent<kw_PlayerDamageManager>()!).ToArray();
+            // Past steps on the master's clock, as a hit's look back ends at its now.
+            var t = RealtimeNetwork.Client.Time - 30;
+            manager.RecordSight(t);
+            var outOfRange = hunterActors.Any(a => victims.Select((v, i) => manager.WasInSight(a, v, propViews[i], t)).Any(s => s));
+            for (var i = 0; i < 2; i++) victims[i].transform.position = WeaponArena.PropSpot + new Vector3(3 * i, 0, 0);
+            Physics.SyncTransforms();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            manager.RecordSight(t += Step);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var inRange = hunterActors.All(a => victims.Select((v, i) => manager.WasInSight(a, v, propViews[i], t)).All(s => s));
+            return (bytes, (outOfRange, inRange));
+        });
+
+        Assert.Equal((false, true), seen);
+        Assert.Equal(0L, bytes);
+    }
 }

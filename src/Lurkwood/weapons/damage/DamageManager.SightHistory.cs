@@ -104,10 +104,11 @@ public sealed partial class DamageManager
     static int SightStepsCapacity => (int)Math.Ceiling(SightHistorySeconds / Time.fixedDeltaTime * 1.5) + 2;
 
     /// <summary>
-    /// On the master, enough queues for every hunter and prop pair the registered players can make, and room for all
-    /// of them to be swept at once.
+    /// On the master, enough queues for every hunter and prop pair the registered players can make, room for all
+    /// of them to be in range and swept at once, and the step's lists and parts for every registered player: the
+    /// pairs come into range in frames that send nothing.
     /// </summary>
-    void ReserveSightSteps()
+    void ReserveSightSteps(kw_PlayerDamageManager player)
     {
         if (!Client.IsMasterClient) return;
         var players = allPlayersDamageManagers.Count;
@@ -115,6 +116,22 @@ public sealed partial class DamageManager
         for (; queues < players * players / 4; queues++) spareSteps.Push(new Queue<double>(SightStepsCapacity));
         spareSteps.EnsureCapacity(queues);
         staleSteps.EnsureCapacity(queues);
+        clearSteps.EnsureCapacity(queues);
+        solidParts.EnsureCapacity(players);
+        if (!solidParts.ContainsKey(player)) solidParts[player] = new SolidParts();
+        sightHunters.EnsureCapacity(players);
+        sightProps.EnsureCapacity(players);
+        hunterParts.EnsureCapacity(players);
+        propParts.EnsureCapacity(players);
+        hunterSolids.EnsureCapacity(players);
+        propSolids.EnsureCapacity(players);
+        sightHunterActors.EnsureCapacity(players);
+        sightPropViews.EnsureCapacity(players);
+        sightHunterPlaces.EnsureCapacity(players);
+        sightPropPlaces.EnsureCapacity(players);
+        hunterEyeCounts.EnsureCapacity(players);
+        hunterEyes.EnsureCapacity(2 * players);
+        sightPoints.Reserve(players);
     }
 
     static void ReadSolids(List<kw_PlayerDamageManager> players, List<SolidParts> parts, List<List<Collider>> into)

@@ -167,7 +167,7 @@ public sealed partial class DamageManager : kw_PhotonHelper
         player.OnGetAttack += OnGetAttack;
         player.OnGetDamage += OnGetDamage;
         player.OnHealthRegen += OnHealthRegen;
-        ReserveSightSteps();
+        ReserveSightSteps(player);
     }
 
     public void RemovePlayerDamageManager(kw_PlayerDamageManager player)

@@ -44,6 +44,14 @@ internal sealed class SightPoints
         return box;
     }
 
+    /// <summary>Room for that many bodies, each of one part at least, made now rather than in a step.</summary>
+    public void Reserve(int bodies)
+    {
+        boxes.EnsureCapacity(bodies);
+        parts.EnsureCapacity(bodies);
+        while (pool.Count < bodies) pool.Add(new Part());
+    }
+
     public void Clear()
     {
         parts.Clear();
