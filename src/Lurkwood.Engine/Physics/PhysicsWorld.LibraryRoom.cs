@@ -31,7 +31,6 @@ internal sealed partial class PhysicsWorld
     // through its own method; found once a world.
     Action<int>? newContactsRoom, endedContactsRoom, movedShapesRoom;
     int reservedArbiters;
-    [ThreadStatic] static bool deepContactsReady;
 
     static void ReserveBodyLists(JRigidBody body, bool moving, List<RigidBodyShape> added)
     {
@@ -89,15 +88,11 @@ internal sealed partial class PhysicsWorld
     // What the library keeps for each thread that steps a world. It walks an island from both ends of a contact that
     // ended, to see whether it splits, with lists that start empty and hold no more bodies than the world has; its
     // solver for deep contacts makes its buffers (tens of kilobytes) at the thread's first: a test of two balls, one
-    // in the other, makes them.
+    // in the other, makes them, and after that makes nothing.
     static void ReserveThreadScratch(int bodies)
     {
-        if (!deepContactsReady)
-        {
-            deepContactsReady = true;
-            var ball = PrimitiveSupport.Sphere(0.5f);
-            NarrowPhase.Collision(ball, ball, JQuaternion.Identity, JVector.Zero, out _, out _, out _, out _);
-        }
+        var ball = PrimitiveSupport.Sphere(0.5f);
+        NarrowPhase.Collision(ball, ball, JQuaternion.Identity, JVector.Zero, out _, out _, out _, out _);
         LeftSearchQueue(null).EnsureCapacity(bodies);
         RightSearchQueue(null).EnsureCapacity(bodies);
         VisitedBodiesLeft(null).EnsureCapacity(bodies);
