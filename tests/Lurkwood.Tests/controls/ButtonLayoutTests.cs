@@ -161,4 +161,34 @@ public sealed class ButtonLayoutTests : ControlsScene
         Step(2);
         Assert.Equal(new Vector2(50, 60), rect.anchoredPosition);
     }
+
+    [Fact]
+    public void A_panel_shown_again_takes_its_places_again_and_follows_a_load_only_while_shown_without_allocating()
+    {
+        var panel = InputPanels.BuildSpectator();
+        var places = panel.GetComponent<ButtonPositionManager>()!;
+        var next = panel.mobileInputs.nextButton!.GetComponent<RectTransform>()!;
+        var placed = next.anchoredPosition;
+        panel.gameObject.SetActive(true);
+        Step();
+        places.enabled = false;
+        Step();
+        next.anchoredPosition = placed + new Vector2(40, 0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        places.enabled = true;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(placed, next.anchoredPosition);
+
+        // A load while hidden leaves the panel as it is; one while shown places it again.
+        var (service, _) = Editable();
+        panel.gameObject.SetActive(false);
+        next.anchoredPosition = placed + new Vector2(40, 0);
+        service.Load(SaveType.ScriptableObject);
+        Assert.Equal(placed + new Vector2(40, 0), next.anchoredPosition);
+        panel.gameObject.SetActive(true);
+        next.anchoredPosition = placed + new Vector2(40, 0);
+        service.Load(SaveType.ScriptableObject);
+        Assert.Equal(placed, next.anchoredPosition);
+        Assert.Equal(0L, bytes);
+    }
 }

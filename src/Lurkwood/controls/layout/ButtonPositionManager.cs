@@ -10,21 +10,27 @@ public sealed class ButtonPositionManager : MonoBehaviour
 {
     public List<EditableButton> buttons = [];
     IDisposable? _subscription;
+    bool _shown;
 
+    // Subscribed once and gated while disabled: a panel shown again each watching makes nothing.
     protected override void OnEnable()
     {
+        _shown = true;
         ApplyAllPositions();
-        _subscription?.Dispose();
-        _subscription = ButtonPositionService.OnPresetsChanged.Subscribe(this, static (_, m) => m.ApplyAllPositions());
+        _subscription ??= ButtonPositionService.OnPresetsChanged.Subscribe(this, static (_, m) =>
+        {
+            if (m._shown) m.ApplyAllPositions();
+        });
     }
 
-    protected override void OnDisable()
+    protected override void OnDisable() => _shown = false;
+
+    protected override void OnDestroy()
     {
+        _shown = false;
         _subscription?.Dispose();
         _subscription = null;
     }
-
-    protected override void OnDestroy() => OnDisable();
 
     public void ApplyAllPositions()
     {

@@ -86,7 +86,13 @@ public sealed class ButtonPositionService
 
     public static ButtonPreset? GetPresetForButton(string buttonID, SaveType type, ButtonPresetSO? source)
     {
-        if (type == SaveType.ScriptableObject) return source?.buttonPresets.Find(p => p.buttonID == buttonID);
+        if (type == SaveType.ScriptableObject)
+        {
+            if (source is null) return null;
+            foreach (var preset in source.buttonPresets)
+                if (preset.buttonID == buttonID) return preset;
+            return null;
+        }
         foreach (var piece in Pieces(StoredSettings.ButtonPresets.Value))
         {
             var parts = piece.Split(PPKeys.SEPARATOR);
@@ -128,7 +134,8 @@ public sealed class ButtonPositionService
         return presets;
     }
 
-    static string[] Pieces(string text) => text.Split(PPKeys.DOUBLE_SEPARATOR, StringSplitOptions.RemoveEmptyEntries);
+    // Splitting nothing still makes an array: no stored layout is the common case, read at every panel's showing.
+    static string[] Pieces(string text) => text.Length == 0 ? [] : text.Split(PPKeys.DOUBLE_SEPARATOR, StringSplitOptions.RemoveEmptyEntries);
 
     static bool Parse(string[] parts, out ButtonPreset preset)
     {
