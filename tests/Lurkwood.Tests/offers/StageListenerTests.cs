@@ -83,4 +83,35 @@ public sealed class StageListenerTests
         });
         Assert.Equal(1, asks);
     }
+
+    [Fact]
+    public void Shown_again_it_makes_nothing_waits_for_its_stage_anew_and_a_click_while_hidden_asks_nothing()
+    {
+        using var scope = TestGame.Single();
+        var asks = 0;
+        var (stages, listener) = Scene(scope, StageType.Lobby, () => asks++);
+        var (bytes, scale) = scope.OnMain(() =>
+        {
+            var slot = listener.gameObject;
+            slot.SetActive(false);
+            slot.SetActive(true);
+            slot.SetActive(false);
+            listener.button!.onClick.Invoke();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            slot.SetActive(true);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            listener.button.onClick.Invoke();
+            stages.currentStage.Value = StageType.Spawn;
+            return (bytes, listener.transform.localScale.X);
+        });
+        scope.Advance(1.2f, 0.05f);
+        scope.OnMain(() =>
+        {
+            Assert.Equal(1f, scale, 3);
+            Assert.Equal(0f, listener.transform.localScale.X, 3);
+            Assert.False(listener.button!.interactable);
+        });
+        Assert.Equal(1, asks);
+        Assert.Equal(0L, bytes);
+    }
 }

@@ -14,12 +14,17 @@ public sealed class UIOfferItemGameStageControllerListener : MonoBehaviour
     public float duration = 1f;
     public Ease easeAnimation = Ease.OutBounce;
     public StageType stageTypeToDisappear = StageType.Spawn;
-    readonly CompositeDisposable _whileEnabled = new();
     Tween? _shrink;
 
     public MatchMasterHandOver Master { get; set; } = new();
 
+    // The clicks and the stage are watched once per button and stage controller, gated while disabled: the spectator
+    // slot is shown again at every watching.
     readonly SerialDisposable _clicks = new();
+    Button? _clicksOf;
+    IDisposable? _stage;
+    GameStageController? _stageOf;
+    bool _shown, _waiting;
 
     /// <summary>The offer's button once its view is placed under the listener (an in-match slot gets its view later).</summary>
     public void Bind(Button? offerButton)
@@ -31,15 +36,38 @@ public sealed class UIOfferItemGameStageControllerListener : MonoBehaviour
     void WatchClicks()
     {
         if (button) button!.interactable = true;
-        _clicks.Disposable = button?.OnClickAsObservable().Where(_ => Master.IsMaster()).Subscribe(_ => Master.Ask());
+        if (_clicksOf == button && _clicks.Disposable is not null) return;
+        _clicksOf = button;
+        _clicks.Disposable = button?.OnClickAsObservable().Subscribe(this, static (_, listener) =>
+        {
+            if (listener._shown && listener.Master.IsMaster()) listener.Master.Ask();
+        });
     }
 
     protected override void OnEnable()
     {
+        _shown = true;
         transform.localScale = Vector3.One;
         WatchClicks();
-        GameStageController.Instance?.currentStage.Where(stage => stage == stageTypeToDisappear).Take(1)
-            .Subscribe(_ => Disappear()).AddTo(_whileEnabled);
+        var stages = GameStageController.Instance;
+        if (stages != _stageOf)
+        {
+            _stage?.Dispose();
+            _stage = null;
+            _stageOf = stages;
+        }
+        if (stages is null) return;
+        // Waits from this enabling for its stage, the current one included.
+        _waiting = true;
+        if (_stage is null) _stage = stages.currentStage.Subscribe(this, static (stage, listener) => listener.OnStage(stage));
+        else OnStage(stages.currentStage.Value);
+    }
+
+    void OnStage(StageType stage)
+    {
+        if (!_waiting || stage != stageTypeToDisappear) return;
+        _waiting = false;
+        Disappear();
     }
 
     void Disappear()
@@ -55,8 +83,7 @@ public sealed class UIOfferItemGameStageControllerListener : MonoBehaviour
 
     protected override void OnDisable()
     {
-        _clicks.Disposable = null;
-        _whileEnabled.Clear();
+        _shown = _waiting = false;
         _shrink?.Kill();
         _shrink = null;
         if (button) button!.transform.localScale = Vector3.One;
@@ -65,6 +92,7 @@ public sealed class UIOfferItemGameStageControllerListener : MonoBehaviour
     protected override void OnDestroy()
     {
         _clicks.Dispose();
-        _whileEnabled.Dispose();
+        _stage?.Dispose();
+        _stage = null;
     }
 }
