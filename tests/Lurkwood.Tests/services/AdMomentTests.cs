@@ -67,6 +67,30 @@ public sealed class AdMomentTests
     }
 
     [Fact]
+    public void Entering_spectator_mode_takes_the_first_entry_of_its_name_without_allocating()
+    {
+        using var scope = AdsStartUp.Run();
+        var (current, bytes, unknown) = scope.OnMain(() =>
+        {
+            EventAdverts Spectator() => new() { eventName = AdvertConfig.EventNames.Spectator, interstitial = 1, off = 100 };
+            var first = Spectator();
+            var config = StaticConfigsInfo.Instance!.AdvertsConfig = new AdvertConfig(
+                [new EventAdverts { eventName = AdvertConfig.EventNames.Shop, interstitial = 1, off = 0 }, first, Spectator()]);
+            AdManager.EnterToSpectator();
+            config.CurrentEvent = null;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            AdManager.EnterToSpectator();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var current = ReferenceEquals(config.CurrentEvent, first);
+            AdManager.SettingsEnter();
+            return (current, bytes, ReferenceEquals(config.CurrentEvent, AdvertConfig.Default));
+        });
+        Assert.True(current, "the first spectator entry is the current one");
+        Assert.True(unknown, "a moment without an entry takes the default");
+        Assert.Equal(0L, bytes);
+    }
+
+    [Fact]
     public void An_unknown_moment_shows_nothing()
     {
         using var scope = AdsStartUp.Run();

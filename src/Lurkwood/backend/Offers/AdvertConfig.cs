@@ -22,8 +22,13 @@ public sealed class AdvertConfig : IReadOnlyCollection<EventAdverts>
 
     public int Count => _events.Count;
 
-    public EventAdverts GetEventConfig(string eventName) =>
-        _events.FirstOrDefault(e => string.Equals(e.eventName, eventName, StringComparison.Ordinal)) ?? Default;
+    // Asked at moments of play (entering spectator mode), so without a closure per ask.
+    public EventAdverts GetEventConfig(string eventName)
+    {
+        foreach (var e in _events)
+            if (string.Equals(e.eventName, eventName, StringComparison.Ordinal)) return e;
+        return Default;
+    }
 
     public IEnumerator<EventAdverts> GetEnumerator() => _events.GetEnumerator();
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
