@@ -11,7 +11,7 @@ public sealed class DistanceChecker : IDisposable
 {
     const int BoundsFailReportEvery = 300;
 
-    readonly Transform transform;
+    Transform transform;
     readonly int layerMaskNear;
     readonly float distanceCheck;
     readonly Subject<Unit> nearAttack = new();
@@ -23,18 +23,27 @@ public sealed class DistanceChecker : IDisposable
     readonly CompositeDisposable disposableChangeCount = [];
     readonly CompositeDisposable disposable = [];
     readonly Team currentTeam;
-    readonly PlayerConfig? targetPlayer;
+    PlayerConfig? targetPlayer;
     IReadOnlyCollection<Renderer>? skinRenderers;
     Collider? hunterCollider;
     Observable<bool>? isMovedNearbyProps;
     readonly int _checkFrameStep = 5;
     int _currentFrame;
     int boundsFailCount;
+    // What the tracking was built from, to tell whether a checker made now would start the same.
+    object? trackedRegistry;
+    int waiting;
+    readonly List<object> subscribedTo = [];
+    // Two runners, so that a retarget starts one while the other leaves the update pass.
+    readonly List<Ticker> tickers;
+    Ticker? ticker;
+    bool disposed;
 
     public DistanceChecker(Team team, Transform transform, PlayerConfig? targetPlayer = null)
     {
         this.transform = transform;
         this.targetPlayer = targetPlayer;
+        tickers = [new Ticker(this), new Ticker(this)];
         currentTeam = team;
         _checkFrameStep = Math.Max(1, team == Team.Delta ? GameData.AudioSettings.EveryFrameCheckHunter : GameData.AudioSettings.EveryFrameCheckProp);
         // Checkers started together spread over the frames.
@@ -54,7 +63,125 @@ public sealed class DistanceChecker : IDisposable
             OnEnemyCountChanged();
         }
         isNearEnemy.Where(static near => !near).Subscribe(visiblePlayers, static (_, visible) => visible.Clear()).AddTo(disposable);
-        Observable.EveryUpdate(EngineProviders.Update).Subscribe(this, static (_, checker) => checker.Tick()).AddTo(disposable);
+        StartTicking();
+    }
+
+    public Team Team => currentTeam;
+    public bool IsDisposed => disposed;
+
+    /// <summary>
+    /// Whether this checker can be aimed at another player of its team and start as one made now would: the same
+    /// settings and registry, and every enemy a new one would track already tracked, in the same order, with the
+    /// same subscriptions.
+    /// </summary>
+    public bool CanRetarget()
+    {
+        if (disposed || waiting > 0 || !ReferenceEquals(kw_GameManager.Registry, trackedRegistry)) return false;
+        if (currentTeam == Team.Delta)
+        {
+            if (_checkFrameStep != Math.Max(1, GameData.AudioSettings.EveryFrameCheckHunter)
+                || layerMaskNear != GameData.AudioSettings.Props.LayerMaskNearHunter
+                || distanceCheck != 2f * GameData.AudioSettings.Props.DistanceNearHunter) return false;
+        }
+        else if (currentTeam == Team.Recon)
+        {
+            if (_checkFrameStep != Math.Max(1, GameData.AudioSettings.EveryFrameCheckProp)
+                || layerMaskNear != GameData.AudioSettings.Hunters.LayerMaskNearProp
+                || distanceCheck != 2f * GameData.AudioSettings.Hunters.DistanceNearProp) return false;
+        }
+        else return false;
+        int n = 0;
+        if (kw_GameManager.OtherPlayers is { } others)
+        {
+            bool props = currentTeam == Team.Recon;
+            // By index: a walk through the interface would box its enumerator.
+            for (int i = 0; i < others.Count; i++)
+            {
+                var other = others[i];
+                if (other.GameObject is null || other.IsProp != props) continue;
+                if (props ? other.RemoteRenderers.Count == 0 : other.HunterRemoteRenderers.Count == 0)
+                {
+                    // A new checker would wait for this prop's shape; a hunter without a body it would skip.
+                    if (props) return false;
+                    continue;
+                }
+                if (n >= enemyConfigs.Count || !ReferenceEquals(enemyConfigs[n], other)) return false;
+                n++;
+            }
+        }
+        if (n != enemyConfigs.Count) return false;
+        // The subscriptions a new checker would make for these enemies.
+        int s = 0;
+        foreach (var enemy in enemyConfigs)
+        {
+            object? source = currentTeam == Team.Delta
+                ? enemy.RemoteHunterAttack
+                : enemy.PropController is { MoveObservable: { } moves } ? moves : null;
+            if (source is null)
+            {
+                if (currentTeam == Team.Recon) return false;
+                continue;
+            }
+            if (s >= subscribedTo.Count || !ReferenceEquals(subscribedTo[s], source)) return false;
+            s++;
+        }
+        return s == subscribedTo.Count;
+    }
+
+    /// <summary>Aims the checker at another player of its team (see <see cref="CanRetarget"/>), started as a new one would be.</summary>
+    public void Retarget(Transform transform, PlayerConfig? targetPlayer)
+    {
+        if (!CanRetarget()) throw new InvalidOperationException("DistanceChecker cannot be retargeted");
+        this.transform = transform;
+        this.targetPlayer = targetPlayer;
+        _currentFrame = Random.Range(0, _checkFrameStep);
+        skinRenderers = null;
+        hunterCollider = null;
+        boundsFailCount = 0;
+        enemiesInActiveCheck.Clear();
+        IsNearEnemy = false;
+        visiblePlayers.Clear();
+        StartTicking();
+    }
+
+    // The checks count from the next update pass, as a new subscription's would; the runner left behind stops.
+    void StartTicking()
+    {
+        if (ticker is not null) ticker.Live = false;
+        ticker = null;
+        foreach (var t in tickers)
+            if (!t.Registered)
+            {
+                ticker = t;
+                break;
+            }
+        if (ticker is null)
+        {
+            ticker = new Ticker(this);
+            tickers.Add(ticker);
+        }
+        ticker.Live = true;
+        ticker.Registered = true;
+        EngineProviders.Update.Register(ticker);
+    }
+
+    sealed class Ticker(DistanceChecker owner) : IFrameRunnerWorkItem
+    {
+        public bool Live;
+        public bool Registered;
+
+        public bool MoveNext(long frameCount)
+        {
+            if (!Live)
+            {
+                Registered = false;
+                return false;
+            }
+            // Thrown checks are reported and the ticks go on, as with an observer's.
+            try { owner.Tick(); }
+            catch (Exception e) { ObservableSystem.GetUnhandledExceptionHandler()(e); }
+            return true;
+        }
     }
 
     public bool IsNearEnemy
@@ -208,6 +335,7 @@ public sealed class DistanceChecker : IDisposable
     // shape is added once its shape shows, as a newly registered player is.
     void TrackRemote(bool props)
     {
+        trackedRegistry = kw_GameManager.Registry;
         if (kw_GameManager.OtherPlayers is not { } others) return;
         foreach (var other in others)
         {
@@ -250,11 +378,13 @@ public sealed class DistanceChecker : IDisposable
             Add(enemy);
             return;
         }
+        waiting++;
         Observable.EveryUpdate(EngineProviders.Update)
             .Where(enemy, static (_, e) => e.RemoteRenderers.Count > 0 || e.GameObject is null)
             .Take(1)
             .Subscribe((this, enemy), static (_, s) =>
             {
+                s.Item1.waiting--;
                 if (s.enemy.GameObject is not null) s.Item1.Add(s.enemy);
             })
             .AddTo(disposable);
@@ -269,6 +399,7 @@ public sealed class DistanceChecker : IDisposable
     void InitializationNearHuntersAttack(IReadOnlyList<PlayerConfig>? hunters)
     {
         disposableChangeCount.Clear();
+        subscribedTo.Clear();
         if (hunters is null)
         {
             Debug.LogError("[DistanceChecker.InitializationNearHuntersAttack] Hunters collection is null.");
@@ -278,6 +409,7 @@ public sealed class DistanceChecker : IDisposable
         foreach (var hunter in hunters)
         {
             if (hunter.GameObject is null || hunter.RemoteHunterAttack is not { } attack) continue;
+            subscribedTo.Add(attack);
             attack.Subscribe((this, hunter), static (_, s) =>
             {
                 if (s.hunter.GameObject is not null && s.Item1.visiblePlayers.Contains(s.hunter)) s.Item1.nearAttack.OnNext(Unit.Default);
@@ -288,6 +420,7 @@ public sealed class DistanceChecker : IDisposable
     void InitializationMovedProps(IReadOnlyList<PlayerConfig>? props)
     {
         disposableChangeCount.Clear();
+        subscribedTo.Clear();
         if (props is null)
         {
             Debug.LogError("[DistanceChecker.InitializationMovedProps] Props collection is null. Moving-props tracking disabled.");
@@ -306,6 +439,7 @@ public sealed class DistanceChecker : IDisposable
         movingPlayers.RemoveWhere(p => p.GameObject is null || !valid.Contains(p));
         foreach (var prop in valid)
         {
+            subscribedTo.Add(prop.PropController!.MoveObservable!);
             prop.PropController!.MoveObservable!.IsMoved.Subscribe((this, prop), static (moved, s) =>
             {
                 var (checker, p) = s;
@@ -336,6 +470,8 @@ public sealed class DistanceChecker : IDisposable
 
     public void Dispose()
     {
+        disposed = true;
+        if (ticker is not null) ticker.Live = false;
         disposableChangeCount.Dispose();
         disposable.Dispose();
         nearAttack.Dispose();

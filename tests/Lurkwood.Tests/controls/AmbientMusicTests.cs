@@ -212,23 +212,98 @@ public sealed class AmbientMusicTests : SoundScene
         }
     }
 
+    // Two props and a hunter to watch, and the watcher's music.
+    static (PlayerConfig a, PlayerConfig b, PlayerConfig h, SpectatorAudioAmbient spectator) Watching() =>
+        (Player("a", Team.Delta), Player("b", Team.Delta), Player("h", Team.Recon),
+            new GameObject("spectator").AddComponent<SpectatorAudioAmbient>());
+
     [Fact]
     public void A_spectator_keeps_one_ambient_per_watched_side()
     {
-        var a = Player("a", Team.Delta);
-        var b = Player("b", Team.Delta);
-        var h = Player("h", Team.Recon);
-        var spectator = new GameObject("spectator").AddComponent<SpectatorAudioAmbient>();
+        var (a, b, h, spectator) = Watching();
         spectator.OnTargetChanged(a);
         var first = spectator.PropAmbient;
         Assert.NotNull(first);
+        var checker = first!.Checker;
         spectator.OnTargetChanged(b);
         Assert.Same(first, spectator.PropAmbient);
-        Assert.Same(b, first!.TargetPlayer);
+        Assert.Same(b, first.TargetPlayer);
+        // Nothing else is tracked, so the same checker is aimed at the new player.
+        Assert.Same(checker, first.Checker);
+        Assert.False(checker!.IsDisposed);
         spectator.OnTargetChanged(h);
         Seconds(0.1f);
         Assert.Null(spectator.PropAmbient);
         Assert.False(first);
+        Assert.True(checker.IsDisposed);
         Assert.Same(h, spectator.HunterAmbient!.TargetPlayer);
+    }
+
+    // What the watcher hears, frame by frame: the level at each change, and each new piece of music.
+    [Fact]
+    public void A_spectator_hears_each_watched_players_level_over_switches_and_hits()
+    {
+        var (a, b, h, spectator) = Watching();
+        stages.currentStage.Value = StageType.Gameplay;
+        Seconds(0.1f);
+        var heard = new List<string>();
+        IPanningStoppable? music = null;
+        float last = -1f;
+        int frame = 0;
+        void Note()
+        {
+            AbstractAudioAmbient? ambient = spectator.PropAmbient ? spectator.PropAmbient : spectator.HunterAmbient;
+            var now = ambient?.Music;
+            if (now is null) return;
+            if (!ReferenceEquals(now, music)) heard.Add(frame + ": new");
+            var level = Level(ambient!);
+            if (!ReferenceEquals(now, music) || level != last) heard.Add(frame + ": " + level);
+            music = now;
+            last = level;
+        }
+        void Frames(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                Seconds(Frame);
+                frame++;
+                Note();
+            }
+        }
+        void Watch(PlayerConfig p)
+        {
+            spectator.OnTargetChanged(p);
+            Note();
+        }
+        void HitNow(PlayerConfig p)
+        {
+            Hit(p);
+            Note();
+        }
+
+        Watch(a);
+        Frames(10);
+        HitNow(a);
+        Frames(10);
+        Watch(b);
+        Frames(10);
+        HitNow(a);
+        Frames(10);
+        HitNow(b);
+        Frames(20);
+        Watch(a);
+        Frames(10);
+        HitNow(a);
+        Frames(320);
+        Watch(b);
+        Frames(5);
+        Watch(h);
+        Frames(10);
+        HitNow(h);
+        Frames(10);
+        Watch(a);
+        Frames(10);
+
+        Assert.Equal(["0: new", "0: 1", "10: 3", "20: 1", "40: 3", "60: 1", "70: 3", "370: 1", "395: new", "395: 1", "405: 3", "415: new", "415: 1"], heard);
     }
 }

@@ -135,4 +135,70 @@ public sealed class DistanceCheckerTests : ControlsScene
         checker.Check();
         Assert.False(checker.IsNearEnemy);
     }
+
+    // Frames until the checker finds the hunter near (its checks come every few frames, from a drawn start).
+    int FramesUntilNear(DistanceChecker checker)
+    {
+        for (int frame = 1; frame <= 30; frame++)
+        {
+            Step();
+            if (checker.IsNearEnemy) return frame;
+        }
+        return -1;
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(11)]
+    [InlineData(40)]
+    public void A_retargeted_view_starts_as_a_new_one_would_without_allocating(int seed)
+    {
+        var hunter = RemoteHunter(5f);
+        var far = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, "far prop");
+        far.transform.position = new Vector3(-30f, 0, 0);
+        Step();
+        Random.InitState(seed);
+        using var fresh = PropView();
+        int expected = FramesUntilNear(fresh);
+        Assert.InRange(expected, 1, 30);
+
+        using var moved = new DistanceChecker(Team.Delta, far.transform);
+        moved.SetPropRenderers([far.GetComponent<MeshRenderer>()!]);
+        Step(7);
+        Assert.False(moved.IsNearEnemy);
+        Assert.True(moved.CanRetarget());
+        Random.InitState(seed);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        moved.Retarget(prop, null);
+        moved.SetPropRenderers(propRenderers);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(expected, FramesUntilNear(moved));
+        Assert.Equal([hunter], moved.EnemyConfigs);
+        Assert.Contains(hunter, moved.VisiblePlayers);
+        Assert.Equal(0, bytes);
+        // Aimed away again, it starts over: nothing near until its next check.
+        moved.Retarget(far.transform, null);
+        Assert.False(moved.IsNearEnemy);
+        Assert.Empty(moved.VisiblePlayers);
+    }
+
+    [Fact]
+    public void A_view_waiting_for_a_hunters_body_or_disposed_is_not_retargeted()
+    {
+        Step();
+        var checker = PropView();
+        Assert.True(checker.CanRetarget());
+        // A hunter registered before its body: this view waits for it, a new one would never track it.
+        var go = new GameObject("bodiless hunter");
+        go.AddComponent<kw_PlayerDamageManager>();
+        var settings = go.AddComponent<kw_PlayerSettings>();
+        settings.Team = Team.Recon;
+        manager.MasterOfPlayers.SetPlayer(new PlayerConfig(settings, null));
+        Step();
+        Assert.Empty(checker.EnemyConfigs);
+        Assert.False(checker.CanRetarget());
+        Assert.Throws<InvalidOperationException>(() => checker.Retarget(prop, null));
+        checker.Dispose();
+        Assert.False(checker.CanRetarget());
+    }
 }

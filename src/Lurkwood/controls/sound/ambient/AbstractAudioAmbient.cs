@@ -149,6 +149,8 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
         callback();
     }
 
+    public void ClearAudioCallbacks() => audioCallbackDisposable.Clear();
+
     public void ReinitAudioCallbacks()
     {
         audioCallbackDisposable.Clear();

@@ -53,7 +53,7 @@ public sealed class SpectatorAudioAmbient : MonoBehaviour
             return;
         }
         var team = target.IsProp ? Team.Delta : Team.Recon;
-        var checker = new DistanceChecker(team, go.transform, target);
+        var checker = Aim(team, go.transform, target);
         if (!target.IsProp && go.GetComponent<CharacterController>() is { } body) checker.SetHunterCollider(body);
         if (team == _currentObservedTeam)
         {
@@ -92,5 +92,19 @@ public sealed class SpectatorAudioAmbient : MonoBehaviour
             _hunterAmbient.Init(checker);
         }
         _currentObservedTeam = team;
+    }
+
+    // The same side's checker is aimed at the new player when it would start as a new one; its rules are dropped
+    // first (they are made again for the new player), so the checker's reset reaches none of them.
+    DistanceChecker Aim(Team team, Transform target, PlayerConfig player)
+    {
+        AbstractAudioAmbient? kept = team != _currentObservedTeam ? null : team == Team.Delta ? _propAmbient : _hunterAmbient;
+        if (kept is { Music: not null, Checker: { } checker } && kept && checker.Team == team && checker.CanRetarget())
+        {
+            kept.ClearAudioCallbacks();
+            checker.Retarget(target, player);
+            return checker;
+        }
+        return new DistanceChecker(team, target, player);
     }
 }
