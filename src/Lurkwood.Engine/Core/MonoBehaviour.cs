@@ -40,6 +40,23 @@ public abstract partial class MonoBehaviour : Behaviour
         return coroutine;
     }
 
+    /// <summary>
+    /// Runs the routine on <paramref name="ended"/>, a coroutine of this behaviour that has ended and that nobody else
+    /// waits on, instead of on a new one: a routine started at every showing of an object makes nothing then. Where the
+    /// scheduler still holds the ended one (stopped in this frame), a new coroutine runs it.
+    /// </summary>
+    public Coroutine StartCoroutine(IEnumerator routine, Coroutine? ended)
+    {
+        if (ended is not { IsDone: true, Queued: false } || ended.Owner != this) return StartCoroutine(routine);
+        ArgumentNullException.ThrowIfNull(routine);
+        if (IsDestroyed || !gameObject.activeInHierarchy)
+            throw new InvalidOperationException($"Coroutine cannot start: '{name}' is inactive or destroyed.");
+        ended.Restart(routine);
+        (coroutines ??= new List<Coroutine>()).Add(ended);
+        World.Coroutines.Start(ended);
+        return ended;
+    }
+
     public void StopCoroutine(Coroutine? coroutine)
     {
         if (coroutine is null || coroutine.Owner != this) return;

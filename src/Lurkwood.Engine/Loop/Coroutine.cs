@@ -11,6 +11,9 @@ public sealed class Coroutine : YieldInstruction
     internal WaitKind Wait;
     internal float WaitUntilTime;
     internal object? WaitTarget;
+    // In one of the scheduler's lists: an ended coroutine stays there until the scheduler's next pass drops it, and
+    // only one out of them can run a routine again.
+    internal bool Queued;
 
     internal Coroutine(MonoBehaviour owner, IEnumerator routine)
     {
@@ -19,6 +22,15 @@ public sealed class Coroutine : YieldInstruction
     }
 
     internal IEnumerator Running => running!;
+
+    // Runs a new routine on this ended coroutine, as a new coroutine would start it.
+    internal void Restart(IEnumerator routine)
+    {
+        IsDone = false;
+        running = routine;
+        Wait = WaitKind.NextFrame;
+        WaitUntilTime = 0f;
+    }
 
     internal void Enter(IEnumerator nested)
     {

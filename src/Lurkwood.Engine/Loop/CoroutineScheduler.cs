@@ -32,9 +32,10 @@ internal sealed class CoroutineScheduler
         for (int i = 0; i < running.Count; i++)
         {
             var c = running[i];
+            c.Queued = false;
             if (c.IsDone) continue;
             if (c.Owner.IsDestroyed) { c.Finish(); continue; }
-            if (checkWait && !IsReady(c)) { frame.Add(c); continue; }
+            if (checkWait && !IsReady(c)) { frame.Add(c); c.Queued = true; continue; }
             Advance(c);
             Enqueue(c);
         }
@@ -55,6 +56,7 @@ internal sealed class CoroutineScheduler
     void Enqueue(Coroutine c)
     {
         if (c.IsDone) return;
+        c.Queued = true;
         switch (c.Wait)
         {
             case Coroutine.WaitKind.FixedUpdate: fixedStep.Add(c); break;

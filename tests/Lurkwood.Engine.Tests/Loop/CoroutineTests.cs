@@ -126,6 +126,59 @@ public sealed class CoroutineTests : IDisposable
         Assert.Equal(before, ticks);
     }
 
+    // A routine started again at every showing of its object: once the scheduler has let go of the ended coroutine it
+    // runs the routine itself, making nothing; stopped and started in one frame, a new coroutine runs it, so the
+    // routine still runs once a frame.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_ended_coroutine_runs_a_routine_again_once_the_scheduler_has_let_go_of_it(bool aFrameBetween)
+    {
+        int ticks = 0;
+        IEnumerator Tick() { while (true) { ticks++; yield return null; } }
+        var routine = Tick();
+        var first = runner.StartCoroutine(routine);
+        host.StepFrames(2);
+        runner.gameObject.SetActive(false);
+        if (aFrameBetween) host.StepFrames(1);
+        runner.gameObject.SetActive(true);
+        int atRestart = ticks;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = runner.StartCoroutine(routine, first);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(atRestart + 1, ticks); // runs to its first yield at once, as a new start does
+        Assert.False(again.IsDone);
+        if (aFrameBetween)
+        {
+            Assert.Same(first, again);
+            Assert.Equal(0, allocated);
+        }
+        else Assert.NotSame(first, again);
+        host.StepFrames(3);
+        Assert.Equal(atRestart + 4, ticks);
+        runner.StopCoroutine(again);
+        host.StepFrames(2);
+        Assert.Equal(atRestart + 4, ticks);
+    }
+
+    [Fact]
+    public void A_coroutine_still_running_or_of_another_behaviour_is_not_taken_over()
+    {
+        int ticks = 0;
+        IEnumerator Tick() { while (true) { ticks++; yield return null; } }
+        var running = runner.StartCoroutine(Tick());
+        var other = new GameObject("other").AddComponent<Runner>();
+        var ended = other.StartCoroutine(OneFrame());
+        host.StepFrames(3);
+        Assert.True(ended.IsDone);
+
+        Assert.NotSame(running, runner.StartCoroutine(OneFrame(), running));
+        Assert.NotSame(ended, runner.StartCoroutine(OneFrame(), ended));
+        Assert.False(running.IsDone);
+    }
+
     [Fact]
     public void Invoke_fires_once_repeating_fires_on_schedule_and_cancel_stops_both()
     {

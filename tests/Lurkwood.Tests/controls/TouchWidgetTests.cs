@@ -67,6 +67,28 @@ public sealed class TouchWidgetTests : ControlsScene
     }
 
     [Fact]
+    public void A_button_shown_again_makes_nothing_and_a_press_then_is_read_in_the_next_frame()
+    {
+        var input = Panel(InputType.Player);
+        var jump = Button(input, "jump");
+        var pressed = new GameObject("p").AddComponent<Probe>();
+        pressed.Query = () => jump.clicked;
+        Step(2);
+        jump.gameObject.SetActive(false);
+        Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        jump.gameObject.SetActive(true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Step();
+        jump.Press(Vector2.Zero);
+        jump.Release();
+        Step(3);
+        Assert.Equal(0, allocated);
+        Assert.Equal([false, false, false, false, false, true, false], pressed.Seen);
+        Assert.False(jump.clicked || jump.released);
+    }
+
+    [Fact]
     public void A_button_cloned_after_a_press_raises_its_own_flag_and_leaves_the_original_alone()
     {
         var input = Panel(InputType.Player);

@@ -115,7 +115,9 @@ public sealed class FP_Button : MonoBehaviour, IPointerDownHandler, IPointerUpHa
         if (_flags is { IsDone: false } && _passes?.Button == this) return;
         _toRaise = _toLower = 0;
         if (_passes?.Button != this) _passes = new FlagPasses(this);
-        _flags = StartCoroutine(_passes);
+        // The ended routine of an earlier showing runs again: a button shown and hidden often (the take-shape button
+        // as a prop sweeps its view) makes nothing at each showing.
+        _flags = StartCoroutine(_passes, _flags);
     }
 
     void PassFlags()
