@@ -110,9 +110,9 @@ public sealed class KitUpdateManagerTests : IDisposable
         Assert.Equal(["b"], calls);
     }
 
-    // A death takes several behaviours out in one frame: each removal costs no more than the hook arrays it replaces.
+    // A death takes several behaviours out in one frame, and a watching shows behaviours again: neither makes anything.
     [Fact]
-    public void Taking_a_behaviour_out_keeps_the_others_in_order_and_allocates_only_the_new_arrays()
+    public void Taking_a_behaviour_out_and_back_keeps_the_others_in_order_without_allocating()
     {
         var all = Enumerable.Range(0, 8).Select(i => Make<Counter>($"c{i}")).ToArray();
         // The process's first removal sets up what every later one shares (312 B in all when this test runs first):
@@ -124,10 +124,15 @@ public sealed class KitUpdateManagerTests : IDisposable
         long before = GC.GetAllocatedBytesForCurrentThread();
         all[3].enabled = false;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        // Two hooks (update and fixed update), each a new array of the seven left.
-        Assert.InRange(allocated, 1, 2 * (IntPtr.Size * 3 + IntPtr.Size * 7));
         host.Step(1f / 60f);
         Assert.Equal(["c0", "c1", "c2", "c4", "c5", "c6", "c7"], calls);
+        calls.Clear();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        all[3].enabled = true;
+        allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        host.Step(1f / 60f);
+        Assert.Equal(["c0", "c1", "c2", "c4", "c5", "c6", "c7", "c3"], calls);
+        Assert.Equal(0L, allocated);
     }
 }
 
