@@ -53,8 +53,27 @@ public static class TeamExtension
             Team.Delta => localization["game_timer_you_prop"],
             _ => "",
         };
-        text.text = (localization["you"] + " " + side).ToUpperInvariant();
+        text.text = Caption(team, localization["you"], side);
         text.color = team.GetTeamColor();
+    }
+
+    // The caption of each side, made again only when its words change (a new language): a watching writes it.
+    sealed class Captions
+    {
+        public readonly (string You, string Side, string Text)?[] Of = new (string, string, string)?[3];
+    }
+
+    static readonly PerGame<Captions> _captionsOfGame = new(static () => new Captions());
+
+    static string Caption(Team team, string you, string side)
+    {
+        var slot = team switch { Team.Recon => 0, Team.Delta => 1, _ => 2 };
+        var kept = _captionsOfGame.Value.Of;
+        if (kept[slot] is var (keptYou, keptSide, text) && string.Equals(keptYou, you, StringComparison.Ordinal)
+            && string.Equals(keptSide, side, StringComparison.Ordinal)) return text;
+        text = (you + " " + side).ToUpperInvariant();
+        kept[slot] = (you, side, text);
+        return text;
     }
 
     public static Dictionary<string, object?> ToRaiseEventData(this Team team) => new() { [TeamKey] = (int)team };
