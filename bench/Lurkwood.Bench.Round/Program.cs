@@ -10,11 +10,15 @@ using static Lurkwood.GameStages.GameStageController;
 // backend and relay of the dedicated server in a child process. Prints each client's frame figures per stage and the
 // servers' processor time over the round, with the machine's load beside them.
 // Usage: Lurkwood.Bench.Round [--clients 10] [--lobby 20] [--hiding 5] [--match 60] [--map Clinic] [--allocations] [--fixed-order]
+//        [--perf-control FIFO]
 // --map holds every round on one map (the others disabled in the servers' content), so runs compare like with like.
 // Each tick steps the clients one after another, each starting where the one before it left the caches, and the first
 // where the sleep between ticks left them. The first place goes round, so every client's figures take each place as
 // often (in the game each client is a process of its own); --fixed-order steps them 0, 1, 2... every tick, as before,
 // which puts the first client's frames always after the sleep.
+// --perf-control names the control pipe of a perf record started paused (perf record --delay=-1 --control fifo:FIFO):
+// sampling runs while any client is in gameplay, so a profile holds that stage's frames only. DOTNET_PerfMapEnabled=1
+// with DOTNET_EnableWriteXorExecute=0 lets perf name the compiled methods.
 if (args is ["--server", var serverContent, var serverDb]) return await ServerProcess.Run(serverContent, serverDb);
 // The game's log goes nowhere: the clients' own log captures keep it, and the figures stay readable.
 Debug.ConsoleEnabled = false;
@@ -82,6 +86,8 @@ try
     var deadline = Stopwatch.StartNew();
     var limit = TimeSpan.FromSeconds(lobbySeconds + hidingSeconds + matchSeconds + 120);
     string? roundEnd = null;
+    using var perfControl = Option("--perf-control") is { } fifo ? new StreamWriter(fifo) { AutoFlush = true } : null;
+    var sampling = false;
     var frameCount = 0;
     for (; roundEnd is null; frameCount++)
     {
@@ -112,6 +118,11 @@ try
             // The bot stands in for a person at the keys: its decisions and log lines are not the game's frame.
             long botBytes = bots[i].OwnBytes - bot;
             s.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds, bytesEnd - bytes - botBytes, cpuEnd - cpu, quiet: network.EventMessages == events && ApiManager.MessagesOf(games[i]) == backend && reports[i] == reported);
+        }
+        if (perfControl is not null && anyGameplay != sampling)
+        {
+            sampling = anyGameplay;
+            perfControl.WriteLine(sampling ? "enable" : "disable");
         }
         if (anyGameplay)
         {
@@ -176,6 +187,12 @@ static double EngineSwitchBytes(Lurkwood.Engine.EngineInstance a, Lurkwood.Engin
         using (b.Enter()) { }
     }
     return (GC.GetAllocatedBytesForCurrentThread() - before) / (2.0 * Rounds);
+}
+
+string? Option(string name)
+{
+    var i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
 }
 
 int Arg(string name, int fallback)
