@@ -6,7 +6,10 @@ namespace Lurkwood.Realtime;
 /// </summary>
 internal sealed class CallbackTargets(Action<Exception> report)
 {
-    private readonly List<object> _targets = [];
+    // Room for a full room's views and panels: a panel shown in a quiet frame of play (the revival buttons) comes in
+    // after every view, and grew the list there.
+    internal const int Reserved = 64;
+    private readonly List<object> _targets = new(Reserved);
     private object[] _snapshot = [];
     private bool _dirty;
 
