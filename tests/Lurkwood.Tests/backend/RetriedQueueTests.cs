@@ -75,7 +75,9 @@ public sealed class RetriedQueueTests : IDisposable
         {
             Tick(second);
             if (sent > _server.Requests.Count) _scope.Until(() => _server.Requests.Count == sent, $"{sent} sends by second {second}");
-            // The refusal is read before the clock moves on.
+            // The refusal is read before the clock moves on: a slow answer read after the next tick would leave the
+            // record due at its plain interval, not its backed-off one.
+            _scope.Until(() => ApiManager.Saver.Requests.Single()._refusalsInRow == sent, $"{sent} refusals read by second {second}");
             _scope.StepAWhile();
             Assert.Equal(sent, _server.Requests.Count);
         }
