@@ -35,15 +35,16 @@ public sealed class DistanceChecker : IDisposable
     int waiting;
     readonly List<object> subscribedTo = [];
     // Two runners, so that a retarget starts one while the other leaves the update pass.
-    readonly List<Ticker> tickers;
-    Ticker? ticker;
+    Ticker ticker;
+    Ticker spare;
     bool disposed;
 
     public DistanceChecker(Team team, Transform transform, PlayerConfig? targetPlayer = null)
     {
         this.transform = transform;
         this.targetPlayer = targetPlayer;
-        tickers = [new Ticker(this), new Ticker(this)];
+        ticker = new Ticker(this);
+        spare = new Ticker(this);
         currentTeam = team;
         _checkFrameStep = Math.Max(1, team == Team.Delta ? GameData.AudioSettings.EveryFrameCheckHunter : GameData.AudioSettings.EveryFrameCheckProp);
         // Checkers started together spread over the frames.
@@ -147,19 +148,10 @@ public sealed class DistanceChecker : IDisposable
     // The checks count from the next update pass, as a new subscription's would; the runner left behind stops.
     void StartTicking()
     {
-        if (ticker is not null) ticker.Live = false;
-        ticker = null;
-        foreach (var t in tickers)
-            if (!t.Registered)
-            {
-                ticker = t;
-                break;
-            }
-        if (ticker is null)
-        {
-            ticker = new Ticker(this);
-            tickers.Add(ticker);
-        }
+        ticker.Live = false;
+        (ticker, spare) = (spare, ticker);
+        // Both still in the pass only after two starts in one frame.
+        if (ticker.Registered) ticker = new Ticker(this);
         ticker.Live = true;
         ticker.Registered = true;
         EngineProviders.Update.Register(ticker);
@@ -471,7 +463,7 @@ public sealed class DistanceChecker : IDisposable
     public void Dispose()
     {
         disposed = true;
-        if (ticker is not null) ticker.Live = false;
+        ticker.Live = false;
         disposableChangeCount.Dispose();
         disposable.Dispose();
         nearAttack.Dispose();
