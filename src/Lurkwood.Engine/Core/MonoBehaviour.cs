@@ -29,32 +29,28 @@ public abstract partial class MonoBehaviour : Behaviour
     // Coroutines
 
     /// <summary>Runs the routine up to its first yield now, then once per frame as its waits allow.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine)
-    {
-        ArgumentNullException.ThrowIfNull(routine);
-        if (IsDestroyed || !gameObject.activeInHierarchy)
-            throw new InvalidOperationException($"Coroutine cannot start: '{name}' is inactive or destroyed.");
-        var coroutine = new Coroutine(this, routine);
-        (coroutines ??= new List<Coroutine>()).Add(coroutine);
-        World.Coroutines.Start(coroutine);
-        return coroutine;
-    }
+    public Coroutine StartCoroutine(IEnumerator routine) => StartCoroutine(routine, null);
 
     /// <summary>
     /// Runs the routine on <paramref name="ended"/>, a coroutine of this behaviour that has ended and that nobody else
     /// waits on, instead of on a new one: a routine started at every showing of an object makes nothing then. Where the
-    /// scheduler still holds the ended one (stopped in this frame), a new coroutine runs it.
+    /// scheduler still holds the ended one (stopped in this frame), or there is none, a new coroutine runs it.
     /// </summary>
     public Coroutine StartCoroutine(IEnumerator routine, Coroutine? ended)
     {
-        if (ended is not { IsDone: true, Queued: false } || ended.Owner != this) return StartCoroutine(routine);
         ArgumentNullException.ThrowIfNull(routine);
         if (IsDestroyed || !gameObject.activeInHierarchy)
             throw new InvalidOperationException($"Coroutine cannot start: '{name}' is inactive or destroyed.");
-        ended.Restart(routine);
-        (coroutines ??= new List<Coroutine>()).Add(ended);
-        World.Coroutines.Start(ended);
-        return ended;
+        Coroutine coroutine;
+        if (ended is { IsDone: true, Queued: false } && ended.Owner == this)
+        {
+            ended.Restart(routine);
+            coroutine = ended;
+        }
+        else coroutine = new Coroutine(this, routine);
+        (coroutines ??= new List<Coroutine>()).Add(coroutine);
+        World.Coroutines.Start(coroutine);
+        return coroutine;
     }
 
     public void StopCoroutine(Coroutine? coroutine)
