@@ -625,26 +625,7 @@ public sealed class ContactTests : PhysicsScene
             float rest = onto == "heap" ? 0.25f + i * 0.5f : 0.25f;
             Assert.InRange(boxes[i].position.Y, rest - 0.05f, rest + 0.05f);
         }
-        // The library hashes its pairs with a seed each process draws anew, and bodies' ids run on through a process,
-        // so the order its contacts come in, and with it which of its tables a landing fills first, differs from one
-        // world to the next: now and then one of them grows. The same landing in a game of its own tells that from a
-        // fault, which makes the bytes there too.
-        if (allocated != 0) allocated = LandingInAGameOfItsOwn(onto);
         Assert.Equal(0, allocated);
-    }
-
-    static long LandingInAGameOfItsOwn(string onto)
-    {
-        var game = new EngineInstance("first landings");
-        using var host = game.Run(() => EngineHost.CreateHeadless(game));
-        return game.Run(() =>
-        {
-            LandingScene(onto);
-            for (int i = 0; i < 2; i++) host.Step(Time.fixedDeltaTime);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 60; i++) host.Step(Time.fixedDeltaTime);
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        });
     }
 
     static (Rigidbody[] Boxes, CollisionTally[] Tallies) LandingScene(string onto)
