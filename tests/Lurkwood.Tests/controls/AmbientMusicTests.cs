@@ -188,6 +188,42 @@ public sealed class AmbientMusicTests : SoundScene
         Assert.NotNull(handle);
     }
 
+    // A signal that comes once the music has stopped ends that rule set's signals, even when the music starts
+    // again before the next rule set is made.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_signal_after_the_music_stopped_ends_the_attack_signals_until_the_rules_are_made_again(bool hunter, bool signalWhileStopped)
+    {
+        var player = Player("player", hunter ? Team.Recon : Team.Delta);
+        AbstractAudioAmbient music = hunter ? HunterMusic(player) : PropMusic(player);
+        stages.currentStage.Value = StageType.Gameplay;
+        Seconds(0.1f);
+        ReadOnlyReactiveProperty<bool>? UnderAttack() => music is HunterAudioAmbient h ? h.PlayerUnderAttack : ((PropAudioAmbient)music).PlayerUnderAttack;
+        var rules = UnderAttack();
+        stages.currentStage.Value = StageType.Results;
+        Seconds(0.1f);
+        Assert.Null(music.Music);
+        if (signalWhileStopped) Hit(player);
+        Assert.False(rules!.CurrentValue);
+        // New music waits for the hunt before it makes its rules: until then the old ones still hear hits.
+        stages.currentStage.Value = StageType.Hiding;
+        music.Init(new DistanceChecker(player.IsProp ? Team.Delta : Team.Recon, player.GameObject!.transform, player));
+        Assert.NotNull(music.Music);
+        Hit(player);
+        Seconds(0.1f);
+        Assert.Same(rules, UnderAttack());
+        Assert.Equal(!signalWhileStopped, rules.CurrentValue);
+        stages.currentStage.Value = StageType.Gameplay;
+        Seconds(0.1f);
+        Assert.NotSame(rules, UnderAttack());
+        Hit(player);
+        Seconds(0.1f);
+        Assert.Equal((true, 3f), (UnderAttack()!.CurrentValue, Level(music)));
+    }
+
     [Fact]
     public void In_the_tutorial_the_music_plays_the_hunt_level_and_stops_when_the_tutorial_ends()
     {

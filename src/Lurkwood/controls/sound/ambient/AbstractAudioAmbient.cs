@@ -29,6 +29,7 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
     protected Action runAudio = static () => { };
     protected PlayerConfig? targetPlayer;
     readonly CompositeDisposable lifetime = [];
+    Func<Unit, bool>? whilePlaying;
 
     /// <summary>True when this component is not for the watched player (a hunter's music on a prop).</summary>
     protected abstract bool initCondition { get; }
@@ -55,6 +56,9 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
     protected StageType CurrentStage => IsOffline ? StageType.Gameplay : GameStageController.Instance?.CurrentStage ?? StageType.Count;
 
     public bool IsGameplayStage() => CurrentStage == StageType.Gameplay;
+
+    /// <summary>A rule set's signals go on while the music plays; made once, not at every rule set.</summary>
+    protected Func<Unit, bool> WhilePlaying => whilePlaying ??= _ => stoppableAudio is not null && !IsDestroyed;
 
     /// <summary>Takes a new checker; the one it replaces is done with.</summary>
     protected void ReplaceChecker(DistanceChecker checker)

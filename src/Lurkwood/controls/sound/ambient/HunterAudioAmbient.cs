@@ -74,7 +74,7 @@ public sealed class HunterAudioAmbient : AbstractAudioAmbient
         // The fire box hears the darts that fly at the hunter, hit or miss.
         if (CreatePlayerUnderFireTrigger(settings.GetComponentInChildren<OwnershipTaker>(true), withRigidbody: true) is { } box)
             signals = signals.Merge(box.OnTriggerEnterAsObservable().Where(static c => c.GetComponentInParent<ProjectileStaying>() is not null).AsUnitObservable());
-        signals = signals.TakeWhile(_ => stoppableAudio is not null && !IsDestroyed).Share();
+        signals = signals.TakeWhile(WhilePlaying).Share();
         var underAttack = UnderAttackState(signals, GameData.AudioSettings.Hunters.TimeoutUnderAttackState, audioCallbackDisposable);
         PlayerUnderAttack = underAttack;
 

@@ -10,6 +10,7 @@ public sealed class PropAudioAmbient : AbstractAudioAmbient
     bool _reportedBadSetup;
     readonly CompositeDisposable shapeSubscription = [];
     Observable<Unit>? attackSignals;
+    Func<Component, bool>? whileMusic;
 
     protected override bool initCondition => TargetPlayer is not { IsProp: true };
     protected override float musicOnGameplay => GAMEPLAY_PROP_MUSIC;
@@ -114,7 +115,7 @@ public sealed class PropAudioAmbient : AbstractAudioAmbient
         PlayerUnderFireObservable = CreatePlayerUnderFireTrigger(taker, withRigidbody: false) is { } box
             ? box.OnTriggerEnterAsObservable()
                 .Where(static c => c.GetComponentInParent<kw_Bullet>() is { } shot && shot is not ProjectileStaying)
-                .TakeWhile(_ => stoppableAudio is not null)
+                .TakeWhile(whileMusic ??= _ => stoppableAudio is not null)
                 .AsUnitObservable()
             : null;
         if (PlayerUnderFireObservable is not null) attackSignals = attackSignals.Merge(PlayerUnderFireObservable).Share();
@@ -154,7 +155,7 @@ public sealed class PropAudioAmbient : AbstractAudioAmbient
                 .Where(static from => from > 0 && from != kw_PhotonHelper.ID)
                 .AsUnitObservable();
             var near = distanceChecker?.NearAttack ?? Observable.Never<Unit>();
-            return hits.Merge(near).TakeWhile(_ => stoppableAudio is not null && !IsDestroyed).Share();
+            return hits.Merge(near).TakeWhile(WhilePlaying).Share();
         }
         catch (Exception e)
         {
