@@ -37,7 +37,11 @@ ScenesType? onlyMap = mapIndex >= 0 && mapIndex + 1 < args.Length
 var folder = Path.Combine(Path.GetTempPath(), "lw-bench-round-" + Guid.NewGuid().ToString("N"));
 Directory.CreateDirectory(folder);
 Console.WriteLine($"cores={Environment.ProcessorCount} clients={clientCount} lobby={lobbySeconds}s hiding={hidingSeconds}s match={matchSeconds}s " +
-                  $"order={(fixedOrder ? "fixed" : "rotating")} load={Load()}");
+                  $"order={(fixedOrder ? "fixed" : "rotating")} gc={(System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.Batch ? "blocking" : "background")} load={Load()}");
+// While a background collection runs, the runtime counts the unused rest of a thread's allocation block (up to 8 KB)
+// as allocated by that thread, wherever it is: a frame can show bytes nobody made. "System.GC.Concurrent": false in
+// this bench's runtimeconfig.json (gc=blocking; the environment does not override the file) makes the counts exact.
+// The game collects in the background, as this bench does by default.
 Console.WriteLine("frame figures: one client's Step (its whole frame, headless) on the stepping thread: wall time, processor time and bytes allocated by that thread, " +
                   "less the bytes of the bot's own updates (its decisions and log lines, counted by the bot on the same thread)");
 Console.WriteLine("a quiet frame sends, receives and runs no message but the views' stream and the clock's sync: no call, shot, hit, death, spawn or property change reached or left it, " +
