@@ -57,6 +57,9 @@ public sealed class AmbientMusicTests : SoundScene
 
     float Level(AbstractAudioAmbient ambient) => Value(ambient.Music!, "music_level");
 
+    static ReadOnlyReactiveProperty<bool>? UnderAttack(AbstractAudioAmbient music) =>
+        music is HunterAudioAmbient hunter ? hunter.PlayerUnderAttack : ((PropAudioAmbient)music).PlayerUnderAttack;
+
     static void Hit(PlayerConfig target, int attacker = 7) => target.DamageManager!.ShowHit(attacker, 500, 1);
 
     [Fact]
@@ -201,8 +204,7 @@ public sealed class AmbientMusicTests : SoundScene
         AbstractAudioAmbient music = hunter ? HunterMusic(player) : PropMusic(player);
         stages.currentStage.Value = StageType.Gameplay;
         Seconds(0.1f);
-        ReadOnlyReactiveProperty<bool>? UnderAttack() => music is HunterAudioAmbient h ? h.PlayerUnderAttack : ((PropAudioAmbient)music).PlayerUnderAttack;
-        var rules = UnderAttack();
+        var rules = UnderAttack(music);
         stages.currentStage.Value = StageType.Results;
         Seconds(0.1f);
         Assert.Null(music.Music);
@@ -214,14 +216,46 @@ public sealed class AmbientMusicTests : SoundScene
         Assert.NotNull(music.Music);
         Hit(player);
         Seconds(0.1f);
-        Assert.Same(rules, UnderAttack());
+        Assert.Same(rules, UnderAttack(music));
         Assert.Equal(!signalWhileStopped, rules.CurrentValue);
         stages.currentStage.Value = StageType.Gameplay;
         Seconds(0.1f);
-        Assert.NotSame(rules, UnderAttack());
+        Assert.NotSame(rules, UnderAttack(music));
         Hit(player);
         Seconds(0.1f);
-        Assert.Equal((true, 3f), (UnderAttack()!.CurrentValue, Level(music)));
+        Assert.Equal((true, 3f), (UnderAttack(music)!.CurrentValue, Level(music)));
+    }
+
+    // Rules made again in the hunt start over: an attack in progress ends, and the hunt level is set at once.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Rules_made_again_in_the_hunt_end_an_attack_and_set_the_hunt_level_at_once(bool hunter)
+    {
+        var player = Player("player", hunter ? Team.Recon : Team.Delta);
+        var shapes = new Subject<PropModelInfo>();
+        AbstractAudioAmbient music = hunter ? HunterMusic(player) : PropMusic(player, shapes);
+        stages.currentStage.Value = StageType.Gameplay;
+        Seconds(0.1f);
+        Hit(player);
+        Seconds(0.1f);
+        var attacked = UnderAttack(music);
+        Assert.Equal((true, 3f), (attacked!.CurrentValue, Level(music)));
+        // A hunter's rules are made again when its player comes; a prop's a frame after a new shape, and nothing
+        // else sets a prop's level until a signal.
+        if (hunter) music.ReinitAudioCallbacks();
+        else
+        {
+            shapes.OnNext(new PropModelInfo(0, player.GameObject, []));
+            Seconds(3 * Frame);
+        }
+        Assert.NotSame(attacked, UnderAttack(music));
+        Assert.Equal((false, 1f), (UnderAttack(music)!.CurrentValue, Level(music)));
+        Hit(player);
+        Seconds(4.8f);
+        Assert.Equal(3f, Level(music));
+        Seconds(0.4f);
+        Assert.Equal(1f, Level(music));
     }
 
     [Fact]

@@ -161,6 +161,20 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
         InitAudioCallback();
     }
 
+    /// <summary>Runs a rule set's hunt rule once the hunt is on: at once when it already is.</summary>
+    protected void OnceInGameplay<T>(T ambient, Action<T> rule) where T : AbstractAudioAmbient
+    {
+        // The stage gives its value to a new subscriber at once, so in the hunt the rule runs now, with nothing to keep.
+        if (GameStageController.Instance is { currentStage: { IsDisposed: false, CurrentValue: StageType.Gameplay } })
+        {
+            try { rule(ambient); }
+            catch (Exception e) { ObservableSystem.GetUnhandledExceptionHandler()(e); }
+            return;
+        }
+        currentGameStage.Where(static s => s == StageType.Gameplay).Take(1)
+            .Subscribe((ambient, rule), static (_, s) => s.rule(s.ambient)).AddTo(audioCallbackDisposable);
+    }
+
     /// <summary>Stops the music and ends every rule: each runs only while the music exists.</summary>
     public void CleanupAudio()
     {

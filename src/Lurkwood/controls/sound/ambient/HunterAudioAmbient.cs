@@ -96,11 +96,10 @@ public sealed class HunterAudioAmbient : AbstractAudioAmbient
                 a.SetLevel(attacked ? HUNTER_ATTACK_MUSIC : a.nearby.Value ? NEAR_PROP_MUSIC : GAMEPLAY_HUNTER_MUSIC);
             }).AddTo(audioCallbackDisposable);
 
-        currentGameStage.Where(static s => s == StageType.Gameplay).Take(1)
-            .Subscribe(this, static (_, a) =>
-            {
-                if (a.stoppableAudio is not null) a.SetLevel(a.nearby.Value ? NEAR_PROP_MUSIC : GAMEPLAY_HUNTER_MUSIC);
-            }).AddTo(audioCallbackDisposable);
+        OnceInGameplay(this, static a =>
+        {
+            if (a.stoppableAudio is not null) a.SetLevel(a.nearby.Value ? NEAR_PROP_MUSIC : GAMEPLAY_HUNTER_MUSIC);
+        });
     }
 
     static bool Overlap(DistanceChecker checker)

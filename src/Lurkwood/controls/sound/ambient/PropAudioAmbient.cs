@@ -138,12 +138,11 @@ public sealed class PropAudioAmbient : AbstractAudioAmbient
                 else a.SetLevel(a.distanceChecker?.IsNearEnemy == true ? NEAR_HUNTER_MUSIC : GAMEPLAY_PROP_MUSIC);
             }).AddTo(audioCallbackDisposable);
 
-        currentGameStage.Where(static s => s == StageType.Gameplay).Take(1)
-            .Subscribe(this, static (_, a) =>
-            {
-                if (a.stoppableAudio is null || a.distanceChecker is null) return;
-                a.SetLevel(a.distanceChecker.IsNearEnemy ? NEAR_HUNTER_MUSIC : GAMEPLAY_PROP_MUSIC);
-            }).AddTo(audioCallbackDisposable);
+        OnceInGameplay(this, static a =>
+        {
+            if (a.stoppableAudio is null || a.distanceChecker is null) return;
+            a.SetLevel(a.distanceChecker.IsNearEnemy ? NEAR_HUNTER_MUSIC : GAMEPLAY_PROP_MUSIC);
+        });
     }
 
     // Hits from anybody but ourselves, and a visible hunter firing, while the music plays.
