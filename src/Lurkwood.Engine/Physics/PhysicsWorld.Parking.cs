@@ -20,14 +20,29 @@ internal sealed partial class PhysicsWorld
     // Parts holding a body parked here: each may join again.
     int parkedParts;
 
+    // A bare body parked for no part, awake: a moving part whose own body is still asleep takes it. A case lying
+    // asleep is put back in its pool and thrown again in the same frame, before the step that wakes its body.
+    JRigidBody? spare;
+
     /// <summary>A body for a part joining the world: the one it parked here, made new, or a new one.</summary>
-    JRigidBody NewBody(ref JRigidBody? parked)
+    JRigidBody NewBody(ref JRigidBody? parked, bool moving = false)
     {
         var body = parked;
         parked = null;
         if (body is null) return world.CreateRigidBody();
-        // Parked in another world, or asleep still (parked in this very step): let go of it and make one as before.
-        if (body.World != world || !body.IsActive)
+        if (body.World != world)
+        {
+            Release(body);
+            return world.CreateRigidBody();
+        }
+        // Asleep still (parked in this very step): the spare goes out in its place, and it waits as the spare, awake
+        // after the next step. Bare bodies differ in nothing a part sees once made new below.
+        if (!body.IsActive && moving && spare is { IsActive: true } awake)
+        {
+            spare = body;
+            body = awake;
+        }
+        else if (!body.IsActive)
         {
             Release(body);
             return world.CreateRigidBody();
@@ -71,6 +86,12 @@ internal sealed partial class PhysicsWorld
     /// </summary>
     internal JRigidBody PrepareBody(bool moving)
     {
+        if (moving && spare is null)
+        {
+            spare = world.CreateRigidBody();
+            ReserveBodyLists(spare, moving: true, shapeBuffer);
+            Park(spare);
+        }
         var body = world.CreateRigidBody();
         // As for a part that covers little ground: a larger fixed one gets the rest as it joins.
         ReserveBodyLists(body, moving, shapeBuffer);

@@ -207,7 +207,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     {
         if (disposed || rb.world is not null) return;
         var t = rb.transform;
-        var body = NewBody(ref rb.parkedBody);
+        var body = NewBody(ref rb.parkedBody, moving: true);
         rb.world = this;
         rb.body = body;
         rb.syncedPosition = t.position;

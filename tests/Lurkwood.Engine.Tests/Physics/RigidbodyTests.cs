@@ -325,25 +325,65 @@ public sealed class RigidbodyTests : PhysicsScene
     }
 
     // Parked for no step, for a few, or put away asleep: the case's and the crate's poses and sleep, step by step.
+    // With a part made ahead in the world, a case put away asleep and thrown again at once takes the world's spare.
     [Theory]
-    [InlineData(20, 0)]
-    [InlineData(20, 3)]
-    [InlineData(120, 0)]
-    [InlineData(120, 2)]
-    public void A_case_switched_on_again_falls_step_by_step_as_a_new_one(int restSteps, int parkedSteps)
+    [InlineData(20, 0, false)]
+    [InlineData(20, 3, false)]
+    [InlineData(120, 0, false)]
+    [InlineData(120, 2, false)]
+    [InlineData(120, 0, true)]
+    [InlineData(20, 0, true)]
+    public void A_case_switched_on_again_falls_step_by_step_as_a_new_one(int restSteps, int parkedSteps, bool partMadeAhead)
     {
-        var again = Path(fresh: false, restSteps, parkedSteps);
-        var renewed = Path(fresh: true, restSteps, parkedSteps);
+        var again = Path(fresh: false, restSteps, parkedSteps, partMadeAhead);
+        var renewed = Path(fresh: true, restSteps, parkedSteps, partMadeAhead);
         Assert.Equal(renewed.Count, again.Count);
         for (int i = 0; i < renewed.Count; i++) Assert.True(renewed[i] == again[i], $"step {i}: {renewed[i]} / {again[i]}");
     }
 
-    static List<string> Path(bool fresh, int restSteps, int parkedSteps)
+    [Fact]
+    public void A_case_put_away_asleep_and_thrown_again_at_once_allocates_nothing_and_comes_down()
+    {
+        MadeAhead();
+        Floor();
+        var pooled = DynamicBox(new Vector3(0, 0.5f, 0), new Vector3(0.3f, 0.2f, 0.4f), "case", 0.2f);
+        // Thrown and put away once, so the lists of both its bodies have been used.
+        Steps(20);
+        pooled.gameObject.SetActive(false);
+        pooled.gameObject.SetActive(true);
+        Steps(150);
+        Assert.True(pooled.IsSleeping());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        pooled.gameObject.SetActive(false);
+        pooled.transform.SetPositionAndRotation(new Vector3(0, 1.5f, 0), Quaternion.Identity);
+        pooled.gameObject.SetActive(true);
+        pooled.AddForce(new Vector3(1, 0, 0), ForceMode.VelocityChange);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Steps(3);
+
+        Assert.Equal(0, allocated);
+        Assert.False(pooled.IsSleeping());
+        Assert.True(pooled.position.Y < 1.5f && pooled.position.X > 0.05f, $"not thrown: {pooled.position}");
+        Steps(80);
+        Assert.InRange(pooled.position.Y, 0.08f, 0.11f);
+    }
+
+    // A pool's part made ahead, switched off: the world keeps room and a spare body for such parts.
+    static void MadeAhead()
+    {
+        var go = new GameObject("made ahead");
+        go.SetActive(false);
+        go.PrepareComponent<Rigidbody>();
+    }
+
+    static List<string> Path(bool fresh, int restSteps, int parkedSteps, bool partMadeAhead)
     {
         var game = new EngineInstance("path");
         using var host = game.Run(() => EngineHost.CreateHeadless(game));
         return game.Run(() =>
         {
+            if (partMadeAhead) MadeAhead();
             var (pooled, crate) = ThrowAgain(host, fresh, restSteps, parkedSteps);
             return SpunPath(host, pooled, crate);
         });
