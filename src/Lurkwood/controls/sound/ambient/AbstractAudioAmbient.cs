@@ -29,7 +29,6 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
     protected Action runAudio = static () => { };
     protected PlayerConfig? targetPlayer;
     readonly CompositeDisposable lifetime = [];
-    Func<Unit, bool>? whilePlaying;
 
     /// <summary>True when this component is not for the watched player (a hunter's music on a prop).</summary>
     protected abstract bool initCondition { get; }
@@ -56,9 +55,6 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
     protected StageType CurrentStage => IsOffline ? StageType.Gameplay : GameStageController.Instance?.CurrentStage ?? StageType.Count;
 
     public bool IsGameplayStage() => CurrentStage == StageType.Gameplay;
-
-    /// <summary>A rule set's signals go on while the music plays; made once, not at every rule set.</summary>
-    protected Func<Unit, bool> WhilePlaying => whilePlaying ??= _ => stoppableAudio is not null && !IsDestroyed;
 
     /// <summary>Takes a new checker; the one it replaces is done with.</summary>
     protected void ReplaceChecker(DistanceChecker checker)
@@ -212,21 +208,58 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
     protected internal static ReadOnlyReactiveProperty<bool> UnderAttackState(Observable<Unit>? signals, float timeoutSeconds, CompositeDisposable owner)
     {
         if (signals is null) return new ReactiveProperty<bool>(false);
-        var state = new ReactiveProperty<bool>(false);
+        var attack = new AttackTimeout(timeoutSeconds);
+        signals.Subscribe(attack, static (_, a) => a.Signal()).AddTo(owner);
+        attack.AddTo(owner);
+        return attack.State;
+    }
+
+    /// <summary>One rule set's under-attack state: true from a signal until its timeout passes without another.</summary>
+    protected internal sealed class AttackTimeout : IDisposable
+    {
+        readonly ReactiveProperty<bool> state = new(false);
         // One timeout for the state's life, set again by every signal (a bullet passing by is one), instead of a new
         // timer and subscription each time.
-        var timeout = EngineProviders.ScaledTime.CreateTimer(static s => ((ReactiveProperty<bool>)s!).Value = false, state,
-            Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
-        signals.Subscribe((state, timeout, due: TimeSpan.FromSeconds(timeoutSeconds)), static (_, s) =>
+        readonly ITimer timeout;
+        readonly TimeSpan due;
+
+        public AttackTimeout(float timeoutSeconds)
         {
-            s.state.Value = true;
+            timeout = EngineProviders.ScaledTime.CreateTimer(static s => ((ReactiveProperty<bool>)s!).Value = false, state,
+                Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+            due = TimeSpan.FromSeconds(timeoutSeconds);
+        }
+
+        public ReadOnlyReactiveProperty<bool> State => state;
+
+        /// <summary>Set once a signal came after the music stopped: the rule set hears no more.</summary>
+        public bool Ended;
+
+        public void Signal()
+        {
+            state.Value = true;
             // Off first: a timeout set again goes to the back of the waiting timers, as a new timer would.
-            s.timeout.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
-            s.timeout.Change(s.due, Timeout.InfiniteTimeSpan);
-        }).AddTo(owner);
-        timeout.AddTo(owner);
-        state.AddTo(owner);
-        return state;
+            timeout.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+            timeout.Change(due, Timeout.InfiniteTimeSpan);
+        }
+
+        public void Dispose()
+        {
+            timeout.Dispose();
+            state.Dispose();
+        }
+    }
+
+    /// <summary>A signal of the current rule set: the first one after the music stopped ends them all.</summary>
+    protected void Attacked(AttackTimeout attack)
+    {
+        if (attack.Ended) return;
+        if (stoppableAudio is null || IsDestroyed)
+        {
+            attack.Ended = true;
+            return;
+        }
+        attack.Signal();
     }
 
     protected override void OnDestroy()

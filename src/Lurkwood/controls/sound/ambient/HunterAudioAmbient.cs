@@ -61,21 +61,26 @@ public sealed class HunterAudioAmbient : AbstractAudioAmbient
             kw_PhotonHelper.OnInstantiateOurPlayer.Take(1).Subscribe(this, static (_, a) => a.ReinitAudioCallbacks()).AddTo(audioCallbackDisposable);
             return;
         }
-        Observable<Unit> signals = Observable.Never<Unit>();
-        if (!IsOffline)
-        {
-            var flashes = target.PerksController?.PerksEffectsController is { } effects
-                ? effects.OnAnyRpcEffect.Where(static m => IsBlinding(m.PerkType)).AsUnitObservable()
-                : Observable.Never<Unit>();
-            var hits = target.DamageManager?.OnDamagedFromPlayerID.Where(static from => from > 0 && from != kw_PhotonHelper.ID).AsUnitObservable()
-                ?? Observable.Never<Unit>();
-            signals = flashes.Merge(hits);
-        }
+        var effects = !IsOffline ? target.PerksController?.PerksEffectsController : null;
+        var damage = !IsOffline ? target.DamageManager : null;
         // The fire box hears the darts that fly at the hunter, hit or miss.
-        if (CreatePlayerUnderFireTrigger(settings.GetComponentInChildren<OwnershipTaker>(true), withRigidbody: true) is { } box)
-            signals = signals.Merge(box.OnTriggerEnterAsObservable().Where(static c => c.GetComponentInParent<ProjectileStaying>() is not null).AsUnitObservable());
-        signals = signals.TakeWhile(WhilePlaying).Share();
-        var underAttack = UnderAttackState(signals, GameData.AudioSettings.Hunters.TimeoutUnderAttackState, audioCallbackDisposable);
+        var box = CreatePlayerUnderFireTrigger(settings.GetComponentInChildren<OwnershipTaker>(true), withRigidbody: true);
+        // Each source calls the rule set's state straight, in place of a merged and shared chain.
+        var attack = new AttackTimeout(GameData.AudioSettings.Hunters.TimeoutUnderAttackState);
+        effects?.OnAnyRpcEffect.Subscribe((this, attack), static (m, s) =>
+        {
+            if (IsBlinding(m.PerkType)) s.Item1.Attacked(s.attack);
+        }).AddTo(audioCallbackDisposable);
+        damage?.OnDamagedFromPlayerID.Subscribe((this, attack), static (from, s) =>
+        {
+            if (from > 0 && from != kw_PhotonHelper.ID) s.Item1.Attacked(s.attack);
+        }).AddTo(audioCallbackDisposable);
+        box?.OnTriggerEnterAsObservable().Subscribe((this, attack), static (c, s) =>
+        {
+            if (c.GetComponentInParent<ProjectileStaying>() is not null) s.Item1.Attacked(s.attack);
+        }).AddTo(audioCallbackDisposable);
+        attack.AddTo(audioCallbackDisposable);
+        var underAttack = attack.State;
         PlayerUnderAttack = underAttack;
 
         Observable.EveryUpdate(EngineProviders.Update)
@@ -89,7 +94,8 @@ public sealed class HunterAudioAmbient : AbstractAudioAmbient
                 a.SetLevel(seen ? NEAR_PROP_MUSIC : GAMEPLAY_HUNTER_MUSIC);
             }).AddTo(audioCallbackDisposable);
 
-        underAttack.DistinctUntilChanged().Skip(1)
+        // The state tells only changes; its first value is the one it starts with.
+        underAttack.Skip(1)
             .Subscribe(this, static (attacked, a) =>
             {
                 if (a.stoppableAudio is null || !a.IsGameplayStage()) return;

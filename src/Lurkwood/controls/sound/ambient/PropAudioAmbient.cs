@@ -9,15 +9,22 @@ public sealed class PropAudioAmbient : AbstractAudioAmbient
     IReadOnlyList<Renderer>? _skinRenderers;
     bool _reportedBadSetup;
     readonly CompositeDisposable shapeSubscription = [];
-    Observable<Unit>? attackSignals;
-    Func<Component, bool>? whileMusic;
+    // The last rule set's fire box, and whether a bullet through it came after the music stopped.
+    BoxCollider? fireBox;
+    bool fireEnded;
+    Observable<Unit>? underFire;
 
     protected override bool initCondition => TargetPlayer is not { IsProp: true };
     protected override float musicOnGameplay => GAMEPLAY_PROP_MUSIC;
     public IReadOnlyList<Renderer>? SkinRenderers => _skinRenderers;
 
     /// <summary>The fire signals of the last rule set: bullets through the trigger box, or none without a box.</summary>
-    public Observable<Unit>? PlayerUnderFireObservable { get; private set; }
+    public Observable<Unit>? PlayerUnderFireObservable => fireBox is { } box
+        ? underFire ??= box.OnTriggerEnterAsObservable()
+            .Where(static c => IsBulletShot(c))
+            .TakeWhile(_ => stoppableAudio is not null)
+            .AsUnitObservable()
+        : null;
     public ReadOnlyReactiveProperty<bool>? PlayerUnderAttack { get; private set; }
 
     public void Init(PlayerConfig targetPlayer, Observable<PropModelInfo> onChangeShape, DistanceChecker distanceChecker)
@@ -110,16 +117,26 @@ public sealed class PropAudioAmbient : AbstractAudioAmbient
             return;
         }
         _reportedBadSetup = false;
-        attackSignals = PlayerUnderAttackObservable(target, damage);
+        var (hits, near) = AttackSources(damage);
         var taker = target.GameObject?.GetComponentInChildren<OwnershipTaker>(true);
-        PlayerUnderFireObservable = CreatePlayerUnderFireTrigger(taker, withRigidbody: false) is { } box
-            ? box.OnTriggerEnterAsObservable()
-                .Where(static c => c.GetComponentInParent<kw_Bullet>() is { } shot && shot is not ProjectileStaying)
-                .TakeWhile(whileMusic ??= _ => stoppableAudio is not null)
-                .AsUnitObservable()
-            : null;
-        if (PlayerUnderFireObservable is not null) attackSignals = attackSignals.Merge(PlayerUnderFireObservable).Share();
-        var underAttack = UnderAttackState(attackSignals, GameData.AudioSettings.Props.TimeoutUnderAttackState, audioCallbackDisposable);
+        var box = CreatePlayerUnderFireTrigger(taker, withRigidbody: false);
+        (fireBox, underFire, fireEnded) = (box, null, false);
+        var attack = new AttackTimeout(GameData.AudioSettings.Props.TimeoutUnderAttackState);
+        // Each source calls the rule set's state straight, in place of a merged and shared chain.
+        hits?.Subscribe((this, attack), static (from, s) =>
+        {
+            if (from > 0 && from != kw_PhotonHelper.ID) s.Item1.Attacked(s.attack);
+        }).AddTo(audioCallbackDisposable);
+        near?.Subscribe((this, attack), static (_, s) => s.Item1.Attacked(s.attack)).AddTo(audioCallbackDisposable);
+        // The box's bullets end by themselves, once one comes after the music stopped.
+        box?.OnTriggerEnterAsObservable().Subscribe((this, attack), static (c, s) =>
+        {
+            if (!IsBulletShot(c) || s.Item1.fireEnded) return;
+            if (s.Item1.stoppableAudio is null) s.Item1.fireEnded = true;
+            else s.attack.Signal();
+        }).AddTo(audioCallbackDisposable);
+        attack.AddTo(audioCallbackDisposable);
+        var underAttack = attack.State;
         PlayerUnderAttack = underAttack;
         var checker = distanceChecker;
 
@@ -130,7 +147,8 @@ public sealed class PropAudioAmbient : AbstractAudioAmbient
                 s.Item1.SetLevel(near ? NEAR_HUNTER_MUSIC : GAMEPLAY_PROP_MUSIC);
             }).AddTo(audioCallbackDisposable);
 
-        underAttack.DistinctUntilChanged().Skip(1)
+        // The state tells only changes; its first value is the one it starts with.
+        underAttack.Skip(1)
             .Subscribe(this, static (attacked, a) =>
             {
                 if (a.stoppableAudio is null || !a.IsGameplayStage()) return;
@@ -145,21 +163,19 @@ public sealed class PropAudioAmbient : AbstractAudioAmbient
         });
     }
 
+    static bool IsBulletShot(Component c) => c.GetComponentInParent<kw_Bullet>() is { } shot && shot is not ProjectileStaying;
+
     // Hits from anybody but ourselves, and a visible hunter firing, while the music plays.
-    Observable<Unit> PlayerUnderAttackObservable(PlayerConfig target, kw_PlayerDamageManager damage)
+    (Observable<int>? hits, Observable<Unit>? near) AttackSources(kw_PlayerDamageManager damage)
     {
         try
         {
-            var hits = damage.OnDamagedFromPlayerID
-                .Where(static from => from > 0 && from != kw_PhotonHelper.ID)
-                .AsUnitObservable();
-            var near = distanceChecker?.NearAttack ?? Observable.Never<Unit>();
-            return hits.Merge(near).TakeWhile(WhilePlaying).Share();
+            return (damage.OnDamagedFromPlayerID, distanceChecker?.NearAttack);
         }
         catch (Exception e)
         {
             Metrica.ReportError("PropAudioAmbient", "PlayerUnderAttackObservable", e);
-            return Observable.Never<Unit>();
+            return (null, null);
         }
     }
 
