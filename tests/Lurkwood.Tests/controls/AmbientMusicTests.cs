@@ -258,6 +258,34 @@ public sealed class AmbientMusicTests : SoundScene
         Assert.Equal(1f, Level(music));
     }
 
+    // Cleared rules hear no more of their player's hits; rules made again for the same player hear them.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Cleared_rules_hear_no_more_hits_and_rules_made_again_do(bool hunter)
+    {
+        var player = Player("player", hunter ? Team.Recon : Team.Delta);
+        AbstractAudioAmbient music = hunter ? HunterMusic(player) : PropMusic(player);
+        stages.currentStage.Value = StageType.Gameplay;
+        Seconds(0.1f);
+        var cleared = UnderAttack(music);
+        music.ClearAudioCallbacks();
+        Hit(player);
+        Seconds(0.1f);
+        Assert.Equal((false, 1f), (cleared!.CurrentValue, Level(music)));
+        music.ReinitAudioCallbacks();
+        Hit(player);
+        Seconds(0.1f);
+        Assert.Equal((true, 3f), (UnderAttack(music)!.CurrentValue, Level(music)));
+        Assert.False(cleared.CurrentValue);
+        // Cleared again, after the attack timed out: a hit is no attack.
+        Seconds(5.1f);
+        var again = UnderAttack(music);
+        music.ClearAudioCallbacks();
+        Hit(player);
+        Assert.Equal((false, 1f), (again!.CurrentValue, Level(music)));
+    }
+
     [Fact]
     public void In_the_tutorial_the_music_plays_the_hunt_level_and_stops_when_the_tutorial_ends()
     {

@@ -29,6 +29,13 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
     protected Action runAudio = static () => { };
     protected PlayerConfig? targetPlayer;
     readonly CompositeDisposable lifetime = [];
+    // Each watched player's hits come through one subscription for this ambient's life, passed on only while that
+    // player's rules are the current ones: a new subscription at every rule set connected the hits' event again.
+    readonly Dictionary<kw_PlayerDamageManager, IDisposable> hitSubscriptions = [];
+    readonly List<kw_PlayerDamageManager> goneHits = [];
+    kw_PlayerDamageManager? hitsFrom;
+    AttackTimeout? hitsTo;
+    HitsEnd? hitsEnd;
 
     /// <summary>True when this component is not for the watched player (a hunter's music on a prop).</summary>
     protected abstract bool initCondition { get; }
@@ -250,6 +257,40 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
         }
     }
 
+    /// <summary>The rule set hears the player's hits from anybody but ourselves until its rules are cleared.</summary>
+    protected void HearHits(kw_PlayerDamageManager damage, AttackTimeout attack)
+    {
+        if (!hitSubscriptions.ContainsKey(damage))
+        {
+            ForgetGoneHits();
+            hitSubscriptions[damage] = damage.OnDamagedFromPlayerID.Subscribe((this, damage), static (from, s) =>
+            {
+                if (ReferenceEquals(s.Item1.hitsFrom, s.damage) && s.Item1.hitsTo is { } attack && from > 0 && from != kw_PhotonHelper.ID)
+                    s.Item1.Attacked(attack);
+            });
+        }
+        (hitsFrom, hitsTo) = (damage, attack);
+        audioCallbackDisposable.Add(hitsEnd ??= new HitsEnd(this));
+    }
+
+    // Added to every rule set: unlike a one-time disposable, it ends each rule set's hits when that one is cleared.
+    sealed class HitsEnd(AbstractAudioAmbient owner) : IDisposable
+    {
+        public void Dispose() => (owner.hitsFrom, owner.hitsTo) = (null, null);
+    }
+
+    void ForgetGoneHits()
+    {
+        foreach (var (damage, subscription) in hitSubscriptions)
+            if (!damage)
+            {
+                subscription.Dispose();
+                goneHits.Add(damage);
+            }
+        foreach (var damage in goneHits) hitSubscriptions.Remove(damage);
+        goneHits.Clear();
+    }
+
     /// <summary>A signal of the current rule set: the first one after the music stopped ends them all.</summary>
     protected void Attacked(AttackTimeout attack)
     {
@@ -267,5 +308,7 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
         CleanupAudio();
         audioCallbackDisposable.Dispose();
         lifetime.Dispose();
+        foreach (var subscription in hitSubscriptions.Values) subscription.Dispose();
+        hitSubscriptions.Clear();
     }
 }

@@ -71,10 +71,7 @@ public sealed class HunterAudioAmbient : AbstractAudioAmbient
         {
             if (IsBlinding(m.PerkType)) s.Item1.Attacked(s.attack);
         }).AddTo(audioCallbackDisposable);
-        damage?.OnDamagedFromPlayerID.Subscribe((this, attack), static (from, s) =>
-        {
-            if (from > 0 && from != kw_PhotonHelper.ID) s.Item1.Attacked(s.attack);
-        }).AddTo(audioCallbackDisposable);
+        if (damage is not null) HearHits(damage, attack);
         box?.OnTriggerEnterAsObservable().Subscribe((this, attack), static (c, s) =>
         {
             if (c.GetComponentInParent<ProjectileStaying>() is not null) s.Item1.Attacked(s.attack);

@@ -117,17 +117,12 @@ public sealed class PropAudioAmbient : AbstractAudioAmbient
             return;
         }
         _reportedBadSetup = false;
-        var (hits, near) = AttackSources(damage);
         var taker = target.GameObject?.GetComponentInChildren<OwnershipTaker>(true);
         var box = CreatePlayerUnderFireTrigger(taker, withRigidbody: false);
         (fireBox, underFire, fireEnded) = (box, null, false);
         var attack = new AttackTimeout(GameData.AudioSettings.Props.TimeoutUnderAttackState);
         // Each source calls the rule set's state straight, in place of a merged and shared chain.
-        hits?.Subscribe((this, attack), static (from, s) =>
-        {
-            if (from > 0 && from != kw_PhotonHelper.ID) s.Item1.Attacked(s.attack);
-        }).AddTo(audioCallbackDisposable);
-        near?.Subscribe((this, attack), static (_, s) => s.Item1.Attacked(s.attack)).AddTo(audioCallbackDisposable);
+        HearAttacks(damage, attack)?.Subscribe((this, attack), static (_, s) => s.Item1.Attacked(s.attack)).AddTo(audioCallbackDisposable);
         // The box's bullets end by themselves, once one comes after the music stopped.
         box?.OnTriggerEnterAsObservable().Subscribe((this, attack), static (c, s) =>
         {
@@ -166,16 +161,17 @@ public sealed class PropAudioAmbient : AbstractAudioAmbient
     static bool IsBulletShot(Component c) => c.GetComponentInParent<kw_Bullet>() is { } shot && shot is not ProjectileStaying;
 
     // Hits from anybody but ourselves, and a visible hunter firing, while the music plays.
-    (Observable<int>? hits, Observable<Unit>? near) AttackSources(kw_PlayerDamageManager damage)
+    Observable<Unit>? HearAttacks(kw_PlayerDamageManager damage, AttackTimeout attack)
     {
         try
         {
-            return (damage.OnDamagedFromPlayerID, distanceChecker?.NearAttack);
+            HearHits(damage, attack);
+            return distanceChecker?.NearAttack;
         }
         catch (Exception e)
         {
             Metrica.ReportError("PropAudioAmbient", "PlayerUnderAttackObservable", e);
-            return (null, null);
+            return null;
         }
     }
 
