@@ -258,31 +258,38 @@ public sealed class AmbientMusicTests : SoundScene
         Assert.Equal(1f, Level(music));
     }
 
-    // Cleared rules hear no more of their player's hits; rules made again for the same player hear them.
+    // Cleared rules hear no more of their player's hits or shots; rules made again for the same player hear them.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Cleared_rules_hear_no_more_hits_and_rules_made_again_do(bool hunter)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Cleared_rules_hear_no_more_attacks_and_rules_made_again_do(bool hunter, bool shot)
     {
         var player = Player("player", hunter ? Team.Recon : Team.Delta);
-        AbstractAudioAmbient music = hunter ? HunterMusic(player) : PropMusic(player);
-        stages.currentStage.Value = StageType.Gameplay;
-        Seconds(0.1f);
+        var music = Hunting(player);
+        // A shot of the kind fired at that side; each is gone soon after it passed.
+        void Attack()
+        {
+            if (!shot) Hit(player);
+            else if (hunter) music.UnderFireTrigger!.GetComponent<TriggerObserver>()!.Pass(new GameObject("dart").AddComponent<ProjectileStaying>());
+            else music.UnderFireTrigger!.GetComponent<TriggerObserver>()!.Pass(new GameObject("bullet").AddComponent<kw_Bullet>());
+        }
         var cleared = UnderAttack(music);
         music.ClearAudioCallbacks();
-        Hit(player);
+        Attack();
         Seconds(0.1f);
         Assert.Equal((false, 1f), (cleared!.CurrentValue, Level(music)));
         music.ReinitAudioCallbacks();
-        Hit(player);
+        Attack();
         Seconds(0.1f);
         Assert.Equal((true, 3f), (UnderAttack(music)!.CurrentValue, Level(music)));
         Assert.False(cleared.CurrentValue);
-        // Cleared again, after the attack timed out: a hit is no attack.
+        // Cleared again, after the attack timed out: an attack is no attack.
         Seconds(5.1f);
         var again = UnderAttack(music);
         music.ClearAudioCallbacks();
-        Hit(player);
+        Attack();
         Assert.Equal((false, 1f), (again!.CurrentValue, Level(music)));
     }
 

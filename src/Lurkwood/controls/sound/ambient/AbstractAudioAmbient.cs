@@ -34,8 +34,12 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
     readonly Dictionary<kw_PlayerDamageManager, IDisposable> hitSubscriptions = [];
     readonly List<kw_PlayerDamageManager> goneHits = [];
     kw_PlayerDamageManager? hitsFrom;
-    AttackTimeout? hitsTo;
-    HitsEnd? hitsEnd;
+    // The fire box's shots likewise, while the box is in the current rules.
+    BoxCollider? fireFrom;
+    BoxCollider? fireHeard;
+    IDisposable? fireSubscription;
+    AttackTimeout? rulesAttack;
+    RulesEnd? rulesEnd;
 
     /// <summary>True when this component is not for the watched player (a hunter's music on a prop).</summary>
     protected abstract bool initCondition { get; }
@@ -265,18 +269,37 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
             ForgetGoneHits();
             hitSubscriptions[damage] = damage.OnDamagedFromPlayerID.Subscribe((this, damage), static (from, s) =>
             {
-                if (ReferenceEquals(s.Item1.hitsFrom, s.damage) && s.Item1.hitsTo is { } attack && from > 0 && from != kw_PhotonHelper.ID)
+                if (ReferenceEquals(s.Item1.hitsFrom, s.damage) && s.Item1.rulesAttack is { } attack && from > 0 && from != kw_PhotonHelper.ID)
                     s.Item1.Attacked(attack);
             });
         }
-        (hitsFrom, hitsTo) = (damage, attack);
-        audioCallbackDisposable.Add(hitsEnd ??= new HitsEnd(this));
+        (hitsFrom, rulesAttack) = (damage, attack);
+        audioCallbackDisposable.Add(rulesEnd ??= new RulesEnd(this));
     }
 
-    // Added to every rule set: unlike a one-time disposable, it ends each rule set's hits when that one is cleared.
-    sealed class HitsEnd(AbstractAudioAmbient owner) : IDisposable
+    /// <summary>The rule set hears what passes through its fire box until its rules are cleared.</summary>
+    protected void HearFire(BoxCollider box, AttackTimeout attack)
     {
-        public void Dispose() => (owner.hitsFrom, owner.hitsTo) = (null, null);
+        if (!ReferenceEquals(fireHeard, box))
+        {
+            fireSubscription?.Dispose();
+            fireHeard = box;
+            fireSubscription = box.OnTriggerEnterAsObservable().Subscribe(this, static (c, a) =>
+            {
+                if (a.fireFrom is not null && a.rulesAttack is { } attack) a.UnderFire(c, attack);
+            });
+        }
+        (fireFrom, rulesAttack) = (box, attack);
+        audioCallbackDisposable.Add(rulesEnd ??= new RulesEnd(this));
+    }
+
+    /// <summary>Something passed through the current rules' fire box.</summary>
+    protected abstract void UnderFire(Component passing, AttackTimeout attack);
+
+    // Added to every rule set: unlike a one-time disposable, it ends each rule set's kept sources when that one is cleared.
+    sealed class RulesEnd(AbstractAudioAmbient owner) : IDisposable
+    {
+        public void Dispose() => (owner.hitsFrom, owner.fireFrom, owner.rulesAttack) = (null, null, null);
     }
 
     void ForgetGoneHits()
@@ -310,5 +333,6 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
         lifetime.Dispose();
         foreach (var subscription in hitSubscriptions.Values) subscription.Dispose();
         hitSubscriptions.Clear();
+        fireSubscription?.Dispose();
     }
 }

@@ -72,10 +72,7 @@ public sealed class HunterAudioAmbient : AbstractAudioAmbient
             if (IsBlinding(m.PerkType)) s.Item1.Attacked(s.attack);
         }).AddTo(audioCallbackDisposable);
         if (damage is not null) HearHits(damage, attack);
-        box?.OnTriggerEnterAsObservable().Subscribe((this, attack), static (c, s) =>
-        {
-            if (c.GetComponentInParent<ProjectileStaying>() is not null) s.Item1.Attacked(s.attack);
-        }).AddTo(audioCallbackDisposable);
+        if (box is not null) HearFire(box, attack);
         attack.AddTo(audioCallbackDisposable);
         var underAttack = attack.State;
         PlayerUnderAttack = underAttack;
@@ -103,6 +100,11 @@ public sealed class HunterAudioAmbient : AbstractAudioAmbient
         {
             if (a.stoppableAudio is not null) a.SetLevel(a.nearby.Value ? NEAR_PROP_MUSIC : GAMEPLAY_HUNTER_MUSIC);
         });
+    }
+
+    protected override void UnderFire(Component passing, AttackTimeout attack)
+    {
+        if (passing.GetComponentInParent<ProjectileStaying>() is not null) Attacked(attack);
     }
 
     static bool Overlap(DistanceChecker checker)

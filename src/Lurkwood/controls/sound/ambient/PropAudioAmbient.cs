@@ -123,13 +123,7 @@ public sealed class PropAudioAmbient : AbstractAudioAmbient
         var attack = new AttackTimeout(GameData.AudioSettings.Props.TimeoutUnderAttackState);
         // Each source calls the rule set's state straight, in place of a merged and shared chain.
         HearAttacks(damage, attack)?.Subscribe((this, attack), static (_, s) => s.Item1.Attacked(s.attack)).AddTo(audioCallbackDisposable);
-        // The box's bullets end by themselves, once one comes after the music stopped.
-        box?.OnTriggerEnterAsObservable().Subscribe((this, attack), static (c, s) =>
-        {
-            if (!IsBulletShot(c) || s.Item1.fireEnded) return;
-            if (s.Item1.stoppableAudio is null) s.Item1.fireEnded = true;
-            else s.attack.Signal();
-        }).AddTo(audioCallbackDisposable);
+        if (box is not null) HearFire(box, attack);
         attack.AddTo(audioCallbackDisposable);
         var underAttack = attack.State;
         PlayerUnderAttack = underAttack;
@@ -156,6 +150,14 @@ public sealed class PropAudioAmbient : AbstractAudioAmbient
             if (a.stoppableAudio is null || a.distanceChecker is null) return;
             a.SetLevel(a.distanceChecker.IsNearEnemy ? NEAR_HUNTER_MUSIC : GAMEPLAY_PROP_MUSIC);
         });
+    }
+
+    // The box's bullets end by themselves, once one comes after the music stopped.
+    protected override void UnderFire(Component passing, AttackTimeout attack)
+    {
+        if (!IsBulletShot(passing) || fireEnded) return;
+        if (stoppableAudio is null) fireEnded = true;
+        else attack.Signal();
     }
 
     static bool IsBulletShot(Component c) => c.GetComponentInParent<kw_Bullet>() is { } shot && shot is not ProjectileStaying;
