@@ -100,23 +100,23 @@ public sealed class AmbientMusicTests : SoundScene
     [Fact]
     public void An_attack_signal_sets_the_timeout_again_without_allocating()
     {
-        var signals = new Subject<Unit>();
-        using var owner = new CompositeDisposable();
-        var underAttack = AbstractAudioAmbient.UnderAttackState(signals, 1f, owner);
-        signals.OnNext(Unit.Default);
+        // An ambient with no music: its level rule does nothing.
+        var attack = new AbstractAudioAmbient.AttackTimeout(new GameObject("music").AddComponent<PropAudioAmbient>(), 1f);
+        var underAttack = attack.State;
+        attack.Signal();
         Seconds(0.5f);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        signals.OnNext(Unit.Default);
+        attack.Signal();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         // The timeout counts from the last signal: past the first one's second, short of the second one's.
         Seconds(0.9f);
         Assert.True(underAttack.CurrentValue);
         Seconds(0.2f);
         Assert.False(underAttack.CurrentValue);
-        signals.OnNext(Unit.Default);
+        attack.Signal();
         Assert.True(underAttack.CurrentValue);
-        // Ended with its owner: the timeout no longer runs.
-        owner.Dispose();
+        // Ended with its rules: the timeout no longer runs.
+        attack.Dispose();
         Seconds(1.5f);
         Assert.True(underAttack.CurrentValue);
     }

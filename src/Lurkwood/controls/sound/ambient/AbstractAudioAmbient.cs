@@ -215,28 +215,26 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
         return box;
     }
 
-    /// <summary>True while the shared attack signals are timed out into the under-attack state.</summary>
-    protected internal static ReadOnlyReactiveProperty<bool> UnderAttackState(Observable<Unit>? signals, float timeoutSeconds, CompositeDisposable owner)
-    {
-        if (signals is null) return new ReactiveProperty<bool>(false);
-        var attack = new AttackTimeout(timeoutSeconds);
-        signals.Subscribe(attack, static (_, a) => a.Signal()).AddTo(owner);
-        attack.AddTo(owner);
-        return attack.State;
-    }
+    /// <summary>The under-attack level rule: the current rules' state changed.</summary>
+    protected abstract void OnAttackChanged(bool attacked);
 
-    /// <summary>One rule set's under-attack state: true from a signal until its timeout passes without another.</summary>
+    /// <summary>
+    /// One rule set's under-attack state: true from a signal until its timeout passes without another. Each change
+    /// goes to its ambient's level rule, the first one it tells; the value it starts with is none.
+    /// </summary>
     protected internal sealed class AttackTimeout : IDisposable
     {
+        readonly AbstractAudioAmbient owner;
         readonly ReactiveProperty<bool> state = new(false);
         // One timeout for the state's life, set again by every signal (a bullet passing by is one), instead of a new
         // timer and subscription each time.
         readonly ITimer timeout;
         readonly TimeSpan due;
 
-        public AttackTimeout(float timeoutSeconds)
+        public AttackTimeout(AbstractAudioAmbient owner, float timeoutSeconds)
         {
-            timeout = EngineProviders.ScaledTime.CreateTimer(static s => ((ReactiveProperty<bool>)s!).Value = false, state,
+            this.owner = owner;
+            timeout = EngineProviders.ScaledTime.CreateTimer(static s => ((AttackTimeout)s!).Set(false), this,
                 Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
             due = TimeSpan.FromSeconds(timeoutSeconds);
         }
@@ -248,10 +246,19 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
 
         public void Signal()
         {
-            state.Value = true;
+            Set(true);
             // Off first: a timeout set again goes to the back of the waiting timers, as a new timer would.
             timeout.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
             timeout.Change(due, Timeout.InfiniteTimeSpan);
+        }
+
+        void Set(bool attacked)
+        {
+            if (state.Value == attacked) return;
+            state.Value = attacked;
+            // A rule that throws is reported and the state goes on, as with an observer's.
+            try { owner.OnAttackChanged(attacked); }
+            catch (Exception e) { ObservableSystem.GetUnhandledExceptionHandler()(e); }
         }
 
         public void Dispose()

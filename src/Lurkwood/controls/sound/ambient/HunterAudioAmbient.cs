@@ -66,7 +66,7 @@ public sealed class HunterAudioAmbient : AbstractAudioAmbient
         // The fire box hears the darts that fly at the hunter, hit or miss.
         var box = CreatePlayerUnderFireTrigger(settings.GetComponentInChildren<OwnershipTaker>(true), withRigidbody: true);
         // Each source calls the rule set's state straight, in place of a merged and shared chain.
-        var attack = new AttackTimeout(GameData.AudioSettings.Hunters.TimeoutUnderAttackState);
+        var attack = new AttackTimeout(this, GameData.AudioSettings.Hunters.TimeoutUnderAttackState);
         effects?.OnAnyRpcEffect.Subscribe((this, attack), static (m, s) =>
         {
             if (IsBlinding(m.PerkType)) s.Item1.Attacked(s.attack);
@@ -88,18 +88,16 @@ public sealed class HunterAudioAmbient : AbstractAudioAmbient
                 a.SetLevel(seen ? NEAR_PROP_MUSIC : GAMEPLAY_HUNTER_MUSIC);
             }).AddTo(audioCallbackDisposable);
 
-        // The state tells only changes; its first value is the one it starts with.
-        underAttack.Skip(1)
-            .Subscribe(this, static (attacked, a) =>
-            {
-                if (a.stoppableAudio is null || !a.IsGameplayStage()) return;
-                a.SetLevel(attacked ? HUNTER_ATTACK_MUSIC : a.nearby.Value ? NEAR_PROP_MUSIC : GAMEPLAY_HUNTER_MUSIC);
-            }).AddTo(audioCallbackDisposable);
-
         OnceInGameplay(this, static a =>
         {
             if (a.stoppableAudio is not null) a.SetLevel(a.nearby.Value ? NEAR_PROP_MUSIC : GAMEPLAY_HUNTER_MUSIC);
         });
+    }
+
+    protected override void OnAttackChanged(bool attacked)
+    {
+        if (stoppableAudio is null || !IsGameplayStage()) return;
+        SetLevel(attacked ? HUNTER_ATTACK_MUSIC : nearby.Value ? NEAR_PROP_MUSIC : GAMEPLAY_HUNTER_MUSIC);
     }
 
     protected override void UnderFire(Component passing, AttackTimeout attack)

@@ -120,7 +120,7 @@ public sealed class PropAudioAmbient : AbstractAudioAmbient
         var taker = target.GameObject?.GetComponentInChildren<OwnershipTaker>(true);
         var box = CreatePlayerUnderFireTrigger(taker, withRigidbody: false);
         (fireBox, underFire, fireEnded) = (box, null, false);
-        var attack = new AttackTimeout(GameData.AudioSettings.Props.TimeoutUnderAttackState);
+        var attack = new AttackTimeout(this, GameData.AudioSettings.Props.TimeoutUnderAttackState);
         // Each source calls the rule set's state straight, in place of a merged and shared chain.
         HearAttacks(damage, attack)?.Subscribe((this, attack), static (_, s) => s.Item1.Attacked(s.attack)).AddTo(audioCallbackDisposable);
         if (box is not null) HearFire(box, attack);
@@ -136,20 +136,18 @@ public sealed class PropAudioAmbient : AbstractAudioAmbient
                 s.Item1.SetLevel(near ? NEAR_HUNTER_MUSIC : GAMEPLAY_PROP_MUSIC);
             }).AddTo(audioCallbackDisposable);
 
-        // The state tells only changes; its first value is the one it starts with.
-        underAttack.Skip(1)
-            .Subscribe(this, static (attacked, a) =>
-            {
-                if (a.stoppableAudio is null || !a.IsGameplayStage()) return;
-                if (attacked) a.SetLevel(PROP_UNDER_ATTACK_MUSIC);
-                else a.SetLevel(a.distanceChecker?.IsNearEnemy == true ? NEAR_HUNTER_MUSIC : GAMEPLAY_PROP_MUSIC);
-            }).AddTo(audioCallbackDisposable);
-
         OnceInGameplay(this, static a =>
         {
             if (a.stoppableAudio is null || a.distanceChecker is null) return;
             a.SetLevel(a.distanceChecker.IsNearEnemy ? NEAR_HUNTER_MUSIC : GAMEPLAY_PROP_MUSIC);
         });
+    }
+
+    protected override void OnAttackChanged(bool attacked)
+    {
+        if (stoppableAudio is null || !IsGameplayStage()) return;
+        if (attacked) SetLevel(PROP_UNDER_ATTACK_MUSIC);
+        else SetLevel(distanceChecker?.IsNearEnemy == true ? NEAR_HUNTER_MUSIC : GAMEPLAY_PROP_MUSIC);
     }
 
     // The box's bullets end by themselves, once one comes after the music stopped.
