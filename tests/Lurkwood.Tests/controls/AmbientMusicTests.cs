@@ -293,6 +293,39 @@ public sealed class AmbientMusicTests : SoundScene
         Assert.Equal((false, 1f), (again!.CurrentValue, Level(music)));
     }
 
+    // A hunter coming near and going off sets the level while the rules are current, also the rules made again
+    // for the same checker, and the cleared ones hear none of it.
+    [Fact]
+    public void A_hunter_near_a_prop_sets_the_level_while_its_rules_are_current()
+    {
+        var hunter = RemotePlayers.Hunter(manager, 5f);
+        var prop = Player("prop", Team.Delta);
+        var shapes = new Subject<PropModelInfo>();
+        var music = PropMusic(prop, shapes);
+        stages.currentStage.Value = StageType.Gameplay;
+        shapes.OnNext(new PropModelInfo(0, prop.GameObject, []));
+        Seconds(0.5f);
+        Assert.Equal(2f, Level(music));
+        hunter.GameObject!.transform.position = new Vector3(7f, 0, 0);
+        Seconds(0.5f);
+        Assert.Equal(1f, Level(music));
+        music.ReinitAudioCallbacks();
+        hunter.GameObject.transform.position = new Vector3(5f, 0, 0);
+        Seconds(0.5f);
+        Assert.Equal(2f, Level(music));
+        // Under attack the level stays, near or not.
+        Hit(prop);
+        hunter.GameObject.transform.position = new Vector3(7f, 0, 0);
+        Seconds(0.5f);
+        Assert.Equal(3f, Level(music));
+        Seconds(5f);
+        Assert.Equal(1f, Level(music));
+        music.ClearAudioCallbacks();
+        hunter.GameObject.transform.position = new Vector3(5f, 0, 0);
+        Seconds(0.5f);
+        Assert.Equal((true, 1f), (music.Checker!.IsNearEnemy, Level(music)));
+    }
+
     [Fact]
     public void In_the_tutorial_the_music_plays_the_hunt_level_and_stops_when_the_tutorial_ends()
     {

@@ -268,8 +268,21 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
         }
     }
 
+    /// <summary>A new rule set's under-attack state, current until its rules are cleared.</summary>
+    protected AttackTimeout StartRules(float timeoutSeconds)
+    {
+        var attack = new AttackTimeout(this, timeoutSeconds);
+        rulesAttack = attack;
+        attack.AddTo(audioCallbackDisposable);
+        audioCallbackDisposable.Add(rulesEnd ??= new RulesEnd(this));
+        return attack;
+    }
+
+    /// <summary>The current rule set's state, none once its rules are cleared.</summary>
+    protected AttackTimeout? CurrentAttack => rulesAttack;
+
     /// <summary>The rule set hears the player's hits from anybody but ourselves until its rules are cleared.</summary>
-    protected void HearHits(kw_PlayerDamageManager damage, AttackTimeout attack)
+    protected void HearHits(kw_PlayerDamageManager damage)
     {
         if (!hitSubscriptions.ContainsKey(damage))
         {
@@ -280,12 +293,11 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
                     s.Item1.Attacked(attack);
             });
         }
-        (hitsFrom, rulesAttack) = (damage, attack);
-        audioCallbackDisposable.Add(rulesEnd ??= new RulesEnd(this));
+        hitsFrom = damage;
     }
 
     /// <summary>The rule set hears what passes through its fire box until its rules are cleared.</summary>
-    protected void HearFire(BoxCollider box, AttackTimeout attack)
+    protected void HearFire(BoxCollider box)
     {
         if (!ReferenceEquals(fireHeard, box))
         {
@@ -296,8 +308,7 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
                 if (a.fireFrom is not null && a.rulesAttack is { } attack) a.UnderFire(c, attack);
             });
         }
-        (fireFrom, rulesAttack) = (box, attack);
-        audioCallbackDisposable.Add(rulesEnd ??= new RulesEnd(this));
+        fireFrom = box;
     }
 
     /// <summary>Something passed through the current rules' fire box.</summary>

@@ -66,14 +66,13 @@ public sealed class HunterAudioAmbient : AbstractAudioAmbient
         // The fire box hears the darts that fly at the hunter, hit or miss.
         var box = CreatePlayerUnderFireTrigger(settings.GetComponentInChildren<OwnershipTaker>(true), withRigidbody: true);
         // Each source calls the rule set's state straight, in place of a merged and shared chain.
-        var attack = new AttackTimeout(this, GameData.AudioSettings.Hunters.TimeoutUnderAttackState);
+        var attack = StartRules(GameData.AudioSettings.Hunters.TimeoutUnderAttackState);
         effects?.OnAnyRpcEffect.Subscribe((this, attack), static (m, s) =>
         {
             if (IsBlinding(m.PerkType)) s.Item1.Attacked(s.attack);
         }).AddTo(audioCallbackDisposable);
-        if (damage is not null) HearHits(damage, attack);
-        if (box is not null) HearFire(box, attack);
-        attack.AddTo(audioCallbackDisposable);
+        if (damage is not null) HearHits(damage);
+        if (box is not null) HearFire(box);
         var underAttack = attack.State;
         PlayerUnderAttack = underAttack;
 

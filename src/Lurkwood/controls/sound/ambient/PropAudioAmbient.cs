@@ -13,6 +13,9 @@ public sealed class PropAudioAmbient : AbstractAudioAmbient
     BoxCollider? fireBox;
     bool fireEnded;
     Observable<Unit>? underFire;
+    DistanceChecker? nearFrom;
+    DistanceChecker? nearHeard;
+    readonly CompositeDisposable nearSubscriptions = [];
 
     protected override bool initCondition => TargetPlayer is not { IsProp: true };
     protected override float musicOnGameplay => GAMEPLAY_PROP_MUSIC;
@@ -120,21 +123,11 @@ public sealed class PropAudioAmbient : AbstractAudioAmbient
         var taker = target.GameObject?.GetComponentInChildren<OwnershipTaker>(true);
         var box = CreatePlayerUnderFireTrigger(taker, withRigidbody: false);
         (fireBox, underFire, fireEnded) = (box, null, false);
-        var attack = new AttackTimeout(this, GameData.AudioSettings.Props.TimeoutUnderAttackState);
+        var attack = StartRules(GameData.AudioSettings.Props.TimeoutUnderAttackState);
         // Each source calls the rule set's state straight, in place of a merged and shared chain.
-        HearAttacks(damage, attack)?.Subscribe((this, attack), static (_, s) => s.Item1.Attacked(s.attack)).AddTo(audioCallbackDisposable);
-        if (box is not null) HearFire(box, attack);
-        attack.AddTo(audioCallbackDisposable);
-        var underAttack = attack.State;
-        PlayerUnderAttack = underAttack;
-        var checker = distanceChecker;
-
-        checker.IsNearEnemyObservable.Skip(1)
-            .Subscribe((this, underAttack), static (near, s) =>
-            {
-                if (s.Item1.stoppableAudio is null || s.underAttack.CurrentValue) return;
-                s.Item1.SetLevel(near ? NEAR_HUNTER_MUSIC : GAMEPLAY_PROP_MUSIC);
-            }).AddTo(audioCallbackDisposable);
+        HearAttacks(damage);
+        if (box is not null) HearFire(box);
+        PlayerUnderAttack = attack.State;
 
         OnceInGameplay(this, static a =>
         {
@@ -161,23 +154,44 @@ public sealed class PropAudioAmbient : AbstractAudioAmbient
     static bool IsBulletShot(Component c) => c.GetComponentInParent<kw_Bullet>() is { } shot && shot is not ProjectileStaying;
 
     // Hits from anybody but ourselves, and a visible hunter firing, while the music plays.
-    Observable<Unit>? HearAttacks(kw_PlayerDamageManager damage, AttackTimeout attack)
+    // Hits from anybody but ourselves, and a visible hunter firing, while the music plays.
+    void HearAttacks(kw_PlayerDamageManager damage)
     {
         try
         {
-            HearHits(damage, attack);
-            return distanceChecker?.NearAttack;
+            HearHits(damage);
+            nearFrom = distanceChecker;
+            if (distanceChecker is { } checker && !ReferenceEquals(nearHeard, checker)) HearNear(checker);
         }
         catch (Exception e)
         {
             Metrica.ReportError("PropAudioAmbient", "PlayerUnderAttackObservable", e);
-            return null;
         }
+    }
+
+    // A checker's signals come through subscriptions kept while it is this ambient's, passed on while it is the
+    // current rules' checker; each rule set used to subscribe them again.
+    void HearNear(DistanceChecker checker)
+    {
+        nearSubscriptions.Clear();
+        nearHeard = checker;
+        checker.NearAttack.Subscribe((this, checker), static (_, s) =>
+        {
+            if (ReferenceEquals(s.Item1.nearFrom, s.checker) && s.Item1.CurrentAttack is { } attack) s.Item1.Attacked(attack);
+        }).AddTo(nearSubscriptions);
+        // A change of nearness; what it is when the rules start is no change.
+        checker.IsNearEnemyObservable.Skip(1).Subscribe((this, checker), static (near, s) =>
+        {
+            if (!ReferenceEquals(s.Item1.nearFrom, s.checker) || s.Item1.CurrentAttack is not { } attack) return;
+            if (s.Item1.stoppableAudio is null || attack.State.CurrentValue) return;
+            s.Item1.SetLevel(near ? NEAR_HUNTER_MUSIC : GAMEPLAY_PROP_MUSIC);
+        }).AddTo(nearSubscriptions);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         shapeSubscription.Dispose();
+        nearSubscriptions.Dispose();
     }
 }
