@@ -28,6 +28,7 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
     protected BoxCollider? colliderAudioUnderFireTrigger;
     protected Action runAudio = static () => { };
     protected PlayerConfig? targetPlayer;
+    Action? makeRules;
     readonly CompositeDisposable lifetime = [];
     // Each watched player's hits come through one subscription for this ambient's life, passed on only while that
     // player's rules are the current ones: a new subscription at every rule set connected the hits' event again.
@@ -53,6 +54,9 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
         get => targetPlayer ?? (kw_GameManager.Instance is not null ? kw_GameManager.OurPlayer : null);
         set => targetPlayer = value;
     }
+
+    /// <summary>The rules' callback, made once rather than at every (re)start of the music's rules.</summary>
+    protected Action MakeRules => makeRules ??= InitAudioCallback;
 
     public DistanceChecker? Checker => distanceChecker;
     public IPanningStoppable? Music => stoppableAudio;

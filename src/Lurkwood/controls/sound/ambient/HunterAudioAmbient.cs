@@ -24,7 +24,7 @@ public sealed class HunterAudioAmbient : AbstractAudioAmbient
     {
         if (TargetPlayer is { IsProp: true }) return;
         ReplaceChecker(distanceChecker);
-        runAudio = InitAudioCallback;
+        runAudio = MakeRules;
         Initialization();
         SetStageLevel();
     }
@@ -39,7 +39,7 @@ public sealed class HunterAudioAmbient : AbstractAudioAmbient
     {
         if (TargetPlayer is { IsProp: true }) return;
         ReplaceChecker(distanceChecker);
-        runAudio = InitAudioCallback;
+        runAudio = MakeRules;
         ReinitAudioCallbacks();
         SetStageLevel();
     }

@@ -40,14 +40,14 @@ public sealed class PropAudioAmbient : AbstractAudioAmbient
     {
         ReplaceChecker(distanceChecker);
         SubscribeChangeShape(onChangeShape);
-        runAudio = InitAudioCallback;
+        runAudio = MakeRules;
         Initialization();
     }
 
     public override void Init(DistanceChecker distanceChecker)
     {
         ReplaceChecker(distanceChecker);
-        runAudio = InitAudioCallback;
+        runAudio = MakeRules;
         Initialization();
         SetStageLevel();
     }
@@ -63,7 +63,7 @@ public sealed class PropAudioAmbient : AbstractAudioAmbient
         ReplaceChecker(distanceChecker);
         audioCallbackDisposable.Clear();
         SubscribeChangeShape(onChangeShape);
-        runAudio = InitAudioCallback;
+        runAudio = MakeRules;
         InitAudioCallback();
         SetStageLevel();
     }
