@@ -251,10 +251,12 @@ public sealed class AmbientMusicTests : SoundScene
         }
         Assert.NotSame(attacked, UnderAttack(music));
         Assert.Equal((false, 1f), (UnderAttack(music)!.CurrentValue, Level(music)));
+        // The old rules' timeout is gone with them: it would have ended this attack five seconds after the first hit.
+        Seconds(2f);
         Hit(player);
-        Seconds(4.8f);
+        Seconds(3.5f);
         Assert.Equal(3f, Level(music));
-        Seconds(0.4f);
+        Seconds(1.7f);
         Assert.Equal(1f, Level(music));
     }
 

@@ -40,6 +40,7 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
     BoxCollider? fireHeard;
     IDisposable? fireSubscription;
     AttackTimeout? rulesAttack;
+    AttackTimeout? keptAttack;
     RulesEnd? rulesEnd;
 
     /// <summary>True when this component is not for the watched player (a hunter's music on a prop).</summary>
@@ -229,11 +230,11 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
     protected internal sealed class AttackTimeout : IDisposable
     {
         readonly AbstractAudioAmbient owner;
-        readonly ReactiveProperty<bool> state = new(false);
+        ReactiveProperty<bool> state = new(false);
         // One timeout for the state's life, set again by every signal (a bullet passing by is one), instead of a new
         // timer and subscription each time.
         readonly ITimer timeout;
-        readonly TimeSpan due;
+        TimeSpan due;
 
         public AttackTimeout(AbstractAudioAmbient owner, float timeoutSeconds)
         {
@@ -265,6 +266,22 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
             catch (Exception e) { ObservableSystem.GetUnhandledExceptionHandler()(e); }
         }
 
+        /// <summary>Starts over for new rules: a new state, false, with no timeout running.</summary>
+        public void Restart(float timeoutSeconds)
+        {
+            End();
+            state = new ReactiveProperty<bool>(false);
+            due = TimeSpan.FromSeconds(timeoutSeconds);
+            Ended = false;
+        }
+
+        /// <summary>The rules are done: the timeout stops and their state ends.</summary>
+        public void End()
+        {
+            timeout.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+            state.Dispose();
+        }
+
         public void Dispose()
         {
             timeout.Dispose();
@@ -275,9 +292,10 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
     /// <summary>A new rule set's under-attack state, current until its rules are cleared.</summary>
     protected AttackTimeout StartRules(float timeoutSeconds)
     {
-        var attack = new AttackTimeout(this, timeoutSeconds);
+        // One state holder and timeout for the ambient's life; each rule set has a new state of its own.
+        var attack = keptAttack ??= new AttackTimeout(this, timeoutSeconds);
+        attack.Restart(timeoutSeconds);
         rulesAttack = attack;
-        attack.AddTo(audioCallbackDisposable);
         audioCallbackDisposable.Add(rulesEnd ??= new RulesEnd(this));
         return attack;
     }
@@ -321,7 +339,11 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
     // Added to every rule set: unlike a one-time disposable, it ends each rule set's kept sources when that one is cleared.
     sealed class RulesEnd(AbstractAudioAmbient owner) : IDisposable
     {
-        public void Dispose() => (owner.hitsFrom, owner.fireFrom, owner.rulesAttack) = (null, null, null);
+        public void Dispose()
+        {
+            owner.rulesAttack?.End();
+            (owner.hitsFrom, owner.fireFrom, owner.rulesAttack) = (null, null, null);
+        }
     }
 
     void ForgetGoneHits()
@@ -356,5 +378,6 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
         foreach (var subscription in hitSubscriptions.Values) subscription.Dispose();
         hitSubscriptions.Clear();
         fireSubscription?.Dispose();
+        keptAttack?.Dispose();
     }
 }
