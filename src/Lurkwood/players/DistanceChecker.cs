@@ -34,17 +34,14 @@ public sealed class DistanceChecker : IDisposable
     object? trackedRegistry;
     int waiting;
     readonly List<object> subscribedTo = [];
-    // Two runners, so that a retarget starts one while the other leaves the update pass.
-    Ticker ticker;
-    Ticker spare;
+    readonly RestartableUpdate<DistanceChecker> ticking;
     bool disposed;
 
     public DistanceChecker(Team team, Transform transform, PlayerConfig? targetPlayer = null)
     {
         this.transform = transform;
         this.targetPlayer = targetPlayer;
-        ticker = new Ticker(this);
-        spare = new Ticker(this);
+        ticking = new RestartableUpdate<DistanceChecker>(this, static c => c.Tick());
         currentTeam = team;
         _checkFrameStep = Math.Max(1, team == Team.Delta ? GameData.AudioSettings.EveryFrameCheckHunter : GameData.AudioSettings.EveryFrameCheckProp);
         // Checkers started together spread over the frames.
@@ -145,36 +142,8 @@ public sealed class DistanceChecker : IDisposable
         StartTicking();
     }
 
-    // The checks count from the next update pass, as a new subscription's would; the runner left behind stops.
-    void StartTicking()
-    {
-        ticker.Live = false;
-        (ticker, spare) = (spare, ticker);
-        // Both still in the pass only after two starts in one frame.
-        if (ticker.Registered) ticker = new Ticker(this);
-        ticker.Live = true;
-        ticker.Registered = true;
-        EngineProviders.Update.Register(ticker);
-    }
-
-    sealed class Ticker(DistanceChecker owner) : IFrameRunnerWorkItem
-    {
-        public bool Live;
-        public bool Registered;
-
-        public bool MoveNext(long frameCount)
-        {
-            if (!Live)
-            {
-                Registered = false;
-                return false;
-            }
-            // Thrown checks are reported and the ticks go on, as with an observer's.
-            try { owner.Tick(); }
-            catch (Exception e) { ObservableSystem.GetUnhandledExceptionHandler()(e); }
-            return true;
-        }
-    }
+    // The checks count from the next update pass, as a new subscription's would; the run left behind stops.
+    void StartTicking() => ticking.Start();
 
     public bool IsNearEnemy
     {
@@ -463,7 +432,7 @@ public sealed class DistanceChecker : IDisposable
     public void Dispose()
     {
         disposed = true;
-        ticker.Live = false;
+        ticking.Dispose();
         disposableChangeCount.Dispose();
         disposable.Dispose();
         nearAttack.Dispose();

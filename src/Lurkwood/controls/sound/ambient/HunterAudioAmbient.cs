@@ -8,6 +8,7 @@ namespace Lurkwood.Players.AudioAmbient;
 public sealed class HunterAudioAmbient : AbstractAudioAmbient
 {
     readonly ReactiveProperty<bool> nearby = new(false);
+    RestartableUpdate<HunterAudioAmbient>? levelRule;
 
     protected override bool initCondition => TargetPlayer is null or { IsProp: true };
     protected override float musicOnGameplay => GAMEPLAY_HUNTER_MUSIC;
@@ -73,24 +74,25 @@ public sealed class HunterAudioAmbient : AbstractAudioAmbient
         }).AddTo(audioCallbackDisposable);
         if (damage is not null) HearHits(damage);
         if (box is not null) HearFire(box);
-        var underAttack = attack.State;
-        PlayerUnderAttack = underAttack;
+        PlayerUnderAttack = attack.State;
 
-        Observable.EveryUpdate(EngineProviders.Update)
-            .Subscribe((this, underAttack), static (_, s) =>
-            {
-                var a = s.Item1;
-                if (a.stoppableAudio is null || a.distanceChecker is not { } checker) return;
-                var seen = checker.VisiblePlayers.Count > 0 && checker.MovingPlayers.Count > 0 && Overlap(checker);
-                a.nearby.Value = seen;
-                if (s.underAttack.CurrentValue || !a.IsGameplayStage()) return;
-                a.SetLevel(seen ? NEAR_PROP_MUSIC : GAMEPLAY_HUNTER_MUSIC);
-            }).AddTo(audioCallbackDisposable);
+        // Each rule set's level rule runs from the next pass at the end of the list, as a new subscription's would.
+        (levelRule ??= new RestartableUpdate<HunterAudioAmbient>(this, static a => a.FollowNearness())).Start();
+        audioCallbackDisposable.Add(levelRule);
 
         OnceInGameplay(this, static a =>
         {
             if (a.stoppableAudio is not null) a.SetLevel(a.nearby.Value ? NEAR_PROP_MUSIC : GAMEPLAY_HUNTER_MUSIC);
         });
+    }
+
+    void FollowNearness()
+    {
+        if (stoppableAudio is null || distanceChecker is not { } checker) return;
+        var seen = checker.VisiblePlayers.Count > 0 && checker.MovingPlayers.Count > 0 && Overlap(checker);
+        nearby.Value = seen;
+        if (CurrentAttack?.State.CurrentValue == true || !IsGameplayStage()) return;
+        SetLevel(seen ? NEAR_PROP_MUSIC : GAMEPLAY_HUNTER_MUSIC);
     }
 
     protected override void OnAttackChanged(bool attacked)
