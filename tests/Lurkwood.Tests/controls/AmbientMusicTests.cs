@@ -379,6 +379,38 @@ public sealed class AmbientMusicTests : SoundScene
         Assert.Same(h, spectator.HunterAmbient!.TargetPlayer);
     }
 
+    // After the first switches, a switch to another player of the same side makes nothing but the new rules' state.
+    [Theory]
+    [InlineData(Team.Delta)]
+    [InlineData(Team.Recon)]
+    public void A_spectator_switching_on_one_side_allocates_only_the_new_rules_state(Team side)
+    {
+        var a = Player("a", side);
+        var b = Player("b", side);
+        AddOwnershipTaker(a);
+        AddOwnershipTaker(b);
+        var spectator = new GameObject("spectator").AddComponent<SpectatorAudioAmbient>();
+        stages.currentStage.Value = StageType.Gameplay;
+        Seconds(0.1f);
+        for (var i = 0; i < 6; i++)
+        {
+            spectator.OnTargetChanged(i % 2 == 0 ? a : b);
+            Seconds(0.1f);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _ = new ReactiveProperty<bool>(false);
+        long state = GC.GetAllocatedBytesForCurrentThread() - before;
+        AbstractAudioAmbient music = side == Team.Delta ? spectator.PropAmbient! : spectator.HunterAmbient!;
+        var checker = music.Checker;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        spectator.OnTargetChanged(a);
+        Assert.Equal(state, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((a, checker), (music.TargetPlayer, music.Checker));
+        Hit(a);
+        Seconds(0.1f);
+        Assert.Equal(3f, Level(music));
+    }
+
     // What the watcher hears, frame by frame: the level at each change, and each new piece of music.
     [Fact]
     public void A_spectator_hears_each_watched_players_level_over_switches_and_hits()
