@@ -18,31 +18,25 @@ public sealed class EffectsSystem : IEngineSystem, IDisposable
     // pooled burst switched on at a hit, in a frame of play, then grows neither list.
     int madeSystems, madeTrails;
 
-    internal void Made(ParticleSystem p)
-    {
-        if (p.roomIn is not null) return;
-        p.roomIn = this;
-        systems.EnsureCapacity(++madeSystems);
-    }
+    internal void Made(ParticleSystem p) => Made(ref p.roomIn, systems, ref madeSystems);
+    internal void Made(TrailRenderer t) => Made(ref t.roomIn, trails, ref madeTrails);
 
-    internal void Made(TrailRenderer t)
+    void Made<T>(ref EffectsSystem? roomIn, List<T> list, ref int made)
     {
-        if (t.roomIn is not null) return;
-        t.roomIn = this;
-        trails.EnsureCapacity(++madeTrails);
+        if (roomIn is not null) return;
+        roomIn = this;
+        list.EnsureCapacity(++made);
     }
 
     internal static void Gone(ParticleSystem p)
     {
-        if (p.roomIn is not { } system) return;
-        system.madeSystems--;
+        if (p.roomIn is { } system) system.madeSystems--;
         p.roomIn = null;
     }
 
     internal static void Gone(TrailRenderer t)
     {
-        if (t.roomIn is not { } system) return;
-        system.madeTrails--;
+        if (t.roomIn is { } system) system.madeTrails--;
         t.roomIn = null;
     }
 

@@ -30,19 +30,11 @@ internal sealed partial class PhysicsWorld
         var body = parked;
         parked = null;
         if (body is null) return world.CreateRigidBody();
-        if (body.World != world)
-        {
-            Release(body);
-            return world.CreateRigidBody();
-        }
         // Asleep still (parked in this very step): the spare goes out in its place, and it waits as the spare, awake
         // after the next step. Bare bodies differ in nothing a part sees once made new below.
-        if (!body.IsActive && moving && spare is { IsActive: true } awake)
-        {
-            spare = body;
-            body = awake;
-        }
-        else if (!body.IsActive)
+        if (!body.IsActive && moving && body.World == world && spare is { IsActive: true } awake) (spare, body) = (body, awake);
+        // Parked in another world, or asleep with no spare: let go of it and make one as before.
+        if (body.World != world || !body.IsActive)
         {
             Release(body);
             return world.CreateRigidBody();

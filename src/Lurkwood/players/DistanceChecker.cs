@@ -43,21 +43,12 @@ public sealed class DistanceChecker : IDisposable
         this.targetPlayer = targetPlayer;
         ticking = new RestartableUpdate<DistanceChecker>(this, static c => c.Tick());
         currentTeam = team;
-        _checkFrameStep = Math.Max(1, team == Team.Delta ? GameData.AudioSettings.EveryFrameCheckHunter : GameData.AudioSettings.EveryFrameCheckProp);
+        (_checkFrameStep, layerMaskNear, distanceCheck) = SettingsFor(team);
         // Checkers started together spread over the frames.
         _currentFrame = Random.Range(0, _checkFrameStep);
-        if (team == Team.Delta)
+        if (team is Team.Delta or Team.Recon)
         {
-            layerMaskNear = GameData.AudioSettings.Props.LayerMaskNearHunter;
-            distanceCheck = 2f * GameData.AudioSettings.Props.DistanceNearHunter;
-            TrackRemote(props: false);
-            OnEnemyCountChanged();
-        }
-        else if (team == Team.Recon)
-        {
-            layerMaskNear = GameData.AudioSettings.Hunters.LayerMaskNearProp;
-            distanceCheck = 2f * GameData.AudioSettings.Hunters.DistanceNearProp;
-            TrackRemote(props: true);
+            TrackRemote(props: team == Team.Recon);
             OnEnemyCountChanged();
         }
         isNearEnemy.Where(static near => !near).Subscribe(visiblePlayers, static (_, visible) => visible.Clear()).AddTo(disposable);
@@ -75,19 +66,7 @@ public sealed class DistanceChecker : IDisposable
     public bool CanRetarget()
     {
         if (disposed || waiting > 0 || !ReferenceEquals(kw_GameManager.Registry, trackedRegistry)) return false;
-        if (currentTeam == Team.Delta)
-        {
-            if (_checkFrameStep != Math.Max(1, GameData.AudioSettings.EveryFrameCheckHunter)
-                || layerMaskNear != GameData.AudioSettings.Props.LayerMaskNearHunter
-                || distanceCheck != 2f * GameData.AudioSettings.Props.DistanceNearHunter) return false;
-        }
-        else if (currentTeam == Team.Recon)
-        {
-            if (_checkFrameStep != Math.Max(1, GameData.AudioSettings.EveryFrameCheckProp)
-                || layerMaskNear != GameData.AudioSettings.Hunters.LayerMaskNearProp
-                || distanceCheck != 2f * GameData.AudioSettings.Hunters.DistanceNearProp) return false;
-        }
-        else return false;
+        if (currentTeam is not (Team.Delta or Team.Recon) || SettingsFor(currentTeam) != (_checkFrameStep, layerMaskNear, distanceCheck)) return false;
         int n = 0;
         if (kw_GameManager.OtherPlayers is { } others)
         {
@@ -140,6 +119,18 @@ public sealed class DistanceChecker : IDisposable
         IsNearEnemy = false;
         visiblePlayers.Clear();
         StartTicking();
+    }
+
+    // The check step, layer mask and near distance of a side's checker, as the game's settings give them now.
+    static (int Step, int Mask, float Distance) SettingsFor(Team team)
+    {
+        int step = Math.Max(1, team == Team.Delta ? GameData.AudioSettings.EveryFrameCheckHunter : GameData.AudioSettings.EveryFrameCheckProp);
+        return team switch
+        {
+            Team.Delta => (step, GameData.AudioSettings.Props.LayerMaskNearHunter, 2f * GameData.AudioSettings.Props.DistanceNearHunter),
+            Team.Recon => (step, GameData.AudioSettings.Hunters.LayerMaskNearProp, 2f * GameData.AudioSettings.Hunters.DistanceNearProp),
+            _ => (step, 0, 0f),
+        };
     }
 
     // The checks count from the next update pass, as a new subscription's would; the run left behind stops.
