@@ -220,7 +220,8 @@ public sealed class AmbientMusicTests : SoundScene
         Assert.Equal(!signalWhileStopped, rules.CurrentValue);
         stages.currentStage.Value = StageType.Gameplay;
         Seconds(0.1f);
-        Assert.NotSame(rules, UnderAttack(music));
+        // The rules made in the hunt start from no attack, whatever the old ones last heard.
+        Assert.False(UnderAttack(music)!.CurrentValue);
         Hit(player);
         Seconds(0.1f);
         Assert.Equal((true, 3f), (UnderAttack(music)!.CurrentValue, Level(music)));
@@ -249,7 +250,6 @@ public sealed class AmbientMusicTests : SoundScene
             shapes.OnNext(new PropModelInfo(0, player.GameObject, []));
             Seconds(3 * Frame);
         }
-        Assert.NotSame(attacked, UnderAttack(music));
         Assert.Equal((false, 1f), (UnderAttack(music)!.CurrentValue, Level(music)));
         // The old rules' timeout is gone with them: it would have ended this attack five seconds after the first hit.
         Seconds(2f);
@@ -286,7 +286,6 @@ public sealed class AmbientMusicTests : SoundScene
         Attack();
         Seconds(0.1f);
         Assert.Equal((true, 3f), (UnderAttack(music)!.CurrentValue, Level(music)));
-        Assert.False(cleared.CurrentValue);
         // Cleared again, after the attack timed out: an attack is no attack.
         Seconds(5.1f);
         var again = UnderAttack(music);
@@ -379,36 +378,73 @@ public sealed class AmbientMusicTests : SoundScene
         Assert.Same(h, spectator.HunterAmbient!.TargetPlayer);
     }
 
-    // After the first switches, a switch to another player of the same side makes nothing but the new rules' state.
-    [Theory]
-    [InlineData(Team.Delta)]
-    [InlineData(Team.Recon)]
-    public void A_spectator_switching_on_one_side_allocates_only_the_new_rules_state(Team side)
+    // Two players of one side to watch in the hunt, and the watcher's music.
+    (PlayerConfig a, PlayerConfig b, SpectatorAudioAmbient spectator) OneSideInTheHunt(Team side)
     {
-        var a = Player("a", side);
-        var b = Player("b", side);
-        AddOwnershipTaker(a);
-        AddOwnershipTaker(b);
+        var (a, b) = (Player("a", side), Player("b", side));
         var spectator = new GameObject("spectator").AddComponent<SpectatorAudioAmbient>();
         stages.currentStage.Value = StageType.Gameplay;
         Seconds(0.1f);
+        return (a, b, spectator);
+    }
+
+    static AbstractAudioAmbient Ambient(SpectatorAudioAmbient spectator, Team side) =>
+        side == Team.Delta ? spectator.PropAmbient! : spectator.HunterAmbient!;
+
+    // After the first switches, a switch to another player of the same side makes nothing.
+    [Theory]
+    [InlineData(Team.Delta)]
+    [InlineData(Team.Recon)]
+    public void A_spectator_switching_on_one_side_allocates_nothing(Team side)
+    {
+        var (a, b, spectator) = OneSideInTheHunt(side);
+        AddOwnershipTaker(a);
+        AddOwnershipTaker(b);
         for (var i = 0; i < 6; i++)
         {
             spectator.OnTargetChanged(i % 2 == 0 ? a : b);
             Seconds(0.1f);
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _ = new ReactiveProperty<bool>(false);
-        long state = GC.GetAllocatedBytesForCurrentThread() - before;
-        AbstractAudioAmbient music = side == Team.Delta ? spectator.PropAmbient! : spectator.HunterAmbient!;
+        var music = Ambient(spectator, side);
         var checker = music.Checker;
-        before = GC.GetAllocatedBytesForCurrentThread();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         spectator.OnTargetChanged(a);
-        Assert.Equal(state, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal((a, checker), (music.TargetPlayer, music.Checker));
         Hit(a);
         Seconds(0.1f);
         Assert.Equal(3f, Level(music));
+    }
+
+    // A switch to another player of the same side starts the rules from no attack while the player watched before
+    // is still under attack; a reader of the state sees only the new player's values.
+    [Theory]
+    [InlineData(Team.Delta)]
+    [InlineData(Team.Recon)]
+    public void A_spectator_switching_on_one_side_starts_from_no_attack_and_hears_only_the_new_players_hits(Team side)
+    {
+        var (a, b, spectator) = OneSideInTheHunt(side);
+        spectator.OnTargetChanged(a);
+        var music = Ambient(spectator, side);
+        Hit(a);
+        Seconds(0.1f);
+        Assert.Equal((true, 3f), (UnderAttack(music)!.CurrentValue, Level(music)));
+        spectator.OnTargetChanged(b);
+        var seen = new List<bool>();
+        using var reading = UnderAttack(music)!.Subscribe(seen.Add);
+        Assert.Equal((false, 1f), (UnderAttack(music)!.CurrentValue, Level(music)));
+        Hit(a);
+        Seconds(2f);
+        Assert.Equal((false, 1f), (UnderAttack(music)!.CurrentValue, Level(music)));
+        Hit(b);
+        Seconds(0.1f);
+        Assert.Equal((true, 3f), (UnderAttack(music)!.CurrentValue, Level(music)));
+        // Past the timeouts of the hits on the player watched before, short of the new player's.
+        Seconds(3.5f);
+        Assert.Equal((true, 3f), (UnderAttack(music)!.CurrentValue, Level(music)));
+        Seconds(1.5f);
+        Assert.Equal((false, 1f), (UnderAttack(music)!.CurrentValue, Level(music)));
+        Assert.Equal([false, true, false], seen);
     }
 
     // What the watcher hears, frame by frame: the level at each change, and each new piece of music.

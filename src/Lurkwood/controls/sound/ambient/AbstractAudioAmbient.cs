@@ -224,13 +224,13 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
     protected abstract void OnAttackChanged(bool attacked);
 
     /// <summary>
-    /// One rule set's under-attack state: true from a signal until its timeout passes without another. Each change
-    /// goes to its ambient's level rule, the first one it tells; the value it starts with is none.
+    /// The rules' under-attack state: true from a signal until its timeout passes without another. Each change goes
+    /// to its ambient's level rule, the first one it tells; a new rule set's start is none.
     /// </summary>
     protected internal sealed class AttackTimeout : IDisposable
     {
         readonly AbstractAudioAmbient owner;
-        ReactiveProperty<bool> state = new(false);
+        readonly ReactiveProperty<bool> state = new(false);
         // One timeout for the state's life, set again by every signal (a bullet passing by is one), instead of a new
         // timer and subscription each time.
         readonly ITimer timeout;
@@ -266,21 +266,19 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
             catch (Exception e) { ObservableSystem.GetUnhandledExceptionHandler()(e); }
         }
 
-        /// <summary>Starts over for new rules: a new state, false, with no timeout running.</summary>
+        /// <summary>Starts over for new rules: no attack, with no timeout running.</summary>
         public void Restart(float timeoutSeconds)
         {
             End();
-            state = new ReactiveProperty<bool>(false);
+            // The same state for every rule set, so a switch makes none; the level rule hears no change, as a new
+            // state's start was none, and whoever reads it next reads these rules' values only.
+            state.Value = false;
             due = TimeSpan.FromSeconds(timeoutSeconds);
             Ended = false;
         }
 
-        /// <summary>The rules are done: the timeout stops and their state ends.</summary>
-        public void End()
-        {
-            timeout.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
-            state.Dispose();
-        }
+        /// <summary>The rules are done: the timeout stops and their state holds its last value.</summary>
+        public void End() => timeout.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
 
         public void Dispose()
         {
@@ -292,7 +290,7 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
     /// <summary>A new rule set's under-attack state, current until its rules are cleared.</summary>
     protected AttackTimeout StartRules(float timeoutSeconds)
     {
-        // One state holder and timeout for the ambient's life; each rule set has a new state of its own.
+        // One state and timeout for the ambient's life, started over by each rule set.
         var attack = keptAttack ??= new AttackTimeout(this, timeoutSeconds);
         attack.Restart(timeoutSeconds);
         rulesAttack = attack;
