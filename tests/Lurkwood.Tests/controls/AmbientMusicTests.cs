@@ -1,4 +1,5 @@
 using Lurkwood.GameStages;
+using Lurkwood.PerksSystem;
 using Lurkwood.Players;
 using Lurkwood.Players.AudioAmbient;
 using Lurkwood.Tests.Support;
@@ -23,12 +24,18 @@ public sealed class AmbientMusicTests : SoundScene
         Seconds(0.1f);
     }
 
-    static PlayerConfig Player(string name, Team team)
+    // With its parts, a hunter has the perk hub and effects that tell of the effects played on it.
+    static PlayerConfig Player(string name, Team team, bool parts = false)
     {
         var go = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, name);
         go.AddComponent<kw_PlayerDamageManager>();
         var settings = go.AddComponent<kw_PlayerSettings>();
         settings.Team = team;
+        if (parts)
+        {
+            go.AddComponent<PerksEffectsController>();
+            go.AddComponent<PerksController>();
+        }
         return new PlayerConfig(settings, null);
     }
 
@@ -61,6 +68,10 @@ public sealed class AmbientMusicTests : SoundScene
         music is HunterAudioAmbient hunter ? hunter.PlayerUnderAttack : ((PropAudioAmbient)music).PlayerUnderAttack;
 
     static void Hit(PlayerConfig target, int attacker = 7) => target.DamageManager!.ShowHit(attacker, 500, 1);
+
+    // An effect another player's perk plays on the target, as every client hears it.
+    static void Effect(PlayerConfig target, PerkType type = PerkType.Flash) =>
+        target.PerksController!.PerksEffectsController!.ApplyPerkEffectRemote(new PerkModel(type, 1));
 
     [Fact]
     public void An_attack_while_hiding_leaves_the_level_where_it_is()
@@ -294,6 +305,66 @@ public sealed class AmbientMusicTests : SoundScene
         Assert.Equal((false, 1f), (again!.CurrentValue, Level(music)));
     }
 
+    // A flash of light or a gravity sphere on the hunter is an attack; another effect is none.
+    [Theory]
+    [InlineData(PerkType.Flash, 3f)]
+    [InlineData(PerkType.SphereFlash, 3f)]
+    [InlineData(PerkType.SphereGravity, 3f)]
+    [InlineData(PerkType.GrenadeFreeze, 1f)]
+    public void A_blinding_effect_on_the_hunter_is_an_attack(PerkType type, float expected)
+    {
+        var hunter = Player("hunter", Team.Recon, parts: true);
+        var music = HunterMusic(hunter);
+        stages.currentStage.Value = StageType.Gameplay;
+        Seconds(0.1f);
+        Effect(hunter, type);
+        Seconds(0.1f);
+        Assert.Equal((expected == 3f, expected), (music.PlayerUnderAttack!.CurrentValue, Level(music)));
+        Seconds(5f);
+        Assert.Equal(1f, Level(music));
+    }
+
+    // The watcher hears the flashes on the hunter it watches, and only while that hunter's rules are current.
+    [Fact]
+    public void A_spectator_hears_flashes_on_the_hunter_it_watches_while_its_rules_are_current()
+    {
+        var (a, b, spectator) = OneSideInTheHunt(Team.Recon, parts: true);
+        spectator.OnTargetChanged(a);
+        var music = spectator.HunterAmbient!;
+        (bool, float) Heard() => (music.PlayerUnderAttack!.CurrentValue, Level(music));
+        Effect(a);
+        Seconds(0.1f);
+        Assert.Equal((true, 3f), Heard());
+        spectator.OnTargetChanged(b);
+        Effect(a);
+        Seconds(0.1f);
+        Assert.Equal((false, 1f), Heard());
+        Effect(b);
+        Seconds(0.1f);
+        Assert.Equal((true, 3f), Heard());
+        Seconds(5.1f);
+        music.ClearAudioCallbacks();
+        Effect(b);
+        Seconds(0.1f);
+        Assert.Equal((false, 1f), Heard());
+        music.ReinitAudioCallbacks();
+        Effect(b);
+        Seconds(0.1f);
+        Assert.Equal((true, 3f), Heard());
+        // Back to the first hunter: its flashes are heard again.
+        Seconds(5.1f);
+        spectator.OnTargetChanged(a);
+        Effect(a);
+        Seconds(0.1f);
+        Assert.Equal((true, 3f), Heard());
+        // A hunter with no effects of its own: nothing the others go through reaches its rules.
+        spectator.OnTargetChanged(Player("c", Team.Recon));
+        Effect(a);
+        Effect(b);
+        Seconds(0.1f);
+        Assert.Equal((false, 1f), Heard());
+    }
+
     // A hunter coming near and going off sets the level while the rules are current, also the rules made again
     // for the same checker, and the cleared ones hear none of it.
     [Fact]
@@ -379,9 +450,9 @@ public sealed class AmbientMusicTests : SoundScene
     }
 
     // Two players of one side to watch in the hunt, and the watcher's music.
-    (PlayerConfig a, PlayerConfig b, SpectatorAudioAmbient spectator) OneSideInTheHunt(Team side)
+    (PlayerConfig a, PlayerConfig b, SpectatorAudioAmbient spectator) OneSideInTheHunt(Team side, bool parts = false)
     {
-        var (a, b) = (Player("a", side), Player("b", side));
+        var (a, b) = (Player("a", side, parts), Player("b", side, parts));
         var spectator = new GameObject("spectator").AddComponent<SpectatorAudioAmbient>();
         stages.currentStage.Value = StageType.Gameplay;
         Seconds(0.1f);
@@ -393,11 +464,12 @@ public sealed class AmbientMusicTests : SoundScene
 
     // After the first switches, a switch to another player of the same side makes nothing.
     [Theory]
-    [InlineData(Team.Delta)]
-    [InlineData(Team.Recon)]
-    public void A_spectator_switching_on_one_side_allocates_nothing(Team side)
+    [InlineData(Team.Delta, false)]
+    [InlineData(Team.Recon, false)]
+    [InlineData(Team.Recon, true)]
+    public void A_spectator_switching_on_one_side_allocates_nothing(Team side, bool parts)
     {
-        var (a, b, spectator) = OneSideInTheHunt(side);
+        var (a, b, spectator) = OneSideInTheHunt(side, parts);
         AddOwnershipTaker(a);
         AddOwnershipTaker(b);
         for (var i = 0; i < 6; i++)

@@ -32,9 +32,7 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
     readonly CompositeDisposable lifetime = [];
     // Each watched player's hits come through one subscription for this ambient's life, passed on only while that
     // player's rules are the current ones: a new subscription at every rule set connected the hits' event again.
-    readonly Dictionary<kw_PlayerDamageManager, IDisposable> hitSubscriptions = [];
-    readonly List<kw_PlayerDamageManager> goneHits = [];
-    kw_PlayerDamageManager? hitsFrom;
+    readonly KeptSubscriptions<kw_PlayerDamageManager> hits = new();
     // The fire box's shots likewise, while the box is in the current rules.
     BoxCollider? fireFrom;
     BoxCollider? fireHeard;
@@ -302,19 +300,12 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
     protected AttackTimeout? CurrentAttack => rulesAttack;
 
     /// <summary>The rule set hears the player's hits from anybody but ourselves until its rules are cleared.</summary>
-    protected void HearHits(kw_PlayerDamageManager damage)
-    {
-        if (!hitSubscriptions.ContainsKey(damage))
+    protected void HearHits(kw_PlayerDamageManager damage) =>
+        hits.Hear(damage, this, static (damage, a) => damage.OnDamagedFromPlayerID.Subscribe((a, damage), static (from, s) =>
         {
-            ForgetGoneHits();
-            hitSubscriptions[damage] = damage.OnDamagedFromPlayerID.Subscribe((this, damage), static (from, s) =>
-            {
-                if (ReferenceEquals(s.Item1.hitsFrom, s.damage) && s.Item1.rulesAttack is { } attack && from > 0 && from != kw_PhotonHelper.ID)
-                    s.Item1.Attacked(attack);
-            });
-        }
-        hitsFrom = damage;
-    }
+            if (s.Item1.hits.IsCurrent(s.damage) && s.Item1.rulesAttack is { } attack && from > 0 && from != kw_PhotonHelper.ID)
+                s.Item1.Attacked(attack);
+        }));
 
     /// <summary>The rule set hears what passes through its fire box until its rules are cleared.</summary>
     protected void HearFire(BoxCollider box)
@@ -340,20 +331,8 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
         public void Dispose()
         {
             owner.rulesAttack?.End();
-            (owner.hitsFrom, owner.fireFrom, owner.rulesAttack) = (null, null, null);
+            (owner.hits.Current, owner.fireFrom, owner.rulesAttack) = (null, null, null);
         }
-    }
-
-    void ForgetGoneHits()
-    {
-        foreach (var (damage, subscription) in hitSubscriptions)
-            if (!damage)
-            {
-                subscription.Dispose();
-                goneHits.Add(damage);
-            }
-        foreach (var damage in goneHits) hitSubscriptions.Remove(damage);
-        goneHits.Clear();
     }
 
     /// <summary>A signal of the current rule set: the first one after the music stopped ends them all.</summary>
@@ -373,8 +352,7 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
         CleanupAudio();
         audioCallbackDisposable.Dispose();
         lifetime.Dispose();
-        foreach (var subscription in hitSubscriptions.Values) subscription.Dispose();
-        hitSubscriptions.Clear();
+        hits.Dispose();
         fireSubscription?.Dispose();
         keptAttack?.Dispose();
     }

@@ -8,6 +8,8 @@ namespace Lurkwood.Players.AudioAmbient;
 public sealed class HunterAudioAmbient : AbstractAudioAmbient
 {
     readonly ReactiveProperty<bool> nearby = new(false);
+    // A watched hunter's effects likewise, for this ambient's life, passed on while they are the current rules'.
+    readonly KeptSubscriptions<PerksEffectsController> flashes = new();
     RestartableUpdate<HunterAudioAmbient>? levelRule;
 
     protected override bool initCondition => TargetPlayer is null or { IsProp: true };
@@ -68,10 +70,12 @@ public sealed class HunterAudioAmbient : AbstractAudioAmbient
         var box = CreatePlayerUnderFireTrigger(settings.GetComponentInChildren<OwnershipTaker>(true), withRigidbody: true);
         // Each source calls the rule set's state straight, in place of a merged and shared chain.
         var attack = StartRules(GameData.AudioSettings.Hunters.TimeoutUnderAttackState);
-        effects?.OnAnyRpcEffect.Subscribe((this, attack), static (m, s) =>
-        {
-            if (IsBlinding(m.PerkType)) s.Item1.Attacked(s.attack);
-        }).AddTo(audioCallbackDisposable);
+        if (effects is not null)
+            flashes.Hear(effects, this, static (effects, a) => effects.OnAnyRpcEffect.Subscribe((a, effects), static (m, s) =>
+            {
+                if (s.Item1.flashes.IsCurrent(s.effects) && s.Item1.CurrentAttack is { } attack && IsBlinding(m.PerkType)) s.Item1.Attacked(attack);
+            }));
+        else flashes.Current = null;
         if (damage is not null) HearHits(damage);
         if (box is not null) HearFire(box);
         PlayerUnderAttack = attack.State;
@@ -116,6 +120,7 @@ public sealed class HunterAudioAmbient : AbstractAudioAmbient
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        flashes.Dispose();
         nearby.Dispose();
     }
 }
