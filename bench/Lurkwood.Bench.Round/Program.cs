@@ -10,7 +10,10 @@ using static Lurkwood.GameStages.GameStageController;
 // backend and relay of the dedicated server in a child process. Prints each client's frame figures per stage and the
 // servers' processor time over the round, with the machine's load beside them.
 // Usage: Lurkwood.Bench.Round [--clients 10] [--lobby 20] [--hiding 5] [--match 60] [--map Clinic] [--allocations] [--fixed-order]
-//        [--perf-control FIFO]
+//        [--perf-control FIFO] [--quiet-list]
+// --quiet-list prints each quiet Gameplay frame that allocated, with its client, its bytes and how many frames before
+// it that client's last frame with an event was: bytes long after any event are a steady cost, bytes just after one
+// are its tail.
 // --map holds every round on one map (the others disabled in the servers' content), so runs compare like with like.
 // Each tick steps the clients one after another, each starting where the one before it left the caches, and the first
 // where the sleep between ticks left them. The first place goes round, so every client's figures take each place as
@@ -29,6 +32,7 @@ var lobbySeconds = Arg("--lobby", 20);
 var hidingSeconds = Arg("--hiding", 5);
 var matchSeconds = Arg("--match", 60);
 var fixedOrder = args.Contains("--fixed-order");
+var quietList = args.Contains("--quiet-list");
 var mapIndex = Array.IndexOf(args, "--map");
 ScenesType? onlyMap = mapIndex >= 0 && mapIndex + 1 < args.Length
     ? Enum.TryParse<ScenesType>(args[mapIndex + 1], true, out var named) && named > ScenesType.MainMenuRoom ? named
@@ -75,6 +79,9 @@ try
     var games = clients.Select(static c => c.Game).ToArray();
     // Each client's count of analytics events reported.
     var reports = new int[clients.Count];
+    // Each client's last frame with an event, and the quiet Gameplay frames that allocated.
+    var lastEvent = new int[clients.Count];
+    var allocatingQuiet = new List<(int Client, int Frame, long Bytes, int SinceEvent)>();
     for (var i = 0; i < clients.Count; i++)
     {
         var index = i;
@@ -121,7 +128,11 @@ try
             long bytesEnd = GC.GetAllocatedBytesForCurrentThread();
             // The bot stands in for a person at the keys: its decisions and log lines are not the game's frame.
             long botBytes = bots[i].OwnBytes - bot;
-            s.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds, bytesEnd - bytes - botBytes, cpuEnd - cpu, quiet: network.EventMessages == events && ApiManager.MessagesOf(games[i]) == backend && reports[i] == reported);
+            var quiet = network.EventMessages == events && ApiManager.MessagesOf(games[i]) == backend && reports[i] == reported;
+            var frameBytes = bytesEnd - bytes - botBytes;
+            s.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds, frameBytes, cpuEnd - cpu, quiet);
+            if (!quiet) lastEvent[i] = frameCount;
+            else if (quietList && frameBytes != 0 && stage == StageType.Gameplay) allocatingQuiet.Add((i, frameCount, frameBytes, frameCount - lastEvent[i]));
         }
         if (perfControl is not null && anyGameplay != sampling)
         {
@@ -168,6 +179,12 @@ try
     var seconds = roundClock.Elapsed.TotalSeconds;
     Console.WriteLine($"servers over the round ({seconds:F0}s from the room to every round end answered): relay {relayMs:F0}ms processor time ({relayMs / 10 / seconds:F1}% of a core), " +
                       $"backend {processMs - relayMs:F0}ms ({(processMs - relayMs) / 10 / seconds:F1}% of a core), allocated {(serverEnd.Allocated - serverStart.Allocated) / 1048576.0:F1}MiB, load={Load()}");
+    if (quietList)
+    {
+        Console.WriteLine($"quiet Gameplay frames that allocated: {allocatingQuiet.Count}");
+        foreach (var (client, frame, bytes, since) in allocatingQuiet)
+            Console.WriteLine($"  client {client,2} tick {frame,6}: {bytes,6} B, {since,5} frames after its last event frame");
+    }
     if (sampler is not null)
     {
         Console.WriteLine("allocated in gameplay by type (sampled about every 100 KB, all clients):");
