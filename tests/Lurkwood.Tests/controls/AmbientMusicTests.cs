@@ -2,6 +2,7 @@ using Lurkwood.GameStages;
 using Lurkwood.PerksSystem;
 using Lurkwood.Players;
 using Lurkwood.Players.AudioAmbient;
+using Lurkwood.Tests.Players.Support;
 using Lurkwood.Tests.Support;
 using Lurkwood.Tutorial;
 using R3;
@@ -24,9 +25,16 @@ public sealed class AmbientMusicTests : SoundScene
         Seconds(0.1f);
     }
 
-    // With its parts, a hunter has the perk hub and effects that tell of the effects played on it.
+    // With its parts, a hunter has the perk hub and effects that tell of the effects played on it, a prop is the
+    // game's prop player, whose shape changes.
     static PlayerConfig Player(string name, Team team, bool parts = false)
     {
+        if (parts && team == Team.Delta)
+        {
+            var prop = PlayerPrefabs.BuildProp();
+            prop.name = name;
+            return new PlayerConfig(prop.GetComponent<kw_PlayerSettings>()!, null);
+        }
         var go = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, name);
         go.AddComponent<kw_PlayerDamageManager>();
         var settings = go.AddComponent<kw_PlayerSettings>();
@@ -462,16 +470,20 @@ public sealed class AmbientMusicTests : SoundScene
     static AbstractAudioAmbient Ambient(SpectatorAudioAmbient spectator, Team side) =>
         side == Team.Delta ? spectator.PropAmbient! : spectator.HunterAmbient!;
 
-    // After the first switches, a switch to another player of the same side makes nothing.
+    // After the first switches, a switch to another player of the same side makes nothing; game prop players have
+    // a shape and an ownership taker of their own.
     [Theory]
     [InlineData(Team.Delta, false)]
+    [InlineData(Team.Delta, true)]
     [InlineData(Team.Recon, false)]
     [InlineData(Team.Recon, true)]
     public void A_spectator_switching_on_one_side_allocates_nothing(Team side, bool parts)
     {
+        if (parts && side == Team.Delta) PropPlayerRig.SceneProps();
         var (a, b, spectator) = OneSideInTheHunt(side, parts);
-        AddOwnershipTaker(a);
-        AddOwnershipTaker(b);
+        foreach (var (player, shape) in new[] { (a, 1), (b, 2) })
+            if (player.PropController is { } prop) prop.ChangeModel(shape);
+            else AddOwnershipTaker(player);
         for (var i = 0; i < 6; i++)
         {
             spectator.OnTargetChanged(i % 2 == 0 ? a : b);
@@ -519,6 +531,95 @@ public sealed class AmbientMusicTests : SoundScene
         Assert.Equal([false, true, false], seen);
     }
 
+    // A watched prop's new shape is taken and its rules made again a frame later, unless the watcher switched in
+    // between; a prop no longer watched changes nothing. Frame by frame: the state and level at each change, and
+    // each new shape the music follows.
+    [Fact]
+    public void A_watched_props_new_shape_makes_its_rules_again_a_frame_later_unless_the_watcher_switched_meanwhile()
+    {
+        PropPlayerRig.SceneProps();
+        var (a, b, spectator) = OneSideInTheHunt(Team.Delta, parts: true);
+        var shapes = new Dictionary<IReadOnlyList<Renderer>, string>(ReferenceEqualityComparer.Instance);
+        var heard = new Listening(this, spectator);
+        (bool, float)? last = null;
+        IReadOnlyList<Renderer>? skins = null;
+        heard.Note = () =>
+        {
+            if (spectator.PropAmbient is not { } music) return;
+            var now = (UnderAttack(music)!.CurrentValue, Level(music));
+            if (now != last) heard.Add(now.ToString());
+            if (!ReferenceEquals(music.SkinRenderers, skins)) heard.Add("skin " + shapes[music.SkinRenderers!]);
+            (last, skins) = (now, music.SkinRenderers);
+        };
+        void Shape(PlayerConfig p, int id)
+        {
+            p.PropController!.ChangeModel(id);
+            shapes[p.PropController.PropModelInfo!.AllRenderers] = p.GameObject!.name + id;
+            heard.Note();
+        }
+        Shape(a, 1);
+        Shape(b, 2);
+        Seconds(0.1f);
+
+        heard.Watch(a);
+        heard.Frames(5);
+        heard.HitNow(a);
+        heard.Frames(5);
+        Shape(a, 2);
+        heard.Frames(5);
+        heard.HitNow(a);
+        Shape(a, 3);
+        heard.Watch(b);
+        heard.Frames(5);
+        heard.HitNow(b);
+        Shape(a, 1);
+        heard.Frames(5);
+        Shape(b, 3);
+        heard.Frames(5);
+        heard.HitNow(b);
+        Shape(b, 1);
+        heard.Watch(a);
+        heard.Watch(b);
+        heard.HitNow(b);
+        heard.Frames(5);
+
+        Assert.Equal(["0: (False, 1)", "0: skin a1", "5: (True, 3)", "11: (False, 1)", "11: skin a2", "15: (True, 3)",
+            "15: (False, 1)", "15: skin b2", "20: (True, 3)", "26: (False, 1)", "26: skin b3", "30: (True, 3)", "30: (False, 1)",
+            "30: skin a1", "30: skin b1", "30: (True, 3)"], heard.Lines);
+    }
+
+    // Steps frame by frame; after each step and each event the test's note writes what the watcher hears, by frame.
+    sealed class Listening(AmbientMusicTests scene, SpectatorAudioAmbient spectator)
+    {
+        public readonly List<string> Lines = [];
+        int frame;
+        public Action Note = static () => { };
+
+        public void Add(string line) => Lines.Add(frame + ": " + line);
+
+        public void Frames(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                scene.Seconds(SoundScene.Frame);
+                frame++;
+                Note();
+            }
+        }
+
+        public void Watch(PlayerConfig player)
+        {
+            spectator.OnTargetChanged(player);
+            Note();
+        }
+
+        public void HitNow(PlayerConfig player)
+        {
+            Hit(player);
+            Note();
+        }
+    }
+
     // What the watcher hears, frame by frame: the level at each change, and each new piece of music.
     [Fact]
     public void A_spectator_hears_each_watched_players_level_over_switches_and_hits()
@@ -526,64 +627,44 @@ public sealed class AmbientMusicTests : SoundScene
         var (a, b, h, spectator) = Watching();
         stages.currentStage.Value = StageType.Gameplay;
         Seconds(0.1f);
-        var heard = new List<string>();
+        var heard = new Listening(this, spectator);
         IPanningStoppable? music = null;
         float last = -1f;
-        int frame = 0;
-        void Note()
+        heard.Note = () =>
         {
             AbstractAudioAmbient? ambient = spectator.PropAmbient ? spectator.PropAmbient : spectator.HunterAmbient;
             var now = ambient?.Music;
             if (now is null) return;
-            if (!ReferenceEquals(now, music)) heard.Add(frame + ": new");
+            if (!ReferenceEquals(now, music)) heard.Add("new");
             var level = Level(ambient!);
-            if (!ReferenceEquals(now, music) || level != last) heard.Add(frame + ": " + level);
+            if (!ReferenceEquals(now, music) || level != last) heard.Add(level.ToString());
             music = now;
             last = level;
-        }
-        void Frames(int count)
-        {
-            for (int i = 0; i < count; i++)
-            {
-                Seconds(Frame);
-                frame++;
-                Note();
-            }
-        }
-        void Watch(PlayerConfig p)
-        {
-            spectator.OnTargetChanged(p);
-            Note();
-        }
-        void HitNow(PlayerConfig p)
-        {
-            Hit(p);
-            Note();
-        }
+        };
 
-        Watch(a);
-        Frames(10);
-        HitNow(a);
-        Frames(10);
-        Watch(b);
-        Frames(10);
-        HitNow(a);
-        Frames(10);
-        HitNow(b);
-        Frames(20);
-        Watch(a);
-        Frames(10);
-        HitNow(a);
-        Frames(320);
-        Watch(b);
-        Frames(5);
-        Watch(h);
-        Frames(10);
-        HitNow(h);
-        Frames(10);
-        Watch(a);
-        Frames(10);
+        heard.Watch(a);
+        heard.Frames(10);
+        heard.HitNow(a);
+        heard.Frames(10);
+        heard.Watch(b);
+        heard.Frames(10);
+        heard.HitNow(a);
+        heard.Frames(10);
+        heard.HitNow(b);
+        heard.Frames(20);
+        heard.Watch(a);
+        heard.Frames(10);
+        heard.HitNow(a);
+        heard.Frames(320);
+        heard.Watch(b);
+        heard.Frames(5);
+        heard.Watch(h);
+        heard.Frames(10);
+        heard.HitNow(h);
+        heard.Frames(10);
+        heard.Watch(a);
+        heard.Frames(10);
 
-        Assert.Equal(["0: new", "0: 1", "10: 3", "20: 1", "40: 3", "60: 1", "70: 3", "370: 1", "395: new", "395: 1", "405: 3", "415: new", "415: 1"], heard);
+        Assert.Equal(["0: new", "0: 1", "10: 3", "20: 1", "40: 3", "60: 1", "70: 3", "370: 1", "395: new", "395: 1", "405: 3", "415: new", "415: 1"], heard.Lines);
     }
 }

@@ -8,7 +8,11 @@ public sealed class PropAudioAmbient : AbstractAudioAmbient
 {
     IReadOnlyList<Renderer>? _skinRenderers;
     bool _reportedBadSetup;
-    readonly CompositeDisposable shapeSubscription = [];
+    // Each shape source is subscribed once for this ambient's life and only the last one given is heard; a shape
+    // still on its way when a source is given again is dropped, as when each one ended the subscription before.
+    readonly Dictionary<Observable<PropModelInfo>, IDisposable> shapeSubscriptions = [];
+    Observable<PropModelInfo>? shapesFrom;
+    int shapesGiven;
     // The last rule set's fire box, and whether a bullet through it came after the music stopped.
     BoxCollider? fireBox;
     bool fireEnded;
@@ -70,17 +74,26 @@ public sealed class PropAudioAmbient : AbstractAudioAmbient
 
     public void SubscribeChangeShape(Observable<PropModelInfo> onChangeShape)
     {
-        shapeSubscription.Clear();
+        (shapesFrom, shapesGiven) = (onChangeShape, shapesGiven + 1);
         if (TargetPlayer?.PropController is { PropModelInfo: { } current }) OnChangePropShape(current);
+        if (shapeSubscriptions.ContainsKey(onChangeShape)) return;
         // A new shape is taken a frame later, once its parts exist, and the rules follow its new box.
-        onChangeShape.Where(this, static (_, a) => a.TargetPlayer is not null)
+        shapeSubscriptions[onChangeShape] = onChangeShape
+            .Where((this, onChangeShape), static (_, s) => ReferenceEquals(s.Item1.shapesFrom, s.onChangeShape) && s.Item1.TargetPlayer is not null)
+            .Select(this, static (shape, a) => (shape, given: a.shapesGiven))
             .DelayFrame(1, EngineProviders.Update)
-            .Subscribe(this, static (shape, a) =>
+            .Subscribe((this, onChangeShape), static (s, st) =>
             {
-                if (a.IsDestroyed) return;
-                a.OnChangePropShape(shape);
+                var a = st.Item1;
+                if (a.IsDestroyed || s.given != a.shapesGiven) return;
+                a.OnChangePropShape(s.shape);
                 a.runAudio();
-            }).AddTo(shapeSubscription);
+            }, static (result, st) =>
+            {
+                // A source ends with its prop: its entry goes.
+                st.Item1.shapeSubscriptions.Remove(st.onChangeShape);
+                if (result.IsFailure) ObservableSystem.GetUnhandledExceptionHandler()(result.Exception);
+            });
     }
 
     public void OnChangePropShape(PropModelInfo? info)
@@ -191,7 +204,8 @@ public sealed class PropAudioAmbient : AbstractAudioAmbient
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        shapeSubscription.Dispose();
+        foreach (var subscription in shapeSubscriptions.Values) subscription.Dispose();
+        shapeSubscriptions.Clear();
         nearSubscriptions.Dispose();
     }
 }
