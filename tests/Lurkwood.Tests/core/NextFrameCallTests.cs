@@ -104,6 +104,20 @@ public sealed class NextFrameCallTests : IDisposable
         Assert.Equal(0, made);
     }
 
+    // The calls of a burst (a shotgun's hits) come back to the pool in the frame they run: none of them grows it there.
+    [Fact]
+    public void Calls_made_together_run_in_a_frame_that_allocates_nothing_even_the_first_time()
+    {
+        var runs = new int[1];
+        Action<int[]> add = static r => r[0]++;
+        for (var i = 0; i < 9; i++) NextFrameCall.Run(runs, add);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(0.03f);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(9, runs[0]);
+        Assert.Equal(0, made);
+    }
+
     [Fact]
     public void A_call_of_an_owner_destroyed_before_it_falls_due_is_dropped_as_its_timer_is()
     {

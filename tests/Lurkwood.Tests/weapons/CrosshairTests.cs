@@ -1,3 +1,4 @@
+using R3;
 using System.Numerics;
 using Lurkwood.Tests.Support;
 
@@ -84,5 +85,87 @@ public sealed class CrosshairTests : IDisposable
         Assert.Equal(crosshair.deathParameters.HitMarkerColor, crosshair.HitColor);
         Seconds(0.8f);
         Assert.Equal(0f, crosshair.HitOpacity);
+    }
+
+    // The marker's size and opacity over the frames after a hit.
+    List<(Vector2 Size, float Alpha)> Trace(kw_UCrosshair crosshair, int frames)
+    {
+        var marker = crosshair.transform.Find("HitMarker")!.GetComponent<RectTransform>()!;
+        var trace = new List<(Vector2, float)>();
+        for (var i = 0; i < frames; i++)
+        {
+            host.Step(0.02f);
+            trace.Add((marker.sizeDelta, crosshair.HitOpacity));
+        }
+        return trace;
+    }
+
+    // A hit made in the frame's update pass (a hit's own copy) or between frames (a kill told by the room).
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_hit_while_the_marker_plays_begins_it_afresh_as_a_first_hit_and_makes_nothing(bool inUpdatePass)
+    {
+        var crosshair = kw_UCrosshair.Ensure();
+        var bytes = new List<long>();
+        var hits = 0;
+        using var pass = Observable.EveryUpdate().Subscribe(_ =>
+        {
+            if (!inUpdatePass || hits == 0) return;
+            hits--;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            crosshair.OnHit(false);
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        });
+        void Hit()
+        {
+            if (inUpdatePass)
+            {
+                hits++;
+                return;
+            }
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            crosshair.OnHit(false);
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Hit();
+        Seconds(1f);
+        Hit();
+        var first = Trace(crosshair, 30);
+        Hit();
+        Trace(crosshair, 6);
+        Hit();
+        var again = Trace(crosshair, 30);
+        Hit();
+        Trace(crosshair, 1);
+        Hit();
+        var nextFrame = Trace(crosshair, 30);
+
+        Assert.Equal(0f, first[^1].Alpha);
+        Assert.True(first[0].Alpha > 0.5f);
+        Assert.Equal(first, again);
+        Assert.Equal(first, nextFrame);
+        Assert.Equal(6, bytes.Count);
+        Assert.All(bytes.Skip(1), b => Assert.Equal(0, b));
+    }
+
+    // A prop's hits have no crosshair to mark them: its first one still finds the scene's markers made.
+    [Fact]
+    public void A_players_own_hit_raises_the_marker_and_its_first_one_without_a_crosshair_allocates_nothing()
+    {
+        var player = new GameObject("player");
+        player.AddComponent<NetworkView>();
+        var health = player.AddComponent<kw_PlayerDamageManager>();
+        host.Step(0.02f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        health.ShowHit(kw_PhotonHelper.ID, 10, 3);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var crosshair = kw_UCrosshair.Ensure();
+        health.ShowHit(kw_PhotonHelper.ID + 1, 10, 3);
+        Assert.Equal(0f, crosshair.HitOpacity);
+        health.ShowHit(kw_PhotonHelper.ID, 10, 3);
+        Assert.Equal(1f, crosshair.HitOpacity);
+        Assert.Equal(0, made);
     }
 }

@@ -15,15 +15,28 @@ public static class NextFrameCall
     /// <summary>A call with no component to outlive: the call itself tells from its state whether it still stands.</summary>
     public static void Run<TState>(TState state, Action<TState> call) => Item<TState>.Take().Start(null, state, call);
 
-    sealed class Item<TState> : IFrameRunnerWorkItem
+    sealed class Item<TState>(Stack<Item<TState>> idle) : IFrameRunnerWorkItem
     {
-        static readonly PerGame<Stack<Item<TState>>> Idle = new(static () => new Stack<Item<TState>>());
+        sealed class Pool
+        {
+            public readonly Stack<Item<TState>> Idle = new();
+            public int Made;
+        }
+
+        static readonly PerGame<Pool> Pools = new(static () => new Pool());
 
         Component? _owner;
         TState _state = default!;
         Action<TState>? _call;
 
-        public static Item<TState> Take() => Idle.Value.TryPop(out var item) ? item : new Item<TState>();
+        public static Item<TState> Take()
+        {
+            var pool = Pools.Value;
+            if (pool.Idle.TryPop(out var item)) return item;
+            // Room for every item made, so that one coming back never grows the stack on the frame its call runs.
+            pool.Idle.EnsureCapacity(++pool.Made);
+            return new Item<TState>(pool.Idle);
+        }
 
         public void Start(Component? owner, TState state, Action<TState> call)
         {
@@ -36,7 +49,7 @@ public static class NextFrameCall
             var (owner, state, call) = (_owner, _state, _call!);
             (_owner, _state, _call) = (null, default!, null);
             // Back before the call, which may make the next one; the provider drops this entry for the false below.
-            Idle.Value.Push(this);
+            idle.Push(this);
             if (owner is null || !owner.IsDestroyed) call(state);
             return false;
         }

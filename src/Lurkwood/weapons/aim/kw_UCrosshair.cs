@@ -36,6 +36,7 @@ public sealed class kw_UCrosshair : kw_MonoBehaviour
     int currentCross;
     bool? isKill;
     Coroutine? hitCoroutine;
+    HitAnimation? hitAnimation;
     Action<bool>? onHitMarker;
 
     public override KitHooks Hooks => KitHooks.Update;
@@ -247,33 +248,66 @@ public sealed class kw_UCrosshair : kw_MonoBehaviour
     public void OnHit(bool kill)
     {
         if (!hitMarkerRoot) return;
-        if (hitCoroutine is not null) StopCoroutine(hitCoroutine);
-        hitCoroutine = null;
+        var running = hitCoroutine is { IsDone: false };
         if (isKill != kill)
         {
             isKill = kill;
             foreach (var graphic in hitMarkers) graphic.color = (kill ? deathParameters : normalParameters).HitMarkerColor;
         }
-        if (gameObject.activeInHierarchy) hitCoroutine = StartCoroutine(HitAnimation());
+        if (!gameObject.activeInHierarchy)
+        {
+            if (running) StopCoroutine(hitCoroutine);
+            return;
+        }
+        hitAnimation ??= new HitAnimation(this);
+        hitAnimation.Begin();
+        // A hit while the marker plays begins it afresh in place, its first pass now as a new start's would be: the
+        // coroutine it runs on goes on from the next pass. Otherwise it runs again on the coroutine that ended.
+        if (running) hitAnimation.MoveNext();
+        else hitCoroutine = StartCoroutine(hitAnimation, hitCoroutine);
     }
 
-    IEnumerator HitAnimation()
+    // The marker grows and fades from its rest size and full opacity, then rests hidden at its grown size. An object
+    // of its own, begun again at each hit, so a hit makes no routine.
+    sealed class HitAnimation(kw_UCrosshair crosshair) : IEnumerator
     {
-        var parameters = isKill == true ? deathParameters : normalParameters;
-        var target = Vector2.One * parameters.IncreaseAmount;
-        var progress = 0f;
-        hitMarkerRoot!.sizeDelta = defaultHitSize;
-        if (hitAlpha) hitAlpha!.alpha = 1;
-        while (progress < 1f)
+        HitMarkerParameters parameters = null!;
+        Vector2 target;
+        float progress;
+        bool begun, ended;
+
+        public object? Current => null;
+
+        public void Begin() => begun = ended = false;
+
+        public bool MoveNext()
         {
-            var t = Mathf.Clamp01(progress);
-            hitMarkerRoot.sizeDelta = Vector2.Lerp(hitMarkerRoot.sizeDelta, target, t);
-            if (hitAlpha) hitAlpha!.alpha = Mathf.Lerp(hitAlpha.alpha, 0f, t);
-            progress += Time.unscaledDeltaTime / parameters.Duration;
-            yield return null;
+            if (ended) return false;
+            var marker = crosshair.hitMarkerRoot!;
+            var alpha = crosshair.hitAlpha;
+            if (!begun)
+            {
+                begun = true;
+                parameters = crosshair.isKill == true ? crosshair.deathParameters : crosshair.normalParameters;
+                target = Vector2.One * parameters.IncreaseAmount;
+                progress = 0f;
+                marker.sizeDelta = crosshair.defaultHitSize;
+                if (alpha) alpha!.alpha = 1;
+            }
+            if (progress < 1f)
+            {
+                var t = Mathf.Clamp01(progress);
+                marker.sizeDelta = Vector2.Lerp(marker.sizeDelta, target, t);
+                if (alpha) alpha!.alpha = Mathf.Lerp(alpha.alpha, 0f, t);
+                progress += Time.unscaledDeltaTime / parameters.Duration;
+                return true;
+            }
+            marker.sizeDelta = target;
+            if (alpha) alpha!.alpha = 0;
+            ended = true;
+            return false;
         }
-        hitMarkerRoot.sizeDelta = target;
-        if (hitAlpha) hitAlpha!.alpha = 0;
-        hitCoroutine = null;
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

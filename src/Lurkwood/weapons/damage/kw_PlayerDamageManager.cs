@@ -66,6 +66,8 @@ public sealed partial class kw_PlayerDamageManager : kw_PhotonHelper
 
     protected override void Awake()
     {
+        // The scene's markers are made with the first player, not by the first hit's copy a frame after it.
+        _ = Markers;
         var view = GetComponent<NetworkView>();
         view?.RegisterRpc(RpcNames.DIE, OnDie);
         // The health is read by value and kept nowhere, so its box can be the client's lent one.

@@ -82,6 +82,22 @@ public sealed class WeaponArena : IDisposable
         return list;
     }
 
+    /// <summary>
+    /// A master, a shooter and its victim joined, the shooter's and the victim's players spawned (a hunter and a prop,
+    /// either way round) and registered on every client.
+    /// </summary>
+    public (TestClient Master, TestClient Shooter, TestClient Victim, int VictimView) Duel(bool victimIsProp)
+    {
+        var master = Games.Join("master");
+        var shooter = Games.Join("shooter");
+        var victim = Games.Join("victim");
+        Spawn(shooter, victimIsProp ? Hunter : Prop, Vector3.Zero);
+        var victimView = Spawn(victim, victimIsProp ? Prop : Hunter, PropSpot);
+        Games.Until(() => new[] { master, shooter, victim }.All(g => g.OnMain(() => kw_GameManager.DamageManager!.PlayersCount == 2)),
+            "both players registered everywhere");
+        return (master, shooter, victim, victimView);
+    }
+
     public static int LedgerOf(TestClient game, int viewId) => game.OnMain(() => kw_GameManager.DamageManager!.GetCurrentHealth(viewId));
 
     public void Dispose() => Games.Dispose();
