@@ -28,6 +28,9 @@ public sealed partial class PropController : AbstractPlayerController
     bool isFirstChangeShape = true;
     int changeShapeFailCount;
     Transform? currentSkin;
+    // The last scale animation and the skin it runs on.
+    Transform? scaledSkin;
+    Sequence? scaleAnimation;
     NetworkView? _view;
     OwnershipTaker? _ownershipTaker;
 
@@ -287,7 +290,9 @@ public sealed partial class PropController : AbstractPlayerController
                 oldSize = BoundsSize(_currentSkinRemote!);
                 parent = _currentSkinRemote!.parent ? _currentSkinRemote.parent! : transform;
                 _currentSkinRemote.SetParent(null, false);
-                Destroy(_currentSkinRemote.gameObject);
+                // Its scale animation would go on over whichever copy takes it next.
+                if (!IsOwnerClient && scaledSkin == _currentSkinRemote) scaleAnimation?.Kill();
+                if (IsOwnerClient || !PropModelPool.Current.Release(_currentSkinRemote.gameObject)) Destroy(_currentSkinRemote.gameObject);
             }
             else
             {
@@ -296,7 +301,9 @@ public sealed partial class PropController : AbstractPlayerController
                 oldSize = Vector3.Zero;
                 parent = transform;
             }
-            var model = BuildModel(sceneProp, startID);
+            // A copy of another player's prop takes a model kept from an earlier build of the same shape.
+            var source = IsOwnerClient ? null : PropModelPool.SourceOf(sceneProp, startID);
+            var model = source is not null && PropModelPool.Current.TryTake(source, out var keptModel) ? keptModel : BuildModel(sceneProp, startID);
             if (!model.modelObject) throw new InvalidOperationException("[PropController.ChangeModelRpc] Built modelObject is null.");
             foreach (var link in model.propColliders)
                 if (link) link.SetOwner(this);
@@ -317,6 +324,7 @@ public sealed partial class PropController : AbstractPlayerController
                 c.gameObject.layer = Layers.Prop;
             }
             gameObject.layer = Layers.Prop;
+            if (source is not null) PropModelPool.Current.InUse(source, model);
             onChangeShape.OnNext(PropModelInfo);
             var box = PropModelInfo.WorldBounds();
             _localCenterOffset = box.center - Bottom.position;
@@ -422,7 +430,8 @@ public sealed partial class PropController : AbstractPlayerController
             if (!currentSkin) return;
             var skin = currentSkin!;
             skin.localScale = Vector3.One;
-            Tweens.Sequence()
+            scaledSkin = skin;
+            scaleAnimation = Tweens.Sequence()
                 .Append(skin.TweenScale(s, durationChangeSkinStart).SetEase(Ease.OutCirc))
                 .Append(skin.TweenScale(1f, durationChangeSkinEnd).SetEase(Ease.OutBounce))
                 .OnComplete(() => { if (skin) skin.localScale = Vector3.One; });

@@ -77,7 +77,14 @@ public static class SceneProps
 
     public static ISceneProp? GetSceneProp(Prop prop) => Current.Props.Contains(prop) ? prop : null;
 
-    public static ISceneProp? Find(uint id) => Current.Props.FirstOrDefault(p => p.Id == id);
+    // Walked by index: a shape change of every copy asks, and a query would be garbage each time.
+    public static ISceneProp? Find(uint id)
+    {
+        var props = Current.Props;
+        for (int i = 0; i < props.Count; i++)
+            if (props[i].Id == id) return props[i];
+        return null;
+    }
 
     public static ISceneProp? DefaultProp()
     {
