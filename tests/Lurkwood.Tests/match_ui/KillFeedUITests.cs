@@ -102,6 +102,28 @@ public sealed class KillFeedUITests : IDisposable
         Assert.Equal(("weapons/pistol.png", 0L), (icon, bytes));
     }
 
+    // A burst of kills (or of players joining) shows more lines than the pool held; they leave some ten seconds on.
+    [Theory]
+    [InlineData(9)]
+    [InlineData(17)]
+    public void More_lines_than_the_pool_held_leave_without_allocating_and_all_wait_in_the_pool(int count)
+    {
+        var feed = NewFeed();
+        var lines = new List<KillFeedLine>();
+        for (var i = 0; i < count; i++) lines.Add(feed.AddLine(new KillFeed("ann", Color.white, "killed", false, "bob", Color.white))!);
+        host.Step(Frame);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var t = 0f; t < 11.5f; t += Frame) host.Step(Frame);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Empty(feed.ShownLines);
+        Assert.Equal(count, feed._linesPool!.IdleCount);
+        Assert.Equal(count, lines.Distinct().Count());
+        Assert.Contains(feed.AddLine(new KillFeed("dan", Color.white, "left", false, "", Color.white)), lines);
+    }
+
     [Fact]
     public void A_pooled_line_that_showed_an_icon_gives_a_line_without_one_its_whole_text_cell_back()
     {

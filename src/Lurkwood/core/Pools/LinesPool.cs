@@ -7,6 +7,7 @@ public sealed class LinesPool : MonoBehaviour, IPool
     public int m_amountToPool;
 
     readonly List<Poolable> _pool = [];
+    int _made;
 
     internal int IdleCount => _pool.Count;
 
@@ -57,6 +58,11 @@ public sealed class LinesPool : MonoBehaviour, IPool
         poolable!.m_pool = this;
         copy.transform.SetParent(transform, false);
         copy.SetActive(false);
+        // Room for every line made to be back at once, kept from the frame that makes one: a line's leave (a
+        // frame that may have nothing else to do) grows no list.
+        _made++;
+        transform.EnsureChildCapacity(transform.childCount - 1 - _pool.Count + _made);
+        _pool.EnsureCapacity(_made);
         return poolable;
     }
 }
