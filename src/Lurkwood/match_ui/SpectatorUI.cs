@@ -100,6 +100,9 @@ public sealed class SpectatorUI : MonoBehaviour
         {
             buttons.LockButtons();
             IsRecheckPending = true;
+            // Made now, in the frame spectator mode starts, not in the second look's (a frame that may do nothing
+            // else): the account's record key and the caption of the revivals left, which buttons first shown then write.
+            RevivalCount.Caption(RevivalCount.Left());
             (_recheck ??= new Recheck(this)).Start();
             return;
         }
@@ -123,21 +126,21 @@ public sealed class SpectatorUI : MonoBehaviour
 
     /// <summary>
     /// The second look: <see cref="RecheckDelay"/> of the scaled clock, then <see cref="RecheckFrames"/> update
-    /// passes, from one timer and frame counter kept for every showing (each showing made a timer, a frame timer and
-    /// their subscriptions). A new start or a cancel drops the count under way, as disposing its subscription did.
+    /// passes, from one timer and restartable update kept for every showing (each showing made a timer, a frame timer
+    /// and their subscriptions). A new start or a cancel drops the count under way, as disposing its subscription did.
     /// </summary>
     sealed class Recheck : IDisposable
     {
         readonly SpectatorUI _owner;
         readonly ITimer _timer;
-        // Counters that may still sit in the update provider's list, each until its next pass drops it.
-        readonly List<FrameCount> _counts = new(2);
-        FrameCount? _counting;
+        readonly RestartableUpdate<Recheck> _counting;
+        int _frames;
 
         public Recheck(SpectatorUI owner)
         {
             _owner = owner;
             _timer = EngineProviders.ScaledTime.CreateTimer(static s => ((Recheck)s!).CountFrames(), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+            _counting = new RestartableUpdate<Recheck>(this, static r => r.CountFrame());
         }
 
         public void Start()
@@ -150,25 +153,19 @@ public sealed class SpectatorUI : MonoBehaviour
         public void Cancel()
         {
             _timer.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
-            if (_counting is { } count) count.Live = false;
-            _counting = null;
+            _counting.Dispose();
         }
 
         void CountFrames()
         {
-            FrameCount? count = null;
-            foreach (var c in _counts)
-                if (!c.Registered) count = c;
-            if (count is null) _counts.Add(count = new FrameCount(this));
-            count.Begin();
-            _counting = count;
-            EngineProviders.Update.Register(count);
+            _frames = 0;
+            _counting.Start();
         }
 
-        void Done(FrameCount count)
+        void CountFrame()
         {
-            if (!ReferenceEquals(_counting, count)) return;
-            _counting = null;
+            if (++_frames < RecheckFrames) return;
+            _counting.Dispose();
             _owner.OnRecheck();
         }
 
@@ -176,30 +173,6 @@ public sealed class SpectatorUI : MonoBehaviour
         {
             Cancel();
             _timer.Dispose();
-        }
-
-        sealed class FrameCount(Recheck owner) : IFrameRunnerWorkItem
-        {
-            int _frames;
-            public bool Live;
-            public bool Registered;
-
-            public void Begin()
-            {
-                _frames = 0;
-                Live = true;
-                Registered = true;
-            }
-
-            public bool MoveNext(long frameCount)
-            {
-                if (Live && ++_frames < RecheckFrames) return true;
-                Registered = false;
-                if (!Live) return false;
-                Live = false;
-                owner.Done(this);
-                return false;
-            }
         }
     }
 }

@@ -94,6 +94,30 @@ public sealed class RevivalButtonsTests : IDisposable
         Assert.True(button.look.IsGreyed);
     }
 
+    // A death's second look, in a frame that may do nothing else, shows the buttons for the first time in the match.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void The_second_look_after_a_death_shows_the_buttons_for_the_first_time_without_allocating(int owned)
+    {
+        var overlay = Join(Resurrection.Three, roomCount: 1, owned: owned);
+        var buttons = overlay.resurrectButtonsController!;
+        Assert.False(buttons.gameObject.activeSelf);
+        // The lobby window's reward button made the video controller and joined it long before.
+        RewardsButton.Build(GameUI.Instance!.transform, Vector2.Zero, new Vector2(420f, 96f), RewardsButtonType.VideoReward_0, PlaceType.Lobby, "reward", KeyCode.F9);
+        GameUI.Instance!.SpectatorMode(true, Team.All);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        overlay.CheckRewardsShowState(false);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(owned == 1, buttons.IsConsumableShown);
+        var (text, locked) = owned == 1 ? (buttons.resurrectButton!.Text, buttons.resurrectButton.Locked) : (buttons.rewardsButtonSpawn!.RewardText, buttons.rewardsButtonSpawn.IsForced);
+        Assert.Equal(Revive + " (2)", text);
+        Assert.False(locked);
+    }
+
     [Theory]
     [InlineData(Resurrection.None, 0, false, true)]
     [InlineData(Resurrection.Two, 2, true, true)]

@@ -46,6 +46,24 @@ public sealed class SpectatorOverlayFrameTests : ControlsScene
     }
 
     [Fact]
+    public void An_overlays_first_second_look_allocates_nothing()
+    {
+        // The first interface pays what a process pays once.
+        var first = GameUI.Build().SpectatorUI!;
+        first.CheckRewardsShowState(true);
+        FramesUntilLooked(first);
+        var overlay = GameUI.Build().SpectatorUI!;
+        Step(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        overlay.CheckRewardsShowState(true);
+        var frames = FramesUntilLooked(overlay);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((Wait, 0L), (frames, allocated));
+    }
+
+    [Fact]
     public void Leaving_spectator_mode_drops_the_second_look()
     {
         var overlay = GameUI.Build().SpectatorUI!;
