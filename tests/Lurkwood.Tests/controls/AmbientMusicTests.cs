@@ -500,6 +500,52 @@ public sealed class AmbientMusicTests : SoundScene
         Assert.Equal(3f, Level(music));
     }
 
+    // After changes of the watched side, the watched player's fire box is the one its side had, set up on its player
+    // as a new one is, and a shot of the kind fired at that side through it is an attack; the other side's box is
+    // on its player no more.
+    [Theory]
+    [InlineData(Team.Delta)]
+    [InlineData(Team.Recon)]
+    public void After_changes_of_side_the_watched_players_fire_box_is_its_sides_and_hears_the_shots_at_it(Team side)
+    {
+        var (prop, hunter) = (Player("prop", Team.Delta), Player("hunter", Team.Recon));
+        var (watched, other) = side == Team.Delta ? (prop, hunter) : (hunter, prop);
+        other.GameObject!.transform.position = new Vector3(10f, 0, 0);
+        AddOwnershipTaker(prop);
+        AddOwnershipTaker(hunter);
+        var spectator = new GameObject("spectator").AddComponent<SpectatorAudioAmbient>();
+        stages.currentStage.Value = StageType.Gameplay;
+        Seconds(0.1f);
+        spectator.OnTargetChanged(watched);
+        var first = Ambient(spectator, side).UnderFireTrigger;
+        foreach (var next in new[] { other, watched, other, watched })
+        {
+            spectator.OnTargetChanged(next);
+            Seconds(0.1f);
+        }
+        var music = Ambient(spectator, side);
+        var box = music.UnderFireTrigger!;
+        Assert.Same(first, box);
+        Assert.Equal((watched.GameObject!.GetComponentInChildren<OwnershipTaker>()!.transform, true, true, Layers.Audio, new Vector3(1, 2, 1)),
+            (box.transform.parent, box.gameObject.activeInHierarchy, box.isTrigger, box.gameObject.layer, box.size));
+        Assert.Equal(side == Team.Recon, box.GetComponent<Rigidbody>() is { isKinematic: true });
+        Assert.DoesNotContain(other.GameObject.GetComponentsInChildren<BoxCollider>(true), static c => c.name == AbstractAudioAmbient.UnderFireTriggerName);
+        Assert.Equal(1f, Level(music));
+        // A shot with a body of its own comes into the box over the player's body: the physics tells the box.
+        var shot = new GameObject("shot");
+        shot.transform.position = new Vector3(0, 0.8f, 0);
+        shot.AddComponent<SphereCollider>().radius = 0.05f;
+        shot.AddComponent<Rigidbody>().isKinematic = true;
+        if (side == Team.Recon) shot.AddComponent<ProjectileStaying>();
+        else shot.AddComponent<kw_Bullet>();
+        Seconds(0.1f);
+        Assert.Equal(3f, Level(music));
+        // The boxes go with the watcher.
+        EngineObject.Destroy(spectator.gameObject);
+        Seconds(0.1f);
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<BoxCollider>(true), static c => c.name == AbstractAudioAmbient.UnderFireTriggerName);
+    }
+
     // A switch to another player of the same side starts the rules from no attack while the player watched before
     // is still under attack; a reader of the state sees only the new player's values.
     [Theory]

@@ -57,6 +57,9 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
     /// <summary>The rules' callback, made once rather than at every (re)start of the music's rules.</summary>
     protected Action MakeRules => makeRules ??= InitAudioCallback;
 
+    /// <summary>Where a spectator's ambient takes its fire box from and puts it away; without, a box is made and destroyed.</summary>
+    internal UnderFireBoxes? SpareBoxes { get; set; }
+
     public DistanceChecker? Checker => distanceChecker;
     public IPanningStoppable? Music => stoppableAudio;
     public BoxCollider? UnderFireTrigger => colliderAudioUnderFireTrigger;
@@ -191,7 +194,11 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
         stoppableAudio?.StopWithDelay();
         stoppableAudio = null;
         distanceChecker?.Dispose();
-        if (colliderAudioUnderFireTrigger is { } box && box) Destroy(box.gameObject);
+        if (colliderAudioUnderFireTrigger is { } box && box)
+        {
+            if (SpareBoxes is { } spares) spares.PutAway(box);
+            else Destroy(box.gameObject);
+        }
         colliderAudioUnderFireTrigger = null;
     }
 
@@ -200,7 +207,7 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
     {
         if (ownershipTaker is null || !ownershipTaker) return null;
         if (colliderAudioUnderFireTrigger is null || !colliderAudioUnderFireTrigger)
-            colliderAudioUnderFireTrigger = new GameObject(UnderFireTriggerName).AddComponent<BoxCollider>();
+            colliderAudioUnderFireTrigger = SpareBoxes?.Take(withRigidbody) ?? new GameObject(UnderFireTriggerName).AddComponent<BoxCollider>();
         var box = colliderAudioUnderFireTrigger;
         box.isTrigger = true;
         box.gameObject.layer = Layers.Audio;
@@ -215,6 +222,8 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
             body.useGravity = false;
             body.isKinematic = true;
         }
+        // A box put away comes back on where it is placed.
+        if (!box.gameObject.activeSelf) box.gameObject.SetActive(true);
         return box;
     }
 

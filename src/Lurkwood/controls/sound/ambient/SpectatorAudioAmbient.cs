@@ -11,6 +11,7 @@ public sealed class SpectatorAudioAmbient : MonoBehaviour
     Team? _currentObservedTeam;
     PlayerConfig? _lastTarget;
     IDisposable? watch;
+    UnderFireBoxes? spareBoxes;
 
     public HunterAudioAmbient? HunterAmbient => _hunterAmbient;
     public PropAudioAmbient? PropAmbient => _propAmbient;
@@ -59,7 +60,7 @@ public sealed class SpectatorAudioAmbient : MonoBehaviour
         {
             if (team == Team.Delta)
             {
-                _propAmbient ??= gameObject.AddComponent<PropAudioAmbient>();
+                _propAmbient ??= Add<PropAudioAmbient>();
                 if (target.PropController is { } prop) _propAmbient.Reinit(target, prop.OnChangeShape, checker);
                 else
                 {
@@ -69,7 +70,7 @@ public sealed class SpectatorAudioAmbient : MonoBehaviour
             }
             else
             {
-                _hunterAmbient ??= gameObject.AddComponent<HunterAudioAmbient>();
+                _hunterAmbient ??= Add<HunterAudioAmbient>();
                 _hunterAmbient.Reinit(target, checker);
             }
             return;
@@ -77,7 +78,7 @@ public sealed class SpectatorAudioAmbient : MonoBehaviour
         Cleanup();
         if (team == Team.Delta)
         {
-            _propAmbient = gameObject.AddComponent<PropAudioAmbient>();
+            _propAmbient = Add<PropAudioAmbient>();
             if (target.PropController is { } prop) _propAmbient.Init(target, prop.OnChangeShape, checker);
             else
             {
@@ -87,11 +88,19 @@ public sealed class SpectatorAudioAmbient : MonoBehaviour
         }
         else
         {
-            _hunterAmbient = gameObject.AddComponent<HunterAudioAmbient>();
+            _hunterAmbient = Add<HunterAudioAmbient>();
             _hunterAmbient.TargetPlayer = target;
             _hunterAmbient.Init(checker);
         }
         _currentObservedTeam = team;
+    }
+
+    // A side's ambient takes the fire box the last one of its side put away.
+    T Add<T>() where T : AbstractAudioAmbient, new()
+    {
+        var ambient = gameObject.AddComponent<T>();
+        ambient.SpareBoxes = spareBoxes ??= new UnderFireBoxes(transform);
+        return ambient;
     }
 
     // The same side's checker is aimed at the new player when it would start as a new one; its rules are dropped
