@@ -1,5 +1,6 @@
 using Lurkwood.GameStages;
 using static Lurkwood.GameStages.GameStageController;
+using Lurkwood.Tests.Match.Support;
 using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Match;
@@ -89,6 +90,36 @@ public sealed class StageRulesTests
     [InlineData(2, 0, 0, 0, GameStage.StageResult.NeedRestart)]
     public void Winner_check_outside_a_room(int props, int hunters, int propScore, int hunterScore, GameStage.StageResult expected) =>
         Assert.Equal(expected, GameStage.CheckConditions(new Ratio(props, hunters, propScore, hunterScore)));
+
+    // In a room a side counted empty still lets the other side win while one of its players plays on.
+    [Theory]
+    [InlineData(Team.Delta, true, 0, 3, GameStage.StageResult.Win_Recon)]
+    [InlineData(Team.Delta, false, 0, 3, GameStage.StageResult.NeedRestart)]
+    [InlineData(Team.Recon, true, 0, 3, GameStage.StageResult.NeedRestart)]
+    [InlineData(Team.Recon, true, 2, 0, GameStage.StageResult.Win_Delta)]
+    public void Winner_check_in_a_room_counts_a_player_of_the_empty_side_still_playing(Team team, bool playing, int props, int hunters,
+        GameStage.StageResult expected)
+    {
+        using var scope = new MatchScope();
+        scope.PeerCreatesRoom(MatchScope.RoomProperties(round: 120));
+        scope.GameJoins();
+        var me = scope.Client.LocalPlayer!;
+        PlayerProperties.SetTeam(me, team);
+        PlayerProperties.SetPlayingStatus(me, playing);
+        scope.Run(() => PlayerProperties.GetTeam(me) == team && PlayerProperties.IsPlaying(me) == playing, "the player's side and play are set");
+        Assert.Equal(expected, GameStage.CheckConditions(new Ratio(props, hunters, 0, 0)));
+    }
+
+    // The master runs it on a timer a second after each change of the sides' counts, in a frame that sends nothing.
+    [Fact]
+    public void The_winner_check_allocates_nothing()
+    {
+        IRatioPlayers[] ratios = [new Ratio(2, 3, 0, 0), new Ratio(0, 3, 0, 1), new Ratio(2, 0, 0, 0)];
+        foreach (var ratio in ratios) GameStage.CheckConditions(ratio);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var ratio in ratios) GameStage.CheckConditions(ratio);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 
     static readonly GameConfigServer.PairLobbyLimit[] Rows = [new(2, 4, 30), new(4, 6, 20), new(6, 10, 10)];
 

@@ -205,11 +205,18 @@ public abstract class GameStage : kw_PhotonHelper
         var h = ratio.CountHunters;
         if (p > 0 && h > 0) return StageResult.Playing;
         if (p <= 0 && h <= 0) return StageResult.NeedRestart;
-        var empty = p <= 0 ? Team.Delta : Team.Recon;
-        var stillPlaying = Client.CurrentRoom?.PlayerList.Any(pl => PlayerProperties.GetTeam(pl) == empty && PlayerProperties.IsPlaying(pl)) ?? false;
+        var stillPlaying = Client.CurrentRoom is { } room && AnyPlaying(room.PlayerList, p <= 0 ? Team.Delta : Team.Recon);
         if (ratio.ScoreHunters > 0 || ratio.ScoreProps > 0 || stillPlaying)
             return p <= 0 ? StageResult.Win_Recon : StageResult.Win_Delta;
         return StageResult.NeedRestart;
+    }
+
+    // Run by the master's timer after each change of the sides' counts: the side's lookup captures nothing.
+    static bool AnyPlaying(IReadOnlyList<Lurkwood.Realtime.Player> players, Team team)
+    {
+        for (var i = 0; i < players.Count; i++)
+            if (PlayerProperties.GetTeam(players[i]) == team && PlayerProperties.IsPlaying(players[i])) return true;
+        return false;
     }
 
     protected void OnResult(Action<Team>? setWinnerTeam, Team team)
