@@ -230,6 +230,28 @@ public sealed class HunterLadderTests : PlayerArena
     }
 
     [Fact]
+    public void The_move_over_the_ladders_top_waits_a_physics_step_at_a_time_and_allocates_nothing_per_step()
+    {
+        var hunter = HunterRig.Make(new Vector3(0, 1.1f, -2f));
+        Steps(10);
+        var target = new Vector3(0, 4.1f, 2f);
+        var move = hunter.MoveTo(target, down: false);
+        Assert.True(move.MoveNext());
+        int steps = 1, fixedWaits = move.Current is WaitForFixedUpdate ? 1 : 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        while (move.MoveNext())
+        {
+            steps++;
+            if (move.Current is WaitForFixedUpdate) fixedWaits++;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.True(steps > 20, $"{steps} steps");
+        Assert.Equal(steps, fixedWaits);
+        Assert.True(Vector3.Distance(hunter.transform.position, target) < 0.1f, $"at {hunter.transform.position}");
+    }
+
+    [Fact]
     public void A_jump_on_the_ladder_throws_the_hunter_off_along_world_z_and_blocks_the_ladder()
     {
         var hunter = HunterRig.Make(new Vector3(0, 1.1f, -2f));

@@ -123,7 +123,7 @@ public sealed class CharacterUnstuckHandler : MonoBehaviour
                 body.AddForce(directions[current] * PushAcceleration, ForceMode.Acceleration);
             }
             pushed += Time.fixedDeltaTime;
-            yield return new WaitForFixedUpdate();
+            yield return WaitForFixedUpdate.Next;
         }
         if (prop) SetIgnore(mine, theirs, false);
         processedStuckProps.Remove(key);

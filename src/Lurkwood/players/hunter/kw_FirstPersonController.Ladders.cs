@@ -90,7 +90,7 @@ public sealed partial class kw_FirstPersonController
                 SmallImpact?.Invoke();
                 kw_EventHandler.EventSmallImpact();
             }
-            yield return new WaitForFixedUpdate();
+            yield return WaitForFixedUpdate.Next;
         }
         if (m_Ladder) m_Ladder!.HasPending = false;
         MoveToStarted = false;
