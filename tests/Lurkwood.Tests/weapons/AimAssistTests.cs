@@ -143,6 +143,37 @@ public sealed class AimAssistTests : IDisposable
         Assert.True(s.HunterGame.OnMain(() => s.Controller.DistanceChecker!.VisiblePlayers.Contains(config)));
     }
 
+    // The local player's own hit makes its prop the target even out of sight; unseen, it is dropped again after its
+    // watch. A hit again starts the watch afresh and makes nothing.
+    [Fact]
+    public void A_prop_hit_out_of_sight_is_the_target_until_its_watch_drops_it_and_a_hit_again_allocates_nothing()
+    {
+        var s = Start();
+        var config = CopyConfig(s);
+        var view = s.HunterGame.OnMain(() => s.PropCopy.GetComponent<NetworkView>()!.ViewID);
+        long Hit() => s.HunterGame.OnMain(() =>
+        {
+            Face(s, 180);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            s.Aim.OnAttackedFromMe(view, 3);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        bool DroppedUnseen() => s.HunterGame.OnMain(() =>
+        {
+            Face(s, 180);
+            return s.Aim.Target is null;
+        });
+
+        Hit();
+        Assert.Same(config, s.HunterGame.OnMain(() => s.Aim.Target));
+        games.Until(DroppedUnseen, "the unseen target is dropped");
+        var again = Hit();
+        s.HunterGame.Step();
+        Assert.Same(config, s.HunterGame.OnMain(() => s.Aim.Target));
+        games.Until(DroppedUnseen, "the unseen target is dropped again");
+        Assert.Equal(0, again);
+    }
+
     [Fact]
     public void Switching_the_setting_off_puts_crosshair_and_arms_at_rest_and_a_flash_blocks_until_its_time_is_up()
     {

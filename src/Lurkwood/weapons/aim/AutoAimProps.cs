@@ -27,7 +27,11 @@ public sealed class AutoAimProps : IDisposable
 
     float fovRefreshTimer;
     readonly kw_FirstPersonController firstPersonController;
-    readonly SerialDisposable movingDisposable = new();
+    // The target's watch, started again for each new target instead of a new update subscription at every hit.
+    readonly RestartableUpdate<AutoAimProps> targetWatch;
+    PlayerConfig? watched;
+    float still;
+    bool watchEnded;
     readonly SerialDisposable changeDisposable = new();
     readonly CompositeDisposable disposable = new();
     readonly RectTransform? aimTransform;
@@ -79,6 +83,7 @@ public sealed class AutoAimProps : IDisposable
         rayCaster.CollisionMask = parameters.Mask;
         speed = parameters.AutoAimSpeed;
         FieldOfView = new FieldOfView(distanceChecker, heatRoot, parameters.AimAssistSize + DISTANCE_DELTA, parameters.ViewAngle);
+        targetWatch = new RestartableUpdate<AutoAimProps>(this, static aim => aim.WatchTarget());
         Observable.Timer(TimeSpan.FromSeconds(SubscribeDelay)).Subscribe(this, static (_, aim) => aim.Subscribe()).AddTo(disposable);
     }
 
@@ -158,7 +163,7 @@ public sealed class AutoAimProps : IDisposable
     /// <summary>A flash on the local player: no assist for the perk's duration (5 s without one); a new flash restarts it.</summary>
     public void BlockForFlash(float? duration)
     {
-        movingDisposable.Disposable = null;
+        targetWatch.Dispose();
         targetConfig = null;
         outerBlock = true;
         changeDisposable.Disposable = Observable.Timer(TimeSpan.FromSeconds(duration ?? DEFAULT_TIME_DISABLED))
@@ -230,28 +235,31 @@ public sealed class AutoAimProps : IDisposable
     void StartWatch()
     {
         timer = 0;
-        var still = 0f;
-        var watched = targetConfig;
+        still = 0f;
+        watched = targetConfig;
         targetPreviousPosition = watched?.GameObject is { } go ? go.transform.position : Vector3.Zero;
-        movingDisposable.Disposable = Observable.EveryUpdate(EngineProviders.Update).Subscribe(this, (_, aim) =>
+        // Ended with the assist: no watch runs any more, as a subscription given to a disposed holder did not.
+        if (!watchEnded) targetWatch.Start();
+    }
+
+    void WatchTarget()
+    {
+        timer += Time.deltaTime;
+        var fire = timer >= TIMER;
+        if (watched?.GameObject is { } body)
         {
-            aim.timer += Time.deltaTime;
-            var fire = aim.timer >= TIMER;
-            if (watched?.GameObject is { } body)
+            var now = body.transform.position;
+            if (Vector3.DistanceSquared(now, targetPreviousPosition) < 0.001f) still += Time.deltaTime;
+            else
             {
-                var now = body.transform.position;
-                if (Vector3.DistanceSquared(now, aim.targetPreviousPosition) < 0.001f) still += Time.deltaTime;
-                else
-                {
-                    aim.targetPreviousPosition = now;
-                    still = 0;
-                }
-                fire |= still >= TIMER_MOVED;
+                targetPreviousPosition = now;
+                still = 0;
             }
-            if (!fire) return;
-            aim.targetConfig = null;
-            aim.movingDisposable.Disposable = null;
-        });
+            fire |= still >= TIMER_MOVED;
+        }
+        if (!fire) return;
+        targetConfig = null;
+        targetWatch.Dispose();
     }
 
     void Aim()
@@ -336,7 +344,8 @@ public sealed class AutoAimProps : IDisposable
     public void Dispose()
     {
         disposable.Dispose();
-        movingDisposable.Dispose();
+        watchEnded = true;
+        targetWatch.Dispose();
         changeDisposable.Dispose();
     }
 }
