@@ -224,4 +224,42 @@ public sealed class GunClassTests : IDisposable
         Assert.Equal(0f, game.OnMain(() => recoil.Recoil));
         Assert.Equal(Quaternion.Identity, game.OnMain(() => recoil.Pivot!.localRotation));
     }
+
+    // A gun shown again (a switch, a throw's end) reads its clip parameters and hears the round's end anew: the clip
+    // driver makes nothing, the gun only the round end's new list of listeners, as any listener added then would.
+    [Fact]
+    public void A_gun_shown_again_makes_only_the_round_ends_new_list_of_listeners()
+    {
+        var (game, guns) = Hunter(Rifle);
+        var (gunBytes, clipBytes, listBytes) = game.OnMain(() =>
+        {
+            var gun = guns.CurrentGun!;
+            var clips = gun.gunAnimations!;
+            Action listener = static () => { };
+            long Bytes(Action act)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                act();
+                return GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            for (var i = 0; i < 2; i++)
+            {
+                gun.enabled = false;
+                clips.enabled = false;
+                clips.enabled = true;
+                gun.enabled = true;
+            }
+            gun.enabled = false;
+            var list = Bytes(() => kw_EventHandler.OnRoundEndEvent += listener);
+            kw_EventHandler.OnRoundEndEvent -= listener;
+            var shown = Bytes(() => gun.enabled = true);
+            clips.enabled = false;
+            var clip = Bytes(() => clips.enabled = true);
+            return (shown, clip, list);
+        });
+
+        Assert.Equal(0, clipBytes);
+        Assert.Equal(listBytes, gunBytes);
+        Assert.True(listBytes > 0);
+    }
 }

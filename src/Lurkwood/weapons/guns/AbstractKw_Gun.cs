@@ -99,7 +99,7 @@ public abstract class AbstractKw_Gun : kw_MonoBehaviour
         base.OnEnable();
         m_enable = true;
         CanFire = true;
-        kw_EventHandler.OnRoundEndEvent += OnRoundEndEvent;
+        kw_EventHandler.OnRoundEndEvent += onRoundEnd ??= OnRoundEndEvent;
         SetCrosshair();
         if (Data is { } data) kw_UCrosshair.Instance?.Init(data.BaseSpread, data.MaxSpread, data.CrossHairScale);
     }
@@ -112,7 +112,7 @@ public abstract class AbstractKw_Gun : kw_MonoBehaviour
     protected override void OnDisable()
     {
         base.OnDisable();
-        kw_EventHandler.OnRoundEndEvent -= OnRoundEndEvent;
+        kw_EventHandler.OnRoundEndEvent -= onRoundEnd;
         if (isReloading)
         {
             inReloadMode = true;
@@ -121,6 +121,9 @@ public abstract class AbstractKw_Gun : kw_MonoBehaviour
     }
 
     public void OnRoundEndEvent() => m_enable = false;
+
+    // Made once: the gun hears the round's end again at every showing.
+    Action? onRoundEnd;
 
     public override void OnUpdate()
     {

@@ -50,7 +50,8 @@ public sealed class GunAnimations : MonoBehaviour
         if (Animator is not { } animator) return;
         if (AnimController is not null) animator.runtimeAnimatorController = AnimController;
         _animatorParameters.Clear();
-        foreach (var p in animator.parameters) _animatorParameters.Add(p.nameHash);
+        // By index: the parameters' array is a copy, made at every showing of the gun (a switch, a throw's end).
+        for (var i = 0; i < animator.parameterCount; i++) _animatorParameters.Add(animator.GetParameter(i).nameHash);
         SafeResetTrigger("Reload");
         SafeResetTrigger(SHOOT_NAME);
         SafeResetTrigger("Draw");
