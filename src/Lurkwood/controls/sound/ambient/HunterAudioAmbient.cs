@@ -8,7 +8,8 @@ namespace Lurkwood.Players.AudioAmbient;
 public sealed class HunterAudioAmbient : AbstractAudioAmbient
 {
     readonly ReactiveProperty<bool> nearby = new(false);
-    // A watched hunter's effects likewise, for this ambient's life, passed on while they are the current rules'.
+    // Each watched hunter's effects come through one subscription for this ambient's life, passed on only while that
+    // hunter's rules are the current ones, as its hits are.
     readonly KeptSubscriptions<PerksEffectsController> flashes = new();
     RestartableUpdate<HunterAudioAmbient>? levelRule;
 

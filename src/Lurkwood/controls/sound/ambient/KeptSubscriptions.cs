@@ -10,7 +10,7 @@ sealed class KeptSubscriptions<TSource> : IDisposable where TSource : Component
     readonly Dictionary<TSource, IDisposable> subscriptions = [];
     readonly List<TSource> gone = [];
 
-    /// <summary>The current rules' source, none between rule sets.</summary>
+    /// <summary>The source heard now; its owner also checks that its rules are current.</summary>
     public TSource? Current;
 
     public bool IsCurrent(TSource source) => ReferenceEquals(Current, source);
