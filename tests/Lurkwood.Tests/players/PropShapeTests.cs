@@ -211,6 +211,32 @@ public sealed class PropShapeRelayTests : IDisposable
         Assert.Equal(10000, a.OnMain(() => CopyOn(a, viewId)!.Health!.HealthPercent));
     }
 
+    [Fact]
+    public void A_scene_prop_whose_disguise_a_client_built_still_follows_its_owners_teleport_there()
+    {
+        var a = games.Join("a");
+        var b = games.Join("b");
+        foreach (var game in new[] { a, b })
+            game.OnMain(() =>
+            {
+                var prop = SceneProps.Find(2)!.PropOnScene.gameObject;
+                prop.AddComponent<NetworkView>().SceneViewId = 500;
+                prop.AddComponent<CustomPropSmoothSync>().Observe();
+            });
+        games.Until(() => b.OnMain(() => NetworkView.Find(500)) is not null, "b knows the scene prop's view");
+        b.OnMain(() => SceneProps.Find(2)!.PropOnScene.GetModel(2));
+        games.For(0.1f);
+        Assert.NotNull(b.OnMain(() => NetworkView.Find(500)));
+        var to = new Vector3(24, 3, 6);
+        a.OnMain(() =>
+        {
+            var prop = SceneProps.Find(2)!.PropOnScene;
+            prop.transform.position = to;
+            prop.GetComponent<CustomPropSmoothSync>()!.TeleportOwnedObjectFromOwner();
+        });
+        games.Until(() => b.OnMain(() => SceneProps.Find(2)!.PropOnScene.transform.position) == to, "b's scene prop is teleported");
+    }
+
     /// <summary>A prop player with its keys, in the shape of prop 1, in front of props 2 and 3.</summary>
     (TestClient Game, ScriptedInputSource Keys, PropController Player) OwnerInShapeOne()
     {

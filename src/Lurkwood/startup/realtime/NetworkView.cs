@@ -66,7 +66,8 @@ public sealed class NetworkView : MonoBehaviour, IMatchmakingCallbacks
 
     protected override void OnDestroy()
     {
-        if (_client is null) return;
+        // A copy made by cloning holds its original's view and client: the view is the original's to leave.
+        if (_client is null || !ReferenceEquals(View.Tag, this)) return;
         _client.RemoveCallbackTarget(this);
         _client.UnregisterView(View);
     }
