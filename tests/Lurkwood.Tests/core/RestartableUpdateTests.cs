@@ -60,6 +60,29 @@ public sealed class RestartableUpdateTests : IDisposable
         AssertPaired(3);
     }
 
+    // Several starts in one frame (a burst's hits, each making its target again) need a runner each until the pass
+    // drops the ones they replaced; once made, the runners are taken again and nothing is made.
+    [Fact]
+    public void Starts_quicker_than_the_pass_drops_runs_allocate_nothing_once_their_runners_are_made()
+    {
+        var calls = new int[1];
+        using var counted = new RestartableUpdate<int[]>(calls, static c => c[0]++);
+        void Burst()
+        {
+            for (var i = 0; i < 4; i++) counted.Start();
+            host.StepFrames(2, 0.02f);
+        }
+        // The first bursts make a runner for each start but the first, and one more for the run still live.
+        Burst();
+        Burst();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Burst();
+        Burst();
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(8, calls[0]);
+        Assert.Equal(0, made);
+    }
+
     [Fact]
     public void Disposed_it_stops_until_started_again()
     {

@@ -12,40 +12,48 @@ public sealed class RestartableUpdate<TState> : IDisposable
 {
     readonly TState state;
     readonly Action<TState> call;
-    // Two runners, so that a start begins one while the other leaves the update pass.
-    Runner runner;
-    Runner spare;
+    // The run of the last start, and the runners out of the update pass. A start takes an idle runner while the one
+    // it replaces leaves the pass; starts that come quicker than the pass drops runners (several hits of a burst in
+    // one frame) get runners made then, and take them again afterwards.
+    Runner? runner;
+    readonly Stack<Runner> idle = new(2);
+    int made = 2;
 
     public RestartableUpdate(TState state, Action<TState> call)
     {
         (this.state, this.call) = (state, call);
-        runner = new Runner(this);
-        spare = new Runner(this);
+        idle.Push(new Runner(this));
+        idle.Push(new Runner(this));
     }
 
     public void Start()
     {
-        runner.Live = false;
-        (runner, spare) = (spare, runner);
-        // Both still in the pass only after two starts in one frame.
-        if (runner.Registered) runner = new Runner(this);
-        runner.Live = true;
-        runner.Registered = true;
-        EngineProviders.Update.Register(runner);
+        if (runner is not null) runner.Live = false;
+        if (!idle.TryPop(out var next))
+        {
+            // Room for every runner made, so that one leaving the pass never grows the stack there.
+            idle.EnsureCapacity(++made);
+            next = new Runner(this);
+        }
+        next.Live = true;
+        runner = next;
+        EngineProviders.Update.Register(next);
     }
 
-    public void Dispose() => runner.Live = false;
+    public void Dispose()
+    {
+        if (runner is not null) runner.Live = false;
+    }
 
     sealed class Runner(RestartableUpdate<TState> owner) : IFrameRunnerWorkItem
     {
         public bool Live;
-        public bool Registered;
 
         public bool MoveNext(long frameCount)
         {
             if (!Live)
             {
-                Registered = false;
+                owner.idle.Push(this);
                 return false;
             }
             // A thrown call is reported and the calls go on, as with an observer's.
