@@ -5,7 +5,7 @@ public sealed class TweenSystem : IEngineSystem
 {
     readonly List<Tween> active = new(64);
     // Killed recyclable tweens, handed out again by the next tween of their kind.
-    readonly Stack<Sequence> sequences = new();
+    readonly IdleTweens<Sequence> sequences = new();
     readonly Dictionary<Type, object> tweeners = new();
     bool ticking;
 
@@ -13,12 +13,12 @@ public sealed class TweenSystem : IEngineSystem
 
     internal List<Tween> Active => active;
 
-    internal Stack<Sequence> Sequences => sequences;
+    internal IdleTweens<Sequence> Sequences => sequences;
 
-    internal Stack<Tweener<T>> Pool<T>()
+    internal IdleTweens<Tweener<T>> Pool<T>()
     {
-        if (tweeners.TryGetValue(typeof(T), out var pool)) return (Stack<Tweener<T>>)pool;
-        var made = new Stack<Tweener<T>>();
+        if (tweeners.TryGetValue(typeof(T), out var pool)) return (IdleTweens<Tweener<T>>)pool;
+        var made = new IdleTweens<Tweener<T>>();
         tweeners.Add(typeof(T), made);
         return made;
     }
@@ -26,18 +26,30 @@ public sealed class TweenSystem : IEngineSystem
     internal void Reserve<T>(int count)
     {
         var pool = Pool<T>();
-        for (int i = 0; i < count; i++) pool.Push(Tweener<T>.Idle());
+        for (int i = 0; i < count; i++)
+        {
+            pool.Made();
+            pool.Push(Tweener<T>.Idle());
+        }
     }
 
     internal void ReserveSequences(int count)
     {
-        for (int i = 0; i < count; i++) sequences.Push(Sequence.Idle());
+        for (int i = 0; i < count; i++)
+        {
+            sequences.Made();
+            sequences.Push(Sequence.Idle());
+        }
     }
 
     internal Tweener<T> NewTweener<T>(Func<T> getter, Action<T> setter, T endValue, float duration, ITweenPlugin<T> plugin, bool recyclable)
     {
         if (recyclable && Pool<T>().TryPop(out var tween)) tween.Reuse(getter, setter, endValue, duration, plugin);
-        else tween = new Tweener<T>(getter, setter, endValue, duration, plugin);
+        else
+        {
+            tween = new Tweener<T>(getter, setter, endValue, duration, plugin);
+            if (recyclable) Pool<T>().Made();
+        }
         tween.recyclable = recyclable;
         active.Add(tween);
         return tween;
@@ -46,7 +58,11 @@ public sealed class TweenSystem : IEngineSystem
     internal Sequence NewSequence(bool recyclable)
     {
         if (recyclable && sequences.TryPop(out var sequence)) sequence.Reuse();
-        else sequence = new Sequence();
+        else
+        {
+            sequence = new Sequence();
+            if (recyclable) sequences.Made();
+        }
         sequence.recyclable = recyclable;
         active.Add(sequence);
         return sequence;

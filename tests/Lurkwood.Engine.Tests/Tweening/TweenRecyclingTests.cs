@@ -169,6 +169,38 @@ public sealed class TweenRecyclingTests : IDisposable
         Assert.Equal(0, Tweens.TotalActiveTweens());
     }
 
+    // A feed's lines glide or leave together: more tweens of a kind come back in one frame than ever waited before.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void More_recyclable_tweens_than_ever_waited_come_back_together_without_allocating_and_serve_again(bool inSequences)
+    {
+        const int Count = 9;
+        Func<float> get = () => value;
+        Action<float> set = v => value = v;
+        void MakeAll(float to)
+        {
+            for (var i = 0; i < Count; i++)
+            {
+                var tween = Tweens.To(get, set, to, 0.1f, recyclable: true);
+                if (inSequences) Tweens.Sequence(recyclable: true).Append(tween);
+            }
+        }
+        MakeAll(1f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrames(5, Frame);
+        var back = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        MakeAll(2f);
+        var again = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.StepFrames(5, Frame);
+
+        Assert.Equal((0L, 0L), (back, again));
+        Assert.Equal(2f, value);
+        Assert.Equal(0, Tweens.TotalActiveTweens());
+    }
+
     [Fact]
     public void A_child_killed_with_its_sequence_in_the_frame_both_were_made_goes_to_the_pool_once()
     {
