@@ -208,5 +208,31 @@ public sealed class HunterBodyAnimationTests : IDisposable
             Assert.True(b.OnMain(() => EngineObject.FindObjectsOfType<CasingScript>(includeInactive: true).Length) > 0, "the pump gun's cases fall out as it reloads");
         }
         else Assert.Equal(1, b.OnMain(() => reload.Played));
+
+        // Later reloads come in the views' stream, in frames that carry nothing else: the state's entry and exit,
+        // with their sounds, make nothing after one reload (a pump gun's pool of cases aside, which grows with the
+        // cases still out). A pump gun's beats play only between its entry and exit.
+        var (bytes, beatInside, beatAfter) = b.OnMain(() =>
+        {
+            var played = reload.Played;
+            reload.OnStateEnter(animator, default, 2);
+            reload.OnStateExit(animator, default, 2);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            reload.OnStateEnter(animator, default, 2);
+            reload.OnStateExit(animator, default, 2);
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(played + 2, reload.Played);
+            reload.OnStateEnter(animator, default, 2);
+            var entered = reload.Played;
+            copy.RaiseAnimationEventReload();
+            var inside = reload.Played - entered;
+            reload.OnStateExit(animator, default, 2);
+            var exited = reload.Played;
+            copy.RaiseAnimationEventReload();
+            return (used, inside, reload.Played - exited);
+        });
+        if (!split) Assert.Equal(0, bytes);
+        Assert.Equal(split ? 1 : 0, beatInside);
+        Assert.Equal(0, beatAfter);
     }
 }

@@ -199,9 +199,10 @@ public sealed partial class LWAudio
             SoundOf(weaponType) is { } pan ? Panning(pan, aimTransform, (int)weaponActionType, (int)reloadType) : new DummyPanningStoppable();
 
         /// <summary>As <see cref="WeaponAction"/>, for a sound nobody stops (a shot): no handle is made for it.</summary>
-        public static void StartWeaponAction(WeaponType weaponType, WeaponActionType weaponActionType, Transform? aimTransform)
+        public static void StartWeaponAction(WeaponType weaponType, WeaponActionType weaponActionType, Transform? aimTransform,
+            WeaponReloadActionType reloadType = WeaponReloadActionType.Begin)
         {
-            if (SoundOf(weaponType) is { } pan) Start(pan, aimTransform, (int)weaponActionType, (int)WeaponReloadActionType.Begin);
+            if (SoundOf(weaponType) is { } pan) Start(pan, aimTransform, (int)weaponActionType, (int)reloadType);
         }
 
         public static IPanningStoppable WrenchHit(Transform? aimTransform) => Panning(Pan.Weapons_MeleeWrenchHit, aimTransform, []);

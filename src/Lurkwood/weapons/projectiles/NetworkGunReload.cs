@@ -12,9 +12,12 @@ public sealed class NetworkGunReload : StateMachineBehaviour
 {
     public const string Name = "NetworkGunReload";
 
-    readonly SerialDisposable disposableState = new();
     kw_GunManager? hunterWeaponSync;
     kw_NetworkGun? gun;
+    // The body's beats, heard for the behaviour's life and played only from a pump gun's entry to its exit: a
+    // subscription made at each reload of a copy (its reloads come in the views' stream) was a frame's garbage.
+    IDisposable? beats;
+    bool playBeats;
 
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
@@ -23,14 +26,20 @@ public sealed class NetworkGunReload : StateMachineBehaviour
         if (gun is null) return;
         gun.Vfx?.OnStartReload();
         if (gun.Sounds is { SplitReloadSound: true })
-            disposableState.Disposable = hunterWeaponSync!.AnimationEventReload.Subscribe(this, static (_, self) => self.Play(Phase.Middle));
+        {
+            beats ??= hunterWeaponSync!.AnimationEventReload.Subscribe(this, static (_, self) =>
+            {
+                if (self.playBeats) self.Play(Phase.Middle);
+            });
+            playBeats = true;
+        }
         else Play(Phase.Begin);
     }
 
     public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
         if (gun is not { } held || !held || held.Sounds is not { SplitReloadSound: true }) return;
-        disposableState.Disposable = null;
+        playBeats = false;
         Play(Phase.End);
     }
 
@@ -41,6 +50,7 @@ public sealed class NetworkGunReload : StateMachineBehaviour
     {
         if (gun is not { } held || !held) return;
         Played++;
-        LWAudio.Weapons.WeaponAction(held.Sounds?.AudioWeaponType ?? 0, Action.Reload, held.transform, phase);
+        // Nobody stops a copy's reload sound, so it is started without a handle.
+        LWAudio.Weapons.StartWeaponAction(held.Sounds?.AudioWeaponType ?? 0, Action.Reload, held.transform, phase);
     }
 }
