@@ -546,6 +546,39 @@ public sealed class AmbientMusicTests : SoundScene
         Assert.DoesNotContain(EngineObject.FindObjectsOfType<BoxCollider>(true), static c => c.name == AbstractAudioAmbient.UnderFireTriggerName);
     }
 
+    // At a change of the watched side the ambient it ends still hears its player until it goes at the frame's end:
+    // a hit then sets its music's level, and the new ambient hears only its own player's hits and flashes.
+    [Theory]
+    [InlineData(Team.Delta, false)]
+    [InlineData(Team.Recon, false)]
+    [InlineData(Team.Recon, true)]
+    public void The_ambient_a_change_of_side_ends_hears_its_player_until_it_goes(Team side, bool flash)
+    {
+        var (prop, hunter) = (Player("prop", Team.Delta, parts: true), Player("hunter", Team.Recon, parts: true));
+        var (watched, next) = side == Team.Delta ? (prop, hunter) : (hunter, prop);
+        var spectator = new GameObject("spectator").AddComponent<SpectatorAudioAmbient>();
+        stages.currentStage.Value = StageType.Gameplay;
+        Seconds(0.1f);
+        foreach (var p in new[] { watched, next, watched })
+        {
+            spectator.OnTargetChanged(p);
+            Seconds(0.1f);
+        }
+        var ending = Ambient(spectator, side);
+        var endingMusic = ending.Music!;
+        spectator.OnTargetChanged(next);
+        var music = Ambient(spectator, next.IsProp ? Team.Delta : Team.Recon);
+        if (flash) Effect(watched);
+        else Hit(watched);
+        Assert.Equal((3f, 1f), (Value(endingMusic, "music_level"), Level(music)));
+        Seconds(0.1f);
+        Assert.False(ending);
+        Assert.Equal((false, 1f), (UnderAttack(music)!.CurrentValue, Level(music)));
+        Hit(next);
+        Seconds(0.1f);
+        Assert.Equal((true, 3f), (UnderAttack(music)!.CurrentValue, Level(music)));
+    }
+
     // A switch to another player of the same side starts the rules from no attack while the player watched before
     // is still under attack; a reader of the state sees only the new player's values.
     [Theory]

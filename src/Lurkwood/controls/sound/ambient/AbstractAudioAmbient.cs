@@ -30,9 +30,11 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
     protected PlayerConfig? targetPlayer;
     Action? makeRules;
     readonly CompositeDisposable lifetime = [];
-    // Each watched player's hits come through one subscription for this ambient's life, passed on only while that
-    // player's rules are the current ones: a new subscription at every rule set connected the hits' event again.
-    readonly KeptSubscriptions<kw_PlayerDamageManager> hits = new();
+    // Each watched player's hits come through one subscription for this ambient's life, or its spectator's, passed on
+    // only while that player's rules are the current ones: a new subscription at every rule set connected the hits'
+    // event again.
+    HeardSources<kw_PlayerDamageManager, int, AbstractAudioAmbient>? hits;
+    kw_PlayerDamageManager? hitsFrom;
     // The fire box's shots likewise, while the box is in the current rules.
     BoxCollider? fireFrom;
     BoxCollider? fireHeard;
@@ -57,8 +59,14 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
     /// <summary>The rules' callback, made once rather than at every (re)start of the music's rules.</summary>
     protected Action MakeRules => makeRules ??= InitAudioCallback;
 
-    /// <summary>Where a spectator's ambient takes its fire box from and puts it away; without, a box is made and destroyed.</summary>
-    internal UnderFireBoxes? SpareBoxes { get; set; }
+    /// <summary>
+    /// What a spectator's ambient shares with the others of that spectator: fire boxes put away, and the watched
+    /// players' signals. Without, it makes and destroys its own box and subscribes its own signals.
+    /// </summary>
+    internal WatcherShare? Share { get; set; }
+
+    internal static HeardSources<kw_PlayerDamageManager, int, AbstractAudioAmbient> NewHits() =>
+        new(static damage => damage.OnDamagedFromPlayerID, static (a, damage, from) => a.Hit(damage, from));
 
     public DistanceChecker? Checker => distanceChecker;
     public IPanningStoppable? Music => stoppableAudio;
@@ -196,7 +204,7 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
         distanceChecker?.Dispose();
         if (colliderAudioUnderFireTrigger is { } box && box)
         {
-            if (SpareBoxes is { } spares) spares.PutAway(box);
+            if (Share is { } share) share.Boxes.PutAway(box);
             else Destroy(box.gameObject);
         }
         colliderAudioUnderFireTrigger = null;
@@ -207,7 +215,7 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
     {
         if (ownershipTaker is null || !ownershipTaker) return null;
         if (colliderAudioUnderFireTrigger is null || !colliderAudioUnderFireTrigger)
-            colliderAudioUnderFireTrigger = SpareBoxes?.Take(withRigidbody) ?? new GameObject(UnderFireTriggerName).AddComponent<BoxCollider>();
+            colliderAudioUnderFireTrigger = Share?.Boxes.Take(withRigidbody) ?? new GameObject(UnderFireTriggerName).AddComponent<BoxCollider>();
         var box = colliderAudioUnderFireTrigger;
         box.isTrigger = true;
         box.gameObject.layer = Layers.Audio;
@@ -309,12 +317,16 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
     protected AttackTimeout? CurrentAttack => rulesAttack;
 
     /// <summary>The rule set hears the player's hits from anybody but ourselves until its rules are cleared.</summary>
-    protected void HearHits(kw_PlayerDamageManager damage) =>
-        hits.Hear(damage, this, static (damage, a) => damage.OnDamagedFromPlayerID.Subscribe((a, damage), static (from, s) =>
-        {
-            if (s.Item1.hits.IsCurrent(s.damage) && s.Item1.rulesAttack is { } attack && from > 0 && from != kw_PhotonHelper.ID)
-                s.Item1.Attacked(attack);
-        }));
+    protected void HearHits(kw_PlayerDamageManager damage)
+    {
+        (hits ??= Share?.Hits ?? NewHits()).Hear(damage, this);
+        hitsFrom = damage;
+    }
+
+    void Hit(kw_PlayerDamageManager damage, int from)
+    {
+        if (ReferenceEquals(hitsFrom, damage) && rulesAttack is { } attack && from > 0 && from != kw_PhotonHelper.ID) Attacked(attack);
+    }
 
     /// <summary>The rule set hears what passes through its fire box until its rules are cleared.</summary>
     protected void HearFire(BoxCollider box)
@@ -340,7 +352,7 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
         public void Dispose()
         {
             owner.rulesAttack?.End();
-            (owner.hits.Current, owner.fireFrom, owner.rulesAttack) = (null, null, null);
+            (owner.hitsFrom, owner.fireFrom, owner.rulesAttack) = (null, null, null);
         }
     }
 
@@ -361,7 +373,8 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
         CleanupAudio();
         audioCallbackDisposable.Dispose();
         lifetime.Dispose();
-        hits.Dispose();
+        if (hits is not null && hits == Share?.Hits) hits.Leave(this);
+        else hits?.Dispose();
         fireSubscription?.Dispose();
         keptAttack?.Dispose();
     }

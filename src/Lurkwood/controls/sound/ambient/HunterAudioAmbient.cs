@@ -8,9 +8,10 @@ namespace Lurkwood.Players.AudioAmbient;
 public sealed class HunterAudioAmbient : AbstractAudioAmbient
 {
     readonly ReactiveProperty<bool> nearby = new(false);
-    // Each watched hunter's effects come through one subscription for this ambient's life, passed on only while that
-    // hunter's rules are the current ones, as its hits are.
-    readonly KeptSubscriptions<PerksEffectsController> flashes = new();
+    // Each watched hunter's effects come through one subscription for this ambient's life, or its spectator's, passed
+    // on only while that hunter's rules are the current ones, as its hits are.
+    HeardSources<PerksEffectsController, PerkModel, HunterAudioAmbient>? effectsHeard;
+    PerksEffectsController? effectsFrom;
     RestartableUpdate<HunterAudioAmbient>? levelRule;
 
     protected override bool initCondition => TargetPlayer is null or { IsProp: true };
@@ -54,6 +55,14 @@ public sealed class HunterAudioAmbient : AbstractAudioAmbient
 
     static bool IsBlinding(PerkType type) => type is PerkType.SphereGravity or PerkType.SphereFlash or PerkType.Flash;
 
+    internal static HeardSources<PerksEffectsController, PerkModel, HunterAudioAmbient> NewEffects() =>
+        new(static effects => effects.OnAnyRpcEffect, static (a, effects, model) => a.Affected(effects, model));
+
+    void Affected(PerksEffectsController effects, PerkModel model)
+    {
+        if (ReferenceEquals(effectsFrom, effects) && CurrentAttack is { } attack && IsBlinding(model.PerkType)) Attacked(attack);
+    }
+
     protected override void InitAudioCallback()
     {
         if (IsDestroyed) return;
@@ -71,12 +80,8 @@ public sealed class HunterAudioAmbient : AbstractAudioAmbient
         var box = CreatePlayerUnderFireTrigger(settings.GetComponentInChildren<OwnershipTaker>(true), withRigidbody: true);
         // Each source calls the rule set's state straight, in place of a merged and shared chain.
         var attack = StartRules(GameData.AudioSettings.Hunters.TimeoutUnderAttackState);
-        if (effects is not null)
-            flashes.Hear(effects, this, static (effects, a) => effects.OnAnyRpcEffect.Subscribe((a, effects), static (m, s) =>
-            {
-                if (s.Item1.flashes.IsCurrent(s.effects) && s.Item1.CurrentAttack is { } attack && IsBlinding(m.PerkType)) s.Item1.Attacked(attack);
-            }));
-        else flashes.Current = null;
+        if (effects is not null) (effectsHeard ??= Share?.Effects ?? NewEffects()).Hear(effects, this);
+        effectsFrom = effects;
         if (damage is not null) HearHits(damage);
         if (box is not null) HearFire(box);
         PlayerUnderAttack = attack.State;
@@ -121,7 +126,8 @@ public sealed class HunterAudioAmbient : AbstractAudioAmbient
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        flashes.Dispose();
+        if (effectsHeard is not null && effectsHeard == Share?.Effects) effectsHeard.Leave(this);
+        else effectsHeard?.Dispose();
         nearby.Dispose();
     }
 }

@@ -11,7 +11,7 @@ public sealed class SpectatorAudioAmbient : MonoBehaviour
     Team? _currentObservedTeam;
     PlayerConfig? _lastTarget;
     IDisposable? watch;
-    UnderFireBoxes? spareBoxes;
+    WatcherShare? share;
 
     public HunterAudioAmbient? HunterAmbient => _hunterAmbient;
     public PropAudioAmbient? PropAmbient => _propAmbient;
@@ -95,13 +95,16 @@ public sealed class SpectatorAudioAmbient : MonoBehaviour
         _currentObservedTeam = team;
     }
 
-    // A side's ambient takes the fire box the last one of its side put away.
+    // A side's ambient takes the fire box the last one of its side put away, and hears the watched players' signals
+    // through the subscriptions the ambients before it made.
     T Add<T>() where T : AbstractAudioAmbient, new()
     {
         var ambient = gameObject.AddComponent<T>();
-        ambient.SpareBoxes = spareBoxes ??= new UnderFireBoxes(transform);
+        ambient.Share = share ??= new WatcherShare(transform);
         return ambient;
     }
+
+    protected override void OnDestroy() => share?.Dispose();
 
     // The same side's checker is aimed at the new player when it would start as a new one; its rules are dropped
     // first (they are made again for the new player), so the checker's reset reaches none of them.
