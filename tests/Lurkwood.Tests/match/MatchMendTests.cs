@@ -210,6 +210,17 @@ public sealed class MatchMendTests
         Assert.Equal(start, scope.Controller.Record(StageType.Gameplay)!.timeStart);
     }
 
+    // From the lobby into Gameplay as the room's master, the stage's ends heard.
+    static (GameplayGameStage Gameplay, List<(StageType, ResultStage)> Ends, IDisposable Tap) IntoGameplay(MatchScope scope)
+    {
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Lobby, "lobby");
+        scope.Controller.ChangeStage(StageType.Gameplay);
+        scope.Run(() => scope.Controller.CurrentStage == StageType.Gameplay, "gameplay");
+        var ends = new List<(StageType, ResultStage)>();
+        return ((GameplayGameStage)scope.Controller.GetStage(StageType.Gameplay)!, ends,
+            R3.ObservableSubscribeExtensions.Subscribe(scope.Controller.onCompleteStage, ends.Add));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -226,12 +237,8 @@ public sealed class MatchMendTests
             if (e.Code == LWEventCode.ANNOUNCE_WHINING_TEAM) winners.Add(e);
             if (e.Code == LWEventCode.CHANGE_GAME_STAGE && e.CustomData.ToStageParam() is { type: StageType.Results } r) stages.Add(r);
         }));
-        scope.Run(() => scope.Controller.CurrentStage == StageType.Lobby, "lobby");
-        scope.Controller.ChangeStage(StageType.Gameplay);
-        scope.Run(() => scope.Controller.CurrentStage == StageType.Gameplay, "gameplay");
-        var gameplay = (GameplayGameStage)scope.Controller.GetStage(StageType.Gameplay)!;
-        var ends = new List<(StageType, ResultStage)>();
-        using var tap = R3.ObservableSubscribeExtensions.Subscribe(scope.Controller.onCompleteStage, ends.Add);
+        var (gameplay, ends, tap) = IntoGameplay(scope);
+        using var heard = tap;
 
         // The hunters are gone after the props scored: the props are found winners, applied only after a pause.
         scope.Manager.MasterOfPlayers.SetRatioPlayers(new RatioPlayers(1, 0, 1, 0));
@@ -250,6 +257,33 @@ public sealed class MatchMendTests
         Assert.Equal(timeOut ? 1 : 0, winners.Count);
         Assert.Equal(timeOut ? Team.Recon : Team.None, scope.Controller.WinnerTeam);
         Assert.Equal(StageType.Results, scope.Controller.CurrentStage);
+    }
+
+    // The master's winner check runs on its timer a second after the sides' counts change, in a frame that sends
+    // nothing: finding the winner arms the pause before it is applied and makes nothing.
+    [Fact]
+    public void The_master_finding_a_winner_allocates_nothing_and_applies_it_after_the_pause()
+    {
+        using var scope = new MatchScope();
+        scope.GameCreatesRoom(MatchScope.RoomProperties(round: 60, result: 60));
+        var (gameplay, ends, tap) = IntoGameplay(scope);
+        using var heard = tap;
+
+        scope.Manager.MasterOfPlayers.SetRatioPlayers(new RatioPlayers(1, 0, 1, 0));
+        long found = -1;
+        for (var frame = 0; frame < 500 && found < 0; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            scope.Game.Step(0.02f);
+            if (gameplay.IsResultPending) found = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        var pendingSince = Time.time;
+        scope.Run(() => ends.Count > 0, "the props' win is applied");
+
+        Assert.Equal(0, found);
+        Assert.Equal([(StageType.Gameplay, ResultStage.Results)], ends);
+        Assert.Equal(Team.Delta, scope.Controller.WinnerTeam);
+        Assert.True(Time.time >= pendingSince + GameData.Instance.PlayerInfoUI.ExperienceActionUIDuration - 0.05f);
     }
 
     sealed class EventTap(Action<EventData> onEvent) : IOnEventCallback

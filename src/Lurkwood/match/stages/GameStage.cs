@@ -19,7 +19,15 @@ public abstract class GameStage : kw_PhotonHelper
     protected ReactiveCommand<(StageType Stage, ResultStage Result)>? onCompleteStage;
     protected readonly CompositeDisposable disposable = new();
     PlayersScoreController? playersScoreController;
-    IDisposable? _disposableActionOnResult;
+    // The winner found and waiting to be applied: one timer and one watch of the game scene for the stage's life,
+    // armed at each winner, since the master finds it in a frame that sends nothing. Pending until applied or
+    // cancelled, also when the scene's end or a lost master role kept it from being applied.
+    ITimer? _resultTimer;
+    IDisposable? _sceneWatch;
+    ReadOnlyReactiveProperty<bool?>? _watchedScene;
+    bool _resultPending, _resultArmed;
+    Action<Team>? _resultSetter;
+    Team _resultTeam;
     readonly SerialDisposable disposableCheckEnoughPlayers = new();
     IDisposable? _initSubscription;
     // The waiting text of the last time shown: the stage's clock ticks ten times a second, its text once.
@@ -39,13 +47,36 @@ public abstract class GameStage : kw_PhotonHelper
 
     protected static bool IsMasterInRoom => Client.InRoom && Client.IsMasterClient;
 
-    public bool IsResultPending => _disposableActionOnResult is not null;
+    public bool IsResultPending => _resultPending;
 
     public void Init(StageType type, ReactiveCommand<(StageType Stage, ResultStage Result)> command)
     {
         stageType = type;
         onCompleteStage = command;
         _initSubscription = command.Where(p => p.Stage == stageType && IsMasterInRoom).Subscribe(_ => Stop());
+        PrepareResult();
+    }
+
+    void PrepareResult()
+    {
+        _resultTimer ??= ObservableSystem.DefaultTimeProvider.CreateTimer(static s => ((GameStage)s!).ApplyResult(), this,
+            Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+        // Without the wizard the scene's flag is a fresh one each time, never false: there is nothing to watch.
+        var scene = ConnectionWizard.Current is not null ? ConnectionWizard.IsGameScene : null;
+        if (ReferenceEquals(scene, _watchedScene)) return;
+        _sceneWatch?.Dispose();
+        _watchedScene = scene;
+        _sceneWatch = scene?.Subscribe(this, static (isGame, stage) =>
+        {
+            if (isGame == false) stage.DisarmResult();
+        });
+    }
+
+    void DisarmResult()
+    {
+        if (!_resultArmed) return;
+        _resultArmed = false;
+        _resultTimer!.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
     }
 
     /// <summary>The waiting text for <paramref name="seconds"/> left, made again only when its shown second or its wording changes.</summary>
@@ -106,7 +137,7 @@ public abstract class GameStage : kw_PhotonHelper
 
     public virtual void Complete()
     {
-        if (_disposableActionOnResult is not null) return;
+        if (_resultPending) return;
         onCompleteStage?.Execute((stageType, ResultStage.Complete));
     }
 
@@ -127,8 +158,8 @@ public abstract class GameStage : kw_PhotonHelper
 
     protected void CancelPendingResult()
     {
-        _disposableActionOnResult?.Dispose();
-        _disposableActionOnResult = null;
+        DisarmResult();
+        _resultPending = false;
     }
 
     public void CheckNeededComplete()
@@ -140,6 +171,8 @@ public abstract class GameStage : kw_PhotonHelper
     {
         if (gameObject.activeSelf) Stop();
         CancelPendingResult();
+        _resultTimer?.Dispose();
+        _sceneWatch?.Dispose();
         _initSubscription?.Dispose();
         disposable.Dispose();
         disposableCheckEnoughPlayers.Dispose();
@@ -222,20 +255,28 @@ public abstract class GameStage : kw_PhotonHelper
     protected void OnResult(Action<Team>? setWinnerTeam, Team team)
     {
         CancelPendingResult();
-        _disposableActionOnResult = Observable.Timer(_delayActionOnResult)
-            .TakeUntil(ConnectionWizard.IsGameScene.Where(g => g == false))
-            .Where(_ => IsMasterInRoom)
-            .Subscribe(_ =>
-            {
-                _disposableActionOnResult = null;
-                var ratio = kw_GameManager.RatioPlayers?.CurrentValue;
-                if ((team == Team.Recon && ratio?.CountProps > 0) || (team == Team.Delta && ratio?.CountHunters > 0))
-                {
-                    CheckNeededComplete();
-                    return;
-                }
-                setWinnerTeam?.Invoke(team);
-                onCompleteStage?.Execute((stageType, ResultStage.Results));
-            });
+        (_resultSetter, _resultTeam, _resultPending) = (setWinnerTeam, team, true);
+        PrepareResult();
+        // A scene already over never applies it.
+        if (_watchedScene?.CurrentValue == false) return;
+        _resultArmed = true;
+        _resultTimer!.Change(_delayActionOnResult, Timeout.InfiniteTimeSpan);
+    }
+
+    void ApplyResult()
+    {
+        if (!_resultArmed) return;
+        _resultArmed = false;
+        if (!IsMasterInRoom) return;
+        _resultPending = false;
+        var team = _resultTeam;
+        var ratio = kw_GameManager.RatioPlayers?.CurrentValue;
+        if ((team == Team.Recon && ratio?.CountProps > 0) || (team == Team.Delta && ratio?.CountHunters > 0))
+        {
+            CheckNeededComplete();
+            return;
+        }
+        _resultSetter?.Invoke(team);
+        onCompleteStage?.Execute((stageType, ResultStage.Results));
     }
 }
