@@ -547,14 +547,17 @@ public sealed class AmbientMusicTests : SoundScene
     }
 
     // At a change of the watched side the ambient it ends still hears its player until it goes at the frame's end:
-    // a hit then sets its music's level, and the new ambient hears only its own player's hits and flashes.
+    // a hit, a flash or a shot through its box then sets its music's level; the new ambient hears only its own player.
     [Theory]
-    [InlineData(Team.Delta, false)]
-    [InlineData(Team.Recon, false)]
-    [InlineData(Team.Recon, true)]
-    public void The_ambient_a_change_of_side_ends_hears_its_player_until_it_goes(Team side, bool flash)
+    [InlineData(Team.Delta, "hit")]
+    [InlineData(Team.Delta, "shot")]
+    [InlineData(Team.Recon, "hit")]
+    [InlineData(Team.Recon, "flash")]
+    [InlineData(Team.Recon, "shot")]
+    public void The_ambient_a_change_of_side_ends_hears_its_player_until_it_goes(Team side, string attack)
     {
         var (prop, hunter) = (Player("prop", Team.Delta, parts: true), Player("hunter", Team.Recon, parts: true));
+        AddOwnershipTaker(hunter);
         var (watched, next) = side == Team.Delta ? (prop, hunter) : (hunter, prop);
         var spectator = new GameObject("spectator").AddComponent<SpectatorAudioAmbient>();
         stages.currentStage.Value = StageType.Gameplay;
@@ -565,11 +568,13 @@ public sealed class AmbientMusicTests : SoundScene
             Seconds(0.1f);
         }
         var ending = Ambient(spectator, side);
-        var endingMusic = ending.Music!;
+        var (endingMusic, endingBox) = (ending.Music!, ending.UnderFireTrigger!);
         spectator.OnTargetChanged(next);
         var music = Ambient(spectator, next.IsProp ? Team.Delta : Team.Recon);
-        if (flash) Effect(watched);
-        else Hit(watched);
+        if (attack == "flash") Effect(watched);
+        else if (attack == "hit") Hit(watched);
+        else if (side == Team.Recon) endingBox.GetComponent<TriggerObserver>()!.Pass(new GameObject("dart").AddComponent<ProjectileStaying>());
+        else endingBox.GetComponent<TriggerObserver>()!.Pass(new GameObject("bullet").AddComponent<kw_Bullet>());
         Assert.Equal((3f, 1f), (Value(endingMusic, "music_level"), Level(music)));
         Seconds(0.1f);
         Assert.False(ending);
