@@ -208,12 +208,38 @@ public sealed class ControlTests : UiFixture
         panel.SetActive(false);
         Frame();
 
+        Assert.Equal(0, BytesToShow(panel));
+        Click(new Vector2(640, 360 - 50));
+        Assert.Equal(1, clicks);
+    }
+
+    static long BytesToShow(GameObject panel)
+    {
         long before = GC.GetAllocatedBytesForCurrentThread();
         panel.SetActive(true);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 
-        Assert.Equal(0, allocated);
-        Click(new Vector2(640, 360 - 50));
+    // A panel first shown in a frame of play (the revival buttons over a match) takes the count of enabled controls
+    // past the most enabled before.
+    [Fact]
+    public void Enabling_more_controls_than_were_ever_enabled_at_once_allocates_nothing()
+    {
+        int clicks = 0;
+        var many = Centered("many", canvas.transform, 460, 60, 0, -100).gameObject;
+        for (var i = 0; i < 8; i++) MakeButton("b" + i, many.transform, 40, 40, i * 50 - 175, 0, () => { });
+        Frame();
+        // Both woken, never enabled together.
+        many.SetActive(false);
+        var late = Centered("late", canvas.transform, 200, 96).gameObject;
+        MakeButton("late", late.transform, 200, 96, 0, 0, () => clicks++);
+        Frame();
+        late.SetActive(false);
+        many.SetActive(true);
+        Frame();
+
+        Assert.Equal(0, BytesToShow(late));
+        Click(new Vector2(640, 360));
         Assert.Equal(1, clicks);
     }
 }

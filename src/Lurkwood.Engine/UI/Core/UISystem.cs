@@ -51,7 +51,9 @@ public sealed class UISystem : IEngineSystem
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
 
-    readonly List<Selectable> selectables = new();
+    // Room for an interface's enabled controls, as for its visuals: a control first shown in a frame of play grew the
+    // list whenever it took the count past the most enabled before.
+    readonly List<Selectable> selectables = new(256);
 
     internal IReadOnlyList<Selectable> Selectables => selectables;
 
