@@ -39,6 +39,22 @@ public sealed class HudDisplaysTests : IDisposable
         Assert.Equal([("--", "--"), ("12", "3")], new[] { AmmoDisplay.Texts(GunType.Knife, 0, 0), AmmoDisplay.Texts(GunType.Pistol, 12, 3) });
 
     [Theory]
+    [InlineData(0, 0)]
+    [InlineData(7, 120)]
+    [InlineData(30, 299)]
+    [InlineData(300, 1000)]
+    [InlineData(-1, 12345)]
+    public void The_counts_read_as_whole_numbers_and_a_clips_usual_counts_make_no_new_text(int bullets, int clips)
+    {
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        Assert.Equal((bullets.ToString("F0", invariant), clips.ToString("F0", invariant)), AmmoDisplay.Texts(GunType.Machinegun, bullets, clips));
+        if (bullets is < 0 or >= 300 || clips >= 300) return;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        AmmoDisplay.Texts(GunType.Machinegun, bullets, clips);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
     [InlineData(10000, 1f)]
     [InlineData(8000, 1f)]
     [InlineData(4250, 0.5f)]

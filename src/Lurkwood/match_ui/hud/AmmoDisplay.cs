@@ -57,8 +57,10 @@ public sealed class AmmoDisplay : Display<AbstractKw_Gun>
     }
 
     /// <summary>The two texts: whole numbers, or "--" for a knife, which has no ammunition.</summary>
+    // Plain digits, as a fixed format of no decimals writes an int; the runtime hands out its shared strings of small
+    // numbers for them, where the fixed format made two strings at every shot and reload.
     public static (string Bullets, string Clips) Texts(GunType type, int bullets, int clips) => type == GunType.Knife ? ("--", "--")
-        : (bullets.ToString("F0", System.Globalization.CultureInfo.InvariantCulture), clips.ToString("F0", System.Globalization.CultureInfo.InvariantCulture));
+        : (bullets.ToString(System.Globalization.CultureInfo.InvariantCulture), clips.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     public static bool IsLow(GunType type, int bullets, int lowBullets, int lowBulletsSniper) => type switch
     {
