@@ -1,4 +1,5 @@
 /// <summary>What the local hunter's gun is doing, as the weapon sync tells the others.</summary>
+// The values run from None to Running without a gap: the sync reads a value past Running as None.
 public enum WeaponState : byte
 {
     None = 0,

@@ -270,9 +270,9 @@ public sealed class kw_GunManager : kw_MonoBehaviour, IRemoteChangeSkinListener,
             return;
         }
         // The gun itself arrives by its buffered call, which a late stream value must not undo; only the state is taken.
-        stream.ReceiveNext();
+        stream.ReceiveNext<byte>();
         var state = (WeaponState)stream.ReceiveNext((byte)WeaponState.None);
-        lastState = Enum.IsDefined(state) ? state : WeaponState.None;
+        lastState = state <= WeaponState.Running ? state : WeaponState.None;
     }
 
     public static bool BitIsEmpty(byte check, int pos) => (check & (1 << pos)) == 0;
