@@ -178,21 +178,25 @@ public sealed class TweenRecyclingTests : IDisposable
         const int Count = 9;
         Func<float> get = () => value;
         Action<float> set = v => value = v;
-        void MakeAll(float to)
+        void MakeAll(int count, float to)
         {
-            for (var i = 0; i < Count; i++)
+            for (var i = 0; i < count; i++)
             {
                 var tween = Tweens.To(get, set, to, 0.1f, recyclable: true);
                 if (inSequences) Tweens.Sequence(recyclable: true).Append(tween);
             }
         }
-        MakeAll(1f);
+        // One of the kind has made its way through first, as the game's first tweens do: what the process pays at a
+        // first frame and a first return is not what this measures.
+        MakeAll(1, 0.5f);
+        host.StepFrames(5, Frame);
+        MakeAll(Count, 1f);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.StepFrames(5, Frame);
         var back = GC.GetAllocatedBytesForCurrentThread() - before;
         before = GC.GetAllocatedBytesForCurrentThread();
-        MakeAll(2f);
+        MakeAll(Count, 2f);
         var again = GC.GetAllocatedBytesForCurrentThread() - before;
         host.StepFrames(5, Frame);
 
