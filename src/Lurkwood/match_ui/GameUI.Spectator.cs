@@ -14,6 +14,7 @@ public sealed partial class GameUI
         SpectatorUI = panel.AddComponent<SpectatorUI>();
         SpectatorUI.targetNameTxt = Label(panel.transform, "Target", 40, new Vector2(0, 18), new Vector2(700, 56));
         SpectatorUI.teamMemberTxt = Label(panel.transform, "Team", 26, new Vector2(0, -32), new Vector2(700, 40));
+        TeamExtension.PrepareTeamMemberCaptions();
         panel.SetActive(false);
         SpectatorUI.resurrectButtonsController = ResurrectButtonsTemplate.Build(panel.transform, new Vector2(0, -118));
         Offers.UI.MatchEndOffers.AddMatchSlot(panel.transform, new Vector2(0, 260), LobbyOfferSize, Offers.OfferGroupId.Group_Spectator_Ads, StageType.Results);

@@ -83,4 +83,20 @@ public sealed class RoomTextsTests : ControlsScene
         Assert.Equal(Expected(Team.Recon), text.text);
         Assert.NotEqual(hunter, text.text);
     }
+
+    [Fact]
+    public void The_match_interface_has_both_sides_captions_made_before_the_first_watching()
+    {
+        var overlay = GameUI.Build().SpectatorUI!;
+        var text = overlay.teamMemberTxt!;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Team.Delta.SetTeamMemberUI(text);
+        var prop = text.text;
+        Team.Recon.SetTeamMemberUI(text);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((Expected(Team.Delta), Expected(Team.Recon)), (prop, text.text));
+        Assert.Equal(0L, bytes);
+    }
 }

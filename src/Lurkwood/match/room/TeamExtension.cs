@@ -46,6 +46,22 @@ public static class TeamExtension
     /// <summary>"YOU ARE A HUNTER" (or prop) in the side's colour; "YOU " in white for other sides.</summary>
     public static void SetTeamMemberUI(this Team team, Text text)
     {
+        text.text = CaptionOf(team);
+        text.color = team.GetTeamColor();
+    }
+
+    /// <summary>
+    /// Makes both sides' captions in the current language, for an interface built with the match: the first watching
+    /// after a death comes on a timer, in a frame that carries nothing else.
+    /// </summary>
+    public static void PrepareTeamMemberCaptions()
+    {
+        CaptionOf(Team.Recon);
+        CaptionOf(Team.Delta);
+    }
+
+    static string CaptionOf(Team team)
+    {
         var localization = LocalizationService.Instance;
         var side = team switch
         {
@@ -53,8 +69,7 @@ public static class TeamExtension
             Team.Delta => localization["game_timer_you_prop"],
             _ => "",
         };
-        text.text = Caption(team, localization["you"], side);
-        text.color = team.GetTeamColor();
+        return Caption(team, localization["you"], side);
     }
 
     // The caption of each side, made again only when its words change (a new language): a watching writes it.
