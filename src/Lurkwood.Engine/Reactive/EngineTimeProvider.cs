@@ -22,8 +22,26 @@ public sealed class EngineTimeProvider : TimeProvider
     public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
     {
         var timer = new EngineTimer(this, callback, state);
+        lock (gate)
+        {
+            // Room for every timer not disposed, so that a timer made ahead and set later (a pooled effect's return)
+            // never grows the list in the frame it is set, however many are set then.
+            alive++;
+            if (timers.Capacity < alive) timers.Capacity = Math.Max(alive, 2 * timers.Capacity);
+        }
         timer.Change(dueTime, period);
         return timer;
+    }
+
+    int alive;
+
+    void Forget(EngineTimer timer)
+    {
+        lock (gate)
+        {
+            timers.Remove(timer);
+            alive--;
+        }
     }
 
     internal int ActiveCount
@@ -86,7 +104,18 @@ public sealed class EngineTimeProvider : TimeProvider
             return true;
         }
 
-        public void Dispose() => owner.Remove(this);
+        bool disposed;
+
+        public void Dispose()
+        {
+            if (disposed)
+            {
+                owner.Remove(this);
+                return;
+            }
+            disposed = true;
+            owner.Forget(this);
+        }
 
         public ValueTask DisposeAsync()
         {

@@ -60,6 +60,31 @@ public sealed class ImpactEffectsTests : IDisposable
         Assert.Equal((built, 1), (pool.Built(kind), pool.Used(kind)));
     }
 
+    sealed class Filler : MonoBehaviour { }
+
+    // A burst of fire's hits land in later steps, each burst and mark waiting on its own return: with the copies built
+    // ahead, as many returns waiting at once as the hits make allocate nothing, past the room the game's clock had.
+    [Fact]
+    public void Forty_hits_shown_together_from_copies_built_ahead_allocate_nothing()
+    {
+        // The scene's lists of behaviours have room for more than the hits enable, as a match's have.
+        var fillers = Enumerable.Range(0, 200).Select(_ => new GameObject("filler").AddComponent<Filler>()).ToArray();
+        host.StepFrames(1, 0.02f);
+        foreach (var filler in fillers) EngineObject.Destroy(filler.gameObject);
+        ImpactEffects.PrepareFor(41);
+        ImpactEffects.Show(ImpactEffects.Concrete, Vector3.Zero, Vector3.UnitY, decal: true);
+        host.StepFrames(2, 0.02f);
+        var bursts = new List<Poolable?>(40);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 40; i++) bursts.Add(ImpactEffects.Show(ImpactEffects.Concrete, new Vector3(i + 1, 1, 0), Vector3.UnitY, decal: true));
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.StepFrames((int)(ImpactEffects.DecalSeconds / 0.02f) + 10, 0.02f);
+
+        Assert.Equal(0, made);
+        Assert.Equal(40, bursts.Distinct().Count());
+        Assert.All(bursts, b => Assert.False(b!.gameObject.activeSelf));
+    }
+
     [Fact]
     public void After_a_shot_is_launched_its_hit_builds_nothing_however_many_objects_the_scene_holds()
     {
