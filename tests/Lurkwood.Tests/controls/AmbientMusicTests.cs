@@ -500,6 +500,17 @@ public sealed class AmbientMusicTests : SoundScene
         Assert.Equal(3f, Level(music));
     }
 
+    // A shot with a body of its own at the player's middle, of the kind fired at that side: the physics tells the box.
+    static void ShootIntoBox(Team side)
+    {
+        var shot = new GameObject("shot");
+        shot.transform.position = new Vector3(0, 0.8f, 0);
+        shot.AddComponent<SphereCollider>().radius = 0.05f;
+        shot.AddComponent<Rigidbody>().isKinematic = true;
+        if (side == Team.Recon) shot.AddComponent<ProjectileStaying>();
+        else shot.AddComponent<kw_Bullet>();
+    }
+
     // After changes of the watched side, the watched player's fire box is the one its side had, set up on its player
     // as a new one is, and a shot of the kind fired at that side through it is an attack; the other side's box is
     // on its player no more.
@@ -532,18 +543,42 @@ public sealed class AmbientMusicTests : SoundScene
         Assert.DoesNotContain(other.GameObject.GetComponentsInChildren<BoxCollider>(true), static c => c.name == AbstractAudioAmbient.UnderFireTriggerName);
         Assert.Equal(1f, Level(music));
         // A shot with a body of its own comes into the box over the player's body: the physics tells the box.
-        var shot = new GameObject("shot");
-        shot.transform.position = new Vector3(0, 0.8f, 0);
-        shot.AddComponent<SphereCollider>().radius = 0.05f;
-        shot.AddComponent<Rigidbody>().isKinematic = true;
-        if (side == Team.Recon) shot.AddComponent<ProjectileStaying>();
-        else shot.AddComponent<kw_Bullet>();
+        ShootIntoBox(side);
         Seconds(0.1f);
         Assert.Equal(3f, Level(music));
         // The boxes go with the watcher.
         EngineObject.Destroy(spectator.gameObject);
         Seconds(0.1f);
         Assert.DoesNotContain(EngineObject.FindObjectsOfType<BoxCollider>(true), static c => c.name == AbstractAudioAmbient.UnderFireTriggerName);
+    }
+
+    // The first watching of a side, which comes on a timer after a death, takes the box of its kind made with the
+    // spectator, and that box hears the shots at its player as a new one did.
+    [Theory]
+    [InlineData(Team.Delta)]
+    [InlineData(Team.Recon)]
+    public void A_spectators_first_watching_of_a_side_takes_the_fire_box_made_with_it_and_hears_the_shots(Team side)
+    {
+        var watched = Player(side == Team.Delta ? "prop" : "hunter", side);
+        AddOwnershipTaker(watched);
+        var spectator = new GameObject("spectator").AddComponent<SpectatorAudioAmbient>();
+        var made = spectator.GetComponentsInChildren<BoxCollider>(true);
+        Assert.Equal(2, made.Length);
+        Assert.All(made, static box => Assert.Equal((AbstractAudioAmbient.UnderFireTriggerName, false), (box.name, box.gameObject.activeSelf)));
+        stages.currentStage.Value = StageType.Gameplay;
+        Seconds(0.1f);
+
+        spectator.OnTargetChanged(watched);
+        var music = Ambient(spectator, side);
+        var box = music.UnderFireTrigger!;
+        Assert.Contains(box, made);
+        Assert.Equal((watched.GameObject!.GetComponentInChildren<OwnershipTaker>()!.transform, true, true, Layers.Audio, new Vector3(1, 2, 1)),
+            (box.transform.parent, box.gameObject.activeInHierarchy, box.isTrigger, box.gameObject.layer, box.size));
+        Assert.Equal(side == Team.Recon, box.GetComponent<Rigidbody>() is { isKinematic: true, useGravity: false });
+        Assert.Equal(1f, Level(music));
+        ShootIntoBox(side);
+        Seconds(0.1f);
+        Assert.Equal(3f, Level(music));
     }
 
     // At a change of the watched side the ambient it ends still hears its player until it goes at the frame's end:

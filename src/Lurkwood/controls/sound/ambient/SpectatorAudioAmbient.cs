@@ -16,7 +16,14 @@ public sealed class SpectatorAudioAmbient : MonoBehaviour
     public HunterAudioAmbient? HunterAmbient => _hunterAmbient;
     public PropAudioAmbient? PropAmbient => _propAmbient;
 
-    protected override void Awake() => _spectatorCamera = GetComponent<kw_SpectatorCamera>();
+    protected override void Awake()
+    {
+        _spectatorCamera = GetComponent<kw_SpectatorCamera>();
+        // Made with the scene, as the spectator camera is: the first watching after a death comes on a timer, in a
+        // frame that carries nothing else, and made the share and a fire box there.
+        share = new WatcherShare(transform);
+        share.Boxes.Prepare();
+    }
 
     protected override void OnEnable()
     {

@@ -11,6 +11,26 @@ sealed class UnderFireBoxes(Transform holder)
 
     static int Kind(bool withRigidbody) => withRigidbody ? 1 : 0;
 
+    /// <summary>A box of each kind made ahead, switched off under the holder, where one is not there already.</summary>
+    public void Prepare()
+    {
+        for (var kind = 0; kind < spares.Length; kind++)
+        {
+            if (spares[kind]) continue;
+            var go = new GameObject(AbstractAudioAmbient.UnderFireTriggerName);
+            go.SetActive(false);
+            go.transform.SetParent(holder, false);
+            var box = go.AddComponent<BoxCollider>();
+            if (kind == Kind(withRigidbody: true))
+            {
+                var body = go.AddComponent<Rigidbody>();
+                body.useGravity = false;
+                body.isKinematic = true;
+            }
+            spares[kind] = box;
+        }
+    }
+
     /// <summary>A box put away, switched off and under the holder; none when there is none of that kind.</summary>
     public BoxCollider? Take(bool withRigidbody)
     {
