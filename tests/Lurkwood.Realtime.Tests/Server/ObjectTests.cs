@@ -172,7 +172,8 @@ public class ObjectTests : HostedRelayTests
 
         Assert.True(m.Client.LeaveRoom(false));
         // The old master's own leave is answered apart from the switch the others hear.
-        Host.PumpUntil(() => c.Client.IsMasterClient && !m.Client.InRoom, "master switched and the old one out");
+        // Out of the room as it asks to leave, the old master drops its views' control only when its leave is answered.
+        Host.PumpUntil(() => c.Client.IsMasterClient && !m.Client.InRoom && !mView.IsMine, "master switched and the old one's leave answered");
         Expect(false, false, true);
 
         // On game servers the one who left goes back through the master first; a rejoin is taken once it is there.
