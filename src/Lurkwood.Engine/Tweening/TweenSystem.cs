@@ -5,7 +5,7 @@ public sealed class TweenSystem : IEngineSystem
 {
     readonly List<Tween> active = new(64);
     // Killed recyclable tweens, handed out again by the next tween of their kind.
-    readonly IdleTweens<Sequence> sequences = new();
+    readonly IdlePool<Sequence> sequences = new();
     readonly Dictionary<Type, object> tweeners = new();
     bool ticking;
 
@@ -13,12 +13,12 @@ public sealed class TweenSystem : IEngineSystem
 
     internal List<Tween> Active => active;
 
-    internal IdleTweens<Sequence> Sequences => sequences;
+    internal IdlePool<Sequence> Sequences => sequences;
 
-    internal IdleTweens<Tweener<T>> Pool<T>()
+    internal IdlePool<Tweener<T>> Pool<T>()
     {
-        if (tweeners.TryGetValue(typeof(T), out var pool)) return (IdleTweens<Tweener<T>>)pool;
-        var made = new IdleTweens<Tweener<T>>();
+        if (tweeners.TryGetValue(typeof(T), out var pool)) return (IdlePool<Tweener<T>>)pool;
+        var made = new IdlePool<Tweener<T>>();
         tweeners.Add(typeof(T), made);
         return made;
     }

@@ -15,15 +15,10 @@ public static class NextFrameCall
     /// <summary>A call with no component to outlive: the call itself tells from its state whether it still stands.</summary>
     public static void Run<TState>(TState state, Action<TState> call) => Item<TState>.Take().Start(null, state, call);
 
-    sealed class Item<TState>(Stack<Item<TState>> idle) : IFrameRunnerWorkItem
+    sealed class Item<TState>(IdlePool<Item<TState>> idle) : IFrameRunnerWorkItem
     {
-        sealed class Pool
-        {
-            public readonly Stack<Item<TState>> Idle = new();
-            public int Made;
-        }
-
-        static readonly PerGame<Pool> Pools = new(static () => new Pool());
+        // Room for every item made, so that one coming back never grows the pool on the frame its call runs.
+        static readonly PerGame<IdlePool<Item<TState>>> Pools = new(static () => new IdlePool<Item<TState>>());
 
         Component? _owner;
         TState _state = default!;
@@ -32,10 +27,9 @@ public static class NextFrameCall
         public static Item<TState> Take()
         {
             var pool = Pools.Value;
-            if (pool.Idle.TryPop(out var item)) return item;
-            // Room for every item made, so that one coming back never grows the stack on the frame its call runs.
-            pool.Idle.EnsureCapacity(++pool.Made);
-            return new Item<TState>(pool.Idle);
+            if (pool.TryPop(out var item)) return item;
+            pool.Made();
+            return new Item<TState>(pool);
         }
 
         public void Start(Component? owner, TState state, Action<TState> call)

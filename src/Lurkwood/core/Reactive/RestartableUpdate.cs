@@ -16,14 +16,16 @@ public sealed class RestartableUpdate<TState> : IDisposable
     // it replaces leaves the pass; starts that come quicker than the pass drops runners (several hits of a burst in
     // one frame) get runners made then, and take them again afterwards.
     Runner? runner;
-    readonly Stack<Runner> idle = new(2);
-    int made = 2;
+    readonly IdlePool<Runner> idle = new();
 
     public RestartableUpdate(TState state, Action<TState> call)
     {
         (this.state, this.call) = (state, call);
-        idle.Push(new Runner(this));
-        idle.Push(new Runner(this));
+        for (var i = 0; i < 2; i++)
+        {
+            idle.Made();
+            idle.Push(new Runner(this));
+        }
     }
 
     public void Start()
@@ -31,8 +33,8 @@ public sealed class RestartableUpdate<TState> : IDisposable
         if (runner is not null) runner.Live = false;
         if (!idle.TryPop(out var next))
         {
-            // Room for every runner made, so that one leaving the pass never grows the stack there.
-            idle.EnsureCapacity(++made);
+            // Counted, so that one leaving the pass never grows the pool there.
+            idle.Made();
             next = new Runner(this);
         }
         next.Live = true;

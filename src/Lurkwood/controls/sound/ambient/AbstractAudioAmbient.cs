@@ -373,8 +373,7 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
         CleanupAudio();
         audioCallbackDisposable.Dispose();
         lifetime.Dispose();
-        if (hits is not null && hits == Share?.Hits) hits.Leave(this);
-        else hits?.Dispose();
+        hits?.Release(this, shared: hits == Share?.Hits);
         fireSubscription?.Dispose();
         keptAttack?.Dispose();
     }

@@ -26,6 +26,13 @@ sealed class HeardSources<TSource, TValue, TListener>(Func<TSource, Observable<T
 
     public void Leave(TListener listener) => listeners.Remove(listener);
 
+    /// <summary>A going listener's part: it leaves a set it shares with others, and ends a set of its own.</summary>
+    public void Release(TListener listener, bool shared)
+    {
+        if (shared) Leave(listener);
+        else Dispose();
+    }
+
     // Each listener hears it as from a subscription of its own: one that throws is reported and the others still hear.
     void Tell(TSource source, TValue value)
     {

@@ -126,8 +126,7 @@ public sealed class HunterAudioAmbient : AbstractAudioAmbient
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (effectsHeard is not null && effectsHeard == Share?.Effects) effectsHeard.Leave(this);
-        else effectsHeard?.Dispose();
+        effectsHeard?.Release(this, shared: effectsHeard == Share?.Effects);
         nearby.Dispose();
     }
 }

@@ -167,7 +167,6 @@ public sealed class PropAudioAmbient : AbstractAudioAmbient
     static bool IsBulletShot(Component c) => c.GetComponentInParent<kw_Bullet>() is { } shot && shot is not ProjectileStaying;
 
     // Hits from anybody but ourselves, and a visible hunter firing, while the music plays.
-    // Hits from anybody but ourselves, and a visible hunter firing, while the music plays.
     void HearAttacks(kw_PlayerDamageManager damage)
     {
         try
