@@ -167,7 +167,9 @@ public class ObjectTests : HostedRelayTests
 
         Expect(false, true, false);
         Assert.True(b.Client.LeaveRoom(becomeInactive: true));
-        Host.PumpUntil(() => m.Client.CurrentRoom!.GetPlayer(2)?.IsInactive == true && c.Client.CurrentRoom!.GetPlayer(2)?.IsInactive == true, "owner away");
+        // The owner, like the old master below, lets go of its view only when its own leave is answered.
+        Host.PumpUntil(() => m.Client.CurrentRoom!.GetPlayer(2)?.IsInactive == true && c.Client.CurrentRoom!.GetPlayer(2)?.IsInactive == true
+            && !b.Client.InRoom && !bView.IsMine, "owner away and its leave answered");
         Expect(true, false, false);
 
         Assert.True(m.Client.LeaveRoom(false));
