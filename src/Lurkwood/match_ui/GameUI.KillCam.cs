@@ -22,6 +22,8 @@ public sealed partial class GameUI
         _killCamTarget!.text = killer;
         if (active && GameStageController.Instance is { CurrentStage: > StageType.Gameplay }) active = false;
         _killCamPanel.SetActive(active);
+        // The kill camera shows in the local death's own frame, which allocates anyway; spectator mode follows later.
+        if (active) SpectatorUI.PrepareShowing();
     }
 
     /// <summary>The killer's own line for a kill it was credited: the victim's name (or the head-shot bonus) in the props' colour.</summary>

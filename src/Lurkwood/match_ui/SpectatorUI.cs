@@ -71,6 +71,12 @@ public sealed class SpectatorUI : MonoBehaviour
         CheckRewardsShowState(fromSpectator);
     }
 
+    /// <summary>
+    /// A local death's own frame: the caption of the revivals left, with the account's record key, is made now for
+    /// the showing to come, which comes on a timer in a frame that carries nothing else.
+    /// </summary>
+    public static void PrepareShowing() => RevivalCount.Caption(RevivalCount.Left());
+
     public void Deactivate()
     {
         _recheck?.Cancel();
@@ -100,9 +106,10 @@ public sealed class SpectatorUI : MonoBehaviour
         {
             buttons.LockButtons();
             IsRecheckPending = true;
-            // Made now, in the frame spectator mode starts, not in the second look's (a frame that may do nothing
-            // else): the account's record key and the caption of the revivals left, which buttons first shown then write.
-            RevivalCount.Caption(RevivalCount.Left());
+            // Made by now, not in the second look's frame (which may do nothing else): the account's record key and
+            // the caption of the revivals left, which buttons first shown then write. Made at the death already,
+            // unless the count changed since.
+            PrepareShowing();
             (_recheck ??= new Recheck(this)).Start();
             return;
         }

@@ -118,6 +118,28 @@ public sealed class RevivalButtonsTests : IDisposable
         Assert.False(locked);
     }
 
+    // A revival used since the last watching changes the count left; the death's own frame makes the new caption, so
+    // spectator mode, which comes on a timer in a frame that carries nothing else, makes nothing.
+    [Fact]
+    public void A_deaths_frame_makes_what_the_next_spectator_mode_writes_on_the_revival_buttons()
+    {
+        var overlay = Join(Resurrection.Three, roomCount: 1, owned: 1);
+        var buttons = Spectate(overlay);
+        GameUI.Instance!.SpectatorMode(false, Team.All);
+        master.CurrentRoom!.SetCustomProperties(new Dictionary<string, object?> { [RoomProperties.ResurrectionKey(UserId)] = 2 });
+        scope.Run(() => RoomProperties.GetPlayerResurrectionCount(scope.Client.CurrentRoom, UserId) == 2, "the revival's record arrives");
+        GameUI.Instance.OnKillCam(true, "killer");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        overlay.Activate(true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        scope.Run(() => !overlay.IsRecheckPending, "the second look at the buttons");
+        var button = buttons.resurrectButton!;
+        Assert.Equal((Revive + " (1)", false), (button.Text, button.Locked));
+    }
+
     [Theory]
     [InlineData(Resurrection.None, 0, false, true)]
     [InlineData(Resurrection.Two, 2, true, true)]
