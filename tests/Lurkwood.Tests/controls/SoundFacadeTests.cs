@@ -161,6 +161,23 @@ public sealed class SoundFacadeTests : SoundScene
     }
 
     [Fact]
+    public void A_pooled_handle_counts_its_stops_across_its_uses_and_letting_it_go_leaves_its_sound_playing()
+    {
+        var t = new GameObject("hp").transform;
+        var handle = Pooled(LWAudio.Hunter.HealthLevel(50, t));
+        var stops = handle.StopCount;
+        handle.Release();
+        Seconds(0.1f);
+        Assert.Equal(PlaybackState.Playing, handle.Instance!.PlaybackState);
+        handle.FadeOutAndStop(0f);
+        Assert.Equal(stops + 1, handle.StopCount);
+        var again = Pooled(LWAudio.Hunter.HealthLevel(50, t));
+        Assert.Same(handle, again);
+        again.StopWithDelay();
+        Assert.Equal(stops + 2, again.StopCount);
+    }
+
+    [Fact]
     public void A_silent_handle_reports_no_duration_and_a_pooled_one_its_events_length()
     {
         Assert.Equal(0, new DummyPanningStoppable().GetDuration());

@@ -78,6 +78,37 @@ public sealed class HunterWeaponPerksTests : IDisposable
         Assert.NotNull(hunter.Game.OnMain(() => guns.Throw()));
     }
 
+    // The hand comes back on a timer, in a frame that may carry nothing else: the gun's showing makes nothing there.
+    [Fact]
+    public void A_throws_end_allocates_nothing_more_than_the_frame_before_it_once_a_throw_has_run()
+    {
+        var (hunter, guns) = Hunter("", Rifle, Pistol);
+        arena.Games.For(0.3f);
+        long Frame() => hunter.Game.OnMain(() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            hunter.Game.Host.Step(hunter.Game.FrameDelta);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        (long Before, long End) Throw()
+        {
+            Assert.NotNull(hunter.Game.OnMain(() => guns.Throw()));
+            long before = 0, end = 0;
+            for (var frames = 0; hunter.Game.OnMain(() => guns.IsThrowInProgress); frames++)
+            {
+                Assert.True(frames < 600, "the throw ends");
+                before = end;
+                end = Frame();
+            }
+            return (before, end);
+        }
+        Throw();
+        arena.Games.For(1.5f);
+        var (quiet, end) = Throw();
+        Assert.True(hunter.Game.OnMain(() => guns.CurrentGun!.gameObject.activeSelf && guns.CurrentGun.GunSounds!.IsPlaying));
+        Assert.Equal(quiet, end);
+    }
+
     [Fact]
     public void A_throw_cut_short_by_the_rig_going_away_is_cleared()
     {

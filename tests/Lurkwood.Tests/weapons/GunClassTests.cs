@@ -225,17 +225,16 @@ public sealed class GunClassTests : IDisposable
         Assert.Equal(Quaternion.Identity, game.OnMain(() => recoil.Pivot!.localRotation));
     }
 
-    // A gun shown again (a switch, a throw's end) reads its clip parameters and hears the round's end anew: the clip
-    // driver makes nothing, the gun only the round end's new list of listeners, as any listener added then would.
+    // A gun shown again (a switch, a throw's end) reads its clip parameters and is ready again: the clip driver
+    // makes nothing, nor the gun, which hears the round's end from its first showing on.
     [Fact]
-    public void A_gun_shown_again_makes_only_the_round_ends_new_list_of_listeners()
+    public void A_gun_shown_again_makes_nothing()
     {
         var (game, guns) = Hunter(Rifle);
-        var (gunBytes, clipBytes, listBytes) = game.OnMain(() =>
+        var (gunBytes, clipBytes) = game.OnMain(() =>
         {
             var gun = guns.CurrentGun!;
             var clips = gun.gunAnimations!;
-            Action listener = static () => { };
             long Bytes(Action act)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
@@ -250,16 +249,35 @@ public sealed class GunClassTests : IDisposable
                 gun.enabled = true;
             }
             gun.enabled = false;
-            var list = Bytes(() => kw_EventHandler.OnRoundEndEvent += listener);
-            kw_EventHandler.OnRoundEndEvent -= listener;
             var shown = Bytes(() => gun.enabled = true);
             clips.enabled = false;
             var clip = Bytes(() => clips.enabled = true);
-            return (shown, clip, list);
+            return (shown, clip);
         });
 
-        Assert.Equal(0, clipBytes);
-        Assert.Equal(listBytes, gunBytes);
-        Assert.True(listBytes > 0);
+        Assert.Equal((0L, 0L), (gunBytes, clipBytes));
+    }
+
+    // The round's end stops the gun in hand; one put away meanwhile is ready again when shown.
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void A_gun_shown_again_stops_at_the_rounds_end_unless_it_was_put_away_then(bool awayAtTheEnd, int shots)
+    {
+        var (game, guns) = Hunter(Rifle);
+        var gun = game.OnMain(() => guns.CurrentGun!);
+        game.OnMain(() =>
+        {
+            gun.enabled = false;
+            gun.enabled = true;
+            if (awayAtTheEnd) gun.enabled = false;
+            kw_EventHandler.EventRoundEnd();
+            gun.enabled = true;
+        });
+        var before = game.OnMain(() => gun.BulletsLeft);
+        game.OnMain(() => Input.SetAutofire());
+        Games.Step();
+        Games.Step();
+        Assert.Equal(before - shots, game.OnMain(() => gun.BulletsLeft));
     }
 }

@@ -5,13 +5,15 @@ public sealed class DummyAudioPlayer : AbstractAudioPlayer
 {
     float _volumeMusic = 1f;
     float _volumeSounds = 1f;
+    // Handles let go by their holders, taken again by the next sounds.
+    readonly Stack<DummyPanningStoppable> _free = new(16);
 
     public override void PlayOneShot(OneShotType oneShotType, Vector3 aimPosition) { }
 
-    public override IPanningStoppable PlayPanning(PanningType panningType, Transform? aimTransform, ReadOnlySpan<float> parameterValues) => new DummyPanningStoppable();
+    public override IPanningStoppable PlayPanning(PanningType panningType, Transform? aimTransform, ReadOnlySpan<float> parameterValues) => DummyPanningStoppable.Take(_free);
 
     public override IPanningStoppable PlayPanning(PanningType panningType, Transform? root, Vector3 position, bool positionStay, ReadOnlySpan<float> parameterValues) =>
-        new DummyPanningStoppable();
+        DummyPanningStoppable.Take(_free);
 
     public override void StartPanning(PanningType panningType, Transform? aimTransform, ReadOnlySpan<float> parameterValues) { }
 

@@ -28,6 +28,7 @@ public sealed class FMODPersistentPanning : MonoBehaviour, IPanningStoppable
     bool _delayedReturnPending;
 
     public Observable<Unit> OnStop => onStop;
+    public int StopCount { get; private set; }
     public EventInstance? Instance => eventInstance;
     public FMODPersistentPanningPool? Pool => panningPool;
     public bool IsReturning => isReturning;
@@ -171,6 +172,7 @@ public sealed class FMODPersistentPanning : MonoBehaviour, IPanningStoppable
         if (Application.isQuitRequested || !this || !gameObject) return false;
         tweenerFadeOutAndStop?.Kill();
         tweenerFadeOutAndStop = null;
+        StopCount++;
         onStop.OnNext(Unit.Default);
         _trackTransform = false;
         _trackedTransform = null;
@@ -229,6 +231,9 @@ public sealed class FMODPersistentPanning : MonoBehaviour, IPanningStoppable
         }
         Stop();
     }
+
+    // A sound let go plays to its end and comes back to its pool by itself.
+    public void Release() { }
 
     public void ChangeParameters(float[] parameterValues)
     {

@@ -99,7 +99,9 @@ public abstract class AbstractKw_Gun : kw_MonoBehaviour
         base.OnEnable();
         m_enable = true;
         CanFire = true;
-        kw_EventHandler.OnRoundEndEvent += onRoundEnd ??= OnRoundEndEvent;
+        // Heard from the first showing until the gun goes, put away or not (a showing makes it ready again anyway):
+        // a throw's end shows it in a frame that may carry nothing else, and a new list of listeners was all it made.
+        if (onRoundEnd is null) kw_EventHandler.OnRoundEndEvent += onRoundEnd = OnRoundEndEvent;
         SetCrosshair();
         if (Data is { } data) kw_UCrosshair.Instance?.Init(data.BaseSpread, data.MaxSpread, data.CrossHairScale);
     }
@@ -112,7 +114,6 @@ public abstract class AbstractKw_Gun : kw_MonoBehaviour
     protected override void OnDisable()
     {
         base.OnDisable();
-        kw_EventHandler.OnRoundEndEvent -= onRoundEnd;
         if (isReloading)
         {
             inReloadMode = true;
@@ -122,8 +123,13 @@ public abstract class AbstractKw_Gun : kw_MonoBehaviour
 
     public void OnRoundEndEvent() => m_enable = false;
 
-    // Made once: the gun hears the round's end again at every showing.
     Action? onRoundEnd;
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (onRoundEnd is not null) kw_EventHandler.OnRoundEndEvent -= onRoundEnd;
+    }
 
     public override void OnUpdate()
     {

@@ -18,12 +18,12 @@ public abstract class AbstractGunSounds : MonoBehaviour
     public float DefaultReloadDuration = 1f;
     public bool StretchReloadSound = true;
     IPanningStoppable? stoppableAudio;
-    IDisposable? disposableStoppableAudio;
+    int stopsBefore;
     WeaponType? audioWeaponType;
     // Delayed sounds: putting the gun away drops them.
     readonly CompositeDisposable routines = new();
 
-    public bool IsPlaying => stoppableAudio is not null;
+    public bool IsPlaying => stoppableAudio is { } audio && audio.StopCount == stopsBefore;
 
     /// <summary>The sound component a gun of <paramref name="type"/> carries, added to <paramref name="go"/>.</summary>
     public static AbstractGunSounds AddFor(GameObject go, GunType type)
@@ -56,29 +56,27 @@ public abstract class AbstractGunSounds : MonoBehaviour
     protected virtual IPanningStoppable? Play(Action action, Phase phase = Phase.Begin) =>
         LWAudio.Weapons.WeaponAction(AudioWeaponType, action, transform, phase);
 
+    // The handle's stop count tells when it ended, where a subscription to its stop made a few objects at every
+    // sound: a gun shown again plays its deploy in a frame that may carry nothing else.
     public void PlayStoppableAudio(IPanningStoppable? handle)
     {
         if (handle is null) return;
-        disposableStoppableAudio?.Dispose();
+        var previous = stoppableAudio;
         stoppableAudio = handle;
-        disposableStoppableAudio = handle.OnStop.Take(1).Subscribe(this, static (_, self) =>
-        {
-            self.stoppableAudio = null;
-            self.disposableStoppableAudio = null;
-        });
+        stopsBefore = handle.StopCount;
+        if (previous is not null && previous != handle) previous.Release();
     }
 
-    public void StopAudio(float duration) => stoppableAudio?.FadeOutAndStop(duration);
+    public void StopAudio(float duration)
+    {
+        if (IsPlaying) stoppableAudio!.FadeOutAndStop(duration);
+    }
 
     protected override void OnEnable() => PlayStoppableAudio(Play(Action.Deploy));
 
     protected override void OnDisable() => routines.Clear();
 
-    protected override void OnDestroy()
-    {
-        disposableStoppableAudio?.Dispose();
-        routines.Dispose();
-    }
+    protected override void OnDestroy() => routines.Dispose();
 
     public virtual void OnFire() => StartSound(Action.Fire);
 
