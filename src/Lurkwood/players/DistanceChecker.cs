@@ -37,7 +37,9 @@ public sealed class DistanceChecker : IDisposable
     readonly RestartableUpdate<DistanceChecker> ticking;
     bool disposed;
 
-    public DistanceChecker(Team team, Transform transform, PlayerConfig? targetPlayer = null)
+    public DistanceChecker(Team team, Transform transform, PlayerConfig? targetPlayer = null) : this(team, transform, targetPlayer, start: true) { }
+
+    DistanceChecker(Team team, Transform transform, PlayerConfig? targetPlayer, bool start)
     {
         this.transform = transform;
         this.targetPlayer = targetPlayer;
@@ -45,15 +47,21 @@ public sealed class DistanceChecker : IDisposable
         currentTeam = team;
         (_checkFrameStep, layerMaskNear, distanceCheck) = SettingsFor(team);
         // Checkers started together spread over the frames.
-        _currentFrame = Random.Range(0, _checkFrameStep);
+        if (start) _currentFrame = Random.Range(0, _checkFrameStep);
         if (team is Team.Delta or Team.Recon)
         {
             TrackRemote(props: team == Team.Recon);
             OnEnemyCountChanged();
         }
         isNearEnemy.Where(static near => !near).Subscribe(visiblePlayers, static (_, visible) => visible.Clear()).AddTo(disposable);
-        StartTicking();
+        if (start) StartTicking();
     }
+
+    /// <summary>
+    /// A checker made ahead of its first player: it tracks the other team from now on but neither checks nor draws its
+    /// frame offset until it is aimed (<see cref="Retarget"/>), which then starts it as one made there would.
+    /// </summary>
+    public static DistanceChecker Unaimed(Team team, Transform holder) => new(team, holder, null, start: false);
 
     public Team Team => currentTeam;
     public bool IsDisposed => disposed;

@@ -619,6 +619,67 @@ public sealed class AmbientMusicTests : SoundScene
         Assert.Equal((true, 3f), (UnderAttack(music)!.CurrentValue, Level(music)));
     }
 
+    // The first watching of a side comes on a timer after the local player's death, in a frame that carries nothing
+    // else; the death made the side's ambient, checker and the watched players' subscriptions. The players here have
+    // no ownership taker: a fire box's first switching on is the physics' first joining of its body.
+    [Theory]
+    [InlineData(Team.Delta)]
+    [InlineData(Team.Recon)]
+    public void A_spectators_first_watching_after_a_death_allocates_nothing(Team side)
+    {
+        PropPlayerRig.SceneProps();
+        var players = new[] { Player("a", Team.Delta, parts: true), Player("b", Team.Delta, parts: true), Player("h", Team.Recon, parts: true), Player("g", Team.Recon, parts: true) };
+        foreach (var p in players)
+        {
+            if (p.PropController is { } prop) prop.ChangeModel(p.GameObject!.name == "a" ? 1 : 2);
+            if (p.GameObject!.GetComponentInChildren<OwnershipTaker>(true) is { } taker) EngineObject.Destroy(taker);
+            manager.MasterOfPlayers.SetPlayer(p);
+        }
+        stages.currentStage.Value = StageType.Gameplay;
+        Seconds(0.1f);
+        // The first spectator pays what a process pays once.
+        var first = new GameObject("first spectator").AddComponent<SpectatorAudioAmbient>();
+        var spectator = new GameObject("spectator").AddComponent<SpectatorAudioAmbient>();
+        kw_EventHandler.EventLocalPlayerDeath();
+        foreach (var p in players)
+        {
+            first.OnTargetChanged(p);
+            Seconds(0.1f);
+        }
+        EngineObject.Destroy(first.gameObject);
+        kw_EventHandler.EventLocalPlayerDeath();
+        Seconds(0.1f);
+        var watched = side == Team.Delta ? players[0] : players[2];
+        var made = spectator.GetComponents<AbstractAudioAmbient>();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        spectator.OnTargetChanged(watched);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        var music = Ambient(spectator, side);
+        Assert.Contains(music, made);
+        Assert.Equal((watched, false, 1f), (music.TargetPlayer, music.Checker!.IsDisposed, Level(music)));
+        Hit(watched);
+        Seconds(0.1f);
+        Assert.Equal((true, 3f), (UnderAttack(music)!.CurrentValue, Level(music)));
+        if (side == Team.Recon)
+        {
+            Seconds(6f);
+            Assert.Equal(1f, Level(music));
+            Effect(watched);
+            Seconds(0.1f);
+            Assert.Equal(3f, Level(music));
+        }
+        else
+        {
+            // The watched prop's new shape is taken a frame later.
+            watched.PropController!.ChangeModel(3);
+            Seconds(0.1f);
+            Assert.Same(watched.PropController.PropModelInfo!.AllRenderers, ((PropAudioAmbient)music).SkinRenderers);
+        }
+    }
+
     // A switch to another player of the same side starts the rules from no attack while the player watched before
     // is still under attack; a reader of the state sees only the new player's values.
     [Theory]
@@ -741,11 +802,24 @@ public sealed class AmbientMusicTests : SoundScene
 
     // What the watcher hears, frame by frame: the level at each change, and each new piece of music.
     [Fact]
-    public void A_spectator_hears_each_watched_players_level_over_switches_and_hits()
+    public void A_spectator_hears_each_watched_players_level_over_switches_and_hits() => HearOverSwitchesAndHits(afterADeath: false);
+
+    // The local player's death makes ahead what the first watching of each side makes: the watcher hears the same.
+    [Fact]
+    public void After_a_death_a_spectator_hears_each_watched_players_level_over_switches_and_hits_the_same() =>
+        HearOverSwitchesAndHits(afterADeath: true);
+
+    void HearOverSwitchesAndHits(bool afterADeath)
     {
         var (a, b, h, spectator) = Watching();
         stages.currentStage.Value = StageType.Gameplay;
         Seconds(0.1f);
+        if (afterADeath)
+        {
+            foreach (var p in new[] { a, b, h }) manager.MasterOfPlayers.SetPlayer(p);
+            kw_EventHandler.EventLocalPlayerDeath();
+            Seconds(0.1f);
+        }
         var heard = new Listening(this, spectator);
         IPanningStoppable? music = null;
         float last = -1f;

@@ -23,7 +23,8 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
     // Reused for every level change: the handle reads the array at once.
     readonly float[] level = new float[1];
     protected IPanningStoppable? stoppableAudio;
-    protected readonly CompositeDisposable audioCallbackDisposable = [];
+    // Room for a rule set's pieces from the start, so the first rules of an ambient made ahead grow nothing.
+    protected readonly CompositeDisposable audioCallbackDisposable = new(4);
     protected DistanceChecker? distanceChecker;
     protected BoxCollider? colliderAudioUnderFireTrigger;
     protected Action runAudio = static () => { };
@@ -42,6 +43,9 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
     AttackTimeout? rulesAttack;
     AttackTimeout? keptAttack;
     RulesEnd? rulesEnd;
+    IDisposable? stageEnd;
+    GameStageController? stageEndOf;
+    bool stopAtStageEnd;
 
     /// <summary>True when this component is not for the watched player (a hunter's music on a prop).</summary>
     protected abstract bool initCondition { get; }
@@ -169,10 +173,49 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
 
     void StartGameplayAudio(Action callback)
     {
-        currentGameStage.Where(static s => !s.IsGaming()).Take(1).Subscribe(this, static (_, a) => a.CleanupAudio()).AddTo(lifetime);
+        WatchStageEnd();
+        stopAtStageEnd = true;
         SetLevel(musicOnGameplay);
         callback();
     }
+
+    // The end of the playing stages stops the music each start plays: one watch of the stages for the ambient's life,
+    // armed by each start, in place of a new chain at each.
+    void WatchStageEnd()
+    {
+        var stages = GameStageController.Instance;
+        if (stageEnd is not null && ReferenceEquals(stages, stageEndOf)) return;
+        stageEnd?.Dispose();
+        stageEndOf = stages;
+        stageEnd = currentGameStage.Subscribe(this, static (stage, a) =>
+        {
+            if (stage.IsGaming() || !a.stopAtStageEnd) return;
+            a.stopAtStageEnd = false;
+            a.CleanupAudio();
+        });
+    }
+
+    /// <summary>
+    /// Makes ahead what this ambient's first rules make, for one that has not played yet (a spectator's, made before
+    /// its first watching): the rules' callback and state, the watch of the stages' end and the subscription of its
+    /// side's fire box.
+    /// </summary>
+    internal virtual void PrepareAhead()
+    {
+        if (stoppableAudio is not null || rulesAttack is not null) return;
+        _ = MakeRules;
+        keptAttack ??= new AttackTimeout(this, 0f);
+        rulesEnd ??= new RulesEnd(this);
+        if (GameStageController.Instance is not null) WatchStageEnd();
+        if (Share?.Boxes.Spare(FireBoxHasBody) is { } box)
+        {
+            HearFire(box);
+            fireFrom = null;
+        }
+    }
+
+    /// <summary>Whether this side's fire box carries a body (a hunter's is shot by darts that move by themselves).</summary>
+    protected abstract bool FireBoxHasBody { get; }
 
     public void ClearAudioCallbacks() => audioCallbackDisposable.Clear();
 
@@ -373,6 +416,7 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
         CleanupAudio();
         audioCallbackDisposable.Dispose();
         lifetime.Dispose();
+        stageEnd?.Dispose();
         hits?.Release(this, shared: hits == Share?.Hits);
         fireSubscription?.Dispose();
         keptAttack?.Dispose();

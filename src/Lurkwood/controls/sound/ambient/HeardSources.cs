@@ -19,6 +19,12 @@ sealed class HeardSources<TSource, TValue, TListener>(Func<TSource, Observable<T
     public void Hear(TSource source, TListener listener)
     {
         if (!listeners.Contains(listener)) listeners.Add(listener);
+        Subscribe(source);
+    }
+
+    /// <summary>The source is subscribed ahead of any listener's hearing it; each listener still hears only its own.</summary>
+    public void Subscribe(TSource source)
+    {
         if (subscriptions.ContainsKey(source)) return;
         ForgetGone();
         subscriptions[source] = signals(source).Subscribe((this, source), static (value, s) => s.Item1.Tell(s.source, value));

@@ -15,6 +15,7 @@ public sealed class HunterAudioAmbient : AbstractAudioAmbient
     RestartableUpdate<HunterAudioAmbient>? levelRule;
 
     protected override bool initCondition => TargetPlayer is null or { IsProp: true };
+    protected override bool FireBoxHasBody => true;
     protected override float musicOnGameplay => GAMEPLAY_HUNTER_MUSIC;
     public ReadOnlyReactiveProperty<bool> Nearby => nearby;
     public ReadOnlyReactiveProperty<bool>? PlayerUnderAttack { get; private set; }
@@ -53,6 +54,14 @@ public sealed class HunterAudioAmbient : AbstractAudioAmbient
         stoppableAudio = LWAudio.Music.HunterActionMusic(
             IsOffline || IsGameplayStage() ? LWAudio.Music.HunterActionMusicType.Gameplay : LWAudio.Music.HunterActionMusicType.Hiding, transform);
 
+    internal override void PrepareAhead()
+    {
+        base.PrepareAhead();
+        levelRule ??= NewLevelRule();
+    }
+
+    RestartableUpdate<HunterAudioAmbient> NewLevelRule() => new(this, static a => a.FollowNearness());
+
     static bool IsBlinding(PerkType type) => type is PerkType.SphereGravity or PerkType.SphereFlash or PerkType.Flash;
 
     internal static HeardSources<PerksEffectsController, PerkModel, HunterAudioAmbient> NewEffects() =>
@@ -77,7 +86,7 @@ public sealed class HunterAudioAmbient : AbstractAudioAmbient
         var effects = !IsOffline ? target.PerksController?.PerksEffectsController : null;
         var damage = !IsOffline ? target.DamageManager : null;
         // The fire box hears the darts that fly at the hunter, hit or miss.
-        var box = CreatePlayerUnderFireTrigger(settings.GetComponentInChildren<OwnershipTaker>(true), withRigidbody: true);
+        var box = CreatePlayerUnderFireTrigger(settings.GetComponentInChildren<OwnershipTaker>(true), withRigidbody: FireBoxHasBody);
         // Each source calls the rule set's state straight, in place of a merged and shared chain.
         var attack = StartRules(GameData.AudioSettings.Hunters.TimeoutUnderAttackState);
         if (effects is not null) (effectsHeard ??= Share?.Effects ?? NewEffects()).Hear(effects, this);
@@ -87,7 +96,7 @@ public sealed class HunterAudioAmbient : AbstractAudioAmbient
         PlayerUnderAttack = attack.State;
 
         // Each rule set's level rule runs from the next pass at the end of the list, as a new subscription's would.
-        (levelRule ??= new RestartableUpdate<HunterAudioAmbient>(this, static a => a.FollowNearness())).Start();
+        (levelRule ??= NewLevelRule()).Start();
         audioCallbackDisposable.Add(levelRule);
 
         OnceInGameplay(this, static a =>

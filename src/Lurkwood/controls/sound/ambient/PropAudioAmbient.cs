@@ -22,6 +22,7 @@ public sealed class PropAudioAmbient : AbstractAudioAmbient
     readonly CompositeDisposable nearSubscriptions = [];
 
     protected override bool initCondition => TargetPlayer is not { IsProp: true };
+    protected override bool FireBoxHasBody => false;
     protected override float musicOnGameplay => GAMEPLAY_PROP_MUSIC;
     public IReadOnlyList<Renderer>? SkinRenderers => _skinRenderers;
 
@@ -76,6 +77,12 @@ public sealed class PropAudioAmbient : AbstractAudioAmbient
     {
         (shapesFrom, shapesGiven) = (onChangeShape, shapesGiven + 1);
         if (TargetPlayer?.PropController is { PropModelInfo: { } current }) OnChangePropShape(current);
+        SubscribeShapes(onChangeShape);
+    }
+
+    /// <summary>A prop's shapes subscribed ahead of its watching; none is heard before the source is given.</summary>
+    internal void SubscribeShapes(Observable<PropModelInfo> onChangeShape)
+    {
         if (shapeSubscriptions.ContainsKey(onChangeShape)) return;
         // A new shape is taken a frame later, once its parts exist, and the rules follow its new box.
         shapeSubscriptions[onChangeShape] = onChangeShape
@@ -134,7 +141,7 @@ public sealed class PropAudioAmbient : AbstractAudioAmbient
         }
         _reportedBadSetup = false;
         var taker = target.GameObject?.GetComponentInChildren<OwnershipTaker>(true);
-        var box = CreatePlayerUnderFireTrigger(taker, withRigidbody: false);
+        var box = CreatePlayerUnderFireTrigger(taker, withRigidbody: FireBoxHasBody);
         (fireBox, underFire, fireEnded) = (box, null, false);
         var attack = StartRules(GameData.AudioSettings.Props.TimeoutUnderAttackState);
         // Each source calls the rule set's state straight, in place of a merged and shared chain.
@@ -179,6 +186,12 @@ public sealed class PropAudioAmbient : AbstractAudioAmbient
         {
             Metrica.ReportError("PropAudioAmbient", "PlayerUnderAttackObservable", e);
         }
+    }
+
+    /// <summary>A checker's signals subscribed ahead of its first rules, which then find them made.</summary>
+    internal void PrepareNear(DistanceChecker checker)
+    {
+        if (!ReferenceEquals(nearHeard, checker)) HearNear(checker);
     }
 
     // A checker's signals come through subscriptions kept while it is this ambient's, passed on while it is the

@@ -12,6 +12,12 @@ public sealed class SpectatorAudioAmbient : MonoBehaviour
     PlayerConfig? _lastTarget;
     IDisposable? watch;
     WatcherShare? share;
+    // The first watching of a side comes on a timer after the local player's death, in a frame that carries nothing
+    // else: it takes an ambient of that side made with the spectator and a checker made at the death, with the
+    // watched players' signals subscribed then, where it made them all.
+    PropAudioAmbient? spareProp;
+    HunterAudioAmbient? spareHunter;
+    readonly DistanceChecker?[] spareCheckers = new DistanceChecker?[2];
 
     public HunterAudioAmbient? HunterAmbient => _hunterAmbient;
     public PropAudioAmbient? PropAmbient => _propAmbient;
@@ -23,6 +29,66 @@ public sealed class SpectatorAudioAmbient : MonoBehaviour
         // frame that carries nothing else, and made the share and a fire box there.
         share = new WatcherShare(transform);
         share.Boxes.Prepare();
+        spareProp = Add<PropAudioAmbient>();
+        spareHunter = Add<HunterAudioAmbient>();
+        kw_EventHandler.OnLocalPlayerDeath += PrepareWatching;
+    }
+
+    static int Side(Team team) => team == Team.Delta ? 0 : 1;
+
+    // In the death's own frame, which makes much anyway: what the first watching of each side would make.
+    void PrepareWatching()
+    {
+        if (share is not { } shared) return;
+        if (spareProp) spareProp!.PrepareAhead();
+        if (spareHunter) spareHunter!.PrepareAhead();
+        foreach (var team in (ReadOnlySpan<Team>)[Team.Delta, Team.Recon])
+        {
+            // The watched side's ambient aims its own checker at the next player of that side.
+            if (team == _currentObservedTeam) continue;
+            ref var spare = ref spareCheckers[Side(team)];
+            if (spare is null || !spare.CanRetarget())
+            {
+                spare?.Dispose();
+                spare = DistanceChecker.Unaimed(team, transform);
+            }
+            if (team == Team.Delta && spareProp) spareProp!.PrepareNear(spare);
+        }
+        if (ConnectionWizard.IsOfflineModePhoton || kw_GameManager.OtherPlayers is not { } others) return;
+        for (var i = 0; i < others.Count; i++)
+        {
+            var other = others[i];
+            if (other.GameObject is null) continue;
+            if (other.DamageManager is { } damage && damage) shared.Hits.Subscribe(damage);
+            if (other.PropController is { } prop)
+            {
+                if (spareProp) spareProp!.SubscribeShapes(prop.OnChangeShape);
+            }
+            else if (!other.IsProp && other.PerksController?.PerksEffectsController is { } effects && effects) shared.Effects.Subscribe(effects);
+        }
+    }
+
+    // The side's checker made at the death, aimed at the player as a new one would start; none when it could not be.
+    DistanceChecker? TakeSpareChecker(Team team, Transform target, PlayerConfig player)
+    {
+        ref var spare = ref spareCheckers[Side(team)];
+        var checker = spare;
+        spare = null;
+        if (checker is null) return null;
+        if (checker.CanRetarget())
+        {
+            checker.Retarget(target, player);
+            return checker;
+        }
+        checker.Dispose();
+        return null;
+    }
+
+    static T? TakeSpare<T>(ref T? spare) where T : AbstractAudioAmbient
+    {
+        var ambient = spare;
+        spare = null;
+        return ambient ? ambient : null;
     }
 
     protected override void OnEnable()
@@ -85,7 +151,7 @@ public sealed class SpectatorAudioAmbient : MonoBehaviour
         Cleanup();
         if (team == Team.Delta)
         {
-            _propAmbient = Add<PropAudioAmbient>();
+            _propAmbient = TakeSpare(ref spareProp) ?? Add<PropAudioAmbient>();
             if (target.PropController is { } prop) _propAmbient.Init(target, prop.OnChangeShape, checker);
             else
             {
@@ -95,7 +161,7 @@ public sealed class SpectatorAudioAmbient : MonoBehaviour
         }
         else
         {
-            _hunterAmbient = Add<HunterAudioAmbient>();
+            _hunterAmbient = TakeSpare(ref spareHunter) ?? Add<HunterAudioAmbient>();
             _hunterAmbient.TargetPlayer = target;
             _hunterAmbient.Init(checker);
         }
@@ -111,7 +177,12 @@ public sealed class SpectatorAudioAmbient : MonoBehaviour
         return ambient;
     }
 
-    protected override void OnDestroy() => share?.Dispose();
+    protected override void OnDestroy()
+    {
+        kw_EventHandler.OnLocalPlayerDeath -= PrepareWatching;
+        share?.Dispose();
+        foreach (var checker in spareCheckers) checker?.Dispose();
+    }
 
     // The same side's checker is aimed at the new player when it would start as a new one; its rules are dropped
     // first (they are made again for the new player), so the checker's reset reaches none of them.
@@ -124,6 +195,6 @@ public sealed class SpectatorAudioAmbient : MonoBehaviour
             checker.Retarget(target, player);
             return checker;
         }
-        return new DistanceChecker(team, target, player);
+        return (team != _currentObservedTeam ? TakeSpareChecker(team, target, player) : null) ?? new DistanceChecker(team, target, player);
     }
 }

@@ -31,6 +31,9 @@ sealed class UnderFireBoxes(Transform holder)
         }
     }
 
+    /// <summary>The box of that kind put away, left where it is; none when there is none.</summary>
+    public BoxCollider? Spare(bool withRigidbody) => spares[Kind(withRigidbody)] is { } box && box ? box : null;
+
     /// <summary>A box put away, switched off and under the holder; none when there is none of that kind.</summary>
     public BoxCollider? Take(bool withRigidbody)
     {
