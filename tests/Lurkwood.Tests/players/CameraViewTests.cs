@@ -43,6 +43,22 @@ public sealed class CameraViewTests : PlayerArena
         Assert.Equal(Quaternion.Identity, shaker.transform.localRotation);
     }
 
+    // A hit's shake comes a frame after the hit, in a frame that may carry nothing else.
+    [Fact]
+    public void Shakes_up_to_the_room_kept_and_their_frames_allocate_nothing()
+    {
+        var shaker = Camera<kw_CameraShaker>(new Vector3(0, 0, 0.1f));
+        Steps(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < AbstractCameraShaker.ShakesRoom; i++) kw_EventHandler.EventLocalPlayerShake(0.05f + 0.01f * i, 0.03f, i % 2 == 0);
+        Steps(3);
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((AbstractCameraShaker.ShakesRoom, 0L), (shaker.RunningShakes, spent));
+        Seconds(0.3f);
+        Assert.Equal(0, shaker.RunningShakes);
+        Assert.Equal(new Vector3(0, 0, 0.1f), shaker.transform.localPosition);
+    }
+
     [Fact]
     public void A_hit_s_oversized_shake_is_capped_so_the_view_stays_near_its_place()
     {

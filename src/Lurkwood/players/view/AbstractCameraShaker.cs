@@ -18,10 +18,15 @@ public abstract class AbstractCameraShaker : MonoBehaviour
     public Vector3 OriginalPosition;
     public Quaternion DefaultCamRot = Quaternion.Identity;
 
-    readonly List<Shake> disposable = [];
+    /// <summary>Shakes at once that fit without growing: a shot's lasts a quarter of a second, a hit's less.</summary>
+    public const int ShakesRoom = 16;
+
+    // Values, with room from the start: a hit's shake comes a frame after the hit, in a frame that may carry nothing
+    // else, and made its shake and at times a longer list there.
+    readonly List<Shake> disposable = new(ShakesRoom);
     Action<float, float, bool>? _handler;
 
-    sealed class Shake(float duration, float intense)
+    struct Shake(float duration, float intense)
     {
         public readonly float Duration = duration, Intense = intense;
         public float Elapsed;
@@ -78,6 +83,7 @@ public abstract class AbstractCameraShaker : MonoBehaviour
                 continue;
             }
             shake.Elapsed += dt;
+            disposable[i] = shake;
             var strength = Strength(shake.Elapsed, shake.Duration, shake.Intense);
             var sx = (2f * Random.value - 1f) * strength;
             var sy = (2f * Random.value - 1f) * strength;
