@@ -127,14 +127,37 @@ public sealed class MessageSystemTests : IDisposable
         Assert.Equal(top, second.GetComponent<RectTransform>()!.anchoredPosition.Y, 1);
     }
 
-    [Fact]
-    public void A_line_leaving_for_its_pool_makes_nothing_once_it_has_left_before()
+    // A feed whose lines leave at once, with its first line.
+    FeedLine FirstLineOfUnanimatedFeed(out FeedUI feed)
     {
-        var feed = Feed(NewSystem());
+        feed = Feed(NewSystem());
         host.Step(Frame);
         feed._animatedList = null;
         feed.AddLine("first", 10f, MessageType.Default);
-        var line = feed.Lines[0];
+        return feed.Lines[0];
+    }
+
+    // Run alone, this is the process's first leave of a line: it makes nothing for the search of the list either.
+    [Fact]
+    public void A_first_line_leaving_its_feed_makes_nothing()
+    {
+        var first = FirstLineOfUnanimatedFeed(out var feed);
+        feed.AddLine("second", 10f, MessageType.Default);
+        var second = feed.Lines[1];
+
+        var bytes = Allocated(() => feed.RemoveLine(first));
+        // A line no longer there is left alone.
+        feed.RemoveLine(first);
+
+        Assert.Equal(0, bytes);
+        Assert.Equal([second], feed.Lines);
+        Assert.False(first.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_line_leaving_for_its_pool_makes_nothing_once_it_has_left_before()
+    {
+        var line = FirstLineOfUnanimatedFeed(out var feed);
         feed.RemoveLine(line);
         feed.AddLine("again", 10f, MessageType.Default);
         Assert.Same(line, feed.Lines[0]);
@@ -171,8 +194,6 @@ public sealed class MessageSystemTests : IDisposable
             Seconds(0.5f);
         }
         Assert.Same(line, feed.Lines[0]);
-        // The process's first search of a list of lines makes its comparer once; that is not the leave's.
-        _ = EqualityComparer<FeedLine>.Default;
         var top = line.GetComponent<RectTransform>()!.anchoredPosition.Y;
 
         var leave = Allocated(() => feed.RemoveLine(line));
