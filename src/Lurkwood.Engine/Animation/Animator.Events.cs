@@ -32,18 +32,31 @@ public sealed partial class Animator
         if (state.motion is not { Events.Length: > 0 } clip) return;
         gameObject.GetComponents(eventPreparers);
         foreach (var e in clip.Events)
-        {
-            if (e.functionName.Length == 0) continue;
-            for (int i = 0; i < eventPreparers.Count; i++)
-            {
-                var component = eventPreparers[i];
-                var key = (component, e.functionName);
-                if (component.IsDestroyed || eventTargets.ContainsKey(key)) continue;
-                try { eventTargets[key] = AnimationEventTarget.Bind(component, e.functionName); }
-                catch (Exception) { }
-            }
-        }
+            for (int i = 0; i < eventPreparers.Count; i++) PrepareEvent(eventPreparers[i], e.functionName);
         eventPreparers.Clear();
+    }
+
+    /// <summary>
+    /// A script added to the object after the animator was bound has its event methods found as it is added, in the
+    /// frame that makes it, rather than at the first entry of a state whose clip names them, which may come in a
+    /// frame of play with nothing else to make.
+    /// </summary>
+    internal void PrepareEventsFor(MonoBehaviour component)
+    {
+        if (!bound || controller is null) return;
+        foreach (var layer in controller.Layers)
+            foreach (var state in layer.States)
+                if (state.motion is { Events.Length: > 0 } clip)
+                    foreach (var e in clip.Events) PrepareEvent(component, e.functionName);
+    }
+
+    void PrepareEvent(MonoBehaviour component, string function)
+    {
+        if (function.Length == 0) return;
+        var key = (component, function);
+        if (component.IsDestroyed || eventTargets.ContainsKey(key)) return;
+        try { eventTargets[key] = AnimationEventTarget.Bind(component, function); }
+        catch (Exception) { }
     }
 
     /// <summary>Events fire for every pass of the clip time over them in (from, to]; a state's start time counts on entry.</summary>

@@ -114,6 +114,7 @@ public sealed partial class Animator : Behaviour
         }
         BindParts();
         PrepareEvents();
+        gameObject.eventsAnimator = this;
         if (parameterValues.Length != controller.Parameters.Length) ResetParameters();
     }
 
@@ -162,7 +163,11 @@ public sealed partial class Animator : Behaviour
         for (int i = 0; i < layers.Length; i++) layers[i].Reset(i == 0 ? 1f : controller!.Layers[i].defaultWeight);
     }
 
-    internal override void InvokeOnDestroy() => ExitAllStates();
+    internal override void InvokeOnDestroy()
+    {
+        ExitAllStates();
+        if (ReferenceEquals(gameObject.eventsAnimator, this)) gameObject.eventsAnimator = null;
+    }
 
     internal override void ResetForClone()
     {

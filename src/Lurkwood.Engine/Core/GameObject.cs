@@ -109,6 +109,9 @@ public sealed class GameObject : EngineObject
         return component;
     }
 
+    // The bound animator of this object, told of scripts added later so that it finds their event methods then.
+    internal Animator? eventsAnimator;
+
     // Components made ahead for this object and not on it yet; null on nearly every object.
     internal List<Component>? prepared;
 
@@ -125,6 +128,7 @@ public sealed class GameObject : EngineObject
         var component = new T();
         LearnMessages(component);
         component.OnPrepared(this);
+        if (eventsAnimator is { } animator && component is MonoBehaviour script) animator.PrepareEventsFor(script);
         (prepared ??= new List<Component>(4)).Add(component);
         components.EnsureCapacity(components.Count + prepared.Count);
         return component;
@@ -165,6 +169,7 @@ public sealed class GameObject : EngineObject
         MarkSubtreeChanged();
         LearnMessages(component);
         component.OnAttached();
+        if (eventsAnimator is { } animator && component is MonoBehaviour script) animator.PrepareEventsFor(script);
         if (component is Behaviour behaviour && activeInHierarchy) World.Activate(behaviour);
     }
 

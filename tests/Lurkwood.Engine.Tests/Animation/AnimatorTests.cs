@@ -492,15 +492,17 @@ public sealed class AnimatorTests : IDisposable
     }
     """;
 
-    [Fact]
-    public void Entering_a_state_with_clip_events_looks_up_nothing_for_the_components_the_animator_was_bound_with()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Entering_a_state_with_clip_events_looks_up_nothing_for_the_components_on_the_animators_object(bool receiverAddedLater)
     {
         var cues = AnimatorControllerFile.Parse(Cues);
-        Animator Rig()
+        Animator Rig(bool withReceiver = true)
         {
             var go = new GameObject("Cued");
             AnimationRigs.Child(go.transform, "Part", Vector3.Zero);
-            go.AddComponent<Receiver>();
+            if (withReceiver) go.AddComponent<Receiver>();
             var animator = go.AddComponent<Animator>();
             animator.runtimeAnimatorController = cues;
             return animator;
@@ -508,8 +510,10 @@ public sealed class AnimatorTests : IDisposable
         // Another rig's cue first: what every entry and event sets up is done by then.
         Rig().Play("Cue", 0, 0f);
         host.StepFrames(40);
-        var animator = Rig();
+        var animator = Rig(withReceiver: !receiverAddedLater);
         host.StepFrames(2);
+        // A script added once the animator is bound has its event methods found as it is added.
+        if (receiverAddedLater) animator.gameObject.AddComponent<Receiver>();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         animator.Play("Cue", 0, 0f);
