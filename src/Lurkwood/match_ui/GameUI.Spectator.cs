@@ -17,7 +17,8 @@ public sealed partial class GameUI
         TeamExtension.PrepareTeamMemberCaptions();
         panel.SetActive(false);
         SpectatorUI.resurrectButtonsController = ResurrectButtonsTemplate.Build(panel.transform, new Vector2(0, -118));
-        Offers.UI.MatchEndOffers.AddMatchSlot(panel.transform, new Vector2(0, 260), LobbyOfferSize, Offers.OfferGroupId.Group_Spectator_Ads, StageType.Results);
+        Offers.UI.MatchEndOffers.AddMatchSlot(panel.transform, new Vector2(0, 260), LobbyOfferSize, Offers.OfferGroupId.Group_Spectator_Ads, StageType.Results)
+            .WatchStages();
     }
 
     /// <summary>Into or out of spectator mode, watching <paramref name="team"/> (a game team or All).</summary>

@@ -63,6 +63,24 @@ public sealed class SpectatorOverlayFrameTests : ControlsScene
         Assert.Equal((Wait, 0L), (frames, allocated));
     }
 
+    // Spectator mode starts on a timer after a death, in a frame that carries nothing else.
+    [Fact]
+    public void An_overlays_first_showing_allocates_nothing()
+    {
+        // The first interface pays what a process pays once.
+        GameUI.Build().SpectatorUI!.Activate(true);
+        var overlay = GameUI.Build().SpectatorUI!;
+        Step(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        overlay.Activate(true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(overlay.gameObject.activeInHierarchy);
+        Assert.True(overlay.IsRecheckPending);
+    }
+
     [Fact]
     public void Leaving_spectator_mode_drops_the_second_look()
     {

@@ -84,6 +84,46 @@ public sealed class StageListenerTests
         Assert.Equal(1, asks);
     }
 
+    // The spectator's slot is first shown in a frame that carries nothing else; it watches the stages from its build,
+    // waiting for none until it is shown, and then from that showing, its current stage included. Shown before its
+    // stage, the showing makes nothing.
+    [Theory]
+    [InlineData(StageType.Results, true)]
+    [InlineData(StageType.Gameplay, false)]
+    public void Watching_the_stages_from_its_build_its_first_showing_makes_nothing_and_waits_from_then(StageType now, bool atOnce)
+    {
+        using var scope = TestGame.Single();
+        var (stages, listener, bytes) = scope.OnMain(() =>
+        {
+            var stages = new GameObject("stages").AddComponent<GameStageController>();
+            stages.currentStage.Value = StageType.Gameplay;
+            UIOfferItemGameStageControllerListener Slot()
+            {
+                var root = new GameObject("OfferSlot");
+                root.SetActive(false);
+                var slot = root.AddComponent<UIOfferItemGameStageControllerListener>();
+                slot.stageTypeToDisappear = StageType.Results;
+                slot.WatchStages();
+                return slot;
+            }
+            // The first slot pays what a process pays once.
+            Slot().gameObject.SetActive(true);
+            var listener = Slot();
+            stages.currentStage.Value = StageType.Results;
+            stages.currentStage.Value = now;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            listener.gameObject.SetActive(true);
+            return (stages, listener, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
+        scope.Advance(1.2f, 0.05f);
+        Assert.Equal(atOnce ? 0f : 1f, scope.OnMain(() => listener.transform.localScale.X), 3);
+        scope.OnMain(() => stages.currentStage.Value = StageType.Results);
+        scope.Advance(1.2f, 0.05f);
+        Assert.Equal(0f, scope.OnMain(() => listener.transform.localScale.X), 3);
+        // Shown in its stage, it starts shrinking in that frame.
+        if (!atOnce) Assert.Equal(0L, bytes);
+    }
+
     [Fact]
     public void Shown_again_it_makes_nothing_waits_for_its_stage_anew_and_a_click_while_hidden_asks_nothing()
     {

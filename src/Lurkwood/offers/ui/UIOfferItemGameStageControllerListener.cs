@@ -44,6 +44,19 @@ public sealed class UIOfferItemGameStageControllerListener : MonoBehaviour
         });
     }
 
+    /// <summary>
+    /// Watches the round's stages from now, as an enabling would, for a slot first shown in a frame that carries
+    /// nothing else (the spectator's, at the first watching after a death): until enabled, no stage is waited for.
+    /// </summary>
+    public void WatchStages()
+    {
+        var stages = GameStageController.Instance;
+        if (stages is null || (_stage is not null && stages == _stageOf)) return;
+        _stage?.Dispose();
+        _stageOf = stages;
+        _stage = stages.currentStage.Subscribe(this, static (stage, listener) => listener.OnStage(stage));
+    }
+
     protected override void OnEnable()
     {
         _shown = true;
