@@ -1,3 +1,4 @@
+using Lurkwood.Tests.Players.Support;
 using Lurkwood.Tests.Support;
 
 namespace Lurkwood.Tests.Controls;
@@ -95,6 +96,60 @@ public sealed class SpectatorCameraTests : ControlsScene
         Assert.NotNull(cam.Target);
         Assert.Equal(Team.Recon, cam.Target!.PlayerSettings!.Team);
         Assert.NotNull(cam.GetComponent<Lurkwood.Players.AudioAmbient.SpectatorAudioAmbient>());
+    }
+
+    PlayerConfig Prop(string name, float x, int shape)
+    {
+        var go = PlayerPrefabs.BuildProp();
+        go.name = name;
+        go.transform.position = new Vector3(x, 0, 0);
+        var config = new PlayerConfig(go.GetComponent<kw_PlayerSettings>()!, null);
+        config.PropController!.ChangeModel(shape);
+        manager.MasterOfPlayers.SetPlayer(config);
+        return config;
+    }
+
+    // The first watching after a death comes on a timer, in a frame that carries nothing else; the watched prop's
+    // shapes are heard through a subscription made at the death, and only the watched prop's move the camera.
+    [Fact]
+    public void The_first_watching_frame_of_a_prop_after_a_death_allocates_nothing_and_only_its_new_shapes_move_the_camera()
+    {
+        new GameObject("stages").AddComponent<Lurkwood.GameStages.GameStageController>();
+        GameUI.Build();
+        PropPlayerRig.SceneProps();
+        var (a, b) = (Prop("a", 0, 1), Prop("b", 10, 1));
+        // The first camera pays what a process pays once.
+        var warm = SceneSpectator(Team.Delta);
+        var cam = SceneSpectator(Team.Delta);
+        Step(2);
+        kw_EventHandler.EventLocalPlayerDeath();
+        warm.enabled = true;
+        Step(3);
+        EngineObject.Destroy(warm.gameObject);
+        Step();
+        kw_EventHandler.EventLocalPlayerDeath();
+        cam.enabled = true;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        var watched = Assert.IsType<PlayerConfig>(cam.Target);
+        var other = ReferenceEquals(watched, a) ? b : a;
+        var offsets = (cam.targetPivotOffset, cam.targetCamOffset);
+        other.PropController!.ChangeModel(3);
+        Assert.Equal(offsets, (cam.targetPivotOffset, cam.targetCamOffset));
+        watched.PropController!.ChangeModel(3);
+        Assert.NotEqual(offsets, (cam.targetPivotOffset, cam.targetCamOffset));
+        // Watching the other prop, the first one's shapes move the camera no more.
+        cam.UpdateTarget(other);
+        Step();
+        offsets = (cam.targetPivotOffset, cam.targetCamOffset);
+        watched.PropController.ChangeModel(1);
+        Assert.Equal(offsets, (cam.targetPivotOffset, cam.targetCamOffset));
+        other.PropController.ChangeModel(1);
+        Assert.NotEqual(offsets, (cam.targetPivotOffset, cam.targetCamOffset));
     }
 
     [Fact]

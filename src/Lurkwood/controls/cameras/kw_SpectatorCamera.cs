@@ -24,7 +24,12 @@ public sealed class kw_SpectatorCamera : AbstractCamera
     IDisposable? delayedTargetSwitchDisposable;
     Vector3 oldPropOffset;
     Input? _inputInstance;
-    readonly SerialDisposable _disposable = new();
+    // Each prop's shapes come through one subscription for the camera's life, passed on only while that prop is the
+    // watched one: made at the local player's death for the props then in the room, since the first watching comes
+    // on a timer in a frame that carries nothing else, and made one at each change of target.
+    readonly Dictionary<PropController, IDisposable> _shapes = [];
+    readonly List<PropController> _shapesGone = [];
+    PropController? _shapesOf;
     PlayerConfig? _watched;
     bool _started;
     // The watched body's colliders, refilled at each change of target, so measuring one makes no list.
@@ -101,6 +106,7 @@ public sealed class kw_SpectatorCamera : AbstractCamera
         _prepared = true;
         _cachedOtherPlayers ??= new List<PlayerConfig>(WatchableRoom);
         kw_EventHandler.OnRoundEndEvent += OnRoundEndOnceStarted;
+        kw_EventHandler.OnLocalPlayerDeath += HearPropsShapes;
         // The watched player's music, heard from the spectator's camera.
         if (GetComponent<Lurkwood.Players.AudioAmbient.SpectatorAudioAmbient>() is null) gameObject.AddComponent<Lurkwood.Players.AudioAmbient.SpectatorAudioAmbient>();
     }
@@ -154,8 +160,11 @@ public sealed class kw_SpectatorCamera : AbstractCamera
     {
         base.OnDestroy();
         kw_EventHandler.OnRoundEndEvent -= OnRoundEndOnceStarted;
+        kw_EventHandler.OnLocalPlayerDeath -= HearPropsShapes;
         _players.Dispose();
-        _disposable.Dispose();
+        _shapesOf = null;
+        foreach (var shapes in _shapes.Values) shapes.Dispose();
+        _shapes.Clear();
         delayedTargetSwitchDisposable?.Dispose();
     }
 
@@ -223,7 +232,7 @@ public sealed class kw_SpectatorCamera : AbstractCamera
         if (target is null || ReferenceEquals(target, _watched)) return;
         _watched = target;
         camOffset = target.IsProp ? oldPropOffset : hunterOffset;
-        _disposable.Disposable = null;
+        _shapesOf = null;
         if (target.IsProp) ResetTargetOffsets(TargetColliders());
         else RecalcTargetOffsets();
         ReactiveSub(target);
@@ -232,7 +241,33 @@ public sealed class kw_SpectatorCamera : AbstractCamera
     public void ReactiveSub(PlayerConfig config)
     {
         if (!config.IsProp || config.PropController is not { } prop) return;
-        _disposable.Disposable = prop.OnChangeShape.Subscribe(this, static (info, c) => c.ResetTargetOffsets(info.AllColliders.ToList()));
+        HearShapes(prop);
+        _shapesOf = prop;
+    }
+
+    void HearPropsShapes()
+    {
+        if (kw_GameManager.OtherPlayers is not { } all) return;
+        for (var i = 0; i < all.Count; i++)
+            if (all[i] is { IsProp: true, PropController: { } prop } && prop) HearShapes(prop);
+    }
+
+    void HearShapes(PropController prop)
+    {
+        if (_shapes.ContainsKey(prop)) return;
+        // Props that went are dropped as another comes.
+        foreach (var known in _shapes.Keys)
+            if (!known) _shapesGone.Add(known);
+        foreach (var gone in _shapesGone)
+        {
+            _shapes[gone].Dispose();
+            _shapes.Remove(gone);
+        }
+        _shapesGone.Clear();
+        _shapes[prop] = prop.OnChangeShape.Subscribe((this, prop), static (info, s) =>
+        {
+            if (ReferenceEquals(s.Item1._shapesOf, s.prop)) s.Item1.ResetTargetOffsets(info.AllColliders.ToList());
+        });
     }
 
     // What CameraTargets.RemoteColliders lists, in its order; null without a body.
