@@ -78,11 +78,7 @@ public class FeedUI : MonoBehaviour
 
     public void RemoveLine(FeedLine line)
     {
-        // Found by reference: a list's own search makes the runtime's comparer of lines at the process's first leave.
-        var at = 0;
-        while (at < _lines.Count && !ReferenceEquals(_lines[at], line)) at++;
-        if (at == _lines.Count) return;
-        _lines.RemoveAt(at);
+        if (!_lines.RemoveReference(line)) return;
         var rect = line.GetComponent<RectTransform>();
         if (_animatedList is not null && rect is not null) _animatedList.RemoveElement(rect, line.ReleaseCall);
         else Release(line);

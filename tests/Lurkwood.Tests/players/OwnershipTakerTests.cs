@@ -114,14 +114,26 @@ public sealed class OwnershipTriggerSizeTests : PlayerArena
         var props = PropPlayerRig.SceneProps();
         var prop = props[0];
         var takers = Enumerable.Range(0, RoomProperties.DefaultMaxPlayers).Select(i => new GameObject($"taker {i}").AddComponent<OwnershipTaker>()).ToArray();
-        // The list's comparer is made on the first look-up in the process; another prop's pusher makes it, not this prop's.
-        props[1].AddOwnerPretender(takers[0]);
-        props[1].RemoveOwnerPretender(takers[0]);
         long before = GC.GetAllocatedBytesForCurrentThread();
         foreach (var taker in takers) prop.AddOwnerPretender(taker);
         foreach (var taker in takers) prop.RemoveOwnerPretender(taker);
         foreach (var taker in takers) prop.AddOwnerPretender(taker);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    // Run alone, this is the process's first look-up of a prop's pushers: it makes nothing for the search either.
+    [Fact]
+    public void A_scene_props_first_pusher_is_recorded_and_dropped_without_allocating()
+    {
+        var prop = PropPlayerRig.SceneProps()[0];
+        var (first, second) = (new GameObject("first").AddComponent<OwnershipTaker>(), new GameObject("second").AddComponent<OwnershipTaker>());
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        prop.AddOwnerPretender(first);
+        prop.AddOwnerPretender(second);
+        prop.AddOwnerPretender(first);
+        prop.RemoveOwnerPretender(first);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
     }
 
     static void Near(Vector3 expected, Vector3 actual) =>

@@ -54,10 +54,10 @@ public sealed partial class Prop
 
     public void AddOwnerPretender(OwnershipTaker taker)
     {
-        if (!_overlappingTakers.Contains(taker)) _overlappingTakers.Add(taker);
+        if (!_overlappingTakers.ContainsReference(taker)) _overlappingTakers.Add(taker);
     }
 
-    public void RemoveOwnerPretender(OwnershipTaker taker) => _overlappingTakers.Remove(taker);
+    public void RemoveOwnerPretender(OwnershipTaker taker) => _overlappingTakers.RemoveReference(taker);
 
     public void RequestOwnership(NetworkView requester)
     {

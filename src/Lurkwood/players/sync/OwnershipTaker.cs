@@ -36,20 +36,20 @@ public sealed class OwnershipTaker : kw_MonoBehaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (PropOf(other) is not { } prop || overlapProps.Contains(prop)) return;
+        if (PropOf(other) is not { } prop || overlapProps.ContainsReference(prop)) return;
         prop.AddOwnerPretender(this);
         overlapProps.Add(prop);
         prop.PropRigidBodyController.RemoveSelfObserve();
         if (prop.GetComponent<NetworkView>() is not { } propView || PlayerView is not { IsMine: true } mine) return;
-        if (propView.OwnerActorNr != mine.OwnerActorNr && !_notMyProps.Contains(prop)) _notMyProps.Add(prop);
+        if (propView.OwnerActorNr != mine.OwnerActorNr && !_notMyProps.ContainsReference(prop)) _notMyProps.Add(prop);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         if (PropOf(other) is not { } prop) return;
-        overlapProps.Remove(prop);
+        overlapProps.RemoveReference(prop);
         prop.PropRigidBodyController.SelfObserveState();
-        _notMyProps.Remove(prop);
+        _notMyProps.RemoveReference(prop);
         prop.RemoveOwnerPretender(this);
     }
 
