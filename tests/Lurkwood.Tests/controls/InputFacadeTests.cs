@@ -220,6 +220,45 @@ public sealed class InputFacadeTests : ControlsScene
         Assert.False(Input.Shoot());
     }
 
+    // A click with a free cursor locks it again unless a widget other than the look pad is under it; such a click
+    // often comes in a frame of play that carries nothing else.
+    [Fact]
+    public void A_click_locks_the_cursor_on_the_view_or_the_look_pad_but_not_on_a_widget_and_allocates_nothing()
+    {
+        new GameObject("events").AddComponent<EventSystem>();
+        var canvas = new GameObject("canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<GraphicRaycaster>();
+        var widget = RectTransform.Create("widget", canvas.transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(100, 100), new Vector2(-300, 0));
+        widget.gameObject.AddComponent<Image>();
+        var pad = RectTransform.Create("pad", canvas.transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(100, 100), new Vector2(300, 0));
+        pad.gameObject.AddComponent<Image>();
+        pad.gameObject.AddComponent<FP_Lookpad>();
+        var player = Panel(InputType.Player, mobile: false);
+        player.gameObject.AddComponent<InputKeyDriver>();
+        player.mobileInputs.shotButton = Button(player, "shot", InputActions.Shoot);
+        Step(2);
+        (CursorLockMode Lock, long Bytes) Click(Vector2 at)
+        {
+            Cursor.lockState = CursorLockMode.None;
+            source.MoveMouseTo(at);
+            Step();
+            source.Press(KeyCode.Mouse0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            source.Release(KeyCode.Mouse0);
+            Step(2);
+            return (Cursor.lockState, bytes);
+        }
+        Click(new Vector2(640, 500));
+
+        Assert.Equal(CursorLockMode.None, Click(new Vector2(340, 360)).Lock);
+        Assert.Equal((CursorLockMode.Locked, 0L), Click(new Vector2(940, 360)));
+        Assert.Equal((CursorLockMode.Locked, 0L), Click(new Vector2(640, 500)));
+    }
+
     [Fact]
     public void Run_is_true_while_its_key_is_held()
     {

@@ -104,15 +104,17 @@ public sealed class InputKeyDriver : MonoBehaviour
 
     static Vector2 ScreenCentre(FP_Button button) => new(button.transform.position.X, button.transform.position.Y);
 
-    readonly List<RaycastResult> _hits = new();
+    // Room for the widgets under the pointer: a click that locks the cursor again often comes in a frame of play.
+    readonly List<RaycastResult> _hits = new(16);
 
-    // The game view is where no widget is, or the invisible look pad.
+    // The game view is where no widget is, or the invisible look pad. Asked of the interface straight, as the event
+    // system's own search would: a pointer's data made for the one question was all such a click made.
     bool IsOverGameView()
     {
-        if (EventSystem.current is not { } events) return true;
+        if (EventSystem.current is null) return true;
         var pointer = Lurkwood.Engine.Input.mousePosition;
         _hits.Clear();
-        events.RaycastAll(new PointerEventData(events) { position = new Vector2(pointer.X, pointer.Y) }, _hits);
+        UISystem.Current?.Raycast(new Vector2(pointer.X, pointer.Y), _hits);
         return _hits.Count == 0 || _hits[0].gameObject is not { } top || top.GetComponentInParent<FP_Lookpad>() is not null;
     }
 
