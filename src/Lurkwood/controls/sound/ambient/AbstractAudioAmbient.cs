@@ -242,7 +242,9 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
     /// <summary>Stops the music and ends every rule: each runs only while the music exists.</summary>
     public void CleanupAudio()
     {
+        // Stopped, the music is no longer followed: a silent player's handle then serves its next sound.
         stoppableAudio?.StopWithDelay();
+        stoppableAudio?.Release();
         stoppableAudio = null;
         distanceChecker?.Dispose();
         if (colliderAudioUnderFireTrigger is { } box && box)
