@@ -128,6 +128,39 @@ public sealed class InputFacadeTests : ControlsScene
         Assert.True(jump.isPressed);
     }
 
+    // Run alone, this is the process's first keyed press let go: the driver's search of its held buttons makes nothing.
+    [Fact]
+    public void A_first_keyed_press_and_its_release_allocate_nothing()
+    {
+        // Another panel touched first, and a key no button has: what the buttons' routines and the frames' keys share
+        // is set up by then.
+        var earlier = KeyedPanel(out var touched);
+        earlier.UseMobileInput = true;
+        Step();
+        touched.OnPointerDown(Pointer(1, 10, 10));
+        touched.OnPointerUp(Pointer(1, 10, 10));
+        source.Press(KeyCode.Q);
+        Step(2);
+        source.Release(KeyCode.Q);
+        EngineObject.Destroy(earlier.gameObject);
+        Step();
+        KeyedPanel(out var jump);
+        Step(2);
+
+        // The scripted keys themselves stay out of the brackets.
+        source.Press(KeyCode.Space);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Step();
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        var pressed = jump.isPressed;
+        source.Release(KeyCode.Space);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Step();
+        spent += GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((true, false, 0L), (pressed, jump.isPressed, spent));
+    }
+
     // A desktop player's panel with a jump and a reload button and its key driver.
     Input KeyedPanel(out FP_Button jump)
     {

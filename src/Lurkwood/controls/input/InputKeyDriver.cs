@@ -76,7 +76,8 @@ public sealed class InputKeyDriver : MonoBehaviour
     void Drive(FP_Button button, bool locked, bool heldToggle)
     {
         if (string.IsNullOrEmpty(button.action)) return;
-        bool byKey = _held.Contains(button);
+        // By reference: the list's own search made the runtime's comparer of buttons at the process's first release.
+        bool byKey = _held.ContainsReference(button);
         bool held = false, down = false;
         var keys = InputBindings.GetKeys(button.action);
         for (var i = 0; i < keys.Count; i++)
@@ -94,7 +95,7 @@ public sealed class InputKeyDriver : MonoBehaviour
         }
         else if (byKey && !held)
         {
-            _held.Remove(button);
+            _held.RemoveReference(button);
             button.Release();
             if (heldToggle) button.SetToggle(false);
         }
