@@ -45,12 +45,14 @@ public sealed class SilentAmbientMusicTests : ControlsScene
         var (a, b) = (Player("a", Team.Recon), Player("b", Team.Recon));
         var first = Music(a);
         var handle = first.Music!;
+        // A handle of the game's silent player may have served earlier sounds.
+        var stops = handle.StopCount;
         stages.currentStage.Value = StageType.Gameplay;
         Step(6);
         stages.currentStage.Value = StageType.Results;
         Step(6);
         Assert.Null(first.Music);
-        Assert.Equal(1, handle.StopCount);
+        Assert.Equal(stops + 1, handle.StopCount);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         var next = LWAudio.Music.HunterActionMusic(LWAudio.Music.HunterActionMusicType.Gameplay, b.GameObject!.transform);
