@@ -680,6 +680,42 @@ public sealed class AmbientMusicTests : SoundScene
         }
     }
 
+    // A side watched since the last death had its ambient taken; a later change of side ended it. The next death
+    // makes that side's again, so its next first watching makes nothing either.
+    [Fact]
+    public void After_a_later_death_the_first_watching_of_a_side_ended_since_allocates_nothing()
+    {
+        var (a, b, h, spectator) = Watching();
+        foreach (var p in new[] { a, b, h })
+        {
+            AddOwnershipTaker(p);
+            manager.MasterOfPlayers.SetPlayer(p);
+        }
+        stages.currentStage.Value = StageType.Gameplay;
+        Seconds(0.1f);
+        kw_EventHandler.EventLocalPlayerDeath();
+        foreach (var p in new[] { a, b, h, a, h })
+        {
+            spectator.OnTargetChanged(p);
+            Seconds(0.1f);
+        }
+        kw_EventHandler.EventLocalPlayerDeath();
+        Seconds(0.1f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        spectator.OnTargetChanged(b);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        var music = spectator.PropAmbient!;
+        Assert.Equal((b, 1f), (music.TargetPlayer, Level(music)));
+        Seconds(0.1f);
+        Assert.Null(spectator.HunterAmbient);
+        Hit(b);
+        Seconds(0.1f);
+        Assert.Equal(3f, Level(music));
+    }
+
     // A switch to another player of the same side starts the rules from no attack while the player watched before
     // is still under attack; a reader of the state sees only the new player's values.
     [Theory]

@@ -40,8 +40,11 @@ public sealed class SpectatorAudioAmbient : MonoBehaviour
     void PrepareWatching()
     {
         if (share is not { } shared) return;
-        if (spareProp) spareProp!.PrepareAhead();
-        if (spareHunter) spareHunter!.PrepareAhead();
+        // A side's ambient taken by a watching since the last death is made again, for the next first watching of it.
+        if (!spareProp) spareProp = Add<PropAudioAmbient>();
+        if (!spareHunter) spareHunter = Add<HunterAudioAmbient>();
+        spareProp!.PrepareAhead();
+        spareHunter!.PrepareAhead();
         foreach (var team in (ReadOnlySpan<Team>)[Team.Delta, Team.Recon])
         {
             // The watched side's ambient aims its own checker at the next player of that side.
@@ -52,7 +55,7 @@ public sealed class SpectatorAudioAmbient : MonoBehaviour
                 spare?.Dispose();
                 spare = DistanceChecker.Unaimed(team, transform);
             }
-            if (team == Team.Delta && spareProp) spareProp!.PrepareNear(spare);
+            if (team == Team.Delta) spareProp.PrepareNear(spare);
         }
         if (ConnectionWizard.IsOfflineModePhoton || kw_GameManager.OtherPlayers is not { } others) return;
         for (var i = 0; i < others.Count; i++)
@@ -60,10 +63,7 @@ public sealed class SpectatorAudioAmbient : MonoBehaviour
             var other = others[i];
             if (other.GameObject is null) continue;
             if (other.DamageManager is { } damage && damage) shared.Hits.Subscribe(damage);
-            if (other.PropController is { } prop)
-            {
-                if (spareProp) spareProp!.SubscribeShapes(prop.OnChangeShape);
-            }
+            if (other.PropController is { } prop) spareProp.SubscribeShapes(prop.OnChangeShape);
             else if (!other.IsProp && other.PerksController?.PerksEffectsController is { } effects && effects) shared.Effects.Subscribe(effects);
         }
     }
