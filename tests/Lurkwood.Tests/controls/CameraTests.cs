@@ -129,6 +129,40 @@ public sealed class CameraTests : ControlsScene
         Assert.True(renderer.enabled);
     }
 
+    // The camera comes into its player and out again in frames of play that carry nothing else.
+    [Fact]
+    public void The_camera_going_into_its_player_and_out_again_hides_and_shows_every_renderer_allocating_nothing()
+    {
+        var body = Cube("player", Vector3.Zero, Vector3.One, layer: 7);
+        var settings = body.AddComponent<kw_PlayerSettings>();
+        var renderers = new[] { body.AddComponent<MeshRenderer>(), Cube("arm", Vector3.Zero, Vector3.One, layer: 7).AddComponent<MeshRenderer>() };
+        renderers[1].transform.SetParent(body.transform, false);
+        var cam = Camera(body.transform);
+        cam.Config = new PlayerConfig(settings, null);
+        Step();
+        int Shown()
+        {
+            int shown = 0;
+            for (int i = 0; i < renderers.Length; i++) shown += renderers[i].enabled ? 1 : 0;
+            return shown;
+        }
+        (int Inside, int Outside) Through()
+        {
+            cam.transform.position = new Vector3(0, 0, 0.2f);
+            cam.CheckToPlayerDistanceRemote();
+            int inside = Shown();
+            cam.transform.position = new Vector3(0, 0, 3f);
+            cam.CheckToPlayerDistanceRemote();
+            return (inside, Shown());
+        }
+        Assert.Equal((0, 2), Through());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = Through();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((0, 2, 0L), (again.Inside, again.Outside, allocated));
+    }
+
     ThirdPersonOrbitCamBasic Orbit(out Transform prop)
     {
         var panel = Panel(InputType.Player, mobile: false);

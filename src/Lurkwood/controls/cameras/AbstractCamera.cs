@@ -155,18 +155,37 @@ public abstract class AbstractCamera : kw_MonoBehaviour
         int n = Physics.OverlapSphereNonAlloc(transform.position, _maxDistanceForHideRender, _overlapBuffer, IgnoreLayerMask);
         bool inside = false;
         for (int i = 0; i < n && !inside; i++)
-            if (_overlapBuffer[i] is { } c && c && (colliders?.Contains(c) ?? c.transform.IsChildOf(root!))) inside = true;
+            if (_overlapBuffer[i] is { } c && c && (colliders is not null ? Holds(colliders, c) : c.transform.IsChildOf(root!))) inside = true;
         isRenderersVisible.Value = !inside;
+    }
+
+    // By reference: a list's own search made the runtime's comparer of colliders at the process's first look.
+    static bool Holds(IReadOnlyList<Collider> colliders, Collider c)
+    {
+        for (int i = 0; i < colliders.Count; i++)
+            if (ReferenceEquals(colliders[i], c)) return true;
+        return false;
     }
 
     public void SetLocalRenderersVisible(bool visible) => SetVisible(CameraTargets.LocalRenderers(playerConfig), visible);
 
-    public void SetRemoteRenderersVisible(bool visible) => SetVisible(CameraTargets.RemoteRenderers(playerConfig), visible);
+    // The followed object's renderers, listed again at each change into room kept: the camera comes into its player
+    // and out again in frames of play that carry nothing else, and a new list of them was all such a frame made.
+    readonly List<Renderer> _remoteRenderers = new(16);
+
+    public void SetRemoteRenderersVisible(bool visible)
+    {
+        if (playerConfig?.GameObject is not { } go) return;
+        go.GetComponentsInChildren(false, _remoteRenderers);
+        SetVisible(_remoteRenderers, visible);
+        _remoteRenderers.Clear();
+    }
 
     static void SetVisible(IReadOnlyList<Renderer>? renderers, bool visible)
     {
         if (renderers is null) return;
-        foreach (var r in renderers)
-            if (r) r.enabled = visible;
+        // By index: walking the list through its interface boxed its enumerator.
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i] is { } r && r) r.enabled = visible;
     }
 }

@@ -18,7 +18,4 @@ public static class CameraTargets
     /// <summary>Whether the player's object has any collider, as <see cref="RemoteColliders"/> would list, without listing them.</summary>
     public static bool HasRemoteCollider(PlayerConfig? config) =>
         config?.GameObject is { } go && go.GetComponentInChildren<Collider>() is not null;
-
-    public static IReadOnlyList<Renderer>? RemoteRenderers(PlayerConfig? config) =>
-        config?.GameObject is { } go ? go.GetComponentsInChildren<Renderer>() : null;
 }
