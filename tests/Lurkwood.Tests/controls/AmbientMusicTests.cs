@@ -681,7 +681,8 @@ public sealed class AmbientMusicTests : SoundScene
     }
 
     // A side watched since the last death had its ambient taken; a later change of side ended it. The next death
-    // makes that side's again, so its next first watching makes nothing either.
+    // makes that side's again, and room for the fire box under a player not watched before, so its next first
+    // watching makes nothing either.
     [Fact]
     public void After_a_later_death_the_first_watching_of_a_side_ended_since_allocates_nothing()
     {
@@ -694,7 +695,7 @@ public sealed class AmbientMusicTests : SoundScene
         stages.currentStage.Value = StageType.Gameplay;
         Seconds(0.1f);
         kw_EventHandler.EventLocalPlayerDeath();
-        foreach (var p in new[] { a, b, h, a, h })
+        foreach (var p in new[] { a, h, a, h })
         {
             spectator.OnTargetChanged(p);
             Seconds(0.1f);

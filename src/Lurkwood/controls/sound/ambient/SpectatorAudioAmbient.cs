@@ -63,6 +63,8 @@ public sealed class SpectatorAudioAmbient : MonoBehaviour
             var other = others[i];
             if (other.GameObject is null) continue;
             if (other.DamageManager is { } damage && damage) shared.Hits.Subscribe(damage);
+            // The side's fire box goes under the player's ownership taker: room for it there.
+            if (other.GameObject.GetComponentInChildren<OwnershipTaker>(true) is { } taker) taker.transform.EnsureChildCapacity(taker.transform.childCount + 1);
             if (other.PropController is { } prop) spareProp.SubscribeShapes(prop.OnChangeShape);
             else if (!other.IsProp && other.PerksController?.PerksEffectsController is { } effects && effects) shared.Effects.Subscribe(effects);
         }
