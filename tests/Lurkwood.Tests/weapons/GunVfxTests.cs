@@ -119,15 +119,25 @@ public sealed class GunVfxTests : IDisposable
         Assert.Equal(2, WeaponPool.Current.Built(CasingScript.PoolKey));
     }
 
-    [Fact]
-    public void A_case_built_ahead_is_thrown_allocating_nothing()
+    // The first case of a world sets up what every later one shares. Thrown through the pool itself, it leaves out
+    // what the case's own call makes once a process (its builder among them): run alone, that row is the process's
+    // first case.
+    [Theory]
+    [InlineData(false, 2, 2)]
+    [InlineData(true, 1, 1)]
+    public void A_case_built_ahead_is_thrown_allocating_nothing(bool firstThroughThePool, int thrown, int built)
     {
         var point = new GameObject("point").transform;
         point.position = new Vector3(0, 1, 0);
-        // The first case of a world sets up what every later one shares.
         CasingScript.Promise(1);
         For(0.02f);
-        CasingScript.Spawn(point);
+        if (firstThroughThePool)
+        {
+            var first = WeaponPool.Current.Take(CasingScript.PoolKey, static () => new GameObject(CasingScript.PoolKey), point.position, point.rotation);
+            For(0.02f);
+            first.ReturnToPool();
+        }
+        else CasingScript.Spawn(point);
         For(0.02f);
         CasingScript.Promise(1);
         For(0.02f);
@@ -137,7 +147,7 @@ public sealed class GunVfxTests : IDisposable
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.Equal((2, 2), (CasingsOut, WeaponPool.Current.Built(CasingScript.PoolKey)));
+        Assert.Equal((thrown, built), (CasingsOut, WeaponPool.Current.Built(CasingScript.PoolKey)));
         For(0.1f);
         Assert.NotEqual(point.position, casing.transform.position);
     }

@@ -60,6 +60,34 @@ public sealed class ImpactEffectsTests : IDisposable
         Assert.Equal((built, 1), (pool.Built(kind), pool.Used(kind)));
     }
 
+    // Run alone, this is the process's first hit: what a burst and a mark share is set up first in a world of its own,
+    // through the pool itself, so the bracket holds what the hit's own call makes (its builders among them).
+    [Fact]
+    public void A_process_first_hit_past_what_bursts_share_builds_nothing()
+    {
+        host.Dispose();
+        using (EngineHost.CreateHeadless())
+        {
+            kw_Bullet.Launch(new Vector3(0, 1, 0), Quaternion.Identity, new kw_BulletSettings { Speed = 100f }, null);
+            var pool = WeaponPool.Current;
+            foreach (var kind in new[] { ImpactEffects.Concrete, "Impact/Decal" })
+            {
+                var copy = pool.Take(kind, static k => new GameObject(k), Vector3.UnitX, Quaternion.Identity);
+                copy.GetComponent<ParticleSystem>()?.Play();
+                copy.ReturnWithDelay(ImpactEffects.BurstSeconds);
+            }
+        }
+        using var match = EngineHost.CreateHeadless();
+        for (var i = 0; i < 16; i++) new GameObject("scenery").AddComponent<ParticleSystem>();
+        kw_Bullet.Launch(new Vector3(0, 1, 0), Quaternion.Identity, new kw_BulletSettings { Speed = 100f }, null);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var burst = ImpactEffects.Show(ImpactEffects.Concrete, Vector3.UnitX, Vector3.UnitY, decal: true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((true, 0L), (burst!.GetComponent<ParticleSystem>()!.isPlaying, allocated));
+    }
+
     sealed class Filler : MonoBehaviour { }
 
     // A burst of fire's hits land in later steps, each burst and mark waiting on its own return: with the copies built

@@ -23,7 +23,11 @@ public sealed class CasingScript : MonoBehaviour
 
     /// <summary>A casing from the pool at that point, thrown out along its right.</summary>
     public static CasingScript Spawn(Transform point) =>
-        WeaponPool.Current.Take(PoolKey, Build, point.position, point.rotation).GetComponent<CasingScript>()!;
+        WeaponPool.Current.Take(PoolKey, _build, point.position, point.rotation).GetComponent<CasingScript>()!;
+
+    // Made with the type's builders, as the shot promises its cases: a method group handed over where the case is
+    // thrown made its delegate at the process's first case, in a frame that may carry nothing else.
+    static readonly Func<GameObject> _build = Build;
 
     /// <summary>
     /// A shot or reload of a gun that throws <paramref name="cases"/> cases after its delay: the looks of the casings

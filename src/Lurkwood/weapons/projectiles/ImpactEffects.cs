@@ -44,11 +44,11 @@ public static class ImpactEffects
         Poolable? burst = null;
         if (kind.Length > 0)
         {
-            burst = pool.Take(kind, BuildBurst, point + normal * 0.02f, facing);
+            burst = pool.Take(kind, _buildBurst, point + normal * 0.02f, facing);
             burst.GetComponent<ParticleSystem>()?.Play();
             burst.ReturnWithDelay(BurstSeconds);
         }
-        if (decal) pool.Take(DecalKey, BuildDecal, point + normal * 0.01f, facing).ReturnWithDelay(DecalSeconds);
+        if (decal) pool.Take(DecalKey, _buildDecalThere, point + normal * 0.01f, facing).ReturnWithDelay(DecalSeconds);
         return burst;
     }
 
@@ -85,6 +85,11 @@ public static class ImpactEffects
     };
 
     static readonly Func<string, GameObject> _buildDecal = static _ => BuildDecal();
+
+    // Made with the type's other builders, as a shot is launched: a method group handed over where a hit lands made
+    // its delegate at the process's first hit, in a frame that may carry nothing else.
+    static readonly Func<string, GameObject> _buildBurst = BuildBurst;
+    static readonly Func<GameObject> _buildDecalThere = BuildDecal;
 
     static Color ColorOf(string kind) => kind switch
     {
