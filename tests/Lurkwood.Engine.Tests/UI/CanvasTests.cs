@@ -58,4 +58,30 @@ public sealed class CanvasTests : UiFixture
         Click(new Vector2(640, 360));
         Assert.Equal(1, clicks);
     }
+
+    // A panel shown under a resting pointer puts more targets under it than ever before, in a frame that may carry
+    // nothing else: the pointer's hits have their room from the frame the panel was built.
+    [Fact]
+    public void A_pointer_resting_on_more_targets_than_before_finds_them_all_allocating_nothing()
+    {
+        // Hovered from the start, so what the first hover makes stays out of the bracket.
+        Centered("below", canvas.transform, 50, 50).gameObject.AddComponent<Image>();
+        var panel = Centered("panel", canvas.transform, 400, 400).gameObject;
+        panel.SetActive(false);
+        var layers = new Image[100];
+        for (int i = 0; i < layers.Length; i++) layers[i] = Centered("layer", panel.transform, 200, 200).gameObject.AddComponent<Image>();
+        input.MoveMouseTo(new Vector2(640, 360));
+        Frame(2);
+
+        panel.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frame(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        var hits = new List<RaycastResult>();
+        EventSystem.current!.RaycastAll(new PointerEventData(EventSystem.current) { position = new Vector2(640, 360) }, hits);
+        Assert.Equal(layers.Length + 1, hits.Count);
+        Assert.Same(layers[^1].gameObject, hits[0].gameObject);
+    }
 }

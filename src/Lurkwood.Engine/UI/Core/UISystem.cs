@@ -167,6 +167,10 @@ public sealed class UISystem : IEngineSystem
         for (int i = 0; i < canvases.Count; i++) bound += canvases[i].walkPlan.NodeBound;
         visuals.EnsureCapacity(bound);
         hitOrder.EnsureCapacity(bound);
+        // A search under the pointer finds at most every target: the pointer's and a question's lists of hits get
+        // their room here too, not in the later frame the pointer first rests on more of them than before.
+        raycastScratch.EnsureCapacity(bound);
+        EventSystem.current?.ReserveHits(bound);
     }
 
     record struct WalkState(float alpha, bool clipped, Rect clip, bool raycastable, bool blocks);

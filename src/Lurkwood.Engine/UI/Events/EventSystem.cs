@@ -22,6 +22,8 @@ public sealed class EventSystem : MonoBehaviour
             pointers[i] = new PointerEventData(this) { pointerId = -1 - i, button = (PointerEventData.InputButton)i };
     }
 
+    internal void ReserveHits(int count) => hits.EnsureCapacity(count);
+
     static readonly PerGame<EventSystem?> currentOfGame = new();
 
     /// <summary>The current game's active event system.</summary>
