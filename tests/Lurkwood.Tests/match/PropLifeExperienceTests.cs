@@ -168,11 +168,13 @@ public sealed class PropLifeExperienceTests : IDisposable
         while (health > atMost)
         {
             var damage = health == 10000 ? 400 : Math.Min(4000, (int)((health - atMost / 2) / scale));
-            // The master takes one mine hit on a victim per cooldown less a second.
-            var at = hunter.Game.OnMain(() => RealtimeNetwork.Client.Time);
             Assert.True(PerkArena.Hit(hunter, prop, GameData.Guns.MINE_ID, damage));
             var before = health;
             arena.Games.Until(() => arena.Healths(prop) is var all && all.Distinct().Count() == 1 && all[0] < before, "the hit shows everywhere");
+            // The master takes one mine hit on a victim per cooldown less a second, timed by the relay's stamp on each.
+            // Counted from when this one shows, which is after its stamp: counted from its sending, a hit that took
+            // longer on its way than the next could be refused as too soon on a loaded machine.
+            var at = hunter.Game.OnMain(() => RealtimeNetwork.Client.Time);
             health = arena.Healths(prop)[0];
             if (before == 10000) scale = (before - health) / (float)damage;
             arena.Games.Until(() => hunter.Game.OnMain(() => RealtimeNetwork.Client.Time) > at + PerkArena.Rollback - 1 + 0.2, "the mine may hit again");
