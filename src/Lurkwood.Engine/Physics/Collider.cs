@@ -115,6 +115,16 @@ public abstract class Collider : Behaviour
 
     internal override void OnPrepared(GameObject go) => parkedBody ??= PhysicsWorld.For(go.scene).PrepareBody(moving: false);
 
+    /// <summary>
+    /// For a part on a switched-off object, makes ahead what its first switching on builds (its library body, and a
+    /// primitive's shape at its present size), as for a part made ahead: that frame then builds nothing, and its ids
+    /// are still drawn there, as a new part's would be.
+    /// </summary>
+    public void PrepareToJoin()
+    {
+        if (world is null && !IsDestroyed) OnPrepared(gameObject);
+    }
+
     internal bool isStaticBody => attached is null && this is not CharacterController;
 
     /// <summary>Builds the physics shapes for the current size, placed by the given offset and rotation in the body frame.</summary>

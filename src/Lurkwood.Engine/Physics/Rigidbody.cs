@@ -234,6 +234,12 @@ public sealed class Rigidbody : Behaviour
 
     internal override void OnPrepared(GameObject go) => parkedBody ??= PhysicsWorld.For(go.scene).PrepareBody(moving: true);
 
+    /// <summary>For a body on a switched-off object, makes ahead the library body its first switching on takes.</summary>
+    public void PrepareToJoin()
+    {
+        if (world is null && !IsDestroyed) OnPrepared(gameObject);
+    }
+
     internal override void InvokeOnEnable() => PhysicsWorld.For(gameObject.scene).Register(this);
 
     internal override void InvokeOnDisable() => world?.Unregister(this);

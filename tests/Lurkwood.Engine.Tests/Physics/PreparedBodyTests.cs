@@ -51,6 +51,53 @@ public sealed class PreparedBodyTests : PhysicsScene
         Assert.InRange(body.position.Y, 0.09f, 0.11f);
     }
 
+    // A trigger box added to a switched-off object, with a still body or none, its parts made ahead there or not.
+    static GameObject SwitchedOffBox(Vector3 at, bool withBody, bool prepared)
+    {
+        var go = new GameObject("fire box");
+        go.SetActive(false);
+        go.transform.position = at;
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(1f, 2f, 1f);
+        if (prepared) box.PrepareToJoin();
+        if (withBody)
+        {
+            var body = go.AddComponent<Rigidbody>();
+            body.useGravity = false;
+            body.isKinematic = true;
+            if (prepared) body.PrepareToJoin();
+        }
+        return go;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Parts_on_a_switched_off_object_prepared_to_join_allocate_nothing_at_its_first_switching_on(bool withBody)
+    {
+        Floor();
+        // A box that was on before sets up what every later one shares, and leaves room in the world's lists.
+        var earlier = SwitchedOffBox(new Vector3(5, 1, 0), withBody, prepared: true);
+        earlier.SetActive(true);
+        Steps(5);
+        EngineObject.Destroy(earlier);
+        Steps(1);
+        var go = SwitchedOffBox(new Vector3(0, 1, 0), withBody, prepared: true);
+        Steps(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        go.SetActive(true);
+        Steps(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(Engine.Physics.Raycast(new Vector3(0, 1, -5), Vector3.UnitZ, out var hit, 10f, ~0, QueryTriggerInteraction.Collide));
+        Assert.Same(go.GetComponent<BoxCollider>(), hit.collider);
+        Assert.Equal(4.5f, hit.distance, 3);
+        Assert.False(Engine.Physics.Raycast(new Vector3(0, 1, -5), Vector3.UnitZ, 10f, ~0, QueryTriggerInteraction.Ignore));
+    }
+
     // A crate made between the case's parts and their joining: the case's bodies and shapes must come after it, as a
     // new case's would. Joined in the step it was made in, or some steps later.
     [Theory]

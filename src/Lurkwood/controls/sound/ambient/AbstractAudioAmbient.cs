@@ -255,6 +255,8 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
         colliderAudioUnderFireTrigger = null;
     }
 
+    internal static readonly Vector3 UnderFireTriggerSize = new(1f, 2f, 1f);
+
     /// <summary>The 1 × 2 × 1 box around the player that hears projectiles pass, on the audio layer.</summary>
     public BoxCollider? CreatePlayerUnderFireTrigger(OwnershipTaker? ownershipTaker, bool withRigidbody)
     {
@@ -268,7 +270,7 @@ public abstract class AbstractAudioAmbient : MonoBehaviour
         box.transform.localPosition = Vector3.Zero;
         box.transform.localRotation = Quaternion.Identity;
         box.transform.localScale = Vector3.One;
-        box.size = new Vector3(1f, 2f, 1f);
+        box.size = UnderFireTriggerSize;
         if (withRigidbody && box.GetComponent<Rigidbody>() is null)
         {
             var body = box.gameObject.AddComponent<Rigidbody>();

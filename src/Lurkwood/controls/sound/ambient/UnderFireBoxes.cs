@@ -20,12 +20,18 @@ sealed class UnderFireBoxes(Transform holder)
             var go = new GameObject(AbstractAudioAmbient.UnderFireTriggerName);
             go.SetActive(false);
             go.transform.SetParent(holder, false);
+            go.layer = Layers.Audio;
             var box = go.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.size = AbstractAudioAmbient.UnderFireTriggerSize;
+            // Its first switching on, at a first watching, then joins the physics without building its parts.
+            box.PrepareToJoin();
             if (kind == Kind(withRigidbody: true))
             {
                 var body = go.AddComponent<Rigidbody>();
                 body.useGravity = false;
                 body.isKinematic = true;
+                body.PrepareToJoin();
             }
             spares[kind] = box;
         }
