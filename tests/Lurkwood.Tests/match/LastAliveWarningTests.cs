@@ -23,6 +23,10 @@ public sealed class LastAliveWarningTests
         PlayerProperties.SetTeam(scope.Client.LocalPlayer!, team);
         scope.Run(() => master.Time > 1 && PlayerProperties.GetTeam(scope.Client.LocalPlayer) == team, "the team is set");
         var ratio = scope.Manager.MasterOfPlayers;
+        // The score controller's first recount pushes its count of the bodies (none here) whatever it is, and any
+        // player's property change asks for one: the team's own change, heard back from the room, could come only after
+        // the counts below were set and undo them. Once made, a recount pushes nothing while no body comes or goes.
+        scope.Manager.GetComponent<PlayersScoreController>()!.SetPlayersRatio(false);
         // Props and hunters alike: the team decides which of them is counted.
         var first = new RatioPlayers(counts[0], counts[0], 0, 0);
         ratio.SetRatioPlayers(first);
