@@ -155,16 +155,8 @@ public abstract class AbstractCamera : kw_MonoBehaviour
         int n = Physics.OverlapSphereNonAlloc(transform.position, _maxDistanceForHideRender, _overlapBuffer, IgnoreLayerMask);
         bool inside = false;
         for (int i = 0; i < n && !inside; i++)
-            if (_overlapBuffer[i] is { } c && c && (colliders is not null ? Holds(colliders, c) : c.transform.IsChildOf(root!))) inside = true;
+            if (_overlapBuffer[i] is { } c && c && (colliders is not null ? colliders.ContainsReference(c) : c.transform.IsChildOf(root!))) inside = true;
         isRenderersVisible.Value = !inside;
-    }
-
-    // By reference: a list's own search made the runtime's comparer of colliders at the process's first look.
-    static bool Holds(IReadOnlyList<Collider> colliders, Collider c)
-    {
-        for (int i = 0; i < colliders.Count; i++)
-            if (ReferenceEquals(colliders[i], c)) return true;
-        return false;
     }
 
     public void SetLocalRenderersVisible(bool visible) => SetVisible(CameraTargets.LocalRenderers(playerConfig), visible);

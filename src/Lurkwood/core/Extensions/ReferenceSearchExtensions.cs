@@ -7,14 +7,14 @@ namespace Lurkwood;
 /// </summary>
 public static class ReferenceSearchExtensions
 {
-    public static int IndexOfReference<T>(this List<T> list, T item) where T : class
+    public static int IndexOfReference<T>(this IReadOnlyList<T> list, T item) where T : class
     {
         for (var i = 0; i < list.Count; i++)
             if (ReferenceEquals(list[i], item)) return i;
         return -1;
     }
 
-    public static bool ContainsReference<T>(this List<T> list, T item) where T : class => list.IndexOfReference(item) >= 0;
+    public static bool ContainsReference<T>(this IReadOnlyList<T> list, T item) where T : class => list.IndexOfReference(item) >= 0;
 
     /// <summary>Removes the first place that holds <paramref name="item"/>; false when none does.</summary>
     public static bool RemoveReference<T>(this List<T> list, T item) where T : class
